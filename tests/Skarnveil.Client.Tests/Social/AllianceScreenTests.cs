@@ -1,13 +1,18 @@
 using Newtonsoft.Json;
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
@@ -126,8 +131,10 @@ public sealed class AllianceScreenTests
     public void A_failed_fetch_of_invitations_lets_the_join_menu_ask_again()
     {
         using var game = new SignedInClient(name: "Cato");
+        // The main menu has asked once already; the menu asks again rather than read that answer.
+        RunUntil([game], () => game.Server.CountOf(CloudHandle.FetchGroupInvitations) > 0);
+        In(game, () => Alliances(game).Controller.fetchCooldown = 0);
         game.Server.FailNext(CloudHandle.FetchGroupInvitations, BackendErrorCode.NotAllowed);
-        var before = game.Server.CountOf(CloudHandle.FetchGroupInvitations);
         OpenAllianceTab(game);
         var menu = In(game, () => Tab(game).NotMemberVariant.JoinMenu);
         // The failure reaches the menu once the player has read its popup.
@@ -135,9 +142,10 @@ public sealed class AllianceScreenTests
         game.Client.Run(1);
         Assert.False(menu.Loading);
         Assert.Single(game.Client.TakeErrors());
+        var asked = game.Server.CountOf(CloudHandle.FetchGroupInvitations);
         In(game, menu.FillGroupInvitations);
         game.Client.Run(2);
-        Assert.Equal(before + 2, game.Server.CountOf(CloudHandle.FetchGroupInvitations));
+        Assert.Equal(asked + 1, game.Server.CountOf(CloudHandle.FetchGroupInvitations));
         Assert.False(menu.Loading);
     }
 
@@ -217,6 +225,46 @@ public sealed class AllianceScreenTests
         Assert.Equal("Oath Keepers", Assert.Single(In(b, () => menu.AllianceList)).Name);
         Assert.Equal(searches + 3, a.Server.CountOf(CloudHandle.FetchGroups));
     }
+
+    /// <summary>
+    /// In the main menu an invitation waiting on the server shows on the social button until it is turned down, and a
+    /// beginner's social button opens once the first deck is collected.
+    /// </summary>
+    [Fact]
+    public void The_social_button_shows_invitations_until_turned_down_and_opens_with_the_first_deck()
+    {
+        using var a = new SignedInClient(
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        In(a, () => Alliances(a).CreateGroupAsync("Oath Keepers", "", GroupPrivacy.Open, "", "", 0).Forget());
+        RunUntil([a, b], () => Alliances(a).IsInGroup);
+        In(a, () => Alliances(a).InvitePlayerAsync(b.Player.backendId).Forget());
+        a.Client.Run(1);
+        b.Kill();
+        b.Restart();
+        RunUntil([a, b], () => SocialButton(b).FindAll<UiBadgeNotification>().Single().CurrentCount == 1);
+
+        // Turned down, the invitation leaves the list and the button at once.
+        OpenAllianceTab(b);
+        var id = In(a, () => Alliances(a).CurrentGroupId);
+        b.Client.Click($"Alliance/{id}/Reject");
+        b.Client.Run(1);
+        Assert.Throws<InvalidOperationException>(() => b.Client.Find<TolvaneButton>($"Alliance/{id}/Reject"));
+        Assert.Equal(0, SocialButton(b).FindAll<UiBadgeNotification>().Single().CurrentCount);
+
+        using var beginner = new SignedInClient(Standing.Beginner, server: a.Server, name: "Cato");
+        // Behind the welcome, the menu's actions wait for the main menu.
+        beginner.Client.Run(2);
+        In(beginner, () => WindowsManager.Instance.CurrentWindow!.Close());
+        RunUntil([beginner], () => !SocialButton(beginner).Interactable);
+        In(beginner, () => SegmentationController.Instance.AddTag(PlayerTag.CollectedFirstDeck));
+        Assert.True(In(beginner, () => SocialButton(beginner).Interactable));
+    }
+
+    private static TolvaneToggle SocialButton(SignedInClient game) =>
+        In(game, () => NavigationPanelController.Shown!.GetToggle(NavigationPanelToggleType.Social)!);
 
     [Theory]
     [InlineData("oath", 2)]

@@ -70,7 +70,14 @@ public sealed class NavigationPanelController : Widget
                 icon: "AccountGroup"
             )
             .AtLeast(240, 68);
-        navToggles[NavigationPanelToggleType.Social].Add(UiBadgeNotification.Of<FriendsBadge>());
+        // One counter for the friends' waiting challenges and the alliances' invitations.
+        navToggles[NavigationPanelToggleType.Social]
+            .Add(
+                new UiBadgeNotification(
+                    BadgeNotificationDefinition.Of<FriendsBadge>(),
+                    BadgeNotificationDefinition.Of<SocialBadge>()
+                )
+            );
         var inboxButton = Button("Inbox/Title", () => WindowsManager.Instance.OpenWindow<InboxWindow>(), "Email")
             .Named(InboxButtonName);
         inboxButton.Add(UiBadgeNotification.Of<InboxBadge>());

@@ -1,8 +1,11 @@
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
@@ -67,13 +70,17 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
 
     public Group? GetGroupById(string? id) => id is null ? null : Controller.GetCachedGroupById(id);
 
-    /// <summary>At sign-in: the player's alliance as the server holds it, with its trophies.</summary>
+    /// <summary>
+    /// At sign-in: the player's alliance as the server holds it, with its trophies. Once the main menu shows, a player
+    /// in none learns of their invitations, and the social menu opens only once the first deck is collected.
+    /// </summary>
     public async Task Initialize(bool preloadGroupList)
     {
         UiBadgeNotificationManager.AddProvider(this);
         var current = GetCurrentGroupAsync(forceRefresh: true);
         if (preloadGroupList)
             Controller.FetchGroupListAsync().Forget();
+        MenuActions.QueueAction(OnMainMenu, triggerBeforeOnboardingEnds: true);
         await current;
     }
 
@@ -277,6 +284,29 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         !IsAlliancesUnlocked || IsInGroup
             ? []
             : (Controller.CachedInvitations ?? []).Select(_ => new AlliancesNotificationBadge());
+
+    private void OnMainMenu()
+    {
+        if (!IsInGroup)
+            FetchGroupInvitationsAsync(forceRefresh: false).Forget();
+        var unlocked = IsAlliancesUnlocked;
+        SocialToggle?.Interactable = unlocked;
+        if (unlocked)
+            return;
+        CustomDebug.Log("Disabling Alliances before tutorial ends");
+        Signal.Register<AddTagSignal>(Unlocked);
+    }
+
+    private void Unlocked(AddTagSignal signal)
+    {
+        if (signal.Tag != PlayerTag.CollectedFirstDeck)
+            return;
+        Signal.Unregister<AddTagSignal>(Unlocked);
+        SocialToggle?.Interactable = true;
+    }
+
+    private static TolvaneToggle? SocialToggle =>
+        NavigationPanelController.Shown?.GetToggle(NavigationPanelToggleType.Social);
 
     private async Task<Group?> RefusedInAlliance()
     {

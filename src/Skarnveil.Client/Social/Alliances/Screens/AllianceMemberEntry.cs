@@ -28,7 +28,6 @@ public sealed class AllianceMemberEntry : Widget
             useSealSystem: member.Season > 9,
             zeroBasedRank: true
         );
-        var name = member.IsPlayer ? PlayerDataManager.singletonManager.playerName : member.name;
         // TODO: timed draft events, whose alliance score a member's row shows beside the rating.
         Add(
             Button(
@@ -36,7 +35,7 @@ public sealed class AllianceMemberEntry : Widget
                             Literal($"{index}", Theme.NumberText).Wide(56),
                             avatar,
                             Column(
-                                    PlayerText(name, Theme.NameText with { Wraps = false }),
+                                    PlayerText(member.Name, Theme.NameText with { Wraps = false }),
                                     Label(member.Role.LocalizationString()).Styled(Theme.SmallText)
                                 )
                                 .Spaced(0)

@@ -74,7 +74,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         promoteButton.Text?.SetTerm(
             rights.PromotionTransfersLead ? "SocialMenu/Alliances/TransferLeadership" : "SocialMenu/Alliances/Promote"
         );
-        playerName.Text = member.name;
+        playerName.Text = member.Name;
     }
 
     private void Challenge()

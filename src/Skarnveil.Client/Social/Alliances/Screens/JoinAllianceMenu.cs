@@ -128,12 +128,23 @@ public sealed class JoinAllianceMenu : Widget
 
     private static void SetCell(AllianceListEntry cell, Group alliance) => cell.Initialize(alliance);
 
+    /// <summary>A turned-down invitation leaves the list at once, and the block goes with the last one.</summary>
+    private void Dismissed(AllianceListEntry entry)
+    {
+        entry.Destroy();
+        invitationList.Active = invitationHolder.Children.OfType<AllianceListEntry>().Any(other => other.IsAlive);
+    }
+
     private AllianceListEntry Invitation(Group alliance)
     {
         var entry = new AllianceListEntry(isInvitation: true);
         entry.Initialize(alliance);
         entry.OnAllianceJoin += _ => OnAllianceJoin?.Invoke();
-        entry.OnRejectInvitation += _ => OnRejectInvitation?.Invoke();
+        entry.OnRejectInvitation += _ =>
+        {
+            Dismissed(entry);
+            OnRejectInvitation?.Invoke();
+        };
         entry.OnInfoClick += shown => OnDisplayAlliance?.Invoke(shown);
         return entry;
     }
