@@ -8,10 +8,12 @@ using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
@@ -265,6 +267,29 @@ public sealed class AllianceScreenTests
 
     private static TolvaneToggle SocialButton(SignedInClient game) =>
         In(game, () => NavigationPanelController.Shown!.GetToggle(NavigationPanelToggleType.Social)!);
+
+    [Fact]
+    public void The_players_own_entry_takes_a_new_avatar_at_once()
+    {
+        using var game = new SignedInClient(
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        In(game, () => Alliances(game).CreateGroupAsync("Oath Keepers", "", GroupPrivacy.Open, "", "", 0).Forget());
+        RunUntil([game], () => Alliances(game).IsInGroup);
+        In(
+            game,
+            () =>
+                PlayerAvatarDataManager.Instance.SetCurrentItem(
+                    PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>("AvatarVorrak")!
+                )
+        );
+        game.Client.Run(1);
+        OpenAllianceTab(game);
+        RunUntil([game], () => Members(game).Count == 1);
+        var own = In(game, () => Tab(game).MemberVariant.GeneralView.MemberList.Entries.Single().Member);
+        Assert.Equal("AvatarVorrak", own.avatarId);
+    }
 
     [Theory]
     [InlineData("oath", 2)]

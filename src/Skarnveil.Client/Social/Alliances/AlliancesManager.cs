@@ -35,6 +35,14 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
 
     public static bool IsAlliancesUnlocked => SegmentationController.Instance.CheckTag(PlayerTag.CollectedFirstDeck);
 
+    /// <summary>The player's own entry follows a new avatar or border at once, without waiting for a fetch.</summary>
+    public AlliancesManager()
+    {
+        var looks = PlayerAvatarDataManager.Instance;
+        looks.OnAvatarChanged += avatar => CurrentPlayerData?.avatarId = avatar.GetID();
+        looks.OnAvatarBorderChanged += border => CurrentPlayerData?.avatarBorderId = border.GetID();
+    }
+
     public AlliancesController Controller { get; } = new();
 
     public AlliancesTrophyController TrophyController { get; } = new();
