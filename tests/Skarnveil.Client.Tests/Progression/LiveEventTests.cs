@@ -17,6 +17,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Progression;
@@ -199,5 +200,66 @@ public sealed class LiveEventTests : IDisposable
         Client.Tap(Key.Escape);
         Client.Run(0.5);
         Assert.False(window.IsOpen());
+    }
+
+    [Fact]
+    public void The_pass_missions_show_a_ticket_and_three_challenges_and_a_won_ticket_pays_its_points_once()
+    {
+        Client.StartPracticeToWin();
+        Client.Run(5);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
+        Client.Run(8);
+        game.Restart();
+        var tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
+        // The pass's challenge mission holds four; the tab shows the first three.
+        Assert.Equal(ExpansionPassMissionsTab.MaxChallenges, tab.Challenges.Count);
+        var ticket = tab.DailyTicket!;
+        Assert.True(ticket.CollectButton.Interactable);
+
+        var (score, sent) = (PassScore, MissionClaims);
+        Client.Click(ticket.CollectButton);
+        PressAgain();
+        CloseRewards();
+        Assert.Equal((score + 40, sent + 1), (PassScore, MissionClaims));
+        Assert.False(ticket.CollectButton.Interactable);
+        // Shown again in place, a container keeps one set of displays.
+        Assert.Equal(5, ticket.InfoDisplays.Count);
+
+        game.Restart();
+        tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
+        Assert.Equal(score + 40, PassScore);
+        Assert.False(tab.DailyTicket!.CollectButton.Interactable);
+        Assert.Empty(Client.TakeErrors());
+    }
+
+    [Fact]
+    public void Without_missions_under_its_parent_the_pass_missions_tab_gives_way_and_cannot_be_chosen()
+    {
+        using var bare = new SignedInClient(
+            content: TestServer.Replacing([(File, Reachable), ("server/events/Missions.json", WithoutPassMissions)])
+        );
+        bare.Client.Reveal("LiveEvents");
+        bare.Client.Click("LiveEvents");
+        bare.Client.Run(0.5);
+        bare.Client.Click("Pass Missions");
+        bare.Client.Run(1);
+        using var frame = bare.Client.Host.Enter();
+        var window = WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!;
+        var tab = window.GetTab<ExpansionPassMissionsTab>()!;
+        Assert.False(tab.Active);
+        Assert.NotSame(tab, window.CurrentTab);
+        Assert.False(window.TabButtons.Options[tab].Interactable);
+    }
+
+    private static int PassScore => ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().PlayerScore;
+
+    private int MissionClaims => game.Server.CountOf(CloudHandle.CollectMissionReward);
+
+    private static string WithoutPassMissions(string shipped)
+    {
+        var missions = JArray.Parse(shipped);
+        foreach (var pass in missions.Where(m => (string?)m["location"]?["parent"] == "LiveEvents").ToList())
+            pass.Remove();
+        return missions.ToString();
     }
 }

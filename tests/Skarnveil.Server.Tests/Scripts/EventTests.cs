@@ -29,7 +29,8 @@ public sealed class EventTests : Contract
             }
         );
 
-        Assert.Equal(8, answer.HandlerData["Missions"].RawEvents.Count);
+        // Eight of the main menu and two of the expansion pass that runs then.
+        Assert.Equal(10, answer.HandlerData["Missions"].RawEvents.Count);
         Assert.Equal(
             ["CurrencyConfig", "DailyCardStore", "DailyStoresConfig", "EnergyConfig", "WardenStore", "WildcardConfig"],
             answer.TitleData.Keys.Order()

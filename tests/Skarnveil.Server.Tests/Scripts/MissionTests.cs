@@ -31,6 +31,9 @@ public sealed class MissionTests : Contract
                 (PremiumPoints, 1),
                 ("Collection_Feats", 5),
                 ("Tutorial_Mission", 1),
+                // The expansion pass's ticket and challenges, of the pass that runs now.
+                ("PassTicket40", 1),
+                ("PassChallenges40", 4),
             ],
             missions.Select(save => (save.eventId, save.challengeProgress.Count))
         );

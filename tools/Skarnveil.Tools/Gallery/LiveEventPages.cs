@@ -19,13 +19,14 @@ using static Skarnveil.Client.Widgets.Kit;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The window of live events on the expansion pass, with and without premium, and on the raid.</summary>
+/// <summary>The window of live events on the expansion pass, with and without premium, on its missions, and on the raid.</summary>
 internal sealed class LiveEventPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
             new("live-events-pass", client => ShowPass(client, score: 250)),
             new("live-events-pass-new", client => ShowPass(client, score: 0)),
+            new("live-events-pass-missions", ShowPassMissions),
             new("live-events-raid", ShowRaid),
             new("reward-progress-bar", ShowPanel),
         ];
@@ -45,6 +46,13 @@ internal sealed class LiveEventPages : IGalleryPages
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
         pass.Score(score);
         window.ChangeTab<ExpansionPassEventTab>();
+        client.Run(1.2);
+    }
+
+    private static void ShowPassMissions(TestHost client)
+    {
+        var window = Open(client);
+        window.ChangeTab<ExpansionPassMissionsTab>();
         client.Run(1.2);
     }
 

@@ -24,6 +24,8 @@ public static class EventPictures
         ["Tiles/LiveEvents"] = () => Tile(CardArmy.Calvessa, "lord", seed: 11, "sword", "banner", "crown", "fire"),
         ["Tiles/Draft"] = () => Tile(CardArmy.Oskaruun, "mystic", seed: 6, "book", "hood", "shards"),
         ["Tiles/TimedDraft"] = () => Tile(CardArmy.Zorvanthe, "knight", seed: 8, "banner", "cape", "stars"),
+        ["Portraits/PassWarlord"] = () =>
+            Tile(CardArmy.Kestravors, "knight", seed: 12, "sword", "banner", "cape", "crown"),
         ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),
         ["Banners/Skirmish"] = () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize),
         ["Banners/Ranked"] = () => Backdrops.Vista(CardArmy.Kestravors, BaseEventPopup.BannerSize),

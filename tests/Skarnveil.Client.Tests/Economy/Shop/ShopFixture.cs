@@ -12,6 +12,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards.Items;
 
 namespace Skarnveil.Client.Tests.Economy.Shop;
 
@@ -80,18 +81,21 @@ public abstract class ShopFixture : IDisposable
         [.. Window!.StoreTabs.First(tab => tab.Active).Containers.Select(entry => entry.Content!.GetID())];
 
     /// <summary>Turns every card of the pack that is being opened, and closes it.</summary>
-    protected void TurnThePack()
+    /// <summary>Turns every card of the pack that is opening, and says whether one of them was legendary.</summary>
+    protected bool TurnThePack()
     {
         Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>() is not null);
         Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
         var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
-        foreach (var slot in opening.Slots.Where(slot => slot.Active).ToList())
+        var slots = opening.Slots.Where(slot => slot.Active).ToList();
+        foreach (var slot in slots)
         {
             Client.Click(slot);
             Client.Run(CardInBoosterPack.TurnTime + 0.2);
         }
         Client.Click("MenuDeck/Packs/Done");
         Client.Run(1);
+        return slots.Any(slot => slot.CurrentCard?.Rarity == CardRarity.Legendary);
     }
 
     protected void CloseRewards()

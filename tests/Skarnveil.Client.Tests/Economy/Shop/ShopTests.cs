@@ -55,10 +55,11 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Client.Click("BuyCrate");
         Assert.True(popup.IsLoading);
         popup.TryPurchase();
-        TurnThePack();
+        // A legendary in the pack starts the count afresh.
+        var since = TurnThePack() ? 0 : 1;
 
         Assert.Null(WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>());
-        Assert.Equal(($"1/{Pack.requiredOpeningsToSpecialItem}", false), (popup.CounterText, popup.IsLoading));
+        Assert.Equal(($"{since}/{Pack.requiredOpeningsToSpecialItem}", false), (popup.CounterText, popup.IsLoading));
         Assert.True(popup.PriceButton.Interactable);
         Assert.Equal((gold - 100 + GrantedOf(GameCurrency.gold), packs), (Gold, Inventory.GetOwnedCount(Pack)));
         var paid = Gold;

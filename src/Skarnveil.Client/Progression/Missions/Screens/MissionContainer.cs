@@ -67,6 +67,8 @@ public sealed class MissionContainer : UiContainer<IMission>
 
     protected override void OnInitialize(IMission item)
     {
+        // A container shown again for another mission, or the same one, starts its displays afresh.
+        infoDisplays.Clear();
         // The menu tutorial points at the collect button of the tutorial mission by this name.
         if (item == Missions.Instance?.TutorialMission)
             collectButton.Named(TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID);
