@@ -9,6 +9,7 @@ using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Calls;
@@ -93,6 +94,18 @@ public sealed class MenuTileTests : IDisposable
         var scroll = tile.FindAll<ScrollView>().Single();
         Client.Run(1);
         Assert.Equal(glides, scroll.Offset > 0);
+    }
+
+    [Fact]
+    public void Every_tile_of_the_shipped_calendar_shows_its_title_and_description_whole()
+    {
+        var cut = Tiles()
+            .SelectMany(tile =>
+                tile.FindAll<TolvaneText>()
+                    .Where(text => text.Active && text.Layout.IsCut)
+                    .Select(text => $"{tile.Content!.GetID()}: {text.Text}")
+            );
+        Assert.Empty(cut);
     }
 
     [Fact]
