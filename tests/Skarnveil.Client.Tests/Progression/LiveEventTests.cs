@@ -4,8 +4,10 @@ using Skarnveil.Client.Collection.WhereToGet;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Passes;
 using Skarnveil.Client.Progression.Raids;
 using Skarnveil.Client.Shell.Popups;
@@ -233,6 +235,30 @@ public sealed class LiveEventTests : IDisposable
     }
 
     [Fact]
+    public void The_next_pass_brings_its_own_missions_and_the_last_ones_are_gone()
+    {
+        var tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
+        var (child, ticket) = (tab.LiveOps!, tab.DailyTicket!.Content!.GetID());
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(child.GetBaseData().dates.endDate);
+        game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
+        game.Restart();
+        Client.Run(3);
+        // A new day's popups come first.
+        for (var left = 5; left > 0 && WindowsManager.Instance.GetOpenWindows<GameWindow>().Any(Covers); left--)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(1);
+        }
+
+        tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
+        Assert.NotEqual(child.GetID(), tab.LiveOps!.GetID());
+        var next = tab.DailyTicket!.Content!;
+        Assert.NotEqual(ticket, next.GetID());
+        Assert.Null(Missions.Instance!.GetEvent(ticket));
+        Assert.Equal(0, next.CurrentChallenges.Single().currentValue);
+    }
+
+    [Fact]
     public void Without_missions_under_its_parent_the_pass_missions_tab_gives_way_and_cannot_be_chosen()
     {
         using var bare = new SignedInClient(
@@ -250,6 +276,8 @@ public sealed class LiveEventTests : IDisposable
         Assert.NotSame(tab, window.CurrentTab);
         Assert.False(window.TabButtons.Options[tab].Interactable);
     }
+
+    private static bool Covers(GameWindow window) => window is not MainMenuWindow && window.IsOpen();
 
     private static int PassScore => ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().PlayerScore;
 
