@@ -3,9 +3,14 @@ using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Collection.WhereToGet;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.News;
+using Skarnveil.Client.LiveOps.News.Screens;
 using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Client.LiveOps.Scoring.Screens;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Passes;
@@ -80,6 +85,18 @@ public sealed class LiveEventTests : IDisposable
         Client.Press();
         Client.Release();
     }
+
+    /// <summary>Another tab of the window of live events that is open.</summary>
+    private T OpenTab<T>(string tab)
+        where T : WindowTabBase
+    {
+        Client.Click(tab);
+        Client.Run(1);
+        return WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!.GetTab<T>()!;
+    }
+
+    private static TwoSidesEvent War =>
+        LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
 
     private static ExpansionPassEventTab PassTab(LiveEventsWindow window) => window.GetTab<ExpansionPassEventTab>()!;
 
@@ -207,10 +224,7 @@ public sealed class LiveEventTests : IDisposable
     [Fact]
     public void The_pass_missions_show_a_ticket_and_three_challenges_and_a_won_ticket_pays_its_points_once()
     {
-        Client.StartPracticeToWin();
-        Client.Run(5);
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
-        Client.Run(8);
+        WinAPractice();
         game.Restart();
         var tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
         // The pass's challenge mission holds four; the tab shows the first three.
@@ -235,6 +249,104 @@ public sealed class LiveEventTests : IDisposable
     }
 
     [Fact]
+    public void An_evening_walks_the_news_the_inbox_the_war_the_pass_and_the_raid_by_pointer_and_keeps_it_all()
+    {
+        ClientSettings.Current.useTestStore = true;
+        game.Player.SavePlayerData();
+        game.Restart();
+
+        // The balance news marks a changed card; the gift beside it is claimed once.
+        Client.Click(NavigationPanelController.InboxButtonName);
+        Client.Run(0.5);
+        Client.Reveal("Message BalanceUpdate");
+        Client.Click("Message BalanceUpdate");
+        Client.Run(0.5);
+        var inbox = WindowsManager.Instance.GetOpenWindow<InboxWindow>()!;
+        Assert.Contains(inbox.Display.ChangedCards, card => card.Marked.Any());
+        Client.Reveal("Message InboxGift");
+        Client.Click("Message InboxGift");
+        Client.Run(0.5);
+        Client.Click(MessageDisplay.CollectName);
+        CloseRewards();
+        Assert.False(inbox.Display.CanCollect);
+        BackToMenu();
+
+        // A side is taken, and a settled win scores for it, for the pass and for the raid.
+        OpenWar();
+        var side = War.Data.teams[0].teamId;
+        Client.Click($"Team{side}");
+        Client.Run(1);
+        Assert.Equal(side, War.SaveGame.playerTeam);
+        BackToMenu();
+        var passScore = PassScore;
+        WinAPractice();
+        Client.Click("Battle/BattleEnd/Continue");
+        Client.Run(3);
+        BackToMenu();
+
+        // The war's first tier, reached by the win, is collected.
+        OpenWar();
+        var war = Assert.IsType<TwoSidesEvent_OnGoingTab>(
+            WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!.CurrentTab
+        );
+        Client.RunUntil(() => war.rewardsBarPanel.collectButton.Interactable, 10, "the board fetched afresh");
+        Assert.True(War.PlayerScore > 0);
+        Client.Click("CollectTiers");
+        CloseRewards();
+        Assert.Equal(1, War.SaveGame.collectedRewards);
+        BackToMenu();
+
+        // The pass's first level, free and premium, the premium bought through the test store.
+        var pass = PassTab(OpenLiveEvents("Expansion Pass"));
+        Assert.True(PassScore > passScore);
+        Client.Click("PassClaim0");
+        CloseRewards();
+        Client.Click(ExpansionPassPurchasePremiumPanel.PurchaseName);
+        Client.RunUntil(() => pass.PremiumPanel.ShowsPremium);
+        CloseRewards();
+        Client.Click("PassClaim1");
+        CloseRewards();
+        Assert.Equal([ScoringMilestone.State.Collected, ScoringMilestone.State.Collected], States(pass).Take(2));
+
+        // The raid's milestone that the win reached is bought with the medals it brought.
+        var raid = OpenTab<RaidEventTab>("Raid").RewardSelector;
+        Client.Click("RaidClaim0");
+        CloseRewards();
+        Assert.Equal(RaidEventRewardItemContainer.State.Collected, raid.Items[0].CurrentState);
+        BackToMenu();
+
+        game.Restart();
+        Client.Run(3);
+        BackToMenu();
+        Assert.Equal((side, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
+        Assert.True(
+            Inbox.Instance!.GetEvents<IInboxEvent>().Single(m => m.GetID() == "InboxGift").GetMessageSave().Claimed
+        );
+        Assert.Equal(
+            [ScoringMilestone.State.Collected, ScoringMilestone.State.Collected],
+            States(PassTab(OpenLiveEvents("Expansion Pass"))).Take(2)
+        );
+        var ran = OpenTab<RaidEventTab>("Raid");
+        Assert.Equal(RaidEventRewardItemContainer.State.Collected, ran.RewardSelector.Items[0].CurrentState);
+        BackToMenu();
+
+        // The raid runs to its end and past the days its rewards stay open; the next raid starts from nothing.
+        var dates = ran.LiveOps!.GetBaseData().dates;
+        game.Device.Time.Advance(
+            DateTimeOffset.FromUnixTimeMilliseconds(dates.expireDate)
+                - game.Device.Time.GetUtcNow()
+                + TimeSpan.FromHours(1)
+        );
+        game.Restart();
+        Client.Run(3);
+        BackToMenu();
+        var next = OpenLiveEvents("Raid").GetTab<RaidEventTab>()!;
+        Assert.NotEqual(ran.LiveOps.GetID(), next.LiveOps!.GetID());
+        Assert.NotEqual(RaidEventRewardItemContainer.State.Collected, next.RewardSelector.Items[0].CurrentState);
+        Assert.Equal((side, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
+    }
+
+    [Fact]
     public void The_next_pass_brings_its_own_missions_and_the_last_ones_are_gone()
     {
         var tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
@@ -244,11 +356,7 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Client.Run(3);
         // A new day's popups come first.
-        for (var left = 5; left > 0 && WindowsManager.Instance.GetOpenWindows<GameWindow>().Any(Covers); left--)
-        {
-            Client.Tap(Key.Escape);
-            Client.Run(1);
-        }
+        BackToMenu();
 
         tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
         Assert.NotEqual(child.GetID(), tab.LiveOps!.GetID());
@@ -275,6 +383,35 @@ public sealed class LiveEventTests : IDisposable
         Assert.False(tab.Active);
         Assert.NotSame(tab, window.CurrentTab);
         Assert.False(window.TabButtons.Options[tab].Interactable);
+    }
+
+    /// <summary>The war's window, through the button beside the tabs of live events.</summary>
+    private void OpenWar()
+    {
+        Client.Reveal("LiveEvents");
+        Client.Click("LiveEvents");
+        Client.Run(0.5);
+        Client.Click(War.GetID());
+        Client.Run(1);
+    }
+
+    /// <summary>A practice battle won, and its result settled by the server.</summary>
+    private void WinAPractice()
+    {
+        Client.StartPracticeToWin();
+        Client.Run(5);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
+        Client.Run(8);
+    }
+
+    private void BackToMenu()
+    {
+        for (var left = 6; left > 0 && WindowsManager.Instance.GetOpenWindows<GameWindow>().Any(Covers); left--)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(1);
+        }
+        Assert.DoesNotContain(WindowsManager.Instance.GetOpenWindows<GameWindow>(), Covers);
     }
 
     private static bool Covers(GameWindow window) => window is not MainMenuWindow && window.IsOpen();

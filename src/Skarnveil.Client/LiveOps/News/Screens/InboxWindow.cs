@@ -24,6 +24,7 @@ public sealed class InboxWindow : GameWindow
                 )
                 .Sized(1180, 600)
         );
+        closeOnESC = true;
     }
 
     public IReadOnlyList<IInboxEvent> Messages => messages;
