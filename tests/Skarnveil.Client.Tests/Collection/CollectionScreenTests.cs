@@ -3,6 +3,7 @@ using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Inventories;
@@ -151,6 +152,9 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Click("MenuDeck/Craft/Craft");
         Client.Run(1);
 
+        var crafting = WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>()!.Options!.CraftingPanel;
+        var (button, shower) = crafting.CraftEffect;
+        Assert.True(button is { IsAlive: true } && shower is { IsAlive: true }, "The craft showers button and card.");
         Assert.Equal((1, 0), (Inventory.GetOwnedCount(card), Inventory.GetOwnedCount(wildcard)));
         Assert.Equal(
             (1, 0),
@@ -159,6 +163,11 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Tap(Engine.Input.Key.Escape);
         Client.Run(0.5);
         Assert.Equal(("x1", false), (cell.Counter.Text, cell.IsGrey));
+        Assert.False(button.IsAlive || shower.IsAlive);
+        Assert.All(
+            new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary },
+            rarity => Assert.Single(UpgradeFXByRarity.All, fx => fx.TryGetVFX(rarity))
+        );
     }
 
     [Fact]
@@ -179,9 +188,18 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Step(3);
         Assert.Equal(CardTier.Tier2, CardServices.GetCardTier(card));
         Assert.False(EventSystemController.IsEnabled);
-        Client.Run(1.5);
+        var levelUp = window.Options.UpgradePanel.LevelUpAnimationController;
+        var face = window.Options.UpgradePanel.Card!;
+        Client.Run(CardDisplayLevelUpAnimationController.FadeInTime + 0.05);
+        // The screen has darkened round the card, which keeps its old frame until the height of the swell.
+        Assert.Equal((0.7f, CardTier.Tier1), (MathF.Round(levelUp.FadeShown, 2), face.CardTier));
+        Client.Run(CardDisplayLevelUpAnimationController.SwellTime);
+        Assert.Equal(CardTier.Tier2, face.CardTier);
+        Assert.InRange(levelUp.FadeShown, 0.05f, 0.69f);
+        Assert.False(EventSystemController.IsEnabled);
+        Client.Run(1);
 
-        Assert.True(EventSystemController.IsEnabled);
+        Assert.Equal((true, 0f, null), (EventSystemController.IsEnabled, levelUp.FadeShown, face.Sorting));
         Assert.Equal(CardTier.Tier2, window.Options.UpgradePanel.Card!.CardTier);
         Assert.Equal(8 - 2, Inventory.GetOwnedCount(card));
         window.Close();

@@ -1,13 +1,20 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks.Editor;
+using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui.Typing;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -178,6 +185,48 @@ internal sealed class CollectionPages : IGalleryPages
                 }
             ),
             Page(
+                "card-levelup",
+                (client, server) =>
+                {
+                    var card = CommonCardToUpgrade();
+                    InventoryManager.Instance.Add(card, 8, overrideAmount: true);
+                    InventoryManager.Instance.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+                    CardDisplayWindow.ShowCard(card, showOptions: true);
+                    client.Run(0.5);
+                    server.AnswerNext(
+                        CloudHandle.UpgradeCard,
+                        CallAnswer.Success("""{ "Result": { "Result": true } }""")
+                    );
+                    client.Click(UpgradePanel.UpgradeButtonName);
+                    client.Run(CardDisplayLevelUpAnimationController.SwellTime + 0.1);
+                }
+            ),
+            Page(
+                "card-craft-legendary",
+                (client, server) =>
+                {
+                    var card = CollectionManager.AllCardCollection.First(card =>
+                        card.Rarity == CardRarity.Legendary
+                        && card.inventoryOptions == CardInventoryOptions.InInventory
+                        && !InventoryManager.Instance.HasItem(card)
+                    );
+                    InventoryManager.Instance.Add(
+                        AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.cardArmy, card.Rarity))!,
+                        1
+                    );
+                    CardDisplayWindow.ShowCard(card, showOptions: true);
+                    client.Run(0.5);
+                    server.AnswerNext(
+                        CloudHandle.CraftCard,
+                        CallAnswer.Success(
+                            $$"""{ "Result": { "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] } }"""
+                        )
+                    );
+                    client.Click("MenuDeck/Craft/Craft");
+                    client.Run(0.35);
+                }
+            ),
+            Page(
                 "card",
                 _ =>
                 {
@@ -193,17 +242,26 @@ internal sealed class CollectionPages : IGalleryPages
             .GetItemInstances()
             .First(card => card.HasAlternativeArtStyles());
 
+    private static Rules.Cards.RawCardScript CommonCardToUpgrade() =>
+        CollectionManager.FullCardCollection.First(card =>
+            card.Rarity == CardRarity.Common && InventoryManager.Instance.HasItem(card)
+        );
+
     private static GalleryPage Page(string name, Action<TestHost> show) =>
+        Page(name, (client, _) => show(client), settle: 1.2);
+
+    /// <param name="settle">Seconds run after the page is arranged; none for a picture in the middle of a motion.</param>
+    private static GalleryPage Page(string name, Action<TestHost, TestServer> show, double settle = 0) =>
         new(
             $"collection-{name}",
             client =>
             {
-                SignedInClient.SignIn(client);
+                var server = SignedInClient.SignIn(client);
                 client.Run(1);
                 client.Click("MainMenu/Navigation/Collection");
                 client.Run(1);
-                show(client);
-                client.Run(1.2);
+                show(client, server);
+                client.Run(settle);
             }
         );
 

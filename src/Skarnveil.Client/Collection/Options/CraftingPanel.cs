@@ -1,6 +1,7 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Particles;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards.Texts;
 
@@ -18,6 +19,8 @@ public sealed class CraftingPanel : Widget
     private readonly TolvaneButton craftButton;
     private CardDisplayOptions? options;
     private AlternateArtCard? shownArt;
+    private ParticleEmitter? currentParticleButton;
+    private ParticleEmitter? currentParticleCard;
 
     public CraftingPanel()
     {
@@ -140,10 +143,35 @@ public sealed class CraftingPanel : Widget
         ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
     }
 
+    /// <summary>The shower of the last craft, over the button and the card, in the colour of the card's rarity.</summary>
+    public (ParticleEmitter? Button, ParticleEmitter? Card) CraftEffect => (currentParticleButton, currentParticleCard);
+
     private void PlayCraftEffect()
     {
         SoundManager.Instance?.Play2D("reward");
         craftButton.PunchScale(new Vector3(0.12f), 0.35f);
         options?.Card?.PunchScale(new Vector3(0.06f), 0.45f);
+        ClearCraftEffect();
+        if (Card is null || UpgradeFXByRarity.All.FirstOrDefault(fx => fx.TryGetVFX(Card.Rarity)) is not { } vfx)
+            return;
+        currentParticleButton = craftButton.Add(Shower(vfx.ParticleButton));
+        currentParticleButton.LocalPosition = new(craftButton.Bounds.Centre, 0);
+        if (options?.Card is { } view)
+        {
+            currentParticleCard = view.Add(Shower(vfx.ParticleCard));
+            currentParticleCard.LocalPosition = new(view.Bounds.Centre, 0);
+        }
+    }
+
+    private static ParticleEmitter Shower(ParticleSettings settings) =>
+        new(settings) { Material = new() { Additive = true } };
+
+    protected override void OnDisabled() => ClearCraftEffect();
+
+    private void ClearCraftEffect()
+    {
+        currentParticleButton?.Destroy();
+        currentParticleCard?.Destroy();
+        (currentParticleButton, currentParticleCard) = (null, null);
     }
 }

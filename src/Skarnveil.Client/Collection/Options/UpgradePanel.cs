@@ -1,6 +1,5 @@
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Engine.Assets;
-using Skarnveil.Engine.Audio;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Collection.Options;
@@ -11,9 +10,6 @@ namespace Skarnveil.Client.Collection.Options;
 /// </summary>
 public sealed class UpgradePanel : Widget
 {
-    private const float LevelUpTime = 1.1f;
-    private const float LevelUpShake = 7;
-
     private readonly TolvaneText titleText = Heading("MenuDeck/Upgrade/Title", 2);
     private readonly TolvaneText currentTier = Caption("MenuDeck/Upgrade/Current", 1).Named("MenuDeck/Upgrade/Current");
     private readonly TolvaneText neededCards = Literal("", Theme.NumberText with { Size = 28 });
@@ -25,6 +21,7 @@ public sealed class UpgradePanel : Widget
     private readonly TolvaneButton upgradeButton;
     private CardDisplayOptions? options;
     private int canFinish;
+    private CardDisplayLevelUpAnimationController? levelUpAnimationController;
 
     /// <summary>The term of the upgrade button, which is also its name, by which the menu tutorial points at it.</summary>
     public const string UpgradeButtonName = "MenuDeck/Upgrade/Upgrade";
@@ -120,34 +117,28 @@ public sealed class UpgradePanel : Widget
 
     private void CheckFinish()
     {
-        if (--canFinish == 0)
+        // A level-up played alone, with no upgrade waiting on it, has nothing to finish.
+        if (canFinish > 0 && --canFinish == 0)
             EventSystemController.Toggle(true, this);
     }
 
-    /// <summary>The card swells, takes its new frame at the height of the swell, and settles.</summary>
+    /// <summary>The level-up plays over the whole window, which it darkens round the card.</summary>
+    public CardDisplayLevelUpAnimationController LevelUpAnimationController =>
+        levelUpAnimationController ??= (WindowAround() ?? (Node)this).Add(
+            new CardDisplayLevelUpAnimationController(this)
+        );
+
     private void PlayLevelUp()
     {
-        SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
-        Card?.KillTweens();
-        Card?.ScaleTo(1.12f, LevelUpTime / 2)
-            .WithEase(Ease.OutCubic)
-            .InRealTime()
-            .Then(() =>
-            {
-                ChangeFrameOnLevelUp();
-                ShakeWindow();
-                Card.ScaleTo(1, LevelUpTime / 2).WithEase(Ease.OutBounce).InRealTime().Then(AnimationFinished);
-            });
+        if (Card is { } card)
+            LevelUpAnimationController.DoAnim(card, WindowAround());
     }
 
-    /// <summary>The window around the card trembles as the new frame lands, as the board does under a heavy blow.</summary>
-    private void ShakeWindow()
+    private GameWindow? WindowAround()
     {
         for (Node? node = Parent; node is not null; node = node.Parent)
             if (node is GameWindow window)
-            {
-                window.Shake(new Vector3(LevelUpShake, LevelUpShake, 0), 0.35f).InRealTime();
-                return;
-            }
+                return window;
+        return null;
     }
 }
