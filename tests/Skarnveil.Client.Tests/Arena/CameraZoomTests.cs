@@ -3,8 +3,10 @@ using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Hud;
+using Skarnveil.Client.Arena.Voices;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 
@@ -41,6 +43,17 @@ public sealed class CameraZoomTests
         Assert.True(board.Min(area => area.Min.Y) >= playerTop, $"{board.Min(area => area.Min.Y)} < {playerTop}");
         Assert.True(board.Max(area => area.Max.Y) <= enemyBottom, $"{board.Max(area => area.Max.Y)} > {enemyBottom}");
         Assert.All(board, area => Assert.True(client.Host.Screen.Canvas.Grown(1).Contains(area.Min)));
+
+        foreach (var isPlayer in new[] { true, false })
+            arena.Hud.Voices.DisplayChatBox(
+                "You will break on our shields, and on the long road home.",
+                fixture.Battle.Side(isPlayer).Warlord
+            );
+        client.Run(0.5);
+        var cards = homes.PlayerHand.Concat(homes.EnemyHand).Select(card => AreaOf(homes.Of(card)!.Value));
+        var speech = arena.Hud.Voices.FindAll<VoiceLineBox>().Where(box => box.IsVoiceLinePlaying).ToList();
+        Assert.Equal(2, speech.Count);
+        Assert.All(speech, box => Assert.DoesNotContain(board.Concat(cards), area => area.Overlaps(OnInterface(box))));
     }
 
     [Fact]
@@ -125,6 +138,12 @@ public sealed class CameraZoomTests
 
     /// <summary>A card of a hand, on the interface, with the room that its tilt takes.</summary>
     private static Rect AreaOf(CardPose pose) => Rect.Centred(BoardGeometry.CardSize * pose.Scale, pose.Position);
+
+    private static Rect OnInterface(Box box) =>
+        Rect.Between(
+            Vector2.Transform(box.Bounds.Min, box.WorldMatrix),
+            Vector2.Transform(box.Bounds.Max, box.WorldMatrix)
+        );
 
     private static Rect OnInterface(ArenaScene arena, CardPose pose)
     {

@@ -126,6 +126,10 @@ internal sealed class ArenaPages : IGalleryPages
                 fixture.Give(card, isPlayer);
         }
         client.Run(3);
+        // Both warlords speak, so that it shows that their words cover no unit of a full row.
+        foreach (var isPlayer in new[] { true, false })
+            fixture.Arena.Hud.Voices.DisplayWarlordChatMessage(ChatMessage.Threat, isPlayer, ignoreUiState: true);
+        client.Run(0.6);
     }
 
     private static void FullHand(TestHost client)

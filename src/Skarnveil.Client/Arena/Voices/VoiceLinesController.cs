@@ -24,8 +24,11 @@ public sealed class VoiceLinesController : Widget
     {
         this.arena = arena;
         this.Fill();
-        playerBox = Add(new VoiceLineBox(isPlayers: true).At(Anchors.BottomLeft, offset: new(26, 246)));
-        opponentBox = Add(new VoiceLineBox().At(Anchors.TopLeft, offset: new(26, -164)));
+        // The opponent's box lies over its speaker's plate, whose portrait it shows, off the far row, which a full row
+        // reaches under it; the player's stands over the active ability, narrow enough to leave the first unit of a full
+        // near row and the first card of a full hand clear.
+        playerBox = Add(new VoiceLineBox(isPlayers: true).Wide(290).At(Anchors.BottomLeft, offset: new(26, 228)));
+        opponentBox = Add(new VoiceLineBox().At(Anchors.TopLeft, offset: new(26, -26)));
         radioBox = Add(new VoiceLineBox().Wide(720).At(Anchors.Top, offset: new(0, -96)));
         selector = Add(new VoiceLinesPopupSelector());
         selector.OnVoiceLinePressed += line => DisplayWarlordChatMessage(line, isPlayer: true);
