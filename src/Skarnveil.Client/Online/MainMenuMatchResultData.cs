@@ -15,10 +15,8 @@ public sealed class MainMenuMatchResultData(EndMatchResult? lastMatchResult = nu
 
     public void HasDoneSealAnim() => hasDoneSealsAnim = true;
 
-    // TODO: the rank-up animation of the ranked tile.
     public bool HasToDoRankUpAnim() => HasToDoAnim(hasDoneRankUp, granted => granted.EarnedRating > 0);
 
-    // TODO: the rank-up animation of the ranked tile.
     public void HasDoneRankUpAnim() => hasDoneRankUp = true;
 
     private bool HasToDoAnim(bool flag, Func<EndMatchResult, bool> condition) =>

@@ -184,12 +184,37 @@ public sealed class RankedWindowTests : IDisposable
         Assert.InRange(seals, 1, int.MaxValue);
 
         tile.Refresh();
-        Assert.Equal((seals, seals), tile.SealsShown);
+        Assert.Equal((seals, 1), tile.SealsShown);
         Assert.False(record.HasToDoSealsAnim());
         Client.Run(3);
         Assert.Equal((seals, 0), tile.SealsShown);
         tile.Refresh();
         Assert.Equal((seals, 0), tile.SealsShown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_match_that_raised_the_rank_is_greeted_on_the_ranked_tile_once(bool rankedUp)
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        season.GetBaseSave().currentRating = 870;
+        var now = season.GetDivisionByPoints(870);
+        var climbed = Enumerable
+            .Range(1, 1000)
+            .First(gain => season.GetDivisionByPoints(870 - gain).CorrespondingMMR < now.CorrespondingMMR);
+        var earned = rankedUp ? climbed : climbed - 1;
+        var record = new MainMenuMatchResultData(new EndMatchResult { NewRating = 870, EarnedRating = earned });
+        PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
+        var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
+
+        tile.Refresh();
+        var name = $"{Localisation.Current.Get(now.DivisionLabel)} {Localisation.Current.Get(now.RankLabel)}";
+        Assert.Equal(rankedUp ? $"Up to {name}" : null, tile.RankUpShown);
+        Assert.False(record.HasToDoRankUpAnim());
+        Client.Run(5);
+        tile.Refresh();
+        Assert.Null(tile.RankUpShown);
     }
 
     [Fact]

@@ -111,6 +111,30 @@ internal sealed class RankedPages : IGalleryPages
                 },
                 seconds: 0.6
             ),
+            Page(
+                "ranked-tile-rank-up",
+                () =>
+                {
+                    Season.GetBaseSave().currentRating = 870;
+                    var now = Season.GetDivisionByPoints(870);
+                    var gain = Enumerable
+                        .Range(1, 1000)
+                        .First(gain => Season.GetDivisionByPoints(870 - gain).CorrespondingMMR < now.CorrespondingMMR);
+                    PlayerDataManager.singletonManager.MainMenuMatchResultData = new(
+                        new()
+                        {
+                            NewRating = 870,
+                            EarnedRating = gain,
+                            EarnedSeals = 1,
+                        }
+                    );
+                    WindowsManager
+                        .Instance.GetOpenWindow<MainMenuWindow>()
+                        ?.currentLiveOpContainers.ToList()
+                        .ForEach(tile => tile.Refresh());
+                },
+                seconds: 1.2
+            ),
             Page("ranked-skirmish", () => Fast.OpenWindow()),
             Page(
                 "ranked-skirmish-tiers",

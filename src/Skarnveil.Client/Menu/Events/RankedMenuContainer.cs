@@ -1,4 +1,6 @@
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu.Events;
 
@@ -14,6 +16,12 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
 
     private const float SealTime = 0.25f;
 
+    /// <summary>The rank-up begins once the seals of the match have filled, and its light dies away over the hold.</summary>
+    private const float RankUpDelay = 0.6f;
+
+    private const float RankUpTime = 0.4f;
+    private const float RankUpHold = 3;
+
     private readonly LinearLayout milestonesStepDisplay = Well();
     private readonly TolvaneText rankedPositionValue = Literal(style: Theme.CaptionText with { Colour = Theme.Gold });
     private readonly Widget positionDisplay;
@@ -21,7 +29,16 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     private readonly Sprite defaultRatingIcon = Icon("ShieldStar", MarkSide, Theme.Brass);
     private readonly TolvaneText ratingValue = Literal(style: Theme.CaptionText);
     private readonly Widget ratingDisplay;
+    private readonly TolvaneText rankUpText = Literal(style: Theme.CaptionText with { Colour = Theme.Gold });
+    private readonly Widget rankUpDisplay;
+    private readonly Sprite rankUpRays = new(ItemPictures.Rays)
+    {
+        Size = new(520, 520),
+        Colour = Theme.Gold,
+        Material = new() { Additive = true },
+    };
     private bool hasAlreadyDoneAnimation;
+    private bool hasAlreadyDoneRankUp;
 
     public RankedMenuContainer()
     {
@@ -31,7 +48,17 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
         var corner = new Insets(0, 76, 18, 0);
         AddToPicture(milestonesStepDisplay.At(Anchors.TopRight, corner));
         AddToPicture(Row(positionDisplay, ratingDisplay).Spaced(6).At(Anchors.TopRight, corner));
+        // The light bursts from the middle of the picture, behind the greeting under the seals.
+        AddToPicture(rankUpRays.At(Anchors.Centre));
+        rankUpDisplay = AddToPicture(
+            Well(Icon("ChevronDoubleUp", MarkSide, Theme.Gold), rankUpText)
+                .At(Anchors.TopRight, corner with { Top = corner.Top + MarkSide + 16 })
+        );
+        (rankUpDisplay.Active, rankUpRays.Alpha) = (false, 0);
     }
+
+    /// <summary>The rank that the tile greets, while it greets one that the last match reached.</summary>
+    public string? RankUpShown => rankUpDisplay.Active ? rankUpText.Text : null;
 
     /// <summary>The place and the rating that a legend's tile shows; none below the legendary rating.</summary>
     public (string? Position, string? Rating) LegendaryRankShown =>
@@ -76,6 +103,45 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
             RefreshLegendaryRank(ranked);
         else
             RefreshSeals(ranked);
+        RefreshRankUp(ranked);
+    }
+
+    /// <summary>Once after a match that raised the player's rank, the tile greets the new one in a burst of light.</summary>
+    private void RefreshRankUp(IRankedEvent ranked)
+    {
+        var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
+        if (hasAlreadyDoneRankUp || !record.HasToDoRankUpAnim() || record.lastMatchResult is not { } granted)
+            return;
+        hasAlreadyDoneRankUp = true;
+        record.HasDoneRankUpAnim();
+        var (before, after) = (
+            ranked.GetDivisionByPoints(granted.NewRating - granted.EarnedRating),
+            ranked.GetDivisionByPoints(granted.NewRating)
+        );
+        if (after.CorrespondingMMR <= before.CorrespondingMMR && after.IsLegendary == before.IsLegendary)
+            return;
+        var name = after.IsLegendary
+            ? Localisation.Current.Get("Ranked/Legend")
+            : $"{Localisation.Current.Get(after.DivisionLabel)} {Localisation.Current.Get(after.RankLabel)}";
+        rankUpText.SetTerm("MainMenu/RankedWindow/RankUp", name);
+        PlayRankUp();
+    }
+
+    private void PlayRankUp()
+    {
+        (rankUpDisplay.Active, rankUpDisplay.Alpha, rankUpDisplay.LocalScale) = (true, 1, Vector3.Zero);
+        rankUpDisplay.ScaleTo(1, RankUpTime).After(RankUpDelay).WithEase(Ease.OutBack);
+        rankUpRays.LocalScale = new Vector3(0.3f);
+        rankUpRays.ScaleTo(1, RankUpTime * 2).After(RankUpDelay).WithEase(Ease.OutCubic);
+        rankUpRays
+            .Animate(RankUpHold, turn => rankUpRays.LocalRotation = Euler.Rotation(0, 0, -90 * turn))
+            .WithEase(Ease.Linear);
+        rankUpRays
+            .FadeTo(0.8f, RankUpTime)
+            .After(RankUpDelay)
+            .Then(() => rankUpRays.FadeTo(0, RankUpHold - RankUpTime).WithEase(Ease.InSine));
+        this.Delay(RankUpDelay, () => SoundManager.Instance?.Play2D("reward"));
+        rankUpDisplay.FadeTo(0, RankUpTime).After(RankUpDelay + RankUpHold).Then(() => rankUpDisplay.Active = false);
     }
 
     private void RefreshLegendaryRank(IRankedEvent ranked)
@@ -99,6 +165,8 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
         var division = ranked.GetCurrentRankedDivision();
         var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
         var animate = !hasAlreadyDoneAnimation && record.HasToDoSealsAnim();
+        // Only the seals that the match earned fill; after a rank-up the new rank's seals all count as earned.
+        var firstEarned = Math.Max(0, division.SealCount - (record.lastMatchResult?.EarnedSeals ?? 0));
         milestonesStepDisplay.SetChildren(
             Enumerable
                 .Range(0, division.TotalSeals)
@@ -110,8 +178,8 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
                         )
                         .With(seal =>
                         {
-                            if (animate && index < division.SealCount)
-                                Fill(seal, index);
+                            if (animate && index >= firstEarned && index < division.SealCount)
+                                Fill(seal, index - firstEarned);
                         })
                 )
         );
