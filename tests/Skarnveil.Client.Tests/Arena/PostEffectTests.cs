@@ -80,6 +80,33 @@ public sealed class PostEffectTests
         Assert.Equal(ColourGrade.Identity, post.LUTBlender.combinedLUT);
     }
 
+    [Fact]
+    public void A_look_between_two_follows_its_share_while_the_blend_still_starts_from_the_board()
+    {
+        var post = new PostFXController(0.2f, 0.8f, ColourGrade.Identity);
+        var shifting = Glowing(Red, priority: 1) with
+        {
+            lut2 = Blue,
+            betweenLUTsBlendTo = 1,
+            timeToOn = 0.5f,
+            timeOn = 0.5f,
+            timeToOff = 0,
+        };
+        Assert.True(post.Play(shifting));
+
+        Step(post, 0.25f);
+        // Half blended in, towards the look a quarter of the way from the first to the second.
+        var quarter = ColourGrade.Lerp(Red, Blue, 0.25f);
+        Assert.Equal(
+            ColourGrade.Lerp(ColourGrade.Identity, quarter, 0.5f).Gain.X,
+            post.LUTBlender.combinedLUT.Gain.X,
+            2
+        );
+        Step(post, 0.74f);
+        Assert.Equal(Blue.Gain.X, post.LUTBlender.combinedLUT.Gain.X, 1);
+        Assert.Equal(Blue.Lift.Z, post.LUTBlender.combinedLUT.Lift.Z, 1);
+    }
+
     private static PostProcess Glowing(ColourGrade look, int priority) =>
         new()
         {

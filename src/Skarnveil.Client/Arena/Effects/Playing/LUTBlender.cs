@@ -34,6 +34,9 @@ public sealed class LUTBlender(ColourGrade originalLUTTexture)
     /// <summary>What is shown becomes where the next blend starts, and the target its other end.</summary>
     public void SetTargetLUT(ColourGrade lut) => (workingRT, target) = (combinedLUT, lut);
 
+    /// <summary>Moves the far end of the blend, as a look that changes while it is blended in, and keeps where it started.</summary>
+    public void RetargetLUT(ColourGrade lut) => target = lut;
+
     /// <summary>Shows the blend at a share from 0, the start, to 1, the target; beyond that it is held at the ends.</summary>
     public void DoBlend(float value) => combinedLUT = ColourGrade.Lerp(workingRT, target, Math.Clamp(value, 0, 1));
 

@@ -73,13 +73,16 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
             BloomIntensity = intensity;
         if (effect.bloomThreshold is { } threshold)
             BloomThreshold = threshold;
-        if (effect.lut is not { } look)
+        if (effect.LookAt(elapsed) is not { } look)
             return;
+        // The snapshot of what is shown is taken once; a look that moves between two is followed every frame.
         if (!alreadySetLUTAnimTexture)
         {
             LUTBlender.SetTargetLUT(look);
             alreadySetLUTAnimTexture = true;
         }
+        else
+            LUTBlender.RetargetLUT(look);
         LUTBlender.DoBlend(lutBlend);
     }
 

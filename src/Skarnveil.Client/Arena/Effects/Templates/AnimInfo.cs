@@ -131,6 +131,15 @@ public sealed record PostProcess
     /// <summary>None leaves the board's look as it is.</summary>
     public ColourGrade? lut { get; init; }
 
+    /// <summary>
+    /// With a second look, the effect's own is a blend of the two, <see cref="betweenLUTsBlend"/> of the way to the
+    /// second, moving to <see cref="betweenLUTsBlendTo"/> over the effect's length when that is given.
+    /// </summary>
+    public ColourGrade? lut2 { get; init; }
+
+    public float betweenLUTsBlend { get; init; }
+    public float? betweenLUTsBlendTo { get; init; }
+
     public float maxLUTBlend { get; init; } = 1;
     public float timeToOn { get; init; }
     public float timeOn { get; init; }
@@ -138,4 +147,16 @@ public sealed record PostProcess
     public int effectPriority { get; init; } = 1;
 
     public float Length => timeToOn + timeOn + timeToOff;
+
+    /// <summary>The effect's look at a time since it began; none when it leaves the look alone.</summary>
+    public ColourGrade? LookAt(float time)
+    {
+        if (lut is not { } first || lut2 is not { } second)
+            return lut;
+        var share =
+            betweenLUTsBlendTo is { } end && Length > 0
+                ? betweenLUTsBlend + (end - betweenLUTsBlend) * Math.Clamp(time / Length, 0, 1)
+                : betweenLUTsBlend;
+        return ColourGrade.Lerp(first, second, share);
+    }
 }

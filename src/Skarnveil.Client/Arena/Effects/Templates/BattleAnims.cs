@@ -124,27 +124,41 @@ public sealed class BattleAnims
     {
         if (post.timeToOn < 0 || post.timeOn < 0 || post.timeToOff < 0 || post.bloomIntensity < 0)
             throw new ContentException(File, id, "a glow's times and strength cannot be below 0");
-        var (gain, lift) = (
-            post.gain is { } g ? ColourOf(id, g, army) : Colour.White,
-            post.lift is { } l ? ColourOf(id, l, army) : Colour.Black
-        );
+        var lut = LookOf(id, post.gain, post.lift, post.liftAlpha, army);
+        var lut2 = LookOf(id, post.gain2, post.lift2, post.liftAlpha2, army);
+        if (lut2 is not null && lut is null)
+            throw new ContentException(File, id, "a second look needs a first");
+        if (post.betweenLUTsBlend is < 0 or > 1 || post.betweenLUTsBlendTo is < 0 or > 1)
+            throw new ContentException(File, id, "a share between two looks lies between 0 and 1");
         return new()
         {
             bloomIntensity = post.bloomIntensity,
             bloomThreshold = post.bloomThreshold,
-            lut =
-                post.gain is null && post.lift is null
-                    ? null
-                    : new ColourGrade(
-                        new(gain.R, gain.G, gain.B),
-                        new Vector3(lift.R, lift.G, lift.B) * post.liftAlpha
-                    ),
+            lut = lut,
+            lut2 = lut2,
+            betweenLUTsBlend = post.betweenLUTsBlend,
+            betweenLUTsBlendTo = post.betweenLUTsBlendTo,
             maxLUTBlend = post.maxLUTBlend,
             timeToOn = post.timeToOn,
             timeOn = post.timeOn,
             timeToOff = post.timeToOff,
             effectPriority = post.effectPriority,
         };
+    }
+
+    /// <summary>Each channel multiplied by the gain, then the lift added at its strength; none when neither is written.</summary>
+    private static ColourGrade? LookOf(string id, string? gain, string? lift, float liftAlpha, ArmyPalette army)
+    {
+        if (gain is null && lift is null)
+            return null;
+        var (multiplied, added) = (
+            gain is { } g ? ColourOf(id, g, army) : Colour.White,
+            lift is { } l ? ColourOf(id, l, army) : Colour.Black
+        );
+        return new ColourGrade(
+            new(multiplied.R, multiplied.G, multiplied.B),
+            new Vector3(added.R, added.G, added.B) * liftAlpha
+        );
     }
 
     private static EffectLayer Layer(string place, LayerRecipe layer, ArmyPalette army)

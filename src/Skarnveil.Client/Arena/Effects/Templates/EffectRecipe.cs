@@ -93,6 +93,15 @@ public sealed record PostRecipe
     public string? gain { get; init; }
     public string? lift { get; init; }
     public float liftAlpha { get; init; } = 1;
+
+    /// <summary>A second look, written as the first is; the effect's own lies <see cref="betweenLUTsBlend"/> of the way to it.</summary>
+    public string? gain2 { get; init; }
+    public string? lift2 { get; init; }
+    public float liftAlpha2 { get; init; } = 1;
+    public float betweenLUTsBlend { get; init; }
+
+    /// <summary>Where the share between the two looks has moved by the effect's end.</summary>
+    public float? betweenLUTsBlendTo { get; init; }
     public float maxLUTBlend { get; init; } = 1;
     public float timeToOn { get; init; }
     public float timeOn { get; init; }
