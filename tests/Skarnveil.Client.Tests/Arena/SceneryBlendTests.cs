@@ -1,4 +1,6 @@
 using Skarnveil.Client.Arena.Scenery;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Engine.Particles;
 using Skarnveil.Rules.Cards;
 
@@ -111,8 +113,10 @@ public sealed class SceneryBlendTests
         game.Run(0.5);
         var skyline = Assert.Single(Skylines());
         Assert.InRange(skyline.Children[0].Alpha, 0.1f, 0.5f);
+        Assert.InRange(land.Flare.Intensity, 0.05f, 0.95f);
         game.Run(2);
         Assert.Equal((1f, false), (skyline.Children[0].Alpha, land.Sky.Active));
+        Assert.Equal(0, land.Flare.Intensity);
 
         var vorrak = land.CurrentEnvironment;
         land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(CardArmy.Vorrak), instant: false);
@@ -120,7 +124,16 @@ public sealed class SceneryBlendTests
 
         land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(CardArmy.Kestravors), instant: false);
         game.Run(2.5);
-        Assert.True(land.Sky.Active);
+        Assert.Equal((true, 1f), (land.Sky.Active, land.Flare.Intensity));
+        // The lowest quality puts the flare out without its losing its strength.
+        foreach (
+            var (quality, shown) in new[] { (TolvaneQualitySetting.Ultra, 1f), (TolvaneQualitySetting.VeryLow, 0f) }
+        )
+        {
+            ClientSettings.Current.graphicsQuality = quality;
+            game.Step(2);
+            Assert.Equal(shown, land.Flare.ShownIntensity);
+        }
         Assert.False(skyline.Children[0].Active);
         game.Run(8);
         Assert.Empty(Skylines());

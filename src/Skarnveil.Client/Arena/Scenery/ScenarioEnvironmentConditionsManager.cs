@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
@@ -30,6 +31,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     private readonly Node lights;
     private readonly List<IScenarioEnvironmentBlendeable> cacheBlendeables = [];
     private readonly List<ParticleEmitter> weathers = [];
+    private readonly CameraLensFlareIntenistyAnimation flareAnimation;
     private Node? scenarioObjectInstanced;
 
     public ScenarioEnvironmentConditionsManager(CardArmy army)
@@ -49,6 +51,9 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         land.AddComponent(new UIParallaxImage(fog) { depth = EnvironmentScenery.Fog });
         Sky = land.Add(new SkyOrnaments(ArmyPalette.Of(army)));
         Register(AddComponent(new ScenarioMaterialFader(Sky)));
+        Flare = land.Add(SunFlare(army));
+        flareAnimation = AddComponent(new CameraLensFlareIntenistyAnimation(Flare));
+        Register(AddComponent(new FlareScenarioToggler(Flare)));
         ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(army), instant: true);
         Cover();
     }
@@ -57,6 +62,9 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     public CardArmy Land { get; }
 
     public SkyOrnaments Sky { get; }
+
+    /// <summary>The land's sun in the lens, which dims while another army's environment holds.</summary>
+    public LensFlare Flare { get; }
 
     public ScenarioEnvironmentConditionSO? CurrentEnvironment { get; private set; }
 
@@ -152,11 +160,25 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         fog.FadeTo(strength, seconds).WithEase(Ease.Linear).Then(() => fog.Active = isOn);
     }
 
+    /// <summary>A flare at the painted sun, in the land's space, whose middle is the middle of the view.</summary>
+    private static LensFlare SunFlare(CardArmy army)
+    {
+        var sun = Backdrops.ArenaSun(army);
+        return new LensFlare
+        {
+            Colour = ArmyPalette.Of(army).Light,
+            LocalPosition = new(sun.X - Screen.ReferenceSize.X / 2, Screen.ReferenceSize.Y / 2 - sun.Y, 0),
+        };
+    }
+
     protected override void Update()
     {
         Cover();
         DriftFog();
         weathers.ForEach(weather => weather.Active = !ClientSettings.Current.disableParticles);
+        // The flare is a few quads that stand still, so only the lowest quality goes without it.
+        flareAnimation.flareIntensityMultiplier =
+            ClientSettings.Current.graphicsQuality == TolvaneQualitySetting.VeryLow ? 0 : 1;
         if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.flareRate * Host.Clock.Delta)
             FlareOnHorizon(environment.fogColor with { A = 0.55f });
     }

@@ -49,6 +49,17 @@ public static class Backdrops
 
     private static ControlledSeedState RandomFor(CardArmy army) => new((int)army * 7919);
 
+    /// <summary>Where the sun stands in an army's arena, from its top left corner, as its light is laid on the land.</summary>
+    public static Vector2 ArenaSun(CardArmy army)
+    {
+        var sun = SunIn(RandomFor(army));
+        return new(sun.X, sun.Y);
+    }
+
+    /// <summary>The sun is the first thing drawn from the arena's random stream, so that its place can be told apart.</summary>
+    private static SKPoint SunIn(ControlledSeedState random) =>
+        new(960 + (random.Range(0, 2) * 2 - 1) * random.Range(380f, 500f), random.Range(130f, 170f));
+
     private static void PaintVista(SKCanvas canvas, CardArmy army, Vector2 size)
     {
         const float Height = 400;
@@ -69,7 +80,7 @@ public static class Backdrops
     {
         var (palette, random) = (ArmyPalette.Of(army), RandomFor(army));
         var sky = new Landscape(canvas, Area with { Bottom = Horizon + 2 }, army, random);
-        var sun = new SKPoint(960 + (random.Range(0, 2) * 2 - 1) * random.Range(380f, 500f), random.Range(130f, 170f));
+        var sun = SunIn(random);
         sky.Sky(Horizon + 30, dusk: 1);
         sky.Motes(70, 3.5f, palette.Light);
         sky.Sun(sun, 84);
