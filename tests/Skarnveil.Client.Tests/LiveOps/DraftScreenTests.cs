@@ -67,13 +67,7 @@ public sealed class DraftScreenTests : IDisposable
 
         if (In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null)
             OpenFromMenu();
-        Client.RunUntil(() =>
-            Client
-                .Host.Root.FindAll<TolvaneButton>()
-                .Any(button =>
-                    button is { Name: DraftRewardPanel.CollectButtonName, Interactable: true, IsAlive: true }
-                )
-        );
+        AwaitCollectButton();
         Client.Click(DraftRewardPanel.CollectButtonName);
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
         Assert.True(Draft.SaveGame.rewardsCollected);
@@ -142,6 +136,38 @@ public sealed class DraftScreenTests : IDisposable
         Assert.True(In(() => EventSystemController.IsEnabled));
     }
 
+    [Fact]
+    public void A_premium_run_given_up_before_its_first_match_takes_its_entrance_back_from_the_reward_panel()
+    {
+        game.Grant(new RewardInfo("DS", 500));
+        var granted = Shards();
+        OpenFromMenu();
+        Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.PremiumButtonName).Interactable);
+        Client.Click(DraftModeMenuPayStateDemo.PremiumButtonName);
+        Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
+        ChooseWarlord(Draft);
+        while (Draft.DraftState == DraftModeState.SelectPack)
+        {
+            var round = Draft.SaveGame.CurrentDraftRound;
+            AwaitPackButtons();
+            Client.Click("DraftPick0");
+            Client.RunUntil(() => Draft.SaveGame.CurrentDraftRound > round && PackTab?.IsPicking != true);
+        }
+        Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuOngoingState.ResignButtonName).Interactable);
+        Client.Click(DraftModeMenuOngoingState.ResignButtonName);
+        Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
+        Dismiss();
+        AwaitCollectButton();
+        Assert.Equal(granted - Draft.Data.premiumPrice, Shards());
+
+        Client.Click(DraftRewardPanel.CollectButtonName);
+        Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
+
+        Assert.Equal(granted, Shards());
+        Assert.Equal(DraftModeState.Collected, Draft.DraftState);
+        Assert.True(Draft.SaveGame.refunded);
+    }
+
     private void EnterAndChooseWarlord()
     {
         OpenFromMenu();
@@ -190,6 +216,15 @@ public sealed class DraftScreenTests : IDisposable
 
     private void AwaitPackButtons() =>
         Client.RunUntil(() => PackTab is { IsPicking: false } && Client.Find<TolvaneButton>("DraftPick0").Interactable);
+
+    private void AwaitCollectButton() =>
+        Client.RunUntil(() =>
+            Client
+                .Host.Root.FindAll<TolvaneButton>()
+                .Any(button =>
+                    button is { Name: DraftRewardPanel.CollectButtonName, Interactable: true, IsAlive: true }
+                )
+        );
 
     private bool Dismiss()
     {

@@ -81,23 +81,12 @@ public sealed class DraftTests : Contract
     public async Task A_premium_run_pays_for_its_re_roll_and_is_refunded_once(Way way)
     {
         var player = await Join(way);
-        await WonRun(player);
-        Time.Advance(TimeSpan.FromDays(1));
-        await WonRun(player);
+        await EarnShards(player);
         var (data, _) = await Run(player);
         var save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
         var before = Owned(await player.SignIn(), DarkShards);
 
-        var paid = await player.Run<PayDraftResult>(
-            CloudHandle.PayDraftEntrance,
-            new PayDraftEntranceRequest
-            {
-                eventID = Draft,
-                warlords = Ids(
-                    DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.premium)
-                ),
-            }
-        );
+        var paid = await PayPremium(player, data, save);
         await player.Run(
             CloudHandle.PickDraftWarlord,
             new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
@@ -117,6 +106,44 @@ public sealed class DraftTests : Contract
         Assert.Equal(DraftModeState.Collected, refunded.Save.StateOf(data));
         Assert.Equal(Refused, await player.ErrorOf(CloudHandle.RefundDraftRun, Event()));
         Assert.Equal(before - reRolled.cost.Amount, Owned(await player.SignIn(), DarkShards));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_run_given_up_before_its_first_match_pays_no_row_and_a_premium_one_is_refunded_once(Way way)
+    {
+        var player = await Join(way);
+        await EarnShards(player);
+        Time.Advance(TimeSpan.FromDays(1));
+        await player.SignIn();
+        var (data, _) = await Run(player);
+        Assert.NotEmpty(data.RewardsFor(0)!.Reward);
+        var save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
+        await Enter(player, data, save);
+        await PickEveryRound(player, data);
+        await player.Run(CloudHandle.FinishDraftRun, Event());
+        var before = ServerCaller.Json.SerializeObject((await player.SignIn()).Balances);
+
+        var free = await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
+
+        Assert.Empty(free.Rewards);
+        Assert.Equal(before, ServerCaller.Json.SerializeObject((await player.SignIn()).Balances));
+        Assert.Equal(Refused, await player.ErrorOf(CloudHandle.RefundDraftRun, Event()));
+        save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
+        var shards = Owned(await player.SignIn(), DarkShards);
+        await PayPremium(player, data, save);
+        await PickEveryRound(player, data);
+        await player.Run(CloudHandle.FinishDraftRun, Event());
+
+        var refunded = await player.Run<CollectDraftRewardsResult>(CloudHandle.RefundDraftRun, Event());
+
+        Assert.Equal(
+            (DarkShards, data.premiumPrice),
+            (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().quantity)
+        );
+        Assert.Equal(DraftModeState.Collected, refunded.Save.StateOf(data));
+        await Refuses(player, Refused, CloudHandle.RefundDraftRun, Event());
+        await Refuses(player, Refused, CloudHandle.CollectDraftRewards, Event());
+        Assert.Equal(shards, Owned(await player.SignIn(), DarkShards));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -221,6 +248,30 @@ public sealed class DraftTests : Contract
             await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
         await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
     }
+
+    /// <summary>Two free runs won on two days, whose prizes pay for a premium entrance.</summary>
+    private async Task EarnShards(ServerCaller player)
+    {
+        await WonRun(player);
+        Time.Advance(TimeSpan.FromDays(1));
+        await WonRun(player);
+    }
+
+    private static async Task<PayDraftResult> PayPremium(
+        ServerCaller player,
+        DraftEventData data,
+        DraftEventSaveGame save
+    ) =>
+        await player.Run<PayDraftResult>(
+            CloudHandle.PayDraftEntrance,
+            new PayDraftEntranceRequest
+            {
+                eventID = Draft,
+                warlords = Ids(
+                    DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.premium)
+                ),
+            }
+        );
 
     private static async Task PickEveryRound(ServerCaller player, DraftEventData data)
     {

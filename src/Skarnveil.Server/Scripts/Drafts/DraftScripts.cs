@@ -159,7 +159,10 @@ internal static class DraftScripts
             }
         );
 
-    /// <summary>A finished run pays the row of its wins once; a premium run its premium rewards too.</summary>
+    /// <summary>
+    /// A finished run pays the row of its wins once, a premium run its premium rewards too. A run that neither won nor
+    /// lost a match, as one given up before its first, has nothing due: it is collected empty, so a new run can begin.
+    /// </summary>
     private static CollectDraftRewardsResult Collect(Player player, DraftRequest request) =>
         Change(
             player,
@@ -167,21 +170,24 @@ internal static class DraftScripts
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.Finished);
+                var row = save.HasRewardsToCollect() ? data.RewardsFor(save.numberOfMatchesWon) : null;
                 save.rewardsCollected = true;
-                var row = data.RewardsFor(save.numberOfMatchesWon);
                 var due = (row?.Reward ?? []).Where(reward => reward.rewardTier == RewardTier.Basic || save.IsPremium);
                 return new CollectDraftRewardsResult { Rewards = Grant(player, due), Save = save };
             }
         );
 
-    /// <summary>A premium run that has neither won nor lost gives back what it cost, and ends.</summary>
+    /// <summary>
+    /// A premium run that has neither won nor lost gives back what it cost, and ends; one given up before its first
+    /// match too, until it is collected.
+    /// </summary>
     private static CollectDraftRewardsResult Refund(Player player, DraftRequest request) =>
         Change(
             player,
             request.eventID,
-            (save, data) =>
+            (save, _) =>
             {
-                if (!save.CanRefund() || save.IsOver(data) || save.matchStarted)
+                if (!save.CanRefund() || save.rewardsCollected || save.matchStarted)
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
                 (save.refunded, save.rewardsCollected, save.joinState) = (
                     true,

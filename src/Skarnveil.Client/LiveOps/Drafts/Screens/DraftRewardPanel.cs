@@ -46,7 +46,9 @@ public sealed class DraftRewardPanel : Widget
         if (draft is null)
             return;
         collectButton.Interactable = false;
-        Collected(draft.CollectRewardsAsync()).Forget();
+        // A premium run given up before its first match has nothing due, and takes its entrance back instead.
+        var refunds = !draft.HasRewardsToCollect() && draft.CanRefund();
+        Collected(refunds ? draft.RefundRunAsync() : draft.CollectRewardsAsync()).Forget();
     }
 
     private async Task Collected(Task<IReadOnlyList<RewardInfo>?> collecting)
