@@ -1,4 +1,5 @@
 using Skarnveil.Core.Identity;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Battle.Match;
@@ -9,7 +10,11 @@ public sealed class DraftTests : Contract
 {
     private const string Draft = "Draft",
         DarkShards = "DS",
-        Refused = "DraftStepRefused";
+        Refused = "DraftStepRefused",
+        RichStart = """{ "startingPrizes": [{ "item": "GO", "quantity": 800 }] }""";
+
+    /// <summary>The draft that the helpers below play; the everyday one unless a test says otherwise.</summary>
+    private string draft = Draft;
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_free_run_goes_from_its_entrance_through_its_picks_and_matches_to_its_rewards_once(Way way)
@@ -147,6 +152,46 @@ public sealed class DraftTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task An_alliance_collects_the_milestones_that_its_members_settled_wins_reached_once_each(Way way)
+    {
+        await Start(way, content: ContentWith("server/rules.json", RichStart));
+        Time.Advance(new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero) - Time.GetUtcNow());
+        draft = "TimedDraft1";
+        var (a, b, loner) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
+        var alliance = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.groupId });
+        var (data, save) = await Run(a);
+        await Refuses(b, Refused, CloudHandle.CollectAllianceDraftRewards, Event());
+
+        await Enter(a, data, save);
+        await PickEveryRound(a, data);
+        for (var wins = 0; wins < data.matches.Length; wins++)
+            await a.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(a));
+        var score = (await b.Run<Group>(CloudHandle.FetchCurrentGroup)).GetEventScore(draft);
+        var collected = await b.Run<CollectDraftRewardsResult>(CloudHandle.CollectAllianceDraftRewards, Event());
+
+        var milestones = ((TimedDraftData)data).AllianceRewards;
+        Assert.Equal(data.matches.Length, score);
+        Assert.Contains(milestones, milestone => milestone.milestone > score);
+        Assert.Equal(
+            milestones
+                .Where(milestone => milestone.milestone <= score)
+                .SelectMany(milestone => milestone.rewards)
+                .Select(reward => (reward.ItemId, reward.quantity)),
+            collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
+        );
+        await Refuses(b, Refused, CloudHandle.CollectAllianceDraftRewards, Event());
+        await Refuses(loner, "NotInAlliance", CloudHandle.CollectAllianceDraftRewards, Event());
+        // The run's own prize and a new run do not open the alliance's milestones a second time.
+        await a.Run<CollectDraftRewardsResult>(CloudHandle.CollectAllianceDraftRewards, Event());
+        await a.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
+        await a.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = draft });
+        await Refuses(a, Refused, CloudHandle.CollectAllianceDraftRewards, Event());
+        draft = Draft;
+        await Refuses(b, Refused, CloudHandle.CollectAllianceDraftRewards, Event());
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task What_a_hostile_game_sends_out_of_turn_or_forged_is_refused_and_changes_nothing(Way way)
     {
         var player = await Join(way);
@@ -237,11 +282,11 @@ public sealed class DraftTests : Contract
     }
 
     /// <summary>A free run played to all its wins and collected, from the state that the save is in.</summary>
-    private static async Task WonRun(ServerCaller player)
+    private async Task WonRun(ServerCaller player)
     {
         var (data, save) = await Run(player);
         if (save.StateOf(data) == DraftModeState.Collected)
-            save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
+            save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = draft });
         await Enter(player, data, save);
         await PickEveryRound(player, data);
         for (var wins = 0; wins < data.matches.Length; wins++)
@@ -257,29 +302,25 @@ public sealed class DraftTests : Contract
         await WonRun(player);
     }
 
-    private static async Task<PayDraftResult> PayPremium(
-        ServerCaller player,
-        DraftEventData data,
-        DraftEventSaveGame save
-    ) =>
+    private async Task<PayDraftResult> PayPremium(ServerCaller player, DraftEventData data, DraftEventSaveGame save) =>
         await player.Run<PayDraftResult>(
             CloudHandle.PayDraftEntrance,
             new PayDraftEntranceRequest
             {
-                eventID = Draft,
+                eventID = draft,
                 warlords = Ids(
                     DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.premium)
                 ),
             }
         );
 
-    private static async Task PickEveryRound(ServerCaller player, DraftEventData data)
+    private async Task PickEveryRound(ServerCaller player, DraftEventData data)
     {
         var save = await Saved(player);
         if (save.StateOf(data) == DraftModeState.SelectWarlord)
             await player.Run(
                 CloudHandle.PickDraftWarlord,
-                new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+                new PickDraftWarlordRequest { eventID = draft, warlord = SmallGame.Warlord }
             );
         for (save = await Saved(player); save.CurrentDraftRound < data.draftRounds; save = await Saved(player))
             await player.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, save)[0]));
@@ -287,7 +328,7 @@ public sealed class DraftTests : Contract
     }
 
     /// <summary>A match of the run started on the server and won, with the report that names it.</summary>
-    private static async Task<PracticeMatchReport> Played(ServerCaller player)
+    private async Task<PracticeMatchReport> Played(ServerCaller player)
     {
         var (data, _) = await Run(player);
         var start = await player.Run<ComputerMatchStart>(CloudHandle.DraftMatchFound, await MatchRequest(player));
@@ -295,7 +336,7 @@ public sealed class DraftTests : Contract
         Assert.Equal(BattleWinner.Player, ending.battleWinner);
         return new()
         {
-            eventId = Draft,
+            eventId = draft,
             matchId = start.matchId,
             hasWon = 1,
             record = record,
@@ -303,7 +344,7 @@ public sealed class DraftTests : Contract
     }
 
     /// <summary>The start of a match with the run's deck, as the game sends it.</summary>
-    private static async Task<ComputerMatchRequest> MatchRequest(ServerCaller player)
+    private async Task<ComputerMatchRequest> MatchRequest(ServerCaller player)
     {
         var save = await Saved(player);
         var warlord =
@@ -311,39 +352,39 @@ public sealed class DraftTests : Contract
         var cards = save.selectedCards.Select(card => SmallGame.Content.GetCard(card.TargetId)!);
         return new()
         {
-            eventId = Draft,
+            eventId = draft,
             playMode = PlayModes.ClosedDeck,
             deck = SerializedPlayerDeckData.From(DeckAndWarlordData.From(new CardDeck("run", "", warlord, cards))),
         };
     }
 
-    private static async Task Enter(ServerCaller player, DraftEventData data, DraftEventSaveGame save) =>
+    private async Task Enter(ServerCaller player, DraftEventData data, DraftEventSaveGame save) =>
         await player.Run<FreeDraftResult>(CloudHandle.FreeDraftEntrance, EntranceOf(data, save));
 
-    private static DraftEntranceRequest EntranceOf(DraftEventData data, DraftEventSaveGame save) =>
+    private DraftEntranceRequest EntranceOf(DraftEventData data, DraftEventSaveGame save) =>
         new()
         {
-            eventID = Draft,
+            eventID = draft,
             warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.free)),
         };
 
     private static List<PrebuiltPack> PacksOf(DraftEventData data, DraftEventSaveGame save) =>
         DraftDeal.CurrentPacks(data, save, SmallGame.Content, _ => false);
 
-    private static PickDraftPackRequest PickOf(PrebuiltPack pack) =>
+    private PickDraftPackRequest PickOf(PrebuiltPack pack) =>
         new()
         {
-            eventID = Draft,
+            eventID = draft,
             pack = pack.packId,
             cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
         };
 
-    private static DraftRequest Event() => new() { eventID = Draft };
+    private DraftRequest Event() => new() { eventID = draft };
 
     private static List<string> Ids(IEnumerable<IIdentifiable> items) => [.. items.Select(item => item.GetID())];
 
     /// <summary>A refused step leaves the run and the player's holdings as they were.</summary>
-    private static async Task Refuses(ServerCaller player, string error, CloudHandle script, object payload)
+    private async Task Refuses(ServerCaller player, string error, CloudHandle script, object payload)
     {
         var before = ServerCaller.Json.SerializeObject((await Saved(player), (await player.SignIn()).Balances));
         Assert.Equal((script, error), (script, await player.ErrorOf(script, payload)));
@@ -353,15 +394,15 @@ public sealed class DraftTests : Contract
         );
     }
 
-    private static async Task<(DraftEventData Data, DraftEventSaveGame Save)> Run(ServerCaller player)
+    private async Task<(DraftEventData Data, DraftEventSaveGame Save)> Run(ServerCaller player)
     {
         var handler = await player.Run<LiveopsHandlerData>(
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = "GameModes" }
         );
-        var raw = handler.RawEvents.Single(raw => raw.Data!.eventId == Draft);
+        var raw = handler.RawEvents.Single(raw => raw.Data!.eventId == draft);
         return ((DraftEventData)raw.Data!, (DraftEventSaveGame)raw.Persistence!);
     }
 
-    private static async Task<DraftEventSaveGame> Saved(ServerCaller player) => (await Run(player)).Save;
+    private async Task<DraftEventSaveGame> Saved(ServerCaller player) => (await Run(player)).Save;
 }

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Protocol.Alliances;
+using Skarnveil.Server.Scripts.Drafts;
 using Skarnveil.Server.Scripts.Profile;
 
 namespace Skarnveil.Server.Scripts.Alliances;
@@ -73,6 +74,7 @@ internal static class AllianceRecords
         group.members = listed;
         group.memberCount = listed.Count;
         group.trophies = Trophies(player, rolled, members);
+        group.events = player.DraftScoresOf(alliance.Id);
         return group;
     }
 

@@ -14,7 +14,10 @@ internal static class DraftRuns
 
     extension(Player player)
     {
-        /// <summary>Makes the save a new run, seeded afresh; the day's free entrance outlives the run.</summary>
+        /// <summary>
+        /// Makes the save a new run, seeded afresh; the day's free entrance outlives the run, and so does the collection
+        /// of the alliance's rewards, which are paid once in the event.
+        /// </summary>
         public void StartOver(DraftEventSaveGame save)
         {
             (save.joinState, save.payState, save.pricePaid) = (
@@ -24,7 +27,7 @@ internal static class DraftRuns
             );
             (save.matchStarted, save.lastOpponentInfo) = (false, null);
             (save.numberOfMatchesWon, save.numberOfMatchesLost, save.numberOfMatchesDraw) = (0, 0, 0);
-            (save.rewardsCollected, save.allianceRewardsCollected, save.refunded) = (false, false, false);
+            (save.rewardsCollected, save.refunded) = (false, false);
             (save.selectedWarlord, save.selectedPacks, save.selectedCards, save.selectableWarlords) = (
                 null,
                 [],

@@ -22,6 +22,7 @@ internal static class DraftScripts
         scripts.Add<DraftRequest>(CloudHandle.FinishDraftRun, Finish);
         scripts.Add<DraftRequest>(CloudHandle.CollectDraftRewards, Collect);
         scripts.Add<DraftRequest>(CloudHandle.RefundDraftRun, Refund);
+        scripts.Add<DraftRequest>(CloudHandle.CollectAllianceDraftRewards, CollectForAlliance);
         scripts.Add<DraftEventIdRequest>(CloudHandle.ResetCollectedDraft, Reset);
         scripts.Add<DraftEventIdRequest>(CloudHandle.ExpireDraftEvent, Expire);
     }
@@ -196,6 +197,29 @@ internal static class DraftScripts
                 );
                 var back = player.Grant([new Prize { item = DarkShards, quantity = save.pricePaid }]);
                 return new CollectDraftRewardsResult { Rewards = back, Save = save };
+            }
+        );
+
+    /// <summary>
+    /// A member of an alliance collects the milestones that its score in the timed draft has reached, once in the
+    /// event, whatever runs they play in it; a player in no alliance, or with no milestone reached, gets nothing.
+    /// </summary>
+    private static CollectDraftRewardsResult CollectForAlliance(Player player, DraftRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                if (data is not TimedDraftData timed || save.allianceRewardsCollected)
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                var member =
+                    player.Transaction.FindMembership(player.Id)
+                    ?? throw new ScriptRefusedException(CustomError.NotInAlliance);
+                var due = DraftAlliances.Reached(timed, player.AllianceScoreIn(timed, member.AllianceId)).ToList();
+                if (due is [])
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                save.allianceRewardsCollected = true;
+                return new CollectDraftRewardsResult { Rewards = Grant(player, due), Save = save };
             }
         );
 
