@@ -1,23 +1,30 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Logging;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.LiveOps;
 
 public sealed class DraftEventTests : IDisposable
 {
-    private readonly SignedInClient game = new();
+    private SignedInClient game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -92,6 +99,76 @@ public sealed class DraftEventTests : IDisposable
     public void A_timed_weeks_run_left_uncollected_at_its_end_is_still_paid_in_the_grace_days()
     {
         var week = TimedWeek(TimeSpan.FromHours(1));
+        IntoFirstMatch(week);
+        game.Client.PlayOut();
+        game.Client.RunUntil(() => week.SaveGame.TotalMatchCount == 1);
+        Await((done, _) => week.FinishRun(done));
+        var prize = week
+            .Data.RewardsFor(week.SaveGame.numberOfMatchesWon)!
+            .RewardByTier(RewardTier.Basic)
+            .Where(reward => reward.ItemId == "GO")
+            .Sum(reward => reward.quantity);
+        var gold = Gold();
+
+        AwaitWeeksEnd(week, TimeSpan.FromDays(1));
+        game.Client.Click(DraftExpiringContent.CollectButtonName);
+        game.Client.RunUntil(() => Gold() > gold);
+
+        Assert.True(prize > 0);
+        Assert.Equal(gold + prize, Gold());
+    }
+
+    [Fact]
+    public void An_alliances_milestone_is_collected_in_the_weeks_end_popup_after_the_runs_own_prize()
+    {
+        // The week's first milestone at one win, which one settled win of the alliance's only member reaches.
+        game.Dispose();
+        game = new(
+            isDeveloper: true,
+            content: TestServer.Replacing(
+                "server/events/GameModes.json",
+                text => text.Replace("\"milestone\": 5,", "\"milestone\": 1,", StringComparison.Ordinal)
+            )
+        );
+        var week = TimedWeek(TimeSpan.FromHours(1));
+        game.Grant(new RewardInfo("GO", 500));
+        In(() =>
+        {
+            AlliancesManager
+                .Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0)
+                .Forget();
+            return true;
+        });
+        game.Client.RunUntil(() => In(() => AlliancesManager.Instance.IsInGroup));
+        IntoFirstMatch(week);
+        game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.DraftMatchFound);
+        game.Client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
+
+        week = AwaitWeeksEnd(week, TimeSpan.FromHours(1));
+        game.Client.Click(DraftExpiringContent.CollectButtonName);
+        game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null);
+        In(() =>
+        {
+            WindowsManager.Instance.GetOpenWindow<RewardWindow>()!.Close();
+            return true;
+        });
+        Assert.True(week.SaveGame.rewardsCollected);
+        var gold = Gold();
+        game.Client.RunUntil(() =>
+            game.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable
+        );
+        game.Client.Click(DraftExpiringContent.CollectButtonName);
+        game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
+
+        var milestone = week.Data.AllianceRewards[0].rewards.Single();
+        Assert.Equal(("GO", gold + milestone.quantity), (milestone.ItemId, Gold()));
+        Assert.True(week.SaveGame.allianceRewardsCollected);
+        Assert.True(In(() => EventSystemController.IsEnabled));
+    }
+
+    /// <summary>Enters a free run of the week, picks the first of every offer and starts its first match.</summary>
+    private void IntoFirstMatch(TimedDraftEvent week)
+    {
         Await((done, failed) => week.FreeEventEntrance(done, failed));
         var warlord = In(() => week.GetRandomWarlords()[0]);
         Await((done, failed) => week.PickWarlord(warlord, done, failed));
@@ -103,18 +180,16 @@ public sealed class DraftEventTests : IDisposable
             return true;
         });
         Assert.Equal(ArenaScene.SceneName, game.Client.AwaitNextScene());
-        game.Client.PlayOut();
-        game.Client.RunUntil(() => week.SaveGame.TotalMatchCount == 1);
-        Await((done, _) => week.FinishRun(done));
-        var prize = week
-            .Data.RewardsFor(week.SaveGame.numberOfMatchesWon)!
-            .RewardByTier(RewardTier.Basic)
-            .Where(reward => reward.ItemId == "GO")
-            .Sum(reward => reward.quantity);
-        var gold = In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+    }
 
+    /// <summary>
+    /// Moves to a time after the week's end and starts the game again, until its end popup can be collected; gives the
+    /// week as the new game holds it.
+    /// </summary>
+    private TimedDraftEvent AwaitWeeksEnd(TimedDraftEvent week, TimeSpan after)
+    {
         var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
-        game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromDays(1));
+        game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + after);
         game.Restart();
         // The week's end waits behind the day's own windows.
         game.Client.RunUntil(() =>
@@ -133,12 +208,10 @@ public sealed class DraftEventTests : IDisposable
         game.Client.RunUntil(() =>
             game.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable
         );
-        game.Client.Click(DraftExpiringContent.CollectButtonName);
-        game.Client.RunUntil(() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)) > gold);
-
-        Assert.True(prize > 0);
-        Assert.Equal(gold + prize, In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)));
+        return In(() => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!);
     }
+
+    private int Gold() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
 
     /// <summary>The week of the timed draft that runs at the given time after its first start, with the game started in it.</summary>
     private TimedDraftEvent TimedWeek(TimeSpan into)

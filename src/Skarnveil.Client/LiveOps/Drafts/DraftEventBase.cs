@@ -219,15 +219,22 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     public async Task<IReadOnlyList<RewardInfo>?> CollectRewardsAsync()
     {
-        var outcome = await BackendWrapper.CallAsync<CollectDraftRewardsResult>(
-            CloudHandle.CollectDraftRewards,
-            new DraftRequest { eventID = GetID() }
-        );
-        if (outcome.Result is not { } result)
+        if (await CollectAsync(CloudHandle.CollectDraftRewards) is not { } result)
             return null;
-        UpdateSaveGame(result.Save);
         RewardService.Collect(result.Rewards, isPremiumLocked: !SaveGame.IsPremium);
         return result.Rewards;
+    }
+
+    /// <summary>A collection's answer, whose save is adopted; none when the call failed.</summary>
+    protected async Task<CollectDraftRewardsResult?> CollectAsync(CloudHandle script)
+    {
+        var outcome = await BackendWrapper.CallAsync<CollectDraftRewardsResult>(
+            script,
+            new DraftRequest { eventID = GetID() }
+        );
+        if (outcome.Result is { } result)
+            UpdateSaveGame(result.Save);
+        return outcome.Result;
     }
 
     /// <summary>The server ends a refunded run, so that it can no longer be played; the game adopts that save.</summary>
@@ -235,13 +242,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     {
         if (!SaveGame.IsPremium)
             return [];
-        var outcome = await BackendWrapper.CallAsync<CollectDraftRewardsResult>(
-            CloudHandle.RefundDraftRun,
-            new DraftRequest { eventID = GetID() }
-        );
-        if (outcome.Result is not { } result)
+        if (await CollectAsync(CloudHandle.RefundDraftRun) is not { } result)
             return null;
-        UpdateSaveGame(result.Save);
         RewardService.Collect(result.Rewards);
         return result.Rewards;
     }

@@ -1,4 +1,6 @@
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.LiveOps.Drafts;
 
@@ -10,6 +12,24 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
     /// <summary>The player's score on the cached board; 0 until the board has been fetched.</summary>
     public int CurrentScore =>
         (int)(LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).currentEntry?.value ?? 0);
+
+    /// <summary>
+    /// A member's alliance milestones, once in the event, when the alliance's score has reached one; the server pays
+    /// what it counts itself.
+    /// </summary>
+    public bool HasAllianceRewardsToCollect() =>
+        !SaveGame.allianceRewardsCollected
+        && AlliancesManager.Instance.GetEventScore(GetID(), out var score)
+        && Data.AllianceRewards.Any(milestone => milestone.milestone <= score);
+
+    /// <summary>None when the call failed; the adopted save decides the draft's state.</summary>
+    public async Task<IReadOnlyList<RewardInfo>?> CollectAllianceRewardsAsync()
+    {
+        if (await CollectAsync(CloudHandle.CollectAllianceDraftRewards) is not { } result)
+            return null;
+        RewardService.Collect(result.Rewards);
+        return result.Rewards;
+    }
 
     /// <summary>The board's army scores follow the match's where it brought them; its value comes with the next fetch.</summary>
     public override void OnMatchProcessSuccess(OnlineMatchResult result)

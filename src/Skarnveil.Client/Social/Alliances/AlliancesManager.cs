@@ -64,7 +64,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         return IsInGroup;
     }
 
-    // TODO: the alliance screens, which read it.
     public bool GetEventScore(string eventId, out int score)
     {
         score = IsInGroup ? CurrentCachedGroupData?.GetEventScore(eventId) ?? 0 : 0;

@@ -1,12 +1,15 @@
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 
 /// <summary>
-/// Walks the end of a draft: the run's prize, else the refund of an unplayed premium entrance, and closes when nothing
-/// is left. Input is off only while a call is out; a refund that failed waits for the button to be asked again.
+/// Walks the end of a draft: the run's prize, else the refund of an unplayed premium entrance, else for a timed draft
+/// the alliance's milestones, and closes when nothing is left. Input is off only while a call is out; a refund that failed waits for the button to be asked again.
 /// </summary>
 public sealed class DraftExpiringContent : Widget
 {
@@ -19,6 +22,10 @@ public sealed class DraftExpiringContent : Widget
     private readonly TolvaneText victoryCounterText = Literal(style: Theme.TitleText with { Size = 84 }).Centred();
     private readonly TolvaneText text10X = Literal("×10", Theme.NumberText with { Colour = Theme.Gold });
     private readonly Widget crate = Stack();
+    private readonly TolvaneText allianceNameText = PlayerText("", Theme.NameText);
+    private readonly AllianceRatingDisplay allianceSkullCount = new();
+    private readonly TolvaneButton leaderboardButton;
+    private readonly Widget allianceDataHolder;
     private readonly Widget body;
     private GameWindow? window;
     private IDraftEvent? draft;
@@ -31,6 +38,10 @@ public sealed class DraftExpiringContent : Widget
         collectButton = PrimaryButton("Demo/DraftMode/Collect", () => onCollect?.Invoke())
             .AtLeast(300, 76)
             .Named(CollectButtonName);
+        leaderboardButton = IconButton("Podium", OpenLeaderboard).WithTooltip("SocialMenu/Alliances/Leaderboard");
+        allianceDataHolder = Row(allianceNameText, allianceSkullCount, leaderboardButton)
+            .Spaced(Theme.Gap)
+            .Across(Align.Centre);
         body = Add(
             Panel(
                 Theme.Window,
@@ -39,6 +50,7 @@ public sealed class DraftExpiringContent : Widget
                         Stack(warlordImage.Fill(), foregroundImage.Fill()).Sized(320, 240),
                         subtitleText,
                         victoryCounterText,
+                        allianceDataHolder,
                         Stack(crate.Fill(), text10X.At(Anchors.BottomRight)).Sized(220),
                         collectButton
                     )
@@ -76,9 +88,9 @@ public sealed class DraftExpiringContent : Widget
         victoryCounterText.Text = $"{run.GetBaseSave().numberOfMatchesWon}";
         subtitleText.SetTerm("Event_Description/Draft/Results");
         HoldInput(false);
+        (victoryCounterText.Active, allianceDataHolder.Active) = (true, false);
         if (run.DraftState == DraftModeState.Finished && run.HasRewardsToCollect())
         {
-            victoryCounterText.Active = true;
             text10X.Active = run.GetBaseSave().payState == PayStates.premiumTen;
             crate.SetChildren([DraftCrates.Picture(DraftCrates.BandOf(run.GetBaseSave().numberOfMatchesWon) ?? 4)]);
             onCollect = () => Call(run.CollectRewardsAsync).Forget();
@@ -96,9 +108,34 @@ public sealed class DraftExpiringContent : Widget
                 Refund();
             }
         }
-        // TODO: the alliances, whose reward of a timed draft is collected here after the run's.
+        else if (run is TimedDraftEvent timed && timed.HasAllianceRewardsToCollect())
+            ShowAllianceReward(timed);
         else
             WindowsManager.Instance.CloseWindow(window);
+    }
+
+    /// <summary>
+    /// The crate at the place of the last milestone that the alliance's score reached; the first when it reached none
+    /// or there is no crate at that place.
+    /// </summary>
+    private void ShowAllianceReward(TimedDraftEvent timed)
+    {
+        var alliances = AlliancesManager.Instance;
+        alliances.GetEventScore(timed.GetID(), out var score);
+        (victoryCounterText.Active, allianceDataHolder.Active, text10X.Active) = (false, true, false);
+        allianceNameText.Text = alliances.CurrentCachedGroupData?.Name ?? "";
+        allianceSkullCount.Initialize(score);
+        var reached = timed.Data.AllianceRewards.Count(milestone => milestone.milestone <= score) - 1;
+        crate.SetChildren([DraftCrates.Picture(reached >= 0 && reached < DraftCrates.Bands ? reached : 0)]);
+        onCollect = () => Call(timed.CollectAllianceRewardsAsync).Forget();
+    }
+
+    private void OpenLeaderboard()
+    {
+        if (draft is TimedDraftEvent timed)
+            WindowsManager.Instance.OpenWindow<RankingListWindow>(
+                new PlayerRankingDataProvider(timed.EventPlayMode, timed)
+            );
     }
 
     private void Refund() => Call(RefundAsync).Forget();

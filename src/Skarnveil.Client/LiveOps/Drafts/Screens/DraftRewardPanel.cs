@@ -84,5 +84,7 @@ public static class DraftCrates
             _ => null,
         };
 
+    public static int Bands => Looks.Length;
+
     public static Sprite Picture(int band) => Icon(Looks[band].Icon, 120 + 20 * band, Looks[band].Colour);
 }
