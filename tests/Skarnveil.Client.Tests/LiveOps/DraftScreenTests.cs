@@ -8,6 +8,8 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
@@ -116,6 +118,18 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.PremiumButtonName).Interactable);
         Client.Click(DraftModeMenuPayStateDemo.PremiumButtonName);
         Client.RunUntil(() => week.DraftState == DraftModeState.SelectWarlord);
+        Client.Run(1);
+        // Each army's emblem stands over its warlords.
+        foreach (var army in In(() => week.GetRandomWarlords()).GroupBy(card => card.cardArmy))
+        {
+            var emblem = Client.Find<Widget>($"DraftEmblem{army.Key}").GetWorldRect();
+            var cards = army.Select(card => Client.Find<GenericSelectCardContainer>(card.uniqueId).GetWorldRect());
+            Assert.Equal(
+                (emblem.Min.X + emblem.Max.X) / 2,
+                (cards.Min(card => card.Min.X) + cards.Max(card => card.Max.X)) / 2,
+                1f
+            );
+        }
         ChooseWarlord(week);
         AwaitPackButtons();
         var offered = Offered();

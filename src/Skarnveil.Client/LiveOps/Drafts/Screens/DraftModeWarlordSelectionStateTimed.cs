@@ -22,12 +22,26 @@ public sealed class DraftModeWarlordSelectionStateTimed : DraftModeWarlordSelect
         Heading.Text = draft.GetLabel(EventLabelReferenceType.Title);
         var offer = Window?.GetAvailableWarlords() ?? [];
         ArmyImages.Active = true;
-        ArmyImages.SetChildren(
-            offer
-                .Select(card => card.cardArmy)
-                .Distinct()
-                .Select(army => Image(ArmyUtilities.GetArmyIcon(army, 72)).Sized(72))
-        );
+        ArmyImages.SetChildren(Emblems(offer));
         Fill(Grouped(offer));
     }
+
+    /// <summary>
+    /// Each army's emblem centred over its group of cards: a stretch as wide as the group, and the selector's gap between
+    /// the stretches, in the selector's spacing.
+    /// </summary>
+    private static IEnumerable<Widget> Emblems(IEnumerable<RawCardScript> offer) =>
+        offer
+            .GroupBy(card => card.cardArmy)
+            .SelectMany(
+                (group, index) =>
+                {
+                    var count = group.Count();
+                    var width = count * GenericSelectCardContainer.Width + (count - 1) * Theme.LargeGap;
+                    var emblem = Stack(Image(ArmyUtilities.GetArmyIcon(group.Key, 72)).Sized(72).At(Anchors.Centre))
+                        .Sized(width, 72)
+                        .Named($"DraftEmblem{group.Key}");
+                    return index == 0 ? [emblem] : new Widget[] { Stack().Sized(UICardSelector.GapWidth, 10), emblem };
+                }
+            );
 }

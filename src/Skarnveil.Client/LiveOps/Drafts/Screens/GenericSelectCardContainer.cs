@@ -25,6 +25,9 @@ public sealed class GenericSelectCardContainer : Widget
         selectedContent.Active = false;
     }
 
+    /// <summary>The width of every slot, whatever its card.</summary>
+    public static float Width => BoardGeometry.CardSize.X * Scale;
+
     public enum SelectionStates
     {
         None = 0,

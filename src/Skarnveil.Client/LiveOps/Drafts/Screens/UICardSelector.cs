@@ -3,7 +3,8 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 /// <summary>A row of cards to choose one from. An empty entry of the list leaves a gap, and delays the cards after it by a step.</summary>
 public sealed class UICardSelector : Widget
 {
-    private const float GapWidth = 72;
+    /// <summary>The width of the gap that an empty entry leaves.</summary>
+    public const float GapWidth = 72;
 
     private readonly LinearLayout content = Row().Spaced(Theme.LargeGap).Along(Align.Centre);
     private readonly List<GenericSelectCardContainer> instantiatedCardContainers = new(3);
