@@ -6,8 +6,10 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
@@ -15,6 +17,7 @@ using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Server.Content;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -48,7 +51,27 @@ internal sealed class DraftPages : IGalleryPages
             new("draft-ended-refund-failed", RefundFailed),
             Timed("entrance", _ => { }),
             Timed("warlord", client => Enter(client, TimedWeek(client))),
+            new("draft-timed-ended-alliance", AllianceReward),
         ];
+
+    /// <summary>Founding pays from the first gold, and the week's first milestone is one win.</summary>
+    private static readonly Lazy<ServerContent> AllianceAtOneWin = new(() =>
+        TestServer.Replacing([
+            (
+                "server/rules.json",
+                text =>
+                    text.Replace(
+                        "\"startingPrizes\": [",
+                        "\"startingPrizes\": [{ \"item\": \"GO\", \"quantity\": 800 },",
+                        StringComparison.Ordinal
+                    )
+            ),
+            (
+                "server/events/GameModes.json",
+                text => text.Replace("\"milestone\": 5,", "\"milestone\": 1,", StringComparison.Ordinal)
+            ),
+        ])
+    );
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
         new(
@@ -232,6 +255,92 @@ internal sealed class DraftPages : IGalleryPages
                 .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
         );
         client.Run(1.2);
+    }
+
+    /// <summary>The week's end for a member whose alliance reached a milestone, after the run's own prize was collected.</summary>
+    private static void AllianceReward(TestHost client)
+    {
+        client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
+        var server = SignedInClient.SignIn(client, content: AllianceAtOneWin.Value);
+        Settle(client);
+        Awaited(
+            client,
+            () =>
+                AlliancesManager.Instance.CreateGroupAsync(
+                    "Iron Oath",
+                    "",
+                    GroupPrivacy.Open,
+                    "en",
+                    "Trophy_Founding",
+                    0
+                )
+        );
+        var week = TimedWeek(client);
+        Open(client, week.GetID());
+        Enter(client, week);
+        var warlord = In(client, () => week.GetRandomWarlords()[0]);
+        client.Click(client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
+        client.RunUntil(() => week.DraftState == DraftModeState.SelectPack);
+        while (week.DraftState == DraftModeState.SelectPack)
+        {
+            var round = week.SaveGame.CurrentDraftRound;
+            client.RunUntil(() =>
+                PackTab(client) is { IsPicking: false } && client.Find<TolvaneButton>("DraftPick0").Interactable
+            );
+            client.Click("DraftPick0");
+            client.RunUntil(() => week.SaveGame.CurrentDraftRound > round && PackTab(client)?.IsPicking != true);
+        }
+        client.RunUntil(() => CurrentTab(client) is DraftModeMenuOngoingState);
+        client.Click(DraftModeMenuOngoingState.PlayButtonName);
+        client.AwaitNextScene();
+        client.PlayOutToWin(server, startedBy: CloudHandle.DraftMatchFound);
+        client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
+        client.LeaveBattle();
+        Settle(client);
+        In(
+            client,
+            () =>
+            {
+                WindowsManager.Instance.CloseAllWindows();
+                return true;
+            }
+        );
+        var finished = false;
+        In(
+            client,
+            () =>
+            {
+                week.FinishRun(() => finished = true);
+                return true;
+            }
+        );
+        client.RunUntil(() => finished);
+        Awaited(client, () => week.CollectRewardsAsync());
+        Awaited(client, () => AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: true));
+        Settle(client);
+        In(
+            client,
+            () =>
+            {
+                WindowsManager.Instance.CloseAllWindows();
+                week.OpenComponent(EventComponentReferenceType.ExpirePopup);
+                return true;
+            }
+        );
+        client.RunUntil(() =>
+            client
+                .Host.Root.FindAll<TolvaneButton>()
+                .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
+        );
+        client.Run(1.2);
+    }
+
+    /// <summary>Starts a call in the game and runs until it has ended.</summary>
+    private static void Awaited(TestHost client, Func<Task> call)
+    {
+        var task = In(client, call);
+        client.RunUntil(() => task.IsCompleted);
     }
 
     private static WindowTabBase? CurrentTab(TestHost client) =>

@@ -39,7 +39,7 @@ public sealed class DraftExpiringContent : Widget
             .AtLeast(300, 76)
             .Named(CollectButtonName);
         leaderboardButton = IconButton("Podium", OpenLeaderboard).WithTooltip("SocialMenu/Alliances/Leaderboard");
-        allianceDataHolder = Row(allianceNameText, allianceSkullCount, leaderboardButton)
+        allianceDataHolder = Row(allianceNameText, allianceSkullCount.Wide(90), leaderboardButton)
             .Spaced(Theme.Gap)
             .Across(Align.Centre);
         body = Add(

@@ -90,7 +90,6 @@ public sealed class TimedDraftData : DraftEventData
 
     public string LeaderboardKey => leaderboard;
 
-    // TODO: the alliances, whose members collect the timed draft's alliance rewards.
     public IReadOnlyList<MilestoneReward> AllianceRewards => allianceRewards;
 }
 
