@@ -26,6 +26,16 @@ public sealed class ComputerMatchRequest
 
     /// <summary>The player searched a season's unranked play, so that the computer stands in for a match without rating.</summary>
     public bool isRanked = true;
+
+    /// <summary>A developer's own standing to make the battle from; the server refuses it from any other account.</summary>
+    public DebugMatchmakingData? debugMatchmaking;
+}
+
+/// <summary>What a developer plays a rated or draft battle as: the losses in a row, and the rating or the draft's wins.</summary>
+public sealed class DebugMatchmakingData
+{
+    public int lossStreak;
+    public int ranking;
 }
 
 /// <summary>

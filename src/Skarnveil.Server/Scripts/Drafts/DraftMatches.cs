@@ -40,8 +40,14 @@ internal static class DraftMatches
                 {
                     eventId = request.eventId,
                     playMode = PlayModes.ClosedDeck,
-                    deck = SerializedPlayerDeckData.From(own with { draftVictories = save.numberOfMatchesWon }),
+                    deck = SerializedPlayerDeckData.From(
+                        own with
+                        {
+                            draftVictories = request.debugMatchmaking?.ranking ?? save.numberOfMatchesWon,
+                        }
+                    ),
                     isRanked = request.isRanked,
+                    debugMatchmaking = request.debugMatchmaking,
                 };
                 return player.MakeComputerMatch(picked, draft).Answer;
             }

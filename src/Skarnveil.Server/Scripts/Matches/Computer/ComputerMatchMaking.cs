@@ -44,7 +44,7 @@ internal static class ComputerMatchMaking
         /// </summary>
         public ComputerMatchAhead? MakeComputerMatchAhead(ComputerMatchRequest request, PlayEventData rules)
         {
-            if (request.deck?.ToBattleDeck(player.Content.Game) is not { } own)
+            if (request.deck?.ToBattleDeck(player.Content.Game) is not { } own || !player.MayAsk(request))
                 return null;
             ComputerMatchBasis basis;
             try
@@ -82,6 +82,8 @@ internal static class ComputerMatchMaking
         /// <summary>What the battle is made from of what the server knows of the player, once the player's deck passes.</summary>
         private ComputerMatchBasis BasisOf(ComputerMatchRequest request, PlayEventData rules, DeckAndWarlordData? own)
         {
+            if (!player.MayAsk(request))
+                throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
             var deckMode =
                 rules.PlayMode is PlayModes.Skirmish || rules.eventId == PracticeEventData.SkirmishId
                     ? PlayModes.Skirmish
@@ -101,9 +103,12 @@ internal static class ComputerMatchMaking
                 rules,
                 deckMode,
                 deckMode == PlayModes.ClosedDeck ? rules : player.Content.Events.ActiveOf(deckMode, player.Now),
-                player.StandingFor(request.playMode, rules)
+                player.StandingFor(request.playMode, rules).As(request.debugMatchmaking, rules)
             );
         }
+
+        /// <summary>Only a developer may have a battle made from a standing of their choosing.</summary>
+        private bool MayAsk(ComputerMatchRequest request) => request.debugMatchmaking is null || player.IsDeveloper;
 
         /// <summary>What the server knows of the player that the choice of a computer opponent depends on.</summary>
         private ComputerStanding StandingFor(PlayModes mode, PlayEventData rules)
@@ -206,7 +211,24 @@ internal static class ComputerMatchMaking
 }
 
 /// <summary>What the server knows of the player that a battle against the computer is made from.</summary>
-internal sealed record ComputerStanding(int Victories, int LossStreak, int Rating, int RankedScore, int FastModeScore);
+internal sealed record ComputerStanding(int Victories, int LossStreak, int Rating, int RankedScore, int FastModeScore)
+{
+    /// <summary>
+    /// The standing that a developer chose in place of their own: the losses in a row, and the rating of a rated event.
+    /// A draft's wins travel on its deck.
+    /// </summary>
+    public ComputerStanding As(DebugMatchmakingData? chosen, PlayEventData rules) =>
+        chosen is null ? this
+        : rules is RankedBaseData or FastModeData
+            ? this with
+            {
+                LossStreak = chosen.lossStreak,
+                Rating = chosen.ranking,
+                RankedScore = rules.PlayMode == PlayModes.Classic ? chosen.ranking : RankedScore,
+                FastModeScore = rules.PlayMode == PlayModes.Skirmish ? chosen.ranking : FastModeScore,
+            }
+        : this with { LossStreak = chosen.lossStreak };
+}
 
 /// <summary>
 /// All that a battle against the computer is made from besides the call and the draw: the event, the running event of
