@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Records;
@@ -211,6 +212,7 @@ public sealed class MatchMakerManager : Component
                 opponentDeckId = opponent?.prebuiltDeckId ?? opponent?.deckId,
                 deckId = match.playerRawBattleData.currentDeckId,
                 isRanked = Matchmaking.IsRated(playEvent),
+                debugMatchmaking = DebugMatchmaking.Current.ValuesFor(playEvent),
             },
             start =>
             {

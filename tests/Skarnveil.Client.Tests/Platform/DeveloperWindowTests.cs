@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Economy.Inventories;
@@ -6,9 +7,11 @@ using Skarnveil.Client.Economy.Rewards.Debug;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
@@ -184,6 +187,36 @@ public sealed class DeveloperWindowTests
         client.Run(1);
         using var visit = client.Host.Enter();
         Assert.Equal(owned + 11, InventoryManager.Instance.GetOwnedCount(card));
+    }
+
+    [Fact]
+    public void A_developer_plays_a_ranked_match_as_the_standing_typed_and_nothing_starts_from_a_bad_number()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/RankedPlay");
+        Retype(DebugPlayWindow.LossName, "3");
+        Retype(DebugPlayWindow.RankingName, "4x");
+        client.Click(DebugPlayWindow.PlayName);
+        client.Run(2);
+        Assert.True(client.Shows("Both values must be whole numbers."));
+        Assert.Empty(client.Host.Root.FindAll<ArenaScene>());
+
+        Retype(DebugPlayWindow.RankingName, "400");
+        client.Click(DebugPlayWindow.PlayName);
+        client.RunUntil(() => client.Host.Root.FindAll<ArenaScene>().Any(), 60);
+
+        using var visit = client.Host.Enter();
+        var bots = client.Find<ArenaScene>().Battle.matchData.Bots;
+        Assert.Equal((3, 400), (bots.LossStreak, bots.RankedScore));
+
+        void Retype(string field, string text)
+        {
+            client.Click(field);
+            for (var i = 0; i < 6; i++)
+                client.Tap(Key.Backspace);
+            client.Type(text);
+        }
     }
 
     private static int Gold() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);

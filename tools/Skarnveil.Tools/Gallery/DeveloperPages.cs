@@ -5,6 +5,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Cards;
@@ -14,7 +15,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The developers' tools: the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the grant of copies in the card window and the battle's card picker.</summary>
+/// <summary>The developers' tools: the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the play window, the grant of copies in the card window and the battle's card picker.</summary>
 internal sealed class DeveloperPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -70,6 +71,16 @@ internal sealed class DeveloperPages : IGalleryPages
                     client.Click("Settings/Developer/Packages");
                     client.Run(0.6);
                     client.Click(PackageDownloaderWindow.RunName);
+                }
+            ),
+            Menu(
+                "play",
+                client =>
+                {
+                    client.Click("Settings/Developer/RankedPlay");
+                    client.Run(0.6);
+                    client.Click(DebugPlayWindow.LossName);
+                    client.Type("2");
                 }
             ),
             new("developer-card-grant", ShowCardGrant),

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Social.Rankings;
 
 namespace Skarnveil.Client.Menu.Ranked;
@@ -126,7 +127,11 @@ public sealed class RankedEventWindow : GameWindow
         SetDivision(ranked);
     }
 
-    private void PlayButtonClicked() => Event?.StartMatch();
+    private void PlayButtonClicked()
+    {
+        if (Event is { } ranked)
+            DebugMatchmaking.StartOrdinaryMatch(ranked);
+    }
 
     private void LeaderboardButtonClick()
     {

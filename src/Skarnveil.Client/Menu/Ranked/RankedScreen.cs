@@ -1,4 +1,5 @@
 using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Social.Rankings;
 
 namespace Skarnveil.Client.Menu.Ranked;
@@ -85,7 +86,7 @@ public abstract class RankedScreen<TEvent> : GameWindow
         if (Event is not { } shown || DeckSelector.CurrentDeck is not { } deck || !DeckSelector.HasValidDeck)
             return;
         shown.SetDefaultDeck(deck, upload: true);
-        shown.StartMatch();
+        DebugMatchmaking.StartOrdinaryMatch(shown);
     }
 
     private void LeaderboardButtonClick()

@@ -1,7 +1,9 @@
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Rewards.Debug;
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
+using Skarnveil.Client.Platform.Developer.Play;
 
 namespace Skarnveil.Client.Menu.Settings;
 
@@ -32,11 +34,31 @@ public sealed class SettingsDebugButtons : SettingsTab
                     Tool<BackendTester>("Settings/Developer/Tester", "Server")
                 )
                 .Spaced(Theme.Gap),
+            Row(
+                    Play<IRankedEvent>("Settings/Developer/RankedPlay", "Trophy", rankedMode: true),
+                    Play<IDraftEvent>("Settings/Developer/DraftPlay", "Cards", rankedMode: false)
+                )
+                .Spaced(Theme.Gap),
             Spacer()
         );
 
     private static TolvaneButton Tool<TWindow>(string term, string icon)
         where TWindow : GameWindow, new() => Button(term, () => WindowsManager.Instance.OpenWindow<TWindow>(), icon);
+
+    /// <summary>The play window for the running event of that kind; without one, a popup says so.</summary>
+    private static TolvaneButton Play<TEvent>(string term, string icon, bool rankedMode)
+        where TEvent : class, IPlayEvent =>
+        Button(
+            term,
+            () =>
+            {
+                if (GameModes.Instance?.GetActiveEvent<TEvent>() is { } running)
+                    WindowsManager.Instance.OpenWindow<DebugPlayWindow>().Setup(running, rankedMode);
+                else
+                    WindowsManager.Instance.ShowPopUp("Developer/Play/NoEvent", true, true, "MainMenu/General/OK");
+            },
+            icon
+        );
 
     /// <summary>Whether the player's account has developer rights, which the server granted at sign-in.</summary>
     public static bool DebugUIEnabledUI =>

@@ -372,7 +372,7 @@ public sealed class BattleNetworkManager
 
     private void JoinRandom(IPlayEvent playEvent)
     {
-        var gamesLost = Matchmaking.GetLostMatchesToSearch(playEvent.CurrentGamesLost, matchMakingAttempts);
+        var gamesLost = Matchmaking.GetLostMatchesToSearch(Matchmaking.GamesLostOf(playEvent), matchMakingAttempts);
         network.DoJoinRandomEventRoom(
             Matchmaking.LobbyOf(playEvent),
             Matchmaking.FilterOf(

@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.Online.Search;
@@ -19,7 +20,15 @@ public static class Matchmaking
     /// <summary>Players meet only players searching in an event of the same kind.</summary>
     public static string LobbyOf(IPlayEvent playEvent) => $"{playEvent.GetType().FullName}EventRoom";
 
-    public static int RatingOf(IPlayEvent playEvent) => (playEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0;
+    /// <summary>The player's rating in the event, or the one that a developer chose to play as.</summary>
+    public static int RatingOf(IPlayEvent playEvent) =>
+        DebugMatchmaking.Current.ValuesFor(playEvent)?.ranking
+        ?? (playEvent as IPlayEventWithLeaderboard)?.CurrentScore
+        ?? 0;
+
+    /// <summary>The player's losses in a row, or those that a developer chose to play as.</summary>
+    public static int GamesLostOf(IPlayEvent playEvent) =>
+        DebugMatchmaking.Current.ValuesFor(playEvent)?.lossStreak ?? playEvent.CurrentGamesLost;
 
     /// <summary>
     /// A legendary player of a second-system season looks for rooms by the score of the army that they play; any other
@@ -27,6 +36,7 @@ public static class Matchmaking
     /// </summary>
     public static int SearchRatingOf(IPlayEvent playEvent, MatchData? match) =>
         match?.matchType == MatchType.Ranked
+        && DebugMatchmaking.Current.ValuesFor(playEvent) is null
         && GameModes.Instance?.GetActiveEvent<IRankedEvent>() is RankedV2Event { IsLegendaryElo: true } season
             ? season
                 .GetCurrentStats()
@@ -50,7 +60,7 @@ public static class Matchmaking
             ["C2"] = IsPlainId(userId) ? userId : NoId,
             ["C3"] = NoId,
             ["C4"] = RankedFlag(playEvent),
-            ["C5"] = playEvent.CurrentGamesLost,
+            ["C5"] = GamesLostOf(playEvent),
         };
 
     /// <summary>

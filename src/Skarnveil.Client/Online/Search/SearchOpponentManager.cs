@@ -150,7 +150,7 @@ public sealed class SearchOpponentManager : IRelayClient
             return;
         }
         CustomDebug.Log("ValidateDeck success");
-        var gamesLost = playEvent.CurrentGamesLost;
+        var gamesLost = Matchmaking.GamesLostOf(playEvent);
         var features = ConfigManager.GetConfig<FeatureConfig>();
         var searchesHuman =
             match.matchType == MatchType.Duel

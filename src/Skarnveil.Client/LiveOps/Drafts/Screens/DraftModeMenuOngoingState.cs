@@ -1,3 +1,4 @@
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
@@ -72,7 +73,11 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
 
     protected override void OnClose() => timeRemanning.Stop();
 
-    public void PlayButtonOnClick() => Draft?.StartMatch();
+    public void PlayButtonOnClick()
+    {
+        if (Draft is { } draft)
+            DebugMatchmaking.StartOrdinaryMatch(draft);
+    }
 
     public void ResignButtonClick() =>
         WindowsManager.Instance.ShowPopUp(
