@@ -17,6 +17,11 @@ public sealed class DrawList
 
     // A quad's rank in the upper half and its index in the lower, so that sorting keeps the tree's order among equals.
     private readonly List<long> order = [];
+
+    // Where the quads of each reflected node begin and end, as they were added; and the drawing that waits for them.
+    private readonly Dictionary<Node, (int Start, int End)> spans = [];
+    private readonly List<(Action<DrawList> Draw, Context Context, Matrix4x4 Matrix)> later = [];
+    private readonly List<long> under = [];
     private Matrix4x4 matrix;
     private Context current;
     private bool isInOrder;
@@ -64,9 +69,11 @@ public sealed class DrawList
             colour
         );
 
-    public void AddInWorld(Texture texture, Corners<Vector3> positions, Corners<Vector2> coordinates, Colour colour)
+    public void AddInWorld(Texture texture, Corners<Vector3> positions, Corners<Vector2> coordinates, Colour colour) =>
+        Append(texture, positions, coordinates, colour * current.Tint);
+
+    private void Append(Texture texture, Corners<Vector3> positions, Corners<Vector2> coordinates, Colour colour)
     {
-        colour *= current.Tint;
         if (colour.A < Unseen && states[current.State].Material is not { HasEffect: true })
             return;
         var key = (long)current.Sorting.RankUnder(Camera) << 32 | (uint)quads.Count;
@@ -78,16 +85,49 @@ public sealed class DrawList
     public static Corners<Vector2> CornersOf(Rect area) =>
         new(area.Min, new(area.Max.X, area.Y), area.Max, new(area.X, area.Max.Y));
 
-    /// <summary>Adds a quad of another list as it stood there, with its camera, material and mask.</summary>
-    internal void AddCopy(in Quad quad, DrawState state)
+    /// <summary>
+    /// Adds a quad of another list as it stood there, with its camera, material and mask, tinted as the node that adds
+    /// it, unless it keeps its colour as a copy of a quad of this same frame does.
+    /// </summary>
+    internal void AddCopy(in Quad quad, DrawState state, bool keepsColour = false)
     {
         if (state != states[current.State])
         {
             states.Add(state);
             current = current with { State = states.Count - 1 };
         }
-        AddInWorld(quad.Texture, quad.Positions, quad.Coordinates, quad.Colour);
+        Append(quad.Texture, quad.Positions, quad.Coordinates, keepsColour ? quad.Colour : quad.Colour * current.Tint);
     }
+
+    /// <summary>
+    /// Has a node add more once the whole tree is listed, as it stood when it asked: so that it can copy what other
+    /// nodes drew, wherever they stand in the tree.
+    /// </summary>
+    internal void Later(Action<DrawList> draw) => later.Add((draw, current, matrix));
+
+    /// <summary>
+    /// The keys of the quads listed under a node that is <see cref="Node.IsReflected"/>, in their order of drawing; none
+    /// when it drew nothing. Read them with <see cref="Listed"/> before the next call.
+    /// </summary>
+    internal ReadOnlySpan<long> KeysUnder(Node node)
+    {
+        under.Clear();
+        if (!spans.TryGetValue(node, out var span))
+            return [];
+        // Until the list is sorted, a quad's key stands at the quad's own index.
+        var isSorted = true;
+        for (var i = span.Start; i < span.End; i++)
+        {
+            isSorted &= under.Count == 0 || under[^1] < order[i];
+            under.Add(order[i]);
+        }
+        if (!isSorted)
+            CollectionsMarshal.AsSpan(under).Sort();
+        return CollectionsMarshal.AsSpan(under);
+    }
+
+    /// <summary>The quad of a key that <see cref="KeysUnder"/> gave.</summary>
+    internal Quad Listed(long key) => quads[(int)key];
 
     internal void Collect(Node root)
     {
@@ -97,6 +137,13 @@ public sealed class DrawList
         states.Add(new DrawState(root.ViewingCamera, null, null));
         isInOrder = true;
         Visit(root, new Context(Colour.White, default, 0));
+        foreach (var (draw, context, at) in later)
+        {
+            (current, matrix) = (context, at);
+            Guarded.Run((draw, this), static call => call.draw(call.Item2));
+        }
+        later.Clear();
+        spans.Clear();
         if (!isInOrder)
             CollectionsMarshal.AsSpan(order).Sort();
     }
@@ -113,9 +160,12 @@ public sealed class DrawList
         var inherited = node.ExcludesTint ? Colour.White.Faded(context.Tint.A) : context.Tint;
         context = new Context(inherited * node.Tint.Faded(node.Alpha), node.Sorting ?? context.Sorting, state);
         (current, matrix) = (context, node.WorldMatrix);
+        var start = quads.Count;
         Guarded.Run((node, this), static call => call.node.Draw(call.Item2));
         for (var i = 0; i < node.Children.Count; i++)
             Visit(node.Children[i], context);
+        if (node.IsReflected)
+            spans[node] = (start, quads.Count);
     }
 
     private int AddState(Node node, DrawState inherited)

@@ -10,14 +10,16 @@ public sealed class Mirror : Node
 {
     private readonly IReadOnlyList<Node> reflected;
     private readonly ReflectionCamera lens;
-    private readonly DrawList seen = new();
+    private readonly Action<DrawList> reflect;
     private RenderTarget? target;
-    private bool isReflecting;
 
     public Mirror(IReadOnlyList<Node> reflected)
     {
         this.reflected = reflected;
+        foreach (var node in reflected)
+            node.IsReflected = true;
         lens = Add(new ReflectionCamera());
+        reflect = Reflect;
     }
 
     /// <summary>The floor, in the mirror's own space; its top edge should lie on the line.</summary>
@@ -83,13 +85,10 @@ public sealed class Mirror : Node
 
     /// <summary>
     /// The floor first, which shows the texture as the frame would, each of its corners at its own place on the
-    /// viewport; then what is mirrored, which the renderer draws into the texture before the frame.
+    /// viewport; then, once the frame is listed, what is mirrored, which the renderer draws into the texture before the frame.
     /// </summary>
     protected internal override void Draw(DrawList list)
     {
-        // A mirror among what it mirrors shows no reflection of its own in its reflection.
-        if (isReflecting)
-            return;
         var source = this.ViewingCamera;
         var pixels = TexturePixels(source.PixelSize, TextureScale);
         if (target is null || target.Size != pixels / Host.Screen.Scale)
@@ -102,16 +101,29 @@ public sealed class Mirror : Node
 
         var normal = Vector3.Normalize(WorldMatrix.Y.AsVector3());
         lens.Look(source, target, Reflection(normal, this.Position, Offset));
-        isReflecting = true;
+        list.Later(reflect);
+    }
+
+    /// <summary>
+    /// Copies the quads that the frame already lists for what is mirrored, rather than listing them a second time. A
+    /// mirror among what it mirrors shows no reflection of its own floor.
+    /// </summary>
+    private void Reflect(DrawList list)
+    {
+        var source = this.ViewingCamera;
         Matrix4x4.Invert(WorldMatrix, out var toOwn);
         foreach (var node in reflected)
+        foreach (var key in list.KeysUnder(node))
         {
-            seen.Collect(node);
-            for (var i = 0; i < seen.Count; i++)
-                if (seen.StateOf(seen[i]) is { Camera: var camera } state && camera == source && IsSeen(seen[i], toOwn))
-                    list.AddCopy(seen[i], state with { Camera = lens, Mask = null });
+            var quad = list.Listed(key);
+            if (
+                quad.Texture != target
+                && list.StateOf(quad) is { Camera: var camera } state
+                && camera == source
+                && IsSeen(quad, toOwn)
+            )
+                list.AddCopy(quad, state with { Camera = lens, Mask = null }, keepsColour: true);
         }
-        isReflecting = false;
     }
 
     /// <summary>

@@ -107,6 +107,9 @@ public class Node : SceneObject
 
     internal SelectionEvents? SelectionListeners { get; private set; }
 
+    /// <summary>A mirror shows what is drawn under this node, so the draw list remembers which of its quads those are.</summary>
+    internal bool IsReflected { get; set; }
+
     internal override bool IsInActiveTree => Active && (Parent?.IsInActiveTree ?? this == Host.Root);
 
     private protected override bool ShouldRun => IsInActiveTree;

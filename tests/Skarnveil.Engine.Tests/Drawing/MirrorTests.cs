@@ -82,6 +82,31 @@ public sealed class MirrorTests : IDisposable
         Assert.DoesNotContain(changed.Areas, area => area.Overlaps(At(500, 40)));
     }
 
+    /// <summary>The reflection copies the quads that the frame lists: the mirror may stand anywhere, and what fades what it mirrors fades its reflection.</summary>
+    [Fact]
+    public void A_mirror_after_what_it_mirrors_shows_it_from_the_first_frame_as_the_frame_draws_it()
+    {
+        using var host = new TestHost();
+        var camera = host.Add(
+            new PerspectiveCamera { LocalPosition = board.LocalPosition, FieldOfView = board.FieldOfView }
+        );
+        var world = host.Add(new Node { Camera = camera });
+        // Faded from above, as the reflection must be: the floor's own strength is the mirror's alone.
+        var row = world.Add(new Node { Alpha = 0.5f }).Add(new Node());
+        row.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(-400, 160, 0) });
+        world.Add(new Mirror([row]) { LocalPosition = new(0, 100, 0), Floor = new(-900, -200, 1800, 200) });
+
+        host.Step();
+        var list = host.Host.Draw();
+
+        var reflected = Enumerable
+            .Range(0, list.Count)
+            .Select(i => list[i])
+            .Where(quad => list.StateOf(quad).Camera is ReflectionCamera)
+            .ToList();
+        Assert.Equal(0.5f, Assert.Single(reflected).Colour.A, 3);
+    }
+
     private static Rect At(float x, float y) => Rect.Centred(new(20, 20), Pixels / 2 + new Vector2(x, y));
 
     private sealed class Approximately : IEqualityComparer<Vector3>
