@@ -98,7 +98,7 @@ internal sealed class Renderer : IDisposable
         if (isWhole)
             changed.MakeWhole();
         PaintTogether(list);
-        DrawTargets(list);
+        DrawTargets(list, changed);
         var window = new Surface(default, windowPixels);
         var picture = Rect.Centred(screen.Size, windowPixels / 2);
         OnWindow(changed, picture, isEnlarged);
@@ -229,7 +229,7 @@ internal sealed class Renderer : IDisposable
                 pictures.Keep(picture);
     }
 
-    private void DrawTargets(DrawList list)
+    private void DrawTargets(DrawList list, ChangedAreas changed)
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -237,20 +237,47 @@ internal sealed class Renderer : IDisposable
                 continue;
             // A texture over the frame whose quads are as they were still holds what they drew, and the frame shows
             // it only where something changed: a mirror's reflection stands still while the board does.
-            if (target.IsOverFrame && !changes.Redraws(target) && surfaces.Has(target, camera.PixelSize))
+            var isKept = target.IsOverFrame && surfaces.Has(target, camera.PixelSize);
+            if (isKept && !changes.Redraws(target))
             {
                 surfaces.Keep(target);
                 continue;
             }
             var surface = surfaces.Get(target, camera.PixelSize);
-            surface.Clear(Color.Blank);
-            DrawRange(list, i, list.Count, surface, target);
+            if (!isKept || changed.IsWhole)
+            {
+                surface.Clear(Color.Blank);
+                DrawRange(list, i, list.Count, surface, target);
+                continue;
+            }
+            // A quad of it that changed changed the frame where it lies over it, so only there is it drawn anew.
+            foreach (var area in changed.Areas)
+            {
+                surface.Clear(Color.Blank, OnSurface(area, surface));
+                DrawRange(list, i, list.Count, surface, target, area);
+            }
         }
     }
 
-    /// <summary>Draws the quads of a range that a camera draws on the surface, or of those only what lies in an area.</summary>
+    /// <summary>An area of the frame's pixels on a surface that lies over the whole frame, rounded out to whole pixels.</summary>
+    private Rect OnSurface(Rect area, Surface surface)
+    {
+        var scale = surface.Size / framePixels;
+        var (min, max) = (area.Min * scale, area.Max * scale);
+        return Rect.Between(
+            new(MathF.Floor(min.X), MathF.Floor(min.Y)),
+            new(MathF.Ceiling(max.X), MathF.Ceiling(max.Y))
+        );
+    }
+
+    /// <summary>
+    /// Draws the quads of a range that a camera draws on the surface, or of those only what lies in an area of the
+    /// frame's pixels, on the surface the same part of it.
+    /// </summary>
     private void DrawRange(DrawList list, int start, int end, Surface surface, RenderTarget? target, Rect? area = null)
     {
+        // The frame's own surfaces are cleared by the area as it is; a texture over it by the pixels that it covers there.
+        var clip = area is { } changedPart && target is not null ? OnSurface(changedPart, surface) : area;
         DrawState? applied = null;
         var texture = default(Texture2D);
         var (isLeading, isUnblended, isCopying) = (true, false, false);
@@ -285,7 +312,7 @@ internal sealed class Renderer : IDisposable
             if (needed != applied || needed.Material is { Blur: > 0 } || bends || isCopied != isCopying)
             {
                 var grabbed = bends ? grab.Take(surfaces, surface) : default;
-                Apply((applied = needed).Value, surface, texture, area, grabbed);
+                Apply((applied = needed).Value, surface, texture, clip, grabbed);
                 if (isCopying = isCopied)
                     copy.Use();
             }
