@@ -78,9 +78,9 @@ public sealed class ChangedAreas
         // A joined area may now overlap others, so it is taken out and joined again until none is worth joining.
         for (var i = 0; i < areas.Count; i++)
         {
-            if (!areas[i].Overlaps(area) || PixelsOf(Union(area, areas[i])) > PixelsOf(area) + PixelsOf(areas[i]))
+            if (!areas[i].Overlaps(area) || PixelsOf(area.Union(areas[i])) > PixelsOf(area) + PixelsOf(areas[i]))
                 continue;
-            area = Union(area, areas[i]);
+            area = area.Union(areas[i]);
             areas.RemoveAt(i);
             i = -1;
         }
@@ -95,17 +95,15 @@ public sealed class ChangedAreas
         for (var i = 0; i < areas.Count; i++)
         for (var j = i + 1; j < areas.Count; j++)
         {
-            var waste = PixelsOf(Union(areas[i], areas[j])) - PixelsOf(areas[i]) - PixelsOf(areas[j]);
+            var waste = PixelsOf(areas[i].Union(areas[j])) - PixelsOf(areas[i]) - PixelsOf(areas[j]);
             if (waste < best)
                 (best, first, second) = (waste, i, j);
         }
-        var joined = Union(areas[first], areas[second]);
+        var joined = areas[first].Union(areas[second]);
         areas.RemoveAt(second);
         areas.RemoveAt(first);
         Join(joined);
     }
-
-    private static Rect Union(Rect a, Rect b) => Rect.Between(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     private static float PixelsOf(Rect area) => area.Width * area.Height;
 }

@@ -30,6 +30,7 @@ public sealed class FrameChanges
     private readonly HashSet<BlurredBackdrop> taken = [];
     private readonly List<int> bending = [];
     private readonly HashSet<RenderTarget> changedTargets = [];
+    private readonly Dictionary<RenderTarget, Rect> shownAt = [];
     private Dictionary<int, RenderTarget> targetOfState = [];
     private Dictionary<int, RenderTarget> lastTargetOfState = [];
     private Vector2 pixels;
@@ -134,7 +135,30 @@ public sealed class FrameChanges
             if (IsCover(quad, list.StateOf(quad), bounds[i], framePixels))
                 (coverAt, cover) = (i, backdrop);
         }
+        KeepToWhereShown(list);
         return isIntoTexture;
+    }
+
+    /// <summary>
+    /// What is drawn into a texture over the frame is seen only where the frame shows that texture, as a mirror's
+    /// floor does, so only there can it change the frame: a reflection that falls beyond the floor changes nothing.
+    /// </summary>
+    private void KeepToWhereShown(DrawList list)
+    {
+        shownAt.Clear();
+        for (var i = 0; i < list.Count; i++)
+            if (
+                list[i].Texture is RenderTarget { IsOverFrame: true } shown
+                && list.StateOf(list[i]).Camera.Target is null
+            )
+                shownAt[shown] = shownAt.TryGetValue(shown, out var known) ? known.Union(bounds[i]) : bounds[i];
+        if (shownAt.Count == 0)
+            return;
+        for (var i = 0; i < list.Count; i++)
+            if (list.StateOf(list[i]).Camera.Target is { IsOverFrame: true } into)
+                bounds[i] = shownAt.TryGetValue(into, out var floor)
+                    ? bounds[i].Intersect(floor.Grown(into.Spread))
+                    : default;
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>Whether the two share any area; touching is not enough.</summary>
     public bool Overlaps(Rect other) => Intersect(other) is { Width: > 0, Height: > 0 };
 
+    /// <summary>The smallest rectangle that holds both.</summary>
+    public Rect Union(Rect other) => Between(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
+
     public Rect Intersect(Rect other)
     {
         var min = Vector2.Max(Min, other.Min);

@@ -82,6 +82,23 @@ public sealed class MirrorTests : IDisposable
         Assert.DoesNotContain(changed.Areas, area => area.Overlaps(At(500, 40)));
     }
 
+    /// <summary>A reflection is seen only on the floor, so what of it falls beyond the floor changes nothing there.</summary>
+    [Fact]
+    public void A_reflection_that_reaches_past_the_floor_changes_the_frame_only_on_the_floor()
+    {
+        // From 110 to 400, mirrored in y = 100 to between 90 and -200; the floor ends at -100.
+        var tall = stage.Add(new Sprite(Picture.White) { Size = new(100, 290), LocalPosition = new(400, 255, 0) });
+        client.Step();
+        changes.Compare(client.Host.Draw(), Pixels);
+
+        tall.LocalPosition += new Vector3(30, 0, 0);
+        client.Step();
+        var changed = changes.Compare(client.Host.Draw(), Pixels);
+
+        Assert.Contains(changed.Areas, area => area.Overlaps(At(430, -50)));
+        Assert.DoesNotContain(changed.Areas, area => area.Overlaps(At(430, -170)));
+    }
+
     /// <summary>The reflection copies the quads that the frame lists: the mirror may stand anywhere, and what fades what it mirrors fades its reflection.</summary>
     [Fact]
     public void A_mirror_after_what_it_mirrors_shows_it_from_the_first_frame_as_the_frame_draws_it()
