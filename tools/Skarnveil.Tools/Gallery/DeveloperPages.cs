@@ -15,11 +15,12 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The developers' tools: the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the play window, the grant of copies in the card window and the battle's card picker.</summary>
+/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the play window, the grant of copies in the card window and the battle's card picker.</summary>
 internal sealed class DeveloperPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
+            Menu("tools", _ => { }),
             Menu(
                 "events",
                 client =>

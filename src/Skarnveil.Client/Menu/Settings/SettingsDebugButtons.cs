@@ -29,7 +29,10 @@ public sealed class SettingsDebugButtons : SettingsTab
             Row(
                     Tool<DebugEventTogglerWindow>("Settings/Developer/EventToggler", "ToggleSwitch"),
                     Tool<DebugRewardWindow>("Settings/Developer/RewardPreview", "Gift"),
-                    Tool<PackageDownloaderWindow>("Settings/Developer/Packages", "PackageDown"),
+                    Tool<PackageDownloaderWindow>("Settings/Developer/Packages", "PackageDown")
+                )
+                .Spaced(Theme.Gap),
+            Row(
                     Tool<TestDownloadablesLoader>("Settings/Developer/ContentLoader", "Database"),
                     Tool<BackendTester>("Settings/Developer/Tester", "Server")
                 )
