@@ -189,6 +189,39 @@ public sealed class CardViewTests : IDisposable
         }
     }
 
+    /// <summary>The player reads a new card and the energy beside it at once, from the deck to the hand.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_drawn_card_stays_clear_of_the_counters_all_the_way_from_the_deck_to_the_hand(int width, int height)
+    {
+        client.Host.Screen.Size = new(width, height);
+        var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Vorrak)).SkipOpening();
+        CardScript? drawn = null;
+        fixture.Arena.Presenter.Presenting += cue =>
+            drawn ??= cue is CardDrawn { Card.isPlayer: true } draw ? draw.Card : null;
+        fixture.Battle.Submit(Command.EndTurn);
+        fixture.RunUntil(() => drawn is not null);
+
+        var hud = fixture.Arena.Hud;
+        Widget[] counters = [hud.PlayerEnergy, hud.PlayerEnergy.Gatherer, hud.Clock, hud.EnemyEnergy];
+        Assert.NotSame(hud.PlayerEnergy.Gatherer, hud.PlayerEnergy);
+        var view = fixture.Arena.Cards[drawn!];
+        var largest = 0f;
+        for (var frame = 0; frame < 3 * client.FramesPerSecond && (view.IsHeld || !view.HasArrived); frame++)
+        {
+            var card = Rect.Centred(BoardGeometry.CardSize * view.Pose.Scale, view.Pose.Position);
+            foreach (var counter in counters)
+                Assert.False(
+                    card.Overlaps(counter.GetWorldRect()),
+                    $"At {view.Pose.Position} and scale {view.Pose.Scale} the card covers {counter.Name}."
+                );
+            largest = Math.Max(largest, view.Pose.Scale);
+            client.Step();
+        }
+        Assert.InRange(largest, 1.4f, 1.5f);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1)]
     [InlineData(1280, 720, 10)]

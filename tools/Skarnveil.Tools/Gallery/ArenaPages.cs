@@ -26,6 +26,7 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-statuses", ShowStatuses),
             new("battle-damage", ShowDamage),
             new("battle-enemy-play", client => RunTo<CardPlayed>(Opened(client), seconds: 1)),
+            new("battle-draw", ShowDraw),
             new("battle-fatigue", ShowFatigue),
             new("battle-full-hand", FullHand),
             new("battle-alternate-arts", AlternateArts),
@@ -75,6 +76,20 @@ internal sealed class ArenaPages : IGalleryPages
         var (far, near) = (fixture.Battle.Enemy.Row.Units.ElementAt(1), fixture.Battle.Player.Row.Units.ElementAt(1));
         fixture.Arena.Effects.Play("blast", near, far);
         fixture.Client.Run(0.15f);
+    }
+
+    /// <summary>A card that the player has just drawn, paused beside the counters, with the faith counter shown.</summary>
+    private static void ShowDraw(TestHost client)
+    {
+        var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Vorrak)).SkipOpening();
+        var hasDrawn = false;
+        fixture.Arena.Presenter.Presenting += cue => hasDrawn |= cue is CardDrawn { Card.isPlayer: true };
+        while (!hasDrawn)
+        {
+            fixture.Battle.Submit(Command.EndTurn);
+            fixture.RunUntil(() => hasDrawn || fixture.AwaitsPlayer);
+        }
+        client.Run(0.45);
     }
 
     private static ArenaFixture Opened(TestHost client) =>

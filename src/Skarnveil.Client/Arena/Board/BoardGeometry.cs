@@ -1,3 +1,5 @@
+using Skarnveil.Client.Arena.Hud;
+
 namespace Skarnveil.Client.Arena.Board;
 
 /// <summary>Where everything of a battle lies, in units of the interface. The hands and decks keep to the window's edges.</summary>
@@ -15,6 +17,8 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     private const float SlotSpacing = 176;
     private const float RowReach = 660;
     private const float MulliganSpacing = 330;
+    private const float ArrivalScale = 1.45f;
+    private const float CounterGap = 24;
 
     /// <summary>A card that is dragged above this height has left the hand for the board.</summary>
     public float HandLine => Canvas.Y + 270;
@@ -27,6 +31,8 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     public float RowZoom { get; set; } = 1;
 
     private Rect Canvas => screen.Canvas;
+
+    private float ArrivalX => Canvas.Max.X - BattleHud.CounterReach - CounterGap - ArrivalScale * CardSize.X / 2;
 
     public static float RowHeight(bool isPlayer) => isPlayer ? -112 : 205;
 
@@ -57,12 +63,22 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
 
     public CardPose Deck(bool isPlayer) => new(new(Canvas.Max.X - 125, isPlayer ? -305 : 315), 0.56f, CardForm.Back);
 
-    /// <summary>Where a new card pauses to be seen, beside its deck.</summary>
+    /// <summary>Where a new card pauses to be seen, beside its deck and left of the counters.</summary>
     public CardPose Arrival(bool isPlayer) =>
         Showcase with
         {
-            Position = new(Canvas.Max.X - 400, isPlayer ? -190 : 220),
-            Scale = 1.45f,
+            Position = new(ArrivalX, isPlayer ? -190 : 220),
+            Scale = ArrivalScale,
+        };
+
+    /// <summary>
+    /// A drawn card's first step: out of its deck, which lies under the counters, to their left, at the height and size
+    /// that it had there, so that it grows only once it is clear of them.
+    /// </summary>
+    public CardPose LeavingDeck(bool isPlayer) =>
+        Deck(isPlayer) with
+        {
+            Position = Deck(isPlayer).Position with { X = ArrivalX },
         };
 
     /// <summary>The cemetery has no pile: this is where its cards come back from.</summary>

@@ -8,7 +8,11 @@ namespace Skarnveil.Client.Arena.Hud;
 /// <summary>What lies round the board: who is playing, the energy, the end of the turn, and the ways to the log, the chat and the settings.</summary>
 public sealed class BattleHud : Widget
 {
+    /// <summary>How far the column of counters reaches in from the window's right edge.</summary>
+    public const float CounterReach = Margin + CounterWidth;
+
     private const float Margin = 26;
+    private const float CounterWidth = 256;
     private const float FadeTime = 0.4f;
 
     private readonly ArenaScene arena;
@@ -31,7 +35,9 @@ public sealed class BattleHud : Widget
                 .At(Anchors.TopLeft, Margin)
         );
         Add(new ProfilePlate(arena, isPlayer: true).At(Anchors.BottomLeft, Margin));
-        Add(Column(EnemyEnergy, Clock, PlayerEnergy).Spaced(34).Wide(256).At(Anchors.Right, Margin, new(0, 5)));
+        Add(
+            Column(EnemyEnergy, Clock, PlayerEnergy).Spaced(34).Wide(CounterWidth).At(Anchors.Right, Margin, new(0, 5))
+        );
         Add(
             Row(
                     new OvertimeUi(arena),

@@ -7,6 +7,7 @@ public sealed class HandPresentation : Component
 {
     private const float DealingStep = 0.13f;
     private const int MostCardsShownInRefill = 6;
+    private const float LeavingDeckTime = 0.16f;
 
     private readonly ArenaScene arena;
 
@@ -56,7 +57,9 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowDraw(CardDrawn cue)
     {
         SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
-        return cue.Card.armedTrap && cue.Card.IsInHand() ? ShowLarge(cue.Card) : ShowArrivalInHand(cue.Card);
+        return cue.Card.armedTrap && cue.Card.IsInHand()
+            ? ShowLarge(cue.Card)
+            : ShowArrivalInHand(cue.Card, fromDeck: true);
     }
 
     private IEnumerable<Pause> ShowCreation(CardCreated cue)
@@ -68,11 +71,13 @@ public sealed class HandPresentation : Component
         var isKnown = card.isPlayer ? !card.armedTrap : card.createdBy?.isPlayer == true;
         Cards.Summon(card, new(origin, 0.2f, isKnown ? CardForm.Face : CardForm.Back) { Alpha = 0 });
         SoundManager.Instance?.Play2D("card-create");
-        return cue.Into == Zone.Hand && card.isPlayer ? ShowArrivalInHand(card) : ShowInPassing(card, isKnown);
+        return cue.Into == Zone.Hand && card.isPlayer
+            ? ShowArrivalInHand(card, fromDeck: false)
+            : ShowInPassing(card, isKnown);
     }
 
     /// <summary>The player gets a look at their new card before it joins the others.</summary>
-    private IEnumerable<Pause> ShowArrivalInHand(CardScript card)
+    private IEnumerable<Pause> ShowArrivalInHand(CardScript card, bool fromDeck)
     {
         if (card.IsInCemetery())
         {
@@ -81,7 +86,11 @@ public sealed class HandPresentation : Component
         }
         var view = Cards[card];
         if (card.isPlayer)
+        {
             view.HoldFor(Geometry.Arrival(isPlayer: true), Pace.Glance);
+            if (fromDeck)
+                view.HoldFor(Geometry.LeavingDeck(isPlayer: true), LeavingDeckTime);
+        }
         yield return Pause.Seconds(card.isPlayer ? Pace.Glance - 0.1f : Pace.Beat);
     }
 
