@@ -26,6 +26,7 @@ public sealed class CardHighlight : Node
     internal CardHighlight(CardScript card)
     {
         this.card = card;
+        Marks = new(card);
         glow = Add(new Sprite(CardFrames.Glow) { Colour = Colour.Clear });
     }
 
@@ -39,7 +40,10 @@ public sealed class CardHighlight : Node
     /// <summary>The attack that the fate comes from, shown beside it; none for an effect.</summary>
     public AttackTypes Blow { get; set; }
 
-    internal FateMarks Marks { get; } = new();
+    /// <summary>It is the unit that strikes, and its fate is what the blow brings back on it.</summary>
+    public bool IsStriking { get; set; }
+
+    internal FateMarks Marks { get; }
 
     internal bool IsToken { get; set; }
 
@@ -75,6 +79,6 @@ public sealed class CardHighlight : Node
             MathF.Round((0.88f + 0.12f * MathF.Sin((float)Host.Clock.AmbientTime * 3)) * PulseSteps) / PulseSteps;
         glow.Active = glow.Colour.A > 0.01f;
         Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
-        Marks.Show(Fate, Blow);
+        Marks.Show(Fate, Blow, IsStriking);
     }
 }

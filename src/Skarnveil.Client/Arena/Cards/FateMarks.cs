@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Cards.Tokens;
 using Skarnveil.Client.Arena.Input.Aids;
 
 namespace Skarnveil.Client.Arena.Cards;
@@ -9,6 +10,10 @@ namespace Skarnveil.Client.Arena.Cards;
 internal sealed class FateMarks : Node
 {
     private const float Speed = 8;
+    private const float Gap = 8;
+
+    /// <summary>How far the weapon badges, enlarged while a weapon is chosen, hang below the unit's edge.</summary>
+    private const float FiguresBelowEdge = 14;
 
     private readonly Node skull;
     private readonly Widget tag;
@@ -20,8 +25,11 @@ internal sealed class FateMarks : Node
         [AttackTypes.Ranged] = Icon("BowArrow", 34, AimColours.Of(AttackTypes.Ranged)),
     };
 
-    public FateMarks()
+    private readonly CardScript card;
+
+    public FateMarks(CardScript card)
     {
+        this.card = card;
         skull = Add(new Node("Skull") { Alpha = 0, LocalPosition = new(0, 14, 0) });
         skull.Add(new Sprite(Picture.SoftDot) { Colour = Colour.Hex(0x500808), Size = new(260) });
         skull.Add(Icon("Skull", 92));
@@ -31,22 +39,35 @@ internal sealed class FateMarks : Node
                 .Along(Align.Centre)
                 .Padded(12, 0)
                 .On(Theme.Alarm with { Cut = 8 })
+                .Named("Losses")
                 .Free()
         );
-        (tag.Alpha, tag.LocalPosition, tag.Sorting) = (0, new(62, 66, 0), new(SortingLayer.Elements, 900));
+        (tag.Alpha, tag.Sorting) = (0, new(SortingLayer.Elements, 900));
     }
 
     /// <summary>A blow of <see cref="AttackTypes.None"/> is no attack: a card's or an ability's effect.</summary>
-    public void Show(UnitFate fate, AttackTypes blow)
+    public void Show(UnitFate fate, AttackTypes blow, bool isStriking)
     {
         if (fate.Loss is { } amount)
             loss.Text = amount > 0 ? $"-{amount}" : "0";
         if (fate.Loss is not null)
             ShowBlow(blow);
         Fade(tag, fate.Loss is not null);
+        tag.LocalPosition = new(0, TagHeight(isStriking, tag.Bounds.Height), 0);
         Fade(skull, fate.Dies);
         skull.LocalScale = new Vector3(1.5f - skull.Alpha / 2 + 0.05f * MathF.Sin((float)Host.Clock.Time * 7));
     }
+
+    /// <summary>
+    /// A struck unit's loss stands towards the board's middle, where neither row's cards lie: over the trait icons of a unit
+    /// of the near row, under the figures of one of the far row. The striker's, which the blow brings back on it, stands on
+    /// its own picture under its icons, so that the two never meet between the rows.
+    /// </summary>
+    private float TagHeight(bool isStriking, float height) =>
+        isStriking ? BoardGeometry.TokenSize.Y / 2 + BoardTraitIcons.Lift - BoardTraitIcon.Reach - Gap - height / 2
+        : card.isPlayer
+            ? BoardGeometry.TokenSize.Y / 2 + BoardTraitIcons.Lift + BoardTraitIcon.Diameter / 2 + Gap + height / 2
+        : -(BoardGeometry.TokenSize.Y / 2 + FiguresBelowEdge + Gap + height / 2);
 
     private void ShowBlow(AttackTypes blow)
     {

@@ -7,6 +7,7 @@ using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
@@ -165,6 +166,51 @@ public sealed class GestureTests : IDisposable
             [Command.Attack(walker, enemy, AttackTypes.Melee)],
             Battle.matchData.playerActionsLog.Select(given => given with { num = 0, ts = 0 })
         );
+    }
+
+    /// <summary>The loss that an aim would bring is read on the way between the rows, over neither unit's traits or figures.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_losses_of_an_aim_stand_clear_of_both_units_traits_and_figures(int width, int height)
+    {
+        client.Host.Screen.Size = new(width, height);
+        CardTraitData[] traits = [DefinedTrait.vanguard, new(DefinedTrait.blast, 2), new(DefinedTrait.regeneration, 1)];
+        var walker = fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 9, traits: traits), slot: 1);
+        var target = fixture.Put(
+            Troop("Brute", melee: 3, ranged: 3, health: 9, traits: traits),
+            isPlayer: false,
+            slot: 1
+        );
+        fixture.Settle();
+
+        player.PickUp(walker);
+        player.Hover(target);
+        client.Run(1);
+        List<(string Unit, Rect Tag)> tags = [];
+        List<(string Name, Rect Place)> covered = [];
+        foreach (var unit in new[] { target, walker })
+        {
+            var view = fixture.Arena.Cards[unit];
+            var losses = view.FindAll<Widget>().Single(widget => widget.Name == "Losses");
+            Assert.True(losses.Alpha > 0.9f, $"No losses are shown on {unit.cardName}.");
+            tags.Add((unit.cardName, OnScreen(losses)));
+            var icons = view.Token.Icons.Shown;
+            Assert.Equal(traits.Length, icons.Count);
+            var figures = view.Token.Figures;
+            Box[] boxes =
+            [
+                .. icons.SelectMany(icon => icon.Children.OfType<Box>().Where(box => box.Bounds.Width > 0)),
+                figures.Melee,
+                figures.Ranged,
+                figures.Health,
+            ];
+            covered.AddRange(boxes.Select(box => ($"{box.Name} of {unit.cardName}", OnScreen(box))));
+        }
+        foreach (var (unit, tag) in tags)
+        foreach (var (name, place) in covered)
+            Assert.False(tag.Overlaps(place), $"The losses of {unit} cover {name}.");
+        Assert.False(tags[0].Tag.Overlaps(tags[1].Tag), "The losses of the two units cover each other.");
     }
 
     [Fact]

@@ -7,8 +7,14 @@ public sealed class BoardTraitIcon : Node
 {
     public const float Diameter = 38;
 
+    /// <summary>How far below its middle an icon reaches, with its amount.</summary>
+    public const float Reach = CounterDrop + CounterSize / 2;
+
+    private const float CounterDrop = 12;
+    private const float CounterSize = 23;
+
     private static readonly Picture Disc = new(nameof(BoardTraitIcon), new Vector2(Diameter), PaintDisc);
-    private static readonly TextStyle CounterText = Theme.NumberText with { Size = 23, OutlineWidth = 3 };
+    private static readonly TextStyle CounterText = Theme.NumberText with { Size = CounterSize, OutlineWidth = 3 };
 
     private readonly Sprite glyph;
     private readonly Label counter;
@@ -18,7 +24,7 @@ public sealed class BoardTraitIcon : Node
         Trait = trait;
         Add(new Sprite(Disc));
         glyph = Add(Icon(icon, 25));
-        counter = Add(new Label("", CounterText) { LocalPosition = new(15, -12, 0) });
+        counter = Add(new Label("", CounterText) { LocalPosition = new(15, -CounterDrop, 0) });
         LocalScale = Vector3.Zero;
         this.ScaleTo(1, 0.3f).WithEase(Ease.OutBack);
     }

@@ -3,6 +3,9 @@ namespace Skarnveil.Client.Arena.Cards.Tokens;
 /// <summary>The row of trait icons over a unit's head.</summary>
 public sealed class BoardTraitIcons(CardScript card) : Node
 {
+    /// <summary>How far the row's middle stands over the unit's edge.</summary>
+    public const float Lift = 4;
+
     private const int MostIcons = 5;
     private const float WidestRow = 164;
 

@@ -35,7 +35,9 @@ public sealed class UnitToken : Node
             AddCounter(Stat.Armour, 72, -14, 0.52f),
             AddCounter(Stat.Health, 64, -66, 0.68f)
         );
-        Icons = Add(new BoardTraitIcons(card) { LocalPosition = new(0, TokenPictures.Size.Y / 2 + 4, 0) });
+        Icons = Add(
+            new BoardTraitIcons(card) { LocalPosition = new(0, TokenPictures.Size.Y / 2 + BoardTraitIcons.Lift, 0) }
+        );
     }
 
     public CardFigures Figures { get; }
