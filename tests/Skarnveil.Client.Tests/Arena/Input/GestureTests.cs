@@ -211,6 +211,17 @@ public sealed class GestureTests : IDisposable
         foreach (var (name, place) in covered)
             Assert.False(tag.Overlaps(place), $"The losses of {unit} cover {name}.");
         Assert.False(tags[0].Tag.Overlaps(tags[1].Tag), "The losses of the two units cover each other.");
+        var trail = fixture
+            .Arena.FindAll<TargetReticleController>()
+            .Single(aim => aim.Alpha > 0)
+            .FindAll<Ribbon>()
+            .Single();
+        Assert.NotEmpty(trail.Points);
+        foreach (var point in trail.Points)
+            Assert.False(
+                tags[1].Tag.Grown(6).Contains(trail.ToWorld(point).AsVector2()),
+                "The aim's trail runs through the striker's losses."
+            );
     }
 
     [Fact]
