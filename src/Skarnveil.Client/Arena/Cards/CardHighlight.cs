@@ -40,11 +40,11 @@ public sealed class CardHighlight : Node
     /// <summary>The attack that the fate comes from, shown beside it; none for an effect.</summary>
     public AttackTypes Blow { get; set; }
 
-    /// <summary>
-    /// Which way the unit strikes on the screen, -1 to the left or 1 to the right, and so its fate is what the blow brings
-    /// back on it; 0 when it does not strike.
-    /// </summary>
-    public int Strikes { get; set; }
+    /// <summary>It strikes, and its fate is what the blow brings back on it.</summary>
+    public bool IsStriking { get; set; }
+
+    /// <summary>Which side the aim's trail leaves it by or reaches it from on the screen, -1 or 1; 0 when it has none.</summary>
+    public int TrailSide { get; set; }
 
     internal FateMarks Marks { get; }
 
@@ -82,6 +82,6 @@ public sealed class CardHighlight : Node
             MathF.Round((0.88f + 0.12f * MathF.Sin((float)Host.Clock.AmbientTime * 3)) * PulseSteps) / PulseSteps;
         glow.Active = glow.Colour.A > 0.01f;
         Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
-        Marks.Show(Fate, Blow, Strikes);
+        Marks.Show(Fate, Blow, IsStriking, TrailSide);
     }
 }

@@ -46,16 +46,16 @@ internal sealed class FateMarks : Node
     }
 
     /// <summary>A blow of <see cref="AttackTypes.None"/> is no attack: a card's or an ability's effect.</summary>
-    public void Show(UnitFate fate, AttackTypes blow, int strikes)
+    public void Show(UnitFate fate, AttackTypes blow, bool isStriking, int trailSide)
     {
         if (fate.Loss is { } amount)
             loss.Text = amount > 0 ? $"-{amount}" : "0";
         if (fate.Loss is not null)
             ShowBlow(blow);
         Fade(tag, fate.Loss is not null);
-        // The aim's trail leaves the striker's middle towards its target, so the striker's tag keeps to the other side.
-        var aside = strikes == 0 ? 0 : -strikes * (tag.Bounds.Width / 2 + Gap);
-        tag.LocalPosition = new(aside, TagHeight(strikes != 0, tag.Bounds.Height), 0);
+        // The aim's trail runs between the middles of the two units, so each tag keeps to the side away from it.
+        var aside = -trailSide * (tag.Bounds.Width / 2 + Gap);
+        tag.LocalPosition = new(aside, TagHeight(isStriking, tag.Bounds.Height), 0);
         Fade(skull, fate.Dies);
         skull.LocalScale = new Vector3(1.5f - skull.Alpha / 2 + 0.05f * MathF.Sin((float)Host.Clock.Time * 7));
     }

@@ -27,10 +27,14 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
                 card == target ? preview.Target
                 : card == move?.Card ? preview.Attacker
                 : default;
-            view.Highlight.Strikes =
-                card == move?.Card && target is not null
-                    ? Math.Sign(arena.Cards[target].Pose.Position.X - view.Pose.Position.X) | 1
-                    : 0;
+            var other =
+                card == target ? move?.Card
+                : card == move?.Card ? target
+                : null;
+            view.Highlight.IsStriking = card == move?.Card;
+            view.Highlight.TrailSide = other is null
+                ? 0
+                : Math.Sign(arena.Cards[other].Pose.Position.X - view.Pose.Position.X) | 1;
             view.Highlight.Blow = card == target && move is Gesture.Aiming blow ? blow.Type : AttackTypes.None;
             view.IsDimmed = move is Gesture.Aiming && card.isPlayer && card.IsInHand();
             view.Token.ChosenAttack = move is Gesture.Aiming aim && aim.Card == card ? aim.Type : AttackTypes.None;

@@ -170,9 +170,10 @@ public sealed class GestureTests : IDisposable
 
     /// <summary>The loss that an aim would bring is read on the way between the rows, over neither unit's traits or figures.</summary>
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void The_losses_of_an_aim_stand_clear_of_both_units_traits_and_figures(int width, int height)
+    [InlineData(1280, 720, 1)]
+    [InlineData(1920, 1080, 1)]
+    [InlineData(1280, 720, -2)]
+    public void The_losses_of_an_aim_stand_clear_of_both_units_traits_and_figures(int width, int height, int targetSlot)
     {
         client.Host.Screen.Size = new(width, height);
         CardTraitData[] traits = [DefinedTrait.vanguard, new(DefinedTrait.blast, 2), new(DefinedTrait.regeneration, 1)];
@@ -180,7 +181,7 @@ public sealed class GestureTests : IDisposable
         var target = fixture.Put(
             Troop("Brute", melee: 3, ranged: 3, health: 9, traits: traits),
             isPlayer: false,
-            slot: 1
+            slot: targetSlot
         );
         fixture.Settle();
 
@@ -218,9 +219,10 @@ public sealed class GestureTests : IDisposable
             .Single();
         Assert.NotEmpty(trail.Points);
         foreach (var point in trail.Points)
+        foreach (var (unit, tag) in tags)
             Assert.False(
-                tags[1].Tag.Grown(6).Contains(trail.ToWorld(point).AsVector2()),
-                "The aim's trail runs through the striker's losses."
+                tag.Grown(6).Contains(trail.ToWorld(point).AsVector2()),
+                $"The aim's trail runs through the losses of {unit}."
             );
     }
 
