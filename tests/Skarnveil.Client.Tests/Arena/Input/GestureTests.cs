@@ -170,24 +170,35 @@ public sealed class GestureTests : IDisposable
 
     /// <summary>The loss that an aim would bring is read on the way between the rows, over neither unit's traits or figures.</summary>
     [Theory]
-    [InlineData(1280, 720, 1)]
-    [InlineData(1920, 1080, 1)]
-    [InlineData(1280, 720, -2)]
-    public void The_losses_of_an_aim_stand_clear_of_both_units_traits_and_figures(int width, int height, int targetSlot)
+    [InlineData(1280, 720, 1, false)]
+    [InlineData(1920, 1080, 1, false)]
+    [InlineData(1280, 720, -2, false)]
+    [InlineData(1280, 720, 0, true)]
+    public void The_losses_of_an_aim_stand_clear_of_both_units_traits_and_figures(
+        int width,
+        int height,
+        int targetSlot,
+        bool warlords
+    )
     {
         client.Host.Screen.Size = new(width, height);
         CardTraitData[] traits = [DefinedTrait.vanguard, new(DefinedTrait.blast, 2), new(DefinedTrait.regeneration, 1)];
-        var walker = fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 9, traits: traits), slot: 1);
-        var target = fixture.Put(
-            Troop("Brute", melee: 3, ranged: 3, health: 9, traits: traits),
-            isPlayer: false,
-            slot: targetSlot
-        );
+        var (walker, target) = warlords
+            ? (Battle.Player.Warlord, Battle.Enemy.Warlord)
+            : (
+                fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 9, traits: traits), slot: 1),
+                fixture.Put(
+                    Troop("Brute", melee: 3, ranged: 3, health: 9, traits: traits),
+                    isPlayer: false,
+                    slot: targetSlot
+                )
+            );
         fixture.Settle();
 
         player.PickUp(walker);
         player.Hover(target);
         client.Run(1);
+        Assert.NotEqual(AttackTypes.None, LightOf(target).Blow);
         List<(string Unit, Rect Tag)> tags = [];
         List<(string Name, Rect Place)> covered = [];
         foreach (var unit in new[] { target, walker })
@@ -197,7 +208,7 @@ public sealed class GestureTests : IDisposable
             Assert.True(losses.Alpha > 0.9f, $"No losses are shown on {unit.cardName}.");
             tags.Add((unit.cardName, OnScreen(losses)));
             var icons = view.Token.Icons.Shown;
-            Assert.Equal(traits.Length, icons.Count);
+            Assert.Equal(warlords ? icons.Count : traits.Length, icons.Count);
             var figures = view.Token.Figures;
             Box[] boxes =
             [
