@@ -340,22 +340,28 @@ public sealed class TutorialTests
         var content = ArenaFixture.Content;
         var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
         var unpointed = new SortedSet<string>(StringComparer.Ordinal);
+        var astray = new SortedSet<string>(StringComparer.Ordinal);
 
         new TutorialPupil(client, fixture.Arena).PlayUntil(step =>
         {
-            if (
-                client.Host.Root.FindAll<TutorialTipScript>().FirstOrDefault(tip => tip.IsShown) is { } tip
-                && !tip.FindAll<Sprite>().Any(arrow => arrow is not NineSlice && arrow.Active)
-            )
+            if (client.Host.Root.FindAll<TutorialTipScript>().FirstOrDefault(tip => tip.IsShown) is not { } tip)
+                return false;
+            var arrow = tip.FindAll<Sprite>().FirstOrDefault(arrow => arrow is not NineSlice && arrow.Active);
+            if (arrow is null)
                 unpointed.Add(step.textReference ?? "");
+            else if (tip.Subject is { } subject && !InSpan(arrow.Position.Y, subject.Y, subject.Max.Y))
+                astray.Add(step.textReference ?? "");
             return false;
         });
+        Assert.Empty(astray);
 
         // By the warlord's shot the row and the foes fill the board round him, and a tip beside him would cover one;
         // it waits in the free corner while the hand shows the shot.
         unpointed.Remove("Gate/SafeShot");
         Assert.Empty(unpointed);
     }
+
+    private static bool InSpan(float value, float low, float high) => value >= low && value <= high;
 
     [Theory]
     [InlineData(1280, 720)]

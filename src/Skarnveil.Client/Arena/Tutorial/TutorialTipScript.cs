@@ -23,6 +23,7 @@ public sealed class TutorialTipScript : Widget
     private const float minTimeBeforeSkip = 1;
     private const float Width = 440;
     private const float ArrowSize = 96;
+    private const float ArrowInset = 22;
     private const float Clearance = 44;
 
     // How much of the tip still faces its subject when it has slid as far as it may.
@@ -81,6 +82,9 @@ public sealed class TutorialTipScript : Widget
 
     public void FinishTutorialTip() => tip = null;
 
+    /// <summary>What the shown tip speaks of, on the screen.</summary>
+    public Rect? Subject => tip?.Subject();
+
     /// <summary>Draws the eye of a player who has tried something else.</summary>
     public void Nudge()
     {
@@ -104,9 +108,9 @@ public sealed class TutorialTipScript : Widget
 
     protected override void LateUpdate()
     {
-        if (tip is null)
+        if (tip is null || Subject is not { } subject)
             return;
-        var (place, side) = PlaceBeside(tip.Subject(), tip.Params.positionRelation);
+        var (place, side) = PlaceBeside(subject, tip.Params.positionRelation);
         LocalPosition = new Vector3(place, 0);
 
         // The arrow points at the subject from the side on which the tip has found room.
@@ -116,7 +120,9 @@ public sealed class TutorialTipScript : Widget
             hasArrow && side == PositionRelation.LeftOf
         );
         var tipOfArrow = Size.X / 2 + 18 + 5 * MathF.Sin((float)Host.Clock.Time * 5);
-        (leftArrow.LocalPosition, rightArrow.LocalPosition) = (new(-tipOfArrow, 0, 0), new(tipOfArrow, 0, 0));
+        // A tip slid along its subject keeps its arrow level with the subject, as far as the tip's edge reaches.
+        var level = Math.Clamp(subject.Centre.Y - place.Y, -Size.Y / 2 + ArrowInset, Size.Y / 2 - ArrowInset);
+        (leftArrow.LocalPosition, rightArrow.LocalPosition) = (new(-tipOfArrow, level, 0), new(tipOfArrow, level, 0));
     }
 
     /// <summary>
