@@ -9,7 +9,6 @@ using Microsoft.Extensions.Hosting;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Hosting.Shared;
 using Skarnveil.Server.Relay;
-using StackExchange.Redis;
 
 namespace Skarnveil.Server.Hosting;
 
@@ -47,7 +46,7 @@ public sealed class HttpHost : IAsyncDisposable
             });
         builder.Services.Configure<SocketTransportOptions>(options => options.Backlog = MostWaitingConnections);
         builder.Services.AddRoutingCore();
-        var signalR = builder.Services.AddSignalR(options =>
+        builder.Services.AddSignalR(options =>
             options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter
         );
         shared = server.Settings is { Redis: { } world, PostgresDatabase: { } database }
@@ -55,18 +54,7 @@ public sealed class HttpHost : IAsyncDisposable
             : null;
         builder.Services.AddSingleton(new RelayEndpoint.Connections(shared?.Relay ?? HubDoor.Local(server.Relay)));
         builder.Services.AddSingleton(new ChatEndpoint.Connections(shared?.Chat ?? HubDoor.Local(server.Chat)));
-        if (server.Settings.Redis is { } redis)
-        {
-            signalR.AddStackExchangeRedis(options =>
-            {
-                options.Configuration = ConfigurationOptions.Parse(redis);
-                // Redis that is away is tried again in the background; meanwhile each call that needs it fails plainly.
-                options.Configuration.AbortOnConnectFail = false;
-            });
-            builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, SharedChatLifetime>();
-        }
-        else
-            builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
+        builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
         application = builder.Build();
         application.UseWebSockets();
         application.MapHub<RelayEndpoint>($"/{SignalRRelayTransport.HubPath}");
@@ -91,14 +79,7 @@ public sealed class HttpHost : IAsyncDisposable
     {
         await application.StopAsync();
         shared?.Dispose();
-        try
-        {
-            await application.DisposeAsync();
-        }
-        catch (RedisConnectionException)
-        {
-            // A host that stops while Redis is away cannot take its subscriptions back, and needs them no more.
-        }
+        await application.DisposeAsync();
     }
 
     private async Task Answer(HttpContext context)

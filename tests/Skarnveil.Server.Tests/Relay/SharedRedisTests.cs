@@ -6,9 +6,10 @@ namespace Skarnveil.Server.Tests.Relay;
 public sealed class SharedRedisTests : Contract
 {
     [Fact]
-    public async Task A_redis_that_goes_away_fails_new_connections_plainly_and_is_used_again_once_back()
+    public async Task A_leader_without_redis_keeps_its_own_players_and_takes_redis_up_again_once_back()
     {
         Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
         using var redis = new TestRedis.Own();
         var player = await Join(Way.Http, Settings with { Redis = TestRedis.World(redis.Address) });
         using (var before = await RelayLine.Open(Relay, player))
@@ -17,9 +18,14 @@ public sealed class SharedRedisTests : Contract
             await before.Expect(RelayEventKind.JoinedRoom);
         }
 
+        // The one host leads by the database's lock: its own players need no Redis, which only carries what the
+        // other hosts forward.
         redis.Stop();
-        using (var away = Relay.Open(player.Login.SessionTicket))
-            Assert.Equal(RelayEventKind.Disconnected, await First(away));
+        using (var away = await RelayLine.Open(Relay, player))
+        {
+            away.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_away" });
+            await away.Expect(RelayEventKind.JoinedRoom);
+        }
         Log.Clear();
         redis.Start();
 
