@@ -74,12 +74,17 @@ internal sealed class HostsBenchmark : IBenchmark
     {
         var calls = new CallTimes();
         var written = new CallTimes();
+        var busy = Busy(hosts);
         var started = Stopwatch.GetTimestamp();
         using (new HeldCollections(HeldBytes))
             await Task.WhenAll(Enumerable.Range(0, Clients).Select(client => Task.Run(() => Session(client))));
+        var perCall = (Busy(hosts) - busy).TotalMilliseconds / Math.Max(1, calls.Count + written.Count);
         var label = $"{Clients} clients on {Hosts} hosts";
         return
         [
+            // What the hosts spend on a call, which a busy machine sways less than the times on the wall: the crowd
+            // asks this many times its calls a second of the machine's cores.
+            new($"{label}: hosts' processor time per call", perCall, "ms"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
             new($"{label}: 99th percentile writing script", written.Percentile(99), "ms"),
@@ -164,6 +169,9 @@ internal sealed class HostsBenchmark : IBenchmark
             new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands"),
         ];
     }
+
+    private static TimeSpan Busy(List<ServerProcess> hosts) =>
+        hosts.Aggregate(TimeSpan.Zero, (sum, host) => sum + Process.GetProcessById(host.Id).TotalProcessorTime);
 
     /// <summary>The machine's load over the last minute, which tells a busy hour of a shared machine from a slow build.</summary>
     private static double Load() =>
