@@ -4,6 +4,7 @@ using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Chat;
@@ -47,6 +48,10 @@ public sealed class ChatScreenTests
                 )
         );
         a.Client.Run(1);
+        a.Client.Click("MenuDeck/MenuButtons/ShareOnChat");
+        a.Client.Run(0.5);
+        // With no alliance its room is offered but cannot be chosen.
+        Assert.False(a.Client.Find<TolvaneButton>("MenuDeck/Share/ShareOnAlliance").Interactable);
         a.Client.Click("MenuDeck/Share/ShareOnGlobal");
         b.Client.Click("MainMenu/Chat/Open");
         RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));

@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Engine.Assets;
@@ -78,15 +79,9 @@ public sealed class DeckInfoPopup : GameWindow
                 .Shown(context.State == DeckInfoContext.DeckInfoStates.Edit || isImport)
                 .With(button => button.SoftDisable(isImport && !CanImportDeck(deck))),
             Button("MenuDeck/MenuButtons/Share", () => ShareDeck(deck), "ShareVariant").Shown(mayChange),
-            Button("MenuDeck/Share/ShareOnGlobal", () => ShareDeckOnChat(deck), "Forum")
-                .Named("MenuDeck/Share/ShareOnGlobal")
+            Button("MenuDeck/MenuButtons/ShareOnChat", null, "Forum")
                 .Shown(mayChange)
-                .With(button =>
-                    button.Interactable = !ChatTimes.IsBannedFromChat(
-                        PlayerDataManager.singletonManager.modTools,
-                        ChatRoom.Global
-                    )
-                ),
+                .With(button => button.Click += () => ShareDeckOnChat(deck, button)),
             Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy")
                 .Shown(mayChange)
                 .With(button => button.Interactable = decks.Count < GameStaticData.totalCustomDecks),
@@ -170,15 +165,46 @@ public sealed class DeckInfoPopup : GameWindow
         UIMessageController.Instance.ShowMessage("MenuDeck/Share/ExportSuccesful");
     }
 
-    /// <summary>The deck's code alone goes to the global channel, and the chat opens there to show it.</summary>
-    private void ShareDeckOnChat(CardDeck deck)
+    /// <summary>
+    /// A choice beside the button of the alliance's channel and the global one; a room that the player is banned from,
+    /// or an alliance that they are not in, is offered but cannot be chosen.
+    /// </summary>
+    private void ShareDeckOnChat(CardDeck deck, Node mountPoint)
     {
-        if (ChatTimes.IsBannedFromChat(PlayerDataManager.singletonManager.modTools, ChatRoom.Global))
-            return;
-        ChatGlobalManager.Instance?.ShareDeck(CardDeck.Serialize(deck), ChatChannel.GLOBAL_CHAT_CHANNEL);
-        Close();
-        WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(ChatRoom.Global));
+        var alliances = AlliancesManager.Instance;
+        var alliance = new ChatChannel(alliances.CurrentGroupId, ChatRoom.Alliance);
+        WindowsManager.Instance.OpenWindow<GenericOptionsPanel>(
+            new GenericOptionsPanel.Context(
+                [
+                    new(
+                        "MenuDeck/Share/ShareOnAlliance",
+                        () => ShareDeckOnChat(deck, alliance),
+                        Interactable: alliances.IsInGroup && !IsBanned(ChatRoom.Alliance)
+                    ),
+                    new(
+                        "MenuDeck/Share/ShareOnGlobal",
+                        () => ShareDeckOnChat(deck, ChatChannel.Global),
+                        Interactable: !IsBanned(ChatRoom.Global)
+                    ),
+                ],
+                "MenuDeck/Share/Title",
+                mountPoint
+            )
+        );
     }
+
+    /// <summary>The deck's code alone goes to the channel, and the chat opens on its room to show it.</summary>
+    private void ShareDeckOnChat(CardDeck deck, ChatChannel channel)
+    {
+        if (IsBanned(channel.ChannelType))
+            return;
+        ChatGlobalManager.Instance?.ShareDeck(CardDeck.Serialize(deck), channel.ChannelId);
+        Close();
+        WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(channel.ChannelType));
+    }
+
+    private static bool IsBanned(ChatRoom room) =>
+        ChatTimes.IsBannedFromChat(PlayerDataManager.singletonManager.modTools, room);
 
     /// <summary>A copy whose upload fails stays among the decks, marked as not synced.</summary>
     private void DuplicateDeck(CardDeck deck)
