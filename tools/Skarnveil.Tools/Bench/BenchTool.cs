@@ -2,7 +2,9 @@ using System.CommandLine;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary><c>bench [name]</c>: prints one line for each measure.</summary>
+/// <summary>
+/// <c>bench [name]</c>: prints one line for each measure, and fails when a measure passes its bound, after all have run.
+/// </summary>
 internal sealed class BenchTool : ITool
 {
     public Command CreateCommand()
@@ -15,9 +17,20 @@ internal sealed class BenchTool : ITool
         command.SetAction(result =>
         {
             var wanted = result.GetValue(name);
+            var over = 0;
             foreach (var benchmark in benchmarks.Where(benchmark => wanted is null || benchmark.Name == wanted))
             foreach (var measure in benchmark.Run())
-                Console.WriteLine($"{benchmark.Name}.{measure.Name}: {measure.Value:0.###} {measure.Unit}");
+            {
+                var bound = measure.Bound is { } most ? $" (bound {most:0.###} {measure.Unit})" : "";
+                var verdict = measure.IsOverBound ? " OVER ITS BOUND" : "";
+                Console.WriteLine(
+                    $"{benchmark.Name}.{measure.Name}: {measure.Value:0.###} {measure.Unit}{bound}{verdict}"
+                );
+                over += measure.IsOverBound ? 1 : 0;
+            }
+            if (over > 0)
+                Console.Error.WriteLine($"{over} measure(s) over their bound.");
+            return over > 0 ? 1 : 0;
         });
         return command;
     }

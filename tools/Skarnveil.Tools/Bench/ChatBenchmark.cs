@@ -18,6 +18,10 @@ internal sealed class ChatBenchmark : IBenchmark
     private const int Global = 0;
     private const int Private = 1;
 
+    /// <summary>What a player may wait at most, at the 99th percentile, for a message of the global channel and a private one.</summary>
+    private const double GlobalBound = 50;
+    private const double PrivateBound = 10;
+
     /// <summary>More than the crowd allocates while it is timed.</summary>
     private const long HeldBytes = 1L << 30;
 
@@ -56,13 +60,19 @@ internal sealed class ChatBenchmark : IBenchmark
         var crowd = $"{Players} players";
         return
         [
-            .. deliveries.Figures(Global, $"{crowd}: global message", GlobalMessages * Players, "deliveries"),
+            .. deliveries.Figures(
+                Global,
+                $"{crowd}: global message",
+                GlobalMessages * Players,
+                "deliveries",
+                GlobalBound
+            ),
             new(
                 $"{crowd}: global message, server processor time",
                 globalProcessor.TotalMilliseconds / GlobalMessages,
                 "ms"
             ),
-            .. deliveries.Figures(Private, $"{crowd}: private message", PrivateCount, "messages"),
+            .. deliveries.Figures(Private, $"{crowd}: private message", PrivateCount, "messages", PrivateBound),
         ];
     }
 

@@ -54,16 +54,19 @@ internal sealed class ChatDeliveries(params string[] stamps)
             return [.. times[kind].Order()];
     }
 
-    /// <summary>The median, 99th percentile and slowest delivery of a kind, and how many of those expected never came.</summary>
-    public IEnumerable<Measure> Figures(int kind, string what, int expected, string unit)
+    /// <summary>
+    /// The median, 99th percentile and slowest delivery of a kind, and how many of those expected never came, which
+    /// has the bound nought; the 99th percentile has <paramref name="p99Bound"/>, if given.
+    /// </summary>
+    public IEnumerable<Measure> Figures(int kind, string what, int expected, string unit, double? p99Bound = null)
     {
         var sorted = Sorted(kind);
         return
         [
             new($"{what}, median delivery", sorted[sorted.Count / 2], "ms"),
-            new($"{what}, 99th percentile delivery", sorted[sorted.Count * 99 / 100], "ms"),
+            new($"{what}, 99th percentile delivery", sorted[sorted.Count * 99 / 100], "ms", p99Bound),
             new($"{what}, slowest delivery", sorted[^1], "ms"),
-            new($"{what}, dropped", expected - sorted.Count, unit),
+            new($"{what}, dropped", expected - sorted.Count, unit, p99Bound is null ? null : 0),
         ];
     }
 

@@ -8,5 +8,8 @@ internal interface IBenchmark
     IEnumerable<Measure> Run();
 }
 
-/// <summary>One measured figure.</summary>
-internal readonly record struct Measure(string Name, double Value, string Unit);
+/// <summary>One measured figure, and the most that it may be, if it has a bound.</summary>
+internal readonly record struct Measure(string Name, double Value, string Unit, double? Bound = null)
+{
+    public bool IsOverBound => Value > Bound;
+}
