@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks.Editor;
+using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Collection.Screen;
@@ -84,6 +85,20 @@ internal sealed class CollectionPages : IGalleryPages
                     client.Click("MenuDeck/Mode/Classic");
                     client.Run(0.5);
                     client.Click("MenuDeck/MenuButtons/CreateDeck");
+                }
+            ),
+            Page(
+                "deck-share",
+                client =>
+                {
+                    WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+                        new DeckInfoContext(
+                            InventoryManager.Instance.Decks.GetItemInstances().First(),
+                            DeckInfoContext.DeckInfoStates.Edit
+                        )
+                    );
+                    client.Run(0.5);
+                    client.Click("MenuDeck/MenuButtons/ShareOnChat");
                 }
             ),
             Page("editor-cardbacks", client => OpenEditorOn(client, "MenuDeck/Editor/Views/Cardback")),
