@@ -126,14 +126,9 @@ public sealed class InboxTests : OwnerFixture
     [Fact]
     public void A_running_surge_shows_its_extra_beside_the_gift_and_nothing_beside_a_letter()
     {
-        var surges = RewardEventHandler.Instance!;
-        IEnumerable<(string?, int)> Shown(string id) =>
-            surges
-                .ApplyExtraRewards(Inbox.GetEvent(id)!, Inbox.GetEvent<IInboxEvent>(id)!.GetRewards())
-                .Select(reward => (reward.ItemId, reward.quantity));
-
-        Assert.Equal([("GO", 250), ("GO", 250)], Shown(Gift));
-        Assert.Empty(Shown("InboxLetter"));
+        var window = OpenInbox();
+        Assert.Equal([("GO", 250), ("GO", 250)], Show(window, Gift).ShownRewards());
+        Assert.Empty(Show(window, "InboxLetter").ShownRewards());
     }
 
     [Theory]

@@ -9,7 +9,6 @@ public sealed class RewardEvent : LiveOpsEvent<RewardEventPersistence, RewardEve
 public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEventData.HandlerKey)
 {
     /// <summary>None before sign-in.</summary>
-    // TODO: the mission reward display, which shows a reward event's extras beside a mission's rewards.
     public static RewardEventHandler? Instance => LiveOpsManager.GetHandler<RewardEventHandler>();
 
     /// <summary>The rewards, followed by the extras of every running reward event that lists the event, in the handler's order.</summary>
@@ -17,7 +16,6 @@ public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEve
     public IEnumerable<RewardInfo> ApplyExtraRewards(ILiveOps liveOps, IEnumerable<RewardInfo> rewards) =>
         GetExtraRewardsFunction(liveOps)(rewards);
 
-    // TODO: the mission reward display, which shows a reward event's extras beside a mission's rewards.
     public Func<IEnumerable<RewardInfo>, IEnumerable<RewardInfo>> GetExtraRewardsFunction(ILiveOps liveOps)
     {
         var bonuses = GetEvents()

@@ -1,6 +1,8 @@
 using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.LiveOps.News.Screens;
 
@@ -36,6 +38,9 @@ public sealed class MessageDisplay : Widget
 
     public bool ShowsClaim => claimButtonHolder.Active;
 
+    public IEnumerable<(string Item, int Amount)> ShownRewards() =>
+        rewardsRow.Children.OfType<ItemDrawer>().Select(drawer => (drawer.Item.GetID(), drawer.Amount));
+
     /// <summary>The cards that a balance message says were changed, each with its changes marked.</summary>
     public IEnumerable<RebalancedCardDisplay> ChangedCards => changedCards.Children.OfType<RebalancedCardDisplay>();
 
@@ -56,13 +61,16 @@ public sealed class MessageDisplay : Widget
         );
         claimButtonHolder.Active = shown.HasRewards;
         rewardsRow.SetChildren(
-            shown
-                .GetRewards()
+            RewardsOf(shown)
                 .Select(reward => ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon))
                 .OfType<ItemDrawer>()
         );
         UpdateButton();
     }
+
+    /// <summary>The message's rewards, followed by the extras that the running reward events add to them.</summary>
+    private static IEnumerable<RewardInfo> RewardsOf(IInboxEvent shown) =>
+        RewardEventHandler.Instance?.ApplyExtraRewards(shown, shown.GetRewards()) ?? shown.GetRewards();
 
     /// <summary>A message that is claimed, not running, not yet redeemable, closed to claims or of a hidden army cannot be claimed; the last two say why.</summary>
     public bool CheckMessageCollectable()
