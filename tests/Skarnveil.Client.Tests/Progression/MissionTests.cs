@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression;
@@ -306,6 +307,60 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(4, rows.Count(row => row.Content!.GetID() == Grid));
         Assert.All(rows, row => Assert.DoesNotContain("{0}", row.Description));
         Assert.Equal("Done", rows[0].InfoDisplays.OfType<MissionCounterDisplay>().Single().Text);
+    }
+
+    [Fact]
+    public void A_mission_s_row_shows_what_a_running_reward_event_adds_to_its_next_milestone()
+    {
+        using (Client.Host.Enter())
+        {
+            var surge = new RewardEventData
+            {
+                eventId = "MissionSurge",
+                EventIds = ["Daily_Missions"],
+                Type = RewardEventData.RewardType.Variable,
+                Function = new MultiplyRewardsFunction { multiplier = 2 },
+            };
+            RewardEventHandler.Instance!.RefreshHandler(
+                new()
+                {
+                    RawEvents =
+                    [
+                        new()
+                        {
+                            Data = surge,
+                            Persistence = new RewardEventPersistence { eventId = surge.eventId, IsActive = true },
+                        },
+                    ],
+                }
+            );
+            WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        }
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.MissionsTabName);
+        Client.Run(1);
+
+        var rows = Client.Find<MissionsTab>().Rows;
+        (string? Item, int Amount)[] Shown(string id) =>
+            [
+                .. rows.First(row => row.Content!.GetID() == id)
+                    .InfoDisplays.OfType<MissionRewardsDisplay>()
+                    .Single()
+                    .Shown,
+            ];
+        var daily = Handler.GetEvent("Daily_Missions")!.CurrentChallenges[0];
+        var own = daily.CurrentMilestone(daily.Challenge)!.rewards;
+        Assert.Equal(
+            own.GroupBy(reward => reward.ItemId).Select(group => (group.Key, 2 * group.Sum(r => r.Quantity))),
+            Shown("Daily_Missions")
+        );
+        var grid = Handler.GetEvent(Grid)!.CurrentChallenges[0];
+        Assert.Equal(
+            grid.CurrentMilestone(grid.Challenge)!
+                .rewards.GroupBy(reward => reward.ItemId)
+                .Select(g => (g.Key, g.Sum(r => r.Quantity))),
+            Shown(Grid)
+        );
     }
 
     [Fact]

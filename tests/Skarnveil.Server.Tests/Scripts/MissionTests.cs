@@ -14,6 +14,14 @@ public sealed class MissionTests : Contract
         Track = "Daily_Rewards",
         PremiumPoints = "Daily_Login_0";
 
+    private static CollectMissionRewardRequest DayOfLogin =>
+        new()
+        {
+            EventId = Login,
+            ChallengeId = "DailyLogin",
+            CurrentArmy = CardArmy.Vorrak,
+        };
+
     [Theory, MemberData(nameof(Ways))]
     public async Task A_new_player_gets_missions_from_the_lists_and_the_first_day_of_the_streak(Way way)
     {
@@ -157,12 +165,7 @@ public sealed class MissionTests : Contract
         var player = await Join(way);
         var before = Owned(await player.SignIn(), Gold);
         await Missions(player);
-        var collect = new CollectMissionRewardRequest
-        {
-            EventId = Login,
-            ChallengeId = "DailyLogin",
-            CurrentArmy = CardArmy.Vorrak,
-        };
+        var collect = DayOfLogin;
 
         var answers = await Task.WhenAll(
             new[] { "a", "a" }.Select(call =>
@@ -183,6 +186,27 @@ public sealed class MissionTests : Contract
         Assert.Equal((1, false), (day.collectedRewards, day.canCollect));
         Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, collect));
         Assert.Equal(before + 50, Owned(await player.SignIn(), Gold));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_running_reward_event_that_lists_a_mission_adds_its_extras_once_to_a_collection(Way way)
+    {
+        const string surge = """
+            [{ "$type": "RewardEventData", "eventId": "LoginSurge", "Type": "Variable", "EventIds": ["Daily_Login_MainMenu"],
+               "Function": { "$type": "MultiplyRewardsFunction", "multiplier": 2 } }]
+            """;
+        var player = await Join(way, content: ContentWith("server/events/Rewards.json", surge));
+        var before = Owned(await player.SignIn(), Gold);
+        await Missions(player);
+        var collect = DayOfLogin;
+
+        var paid = await player.Run<CollectMissionRewardResult>(CloudHandle.CollectMissionReward, collect, "a");
+
+        Assert.Equal(
+            [(Gold, 50), ("CampaignPointsVorrak", 5), (Gold, 50), ("CampaignPointsVorrak", 5)],
+            paid.Rewards.Select(reward => (reward.ItemId, reward.Quantity))
+        );
+        Assert.Equal(before + 100, Owned(await player.SignIn(), Gold));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -295,12 +319,7 @@ public sealed class MissionTests : Contract
     {
         var player = await Join(Way.Embedded);
         var missions = await Missions(player);
-        var collect = new CollectMissionRewardRequest
-        {
-            EventId = Login,
-            ChallengeId = "DailyLogin",
-            CurrentArmy = CardArmy.Vorrak,
-        };
+        var collect = DayOfLogin;
         await player.Run<CollectMissionRewardResult>(CloudHandle.CollectMissionReward, collect);
         var gold = Owned(await player.SignIn(), Gold);
         MissionChallengeProgress Forged(MissionChallengeProgress slot, int collected) =>

@@ -12,7 +12,6 @@ public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEve
     public static RewardEventHandler? Instance => LiveOpsManager.GetHandler<RewardEventHandler>();
 
     /// <summary>The rewards, followed by the extras of every running reward event that lists the event, in the handler's order.</summary>
-    // TODO: the mission reward display, which shows a reward event's extras beside a mission's rewards.
     public IEnumerable<RewardInfo> ApplyExtraRewards(ILiveOps liveOps, IEnumerable<RewardInfo> rewards) =>
         GetExtraRewardsFunction(liveOps)(rewards);
 

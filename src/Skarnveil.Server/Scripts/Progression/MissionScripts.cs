@@ -1,5 +1,6 @@
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Server.Scripts.Events;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -74,13 +75,15 @@ internal static class MissionScripts
                 var reached = slot.RewardsToCollect(challenge, premium).ToList();
                 if (reached is [])
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
+                var due = new List<(Prize Prize, RewardTier Tier)>();
                 foreach (var (index, milestone) in reached)
                 {
                     if (index >= slot.collectedRewards)
-                        rewards.AddRange(Pay(player, milestone, RewardTier.Basic, request.CurrentArmy));
+                        due.AddRange(Due(milestone, RewardTier.Basic, request.CurrentArmy));
                     if (premium && index >= slot.premiumCollectedRewards)
-                        rewards.AddRange(Pay(player, milestone, RewardTier.Premium, request.CurrentArmy));
+                        due.AddRange(Due(milestone, RewardTier.Premium, request.CurrentArmy));
                 }
+                rewards.AddRange(Pay(player, data.eventId, due));
                 var past = reached.Max(entry => entry.Index) + 1;
                 slot.collectedRewards = Math.Max(slot.collectedRewards, past);
                 if (premium)
@@ -99,16 +102,28 @@ internal static class MissionScripts
         return new() { Rewards = rewards, UpdatedPersistences = [save] };
     }
 
-    /// <summary>The rewards of one track of a milestone, granted; the premium ones say so, for the screen that shows them.</summary>
-    private static RewardInfo[] Pay(Player player, ChallengeMilestone milestone, RewardTier tier, CardArmy chosen)
+    /// <summary>The rewards of one track of a milestone that are the player's to take.</summary>
+    private static IEnumerable<(Prize, RewardTier)> Due(
+        ChallengeMilestone milestone,
+        RewardTier tier,
+        CardArmy chosen
+    ) =>
+        milestone
+            .rewards.Where(reward => reward.rewardTier == tier && IsPaidTo(reward, chosen))
+            .Select(reward => (new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity }, tier));
+
+    /// <summary>
+    /// The rewards due, granted with what the running reward events add to them once for the whole collection; each
+    /// says its track, for the screen that shows them, and the extras are of the free one.
+    /// </summary>
+    private static RewardInfo[] Pay(Player player, string eventId, List<(Prize Prize, RewardTier Tier)> due)
     {
-        var granted = player.Grant(
-            milestone
-                .rewards.Where(reward => reward.rewardTier == tier && IsPaidTo(reward, chosen))
-                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity })
-        );
-        foreach (var reward in granted)
-            reward.rewardTier = tier;
+        var prizes = due.Select(entry => entry.Prize).ToList();
+        var extras = player.WithEventExtras(eventId, prizes).Skip(prizes.Count);
+        var tiers = due.Select(entry => entry.Tier).ToList();
+        var granted = player.Grant([.. prizes, .. extras]);
+        for (var index = 0; index < granted.Length; index++)
+            granted[index].rewardTier = index < tiers.Count ? tiers[index] : RewardTier.Basic;
         return granted;
     }
 

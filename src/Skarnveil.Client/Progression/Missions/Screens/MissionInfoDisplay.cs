@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
@@ -82,23 +83,30 @@ public sealed class MissionProgressBarDisplay : MissionInfoDisplay
     }
 }
 
-/// <summary>What the next milestone pays, one icon for each kind of item.</summary>
+/// <summary>
+/// What the next milestone pays, with what the running reward events add to it, one icon for each kind of item.
+/// </summary>
 public sealed class MissionRewardsDisplay : MissionInfoDisplay
 {
     private readonly LinearLayout items = Row().Spaced(Theme.SmallGap).Along(Align.Centre);
 
     public MissionRewardsDisplay() => Add(items);
 
+    /// <summary>Each kind of item shown, with the amount of it that the milestone pays.</summary>
+    public IReadOnlyList<(string? Item, int Amount)> Shown { get; private set; } = [];
+
     protected override void Setup(IMission mission, MissionChallengeProgress progress)
     {
         items.DestroyAllChildren();
-        var rewards = progress.CurrentMilestone(progress.Challenge)?.rewards ?? [];
-        foreach (var group in rewards.GroupBy(reward => reward.ItemId))
+        var own = progress.CurrentMilestone(progress.Challenge)?.rewards ?? [];
+        var rewards = RewardEventHandler.Instance?.ApplyExtraRewards(mission, own).ToList() ?? [.. own];
+        Shown = [.. rewards.GroupBy(reward => reward.ItemId).Select(group => (group.Key, group.Sum(r => r.Quantity)))];
+        foreach (var (id, sum) in Shown)
         {
-            if (group.First().item.Reference is not { } item)
+            if (rewards.First(reward => reward.ItemId == id).item.Reference is not { } item)
                 continue;
-            var amount = Literal($"{group.Sum(reward => reward.Quantity):N0}", Theme.NumberText with { Size = 24 });
-            items.Add(Row(new ItemIcon(item, 56), amount.Shown(rewards.Count < 3)).Spaced(6).Along(Align.Centre));
+            var amount = Literal($"{sum:N0}", Theme.NumberText with { Size = 24 });
+            items.Add(Row(new ItemIcon(item, 56), amount.Shown(own.Count < 3)).Spaced(6).Along(Align.Centre));
         }
     }
 }
