@@ -12,6 +12,7 @@ using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Passes;
 using Skarnveil.Client.Progression.Raids;
@@ -219,6 +220,30 @@ public sealed class LiveEventTests : IDisposable
         Client.Tap(Key.Escape);
         Client.Run(0.5);
         Assert.False(window.IsOpen());
+    }
+
+    [Fact]
+    public void A_pass_level_and_a_raid_milestone_are_reported_as_sales_of_the_event_with_the_medals_spent()
+    {
+        game.Grant(new RewardInfo("C4", 10));
+        OpenLiveEvents("Expansion Pass");
+        Client.Click("PassClaim0");
+        CloseRewards();
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+        OpenLiveEvents("Raid");
+        Client.Click("RaidClaim0");
+        CloseRewards();
+
+        var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().GetID();
+        var raid = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().First().GetID();
+        var sales = System.IO.File.ReadLines(Path.Combine(game.Device.Data.Path, AnalyticsFile.Name))
+            .Select(JObject.Parse)
+            .Where(entry => (string?)entry["transactionServer"] == "ScoringEvent")
+            .ToDictionary(entry => (string)entry["productID"]!);
+        Assert.Equal("SALE", (string?)sales[$"{pass} - 0"]["transactionType"]);
+        var medals = sales[$"{raid} - 0"]["virtualCurrenciesSpent"]![0]!;
+        Assert.Equal(3, (int?)medals["amount"]);
     }
 
     [Fact]

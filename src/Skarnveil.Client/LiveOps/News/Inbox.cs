@@ -20,7 +20,7 @@ public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerK
     /// <summary>The version that messages are matched against; the running client's unless set.</summary>
     public Version ClientVersion { get; init; } = Version.Parse(BuildInfo.ApplicationVersion);
 
-    // TODO: the messages that the client makes itself, such as local inbox messages.
+    // TODO: the stream-drop and web-shop messages, whose services do not exist yet.
     public void AddProvider(LocalEventProvider provider) => messageProviders.Add(provider);
 
     public override void InitializeHandler()

@@ -1,6 +1,7 @@
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Scoring;
 
@@ -45,8 +46,17 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
         );
         if (outcome.Result is not { } result)
             return null;
-        UpdateSaveGame(result.save);
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.ScoringEvent,
+            TransactionType.SALE,
+            result.rewards,
+            result.cost is { item.Reference: { } item } cost
+                ? [new EconomyTransactions.Spent(item, item.GetID(), cost.Quantity)]
+                : [],
+            $"{GetID()} - {milestoneIndex}"
+        );
         RewardService.Collect(result.rewards);
+        UpdateSaveGame(result.save);
         return result.rewards;
     }
 

@@ -5,6 +5,7 @@ using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Scoring;
 
@@ -78,8 +79,16 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         if (outcome.Result is not { } result)
             return null;
         SaveGame.CountClaim(milestoneIndex);
-        InventoryManager.Instance.Remove(GameCurrency.raidMedals.ToCurrency(), result.cost);
+        var medals = GameCurrency.raidMedals.ToCurrency();
+        InventoryManager.Instance.Remove(medals, result.cost);
         RewardService.Collect(result.rewards);
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.ScoringEvent,
+            TransactionType.SALE,
+            result.rewards,
+            [new(medals, medals?.GetID() ?? "", result.cost)],
+            $"{GetID()} - {milestoneIndex}"
+        );
         return result.rewards;
     }
 
