@@ -11,10 +11,6 @@ public static class BattleAccessors
 
         public DeckAndWarlordData enemyRawBattleData => battle.matchData.enemyRawBattleData;
 
-        public List<PlayerAction> playerActionsLog => battle.matchData.playerActionsLog;
-
-        public List<PlayerAction> enemyActionsLog => battle.matchData.enemyActionsLog;
-
         public VarsGlobal globalVars => VarsGlobal.Default;
 
         public ScenarioVariables scenarioVariables =>

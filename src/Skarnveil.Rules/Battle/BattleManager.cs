@@ -68,6 +68,7 @@ public sealed class BattleManager
         Door = new CommandDoor(this);
         Player = new BattleSide(this, isPlayer: true);
         Enemy = new BattleSide(this, isPlayer: false);
+        matchData.Begin(this);
         Turn = new BattleTurn(this);
         battleCards = new BattleCardManager();
         cemeteryManager = new CemeteryManager(this);

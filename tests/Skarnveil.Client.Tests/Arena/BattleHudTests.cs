@@ -43,7 +43,7 @@ public sealed class BattleHudTests : IDisposable
         client.Click("Battle/Mulligan/ButtonDone");
         fixture.Settle();
 
-        Assert.Equal([dealt[2].uniqueInGameID], fixture.Battle.matchData.playerMulligan!);
+        Assert.Equal([dealt[2].uniqueInGameID], fixture.Battle.Player.Mulligan!);
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public sealed class BattleHudTests : IDisposable
         client.Run(0.5);
 
         Assert.True(client.Shows(own.deckWarlord.chat![ChatMessage.Taunt]));
-        Assert.Equal((int)ChatMessage.Taunt, Assert.Single(fixture.Battle.playerActionsLog).tget);
+        Assert.Equal((int)ChatMessage.Taunt, Assert.Single(fixture.Battle.Player.Commands).tget);
         Assert.False(fixture.Arena.Hud.Voices.ChatButton.Interactable);
     }
 

@@ -77,7 +77,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
                     Moment.Mulligan => own.battleStage == BattleStage.Mulligan,
                     Moment.HostsTurn => own
                         is { battleStage: BattleStage.MatchProper, Turn.playerTurnFlag: true, Turn.turnCounter: > 2 }
-                        && own.playerActionsLog.Count > 0,
+                        && own.Player.Commands.Count > 0,
                     Moment.End => own.IsOver,
                     _ => own
                         is { battleStage: BattleStage.MatchProper, Turn.playerTurnFlag: false, Turn.turnCounter: > 2 },

@@ -361,14 +361,14 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => false, "nothing more", seconds: 2, giveUp: false);
 
         Assert.Equal((turn, false), (battle.Turn.turnCounter, battle.Turn.playerTurnFlag));
-        Assert.DoesNotContain(battle.enemyActionsLog, command => command.num > 0);
+        Assert.DoesNotContain(battle.Enemy.Commands, command => command.num > 0);
         var asked = hostile
             .Calls(nameof(IRelayHub.RpcReceiveResendLostActions))
             .Single(call => call.Sender != hostile.Id);
         Assert.Equal(0, (int)asked.Args![0]);
         hostile.Hub.RpcReceivePlayerAction(new PlayerAction { typ = (int)BattleActionType.endTurn, num = 1 });
         Run(() => battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
-        Assert.Equal([1], battle.enemyActionsLog.Where(command => command.num > 0).Select(command => command.num));
+        Assert.Equal([1], battle.Enemy.Commands.Where(command => command.num > 0).Select(command => command.num));
     }
 
     [Theory, MemberData(nameof(OwnedOrNot))]
@@ -457,7 +457,7 @@ public sealed partial class HostilePeerTests : IDisposable
 
         AssertCalledOffForTheHonestSide(battle);
         Assert.Equal(health, battle.Player.Warlord.currentHealth);
-        Assert.DoesNotContain(battle.enemyActionsLog, command => command.typ == (int)BattleActionType.playCardFromHand);
+        Assert.DoesNotContain(battle.Enemy.Commands, command => command.typ == (int)BattleActionType.playCardFromHand);
         // The answer to the report has come by the time that the log has.
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
@@ -752,7 +752,7 @@ public sealed partial class HostilePeerTests : IDisposable
     private static List<(bool IsPlayer, int Line)> Said(BattleManager battle) =>
         [
             .. battle
-                .playerActionsLog.Concat(battle.enemyActionsLog)
+                .Player.Commands.Concat(battle.Enemy.Commands)
                 .Where(command => command.typ == (int)BattleActionType.chatMessage)
                 .Select(command => (command.tgtd, command.tget)),
         ];
@@ -885,7 +885,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
         Run(() => false, "nothing", seconds: 2, giveUp: false);
         Assert.Equal((true, false), (battle.Turn.playerTurnFlag, battle.IsOver));
-        Assert.Single(battle.enemyActionsLog, command => command.num > 0);
+        Assert.Single(battle.Enemy.Commands, command => command.num > 0);
 
         // Reported while both still play, the match would be called off for both.
         var room = battle.matchData.matchRoomNameDuel!;

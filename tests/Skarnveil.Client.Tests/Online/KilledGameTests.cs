@@ -66,7 +66,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         RunBoth(() => Arena(victim) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
         var own = Arena(victim)!.Battle;
         Assert.Equal((room, BattleStage.MatchProper), (own.matchData.matchRoomNameDuel, own.battleStage));
-        Assert.Equal(Counted(other.enemyActionsLog).Count, Counted(own.playerActionsLog).Count);
+        Assert.Equal(Counted(other.Enemy.Commands).Count, Counted(own.Player.Commands).Count);
         RunBoth(
             () => StatusOf(own) == LinkStatus.Connected && StatusOf(other) == LinkStatus.Connected,
             "both to see the other again"

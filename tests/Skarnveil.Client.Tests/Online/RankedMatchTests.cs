@@ -73,10 +73,10 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
         Assert.NotEqual(BattleWinner.Undefined, ownEnd.battleWinner);
         Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
-        Assert.InRange(Counted(own.playerActionsLog).Count, 10, int.MaxValue);
-        Assert.Equal(Counted(own.enemyActionsLog), Counted(other.playerActionsLog));
+        Assert.InRange(Counted(own.Player.Commands).Count, 10, int.MaxValue);
+        Assert.Equal(Counted(own.Enemy.Commands), Counted(other.Player.Commands));
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
-        Assert.Equal(Counted(own.playerActionsLog), Counted(other.enemyActionsLog));
+        Assert.Equal(Counted(own.Player.Commands), Counted(other.Enemy.Commands));
         var played = own.GetFingerprint();
 
         var room = own.matchData.matchRoomNameDuel!;

@@ -34,14 +34,14 @@ public sealed class TutorialTests
             battle.aiScriptedmanager.CurrentStep,
             battle.aiScriptedmanager.TroopsOf(battle.Player)[0]
         );
-        var commands = battle.matchData.playerActionsLog.Count;
+        var commands = battle.Player.Commands.Count;
 
         pointer.Play(battle.Player.Hand.currentHand[0]);
         pointer.Act(squire, AttackTypes.Melee, battle.Enemy.Warlord);
         client.Click("Battle/HUD/EndTurn");
         client.Run(15);
 
-        Assert.Equal((step, commands), (battle.aiScriptedmanager.CurrentStep, battle.matchData.playerActionsLog.Count));
+        Assert.Equal((step, commands), (battle.aiScriptedmanager.CurrentStep, battle.Player.Commands.Count));
         Assert.True(client.Find<TutorialTipScript>().IsShown);
         Assert.True(client.Find<TutorialPointer>().activeAnim);
     }

@@ -388,7 +388,7 @@ public sealed class ComputerTests
 
         var replay = TestMatch.Replay(battle);
 
-        Assert.True(battle.enemyActionsLog.Count > 6);
+        Assert.True(battle.Enemy.Commands.Count > 6);
         Assert.Equal(battle.matchData.randomNumbersIndex, replay.matchData.randomNumbersIndex);
         Assert.Equal(battle.GetFingerprint(), replay.GetFingerprint());
     }

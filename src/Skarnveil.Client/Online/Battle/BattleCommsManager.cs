@@ -27,7 +27,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         (this.battle, Handshake, this.network) = (battle, handshake, network);
         battle.Peer = this;
         // A match taken up again has had the opponent's commands so far.
-        lastActionCounterReceived = battle.enemyActionsLog.LastOrDefault(command => command.num > 0)?.num ?? 0;
+        lastActionCounterReceived = battle.Enemy.Commands.LastOrDefault(command => command.num > 0)?.num ?? 0;
         Sync = new BattleSync(this, battle, rooms);
         stopListening = network.Listen(this);
         Host.Quitting += ForfeitOnQuit;
@@ -199,17 +199,17 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         if (!Hears(sender))
             return;
         CustomDebug.LogWarning(
-            $"ReceiveResendLostActions, lastActionReceived {lastActionCounterReceived}, actions log count {battle.playerActionsLog.Count}"
+            $"ReceiveResendLostActions, lastActionReceived {lastActionCounterReceived}, actions log count {battle.Player.Commands.Count}"
         );
-        if (lastActionCounterReceived >= 0 && lastActionCounterReceived < battle.playerActionsLog.Count)
+        if (lastActionCounterReceived >= 0 && lastActionCounterReceived < battle.Player.Commands.Count)
             StartRoutine(SyncLastPlayerActions(lastActionCounterReceived));
     }
 
     private IEnumerable<Pause> SyncLastPlayerActions(int from)
     {
-        for (var i = from; i < battle.playerActionsLog.Count; i++)
+        for (var i = from; i < battle.Player.Commands.Count; i++)
         {
-            var command = battle.playerActionsLog[i];
+            var command = battle.Player.Commands[i];
             CustomDebug.Log($"Resend action {i}, {(BattleActionType)command.typ}");
             SendPlayerAction(command);
             yield return Pause.Seconds(ResendPace);

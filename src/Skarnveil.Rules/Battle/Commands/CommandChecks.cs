@@ -17,7 +17,7 @@ public static class CommandChecks
             if (action.source == CommandSource.Remote)
             {
                 // A replay trusts its log, and would obey a forged resignation.
-                battle.enemyActionsLog.RemoveAll(entry => ReferenceEquals(entry, battle.Door.LastAdmitted));
+                battle.Enemy.Commands.RemoveAll(entry => ReferenceEquals(entry, battle.Door.LastAdmitted));
                 battle.CancelMatchWithVictory(reason);
             }
             else

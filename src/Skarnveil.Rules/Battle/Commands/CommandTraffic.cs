@@ -16,7 +16,7 @@ public static class CommandTraffic
         public void ReceivePlayerAction(PlayerAction command)
         {
             var stamped = command with { ts = (int)battle.gameTime };
-            battle.enemyActionsLog.Add(stamped);
+            battle.Enemy.Commands.Add(stamped);
             battle.Submit(stamped, battle.Enemy, CommandSource.Remote);
         }
 
@@ -28,26 +28,28 @@ public static class CommandTraffic
                 return;
             if (action.isPlayer)
             {
-                battle.playerActionsLog.Add(command);
+                battle.Player.Commands.Add(command);
                 if (battle.IsNetworkedGame())
                     battle.Peer?.SendPlayerAction(command);
             }
             else if (!battle.IsNetworkedGame())
-                battle.enemyActionsLog.Add(command);
+                battle.Enemy.Commands.Add(command);
         }
 
         /// <summary>Logs a warlord's line for the replay, among the commands of whoever has the turn.</summary>
         public void AddChatToReplayLog(ChatMessage index, BattleSide speaker) =>
-            (battle.Turn.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(
-                new PlayerAction
-                {
-                    typ = (int)BattleActionType.chatMessage,
-                    act = battle.Enemy.Warlord.uniqueInGameID,
-                    tget = (int)index,
-                    tgtd = speaker.IsPlayer,
-                    ts = (int)battle.gameTime,
-                }
-            );
+            battle
+                .Side(battle.Turn.playerTurnFlag)
+                .Commands.Add(
+                    new PlayerAction
+                    {
+                        typ = (int)BattleActionType.chatMessage,
+                        act = battle.Enemy.Warlord.uniqueInGameID,
+                        tget = (int)index,
+                        tgtd = speaker.IsPlayer,
+                        ts = (int)battle.gameTime,
+                    }
+                );
 
         private PlayerAction ParsePlayerAction(BattleAction action)
         {

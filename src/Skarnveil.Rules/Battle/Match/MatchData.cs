@@ -59,12 +59,47 @@ public sealed class MatchData(PlayModes playMode)
     /// <summary>The ids of the cards that are not released, which no ability may bring about at random or offer.</summary>
     public HashSet<string> hiddenCards = [];
 
-    public List<PlayerAction> playerActionsLog = [];
-    public List<PlayerAction> enemyActionsLog = [];
+    // The battle played from the match: its sides keep their commands and mulligans while it runs. Until then the
+    // match holds only what it was given, a recording's or a resumed match's, which the sides start from.
+    private BattleManager? battle;
+    private List<PlayerAction> givenPlayerLog = [];
+    private List<PlayerAction> givenEnemyLog = [];
+    private int[]? givenPlayerMulligan;
+    private int[]? givenEnemyMulligan;
+
+    /// <summary>The player's commands in the order given, warlord lines and resignation among them.</summary>
+    public IReadOnlyList<PlayerAction> playerActionsLog
+    {
+        get => battle?.Player.Commands ?? givenPlayerLog;
+        init => givenPlayerLog = [.. value];
+    }
+
+    public IReadOnlyList<PlayerAction> enemyActionsLog
+    {
+        get => battle?.Enemy.Commands ?? givenEnemyLog;
+        init => givenEnemyLog = [.. value];
+    }
 
     /// <summary>The in-battle ids of the cards that the side replaces; none until it has decided.</summary>
-    public int[]? playerMulligan;
-    public int[]? enemyMulligan;
+    public int[]? playerMulligan
+    {
+        get => battle is null ? givenPlayerMulligan : battle.Player.Mulligan;
+        init => givenPlayerMulligan = value;
+    }
+
+    public int[]? enemyMulligan
+    {
+        get => battle is null ? givenEnemyMulligan : battle.Enemy.Mulligan;
+        init => givenEnemyMulligan = value;
+    }
+
+    /// <summary>What the side starts a battle of the match with: the commands and the mulligan that it was given.</summary>
+    internal (List<PlayerAction> Commands, int[]? Mulligan) Given(bool isPlayer) =>
+        isPlayer ? ([.. givenPlayerLog], givenPlayerMulligan) : ([.. givenEnemyLog], givenEnemyMulligan);
+
+    /// <summary>The battle being played from the match, whose sides own what they do from now on.</summary>
+    internal void Begin(BattleManager played) => battle = played;
+
     public string playerEnviromentalEffect = "";
     public string enemyEnviromentalEffect = "";
 

@@ -50,6 +50,6 @@ public sealed class BattleReplay(BattleManager battle)
 
     private PlayerAction? Upcoming(BattleSide side) =>
         side.IsPlayer
-            ? battle.playerActionsLog.ElementAtOrDefault(replayPlayerActionsIndex)
-            : battle.enemyActionsLog.ElementAtOrDefault(replayEnemyActionsIndex);
+            ? battle.Player.Commands.ElementAtOrDefault(replayPlayerActionsIndex)
+            : battle.Enemy.Commands.ElementAtOrDefault(replayEnemyActionsIndex);
 }

@@ -12,6 +12,7 @@ public sealed partial class BattleSide
         Energy = new PlayerManager(this);
         Hand = new PlayerHand(this);
         Row = new MinionManager(this);
+        (Commands, Mulligan) = battle.matchData.Given(isPlayer);
     }
 
     internal BattleManager Battle => battle;
@@ -68,17 +69,10 @@ public sealed partial class BattleSide
     public bool ActionsAllowed { get; internal set; }
 
     /// <summary>The ids of the opening cards that the side sends back, once it has chosen them.</summary>
-    public int[]? Mulligan
-    {
-        get => IsPlayer ? battle.matchData.playerMulligan : battle.matchData.enemyMulligan;
-        internal set
-        {
-            if (IsPlayer)
-                battle.matchData.playerMulligan = value;
-            else
-                battle.matchData.enemyMulligan = value;
-        }
-    }
+    public int[]? Mulligan { get; internal set; }
+
+    /// <summary>The side's commands in the order given, with its warlord lines and resignation, for the replay.</summary>
+    public List<PlayerAction> Commands { get; }
 
     public void ShuffleDeck(bool checkStratagem = false)
     {

@@ -15,7 +15,7 @@ public static class Mulligan
 
             battle.AskForMulligan();
             yield return Wait.Until(() => battle.Player.Mulligan is not null);
-            foreach (var cue in battle.Player.Hand.FinishMulligan(match.playerMulligan))
+            foreach (var cue in battle.Player.Hand.FinishMulligan(battle.Player.Mulligan))
                 yield return cue;
 
             battle.SettleEnemyMulligan();
@@ -24,7 +24,7 @@ public static class Mulligan
                 battle.Enemy.Mulligan is not null
                 && (!battle.IsNetworkedGame() || battle.Peer is not { MulliganAcknowledged: false })
             );
-            foreach (var cue in battle.Enemy.Hand.FinishMulligan(match.enemyMulligan))
+            foreach (var cue in battle.Enemy.Hand.FinishMulligan(battle.Enemy.Mulligan))
                 yield return cue;
 
             battle.CompleteMulligans();
@@ -64,13 +64,13 @@ public static class Mulligan
 
         private void SendMulliganCards()
         {
-            if (battle.IsNetworkedGame() && battle.matchData.playerMulligan is { } cardIds)
+            if (battle.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
                 battle.Peer?.SendMulligan(cardIds, battle.matchData.playerEnviromentalEffect);
         }
 
         private void AcknowledgeEnemyMulligan()
         {
-            if (battle.matchData.enemyMulligan is { } cardIds)
+            if (battle.Enemy.Mulligan is { } cardIds)
                 battle.Peer?.SendMulliganAck(cardIds, battle.matchData.enemyEnviromentalEffect);
         }
 

@@ -61,14 +61,14 @@ public static class Resignation
         {
             battle.matchData.suspiciousGame = battle.IsSupiciousGame();
             // A peer's commands are logged as they arrive, but those that never resolved must not be replayed.
-            battle.enemyActionsLog.RemoveAll(battle.Door.IsWaiting);
+            battle.Enemy.Commands.RemoveAll(battle.Door.IsWaiting);
             var entry = new PlayerAction
             {
                 typ = (int)BattleActionType.resign,
                 act = side.Warlord.uniqueInGameID,
                 ts = (int)battle.gameTime,
             };
-            (battle.Turn.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(entry);
+            battle.Side(battle.Turn.playerTurnFlag).Commands.Add(entry);
         }
 
         private void EndByDeveloper(BattleResult battleResult)

@@ -65,7 +65,7 @@ public sealed class GestureTests : IDisposable
             fixture.Settle();
         }
 
-        Assert.Equal(moves, Battle.matchData.playerActionsLog.Select(given => given with { num = 0, ts = 0 }));
+        Assert.Equal(moves, Battle.Player.Commands.Select(given => given with { num = 0, ts = 0 }));
         Assert.Equal([walker, archer, caster], Battle.Player.Row.leftMinions);
         Assert.Equal(10, giant.currentHealth);
     }
@@ -164,7 +164,7 @@ public sealed class GestureTests : IDisposable
 
         Assert.Equal(
             [Command.Attack(walker, enemy, AttackTypes.Melee)],
-            Battle.matchData.playerActionsLog.Select(given => given with { num = 0, ts = 0 })
+            Battle.Player.Commands.Select(given => given with { num = 0, ts = 0 })
         );
     }
 
@@ -492,7 +492,7 @@ public sealed class GestureTests : IDisposable
     {
         client.MoveTo(new Vector2(0, 55));
         fixture.Settle();
-        Assert.Empty(Battle.matchData.playerActionsLog);
+        Assert.Empty(Battle.Player.Commands);
         Assert.Null(fixture.Arena.Input.Moves.Current);
         Assert.DoesNotContain(fixture.Arena.Cards.All, view => view.IsHeld);
     }

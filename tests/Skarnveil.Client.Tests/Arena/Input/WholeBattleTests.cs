@@ -27,7 +27,7 @@ public sealed class WholeBattleTests
         var fixture = Open(client, seed);
         ClientSettings.Current.disableParticles = clicks;
         var player = new PointerPlayer(client, fixture.Arena) { Clicks = clicks };
-        var (log, random) = (fixture.Battle.matchData.playerActionsLog, new RandomSource(seed));
+        var (log, random) = (fixture.Battle.Player.Commands, new RandomSource(seed));
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[^1]);
 
         while (!fixture.IsOver)
@@ -81,7 +81,7 @@ public sealed class WholeBattleTests
 
         Assert.Null(fixture.Arena.Input.Moves.Current);
         Assert.True(fixture.IsOver || !fixture.Arena.Cards.All.Any(view => view.IsHeld));
-        Assert.InRange(fixture.Battle.matchData.playerActionsLog.Count(command => command.act != 0), 6, int.MaxValue);
+        Assert.InRange(fixture.Battle.Player.Commands.Count(command => command.act != 0), 6, int.MaxValue);
         AssertSameUnseen(fixture);
     }
 
@@ -103,7 +103,7 @@ public sealed class WholeBattleTests
             fixture.Settle();
         }
         // A command's stamp is the moment that it was made, which the frame rate moves.
-        var log = fixture.Battle.matchData.playerActionsLog.Select(made => made with { ts = 0 }).ToList();
+        var log = fixture.Battle.Player.Commands.Select(made => made with { ts = 0 }).ToList();
         return (log, fixture.Battle.GetFingerprint());
     }
 

@@ -58,7 +58,7 @@ public sealed class AttackTests
         Assert.Equal(CardStateOptions.inPlay, attacker.cardState);
         Assert.False(attacker.HasCurrentTrait(DefinedTrait.stealth) || attacker.HasCurrentTrait(DefinedTrait.ambush));
         Assert.False(test.Battle.Player.CanAttackCard(attacker));
-        Assert.Single(test.Battle.playerActionsLog);
+        Assert.Single(test.Battle.Player.Commands);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class PlayTests
         Assert.Equal(3, picked.currentHealth);
         Assert.Equal(energy - 2, test.Battle.Player.Energy.GetUnusedMana());
         Assert.Same(archer, test.Battle.unitsInPlay[^1]);
-        Assert.Equal(picked.uniqueInGameID, Assert.Single(test.Battle.playerActionsLog).tget);
+        Assert.Equal(picked.uniqueInGameID, Assert.Single(test.Battle.Player.Commands).tget);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class PlayTests
         test.Do(Command.PlayCard(archer, slot: 1));
 
         Assert.Equal(before, State());
-        Assert.Empty(battle.playerActionsLog);
+        Assert.Empty(battle.Player.Commands);
     }
 
     [Fact]

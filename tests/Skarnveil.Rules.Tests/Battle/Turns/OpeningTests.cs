@@ -16,7 +16,7 @@ public sealed class OpeningTests
         devices.AssertInStep();
         Assert.Equal([0, 35, 32, 34], devices.Guest.unitsInPlay.Select(card => card.uniqueInGameID));
         Assert.Null(devices.Guest.battleCards.GetCardFromUniqueId(31));
-        Assert.NotEmpty(devices.Host.matchData.playerMulligan!);
+        Assert.NotEmpty(devices.Host.Player.Mulligan!);
         Assert.Equal(7, devices.Guest.battleCards.GetCardFromUniqueId(66)!.rawCardData.meleeAttack);
         Assert.Equal(IdsInDecks(devices.Host), IdsInDecks(devices.Guest));
 

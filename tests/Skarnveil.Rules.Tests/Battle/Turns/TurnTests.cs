@@ -144,7 +144,7 @@ public sealed class TurnTests
         Assert.Equal(24, devices.Guest.Player.Warlord.currentHealth);
         Assert.Equal(
             [BattleActionType.attack, BattleActionType.attack, BattleActionType.endTurn],
-            devices.Guest.enemyActionsLog.Select(command => (BattleActionType)command.typ)
+            devices.Guest.Enemy.Commands.Select(command => (BattleActionType)command.typ)
         );
         Assert.True(devices.Host.shouldCountReduced);
     }
@@ -156,7 +156,7 @@ public sealed class TurnTests
         var devices = new TwoDevices(Deck(Hero("host", troops: [berzerker]))).Settle();
         // A game of its own sends the end of the host's turn without the attack that its berzerk unit owes.
         var forged = new PlayerAction { typ = (int)BattleActionType.endTurn, num = 1 };
-        devices.Host.playerActionsLog.Add(forged);
+        devices.Host.Player.Commands.Add(forged);
 
         devices.Guest.ReceivePlayerAction(forged);
         devices.Settle();
