@@ -17,7 +17,7 @@ internal static class ActionClosing
                     return;
                 battle.BroadcastWhileInPlay(false, null);
             }
-            battle.BroadcastActivateMinions(battle.Turn.OnTurn);
+            battle.Turn.OnTurn.ActivateMinions();
             if (battle.Queues.Count == 0)
                 battle.FinishRunOfActions(action.actionType);
         }

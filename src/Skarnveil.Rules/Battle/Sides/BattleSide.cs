@@ -37,6 +37,13 @@ public sealed partial class BattleSide
 
     public CardScript Warlord => Energy.heroCard;
 
+    /// <summary>Works out afresh what the side's units and warlord may do.</summary>
+    internal void ActivateMinions()
+    {
+        Row.ActivateMinions();
+        Warlord.ActivateMinion();
+    }
+
     /// <summary>A defender on the row or the warlord itself stands in the way of an attack on the side.</summary>
     internal bool IsDefended() => Row.IsThereDefender() || Warlord.IsDefender();
 

@@ -1,6 +1,6 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
-/// <summary>How the side begins: its energy, its warlord's life and the hand that a scripted stage deals.</summary>
+/// <summary>How the side begins: its deck, its energy, its warlord's life and the hand that a scripted stage deals.</summary>
 public sealed partial class BattleSide
 {
     public int GetStartingMana() =>
@@ -11,6 +11,16 @@ public sealed partial class BattleSide
     /// <summary>The cards that a scripted stage puts into a side's opening hand.</summary>
     public IReadOnlyList<RawCardScript> GetInitialHandsCards() =>
         (IsPlayer ? battle.Stage?.playerStartingTroopsInHand : battle.Stage?.enemyStartingTroopsInHand) ?? [];
+
+    /// <summary>Makes the side's deck from its library, shuffled where the match shuffles, with a scripted hand on top.</summary>
+    internal void FillDeck(BattleCardManager cards)
+    {
+        cards.CreateDeck(BattleData.shuffledCardLibrary, this);
+        if (battle.matchData.PlayedType.ShouldShuffleDeck())
+            ShuffleDeck(checkStratagem: true);
+        foreach (var definition in GetInitialHandsCards())
+            BattleCardManager.AddCardToDeck(cards.CreateCard(definition, this), Deck, 0);
+    }
 
     internal void SetupInitialMana()
     {

@@ -104,14 +104,8 @@ public static class BattleSetup
 
         private void CreatePlayerDeck(BattleSide side)
         {
-            var deck = side.Deck;
-            battle.battleCards.CreateDeck(side.BattleData.shuffledCardLibrary, side);
-            if (battle.matchData.PlayedType.ShouldShuffleDeck())
-                side.ShuffleDeck(checkStratagem: true);
-
+            side.FillDeck(battle.battleCards);
             var scriptedHand = side.GetInitialHandsCards();
-            foreach (var definition in scriptedHand)
-                BattleCardManager.AddCardToDeck(battle.battleCards.CreateCard(definition, side), deck, 0);
             // Outside a tutorial the mulligan deals these cards.
             for (var draw = 0; draw < scriptedHand.Count && battle.IsTutorialMatch(); draw++)
                 battle.AddDrawCard(side, battle.globalVars.instantPriority);

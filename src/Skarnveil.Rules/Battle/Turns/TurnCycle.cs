@@ -40,13 +40,6 @@ public static class TurnCycle
             }
         }
 
-        /// <summary>Works out afresh what the units and the warlord of the side whose turn it is may do.</summary>
-        public void BroadcastActivateMinions(BattleSide onTurn)
-        {
-            onTurn.Row.ActivateMinions();
-            onTurn.Warlord.ActivateMinion();
-        }
-
         private void CountNewTurn(BattleSide onTurn)
         {
             battle.Turn.Begin(onTurn);
@@ -93,7 +86,7 @@ public static class TurnCycle
         {
             onTurn.ActionsAllowed = true;
             onTurn.Opponent.ActionsAllowed = false;
-            battle.BroadcastActivateMinions(onTurn);
+            onTurn.ActivateMinions();
             battle.BroadcastTurnStarted();
             if (battle.Turn.turnCounter == 1)
             {
