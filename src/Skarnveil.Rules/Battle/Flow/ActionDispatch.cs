@@ -81,7 +81,8 @@ internal static class ActionDispatch
                     battle.ResolveJamUnit(action);
                     return null;
                 case addHandEffect:
-                    battle.ResolveAddHandEffect((HandEffectAction)action);
+                    if (((HandEffectAction)action).handEffect is { } effect)
+                        battle.Side(action.isPlayer).Hand.AddHandEffect(effect);
                     return null;
                 case manaBuff or refillMana:
                     battle.ResolveManaBuff((ManaAction)action);
@@ -140,7 +141,7 @@ internal static class ActionDispatch
                     battle.ResolveTriggerPlayerDoctrine(action);
                     return null;
                 case setDeckCardTop:
-                    battle.SetCardFromDeckToTop(action);
+                    battle.Side(action.isPlayer).PutOnTop(action.Target);
                     return null;
                 case useCairn:
                     battle.ResolveUseCairn(action);

@@ -56,13 +56,6 @@ public static class DeckResolution
                 battle.BroadcastSecretCreated(card.Side.Warlord);
         }
 
-        public void SetCardFromDeckToTop(BattleAction action)
-        {
-            var deck = battle.Side(action.isPlayer).Deck;
-            if (deck.Remove(action.Target))
-                deck.Insert(0, action.Target);
-        }
-
         /// <summary>Puts a card into its side's deck. The place is drawn even for a card that goes on top.</summary>
         public void AddCardInPlayToDeck(CardScript card, bool setToTop)
         {

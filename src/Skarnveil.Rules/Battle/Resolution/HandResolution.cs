@@ -35,12 +35,6 @@ public static class HandResolution
                 yield return new HandCardDisplayed(action.Target);
         }
 
-        public void ResolveAddHandEffect(HandEffectAction action)
-        {
-            if (action.handEffect is { } effect)
-                battle.Side(action.isPlayer).Hand.AddHandEffect(effect);
-        }
-
         private IEnumerable<Cue> Discard(CardScript card, bool isShown)
         {
             if (!card.IsInHand())

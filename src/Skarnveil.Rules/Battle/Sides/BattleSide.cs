@@ -100,5 +100,12 @@ public sealed partial class BattleSide
         return top;
     }
 
+    /// <summary>Moves a card of the deck to its top; one that has left the deck stays where it is.</summary>
+    internal void PutOnTop(CardScript card)
+    {
+        if (Deck.Remove(card))
+            Deck.Insert(0, card);
+    }
+
     public DeckAndWarlordData BattleData => battle.matchData.GetBattleData(IsPlayer);
 }
