@@ -129,6 +129,34 @@ public abstract class Contract : IAsyncDisposable
         return (request, season);
     }
 
+    /// <summary>Starts a stand-in battle of the running season, and plays it to a win or gives it up.</summary>
+    protected static async Task<(string Season, OnlineMatchReport Report)> Played(
+        ServerCaller player,
+        bool won,
+        bool isRanked = true
+    )
+    {
+        var (request, season) = await StandIn(player, isRanked);
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnRankedV3MatchFound, request);
+        var (record, ending) = ComputerMatchPlayer.Play(
+            SmallGame.Content,
+            start,
+            season.GameplayVariables,
+            givesUp: won ? null : _ => true
+        );
+        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
+        return (
+            season.eventId,
+            new()
+            {
+                eventId = season.eventId,
+                matchId = start.matchId,
+                hasWon = won ? 1 : 0,
+                record = record,
+            }
+        );
+    }
+
     /// <summary>A win of a match that the server started.</summary>
     protected static Task<PracticeMatchReport> StartedWin(ServerCaller player) => Started(player, Win());
 

@@ -74,6 +74,9 @@ public sealed class SetBadgeRequest
 /// <summary>The payload of the alliances' ranking of this season, or of the last.</summary>
 public sealed class GroupRankingRequest
 {
+    /// <summary>The most alliances that one ranking holds.</summary>
+    public const int MostRanked = 100;
+
     public bool getPreviousRating;
 }
 

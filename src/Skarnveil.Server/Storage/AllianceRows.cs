@@ -63,8 +63,15 @@ internal static class AllianceRows
         /// The alliances, each with the number of its members, in the order in which the find window shows them: those
         /// with room first, then by the day of their latest activity, latest first, then by rating, highest first, then
         /// by members, fewest first. All of them, or those whose name key holds a key, or whose id is the one given.
+        /// A rating from before the season under way counts as none.
         /// </summary>
-        public IReadOnlyList<AllianceRow> ListAlliances(int most, int full, string nameKey = "", string id = "") =>
+        public IReadOnlyList<AllianceRow> ListAlliances(
+            int most,
+            int full,
+            int season,
+            string nameKey = "",
+            string id = ""
+        ) =>
             transaction.Query<AllianceRow>(
                 $"""
                 SELECT * FROM (
@@ -73,16 +80,38 @@ internal static class AllianceRows
                     WHERE @nameKey = '' OR name_key LIKE @pattern ESCAPE '\' OR id = @id
                 ) listed
                 ORDER BY CASE WHEN Members >= @full THEN 1 ELSE 0 END, LastActivity / {TimeSpan.MillisecondsPerDay} DESC,
-                    rating DESC, Members, id
+                    CASE WHEN season = @season THEN rating ELSE 0 END DESC, Members, id
                 LIMIT @most
                 """,
                 new
                 {
                     most,
                     full,
+                    season,
                     nameKey,
                     id,
                     pattern = $"%{nameKey.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_")}%",
+                }
+            );
+
+        /// <summary>
+        /// The best alliances of a season, best first: by their rating in the season under way, or by the one they had
+        /// in the season before it, which an alliance not rated since that season still holds as its rating.
+        /// </summary>
+        public IReadOnlyList<AllianceRow> RankAlliances(int season, bool previous, int most) =>
+            transaction.Query<AllianceRow>(
+                $"""
+                {SelectAlliance}
+                WHERE season = @season OR (@previous = 1 AND season = @season - 1)
+                ORDER BY CASE WHEN @previous = 0 THEN rating WHEN season = @season THEN previous_rating ELSE rating END
+                    DESC, id
+                LIMIT @most
+                """,
+                new
+                {
+                    season,
+                    previous = previous ? 1 : 0,
+                    most,
                 }
             );
 

@@ -203,4 +203,48 @@ public sealed class AllianceTests : Contract
         lineB.Hub.ReadHistory(iron.groupId);
         Assert.Equal(ChatCodes.NotSubscribed, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
     }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_settled_ranked_win_moves_its_alliance_in_the_list_and_the_ranking_at_once(Way way)
+    {
+        await Start(way, content: ContentWith("server/rules.json", RichStart));
+        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
+        var iron = await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+
+        // Nobody opens the winner's alliance: the settlement alone rates it.
+        var (_, won) = await Played(b, won: true);
+        await b.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, won);
+        Assert.Equal([("Iron Oath", 30), ("Ash Crown", 0)], await Ranked(a));
+        var listed = await a.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest());
+        Assert.Equal([("Iron Oath", 30), ("Ash Crown", 0)], listed.Select(group => (group.name, group.rating)));
+
+        // A rated member who leaves takes the rating along.
+        await a.Run(CloudHandle.ExitCurrentGroup);
+        await a.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        await b.Run(CloudHandle.ExitCurrentGroup);
+        Assert.Equal([("Iron Oath", 0)], await Ranked(a));
+
+        // Once the next season begins, the last one's ratings are its previous ranking, and the new one starts at none.
+        var (_, again) = await Played(a, won: true);
+        await a.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, again);
+        Time.Advance(TimeSpan.FromDays(31));
+        await a.SignIn();
+        var previous = await a.Run<List<Group>>(
+            CloudHandle.FetchAlliancesRanking,
+            new GroupRankingRequest { getPreviousRating = true }
+        );
+        Assert.Equal(
+            ("Iron Oath", 30, 0),
+            (Assert.Single(previous).name, previous[0].previousRating, previous[0].rating)
+        );
+        Assert.Empty(await Ranked(a));
+
+        static async Task<(string, int)[]> Ranked(ServerCaller player) =>
+            [
+                .. (await player.Run<List<Group>>(CloudHandle.FetchAlliancesRanking, new GroupRankingRequest())).Select(
+                    group => (group.name, group.rating)
+                ),
+            ];
+    }
 }

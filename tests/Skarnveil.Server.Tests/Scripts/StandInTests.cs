@@ -5,7 +5,6 @@ namespace Skarnveil.Server.Tests.Scripts;
 
 public sealed class StandInTests : Contract
 {
-    private const CloudHandle Found = CloudHandle.OnRankedV3MatchFound;
     private const CloudHandle Finished = CloudHandle.OnRankedV3MatchFinished;
 
     [Theory, MemberData(nameof(Ways))]
@@ -163,33 +162,5 @@ public sealed class StandInTests : Contract
 
         // The log takes the larger of the two, so the account's experience would stand in for the rating.
         Assert.Equal(30, Math.Max(entry.ownTotalExp, entry.ownGlobalRating));
-    }
-
-    /// <summary>Starts a stand-in battle of the running season, and plays it to a win or gives it up.</summary>
-    private static async Task<(string Season, OnlineMatchReport Report)> Played(
-        ServerCaller player,
-        bool won,
-        bool isRanked = true
-    )
-    {
-        var (request, season) = await StandIn(player, isRanked);
-        var start = await player.Run<ComputerMatchStart>(Found, request);
-        var (record, ending) = ComputerMatchPlayer.Play(
-            SmallGame.Content,
-            start,
-            season.GameplayVariables,
-            givesUp: won ? null : _ => true
-        );
-        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
-        return (
-            season.eventId,
-            new()
-            {
-                eventId = season.eventId,
-                matchId = start.matchId,
-                hasWon = won ? 1 : 0,
-                record = record,
-            }
-        );
     }
 }

@@ -59,17 +59,8 @@ internal static class AllianceRecords
     public static Group Full(Player player, AllianceRow alliance)
     {
         var members = player.Transaction.ListMembers(alliance.Id);
-        var season = SeasonNow(player);
         var listed = members.Select(member => Member(player, alliance, member)).ToList();
-        var rating = listed.Sum(member => member.rating);
-        var rolled = alliance with
-        {
-            Rating = rating,
-            Season = season,
-            PreviousRating = season != alliance.Season ? alliance.Rating : alliance.PreviousRating,
-        };
-        if (rolled != alliance)
-            player.Transaction.SaveAlliance(rolled);
+        var rolled = Rated(player, alliance, listed.Sum(member => member.rating));
         var group = Record(player, rolled);
         group.members = listed;
         group.memberCount = listed.Count;
@@ -78,8 +69,43 @@ internal static class AllianceRecords
         return group;
     }
 
-    private static Group Record(Player player, AllianceRow alliance) =>
-        new()
+    /// <summary>
+    /// Adds up the members' ratings again and keeps the sum, as a settled match or a member's coming or going changes it.
+    /// </summary>
+    public static void Rerate(Player player, string allianceId)
+    {
+        if (player.Transaction.FindAlliance(allianceId) is not { } alliance)
+            return;
+        var members = player.Transaction.ListMembers(allianceId);
+        Rated(player, alliance, members.Sum(member => RatingOf(player.Opponent(member.PlayerId))));
+    }
+
+    private static AllianceRow Rated(Player player, AllianceRow alliance, int rating)
+    {
+        var rolled = InSeason(player, alliance) with { Rating = rating };
+        if (rolled != alliance)
+            player.Transaction.SaveAlliance(rolled);
+        return rolled;
+    }
+
+    /// <summary>
+    /// The alliance as the season under way sees it: when a new season has begun since it was last rated, the rating it
+    /// had becomes its previous one and it starts the new season with none.
+    /// </summary>
+    private static AllianceRow InSeason(Player player, AllianceRow alliance) =>
+        SeasonNow(player) is var season && season == alliance.Season
+            ? alliance
+            : alliance with
+            {
+                Season = season,
+                Rating = 0,
+                PreviousRating = alliance.Rating,
+            };
+
+    private static Group Record(Player player, AllianceRow stored)
+    {
+        var alliance = InSeason(player, stored);
+        return new()
         {
             groupId = alliance.Id,
             name = alliance.Name,
@@ -95,6 +121,7 @@ internal static class AllianceRecords
             currentSeason = alliance.Season,
             previousRating = alliance.PreviousRating,
         };
+    }
 
     private static GroupMember Member(Player player, AllianceRow alliance, AllianceMemberRow row)
     {

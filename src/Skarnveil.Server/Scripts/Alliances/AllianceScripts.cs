@@ -35,6 +35,8 @@ internal static class AllianceScripts
         scripts.Add<GroupInviteRequest>(CloudHandle.CancelPlayerInvitationToGroup, CancelInvitation);
         scripts.Add<UpdateGroupRequest>(CloudHandle.UpdateGroupInfo, Update);
         scripts.Add<SetBadgeRequest>(CloudHandle.SetCurrentGroupBadge, SetBadge);
+        scripts.Add<GroupRankingRequest>(CloudHandle.FetchAlliancesRanking, Ranking);
+        // TODO: the alliances' scores in timed draft events, by which FetchAlliancesRankingByEvent would rank them.
     }
 
     private static AlliancesConfig Config(Player player) => player.Content.Configs.Alliances;
@@ -60,10 +62,28 @@ internal static class AllianceScripts
         var filter = request.Filter?.Trim() ?? "";
         var key = filter.Length == 0 ? "" : NameSkeleton.Of(filter);
         return player
-            .Transaction.ListAlliances(GroupFilterRequest.MostAnswered, Config(player).maxMemberCount, key, filter)
+            .Transaction.ListAlliances(
+                GroupFilterRequest.MostAnswered,
+                Config(player).maxMemberCount,
+                AllianceRecords.SeasonNow(player),
+                key,
+                filter
+            )
             .Select(alliance => AllianceRecords.Listed(player, alliance))
             .ToList();
     }
+
+    /// <summary>Ordered by the ratings that the server keeps as it settles ranked matches.</summary>
+    private static List<Group> Ranking(Player player, GroupRankingRequest request) =>
+        [
+            .. player
+                .Transaction.RankAlliances(
+                    AllianceRecords.SeasonNow(player),
+                    request.getPreviousRating,
+                    GroupRankingRequest.MostRanked
+                )
+                .Select(alliance => AllianceRecords.Listed(player, alliance)),
+        ];
 
     private static Group Create(Player player, CreateGroupRequest request)
     {
@@ -216,6 +236,7 @@ internal static class AllianceScripts
                 LastActivity = player.Now,
             }
         );
+        AllianceRecords.Rerate(player, alliance.Id);
     }
 
     /// <summary>The target is named by id; the alliance is the caller's own, whatever name the call gives.</summary>

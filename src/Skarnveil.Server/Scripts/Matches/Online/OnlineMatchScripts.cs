@@ -3,6 +3,7 @@ using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Scripts.Alliances;
 using Skarnveil.Server.Scripts.Decks;
 using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
@@ -267,6 +268,8 @@ internal static class OnlineMatchScripts
                     return counted;
                 }
             );
+            if (data is IRankedData && sides.IsRated && player.Transaction.FindMembership(player.Id) is { } member)
+                AllianceRecords.Rerate(player, member.AllianceId);
         }
         if (verdict == MatchVerdict.Won && sides.Own is { } own)
             player.CountVictory(own.deckWarlord);
