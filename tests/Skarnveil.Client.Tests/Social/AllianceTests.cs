@@ -1,13 +1,17 @@
 using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Server;
 using Skarnveil.Testing;
 using static Skarnveil.Testing.Lockstep;
@@ -102,6 +106,47 @@ public sealed class AllianceTests
         Assert.Equal(1, Points(b, Victories));
         Assert.False(Alliances(a).IsInGroup || Alliances(c).IsInGroup);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_ranked_win_lifts_its_alliance_in_the_ranking_tab_and_the_find_list_without_anyone_opening_it()
+    {
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+        using var a = new SignedInClient(server: server, name: "Aldra");
+        using var b = new SignedInClient(server: server, name: "Brun");
+        SignedInClient[] both = [a, b];
+        As(a, () => Alliances(a).CreateGroupAsync("Ash Crown", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        As(b, () => Alliances(b).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        RunUntil(both, () => Alliances(a).IsInGroup && Alliances(b).IsInGroup);
+        b.WinRankedMatch();
+
+        As(
+            a,
+            () =>
+                WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic))
+        );
+        a.Client.Run(1);
+        a.Client.Click("MainMenu/RankedWindow/TopAlliances");
+        RunUntil(both, () => As(a, () => Ranking()?.Rows.Count == 2 && Ranking()?.Own is not null));
+        var (rows, own) = As(a, () => (Ranking()!.Rows, Ranking()!.Own!));
+        Assert.Equal(["Iron Oath", "Ash Crown"], rows.Select(row => row.Name));
+        Assert.True(rows[0].Points > 0);
+        Assert.Equal(("Ash Crown", 2, 0L), (own.Name, own.Position, own.Points));
+        Assert.IsType<AllianceRankingRowData>(own);
+        Assert.NotNull(a.Client.Find<Node>("RankingOwnRow"));
+
+        // A search asks the server, whose order follows the settled ratings.
+        var listed = As(a, () => Alliances(a).GetGroupListAsync("o"));
+        RunUntil(both, () => listed.IsCompleted);
+        Assert.Equal(
+            [("Iron Oath", (int)rows[0].Points), ("Ash Crown", 0)],
+            listed.Outcome()!.Select(group => (group.Name, group.Rating))
+        );
+
+        static RankingListWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankingListWindow>();
     }
 
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();

@@ -171,7 +171,7 @@ public sealed class RankingListTests : IDisposable
 
     private static IEnumerable<string> Drawn() => List.FindAll<TolvaneText>().Select(text => text.Text);
 
-    private static List<PlayerRankingRowData> Named(params string[] names) =>
+    private static List<RankingRowData> Named(params string[] names) =>
         [.. names.Select((name, index) => new PlayerRankingRowData { Name = name, Position = index + 1 })];
 
     private static PlayerProfileMenu OwnProfile(SignedInClient side)
@@ -190,18 +190,18 @@ public sealed class RankingListTests : IDisposable
     /// <summary>A board of two seasons whose answers come when the test gives them.</summary>
     private sealed class HeldBoard : RankingListDataProvider
     {
-        public List<(RankingType Type, TaskCompletionSource<List<PlayerRankingRowData>?> Answer)> Asked { get; } = [];
+        public List<(RankingType Type, TaskCompletionSource<List<RankingRowData>?> Answer)> Asked { get; } = [];
 
         public override bool HasPreviousSeason => true;
 
-        public override Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type)
+        public override Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type)
         {
-            var answer = new TaskCompletionSource<List<PlayerRankingRowData>?>();
+            var answer = new TaskCompletionSource<List<RankingRowData>?>();
             Asked.Add((type, answer));
             return answer.Task;
         }
 
-        public override Task<PlayerRankingRowData?> FetchHighlighted(RankingType type) =>
-            Task.FromResult<PlayerRankingRowData?>(null);
+        public override Task<RankingRowData?> FetchHighlighted(RankingType type) =>
+            Task.FromResult<RankingRowData?>(null);
     }
 }

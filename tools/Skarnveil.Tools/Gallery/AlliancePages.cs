@@ -5,6 +5,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Core.Time;
@@ -82,6 +83,8 @@ internal sealed class AlliancePages : IGalleryPages
             ),
             Page("alliance-list-many", () => Search(60, invitations: 2)),
             Page("alliance-list-none", () => Search(0, invitations: 0)),
+            Page("alliance-ranking-many", () => Ranking(40)),
+            Page("alliance-ranking-none", () => Ranking(0)),
             Page("alliance-details-50", () => Details(50)),
             Page("alliance-details-1", () => Details(1)),
             new GalleryPage(
@@ -165,6 +168,19 @@ internal sealed class AlliancePages : IGalleryPages
         var tab = Open().NotMemberVariant;
         tab.Initialize();
         return tab;
+    }
+
+    /// <summary>The ranking of the season, with the player's alliance among the others.</summary>
+    private static void Ranking(int alliances)
+    {
+        var ranked = Enumerable
+            .Range(0, alliances)
+            .Select(index => Alliance(index, 1 + index * 7 % 50, index == 3))
+            .ToList();
+        if (ranked.Count > 3)
+            AlliancesManager.Instance.Controller.SetCurrentGroupCached(ranked[3]);
+        AlliancesManager.Instance.Controller.SetGroupRankingCached(false, ranked);
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(new AllianceRankingDataProvider());
     }
 
     private static void Details(int members)

@@ -21,6 +21,8 @@ public sealed class AlliancesController
     private Task<List<Group>?>? loadingGroupList;
     private (string Term, List<Group> Result)? lastSearchResult;
     private List<GroupInvitation>? groupInvitationsCache;
+    private (bool Previous, List<Group> Ranking)? groupRankingCache;
+    private long lastGroupRankingFetch = long.MinValue;
 
     /// <summary>How long an answer is used again, in seconds.</summary>
     public int fetchCooldown { get; set; } = 300;
@@ -283,7 +285,48 @@ public sealed class AlliancesController
         return true;
     }
 
-    // TODO: the alliances' rankings of the season and of live-ops events, which the server does not answer yet.
+    /// <summary>
+    /// The alliances of the season under way, best first by their rating in it or in the season before; a ranking of the
+    /// same kind is used again while fresh. None after a failure.
+    /// </summary>
+    public async Task<List<Group>?> FetchGroupRankingAsync(bool getPreviousRating)
+    {
+        if (
+            groupRankingCache is var (previous, cached)
+            && cached.Count > 0
+            && previous == getPreviousRating
+            && IsFresh(lastGroupRankingFetch)
+        )
+            return cached;
+        var answer = await Call<List<Group>>(
+            CloudHandle.FetchAlliancesRanking,
+            new GroupRankingRequest { getPreviousRating = getPreviousRating }
+        );
+        if (answer is null)
+            return null;
+        return SetGroupRankingCached(getPreviousRating, answer);
+    }
+
+    /// <summary>
+    /// The ranking as if the server had just answered it: those of the season under way, best first, equals in the
+    /// server's order.
+    /// </summary>
+    public List<Group> SetGroupRankingCached(bool getPreviousRating, IEnumerable<Group?> groups)
+    {
+        var season = GameModes.Instance?.CurrentSeasonNumber ?? 0;
+        List<Group> ranking =
+        [
+            .. groups
+                .OfType<Group>()
+                .Where(group => group.CurrentSeason == season)
+                .OrderByDescending(group => getPreviousRating ? group.PreviousRating : group.Rating),
+        ];
+        groupRankingCache = (getPreviousRating, ranking);
+        lastGroupRankingFetch = TimeHelper.ServerTime;
+        return ranking;
+    }
+
+    // TODO: the alliances' ranking in a timed draft event, which waits for the server to keep their event scores.
 
     /// <summary>The player's alliance and membership, the latter found in the alliance by the player's id.</summary>
     public void SetCurrentGroupCached(Group? group)

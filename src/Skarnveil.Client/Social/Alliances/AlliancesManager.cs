@@ -259,6 +259,9 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
 
     public Task<bool> SetCurrentBadgeAsync(GroupBadge badge) => Controller.SetCurrentBadgeAsync(badge);
 
+    public Task<List<Group>?> GetGroupRankingAsync(bool getPreviousRating) =>
+        Controller.FetchGroupRankingAsync(getPreviousRating);
+
     /// <summary>Forgets the alliance that the player was in, and stops its trophies.</summary>
     public void InvalidateLocalGroup()
     {

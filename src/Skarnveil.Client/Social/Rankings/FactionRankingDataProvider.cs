@@ -24,7 +24,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
         };
 
     /// <summary>Rows without a name are dropped first; equal bests keep the server's order.</summary>
-    public override async Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type)
+    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type)
     {
         if (Board(type) is not { Length: > 0 } key)
             return null;
@@ -61,7 +61,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
     }
 
     /// <summary>The player's own row is asked for afresh each time and never cached.</summary>
-    public override async Task<PlayerRankingRowData?> FetchHighlighted(RankingType type)
+    public override async Task<RankingRowData?> FetchHighlighted(RankingType type)
     {
         if (Board(type) is not { Length: > 0 } key)
             return null;
@@ -72,7 +72,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
             CustomDebug.LogWarning("Player not found in leaderboard.");
             return null;
         }
-        return new()
+        return new PlayerRankingRowData
         {
             Position = entry.position,
             Name = entry.name ?? "",

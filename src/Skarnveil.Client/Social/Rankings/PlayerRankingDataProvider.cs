@@ -37,7 +37,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
     /// afresh at each showing, as a cached board keeps the names and places of when it was fetched; the player's own
     /// row keeps following the cached board, which the player's own matches change.
     /// </summary>
-    public override async Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type) =>
+    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
         await Fetch(type, logMissing: true, fresh: true) is { } board
             ?
             [
@@ -53,7 +53,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
     /// The player's own row of the same board that the list shows, at its own place. The server answers a player who has
     /// no row with an entry without a place, which is no row to show.
     /// </summary>
-    public override async Task<PlayerRankingRowData?> FetchHighlighted(RankingType type)
+    public override async Task<RankingRowData?> FetchHighlighted(RankingType type)
     {
         if (await Fetch(type, logMissing: false) is not { } board)
             return null;
@@ -62,7 +62,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
             CustomDebug.LogWarning("Player not found in leaderboard.");
             return null;
         }
-        return new()
+        return new PlayerRankingRowData
         {
             Name = own.name ?? "",
             Position = own.position,

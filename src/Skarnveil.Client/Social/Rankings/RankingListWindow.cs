@@ -1,12 +1,14 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Social.Alliances;
 using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
 
 namespace Skarnveil.Client.Social.Rankings;
 
 /// <summary>
 /// The top players of a board, and the player's own row beneath them, for this season or the one before; a second tab
-/// ranks the legends by their best with one army. A press on a row opens that player's profile.
+/// ranks the legends by their best with one army, a third the alliances. A press on a player's row opens that player's
+/// profile.
 /// </summary>
 public sealed class RankingListWindow : GameWindow
 {
@@ -21,6 +23,8 @@ public sealed class RankingListWindow : GameWindow
     private readonly TolvaneToggle previousTab;
     private readonly TolvaneToggle playersTab;
     private readonly TolvaneToggle armiesTab;
+    private readonly TolvaneToggle alliancesTab;
+    private readonly AllianceRankingDataProvider byAlliance = new();
     private readonly LinearLayout armySelector = Row().Spaced(Theme.SmallGap);
     private readonly ToggleGroup armyChoices = new();
     private FactionRankingDataProvider? byArmy;
@@ -36,11 +40,12 @@ public sealed class RankingListWindow : GameWindow
         var kinds = new ToggleGroup();
         playersTab = Reselectable(Tab("MainMenu/RankedWindow/TopPlayers", kinds), () => ShowProvider(Provider));
         armiesTab = Reselectable(Tab("MainMenu/RankedWindow/FactionRank", kinds), () => ShowProvider(byArmy));
-        // TODO: alliances, whose season ranking and draft ranking would be tabs here.
+        alliancesTab = Reselectable(Tab("MainMenu/RankedWindow/TopAlliances", kinds), () => ShowProvider(byAlliance));
+        // TODO: timed draft events, whose alliance ranking would be a tab here.
         Body = new WindowFrame(
             title,
             Close,
-            Row(playersTab, armiesTab, Spacer(), currentTab, previousTab, timer).Spaced(Theme.SmallGap),
+            Row(playersTab, armiesTab, alliancesTab, Spacer(), currentTab, previousTab, timer).Spaced(Theme.SmallGap),
             armySelector,
             Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(520),
             Divider(),
@@ -49,9 +54,9 @@ public sealed class RankingListWindow : GameWindow
         MakeDismissible();
     }
 
-    public IReadOnlyList<PlayerRankingRowData> Rows { get; private set; } = [];
+    public IReadOnlyList<RankingRowData> Rows { get; private set; } = [];
 
-    public PlayerRankingRowData? Own { get; private set; }
+    public RankingRowData? Own { get; private set; }
 
     private RankingListDataProvider? Provider => data as RankingListDataProvider;
 
@@ -68,6 +73,7 @@ public sealed class RankingListWindow : GameWindow
             : null;
         armiesTab.Active = byArmy is not null;
         playersTab.Active = byArmy is not null;
+        alliancesTab.Active = byArmy is not null && AlliancesManager.IsAlliancesEnabled;
         playersTab.SetIsOnWithoutNotify(true);
         ShowProvider(provider);
     }
@@ -94,6 +100,7 @@ public sealed class RankingListWindow : GameWindow
         }
         shownProvider = provider;
         title.SetTerm(provider.TitleTerm);
+        emptyText.SetTerm(provider.EmptyTerm);
         timer.Active = provider.Season is not null;
         if (provider.Season is { } season)
             timer.Initialize(season);
@@ -146,20 +153,28 @@ public sealed class RankingListWindow : GameWindow
         Highlight(refresh, provider.FetchHighlighted(type)).Forget();
     }
 
-    private async Task Fill(int refresh, Task<List<PlayerRankingRowData>?> fetched)
+    private async Task Fill(int refresh, Task<List<RankingRowData>?> fetched)
     {
         if (await fetched is not { } list || refresh != refreshes || !IsAlive)
             return;
         Rows = list;
-        rows.SetChildren(list.Select(PlayerUIRankingRow.Of));
+        rows.SetChildren(list.Select(RowOf));
         emptyText.Active = list.Count == 0;
     }
 
-    private async Task Highlight(int refresh, Task<PlayerRankingRowData?> fetched)
+    private async Task Highlight(int refresh, Task<RankingRowData?> fetched)
     {
         if (await fetched is not { } own || refresh != refreshes || !IsAlive)
             return;
         Own = own;
-        highlighted.SetChildren([PlayerUIRankingRow.Of(own).Fill()]);
+        highlighted.SetChildren([RowOf(own).Fill()]);
     }
+
+    private static Widget RowOf(RankingRowData row) =>
+        row switch
+        {
+            AllianceRankingRowData alliance => AllianceUIRankingRow.Of(alliance),
+            PlayerRankingRowData player => PlayerUIRankingRow.Of(player),
+            _ => throw new ArgumentException($"No row shows a {row.GetType().Name}."),
+        };
 }

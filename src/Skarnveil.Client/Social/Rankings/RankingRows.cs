@@ -1,16 +1,29 @@
+using Skarnveil.Protocol.Alliances;
+
 namespace Skarnveil.Client.Social.Rankings;
 
-/// <summary>One row of a ranking list.</summary>
-public sealed record PlayerRankingRowData
+/// <summary>One row of a ranking list; its id is the player's, or the alliance's.</summary>
+public abstract record RankingRowData
 {
     public int Position { get; init; }
     public string Name { get; init; } = "";
     public long Points { get; init; }
     public bool OwnPlayer { get; init; }
     public string? PlayerId { get; init; }
+}
+
+/// <summary>A player's row of a ranking list.</summary>
+public sealed record PlayerRankingRowData : RankingRowData
+{
     public string? Avatar { get; init; }
     public string? AllianceName { get; init; }
     public PlayModes PlayMode { get; init; }
+}
+
+/// <summary>An alliance's row of a ranking list; the own row is the player's alliance.</summary>
+public sealed record AllianceRankingRowData : RankingRowData
+{
+    public GroupBadge? Badge { get; init; }
 }
 
 /// <summary>Where a ranking list takes its rows from.</summary>
@@ -31,11 +44,14 @@ public abstract class RankingListDataProvider
 
     public virtual bool HasPreviousSeason => false;
 
+    /// <summary>What an empty list says, as a term.</summary>
+    public virtual string EmptyTerm => "MainMenu/RankedWindow/NoPlayers";
+
     /// <summary>The rows of the season's list, at most <paramref name="maximum"/>; none when the list cannot be had.</summary>
-    public abstract Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type);
+    public abstract Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type);
 
     /// <summary>The player's own row of the same list; none when the player has no place on it or it cannot be had.</summary>
-    public abstract Task<PlayerRankingRowData?> FetchHighlighted(RankingType type);
+    public abstract Task<RankingRowData?> FetchHighlighted(RankingType type);
 }
 
 /// <summary>Fixed rows, for working on the list without a server.</summary>
@@ -61,13 +77,13 @@ public sealed class MockPlayerRankingDataProvider : RankingListDataProvider
     ];
 
     /// <summary>A maximum of 0 or less lists them all.</summary>
-    public override Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type) =>
-        Task.FromResult<List<PlayerRankingRowData>?>([
+    public override Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
+        Task.FromResult<List<RankingRowData>?>([
             .. Names
                 .Select((name, index) => new PlayerRankingRowData { Name = name, Position = index + 1 })
                 .Take(maximum > 0 ? maximum : Names.Length),
         ]);
 
-    public override Task<PlayerRankingRowData?> FetchHighlighted(RankingType type) =>
-        Task.FromResult<PlayerRankingRowData?>(new() { Name = "John Doe", Position = 55 });
+    public override Task<RankingRowData?> FetchHighlighted(RankingType type) =>
+        Task.FromResult<RankingRowData?>(new PlayerRankingRowData { Name = "John Doe", Position = 55 });
 }

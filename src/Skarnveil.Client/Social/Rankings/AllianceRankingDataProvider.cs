@@ -1,0 +1,46 @@
+using Skarnveil.Client.Social.Alliances;
+
+namespace Skarnveil.Client.Social.Rankings;
+
+/// <summary>The alliances of the ranked season by their rating, or by the one they had in the season before.</summary>
+public sealed class AllianceRankingDataProvider : RankingListDataProvider
+{
+    public override string TitleTerm => "MainMenu/RankedWindow/TopAlliances";
+
+    public override ILiveOps? Season => GameModes.Instance?.GetActiveEvent<IRankedEvent>();
+
+    public override bool HasPreviousSeason => true;
+
+    public override string EmptyTerm => "MainMenu/RankedWindow/NoAlliances";
+
+    /// <summary>Every alliance that the server ranked, in its order; the list itself shows as many as it has room for.</summary>
+    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
+        await Ranking(type) is { } rows ? [.. rows] : null;
+
+    /// <summary>The player's alliance at its place in the same ranking; none when it is not in it.</summary>
+    public override async Task<RankingRowData?> FetchHighlighted(RankingType type) =>
+        (await Ranking(type))?.Find(row => row.OwnPlayer);
+
+    private static async Task<List<AllianceRankingRowData>?> Ranking(RankingType type)
+    {
+        var previous = type == RankingType.Previous;
+        if (await AlliancesManager.Instance.GetGroupRankingAsync(previous) is not { } ranking)
+            return null;
+        var own = AlliancesManager.Instance.CurrentGroupId;
+        return
+        [
+            .. ranking.Select(
+                (group, index) =>
+                    new AllianceRankingRowData
+                    {
+                        Position = index + 1,
+                        Name = group.Name,
+                        Badge = group.badge,
+                        Points = previous ? group.PreviousRating : group.Rating,
+                        OwnPlayer = own != "" && group.GroupId == own,
+                        PlayerId = group.GroupId,
+                    }
+            ),
+        ];
+    }
+}
