@@ -33,6 +33,15 @@ internal sealed record AllianceMemberRow
     public string Trophies { get; init; } = "{}";
 }
 
+/// <summary>What the alliances may be ordered by.</summary>
+internal enum AllianceOrder
+{
+    Rating,
+    Members,
+    LastActivity,
+    CreatedAt,
+}
+
 /// <summary>The tables of alliances, their members and their invitations.</summary>
 internal static class AllianceRows
 {
@@ -91,6 +100,36 @@ internal static class AllianceRows
                     nameKey,
                     id,
                     pattern = $"%{nameKey.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_")}%",
+                }
+            );
+
+        /// <summary>
+        /// The alliances whose value of a key is at least the one given, highest first. The key is one of the columns
+        /// named here, never a caller's text; a rating from before the season under way counts as none.
+        /// </summary>
+        public IReadOnlyList<AllianceRow> OrderAlliances(AllianceOrder order, int season, long least, int most) =>
+            transaction.Query<AllianceRow>(
+                $"""
+                SELECT * FROM (
+                    SELECT {AllianceColumns}, {MemberCount},
+                        {order switch
+                        {
+                            AllianceOrder.Rating => "CASE WHEN season = @season THEN rating ELSE 0 END",
+                            AllianceOrder.Members => "(SELECT COUNT(*) FROM alliance_members WHERE alliance_id = alliances.id)",
+                            AllianceOrder.LastActivity => "last_activity",
+                            _ => "created_at",
+                        }} AS OrderKey
+                    FROM alliances
+                ) ordered
+                WHERE OrderKey >= @least
+                ORDER BY OrderKey DESC, id
+                LIMIT @most
+                """,
+                new
+                {
+                    season,
+                    least,
+                    most,
                 }
             );
 

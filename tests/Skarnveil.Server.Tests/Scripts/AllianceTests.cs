@@ -219,6 +219,28 @@ public sealed class AllianceTests : Contract
         var listed = await a.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest());
         Assert.Equal([("Iron Oath", 30), ("Ash Crown", 0)], listed.Select(group => (group.name, group.rating)));
 
+        // The ordered list ranks by a key that the server names, down to a least value; any other key is refused.
+        var rated = await a.Run<List<Group>>(
+            CloudHandle.FetchGroupsOrdered,
+            new GroupOrderRequest { OrderBy = "rating", StartAt = 1 }
+        );
+        Assert.Equal(["Iron Oath"], rated.Select(group => group.name));
+        foreach (
+            var (orderBy, startAt) in new (string, JToken?)[]
+            {
+                ("rating DESC; --", null),
+                ("7", null),
+                ("members", "x"),
+            }
+        )
+            Assert.Equal(
+                "InvalidParams",
+                await a.ErrorOf(
+                    CloudHandle.FetchGroupsOrdered,
+                    new GroupOrderRequest { OrderBy = orderBy, StartAt = startAt }
+                )
+            );
+
         // A rated member who leaves takes the rating along.
         await a.Run(CloudHandle.ExitCurrentGroup);
         await a.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });

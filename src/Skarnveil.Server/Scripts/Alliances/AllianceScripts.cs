@@ -36,6 +36,7 @@ internal static class AllianceScripts
         scripts.Add<UpdateGroupRequest>(CloudHandle.UpdateGroupInfo, Update);
         scripts.Add<SetBadgeRequest>(CloudHandle.SetCurrentGroupBadge, SetBadge);
         scripts.Add<GroupRankingRequest>(CloudHandle.FetchAlliancesRanking, Ranking);
+        scripts.Add<GroupOrderRequest>(CloudHandle.FetchGroupsOrdered, Ordered);
         // TODO: the alliances' scores in timed draft events, by which FetchAlliancesRankingByEvent would rank them.
     }
 
@@ -84,6 +85,38 @@ internal static class AllianceScripts
                 )
                 .Select(alliance => AllianceRecords.Listed(player, alliance)),
         ];
+
+    /// <summary>
+    /// By a key that the server knows, from the highest down to a least value when one is given; any other key, or a
+    /// least value that is not a whole number, is refused.
+    /// </summary>
+    private static List<Group> Ordered(Player player, GroupOrderRequest request)
+    {
+        Requests.Require(
+            Enum.TryParse<AllianceOrder>(request.OrderBy, ignoreCase: true, out var order)
+                && Enum.IsDefined(order)
+                && !int.TryParse(request.OrderBy, out _),
+            "OrderBy is not known."
+        );
+        var least = request.StartAt switch
+        {
+            null or { Type: JTokenType.Null } => long.MinValue,
+            JValue { Value: long value } => value,
+            _ => long.MaxValue,
+        };
+        Requests.Require(least != long.MaxValue, "StartAt is not a whole number.");
+        return
+        [
+            .. player
+                .Transaction.OrderAlliances(
+                    order,
+                    AllianceRecords.SeasonNow(player),
+                    least,
+                    GroupFilterRequest.MostAnswered
+                )
+                .Select(alliance => AllianceRecords.Listed(player, alliance)),
+        ];
+    }
 
     private static Group Create(Player player, CreateGroupRequest request)
     {
