@@ -1,3 +1,4 @@
+using System.Numerics;
 using Newtonsoft.Json;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Menu.Navigation;
@@ -11,6 +12,7 @@ using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -73,6 +75,9 @@ public sealed class AllianceScreenTests
         );
         a.Client.Click($"AllianceMember/{idC}");
         a.Client.Run(0.5);
+        // The options open at C's entry, from its left edge, not in the middle of the screen; they rise to stay in it.
+        var (entry, kick) = (PixelOf(a, $"AllianceMember/{idC}"), PixelOf(a, "SocialMenu/Alliances/Kick"));
+        Assert.True(kick.X < entry.X - 100, $"The options are at {kick}, the entry at {entry}.");
         a.Client.Click("SocialMenu/Alliances/Kick");
         RunUntil(all, () => !Alliances(c).IsInGroup && Tab(c).NotMemberVariant.Active && !Tab(c).MemberVariant.Active);
         RunUntil(all, () => !Members(a).Contains(idC));
@@ -335,4 +340,11 @@ public sealed class AllianceScreenTests
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    /// <summary>Where the centre of a node is on the screen, in pixels from the top left.</summary>
+    private static Vector2 PixelOf(SignedInClient game, string name)
+    {
+        var node = game.Client.Find<Node>(name);
+        return node.ViewingCamera.WorldToScreen(node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0)));
+    }
 }

@@ -55,22 +55,8 @@ internal sealed class AlliancePages : IGalleryPages
             Page("alliance-view-1", () => Member(1, trophies: false)),
             Page("alliance-trophies-50", () => Member(50, trophies: true)),
             Page("alliance-trophies-1", () => Member(1, trophies: true)),
-            Page(
-                "alliance-member-options-50",
-                () =>
-                {
-                    var group = Member(50, trophies: false);
-                    WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(group.Members[1]);
-                }
-            ),
-            Page(
-                "alliance-member-options-1",
-                () =>
-                {
-                    var group = Member(1, trophies: false);
-                    WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(group.Members[0]);
-                }
-            ),
+            MemberOptions("alliance-member-options-50", 50, place: 1),
+            MemberOptions("alliance-member-options-1", 1, place: 0),
             Page(
                 "alliance-trophy-info",
                 () =>
@@ -254,6 +240,24 @@ internal sealed class AlliancePages : IGalleryPages
             badge = index % 2 == 0 ? new GroupBadge("Trophy_Victories", 2 + index % 3) : null,
         };
     }
+
+    /// <summary>A member's options, opened from that member's entry once the list is laid out.</summary>
+    private static GalleryPage MemberOptions(string name, int members, int place) =>
+        new(
+            name,
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(0.5);
+                Group group;
+                using (client.Host.Enter())
+                    group = Member(members, trophies: false);
+                client.Run(0.5);
+                using (client.Host.Enter())
+                    client.Find<AllianceView>().OnMemberClicked(group.Members[place]);
+                client.Run(1.2);
+            }
+        );
 
     private static GalleryPage Page(string name, Action show) =>
         new(

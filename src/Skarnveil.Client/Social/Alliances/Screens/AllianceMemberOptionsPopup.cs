@@ -18,6 +18,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
     private readonly TolvaneButton demoteButton;
     private readonly TolvaneButton kickPlayerButton;
     private readonly TolvaneButton quitButton;
+    private readonly Widget panel;
 
     public AllianceMemberOptionsPopup()
         : base(WindowType.Popup)
@@ -30,7 +31,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         demoteButton = Button("SocialMenu/Alliances/Demote", Demote, "ChevronDoubleDown");
         kickPlayerButton = Button("SocialMenu/Alliances/Kick", Kick, "AccountRemove", ButtonLook.Danger);
         quitButton = Button("SocialMenu/Alliances/Leave", Quit, "ExitRun", ButtonLook.Danger);
-        Body = Panel(
+        Body = panel = Panel(
                 Column(
                         Row(Spacer(), CloseButton(Close)).Aligned(Align.Stretch),
                         playerName,
@@ -51,6 +52,22 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
     }
 
     public GroupMember? Member => data as GroupMember;
+
+    /// <summary>
+    /// Beside the entry that it was opened from: its top left corner at a point of the interface, moved as little as
+    /// it takes to stay inside the canvas.
+    /// </summary>
+    public void PlaceAt(Vector2 point)
+    {
+        panel.Placement = panel.Placement with { Anchor = null, IsFree = true };
+        panel.Pivot = new(0, 1);
+        panel.RebuildLayout();
+        var room = Host.Screen.Canvas.Grown(-Theme.LargeGap);
+        panel.LocalPosition = new Vector3(
+            Vector2.Min(Vector2.Max(point, room.Min - panel.Bounds.Min), room.Max - panel.Bounds.Max),
+            0
+        );
+    }
 
     public override void Open()
     {

@@ -166,8 +166,16 @@ public sealed partial class AllianceView : Widget
     /// <summary>A description never holds an empty line.</summary>
     public static string OneBreak(string text) => Breaks().Replace(text, "\n");
 
-    private void OnMemberClicked(GroupMember member) =>
-        WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(member);
+    /// <summary>The options open at the member's entry, half its height below its top.</summary>
+    public void OnMemberClicked(GroupMember member)
+    {
+        var popup = WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(member);
+        if (popup is null || MemberList.Entries.FirstOrDefault(entry => entry.Member == member) is not { } entry)
+            return;
+        var corner = entry.Bounds.At(new(0, 0.5f));
+        var pixel = entry.ViewingCamera.WorldToScreen(entry.ToWorld(new Vector3(corner, 0)));
+        popup.PlaceAt(Host.InterfaceCamera.ScreenToWorld(pixel, 0).AsVector2());
+    }
 
     private void LeaveEditing()
     {
