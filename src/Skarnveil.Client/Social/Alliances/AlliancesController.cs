@@ -98,16 +98,6 @@ public sealed class AlliancesController
         return found;
     }
 
-    /// <summary>
-    /// The alliances by a key that the server knows, highest first, down to a least value when one is given; the answer
-    /// as the server gives it, neither sorted nor kept. None after a failure.
-    /// </summary>
-    public Task<List<Group>?> FetchGroupListOrderedAsync(string orderBy, long? minimum) =>
-        Call<List<Group>>(
-            CloudHandle.FetchGroupsOrdered,
-            new GroupOrderRequest { OrderBy = orderBy, StartAt = minimum is { } least ? new JValue(least) : null }
-        );
-
     /// <summary>True once the server holds the change; false for a player in no alliance, without a call.</summary>
     public async Task<bool> KickMemberAsync(GroupMember member)
     {
