@@ -23,6 +23,12 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
 
     public int Forfeiter { get; } = forfeiter;
 
+    /// <summary>The mode that the maker's start names.</summary>
+    public PlayModes Mode { get; init; } = PlayModes.Skirmish;
+
+    /// <summary>The script by which each side reports the match.</summary>
+    public CloudHandle Finished { get; init; } = CloudHandle.OnFastModeMatchFinished;
+
     /// <summary>Whether anything of the match was sent: one that never began is not reported.</summary>
     public bool WasPlayed { get; private set; }
 
@@ -59,12 +65,13 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
     /// The two meet, start a skirmish with both decks and mulligans, one side gives up, and each reports once it has
     /// seen that. <paramref name="step"/> is told before each step.
     /// </summary>
+    /// <param name="decks">What each side, maker first, sends as its deck.</param>
     /// <returns>Whether the server lasted to the end of the match.</returns>
     public async Task<bool> Play(
         IRelayTransport relay,
         ServerCaller[] players,
         string eventId,
-        string deck,
+        IReadOnlyList<string> decks,
         Action step
     )
     {
@@ -83,7 +90,7 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             joiner.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
             await Until(maker, heard => heard.Kind == RelayEventKind.PlayerJoined);
             step();
-            maker.Call(nameof(IRelayHub.RpcReceiveStartGame), callers[1].Login.PlayerId, $"{PlayModes.Skirmish}");
+            maker.Call(nameof(IRelayHub.RpcReceiveStartGame), callers[1].Login.PlayerId, $"{Mode}");
             await Until(joiner, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
             WasStarted = true;
             step();
@@ -94,12 +101,12 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
             // Each game sends its part of the handshake once it has had what comes before it, as an honest game does.
             await Until(joiner, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
-            foreach (var line in lines)
+            for (var side = 0; side < 2; side++)
             {
                 step();
-                line.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
+                lines[side].Call(nameof(IRelayHub.RpcReceiveDeckData), decks[side]);
                 step();
-                line.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
+                lines[side].Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
             }
             // The battle begins, and may be given up, once both mulligans have come.
             await Until(
@@ -118,11 +125,7 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
                         // The relay hands a call back to its sender too, once it has taken it.
                         await Until(lines[side], heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
                         step();
-                        if (
-                            await callers[side]
-                                .TryRun(CloudHandle.OnFastModeMatchFinished, Report(eventId, side), CallId(side)) is
-                            { } answer
-                        )
+                        if (await callers[side].TryRun(Finished, Report(eventId, side), CallId(side)) is { } answer)
                             Take(side, answer);
                         else
                             throw new ServerGone();

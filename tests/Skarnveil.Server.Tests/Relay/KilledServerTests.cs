@@ -72,7 +72,7 @@ public sealed class KilledServerTests
                                     relay,
                                     players,
                                     eventId,
-                                    deck,
+                                    [deck, deck],
                                     () =>
                                     {
                                         if (Interlocked.Increment(ref steps) == killAt)

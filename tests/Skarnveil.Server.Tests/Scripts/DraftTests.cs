@@ -2,7 +2,9 @@ using Skarnveil.Core.Identity;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Tests.Relay;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -279,6 +281,83 @@ public sealed class DraftTests : Contract
             (after.CurrentDraftRound, after.randomSeed, string.Join(',', Ids(PacksOf(data, after))))
         );
         await again.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, after)[0]));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_relayed_match_between_two_runs_is_settled_by_the_servers_replay_and_counted_once_on_each(
+        Way way
+    )
+    {
+        var (winner, loser) = (await Join(way), await NewPlayer());
+        await ReadyToPlay(winner);
+        await ReadyToPlay(loser);
+
+        // The loser gives the match up; each side reports what it saw.
+        var match = Relayed(forfeiter: 1);
+        Assert.True(
+            await match.Play(Relay, [winner, loser], draft, [await DeckOf(winner), await DeckOf(loser)], () => { })
+        );
+
+        var (won, lost) = (AnswerOf(match, 0), AnswerOf(match, 1));
+        Assert.Equal(
+            (MatchVerdict.Won, 1, 0),
+            (won.Verdict, won.DraftSave!.numberOfMatchesWon, won.EndMatchData.LossStreak)
+        );
+        Assert.Equal(
+            (MatchVerdict.Lost, 1, 1),
+            (lost.Verdict, lost.DraftSave!.numberOfMatchesLost, lost.EndMatchData.LossStreak)
+        );
+        // A repeat, or a claim that the replay does not bear out, is answered as at first and counts nothing more.
+        var claimed = match.Report(draft, 1);
+        claimed.hasWon = 1;
+        foreach (var (player, report) in new[] { (winner, match.Report(draft, 0)), (loser, claimed) })
+        {
+            var before = ServerCaller.Json.SerializeObject(await Saved(player));
+            var again = await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, report);
+            Assert.Equal(player == winner ? MatchVerdict.Won : MatchVerdict.Lost, again.Verdict);
+            Assert.Equal(before, ServerCaller.Json.SerializeObject(await Saved(player)));
+        }
+        var (ahead, behind) = (await Saved(winner), await Saved(loser));
+        Assert.Equal((1, 0, false), (ahead.numberOfMatchesWon, ahead.numberOfMatchesLost, ahead.matchStarted));
+        Assert.Equal((0, 1, false), (behind.numberOfMatchesWon, behind.numberOfMatchesLost, behind.matchStarted));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_relayed_deck_that_is_not_its_runs_loses_the_match_whatever_the_commands_did(Way way)
+    {
+        var (honest, forger) = (await Join(way), await NewPlayer());
+        await ReadyToPlay(honest);
+        await ReadyToPlay(forger);
+        var forged = RelayJson.Write(
+            SerializedPlayerDeckData.From(DeckAndWarlordData.From(SmallGame.Content.PrebuiltDecks.All[0]))
+        );
+
+        // The honest side gives up, yet the forger's deck decides the match against it.
+        var match = Relayed(forfeiter: 0);
+        Assert.True(await match.Play(Relay, [honest, forger], draft, [await DeckOf(honest), forged], () => { }));
+
+        Assert.Equal(MatchVerdict.Won, AnswerOf(match, 0).Verdict);
+        Assert.Equal(MatchVerdict.Lost, AnswerOf(match, 1).Verdict);
+        Assert.Equal(1, (await Saved(honest)).numberOfMatchesWon);
+        Assert.Equal((0, 1), ((await Saved(forger)).numberOfMatchesWon, (await Saved(forger)).numberOfMatchesLost));
+    }
+
+    /// <summary>A draft match between the first and the second player, reported by each through the draft's script.</summary>
+    private static KilledMatch Relayed(int forfeiter) =>
+        new(1, [0, 1], forfeiter) { Mode = PlayModes.ClosedDeck, Finished = CloudHandle.DraftMatchFinished };
+
+    private static OnlineMatchResult AnswerOf(KilledMatch match, int side) =>
+        ServerCaller.Json.DeserializeObject<OnlineMatchResult>(match.Answers[side]!.ToString())!;
+
+    /// <summary>The run's deck as the game sends it over the relay.</summary>
+    private async Task<string> DeckOf(ServerCaller player) => RelayJson.Write((await MatchRequest(player)).deck!);
+
+    /// <summary>A free run entered and picked to its end, ready for its first match.</summary>
+    private async Task ReadyToPlay(ServerCaller player)
+    {
+        var (data, save) = await Run(player);
+        await Enter(player, data, save);
+        await PickEveryRound(player, data);
     }
 
     /// <summary>A free run played to all its wins and collected, from the state that the save is in.</summary>

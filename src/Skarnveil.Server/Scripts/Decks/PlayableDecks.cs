@@ -1,4 +1,5 @@
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Scripts.Drafts;
 using Skarnveil.Server.Scripts.Matches.Online;
 
 namespace Skarnveil.Server.Scripts.Decks;
@@ -20,12 +21,17 @@ internal static class PlayableDecks
         public bool MayPlay(DeckAndWarlordData deck, DeckRules rules, PlayModes deckMode, PlayModes mode) =>
             deck.IsPlayable(rules, deckMode, validateOwnership: mode.ShouldOwnCards());
 
-        /// <summary>Judges each side of a match between people by what that side's own player owns.</summary>
+        /// <summary>
+        /// Judges each side of a match between people by what that side's own player owns; in a draft, a side plays
+        /// only the deck that its run picked.
+        /// </summary>
         public OnlineVerdict.DeckJudge DeckJudge =>
             (playerId, deck, mode, deckMode, beganAt) =>
             {
                 var side = playerId == player.Id ? player : player.Opponent(playerId);
-                return side.MayPlay(deck, side.DeckRulesOf(deckMode, beganAt), deckMode, mode);
+                return mode == PlayModes.ClosedDeck
+                    ? side.RunPlaying(deck) is not null
+                    : side.MayPlay(deck, side.DeckRulesOf(deckMode, beganAt), deckMode, mode);
             };
     }
 }

@@ -10,7 +10,8 @@ namespace Skarnveil.Server.Scripts.Drafts;
 
 /// <summary>
 /// A draft's battles against the computer. The server deals the player the deck that the run picked, whatever the game
-/// sent, and counts each match once, by its own replay.
+/// sent, and counts each match once, by its own replay. A report of a relayed match goes to
+/// <see cref="DraftRelayedMatches"/>.
 /// </summary>
 internal static class DraftMatches
 {
@@ -56,12 +57,14 @@ internal static class DraftMatches
 
     /// <summary>Counted once under the match's id, however often it is sent; a repeat gets the first answer.</summary>
     private static JRaw Finish(Player player, ScriptArgument argument, PracticeMatchReport report) =>
-        player.Once(
-            report.matchId is { } matchId
-                ? $"match/{Requests.Id(matchId)}"
-                : ScriptRunner.CallOf(nameof(CloudHandle.DraftMatchFinished), argument),
-            () => Record(player, report.eventId, report.matchId, report.record)
-        );
+        report.matchId is { } room && player.Matches.Find(Requests.Id(room), player.Id) is { } relayed
+            ? DraftRelayedMatches.Finish(player, relayed, report)
+            : player.Once(
+                report.matchId is { } matchId
+                    ? $"match/{Requests.Id(matchId)}"
+                    : ScriptRunner.CallOf(nameof(CloudHandle.DraftMatchFinished), argument),
+                () => Record(player, report.eventId, report.matchId, report.record)
+            );
 
     /// <summary>Settles a match that the game never reported as given up.</summary>
     public static void GiveUp(Player player, StartedMatch started) =>
@@ -89,36 +92,56 @@ internal static class DraftMatches
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
                 seen = outcome;
-                (
-                    outcome == Outcome.Win
-                        ? ref run.numberOfMatchesWon
-                        : ref outcome == Outcome.Loss ? ref run.numberOfMatchesLost : ref run.numberOfMatchesDraw
-                )++;
-                run.lastOpponentInfo?.Result = outcome switch
-                {
-                    Outcome.Win => 1,
-                    Outcome.Draw => 2,
-                    _ => 0,
-                };
-                // A loss or a draw lengthens the streak that the searches read, and a win ends it.
-                streak = OnlineMatchScripts.CountLossStreak(shared, VerdictOf(outcome), looksArranged: false);
                 player.Tally(deeds);
-                if (outcome == Outcome.Win)
-                    player.Tally(new DraftWonSignal(run.numberOfMatchesWon));
+                streak = CountOn(player, run, outcome, shared, looksArranged: false);
                 return run;
             }
         );
         if (seen is not { } counted)
             return new() { DraftSave = save };
-        player.CountResult(DraftCounter, counters => Count(counted, counters));
-        // A timed draft's board counts its wins.
-        if (counted == Outcome.Win && player.Content.Events.Find(eventId, player.Now) is { Data: TimedDraftData timed })
-            OnlineMatchScripts.Score(player, timed.LeaderboardKey, 1);
+        CountAfter(player, eventId, counted);
         return new()
         {
             EndMatchData = new() { LossStreak = streak },
             DraftSave = save,
         };
+    }
+
+    /// <summary>
+    /// Counts a settled match on its run, inside the change of the run's save: the win, loss or draw, the last
+    /// opponent's result, and the streak that the searches read, which a loss or a draw lengthens and a win ends.
+    /// </summary>
+    /// <returns>The loss streak after the match.</returns>
+    internal static int CountOn(
+        Player player,
+        DraftEventSaveGame run,
+        Outcome outcome,
+        JObject shared,
+        bool looksArranged
+    )
+    {
+        (
+            outcome == Outcome.Win
+                ? ref run.numberOfMatchesWon
+                : ref outcome == Outcome.Loss ? ref run.numberOfMatchesLost : ref run.numberOfMatchesDraw
+        )++;
+        run.lastOpponentInfo?.Result = outcome switch
+        {
+            Outcome.Win => 1,
+            Outcome.Draw => 2,
+            _ => 0,
+        };
+        if (outcome == Outcome.Win)
+            player.Tally(new DraftWonSignal(run.numberOfMatchesWon));
+        return OnlineMatchScripts.CountLossStreak(shared, VerdictOf(outcome), looksArranged);
+    }
+
+    /// <summary>What a counted match moves outside the run's save: the draft's counters and a timed draft's board.</summary>
+    internal static void CountAfter(Player player, string eventId, Outcome outcome)
+    {
+        player.CountResult(DraftCounter, counters => Count(outcome, counters));
+        if (outcome == Outcome.Win && player.Content.Events.Find(eventId, player.Now) is { Data: TimedDraftData timed })
+            OnlineMatchScripts.Score(player, timed.LeaderboardKey, 1);
     }
 
     private static MatchVerdict VerdictOf(Outcome outcome) =>
@@ -140,7 +163,7 @@ internal static class DraftMatches
     }
 
     /// <summary>The same warlord and the same cards, in any order, and no defensive card that the run did not pick.</summary>
-    private static bool IsSameDeck(DeckAndWarlordData? sent, DeckAndWarlordData own) =>
+    internal static bool IsSameDeck(DeckAndWarlordData? sent, DeckAndWarlordData own) =>
         sent is not null
         && sent.deckWarlord.uniqueId == own.deckWarlord.uniqueId
         && sent.defensiveCard is null
