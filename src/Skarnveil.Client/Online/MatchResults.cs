@@ -215,10 +215,12 @@ public static class MatchResults
                 match?.enemyRawBattleData,
                 gameMode.GetBaseSave().lastOpponentInfo
             );
+            // A match between people goes by its relay room, which the server settles by what it carried.
+            var relayed = match is { startedMatchId: null, matchType.IsNetworked: true };
             var report = new PracticeMatchReport
             {
                 eventId = gameMode.GetID(),
-                matchId = match?.startedMatchId,
+                matchId = relayed ? match!.matchRoomNameDuel : match?.startedMatchId,
                 hasWon = matchWon,
                 ownName = player.playerName,
                 opponentID = match?.opponentId ?? GameStaticData.botBackendId,
@@ -230,18 +232,23 @@ public static class MatchResults
                 enemymilestone = result.enemyMilestone,
                 playerClan = own?.allianceName,
                 enemyClan = other?.allianceName,
-                record = match is null ? null : ComputerMatchRecord.Of(match, result.Ending),
+                record = match is null || relayed ? null : ComputerMatchRecord.Of(match, result.Ending),
             };
-            Report<OnlineMatchResult>(
-                script,
-                report,
-                answer =>
-                {
-                    CustomDebug.Log("Finished recording practice match");
-                    player.ProcessMatchResult(answer, match);
-                    onSuccess?.Invoke(answer);
-                }
-            );
+            void Send() =>
+                Report<OnlineMatchResult>(
+                    script,
+                    report,
+                    answer =>
+                    {
+                        CustomDebug.Log("Finished recording practice match");
+                        player.ProcessMatchResult(answer, match);
+                        onSuccess?.Invoke(answer);
+                    }
+                );
+            if (relayed)
+                AfterRelayed(Send);
+            else
+                Send();
         }
 
         /// <summary>Only a first win goes to the server; anything else is answered at once with nothing earned.</summary>

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
@@ -52,6 +53,7 @@ public abstract class OnlineMatchFixture : IDisposable
         Classic,
         RankedSkirmish,
         Skirmish,
+        Draft,
     }
 
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
@@ -83,6 +85,7 @@ public abstract class OnlineMatchFixture : IDisposable
         {
             Mode.Classic => IRankedEvent.GetActiveEvent()!,
             Mode.RankedSkirmish => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!,
+            Mode.Draft => GameModes.Instance!.GetEvent<DraftEvent>("Draft")!,
             _ => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!,
         };
 

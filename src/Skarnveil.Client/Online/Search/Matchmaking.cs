@@ -1,5 +1,6 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Core.Time;
@@ -20,9 +21,13 @@ public static class Matchmaking
     /// <summary>Players meet only players searching in an event of the same kind.</summary>
     public static string LobbyOf(IPlayEvent playEvent) => $"{playEvent.GetType().FullName}EventRoom";
 
-    /// <summary>The player's rating in the event, or the one that a developer chose to play as.</summary>
+    /// <summary>
+    /// What a room shows and a search looks around: the one that a developer chose to play as, a run's wins in a
+    /// draft, otherwise the player's rating in the event.
+    /// </summary>
     public static int RatingOf(IPlayEvent playEvent) =>
         DebugMatchmaking.Current.ValuesFor(playEvent)?.ranking
+        ?? (playEvent as IDraftEvent)?.CurrentStage
         ?? (playEvent as IPlayEventWithLeaderboard)?.CurrentScore
         ?? 0;
 
@@ -69,19 +74,35 @@ public static class Matchmaking
     /// </summary>
     public static string FilterOf(IPlayEvent playEvent, int rating, int tryCount, int gamesLost, MatchData? match)
     {
+        if (playEvent is IDraftEvent)
+            return WithExclusions(new StringBuilder(DraftRange(rating, tryCount)), playEvent, gamesLost, match);
         var (differences, legendary, cap) = playEvent.GetBaseData() switch
         {
             RankedBaseData ranked => (ranked.ratingDifferenceForMatchMaking, ranked.legendaryElo, ranked.maxEloCap),
             RankedFastModeData fast => (fast.ratingDifferenceForMatchMaking, fast.legendaryElo, fast.maxEloCap),
             FastModeData fast => (fast.ratingDifferenceForMatchMaking, int.MaxValue, fast.maxEloCap),
-            // A draft plays the computer, and a friend duel meets in a room of its own.
+            // A friend duel meets in a room of its own.
             _ => throw new InvalidOperationException($"{playEvent.GetID()} has no search filter"),
         };
         var difference = differences.Length == 0 ? int.MaxValue / 4 : differences[tryCount % differences.Length];
         var (min, max) = (Math.Max(0, rating - difference), rating + difference);
         if (tryCount == 2 && rating >= legendary)
             (min, max) = (Math.Min(min, legendary), cap);
-        var filter = new StringBuilder($"C1 < {max} AND C1 >= {min}");
+        return WithExclusions(new StringBuilder($"C1 < {max} AND C1 >= {min}"), playEvent, gamesLost, match);
+    }
+
+    /// <summary>
+    /// A draft's players meet by their run's wins, in a range that widens by two each try and starts again every third:
+    /// the first try asks for the same number of wins alone.
+    /// </summary>
+    private static string DraftRange(int wins, int tryCount)
+    {
+        var spread = tryCount % 3 * 2;
+        return $"C1 < {wins + spread + 1} AND C1 >= {wins - spread}";
+    }
+
+    private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, int gamesLost, MatchData? match)
+    {
         foreach (var id in Excluded(PlayerDataManager.singletonManager))
             filter.Append($" AND C2 <> '{id}'");
         // TODO: alliances, whose members keep clear of each other by the C3 that a room shows.

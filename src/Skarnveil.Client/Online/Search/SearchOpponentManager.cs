@@ -1,5 +1,6 @@
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Randomness;
@@ -59,10 +60,14 @@ public sealed class SearchOpponentManager : IRelayClient
     /// <summary>The player's setting or the account's moderation keeps the computer from standing in for a person.</summary>
     public static bool MayNotMeetBots => ClientSettings.Current.noBotsModeOn || Player.modTools.CantMatchWithBots;
 
-    /// <summary>Only the rated modes and duels look for a person; everything else meets the computer.</summary>
-    // TODO: drafts between people, whose searches go by the wins of the run.
+    /// <summary>Only the rated modes, drafts and duels look for a person; everything else meets the computer.</summary>
     public static bool IsHumanSearch(MatchData match) =>
-        match.matchType is MatchType.Ranked or MatchType.FastMode or MatchType.FastModeRanked or MatchType.Duel;
+        match.matchType
+            is MatchType.Ranked
+                or MatchType.FastMode
+                or MatchType.FastModeRanked
+                or MatchType.ClosedDeck
+                or MatchType.Duel;
 
     public void SearchOpponent(MatchData match, IPlayEvent searchEvent, CardDeck deck)
     {
@@ -157,10 +162,14 @@ public sealed class SearchOpponentManager : IRelayClient
             || !(match.IsInFTUEState() || features?.SkipsSearchForHuman(gamesLost) == true)
             || MayNotMeetBots
             || match.disableNewMatchMaking;
-        if (!searchesHuman || !network.HasRelay)
+        // A draft that would give a person no time at all meets the computer at once, without a room to leave.
+        var draftWait = playEvent is IDraftEvent && !MayNotMeetBots ? WaitForHuman(match, gamesLost) : (float?)null;
+        if (!searchesHuman || !network.HasRelay || draftWait <= 0)
         {
             matchMaker.ChangeToBotBattle(match);
-            wait = matchMaker.StartRoutine(BotWait(match.GetBotConfigFTUEWaitTime() ?? WaitForHuman(match, gamesLost)));
+            wait = matchMaker.StartRoutine(
+                BotWait(match.GetBotConfigFTUEWaitTime() ?? draftWait ?? WaitForHuman(match, gamesLost))
+            );
             return;
         }
         if (network.LocalName.Length > 0 && network.LocalName != Player.backendId)
@@ -172,7 +181,10 @@ public sealed class SearchOpponentManager : IRelayClient
         if (humansPossible)
             Rooms.MoveToBattleRoom(match, this);
         wait = matchMaker.StartRoutine(
-            WaitForHumanOpponent(humansPossible ? WaitForHuman(match, gamesLost) : HumansImpossibleWait, humansPossible)
+            WaitForHumanOpponent(
+                humansPossible ? draftWait ?? WaitForHuman(match, gamesLost) : HumansImpossibleWait,
+                humansPossible
+            )
         );
     }
 
@@ -294,12 +306,12 @@ public sealed class SearchOpponentManager : IRelayClient
             return;
         var content = ClientScope.Current.Get<GameContent>();
         // The other's collection is the server's to judge; the deck rules are the same for both sides.
-        // A duel is played with the decks of the mode that its practice event stands for.
+        // A duel is played with the decks of the mode that its practice event stands for, a draft with its own rules.
         var deckMode = (playEvent as PracticeEvent)?.DeckMode ?? match.playMode.DeckMode;
-        if (
-            sent.ToRelayedDeck(content) is not { } deck
-            || !deck.IsPlayable(DeckChecks.RulesFor(deckMode), deckMode, validateOwnership: false)
-        )
+        var (rules, judgedAs) = playEvent is IDraftEvent draft
+            ? (draft.GetBaseData().DeckRules, PlayModes.ClosedDeck)
+            : (DeckChecks.RulesFor(deckMode), deckMode);
+        if (sent.ToRelayedDeck(content) is not { } deck || !deck.IsPlayable(rules, judgedAs, validateOwnership: false))
         {
             CustomDebug.LogWarning($"Enemy deck failed to be validated. Enemy player: {match.opponentId}");
             Fail("Battle/SyncError");

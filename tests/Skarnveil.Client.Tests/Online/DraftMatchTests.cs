@@ -1,0 +1,75 @@
+using Skarnveil.Client.LiveOps.Drafts;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Turns;
+using static Skarnveil.Client.Tests.Online.Visits;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class DraftMatchTests : OnlineMatchFixture
+{
+    [Theory, MemberData(nameof(Ways))]
+    public void Two_runs_meet_over_the_relay_and_each_counts_the_servers_verdict_once(Way way)
+    {
+        host = new SignedInClient(way: way);
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        foreach (var side in new[] { host, guest })
+            PickWholeRun(side);
+
+        Search(host, Mode.Draft);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest, Mode.Draft);
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        var match = Arena(host)!.Battle.matchData;
+        Assert.Equal((MatchType.ClosedDeck, guest.Player.backendId), (match.matchType, match.opponentId));
+        // Each side plays the deck that its run picked.
+        Assert.Equal(
+            In(guest, () => Draft().GetEventDeck()!.deckHero!.uniqueId),
+            match.enemyRawBattleData.deckWarlord.uniqueId
+        );
+
+        // The guest gives the match up once it has begun.
+        AnswerForBoth();
+        var battle = Arena(guest)!.Battle;
+        RunBoth(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
+        In(guest, battle.ClickExitBattle);
+        RunBoth(() => host.Server.CountOf(CloudHandle.DraftMatchFinished) == 2, "both reports");
+        RunBoth(() => Run(host) is { numberOfMatchesWon: 1 } && Run(guest) is { numberOfMatchesLost: 1 }, "both runs");
+
+        Assert.Equal(
+            (1, 0, false),
+            (Run(host).numberOfMatchesWon, Run(host).numberOfMatchesLost, Run(host).matchStarted)
+        );
+        Assert.Equal((0, 1), (Run(guest).numberOfMatchesWon, Run(guest).numberOfMatchesLost));
+        Assert.Equal(DraftModeState.OngoingRun, In(host, () => Draft().DraftState));
+    }
+
+    private static DraftEvent Draft() => (DraftEvent)Played(Mode.Draft);
+
+    private static DraftEventSaveGame Run(SignedInClient side) => In(side, () => Draft().SaveGame);
+
+    /// <summary>Enters the side's free run and picks the first warlord and the first pack of every round.</summary>
+    private static void PickWholeRun(SignedInClient side)
+    {
+        Await(side, (done, failed) => Draft().FreeEventEntrance(done, failed));
+        var warlord = In(side, () => Draft().GetRandomWarlords()[0]);
+        Await(side, (done, failed) => Draft().PickWarlord(warlord, done, failed));
+        while (In(side, () => Draft().DraftState) == DraftModeState.SelectPack)
+            Await(
+                side,
+                (done, failed) => Draft().PickPack(In(side, () => Draft().GetRandomPack(warlord, 3))[0], done, failed)
+            );
+    }
+
+    private static void Await(SignedInClient side, Action<Action, Action> step)
+    {
+        bool? outcome = null;
+        In(side, () => step(() => outcome = true, () => outcome = false));
+        side.Client.RunUntil(() => outcome is not null);
+        Assert.True(outcome);
+    }
+}
