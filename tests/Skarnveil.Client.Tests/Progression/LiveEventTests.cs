@@ -237,7 +237,8 @@ public sealed class LiveEventTests : IDisposable
 
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().GetID();
         var raid = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().First().GetID();
-        var sales = System.IO.File.ReadLines(Path.Combine(game.Device.Data.Path, AnalyticsFile.Name))
+        var sales = System
+            .IO.File.ReadLines(Path.Combine(game.Device.Data.Path, AnalyticsFile.Name))
             .Select(JObject.Parse)
             .Where(entry => (string?)entry["transactionServer"] == "ScoringEvent")
             .ToDictionary(entry => (string)entry["productID"]!);
