@@ -1,6 +1,8 @@
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Particles;
 using Skarnveil.Rules.Cards;
 
@@ -161,6 +163,104 @@ public sealed class SceneryBlendTests
         Assert.InRange(fog.Alpha, 0.3f, 0.7f);
         game.Run(1.1);
         Assert.False(fog.Active);
+    }
+
+    /// <summary>
+    /// A blend keyed to a code ignores every other environment, follows the code's switch rather than the direction,
+    /// and sets out from the value at which its picture rests; one without a code follows the direction.
+    /// </summary>
+    [Theory]
+    [InlineData("Overtime", "", true, 0.25f)]
+    [InlineData("Overtime", "Storm", true, 0.25f)]
+    [InlineData("Overtime", "Overtime", false, 1f)]
+    [InlineData("", "Overtime", false, 1f)]
+    [InlineData("", "", true, 1f)]
+    [InlineData("", "", false, 0f)]
+    public void A_material_blend_answers_to_its_own_code(string own, string sent, bool direction, float reached)
+    {
+        using var game = new TestHost();
+        var picture = game.Add(new Node());
+        var material = new Material { Dissolve = 0.25f };
+        var blend = game.Attach(
+            new ScenarioGenericMaterialBlend(new RendererMaterialBlender(picture, material, nameof(Material.Dissolve)))
+            {
+                filterCode = own,
+            }
+        );
+        var completions = 0;
+
+        blend.DoScenarioBlend(new(0.5f, direction, () => completions++, new(sent, isEnabled: true)));
+        game.Step();
+        var first = material.Dissolve;
+        game.Run(1);
+
+        Assert.Equal(reached, material.Dissolve);
+        Assert.Equal(reached == 0.25f ? 0 : 1, completions);
+        // It glides from where it rested, with no jump in the first frame.
+        Assert.InRange(Math.Abs(first - 0.25f), 0, 0.1f);
+    }
+
+    /// <summary>Leaving scenery stops its spawners at once, and is done only once the last of their bursts is spent.</summary>
+    [Fact]
+    public void Spawners_stop_at_a_blend_out_and_complete_once_their_bursts_are_spent()
+    {
+        using var game = new TestHost();
+        var spawner = game.Add(
+            new ParticleSystemAreaSpawner(() => new(new() { Burst = 3, Life = 1 }), new(100, 10, 0)) { spawnRate = 4 }
+        );
+        var blender = game.Attach(new ScenarioParticleSpawnerBlender([], [spawner]));
+        var finished = 0;
+        game.Run(0.5);
+        Assert.True(blender.IsAnyParticleSystemActiveInAreas());
+
+        blender.DoScenarioBlend(new(0, false, () => finished++, NoFilter));
+        game.Run(0.5);
+        Assert.Equal(0, finished);
+        game.Run(1);
+        Assert.Equal(1, finished);
+        var spent = spawner.TotalPoolItems;
+        game.Run(1);
+        Assert.Equal((spent, 1), (spawner.TotalPoolItems, finished));
+
+        blender.DoScenarioBlend(new(0, true, () => finished++, NoFilter));
+        game.Step(2);
+        Assert.True(spawner.IsAnyPoolItemActive());
+        game.Run(3);
+        Assert.Equal(1, finished);
+    }
+
+    /// <summary>
+    /// The lanterns' embers stop under another army's air and rise again at home; only the sky's own environment
+    /// burns its shards, which a foreign one after it leaves burnt.
+    /// </summary>
+    [Fact]
+    public void The_sky_answers_to_each_environment_by_its_own_pieces()
+    {
+        using var game = new TestHost();
+        var land = KestravorsLand(game);
+        var embers = land
+            .Sky.FindAll<ParticleEmitter>()
+            .Where(emitter => emitter.Parent is not (TimedSpawner or ParticleEmitter))
+            .ToList();
+        game.Step();
+        var stones = land.Sky.FindAll<Sprite>().Where(sprite => sprite.Material is { Dissolve: > 0 }).ToList();
+        Assert.Equal((3, 2), (stones.Count, embers.Count));
+        Assert.All(embers, emitter => Assert.True(emitter.IsEmitting));
+
+        land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(CardArmy.Vorrak), instant: false);
+        game.Step();
+        Assert.All(embers, emitter => Assert.False(emitter.IsEmitting));
+        Assert.All(stones, stone => Assert.Equal(0.28f, stone.Material!.Dissolve));
+
+        land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Overtime, instant: false);
+        game.Step();
+        Assert.All(embers, emitter => Assert.True(emitter.IsEmitting));
+        game.Run(ScenarioEnvironmentConditionSO.Overtime.blendTime + 0.1);
+        Assert.All(stones, stone => Assert.Equal(1f, stone.Material!.Dissolve));
+
+        land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(CardArmy.Pellimund), instant: false);
+        game.Run(3);
+        Assert.All(stones, stone => Assert.Equal(1f, stone.Material!.Dissolve));
     }
 
     private static ScenarioEnvironmentConditionsManager KestravorsLand(TestHost game)

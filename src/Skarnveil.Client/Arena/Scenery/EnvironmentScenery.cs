@@ -27,6 +27,11 @@ public static class EnvironmentScenery
             }
         );
         root.AddComponent(new ScenarioMaterialFader(hills) { fadeOnEnable = true });
+        // The army's own war goes on beyond its hills, and the scenery leaves once its last sparks have died.
+        var battle = root.Add(SkyOrnaments.FarBattle(ArmyPalette.Of(army)));
+        battle.LocalPosition = new(0, 40, 0);
+        root.AddComponent(new ScenarioParticleSpawnerBlender([battle], []));
+        root.AddComponent(new ShownWithParticles(battle));
         root.AddComponent(new UIParallaxImage(hills) { depth = FarHills });
         return root;
     }

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Painting;
 using Skarnveil.Engine.Effects;
+using Skarnveil.Engine.Particles;
 using SkiaSharp;
 using static Skarnveil.Client.Art.Painting.Brushwork;
 
@@ -30,6 +31,28 @@ internal sealed class Lantern : Node
         var flame = lamp.Add(Light(Fire.Mixed(Colour.White, 0.4f), new(58, 84), 0.8f));
         var iron = new Material { Glow = Fire.Faded(0.1f) };
         lamp.Add(new Sprite(Cage) { Material = iron });
+        Embers = lamp.Add(
+            new ParticleEmitter(
+                new()
+                {
+                    Rate = 1.5f,
+                    Life = new(2, 3.5f),
+                    Speed = new(14, 34),
+                    Heading = new(70, 110),
+                    Size = new(4, 8),
+                    Area = new(20, 10, 0),
+                    StartColour = Fire,
+                    EndColour = palette.Glow,
+                    AlphaOverLife = new(new(0, 0), new(0.2f, 0.9f), new(1, 0)),
+                }
+            )
+            {
+                IsAmbient = true,
+                LocalPosition = new(0, 30, 0),
+                Material = new() { Additive = true },
+            }
+        );
+        Embers.Play();
         flickers.AddRange([
             AddComponent(new LightFlickerEffect(light) { RandomStart = true, FadeOutTime = 2 }),
             AddComponent(
@@ -47,7 +70,14 @@ internal sealed class Lantern : Node
 
     public Node Lamp { get; }
 
-    public void PutOut() => flickers.ForEach(flicker => flicker.Stop());
+    /// <summary>Sparks that rise from the flame while it burns.</summary>
+    public ParticleEmitter Embers { get; }
+
+    public void PutOut()
+    {
+        flickers.ForEach(flicker => flicker.Stop());
+        Embers.Stop();
+    }
 
     private static Sprite Light(Colour colour, Vector2 size, float alpha) =>
         new(Picture.SoftDot)

@@ -27,7 +27,7 @@ public sealed class ScenarioBlendOptions(
     /// <summary>Called once by a piece that finishes its blend.</summary>
     public Action? OnComplete { get; } = onComplete;
 
-    // TODO: the material blends and animation swaps that answer only to their own filter code read this.
+    /// <summary>The environment's code, which pieces that answer only to their own code compare.</summary>
     public BlendFilterOptions FilterOptions { get; } = filterOptions;
 
     /// <summary>Pieces that carry the same code follow <paramref name="isEnabled"/> in place of the direction.</summary>

@@ -51,6 +51,7 @@ public sealed record ScenarioEnvironmentConditionSO(
         )
         {
             flareRate = 0.7f,
+            filterOptions = new(SkyOrnaments.OvertimeCode, isEnabled: true),
         };
 
     /// <summary>An army's land under its own air.</summary>

@@ -51,6 +51,8 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         land.AddComponent(new UIParallaxImage(fog) { depth = EnvironmentScenery.Fog });
         Sky = land.Add(new SkyOrnaments(ArmyPalette.Of(army)));
         Register(AddComponent(new ScenarioMaterialFader(Sky)));
+        Register(Sky.Burning);
+        Register(Sky.Embers);
         Flare = land.Add(SunFlare(army));
         flareAnimation = AddComponent(new CameraLensFlareIntenistyAnimation(Flare));
         Register(AddComponent(new FlareScenarioToggler(Flare)));

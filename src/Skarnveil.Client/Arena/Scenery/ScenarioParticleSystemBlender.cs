@@ -20,11 +20,7 @@ public sealed class ScenarioParticleSystemBlender(params ParticleEmitter[] parti
     {
         held = scenarioBlendOptions;
         if (!scenarioBlendOptions.ScenarioBlendDirection || forceEnableEmittersOnEnable)
-            foreach (var emitter in particleSystems.Where(emitter => emitter.IsAlive))
-                if (scenarioBlendOptions.ScenarioBlendDirection)
-                    emitter.Play();
-                else
-                    emitter.Stop();
+            ScenarioParticleSystemToggler.SetEmission(particleSystems, scenarioBlendOptions.ScenarioBlendDirection);
         if (!notifyFinishWhenNoParticles)
             StartRoutine(WaitForBlendTime(scenarioBlendOptions));
     }

@@ -14,7 +14,7 @@ public sealed class SkyOrnaments : Node
     private const float RocketTime = 0.9f;
 
     private readonly Lantern[] lanterns;
-    private readonly MaterialFader shards;
+    private readonly MaterialFader glints;
     private readonly SpriteFaderController blaze;
     private readonly ParticleSystemAreaSpawnerController farBattle;
 
@@ -32,26 +32,51 @@ public sealed class SkyOrnaments : Node
         blaze = AddComponent(new SpriteFaderController(fire));
         blaze.Toggle(false, 0);
         farBattle = Add(FarBattle(palette));
-        shards = AddComponent(
-            new MaterialFader(
-                Add(Shard(palette, -700, 345, 58)),
-                Add(Shard(palette, -345, 385, 40)),
-                Add(Shard(palette, 640, 350, 48))
-            )
+        var shards = new[]
+        {
+            Shard(palette, -700, 345, 58),
+            Shard(palette, -345, 385, 40),
+            Shard(palette, 640, 350, 48),
+        };
+        Array.ForEach(shards, shard => Add(shard.Shard));
+        glints = AddComponent(new MaterialFader([.. shards.Select(shard => shard.Shine)]));
+        Burning = AddComponent(
+            new ScenarioGenericMaterialBlend([
+                .. shards.Select(shard => new RendererMaterialBlender(
+                    shard.Stone,
+                    shard.Stone.Material,
+                    nameof(Material.Dissolve)
+                )),
+            ])
+            {
+                filterCode = OvertimeCode,
+            }
         );
         lanterns =
         [
             Add(new Lantern(150, palette) { LocalPosition = new(-500, 620, 0) }),
             Add(new Lantern(120, palette) { LocalPosition = new(500, 620, 0) }),
         ];
+        var embers = lanterns.Select(lantern => lantern.Embers).ToArray();
+        Embers = AddComponent(new ScenarioParticleSystemToggler(embers));
+        AddComponent(new ShownWithParticles([farBattle, .. embers]));
     }
 
-    /// <summary>The far battle draws near, the horizon catches fire, and the shards are gone.</summary>
+    /// <summary>The code of the environment under which the sky burns.</summary>
+    public const string OvertimeCode = "Overtime";
+
+    /// <summary>The shards burn away under the environment of <see cref="OvertimeCode"/>, and only under it.</summary>
+    public ScenarioGenericMaterialBlend Burning { get; }
+
+    /// <summary>The sparks that rise from the lanterns, which stop while another army's air holds.</summary>
+    public ScenarioParticleSystemToggler Embers { get; }
+
+    /// <summary>The far battle draws near, the horizon catches fire, and the shards' glints go out as they burn.</summary>
     public void Ignite(float seconds)
     {
         farBattle.spawnRate = 1.5f;
         blaze.Toggle(true, seconds);
-        shards.Toggle(false, seconds);
+        glints.Toggle(false, seconds);
     }
 
     /// <summary>The lamps at the foot of the lanterns' chains, which answer taps.</summary>
@@ -59,9 +84,7 @@ public sealed class SkyOrnaments : Node
 
     public void PutOutLanterns() => Array.ForEach(lanterns, lantern => lantern.PutOut());
 
-    protected override void Update() => farBattle.Active = !ClientSettings.Current.disableParticles;
-
-    private static Node Shard(ArmyPalette palette, float x, float y, float size)
+    private static (Node Shard, Sprite Stone, Node Shine) Shard(ArmyPalette palette, float x, float y, float size)
     {
         var shard = new Node("Shard")
         {
@@ -69,18 +92,18 @@ public sealed class SkyOrnaments : Node
             LocalRotation = Euler.Rotation(0, 0, 90 + x / 40),
         };
         var stone = shard.Add(
-            new Sprite(EffectPictures.Shard) { Colour = palette.Glow.Mixed(palette.Sky, 0.4f), Size = new(size * 1.5f) }
+            new Sprite(EffectPictures.Shard)
+            {
+                Colour = palette.Glow.Mixed(palette.Sky, 0.4f),
+                Size = new(size * 1.5f),
+                Material = new(),
+            }
         );
         stone.AddComponent(new ShaderProperySetter((nameof(Material.Dissolve), 0.28f)));
         stone.AddComponent(new InitiMaterialWithRandomValue());
-        var glint = shard.Add(
-            new Sprite(EffectPictures.Star)
-            {
-                Colour = palette.Light,
-                Size = new(size / 2),
-                LocalPosition = new(size / 2, 0, 0),
-            }
-        );
+        // The glint blinks by its own strength, so it goes out by the strength of what holds it.
+        var shine = shard.Add(new Node("Shine") { LocalPosition = new(size / 2, 0, 0) });
+        var glint = shine.Add(new Sprite(EffectPictures.Star) { Colour = palette.Light, Size = new(size / 2) });
         glint.AddComponent(new BlinkGraphic(blinkSpeed: 40 / size, colorVariation: 0));
         glint.AddComponent(new BillBoard(Curve.Line(0.6f, 1), BoardCameraRig.Distance * 0.6f, BoardCameraRig.Distance));
         shard.AddComponent(
@@ -93,14 +116,14 @@ public sealed class SkyOrnaments : Node
                 DesyncMovement = true,
             }
         );
-        return shard;
+        return (shard, stone, shine);
     }
 
     /// <summary>
     /// Its sparks are small and far away, so they move at the ambient rate with the rest of the sky; a step of a few
     /// units there is not seen as a jump.
     /// </summary>
-    private static ParticleSystemAreaSpawnerController FarBattle(ArmyPalette palette)
+    internal static ParticleSystemAreaSpawnerController FarBattle(ArmyPalette palette)
     {
         var sparks = EffectParts.Sparks(palette.Light, palette.Glow, 16, speed: 170).Settings with
         {

@@ -58,6 +58,6 @@ public abstract class TimedScenarioFader : Component, IScenarioEnvironmentBlende
     }
 
     /// <summary>Moves a value towards the target by at most the step, landing on it exactly.</summary>
-    protected static float Towards(float value, float target, float step) =>
+    internal static float Towards(float value, float target, float step) =>
         Math.Abs(target - value) <= step ? target : value + MathF.CopySign(step, target - value);
 }
