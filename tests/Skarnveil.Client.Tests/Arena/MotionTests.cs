@@ -156,6 +156,63 @@ public sealed class MotionTests : IDisposable
         Assert.InRange(offset.Length(), 0.5f, 1.5f * 26 * UnitSize.big.GetPushBackFactor());
     }
 
+    /// <summary>
+    /// A unit goes all the way to its target in place of the picture's time, and comes back: sliding home when it stays
+    /// in sight, or seen again where it stands when it vanished on arrival.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_unit_goes_to_its_target_and_comes_back(bool staysInSight)
+    {
+        var info = new AnimInfo
+        {
+            startPosOption = PositionOption.self,
+            startDelay = 0.1f,
+            timeAtEndPos = 2,
+            minionMovementInfo = new()
+            {
+                delay = 0.1f,
+                animTime = 0.4f,
+                visibilityStateAfterFinish = staysInSight,
+            },
+        };
+        var view = Arena.Cards[knight];
+        var way = Arena.Cards.PositionOf(bird) - Arena.Cards.PositionOf(knight);
+        Vector2 Offset() => view.Body.LocalPosition.AsVector2() * view.Pose.Scale;
+
+        Assert.Equal(0.1f + 0.1f + 0.4f, Arena.Effects.Play(info, knight, bird), 4);
+        client.Run(0.18);
+        Assert.Equal(Vector2.Zero, Offset());
+        client.Run(0.2);
+        Assert.InRange(Vector2.Dot(Offset(), way) / way.LengthSquared(), 0.05f, 0.6f);
+        client.Run(0.24);
+        Assert.Equal(staysInSight ? 1 : 0, view.Body.Alpha, 1);
+        if (staysInSight)
+            Assert.InRange(Vector2.Dot(Offset(), way) / way.LengthSquared(), 0.8f, 1.01f);
+        else
+            Assert.Equal(Vector2.Zero, Offset());
+
+        client.Run(MinionMovementInfo.ReturnTime + 0.05);
+        Assert.Equal((Vector2.Zero, 1f), (Offset(), view.Body.Alpha));
+    }
+
+    /// <summary>An effect on one unit alone has nowhere to go, and holds the battle for its picture.</summary>
+    [Fact]
+    public void A_movement_without_a_target_leaves_the_unit_where_it_is()
+    {
+        var info = new AnimInfo
+        {
+            startPosOption = PositionOption.self,
+            timeAtEndPos = 0.7f,
+            minionMovementInfo = new() { animTime = 0.4f },
+        };
+
+        Assert.Equal(0.7f, Arena.Effects.Play(info, knight, knight), 4);
+        client.Run(0.3);
+        Assert.Equal(Vector3.Zero, Arena.Cards[knight].Body.LocalPosition);
+    }
+
     public static TheoryData<Cue, float> IconHolds =>
         new()
         {

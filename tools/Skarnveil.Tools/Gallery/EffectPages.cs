@@ -53,6 +53,10 @@ internal sealed class EffectPages : IGalleryPages
             new("effects-melee", client => ShowAttack(client, AttackTypes.Melee, 0.38)),
             new("effects-ranged", client => ShowAttack(client, AttackTypes.Ranged, 0.16)),
             new("effects-transform", ShowTransformation),
+            .. new[] { ("leaving", 0.3), ("arriving", 0.5), ("back", 0.75) }.Select(moment => new GalleryPage(
+                $"effects-swoop-{moment.Item1}",
+                client => ShowSwoop(client, moment.Item2)
+            )),
             .. new[] { ("landing", 0.1), ("landed", 0.3), ("taking-off", 0.6) }.Select(moment => new GalleryPage(
                 $"effects-flyers-{moment.Item1}",
                 client => ShowFlyers(client, moment.Item2)
@@ -69,6 +73,20 @@ internal sealed class EffectPages : IGalleryPages
         client.Run(2);
         fixture.Arena.Effects.Play("ability", flyers[1], null);
         fixture.Arena.Effects.Play("rage", flyers[2], flyers[2]);
+        client.Run(seconds);
+    }
+
+    /// <summary>A troop of the near row that goes onto one of the far row, vanishes there, and is seen again at home.</summary>
+    private static void ShowSwoop(TestHost client, double seconds)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 3);
+        client.Run(2);
+        fixture.Arena.Effects.Play(
+            "swoop",
+            troops.First(troop => troop.isPlayer),
+            troops.Last(troop => !troop.isPlayer)
+        );
         client.Run(seconds);
     }
 

@@ -109,7 +109,29 @@ public sealed class EffectPlayer : Component
                 () => Play(arrival, acting, target)
             );
         var clipHold = clips.Where(clip => clip.IsWaitedFor).Select(clip => clip.Length).DefaultIfEmpty().Max();
-        return isSeen ? info.startDelay + sequenceHold + clipHold + info.GetAnimDuration() : 0;
+        var hold = info.GetAnimDuration();
+        if (Mover(info, acting, target) is { } move)
+        {
+            After(info.startDelay + sequenceHold + clipHold, move);
+            hold = info.minionMovementInfo!.delay + info.minionMovementInfo.animTime;
+        }
+        return isSeen ? info.startDelay + sequenceHold + clipHold + hold : 0;
+    }
+
+    /// <summary>The acting unit's way to the target, when both stand on the board as units and are not one.</summary>
+    private Action? Mover(AnimInfo info, CardScript? acting, CardScript? target)
+    {
+        if (info.minionMovementInfo is not { } movement || acting is null || target is null || acting == target)
+            return null;
+        if (arena.Cards.Find(acting) is not { Pose.Form: CardForm.Token } unit)
+            return null;
+        var there = arena.Cards.Find(target)?.Home.Scale ?? unit.Home.Scale;
+        var to = arena.Cards.PositionOf(target);
+        return () =>
+        {
+            if (unit.IsAlive)
+                UnitMovement.MoveAndDisappearAnim(unit, to, there, movement);
+        };
     }
 
     /// <summary>Shows an effect at a point of the board, whatever its options say.</summary>

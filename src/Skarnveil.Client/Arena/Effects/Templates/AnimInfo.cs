@@ -65,6 +65,12 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     /// <summary>Moves the units from its start; the clips begin once it has completed, if it is waited for.</summary>
     public UnitTweenSO? tweenAnim { get; init; }
 
+    /// <summary>
+    /// The acting unit goes to the target once the clips that are waited for have ended; the rules wait for its
+    /// arrival in place of the picture.
+    /// </summary>
+    public MinionMovementInfo? minionMovementInfo { get; init; }
+
     /// <summary>The picture's part of the effect; its start delay, sequence and clips come on top.</summary>
     public float GetAnimDuration() => vfxDelayTime + timeAtStartPos + timeMoving + timeAtEndPos;
 }

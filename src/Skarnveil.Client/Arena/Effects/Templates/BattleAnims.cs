@@ -115,6 +115,9 @@ public sealed class BattleAnims
             vfxDelayTime = recipe.vfxDelayTime,
             minionAnimationClipInfo = new([.. recipe.minionClips.Select(clip => Clip(id, clip))]),
             unitsShake = recipe.unitsShake,
+            minionMovementInfo = recipe.minionMovementInfo is { animTime: < 0 } or { delay: < 0 }
+                ? throw new ContentException(File, id, "a unit's movement cannot take less than no time")
+                : recipe.minionMovementInfo,
             tweenAnim = recipe.tweenAnim is { } name
                 ? UnitTweens.Find(name) ?? throw new ContentException(File, id, $"unknown sequence \"{name}\"")
                 : null,

@@ -25,6 +25,8 @@ public sealed record EffectRecipe
     /// <summary>The name of one of <see cref="Motion.Sequences.UnitTweens"/>.</summary>
     public string? tweenAnim { get; init; }
 
+    public MinionMovementInfo? minionMovementInfo { get; init; }
+
     public float startDelay { get; init; }
     public float vfxDelayTime { get; init; }
 }
