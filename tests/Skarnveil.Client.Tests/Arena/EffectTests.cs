@@ -81,6 +81,10 @@ public sealed class EffectTests : IDisposable
         foreach (var id in Arena.Effects.Anims.Ids)
         {
             Assert.InRange(Arena.Effects.Play(id, own, enemy), 0, 0.6f);
+            // A picture that waits for a unit to arrive is there once its own delay has passed.
+            var info = Arena.Effects.Anims.Find(id, own.rawCardData.cardArmy)!;
+            if (info.startDelay + info.vfxDelayTime > 0)
+                client.Run(info.startDelay + info.vfxDelayTime + 0.05);
             Assert.NotEmpty(Playing);
             client.Run(2);
             Assert.Empty(Playing);

@@ -53,7 +53,7 @@ internal sealed class EffectPages : IGalleryPages
             new("effects-melee", client => ShowAttack(client, AttackTypes.Melee, 0.38)),
             new("effects-ranged", client => ShowAttack(client, AttackTypes.Ranged, 0.16)),
             new("effects-transform", ShowTransformation),
-            .. new[] { ("leaving", 0.3), ("arriving", 0.5), ("back", 0.75) }.Select(moment => new GalleryPage(
+            .. new[] { ("leaving", 0.3), ("arriving", 0.56), ("back", 0.75) }.Select(moment => new GalleryPage(
                 $"effects-swoop-{moment.Item1}",
                 client => ShowSwoop(client, moment.Item2)
             )),
