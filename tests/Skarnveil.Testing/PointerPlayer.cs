@@ -15,6 +15,9 @@ public sealed class PointerPlayer(TestHost client, ArenaScene arena)
     /// <summary>Makes each move by clicking twice, in place of dragging.</summary>
     public bool Clicks { get; set; }
 
+    /// <summary>Where troops are put down, as a player might choose, in place of the slot that a command names.</summary>
+    public int? TroopSlot { get; set; }
+
     /// <summary>The open ground between the rows.</summary>
     private static Vector2 Field => new(0, 55);
 
@@ -31,7 +34,7 @@ public sealed class PointerPlayer(TestHost client, ArenaScene arena)
         var card = cards.GetCardFromUniqueId(command.act) ?? throw new ArgumentException($"No card in {command}.");
         var target = command.tgtd ? cards.GetCardFromUniqueId(command.tget) : null;
         if (type == BattleActionType.playCardFromHand)
-            Play(card, target, command.pos % 10 - arena.Battle.Player.Row.SpacesInTheBoard);
+            Play(card, target, TroopSlot ?? command.pos % 10 - arena.Battle.Player.Row.SpacesInTheBoard);
         else if (type == BattleActionType.useCairn)
             Click(card);
         else

@@ -28,6 +28,12 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
     private CardQuestion? Question =>
         arena.OverlayLayer.Children.OfType<CardQuestion>().FirstOrDefault(question => question.IsAsking);
 
+    /// <inheritdoc cref="PointerPlayer.TroopSlot"/>
+    public int? TroopSlot
+    {
+        set => pointer.TroopSlot = value;
+    }
+
     public void PlayToTheEnd() => PlayUntil(static _ => false);
 
     /// <summary>Stops before the step that is wanted, or when the battle is over.</summary>

@@ -194,14 +194,18 @@ public sealed class TutorialTests
     }
 
     [Theory]
-    [InlineData(0, 1280, 720)]
-    [InlineData(1, 1280, 720)]
-    [InlineData(0, 1920, 1080)]
-    [InlineData(1, 1920, 1200)]
+    [InlineData(0, 1280, 720, null)]
+    [InlineData(1, 1280, 720, null)]
+    [InlineData(0, 1920, 1080, null)]
+    [InlineData(1, 1920, 1200, null)]
+    // Each troop put down right beside the warlord crowds every side of the next one's tip with units.
+    [InlineData(0, 1920, 1080, 1)]
+    [InlineData(0, 1280, 720, 1)]
     public void No_tip_lies_over_a_unit_on_the_board_or_a_control_that_the_player_reads(
         int tutorial,
         int width,
-        int height
+        int height,
+        int? troopSlot
     )
     {
         using var client = new TestHost();
@@ -210,7 +214,7 @@ public sealed class TutorialTests
         var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
         var (arena, tips) = (fixture.Arena, 0);
 
-        new TutorialPupil(client, arena).PlayUntil(step =>
+        new TutorialPupil(client, arena) { TroopSlot = troopSlot }.PlayUntil(step =>
         {
             if (client.Host.Root.FindAll<TutorialTipScript>().FirstOrDefault(tip => tip.IsShown) is not { } tip)
                 return false;

@@ -39,6 +39,9 @@ public sealed class TutorialTipScript : Widget
     // Straight beside the subject first, then ever further along it, up before down.
     private static readonly float[] SlideSteps = [0, 0.25f, -0.25f, 0.5f, -0.5f, 0.75f, -0.75f, 1, -1];
 
+    // How far beyond its own place beside the subject a tip may stand out, in parts of its own size.
+    private static readonly float[] FurtherSteps = [0, 0.25f, 0.5f, 0.75f, 1];
+
     private readonly TolvaneText tipText = Literal(style: Theme.BodyText with { Size = 28, Colour = Theme.Ink })
         .Centred();
     private readonly TolvaneButton continueButton;
@@ -127,8 +130,9 @@ public sealed class TutorialTipScript : Widget
 
     /// <summary>
     /// On the side that the script asks for; where that covers what must stay in sight, slid along the subject as far
-    /// as it still stands beside it, and else on another side. Wherever it goes it leaves the subject itself in sight:
-    /// a place that the screen's edge pushes back over the subject is no place beside it.
+    /// as it still stands beside it, else on another side, and else ever further out from the subject, whose arrow
+    /// still points back at it. Where nothing is clear, the place that covers least. Wherever it goes it leaves the
+    /// subject itself in sight: a place that the screen's edge pushes back over the subject is no place beside it.
     /// </summary>
     private (Vector2 Place, PositionRelation Side) PlaceBeside(Rect subject, PositionRelation relation)
     {
@@ -140,18 +144,19 @@ public sealed class TutorialTipScript : Widget
             return preferred;
         var clear = keepClear().ToList();
         var slide = Math.Max(0, (relation == PositionRelation.Above ? away.X : away.Y) - Clearance - SlideMargin);
-        var places = (
+        var places =
+            from further in FurtherSteps
             from side in (PositionRelation[])[relation, .. Sides.Where(side => side != relation)]
             from step in SlideSteps
             let along = step * slide
-            let offset = Offset(side, away) + (side == PositionRelation.Above ? new(along, 0) : new(0, along))
+            let offset = Offset(side, away + further * Size)
+                + (side == PositionRelation.Above ? new(along, 0) : new(0, along))
             let place = At(offset)
             where !Rect.Centred(Size, place).Overlaps(subject)
-            select (place, side)
-        ).ToList();
+            select (place, side);
+        // Ordering is stable, so among equally clear places the nearest and most wanted comes first.
         return places
-            .Where(place => !clear.Any(Rect.Centred(Size, place.place).Overlaps))
-            .Concat(places)
+            .OrderBy(place => clear.Count(Rect.Centred(Size, place.place).Overlaps))
             .DefaultIfEmpty(preferred)
             .First();
     }
