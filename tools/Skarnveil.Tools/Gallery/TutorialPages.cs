@@ -24,6 +24,8 @@ internal sealed class TutorialPages : IGalleryPages
             Step("tutorial-end-turn", 0, "Gate/EndTurn"),
             Step("tutorial-melee", 0, "Gate/Melee"),
             Step("tutorial-ranged", 0, "Gate/SafeShot"),
+            // Troops put down beside the warlord leave no room beside the archer: its tip stands further out.
+            Step("tutorial-archer-crowded", 0, "Gate/Ranged", troopSlot: 1),
             Step("tutorial-tactic", 1, "Pass/Tactic"),
             Step("tutorial-ability", 1, "Pass/Ability"),
             Step("tutorial-vanguard", 1, "Pass/Vanguard"),
@@ -42,14 +44,16 @@ internal sealed class TutorialPages : IGalleryPages
         client.Run(1.5);
     }
 
-    private static GalleryPage Step(string name, int tutorial, string textReference) =>
+    private static GalleryPage Step(string name, int tutorial, string textReference, int? troopSlot = null) =>
         new(
             name,
             client =>
             {
                 var content = ArenaFixture.Content;
                 var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
-                new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == textReference);
+                new TutorialPupil(client, fixture.Arena) { TroopSlot = troopSlot }.PlayUntil(step =>
+                    step.textReference == textReference
+                );
                 client.Run(1.5);
             }
         );

@@ -26,6 +26,9 @@ public sealed class TutorialTipScript : Widget
     private const float ArrowInset = 22;
     private const float Clearance = 44;
 
+    // How far the arrow's middle stands out from the tip's edge when the tip is straight beside its subject.
+    private const float ArrowReach = 18;
+
     // How much of the tip still faces its subject when it has slid as far as it may.
     private const float SlideMargin = 40;
 
@@ -122,7 +125,10 @@ public sealed class TutorialTipScript : Widget
             hasArrow && side == PositionRelation.RightOf,
             hasArrow && side == PositionRelation.LeftOf
         );
-        var tipOfArrow = Size.X / 2 + 18 + 5 * MathF.Sin((float)Host.Clock.Time * 5);
+        // It stands just short of the subject, so that a tip that had to stand further out still points at its own
+        // subject and not at whatever lies between.
+        var toSubject = MathF.Abs(subject.Centre.X - place.X) - subject.Size.X / 2 - Clearance + ArrowReach;
+        var tipOfArrow = Math.Max(Size.X / 2 + ArrowReach, toSubject) + 5 * MathF.Sin((float)Host.Clock.Time * 5);
         // A tip slid along its subject keeps its arrow level with the subject, as far as the tip's edge reaches.
         var level = Math.Clamp(subject.Centre.Y - place.Y, -Size.Y / 2 + ArrowInset, Size.Y / 2 - ArrowInset);
         (leftArrow.LocalPosition, rightArrow.LocalPosition) = (new(-tipOfArrow, level, 0), new(tipOfArrow, level, 0));
