@@ -21,6 +21,9 @@ internal sealed record AllianceRow
 
     /// <summary>The number of its members, counted as it is read; not stored.</summary>
     public long Members { get; init; }
+
+    /// <summary>What it is ranked by on a board, added up as it is read; not stored.</summary>
+    public long Score { get; init; }
 }
 
 /// <summary>One member of an alliance, with the points that the member added to each trophy, as JSON.</summary>
@@ -152,6 +155,28 @@ internal static class AllianceRows
                     previous = previous ? 1 : 0,
                     most,
                 }
+            );
+
+        /// <summary>
+        /// The alliances whose members scored at all on a board, best first by their members' scores on it added up; a
+        /// leaver's score goes with the leaver.
+        /// </summary>
+        public IReadOnlyList<AllianceRow> RankAlliancesByStatistic(string name, int most) =>
+            transaction.Query<AllianceRow>(
+                $"""
+                SELECT {AllianceColumns}, {MemberCount}, scored.total AS Score
+                FROM alliances
+                JOIN (
+                    SELECT members.alliance_id, SUM(statistics.score) AS total
+                    FROM statistics JOIN alliance_members members ON members.player_id = statistics.player_id
+                    WHERE statistics.name = @name
+                    GROUP BY members.alliance_id
+                ) scored ON scored.alliance_id = alliances.id
+                WHERE scored.total > 0
+                ORDER BY scored.total DESC, alliances.id
+                LIMIT @most
+                """,
+                new { name, most }
             );
 
         public void SaveAlliance(AllianceRow alliance) =>

@@ -194,6 +194,43 @@ public sealed class DraftTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task Alliances_rank_in_a_timed_draft_by_their_members_settled_wins_and_a_leaver_takes_them_along(
+        Way way
+    )
+    {
+        await Start(way, content: ContentWith("server/rules.json", RichStart));
+        Time.Advance(new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero) - Time.GetUtcNow());
+        draft = "TimedDraft1";
+        var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
+        await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
+        await c.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Empty Hall" });
+        foreach (var (player, wins) in new[] { (a, 1), (b, 2) })
+        {
+            await ReadyToPlay(player);
+            for (var won = 0; won < wins; won++)
+                await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+        }
+
+        // An alliance without a win in it is not ranked, and neither is any event but a timed draft open now.
+        Assert.Equal([("Ash Crown", 2), ("Iron Oath", 1)], await Ranked(c, draft));
+        Assert.Empty(await Ranked(c, Draft));
+        Assert.Empty(await Ranked(c, "NoSuchEvent"));
+        await b.Run(CloudHandle.ExitCurrentGroup);
+        Assert.Equal([("Iron Oath", 1)], await Ranked(c, draft));
+
+        static async Task<(string, int)[]> Ranked(ServerCaller player, string eventId) =>
+            [
+                .. (
+                    await player.Run<List<Group>>(
+                        CloudHandle.FetchAlliancesRankingByEvent,
+                        new GroupEventRankingRequest { eventId = eventId }
+                    )
+                ).Select(group => (group.name, group.GetEventScore(eventId))),
+            ];
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task What_a_hostile_game_sends_out_of_turn_or_forged_is_refused_and_changes_nothing(Way way)
     {
         var player = await Join(way);

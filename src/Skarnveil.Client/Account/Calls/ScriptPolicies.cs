@@ -55,5 +55,6 @@ internal static class ScriptPolicies
                 or FetchGroups
                 or FetchGroupInvitations
                 or FetchAlliancesRanking
+                or FetchAlliancesRankingByEvent
                 or FetchGroupById;
 }

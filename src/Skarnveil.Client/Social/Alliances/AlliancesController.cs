@@ -23,6 +23,8 @@ public sealed class AlliancesController
     private List<GroupInvitation>? groupInvitationsCache;
     private (bool Previous, List<Group> Ranking)? groupRankingCache;
     private long lastGroupRankingFetch = long.MinValue;
+    private readonly Dictionary<string, List<Group>> groupEventRankingCache = [];
+    private long lastGroupEventRankingFetch = long.MinValue;
 
     /// <summary>How long an answer is used again, in seconds.</summary>
     public int fetchCooldown { get; set; } = 300;
@@ -326,7 +328,25 @@ public sealed class AlliancesController
         return ranking;
     }
 
-    // TODO: the alliances' ranking in a timed draft event, which waits for the server to keep their event scores.
+    /// <summary>
+    /// The alliances of one event, best first by their score in it; every event's cached ranking is used again while the
+    /// latest of them is fresh. None after a failure.
+    /// </summary>
+    public async Task<List<Group>?> FetchGroupEventRankingAsync(string eventId)
+    {
+        if (groupEventRankingCache.TryGetValue(eventId, out var cached) && IsFresh(lastGroupEventRankingFetch))
+            return cached;
+        var answer = await Call<List<Group>>(
+            CloudHandle.FetchAlliancesRankingByEvent,
+            new GroupEventRankingRequest { eventId = eventId }
+        );
+        if (answer is null)
+            return null;
+        List<Group> ranking = [.. answer.OfType<Group>().OrderByDescending(group => group.GetEventScore(eventId))];
+        groupEventRankingCache[eventId] = ranking;
+        lastGroupEventRankingFetch = TimeHelper.ServerTime;
+        return ranking;
+    }
 
     /// <summary>The player's alliance and membership, the latter found in the alliance by the player's id.</summary>
     public void SetCurrentGroupCached(Group? group)

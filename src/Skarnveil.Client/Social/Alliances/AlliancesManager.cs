@@ -262,6 +262,10 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     public Task<List<Group>?> GetGroupRankingAsync(bool getPreviousRating) =>
         Controller.FetchGroupRankingAsync(getPreviousRating);
 
+    // TODO: the alliance ranking of a timed draft in the ranking list, whose rows this gives.
+    public Task<List<Group>?> GetGroupRankingByEventAsync(string eventId) =>
+        Controller.FetchGroupEventRankingAsync(eventId);
+
     /// <summary>Forgets the alliance that the player was in, and stops its trophies.</summary>
     public void InvalidateLocalGroup()
     {

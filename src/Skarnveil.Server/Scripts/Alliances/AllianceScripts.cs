@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Profile;
 using Skarnveil.Server.Scripts.Social;
@@ -37,7 +38,7 @@ internal static class AllianceScripts
         scripts.Add<SetBadgeRequest>(CloudHandle.SetCurrentGroupBadge, SetBadge);
         scripts.Add<GroupRankingRequest>(CloudHandle.FetchAlliancesRanking, Ranking);
         scripts.Add<GroupOrderRequest>(CloudHandle.FetchGroupsOrdered, Ordered);
-        // TODO: the alliances' scores in timed draft events, by which FetchAlliancesRankingByEvent would rank them.
+        scripts.Add<GroupEventRankingRequest>(CloudHandle.FetchAlliancesRankingByEvent, EventRanking);
     }
 
     private static AlliancesConfig Config(Player player) => player.Content.Configs.Alliances;
@@ -85,6 +86,25 @@ internal static class AllianceScripts
                 )
                 .Select(alliance => AllianceRecords.Listed(player, alliance)),
         ];
+
+    /// <summary>
+    /// Ordered by the scores that the server keeps for a timed draft open now, as it settles its members' wins, each
+    /// alliance with its score in it; any other event ranks none.
+    /// </summary>
+    private static List<Group> EventRanking(Player player, GroupEventRankingRequest request) =>
+        player.Content.Events.Find(request.eventId ?? "", player.Now) is { Data: TimedDraftData draft }
+            ?
+            [
+                .. player
+                    .Transaction.RankAlliancesByStatistic(draft.LeaderboardKey, GroupRankingRequest.MostRanked)
+                    .Select(alliance =>
+                    {
+                        var group = AllianceRecords.Listed(player, alliance);
+                        group.events[draft.eventId] = (int)Math.Min(alliance.Score, int.MaxValue);
+                        return group;
+                    }),
+            ]
+            : [];
 
     /// <summary>
     /// By a key that the server knows, from the highest down to a least value when one is given; any other key, or a
