@@ -1,12 +1,15 @@
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
@@ -104,6 +107,81 @@ public sealed class ChatScreenTests
         Assert.DoesNotContain(Records(b), record => record.msg == "after the block");
     }
 
+    [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
+    public void Alliance_members_talk_in_their_tab_and_a_deck_shared_there_opens_it(Way way)
+    {
+        using var a = new SignedInClient(
+            way: way,
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        SignedInClient[] both = [a, b];
+        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+
+        // Before any alliance the window has the one tab; it is the one it opens on.
+        b.Client.Click("MainMenu/Chat/Open");
+        b.Client.Run(1);
+        Assert.False(HasAllianceTab(b));
+        In(b, () => WindowsManager.Instance.CloseWindow<ChatPanel>());
+
+        In(
+            a,
+            () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0).Forget()
+        );
+        RunUntil(both, () => Alliances(a).IsInGroup);
+        var id = Alliances(a).CurrentGroupId;
+        In(b, () => Alliances(b).JoinGroupAsync(id).Forget());
+        RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2 && Alliances(b).IsInGroup);
+
+        // A writes in the alliance's tab of the window opened from the menu; B reads it there, not among everyone's.
+        a.Client.Click("MainMenu/Chat/Open");
+        a.Client.Run(1);
+        a.Client.Click("MainMenu/Chat/Channel/Alliance");
+        a.Client.Click("MainMenu/Chat/Input");
+        a.Client.Type("for the oath");
+        a.Client.Click("MainMenu/Chat/Send");
+        RunUntil(both, () => In(b, () => Chat(b).GetCachedChatMessages(id)).Any(r => r.msg == "for the oath"));
+        Assert.DoesNotContain(
+            In(b, () => Chat(b).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL)),
+            record => record.msg == "for the oath"
+        );
+        b.Client.Click("MainMenu/Chat/Open");
+        b.Client.Run(1);
+        Assert.DoesNotContain(Records(b), record => record.msg == "for the oath");
+        b.Client.Click("MainMenu/Chat/Channel/Alliance");
+        b.Client.Run(1);
+        Assert.Contains(Records(b), record => record.msg == "for the oath");
+        In(b, () => WindowsManager.Instance.CloseWindow<ChatPanel>());
+        b.Client.Run(1);
+
+        // B shares a deck with the alliance: the chat opens on the alliance's tab, where the share is shown.
+        var shared = In(b, () => AssetLocator.GetAssets<CardDeck>()[0]);
+        In(
+            b,
+            () =>
+                WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+                    new DeckInfoContext(shared, DeckInfoContext.DeckInfoStates.Edit)
+                )
+        );
+        b.Client.Run(1);
+        b.Client.Click("MenuDeck/MenuButtons/ShareOnChat");
+        b.Client.Run(0.5);
+        b.Client.Click("MenuDeck/Share/ShareOnAlliance");
+        RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));
+        Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Alliance").IsOn);
+        Assert.Equal(CardDeck.Serialize(shared), Records(b).Single(r => r.type == ChatMessageType.DeckShare).data);
+
+        // Once B has left, B's window has no alliance tab any more.
+        In(b, () => WindowsManager.Instance.CloseWindow<ChatPanel>());
+        In(b, () => Alliances(b).ExitCurrentGroupAsync().Forget());
+        RunUntil(both, () => !Alliances(b).IsInGroup);
+        b.Client.Click("MainMenu/Chat/Open");
+        b.Client.Run(1);
+        Assert.False(HasAllianceTab(b));
+        Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
+    }
+
     [Theory]
     [InlineData(0, "MainMenu/Time/FewSeconds", 0)]
     [InlineData(59_999, "MainMenu/Time/FewSeconds", 0)]
@@ -130,4 +208,11 @@ public sealed class ChatScreenTests
         ];
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    private static bool HasAllianceTab(SignedInClient game) =>
+        game
+            .Client.Host.Root.FindAll<TolvaneToggle>()
+            .Any(tab => tab.IsAlive && tab.Name == "MainMenu/Chat/Channel/Alliance");
+
+    private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
 }

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Chat;
 
 namespace Skarnveil.Client.Social.Chat.Screens;
@@ -14,7 +15,7 @@ public sealed class ChatPanel : GameWindow
     private readonly ToggleGroup tabGroup = new();
     private readonly LinearLayout tabContainer = Row().Spaced(Theme.SmallGap);
     private readonly Widget contents = Stack();
-    private readonly Dictionary<string, ChatContentView> tabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (ChatContentView View, TolvaneToggle Tab)> tabs = new(StringComparer.Ordinal);
     private readonly ChatPlayerOptionsPanel optionsPanel = new();
     private readonly TolvaneInputField inputField;
     private readonly TolvaneButton sendMessageButton;
@@ -44,17 +45,16 @@ public sealed class ChatPanel : GameWindow
 
     public override void Open()
     {
-        if (tabs.Count == 0)
-            SetupTabs();
+        SetupTabs();
         optionsPanel.Close();
         Chat?.AddChatListener(SyncMessageHistory);
         var start = (data as ChatPanelContext)?.startingChannel;
         var first =
-            tabs.Keys.Select(id => new ChatChannel(id, ChatChannel.KindOf(id)))
-                .FirstOrDefault(channel => start is null || channel.ChannelType == start)
-            ?? Chat?.GetSubscribedChannels().FirstOrDefault();
+            Shown.FirstOrDefault(channel => channel.ChannelType == start)
+            ?? Shown.FirstOrDefault(channel => channel.ChannelId == current?.ChannelId)
+            ?? Shown.FirstOrDefault();
         if (first is not null)
-            OnTabChange(first);
+            Choose(first);
     }
 
     public override void Close()
@@ -63,28 +63,50 @@ public sealed class ChatPanel : GameWindow
         base.Close();
     }
 
-    /// <summary>A tab for each channel joined when the window first opens; alliances have none until they exist.</summary>
+    /// <summary>The channels that get a tab, in the chat's order: an alliance's only while the feature is on.</summary>
+    private static List<ChatChannel> Shown =>
+        [
+            .. (Chat?.GetSubscribedChannels() ?? []).Where(channel =>
+                channel.ChannelType != ChatRoom.Alliance || AlliancesManager.IsAlliancesEnabled
+            ),
+        ];
+
+    /// <summary>
+    /// Follows the channels on every opening, so that an alliance joined or left since the last one gains or loses
+    /// its tab.
+    /// </summary>
     private void SetupTabs()
     {
-        foreach (var channel in Chat?.GetSubscribedChannels() ?? [])
+        var shown = Shown;
+        foreach (var gone in tabs.Keys.Where(id => !shown.Any(channel => channel.ChannelId == id)).ToList())
         {
-            if (channel.ChannelType == ChatRoom.Alliance)
-                continue;
+            tabs[gone].View.Destroy();
+            tabs[gone].Tab.Destroy();
+            tabs.Remove(gone);
+        }
+        foreach (var channel in shown.Where(channel => !tabs.ContainsKey(channel.ChannelId)))
+        {
             var view = new ChatContentView(bubble =>
                 optionsPanel.ShowOptionsFor(bubble.CurrentMessage, channel.ChannelId)
             );
-            tabs[channel.ChannelId] = view;
+            var icon = channel.ChannelType == ChatRoom.Alliance ? "ShieldCrown" : "Earth";
+            var tab = Tab($"MainMenu/Chat/Channel/{channel.ChannelType}", tabGroup, () => OnTabChange(channel), icon);
+            tabs[channel.ChannelId] = (view, tab);
             contents.Add(view.Fill());
-            tabContainer.Add(
-                Tab($"MainMenu/Chat/Channel/{channel.ChannelType}", tabGroup, () => OnTabChange(channel), "Earth")
-            );
+            tabContainer.Add(tab);
         }
+    }
+
+    private void Choose(ChatChannel channel)
+    {
+        tabs[channel.ChannelId].Tab.SetIsOnWithoutNotify(true);
+        OnTabChange(channel);
     }
 
     private void OnTabChange(ChatChannel channel)
     {
         current = channel;
-        foreach (var (id, view) in tabs)
+        foreach (var (id, (view, _)) in tabs)
             view.Active = id == channel.ChannelId;
         optionsPanel.Close();
         ApplyBanState();
@@ -92,8 +114,8 @@ public sealed class ChatPanel : GameWindow
 
     private void SyncMessageHistory(string channelId, IReadOnlyList<ChatMessageData> messages)
     {
-        if (tabs.TryGetValue(channelId, out var view))
-            view.CheckMessages(messages, Chat?.PlayerId ?? "");
+        if (tabs.TryGetValue(channelId, out var tab))
+            tab.View.CheckMessages(messages, Chat?.PlayerId ?? "");
     }
 
     private bool IsBanned =>
