@@ -16,7 +16,7 @@ namespace Skarnveil.Tools.Gallery;
 
 /// <summary>
 /// The friends tab full and empty, the duel's windows, the feedback survey fresh and answered, and the chat window full
-/// and empty with its options.
+/// and empty with its options and on an alliance's tab.
 /// </summary>
 internal sealed class SocialPages : IGalleryPages
 {
@@ -67,6 +67,15 @@ internal sealed class SocialPages : IGalleryPages
             Page("social-feedback-answered", Answered),
             Page("social-chat", () => Chat(Names.Length * 2)),
             Page("social-chat-empty", () => Chat(0)),
+            Page(
+                "social-chat-alliance",
+                () =>
+                {
+                    // The gallery's game has no chat connection, so the channel is only listed, as a member's would be.
+                    ChatGlobalManager.Instance?.SubscribeNewChannel(new("gallery-alliance", ChatRoom.Alliance));
+                    Chat(8, ChatRoom.Alliance);
+                }
+            ),
             Page(
                 "social-chat-options",
                 () =>
@@ -132,13 +141,13 @@ internal sealed class SocialPages : IGalleryPages
         "More duels with friends, and a way to watch them. The ranked season could be longer, and I would like to see "
         + "which decks beat me most often. مرحبا";
 
-    private static ChatPanel Chat(int count)
+    private static ChatPanel Chat(int count, ChatRoom room = ChatRoom.Global)
     {
-        var panel = WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(ChatRoom.Global));
+        var panel = WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(room));
         var own = ChatGlobalManager.Instance?.PlayerId ?? "";
         panel
             .FindAll<ChatContentView>()
-            .First()
+            .First(view => view.Active)
             .CheckMessages(
                 [
                     .. Enumerable
