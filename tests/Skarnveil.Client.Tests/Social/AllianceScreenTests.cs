@@ -30,10 +30,7 @@ public sealed class AllianceScreenTests
     [Fact]
     public void A_founds_from_the_tab_B_and_C_find_and_join_A_promotes_B_and_kicks_C()
     {
-        using var a = new SignedInClient(
-            name: "Aldra",
-            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
-        );
+        using var a = WithGoldToFound();
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         using var c = new SignedInClient(server: a.Server, name: "Cato");
         SignedInClient[] all = [a, b, c];
@@ -159,10 +156,7 @@ public sealed class AllianceScreenTests
     [Fact]
     public void Dropped_calls_let_the_search_and_the_founding_be_tried_again()
     {
-        using var game = new SignedInClient(
-            name: "Aldra",
-            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
-        );
+        using var game = WithGoldToFound();
         game.Server.FailNext(CloudHandle.FetchGroups, BackendErrorCode.ConcurrentEdit);
         var before = game.Server.CountOf(CloudHandle.FetchGroups);
         OpenAllianceTab(game);
@@ -189,13 +183,9 @@ public sealed class AllianceScreenTests
     [Fact]
     public void A_longer_search_asks_the_server_again_after_an_answer_cut_at_its_most()
     {
-        using var a = new SignedInClient(
-            name: "Aldra",
-            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
-        );
+        using var a = WithGoldToFound();
         using var b = new SignedInClient(server: a.Server, name: "Brun");
-        In(a, () => Alliances(a).CreateGroupAsync("Oath Keepers", "", GroupPrivacy.Open, "", "", 0).Forget());
-        RunUntil([a, b], () => Alliances(a).IsInGroup);
+        Found(a, [a, b]);
         OpenAllianceTab(b);
         var menu = In(b, () => Tab(b).NotMemberVariant.JoinMenu);
 
@@ -240,13 +230,9 @@ public sealed class AllianceScreenTests
     [Fact]
     public void The_social_button_shows_invitations_until_turned_down_and_opens_with_the_first_deck()
     {
-        using var a = new SignedInClient(
-            name: "Aldra",
-            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
-        );
+        using var a = WithGoldToFound();
         using var b = new SignedInClient(server: a.Server, name: "Brun");
-        In(a, () => Alliances(a).CreateGroupAsync("Oath Keepers", "", GroupPrivacy.Open, "", "", 0).Forget());
-        RunUntil([a, b], () => Alliances(a).IsInGroup);
+        Found(a, [a, b]);
         In(a, () => Alliances(a).InvitePlayerAsync(b.Player.backendId).Forget());
         a.Client.Run(1);
         b.Kill();
@@ -276,12 +262,8 @@ public sealed class AllianceScreenTests
     [Fact]
     public void The_players_own_entry_takes_a_new_avatar_at_once()
     {
-        using var game = new SignedInClient(
-            name: "Aldra",
-            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
-        );
-        In(game, () => Alliances(game).CreateGroupAsync("Oath Keepers", "", GroupPrivacy.Open, "", "", 0).Forget());
-        RunUntil([game], () => Alliances(game).IsInGroup);
+        using var game = WithGoldToFound();
+        Found(game, [game]);
         In(
             game,
             () =>
@@ -346,5 +328,19 @@ public sealed class AllianceScreenTests
     {
         var node = game.Client.Find<Node>(name);
         return node.ViewingCamera.WorldToScreen(node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0)));
+    }
+
+    /// <summary>Aldra, with the gold that founding an alliance costs.</summary>
+    private static SignedInClient WithGoldToFound() =>
+        new(name: "Aldra", content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]"""));
+
+    /// <summary>The founder founds the open alliance "Oath Keepers", every game stepping until it has.</summary>
+    private static void Found(SignedInClient founder, SignedInClient[] games)
+    {
+        In(
+            founder,
+            () => Alliances(founder).CreateGroupAsync("Oath Keepers", "", GroupPrivacy.Open, "", "", 0).Forget()
+        );
+        RunUntil(games, () => Alliances(founder).IsInGroup);
     }
 }

@@ -42,17 +42,7 @@ public sealed class ChatScreenTests
         Assert.All(Shown(b, "Aldra:"), label => Assert.True(label.Style.IsPlain));
 
         // A shares a deck of its own; B opens it from the message, ready to import.
-        var shared = In(a, () => AssetLocator.GetAssets<CardDeck>()[0]);
-        In(
-            a,
-            () =>
-                WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
-                    new DeckInfoContext(shared, DeckInfoContext.DeckInfoStates.Edit)
-                )
-        );
-        a.Client.Run(1);
-        a.Client.Click("MenuDeck/MenuButtons/ShareOnChat");
-        a.Client.Run(0.5);
+        var shared = OpenShareMenu(a);
         // With no alliance its room is offered but cannot be chosen.
         Assert.False(a.Client.Find<TolvaneButton>("MenuDeck/Share/ShareOnAlliance").Interactable);
         a.Client.Click("MenuDeck/Share/ShareOnGlobal");
@@ -156,17 +146,7 @@ public sealed class ChatScreenTests
         b.Client.Run(1);
 
         // B shares a deck with the alliance: the chat opens on the alliance's tab, where the share is shown.
-        var shared = In(b, () => AssetLocator.GetAssets<CardDeck>()[0]);
-        In(
-            b,
-            () =>
-                WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
-                    new DeckInfoContext(shared, DeckInfoContext.DeckInfoStates.Edit)
-                )
-        );
-        b.Client.Run(1);
-        b.Client.Click("MenuDeck/MenuButtons/ShareOnChat");
-        b.Client.Run(0.5);
+        var shared = OpenShareMenu(b);
         b.Client.Click("MenuDeck/Share/ShareOnAlliance");
         RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));
         Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Alliance").IsOn);
@@ -215,4 +195,21 @@ public sealed class ChatScreenTests
             .Any(tab => tab.IsAlive && tab.Name == "MainMenu/Chat/Channel/Alliance");
 
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
+
+    /// <summary>Opens the popup of the game's first deck and its menu of rooms to share it in; gives that deck.</summary>
+    private static CardDeck OpenShareMenu(SignedInClient game)
+    {
+        var deck = In(game, () => AssetLocator.GetAssets<CardDeck>()[0]);
+        In(
+            game,
+            () =>
+                WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+                    new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit)
+                )
+        );
+        game.Client.Run(1);
+        game.Client.Click("MenuDeck/MenuButtons/ShareOnChat");
+        game.Client.Run(0.5);
+        return deck;
+    }
 }
