@@ -66,6 +66,7 @@ internal static class MatchBuilding
                 opponentId = record.opponentId,
                 firstPlayerInPvProom = record.isFirst,
                 matchRoomNameDuel = record.room,
+                playerIdGoesFirst = DuelRooms.ChallengerOf(record.room),
                 randomNumbers = [.. record.randomNumbers],
                 randomNumbersIndex = record.randomNumbersIndex,
                 playerRawBattleData = own,

@@ -75,14 +75,15 @@ public sealed class MatchMakerManager : Component
     /// A friend duel in the challenger's relay room, played by the practice event's rules. The challenger makes the
     /// room with its guest; the challenged player joins it.
     /// </summary>
-    public void FindDuel(IPlayEvent practiceEvent, CardDeck deck, string room, string? guest)
+    /// <summary>A friend duel in the challenger's room; <paramref name="firstPlayerId"/> names who plays first.</summary>
+    public void FindDuel(IPlayEvent practiceEvent, CardDeck deck, string room, string? guest, string? firstPlayerId)
     {
         if (searchState != SearchOpponentState.inactive || Search is not { } opponents)
             return;
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(practiceEvent);
         var match = Player.CreateMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal);
-        (match.matchRoomNameDuel, match.duelGuest) = (room, guest);
+        (match.matchRoomNameDuel, match.duelGuest, match.playerIdGoesFirst) = (room, guest, firstPlayerId);
         opponents.SearchOpponent(match, practiceEvent, deck);
     }
 

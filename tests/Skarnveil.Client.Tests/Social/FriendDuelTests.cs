@@ -129,6 +129,8 @@ public sealed class FriendDuelTests
         b.Client.Run(1);
         b.Client.Click("Demo/MainMenu/OK");
         RunUntil([a, b, c], () => Arena(a) is not null && Arena(b) is not null, seconds: 120);
+        // The challenger plays first; the server's replay, which logs the duel below, starts it the same way.
+        Assert.Equal((true, false), (Arena(a)!.Battle.Turn.playerGoesFirst, Arena(b)!.Battle.Turn.playerGoesFirst));
         Assert.Empty(Chat(b).Control.PendingPracticeMatches);
         Assert.Equal(
             0,

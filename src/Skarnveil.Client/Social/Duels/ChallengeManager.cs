@@ -87,7 +87,8 @@ public sealed class ChallengeManager : Component
         }
         CustomDebug.Log($"Accept Practice from {challenge.playerId}");
         chat.Control.RemovePracticeMatchPending(challenge.playerId);
-        MatchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.playerId), guest: null);
+        var first = challenge.playerFirst ? challenge.playerId : Player.backendId;
+        MatchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.playerId), guest: null, first);
     }
 
     /// <summary>Declines the oldest challenge received.</summary>
@@ -154,22 +155,33 @@ public sealed class ChallengeManager : Component
         currentOpponentBackendId = backendId;
         if (!TryChallengeMatchStart(playEvent))
             return;
-        duelState = PracticeState.CheckingOnline;
-        chat.Control.CheckUserOnline(backendId, online => Online(backendId, online));
+        CheckIfPlayerOnline();
     }
 
-    private void Online(string backendId, bool online)
+    /// <summary>Asks the chat whether the challenged player is there; only then is the challenge sent.</summary>
+    private void CheckIfPlayerOnline()
     {
-        if (duelState != PracticeState.CheckingOnline || backendId != currentOpponentBackendId)
-            return;
-        if (!online)
-        {
-            CancelDueling(false);
-            return;
-        }
+        duelState = PracticeState.CheckingOnline;
+        var backendId = currentOpponentBackendId;
+        chat.Control.CheckUserOnline(
+            backendId,
+            online =>
+            {
+                if (duelState != PracticeState.CheckingOnline || backendId != currentOpponentBackendId)
+                    return;
+                if (online)
+                    SendPracticeInvitation();
+                else
+                    CancelDueling(false);
+            }
+        );
+    }
+
+    private void SendPracticeInvitation()
+    {
         duelState = PracticeState.SendingDuel;
         chat.Control.SendPrivateMessage(
-            backendId,
+            currentOpponentBackendId,
             new(PrivateMessages.Practice, rating, Player.playerName, playsFirst, isClassic)
         );
     }
@@ -195,7 +207,13 @@ public sealed class ChallengeManager : Component
             WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
             return false;
         }
-        MatchMaker.FindDuel(practice, deck, DuelRooms.Of(Player.backendId), guest: currentOpponentBackendId);
+        MatchMaker.FindDuel(
+            practice,
+            deck,
+            DuelRooms.Of(Player.backendId),
+            guest: currentOpponentBackendId,
+            firstPlayerId: playsFirst ? Player.backendId : null
+        );
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Match;
@@ -224,6 +225,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             playerId = asFirst ? match.First : match.Second,
             opponentId = asFirst ? match.Second : match.First,
             firstPlayerInPvProom = asFirst,
+            playerIdGoesFirst = DuelRooms.ChallengerOf(match.Room),
             randomNumbers = [.. match.Numbers],
             randomNumbersIndex = match.NumbersIndex,
             playerRawBattleData = ownDeck,
