@@ -31,7 +31,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     private IChatHub? hub;
     private bool isStarted;
     private ChatPlayerStatus presence = ChatPlayerStatus.Connected;
-    private double nextAttempt;
+    private Routine? reconnection;
     private float repeatWait = 1;
 
     public ChatGlobalManager()
@@ -224,11 +224,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     protected override void Update()
     {
         if (connection is null)
-        {
-            if (isStarted && Host.Clock.RealTime >= nextAttempt)
-                ConnectToChatServer();
             return;
-        }
         // Only what has arrived before this frame: what its handlers cause comes in the next.
         var arrived = new List<string>();
         while (connection?.TryTake(out var json) == true)
@@ -254,12 +250,14 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
 
     private void ConnectToChatServer()
     {
-        nextAttempt = Host.Clock.RealTime + ReconnectEvery;
         if (
             Host.Scope.Find<IChatTransport>() is not { } transport
             || ServerConnection.Instance.Ticket is not { } ticket
         )
+        {
+            TryReconnect();
             return;
+        }
         CustomDebug.Log($"Attempting to connect to chat server version {Player.gameVersionWithEnviromentAndBundles}");
         connection = transport.Open(ticket);
         var open = connection;
@@ -305,11 +303,27 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         chatReady = false;
         connection?.Dispose();
         (connection, hub) = (null, null);
-        nextAttempt = Host.Clock.RealTime + ReconnectEvery;
+        TryReconnect();
         // What was stored meanwhile comes with the history, which is read afresh once the channels are joined again.
         downloadedChannels.Clear();
         historyAsked.Clear();
         historyRetries.Clear();
+    }
+
+    /// <summary>Starts trying to connect again, in place of any attempt already under way.</summary>
+    private void TryReconnect()
+    {
+        reconnection?.Stop();
+        reconnection = StartRoutine(AttemptReconnect());
+    }
+
+    private IEnumerable<Pause> AttemptReconnect()
+    {
+        while (connection is null)
+        {
+            yield return Pause.RealSeconds(ReconnectEvery);
+            CheckIfDisconnected();
+        }
     }
 
     /// <summary>Shows the player present again, as after a battle.</summary>
