@@ -2,27 +2,38 @@ using Skarnveil.Protocol.Chat;
 
 namespace Skarnveil.Client.Social.Chat.Screens;
 
-/// <summary>The main menu's glimpse of the global channel: its last few lines, which open the chat window when pressed.</summary>
+/// <summary>
+/// The main menu's glimpse of one channel: its last few lines, which open the chat window on that channel when
+/// pressed. Until someone speaks it says so, so that the chat can be found before anyone has; the first messages
+/// grow in.
+/// </summary>
 public sealed class ChatPreview : Widget
 {
     private const int Lines = 3;
 
-    private readonly LinearLayout previews = Column().Spaced(4);
+    private readonly ChatPreviewMessage[] previews =
+    [
+        .. Enumerable.Range(0, Lines).Select(_ => new ChatPreviewMessage()),
+    ];
+    private readonly Sprite icon = Icon("Forum", 40, Theme.Brass);
+    private readonly TolvaneText silence = Label("MainMenu/Chat/Preview").Coloured(Theme.Muted);
+    private readonly Widget messageContainer;
+    private readonly ChatRoom channelType;
+    private bool receivedMessages;
 
-    public ChatPreview()
+    public ChatPreview(ChatRoom channelType = ChatRoom.Global)
     {
+        this.channelType = channelType;
+        messageContainer = Column([silence, .. previews]).Spaced(4);
         Add(
             Button(
-                    Row(Icon("Forum", 40, Theme.Brass), previews.Flexible())
-                        .Spaced(Theme.Gap)
-                        .Padded(Theme.Gap, Theme.SmallGap),
+                    Row(icon, messageContainer.Flexible()).Spaced(Theme.Gap).Padded(Theme.Gap, Theme.SmallGap),
                     OpenChat,
                     ButtonLook.Tile
                 )
                 .Named("MainMenu/Chat/Open")
                 .Wide(560)
         );
-        UpdatePreviews(ChatChannel.GLOBAL_CHAT_CHANNEL, []);
         if (ChatGlobalManager.Instance is { } chat)
         {
             chat.AddChatListener(UpdatePreviews);
@@ -32,23 +43,56 @@ public sealed class ChatPreview : Widget
 
     private void UpdatePreviews(string channelId, IReadOnlyList<ChatMessageData> messages)
     {
-        if (channelId != ChatChannel.GLOBAL_CHAT_CHANNEL)
+        if (
+            messages.Count == 0
+            || ChatGlobalManager
+                .Instance?.GetSubscribedChannels()
+                .FirstOrDefault(channel => channel.ChannelId == channelId)
+                is not { } subscribed
+            || subscribed.ChannelType != channelType
+        )
             return;
-        var last = messages.Where(message => message.type == ChatMessageType.Message).TakeLast(Lines).ToList();
-        previews.SetChildren(
-            last.Count == 0
-                ? [Label("MainMenu/Chat/Preview").Coloured(Theme.Muted)]
-                : last.Select(message =>
-                    Row(
-                            PlayerText($"{message.playerName}:", Theme.SmallText with { Wraps = false })
-                                .Coloured(Theme.Brass),
-                            PlayerText(message.msg, Theme.SmallText with { Wraps = false }).Flexible()
-                        )
-                        .Spaced(Theme.SmallGap)
-                )
-        );
+        var last = messages.TakeLast(Lines).ToList();
+        for (var line = 0; line < Lines; line++)
+            if (line < last.Count)
+                previews[line].Show(last[line]);
+            else
+                previews[line].Active = false;
+        silence.Active = !previews.Any(line => line.Active);
+        if (!receivedMessages)
+        {
+            receivedMessages = true;
+            ShowPreview();
+        }
     }
 
-    private static void OpenChat() =>
-        WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(ChatRoom.Global));
+    private void ShowPreview()
+    {
+        Active = true;
+        icon.Scale = new(0);
+        icon.ScaleTo(1, 0.6f).WithEase(Ease.OutBack);
+        messageContainer.Alpha = 0;
+        messageContainer.FadeTo(1, 0.2f).After(0.2f);
+    }
+
+    private void OpenChat()
+    {
+        icon.ScaleTo(0, 0.3f).WithEase(Ease.InBack);
+        messageContainer
+            .FadeTo(0, 0.15f)
+            .After(0.1f)
+            .Then(() =>
+            {
+                Active = false;
+                var window = WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(channelType));
+                window.OnCloseWindow += ShowAgain;
+
+                void ShowAgain()
+                {
+                    window.OnCloseWindow -= ShowAgain;
+                    if (IsAlive)
+                        ShowPreview();
+                }
+            });
+    }
 }
