@@ -12,7 +12,6 @@ public sealed class FriendsData
         friendList.AddRange(given);
     }
 
-    // TODO: the profile, friends and referral screens.
     public bool IsFriend(string playerId) => friendList.Exists(friend => friend.id == playerId);
 }
 

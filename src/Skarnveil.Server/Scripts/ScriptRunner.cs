@@ -141,7 +141,6 @@ internal sealed class ScriptRunner
     public static string CallOf(string script, ScriptArgument argument) =>
         $"{script}/{Requests.Id(argument.SessionId)}";
 
-    // TODO: the scripts of online matches and chat.
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (
