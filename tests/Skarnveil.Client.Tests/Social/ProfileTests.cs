@@ -1,8 +1,11 @@
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Client.Tests.Online;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Profiles;
@@ -42,6 +45,28 @@ public sealed class ProfileTests : IDisposable
         );
         // A new player has no victory yet, so the mastery card keeps its title alone.
         Assert.Equal(("Brannoc", false, false), (name, tabsShown, mastery));
+        // Both standings, the highest rating's in its smaller box too, keep their lines and seals clear of each other.
+        In(
+            own,
+            () =>
+            {
+                var window = WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!;
+                foreach (var display in window.FindAll<RankingDisplay>())
+                {
+                    var shown = display
+                        .FindAll<Label>()
+                        .Where(label => label.Text.Length > 0)
+                        .Cast<Box>()
+                        .Concat(display.FindAll<Sprite>().Where(sprite => sprite.Size.X <= 48))
+                        .ToList();
+                    foreach (var (first, index) in shown.Select((box, index) => (box, index)))
+                        Assert.False(
+                            first.OverlapsAny(shown.Skip(index + 1), out var overlap),
+                            $"{first.Name} lies over {overlap?.Name}"
+                        );
+                }
+            }
+        );
         Assert.Equal(1, own.Server.CountOf(CloudHandle.GetPlayerProfile));
 
         In(own, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!.Close());

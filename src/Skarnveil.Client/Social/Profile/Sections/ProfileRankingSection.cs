@@ -27,10 +27,10 @@ public sealed class ProfileRankingSection : Widget
             .Named("ProfileTrophies");
         Add(
             Row(
-                    currentRankDisplay.High(290).Flexible(),
+                    currentRankDisplay.High(316).Flexible(),
                     Column(
                             highestCaption,
-                            highestRankDisplay.High(200),
+                            highestRankDisplay.High(240),
                             Row(
                                     Icon("StarFourPoints", 32, Theme.Gold),
                                     Caption("PlayerProfile/LegendPoints"),
@@ -46,7 +46,7 @@ public sealed class ProfileRankingSection : Widget
                 .Across(Align.Start)
                 .Fill()
         );
-        this.High(300);
+        this.High(326);
     }
 
     public void Initialize(PlayerInfo context)
