@@ -15,17 +15,13 @@ internal static class ReceiptRows
         /// Keeps a receipt, numbered after the player's others, and lets go of those that are more than
         /// <paramref name="kept"/> behind it.
         /// </summary>
-        public void SaveReceipt(string playerId, string name, string answer, long now, int kept)
-        {
-            var number = transaction.Find<long>(
-                "SELECT COALESCE(MAX(number), 0) + 1 FROM receipts WHERE player_id = @playerId",
-                new { playerId }
-            );
+        public void SaveReceipt(string playerId, string name, string answer, long now, int kept) =>
             transaction.Execute(
                 """
                 INSERT INTO receipts (player_id, name, answer, created_at, number)
-                VALUES (@playerId, @name, @answer, @now, @number);
-                DELETE FROM receipts WHERE player_id = @playerId AND number <= @number - @kept
+                SELECT @playerId, @name, @answer, @now, COALESCE(MAX(number), 0) + 1 FROM receipts WHERE player_id = @playerId;
+                DELETE FROM receipts WHERE player_id = @playerId
+                AND number <= (SELECT MAX(number) FROM receipts WHERE player_id = @playerId) - @kept
                 """,
                 new
                 {
@@ -33,11 +29,9 @@ internal static class ReceiptRows
                     name,
                     answer,
                     now,
-                    number,
                     kept,
                 }
             );
-        }
 
         /// <summary>Everyone's.</summary>
         public void DeleteReceiptsBefore(long time) =>
