@@ -33,6 +33,7 @@ internal sealed class ScriptRunner
         AllianceTrophies.AddTo(scripts);
         BackendTesterScripts.AddTo(scripts);
         ScoringScripts.AddTo(scripts);
+        MedalConversion.AddTo(scripts);
         TwoSidesScripts.AddTo(scripts);
         AccountScripts.AddTo(scripts);
         ProfileScripts.AddTo(scripts);

@@ -90,7 +90,7 @@ public sealed class ScriptCallTests : IDisposable
     public void One_press_answers_for_all_the_calls_that_failed_together()
     {
         Call(CloudHandle.CraftCard);
-        Call(CloudHandle.ConvertEventMedals);
+        Call(CloudHandle.claimSeasonPrize);
         game.Client.Run(0.5);
 
         game.Client.Click(Ok);

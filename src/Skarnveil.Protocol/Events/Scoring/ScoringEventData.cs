@@ -54,6 +54,9 @@ public sealed class RaidEventData : ScoringEventData
     public string leadboardName = "";
     public List<RaidMilestone> scoringMilestones = [];
 
+    /// <summary>The gold that each medal of this run left unspent is worth once the run has ended.</summary>
+    public int goldPerMedal;
+
     // TODO: the raid's screen.
     public string LeaderboardName => leadboardName;
 

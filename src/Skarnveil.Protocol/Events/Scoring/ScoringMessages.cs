@@ -39,3 +39,9 @@ public sealed class CollectScoringRewardResult
     public RewardInfo[] rewards = [];
     public int cost;
 }
+
+/// <summary>The payload of <see cref="CloudHandle.ConvertEventMedals"/>: an ended pass or raid.</summary>
+public sealed class ConvertEventMedalsRequest
+{
+    public string EventId = "";
+}

@@ -8,6 +8,12 @@ public class ScoringEventPersistence : LiveOpsEventPersistence
     /// <summary>Claims per milestone, under its index as a decimal number.</summary>
     public Dictionary<string, int> rewardClaimCounter = [];
 
+    /// <summary>The medals that this run's claims cost, so that its left-over medals are told from the next run's.</summary>
+    public int medalsSpent;
+
+    /// <summary>Set once the ended run's medals, or its levels still owed, have been paid out; nothing is claimed after.</summary>
+    public bool medalsConverted;
+
     public int RewardClaimCount(int level) =>
         rewardClaimCounter.GetValueOrDefault(level.ToString(CultureInfo.InvariantCulture));
 

@@ -8,7 +8,7 @@ namespace Skarnveil.Server.Scripts.Events;
 /// <summary>What a win that the server has settled earns in the scoring events that run now.</summary>
 internal static class ScoringPoints
 {
-    private const string MedalCode = "C4";
+    internal const string MedalCode = "C4";
 
     extension(Player player)
     {

@@ -19,7 +19,6 @@ internal static class ScoringScripts
 
     private static ExpansionPassCollectResult CollectLevel(Player player, CollectExpansionPassRequest request)
     {
-        var premium = player.Owned(PremiumItem.Pass.id) > 0;
         var (pass, level, save) = player.ChangeSave<
             ExpansionPassSave,
             (ExpansionPassData, ExpansionMilestone, ExpansionPassSave)
@@ -30,9 +29,13 @@ internal static class ScoringScripts
                 var pass = data as ExpansionPassData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 var index = Requests.InRange(request.milestoneIndex, 0, pass.milestones.Count - 1);
                 var level = pass.milestones[index];
-                if (!level.IsUnlocked(save.totalScore) || save.RewardClaimCount(index) >= level.limitRewardQuantity)
+                if (
+                    save.medalsConverted
+                    || !level.IsUnlocked(save.totalScore)
+                    || save.RewardClaimCount(index) >= level.limitRewardQuantity
+                )
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
-                if (level.isPremium && !premium)
+                if (level.isPremium && !player.HasPremium(pass))
                     throw new ScriptRefusedException(CustomError.NotPurchased);
                 save.CountClaim(index);
                 return (pass, level, save);
@@ -84,11 +87,16 @@ internal static class ScoringScripts
                 var milestone = raid.scoringMilestones[index];
                 var (own, community) = player.RaidScores(raid);
                 if (
-                    !milestone.IsReached(own, community) || IsCollected(player, milestone, save.RewardClaimCount(index))
+                    save.medalsConverted
+                    || !milestone.IsReached(own, community)
+                    || IsCollected(player, milestone, save.RewardClaimCount(index))
                 )
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
                 save.CountClaim(index);
-                return (raid, milestone, milestone.PriceFor(own, community));
+                var price = milestone.PriceFor(own, community);
+                if (price.Currency == GameCurrency.raidMedals)
+                    save.medalsSpent += price.Amount;
+                return (raid, milestone, price);
             }
         );
         var currency = player.Content.Configs.Currencies.GetCurrencyByType(price.Currency);
@@ -124,6 +132,10 @@ internal static class ScoringScripts
 
     extension(Player player)
     {
+        /// <summary>Whether the player owns this pass's own premium item.</summary>
+        public bool HasPremium(ExpansionPassData pass) =>
+            pass.premiumItem.TargetId is { } premium && player.Owned(premium) > 0;
+
         /// <summary>The player's own score in a raid, and the community's: its leaderboard's total.</summary>
         public (int Own, int Community) RaidScores(RaidEventData raid) =>
             (

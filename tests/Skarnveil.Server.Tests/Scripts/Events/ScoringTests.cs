@@ -179,4 +179,79 @@ public sealed class ScoringTests : Contract
         );
         Assert.Equal("InvalidParams", await ClaimRaid(player, raid.eventId, raid.scoringMilestones.Count));
     }
+
+    private Task<RewardInfo[]> Convert(ServerCaller player, string eventId, string callId) =>
+        player.Run<RewardInfo[]>(CloudHandle.ConvertEventMedals, new { EventId = eventId }, callId);
+
+    private void PastEndOf(LiveOpsEventData data, TimeSpan by) =>
+        Time.Advance(TimeSpan.FromMilliseconds(data.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds()) + by);
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task An_ended_raid_turns_its_own_unspent_medals_into_gold_once(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var player = await Join(way, settings);
+        var raid = await Running<RaidEventData>(player);
+        await SettledWin(player);
+        await SettledWin(player);
+        Assert.Null(await ClaimRaid(player, raid.eventId, 0));
+        var spent = raid.scoringMilestones[0].costToClaim.Amount;
+        Assert.Equal(
+            "NothingToClaim",
+            await player.ErrorOf(CloudHandle.ConvertEventMedals, new { EventId = raid.eventId })
+        );
+
+        // The next raid runs while this one's grace days last; what the player wins there is not this raid's.
+        PastEndOf(raid, TimeSpan.FromDays(1));
+        await player.SignIn();
+        await SettledWin(player);
+        var next = (await Scoring(player))
+            .RawEvents.Select(raw => raw.Data)
+            .OfType<RaidEventData>()
+            .Single(data => data.eventId != raid.eventId);
+        var gold = Owned(await player.SignIn(), Gold);
+
+        var left = 2 * raid.pointsPerWin - spent;
+        var first = await Convert(player, raid.eventId, "a");
+        Assert.Equal(
+            [(Medals, -left), (Gold, left * raid.goldPerMedal)],
+            first.Select(reward => (reward.ItemId, reward.quantity))
+        );
+        Assert.Equivalent(first, await Convert(player, raid.eventId, "a"));
+        Assert.Empty(await Convert(player, raid.eventId, "b"));
+        Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.eventId, 1));
+
+        await Stop();
+        await Start(way, settings);
+        var again = await NewPlayer(player.DeviceId);
+        Assert.Empty(await Convert(again, raid.eventId, "c"));
+        var after = await again.SignIn();
+        Assert.Equal(next.pointsPerWin, Owned(after, Medals));
+        Assert.Equal(gold + left * raid.goldPerMedal, Owned(after, Gold));
+        Assert.Equal(
+            "NothingToClaim",
+            await again.ErrorOf(CloudHandle.ConvertEventMedals, new { EventId = next.eventId })
+        );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task An_ended_pass_pays_the_levels_reached_and_never_claimed_once(Way way)
+    {
+        var player = await Join(way);
+        var pass = await Running<ExpansionPassData>(player);
+        await SettledWin(player);
+        await SettledWin(player);
+        PastEndOf(pass, TimeSpan.FromDays(1));
+        await player.SignIn();
+
+        // Level 0 is reached and free; level 1 is reached but premium, which the player does not own.
+        var paid = await Convert(player, pass.eventId, "a");
+        Assert.Equal(
+            pass.milestones[0].rewards.Select(reward => (reward.ItemId, reward.quantity)),
+            paid.Select(reward => (reward.ItemId, reward.quantity))
+        );
+        Assert.Empty(await Convert(player, pass.eventId, "b"));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+    }
 }
