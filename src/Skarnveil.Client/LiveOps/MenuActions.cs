@@ -74,7 +74,6 @@ public sealed class MenuActions : Component
     public static void ReleaseAction(Action action) =>
         Current.actions.RemoveAll(queued => ReferenceEquals(queued, action));
 
-    // TODO: the main menu's popups of events.
     public static void BlockGroups(IEnumerable<string> groups) => Current.usedGroups.UnionWith(groups);
 
     protected override void OnCreated()

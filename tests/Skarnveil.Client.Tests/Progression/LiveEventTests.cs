@@ -18,6 +18,7 @@ using Skarnveil.Client.Progression.Passes;
 using Skarnveil.Client.Progression.Raids;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
@@ -26,19 +27,22 @@ using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Progression;
 
 /// <summary>
 /// The pass and the raid, reached through the menu's tile of live events. The pass opens its first free and premium
-/// levels at once and the third for gold; the raid's first milestone is reached by everybody and costs medals.
+/// levels at once, the first with a border, and the third for gold; the raid's first milestone is reached by everybody and costs medals.
 /// </summary>
 public sealed class LiveEventTests : IDisposable
 {
     private readonly SignedInClient game = new(isDeveloper: true, content: TestServer.Replacing(File, Reachable));
 
     private const string File = "server/events/ScoringEvent.json";
+
+    private const string PassBorder = "BorderSeason";
 
     private TestHost Client => game.Client;
 
@@ -55,6 +59,7 @@ public sealed class LiveEventTests : IDisposable
         var events = JArray.Parse(shipped);
         var levels = (JArray)events.Single(e => (string?)e["eventId"] == "Pass")["milestones"]!;
         (levels[0]["scoreToUnlock"], levels[1]["scoreToUnlock"]) = (0, 0);
+        ((JArray)levels[0]["rewards"]!).Add(new JObject { ["item"] = PassBorder, ["quantity"] = 1 });
         var raid = (JArray)events.Single(e => (string?)e["eventId"] == "Raid")["scoringMilestones"]!;
         (raid[0]["scoreToUnlock"], raid[0]["collectiveScoreToUnlock"]) = (0, 0);
         return events.ToString();
@@ -409,6 +414,83 @@ public sealed class LiveEventTests : IDisposable
         Assert.False(tab.Active);
         Assert.NotSame(tab, window.CurrentTab);
         Assert.False(window.TabButtons.Options[tab].Interactable);
+    }
+
+    [Fact]
+    public void An_ended_raid_and_pass_pay_what_is_left_once_and_the_pass_border_comes_off()
+    {
+        WinAPractice();
+        BackToMenu();
+        var raid = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();
+        var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Single();
+        var medals = Medals;
+        Assert.Equal(raid.Data.pointsPerWin, medals);
+
+        // Into the raid's grace days: its medals turn into gold, once, however often the game starts again.
+        RestartAfter(raid.Data.dates.endDate);
+        Assert.Equal(0, Medals);
+        Assert.Equal(
+            [("C4", -medals), ("GO", medals * raid.Data.goldPerMedal)],
+            game.Server.LastResultOf(CloudHandle.ConvertEventMedals)!
+                .ToObject<RewardInfo[]>()!
+                .Select(reward => (reward.ItemId, reward.quantity))
+        );
+        RestartAfter(raid.Data.dates.endDate);
+        Assert.Equal(1, Conversions(raid.GetID()));
+
+        // The pass ends: its free levels never claimed are paid, and the border that one gave is not worn.
+        RestartAfter(pass.Data.dates.endDate);
+        Assert.Equal(1, Conversions(pass.GetID()));
+        Assert.Equal(1, InventoryManager.Instance.GetOwnedCount<ObtainableItem>(PassBorder));
+        Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
+    }
+
+    /// <summary>The game started again an hour after an instant, or an hour later when that has passed.</summary>
+    private void RestartAfter(long instant)
+    {
+        var target = DateTimeOffset.FromUnixTimeMilliseconds(instant) + TimeSpan.FromHours(1);
+        var now = game.Device.Time.GetUtcNow();
+        game.Device.Time.Advance(target > now ? target - now : TimeSpan.FromHours(1));
+        game.Restart();
+        Client.Run(3);
+        BackToMenu();
+    }
+
+    private int Conversions(string eventId) =>
+        game.Server.Calls.Count(call =>
+            call.Name == nameof(CloudHandle.ConvertEventMedals)
+            && (string?)call.Request["Argument"]?["Data"]?["EventId"] == eventId
+        );
+
+    [Fact]
+    public void The_raid_board_is_fetched_again_in_the_menu_once_after_each_battle()
+    {
+        var board = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single().Data.leadboardName;
+        Client.Run(3);
+        var signedIn = Fetches(board);
+        Assert.True(signedIn > 0);
+        Client.Reveal("LiveEvents");
+        Client.Run(3);
+        Assert.Equal(signedIn, Fetches(board));
+
+        WinAPractice();
+        Client.Click("Battle/BattleEnd/Continue");
+        Client.Run(3);
+        BackToMenu();
+        var afterBattle = Fetches(board);
+        Assert.True(afterBattle > signedIn);
+        Client.Reveal("LiveEvents");
+        Client.Run(3);
+        Assert.Equal(afterBattle, Fetches(board));
+    }
+
+    private int Fetches(string board)
+    {
+        lock (game.Server.Calls)
+            return game.Server.Calls.Count(call =>
+                call.Name == nameof(CloudHandle.GetLeaderboard)
+                && (string?)call.Request["Argument"]?["Data"]?["leaderboardKey"] == board
+            );
     }
 
     /// <summary>The war's window, through the button beside the tabs of live events.</summary>

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
@@ -73,6 +74,32 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
                 onComplete();
             },
             error => onError(error.ToString())
+        );
+
+    /// <summary>
+    /// The pass is over at once, and its borders are taken off; the server then pays the levels still owed, once, and
+    /// a border among them is not worn either.
+    /// </summary>
+    public override void Expire(Action? onComplete = null)
+    {
+        base.Expire(onComplete);
+        TakeOffBorders();
+        BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
+            CloudHandle.ConvertEventMedals,
+            new ConvertEventMedalsRequest { EventId = GetID() },
+            rewards =>
+            {
+                RewardService.Collect(rewards);
+                TakeOffBorders();
+            }
+        );
+    }
+
+    private void TakeOffBorders() =>
+        PlayerAvatarDataManager.Instance.RefreshExpiredBorders(
+            Data.milestones.SelectMany(level => level.rewards)
+                .Where(reward => reward.item.Reference is CosmeticItemAvatarBorder)
+                .Select(reward => reward.ItemId ?? "")
         );
 
     /// <summary>Points that the server has already counted for this pass.</summary>

@@ -15,6 +15,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
     private const string MedalCode = "C4";
 
     private bool listening;
+    private MenuActions.Action? refreshAction;
 
     public IReadOnlyList<RaidMilestone> Milestones => Data.scoringMilestones;
 
@@ -48,6 +49,10 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         };
     }
 
+    /// <summary>
+    /// The board is fetched now, and again in the main menu after each scene change, at most once between two: a
+    /// battle fought elsewhere moves the community's score.
+    /// </summary>
     public override void Initialize()
     {
         base.Initialize();
@@ -55,6 +60,14 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
             Signal.Register<CollectRewardsSignal>(OnRewards);
         listening = true;
         _ = LeaderboardManager.Instance.GetLeaderboard(Data.leadboardName, forceRefresh: true);
+        MenuActions.BlockGroups([IScoringEvent.EVENT_GROUP]);
+        refreshAction ??= MenuActions.QueueAction(
+            RefreshBoard,
+            ActionRule.BlockActionsFromSameGroup,
+            priority: 0,
+            groups: [IScoringEvent.EVENT_GROUP],
+            recurring: true
+        );
     }
 
     public override void Dispose()
@@ -62,6 +75,15 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         base.Dispose();
         Signal.Unregister<CollectRewardsSignal>(OnRewards);
         listening = false;
+        if (refreshAction is not null)
+            MenuActions.ReleaseAction(refreshAction);
+        refreshAction = null;
+    }
+
+    private void RefreshBoard()
+    {
+        CustomDebug.Log("Refreshing Scoring Event Values.");
+        _ = LeaderboardManager.Instance.GetLeaderboard(Data.leadboardName, forceRefresh: true);
     }
 
     public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)
@@ -90,6 +112,27 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
             $"{GetID()} - {milestoneIndex}"
         );
         return result.rewards;
+    }
+
+    /// <summary>
+    /// The server turns the medals that this run left into gold before the raid expires. A failed call leaves the raid
+    /// as it is, and the menu goes on.
+    /// </summary>
+    public override void Expire(Action? onComplete = null) => ExpireAfterConverting(onComplete).Forget();
+
+    private async Task ExpireAfterConverting(Action? onComplete)
+    {
+        var rewards = await BackendWrapper.GenericServerScriptHandlerAsync<RewardInfo[]>(
+            CloudHandle.ConvertEventMedals,
+            new ConvertEventMedalsRequest { EventId = GetID() }
+        );
+        if (rewards is null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        RewardService.Collect(rewards);
+        base.Expire(onComplete);
     }
 
     /// <summary>Medals won count for the raid's board at once, as the server counted them, before the next fetch.</summary>

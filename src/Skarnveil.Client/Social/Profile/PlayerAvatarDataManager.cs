@@ -7,7 +7,6 @@ using Skarnveil.Protocol.Items;
 namespace Skarnveil.Client.Social.Profile;
 
 /// <summary>The signed-in player's avatar and its border. A choice takes effect once the server has saved it.</summary>
-// TODO: the borders of expansion passes, which fall back to the default when their event ends.
 public sealed class PlayerAvatarDataManager
 {
     private readonly Queue<Choice> waiting = new();
@@ -46,6 +45,22 @@ public sealed class PlayerAvatarDataManager
     }
 
     public bool IsDefaultBorderEquipped() => PlayerAvatarBorderID == AvatarUrl.DEFAULT_AVATAR_BORDER_ID;
+
+    /// <summary>
+    /// A border that an ended event gave is worn no longer: the default one takes its place. A border that is still
+    /// being saved counts as worn, so that one just paid by the ended event is taken off too.
+    /// </summary>
+    public void RefreshExpiredBorders(IEnumerable<string> endedBorderIds)
+    {
+        var worn = waiting.LastOrDefault(choice => choice.Item is CosmeticItemAvatarBorder)?.Item.uniqueId;
+        worn ??= PlayerAvatarBorderID;
+        if (
+            worn != AvatarUrl.DEFAULT_AVATAR_BORDER_ID
+            && endedBorderIds.Contains(worn, StringComparer.Ordinal)
+            && GetItemWithId<CosmeticItemAvatarBorder>(AvatarUrl.DEFAULT_AVATAR_BORDER_ID) is { } fallback
+        )
+            SetCurrentItem(fallback);
+    }
 
     /// <summary>Takes over what the server sent at sign-in.</summary>
     public void Unpack(string? backendAvatarURL)
