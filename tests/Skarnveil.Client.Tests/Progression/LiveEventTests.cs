@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Collection.WhereToGet;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
@@ -22,9 +23,11 @@ using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards.Items;
@@ -260,6 +263,10 @@ public sealed class LiveEventTests : IDisposable
         var tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
         // The pass's challenge mission holds four; the tab shows the first three.
         Assert.Equal(ExpansionPassMissionsTab.MaxChallenges, tab.Challenges.Count);
+        // The head is the pass's, not that of the event that holds its missions.
+        var titles = tab.FindAll<Label>().Select(label => label.Text).ToList();
+        Assert.Contains("Expansion Pass", titles);
+        Assert.DoesNotContain("Pass Missions", titles);
         var ticket = tab.DailyTicket!;
         Assert.True(ticket.CollectButton.Interactable);
 
@@ -491,6 +498,15 @@ public sealed class LiveEventTests : IDisposable
                 call.Name == nameof(CloudHandle.GetLeaderboard)
                 && (string?)call.Request["Argument"]?["Data"]?["leaderboardKey"] == board
             );
+    }
+
+    [Fact]
+    public void A_player_who_has_not_finished_the_tutorial_is_offered_no_side_in_the_war()
+    {
+        SegmentationController.Instance.RemoveTag(PlayerTag.FinishedFTUETutorial);
+        var window = OpenLiveEvents("Expansion Pass");
+        Assert.DoesNotContain(window.FindAll<TolvaneButton>(), button => button.Name == War.GetID());
+        Assert.NotNull(window.GetTab<ExpansionPassEventTab>());
     }
 
     /// <summary>The war's window, through the button beside the tabs of live events.</summary>

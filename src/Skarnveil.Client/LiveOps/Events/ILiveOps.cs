@@ -21,6 +21,9 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     ILiveOpsHandler? Handler { get; }
     bool ShowInMainMenu { get; }
 
+    /// <summary>Whether the player may see it at all in the menu, as a child of another event too.</summary>
+    bool IsOpenToPlayer => true;
+
     /// <summary>Throws when the definition or the save is of another kind of event.</summary>
     void LoadEventData(LiveOpsEventData data, LiveOpsEventPersistence? saveGame, ILiveOpsHandler? handler);
     void Initialize();

@@ -16,8 +16,10 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
 
     public string LeaderboardKey => Data.leaderboard;
 
-    public override bool ShowInMainMenu =>
-        base.ShowInMainMenu && SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial);
+    public override bool ShowInMainMenu => base.ShowInMainMenu && IsOpenToPlayer;
+
+    /// <summary>Only a player who has finished the tutorial takes a side.</summary>
+    public bool IsOpenToPlayer => SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial);
 
     public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey);
 

@@ -38,7 +38,7 @@ public abstract class BaseParentEventWindow(WindowType type = WindowType.Fullscr
     {
         var children = LiveOpsManager
             .GetAllEvents(EventLocationType.Parent, ParentEvent?.GetID())
-            .Where(liveOps => liveOps.IsActive())
+            .Where(liveOps => liveOps.IsActive() && liveOps.IsOpenToPlayer)
             .OrderBy(liveOps => liveOps.Priority);
         foreach (var child in children)
         {

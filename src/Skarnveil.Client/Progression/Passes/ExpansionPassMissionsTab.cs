@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Missions.Screens;
@@ -64,11 +65,26 @@ public sealed class ExpansionPassMissionsTab : WindowTabBase<BaseParentEventWind
 
     public IReadOnlyList<MissionContainer> Challenges => containers;
 
-    /// <summary>The head is filled here, once: the window hides its tabs right after it makes them, so its time stands still.</summary>
+    /// <summary>The pass whose missions these are, which the head shows: under the same parent, the one running first.</summary>
+    public ILiveOps? Pass =>
+        LiveOps?.GetBaseData().location.parent?.TargetId is { } parent
+            ? (ScoringEventHandler.Instance?.GetEvents<ExpansionPassEvent>() ?? [])
+                .Where(pass => pass.GetBaseData().location.Match(EventLocationType.Parent, parent))
+                .OrderBy(pass => pass.EventState != LiveOpState.Active)
+                .FirstOrDefault()
+            : null;
+
+    /// <summary>The head is filled again on every opening, so that its countdown runs while the tab is shown.</summary>
     public void SetEventTab(ILiveOps liveOps)
     {
         LiveOps = liveOps;
-        headerController.Initialize(liveOps);
+        FillHeader();
+    }
+
+    private void FillHeader()
+    {
+        if ((Pass ?? LiveOps) is { } shown)
+            headerController.Initialize(shown);
     }
 
     public override void ToFocus()
@@ -88,6 +104,7 @@ public sealed class ExpansionPassMissionsTab : WindowTabBase<BaseParentEventWind
         base.OnOpen();
         if (LiveOps is not null)
             warlordImage.Initialize(LiveOps);
+        FillHeader();
         RefreshMissions();
     }
 
@@ -95,6 +112,7 @@ public sealed class ExpansionPassMissionsTab : WindowTabBase<BaseParentEventWind
     {
         base.OnClose();
         warlordImage.Release();
+        headerController.Reset();
     }
 
     /// <summary>A collection's answer comes back as a saved mission, and the tab shows what the server says now.</summary>
