@@ -30,7 +30,6 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
     /// <summary>The player has come far enough to be matched with people.</summary>
     public bool IsHuman => RankedSharedData.isHuman;
 
-    // TODO: the alliances' ranking, which lists the alliances of the current season, reads this.
     public int CurrentSeasonNumber => GetActiveEvent<IRankedEvent>()?.SeasonNumber ?? 0;
 
     /// <summary>Mirrors the server's count of the streak, which it keeps in the classic mode's record for both modes.</summary>
