@@ -3,12 +3,14 @@ using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Hud;
+using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Voices;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Entities;
 
 namespace Skarnveil.Client.Tests.Arena;
 
@@ -32,7 +34,11 @@ public sealed class CameraZoomTests
         var fixture = new ArenaFixture(client).SkipOpening();
         fixture.FillRows(perSide: 6);
         FillHand(fixture, isPlayer: true, count: 10);
-        FillHand(fixture, isPlayer: false, count: 7);
+        FillHand(fixture, isPlayer: false, count: 10);
+        // The warlord's ability keeps its panel in sight.
+        var warlord = fixture.Battle.Player.Warlord;
+        warlord.SetRawCardData(SampleDecks.Caster(Rules.Cards.CardTypeOptions.Hero));
+        warlord.SetBaseCardTraits();
         client.Run(3);
 
         var (arena, homes) = (fixture.Arena, fixture.Arena.Cards.Homes);
@@ -49,11 +55,24 @@ public sealed class CameraZoomTests
                 "You will break on our shields, and on the long road home.",
                 fixture.Battle.Side(isPlayer).Warlord
             );
-        client.Run(0.5);
-        var cards = homes.PlayerHand.Concat(homes.EnemyHand).Select(card => AreaOf(homes.Of(card)!.Value));
+        var guarded = board
+            .Select(area => ("unit", area))
+            .Concat(homes.PlayerHand.Select(card => ("player's card", AreaOf(homes.Of(card)!.Value))))
+            .Concat(homes.EnemyHand.Select(card => ("opponent's card", AreaOf(homes.Of(card)!.Value))))
+            .Append(("active ability", OnInterface(arena.FindAll<ActiveSkillDisplay>().Single())))
+            .ToList();
         var speech = arena.Hud.Voices.FindAll<VoiceLineBox>().Where(box => box.IsVoiceLinePlaying).ToList();
         Assert.Equal(2, speech.Count);
-        Assert.All(speech, box => Assert.DoesNotContain(board.Concat(cards), area => area.Overlaps(OnInterface(box))));
+
+        // Through the box's entrance, which swells it, it keeps a few pixels clear of what it must not hide.
+        for (var frame = 0; frame < 30; frame++)
+        {
+            client.Run(1 / 60.0);
+            var hidden = speech
+                .SelectMany(box => guarded.Where(guard => guard.Item2.Overlaps(OnInterface(box).Grown(3))))
+                .Select(guard => $"{guard.Item1} at {guard.Item2}");
+            Assert.True(!hidden.Any(), $"frame {frame}: {string.Join("; ", hidden)}");
+        }
     }
 
     [Fact]

@@ -180,14 +180,22 @@ public sealed class MotionTests : IDisposable
         var view = Arena.Cards[knight];
         var way = Arena.Cards.PositionOf(bird) - Arena.Cards.PositionOf(knight);
         Vector2 Offset() => view.Body.LocalPosition.AsVector2() * view.Pose.Scale;
+        var shadowHome = view.Shadow.LocalPosition;
+        void ShadowKeepsUnder()
+        {
+            Assert.InRange(Vector3.Distance(view.Body.LocalPosition, view.Shadow.LocalPosition - shadowHome), 0, 0.01f);
+            Assert.Equal(0, view.Body.Alpha == 0 ? view.Shadow.Alpha : 0);
+        }
 
         Assert.Equal(0.1f + 0.1f + 0.4f, Arena.Effects.Play(info, knight, bird), 4);
         client.Run(0.18);
         Assert.Equal(Vector2.Zero, Offset());
         client.Run(0.2);
         Assert.InRange(Vector2.Dot(Offset(), way) / way.LengthSquared(), 0.05f, 0.6f);
+        ShadowKeepsUnder();
         client.Run(0.24);
         Assert.Equal(staysInSight ? 1 : 0, view.Body.Alpha, 1);
+        ShadowKeepsUnder();
         if (staysInSight)
             Assert.InRange(Vector2.Dot(Offset(), way) / way.LengthSquared(), 0.8f, 1.01f);
         else

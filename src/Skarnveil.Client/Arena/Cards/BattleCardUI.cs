@@ -18,6 +18,8 @@ public sealed class BattleCardUI : Node
     private const float DissolvingTime = 0.55f;
     private const float ReadingScale = 1.5f;
 
+    private static readonly Vector3 ShadowHome = new(0, -BoardGeometry.TokenSize.Y / 2 + 6, 0);
+
     private static readonly Colour GhostlyTint = Colour.Hex(0xA8DCFF);
 
     private readonly List<CardHold> holds = [];
@@ -25,7 +27,6 @@ public sealed class BattleCardUI : Node
     private readonly Material material = new();
     private readonly UIImageMaterialColorChanger glow;
     private readonly Node figure;
-    private readonly Sprite shadow;
     private float faceUp;
     private float onBoard;
     private float altitude;
@@ -37,12 +38,12 @@ public sealed class BattleCardUI : Node
     {
         (Card, Pose, Home, this.boardCamera) = (card, pose, pose, boardCamera);
         (faceUp, onBoard) = (pose.Form == CardForm.Back ? 0 : 1, pose.Form == CardForm.Token ? 1 : 0);
-        shadow = Add(
+        Shadow = Add(
             new Sprite(Picture.SoftDot)
             {
                 Colour = Colour.Black,
                 Size = new(290, 90),
-                LocalPosition = new(0, -BoardGeometry.TokenSize.Y / 2 + 6, 0),
+                LocalPosition = ShadowHome,
             }
         );
         Body = Add(new Node("Body") { Material = material });
@@ -59,6 +60,9 @@ public sealed class BattleCardUI : Node
     }
 
     public CardScript Card { get; }
+
+    /// <summary>It lies under the body wherever a motion takes it, and goes as the body fades.</summary>
+    public Sprite Shadow { get; }
 
     /// <summary>For lunges, shakes and flashes. It has a material of its own, and belongs at the origin, upright and at full size.</summary>
     public Node Body { get; }
@@ -153,6 +157,14 @@ public sealed class BattleCardUI : Node
             Destroy();
     }
 
+    /// <summary>Also called as a motion moves the body, so that the two never part for a frame.</summary>
+    internal void PlaceShadow()
+    {
+        Shadow.LocalPosition = ShadowHome + Body.LocalPosition;
+        Shadow.LocalScale = Body.LocalScale;
+        Shadow.Alpha = onBoard * Body.Alpha * (1 - altitude * Flight.Lift * 0.4f) * (1 - material.Dissolve);
+    }
+
     private float Approach(float value, bool isOn) =>
         Math.Clamp(value + (isOn ? 1 : -1) * ChangesOfFormPerSecond * Host.Clock.Delta, 0, 1);
 
@@ -175,7 +187,7 @@ public sealed class BattleCardUI : Node
         figure.LocalPosition = new Vector3(0, altitude * Flight.Lift * (HoverHeight + bob), 0);
         var width = Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI)));
         figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;
-        shadow.Alpha = onBoard * (1 - altitude * Flight.Lift * 0.4f) * (1 - material.Dissolve);
+        PlaceShadow();
         (Highlight.IsToken, Token.FramesBehind.Alpha) = (isToken, onBoard);
         (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);
         (Sides.Active, Sides.Alpha) = (onBoard < 1, 1 - onBoard);

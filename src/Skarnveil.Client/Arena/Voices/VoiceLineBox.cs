@@ -17,6 +17,12 @@ public sealed class VoiceLineBox : Widget
     /// <summary>Between a line that is cut short as it is typed and the one that takes its place.</summary>
     public const float InterruptedPause = 0.1f;
 
+    /// <summary>How much its entrance swells it.</summary>
+    private const float Swell = 0.05f;
+
+    /// <summary>What the swell of its entrance takes beyond its edges, at its usual height, and a little more.</summary>
+    public const float SwellRoom = 150 * Swell / 2 + 6;
+
     private const float ShortestTime = 2;
     private const float TimePerLetter = 0.045f;
     private const float FadeTime = 0.18f;
@@ -66,7 +72,7 @@ public sealed class VoiceLineBox : Widget
         if (wasRevealing)
             return;
         this.CompleteTweens();
-        this.PunchScale(new(0.05f), 0.3f, swings: 1);
+        this.PunchScale(new(Swell), 0.3f, swings: 1);
     }
 
     public void HideChat()

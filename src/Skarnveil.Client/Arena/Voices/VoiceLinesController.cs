@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Core.Collections;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Turns;
@@ -25,9 +26,19 @@ public sealed class VoiceLinesController : Widget
         this.arena = arena;
         this.Fill();
         // The opponent's box lies over its speaker's plate, whose portrait it shows, off the far row, which a full row
-        // reaches under it; the player's stands over the active ability, narrow enough to leave the first unit of a full
-        // near row and the first card of a full hand clear.
-        playerBox = Add(new VoiceLineBox(isPlayers: true).Wide(290).At(Anchors.BottomLeft, offset: new(26, 228)));
+        // reaches under it; the player's stands over the tallest active ability, narrow enough to leave the first unit of
+        // a full near row and the first card of a full hand clear, with room for the swell of its entrance.
+        playerBox = Add(
+            new VoiceLineBox(isPlayers: true)
+                .Wide(268)
+                .At(
+                    Anchors.BottomLeft,
+                    offset: new(
+                        26,
+                        ActiveSkillDisplay.Bottom + ActiveSkillDisplay.TallestHeight + VoiceLineBox.SwellRoom
+                    )
+                )
+        );
         opponentBox = Add(new VoiceLineBox().At(Anchors.TopLeft, offset: new(26, -26)));
         radioBox = Add(new VoiceLineBox().Wide(720).At(Anchors.Top, offset: new(0, -96)));
         selector = Add(new VoiceLinesPopupSelector());

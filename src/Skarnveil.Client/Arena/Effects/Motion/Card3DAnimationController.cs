@@ -106,6 +106,7 @@ public sealed class Card3DAnimationController(BattleCardUI view) : Component
         view.Body.LocalRotation = Euler.Rotation(0, 0, pose.Angle);
         view.Body.LocalScale = new Vector3(1 + pose.Growth);
         view.IsInFront = motions.Exists(motion => motion.IsInFront);
+        view.PlaceShadow();
     }
 
     private sealed class Motion(BodyClip clip, bool grounds, Action? onEnd, bool isInFront)

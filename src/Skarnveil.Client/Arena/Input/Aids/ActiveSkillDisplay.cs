@@ -9,6 +9,12 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
 {
     private const float Width = 344;
 
+    /// <summary>Its lower edge above the window's.</summary>
+    public const float Bottom = 136;
+
+    /// <summary>Padding, the title's row and the description at its tallest, enlarged as the pointer presses it.</summary>
+    public const float TallestHeight = (24 + 36 + 2 + 76) * 1.03f;
+
     private readonly CardTexts texts;
     private readonly TolvaneText title = Literal(style: Theme.NameText with { Size = 26, Wraps = false });
     private readonly TolvaneText description = Literal(
@@ -24,7 +30,7 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
     internal ActiveSkillDisplay(CardTexts texts)
     {
         (this.texts, Alpha) = (texts, 0);
-        this.Wide(Width).Padded(18, 12).On(Theme.Panel).At(Anchors.BottomLeft, offset: new(24, 136));
+        this.Wide(Width).Padded(18, 12).On(Theme.Panel).At(Anchors.BottomLeft, offset: new(24, Bottom));
         halo = Add(Theme.Panel.Halo.Backing());
         Add(
             Column(
