@@ -35,6 +35,25 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     /// <summary>Moves at the rate of ambient motion, as slow weather that only sets the scene may.</summary>
     public bool IsAmbient { get; init; }
 
+    /// <summary>Whether its particles move in the world's space, where the others move in the emitter's.</summary>
+    public bool LeavesTrail => settings.LeavesTrail;
+
+    /// <summary>Planes of the world off which its particles bounce, as they bounce off its floor.</summary>
+    public List<ParticlePlane> Planes { get; } = [];
+
+    /// <summary>Told where, in the world, a particle has struck one of the <see cref="Planes"/>.</summary>
+    public event Action<Vector3>? Collided;
+
+    /// <summary>
+    /// Puts each live particle where <paramref name="move"/> says, given where it is and how much of its life it has
+    /// lived, from 0 to 1. Places are in the space that the particles move in.
+    /// </summary>
+    public void MoveParticles(Func<Vector3, float, Vector3> move)
+    {
+        foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
+            particle.Position = move(particle.Position, particle.Age / particle.Life);
+    }
+
     public void Play()
     {
         hasPlayed = true;
@@ -124,6 +143,10 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     private void Advance(float seconds)
     {
         var kept = MathF.Exp(-settings.Drag * seconds);
+        var toWorld = LeavesTrail ? Matrix4x4.Identity : WorldMatrix;
+        Span<ParticlePlane> planes = stackalloc ParticlePlane[Planes.Count];
+        for (var i = 0; i < planes.Length; i++)
+            planes[i] = Planes[i].Seen(toWorld);
         foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
         {
             particle.Age += seconds;
@@ -132,6 +155,8 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
             particle.Position += particle.Velocity * seconds;
             if (particle.Position.Y < settings.Floor && particle.Velocity.Y < 0)
                 particle.Velocity *= new Vector3(Bounce, -Bounce, Bounce);
+            foreach (var plane in planes)
+                Strike(ref particle, plane, toWorld);
         }
         particles.RemoveAll(static particle => particle.Age >= particle.Life);
 
@@ -139,6 +164,16 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         emittingFor -= seconds;
         Emit((int)owed);
         owed %= 1;
+    }
+
+    /// <summary>A particle behind a plane that still moves into it turns back, as it does from the floor.</summary>
+    private void Strike(ref Particle particle, ParticlePlane plane, Matrix4x4 toWorld)
+    {
+        var into = Vector3.Dot(particle.Velocity, plane.Normal);
+        if (Vector3.Dot(particle.Position - plane.Point, plane.Normal) >= 0 || into >= 0)
+            return;
+        particle.Velocity = (particle.Velocity - 2 * into * plane.Normal) * Bounce;
+        Collided?.Invoke(Vector3.Transform(particle.Position, toWorld));
     }
 
     private void BurstAt(Vector3 place)

@@ -56,6 +56,51 @@ public sealed class EffectRecipeTests
         Assert.StartsWith(BattleAnims.File, refused.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "module": "Steer" }""", "unknown ModulePart")]
+    [InlineData("""{ "module": "MoveParticlesToTarget", "layers": [1] }""", "layer 1 is no layer of particles")]
+    [InlineData("""{ "module": "MoveParticlesToTarget", "layers": [3] }""", "layer 3 is no layer of particles")]
+    [InlineData("""{ "module": "MoveParticlesToTarget", "layers": [2, 2] }""", "one layer")]
+    [InlineData(
+        """{ "module": "MoveParticlesToTarget", "layers": [2], "plane": "Floor" }""",
+        "does not read \"plane\""
+    )]
+    [InlineData(
+        """{ "module": "MoveParticlesToTarget", "layers": [2], "attractSpeedByLifetime": [[2, 1]] }""",
+        "pairs of an age"
+    )]
+    [InlineData("""{ "module": "Collisions", "layers": [2] }""", "needs a plane")]
+    [InlineData("""{ "module": "Collisions", "plane": "Floor" }""", "needs the layers that strike")]
+    [InlineData("""{ "module": "Collisions", "plane": "Ceiling", "layers": [2] }""", "Ceiling")]
+    [InlineData("""{ "module": "ChangeMaterial", "fade": 0.2 }""", "changes nothing")]
+    [InlineData("""{ "module": "ChangeMaterial", "greyscale": 2 }""", "between 0 and 1")]
+    [InlineData("""{ "module": "ChangeMaterial", "glow": "glow", "actionStart": "Manual" }""", "starts or ends")]
+    [InlineData("""{ "module": "ChangeMaterial", "glow": "glow", "fade": -1 }""", "cannot be below 0")]
+    [InlineData("""{ "module": "InstanceParticleAdjacent" }""", "names its effect")]
+    [InlineData("""{ "module": "InstanceParticleAdjacent", "effect": "ember" }""", "no effect \"ember\"")]
+    [InlineData("""{ "module": "InstanceParticleAdjacent", "effect": "spark" }""", "would copy itself")]
+    public void A_module_that_lacks_what_it_needs_or_is_given_what_it_does_not_read_is_refused(
+        string module,
+        string fault
+    )
+    {
+        using var folder = new TemporaryFolder().With(
+            BattleAnims.File,
+            $$"""
+            {
+              "spark": {
+                "layers": [{ "part": "Glow", "size": 10 }, { "part": "Sparks", "count": 4 }],
+                "modules": [{{module}}]
+              }
+            }
+            """
+        );
+
+        var refused = Assert.Throws<ContentException>(() => BattleAnims.Load(folder.AsContent));
+
+        Assert.Contains(fault, refused.Message);
+    }
+
     [Fact]
     public void A_recipe_is_built_in_each_army_s_colours_with_its_sounds_and_motions()
     {

@@ -6,7 +6,8 @@ using Skarnveil.Rules.Cards;
 namespace Skarnveil.Tools.Check;
 
 /// <summary>
-/// The effects: each recipe must build for every army, every sound that one times, as it begins or ends, must exist
+/// The effects: each recipe must build for every army, every sound that one times, as it begins or ends, or that a
+/// strike of its particles makes, must exist
 /// and be heard at least once, and every effect that a card names must be one of them.
 /// </summary>
 internal sealed class EffectCheck : IContentCheck
@@ -23,6 +24,10 @@ internal sealed class EffectCheck : IContentCheck
             if (timed.AllowedPlays < 1 || timed.time < 0 || timed.timeInterval < 0)
                 yield return new(BattleAnims.File, id, $"\"{timed.sound}\" is never heard, or heard before it starts");
         }
+        foreach (var (id, recipe) in BattleAnims.Read(folder))
+        foreach (var module in recipe.modules)
+            if (module.collisionSound is { } sound && !sounds.Contains(sound))
+                yield return new(BattleAnims.File, id, $"no sound \"{sound}\" for a strike");
         var ids = anims.Ids.ToHashSet(StringComparer.Ordinal);
         foreach (var card in GameContent.Load(folder).AllCards)
         foreach (var named in BattleAnims.NamedBy(card))

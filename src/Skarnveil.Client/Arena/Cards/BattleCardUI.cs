@@ -32,6 +32,7 @@ public sealed class BattleCardUI : Node
     private float altitude;
     private float dimness;
     private float squash;
+    private Tween? restoring;
 
     internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera, CardTexts texts)
         : base($"Card {card.uniqueInGameID}")
@@ -155,6 +156,39 @@ public sealed class BattleCardUI : Node
         ApplyPose(to.Position - from.Position);
         if (!IsHeld && home.Alpha == 0 && Pose.Alpha < 0.02f)
             Destroy();
+    }
+
+    /// <summary>
+    /// Shows the body in another material until <see cref="RestoreOriginalMaterial"/>, and stops a restoring that is
+    /// under way; gives that material.
+    /// </summary>
+    public Material SetCardMaterial(Material swap)
+    {
+        restoring?.Kill();
+        return Body.Material = swap;
+    }
+
+    /// <summary>Gives the body back its own material, fading what another added away over <paramref name="seconds"/>.</summary>
+    public void RestoreOriginalMaterial(float seconds = 0)
+    {
+        restoring?.Kill();
+        if (Body.Material is not { } swap || swap == material || seconds <= 0)
+        {
+            Body.Material = material;
+            return;
+        }
+        var (glow, greyscale, blur) = (swap.Glow, swap.Greyscale, swap.Blur);
+        restoring = Body.Animate(
+                seconds,
+                progress =>
+                    (swap.Glow, swap.Greyscale, swap.Blur) = (
+                        glow.Faded(1 - progress),
+                        greyscale * (1 - progress),
+                        blur * (1 - progress)
+                    )
+            )
+            .WithEase(Ease.Linear)
+            .Then(() => Body.Material = material);
     }
 
     /// <summary>Also called as a motion moves the body, so that the two never part for a frame.</summary>

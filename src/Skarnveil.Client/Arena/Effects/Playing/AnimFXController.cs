@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Effects.Modules;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Core.Randomness;
 
@@ -12,21 +13,61 @@ public sealed class AnimFXController : Node
     private readonly AnimInfo info;
     private readonly Func<Vector2> start;
     private readonly Func<Vector2>? end;
-    private readonly Action<string> hear;
     private readonly float bow;
+    private readonly List<Node> layers = [];
+    private readonly List<AnimFXModuleBase> modules = [];
     private float currentTime;
     private SoundTimer? exitSounds;
     private float? goesAt;
 
     /// <summary>The anchors are read every frame, so that a target that moves is followed.</summary>
-    internal AnimFXController(AnimInfo info, Func<Vector2> start, Func<Vector2>? end, Action<string> hear)
+    internal AnimFXController(
+        ArenaScene arena,
+        AnimInfo info,
+        Func<Vector2> start,
+        Func<Vector2>? end,
+        Action<string> hear
+    )
     {
-        (this.info, this.start, this.end, this.hear) = (info, start, end, hear);
+        (Arena, this.info, this.start, this.end, Hear) = (arena, info, start, end, hear);
         var random = Host.Scope.Get<VisualRandom>();
         bow = info.arc * random.Range(0.6f, 1) * (random.Range(0, 2) * 2 - 1);
         foreach (var layer in info.Layers)
-            Add(layer.Build());
+            layers.Add(Add(layer.Build()));
         Place();
+    }
+
+    public ArenaScene Arena { get; }
+
+    public CardScript? ActingCard { get; private set; }
+
+    public CardScript? TargetCard { get; private set; }
+
+    /// <summary>Plays a sound of the effect.</summary>
+    public Action<string> Hear { get; }
+
+    /// <summary>The node that a layer of its recipe built, by the layer's index; none once that has gone.</summary>
+    public Node? LayerAt(int index) =>
+        index >= 0 && index < layers.Count && layers[index] is { IsAlive: true } layer ? layer : null;
+
+    /// <summary>Hands the effect its cards, which starts its modules, each made anew from its recipe, in their order.</summary>
+    public void SetData(CardScript? actingCard, CardScript? targetCard)
+    {
+        (ActingCard, TargetCard) = (actingCard, targetCard);
+        foreach (var module in info.modules)
+            modules.Add(AddComponent(module.Create()));
+        foreach (var module in modules)
+            module.Initialize(this);
+    }
+
+    /// <summary>Removes a destroyable effect: its modules do what they do as it goes, or, without any, it goes at once.</summary>
+    // TODO: the removal of a card effect's destroyable effects as that effect is taken away.
+    public void DoDestroy()
+    {
+        foreach (var module in modules)
+            module.DoDestroy();
+        if (modules.Count == 0)
+            Destroy();
     }
 
     /// <summary>Whether it has been told to end.</summary>
@@ -43,6 +84,8 @@ public sealed class AnimFXController : Node
             return;
         exitSounds = new SoundTimer(info.exitSounds);
         goesAt = currentTime + info.exitDestroyTime;
+        foreach (var module in modules)
+            module.Exit();
     }
 
     protected override void Update()
@@ -51,7 +94,7 @@ public sealed class AnimFXController : Node
         Place();
         if (exitSounds is not null)
             foreach (var sound in exitSounds.Step(currentTime))
-                hear(sound);
+                Hear(sound);
         if (!info.preventDestroy && IsSpent)
             Destroy();
     }

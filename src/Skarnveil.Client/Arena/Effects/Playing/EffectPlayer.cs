@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Effects.Modules;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Templates;
@@ -27,6 +28,7 @@ public sealed class EffectPlayer : Component
     {
         this.arena = arena;
         Anims = Host.Scope.Find<BattleAnims>() ?? Host.Scope.Set(BattleAnims.Load(Host.Scope.Get<ContentFolder>()));
+        Colliders = new BattleParticleColliderManager(arena);
         Shaker = arena.CameraRig.AddComponent(new CameraShakerManager(arena.BoardCamera));
         CameraShake = arena.CameraRig.AddComponent(new CameraShake(Shaker));
         PostEffects = arena
@@ -35,6 +37,9 @@ public sealed class EffectPlayer : Component
     }
 
     public CameraShakerManager Shaker { get; }
+
+    /// <summary>The planes of the board that the particles of effects strike.</summary>
+    public BattleParticleColliderManager Colliders { get; }
 
     // TODO: the timed effect lists, which shake the board by size.
     public CameraShake CameraShake { get; }
@@ -95,7 +100,14 @@ public sealed class EffectPlayer : Component
                 if (isSeen)
                     After(
                         info.vfxDelayTime,
-                        () => CreateAnim(info, start, end, end is null ? ViewAt(anchors, info.startPosOption) : null)
+                        () =>
+                            CreateAnim(
+                                info,
+                                start,
+                                end,
+                                end is null ? ViewAt(anchors, info.startPosOption) : null,
+                                anchors
+                            )
                     );
                 Accompany(info, sequence);
                 foreach (var shake in info.unitsShake)
@@ -138,7 +150,7 @@ public sealed class EffectPlayer : Component
     public void PlayAt(AnimInfo info, Vector2 point)
     {
         if (!ClientSettings.Current.disableParticles)
-            CreateAnim(info, () => point, end: null, unit: null);
+            CreateAnim(info, () => point, end: null, unit: null, new EffectAnchors(arena, null, null));
         Accompany(info, []);
     }
 
@@ -153,10 +165,16 @@ public sealed class EffectPlayer : Component
     private BattleCardUI? ViewAt(EffectAnchors anchors, PositionOption option) =>
         arena.Cards.Find(anchors.GetTargetUnit(option)) is { Pose.Form: CardForm.Token } view ? view : null;
 
-    private void CreateAnim(AnimInfo info, Func<Vector2> start, Func<Vector2>? end, BattleCardUI? unit)
+    private void CreateAnim(
+        AnimInfo info,
+        Func<Vector2> start,
+        Func<Vector2>? end,
+        BattleCardUI? unit,
+        EffectAnchors anchors
+    )
     {
         var effect = arena.EffectsLayer.Add(
-            new AnimFXController(info, start, end, PlaySound) { LocalScale = new(unit?.Home.Scale ?? 1) }
+            new AnimFXController(arena, info, start, end, PlaySound) { LocalScale = new(unit?.Home.Scale ?? 1) }
         );
         if (info.ridesOnUnit && unit is not null)
         {
@@ -167,6 +185,7 @@ public sealed class EffectPlayer : Component
         }
         if (info.postProcess is { } wash)
             PostEffects.Play(wash);
+        effect.SetData(anchors.Acting, anchors.Target);
     }
 
     private IEnumerable<Pause> Hear(SoundTimer timer)

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Effects.Modules;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
@@ -70,6 +71,9 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     /// arrival in place of the picture.
     /// </summary>
     public MinionMovementInfo? minionMovementInfo { get; init; }
+
+    /// <summary>What fits it to its cards, each made anew for every effect that plays.</summary>
+    public IReadOnlyList<AnimFXModuleInfo> modules { get; init; } = [];
 
     /// <summary>The picture's part of the effect; its start delay, sequence and clips come on top.</summary>
     public float GetAnimDuration() => vfxDelayTime + timeAtStartPos + timeMoving + timeAtEndPos;

@@ -13,7 +13,7 @@ namespace Skarnveil.Client.Arena.Effects.Templates;
 /// The battle's effects by id, from <c>effects.json</c>, each in the colours of the army that causes it. Cards name
 /// them with <c>anim:</c>. Every recipe is built for every army when the file is read, so a fault shows at once.
 /// </summary>
-public sealed class BattleAnims
+public sealed partial class BattleAnims
 {
     public const string File = "effects.json";
 
@@ -48,6 +48,7 @@ public sealed class BattleAnims
 
     private BattleAnims(IReadOnlyDictionary<string, EffectRecipe> recipes)
     {
+        CheckNeighbours(recipes);
         Dictionary<(string, CardArmy), AnimInfo> all = [];
         foreach (var (id, recipe) in recipes)
         foreach (var army in Enum.GetValues<CardArmy>())
@@ -113,6 +114,7 @@ public sealed class BattleAnims
             postProcess = recipe.postProcess is { } post ? PostOf(id, post, army) : null,
             startDelay = recipe.startDelay,
             vfxDelayTime = recipe.vfxDelayTime,
+            modules = [.. recipe.modules.Select((module, i) => Module($"{id}: module {i + 1}", module, recipe, army))],
             minionAnimationClipInfo = new([.. recipe.minionClips.Select(clip => Clip(id, clip))]),
             unitsShake = recipe.unitsShake,
             minionMovementInfo = recipe.minionMovementInfo is { animTime: < 0 } or { delay: < 0 }

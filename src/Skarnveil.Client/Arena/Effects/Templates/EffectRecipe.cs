@@ -29,6 +29,7 @@ public sealed record EffectRecipe
 
     public float startDelay { get; init; }
     public float vfxDelayTime { get; init; }
+    public IReadOnlyList<ModuleRecipe> modules { get; init; } = [];
 }
 
 /// <summary>One layer: a part of <see cref="EffectParts"/> and what it is given. What a part does not read is refused.</summary>

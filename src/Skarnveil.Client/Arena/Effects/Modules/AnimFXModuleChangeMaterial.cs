@@ -1,0 +1,79 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+
+namespace Skarnveil.Client.Arena.Effects.Modules;
+
+/// <summary>
+/// Gives the acting unit's body another material while the effect holds, faded in and out over <see cref="Info.fade"/>
+/// when that is above 0, and gives it back its own: as a lasting effect ends, or as it goes when it asks for that.
+/// </summary>
+public sealed class AnimFXModuleChangeMaterial(AnimFXModuleChangeMaterial.Info info) : AnimFXModuleBase
+{
+    /// <summary>The values that the body takes; what is not written stays as the card has it.</summary>
+    public sealed record Info : AnimFXModuleInfo
+    {
+        public Colour glow { get; init; }
+        public float greyscale { get; init; }
+        public float blur { get; init; }
+        public float fade { get; init; }
+        public bool toggleMaterialOffOnExit { get; init; } = true;
+        public bool forceRecoverMaterialOnDestroy { get; init; }
+
+        public override AnimFXModuleBase Create() => new AnimFXModuleChangeMaterial(this);
+    }
+
+    private BattleCardUI? card;
+    private Material? materialInstance;
+
+    /// <summary>The share of the swap that the body shows, from 0 to 1.</summary>
+    public float Share { get; private set; }
+
+    public override void Initialize(AnimFXController controller)
+    {
+        base.Initialize(controller);
+        card = controller.ActingCard is { } acting ? Arena.Cards.Find(acting) : null;
+        if (info.actionStart == ActionStart.Initialize)
+            ToggleMaterial(true);
+    }
+
+    public override void Exit()
+    {
+        if (info.actionStart == ActionStart.Exit)
+            ToggleMaterial(true);
+        else if (info.toggleMaterialOffOnExit)
+            ToggleMaterial(false);
+    }
+
+    public void ToggleMaterial(bool on)
+    {
+        if (card is not { IsAlive: true } view)
+            return;
+        this.KillTweens();
+        if (!on)
+        {
+            view.RestoreOriginalMaterial(materialInstance is null ? 0 : info.fade);
+            return;
+        }
+        materialInstance = view.SetCardMaterial(new Material { Random = view.Body.Material?.Random ?? 0 });
+        Show(info.fade > 0 ? 0 : 1);
+        if (info.fade > 0)
+            this.Animate(info.fade, Show).WithEase(Ease.Linear);
+    }
+
+    /// <summary>Its card fades back to its own material as the effect goes, when the effect asks for that.</summary>
+    protected override void OnDestroyed()
+    {
+        if (info.forceRecoverMaterialOnDestroy && card is { IsAlive: true } view && materialInstance is not null)
+            view.RestoreOriginalMaterial(info.fade);
+    }
+
+    private void Show(float share)
+    {
+        Share = share;
+        if (materialInstance is { } swap)
+            (swap.Glow, swap.Greyscale, swap.Blur) = (
+                info.glow.Faded(share),
+                info.greyscale * share,
+                info.blur * share
+            );
+    }
+}

@@ -1,0 +1,50 @@
+using Skarnveil.Client.Arena.Effects.Modules;
+
+namespace Skarnveil.Client.Arena.Effects.Templates;
+
+/// <summary>The kinds of module that a recipe may list.</summary>
+public enum ModulePart
+{
+    MoveParticlesToTarget,
+    Collisions,
+    ChangeMaterial,
+    InstanceParticleAdjacent,
+}
+
+/// <summary>
+/// One module of an effect: a <see cref="ModulePart"/> and what it is given. Layers are counted from 1, as the
+/// recipe lists them. What a module does not read is refused.
+/// </summary>
+public sealed record ModuleRecipe
+{
+    public ModulePart module { get; init; }
+    public AnimFXModuleBase.ActionStart actionStart { get; init; }
+
+    /// <summary>The particles that it steers or that strike a plane.</summary>
+    public IReadOnlyList<int> layers { get; init; } = [];
+
+    public float delay { get; init; }
+    public float? attractSpeed { get; init; }
+
+    /// <summary>Pairs of an age, from 0 to 1, and how strongly a particle of that age is pulled.</summary>
+    public IReadOnlyList<IReadOnlyList<float>>? attractSpeedByLifetime { get; init; }
+
+    public bool guaranteeFinalPosition { get; init; }
+    public AnimFXModuleCollisions.CollisionPlane? plane { get; init; }
+
+    /// <summary>Heard as a particle strikes the plane.</summary>
+    public string? collisionSound { get; init; }
+
+    public string? glow { get; init; }
+    public float glowAlpha { get; init; } = 1;
+    public float greyscale { get; init; }
+    public float blur { get; init; }
+    public float fade { get; init; }
+    public bool toggleMaterialOffOnExit { get; init; } = true;
+    public bool forceRecoverMaterialOnDestroy { get; init; }
+
+    /// <summary>The effect that each unit beside the target is given.</summary>
+    public string? effect { get; init; }
+
+    public bool playOnRetaliation { get; init; }
+}
