@@ -46,6 +46,10 @@ internal sealed class EffectPages : IGalleryPages
                     client => Show(client, [id], moment.Large)
                 ))
             ),
+            .. new[] { ("start", 0.05), ("middle", 0.3), ("end", 0.6) }.Select(moment => new GalleryPage(
+                $"effects-modules-{moment.Item1}",
+                client => ShowModules(client, moment.Item2)
+            )),
             new("effects-bloom-and-look", ShowBloomAndLook),
             new("effects-overtime", ShowOvertime),
             new("effects-swarm-mark", client => ShowSwarm(client, isDropped: false)),
@@ -73,6 +77,27 @@ internal sealed class EffectPages : IGalleryPages
         client.Run(2);
         fixture.Arena.Effects.Play("ability", flyers[1], null);
         fixture.Arena.Effects.Play("rage", flyers[2], flyers[2]);
+        client.Run(seconds);
+    }
+
+    /// <summary>
+    /// From the left: motes drawn into the energy holder, sparks that strike back off the far row, a body greyed by a
+    /// stun, and a blast whose hits are copied onto the troops beside its target.
+    /// </summary>
+    private static void ShowModules(TestHost client, double seconds)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 5);
+        var (near, far) = (
+            troops.Where(troop => troop.isPlayer).ToList(),
+            troops.Where(troop => !troop.isPlayer).ToList()
+        );
+        client.Run(2);
+        var effects = fixture.Arena.Effects;
+        effects.Play("sacrifice", near[0], near[0]);
+        effects.Play("hit", near[1], far[0]);
+        effects.Play("stun", far[4], far[4]);
+        effects.Play("blast", near[3], far[2]);
         client.Run(seconds);
     }
 

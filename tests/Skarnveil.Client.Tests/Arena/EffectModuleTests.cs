@@ -1,0 +1,213 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Effects.Modules;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Engine.Particles;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Sides;
+using static Skarnveil.Client.Arena.Effects.Modules.AnimFXModuleCollisions;
+using static Skarnveil.Client.Arena.Effects.Modules.BattleParticleColliderManager;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+/// <summary>The modules that fit an effect to its cards.</summary>
+public sealed class EffectModuleTests : IDisposable
+{
+    private static readonly Motes StillMotes = new(
+        new ParticleSettings
+        {
+            Burst = 6,
+            Life = 2,
+            Area = new(80, 80, 0),
+        }
+    );
+
+    private readonly TestHost client = new();
+    private readonly ArenaFixture fixture;
+    private readonly List<CardScript> row;
+    private readonly CardScript enemy;
+
+    public EffectModuleTests()
+    {
+        fixture = new ArenaFixture(client).SkipOpening();
+        row = [.. Enumerable.Range(0, 3).Select(i => fixture.Put(SampleDecks.Troop("Knight", health: 9), slot: i))];
+        enemy = fixture.Put(SampleDecks.Troop("Brute", health: 9), isPlayer: false);
+        client.Run(2);
+    }
+
+    private ArenaScene Arena => fixture.Arena;
+
+    public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void Steered_particles_that_must_arrive_lie_as_far_along_the_way_to_the_energy_holder_as_they_have_lived()
+    {
+        var info = new AnimInfo(StillMotes)
+        {
+            modules = [new AnimFxModuleMoveParticlesToTarget.Info(0) { guaranteeFinalPosition = true }],
+        };
+        Arena.Effects.Play(info, row[1], row[1]);
+        client.Run(0.8);
+
+        var effect = Arena.FindAll<AnimFXController>().Single();
+        var steering = effect.Components.OfType<AnimFxModuleMoveParticlesToTarget>().Single();
+        var emitter = (ParticleEmitter)effect.LayerAt(0)!;
+        var from = new Vector3(Arena.Cards.PositionOf(row[1]), 0);
+        var seen = new List<(Vector3 Place, float Age)>();
+        emitter.MoveParticles(
+            (place, age) =>
+            {
+                seen.Add((Vector3.Transform(place, emitter.WorldMatrix), age));
+                return place;
+            }
+        );
+
+        Assert.Equal(6, seen.Count);
+        var holder = Arena.Hud.PlayerEnergy.Gatherer.SignPosition;
+        Assert.InRange(Vector2.Distance(steering.TargetPosition.AsVector2(), holder), 0, 1);
+        Assert.All(
+            seen,
+            particle =>
+                Assert.InRange(
+                    Vector3.Distance(particle.Place, Vector3.Lerp(from, steering.TargetPosition, particle.Age)),
+                    0,
+                    1
+                )
+        );
+    }
+
+    public static TheoryData<CollisionPlane, bool, bool, bool, BattleCollider> Planes =>
+        new()
+        {
+            { CollisionPlane.Opponent, true, false, false, BattleCollider.Enemy },
+            { CollisionPlane.Opponent, true, false, true, BattleCollider.EnemyWarlord },
+            { CollisionPlane.Opponent, false, true, false, BattleCollider.Player },
+            { CollisionPlane.MySelf, false, true, true, BattleCollider.EnemyWarlord },
+            {
+                CollisionPlane.OpponentForceInFrontOfWarlordFromCamera,
+                false,
+                true,
+                false,
+                BattleCollider.PlayerWarlordFromCamera
+            },
+            { CollisionPlane.DynamicTarget, true, true, false, BattleCollider.GenericTarget },
+            { CollisionPlane.DynamicTarget, true, false, false, BattleCollider.Enemy },
+            { CollisionPlane.DynamicTarget, false, false, false, BattleCollider.GenericTarget },
+            { CollisionPlane.DynamicTarget, false, true, true, BattleCollider.PlayerWarlord },
+        };
+
+    [Theory]
+    [MemberData(nameof(Planes))]
+    public void A_plane_is_chosen_from_the_acting_side_and_the_target_s_side_and_kind(
+        CollisionPlane plane,
+        bool actingIsPlayers,
+        bool targetIsPlayers,
+        bool targetIsWarlord,
+        BattleCollider chosen
+    )
+    {
+        var acting = actingIsPlayers ? row[0] : enemy;
+        var target =
+            targetIsWarlord ? fixture.Battle.Side(targetIsPlayers).Warlord
+            : targetIsPlayers ? row[2]
+            : enemy;
+
+        Assert.Equal(chosen, ColliderOf(plane, acting, target));
+    }
+
+    /// <summary>A unit that strikes one beside it: the shared plane lies on the target and faces the striker.</summary>
+    [Fact]
+    public void Particles_struck_back_from_a_unit_of_ones_own_row_meet_a_plane_on_it_that_faces_the_striker()
+    {
+        var info = new AnimInfo(StillMotes)
+        {
+            modules = [new Info([new(CollisionPlane.DynamicTarget, [new(0, false, null)])])],
+        };
+        Arena.Effects.Play(info, row[0], row[1]);
+
+        var emitter = (ParticleEmitter)Arena.FindAll<AnimFXController>().Single().LayerAt(0)!;
+        var (striker, target) = (Arena.Cards.PositionOf(row[0]), Arena.Cards.PositionOf(row[1]));
+        var plane = Assert.Single(emitter.Planes);
+        Assert.Equal(new Vector3(target, 0), plane.Point);
+        Assert.Equal(new Vector3(Vector2.Normalize(striker - target), 0), plane.Normal);
+        Assert.Null(Arena.Effects.Colliders.GetColliderTransform((BattleCollider)3));
+    }
+
+    /// <summary>
+    /// One that changes the material as the effect ends keeps it; one that fades restores the body's own only after its
+    /// fade, and a swap in between stops that restoring.
+    /// </summary>
+    [Fact]
+    public void A_swapped_material_is_put_on_and_taken_off_at_the_events_that_its_module_names()
+    {
+        var view = Arena.Cards[row[1]];
+        var own = view.Body.Material;
+        var atExit = new AnimInfo(StillMotes)
+        {
+            preventDestroy = true,
+            modules =
+            [
+                new AnimFXModuleChangeMaterial.Info { actionStart = AnimFXModuleBase.ActionStart.Exit, greyscale = 1 },
+            ],
+        };
+        Arena.Effects.Play(atExit, row[1], row[1]);
+        client.Run(0.1);
+        Assert.Same(own, view.Body.Material);
+        Arena.FindAll<AnimFXController>().Single().Exit();
+        client.Run(5);
+        Assert.Equal(1, view.Body.Material!.Greyscale);
+
+        view.RestoreOriginalMaterial();
+        var fading = new AnimInfo(StillMotes)
+        {
+            preventDestroy = true,
+            modules = [new AnimFXModuleChangeMaterial.Info { greyscale = 1, fade = 0.4f }],
+        };
+        Arena.Effects.Play(fading, row[1], row[1]);
+        var effect = Arena.FindAll<AnimFXController>().Single(playing => !playing.IsExiting);
+        var module = effect.Components.OfType<AnimFXModuleChangeMaterial>().Single();
+        client.Run(0.5);
+        Assert.Equal(1, view.Body.Material!.Greyscale);
+        effect.Exit();
+        client.Run(0.2);
+        Assert.NotSame(own, view.Body.Material);
+        Assert.InRange(view.Body.Material!.Greyscale, 0.2f, 0.8f);
+        module.ToggleMaterial(true);
+        client.Run(0.6);
+        Assert.Equal(1, view.Body.Material!.Greyscale);
+        module.ToggleMaterial(false);
+        client.Run(0.5);
+        Assert.Same(own, view.Body.Material);
+    }
+
+    [Theory]
+    [InlineData(true, false, 2)]
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 2)]
+    public void A_copy_goes_onto_each_unit_beside_the_target_unless_it_strikes_back_and_may_not(
+        bool onItsTurn,
+        bool playOnRetaliation,
+        int copies
+    )
+    {
+        var info = new AnimInfo(StillMotes)
+        {
+            modules =
+            [
+                new AnimFXInstanceParticleAdjacent.Info("hit") { delay = 0.2f, playOnRetaliation = playOnRetaliation },
+            ],
+        };
+        Arena.Effects.Play(info, onItsTurn ? row[0] : enemy, row[1]);
+        client.Run(0.1);
+        Assert.Single(Arena.FindAll<AnimFXController>());
+
+        client.Run(0.15);
+        var copied = Arena.FindAll<AnimFXController>().Skip(1).ToList();
+        Assert.Equal(copies, copied.Count);
+        Assert.Equal(
+            copies == 0 ? [] : row[1].Side.Row.GetAdjacentUnits(row[1]).ToHashSet<CardScript?>(),
+            copied.Select(copy => copy.TargetCard).ToHashSet()
+        );
+    }
+}
