@@ -7,6 +7,9 @@ public sealed class Veil(Colour colour, Texture? texture = null) : Node
 
     public Colour Colour { get; set; } = colour;
 
+    /// <summary>None for a plain colour.</summary>
+    public Texture? Texture { get; set; } = texture;
+
     /// <summary>Keeps the pointer from whatever lies under it.</summary>
     public bool Blocks
     {
@@ -14,5 +17,5 @@ public sealed class Veil(Colour colour, Texture? texture = null) : Node
         set => HitArea = value ? Everywhere : null;
     }
 
-    protected override void Draw(DrawList list) => list.Add(texture ?? Picture.White, Host.Screen.Canvas, Colour);
+    protected override void Draw(DrawList list) => list.Add(Texture ?? Picture.White, Host.Screen.Canvas, Colour);
 }

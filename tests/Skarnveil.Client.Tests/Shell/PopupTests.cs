@@ -1,9 +1,11 @@
 using Skarnveil.Client.Online.Battle;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Overlays;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
+using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Typing;
 using Skarnveil.Protocol.Calls;
@@ -33,6 +35,33 @@ public sealed class PopupTests : IDisposable
         Assert.Equal((false, true), (client.Shows("first"), client.Shows("second")));
         client.Click("done");
         Assert.Equal(0, windows.OpenWindowsCount);
+    }
+
+    /// <summary>
+    /// The blur behind a popup is a picture taken as it opens. A change of the window's size while it shows keeps that
+    /// picture; one while it is hidden has a fresh one taken next time.
+    /// </summary>
+    [Fact]
+    public void A_popup_s_backdrop_keeps_its_picture_while_it_shows_and_takes_a_fresh_one_after_a_resize()
+    {
+        windows.ShowPopUp("first", false, false, "done");
+        client.Step();
+        var baker = client
+            .Host.Root.FindAll<Veil>()
+            .Select(veil => veil.Components.OfType<UIBakeScreen>().FirstOrDefault())
+            .OfType<UIBakeScreen>()
+            .Single(found => found.IsShown);
+        var picture = baker.RenderTexture;
+        Assert.NotNull(picture);
+
+        Signal.Raise(new ScreenResolutionChangeSignal());
+        Assert.Same(picture, baker.RenderTexture);
+
+        client.Click("done");
+        client.Step();
+        Assert.False(baker.IsShown);
+        Signal.Raise(new ScreenResolutionChangeSignal());
+        Assert.NotSame(picture, baker.RenderTexture);
     }
 
     [Theory]

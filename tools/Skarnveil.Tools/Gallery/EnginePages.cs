@@ -3,6 +3,7 @@ using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Art;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
@@ -27,6 +28,7 @@ internal sealed class EnginePages : IGalleryPages
         [
             new("engine-drawing", client => Lay(client, Drawings(client))),
             new("engine-text", client => Lay(client, Texts())),
+            new("engine-components", client => Lay(client, Components())),
             new("engine-supersampled", client => Lay(client, Drawings(client), renderScale: 2)),
         ];
 
@@ -125,6 +127,39 @@ internal sealed class EnginePages : IGalleryPages
 
     private static Sprite Scenery(Material? material = null) =>
         new(DuskSkyline.Picture) { Size = Cell, Material = material };
+
+    private static IEnumerable<(string, Node)> Components() =>
+        [
+            ("Sprite", Scenery()),
+            ("Mirrored sideways", Meshed(new UIFlippableAndRotable { horizontal = true })),
+            ("Mirrored both ways", Meshed(new UIFlippableAndRotable { horizontal = true, vertical = true })),
+            ("Quad turned", Meshed(new UIFlippableAndRotable { rotationAngle = 20 })),
+            ("Picture turned", Meshed(new UIFlippableAndRotableUVs { rotationAngle = 180 })),
+            ("Group tint", Tinted(new Colour(1, 0.55f, 0.4f))),
+            ("Brighter than white", Bright(new Colour(2.2f, 1.6f, 1))),
+        ];
+
+    /// <summary>A sprite with a frame on it, tinted as one.</summary>
+    private static Node Tinted(Colour colour)
+    {
+        var group = Holding(Scenery(), new Sprite(Frame) { Size = new(90) });
+        group.AddComponent(new UIGroupTint()).SetColor(colour, 0);
+        return group;
+    }
+
+    private static Sprite Meshed(IMeshEffect effect)
+    {
+        var sprite = Scenery();
+        sprite.MeshEffect = effect;
+        return sprite;
+    }
+
+    private static Sprite Bright(Colour colour)
+    {
+        var sprite = Scenery();
+        sprite.AddComponent(new SpriteRenderererHDR(sprite)).SpriteColor = colour;
+        return sprite;
+    }
 
     private static Node Text(string text, TextStyle? style = null) =>
         Holding(

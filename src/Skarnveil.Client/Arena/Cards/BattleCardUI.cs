@@ -55,12 +55,16 @@ public sealed class BattleCardUI : Node
         Sides = figure.Add(new CardSides(card, texts));
         Token = figure.Add(new UnitToken(card));
         Flight = AddComponent(new FlyingCardController(() => Token.IsFlying) { Enabled = false });
+        GroupTint = AddComponent(new UIGroupTint());
         figure.Add(Token.FramesBehind).SiblingIndex = 0;
         figure.Add(Highlight.Marks);
         ApplyPose(Vector2.Zero);
     }
 
     public CardScript Card { get; }
+
+    /// <summary>Tints the whole view, at once or over a time.</summary>
+    public UIGroupTint GroupTint { get; }
 
     /// <summary>It lies under the body wherever a motion takes it, and goes as the body fades.</summary>
     public Sprite Shadow { get; }

@@ -47,7 +47,7 @@ public sealed class MulliganFrame : Widget
     public void Release()
     {
         hold.Dispose();
-        view.TintTo(Colour.White, Pace.Move);
+        view.GroupTint.SetColor(Colour.White, Pace.Move);
     }
 
     private void Switch()
@@ -57,7 +57,7 @@ public sealed class MulliganFrame : Widget
         IsReplaced = !IsReplaced;
         changeCardButton.Text!.SetTerm(IsReplaced ? "Battle/Mulligan/Undo" : "Battle/Mulligan/Replace");
         cross.FadeTo(IsReplaced ? 1 : 0, Theme.Response);
-        view.TintTo(IsReplaced ? new Colour(0.4f, 0.4f, 0.45f) : Colour.White, Theme.Response);
+        view.GroupTint.SetColor(IsReplaced ? new Colour(0.4f, 0.4f, 0.45f) : Colour.White, Theme.Response);
         SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
     }
 }

@@ -10,6 +10,7 @@ public class GameWindow : Widget
     private const float ExitTime = 0.16f;
     private const float PopupStartScale = 0.92f;
 
+    private readonly UIBakeScreen? screenBaker;
     private Tween? entrance;
 
     public GameWindow(WindowType type = WindowType.Fullscreen)
@@ -19,7 +20,8 @@ public class GameWindow : Widget
         if (type == WindowType.Fullscreen)
             return;
         (WindowsPlacement, openSound) = (WindowsPlacement.Popup, "popup");
-        Backdrop = Add(new Veil(new Colour(0.42f, 0.44f, 0.54f), new BlurredBackdrop()));
+        Backdrop = Add(new Veil(new Colour(0.42f, 0.44f, 0.54f)));
+        screenBaker = Backdrop.AddComponent(new UIBakeScreen(Backdrop));
     }
 
     /// <summary>Raised on every opening from closed, after <see cref="Open"/>.</summary>
@@ -111,6 +113,7 @@ public class GameWindow : Widget
             return;
         Afterimage.Leave(this, ExitTime);
         (CurrentState, Active) = (WindowState.Closed, false);
+        screenBaker?.Toggle(false);
         var listeners = OnCloseWindow;
         OnCloseWindow = null;
         listeners?.Invoke();
@@ -150,6 +153,7 @@ public class GameWindow : Widget
     private void Appear()
     {
         (Active, Alpha) = (true, 0);
+        screenBaker?.Toggle(true);
         entrance?.Kill();
         entrance = this.Animate(EntranceTime, ShowEntrance).WithEase(Ease.OutCubic).InRealTime();
     }
