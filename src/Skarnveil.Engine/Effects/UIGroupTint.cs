@@ -13,9 +13,7 @@ public sealed class UIGroupTint : Component
 
     public UIGroupTint() => Enabled = false;
 
-    public Colour TintColor => tintColor;
-
-    private Colour tintColor { get; set; } = Colour.White;
+    public Colour TintColor { get; private set; } = Colour.White;
 
     /// <summary>Lists its own node, whose tint reaches everything under it, and forgets the tint last applied.</summary>
     public new void Refresh()
@@ -31,12 +29,10 @@ public sealed class UIGroupTint : Component
         Enabled = true;
         this.KillTweens();
         if (time != 0)
-            this.TweenTo(() => tintColor, value => tintColor = value, color, time);
+            this.TweenTo(() => TintColor, value => TintColor = value, color, time);
         else
-            tintColor = color;
+            TintColor = color;
     }
-
-    public void Toggle(bool option) => Enabled = option;
 
     protected override void OnEnabled()
     {
@@ -47,7 +43,7 @@ public sealed class UIGroupTint : Component
 
     protected internal override void Update()
     {
-        if (Vector4.DistanceSquared(tintColor.ToVector(), lastApplied.ToVector()) >= Unchanged)
+        if (Vector4.DistanceSquared(TintColor.ToVector(), lastApplied.ToVector()) >= Unchanged)
             Apply();
         else if (Host.Tweens.Of(this).Count == 0)
             Enabled = false;
@@ -57,7 +53,7 @@ public sealed class UIGroupTint : Component
     {
         foreach (var node in canvasRenderers)
             if (node.IsAlive)
-                node.Tint = tintColor;
-        lastApplied = tintColor;
+                node.Tint = TintColor;
+        lastApplied = TintColor;
     }
 }

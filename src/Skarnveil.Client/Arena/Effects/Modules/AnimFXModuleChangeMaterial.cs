@@ -24,9 +24,6 @@ public sealed class AnimFXModuleChangeMaterial(AnimFXModuleChangeMaterial.Info i
     private BattleCardUI? card;
     private Material? materialInstance;
 
-    /// <summary>The share of the swap that the body shows, from 0 to 1.</summary>
-    public float Share { get; private set; }
-
     public override void Initialize(AnimFXController controller)
     {
         base.Initialize(controller);
@@ -68,7 +65,6 @@ public sealed class AnimFXModuleChangeMaterial(AnimFXModuleChangeMaterial.Info i
 
     private void Show(float share)
     {
-        Share = share;
         if (materialInstance is { } swap)
             (swap.Glow, swap.Greyscale, swap.Blur) = (
                 info.glow.Faded(share),
