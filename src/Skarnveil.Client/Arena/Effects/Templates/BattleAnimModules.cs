@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Skarnveil.Client.Arena.Effects.Modules;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Core.Content;
@@ -7,7 +8,7 @@ namespace Skarnveil.Client.Arena.Effects.Templates;
 /// <summary>The modules of a recipe, each refused when it lacks what it needs or is given what it does not read.</summary>
 public sealed partial class BattleAnims
 {
-    private static readonly Dictionary<ModulePart, string[]> Reads = new()
+    private static readonly FrozenDictionary<ModulePart, string[]> Reads = new Dictionary<ModulePart, string[]>
     {
         [ModulePart.MoveParticlesToTarget] =
         [
@@ -40,7 +41,7 @@ public sealed partial class BattleAnims
             nameof(ModuleRecipe.delay),
             nameof(ModuleRecipe.playOnRetaliation),
         ],
-    };
+    }.ToFrozenDictionary();
 
     private static AnimFXModuleInfo Module(string place, ModuleRecipe module, EffectRecipe recipe, ArmyPalette army)
     {
