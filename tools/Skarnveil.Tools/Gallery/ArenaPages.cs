@@ -6,6 +6,7 @@ using Skarnveil.Rules.Battle.Abilities;
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Entities.Life;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Abilities;
@@ -134,16 +135,20 @@ internal sealed class ArenaPages : IGalleryPages
     {
         var fixture = Opened(client);
         fixture.FillRows(perSide: 6);
-        foreach (var (isPlayer, count) in new[] { (true, 10), (false, 7) })
+        // The warlord's ability keeps its panel in sight, under the player's words.
+        fixture.Battle.Player.Warlord.SetRawCardData(SampleDecks.Caster(CardTypeOptions.Hero));
+        fixture.Battle.Player.Warlord.SetBaseCardTraits();
+        foreach (var (isPlayer, count) in new[] { (true, 10), (false, 10) })
         {
             var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
             foreach (var card in cards.Take(count - fixture.Battle.Side(isPlayer).Hand.currentHand.Count))
                 fixture.Give(card, isPlayer);
         }
         client.Run(3);
-        // Both warlords speak, so that it shows that their words cover no unit of a full row.
-        foreach (var isPlayer in new[] { true, false })
-            fixture.Arena.Hud.Voices.DisplayWarlordChatMessage(ChatMessage.Threat, isPlayer, ignoreUiState: true);
+        // Both warlords speak, so that it shows that their words cover no unit of a full row, no card and no panel.
+        // The caster has no lines of its own, so the player's are given.
+        fixture.Arena.Hud.Voices.DisplayChatBox("Hold the line, and let them come.", fixture.Battle.Player.Warlord);
+        fixture.Arena.Hud.Voices.DisplayWarlordChatMessage(ChatMessage.Threat, isPlayer: false, ignoreUiState: true);
         client.Run(0.6);
     }
 
