@@ -56,7 +56,6 @@ public sealed class BattleManager
     public float gameTime { get; private set; }
     public int totalSentActionCounter { get; internal set; }
 
-    internal int actionsSinceLastCommand;
     internal int? sentBeforeForcedAttack;
     internal bool actionSequenceIncludedPlayerManualAction;
 

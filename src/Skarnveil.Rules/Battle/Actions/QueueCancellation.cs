@@ -30,14 +30,6 @@ public static class QueueCancellation
         public void RemoveSelfBuffsFromQueues(CardScript card) =>
             battle.CancelEffectsFromDisappearingUnit(card, card, true);
 
-        public void CancelAnimsFromUnit(CardScript unit)
-        {
-            foreach (var queue in battle.Queues.All)
-                for (var i = queue.Count - 1; i >= 0; i--)
-                    if (queue[i].actionType == BattleActionType.playAnim && queue[i].casterCard == unit)
-                        queue.RemoveAt(i);
-        }
-
         /// <summary>Clears the marks that the builder of an action left on cards, when the action will never resolve.</summary>
         public void UndoPredictions(BattleAction action)
         {
@@ -84,23 +76,11 @@ public static class QueueCancellation
 
         private void RestoreUnlessDying(CardScript unit)
         {
-            if (unit is { cardState: CardStateOptions.waitingToDie, currentHealth: > 0 } && !battle.IsDeathQueued(unit))
+            if (
+                unit is { cardState: CardStateOptions.waitingToDie, currentHealth: > 0 }
+                && !battle.Queues.HoldsDeathOf(unit)
+            )
                 unit.cardState = CardStateOptions.inPlay;
-        }
-
-        private bool IsDeathQueued(CardScript unit)
-        {
-            foreach (var queue in battle.Queues.All)
-            foreach (var action in queue)
-                if (
-                    action.targetCard == unit
-                    && action.actionType
-                        is BattleActionType.destroyUnit
-                            or BattleActionType.backlash
-                            or BattleActionType.minionDeath
-                )
-                    return true;
-            return false;
         }
     }
 

@@ -52,7 +52,7 @@ public sealed class CommandDoor(BattleManager battle)
         var (command, side, source) = waiting[0];
         waiting.RemoveAt(0);
         LastAdmitted = command;
-        battle.actionsSinceLastCommand = 0;
+        battle.Queues.BeginChain();
         battle.Log.Info($"Command of player {side.IsPlayer} ({source}): {command.ToString(battle.battleCards)}");
 
         var action = battle.ParseEnemyAction(command, side, source);

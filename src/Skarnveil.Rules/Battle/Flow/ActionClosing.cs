@@ -22,22 +22,6 @@ internal static class ActionClosing
                 battle.FinishRunOfActions(action.actionType);
         }
 
-        /// <summary>
-        /// Whether an action, taken straight after another closed, would neither change anything nor close otherwise
-        /// than that one did: a card's end-of-turn clearing that finds nothing to clear, with more automatic actions
-        /// behind it. Its closing would only count the warlords' health and ready the units again, as the last closing
-        /// has just done, so it need not be resolved. Every card queues one at each turn's end, and most find nothing.
-        /// </summary>
-        public bool WouldChangeNothing(BattleAction action) =>
-            action
-                is {
-                    actionType: BattleActionType.clearEndOfTurnEffects,
-                    checkIfCasterStillInPlay: false,
-                    playerManualAction: false
-                }
-            && (action.actingCard is not { } card || !card.activeEffects.Exists(effect => effect.untilEndOfTurn))
-            && battle.Queues.AutoCount > 0;
-
         private void CloseGapsInRows()
         {
             foreach (var side in battle.Turn.SidesInTurnOrder)

@@ -1,8 +1,11 @@
 namespace Skarnveil.Rules.Battle.Flow;
 
-/// <summary>The four queues of one battle's actions, and which of them the next action is taken from.</summary>
+/// <summary>The four queues of one battle's actions, which of them the next action is taken from, and what waits.</summary>
 public sealed class BattleQueues
 {
+    /// <summary>More actions than this after one command means that cards trigger one another without end.</summary>
+    private const int LongestChain = 5000;
+
     public BattleQueues() => All = [Player, Instant, Interrupt, DelayedInstant];
 
     /// <summary>What the commands of either side start, taken only when the other three are empty.</summary>
@@ -21,10 +24,108 @@ public sealed class BattleQueues
 
     public int Count => AutoCount + Player.Count;
 
+    /// <summary>The actions taken since the last command was admitted.</summary>
+    private int takenSinceCommand;
+
     /// <summary>The most urgent queue that holds anything, or the player's when all are empty.</summary>
     internal ActionLine Next =>
         Interrupt.Count > 0 ? Interrupt
         : Instant.Count > 0 ? Instant
         : DelayedInstant.Count > 0 ? DelayedInstant
         : Player;
+
+    /// <summary>Queues the action by its priority; false, queueing nothing, for a priority that names no queue.</summary>
+    internal bool Add(BattleAction action, ActionPriority priority)
+    {
+        if (Of(priority) is not { } queue)
+            return false;
+        queue.Add(action);
+        return true;
+    }
+
+    /// <summary>A command was admitted: the chain of actions that it starts is counted from none.</summary>
+    internal void BeginChain() => takenSinceCommand = 0;
+
+    /// <summary>Takes the next action. The chain that it belongs to has grown too long when <c>endless</c> is set.</summary>
+    internal BattleAction TakeNext(out bool endless)
+    {
+        var action = Next.TakeFirst();
+        endless = ++takenSinceCommand > LongestChain;
+        return action;
+    }
+
+    /// <summary>Whether a queued action asks the player to hold further commands back.</summary>
+    internal bool HoldsBlockingAction()
+    {
+        // Asked for every play that the options weigh, nearly always of empty queues.
+        foreach (var queue in All)
+            for (var i = 0; i < queue.Count; i++)
+                if (queue[i] is { blockPlayerActions: true } or { actionType: BattleActionType.transformUnit })
+                    return true;
+        return false;
+    }
+
+    /// <summary>Whether the unit's death, by whatever way, is already queued.</summary>
+    internal bool HoldsDeathOf(CardScript unit)
+    {
+        foreach (var queue in All)
+        foreach (var action in queue)
+            if (
+                action.targetCard == unit
+                && action.actionType
+                    is BattleActionType.destroyUnit
+                        or BattleActionType.backlash
+                        or BattleActionType.minionDeath
+            )
+                return true;
+        return false;
+    }
+
+    /// <summary>Removes the animations that the unit would still play.</summary>
+    internal void CancelAnimsFrom(CardScript unit)
+    {
+        foreach (var queue in All)
+            for (var i = queue.Count - 1; i >= 0; i--)
+                if (queue[i].actionType == BattleActionType.playAnim && queue[i].casterCard == unit)
+                    queue.RemoveAt(i);
+    }
+
+    /// <summary>
+    /// Whether an action, taken straight after another closed, would neither change anything nor close otherwise
+    /// than that one did: a card's end-of-turn clearing that finds nothing to clear, with more automatic actions
+    /// behind it. Its closing would only count the warlords' health and ready the units again, as the last closing
+    /// has just done, so it need not be resolved. Every card queues one at each turn's end, and most find nothing.
+    /// </summary>
+    internal bool WouldChangeNothing(BattleAction action) =>
+        action
+            is {
+                actionType: BattleActionType.clearEndOfTurnEffects,
+                checkIfCasterStillInPlay: false,
+                playerManualAction: false
+            }
+        && (action.actingCard is not { } card || !card.activeEffects.Exists(effect => effect.untilEndOfTurn))
+        && AutoCount > 0;
+
+    /// <summary>One line for each queue that holds anything, for a report on a battle that went wrong.</summary>
+    internal string Describe() =>
+        Describe("Interrupt: ", Interrupt)
+        + Describe("Instant: ", Instant)
+        + Describe("DelayedInstant: ", DelayedInstant)
+        + Describe("Player: ", Player);
+
+    private ActionLine? Of(ActionPriority priority) =>
+        priority switch
+        {
+            ActionPriority.Player => Player,
+            ActionPriority.Instant => Instant,
+            ActionPriority.Interrupt => Interrupt,
+            ActionPriority.DelayedInstant => DelayedInstant,
+            _ => null,
+        };
+
+    private static string Describe(string name, ActionLine queue) =>
+        queue.Count == 0 ? "" : $"{name}{string.Concat(queue.Select(DescribeEntry))}\n";
+
+    private static string DescribeEntry(BattleAction action, int index) =>
+        $"{index}){action.actionType}{(action.actingCard is { } card ? $", actingCard {card}" : "")};";
 }

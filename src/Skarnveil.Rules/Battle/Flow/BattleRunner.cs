@@ -132,7 +132,7 @@ public sealed class BattleRunner(BattleManager battle)
     /// <summary>Passes over an action that would neither show nor change anything; resolves one that is done at once.</summary>
     private void StartAction(BattleAction action)
     {
-        if (justClosed && battle.WouldChangeNothing(action))
+        if (justClosed && battle.Queues.WouldChangeNothing(action))
         {
             battle.Actions.Return(action);
             return;

@@ -20,7 +20,7 @@ public static class StatusResolution
         {
             if (action.cardEffect is { } effect)
                 action.Target.RemoveEffect(effect);
-            battle.CancelAnimsFromUnit(action.Target);
+            battle.Queues.CancelAnimsFrom(action.Target);
         }
 
         public void ResolveStun(EffectAction action)
