@@ -64,8 +64,6 @@ public sealed class TwoDevices
 
         public bool MulliganAcknowledged { get; private set; }
 
-        public bool LosesIfDisconnectionLasts => false;
-
         public void SendMulliganAck(int[] cardIds, string environmentCard) =>
             devices.inFlight.Enqueue(() => ((Link)other.Peer!).MulliganAcknowledged = true);
 

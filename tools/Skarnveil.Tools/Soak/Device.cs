@@ -106,8 +106,6 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 
     public bool MulliganAcknowledged { get; private set; }
 
-    public bool LosesIfDisconnectionLasts => false;
-
     public void SendMulliganAck(int[] cardIds, string environmentCard) =>
         Deliver(device => device.MulliganAcknowledged = true);
 

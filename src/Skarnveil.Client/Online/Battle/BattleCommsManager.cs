@@ -44,7 +44,17 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 
     public bool MulliganAcknowledged => Handshake.MulliganAcknowledged;
 
-    public bool LosesIfDisconnectionLasts => Handshake.LosesIfDisconnectionLasts;
+    /// <summary>
+    /// Ends the battle by a resignation or a drop. Once it is over, a drop of the player's after the end that has lasted
+    /// loses it after all, unless the server has settled the result: a result that has been answered stands.
+    /// </summary>
+    internal void EndAfterDrop(BattleResult result, Action end)
+    {
+        var lost = battle.IsOver && Handshake.LosesIfDisconnectionLasts && battle.Outcome is not { IsSettled: true };
+        end();
+        if (lost)
+            battle.LoseAfterEnd(result);
+    }
 
     /// <summary>The opponent's warlord said a line; only the opponent's own, and only one that a player may send.</summary>
     public event Action<ChatMessage>? ChatMessageReceived;
@@ -151,7 +161,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         if (!Hears(sender))
             return;
         Handshake.OpponentClaimsEnd = true;
-        battle.ReceiveEnemyForfeit();
+        EndAfterDrop(BattleResult.Forfeit, battle.ReceiveEnemyForfeit);
     }
 
     void IRelayClient.RpcReceiveMatchFinished(string sender)
@@ -165,7 +175,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     {
         if (!Hears(sender) || battle.matchData.desyncCancelledGame)
             return;
-        battle.ReceiveEnemyDesync();
+        battle.matchData.desyncCancelledGame = true;
         PlayerDataManager.singletonManager.RecordMatchWonByCancelEnemy(sender, battle.GetGameState());
     }
 

@@ -142,7 +142,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             CancelMatchWithoutResult("");
             return;
         }
-        battle.Resign(battle.Player, BattleResult.Disconnect);
+        comms.EndAfterDrop(BattleResult.Disconnect, () => battle.Resign(battle.Player, BattleResult.Disconnect));
         if (IsRelayTrying)
             Handshake.Status = LinkStatus.DisconnectedAfterTryingToReconnect;
     }
@@ -159,6 +159,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.battleStage.ToString()
         );
         Handshake.Status = LinkStatus.Disconnected;
+        battle.matchData.desyncCancelledGame = true;
         battle.CancelWithoutResult();
         Stop();
         OnOpponentDesync?.Invoke(false);
@@ -299,6 +300,6 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             yield break;
         }
         rooms.LeaveBattleRoom(false);
-        battle.Resign(battle.Enemy, BattleResult.Disconnect);
+        comms.EndAfterDrop(BattleResult.Disconnect, () => battle.Resign(battle.Enemy, BattleResult.Disconnect));
     }
 }

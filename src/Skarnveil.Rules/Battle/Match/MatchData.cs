@@ -59,13 +59,16 @@ public sealed class MatchData(PlayModes playMode)
     /// <summary>The ids of the cards that are not released, which no ability may bring about at random or offer.</summary>
     public HashSet<string> hiddenCards = [];
 
-    // The battle played from the match: its sides keep their commands and mulligans while it runs. Until then the
-    // match holds only what it was given, a recording's or a resumed match's, which the sides start from.
+    // The battle played from the match: its sides keep their commands, mulligans and environment cards while it
+    // runs. Until then the match holds only what it was given, a recording's or a resumed match's, which the sides
+    // start from.
     private BattleManager? battle;
     private List<PlayerAction> givenPlayerLog = [];
     private List<PlayerAction> givenEnemyLog = [];
     private int[]? givenPlayerMulligan;
     private int[]? givenEnemyMulligan;
+    private string givenPlayerEnvironment = "";
+    private string givenEnemyEnvironment = "";
 
     /// <summary>The player's commands in the order given, warlord lines and resignation among them.</summary>
     public IReadOnlyList<PlayerAction> playerActionsLog
@@ -93,15 +96,42 @@ public sealed class MatchData(PlayModes playMode)
         init => givenEnemyMulligan = value;
     }
 
-    /// <summary>What the side starts a battle of the match with: the commands and the mulligan that it was given.</summary>
-    internal (List<PlayerAction> Commands, int[]? Mulligan) Given(bool isPlayer) =>
-        isPlayer ? ([.. givenPlayerLog], givenPlayerMulligan) : ([.. givenEnemyLog], givenEnemyMulligan);
+    /// <summary>The environment card that the side has picked; none until it has.</summary>
+    public string playerEnviromentalEffect
+    {
+        get => battle?.Player.EnvironmentCard ?? givenPlayerEnvironment;
+        set
+        {
+            if (battle is null)
+                givenPlayerEnvironment = value;
+            else
+                battle.Player.EnvironmentCard = value;
+        }
+    }
+
+    public string enemyEnviromentalEffect
+    {
+        get => battle?.Enemy.EnvironmentCard ?? givenEnemyEnvironment;
+        set
+        {
+            if (battle is null)
+                givenEnemyEnvironment = value;
+            else
+                battle.Enemy.EnvironmentCard = value;
+        }
+    }
+
+    /// <summary>
+    /// What the side starts a battle of the match with: the commands, the mulligan and the environment card that it
+    /// was given.
+    /// </summary>
+    internal (List<PlayerAction> Commands, int[]? Mulligan, string EnvironmentCard) Given(bool isPlayer) =>
+        isPlayer
+            ? ([.. givenPlayerLog], givenPlayerMulligan, givenPlayerEnvironment)
+            : ([.. givenEnemyLog], givenEnemyMulligan, givenEnemyEnvironment);
 
     /// <summary>The battle being played from the match, whose sides own what they do from now on.</summary>
     internal void Begin(BattleManager played) => battle = played;
-
-    public string playerEnviromentalEffect = "";
-    public string enemyEnviromentalEffect = "";
 
     public MatchType matchReplayType = MatchType.Tutorial;
     public PlayModes matchReplayMode = PlayModes.Tutorial;
@@ -112,8 +142,11 @@ public sealed class MatchData(PlayModes playMode)
 
     public bool suspiciousGame;
 
-    /// <summary>The match was called off: by the peer, by a fault, or for want of a connection.</summary>
-    public bool desyncCancelledGame { get; internal set; }
+    /// <summary>
+    /// The match was called off: by the battle, which refused a command of the peer's, or by the online game, for the
+    /// peer's claim or for want of a connection. Its recording says so; no rule reads it.
+    /// </summary>
+    public bool desyncCancelledGame { get; set; }
 
     /// <summary>Forces a warlord's health in a test match; 0 leaves it alone.</summary>
     public int playerMaxLife;

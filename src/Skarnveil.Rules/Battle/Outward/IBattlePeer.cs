@@ -9,9 +9,6 @@ public interface IBattlePeer
     /// <summary>The other device has acknowledged the own mulligan, so that both go on from the same opening.</summary>
     bool MulliganAcknowledged { get; }
 
-    /// <summary>The player dropped out after the end, before the result was settled: a drop that lasts loses.</summary>
-    bool LosesIfDisconnectionLasts { get; }
-
     void SendPlayerAction(PlayerAction command);
 
     void SendMulligan(int[] cardIds, string environmentCard);

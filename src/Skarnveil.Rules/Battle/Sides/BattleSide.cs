@@ -12,7 +12,7 @@ public sealed partial class BattleSide
         Energy = new PlayerManager(this);
         Hand = new PlayerHand(this);
         Row = new MinionManager(this);
-        (Commands, Mulligan) = battle.matchData.Given(isPlayer);
+        (Commands, Mulligan, EnvironmentCard) = battle.matchData.Given(isPlayer);
     }
 
     internal BattleManager Battle => battle;

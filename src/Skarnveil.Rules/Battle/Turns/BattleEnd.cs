@@ -26,12 +26,7 @@ public static class BattleEnd
         public void DeadHero(BattleSide side, BattleResult battleResult)
         {
             if (battle.IsOver)
-            {
-                // A result that has been answered stands, whatever happens to the connection after it.
-                if (battle.Peer is { LosesIfDisconnectionLasts: true } && battle.Outcome is not { IsSettled: true })
-                    battle.TurnIntoLoss(battleResult);
                 return;
-            }
             battle.battleStage = BattleStage.PostBattle;
             battle.StopBattleAfterBattleEnd();
             if (battle.IsNetworkedGame())
@@ -110,7 +105,8 @@ public static class BattleEnd
         }
 
         /// <summary>The player dropped out after the end, before the result was safe.</summary>
-        private void TurnIntoLoss(BattleResult battleResult)
+        /// <summary>A battle that is over is lost after all, for the given reason, and shown so.</summary>
+        public void LoseAfterEnd(BattleResult battleResult)
         {
             battle.currentMatchResult = battle.currentMatchResult! with
             {

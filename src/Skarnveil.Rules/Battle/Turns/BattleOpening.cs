@@ -63,7 +63,7 @@ public static class BattleOpening
         {
             var cards = battle.GetEnvEffectCards(shouldUseOffensive: !battle.Turn.playerGoesFirst);
             var picked = AI.GetAiEnvEffectCard(battle, cards);
-            battle.matchData.enemyEnviromentalEffect = battle.matchData.GameplayData.showMulligan
+            battle.Enemy.EnvironmentCard = battle.matchData.GameplayData.showMulligan
                 ? picked
                 : cards.FirstOrDefault()?.uniqueId ?? "";
         }

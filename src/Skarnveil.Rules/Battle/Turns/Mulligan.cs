@@ -27,7 +27,8 @@ public static class Mulligan
             foreach (var cue in battle.Enemy.Hand.FinishMulligan(battle.Enemy.Mulligan))
                 yield return cue;
 
-            battle.CompleteMulligans();
+            foreach (var side in battle.Turn.SidesInTurnOrder)
+                side.CompleteMulligan();
             yield return new MulliganFinished();
             battle.StartFlow(battle.StartBattlePhase());
         }
@@ -40,11 +41,7 @@ public static class Mulligan
                 battle.Log.Warning("ReceiveEnemyMulligan with null param");
                 return;
             }
-            if (battle.Enemy.Mulligan is null)
-                (battle.Enemy.Mulligan, battle.matchData.enemyEnviromentalEffect) = (
-                    [.. cardIds],
-                    environmentCard ?? ""
-                );
+            battle.Enemy.TakeMulligan(cardIds, environmentCard ?? "");
             battle.AcknowledgeEnemyMulligan();
         }
 
@@ -65,13 +62,13 @@ public static class Mulligan
         private void SendMulliganCards()
         {
             if (battle.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
-                battle.Peer?.SendMulligan(cardIds, battle.matchData.playerEnviromentalEffect);
+                battle.Peer?.SendMulligan(cardIds, battle.Player.EnvironmentCard);
         }
 
         private void AcknowledgeEnemyMulligan()
         {
             if (battle.Enemy.Mulligan is { } cardIds)
-                battle.Peer?.SendMulliganAck(cardIds, battle.matchData.enemyEnviromentalEffect);
+                battle.Peer?.SendMulliganAck(cardIds, battle.Enemy.EnvironmentCard);
         }
 
         private void AskForMulligan()
@@ -113,15 +110,6 @@ public static class Mulligan
                 battle.Enemy.Mulligan = AI.GetAiMulliganCards(battle.Enemy.Hand.currentMulligan);
             if (!battle.matchData.PlayedType.IsNetworked)
                 battle.PickComputerEnvironmentCard();
-        }
-
-        private void CompleteMulligans()
-        {
-            foreach (var side in battle.Turn.SidesInTurnOrder)
-            {
-                side.ShuffleDeck();
-                side.Hand.CompleteMulliganPhase();
-            }
         }
     }
 }

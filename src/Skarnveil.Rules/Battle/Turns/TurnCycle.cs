@@ -8,7 +8,8 @@ public static class TurnCycle
         public IEnumerable<Cue> NextTurn(BattleSide onTurn)
         {
             battle.CountNewTurn(onTurn);
-            battle.StartTurnEnergy(onTurn);
+            onTurn.Opponent.SaveManaForNextTurn();
+            onTurn.Energy.TurnStart();
             yield return battle.Unseen ?? new TurnBegan(onTurn.IsPlayer, battle.Turn.turnCounter);
             battle.BroadcastTurnSetup(onTurn);
             battle.TurnStartCardDraw(onTurn);
@@ -51,16 +52,6 @@ public static class TurnCycle
 
             if (battle.Turn.EntersOvertime(battle.matchData.GameplayData.overtimeTurn))
                 battle.Show(new OvertimeBegan());
-        }
-
-        private void StartTurnEnergy(BattleSide onTurn)
-        {
-            var (rules, waiting) = (battle.matchData.GameplayData, onTurn.Opponent.Energy);
-            if (battle.Turn.turnCounter == 1)
-                waiting.SetSavedMana(rules.addedManaSecond);
-            else if (rules.manaAccumulation != 0)
-                waiting.SetSavedMana(Math.Min(rules.manaAccumulation, waiting.unusedMana));
-            onTurn.Energy.TurnStart();
         }
 
         private void TurnStartCardDraw(BattleSide onTurn)

@@ -162,8 +162,6 @@ public sealed class OpeningTests
 
         public bool MulliganAcknowledged { get; set; }
 
-        public bool LosesIfDisconnectionLasts => false;
-
         public void SendPlayerAction(PlayerAction command) { }
 
         public void SendMulligan(int[] cardIds, string environmentCard) { }
