@@ -147,7 +147,7 @@ internal sealed class RulesBenchmark : IBenchmark
         && battle.Player.Row.Units.ToList() is var row
         && row.Count == units
         && row.TrueForAll(unit => !unit.summonSickness)
-        && (battle.Player.Hand.currentHand.Count == battle.MaxCardsInHand() || battle.Player.Deck.Count == 0);
+        && (battle.Player.Hand.currentHand.Count == battle.Player.Hand.Limit || battle.Player.Deck.Count == 0);
 
     /// <summary>What choosing a command costs on one board.</summary>
     private readonly record struct Decision(int Options, double Microseconds)

@@ -62,7 +62,7 @@ public sealed class DeckManager : Node
         turnIndicator.Alpha = Math.Clamp(turnIndicator.Alpha + (isOwnTurn ? 2 : -2) * Host.Clock.Delta, 0, 0.6f);
         countGround.Active = deckSizeText.Active = battle.CanDisplayDeckSize();
         handSize.Active = deckSizeText.Active && battle.battleStage == BattleStage.MatchProper;
-        handSizeText.Text = $"{battle.Side(isPlayer).Hand.currentHand.Count}/{battle.MaxCardsInHand()}";
+        handSizeText.Text = $"{battle.Side(isPlayer).Hand.currentHand.Count}/{battle.Side(isPlayer).Hand.Limit}";
         if (battle.Side(isPlayer).Deck.Count != shownCount)
             Show(battle.Side(isPlayer).Deck.Count);
     }

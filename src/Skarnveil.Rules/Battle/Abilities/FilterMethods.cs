@@ -29,7 +29,7 @@ public static class FilterMethods
                 && Passes(thisCard, card, criteria),
             TargetsAffected.targetIfMeetsCriteria => card == targetCard && Passes(thisCard, card, criteria),
             TargetsAffected.adjacentToSelfIfMeetsCriteria => Passes(thisCard, card, criteria)
-                && thisCard.BattleMgr.GetNeighbours(thisCard).Contains(card),
+                && thisCard.Side.Row.GetNeighbours(thisCard).Contains(card),
             _ => Passes(thisCard, card, criteria),
         };
     }

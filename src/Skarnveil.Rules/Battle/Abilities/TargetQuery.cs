@@ -107,7 +107,7 @@ internal readonly struct TargetQuery(
 
     private List<CardScript> Board() => Empty(battle.unitsInPlay.Count);
 
-    private List<CardScript> Beside(CardScript? card) => card is null ? [] : battle.GetAdjacentUnits(card);
+    private List<CardScript> Beside(CardScript? card) => card is null ? [] : card.Side.Row.GetAdjacentUnits(card);
 
     /// <summary>Adds to <paramref name="cards"/> and gives it back, so that the kinds that join two places fill one list.</summary>
     private List<CardScript> InPlay(List<CardScript> cards, bool includeDying = false) =>

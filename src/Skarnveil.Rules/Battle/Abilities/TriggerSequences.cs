@@ -56,7 +56,7 @@ public static class TriggerSequences
             if (thisCard != cardPlayed)
             {
                 definition.OnTrigger(AbilityTrigger.OtherCardPlayed, manager, thisCard, cardPlayed, targetCard);
-                if (manager.CardsPlayedInTurn() == 3)
+                if (manager.Turn.thisTurnCardsPlayedCounter == 3)
                     definition.OnTrigger(
                         AbilityTrigger.PlayedThirdCardInTurn,
                         manager,

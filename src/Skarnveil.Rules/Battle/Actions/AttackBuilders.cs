@@ -119,7 +119,7 @@ public static class AttackBuilders
             if (recordReturnDamage && actingCard.EnemyReturnsAttack(attackedCard, attackType))
                 actingCard.RecordPendingDamage(CombatHit(attackedCard, attackType));
             if (actingCard.CurrentBlast > 0)
-                foreach (var neighbour in battle.GetAdjacentUnits(attackedCard))
+                foreach (var neighbour in attackedCard.Side.Row.GetAdjacentUnits(attackedCard))
                     neighbour.RecordPendingDamage(BlastHit(actingCard));
         }
 

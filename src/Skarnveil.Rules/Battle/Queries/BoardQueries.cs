@@ -88,25 +88,12 @@ public static class BoardQueries
             );
         }
 
-        public List<CardScript> GetAdjacentUnits(CardScript referenceCard) =>
-            referenceCard.Side.Row.GetAdjacentUnits(referenceCard);
-
-        public Neighbours GetNeighbours(CardScript referenceCard) =>
-            referenceCard.Side.Row.GetNeighbours(referenceCard);
-
-        public CardScript? GetAdjacentUnitRight(CardScript referenceCard) =>
-            referenceCard.Side.Row.GetAdjacentRightTroop(referenceCard);
-
         /// <summary>None when both have the same health.</summary>
         public CardScript? GetHighestHealthWarlord()
         {
             var lead = battle.Player.Warlord.currentHealth - battle.Enemy.Warlord.currentHealth;
             return lead == 0 ? null : battle.Side(lead > 0).Warlord;
         }
-
-        public int CardsPlayedInTurn() => battle.Turn.thisTurnCardsPlayedCounter;
-
-        public int MaxCardsInHand() => battle.matchData.GameplayData.handLimit;
 
         /// <summary>Whether the unit could still attack this turn once it has the buff.</summary>
         public bool MightAttackBuffedCard(CardScript card, CardEffect? buffEffect) =>

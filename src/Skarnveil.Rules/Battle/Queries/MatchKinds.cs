@@ -17,9 +17,6 @@ public static class MatchKinds
 
         public bool IsAgainstAI() => battle.IsAgainstExpectedAI() || battle.IsAgainstOnlineBot();
 
-        // TODO: called by board queries.
-        public bool IsAgainstHuman() => !battle.IsAgainstAI();
-
         public bool IsTutorialOrCampaignMatch() => battle.IsTutorialMatch() || battle.IsCampaignLike();
 
         public bool ShouldActivatInitialEnchantments() => battle.matchType is PracticeOffline or EventAI;

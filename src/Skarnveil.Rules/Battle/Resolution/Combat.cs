@@ -84,7 +84,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
         var stomps = attacker.HasCurrentTrait(DefinedTrait.stomp) && target.currentHealth < 0;
         if (!blasts && !stomps)
             return;
-        var neighbours = battle.GetAdjacentUnits(target);
+        var neighbours = target.Side.Row.GetAdjacentUnits(target);
         if (blasts)
             foreach (var neighbour in neighbours)
                 LandSplash(DefinedTrait.blast, AttackBuilders.BlastHit(attacker), neighbour);

@@ -58,9 +58,6 @@ public static class BoardAnalysis
             );
     }
 
-    // TODO: called by board analysis.
-    public static int GetManaLeft(BattleSide side) => side.Energy.GetUnusedMana();
-
     private static bool Compare(int count, StatFilterOptions option, int reference, ILog log)
     {
         switch (option)

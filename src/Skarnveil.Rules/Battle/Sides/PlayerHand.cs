@@ -11,7 +11,10 @@ public sealed class PlayerHand(BattleSide side)
     /// <summary>The effects on the hand's cards, oldest first.</summary>
     public readonly List<HandEffect> activeEffects = [];
 
-    public bool IsFull => currentHand.Count >= side.Battle.MaxCardsInHand();
+    /// <summary>The most cards that a hand holds in the match.</summary>
+    public int Limit => side.Battle.matchData.GameplayData.handLimit;
+
+    public bool IsFull => currentHand.Count >= Limit;
 
     internal BattleManager Battle => side.Battle;
 

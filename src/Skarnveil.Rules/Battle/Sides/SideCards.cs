@@ -32,9 +32,6 @@ public sealed partial class BattleSide
     internal int MarksOnTroops() =>
         GetSideInPlay(inclRemnants: false).Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
 
-    // TODO: called by action builders.
-    public List<CardScript> GetNextCardsInDeck(int numCards) => [.. Deck.Take(numCards)];
-
     /// <summary>The warlord that the side's deck began with, whatever it has turned into since.</summary>
     public RawCardScript GetOriginalWarlord() =>
         (IsPlayer ? battle.playerRawBattleData : battle.enemyRawBattleData).deckWarlord ?? Warlord.rawCardData;

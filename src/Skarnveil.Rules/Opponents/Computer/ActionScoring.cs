@@ -146,7 +146,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
                 ? this.ScoreFromCriteria(unit.Unit, foe.Unit, unit.Unit.rawCardData.attackScoringCriteria)
                 : 2;
         if (unit.Blast > 0)
-            score += battle.GetNeighbours(foe.Unit).Count * unit.Blast;
+            score += foe.Unit.Side.Row.GetNeighbours(foe.Unit).Count * unit.Blast;
         if (type == AttackTypes.Ranged && foe.Pinflare > 0)
             score += foe.Pinflare;
         return score;

@@ -75,9 +75,7 @@ public static class EffectValuation
     public static float ScoreFromDrawingCard(CardScript thisCard, float score)
     {
         var side = thisCard.Side;
-        return side.Deck.Count == 0
-            ? -2 - side.Fatigue
-            : thisCard.BattleMgr.MaxCardsInHand() - side.Hand.currentHand.Count - 1 + score;
+        return side.Deck.Count == 0 ? -2 - side.Fatigue : side.Hand.Limit - side.Hand.currentHand.Count - 1 + score;
     }
 
     public static float ScoreFromBuff(CardScript card, CardEffect? effect) =>

@@ -69,7 +69,7 @@ public sealed class MovementTests
     {
         using var test = new TestBattle();
         var battle = test.Battle;
-        while (battle.Player.Hand.currentHand.Count < battle.MaxCardsInHand())
+        while (battle.Player.Hand.currentHand.Count < battle.Player.Hand.Limit)
             test.Give(Troop());
         var (drawn, fromHand, fromDeck) = (battle.Player.Deck[2], test.Give(Troop(), false), battle.Enemy.Deck[0]);
 

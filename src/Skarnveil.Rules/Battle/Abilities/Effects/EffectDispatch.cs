@@ -139,21 +139,6 @@ public static class EffectDispatch
         Effects.GetValueOrDefault(logic.chosenAbility)?.Invoke(run);
     }
 
-    /// <summary>False for a damage, heal or buff that would find nobody. It draws no shared number.</summary>
-    // TODO: called by ability effect dispatch.
-    public static bool CanPlayAbility(this AbilityLogic logic, BattleManager battle, AbilityData data) =>
-        logic.chosenAbility is not (>= AbilityEffect.doDamage and <= AbilityEffect.buffOthersNotResetPool)
-        || AbilityLogic
-            .GetTargets(
-                battle,
-                logic.targetCriteria,
-                data.thisCard,
-                data.actingCard,
-                data.targetCard,
-                checkMaxTargets: false
-            )
-            .Count > 0;
-
     private static bool AnimatesItself(AbilityEffect effect) =>
         effect
             is AbilityEffect.doDamageMultiRandom

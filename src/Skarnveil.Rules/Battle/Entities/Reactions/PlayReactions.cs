@@ -29,7 +29,7 @@ public static class PlayReactions
         {
             if (card.conduitCard?.rawCardData is not { } tactic)
                 return;
-            foreach (var neighbour in card.BattleMgr.GetAdjacentUnits(card))
+            foreach (var neighbour in card.Side.Row.GetAdjacentUnits(card))
                 if (tactic.IsValidTarget(actingCard, neighbour))
                     tactic.OnCardPlayedWithTargetJustThisCardPlayed(card.BattleMgr, actingCard, actingCard, neighbour);
         }
@@ -45,7 +45,7 @@ public static class PlayReactions
             card.turnPlayed = card.BattleMgr.Turn.turnCounter;
             if (
                 card.HasCurrentTrait(DefinedTrait.swarm)
-                && card.BattleMgr.GetAdjacentUnitRight(card) is { } neighbour
+                && card.Side.Row.GetAdjacentRightTroop(card) is { } neighbour
                 && card.SwarmsWith(neighbour)
             )
                 card.BattleMgr.AddAction(
