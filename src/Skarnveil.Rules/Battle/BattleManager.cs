@@ -144,8 +144,6 @@ public sealed class BattleManager
     /// </summary>
     public bool IsStopped => (Peer is { IsAway: true } && battleStage != BattleStage.PostBattle) || IsCalledOff;
 
-    public bool resolvingActionFlag => Runner.IsResolving;
-
     internal DecisionScratch Decisions => field ??= new(this);
 
     /// <summary>What the cards answer, so that an event that none of them answers is told to nobody.</summary>

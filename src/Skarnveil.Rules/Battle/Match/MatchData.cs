@@ -204,6 +204,32 @@ public sealed class MatchData(PlayModes playMode)
     /// <summary>The enemy warlord's health at which each skull is earned, the highest first.</summary>
     public IReadOnlyList<int> GetMilestones() => PlayedMode.HasSkulls ? SkullMilestones : [];
 
+    /// <summary>Gives each deck the warlord that it turns its own into, where it meets the warlord's criteria.</summary>
+    internal void TransformWarlords(GameContent content, ILog log)
+    {
+        if (TransformedWarlord(playerRawBattleData, content, log) is { } own)
+            (originalPlayerWarlord, playerRawBattleData) = (
+                playerRawBattleData.deckWarlord,
+                playerRawBattleData with
+                {
+                    deckWarlord = own,
+                }
+            );
+        if (TransformedWarlord(enemyRawBattleData, content, log) is { } other)
+            (originalEnemyWarlord, enemyRawBattleData) = (
+                enemyRawBattleData.deckWarlord,
+                enemyRawBattleData with
+                {
+                    deckWarlord = other,
+                }
+            );
+    }
+
+    private static RawCardScript? TransformedWarlord(DeckAndWarlordData deck, GameContent content, ILog log) =>
+        BoardAnalysis.DeckMeetsCriteria(deck.shuffledCardLibrary, deck.deckWarlord, log)
+            ? content.GetCard(deck.deckWarlord.transformedWarlordId)
+            : null;
+
     public void OutputLogContents(ILog log)
     {
         log.Info($"Match data: playerId: {playerId}, playMode: {playMode}, matchType: {matchType}");

@@ -36,13 +36,6 @@ public static class AbilityLegality
         public bool CanUseCairn(CardScript parentCard, BattleSide asking, out string? tip) =>
             Tips.Allows(battle.FindCairnRefusal(parentCard, asking), out tip);
 
-        internal bool CanPayForAbility(CardScript unit) =>
-            unit.Side.Energy.HasEnoughMana(
-                unit.currentAbilityCost,
-                unit.AbilityUsesPsychicEnergy(),
-                unit.AbilityUsesPlasmaEnergy()
-            );
-
         private string? FindAbilityRefusal(CardScript unit, BattleSide asking)
         {
             if (unit.Side != asking || !unit.hasActiveAbility || !asking.ActionsAllowed)
@@ -51,7 +44,7 @@ public static class AbilityLegality
                 return Tips.UnitNotReady;
             if (unit.cardState != CardStateOptions.inPlay)
                 return Tips.Silent;
-            if (!battle.CanPayForAbility(unit))
+            if (!unit.Side.CanPayForAbility(unit))
                 return Tips.NotEnoughMana;
             return HasSpentDuty(unit) || battle.TutorialForbids(BattleActionType.playActiveAbility, unit)
                 ? Tips.Silent

@@ -57,7 +57,7 @@ public static class AbilityResolution
             tip = null;
             if (
                 isScripted
-                    ? !(unit.IsInPlay() && battle.CanPayForAbility(unit))
+                    ? !(unit.IsInPlay() && unit.Side.CanPayForAbility(unit))
                     : !battle.CanUseActiveAbility(unit, battle.Side(action.isPlayer), out tip)
             )
                 return false;

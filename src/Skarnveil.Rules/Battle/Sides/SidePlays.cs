@@ -1,6 +1,6 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
-/// <summary>Whether the side may play a card of its hand, before the card's targets are sought.</summary>
+/// <summary>Whether the side may play a card of its hand before seeking targets, or pay for an ability.</summary>
 public sealed partial class BattleSide
 {
     /// <summary>
@@ -21,4 +21,8 @@ public sealed partial class BattleSide
             return Tips.NotEnoughMana;
         return card.IsUnit() && !Row.IsAvailableSlot(1) ? Tips.NotEnoughRoom : null;
     }
+
+    /// <summary>Whether the side's energy pays for the active ability of one of its units.</summary>
+    internal bool CanPayForAbility(CardScript unit) =>
+        Energy.HasEnoughMana(unit.currentAbilityCost, unit.AbilityUsesPsychicEnergy(), unit.AbilityUsesPlasmaEnergy());
 }

@@ -8,7 +8,7 @@ public static class BattleSetup
         public void SetupBoardPhase()
         {
             battle.matchData.OutputLogContents(battle.Log);
-            battle.CheckForHeroDeckTransforms();
+            battle.matchData.TransformWarlords(battle.Content, battle.Log);
             battle.DecideFirstPlayer();
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.SetupFullHero(side);
@@ -41,32 +41,6 @@ public static class BattleSetup
             battle.EnterPlay(card);
             return card;
         }
-
-        private void CheckForHeroDeckTransforms()
-        {
-            var match = battle.matchData;
-            if (battle.GetTransformedWarlord(match.playerRawBattleData) is { } own)
-                (match.originalPlayerWarlord, match.playerRawBattleData) = (
-                    match.playerRawBattleData.deckWarlord,
-                    match.playerRawBattleData with
-                    {
-                        deckWarlord = own,
-                    }
-                );
-            if (battle.GetTransformedWarlord(match.enemyRawBattleData) is { } other)
-                (match.originalEnemyWarlord, match.enemyRawBattleData) = (
-                    match.enemyRawBattleData.deckWarlord,
-                    match.enemyRawBattleData with
-                    {
-                        deckWarlord = other,
-                    }
-                );
-        }
-
-        private RawCardScript? GetTransformedWarlord(DeckAndWarlordData deck) =>
-            BoardAnalysis.DeckMeetsCriteria(deck.shuffledCardLibrary, deck.deckWarlord, battle.Log)
-                ? battle.Content.GetCard(deck.deckWarlord.transformedWarlordId)
-                : null;
 
         // The coin is the first shared draw of every battle, needed or not. The answer is kept for the recording.
         private void DecideFirstPlayer()

@@ -67,7 +67,7 @@ public static class Readiness
             && !card.IsPeaceable;
 
         public bool CanUseAbilityNow() =>
-            card.hasActiveAbility && card.AwaitsOrders && card.BattleMgr.CanPayForAbility(card);
+            card.hasActiveAbility && card.AwaitsOrders && card.Side.CanPayForAbility(card);
 
         public bool CanActNow() => card.CanAttackNow() || card.CanUseAbilityNow();
 
