@@ -1,15 +1,11 @@
 namespace Skarnveil.Rules.Battle;
 
-/// <summary>A side's belongings by its flag, and what kind of match a battle is.</summary>
+/// <summary>A side by its flag, and what kind of match a battle is.</summary>
 public static class BattleAccessors
 {
     extension(BattleManager battle)
     {
         public MatchType matchType => battle.matchData.matchType;
-
-        public DeckAndWarlordData playerRawBattleData => battle.matchData.playerRawBattleData;
-
-        public DeckAndWarlordData enemyRawBattleData => battle.matchData.enemyRawBattleData;
 
         public VarsGlobal globalVars => VarsGlobal.Default;
 

@@ -33,8 +33,7 @@ public sealed partial class BattleSide
         GetSideInPlay(inclRemnants: false).Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
 
     /// <summary>The warlord that the side's deck began with, whatever it has turned into since.</summary>
-    public RawCardScript GetOriginalWarlord() =>
-        (IsPlayer ? battle.playerRawBattleData : battle.enemyRawBattleData).deckWarlord ?? Warlord.rawCardData;
+    public RawCardScript GetOriginalWarlord() => BattleData.deckWarlord ?? Warlord.rawCardData;
 
     /// <summary>The weakest card of a side that is not doomed already; the warlord, then the earlier unit, wins a tie.</summary>
     public CardScript GetLowestHealthUnit()
