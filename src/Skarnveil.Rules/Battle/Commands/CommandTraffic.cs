@@ -38,18 +38,16 @@ public static class CommandTraffic
 
         /// <summary>Logs a warlord's line for the replay, among the commands of whoever has the turn.</summary>
         public void AddChatToReplayLog(ChatMessage index, BattleSide speaker) =>
-            battle
-                .Side(battle.Turn.playerTurnFlag)
-                .Commands.Add(
-                    new PlayerAction
-                    {
-                        typ = (int)BattleActionType.chatMessage,
-                        act = battle.Enemy.Warlord.uniqueInGameID,
-                        tget = (int)index,
-                        tgtd = speaker.IsPlayer,
-                        ts = (int)battle.gameTime,
-                    }
-                );
+            battle.Turn.OnTurn.Commands.Add(
+                new PlayerAction
+                {
+                    typ = (int)BattleActionType.chatMessage,
+                    act = battle.Enemy.Warlord.uniqueInGameID,
+                    tget = (int)index,
+                    tgtd = speaker.IsPlayer,
+                    ts = (int)battle.gameTime,
+                }
+            );
 
         private PlayerAction ParsePlayerAction(BattleAction action)
         {

@@ -40,7 +40,7 @@ internal static class ActionClosing
             {
                 if (side.Warlord.cardState != CardStateOptions.waitingToDie)
                     continue;
-                battle.DeadHero(battle.Side(side.IsPlayer), BattleResult.BattleVictory);
+                battle.DeadHero(side, BattleResult.BattleVictory);
                 return true;
             }
             return false;

@@ -34,14 +34,14 @@ public static class BattleOpening
             battle.AddStartingCardsToHands();
             yield return Wait.QuietBoard;
             battle.SetAllCardsInHandsStart();
-            battle.StartFlow(battle.NextTurn(battle.Side(battle.Turn.playerGoesFirst)));
+            battle.StartFlow(battle.NextTurn(battle.Turn.First));
         }
 
         /// <summary>The environment cards on offer. Both kinds are of the second mover's army.</summary>
         public List<RawCardScript> GetEnvEffectCards(bool shouldUseOffensive, bool justOwnedCards = false)
         {
             var (match, library) = (battle.matchData, battle.Content.EnvironmentCards);
-            var army = battle.Side(!battle.Turn.playerGoesFirst).Warlord.rawCardData.cardArmy;
+            var army = battle.Turn.First.Opponent.Warlord.rawCardData.cardArmy;
             List<RawCardScript> cards =
                 shouldUseOffensive && library.GetEmptyOffensiveCard(army) is { } empty ? [empty] : [];
             if (!match.forgeLevels.TryGetValue(army, out var forgeLevel))

@@ -68,7 +68,7 @@ public static class Resignation
                 act = side.Warlord.uniqueInGameID,
                 ts = (int)battle.gameTime,
             };
-            battle.Side(battle.Turn.playerTurnFlag).Commands.Add(entry);
+            battle.Turn.OnTurn.Commands.Add(entry);
         }
 
         private void EndByDeveloper(BattleResult battleResult)

@@ -254,7 +254,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         replay.FastForward();
         // Each side's log is taken only in its own turns, so a command that a side sent in the other's turn is never
         // refused: it waits. A battle that waits for one side while the other has sent more shows who moved out of turn.
-        if (replay.IsFinished && !battle.IsOver && replay.HasUnplayed(battle.Side(!battle.Turn.playerTurnFlag)))
+        if (replay.IsFinished && !battle.IsOver && replay.HasUnplayed(battle.Turn.OnTurn.Opponent))
             watch.MovedOutOfTurn(isPlayer: !battle.Turn.playerTurnFlag);
         watch.Ending = battle.IsOver ? battle.currentMatchResult : null;
         watch.Awaited = battle.IsOver ? null : battle.Turn.playerTurnFlag;
