@@ -26,7 +26,7 @@ internal readonly struct TargetQuery(
             TargetsAffected.inHandAndDeckFiltered => InDeck(InHand(Empty())),
             TargetsAffected.inHandAndPlayFiltered => InPlay(InHand(Empty())),
             TargetsAffected.inDeckFiltered => InDeck(Empty()),
-            TargetsAffected.inCemeteryFiltered => battle.GetCardsInCemetery(
+            TargetsAffected.inCemeteryFiltered => battle.cemeteryManager.GetCardsInCemetery(
                 criteria.includeMinions,
                 criteria.includeSpells,
                 criteria.includeWhispers,

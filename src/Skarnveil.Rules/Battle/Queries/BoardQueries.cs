@@ -69,40 +69,12 @@ public static class BoardQueries
 
         public List<CardScript> GetAllCardsInHand() => battle.GetCardsInHandList(true, true, true, true, true);
 
-        public List<CardScript> GetCardsInCemetery(
-            bool inclMinions,
-            bool inclSpells,
-            bool inclWhispers,
-            bool inclPlayer,
-            bool inclEnemy
-        )
-        {
-            var filter = new CardFilter(inclPlayer, inclEnemy)
-            {
-                Minions = inclMinions,
-                Spells = inclSpells,
-                Whispers = inclWhispers,
-            };
-            return battle.cemeteryManager.cemeteryCardList.FindAll(card =>
-                card.shouldCheckIfIsInCemetery && filter.Includes(card)
-            );
-        }
-
         /// <summary>None when both have the same health.</summary>
         public CardScript? GetHighestHealthWarlord()
         {
             var lead = battle.Player.Warlord.currentHealth - battle.Enemy.Warlord.currentHealth;
             return lead == 0 ? null : battle.Side(lead > 0).Warlord;
         }
-
-        /// <summary>Whether the unit could still attack this turn once it has the buff.</summary>
-        public bool MightAttackBuffedCard(CardScript card, CardEffect? buffEffect) =>
-            card.mightAct
-            && card.cardState == CardStateOptions.inPlay
-            && (
-                card.CurrentMeleeAttack + (buffEffect?.meleeAttackChange ?? 0) >= 1
-                || card.CurrentRangeAttack + (buffEffect?.rangeAttackChange ?? 0) >= 1
-            );
     }
 
     internal static CardFilter UnitsFilter(

@@ -15,6 +15,24 @@ public sealed class CemeteryManager(BattleManager battle)
 
     public void AddCardToCemetery(CardScript card) => cemeteryCardList.Add(card);
 
+    /// <summary>The chosen cards that still count as in the cemetery, the oldest first.</summary>
+    public List<CardScript> GetCardsInCemetery(
+        bool inclMinions,
+        bool inclSpells,
+        bool inclWhispers,
+        bool inclPlayer,
+        bool inclEnemy
+    )
+    {
+        var filter = new CardFilter(inclPlayer, inclEnemy)
+        {
+            Minions = inclMinions,
+            Spells = inclSpells,
+            Whispers = inclWhispers,
+        };
+        return cemeteryCardList.FindAll(card => card.shouldCheckIfIsInCemetery && filter.Includes(card));
+    }
+
     public void RemoveFromCemeteryList(CardScript card)
     {
         if (!cemeteryCardList.Remove(card))

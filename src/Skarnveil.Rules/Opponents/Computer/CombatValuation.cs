@@ -69,10 +69,7 @@ public static class CombatValuation
     internal static float GainFromBuffedAttack(this ActionScoring scoring, CardScript attacker, CardEffect buff)
     {
         var battle = attacker.BattleMgr;
-        var (mightWith, mightWithout) = (
-            battle.MightAttackBuffedCard(attacker, buff),
-            battle.MightAttackBuffedCard(attacker, null)
-        );
+        var (mightWith, mightWithout) = (MightAttackBuffed(attacker, buff), MightAttackBuffed(attacker, null));
         var (bestWith, bestWithout) = (0f, 0f);
         if (!(mightWith || mightWithout))
             return 0;
@@ -131,4 +128,13 @@ public static class CombatValuation
         };
         return score + unit.ExtraFromDamaging + (kills ? unit.ExtraFromKilling : 0);
     }
+
+    /// <summary>Whether the unit could still attack this turn once it has the buff.</summary>
+    private static bool MightAttackBuffed(CardScript card, CardEffect? buffEffect) =>
+        card.mightAct
+        && card.cardState == CardStateOptions.inPlay
+        && (
+            card.CurrentMeleeAttack + (buffEffect?.meleeAttackChange ?? 0) >= 1
+            || card.CurrentRangeAttack + (buffEffect?.rangeAttackChange ?? 0) >= 1
+        );
 }
