@@ -507,23 +507,46 @@ public sealed class TutorialTests
                     .Select(badge => ($"{unit.cardName}'s {badge.Name}", OnScreen(arena, badge).Grown(-4)));
             })
             .Concat(
+                battle.Player.Hand.currentHand.Select(card =>
+                    ($"{card.cardName}'s cost", arena.Cards[card].Sides.Face.CostCountersController.GetWorldRect())
+                )
+            )
+            .Concat(
                 client
                     .Host.Root.FindAll<CardDisplayAttackTypeButton>()
-                    .Where(button => button.Type != AttackTypes.Ranged)
+                    .Where(button => button.Parent?.Alpha > 0)
                     .SelectMany(button => button.FindAll<Engine.Text.Label>())
                     .Select(name => ($"\"{name.Text}\"", Written(name)))
             )
             .Append(("the end of the turn's words", Written(arena.Hud.Clock.Button.Text!)))
             .ToList();
+        // The hand may rest on the energy's frame beside its count, but a ring over it reads as a tap on it.
+        var offTheRing = kept.Append(("the energy", arena.Hud.PlayerEnergy.GetWorldRect().Grown(-4))).ToList();
         Assert.NotEmpty(kept);
-        // The hand is the one picture of the pointer that hangs from its fingertip.
-        var hand = client.Find<TutorialPointer>().FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
+        var pointer = client.Find<TutorialPointer>();
+        // The hand is the one picture of the pointer that hangs from its fingertip; the rings spread from where it taps.
+        var hand = pointer.FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
         // Through a whole round of the mime: resting beside its point, pressing, dragging, and back.
-        for (var frame = 0; frame < 30; frame++, client.Run(0.1))
+        for (var frame = 0; frame < 60; frame++, client.Run(0.05))
+        {
             foreach (var point in AlongTheHand(hand))
             foreach (var (name, box) in kept)
                 Assert.False(box.Contains(point), $"The hand lies over {name}.");
+            foreach (var ring in pointer.Children.OfType<Sprite>().Where(ring => ring.Alpha > 0.1f))
+            foreach (var point in RoundTheRing(ring))
+            foreach (var (name, box) in offTheRing)
+                Assert.False(box.Contains(point), $"The tap's ring crosses {name}.");
+        }
     }
+
+    /// <summary>Points round the drawn circle of a ring, as it stands at this frame.</summary>
+    private static IEnumerable<Vector2> RoundTheRing(Sprite ring) =>
+        Enumerable
+            .Range(0, 24)
+            .Select(step => step * MathF.Tau / 24)
+            .Select(angle =>
+                ring.ToWorld(new(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ring.Size * 0.475f, 0)).AsVector2()
+            );
 
     /// <summary>Points of the hand's picture: down its finger, and across its palm to the wrist.</summary>
     private static IEnumerable<Vector2> AlongTheHand(Sprite hand)

@@ -36,6 +36,9 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// </summary>
     private static readonly Vector2 LowInTheSlot = new(0, -BoardGeometry.TokenSize.Y * 0.5f);
 
+    /// <summary>How far a tap's ring stays short of what the player reads round it.</summary>
+    private const float RingMargin = 3;
+
     private Mime? shown;
 
     public void Show(PlayerStepAsked? asked)
@@ -47,8 +50,20 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         if (mime is null)
             pointer.StopAnim();
         else
-            pointer.StartPointer(mime.Action, new Vector3(mime.From, 0), mime.To);
+            pointer.StartPointer(mime.Action, new Vector3(mime.From, 0), mime.To, ringReach: RingReachAt(mime.From));
     }
+
+    /// <summary>
+    /// How far a tap's ring may spread round a press and pass over nothing that the player reads. Beside the words of
+    /// a button that leaves little room, it stays a small pulse under the fingertip.
+    /// </summary>
+    private float RingReachAt(Vector2 press) =>
+        subjects
+            .Readable()
+            .Where(area => !area.Contains(press))
+            .Select(area => Vector2.Distance(press, Vector2.Clamp(press, area.Min, area.Max)) - RingMargin)
+            .DefaultIfEmpty(float.PositiveInfinity)
+            .Min();
 
     private Mime? MimeOf(PlayerStepAsked asked)
     {

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Input.Aids;
+using Skarnveil.Client.Arena.Input.Moves;
 
 namespace Skarnveil.Client.Arena.Tutorial;
 
@@ -46,6 +47,32 @@ internal sealed class TipSubjects(ArenaScene arena)
             .Concat(arena.FindAll<ActiveSkillDisplay>().Select(Of))
             .Concat(arena.FindAll<CardDisplayAttackTypeButton>().Select(Of));
 
+    /// <summary>
+    /// What the player reads to act, close up: the figures of every unit, the cost of every card in hand, the words and
+    /// numbers of the ways to act that are offered and of the end of the turn, and the player's energy.
+    /// </summary>
+    public IEnumerable<Rect> Readable() =>
+        Battle
+            .unitsInPlay.SelectMany(unit =>
+                arena.Cards[unit].Token.Figures is var figures
+                    ? new[] { figures.Melee, figures.Ranged, figures.Health }.Where(IsShown).Select(OnScreen)
+                    : []
+            )
+            .Concat(
+                Battle.Player.Hand.currentHand.Select(card =>
+                    arena.Cards[card].Sides.Face.CostCountersController.GetWorldRect()
+                )
+            )
+            .Concat(
+                arena
+                    .FindAll<CardDisplayAttackTypeButton>()
+                    .Where(_ => arena.Input.Moves.Current is Gesture.Aiming)
+                    .SelectMany(button => button.FindAll<Label>())
+                    .Append(arena.Hud.Clock.Button.Text!)
+                    .Select(Written)
+            )
+            .Append(Of(arena.Hud.PlayerEnergy));
+
     /// <summary>Where a card belongs, wherever the pointer has taken it.</summary>
     public Rect Of(CardScript card) =>
         arena.Cards.Homes.Of(card) switch
@@ -61,6 +88,25 @@ internal sealed class TipSubjects(ArenaScene arena)
     public Vector2 FromBoard(Vector2 point) => arena.FromBoard(point);
 
     private static Rect Of(Box element) => Rect.Centred(element.Size, element.Position.AsVector2());
+
+    private static Rect Written(Label label) =>
+        Rect.Centred(new TextLayout(label.Text, label.Style).Size, label.Position.AsVector2());
+
+    private static bool IsShown(Node node)
+    {
+        for (Node? at = node; at is not null; at = at.Parent)
+            if (!at.Active)
+                return false;
+        return true;
+    }
+
+    /// <summary>A badge on a token of the board, as it stands on the screen.</summary>
+    private Rect OnScreen(Box badge)
+    {
+        var area = badge.GetWorldRect();
+        var (low, high) = (FromBoard(area.Min), FromBoard(area.Max));
+        return Rect.Between(Vector2.Min(low, high), Vector2.Max(low, high));
+    }
 
     private Rect OnBoard(Node badge) => Rect.Centred(new Vector2(64), FromBoard(badge.Position.AsVector2()));
 

@@ -27,6 +27,11 @@ public sealed class TutorialPointer : Node
     private const float PoseTime = 0.15f;
     private const float HandSize = 128;
 
+    /// <summary>The outer radius of the tap's ring at its full size.</summary>
+    private const float RingRadius = 72 + RingWidth / 2;
+    private const float RingWidth = 7;
+    private const float RingStart = 0.15f;
+
     private static readonly Vector3 RestingOffset = new(30, -27, 0);
     private static readonly Picture Hand = new(nameof(Hand), new Vector2(HandSize), PaintHand);
     private static readonly Picture Ripple = new(nameof(Ripple), new Vector2(160), PaintRipple);
@@ -36,6 +41,7 @@ public sealed class TutorialPointer : Node
     private readonly Sprite bgLight;
     private readonly Sprite pointer;
     private readonly Widget bgTutorialText;
+    private float ringReach = float.PositiveInfinity;
     private readonly TolvaneText tutorialText = Literal(style: Theme.BodyText with { Colour = Theme.Ink })
         .Centred()
         .AtMost(420);
@@ -61,14 +67,20 @@ public sealed class TutorialPointer : Node
 
     public bool activeAnim => Active;
 
+    /// <summary>
+    /// Acts out <paramref name="action"/> until stopped. The ring of each tap spreads no further than
+    /// <paramref name="ringReach"/> from the point, so that it can be kept off what lies round it.
+    /// </summary>
     public void StartPointer(
         TutorialPointerActions action,
         Vector3 startPos,
         Vector2 endPos = default,
-        PointerRelativePos orientation = PointerRelativePos.right
+        PointerRelativePos orientation = PointerRelativePos.right,
+        float ringReach = float.PositiveInfinity
     )
     {
         StopAnim();
+        this.ringReach = ringReach;
         (Active, Alpha) = (true, 0);
         this.FadeTo(1, 2 * PoseTime);
         tip.LocalScale = new(orientation == PointerRelativePos.right ? 1 : -1, 1, 1);
@@ -134,10 +146,10 @@ public sealed class TutorialPointer : Node
         {
             IsAntialias = true,
             IsStroke = true,
-            StrokeWidth = 7,
+            StrokeWidth = RingWidth,
             Color = SKColors.White,
         };
-        canvas.DrawCircle(80, 80, 72, brush);
+        canvas.DrawCircle(80, 80, RingRadius - RingWidth / 2, brush);
     }
 
     private IEnumerable<Pause> Perform(TutorialPointerActions action, Vector3 start, Vector3 end)
@@ -175,16 +187,17 @@ public sealed class TutorialPointer : Node
 
     private void SpreadRipple()
     {
+        var full = Math.Clamp(ringReach / RingRadius, 0, 1);
         var ripple = Add(
             new Sprite(Ripple)
             {
                 Colour = bgLight.Colour,
                 LocalPosition = tip.LocalPosition,
-                LocalScale = new(0.15f),
+                LocalScale = new(Math.Min(RingStart, full)),
             }
         );
         ripple.SiblingIndex = 0;
-        ripple.ScaleTo(1, 0.6f);
+        ripple.ScaleTo(full, 0.6f);
         ripple.FadeTo(0, 0.6f).WithEase(Ease.InQuad).Then(ripple.Destroy);
     }
 }
