@@ -358,10 +358,6 @@ public sealed class TutorialTests
             return false;
         });
         Assert.Empty(astray);
-
-        // By the warlord's shot the row and the foes fill the board round him, and a tip beside him would cover one;
-        // it waits in the free corner while the hand shows the shot.
-        unpointed.Remove("Gate/SafeShot");
         Assert.Empty(unpointed);
     }
 

@@ -22,10 +22,26 @@ internal sealed class TipSubjects(ArenaScene arena)
             PositionReference.EnemyWarlordMelee => OnBoard(FiguresOf(false).Melee),
             PositionReference.EnemyWarlordRange => OnBoard(FiguresOf(false).Ranged),
             PositionReference.EnemyWarlordHealth => OnBoard(FiguresOf(false).Health),
-            PositionReference.PlayerMinion => Among(Battle.aiScriptedmanager.TroopsOf(Battle.Player), step),
-            PositionReference.EnemyMinion => Among(Battle.aiScriptedmanager.TroopsOf(Battle.Enemy), step),
-            PositionReference.PlayerCardInHand => Among(Battle.Player.Hand.currentHand, step),
-            PositionReference.EnemyCardInHand => Among(Battle.Enemy.Hand.currentHand, step),
+            PositionReference.PlayerMinion => Among(
+                Battle.aiScriptedmanager.TroopsOf(Battle.Player),
+                step,
+                ScriptedActionUnit.PlayerMinion
+            ),
+            PositionReference.EnemyMinion => Among(
+                Battle.aiScriptedmanager.TroopsOf(Battle.Enemy),
+                step,
+                ScriptedActionUnit.EnemyMinion
+            ),
+            PositionReference.PlayerCardInHand => Among(
+                Battle.Player.Hand.currentHand,
+                step,
+                ScriptedActionUnit.PlayerCardInHand
+            ),
+            PositionReference.EnemyCardInHand => Among(
+                Battle.Enemy.Hand.currentHand,
+                step,
+                ScriptedActionUnit.EnemyCardInHand
+            ),
             PositionReference.PlayerMana => Of(arena.Hud.PlayerEnergy),
             PositionReference.EnemyMana => Of(arena.Hud.EnemyEnergy),
             PositionReference.EndTurn => Of(arena.Hud.Clock),
@@ -112,9 +128,15 @@ internal sealed class TipSubjects(ArenaScene arena)
 
     private CardFigures FiguresOf(bool isPlayer) => arena.Cards[Battle.Side(isPlayer).Warlord].Token.Figures;
 
-    private Rect Among(List<CardScript> cards, ScriptedAction step) =>
-        cards.Count > 0
-        && Battle.aiScriptedmanager.GetChosenCard(cards, step.scriptedActionData[0].actingUnit) is { } card
+    /// <summary>The card that the step names in that place, as its target or else as the one that acts.</summary>
+    private Rect Among(List<CardScript> cards, ScriptedAction step, ScriptedActionUnit place) =>
+        step.scriptedActionData[0] is var entry
+        && cards.Count > 0
+        && Battle.aiScriptedmanager.GetChosenCard(
+            cards,
+            entry.targetUnitType == place ? entry.targetUnit : entry.actingUnit
+        )
+            is { } card
             ? Of(card)
             : default;
 }
