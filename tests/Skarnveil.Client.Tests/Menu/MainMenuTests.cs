@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
@@ -11,8 +12,10 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Engine.Ui.Controls;
 using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Events.Play;
@@ -105,6 +108,24 @@ public sealed class MainMenuTests : IDisposable
         Client.Run(1);
 
         Assert.Equal("Gold", TolvaneTooltipManager.Instance!.CurrentTooltip!.FindAll<Label>().First().Text);
+    }
+
+    [Fact]
+    public void Every_button_of_the_navigation_bar_lies_whole_on_the_screen()
+    {
+        Client.Run(1);
+        var screen = Client.Host.Screen.Canvas;
+        var bar = Client.Find<NavigationPanelController>();
+
+        var cut = bar.FindAll<Widget>()
+            .Where(widget => widget is TolvaneButton or TolvaneToggle)
+            .Where(widget =>
+                Rect.Centred(widget.Size, widget.Position.AsVector2()) is var box
+                && !(screen.Contains(box.Min) && screen.Contains(box.Max))
+            )
+            .Select(widget => widget.Name);
+
+        Assert.Empty(cut);
     }
 
     [Fact]

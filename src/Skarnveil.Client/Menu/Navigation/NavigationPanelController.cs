@@ -27,6 +27,9 @@ public sealed class NavigationPanelController : Widget
     public const string InboxButtonName = "Inbox";
 
     private const float Height = 104;
+
+    // Five tabs of this width leave room for the inbox, the settings and quitting on a screen of the interface's width.
+    private const float TabWidth = 216;
     private const float AnimationTime = 0.3f;
 
     private readonly Dictionary<NavigationPanelToggleType, TolvaneToggle> navToggles = [];
@@ -39,21 +42,21 @@ public sealed class NavigationPanelController : Widget
     public NavigationPanelController()
     {
         navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
-            .AtLeast(240, 68);
+            .AtLeast(TabWidth, 68);
         navToggles[NavigationPanelToggleType.Collection] = Tab(
                 "MainMenu/Navigation/Collection",
                 toggleGroup,
                 () => WindowsManager.Instance.OpenWindow<CollectionScreen>(),
                 icon: "Cards"
             )
-            .AtLeast(240, 68);
+            .AtLeast(TabWidth, 68);
         navToggles[NavigationPanelToggleType.Shop] = Tab(
                 "MainMenu/Navigation/Shop",
                 toggleGroup,
                 () => WindowsManager.Instance.OpenWindow<ShopWindow>(),
                 icon: "Store"
             )
-            .AtLeast(240, 68);
+            .AtLeast(TabWidth, 68);
         navToggles[NavigationPanelToggleType.Shop].Add(UiBadgeNotification.Of<ShopBadge>());
         navToggles[NavigationPanelToggleType.Rewards] = Tab(
                 "MainMenu/Navigation/Rewards",
@@ -61,7 +64,7 @@ public sealed class NavigationPanelController : Widget
                 () => WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>(),
                 icon: "TreasureChest"
             )
-            .AtLeast(240, 68);
+            .AtLeast(TabWidth, 68);
         navToggles[NavigationPanelToggleType.Rewards].Add(UiBadgeNotification.Of<RewardsBadge>());
         navToggles[NavigationPanelToggleType.Social] = Tab(
                 "MainMenu/Navigation/Social",
@@ -69,7 +72,7 @@ public sealed class NavigationPanelController : Widget
                 () => WindowsManager.Instance.OpenWindow<SocialMenuWindow>(),
                 icon: "AccountGroup"
             )
-            .AtLeast(240, 68);
+            .AtLeast(TabWidth, 68);
         // One counter for the friends' waiting challenges and the alliances' invitations.
         navToggles[NavigationPanelToggleType.Social]
             .Add(
