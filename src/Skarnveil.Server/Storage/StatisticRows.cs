@@ -41,6 +41,18 @@ internal static class StatisticRows
                 new { name, allianceId }
             ) ?? 0;
 
+        /// <summary>The statistic of each of an alliance's members who has it.</summary>
+        public Dictionary<string, int> ListStatisticOfAlliance(string name, string allianceId) =>
+            transaction
+                .Query<(string, int)>(
+                    """
+                    SELECT player_id, score FROM statistics WHERE name = @name
+                        AND player_id IN (SELECT player_id FROM alliance_members WHERE alliance_id = @allianceId)
+                    """,
+                    new { name, allianceId }
+                )
+                .ToDictionary();
+
         /// <summary>None for a player without the statistic.</summary>
         public int? FindPosition(string name, string playerId) =>
             transaction.Find<int?>(

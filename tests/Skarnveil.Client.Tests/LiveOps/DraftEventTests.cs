@@ -99,7 +99,7 @@ public sealed class DraftEventTests : IDisposable
     public void A_timed_weeks_run_left_uncollected_at_its_end_is_still_paid_in_the_grace_days()
     {
         var week = TimedWeek(TimeSpan.FromHours(1));
-        IntoFirstMatch(week);
+        game.Client.IntoFirstMatch(week);
         game.Client.PlayOut();
         game.Client.RunUntil(() => week.SaveGame.TotalMatchCount == 1);
         Await((done, _) => week.FinishRun(done));
@@ -140,7 +140,7 @@ public sealed class DraftEventTests : IDisposable
             return true;
         });
         game.Client.RunUntil(() => In(() => AlliancesManager.Instance.IsInGroup));
-        IntoFirstMatch(week);
+        game.Client.IntoFirstMatch(week);
         game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.DraftMatchFound);
         game.Client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
 
@@ -164,22 +164,6 @@ public sealed class DraftEventTests : IDisposable
         Assert.Equal(("GO", gold + milestone.quantity), (milestone.ItemId, Gold()));
         Assert.True(week.SaveGame.allianceRewardsCollected);
         Assert.True(In(() => EventSystemController.IsEnabled));
-    }
-
-    /// <summary>Enters a free run of the week, picks the first of every offer and starts its first match.</summary>
-    private void IntoFirstMatch(TimedDraftEvent week)
-    {
-        Await((done, failed) => week.FreeEventEntrance(done, failed));
-        var warlord = In(() => week.GetRandomWarlords()[0]);
-        Await((done, failed) => week.PickWarlord(warlord, done, failed));
-        while (week.DraftState == DraftModeState.SelectPack)
-            Await((done, failed) => week.PickPack(In(() => week.GetRandomPack(warlord, 3))[0], done, failed));
-        In(() =>
-        {
-            week.StartMatch();
-            return true;
-        });
-        Assert.Equal(ArenaScene.SceneName, game.Client.AwaitNextScene());
     }
 
     /// <summary>
@@ -241,18 +225,7 @@ public sealed class DraftEventTests : IDisposable
             ),
         ];
 
-    /// <summary>Starts a step of the run and lets the game run until the server has answered it.</summary>
-    private void Await(Action<Action, Action> step)
-    {
-        bool? outcome = null;
-        In(() =>
-        {
-            step(() => outcome = true, () => outcome = false);
-            return true;
-        });
-        game.Client.RunUntil(() => outcome is not null);
-        Assert.True(outcome);
-    }
+    private void Await(Action<Action, Action> step) => game.Client.AwaitStep(step);
 
     private T In<T>(Func<T> work)
     {

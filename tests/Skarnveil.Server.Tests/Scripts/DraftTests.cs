@@ -169,7 +169,12 @@ public sealed class DraftTests : Contract
         await PickEveryRound(a, data);
         for (var wins = 0; wins < data.matches.Length; wins++)
             await a.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(a));
-        var score = (await b.Run<Group>(CloudHandle.FetchCurrentGroup)).GetEventScore(draft);
+        var current = await b.Run<Group>(CloudHandle.FetchCurrentGroup);
+        var score = current.GetEventScore(draft);
+        // Each member's record carries their own share, and one who has won nothing in it has none.
+        var (idA, idB) = (a.Login.PlayerId, b.Login.PlayerId);
+        Assert.Equal(data.matches.Length, current.MemberOf(idA)!.GetEventScore(draft));
+        Assert.False(current.MemberOf(idB)!.events.ContainsKey(draft));
         var collected = await b.Run<CollectDraftRewardsResult>(CloudHandle.CollectAllianceDraftRewards, Event());
 
         var milestones = ((TimedDraftData)data).AllianceRewards;

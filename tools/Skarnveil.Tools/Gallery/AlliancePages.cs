@@ -49,6 +49,8 @@ internal sealed class AlliancePages : IGalleryPages
         "The Last Ember",
     ];
 
+    private static readonly DateTimeOffset DraftWeek = new(2027, 1, 4, 1, 0, 0, TimeSpan.Zero);
+
     public IEnumerable<GalleryPage> Pages =>
         [
             Page("alliance-view-50", () => Member(50, trophies: false)),
@@ -71,6 +73,10 @@ internal sealed class AlliancePages : IGalleryPages
             Page("alliance-list-none", () => Search(0, invitations: 0)),
             Page("alliance-ranking-many", () => Ranking(40)),
             Page("alliance-ranking-none", () => Ranking(0)),
+            InDraftWeek("alliance-view-draft-50", () => Member(50, trophies: false)),
+            InDraftWeek("alliance-view-draft-1", () => Member(1, trophies: false)),
+            InDraftWeek("alliance-ranking-draft-many", () => DraftRanking(40)),
+            InDraftWeek("alliance-ranking-draft-none", () => DraftRanking(0)),
             Page("alliance-details-50", () => Details(50)),
             Page("alliance-details-1", () => Details(1)),
             new GalleryPage(
@@ -100,15 +106,15 @@ internal sealed class AlliancePages : IGalleryPages
         var panels = new[] { 0, 200, 350, 1200 }
             .Select(score =>
             {
-                var panel = new AlliancesEventScorePanel(new("RankingListWindow"));
+                var panel = new AlliancesEventScorePanel();
                 panel.Initialize(AllianceNames[1], score, [100, 300, 1000], "Ranked");
                 return (Box)panel.High(150);
             })
             .ToList();
         AlliancesManager.Instance.InvalidateLocalGroup();
-        var none = new AlliancesEventScorePanel(new("RankingListWindow"));
+        var none = new AlliancesEventScorePanel();
         none.Initialize("", 0, [100, 300, 1000], "Ranked");
-        panels.Add(none.High(80));
+        panels.Add(none.High(110));
         return Panel(Theme.Window, Column(panels).Spaced(Theme.Gap).Padded(Theme.LargeGap)).Wide(1000);
     }
 
@@ -169,6 +175,20 @@ internal sealed class AlliancePages : IGalleryPages
         WindowsManager.Instance.OpenWindow<RankingListWindow>(new AllianceRankingDataProvider());
     }
 
+    /// <summary>The alliances of the timed draft under way by their wins in it, the player's among them.</summary>
+    private static void DraftRanking(int alliances)
+    {
+        var ranked = Enumerable
+            .Range(0, alliances)
+            .Select(index => Alliance(index, 1 + index * 7 % 50, index == 3))
+            .ToList();
+        if (ranked.Count > 3)
+            AlliancesManager.Instance.Controller.SetCurrentGroupCached(ranked[3]);
+        var provider = DraftRankingDataProvider.OfCurrentDraft()!;
+        AlliancesManager.Instance.Controller.SetGroupEventRankingCached(provider.Draft.GetID(), ranked);
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(provider);
+    }
+
     private static void Details(int members)
     {
         var tab = Search(1, invitations: 0);
@@ -214,6 +234,10 @@ internal sealed class AlliancePages : IGalleryPages
                 },
                 rating = 2400 - place * 37,
                 season = place % 9 == 8 ? season - 1 : season,
+                events =
+                    DraftScores.ActiveDraft is { } draft && place % 4 != 3
+                        ? new() { [draft.GetID()] = 12 - place % 12 }
+                        : [],
             })
             .ToList();
         return new Group
@@ -230,6 +254,9 @@ internal sealed class AlliancePages : IGalleryPages
             privacy = index % 3 == 2 ? GroupPrivacy.Private : GroupPrivacy.Open,
             region = AllianceLanguages.Codes[index % AllianceLanguages.Codes.Count],
             rating = members.Sum(member => member.rating) / 10,
+            events = DraftScores.ActiveDraft is { } week
+                ? new() { [week.GetID()] = members.Sum(member => member.GetEventScore(week.GetID())) }
+                : [],
             currentSeason = season,
             lastActivity = TimeHelper.ServerTime,
             trophies = new()
@@ -259,11 +286,18 @@ internal sealed class AlliancePages : IGalleryPages
             }
         );
 
-    private static GalleryPage Page(string name, Action show) =>
+    private static GalleryPage Page(string name, Action show) => Page(name, show, inDraftWeek: false);
+
+    /// <summary>An hour into the first week of the timed draft, whose wins the alliance screens show.</summary>
+    private static GalleryPage InDraftWeek(string name, Action show) => Page(name, show, inDraftWeek: true);
+
+    private static GalleryPage Page(string name, Action show, bool inDraftWeek) =>
         new(
             name,
             client =>
             {
+                if (inDraftWeek)
+                    client.Time.Advance(DraftWeek - client.Time.GetUtcNow());
                 SignedInClient.SignIn(client);
                 client.Run(0.5);
                 // Inside a frame, where a screen's awaited calls start.

@@ -342,7 +342,13 @@ public sealed class AlliancesController
         );
         if (answer is null)
             return null;
-        List<Group> ranking = [.. answer.OfType<Group>().OrderByDescending(group => group.GetEventScore(eventId))];
+        return SetGroupEventRankingCached(eventId, answer);
+    }
+
+    /// <summary>The event's ranking as if the server had just answered it: best first, equals in the server's order.</summary>
+    public List<Group> SetGroupEventRankingCached(string eventId, IEnumerable<Group?> groups)
+    {
+        List<Group> ranking = [.. groups.OfType<Group>().OrderByDescending(group => group.GetEventScore(eventId))];
         groupEventRankingCache[eventId] = ranking;
         lastGroupEventRankingFetch = TimeHelper.ServerTime;
         return ranking;

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Rankings;
 
@@ -24,8 +25,14 @@ public sealed class AllianceRankingDataProvider : RankingListDataProvider
     private static async Task<List<AllianceRankingRowData>?> Ranking(RankingType type)
     {
         var previous = type == RankingType.Previous;
-        if (await AlliancesManager.Instance.GetGroupRankingAsync(previous) is not { } ranking)
-            return null;
+        return await AlliancesManager.Instance.GetGroupRankingAsync(previous) is { } ranking
+            ? RowsOf(ranking, group => previous ? group.PreviousRating : group.Rating)
+            : null;
+    }
+
+    /// <summary>The alliances in the order given, the player's own marked.</summary>
+    public static List<AllianceRankingRowData> RowsOf(IEnumerable<Group> ranking, Func<Group, long> points)
+    {
         var own = AlliancesManager.Instance.CurrentGroupId;
         return
         [
@@ -36,7 +43,7 @@ public sealed class AllianceRankingDataProvider : RankingListDataProvider
                         Position = index + 1,
                         Name = group.Name,
                         Badge = group.badge,
-                        Points = previous ? group.PreviousRating : group.Rating,
+                        Points = points(group),
                         OwnPlayer = own != "" && group.GroupId == own,
                         PlayerId = group.GroupId,
                     }

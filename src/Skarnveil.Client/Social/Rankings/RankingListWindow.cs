@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Social.Alliances;
 using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
@@ -7,8 +8,9 @@ namespace Skarnveil.Client.Social.Rankings;
 
 /// <summary>
 /// The top players of a board, and the player's own row beneath them, for this season or the one before; a second tab
-/// ranks the legends by their best with one army, a third the alliances. A press on a player's row opens that player's
-/// profile.
+/// ranks the legends by their best with one army, a third the alliances, and a fourth the alliances by their wins in a
+/// timed draft. A press on a player's row opens that player's profile. Opened on a draft's alliances, it also has that
+/// draft's own board of players.
 /// </summary>
 public sealed class RankingListWindow : GameWindow
 {
@@ -24,10 +26,13 @@ public sealed class RankingListWindow : GameWindow
     private readonly TolvaneToggle playersTab;
     private readonly TolvaneToggle armiesTab;
     private readonly TolvaneToggle alliancesTab;
+    private readonly TolvaneToggle draftTab;
     private readonly AllianceRankingDataProvider byAlliance = new();
     private readonly LinearLayout armySelector = Row().Spaced(Theme.SmallGap);
     private readonly ToggleGroup armyChoices = new();
+    private PlayerRankingDataProvider? byPlayer;
     private FactionRankingDataProvider? byArmy;
+    private DraftRankingDataProvider? byDraft;
     private RankingListDataProvider? shownProvider;
     private int refreshes;
 
@@ -38,14 +43,15 @@ public sealed class RankingListWindow : GameWindow
         currentTab = Tab("MainMenu/RankedWindow/CurrentSeason", seasons, () => Show(RankingType.Current));
         previousTab = Tab("MainMenu/RankedWindow/PreviousSeason", seasons, () => Show(RankingType.Previous));
         var kinds = new ToggleGroup();
-        playersTab = Reselectable(Tab("MainMenu/RankedWindow/TopPlayers", kinds), () => ShowProvider(Provider));
+        playersTab = Reselectable(Tab("MainMenu/RankedWindow/TopPlayers", kinds), () => ShowProvider(byPlayer));
         armiesTab = Reselectable(Tab("MainMenu/RankedWindow/FactionRank", kinds), () => ShowProvider(byArmy));
         alliancesTab = Reselectable(Tab("MainMenu/RankedWindow/TopAlliances", kinds), () => ShowProvider(byAlliance));
-        // TODO: timed draft events, whose alliance ranking would be a tab here.
+        draftTab = Reselectable(Tab("MainMenu/RankedWindow/DraftAlliances", kinds), () => ShowProvider(byDraft));
         Body = new WindowFrame(
             title,
             Close,
-            Row(playersTab, armiesTab, alliancesTab, Spacer(), currentTab, previousTab, timer).Spaced(Theme.SmallGap),
+            Row(playersTab, armiesTab, alliancesTab, draftTab, Spacer(), currentTab, previousTab, timer)
+                .Spaced(Theme.SmallGap),
             armySelector,
             Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(520),
             Divider(),
@@ -60,7 +66,10 @@ public sealed class RankingListWindow : GameWindow
 
     private RankingListDataProvider? Provider => data as RankingListDataProvider;
 
-    /// <summary>Every opening starts on the players of this season.</summary>
+    /// <summary>
+    /// Every opening starts on the list that it was opened for, in this season. The draft's tab ranks the draft whose
+    /// board is shown, or else the one under way.
+    /// </summary>
     public override void Open()
     {
         if (Provider is not { } provider)
@@ -68,13 +77,17 @@ public sealed class RankingListWindow : GameWindow
             Close();
             return;
         }
-        byArmy = provider is PlayerRankingDataProvider players
-            ? new FactionRankingDataProvider(players.PlayMode)
-            : null;
-        armiesTab.Active = byArmy is not null;
-        playersTab.Active = byArmy is not null;
-        alliancesTab.Active = byArmy is not null && AlliancesManager.IsAlliancesEnabled;
-        playersTab.SetIsOnWithoutNotify(true);
+        byDraft = provider as DraftRankingDataProvider;
+        byPlayer =
+            provider as PlayerRankingDataProvider
+            ?? (byDraft is { Draft: var draft } ? new PlayerRankingDataProvider(draft.EventPlayMode, draft) : null);
+        byArmy = byPlayer is not null ? new FactionRankingDataProvider(byPlayer.PlayMode) : null;
+        byDraft ??= byPlayer?.Season is TimedDraftEvent shown ? new(shown) : DraftRankingDataProvider.OfCurrentDraft();
+        var alliances = byPlayer is not null && AlliancesManager.IsAlliancesEnabled;
+        playersTab.Active = armiesTab.Active = byPlayer is not null;
+        alliancesTab.Active = alliances;
+        draftTab.Active = alliances && byDraft is not null;
+        (provider == byDraft ? draftTab : playersTab).SetIsOnWithoutNotify(true);
         ShowProvider(provider);
     }
 

@@ -65,7 +65,12 @@ internal static class AllianceRecords
         group.members = listed;
         group.memberCount = listed.Count;
         group.trophies = Trophies(player, rolled, members);
-        group.events = player.DraftScoresOf(alliance.Id);
+        var drafts = player.DraftScoresOfMembers(alliance.Id);
+        group.events = drafts.ToDictionary(draft => draft.Key, draft => DraftAlliances.Total(draft.Value.Values));
+        foreach (var member in listed)
+        foreach (var (eventId, scores) in drafts)
+            if (scores.GetValueOrDefault(member.id) is > 0 and var score)
+                member.events[eventId] = score;
         return group;
     }
 

@@ -13,15 +13,26 @@ internal static class DraftAlliances
         public int AllianceScoreIn(TimedDraftData draft, string allianceId) =>
             (int)Math.Min(player.Transaction.SumStatisticOfAlliance(draft.LeaderboardKey, allianceId), int.MaxValue);
 
-        /// <summary>The alliance's score in every timed draft open now where its members won at all.</summary>
-        public Dictionary<string, int> DraftScoresOf(string allianceId) =>
+        /// <summary>
+        /// Each member's wins in every timed draft open now where some member won at all, by the draft's id and then by
+        /// the member's; the alliance's score in a draft is their sum.
+        /// </summary>
+        public Dictionary<string, Dictionary<string, int>> DraftScoresOfMembers(string allianceId) =>
             player
                 .Content.Events.Current(PlayEventData.HandlerKey, player.Now)
                 .OfType<TimedDraftData>()
-                .Select(draft => (draft.eventId, Score: player.AllianceScoreIn(draft, allianceId)))
-                .Where(entry => entry.Score > 0)
-                .ToDictionary(entry => entry.eventId, entry => entry.Score);
+                .Select(draft =>
+                    (
+                        draft.eventId,
+                        Scores: player.Transaction.ListStatisticOfAlliance(draft.LeaderboardKey, allianceId)
+                    )
+                )
+                .Where(entry => entry.Scores.Values.Any(score => score > 0))
+                .ToDictionary(entry => entry.eventId, entry => entry.Scores);
     }
+
+    /// <summary>An alliance's score in a draft from its members' wins, kept within what a record holds.</summary>
+    public static int Total(IEnumerable<int> scores) => (int)Math.Min(scores.Sum(score => (long)score), int.MaxValue);
 
     /// <summary>Every milestone that the alliance's score has reached.</summary>
     public static IEnumerable<RewardInfo> Reached(TimedDraftData draft, int score) =>

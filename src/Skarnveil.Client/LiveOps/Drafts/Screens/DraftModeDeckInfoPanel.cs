@@ -1,15 +1,16 @@
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Protocol.Events.Play.Drafts;
+
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 
 /// <summary>The run's deck three ways: its curve, its list, and for a timed draft where the alliance stands.</summary>
 public sealed class DraftModeDeckInfoPanel : Widget
 {
     private readonly ToggleGroup group = new();
-    private readonly Widget allianceInfoPanel;
 
     public DraftModeDeckInfoPanel()
     {
-        // TODO: the alliances, whose standing in a timed draft this tab shows.
-        allianceInfoPanel = Stack(Caption("Demo/DraftMode/NoAlliance").Centred().Fill());
         energyInfoToggle = Tab("Demo/DraftMode/EnergyTab", group, () => Show(energyBalancePanel));
         cardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(cardListPanel));
         allianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(allianceInfoPanel));
@@ -39,13 +40,16 @@ public sealed class DraftModeDeckInfoPanel : Widget
 
     public DrafModeDeckInfoCardListPanel cardListPanel { get; } = new();
 
+    public AlliancesEventScorePanel allianceInfoPanel { get; } = new();
+
     private IDraftEvent? Draft { get; set; }
 
     public void Initialize(IDraftEvent draft, bool showCardCounter)
     {
         Draft = draft;
         energyBalancePanel.ToggleCardCounter(showCardCounter);
-        allianceToggle.Active = draft is TimedDraftEvent;
+        allianceToggle.Active = draft is TimedDraftEvent && AlliancesManager.IsAlliancesEnabled;
+        allianceInfoPanel.Initialize(draft.GetBaseData() as DraftEventData);
         UpdateData();
         energyInfoToggle.SetIsOnWithoutNotify(false);
         energyInfoToggle.IsOn = true;

@@ -1,10 +1,14 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 
-/// <summary>The timed draft's entrance: the two armies' totals on the draft's board, as one bar between their emblems.</summary>
+/// <summary>
+/// The timed draft's entrance: the two armies' totals on the draft's board, as one bar between their emblems, and the
+/// alliance's score in the draft against its milestones.
+/// </summary>
 public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
 {
     private readonly ProgressBar armySlider = ProgressBar(0.5f, Theme.Gold);
@@ -12,7 +16,13 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
     private readonly Sprite rightArmyImage = new(Picture.White);
     private readonly TolvaneText score = Literal(style: Theme.CaptionText).Centred().Named("DraftArmyScore");
 
-    public DraftModeMenuPayStateTimed() =>
+    public DraftModeMenuPayStateTimed()
+    {
+        Add(
+            Panel(Theme.Tile, AllianceScore.Padded(16, 12))
+                .Sized(500, 180)
+                .At(Anchors.TopLeft, new Insets(36, 36, 0, 0))
+        );
         Add(
             Column(
                     Row(leftArmyImage.Sized(64), armySlider.Sized(420, 22), rightArmyImage.Sized(64))
@@ -24,6 +34,9 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
                 .Along(Align.Centre)
                 .At(Anchors.TopRight, new Insets(0, 36, 48, 0))
         );
+    }
+
+    public AlliancesEventScorePanel AllianceScore { get; } = new();
 
     protected override void OnOpen()
     {
@@ -34,6 +47,7 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
             return;
         }
         base.OnOpen();
+        AllianceScore.Initialize(data);
         armySlider.Parent!.Parent!.Active = data.specificArmies.Length >= 2;
         if (data.specificArmies.Length < 2)
             return;
@@ -44,7 +58,6 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
         score.Text = $"{leftTotal}/{leftTotal + rightTotal}";
         leftArmyImage.Texture = ArmyUtilities.GetArmyIcon(left, 64);
         rightArmyImage.Texture = ArmyUtilities.GetArmyIcon(right, 64);
-        // TODO: the alliances, whose score in this draft stands here.
     }
 
     private static int TotalOf(Protocol.Leaderboards.LeaderboardResult board, CardArmy army) =>

@@ -6,7 +6,10 @@ using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
 
-/// <summary>One member of an alliance: place, portrait, name, role, this season's rating and whether they are online.</summary>
+/// <summary>
+/// One member of an alliance: place, portrait, name, role, what they scored in the timed draft under way, this season's
+/// rating and whether they are online.
+/// </summary>
 public sealed class AllianceMemberEntry : Widget
 {
     private const float Height = 76;
@@ -28,7 +31,8 @@ public sealed class AllianceMemberEntry : Widget
             useSealSystem: member.Season > 9,
             zeroBasedRank: true
         );
-        // TODO: timed draft events, whose alliance score a member's row shows beside the rating.
+        var draftRating = new AllianceRatingDisplay("Cards").Named($"{Name}/DraftRating");
+        draftRating.Initialize(member.GroupRating, disableIfZero: true);
         Add(
             Button(
                     Row(
@@ -40,6 +44,7 @@ public sealed class AllianceMemberEntry : Widget
                                 )
                                 .Spaced(0)
                                 .Flexible(),
+                            draftRating.WithTooltip("SocialMenu/Alliances/DraftRating").Wide(110),
                             rating.Wide(220),
                             status
                         )

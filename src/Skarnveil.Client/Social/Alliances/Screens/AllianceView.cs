@@ -15,12 +15,15 @@ public sealed partial class AllianceView : Widget
     private readonly TolvaneText nameText = PlayerText("", Theme.HeadingText with { Wraps = false }).Justified(0);
     private readonly TolvaneText regionText = Literal("", Theme.SmallText);
     private readonly AllianceRatingDisplay ratingText = new();
+    private readonly AllianceRatingDisplay draftRatingText = new AllianceRatingDisplay("Cards").Named(DraftRatingName);
     private readonly TolvaneInputField descriptionText = TextInput("SocialMenu/Alliances/DescriptionHint", lines: 3);
     private readonly Dropdown languageDropdown = Dropdown([]);
     private readonly Dropdown privacyDropdown = Dropdown([]);
     private readonly TolvaneButton toggleEditButton;
     private readonly TolvaneButton saveButton;
     private readonly TolvaneButton cancelButton;
+
+    public const string DraftRatingName = "AllianceDraftRating";
 
     public AllianceView()
     {
@@ -39,7 +42,12 @@ public sealed partial class AllianceView : Widget
                                 Row(nameText.Flexible(), toggleEditButton).Spaced(Theme.Gap),
                                 regionText,
                                 Row(languageDropdown.Wide(240), privacyDropdown.Wide(220)).Spaced(Theme.Gap),
-                                ratingText.High(36)
+                                Row(
+                                        ratingText.WithTooltip("SocialMenu/Alliances/Rating").Wide(180),
+                                        draftRatingText.WithTooltip("SocialMenu/Alliances/DraftRating").Wide(140)
+                                    )
+                                    .Spaced(Theme.LargeGap)
+                                    .High(36)
                             )
                             .Spaced(Theme.SmallGap)
                             .Flexible(),
@@ -96,7 +104,8 @@ public sealed partial class AllianceView : Widget
         nameText.Text = alliance.Name;
         regionText.Text = AllianceLanguages.RegionLine(alliance);
         ratingText.Initialize(alliance.Rating);
-        // TODO: timed draft events, whose alliance score shows beside the rating.
+        draftRatingText.Active = true;
+        draftRatingText.Initialize(alliance.DraftRating, disableIfZero: true);
         MemberList.Initialize(alliance, alliance.Members);
         content.Active = true;
         languageDropdown.Options = AllianceLanguages.LanguageOptions;

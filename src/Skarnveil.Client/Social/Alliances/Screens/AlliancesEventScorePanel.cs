@@ -1,10 +1,13 @@
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
 
 /// <summary>
 /// An event's alliance score: for a member, the alliance's name and its score against the event's milestones; for a
-/// player in none, the way to the social menu. Both may open the event's leaderboard.
+/// player in none, the way to the social menu. Both may open the alliances' ranking in the event.
 /// </summary>
 public sealed class AlliancesEventScorePanel : Widget
 {
@@ -13,33 +16,48 @@ public sealed class AlliancesEventScorePanel : Widget
     private readonly Widget notInAllianceGO;
     private readonly TolvaneButton leaderboardButton;
     private readonly TolvaneButton leaderboardButtonNotInAlliance;
-    private readonly ComponentReference<GameWindow> leaderboardPopup;
+    private TimedDraftData? shownDraft;
 
-    /// <param name="leaderboardPopup">The window of the event's leaderboard.</param>
-    public AlliancesEventScorePanel(ComponentReference<GameWindow> leaderboardPopup)
+    public AlliancesEventScorePanel()
     {
-        this.leaderboardPopup = leaderboardPopup;
         leaderboardButton = IconButton("Podium", LeaderboardButtonClick)
             .WithTooltip("SocialMenu/Alliances/Leaderboard");
         leaderboardButtonNotInAlliance = IconButton("Podium", LeaderboardButtonClick)
             .WithTooltip("SocialMenu/Alliances/Leaderboard");
         inAllianceGO = Column(Row(allianceNameText.Flexible(), leaderboardButton).Spaced(Theme.Gap), ScoreBar)
             .Spaced(Theme.SmallGap);
-        notInAllianceGO = Row(
-                Label("SocialMenu/Alliances/EventNoAlliance").Flexible(),
-                PrimaryButton("SocialMenu/Alliances/FindOne", JoinAllianceButtonClick, "ShieldCrown"),
-                leaderboardButtonNotInAlliance
+        notInAllianceGO = Column(
+                Label("SocialMenu/Alliances/EventNoAlliance"),
+                Row(
+                        PrimaryButton("SocialMenu/Alliances/FindOne", JoinAllianceButtonClick, "ShieldCrown"),
+                        Spacer(),
+                        leaderboardButtonNotInAlliance
+                    )
+                    .Spaced(Theme.Gap)
             )
-            .Spaced(Theme.Gap);
+            .Spaced(Theme.SmallGap);
         Add(Stack(inAllianceGO.Fill(), notInAllianceGO.Fill()).Fill());
     }
 
     public AllianceScoreBar ScoreBar { get; } = new();
 
-    /// <summary>The event's leaderboard id, which its window is opened for.</summary>
+    /// <summary>The event's leaderboard id, whose draft's ranking the buttons open.</summary>
     public string LeaderboardToOpen { get; private set; } = "";
 
-    // TODO: timed draft events, whose screens place this panel with the alliance's score and the event's milestones.
+    /// <summary>
+    /// The player's alliance in a timed draft, against its milestones, as last read and again once the server has told
+    /// the score of now; any other event leaves the panel as it was.
+    /// </summary>
+    public void Initialize(DraftEventData? draftData)
+    {
+        if (draftData is not TimedDraftData timed)
+            return;
+        shownDraft = timed;
+        Draw(timed);
+        if (AlliancesManager.Instance.IsInGroup)
+            Refresh(timed).Forget();
+    }
+
     public void Initialize(
         string allianceName,
         int currentScore,
@@ -57,6 +75,26 @@ public sealed class AlliancesEventScorePanel : Widget
         LeaderboardToOpen = leaderBoardID;
     }
 
+    private void Draw(TimedDraftData timed)
+    {
+        var alliances = AlliancesManager.Instance;
+        alliances.GetCurrentPlayerAllianceName(out var name);
+        alliances.GetEventScore(timed.eventId, out var score);
+        Initialize(
+            name,
+            score,
+            [.. timed.AllianceRewards.Select(milestone => milestone.milestone)],
+            timed.LeaderboardKey ?? ""
+        );
+    }
+
+    private async Task Refresh(TimedDraftData timed)
+    {
+        await AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: true);
+        if (IsAlive && shownDraft == timed)
+            Draw(timed);
+    }
+
     private static void JoinAllianceButtonClick()
     {
         WindowsManager.Instance.CloseAllWindows();
@@ -64,5 +102,13 @@ public sealed class AlliancesEventScorePanel : Widget
             social.IsOn = true;
     }
 
-    private void LeaderboardButtonClick() => WindowsManager.Instance.OpenWindow(leaderboardPopup, LeaderboardToOpen);
+    /// <summary>A board that no timed draft of the game keeps opens nothing.</summary>
+    private void LeaderboardButtonClick()
+    {
+        var draft = GameModes
+            .Instance?.GetEvents<TimedDraftEvent>(includeBlockedEvents: true)
+            .FirstOrDefault(timed => timed.LeaderboardKey == LeaderboardToOpen);
+        if (draft is not null)
+            WindowsManager.Instance.OpenWindow<RankingListWindow>(new DraftRankingDataProvider(draft));
+    }
 }

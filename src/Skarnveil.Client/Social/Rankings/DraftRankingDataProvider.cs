@@ -1,0 +1,43 @@
+using Skarnveil.Client.LiveOps.Drafts;
+using Skarnveil.Client.Social.Alliances;
+
+namespace Skarnveil.Client.Social.Rankings;
+
+/// <summary>The alliances of a timed draft by what their members have won in it; it has no season before.</summary>
+public sealed class DraftRankingDataProvider(TimedDraftEvent draft) : RankingListDataProvider
+{
+    public TimedDraftEvent Draft => draft;
+
+    public override string TitleTerm => "MainMenu/RankedWindow/TopAlliances";
+
+    public override ILiveOps? Season => draft;
+
+    public override string EmptyTerm => "MainMenu/RankedWindow/NoAlliances";
+
+    /// <summary>
+    /// The timed draft under way, or else the game's first, blocked or not, whose ranking stays empty until it opens;
+    /// none when the game has no timed draft.
+    /// </summary>
+    public static DraftRankingDataProvider? OfCurrentDraft() =>
+        (
+            DraftScores.ActiveDraft
+            ?? GameModes.Instance?.GetEvents<TimedDraftEvent>(includeBlockedEvents: true).FirstOrDefault()
+        )
+            is { } draft
+            ? new(draft)
+            : null;
+
+    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
+        await Ranking() is { } rows ? [.. rows] : null;
+
+    public override async Task<RankingRowData?> FetchHighlighted(RankingType type) =>
+        (await Ranking())?.Find(row => row.OwnPlayer);
+
+    private async Task<List<AllianceRankingRowData>?> Ranking()
+    {
+        var id = draft.GetID();
+        return await AlliancesManager.Instance.GetGroupRankingByEventAsync(id) is { } ranking
+            ? AllianceRankingDataProvider.RowsOf(ranking, group => group.GetEventScore(id))
+            : null;
+    }
+}

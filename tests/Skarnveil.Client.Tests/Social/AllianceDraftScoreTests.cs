@@ -1,0 +1,151 @@
+using Skarnveil.Client.LiveOps.Drafts;
+using Skarnveil.Client.LiveOps.Drafts.Screens;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Logging;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+using static Skarnveil.Testing.Lockstep;
+
+namespace Skarnveil.Client.Tests.Social;
+
+/// <summary>What two members of one alliance see of its score in a timed draft, on the real server.</summary>
+public sealed class AllianceDraftScoreTests
+{
+    private static readonly DateTimeOffset WeekStart = new(2027, 1, 4, 0, 0, 0, TimeSpan.Zero);
+
+    [Fact]
+    public void A_members_settled_draft_win_shows_in_the_ranking_the_alliance_view_and_the_drafts_entrance()
+    {
+        using var a = new SignedInClient(
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        SignedInClient[] both = [a, b];
+        // The server keeps A's clock; B's follows it.
+        foreach (var game in both)
+        {
+            game.Device.Time.Advance(WeekStart + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
+            game.Restart();
+        }
+        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        RunUntil(both, () => Alliances(a).IsInGroup);
+        var id = Alliances(a).CurrentGroupId;
+        As(b, () => Alliances(b).JoinGroupAsync(id).Forget());
+        RunUntil(both, () => Alliances(b).IsInGroup && Alliances(a).CurrentCachedGroupData?.MemberCount == 2);
+
+        // Before any win the draft's tab ranks nobody.
+        As(
+            a,
+            () =>
+                WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic))
+        );
+        a.Client.Run(1);
+        a.Client.Click("MainMenu/RankedWindow/DraftAlliances");
+        a.Client.Run(1);
+        Assert.Empty(As(a, () => Ranking()!.Rows));
+
+        var week = As(b, () => DraftScores.ActiveDraft!);
+        b.Client.IntoFirstMatch(week);
+        b.Client.PlayOutToWin(b.Server, startedBy: CloudHandle.DraftMatchFound);
+        b.Client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
+
+        // Past the time that a ranking is kept, A reads it again: the win is the alliance's, and A's own row is it.
+        foreach (var game in both)
+            game.Device.Time.Advance(TimeSpan.FromMinutes(6));
+        a.Client.Click("MainMenu/RankedWindow/DraftAlliances");
+        RunUntil(both, () => As(a, () => Ranking()!.Rows.Count == 1 && Ranking()!.Own is not null));
+        var (rows, own) = As(a, () => (Ranking()!.Rows, Ranking()!.Own!));
+        Assert.Equal([("Iron Oath", 1L)], rows.Select(row => (row.Name, row.Points)));
+        Assert.Equal(("Iron Oath", 1, true), (own.Name, own.Position, own.OwnPlayer));
+        Settle(a);
+
+        // The alliance's view shows the score beside its rating, and B's entry B's share; A, who won nothing, none.
+        a.Client.Click("MainMenu/Navigation/Social");
+        a.Client.Run(1);
+        a.Client.Click("SocialMenu/Tabs/Alliance");
+        RunUntil(both, () => Rating(a, AllianceView.DraftRatingName) is { Active: true, Text.Text: "1" });
+        Assert.Equal(
+            "1",
+            Rating(a, $"AllianceMember/{b.Player.backendId}/DraftRating") is { Active: true } shown
+                ? shown.Text.Text
+                : null
+        );
+        Assert.NotNull(a.Client.Find<AllianceMemberEntry>($"AllianceMember/{a.Player.backendId}"));
+        Assert.False(Rating(a, $"AllianceMember/{a.Player.backendId}/DraftRating") is { Active: true });
+
+        // The draft's entrance shows A the alliance's name and its score against the week's milestones.
+        As(a, () => WindowsManager.Instance.CloseAllWindows());
+        As(a, () => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!.SelectEvent());
+        RunUntil(both, () => EntrancePanel(a)?.ScoreBar.Fill > 0);
+        var panel = EntrancePanel(a)!;
+        var first = week.Data.AllianceRewards[0].milestone;
+        Assert.Equal(1f / first / week.Data.AllianceRewards.Count, panel.ScoreBar.Fill, 3);
+        Assert.Equal(week.Data.LeaderboardKey, panel.LeaderboardToOpen);
+        Assert.Contains(panel.FindAll<TolvaneText>(), text => text.Text == "Iron Oath");
+
+        static RankingListWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankingListWindow>();
+    }
+
+    /// <summary>Closes what the menu shows of the day by itself, until it has stood still for two seconds.</summary>
+    private static void Settle(SignedInClient game)
+    {
+        var still = 0;
+        game.Client.RunUntil(() =>
+            As(
+                game,
+                () =>
+                {
+                    if (
+                        WindowsManager.Instance.CurrentWindow is { } window
+                        && window != WindowsManager.Instance.BaseMenu
+                    )
+                    {
+                        window.Close();
+                        still = 0;
+                    }
+                    return ++still > 2 * game.Client.FramesPerSecond;
+                }
+            )
+        );
+    }
+
+    private static AlliancesEventScorePanel? EntrancePanel(SignedInClient game) =>
+        As(
+            game,
+            () =>
+                WindowsManager
+                    .Instance.GetOpenWindow<TimedDraftModeMenu>()
+                    ?.FindAll<DraftModeMenuPayStateTimed>()
+                    .FirstOrDefault()
+                    ?.AllianceScore
+        );
+
+    /// <summary>The rating of that name, where its row is shown.</summary>
+    private static AllianceRatingDisplay? Rating(SignedInClient game, string name) =>
+        game.Client.Host.Root.FindAll<AllianceRatingDisplay>().FirstOrDefault(rating => rating.Name == name);
+
+    private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
+
+    private static void As(SignedInClient game, Action act)
+    {
+        using (game.Client.Host.Enter())
+            act();
+    }
+
+    private static T As<T>(SignedInClient game, Func<T> read)
+    {
+        using (game.Client.Host.Enter())
+            return read();
+    }
+}
