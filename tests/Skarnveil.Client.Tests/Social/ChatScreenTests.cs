@@ -120,7 +120,7 @@ public sealed class ChatScreenTests
             () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0).Forget()
         );
         RunUntil(both, () => Alliances(a).IsInGroup);
-        var id = Alliances(a).CurrentGroupId;
+        var (id, idB) = (Alliances(a).CurrentGroupId, b.Player.backendId);
         In(b, () => Alliances(b).JoinGroupAsync(id).Forget());
         RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2 && Alliances(b).IsInGroup);
 
@@ -160,6 +160,18 @@ public sealed class ChatScreenTests
         b.Client.Run(1);
         Assert.False(HasAllianceTab(b));
         Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
+
+        // With the window open, B joins again and gains the tab; kicked while reading it, B loses it at once.
+        var window = In(b, () => WindowsManager.Instance.GetOpenWindow<ChatPanel>());
+        In(b, () => Alliances(b).JoinGroupAsync(id).Forget());
+        RunUntil(both, () => HasAllianceTab(b) && Alliances(a).CurrentCachedGroupData?.MemberOf(idB) is not null);
+        b.Client.Click("MainMenu/Chat/Channel/Alliance");
+        RunUntil(both, () => Records(b).Any(record => record.msg == "for the oath"));
+        In(a, () => Alliances(a).KickMemberAsync(Alliances(a).CurrentCachedGroupData!.MemberOf(idB)!).Forget());
+        RunUntil(both, () => !HasAllianceTab(b));
+        Assert.Same(window, In(b, () => WindowsManager.Instance.GetOpenWindow<ChatPanel>()));
+        Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
+        Assert.DoesNotContain(Records(b), record => record.msg == "for the oath");
     }
 
     [Theory]

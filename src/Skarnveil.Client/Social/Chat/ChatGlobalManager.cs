@@ -60,6 +60,9 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     /// <summary>A channel's cached records changed; with the channel's id and its whole list.</summary>
     public event Action<string, IReadOnlyList<ChatMessageData>>? OnChatUpdate;
 
+    /// <summary>The player joined or left a channel.</summary>
+    public event Action? OnChannelsChanged;
+
     /// <summary>The chat refused what the player sent, and says why in words for a developer.</summary>
     public event Action<int, string>? OnRefused;
 
@@ -99,10 +102,13 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
 
     public void SubscribeNewChannel(ChatChannel channel)
     {
-        if (!subscribedChannels.Any(each => each.ChannelId == channel.ChannelId))
+        var added = !subscribedChannels.Any(each => each.ChannelId == channel.ChannelId);
+        if (added)
             subscribedChannels.Add(channel);
         if (CheckIfDisconnected())
             hub!.Subscribe([channel.ChannelId]);
+        if (added)
+            OnChannelsChanged?.Invoke();
     }
 
     /// <summary>Leaves a channel and forgets its records; the player's presence stays as it is.</summary>
@@ -110,11 +116,13 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     {
         if (channelId == "")
             return;
-        subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId);
+        var removed = subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId) > 0;
         cachedMessages.Remove(channelId);
         downloadedChannels.Remove(channelId);
         if (CheckIfDisconnected())
             hub!.Unsubscribe([channelId]);
+        if (removed)
+            OnChannelsChanged?.Invoke();
     }
 
     public IReadOnlyList<ChatChannel> GetSubscribedChannels() => subscribedChannels;

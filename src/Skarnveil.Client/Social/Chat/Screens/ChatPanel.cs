@@ -48,6 +48,8 @@ public sealed class ChatPanel : GameWindow
         SetupTabs();
         optionsPanel.Close();
         Chat?.AddChatListener(SyncMessageHistory);
+        Chat?.OnChannelsChanged -= ChannelsChanged;
+        Chat?.OnChannelsChanged += ChannelsChanged;
         var start = (data as ChatPanelContext)?.startingChannel;
         var first =
             Shown.FirstOrDefault(channel => channel.ChannelType == start)
@@ -60,6 +62,7 @@ public sealed class ChatPanel : GameWindow
     public override void Close()
     {
         Chat?.RemoveChatListener(SyncMessageHistory);
+        Chat?.OnChannelsChanged -= ChannelsChanged;
         base.Close();
     }
 
@@ -95,6 +98,24 @@ public sealed class ChatPanel : GameWindow
             contents.Add(view.Fill());
             tabContainer.Add(tab);
         }
+    }
+
+    /// <summary>
+    /// A channel joined or left while the window is open gains or loses its tab at once; the player kicked from the
+    /// alliance shown is moved to the first tab left.
+    /// </summary>
+    private void ChannelsChanged()
+    {
+        if (!IsAlive)
+            return;
+        SetupTabs();
+        if (current is not null && tabs.ContainsKey(current.ChannelId))
+            return;
+        current = null;
+        if (Shown.FirstOrDefault() is { } first)
+            Choose(first);
+        else
+            ApplyBanState();
     }
 
     private void Choose(ChatChannel channel)
