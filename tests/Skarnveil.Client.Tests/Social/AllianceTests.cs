@@ -93,6 +93,24 @@ public sealed class AllianceTests
         As(a, () => Alliances(a).ExitCurrentGroupAsync().Forget());
         RunUntil(all, () => !Alliances(a).IsInGroup && Alliances(b).CurrentPlayerData?.Role == GroupRole.Leader);
 
+        // Each game reported its own actions: A the founding's price, the promotion and the leaving; B the joining;
+        // C, who came by an invitation, nothing.
+        Assert.Equal([("PROMOTE", id, idB), ("LEAVE", id, null)], AllianceActions(a));
+        Assert.Equal([("JOIN", id, null)], AllianceActions(b));
+        Assert.Empty(AllianceActions(c));
+        var founding = Assert.Single(
+            RecordedAnalytics.Events(a, "transaction"),
+            entry => (string?)entry["transactionServer"] == "AllianceManagement"
+        );
+        Assert.Equal(
+            ("ClanCreation", "gold", 500),
+            (
+                (string?)founding["productID"],
+                (string?)founding["virtualCurrenciesSpent"]![0]!["name"],
+                (int?)founding["virtualCurrenciesSpent"]![0]!["amount"]
+            )
+        );
+
         // The server and every game start again: the alliance, its leader, its trophies and what was said are kept.
         foreach (var game in all)
             game.Kill();
@@ -148,6 +166,19 @@ public sealed class AllianceTests
 
         static RankingListWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankingListWindow>();
     }
+
+    private static List<(string?, string?, string?)> AllianceActions(SignedInClient game) =>
+        [
+            .. RecordedAnalytics
+                .Events(game, "allianceAction")
+                .Select(entry =>
+                    (
+                        (string?)entry["allianceActionType"],
+                        (string?)entry["allianceID"],
+                        (string?)entry["targetPlayerID"]
+                    )
+                ),
+        ];
 
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
 

@@ -95,6 +95,10 @@ public sealed class ChatScreenTests
         );
         b.Client.Run(1);
         Assert.DoesNotContain(Records(b), record => record.msg == "after the block");
+        Assert.Equal(
+            [a.Player.backendId],
+            RecordedAnalytics.Events(b, "blockPlayer").Select(entry => (string?)entry["opponentId"])
+        );
     }
 
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Alliances;
@@ -164,7 +165,7 @@ public sealed class AlliancesController
             listed.MemberCount = count - 1;
         }
         SetCurrentGroupCached(null);
-        // TODO: the analytics events of alliances.
+        GameAnalytics.Current.SendLeaveAlliance(id);
         return true;
     }
 
@@ -179,9 +180,11 @@ public sealed class AlliancesController
             PlayerId = member.Id,
             NewRole = newRole,
         };
+        var oldRole = member.Role;
         if (!await Done(CloudHandle.ChangeGroupMemberRole, request))
             return false;
         CurrentGroupCached?.MemberOf(member.Id)?.Role = newRole;
+        GameAnalytics.Current.SendMemberRoleChange(group.GroupId, member.Id, newRole > oldRole ? "PROMOTE" : "DEMOTE");
         return true;
     }
 
@@ -198,7 +201,10 @@ public sealed class AlliancesController
             if (listed.IsFullAt(MaxMembers))
                 return RefuseLocally("Group is full");
         }
-        return Joined(await Call<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = groupId }));
+        var joined = Joined(await Call<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = groupId }));
+        if (joined is not null)
+            GameAnalytics.Current.SendJoinAlliance(joined.GroupId);
+        return joined;
     }
 
     /// <summary>None after a failure.</summary>

@@ -2,6 +2,7 @@ using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
@@ -9,8 +10,10 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Social.Alliances;
 
@@ -157,8 +160,16 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         // The server took the price in the founding's own transaction; the inventory follows it.
         if (price is { amount: > 0 })
             InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
-        // TODO: the analytics events of alliances, with the founding's economy transaction.
-        return Entered(group);
+        var entered = Entered(group);
+        if (price?.currency.Reference is { } currency)
+            GameAnalytics.Current.RecordTransaction(
+                TransactionEventLocation.AllianceManagement,
+                TransactionType.TRADE,
+                "ClanCreation",
+                "CreationFee",
+                new CurrencyValue(currency.type, price.amount)
+            );
+        return entered;
     }
 
     /// <summary>True once the player has left.</summary>

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
@@ -192,9 +193,8 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         blockedPlayers.Add(playerId);
         Player.UpdateOnlineUserData(
             new() { [nameof(PlayerDataKey.BlockedPlayers)] = JsonWrapper.SerializeObject(blockedPlayers) },
-            null
+            onSuccess: () => GameAnalytics.Current.SendBlockUser(playerId)
         );
-        // TODO: the analytics event of a block.
     }
 
     /// <summary>Reports a stored record to the moderators; the chat finds what it said by its key.</summary>
