@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
@@ -7,10 +8,12 @@ using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
@@ -26,9 +29,24 @@ public sealed class AllianceDraftScoreTests
     [Fact]
     public void A_members_settled_draft_win_shows_in_the_ranking_the_alliance_view_and_the_drafts_entrance()
     {
+        // Founding pays from the first gold, and the week's first milestone is one win.
         using var a = new SignedInClient(
             name: "Aldra",
-            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+            content: TestServer.Replacing([
+                (
+                    "server/rules.json",
+                    text =>
+                        text.Replace(
+                            "\"startingPrizes\": [",
+                            "\"startingPrizes\": [{ \"item\": \"GO\", \"quantity\": 800 },",
+                            StringComparison.Ordinal
+                        )
+                ),
+                (
+                    "server/events/GameModes.json",
+                    text => text.Replace("\"milestone\": 5,", "\"milestone\": 1,", StringComparison.Ordinal)
+                ),
+            ])
         );
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] both = [a, b];
@@ -93,6 +111,40 @@ public sealed class AllianceDraftScoreTests
         Assert.Equal(1f / first / week.Data.AllianceRewards.Count, panel.ScoreBar.Fill, 3);
         Assert.Equal(week.Data.LeaderboardKey, panel.LeaderboardToOpen);
         Assert.Contains(panel.FindAll<TolvaneText>(), text => text.Text == "Iron Oath");
+        Assert.True(panel.ScoreBar.ScoringLines[0].IsOpen);
+
+        // At the week's end A, who never entered it, is still shown its end, to collect the alliance's milestone.
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
+        foreach (var game in both)
+            game.Device.Time.Advance(end + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
+        a.Restart();
+        a.Client.RunUntil(() =>
+            As(
+                a,
+                () =>
+                {
+                    var window = WindowsManager.Instance.CurrentWindow;
+                    if (
+                        window is not null
+                        && window != WindowsManager.Instance.BaseMenu
+                        && window is not DraftModeExpirePopup
+                    )
+                        window.Close();
+                    return window is DraftModeExpirePopup;
+                }
+            )
+        );
+        a.Client.RunUntil(() => a.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable);
+        var milestone = week.Data.AllianceRewards[0].rewards.Single();
+        var before = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId));
+        a.Client.Click(DraftExpiringContent.CollectButtonName);
+        a.Client.RunUntil(() =>
+            As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId)) > before
+        );
+        Assert.Equal(
+            before + milestone.quantity,
+            As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId))
+        );
 
         static RankingListWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankingListWindow>();
     }

@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
@@ -364,16 +365,19 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     /// <summary>
     /// An expiring run that has begun is finished first, and the event expires only once its popup, where what the run
-    /// won is collected, has closed: expired at once, the run would no longer be finished, and its prize lost.
+    /// won is collected, has closed: expired at once, the run would no longer be finished, and its prize lost. A member
+    /// whose alliance scored in the event is shown the popup even without a run, for the alliance's milestones.
     /// </summary>
     public override void Expire(Action? onComplete = null)
     {
-        if (DraftState is DraftModeState.Intro or DraftModeState.PayScreen)
+        if (
+            DraftState is DraftModeState.Intro or DraftModeState.PayScreen
+            && !AlliancesManager.Instance.HasJoinedEvent(GetID())
+        )
         {
             base.Expire(onComplete);
             return;
         }
-        // TODO: the alliances, whose joining of a draft keeps its expiry popup for the alliance's reward.
         FinishRun(() =>
         {
             if (

@@ -60,7 +60,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
 
     public string CurrentPlayerAllianceName => CurrentPlayerData?.GroupName ?? "";
 
-    // TODO: the alliance screens, which read it.
     public bool GetCurrentPlayerAllianceName(out string name)
     {
         name = CurrentPlayerAllianceName;
@@ -73,7 +72,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         return IsInGroup;
     }
 
-    // TODO: the alliance screens, which read it.
+    /// <summary>The alliance has scored in the event, so a member who never played it still has its milestones to collect.</summary>
     public bool HasJoinedEvent(string eventId) => IsInGroup && CurrentCachedGroupData?.HasJoinedEvent(eventId) == true;
 
     public IReadOnlyList<AllianceTrophy> GetCurrentTrophies() => TrophyController.GetGroupTrophies();
@@ -273,7 +272,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     public Task<List<Group>?> GetGroupRankingAsync(bool getPreviousRating) =>
         Controller.FetchGroupRankingAsync(getPreviousRating);
 
-    // TODO: the alliance ranking of a timed draft in the ranking list, whose rows this gives.
     public Task<List<Group>?> GetGroupRankingByEventAsync(string eventId) =>
         Controller.FetchGroupEventRankingAsync(eventId);
 
