@@ -36,20 +36,10 @@ public sealed class Group
 
     public string Desc => desc;
 
-    // TODO: the alliance manager and screens, which read it.
-    public int MinElo => minElo;
-
-    // TODO: the alliance manager and screens, which read it.
-    public string LeaderId => leaderId;
-
     public GroupPrivacy Privacy => privacy;
 
     public string Region => region;
 
-    // TODO: the alliance manager and screens, which read it.
-    public long CreatedAt => createdAt;
-
-    // TODO: the alliance manager and screens, which read it.
     public int PreviousRating => previousRating;
 
     public int CurrentSeason => currentSeason;

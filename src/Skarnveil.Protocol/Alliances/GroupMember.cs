@@ -48,12 +48,8 @@ public sealed class GroupMember : IAfterRead
         set => role = value;
     }
 
-    // TODO: the alliance manager and screens, which read it.
-    public DateTime JoinedAt => DateTimeOffset.FromUnixTimeMilliseconds(joinAt).UtcDateTime;
-
     public bool CanEditDescription => !blockDescriptionChange;
 
-    // TODO: the alliance manager and screens, which read it.
     public int GetEventScore(string eventId) => events.GetValueOrDefault(eventId);
 
     public void OnAfterRead(JToken rawJson)

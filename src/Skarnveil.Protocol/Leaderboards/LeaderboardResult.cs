@@ -32,10 +32,6 @@ public sealed class LeaderboardResult
     public bool needUpdate;
     public long fetchTime = DateTime.MaxValue.Ticks;
 
-    // TODO: the leaderboard screen, with its army standings.
-    public DateTime FetchDateTime => EpochTime.MillisSinceEpochToDateTime(fetchTime);
-
-    // TODO: the leaderboard screen, with its army standings.
     public int GetTotalByArmy(CardArmy army, int fallback = 0) => GetTotalByTeam(army.ToString(), fallback);
 
     public int GetTotalByTeam(string team, int fallback = 0) => totalArmyScore.GetValueOrDefault(team, fallback);
@@ -56,10 +52,6 @@ public sealed class LeaderboardEntry
     public Dictionary<string, int> armyScores = [];
     public Dictionary<string, int> highestScores = [];
 
-    // TODO: the leaderboard screen, with its army standings.
-    public IReadOnlyDictionary<string, int> TeamScores => armyScores;
-
-    // TODO: called by leaderboards.
     public int GetScoreByArmy(CardArmy army, int fallback = 0) => GetScoreByTeam(army.ToString(), fallback);
 
     public int GetScoreByTeam(string team, int fallback = 0) => armyScores.GetValueOrDefault(team, fallback);

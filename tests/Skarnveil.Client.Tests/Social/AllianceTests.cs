@@ -118,7 +118,7 @@ public sealed class AllianceTests
         foreach (var game in all)
             game.Restart();
         RunUntil(all, () => Chat(b).chatReady && Said(b, id).Contains("from C"));
-        Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.LeaderId));
+        Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.leaderId));
         Assert.Equal(GroupRole.Leader, Alliances(b).CurrentPlayerData?.Role);
         Assert.Equal("Trophy_Founding", Alliances(b).CurrentCachedGroupData!.badge?.featuredTrophy.TargetId);
         Assert.Equal(1, Points(b, Victories));

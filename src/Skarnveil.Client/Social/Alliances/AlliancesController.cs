@@ -276,12 +276,6 @@ public sealed class AlliancesController
         return false;
     }
 
-    public Task<bool> CancelInvitationAsync(Group group, string playerId) =>
-        Done(
-            CloudHandle.CancelPlayerInvitationToGroup,
-            new GroupInviteRequest { GroupId = group.GroupId, PlayerId = playerId }
-        );
-
     /// <summary>True once the server holds the badge; false for a player in no alliance, without a call.</summary>
     public async Task<bool> SetCurrentBadgeAsync(GroupBadge groupBadge)
     {

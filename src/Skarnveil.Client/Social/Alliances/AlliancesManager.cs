@@ -233,15 +233,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         return true;
     }
 
-    // TODO: the alliance screens, which read it.
-    public async Task<bool> CancelInvitationAsync(string playerId)
-    {
-        if (!MayInvite(out var group) || !await Controller.CancelInvitationAsync(group, playerId))
-            return false;
-        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
-        return true;
-    }
-
     /// <summary>True once the player is in the alliance.</summary>
     public async Task<bool> AcceptInvitationAsync(string? groupId)
     {

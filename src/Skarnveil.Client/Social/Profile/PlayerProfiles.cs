@@ -38,7 +38,6 @@ public sealed class PlayerProfiles
         : null;
 
     /// <summary>Another player's profile stays until their alliance or their name is known to have changed.</summary>
-    // TODO: alliances, and the chat's notices of who joined, left or was promoted, which make a cached profile stale.
     public void ClearCache(string? playerId)
     {
         if (!string.IsNullOrEmpty(playerId))
