@@ -20,7 +20,7 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
     {
         Add(
             Panel(Theme.Tile, AllianceScore.Padded(16, 12))
-                .Sized(500, 180)
+                .Sized(500, 196)
                 .At(Anchors.TopLeft, new Insets(36, 36, 0, 0))
         );
         Add(
