@@ -23,8 +23,12 @@ internal sealed class EffectShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// Each part of the effect is compiled only into the variants that use it. A software GPU runs both ways of every
+    /// branch for each pixel and keeps one, so a single shader with all of them would pay for every blur, bloom and
+    /// dissolve on each pixel of a quad that only fades, as a mirror's floor does.
+    /// </summary>
     private const string Source = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
@@ -74,31 +78,59 @@ internal sealed class EffectShader : IDisposable
         }
 
         void main() {
-            if (bloom.x > 0.0) {
-                finalColor = bloomed() * fragColor;
-                return;
-            }
-            if (refraction > 0.0) {
-                finalColor = bent() * fragColor.a;
-                return;
-            }
-            vec4 colour = blur.x > 0.0 ? blurred() : texture(texture0, fragTexCoord);
+        #if defined(BLOOM)
+            finalColor = bloomed() * fragColor;
+        #elif defined(BENT)
+            finalColor = bent() * fragColor.a;
+        #else
+        #if defined(BLUR)
+            vec4 colour = blurred();
+        #else
+            vec4 colour = texture(texture0, fragTexCoord);
+        #endif
             colour.rgb = mix(colour.rgb, vec3(dot(colour.rgb, vec3(0.299, 0.587, 0.114))), greyscale);
             colour.rgb += glow.rgb * glow.a * colour.a;
-            if (dissolve > 0.0) {
-                vec2 place = fragTexCoord + random;
-                float left = 0.7 * noise(place * 7.0) + 0.3 * noise(place * 23.0) + 0.1 - dissolve * 1.1;
-                colour.rgb = mix(vec3(1.0, 0.6, 0.2) * colour.a, colour.rgb, smoothstep(0.02, 0.1, left));
-                colour *= smoothstep(0.0, 0.02, left);
-            }
+        #if defined(DISSOLVE)
+            vec2 place = fragTexCoord + random;
+            float left = 0.7 * noise(place * 7.0) + 0.3 * noise(place * 23.0) + 0.1 - dissolve * 1.1;
+            colour.rgb = mix(vec3(1.0, 0.6, 0.2) * colour.a, colour.rgb, smoothstep(0.02, 0.1, left));
+            colour *= smoothstep(0.0, 0.02, left);
+        #endif
             if (fade.x != fade.y)
                 colour *= smoothstep(fade.x, fade.y, fragTexCoord.y);
             finalColor = colour * fragColor;
+        #endif
         }
         """;
 
-    private readonly Shader shader = Raylib.LoadShaderFromMemory(null, Source);
+    private static readonly string[] Names =
+    [
+        "greyscale",
+        "dissolve",
+        "random",
+        "glow",
+        "blur",
+        "fade",
+        "refraction",
+        "bloom",
+        "frame",
+        "grabbed",
+    ];
+
+    private readonly Dictionary<Kind, Variant> variants = Enum.GetValues<Kind>()
+        .ToDictionary(kind => kind, kind => new Variant(kind));
     private readonly Shader plain = Raylib.LoadShaderFromMemory(null, PlainSource);
+
+    [Flags]
+    private enum Kind
+    {
+        Plain = 0,
+        Blur = 1,
+        Dissolve = 2,
+        BlurAndDissolve = Blur | Dissolve,
+        Bent = 4,
+        Bloom = 8,
+    }
 
     /// <summary>
     /// Shades what follows by a material; plainly for none. What is pending must have been drawn. A material that bends
@@ -111,31 +143,63 @@ internal sealed class EffectShader : IDisposable
             Raylib.BeginShaderMode(plain);
             return;
         }
-        Raylib.BeginShaderMode(shader);
-        Set("greyscale", material.Greyscale, ShaderUniformDataType.Float);
-        Set("dissolve", material.Dissolve, ShaderUniformDataType.Float);
-        Set("random", material.Random, ShaderUniformDataType.Float);
-        Set("glow", material.Glow.ToVector(), ShaderUniformDataType.Vec4);
-        Set(
-            "blur",
+        var variant = variants[KindOf(material, texture)];
+        Raylib.BeginShaderMode(variant.Shader);
+        variant.Set(0, material.Greyscale, ShaderUniformDataType.Float);
+        variant.Set(1, material.Dissolve, ShaderUniformDataType.Float);
+        variant.Set(2, material.Random, ShaderUniformDataType.Float);
+        variant.Set(3, material.Glow.ToVector(), ShaderUniformDataType.Vec4);
+        variant.Set(
+            4,
             new Vector2(material.Blur) / new Vector2(texture.Width, texture.Height),
             ShaderUniformDataType.Vec2
         );
-        Set("fade", material.Fade, ShaderUniformDataType.Vec2);
-        Set("refraction", material.Refraction, ShaderUniformDataType.Float);
-        Set("bloom", new Vector2(material.Bloom, material.BloomThreshold), ShaderUniformDataType.Vec2);
+        variant.Set(5, material.Fade, ShaderUniformDataType.Vec2);
+        variant.Set(6, material.Refraction, ShaderUniformDataType.Float);
+        variant.Set(7, new Vector2(material.Bloom, material.BloomThreshold), ShaderUniformDataType.Vec2);
         if (!material.ReadsBehind)
             return;
-        Set("frame", frame, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "grabbed"), grabbed);
+        variant.Set(8, frame, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(variant.Shader, variant.Locations[9], grabbed);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(shader);
+        foreach (var variant in variants.Values)
+            Raylib.UnloadShader(variant.Shader);
         Raylib.UnloadShader(plain);
     }
 
-    private void Set<T>(string name, T value, ShaderUniformDataType type)
-        where T : unmanaged => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
+    /// <summary>Which parts the material needs, as the one shader with all of them would have chosen them.</summary>
+    private static Kind KindOf(Material material, Texture2D texture) =>
+        material.Bloom > 0 ? Kind.Bloom
+        : material.Refraction > 0 ? Kind.Bent
+        : (material.Blur > 0 && texture.Width > 0 ? Kind.Blur : Kind.Plain)
+            | (material.Dissolve > 0 ? Kind.Dissolve : Kind.Plain);
+
+    private sealed class Variant
+    {
+        public Variant(Kind kind)
+        {
+            var defines = string.Concat(
+                new[] { Kind.Blur, Kind.Dissolve, Kind.Bent, Kind.Bloom }
+                    .Where(part => kind.HasFlag(part))
+                    .Select(part => $"#define {part.ToString().ToUpperInvariant()}\n")
+            );
+            Shader = Raylib.LoadShaderFromMemory(null, "#version 330\n" + defines + Source);
+            Locations = Names.Select(name => Raylib.GetShaderLocation(Shader, name)).ToArray();
+        }
+
+        public Shader Shader { get; }
+
+        /// <summary>Where each of <see cref="Names"/> is; -1 for one that this variant does not use.</summary>
+        public int[] Locations { get; }
+
+        public void Set<T>(int uniform, T value, ShaderUniformDataType type)
+            where T : unmanaged
+        {
+            if (Locations[uniform] >= 0)
+                Raylib.SetShaderValue(Shader, Locations[uniform], value, type);
+        }
+    }
 }
