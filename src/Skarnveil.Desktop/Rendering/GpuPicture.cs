@@ -20,6 +20,7 @@ internal sealed class GpuPicture : IDisposable
 
     private readonly Texture2D texture;
     private int minFilter = Rlgl.TEXTURE_FILTER_LINEAR;
+    private int frameFilter = Rlgl.TEXTURE_FILTER_LINEAR;
     private long lastShrunk;
 
     public unsafe GpuPicture(SKBitmap bitmap)
@@ -48,20 +49,47 @@ internal sealed class GpuPicture : IDisposable
     /// <summary>What it holds on the GPU, its mipmaps with it.</summary>
     public long Bytes { get; }
 
-    /// <summary>One filter serves all of a picture's quads, so a single small one in this frame or the last decides it.</summary>
+    /// <summary>
+    /// One filter serves all of a picture's quads on the frame, so a single small one in this frame or the last decides
+    /// it. A texture drawn apart from the frame, before it, as a mirror's reflection is, reads the picture as it needs
+    /// for the time of its drawing only: see <see cref="Restore"/>.
+    /// </summary>
     public Texture2D ReadyFor(in Quad quad, Camera camera, Vector2 surfaceSize, long frame, bool blendsMipmaps)
     {
-        if (Math.Max(texture.Width, texture.Height) > LongestWithoutMipmaps && IsShrunk(quad, camera, surfaceSize))
+        if (HasMipmaps && IsShrunk(quad, camera, surfaceSize))
         {
             lastShrunk = frame;
-            Filter(blendsMipmaps ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+            Filter(frameFilter = MipmapFilter(blendsMipmaps));
         }
         else if (frame > lastShrunk + 1)
-            Filter(Rlgl.TEXTURE_FILTER_LINEAR);
+            Filter(frameFilter = Rlgl.TEXTURE_FILTER_LINEAR);
         return texture;
     }
 
+    /// <summary>
+    /// Reads the picture for a texture drawn apart from the frame, whose quads are often much smaller than the frame's:
+    /// through mipmaps there would otherwise have the frame read it through them too, at twice the cost and blurred.
+    /// Whether the picture was changed for it is told, so that it is restored once that texture is drawn.
+    /// </summary>
+    public bool ReadyApart(in Quad quad, Camera camera, Vector2 surfaceSize, bool blendsMipmaps)
+    {
+        if (!HasMipmaps || !IsShrunk(quad, camera, surfaceSize))
+            return false;
+        Filter(MipmapFilter(blendsMipmaps));
+        return minFilter != frameFilter;
+    }
+
+    /// <summary>Reads the picture again as the frame last did; what was drawn with it must have been handed to the GPU.</summary>
+    public void Restore() => Filter(frameFilter);
+
+    public Texture2D Texture => texture;
+
     public void Dispose() => Raylib.UnloadTexture(texture);
+
+    private bool HasMipmaps => Math.Max(texture.Width, texture.Height) > LongestWithoutMipmaps;
+
+    private static int MipmapFilter(bool blends) =>
+        blends ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST;
 
     private bool IsShrunk(in Quad quad, Camera camera, Vector2 surfaceSize)
     {

@@ -33,6 +33,7 @@ internal sealed class Renderer : IDisposable
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
     private readonly BackBuffer backBuffer = new();
+    private readonly HashSet<GpuPicture> readApart = [];
     private ChangedAreas due = new();
     private Vector2 framePixels;
     private bool smoothsShrunkPictures;
@@ -99,6 +100,9 @@ internal sealed class Renderer : IDisposable
             changed.MakeWhole();
         PaintTogether(list);
         DrawTargets(list, changed);
+        foreach (var apart in readApart)
+            apart.Restore();
+        readApart.Clear();
         var window = new Surface(default, windowPixels);
         var picture = Rect.Centred(screen.Size, windowPixels / 2);
         OnWindow(changed, picture, isEnlarged);
@@ -299,7 +303,7 @@ internal sealed class Renderer : IDisposable
                 // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.
                 continue;
             else
-                texture = TextureOf(quad, state.Camera, surface);
+                texture = TextureOf(quad, state.Camera, surface, target);
 
             var needed = state.Material is { HasEffect: true } ? state : state with { Material = null };
             // A plain quad in opaque white shows its picture as it is, which the copy shader draws without multiplying
@@ -356,22 +360,26 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>
     /// A picture is read as it would be on the frame even on a surface that is smaller and blurred, so that a backdrop
-    /// looks the same whether or not the frame drew what lies under it.
+    /// looks the same whether or not the frame drew what lies under it. A texture that a camera draws into reads it as
+    /// it needs there until that texture is drawn.
     /// </summary>
-    private Texture2D TextureOf(in Quad quad, Camera camera, Surface surface) =>
-        quad.Texture switch
-        {
-            Picture picture => pictures
-                .Get(picture)
-                .ReadyFor(
-                    quad,
-                    camera,
-                    surface.IsBlurred ? framePixels : surface.Size,
-                    frameCount,
-                    smoothsShrunkPictures
-                ),
-            _ => surfaces.TextureOf(quad.Texture),
-        };
+    private Texture2D TextureOf(in Quad quad, Camera camera, Surface surface, RenderTarget? target)
+    {
+        if (quad.Texture is not Picture picture)
+            return surfaces.TextureOf(quad.Texture);
+        var gpu = pictures.Get(picture);
+        if (target is null)
+            return gpu.ReadyFor(
+                quad,
+                camera,
+                surface.IsBlurred ? framePixels : surface.Size,
+                frameCount,
+                smoothsShrunkPictures
+            );
+        if (gpu.ReadyApart(quad, camera, surface.Size, smoothsShrunkPictures))
+            readApart.Add(gpu);
+        return gpu.Texture;
+    }
 
     /// <summary>
     /// Painted from what lies under it when the frame takes its picture, and kept while it stays; each backdrop has a
