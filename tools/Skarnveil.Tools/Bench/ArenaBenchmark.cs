@@ -114,6 +114,30 @@ internal sealed class ArenaBenchmark : IBenchmark
             yield return measure;
         foreach (var measure in PostCost(window, largest))
             yield return measure;
+        foreach (var measure in QualitySpan(window, largest))
+            yield return measure;
+    }
+
+    /// <summary>
+    /// The battle's frames at the lowest level of quality and at the highest, in turns as for the mirror; and how many
+    /// times the one costs the other in processor time, which a busy machine sways less than the wall's.
+    /// </summary>
+    private static IEnumerable<Measure> QualitySpan(DesktopWindow window, string size)
+    {
+        var (lowest, highest) = (new List<(double, double?)>(), new List<(double, double?)>());
+        for (var turn = 0; turn < 4; turn++)
+        {
+            lowest.AddRange(BattleFrames(window, Frames / 4, TolvaneQualitySetting.VeryLow));
+            highest.AddRange(BattleFrames(window, Frames / 4, TolvaneQualitySetting.Ultra));
+        }
+        var (low, high) = (
+            Spread($"battle frame at {size} at the lowest quality", lowest),
+            Spread($"battle frame at {size} at the highest quality", highest)
+        );
+        // Spread gives the processor time last, where the system tells it; the median of the wall's time otherwise.
+        var at = low.Length > 2 ? 2 : 0;
+        var (cheap, dear) = (low[at].Value, high[at].Value);
+        return [.. low, .. high, new("the highest quality's cost against the lowest's", dear / cheap, "times")];
     }
 
     /// <summary>
