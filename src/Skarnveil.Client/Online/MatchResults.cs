@@ -220,7 +220,11 @@ public static class MatchResults
             var report = new PracticeMatchReport
             {
                 eventId = gameMode.GetID(),
-                matchId = relayed ? match!.matchRoomNameDuel : match?.startedMatchId,
+                // A match that the game stopped in has no data left; the save names its room, if it had one.
+                matchId =
+                    relayed ? match!.matchRoomNameDuel
+                    : match is null ? last?.MatchId
+                    : match.startedMatchId,
                 hasWon = matchWon,
                 ownName = player.playerName,
                 opponentID = match?.opponentId ?? GameStaticData.botBackendId,

@@ -1,10 +1,13 @@
 using Skarnveil.Client.LiveOps.Drafts;
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Server.Scripts.Matches.Online;
 using static Skarnveil.Client.Tests.Online.Visits;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
@@ -15,15 +18,7 @@ public sealed class DraftMatchTests : OnlineMatchFixture
     [Theory, MemberData(nameof(Ways))]
     public void Two_runs_meet_over_the_relay_and_each_counts_the_servers_verdict_once(Way way)
     {
-        host = new SignedInClient(way: way);
-        guest = new SignedInClient(server: host.Server, name: "Brannoc");
-        foreach (var side in new[] { host, guest })
-            PickWholeRun(side);
-
-        Search(host, Mode.Draft);
-        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
-        Search(guest, Mode.Draft);
-        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        MeetInDrafts(way);
         var match = Arena(host)!.Battle.matchData;
         Assert.Equal((MatchType.ClosedDeck, guest.Player.backendId), (match.matchType, match.opponentId));
         // Each side plays the deck that its run picked.
@@ -47,6 +42,74 @@ public sealed class DraftMatchTests : OnlineMatchFixture
         Assert.Equal((0, 1), (Run(guest).numberOfMatchesWon, Run(guest).numberOfMatchesLost));
         Assert.Equal(DraftModeState.OngoingRun, In(host, () => Draft().DraftState));
     }
+
+    [Fact]
+    public void A_game_killed_mid_match_and_started_again_in_time_takes_the_runs_match_up()
+    {
+        MeetInDrafts(Way.Embedded);
+        var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 3 }, "the match proper");
+        var room = killed.matchData.matchRoomNameDuel;
+
+        host.Kill();
+        host.Launch();
+        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        var own = Arena(host)!.Battle;
+        Assert.Equal((room, MatchType.ClosedDeck), (own.matchData.matchRoomNameDuel, own.matchData.matchType));
+        RunUntilBothConnected(own, other);
+        AnswerForBoth();
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+
+        RunBoth(() => host.Server.CountOf(CloudHandle.DraftMatchFinished) == 2, "both reports");
+        Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
+        RunBoth(() => Played(host) + Played(guest) == 2, "both runs");
+        var won = own.currentMatchResult!.battleWinner == BattleWinner.Player ? Run(host) : Run(guest);
+        Assert.Equal((1, 0, false), (won.numberOfMatchesWon, won.numberOfMatchesLost, won.matchStarted));
+    }
+
+    [Fact]
+    public void A_game_killed_mid_match_and_started_too_late_is_told_of_the_loss_that_the_server_counted_once()
+    {
+        MeetInDrafts(Way.Embedded);
+        var other = Arena(guest)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
+        var room = other.matchData.matchRoomNameDuel!;
+
+        host.Kill();
+        host.Launch();
+        GuestPlaysOnAlone(other);
+        guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.DraftMatchFinished) == 1);
+        host.RunPastSignIn();
+
+        HostIsToldOfItsLossOnce(CloudHandle.DraftMatchFinished, room, AssertLostOnce);
+        Assert.Equal((1, 0), (Run(guest).numberOfMatchesWon, Run(guest).numberOfMatchesLost));
+
+        void AssertLostOnce()
+        {
+            var run = Run(host);
+            Assert.Equal((0, 1, false), (run.numberOfMatchesWon, run.numberOfMatchesLost, run.matchStarted));
+            Assert.Equal(DraftModeState.OngoingRun, In(host, () => Draft().DraftState));
+            var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Draft"));
+            Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
+        }
+    }
+
+    /// <summary>Both sides pick a whole run, and meet over the relay in its match.</summary>
+    private void MeetInDrafts(Way way)
+    {
+        host = new SignedInClient(way: way);
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        foreach (var side in new[] { host, guest })
+            PickWholeRun(side);
+        Search(host, Mode.Draft);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest, Mode.Draft);
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+    }
+
+    private static int Played(SignedInClient side) => Run(side).numberOfMatchesWon + Run(side).numberOfMatchesLost;
 
     private static DraftEvent Draft() => (DraftEvent)Played(Mode.Draft);
 

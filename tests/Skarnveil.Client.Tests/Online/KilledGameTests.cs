@@ -259,37 +259,12 @@ public sealed class KilledGameTests : OnlineMatchFixture
         // The game ends without a word to anybody, and starts again only once the other side has had its win.
         host.Kill();
         host.Launch();
-        guest.Client.RunUntil(
-            () =>
-            {
-                // The server's clock, which is the host's device's, runs on while the host's game is down.
-                host.Device.Time.Advance(TimeSpan.FromSeconds(1.0 / guest.Client.FramesPerSecond));
-                In(guest, () => Move(other));
-                return other.IsOver;
-            },
-            seconds: 300
-        );
+        GuestPlaysOnAlone(other);
         guest.Client.RunUntil(() => guest.Server.CountOf(script) == 1);
         host.RunPastSignIn();
 
-        // The game tells its player of the loss that the server counted, and reports the match, which it counts no more.
-        var told = In(host, () => Localisation.Current.Get("Demo/MainMenu/OngoingMatch"));
-        host.Client.RunUntil(() => In(host, () => host.Client.Shows(told)) && host.Server.CountOf(script) == 2);
-        host.Client.Run(3);
         Assert.Equal(BattleWinner.Player, other.currentMatchResult!.battleWinner);
-        var verdict = host.Server.Matches.Settled<OnlineVerdict>(other.matchData.matchRoomNameDuel!)!;
-        Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
-        AssertLostOnce();
-        host.Client.Click("MainMenu/General/OK");
-
-        // Its report took the server's mark away: started once more, it has nothing more to tell or count.
-        host.Kill();
-        host.Launch();
-        host.RunPastSignIn();
-        host.Client.Run(3);
-        Assert.False(In(host, () => host.Client.Shows(told)));
-        Assert.Equal(2, host.Server.CountOf(script));
-        AssertLostOnce();
+        HostIsToldOfItsLossOnce(script, other.matchData.matchRoomNameDuel!, AssertLostOnce);
 
         void AssertLostOnce()
         {

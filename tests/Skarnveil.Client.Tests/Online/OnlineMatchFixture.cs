@@ -18,6 +18,7 @@ using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
@@ -28,6 +29,7 @@ using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server.Content;
+using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
 
@@ -203,6 +205,43 @@ public abstract class OnlineMatchFixture : IDisposable
         else
             battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
     }
+
+    /// <summary>
+    /// The host's game, killed mid-match and started again once the guest has had its win, tells its player of the loss
+    /// that the server counted and reports the match, which it counts no more; started once more, it has nothing to tell.
+    /// </summary>
+    protected void HostIsToldOfItsLossOnce(CloudHandle script, string room, Action assertLostOnce)
+    {
+        var told = In(host, () => Localisation.Current.Get("Demo/MainMenu/OngoingMatch"));
+        host.Client.RunUntil(() => In(host, () => host.Client.Shows(told)) && host.Server.CountOf(script) == 2);
+        host.Client.Run(3);
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        assertLostOnce();
+        host.Client.Click("MainMenu/General/OK");
+
+        // Its report took the server's mark away.
+        host.Kill();
+        host.Launch();
+        host.RunPastSignIn();
+        host.Client.Run(3);
+        Assert.False(In(host, () => host.Client.Shows(told)));
+        Assert.Equal(2, host.Server.CountOf(script));
+        assertLostOnce();
+    }
+
+    /// <summary>The guest plays its battle to its end while the host's game is down.</summary>
+    protected void GuestPlaysOnAlone(BattleManager battle) =>
+        guest.Client.RunUntil(
+            () =>
+            {
+                // The server's clock, which is the host's device's, runs on while the host's game is down.
+                host.Device.Time.Advance(TimeSpan.FromSeconds(1.0 / guest.Client.FramesPerSecond));
+                In(guest, () => Move(battle));
+                return battle.IsOver;
+            },
+            seconds: 300
+        );
 
     protected static void Search(SignedInClient side, Mode mode) =>
         In(

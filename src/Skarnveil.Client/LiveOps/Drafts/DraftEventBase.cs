@@ -32,7 +32,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     public bool MayEnterFree => SaveGame.MayEnterFree(TimeHelper.ServerTime);
 
-    public override CloudHandle? ComputerMatchScript => CloudHandle.DraftMatchFound;
+    /// <summary>One script marks a run's match between people and makes its battle against the computer.</summary>
+    protected override CloudHandle? FoundScript => CloudHandle.DraftMatchFound;
 
     protected override string? ResultCounter => "Draft";
 
@@ -272,12 +273,6 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         SaveGame.CurrentDraftRound >= Data.draftRounds
         && DeckUtility.ValidateDeck(deck, Data.DeckRules with { IsHidden = IsHidden }, out _, validateOwnership: false)
         && !deck.HasHiddenCards;
-
-    public override void OnMatchFound(MatchData match)
-    {
-        base.OnMatchFound(match);
-        ChangeState(PlayEventSaveGame.JoinStates.Joined);
-    }
 
     /// <summary>
     /// The result was counted once as the battle ended; a failed report sends only its request again, so nothing is

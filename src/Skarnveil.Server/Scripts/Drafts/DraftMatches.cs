@@ -19,7 +19,16 @@ internal static class DraftMatches
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<ComputerMatchRequest>(CloudHandle.DraftMatchFound, Start);
+        // A match between people is named to mark it in the run's save; with the run's deck, the computer is asked for.
+        scripts.Add(
+            CloudHandle.DraftMatchFound,
+            argument =>
+                StandInScripts.CarriesDeck(argument, out var payload)
+                    ? new(player => Start(player, Requests.Read<ComputerMatchRequest>(payload)))
+                    : new ScriptWork(player =>
+                        MatchesUnderway.Found(player, Requests.Read<OnlineMatchRequest>(argument.Data ?? []))
+                    )
+        );
         scripts.AddKeepingReceipts<PracticeMatchReport>(nameof(CloudHandle.DraftMatchFinished), Finish);
     }
 

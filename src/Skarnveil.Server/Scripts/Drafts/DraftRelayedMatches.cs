@@ -57,15 +57,41 @@ internal static class DraftRelayedMatches
             }
         );
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
-        var own = OnlineMatchScripts.Counted(player, relayed) ?? CountSide(player, relayed, verdict);
+        // The side that reports is here to hear the answer; the other may have gone with its game.
+        var own = OnlineMatchScripts.Counted(player, relayed) is { } first
+            ? Acknowledged(player, relayed, first)
+            : CountSide(player, relayed, verdict, isAway: false);
         if (OnlineMatchScripts.Counted(opponent, relayed) is null)
-            CountSide(opponent, relayed, verdict);
+            CountSide(opponent, relayed, verdict, isAway: true);
         player.Matches.Told(relayed, player.Id);
         return new JRaw(player.Json.SerializeObject(own));
     }
 
-    /// <summary>Moves one side's run by the server's verdict, and keeps the count as that side's answer.</summary>
-    private static OnlineMatchResult CountSide(Player side, RelayedMatch relayed, OnlineVerdict verdict)
+    /// <summary>
+    /// A game that reports a match counted in its absence has told its player: the run's mark goes, and the answer
+    /// is the first count with the run as it stands now.
+    /// </summary>
+    private static OnlineMatchResult Acknowledged(Player player, RelayedMatch relayed, OnlineMatchResult first)
+    {
+        if (first.DraftSave?.eventId is not { Length: > 0 } eventId)
+            return first;
+        first.DraftSave = player.ChangeSave<DraftEventSaveGame, DraftEventSaveGame>(
+            eventId,
+            (stored, data, _) =>
+            {
+                var (run, _) = DraftRuns.Draft(stored, data);
+                MatchesUnderway.Unmark(run, relayed.Room);
+                return run;
+            }
+        );
+        return first;
+    }
+
+    /// <summary>
+    /// Moves one side's run by the server's verdict, and keeps the count as that side's answer. A side whose game was
+    /// away keeps the match's mark, with the count, so that its game tells its player at its next start.
+    /// </summary>
+    private static OnlineMatchResult CountSide(Player side, RelayedMatch relayed, OnlineVerdict verdict, bool isAway)
     {
         var seen = OnlineMatchScripts.VerdictFor(side.Id, verdict);
         Outcome? outcome = seen switch
@@ -76,7 +102,8 @@ internal static class DraftRelayedMatches
             _ => null,
         };
         var result = new OnlineMatchResult { Verdict = seen };
-        if (side.RunOf(OnlineMatchScripts.SidesOf(side, relayed).Own) is { } eventId)
+        var sides = OnlineMatchScripts.SidesOf(side, relayed);
+        if (side.RunOf(sides.Own) is { } eventId)
         {
             result.DraftSave = side.ChangeSave<DraftEventSaveGame, DraftEventSaveGame>(
                 eventId,
@@ -92,6 +119,8 @@ internal static class DraftRelayedMatches
                             shared,
                             verdict.LooksArranged
                         );
+                    if (isAway)
+                        MatchesUnderway.KeepCounted(side, run, data, relayed.Room, seen, sides);
                     return run;
                 }
             );

@@ -25,7 +25,7 @@ internal static class MatchesUnderway
     }
 
     /// <summary>What the save keeps of the opponent comes from the relay's record, not from the game.</summary>
-    private static ResultObject Found(Player player, OnlineMatchRequest request)
+    internal static ResultObject Found(Player player, OnlineMatchRequest request)
     {
         var relayed = Find(player, request);
         if (relayed.Verdict is not null)
@@ -84,14 +84,14 @@ internal static class MatchesUnderway
     {
         if (player.Content.Events.Find(Requests.Id(eventId), player.Now) is not { Data: PlayEventData })
             return;
-        player.ChangeSave<PlayEventSaveGame>(
-            eventId,
-            (save, _) =>
-            {
-                if (save.lastOpponentInfo is { CountedByServer: true } mark && mark.MatchId == room)
-                    (save.matchStarted, save.lastOpponentInfo) = (false, null);
-            }
-        );
+        player.ChangeSave<PlayEventSaveGame>(eventId, (save, _) => Unmark(save, room));
+    }
+
+    /// <summary>Takes away the mark of a match that was counted in its player's absence, inside a change of the save.</summary>
+    internal static void Unmark(PlayEventSaveGame save, string room)
+    {
+        if (save.lastOpponentInfo is { CountedByServer: true } mark && mark.MatchId == room)
+            (save.matchStarted, save.lastOpponentInfo) = (false, null);
     }
 
     private static LastOpponentInfo Mark(

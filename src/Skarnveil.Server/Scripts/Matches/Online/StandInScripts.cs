@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
@@ -17,11 +18,7 @@ internal static class StandInScripts
     /// </summary>
     public static ScriptWork StartOr(ScriptArgument argument, Func<Player, OnlineMatchRequest, object> found)
     {
-        if (
-            argument.Data is not JObject payload
-            || payload.GetValue(nameof(ComputerMatchRequest.deck), StringComparison.OrdinalIgnoreCase)
-                is not { Type: not JTokenType.Null }
-        )
+        if (!CarriesDeck(argument, out var payload))
         {
             var named = Requests.Read<OnlineMatchRequest>(argument.Data ?? []);
             return new(player => found(player, named));
@@ -31,6 +28,14 @@ internal static class StandInScripts
         {
             Ahead = reading => StartAhead(reading, request) is { } made ? player => Start(player, request, made) : null,
         };
+    }
+
+    /// <summary>Whether a match-found call carries the player's deck, which asks for a battle against the computer.</summary>
+    internal static bool CarriesDeck(ScriptArgument argument, [NotNullWhen(true)] out JObject? payload)
+    {
+        payload = argument.Data as JObject;
+        return payload?.GetValue(nameof(ComputerMatchRequest.deck), StringComparison.OrdinalIgnoreCase)
+            is { Type: not JTokenType.Null };
     }
 
     /// <summary>The battle that <see cref="Start"/> makes, made from what the player held as the call came.</summary>
