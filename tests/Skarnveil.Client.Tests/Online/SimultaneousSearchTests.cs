@@ -1,7 +1,10 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Cards;
 using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -77,6 +80,37 @@ public sealed class SimultaneousSearchTests : IDisposable
         // The offsets covered searches that each made a room, and searches where one joined the other's.
         Assert.Contains(apart, frames => frames < 5);
         Assert.Contains(apart, frames => frames > first.Client.FramesPerSecond);
+    }
+
+    /// <summary>No wait is set after one or two losses, so the search gives a person no time at all.</summary>
+    [Theory, InlineData(1, 0), InlineData(2, 0), InlineData(1, 3), InlineData(2, 12)]
+    public void A_search_with_no_wait_for_a_person_meets_the_stand_in_and_leaves_no_room_for_another(
+        int lost,
+        int framesApart
+    )
+    {
+        In(
+            first,
+            () =>
+            {
+                GameModes.Instance!.SetIsHuman();
+                GameModes.Instance.SetLossStreak(lost);
+                IRankedEvent.GetActiveEvent()!.StartMatch();
+            }
+        );
+        for (var frame = 0; frame < framesApart; frame++)
+        {
+            first.Client.Step();
+            second.Client.Step();
+        }
+        SearchRanked(second);
+        RunBoth(first, second, () => Arena(first) is not null, "the stand-in battle", seconds: 20);
+        first.Client.Run(3);
+        second.Client.Run(3);
+
+        Assert.Equal(GameStaticData.botBackendId, Arena(first)!.Battle.matchData.opponentId);
+        Assert.False(InRoom(first));
+        Assert.Null(OpponentOf(second));
     }
 
     private static NetworkCustomManager Network => NetworkCustomManager.Instance!;

@@ -120,6 +120,24 @@ public sealed class StandInTests : IDisposable
         Assert.Equal(1, game.Server.CountOf(CloudHandle.OnFastModeMatchFinished));
     }
 
+    /// <summary>No wait is set after one or two losses, so the search has no time for a person at all.</summary>
+    [Theory]
+    [InlineData(PlayModes.Classic, 1)]
+    [InlineData(PlayModes.Classic, 2)]
+    [InlineData(PlayModes.Skirmish, 1)]
+    [InlineData(PlayModes.Skirmish, 2)]
+    public void A_search_with_no_wait_for_a_person_meets_the_stand_in_at_once_without_a_room(PlayModes mode, int lost)
+    {
+        GameModes.Instance!.SetIsHuman();
+        GameModes.Instance.SetLossStreak(lost);
+        IPlayEvent played = mode == PlayModes.Classic ? Season : GameModes.Instance.GetActiveEvent<FastModeEvent>()!;
+        played.StartMatch();
+
+        game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 10);
+        Assert.Equal(GameStaticData.botBackendId, game.Client.Find<ArenaScene>().Battle.matchData.opponentId);
+        Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
+    }
+
     [Fact]
     public void A_stand_in_battle_back_in_its_room_goes_on_without_waiting_for_an_opponent_who_is_never_there()
     {

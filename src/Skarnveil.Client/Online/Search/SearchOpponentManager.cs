@@ -162,14 +162,14 @@ public sealed class SearchOpponentManager : IRelayClient
             || !(match.IsInFTUEState() || features?.SkipsSearchForHuman(gamesLost) == true)
             || MayNotMeetBots
             || match.disableNewMatchMaking;
-        // A draft that would give a person no time at all meets the computer at once, without a room to leave.
-        var draftWait = playEvent is IDraftEvent && !MayNotMeetBots ? WaitForHuman(match, gamesLost) : (float?)null;
-        if (!searchesHuman || !network.HasRelay || draftWait <= 0)
+        var humansPossible = CanMatchWithHumans(match);
+        var humanWait = WaitForHuman(match, gamesLost);
+        // A search that would give a person no time at all meets the computer at once, without a room to leave: a
+        // room joined for no time would still be in flight as the search moved on to the computer.
+        if (!searchesHuman || !network.HasRelay || humansPossible && humanWait <= 0)
         {
             matchMaker.ChangeToBotBattle(match);
-            wait = matchMaker.StartRoutine(
-                BotWait(match.GetBotConfigFTUEWaitTime() ?? draftWait ?? WaitForHuman(match, gamesLost))
-            );
+            wait = matchMaker.StartRoutine(BotWait(match.GetBotConfigFTUEWaitTime() ?? humanWait));
             return;
         }
         if (network.LocalName.Length > 0 && network.LocalName != Player.backendId)
@@ -177,14 +177,10 @@ public sealed class SearchOpponentManager : IRelayClient
             Fail("CustomErrors/UnhandledError");
             return;
         }
-        var humansPossible = CanMatchWithHumans(match);
         if (humansPossible)
             Rooms.MoveToBattleRoom(match, this);
         wait = matchMaker.StartRoutine(
-            WaitForHumanOpponent(
-                humansPossible ? draftWait ?? WaitForHuman(match, gamesLost) : HumansImpossibleWait,
-                humansPossible
-            )
+            WaitForHumanOpponent(humansPossible ? humanWait : HumansImpossibleWait, humansPossible)
         );
     }
 
