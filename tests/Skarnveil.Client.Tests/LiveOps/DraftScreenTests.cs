@@ -6,10 +6,15 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
@@ -98,20 +103,62 @@ public sealed class DraftScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_premium_run_re_rolled_by_pointer_is_refunded_when_its_week_ends_unplayed()
+    public void A_member_finds_the_alliances_score_on_the_timed_drafts_entrance_and_its_deck_panel()
+    {
+        var week = IntoTheFirstWeek();
+        game.Grant(new RewardInfo("GO", 800));
+        var founded = In(() =>
+            AlliancesManager.Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0)
+        );
+        Client.RunUntil(() => founded.IsCompleted);
+
+        OpenFromMenu(week.GetID());
+        var entrance = In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab!);
+        Assert.Equal(["Iron Oath"], AllianceNamesIn(entrance));
+        Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
+        Client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
+        Client.RunUntil(() => week.DraftState == DraftModeState.SelectWarlord);
+        ChooseWarlord(week);
+        AwaitPackButtons();
+        Client.Click(DraftModeDeckInfoPanel.AllianceTabName);
+        Client.Run(1);
+
+        var tab = PackTab!.deckInfoPanel.allianceInfoPanel;
+        Assert.True(tab.Active);
+        Assert.Equal(["Iron Oath"], AllianceNamesIn(tab));
+        Assert.Equal(week.LeaderboardKey, tab.alliancesScorePanel.LeaderboardToOpen);
+    }
+
+    /// <summary>The names that the alliance score panels under a node show, in the view of a member.</summary>
+    private List<string> AllianceNamesIn(Node root) =>
+        In(() =>
+            root.FindAll<AlliancesEventScorePanel>()
+                .SelectMany(panel => panel.FindAll<Label>())
+                .Where(label => label.Text == "Iron Oath")
+                .Select(label => label.Text)
+                .ToList()
+        );
+
+    /// <summary>An hour into the timed draft's first week, once the menu has shown what the day brings.</summary>
+    private TimedDraftEvent IntoTheFirstWeek()
     {
         game.Device.Time.Advance(new DateTimeOffset(2027, 1, 4, 1, 0, 0, TimeSpan.Zero) - game.Device.Time.GetUtcNow());
         game.Restart();
-        // The menu shows what the day brings first; the run begins once it has stood still for two seconds.
         var still = 0;
         CloseWindowsUntil(() =>
             (In(() => WindowsManager.Instance.CurrentWindow == WindowsManager.Instance.BaseMenu) ? ++still : still = 0)
             > 2 * Client.FramesPerSecond
         );
-        game.Grant(new RewardInfo("DS", 500));
-        var week = In(() =>
+        return In(() =>
             GameModes.Instance!.GetEvents<TimedDraftEvent>().Single(draft => draft.EventState == LiveOpState.Active)
         );
+    }
+
+    [Fact]
+    public void A_premium_run_re_rolled_by_pointer_is_refunded_when_its_week_ends_unplayed()
+    {
+        var week = IntoTheFirstWeek();
+        game.Grant(new RewardInfo("DS", 500));
         var granted = Shards();
 
         OpenFromMenu(week.GetID());

@@ -53,7 +53,48 @@ internal sealed class DraftPages : IGalleryPages
             Timed("warlord", client => Enter(client, TimedWeek(client))),
             new("draft-timed-entrance-alliance", MemberEntrance),
             new("draft-timed-ended-alliance", AllianceReward),
+            new("draft-timed-entrance-alliance", client => Member(client)),
+            new("draft-timed-deck-alliance", client => DeckAlliance(client, Member(client))),
+            new("draft-timed-deck-no-alliance", client => DeckAlliance(client, Member(client, founds: false))),
         ];
+
+    /// <summary>The deck panel's alliance tab, as the first pack is picked.</summary>
+    private static void DeckAlliance(TestHost client, TimedDraftEvent week)
+    {
+        Enter(client, week);
+        ChooseWarlord(client, week);
+        client.RunUntil(() => PackTab(client) is { IsPicking: false });
+        client.Click(DraftModeDeckInfoPanel.AllianceTabName);
+        client.Run(1.2);
+    }
+
+    /// <summary>A member of a new alliance, or a player in none, an hour into the timed draft's first week, with its window open.</summary>
+    private static TimedDraftEvent Member(TestHost client, bool founds = true)
+    {
+        client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
+        SignedInClient.SignIn(client, content: AllianceAtOneWin.Value);
+        Settle(client);
+        if (founds)
+            Found(client);
+        var week = TimedWeek(client);
+        Open(client, week.GetID());
+        client.Run(1.2);
+        return week;
+    }
+
+    private static void Found(TestHost client) =>
+        Awaited(
+            client,
+            () =>
+                AlliancesManager.Instance.CreateGroupAsync(
+                    "Iron Oath",
+                    "",
+                    GroupPrivacy.Open,
+                    "en",
+                    "Trophy_Founding",
+                    0
+                )
+        );
 
     /// <summary>Founding pays from the first gold, and the week's first milestone is one win.</summary>
     private static readonly Lazy<ServerContent> AllianceAtOneWin = new(() =>
@@ -153,9 +194,11 @@ internal sealed class DraftPages : IGalleryPages
         client.Run(1);
     }
 
-    private static void ChooseWarlord(TestHost client)
+    private static void ChooseWarlord(TestHost client) => ChooseWarlord(client, Draft(client));
+
+    private static void ChooseWarlord(TestHost client, IDraftEvent draft)
     {
-        var warlord = In(client, () => Draft(client).GetRandomWarlords()[0]);
+        var warlord = In(client, () => draft.GetRandomWarlords()[0]);
         client.Click(client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
         client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
         client.RunUntil(() =>
@@ -278,25 +321,11 @@ internal sealed class DraftPages : IGalleryPages
         client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
         var server = SignedInClient.SignIn(client, content: AllianceAtOneWin.Value);
         Settle(client);
-        Awaited(
-            client,
-            () =>
-                AlliancesManager.Instance.CreateGroupAsync(
-                    "Iron Oath",
-                    "",
-                    GroupPrivacy.Open,
-                    "en",
-                    "Trophy_Founding",
-                    0
-                )
-        );
+        Found(client);
         var week = TimedWeek(client);
         Open(client, week.GetID());
         Enter(client, week);
-        var warlord = In(client, () => week.GetRandomWarlords()[0]);
-        client.Click(client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
-        client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
-        client.RunUntil(() => week.DraftState == DraftModeState.SelectPack);
+        ChooseWarlord(client, week);
         while (week.DraftState == DraftModeState.SelectPack)
         {
             var round = week.SaveGame.CurrentDraftRound;

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 
@@ -21,6 +22,10 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
         !SaveGame.allianceRewardsCollected
         && AlliancesManager.Instance.GetEventScore(GetID(), out var score)
         && Data.AllianceRewards.Any(milestone => milestone.milestone <= score);
+
+    /// <summary>The ranking of the week's board, whose tabs list its players, its armies and its alliances.</summary>
+    public void OpenRanking() =>
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(EventPlayMode, this));
 
     /// <summary>None when the call failed; the adopted save decides the draft's state.</summary>
     public async Task<IReadOnlyList<RewardInfo>?> CollectAllianceRewardsAsync()

@@ -10,6 +10,9 @@ public static class EventPictures
 {
     public static readonly Vector2 TileSize = new(340, 440);
 
+    /// <summary>The picture in the middle of a draft's entrance.</summary>
+    public static readonly Vector2 DraftBannerSize = new(520, 260);
+
     /// <summary>A white shape, tinted where it is shown.</summary>
     private const float RankingIconSide = 64;
 
@@ -24,6 +27,8 @@ public static class EventPictures
         ["Tiles/LiveEvents"] = () => Tile(CardArmy.Calvessa, "lord", seed: 11, "sword", "banner", "crown", "fire"),
         ["Tiles/Draft"] = () => Tile(CardArmy.Oskaruun, "mystic", seed: 6, "book", "hood", "shards"),
         ["Tiles/TimedDraft"] = () => Tile(CardArmy.Zorvanthe, "knight", seed: 8, "banner", "cape", "stars"),
+        ["Banners/Draft"] = () => Banner(CardArmy.Oskaruun, "mystic", seed: 14, "book", "hood", "shards"),
+        ["Banners/TimedDraft"] = () => Banner(CardArmy.Zorvanthe, "knight", seed: 15, "banner", "cape", "stars"),
         ["Portraits/PassWarlord"] = () =>
             Tile(CardArmy.Kestravors, "knight", seed: 12, "sword", "banner", "cape", "crown"),
         ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),
@@ -54,6 +59,13 @@ public static class EventPictures
         };
 
     private static Picture Tile(CardArmy army, string figure, int seed, params string[] props) =>
+        Figure(army, figure, seed, props, TileSize);
+
+    /// <summary>The figure of a draft's entrance, wider than a tile and framed as its window shows it.</summary>
+    private static Picture Banner(CardArmy army, string figure, int seed, params string[] props) =>
+        Figure(army, figure, seed, props, DraftBannerSize);
+
+    private static Picture Figure(CardArmy army, string figure, int seed, string[] props, Vector2 size) =>
         CardPictures.Of(
             army,
             new CardArt
@@ -62,6 +74,6 @@ public static class EventPictures
                 props = props,
                 seed = seed,
             },
-            TileSize
+            size
         );
 }

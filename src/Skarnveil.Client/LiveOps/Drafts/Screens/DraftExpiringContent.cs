@@ -38,7 +38,8 @@ public sealed class DraftExpiringContent : Widget
         collectButton = PrimaryButton("Demo/DraftMode/Collect", () => onCollect?.Invoke())
             .AtLeast(300, 76)
             .Named(CollectButtonName);
-        leaderboardButton = IconButton("Podium", OpenLeaderboard).WithTooltip("SocialMenu/Alliances/Leaderboard");
+        leaderboardButton = IconButton("Podium", () => (draft as TimedDraftEvent)?.OpenRanking())
+            .WithTooltip("SocialMenu/Alliances/Leaderboard");
         allianceDataHolder = Row(allianceNameText, allianceSkullCount.Wide(90), leaderboardButton)
             .Spaced(Theme.Gap)
             .Across(Align.Centre);
@@ -128,14 +129,6 @@ public sealed class DraftExpiringContent : Widget
         var reached = timed.Data.AllianceRewards.Count(milestone => milestone.milestone <= score) - 1;
         crate.SetChildren([DraftCrates.Picture(reached >= 0 && reached < DraftCrates.Bands ? reached : 0)]);
         onCollect = () => Call(timed.CollectAllianceRewardsAsync).Forget();
-    }
-
-    private void OpenLeaderboard()
-    {
-        if (draft is TimedDraftEvent timed)
-            WindowsManager.Instance.OpenWindow<RankingListWindow>(
-                new PlayerRankingDataProvider(timed.EventPlayMode, timed)
-            );
     }
 
     private void Refund() => Call(RefundAsync).Forget();

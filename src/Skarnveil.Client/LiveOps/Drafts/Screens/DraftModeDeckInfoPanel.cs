@@ -9,11 +9,13 @@ public sealed class DraftModeDeckInfoPanel : Widget
 {
     private readonly ToggleGroup group = new();
 
+    public const string AllianceTabName = "DraftAllianceTab";
+
     public DraftModeDeckInfoPanel()
     {
         energyInfoToggle = Tab("Demo/DraftMode/EnergyTab", group, () => Show(energyBalancePanel));
         cardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(cardListPanel));
-        allianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(allianceInfoPanel));
+        allianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(allianceInfoPanel)).Named(AllianceTabName);
         energyBalancePanel.viewCardListButton.Click += () => cardListToggle.IsOn = true;
         Add(
             Panel(
@@ -40,7 +42,7 @@ public sealed class DraftModeDeckInfoPanel : Widget
 
     public DrafModeDeckInfoCardListPanel cardListPanel { get; } = new();
 
-    public AlliancesEventScorePanel allianceInfoPanel { get; } = new();
+    public DeckInfoAllianceTab allianceInfoPanel { get; } = new();
 
     private IDraftEvent? Draft { get; set; }
 
@@ -49,7 +51,6 @@ public sealed class DraftModeDeckInfoPanel : Widget
         Draft = draft;
         energyBalancePanel.ToggleCardCounter(showCardCounter);
         allianceToggle.Active = draft is TimedDraftEvent && AlliancesManager.IsAlliancesEnabled;
-        allianceInfoPanel.Initialize(draft.GetBaseData() as DraftEventData);
         UpdateData();
         energyInfoToggle.SetIsOnWithoutNotify(false);
         energyInfoToggle.IsOn = true;
@@ -61,6 +62,8 @@ public sealed class DraftModeDeckInfoPanel : Widget
         var deck = Draft?.GetEventDeck();
         energyBalancePanel.Initialize(deck);
         cardListPanel.Initialize(deck);
+        if (Draft is { } draft)
+            allianceInfoPanel.Initialize(draft);
     }
 
     private void Show(Widget panel)

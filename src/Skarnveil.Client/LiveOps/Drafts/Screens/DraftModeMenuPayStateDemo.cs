@@ -54,7 +54,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
                             timeRemaining,
                             titleText,
                             subtitleText,
-                            eventImage.Sized(520, 260),
+                            eventImage.Sized(EventPictures.DraftBannerSize.X, EventPictures.DraftBannerSize.Y),
                             descriptionText2.Wide(900),
                             Spacer(),
                             entrances

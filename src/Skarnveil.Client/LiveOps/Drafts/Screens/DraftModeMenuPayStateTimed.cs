@@ -1,5 +1,3 @@
-using Skarnveil.Client.Art.Armies;
-using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
@@ -11,10 +9,7 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 /// </summary>
 public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
 {
-    private readonly ProgressBar armySlider = ProgressBar(0.5f, Theme.Gold);
-    private readonly Sprite leftArmyImage = new(Picture.White);
-    private readonly Sprite rightArmyImage = new(Picture.White);
-    private readonly TolvaneText score = Literal(style: Theme.CaptionText).Centred().Named("DraftArmyScore");
+    private readonly ArmyProgressBar armySlider = new(420);
 
     public DraftModeMenuPayStateTimed()
     {
@@ -23,17 +18,7 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
                 .Sized(500, 196)
                 .At(Anchors.TopLeft, new Insets(36, 36, 0, 0))
         );
-        Add(
-            Column(
-                    Row(leftArmyImage.Sized(64), armySlider.Sized(420, 22), rightArmyImage.Sized(64))
-                        .Spaced(Theme.Gap)
-                        .Along(Align.Centre),
-                    score
-                )
-                .Spaced(4)
-                .Along(Align.Centre)
-                .At(Anchors.TopRight, new Insets(0, 36, 48, 0))
-        );
+        Add(armySlider.At(Anchors.TopRight, new Insets(0, 36, 48, 0)));
     }
 
     public AlliancesEventScorePanel AllianceScore { get; } = new();
@@ -47,19 +32,7 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
             return;
         }
         base.OnOpen();
+        armySlider.Initialize(data);
         AllianceScore.Initialize(data);
-        armySlider.Parent!.Parent!.Active = data.specificArmies.Length >= 2;
-        if (data.specificArmies.Length < 2)
-            return;
-        var board = LeaderboardManager.Instance.GetCachedLeaderboard(data.LeaderboardKey);
-        var (left, right) = (data.specificArmies[0], data.specificArmies[1]);
-        var (leftTotal, rightTotal) = (TotalOf(board, left), TotalOf(board, right));
-        armySlider.Value = leftTotal / (float)(leftTotal + rightTotal);
-        score.Text = $"{leftTotal}/{leftTotal + rightTotal}";
-        leftArmyImage.Texture = ArmyUtilities.GetArmyIcon(left, 64);
-        rightArmyImage.Texture = ArmyUtilities.GetArmyIcon(right, 64);
     }
-
-    private static int TotalOf(Protocol.Leaderboards.LeaderboardResult board, CardArmy army) =>
-        board.GetTotalByArmy(army, fallback: 1);
 }
