@@ -121,6 +121,58 @@ public sealed class DraftEventTests : IDisposable
     [Fact]
     public void An_alliances_milestone_is_collected_in_the_weeks_end_popup_after_the_runs_own_prize()
     {
+        var week = AllianceWinsOnce();
+        week = AwaitWeeksEnd(week, TimeSpan.FromHours(1));
+        game.Client.Click(DraftExpiringContent.CollectButtonName);
+        game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null);
+        In(() =>
+        {
+            WindowsManager.Instance.GetOpenWindow<RewardWindow>()!.Close();
+            return true;
+        });
+        Assert.True(week.SaveGame.rewardsCollected);
+        AssertMilestoneCollected(week);
+    }
+
+    [Fact]
+    public void A_member_who_collected_the_run_and_entered_no_other_still_collects_the_alliances_milestone()
+    {
+        var week = AllianceWinsOnce();
+        Await((done, _) => week.FinishRun(done));
+        var collected = In(week.CollectRewardsAsync);
+        game.Client.RunUntil(() => collected.IsCompleted);
+        // Opened again, the collected run makes way for a new one that is never entered.
+        In(() =>
+        {
+            WindowsManager.Instance.CloseAllWindows();
+            week.SelectEvent();
+            return true;
+        });
+        game.Client.RunUntil(() => week.DraftState is DraftModeState.Intro or DraftModeState.PayScreen);
+
+        week = AwaitWeeksEnd(week, TimeSpan.FromHours(1));
+        Assert.Equal(DraftModeState.Intro, week.DraftState);
+        AssertMilestoneCollected(week);
+    }
+
+    private void AssertMilestoneCollected(TimedDraftEvent week)
+    {
+        var gold = Gold();
+        game.Client.RunUntil(() =>
+            game.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable
+        );
+        game.Client.Click(DraftExpiringContent.CollectButtonName);
+        game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
+
+        var milestone = week.Data.AllianceRewards[0].rewards.Single();
+        Assert.Equal(("GO", gold + milestone.quantity), (milestone.ItemId, Gold()));
+        Assert.True(week.SaveGame.allianceRewardsCollected);
+        Assert.True(In(() => EventSystemController.IsEnabled));
+    }
+
+    /// <summary>The alliance's only member wins the week's first match, which reaches its first milestone.</summary>
+    private TimedDraftEvent AllianceWinsOnce()
+    {
         // The week's first milestone at one win, which one settled win of the alliance's only member reaches.
         game.Dispose();
         game = new(
@@ -143,27 +195,7 @@ public sealed class DraftEventTests : IDisposable
         game.Client.IntoFirstMatch(week);
         game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.DraftMatchFound);
         game.Client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
-
-        week = AwaitWeeksEnd(week, TimeSpan.FromHours(1));
-        game.Client.Click(DraftExpiringContent.CollectButtonName);
-        game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null);
-        In(() =>
-        {
-            WindowsManager.Instance.GetOpenWindow<RewardWindow>()!.Close();
-            return true;
-        });
-        Assert.True(week.SaveGame.rewardsCollected);
-        var gold = Gold();
-        game.Client.RunUntil(() =>
-            game.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable
-        );
-        game.Client.Click(DraftExpiringContent.CollectButtonName);
-        game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
-
-        var milestone = week.Data.AllianceRewards[0].rewards.Single();
-        Assert.Equal(("GO", gold + milestone.quantity), (milestone.ItemId, Gold()));
-        Assert.True(week.SaveGame.allianceRewardsCollected);
-        Assert.True(In(() => EventSystemController.IsEnabled));
+        return week;
     }
 
     /// <summary>

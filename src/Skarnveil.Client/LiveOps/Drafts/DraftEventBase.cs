@@ -365,6 +365,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     /// </summary>
     public override void Expire(Action? onComplete = null)
     {
+        // A member whose alliance scored in the draft is shown its popup for the alliance's reward, run or none.
         if (
             DraftState is DraftModeState.Intro or DraftModeState.PayScreen
             && !AlliancesManager.Instance.HasJoinedEvent(GetID())

@@ -30,6 +30,7 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
     /// <summary>The player has come far enough to be matched with people.</summary>
     public bool IsHuman => RankedSharedData.isHuman;
 
+    /// <summary>The ranked season under way; 0 between seasons.</summary>
     public int CurrentSeasonNumber => GetActiveEvent<IRankedEvent>()?.SeasonNumber ?? 0;
 
     /// <summary>Mirrors the server's count of the streak, which it keeps in the classic mode's record for both modes.</summary>

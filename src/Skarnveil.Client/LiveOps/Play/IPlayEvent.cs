@@ -28,7 +28,7 @@ public interface IPlayEvent : ILiveOps
     // TODO: the play menu's record of the games played in an event.
     PlayEventSaveGame.JoinStates JoinState => GetBaseSave().joinState;
 
-    // TODO: the play menu's record of the games played in an event.
+    /// <summary>The losses in a row that the searches go by.</summary>
     int CurrentGamesLost => GameModes.Instance?.LossStreak ?? 0;
 
     /// <summary>Checks the event's deck, and then looks for an opponent.</summary>
@@ -45,7 +45,7 @@ public interface IPlayEvent : ILiveOps
     void SetDefaultDeck(CardDeck deck, bool upload);
     CardDeck? GetEventDeck();
 
-    // TODO: called by play events.
+    /// <summary>The deck of an army that the event last played, else the first of its mode.</summary>
     CardDeck? GetEventDeck(CardArmy army);
     new PlayEventData GetBaseData();
     new PlayEventSaveGame GetBaseSave();
