@@ -208,22 +208,7 @@ public sealed class DraftEventTests : IDisposable
         game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + after);
         game.Restart();
         // The week's end waits behind the day's own windows.
-        game.Client.RunUntil(() =>
-            In(() =>
-            {
-                var window = WindowsManager.Instance.CurrentWindow;
-                if (
-                    window is not null
-                    && window != WindowsManager.Instance.BaseMenu
-                    && window is not DraftModeExpirePopup
-                )
-                    window.Close();
-                return window is DraftModeExpirePopup;
-            })
-        );
-        game.Client.RunUntil(() =>
-            game.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable
-        );
+        game.Client.AwaitDraftsEnd();
         return In(() => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!);
     }
 

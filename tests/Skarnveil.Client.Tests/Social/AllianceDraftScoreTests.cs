@@ -30,24 +30,7 @@ public sealed class AllianceDraftScoreTests
     public void A_members_settled_draft_win_shows_in_the_ranking_the_alliance_view_and_the_drafts_entrance()
     {
         // Founding pays from the first gold, and the week's first milestone is one win.
-        using var a = new SignedInClient(
-            name: "Aldra",
-            content: TestServer.Replacing([
-                (
-                    "server/rules.json",
-                    text =>
-                        text.Replace(
-                            "\"startingPrizes\": [",
-                            "\"startingPrizes\": [{ \"item\": \"GO\", \"quantity\": 800 },",
-                            StringComparison.Ordinal
-                        )
-                ),
-                (
-                    "server/events/GameModes.json",
-                    text => text.Replace("\"milestone\": 5,", "\"milestone\": 1,", StringComparison.Ordinal)
-                ),
-            ])
-        );
+        using var a = new SignedInClient(name: "Aldra", content: DraftRuns.AllianceAtOneWin);
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] both = [a, b];
         // The server keeps A's clock; B's follows it.
@@ -118,23 +101,7 @@ public sealed class AllianceDraftScoreTests
         foreach (var game in both)
             game.Device.Time.Advance(end + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
         a.Restart();
-        a.Client.RunUntil(() =>
-            As(
-                a,
-                () =>
-                {
-                    var window = WindowsManager.Instance.CurrentWindow;
-                    if (
-                        window is not null
-                        && window != WindowsManager.Instance.BaseMenu
-                        && window is not DraftModeExpirePopup
-                    )
-                        window.Close();
-                    return window is DraftModeExpirePopup;
-                }
-            )
-        );
-        a.Client.RunUntil(() => a.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable);
+        a.Client.AwaitDraftsEnd();
         var milestone = week.Data.AllianceRewards[0].rewards.Single();
         var before = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId));
         a.Client.Click(DraftExpiringContent.CollectButtonName);

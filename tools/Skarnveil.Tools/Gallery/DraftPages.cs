@@ -72,7 +72,7 @@ internal sealed class DraftPages : IGalleryPages
     private static TimedDraftEvent Member(TestHost client, bool founds = true)
     {
         client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
-        SignedInClient.SignIn(client, content: AllianceAtOneWin.Value);
+        SignedInClient.SignIn(client, content: DraftRuns.AllianceAtOneWin);
         Settle(client);
         if (founds)
             Found(client);
@@ -95,25 +95,6 @@ internal sealed class DraftPages : IGalleryPages
                     0
                 )
         );
-
-    /// <summary>Founding pays from the first gold, and the week's first milestone is one win.</summary>
-    private static readonly Lazy<ServerContent> AllianceAtOneWin = new(() =>
-        TestServer.Replacing([
-            (
-                "server/rules.json",
-                text =>
-                    text.Replace(
-                        "\"startingPrizes\": [",
-                        "\"startingPrizes\": [{ \"item\": \"GO\", \"quantity\": 800 },",
-                        StringComparison.Ordinal
-                    )
-            ),
-            (
-                "server/events/GameModes.json",
-                text => text.Replace("\"milestone\": 5,", "\"milestone\": 1,", StringComparison.Ordinal)
-            ),
-        ])
-    );
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
         new(
@@ -305,7 +286,7 @@ internal sealed class DraftPages : IGalleryPages
     private static void MemberEntrance(TestHost client)
     {
         client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
-        SignedInClient.SignIn(client, content: AllianceAtOneWin.Value);
+        SignedInClient.SignIn(client, content: DraftRuns.AllianceAtOneWin);
         Settle(client);
         Awaited(
             client,
@@ -319,7 +300,7 @@ internal sealed class DraftPages : IGalleryPages
     private static void AllianceReward(TestHost client)
     {
         client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
-        var server = SignedInClient.SignIn(client, content: AllianceAtOneWin.Value);
+        var server = SignedInClient.SignIn(client, content: DraftRuns.AllianceAtOneWin);
         Settle(client);
         Found(client);
         var week = TimedWeek(client);
