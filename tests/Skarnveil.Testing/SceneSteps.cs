@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Matches;
@@ -24,6 +25,27 @@ public static class SceneSteps
 
     extension(TestHost client)
     {
+        /// <summary>Closes what the menu shows of the day by itself, until it has stood still for two seconds.</summary>
+        public void SettleMenu()
+        {
+            var still = 0;
+            client.RunUntil(() =>
+            {
+                using (client.Host.Enter())
+                {
+                    if (
+                        WindowsManager.Instance.CurrentWindow is { } window
+                        && window != WindowsManager.Instance.BaseMenu
+                    )
+                    {
+                        window.Close();
+                        still = 0;
+                    }
+                    return ++still > 2 * client.FramesPerSecond;
+                }
+            });
+        }
+
         /// <summary>Runs until a change of scene has begun and ended, and gives the new scene's name.</summary>
         public string AwaitNextScene()
         {

@@ -69,7 +69,7 @@ public sealed class AllianceDraftScoreTests
         var (rows, own) = As(a, () => (Ranking()!.Rows, Ranking()!.Own!));
         Assert.Equal([("Iron Oath", 1L)], rows.Select(row => (row.Name, row.Points)));
         Assert.Equal(("Iron Oath", 1, true), (own.Name, own.Position, own.OwnPlayer));
-        Settle(a);
+        a.Client.SettleMenu();
 
         // The alliance's view shows the score beside its rating, and B's entry B's share; A, who won nothing, none.
         a.Client.Click("MainMenu/Navigation/Social");
@@ -114,29 +114,6 @@ public sealed class AllianceDraftScoreTests
         );
 
         static RankingListWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankingListWindow>();
-    }
-
-    /// <summary>Closes what the menu shows of the day by itself, until it has stood still for two seconds.</summary>
-    private static void Settle(SignedInClient game)
-    {
-        var still = 0;
-        game.Client.RunUntil(() =>
-            As(
-                game,
-                () =>
-                {
-                    if (
-                        WindowsManager.Instance.CurrentWindow is { } window
-                        && window != WindowsManager.Instance.BaseMenu
-                    )
-                    {
-                        window.Close();
-                        still = 0;
-                    }
-                    return ++still > 2 * game.Client.FramesPerSecond;
-                }
-            )
-        );
     }
 
     private static AlliancesEventScorePanel? EntrancePanel(SignedInClient game) =>

@@ -162,8 +162,8 @@ internal sealed class AlliancePages : IGalleryPages
         return tab;
     }
 
-    /// <summary>The ranking of the season, with the player's alliance among the others.</summary>
-    private static void Ranking(int alliances)
+    /// <summary>Alliances in ranked order, the fourth of them the player's own.</summary>
+    private static List<Group> RankedWithOwn(int alliances)
     {
         var ranked = Enumerable
             .Range(0, alliances)
@@ -171,6 +171,13 @@ internal sealed class AlliancePages : IGalleryPages
             .ToList();
         if (ranked.Count > 3)
             AlliancesManager.Instance.Controller.SetCurrentGroupCached(ranked[3]);
+        return ranked;
+    }
+
+    /// <summary>The ranking of the season, with the player's alliance among the others.</summary>
+    private static void Ranking(int alliances)
+    {
+        var ranked = RankedWithOwn(alliances);
         AlliancesManager.Instance.Controller.SetGroupRankingCached(false, ranked);
         WindowsManager.Instance.OpenWindow<RankingListWindow>(new AllianceRankingDataProvider());
     }
@@ -178,12 +185,7 @@ internal sealed class AlliancePages : IGalleryPages
     /// <summary>The alliances of the timed draft under way by their wins in it, the player's among them.</summary>
     private static void DraftRanking(int alliances)
     {
-        var ranked = Enumerable
-            .Range(0, alliances)
-            .Select(index => Alliance(index, 1 + index * 7 % 50, index == 3))
-            .ToList();
-        if (ranked.Count > 3)
-            AlliancesManager.Instance.Controller.SetCurrentGroupCached(ranked[3]);
+        var ranked = RankedWithOwn(alliances);
         var provider = DraftRankingDataProvider.OfCurrentDraft()!;
         AlliancesManager.Instance.Controller.SetGroupEventRankingCached(provider.Draft.GetID(), ranked);
         WindowsManager.Instance.OpenWindow<RankingListWindow>(provider);

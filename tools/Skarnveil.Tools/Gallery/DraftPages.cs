@@ -73,7 +73,7 @@ internal sealed class DraftPages : IGalleryPages
     {
         client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
         SignedInClient.SignIn(client, content: DraftRuns.AllianceAtOneWin);
-        Settle(client);
+        client.SettleMenu();
         if (founds)
             Found(client);
         var week = TimedWeek(client);
@@ -116,35 +116,12 @@ internal sealed class DraftPages : IGalleryPages
             {
                 client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
                 SignedInClient.SignIn(client);
-                Settle(client);
+                client.SettleMenu();
                 Open(client, TimedWeek(client).GetID());
                 arrange(client);
                 client.Run(1.2);
             }
         );
-
-    /// <summary>Closes what the menu shows of the day by itself, until it has stood still for two seconds.</summary>
-    private static void Settle(TestHost client)
-    {
-        var still = 0;
-        client.RunUntil(() =>
-            In(
-                client,
-                () =>
-                {
-                    if (
-                        WindowsManager.Instance.CurrentWindow is { } window
-                        && window != WindowsManager.Instance.BaseMenu
-                    )
-                    {
-                        window.Close();
-                        still = 0;
-                    }
-                    return ++still > 2 * client.FramesPerSecond;
-                }
-            )
-        );
-    }
 
     private static readonly DateTimeOffset TimedStart = new(2027, 1, 4, 0, 0, 0, TimeSpan.Zero);
 
@@ -287,7 +264,7 @@ internal sealed class DraftPages : IGalleryPages
     {
         client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
         SignedInClient.SignIn(client, content: DraftRuns.AllianceAtOneWin);
-        Settle(client);
+        client.SettleMenu();
         Awaited(
             client,
             () => AlliancesManager.Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0)
@@ -301,7 +278,7 @@ internal sealed class DraftPages : IGalleryPages
     {
         client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
         var server = SignedInClient.SignIn(client, content: DraftRuns.AllianceAtOneWin);
-        Settle(client);
+        client.SettleMenu();
         Found(client);
         var week = TimedWeek(client);
         Open(client, week.GetID());
@@ -322,7 +299,7 @@ internal sealed class DraftPages : IGalleryPages
         client.PlayOutToWin(server, startedBy: CloudHandle.DraftMatchFound);
         client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
         client.LeaveBattle();
-        Settle(client);
+        client.SettleMenu();
         In(
             client,
             () =>
@@ -343,7 +320,7 @@ internal sealed class DraftPages : IGalleryPages
         client.RunUntil(() => finished);
         Awaited(client, () => week.CollectRewardsAsync());
         Awaited(client, () => AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: true));
-        Settle(client);
+        client.SettleMenu();
         In(
             client,
             () =>
