@@ -5,10 +5,13 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Desktop;
+using Skarnveil.Desktop.Rendering;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol;
 
+// Before any thread of the game's own allocates: a thread keeps the arena that it was first given.
+NativeHeap.ShareArenas();
 var data = DataFolder.OfThisUser();
 CrashReport.WriteOnUnhandledException(data);
 if (!Display.IsAvailable())

@@ -22,7 +22,9 @@ internal static partial class NativeHeap
     /// Has the threads that paint pictures, and the GPU's own, share one arena beside the main thread's. The allocator
     /// otherwise gives a thread that finds the arenas busy one of its own, up to eight for each core of the machine,
     /// and each arena keeps what was freed in it: the pictures of every scene, painted on whichever threads were free,
-    /// left a little more of it in the process with each battle.
+    /// left a little more of it in the process with each battle. It binds only the arenas made after it, and a thread
+    /// keeps the arena that it was given: the game calls it first thing, before its content, its server and its first
+    /// session are started on threads of their own, and a window calls it again for a program that opens one otherwise.
     /// </summary>
     public static void ShareArenas()
     {
