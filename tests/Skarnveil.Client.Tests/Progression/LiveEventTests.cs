@@ -20,6 +20,7 @@ using Skarnveil.Client.Progression.Raids;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
@@ -450,6 +451,58 @@ public sealed class LiveEventTests : IDisposable
         Assert.Equal(1, Conversions(pass.GetID()));
         Assert.Equal(1, InventoryManager.Instance.GetOwnedCount<ObtainableItem>(PassBorder));
         Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
+    }
+
+    [Fact]
+    public void The_pass_border_comes_off_and_goes_on_again_from_the_avatar_tab_and_the_server_keeps_each_choice()
+    {
+        // Without a border of the running pass there is nothing to put on.
+        Assert.Equal("", OpenAvatarTab().BorderTerm);
+        BackToMenu();
+        OpenLiveEvents("Expansion Pass");
+        Client.Click("PassClaim0");
+        CloseRewards();
+        BackToMenu();
+        Assert.Equal(PassBorder, PlayerAvatarDataManager.Instance.PlayerAvatarBorderID);
+
+        var tab = OpenAvatarTab();
+        Assert.Equal("PlayerProfile/RemovePassBorder", tab.BorderTerm);
+        Client.Click("AvatarBorderToggle");
+        Client.Run(1);
+        Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
+        Assert.Equal("PlayerProfile/WearPassBorder", tab.BorderTerm);
+
+        // A refused save leaves the default border on, and the button to press again.
+        game.Server.FailNext(BackendCalls.SetAvatar.Name, BackendErrorCode.NotAllowed);
+        Client.Click("AvatarBorderToggle");
+        Client.Run(1);
+        Client.TakeErrors();
+        Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
+
+        game.Restart();
+        Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
+        tab = OpenAvatarTab();
+        Client.Click("AvatarBorderToggle");
+        Client.Run(1);
+        Assert.Equal("PlayerProfile/RemovePassBorder", tab.BorderTerm);
+        game.Restart();
+        Assert.Equal(PassBorder, PlayerAvatarDataManager.Instance.PlayerAvatarBorderID);
+
+        // Once the pass is over its border is taken off; the next season gives the same frame, so it may go on again.
+        RestartAfter(ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().Data.dates.endDate);
+        Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
+        Assert.Equal("PlayerProfile/WearPassBorder", OpenAvatarTab().BorderTerm);
+        Assert.Empty(Client.TakeErrors());
+    }
+
+    private AvatarTab OpenAvatarTab()
+    {
+        BackToMenu();
+        Client.Click("MainMenu/Profile");
+        Client.Run(1);
+        Client.Click("PlayerProfile/Tabs/Avatars");
+        Client.Run(1);
+        return WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!.GetTab<AvatarTab>()!;
     }
 
     /// <summary>The game started again an hour after an instant, or an hour later when that has passed.</summary>

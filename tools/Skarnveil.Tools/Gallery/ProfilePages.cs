@@ -1,4 +1,6 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
@@ -11,7 +13,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The profile window, its own tabs full and empty, a legend's ranked tab, another player's profile, and the change of name.</summary>
+/// <summary>The profile window, its own tabs full and empty, the avatars with a pass's border to put on, a legend's ranked tab, another player's profile, and the change of name.</summary>
 internal sealed class ProfilePages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -20,6 +22,14 @@ internal sealed class ProfilePages : IGalleryPages
             Page("profile-empty", _ => Open()),
             Page("profile-titles", _ => Open().ChangeTab<TitleTab>()),
             Page("profile-avatars", _ => Open().ChangeTab<AvatarTab>()),
+            Page(
+                "profile-avatars-pass-border",
+                _ =>
+                {
+                    InventoryManager.Instance.Add(CollectionManager.GetCosmeticItem(PassBorder), 1);
+                    Open().ChangeTab<AvatarTab>();
+                }
+            ),
             new(
                 "profile-ranked",
                 client =>
@@ -48,6 +58,9 @@ internal sealed class ProfilePages : IGalleryPages
                 }
             ),
         ];
+
+    /// <summary>The frame that the running expansion pass gives at its last level.</summary>
+    private const string PassBorder = "BorderSeason";
 
     private static PlayerProfileMenu Open() => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>();
 

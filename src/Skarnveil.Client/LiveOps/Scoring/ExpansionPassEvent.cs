@@ -95,12 +95,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
         );
     }
 
-    private void TakeOffBorders() =>
-        PlayerAvatarDataManager.Instance.RefreshExpiredBorders(
-            Data.milestones.SelectMany(level => level.rewards)
-                .Where(reward => reward.item.Reference is CosmeticItemAvatarBorder)
-                .Select(reward => reward.ItemId ?? "")
-        );
+    private void TakeOffBorders() => PlayerAvatarDataManager.Instance.RefreshExpiredBorders(this.BorderIds);
 
     /// <summary>Points that the server has already counted for this pass.</summary>
     public void Score(int amount) => SaveGame.Score(amount);

@@ -1,10 +1,14 @@
 using Skarnveil.Client.Economy;
+using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Social.Profile.Tabs;
 
-/// <summary>The avatars that the signed-in player may show, and the one shown in its border.</summary>
-// TODO: the borders of expansion passes, which a button beside the choice would put on and take off.
+/// <summary>
+/// The avatars that the signed-in player may show, and the one shown in its border; while a pass runs whose border the
+/// player owns, a button puts that border on and takes it off.
+/// </summary>
 public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
 {
     private const float GridSide = 150;
@@ -12,16 +16,20 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
     private readonly AvatarDisplay mainDisplay = new(260);
     private readonly GridLayout contentHolder = Grid(new Vector2(GridSide));
     private readonly TolvaneButton selectAvatarButton;
+    private readonly TolvaneButton borderButton;
     private readonly List<AvatarChoice> avatarDisplays = [];
     private AvatarChoice? selectedAvatar;
 
     public AvatarTab()
     {
         selectAvatarButton = PrimaryButton("MainMenu/General/Select", OnChoseAvatar).Named("AvatarSelect");
+        borderButton = Button(PutOnTerm, ToggleAvatarBorder, "ImageFrame").Named("AvatarBorderToggle");
         Add(
             Row(
                     Scroll(contentHolder).Flexible(),
-                    Column(mainDisplay.Aligned(Align.Centre), Spacer(), selectAvatarButton).Spaced(Theme.Gap).Wide(460)
+                    Column(mainDisplay.Aligned(Align.Centre), Spacer(), borderButton, selectAvatarButton)
+                        .Spaced(Theme.Gap)
+                        .Wide(460)
                 )
                 .Spaced(Theme.LargeGap)
                 .Across(Align.Stretch)
@@ -29,7 +37,13 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         );
     }
 
+    private const string PutOnTerm = "PlayerProfile/WearPassBorder";
+    private const string TakeOffTerm = "PlayerProfile/RemovePassBorder";
+
     public string SelectTerm { get; private set; } = "";
+
+    /// <summary>What the border button would do; empty while it is hidden.</summary>
+    public string BorderTerm { get; private set; } = "";
 
     protected override void OnOpen()
     {
@@ -61,6 +75,14 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         var looks = PlayerAvatarDataManager.Instance;
         mainDisplay.ChangeAvatar(looks.PlayerAvatarItem ?? PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(null));
         mainDisplay.ChangeBorder(looks.PlayerAvatarBorder);
+        borderButton.Active = FindActiveAvatarBorder() is not null;
+        borderButton.Interactable = true;
+        BorderTerm =
+            !borderButton.Active ? ""
+            : looks.IsDefaultBorderEquipped() ? PutOnTerm
+            : TakeOffTerm;
+        if (borderButton.Active)
+            borderButton.Text?.SetTerm(BorderTerm);
         if (avatarDisplays.Find(choice => choice.Avatar.uniqueId == mainDisplay.Avatar?.uniqueId) is { } current)
             OnAvatarClick(current);
         else
@@ -97,6 +119,39 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
             return;
         selectAvatarButton.Interactable = false;
         PlayerAvatarDataManager.Instance.SetCurrentItem(avatar, () => ToggleSelectButton(avatar));
+    }
+
+    /// <summary>The first owned border whose pass runs now.</summary>
+    private static CosmeticItemAvatarBorder? FindActiveAvatarBorder() =>
+        InventoryManager
+            .Instance.GetInventory<CosmeticItemAvatarBorder>()
+            .GetItems()
+            .Where(owned => owned.Quantity > 0)
+            .Select(owned => owned.Item)
+            .FirstOrDefault(border => border.IsParentEventActive);
+
+    /// <summary>
+    /// Wears the pass's border over the default one, or the default over any other. The button waits for the server's
+    /// answer, and a refused save leaves the border as it was.
+    /// </summary>
+    private void ToggleAvatarBorder()
+    {
+        if (FindActiveAvatarBorder() is not { } found)
+            return;
+        var looks = PlayerAvatarDataManager.Instance;
+        var border = looks.IsDefaultBorderEquipped()
+            ? found
+            : PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(AvatarUrl.DEFAULT_AVATAR_BORDER_ID);
+        if (border is null)
+            return;
+        borderButton.Interactable = false;
+        looks.SetCurrentItem(border, RefreshIfShown, RefreshIfShown);
+    }
+
+    private void RefreshIfShown()
+    {
+        if (Active && Window?.IsOpen() == true)
+            RefreshDisplays();
     }
 
     /// <summary>One avatar of the grid.</summary>

@@ -1,0 +1,27 @@
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.LiveOps.Scoring;
+
+/// <summary>The avatar borders that an expansion pass gives among its rewards, which are worn only while it runs.</summary>
+public static class PassBorders
+{
+    extension(ExpansionPassEvent pass)
+    {
+        /// <summary>The ids of the borders among the rewards of its levels.</summary>
+        public IEnumerable<string> BorderIds =>
+            pass
+                .Milestones.SelectMany(level => level.rewards)
+                .Where(reward => reward.item.Reference is CosmeticItemAvatarBorder)
+                .Select(reward => reward.ItemId ?? "");
+    }
+
+    extension(CosmeticItemAvatarBorder border)
+    {
+        /// <summary>A pass that gives it is running now; a border that no pass gives has no such event.</summary>
+        public bool IsParentEventActive =>
+            (ScoringEventHandler.Instance?.GetEvents<ExpansionPassEvent>() ?? []).Any(pass =>
+                pass.IsActive() && pass.BorderIds.Contains(border.uniqueId, StringComparer.Ordinal)
+            );
+    }
+}
