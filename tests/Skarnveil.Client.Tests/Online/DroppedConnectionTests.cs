@@ -334,6 +334,44 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             side.Client.TakeErrors();
     }
 
+    /// <summary>
+    /// A drop after the end that came back in time no longer threatens the win: a later forfeit of the opponent's,
+    /// such as the one that a game sends on coming back from its own lasting drop, leaves it standing.
+    /// </summary>
+    [Fact]
+    public void A_winner_back_in_time_from_a_drop_after_the_end_keeps_the_win_when_the_opponent_forfeits_again()
+    {
+        Meet(Way.Embedded);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
+        // The reports fail, and wait for their errors to be dismissed, so that the server settles nothing meanwhile.
+        for (var failed = 0; failed < 2; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+        In(guest, () => other.ClickExitBattle());
+        RunBoth(() => own.IsOver, "the host's win");
+
+        In(host, () => NetworkCustomManager.Instance!.Disconnect());
+        RunBoth(() => StatusOf(own) == LinkStatus.Reconnecting, "the host's drop");
+        RunBoth(() => StatusOf(own) == LinkStatus.Connected, "the host back in time");
+        // The forfeit that a game sends when it comes back from a drop that lost its battle.
+        In(guest, () => other.Peer!.SendForfeit());
+        Steps(guest, button: null);
+        Steps(host, button: null, seconds: 3);
+
+        Assert.Equal(
+            (BattleWinner.Player, BattleResult.Forfeit),
+            (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
+        );
+        Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
+        DismissErrorsUntilBothLogs();
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal(host.Player.backendId, verdict.Winner);
+        Assert.True(Assert.Single(host.Player.battleLogData).matchWin);
+        foreach (var side in new[] { host, guest })
+            side.Client.TakeErrors();
+    }
+
     private static bool Shown(SignedInClient side, string result) => In(side, () => side.Client.Shows(result));
 
     [Theory, InlineData(true, false), InlineData(false, false), InlineData(true, true), InlineData(false, true)]

@@ -106,9 +106,12 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         Handshake.LosesIfDisconnectionLasts = true;
     }
 
+    /// <summary>A drop of the player's after the end that is over in time no longer loses the match.</summary>
     public void SuccessfulReconnection(bool isPlayerWhoReconnected)
     {
         attemptReconnect?.Stop();
+        if (isPlayerWhoReconnected)
+            Handshake.LosesIfDisconnectionLasts = false;
         // A game that came back only after its battle was lost by the drop says so, so that the other side, which may
         // not have missed it at all, and the server's record of the match end it the same way.
         if (
