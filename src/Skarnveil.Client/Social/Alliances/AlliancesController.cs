@@ -24,8 +24,9 @@ public sealed class AlliancesController
     private List<GroupInvitation>? groupInvitationsCache;
     private (bool Previous, List<Group> Ranking)? groupRankingCache;
     private long lastGroupRankingFetch = long.MinValue;
-    private readonly Dictionary<string, List<Group>> groupEventRankingCache = [];
-    private long lastGroupEventRankingFetch = long.MinValue;
+    private (bool Previous, Task<List<Group>?> Fetch)? loadingGroupRanking;
+    private readonly Dictionary<string, (List<Group> Ranking, long FetchedAt)> groupEventRankingCache = [];
+    private readonly Dictionary<string, Task<List<Group>?>> loadingEventRankings = [];
 
     /// <summary>How long an answer is used again, in seconds.</summary>
     public int fetchCooldown { get; set; } = 300;
@@ -289,9 +290,10 @@ public sealed class AlliancesController
 
     /// <summary>
     /// The alliances of the season under way, best first by their rating in it or in the season before; a ranking of the
-    /// same kind is used again while fresh. None after a failure.
+    /// same kind is used again while fresh, and a second caller while it is being fetched waits for the same answer. None
+    /// after a failure.
     /// </summary>
-    public async Task<List<Group>?> FetchGroupRankingAsync(bool getPreviousRating)
+    public Task<List<Group>?> FetchGroupRankingAsync(bool getPreviousRating)
     {
         if (
             groupRankingCache is var (previous, cached)
@@ -299,14 +301,12 @@ public sealed class AlliancesController
             && previous == getPreviousRating
             && IsFresh(lastGroupRankingFetch)
         )
-            return cached;
-        var answer = await Call<List<Group>>(
-            CloudHandle.FetchAlliancesRanking,
-            new GroupRankingRequest { getPreviousRating = getPreviousRating }
-        );
-        if (answer is null)
-            return null;
-        return SetGroupRankingCached(getPreviousRating, answer);
+            return Task.FromResult<List<Group>?>(cached);
+        if (loadingGroupRanking is ({ } kind, { IsCompleted: false } running) && kind == getPreviousRating)
+            return running;
+        var fetch = LoadGroupRanking(getPreviousRating);
+        loadingGroupRanking = (getPreviousRating, fetch);
+        return fetch;
     }
 
     /// <summary>
@@ -329,28 +329,23 @@ public sealed class AlliancesController
     }
 
     /// <summary>
-    /// The alliances of one event, best first by their score in it; every event's cached ranking is used again while the
-    /// latest of them is fresh. None after a failure.
+    /// The alliances of one event, best first by their score in it; each event's ranking is used again while it is fresh
+    /// itself, and a second caller while it is being fetched waits for the same answer. None after a failure.
     /// </summary>
-    public async Task<List<Group>?> FetchGroupEventRankingAsync(string eventId)
+    public Task<List<Group>?> FetchGroupEventRankingAsync(string eventId)
     {
-        if (groupEventRankingCache.TryGetValue(eventId, out var cached) && IsFresh(lastGroupEventRankingFetch))
-            return cached;
-        var answer = await Call<List<Group>>(
-            CloudHandle.FetchAlliancesRankingByEvent,
-            new GroupEventRankingRequest { eventId = eventId }
-        );
-        if (answer is null)
-            return null;
-        return SetGroupEventRankingCached(eventId, answer);
+        if (groupEventRankingCache.TryGetValue(eventId, out var cached) && IsFresh(cached.FetchedAt))
+            return Task.FromResult<List<Group>?>(cached.Ranking);
+        if (loadingEventRankings.TryGetValue(eventId, out var running) && !running.IsCompleted)
+            return running;
+        return loadingEventRankings[eventId] = LoadEventRanking(eventId);
     }
 
     /// <summary>The event's ranking as if the server had just answered it: best first, equals in the server's order.</summary>
     public List<Group> SetGroupEventRankingCached(string eventId, IEnumerable<Group?> groups)
     {
         List<Group> ranking = [.. groups.OfType<Group>().OrderByDescending(group => group.GetEventScore(eventId))];
-        groupEventRankingCache[eventId] = ranking;
-        lastGroupEventRankingFetch = TimeHelper.ServerTime;
+        groupEventRankingCache[eventId] = (ranking, TimeHelper.ServerTime);
         return ranking;
     }
 
@@ -420,6 +415,24 @@ public sealed class AlliancesController
 
     private Task<List<Group>?> LoadingGroupList() =>
         loadingGroupList is { IsCompleted: false } running ? running : loadingGroupList = LoadGroupList();
+
+    private async Task<List<Group>?> LoadGroupRanking(bool getPreviousRating) =>
+        await Call<List<Group>>(
+            CloudHandle.FetchAlliancesRanking,
+            new GroupRankingRequest { getPreviousRating = getPreviousRating }
+        )
+            is { } answer
+            ? SetGroupRankingCached(getPreviousRating, answer)
+            : null;
+
+    private async Task<List<Group>?> LoadEventRanking(string eventId) =>
+        await Call<List<Group>>(
+            CloudHandle.FetchAlliancesRankingByEvent,
+            new GroupEventRankingRequest { eventId = eventId }
+        )
+            is { } answer
+            ? SetGroupEventRankingCached(eventId, answer)
+            : null;
 
     private async Task<List<Group>?> LoadGroupList()
     {
