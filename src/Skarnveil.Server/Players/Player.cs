@@ -63,8 +63,9 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     public void SignOutElsewhere() => transaction.DeleteOtherSessions(session);
 
     /// <summary>
-    /// Writes an event of this player to the analytics file, or to the log where there is none. Call it last in a
-    /// script, so that a script refused before it writes nothing.
+    /// Writes an event of this player to the analytics file, or to the log where there is none, once the transaction
+    /// is committed: a script that is refused or undone writes nothing, and one that runs again after a conflict writes
+    /// its line once.
     /// </summary>
     public void Analyse(string name, object body)
     {
@@ -78,9 +79,11 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
             }
         );
         if (context.Analytics is { } file)
-            file.Append(line);
+            transaction.OnCommitted(() => file.Append(line));
         else
-            context.Settings.Log.Info($"An event, with no analytics file to keep it: {line}");
+            transaction.OnCommitted(() =>
+                context.Settings.Log.Info($"An event, with no analytics file to keep it: {line}")
+            );
     }
 
     /// <summary>Adds to the player's event stream, cutting a long body short.</summary>

@@ -210,6 +210,7 @@ internal sealed class PostgresDatabase : Database
                 transaction.WriteChangedRecords();
                 writer.Statements.CommitTransaction();
                 idle.Add(writer);
+                transaction.Committed(settings.Log);
                 return result;
             }
             catch (Exception failure)

@@ -252,7 +252,12 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
                 }
             var jobs = batches.SelectMany(batch => batch.Jobs).ToList();
             foreach (var job in jobs)
+            {
+                // Only work that is on the disk does what waited for its commit, before its caller is answered.
+                if (job.Failure is null)
+                    job.Done?.Committed(settings.Log);
                 job.Finish();
+            }
             synced.Add(jobs.Count);
         }
         synced.CompleteAdding();
@@ -353,6 +358,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
             transaction.WriteChangedRecords();
             statements.Execute(Keep, null);
             transaction.Parsed.Succeeded();
+            job.Done = transaction;
         }
         catch (Exception failure)
         {
@@ -529,6 +535,9 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
     private abstract class Job
     {
         public Exception? Failure { get; set; }
+
+        /// <summary>The job's transaction once its work is kept in the batch.</summary>
+        public Transaction? Done { get; set; }
 
         public abstract void Run(Transaction transaction);
 

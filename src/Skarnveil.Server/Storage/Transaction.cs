@@ -6,11 +6,34 @@ namespace Skarnveil.Server.Storage;
 /// </summary>
 internal sealed class Transaction(Statements statements, RecordShelf? shelf = null)
 {
+    private List<Action>? onCommitted;
+
     /// <summary>Records that this transaction has made into objects. What writes records in SQL of its own forgets them.</summary>
     public ParsedRecords Parsed { get; } = new(shelf);
 
     /// <summary>What the database reads differently from the other.</summary>
     public Dialect Dialect => statements.Dialect;
+
+    /// <summary>
+    /// Work outside the database, such as a line of the analytics file, done only once this transaction is committed: a
+    /// transaction that is undone, or broken off and run again from the start, leaves it undone.
+    /// </summary>
+    public void OnCommitted(Action work) => (onCommitted ??= []).Add(work);
+
+    /// <summary>Does what waited for the commit. What fails is logged, as the transaction is committed all the same.</summary>
+    public void Committed(ILog log)
+    {
+        foreach (var work in onCommitted ?? [])
+            try
+            {
+                work();
+            }
+            catch (Exception failure)
+            {
+                log.Error($"Work after a commit failed: {failure.Message}");
+            }
+        onCommitted = null;
+    }
 
     public void Execute(string sql, object? values = null)
     {

@@ -1,4 +1,6 @@
+using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server.Hosting;
 
 namespace Skarnveil.Server.Tests.Storage;
@@ -18,21 +20,8 @@ public sealed class SharedPostgresTests : Contract
     public async Task Two_hosts_answered_the_same_call_ids_at_once_buy_once_for_each_and_answer_alike()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        var database = CloseLater(PostgresSchema.Make()).Address;
-        var (one, other) = (Host(database), Host(database));
         // Each player is signed in on both hosts, and sends each purchase to both, three times, all at once.
-        var players = await Task.WhenAll(
-            Enumerable
-                .Range(0, 6)
-                .Select(async _ =>
-                {
-                    var here = new ServerCaller(one);
-                    await here.SignIn();
-                    var there = new ServerCaller(other) { DeviceId = here.DeviceId };
-                    await there.SignIn();
-                    return (Here: here, There: there);
-                })
-        );
+        var players = await OnTwoHosts(6);
 
         var answers = await Task.WhenAll(
             players.Select(async pair =>
@@ -56,6 +45,40 @@ public sealed class SharedPostgresTests : Contract
             Assert.Equal((100, 4), (Owned(seenHere, Gold), Owned(seenHere, Pack.ItemId)));
             Assert.Equal((100, 4), (Owned(seenThere, Gold), Owned(seenThere, Pack.ItemId)));
         }
+    }
+
+    [Fact]
+    public async Task A_survey_sent_to_two_hosts_at_once_is_kept_and_analysed_once_though_one_of_them_ran_it_again()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var players = await OnTwoHosts(16);
+        Log.Clear();
+
+        // Each player answers on both hosts at once, three times on each under call ids of their own, so the transactions
+        // meet: one commits, and the others, broken off and run again, find the survey answered. Only the first has an event.
+        var answered = await Task.WhenAll(
+            players.Select(async pair =>
+            {
+                var survey = new FeedbackSurveyRequest
+                {
+                    answers = new() { ["fun"] = "4" },
+                    platform = "Unix",
+                };
+                var errors = await Task.WhenAll(
+                    Enumerable
+                        .Range(0, 3)
+                        .SelectMany(_ => new[] { pair.Here, pair.There })
+                        .Select(caller => caller.ErrorOf(CloudHandle.SendFeedbackSurvey, survey))
+                );
+                return errors.Count(error => error is null);
+            })
+        );
+
+        Assert.All(answered, count => Assert.Equal(1, count));
+        var events = Log.At(LogLevel.Info).Where(line => line.Contains("playerFeedbackSurvey")).ToList();
+        foreach (var (here, _) in players)
+            Assert.Single(events, line => line.Contains(here.Login.PlayerId));
+        Assert.Equal(players.Length, events.Count);
     }
 
     [Fact]
@@ -95,6 +118,25 @@ public sealed class SharedPostgresTests : Contract
 
     private static async Task<string> Refusal(Func<Task> call) =>
         (await Assert.ThrowsAsync<InvalidOperationException>(call)).Message;
+
+    /// <summary>Players each signed in on both of two hosts that share a database of their own.</summary>
+    private async Task<(ServerCaller Here, ServerCaller There)[]> OnTwoHosts(int players)
+    {
+        var database = CloseLater(PostgresSchema.Make()).Address;
+        var (one, other) = (Host(database), Host(database));
+        return await Task.WhenAll(
+            Enumerable
+                .Range(0, players)
+                .Select(async _ =>
+                {
+                    var here = new ServerCaller(one);
+                    await here.SignIn();
+                    var there = new ServerCaller(other) { DeviceId = here.DeviceId };
+                    await there.SignIn();
+                    return (here, there);
+                })
+        );
+    }
 
     /// <summary>A server of its own on the database, reached in process.</summary>
     private IServerTransport Host(string database) => Reach(Server(database));
