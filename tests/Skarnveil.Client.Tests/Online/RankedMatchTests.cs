@@ -272,10 +272,10 @@ public sealed class RankedMatchTests : OnlineMatchFixture
 
             In(side, () => Steps(side, "MainMenu/RankedWindow/TopPlayers"));
             RunBoth(
-                () => In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()?.Rows.Count == 2),
+                () => In(side, () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()?.Rows.Count == 2),
                 "the board"
             );
-            var rows = In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Rows);
+            var rows = In(side, () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!.Rows);
             Assert.Equal([SignedInClient.PlayerName, "Brannoc"], rows.Select(row => row.Name).Order());
             Assert.Equal(
                 rows.OrderByDescending(row => row.Points).Select(row => row.Name),
@@ -283,10 +283,10 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             );
             Assert.Equal(
                 rating,
-                In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Own!.Points)
+                In(side, () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!.Own!.Points)
             );
 
-            In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Close());
+            In(side, () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!.Close());
             In(side, () => Steps(side, "MainMenu/BattleLog/Title"));
             var item = Assert.Single(In(side, () => WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items));
             Assert.Equal(side == host ? "Brannoc" : SignedInClient.PlayerName, item.Enemy.ShownName);

@@ -49,7 +49,9 @@ public sealed class AllianceDraftScoreTests
         As(
             a,
             () =>
-                WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic))
+                WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
+                    new PlayerRankingDataProvider(PlayModes.Classic)
+                )
         );
         a.Client.Run(1);
         a.Client.Click("MainMenu/RankedWindow/DraftAlliances");
@@ -113,7 +115,7 @@ public sealed class AllianceDraftScoreTests
             As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId))
         );
 
-        static RankingListWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankingListWindow>();
+        static RankedRankingWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>();
     }
 
     private static AlliancesEventScorePanel? EntrancePanel(SignedInClient game) =>

@@ -48,7 +48,9 @@ public sealed class AllianceRankingFetchTests : IDisposable
         In(
             game,
             () =>
-                WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic))
+                WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
+                    new PlayerRankingDataProvider(PlayModes.Classic)
+                )
         );
         game.Client.Run(1);
         var asked = Asked(call);

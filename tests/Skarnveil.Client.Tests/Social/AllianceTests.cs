@@ -144,7 +144,9 @@ public sealed class AllianceTests
         As(
             a,
             () =>
-                WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic))
+                WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
+                    new PlayerRankingDataProvider(PlayModes.Classic)
+                )
         );
         a.Client.Run(1);
         a.Client.Click("MainMenu/RankedWindow/TopAlliances");
@@ -164,7 +166,7 @@ public sealed class AllianceTests
             listed.Outcome()!.Select(group => (group.Name, group.Rating))
         );
 
-        static RankingListWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankingListWindow>();
+        static RankedRankingWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>();
     }
 
     private static List<(string?, string?, string?)> AllianceActions(SignedInClient game) =>

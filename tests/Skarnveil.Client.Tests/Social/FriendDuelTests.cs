@@ -192,7 +192,9 @@ public sealed class FriendDuelTests
         In(
             c,
             () =>
-                WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic))
+                WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
+                    new PlayerRankingDataProvider(PlayModes.Classic)
+                )
         );
         RunUntil(all, () => Listed(c).Count == 3);
         Assert.Equal(["Aldra Thorn", "Brun", "Cato"], Listed(c).Order());
@@ -243,7 +245,7 @@ public sealed class FriendDuelTests
     private static List<string> Listed(SignedInClient game) =>
         In(
             game,
-            () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Rows.Select(row => row.Name).ToList()
+            () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!.Rows.Select(row => row.Name).ToList()
         );
 
     private static List<string> Said(SignedInClient game) =>

@@ -179,7 +179,7 @@ internal sealed class AlliancePages : IGalleryPages
     {
         var ranked = RankedWithOwn(alliances);
         AlliancesManager.Instance.Controller.SetGroupRankingCached(false, ranked);
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(new AllianceRankingDataProvider());
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new AllianceRankingDataProvider());
     }
 
     /// <summary>The alliances of the timed draft under way by their wins in it, the player's among them.</summary>
@@ -188,7 +188,7 @@ internal sealed class AlliancePages : IGalleryPages
         var ranked = RankedWithOwn(alliances);
         var provider = DraftRankingDataProvider.OfCurrentDraft()!;
         AlliancesManager.Instance.Controller.SetGroupEventRankingCached(provider.Draft.GetID(), ranked);
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(provider);
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(provider);
     }
 
     private static void Details(int members)

@@ -178,12 +178,12 @@ internal sealed class RankedPages : IGalleryPages
             ),
             Page(
                 "ranked-top-players",
-                () => WindowsManager.Instance.OpenWindow<RankingListWindow>(new MockPlayerRankingDataProvider())
+                () => WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new MockPlayerRankingDataProvider())
             ),
             Page(
                 "ranked-top-players-empty",
                 () =>
-                    WindowsManager.Instance.OpenWindow<RankingListWindow>(
+                    WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
                         new PlayerRankingDataProvider(PlayModes.Classic)
                     )
             ),

@@ -25,7 +25,7 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
 
     /// <summary>The ranking of the week's board, whose tabs list its players, its armies and its alliances.</summary>
     public void OpenRanking() =>
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(EventPlayMode, this));
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(EventPlayMode, this));
 
     /// <summary>None when the call failed; the adopted save decides the draft's state.</summary>
     public async Task<IReadOnlyList<RewardInfo>?> CollectAllianceRewardsAsync()

@@ -136,7 +136,7 @@ public sealed class RankedEventWindow : GameWindow
     private void LeaderboardButtonClick()
     {
         if (Event is { } ranked)
-            WindowsManager.Instance.OpenWindow<RankingListWindow>(
+            WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
                 new PlayerRankingDataProvider(ranked.EventPlayMode, ranked)
             );
     }

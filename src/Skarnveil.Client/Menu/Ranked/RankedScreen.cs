@@ -92,7 +92,7 @@ public abstract class RankedScreen<TEvent> : GameWindow
     private void LeaderboardButtonClick()
     {
         if (Event is { } shown)
-            WindowsManager.Instance.OpenWindow<RankingListWindow>(
+            WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
                 new PlayerRankingDataProvider(shown.EventPlayMode, shown)
             );
     }

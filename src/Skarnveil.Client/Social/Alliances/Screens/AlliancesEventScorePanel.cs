@@ -109,6 +109,6 @@ public sealed class AlliancesEventScorePanel : Widget
             .Instance?.GetEvents<TimedDraftEvent>(includeBlockedEvents: true)
             .FirstOrDefault(timed => timed.LeaderboardKey == LeaderboardToOpen);
         if (draft is not null)
-            WindowsManager.Instance.OpenWindow<RankingListWindow>(new DraftRankingDataProvider(draft));
+            WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new DraftRankingDataProvider(draft));
     }
 }

@@ -16,7 +16,7 @@ using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
 
 namespace Skarnveil.Client.Tests.Social;
 
-public sealed class RankingListTests : IDisposable
+public sealed class RankedRankingWindowTests : IDisposable
 {
     private readonly SignedInClient game = new();
 
@@ -29,7 +29,7 @@ public sealed class RankingListTests : IDisposable
         var season = IRankedEvent.GetActiveEvent()!;
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey);
         Assert.Equal(-1, board.currentEntry!.position);
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
         Assert.Null(List.Own);
         Assert.Empty(OwnRows());
@@ -39,7 +39,7 @@ public sealed class RankingListTests : IDisposable
         // The season before is a board on which the player has no row.
         board.currentEntry = LeaderboardManager.MakePlayerEntry(1240, position: 4);
         GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
         Assert.Equal((4, 1240L), (List.Own!.Position, List.Own.Points));
         Assert.Single(OwnRows());
@@ -84,7 +84,7 @@ public sealed class RankingListTests : IDisposable
     {
         var client = game.Client;
         GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
         client.Click("MainMenu/RankedWindow/PreviousSeason");
         client.Run(1);
@@ -97,7 +97,7 @@ public sealed class RankingListTests : IDisposable
         Assert.Contains(List.FindAll<Node>(), node => node.Name.StartsWith("RankingArmy ", StringComparison.Ordinal));
         List.Close();
         client.Run(1);
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
         Assert.Equal(
             (true, false),
@@ -125,7 +125,7 @@ public sealed class RankingListTests : IDisposable
     public void An_answer_overtaken_by_the_other_seasons_is_dropped_whichever_arrives_last()
     {
         var board = new HeldBoard();
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(board);
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(board);
         game.Client.Run(1);
         game.Client.Click("MainMenu/RankedWindow/PreviousSeason");
         game.Client.Run(1);
@@ -142,7 +142,7 @@ public sealed class RankingListTests : IDisposable
     public void A_failed_fetch_leaves_the_rows_as_they_were_and_an_empty_answer_empties_them()
     {
         var board = new HeldBoard();
-        WindowsManager.Instance.OpenWindow<RankingListWindow>(board);
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(board);
         game.Client.Run(1);
         board.Asked[0].Answer.SetResult(Named("Drevin", "Beruthel"));
         game.Client.Run(1);
@@ -183,7 +183,7 @@ public sealed class RankingListTests : IDisposable
 
     private TolvaneToggle Toggle(string name) => game.Client.Find<TolvaneToggle>(name);
 
-    private static RankingListWindow List => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!;
+    private static RankedRankingWindow List => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!;
 
     private static IEnumerable<Node> OwnRows() => List.FindAll<Node>().Where(node => node.Name == "RankingOwnRow");
 

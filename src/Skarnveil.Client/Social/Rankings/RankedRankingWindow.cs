@@ -12,7 +12,7 @@ namespace Skarnveil.Client.Social.Rankings;
 /// timed draft. A press on a player's row opens that player's profile. Opened on a draft's alliances, it also has that
 /// draft's own board of players.
 /// </summary>
-public sealed class RankingListWindow : GameWindow
+public sealed class RankedRankingWindow : GameWindow
 {
     private const int ShownRows = 100;
 
@@ -36,7 +36,7 @@ public sealed class RankingListWindow : GameWindow
     private RankingListDataProvider? shownProvider;
     private int refreshes;
 
-    public RankingListWindow()
+    public RankedRankingWindow()
         : base(WindowType.Popup)
     {
         var seasons = new ToggleGroup();
