@@ -10,6 +10,7 @@ using Skarnveil.Client.Tests.Online;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Rules.Decks;
 using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
@@ -179,6 +180,36 @@ public sealed class RankedRankingWindowTests : IDisposable
         var window = WindowsManager.Instance.OpenWindow<PlayerProfileMenu>();
         side.Client.Run(1);
         return window;
+    }
+
+    [Fact]
+    public void A_row_shows_only_the_data_it_was_last_given_and_refuses_a_row_of_another_kind()
+    {
+        var row = new AllianceUIRankingRow();
+        row.Config(
+            new AllianceRankingRowData
+            {
+                Name = "Iron Hold",
+                Position = 3,
+                Points = 900,
+                OwnPlayer = true,
+            }
+        );
+        row.Config(
+            new AllianceRankingRowData
+            {
+                Name = "Ash Crowns",
+                Position = 7,
+                Points = 410,
+                PlayerId = "a7",
+            }
+        );
+        game.Client.Run(1);
+
+        Assert.Equal(("RankingRow Ash Crowns", "a7"), (row.Name, row.PlayerId));
+        Assert.Equal(["7", "Ash Crowns", "410"], row.FindAll<Label>().Select(text => text.Text));
+        Assert.Throws<ArgumentException>(() => row.Config(new PlayerRankingRowData { Name = "Drevin" }));
+        Assert.Throws<ArgumentException>(() => new PlayerUIRankingRow().Config(new AllianceRankingRowData()));
     }
 
     private TolvaneToggle Toggle(string name) => game.Client.Find<TolvaneToggle>(name);

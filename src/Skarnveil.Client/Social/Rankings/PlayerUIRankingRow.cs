@@ -9,12 +9,13 @@ namespace Skarnveil.Client.Social.Rankings;
 /// A player's row of a ranking list: place, portrait, name and alliance, and points with the season's icon. A press
 /// opens that player's profile.
 /// </summary>
-public static class PlayerUIRankingRow
+public sealed class PlayerUIRankingRow : UIRankingRow
 {
     private const float AvatarSide = 52;
 
-    public static TolvaneButton Of(PlayerRankingRowData row)
+    protected override Box Build(RankingRowData data)
     {
+        var row = Expect<PlayerRankingRowData>(data);
         var avatar = new AvatarDisplay(AvatarSide);
         var looks = PlayerAvatarDataManager.UnpackBackendAvatarAndBorderData(row.Avatar);
         avatar.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(looks.AvatarId));
@@ -23,37 +24,35 @@ public static class PlayerUIRankingRow
         // The own row names the player as they are called now, which the board may not know yet.
         var name = row.OwnPlayer ? PlayerDataManager.singletonManager.playerName : row.Name;
         return Button(
-                Row(
-                        Literal(row.Position > 0 ? $"{row.Position}" : "-", Theme.NumberText).Wide(90),
-                        avatar,
-                        PlayerText(
-                                string.IsNullOrEmpty(row.AllianceName) ? name : $"{name}  ·  {row.AllianceName}",
-                                Theme.NameText with
-                                {
-                                    Wraps = false,
-                                }
-                            )
-                            .Flexible(),
-                        trophy.Sized(40),
-                        Literal($"{points}", Theme.NumberText).Justified(1).Wide(130)
-                    )
-                    .Spaced(Theme.Gap),
-                () => PlayerProfileMenu.ShowFor(row.PlayerId ?? ""),
-                ButtonLook.Tile with
-                {
-                    Plate = row.OwnPlayer ? Theme.Chosen : Theme.Tile,
-                    Padding = new(18, 6),
-                }
-            )
-            .High(64)
-            .Named(row.OwnPlayer ? "RankingOwnRow" : $"RankingRow {row.Name}");
+            Row(
+                    PlaceText(row),
+                    avatar,
+                    PlayerText(
+                            string.IsNullOrEmpty(row.AllianceName) ? name : $"{name}  ·  {row.AllianceName}",
+                            Theme.NameText with
+                            {
+                                Wraps = false,
+                            }
+                        )
+                        .Flexible(),
+                    trophy.Sized(40),
+                    PointsText(points)
+                )
+                .Spaced(Theme.Gap),
+            () => PlayerProfileMenu.ShowFor(row.PlayerId ?? ""),
+            ButtonLook.Tile with
+            {
+                Plate = row.OwnPlayer ? Theme.Chosen : Theme.Tile,
+                Padding = new(18, 6),
+            }
+        );
     }
 
     /// <summary>
     /// A legend's points of a season that counts from zero are shown above the legends' floor, beside that season's
     /// icon; other seasons show the points as they are.
     /// </summary>
-    public static (long Points, Sprite Trophy) Standing(PlayerRankingRowData row)
+    private static (long Points, Sprite Trophy) Standing(PlayerRankingRowData row)
     {
         Sprite plain = Icon("ShieldStar", 28, Theme.Brass);
         if (GameModes.Instance?.GetActiveEvent(row.PlayMode) is not IRankedEvent season || season is RankedV2Event)

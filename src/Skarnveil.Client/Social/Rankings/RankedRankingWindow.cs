@@ -183,11 +183,10 @@ public sealed class RankedRankingWindow : GameWindow
         highlighted.SetChildren([RowOf(own).Fill()]);
     }
 
-    private static Widget RowOf(RankingRowData row) =>
-        row switch
-        {
-            AllianceRankingRowData alliance => AllianceUIRankingRow.Of(alliance),
-            PlayerRankingRowData player => PlayerUIRankingRow.Of(player),
-            _ => throw new ArgumentException($"No row shows a {row.GetType().Name}."),
-        };
+    private static UIRankingRow RowOf(RankingRowData data)
+    {
+        UIRankingRow row = data is AllianceRankingRowData ? new AllianceUIRankingRow() : new PlayerUIRankingRow();
+        row.Config(data);
+        return row;
+    }
 }
