@@ -1,0 +1,150 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Menu.Events;
+using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
+
+namespace Skarnveil.Client.Social.Rankings;
+
+/// <summary>
+/// The rows of one board, and the player's own row beneath them, for this season or the one before. It lays the rows out
+/// and drops answers that a later refresh has overtaken; where the rows come from is the provider's.
+/// </summary>
+public sealed class UIRankingListController : LinearLayout
+{
+    private const int ShownRows = 100;
+
+    private readonly EventTimer timer = new();
+    private readonly LinearLayout rows = Column().Spaced(4);
+    private readonly TolvaneText emptyText = Label("MainMenu/RankedWindow/NoPlayers").Centred();
+    private readonly Widget highlighted = Stack();
+    private readonly TolvaneToggle currentTab;
+    private readonly TolvaneToggle previousTab;
+    private readonly LinearLayout subMenu = Row().Spaced(Theme.SmallGap);
+    private readonly ToggleGroup armyChoices = new();
+    private RankingListDataProvider? provider;
+    private int refreshes;
+
+    /// <summary>The list's header begins with the tabs of its window, before the switch between seasons.</summary>
+    public UIRankingListController(params IEnumerable<Node> tabs)
+        : base(Axis.Vertical)
+    {
+        Spacing = Theme.Gap;
+        var seasons = new ToggleGroup();
+        currentTab = Tab("MainMenu/RankedWindow/CurrentSeason", seasons, () => ChangeSeasonRankingView(true));
+        previousTab = Tab("MainMenu/RankedWindow/PreviousSeason", seasons, () => ChangeSeasonRankingView(false));
+        Add(Row([.. tabs, Spacer(), currentTab, previousTab, timer]).Spaced(Theme.SmallGap));
+        Add(subMenu);
+        Add(Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(520));
+        Add(Divider());
+        Add(highlighted.High(64));
+    }
+
+    /// <summary>The list's title, which its window places in its frame.</summary>
+    public TolvaneText Title { get; } = Literal(style: Theme.HeadingText);
+
+    public IReadOnlyList<RankingRowData> Rows { get; private set; } = [];
+
+    public RankingRowData? Own { get; private set; }
+
+    /// <summary>Shows a provider's list, in this season; rows belong to the board that they were read from.</summary>
+    public void Initialize(RankingListDataProvider shown)
+    {
+        if (shown != provider)
+        {
+            Rows = [];
+            rows.SetChildren([]);
+            emptyText.Active = false;
+        }
+        provider = shown;
+        SetTitle(shown.TitleTerm);
+        emptyText.SetTerm(shown.EmptyTerm);
+        SetTimer(shown.Season);
+        AllowChangeSeason(shown.HasPreviousSeason);
+        SetSubMenu(shown as FactionRankingDataProvider);
+        currentTab.SetIsOnWithoutNotify(true);
+        ChangeSeasonRankingView(true);
+    }
+
+    public void SetTitle(string term) => Title.SetTerm(term);
+
+    /// <summary>Counts down to the season's end, or hides the countdown when there is no season.</summary>
+    public void SetTimer(ILiveOps? season)
+    {
+        timer.Active = season is not null;
+        if (season is not null)
+            timer.Initialize(season);
+    }
+
+    public void AllowChangeSeason(bool allowed) => previousTab.Active = allowed;
+
+    /// <summary>The choice of army, for a board ranked by army; other boards have none.</summary>
+    public void SetSubMenu(FactionRankingDataProvider? armies)
+    {
+        subMenu.Active = armies is not null;
+        if (armies is null)
+            return;
+        var valid = FeatureConfig.GetValidArmies().ToList();
+        if (!valid.Contains(armies.SelectedFaction) && valid.Count > 0)
+            armies.SelectedFaction = valid[0];
+        subMenu.SetChildren(
+            valid.Select(army =>
+            {
+                var toggle = new TolvaneToggle(ButtonLook.Tile, Image(ArmyUtilities.GetArmyIcon(army, 44)).Sized(44))
+                {
+                    Group = armyChoices,
+                    Name = $"RankingArmy {army}",
+                };
+                toggle.SetIsOnWithoutNotify(army == armies.SelectedFaction);
+                toggle.ValueChanged += isOn =>
+                {
+                    if (!isOn)
+                        return;
+                    armies.SelectedFaction = army;
+                    Refresh(RankingType.Current);
+                };
+                return toggle.WithTooltip(ArmyUtilities.GetLocalizedArmyName(army));
+            })
+        );
+    }
+
+    public void ChangeSeasonRankingView(bool showCurrent) =>
+        Refresh(showCurrent ? RankingType.Current : RankingType.Previous);
+
+    /// <summary>
+    /// An answer that a later refresh has overtaken is dropped, whichever season either was for; a failed fetch leaves
+    /// the rows as they were.
+    /// </summary>
+    public void Refresh(RankingType type)
+    {
+        if (provider is not { } shown)
+            return;
+        var refresh = ++refreshes;
+        Own = null;
+        highlighted.SetChildren([]);
+        Fill(refresh, shown.FetchRanking(ShownRows, type)).Forget();
+        Highlight(refresh, shown.FetchHighlighted(type)).Forget();
+    }
+
+    private async Task Fill(int refresh, Task<List<RankingRowData>?> fetched)
+    {
+        if (await fetched is not { } list || refresh != refreshes || !IsAlive)
+            return;
+        Rows = list;
+        rows.SetChildren(list.Select(RowOf));
+        emptyText.Active = list.Count == 0;
+    }
+
+    private async Task Highlight(int refresh, Task<RankingRowData?> fetched)
+    {
+        if (await fetched is not { } own || refresh != refreshes || !IsAlive)
+            return;
+        Own = own;
+        highlighted.SetChildren([RowOf(own).Fill()]);
+    }
+
+    private static UIRankingRow RowOf(RankingRowData data)
+    {
+        UIRankingRow row = data is AllianceRankingRowData ? new AllianceUIRankingRow() : new PlayerUIRankingRow();
+        row.Config(data);
+        return row;
+    }
+}
