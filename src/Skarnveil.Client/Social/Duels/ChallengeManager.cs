@@ -59,12 +59,9 @@ public sealed class ChallengeManager : Component
             "Demo/MainMenu/CancelButton",
             () => CancelDueling(true)
         );
-        (playsFirst, isClassic) = (playFirst, playEvent is IRankedEvent);
+        (playsFirst, isClassic, duelState) = (playFirst, playEvent is IRankedEvent, PracticeState.CheckingUser);
         if (backendId == "")
-        {
-            duelState = PracticeState.CheckingUser;
             ChallengeByName(userName.Trim(), playEvent).Forget();
-        }
         else
             Challenge(backendId, playEvent);
     }
