@@ -263,16 +263,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
     [Fact]
     public void A_winner_dropped_after_the_end_and_not_back_in_time_is_shown_the_servers_win_once_it_answers()
     {
-        Meet(Way.Embedded);
-        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
-        AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
-        // Both reports fail once, and wait for their errors to be dismissed.
-        for (var failed = 0; failed < 2; failed++)
-            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
-
-        In(guest, () => other.ClickExitBattle());
-        RunBoth(() => own.IsOver, "the host's win");
+        var (own, other) = HostWinsWithReportsHeld();
         Assert.Equal(BattleWinner.Player, own.currentMatchResult!.battleWinner);
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
         RunBoth(() => StatusOf(own) != LinkStatus.Reconnecting, "the end of the countdown", seconds: 60);
@@ -341,15 +332,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
     [Fact]
     public void A_winner_back_in_time_from_a_drop_after_the_end_keeps_the_win_when_the_opponent_forfeits_again()
     {
-        Meet(Way.Embedded);
-        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
-        AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
-        // The reports fail, and wait for their errors to be dismissed, so that the server settles nothing meanwhile.
-        for (var failed = 0; failed < 2; failed++)
-            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
-        In(guest, () => other.ClickExitBattle());
-        RunBoth(() => own.IsOver, "the host's win");
+        var (own, other) = HostWinsWithReportsHeld();
 
         In(host, () => NetworkCustomManager.Instance!.Disconnect());
         RunBoth(() => StatusOf(own) == LinkStatus.Reconnecting, "the host's drop");
@@ -532,5 +515,22 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
         Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+    }
+
+    /// <summary>
+    /// The guest gives the match up, so the host wins, while both reports fail and wait for their errors to be
+    /// dismissed, so that the server settles nothing meanwhile.
+    /// </summary>
+    private (BattleManager Own, BattleManager Other) HostWinsWithReportsHeld()
+    {
+        Meet(Way.Embedded);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
+        for (var failed = 0; failed < 2; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+        In(guest, () => other.ClickExitBattle());
+        RunBoth(() => own.IsOver, "the host's win");
+        return (own, other);
     }
 }

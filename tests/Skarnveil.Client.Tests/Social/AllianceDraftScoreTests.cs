@@ -17,6 +17,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
 using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
@@ -39,14 +40,14 @@ public sealed class AllianceDraftScoreTests
             game.Device.Time.Advance(WeekStart + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
             game.Restart();
         }
-        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        In(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
         RunUntil(both, () => Alliances(a).IsInGroup);
         var id = Alliances(a).CurrentGroupId;
-        As(b, () => Alliances(b).JoinGroupAsync(id).Forget());
+        In(b, () => Alliances(b).JoinGroupAsync(id).Forget());
         RunUntil(both, () => Alliances(b).IsInGroup && Alliances(a).CurrentCachedGroupData?.MemberCount == 2);
 
         // Before any win the draft's tab ranks nobody.
-        As(
+        In(
             a,
             () =>
                 WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
@@ -56,9 +57,9 @@ public sealed class AllianceDraftScoreTests
         a.Client.Run(1);
         a.Client.Click("MainMenu/RankedWindow/DraftAlliances");
         a.Client.Run(1);
-        Assert.Empty(As(a, () => Ranking()!.Rows));
+        Assert.Empty(In(a, () => Ranking()!.Rows));
 
-        var week = As(b, () => DraftScores.ActiveDraft!);
+        var week = In(b, () => DraftScores.ActiveDraft!);
         b.Client.IntoFirstMatch(week);
         b.Client.PlayOutToWin(b.Server, startedBy: CloudHandle.DraftMatchFound);
         b.Client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
@@ -67,8 +68,8 @@ public sealed class AllianceDraftScoreTests
         foreach (var game in both)
             game.Device.Time.Advance(TimeSpan.FromMinutes(6));
         a.Client.Click("MainMenu/RankedWindow/DraftAlliances");
-        RunUntil(both, () => As(a, () => Ranking()!.Rows.Count == 1 && Ranking()!.Own is not null));
-        var (rows, own) = As(a, () => (Ranking()!.Rows, Ranking()!.Own!));
+        RunUntil(both, () => In(a, () => Ranking()!.Rows.Count == 1 && Ranking()!.Own is not null));
+        var (rows, own) = In(a, () => (Ranking()!.Rows, Ranking()!.Own!));
         Assert.Equal([("Iron Oath", 1L)], rows.Select(row => (row.Name, row.Points)));
         Assert.Equal(("Iron Oath", 1, true), (own.Name, own.Position, own.OwnPlayer));
         a.Client.SettleMenu();
@@ -88,8 +89,8 @@ public sealed class AllianceDraftScoreTests
         Assert.False(Rating(a, $"AllianceMember/{a.Player.backendId}/DraftRating") is { Active: true });
 
         // The draft's entrance shows A the alliance's name and its score against the week's milestones.
-        As(a, () => WindowsManager.Instance.CloseAllWindows());
-        As(a, () => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!.SelectEvent());
+        In(a, () => WindowsManager.Instance.CloseAllWindows());
+        In(a, () => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!.SelectEvent());
         RunUntil(both, () => EntrancePanel(a)?.ScoreBar.Fill > 0);
         var panel = EntrancePanel(a)!;
         var first = week.Data.AllianceRewards[0].milestone;
@@ -105,21 +106,21 @@ public sealed class AllianceDraftScoreTests
         a.Restart();
         a.Client.AwaitDraftsEnd();
         var milestone = week.Data.AllianceRewards[0].rewards.Single();
-        var before = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId));
+        var before = In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId));
         a.Client.Click(DraftExpiringContent.CollectButtonName);
         a.Client.RunUntil(() =>
-            As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId)) > before
+            In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId)) > before
         );
         Assert.Equal(
             before + milestone.quantity,
-            As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId))
+            In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId))
         );
 
         static RankedRankingWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>();
     }
 
     private static AlliancesEventScorePanel? EntrancePanel(SignedInClient game) =>
-        As(
+        In(
             game,
             () =>
                 WindowsManager
@@ -134,16 +135,4 @@ public sealed class AllianceDraftScoreTests
         game.Client.Host.Root.FindAll<AllianceRatingDisplay>().FirstOrDefault(rating => rating.Name == name);
 
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
-
-    private static void As(SignedInClient game, Action act)
-    {
-        using (game.Client.Host.Enter())
-            act();
-    }
-
-    private static T As<T>(SignedInClient game, Func<T> read)
-    {
-        using (game.Client.Host.Enter())
-            return read();
-    }
 }
