@@ -98,7 +98,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     /// <summary>Deals damage that comes from nobody, and resolves everything that follows.</summary>
     public void Hit(int damage, params CardScript[] targets)
     {
-        Battle.DealMultiDamage(new DamageInfo(null, damage), targets, ActionPriority.Instant);
+        DamageAction.DealMultiDamage(Battle, new DamageInfo(null, damage), targets, ActionPriority.Instant);
         Battle.Advance();
     }
 

@@ -14,6 +14,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Actions.Kinds;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Flow;
@@ -183,7 +184,7 @@ public sealed class BattleHudTests : IDisposable
     {
         var fixture = Open(ArenaFixture.Starters(CardArmy.Vorrak, CardArmy.Kestravors)).SkipOpening();
         var (warlord, successor) = (fixture.Battle.Player.Warlord, ArenaFixture.Content.GetCard("KES_DameYsolt")!);
-        fixture.Battle.AddTransformCard(warlord, successor, ActionPriority.Instant);
+        TransformAction.AddTransformCard(fixture.Battle, warlord, successor, ActionPriority.Instant);
         fixture.Settle();
         fixture.RunUntil(() => fixture.Arena.Hud.Voices.ChatButton.Interactable);
 

@@ -6,6 +6,7 @@ using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Actions.Kinds;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
@@ -74,12 +75,12 @@ public sealed class CardViewTests : IDisposable
         );
         var changes = 0;
         fixture.Arena.Presenter.On<RemnantChanged>(_ => changes++);
-        fixture.Battle.DealMultiDamage(new(null, 3), [singer], ActionPriority.Instant);
+        DamageAction.DealMultiDamage(fixture.Battle, new(null, 3), [singer], ActionPriority.Instant);
         fixture.Settle();
         var figures = fixture.Arena.Cards[singer].Token.Figures;
         Assert.Equal((false, "1"), (figures.Melee.Active, figures.Health.Text));
 
-        fixture.Battle.AddTransformFromRemnant(singer, waitToTransform: true, ActionPriority.Instant);
+        RemnantAction.AddTransformFromRemnant(fixture.Battle, singer, waitToTransform: true, ActionPriority.Instant);
         fixture.Settle();
 
         Assert.Equal((true, "3", 2), (figures.Melee.Active, figures.Health.Text, changes));
@@ -94,7 +95,12 @@ public sealed class CardViewTests : IDisposable
         var view = fixture.Arena.Cards[unit];
         Assert.Equal((true, false), (view.Token.Active, view.Sides.Active));
 
-        fixture.Battle.AddTransformCard(unit, SampleDecks.Troop("Knight", melee: 4, health: 4), ActionPriority.Instant);
+        TransformAction.AddTransformCard(
+            fixture.Battle,
+            unit,
+            SampleDecks.Troop("Knight", melee: 4, health: 4),
+            ActionPriority.Instant
+        );
         client.RunUntil(() => view.Sides.Active && !view.Token.Active, seconds: 2);
 
         Assert.True(client.Shows("Knight"));

@@ -76,7 +76,12 @@ public sealed class ScriptTests : IBattlePresenter
                 onDefeatScriptedActions = Script(Step(PlayerChat, PlayerWarlord)),
             }
         );
-        battle.DealMultiDamage(new DamageInfo(null, 99), [battle.Side(!isVictory).Warlord], ActionPriority.Instant);
+        DamageAction.DealMultiDamage(
+            battle,
+            new DamageInfo(null, 99),
+            [battle.Side(!isVictory).Warlord],
+            ActionPriority.Instant
+        );
         battle.Advance();
         Assert.True(battle.IsOver);
 

@@ -4,6 +4,7 @@ using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Abilities;
 using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Actions.Kinds;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
@@ -208,7 +209,8 @@ internal sealed class ArenaPages : IGalleryPages
     private static void ShowDamage(TestHost client)
     {
         var battle = FullBoard(client).Battle;
-        battle.DealMultiDamage(
+        DamageAction.DealMultiDamage(
+            battle,
             new DamageInfo(battle.Player.Warlord, 3),
             battle.unitsInPlay.Where(unit => !unit.isPlayer),
             ActionPriority.Instant

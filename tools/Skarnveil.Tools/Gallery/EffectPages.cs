@@ -3,6 +3,7 @@ using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Core.Content;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Actions.Kinds;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
@@ -138,7 +139,12 @@ internal sealed class EffectPages : IGalleryPages
         var into = fixture.Battle.Content.AllCards.First(card =>
             card.IsMinionOrAsset() && card.cardRarity == CardRarity.Epic
         );
-        fixture.Battle.AddTransformCard(troops.First(troop => troop.isPlayer), into, ActionPriority.Instant);
+        TransformAction.AddTransformCard(
+            fixture.Battle,
+            troops.First(troop => troop.isPlayer),
+            into,
+            ActionPriority.Instant
+        );
         client.Run(0.6);
     }
 

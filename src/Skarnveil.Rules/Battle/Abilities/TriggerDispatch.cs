@@ -65,7 +65,7 @@ public static class TriggerDispatch
             if (definition.GetActiveAbility(manager, thisCard, cardPlayed, targetCard) is not { } ability)
                 return;
             if (!ability.playAnim)
-                manager.PlayActiveAbilityAnim(thisCard, ActionPriority.Instant);
+                PlainAction.PlayActiveAbilityAnim(manager, thisCard, ActionPriority.Instant);
             var data = new AbilityData(thisCard, cardPlayed, targetCard)
             {
                 trigger = AbilityTrigger.ThisUnitAbilityUsed,
@@ -173,7 +173,7 @@ public static class TriggerDispatch
             if (trigger == AbilityTrigger.UseEchoStone && thisCard == actingCard)
                 thisCard.Side.Energy.UseMana(ability.triggerValue, ManaType.EchoStone);
             if (trigger is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable))
-                battle.PlayTriggerTraitAnim(thisCard, trigger, ability.priority);
+                TriggerShownAction.PlayTriggerTraitAnim(battle, thisCard, trigger, ability.priority);
             battle.challengeLog.LogTriggerAbility(thisCard.Side, trigger);
             var data = new AbilityData(thisCard, actingCard, targetCard)
             {

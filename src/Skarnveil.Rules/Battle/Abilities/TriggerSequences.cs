@@ -102,7 +102,7 @@ public static class TriggerSequences
             )
             {
                 targetCard.rawCardData.OnTrigger(AbilityTrigger.Stimulation, manager, targetCard, card, targetCard);
-                manager.AddTriggerCardPlayedByStimulation(targetCard, card, card);
+                PlainAction.AddTriggerCardPlayedByStimulation(manager, targetCard, card, card);
             }
             else
                 Raise(AbilityTrigger.ThisCardPlayed);

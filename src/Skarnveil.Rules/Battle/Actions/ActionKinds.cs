@@ -41,17 +41,14 @@ public static class ActionKinds
         [BattleActionType.triggerTeleport] = true,
     }.ToFrozenDictionary();
 
-    extension(BattleManager battle)
+    /// <summary>Queues an action of a kind that carries nothing but its target and, for some kinds, its caster.</summary>
+    public static void AddAction(BattleManager battle, BattleActionType kind, CardScript? target, ActionOptions options)
     {
-        /// <summary>Queues an action of a kind that carries nothing but its target and, for some kinds, its caster.</summary>
-        public void AddAction(BattleActionType kind, CardScript? target, ActionOptions options)
-        {
-            if (!Plain.TryGetValue(kind, out var actsAsCaster))
-                throw new ArgumentException($"{kind} carries more than its cards and has a builder of its own");
-            var action = battle.Actions.Rent<PlainAction>(kind, options);
-            action.targetCard = target;
-            action.actingCard = actsAsCaster ? options.Caster : null;
-            battle.AddAutoActionToQueue(action, options.Priority);
-        }
+        if (!Plain.TryGetValue(kind, out var actsAsCaster))
+            throw new ArgumentException($"{kind} carries more than its cards and has a builder of its own");
+        var action = battle.Actions.Rent<PlainAction>(kind, options);
+        action.targetCard = target;
+        action.actingCard = actsAsCaster ? options.Caster : null;
+        battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

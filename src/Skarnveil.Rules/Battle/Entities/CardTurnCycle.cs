@@ -117,7 +117,7 @@ public static class CardTurnCycle
                 && card.MayHoldAny(TurnEndTraits)
                 && card.HasCurrentTrait(DefinedTrait.ephemeral)
             )
-                card.BattleMgr.AddAction(BattleActionType.disappearFromHand, card, ActionPriority.Instant);
+                ActionKinds.AddAction(card.BattleMgr, BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
             var clearing = card.BattleMgr.Actions.Rent<PlainAction>(BattleActionType.clearEndOfTurnEffects);
             clearing.actingCard = card;
@@ -167,15 +167,15 @@ public static class CardTurnCycle
             if (card.CurrentMindcaller > 0)
             {
                 card.ShowTrait(DefinedTrait.mindcaller);
-                battle.AddPsychicMana(card.Side, card.CurrentMindcaller);
+                ManaAction.AddPsychicMana(battle, card.Side, card.CurrentMindcaller);
             }
             if (card.CurrentReactor > 0)
             {
                 card.ShowTrait(DefinedTrait.reactor);
-                battle.AddPlasmaMana(card.Side, card.CurrentReactor);
+                ManaAction.AddPlasmaMana(battle, card.Side, card.CurrentReactor);
             }
             if (card.HasCurrentTrait(DefinedTrait.transient))
-                battle.DestroyUnit(card, card, ActionPriority.Instant, UnitDeathType.ability);
+                DeathAction.DestroyUnit(battle, card, card, ActionPriority.Instant, UnitDeathType.ability);
         }
 
         private void Regenerate()
@@ -186,7 +186,7 @@ public static class CardTurnCycle
                 && card.HasCurrentTrait(DefinedTrait.regeneration)
                 && card.GetCurrentTraitValueWithModifiers(DefinedTrait.regeneration) is > 0 and var amount
             )
-                card.BattleMgr.HealMultipleCharacters(card, [card], amount, ActionPriority.Instant);
+                HealAction.HealMultipleCharacters(card.BattleMgr, card, [card], amount, ActionPriority.Instant);
         }
 
         private void Decay()
@@ -200,10 +200,16 @@ public static class CardTurnCycle
                 var poison = card.activeEffects.FindLast(effect =>
                     effect is { buffType: BuffType.addTrait, trait: DefinedTrait.poisoned }
                 );
-                card.BattleMgr.DestroyUnit(poison?.enchantingCard, card, ActionPriority.Instant, UnitDeathType.poison);
+                DeathAction.DestroyUnit(
+                    card.BattleMgr,
+                    poison?.enchantingCard,
+                    card,
+                    ActionPriority.Instant,
+                    UnitDeathType.poison
+                );
             }
             else if (card.ShouldRemnantDestroyOnTurnEnd())
-                card.BattleMgr.DestroyUnit(card, card, ActionPriority.Instant, UnitDeathType.undefined);
+                DeathAction.DestroyUnit(card.BattleMgr, card, card, ActionPriority.Instant, UnitDeathType.undefined);
         }
 
         private void EndStatuses()

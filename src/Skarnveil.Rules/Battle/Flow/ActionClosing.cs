@@ -27,7 +27,7 @@ internal static class ActionClosing
             foreach (var side in battle.Turn.SidesInTurnOrder)
             {
                 if (side.Row.AreMinionsOutOfPos())
-                    battle.AddReassembleMinionsOrder(side);
+                    side.Row.QueueReforming();
             }
         }
 

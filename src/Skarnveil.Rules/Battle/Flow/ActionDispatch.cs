@@ -147,7 +147,7 @@ internal static class ActionDispatch
                     battle.ResolveUseCairn(action);
                     return null;
                 case afterResolutionAttackContinuation:
-                    battle.AddAttackContinuationAction((AttackAction)action);
+                    AttackAction.AddAttackContinuationAction(battle, (AttackAction)action);
                     return null;
                 case showCardsWindow:
                     battle.ResolveShowCards((CardsShownAction)action);

@@ -44,7 +44,7 @@ public static class AbilityResolution
             remnant.Side.Energy.AddEchoStoneMana(GameStaticData.cairnGiveMana);
             battle.BroadcastCollectEchoStone(remnant);
             battle.Signals?.Raise(new CollectEchoStoneSignal(remnant.isPlayer, GameStaticData.cairnGiveMana, true));
-            battle.DestroyUnit(remnant, remnant, ActionPriority.Instant, UnitDeathType.collectCairn);
+            DeathAction.DestroyUnit(battle, remnant, remnant, ActionPriority.Instant, UnitDeathType.collectCairn);
             battle.cemeteryManager.AddCairnActionToCemetery(action);
             action.playerManualAction = true;
         }

@@ -57,7 +57,7 @@ public static class AttackResolution
             if (isCommand)
             {
                 battle.CommunicateBattleAction(action);
-                battle.AimAttack(action.Actor, action.Target, action.attackType);
+                AttackPredictions.AimAttack(action.Actor, action.Target, action.attackType);
             }
             return true;
         }
@@ -93,7 +93,7 @@ public static class AttackResolution
             }
             battle.CallOffAttack(action);
             attacker.LiftAmbush();
-            battle.AddFollowResolutionAttackContinuationAction(action);
+            AttackAction.AddFollowResolutionAttackContinuationAction(battle, action);
             return true;
         }
 
@@ -104,7 +104,7 @@ public static class AttackResolution
                 return false;
             battle.CallOffAttack(action);
             attacker.Fire(AbilityTrigger.Landing, attacker, attacker);
-            battle.AddAttackContinuationAction(action);
+            AttackAction.AddAttackContinuationAction(battle, action);
             return true;
         }
 

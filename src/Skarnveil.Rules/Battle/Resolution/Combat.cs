@@ -24,7 +24,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
 
         var hit = killedByVolley
             ? new DamageInfo(attacker, 0, DamageType.Attack)
-            : Announce(AttackBuilders.CombatHit(attacker, type), target);
+            : Announce(AttackPredictions.CombatHit(attacker, type), target);
         var unanswered = killedByVolley ? DefinedTrait.volley : attacker.GetUnansweredTrait(target, type);
         // A strike that a trait leaves unanswered uses up the unit's turn, blood thirst or not.
         attacker.attacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
@@ -43,7 +43,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
             if (battle.IsShown)
                 yield return new AttackReturned(target, attacker, type);
             if (
-                Announce(AttackBuilders.CombatHit(target, type), attacker, dealtByAttacker: false) is
+                Announce(AttackPredictions.CombatHit(target, type), attacker, dealtByAttacker: false) is
                 { damageValue: > 0 } reply
             )
                 attacker.ReceiveDamage(UnitDeathType.combatAttacker, reply);
@@ -72,7 +72,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
 
     private void LandVolley()
     {
-        var hit = AttackBuilders.VolleyHit(attacker);
+        var hit = AttackPredictions.VolleyHit(attacker);
         target.ReceiveDamage(UnitDeathType.ability, hit);
         battle.challengeLog.LogDamage(hit, target);
         target.Fire(AbilityTrigger.Rage, attacker, target);
@@ -87,7 +87,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
         var neighbours = target.Side.Row.GetAdjacentUnits(target);
         if (blasts)
             foreach (var neighbour in neighbours)
-                LandSplash(DefinedTrait.blast, AttackBuilders.BlastHit(attacker), neighbour);
+                LandSplash(DefinedTrait.blast, AttackPredictions.BlastHit(attacker), neighbour);
         if (stomps && neighbours.Count > 0)
             LandSplash(
                 DefinedTrait.stomp,
@@ -106,14 +106,14 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     {
         attacker.FinishAfterAttack();
         battle.ForgetAttackPredictions(attacker, target);
-        battle.AddReassembleMinionsOrder(attacker.Side);
+        attacker.Side.Row.QueueReforming();
         battle.cemeteryManager.AddAttackActionToCemetery(action, hit.damageValue);
         battle.challengeLog.LogAttack(attacker, target);
     }
 
     private void LandPinflare()
     {
-        var hit = AttackBuilders.PinflareHit(attacker, target);
+        var hit = AttackPredictions.PinflareHit(attacker, target);
         battle.BroadcastUnitDamaged(target, hit);
         target.ReceiveDamage(UnitDeathType.ability, hit);
         target.SetRemovePinflare();

@@ -12,7 +12,11 @@ public static class DeathResolution
                 return;
             unit.TriggerUnitBacklashActions(action.deathType, action.actingCard);
             if (unit.HasToTransformIntoRemnant() && !unit.isRemnant)
-                battle.AddTransformIntoRemnant(unit, new(ActionPriority.Instant, unit, BlockPlayerActions: true));
+                RemnantAction.AddTransformIntoRemnant(
+                    battle,
+                    unit,
+                    new(ActionPriority.Instant, unit, BlockPlayerActions: true)
+                );
         }
 
         public IEnumerable<Cue> ResolveBacklash(DeathAction action)
@@ -26,7 +30,7 @@ public static class DeathResolution
                 return [];
             var isSacrifice = unit.ResolveDeadCard(action.Death);
             unit.TriggerUnitDeathActions(action.deathType, action.actingCard, battle.globalVars.deathPriority);
-            battle.AddReassembleMinionsOrder(unit.Side);
+            unit.Side.Row.QueueReforming();
             return battle.AnnounceDeath(action.Death, isSacrifice);
         }
 
@@ -37,7 +41,7 @@ public static class DeathResolution
             if (action.casterCard is not { cardState: CardStateOptions.waitingToDie } caster)
                 yield break;
             caster.TriggerUnitDeathActions(UnitDeathType.undefined, caster, ActionPriority.Interrupt);
-            battle.AddReassembleMinionsOrder(caster.Side);
+            caster.Side.Row.QueueReforming();
             var death = new UnitDeath(caster, caster, UnitDeathType.undefined);
             foreach (var cue in battle.AnnounceDeath(death, caster.ResolveDeadCard(death)))
                 yield return cue;
@@ -51,7 +55,7 @@ public static class DeathResolution
                 yield break;
             var death = battle.IsShown ? new UnitDied(unit, action.deathType, unit.isRemnant) : null;
             battle.TakeOffBoard(unit);
-            battle.AddReassembleMinionsOrder(unit.Side);
+            unit.Side.Row.QueueReforming();
             battle.challengeLog.TroopKilled(action);
             unit.UnitDeath();
             if (death is not null)
@@ -75,7 +79,7 @@ public static class DeathResolution
             battle.BroadcastRemoveEffectsFrom(unit);
             battle.TakeOffBoard(unit);
             unit.cardState = CardStateOptions.removedFromGame;
-            battle.AddReassembleMinionsOrder(unit.Side);
+            unit.Side.Row.QueueReforming();
             battle.UpdateHandEffects();
         }
 

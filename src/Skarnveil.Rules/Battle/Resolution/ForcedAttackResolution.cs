@@ -41,9 +41,10 @@ public static class ForcedAttackResolution
         )
         {
             var priority = battle.globalVars.instantPriority;
-            battle.AddScriptedAttack(unit, target, priority);
+            AttackAction.AddScriptedAttack(battle, unit, target, priority);
             if (givesAttackBack)
-                battle.AddAction(
+                ActionKinds.AddAction(
+                    battle,
                     BattleActionType.resetActions,
                     unit,
                     new(priority, action.casterCard, action.checkIfCasterStillInPlay)

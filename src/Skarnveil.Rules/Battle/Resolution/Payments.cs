@@ -11,7 +11,12 @@ public static class Payments
             var cost = card.CurrentCost;
             card.Side.Energy.UseMana(cost);
             if (cost > 0 && card.Side.Energy.GetUnusedMana() == 0)
-                battle.AddAction(BattleActionType.triggerPlayerDoctrine, targetCard, new(ActionPriority.Instant, card));
+                ActionKinds.AddAction(
+                    battle,
+                    BattleActionType.triggerPlayerDoctrine,
+                    targetCard,
+                    new(ActionPriority.Instant, card)
+                );
             battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
         }
 

@@ -65,7 +65,7 @@ public static class RecallResolution
         /// <summary>To the other cards a recalled unit is as good as jammed: they drop what came from it.</summary>
         private void CloseRanks(CardScript recalled)
         {
-            battle.AddReassembleMinionsOrder(recalled.Side);
+            recalled.Side.Row.QueueReforming();
             battle.BroadcastUnitJammed(recalled);
         }
     }

@@ -49,7 +49,7 @@ public static class StatusResolution
             if (battle.IsShown)
                 yield return new SecretOrderRevealed(unit, order);
             if (enchantment.buffType == BuffType.singleUseEnchantment)
-                battle.AddRemoveEnchantment(unit, enchantment, ActionPriority.Interrupt);
+                EffectAction.AddRemoveEnchantment(battle, unit, enchantment, ActionPriority.Interrupt);
             battle.cemeteryManager.AddExecuteSecretOrderAction(unit, order);
         }
 

@@ -40,8 +40,8 @@ public static class StealResolution
             unit.UpdateWhileInPlay(true);
             battle.BroadcastWhileInPlay(false, unit);
             battle.UpdateHandEffects();
-            battle.AddReassembleMinionsOrder(owner);
-            battle.AddReassembleMinionsOrder(owner.Opponent);
+            owner.Row.QueueReforming();
+            owner.Opponent.Row.QueueReforming();
         }
 
         public IEnumerable<Cue> ResolveExchangeMinion(ExchangeAction action)

@@ -57,7 +57,7 @@ public static class SummonResolution
         internal void AddCarriedEffect(CardEffect? carried, CardScript? giver, CardScript card)
         {
             if (carried is { } effect)
-                battle.AddEffect(card, effect, new(ActionPriority.Interrupt, giver));
+                EffectAction.AddEffect(battle, card, effect, new(ActionPriority.Interrupt, giver));
         }
     }
 }

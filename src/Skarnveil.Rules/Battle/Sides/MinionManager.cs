@@ -23,6 +23,10 @@ public sealed class MinionManager(BattleSide side)
 
     private BattleAction? reforming;
 
+    /// <summary>Queues the closing of the row's gaps, before the actions that the last one queued.</summary>
+    internal void QueueReforming() =>
+        side.Battle.AddAutoActionToQueue(Reforming, side.Battle.globalVars.instantPriority);
+
     /// <summary>What the closing shows, made once for the same reason.</summary>
     internal IEnumerable<Cue> Reformed => reformed ??= [new RowReformed(side.IsPlayer)];
 

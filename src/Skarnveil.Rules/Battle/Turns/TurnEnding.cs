@@ -70,7 +70,8 @@ public static class TurnEnding
         {
             var damage = drawing.Tire();
             var warlord = drawing.Warlord;
-            battle.DealMultiDamage(
+            DamageAction.DealMultiDamage(
+                battle,
                 new DamageInfo(warlord, damage, DamageType.Undersupplied),
                 [warlord],
                 ActionPriority.Interrupt

@@ -164,7 +164,13 @@ public sealed class EffectTests
         var (own, theirs) = (test.Battle.Player.Hand.currentHand[0], test.Battle.Enemy.Hand.currentHand[0]);
 
         foreach (var card in new[] { own, theirs })
-            test.Battle.AddCardAnim("glow", true, new(ActionPriority.Instant, test.Battle.Player.Warlord), card);
+            EffectShownAction.AddCardAnim(
+                test.Battle,
+                "glow",
+                true,
+                new(ActionPriority.Instant, test.Battle.Player.Warlord),
+                card
+            );
         test.Battle.Advance();
 
         Assert.Same(own, Assert.Single(test.Cues<EffectPlayed>()).Target);

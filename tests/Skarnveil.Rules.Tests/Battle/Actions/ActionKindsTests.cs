@@ -12,7 +12,7 @@ public sealed class ActionKindsTests
         using var test = new TestBattle();
         var (unit, caster) = (test.Put(Troop()), test.Put(Troop()));
 
-        test.Battle.AddAction(kind, unit, new(ActionPriority.Interrupt, caster, BlockPlayerActions: true));
+        ActionKinds.AddAction(test.Battle, kind, unit, new(ActionPriority.Interrupt, caster, BlockPlayerActions: true));
 
         var queued = Assert.Single(test.Battle.Queues.Interrupt);
         Assert.Equal(
@@ -29,7 +29,7 @@ public sealed class ActionKindsTests
         var unit = test.Put(Troop());
 
         Assert.Throws<ArgumentException>(() =>
-            test.Battle.AddAction(BattleActionType.addEffect, unit, ActionPriority.Instant)
+            ActionKinds.AddAction(test.Battle, BattleActionType.addEffect, unit, ActionPriority.Instant)
         );
         Assert.Empty(test.Battle.Queues.Instant);
     }

@@ -64,10 +64,10 @@ public sealed class ActionPoolTests
     {
         using var test = new TestBattle();
         var unit = test.Put(Troop());
-        test.Battle.AddAction(BattleActionType.jamUnit, unit, ActionPriority.Instant);
+        ActionKinds.AddAction(test.Battle, BattleActionType.jamUnit, unit, ActionPriority.Instant);
         var queued = Assert.Single(test.Battle.Queues.Instant);
         var kept = test.Battle.Player.Row.Reforming;
-        test.Battle.AddReassembleMinionsOrder(test.Battle.Player);
+        test.Battle.Player.Row.QueueReforming();
 
         test.Battle.Advance();
 

@@ -121,7 +121,7 @@ public sealed class EffectTests : IDisposable
         test.Do(Command.PlayCard(wolf, slot: 1));
         Assert.Equal(3, wolf.CurrentMeleeAttack);
 
-        test.Battle.AddRecallToHand(wolf, test.Battle.Player, ActionPriority.Instant);
+        RecallAction.AddRecallToHand(test.Battle, wolf, test.Battle.Player, ActionPriority.Instant);
         test.Battle.Advance();
         Assert.Equal(1, wolf.CurrentMeleeAttack);
         test.Do(Command.PlayCard(wolf, slot: 1));
@@ -153,7 +153,7 @@ public sealed class EffectTests : IDisposable
     public void A_stun_lasts_through_the_units_next_own_turn()
     {
         var unit = test.Put(Troop(), isPlayer: false);
-        test.Battle.AddStun(unit, new(ActionPriority.Instant, Warlord));
+        EffectAction.AddStun(test.Battle, unit, new(ActionPriority.Instant, Warlord));
 
         test.EndTurn();
         Assert.False(test.Battle.Enemy.CanAttackCard(unit));

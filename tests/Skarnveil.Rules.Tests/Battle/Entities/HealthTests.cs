@@ -70,7 +70,7 @@ public sealed class HealthTests : IDisposable
         var unit = test.Put(Troop(health: 5, traits: [DefinedTrait.corrupt]));
         test.Hit(2, unit);
 
-        test.Battle.HealMultipleCharacters(unit, [unit], 2, ActionPriority.Instant);
+        HealAction.HealMultipleCharacters(test.Battle, unit, [unit], 2, ActionPriority.Instant);
         test.Battle.Advance();
 
         Assert.Equal((3, false), (unit.currentHealth, unit.EnoughPendingHealingToFull()));

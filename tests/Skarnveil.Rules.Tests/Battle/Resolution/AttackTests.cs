@@ -162,7 +162,7 @@ public sealed class AttackTests
         using var test = new TestBattle();
         var unit = test.Put(Troop(melee: 1, ranged: 3, health: 5));
 
-        test.Battle.AddForceAttack(unit, ActionPriority.Instant, dontCountAttack: true);
+        ForcedAttackAction.AddForceAttack(test.Battle, unit, ActionPriority.Instant, dontCountAttack: true);
         test.Battle.Advance();
 
         Assert.Equal(27, test.Battle.Enemy.Warlord.currentHealth);

@@ -35,10 +35,20 @@ public sealed class MovementTests
         var doomed = test.Put(Troop());
         var absentCaster = test.Give(Troop());
 
-        test.Battle.AddRecallToDeck(fleeting, test.Battle.Player, false, Instant);
-        test.Battle.AddRecallToHand(spared, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
-        test.Battle.AddRecallToHand(doomed, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
-        test.Battle.DestroyUnit(null, doomed, Instant, UnitDeathType.ability);
+        RecallAction.AddRecallToDeck(test.Battle, fleeting, test.Battle.Player, false, Instant);
+        RecallAction.AddRecallToHand(
+            test.Battle,
+            spared,
+            test.Battle.Player,
+            new(Instant, absentCaster, CheckIfCasterInPlay: true)
+        );
+        RecallAction.AddRecallToHand(
+            test.Battle,
+            doomed,
+            test.Battle.Player,
+            new(Instant, absentCaster, CheckIfCasterInPlay: true)
+        );
+        DeathAction.DestroyUnit(test.Battle, null, doomed, Instant, UnitDeathType.ability);
         test.Battle.Advance();
 
         Assert.Equal(
@@ -55,8 +65,8 @@ public sealed class MovementTests
         var dead = test.Put(Troop(), isPlayer: false);
         test.Hit(2, hurt, dead);
 
-        test.Battle.AddRecallToHand(hurt, test.Battle.Enemy, Instant);
-        test.Battle.AddRecallToHand(dead, test.Battle.Player, Instant);
+        RecallAction.AddRecallToHand(test.Battle, hurt, test.Battle.Enemy, Instant);
+        RecallAction.AddRecallToHand(test.Battle, dead, test.Battle.Player, Instant);
         test.Battle.Advance();
 
         Assert.Equal([hurt, dead], test.Battle.Player.Hand.currentHand);
@@ -73,9 +83,9 @@ public sealed class MovementTests
             test.Give(Troop());
         var (drawn, fromHand, fromDeck) = (battle.Player.Deck[2], test.Give(Troop(), false), battle.Enemy.Deck[0]);
 
-        battle.AddDrawSpecificCard(battle.Player, drawn, Instant);
-        battle.AddAction(BattleActionType.stealFromHand, fromHand, new(Instant, battle.Player.Warlord));
-        battle.AddAction(BattleActionType.stealFromDeck, null, new(Instant, battle.Player.Warlord));
+        PlainAction.AddDrawSpecificCard(battle, battle.Player, drawn, Instant);
+        ActionKinds.AddAction(battle, BattleActionType.stealFromHand, fromHand, new(Instant, battle.Player.Warlord));
+        ActionKinds.AddAction(battle, BattleActionType.stealFromDeck, null, new(Instant, battle.Player.Warlord));
         battle.Advance();
 
         Assert.Equal([drawn, fromHand, fromDeck], battle.cemeteryManager.cemeteryCardList);
@@ -94,10 +104,10 @@ public sealed class MovementTests
         );
         test.Hit(1, dead);
 
-        test.Battle.AddAction(BattleActionType.stealMinion, dead, Instant);
-        test.Battle.AddExchangeMinions(mine, mine, dead, Instant);
-        test.Battle.AddAction(BattleActionType.stealMinion, stolen, Instant);
-        test.Battle.AddExchangeMinions(mine, mine, traded, Instant);
+        ActionKinds.AddAction(test.Battle, BattleActionType.stealMinion, dead, Instant);
+        ExchangeAction.AddExchangeMinions(test.Battle, mine, mine, dead, Instant);
+        ActionKinds.AddAction(test.Battle, BattleActionType.stealMinion, stolen, Instant);
+        ExchangeAction.AddExchangeMinions(test.Battle, mine, mine, traded, Instant);
         test.Battle.Advance();
 
         Assert.Equal([stolen, traded], test.Battle.Player.Row.GetMinionList());

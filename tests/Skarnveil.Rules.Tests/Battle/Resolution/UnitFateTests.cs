@@ -32,7 +32,7 @@ public sealed class UnitFateTests
         var (bomb, gone) = (test.Put(Troop()), test.Put(Troop(), false));
         test.Hit(1, gone);
 
-        test.Battle.DealMultiDamageAndDestroySelf(new(bomb, 2), hadTarget ? [gone] : [], bomb, Instant);
+        DamageAction.DealMultiDamageAndDestroySelf(test.Battle, new(bomb, 2), hadTarget ? [gone] : [], bomb, Instant);
         test.Battle.Advance();
 
         Assert.True(bomb.IsInCemetery());
@@ -52,7 +52,13 @@ public sealed class UnitFateTests
         var order = unit.orderInPlay;
         test.Hit(1, unit);
 
-        test.Battle.AddTransformCard(unit, Troop(melee: 5, health: 7), Instant, keepEffects: keepEffects);
+        TransformAction.AddTransformCard(
+            test.Battle,
+            unit,
+            Troop(melee: 5, health: 7),
+            Instant,
+            keepEffects: keepEffects
+        );
         test.Battle.Advance();
 
         Assert.Equal(
@@ -68,9 +74,9 @@ public sealed class UnitFateTests
         var unit = test.Put(Troop());
         var definition = unit.rawCardData;
 
-        test.Battle.DestroyUnit(null, unit, Instant, UnitDeathType.ability);
-        test.Battle.AddTransformCard(unit, Troop(health: 7), ActionPriority.Interrupt);
-        test.Battle.AddTransformCard(unit, Troop(health: 7), ActionPriority.DelayedInstant);
+        DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.ability);
+        TransformAction.AddTransformCard(test.Battle, unit, Troop(health: 7), ActionPriority.Interrupt);
+        TransformAction.AddTransformCard(test.Battle, unit, Troop(health: 7), ActionPriority.DelayedInstant);
         test.Battle.Advance();
 
         Assert.Equal((CardStateOptions.inCemetery, definition), (unit.cardState, unit.rawCardData));
@@ -85,11 +91,11 @@ public sealed class UnitFateTests
         var unit = test.Put(Troop(health: 4, traits: [DefinedTrait.remnant]));
 
         if (isDestroyed)
-            test.Battle.DestroyUnit(null, unit, Instant, UnitDeathType.ability);
+            DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.ability);
         test.Hit(4, unit);
         Assert.Equal((true, 1, CardStateOptions.inPlay), (unit.isRemnant, unit.currentHealth, unit.cardState));
 
-        test.Battle.AddTransformFromRemnant(unit, true, Instant);
+        RemnantAction.AddTransformFromRemnant(test.Battle, unit, true, Instant);
         test.Battle.Advance();
         Assert.Equal((false, 4, true), (unit.isRemnant, unit.currentHealth, unit.summonSickness));
 
@@ -106,8 +112,8 @@ public sealed class UnitFateTests
         var inHand = test.Give(Troop());
 
         for (var i = 0; i <= room; i++)
-            test.Battle.AddSummonUnit(Troop(), 1, test.Battle.Player, Instant);
-        test.Battle.AddAutoPlayFromHand(inHand, Instant);
+            SummonAction.AddSummonUnit(test.Battle, Troop(), 1, test.Battle.Player, Instant);
+        PlainAction.AddAutoPlayFromHand(test.Battle, inHand, Instant);
         test.Battle.Advance();
 
         Assert.Equal(room, test.Battle.Player.GetSideInPlay().Select(unit => unit.orderInPlay).Distinct().Count());
@@ -120,9 +126,9 @@ public sealed class UnitFateTests
         using var test = new TestBattle();
         var (caster, condemned, aimedAt) = (test.Put(Troop()), test.Put(Troop(), false), test.Put(Troop(), false));
 
-        test.Battle.DestroyUnit(caster, condemned, Instant, UnitDeathType.ability);
-        test.Battle.DealMultiDamage(new(caster, 5), [aimedAt], new(Instant, caster));
-        test.Battle.AddAction(BattleActionType.jamUnit, caster, ActionPriority.Interrupt);
+        DeathAction.DestroyUnit(test.Battle, caster, condemned, Instant, UnitDeathType.ability);
+        DamageAction.DealMultiDamage(test.Battle, new(caster, 5), [aimedAt], new(Instant, caster));
+        ActionKinds.AddAction(test.Battle, BattleActionType.jamUnit, caster, ActionPriority.Interrupt);
         test.Battle.Advance();
 
         Assert.All([condemned, aimedAt], unit => Assert.True(unit.IsInPlay() && !unit.EnoughPendingDamageToDie()));
@@ -134,8 +140,8 @@ public sealed class UnitFateTests
         using var test = new TestBattle();
         var unit = test.Put(Troop(traits: [DefinedTrait.remnant]), isPlayer: false);
 
-        test.Battle.DealMultiDamage(new DamageInfo(null, 3), [unit], ActionPriority.Instant);
-        test.Battle.DestroyUnit(null, unit, ActionPriority.Instant, UnitDeathType.ability);
+        DamageAction.DealMultiDamage(test.Battle, new DamageInfo(null, 3), [unit], ActionPriority.Instant);
+        DeathAction.DestroyUnit(test.Battle, null, unit, ActionPriority.Instant, UnitDeathType.ability);
         test.Battle.Advance();
 
         Assert.Equal((true, false), (unit.isRemnant, unit.EnoughPendingDamageToDie()));

@@ -6,14 +6,14 @@ internal static class AttackEffects
     public static void AttackFirstTarget(EffectRun run)
     {
         if (run.Targets is [var target, ..])
-            run.Battle.AddScriptedAttack(run.Card, target, run.NoCaster);
+            AttackAction.AddScriptedAttack(run.Battle, run.Card, target, run.NoCaster);
         run.Record(run.Card);
     }
 
     public static void RedirectActor(EffectRun run)
     {
         if (run.Targets is [var target, ..])
-            run.Battle.AddRedirectedAttack(run.Actor, target, run.Actor.currentAttackType, run.NoCaster);
+            AttackAction.AddRedirectedAttack(run.Battle, run.Actor, target, run.Actor.currentAttackType, run.NoCaster);
         run.Record(run.Actor);
     }
 
@@ -22,13 +22,19 @@ internal static class AttackEffects
         run.Each(target =>
         {
             if (attacker is not null)
-                run.Battle.AddScriptedForceAttack(attacker, target, run.Options, dontCountAttack: true);
+                ForcedAttackAction.AddScriptedForceAttack(
+                    run.Battle,
+                    attacker,
+                    target,
+                    run.Options,
+                    dontCountAttack: true
+                );
         });
 
     public static void HighlightBloodThirst(EffectRun run)
     {
         if (run.Targets is [var target, ..])
-            run.Battle.AddBloodThirstAnim(target);
+            PlainAction.AddBloodThirstAnim(run.Battle, target);
         run.Record(run.Targets);
     }
 }

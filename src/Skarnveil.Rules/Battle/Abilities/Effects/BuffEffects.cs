@@ -30,19 +30,27 @@ internal static class BuffEffects
         buff.cardEffect.isHandBuff = true;
         buff.cardEffect.originalIsPlayer = run.Side.IsPlayer;
         foreach (var side in run.Sides(buff.playersAffected))
-            run.Battle.AddHandEffect(side, buff, run.Options);
+            HandEffectAction.AddHandEffect(run.Battle, side, buff, run.Options);
     }
 
     public static void GiveEnergy(EffectRun run)
     {
         var energy = run.Logic.manaBuff;
-        run.Battle.AddManaBuff(run.Side, energy with { manaAmount = energy.manaAmount * run.Times }, run.Unchecked);
+        ManaAction.AddManaBuff(
+            run.Battle,
+            run.Side,
+            energy with
+            {
+                manaAmount = energy.manaAmount * run.Times,
+            },
+            run.Unchecked
+        );
     }
 
     public static void StunSome(EffectRun run)
     {
         foreach (var target in Shuffles.ShuffleCardList(run.Targets, run.Battle.matchData, false).Take(run.Times))
-            run.Battle.AddStun(target, run.Options);
+            EffectAction.AddStun(run.Battle, target, run.Options);
         run.Record(run.Targets);
     }
 
@@ -54,7 +62,7 @@ internal static class BuffEffects
         buff.baseEnchantmentCard = run.Data.baseEnchantmentCard;
         buff.enchantmentCardId = run.Data.enchantmentCardId;
         if (!buff.extrinsic || !card.AlreadyContainsEffect(buff, false))
-            run.Battle.AddEffect(card, buff, run.Options);
+            EffectAction.AddEffect(run.Battle, card, buff, run.Options);
     }
 
     /// <summary>Takes a variable aura off the units that no longer qualify for it.</summary>
@@ -74,7 +82,7 @@ internal static class BuffEffects
                 originalIsPlayer = run.Side.IsPlayer,
                 enchantmentCardId = run.Data.enchantmentCardId,
             };
-            run.Battle.AddEffect(unit, removal, new(run.Priority, run.Card));
+            EffectAction.AddEffect(run.Battle, unit, removal, new(run.Priority, run.Card));
         }
     }
 }

@@ -21,7 +21,17 @@ internal static class CreationEffects
             {
                 var slot = ReserveSlot(run);
                 var buff = kind == AbilityEffect.summonUnit ? null : run.NewBuff(run.Data, run.Times);
-                run.Battle.AddSummonUnit(units[j], slot, run.Receiver, run.Options with { Priority = priority }, buff);
+                SummonAction.AddSummonUnit(
+                    run.Battle,
+                    units[j],
+                    slot,
+                    run.Receiver,
+                    run.Options with
+                    {
+                        Priority = priority,
+                    },
+                    buff
+                );
             }
         }
     }
@@ -32,7 +42,7 @@ internal static class CreationEffects
         var buff =
             run.Logic.chosenAbility == AbilityEffect.transformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
         if (forms is [var form, ..])
-            run.Battle.AddTransformCard(run.Actor, form, run.Options, buff, run.Summoning.keepEffects);
+            TransformAction.AddTransformCard(run.Battle, run.Actor, form, run.Options, buff, run.Summoning.keepEffects);
         run.Record(run.Actor);
     }
 
@@ -40,7 +50,13 @@ internal static class CreationEffects
         run.Each(target =>
         {
             if (GetCardToSummon(run) is [var form, ..])
-                run.Battle.AddTransformCard(target, form, run.Options, keepEffects: run.Summoning.keepEffects);
+                TransformAction.AddTransformCard(
+                    run.Battle,
+                    target,
+                    form,
+                    run.Options,
+                    keepEffects: run.Summoning.keepEffects
+                );
         });
 
     public static void CreateInHand(EffectRun run) => run.Record(MakeEach(run, GetCardToSummon, NewHandCard));
@@ -50,7 +66,8 @@ internal static class CreationEffects
             MakeEach(
                 run,
                 GetCardToSummon,
-                static (run, card) => run.Battle.AddNewCardToDeck(card, run.Card, run.Receiver, run.NoCaster)
+                static (run, card) =>
+                    PlainAction.AddNewCardToDeck(run.Battle, card, run.Card, run.Receiver, run.NoCaster)
             )
         );
 
@@ -65,7 +82,7 @@ internal static class CreationEffects
     }
 
     private static CardScript NewHandCard(EffectRun run, RawCardScript card) =>
-        run.Battle.AddNewCardToHand(card, run.Card, run.Receiver, run.NoCaster);
+        CreationAction.AddNewCardToHand(run.Battle, card, run.Card, run.Receiver, run.NoCaster);
 
     /// <summary>
     /// A card made from each card picked, for every repetition; each repetition picks only once the one before it has

@@ -24,14 +24,15 @@ public static class EffectDispatch
         [AbilityEffect.buffHand] = BuffEffects.BuffHand,
         [AbilityEffect.buffMana] = BuffEffects.GiveEnergy,
         [AbilityEffect.jam] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.jamUnit, target, run.NoCaster)),
-        [AbilityEffect.stun] = run => run.Each(target => run.Battle.AddStun(target, run.Options)),
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.jamUnit, target, run.NoCaster)),
+        [AbilityEffect.stun] = run => run.Each(target => EffectAction.AddStun(run.Battle, target, run.Options)),
         [AbilityEffect.stunMultiplier] = BuffEffects.StunSome,
         [AbilityEffect.resetActions] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.resetActions, target, run.Options)),
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.resetActions, target, run.Options)),
         [AbilityEffect.missAction] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.missAction, target, run.Options)),
-        [AbilityEffect.resetDuty] = run => run.Each(target => run.Battle.AddResetDuty(target, run.Options)),
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.missAction, target, run.Options)),
+        [AbilityEffect.resetDuty] = run =>
+            run.Each(target => PlainAction.AddResetDuty(run.Battle, target, run.Options)),
 
         [AbilityEffect.summonUnit] = CreationEffects.Summon,
         [AbilityEffect.summonBuffedUnit] = CreationEffects.Summon,
@@ -43,10 +44,12 @@ public static class EffectDispatch
         [AbilityEffect.createCardInHandAndKeepEffects] = CreationEffects.CopyIntoHand,
         [AbilityEffect.createCardInDeck] = CreationEffects.CreateInDeck,
         [AbilityEffect.reanimate] = run =>
-            run.Each(target => run.Battle.AddTransformFromRemnant(target, target == run.Targets[^1], run.Options)),
+            run.Each(target =>
+                RemnantAction.AddTransformFromRemnant(run.Battle, target, target == run.Targets[^1], run.Options)
+            ),
         [AbilityEffect.copyUnitInCemetery] = run =>
             run.Targets.ForEach(target =>
-                run.Battle.AddAction(BattleActionType.copyUnitInCemetery, target, run.NoCaster)
+                ActionKinds.AddAction(run.Battle, BattleActionType.copyUnitInCemetery, target, run.NoCaster)
             ),
 
         [AbilityEffect.drawCard] = MovementEffects.Draw,
@@ -55,43 +58,56 @@ public static class EffectDispatch
         [AbilityEffect.exchangeSelfForMinion] = MovementEffects.ExchangeActor,
         [AbilityEffect.exchangeRandomFriendlyMinion] = MovementEffects.ExchangeRandomTroop,
         [AbilityEffect.recallToOwnerHand] = run =>
-            run.Each(target => run.Battle.AddRecallToHand(target, target.Side, run.Options)),
+            run.Each(target => RecallAction.AddRecallToHand(run.Battle, target, target.Side, run.Options)),
         [AbilityEffect.recallToCasterHand] = run =>
-            run.Each(target => run.Battle.AddRecallToHand(target, run.Actor.Side, run.Options)),
+            run.Each(target => RecallAction.AddRecallToHand(run.Battle, target, run.Actor.Side, run.Options)),
         [AbilityEffect.recallToDeck] = run =>
-            run.Each(target => run.Battle.AddRecallToDeck(target, target.Side, false, run.Options)),
+            run.Each(target => RecallAction.AddRecallToDeck(run.Battle, target, target.Side, false, run.Options)),
         [AbilityEffect.recallToDeckToTop] = run =>
-            run.Each(target => run.Battle.AddRecallToDeck(target, target.Side, true, run.Options)),
+            run.Each(target => RecallAction.AddRecallToDeck(run.Battle, target, target.Side, true, run.Options)),
         [AbilityEffect.discardFromHand] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.discardFromHand, target, run.NoCaster)),
+            run.Each(target =>
+                ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, target, run.NoCaster)
+            ),
         [AbilityEffect.disappearFromHand] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.disappearFromHand, target, run.NoCaster)),
+            run.Each(target =>
+                ActionKinds.AddAction(run.Battle, BattleActionType.disappearFromHand, target, run.NoCaster)
+            ),
         [AbilityEffect.displayFromHand] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.displayFromHand, target, run.NoCaster)),
+            run.Each(target =>
+                ActionKinds.AddAction(run.Battle, BattleActionType.displayFromHand, target, run.NoCaster)
+            ),
         [AbilityEffect.stealMinion] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.stealMinion, target, run.NoCaster)),
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.stealMinion, target, run.NoCaster)),
         [AbilityEffect.stealFromHand] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.stealFromHand, target, run.ByActor)),
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.stealFromHand, target, run.ByActor)),
         [AbilityEffect.stealFromDeck] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.stealFromDeck, target, run.ByActor)),
+            run.Each(target => ActionKinds.AddAction(run.Battle, BattleActionType.stealFromDeck, target, run.ByActor)),
         [AbilityEffect.stealMinionSelf] = run =>
-            run.Battle.AddAction(BattleActionType.stealMinion, run.Actor, run.NoCaster),
+            ActionKinds.AddAction(run.Battle, BattleActionType.stealMinion, run.Actor, run.NoCaster),
         [AbilityEffect.disappearUnit] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.disappearUnit, target, run.Unchecked)),
+            run.Each(target =>
+                ActionKinds.AddAction(run.Battle, BattleActionType.disappearUnit, target, run.Unchecked)
+            ),
         [AbilityEffect.removeFromCemetery] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.removeFromCemetery, target, run.Unchecked)),
+            run.Each(target =>
+                ActionKinds.AddAction(run.Battle, BattleActionType.removeFromCemetery, target, run.Unchecked)
+            ),
         [AbilityEffect.autoPlayFromHand] = run =>
-            run.Each(target => run.Battle.AddAutoPlayFromHand(target, run.ByActor)),
+            run.Each(target => PlainAction.AddAutoPlayFromHand(run.Battle, target, run.ByActor)),
         [AbilityEffect.setCardDeckToTop] = run =>
             run.Each(target =>
-                run.Battle.AddSetCardToTop(target, run.Card, new(run.Priority, BlockPlayerActions: true))
+                PlainAction.AddSetCardToTop(run.Battle, target, run.Card, new(run.Priority, BlockPlayerActions: true))
             ),
 
-        [AbilityEffect.forceAttack] = run => run.Each(target => run.Battle.AddForceAttack(target, run.Options)),
+        [AbilityEffect.forceAttack] = run =>
+            run.Each(target => ForcedAttackAction.AddForceAttack(run.Battle, target, run.Options)),
         [AbilityEffect.forceAttackDontCountAttack] = run =>
-            run.Each(target => run.Battle.AddForceAttack(target, run.Options, true)),
+            run.Each(target => ForcedAttackAction.AddForceAttack(run.Battle, target, run.Options, true)),
         [AbilityEffect.forceAttackFriendly] = run =>
-            run.Each(target => run.Battle.AddAction(BattleActionType.forceAttackFriendly, target, run.Options)),
+            run.Each(target =>
+                ActionKinds.AddAction(run.Battle, BattleActionType.forceAttackFriendly, target, run.Options)
+            ),
         [AbilityEffect.scriptedSelfAttack] = AttackEffects.AttackFirstTarget,
         [AbilityEffect.scriptedActingCardAttack] = AttackEffects.RedirectActor,
         [AbilityEffect.scriptedTargetCardAttackDontCount] = run =>
@@ -108,7 +124,12 @@ public static class EffectDispatch
         [AbilityEffect.followAfterResolution] = EnchantmentEffects.FollowUp,
         [AbilityEffect.followResolutionIfPreviousMeetsCriteria] = EnchantmentEffects.FollowUpIfPreviousQualifies,
         [AbilityEffect.showCardsWindow] = run =>
-            run.Battle.AddShowCardsWindowAction(run.Targets, run.Logic.buffEffect.Copy(), run.Priority),
+            CardsShownAction.AddShowCardsWindowAction(
+                run.Battle,
+                run.Targets,
+                run.Logic.buffEffect.Copy(),
+                run.Priority
+            ),
 
         [AbilityEffect.triggerRelentless] = Relay(BattleActionType.triggerRelentless),
         [AbilityEffect.triggerSacrifice] = Relay(BattleActionType.triggerSacrifice),
@@ -149,6 +170,6 @@ public static class EffectDispatch
     private static Action<EffectRun> Relay(BattleActionType type) =>
         run =>
             run.Each(target =>
-                run.Battle.AddAction(type, target, new(run.Priority, run.Card, BlockPlayerActions: true))
+                ActionKinds.AddAction(run.Battle, type, target, new(run.Priority, run.Card, BlockPlayerActions: true))
             );
 }

@@ -100,12 +100,12 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
         foreach (var animation in logic.cardAnimations)
         {
             if (logic.targetCriteria.IsAny || logic.NamesAPool)
-                battle.AddCardAnim(animation, waitForAnim: true, Options, data.targetCard);
+                EffectShownAction.AddCardAnim(battle, animation, waitForAnim: true, Options, data.targetCard);
             else
             {
                 targets ??= Targets;
                 for (var i = 0; i < targets.Count; i++)
-                    battle.AddCardAnim(animation, i == targets.Count - 1, Options, targets[i]);
+                    EffectShownAction.AddCardAnim(battle, animation, i == targets.Count - 1, Options, targets[i]);
             }
         }
     }

@@ -36,7 +36,7 @@ internal static class EnchantmentEffects
         {
             if ((run.Logic.buffEffect.enchantment ?? run.Data.baseEnchantmentCard) is not { } order)
                 return;
-            run.Battle.AddRevealOrders(target, order, new(run.Priority, BlockPlayerActions: true));
+            OrderRevealAction.AddRevealOrders(run.Battle, target, order, new(run.Priority, BlockPlayerActions: true));
             target.SpendEnchantment(order);
         });
 
@@ -50,7 +50,7 @@ internal static class EnchantmentEffects
                     is { buffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment, enchantment: { } card }
                 && card.HasAbilityType(run.Data.trigger)
             )
-                run.Battle.AddRemoveEnchantment(run.Card, effect, run.Priority);
+                EffectAction.AddRemoveEnchantment(run.Battle, run.Card, effect, run.Priority);
         }
     }
 
@@ -60,7 +60,7 @@ internal static class EnchantmentEffects
         foreach (var effect in target.activeEffects)
         {
             if (effect.enchantment is { } card && card == run.Logic.buffEffect.enchantment)
-                run.Battle.AddRemoveEnchantment(target, effect, run.Priority);
+                EffectAction.AddRemoveEnchantment(run.Battle, target, effect, run.Priority);
         }
     }
 
@@ -72,7 +72,12 @@ internal static class EnchantmentEffects
     }
 
     public static void FollowUp(EffectRun run) =>
-        run.Battle.AddAction(BattleActionType.followAfterResolution, run.Data.targetCard, new(run.Priority, run.Card));
+        ActionKinds.AddAction(
+            run.Battle,
+            BattleActionType.followAfterResolution,
+            run.Data.targetCard,
+            new(run.Priority, run.Card)
+        );
 
     /// <summary>The effect's animations stand for the miss.</summary>
     public static void FollowUpIfPreviousQualifies(EffectRun run)

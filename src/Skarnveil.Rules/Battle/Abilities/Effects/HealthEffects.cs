@@ -6,13 +6,19 @@ internal static class HealthEffects
     public static void Damage(EffectRun run)
     {
         var isFast = run.Logic.chosenAbility == AbilityEffect.doDamageFast;
-        run.Battle.DealMultiDamage(NewHit(run, CheckedType(run)), run.Targets, run.Options, isFast);
+        DamageAction.DealMultiDamage(run.Battle, NewHit(run, CheckedType(run)), run.Targets, run.Options, isFast);
         run.Record(run.Targets);
     }
 
     public static void DamageAndDestroySelf(EffectRun run)
     {
-        run.Battle.DealMultiDamageAndDestroySelf(NewHit(run, CheckedType(run)), run.Targets, run.Actor, run.NoCaster);
+        DamageAction.DealMultiDamageAndDestroySelf(
+            run.Battle,
+            NewHit(run, CheckedType(run)),
+            run.Targets,
+            run.Actor,
+            run.NoCaster
+        );
         run.Record(run.Targets);
     }
 
@@ -36,7 +42,7 @@ internal static class HealthEffects
             hits.Add(hit);
             target.RecordPendingDamage(hit);
         }
-        run.Battle.DealMultiDamageVariable(hits, cardsHit, run.Options);
+        DamageAction.DealMultiDamageVariable(run.Battle, hits, cardsHit, run.Options);
         run.Record(cardsHit);
     }
 
@@ -51,7 +57,7 @@ internal static class HealthEffects
             run.Times
         );
         if (run.Targets.Count > 0)
-            run.Battle.HealMultipleCharacters(run.Card, run.Targets, amount, run.Options, HealType.Normal);
+            HealAction.HealMultipleCharacters(run.Battle, run.Card, run.Targets, amount, run.Options, HealType.Normal);
         run.Record(run.Targets);
     }
 
@@ -59,7 +65,7 @@ internal static class HealthEffects
         run.Each(target =>
         {
             if (!target.HasCurrentTrait(DefinedTrait.invulnerable))
-                run.Battle.DestroyUnit(run.Data.actingCard, target, run.NoCaster, DeathType(run));
+                DeathAction.DestroyUnit(run.Battle, run.Data.actingCard, target, run.NoCaster, DeathType(run));
         });
 
     /// <summary>In combat the destroyed unit dies in the role opposite to the acting card's.</summary>

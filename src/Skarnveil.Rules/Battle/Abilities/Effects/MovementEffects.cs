@@ -43,13 +43,13 @@ internal static class MovementEffects
                 sides.Contains(run.Battle.Enemy)
             )
         )
-            run.Battle.AddAction(BattleActionType.discardFromHand, card, run.NoCaster);
+            ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, card, run.NoCaster);
     }
 
     public static void ExchangeActor(EffectRun run)
     {
         if (run.Targets is [var other, ..])
-            run.Battle.AddExchangeMinions(run.Actor, run.Actor, other, run.NoCaster);
+            ExchangeAction.AddExchangeMinions(run.Battle, run.Actor, run.Actor, other, run.NoCaster);
         run.Record(run.Actor);
     }
 
@@ -61,9 +61,9 @@ internal static class MovementEffects
         if ((given ?? taken) is not { } moved)
             return;
         if (given is not null && taken is not null)
-            run.Battle.AddExchangeMinions(run.Actor, given, taken, run.NoCaster);
+            ExchangeAction.AddExchangeMinions(run.Battle, run.Actor, given, taken, run.NoCaster);
         else
-            run.Battle.AddAction(BattleActionType.stealMinion, moved, run.NoCaster);
+            ActionKinds.AddAction(run.Battle, BattleActionType.stealMinion, moved, run.NoCaster);
         run.Record(moved);
     }
 
@@ -74,7 +74,7 @@ internal static class MovementEffects
         {
             foreach (var card in run.Targets.Where(card => card.Side == side))
             {
-                run.Battle.AddDrawSpecificCard(side, card, run.Options);
+                PlainAction.AddDrawSpecificCard(run.Battle, side, card, run.Options);
                 drawn.Add(card);
             }
             return;

@@ -10,4 +10,106 @@ public sealed class AttackAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.Attack;
 
     private protected override void ClearOwn() => attackType = default;
+
+    /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>
+    public static void AddScriptedAttack(
+        BattleManager battle,
+        CardScript actingCard,
+        CardScript targetCard,
+        ActionOptions options
+    )
+    {
+        if (!CanStillStrike(actingCard) || actingCard.HasCurrentTrait(DefinedTrait.stun))
+        {
+            battle.Log.Info($"Ignoring AddScriptedAttack because {actingCard} is gone, doomed or stunned");
+            battle.ForgetAttackPredictions(actingCard, targetCard);
+            return;
+        }
+        var prefersMelee =
+            actingCard.GetCombatDamage(AttackTypes.Melee) > actingCard.GetCombatDamage(AttackTypes.Ranged);
+        var attackType = prefersMelee ? AttackTypes.Melee : AttackTypes.Ranged;
+        AttackPredictions.AimAttack(actingCard, targetCard, attackType);
+        battle.AddAutoActionToQueue(
+            Attack(battle, BattleActionType.scriptedAttack, actingCard, targetCard, attackType, options),
+            options.Priority
+        );
+    }
+
+    public static void AddRedirectedAttack(
+        BattleManager battle,
+        CardScript actingCard,
+        CardScript targetCard,
+        AttackTypes attackType,
+        ActionOptions options
+    )
+    {
+        if (!CanStillStrike(actingCard))
+        {
+            battle.Log.Info($"Ignoring AddRedirectedAttack because {actingCard} is gone or doomed");
+            return;
+        }
+        AttackPredictions.AimAttack(actingCard, targetCard, attackType);
+        battle.AddAutoActionToQueue(
+            Attack(battle, BattleActionType.redirectedAttack, actingCard, targetCard, attackType, options),
+            options.Priority
+        );
+    }
+
+    /// <summary>Brings a deferred attack back only after the actions queued so far have queued theirs.</summary>
+    public static void AddFollowResolutionAttackContinuationAction(BattleManager battle, AttackAction baseAction)
+    {
+        if (baseAction is { actingCard: { } attacker, targetCard: { } target })
+            battle.AddAutoActionToQueue(
+                Attack(
+                    battle,
+                    BattleActionType.afterResolutionAttackContinuation,
+                    attacker,
+                    target,
+                    baseAction.attackType,
+                    Continuation(battle)
+                ),
+                battle.globalVars.instantPriority
+            );
+    }
+
+    public static void AddAttackContinuationAction(BattleManager battle, AttackAction baseAction)
+    {
+        if (baseAction is not { actingCard: { } attacker, targetCard: { } target } || !attacker.IsInPlay())
+            return;
+        AttackPredictions.AimAttack(attacker, target, baseAction.attackType);
+        battle.AddAutoActionToQueue(
+            Attack(
+                battle,
+                BattleActionType.attackContinuation,
+                attacker,
+                target,
+                baseAction.attackType,
+                Continuation(battle)
+            ),
+            battle.globalVars.instantPriority
+        );
+    }
+
+    private static AttackAction Attack(
+        BattleManager battle,
+        BattleActionType type,
+        CardScript attacker,
+        CardScript target,
+        AttackTypes attackType,
+        ActionOptions options
+    )
+    {
+        var attack = battle.Actions.Rent<AttackAction>(type, options.MadeBy(attacker));
+        attack.actingCard = attacker;
+        attack.targetCard = target;
+        attack.attackType = attackType;
+        attack.isPlayer = attacker.isPlayer;
+        return attack;
+    }
+
+    /// <summary>An attack carried on where it was broken off, before anything else, with the player held back.</summary>
+    private static ActionOptions Continuation(BattleManager battle) =>
+        new(battle.globalVars.instantPriority, BlockPlayerActions: true);
+
+    private static bool CanStillStrike(CardScript unit) => unit.IsInPlay() && !unit.EnoughPendingDamageToDie();
 }

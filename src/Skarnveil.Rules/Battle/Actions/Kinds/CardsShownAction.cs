@@ -15,4 +15,17 @@ public sealed class CardsShownAction : BattleAction, IPooledAction
         multiTargetCard = null;
         cardEffect = null;
     }
+
+    public static void AddShowCardsWindowAction(
+        BattleManager battle,
+        IEnumerable<CardScript> targetCardList,
+        CardEffect? buffEffect,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<CardsShownAction>(BattleActionType.showCardsWindow, options);
+        action.multiTargetCard = [.. targetCardList];
+        action.cardEffect = buffEffect;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

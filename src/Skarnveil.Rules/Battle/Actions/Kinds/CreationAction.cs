@@ -11,4 +11,30 @@ public sealed class CreationAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.Creation;
 
     private protected override void ClearOwn() => cardEffect = null;
+
+    /// <summary>Creates the card now, which fixes its in-battle id; it reaches the hand when the action resolves.</summary>
+    public static CardScript AddNewCardToHand(
+        BattleManager battle,
+        RawCardScript createdCard,
+        CardScript? actingCard,
+        BattleSide side,
+        ActionOptions options,
+        CardEffect? cardEffect = null
+    )
+    {
+        var card = battle.battleCards.CreateCard(createdCard, side);
+        card.createdBy = actingCard;
+        if (battle.battleStage != BattleStage.PostBattle)
+        {
+            var action = battle.Actions.Rent<CreationAction>(
+                BattleActionType.createHandCard,
+                options.MadeBy(actingCard)
+            );
+            action.targetCard = card;
+            action.isPlayer = side.IsPlayer;
+            action.cardEffect = cardEffect;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
+        return card;
+    }
 }

@@ -28,4 +28,58 @@ public sealed class DamageAction : BattleAction, IPooledAction
         damageInfoList = null;
         extraValue = false;
     }
+
+    public static void DealMultiDamage(
+        BattleManager battle,
+        DamageInfo damageInfo,
+        IEnumerable<CardScript> targetList,
+        ActionOptions options,
+        bool damageFast = false
+    )
+    {
+        List<CardScript> targets = [.. targetList];
+        var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
+        action.multiTargetCard = targets;
+        action.damageInfo = damageInfo;
+        action.extraValue = damageFast;
+        battle.AddAutoActionToQueue(action, options.Priority);
+        foreach (var target in targets)
+            target.RecordPendingDamage(damageInfo);
+    }
+
+    /// <summary>One hit for each target; the caller records them as pending.</summary>
+    public static void DealMultiDamageVariable(
+        BattleManager battle,
+        List<DamageInfo> damageInfoList,
+        IEnumerable<CardScript> targetList,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
+        action.multiTargetCard = [.. targetList];
+        action.damageInfoList = damageInfoList;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    /// <summary>The caster leaves play at once, so the action is never tied to its being there.</summary>
+    public static void DealMultiDamageAndDestroySelf(
+        BattleManager battle,
+        DamageInfo damageInfo,
+        IEnumerable<CardScript> targetList,
+        CardScript casterCard,
+        ActionOptions options
+    )
+    {
+        List<CardScript> targets = [.. targetList];
+        casterCard.SetAsUnitDestroyed();
+        var action = battle.Actions.Rent<DamageAction>(
+            BattleActionType.doMultiDamageAndDestroySelf,
+            options.MadeBy(casterCard)
+        );
+        action.multiTargetCard = targets;
+        action.damageInfo = damageInfo;
+        battle.AddAutoActionToQueue(action, options.Priority);
+        foreach (var target in targets)
+            target.RecordPendingDamage(damageInfo);
+    }
 }

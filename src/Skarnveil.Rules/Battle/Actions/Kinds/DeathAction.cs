@@ -20,4 +20,22 @@ public sealed class DeathAction : BattleAction, IPooledAction
         deathType = default;
         preventActionResolution = false;
     }
+
+    /// <summary>The destroyer, if any, is the action's caster; a target still in play counts as dying at once.</summary>
+    public static void DestroyUnit(
+        BattleManager battle,
+        CardScript? actingCard,
+        CardScript targetCard,
+        ActionOptions options,
+        UnitDeathType deathType
+    )
+    {
+        var action = battle.Actions.Rent<DeathAction>(BattleActionType.destroyUnit, options.MadeBy(actingCard));
+        action.actingCard = actingCard;
+        action.targetCard = targetCard;
+        action.deathType = deathType;
+        action.markedTargetAsLeaving = targetCard.IsInPlay();
+        battle.AddAutoActionToQueue(action, options.Priority);
+        targetCard.SetAsUnitDestroyed();
+    }
 }

@@ -10,4 +10,49 @@ public sealed class EffectAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.Effect;
 
     private protected override void ClearOwn() => cardEffect = null;
+
+    public static void AddEffect(
+        BattleManager battle,
+        CardScript targetCard,
+        CardEffect newEffect,
+        ActionOptions options
+    )
+    {
+        if (newEffect.buffType == BuffType.choiceEnchantment && battle.cardChosenInSelection is { } chosen)
+            newEffect.enchantment = chosen;
+        else if (newEffect.buffType == BuffType.lastMarkOfDusk && battle.lastMarkOfDusk is { } mark)
+            newEffect.enchantment = mark;
+        var action = battle.Actions.Rent<EffectAction>(BattleActionType.addEffect, options);
+        action.targetCard = targetCard;
+        action.cardEffect = newEffect;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    /// <summary>Takes one effect off a card.</summary>
+    public static void AddRemoveEnchantment(
+        BattleManager battle,
+        CardScript targetCard,
+        CardEffect cardEffect,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<EffectAction>(BattleActionType.removeEffect, options);
+        action.targetCard = targetCard;
+        action.cardEffect = cardEffect;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    public static void AddStun(BattleManager battle, CardScript targetCard, ActionOptions options)
+    {
+        var stun = new CardEffect
+        {
+            enchantingCard = options.Caster,
+            buffType = BuffType.addTrait,
+            trait = DefinedTrait.stun,
+        };
+        var action = battle.Actions.Rent<EffectAction>(BattleActionType.stun, options);
+        action.targetCard = targetCard;
+        action.cardEffect = stun;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

@@ -16,4 +16,21 @@ public sealed class EffectShownAction : BattleAction, IPooledAction
         animInfo = null;
         waitForAnim = false;
     }
+
+    /// <summary>The options' caster plays the effect, on the target if there is one.</summary>
+    public static void AddCardAnim(
+        BattleManager battle,
+        string? animInfo,
+        bool waitForAnim,
+        ActionOptions options,
+        CardScript? targetCard = null
+    )
+    {
+        var action = battle.Actions.Rent<EffectShownAction>(BattleActionType.playAnim, options);
+        action.animInfo = animInfo;
+        action.waitForAnim = waitForAnim;
+        action.actingCard = options.Caster;
+        action.targetCard = targetCard;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

@@ -15,4 +15,20 @@ public sealed class ExchangeAction : BattleAction, IPooledAction
         firstUnit = null;
         secondUnit = null;
     }
+
+    /// <summary>The card that swaps two units is the action's caster.</summary>
+    public static void AddExchangeMinions(
+        BattleManager battle,
+        CardScript actingCard,
+        CardScript minion1,
+        CardScript minion2,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<ExchangeAction>(BattleActionType.exchangeMinion, options.MadeBy(actingCard));
+        action.actingCard = actingCard;
+        action.firstUnit = minion1;
+        action.secondUnit = minion2;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

@@ -11,4 +11,48 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.ForcedAttack;
 
     private protected override void ClearOwn() => extraValue = false;
+
+    /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>
+    public static void AddForceAttack(
+        BattleManager battle,
+        CardScript targetCard,
+        ActionOptions options,
+        bool dontCountAttack = false
+    )
+    {
+        var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceAttack, options);
+        action.targetCard = targetCard;
+        action.extraValue = dontCountAttack && RefundsLater(targetCard);
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    public static void AddScriptedForceAttack(
+        BattleManager battle,
+        CardScript actingCard,
+        CardScript targetCard,
+        ActionOptions options,
+        bool dontCountAttack = false
+    )
+    {
+        var refundsLater = dontCountAttack && RefundsLater(actingCard);
+        AttackPredictions.PredictAttack(
+            actingCard,
+            targetCard,
+            actingCard.currentAttackType,
+            recordReturnDamage: false
+        );
+        var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceScriptedAttack, options);
+        action.actingCard = actingCard;
+        action.targetCard = targetCard;
+        action.extraValue = refundsLater;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    /// <summary>Pays for a free attack by giving one back now; a unit that has made none gets it back afterwards.</summary>
+    private static bool RefundsLater(CardScript unit)
+    {
+        var hasNotAttacked = unit.attacksThisTurn == 0;
+        unit.RemoveAttackThisTurn();
+        return hasNotAttacked;
+    }
 }

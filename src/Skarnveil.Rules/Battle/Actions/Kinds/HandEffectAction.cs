@@ -10,4 +10,12 @@ public sealed class HandEffectAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.HandEffectGiven;
 
     private protected override void ClearOwn() => handEffect = null;
+
+    public static void AddHandEffect(BattleManager battle, BattleSide side, HandEffect newEffect, ActionOptions options)
+    {
+        var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.addHandEffect, options);
+        action.isPlayer = side.IsPlayer;
+        action.handEffect = newEffect;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

@@ -15,4 +15,25 @@ public sealed class HealAction : BattleAction, IPooledAction
         multiTargetCard = null;
         healInfo = null;
     }
+
+    /// <summary>The healer is the action's caster, whatever the options name.</summary>
+    public static void HealMultipleCharacters(
+        BattleManager battle,
+        CardScript actingCard,
+        IEnumerable<CardScript> targetList,
+        int healingValue,
+        ActionOptions options,
+        HealType healType = default
+    )
+    {
+        List<CardScript> targets = [.. targetList];
+        var heal = new HealInfo(actingCard, healingValue, healType);
+        var action = battle.Actions.Rent<HealAction>(BattleActionType.heal, options with { Caster = actingCard });
+        action.actingCard = actingCard;
+        action.multiTargetCard = targets;
+        action.healInfo = heal;
+        battle.AddAutoActionToQueue(action, options.Priority);
+        foreach (var target in targets)
+            target.RecordPendingHealing(heal);
+    }
 }

@@ -11,4 +11,24 @@ public sealed class OrderRevealAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.OrderReveal;
 
     private protected override void ClearOwn() => newCardData = null;
+
+    public static void AddRevealOrders(
+        BattleManager battle,
+        CardScript actingCard,
+        RawCardScript enchantment,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<OrderRevealAction>(
+            BattleActionType.revealOrders,
+            options with
+            {
+                Caster = actingCard,
+            }
+        );
+        action.actingCard = actingCard;
+        action.targetCard = actingCard;
+        action.newCardData = enchantment;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

@@ -8,4 +8,109 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.Plain;
 
     private protected override void ClearOwn() { }
+
+    /// <summary>Shown only while the card is still in play.</summary>
+    public static void PlayActiveAbilityAnim(BattleManager battle, CardScript card, ActionOptions options)
+    {
+        var action = battle.Actions.Rent<PlainAction>(
+            BattleActionType.playActiveAbilityAnim,
+            options.MadeBy(card, checkIfCasterInPlay: true)
+        );
+        action.actingCard = card;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    public static void AddBloodThirstAnim(BattleManager battle, CardScript unit)
+    {
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.bloodThirstAnim);
+        action.actingCard = unit;
+        battle.AddAutoActionToQueue(action, battle.globalVars.instantPriority);
+    }
+
+    public static void AddTriggerCardPlayedByStimulation(
+        BattleManager battle,
+        CardScript? targetCard,
+        CardScript? actingCard,
+        CardScript thisCard
+    )
+    {
+        var action = battle.Actions.Rent<PlainAction>(
+            BattleActionType.triggerCardPlayedByStimulation,
+            new(ActionPriority.Instant, actingCard)
+        );
+        action.actingCard = thisCard;
+        action.targetCard = targetCard;
+        battle.AddAutoActionToQueue(action, ActionPriority.Instant);
+    }
+
+    public static void AddDrawSpecificCard(
+        BattleManager battle,
+        BattleSide side,
+        CardScript targetCard,
+        ActionOptions options
+    )
+    {
+        if (targetCard.cardState == CardStateOptions.inDeck)
+            targetCard.SetAsDeckDrawing();
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
+        action.isPlayer = side.IsPlayer;
+        action.targetCard = targetCard;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    /// <summary>The card that puts another on top of its deck is the action's caster, and names the deck.</summary>
+    public static void AddSetCardToTop(
+        BattleManager battle,
+        CardScript targetCard,
+        CardScript actingCard,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.setDeckCardTop, options.MadeBy(actingCard));
+        action.targetCard = targetCard;
+        action.isPlayer = actingCard.isPlayer;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    public static void AddAutoPlayFromHand(BattleManager battle, CardScript targetCard, ActionOptions options)
+    {
+        if (!targetCard.IsInHand() && targetCard.cardState != CardStateOptions.inDeckDrawing)
+        {
+            battle.Log.Warning(
+                $"Can't autoplay from hand because not in hand {targetCard}, state {targetCard.cardState}"
+            );
+            return;
+        }
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.autoPlayFromHand, options);
+        action.targetCard = targetCard;
+        action.isPlayer = targetCard.isPlayer;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    /// <summary>Creates the card now, which fixes its in-battle id; it reaches the deck when the action resolves.</summary>
+    public static CardScript AddNewCardToDeck(
+        BattleManager battle,
+        RawCardScript createdCard,
+        CardScript? actingCard,
+        BattleSide side,
+        ActionOptions options
+    )
+    {
+        var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
+        var card = battle.battleCards.CreateCard(createdCard, side, armedTrap: isTrap);
+        card.createdBy = actingCard;
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.createDeckCard, options.MadeBy(actingCard));
+        action.targetCard = card;
+        action.isPlayer = side.IsPlayer;
+        battle.AddAutoActionToQueue(action, options.Priority);
+        return card;
+    }
+
+    public static void AddResetDuty(BattleManager battle, CardScript resetCard, ActionOptions options)
+    {
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.resetDuty, options);
+        action.targetCard = resetCard;
+        action.isPlayer = resetCard.isPlayer;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

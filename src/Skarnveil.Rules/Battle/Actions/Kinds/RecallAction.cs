@@ -18,4 +18,43 @@ public sealed class RecallAction : BattleAction, IPooledAction
         extraValue = false;
         checkIfDead = false;
     }
+
+    /// <summary>Sends the card to the hand of the given side.</summary>
+    public static void AddRecallToHand(
+        BattleManager battle,
+        CardScript recalledCard,
+        BattleSide side,
+        ActionOptions options
+    )
+    {
+        var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToHand, options);
+        recall.isPlayer = side.IsPlayer;
+        RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);
+    }
+
+    public static void AddRecallToDeck(
+        BattleManager battle,
+        CardScript recalledCard,
+        BattleSide side,
+        bool setItOnTop,
+        ActionOptions options,
+        bool shouldCheckIfDead = false
+    )
+    {
+        var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToDeck, options);
+        recall.isPlayer = side.IsPlayer;
+        recall.extraValue = setItOnTop;
+        recall.checkIfDead = shouldCheckIfDead;
+        RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);
+    }
+
+    /// <summary>A unit on its way out counts as dying, so that nothing later in the chain picks it.</summary>
+    private static void AddRecall(BattleManager battle, RecallAction recall, CardScript card, ActionPriority priority)
+    {
+        recall.targetCard = card;
+        recall.markedTargetAsLeaving = card.cardType == CardTypeOptions.Minion && card.IsInPlay();
+        battle.AddAutoActionToQueue(recall, priority);
+        if (recall.markedTargetAsLeaving)
+            card.SetAsUnitDestroyed();
+    }
 }

@@ -17,4 +17,26 @@ public sealed class RemnantAction : BattleAction, IPooledAction
         toRemnant = false;
         waitForAnim = false;
     }
+
+    public static void AddTransformIntoRemnant(BattleManager battle, CardScript targetCard, ActionOptions options)
+    {
+        var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
+        action.targetCard = targetCard;
+        action.toRemnant = true;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    public static void AddTransformFromRemnant(
+        BattleManager battle,
+        CardScript targetCard,
+        bool waitToTransform,
+        ActionOptions options
+    )
+    {
+        targetCard.SetLeavingRemnant();
+        var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
+        action.targetCard = targetCard;
+        action.waitForAnim = waitToTransform;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

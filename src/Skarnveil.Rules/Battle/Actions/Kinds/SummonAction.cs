@@ -21,4 +21,21 @@ public sealed class SummonAction : BattleAction, IPooledAction
         actionValueUnits = 0;
         cardEffect = null;
     }
+
+    public static void AddSummonUnit(
+        BattleManager battle,
+        RawCardScript summonedCard,
+        int summonPos,
+        BattleSide side,
+        ActionOptions options,
+        CardEffect? cardEffect = null
+    )
+    {
+        var action = battle.Actions.Rent<SummonAction>(BattleActionType.summonUnit, options);
+        action.newCardData = summonedCard;
+        action.actionValueUnits = summonPos;
+        action.isPlayer = side.IsPlayer;
+        action.cardEffect = cardEffect;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

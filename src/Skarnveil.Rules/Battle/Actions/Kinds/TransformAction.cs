@@ -20,4 +20,21 @@ public sealed class TransformAction : BattleAction, IPooledAction
         cardEffect = null;
         keepEffects = false;
     }
+
+    public static void AddTransformCard(
+        BattleManager battle,
+        CardScript targetCard,
+        RawCardScript transformedIntoCard,
+        ActionOptions options,
+        CardEffect? buffEffect = null,
+        bool keepEffects = false
+    )
+    {
+        var action = battle.Actions.Rent<TransformAction>(BattleActionType.transformUnit, options);
+        action.targetCard = targetCard;
+        action.newCardData = transformedIntoCard;
+        action.cardEffect = buffEffect;
+        action.keepEffects = keepEffects;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

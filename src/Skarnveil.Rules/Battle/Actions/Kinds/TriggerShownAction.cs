@@ -10,4 +10,17 @@ public sealed class TriggerShownAction : BattleAction, IPooledAction
     internal override ActionShape Shape => ActionShape.TriggerShown;
 
     private protected override void ClearOwn() => trigger = default;
+
+    public static void PlayTriggerTraitAnim(
+        BattleManager battle,
+        CardScript card,
+        AbilityTrigger trigger,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<TriggerShownAction>(BattleActionType.traitTriggerAnim, options.MadeBy(card));
+        action.actingCard = card;
+        action.trigger = trigger;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
 }

@@ -16,7 +16,7 @@ public static class EffectRemoval
 
         /// <summary>Queues the removal, so that it takes its turn among the other actions.</summary>
         public void SendRemoveEffect(CardEffect cardEffect, ActionPriority priority) =>
-            card.BattleMgr.AddRemoveEnchantment(card, cardEffect, priority);
+            EffectAction.AddRemoveEnchantment(card.BattleMgr, card, cardEffect, priority);
 
         public void RemoveActiveEffects(BuffType buffType, DefinedTrait trait = DefinedTrait.none) =>
             card.RemoveEffects(

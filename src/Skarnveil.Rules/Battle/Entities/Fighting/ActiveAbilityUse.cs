@@ -87,7 +87,8 @@ public static class ActiveAbilityUse
             card.BattleMgr.BroadcastUnitFerocity(card);
             if (!card.HasCurrentTrait(DefinedTrait.dontReturnFerocity) && !card.EnoughPendingDamageToDie())
             {
-                card.BattleMgr.AddRecallToDeck(
+                RecallAction.AddRecallToDeck(
+                    card.BattleMgr,
                     card,
                     card.Side,
                     setItOnTop: false,

@@ -99,7 +99,7 @@ public static class Readiness
         internal void AnnounceBloodThirst()
         {
             if (card.ActivateBloodThirst())
-                card.BattleMgr.AddBloodThirstAnim(card);
+                PlainAction.AddBloodThirstAnim(card.BattleMgr, card);
         }
     }
 }

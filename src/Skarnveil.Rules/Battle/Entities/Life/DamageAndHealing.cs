@@ -145,7 +145,8 @@ public static class DamageAndHealing
             )
                 return;
             var type = hit.damageType == DamageType.Attack ? DamageType.VulnerableCombat : DamageType.Vulnerable;
-            card.BattleMgr.DealMultiDamage(
+            DamageAction.DealMultiDamage(
+                card.BattleMgr,
                 new DamageInfo(hit.actingCard, card.CurrentVulnerable, type),
                 [card],
                 new(ActionPriority.Interrupt, card)

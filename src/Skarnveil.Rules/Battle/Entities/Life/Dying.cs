@@ -112,7 +112,11 @@ public static class Dying
             )
                 return;
             card.TriggerUnitBacklashActions(deathType, killer);
-            card.BattleMgr.AddTransformIntoRemnant(card, new(ActionPriority.Instant, card, BlockPlayerActions: true));
+            RemnantAction.AddTransformIntoRemnant(
+                card.BattleMgr,
+                card,
+                new(ActionPriority.Instant, card, BlockPlayerActions: true)
+            );
         }
     }
 }

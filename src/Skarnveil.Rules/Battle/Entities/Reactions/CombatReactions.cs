@@ -46,7 +46,7 @@ public static class CombatReactions
             else if (damageInfo.damageType is DamageType.Attack or DamageType.Blast)
                 card.FireForHit(AbilityTrigger.UnitDamagedByAttack, damagedCard, damageInfo);
             if (isOwnStrike && card.HasCurrentTrait(DefinedTrait.concussive))
-                card.BattleMgr.AddStun(damagedCard, new(ActionPriority.Instant, card));
+                EffectAction.AddStun(card.BattleMgr, damagedCard, new(ActionPriority.Instant, card));
         }
 
         /// <summary>Whether this card's health is about to fall to its ecstasy value or below, without killing it.</summary>
@@ -76,7 +76,8 @@ public static class CombatReactions
         private void DrainAndPoison(CardScript victim)
         {
             if (card.HasCurrentTrait(DefinedTrait.syphon))
-                card.BattleMgr.HealMultipleCharacters(
+                HealAction.HealMultipleCharacters(
+                    card.BattleMgr,
                     card,
                     [card.GetOwnHero()],
                     1,
@@ -92,7 +93,7 @@ public static class CombatReactions
                 enchantingCard = card,
                 originalIsPlayer = card.isPlayer,
             };
-            card.BattleMgr.AddEffect(victim, poison, new(ActionPriority.Instant, card));
+            EffectAction.AddEffect(card.BattleMgr, victim, poison, new(ActionPriority.Instant, card));
         }
 
         private void FeelHit(DamageInfo hit)

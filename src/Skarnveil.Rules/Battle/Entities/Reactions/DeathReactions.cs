@@ -79,12 +79,19 @@ public static class DeathReactions
         {
             var battle = card.BattleMgr;
             battle.Show(new TraitHitDealt(DefinedTrait.huntMark, card, card.GetOwnHero()));
-            battle.DealMultiDamage(
+            DamageAction.DealMultiDamage(
+                battle,
                 new DamageInfo(card, value, DamageType.Normal),
                 [card.GetOwnHero()],
                 new(ActionPriority.Instant, card)
             );
-            battle.HealMultipleCharacters(card, [card.Side.Opponent.Warlord], value, ActionPriority.Instant);
+            HealAction.HealMultipleCharacters(
+                battle,
+                card,
+                [card.Side.Opponent.Warlord],
+                value,
+                ActionPriority.Instant
+            );
         }
     }
 }

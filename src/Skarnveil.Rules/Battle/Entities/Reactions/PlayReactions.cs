@@ -48,7 +48,8 @@ public static class PlayReactions
                 && card.Side.Row.GetAdjacentRightTroop(card) is { } neighbour
                 && card.SwarmsWith(neighbour)
             )
-                card.BattleMgr.AddAction(
+                ActionKinds.AddAction(
+                    card.BattleMgr,
                     BattleActionType.executeSwarm,
                     neighbour,
                     new(ActionPriority.DelayedInstant, card, BlockPlayerActions: true)
@@ -167,7 +168,8 @@ public static class PlayReactions
                 enchantingCard = card,
                 originalIsPlayer = card.isPlayer,
             };
-            return card.BattleMgr.AddNewCardToHand(
+            return CreationAction.AddNewCardToHand(
+                card.BattleMgr,
                 definition,
                 card,
                 card.Side,

@@ -1,0 +1,34 @@
+namespace Skarnveil.Rules.Battle.Actions;
+
+/// <summary>Takes the effects that a card gave off every card that holds one, wherever it is.</summary>
+public static class ExtrinsicEffectRemoval
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>Queues nothing unless some card in play or in a hand holds an effect that depends on this one.</summary>
+        public void RemoveExtrinsicEffectsFrom(CardScript actingCard, ActionPriority priority)
+        {
+            if (
+                HoldsEffectFrom(battle.unitsInPlay, actingCard)
+                || HoldsEffectFrom(battle.Player.Hand.currentHand, actingCard)
+                || HoldsEffectFrom(battle.Enemy.Hand.currentHand, actingCard)
+            )
+            {
+                var action = battle.Actions.Rent<PlainAction>(
+                    BattleActionType.removeEffectsFrom,
+                    new(priority, actingCard)
+                );
+                action.actingCard = actingCard;
+                battle.AddAutoActionToQueue(action, priority);
+            }
+        }
+    }
+
+    private static bool HoldsEffectFrom(List<CardScript> cards, CardScript source)
+    {
+        foreach (var card in cards)
+            if (card.ContainsExtrinsicEffectFrom(source))
+                return true;
+        return false;
+    }
+}
