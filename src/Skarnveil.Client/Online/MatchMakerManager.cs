@@ -281,7 +281,7 @@ public sealed class MatchMakerManager : Component
         searchState = SearchOpponentState.inactive;
         var arena = new ArenaScene(setup ?? throw new InvalidOperationException("No match has been made."));
         arena.AddComponent(new BattleAnalytics(arena.Battle));
-        if (Rooms is { } rooms && arena.Battle.IsNetworkedGame())
+        if (Rooms is { } rooms && arena.Battle.matchData.IsNetworkedGame())
         {
             ConnectToPeer(arena, rooms);
             if (arena.Setup.CatchUp is not null)

@@ -53,7 +53,7 @@ public sealed class BattleHud : Widget
         if (arena.Battle.matchType == MatchType.Replay)
             Add(new ReplayHud(arena).At(Anchors.BottomRight, Margin));
 
-        if (arena.Battle.IsTutorialMatch())
+        if (arena.Battle.matchData.IsTutorialMatch())
             Alpha = 0;
         arena.Presenter.On<TutorialInterfaceAppears>(_ => Toggle(true));
         arena.Presenter.On<BattleBegan>(_ => Toggle(true));

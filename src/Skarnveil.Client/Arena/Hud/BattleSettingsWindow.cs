@@ -38,7 +38,7 @@ public sealed class BattleSettingsWindow : GameWindow
             Checkbox("Battle/Settings/MuteChat", voices.ChatMuted, muted => voices.ChatMuted = muted),
             Divider(),
             Row(
-                battle.IsReplayMatch()
+                battle.matchData.IsReplayMatch()
                     ? Way("Battle/Settings/Exit", arena.Setup.Leave, ButtonLook.Danger)
                     : Way("Battle/Settings/Resign", () => AskToResign(battle), ButtonLook.Danger)
                         .Shown(battle.Stage is not { preventPlayerResign: true }),

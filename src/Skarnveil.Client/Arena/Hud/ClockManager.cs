@@ -86,7 +86,7 @@ public sealed class ClockManager : Widget
         fuseRow.Alpha = float.Lerp(fuseRow.Alpha, clock is null ? 0.4f : 1, Math.Min(1, 8 * Host.Clock.RealDelta));
         if (!isOpen)
             return;
-        if (battle.IsTutorialMatch())
+        if (battle.matchData.IsTutorialMatch())
             clockButton.Interactable = battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn);
         if (battle.Runner.IsIdle && !wasIdle)
             SetNoActionsUi(

@@ -21,7 +21,7 @@ public sealed class ProfilePlate : Widget
         var side = battle.matchData.GetBattleData(isPlayer);
         var warlord = side.deckWarlord;
         var name =
-            battle.IsTutorialMatch() || string.IsNullOrEmpty(side.deckName)
+            battle.matchData.IsTutorialMatch() || string.IsNullOrEmpty(side.deckName)
                 ? arena.CardTexts.GetLocalizedCardName(warlord)
                 : side.deckName;
 
@@ -40,7 +40,7 @@ public sealed class ProfilePlate : Widget
                 .Spaced(14)
                 .Fill(new Insets(12, 8))
         );
-        if (isPlayer || battle.IsTutorialOrCampaignMatch())
+        if (isPlayer || battle.matchData.IsTutorialOrCampaignMatch())
             return;
         BlocksPointer = true;
         Pointer.Clicked += _ => WindowsManager.Instance.OpenWindow<BattleAlliancePanel>(side);

@@ -23,7 +23,9 @@ public sealed class TurnClock(float limit, int countdownSeconds)
 
     /// <summary>Whether the player's turns in this battle have a limit.</summary>
     public static bool IsTimed(BattleManager battle) =>
-        !battle.IsCampaignLike() && !battle.IsTutorialMatch() && battle.matchType != MatchType.Replay;
+        !battle.matchData.IsCampaignLike()
+        && !battle.matchData.IsTutorialMatch()
+        && battle.matchType != MatchType.Replay;
 
     /// <summary>None for a battle that is not timed.</summary>
     public static TurnClock? For(BattleManager battle)

@@ -27,7 +27,7 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> Think(ComputerThinks cue)
     {
         yield return Pause.Seconds(cue.IsFirstAction ? Pace.Glance : Pace.Move);
-        if (arena.Battle.IsAgainstOnlineBot())
+        if (arena.Battle.matchData.IsAgainstOnlineBot())
             yield return Pause.Seconds(arena.Battle.matchData.GetBotThinkingTime(cue.IsFirstAction, Random));
     }
 

@@ -13,7 +13,7 @@ public sealed class TutorialOpening : Component
         this.arena = arena;
         arena.Presenter.On<TutorialWarlordArrives>(Land);
         arena.Presenter.On<TutorialInterfaceAppears>(_ => Decks.ForEach(deck => deck.FadeTo(1, FadeTime)));
-        if (!arena.Battle.IsTutorialMatch())
+        if (!arena.Battle.matchData.IsTutorialMatch())
             return;
         Decks.ForEach(deck => deck.Alpha = 0);
         foreach (var warlord in new[] { arena.Battle.Player.Warlord, arena.Battle.Enemy.Warlord })

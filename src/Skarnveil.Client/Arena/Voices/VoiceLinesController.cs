@@ -121,7 +121,7 @@ public sealed class VoiceLinesController : Widget
 
     protected override void Update()
     {
-        ChatButton.Active = !Battle.IsTutorialOrCampaignMatch() && Battle.matchType != MatchType.Replay;
+        ChatButton.Active = !Battle.matchData.IsTutorialOrCampaignMatch() && Battle.matchType != MatchType.Replay;
         ChatButton.Interactable = CanChat(isPlayer: true) && Host.Clock.Time >= silentUntil;
         if (Battle.isChoosingCard || Battle.IsOver)
             selector.Hide();
@@ -146,13 +146,13 @@ public sealed class VoiceLinesController : Widget
 
     private void Show(VoiceLineBox box, string text, RawCardScript speaker, float? duration)
     {
-        if ((Battle.IsTutorialMatch() || ChatManager.CanUseVOs(speaker)) && text.Length > 0)
+        if ((Battle.matchData.IsTutorialMatch() || ChatManager.CanUseVOs(speaker)) && text.Length > 0)
             box.ShowChat(text, speaker, duration);
     }
 
     private IEnumerable<Pause> ShowHeroesIntroMessage()
     {
-        if (Battle.IsTutorialOrCampaignMatch())
+        if (Battle.matchData.IsTutorialOrCampaignMatch())
             yield break;
         var playerFirst = arena.CardTexts.IsPlayerFirstIntro(
             Battle.Player.Warlord.rawCardData,
@@ -181,8 +181,8 @@ public sealed class VoiceLinesController : Widget
     {
         var (config, random) = (Battle.matchData.Bots.Config, Host.Scope.Get<VisualRandom>());
         if (
-            !Battle.IsAgainstAI()
-            || Battle.IsTutorialMatch()
+            !Battle.matchData.IsAgainstAI()
+            || Battle.matchData.IsTutorialMatch()
             || !(isResponse ? config.AIShouldReplyToEmote(random) : config.AIShouldEmoteAfterAction(random))
         )
             return;

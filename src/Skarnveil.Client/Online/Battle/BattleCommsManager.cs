@@ -100,7 +100,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     {
         CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
         PlayerDataManager.singletonManager.RecordMatchWonByCancel(battle.matchData.opponentId, reason, gameState);
-        if (battle.IsNetworkedGame())
+        if (battle.matchData.IsNetworkedGame())
             network.Room.RpcReceiveEnemyDesync();
     }
 
@@ -129,7 +129,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     /// </summary>
     private void ForfeitOnQuit()
     {
-        if (battle.IsNetworkedGame() && !battle.IsOver)
+        if (battle.matchData.IsNetworkedGame() && !battle.IsOver)
             SendForfeit();
     }
 

@@ -37,7 +37,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     /// <summary>Raised after a cancellation: true when the local player wins by it.</summary>
     public event Action<bool>? OnOpponentDesync;
 
-    public bool IsAgainstOnlineBot => battle.IsAgainstOnlineBot();
+    public bool IsAgainstOnlineBot => battle.matchData.IsAgainstOnlineBot();
 
     private bool IsRelayTrying => rooms.battleConnectionStatus == BattleConnectionStatus.tryingToReconnect;
 
@@ -46,7 +46,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     /// <summary>Once a frame: starts the retries when their moment has come.</summary>
     public void Watch()
     {
-        if (!battle.IsNetworkedGame() || battle.IsCalledOff)
+        if (!battle.matchData.IsNetworkedGame() || battle.IsCalledOff)
             return;
         if (battle.IsOver)
         {

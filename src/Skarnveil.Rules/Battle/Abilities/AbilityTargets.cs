@@ -90,7 +90,7 @@ public static class AbilityTargets
             return (kept, friends);
         // More passed than the cap: the pick draws a number for each card that it takes, from two or more cards.
         for (var i = 0; i < cap; i++)
-            manager.GetRandomInt(0, 2);
+            manager.matchData.GetRandomInt(0, 2);
         return (cap, friends > 0 ? cap : 0);
     }
 
@@ -179,7 +179,7 @@ public static class AbilityTargets
         var drawn = new List<CardScript>(count);
         for (var i = 0; i < count; i++)
         {
-            var index = battle.GetRandomInt(0, cards.Count);
+            var index = battle.matchData.GetRandomInt(0, cards.Count);
             drawn.Add(cards[index]);
             if (i < count - 1)
                 cards.RemoveAt(index);

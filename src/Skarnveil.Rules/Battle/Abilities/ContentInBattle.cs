@@ -6,7 +6,7 @@ public static class ContentInBattle
     /// <summary>One of the enchantments that stand for a mark; none, and no shared number, for a mark without any.</summary>
     public static RawCardScript? GetMarkOfDusk(this BattleManager battle, MarkOfDuskType kind) =>
         battle.Content.Enchantments.markOfDusk.GetValueOrDefault(kind) is [_, ..] cards
-            ? cards[battle.GetRandomInt(0, cards.Count)]
+            ? cards[battle.matchData.GetRandomInt(0, cards.Count)]
             : null;
 
     extension(CardScript card)

@@ -102,7 +102,7 @@ public static class TriggerDispatch
     )
     {
         if (pickOne && effects.Count > 1)
-            effects = [effects[battle.GetRandomInt(0, effects.Count)]];
+            effects = [effects[battle.matchData.GetRandomInt(0, effects.Count)]];
         // By index: a walk of the list as an interface would make an enumerator for every ability that fires.
         for (var i = 0; i < effects.Count; i++)
             effects[i].PlayAbility(battle, data);

@@ -29,10 +29,10 @@ public static class CommandTraffic
             if (action.isPlayer)
             {
                 battle.Player.Commands.Add(command);
-                if (battle.IsNetworkedGame())
+                if (battle.matchData.IsNetworkedGame())
                     battle.Peer?.SendPlayerAction(command);
             }
-            else if (!battle.IsNetworkedGame())
+            else if (!battle.matchData.IsNetworkedGame())
                 battle.Enemy.Commands.Add(command);
         }
 

@@ -159,7 +159,10 @@ public static class CardTurnCycle
             if (
                 card.MayHoldAny(OwnTurnStartTraits)
                 && card.HasCurrentTrait(DefinedTrait.talent)
-                && !(battle.IsTutorialMatch() && battle.GetCurrentTurnScriptedData() is { dontDrawTalent: true })
+                && !(
+                    battle.matchData.IsTutorialMatch()
+                    && battle.GetCurrentTurnScriptedData() is { dontDrawTalent: true }
+                )
             )
                 card.FireOnSelf(AbilityTrigger.Talent);
             if (!card.IsInPlay() || !card.MayHoldAny(OwnTurnStartTraits))

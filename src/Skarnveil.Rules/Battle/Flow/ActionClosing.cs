@@ -34,7 +34,7 @@ internal static class ActionClosing
         // In a scripted battle the warlord's own death ends it, so that the script decides when.
         private bool EndIfWarlordIsDying()
         {
-            if (battle.IsTutorialMatch() || battle.IsCampaignLike())
+            if (battle.matchData.IsTutorialMatch() || battle.matchData.IsCampaignLike())
                 return false;
             foreach (var side in battle.Turn.SidesInTurnOrder)
             {

@@ -3,7 +3,7 @@ using Skarnveil.Core.Randomness;
 namespace Skarnveil.Rules.Battle.Match;
 
 /// <summary>Everything that a battle is set up from, and the logs that make it replayable. Each device has its own.</summary>
-public sealed class MatchData(PlayModes playMode)
+public sealed partial class MatchData(PlayModes playMode)
 {
     private const int SharedNumberCount = 100;
     private const int SharedNumberLimit = 1000;

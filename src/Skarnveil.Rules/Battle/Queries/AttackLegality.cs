@@ -71,11 +71,6 @@ public static class AttackLegality
             return targets;
         }
 
-        /// <summary>Whether either of the attacker's weapons would kill the target with one hit.</summary>
-        public bool CheckIfAttackKillsTarget(CardScript attacker, CardScript target) =>
-            target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Melee)])
-            || target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Ranged)]);
-
         private string? FindAttackRefusal(
             in AttackerTraits attacker,
             CardScript? target,
@@ -158,12 +153,12 @@ public static class AttackLegality
         private bool OwesKillElsewhere(in AttackerTraits attacker, CardScript target, AttackTypes type)
         {
             var unit = attacker.Unit;
-            if (!attacker.Frenzied || battle.CheckIfAttackKillsTarget(unit, target))
+            if (!attacker.Frenzied || CheckIfAttackKillsTarget(unit, target))
                 return false;
             foreach (var other in battle.unitsInPlay)
                 if (
                     battle.FindPlainRefusal(attacker, other, type, false) is null
-                    && battle.CheckIfAttackKillsTarget(unit, other)
+                    && CheckIfAttackKillsTarget(unit, other)
                 )
                     return true;
             return false;
@@ -187,4 +182,9 @@ public static class AttackLegality
             return Tips.CantAttackFlank;
         return attacker.Coward ? Tips.CantAttackCoward : null;
     }
+
+    /// <summary>Whether either of the attacker's weapons would kill the target with one hit.</summary>
+    private static bool CheckIfAttackKillsTarget(CardScript attacker, CardScript target) =>
+        target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Melee)])
+        || target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Ranged)]);
 }

@@ -53,7 +53,7 @@ public static class PlayLegality
 
         /// <summary>Whether a tutorial's script may forbid the card anything: the same for all its targets.</summary>
         internal bool TutorialWatches(CardScript card) =>
-            card.isPlayer && battle.IsTutorialMatch() && !battle.Runner.IsResolvingScript;
+            card.isPlayer && battle.matchData.IsTutorialMatch() && !battle.Runner.IsResolvingScript;
 
         /// <summary><see cref="TutorialForbids"/> for a card that the tutorial watches.</summary>
         internal bool TutorialRefuses(BattleActionType type, CardScript card, CardScript? target) =>

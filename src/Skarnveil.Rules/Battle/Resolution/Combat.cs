@@ -92,7 +92,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
             LandSplash(
                 DefinedTrait.stomp,
                 new DamageInfo(attacker, -target.currentHealth, DamageType.Stomp),
-                neighbours[battle.GetRandomInt(0, neighbours.Count)]
+                neighbours[battle.matchData.GetRandomInt(0, neighbours.Count)]
             );
     }
 

@@ -17,7 +17,7 @@ public static class DeckResolution
                 yield return new DeckRefilled(side.IsPlayer, returned);
             if (side.Deck.Count == 0)
             {
-                foreach (var cue in battle.ResolveFatigue(side))
+                foreach (var cue in side.ResolveFatigue())
                     yield return cue;
                 yield break;
             }
@@ -60,7 +60,7 @@ public static class DeckResolution
         public void AddCardInPlayToDeck(CardScript card, bool setToTop)
         {
             var deck = card.Side.Deck;
-            var place = battle.GetRandomInt(0, deck.Count + 1);
+            var place = battle.matchData.GetRandomInt(0, deck.Count + 1);
             deck.Insert(setToTop ? 0 : place, card);
             card.cardState = CardStateOptions.inDeck;
         }

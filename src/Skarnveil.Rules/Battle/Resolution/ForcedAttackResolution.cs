@@ -25,7 +25,7 @@ public static class ForcedAttackResolution
                 : battle.ForceAttack(
                     action,
                     unit,
-                    friends[battle.GetRandomInt(0, friends.Count)],
+                    friends[battle.matchData.GetRandomInt(0, friends.Count)],
                     givesAttackBack: false
                 );
         }

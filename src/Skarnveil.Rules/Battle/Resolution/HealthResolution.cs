@@ -22,7 +22,7 @@ public static class HealthResolution
                 }
                 var hit = targets[i].GetAdjustedDamage(gross, shouldCountBastion: true);
                 battle.BroadcastUnitDamaged(targets[i], hit);
-                targets[i].ReceiveDamage(battle.GetDeathType(action, gross), hit);
+                targets[i].ReceiveDamage(battle.Turn.GetDeathType(action, gross), hit);
                 hasHit = true;
             }
             if (hasHit && battle.IsShown)
@@ -47,20 +47,6 @@ public static class HealthResolution
             }
             if (battle.IsShown)
                 yield return new HealthChangesSettle(targets);
-        }
-
-        public UnitDeathType GetDeathType(DamageAction action, DamageInfo damageInfo)
-        {
-            if (action.actingCard?.cardType.IsSpellType() == true || action.casterCard?.cardType.IsSpellType() == true)
-                return UnitDeathType.tactic;
-            return damageInfo.damageType switch
-            {
-                DamageType.Ability or DamageType.Vulnerable => UnitDeathType.ability,
-                DamageType.VulnerableCombat when action.actingCard?.isPlayer == battle.Turn.playerTurnFlag =>
-                    UnitDeathType.combatAttacker,
-                DamageType.VulnerableCombat => UnitDeathType.combatDefender,
-                _ => UnitDeathType.undefined,
-            };
         }
     }
 }

@@ -40,7 +40,7 @@ public static class PlayResolution
         /// settles a match by, and a forged one must not play what no honest game could.
         /// </summary>
         private bool IsTakenOnTrust(BattleAction action) =>
-            !battle.IsNetworkedGame() && action.source is CommandSource.Computer or CommandSource.Script;
+            !battle.matchData.IsNetworkedGame() && action.source is CommandSource.Computer or CommandSource.Script;
 
         private IEnumerable<Cue> PlayUnit(PlayAction action)
         {

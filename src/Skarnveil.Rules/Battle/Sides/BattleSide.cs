@@ -56,6 +56,20 @@ public sealed partial class BattleSide
     /// <summary>A draw from the empty deck: the damage that it deals, one more than the last.</summary>
     internal int Tire() => ++Fatigue;
 
+    /// <summary>The warlord takes the damage of a draw from the empty deck.</summary>
+    internal IEnumerable<Cue> ResolveFatigue()
+    {
+        var damage = Tire();
+        var warlord = Warlord;
+        DamageAction.DealMultiDamage(
+            battle,
+            new DamageInfo(warlord, damage, DamageType.Undersupplied),
+            [warlord],
+            ActionPriority.Interrupt
+        );
+        yield return new FatigueStruck(IsPlayer, damage);
+    }
+
     /// <summary>What the side has done in the battle, for the result screen.</summary>
     public PlayerBattleStats Stats { get; } = new();
 

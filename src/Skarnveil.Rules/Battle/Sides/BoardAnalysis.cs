@@ -25,7 +25,7 @@ public static class BoardAnalysis
         if (boardCriteria.triggerIf == StatFilterOptions.RandomChance)
             return ignoreRandomTrigger
                 || boardCriteria.referenceValue < 1
-                || battle.GetRandomInt(0, Percent) < boardCriteria.referenceValue;
+                || battle.matchData.GetRandomInt(0, Percent) < boardCriteria.referenceValue;
         if (countCriteria.IsAny)
             return true;
 

@@ -1,14 +1,10 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
-/// <summary>Draws the shared numbers, looks into the two decks and orders draws from them.</summary>
+/// <summary>Looks into the two decks and orders draws from them.</summary>
 public static class DeckPiles
 {
     extension(BattleManager battle)
     {
-        /// <summary>The one source of chance in the rules: the next of the match's shared numbers.</summary>
-        public int GetRandomInt(int minValueIncl, int maxValueExcl) =>
-            battle.matchData.GetRandomInt(minValueIncl, maxValueExcl);
-
         /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
         public CardScript? AddDrawCard(BattleSide side, ActionOptions options)
         {

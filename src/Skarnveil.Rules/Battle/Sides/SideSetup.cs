@@ -46,7 +46,7 @@ public sealed partial class BattleSide
         if (match.GameplayData.warlordLifeChange != 0)
             warlord.ForceChangeMaxHealth(warlord.currentMaxHealth + match.GameplayData.warlordLifeChange);
         if (
-            battle.ShouldActivatInitialEnchantments()
+            battle.matchData.ShouldActivatInitialEnchantments()
             && (IsPlayer ? match.playerMaxLife : match.enemyMaxLife) is not 0 and var forced
         )
             warlord.ForceChangeMaxHealth(forced);

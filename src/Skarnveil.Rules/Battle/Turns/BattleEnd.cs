@@ -12,8 +12,6 @@ public static class BattleEnd
 
         public bool IsBattleNotBegun() => battle.battleStage == BattleStage.Undefined;
 
-        public bool IsReplayMatch() => battle.matchType is MatchType.TutorialReplay or MatchType.Replay;
-
         public bool IsDuringBattle(bool includeMulligan) =>
             battle.battleStage == BattleStage.MatchProper
             || (includeMulligan && battle.battleStage == BattleStage.Mulligan);
@@ -29,7 +27,7 @@ public static class BattleEnd
                 return;
             battle.battleStage = BattleStage.PostBattle;
             battle.StopBattleAfterBattleEnd();
-            if (battle.IsNetworkedGame())
+            if (battle.matchData.IsNetworkedGame())
                 battle.Peer?.SendMatchFinished();
 
             var score = battle.battleScoreManager;
@@ -86,7 +84,7 @@ public static class BattleEnd
 
         private BattleWinner GetWinnerAfterBattleEnd(BattleSide side, BattleResult battleResult)
         {
-            if (battle.IsCampaignLike() && battle.Stage is { playerAlwaysWins: true })
+            if (battle.matchData.IsCampaignLike() && battle.Stage is { playerAlwaysWins: true })
                 return BattleWinner.Player;
             var otherFellToo =
                 side.Opponent.Warlord

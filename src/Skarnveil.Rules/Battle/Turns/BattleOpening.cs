@@ -9,7 +9,7 @@ public static class BattleOpening
         {
             battle.SetupStartingTroops();
             yield return new BattleOpened();
-            if (battle.IsTutorialMatch())
+            if (battle.matchData.IsTutorialMatch())
             {
                 battle.StartFlow(battle.TutorialStartSequence());
                 yield break;
@@ -24,9 +24,9 @@ public static class BattleOpening
             battle.battleStage = BattleStage.MatchProper;
             battle.duringBattleFlag = true;
             battle.Show(new BattleBegan());
-            if (!battle.IsTutorialOrCampaignMatch())
+            if (!battle.matchData.IsTutorialOrCampaignMatch())
                 battle.AddGoesSecondCardToDeck();
-            if (battle.ShouldActivatInitialEnchantments())
+            if (battle.matchData.ShouldActivatInitialEnchantments())
             {
                 foreach (var cue in battle.ApplyInitialEnchantments())
                     yield return cue;
@@ -80,8 +80,10 @@ public static class BattleOpening
             var match = battle.matchData;
             var isComputer = !second.IsPlayer && !match.PlayedType.IsNetworked;
             var own = second.BattleData.defensiveCard;
-            var offered = battle.IsNotSelectingDefenceMode() ? battle.GetEnvEffectCards(shouldUseOffensive: false) : [];
-            var drawn = offered.Count > 0 ? offered[battle.GetRandomInt(0, offered.Count)] : null;
+            var offered = battle.matchData.IsNotSelectingDefenceMode()
+                ? battle.GetEnvEffectCards(shouldUseOffensive: false)
+                : [];
+            var drawn = offered.Count > 0 ? offered[battle.matchData.GetRandomInt(0, offered.Count)] : null;
             return isComputer
                 ? drawn ?? own ?? (match.playerOwnsDefensiveCard ? second.Warlord.rawCardData.goSecondCardInHand : null)
                 : own ?? drawn;

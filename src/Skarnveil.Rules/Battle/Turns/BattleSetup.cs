@@ -81,7 +81,7 @@ public static class BattleSetup
             side.FillDeck(battle.battleCards);
             var scriptedHand = side.GetInitialHandsCards();
             // Outside a tutorial the mulligan deals these cards.
-            for (var draw = 0; draw < scriptedHand.Count && battle.IsTutorialMatch(); draw++)
+            for (var draw = 0; draw < scriptedHand.Count && battle.matchData.IsTutorialMatch(); draw++)
                 battle.AddDrawCard(side, battle.globalVars.instantPriority);
         }
     }

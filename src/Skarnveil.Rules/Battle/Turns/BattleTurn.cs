@@ -58,4 +58,19 @@ public sealed class BattleTurn
     internal void UncountAction() => thisTurnActionCounter--;
 
     internal void CountCardPlayed() => thisTurnCardsPlayedCounter++;
+
+    /// <summary>How a unit that the hit kills counts its death: by a tactic, an ability, or in combat as attacker or defender.</summary>
+    public UnitDeathType GetDeathType(DamageAction action, DamageInfo damageInfo)
+    {
+        if (action.actingCard?.cardType.IsSpellType() == true || action.casterCard?.cardType.IsSpellType() == true)
+            return UnitDeathType.tactic;
+        return damageInfo.damageType switch
+        {
+            DamageType.Ability or DamageType.Vulnerable => UnitDeathType.ability,
+            DamageType.VulnerableCombat when action.actingCard?.isPlayer == playerTurnFlag =>
+                UnitDeathType.combatAttacker,
+            DamageType.VulnerableCombat => UnitDeathType.combatDefender,
+            _ => UnitDeathType.undefined,
+        };
+    }
 }

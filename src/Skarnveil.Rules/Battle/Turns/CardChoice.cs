@@ -70,7 +70,7 @@ public static class CardChoice
                 options = [];
             while (options.Count < count && source.Count > 0)
             {
-                var drawn = source[battle.GetRandomInt(0, source.Count)];
+                var drawn = source[battle.matchData.GetRandomInt(0, source.Count)];
                 options.Add(drawn);
                 spare.Remove(drawn);
                 source.RemoveAll(card => card.uniqueId == drawn.uniqueId);

@@ -14,7 +14,7 @@ public static class DeveloperCards
         /// <summary>Only a practice battle on this device that is still going, and while the rules are at rest.</summary>
         public bool AcceptsDeveloperCards =>
             battle.matchType is MatchType.Practice or MatchType.PracticeOffline
-            && !battle.IsNetworkedGame()
+            && !battle.matchData.IsNetworkedGame()
             && !battle.IsOver
             && battle.Runner.IsAtRest;
 

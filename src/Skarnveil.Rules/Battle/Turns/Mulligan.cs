@@ -22,7 +22,7 @@ public static class Mulligan
             // With no peer nothing travels, and nothing is awaited.
             yield return Wait.Until(() =>
                 battle.Enemy.Mulligan is not null
-                && (!battle.IsNetworkedGame() || battle.Peer is not { MulliganAcknowledged: false })
+                && (!battle.matchData.IsNetworkedGame() || battle.Peer is not { MulliganAcknowledged: false })
             );
             foreach (var cue in battle.Enemy.Hand.FinishMulligan(battle.Enemy.Mulligan))
                 yield return cue;
@@ -61,7 +61,7 @@ public static class Mulligan
 
         private void SendMulliganCards()
         {
-            if (battle.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
+            if (battle.matchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
                 battle.Peer?.SendMulligan(cardIds, battle.Player.EnvironmentCard);
         }
 
@@ -98,7 +98,7 @@ public static class Mulligan
 
         private void SettleEnemyMulligan()
         {
-            if (battle.IsNetworkedGame())
+            if (battle.matchData.IsNetworkedGame())
             {
                 if (battle.Enemy.Mulligan is null)
                     battle.Show(new WaitingForOpponentMulligan());

@@ -8,7 +8,7 @@ public static class Resignation
         /// <summary>The local player resigns, unless the stage forbids it. A replay is simply left, without this.</summary>
         public void ClickExitBattle()
         {
-            if (battle.IsOver || battle.IsReplayMatch())
+            if (battle.IsOver || battle.matchData.IsReplayMatch())
                 return;
             if (battle.IsScriptedStageAvailable() && battle.Stage is { preventPlayerResign: true } stage)
             {
@@ -16,7 +16,7 @@ public static class Resignation
                     battle.aiScriptedmanager.ExecuteAction(reply);
                 return;
             }
-            if (battle.IsNetworkedGame())
+            if (battle.matchData.IsNetworkedGame())
                 battle.Peer?.SendForfeit();
             battle.Resign(battle.Player, BattleResult.Forfeit);
         }
@@ -73,7 +73,7 @@ public static class Resignation
 
         private void EndByDeveloper(BattleResult battleResult)
         {
-            if (battle.IsNetworkedGame())
+            if (battle.matchData.IsNetworkedGame())
                 battle.Log.Warning("Win button inactive in PvP mode. Cheater!");
             else
                 battle.Resign(battle.Enemy, battleResult);

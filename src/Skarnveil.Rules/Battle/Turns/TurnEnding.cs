@@ -15,7 +15,10 @@ public static class TurnEnding
                 || battle.WaitingForBlockingAction()
             )
                 return false;
-            if (battle.IsTutorialMatch() && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn))
+            if (
+                battle.matchData.IsTutorialMatch()
+                && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn)
+            )
                 return false;
             if (
                 !timeOutFlag
@@ -30,7 +33,7 @@ public static class TurnEnding
             battle.Turn.resolvingTurnEndFlag = true;
             battle.shouldCountReduced =
                 timeOutFlag
-                && !battle.IsAgainstAI()
+                && !battle.matchData.IsAgainstAI()
                 && battle.Turn.thisTurnActionCounter == 0
                 && !battle.Door.HasWaiting;
             battle.Submit(Command.EndTurn);
@@ -58,25 +61,12 @@ public static class TurnEnding
             battle.Show(battle.Unseen ?? new TurnEnded(ending.IsPlayer));
             battle.BroadcastTurnBeforeEnd();
             battle.BroadcastTurnEnd(ending);
-            if (battle.IsCampaignLike())
+            if (battle.matchData.IsCampaignLike())
                 battle.ResolveEndTurnEnchantment(ending);
             ending.Energy.OnTurnEnd();
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.UpdateCardEffects(endOfTurn: true);
             battle.StartFlow(battle.NextTurn(ending.Opponent));
-        }
-
-        public IEnumerable<Cue> ResolveFatigue(BattleSide drawing)
-        {
-            var damage = drawing.Tire();
-            var warlord = drawing.Warlord;
-            DamageAction.DealMultiDamage(
-                battle,
-                new DamageInfo(warlord, damage, DamageType.Undersupplied),
-                [warlord],
-                ActionPriority.Interrupt
-            );
-            yield return new FatigueStruck(drawing.IsPlayer, damage);
         }
 
         /// <summary>

@@ -98,7 +98,7 @@ public static class AI
         ];
 
     public static string GetAiEnvEffectCard(BattleManager battle, IReadOnlyList<RawCardScript> cards) =>
-        cards.Count == 0 ? "" : cards[battle.GetRandomInt(0, cards.Count)].uniqueId;
+        cards.Count == 0 ? "" : cards[battle.matchData.GetRandomInt(0, cards.Count)].uniqueId;
 
     private static bool IsBetterAction(AvailableAction action, AvailableAction best) =>
         action.actionType != PlayerActions.endTurn

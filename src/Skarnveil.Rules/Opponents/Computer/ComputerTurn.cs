@@ -13,7 +13,7 @@ public static class ComputerTurn
             var isPlayer = battle.Turn.playerTurnFlag;
             if (isPlayer && battle.GetCurrentTurnScriptedData() is { } script)
                 battle.Runner.StartTurnPlayer(battle.ExecuteScriptedTurn(script));
-            else if (!isPlayer && !battle.IsNetworkedGame() && battle.matchType != MatchType.Replay)
+            else if (!isPlayer && !battle.matchData.IsNetworkedGame() && battle.matchType != MatchType.Replay)
                 battle.Runner.StartTurnPlayer(battle.PlayAi());
         }
 

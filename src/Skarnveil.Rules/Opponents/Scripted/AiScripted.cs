@@ -43,7 +43,7 @@ public sealed class AiScripted(BattleManager battle)
         };
 
     public bool CheckIfWaitingToChangeAttack() =>
-        battle.IsTutorialMatch()
+        battle.matchData.IsTutorialMatch()
         && AwaitedEntries.Any(entry =>
             entry.actionType is ScriptedActionType.ChangeToMelee or ScriptedActionType.ChangeToRanged
         );

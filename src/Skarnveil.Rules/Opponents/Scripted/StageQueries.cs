@@ -52,7 +52,7 @@ public static class StageQueries
                 );
         }
 
-        private TutorialStage? Tutorial => battle.IsTutorialMatch() ? battle.Stage : null;
+        private TutorialStage? Tutorial => battle.matchData.IsTutorialMatch() ? battle.Stage : null;
     }
 
     private static TurnScriptedData? IfPresent(TurnScriptedData? script) =>

@@ -53,8 +53,8 @@ public sealed class TargetTests
             test.Put(TestCards.Troop());
         Assert.Equal(2, Find(test.Battle.Player.Warlord, "random:2").Distinct().Count());
         for (var i = 0; i < draws; i++)
-            untouched.Battle.GetRandomInt(0, 10);
-        Assert.Equal(untouched.Battle.GetRandomInt(0, 1000), test.Battle.GetRandomInt(0, 1000));
+            untouched.Battle.matchData.GetRandomInt(0, 10);
+        Assert.Equal(untouched.Battle.matchData.GetRandomInt(0, 1000), test.Battle.matchData.GetRandomInt(0, 1000));
     }
 
     /// <summary>Troops in play as in the first test, and twenty more in each deck, of which one is being drawn.</summary>
@@ -82,7 +82,7 @@ public sealed class TargetTests
             []
         );
         Assert.Equal((found.Count, found.Count(card => card.isPlayer)), count);
-        Assert.Equal(searched.Battle.GetRandomInt(0, 1000), counted.Battle.GetRandomInt(0, 1000));
+        Assert.Equal(searched.Battle.matchData.GetRandomInt(0, 1000), counted.Battle.matchData.GetRandomInt(0, 1000));
     }
 
     private static CardScript FillBoard(TestBattle test)

@@ -55,7 +55,7 @@ public sealed class PlayerOptions(BattleManager battle)
             AttackTypes.Melee when unit.CurrentMeleeAttack < 1 => Tips.CantAttackWithZeroMeleeAttack,
             AttackTypes.Ranged when unit.CurrentRangeAttack < 1 => Tips.CantAttackWithZeroRangedAttack,
             AttackTypes.Active => Tips.UnitNotReady,
-            _ => battle.IsTutorialMatch() ? Tips.UnitNotReady : "Battle/Tips/UnitCantAttack",
+            _ => battle.matchData.IsTutorialMatch() ? Tips.UnitNotReady : "Battle/Tips/UnitCantAttack",
         };
     }
 

@@ -6,12 +6,12 @@ internal static class ScriptGate
     extension(BattleManager battle)
     {
         public bool ScriptAllowsSlot(CardScript troop, int slot) =>
-            !battle.IsTutorialMatch()
+            !battle.matchData.IsTutorialMatch()
             || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.playCardFromHand, troop, null, slot);
 
         /// <summary>Whether the player may pick this way to act. Only asks; <see cref="ScriptTakesAttackType"/> picks.</summary>
         public bool ScriptAllowsAttackType(CardScript unit, AttackTypes type) =>
-            !battle.IsTutorialMatch()
+            !battle.matchData.IsTutorialMatch()
             || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.changeAttack, unit)
             || type == AttackTypes.Active && battle.aiScriptedmanager.CheckIfWaitingToUseAbility(unit);
 

@@ -137,7 +137,9 @@ internal static class CreationEffects
             { chooseCardInPlay: true } => FindSources(run).ConvertAll(card => card.rawCardData),
             _ => battle.GetCreatableCards(run.Logic.targetCriteria),
         };
-        return run.Summoning.summonAllTargets || pool.Count == 0 ? pool : [pool[battle.GetRandomInt(0, pool.Count)]];
+        return run.Summoning.summonAllTargets || pool.Count == 0
+            ? pool
+            : [pool[battle.matchData.GetRandomInt(0, pool.Count)]];
     }
 
     private static IReadOnlyList<CardScript> GetCardScriptToSummon(EffectRun run) =>

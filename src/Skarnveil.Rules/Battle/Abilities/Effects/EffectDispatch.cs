@@ -151,7 +151,10 @@ public static class EffectDispatch
     /// <summary>Rolls the effect's chance, picks its targets, queues its animations and then does it.</summary>
     public static void PlayAbility(this AbilityLogic logic, BattleManager battle, AbilityData data)
     {
-        if (logic.chanceOfHappening is > 0 and < 100 && battle.GetRandomInt(0, 100) >= logic.chanceOfHappening)
+        if (
+            logic.chanceOfHappening is > 0 and < 100
+            && battle.matchData.GetRandomInt(0, 100) >= logic.chanceOfHappening
+        )
             return;
         var run = new EffectRun(battle, logic, data);
         if (!AnimatesItself(logic.chosenAbility))

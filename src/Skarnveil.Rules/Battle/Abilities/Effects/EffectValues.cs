@@ -20,7 +20,7 @@ public static class EffectValues
                 return min + max * tally;
             return option switch
             {
-                Normal when min != max => battle.GetRandomInt(min, max + 1),
+                Normal when min != max => battle.matchData.GetRandomInt(min, max + 1),
                 MinPlusMaxTimesMultiplier => min + max * multiplier,
                 RefCardAttack => battle.GetRefCard()?.currentBaseMeleeAttack ?? min,
                 RefCardHealth => battle.GetRefCard()?.currentHealth ?? min,
@@ -71,7 +71,7 @@ public static class EffectValues
             {
                 Normal => min * multiplier,
                 MinPlusMaxTimesMultiplier => multiplier * OrOne(min),
-                RandomizedOnResolution => multiplier * battle.GetRandomInt(min, randomMax + 1),
+                RandomizedOnResolution => multiplier * battle.matchData.GetRandomInt(min, randomMax + 1),
                 FaithValue => card.Side.Energy.GetCurrentFaith(),
                 _ => min,
             };

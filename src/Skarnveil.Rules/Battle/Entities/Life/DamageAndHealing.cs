@@ -22,7 +22,7 @@ public static class DamageAndHealing
         {
             var type = grossDamage.damageType;
             var value = type is DamageType.Random or DamageType.RandomPoison
-                ? card.BattleMgr.GetRandomInt(grossDamage.damageValue, grossDamage.secondaryValue + 1)
+                ? card.BattleMgr.matchData.GetRandomInt(grossDamage.damageValue, grossDamage.secondaryValue + 1)
                 : grossDamage.damageValue;
             var isAbsorbed =
                 card.Deflector is not null

@@ -47,7 +47,7 @@ public static class DeathReactions
         /// <summary>Other battles end only once the chain of actions has run out, so that both warlords can fall.</summary>
         private void FallAsWarlord()
         {
-            if (!card.BattleMgr.IsTutorialOrCampaignMatch())
+            if (!card.BattleMgr.matchData.IsTutorialOrCampaignMatch())
                 return;
             if (card.currentHealth > 0)
                 card.BattleMgr.Log.Error("Trying to kill warlord with remaining health. Cancelling");
