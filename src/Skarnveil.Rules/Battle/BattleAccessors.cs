@@ -1,18 +1,26 @@
 namespace Skarnveil.Rules.Battle;
 
-/// <summary>A side by its flag, and the kind of match and fixed values that a battle reads.</summary>
-public static class BattleAccessors
+/// <summary>What the root answers of its own state: a side by its flag, the kind of match and the stage of the battle.</summary>
+public sealed partial class BattleManager
 {
-    extension(BattleManager battle)
-    {
-        public MatchType matchType => battle.matchData.matchType;
+    public MatchType matchType => matchData.matchType;
 
-        public VarsGlobal globalVars => VarsGlobal.Default;
+    public VarsGlobal globalVars => VarsGlobal.Default;
 
-        public ScenarioVariables scenarioVariables =>
-            battle.matchData.IsTutorialMatch() ? ScenarioVariables.Tutorial : ScenarioVariables.Default;
+    public ScenarioVariables scenarioVariables =>
+        matchData.IsTutorialMatch() ? ScenarioVariables.Tutorial : ScenarioVariables.Default;
 
-        /// <summary>A side by the flag that a command, an action or a cue names it by.</summary>
-        public BattleSide Side(bool isPlayer) => isPlayer ? battle.Player : battle.Enemy;
-    }
+    /// <summary>A side by the flag that a command, an action or a cue names it by.</summary>
+    public BattleSide Side(bool isPlayer) => isPlayer ? Player : Enemy;
+
+    public bool IsOver => battleStage == BattleStage.PostBattle;
+
+    public bool IsBattleNotBegun() => battleStage == BattleStage.Undefined;
+
+    public bool IsDuringBattle(bool includeMulligan) =>
+        battleStage == BattleStage.MatchProper || (includeMulligan && battleStage == BattleStage.Mulligan);
+
+    /// <summary>The battle was short, and no skull was earned in it.</summary>
+    public bool IsSupiciousGame() =>
+        battleScoreManager.GetSkullCount() == 0 && (int)gameTime <= BattleEnd.SuspiciousGameTimeSeconds;
 }

@@ -7,7 +7,7 @@ namespace Skarnveil.Rules.Battle;
 /// The whole state of one battle, as one device sees it: "player" and <c>true</c> are this device's side. Its
 /// operations are extension members, grouped by concern in the folders below.
 /// </summary>
-public sealed class BattleManager
+public sealed partial class BattleManager
 {
     public readonly MatchData matchData;
 

@@ -88,7 +88,7 @@ internal static class ActionDispatch
                     battle.ResolveManaBuff((ManaAction)action);
                     return null;
                 case resetActions:
-                    battle.ResolveResetActions(action);
+                    action.Target.ResetActions();
                     return null;
                 case bloodThirstAnim:
                     battle.ResolveBloodThirstAnim(action);
@@ -103,7 +103,7 @@ internal static class ActionDispatch
                     battle.ResolveRemoveEffectsFrom(action);
                     return null;
                 case missAction:
-                    battle.ResolveMissAction(action);
+                    action.Target.MissActions();
                     return null;
                 case resign:
                     battle.ResolveResign(action);
@@ -112,13 +112,13 @@ internal static class ActionDispatch
                     battle.ResolveChatMessage((ChatAction)action);
                     return null;
                 case followAfterResolution:
-                    battle.ResolveFollowAfterResolution(action);
+                    action.Actor.FollowUpResolutionPlayed(action.targetCard);
                     return null;
                 case removeFromCemetery:
-                    battle.ResolveRemoveFromCemetery(action);
+                    action.Target.RemoveCardFromCemetery();
                     return null;
                 case clearEndOfTurnEffects:
-                    battle.ResolveClearEndOfTurnEffectsFrom(action);
+                    action.actingCard?.ClearEndOfTurnEffects();
                     return null;
                 case triggerRelentless
                 or triggerSacrifice
@@ -153,10 +153,11 @@ internal static class ActionDispatch
                     battle.ResolveShowCards((CardsShownAction)action);
                     return null;
                 case resetDuty:
-                    battle.ResolveResetDuty(action);
+                    action.Target.usedActiveAbility = false;
+                    action.Target.UpdateFigures();
                     return null;
                 case triggerCardPlayedByStimulation:
-                    battle.ResolveTriggerCardPlayedByStimulation(action);
+                    action.Actor.Fire(AbilityTrigger.ThisCardPlayed, action.casterCard, action.targetCard);
                     return null;
                 default:
                     throw new InvalidOperationException(

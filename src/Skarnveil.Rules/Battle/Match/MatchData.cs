@@ -236,4 +236,22 @@ public sealed partial class MatchData(PlayModes playMode)
         log.Info($"-- playerRawBattleData: {playerRawBattleData}");
         log.Info($"-- enemyRawBattleData: {enemyRawBattleData}");
     }
+
+    /// <summary>Up to <paramref name="maxTargets"/> cards of the pool, drawn with the shared numbers, no two of one card while others are left.</summary>
+    /// <summary>Draws different cards while there are any, then fills up with copies. No limit offers the whole pool.</summary>
+    public List<RawCardScript> GetChoiceOptions(List<RawCardScript> pool, int maxTargets)
+    {
+        var count = maxTargets > 0 ? Math.Min(maxTargets, pool.Count) : pool.Count;
+        List<RawCardScript> source = [.. pool],
+            spare = [.. pool],
+            options = [];
+        while (options.Count < count && source.Count > 0)
+        {
+            var drawn = source[GetRandomInt(0, source.Count)];
+            options.Add(drawn);
+            spare.Remove(drawn);
+            source.RemoveAll(card => card.uniqueId == drawn.uniqueId);
+        }
+        return [.. options, .. spare.Take(count - options.Count)];
+    }
 }

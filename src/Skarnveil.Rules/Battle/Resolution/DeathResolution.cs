@@ -83,8 +83,6 @@ public static class DeathResolution
             battle.UpdateHandEffects();
         }
 
-        public void ResolveRemoveFromCemetery(BattleAction action) => action.Target.RemoveCardFromCemetery();
-
         public IEnumerable<Cue> ResolveCopyUnitInCemetery(BattleAction action)
         {
             var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.Side);

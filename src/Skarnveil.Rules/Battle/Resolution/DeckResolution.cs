@@ -49,20 +49,11 @@ public static class DeckResolution
         public IEnumerable<Cue> ResolveCreateDeckCard(BattleAction action)
         {
             var card = action.Target;
-            battle.AddCardInPlayToDeck(card, setToTop: false);
+            card.Side.AddCardInPlayToDeck(card, setToTop: false);
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Deck);
             if (card.rawCardData.spellType == SpellType.Secret)
                 battle.BroadcastSecretCreated(card.Side.Warlord);
-        }
-
-        /// <summary>Puts a card into its side's deck. The place is drawn even for a card that goes on top.</summary>
-        public void AddCardInPlayToDeck(CardScript card, bool setToTop)
-        {
-            var deck = card.Side.Deck;
-            var place = battle.matchData.GetRandomInt(0, deck.Count + 1);
-            deck.Insert(setToTop ? 0 : place, card);
-            card.cardState = CardStateOptions.inDeck;
         }
 
         /// <summary>The side's own cards come back from the cemetery; those made during the battle are gone for good.</summary>
@@ -76,7 +67,7 @@ public static class DeckResolution
                 if (!card.createdInInitialDeck)
                     continue;
                 card.ResetToValuesInHand(true);
-                battle.AddCardInPlayToDeck(card, setToTop: false);
+                card.Side.AddCardInPlayToDeck(card, setToTop: false);
             }
             return dead.FindAll(card => card.createdInInitialDeck);
         }

@@ -36,7 +36,7 @@ public static class RecallResolution
             )
                 yield break;
             battle.Withdraw(card, from, action.isPlayer);
-            battle.AddCardInPlayToDeck(card, setToTop: action.extraValue);
+            card.Side.AddCardInPlayToDeck(card, setToTop: action.extraValue);
             if (battle.IsShown)
                 yield return new CardRecalled(card, from, Zone.Deck);
 

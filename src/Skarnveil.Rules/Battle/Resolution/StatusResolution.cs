@@ -54,17 +54,5 @@ public static class StatusResolution
         }
 
         public void ResolveRemoveEffectsFrom(BattleAction action) => battle.BroadcastRemoveEffectsFrom(action.Actor);
-
-        public void ResolveClearEndOfTurnEffectsFrom(BattleAction action) => action.actingCard?.ClearEndOfTurnEffects();
-
-        public void ResolveResetActions(BattleAction action) => action.Target.ResetActions();
-
-        public void ResolveMissAction(BattleAction action) => action.Target.MissActions();
-
-        public void ResolveResetDuty(BattleAction action)
-        {
-            action.Target.usedActiveAbility = false;
-            action.Target.UpdateFigures();
-        }
     }
 }

@@ -63,12 +63,6 @@ public static class TriggerResolution
                     battle.FireDoctrine(unit, action.targetCard, unit.HasCurrentTrait(DefinedTrait.doctrine));
         }
 
-        public void ResolveTriggerCardPlayedByStimulation(BattleAction action) =>
-            action.Actor.Fire(AbilityTrigger.ThisCardPlayed, action.casterCard, action.targetCard);
-
-        public void ResolveFollowAfterResolution(BattleAction action) =>
-            action.Actor.FollowUpResolutionPlayed(action.targetCard);
-
         /// <summary>Fires what a scripted battle has in store for a side at the end of each of its turns.</summary>
         public void ResolveEndTurnEnchantment(BattleSide side)
         {

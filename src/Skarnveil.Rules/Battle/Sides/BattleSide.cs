@@ -114,6 +114,15 @@ public sealed partial class BattleSide
         return top;
     }
 
+    /// <summary>Puts a card into the deck, on top or at a place drawn with the shared numbers.</summary>
+    /// <summary>Puts a card into its side's deck. The place is drawn even for a card that goes on top.</summary>
+    internal void AddCardInPlayToDeck(CardScript card, bool setToTop)
+    {
+        var place = battle.matchData.GetRandomInt(0, Deck.Count + 1);
+        Deck.Insert(setToTop ? 0 : place, card);
+        card.cardState = CardStateOptions.inDeck;
+    }
+
     /// <summary>Moves a card of the deck to its top; one that has left the deck stays where it is.</summary>
     internal void PutOnTop(CardScript card)
     {

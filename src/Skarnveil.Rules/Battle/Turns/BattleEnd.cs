@@ -8,18 +8,6 @@ public static class BattleEnd
 
     extension(BattleManager battle)
     {
-        public bool IsOver => battle.battleStage == BattleStage.PostBattle;
-
-        public bool IsBattleNotBegun() => battle.battleStage == BattleStage.Undefined;
-
-        public bool IsDuringBattle(bool includeMulligan) =>
-            battle.battleStage == BattleStage.MatchProper
-            || (includeMulligan && battle.battleStage == BattleStage.Mulligan);
-
-        /// <summary>The battle was short, and no skull was earned in it.</summary>
-        public bool IsSupiciousGame() =>
-            battle.battleScoreManager.GetSkullCount() == 0 && (int)battle.gameTime <= SuspiciousGameTimeSeconds;
-
         /// <summary>Ends the battle with the fall of a side's warlord. Only the first call counts.</summary>
         public void DeadHero(BattleSide side, BattleResult battleResult)
         {

@@ -17,7 +17,7 @@ public static class CardChoice
                 yield break;
             }
 
-            var options = battle.GetChoiceOptions(pool, card.rawCardData.choicesDefinition!.maxTargets);
+            var options = battle.matchData.GetChoiceOptions(pool, card.rawCardData.choicesDefinition!.maxTargets);
             var chosen = options[0];
             if (action.source is CommandSource.Remote or CommandSource.Replay)
             {
@@ -59,23 +59,6 @@ public static class CardChoice
                 : criteria.filterSpecificCards.Count > 0 ? criteria.filterSpecificCards
                 : battle.cardsTargetedInChosenResolution;
             return [.. definitions.OrderBy(card => card.uniqueId, StringComparer.Ordinal)];
-        }
-
-        /// <summary>Draws different cards while there are any, then fills up with copies. No limit offers the whole pool.</summary>
-        public List<RawCardScript> GetChoiceOptions(List<RawCardScript> pool, int maxTargets)
-        {
-            var count = maxTargets > 0 ? Math.Min(maxTargets, pool.Count) : pool.Count;
-            List<RawCardScript> source = [.. pool],
-                spare = [.. pool],
-                options = [];
-            while (options.Count < count && source.Count > 0)
-            {
-                var drawn = source[battle.matchData.GetRandomInt(0, source.Count)];
-                options.Add(drawn);
-                spare.Remove(drawn);
-                source.RemoveAll(card => card.uniqueId == drawn.uniqueId);
-            }
-            return [.. options, .. spare.Take(count - options.Count)];
         }
     }
 

@@ -67,7 +67,7 @@ public sealed class CardChoiceTests
     [Fact]
     public void Copies_are_offered_only_once_every_different_card_has_been()
     {
-        var options = devices.Host.GetChoiceOptions([Pool[0], Pool[0], Pool[1], Pool[1]], maxTargets: 3);
+        var options = devices.Host.matchData.GetChoiceOptions([Pool[0], Pool[0], Pool[1], Pool[1]], maxTargets: 3);
 
         Assert.Equal([Pool[0], Pool[0], Pool[1]], options.OrderBy(option => option.meleeAttack));
     }
