@@ -80,8 +80,6 @@ public abstract class EntityScript(RawCardScript definition)
     public CardTypeOptions cardType => rawCardData.cardType;
     public SpellType spellType => rawCardData.spellType;
 
-    // TODO: the card inspection window, which tells what a card holds.
-    public DamageType attackDamageType => rawCardData.attackDamageType;
     public CardRarity cardRarity => rawCardData.cardRarity;
     public bool targeted => rawCardData.targeted;
     public bool isTrapCard => cardType == CardTypeOptions.Tactic && spellType == SpellType.Trap;

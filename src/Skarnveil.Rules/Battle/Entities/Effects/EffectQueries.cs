@@ -53,38 +53,6 @@ public static class EffectQueries
         public List<MarkOfDuskType> GetMarksOfDusk() =>
             [.. card.activeEffects.Select(effect => effect.markOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
 
-        // TODO: the card inspection window's marks and vessels.
-        public List<MarkOfDuskType> GetAvailableMarksOfDusk() =>
-            [.. Enum.GetValues<MarkOfDuskType>().Except([MarkOfDuskType.none, .. card.GetMarksOfDusk()])];
-
-        // TODO: the card inspection window's marks and vessels.
-        public int GetNumberOfMarksOfDusk() =>
-            card.activeEffects.Count(effect => effect.buffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk);
-
-        public List<HollowvesselType> GetHollowVessels() =>
-            [
-                .. card
-                    .activeEffects.Select(effect => effect.hollowVesselType)
-                    .Where(kind => kind != HollowvesselType.none),
-            ];
-
-        // TODO: the card inspection window's marks and vessels.
-        public List<HollowvesselType> GetAvailableHollowVessels() =>
-            [.. Enum.GetValues<HollowvesselType>().Except([HollowvesselType.none, .. card.GetHollowVessels()])];
-
-        // TODO: the card inspection window's marks and vessels.
-        public int GetNumberOfHollowVessel() =>
-            card.activeEffects.Count(effect => effect.buffType == BuffType.hollowVessel);
-
-        // TODO: called by enchantments, trait combinations and marks.
-        public List<RawCardScript> GetMutations() =>
-            [
-                .. card
-                    .activeEffects.Select(effect => effect.enchantment)
-                    .OfType<RawCardScript>()
-                    .Where(enchantment => enchantment.spellType == SpellType.Mutation),
-            ];
-
         public bool HasSingleUseMutation(RawCardScript mutationCard) =>
             card.activeEffects.Exists(effect => effect.enchantment == mutationCard)
             && !mutationCard.IsCumulativeMutation();
