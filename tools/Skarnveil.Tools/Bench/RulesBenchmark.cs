@@ -131,7 +131,7 @@ internal sealed class RulesBenchmark : IBenchmark
                             actingCard.rawCardData.cardType: CardTypeOptions.Minion
                         }
                 );
-            battle.Submit(
+            battle.Door.Submit(
                 troop is null || battle.Side(side).Row.Units.Count() >= units ? Command.EndTurn : Command.For(troop),
                 battle.Side(side),
                 side ? CommandSource.Local : CommandSource.Remote

@@ -34,7 +34,7 @@ public static class MatchResumption
             if (battle.Turn.playerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
             {
                 own++;
-                battle.Submit(mine, battle.Player, CommandSource.Replay);
+                battle.Door.Submit(mine, battle.Player, CommandSource.Replay);
             }
             else if (!battle.Turn.playerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
             {

@@ -8,16 +8,12 @@ public static class CommandTraffic
         /// <summary>Gives the local player's command. It resolves in a later <c>Advance</c>, once the rules are at rest.</summary>
         public void Submit(PlayerAction command) => battle.Door.Submit(command, battle.Player, CommandSource.Local);
 
-        /// <summary>Gives a side's command from where it came. It resolves once the rules are at rest.</summary>
-        public void Submit(PlayerAction command, BattleSide side, CommandSource source) =>
-            battle.Door.Submit(command, side, source);
-
         /// <summary>Takes a command that has arrived from the peer.</summary>
         public void ReceivePlayerAction(PlayerAction command)
         {
             var stamped = command with { ts = (int)battle.gameTime };
             battle.Enemy.Commands.Add(stamped);
-            battle.Submit(stamped, battle.Enemy, CommandSource.Remote);
+            battle.Door.Submit(stamped, battle.Enemy, CommandSource.Remote);
         }
 
         /// <summary>Logs a command that was allowed, and sends it to the peer when it is the local player's.</summary>
@@ -81,21 +77,21 @@ public static class CommandTraffic
             switch (type)
             {
                 case BattleActionType.endTurn:
-                    return battle.CommandOf<PlainAction>(type, side, source);
+                    return CommandOf<PlainAction>(battle.Actions, type, side, source);
                 case BattleActionType.chatMessage when CommandChecks.IsReplayedLogEntry(command, source):
-                    var chat = battle.CommandOf<ChatAction>(type, battle.Side(command.tgtd), source);
+                    var chat = CommandOf<ChatAction>(battle.Actions, type, battle.Side(command.tgtd), source);
                     chat.actionValueUnits = command.tget;
                     return chat;
                 case BattleActionType.resign when CommandChecks.IsReplayedLogEntry(command, source):
                     var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.Side ?? side;
-                    return battle.CommandOf<PlainAction>(type, resigner, source);
+                    return CommandOf<PlainAction>(battle.Actions, type, resigner, source);
                 case BattleActionType.attack:
-                    var attack = battle.CommandOf<AttackAction>(type, side, source);
+                    var attack = CommandOf<AttackAction>(battle.Actions, type, side, source);
                     attack.attackType = (AttackTypes)command.at;
                     action = attack;
                     break;
                 case BattleActionType.playCardFromHand or BattleActionType.playActiveAbility:
-                    var play = battle.CommandOf<PlayAction>(type, side, source);
+                    var play = CommandOf<PlayAction>(battle.Actions, type, side, source);
                     play.actionValueUnits = command.pos % 10;
                     play.actionValueTens = command.pos / 10;
                     if (type == BattleActionType.playCardFromHand)
@@ -103,7 +99,7 @@ public static class CommandTraffic
                     action = play;
                     break;
                 default:
-                    action = battle.CommandOf<PlainAction>(type, side, source);
+                    action = CommandOf<PlainAction>(battle.Actions, type, side, source);
                     break;
             }
 
@@ -112,14 +108,14 @@ public static class CommandTraffic
                 action.targetCard = battle.battleCards.GetCardFromUniqueId(command.tget);
             return action;
         }
+    }
 
-        private T CommandOf<T>(BattleActionType type, BattleSide side, CommandSource source)
-            where T : BattleAction, IPooledAction, new()
-        {
-            var action = battle.Actions.Rent<T>(type);
-            action.isPlayer = side.IsPlayer;
-            action.source = source;
-            return action;
-        }
+    private static T CommandOf<T>(ActionPool pool, BattleActionType type, BattleSide side, CommandSource source)
+        where T : BattleAction, IPooledAction, new()
+    {
+        var action = pool.Rent<T>(type);
+        action.isPlayer = side.IsPlayer;
+        action.source = source;
+        return action;
     }
 }

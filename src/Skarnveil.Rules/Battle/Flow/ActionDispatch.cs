@@ -24,7 +24,7 @@ internal static class ActionDispatch
                 drawCard => battle.ResolveDrawCard(action),
                 minionDeath => battle.ResolveMinionDeath((DeathAction)action),
                 playCardFromHand => battle.ResolvePlayCardFromHand((PlayAction)action),
-                reorderMinionsInPlay => battle.ResolveReassembleMinions(action),
+                reorderMinionsInPlay => battle.Side(action.isPlayer).Row.ResolveReforming(),
                 doMultiDamage => battle.ResolveMultiDamage((DamageAction)action),
                 heal => battle.ResolveHeal((HealAction)action),
                 playAnim => battle.ResolveAnim((EffectShownAction)action),

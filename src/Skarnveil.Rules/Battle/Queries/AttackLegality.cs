@@ -119,7 +119,7 @@ public static class AttackLegality
             bool allowAutoActions
         )
         {
-            if (battle.FindTargetProtection(attacker, target, traits, type) is { } protection)
+            if (FindTargetProtection(attacker, target, traits, type) is { } protection)
                 return protection;
             if (FindAttackerLimit(attacker, traits, allowAutoActions) is { } limit)
                 return limit;
@@ -132,22 +132,6 @@ public static class AttackLegality
             && attacker.isPlayer != target.isPlayer
             && attacker.IsInPlay()
             && target.IsInPlay();
-
-        private string? FindTargetProtection(
-            in AttackerTraits attacker,
-            CardScript target,
-            in TargetTraits traits,
-            AttackTypes type
-        )
-        {
-            if (traits.Stealth)
-                return Tips.AttackBlockStealth;
-            if (traits.Precognition)
-                return Tips.Silent;
-            if (target.Side.IsDefended() && !attacker.Unstoppable && !traits.IsDefender)
-                return Tips.AttackBlock;
-            return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, traits) ? Tips.AttackBlockFlying : null;
-        }
 
         /// <summary>A frenzied unit must go for a kill whenever there is one to be had.</summary>
         private bool OwesKillElsewhere(in AttackerTraits attacker, CardScript target, AttackTypes type)
@@ -187,4 +171,20 @@ public static class AttackLegality
     private static bool CheckIfAttackKillsTarget(CardScript attacker, CardScript target) =>
         target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Melee)])
         || target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Ranged)]);
+
+    private static string? FindTargetProtection(
+        in AttackerTraits attacker,
+        CardScript target,
+        in TargetTraits traits,
+        AttackTypes type
+    )
+    {
+        if (traits.Stealth)
+            return Tips.AttackBlockStealth;
+        if (traits.Precognition)
+            return Tips.Silent;
+        if (target.Side.IsDefended() && !attacker.Unstoppable && !traits.IsDefender)
+            return Tips.AttackBlock;
+        return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, traits) ? Tips.AttackBlockFlying : null;
+    }
 }

@@ -29,7 +29,7 @@ public sealed class BattleReplay(BattleManager battle)
     {
         if (!IsReady || NextSide is not { } side)
             return false;
-        battle.Submit(Upcoming(side)!, side, CommandSource.Replay);
+        battle.Door.Submit(Upcoming(side)!, side, CommandSource.Replay);
         if (side.IsPlayer)
             replayPlayerActionsIndex++;
         else

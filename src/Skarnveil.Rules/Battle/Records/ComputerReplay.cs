@@ -74,7 +74,7 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
             if (Fault is not null || battle.IsOver || !IsWaitingForPlayer)
                 continue;
             if (next < commands.Count)
-                battle.Submit(commands[next++], battle.Player, CommandSource.Replay);
+                battle.Door.Submit(commands[next++], battle.Player, CommandSource.Replay);
             else if (forfeited)
                 battle.ClickExitBattle();
             else

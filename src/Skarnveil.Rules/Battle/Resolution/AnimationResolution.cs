@@ -36,13 +36,6 @@ public static class AnimationResolution
                 battle.Show(new BloodThirstRoused(action.Actor));
         }
 
-        public IEnumerable<Cue>? ResolveReassembleMinions(BattleAction action)
-        {
-            var row = battle.Side(action.isPlayer).Row;
-            row.ReassembleMinions();
-            return battle.IsShown ? row.Reformed : null;
-        }
-
         public void ResolveDisappearUnit(BattleAction action) => battle.Show(new UnitVanished(action.Target));
     }
 }

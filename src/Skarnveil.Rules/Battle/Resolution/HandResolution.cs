@@ -17,7 +17,7 @@ public static class HandResolution
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Hand);
             battle.BroadcastCardCreated(card);
-            battle.AddCarriedEffect(action.cardEffect, action.actingCard, card);
+            EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, card);
         }
 
         public IEnumerable<Cue> ResolveDiscardFromHand(BattleAction action) =>

@@ -5,21 +5,6 @@ public static class Payments
 {
     extension(BattleManager battle)
     {
-        /// <summary>Spending the last energy sets off the side's doctrines.</summary>
-        public void PayCardCost(CardScript card, CardScript? targetCard)
-        {
-            var cost = card.CurrentCost;
-            card.Side.Energy.UseMana(cost);
-            if (cost > 0 && card.Side.Energy.GetUnusedMana() == 0)
-                ActionKinds.AddAction(
-                    battle,
-                    BattleActionType.triggerPlayerDoctrine,
-                    targetCard,
-                    new(ActionPriority.Instant, card)
-                );
-            battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
-        }
-
         public void ResolveManaBuff(ManaAction action)
         {
             if (action.manaBuff is not { } buff)

@@ -73,7 +73,7 @@ public static class PlayResolution
                 foreach (var cue in battle.ChooseIfNeeded(action))
                     yield return cue;
             if (paysAfterLanding)
-                battle.PayCardCost(unit, action.targetCard);
+                unit.Side.PayCardCost(unit, action.targetCard);
             unit.ResolveCardPlayed(unit, action.targetCard);
             battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.actingCard);
             battle.CompletePlay(action);
@@ -107,18 +107,10 @@ public static class PlayResolution
             else if (action is { source: CommandSource.Local, targetCard: null })
             {
                 if (battle.Choices is { } choices)
-                    return battle.AskForUnitTarget(action, targets, choices);
+                    return AskForUnitTarget(action, targets, choices);
                 action.targetCard = targets[0];
             }
             return null;
-        }
-
-        private IEnumerable<Cue> AskForUnitTarget(PlayAction action, List<CardScript> targets, IPlayerChoices choices)
-        {
-            yield return new UnitAwaitsTarget(action.Actor, action.actionValueUnits);
-            var isAnswered = false;
-            choices.ChooseUnitTarget(action.Actor, targets, chosen => (action.targetCard, isAnswered) = (chosen, true));
-            yield return Wait.Until(() => isAnswered);
         }
 
         private IEnumerable<Cue> PlayTactic(PlayAction action)
@@ -143,7 +135,7 @@ public static class PlayResolution
             card.cardState = CardStateOptions.inHandPlaying;
             card.Side.Hand.RemoveCardFromHand(card);
             if (pay)
-                battle.PayCardCost(card, action.targetCard);
+                card.Side.PayCardCost(card, action.targetCard);
         }
 
         private IEnumerable<Cue> ChooseIfNeeded(PlayAction action) =>
@@ -162,5 +154,17 @@ public static class PlayResolution
             battle.cemeteryManager.AddPlayCardAction(action);
             action.playerManualAction = true;
         }
+    }
+
+    private static IEnumerable<Cue> AskForUnitTarget(
+        PlayAction action,
+        List<CardScript> targets,
+        IPlayerChoices choices
+    )
+    {
+        yield return new UnitAwaitsTarget(action.Actor, action.actionValueUnits);
+        var isAnswered = false;
+        choices.ChooseUnitTarget(action.Actor, targets, chosen => (action.targetCard, isAnswered) = (chosen, true));
+        yield return Wait.Until(() => isAnswered);
     }
 }

@@ -20,7 +20,7 @@ public static class SummonResolution
 
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
-            battle.AddCarriedEffect(action.cardEffect, action.actingCard, unit);
+            EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, unit);
             battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.actingCard, action.newCardData);
         }
 
@@ -51,13 +51,6 @@ public static class SummonResolution
         {
             unit.MinionPlayedIntoField(battle.unitInPlayCounter++, keepStatus: false);
             battle.EnterPlay(unit);
-        }
-
-        /// <summary>Gives a new or transformed card the effect that came with it, ahead of everything else.</summary>
-        internal void AddCarriedEffect(CardEffect? carried, CardScript? giver, CardScript card)
-        {
-            if (carried is { } effect)
-                EffectAction.AddEffect(battle, card, effect, new(ActionPriority.Interrupt, giver));
         }
     }
 }

@@ -33,7 +33,7 @@ public static class TransformResolution
             card.cardState = isInPlay ? CardStateOptions.inPlay : state;
             if (isInPlay)
                 card.MinionPlayedIntoField(card.orderInPlay, action.keepEffects);
-            battle.AddCarriedEffect(action.cardEffect, action.actingCard, card);
+            EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, card);
             if (action.keepEffects)
             {
                 card.UpdateFigures();

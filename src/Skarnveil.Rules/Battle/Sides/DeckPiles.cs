@@ -5,17 +5,6 @@ public static class DeckPiles
 {
     extension(BattleManager battle)
     {
-        /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
-        public CardScript? AddDrawCard(BattleSide side, ActionOptions options)
-        {
-            var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);
-            next?.SetAsDeckDrawing();
-            var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
-            action.isPlayer = side.IsPlayer;
-            battle.AddAutoActionToQueue(action, options.Priority);
-            return next;
-        }
-
         /// <summary>The chosen cards that are not being drawn: the first mover's deck first, each from the top.</summary>
         public List<CardScript> GetCardsInDeck(bool inclMinions, bool inclSpells, bool inclPlayer, bool inclEnemy)
         {

@@ -27,6 +27,13 @@ public sealed class MinionManager(BattleSide side)
     internal void QueueReforming() =>
         side.Battle.AddAutoActionToQueue(Reforming, side.Battle.globalVars.instantPriority);
 
+    /// <summary>Closes the row's gaps; what that shows, to a presenter.</summary>
+    internal IEnumerable<Cue>? ResolveReforming()
+    {
+        ReassembleMinions();
+        return side.Battle.IsShown ? Reformed : null;
+    }
+
     /// <summary>What the closing shows, made once for the same reason.</summary>
     internal IEnumerable<Cue> Reformed => reformed ??= [new RowReformed(side.IsPlayer)];
 

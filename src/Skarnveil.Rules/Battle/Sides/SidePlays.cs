@@ -25,4 +25,19 @@ public sealed partial class BattleSide
     /// <summary>Whether the side's energy pays for the active ability of one of its units.</summary>
     internal bool CanPayForAbility(CardScript unit) =>
         Energy.HasEnoughMana(unit.currentAbilityCost, unit.AbilityUsesPsychicEnergy(), unit.AbilityUsesPlasmaEnergy());
+
+    /// <summary>The side pays for its card; spending the last energy sets off the side's doctrines.</summary>
+    internal void PayCardCost(CardScript card, CardScript? targetCard)
+    {
+        var cost = card.CurrentCost;
+        Energy.UseMana(cost);
+        if (cost > 0 && Energy.GetUnusedMana() == 0)
+            ActionKinds.AddAction(
+                battle,
+                BattleActionType.triggerPlayerDoctrine,
+                targetCard,
+                new(ActionPriority.Instant, card)
+            );
+        battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
+    }
 }

@@ -19,7 +19,7 @@ public static class AI
         pool.Release(actions);
         if (command is null)
             return false;
-        battle.Submit(command, battle.Enemy, CommandSource.Computer);
+        battle.Door.Submit(command, battle.Enemy, CommandSource.Computer);
         return true;
     }
 

@@ -26,7 +26,7 @@ public static class ComputerTurn
             foreach (var cue in moves)
                 yield return cue;
             yield return battle.Unseen ?? new ComputerPasses();
-            battle.Submit(Command.EndTurn, battle.Enemy, CommandSource.Computer);
+            battle.Door.Submit(Command.EndTurn, battle.Enemy, CommandSource.Computer);
         }
 
         private IEnumerable<Cue> PlayByScore()

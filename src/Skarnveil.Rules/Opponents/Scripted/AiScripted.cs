@@ -92,7 +92,8 @@ public sealed class AiScripted(BattleManager battle)
             return;
         var card = GetActingCard(entry, acting: true);
         if (entry.actionType == ScriptedActionType.DrawCard)
-            battle.AddDrawCard(
+            PlainAction.AddDrawCard(
+                battle,
                 battle.Side(entry.actingUnitType == ScriptedActionUnit.PlayerWarlord),
                 ActionPriority.Instant
             );
@@ -144,7 +145,7 @@ public sealed class AiScripted(BattleManager battle)
                 break;
         }
 
-        void Give(PlayerAction command) => battle.Submit(command, card.Side, CommandSource.Script);
+        void Give(PlayerAction command) => battle.Door.Submit(command, card.Side, CommandSource.Script);
     }
 
     private bool Awaits(CardScript card, ScriptedActionType type) =>

@@ -36,7 +36,7 @@ public sealed class ReplayedCommandTests
         var target = fault is Fault.TroopAimedAmiss or Fault.TacticAimedAmiss ? battle.Enemy.Warlord : enemyTroop;
         var (energy, warlordHealth) = (battle.Player.Energy.GetUnusedMana(), battle.Enemy.Warlord.currentHealth);
 
-        battle.Submit(
+        battle.Door.Submit(
             Command.PlayCard(card, fault == Fault.TooDear ? null : target),
             battle.Player,
             CommandSource.Replay

@@ -126,7 +126,7 @@ public sealed class MovementTests
         test.Hit(1, dead);
         test.Battle.Player.Deck.Clear();
 
-        test.Battle.AddDrawCard(test.Battle.Player, Instant);
+        PlainAction.AddDrawCard(test.Battle, test.Battle.Player, Instant);
         test.Battle.Advance();
 
         Assert.Equal(hasOwnDead, dead.IsInHand());

@@ -16,7 +16,7 @@ public static class EffectValues
             var (card, target) = (data.thisCard, data.targetCard);
             if (Figure(option, card, target) is { } figure)
                 return figure * OrOne(min);
-            if (battle.Tally(option, card, target) is { } tally)
+            if (Tally(option, card, target) is { } tally)
                 return min + max * tally;
             return option switch
             {
@@ -65,7 +65,7 @@ public static class EffectValues
             var (card, target) = (data.thisCard, data.targetCard);
             if (target is null && option is TargetMeleeAttack or TargetRangeAttack or TargetHealth or TargetDamage)
                 battle.Log.Error($"No targetCard defined for buff from thisCard {card}");
-            if ((Figure(option, card, target) ?? battle.Tally(option, card, target)) is { } figure)
+            if ((Figure(option, card, target) ?? Tally(option, card, target)) is { } figure)
                 return multiplier * OrOne(min) * figure;
             return option switch
             {
@@ -76,17 +76,6 @@ public static class EffectValues
                 _ => min,
             };
         }
-
-        /// <summary>What an option counts, if it is one that counts.</summary>
-        private int? Tally(ChooseValueOptions option, CardScript card, CardScript? target) =>
-            option switch
-            {
-                ThisCardMarksOfDusk => card.CurrentMarksOfDusk,
-                OtherCardMarksOfDusk => target?.CurrentMarksOfDusk ?? 0,
-                AllFriendlyMarkOfDusk => card.Side.MarksOnTroops(),
-                ThisCardVolley => card.CurrentVolley,
-                _ => null,
-            };
     }
 
     /// <summary>The computer's estimate, which draws no number.</summary>
@@ -139,4 +128,15 @@ public static class EffectValues
         };
 
     private static int OrOne(int factor) => factor == 0 ? 1 : factor;
+
+    /// <summary>What an option counts, if it is one that counts.</summary>
+    private static int? Tally(ChooseValueOptions option, CardScript card, CardScript? target) =>
+        option switch
+        {
+            ThisCardMarksOfDusk => card.CurrentMarksOfDusk,
+            OtherCardMarksOfDusk => target?.CurrentMarksOfDusk ?? 0,
+            AllFriendlyMarkOfDusk => card.Side.MarksOnTroops(),
+            ThisCardVolley => card.CurrentVolley,
+            _ => null,
+        };
 }

@@ -81,7 +81,7 @@ internal static class MovementEffects
         }
         for (var i = 0; i < run.Times; i++)
         {
-            if (run.Battle.AddDrawCard(side, run.Options) is { } marked)
+            if (PlainAction.AddDrawCard(run.Battle, side, run.Options) is { } marked)
                 drawn.Add(marked);
         }
     }

@@ -55,4 +55,11 @@ public sealed class EffectAction : BattleAction, IPooledAction
         action.cardEffect = stun;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
+
+    /// <summary>Gives a new or transformed card the effect that came with it, ahead of everything else.</summary>
+    internal static void AddCarriedEffect(BattleManager battle, CardEffect? carried, CardScript? giver, CardScript card)
+    {
+        if (carried is { } effect)
+            EffectAction.AddEffect(battle, card, effect, new(ActionPriority.Interrupt, giver));
+    }
 }

@@ -113,4 +113,15 @@ public sealed class PlainAction : BattleAction, IPooledAction
         action.isPlayer = resetCard.isPlayer;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
+
+    /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
+    public static CardScript? AddDrawCard(BattleManager battle, BattleSide side, ActionOptions options)
+    {
+        var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);
+        next?.SetAsDeckDrawing();
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
+        action.isPlayer = side.IsPlayer;
+        battle.AddAutoActionToQueue(action, options.Priority);
+        return next;
+    }
 }
