@@ -149,19 +149,6 @@ public sealed partial class BattleManager
     /// <summary>What the cards answer, so that an event that none of them answers is told to nobody.</summary>
     internal Listeners Listeners => field ??= new(this);
 
-    /// <summary>Puts a card in <see cref="unitsInPlay"/>, behind all that came before it.</summary>
-    internal void EnterPlay(CardScript unit)
-    {
-        unitsInPlay.Add(unit);
-        Listeners.Enter(unit);
-    }
-
-    internal void LeavePlay(CardScript unit)
-    {
-        if (unitsInPlay.Remove(unit))
-            Listeners.Leave(unit);
-    }
-
     /// <summary>Sets both sides up and begins the opening. Nothing further happens before <see cref="Advance"/>.</summary>
     public void Start()
     {

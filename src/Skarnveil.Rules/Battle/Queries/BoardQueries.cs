@@ -9,30 +9,6 @@ public static class BoardQueries
 
     extension(BattleManager battle)
     {
-        /// <summary>The chosen cards of the board, in the order in which they entered play.</summary>
-        public List<CardScript> GetUnitsInPlayList(
-            bool inclHero,
-            bool inclMinions,
-            bool inclRemnants,
-            bool inclPlayer,
-            bool inclEnemy,
-            bool includeDying = false
-        )
-        {
-            var filter = UnitsFilter(inclHero, inclMinions, inclRemnants, inclPlayer, inclEnemy);
-            var cards = new List<CardScript>(battle.unitsInPlay.Count);
-            battle.AddUnitsInPlay(cards, filter, includeDying);
-            return cards;
-        }
-
-        /// <summary>Adds the units in play that pass the filter to a list of the caller's, in the order of arrival.</summary>
-        internal void AddUnitsInPlay(List<CardScript> cards, CardFilter filter, bool includeDying)
-        {
-            foreach (var card in battle.unitsInPlay)
-                if (filter.Includes(card) && (includeDying ? card.IsInPlayOrDying() : card.IsInPlay()))
-                    cards.Add(card);
-        }
-
         /// <summary>The chosen cards of both hands, in the order in which they were created.</summary>
         public List<CardScript> GetCardsInHandList(
             bool inclMinions,

@@ -45,12 +45,5 @@ public static class SummonResolution
             battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.targetCard);
             action.playerManualAction = true;
         }
-
-        /// <summary>Brings a unit that has its slot already into play, behind all that came before it.</summary>
-        internal void Land(CardScript unit)
-        {
-            unit.MinionPlayedIntoField(battle.unitInPlayCounter++, keepStatus: false);
-            battle.EnterPlay(unit);
-        }
     }
 }

@@ -70,12 +70,6 @@ public static class BattleSetup
                 battle.CreateStartingTroop(troop, side);
         }
 
-        private void SetUnitOrderInPlay(CardScript card)
-        {
-            card.orderInPlay = battle.unitInPlayCounter++;
-            battle.battleCards.RegisterCardInPlay(card);
-        }
-
         private void CreatePlayerDeck(BattleSide side)
         {
             side.FillDeck(battle.battleCards);

@@ -7,9 +7,6 @@ public static class EffectValues
 {
     extension(BattleManager battle)
     {
-        /// <summary>The first of the previous ability targets.</summary>
-        public CardScript? GetRefCard() => battle.previousAbilityTargets.FirstOrDefault();
-
         /// <summary>The amount of a damage or a heal.</summary>
         public int GetValueFromCriteria(ChooseValueOptions option, int min, int max, AbilityData data, int multiplier)
         {
