@@ -20,12 +20,6 @@ public static class HandResolution
             EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, card);
         }
 
-        public IEnumerable<Cue> ResolveDiscardFromHand(BattleAction action) =>
-            battle.Discard(action.Target, isShown: true);
-
-        public IEnumerable<Cue> ResolveDisappearFromHand(BattleAction action) =>
-            battle.Discard(action.Target, isShown: false);
-
         public IEnumerable<Cue> ResolveDisplayFromHand(BattleAction action)
         {
             if (!action.Target.IsInHand())
@@ -33,17 +27,6 @@ public static class HandResolution
             battle.cemeteryManager.AddDisplayedCardActionToCemetery(action);
             if (battle.IsShown)
                 yield return new HandCardDisplayed(action.Target);
-        }
-
-        private IEnumerable<Cue> Discard(CardScript card, bool isShown)
-        {
-            if (!card.IsInHand())
-                yield break;
-            card.RemoveCostEffects();
-            card.Side.Hand.RemoveCardFromHand(card);
-            card.GoToCemetery();
-            if (battle.IsShown)
-                yield return new CardDiscarded(card, isShown);
         }
     }
 }

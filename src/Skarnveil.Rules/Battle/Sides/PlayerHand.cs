@@ -46,6 +46,18 @@ public sealed class PlayerHand(BattleSide side)
         return true;
     }
 
+    /// <summary>The card leaves the hand for the cemetery, seen by the other side or not; one no longer in hand stays.</summary>
+    internal IEnumerable<Cue> Discard(CardScript card, bool isShown)
+    {
+        if (!card.IsInHand())
+            yield break;
+        card.RemoveCostEffects();
+        RemoveCardFromHand(card);
+        card.GoToCemetery();
+        if (side.Battle.IsShown)
+            yield return new CardDiscarded(card, isShown);
+    }
+
     public void RemoveCardFromHand(CardScript card)
     {
         // Sought by identity in a plain loop, where the list's own search asked each card whether it equals this one.
