@@ -17,6 +17,7 @@ public static class ItemQueries
                     item.NameTerm,
                     Localisation.Current.CardRarityToString(item.cardRarity)
                 ),
+                PremiumItem { season: > 0 } pass => Localisation.Current.Format(item.NameTerm, pass.season),
                 PremiumItem pass => Localisation.Current.Format(
                     item.NameTerm,
                     ArmyUtilities.GetLocalizedArmyName(pass.Army)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Skarnveil.Protocol.Shop;
 
 /// <summary>
@@ -15,8 +17,20 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
             localizationKey = "Items/CampaignPremium",
         };
 
-    /// <summary>The premium track of the expansion passes.</summary>
-    public static PremiumItem Pass { get; } = new() { id = "PassPremium", localizationKey = "Items/PassPremium" };
+    /// <summary>
+    /// The premium track of one season of an event that comes back: each season has its own, named after the item that
+    /// the event's calendar entry names, so owning one season's opens no other.
+    /// </summary>
+    public static PremiumItem OfSeason(string item, int season) =>
+        new()
+        {
+            id = SeasonIdOf(item, season),
+            season = season,
+            localizationKey = "Items/PassPremium",
+        };
+
+    public static string SeasonIdOf(string item, int season) =>
+        $"{item}{season.ToString(CultureInfo.InvariantCulture)}";
 
     public static string IdOf(CardArmy army) => $"CampaignPremium{army}";
 
@@ -25,6 +39,9 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
     public string localizationKey = "";
     public string? itemIcon;
     public string? backgroundSprite;
+
+    /// <summary>The season whose premium track it opens; 0 for an army's campaign pass.</summary>
+    public int season;
 
     public CardRarity Rarity => cardRarity;
 

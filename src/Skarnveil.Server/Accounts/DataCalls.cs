@@ -27,7 +27,7 @@ internal static class DataCalls
         );
         calls.Add(
             BackendCalls.ReadTitleData,
-            (player, query) => new KeyedTexts { Data = player.Content.Configs.Find(query.Keys) }
+            (player, query) => new KeyedTexts { Data = player.Content.TitleData(query.Keys, player.Now) }
         );
         calls.Add(
             BackendCalls.ReadEntityObjects,

@@ -62,7 +62,7 @@ internal static class SignInPayload
             },
             Profile = new() { AvatarUrl = account.AvatarUrl, LastLogin = account.SignedInAt },
             Statistics = rows.Statistics,
-            TitleData = player.Content.Configs.Find(Enum.GetNames<TitleDataKey>()),
+            TitleData = player.Content.TitleData(Enum.GetNames<TitleDataKey>(), player.Now),
             ReadOnlyData = rows.ReadOnlyData,
             UserData = rows.UserData,
         };

@@ -6,10 +6,11 @@ internal sealed class Catalogue
     private readonly Dictionary<string, ObtainableItem> items;
     private readonly Dictionary<string, ObtainableItem> drops;
     private readonly ConfigShelf configs;
+    private readonly EventCalendar events;
 
-    public Catalogue(GameContent game, CosmeticCollection cosmetics, ConfigShelf configs)
+    public Catalogue(GameContent game, CosmeticCollection cosmetics, ConfigShelf configs, EventCalendar events)
     {
-        this.configs = configs;
+        (this.configs, this.events) = (configs, events);
         Cosmetics = [.. cosmetics.All];
         Cards = [.. game.AllCards.Where(card => card.IsOnCatalog && !card.IsAlternateArt())];
         StarterDecks =
@@ -46,7 +47,9 @@ internal sealed class Catalogue
 
     public IReadOnlyList<PrebuiltDeck> StarterDecks { get; }
 
-    public ObtainableItem? Find(string? id) => id is null ? null : items.GetValueOrDefault(id);
+    /// <summary>The premium item of every season of a pass is known, whenever the season runs.</summary>
+    public ObtainableItem? Find(string? id) =>
+        id is null ? null : items.GetValueOrDefault(id) ?? events.SeasonPremium(id);
 
     /// <summary>What a drop table's row names: an item, another table, or a random card. Only an item can be granted.</summary>
     public ObtainableItem? FindDrop(string? id) => Find(id) ?? (id is null ? null : drops.GetValueOrDefault(id));

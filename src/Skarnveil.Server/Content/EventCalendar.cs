@@ -1,5 +1,9 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Server.Content;
 
@@ -11,6 +15,7 @@ internal sealed class EventCalendar(ContentFolder content)
         .ToDictionary(file => Path.GetFileNameWithoutExtension(file), file => Read(content, file));
 
     private readonly SeasonCalendar seasons = new(content);
+    private readonly ConcurrentDictionary<(string, string), LiveOpsEventData> stocked = [];
 
     public IEnumerable<LiveOpsEventData> All => byHandler.Values.SelectMany(events => events);
 
@@ -19,9 +24,35 @@ internal sealed class EventCalendar(ContentFolder content)
         [
             .. byHandler
                 .GetValueOrDefault(handler, [])
-                .SelectMany(data => seasons.IsTemplate(data) ? seasons.Around(data, now) : [data])
+                .SelectMany(data => seasons.IsTemplate(data) ? seasons.Around(data, now) : [Stocked(data, now)])
                 .Where(data => IsCurrent(data, now)),
         ];
+
+    /// <summary>The premium item of every season of a pass that has begun by now, each its own.</summary>
+    public IEnumerable<PremiumItem> SeasonPremiums(long now) =>
+        from pass in PassTemplates
+        let item = pass.premiumItem.TargetId
+        where item is not null
+        from number in Enumerable.Range(1, seasons.Begun(pass, now))
+        select PremiumItem.OfSeason(item, number);
+
+    /// <summary>A season's premium item by its id: the item that its pass names, then the season's number.</summary>
+    public PremiumItem? SeasonPremium(string id)
+    {
+        foreach (var pass in PassTemplates)
+            if (
+                pass.premiumItem.TargetId is { } item
+                && id.Length > item.Length
+                && id.StartsWith(item, StringComparison.Ordinal)
+                && int.TryParse(id.AsSpan(item.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+                && number > 0
+                && PremiumItem.SeasonIdOf(item, number) == id
+            )
+                return PremiumItem.OfSeason(item, number);
+        return null;
+    }
+
+    private IEnumerable<ExpansionPassData> PassTemplates => All.OfType<ExpansionPassData>().Where(seasons.IsTemplate);
 
     /// <summary>Every event of a handler, whatever its dates.</summary>
     public IReadOnlyList<LiveOpsEventData> AllOf(string handler) => byHandler.GetValueOrDefault(handler, []);
@@ -38,7 +69,7 @@ internal sealed class EventCalendar(ContentFolder content)
             if (!seasons.IsTemplate(data))
             {
                 if (data.eventId == eventId && IsCurrent(data, now))
-                    return (handler, data);
+                    return (handler, Stocked(data, now));
                 continue;
             }
             foreach (var season in seasons.Around(data, now))
@@ -63,6 +94,36 @@ internal sealed class EventCalendar(ContentFolder content)
             )
             .Where(date => date >= now)
             .Min(date => (long?)date + 1);
+
+    /// <summary>
+    /// A store's entry that sells the premium item that a pass names sells the season's own that runs now, and none
+    /// before the first. Made once for each season, so that every player's requests see the same record.
+    /// </summary>
+    private LiveOpsEventData Stocked(LiveOpsEventData data, long now)
+    {
+        if (data is not FixedStoreData store)
+            return data;
+        var passes = PassTemplates
+            .Where(pass => store.items.Exists(element => element.item.TargetId == pass.premiumItem.TargetId))
+            .ToList();
+        if (passes is [])
+            return data;
+        var running = passes.ToDictionary(pass => pass.premiumItem.TargetId!, pass => seasons.Begun(pass, now));
+        return stocked.GetOrAdd(
+            (store.eventId, string.Join(',', running.Values)),
+            _ =>
+            {
+                var copy = SeasonCalendar.Copy(store);
+                copy.items.RemoveAll(element =>
+                    element.item.TargetId is { } id && running.TryGetValue(id, out var number) && number == 0
+                );
+                foreach (var element in copy.items)
+                    if (element.item.TargetId is { } id && running.TryGetValue(id, out var number))
+                        element.item = new(PremiumItem.SeasonIdOf(id, number));
+                return copy;
+            }
+        );
+    }
 
     private static bool IsCurrent(LiveOpsEventData data, long now) =>
         StateOf(data, now) is not (LiveOpState.NotAvailable or LiveOpState.Expired);

@@ -1,17 +1,20 @@
 using System.Collections.Concurrent;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Identity;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Server.Content;
 
 /// <summary>
 /// The seasons of the ranked and skirmish modes and of the events that come back, which follow one another for ever: each rule of <c>server/seasons.json</c>
 /// makes numbered seasons of equal length from one event of the calendar, each with an id, a leaderboard and, when ranked,
-/// a season number of its own, and each open for its rewards a while after it ends.
+/// a season number and a premium item of its own, and each open for its rewards a while after it ends.
 /// </summary>
 internal sealed class SeasonCalendar
 {
@@ -32,12 +35,18 @@ internal sealed class SeasonCalendar
     {
         if (rules.Find(rule => rule.template == template.eventId) is not { } rule || now < rule.firstStart)
             yield break;
-        var current = (int)((now - rule.firstStart) / (rule.days * Day)) + 1;
+        var current = Begun(template, now);
         if (current > 1 && now < rule.Close(current - 1))
             yield return Season(template, rule, current - 1);
         if (now < rule.Close(current))
             yield return Season(template, rule, current);
     }
+
+    /// <summary>How many seasons of a template have begun by now: the number of the one that runs, 0 before the first.</summary>
+    public int Begun(LiveOpsEventData template, long now) =>
+        rules.Find(rule => rule.template == template.eventId) is { } rule && now >= rule.firstStart
+            ? (int)((now - rule.firstStart) / (rule.days * Day)) + 1
+            : 0;
 
     /// <summary>Made once, so that every player's requests see the same record.</summary>
     private LiveOpsEventData Season(LiveOpsEventData template, SeasonRule rule, int number) =>
@@ -45,8 +54,7 @@ internal sealed class SeasonCalendar
 
     private static LiveOpsEventData Make(LiveOpsEventData template, SeasonRule rule, int number)
     {
-        var json = new TypedJson(ProtocolTypes.Register, new MemoryLog());
-        var season = json.DeserializeObject<LiveOpsEventData>(json.SerializeObject(template))!;
+        var season = Copy(template);
         season.eventId = $"{template.eventId}{number}";
         season.activationType = LiveOpsEventData.ActivationType.OnDate;
         season.dates = new()
@@ -60,6 +68,12 @@ internal sealed class SeasonCalendar
         };
         switch (season)
         {
+            case ExpansionPassData pass:
+                pass.premiumItem = OwnPremium(pass.premiumItem, number);
+                break;
+            case MissionData mission:
+                mission.premiumItem = OwnPremium(mission.premiumItem, number);
+                break;
             case RankedBaseData ranked:
                 (ranked.seasonNumber, ranked.leaderboard) = (number, $"{ranked.leaderboard}{number}");
                 break;
@@ -80,6 +94,17 @@ internal sealed class SeasonCalendar
         }
         return season;
     }
+
+    /// <summary>A copy of an event of the calendar that can be changed without changing the calendar's.</summary>
+    public static T Copy<T>(T data)
+        where T : LiveOpsEventData
+    {
+        var json = new TypedJson(ProtocolTypes.Register, new MemoryLog());
+        return json.DeserializeObject<T>(json.SerializeObject(data))!;
+    }
+
+    private static LoadableReference<PremiumItem> OwnPremium(LoadableReference<PremiumItem> item, int number) =>
+        item.TargetId is { } id ? new(PremiumItem.SeasonIdOf(id, number)) : item;
 }
 
 /// <summary>

@@ -1,5 +1,9 @@
+using System.Collections.Concurrent;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
 using Skarnveil.Protocol;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Server.Content;
 
@@ -13,7 +17,7 @@ public sealed class ServerContent
         Configs = new ConfigShelf(folder);
         Events = new EventCalendar(folder);
         Rules = new ContentReader().Read<EconomyRules>(folder, EconomyRules.File);
-        Catalogue = new Catalogue(game, CosmeticCollection.Load(folder), Configs);
+        Catalogue = new Catalogue(game, CosmeticCollection.Load(folder), Configs, Events);
         if (
             Rules.AllPrizes.FirstOrDefault(prize => prize.quantity < 1 || Catalogue.Find(prize.item) is null) is
             { } wrong
@@ -22,6 +26,8 @@ public sealed class ServerContent
         CheckSeasonRewards();
         CheckContainers();
     }
+
+    private readonly ConcurrentDictionary<string, string> pointsTexts = [];
 
     public GameContent Game { get; }
 
@@ -34,6 +40,32 @@ public sealed class ServerContent
     internal Catalogue Catalogue { get; }
 
     public static ServerContent Load(ContentFolder folder) => new(folder, GameContent.Load(folder));
+
+    /// <summary>
+    /// The title data of these keys as they stand at an instant: the points go with the premium item of every pass
+    /// season begun by then, so that the game knows the item of the season that runs and of every earlier one.
+    /// </summary>
+    internal Dictionary<string, string> TitleData(IEnumerable<string> keys, long now)
+    {
+        var found = Configs.Find(keys);
+        var key = Configs.Points.ConfigKey;
+        if (found.ContainsKey(key))
+        {
+            var premiums = Events.SeasonPremiums(now).ToList();
+            found[key] = pointsTexts.GetOrAdd(
+                string.Join(',', premiums.Select(item => item.id)),
+                _ =>
+                    new TypedJson(ProtocolTypes.Register, NullLog.Instance).SerializeObject(
+                        new PointsConfig
+                        {
+                            points = Configs.Points.points,
+                            premiums = [.. Configs.Points.premiums, .. premiums],
+                        }
+                    )
+            );
+        }
+        return found;
+    }
 
     private void CheckSeasonRewards()
     {

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Collection.WhereToGet;
+using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
@@ -23,6 +25,8 @@ using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Identity;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
@@ -30,6 +34,7 @@ using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Testing;
@@ -149,13 +154,29 @@ public sealed class LiveEventTests : IDisposable
         Assert.Equal((gold + 100, 1), (Gold, Claims - sent));
         Assert.All(tab.RewardSelector.Items, item => Assert.True(item.IsDrawn));
 
-        // Premium is needed for the second level: pressed, it says so and claims nothing.
+        // Premium is needed for the second level: the last season's premium is not this season's, and pressed, the
+        // level says so and claims nothing.
+        var premium = tab.currentEvent!.Data.premiumItem.TargetId!;
+        var season = int.Parse(tab.currentEvent.Data.eventId["Pass".Length..], CultureInfo.InvariantCulture);
+        var lastSeason = PremiumItem.SeasonIdOf("PassPremium", season - 1);
+        Assert.Equal(PremiumItem.SeasonIdOf("PassPremium", season), premium);
+        game.Grant(new RewardInfo(lastSeason, 1));
+        Client.Run(0.5);
+        Assert.Equal(
+            $"Expansion premium pass, season {season - 1}",
+            AssetLocator.GetAsset<PremiumItem>(lastSeason)!.LocalizedName
+        );
+        Assert.Equal(1, InventoryManager.Instance.GetOwnedCount<IIdentifiable>(lastSeason));
+        tab.RefreshRewards();
+        Assert.Equal(ScoringMilestone.State.LockedBecauseNotPremium, States(tab)[1]);
+        Assert.False(tab.PremiumPanel.ShowsPremium);
         Client.Click("PassClaim1 premium");
         Client.Run(0.3);
         Assert.Equal(sent + 1, Claims);
         Client.Click(ExpansionPassPurchasePremiumPanel.PurchaseName);
         Client.RunUntil(() => tab.PremiumPanel.ShowsPremium);
         CloseRewards();
+        Assert.Equal(1, InventoryManager.Instance.GetOwnedCount<IIdentifiable>(premium));
         Assert.Equal(ScoringMilestone.State.Unlocked, States(tab)[1]);
         Assert.Contains("25%", tab.PremiumPanel.ExtraPointsText, StringComparison.Ordinal);
         Client.Click("PassClaim1");

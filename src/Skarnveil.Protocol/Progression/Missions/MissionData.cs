@@ -35,6 +35,9 @@ public abstract class MissionData : LiveOpsEventData
     /// </summary>
     public bool campaignPremium;
 
+    /// <summary>The item that opens the premium track whatever the army, in place of an army's campaign pass.</summary>
+    public LoadableReference<Shop.PremiumItem> premiumItem = new();
+
     [JsonIgnore]
     public int MaxActiveChallenges => maxActiveCount;
 
@@ -42,7 +45,8 @@ public abstract class MissionData : LiveOpsEventData
     public int MaxStoredRefills => maxStoredRefill;
 
     /// <summary>The id of the pass that opens the premium track for a player who has chosen an army; none without the track.</summary>
-    public string? PassFor(CardArmy chosen) => campaignPremium ? Shop.PremiumItem.IdOf(chosen) : null;
+    public string? PassFor(CardArmy chosen) =>
+        premiumItem.TargetId ?? (campaignPremium ? Shop.PremiumItem.IdOf(chosen) : null);
 
     protected override LiveOpsEventPersistence NewSave() => new MissionPersistence();
 }

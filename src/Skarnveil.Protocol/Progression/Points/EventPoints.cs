@@ -57,7 +57,7 @@ public sealed class PointsConfig : IConfigData
     public T? GetPointItem<T>(CardArmy army)
         where T : EventPoints => points.OfType<T>().FirstOrDefault(item => item.cardArmy == army);
 
-    /// <summary>Campaign and pass points of every army and neutral ones, forge points and a premium item of every army, and the pass's premium.</summary>
+    /// <summary>Campaign and pass points of every army and neutral ones, forge points and a premium item of every army.</summary>
     public static PointsConfig For(IEnumerable<CardArmy> armies)
     {
         var all = armies.ToList();
@@ -69,7 +69,7 @@ public sealed class PointsConfig : IConfigData
                 .. all.Select(army => new ForgePoints { cardArmy = army }),
                 .. all.Prepend(CardArmy.Neutral).Select(army => new ExpansionPassPoints { cardArmy = army }),
             ],
-            premiums = [.. all.Select(Shop.PremiumItem.For), Shop.PremiumItem.Pass],
+            premiums = [.. all.Select(Shop.PremiumItem.For)],
         };
     }
 }

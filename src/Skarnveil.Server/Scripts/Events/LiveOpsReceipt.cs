@@ -20,7 +20,7 @@ internal sealed class LiveOpsReceipt
     /// <summary>Loads the handlers that are asked for, which makes the saves that the player does not have yet.</summary>
     public static LiveOpsReceipt Take(Player player, InitializeLiveopsRequest request)
     {
-        var found = player.Content.Configs.Find(request.Configs);
+        var found = player.Content.TitleData(request.Configs, player.Now);
         return new()
         {
             At = player.Now,
@@ -61,7 +61,7 @@ internal sealed class LiveOpsReceipt
     /// <summary>The daily stores' rotations are made by the server as they are asked for, and go with the title data.</summary>
     private Dictionary<string, string> TitleDataOf(Player player)
     {
-        var data = player.Content.Configs.Find(Configs);
+        var data = player.Content.TitleData(Configs, player.Now);
         if (Configs.Contains(DailyStoresConfig.Key))
             foreach (var (key, text) in DailyRotations.TitleData(player, new ShopShelf(player).DailyStores))
                 data[key] = text;

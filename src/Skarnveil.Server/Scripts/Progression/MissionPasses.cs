@@ -10,7 +10,7 @@ internal static class MissionPasses
     {
         /// <summary>Without an army named, the one that the player follows in the campaigns.</summary>
         public bool HoldsPass(MissionData mission, CardArmy? chosen = null) =>
-            mission.campaignPremium && player.Owned(mission.PassFor(chosen ?? player.ChosenArmy)!) > 0;
+            mission.PassFor(chosen ?? player.ChosenArmy) is { } pass && player.Owned(pass) > 0;
 
         private CardArmy ChosenArmy =>
             player

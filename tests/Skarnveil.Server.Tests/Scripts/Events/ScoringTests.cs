@@ -45,7 +45,9 @@ public sealed class ScoringTests : Contract
         );
 
     [Theory, MemberData(nameof(Ways))]
-    public async Task Settled_wins_level_the_pass_whose_levels_pay_once_and_premium_only_to_its_owner(Way way)
+    public async Task Settled_wins_level_the_pass_whose_levels_pay_once_and_premium_only_to_an_owner_of_its_season(
+        Way way
+    )
     {
         using var folder = new TemporaryFolder();
         var settings = Settings with
@@ -69,22 +71,53 @@ public sealed class ScoringTests : Contract
         Assert.Equal("NotPurchased", await ClaimLevel(player, pass.eventId, 1));
         Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 2));
 
-        // The premium track, through the test store.
+        // Each season has a premium item of its own: holding the last season's opens nothing of this one.
+        var premium = pass.premiumItem.TargetId!;
+        var lastSeason = PremiumItem.SeasonIdOf("PassPremium", int.Parse(pass.eventId["Pass".Length..]) - 1);
+        Assert.Equal(PremiumItem.SeasonIdOf("PassPremium", int.Parse(pass.eventId["Pass".Length..])), premium);
+        await player.Run<RewardInfo[]>(
+            ScriptNames.DebugGrantItems,
+            new DebugGrantRequest { Rewards = [new(lastSeason, 1)] }
+        );
+        Assert.Equal(1, Owned(await player.SignIn(), lastSeason));
+        Assert.Equal("NotPurchased", await ClaimLevel(player, pass.eventId, 1));
+
+        // The premium store sells this season's item, through the test store.
+        var shops = await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "Shops" });
+        var store = shops
+            .RawEvents.Select(raw => raw.Data)
+            .OfType<FixedStoreData>()
+            .Single(data => data.eventId == "PremiumStore");
+        Assert.Contains(premium, store.items.Select(element => element.item.TargetId));
+        Assert.DoesNotContain("PassPremium", store.items.Select(element => element.item.TargetId));
         const string Sku = "premium_pass";
         await player.Run<ValidateReceiptResult>(
             ScriptNames.ValidateReceipt,
             new { Sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "1") }
+        );
+        // Last season's item is not for sale now, whatever a request names.
+        Assert.Equal(
+            "NotForSale",
+            await player.ErrorOf(
+                CloudHandle.ExchangeSKU,
+                new ExchangeSkuRequest
+                {
+                    StoreId = "PremiumStore",
+                    ItemId = lastSeason,
+                    SkuId = Sku,
+                }
+            )
         );
         await player.Run<RewardInfo>(
             CloudHandle.ExchangeSKU,
             new ExchangeSkuRequest
             {
                 StoreId = "PremiumStore",
-                ItemId = PremiumItem.Pass.id,
+                ItemId = premium,
                 SkuId = Sku,
             }
         );
-        Assert.Equal(1, Owned(await player.SignIn(), PremiumItem.Pass.id));
+        Assert.Equal(1, Owned(await player.SignIn(), premium));
         var crystals = Owned(await player.SignIn(), "CR");
         Assert.Null(await ClaimLevel(player, pass.eventId, 1));
         Assert.Equal(crystals + 30, Owned(await player.SignIn(), "CR"));
