@@ -115,6 +115,10 @@ public sealed class DraftScreenTests : IDisposable
         OpenFromMenu(week.GetID());
         var entrance = In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab!);
         Assert.Equal(["Iron Oath"], AllianceNamesIn(entrance));
+        // The week's own picture of its army stands beside the entrance.
+        Assert.True(
+            In(() => ((DraftModeMenuPayStateTimed)entrance).eventUISpecialImageController.images.Single().image.Active)
+        );
         Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
         Client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
         Client.RunUntil(() => week.DraftState == DraftModeState.SelectWarlord);

@@ -41,6 +41,10 @@ public sealed class EventPresentationTests : IDisposable
         Assert.Null(selector.images[1].cacheAssetReference);
         Assert.Equal(1, downloads.CountOf(new(Banner), DownloadableCacheGroup.General));
 
+        // Opened again, it lets go of what the first opening held.
+        selector.Initialize([new() { key = EventAssetReferenceType.BackgroundImage, value = Banner }]);
+        Assert.Equal(1, downloads.CountOf(new(Banner), DownloadableCacheGroup.General));
+
         selector.Node.Destroy();
         client.Step();
         Assert.Equal(0, downloads.CountOf(new(Banner), DownloadableCacheGroup.General));

@@ -7,11 +7,11 @@ public sealed class EventImageSelectorController : Component
 {
     public ImageEventDrawData[] images { get; init; } = [];
 
-    // TODO: the timed draft's entrance, which dresses its images from its event.
-    /// <summary>An image whose kind the event lacks is hidden.</summary>
+    /// <summary>An image whose kind the event lacks is hidden. The pictures of an earlier opening are let go.</summary>
     public void Initialize(IEnumerable<EventReference<EventAssetReferenceType>> assets)
     {
         var listed = assets.ToList();
+        Release();
         foreach (var entry in images)
         {
             if (listed.Find(asset => asset.key == entry.eventAssetType)?.value is not { Length: > 0 } key)
@@ -34,9 +34,18 @@ public sealed class EventImageSelectorController : Component
 
     protected override void OnDestroyed()
     {
+        if (!Host.IsQuitting)
+            Release();
+    }
+
+    private void Release()
+    {
         foreach (var entry in images)
             if (entry.cacheAssetReference is { } reference)
+            {
                 DownloadablesManager.Instance?.Release(reference, DownloadableCacheGroup.General);
+                entry.cacheAssetReference = null;
+            }
     }
 
     /// <summary>One image, the kind of picture it shows, and the picture it holds.</summary>

@@ -29,6 +29,8 @@ public static class EventPictures
         ["Tiles/TimedDraft"] = () => Tile(CardArmy.Zorvanthe, "knight", seed: 8, "banner", "cape", "stars"),
         ["Banners/Draft"] = () => Banner(CardArmy.Oskaruun, "mystic", seed: 14, "book", "hood", "shards"),
         ["Banners/TimedDraft"] = () => Banner(CardArmy.Zorvanthe, "knight", seed: 15, "banner", "cape", "stars"),
+        ["Portraits/TimedDraftChampion"] = () =>
+            Tile(CardArmy.Zorvanthe, "lord", seed: 21, "spear", "crown", "cape", "stars"),
         ["Portraits/PassWarlord"] = () =>
             Tile(CardArmy.Kestravors, "knight", seed: 12, "sword", "banner", "cape", "crown"),
         ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),

@@ -1,3 +1,5 @@
+using Skarnveil.Client.LiveOps.Presentation;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
@@ -10,6 +12,7 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
 {
     private readonly ArmyProgressBar armySlider = new(420);
+    private readonly Sprite armyImage = new(Picture.White);
 
     public DraftModeMenuPayStateTimed()
     {
@@ -19,7 +22,18 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
                 .At(Anchors.TopLeft, new Insets(36, 36, 0, 0))
         );
         Add(armySlider.At(Anchors.TopRight, new Insets(0, 36, 48, 0)));
+        Add(
+            armyImage
+                .Sized(EventPictures.TileSize.X * 0.6f, EventPictures.TileSize.Y * 0.6f)
+                .At(Anchors.BottomRight, new Insets(0, 0, 60, 48))
+        );
+        eventUISpecialImageController = AddComponent(
+            new EventImageSelectorController { images = [new(armyImage, EventAssetReferenceType.ArmyImage)] }
+        );
     }
+
+    /// <summary>The week's own pictures, each where the entrance shows its kind.</summary>
+    public EventImageSelectorController eventUISpecialImageController { get; }
 
     public AlliancesEventScorePanel AllianceScore { get; } = new();
 
@@ -34,5 +48,6 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
         base.OnOpen();
         armySlider.Initialize(data);
         AllianceScore.Initialize(data);
+        eventUISpecialImageController.Initialize(data.drawData.EventAssets);
     }
 }
