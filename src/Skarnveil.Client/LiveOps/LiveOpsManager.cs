@@ -70,7 +70,6 @@ public sealed class LiveOpsManager
     public static IEnumerable<ILiveOps> GetAllEvents(EventLocationType location, string? parent) =>
         GetAllEvents().Where(liveOps => liveOps.GetBaseData().location.Match(location, parent));
 
-    // TODO: the events screen, which lists the events held back.
     public static IEnumerable<ILiveOps> GetAllBlockedEvents() =>
         Current.registered.SelectMany(handler => handler.GetBlockedEvents());
 

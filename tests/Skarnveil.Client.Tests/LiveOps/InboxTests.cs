@@ -50,6 +50,10 @@ public sealed class InboxTests : OwnerFixture
         Assert.Contains(ids, id => id.StartsWith("SupplyCacheC", StringComparison.Ordinal));
         Assert.DoesNotContain(ids, id => id.StartsWith("SupplyCacheA", StringComparison.Ordinal));
         Assert.Equal(unread - 1, Unread);
+        Assert.DoesNotContain(
+            window.FindAll<TolvaneButton>(),
+            button => button.Name == InboxWindow.ResetName && button.Active
+        );
 
         var planned = Show(window, ids.First(id => id.StartsWith("SupplyCacheC", StringComparison.Ordinal)));
         Assert.Equal((true, false), (planned.ShowsClaim, planned.CanCollect));

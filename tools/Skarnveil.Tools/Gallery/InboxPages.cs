@@ -5,7 +5,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The inbox, on a letter and on a gift that waits to be claimed.</summary>
+/// <summary>The inbox, on a letter and on a gift that waits to be claimed, and as a developer has it.</summary>
 internal sealed class InboxPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -13,11 +13,12 @@ internal sealed class InboxPages : IGalleryPages
             new("inbox", client => Show(client, "InboxLetter")),
             new("inbox-gift", client => Show(client, "InboxGift")),
             new("inbox-balance", client => Show(client, "BalanceUpdate")),
+            new("inbox-developer", client => Show(client, "InboxGift", isDeveloper: true)),
         ];
 
-    private static void Show(TestHost client, string messageId)
+    private static void Show(TestHost client, string messageId, bool isDeveloper = false)
     {
-        SignedInClient.SignIn(client);
+        SignedInClient.SignIn(client, isDeveloper: isDeveloper);
         var message = Inbox.Instance!.Messages.First(entry => entry.GetID() == messageId);
         WindowsManager.Instance.OpenWindow<InboxWindow>(message);
         client.Run(1.2);

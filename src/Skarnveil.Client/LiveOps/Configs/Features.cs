@@ -16,7 +16,6 @@ public static class Features
 
         public static IEnumerable<CardArmy> GetValidArmies() => (Switches ?? new()).ValidArmies;
 
-        // TODO: the server's feature switches.
         public static bool isDeckHidden(PrebuiltDeck deck) => Switches?.IsArmyHidden(deck.DeckHero.cardArmy) ?? false;
 
         public static bool IsDisabledEventStream(bool isErrorEventStream) =>

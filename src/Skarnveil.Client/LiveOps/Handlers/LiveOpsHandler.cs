@@ -65,7 +65,6 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
         (events, blockedEvents) = ([], []);
     }
 
-    // TODO: the events screen's refresh.
     public void ResetEvents() => events.ForEach(liveOps => liveOps.ResetEventProgress());
 
     public void UpdateCachedSave(LiveOpsEventPersistence saveGame) =>

@@ -25,10 +25,9 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
 
     public LeaderboardResult GetTotalStats() => Leaderboard;
 
-    // TODO: the leaderboard screen, with its army standings.
     public LeaderboardEntry? GetCurrentStats() => Leaderboard.currentEntry;
 
-    public int PlayerScore => Leaderboard.currentEntry?.GetScoreByTeam(SaveGame.playerTeam) ?? 0;
+    public int PlayerScore => GetCurrentStats()?.GetScoreByTeam(SaveGame.playerTeam) ?? 0;
 
     public bool HasTeam => SaveGame.HasTeam;
 

@@ -53,13 +53,14 @@ public sealed class FTUESelectDeckWindow : GameWindow
 
     public IReadOnlyList<FTUESelectDeckContainer> Containers => currentDeckContainers;
 
-    /// <summary>The Classic starter deck of every army that is shown.</summary>
+    /// <summary>The Classic starter deck of every army that is shown, without one whose warlord's army is hidden.</summary>
     public static IEnumerable<PrebuiltDeck> StarterDecks =>
         FeatureConfig
             .GetValidArmies()
             .InDisplayOrder()
             .Select(army => CollectionManager.DeckCollection.GetStarterDeck(army, PlayModes.Classic))
-            .OfType<PrebuiltDeck>();
+            .OfType<PrebuiltDeck>()
+            .Where(deck => !FeatureConfig.isDeckHidden(deck));
 
     public override void Open()
     {

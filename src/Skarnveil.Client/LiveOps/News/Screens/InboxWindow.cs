@@ -6,26 +6,34 @@ public sealed class InboxWindow : GameWindow
     private readonly MessageList list = new();
     private readonly MessageDisplay display = new();
     private readonly TolvaneText noNewsWarning = Label("Inbox/NoMessages").Centred();
+    private readonly TolvaneButton resetButton;
     private List<IInboxEvent> messages = [];
 
     public InboxWindow()
         : base(WindowType.Popup)
     {
         list.OnMessageSelected = OpenMessage;
+        resetButton = Button("Inbox/Developer/Reset", DebugReset, "Restore").Named(ResetName);
         Body = new WindowFrame(
             Heading("Inbox/Title"),
             Close,
-            Stack(
-                    Row(Scroll(list).Sized(460, 600), display.Flexible())
-                        .Across(Align.Stretch)
-                        .Spaced(Theme.LargeGap)
-                        .Fill(),
-                    noNewsWarning.At(Anchors.Centre)
+            Column(
+                    Stack(
+                            Row(Scroll(list).Sized(460, 600), display.Flexible())
+                                .Across(Align.Stretch)
+                                .Spaced(Theme.LargeGap)
+                                .Fill(),
+                            noNewsWarning.At(Anchors.Centre)
+                        )
+                        .Sized(1180, 600),
+                    resetButton
                 )
-                .Sized(1180, 600)
+                .Spaced(Theme.Gap)
         );
         closeOnESC = true;
     }
+
+    public const string ResetName = "InboxReset";
 
     public IReadOnlyList<IInboxEvent> Messages => messages;
 
@@ -33,6 +41,7 @@ public sealed class InboxWindow : GameWindow
 
     public override void Open()
     {
+        resetButton.Active = PlayerDataManager.singletonManager.activateDevTools;
         messages = [.. Inbox.Instance?.Messages ?? []];
         var hasAny = messages.Count > 0;
         noNewsWarning.Active = !hasAny;
@@ -53,4 +62,17 @@ public sealed class InboxWindow : GameWindow
         messages.LastOrDefault(message => message.IsRead()) ?? messages.FirstOrDefault();
 
     public void OpenMessage(IInboxEvent message) => display.Initialize(message);
+
+    /// <summary>
+    /// A developer's reset of the messages' saves on this device, to see them anew: the server keeps its own, so a
+    /// reward that was claimed is not paid again.
+    /// </summary>
+    private void DebugReset()
+    {
+        Inbox.Instance?.ResetEvents();
+        messages = [.. Inbox.Instance?.Messages ?? []];
+        var current = GetCurrentMessage();
+        list.Initialize(messages, current);
+        display.Initialize(current);
+    }
 }
