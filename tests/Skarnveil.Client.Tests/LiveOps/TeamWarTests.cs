@@ -7,6 +7,7 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Core.Logging;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -19,6 +20,15 @@ public sealed class TeamWarTests : OwnerFixture
 {
     private static TwoSidesEvent War =>
         LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
+
+    private int Backdrops
+    {
+        get
+        {
+            using (Client.Host.Enter())
+                return DownloadablesManager.Instance!.CountOf(new("Banners/TeamWar"), DownloadableCacheGroup.General);
+        }
+    }
 
     /// <summary>The way in: the menu's tile of live events, then the war's button beside their tabs.</summary>
     private TwoSidesEventWindow Open()
@@ -47,8 +57,11 @@ public sealed class TeamWarTests : OwnerFixture
         Assert.True(running.yourTeamTeamBTextObject.Active);
         Assert.False(running.yourTeamTeamATextObject.Active);
         Assert.True(running.teamBBonusObject.Active);
+        // The standings' backdrop is held while they show, and let go when the window closes.
+        Assert.Equal(1, Backdrops);
         Client.Click(WindowHeaderWithBackButton.BackButtonName);
         Client.Run(1);
+        Assert.Equal(0, Backdrops);
 
         Client.StartPracticeToWin();
         Client.Run(5);

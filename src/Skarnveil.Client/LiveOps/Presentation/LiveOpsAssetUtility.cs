@@ -65,9 +65,6 @@ public static class LiveOpsAssetUtility
                 DownloadablesManager.Instance?.Release(new(key), DownloadableCacheGroup.General);
         }
 
-        // TODO: the events screen, which frees an event's pictures when it closes.
-        public void ReleaseEventAssets() => liveOps.Look.EventAssets.ForEach(asset => liveOps.Unload(asset.key));
-
         public EventLabel? GetEventLabel(EventLabelReferenceType kind)
         {
             var label = liveOps.Look.EventLabels.Find(label => label.key == kind);

@@ -13,6 +13,9 @@ public static class EventPictures
     /// <summary>The picture in the middle of a draft's entrance.</summary>
     public static readonly Vector2 DraftBannerSize = new(520, 260);
 
+    /// <summary>The scenery behind the team war's standings, as wide as the panel that holds them.</summary>
+    private static readonly Vector2 TeamWarBackdropSize = new(1600, 520);
+
     /// <summary>A white shape, tinted where it is shown.</summary>
     private const float RankingIconSide = 64;
 
@@ -38,6 +41,7 @@ public static class EventPictures
         ["Banners/Ranked"] = () => Backdrops.Vista(CardArmy.Kestravors, BaseEventPopup.BannerSize),
         ["Banners/RankedSkirmish"] = () => Backdrops.Vista(CardArmy.Calvessa, BaseEventPopup.BannerSize),
         ["Banners/SkirmishSeason"] = () => Backdrops.Vista(CardArmy.Nyrolith, BaseEventPopup.BannerSize),
+        ["Banners/TeamWar"] = () => Backdrops.Vista(CardArmy.Ylvethi, TeamWarBackdropSize),
         ["Icons/Ranked"] = () => Icons.Of("ShieldCrown", RankingIconSide),
         ["Icons/TeamWar"] = () => Icons.Of("ShieldHalfFull", RankingIconSide),
     }.ToFrozenDictionary();

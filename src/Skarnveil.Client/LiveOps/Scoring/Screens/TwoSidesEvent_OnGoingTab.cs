@@ -1,3 +1,4 @@
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tracks;
 using Skarnveil.Client.Widgets.ScoreBars;
 using Skarnveil.Protocol.Events.Scoring;
@@ -9,6 +10,7 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
 {
     private readonly TolvaneText[] totalTexts = [Total(), Total()];
     private readonly TolvaneText scoreText = Literal(style: Theme.HeadingText);
+    private readonly EventImage backgroundImage = new(EventAssetReferenceType.BackgroundImage) { Alpha = 0.35f };
 
     public TwoSidesEvent_OnGoingTab()
     {
@@ -29,20 +31,24 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
                     header.High(84),
                     Panel(
                             Theme.Window,
-                            Row(
-                                    Side(0, yourTeamTeamATextObject, teamABonusObject),
-                                    Column(
-                                            Caption("Events/TeamWar/Title").Centred(),
-                                            scoringSliders.Wide(520),
-                                            Row(totalTexts[0], Spacer(), totalTexts[1]).Wide(520)
-                                        )
-                                        .Spaced(Theme.Gap)
-                                        .Along(Align.Centre)
-                                        .Flexible(),
-                                    Side(1, yourTeamTeamBTextObject, teamBBonusObject)
-                                )
-                                .Spaced(Theme.LargeGap)
-                                .Padded(40, 24)
+                            Stack(
+                                backgroundImage.Fill(),
+                                Row(
+                                        Side(0, yourTeamTeamATextObject, teamABonusObject),
+                                        Column(
+                                                Caption("Events/TeamWar/Title").Centred(),
+                                                scoringSliders.Wide(520),
+                                                Row(totalTexts[0], Spacer(), totalTexts[1]).Wide(520)
+                                            )
+                                            .Spaced(Theme.Gap)
+                                            .Along(Align.Centre)
+                                            .Flexible(),
+                                        Side(1, yourTeamTeamBTextObject, teamBBonusObject)
+                                    )
+                                    .Spaced(Theme.LargeGap)
+                                    .Padded(40, 24)
+                                    .Fill()
+                            )
                         )
                         .Flexible(),
                     Panel(Theme.Window, Column(scoreText, rewardsBarPanel).Spaced(Theme.Gap).Padded(40, 24))
@@ -81,9 +87,13 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     {
         if (Window?.LiveOp is not { } two)
             return;
+        backgroundImage.Initialize(two);
         Show(two);
         ShowFresh(two).Forget();
     }
+
+    /// <summary>The picture is let go while the window still holds the event, as it was loaded.</summary>
+    protected override void OnClose() => backgroundImage.Release();
 
     private async Task ShowFresh(TwoSidesEvent two)
     {
