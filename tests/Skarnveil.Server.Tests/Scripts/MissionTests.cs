@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -262,6 +263,64 @@ public sealed class MissionTests : Contract
         await Missions(player);
         Assert.Equal([("CR", 5, RewardTier.Basic), (Gold, 100, RewardTier.Premium)], await Paid(week, "second"));
         Assert.Equal([("CampaignPointsVorrak", 25, RewardTier.Premium)], await Paid(points, "second points"));
+    }
+
+    [Fact]
+    public async Task The_pass_challenges_pay_their_premium_only_to_a_holder_of_the_running_season_s_own_item()
+    {
+        var player = await Join(Way.Embedded, Settings with { Developers = [ServerSettings.Everybody] });
+        var mission = (await Missions(player)).Single(save =>
+            save.eventId.StartsWith("PassChallenges", StringComparison.Ordinal)
+        );
+        var season = int.Parse(mission.eventId["PassChallenges".Length..], CultureInfo.InvariantCulture);
+        var slot = mission.GetProgressFor("Pass_PlayGames")!;
+        var challenge = Config.Find(slot.challengeId)!;
+        for (var game = 0; game < 3; game++)
+        {
+            var (win, _) = await CountedWin(player, challenge);
+            await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+        }
+        await player.Run<MissionPersistence>(
+            CloudHandle.UpdateMissionPoints,
+            new UpdateMissionPointsRequest
+            {
+                EventId = mission.eventId,
+                ChallengeId = slot.challengeId,
+                NewSave = new()
+                {
+                    entryId = slot.entryId,
+                    challengeId = slot.challengeId,
+                    currentValue = 3,
+                },
+            }
+        );
+        async Task<List<(int, RewardTier)>> Paid(string call) =>
+            [
+                .. (
+                    await player.Run<CollectMissionRewardResult>(
+                        CloudHandle.CollectMissionReward,
+                        new CollectMissionRewardRequest { EventId = mission.eventId, ChallengeId = slot.challengeId },
+                        call
+                    )
+                ).Rewards.Select(reward => (reward.Quantity, reward.rewardTier)),
+            ];
+        Task Grant(int number) =>
+            player.Run<RewardInfo[]>(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [new(PremiumItem.SeasonIdOf("PassPremium", number), 1)] }
+            );
+
+        await Grant(season - 1);
+        Assert.Equal([(60, RewardTier.Basic)], await Paid("last season's"));
+        await Grant(season);
+        Assert.Equal([(30, RewardTier.Premium)], await Paid("this season's"));
+        Assert.Equal(
+            "NothingToClaim",
+            await player.ErrorOf(
+                CloudHandle.CollectMissionReward,
+                new CollectMissionRewardRequest { EventId = mission.eventId, ChallengeId = slot.challengeId }
+            )
+        );
     }
 
     [Fact]
