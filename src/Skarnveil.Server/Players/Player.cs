@@ -36,6 +36,13 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public bool IsDeveloper => context.Settings.IsDeveloper(Id);
 
+    /// <summary>Refuses a developer's script to every other account, before it reads or changes anything.</summary>
+    public void RequireDeveloper()
+    {
+        if (!IsDeveloper)
+            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+    }
+
     public Account Account => transaction.FindAccount(Id)!;
 
     /// <summary>The player's records; <see cref="RecordsOf"/> gives another's.</summary>

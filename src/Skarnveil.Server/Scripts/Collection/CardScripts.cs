@@ -105,8 +105,7 @@ internal static class CardScripts
 
     private static void Unlock(Player player, UnlockCardsRequest request)
     {
-        if (!player.IsDeveloper)
-            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+        player.RequireDeveloper();
         var army = Requests.Member<CardArmy>(request.Race);
         player.TopUp(
             player.Content.Catalogue.Cards.Where(card => card.cardArmy == army).Select(card => (card.uniqueId, 1))

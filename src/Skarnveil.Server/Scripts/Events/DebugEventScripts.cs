@@ -10,8 +10,7 @@ internal static class DebugEventScripts
 
     private static ResultObject Toggle(Player player, DebugToggleEventsRequest request)
     {
-        if (!player.IsDeveloper)
-            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+        player.RequireDeveloper();
         var chosen = request
             .ids.SelectMany(handler => handler.Value.Select(eventId => (Handler: handler.Key, EventId: eventId)))
             .ToList();

@@ -39,11 +39,10 @@ internal static class ForgeScripts
         return new() { Rewards = rewards, LastRewardObtained = level };
     }
 
-    /// <summary>Only a developer's account is given points; any other is told it was not done.</summary>
+    /// <summary>Only a developer's account is given points; any other is refused.</summary>
     private static GivePointsForgeRewardsResult GivePoints(Player player, GiveForgePointsRequest request)
     {
-        if (!player.IsDeveloper)
-            return new() { Done = false };
+        player.RequireDeveloper();
         var points = Requests.InRange(request.addPoints, 0, 1_000_000);
         player.ChangeSave<ForgePersistence>(
             Requests.Id(request.eventID),
@@ -60,8 +59,7 @@ internal static class ForgeScripts
     /// <summary>A developer's forge takes a level: as many steps collected, and the points that the last of them needs.</summary>
     private static ResultObject SetLevel(Player player, SetForgeLevelRequest request)
     {
-        if (!player.IsDeveloper)
-            return new() { Result = false };
+        player.RequireDeveloper();
         player.ChangeSave<ForgePersistence>(
             Requests.Id(request.eventID),
             (save, data) =>

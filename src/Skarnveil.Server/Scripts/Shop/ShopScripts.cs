@@ -95,8 +95,7 @@ internal static class ShopScripts
     /// <summary>A reward with a span is lent from now for that span, whatever start it names; any other is granted for good.</summary>
     private static RewardInfo[] DebugGrant(Player player, DebugGrantRequest request)
     {
-        if (!player.IsDeveloper)
-            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+        player.RequireDeveloper();
         Requests.InRange(request.Rewards.Count, 1, 16);
         return [.. request.Rewards.Select(reward => player.DebugGrant(reward))];
     }

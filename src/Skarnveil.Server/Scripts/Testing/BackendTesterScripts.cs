@@ -16,7 +16,7 @@ internal static class BackendTesterScripts
 
     private static ResultObject Set(Player player, DebugSetTestDataRequest request)
     {
-        RequireDeveloper(player);
+        player.RequireDeveloper();
         Requests.Require(request.data is { Length: > 0 and <= LongestObject }, "The object is missing or too long.");
         // Only JSON is kept, as the tester reads it back as JSON.
         Requests.Read<JToken>(request.data);
@@ -26,17 +26,11 @@ internal static class BackendTesterScripts
 
     private static DebugTestDataResult Get(Player player, DebugGetTestDataRequest request)
     {
-        RequireDeveloper(player);
+        player.RequireDeveloper();
         if (!request.group)
             return new() { objects = player.Transaction.ListRecords(player.Id, Store.Entity) };
         var membership =
             player.Transaction.FindMembership(player.Id) ?? throw new ScriptRefusedException(CustomError.NotInAlliance);
         return new() { groupName = player.Transaction.FindAlliance(membership.AllianceId)?.Name };
-    }
-
-    private static void RequireDeveloper(Player player)
-    {
-        if (!player.IsDeveloper)
-            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
     }
 }

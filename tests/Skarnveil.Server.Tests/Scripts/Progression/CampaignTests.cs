@@ -115,8 +115,8 @@ public sealed class CampaignTests : Contract
         var give = new { eventID = Forge, addPoints = 5000 };
         var level = new { eventID = Forge, level = 3 };
 
-        Assert.False((await player.Run<GivePointsForgeRewardsResult>(CloudHandle.GiveForgePointsTest, give)).Done);
-        Assert.False((await player.Run<ResultObject>(ScriptNames.SetForgeLevel, level)).Result);
+        Assert.Equal("NotAllowed", await player.ErrorOf(CloudHandle.GiveForgePointsTest, give));
+        Assert.Equal("NotAllowed", await player.ErrorOf(ScriptNames.SetForgeLevel, level));
         Assert.True(await ForgeSave(player) is { currentPoints: 0, rewardsCollected: 0 });
         await Stop();
 
