@@ -103,6 +103,9 @@ internal sealed class EffectShader : IDisposable
         }
         """;
 
+    /// <summary>The copy behind, in the source, which the shader reads under the grab pass's name.</summary>
+    private const string Grabbed = "grabbed";
+
     private static readonly string[] Names =
     [
         "greyscale",
@@ -114,12 +117,15 @@ internal sealed class EffectShader : IDisposable
         "refraction",
         "bloom",
         "frame",
-        "grabbed",
+        Grabbed,
     ];
 
-    private readonly Dictionary<Kind, Variant> variants = Enum.GetValues<Kind>()
-        .ToDictionary(kind => kind, kind => new Variant(kind));
+    private readonly Dictionary<Kind, Variant> variants;
     private readonly Shader plain = Raylib.LoadShaderFromMemory(null, PlainSource);
+
+    /// <param name="grabbedName">The name under which the shader reads the grab pass's copy.</param>
+    public EffectShader(string grabbedName) =>
+        variants = Enum.GetValues<Kind>().ToDictionary(kind => kind, kind => new Variant(kind, grabbedName));
 
     [Flags]
     private enum Kind
@@ -179,15 +185,20 @@ internal sealed class EffectShader : IDisposable
 
     private sealed class Variant
     {
-        public Variant(Kind kind)
+        public Variant(Kind kind, string grabbedName)
         {
             var defines = string.Concat(
                 new[] { Kind.Blur, Kind.Dissolve, Kind.Bent, Kind.Bloom }
                     .Where(part => kind.HasFlag(part))
                     .Select(part => $"#define {part.ToString().ToUpperInvariant()}\n")
             );
-            Shader = Raylib.LoadShaderFromMemory(null, "#version 330\n" + defines + Source);
-            Locations = Names.Select(name => Raylib.GetShaderLocation(Shader, name)).ToArray();
+            Shader = Raylib.LoadShaderFromMemory(
+                null,
+                $"#version 330\n#define {Grabbed} {grabbedName}\n{defines}{Source}"
+            );
+            Locations = Names
+                .Select(name => Raylib.GetShaderLocation(Shader, name == Grabbed ? grabbedName : name))
+                .ToArray();
         }
 
         public Shader Shader { get; }

@@ -26,9 +26,15 @@ internal sealed class Renderer : IDisposable
         PictureBudget
     );
     private readonly Surfaces surfaces = new();
-    private readonly EffectShader effects = new();
+
+    /// <summary>The quads that read what lies behind them are drawn after all else of their camera, over its copy.</summary>
+    private readonly GrabScreenFeature grabFeature = new(new() { LayerMask = RenderLayers.Refracting });
+
+    // A backdrop's own drawing runs inside the drawing of the frame, so each takes its own list of steps.
+    private readonly Stack<List<int>> stepLists = [];
+    private readonly EffectShader effects;
     private readonly CopyShader copy = new();
-    private readonly GrabPass grab = new();
+    private readonly GrabCopies grab = new();
     private readonly FrameChanges changes = new();
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
@@ -40,6 +46,8 @@ internal sealed class Renderer : IDisposable
     private long frameCount;
     private int generation;
     private bool isSceneGone;
+
+    public Renderer() => effects = new(grabFeature.settings.TextureName);
 
     private enum Pass
     {
@@ -283,15 +291,19 @@ internal sealed class Renderer : IDisposable
         // The frame's own surfaces are cleared by the area as it is; a texture over it by the pixels that it covers there.
         var clip = area is { } changedPart && target is not null ? OnSurface(changedPart, surface) : area;
         DrawState? applied = null;
-        var texture = default(Texture2D);
+        var (texture, grabbed) = (default(Texture2D), default(Texture2D));
         var (isLeading, isUnblended, isCopying) = (true, false, false);
-        grab.Stale();
-        for (var i = start; i < end; i++)
+        var steps = stepLists.TryPop(out var kept) ? kept : [];
+        grabFeature.AddRenderPasses(list, start, end, IsDrawn, steps);
+        foreach (var i in steps)
         {
+            if (i == GrabScreenFeature.CopyStep)
+            {
+                grabbed = grab.Take(surfaces, surface, grabFeature.grabPass);
+                continue;
+            }
             ref readonly var quad = ref list[i];
             var state = list.StateOf(quad);
-            if (state.Camera.Target != target || (area is { } part && !changes.BoundsOf(i).Overlaps(part)))
-                continue;
             if (quad.Texture is BlurredBackdrop backdrop)
             {
                 // Only the frame itself gets a backdrop; one inside another would not be seen for the blur.
@@ -299,9 +311,6 @@ internal sealed class Renderer : IDisposable
                     continue;
                 (texture, applied) = (BlurBackdrop(list, i, backdrop), null);
             }
-            else if (state.Material is { ReadsBehind: true } && surface.IsBlurred)
-                // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.
-                continue;
             else
                 texture = TextureOf(quad, state.Camera, surface, target);
 
@@ -310,13 +319,10 @@ internal sealed class Renderer : IDisposable
             // every pixel by white, as the plain shader would.
             var isCopied = needed.Material is null && QuadWriter.IsUntinted(quad, state);
             var bends = needed.Material is { ReadsBehind: true };
-            if (!bends)
-                grab.Stale();
             // The copy's texture is bound for one drawing only, so each bending quad is drawn on its own.
             if (needed != applied || needed.Material is { Blur: > 0 } || bends || isCopied != isCopying)
             {
-                var grabbed = bends ? grab.Take(surfaces, surface) : default;
-                Apply((applied = needed).Value, surface, texture, clip, grabbed);
+                Apply((applied = needed).Value, surface, texture, clip, bends ? grabbed : default);
                 if (isCopying = isCopied)
                     copy.Use();
             }
@@ -339,6 +345,14 @@ internal sealed class Renderer : IDisposable
             Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
         effects.Use(null, texture);
+        stepLists.Push(steps);
+
+        bool IsDrawn(int i) =>
+            list.StateOf(list[i]) is var state
+            && state.Camera.Target == target
+            && (area is not { } part || changes.BoundsOf(i).Overlaps(part))
+            // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.
+            && !(surface.IsBlurred && state.Material is { ReadsBehind: true });
     }
 
     /// <summary>

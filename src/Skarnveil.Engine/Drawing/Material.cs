@@ -21,6 +21,9 @@ public sealed class Material
     /// <summary>Whether the quad reads a copy of what was drawn behind it.</summary>
     public bool ReadsBehind => Refraction > 0 || Bloom > 0;
 
+    /// <summary>A quad that reads what lies behind it is drawn once its camera has drawn all else.</summary>
+    public RenderLayers Layer => ReadsBehind ? RenderLayers.Refracting : RenderLayers.Default;
+
     /// <summary>From 0, full colour, to 1, grey.</summary>
     public float Greyscale { get; set; }
 

@@ -12,6 +12,7 @@ public sealed class MirrorTests : IDisposable
     private readonly PerspectiveCamera board;
     private readonly Node stage;
     private readonly Sprite standing;
+    private readonly Mirror mirror;
 
     public MirrorTests()
     {
@@ -23,9 +24,7 @@ public sealed class MirrorTests : IDisposable
             }
         );
         stage = client.Add(new Node { Camera = board });
-        var mirror = stage.Add(
-            new Mirror([stage]) { LocalPosition = new(0, 100, 0), Floor = new(-900, -200, 1800, 200) }
-        );
+        mirror = stage.Add(new Mirror([stage]) { LocalPosition = new(0, 100, 0), Floor = new(-900, -200, 1800, 200) });
         mirror.SiblingIndex = 0;
         standing = stage.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(-400, 160, 0) });
     }
@@ -80,6 +79,35 @@ public sealed class MirrorTests : IDisposable
         Assert.Contains(changed.Areas, area => area.Overlaps(At(-370, 160)));
         Assert.Contains(changed.Areas, area => area.Overlaps(At(-370, 40)));
         Assert.DoesNotContain(changed.Areas, area => area.Overlaps(At(500, 40)));
+    }
+
+    /// <summary>
+    /// A mirror switched off lists neither its floor nor the copies of what it mirrors, and its floor goes from the
+    /// frame; switched on again it shows them as before.
+    /// </summary>
+    [Fact]
+    public void A_switched_off_mirror_draws_nothing_and_its_floor_is_drawn_over()
+    {
+        client.Step();
+        changes.Compare(client.Host.Draw(), Pixels);
+
+        mirror.Active = false;
+        client.Step();
+        var off = client.Host.Draw();
+        var changed = changes.Compare(off, Pixels);
+        var offCounts = Counts(off);
+        mirror.Active = true;
+        client.Step();
+
+        Assert.Equal((0, 0), offCounts);
+        Assert.Contains(changed.Areas, area => area.Overlaps(At(-370, 40)));
+        Assert.Equal((1, 1), Counts(client.Host.Draw()));
+
+        static (int Reflections, int Floors) Counts(DrawList list) =>
+            (
+                Enumerable.Range(0, list.Count).Count(i => list.StateOf(list[i]).Camera is ReflectionCamera),
+                Enumerable.Range(0, list.Count).Count(i => list[i].Texture is RenderTarget { IsOverFrame: true })
+            );
     }
 
     /// <summary>A reflection is seen only on the floor, so what of it falls beyond the floor changes nothing there.</summary>

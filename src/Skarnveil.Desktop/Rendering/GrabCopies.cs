@@ -1,33 +1,24 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skarnveil.Engine.Drawing;
 
 namespace Skarnveil.Desktop.Rendering;
 
 /// <summary>
-/// A copy, at a quarter of its width and height, of what a surface holds so far, which the effect shader reads behind a
-/// quad that bends it. A copy is taken again only once something more has been drawn since the last.
+/// The copies that the grab pass makes on the GPU of what a surface holds so far, one for each surface, which the effect
+/// shader reads behind the quads that bend it or glow.
 /// </summary>
-internal sealed partial class GrabPass
+internal sealed partial class GrabCopies
 {
-    /// <summary>A sixteenth of the pixels is plenty for what is seen only bent and faint.</summary>
-    public const float SizeMultiplier = 0.25f;
-
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int ColourBit = 0x4000;
 
-    private bool isFresh;
-
-    /// <summary>Something other than a bending quad was drawn, which a copy taken before does not hold.</summary>
-    public void Stale() => isFresh = false;
-
-    /// <summary>The copy of the surface as it now stands, taken unless the last one still is.</summary>
-    public Texture2D Take(Surfaces surfaces, Surface from)
+    /// <summary>A copy of the surface as it now stands, of the pass's size for it.</summary>
+    public Texture2D Take(Surfaces surfaces, Surface from, GrabScreenFeature.GrabPass pass)
     {
         // Each surface has its copy, for one of the size of another would be made anew for each in every frame.
-        var copy = surfaces.Get((this, from.Buffer.Id), from.Size * SizeMultiplier);
-        if (isFresh)
-            return copy.Buffer.Texture;
+        var copy = surfaces.Get((this, from.Buffer.Id), pass.CopySize(from.Size));
         Rlgl.DrawRenderBatchActive();
         // The copy must hold the whole surface, whatever the area that is being drawn.
         Rlgl.DisableScissorTest();
@@ -45,7 +36,6 @@ internal sealed partial class GrabPass
             ColourBit
         );
         Rlgl.DisableFramebuffer();
-        isFresh = true;
         return copy.Buffer.Texture;
     }
 
