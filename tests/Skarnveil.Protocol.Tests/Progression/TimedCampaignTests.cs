@@ -1,7 +1,7 @@
-using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Progression.Campaigns.Legacy;
+using Skarnveil.Rules.Opponents.Scripted;
 
 namespace Skarnveil.Protocol.Tests.Progression;
 
@@ -63,7 +63,7 @@ public sealed class TimedCampaignTests
         const string stored = """
             {"uniqueId":"Siege","startDate":{"year":2019,"month":4,"day":2,"hour":9},
              "warlordPathData1":{"warlordId":"KES_Hero","pathData":[{"warlordIds":["VOR_Hero"],"enemyLifeStages":[30]}],
-               "preMulliganScriptedActions":[{"actionType":"PlayCard","note":"kept"}]},
+               "preMulliganScriptedActions":[{"stageAction":2,"soundAssetName":"Raid1","textReference":"Siege_Intro","waitTime":1.5,"actionType":90,"smallTipParams":{"tipDuration":2.0,"waitForTip":true},"radioSpeakerCard":"VOR_Hero"}]},
              "finalPrize":{"prizeSprite":16,"catalogItem":"Crate_Gold"}}
             """;
 
@@ -81,10 +81,32 @@ public sealed class TimedCampaignTests
                 campaign.GetWarlordPathWithId("x").GetCampaignPathData(0)!.enemyLifeStages[0]
             )
         );
-        Assert.True(
-            JToken.DeepEquals(
-                JObject.Parse(stored)["warlordPathData1"]!["preMulliganScriptedActions"],
-                JObject.Parse(Json.SerializeObject(campaign))["warlordPathData1"]!["preMulliganScriptedActions"]
+        var step = Assert.Single(campaign.warlordPathData1.preMulliganScriptedActions);
+        Assert.Equal(
+            (2, "Raid1", "Siege_Intro", 1.5f, ScriptedActionType.RadioMessage, "VOR_Hero"),
+            (
+                step.stageAction,
+                step.soundAssetName,
+                step.GetTextReference(),
+                step.waitTime,
+                step.actionType,
+                step.radioSpeakerCard
+            )
+        );
+        Assert.Equal(
+            (2f, true),
+            (
+                Json.DeserializeObject<TimedCampaignMainData>(Json.SerializeObject(campaign))!
+                    .warlordPathData1.preMulliganScriptedActions.Single()
+                    .smallTipParams.tipDuration,
+                step.smallTipParams.waitForTip
+            )
+        );
+        Assert.Equal(
+            Json.SerializeObject(step),
+            Json.SerializeObject(
+                Json.DeserializeObject<TimedCampaignMainData>(Json.SerializeObject(campaign))!
+                    .warlordPathData1.preMulliganScriptedActions.Single()
             )
         );
         Assert.Equal(

@@ -3,6 +3,7 @@ using Skarnveil.Client.Platform.Content;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Rules.Cards.Checks;
 
 namespace Skarnveil.Client.Platform.Developer;
 
@@ -53,7 +54,12 @@ public sealed class TestDownloadablesLoader : GameWindow
     private static DownloadablesConfig Wrapper =>
         PlayerDataManager.singletonManager.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
 
-    private void Load() => _ = ContentStartup.Instance.Init(Wrapper, canFullUpdate: true, _ => { });
+    /// <summary>Starts the content, and names the cards whose abilities have empty animation references.</summary>
+    private void Load()
+    {
+        new TestCardList([ClientScope.Current.Get<GameContent>().Cards]).TestEmptyArrays(CustomDebug.Sink);
+        _ = ContentStartup.Instance.Init(Wrapper, canFullUpdate: true, _ => { });
+    }
 
     private void LoadDownloadableWindow()
     {

@@ -181,7 +181,7 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
             "random damage needs RandomizedOnResolution"
         );
         Refuse(
-            effect.cardAnimations.Any(string.IsNullOrWhiteSpace),
+            effect.cardAnimations.Any(TestCardList.IsEmpty),
             $"{field}.cardAnimations",
             "an animation reference is empty"
         );

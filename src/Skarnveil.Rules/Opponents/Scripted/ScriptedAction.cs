@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Rules.Opponents.Scripted;
 
 /// <summary>One step of a script: something the opponent does or says, or a command that the player is asked for.</summary>
@@ -43,15 +45,30 @@ public sealed record ScriptedAction
             : "Undefined";
 }
 
-/// <summary>Where and how a step's tip is shown.</summary>
+/// <summary>Where and how a step's tip is shown. Written, too, with the old campaigns' steps.</summary>
 public sealed record TutorialTipParams
 {
+    [JsonProperty]
     public PositionReference positionReference { get; init; }
+
+    [JsonProperty]
     public PositionRelation positionRelation { get; init; }
+
+    [JsonProperty]
     public bool showLeftArrow { get; init; }
+
+    [JsonProperty]
     public bool showRightArrow { get; init; }
+
+    [JsonProperty]
     public float tipDuration { get; init; }
+
+    [JsonProperty]
     public bool waitForTip { get; init; }
+
+    [JsonProperty]
     public bool tipWithContinue { get; init; }
+
+    [JsonProperty]
     public bool preventSkipTip { get; init; }
 }

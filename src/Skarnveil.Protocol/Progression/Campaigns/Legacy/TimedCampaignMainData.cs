@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Skarnveil.Rules.Opponents.Scripted;
 
 namespace Skarnveil.Protocol.Progression.Campaigns.Legacy;
 
@@ -56,10 +56,10 @@ public sealed class WarlordPathData
     public List<CampaignPathData> pathData = [];
     public List<string> pathStageLocalization = [];
 
-    // TODO: read these as the scripted campaign steps once those are built; until then they are kept as they were written.
-    public List<JObject> preMulliganScriptedActions = [];
-    public List<JObject> postMulliganScriptedActions = [];
-    public List<JObject> victoryScriptedActions = [];
+    /// <summary>The campaign's steps before the mulligan, after it, and on victory; no battle plays them.</summary>
+    public List<ScriptedActionCampaignData> preMulliganScriptedActions = [];
+    public List<ScriptedActionCampaignData> postMulliganScriptedActions = [];
+    public List<ScriptedActionCampaignData> victoryScriptedActions = [];
 
     /// <summary>The stage group at the index, or nothing past the end.</summary>
     public CampaignPathData? GetCampaignPathData(int index) =>

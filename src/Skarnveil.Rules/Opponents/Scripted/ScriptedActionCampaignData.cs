@@ -1,0 +1,28 @@
+namespace Skarnveil.Rules.Opponents.Scripted;
+
+/// <summary>
+/// A step of the scripts of the old timed campaigns: a line spoken, shown or radioed, or the warlords landing. Of the
+/// types only the chat lines, the radio and the landing do anything.
+/// </summary>
+public sealed class ScriptedActionCampaignData
+{
+    /// <summary>Read by nothing; kept as it was written.</summary>
+    public int stageAction;
+
+    /// <summary>The name of the voice clip.</summary>
+    public string soundAssetName = "";
+
+    /// <summary>The key of the line's text, without its prefix.</summary>
+    public string textReference = "";
+
+    /// <summary>Seconds after the clip.</summary>
+    public float waitTime;
+    public ScriptedActionType actionType;
+    public TutorialTipParams smallTipParams = new();
+
+    /// <summary>The card whose picture a radio or big chat line shows.</summary>
+    public string radioSpeakerCard = "";
+
+    // TODO: read by the scripted opponent's campaign turns, once the battle's source gives it campaign steps.
+    public string GetTextReference() => textReference;
+}
