@@ -65,6 +65,7 @@ internal sealed partial class Markup
             "blue" => Colour.Hex(0x5CB8FF),
             "yellow" => Colour.Hex(0xFFD76A),
             "orange" => Colour.Hex(0xFFA040),
+            "purple" => Colour.Hex(0xB07CFF),
             ['#', .. var digits] when uint.TryParse(digits, NumberStyles.AllowHexSpecifier, null, out var number) =>
                 digits.Length switch
                 {

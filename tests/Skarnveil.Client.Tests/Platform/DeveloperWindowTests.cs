@@ -89,6 +89,24 @@ public sealed class DeveloperWindowTests
         }
     }
 
+    /// <summary>The test window opens and closes as any window does; test mode sets the language, then refuses to start.</summary>
+    [Fact]
+    public void A_developer_opens_the_test_window_and_is_refused_test_mode()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/TestWindow");
+        Assert.True(client.Shows("TEST WINDOW"));
+        client.Tap(Key.Escape);
+        client.Run(1);
+        Assert.False(client.Shows("TEST WINDOW"));
+
+        client.Click("Settings/Developer/TestMode");
+        client.Run(0.5);
+
+        Assert.Equal([TestLoginManager.WrongEnvironment], client.TakeErrors());
+    }
+
     [Fact]
     public void An_ordinary_account_has_no_developer_tab()
     {

@@ -16,6 +16,7 @@ public class TextLayoutTests
     [InlineData("mmmmmm", 60, 0, "mmm|mmm")]
     [InlineData("one two three four", 100, 30, "one two…")]
     [InlineData("a < b</i> <size=x><sprite=none><b", 0, 0, "a < b</i> <size=x><sprite=none><b")]
+    [InlineData("<color=purple>(x)</color> <color=mauve>y", 0, 0, "(x) <color=mauve>y")]
     public void Lines_break_and_end_where_they_should(string text, float width, float height, string lines) =>
         Assert.Equal(lines, string.Join('|', new TextLayout(text, Style, new(width, height)).Lines));
 

@@ -34,7 +34,9 @@ public sealed class SettingsDebugButtons : SettingsTab
                 .Spaced(Theme.Gap),
             Row(
                     Tool<TestDownloadablesLoader>("Settings/Developer/ContentLoader", "Database"),
-                    Tool<BackendTester>("Settings/Developer/Tester", "Server")
+                    Tool<BackendTester>("Settings/Developer/Tester", "Server"),
+                    Tool<TestWindow>("Settings/Developer/TestWindow", "Application"),
+                    Button("Settings/Developer/TestMode", () => new TestLoginManager().Start(), "TestTube")
                 )
                 .Spaced(Theme.Gap),
             Row(

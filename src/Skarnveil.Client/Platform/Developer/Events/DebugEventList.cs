@@ -50,7 +50,7 @@ public static class DebugEventList
         if (final != end)
             text += string.Format(
                 CultureInfo.InvariantCulture,
-                " <color=#B07CFF>(Expiration: {0:d})</color>",
+                " <color=purple>(Expiration: {0:d})</color>",
                 Date(final)
             );
         var save = liveOps.GetBaseSave();
