@@ -196,8 +196,32 @@ internal static class AllianceRows
         public void DeleteAlliance(string id)
         {
             transaction.Execute("DELETE FROM alliance_invitations WHERE alliance_id = @id", new { id });
+            transaction.Execute("DELETE FROM alliance_objects WHERE alliance_id = @id", new { id });
             transaction.Execute("DELETE FROM alliances WHERE id = @id", new { id });
         }
+
+        /// <summary>The alliance's objects by their names.</summary>
+        public Dictionary<string, string> ListAllianceObjects(string allianceId) =>
+            transaction
+                .Query<(string, string)>(
+                    "SELECT name, body FROM alliance_objects WHERE alliance_id = @allianceId",
+                    new { allianceId }
+                )
+                .ToDictionary();
+
+        public void SaveAllianceObject(string allianceId, string name, string body) =>
+            transaction.Execute(
+                """
+                INSERT INTO alliance_objects (alliance_id, name, body) VALUES (@allianceId, @name, @body)
+                ON CONFLICT (alliance_id, name) DO UPDATE SET body = @body
+                """,
+                new
+                {
+                    allianceId,
+                    name,
+                    body,
+                }
+            );
 
         public AllianceMemberRow? FindMembership(string playerId) =>
             transaction.Find<AllianceMemberRow>($"{SelectMember} WHERE player_id = @playerId", new { playerId });

@@ -192,6 +192,17 @@ internal static class Migrations
             )
             """
         ),
+        // The objects that an alliance keeps under their names, such as the developers' tester writes.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS alliance_objects (
+                alliance_id TEXT NOT NULL REFERENCES alliances (id),
+                name TEXT NOT NULL,
+                body TEXT NOT NULL,
+                PRIMARY KEY (alliance_id, name)
+            )
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

@@ -47,6 +47,10 @@ public sealed class DeveloperWindowTests
         }
         client.Click(BackendTester.GetPlayerDataName);
         client.Run(0.5);
+        // Without an alliance there is none to write to.
+        client.Click(BackendTester.SetClanDataName);
+        client.Run(0.5);
+        var refused = client.TakeErrors();
 
         using var visit = client.Host.Enter();
         var tester = client.Host.Root.FindAll<BackendTester>().Single();
@@ -62,6 +66,7 @@ public sealed class DeveloperWindowTests
             )
         );
         Assert.Contains(tester.Lines, line => line.StartsWith("Data set to entity: "));
+        Assert.Contains(refused, error => error.Contains("NotInAlliance"));
     }
 
     [Fact]

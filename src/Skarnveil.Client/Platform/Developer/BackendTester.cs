@@ -1,11 +1,12 @@
 using Newtonsoft.Json;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Platform.Developer;
 
 /// <summary>
 /// A developer's tester of the server, apart from the game's own calls: it writes the test object of their account,
-/// reads it back, and reads their alliance. It works in the game's own session, so it signs in only by finding that
+/// reads it back, writes their alliance's test object, and reads their alliance. It works in the game's own session, so it signs in only by finding that
 /// it already is. The server refuses every other account.
 /// </summary>
 public sealed class BackendTester : GameWindow
@@ -13,7 +14,9 @@ public sealed class BackendTester : GameWindow
     public const string SetPlayerDataName = "DebugSetPlayerData";
     public const string GetPlayerDataName = "DebugGetPlayerData";
     public const string GetClanDataName = "DebugGetClanData";
+    public const string SetClanDataName = "DebugSetClanData";
     public const string TEST_ENTITY_OBJECT_NAME = DebugSetTestDataRequest.TestObjectName;
+    public const string TEST_CLAN_ENTITY_OBJECT_NAME = DebugSetTestDataRequest.TestGroupObjectName;
 
     private readonly TolvaneText log = Literal(style: Theme.SmallText);
     private readonly List<string> lines = [];
@@ -31,6 +34,7 @@ public sealed class BackendTester : GameWindow
                     Checked(
                         Button("Developer/Tester/GetPlayerData", GetPlayerData, "Download").Named(GetPlayerDataName)
                     ),
+                    Checked(Button("Developer/Tester/SetClanData", SetClanData, "Upload").Named(SetClanDataName)),
                     Checked(Button("Developer/Tester/GetClanData", GetClanData, "AccountGroup").Named(GetClanDataName))
                 )
                 .Spaced(Theme.Gap)
@@ -41,6 +45,9 @@ public sealed class BackendTester : GameWindow
     /// <summary>The data object that is written and read, as pairs of key and value.</summary>
     public TestBackendPlayerData playerData { get; private set; } =
         new() { data = [new() { key = "tested", value = "yes" }] };
+
+    /// <summary>The data object that is written to the alliance.</summary>
+    public TestBackendPlayerData clanData { get; } = new() { data = [new() { key = "clan", value = "tested" }] };
 
     public bool IsLogged => ServerConnection.Instance.Ticket is { Length: > 0 };
 
@@ -54,6 +61,18 @@ public sealed class BackendTester : GameWindow
             ScriptNames.DebugSetTestData,
             new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData) },
             _ => Log($"Data set to entity: {PlayerDataManager.singletonManager.backendId} type player"),
+            LogError
+        );
+
+    /// <summary>
+    /// Writes the alliance's test object under <see cref="TEST_CLAN_ENTITY_OBJECT_NAME"/>; the server finds the alliance
+    /// of the tester's account.
+    /// </summary>
+    public void SetClanData() =>
+        BackendWrapper.GenericServerScriptHandler<ResultObject>(
+            ScriptNames.DebugSetTestData,
+            new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(clanData), group = true },
+            _ => Log($"Data set to entity: {AlliancesManager.Instance.CurrentGroupId} type group"),
             LogError
         );
 

@@ -1,8 +1,8 @@
 namespace Skarnveil.Server.Scripts.Testing;
 
 /// <summary>
-/// What the developers' tester of the server writes and reads: one test object of their own account, their account's
-/// objects, and their alliance's name. Every other account is refused.
+/// What the developers' tester of the server writes and reads: one test object of their own account or of their
+/// alliance, the objects of either, and their alliance's name. Every other account is refused.
 /// </summary>
 internal static class BackendTesterScripts
 {
@@ -20,7 +20,19 @@ internal static class BackendTesterScripts
         Requests.Require(request.data is { Length: > 0 and <= LongestObject }, "The object is missing or too long.");
         // Only JSON is kept, as the tester reads it back as JSON.
         Requests.Read<JToken>(request.data);
-        player.Transaction.SaveRecord(player.Id, Store.Entity, DebugSetTestDataRequest.TestObjectName, request.data);
+        if (request.group)
+            player.Transaction.SaveAllianceObject(
+                AllianceOf(player),
+                DebugSetTestDataRequest.TestGroupObjectName,
+                request.data
+            );
+        else
+            player.Transaction.SaveRecord(
+                player.Id,
+                Store.Entity,
+                DebugSetTestDataRequest.TestObjectName,
+                request.data
+            );
         return new() { Result = true };
     }
 
@@ -29,8 +41,16 @@ internal static class BackendTesterScripts
         player.RequireDeveloper();
         if (!request.group)
             return new() { objects = player.Transaction.ListRecords(player.Id, Store.Entity) };
-        var membership =
-            player.Transaction.FindMembership(player.Id) ?? throw new ScriptRefusedException(CustomError.NotInAlliance);
-        return new() { groupName = player.Transaction.FindAlliance(membership.AllianceId)?.Name };
+        var alliance = AllianceOf(player);
+        return new()
+        {
+            objects = player.Transaction.ListAllianceObjects(alliance),
+            groupName = player.Transaction.FindAlliance(alliance)?.Name,
+        };
     }
+
+    private static string AllianceOf(Player player) =>
+        (
+            player.Transaction.FindMembership(player.Id) ?? throw new ScriptRefusedException(CustomError.NotInAlliance)
+        ).AllianceId;
 }
