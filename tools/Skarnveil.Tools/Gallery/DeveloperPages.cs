@@ -15,7 +15,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the play window, the grant of copies in the card window and the battle's card picker.</summary>
+/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the test window, the play window, the grant of copies in the card window and the battle's card picker.</summary>
 internal sealed class DeveloperPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -63,6 +63,14 @@ internal sealed class DeveloperPages : IGalleryPages
                         client.Click(button);
                         client.Run(0.5);
                     }
+                }
+            ),
+            Menu(
+                "test-window",
+                client =>
+                {
+                    client.Click("Settings/Developer/TestWindow");
+                    client.Run(0.6);
                 }
             ),
             Menu(

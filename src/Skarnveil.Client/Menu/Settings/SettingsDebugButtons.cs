@@ -35,13 +35,13 @@ public sealed class SettingsDebugButtons : SettingsTab
             Row(
                     Tool<TestDownloadablesLoader>("Settings/Developer/ContentLoader", "Database"),
                     Tool<BackendTester>("Settings/Developer/Tester", "Server"),
-                    Tool<TestWindow>("Settings/Developer/TestWindow", "Application"),
-                    Button("Settings/Developer/TestMode", () => new TestLoginManager().Start(), "TestTube")
+                    Tool<TestWindow>("Settings/Developer/TestWindow", "Application")
                 )
                 .Spaced(Theme.Gap),
             Row(
                     Play<IRankedEvent>("Settings/Developer/RankedPlay", "Trophy", rankedMode: true),
-                    Play<IDraftEvent>("Settings/Developer/DraftPlay", "Cards", rankedMode: false)
+                    Play<IDraftEvent>("Settings/Developer/DraftPlay", "Cards", rankedMode: false),
+                    Button("Settings/Developer/TestMode", () => new TestLoginManager().Start(), "TestTube")
                 )
                 .Spaced(Theme.Gap),
             Spacer()
