@@ -4,9 +4,10 @@ namespace Skarnveil.Server.Relay;
 
 /// <summary>
 /// Writes the steps of relayed matches to the database, off the relay's threads: a step only joins a queue, which one
-/// transaction of the writer's empties, however many came meanwhile. What the relay tells a match's players waits until
-/// every step of that match taken so far is written (<see cref="AfterKept"/>), so that no player sees a start, a move or
-/// a departure that a server killed a moment later would not know of.
+/// transaction empties, however many came meanwhile, apart from the calls' transactions, which it does not queue
+/// behind. What the relay tells a match's players waits until every step of that match taken so far is written
+/// (<see cref="AfterKept"/>), so that no player sees a start, a move or a departure that a server killed a moment later
+/// would not know of.
 /// </summary>
 /// <param name="outlivesTheServer">
 /// Whether the database outlives the server's process; one in memory does not, and then nothing is held back for it.
@@ -93,14 +94,14 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
         Write();
     }
 
-    /// <summary>Hands what waits to a transaction of the writer's, with whatever joins it before it begins.</summary>
+    /// <summary>Hands what waits to a transaction, with whatever joins it before it begins.</summary>
     private void Write()
     {
         Batch? batch = null;
         try
         {
             // A transaction that runs again after a conflict writes the same batch again.
-            database.Later(
+            database.Apart(
                 "Keeping what the relay carried",
                 transaction => Keep(transaction, batch ??= Take()),
                 () => Kept(batch)

@@ -23,6 +23,12 @@ internal abstract class Database : IDisposable
     public abstract void Later(string what, Action<Transaction> work, Action? then = null);
 
     /// <summary>
+    /// As <see cref="Later"/>, for work that players wait on to be told, which does not queue behind the calls: each runs
+    /// after the one before, on a way of its own where the database has several.
+    /// </summary>
+    public abstract void Apart(string what, Action<Transaction> work, Action? then = null);
+
+    /// <summary>
     /// As <see cref="Run{T}"/>, holding the caller's thread until the work is committed: for what has to answer before
     /// it returns, such as a relay connection's ticket or a timer's sweep.
     /// </summary>

@@ -16,6 +16,7 @@ internal sealed record Dialect
             LockForMigrations = null,
             EntriesOf = parameter => $"json_each(@{parameter})",
             PreparesStatements = true,
+            WritingLevel = null,
         };
 
     /// <summary>
@@ -31,6 +32,7 @@ internal sealed record Dialect
             LockForMigrations = "SELECT pg_advisory_xact_lock(hashtext(current_schema()))",
             EntriesOf = parameter => $"json_each_text(CAST(@{parameter} AS json))",
             PreparesStatements = false,
+            WritingLevel = System.Data.IsolationLevel.Serializable,
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -53,4 +55,11 @@ internal sealed record Dialect
     /// again by itself, once it knows the types of their parameters.
     /// </summary>
     public required bool PreparesStatements { get; init; }
+
+    /// <summary>
+    /// The level at which the connection itself begins a transaction that writes, which then goes with its first
+    /// statement, one round trip fewer: the database is across a network, where a round trip costs more than the
+    /// statement. None where a transaction begins by <see cref="BeginWriting"/>.
+    /// </summary>
+    public required System.Data.IsolationLevel? WritingLevel { get; init; }
 }

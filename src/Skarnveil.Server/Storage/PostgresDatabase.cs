@@ -38,6 +38,9 @@ internal sealed class PostgresDatabase : Database
     /// </summary>
     private readonly Lock retrying = new();
     private readonly BlockingCollection<Action> waiting = [];
+
+    /// <summary>The work handed to <see cref="Apart"/>, which one thread of its own runs in order.</summary>
+    private readonly BlockingCollection<Action> apart = [];
     private readonly ConcurrentBag<(NpgsqlConnection Connection, Statements Statements)> idle = [];
     private Thread[]? workers;
     private volatile bool isMigrated;
@@ -58,20 +61,40 @@ internal sealed class PostgresDatabase : Database
         source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
-    public override Task<T> Run<T>(Func<Transaction, T> work)
+    public override Task<T> Run<T>(Func<Transaction, T> work) => Run(waiting, work);
+
+    public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
+        Finally(
+            Run(
+                apart,
+                transaction =>
+                {
+                    work(transaction);
+                    return true;
+                }
+            ),
+            what,
+            settings.Log,
+            then
+        );
+
+    private Task<T> Run<T>(BlockingCollection<Action> queue, Func<Transaction, T> work)
     {
         var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Enqueue(() =>
-        {
-            try
+        Enqueue(
+            queue,
+            () =>
             {
-                answer.SetResult(Transact(work));
+                try
+                {
+                    answer.SetResult(Transact(work));
+                }
+                catch (Exception failure)
+                {
+                    answer.SetException(failure);
+                }
             }
-            catch (Exception failure)
-            {
-                answer.SetException(failure);
-            }
-        });
+        );
         return answer.Task;
     }
 
@@ -98,32 +121,37 @@ internal sealed class PostgresDatabase : Database
     {
         RefuseWhenStopped();
         Migrate();
-        var reader = Begun(writes: false);
-        T result;
-        try
+        while (true)
         {
-            var transaction = new Transaction(reader.Statements);
-            result = work(transaction);
-            transaction.WriteChangedRecords();
-            reader.Statements.CommitTransaction();
-        }
-        catch (PostgresException refused) when (refused.SqlState == ReadOnlyTransaction)
-        {
-            Give(reader);
-            return RunWaiting(work);
-        }
-        catch (Exception failure)
-        {
-            if (IsBroken(failure, reader.Connection))
+            var reader = Begun(writes: false, out var wasKept);
+            T result;
+            try
             {
-                Close(reader);
-                throw Unreachable(failure);
+                var transaction = new Transaction(reader.Statements);
+                result = work(transaction);
+                transaction.WriteChangedRecords();
+                reader.Statements.CommitTransaction();
             }
-            Give(reader);
-            throw;
+            catch (PostgresException refused) when (refused.SqlState == ReadOnlyTransaction)
+            {
+                Give(reader);
+                return RunWaiting(work);
+            }
+            catch (Exception failure)
+            {
+                if (IsBroken(failure, reader.Connection))
+                {
+                    Close(reader);
+                    if (LetGoOfMeanwhile(reader, wasKept))
+                        continue;
+                    throw Unreachable(failure);
+                }
+                Give(reader);
+                throw;
+            }
+            idle.Add(reader);
+            return result;
         }
-        idle.Add(reader);
-        return result;
     }
 
     public override void Dispose()
@@ -135,37 +163,43 @@ internal sealed class PostgresDatabase : Database
                 return;
             disposed = true;
             waiting.CompleteAdding();
+            apart.CompleteAdding();
             running = workers;
         }
         foreach (var worker in running ?? [])
             if (worker != Thread.CurrentThread)
                 worker.Join();
         waiting.Dispose();
+        apart.Dispose();
         while (idle.TryTake(out var kept))
             Close(kept);
         source.Dispose();
     }
 
-    private void Enqueue(Action job)
+    private void Enqueue(BlockingCollection<Action> queue, Action job)
     {
         lock (gate)
         {
             RefuseWhenStopped();
-            workers ??= [.. Enumerable.Range(0, Workers).Select(StartWorker)];
-            waiting.Add(job);
+            workers ??=
+            [
+                .. Enumerable.Range(0, Workers).Select(number => StartWorker(waiting, $"Database {number}")),
+                StartWorker(apart, "Database apart"),
+            ];
+            queue.Add(job);
         }
     }
 
-    private Thread StartWorker(int number)
+    private static Thread StartWorker(BlockingCollection<Action> queue, string name)
     {
         var thread = new Thread(() =>
         {
-            foreach (var job in waiting.GetConsumingEnumerable())
+            foreach (var job in queue.GetConsumingEnumerable())
                 job();
         })
         {
             IsBackground = true,
-            Name = $"Database {number}",
+            Name = name,
         };
         thread.Start();
         return thread;
@@ -202,7 +236,7 @@ internal sealed class PostgresDatabase : Database
         while (true)
         {
             tries++;
-            var writer = Begun(writes: true);
+            var writer = Begun(writes: true, out var wasKept);
             try
             {
                 var transaction = new Transaction(writer.Statements);
@@ -219,6 +253,11 @@ internal sealed class PostgresDatabase : Database
                 {
                     // Whatever the transaction did is undone by the database, which never committed it.
                     Close(writer);
+                    if (LetGoOfMeanwhile(writer, wasKept))
+                    {
+                        tries--;
+                        continue;
+                    }
                     throw Unreachable(failure);
                 }
                 Give(writer);
@@ -233,34 +272,21 @@ internal sealed class PostgresDatabase : Database
     }
 
     /// <summary>
-    /// A connection on which a transaction has begun. A kept connection that the database let go of since its last use,
-    /// as all of them are after it restarts, fails as it begins, before it did anything: it is closed and the next is
-    /// tried, and a new one once none is left.
+    /// A connection on which a transaction has begun; its beginning goes with its first statement. A kept connection that
+    /// the database let go of since its last use, as all of them are after it restarts, fails on that first round trip,
+    /// before it did anything: the work then runs again on the next, and on a new one once none is left.
     /// </summary>
-    private (NpgsqlConnection Connection, Statements Statements) Begun(bool writes)
+    private (NpgsqlConnection Connection, Statements Statements) Begun(bool writes, out bool wasKept)
     {
-        while (idle.TryTake(out var kept))
-            try
-            {
-                kept.Statements.Begin(writes);
-                return kept;
-            }
-            catch (Exception failure) when (IsBroken(failure, kept.Connection))
-            {
-                Close(kept);
-            }
-        var opened = Open();
-        try
-        {
-            opened.Statements.Begin(writes);
-            return opened;
-        }
-        catch (Exception failure) when (IsBroken(failure, opened.Connection))
-        {
-            Close(opened);
-            throw Unreachable(failure);
-        }
+        wasKept = idle.TryTake(out var kept);
+        var begun = wasKept ? kept : Open();
+        begun.Statements.Begin(writes);
+        return begun;
     }
+
+    /// <summary>Whether a connection that broke was a kept one that broke before its transaction reached the database.</summary>
+    private static bool LetGoOfMeanwhile((NpgsqlConnection Connection, Statements Statements) used, bool wasKept) =>
+        wasKept && !used.Statements.HasReachedTheDatabase;
 
     /// <summary>Brings the schema up to date once, as the first transaction of this server, and reads what it keeps.</summary>
     private void Migrate()
@@ -273,7 +299,7 @@ internal sealed class PostgresDatabase : Database
                 return;
             for (var tries = 1; ; tries++)
             {
-                var writer = Begun(writes: true);
+                var writer = Begun(writes: true, out var wasKept);
                 try
                 {
                     var transaction = new Transaction(writer.Statements);
@@ -289,6 +315,11 @@ internal sealed class PostgresDatabase : Database
                     if (IsBroken(failure, writer.Connection))
                     {
                         Close(writer);
+                        if (LetGoOfMeanwhile(writer, wasKept))
+                        {
+                            tries--;
+                            continue;
+                        }
                         throw Unreachable(failure);
                     }
                     Give(writer);

@@ -91,6 +91,9 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
         Finally(job.Answer.Task, what, settings.Log, then);
     }
 
+    /// <summary>The one writer commits many transactions with each sync, so that this waits behind nothing of note.</summary>
+    public override void Apart(string what, Action<Transaction> work, Action? then = null) => Later(what, work, then);
+
     public override T RunWaiting<T>(Func<Transaction, T> work)
     {
         using var done = new ManualResetEventSlim();

@@ -9,7 +9,8 @@ namespace Skarnveil.Server.Storage;
 /// <summary>
 /// The statements of one connection, each prepared the first time it runs and kept until the connection closes. Its
 /// transactions are begun and ended by statements of its own too, kept like the others, where the connection's own
-/// transactions prepare each beginning and end afresh.
+/// transactions prepare each beginning and end afresh. Where the dialect says so, a transaction that writes is begun by
+/// the connection instead, whose beginning goes in one round trip with the transaction's first statement.
 /// </summary>
 internal sealed class Statements(DbConnection connection, Dialect dialect) : IDisposable
 {
@@ -20,17 +21,42 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     private readonly Dictionary<string, DbCommand> prepared = [];
 
+    /// <summary>The transaction that the connection began, whose beginning may not have gone yet.</summary>
+    private DbTransaction? begun;
+
+    /// <summary>Whether a statement of the transaction under way has come back from the database.</summary>
+    public bool HasReachedTheDatabase { get; private set; }
+
     public Dialect Dialect => dialect;
 
     /// <summary>
     /// Begins a transaction: one that writes holds the file's lock for writing from the start, and one that only reads
     /// sees what was committed when its first statement ran.
     /// </summary>
-    public void Begin(bool writes) => Execute(writes ? dialect.BeginWriting : dialect.BeginReading, null);
+    public void Begin(bool writes)
+    {
+        HasReachedTheDatabase = false;
+        if (writes && dialect.WritingLevel is { } level)
+            begun = connection.BeginTransaction(level);
+        else
+            Execute(writes ? dialect.BeginWriting : dialect.BeginReading, null);
+    }
 
-    public void CommitTransaction() => Execute(Commit, null);
+    public void CommitTransaction() => End(Commit, transaction => transaction.Commit());
 
-    public void RollBackTransaction() => Execute(Rollback, null);
+    public void RollBackTransaction() => End(Rollback, transaction => transaction.Rollback());
+
+    /// <summary>Ends the transaction that the connection began, or else by the statement.</summary>
+    private void End(string sql, Action<DbTransaction> end)
+    {
+        var ended = begun;
+        begun = null;
+        if (ended is null)
+            Execute(sql, null);
+        else
+            using (ended)
+                end(ended);
+    }
 
     public void Execute(string sql, object? values)
     {
@@ -38,6 +64,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         try
         {
             command.ExecuteNonQuery();
+            HasReachedTheDatabase = true;
         }
         finally
         {
@@ -59,6 +86,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         try
         {
             using var reader = command.ExecuteReader();
+            HasReachedTheDatabase = true;
             var rows = new List<T>();
             var parse = IsSingleValue(typeof(T)) ? SingleValue<T> : reader.GetRowParser<T>();
             while (reader.Read())
@@ -88,6 +116,8 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         foreach (var command in prepared.Values)
             command.Dispose();
         prepared.Clear();
+        begun?.Dispose();
+        begun = null;
     }
 
     /// <summary>
