@@ -97,7 +97,7 @@ public sealed class GameServer : IDisposable
                         transaction.MarkHealth(mark, Settings.Now);
                         return true;
                     });
-                    return database.Read(transaction => transaction.HasHealthMark(mark))
+                    return await database.ReadAsync(transaction => transaction.HasHealthMark(mark))
                         ? healthy
                         : CallAnswer.Failure(new(BackendErrorCode.DatabaseUnreachable, "The check was not kept."));
                 }

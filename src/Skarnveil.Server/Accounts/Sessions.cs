@@ -26,17 +26,16 @@ internal sealed class Sessions(Database database, ServerContext context)
         : null;
 
     /// <summary>
-    /// Work that reads what the player whom the caller's ticket signs in held as the call came, on the caller's thread
-    /// and beside the writer, ahead of the player's transaction. None when the ticket signs nobody in or the work failed:
+    /// Work that reads what the player whom the caller's ticket signs in held as the call came, beside the writer, ahead of the player's transaction. None when the ticket signs nobody in or the work failed:
     /// the transaction then does all of it, and tells what is wrong.
     /// </summary>
-    public T? Ahead<T>(Caller caller, Func<Player, T?> work)
+    public async Task<T?> Ahead<T>(Caller caller, Func<Player, T?> work)
         where T : class
     {
         var hash = Secrets.Hash(caller.Ticket ?? "");
         try
         {
-            return database.Read(transaction =>
+            return await database.ReadAsync(transaction =>
                 transaction.FindSession(hash) is { } session && session.ExpiresAt > Now
                     ? work(new Player(session, transaction, context))
                     : null

@@ -44,10 +44,10 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
     {
         Requests.InRange(request.DeviceId.Length, 16, 128);
         var hash = Secrets.Hash(request.DeviceId);
-        Account? Find() => database.Read(transaction => transaction.FindAccountByDevice(hash));
+        Task<Account?> Find() => database.ReadAsync(transaction => transaction.FindAccountByDevice(hash));
         var known = request.CreateIfMissing
-            ? Find()
-            : await signIns.Try(hash, caller.Origin, () => Task.FromResult(Find()))
+            ? await Find()
+            : await signIns.Try(hash, caller.Origin, Find)
                 ?? throw new CallRefusedException(BackendErrorCode.AccountNotFound);
         var newcomer = known is null ? Prepare(hash, caller.Origin) : null;
         // The same device may have signed in meanwhile, and then there is an account to sign in to already. A
@@ -57,14 +57,14 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
                 ? SignIn(transaction, account)
                 : Create(transaction, newcomer ??= Prepare(hash, caller.Origin), caller.Origin)
         );
-        return signedIn.Written is { } written ? new JRaw(written(signedIn.Ticket)) : Answer(signedIn);
+        return signedIn.Written is { } written ? new JRaw(written(signedIn.Ticket)) : await Answer(signedIn);
     }
 
     private async Task<LoginResult> WithEmail(Caller caller, EmailCredentials request)
     {
         var email = Address(request);
         var wrong = new CallRefusedException(BackendErrorCode.InvalidEmailOrPassword);
-        var known = database.Read(transaction => transaction.FindAccountByEmail(email));
+        var known = await database.ReadAsync(transaction => transaction.FindAccountByEmail(email));
         var proven =
             await signIns.Try(
                 email,
@@ -76,7 +76,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
                 ? SignIn(transaction, account)
                 : throw wrong
         );
-        return Answer(signedIn);
+        return await Answer(signedIn);
     }
 
     /// <summary>
@@ -95,7 +95,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
                 playerId,
                 caller.Origin,
                 async () =>
-                    database.Read(transaction => transaction.FindAccountByEmail(email)) is null
+                    await database.ReadAsync(transaction => transaction.FindAccountByEmail(email)) is null
                         ? await Register(caller, email, Secrets.HashPassword(request.Password))
                         : null
             ) ?? throw new CallRefusedException(BackendErrorCode.EmailAlreadyInUse);
@@ -146,10 +146,11 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
     }
 
     /// <summary>Reads what a sign-in that is on the disk is sent, unless it is known already, and makes its answer.</summary>
-    private LoginResult Answer(SignedIn signedIn)
+    private async Task<LoginResult> Answer(SignedIn signedIn)
     {
         var rows =
-            signedIn.Rows ?? database.Read(transaction => signedIn.Player.In(transaction).ReadSignIn(signedIn.Before));
+            signedIn.Rows
+            ?? await database.ReadAsync(transaction => signedIn.Player.In(transaction).ReadSignIn(signedIn.Before));
         return rows.ToResult(signedIn.Ticket);
     }
 

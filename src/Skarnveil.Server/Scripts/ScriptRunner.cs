@@ -79,7 +79,7 @@ internal sealed class ScriptRunner
         try
         {
             var work = Prepare(request);
-            var inTransaction = work.Ahead is { } ahead ? sessions.Ahead(caller, ahead) ?? work.Work : work.Work;
+            var inTransaction = work.Ahead is { } ahead ? await sessions.Ahead(caller, ahead) ?? work.Work : work.Work;
             // A transaction that is tried again makes a new player, so only the committed one's notices are told.
             Player? committed = null;
             var answer = await sessions.AsPlayer(

@@ -37,6 +37,12 @@ internal abstract class Database : IDisposable
     /// <summary>Work that only reads, on the caller's thread. It sees what had been committed when it began.</summary>
     public abstract T Read<T>(Func<Transaction, T> work);
 
+    /// <summary>
+    /// As <see cref="Read{T}"/>, for a caller that may wait without holding its thread: where the database is across a
+    /// network, the work runs on a thread of the database's, so that callers' threads do not wait on the network.
+    /// </summary>
+    public abstract Task<T> ReadAsync<T>(Func<Transaction, T> work);
+
     public abstract void Dispose();
 
     /// <summary>What follows work that nobody waits for: its failure is logged, and then runs either way.</summary>

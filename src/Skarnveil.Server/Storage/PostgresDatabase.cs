@@ -39,6 +39,9 @@ internal sealed class PostgresDatabase : Database
     private readonly Lock retrying = new();
     private readonly BlockingCollection<Action> waiting = [];
 
+    /// <summary>The work handed to <see cref="ReadAsync{T}"/>, which threads of their own run beside the workers.</summary>
+    private readonly BlockingCollection<Action> reading = [];
+
     /// <summary>The work handed to <see cref="Apart"/>, which one thread of its own runs in order.</summary>
     private readonly BlockingCollection<Action> apart = [];
     private readonly ConcurrentBag<(NpgsqlConnection Connection, Statements Statements)> idle = [];
@@ -61,24 +64,27 @@ internal sealed class PostgresDatabase : Database
         source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
-    public override Task<T> Run<T>(Func<Transaction, T> work) => Run(waiting, work);
+    public override Task<T> Run<T>(Func<Transaction, T> work) => Run(waiting, () => Transact(work));
+
+    public override Task<T> ReadAsync<T>(Func<Transaction, T> work) => Run(reading, () => Read(work));
 
     public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
         Finally(
             Run(
                 apart,
-                transaction =>
-                {
-                    work(transaction);
-                    return true;
-                }
+                () =>
+                    Transact(transaction =>
+                    {
+                        work(transaction);
+                        return true;
+                    })
             ),
             what,
             settings.Log,
             then
         );
 
-    private Task<T> Run<T>(BlockingCollection<Action> queue, Func<Transaction, T> work)
+    private Task<T> Run<T>(BlockingCollection<Action> queue, Func<T> work)
     {
         var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         Enqueue(
@@ -87,7 +93,7 @@ internal sealed class PostgresDatabase : Database
             {
                 try
                 {
-                    answer.SetResult(Transact(work));
+                    answer.SetResult(work());
                 }
                 catch (Exception failure)
                 {
@@ -163,6 +169,7 @@ internal sealed class PostgresDatabase : Database
                 return;
             disposed = true;
             waiting.CompleteAdding();
+            reading.CompleteAdding();
             apart.CompleteAdding();
             running = workers;
         }
@@ -170,6 +177,7 @@ internal sealed class PostgresDatabase : Database
             if (worker != Thread.CurrentThread)
                 worker.Join();
         waiting.Dispose();
+        reading.Dispose();
         apart.Dispose();
         while (idle.TryTake(out var kept))
             Close(kept);
@@ -184,6 +192,7 @@ internal sealed class PostgresDatabase : Database
             workers ??=
             [
                 .. Enumerable.Range(0, Workers).Select(number => StartWorker(waiting, $"Database {number}")),
+                .. Enumerable.Range(0, Workers).Select(number => StartWorker(reading, $"Database reader {number}")),
                 StartWorker(apart, "Database apart"),
             ];
             queue.Add(job);

@@ -129,6 +129,9 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
             Close(reader);
     }
 
+    /// <summary>On the caller's thread, as the file is at hand.</summary>
+    public override Task<T> ReadAsync<T>(Func<Transaction, T> work) => Task.FromResult(Read(work));
+
     /// <summary>
     /// On a connection of its own, so that it waits for no batch. A database in memory, or one that the writer has not
     /// opened yet, is read in the writer's turn.
