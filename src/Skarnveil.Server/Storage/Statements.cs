@@ -10,7 +10,8 @@ namespace Skarnveil.Server.Storage;
 /// The statements of one connection, each prepared the first time it runs and kept until the connection closes. Its
 /// transactions are begun and ended by statements of its own too, kept like the others, where the connection's own
 /// transactions prepare each beginning and end afresh. Where the dialect says so, a transaction that writes is begun by
-/// the connection instead, whose beginning goes in one round trip with the transaction's first statement.
+/// the connection instead, whose beginning goes in one round trip with the transaction's first statement, and the
+/// statements that only write wait, to go together in one round trip before the next statement that reads, or the end.
 /// </summary>
 internal sealed class Statements(DbConnection connection, Dialect dialect) : IDisposable
 {
@@ -23,6 +24,9 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     /// <summary>The transaction that the connection began, whose beginning may not have gone yet.</summary>
     private DbTransaction? begun;
+
+    /// <summary>Statements that only write, waiting to go together.</summary>
+    private readonly List<(string Sql, object? Values)> writes = [];
 
     /// <summary>Whether a statement of the transaction under way has come back from the database.</summary>
     public bool HasReachedTheDatabase { get; private set; }
@@ -42,9 +46,17 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             Execute(writes ? dialect.BeginWriting : dialect.BeginReading, null);
     }
 
-    public void CommitTransaction() => End(Commit, transaction => transaction.Commit());
+    public void CommitTransaction()
+    {
+        SendWrites();
+        End(Commit, transaction => transaction.Commit());
+    }
 
-    public void RollBackTransaction() => End(Rollback, transaction => transaction.Rollback());
+    public void RollBackTransaction()
+    {
+        writes.Clear();
+        End(Rollback, transaction => transaction.Rollback());
+    }
 
     /// <summary>Ends the transaction that the connection began, or else by the statement.</summary>
     private void End(string sql, Action<DbTransaction> end)
@@ -60,6 +72,12 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     public void Execute(string sql, object? values)
     {
+        if (begun is not null && OnlyWrites(sql))
+        {
+            writes.Add((sql, values));
+            return;
+        }
+        SendWrites();
         var command = Ready(sql, values);
         try
         {
@@ -75,6 +93,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// <summary>For a change of schema, whose later statements may name what its earlier ones make.</summary>
     public void ExecuteUnprepared(string sql)
     {
+        SendWrites();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
@@ -82,6 +101,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     public List<T> Query<T>(string sql, object? values)
     {
+        SendWrites();
         var command = Ready(sql, values);
         try
         {
@@ -97,6 +117,37 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         {
             Release(command);
         }
+    }
+
+    /// <summary>
+    /// Whether a statement gives nothing back and may wait for the next: its failure, which then shows with the next or
+    /// at the end, fails the transaction all the same. A command of a batch holds one statement.
+    /// </summary>
+    private static bool OnlyWrites(string sql) =>
+        (
+            sql.StartsWith("INSERT ", StringComparison.Ordinal)
+            || sql.StartsWith("UPDATE ", StringComparison.Ordinal)
+            || sql.StartsWith("DELETE ", StringComparison.Ordinal)
+        )
+        && !sql.Contains("RETURNING", StringComparison.Ordinal)
+        && !sql.Contains(';', StringComparison.Ordinal);
+
+    /// <summary>Sends the writes that wait, in one round trip.</summary>
+    private void SendWrites()
+    {
+        if (writes.Count == 0)
+            return;
+        using var batch = connection.CreateBatch();
+        foreach (var (sql, values) in writes)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            BindAll(values, (name, value) => command.Parameters.Add(Parameter(command.CreateParameter(), name, value)));
+            batch.BatchCommands.Add(command);
+        }
+        writes.Clear();
+        batch.ExecuteNonQuery();
+        HasReachedTheDatabase = true;
     }
 
     private static bool IsSingleValue(Type type) =>
@@ -118,6 +169,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         prepared.Clear();
         begun?.Dispose();
         begun = null;
+        writes.Clear();
     }
 
     /// <summary>
@@ -139,13 +191,18 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             }
         }
         command.Parameters.Clear();
+        BindAll(values, (name, value) => command.Parameters.Add(Parameter(command.CreateParameter(), name, value)));
+        return command;
+    }
+
+    private static void BindAll(object? values, Action<string, object?> bind)
+    {
         if (values is IReadOnlyDictionary<string, object?> named)
             foreach (var (name, value) in named)
-                Bind(command, name, value);
+                bind(name, value);
         else if (values is not null)
             foreach (var field in Fields.GetOrAdd(values.GetType(), type => type.GetProperties()))
-                Bind(command, field.Name, field.GetValue(values));
-        return command;
+                bind(field.Name, field.GetValue(values));
     }
 
     private void Release(DbCommand command)
@@ -154,9 +211,8 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             command.Dispose();
     }
 
-    private static void Bind(DbCommand command, string name, object? value)
+    private static DbParameter Parameter(DbParameter parameter, string name, object? value)
     {
-        var parameter = command.CreateParameter();
         parameter.ParameterName = $"@{name}";
         parameter.Value = value switch
         {
@@ -164,6 +220,6 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             Enum number => Convert.ChangeType(number, number.GetTypeCode(), CultureInfo.InvariantCulture),
             _ => value,
         };
-        command.Parameters.Add(parameter);
+        return parameter;
     }
 }
