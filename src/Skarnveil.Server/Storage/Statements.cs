@@ -132,7 +132,11 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         && !sql.Contains("RETURNING", StringComparison.Ordinal)
         && !sql.Contains(';', StringComparison.Ordinal);
 
-    /// <summary>Sends the writes that wait, in one round trip.</summary>
+    /// <summary>
+    /// Sends the writes that wait, in one round trip. Npgsql sends a batch on a thread of the pool even when it is run
+    /// synchronously, so a host whose pool threads all wait on the database stalls here: calls read through
+    /// <see cref="Database.ReadAsync{T}"/> for that reason.
+    /// </summary>
     private void SendWrites()
     {
         if (writes.Count == 0)
