@@ -30,6 +30,33 @@ public sealed class CardTextTests
     }
 
     [Theory]
+    [InlineData(true, "Written", "Deal 3 damage.")]
+    [InlineData(false, "Skyfall", "Deal 1 damage.")]
+    public void An_ability_is_named_and_described_by_the_table_or_else_by_its_card(
+        bool isInContent,
+        string name,
+        string description
+    )
+    {
+        var card = new RawCardScript
+        {
+            uniqueId = "X",
+            abilityName = "Skyfall",
+            abilityText = "Deal 1 damage.",
+            activeAbility = new(),
+        };
+        var content = isInContent ? Authored.Content with { Cards = new([card]) } : Authored.Content;
+        var entries = new Dictionary<string, string>
+        {
+            ["Card_Abilities/Ability_Name_X"] = "Written",
+            ["Card_Abilities/X"] = "Deal 3 damage.",
+        };
+        var texts = new CardTexts(new TextTable(isInContent ? entries : []), content);
+        Assert.Equal(name, texts.GetLocalizedAbilityName(card));
+        Assert.Equal(description, texts.GetLocalizedAbilityDesc(card));
+    }
+
+    [Theory]
     [InlineData("+2/+0/-1", "+2 melee, -1 health")]
     [InlineData("+1/+1/+0 untilEndOfTurn", "+1 melee, +1 ranged for a turn")]
     [InlineData("+0/+0/-1", "-1 health")]

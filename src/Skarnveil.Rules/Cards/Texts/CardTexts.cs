@@ -48,6 +48,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     public string GetLocalizedAbilityName(RawCardScript card) =>
         this.ModifyLocalization(
             texts.Find($"Card_Abilities/Ability_Name_{card.activeAbilityTextReferenceId ?? card.uniqueId}")
+                ?? (card.activeAbilityTextReferenceId is null ? card.abilityName : null)
         );
 
     public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") =>
@@ -94,11 +95,19 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     private string RawDescription(RawCardScript card) =>
         Raw("Card_Description", card.cardDescriptionTextReferenceId ?? card.uniqueId, "");
 
-    /// <summary>A whispers card's text is also filed as an ability's, for the effect list; the card itself has none.</summary>
+    /// <summary>
+    /// A whispers card's text is also filed as an ability's, for the effect list; the card itself has none. A card that
+    /// the table does not know, as one made outside the content, says what it wrote itself, as its name does.
+    /// </summary>
     private string RawAbility(RawCardScript card, string suffix) =>
-        card is { cardType: CardTypeOptions.Whispers, hasActiveAbility: false }
-            ? ""
-            : Raw("Card_Abilities", card.activeAbilityTextReferenceId ?? card.uniqueId, suffix);
+        card switch
+        {
+            { cardType: CardTypeOptions.Whispers, hasActiveAbility: false } => "",
+            { activeAbilityTextReferenceId: { } reference } => Raw("Card_Abilities", reference, suffix),
+            _ => texts.Find($"Card_Abilities/{card.uniqueId}{suffix}")
+                ?? (suffix is "" ? card.abilityText : null)
+                ?? "",
+        };
 
     /// <summary>A reference that holds a modular description is the text itself.</summary>
     private string Raw(string group, string key, string suffix) =>
