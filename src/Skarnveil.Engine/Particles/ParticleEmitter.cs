@@ -8,6 +8,12 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 {
     private const float Bounce = 0.4f;
 
+    /// <summary>
+    /// A particle that meets a plane more slowly than this, in units a second, settles on it as it would once its
+    /// bounces die away: it strikes no more, or a particle lying on the floor would strike it in every frame.
+    /// </summary>
+    private const float SettlingSpeed = 100;
+
     private readonly List<Particle> particles = [];
     private float emittingFor;
     private float owed;
@@ -166,12 +172,22 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         owed %= 1;
     }
 
-    /// <summary>A particle behind a plane that still moves into it turns back, as it does from the floor.</summary>
+    /// <summary>
+    /// A particle behind a plane that still moves into it turns back, as it does from the floor, or settles on the plane
+    /// if it comes slowly.
+    /// </summary>
     private void Strike(ref Particle particle, ParticlePlane plane, Matrix4x4 toWorld)
     {
         var into = Vector3.Dot(particle.Velocity, plane.Normal);
-        if (Vector3.Dot(particle.Position - plane.Point, plane.Normal) >= 0 || into >= 0)
+        var depth = Vector3.Dot(particle.Position - plane.Point, plane.Normal);
+        if (depth >= 0 || into >= 0)
             return;
+        if (into > -SettlingSpeed)
+        {
+            particle.Velocity -= into * plane.Normal;
+            particle.Position -= depth * plane.Normal;
+            return;
+        }
         particle.Velocity = (particle.Velocity - 2 * into * plane.Normal) * Bounce;
         Collided?.Invoke(Vector3.Transform(particle.Position, toWorld));
     }

@@ -51,6 +51,40 @@ public sealed class ParticlePlaneTests : IDisposable
         Assert.All(places, at => Assert.True(at.X > -140 && at.X > struck.Min(hit => hit.X), $"{at} went through"));
     }
 
+    /// <summary>Gravity presses a particle that lies on a plane into it in every frame, which is no strike.</summary>
+    [Fact]
+    public void A_particle_that_falls_onto_a_plane_strikes_it_as_it_bounces_and_then_lies_on_it_in_silence()
+    {
+        var emitter = client.Add(
+            new ParticleEmitter(
+                new()
+                {
+                    Burst = 1,
+                    Life = 4,
+                    Speed = 0,
+                    Gravity = new(0, -2000, 0),
+                }
+            )
+        );
+        emitter.Planes.Add(new(new(0, -100, 0), Vector3.UnitY));
+        var struck = new List<Vector3>();
+        emitter.Collided += struck.Add;
+
+        client.Run(1.5);
+        var bounces = struck.Count;
+        client.Run(2);
+
+        Assert.InRange(bounces, 1, 4);
+        Assert.Equal(bounces, struck.Count);
+        emitter.MoveParticles(
+            (place, _) =>
+            {
+                Assert.InRange(place.Y, -101, -99);
+                return place;
+            }
+        );
+    }
+
     [Fact]
     public void Moved_particles_stay_where_they_are_put_and_are_told_their_age()
     {
