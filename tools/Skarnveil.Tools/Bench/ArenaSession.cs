@@ -27,6 +27,12 @@ internal static class ArenaSession
     /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
     private const int ShownFrames = 4;
 
+    /// <summary>
+    /// How long the menu is shown after each battle before the process is read, as a player's game is read: what the
+    /// battle freed and the menu's pictures have settled by then.
+    /// </summary>
+    private static readonly TimeSpan MenuTime = TimeSpan.FromSeconds(3);
+
     /// <summary>The session, in a window of the given size, in this process.</summary>
     public static Measure[] Measure(int width, int height)
     {
@@ -40,6 +46,7 @@ internal static class ArenaSession
         for (var battle = 0; battle < Battles; battle++)
         {
             PlayAPracticeBattle(client, window);
+            ShowTheMenu(client, window);
             // Read as it stands, with no collection forced, as the system sees a player's process.
             sizes.Add(Process.GetCurrentProcess().WorkingSet64 / Megabyte);
         }
@@ -49,6 +56,20 @@ internal static class ArenaSession
             new($"process after {Battles} battles", sizes[^1], "MB"),
             new($"growth over {Battles - 1} more battles", (sizes[^1] / sizes[0] - 1) * 100, "%"),
         ];
+    }
+
+    /// <summary>The menu, each frame shown, with its time kept to the clock on the wall for <see cref="MenuTime"/>.</summary>
+    private static void ShowTheMenu(TestHost client, DesktopWindow window)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var frame = 1; watch.Elapsed < MenuTime; frame++)
+        {
+            client.Step();
+            window.Show(client.Host);
+            var due = TimeSpan.FromSeconds((double)frame / client.FramesPerSecond) - watch.Elapsed;
+            if (due > TimeSpan.Zero)
+                Thread.Sleep(due);
+        }
     }
 
     private static void PlayAPracticeBattle(TestHost client, DesktopWindow window)
