@@ -15,6 +15,18 @@ internal static partial class NativeHeap
     /// <summary>The allocator's setting for the most arenas that it makes.</summary>
     private const int MostArenas = -8;
 
+    /// <summary>The allocator's setting for the free memory that an arena keeps at its top before handing it back.</summary>
+    private const int TrimThreshold = -1;
+
+    /// <summary>The allocator's setting for the size from which a block is given pages of its own.</summary>
+    private const int MapThreshold = -3;
+
+    /// <summary>What an arena keeps free at its top: a few pictures' worth, which the next painted ones take.</summary>
+    private const int KeptAtTop = 4 << 20;
+
+    /// <summary>Blocks below this, which hold every picture and what the GPU takes in a frame, come from the arenas.</summary>
+    private const int OwnPagesFrom = 16 << 20;
+
     /// <summary>The main thread's arena and one that every other thread shares.</summary>
     private const int Arenas = 2;
 
@@ -25,12 +37,22 @@ internal static partial class NativeHeap
     /// left a little more of it in the process with each battle. It binds only the arenas made after it, and a thread
     /// keeps the arena that it was given: the game calls it first thing, before its content, its server and its first
     /// session are started on threads of their own, and a window calls it again for a program that opens one otherwise.
+    /// <para>
+    /// It also fixes what an arena keeps free at its top. The allocator otherwise raises that, and the size from which a
+    /// block gets pages of its own, to twice and once the largest block that it has handed back, so that each arena
+    /// that painted a large picture kept up to twice its size free for good: some 10 MB in each of six arenas after a
+    /// few battles, which handing back freed memory did not reach, as it trims only the main arena's top.
+    /// </para>
     /// </summary>
     public static void ShareArenas()
     {
         if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad(C, out var library))
             if (NativeLibrary.TryGetExport(library, "mallopt", out _))
+            {
                 _ = mallopt(MostArenas, Arenas);
+                _ = mallopt(MapThreshold, OwnPagesFrom);
+                _ = mallopt(TrimThreshold, KeptAtTop);
+            }
     }
 
     /// <summary>
