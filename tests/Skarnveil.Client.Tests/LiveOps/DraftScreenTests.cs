@@ -127,8 +127,15 @@ public sealed class DraftScreenTests : IDisposable
         Client.Click(DraftModeDeckInfoPanel.AllianceTabName);
         Client.Run(1);
 
-        var tab = PackTab!.deckInfoPanel.allianceInfoPanel;
+        var panel = PackTab!.deckInfoPanel;
+        var tab = panel.allianceInfoPanel;
         Assert.True(tab.Active);
+        var edges = panel.GetWorldRect();
+        foreach (var toggle in new[] { panel.energyInfoToggle, panel.cardListToggle, panel.allianceToggle })
+        {
+            var shown = toggle.GetWorldRect();
+            Assert.True(edges.Contains(shown.Min) && edges.Contains(shown.Max), $"{toggle.Name} leaves the deck panel");
+        }
         Assert.Equal(["Iron Oath"], AllianceNamesIn(tab));
         Assert.Equal(week.LeaderboardKey, tab.alliancesScorePanel.LeaderboardToOpen);
     }

@@ -1,5 +1,8 @@
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Widgets.ScoreBars;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Ui;
+using Skarnveil.Engine.Ui.Controls;
 
 namespace Skarnveil.Client.Tests.Widgets;
 
@@ -29,6 +32,21 @@ public sealed class ScoreBarTests : KitFixture
                 )
             )
         );
+    }
+
+    [Fact]
+    public void Each_milestones_mark_stands_over_the_end_of_the_fill_that_reaches_it()
+    {
+        int[] thresholds = [100, 300, 1000];
+        var bar = Shown(new AllianceScoreBar().Sized(520, 120));
+        foreach (var (threshold, index) in thresholds.Select((threshold, index) => (threshold, index)))
+        {
+            bar.Initialize(threshold, thresholds);
+            Client.Step();
+            var fill = bar.FindAll<ProgressBar>().Single().Fill;
+            var mark = bar.ScoringLines[index].GetWorldRect();
+            Assert.Equal((mark.Min.X + mark.Max.X) / 2, fill.GetWorldRect().Max.X, 1f);
+        }
     }
 
     [Fact]

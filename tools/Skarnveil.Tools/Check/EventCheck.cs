@@ -3,6 +3,7 @@ using Skarnveil.Client.Shell;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
 using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Server.Content;
@@ -43,7 +44,41 @@ internal sealed class EventCheck : IContentCheck
                     yield return new(place, node, problem);
             if (data is ForgeItemData forge && forge.FallingStep() is { } step)
                 yield return new(place, "Rewards", $"step {step} opens at fewer points than the one before it");
+            if (data is DraftEventData draft)
+                foreach (var (field, problem) in DraftArmyFaults(draft, server))
+                    yield return new(place, field, problem);
         }
+    }
+
+    /// <summary>
+    /// Every army that a draft names must be dealt from: a warlord to offer and a round's packs. A timed draft sets its
+    /// first two armies against each other, and a premium run's guaranteed army can only come from the armies dealt.
+    /// </summary>
+    private static IEnumerable<(string Field, string Problem)> DraftArmyFaults(
+        DraftEventData draft,
+        ServerContent server
+    )
+    {
+        var armies = draft.specificArmies;
+        if (draft is TimedDraftData && armies.Distinct().Count() < 2)
+            yield return ("specificArmies", "a timed draft needs two armies to set against each other");
+        foreach (var army in armies.GroupBy(army => army).Where(group => group.Count() > 1))
+            yield return ("specificArmies", $"{army.Key} is named twice");
+        var warlords = DraftDeal.PossibleWarlords(draft, server.Game, server.Catalogue.IsHidden);
+        foreach (var army in armies.Distinct())
+        {
+            if (warlords.All(card => card.cardArmy != army))
+                yield return ("specificArmies", $"{army} has no warlord to offer");
+            var packs = DraftDeal.ArmyPacks(server.Game, army, server.Catalogue.IsHidden).Count();
+            if (packs < draft.packsPerDraft)
+                yield return (
+                    "specificArmies",
+                    $"{army} has {packs} packs, fewer than the {draft.packsPerDraft} a round offers"
+                );
+        }
+        if (armies.Length > 0)
+            foreach (var army in draft.guaranteedArmies.Where(army => !armies.Contains(army)))
+                yield return ("guaranteedArmies", $"{army} is not among the armies dealt");
     }
 
     /// <summary>Tiers are paid from the first while the score reaches them, so one below its forerunner stops the count.</summary>
@@ -72,6 +107,7 @@ internal sealed class EventCheck : IContentCheck
         {
             IRankedData ranked => ranked.LeaderboardKey,
             FastModeData fast => fast.LeaderboardKey,
+            TimedDraftData timed => timed.LeaderboardKey,
             _ => null,
         };
 }

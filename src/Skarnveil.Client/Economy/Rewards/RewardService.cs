@@ -94,7 +94,8 @@ public static class RewardService
         return decks;
     }
 
-    // TODO: alliance trophies, and web-shop bundles, which arrive through the inbox.
+    // An alliance trophy is never granted as a reward: the server counts each trophy from what it settled itself.
+    // TODO: web-shop bundles, which arrive through the inbox.
     private static void CollectSingleReward(RewardInfo reward, List<CardDeck> decks)
     {
         if (reward.IsTimeLimited && reward.EphemeralState.EndTime <= TimeHelper.ServerDateTime)

@@ -15,16 +15,23 @@ public static class ScoreBarFill
     /// <summary>The width of a milestone's mark, whose middle stands over the end of its step.</summary>
     public const float MarkWidth = 90;
 
-    /// <summary>The marks above the bar, each centred over the end of its step.</summary>
+    private const float Rim = Engine.Ui.Controls.ProgressBar.Rim;
+
+    /// <summary>
+    /// The marks above the bar, each centred over the end of its step: the bar stops half a mark short of the marks'
+    /// right end, and the marks' steps start half a mark right of the fill's start, so that each mark's middle stands
+    /// where the fill that reaches it ends.
+    /// </summary>
     public static LinearLayout Layout(Widget marks, ProgressBar bar) =>
-        Column(
-                marks.High(86).Padded(new Insets(MarkWidth / 2, 0, 0, 0)),
-                Row(bar.Flexible(), new Box().Wide(MarkWidth / 2))
-            )
+        Column(marks.High(86), Row(bar.Flexible(), new Box().Wide(MarkWidth / 2 - Rim)).Spaced(0))
             .Spaced(4)
             .Across(Align.Stretch);
 
-    /// <summary>Fills the row of marks, one for each milestone.</summary>
+    /// <summary>Fills the row of marks, one for each milestone, in equal steps with nothing between them.</summary>
     public static void SetMarks(Widget marks, IEnumerable<Box> lines) =>
-        marks.SetChildren([Row(lines.Select(line => Row(Spacer(), line).Flexible())).Fill()]);
+        marks.SetChildren([
+            Row([new Box().Wide(MarkWidth / 2 + Rim), .. lines.Select(line => Row(Spacer(), line).Flexible())])
+                .Spaced(0)
+                .Fill(),
+        ]);
 }

@@ -3,7 +3,11 @@ namespace Skarnveil.Engine.Ui.Controls;
 /// <summary>Stretches a box over a share of its width.</summary>
 public sealed class ProgressBar(Box fill) : Widget(fill.Shown(false))
 {
-    private const float Rim = 3;
+    /// <summary>How far the fill stands in from each edge of the bar.</summary>
+    public const float Rim = 3;
+
+    /// <summary>The box stretched over the share.</summary>
+    public Box Fill => fill;
 
     /// <summary>From 0 to 1.</summary>
     public float Value

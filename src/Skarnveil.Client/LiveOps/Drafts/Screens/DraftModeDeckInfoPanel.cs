@@ -21,7 +21,7 @@ public sealed class DraftModeDeckInfoPanel : Widget
             Panel(
                     Theme.Window,
                     Column(
-                            Row(energyInfoToggle.Flexible(), cardListToggle.Flexible(), allianceToggle.Flexible())
+                            Row(SharingTheWidth(energyInfoToggle, cardListToggle, allianceToggle))
                                 .Spaced(Theme.SmallGap),
                             Stack(energyBalancePanel.Fill(), cardListPanel.Fill(), allianceInfoPanel.Fill()).Flexible()
                         )
@@ -65,6 +65,10 @@ public sealed class DraftModeDeckInfoPanel : Widget
         if (Draft is { } draft)
             allianceInfoPanel.Initialize(draft);
     }
+
+    /// <summary>The panel is narrower than three tabs at a tab's usual least width, so they share what it has.</summary>
+    private static IEnumerable<TolvaneToggle> SharingTheWidth(params TolvaneToggle[] tabs) =>
+        tabs.Select(tab => tab.AtLeast(0, Theme.ControlHeight).Flexible());
 
     private void Show(Widget panel)
     {

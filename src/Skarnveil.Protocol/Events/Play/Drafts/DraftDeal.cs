@@ -112,14 +112,20 @@ public static class DraftDeal
     )
     {
         var random = new ControlledSeedState(unchecked(seed + (round + 1) * RoundStride + reRolls));
-        return game
-            .Packs.Where(pack => pack.packEnabled && pack.packArmy == warlord.cardArmy && pack.IsValid(isHidden))
+        return ArmyPacks(game, warlord.cardArmy, isHidden)
             .Select(pack => (Pack: pack, Key: random.Range(0f, 1f)))
             .OrderBy(pair => pair.Key)
             .Take(data.packsPerDraft)
             .Select(pair => pair.Pack)
             .ToList();
     }
+
+    /// <summary>The packs that a draft deals to a warlord of <paramref name="army"/>.</summary>
+    public static IEnumerable<PrebuiltPack> ArmyPacks(
+        GameContent game,
+        CardArmy army,
+        Func<RawCardScript, bool> isHidden
+    ) => game.Packs.Where(pack => pack.packEnabled && pack.packArmy == army && pack.IsValid(isHidden));
 
     /// <summary>The offer of the run's current round, as the save stands.</summary>
     public static List<PrebuiltPack> CurrentPacks(
