@@ -157,20 +157,14 @@ internal static class AllianceRows
                 }
             );
 
-        /// <summary>
-        /// The alliances whose members scored at all on a board, best first by their members' scores on it added up; a
-        /// leaver's score goes with the leaver.
-        /// </summary>
-        public IReadOnlyList<AllianceRow> RankAlliancesByStatistic(string name, int most) =>
+        /// <summary>The alliances that scored at all on a board, best first by their scores on it.</summary>
+        public IReadOnlyList<AllianceRow> RankAlliancesByScore(string name, int most) =>
             transaction.Query<AllianceRow>(
                 $"""
                 SELECT {AllianceColumns}, {MemberCount}, scored.total AS Score
                 FROM alliances
                 JOIN (
-                    SELECT members.alliance_id, SUM(statistics.score) AS total
-                    FROM statistics JOIN alliance_members members ON members.player_id = statistics.player_id
-                    WHERE statistics.name = @name
-                    GROUP BY members.alliance_id
+                    SELECT alliance_id, SUM(score) AS total FROM alliance_scores WHERE name = @name GROUP BY alliance_id
                 ) scored ON scored.alliance_id = alliances.id
                 WHERE scored.total > 0
                 ORDER BY scored.total DESC, alliances.id
@@ -197,6 +191,7 @@ internal static class AllianceRows
         {
             transaction.Execute("DELETE FROM alliance_invitations WHERE alliance_id = @id", new { id });
             transaction.Execute("DELETE FROM alliance_objects WHERE alliance_id = @id", new { id });
+            transaction.DeleteAllianceScores(id);
             transaction.Execute("DELETE FROM alliances WHERE id = @id", new { id });
         }
 

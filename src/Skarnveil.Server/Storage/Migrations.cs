@@ -203,6 +203,19 @@ internal static class Migrations
             )
             """
         ),
+        // What each member won for an alliance on a board, kept by the alliance.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS alliance_scores (
+                alliance_id TEXT NOT NULL REFERENCES alliances (id),
+                name TEXT NOT NULL,
+                player_id TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                PRIMARY KEY (alliance_id, name, player_id)
+            );
+            CREATE INDEX IF NOT EXISTS alliance_scores_by_board ON alliance_scores (name, alliance_id)
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

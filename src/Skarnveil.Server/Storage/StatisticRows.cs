@@ -31,28 +31,6 @@ internal static class StatisticRows
         public long SumStatistic(string name) =>
             transaction.Find<long?>("SELECT SUM(score) FROM statistics WHERE name = @name", new { name }) ?? 0;
 
-        /// <summary>The statistic of an alliance's members added up, as the alliance's score.</summary>
-        public long SumStatisticOfAlliance(string name, string allianceId) =>
-            transaction.Find<long?>(
-                """
-                SELECT SUM(score) FROM statistics WHERE name = @name
-                    AND player_id IN (SELECT player_id FROM alliance_members WHERE alliance_id = @allianceId)
-                """,
-                new { name, allianceId }
-            ) ?? 0;
-
-        /// <summary>The statistic of each of an alliance's members who has it.</summary>
-        public Dictionary<string, int> ListStatisticOfAlliance(string name, string allianceId) =>
-            transaction
-                .Query<(string, int)>(
-                    """
-                    SELECT player_id, score FROM statistics WHERE name = @name
-                        AND player_id IN (SELECT player_id FROM alliance_members WHERE alliance_id = @allianceId)
-                    """,
-                    new { name, allianceId }
-                )
-                .ToDictionary();
-
         /// <summary>None for a player without the statistic.</summary>
         public int? FindPosition(string name, string playerId) =>
             transaction.Find<int?>(

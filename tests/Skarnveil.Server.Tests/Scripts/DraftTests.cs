@@ -199,30 +199,47 @@ public sealed class DraftTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
-    public async Task Alliances_rank_in_a_timed_draft_by_their_members_settled_wins_and_a_leaver_takes_them_along(
+    public async Task Alliances_rank_in_a_timed_draft_by_the_wins_settled_for_them_which_stay_when_a_member_goes(
         Way way
     )
     {
         await Start(way, content: ContentWith("server/rules.json", RichStart));
         Time.Advance(new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero) - Time.GetUtcNow());
         draft = "TimedDraft1";
-        var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
-        await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
-        await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
+        var (a, b, c, d) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"), await Named("Dara"));
+        var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        var crown = await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
+        await d.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = crown.groupId });
         await c.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Empty Hall" });
         foreach (var (player, wins) in new[] { (a, 1), (b, 2) })
         {
             await ReadyToPlay(player);
-            for (var won = 0; won < wins; won++)
-                await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+            await Win(player, wins);
         }
 
         // An alliance without a win in it is not ranked, and neither is any event but a timed draft open now.
         Assert.Equal([("Ash Crown", 2), ("Iron Oath", 1)], await Ranked(c, draft));
         Assert.Empty(await Ranked(c, Draft));
         Assert.Empty(await Ranked(c, "NoSuchEvent"));
+        // A member who moves on leaves their wins with the alliance they won them for, and brings none to the next.
         await b.Run(CloudHandle.ExitCurrentGroup);
-        Assert.Equal([("Iron Oath", 1)], await Ranked(c, draft));
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
+        Assert.Equal([("Ash Crown", 2), ("Iron Oath", 1)], await Ranked(c, draft));
+        Assert.Equal(2, (await d.Run<Group>(CloudHandle.FetchCurrentGroup)).GetEventScore(draft));
+        await Win(b, 2);
+        Assert.Equal([("Iron Oath", 3), ("Ash Crown", 2)], await Ranked(c, draft));
+        var joined = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
+        Assert.Equal(2, joined.MemberOf(b.Login.PlayerId)!.GetEventScore(draft));
+        Assert.Equal(3, joined.GetEventScore(draft));
+        // Once nobody is left, the alliance and its wins go.
+        await d.Run(CloudHandle.ExitCurrentGroup);
+        Assert.Equal([("Iron Oath", 3)], await Ranked(c, draft));
+
+        async Task Win(ServerCaller player, int wins)
+        {
+            for (var won = 0; won < wins; won++)
+                await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+        }
 
         static async Task<(string, int)[]> Ranked(ServerCaller player, string eventId) =>
             [

@@ -96,7 +96,7 @@ internal static class AllianceScripts
             ?
             [
                 .. player
-                    .Transaction.RankAlliancesByStatistic(draft.LeaderboardKey, GroupRankingRequest.MostRanked)
+                    .Transaction.RankAlliancesByScore(draft.LeaderboardKey, GroupRankingRequest.MostRanked)
                     .Select(alliance =>
                     {
                         var group = AllianceRecords.Listed(player, alliance);

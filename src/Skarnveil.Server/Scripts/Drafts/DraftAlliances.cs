@@ -4,28 +4,33 @@ namespace Skarnveil.Server.Scripts.Drafts;
 
 /// <summary>
 /// What an alliance scores in a timed draft: the wins that the server settled for its members on the week's board,
-/// added up. A member who leaves takes their wins along.
+/// each credited to the alliance that the winner was in then. A member who leaves leaves those wins behind, and one who
+/// joins brings none, so no win counts for two alliances.
 /// </summary>
 internal static class DraftAlliances
 {
     extension(Player player)
     {
         public int AllianceScoreIn(TimedDraftData draft, string allianceId) =>
-            (int)Math.Min(player.Transaction.SumStatisticOfAlliance(draft.LeaderboardKey, allianceId), int.MaxValue);
+            (int)Math.Min(player.Transaction.SumAllianceScore(draft.LeaderboardKey, allianceId), int.MaxValue);
+
+        /// <summary>Credits a settled win to the alliance that the player is in, if any.</summary>
+        public void CreditAllianceWin(TimedDraftData draft)
+        {
+            if (player.Transaction.FindMembership(player.Id) is { } member)
+                player.Transaction.AddAllianceScore(member.AllianceId, draft.LeaderboardKey, player.Id, 1);
+        }
 
         /// <summary>
-        /// Each member's wins in every timed draft open now where some member won at all, by the draft's id and then by
-        /// the member's; the alliance's score in a draft is their sum.
+        /// What each player won for the alliance in every timed draft open now where any won at all, by the draft's id
+        /// and then by the player's, members and those who have left; the alliance's score in a draft is their sum.
         /// </summary>
         public Dictionary<string, Dictionary<string, int>> DraftScoresOfMembers(string allianceId) =>
             player
                 .Content.Events.Current(PlayEventData.HandlerKey, player.Now)
                 .OfType<TimedDraftData>()
                 .Select(draft =>
-                    (
-                        draft.eventId,
-                        Scores: player.Transaction.ListStatisticOfAlliance(draft.LeaderboardKey, allianceId)
-                    )
+                    (draft.eventId, Scores: player.Transaction.ListAllianceScores(draft.LeaderboardKey, allianceId))
                 )
                 .Where(entry => entry.Scores.Values.Any(score => score > 0))
                 .ToDictionary(entry => entry.eventId, entry => entry.Scores);

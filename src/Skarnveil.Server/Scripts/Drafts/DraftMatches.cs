@@ -150,7 +150,10 @@ internal static class DraftMatches
     {
         player.CountResult(DraftCounter, counters => Count(outcome, counters));
         if (outcome == Outcome.Win && player.Content.Events.Find(eventId, player.Now) is { Data: TimedDraftData timed })
+        {
             OnlineMatchScripts.Score(player, timed.LeaderboardKey, 1);
+            player.CreditAllianceWin(timed);
+        }
     }
 
     private static MatchVerdict VerdictOf(Outcome outcome) =>
