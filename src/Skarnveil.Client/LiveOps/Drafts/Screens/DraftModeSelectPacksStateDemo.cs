@@ -89,6 +89,9 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         var data = draft.GetBaseData();
         stageText.Text = $"{draft.GetBaseSave().CurrentDraftRound + 1}/{data.draftRounds}";
         var packs = draft.GetRandomPack(warlord, data.packsPerDraft);
+        CustomDebug.Sink.Info(
+            $"Draft round {stageText.Text} offers {string.Join(", ", packs.Select(pack => pack.packId))}"
+        );
         pickingSequence?.Complete();
         foreach (var (slot, view) in currentPrebuildPacksUI.Index())
         {
