@@ -51,7 +51,6 @@ internal sealed class DraftPages : IGalleryPages
             new("draft-ended-refund-failed", RefundFailed),
             Timed("entrance", _ => { }),
             Timed("warlord", client => Enter(client, TimedWeek(client))),
-            new("draft-timed-entrance-alliance", MemberEntrance),
             new("draft-timed-ended-alliance", AllianceReward),
             new("draft-timed-entrance-alliance", client => Member(client)),
             new("draft-timed-deck-alliance", client => DeckAlliance(client, Member(client))),
@@ -256,20 +255,6 @@ internal sealed class DraftPages : IGalleryPages
                 .Host.Root.FindAll<TolvaneButton>()
                 .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
         );
-        client.Run(1.2);
-    }
-
-    /// <summary>The timed draft's entrance for a member of an alliance, which shows its score in the week.</summary>
-    private static void MemberEntrance(TestHost client)
-    {
-        client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
-        SignedInClient.SignIn(client, content: DraftRuns.AllianceAtOneWin);
-        client.SettleMenu();
-        Awaited(
-            client,
-            () => AlliancesManager.Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0)
-        );
-        Open(client, TimedWeek(client).GetID());
         client.Run(1.2);
     }
 
