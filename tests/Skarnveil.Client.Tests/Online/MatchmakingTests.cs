@@ -1,10 +1,14 @@
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Decks;
@@ -54,6 +58,38 @@ public sealed class MatchmakingTests : IDisposable
         Assert.Equal(10, filter.Split(" AND ").Count(clause => clause.StartsWith("C2 ", StringComparison.Ordinal)));
         Assert.Contains("C2 <> 'Many0' AND C2 <> 'Many1'", filter);
         Assert.Contains("C2 <> 'LastMet' AND C4", filter);
+    }
+
+    [Fact]
+    public void A_member_of_an_alliance_shows_it_in_a_room_and_keeps_clear_of_the_rooms_of_its_fellow_members()
+    {
+        using var member = new SignedInClient(isDeveloper: true);
+        member.Grant(new RewardInfo("GO", 800));
+        var founded = Visits.In(
+            member,
+            () =>
+                AlliancesManager.Instance.CreateGroupAsync(
+                    "Iron Oath",
+                    "",
+                    GroupPrivacy.Open,
+                    "en",
+                    "Trophy_Founding",
+                    0
+                )
+        );
+        member.Client.RunUntil(() => founded.IsCompleted);
+
+        Visits.In(
+            member,
+            () =>
+            {
+                var own = AlliancesManager.Instance.CurrentGroupId[^6..];
+                Assert.Equal(own, (string?)Matchmaking.RoomProperties(Season, "Me", 100)["C3"]);
+                Assert.Contains($" AND C3 <> '{own}' AND C4 = 1", Matchmaking.FilterOf(Season, 1000, 0, 0, null));
+                var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
+                Assert.Contains($" AND C3 <> '{own}' AND C4", Matchmaking.FilterOf(draft, 2, 0, 0, null));
+            }
+        );
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Platform.Developer.Play;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.Online.Search;
@@ -63,7 +64,7 @@ public static class Matchmaking
         {
             ["C1"] = rating,
             ["C2"] = IsPlainId(userId) ? userId : NoId,
-            ["C3"] = NoId,
+            ["C3"] = ShortAllianceId() ?? NoId,
             ["C4"] = RankedFlag(playEvent),
             ["C5"] = GamesLostOf(playEvent),
         };
@@ -105,7 +106,8 @@ public static class Matchmaking
     {
         foreach (var id in Excluded(PlayerDataManager.singletonManager))
             filter.Append($" AND C2 <> '{id}'");
-        // TODO: alliances, whose members keep clear of each other by the C3 that a room shows.
+        if (ShortAllianceId() is { } alliance)
+            filter.Append($" AND C3 <> '{alliance}'");
         filter.Append($" AND C4 = {RankedFlag(playEvent)}");
         if (match?.disableNewMatchMaking != true)
             filter.Append($" AND C5 = {gamesLost}");
@@ -139,6 +141,14 @@ public static class Matchmaking
                     .Select(suspect => suspect.id),
             ];
     }
+
+    /// <summary>The end of the player's alliance's id, by which its members' searches keep clear of each other.</summary>
+    private static string? ShortAllianceId() =>
+        AlliancesManager.Instance.CurrentGroupId is var id && IsPlainId(id)
+            ? id[^Math.Min(ShortIdLength, id.Length)..]
+            : null;
+
+    private const int ShortIdLength = 6;
 
     private static bool IsPlainId(string? id) => id is { Length: > 0 and <= 64 } && id.All(char.IsAsciiLetterOrDigit);
 }
