@@ -182,6 +182,54 @@ public sealed class AllianceTests
                 ),
         ];
 
+    [Fact]
+    public void A_departed_members_points_leave_the_totals_at_once_except_in_a_trophy_that_keeps_them()
+    {
+        var content = TestServer.Replacing([
+            (
+                "server/configs/AlliancesConfig.json",
+                text =>
+                    text.Replace(
+                        "Trophy_Victories_Desc\" },",
+                        "Trophy_Victories_Desc\" }, \"keepPointsOnLeave\": true,",
+                        StringComparison.Ordinal
+                    )
+            ),
+        ]);
+        using var game = new SignedInClient(content: content);
+        As(
+            game,
+            () =>
+            {
+                var controller = new AlliancesTrophyController();
+                controller.Initialize(
+                    "Alliance",
+                    new()
+                    {
+                        ["Trophy_Founding"] = new() { value = 9 },
+                        [Victories] = new() { value = 12 },
+                    },
+                    null
+                );
+                controller.RemoveMemberPoints(
+                    new GroupMember
+                    {
+                        trophies = new()
+                        {
+                            ["Trophy_Founding"] = 5,
+                            ["NoSuchTrophy"] = 3,
+                            [Victories] = 5,
+                        },
+                    }
+                );
+                Assert.Equal(
+                    [("Trophy_Founding", 4), (Victories, 12)],
+                    controller.GetGroupTrophies().Select(trophy => (trophy.GetID(), trophy.Save.groupScore))
+                );
+            }
+        );
+    }
+
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();

@@ -118,11 +118,14 @@ public sealed class AlliancesTrophyController
         );
     }
 
-    /// <summary>Takes a departed member's points off the totals at once; an entry of no trophy is passed over.</summary>
+    /// <summary>
+    /// Takes a departed member's points off the totals at once, as the server does: a trophy that keeps its points when a
+    /// member leaves keeps them here too, and an entry of no trophy is passed over.
+    /// </summary>
     public void RemoveMemberPoints(GroupMember member)
     {
         foreach (var (id, points) in member.Trophies)
-            if (Find(id) is { } trophy)
+            if (Find(id) is { Data.keepPointsOnLeave: false } trophy)
                 trophy.Save.groupScore -= points;
     }
 
