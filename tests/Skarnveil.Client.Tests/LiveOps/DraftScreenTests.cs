@@ -78,6 +78,18 @@ public sealed class DraftScreenTests : IDisposable
         Client.Click(DraftRewardPanel.CollectButtonName);
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
         Assert.True(Draft.SaveGame.rewardsCollected);
+        // The run's free entrance and its end are told to analytics, with the prize as a transaction.
+        var start = Assert.Single(RecordedAnalytics.Events(game, "draftStart"));
+        Assert.Equal((0, "Draft"), ((int?)start["entryCost"], (string?)start["liveOpId"]));
+        var end = Assert.Single(RecordedAnalytics.Events(game, "draftEnd"));
+        Assert.Equal(
+            (won >= Draft.Data.matches.Length ? "Win" : "Lose", won, Draft.SaveGame.selectedWarlord?.TargetId),
+            ((string?)end["draftResult"], (int?)end["draftVictories"], (string?)end["warlord"])
+        );
+        Assert.Single(
+            RecordedAnalytics.Events(game, "transaction"),
+            entry => (string?)entry["transactionServer"] == "DraftFinishReward"
+        );
     }
 
     [Fact]
@@ -198,6 +210,12 @@ public sealed class DraftScreenTests : IDisposable
 
         Assert.NotEqual(offered, Offered());
         Assert.Equal(granted - week.Data.premiumPrice - cost, Shards());
+        var start = Assert.Single(RecordedAnalytics.Events(game, "draftStart"));
+        Assert.Equal(week.Data.premiumPrice, (int?)start["entryCost"]);
+        Assert.Single(
+            RecordedAnalytics.Events(game, "transaction"),
+            entry => (string?)entry["transactionServer"] == "StartDraft"
+        );
 
         // The week ends with the run unplayed: its entrance comes back, its re-roll does not.
         var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);

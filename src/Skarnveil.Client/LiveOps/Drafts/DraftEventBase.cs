@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Signals;
@@ -11,6 +12,7 @@ using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Drafts;
 
@@ -115,6 +117,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             result =>
             {
                 UpdateSaveGame(result.Save);
+                GameAnalytics.Current.SendDraftStart(0, GetID());
                 onSuccess();
             },
             _ => onError()
@@ -135,6 +138,14 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                 InventoryManager.Instance.Add(GameCurrency.darkShards.ToCurrency(), -result.AmountRemoved);
                 UpdateSaveGame(result.Save);
                 onSuccess();
+                GameAnalytics.Current.SendDraftStart(result.AmountRemoved, GetID());
+                GameAnalytics.Current.RecordTransaction(
+                    TransactionEventLocation.StartDraft,
+                    TransactionType.TRADE,
+                    "StartDraft",
+                    "DraftFee",
+                    new CurrencyValue(GameCurrency.darkShards, result.AmountRemoved)
+                );
             },
             _ => onError()
         );
@@ -224,8 +235,22 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         if (await CollectAsync(CloudHandle.CollectDraftRewards) is not { } result)
             return null;
         RewardService.Collect(result.Rewards, isPremiumLocked: !SaveGame.IsPremium);
+        GameAnalytics.Current.SendDraftEnd(
+            RunResult(),
+            SaveGame.numberOfMatchesWon,
+            SaveGame.numberOfMatchesLost,
+            SaveGame.selectedWarlord?.TargetId,
+            GetID(),
+            result.Rewards
+        );
         return result.Rewards;
     }
+
+    /// <summary>How the run ended, as its analytics tell it.</summary>
+    private string RunResult() =>
+        SaveGame.numberOfMatchesLost >= Data.maxTries ? "Lose"
+        : SaveGame.numberOfMatchesWon < Data.matches.Length ? "Abandon"
+        : "Win";
 
     /// <summary>A collection's answer, whose save is adopted; none when the call failed.</summary>
     protected async Task<CollectDraftRewardsResult?> CollectAsync(CloudHandle script)
