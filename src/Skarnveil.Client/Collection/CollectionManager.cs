@@ -10,10 +10,6 @@ public static class CollectionManager
 {
     public static IReadOnlyList<RawCardScript> AllCardCollection => Content.AllCards;
 
-    // TODO: the draft mode.
-    public static IEnumerable<RawCardScript> FullHeroCollection =>
-        AllCardCollection.Where(card => card.IsHeroEquivalent());
-
     public static IEnumerable<RawCardScript> FullCardCollection =>
         AllCardCollection.Where(card => !card.IsHeroEquivalent());
 
