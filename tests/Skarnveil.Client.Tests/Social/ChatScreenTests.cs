@@ -46,11 +46,18 @@ public sealed class ChatScreenTests
         // With no alliance its room is offered but cannot be chosen.
         Assert.False(a.Client.Find<TolvaneButton>("MenuDeck/Share/ShareOnAlliance").Interactable);
         a.Client.Click("MenuDeck/Share/ShareOnGlobal");
+        // The share reads as who shared which deck, in B's preview and then in B's chat.
+        var told = $"Aldra shares the deck “{shared.deckName}”";
+        RunUntil(both, () => Shown(b, told).Any());
         b.Client.Click("MainMenu/Chat/Open");
         RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));
         var share = Records(b).Single(record => record.type == ChatMessageType.DeckShare);
         Assert.Equal(CardDeck.Serialize(shared), share.data);
         b.Client.Run(1);
+        Assert.Contains(
+            b.Client.Find<TolvaneButton>($"Chat/Deck/{share.dbKey}").FindAll<Label>(),
+            label => label.Text == told
+        );
         b.Client.Click($"Chat/Deck/{share.dbKey}");
         b.Client.Run(1);
         Assert.NotNull(In(b, () => WindowsManager.Instance.GetOpenWindow<DeckInfoPopup>()));

@@ -7,9 +7,11 @@ using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Feedback;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -167,6 +169,7 @@ internal sealed class SocialPages : IGalleryPages
             playerId = $"player{sender}",
             playerName = Names[sender],
             msg = index % 3 == 0 ? "Anyone up for a skirmish? I have a new <b>Vorrak</b> deck to try." : "gg",
+            data = index == 4 ? CardDeck.Serialize(AssetLocator.GetAssets<CardDeck>()[0]) : "",
             timestamp = TimeHelper.ServerTime - (40 - index) * 60_000L * (index % 5 + 1),
         };
 

@@ -9,7 +9,7 @@ namespace Skarnveil.Client.Social.Chat.Screens;
 
 /// <summary>
 /// One record of a channel as a bubble: its sender's portrait and name, how long ago it was said, and what was said,
-/// shown as typed. A shared deck is a button that opens the deck for import; another player's portrait and name open
+/// shown as typed. A shared deck says who shared which deck, and opens it for import when pressed; another player's portrait and name open
 /// what can be done about them.
 /// </summary>
 public sealed class ChatMessageUI : Widget
@@ -45,8 +45,16 @@ public sealed class ChatMessageUI : Widget
                 .Spaced(Theme.SmallGap);
         Box body =
             message.type == ChatMessageType.DeckShare
-                ? Button("MainMenu/Chat/OpenDeck", OpenDeck, "Cards").Named($"Chat/Deck/{message.dbKey}")
-                : PlayerText(message.msg);
+                ? Button(
+                        Row(Icon("Cards", 24, Theme.Brass), PlayerText(message.GetMessage())).Spaced(Theme.SmallGap),
+                        OpenDeck,
+                        ButtonLook.Tile with
+                        {
+                            Padding = new(8, 4),
+                        }
+                    )
+                    .Named($"Chat/Deck/{message.dbKey}")
+                : PlayerText(message.GetMessage());
         var bubble = Column(header, body.Aligned(isPlayerMessage ? Align.End : Align.Start))
             .Spaced(Theme.SmallGap)
             .Padded(isPlayerMessage ? new Insets(24, 12, 60, 12) : new Insets(60, 12, 24, 12))

@@ -19,8 +19,8 @@ public sealed class ChatPreviewMessage : Widget
     /// <summary>Shows a message; a line without text to show is hidden.</summary>
     public void Show(ChatMessageData shown)
     {
-        (name.Text, message.Text) = ($"{shown.playerName}:", shown.msg);
+        (name.Text, message.Text) = ($"{shown.playerName}:", shown.GetMessage());
         name.Coloured(nameColor);
-        Active = shown.msg.Length > 0;
+        Active = message.Text.Length > 0;
     }
 }
