@@ -2,10 +2,12 @@ using Skarnveil.Client.Account;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Decks;
@@ -13,7 +15,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The profile window, its own tabs full and empty, the avatars with a pass's border to put on, a legend's ranked tab, another player's profile, and the change of name.</summary>
+/// <summary>The profile window, its own tabs full and empty, the avatars with a pass's border to put on, a legend's ranked tab, another player's profile, also as an alliance's leader sees it, and the change of name.</summary>
 internal sealed class ProfilePages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -48,6 +50,16 @@ internal sealed class ProfilePages : IGalleryPages
                     WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
                         new PlayerProfileMenuContext(OtherPlayer(server))
                     )
+            ),
+            Page(
+                "profile-other-invite",
+                server =>
+                {
+                    LeadAnAlliance();
+                    WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
+                        new PlayerProfileMenuContext(OtherPlayer(server))
+                    );
+                }
             ),
             Page(
                 "profile-change-name",
@@ -98,6 +110,27 @@ internal sealed class ProfilePages : IGalleryPages
             ),
         ];
         show();
+    }
+
+    /// <summary>The player leads an alliance of one, known only to this game, so that others may be invited to it.</summary>
+    private static void LeadAnAlliance()
+    {
+        var own = new GroupMember
+        {
+            id = PlayerDataManager.singletonManager.backendId,
+            name = SignedInClient.PlayerName,
+            groupId = "alliance0",
+            groupName = "Iron Oath",
+            role = GroupRole.Leader,
+        };
+        AlliancesManager.Instance.Controller.SetCurrentGroupCached(
+            new Group
+            {
+                groupId = own.groupId,
+                name = own.groupName,
+                members = [own],
+            }
+        );
     }
 
     /// <summary>A second account on the gallery's server, with a name that holds what would be markup.</summary>

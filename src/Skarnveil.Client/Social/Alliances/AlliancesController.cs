@@ -43,7 +43,7 @@ public sealed class AlliancesController
 
     private static string OwnId => PlayerDataManager.singletonManager.backendId;
 
-    private static int MaxMembers => ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? 20;
+    public static int MaxMembers => ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? 20;
 
     public Group? GetCachedGroupById(string? id) => groupListCache.Find(group => group.GroupId == id);
 
@@ -276,6 +276,12 @@ public sealed class AlliancesController
         RefuseLocally("Group is full");
         return false;
     }
+
+    public Task<bool> CancelInvitationAsync(Group group, string playerId) =>
+        Done(
+            CloudHandle.CancelPlayerInvitationToGroup,
+            new GroupInviteRequest { GroupId = group.GroupId, PlayerId = playerId }
+        );
 
     /// <summary>True once the server holds the badge; false for a player in no alliance, without a call.</summary>
     public async Task<bool> SetCurrentBadgeAsync(GroupBadge groupBadge)

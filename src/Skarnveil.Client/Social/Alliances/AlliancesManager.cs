@@ -233,6 +233,15 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         return true;
     }
 
+    /// <summary>True once the invitation is withdrawn; the player it was for is not told.</summary>
+    public async Task<bool> CancelInvitationAsync(string playerId)
+    {
+        if (!MayInvite(out var group) || !await Controller.CancelInvitationAsync(group, playerId))
+            return false;
+        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        return true;
+    }
+
     /// <summary>True once the player is in the alliance.</summary>
     public async Task<bool> AcceptInvitationAsync(string? groupId)
     {

@@ -27,7 +27,7 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
             .Named("PlayerProfile/PlayerIdDisplay")
             .WithTooltip("PlayerProfile/CopyIdTip");
         alliance = Row(Icon("ShieldCrown", 26, Theme.Brass), allianceName).Spaced(Theme.SmallGap);
-        inviteButton = Button("PlayerProfile/InviteToAlliance", Invite, "ShieldPlus");
+        inviteButton = Button("SocialMenu/Alliances/InvitePlayer", Invite, "ShieldPlus").Named("PlayerProfile/Invite");
         Add(
             Column(
                     infoSection,
@@ -83,37 +83,58 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
     }
 
     /// <summary>
-    /// A player in an alliance shows its name; one in none may be invited by a player whose rank in an alliance allows
-    /// it, once.
+    /// A player in an alliance shows its name. One in none may be invited to the viewer's alliance by a viewer whose rank
+    /// allows it, while it has room; a second press withdraws the invitation.
     /// </summary>
     private void ShowAlliance(PlayerInfo record)
     {
         var name = record.AllianceInfo?.AllianceName ?? "";
         alliance.Active = name.Length > 0;
         allianceName.Text = name;
+        var alliances = AlliancesManager.Instance;
         inviteButton.Active =
             name.Length == 0
-            && !record.IsPlayer
-            && !record.IsBot
-            && AlliancesManager.Instance.CurrentPlayerData?.Role >= GroupRole.Moderator;
-        inviteButton.Interactable = !record.HasBeenInvited;
+            && alliances.IsInGroup
+            && alliances.CurrentPlayerData?.Role > GroupRole.Member
+            && alliances.CurrentCachedGroupData is { } group
+            && group.MemberOf(record.BackendId) is null
+            && !group.IsFullAt(AlliancesController.MaxMembers);
+        LabelInvite(record);
     }
+
+    private void LabelInvite(PlayerInfo record) =>
+        inviteButton.Text!.SetTerm(
+            record.HasBeenInvited ? "SocialMenu/Alliances/CancelInvitation" : "SocialMenu/Alliances/InvitePlayer"
+        );
 
     private void Invite()
     {
         if (Window?.PlayerInfo is not { } record)
             return;
-        inviteButton.Interactable = false;
+        if (record.IsBot)
+        {
+            // The computer's stand-in answers as a person would, with no call.
+            record.HasBeenInvited = !record.HasBeenInvited;
+            LabelInvite(record);
+            return;
+        }
         Invite(record).Forget();
     }
 
-    /// <summary>A failure gives the button back once the error is read.</summary>
+    /// <summary>On a failure the error is shown and the label stays.</summary>
     private async Task Invite(PlayerInfo record)
     {
-        if (await AllianceWaiting.Run(() => AlliancesManager.Instance.InvitePlayerAsync(record.BackendId)))
-            record.HasBeenInvited = true;
-        else if (IsAlive)
-            inviteButton.Interactable = true;
+        var withdraw = record.HasBeenInvited;
+        var done = await AllianceWaiting.Run(() =>
+            withdraw
+                ? AlliancesManager.Instance.CancelInvitationAsync(record.BackendId)
+                : AlliancesManager.Instance.InvitePlayerAsync(record.BackendId)
+        );
+        if (!done)
+            return;
+        record.HasBeenInvited = !withdraw;
+        if (IsAlive && Window?.PlayerInfo == record)
+            LabelInvite(record);
     }
 
     private void CopyId()
