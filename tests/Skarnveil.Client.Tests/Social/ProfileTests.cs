@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Windows;
@@ -128,6 +129,48 @@ public sealed class ProfileTests : IDisposable
 
         own.Restart();
         Assert.Equal("Ash Vale", In(own, () => own.Player.playerName));
+    }
+
+    [Fact]
+    public void Choosing_an_avatar_shines_it_once_from_the_start_of_its_band()
+    {
+        var client = own.Client;
+        client.Click("MainMenu/Profile");
+        client.Run(1);
+        client.Click("PlayerProfile/Tabs/Avatars");
+        client.Run(1);
+        var other = In(
+            own,
+            () =>
+                CosmeticChoices
+                    .Of<PlayerAvatar>(PlayerAvatarDataManager.Instance.PlayerAvatarID)
+                    .First(avatar =>
+                        avatar.IsUnlocked && avatar.uniqueId != PlayerAvatarDataManager.Instance.PlayerAvatarID
+                    )
+                    .uniqueId
+        );
+        var shown = In(own, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!)
+            .FindAll<AvatarDisplay>()
+            .MaxBy(display => display.Size.X)!;
+        var band = shown.FindAll<Sprite>(includeInactive: true).Single(sprite => sprite.Name == "AvatarShine");
+        client.Click($"Avatar {other}");
+        client.Run(0.5);
+        Assert.False(band.Active);
+
+        // The band runs across while the choice is saved, starts again from its beginning when asked again, and is
+        // gone once it is over.
+        client.Click("AvatarSelect");
+        client.Run(0.1);
+        var start = band.LocalPosition.X;
+        client.Run(1);
+        Assert.True(band.Active);
+        Assert.True(band.LocalPosition.X > start);
+        In(own, () => shown.DoShine(4));
+        client.Run(0.1);
+        Assert.Equal(start, band.LocalPosition.X, 5f);
+        client.Run(4.5);
+        Assert.False(band.Active);
+        Assert.Equal(other, In(own, () => PlayerAvatarDataManager.Instance.PlayerAvatarID));
     }
 
     /// <summary>Types a name into the open change-name window, in place of what it held, and confirms it.</summary>

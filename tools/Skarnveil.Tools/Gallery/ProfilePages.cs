@@ -7,6 +7,7 @@ using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Matches;
@@ -15,7 +16,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The profile window, its own tabs full and empty, the avatars with a pass's border to put on, a legend's ranked tab, another player's profile, also as an alliance's leader sees it, and the change of name.</summary>
+/// <summary>The profile window, its own tabs full and empty, the avatars as one shines and with a pass's border to put on, a legend's ranked tab, another player's profile, also as an alliance's leader sees it, and the change of name.</summary>
 internal sealed class ProfilePages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -24,6 +25,15 @@ internal sealed class ProfilePages : IGalleryPages
             Page("profile-empty", _ => Open()),
             Page("profile-titles", _ => Open().ChangeTab<TitleTab>()),
             Page("profile-avatars", _ => Open().ChangeTab<AvatarTab>()),
+            Page(
+                "profile-avatars-shine",
+                _ =>
+                    Open()
+                        .ChangeTab<AvatarTab>()!
+                        .FindAll<AvatarDisplay>()
+                        .MaxBy(display => display.Size.X)!
+                        .DoShine(2.4f)
+            ),
             Page(
                 "profile-avatars-pass-border",
                 _ =>

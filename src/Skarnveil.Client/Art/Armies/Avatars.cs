@@ -29,6 +29,24 @@ public static class Avatars
     public static Picture Border(CardRarity rarity) =>
         new((nameof(Border), rarity), new Vector2(Side), canvas => PaintBorder(canvas, rarity));
 
+    /// <summary>A slanted band of light, as wide as a portrait, that runs over one when it is chosen.</summary>
+    public static Picture Shine { get; } =
+        new(
+            nameof(Shine),
+            new Vector2(Side),
+            canvas =>
+                canvas.Fill(
+                    Area,
+                    Brushwork.Along(
+                        new(Side * 0.25f, Side * 0.55f),
+                        new(Side * 0.75f, Side * 0.45f),
+                        Colour.White.Faded(0),
+                        Colour.White.Faded(0.7f),
+                        Colour.White.Faded(0)
+                    )
+                )
+        );
+
     private static SKPath Outline() => Outlines.CutCorners(SKRect.Inflate(Area, -6, -6), 20);
 
     private static Picture Portrait(Picture art) =>

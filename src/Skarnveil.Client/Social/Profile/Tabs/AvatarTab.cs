@@ -12,6 +12,7 @@ namespace Skarnveil.Client.Social.Profile.Tabs;
 public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
 {
     private const float GridSide = 150;
+    private const float ShineTime = 4;
 
     private readonly AvatarDisplay mainDisplay = new(260);
     private readonly GridLayout contentHolder = Grid(new Vector2(GridSide));
@@ -75,6 +76,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         var looks = PlayerAvatarDataManager.Instance;
         mainDisplay.ChangeAvatar(looks.PlayerAvatarItem ?? PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(null));
         mainDisplay.ChangeBorder(looks.PlayerAvatarBorder);
+        mainDisplay.ToggleLock(false);
         borderButton.Active = FindActiveAvatarBorder() is not null;
         borderButton.Interactable = true;
         BorderTerm =
@@ -96,6 +98,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         selectedAvatar = choice;
         mainDisplay.ChangeAvatar(choice.Avatar);
         mainDisplay.ChangeBorder(PlayerAvatarDataManager.Instance.PlayerAvatarBorder);
+        mainDisplay.ToggleLock(IsAvatarLocked(choice.Avatar));
         ToggleSelectButton(choice.Avatar);
     }
 
@@ -118,6 +121,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         if (mainDisplay.Avatar is not { IsUnlocked: true } avatar)
             return;
         selectAvatarButton.Interactable = false;
+        mainDisplay.DoShine(ShineTime);
         PlayerAvatarDataManager.Instance.SetCurrentItem(avatar, () => ToggleSelectButton(avatar));
     }
 
