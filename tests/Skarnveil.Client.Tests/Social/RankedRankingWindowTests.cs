@@ -1,6 +1,7 @@
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
@@ -45,14 +46,18 @@ public sealed class RankedRankingWindowTests : IDisposable
         Assert.Equal((4, 1240L), (List.Own!.Position, List.Own.Points));
         Assert.Single(OwnRows());
 
-        client.Click("MainMenu/RankedWindow/PreviousSeason");
+        // The one button names the season that it would show, and the countdown goes with this season.
+        Assert.Equal(("Last season", true), (SeasonLabel(), TimerShown()));
+        client.Click(SeasonButton);
         client.Run(1);
         Assert.Null(List.Own);
         Assert.Empty(OwnRows());
+        Assert.Equal(("This season", false), (SeasonLabel(), TimerShown()));
 
-        client.Click("MainMenu/RankedWindow/CurrentSeason");
+        client.Click(SeasonButton);
         client.Run(1);
         Assert.Equal(4, List.Own!.Position);
+        Assert.Equal(("Last season", true), (SeasonLabel(), TimerShown()));
     }
 
     [Fact]
@@ -87,11 +92,11 @@ public sealed class RankedRankingWindowTests : IDisposable
         GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
         WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
-        client.Click("MainMenu/RankedWindow/PreviousSeason");
+        client.Click(SeasonButton);
         client.Run(1);
         client.Click("MainMenu/RankedWindow/TopPlayers");
         client.Run(1);
-        Assert.True(Toggle("MainMenu/RankedWindow/CurrentSeason").IsOn);
+        Assert.Equal("Last season", SeasonLabel());
 
         client.Click("MainMenu/RankedWindow/FactionRank");
         client.Run(1);
@@ -128,7 +133,7 @@ public sealed class RankedRankingWindowTests : IDisposable
         var board = new HeldBoard();
         WindowsManager.Instance.OpenWindow<RankedRankingWindow>(board);
         game.Client.Run(1);
-        game.Client.Click("MainMenu/RankedWindow/PreviousSeason");
+        game.Client.Click(SeasonButton);
         game.Client.Run(1);
         Assert.Equal([RankingType.Current, RankingType.Previous], board.Asked.Select(asked => asked.Type));
 
@@ -149,13 +154,13 @@ public sealed class RankedRankingWindowTests : IDisposable
         game.Client.Run(1);
         Assert.Equal(["Drevin", "Beruthel"], Shown());
 
-        game.Client.Click("MainMenu/RankedWindow/PreviousSeason");
+        game.Client.Click(SeasonButton);
         game.Client.Run(1);
         board.Asked[1].Answer.SetResult(null);
         game.Client.Run(1);
         Assert.Equal(["Drevin", "Beruthel"], Shown());
 
-        game.Client.Click("MainMenu/RankedWindow/CurrentSeason");
+        game.Client.Click(SeasonButton);
         game.Client.Run(1);
         board.Asked[2].Answer.SetResult([]);
         game.Client.Run(1);
@@ -213,6 +218,12 @@ public sealed class RankedRankingWindowTests : IDisposable
     }
 
     private TolvaneToggle Toggle(string name) => game.Client.Find<TolvaneToggle>(name);
+
+    private const string SeasonButton = "MainMenu/RankedWindow/SeasonButton";
+
+    private string SeasonLabel() => game.Client.Find<TolvaneButton>(SeasonButton).Text!.Text;
+
+    private static bool TimerShown() => List.FindAll<EventTimer>().Any();
 
     private static RankedRankingWindow List => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!;
 

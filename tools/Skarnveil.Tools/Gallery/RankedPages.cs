@@ -12,6 +12,7 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Leaderboards;
@@ -187,6 +188,8 @@ internal sealed class RankedPages : IGalleryPages
                         new PlayerRankingDataProvider(PlayModes.Classic)
                     )
             ),
+            Page("ranked-top-players-this-season", () => Seasons(showLast: false)),
+            Page("ranked-top-players-last-season", () => Seasons(showLast: true)),
             Page(
                 "ranked-battle-log",
                 () =>
@@ -332,5 +335,16 @@ internal sealed class RankedPages : IGalleryPages
                     }
             ),
         ];
+    }
+
+    /// <summary>A board with a season before it, listing this season or, with the switch pressed, the last.</summary>
+    private static void Seasons(bool showLast)
+    {
+        GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
+        var window = WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
+            new PlayerRankingDataProvider(PlayModes.Classic)
+        );
+        if (showLast)
+            window.FindAll<UIRankingListController>().First().ChangeSeasonButtonClick();
     }
 }

@@ -11,6 +11,7 @@ namespace Skarnveil.Client.Social.Rankings;
 public sealed class RankedRankingWindow : GameWindow
 {
     private readonly UIRankingListController listController;
+    private readonly LinearLayout tabRow = Row().Spaced(Theme.SmallGap);
     private readonly LeaderboardTab playersTab;
     private readonly LeaderboardTab armiesTab;
     private readonly LeaderboardTab alliancesTab;
@@ -27,7 +28,7 @@ public sealed class RankedRankingWindow : GameWindow
             provider = new AllianceRankingDataProvider(),
         };
         draftTab = new(this, Tab("MainMenu/RankedWindow/DraftAlliances", kinds));
-        listController = new(playersTab.toggle, armiesTab.toggle, alliancesTab.toggle, draftTab.toggle);
+        listController = new(tabRow);
         Body = new WindowFrame(listController.Title, Close, listController).Wide(1100);
         MakeDismissible();
     }
@@ -39,8 +40,8 @@ public sealed class RankedRankingWindow : GameWindow
     private RankingListDataProvider? Provider => data as RankingListDataProvider;
 
     /// <summary>
-    /// Every opening starts on the list that it was opened for, in this season. The draft's tab ranks the draft whose
-    /// board is shown, or else the one under way.
+    /// Every opening starts on its first tab, in this season: the list that it was opened for leads the row. The draft's
+    /// tab ranks the draft whose board is shown, or else the one under way.
     /// </summary>
     public override void Open()
     {
@@ -61,8 +62,19 @@ public sealed class RankedRankingWindow : GameWindow
         playersTab.toggle.Active = armiesTab.toggle.Active = byPlayer is not null;
         alliancesTab.toggle.Active = alliances;
         draftTab.toggle.Active = alliances && byDraft is not null;
-        (provider == byDraft ? draftTab : playersTab).toggle.SetIsOnWithoutNotify(true);
-        listController.Initialize(provider);
+        LeaderboardTab[] tabDefinitions =
+            provider == byDraft
+                ? [draftTab, playersTab, armiesTab, alliancesTab]
+                : [playersTab, armiesTab, alliancesTab, draftTab];
+        tabRow.SetChildren(tabDefinitions.Select(tab => tab.toggle));
+        // A board of no kind that the tabs offer is shown alone.
+        if (tabDefinitions.FirstOrDefault(tab => tab.toggle.Active) is not { } first)
+        {
+            listController.Initialize(provider);
+            return;
+        }
+        first.toggle.SetIsOnWithoutNotify(true);
+        ToggleTab(first, true);
     }
 
     private void ToggleTab(LeaderboardTab tab, bool state)

@@ -11,27 +11,30 @@ namespace Skarnveil.Client.Social.Rankings;
 public sealed class UIRankingListController : LinearLayout
 {
     private const int ShownRows = 100;
+    private const string CurrentSeasonTerm = "MainMenu/RankedWindow/CurrentSeasonButton";
+    private const string LastSeasonTerm = "MainMenu/RankedWindow/LastSeasonButton";
 
     private readonly EventTimer timer = new();
     private readonly LinearLayout rows = Column().Spaced(4);
     private readonly TolvaneText emptyText = Label("MainMenu/RankedWindow/NoPlayers").Centred();
     private readonly Widget highlighted = Stack();
-    private readonly TolvaneToggle currentTab;
-    private readonly TolvaneToggle previousTab;
+    private readonly TolvaneButton changeSeasonButton;
+    private readonly TolvaneText lastSeasonText = Label("MainMenu/RankedWindow/PreviousSeason").Coloured(Theme.Muted);
     private readonly LinearLayout subMenu = Row().Spaced(Theme.SmallGap);
     private readonly ToggleGroup armyChoices = new();
     private RankingListDataProvider? provider;
     private int refreshes;
+    private bool showCurrent = true;
+    private bool showTimer = true;
 
     /// <summary>The list's header begins with the tabs of its window, before the switch between seasons.</summary>
     public UIRankingListController(params IEnumerable<Node> tabs)
         : base(Axis.Vertical)
     {
         Spacing = Theme.Gap;
-        var seasons = new ToggleGroup();
-        currentTab = Tab("MainMenu/RankedWindow/CurrentSeason", seasons, () => ChangeSeasonRankingView(true));
-        previousTab = Tab("MainMenu/RankedWindow/PreviousSeason", seasons, () => ChangeSeasonRankingView(false));
-        Add(Row([.. tabs, Spacer(), currentTab, previousTab, timer]).Spaced(Theme.SmallGap));
+        changeSeasonButton = Button(LastSeasonTerm, ChangeSeasonButtonClick, "History")
+            .Named("MainMenu/RankedWindow/SeasonButton");
+        Add(Row([.. tabs, Spacer(), lastSeasonText, timer, changeSeasonButton]).Spaced(Theme.SmallGap));
         Add(subMenu);
         Add(Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(520));
         Add(Divider());
@@ -60,7 +63,6 @@ public sealed class UIRankingListController : LinearLayout
         SetTimer(shown.Season);
         AllowChangeSeason(shown.HasPreviousSeason);
         SetSubMenu(shown as FactionRankingDataProvider);
-        currentTab.SetIsOnWithoutNotify(true);
         ChangeSeasonRankingView(true);
     }
 
@@ -69,12 +71,13 @@ public sealed class UIRankingListController : LinearLayout
     /// <summary>Counts down to the season's end, or hides the countdown when there is no season.</summary>
     public void SetTimer(ILiveOps? season)
     {
-        timer.Active = season is not null;
+        showTimer = season is not null;
+        timer.Active = showTimer && showCurrent;
         if (season is not null)
             timer.Initialize(season);
     }
 
-    public void AllowChangeSeason(bool allowed) => previousTab.Active = allowed;
+    public void AllowChangeSeason(bool allowed) => changeSeasonButton.Active = allowed;
 
     /// <summary>The choice of army, for a board ranked by army; other boards have none.</summary>
     public void SetSubMenu(FactionRankingDataProvider? armies)
@@ -106,8 +109,20 @@ public sealed class UIRankingListController : LinearLayout
         );
     }
 
-    public void ChangeSeasonRankingView(bool showCurrent) =>
+    /// <summary>
+    /// Lists this season or the one before; the countdown shows only with this season, and the button names the other
+    /// season.
+    /// </summary>
+    public void ChangeSeasonRankingView(bool optionShowCurrent)
+    {
+        showCurrent = optionShowCurrent;
+        timer.Active = showCurrent && showTimer;
+        lastSeasonText.Active = !showCurrent;
+        changeSeasonButton.Text!.SetTerm(showCurrent ? LastSeasonTerm : CurrentSeasonTerm);
         Refresh(showCurrent ? RankingType.Current : RankingType.Previous);
+    }
+
+    public void ChangeSeasonButtonClick() => ChangeSeasonRankingView(!showCurrent);
 
     /// <summary>
     /// An answer that a later refresh has overtaken is dropped, whichever season either was for; a failed fetch leaves
