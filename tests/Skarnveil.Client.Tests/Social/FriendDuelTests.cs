@@ -298,6 +298,52 @@ public sealed class FriendDuelTests
             pointer.Perform(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
     }
 
+    [Fact]
+    public void A_challenge_declined_from_the_menu_ends_the_challengers_wait_and_a_friend_is_kept_until_removal_is_confirmed()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        SignedInClient[] both = [a, b];
+        var idB = b.Player.backendId;
+        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        a.Client.Click("MainMenu/Navigation/Social");
+        a.Client.Run(1);
+        a.Client.Click(
+            In(a, () => WindowsManager.Instance.GetOpenWindow<Client.Social.SocialMenuWindow>()!.Friends.NameInput)
+        );
+        a.Client.Type("Brun");
+        a.Client.Click("Demo/FriendsMenu/Add");
+        RunUntil(both, () => a.Client.Host.Root.FindAll<FriendRow>().Any(row => row.Name == $"Friend/{idB}"));
+        RunUntil(both, () => Chat(a).GetPlayerStatus(idB) == ChatPlayerStatus.Connected);
+        a.Client.Click($"Friend/{idB}/Challenge");
+        a.Client.Run(1);
+        a.Client.Click("MainMenu/GameMode/Classic");
+        RunUntil(both, () => Chat(b).Control.PendingPracticeMatches.Count == 1);
+
+        // The invitation's first button declines it.
+        b.Client.Click("Demo/FriendsMenu/Challenges");
+        b.Client.Run(1);
+        b.Client.Click("Demo/MainMenu/CancelButton");
+        RunUntil(both, () => In(a, () => ChallengeManager.Instance!.duelState) == PracticeState.NotDueling);
+        Assert.Empty(Chat(b).Control.PendingPracticeMatches);
+
+        // Removing a friend asks first, and its second button keeps the friend.
+        foreach (
+            var (answer, kept) in new[]
+            {
+                ("Demo/MainMenu/CancelButton", true),
+                ("Demo/FriendsMenu/DeleteFriendButton", false),
+            }
+        )
+        {
+            a.Client.Click($"Friend/{idB}/Delete");
+            a.Client.Run(1);
+            a.Client.Click(answer);
+            a.Client.Run(1);
+            Assert.Equal(kept, In(a, () => a.Player.friendsData.IsFriend(idB)));
+        }
+    }
+
     private static ArenaScene? Arena(SignedInClient game) => game.Client.Host.Scenes.Current as ArenaScene;
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();

@@ -58,7 +58,7 @@ internal sealed class SocialPages : IGalleryPages
                             "Demo/FriendsMenu/ReceiveChallenge",
                             "Demo/MainMenu/OK",
                             () => { },
-                            "Demo/FriendsMenu/Decline"
+                            "Demo/MainMenu/CancelButton"
                         )
                         {
                             Values = ["Classic"],

@@ -47,7 +47,7 @@ public sealed class ChallengeButton : Widget
                 "Demo/FriendsMenu/ReceiveChallenge",
                 "Demo/MainMenu/OK",
                 () => ChallengeManager.Instance?.AcceptPracticeChallenge(),
-                "Demo/FriendsMenu/Decline"
+                "Demo/MainMenu/CancelButton"
             )
             {
                 Values = [Localisation.Current.Get(mode)],

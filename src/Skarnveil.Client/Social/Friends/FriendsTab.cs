@@ -74,7 +74,7 @@ public sealed class FriendsTab : Widget
                     Player.DeleteFriendFromList(friend);
                     FillList();
                 },
-                "MainMenu/General/Cancel"
+                "Demo/MainMenu/CancelButton"
             )
         );
 
