@@ -11,6 +11,7 @@ using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Profiles;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
 using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Social;
@@ -75,6 +76,39 @@ public sealed class ProfileTests : IDisposable
         In(own, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(id)));
         own.Client.Run(1);
         Assert.Equal(1, own.Server.CountOf(CloudHandle.GetPlayerProfile));
+    }
+
+    [Fact]
+    public void A_profile_reopened_for_another_player_shows_that_player_whichever_answer_comes_last()
+    {
+        // The computer's record takes two calls, one to find a rated player to stand in for it, so its answer comes
+        // after that of the player asked for second.
+        other.WinRankedMatch();
+        var id = In(other, () => other.Player.backendId);
+        In(
+            own,
+            () =>
+            {
+                WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
+                    new PlayerProfileMenuContext(GameStaticData.botBackendId, "Iron Golem", 1800)
+                );
+                WindowsManager.Instance.CloseWindow<PlayerProfileMenu>();
+                WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(id));
+            }
+        );
+        own.Client.Run(3);
+        Assert.Equal(2, own.Server.CountOf(CloudHandle.GetPlayerProfile));
+        Assert.Equal(
+            ("Brannoc", id),
+            In(
+                own,
+                () =>
+                {
+                    var window = WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!;
+                    return (window.GetTab<ProfileTab>()!.Info.ShownName, window.PlayerInfo.BackendId);
+                }
+            )
+        );
     }
 
     [Fact]

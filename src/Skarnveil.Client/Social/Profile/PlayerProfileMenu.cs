@@ -63,11 +63,14 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
     protected override WindowTabBase? GetStartingTab() =>
         IsCurrentPlayer ? base.GetStartingTab() : GetTab<ProfileTab>();
 
-    /// <summary>A profile that could not be had closes the window.</summary>
+    /// <summary>
+    /// A profile that could not be had closes the window. An answer for a player whom the window no longer asks for is
+    /// dropped, as is one that comes after the window has closed.
+    /// </summary>
     private async Task Fetch(PlayerProfileMenuContext context)
     {
         var record = await PlayerProfiles.Instance.FetchAsync(context);
-        if (!IsAlive)
+        if (!IsAlive || !IsOpen() || Context != context)
             return;
         if (record is null)
             Close();
