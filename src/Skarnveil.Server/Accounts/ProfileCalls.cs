@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skarnveil.Server.Scripts.Events;
 
 namespace Skarnveil.Server.Accounts;
 
@@ -56,6 +57,8 @@ internal static class ProfileCalls
         Requests.Require(choice is not null, "Not an avatar and a border.");
         if (!player.MayUse<PlayerAvatar>(choice.AvatarId) || !player.MayUse<CosmeticItemAvatarBorder>(choice.BorderId))
             throw new CallRefusedException(BackendErrorCode.NotAllowed, "The avatar or the border is not owned.");
+        if (!player.MayWearBorder(choice.BorderId))
+            throw new CallRefusedException(BackendErrorCode.NotAllowed, "The border's pass has ended.");
         player.Save(player.Account with { AvatarUrl = choice.ToString() });
     }
 

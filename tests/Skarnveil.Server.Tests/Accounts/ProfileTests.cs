@@ -126,6 +126,39 @@ public sealed class ProfileTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_pass_border_is_worn_only_while_a_pass_that_gives_it_runs(Way way)
+    {
+        // Passes that run a week out of four, the first begun a day ago; the player owns the pass's frame.
+        var start = Time.GetUtcNow().AddDays(-1).ToUnixTimeMilliseconds();
+        var player = await Join(
+            way,
+            content: ContentWith(
+                ("server/rules.json", """{ "startingPrizes": [{ "item": "BorderSeason", "quantity": 1 }] }"""),
+                (
+                    "server/seasons.json",
+                    $$"""[{ "template": "Pass", "firstStart": {{start}}, "days": 28, "runDays": 7, "graceDays": 3 }]"""
+                )
+            )
+        );
+        var framed = new AvatarChoice { ImageUrl = "AvatarVorrak#BorderSeason" };
+        await player.Call(BackendCalls.SetAvatar, framed);
+
+        // Once the pass is over a changed game cannot keep the frame on, nor put it on again; the plain one it may.
+        Time.Advance(TimeSpan.FromDays(7));
+        await player.SignIn();
+        Assert.Equal("NotAllowed", await player.ErrorOf(BackendCalls.SetAvatar, framed));
+        await player.Call(
+            BackendCalls.SetAvatar,
+            new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}" }
+        );
+
+        // The next pass gives the same frame.
+        Time.Advance(TimeSpan.FromDays(21));
+        await player.SignIn();
+        await player.Call(BackendCalls.SetAvatar, framed);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_player_wears_only_what_they_own_and_writes_only_their_own_user_data(Way way)
     {
         var player = await Join(way);
