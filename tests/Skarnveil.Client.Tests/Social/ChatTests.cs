@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Logging;
@@ -156,22 +157,31 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void A_second_sign_in_of_an_account_takes_over_and_the_first_game_is_told()
+    public void A_second_sign_in_of_an_account_is_stopped_and_the_first_game_keeps_the_relay()
     {
         using var first = new SignedInClient();
-        RunUntil([first], () => Chat(first).chatReady);
+        In(first, () => Relay(first).StartConnection());
+        RunUntil([first], () => Chat(first).chatReady && Relay(first).IsConnected);
         using var second = new SignedInClient(Standing.Newcomer, signIn: false, server: first.Server);
         foreach (var file in Directory.GetFiles(first.Device.Data.Path))
             File.Copy(file, Path.Combine(second.Device.Data.Path, Path.GetFileName(file)), overwrite: true);
-        second.Device.Time.SetUtcNow(first.Device.Time.GetUtcNow());
+        second.Device.Time.SetUtcNow(first.Device.Time.GetUtcNow().AddSeconds(5));
         second.Restart();
         Assert.Equal(first.Player.backendId, second.Player.backendId);
+        In(second, () => Relay(second).StartConnection());
 
-        RunUntil([first, second], () => first.Client.Shows(Told(first)));
-        second.Client.Run(2);
-        Assert.False(second.Client.Shows(Told(second)));
+        RunUntil([first, second], () => second.Client.Shows(Told(second)));
+        Assert.True(In(second, () => Relay(second).IsStopped));
+        // The second game took the relay as it connected; the first takes it back, and nothing takes it again.
+        Run([first, second], 6);
+        Assert.False(first.Client.Shows(Told(first)));
+        Assert.True(In(first, () => Relay(first).IsConnected));
+        Assert.Equal(ConnectionStatus.disconnected, In(second, () => Relay(second).Status));
         first.Client.TakeErrors();
+        second.Client.TakeErrors();
     }
+
+    private static NetworkCustomManager Relay(SignedInClient game) => In(game, () => NetworkCustomManager.Instance!);
 
     private static string Told(SignedInClient game) =>
         In(game, () => Localisation.Current.Get("CustomErrors/DuplicateConnection"));

@@ -65,10 +65,10 @@ public sealed class NetworkCustomManager : Component
     public bool connectionStarted { get; private set; }
 
     /// <summary>
-    /// Another game of the player has taken the relay over. This one stays off it, since the two would otherwise take it
-    /// from each other at each reconnection, and neither could play.
+    /// The game was stopped, as another game of the player signed in first: it leaves the relay and stays off it, so
+    /// that the first game keeps it.
     /// </summary>
-    public bool IsReplaced { get; private set; }
+    public bool IsStopped { get; private set; }
 
     public ConnectionStatus Status { get; private set; } = ConnectionStatus.disconnected;
 
@@ -267,10 +267,18 @@ public sealed class NetworkCustomManager : Component
 
     protected override void OnDestroyed() => connection?.Dispose();
 
+    /// <summary>Leaves the relay for good, for a game that may not go on.</summary>
+    public void Stop()
+    {
+        IsStopped = true;
+        connection?.Dispose();
+        (connection, Status, CurrentRoom) = (null, ConnectionStatus.disconnected, null);
+    }
+
     private void Connect()
     {
         nextAttempt = Host.Clock.RealTime + ReconnectEvery;
-        if (Host.Clock.RealTime < outageEnd || IsReplaced)
+        if (Host.Clock.RealTime < outageEnd || IsStopped)
             return;
         if (
             Host.Scope.Find<IRelayTransport>() is not { } transport
@@ -314,8 +322,6 @@ public sealed class NetworkCustomManager : Component
                 nextAttempt = Host.Clock.RealTime + ReconnectEvery;
                 GiveUpOnCalls();
                 rooms?.EventDisconnected();
-                if (IsReplaced)
-                    BattleErrorUIManager.GameBlocked();
                 break;
             case RelayEventKind.CreatedRoom:
                 rooms?.EventCreatedRoom();
@@ -366,8 +372,10 @@ public sealed class NetworkCustomManager : Component
                 foreach (var listener in listeners.ToList())
                     RelayCodec.Hear(relayEvent, listener);
                 break;
+            // Another game of the player connected after this one; like any lost connection, this one connects again.
+            // Which of the two goes on playing is the chat's to settle.
             case RelayEventKind.Error when relayEvent.Code == RelayCodes.ConnectedElsewhere:
-                IsReplaced = true;
+                CustomDebug.LogWarning("The relay connection was taken by another game of this account.");
                 break;
             case RelayEventKind.Error:
                 // A refused call is not handed back; any other refusal is counted as one, which at worst lets a

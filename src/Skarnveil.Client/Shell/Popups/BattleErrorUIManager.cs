@@ -15,8 +15,8 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
 
     private static Localisation Texts => Localisation.Current;
 
-    /// <summary>A game that another has taken the relay from keeps the popup that says so.</summary>
-    private static bool IsBlocked => Online.Relay.NetworkCustomManager.Instance?.IsReplaced == true;
+    /// <summary>A game stopped for another sign-in of its account keeps the popup that says so.</summary>
+    private static bool IsBlocked => Online.Relay.NetworkCustomManager.Instance?.IsStopped == true;
 
     /// <summary>
     /// After the end the popups are the result's, and only the countdown's own, which has no buttons, closes when the
@@ -64,8 +64,13 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         Ask(term, onSubmit);
     }
 
-    /// <summary>The player's account signed in again in another game, which took over; this one can only be left.</summary>
-    public static void GameBlocked() =>
+    /// <summary>
+    /// The player's account was signed in first in another game, which goes on; this one leaves the relay and can only
+    /// be left.
+    /// </summary>
+    public static void GameBlocked()
+    {
+        Online.Relay.NetworkCustomManager.Instance?.Stop();
         Ask(
             "CustomErrors/DuplicateConnection",
             () =>
@@ -74,6 +79,7 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
                 GameHost.Current.Quit();
             }
         );
+    }
 
     private static void Ask(string term, Action? onSubmit) =>
         Windows.ShowPopUp(term, localizeTexts: true, closeOnEsc: false, SubmitButton, onSubmit);

@@ -163,32 +163,26 @@ public sealed class PrivateControl(ChatGlobalManager chat)
     }
 
     /// <summary>
-    /// The session that signed in last keeps playing, as the relay lets the newer connection take over: an older
-    /// session of the same account that hears of a newer one gives way, and a newer one that hears of an older one
-    /// tells it to.
+    /// The session that signed in first keeps playing: one that hears of a later sign-in of its account tells that one
+    /// to stop, and one told so by a session that signed in before it stops.
     /// </summary>
     private void FromOwnAccount(PrivateMessageData message)
     {
         switch (message.messageType)
         {
             case PrivateMessages.DuplicateConnectionCheck when message.GetSignInTime() > SignedInAt:
-                Diagnose("Receive DuplicateConnectionCheck", message);
-                GiveWay(message);
-                break;
-            case PrivateMessages.DuplicateConnectionCheck when message.GetSignInTime() < SignedInAt:
-                Diagnose("Receive DuplicateConnectionCheck", message);
                 SendPrivateMessage(
                     chat.PlayerId,
                     new(PrivateMessages.ExpelForDuplicateConnection, SignedInAt, TimeHelper.ServerTime)
                 );
+                Diagnose("Receive DuplicateConnectionCheck", message);
                 break;
             case PrivateMessages.DuplicateConnectionCheck:
                 break;
-            case PrivateMessages.ExpelForDuplicateConnection when message.GetSignInTime() > SignedInAt:
-                Diagnose("Receive ExpelForDuplicateConnection", message);
-                GiveWay(message);
-                break;
             case PrivateMessages.ExpelForDuplicateConnection:
+                Diagnose("Receive ExpelForDuplicateConnection", message);
+                if (message.GetSignInTime() < SignedInAt)
+                    GiveWay(message);
                 break;
             default:
                 CustomDebug.Log("Received private message with the same id, but not related duplicate connections");
