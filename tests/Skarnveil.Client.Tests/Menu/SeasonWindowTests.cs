@@ -87,14 +87,14 @@ public sealed class SeasonWindowTests : IDisposable
     {
         var looks = Enumerable
             .Range(1, 5)
-            .Select(division => DivisionEmblem.LookOf(division, isLegendary: false))
-            .Append(DivisionEmblem.LookOf(5, isLegendary: true))
+            .Select(division => DivisionImageDisplay.LookOf(division, isLegendary: false))
+            .Append(DivisionImageDisplay.LookOf(5, isLegendary: true))
             .ToList();
 
         Assert.Equal(6, looks.Select(look => look.Shape).Distinct().Count());
         Assert.Equal(5, looks.Take(5).Select(look => look.Metal).Distinct().Count());
         Assert.All(looks, look => Assert.True(Icons.Exists(look.Shape), look.Shape));
-        Assert.Equal(looks[4], DivisionEmblem.LookOf(9, isLegendary: false));
+        Assert.Equal(looks[4], DivisionImageDisplay.LookOf(9, isLegendary: false));
     }
 
     [Fact]

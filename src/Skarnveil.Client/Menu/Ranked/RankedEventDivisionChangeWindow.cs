@@ -16,7 +16,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     private readonly TolvaneText reachedText = PlayerText(style: Theme.BodyText).Centred();
     private readonly TolvaneText rankedPoints = Literal(style: Theme.NumberText).Centred().Named("PromotedPoints");
     private readonly TolvaneText divisionName = Literal(style: Theme.TitleText).Centred();
-    private readonly DivisionEmblem divisionIcon = new(200);
+    private readonly DivisionImageDisplay divisionIcon = new(200);
     private readonly Widget gameModeIcon = Stack().On(Theme.Chosen with { Cut = 20, Shadow = 10 }).Sized(64);
     private readonly LinearLayout milestonesStepDisplay = Row().Spaced(8);
     private bool inputHeld;
@@ -51,7 +51,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     public bool ShowedDivisionChange { get; private set; }
 
     /// <summary>The emblem of the rank left until the promotion plays, and of the rank reached from then on.</summary>
-    public DivisionEmblem Emblem => divisionIcon;
+    public DivisionImageDisplay Emblem => divisionIcon;
 
     public override void Open()
     {
@@ -76,7 +76,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         gameModeIcon.SetChildren([
             Icon(EventPictures.GetGameModeIcon(ranked.EventPlayMode), 40, Theme.Gold).At(Anchors.Centre),
         ]);
-        divisionIcon.Show(previousDivision.division, previousDivision.rank, isLegendary: false);
+        divisionIcon.Initialize(previousDivision.division, previousDivision.rank, isLegendary: false);
         var seals = previousDivision.sealsRequiredToUpdate;
         milestonesStepDisplay.SetChildren(
             Enumerable
@@ -117,7 +117,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         if (!IsAlive)
             return;
         SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
-        divisionIcon.Show(reached.Division, reached.Rank, reached.IsLegendary);
+        divisionIcon.Initialize(reached.Division, reached.Rank, reached.IsLegendary);
         divisionIcon.Scale = new(isDivisionChange ? 0.6f : 0.85f);
         divisionIcon.ScaleTo(Vector3.One, isDivisionChange ? 0.6f : 0.35f).Then(AnimationFinished);
     }

@@ -9,7 +9,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
 
     private static readonly int[] PercentageTopToPlayersFromTier = [80, 50, 30, 15, 5, 1];
 
-    private readonly DivisionEmblem divisionIcon = new(180);
+    private readonly DivisionImageDisplay divisionIcon = new(180);
     private readonly TolvaneText division = Literal(style: Theme.TitleText with { Colour = Theme.Gold }).Centred();
     private readonly TolvaneText score = Literal(style: Theme.NumberText).Centred().Named("SeasonScore");
     private readonly TolvaneText positionOrPercentageText = PlayerText().Centred();
@@ -33,7 +33,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
 
     public string PlaceText => positionOrPercentageText.Text;
 
-    public DivisionEmblem Emblem => divisionIcon;
+    public DivisionImageDisplay Emblem => divisionIcon;
 
     /// <summary>A tier past the table takes its last share.</summary>
     public static int GetEndSeasonPlayerPercentage(int playerTier)
@@ -56,7 +56,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
         }
         var entry = season.GetCurrentStats();
         var rank = season.GetDivisionByPoints(entry.value);
-        divisionIcon.Show(rank);
+        divisionIcon.Initialize(rank);
         division.Text = RankingTexts.Label(rank);
         // A legend of the third system, and of the skirmish mode's seasons that rank alike, counts from the legendary rating.
         score.Text =

@@ -14,7 +14,7 @@ public sealed class RankingDisplay : Widget
     private readonly TolvaneText season = Literal(style: Theme.SmallText);
     private readonly LinearLayout seals = Row().Spaced(6);
     private readonly TolvaneText nextSeal = Literal(style: Theme.SmallText).Named("RankingNextSeal");
-    private readonly DivisionEmblem emblem = new(96);
+    private readonly DivisionImageDisplay emblem = new(96);
     private readonly EventTimer timer = new();
     private readonly TolvaneText unranked = Label("MainMenu/RankedWindow/UnrankedNote")
         .Styled(Theme.SmallText with { Colour = Theme.Gold })
@@ -77,7 +77,7 @@ public sealed class RankingDisplay : Widget
         {
             division.Text = RankingTexts.Label(rank);
             division.Name = "RankingDivision";
-            emblem.Show(rank);
+            emblem.Initialize(rank);
             seals.SetChildren(Enumerable.Range(0, rank.IsLegendary ? 0 : rank.TotalSeals).Select(Seal(rank.SealCount)));
         }
         nextSeal.Active = rank is { IsLegendary: false } && nextSealAt > score;

@@ -46,10 +46,10 @@ public sealed class SeasonRewardsPanel : Widget
         places.SetChildren(byPlace.Select(row => Line(row, Icon("Crown", 30, Theme.Gold))));
     }
 
-    private static DivisionEmblem Shield(int division)
+    private static DivisionImageDisplay Shield(int division)
     {
-        var shield = new DivisionEmblem(30);
-        shield.Show(division, rankNumber: 0, isLegendary: false);
+        var shield = new DivisionImageDisplay(30);
+        shield.Initialize(division, rankNumber: 0, isLegendary: false);
         return shield;
     }
 

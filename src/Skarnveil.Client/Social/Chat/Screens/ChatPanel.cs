@@ -15,7 +15,7 @@ public sealed class ChatPanel : GameWindow
     private readonly ToggleGroup tabGroup = new();
     private readonly LinearLayout tabContainer = Row().Spaced(Theme.SmallGap);
     private readonly Widget contents = Stack();
-    private readonly Dictionary<string, (ChatContentView View, TolvaneToggle Tab)> tabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ChatTab> tabs = new(StringComparer.Ordinal);
     private readonly ChatPlayerOptionsPanel optionsPanel = new();
     private readonly TolvaneInputField inputField;
     private readonly TolvaneButton sendMessageButton;
@@ -83,8 +83,7 @@ public sealed class ChatPanel : GameWindow
         var shown = Shown;
         foreach (var gone in tabs.Keys.Where(id => !shown.Any(channel => channel.ChannelId == id)).ToList())
         {
-            tabs[gone].View.Destroy();
-            tabs[gone].Tab.Destroy();
+            tabs[gone].Destroy();
             tabs.Remove(gone);
         }
         foreach (var channel in shown.Where(channel => !tabs.ContainsKey(channel.ChannelId)))
@@ -93,10 +92,15 @@ public sealed class ChatPanel : GameWindow
                 optionsPanel.ShowOptionsFor(bubble.CurrentMessage, channel.ChannelId)
             );
             var icon = channel.ChannelType == ChatRoom.Alliance ? "ShieldCrown" : "Earth";
-            var tab = Tab($"MainMenu/Chat/Channel/{channel.ChannelType}", tabGroup, () => OnTabChange(channel), icon);
-            tabs[channel.ChannelId] = (view, tab);
+            var toggle = Tab(
+                $"MainMenu/Chat/Channel/{channel.ChannelType}",
+                tabGroup,
+                () => OnTabChange(channel),
+                icon
+            );
+            tabs[channel.ChannelId] = new ChatTab(channel, view, toggle);
             contents.Add(view.Fill());
-            tabContainer.Add(tab);
+            tabContainer.Add(toggle);
         }
     }
 
@@ -120,15 +124,15 @@ public sealed class ChatPanel : GameWindow
 
     private void Choose(ChatChannel channel)
     {
-        tabs[channel.ChannelId].Tab.SetIsOnWithoutNotify(true);
+        tabs[channel.ChannelId].Toggle.SetIsOnWithoutNotify(true);
         OnTabChange(channel);
     }
 
     private void OnTabChange(ChatChannel channel)
     {
         current = channel;
-        foreach (var (id, (view, _)) in tabs)
-            view.Active = id == channel.ChannelId;
+        foreach (var tab in tabs.Values)
+            tab.Content.Active = tab.ChannelId == channel.ChannelId;
         optionsPanel.Close();
         ApplyBanState();
     }
@@ -136,7 +140,7 @@ public sealed class ChatPanel : GameWindow
     private void SyncMessageHistory(string channelId, IReadOnlyList<ChatMessageData> messages)
     {
         if (tabs.TryGetValue(channelId, out var tab))
-            tab.View.CheckMessages(messages, Chat?.PlayerId ?? "");
+            tab.CheckMessages(messages, Chat?.PlayerId ?? "");
     }
 
     private bool IsBanned =>

@@ -9,22 +9,11 @@ public sealed class ProfileRankingSection : Widget
     private readonly RankingDisplay currentRankDisplay = new();
     private readonly RankingDisplay highestRankDisplay = new();
     private readonly TolvaneText legendaryRankCount = Literal(style: Theme.NumberText).Named("ProfileLegendPoints");
-    private readonly Widget legendaryDisplay;
-    private readonly TolvaneText gold = Literal(style: Theme.NumberText);
-    private readonly TolvaneText silver = Literal(style: Theme.NumberText);
-    private readonly TolvaneText bronze = Literal(style: Theme.NumberText);
+    private readonly LegendaryRankAllTrophiesDisplay legendaryDisplay = new();
     private readonly TolvaneText highestCaption = Caption("PlayerProfile/HighestRating").Justified(0);
 
     public ProfileRankingSection()
     {
-        legendaryDisplay = Row(
-                Trophy(Theme.Gold, gold),
-                Trophy(Theme.SoftInk, silver),
-                Trophy(Theme.Brass, bronze),
-                Spacer()
-            )
-            .Spaced(Theme.LargeGap)
-            .Named("ProfileTrophies");
         Add(
             Row(
                     currentRankDisplay.High(316).Flexible(),
@@ -62,7 +51,7 @@ public sealed class ProfileRankingSection : Widget
         legendaryDisplay.Active = trophies is not null;
         legendaryRankCount.Text = $"{context.LegendaryEloRating}";
         if (trophies is { } won)
-            (gold.Text, silver.Text, bronze.Text) = ($"{won.Gold}", $"{won.Silver}", $"{won.Bronze}");
+            legendaryDisplay.Initialize(won.Gold, won.Silver, won.Bronze);
         else
         {
             var (season, mode) = ProfileStanding.HighestOf(context);
@@ -80,7 +69,4 @@ public sealed class ProfileRankingSection : Widget
         display.Active = season is not null;
         display.Initialize(points, season?.GetDivisionByPoints(points), seasonNumber, null, 0);
     }
-
-    private static Box Trophy(Colour metal, TolvaneText count) =>
-        Row(Icon("Trophy", 44, metal), count).Spaced(Theme.SmallGap);
 }

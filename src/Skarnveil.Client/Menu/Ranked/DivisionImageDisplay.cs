@@ -4,7 +4,7 @@ namespace Skarnveil.Client.Menu.Ranked;
 /// A division's emblem: each division has a shield of a shape and a metal of its own, a legend's wears a crown, and the
 /// rank shows as chevrons beneath it.
 /// </summary>
-public sealed class DivisionEmblem : Widget
+public sealed class DivisionImageDisplay : Widget
 {
     /// <summary>Iron, bronze, silver, gold and veilsteel, in the order of the divisions.</summary>
     private static readonly (string Shape, Colour Metal)[] Divisions =
@@ -22,7 +22,7 @@ public sealed class DivisionEmblem : Widget
     private readonly Widget shield;
     private readonly LinearLayout chevrons = Row().Spaced(0);
 
-    public DivisionEmblem(float side)
+    public DivisionImageDisplay(float side)
     {
         this.side = side;
         shield = Stack().Sized(side);
@@ -36,10 +36,10 @@ public sealed class DivisionEmblem : Widget
     public static (string Shape, Colour Metal) LookOf(int divisionNumber, bool isLegendary) =>
         isLegendary ? Legend : Divisions[Math.Clamp(divisionNumber - 1, 0, Divisions.Length - 1)];
 
-    public void Show(RankedDivision division) =>
-        Show(division.DivisionNumber, division.RankNumber, division.IsLegendary);
+    public void Initialize(RankedDivision division) =>
+        Initialize(division.DivisionNumber, division.RankNumber, division.IsLegendary);
 
-    public void Show(int divisionNumber, int rankNumber, bool isLegendary)
+    public void Initialize(int divisionNumber, int rankNumber, bool isLegendary)
     {
         var (shape, metal) = LookOf(divisionNumber, isLegendary);
         var marks = isLegendary ? 0 : Math.Max(rankNumber, 0);
