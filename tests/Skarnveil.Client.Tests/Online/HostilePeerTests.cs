@@ -252,7 +252,7 @@ public sealed partial class HostilePeerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_game_of_the_same_player_takes_the_relay_over_and_the_first_stays_off_it_and_says_so()
+    public void A_second_connection_of_the_same_player_takes_the_relay_only_until_the_game_connects_again()
     {
         Search();
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
@@ -260,6 +260,8 @@ public sealed partial class HostilePeerTests : IDisposable
         using (honest.Client.Host.Enter())
             ticket = ServerConnection.Instance.Ticket!;
 
+        // Which of two games of one account goes on is the chat's to settle; a bare connection that no game stands
+        // behind only cuts the game off for as long as it takes to connect again.
         using var second = honest.Server.Relay.Open(ticket);
         var heard = new List<RelayEvent>();
         Run(
@@ -269,15 +271,15 @@ public sealed partial class HostilePeerTests : IDisposable
                     heard.Add(relayEvent);
                 return false;
             },
-            "three reconnections",
+            "a reconnection",
             seconds: 7,
             giveUp: false
         );
 
-        Assert.Equal([RelayEventKind.Connected], heard.Select(each => each.Kind));
-        Assert.False(NetworkCustomManager.Instance!.IsConnected);
-        Assert.Equal(SearchOpponentState.inactive, MatchMakerManager.Instance.searchState);
-        Assert.True(honest.Client.Shows("signed in somewhere else"));
+        Assert.Equal(RelayEventKind.Connected, heard[0].Kind);
+        Assert.Contains(heard, each => each.Code == RelayCodes.ConnectedElsewhere);
+        Assert.True(NetworkCustomManager.Instance!.IsConnected);
+        Assert.False(honest.Client.Shows("signed in somewhere else"));
     }
 
     [Theory, InlineData(true), InlineData(false)]
