@@ -48,12 +48,14 @@ public sealed class CardPickerTests
                 card.cardType == CardTypeOptions.Minion && card.cardArmy != battle.Player.Warlord.rawCardData.cardArmy
             );
         var (hand, row) = (battle.Player.Hand.NumCardsInHand(), battle.Player.Row.Units.Count());
+        List<RawCardScript> selected = [];
         foreach (var button in new[] { DebugCardPickerGrid.PickName, DebugCardPickerGrid.SummonName })
         {
             client.Click("Battle/HUD/Settings");
             client.Run(0.5);
             client.Click("Battle/Settings/CardPicker");
             client.Run(0.5);
+            client.Find<DebugCardPickerGrid>().OnSelectedCardChanged = selected.Add;
             client.Click("Developer/Picker/Search");
             client.Type(unit.cardName.ToUpperInvariant());
             client.Run(0.5);
@@ -62,6 +64,7 @@ public sealed class CardPickerTests
             client.Run(3);
         }
 
+        Assert.Equal([unit, unit], selected);
         Assert.Equal(hand + 1, battle.Player.Hand.NumCardsInHand());
         Assert.Equal(row + 1, battle.Player.Row.Units.Count());
         Assert.Equal(

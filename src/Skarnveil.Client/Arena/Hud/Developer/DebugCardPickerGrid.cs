@@ -73,6 +73,9 @@ public sealed class DebugCardPickerGrid : GameWindow
 
     public RawCardScript? selectedCard { get; private set; }
 
+    /// <summary>Hears each new selection; it does nothing unless replaced.</summary>
+    public Action<RawCardScript> OnSelectedCardChanged { get; set; } = _ => { };
+
     public override void Open()
     {
         context = (DebugCardPickerContext)data!;
@@ -86,6 +89,7 @@ public sealed class DebugCardPickerGrid : GameWindow
     {
         selectedCard = card;
         cardUI.SetRawCardData(card);
+        OnSelectedCardChanged(card);
     }
 
     public void PickCard() => Hand(context?.OnCardPicked);
