@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection.Options;
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Rewards.Debug;
@@ -166,6 +167,13 @@ public sealed class DeveloperWindowTests
         client.Type("go");
         client.Run(0.5);
         client.Click(DebugRewardWindow.OptionName("go"));
+        client.Click(DebugRewardWindow.DrawName);
+        client.Click(DebugRewardWindow.DrawName);
+        client.Run(0.5);
+        Assert.Equal(3, Drawers());
+        client.Click(DebugRewardWindow.ClearName);
+        client.Run(0.5);
+        Assert.Equal(0, Drawers());
         client.Click("Developer/Rewards/Add");
         client.Click("Developer/Rewards/Quantity");
         client.Type("50");
@@ -175,6 +183,8 @@ public sealed class DeveloperWindowTests
         using var visit = client.Host.Enter();
         Assert.True(WindowsManager.Instance.GetOpenWindow<RewardWindow>() is { } shown && shown.IsOpen());
         Assert.Equal(gold, Gold());
+
+        int Drawers() => client.Find<DebugRewardWindow>().FindAll<ItemDrawer>().Count();
     }
 
     [Theory]

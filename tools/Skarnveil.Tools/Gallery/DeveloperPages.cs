@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Economy.Rewards.Debug;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Platform.Developer;
@@ -15,7 +16,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the test window, the play window, the grant of copies in the card window and the battle's card picker.</summary>
+/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview and its bench of item drawers, the package downloader, the content test loader, the tester of the server, the test window, the play window, the grant of copies in the card window and the battle's card picker.</summary>
 internal sealed class DeveloperPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -40,6 +41,19 @@ internal sealed class DeveloperPages : IGalleryPages
                     client.Run(0.6);
                     client.Click("Developer/Rewards/Item");
                     client.Type("gold");
+                }
+            ),
+            Menu(
+                "reward-drawers",
+                client =>
+                {
+                    client.Click("Settings/Developer/RewardPreview");
+                    client.Run(0.6);
+                    client.Click("Developer/Rewards/Item");
+                    client.Type("go");
+                    client.Run(0.4);
+                    client.Click(DebugRewardWindow.OptionName("go"));
+                    client.Click(DebugRewardWindow.DrawName);
                 }
             ),
             Menu(

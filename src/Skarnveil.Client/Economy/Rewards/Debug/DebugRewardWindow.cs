@@ -1,11 +1,17 @@
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Economy.Rewards.Debug;
 
-/// <summary>A developer's preview of any rewards in the reward window. It grants nothing.</summary>
+/// <summary>
+/// A developer's preview of any rewards in the reward window, and a bench that draws the picked item in spaces of a few
+/// sizes. It grants nothing.
+/// </summary>
 public sealed class DebugRewardWindow : GameWindow
 {
     public const string PreviewName = "DebugRewardPreview";
+    public const string DrawName = "DebugRewardDraw";
+    public const string ClearName = "DebugRewardClear";
 
     private readonly Dictionary<string, ObtainableItem> itemDictionary = DebugRewardItems.All();
     private readonly List<DebugReward> rewards = [];
@@ -13,11 +19,14 @@ public sealed class DebugRewardWindow : GameWindow
     private readonly LinearLayout options = Column().Spaced(4).Across(Align.Start);
     private readonly LinearLayout rewardHolder = Column().Spaced(Theme.SmallGap);
     private readonly TolvaneText status = Literal(style: Theme.SmallText);
+    private readonly DrawerTester drawerTester;
     private ObtainableItem? selectedItem;
 
     public DebugRewardWindow()
         : base(WindowType.Popup)
     {
+        Widget[] holders = [Holder(110, 160), Holder(150, 218), Holder(190, 276)];
+        drawerTester = new DrawerTester(holders, DrawSelectedItem);
         comboBox.TextChanged += ShowOptions;
         comboBox.Submitted += typed => SelectOption(typed);
         Body = new WindowFrame(
@@ -26,9 +35,20 @@ public sealed class DebugRewardWindow : GameWindow
             Row(comboBox.Flexible(), Button("Developer/Rewards/Add", AddReward, "Plus")).Spaced(Theme.Gap),
             options,
             Scroll(rewardHolder).Flexible(),
+            Row([
+                    .. holders,
+                    Spacer(),
+                    Column(
+                            Button("Developer/Rewards/Draw", DrawDrawers, "Brush").Named(DrawName),
+                            Button("Developer/Rewards/Clear", drawerTester.Clear, "Eraser").Named(ClearName)
+                        )
+                        .Spaced(Theme.Gap),
+                ])
+                .Across(Align.End)
+                .Spaced(Theme.Gap),
             status,
             Row(Spacer(), PrimaryButton("Developer/Rewards/Preview", Preview).Named(PreviewName))
-        ).Sized(1000, 760);
+        ).Sized(1000, 960);
         MakeDismissible();
     }
 
@@ -74,6 +94,18 @@ public sealed class DebugRewardWindow : GameWindow
         rewardHolder.Add(row);
         status.Text = "";
     }
+
+    private void DrawDrawers()
+    {
+        if (selectedItem is null)
+            status.SetTerm("Developer/Rewards/NoneSelected");
+        else
+            drawerTester.Draw();
+    }
+
+    private Node DrawSelectedItem() => (Node?)ItemDrawer.For(selectedItem, 1) ?? Icon("Help", 64);
+
+    private static Widget Holder(float width, float height) => Stack().On(Theme.Well).Sized(width, height);
 
     private void DeleteReward(DebugReward row)
     {
