@@ -19,6 +19,11 @@ internal static class PlayerInventory
         /// <summary>The copies held for good and those lent whose time is not up.</summary>
         public int Owned(string itemId) => player.HoldingOf(itemId).Quantity + player.Lent.CountOf(itemId);
 
+        /// <summary>Whether the player owns a copy of any of the items, held or lent, read in one statement.</summary>
+        public bool OwnsAny(IReadOnlyCollection<string> itemIds) =>
+            itemIds.Count > 0
+            && (itemIds.Any(id => player.Lent.CountOf(id) > 0) || player.Transaction.HoldsAny(player.Id, itemIds));
+
         /// <summary>An alternate art has the copies of its card, once the player holds the art.</summary>
         public int CopiesOf(RawCardScript card) =>
             card.currentAlternateArt is { } art && player.Owned(art.uniqueId) == 0

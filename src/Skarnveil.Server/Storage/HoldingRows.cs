@@ -22,6 +22,17 @@ internal static class HoldingRows
             transaction.Find<Holding>($"{Select} AND item_id = @itemId", new { playerId, itemId })
             ?? new() { ItemId = itemId };
 
+        /// <summary>Whether the player holds a copy of any of the items, asked in one statement.</summary>
+        public bool HoldsAny(string playerId, IEnumerable<string> itemIds) =>
+            transaction.Find<string>(
+                $"""
+                SELECT item_id FROM holdings WHERE player_id = @playerId AND quantity > 0
+                AND item_id IN (SELECT key FROM {transaction.Dialect.EntriesOf("items")}) LIMIT 1
+                """,
+                new { playerId, items = JsonConvert.SerializeObject(itemIds.Distinct().ToDictionary(id => id, _ => 0)) }
+            )
+                is not null;
+
         public IEnumerable<Holding> ListHoldings(string playerId) =>
             transaction.Query<Holding>($"{Select} ORDER BY item_id", new { playerId });
 

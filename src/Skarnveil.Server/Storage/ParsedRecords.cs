@@ -16,6 +16,12 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     private readonly Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> own = [];
     private readonly Dictionary<(string PlayerId, Store Store, string Name), Func<object, string>> unwritten = [];
 
+    /// <summary>
+    /// The text of each row that this transaction has read or written, none for one that is missing: what it read once
+    /// it reads the same again while it runs, so a row is fetched once however often a script asks for it.
+    /// </summary>
+    private readonly Dictionary<(string PlayerId, Store Store, string Name), string?> texts = [];
+
     /// <summary>Set when a change broke off on an object that holds earlier changes not yet written, which are lost.</summary>
     private bool isLost;
 
@@ -64,6 +70,12 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         return taken;
     }
 
+    /// <summary>The text that the row held when this transaction last read or wrote it.</summary>
+    public bool FindText((string PlayerId, Store Store, string Name) key, out string? text) =>
+        texts.TryGetValue(key, out text);
+
+    public void KeepText((string PlayerId, Store Store, string Name) key, string? text) => texts[key] = text;
+
     /// <summary>Whether a changed object waits to be written.</summary>
     public bool IsUnwritten((string PlayerId, Store Store, string Name) key) => unwritten.ContainsKey(key);
 
@@ -74,6 +86,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     {
         unwritten.Remove(key);
         own.Remove(key);
+        texts.Remove(key);
         shelf?.Remove(key);
     }
 
@@ -82,6 +95,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     {
         isLost |= unwritten.Remove(key);
         own.Remove(key);
+        texts.Remove(key);
         shelf?.Remove(key);
     }
 
@@ -91,6 +105,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
             shelf?.Remove(key);
         own.Clear();
         unwritten.Clear();
+        texts.Clear();
     }
 
     /// <summary>Puts what the transaction made on the shelf, once it has succeeded.</summary>

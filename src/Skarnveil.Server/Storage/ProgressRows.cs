@@ -91,6 +91,7 @@ internal static class ProgressRows
             for (var i = 0; i < records.Count; i++)
                 values[$"record{i}"] = records[i];
             transaction.WriteChangedRecords();
+            transaction.Parsed.ForgetAll();
             if (rows.Sql is not "")
                 transaction.Execute(rows.Sql, values);
         }

@@ -27,7 +27,9 @@ internal static class RecordRows
         {
             if (transaction.Parsed.IsUnwritten((playerId, store, name)))
                 transaction.WriteChangedRecords(key => key == (playerId, store, name));
-            return transaction.Find<string>(
+            if (transaction.Parsed.FindText((playerId, store, name), out var known))
+                return known;
+            var body = transaction.Find<string>(
                 "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
                 new
                 {
@@ -36,6 +38,8 @@ internal static class RecordRows
                     name,
                 }
             );
+            transaction.Parsed.KeepText((playerId, store, name), body);
+            return body;
         }
 
         public Dictionary<string, string> ListRecords(string playerId, Store store)
@@ -73,7 +77,9 @@ internal static class RecordRows
             transaction.UpsertRecord(playerId, store, name, body);
         }
 
-        private void UpsertRecord(string playerId, Store store, string name, string body) =>
+        private void UpsertRecord(string playerId, Store store, string name, string body)
+        {
+            transaction.Parsed.KeepText((playerId, store, name), body);
             transaction.Execute(
                 """
                 INSERT INTO records (player_id, store, name, body) VALUES (@playerId, @store, @name, @body)
@@ -87,6 +93,7 @@ internal static class RecordRows
                     body,
                 }
             );
+        }
 
         public void DeleteRecord(string playerId, Store store, string name)
         {

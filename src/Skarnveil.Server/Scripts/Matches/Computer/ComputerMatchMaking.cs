@@ -75,8 +75,13 @@ internal static class ComputerMatchMaking
         /// <summary>Whether the player may be dealt a defensive card of the deck's army, holding one or playing one.</summary>
         private bool OwnsDefensiveCard(DeckAndWarlordData own) =>
             own.defensiveCard is not null
-            || player.Content.Game.AllCards.Any(card =>
-                card.IsDefensiveCard && card.cardArmy == own.deckWarlord.cardArmy && player.Owned(card.uniqueId) > 0
+            || player.OwnsAny(
+                player
+                    .Content.Game.AllCards.Where(card =>
+                        card.IsDefensiveCard && card.cardArmy == own.deckWarlord.cardArmy
+                    )
+                    .Select(card => card.uniqueId)
+                    .ToList()
             );
 
         /// <summary>What the battle is made from of what the server knows of the player, once the player's deck passes.</summary>
