@@ -37,13 +37,13 @@ internal sealed class PostgresDatabase : Database
     /// each other off. The database alone decides which of them commit.
     /// </summary>
     private readonly Lock retrying = new();
-    private readonly BlockingCollection<Action> waiting = [];
+    private readonly WorkQueue waiting = new();
 
     /// <summary>The work handed to <see cref="ReadAsync{T}"/>, which threads of their own run beside the workers.</summary>
-    private readonly BlockingCollection<Action> reading = [];
+    private readonly WorkQueue reading = new();
 
     /// <summary>The work handed to <see cref="Apart"/>, which one thread of its own runs in order.</summary>
-    private readonly BlockingCollection<Action> apart = [];
+    private readonly WorkQueue apart = new();
     private readonly ConcurrentBag<(NpgsqlConnection Connection, Statements Statements)> idle = [];
     private Thread[]? workers;
     private volatile bool isMigrated;
@@ -84,7 +84,7 @@ internal sealed class PostgresDatabase : Database
             then
         );
 
-    private Task<T> Run<T>(BlockingCollection<Action> queue, Func<T> work)
+    private Task<T> Run<T>(WorkQueue queue, Func<T> work)
     {
         var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         Enqueue(
@@ -176,15 +176,12 @@ internal sealed class PostgresDatabase : Database
         foreach (var worker in running ?? [])
             if (worker != Thread.CurrentThread)
                 worker.Join();
-        waiting.Dispose();
-        reading.Dispose();
-        apart.Dispose();
         while (idle.TryTake(out var kept))
             Close(kept);
         source.Dispose();
     }
 
-    private void Enqueue(BlockingCollection<Action> queue, Action job)
+    private void Enqueue(WorkQueue queue, Action job)
     {
         lock (gate)
         {
@@ -199,12 +196,11 @@ internal sealed class PostgresDatabase : Database
         }
     }
 
-    private static Thread StartWorker(BlockingCollection<Action> queue, string name)
+    private static Thread StartWorker(WorkQueue queue, string name)
     {
         var thread = new Thread(() =>
         {
-            foreach (var job in queue.GetConsumingEnumerable())
-                job();
+            queue.RunJobs();
         })
         {
             IsBackground = true,
