@@ -13,15 +13,15 @@ internal static class ReceiptRows
 
         /// <summary>
         /// Keeps a receipt, numbered after the player's others, and lets go of those that are more than
-        /// <paramref name="kept"/> behind it.
+        /// <paramref name="kept"/> behind it. The two are statements of their own, which go with the transaction's
+        /// other writes in one round trip.
         /// </summary>
-        public void SaveReceipt(string playerId, string name, string answer, long now, int kept) =>
+        public void SaveReceipt(string playerId, string name, string answer, long now, int kept)
+        {
             transaction.Execute(
                 """
                 INSERT INTO receipts (player_id, name, answer, created_at, number)
-                SELECT @playerId, @name, @answer, @now, COALESCE(MAX(number), 0) + 1 FROM receipts WHERE player_id = @playerId;
-                DELETE FROM receipts WHERE player_id = @playerId
-                AND number <= (SELECT MAX(number) FROM receipts WHERE player_id = @playerId) - @kept
+                SELECT @playerId, @name, @answer, @now, COALESCE(MAX(number), 0) + 1 FROM receipts WHERE player_id = @playerId
                 """,
                 new
                 {
@@ -29,9 +29,16 @@ internal static class ReceiptRows
                     name,
                     answer,
                     now,
-                    kept,
                 }
             );
+            transaction.Execute(
+                """
+                DELETE FROM receipts WHERE player_id = @playerId
+                AND number <= (SELECT MAX(number) FROM receipts WHERE player_id = @playerId) - @kept
+                """,
+                new { playerId, kept }
+            );
+        }
 
         /// <summary>Everyone's.</summary>
         public void DeleteReceiptsBefore(long time) =>
