@@ -216,6 +216,18 @@ internal static class Migrations
             CREATE INDEX IF NOT EXISTS alliance_scores_by_board ON alliance_scores (name, alliance_id)
             """
         ),
+        // Before wins were kept by alliance, an alliance's score on a board was its members' statistic there added up:
+        // each member's statistic is carried to the alliance that the member is in, so no score starts again from 0. A
+        // row already credited is kept as it is; the WHERE keeps SQLite from reading the ON CONFLICT as the join's.
+        Sql(
+            """
+            INSERT INTO alliance_scores (alliance_id, name, player_id, score)
+                SELECT members.alliance_id, statistics.name, statistics.player_id, statistics.score
+                FROM statistics JOIN alliance_members members ON members.player_id = statistics.player_id
+                WHERE true
+            ON CONFLICT (alliance_id, name, player_id) DO NOTHING
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

@@ -1,3 +1,5 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
 using Skarnveil.Core.Identity;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
@@ -250,6 +252,56 @@ public sealed class DraftTests : Contract
                     )
                 ).Select(group => (group.name, group.GetEventScore(eventId))),
             ];
+    }
+
+    [Fact]
+    public async Task A_database_from_before_wins_were_kept_by_alliance_keeps_each_alliance_its_members_wins()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var content = ContentWith("server/rules.json", RichStart);
+        await Start(Way.Embedded, settings, content);
+        Time.Advance(new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero) - Time.GetUtcNow());
+        draft = "TimedDraft1";
+        var (a, d, loner) = (await Named("Aldra"), await Named("Dara"), await Named("Lone"));
+        var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        await d.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
+        foreach (var (player, wins) in new[] { (a, 1), (d, 2), (loner, 1) })
+        {
+            await ReadyToPlay(player);
+            for (var won = 0; won < wins; won++)
+                await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+        }
+
+        // The older server kept the wins only as each player's statistic.
+        await Restart("DROP TABLE alliance_scores; DELETE FROM migrations WHERE number >= 11");
+        var again = new ServerCaller(Transport) { DeviceId = a.DeviceId };
+        await again.SignIn();
+        var seeded = await again.Run<Group>(CloudHandle.FetchCurrentGroup);
+        Assert.Equal(
+            (3, 1, 2),
+            (
+                seeded.GetEventScore(draft),
+                seeded.MemberOf(a.Login.PlayerId)!.GetEventScore(draft),
+                seeded.MemberOf(d.Login.PlayerId)!.GetEventScore(draft)
+            )
+        );
+        await again.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(again));
+
+        // Carrying the statistics over once more leaves what was credited since as it is.
+        await Restart("DELETE FROM migrations WHERE number >= 12");
+        var last = new ServerCaller(Transport) { DeviceId = a.DeviceId };
+        await last.SignIn();
+        var kept = await last.Run<Group>(CloudHandle.FetchCurrentGroup);
+        Assert.Equal((4, 2), (kept.GetEventScore(draft), kept.MemberOf(a.Login.PlayerId)!.GetEventScore(draft)));
+
+        async Task Restart(string older)
+        {
+            await Stop();
+            using (var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false"))
+                connection.Execute(older);
+            await Start(Way.Embedded, settings, content);
+        }
     }
 
     [Theory, MemberData(nameof(Ways))]
