@@ -468,6 +468,18 @@ public sealed class TutorialTests
     [InlineData("Gate/SafeShot", true, 1920, 1080)]
     [InlineData("Gate/EndTurn", false, 1280, 720)]
     [InlineData("Gate/EndTurn", false, 1920, 1080)]
+    [InlineData("Gate/Melee", false, 1280, 720)]
+    [InlineData("Gate/Melee", false, 1920, 1080)]
+    [InlineData("Gate/PlayArcher", false, 1280, 720)]
+    [InlineData("Gate/PlayArcher", false, 1920, 1080)]
+    [InlineData("Gate/PlayArcher", true, 1280, 720)]
+    [InlineData("Gate/PlayArcher", true, 1920, 1080)]
+    [InlineData("Gate/Ranged", false, 1280, 720)]
+    [InlineData("Gate/Ranged", false, 1920, 1080)]
+    [InlineData("Gate/ChooseWeapon", false, 1280, 720)]
+    [InlineData("Gate/ChooseWeapon", false, 1920, 1080)]
+    [InlineData("Gate/PlayKnight", false, 1280, 720)]
+    [InlineData("Gate/PlayKnight", false, 1920, 1080)]
     public void The_hand_hides_no_units_figures_and_no_other_weapons_name(
         string step,
         bool begun,
@@ -482,13 +494,15 @@ public sealed class TutorialTests
         var (battle, arena) = (fixture.Battle, fixture.Arena);
         if (begun && step == "Gate/ChooseWeapon")
             new PointerPlayer(client, arena).Click(battle.Player.Warlord);
-        if (begun && step == "Gate/PlayTroop")
+        if (begun && step is "Gate/PlayTroop" or "Gate/PlayArcher")
         {
             // Half way there with the card, the hand shows where to put it down.
-            var squire = arena.Cards[battle.Player.Hand.currentHand[0]].Sides.Face.Position.AsVector2();
-            client.MoveTo(squire);
+            var troop = step == "Gate/PlayTroop" ? "Eager Squire" : "Wall Archer";
+            var card = battle.Player.Hand.currentHand.First(card => card.cardName == troop);
+            var face = arena.Cards[card].Sides.Face.Position.AsVector2();
+            client.MoveTo(face);
             client.Press();
-            client.MoveTo(squire + new Vector2(0, 120));
+            client.MoveTo(face + new Vector2(0, 120));
         }
         client.Run(0.5);
         Assert.Equal(begun, arena.Input.Moves.IsBusy);
@@ -544,12 +558,19 @@ public sealed class TutorialTests
                 ring.ToWorld(new(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ring.Size * 0.475f, 0)).AsVector2()
             );
 
-    /// <summary>Points of the hand's picture: down its finger, and across its palm to the wrist.</summary>
+    /// <summary>Points of the hand's picture, every few pixels where it is painted and not clear.</summary>
     private static IEnumerable<Vector2> AlongTheHand(Sprite hand)
     {
-        Vector2[] finger = [new(0.42f, 0.85f), new(0.42f, 0.65f)];
-        var palm = from x in new[] { 0.3f, 0.5f, 0.7f } from y in new[] { 0.15f, 0.3f, 0.45f } select new Vector2(x, y);
-        return finger.Concat(palm).Select(share => hand.ToWorld(new((share - hand.Pivot) * hand.Size, 0)).AsVector2());
+        using var picture = ((Picture)hand.Texture).Rasterise(1);
+        const int Step = 6;
+        for (var y = Step / 2; y < picture.Height; y += Step)
+        for (var x = Step / 2; x < picture.Width; x += Step)
+        {
+            if (picture.GetPixel(x, y).Alpha < 128)
+                continue;
+            var share = new Vector2((x + 0.5f) / picture.Width, 1 - (y + 0.5f) / picture.Height);
+            yield return hand.ToWorld(new((share - hand.Pivot) * hand.Size, 0)).AsVector2();
+        }
     }
 
     private static Rect Written(Engine.Text.Label label) =>

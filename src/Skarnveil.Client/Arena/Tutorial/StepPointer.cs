@@ -17,6 +17,15 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// </summary>
     private static readonly Vector2 UpThePortrait = new(-0.26f, 0.42f);
 
+    /// <summary>Other places on the portrait to press, tried in turn where the first leaves a figure under the hand.</summary>
+    private static readonly Vector2[] OnThePortrait =
+    [
+        UpThePortrait,
+        new(-0.1f, 0.46f),
+        new(-0.36f, 0.3f),
+        new(-0.4f, 0.46f),
+    ];
+
     /// <summary>
     /// Where the hand presses a card in the hand, from its centre and as a share of its size: high on the art and right of
     /// the middle, so that the hand, which hangs to the right below its fingertip, covers only the art, clear of the cost
@@ -39,18 +48,103 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// <summary>How far a tap's ring stays short of what the player reads round it.</summary>
     private const float RingMargin = 3;
 
+    /// <summary>How far from the straight line a drag may bend to go round what lies on its way.</summary>
+    private static readonly float[] Bends = [110, -110, 220, -220, 330, -330, 440, -440];
+
+    /// <summary>Where along a drag its bend may lie, as a share of the way.</summary>
+    private static readonly float[] BendsAt = [0.5f, 0.3f, 0.7f];
+
+    /// <summary>How far apart the points of a drag are that are checked for what the hand covers on its way.</summary>
+    private const float PathStep = 16;
+
     private Mime? shown;
 
     public void Show(PlayerStepAsked? asked)
     {
-        var mime = asked is null ? null : MimeOf(asked);
+        var mime = asked is null ? null : MimeOf(asked, PointerRelativePos.right, UpThePortrait);
         if (mime == shown || (mime is not null && shown?.IsCloseTo(mime) == true))
             return;
         shown = mime;
-        if (mime is null)
+        if (asked is null || mime is null)
+        {
             pointer.StopAnim();
-        else
-            pointer.StartPointer(mime.Action, new Vector3(mime.From, 0), mime.To, ringReach: RingReachAt(mime.From));
+            return;
+        }
+        var (chosen, via) = Plan(asked, mime);
+        pointer.StartPointer(
+            chosen.Action,
+            new Vector3(chosen.From, 0),
+            chosen.To,
+            chosen.Side,
+            RingReachAt(chosen.From),
+            via
+        );
+    }
+
+    /// <summary>
+    /// The side that the hand hangs on and the way that it drags which cover the least of what the player reads: the
+    /// hand hangs to the right of a straight line unless that covers more.
+    /// </summary>
+    private (Mime Mime, Vector2[] Via) Plan(PlayerStepAsked asked, Mime right)
+    {
+        var readable = subjects.Readable().ToList();
+        var best = (Mime: right, Via: Array.Empty<Vector2>(), Covered: int.MaxValue);
+        foreach (var side in new[] { PointerRelativePos.right, PointerRelativePos.left })
+        foreach (var grip in OnThePortrait)
+        {
+            if (MimeOf(asked, side, grip) is not { } mime)
+                continue;
+            foreach (var via in WaysOf(mime))
+            {
+                var covered = Covered(mime, via, readable);
+                if (covered < best.Covered)
+                    best = (mime, via, covered);
+                if (covered == 0)
+                    return (best.Mime, best.Via);
+            }
+        }
+        return (best.Mime, best.Via);
+    }
+
+    private static IEnumerable<Vector2[]> WaysOf(Mime mime)
+    {
+        if (mime.Action != clickAndDrag)
+        {
+            yield return [];
+            yield break;
+        }
+        var across =
+            Vector2.Normalize(mime.To - mime.From) is var along && float.IsFinite(along.X)
+                ? new Vector2(-along.Y, along.X)
+                : Vector2.Zero;
+        yield return [];
+        foreach (var bend in Bends)
+        foreach (var share in BendsAt)
+            yield return [Vector2.Lerp(mime.From, mime.To, share) + across * bend];
+    }
+
+    /// <summary>How much of what the player reads the hand covers through one round of the mime.</summary>
+    private int Covered(Mime mime, Vector2[] via, List<Rect> readable)
+    {
+        var stands = pointer
+            .Footprint(mime.From, pressed: false, mime.Side)
+            .Concat(pointer.Footprint(mime.From, pressed: true, mime.Side));
+        if (mime.Action == clickAndDrag)
+            stands = stands.Concat(
+                PointsAlong([mime.From, .. via, mime.To])
+                    .SelectMany(point => pointer.Footprint(point, pressed: true, mime.Side))
+            );
+        return stands.Count(point => readable.Exists(area => area.Contains(point)));
+    }
+
+    private static IEnumerable<Vector2> PointsAlong(Vector2[] path)
+    {
+        for (var leg = 1; leg < path.Length; leg++)
+        {
+            var steps = Math.Max(1, (int)(Vector2.Distance(path[leg - 1], path[leg]) / PathStep));
+            for (var step = 1; step <= steps; step++)
+                yield return Vector2.Lerp(path[leg - 1], path[leg], step / (float)steps);
+        }
     }
 
     /// <summary>
@@ -65,27 +159,36 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             .DefaultIfEmpty(float.PositiveInfinity)
             .Min();
 
-    private Mime? MimeOf(PlayerStepAsked asked)
+    /// <summary>What the hand acts out, hanging on that side of its fingertip.</summary>
+    private Mime? MimeOf(PlayerStepAsked asked, PointerRelativePos side, Vector2 portrait)
     {
         if (asked.Step.Type == ScriptedActionType.EndTurn)
-            return Click(InBox(arena.Hud.Clock.Button, LowOnTheRight));
+            return Click(InBox(arena.Hud.Clock.Button, LowOnTheRight), side);
         if (asked.ActingCard is not { } card)
             return null;
 
-        var from = GripOf(card);
+        var from = GripOf(card, side, portrait);
         var gesture = arena.Input.Moves.IsBusy ? arena.Input.Moves.Current : null;
         return asked.Step.Type switch
         {
             ScriptedActionType.ContinueSmallTip => null,
-            ScriptedActionType.ClickCard => new(clickAndHold, from),
-            ScriptedActionType.ChangeToMelee when gesture is Gesture.Aiming => Click(ButtonFor(AttackTypes.Melee)),
-            ScriptedActionType.ChangeToRanged when gesture is Gesture.Aiming => Click(ButtonFor(AttackTypes.Ranged)),
-            _ when DestinationOf(asked, card) is { } to => gesture is null ? new(clickAndDrag, from, to) : Click(to),
-            _ => Click(from),
+            ScriptedActionType.ClickCard => new(clickAndHold, from, Side: side),
+            ScriptedActionType.ChangeToMelee when gesture is Gesture.Aiming => Click(
+                ButtonFor(AttackTypes.Melee),
+                side
+            ),
+            ScriptedActionType.ChangeToRanged when gesture is Gesture.Aiming => Click(
+                ButtonFor(AttackTypes.Ranged),
+                side
+            ),
+            _ when DestinationOf(asked, card, side, portrait) is { } to => gesture is null
+                ? new(clickAndDrag, from, to, side)
+                : Click(to, side),
+            _ => Click(from, side),
         };
     }
 
-    private Vector2? DestinationOf(PlayerStepAsked asked, CardScript card)
+    private Vector2? DestinationOf(PlayerStepAsked asked, CardScript card, PointerRelativePos hanging, Vector2 portrait)
     {
         var side = asked.Step.scriptedActionData[0].targetUnitType switch
         {
@@ -95,7 +198,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         };
         if (asked.TargetCard is { } target)
             return side == 0
-                ? GripOf(target)
+                ? GripOf(target, hanging, portrait)
                 : subjects.Of(target).Centre + new Vector2(side * BoardGeometry.TokenSize.X * 0.6f, 0);
         var slot = Command.NextSlotFor(card);
         return asked.Step.Type == ScriptedActionType.PlayCard
@@ -103,10 +206,14 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             : null;
     }
 
-    private Vector2 GripOf(CardScript card)
+    /// <summary>
+    /// Where the hand presses a card: a unit at that place on its portrait, mirrored for a hand hanging to the left.
+    /// </summary>
+    private Vector2 GripOf(CardScript card, PointerRelativePos side, Vector2 portrait)
     {
         var place = subjects.Of(card);
-        return place.Centre + place.Size * (card.IsInPlay() ? UpThePortrait : OnTheArt);
+        var mirrored = side == PointerRelativePos.right ? portrait : portrait * new Vector2(-1, 1);
+        return place.Centre + place.Size * (card.IsInPlay() ? mirrored : OnTheArt);
     }
 
     private static Vector2 InBox(Box box, Vector2 share) => box.Position.AsVector2() + box.Size * share;
@@ -120,9 +227,14 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             ? InBox(button, new Vector2(0.36f, -0.47f))
             : default;
 
-    private static Mime Click(Vector2 point) => new(clickInPosition, point);
+    private static Mime Click(Vector2 point, PointerRelativePos side) => new(clickInPosition, point, Side: side);
 
-    private sealed record Mime(TutorialPointerActions Action, Vector2 From, Vector2 To = default)
+    private sealed record Mime(
+        TutorialPointerActions Action,
+        Vector2 From,
+        Vector2 To = default,
+        PointerRelativePos Side = PointerRelativePos.right
+    )
     {
         public bool IsCloseTo(Mime other) =>
             Action == other.Action && Vector2.Distance(From, other.From) + Vector2.Distance(To, other.To) < Tolerance;

@@ -36,6 +36,9 @@ public sealed class TutorialPointer : Node
     private static readonly Picture Hand = new(nameof(Hand), new Vector2(HandSize), PaintHand);
     private static readonly Picture Ripple = new(nameof(Ripple), new Vector2(160), PaintRipple);
 
+    /// <summary>Every few pixels of the hand's picture where it is painted, as shares of its size from the bottom left.</summary>
+    private static readonly Lazy<Vector2[]> Silhouette = new(PaintedShares);
+
     // The tip stands on the point and is mirrored for the left side; the hand hovers by it and presses down on it.
     private readonly Node tip;
     private readonly Sprite bgLight;
@@ -71,12 +74,14 @@ public sealed class TutorialPointer : Node
     /// Acts out <paramref name="action"/> until stopped. The ring of each tap spreads no further than
     /// <paramref name="ringReach"/> from the point, so that it can be kept off what lies round it.
     /// </summary>
+    /// <remarks>A drag passes through <paramref name="via"/> on its way, so that it can go round what lies between.</remarks>
     public void StartPointer(
         TutorialPointerActions action,
         Vector3 startPos,
         Vector2 endPos = default,
         PointerRelativePos orientation = PointerRelativePos.right,
-        float ringReach = float.PositiveInfinity
+        float ringReach = float.PositiveInfinity,
+        IReadOnlyList<Vector2>? via = null
     )
     {
         StopAnim();
@@ -84,7 +89,24 @@ public sealed class TutorialPointer : Node
         (Active, Alpha) = (true, 0);
         this.FadeTo(1, 2 * PoseTime);
         tip.LocalScale = new(orientation == PointerRelativePos.right ? 1 : -1, 1, 1);
-        StartRoutine(Perform(action, startPos, new Vector3(endPos, startPos.Z)));
+        var path = (via ?? []).Append(endPos).Select(point => new Vector3(point, startPos.Z)).ToList();
+        StartRoutine(Perform(action, startPos, path));
+    }
+
+    /// <summary>
+    /// Points that the hand covers with its fingertip on <paramref name="point"/>, resting beside it or pressing on it,
+    /// as it hangs on that side, so that what it acts out can be kept off what the player must read.
+    /// </summary>
+    public IEnumerable<Vector2> Footprint(Vector2 point, bool pressed, PointerRelativePos orientation)
+    {
+        var (offset, scale) = pressed ? (Vector2.Zero, clickScaleFactor) : (RestingOffset.AsVector2(), 1f);
+        var side = orientation == PointerRelativePos.right ? 1 : -1;
+        foreach (var share in Silhouette.Value)
+        {
+            var local =
+                Vector2.Transform((share - pointer.Pivot) * pointer.Size * scale, pointer.LocalRotation) + offset;
+            yield return point + new Vector2(local.X * side, local.Y);
+        }
     }
 
     public void StopAnim()
@@ -152,7 +174,21 @@ public sealed class TutorialPointer : Node
         canvas.DrawCircle(80, 80, RingRadius - RingWidth / 2, brush);
     }
 
-    private IEnumerable<Pause> Perform(TutorialPointerActions action, Vector3 start, Vector3 end)
+    private static Vector2[] PaintedShares()
+    {
+        const int Step = 6;
+        using var picture = Hand.Rasterise(1);
+        var shares = new List<Vector2>();
+        for (var y = Step / 2; y < picture.Height; y += Step)
+        for (var x = Step / 2; x < picture.Width; x += Step)
+        {
+            if (picture.GetPixel(x, y).Alpha >= 128)
+                shares.Add(new((x + 0.5f) / picture.Width, 1 - (y + 0.5f) / picture.Height));
+        }
+        return [.. shares];
+    }
+
+    private IEnumerable<Pause> Perform(TutorialPointerActions action, Vector3 start, IReadOnlyList<Vector3> path)
     {
         while (true)
         {
@@ -164,8 +200,17 @@ public sealed class TutorialPointer : Node
             {
                 SpreadRipple();
                 yield return Pause.Seconds(waitAfterClick / 2);
-                tip.MoveTo(InOwnSpace(end), moveDuration).WithEase(Ease.Linear);
-                yield return Pause.Seconds(moveDuration + 0.1f);
+                // The hand keeps one speed through every bend of its way.
+                var length = path.Zip(path.Prepend(start), Vector3.Distance).Sum();
+                var from = start;
+                foreach (var point in path)
+                {
+                    var leg = length > 0 ? moveDuration * Vector3.Distance(from, point) / length : 0;
+                    tip.MoveTo(InOwnSpace(point), leg).WithEase(Ease.Linear);
+                    yield return Pause.Seconds(leg);
+                    from = point;
+                }
+                yield return Pause.Seconds(0.1f);
                 continue;
             }
             for (var ripples = action == TutorialPointerActions.clickAndHold ? 3 : 1; ripples > 0; ripples--)
