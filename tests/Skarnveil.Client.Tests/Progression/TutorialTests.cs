@@ -226,6 +226,14 @@ public sealed class TutorialTests
                 var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, arena.FromBoard(home.Position));
                 Assert.False(box.Overlaps(token), $"The tip of {step.textReference} lies over {unit.cardName}.");
             }
+            foreach (var card in fixture.Battle.Player.Hand.currentHand)
+            {
+                var face = arena.Cards[card].Sides.Face;
+                Assert.False(
+                    box.Overlaps(face.GetWorldRect()),
+                    $"The tip of {step.textReference} lies over {card.cardName} in the hand."
+                );
+            }
             Box[] controls =
             [
                 arena.Hud.Clock,

@@ -52,12 +52,14 @@ internal sealed class TipSubjects(ArenaScene arena)
         };
 
     /// <summary>
-    /// What a tip must leave in sight: every unit on the board, the end of the turn, the player's energy, the warlord's
-    /// ability and the ways to act that are offered, since a tip is read while the player counts and chooses by them.
+    /// What a tip must leave in sight: every unit on the board, every card in the player's hand, the end of the turn,
+    /// the player's energy, the warlord's ability and the ways to act that are offered, since a tip is read while the
+    /// player counts and chooses by them.
     /// </summary>
     public IEnumerable<Rect> KeptInSight() =>
         Battle
             .unitsInPlay.Select(Of)
+            .Concat(Battle.Player.Hand.currentHand.Select(Of))
             .Append(Of(arena.Hud.Clock))
             .Append(Of(arena.Hud.PlayerEnergy))
             .Concat(arena.FindAll<ActiveSkillDisplay>().Select(Of))
