@@ -108,6 +108,8 @@ internal sealed class ArenaPages : IGalleryPages
             foreach (var card in cards.TakeLast(3))
                 fixture.Give(card, isPlayer);
         }
+        // The widest count that the energy shows.
+        fixture.Battle.Player.Energy.ResetMana(10);
         client.Run(3);
         return fixture;
     }
