@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Progression;
@@ -7,6 +8,7 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -224,6 +226,22 @@ public sealed class CampaignTrackTests : OwnerFixture
         Assert.False(Client.Find<ForgeRewardSelector>().IsLocked);
         Assert.NotEqual(0, unlocked, 3);
         Assert.Equal((1f, true), (bar.Alpha, bar.BlocksPointer));
+    }
+
+    [Fact]
+    public void A_card_that_a_forge_step_gives_is_shown_whole_and_large_enough_to_read()
+    {
+        using var visit = Client.Host.Enter();
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.ForgeTabName);
+        Client.Run(0.5);
+        var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<ForgeWindowTab>()!;
+
+        var faces = tab.GetForgeItem(0)!.FindAll<BasicCardUI>().ToList();
+        Assert.Single(faces);
+        var height = faces[0].GetWorldRect().Size.Y;
+        Assert.True(height >= 220, $"The card is {height} high.");
     }
 
     [Fact]

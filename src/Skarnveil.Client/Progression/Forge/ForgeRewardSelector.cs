@@ -147,14 +147,14 @@ public sealed class ForgeRewardItemContainer : Widget
     private const float BarWidth = 200;
     private const float HighlightScale = 1.1f;
     private const float HighlightTime = 0.35f;
-    private const float Height = 380;
+    private const float Height = 460;
     private const float BarGlint = 34;
 
     private readonly ProgressRewardLevelObject levelObject = new();
     private readonly TolvaneText pointsText = Literal(style: Theme.CaptionText);
     private readonly ProgressBar bar = ProgressBar(0, Theme.Gold);
     private readonly TolvaneButton claimButton;
-    private readonly Widget reward = Stack().Sized(150, 180);
+    private readonly Widget reward = Stack().Sized(BarWidth, 260);
     private readonly Sprite barEffect;
     private readonly UIBorderGlow rewardHighlighterForCollection = new(Theme.Chosen, Colour.White)
     {
@@ -180,7 +180,7 @@ public sealed class ForgeRewardItemContainer : Widget
             new UITransformTweenController(HighlightTime) { targetScale = new Vector3(HighlightScale) }
         );
         drawerAnimation.Initialize();
-        ItemDrawer.Draw(reward, step.RewardItem.item.Reference, step.RewardItem.Quantity, DrawerOverride.Icon);
+        ItemDrawer.Draw(reward, step.RewardItem.item.Reference, step.RewardItem.Quantity);
         reward.Alpha = state == ForgeLevelState.Locked ? 0.5f : 1;
         Fill = state switch
         {
