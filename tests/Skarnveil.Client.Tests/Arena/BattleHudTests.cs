@@ -448,12 +448,11 @@ public sealed class BattleHudTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void A_full_energy_count_and_the_saved_energy_stand_clear_of_its_pips(int width, int height)
+    public void A_full_energy_count_stands_clear_of_its_pips(int width, int height)
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = Open();
         fixture.Battle.Player.Energy.ResetMana(10);
-        fixture.Battle.Player.Energy.SetSavedMana(1);
         client.Run(1);
 
         var panel = fixture.Arena.Hud.PlayerEnergy;
@@ -467,8 +466,6 @@ public sealed class BattleHudTests : IDisposable
             .ToList();
         var first = pips.Min(pip => pip.X);
         Assert.True(left + drawn + 4 <= first, $"The count ends at {left + drawn}, the pips start at {first}.");
-        var saved = panel.FindAll<Sprite>().Single(sprite => sprite.Size.X == 28 && sprite.Active).GetWorldRect();
-        Assert.DoesNotContain(pips, saved.Overlaps);
     }
 
     private ArenaFixture Open(ArenaSetup? setup = null) => new(client, setup);

@@ -28,15 +28,13 @@ public sealed class ManaManager : Widget
             .Shown(false);
         this.On(Theme.Panel).High(66);
         var rows = pips.Chunk(MostPips / 2).Select(row => Row(row).Spaced(0));
-        // The count reaches the edge of its room at "10/10", so a gap keeps it off the first pip; the sign of saved
-        // energy stands on the panel's corner, where the ten pips leave no room for it in the row.
+        // The count reaches the edge of its room at "10/10", so a gap keeps it off the first pip.
         Add(
-            Row(energy.Wide(104), Column(rows).Spaced(0).Flexible())
-                .Spaced(8)
+            Row(energy.Wide(104), Stack().Wide(8), Column(rows).Spaced(0).Flexible(), saved)
+                .Spaced(0)
                 .Fill(new Insets(12, 4))
                 .WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy", anchor: fromPanel)
         );
-        Add(saved.At(Anchors.TopRight, offset: new(12, 12)));
 
         var warlord = pools.heroCard.rawCardData;
         if (warlord.UsesEchoStone())
