@@ -195,6 +195,40 @@ public sealed class ChatScreenTests
     public void A_record_says_how_long_ago_it_was_stored_in_one_unit(long ago, string term, long value) =>
         Assert.Equal((term, value), ChatTimes.Elapsed(1_000_000_000_000 + ago, 1_000_000_000_000));
 
+    [Fact]
+    public void An_alliance_notice_shows_who_did_what_to_whom_and_a_role_change_the_new_role()
+    {
+        using var game = new SignedInClient(name: "Aldra");
+        (ChatMessageType Type, string Data, string Shown)[] cases =
+        [
+            (ChatMessageType.Join, "", "Aldra has joined the alliance"),
+            (ChatMessageType.Leave, "", "Aldra has left the alliance"),
+            (ChatMessageType.KickPlayer, "", "Aldra has removed Brun from the alliance"),
+            (ChatMessageType.Promoted, "2", "Aldra has promoted Brun to Admin"),
+            (ChatMessageType.Promoted, "SocialMenu/Alliances/Role/Leader", "Aldra has promoted Brun to Leader"),
+            (ChatMessageType.Demoted, "0", "Aldra has demoted Brun to Member"),
+            (ChatMessageType.Demoted, "7", "Aldra has demoted Brun to "),
+            (ChatMessageType.Demoted, "Roles/Nobody", "Aldra has demoted Brun to "),
+        ];
+        var shown = In(
+            game,
+            () =>
+                cases
+                    .Select(each =>
+                        new ChatMessageData
+                        {
+                            type = each.Type,
+                            playerName = "Aldra",
+                            targetPlayerName = "Brun",
+                            data = each.Data,
+                        }.GetMessage()
+                    )
+                    .ToList()
+        );
+        Assert.Equal(cases.Select(each => each.Shown), shown);
+        Assert.Empty(In(game, () => Localisation.Current.MissingTerms));
+    }
+
     private static IEnumerable<Label> Shown(SignedInClient game, string text) =>
         game.Client.Host.Root.FindAll<Label>().Where(label => label.IsAlive && label.Text == text);
 

@@ -59,6 +59,9 @@ public sealed class AllianceTests : Contract
             CloudHandle.ChangeGroupMemberRole,
             new GroupMemberRequest { PlayerId = b.Login.PlayerId, NewRole = GroupRole.Moderator }
         );
+        // The notice of a role change names the new role by its number, which members' games show and apply.
+        var promoted = await lineA.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains("\"type\":80"));
+        Assert.Equal("1", ChatCodec.ReadRecord<ChatMessageData>(promoted.Text)!.data);
         await b.Run(CloudHandle.KickGroupMember, new GroupMemberRequest { PlayerId = c.Login.PlayerId });
         var kick = await lineA.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains("\"type\":60"));
         Assert.Equal(ChatCodes.ServerSender, kick.Sender);

@@ -9,6 +9,7 @@ using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Decks;
@@ -75,7 +76,7 @@ internal sealed class SocialPages : IGalleryPages
                 {
                     // The gallery's game has no chat connection, so the channel is only listed, as a member's would be.
                     ChatGlobalManager.Instance?.SubscribeNewChannel(new("gallery-alliance", ChatRoom.Alliance));
-                    Chat(8, ChatRoom.Alliance);
+                    Chat(8, ChatRoom.Alliance, Notices());
                 }
             ),
             Page(
@@ -143,7 +144,11 @@ internal sealed class SocialPages : IGalleryPages
         "More duels with friends, and a way to watch them. The ranked season could be longer, and I would like to see "
         + "which decks beat me most often. مرحبا";
 
-    private static ChatPanel Chat(int count, ChatRoom room = ChatRoom.Global)
+    private static ChatPanel Chat(
+        int count,
+        ChatRoom room = ChatRoom.Global,
+        IEnumerable<ChatMessageData>? after = null
+    )
     {
         var panel = WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(room));
         var own = ChatGlobalManager.Instance?.PlayerId ?? "";
@@ -155,6 +160,7 @@ internal sealed class SocialPages : IGalleryPages
                     .. Enumerable
                         .Range(0, count)
                         .Select(index => index % 4 == 3 ? Own(index, own) : Record(index, index % Names.Length)),
+                    .. after ?? [],
                 ],
                 own
             );
@@ -172,6 +178,30 @@ internal sealed class SocialPages : IGalleryPages
             data = index == 4 ? CardDeck.Serialize(AssetLocator.GetAssets<CardDeck>()[0]) : "",
             timestamp = TimeHelper.ServerTime - (40 - index) * 60_000L * (index % 5 + 1),
         };
+
+    /// <summary>What the server tells an alliance's channel as its members come, change rank and go.</summary>
+    private static IEnumerable<ChatMessageData> Notices() =>
+        new (ChatMessageType Type, string Data)[]
+        {
+            (ChatMessageType.Join, ""),
+            (ChatMessageType.Promoted, $"{(int)GroupRole.Admin}"),
+            (ChatMessageType.Demoted, $"{(int)GroupRole.Member}"),
+            (ChatMessageType.KickPlayer, ""),
+            (ChatMessageType.Leave, ""),
+        }.Select(
+            (notice, index) =>
+                new ChatMessageData
+                {
+                    dbKey = $"{100 + index:D12}",
+                    type = notice.Type,
+                    playerId = "player0",
+                    playerName = Names[0],
+                    targetPlayerId = "player1",
+                    targetPlayerName = Names[1],
+                    data = notice.Data,
+                    timestamp = TimeHelper.ServerTime - (5 - index) * 60_000L,
+                }
+        );
 
     private static ChatMessageData Own(int index, string own) =>
         new()

@@ -1,4 +1,6 @@
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 
 namespace Skarnveil.Client.Social.Chat;
@@ -7,8 +9,8 @@ namespace Skarnveil.Client.Social.Chat;
 public static class ChatMessageText
 {
     /// <summary>
-    /// A player's words as typed; a shared deck as who shared which deck, named by its code; a kind with nothing to say
-    /// shows no text.
+    /// A player's words as typed; an alliance's notice as who did what to whom; a shared deck as who shared which deck,
+    /// named by its code; a kind with nothing to say shows no text.
     /// </summary>
     public static string GetMessage(this ChatMessageData record) =>
         record.type switch
@@ -19,6 +21,31 @@ public static class ChatMessageText
                 record.playerName,
                 DeckSharing.ReadDeckString(record.data)?.deckName ?? ""
             ),
+            var type when type.IsMembershipNotice => Localisation
+                .Current.Get($"SocialMenu/Alliances/Messages/{record.type}")
+                .Replace("{playerName}", record.playerName)
+                .Replace("{targetPlayer}", record.targetPlayerName)
+                .Replace(
+                    "{locData}",
+                    NoticeTerm(record) is { Length: > 0 } term ? Localisation.Current.Find(term) ?? "" : ""
+                ),
             _ => "",
         };
+
+    /// <summary>
+    /// A role change names the new role, by its number or by a term that ends in its name; the other notices name
+    /// their payload's term. A term without a text shows nothing.
+    /// </summary>
+    private static string NoticeTerm(ChatMessageData record) =>
+        record.type is ChatMessageType.Promoted or ChatMessageType.Demoted
+            ? ReadRole(record.data)?.LocalizationString() ?? ""
+            : record.data;
+
+    private static GroupRole? ReadRole(string data)
+    {
+        if (int.TryParse(data, out var number))
+            return Enum.IsDefined((GroupRole)number) ? (GroupRole)number : null;
+        var name = data[(data.LastIndexOf('/') + 1)..];
+        return Enum.GetNames<GroupRole>().Contains(name) ? Enum.Parse<GroupRole>(name) : null;
+    }
 }

@@ -267,7 +267,13 @@ internal static class AllianceScripts
             player.Transaction.SaveMember(heir with { Role = (int)GroupRole.Leader });
             player.Transaction.SaveAlliance(Find(player, alliance.Id) with { LeaderId = heir.PlayerId });
             player.Afterwards.Add(
-                new(alliance.Id, ChatMessageType.Promoted, Named(player, player.Id), Named(player, heir.PlayerId))
+                new(
+                    alliance.Id,
+                    ChatMessageType.Promoted,
+                    Named(player, player.Id),
+                    Named(player, heir.PlayerId),
+                    Data: $"{(int)GroupRole.Leader}"
+                )
             );
         }
         player.Afterwards.Add(new(alliance.Id, ChatMessageType.Leave, Named(player, player.Id), Expelled: player.Id));
@@ -335,7 +341,8 @@ internal static class AllianceScripts
                 alliance.Id,
                 to > from ? ChatMessageType.Promoted : ChatMessageType.Demoted,
                 Named(player, player.Id),
-                Named(player, target.PlayerId)
+                Named(player, target.PlayerId),
+                Data: $"{(int)to}"
             )
         );
         return new ResultObject { Result = true };
