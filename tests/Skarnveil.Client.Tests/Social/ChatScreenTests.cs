@@ -210,6 +210,15 @@ public sealed class ChatScreenTests
             (ChatMessageType.Demoted, "7", "Aldra has demoted Brun to "),
             (ChatMessageType.Demoted, "Roles/Nobody", "Aldra has demoted Brun to "),
         ];
+        (ChatMessageData Record, string Shown) named = (
+            new()
+            {
+                type = ChatMessageType.KickPlayer,
+                playerName = "{targetPlayer}",
+                targetPlayerName = "{locData}",
+            },
+            "{targetPlayer} has removed {locData} from the alliance"
+        );
         var shown = In(
             game,
             () =>
@@ -226,6 +235,8 @@ public sealed class ChatScreenTests
                     .ToList()
         );
         Assert.Equal(cases.Select(each => each.Shown), shown);
+        // A name that looks like a placeholder is shown as it is.
+        Assert.Equal(named.Shown, In(game, () => named.Record.GetMessage()));
         Assert.Empty(In(game, () => Localisation.Current.MissingTerms));
     }
 

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Alliances;
@@ -6,8 +7,12 @@ using Skarnveil.Protocol.Chat;
 namespace Skarnveil.Client.Social.Chat;
 
 /// <summary>What a record of a channel shows as its text, by its kind.</summary>
-public static class ChatMessageText
+public static partial class ChatMessageText
 {
+    /// <summary>Filled in one pass, so that a name which holds a placeholder shows as it is.</summary>
+    [GeneratedRegex(@"\{(playerName|targetPlayer|locData)\}")]
+    private static partial Regex Placeholders { get; }
+
     /// <summary>
     /// A player's words as typed; an alliance's notice as who did what to whom; a shared deck as who shared which deck,
     /// named by its code; a kind with nothing to say shows no text.
@@ -21,14 +26,16 @@ public static class ChatMessageText
                 record.playerName,
                 DeckSharing.ReadDeckString(record.data)?.deckName ?? ""
             ),
-            var type when type.IsMembershipNotice => Localisation
-                .Current.Get($"SocialMenu/Alliances/Messages/{record.type}")
-                .Replace("{playerName}", record.playerName)
-                .Replace("{targetPlayer}", record.targetPlayerName)
-                .Replace(
-                    "{locData}",
-                    NoticeTerm(record) is { Length: > 0 } term ? Localisation.Current.Find(term) ?? "" : ""
-                ),
+            var type when type.IsMembershipNotice => Placeholders.Replace(
+                Localisation.Current.Get($"SocialMenu/Alliances/Messages/{type}"),
+                found =>
+                    found.Groups[1].Value switch
+                    {
+                        "playerName" => record.playerName,
+                        "targetPlayer" => record.targetPlayerName,
+                        _ => NoticeTerm(record) is { Length: > 0 } term ? Localisation.Current.Find(term) ?? "" : "",
+                    }
+            ),
             _ => "",
         };
 
