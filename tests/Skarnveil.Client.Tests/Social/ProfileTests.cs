@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
@@ -106,6 +107,37 @@ public sealed class ProfileTests : IDisposable
                 {
                     var window = WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!;
                     return (window.GetTab<ProfileTab>()!.Info.ShownName, window.PlayerInfo.BackendId);
+                }
+            )
+        );
+    }
+
+    [Fact]
+    public void A_computer_opponent_with_nobody_rated_to_stand_in_shows_its_name_and_rating_without_asking_the_server()
+    {
+        // Nobody but the viewer has a rating, so the search for a stand-in finds nobody.
+        In(
+            own,
+            () =>
+                WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
+                    new PlayerProfileMenuContext(GameStaticData.botBackendId, "Iron Golem", 1800)
+                )
+        );
+        own.Client.Run(3);
+        Assert.Equal(0, own.Server.CountOf(CloudHandle.GetPlayerProfile));
+        Assert.Empty(own.Client.Host.Root.FindAll<PopUpGameWindow>());
+        Assert.Equal(
+            ("Iron Golem", 1800, true),
+            In(
+                own,
+                () =>
+                {
+                    var window = WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!;
+                    return (
+                        window.GetTab<ProfileTab>()!.Info.ShownName,
+                        window.PlayerInfo.CurrentEloRating,
+                        window.PlayerInfo.IsBot
+                    );
                 }
             )
         );

@@ -39,6 +39,7 @@ public sealed class ProfileScriptTests : Contract
         [
             (viewer.Login.PlayerId, "PlayerNotFound"),
             ("nobody", "PlayerNotFound"),
+            ("", "InvalidParams"),
         ];
         foreach (var (playerId, error) in refused)
             Assert.Equal(error, await viewer.ErrorOf(CloudHandle.GetPlayerProfile, new { playerId, botIndex = -1 }));

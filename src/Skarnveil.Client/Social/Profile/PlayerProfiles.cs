@@ -53,15 +53,17 @@ public sealed class PlayerProfiles
     {
         if (!context.IsBot || context.PlayerId != GameStaticData.botBackendId)
             return await AskAsync(context.PlayerId ?? "", -1, context);
-        var standIn = await FindStandInAsync();
+        // With nobody rated to stand in, there is nobody to ask for: the computer shows its own name and rating alone,
+        // and the battle log keeps whatever stand-ins it had.
+        if (await FindStandInAsync() is not { } standIn)
+            return Shown(new PlayerInfo(), context);
         var index = ModifyBattleLogBotAltId(context.BotName, standIn);
-        if (standIn is not null)
-            context.SetBotAltIdCallback?.Invoke(standIn);
-        return await AskAsync(standIn ?? "", index, context);
+        context.SetBotAltIdCallback?.Invoke(standIn);
+        return await AskAsync(standIn, index, context);
     }
 
     /// <summary>Every entry against that computer opponent takes the stand-in; the index of the last is the server's to keep.</summary>
-    private static int ModifyBattleLogBotAltId(string botName, string? standIn)
+    private static int ModifyBattleLogBotAltId(string botName, string standIn)
     {
         var log = PlayerDataManager.singletonManager.battleLogData;
         var last = -1;
