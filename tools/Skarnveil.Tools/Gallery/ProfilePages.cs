@@ -11,12 +11,13 @@ using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The profile window, its own tabs full and empty, the avatars as one shines and with a pass's border to put on, a legend's ranked tab, another player's profile, also as an alliance's leader sees it, and the change of name.</summary>
+/// <summary>The profile window, its own tabs full and empty, the avatars as one shines and with a pass's border to put on, a legend's ranked tab, another player's profile, also as an alliance's leader sees it, a computer opponent's with nobody to stand in for it, and the change of name.</summary>
 internal sealed class ProfilePages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -70,6 +71,14 @@ internal sealed class ProfilePages : IGalleryPages
                         new PlayerProfileMenuContext(OtherPlayer(server))
                     );
                 }
+            ),
+            // Nobody else is rated, so the computer shows its own name and rating alone.
+            Page(
+                "profile-computer",
+                _ =>
+                    WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
+                        new PlayerProfileMenuContext(GameStaticData.botBackendId, "Iron Golem", 1800)
+                    )
             ),
             Page(
                 "profile-change-name",

@@ -68,7 +68,7 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
         infoSection.Initialize(record);
         shownId = record.BackendId;
         // A computer opponent that nobody stands in for has no id to show.
-        playerIdText.Active = record.BackendId.Length > 0;
+        playerIdDisplay.Active = record.BackendId.Length > 0;
         playerIdText.Text = Localisation.Current.Format("PlayerProfile/PlayerIdDisplay", record.BackendId);
         // The record has no count of consecutive logins, so that line is left out; the signed-in player sees their account instead.
         var player = PlayerDataManager.singletonManager;
