@@ -128,6 +128,28 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
+    public void Opening_a_message_tells_the_server_once_and_a_local_only_one_not_at_all()
+    {
+        Inbox.AddProvider(new OneMessage(localOnly: true));
+        using (Client.Host.Enter())
+            _ = Inbox.RefreshHandlerLocally();
+        Client.Run(0.2);
+        var opened = Game.Server.CountOf(CloudHandle.OpenInbox);
+        var local = Inbox.GetBaseEvents(includeBlockedEvents: true).Single(message => message.GetID() == OneMessage.Id);
+        var letter = Inbox.Messages.Single(message => message.GetID() == "InboxLetter");
+        using (Client.Host.Enter())
+        {
+            local.SelectEvent();
+            letter.SelectEvent();
+            letter.SelectEvent();
+        }
+        Client.Run(0.5);
+
+        Assert.Equal((true, true), (((IGameNews)local).IsRead(), letter.IsRead()));
+        Assert.Equal(opened + 1, Game.Server.CountOf(CloudHandle.OpenInbox));
+    }
+
+    [Fact]
     public void A_running_surge_shows_its_extra_beside_the_gift_and_nothing_beside_a_letter()
     {
         var window = OpenInbox();
@@ -165,13 +187,15 @@ public sealed class InboxTests : OwnerFixture
         Assert.Equal("Ashwin won !", MessageTexts.Fill("[[PlayerName]] won [[RewardName]]!", "", "Ashwin", ""));
     }
 
-    private sealed class OneMessage : LocalEventProvider
+    private sealed class OneMessage(bool localOnly = false) : LocalEventProvider
     {
         public const string Id = "LocalNotice";
 
         public override IEnumerable<RawEvent> GetEvents()
         {
-            var data = new GameMessageData { eventId = Id, messages = [new() { title = "Notice" }] };
+            var data = localOnly ? new LocalInboxMessageData { isLocalOnly = true } : new GameMessageData();
+            data.eventId = Id;
+            data.messages = [new() { title = "Notice" }];
             yield return new()
             {
                 Data = data,

@@ -26,6 +26,9 @@ public abstract class GameNewsEvent<TData> : LiveOpsEvent<GameMessagePersistence
             return;
         SaveGame.opennedAt = TimeHelper.ServerTime;
         UiBadgeNotificationManager.Refresh<InboxBadge>();
+        // A message made on this device is unknown to the server, which is told of nothing.
+        if (Data is LocalInboxMessageData { isLocalOnly: true })
+            return;
         BackendWrapper.GenericServerScriptHandler(CloudHandle.OpenInbox, new EventRequest { eventId = GetID() });
     }
 }
