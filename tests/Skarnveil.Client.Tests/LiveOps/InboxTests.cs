@@ -6,6 +6,7 @@ using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
@@ -128,7 +129,7 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
-    public void Opening_a_message_tells_the_server_once_and_a_local_only_one_not_at_all()
+    public void Opening_a_message_tells_the_server_once_and_a_local_only_one_not_at_all_and_its_title_names_the_alliance()
     {
         Inbox.AddProvider(new OneMessage(localOnly: true));
         using (Client.Host.Enter())
@@ -146,6 +147,12 @@ public sealed class InboxTests : OwnerFixture
         Client.Run(0.5);
 
         Assert.Equal((true, true), (((IGameNews)local).IsRead(), letter.IsRead()));
+        using (Client.Host.Enter())
+        {
+            Assert.Equal("Notice for ", ((IGameNews)local).GetTitle());
+            AlliancesManager.Instance.Controller.CurrentPlayerCache = new() { groupName = "Iron Oath" };
+            Assert.Equal("Notice for Iron Oath", ((IGameNews)local).GetTitle());
+        }
         Assert.Equal(opened + 1, Game.Server.CountOf(CloudHandle.OpenInbox));
     }
 
@@ -195,7 +202,7 @@ public sealed class InboxTests : OwnerFixture
         {
             var data = localOnly ? new LocalInboxMessageData { isLocalOnly = true } : new GameMessageData();
             data.eventId = Id;
-            data.messages = [new() { title = "Notice" }];
+            data.messages = [new() { title = "Notice for [[AllianceName]]" }];
             yield return new()
             {
                 Data = data,

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
@@ -62,6 +63,6 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
             text,
             GetRewards() is [{ item.Reference: { } item }, ..] ? item.LocalizedName : "",
             PlayerDataManager.singletonManager.playerName,
-            allianceName: ""
+            AlliancesManager.Instance.CurrentPlayerAllianceName
         );
 }
