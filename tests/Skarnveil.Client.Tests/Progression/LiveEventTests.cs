@@ -188,6 +188,19 @@ public sealed class LiveEventTests : IDisposable
         Client.Click("PassLevelUp2");
         Client.Run(1);
         Assert.Equal(gold - 110, Gold);
+        var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
+        var levelUp = Assert.Single(
+            RecordedAnalytics.Events(game, "transaction"),
+            entry => (string?)entry["productID"] == $"[LEVELUP] {pass.GetID()} - 2"
+        );
+        Assert.Equal(
+            ("TRADE", 220, 110),
+            (
+                (string?)levelUp["transactionType"],
+                (int?)levelUp["itemsReceived"]![0]!["amount"],
+                (int?)levelUp["virtualCurrenciesSpent"]![0]!["amount"]
+            )
+        );
         Client.Click("PassClaim2");
         CloseRewards();
         Assert.Equal(

@@ -51,9 +51,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             TransactionEventLocation.ScoringEvent,
             TransactionType.SALE,
             result.rewards,
-            result.cost is { item.Reference: { } item } cost
-                ? [new EconomyTransactions.Spent(item, item.GetID(), cost.Quantity)]
-                : [],
+            Spent(result.cost),
             $"{GetID()} - {milestoneIndex}"
         );
         RewardService.Collect(result.rewards);
@@ -70,11 +68,21 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             {
                 if (result.cost is { item.Reference: { } item } cost)
                     InventoryManager.Instance.Remove(item, cost.Quantity);
+                GameAnalytics.Current.RecordTransaction(
+                    TransactionEventLocation.ScoringEvent,
+                    TransactionType.TRADE,
+                    [new RewardInfo(Data.scoringItem, result.save.totalScore - SaveGame.totalScore)],
+                    Spent(result.cost),
+                    $"[LEVELUP] {GetID()} - {milestoneIndex}"
+                );
                 UpdateSaveGame(result.save);
                 onComplete();
             },
             error => onError(error.ToString())
         );
+
+    private static EconomyTransactions.Spent[] Spent(RewardInfo? cost) =>
+        cost is { item.Reference: { } item } ? [new(item, item.GetID(), cost.Quantity)] : [];
 
     /// <summary>
     /// The pass is over at once, and its borders are taken off; the server then pays the levels still owed, once, and
