@@ -26,7 +26,6 @@ public sealed class RaidHeaderController : Widget
         Add(Row(armyIcon.Sized(72), title.Flexible(), time, eventHelpButton).Spaced(Theme.Gap).Along(Align.Centre));
     }
 
-    // TODO: the raid event's window.
     public ILiveOps? CurrentEvent => currentEvent;
 
     public string TimeTitle => timeTitle.Active ? timeTitle.Text : "";
