@@ -1,9 +1,26 @@
+using System.Globalization;
+using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.LiveOps.Rewards;
 
 /// <summary>A reward event as it runs: the server pays its extras, and the client shows them beside what an event pays.</summary>
-public sealed class RewardEvent : LiveOpsEvent<RewardEventPersistence, RewardEventData>;
+public sealed class RewardEvent : LiveOpsEvent<RewardEventPersistence, RewardEventData>
+{
+    /// <summary>A toast for each of the event's own rewards, in order, for the event's own toast handler if it has one.</summary>
+    public void HandleRewardDisplay()
+    {
+        foreach (var reward in Data.Rewards)
+            ToastNotificationController.ScheduleNotification(
+                new(
+                    string.Create(CultureInfo.InvariantCulture, $"+{reward.Quantity}"),
+                    Data: reward,
+                    ControllerID: GetID(),
+                    NotificationType: ToastNotificationType.Achievement
+                )
+            );
+    }
+}
 
 /// <summary>The reward events: what the running ones add to the rewards that another event shows.</summary>
 public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEventData.HandlerKey)
