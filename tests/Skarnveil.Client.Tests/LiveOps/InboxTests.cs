@@ -115,6 +115,25 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
+    public void The_claim_button_stays_off_every_frame_until_the_claim_is_answered()
+    {
+        var window = OpenInbox();
+        var gift = Show(window, Gift);
+        var save = gift.Message!.GetMessageSave();
+        Client.Click(MessageDisplay.CollectName);
+        var offWhileAwaited = new List<bool>();
+        for (var frame = 0; frame < 30 && !save.Claimed; frame++)
+        {
+            offWhileAwaited.Add(!gift.CanCollect);
+            Client.Step();
+        }
+
+        Assert.True(save.Claimed);
+        Assert.NotEmpty(offWhileAwaited);
+        Assert.All(offWhileAwaited, Assert.True);
+    }
+
+    [Fact]
     public void A_message_that_the_client_makes_is_listed_once_however_often_the_inbox_is_rebuilt()
     {
         Inbox.AddProvider(new OneMessage());

@@ -41,7 +41,7 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
         isClaiming = false;
         if (outcome.Result is not { } result)
         {
-            CustomDebug.LogWarning(outcome.Error);
+            CustomDebug.LogError(outcome.Error);
             return false;
         }
         SaveGame.claimedAt = TimeHelper.ServerTime;
