@@ -9,6 +9,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
@@ -134,6 +135,25 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
+    public void A_link_in_a_message_s_body_opens_its_page()
+    {
+        Inbox.AddProvider(new OneMessage(localOnly: true));
+        using (Client.Host.Enter())
+            _ = Inbox.RefreshHandlerLocally();
+        Client.Run(0.2);
+        string? opened = null;
+        Client.Host.Browser = page => opened = page.AbsoluteUri;
+        var display = Show(OpenInbox(), OneMessage.Id);
+        var body = display.FindAll<TolvaneText>().Single(text => text.Text.Contains("notes", StringComparison.Ordinal));
+        var start = new Vector3(body.Bounds.X + 10, (body.Bounds.Y + body.Bounds.Max.Y) / 2, 0);
+        Client.MoveToPixel(body.ViewingCamera.WorldToScreen(body.ToWorld(start)));
+        Client.Press();
+        Client.Release();
+
+        Assert.Equal(OneMessage.Page, opened);
+    }
+
+    [Fact]
     public void A_message_that_the_client_makes_is_listed_once_however_often_the_inbox_is_rebuilt()
     {
         Inbox.AddProvider(new OneMessage());
@@ -216,16 +236,25 @@ public sealed class InboxTests : OwnerFixture
     private sealed class OneMessage(bool localOnly = false) : LocalEventProvider
     {
         public const string Id = "LocalNotice";
+        public const string Page = "https://example.org/notes";
 
         public override IEnumerable<RawEvent> GetEvents()
         {
             var data = localOnly ? new LocalInboxMessageData { isLocalOnly = true } : new GameMessageData();
             data.eventId = Id;
-            data.messages = [new() { title = "Notice for [[AllianceName]]" }];
+            data.messages =
+            [
+                new()
+                {
+                    code = "en",
+                    title = "Notice for [[AllianceName]]",
+                    message = $"<link=\"{Page}\">Read the notes</link> of this season.",
+                },
+            ];
             yield return new()
             {
                 Data = data,
-                Persistence = new GameMessagePersistence { eventId = Id },
+                Persistence = new GameMessagePersistence { eventId = Id, IsActive = true },
             };
         }
     }

@@ -12,7 +12,7 @@ public sealed class MessageDisplay : Widget
     public const string CollectName = "Inbox Collect";
 
     private readonly TolvaneText title = Literal(style: Theme.HeadingText).AtMost(640);
-    private readonly TolvaneText body = Literal().AtMost(640);
+    private readonly TolvaneText body = Literal().WithLinks().AtMost(640);
     private readonly TolvaneText rewardWarningText = Label("Inbox/CannotClaim").Coloured(Theme.Bad).AtMost(640);
     private readonly LinearLayout rewardsRow = Row().Spaced(Theme.Gap);
     private readonly LinearLayout changedCards = Row().Spaced(Theme.Gap).Along(Align.Centre);
