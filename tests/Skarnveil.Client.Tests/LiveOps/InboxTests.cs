@@ -154,6 +154,22 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
+    public void An_unread_entry_shines_now_and_then_until_it_is_read()
+    {
+        var window = OpenInbox();
+        var entry = Client
+            .Host.Root.FindAll<MessageContainer>()
+            .First(container => container.Message.GetID() == Gift && !container.Message.IsRead());
+        Client.Run(10);
+        var shines = entry.Shines;
+        Assert.InRange(shines, 3, 4);
+
+        Show(window, Gift);
+        Client.Run(10);
+        Assert.Equal(shines, entry.Shines);
+    }
+
+    [Fact]
     public void A_message_that_the_client_makes_is_listed_once_however_often_the_inbox_is_rebuilt()
     {
         Inbox.AddProvider(new OneMessage());

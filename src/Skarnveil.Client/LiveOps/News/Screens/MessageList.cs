@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Client.LiveOps.News.Screens;
 
@@ -38,17 +39,24 @@ public sealed class MessageList : LinearLayout
     }
 }
 
-/// <summary>One message in the list: its title, its date, and a mark while it is unread.</summary>
+/// <summary>One message in the list: its title, its date, and a mark and a passing shine while it is unread.</summary>
 public sealed class MessageContainer : Widget
 {
     private const float AnimationTime = 0.25f;
     private const float AnimationDelay = 0.05f;
+    private const float EffectTimer = 4;
+    private const float ShineLength = 0.8f;
 
     private readonly TolvaneText title = Literal(style: Theme.NameText).AtMost(340);
     private readonly TolvaneText date = Literal(style: Theme.SmallText).Coloured(Theme.SoftInk);
     private readonly Sprite unreadMark = Icon("EmailAlert", 28, Theme.Gold);
     private readonly Widget background;
+    private readonly Widget shinyEffect = new Widget { Tint = Theme.Gold, Alpha = 0 }
+        .On(Theme.Tile.Halo)
+        .Fill();
     private bool selected;
+    private float timeSinceLastShine;
+    private float shineTime;
 
     public MessageContainer(IInboxEvent message, Action<MessageContainer> onClicked)
     {
@@ -58,6 +66,7 @@ public sealed class MessageContainer : Widget
                     .Along(Align.Centre)
             )
             .On(Theme.Tile);
+        Add(shinyEffect);
         Add(Button(background, () => onClicked(this)));
         this.Named($"Message {message.GetID()}");
         title.Text = message.GetTitle();
@@ -68,6 +77,9 @@ public sealed class MessageContainer : Widget
     }
 
     public IInboxEvent Message { get; }
+
+    /// <summary>How often the entry has shone since it was made.</summary>
+    public int Shines { get; private set; }
 
     /// <summary>The start date as it stands by the server's clock, not turned into the device's time zone.</summary>
     public static string GetCreatedTimeLocal(long millis) =>
@@ -90,5 +102,19 @@ public sealed class MessageContainer : Widget
     {
         Alpha = 0;
         this.Animate(AnimationTime, progress => Alpha = progress).After(AnimationDelay * (index + 1));
+    }
+
+    /// <summary>An unread entry shines at once, then every few seconds, a little irregularly so that entries fall out of step.</summary>
+    protected override void Update()
+    {
+        if (Message.IsRead())
+            return;
+        timeSinceLastShine += Host.Clock.Delta;
+        if (timeSinceLastShine < shineTime)
+            return;
+        timeSinceLastShine = 0;
+        shineTime = EffectTimer * (1 + Host.Scope.Get<VisualRandom>().Range(-0.2f, 0.2f));
+        Shines++;
+        shinyEffect.Animate(ShineLength, progress => shinyEffect.Alpha = MathF.Sin(MathF.PI * progress));
     }
 }
