@@ -4,6 +4,7 @@ using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Collection.WhereToGet;
 using Skarnveil.Client.Economy;
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
@@ -216,6 +217,23 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Assert.Equal(ScoringMilestone.State.Unlocked, States(PassTab(OpenLiveEvents("Expansion Pass")))[3]);
         Assert.Empty(Client.TakeErrors());
+    }
+
+    [Fact]
+    public void A_premium_level_s_reward_wears_the_pass_s_premium_badge_and_a_free_one_none()
+    {
+        var tab = PassTab(OpenLiveEvents("Expansion Pass"));
+        var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
+        var premium = ItemPictures.Of(pass.Data.premiumItem.Reference!, 56);
+        var badges = tab
+            .RewardSelector.Items.Where(item => item.IsDrawn)
+            .Select(item =>
+                (pass.Milestones[item.MilestoneIndex].IsPremium, item.FindAll<ItemDrawer>().Single().PremiumBadge)
+            )
+            .ToList();
+
+        Assert.All(badges, level => Assert.Equal(level.IsPremium ? premium : null, level.PremiumBadge));
+        Assert.Contains(badges, level => level.IsPremium);
     }
 
     [Fact]

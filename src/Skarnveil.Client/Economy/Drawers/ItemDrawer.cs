@@ -37,6 +37,7 @@ public sealed class ItemDrawer : Widget
         .Fill()
         .Shown(false);
     private readonly UIImageGreyscaleController greyscale;
+    private Node? premiumBadge;
     private Action? onClick;
     private bool showItemInfoOnClick = true;
 
@@ -96,7 +97,23 @@ public sealed class ItemDrawer : Widget
         DrawerOverride drawerOverride = DrawerOverride.Default
     ) => For(item, quantity, drawerOverride) is { } drawer ? parent.Add(drawer) : null;
 
-    public void TogglePremiumHighlight(bool on) => premiumHighlight.Active = on;
+    public void TogglePremiumHighlight(bool on)
+    {
+        premiumHighlight.Active = on;
+        premiumBadge?.Active = on;
+    }
+
+    /// <summary>Marks the premium highlight with a picture of its own in the corner, as a pass marks its premium levels.</summary>
+    public void OverridePremiumBadge(Texture? badge)
+    {
+        premiumBadge?.Destroy();
+        premiumBadge = badge is null
+            ? null
+            : Add(Image(badge).Sized(56).At(Anchors.TopRight, new Insets(0, 0, -8, -8)).Shown(premiumHighlight.Active));
+    }
+
+    /// <summary>The badge that is shown; none when there is none or the item is not premium.</summary>
+    public Texture? PremiumBadge => premiumBadge is Sprite { Active: true } badge ? badge.Texture : null;
 
     // TODO: the rewards screen, which greys out and warns of items already claimed.
     public void ToggleClaimedWarning(bool on) => claimedWarning.Active = on;

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Menu.Events;
@@ -13,6 +14,7 @@ namespace Skarnveil.Client.Progression.Passes;
 public sealed class ExpansionPassRewardItemContainer : Widget
 {
     public const float ItemWidth = 240;
+    private const float PremiumBadgeSide = 56;
 
     private readonly ExpansionPassRewardDrawerController rewardDrawerController = new();
     private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { animTime = 0.4f };
@@ -98,6 +100,8 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         personalProgressBar.Initialize(scoring, scoreItem, m == liveOps.Milestones.Count - 1);
         claimButtonController.Initialize(CurrentState, new CurrencyValue(GameCurrency.free, 0), OnCollect);
         rewardDrawerController.Initialize(milestone.Rewards, milestone.IsPremium, CurrentState);
+        if (liveOps.Data.premiumItem.Reference is { } premiumItem)
+            rewardDrawerController.OverridePremiumBadge(ItemPictures.Of(premiumItem, PremiumBadgeSide));
         premiumGlow.Active = milestone.IsPremium;
         plate.On(milestone.IsPremium ? Theme.Chosen : Theme.Window);
         ToggleHighlightEffect(false);

@@ -25,4 +25,11 @@ public abstract class BaseEventProgressRewardDrawerController<TState> : Widget
     }
 
     public abstract void ChangeState(TState currentState);
+
+    /// <summary>None keeps the drawer's own badge.</summary>
+    public void OverridePremiumBadge(Texture? badge)
+    {
+        if (badge is not null)
+            itemDrawer?.OverridePremiumBadge(badge);
+    }
 }
