@@ -26,8 +26,6 @@ public sealed class RaidHeaderController : Widget
         Add(Row(armyIcon.Sized(72), title.Flexible(), time, eventHelpButton).Spaced(Theme.Gap).Along(Align.Centre));
     }
 
-    public ILiveOps? CurrentEvent => currentEvent;
-
     public string TimeTitle => timeTitle.Active ? timeTitle.Text : "";
 
     public string TimeRemaining => timeRemaining.Text;
