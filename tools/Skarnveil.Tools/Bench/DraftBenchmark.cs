@@ -15,6 +15,10 @@ internal sealed class DraftBenchmark : IBenchmark
     private const string Draft = "Draft";
     private const int Players = 8;
 
+    /// <summary>The most that dealing a whole run's packs, and one pick answered in process, may take.</summary>
+    private const double DealingBound = 5;
+    private const double PickBound = 20;
+
     public string Name => "draft";
 
     public IEnumerable<Measure> Run()
@@ -30,14 +34,14 @@ internal sealed class DraftBenchmark : IBenchmark
             for (var round = 0; round < data.draftRounds; round++)
                 DraftDeal.Packs(data, content.Game, content.Catalogue.IsHidden, warlord, seed, round, reRolls: 0);
         });
-        yield return new("deal-draft-packs", dealing, "ms");
+        yield return new("deal-draft-packs", dealing, "ms", DealingBound);
 
         using var server = new GameServer(content, ServerSettings.InFolder(folder.Path));
         using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
         var picks = new List<double>();
         for (var i = 0; i < Players; i++)
             picks.AddRange(Picks(new ServerCaller(embedded), content).Result);
-        yield return new("draft-pick", picks.Order().ElementAt(picks.Count / 2), "ms");
+        yield return new("draft-pick", picks.Order().ElementAt(picks.Count / 2), "ms", PickBound);
     }
 
     /// <summary>One player's free run, each of its pack picks timed from the call to the answer.</summary>
