@@ -59,6 +59,25 @@ public sealed class DraftEventTests : IDisposable
             picked.SelectMany(id => CollectionManagerPack(id).cardLibrary).Select(card => card.uniqueId),
             deck.cardLibrary.Select(card => card.uniqueId)
         );
+        // The same deck plays with every round picked or all but the last, and not with two rounds short.
+        var packs = Draft.SaveGame.selectedPacks;
+        var all = packs.ToList();
+        Assert.Equal(
+            [true, true, false],
+            In(() =>
+                Enumerable
+                    .Range(0, 3)
+                    .Select(missing =>
+                    {
+                        packs.Clear();
+                        packs.AddRange(all.SkipLast(missing));
+                        return Draft.ValidateEventDeck(deck, validateOwnership: true);
+                    })
+                    .ToList()
+            )
+        );
+        packs.Clear();
+        packs.AddRange(all);
     }
 
     [Fact]

@@ -293,9 +293,12 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         return eventDeck;
     }
 
-    /// <summary>A run's deck is judged by the draft's own rules, never by what the player owns, and only once every round is picked.</summary>
+    /// <summary>
+    /// A run's deck is judged by the draft's own rules, never by what the player owns, once every round but the last is
+    /// picked.
+    /// </summary>
     public override bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
-        SaveGame.CurrentDraftRound >= Data.draftRounds
+        SaveGame.CurrentDraftRound >= Data.draftRounds - 1
         && DeckUtility.ValidateDeck(deck, Data.DeckRules with { IsHidden = IsHidden }, out _, validateOwnership: false)
         && !deck.HasHiddenCards;
 
