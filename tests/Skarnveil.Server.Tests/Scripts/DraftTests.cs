@@ -1,9 +1,11 @@
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Skarnveil.Core.Content;
 using Skarnveil.Core.Identity;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Tests.Relay;
@@ -451,6 +453,50 @@ public sealed class DraftTests : Contract
         Assert.Equal(MatchVerdict.Lost, AnswerOf(match, 1).Verdict);
         Assert.Equal(1, (await Saved(honest)).numberOfMatchesWon);
         Assert.Equal((0, 1), ((await Saved(forger)).numberOfMatchesWon, (await Saved(forger)).numberOfMatchesLost));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_draft_wins_record_moves_to_the_best_runs_settled_wins_and_never_to_their_sum(Way way)
+    {
+        const string Record = "Ach_01";
+        var shipped = ContentFolder.Shipped.ReadText("server/configs/AchievementsConfig.json");
+        var player = await Join(
+            way,
+            content: ContentWith(
+                "server/configs/AchievementsConfig.json",
+                shipped.Replace(
+                    """
+                    "$type": "GamesPlayed",
+                            "onlyAccountWins": true,
+                            "id": "Ach_01"
+                    """,
+                    """
+                    "$type": "DraftWins",
+                            "id": "Ach_01"
+                    """
+                )
+            )
+        );
+        var (data, _) = await Run(player);
+        var wins = data.matches.Length;
+
+        Assert.Equal(0, await Claimed(player, wins));
+        await EarnShards(player);
+        // Two runs of all their wins: the game may claim one run's, however often it asks, never both runs' together.
+        Assert.Equal([wins, wins], [await Claimed(player, 2 * wins), await Claimed(player, 2 * wins)]);
+
+        async Task<int> Claimed(ServerCaller caller, int value) =>
+            (
+                await caller.Run<List<AchievementPersistence>>(
+                    CloudHandle.UpdatePooledAchievements,
+                    new UpdatePooledAchievementsRequest
+                    {
+                        Values = [new AchievementValue { id = Record, value = value }],
+                    }
+                )
+            )
+                .Single(save => save.id == Record)
+                .value;
     }
 
     /// <summary>A draft match between the first and the second player, reported by each through the draft's script.</summary>

@@ -231,10 +231,12 @@ public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
 public sealed record DraftWonSignal(int RunWins) : ISignal;
 
 /// <summary>
-/// The most wins of one draft run: the game raises a record to the wins of each run as it goes. The server counts every
-/// win that it settles, which bounds how far the best run may move a record.
+/// The most wins of one draft run: the game raises a record to the wins of each run as it goes. The server keeps the
+/// wins of the best run that it settled, which bound how far a record may move.
 /// </summary>
 public sealed class DraftWins : SignalChallenge<DraftWonSignal>
 {
-    protected override int Count(DraftWonSignal signal) => 1;
+    public override bool CountsBest => true;
+
+    protected override int Count(DraftWonSignal signal) => signal.RunWins;
 }

@@ -37,6 +37,13 @@ public abstract class MissionChallenge : IIdentifiable
     /// </summary>
     public virtual int AlreadyDone(IChallengeHoldings holdings) => 0;
 
+    /// <summary>
+    /// Whether a record is raised to the highest value that one signal gives, rather than summing them: then
+    /// <see cref="CountOf"/> gives that value.
+    /// </summary>
+    [JsonIgnore]
+    public virtual bool CountsBest => false;
+
     /// <summary>How much a signal adds: 0 when it does not count.</summary>
     public virtual int CountOf(ISignal signal) => 0;
 

@@ -42,12 +42,14 @@ internal static class MissionLedger
         /// that follows its signal, by the same rule as the device.
         /// </summary>
         public void Tally<TSignal>(TSignal signal)
-            where TSignal : ISignal =>
-            player.Tally(
-                Followed(player.Content.Configs)
-                    .Where(entry => entry.Challenge.SignalType == typeof(TSignal))
-                    .Select(entry => (entry.Key, Amount: entry.Challenge.CountOf(signal)))
-            );
+            where TSignal : ISignal
+        {
+            var followed = Followed(player.Content.Configs)
+                .Where(entry => entry.Challenge.SignalType == typeof(TSignal))
+                .ToLookup(entry => entry.Challenge.CountsBest, entry => (entry.Key, entry.Challenge.CountOf(signal)));
+            player.Tally(followed[false]);
+            player.RaiseBest(followed[true]);
+        }
 
         /// <summary>Counts what the server's replay of a match saw the player do.</summary>
         public void Tally(BattleDeeds deeds) =>
@@ -55,23 +57,72 @@ internal static class MissionLedger
 
         /// <summary>A new slot earns nothing from what was done before it.</summary>
         public void OpenSlot(MissionChallengeProgress slot, MissionChallenge? challenge) =>
-            player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.Earned(challenge?.id));
+            player.ChangeLedger(ledger =>
+            {
+                ledger.stepped[KeyOf(slot)] = challenge?.CountsBest == true ? 0 : ledger.Earned(challenge?.id);
+                ledger.best.Remove(KeyOf(slot));
+            });
 
         /// <summary>How far a challenge may move now, and marks what it was paid for as spent when it does.</summary>
         public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted) =>
-            player.TakeAllowance(KeyOf(slot), challenge.id, wanted, ledger => ledger.Earned(challenge.id));
+            challenge.CountsBest
+                ? player.TakeBest(KeyOf(slot), wanted)
+                : player.TakeAllowance(KeyOf(slot), challenge.id, wanted, ledger => ledger.Earned(challenge.id));
 
         /// <summary>
         /// The same for an achievement, which has followed the player since the account began: every deed since its last
         /// step counts.
         /// </summary>
         public int TakeAchievementAllowance(string achievementId, int wanted) =>
-            player.TakeAllowance(
-                $"{AchievementPrefix}{achievementId}",
-                $"{AchievementPrefix}{achievementId}",
-                wanted,
-                _ => 0
-            );
+            player.Content.Configs.Achievements.Find(achievementId)?.challenge?.CountsBest == true
+                ? player.TakeBest($"{AchievementPrefix}{achievementId}", wanted)
+                : player.TakeAllowance(
+                    $"{AchievementPrefix}{achievementId}",
+                    $"{AchievementPrefix}{achievementId}",
+                    wanted,
+                    _ => 0
+                );
+
+        /// <summary>
+        /// Raises the best that each slot of a challenge counting the best has seen since it opened, and an
+        /// achievement's since the account began. An alliance trophy sums points, so it takes no best.
+        /// </summary>
+        private void RaiseBest(IEnumerable<(string Key, int Amount)> amounts)
+        {
+            var counted = amounts
+                .Where(entry =>
+                    entry.Amount > 0 && !entry.Key.StartsWith(AllianceTrophies.Prefix, StringComparison.Ordinal)
+                )
+                .ToList();
+            if (counted is [])
+                return;
+            player.ChangeLedger(ledger =>
+            {
+                foreach (var (key, amount) in counted)
+                foreach (
+                    var slot in key.StartsWith(AchievementPrefix, StringComparison.Ordinal)
+                        ? [key]
+                        : ledger.stepped.Keys.Where(stepped => Ledger.ChallengeKeyOf(stepped) == key).ToList()
+                )
+                    ledger.best[slot] = Math.Max(ledger.best.GetValueOrDefault(slot), amount);
+            });
+        }
+
+        /// <summary>
+        /// A slot that counts the best moves up to the best that it has seen; one that the ledger does not hold yet
+        /// moves nothing now, and sees what is done from now on.
+        /// </summary>
+        private int TakeBest(string key, int wanted)
+        {
+            var allowed = 0;
+            player.ChangeLedger(ledger =>
+            {
+                var paid = ledger.stepped.GetValueOrDefault(key);
+                allowed = Math.Clamp(wanted, 0, Math.Max(0, ledger.best.GetValueOrDefault(key) - paid));
+                ledger.stepped[key] = paid + allowed;
+            });
+            return allowed;
+        }
 
         private void Tally(IEnumerable<(string Key, int Amount)> amounts)
         {
@@ -109,7 +160,10 @@ internal static class MissionLedger
             change(ledger);
             var slots = ledger.stepped.Keys.Where(key => !key.StartsWith(AchievementPrefix, StringComparison.Ordinal));
             foreach (var old in slots.Take(Math.Max(0, slots.Count() - MostSlots)).ToList())
+            {
                 ledger.stepped.Remove(old);
+                ledger.best.Remove(old);
+            }
             player.Records.Write(RecordName, Store.Private, ledger);
         }
     }
@@ -126,6 +180,9 @@ internal static class MissionLedger
         /// <summary>What each challenge counted, by challenge id, or achievement for an achievement's.</summary>
         public Dictionary<string, int> earned = [];
         public Dictionary<string, int> stepped = [];
+
+        /// <summary>For a challenge that counts the best: the best that each slot or achievement has seen.</summary>
+        public Dictionary<string, int> best = [];
 
         public int Earned(string? key) => earned.GetValueOrDefault(key ?? "");
 
@@ -149,7 +206,7 @@ internal static class MissionLedger
         }
 
         // A slot's key ends in its challenge's id; an achievement's is the challenge's key itself.
-        private static string ChallengeKeyOf(string steppedKey) =>
+        public static string ChallengeKeyOf(string steppedKey) =>
             steppedKey.StartsWith(AchievementPrefix, StringComparison.Ordinal) ? steppedKey
             : steppedKey.IndexOf('/') is >= 0 and var slash ? steppedKey[(slash + 1)..]
             : steppedKey;
