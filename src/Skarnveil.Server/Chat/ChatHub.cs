@@ -298,6 +298,9 @@ public sealed partial class ChatHub(
                 }
                 askedOf.Add(target);
             }
+            // A challenge names its challenger as the account has it, never as the challenger's game says.
+            if (type == PrivateMessages.Practice)
+                control.parameter2 = peer.Name;
             var text = ChatCodec.Write(
                 nameof(IChatClient.PrivateMessage),
                 peer.PlayerId,

@@ -37,12 +37,14 @@ public sealed class ChatTests : Contract
     {
         await Start(way);
         var (a, b, c) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
+        await a.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Aldra" });
         using var lineA = await ChatLine.Open(Chat, a);
         using var first = await ChatLine.Open(Chat, b);
         using var second = await ChatLine.Open(Chat, b);
         using var lineC = await ChatLine.Open(Chat, c);
 
-        lineA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", playerFirst: true, isClassic: false));
+        // The challenge claims another's name; the one who hears it reads the challenger's own.
+        lineA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Brun", playerFirst: true, isClassic: false));
 
         foreach (var line in new[] { first, second })
         {
