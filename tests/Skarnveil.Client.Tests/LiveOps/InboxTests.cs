@@ -14,6 +14,7 @@ using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Scripts;
 
@@ -212,6 +213,22 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
+    public void A_message_shows_the_pictures_it_names_and_hides_one_that_is_missing()
+    {
+        Inbox.AddProvider(new OneMessage(localOnly: true, header: "Headers/Nowhere", footer: "Footers/Ridge"));
+        using (Client.Host.Enter())
+            _ = Inbox.RefreshHandlerLocally();
+        Client.Run(0.2);
+        var window = OpenInbox();
+
+        Assert.Equal((true, true), Show(window, "InboxLetter").ShowsPictures);
+        Assert.Equal((false, false), Show(window, Gift).ShowsPictures);
+        var missing = Show(window, OneMessage.Id);
+        Assert.Equal((false, true), missing.ShowsPictures);
+        Assert.True(missing.Active);
+    }
+
+    [Fact]
     public void A_running_surge_shows_its_extra_beside_the_gift_and_nothing_beside_a_letter()
     {
         var window = OpenInbox();
@@ -249,7 +266,8 @@ public sealed class InboxTests : OwnerFixture
         Assert.Equal("Ashwin won !", MessageTexts.Fill("[[PlayerName]] won [[RewardName]]!", "", "Ashwin", ""));
     }
 
-    private sealed class OneMessage(bool localOnly = false) : LocalEventProvider
+    private sealed class OneMessage(bool localOnly = false, string? header = null, string? footer = null)
+        : LocalEventProvider
     {
         public const string Id = "LocalNotice";
         public const string Page = "https://example.org/notes";
@@ -258,6 +276,15 @@ public sealed class InboxTests : OwnerFixture
         {
             var data = localOnly ? new LocalInboxMessageData { isLocalOnly = true } : new GameMessageData();
             data.eventId = Id;
+            foreach (
+                var (kind, key) in new[]
+                {
+                    (EventAssetReferenceType.HeaderImage, header),
+                    (EventAssetReferenceType.FooterImage, footer),
+                }
+            )
+                if (key is not null)
+                    data.drawData.EventAssets.Add(new() { key = kind, value = key });
             data.messages =
             [
                 new()

@@ -5,7 +5,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The inbox, on a letter and on a gift that waits to be claimed, and as a developer has it.</summary>
+/// <summary>The inbox, on a letter and on a gift that waits to be claimed, empty, and as a developer has it.</summary>
 internal sealed class InboxPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -14,7 +14,16 @@ internal sealed class InboxPages : IGalleryPages
             new("inbox-gift", client => Show(client, "InboxGift")),
             new("inbox-balance", client => Show(client, "BalanceUpdate")),
             new("inbox-developer", client => Show(client, "InboxGift", isDeveloper: true)),
+            new("inbox-empty", ShowEmpty),
         ];
+
+    private static void ShowEmpty(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        Inbox.Instance!.ClearEvents();
+        WindowsManager.Instance.OpenWindow<InboxWindow>();
+        client.Run(1.2);
+    }
 
     private static void Show(TestHost client, string messageId, bool isDeveloper = false)
     {

@@ -11,21 +11,24 @@ using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Client.Widgets.ScoreBars;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Widgets.Kit;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The window of live events on the expansion pass, with and without premium, on its missions, and on the raid.</summary>
+/// <summary>The window of live events on the expansion pass, new, levelled and with its premium owned, on its missions, and on the raid.</summary>
 internal sealed class LiveEventPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
             new("live-events-pass", client => ShowPass(client, score: 250)),
             new("live-events-pass-new", client => ShowPass(client, score: 0)),
+            new("live-events-pass-premium", client => ShowPass(client, score: 250, isPremium: true)),
             new("live-events-pass-missions", ShowPassMissions),
             new("live-events-raid", ShowRaid),
             new("reward-progress-bar", ShowPanel),
@@ -40,10 +43,12 @@ internal sealed class LiveEventPages : IGalleryPages
         return window;
     }
 
-    private static void ShowPass(TestHost client, int score)
+    private static void ShowPass(TestHost client, int score, bool isPremium = false)
     {
         var window = Open(client);
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
+        if (isPremium)
+            InventoryManager.Instance.Add(AssetLocator.GetAsset<PremiumItem>(pass.Data.premiumItem.TargetId!), 1);
         pass.Score(score);
         window.ChangeTab<ExpansionPassEventTab>();
         client.Run(1.2);

@@ -13,6 +13,11 @@ public static class EventPictures
     /// <summary>The picture in the middle of a draft's entrance.</summary>
     public static readonly Vector2 DraftBannerSize = new(520, 260);
 
+    /// <summary>The pictures above and below an inbox message's text, as wide as the text.</summary>
+    public static readonly Vector2 MessageHeaderSize = new(640, 150);
+
+    public static readonly Vector2 MessageFooterSize = new(640, 44);
+
     /// <summary>The scenery behind the team war's standings, as wide as the panel that holds them.</summary>
     private static readonly Vector2 TeamWarBackdropSize = new(1600, 520);
 
@@ -42,6 +47,8 @@ public static class EventPictures
         ["Banners/RankedSkirmish"] = () => Backdrops.Vista(CardArmy.Calvessa, BaseEventPopup.BannerSize),
         ["Banners/SkirmishSeason"] = () => Backdrops.Vista(CardArmy.Nyrolith, BaseEventPopup.BannerSize),
         ["Banners/TeamWar"] = () => Backdrops.Vista(CardArmy.Ylvethi, TeamWarBackdropSize),
+        ["Headers/Wardens"] = () => Backdrops.Vista(CardArmy.Kestravors, MessageHeaderSize),
+        ["Footers/Ridge"] = () => Backdrops.Vista(CardArmy.Ylvethi, MessageFooterSize),
         ["Icons/Ranked"] = () => Icons.Of("ShieldCrown", RankingIconSide),
         ["Icons/TeamWar"] = () => Icons.Of("ShieldHalfFull", RankingIconSide),
     }.ToFrozenDictionary();

@@ -29,6 +29,7 @@ public sealed class InboxWindow : GameWindow
                     resetButton
                 )
                 .Spaced(Theme.Gap)
+                .Across(Align.Centre)
         );
         closeOnESC = true;
     }

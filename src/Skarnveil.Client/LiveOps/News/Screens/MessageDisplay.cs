@@ -1,12 +1,13 @@
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.LiveOps.Rewards;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.LiveOps.News.Screens;
 
-/// <summary>One message: its title and body, and for one with rewards, those rewards and the button that claims them.</summary>
+/// <summary>One message: its title and body between the pictures that it names, and for one with rewards, those rewards and the button that claims them.</summary>
 public sealed class MessageDisplay : Widget
 {
     public const string CollectName = "Inbox Collect";
@@ -16,6 +17,14 @@ public sealed class MessageDisplay : Widget
     private readonly TolvaneText rewardWarningText = Label("Inbox/CannotClaim").Coloured(Theme.Bad).AtMost(640);
     private readonly LinearLayout rewardsRow = Row().Spaced(Theme.Gap);
     private readonly LinearLayout changedCards = Row().Spaced(Theme.Gap).Along(Align.Centre);
+    private readonly EventImage headerImage = MessagePicture(
+        EventAssetReferenceType.HeaderImage,
+        EventPictures.MessageHeaderSize
+    );
+    private readonly EventImage footerImage = MessagePicture(
+        EventAssetReferenceType.FooterImage,
+        EventPictures.MessageFooterSize
+    );
     private readonly TolvaneButton collectButton;
     private readonly Widget claimButtonHolder;
     private IInboxEvent? message;
@@ -26,7 +35,11 @@ public sealed class MessageDisplay : Widget
         collectButton = PrimaryButton("MainMenu/General/Claim", TryCollect).Named(CollectName);
         claimButtonHolder = Column(rewardsRow, rewardWarningText, collectButton).Spaced(Theme.Gap).Across(Align.Centre);
         Add(
-            Panel(Column(title, Divider(), body, changedCards, Spacer(), claimButtonHolder).Spaced(Theme.Gap).Fill())
+            Panel(
+                    Column(headerImage, title, Divider(), body, changedCards, footerImage, Spacer(), claimButtonHolder)
+                        .Spaced(Theme.Gap)
+                        .Fill()
+                )
                 .On(Theme.Well)
                 .Fill()
         );
@@ -37,6 +50,9 @@ public sealed class MessageDisplay : Widget
     public bool CanCollect => collectButton.Interactable;
 
     public bool ShowsClaim => claimButtonHolder.Active;
+
+    /// <summary>Whether the header and the footer picture are shown.</summary>
+    public (bool Header, bool Footer) ShowsPictures => (headerImage.Active, footerImage.Active);
 
     public IEnumerable<(string Item, int Amount)> ShownRewards() =>
         rewardsRow.Children.OfType<ItemDrawer>().Select(drawer => (drawer.Item.GetID(), drawer.Amount));
@@ -52,6 +68,9 @@ public sealed class MessageDisplay : Widget
             return;
         title.Text = shown.GetTitle();
         body.Text = shown.GetMessage();
+        // Each picture shows only when the message names one and it loaded.
+        headerImage.Initialize(shown);
+        footerImage.Initialize(shown);
         rewardWarningText.Active = false;
         changedCards.SetChildren(
             (shown.GetMessageData() as BalanceNewsData)
@@ -103,6 +122,17 @@ public sealed class MessageDisplay : Widget
     {
         if (message is { HasRewards: true })
             UpdateButton();
+    }
+
+    private static EventImage MessagePicture(EventAssetReferenceType kind, Vector2 size) =>
+        new EventImage(kind).Sized(size.X, size.Y);
+
+    protected override void OnDisabled()
+    {
+        if (Host.IsQuitting)
+            return;
+        headerImage.Release();
+        footerImage.Release();
     }
 
     private async Task EndClaim(Task claiming)
