@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -30,6 +31,23 @@ public static class SampleEvents
         TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
         client.Run(2);
         return LiveOpsManager.GetEvent(Id)!;
+    }
+
+    /// <summary>When the runs of <see cref="ShownAhead"/> start, after their days of preview.</summary>
+    public static readonly DateTimeOffset ShownAheadStart = new(2027, 1, 2, 0, 0, 0, TimeSpan.Zero);
+
+    public const string SeasonsFile = "server/seasons.json";
+
+    /// <summary>
+    /// The shipped seasons, in which the runs of the pass, the raid and the team war that began on the 28th of December
+    /// 2026 are shown five days ahead of their start: on the first of January they are in preview.
+    /// </summary>
+    public static string ShownAhead(string shipped)
+    {
+        var rules = JArray.Parse(shipped);
+        foreach (var rule in rules.Where(rule => (string?)rule["template"] is "Pass" or "Raid" or "TeamWar"))
+            rule["previewDays"] = 5;
+        return rules.ToString();
     }
 
     /// <summary>The shipped server content, with classic seasons of the second ranked system.</summary>
