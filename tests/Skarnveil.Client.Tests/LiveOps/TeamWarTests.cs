@@ -108,6 +108,44 @@ public sealed class TeamWarTests : OwnerFixture
         Assert.IsType<TwoSidesEvent_OnGoingTab>(Open().CurrentTab);
     }
 
+    [Fact]
+    public void The_war_s_end_is_shown_by_the_menu_once_and_pays_the_side_once_however_often_the_game_starts()
+    {
+        Open();
+        var side = War.Data.teams[0].teamId;
+        Client.Click($"Team{side}");
+        Client.Run(1);
+        Client.Click(WindowHeaderWithBackButton.BackButtonName);
+        Client.Run(1);
+        Client.StartPracticeToWin();
+        Client.Run(5);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(Game.Server).battleWinner);
+        Client.Run(8);
+        Client.Click("Battle/BattleEnd/Continue");
+        Client.Run(3);
+        var (id, ended) = (War.GetID(), DateTimeOffset.FromUnixTimeMilliseconds(War.Data.dates.endDate));
+
+        Game.Device.Time.Advance(ended - Game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
+        Game.Restart();
+        Client.RunUntil(
+            () => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null,
+            15,
+            "the war's pay-out"
+        );
+        Client.Tap(Key.Escape);
+        Client.Run(3);
+        Assert.Equal(1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
+
+        for (var start = 0; start < 2; start++)
+        {
+            Game.Restart();
+            Client.Run(3);
+            Assert.Null(WindowsManager.Instance.GetOpenWindow<RewardWindow>());
+        }
+        Assert.Equal(1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
+        Assert.Null(LiveOpsManager.GetEvent(id));
+    }
+
     [Theory]
     [InlineData(0, 0, 0.5f)]
     [InlineData(300, 100, 0.75f)]

@@ -110,10 +110,13 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
         return result.rewards;
     }
 
-    /// <summary>A player with a score sees the event's end, and is paid what is left, before it expires.</summary>
+    /// <summary>
+    /// A player with a score, or with a side whose pay-out is still due, sees the event's end and is paid what is left
+    /// before it expires. The standings of an ended war are not fetched again, so a score of 0 may only be unknown.
+    /// </summary>
     public override void Expire(Action? onComplete = null)
     {
-        if (PlayerScore == 0)
+        if (PlayerScore == 0 && !WarRewardsDue)
         {
             base.Expire(onComplete);
             return;
