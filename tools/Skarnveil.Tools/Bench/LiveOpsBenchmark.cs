@@ -12,6 +12,8 @@ internal sealed class LiveOpsBenchmark : IBenchmark
 {
     private const int EventCount = 50;
 
+    private const double RefreshBound = 20;
+
     public string Name => "liveops";
 
     public IEnumerable<Measure> Run()
@@ -54,7 +56,7 @@ internal sealed class LiveOpsBenchmark : IBenchmark
         var applied = OneCore.MedianMilliseconds(Refresh, runs: 60);
         return
         [
-            new($"handler-refresh-{EventCount}-events", applied, "ms"),
+            new($"handler-refresh-{EventCount}-events", applied, "ms", RefreshBound),
             new("events-built", inbox.Messages.Count(), "events"),
         ];
     }
