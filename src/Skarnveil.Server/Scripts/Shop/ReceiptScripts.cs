@@ -9,8 +9,12 @@ namespace Skarnveil.Server.Scripts.Shop;
 /// </summary>
 internal static class ReceiptScripts
 {
-    /// <summary>The holding that stands for a paid product until it is exchanged; no catalogue lists it, so no client sees it.</summary>
-    public static string ProductHolding(string sku) => $"sku/{sku}";
+    /// <summary>
+    /// The holding that stands for a paid product until it is exchanged, for the item that the product sold when its
+    /// receipt was confirmed: one product sells every season's pass, and a player is owed the season paid for. No
+    /// catalogue lists it, so no client sees it.
+    /// </summary>
+    public static string ProductHolding(string sku, string itemId) => $"sku/{sku}/{itemId}";
 
     private const int LongestReceipt = 16 * 1024;
     private const string Spent = "MoneySpentCents";
@@ -54,21 +58,57 @@ internal static class ReceiptScripts
             player.CountPurchase(shelf, store, element);
             return new() { InstanceId = player.GrantBought(shelf, sku).Instance.ItemInstanceId! };
         }
-        var holding = player.HoldingOf(ProductHolding(sku));
+        var held = ProductHolding(sku, element.item.TargetId!);
+        var holding = player.HoldingOf(held);
         player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity + 1 });
-        return new() { InstanceId = player.InstanceIdOf(ProductHolding(sku)) };
+        return new() { InstanceId = player.InstanceIdOf(held) };
     }
 
-    /// <summary>A confirmed product becomes the item of the offer that it was bought for, once.</summary>
+    /// <summary>
+    /// A confirmed product becomes the item that it was bought for, once: a season's pass that was paid for before the
+    /// season turned is still that season's, though the store now sells the next one under the same product.
+    /// </summary>
     private static RewardInfo Exchange(Player player, ExchangeSkuRequest request)
     {
         var shelf = new ShopShelf(player);
         var store = shelf.Store(Requests.Id(request.StoreId));
-        var element = shelf.ElementOf(store, Requests.Id(request.ItemId));
-        if (!element.requiresSKU || element.ProductSku != Requests.Id(request.SkuId))
+        var (itemId, sku) = (Requests.Id(request.ItemId), Requests.Id(request.SkuId));
+        var element =
+            store.Items(shelf).FirstOrDefault(entry => entry.item.TargetId == itemId)
+            ?? EarlierSeasonOf(player, shelf, store, sku, itemId)
+            ?? shelf.ElementOf(store, itemId);
+        if (!element.requiresSKU || element.ProductSku != sku)
             throw new ScriptRefusedException(CustomError.NotForSale);
-        player.Spend(ProductHolding(request.SkuId), 1, CustomError.ReceiptNotConfirmed);
+        player.Spend(ProductHolding(sku, itemId), 1, CustomError.ReceiptNotConfirmed);
         player.CountPurchase(shelf, store, element);
-        return player.GrantBought(shelf, request.ItemId).Reward;
+        return player.GrantBought(shelf, itemId).Reward;
     }
+
+    /// <summary>
+    /// The entry for an earlier season's pass that the player holds a confirmed product for, when the store's entry
+    /// under that product now sells a later season of the same pass.
+    /// </summary>
+    private static ShopElement? EarlierSeasonOf(
+        Player player,
+        ShopShelf shelf,
+        ShopStoreData store,
+        string sku,
+        string itemId
+    )
+    {
+        var events = player.Content.Events;
+        if (
+            events.SeasonPremium(itemId) is not { } bought
+            || player.Owned(ProductHolding(sku, itemId)) == 0
+            || store.Items(shelf).FirstOrDefault(entry => entry.requiresSKU && entry.ProductSku == sku)
+                is not { item.TargetId: { } selling } current
+            || events.SeasonPremium(selling) is not { } sold
+            || sold.season <= bought.season
+            || PremiumItem.SeasonIdOf(selling[..^SeasonDigits(sold.season)], bought.season) != itemId
+        )
+            return null;
+        return new ShopElement(new(itemId), current.price, current.availability) { sku = current.sku };
+    }
+
+    private static int SeasonDigits(int season) => season.ToString(CultureInfo.InvariantCulture).Length;
 }

@@ -130,6 +130,51 @@ public sealed class ScoringTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_pass_paid_for_before_its_season_turns_is_that_season_s_and_the_next_one_is_still_for_sale(
+        Way way
+    )
+    {
+        const string Sku = "premium_pass";
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var paid = (await Running<ExpansionPassData>(player)).premiumItem.TargetId!;
+        await player.Run<ValidateReceiptResult>(
+            ScriptNames.ValidateReceipt,
+            new { Sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "1") }
+        );
+        var ended = (await Running<ExpansionPassData>(player)).dates.endDate;
+        Time.Advance(
+            TimeSpan.FromMilliseconds(ended - Time.GetUtcNow().ToUnixTimeMilliseconds()) + TimeSpan.FromDays(1)
+        );
+        await player.SignIn();
+        var next = (await Scoring(player))
+            .RawEvents.Select(raw => raw.Data)
+            .OfType<ExpansionPassData>()
+            .Single(data => data.GetState(Time.GetUtcNow().UtcDateTime) == LiveOpState.Active)
+            .premiumItem.TargetId!;
+        ExchangeSkuRequest For(string item) =>
+            new()
+            {
+                StoreId = "PremiumStore",
+                ItemId = item,
+                SkuId = Sku,
+            };
+
+        // The product confirmed last season is not this season's pass, and becomes last season's once; after that, last
+        // season's pass is not for sale.
+        Assert.Equal("ReceiptNotConfirmed", await player.ErrorOf(CloudHandle.ExchangeSKU, For(next)));
+        Assert.Equal(paid, (await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, For(paid))).ItemId);
+        Assert.Equal("NotForSale", await player.ErrorOf(CloudHandle.ExchangeSKU, For(paid)));
+        var owned = await player.SignIn();
+        Assert.Equal((1, 0), (Owned(owned, paid), Owned(owned, next)));
+
+        await player.Run<ValidateReceiptResult>(
+            ScriptNames.ValidateReceipt,
+            new { Sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "2") }
+        );
+        Assert.Equal(next, (await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, For(next))).ItemId);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_win_scores_for_the_pass_that_runs_not_the_ended_one_still_open(Way way)
     {
         var player = await Join(way);
