@@ -53,13 +53,18 @@ public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerK
         return data;
     }
 
-    /// <summary>Messages of a hidden army or expansion go, unless only their claim is to be refused; the rest by date.</summary>
+    /// <summary>
+    /// Messages of a hidden army or expansion go, unless only their claim is to be refused, and balance news go until
+    /// the player reaches their least level; the rest by date.
+    /// </summary>
     protected override void SetupEvents(List<IGameNews> allEvents)
     {
         var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
+        var level = PlayerDataManager.singletonManager.CurrentLevel;
         var kept = allEvents
             .Where(news =>
                 news.GetMessageData() is var data
+                && (data is not BalanceNewsData { minLevel: var least } || least <= level)
                 && (
                     data.behaviorWhenArmyIsHidden == BaseMessageData.BehaviorWhenArmyIsHidden.DisableClaim
                     || !features.IsArmyHidden(data.Army) && !features.IsExpansionHidden(data.Expansion)

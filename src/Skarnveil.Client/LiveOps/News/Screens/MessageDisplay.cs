@@ -12,6 +12,8 @@ public sealed class MessageDisplay : Widget
 {
     public const string CollectName = "Inbox Collect";
 
+    public const string ChangesLinkName = "Inbox Changes";
+
     private readonly TolvaneText title = Literal(style: Theme.HeadingText).AtMost(640);
     private readonly TolvaneText body = Literal().WithLinks().AtMost(640);
     private readonly TolvaneText rewardWarningText = Label("Inbox/CannotClaim").Coloured(Theme.Bad).AtMost(640);
@@ -25,6 +27,7 @@ public sealed class MessageDisplay : Widget
         EventAssetReferenceType.FooterImage,
         EventPictures.MessageFooterSize
     );
+    private readonly Widget changesLink;
     private readonly TolvaneButton collectButton;
     private readonly Widget claimButtonHolder;
     private IInboxEvent? message;
@@ -33,10 +36,23 @@ public sealed class MessageDisplay : Widget
     public MessageDisplay()
     {
         collectButton = PrimaryButton("MainMenu/General/Claim", TryCollect).Named(CollectName);
+        // In a row of its own, so that it keeps its own width, centred as the title and the cards are.
+        changesLink = Row(Button("Inbox/ReadChanges", OpenChanges, "OpenInNew").Named(ChangesLinkName))
+            .Along(Align.Centre);
         claimButtonHolder = Column(rewardsRow, rewardWarningText, collectButton).Spaced(Theme.Gap).Across(Align.Centre);
         Add(
             Panel(
-                    Column(headerImage, title, Divider(), body, changedCards, footerImage, Spacer(), claimButtonHolder)
+                    Column(
+                            headerImage,
+                            title,
+                            Divider(),
+                            body,
+                            changesLink,
+                            changedCards,
+                            footerImage,
+                            Spacer(),
+                            claimButtonHolder
+                        )
                         .Spaced(Theme.Gap)
                         .Fill()
                 )
@@ -78,6 +94,7 @@ public sealed class MessageDisplay : Widget
                 .Select(change => new RebalancedCardDisplay().With(display => display.Initialize(change)))
                 ?? []
         );
+        changesLink.Active = shown.GetMessageData() is BalanceNewsData { messageUrl.Length: > 0 };
         claimButtonHolder.Active = shown.HasRewards;
         rewardsRow.SetChildren(
             RewardsOf(shown)
@@ -116,6 +133,13 @@ public sealed class MessageDisplay : Widget
         isClaiming = true;
         collectButton.Interactable = false;
         EndClaim(message.ClaimRewardsAsync()).Forget();
+    }
+
+    /// <summary>The page of the update that a balance message names; only a web address is opened.</summary>
+    private void OpenChanges()
+    {
+        if (message?.GetMessageData() is BalanceNewsData { messageUrl: var page })
+            TextLinkProcessing.ProcessURL(page);
     }
 
     protected override void Update()
