@@ -86,7 +86,8 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
 
     /// <summary>
     /// Bought through the premium store, which grants the premium item with the purchase. Whether it went through or not,
-    /// input comes back and the panel and the track are drawn again.
+    /// input comes back and the panel and the track are drawn again; an offer that cannot be bought here is told of and
+    /// left, with input on.
     /// </summary>
     public void PurchasePremiumClick()
     {
@@ -95,7 +96,12 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
             || PurchasePremiumWindow.OfferOf(item) is not { } offer
         )
         {
-            CustomDebug.LogWarning($"No offer window found for {expansionPass?.Data.premiumItem.TargetId}");
+            CustomDebug.LogWarning($"No premium offer sells {expansionPass?.Data.premiumItem.TargetId}");
+            return;
+        }
+        if (offer.Offer.Store is null)
+        {
+            CustomDebug.LogWarning($"No offer window found for {offer.EventId}");
             return;
         }
         EventSystemController.Toggle(false, this);
