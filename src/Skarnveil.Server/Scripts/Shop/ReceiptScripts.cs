@@ -16,6 +16,12 @@ internal static class ReceiptScripts
     /// </summary>
     public static string ProductHolding(string sku, string itemId) => $"sku/{sku}/{itemId}";
 
+    /// <summary>
+    /// How a confirmed product was held before it named its item. Such a holding is still exchanged, for whichever of the
+    /// store's items under that product is asked for, as it was when it was confirmed.
+    /// </summary>
+    private static string UnnamedProductHolding(string sku) => $"sku/{sku}";
+
     private const int LongestReceipt = 16 * 1024;
     private const string Spent = "MoneySpentCents";
 
@@ -79,7 +85,10 @@ internal static class ReceiptScripts
             ?? shelf.ElementOf(store, itemId);
         if (!element.requiresSKU || element.ProductSku != sku)
             throw new ScriptRefusedException(CustomError.NotForSale);
-        player.Spend(ProductHolding(sku, itemId), 1, CustomError.ReceiptNotConfirmed);
+        var held = ProductHolding(sku, itemId);
+        if (player.Owned(held) == 0 && player.Owned(UnnamedProductHolding(sku)) > 0)
+            held = UnnamedProductHolding(sku);
+        player.Spend(held, 1, CustomError.ReceiptNotConfirmed);
         player.CountPurchase(shelf, store, element);
         return player.GrantBought(shelf, itemId).Reward;
     }

@@ -1,3 +1,5 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
@@ -172,6 +174,29 @@ public sealed class ScoringTests : Contract
             new { Sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "2") }
         );
         Assert.Equal(next, (await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, For(next))).ItemId);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_product_confirmed_before_it_named_its_item_is_still_exchanged_once(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var file = Path.Combine(folder.Path, "server.db");
+        var player = await Join(way, Settings with { DatabaseFile = file, Developers = [ServerSettings.Everybody] });
+        var item = (await Running<ExpansionPassData>(player)).premiumItem.TargetId!;
+        using (var connection = new SqliteConnection($"Data Source={file};Pooling=false"))
+            connection.Execute(
+                "INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES (@id, 'sku/premium_pass', 1, 0)",
+                new { id = player.Login.PlayerId }
+            );
+        var exchange = new ExchangeSkuRequest
+        {
+            StoreId = "PremiumStore",
+            ItemId = item,
+            SkuId = "premium_pass",
+        };
+
+        Assert.Equal(item, (await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange)).ItemId);
+        Assert.Equal("ReceiptNotConfirmed", await player.ErrorOf(CloudHandle.ExchangeSKU, exchange));
     }
 
     [Theory, MemberData(nameof(Ways))]
