@@ -14,6 +14,9 @@ public static class GameStaticData
     public const int cairnGiveMana = 1;
     public const string botBackendId = "AI";
 
+    /// <summary>A rating at or below which a player still counts as new.</summary>
+    public const int newbieELO = 800;
+
     /// <summary>The title that every player may wear.</summary>
     public const string starterTitleId = "5c1f0e7a94b34d2c8a6e3b7d10f2c9e4";
 

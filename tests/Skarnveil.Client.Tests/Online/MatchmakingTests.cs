@@ -87,7 +87,7 @@ public sealed class MatchmakingTests : IDisposable
                 Assert.Equal(own, (string?)Matchmaking.RoomProperties(Season, "Me", 100)["C3"]);
                 Assert.Contains($" AND C3 <> '{own}' AND C4 = 1", Matchmaking.FilterOf(Season, 1000, 0, 0, null));
                 var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
-                Assert.Contains($" AND C3 <> '{own}' AND C4", Matchmaking.FilterOf(draft, 2, 0, 0, null));
+                Assert.Contains($" AND C3 <> '{own}' AND C5", Matchmaking.FilterOf(draft, 2, 0, 0, null));
             }
         );
     }
@@ -123,6 +123,35 @@ public sealed class MatchmakingTests : IDisposable
         ranked.ToggleRankedMode(false);
         Assert.Equal(0, (int)Matchmaking.RoomProperties(ranked, "Me", 100)["C4"]);
         Assert.NotEqual(Matchmaking.LobbyOf(ranked), Matchmaking.LobbyOf(plain));
+    }
+
+    [Theory]
+    [InlineData(0, "C1 < 2 AND C1 > 2")]
+    [InlineData(1, "C1 < 4 AND C1 > 0")]
+    [InlineData(2, "C1 < 6 AND C1 > -2")]
+    [InlineData(3, "C1 < 2 AND C1 > 2")]
+    public void A_draft_search_asks_for_an_empty_range_of_wins_first_and_then_widens_it(int tryCount, string range) =>
+        Assert.Equal(
+            $"{range} AND C5 = 1",
+            Matchmaking.FilterOf(GameModes.Instance!.GetEvent<DraftEvent>("Draft")!, 2, tryCount, 1, null)
+        );
+
+    [Theory]
+    [InlineData(2, 700, 0)]
+    [InlineData(2, 800, 0)]
+    [InlineData(3, 700, 700)]
+    [InlineData(2, 801, 801)]
+    public void A_draft_room_shows_its_makers_rating_once_past_three_wins_or_the_rating_of_a_new_player(
+        int wins,
+        int rating,
+        int shown
+    )
+    {
+        var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
+        ((IDraftEvent)draft).GetBaseSave().numberOfMatchesWon = wins;
+        ((IPlayEvent)Season).GetBaseSave().currentRating = rating;
+        var room = Matchmaking.RoomProperties(draft, "Me", Matchmaking.RatingOf(draft));
+        Assert.Equal((wins, shown), ((int)room["C1"], (int)room["C4"]));
     }
 
     [Theory]

@@ -65,7 +65,7 @@ public static class Matchmaking
             ["C1"] = rating,
             ["C2"] = IsPlainId(userId) ? userId : NoId,
             ["C3"] = ShortAllianceId() ?? NoId,
-            ["C4"] = RankedFlag(playEvent),
+            ["C4"] = playEvent is IDraftEvent draft ? DraftStanding(draft) : RankedFlag(playEvent),
             ["C5"] = GamesLostOf(playEvent),
         };
 
@@ -93,13 +93,23 @@ public static class Matchmaking
     }
 
     /// <summary>
-    /// A draft's players meet by their run's wins, in a range that widens by two each try and starts again every third:
-    /// the first try asks for the same number of wins alone.
+    /// A draft's players meet by their run's wins, in a range that widens by two each try, both ends left out, and
+    /// starts again every third: the first try of each three asks for an empty range, and so matches no room.
     /// </summary>
     private static string DraftRange(int wins, int tryCount)
     {
         var spread = tryCount % 3 * 2;
-        return $"C1 < {wins + spread + 1} AND C1 >= {wins - spread}";
+        return $"C1 < {wins + spread} AND C1 > {wins - spread}";
+    }
+
+    /// <summary>
+    /// What a draft's room shows of its maker: 0 while the run has fewer than three wins and the season's rating is
+    /// that of a new player, else that rating. A search does not ask for it.
+    /// </summary>
+    private static int DraftStanding(IDraftEvent draft)
+    {
+        var rating = IRankedEvent.GetActiveEvent()?.CurrentScore ?? -1;
+        return draft.CurrentStage < 3 && rating <= GameStaticData.newbieELO ? 0 : rating;
     }
 
     private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, int gamesLost, MatchData? match)
@@ -108,7 +118,8 @@ public static class Matchmaking
             filter.Append($" AND C2 <> '{id}'");
         if (ShortAllianceId() is { } alliance)
             filter.Append($" AND C3 <> '{alliance}'");
-        filter.Append($" AND C4 = {RankedFlag(playEvent)}");
+        if (playEvent is not IDraftEvent)
+            filter.Append($" AND C4 = {RankedFlag(playEvent)}");
         if (match?.disableNewMatchMaking != true)
             filter.Append($" AND C5 = {gamesLost}");
         return filter.ToString();

@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Server.Relay;
 using Skarnveil.Server.Scripts.Decks;
 
@@ -106,7 +107,8 @@ internal static class MatchesUnderway
             OpponentName = player.Transaction.FindAccount(sides.Opponent)?.DisplayName ?? "",
             PlayerHeroId = sides.Own?.deckWarlord.uniqueId ?? "",
             OpponentHeroId = sides.Other?.deckWarlord.uniqueId ?? "",
-            RankedGame = sides.IsRated ? 1 : 0,
+            // A draft's room shows its maker's standing where other rooms show whether they are rated: no draft match is.
+            RankedGame = sides.IsRated && data is not DraftEventData ? 1 : 0,
             Season = (data as RankedBaseData)?.seasonNumber,
             MatchId = room,
         };
