@@ -25,6 +25,9 @@ public static class ScriptNames
     /// <summary>Writes the test object of a developer's own account, for the tester of the server.</summary>
     public const string DebugSetTestData = "DebugSetTestData";
 
+    /// <summary>Deals a developer's draft run its warlords again from a seed of their choice.</summary>
+    public const string DebugReRollDraftWarlords = "DebugReRollDraftWarlords";
+
     /// <summary>Reads the objects of a developer's own account, or the name of their alliance, for the tester.</summary>
     public const string DebugGetTestData = "DebugGetTestData";
 }

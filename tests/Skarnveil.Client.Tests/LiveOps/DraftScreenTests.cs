@@ -114,6 +114,71 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
     }
 
+    [Theory]
+    [InlineData(DraftModeMenuPayStateDemo.FreeButtonName, "FreeDraftEntrance", "[TEMP] FreeEventEntrance Error msg")]
+    [InlineData(DraftModeMenuPayStateDemo.PremiumButtonName, "PayDraftEntrance", "[TEMP] PayEventEntrance Error msg")]
+    public void A_refused_entrance_says_so_after_the_servers_word_and_opens_the_entrance_again(
+        string button,
+        string script,
+        string said
+    )
+    {
+        game.Grant(new RewardInfo("DS", 500));
+        var shards = Shards();
+        OpenFromMenu();
+        Client.RunUntil(() => Client.Find<TolvaneButton>(button).Interactable);
+        game.Server.FailNext(
+            Enum.Parse<Protocol.Scripts.CloudHandle>(script),
+            Protocol.Calls.BackendErrorCode.NotAllowed
+        );
+        Client.Click(button);
+        Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
+        Client.TakeErrors();
+        Dismiss();
+        Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow?.Message.Text) == said);
+        var popup = In(() => WindowsManager.Instance.PopupWindow!);
+        Assert.Equal("[TEMP]OK", In(() => popup.LiveButtons[0].FindAll<Label>().First().Text));
+        // Until its button is pressed the entrance stays shut, and Escape does not take the popup away.
+        Client.Tap(Engine.Input.Key.Escape);
+        Client.Run(1);
+        Assert.Same(popup, In(() => WindowsManager.Instance.PopupWindow));
+        Assert.False(Client.Find<TolvaneButton>(button).Interactable);
+
+        Dismiss();
+        Client.RunUntil(() => Client.Find<TolvaneButton>(button).Interactable);
+        Assert.Equal((DraftModeState.Intro, shards), (Draft.DraftState, Shards()));
+    }
+
+    [Fact]
+    public void A_developer_re_rolls_the_warlords_by_pointer_and_a_refused_re_roll_keeps_the_servers_offer()
+    {
+        OpenFromMenu();
+        Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
+        Client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
+        Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
+        var seed = Draft.SaveGame.randomSeed;
+        Client.Run(1);
+
+        game.Server.FailNext(
+            Protocol.Scripts.ScriptNames.DebugReRollDraftWarlords,
+            Protocol.Calls.BackendErrorCode.NotAllowed
+        );
+        Client.Click(DraftModeWarlordSelectionStateDemo.RerollButtonName);
+        Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow?.LiveButtons.Count > 0));
+        Client.TakeErrors();
+        Dismiss();
+        Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow) is null);
+        Assert.Equal(seed, Draft.SaveGame.randomSeed);
+
+        Client.Click(DraftModeWarlordSelectionStateDemo.RerollButtonName);
+        Client.RunUntil(() =>
+            Draft.SaveGame.randomSeed != seed && In(() => WindowsManager.Instance.PopupWindow) is null
+        );
+        // The server holds the new offer, so a warlord of it is taken.
+        ChooseWarlord(Draft);
+        Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectPack);
+    }
+
     [Fact]
     public void A_member_finds_the_alliances_score_on_the_timed_drafts_entrance_and_its_deck_panel()
     {

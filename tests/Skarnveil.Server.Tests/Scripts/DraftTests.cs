@@ -67,6 +67,42 @@ public sealed class DraftTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_developer_re_rolls_the_warlords_of_a_run_choosing_one_to_the_servers_own_deal(Way way)
+    {
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var (data, save) = await Run(player);
+        Assert.Equal(Refused, await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, 41)));
+        await Enter(player, data, save);
+
+        Assert.Equal("InvalidParams", await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, -1)));
+        var forged = ReRoll(data, 41);
+        forged.warlords = ["ZOR_Hidden"];
+        Assert.Equal(Refused, await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, forged));
+        Assert.Equal(save.randomSeed, (await Saved(player)).randomSeed);
+
+        var rerolled = await player.Run<DraftEventSaveGame>(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, 41));
+        Assert.Equal((41, 41), (rerolled.randomSeed, (await Saved(player)).randomSeed));
+        Assert.Equal(ReRoll(data, 41).warlords, rerolled.selectableWarlords.Select(warlord => warlord.TargetId));
+        // Once the warlord is picked the offer is settled.
+        await player.Run(
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+        );
+        Assert.Equal(Refused, await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, 7)));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_re_roll_of_the_warlords_from_an_account_that_is_no_developers_is_refused(Way way)
+    {
+        var player = await Join(way);
+        var (data, save) = await Run(player);
+        await Enter(player, data, save);
+
+        Assert.Equal("NotAllowed", await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, 41)));
+        Assert.Equal(save.randomSeed, (await Saved(player)).randomSeed);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_run_ended_early_keeps_its_prize_due_past_the_events_end_until_it_is_collected(Way way)
     {
         var player = await Join(way);
@@ -616,6 +652,14 @@ public sealed class DraftTests : Contract
         };
 
     private DraftRequest Event() => new() { eventID = draft };
+
+    private DebugReRollDraftWarlordsRequest ReRoll(DraftEventData data, int seed) =>
+        new()
+        {
+            eventID = draft,
+            seed = seed,
+            warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, seed, PayStates.free)),
+        };
 
     private static List<string> Ids(IEnumerable<IIdentifiable> items) => [.. items.Select(item => item.GetID())];
 

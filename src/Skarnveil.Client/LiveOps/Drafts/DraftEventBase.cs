@@ -5,6 +5,7 @@ using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Identity;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
@@ -12,6 +13,7 @@ using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Drafts;
@@ -120,7 +122,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                 GameAnalytics.Current.SendDraftStart(0, GetID());
                 onSuccess();
             },
-            _ => onError()
+            _ => ShowEntranceError("[TEMP] FreeEventEntrance Error msg", onError)
         );
 
     /// <summary>The offer is dealt as for the premium run that the entrance makes, with its guarantees.</summary>
@@ -147,8 +149,12 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                     new CurrencyValue(GameCurrency.darkShards, result.AmountRemoved)
                 );
             },
-            _ => onError()
+            _ => ShowEntranceError("[TEMP] PayEventEntrance Error msg", onError)
         );
+
+    /// <summary>An entrance that failed says so in a popup of its own, whose button reports the failure.</summary>
+    private static void ShowEntranceError(string text, Action onError) =>
+        WindowsManager.Instance.ShowPopUp(text, localizeTexts: false, closeOnEsc: false, "[TEMP]OK", onError);
 
     public void PickWarlord(RawCardScript warlord, Action onSuccess, Action onFail)
     {
@@ -209,6 +215,40 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             },
             _ => onFail()
         );
+
+    /// <summary>
+    /// A developer's new offer of warlords: a new seed, the offer that it deals, and the server's word on both. A refusal
+    /// gives back the seed and offer that the server still holds.
+    /// </summary>
+    public void DebugReRollWarlords(Action onComplete)
+    {
+        var (seed, offer) = (SaveGame.randomSeed, SaveGame.selectableWarlords);
+        SaveGame.randomSeed = ClientScope.Current.Get<IRandomSource>().Range(0, DraftDeal.MostDebugSeed + 1);
+        SaveGame.selectableWarlords = [];
+        SaveGame.selectableWarlords =
+        [
+            .. GetRandomWarlords().Select(card => new LoadableReference<RawCardScript>(card)),
+        ];
+        BackendWrapper.GenericServerScriptHandler<TS>(
+            ScriptNames.DebugReRollDraftWarlords,
+            new DebugReRollDraftWarlordsRequest
+            {
+                eventID = GetID(),
+                seed = SaveGame.randomSeed,
+                warlords = [.. SaveGame.selectableWarlords.Select(warlord => warlord.TargetId ?? "")],
+            },
+            save =>
+            {
+                UpdateSaveGame(save);
+                onComplete();
+            },
+            _ =>
+            {
+                (SaveGame.randomSeed, SaveGame.selectableWarlords) = (seed, offer);
+                onComplete();
+            }
+        );
+    }
 
     public void FinishRun(Action onFinish)
     {

@@ -40,6 +40,9 @@ public interface IDraftEvent : IPlayEvent
 
     void PayEventEntrance(bool is10X, Action onSuccess, Action onError);
 
+    /// <summary>A developer's new offer of warlords for the run; calls back once the server has answered, either way.</summary>
+    void DebugReRollWarlords(Action onComplete);
+
     /// <summary>Ends an ongoing run before its end; in any other state it only calls back.</summary>
     void FinishRun(Action onFinish);
 

@@ -1,5 +1,8 @@
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 
@@ -13,6 +16,19 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
     /// <summary>The player's score on the cached board; 0 until the board has been fetched.</summary>
     public int CurrentScore =>
         (int)(LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).currentEntry?.value ?? 0);
+
+    // TODO: called by the profile and ranking rows of a timed draft's players, which show a legendary look.
+    /// <summary>Whether the player is legendary in the running season; the timed draft has no rating of its own.</summary>
+    public bool IsLegendaryElo => IRankedEvent.GetActiveEvent()?.IsLegendaryElo ?? false;
+
+    // TODO: called by the profile and ranking rows of a timed draft's players, which show a legendary look.
+    /// <summary>The running season's legendary rating, or the usual one while no season runs.</summary>
+    public int LegendaryElo => IRankedEvent.GetActiveEvent()?.LegendaryElo ?? RankedBaseData.DefaultLegendaryElo;
+
+    // TODO: called by the alliance screens, which show the trophy that an alliance plays a timed draft for.
+    /// <summary>The alliance trophy of the event; none when its id names no trophy.</summary>
+    public AllianceTrophyData? TrophyReward =>
+        Data.trophyReward is { } id ? ConfigManager.GetConfig<AlliancesConfig>()?.FindTrophy(id) : null;
 
     /// <summary>
     /// A member's alliance milestones, once in the event, when the alliance's score has reached one; the server pays

@@ -25,6 +25,11 @@ internal static class DraftScripts
         scripts.Add<DraftRequest>(CloudHandle.CollectAllianceDraftRewards, CollectForAlliance);
         scripts.Add<DraftEventIdRequest>(CloudHandle.ResetCollectedDraft, Reset);
         scripts.Add<DraftEventIdRequest>(CloudHandle.ExpireDraftEvent, Expire);
+        scripts.Add(
+            ScriptNames.DebugReRollDraftWarlords,
+            (player, argument) =>
+                DebugReRollWarlords(player, Requests.Read<DebugReRollDraftWarlordsRequest>(argument.Data ?? []))
+        );
     }
 
     /// <summary>One free run a day by the server's clock.</summary>
@@ -88,6 +93,29 @@ internal static class DraftScripts
                 return true;
             }
         );
+
+    /// <summary>
+    /// A developer's run, still choosing its warlord, is seeded again as they chose; the offer that the game sent must be
+    /// the one that the server deals for that seed. Any other account is refused.
+    /// </summary>
+    private static DraftEventSaveGame DebugReRollWarlords(Player player, DebugReRollDraftWarlordsRequest request)
+    {
+        player.RequireDeveloper();
+        return Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                DraftRuns.RequireState(save, data, DraftModeState.SelectWarlord);
+                save.randomSeed = Requests.InRange(request.seed, 0, DraftDeal.MostDebugSeed);
+                var offer = player.WarlordsOf(data, save, save.payState);
+                if (!offer.Select(card => card.uniqueId).SequenceEqual(request.warlords))
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                save.selectableWarlords = [.. offer.Select(card => new LoadableReference<RawCardScript>(card))];
+                return save;
+            }
+        );
+    }
 
     /// <summary>The pack must be in the round's offer, and the cards that the game added must be the pack's.</summary>
     private static void PickPack(Player player, PickDraftPackRequest request) =>

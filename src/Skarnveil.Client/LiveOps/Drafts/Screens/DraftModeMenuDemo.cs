@@ -1,8 +1,10 @@
 using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 
@@ -18,7 +20,10 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     /// <summary>An event with more time left than this shows no countdown.</summary>
     public const int DAYS_THRESHOLD_TO_SHOW_TIMER = 18;
 
+    public const string UnlockButtonName = "DraftUnlock";
+
     private readonly WindowHeaderWithBackButton header;
+    private readonly TolvaneButton unlockButton;
 
     public DraftModeMenuDemo()
         : this(new DraftModeMenuPayStateDemo(), new DraftModeWarlordSelectionStateDemo()) { }
@@ -27,6 +32,8 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
         : base(WindowType.Fullscreen)
     {
         header = new WindowHeaderWithBackButton(onBack: CloseButtonOnClick);
+        unlockButton = Button("Developer/Draft/Unlock", Unlock_EditorOnly, "LockOpen").Named(UnlockButtonName);
+        header.Add(unlockButton);
         header.Add(new ResourcesBarController(GameCurrency.darkShards, GameCurrency.gold).Named("DraftResources"));
         draftDeckInfoPanel = new DraftModeDeckInfoPanel().Named("DraftDeckPanel");
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.42f, 0.4f, 0.5f) }.Fill());
@@ -43,7 +50,13 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
             .Fill();
         foreach (
             var tab in (WindowTabBase[])
-                [entrance, warlords, new DraftModeSelectPacksStateDemo(), new DraftModeMenuOngoingState()]
+                [
+                    new DraftModeMenuIntroStateDemo(),
+                    entrance,
+                    warlords,
+                    new DraftModeSelectPacksStateDemo(),
+                    new DraftModeMenuOngoingState(),
+                ]
         )
             CreateTab(tab.GetType().Name, null, tab);
         TabButtons.Active = false;
@@ -57,6 +70,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     public override void Open()
     {
         base.Open();
+        unlockButton.Active = SettingsDebugButtons.DebugUIEnabledUI;
         if (LiveOp is { } draft)
             header.Initialize(draft.GetLabel(EventLabelReferenceType.Title), CloseButtonOnClick);
     }
@@ -94,6 +108,17 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
             draftDeckInfoPanel.Initialize(draft, showCardCounter: false);
     }
 
+    /// <summary>The run deck's warlord, else the one chosen; none before a warlord is chosen.</summary>
+    public Picture? GetMenuWarlordImage()
+    {
+        var warlord =
+            LiveOp?.GetEventDeck()?.deckHero
+            ?? CollectionManager.GetRawCardFromId(LiveOp?.GetBaseSave().selectedWarlord?.TargetId);
+        if (warlord is null)
+            CustomDebug.Log("[ERROR] Can't find image for null warlord");
+        return warlord is null ? null : CardPictures.Of(warlord);
+    }
+
     public List<RawCardScript> GetAvailableWarlords() => LiveOp?.GetRandomWarlords() ?? [];
 
     /// <summary>The run deck's card back, else the default one of its warlord's army.</summary>
@@ -107,4 +132,13 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     }
 
     public void CloseButtonOnClick() => WindowsManager.Instance.CloseWindow(this);
+
+    /// <summary>A developer's way past the intro: drafts open to the account, and the entrance shows.</summary>
+    public void Unlock_EditorOnly()
+    {
+        var player = PlayerDataManager.singletonManager;
+        player.demoData.ToggleCanEnterDraftMode(true);
+        player.UploadOnlineDemoData();
+        GoToState(DraftModeState.PayScreen);
+    }
 }

@@ -55,7 +55,7 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
     {
         if (Draft is not { } draft)
             return;
-        mainContent.Initialize(draft);
+        mainContent.Initialize(draft, Window?.GetMenuWarlordImage());
         var isFinished = draft.DraftState == DraftModeState.Finished;
         (playButton.Active, resetButton.Active, rewardPanel.Active) = (!isFinished, !isFinished, isFinished);
         if (isFinished)

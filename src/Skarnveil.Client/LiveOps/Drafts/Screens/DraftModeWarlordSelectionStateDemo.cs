@@ -1,3 +1,4 @@
+using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
@@ -9,6 +10,7 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDemo>
 {
     public const string ContinueButtonName = "DraftWarlordContinue";
+    public const string RerollButtonName = "DraftWarlordReroll";
 
     private bool warlordServerUpdatedCorrectly;
     private bool warlordExitAnimatedCompleted;
@@ -19,8 +21,19 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
         continueButton = PrimaryButton("Demo/DraftMode/Continue", ContinueButtonOnClick)
             .AtLeast(300, 76)
             .Named(ContinueButtonName);
+        DEBUG_RerollWarlordButton = Button(
+                "Developer/Draft/ReRollWarlords",
+                DEBUG_RerollWarlordButtonOnClick,
+                "DiceMultiple"
+            )
+            .Named(RerollButtonName);
         Add(
-            Column(Heading.Centred(), ArmyImages, uiCardSelector.Flexible(), continueButton)
+            Column(
+                    Heading.Centred(),
+                    ArmyImages,
+                    uiCardSelector.Flexible(),
+                    Row(continueButton, DEBUG_RerollWarlordButton).Spaced(Theme.Gap).Along(Align.Centre)
+                )
                 .Spaced(Theme.Gap)
                 .Across(Align.Centre)
                 .Padded(0, Theme.Gap)
@@ -30,6 +43,9 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
     }
 
     public TolvaneButton continueButton { get; }
+
+    /// <summary>Only for a developer's account: deals the run a new offer of warlords.</summary>
+    public TolvaneButton DEBUG_RerollWarlordButton { get; }
 
     public UICardSelector uiCardSelector { get; } = new();
 
@@ -45,7 +61,21 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
     protected override void OnOpen()
     {
         Window?.ToggleDeckInfo(false);
+        DEBUG_RerollWarlordButton.Active = SettingsDebugButtons.DebugUIEnabledUI;
         Fill(Window?.GetAvailableWarlords() ?? []);
+    }
+
+    /// <summary>The window waits behind a popup for the server, then shows where the run stands with what it holds.</summary>
+    public void DEBUG_RerollWarlordButtonOnClick()
+    {
+        if (Draft is not { } draft)
+            return;
+        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        draft.DebugReRollWarlords(() =>
+        {
+            WindowsManager.Instance.HidePopUp(forceHide: true);
+            Window?.GoToCurrentState();
+        });
     }
 
     protected void Fill(IReadOnlyList<RawCardScript?> cards)

@@ -56,15 +56,15 @@ public sealed class DraftRunDisplay : Widget
         );
     }
 
-    public void Initialize(IDraftEvent draft)
+    /// <summary>Shows the run of the draft, beside the picture of its warlord where there is one.</summary>
+    public void Initialize(IDraftEvent draft, Picture? warlordArt)
     {
         this.draft = draft;
         var (save, data) = (draft.GetBaseSave(), draft.GetBaseData());
         victoryCounterText.Text = $"{save.numberOfMatchesWon}";
-        var warlord = draft.GetEventDeck()?.deckHero;
-        warlordImage.Active = warlord is not null;
-        if (warlord is not null)
-            warlordImage.Texture = CardPictures.Of(warlord);
+        warlordImage.Active = warlordArt is not null;
+        if (warlordArt is not null)
+            warlordImage.Texture = warlordArt;
         SetupStageMarks(instantiatedWinMarks, save.numberOfMatchesWon, data.matches.Length, winMarkHolder, isWin: true);
         SetupStageMarks(
             instantiatedDefeatMarks,

@@ -12,6 +12,12 @@ public class DraftEntranceRequest : DraftRequest
     public List<string> warlords = [];
 }
 
+/// <summary>The payload of a developer's re-roll of the warlords: the seed chosen and the offer that it deals.</summary>
+public sealed class DebugReRollDraftWarlordsRequest : DraftEntranceRequest
+{
+    public int seed;
+}
+
 /// <summary>The payload of <see cref="CloudHandle.PayDraftEntrance"/>.</summary>
 public sealed class PayDraftEntranceRequest : DraftEntranceRequest
 {

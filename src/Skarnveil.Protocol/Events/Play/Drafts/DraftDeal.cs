@@ -9,6 +9,9 @@ namespace Skarnveil.Protocol.Events.Play.Drafts;
 /// </summary>
 public static class DraftDeal
 {
+    /// <summary>The largest seed that a developer's re-roll of the warlords may choose.</summary>
+    public const int MostDebugSeed = 999_998;
+
     /// <summary>Each round, and each re-roll within it, draws from a stream of its own.</summary>
     private const int RoundStride = 7919;
 

@@ -1,0 +1,65 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
+
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>
+/// The draft's lore with a button on to the entrance, and a word in its place while drafts are closed to the player.
+/// </summary>
+public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDemo>
+{
+    public const string PlayButtonName = "DraftIntroPlay";
+
+    public enum States
+    {
+        None = 0,
+        Open = 1,
+        Closed = 2,
+    }
+
+    private readonly TolvaneText loreText = Literal(style: Theme.BodyText with { Colour = Theme.SoftInk }).Centred();
+    private readonly TolvaneText cantPlayText = Caption("Demo/DraftMode/CantPlay").Centred().Named("DraftIntroClosed");
+
+    public DraftModeMenuIntroStateDemo()
+    {
+        this.Fill();
+        loreText.SetTerm("Demo/DraftMode/Lore");
+        playButton = PrimaryButton("Demo/DraftMode/Play", PlayButtonOnClick, "Sword")
+            .AtLeast(320, 84)
+            .Named(PlayButtonName);
+        Add(
+            Panel(
+                    Theme.Window,
+                    Column(
+                            Title("Demo/DraftMode/IntroTitle").Centred(),
+                            loreText.Wide(900),
+                            Spacer(),
+                            cantPlayText,
+                            playButton
+                        )
+                        .Spaced(Theme.Gap)
+                        .Across(Align.Centre)
+                        .Padded(48, 36)
+                )
+                .Fill()
+        );
+    }
+
+    public TolvaneButton playButton { get; }
+
+    protected override void OnOpen()
+    {
+        Window?.ToggleDeckInfo(false);
+        ChangeState(States.Open);
+    }
+
+    /// <summary>Open lets the player on to the entrance; closed says why they may not go; any other changes nothing.</summary>
+    public void ChangeState(States state)
+    {
+        if (state is not (States.Open or States.Closed))
+            return;
+        cantPlayText.Active = state == States.Closed;
+        playButton.Interactable = state == States.Open;
+    }
+
+    public void PlayButtonOnClick() => Window?.GoToState(DraftModeState.PayScreen);
+}
