@@ -31,56 +31,6 @@ public sealed class DraftEventTests : IDisposable
     private DraftEvent Draft => In(() => GameModes.Instance!.GetEvent<DraftEvent>("Draft")!);
 
     [Fact]
-    public void A_run_picked_in_the_game_resumes_after_a_kill_with_the_same_packs_and_plays_only_what_it_picked()
-    {
-        Await((done, failed) => Draft.FreeEventEntrance(done, failed));
-        var warlord = In(() => Draft.GetRandomWarlords()[0]);
-        Await((done, failed) => Draft.PickWarlord(warlord, done, failed));
-        for (var round = 0; round < 2; round++)
-            Await((done, failed) => Draft.PickPack(Offer(warlord)[0], done, failed));
-        var offer = Ids(Offer(warlord));
-
-        game.Kill();
-        game.Restart();
-
-        Assert.Equal(
-            (DraftModeState.SelectPack, 2, string.Join(',', offer)),
-            (Draft.DraftState, Draft.SaveGame.CurrentDraftRound, string.Join(',', Ids(Offer(warlord))))
-        );
-        while (Draft.DraftState == DraftModeState.SelectPack)
-            Await((done, failed) => Draft.PickPack(Offer(warlord)[0], done, failed));
-        var deck = In(() => Draft.GetEventDeck())!;
-        var picked = Draft.SaveGame.selectedPacks.Select(pack => pack.TargetId);
-        Assert.Equal(
-            (warlord, GameplayVariablesData.Classic.deckSize, true),
-            (deck.deckHero, deck.cardLibrary.Count, In(() => Draft.ValidateEventDeck(deck, validateOwnership: true)))
-        );
-        Assert.Equal(
-            picked.SelectMany(id => CollectionManagerPack(id).cardLibrary).Select(card => card.uniqueId),
-            deck.cardLibrary.Select(card => card.uniqueId)
-        );
-        // The same deck plays with every round picked or all but the last, and not with two rounds short.
-        var packs = Draft.SaveGame.selectedPacks;
-        var all = packs.ToList();
-        Assert.Equal(
-            [true, true, false],
-            In(() =>
-                Enumerable
-                    .Range(0, 3)
-                    .Select(missing =>
-                    {
-                        packs.Clear();
-                        packs.AddRange(all.SkipLast(missing));
-                        return Draft.ValidateEventDeck(deck, validateOwnership: true);
-                    })
-                    .ToList()
-            )
-        );
-        packs.Clear();
-        packs.AddRange(all);
-    }
-
-    [Fact]
     public void A_pick_that_the_server_refuses_is_taken_back_as_it_was_made()
     {
         Await((done, failed) => Draft.FreeEventEntrance(done, failed));
@@ -245,9 +195,6 @@ public sealed class DraftEventTests : IDisposable
     }
 
     private List<PrebuiltPack> Offer(RawCardScript warlord) => In(() => Draft.GetRandomPack(warlord, 3));
-
-    private static PrebuiltPack CollectionManagerPack(string? id) =>
-        CollectionManager.FullPackCollection.First(pack => pack.packId == id);
 
     private static List<string?> Ids(IEnumerable<object> items) =>
         [

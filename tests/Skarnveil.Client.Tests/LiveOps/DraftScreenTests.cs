@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
@@ -18,6 +19,7 @@ using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.LiveOps;
@@ -42,12 +44,7 @@ public sealed class DraftScreenTests : IDisposable
     {
         EnterAndChooseWarlord();
         while (Draft.DraftState == DraftModeState.SelectPack)
-        {
-            var round = Draft.SaveGame.CurrentDraftRound;
-            AwaitPackButtons();
-            Client.Click("DraftPick0");
-            Client.RunUntil(() => Draft.SaveGame.CurrentDraftRound > round && PackTab?.IsPicking != true);
-        }
+            PickFirstPack();
         Client.RunUntil(() =>
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.CurrentTab)
             is DraftModeMenuOngoingState
@@ -90,6 +87,62 @@ public sealed class DraftScreenTests : IDisposable
             RecordedAnalytics.Events(game, "transaction"),
             entry => (string?)entry["transactionServer"] == "DraftFinishReward"
         );
+    }
+
+    [Fact]
+    public void A_run_picked_by_pointer_resumes_after_a_kill_with_the_same_packs_and_plays_only_what_it_picked()
+    {
+        EnterAndChooseWarlord();
+        for (var round = 0; round < 2; round++)
+            PickFirstPack();
+        AwaitPackButtons();
+        var offer = Offered();
+
+        game.Kill();
+        game.Restart();
+        CloseWindowsUntil(() => true);
+        OpenFromMenu();
+        AwaitPackButtons();
+
+        Assert.Equal(2, Draft.SaveGame.CurrentDraftRound);
+        Assert.Equal(offer, Offered());
+        while (Draft.DraftState == DraftModeState.SelectPack)
+            PickFirstPack();
+        var deck = In(() => Draft.GetEventDeck())!;
+        var picked = Draft.SaveGame.selectedPacks.Select(pack => pack.TargetId);
+        Assert.Equal(
+            (Draft.SaveGame.selectedWarlord?.TargetId, GameplayVariablesData.Classic.deckSize, true),
+            (
+                deck.deckHero?.uniqueId,
+                deck.cardLibrary.Count,
+                In(() => Draft.ValidateEventDeck(deck, validateOwnership: true))
+            )
+        );
+        Assert.Equal(
+            picked.SelectMany(id =>
+                In(() => CollectionManager.FullPackCollection.First(pack => pack.packId == id).cardLibrary)
+            ),
+            deck.cardLibrary
+        );
+        // The same deck plays with every round picked or all but the last, and not with two rounds short.
+        var packs = Draft.SaveGame.selectedPacks;
+        var all = packs.ToList();
+        Assert.Equal(
+            [true, true, false],
+            In(() =>
+                Enumerable
+                    .Range(0, 3)
+                    .Select(missing =>
+                    {
+                        packs.Clear();
+                        packs.AddRange(all.SkipLast(missing));
+                        return Draft.ValidateEventDeck(deck, validateOwnership: true);
+                    })
+                    .ToList()
+            )
+        );
+        packs.Clear();
+        packs.AddRange(all);
     }
 
     [Fact]
@@ -302,12 +355,7 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
         ChooseWarlord(Draft);
         while (Draft.DraftState == DraftModeState.SelectPack)
-        {
-            var round = Draft.SaveGame.CurrentDraftRound;
-            AwaitPackButtons();
-            Client.Click("DraftPick0");
-            Client.RunUntil(() => Draft.SaveGame.CurrentDraftRound > round && PackTab?.IsPicking != true);
-        }
+            PickFirstPack();
         Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuOngoingState.ResignButtonName).Interactable);
         Client.Click(DraftModeMenuOngoingState.ResignButtonName);
         Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
@@ -321,6 +369,14 @@ public sealed class DraftScreenTests : IDisposable
         Assert.Equal(granted, Shards());
         Assert.Equal(DraftModeState.Collected, Draft.DraftState);
         Assert.True(Draft.SaveGame.refunded);
+    }
+
+    private void PickFirstPack()
+    {
+        var round = Draft.SaveGame.CurrentDraftRound;
+        AwaitPackButtons();
+        Client.Click("DraftPick0");
+        Client.RunUntil(() => Draft.SaveGame.CurrentDraftRound > round && PackTab?.IsPicking != true);
     }
 
     private void EnterAndChooseWarlord()
