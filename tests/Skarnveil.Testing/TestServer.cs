@@ -30,6 +30,7 @@ public sealed class TestServer : IServerTransport, IDisposable
 
     private GameServer? server;
     private readonly List<(string Name, string Answer)> planted = [];
+    private readonly HashSet<string> losing = [];
     private readonly Dictionary<string, string> lastAnswers = [];
     private HttpHost? host;
     private HttpTransport? http;
@@ -175,6 +176,12 @@ public sealed class TestServer : IServerTransport, IDisposable
     /// <summary>The next call of a name gets the JSON of a <see cref="CallAnswer"/>, and does not reach the server.</summary>
     public void AnswerNext(object name, string answer) => planted.Add(($"{name}", answer));
 
+    /// <summary>
+    /// The next call of a name reaches the server, which does what it asks, but its answer is lost on the way back and
+    /// the game hears that the service was unavailable. Only for a server in this process.
+    /// </summary>
+    public void LoseNextAnswer(object name) => losing.Add($"{name}");
+
     /// <summary>The result that the server last answered a script of a name with; none before it has.</summary>
     public JToken? LastResultOf(object name)
     {
@@ -205,7 +212,12 @@ public sealed class TestServer : IServerTransport, IDisposable
             return Task.FromResult(answer);
         }
         if (http is null)
-            return Task.FromResult(Answered(name, RealTime.Wait(() => Server.Handle(call, ticket, json))));
+        {
+            var answered = Answered(name, RealTime.Wait(() => Server.Handle(call, ticket, json)));
+            return Task.FromResult(
+                losing.Remove(name) ? CallAnswer.Failure(new(BackendErrorCode.ServiceUnavailable, "", null)) : answered
+            );
+        }
         var fromGame = ClientScope.CurrentOrNull is not null && MainThreadContext.IsActive;
         var sent = Recorded(name, http.Send(call, ticket, json));
         if (!fromGame)

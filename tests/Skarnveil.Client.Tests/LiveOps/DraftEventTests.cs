@@ -65,6 +65,25 @@ public sealed class DraftEventTests : IDisposable
     }
 
     [Fact]
+    public void A_result_whose_answer_was_lost_is_sent_again_alone_and_counted_once_on_both_sides()
+    {
+        var (counted, streak) = (Counted(), In(() => GameModes.Instance!.LossStreak));
+        game.Server.LoseNextAnswer(CloudHandle.DraftMatchFinished);
+        game.Client.IntoFirstMatch(Draft);
+        game.Client.PlayOut();
+        game.Client.RunUntil(() => game.Server.CountOf(CloudHandle.DraftMatchFinished) == 2);
+        game.Client.RunUntil(() => Draft.SaveGame.TotalMatchCount == 1);
+        game.Client.Run(30);
+
+        // The server counted the first report and answered the second as it had the first.
+        Assert.Equal(2, game.Server.CountOf(CloudHandle.DraftMatchFinished));
+        Assert.Equal(1, Draft.SaveGame.TotalMatchCount);
+        Assert.Equal(counted + 1, Counted());
+        var lost = Draft.SaveGame.numberOfMatchesLost;
+        Assert.Equal(lost == 1 ? streak + 1 : 0, In(() => GameModes.Instance!.LossStreak));
+    }
+
+    [Fact]
     public void A_timed_weeks_run_left_uncollected_at_its_end_is_still_paid_in_the_grace_days()
     {
         var week = TimedWeek(TimeSpan.FromHours(1));
@@ -180,6 +199,13 @@ public sealed class DraftEventTests : IDisposable
         game.Client.AwaitDraftsEnd();
         return In(() => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!);
     }
+
+    private int Counted() =>
+        In(() =>
+        {
+            var draft = GameModes.Instance!.ResultCounterData.Of("Draft");
+            return draft.Won + draft.Loss + draft.Draw;
+        });
 
     private int Gold() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
 
