@@ -31,6 +31,8 @@ public sealed class TestServer : IServerTransport, IDisposable
     private GameServer? server;
     private readonly List<(string Name, string Answer)> planted = [];
     private readonly HashSet<string> losing = [];
+    private readonly HashSet<string> holding = [];
+    private readonly List<TaskCompletionSource> held = [];
     private readonly Dictionary<string, string> lastAnswers = [];
     private HttpHost? host;
     private HttpTransport? http;
@@ -182,6 +184,16 @@ public sealed class TestServer : IServerTransport, IDisposable
     /// </summary>
     public void LoseNextAnswer(object name) => losing.Add($"{name}");
 
+    /// <summary>The next call of a name is answered as it would be, but the game hears it only once the held go.</summary>
+    public void HoldNext(object name) => holding.Add($"{name}");
+
+    /// <summary>The answers held back so far reach their games, each in a later frame.</summary>
+    public void LetHeldGo()
+    {
+        held.ForEach(gate => gate.SetResult());
+        held.Clear();
+    }
+
     /// <summary>The result that the server last answered a script of a name with; none before it has.</summary>
     public JToken? LastResultOf(object name)
     {
@@ -199,8 +211,24 @@ public sealed class TestServer : IServerTransport, IDisposable
 
     public Task<string> Send(string call, string? ticket, string json)
     {
+        var name = (string?)JObject.Parse(json)[nameof(ScriptRequest.FunctionName)] ?? call;
+        var answer = SendNow(name, call, ticket, json);
+        if (!holding.Remove(name))
+            return answer;
+        var gate = new TaskCompletionSource();
+        held.Add(gate);
+        return AfterGate(gate.Task, answer);
+    }
+
+    private static async Task<string> AfterGate(Task gate, Task<string> answer)
+    {
+        await gate.ConfigureAwait(false);
+        return await answer.ConfigureAwait(false);
+    }
+
+    private Task<string> SendNow(string name, string call, string? ticket, string json)
+    {
         var request = JObject.Parse(json);
-        var name = (string?)request[nameof(ScriptRequest.FunctionName)] ?? call;
         if (KeepsCalls)
             lock (Calls)
                 Calls.Add((name, request));

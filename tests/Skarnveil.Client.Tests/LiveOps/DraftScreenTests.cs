@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
@@ -233,6 +234,47 @@ public sealed class DraftScreenTests : IDisposable
     }
 
     [Fact]
+    public void Refusals_of_a_warlord_a_re_roll_and_a_pick_heard_after_the_flight_leave_the_same_offer_and_input_on()
+    {
+        game.Grant(new RewardInfo("DS", 500));
+        OpenFromMenu();
+        Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
+        Client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
+        Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
+        var warlord = In(() => Draft.GetRandomWarlords()[0]);
+        Client.Run(1);
+        Client.Click(Client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        RefusedLate(
+            Protocol.Scripts.CloudHandle.PickDraftWarlord,
+            DraftModeWarlordSelectionStateDemo.ContinueButtonName
+        );
+        Assert.Equal(DraftModeState.SelectWarlord, Draft.DraftState);
+        Assert.Null(Draft.SaveGame.selectedWarlord);
+        Client.RunUntil(() =>
+            Client.Find<TolvaneButton>(DraftModeWarlordSelectionStateDemo.ContinueButtonName).Interactable
+        );
+        Client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
+        Client.RunUntil(() => PackTab is not null);
+
+        AwaitPackButtons();
+        var (offered, shards) = (Offered(), Shards());
+        RefusedLate(Protocol.Scripts.CloudHandle.RerollDraft, DraftModeSelectPacksStateDemo.ReRollButtonName);
+        Client.RunUntil(() =>
+            Client.Find<PriceDisplayButton>(DraftModeSelectPacksStateDemo.ReRollButtonName).Interactable
+        );
+        Assert.Equal((0, shards), (Draft.SaveGame.currentReRolls, Shards()));
+        Assert.Equal(offered, Offered());
+
+        RefusedLate(Protocol.Scripts.CloudHandle.PickDraftPack, "DraftPick1");
+        AwaitPackButtons();
+        Assert.Equal(0, Draft.SaveGame.CurrentDraftRound);
+        Assert.Equal(offered, Offered());
+        Assert.True(In(() => EventSystemController.IsEnabled));
+        Client.Click(WindowHeaderWithBackButton.BackButtonName);
+        Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
+    }
+
+    [Fact]
     public void A_member_finds_the_alliances_score_on_the_timed_drafts_entrance_and_its_deck_panel()
     {
         var week = IntoTheFirstWeek();
@@ -362,6 +404,12 @@ public sealed class DraftScreenTests : IDisposable
         Dismiss();
         AwaitCollectButton();
         Assert.Equal(granted - Draft.Data.premiumPrice, Shards());
+        // A refusal heard late gives the button back, and asks nothing again until it is pressed.
+        RefusedLate(Protocol.Scripts.CloudHandle.RefundDraftRun, DraftRewardPanel.CollectButtonName);
+        AwaitCollectButton();
+        Client.Run(5);
+        Assert.Equal(1, game.Server.CountOf(Protocol.Scripts.CloudHandle.RefundDraftRun));
+        Assert.Equal((granted - Draft.Data.premiumPrice, false), (Shards(), Draft.SaveGame.refunded));
 
         Client.Click(DraftRewardPanel.CollectButtonName);
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
@@ -369,6 +417,23 @@ public sealed class DraftScreenTests : IDisposable
         Assert.Equal(granted, Shards());
         Assert.Equal(DraftModeState.Collected, Draft.DraftState);
         Assert.True(Draft.SaveGame.refunded);
+    }
+
+    /// <summary>
+    /// Presses a button whose call the server refuses, and lets the refusal arrive only once what the press set moving
+    /// has come to rest; then reads the popups that it brings.
+    /// </summary>
+    private void RefusedLate(Protocol.Scripts.CloudHandle script, string button)
+    {
+        game.Server.FailNext(script, Protocol.Calls.BackendErrorCode.NotAllowed);
+        game.Server.HoldNext(script);
+        Client.Click(button);
+        Client.Run(3);
+        Assert.Null(In(() => WindowsManager.Instance.PopupWindow));
+        game.Server.LetHeldGo();
+        Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
+        Client.TakeErrors();
+        Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow) is null || !Dismiss());
     }
 
     private void PickFirstPack()
