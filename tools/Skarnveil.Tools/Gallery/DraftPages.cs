@@ -28,6 +28,30 @@ internal sealed class DraftPages : IGalleryPages
     public IEnumerable<GalleryPage> Pages =>
         [
             Page("entrance", _ => { }),
+            Page("entrance-free-used", FreeUsed),
+            Page("entrance-failed", EntranceFailed),
+            Page("intro", Intro),
+            Page("warlord-failed", WarlordFailed),
+            Page(
+                "pack-preview",
+                client =>
+                {
+                    Enter(client);
+                    ChooseWarlord(client);
+                    client.Click("DraftPreview0");
+                }
+            ),
+            Page("pack-failed", PackFailed),
+            Page(
+                "deck-cards",
+                client =>
+                {
+                    Enter(client);
+                    ChooseWarlord(client);
+                    PickEveryPack(client);
+                    client.Click(DraftModeDeckInfoPanel.CardsTabName);
+                }
+            ),
             Page("warlord", client => Enter(client)),
             Page(
                 "pack",
@@ -47,7 +71,8 @@ internal sealed class DraftPages : IGalleryPages
                 }
             ),
             Page("resigned", Resign),
-            Page("ended", Ended),
+            Page("ended", (client, server) => Ended(client, server, wins: false)),
+            Page("ended-won", (client, server) => Ended(client, server, wins: true)),
             new("draft-ended-refund-failed", RefundFailed),
             Timed("entrance", _ => { }),
             Timed("warlord", client => Enter(client, TimedWeek(client))),
@@ -96,13 +121,17 @@ internal sealed class DraftPages : IGalleryPages
         );
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
+        Page(name, (client, _) => arrange(client));
+
+    /// <summary>The everyday draft's window, open on a signed-in game whose server the arrangement may steer.</summary>
+    private static GalleryPage Page(string name, Action<TestHost, TestServer> arrange) =>
         new(
             $"draft-{name}",
             client =>
             {
-                SignedInClient.SignIn(client);
+                var server = SignedInClient.SignIn(client);
                 Open(client, "Draft");
-                arrange(client);
+                arrange(client, server);
                 client.Run(1.2);
             }
         );
@@ -192,15 +221,20 @@ internal sealed class DraftPages : IGalleryPages
         client.RunUntil(() => Draft(client).DraftState == DraftModeState.Finished);
     }
 
-    /// <summary>The event's end over a run that played a match and was given up, with its prize to collect.</summary>
-    private static void Ended(TestHost client)
+    /// <summary>
+    /// The event's end over a run that played a match, lost or won, and was given up, with its prize to collect.
+    /// </summary>
+    private static void Ended(TestHost client, TestServer server, bool wins)
     {
         Enter(client);
         ChooseWarlord(client);
         PickEveryPack(client);
         client.Click(DraftModeMenuOngoingState.PlayButtonName);
         client.AwaitNextScene();
-        client.PlayOut();
+        if (wins)
+            client.PlayOutToWin(server, startedBy: CloudHandle.DraftMatchFound);
+        else
+            client.PlayOut();
         client.RunUntil(() => Draft(client).SaveGame.TotalMatchCount == 1);
         var finished = false;
         In(
@@ -219,6 +253,77 @@ internal sealed class DraftPages : IGalleryPages
                 .Host.Root.FindAll<TolvaneButton>()
                 .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
         );
+    }
+
+    /// <summary>The entrance a day's free run later: the free button waits, and says for how long.</summary>
+    private static void FreeUsed(TestHost client)
+    {
+        Resign(client);
+        client.Click(DraftRewardPanel.CollectButtonName);
+        client.RunUntil(() => In(client, () => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
+        // What the tile does: the collected run makes way for a new one, and the window opens on its entrance.
+        In(
+            client,
+            () =>
+            {
+                WindowsManager.Instance.CloseAllWindows();
+                Draft(client).SelectEvent();
+                return true;
+            }
+        );
+        client.RunUntil(() => CurrentTab(client) is DraftModeMenuPayStateDemo);
+    }
+
+    /// <summary>The entrance's own popup, after the server's refusal of the free run was read.</summary>
+    private static void EntranceFailed(TestHost client, TestServer server)
+    {
+        client.RunUntil(() => client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
+        Refused(client, server, CloudHandle.FreeDraftEntrance, DraftModeMenuPayStateDemo.FreeButtonName);
+    }
+
+    /// <summary>The lore that stands before the entrance.</summary>
+    private static void Intro(TestHost client) =>
+        In(
+            client,
+            () =>
+            {
+                var window = WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!;
+                window.ChangeTab(window.GetTab<DraftModeMenuIntroStateDemo>());
+                return true;
+            }
+        );
+
+    /// <summary>The popup of a warlord whose choice the server refused, over the offer shown again.</summary>
+    private static void WarlordFailed(TestHost client, TestServer server)
+    {
+        Enter(client);
+        var warlord = In(client, () => Draft(client).GetRandomWarlords()[0]);
+        client.Click(client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        Refused(client, server, CloudHandle.PickDraftWarlord, DraftModeWarlordSelectionStateDemo.ContinueButtonName);
+    }
+
+    /// <summary>The popup of a pack whose pick the server refused, over the same packs dealt again.</summary>
+    private static void PackFailed(TestHost client, TestServer server)
+    {
+        Enter(client);
+        ChooseWarlord(client);
+        client.RunUntil(() =>
+            PackTab(client) is { IsPicking: false } && client.Find<TolvaneButton>("DraftPick1").Interactable
+        );
+        Refused(client, server, CloudHandle.PickDraftPack, "DraftPick1");
+    }
+
+    /// <summary>Presses a button whose call the server refuses, and reads the server's word, to show what follows it.</summary>
+    private static void Refused(TestHost client, TestServer server, CloudHandle script, string button)
+    {
+        server.FailNext(script, BackendErrorCode.NotAllowed);
+        client.Click(button);
+        client.RunUntil(() => In(client, () => WindowsManager.Instance.PopupWindow) is not null);
+        // The failure is logged as it should be; this picture is of what follows it.
+        client.TakeErrors();
+        var first = In(client, () => WindowsManager.Instance.PopupWindow!);
+        client.Click(In(client, () => first.LiveButtons[0]));
+        client.RunUntil(() => In(client, () => WindowsManager.Instance.PopupWindow) is { } next && next != first);
     }
 
     /// <summary>The event's end over an unplayed premium run whose refund failed: its content waits for the button.</summary>

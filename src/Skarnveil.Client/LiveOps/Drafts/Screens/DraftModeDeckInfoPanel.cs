@@ -10,11 +10,12 @@ public sealed class DraftModeDeckInfoPanel : Widget
     private readonly ToggleGroup group = new();
 
     public const string AllianceTabName = "DraftAllianceTab";
+    public const string CardsTabName = "DraftCardsTab";
 
     public DraftModeDeckInfoPanel()
     {
         energyInfoToggle = Tab("Demo/DraftMode/EnergyTab", group, () => Show(energyBalancePanel));
-        cardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(cardListPanel));
+        cardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(cardListPanel)).Named(CardsTabName);
         allianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(allianceInfoPanel)).Named(AllianceTabName);
         energyBalancePanel.viewCardListButton.Click += () => cardListToggle.IsOn = true;
         Add(

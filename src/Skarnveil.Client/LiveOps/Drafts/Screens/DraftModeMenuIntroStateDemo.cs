@@ -1,3 +1,4 @@
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
@@ -17,6 +18,7 @@ public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDem
     }
 
     private readonly TolvaneText loreText = Literal(style: Theme.BodyText with { Colour = Theme.SoftInk }).Centred();
+    private readonly EventImage eventImage = new(EventAssetReferenceType.ForegroundImage);
     private readonly TolvaneText cantPlayText = Caption("Demo/DraftMode/CantPlay").Centred().Named("DraftIntroClosed");
 
     public DraftModeMenuIntroStateDemo()
@@ -31,6 +33,7 @@ public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDem
                     Theme.Window,
                     Column(
                             Title("Demo/DraftMode/IntroTitle").Centred(),
+                            eventImage.Sized(EventPictures.DraftBannerSize.X, EventPictures.DraftBannerSize.Y),
                             loreText.Wide(900),
                             Spacer(),
                             cantPlayText,
@@ -49,8 +52,12 @@ public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDem
     protected override void OnOpen()
     {
         Window?.ToggleDeckInfo(false);
+        if (Window?.LiveOp is { } draft)
+            eventImage.Initialize(draft);
         ChangeState(States.Open);
     }
+
+    protected override void OnClose() => eventImage.Release();
 
     /// <summary>Open lets the player on to the entrance; closed says why they may not go; any other changes nothing.</summary>
     public void ChangeState(States state)
