@@ -275,6 +275,30 @@ public sealed class DraftScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_developer_opens_drafts_to_their_account_from_the_window_and_lands_on_the_entrance()
+    {
+        OpenFromMenu();
+        In(() =>
+        {
+            var window = WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!;
+            window.ChangeTab(window.GetTab<DraftModeMenuIntroStateDemo>());
+            return true;
+        });
+        Client.RunUntil(() =>
+            In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
+            is DraftModeMenuIntroStateDemo
+        );
+        game.Player.demoData.canEnterDraftMode = false;
+
+        Client.Click(DraftModeMenuDemo.UnlockButtonName);
+        Client.RunUntil(() =>
+            In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
+            is DraftModeMenuPayStateDemo
+        );
+        Assert.True(game.Player.demoData.canEnterDraftMode);
+    }
+
+    [Fact]
     public void A_member_finds_the_alliances_score_on_the_timed_drafts_entrance_and_its_deck_panel()
     {
         var week = IntoTheFirstWeek();
