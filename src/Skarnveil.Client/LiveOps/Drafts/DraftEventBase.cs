@@ -224,6 +224,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     {
         var (seed, offer) = (SaveGame.randomSeed, SaveGame.selectableWarlords);
         SaveGame.randomSeed = ClientScope.Current.Get<IRandomSource>().Range(0, DraftDeal.MostDebugSeed + 1);
+        // An empty offer makes the deal come from the new seed rather than from the stored offer.
         SaveGame.selectableWarlords = [];
         SaveGame.selectableWarlords =
         [

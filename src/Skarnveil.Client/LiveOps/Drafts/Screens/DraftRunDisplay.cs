@@ -1,4 +1,3 @@
-using Skarnveil.Client.Art.Cards;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
