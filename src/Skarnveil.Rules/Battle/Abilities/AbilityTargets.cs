@@ -108,7 +108,7 @@ public static class AbilityTargets
             if (FilterMethods.CheckIfMeetsCriteria(thisCard, cards[i], targetCard, criteria))
             {
                 kept++;
-                if (cards[i].isPlayer == thisCard.isPlayer)
+                if (cards[i].Side == thisCard.Side)
                     friends++;
             }
         return (kept, friends);
@@ -118,7 +118,7 @@ public static class AbilityTargets
     {
         var friends = 0;
         foreach (var card in cards)
-            if (card.isPlayer == thisCard.isPlayer)
+            if (card.Side == thisCard.Side)
                 friends++;
         return (cards.Count, friends);
     }

@@ -8,7 +8,7 @@ public static class EffectComparisons
         public bool SameIsPlayerEffect(CardEffect other) =>
             effect.enchantingCard is null
             || other.enchantingCard is null
-            || effect.enchantingCard.isPlayer == other.enchantingCard.isPlayer;
+            || effect.enchantingCard.Side == other.enchantingCard.Side;
 
         public bool SameTimingAsEffect(CardEffect other)
         {

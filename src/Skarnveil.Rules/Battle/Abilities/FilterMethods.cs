@@ -128,7 +128,7 @@ public static class FilterMethods
 
     private static bool MeetsStanding(CardScript thisCard, CardScript card, TargetCriteria criteria)
     {
-        var isFriend = card.isPlayer == thisCard.isPlayer;
+        var isFriend = card.Side == thisCard.Side;
         return (isFriend ? criteria.friendlyUnits : criteria.enemyUnits)
             && (card == thisCard ? criteria.includeSelf : !criteria.excludeNotSelf)
             && !(criteria.excludeSimilarCards && card.rawCardData == thisCard.rawCardData)

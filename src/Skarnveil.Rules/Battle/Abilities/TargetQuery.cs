@@ -10,11 +10,11 @@ internal readonly struct TargetQuery(
     List<CardScript>? buffer
 )
 {
-    private bool OwnSide => thisCard.isPlayer;
+    private BattleSide OwnSide => thisCard.Side;
 
-    private bool InclPlayer => OwnSide ? criteria.friendlyUnits : criteria.enemyUnits;
+    private bool InclPlayer => OwnSide.IsPlayer ? criteria.friendlyUnits : criteria.enemyUnits;
 
-    private bool InclEnemy => OwnSide ? criteria.enemyUnits : criteria.friendlyUnits;
+    private bool InclEnemy => OwnSide.IsPlayer ? criteria.enemyUnits : criteria.friendlyUnits;
 
     /// <summary>The cards to filter and cap; none for a kind that names its cards outright.</summary>
     public List<CardScript>? Candidates() =>
@@ -38,8 +38,8 @@ internal readonly struct TargetQuery(
             TargetsAffected.adjacentToPreviousTarget => Beside(battle.GetRefCard() ?? thisCard),
             TargetsAffected.adjacentToActingCard => Beside(actingCard),
             TargetsAffected.adjacentToTargetIfMeetsCriteria => Beside(targetCard),
-            TargetsAffected.adjacentToFriendlyWarlordIfMeetsCriteria => Beside(battle.Side(OwnSide).Warlord),
-            TargetsAffected.adjacentToEnemyWarlordIfMeetsCriteria => Beside(battle.Side(!OwnSide).Warlord),
+            TargetsAffected.adjacentToFriendlyWarlordIfMeetsCriteria => Beside(OwnSide.Warlord),
+            TargetsAffected.adjacentToEnemyWarlordIfMeetsCriteria => Beside(OwnSide.Opponent.Warlord),
             TargetsAffected.previousAbilityFiltered => [.. battle.previousAbilityTargets],
             _ => null,
         };
@@ -80,10 +80,10 @@ internal readonly struct TargetQuery(
             ],
             TargetsAffected.highestHealthWarlord => battle.GetHighestHealthWarlord() is { } warlord
                 ? [warlord]
-                : [battle.Side(OwnSide).Warlord, battle.Side(!OwnSide).Warlord],
+                : [OwnSide.Warlord, OwnSide.Opponent.Warlord],
             TargetsAffected.lowestHealth =>
             [
-                battle.Side(criteria.friendlyUnits ? OwnSide : !OwnSide).GetLowestHealthUnit(),
+                (criteria.friendlyUnits ? OwnSide : OwnSide.Opponent).GetLowestHealthUnit(),
             ],
             _ => [],
         };
@@ -162,8 +162,8 @@ internal readonly struct TargetQuery(
             return null;
         var filter = DeckFilter;
         var (kept, friends) = (0, 0);
-        foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.Turn.playerGoesFirst, !battle.Turn.playerGoesFirst])
-        foreach (var card in battle.Side(isPlayer).Deck)
+        foreach (var side in battle.Turn.SidesInTurnOrder)
+        foreach (var card in side.Deck)
             if (
                 card.cardState == CardStateOptions.inDeck
                 && filter.Includes(card)
@@ -171,7 +171,7 @@ internal readonly struct TargetQuery(
             )
             {
                 kept++;
-                if (card.isPlayer == OwnSide)
+                if (card.Side == OwnSide)
                     friends++;
                 if (kept == enough)
                     return (kept, friends);
@@ -184,9 +184,9 @@ internal readonly struct TargetQuery(
     {
         List<CardScript> points = [];
         if (criteria.friendlyUnits)
-            Add(battle.Side(OwnSide).Energy);
+            Add(OwnSide.Energy);
         if (criteria.enemyUnits)
-            Add(battle.Side(!OwnSide).Energy);
+            Add(OwnSide.Opponent.Energy);
         return points;
 
         void Add(PlayerManager side) => points.AddRange(Enumerable.Repeat(side.heroCard, Math.Max(0, amount(side))));

@@ -10,7 +10,7 @@ public static class TargetValidity
             && targetCard is not null
             && CanBeAimedAt(thisCard, targetCard, criteria)
             && (
-                targetCard.isPlayer == thisCard.isPlayer
+                targetCard.Side == thisCard.Side
                 || !targetCard.isCurrentlyCamouflaged
                 || thisCard.cardType != CardTypeOptions.Tactic
             );
@@ -47,15 +47,12 @@ public static class TargetValidity
 
     private static bool CanBeAimedAt(CardScript thisCard, CardScript target, TargetCriteria criteria) =>
         target.IsInPlay()
-        && (
-            target.isPlayer == thisCard.isPlayer
-            || !(target.isCurrentlyWarded || target.HasCurrentTrait(DefinedTrait.stealth))
-        )
+        && (target.Side == thisCard.Side || !(target.isCurrentlyWarded || target.HasCurrentTrait(DefinedTrait.stealth)))
         && FilterMethods.CheckIfMeetsCriteria(thisCard, target, target, criteria);
 
     private static bool IsShunnedByWarlord(CardScript thisCard, CardScript target) =>
         thisCard.cardType == CardTypeOptions.Hero
-        && target.isPlayer != thisCard.isPlayer
+        && target.Side != thisCard.Side
         && target.HasCurrentTrait(DefinedTrait.tainted)
         && !target.HasVanguardTrait();
 }

@@ -8,8 +8,15 @@ public abstract class BattleAction
 {
     public BattleActionType actionType;
 
+    private BattleSide? side;
+
     /// <summary>The side that the action belongs to: the one that draws, plays, receives or ends its turn.</summary>
-    public bool isPlayer;
+    public BattleSide Side
+    {
+        get => side ?? throw new InvalidOperationException($"{actionType} belongs to no side");
+        internal set => side = value;
+    }
+
     public CommandSource source;
 
     public CardScript? actingCard;
@@ -50,7 +57,7 @@ public abstract class BattleAction
     internal void Fill(BattleActionType type, ActionOptions options)
     {
         actionType = type;
-        isPlayer = false;
+        side = null;
         source = default;
         actingCard = null;
         targetCard = null;

@@ -52,7 +52,7 @@ public static class QueueCancellation
                     break;
                 case { actionType: BattleActionType.drawCard }:
                     if (
-                        (action.targetCard ?? battle.Side(action.isPlayer).Deck.FindLast(IsBeingDrawn)) is { } card
+                        (action.targetCard ?? action.Side.Deck.FindLast(IsBeingDrawn)) is { } card
                         && IsBeingDrawn(card)
                     )
                         card.cardState = CardStateOptions.inDeck;

@@ -21,7 +21,7 @@ public static class CommandChecks
                 battle.CancelMatchWithVictory(reason);
             }
             else
-                battle.Show(new CommandRefused(action.isPlayer, action.actingCard, reason));
+                battle.Show(new CommandRefused(action.Side.IsPlayer, action.actingCard, reason));
         }
 
         /// <summary>Why a command cannot even be tried: its type, turn, owner or shape. None for a sound one.</summary>
@@ -32,14 +32,14 @@ public static class CommandChecks
                 return null;
             if (!IsBoardCommand(type))
                 return $"ParseError: {type}";
-            if (action.source != CommandSource.Script && action.isPlayer != battle.Turn.playerTurnFlag)
+            if (action.source != CommandSource.Script && action.Side != battle.Turn.OnTurn)
                 return Tips.NotYourTurn;
             return type == BattleActionType.endTurn ? null : battle.FindFaultInCards(command, action);
         }
 
         private string? FindFaultInCards(PlayerAction command, BattleAction action)
         {
-            if (action.actingCard is not { } card || card.isPlayer != action.isPlayer)
+            if (action.actingCard is not { } card || card.Side != action.Side)
                 return $"Not the side's card: {command}";
             if (command.tgtd && action.targetCard is null)
                 return $"Unknown target: {command}";

@@ -22,7 +22,7 @@ public static class CommandTraffic
             var command = battle.ParsePlayerAction(action);
             if (battle.matchType == MatchType.Replay)
                 return;
-            if (action.isPlayer)
+            if (action.Side.IsPlayer)
             {
                 battle.Player.Commands.Add(command);
                 if (battle.matchData.IsNetworkedGame())
@@ -47,7 +47,7 @@ public static class CommandTraffic
 
         private PlayerAction ParsePlayerAction(BattleAction action)
         {
-            if (action.isPlayer)
+            if (action.Side.IsPlayer)
                 battle.totalSentActionCounter++;
             var isAttack = action.actionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack;
             var position = action is PlayAction play ? play.actionValueUnits + 10 * play.actionValueTens : 0;
@@ -114,7 +114,7 @@ public static class CommandTraffic
         where T : BattleAction, IPooledAction, new()
     {
         var action = pool.Rent<T>(type);
-        action.isPlayer = side.IsPlayer;
+        action.Side = side;
         action.source = source;
         return action;
     }

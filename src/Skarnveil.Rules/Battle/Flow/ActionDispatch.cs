@@ -24,7 +24,7 @@ internal static class ActionDispatch
                 drawCard => battle.ResolveDrawCard(action),
                 minionDeath => battle.ResolveMinionDeath((DeathAction)action),
                 playCardFromHand => battle.ResolvePlayCardFromHand((PlayAction)action),
-                reorderMinionsInPlay => battle.Side(action.isPlayer).Row.ResolveReforming(),
+                reorderMinionsInPlay => action.Side.Row.ResolveReforming(),
                 doMultiDamage => battle.ResolveMultiDamage((DamageAction)action),
                 heal => battle.ResolveHeal((HealAction)action),
                 playAnim => battle.ResolveAnim((EffectShownAction)action),
@@ -82,7 +82,7 @@ internal static class ActionDispatch
                     return null;
                 case addHandEffect:
                     if (((HandEffectAction)action).handEffect is { } effect)
-                        battle.Side(action.isPlayer).Hand.AddHandEffect(effect);
+                        action.Side.Hand.AddHandEffect(effect);
                     return null;
                 case manaBuff or refillMana:
                     battle.ResolveManaBuff((ManaAction)action);
@@ -141,7 +141,7 @@ internal static class ActionDispatch
                     battle.ResolveTriggerPlayerDoctrine(action);
                     return null;
                 case setDeckCardTop:
-                    battle.Side(action.isPlayer).PutOnTop(action.Target);
+                    action.Side.PutOnTop(action.Target);
                     return null;
                 case useCairn:
                     battle.ResolveUseCairn(action);
@@ -166,11 +166,10 @@ internal static class ActionDispatch
             }
         }
 
-        private void ResolveResign(BattleAction action) =>
-            battle.DeadHero(battle.Side(action.isPlayer), BattleResult.Forfeit);
+        private void ResolveResign(BattleAction action) => battle.DeadHero(action.Side, BattleResult.Forfeit);
 
         private void ResolveChatMessage(ChatAction action) =>
-            battle.Show(new EmoteReplayed(action.isPlayer, action.actionValueUnits));
+            battle.Show(new EmoteReplayed(action.Side.IsPlayer, action.actionValueUnits));
 
         private void ResolveShowCards(CardsShownAction action)
         {

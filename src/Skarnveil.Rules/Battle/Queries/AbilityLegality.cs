@@ -21,7 +21,7 @@ public static class AbilityLegality
         public bool IsValidActiveAbilityTarget(CardScript actingCard, CardScript? target) =>
             target is not null
             && target.IsInPlay()
-            && actingCard.isPlayer == battle.Turn.playerTurnFlag
+            && actingCard.Side == battle.Turn.OnTurn
             && !battle.TutorialForbids(BattleActionType.playActiveAbility, actingCard, target)
             && !IsHiddenFromAbilities(target, actingCard.Side)
             // What would hide the target from the ability is asked already.

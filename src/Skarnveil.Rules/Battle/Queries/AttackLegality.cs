@@ -128,8 +128,8 @@ public static class AttackLegality
         }
 
         private bool AreOpposed(CardScript attacker, CardScript target) =>
-            attacker.isPlayer == battle.Turn.playerTurnFlag
-            && attacker.isPlayer != target.isPlayer
+            attacker.Side == battle.Turn.OnTurn
+            && attacker.Side != target.Side
             && attacker.IsInPlay()
             && target.IsInPlay();
 

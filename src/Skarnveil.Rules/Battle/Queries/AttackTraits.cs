@@ -102,10 +102,7 @@ internal readonly struct AttackerReach
         Armed = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
         // An attack is opposed only on the turn of the attacker's side, and only by a unit in play.
         MayAttack =
-            (Armed.Melee || Armed.Ranged)
-            && unit.isPlayer == battle.Turn.playerTurnFlag
-            && unit.IsInPlay()
-            && !Traits.Stunned;
+            (Armed.Melee || Armed.Ranged) && unit.Side == battle.Turn.OnTurn && unit.IsInPlay() && !Traits.Stunned;
         IsHeldOff = isTargetSideDefended && !Traits.Unstoppable;
         MayAttackWarlord = !(unit.summonSickness && !Traits.Fast && !allowAutoActions) && !Traits.Coward;
         IsWarlord = unit.cardType == CardTypeOptions.Hero;

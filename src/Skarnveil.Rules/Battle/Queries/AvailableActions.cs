@@ -93,7 +93,7 @@ public static class AvailableActions
                 return;
             var board = CollectionsMarshal.AsSpan(battle.unitsInPlay);
             if (!foes.IsRead)
-                foes.ReadFrom(board, unit.isPlayer);
+                foes.ReadFrom(board, unit.Side);
             foreach (ref readonly var foe in foes.Read)
             {
                 var target = board[foe.Place];
@@ -138,13 +138,13 @@ internal ref struct FoeRow(Span<Foe> room)
     /// <summary>The foes kept by <see cref="ReadFrom"/>.</summary>
     public readonly ReadOnlySpan<Foe> Read => foes[..count];
 
-    public void ReadFrom(ReadOnlySpan<CardScript> board, bool attackersArePlayers)
+    public void ReadFrom(ReadOnlySpan<CardScript> board, BattleSide attackers)
     {
         IsRead = true;
         for (var i = 0; i < board.Length; i++)
         {
             var unit = board[i];
-            if (unit.isPlayer == attackersArePlayers || unit.EnoughPendingDamageToDie())
+            if (unit.Side == attackers || unit.EnoughPendingDamageToDie())
                 continue;
             var read = new TargetTraits(unit);
             if (read.IsOpen)

@@ -35,8 +35,8 @@ public static class BoardQueries
         internal void AddCardsInHand(List<CardScript> cards, CardFilter filter)
         {
             var start = cards.Count;
-            foreach (var isPlayer in (ReadOnlySpan<bool>)[true, false])
-            foreach (var card in battle.Side(isPlayer).Hand.currentHand)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
+            foreach (var card in side.Hand.currentHand)
                 if (filter.Includes(card))
                     cards.Add(card);
             // No two cards share an id, so an unstable sort orders them as a stable one would.

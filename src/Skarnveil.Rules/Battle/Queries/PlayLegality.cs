@@ -27,9 +27,9 @@ public static class PlayLegality
             target is not null
             && target.IsInPlay()
             && spell.targeted
-            && spell.isPlayer == battle.Turn.playerTurnFlag
+            && spell.Side == battle.Turn.OnTurn
             && !battle.TutorialForbids(BattleActionType.playCardFromHand, spell, target)
-            && (target.isPlayer == spell.isPlayer || !IsHiddenFromSpells(target))
+            && (target.Side == spell.Side || !IsHiddenFromSpells(target))
             // What would hide the target from the spell is asked already.
             && spell.rawCardData.IsValidSeenTarget(spell, target);
 

@@ -34,7 +34,7 @@ public static class AbilityResolution
         public void ResolveUseCairn(BattleAction action)
         {
             var remnant = action.Actor;
-            if (!battle.CanUseCairn(remnant, battle.Side(action.isPlayer), out var tip))
+            if (!battle.CanUseCairn(remnant, action.Side, out var tip))
             {
                 battle.RefuseCommand(action, tip ?? $"Cancel use cairn {remnant}");
                 return;
@@ -58,7 +58,7 @@ public static class AbilityResolution
             if (
                 isScripted
                     ? !(unit.IsInPlay() && unit.Side.CanPayForAbility(unit))
-                    : !battle.CanUseActiveAbility(unit, battle.Side(action.isPlayer), out tip)
+                    : !battle.CanUseActiveAbility(unit, action.Side, out tip)
             )
                 return false;
             if (!unit.IsActiveAbilityTargeted())

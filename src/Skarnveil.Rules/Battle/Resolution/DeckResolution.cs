@@ -7,7 +7,7 @@ public static class DeckResolution
     {
         public IEnumerable<Cue> ResolveDrawCard(BattleAction action)
         {
-            var side = battle.Side(action.isPlayer);
+            var side = action.Side;
             if (
                 side.Deck.Count == 0
                 && battle.matchData.GameplayData.shouldReshuffle
@@ -59,7 +59,7 @@ public static class DeckResolution
         /// <summary>The side's own cards come back from the cemetery; those made during the battle are gone for good.</summary>
         private List<CardScript> RefillDeck(BattleSide side)
         {
-            var dead = battle.cemeteryManager.cemeteryCardList.FindAll(card => card.isPlayer == side.IsPlayer);
+            var dead = battle.cemeteryManager.cemeteryCardList.FindAll(card => card.Side == side);
             dead.Reverse();
             foreach (var card in dead)
             {

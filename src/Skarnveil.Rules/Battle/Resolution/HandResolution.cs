@@ -13,7 +13,7 @@ public static class HandResolution
                 battle.Signals?.Raise(new AddSabotageCardSignal(card, card.isPlayer));
                 battle.BroadcastSabotageCreated(card.Side.Warlord);
             }
-            battle.Side(action.isPlayer).Hand.AddCardNotDrawnToHand(card);
+            action.Side.Hand.AddCardNotDrawnToHand(card);
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Hand);
             battle.BroadcastCardCreated(card);

@@ -10,9 +10,9 @@ public static class Payments
             if (action.manaBuff is not { } buff)
                 return;
             if (buff.friendlyPlayer)
-                battle.ProcessManaBuff(battle.Side(action.isPlayer), buff, action.casterCard);
+                battle.ProcessManaBuff(action.Side, buff, action.casterCard);
             if (buff.enemyPlayer)
-                battle.ProcessManaBuff(battle.Side(action.isPlayer).Opponent, buff, action.casterCard);
+                battle.ProcessManaBuff(action.Side.Opponent, buff, action.casterCard);
         }
 
         public void ProcessManaBuff(BattleSide side, ManaBuff manaBuff, CardScript? actingCard)
@@ -34,9 +34,7 @@ public static class Payments
             {
                 pools.AddQuestPoints(amount);
                 for (var point = 0; point < amount; point++)
-                    battle.BroadcastCollectQuestPoints(
-                        actingCard?.isPlayer == side.IsPlayer ? actingCard : pools.heroCard
-                    );
+                    battle.BroadcastCollectQuestPoints(actingCard?.Side == side ? actingCard : pools.heroCard);
             }
             else
                 for (var step = 0; step < Math.Abs(amount); step++)

@@ -75,7 +75,7 @@ public static class PlayResolution
             if (paysAfterLanding)
                 unit.Side.PayCardCost(unit, action.targetCard);
             unit.ResolveCardPlayed(unit, action.targetCard);
-            battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.actingCard);
+            battle.challengeLog.LogPlayTroop(action.Side, action.actingCard);
             battle.CompletePlay(action);
         }
 
@@ -125,7 +125,7 @@ public static class PlayResolution
                 tactic.TargetedSpellPlayed(tactic, target);
             else
                 tactic.NonTargetSpellPlayed();
-            battle.challengeLog.LogPlayTactic(battle.Side(action.isPlayer), tactic);
+            battle.challengeLog.LogPlayTactic(action.Side, tactic);
             battle.CompletePlay(action);
         }
 

@@ -11,7 +11,7 @@ public static class RecallResolution
             battle.RestoreMarkedTarget(action);
             if (card.IsWarlordEquivalent() || ZoneOf(card) is not ({ } from and not Zone.Hand))
                 yield break;
-            battle.Withdraw(card, from, action.isPlayer);
+            battle.Withdraw(card, from, action.Side);
             card.Side.Hand.AddCardNotDrawnToHand(card);
             if (battle.IsShown)
                 yield return new CardRecalled(card, from, Zone.Hand);
@@ -35,7 +35,7 @@ public static class RecallResolution
                 || ZoneOf(card) is not { } from
             )
                 yield break;
-            battle.Withdraw(card, from, action.isPlayer);
+            battle.Withdraw(card, from, action.Side);
             card.Side.AddCardInPlayToDeck(card, setToTop: action.extraValue);
             if (battle.IsShown)
                 yield return new CardRecalled(card, from, Zone.Deck);
@@ -48,7 +48,7 @@ public static class RecallResolution
         }
 
         /// <summary>Takes a card out of its zone as a fresh one. Only a card from the cemetery can change sides this way.</summary>
-        private void Withdraw(CardScript card, Zone from, bool receiver)
+        private void Withdraw(CardScript card, Zone from, BattleSide receiver)
         {
             card.ResetToValuesInHand(true);
             if (from == Zone.Board)
@@ -58,7 +58,7 @@ public static class RecallResolution
             else
             {
                 battle.cemeteryManager.RemoveFromCemeteryList(card);
-                card.Side = battle.Side(receiver);
+                card.Side = receiver;
             }
         }
 

@@ -48,7 +48,7 @@ public static class StealResolution
         {
             if (
                 action is not { firstUnit: { } first, secondUnit: { } second }
-                || first.isPlayer == second.isPlayer
+                || first.Side == second.Side
                 || !CanChangeRows(first)
                 || !CanChangeRows(second)
             )

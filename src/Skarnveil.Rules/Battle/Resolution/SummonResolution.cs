@@ -7,10 +7,10 @@ public static class SummonResolution
     {
         public IEnumerable<Cue> ResolveSummonUnit(SummonAction action)
         {
-            var row = battle.Side(action.isPlayer).Row;
+            var row = action.Side.Row;
             if (action.newCardData is not { } definition || !row.IsAvailableSlot(1))
                 yield break;
-            var unit = battle.battleCards.CreateCard(definition, battle.Side(action.isPlayer));
+            var unit = battle.battleCards.CreateCard(definition, action.Side);
             unit.createdBy = action.casterCard;
             unit.SetAsUnitInPlay();
             row.InsertMinion(unit, action.actionValueUnits);
@@ -21,7 +21,7 @@ public static class SummonResolution
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
             EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, unit);
-            battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.actingCard, action.newCardData);
+            battle.challengeLog.LogPlayTroop(action.Side, action.actingCard, action.newCardData);
         }
 
         public IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
@@ -42,7 +42,7 @@ public static class SummonResolution
             hand.CardPlayedWithEffects(unit.GetCopyOfCardEffects());
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
-            battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.targetCard);
+            battle.challengeLog.LogPlayTroop(action.Side, action.targetCard);
             action.playerManualAction = true;
         }
     }

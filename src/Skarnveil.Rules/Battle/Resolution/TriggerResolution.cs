@@ -59,7 +59,7 @@ public static class TriggerResolution
             var caster = action.Actor;
             battle.FireDoctrine(caster, action.targetCard, caster.rawCardData.HasAbilityType(AbilityTrigger.Doctrine));
             foreach (var unit in new Audience(battle, caster) { BoardOnly = true })
-                if (unit.isPlayer == caster.isPlayer)
+                if (unit.Side == caster.Side)
                     battle.FireDoctrine(unit, action.targetCard, unit.HasCurrentTrait(DefinedTrait.doctrine));
         }
 

@@ -19,7 +19,7 @@ public static class BoardAnalysis
             return true;
         if (
             boardCriteria.playerTurn
-            == (battle.Turn.playerTurnFlag == thisCard.isPlayer ? PlayersAffected.Enemy : PlayersAffected.Self)
+            == (battle.Turn.OnTurn == thisCard.Side ? PlayersAffected.Enemy : PlayersAffected.Self)
         )
             return false;
         if (boardCriteria.triggerIf == StatFilterOptions.RandomChance)
@@ -36,7 +36,7 @@ public static class BoardAnalysis
         {
             count = 0;
             foreach (var card in targets)
-                count += card.isPlayer == thisCard.isPlayer ? -1 : 1;
+                count += card.Side == thisCard.Side ? -1 : 1;
         }
         return Compare(count, boardCriteria.triggerIf, boardCriteria.referenceValue, battle.Log);
     }

@@ -19,8 +19,8 @@ public static class DeckPiles
         /// <summary>Adds them to a list of the caller's, by a loop: the computer looks into the decks for many options.</summary>
         internal void AddCardsInDeck(List<CardScript> cards, CardFilter filter)
         {
-            foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.Turn.playerGoesFirst, !battle.Turn.playerGoesFirst])
-            foreach (var card in battle.Side(isPlayer).Deck)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
+            foreach (var card in side.Deck)
                 if (card.cardState == CardStateOptions.inDeck && filter.Includes(card))
                     cards.Add(card);
         }

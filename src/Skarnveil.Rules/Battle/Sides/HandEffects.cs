@@ -97,8 +97,7 @@ public static class HandEffects
             && (
                 !source.IsInPlay()
                 || source.HasCurrentTrait(DefinedTrait.jam)
-                || effect.playersAffected
-                    == (source.isPlayer == hand.Side.IsPlayer ? PlayersAffected.Enemy : PlayersAffected.Self)
+                || effect.playersAffected == (source.Side == hand.Side ? PlayersAffected.Enemy : PlayersAffected.Self)
             );
     }
 

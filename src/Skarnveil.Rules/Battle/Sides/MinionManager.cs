@@ -19,7 +19,7 @@ public sealed class MinionManager(BattleSide side)
     /// side, nothing changes it once made, and a battle queues dozens of them.
     /// </summary>
     internal BattleAction Reforming =>
-        reforming ??= new PlainAction { actionType = BattleActionType.reorderMinionsInPlay, isPlayer = side.IsPlayer };
+        reforming ??= new PlainAction { actionType = BattleActionType.reorderMinionsInPlay, Side = side };
 
     private BattleAction? reforming;
 

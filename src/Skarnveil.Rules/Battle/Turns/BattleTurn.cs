@@ -67,8 +67,7 @@ public sealed class BattleTurn
         return damageInfo.damageType switch
         {
             DamageType.Ability or DamageType.Vulnerable => UnitDeathType.ability,
-            DamageType.VulnerableCombat when action.actingCard?.isPlayer == playerTurnFlag =>
-                UnitDeathType.combatAttacker,
+            DamageType.VulnerableCombat when action.actingCard?.Side == OnTurn => UnitDeathType.combatAttacker,
             DamageType.VulnerableCombat => UnitDeathType.combatDefender,
             _ => UnitDeathType.undefined,
         };

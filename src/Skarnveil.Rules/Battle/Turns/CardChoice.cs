@@ -28,11 +28,11 @@ public static class CardChoice
                     yield break;
                 }
                 chosen = named;
-                if (action.isPlayer)
+                if (action.Side.IsPlayer)
                     yield return new CardChoiceReplayed(card, SortByCostAndName(options), chosen);
             }
             else if (
-                action is { isPlayer: true, source: CommandSource.Local or CommandSource.Script }
+                action is { Side.IsPlayer: true, source: CommandSource.Local or CommandSource.Script }
                 && battle.Choices is { } choices
             )
             {

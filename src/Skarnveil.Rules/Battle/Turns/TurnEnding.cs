@@ -42,7 +42,7 @@ public static class TurnEnding
 
         public void ResolveEndTurn(BattleAction action)
         {
-            var ending = battle.Side(action.isPlayer);
+            var ending = action.Side;
             if (ending.IsPlayer && action.source != CommandSource.Replay && battle.ForceBerzerkAttack())
                 return;
             // A player's own game makes the attack that a berzerk unit owes before its turn can end, so an end that

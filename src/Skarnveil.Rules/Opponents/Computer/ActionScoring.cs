@@ -295,7 +295,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             for (var i = 0; i < criteria.Count; i++)
                 shared.Add((CriteriaScoring.IsTargetFree(criteria[i]), null, null));
         }
-        var atFoe = target.isPlayer != card.isPlayer;
+        var atFoe = target.Side != card.Side;
         for (var i = 0; i < criteria.Count; i++)
         {
             var (targetFree, atFriend, atEnemy) = shared[i];

@@ -77,7 +77,7 @@ public static class CombatValuation
         foreach (var target in battle.unitsInPlay)
         {
             if (
-                target.isPlayer == attacker.isPlayer
+                target.Side == attacker.Side
                 || !target.IsInPlay()
                 || target.isRemnant
                 || !battle.IsValidAttackTarget(traits, target)

@@ -25,9 +25,7 @@ public static class CriteriaScoring
             if (criteria is null || (criteria.doctrineEffect && !thisCard.CanPlayWithDoctrineNow()))
                 return 0;
             var start =
-                target is not null && target.isPlayer != thisCard.isPlayer
-                    ? criteria.baseValueEnemy
-                    : criteria.baseValueFriend;
+                target is not null && target.Side != thisCard.Side ? criteria.baseValueEnemy : criteria.baseValueFriend;
             // Both picks fill the same lent list, lent at the first search: the first is only counted before the
             // second is made. Most criteria search for nothing here.
             List<CardScript>? buffer = null;
@@ -41,7 +39,7 @@ public static class CriteriaScoring
                     !PicksTheTarget(criteria.targetCriteria, targetMeetsIt)
                         ? scoring.Count(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards())
                     : target is null ? (0, 0)
-                    : (1, target.isPlayer == thisCard.isPlayer ? 1 : 0);
+                    : (1, target.Side == thisCard.Side ? 1 : 0);
                 if (buffer is not null)
                     scoring.Return(buffer);
                 return criteria.scoringOption switch
@@ -143,7 +141,7 @@ public static class CriteriaScoring
             var saving = -effect.costChange;
             List<CardScript> own = [];
             foreach (var card in cards)
-                if (card.isPlayer == thisCard.isPlayer)
+                if (card.Side == thisCard.Side)
                     own.Add(card);
             // Another card that cheapens the hand would ask after this one in turn, without end.
             var best = own.Where(card =>
@@ -246,7 +244,7 @@ public static class CriteriaScoring
             var sum = start;
             foreach (var card in cards)
                 sum +=
-                    (card.isPlayer == thisCard.isPlayer ? criteria.multiplyByFriend : criteria.multiplyByEnemy)
+                    (card.Side == thisCard.Side ? criteria.multiplyByFriend : criteria.multiplyByEnemy)
                     * times
                     * valueOf(card, state);
             return sum;

@@ -74,7 +74,7 @@ public sealed class AiScripted(BattleManager battle)
     /// <summary>A side's troops and remnants on the board.</summary>
     public List<CardScript> TroopsOf(BattleSide side) =>
         battle.unitsInPlay.FindAll(unit =>
-            unit.isPlayer == side.IsPlayer && unit.IsInPlay() && unit.rawCardData.cardType == CardTypeOptions.Minion
+            unit.Side == side && unit.IsInPlay() && unit.rawCardData.cardType == CardTypeOptions.Minion
         );
 
     /// <summary>The first card with the named definition, or else the first card.</summary>

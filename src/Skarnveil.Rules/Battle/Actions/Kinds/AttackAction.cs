@@ -103,7 +103,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
         attack.actingCard = attacker;
         attack.targetCard = target;
         attack.attackType = attackType;
-        attack.isPlayer = attacker.isPlayer;
+        attack.Side = attacker.Side;
         return attack;
     }
 

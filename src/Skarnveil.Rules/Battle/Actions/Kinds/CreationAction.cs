@@ -31,7 +31,7 @@ public sealed class CreationAction : BattleAction, IPooledAction
                 options.MadeBy(actingCard)
             );
             action.targetCard = card;
-            action.isPlayer = side.IsPlayer;
+            action.Side = side;
             action.cardEffect = cardEffect;
             battle.AddAutoActionToQueue(action, options.Priority);
         }

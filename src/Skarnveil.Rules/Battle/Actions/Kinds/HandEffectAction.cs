@@ -14,7 +14,7 @@ public sealed class HandEffectAction : BattleAction, IPooledAction
     public static void AddHandEffect(BattleManager battle, BattleSide side, HandEffect newEffect, ActionOptions options)
     {
         var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.addHandEffect, options);
-        action.isPlayer = side.IsPlayer;
+        action.Side = side;
         action.handEffect = newEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
     }

@@ -14,7 +14,7 @@ public sealed class ManaAction : BattleAction, IPooledAction
     public static void AddManaBuff(BattleManager battle, BattleSide side, ManaBuff manaBuff, ActionOptions options)
     {
         var action = battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
-        action.isPlayer = side.IsPlayer;
+        action.Side = side;
         action.manaBuff = manaBuff;
         battle.AddAutoActionToQueue(action, options.Priority);
     }

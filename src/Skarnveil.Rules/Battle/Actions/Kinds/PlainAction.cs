@@ -53,7 +53,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         if (targetCard.cardState == CardStateOptions.inDeck)
             targetCard.SetAsDeckDrawing();
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
-        action.isPlayer = side.IsPlayer;
+        action.Side = side;
         action.targetCard = targetCard;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
@@ -68,7 +68,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.setDeckCardTop, options.MadeBy(actingCard));
         action.targetCard = targetCard;
-        action.isPlayer = actingCard.isPlayer;
+        action.Side = actingCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -83,7 +83,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         }
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.autoPlayFromHand, options);
         action.targetCard = targetCard;
-        action.isPlayer = targetCard.isPlayer;
+        action.Side = targetCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -101,7 +101,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         card.createdBy = actingCard;
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.createDeckCard, options.MadeBy(actingCard));
         action.targetCard = card;
-        action.isPlayer = side.IsPlayer;
+        action.Side = side;
         battle.AddAutoActionToQueue(action, options.Priority);
         return card;
     }
@@ -110,7 +110,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.resetDuty, options);
         action.targetCard = resetCard;
-        action.isPlayer = resetCard.isPlayer;
+        action.Side = resetCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -120,7 +120,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);
         next?.SetAsDeckDrawing();
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
-        action.isPlayer = side.IsPlayer;
+        action.Side = side;
         battle.AddAutoActionToQueue(action, options.Priority);
         return next;
     }

@@ -28,7 +28,7 @@ public sealed class RecallAction : BattleAction, IPooledAction
     )
     {
         var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToHand, options);
-        recall.isPlayer = side.IsPlayer;
+        recall.Side = side;
         RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);
     }
 
@@ -42,7 +42,7 @@ public sealed class RecallAction : BattleAction, IPooledAction
     )
     {
         var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToDeck, options);
-        recall.isPlayer = side.IsPlayer;
+        recall.Side = side;
         recall.extraValue = setItOnTop;
         recall.checkIfDead = shouldCheckIfDead;
         RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);

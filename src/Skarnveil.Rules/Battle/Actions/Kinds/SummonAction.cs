@@ -34,7 +34,7 @@ public sealed class SummonAction : BattleAction, IPooledAction
         var action = battle.Actions.Rent<SummonAction>(BattleActionType.summonUnit, options);
         action.newCardData = summonedCard;
         action.actionValueUnits = summonPos;
-        action.isPlayer = side.IsPlayer;
+        action.Side = side;
         action.cardEffect = cardEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
     }

@@ -17,7 +17,7 @@ public static class CombatReactions
                     card.Fire(AbilityTrigger.Strike, actingCard, targetCard);
                 card.LiftAmbush();
             }
-            else if (card.isPlayer == actingCard.isPlayer)
+            else if (card.Side == actingCard.Side)
                 card.JoinAttack(actingCard, targetCard, attackType);
         }
 
@@ -31,7 +31,7 @@ public static class CombatReactions
             if (damagedCard == card)
                 card.FeelHit(damageInfo);
             else if (
-                damagedCard.isPlayer != card.isPlayer
+                damagedCard.Side != card.Side
                 && card.IsCurrentTurn()
                 && card.rawCardData.HasDefaultTrait(DefinedTrait.cruelty)
                 && !damagedCard.EnoughPendingDamageToDie()

@@ -68,7 +68,7 @@ public static class DeathReactions
                 && !dead.isRemnant
             )
                 card.Fire(AbilityTrigger.Slay, card, dead);
-            if (card.isPlayer == dead.isPlayer && card.IsInPlay() && card.Side.Row.GetNeighbours(card).Contains(dead))
+            if (card.Side == dead.Side && card.IsInPlay() && card.Side.Row.GetNeighbours(card).Contains(dead))
             {
                 card.Fire(AbilityTrigger.Requiem, death.Killer, dead);
                 card.BattleMgr.BroadcastUnitRequiem(card);

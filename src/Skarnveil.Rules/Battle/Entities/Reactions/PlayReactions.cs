@@ -14,7 +14,7 @@ public static class PlayReactions
             card.rawCardData.OnCardPlayedWithTarget(battle, card, actingCard, targetCard);
             card.CheckForCombo();
             battle.BroadcastTacticPlayed(card);
-            if (targetCard?.isPlayer == actingCard.isPlayer && targetCard.HasCurrentTrait(DefinedTrait.conduit))
+            if (targetCard?.Side == actingCard.Side && targetCard.HasCurrentTrait(DefinedTrait.conduit))
             {
                 targetCard.conduitCard = card;
                 targetCard.ShowTrait(DefinedTrait.conduit);
@@ -59,7 +59,7 @@ public static class PlayReactions
         public void ResolveUnitSummoned(CardScript cardPlayed, CardScript? targetCard)
         {
             var isOtherUnit = cardPlayed != card && cardPlayed.IsUnit();
-            var isAlly = isOtherUnit && cardPlayed.isPlayer == card.isPlayer;
+            var isAlly = isOtherUnit && cardPlayed.Side == card.Side;
             var isTroop = cardPlayed.cardType == CardTypeOptions.Minion;
             if (isOtherUnit && !card.IsDying())
                 card.Fire(AbilityTrigger.OtherUnitSummoned, cardPlayed, targetCard);
@@ -76,7 +76,7 @@ public static class PlayReactions
 
         public void TacticPlayed(CardScript actingCard)
         {
-            if (actingCard.isPlayer == card.isPlayer && card.HasCurrentTrait(DefinedTrait.artifice))
+            if (actingCard.Side == card.Side && card.HasCurrentTrait(DefinedTrait.artifice))
                 card.Fire(AbilityTrigger.Artifice, actingCard);
         }
 
