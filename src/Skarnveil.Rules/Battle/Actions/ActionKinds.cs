@@ -46,9 +46,6 @@ public static class ActionKinds
     {
         if (!Plain.TryGetValue(kind, out var actsAsCaster))
             throw new ArgumentException($"{kind} carries more than its cards and has a builder of its own");
-        var action = battle.Actions.Rent<PlainAction>(kind, options);
-        action.targetCard = target;
-        action.actingCard = actsAsCaster ? options.Caster : null;
-        battle.AddAutoActionToQueue(action, options.Priority);
+        PlainAction.AddOfKind(battle, kind, actsAsCaster ? options.Caster : null, target, options);
     }
 }

@@ -13,14 +13,7 @@ public static class ExtrinsicEffectRemoval
                 || HoldsEffectFrom(battle.Player.Hand.currentHand, actingCard)
                 || HoldsEffectFrom(battle.Enemy.Hand.currentHand, actingCard)
             )
-            {
-                var action = battle.Actions.Rent<PlainAction>(
-                    BattleActionType.removeEffectsFrom,
-                    new(priority, actingCard)
-                );
-                action.actingCard = actingCard;
-                battle.AddAutoActionToQueue(action, priority);
-            }
+                PlainAction.AddRemoveEffectsFrom(battle, actingCard, priority);
         }
     }
 

@@ -119,9 +119,7 @@ public static class CardTurnCycle
             )
                 ActionKinds.AddAction(card.BattleMgr, BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
-            var clearing = card.BattleMgr.Actions.Rent<PlainAction>(BattleActionType.clearEndOfTurnEffects);
-            clearing.actingCard = card;
-            card.BattleMgr.AddAutoActionToQueue(clearing, ActionPriority.DelayedInstant);
+            PlainAction.AddClearEndOfTurnEffects(card.BattleMgr, card);
             card.attacksThisTurn = 0;
         }
 
@@ -170,12 +168,12 @@ public static class CardTurnCycle
             if (card.CurrentMindcaller > 0)
             {
                 card.ShowTrait(DefinedTrait.mindcaller);
-                ManaAction.AddPsychicMana(battle, card.Side, card.CurrentMindcaller);
+                ManaAction.AddOwnEnergy(card.Side, card.CurrentMindcaller, psychic: true);
             }
             if (card.CurrentReactor > 0)
             {
                 card.ShowTrait(DefinedTrait.reactor);
-                ManaAction.AddPlasmaMana(battle, card.Side, card.CurrentReactor);
+                ManaAction.AddOwnEnergy(card.Side, card.CurrentReactor, psychic: false);
             }
             if (card.HasCurrentTrait(DefinedTrait.transient))
                 DeathAction.DestroyUnit(battle, card, card, ActionPriority.Instant, UnitDeathType.ability);

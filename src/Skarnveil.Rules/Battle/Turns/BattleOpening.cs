@@ -72,7 +72,7 @@ public static class BattleOpening
         {
             var second = battle.Turn.First.Opponent;
             if (battle.GetGoesSecondCard(second) is { } card)
-                CreationAction.AddNewCardToHand(battle, card, null, second, ActionPriority.Instant);
+                CreationAction.AddNewCardToHand(card, null, second, ActionPriority.Instant);
         }
 
         private RawCardScript? GetGoesSecondCard(BattleSide second)
@@ -108,7 +108,7 @@ public static class BattleOpening
             {
                 var warlord = side.Warlord;
                 if (warlord.rawCardData.startingCardInHand is { } card)
-                    CreationAction.AddNewCardToHand(battle, card, warlord, side, ActionPriority.Instant);
+                    CreationAction.AddNewCardToHand(card, warlord, side, ActionPriority.Instant);
             }
         }
 

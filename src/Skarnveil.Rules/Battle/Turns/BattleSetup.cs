@@ -76,7 +76,7 @@ public static class BattleSetup
             var scriptedHand = side.GetInitialHandsCards();
             // Outside a tutorial the mulligan deals these cards.
             for (var draw = 0; draw < scriptedHand.Count && battle.matchData.IsTutorialMatch(); draw++)
-                PlainAction.AddDrawCard(battle, side, battle.globalVars.instantPriority);
+                PlainAction.AddDrawCard(side, battle.globalVars.instantPriority);
         }
     }
 }

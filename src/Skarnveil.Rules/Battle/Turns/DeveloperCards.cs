@@ -23,7 +23,7 @@ public static class DeveloperCards
         {
             if (!battle.AcceptsDeveloperCards || card.cardType == CardTypeOptions.Hero)
                 return false;
-            CreationAction.AddNewCardToHand(battle, card, null, battle.Player, ActionPriority.Instant);
+            CreationAction.AddNewCardToHand(card, null, battle.Player, ActionPriority.Instant);
             return true;
         }
 
@@ -33,13 +33,7 @@ public static class DeveloperCards
             var row = battle.Player.Row;
             if (!battle.AcceptsDeveloperCards || card.cardType != CardTypeOptions.Minion || !row.IsAvailableSlot(1))
                 return false;
-            SummonAction.AddSummonUnit(
-                battle,
-                card,
-                row.GetNextSlotWithoutDisplacing(),
-                battle.Player,
-                ActionPriority.Instant
-            );
+            SummonAction.AddSummonUnit(card, row.GetNextSlotWithoutDisplacing(), battle.Player, ActionPriority.Instant);
             return true;
         }
     }

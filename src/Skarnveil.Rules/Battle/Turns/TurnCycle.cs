@@ -70,7 +70,7 @@ public static class TurnCycle
 
             var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.Turn.IsOvertime ? 1 : 0);
             for (var draw = 0; draw < draws; draw++)
-                PlainAction.AddDrawCard(battle, onTurn, battle.globalVars.instantPriority);
+                PlainAction.AddDrawCard(onTurn, battle.globalVars.instantPriority);
         }
 
         private void OpenTurn(BattleSide onTurn)

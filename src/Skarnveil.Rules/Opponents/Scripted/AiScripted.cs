@@ -93,7 +93,6 @@ public sealed class AiScripted(BattleManager battle)
         var card = GetActingCard(entry, acting: true);
         if (entry.actionType == ScriptedActionType.DrawCard)
             PlainAction.AddDrawCard(
-                battle,
                 battle.Side(entry.actingUnitType == ScriptedActionUnit.PlayerWarlord),
                 ActionPriority.Instant
             );

@@ -121,7 +121,7 @@ public sealed class EffectTests : IDisposable
         test.Do(Command.PlayCard(wolf, slot: 1));
         Assert.Equal(3, wolf.CurrentMeleeAttack);
 
-        RecallAction.AddRecallToHand(test.Battle, wolf, test.Battle.Player, ActionPriority.Instant);
+        RecallAction.AddRecallToHand(wolf, test.Battle.Player, ActionPriority.Instant);
         test.Battle.Advance();
         Assert.Equal(1, wolf.CurrentMeleeAttack);
         test.Do(Command.PlayCard(wolf, slot: 1));

@@ -35,19 +35,9 @@ public sealed class MovementTests
         var doomed = test.Put(Troop());
         var absentCaster = test.Give(Troop());
 
-        RecallAction.AddRecallToDeck(test.Battle, fleeting, test.Battle.Player, false, Instant);
-        RecallAction.AddRecallToHand(
-            test.Battle,
-            spared,
-            test.Battle.Player,
-            new(Instant, absentCaster, CheckIfCasterInPlay: true)
-        );
-        RecallAction.AddRecallToHand(
-            test.Battle,
-            doomed,
-            test.Battle.Player,
-            new(Instant, absentCaster, CheckIfCasterInPlay: true)
-        );
+        RecallAction.AddRecallToDeck(fleeting, test.Battle.Player, false, Instant);
+        RecallAction.AddRecallToHand(spared, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
+        RecallAction.AddRecallToHand(doomed, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
         DeathAction.DestroyUnit(test.Battle, null, doomed, Instant, UnitDeathType.ability);
         test.Battle.Advance();
 
@@ -65,8 +55,8 @@ public sealed class MovementTests
         var dead = test.Put(Troop(), isPlayer: false);
         test.Hit(2, hurt, dead);
 
-        RecallAction.AddRecallToHand(test.Battle, hurt, test.Battle.Enemy, Instant);
-        RecallAction.AddRecallToHand(test.Battle, dead, test.Battle.Player, Instant);
+        RecallAction.AddRecallToHand(hurt, test.Battle.Enemy, Instant);
+        RecallAction.AddRecallToHand(dead, test.Battle.Player, Instant);
         test.Battle.Advance();
 
         Assert.Equal([hurt, dead], test.Battle.Player.Hand.currentHand);
@@ -83,7 +73,7 @@ public sealed class MovementTests
             test.Give(Troop());
         var (drawn, fromHand, fromDeck) = (battle.Player.Deck[2], test.Give(Troop(), false), battle.Enemy.Deck[0]);
 
-        PlainAction.AddDrawSpecificCard(battle, battle.Player, drawn, Instant);
+        PlainAction.AddDrawSpecificCard(battle.Player, drawn, Instant);
         ActionKinds.AddAction(battle, BattleActionType.stealFromHand, fromHand, new(Instant, battle.Player.Warlord));
         ActionKinds.AddAction(battle, BattleActionType.stealFromDeck, null, new(Instant, battle.Player.Warlord));
         battle.Advance();
@@ -126,7 +116,7 @@ public sealed class MovementTests
         test.Hit(1, dead);
         test.Battle.Player.Deck.Clear();
 
-        PlainAction.AddDrawCard(test.Battle, test.Battle.Player, Instant);
+        PlainAction.AddDrawCard(test.Battle.Player, Instant);
         test.Battle.Advance();
 
         Assert.Equal(hasOwnDead, dead.IsInHand());

@@ -112,7 +112,7 @@ public sealed class UnitFateTests
         var inHand = test.Give(Troop());
 
         for (var i = 0; i <= room; i++)
-            SummonAction.AddSummonUnit(test.Battle, Troop(), 1, test.Battle.Player, Instant);
+            SummonAction.AddSummonUnit(Troop(), 1, test.Battle.Player, Instant);
         PlainAction.AddAutoPlayFromHand(test.Battle, inHand, Instant);
         test.Battle.Advance();
 

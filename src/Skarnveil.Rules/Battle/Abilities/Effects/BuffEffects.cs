@@ -30,21 +30,13 @@ internal static class BuffEffects
         buff.cardEffect.isHandBuff = true;
         buff.cardEffect.originalIsPlayer = run.Side.IsPlayer;
         foreach (var side in run.Sides(buff.playersAffected))
-            HandEffectAction.AddHandEffect(run.Battle, side, buff, run.Options);
+            HandEffectAction.AddHandEffect(side, buff, run.Options);
     }
 
     public static void GiveEnergy(EffectRun run)
     {
         var energy = run.Logic.manaBuff;
-        ManaAction.AddManaBuff(
-            run.Battle,
-            run.Side,
-            energy with
-            {
-                manaAmount = energy.manaAmount * run.Times,
-            },
-            run.Unchecked
-        );
+        ManaAction.AddManaBuff(run.Side, energy with { manaAmount = energy.manaAmount * run.Times }, run.Unchecked);
     }
 
     public static void StunSome(EffectRun run)

@@ -22,7 +22,6 @@ internal static class CreationEffects
                 var slot = ReserveSlot(run);
                 var buff = kind == AbilityEffect.summonUnit ? null : run.NewBuff(run.Data, run.Times);
                 SummonAction.AddSummonUnit(
-                    run.Battle,
                     units[j],
                     slot,
                     run.Receiver,
@@ -66,8 +65,7 @@ internal static class CreationEffects
             MakeEach(
                 run,
                 GetCardToSummon,
-                static (run, card) =>
-                    PlainAction.AddNewCardToDeck(run.Battle, card, run.Card, run.Receiver, run.NoCaster)
+                static (run, card) => PlainAction.AddNewCardToDeck(card, run.Card, run.Receiver, run.NoCaster)
             )
         );
 
@@ -82,7 +80,7 @@ internal static class CreationEffects
     }
 
     private static CardScript NewHandCard(EffectRun run, RawCardScript card) =>
-        CreationAction.AddNewCardToHand(run.Battle, card, run.Card, run.Receiver, run.NoCaster);
+        CreationAction.AddNewCardToHand(card, run.Card, run.Receiver, run.NoCaster);
 
     /// <summary>
     /// A card made from each card picked, for every repetition; each repetition picks only once the one before it has

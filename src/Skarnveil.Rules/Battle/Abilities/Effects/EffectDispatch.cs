@@ -58,13 +58,13 @@ public static class EffectDispatch
         [AbilityEffect.exchangeSelfForMinion] = MovementEffects.ExchangeActor,
         [AbilityEffect.exchangeRandomFriendlyMinion] = MovementEffects.ExchangeRandomTroop,
         [AbilityEffect.recallToOwnerHand] = run =>
-            run.Each(target => RecallAction.AddRecallToHand(run.Battle, target, target.Side, run.Options)),
+            run.Each(target => RecallAction.AddRecallToHand(target, target.Side, run.Options)),
         [AbilityEffect.recallToCasterHand] = run =>
-            run.Each(target => RecallAction.AddRecallToHand(run.Battle, target, run.Actor.Side, run.Options)),
+            run.Each(target => RecallAction.AddRecallToHand(target, run.Actor.Side, run.Options)),
         [AbilityEffect.recallToDeck] = run =>
-            run.Each(target => RecallAction.AddRecallToDeck(run.Battle, target, target.Side, false, run.Options)),
+            run.Each(target => RecallAction.AddRecallToDeck(target, target.Side, false, run.Options)),
         [AbilityEffect.recallToDeckToTop] = run =>
-            run.Each(target => RecallAction.AddRecallToDeck(run.Battle, target, target.Side, true, run.Options)),
+            run.Each(target => RecallAction.AddRecallToDeck(target, target.Side, true, run.Options)),
         [AbilityEffect.discardFromHand] = run =>
             run.Each(target =>
                 ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, target, run.NoCaster)

@@ -74,14 +74,14 @@ internal static class MovementEffects
         {
             foreach (var card in run.Targets.Where(card => card.Side == side))
             {
-                PlainAction.AddDrawSpecificCard(run.Battle, side, card, run.Options);
+                PlainAction.AddDrawSpecificCard(side, card, run.Options);
                 drawn.Add(card);
             }
             return;
         }
         for (var i = 0; i < run.Times; i++)
         {
-            if (PlainAction.AddDrawCard(run.Battle, side, run.Options) is { } marked)
+            if (PlainAction.AddDrawCard(side, run.Options) is { } marked)
                 drawn.Add(marked);
         }
     }

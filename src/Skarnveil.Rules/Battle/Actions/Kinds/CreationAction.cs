@@ -14,7 +14,6 @@ public sealed class CreationAction : BattleAction, IPooledAction
 
     /// <summary>Creates the card now, which fixes its in-battle id; it reaches the hand when the action resolves.</summary>
     public static CardScript AddNewCardToHand(
-        BattleManager battle,
         RawCardScript createdCard,
         CardScript? actingCard,
         BattleSide side,
@@ -22,6 +21,7 @@ public sealed class CreationAction : BattleAction, IPooledAction
         CardEffect? cardEffect = null
     )
     {
+        var battle = side.Battle;
         var card = battle.battleCards.CreateCard(createdCard, side);
         card.createdBy = actingCard;
         if (battle.battleStage != BattleStage.PostBattle)

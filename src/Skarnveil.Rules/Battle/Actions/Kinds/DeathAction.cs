@@ -30,12 +30,47 @@ public sealed class DeathAction : BattleAction, IPooledAction
         UnitDeathType deathType
     )
     {
-        var action = battle.Actions.Rent<DeathAction>(BattleActionType.destroyUnit, options.MadeBy(actingCard));
-        action.actingCard = actingCard;
-        action.targetCard = targetCard;
+        var action = Rent(battle, BattleActionType.destroyUnit, options.MadeBy(actingCard), actingCard, targetCard);
         action.deathType = deathType;
         action.markedTargetAsLeaving = targetCard.IsInPlay();
         battle.AddAutoActionToQueue(action, options.Priority);
         targetCard.SetAsUnitDestroyed();
+    }
+
+    /// <summary>The dying unit's backlash; <paramref name="prevented"/> skips its own death abilities.</summary>
+    internal static void AddBacklash(CardScript dying, CardScript? actingCard, UnitDeathType deathType, bool prevented)
+    {
+        var battle = dying.BattleMgr;
+        var backlash = Rent(battle, BattleActionType.backlash, default, actingCard, dying);
+        backlash.deathType = deathType;
+        backlash.preventActionResolution = prevented;
+        battle.AddAutoActionToQueue(backlash, battle.globalVars.backlashPriority);
+    }
+
+    /// <summary>The unit leaves the board for the cemetery.</summary>
+    internal static void AddMinionDeath(
+        CardScript dying,
+        CardScript? actingCard,
+        UnitDeathType deathType,
+        ActionPriority priority
+    )
+    {
+        var action = Rent(dying.BattleMgr, BattleActionType.minionDeath, default, actingCard, dying);
+        action.deathType = deathType;
+        dying.BattleMgr.AddAutoActionToQueue(action, priority);
+    }
+
+    private static DeathAction Rent(
+        BattleManager battle,
+        BattleActionType type,
+        ActionOptions options,
+        CardScript? actingCard,
+        CardScript dying
+    )
+    {
+        var action = battle.Actions.Rent<DeathAction>(type, options);
+        action.actingCard = actingCard;
+        action.targetCard = dying;
+        return action;
     }
 }

@@ -11,8 +11,9 @@ public sealed class HandEffectAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn() => handEffect = null;
 
-    public static void AddHandEffect(BattleManager battle, BattleSide side, HandEffect newEffect, ActionOptions options)
+    public static void AddHandEffect(BattleSide side, HandEffect newEffect, ActionOptions options)
     {
+        var battle = side.Battle;
         var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.addHandEffect, options);
         action.Side = side;
         action.handEffect = newEffect;

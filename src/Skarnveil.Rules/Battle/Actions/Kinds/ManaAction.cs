@@ -11,38 +11,25 @@ public sealed class ManaAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn() => manaBuff = null;
 
-    public static void AddManaBuff(BattleManager battle, BattleSide side, ManaBuff manaBuff, ActionOptions options)
+    public static void AddManaBuff(BattleSide side, ManaBuff manaBuff, ActionOptions options)
     {
-        var action = battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
+        var action = side.Battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
         action.Side = side;
         action.manaBuff = manaBuff;
-        battle.AddAutoActionToQueue(action, options.Priority);
+        side.Battle.AddAutoActionToQueue(action, options.Priority);
     }
 
-    public static void AddPsychicMana(BattleManager battle, BattleSide side, int newMana) =>
+    /// <summary>Energy that the side's own warlord gives it at once: psychic, or else plasma.</summary>
+    public static void AddOwnEnergy(BattleSide side, int amount, bool psychic) =>
         ManaAction.AddManaBuff(
-            battle,
             side,
             new ManaBuff
             {
-                manaAmount = newMana,
+                manaAmount = amount,
                 friendlyPlayer = true,
                 enemyPlayer = false,
-                psychicMana = true,
-            },
-            new(ActionPriority.Instant, side.Warlord)
-        );
-
-    public static void AddPlasmaMana(BattleManager battle, BattleSide side, int newMana) =>
-        ManaAction.AddManaBuff(
-            battle,
-            side,
-            new ManaBuff
-            {
-                manaAmount = newMana,
-                friendlyPlayer = true,
-                enemyPlayer = false,
-                plasmaMana = true,
+                psychicMana = psychic,
+                plasmaMana = !psychic,
             },
             new(ActionPriority.Instant, side.Warlord)
         );

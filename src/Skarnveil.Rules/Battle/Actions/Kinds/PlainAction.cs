@@ -20,6 +20,37 @@ public sealed class PlainAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
+    /// <summary>An action of a kind from the table in <see cref="ActionKinds"/>, which carries only its cards.</summary>
+    internal static void AddOfKind(
+        BattleManager battle,
+        BattleActionType kind,
+        CardScript? actingCard,
+        CardScript? targetCard,
+        ActionOptions options
+    )
+    {
+        var action = battle.Actions.Rent<PlainAction>(kind, options);
+        action.targetCard = targetCard;
+        action.actingCard = actingCard;
+        battle.AddAutoActionToQueue(action, options.Priority);
+    }
+
+    /// <summary>Queued after whatever the card's end of turn grants, so that the clearing takes that too.</summary>
+    internal static void AddClearEndOfTurnEffects(BattleManager battle, CardScript card)
+    {
+        var clearing = battle.Actions.Rent<PlainAction>(BattleActionType.clearEndOfTurnEffects);
+        clearing.actingCard = card;
+        battle.AddAutoActionToQueue(clearing, ActionPriority.DelayedInstant);
+    }
+
+    /// <summary>Takes what the card gave off every card that holds it; dropped with the card if it disappears first.</summary>
+    internal static void AddRemoveEffectsFrom(BattleManager battle, CardScript actingCard, ActionPriority priority)
+    {
+        var action = battle.Actions.Rent<PlainAction>(BattleActionType.removeEffectsFrom, new(priority, actingCard));
+        action.actingCard = actingCard;
+        battle.AddAutoActionToQueue(action, priority);
+    }
+
     public static void AddBloodThirstAnim(BattleManager battle, CardScript unit)
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.bloodThirstAnim);
@@ -43,13 +74,9 @@ public sealed class PlainAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, ActionPriority.Instant);
     }
 
-    public static void AddDrawSpecificCard(
-        BattleManager battle,
-        BattleSide side,
-        CardScript targetCard,
-        ActionOptions options
-    )
+    public static void AddDrawSpecificCard(BattleSide side, CardScript targetCard, ActionOptions options)
     {
+        var battle = side.Battle;
         if (targetCard.cardState == CardStateOptions.inDeck)
             targetCard.SetAsDeckDrawing();
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
@@ -89,13 +116,13 @@ public sealed class PlainAction : BattleAction, IPooledAction
 
     /// <summary>Creates the card now, which fixes its in-battle id; it reaches the deck when the action resolves.</summary>
     public static CardScript AddNewCardToDeck(
-        BattleManager battle,
         RawCardScript createdCard,
         CardScript? actingCard,
         BattleSide side,
         ActionOptions options
     )
     {
+        var battle = side.Battle;
         var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
         var card = battle.battleCards.CreateCard(createdCard, side, armedTrap: isTrap);
         card.createdBy = actingCard;
@@ -115,8 +142,9 @@ public sealed class PlainAction : BattleAction, IPooledAction
     }
 
     /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
-    public static CardScript? AddDrawCard(BattleManager battle, BattleSide side, ActionOptions options)
+    public static CardScript? AddDrawCard(BattleSide side, ActionOptions options)
     {
+        var battle = side.Battle;
         var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);
         next?.SetAsDeckDrawing();
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);

@@ -20,20 +20,15 @@ public sealed class RecallAction : BattleAction, IPooledAction
     }
 
     /// <summary>Sends the card to the hand of the given side.</summary>
-    public static void AddRecallToHand(
-        BattleManager battle,
-        CardScript recalledCard,
-        BattleSide side,
-        ActionOptions options
-    )
+    public static void AddRecallToHand(CardScript recalledCard, BattleSide side, ActionOptions options)
     {
+        var battle = side.Battle;
         var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToHand, options);
         recall.Side = side;
         RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);
     }
 
     public static void AddRecallToDeck(
-        BattleManager battle,
         CardScript recalledCard,
         BattleSide side,
         bool setItOnTop,
@@ -41,6 +36,7 @@ public sealed class RecallAction : BattleAction, IPooledAction
         bool shouldCheckIfDead = false
     )
     {
+        var battle = side.Battle;
         var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToDeck, options);
         recall.Side = side;
         recall.extraValue = setItOnTop;

@@ -23,7 +23,6 @@ public sealed class SummonAction : BattleAction, IPooledAction
     }
 
     public static void AddSummonUnit(
-        BattleManager battle,
         RawCardScript summonedCard,
         int summonPos,
         BattleSide side,
@@ -31,6 +30,7 @@ public sealed class SummonAction : BattleAction, IPooledAction
         CardEffect? cardEffect = null
     )
     {
+        var battle = side.Battle;
         var action = battle.Actions.Rent<SummonAction>(BattleActionType.summonUnit, options);
         action.newCardData = summonedCard;
         action.actionValueUnits = summonPos;

@@ -88,7 +88,6 @@ public static class ActiveAbilityUse
             if (!card.HasCurrentTrait(DefinedTrait.dontReturnFerocity) && !card.EnoughPendingDamageToDie())
             {
                 RecallAction.AddRecallToDeck(
-                    card.BattleMgr,
                     card,
                     card.Side,
                     setItOnTop: false,

@@ -38,37 +38,21 @@ public static class Dying
         public void TriggerUnitBacklashActions(UnitDeathType deathType, CardScript? actingCard)
         {
             var battle = card.BattleMgr;
-            var backlash = battle.Actions.Rent<DeathAction>(BattleActionType.backlash);
-            backlash.actingCard = actingCard;
-            backlash.targetCard = card;
-            backlash.deathType = deathType;
+            var prevented = false;
             if (card.HasCurrentTrait(DefinedTrait.backlash))
                 foreach (
                     var ability in card.rawCardData.GetAbilitiesForTrigger(card, AbilityTrigger.ThisUnitDeath, false)
                 )
-                    backlash.preventActionResolution |= !BoardAnalysis.MeetsCriteria(
-                        battle,
-                        ability.boardCriteria,
-                        card,
-                        card,
-                        card,
-                        false
-                    );
+                    prevented |= !BoardAnalysis.MeetsCriteria(battle, ability.boardCriteria, card, card, card, false);
             card.turnDied = battle.Turn.turnCounter;
-            battle.AddAutoActionToQueue(backlash, battle.globalVars.backlashPriority);
+            DeathAction.AddBacklash(card, actingCard, deathType, prevented);
         }
 
         /// <summary>A warlord never leaves the board: its death ends the battle.</summary>
         public void TriggerUnitDeathActions(UnitDeathType deathType, CardScript? actingCard, ActionPriority priority)
         {
             if (!card.IsWarlordEquivalent())
-            {
-                var action = card.BattleMgr.Actions.Rent<DeathAction>(BattleActionType.minionDeath);
-                action.actingCard = actingCard;
-                action.targetCard = card;
-                action.deathType = deathType;
-                card.BattleMgr.AddAutoActionToQueue(action, priority);
-            }
+                DeathAction.AddMinionDeath(card, actingCard, deathType, priority);
         }
 
         public void SetAsUnitDestroyed()

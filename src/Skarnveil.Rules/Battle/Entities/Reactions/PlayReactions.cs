@@ -169,7 +169,6 @@ public static class PlayReactions
                 originalIsPlayer = card.isPlayer,
             };
             return CreationAction.AddNewCardToHand(
-                card.BattleMgr,
                 definition,
                 card,
                 card.Side,
