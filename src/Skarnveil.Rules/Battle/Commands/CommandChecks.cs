@@ -50,7 +50,7 @@ public static class CommandChecks
                 BattleActionType.playCardFromHand => command.pos >= 0
                     && card.IsInHand()
                     && action is PlayAction play
-                    && play.actionValueUnits <= battle.Player.Row.SpacesInTheBoard,
+                    && play.actionValueUnits <= battle.matchData.GameplayData.slotsPerSide,
                 _ => command.pos >= 0,
             };
             return isSound ? null : $"Malformed command: {command}";

@@ -94,7 +94,7 @@ internal static class ActionDispatch
                     battle.ResolveBloodThirstAnim(action);
                     return null;
                 case disappearUnit:
-                    battle.ResolveDisappearUnit(action);
+                    battle.Show(new UnitVanished(action.Target));
                     return null;
                 case destroyUnit:
                     battle.ResolveDestroyUnit((DeathAction)action);

@@ -237,8 +237,10 @@ public sealed partial class MatchData(PlayModes playMode)
         log.Info($"-- enemyRawBattleData: {enemyRawBattleData}");
     }
 
-    /// <summary>Up to <paramref name="maxTargets"/> cards of the pool, drawn with the shared numbers, no two of one card while others are left.</summary>
-    /// <summary>Draws different cards while there are any, then fills up with copies. No limit offers the whole pool.</summary>
+    /// <summary>
+    /// Up to <paramref name="maxTargets"/> cards of the pool, drawn with the shared numbers: different cards while there
+    /// are any, then copies. No limit offers the whole pool.
+    /// </summary>
     public List<RawCardScript> GetChoiceOptions(List<RawCardScript> pool, int maxTargets)
     {
         var count = maxTargets > 0 ? Math.Min(maxTargets, pool.Count) : pool.Count;

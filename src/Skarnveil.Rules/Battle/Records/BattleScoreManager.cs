@@ -9,8 +9,10 @@ public sealed class BattleScoreManager(BattleManager battle)
 
     public int GetSkullCount() => skulls;
 
-    /// <summary>The skulls earned against a warlord that has this much health.</summary>
-    /// <summary>Counted by index and without a closure: it is asked whenever a warlord is hurt.</summary>
+    /// <summary>
+    /// The skulls earned against a warlord that has this much health, counted by index and without a closure: it is
+    /// asked whenever a warlord is hurt.
+    /// </summary>
     public int GetEnemySkullCount(int ownLife)
     {
         var (milestones, reached) = (battle.matchData.GetMilestones(), 0);

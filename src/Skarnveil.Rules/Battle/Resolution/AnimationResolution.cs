@@ -35,7 +35,5 @@ public static class AnimationResolution
             if (action.Actor.ActivateBloodThirst())
                 battle.Show(new BloodThirstRoused(action.Actor));
         }
-
-        public void ResolveDisappearUnit(BattleAction action) => battle.Show(new UnitVanished(action.Target));
     }
 }

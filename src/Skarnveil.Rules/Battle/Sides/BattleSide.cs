@@ -114,8 +114,10 @@ public sealed partial class BattleSide
         return top;
     }
 
-    /// <summary>Puts a card into the deck, on top or at a place drawn with the shared numbers.</summary>
-    /// <summary>Puts a card into its side's deck. The place is drawn even for a card that goes on top.</summary>
+    /// <summary>
+    /// Puts a card into the deck, on top or at a place drawn with the shared numbers. The place is drawn even for a card
+    /// that goes on top.
+    /// </summary>
     internal void AddCardInPlayToDeck(CardScript card, bool setToTop)
     {
         var place = battle.matchData.GetRandomInt(0, Deck.Count + 1);

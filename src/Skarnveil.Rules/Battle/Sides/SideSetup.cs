@@ -12,8 +12,23 @@ public sealed partial class BattleSide
     public IReadOnlyList<RawCardScript> GetInitialHandsCards() =>
         (IsPlayer ? battle.Stage?.playerStartingTroopsInHand : battle.Stage?.enemyStartingTroopsInHand) ?? [];
 
+    /// <summary>Registers the warlord, fills the deck, sets the energy and places the troops that the warlord begins with.</summary>
+    internal void SetupDeckAndInitialTroops()
+    {
+        var warlord = Warlord;
+        battle.SetUnitOrderInPlay(warlord);
+        FillDeck(battle.battleCards);
+        var scriptedHand = GetInitialHandsCards();
+        // Outside a tutorial the mulligan deals these cards.
+        for (var draw = 0; draw < scriptedHand.Count && battle.matchData.IsTutorialMatch(); draw++)
+            PlainAction.AddDrawCard(this, battle.globalVars.instantPriority);
+        SetupInitialMana();
+        foreach (var troop in warlord.rawCardData.startingTroopsInPlay)
+            battle.CreateStartingTroop(troop, this);
+    }
+
     /// <summary>Makes the side's deck from its library, shuffled where the match shuffles, with a scripted hand on top.</summary>
-    internal void FillDeck(BattleCardManager cards)
+    private void FillDeck(BattleCardManager cards)
     {
         cards.CreateDeck(BattleData.shuffledCardLibrary, this);
         if (battle.matchData.PlayedType.ShouldShuffleDeck())
@@ -22,7 +37,7 @@ public sealed partial class BattleSide
             BattleCardManager.AddCardToDeck(cards.CreateCard(definition, this), Deck, 0);
     }
 
-    internal void SetupInitialMana()
+    private void SetupInitialMana()
     {
         var warlord = Warlord;
         var definition = warlord.rawCardData;

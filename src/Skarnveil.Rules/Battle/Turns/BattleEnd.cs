@@ -90,8 +90,10 @@ public static class BattleEnd
             battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = false;
         }
 
-        /// <summary>The player dropped out after the end, before the result was safe.</summary>
-        /// <summary>A battle that is over is lost after all, for the given reason, and shown so.</summary>
+        /// <summary>
+        /// A battle that is over is lost after all, for the given reason, and shown so: the player dropped out after the
+        /// end, before the result was safe.
+        /// </summary>
         public void LoseAfterEnd(BattleResult battleResult)
         {
             battle.currentMatchResult = battle.currentMatchResult! with

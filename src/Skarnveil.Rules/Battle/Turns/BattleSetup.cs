@@ -15,7 +15,7 @@ public static class BattleSetup
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Warlord.ActivateTraitsOnSummonOrEnchantment(true);
             foreach (var side in battle.Turn.SidesInTurnOrder)
-                battle.SetupPlayerDeckAndInitialTroops(side);
+                side.SetupDeckAndInitialTroops();
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.SetupWarlordLife();
             battle.battleScoreManager.Initialize();
@@ -58,25 +58,6 @@ public static class BattleSetup
             var card = BattleCardManager.MakeCard(warlord.secretIdentity ?? warlord, side);
             battle.EnterPlay(card);
             side.Energy.SetupFullHero(card);
-        }
-
-        private void SetupPlayerDeckAndInitialTroops(BattleSide side)
-        {
-            var warlord = side.Warlord;
-            battle.SetUnitOrderInPlay(warlord);
-            battle.CreatePlayerDeck(side);
-            side.SetupInitialMana();
-            foreach (var troop in warlord.rawCardData.startingTroopsInPlay)
-                battle.CreateStartingTroop(troop, side);
-        }
-
-        private void CreatePlayerDeck(BattleSide side)
-        {
-            side.FillDeck(battle.battleCards);
-            var scriptedHand = side.GetInitialHandsCards();
-            // Outside a tutorial the mulligan deals these cards.
-            for (var draw = 0; draw < scriptedHand.Count && battle.matchData.IsTutorialMatch(); draw++)
-                PlainAction.AddDrawCard(side, battle.globalVars.instantPriority);
         }
     }
 }
