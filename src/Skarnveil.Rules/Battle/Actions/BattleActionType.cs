@@ -1,7 +1,11 @@
 namespace Skarnveil.Rules.Battle.Actions;
 
-/// <summary>What a battle action does. The numbers travel in commands and logs, so even unused ones keep their place.</summary>
-public enum BattleActionType
+/// <summary>
+/// What a battle action does. The numbers travel in commands and logs, so even unused ones keep their place. A byte, as
+/// is <see cref="Commands.CommandSource"/>: every action holds both beside six references, and as bytes the two of them
+/// keep an action at nine words.
+/// </summary>
+public enum BattleActionType : byte
 {
     undefined = 0,
     attack = 1,

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Commands;
 
 /// <summary>Who gave a command; <see cref="None"/> marks an action that the rules queued themselves.</summary>
-public enum CommandSource
+public enum CommandSource : byte
 {
     None,
     Local,
