@@ -460,9 +460,12 @@ public sealed class TutorialTests
         var words = button.Text!;
         var high = new Engine.Text.TextLayout(words.Text, words.Style).Size.Y;
         Assert.True(press.Y < words.Position.Y - high / 2, "The hand lies over the button's words.");
-        var energy = fixture.Arena.Hud.PlayerEnergy.FindAll<Engine.Text.Label>().Single(label => label.Text == "1/2");
-        var wide = new Engine.Text.TextLayout(energy.Text, energy.Style).Size.X;
-        Assert.True(press.X > energy.Position.X + wide / 2, "The hand lies over the energy's count.");
+        var energy = Written(
+            fixture.Arena.Hud.PlayerEnergy.FindAll<Engine.Text.Label>().Single(label => label.Text == "1/2")
+        );
+        var hand = client.Find<TutorialPointer>().FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
+        for (var frame = 0; frame < 40; frame++, client.Run(0.05))
+            Assert.DoesNotContain(AlongTheHand(hand), energy.Contains);
     }
 
     /// <summary>The hand hangs below its fingertip and would hide a figure or a word that the player must read to act.</summary>
@@ -488,6 +491,8 @@ public sealed class TutorialTests
     [InlineData("Gate/ChooseWeapon", false, 1920, 1080)]
     [InlineData("Gate/PlayKnight", false, 1280, 720)]
     [InlineData("Gate/PlayKnight", false, 1920, 1080)]
+    [InlineData("Pass/PlayKnight", false, 1280, 720)]
+    [InlineData("Pass/PlayKnight", false, 1920, 1080)]
     public void The_hand_hides_no_units_figures_and_no_other_weapons_name(
         string step,
         bool begun,
@@ -497,7 +502,7 @@ public sealed class TutorialTests
     {
         using var client = new TestHost();
         client.Host.Screen.Size = new(width, height);
-        var fixture = Open(client);
+        var fixture = Open(client, step.StartsWith("Pass/", StringComparison.Ordinal) ? 1 : 0);
         new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.textReference == step);
         var (battle, arena) = (fixture.Battle, fixture.Arena);
         if (begun && step == "Gate/ChooseWeapon")
@@ -530,6 +535,11 @@ public sealed class TutorialTests
                 )
             )
             .Concat(
+                battle.Player.Hand.currentHand.Select(card =>
+                    ($"{card.cardName}'s name", WrittenOnCard(arena.Cards[card].Sides.Face.CardTextsController.Title))
+                )
+            )
+            .Concat(
                 client
                     .Host.Root.FindAll<CardDisplayAttackTypeButton>()
                     .Where(button => button.Parent?.Alpha > 0)
@@ -545,11 +555,15 @@ public sealed class TutorialTests
         // The hand is the one picture of the pointer that hangs from its fingertip; the rings spread from where it taps.
         var hand = pointer.FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
         // Through a whole round of the mime: resting beside its point, pressing, dragging, and back.
+        var screen = client.Host.Screen.Canvas;
         for (var frame = 0; frame < 60; frame++, client.Run(0.05))
         {
             foreach (var point in AlongTheHand(hand))
-            foreach (var (name, box) in kept)
-                Assert.False(box.Contains(point), $"The hand lies over {name}.");
+            {
+                Assert.True(screen.Contains(point), "The hand hangs off the screen.");
+                foreach (var (name, box) in kept)
+                    Assert.False(box.Contains(point), $"The hand lies over {name}.");
+            }
             foreach (var ring in pointer.Children.OfType<Sprite>().Where(ring => ring.Alpha > 0.1f))
             foreach (var point in RoundTheRing(ring))
             foreach (var (name, box) in offTheRing)
@@ -584,6 +598,14 @@ public sealed class TutorialTests
     private static Rect Written(Engine.Text.Label label) =>
         Rect.Centred(new Engine.Text.TextLayout(label.Text, label.Style).Size, label.Position.AsVector2());
 
+    /// <summary>The words of a label as they stand on the screen, scaled with the card that holds them.</summary>
+    private static Rect WrittenOnCard(Engine.Text.Label label)
+    {
+        var half = Vector2.Min(new Engine.Text.TextLayout(label.Text, label.Style).Size, label.Size) / 2;
+        var (low, high) = (Corner(label, -half), Corner(label, half));
+        return Rect.Between(Vector2.Min(low, high), Vector2.Max(low, high));
+    }
+
     private static bool IsShown(Node node)
     {
         for (Node? at = node; at is not null; at = at.Parent)
@@ -603,6 +625,6 @@ public sealed class TutorialTests
 
     private static Vector2 Corner(Node node, Vector2 local) => Vector2.Transform(local, node.WorldMatrix);
 
-    private static ArenaFixture Open(TestHost client) =>
-        new(client, new(ScriptedPlay.Match(ArenaFixture.Content, 0), ArenaFixture.Content));
+    private static ArenaFixture Open(TestHost client, int tutorial = 0) =>
+        new(client, new(ScriptedPlay.Match(ArenaFixture.Content, tutorial), ArenaFixture.Content));
 }

@@ -12,32 +12,28 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     private const float Tolerance = 50;
 
     /// <summary>
-    /// Where the hand presses a unit on the board, from its centre and as a share of its size: high on the portrait and
-    /// left of the middle, so that the hand, which hangs to the right below its fingertip, leaves the health in sight.
+    /// Where the hand presses, as shares of the size of what it presses, for a hand that hangs to the right below its
+    /// fingertip; a hand hanging to the left takes them mirrored. The first of each is the one tried first.
     /// </summary>
-    private static readonly Vector2 UpThePortrait = new(-0.26f, 0.42f);
+    /// <param name="Portrait">A unit on the board: high on the portrait and left of the middle, so that the hand leaves the health in sight.</param>
+    /// <param name="Art">
+    /// A card in the hand: high on the art, so that the hand covers only the art, clear of the cost above on the left
+    /// and of the name, the words and the stats below.
+    /// </param>
+    /// <param name="Button">
+    /// The end of the turn: low on the button, so that the hand hangs under the words and beside the energy's count
+    /// rather than over it.
+    /// </param>
+    private readonly record struct Grip(Vector2 Portrait, Vector2 Art, Vector2 Button);
 
-    /// <summary>Other places on the portrait to press, tried in turn where the first leaves a figure under the hand.</summary>
-    private static readonly Vector2[] OnThePortrait =
+    /// <summary>The places to press, tried in turn where the first leaves something that the player reads under the hand.</summary>
+    private static readonly Grip[] Grips =
     [
-        UpThePortrait,
-        new(-0.1f, 0.46f),
-        new(-0.36f, 0.3f),
-        new(-0.4f, 0.46f),
+        new(new(-0.26f, 0.42f), new(0.12f, 0.42f), new(0.3f, -0.36f)),
+        new(new(-0.1f, 0.46f), new(0.22f, 0.44f), new(0.38f, -0.36f)),
+        new(new(-0.36f, 0.3f), new(0.02f, 0.44f), new(0.22f, -0.36f)),
+        new(new(-0.4f, 0.46f), new(0.3f, 0.36f), new(0.42f, -0.3f)),
     ];
-
-    /// <summary>
-    /// Where the hand presses a card in the hand, from its centre and as a share of its size: high on the art and right of
-    /// the middle, so that the hand, which hangs to the right below its fingertip, covers only the art, clear of the cost
-    /// above on the left and of the name, the words and the stats below.
-    /// </summary>
-    private static readonly Vector2 OnTheArt = new(0.12f, 0.42f);
-
-    /// <summary>
-    /// Where the hand presses the end of the turn, from the button's centre and as a share of its size: low on its right,
-    /// so that the hand hangs under the words and beside the energy's count rather than over it.
-    /// </summary>
-    private static readonly Vector2 LowOnTheRight = new(0.3f, -0.36f);
 
     /// <summary>
     /// Where the hand puts a card down, from the centre of the place that opens for it: low, so that the hand comes up
@@ -61,7 +57,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
 
     public void Show(PlayerStepAsked? asked)
     {
-        var mime = asked is null ? null : MimeOf(asked, PointerRelativePos.right, UpThePortrait);
+        var mime = asked is null ? null : MimeOf(asked, PointerRelativePos.right, Grips[0]);
         if (mime == shown || (mime is not null && shown?.IsCloseTo(mime) == true))
             return;
         shown = mime;
@@ -90,7 +86,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         var readable = subjects.Readable().ToList();
         var best = (Mime: right, Via: Array.Empty<Vector2>(), Covered: int.MaxValue);
         foreach (var side in new[] { PointerRelativePos.right, PointerRelativePos.left })
-        foreach (var grip in OnThePortrait)
+        foreach (var grip in Grips)
         {
             if (MimeOf(asked, side, grip) is not { } mime)
                 continue;
@@ -123,9 +119,10 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             yield return [Vector2.Lerp(mime.From, mime.To, share) + across * bend];
     }
 
-    /// <summary>How much of what the player reads the hand covers through one round of the mime.</summary>
+    /// <summary>How much of what the player reads the hand covers through one round of the mime, or hangs off the screen.</summary>
     private int Covered(Mime mime, Vector2[] via, List<Rect> readable)
     {
+        var screen = arena.Host.Screen.Canvas;
         var stands = pointer
             .Footprint(mime.From, pressed: false, mime.Side)
             .Concat(pointer.Footprint(mime.From, pressed: true, mime.Side));
@@ -134,7 +131,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
                 PointsAlong([mime.From, .. via, mime.To])
                     .SelectMany(point => pointer.Footprint(point, pressed: true, mime.Side))
             );
-        return stands.Count(point => readable.Exists(area => area.Contains(point)));
+        return stands.Count(point => !screen.Contains(point) || readable.Exists(area => area.Contains(point)));
     }
 
     private static IEnumerable<Vector2> PointsAlong(Vector2[] path)
@@ -160,14 +157,14 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             .Min();
 
     /// <summary>What the hand acts out, hanging on that side of its fingertip.</summary>
-    private Mime? MimeOf(PlayerStepAsked asked, PointerRelativePos side, Vector2 portrait)
+    private Mime? MimeOf(PlayerStepAsked asked, PointerRelativePos side, Grip grip)
     {
         if (asked.Step.Type == ScriptedActionType.EndTurn)
-            return Click(InBox(arena.Hud.Clock.Button, LowOnTheRight), side);
+            return Click(InBox(arena.Hud.Clock.Button, Mirrored(grip.Button, side)), side);
         if (asked.ActingCard is not { } card)
             return null;
 
-        var from = GripOf(card, side, portrait);
+        var from = GripOf(card, side, grip);
         var gesture = arena.Input.Moves.IsBusy ? arena.Input.Moves.Current : null;
         return asked.Step.Type switch
         {
@@ -181,14 +178,14 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
                 ButtonFor(AttackTypes.Ranged),
                 side
             ),
-            _ when DestinationOf(asked, card, side, portrait) is { } to => gesture is null
+            _ when DestinationOf(asked, card, side, grip) is { } to => gesture is null
                 ? new(clickAndDrag, from, to, side)
                 : Click(to, side),
             _ => Click(from, side),
         };
     }
 
-    private Vector2? DestinationOf(PlayerStepAsked asked, CardScript card, PointerRelativePos hanging, Vector2 portrait)
+    private Vector2? DestinationOf(PlayerStepAsked asked, CardScript card, PointerRelativePos hanging, Grip grip)
     {
         var side = asked.Step.scriptedActionData[0].targetUnitType switch
         {
@@ -198,7 +195,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         };
         if (asked.TargetCard is { } target)
             return side == 0
-                ? GripOf(target, hanging, portrait)
+                ? GripOf(target, hanging, grip)
                 : subjects.Of(target).Centre + new Vector2(side * BoardGeometry.TokenSize.X * 0.6f, 0);
         var slot = Command.NextSlotFor(card);
         return asked.Step.Type == ScriptedActionType.PlayCard
@@ -206,15 +203,15 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             : null;
     }
 
-    /// <summary>
-    /// Where the hand presses a card: a unit at that place on its portrait, mirrored for a hand hanging to the left.
-    /// </summary>
-    private Vector2 GripOf(CardScript card, PointerRelativePos side, Vector2 portrait)
+    /// <summary>Where the hand presses a card: a unit on its portrait, a card in the hand on its art.</summary>
+    private Vector2 GripOf(CardScript card, PointerRelativePos side, Grip grip)
     {
         var place = subjects.Of(card);
-        var mirrored = side == PointerRelativePos.right ? portrait : portrait * new Vector2(-1, 1);
-        return place.Centre + place.Size * (card.IsInPlay() ? mirrored : OnTheArt);
+        return place.Centre + place.Size * Mirrored(card.IsInPlay() ? grip.Portrait : grip.Art, side);
     }
+
+    private static Vector2 Mirrored(Vector2 share, PointerRelativePos side) =>
+        side == PointerRelativePos.right ? share : share * new Vector2(-1, 1);
 
     private static Vector2 InBox(Box box, Vector2 share) => box.Position.AsVector2() + box.Size * share;
 

@@ -66,7 +66,7 @@ internal sealed class TipSubjects(ArenaScene arena)
             .Concat(arena.FindAll<CardDisplayAttackTypeButton>().Select(Of));
 
     /// <summary>
-    /// What the player reads to act, close up: the figures of every unit, the cost of every card in hand, the words and
+    /// What the player reads to act, close up: the figures of every unit, the cost and name of every card in hand, the words and
     /// numbers of the ways to act that are offered and of the end of the turn, and the player's energy.
     /// </summary>
     public IEnumerable<Rect> Readable() =>
@@ -77,9 +77,15 @@ internal sealed class TipSubjects(ArenaScene arena)
                     : []
             )
             .Concat(
-                Battle.Player.Hand.currentHand.Select(card =>
-                    arena.Cards[card].Sides.Face.CostCountersController.GetWorldRect()
-                )
+                Battle.Player.Hand.currentHand.SelectMany(card =>
+                {
+                    var face = arena.Cards[card].Sides.Face;
+                    return new[]
+                    {
+                        face.CostCountersController.GetWorldRect(),
+                        WrittenOnCard(face.CardTextsController.Title),
+                    };
+                })
             )
             .Concat(
                 arena
@@ -109,6 +115,14 @@ internal sealed class TipSubjects(ArenaScene arena)
 
     private static Rect Written(Label label) =>
         Rect.Centred(new TextLayout(label.Text, label.Style).Size, label.Position.AsVector2());
+
+    /// <summary>The words of a label on a card, as they stand on the screen with the card's scale.</summary>
+    private static Rect WrittenOnCard(Label label)
+    {
+        var half = Vector2.Min(new TextLayout(label.Text, label.Style).Size, label.Size) / 2;
+        var (low, high) = (Vector2.Transform(-half, label.WorldMatrix), Vector2.Transform(half, label.WorldMatrix));
+        return Rect.Between(Vector2.Min(low, high), Vector2.Max(low, high));
+    }
 
     private static bool IsShown(Node node)
     {
