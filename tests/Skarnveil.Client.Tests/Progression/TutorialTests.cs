@@ -345,7 +345,9 @@ public sealed class TutorialTests
     [InlineData(1, 1280, 720)]
     [InlineData(0, 1920, 1080)]
     [InlineData(1, 1920, 1080)]
-    public void Every_tip_points_at_what_it_speaks_of(int tutorial, int width, int height)
+    // Troops put down beside the warlord leave no room beside the archer: its tip stands further out.
+    [InlineData(0, 1920, 1080, 1)]
+    public void Every_tip_points_at_what_it_speaks_of(int tutorial, int width, int height, int? troopSlot = null)
     {
         using var client = new TestHost();
         client.Host.Screen.Size = new(width, height);
@@ -353,8 +355,9 @@ public sealed class TutorialTests
         var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
         var unpointed = new SortedSet<string>(StringComparer.Ordinal);
         var astray = new SortedSet<string>(StringComparer.Ordinal);
+        var detached = new SortedSet<string>(StringComparer.Ordinal);
 
-        new TutorialPupil(client, fixture.Arena).PlayUntil(step =>
+        new TutorialPupil(client, fixture.Arena) { TroopSlot = troopSlot }.PlayUntil(step =>
         {
             if (client.Host.Root.FindAll<TutorialTipScript>().FirstOrDefault(tip => tip.IsShown) is not { } tip)
                 return false;
@@ -363,10 +366,14 @@ public sealed class TutorialTests
                 unpointed.Add(step.textReference ?? "");
             else if (tip.Subject is { } subject && !InSpan(arrow.Position.Y, subject.Y, subject.Max.Y))
                 astray.Add(step.textReference ?? "");
+            // The arrow is the tip's own, at its edge, however far out the tip has had to stand.
+            if (arrow is not null && MathF.Abs(arrow.Position.X - tip.Position.X) - tip.Size.X / 2 > arrow.Size.X / 2)
+                detached.Add(step.textReference ?? "");
             return false;
         });
         Assert.Empty(astray);
         Assert.Empty(unpointed);
+        Assert.Empty(detached);
     }
 
     private static bool InSpan(float value, float low, float high) => value >= low && value <= high;

@@ -125,19 +125,39 @@ public sealed class TutorialTipScript : Widget
             hasArrow && side == PositionRelation.RightOf,
             hasArrow && side == PositionRelation.LeftOf
         );
-        // It stands just short of the subject, so that a tip that had to stand further out still points at its own
-        // subject and not at whatever lies between.
-        var toSubject = MathF.Abs(subject.Centre.X - place.X) - subject.Size.X / 2 - Clearance + ArrowReach;
-        var tipOfArrow = Math.Max(Size.X / 2 + ArrowReach, toSubject) + 5 * MathF.Sin((float)Host.Clock.Time * 5);
-        // A tip slid along its subject keeps its arrow level with the subject, as far as the tip's edge reaches.
-        var level = Math.Clamp(subject.Centre.Y - place.Y, -Size.Y / 2 + ArrowInset, Size.Y / 2 - ArrowInset);
+        // It stands on the tip's own edge, wherever the tip has had to stand.
+        var tipOfArrow = Size.X / 2 + ArrowReach + 5 * MathF.Sin((float)Host.Clock.Time * 5);
+        var level = LevelOf(subject, place);
         (leftArrow.LocalPosition, rightArrow.LocalPosition) = (new(-tipOfArrow, level, 0), new(tipOfArrow, level, 0));
+    }
+
+    /// <summary>A tip slid along its subject keeps its arrow level with the subject, as far as the tip's edge reaches.</summary>
+    private float LevelOf(Rect subject, Vector2 place) =>
+        Math.Clamp(subject.Centre.Y - place.Y, -Size.Y / 2 + ArrowInset, Size.Y / 2 - ArrowInset);
+
+    /// <summary>
+    /// Whether the arrow of a tip standing there would point across something else before it reaches its subject, or
+    /// whether the tip has no arrow on that side, so that a place from which the arrow's way is clear comes first.
+    /// </summary>
+    private bool PointsAcross(Rect subject, Vector2 place, PositionRelation side, List<Rect> clear)
+    {
+        if (side == PositionRelation.Above)
+            return true;
+        var level = place.Y + LevelOf(subject, place);
+        var edge = place.X + (side == PositionRelation.LeftOf ? Size.X / 2 : -Size.X / 2);
+        var reached = side == PositionRelation.LeftOf ? subject.Min.X : subject.Max.X;
+        var way = Rect.Between(
+            new(MathF.Min(edge, reached), level - ArrowSize / 4),
+            new(MathF.Max(edge, reached), level + ArrowSize / 4)
+        );
+        return clear.Exists(area => area != subject && area.Overlaps(way));
     }
 
     /// <summary>
     /// On the side that the script asks for; where that covers what must stay in sight, slid along the subject as far
     /// as it still stands beside it, else on another side, and else ever further out from the subject, whose arrow
-    /// still points back at it. Where nothing is clear, the place that covers least. Wherever it goes it leaves the
+    /// still points back at it. Where nothing is clear, the place that covers least; among equals, one from which the
+    /// arrow's way to the subject is clear. Wherever it goes it leaves the
     /// subject itself in sight: a place that the screen's edge pushes back over the subject is no place beside it.
     /// </summary>
     private (Vector2 Place, PositionRelation Side) PlaceBeside(Rect subject, PositionRelation relation)
@@ -163,6 +183,7 @@ public sealed class TutorialTipScript : Widget
         // Ordering is stable, so among equally clear places the nearest and most wanted comes first.
         return places
             .OrderBy(place => clear.Count(Rect.Centred(Size, place.place).Overlaps))
+            .ThenBy(place => PointsAcross(subject, place.place, place.side, clear))
             .DefaultIfEmpty(preferred)
             .First();
     }
