@@ -220,7 +220,7 @@ public sealed class BattleHudTests : IDisposable
         }
 
         foreach (
-            var text in new[] { "Faith.", "Quest points.", "Unspent energy", "Your energy", "Your opponent's energy" }
+            var text in new[] { "Faith.", "Quest points.", "Saved energy", "Your energy", "Your opponent's energy" }
         )
             Assert.Contains(explained, shown => shown.StartsWith(text, StringComparison.Ordinal));
         Assert.Equal(2, explained.Count(shown => shown.StartsWith("Cards left in the deck", StringComparison.Ordinal)));
