@@ -8,7 +8,9 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -238,10 +240,27 @@ public sealed class CampaignTrackTests : OwnerFixture
         Client.Run(0.5);
         var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<ForgeWindowTab>()!;
 
-        var faces = tab.GetForgeItem(0)!.FindAll<BasicCardUI>().ToList();
+        var step = tab.GetForgeItem(0)!;
+        var faces = step.FindAll<BasicCardUI>().ToList();
         Assert.Single(faces);
         var height = faces[0].GetWorldRect().Size.Y;
         Assert.True(height >= 220, $"The card is {height} high.");
+        // The figures stand out of the card's lower edge, and must stand clear of the bar below it.
+        var bar = step.FindAll<Engine.Ui.Controls.ProgressBar>().Single().GetWorldRect();
+        foreach (var part in faces[0].FindAll<Box>().Where(IsShown))
+        {
+            var area = part.GetWorldRect();
+            var gap = MathF.Max(bar.Min.Y - area.Max.Y, area.Min.Y - bar.Max.Y);
+            Assert.True(gap >= Theme.SmallGap, $"{part.Name} stands {gap} from the bar.");
+        }
+    }
+
+    private static bool IsShown(Node node)
+    {
+        for (Node? at = node; at is not null; at = at.Parent)
+            if (!at.Active || at.Alpha <= 0)
+                return false;
+        return true;
     }
 
     [Fact]

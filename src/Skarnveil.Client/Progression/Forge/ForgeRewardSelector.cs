@@ -149,6 +149,7 @@ public sealed class ForgeRewardItemContainer : Widget
     private const float HighlightTime = 0.35f;
     private const float Height = 460;
     private const float BarGlint = 34;
+    private const float FigureOverhang = 14;
 
     private readonly ProgressRewardLevelObject levelObject = new();
     private readonly TolvaneText pointsText = Literal(style: Theme.CaptionText);
@@ -180,7 +181,10 @@ public sealed class ForgeRewardItemContainer : Widget
             new UITransformTweenController(HighlightTime) { targetScale = new Vector3(HighlightScale) }
         );
         drawerAnimation.Initialize();
-        ItemDrawer.Draw(reward, step.RewardItem.item.Reference, step.RewardItem.Quantity);
+        // A card's figures stand out below its edge, so the drawing leaves room under it for them above the bar.
+        ItemDrawer
+            .Draw(reward, step.RewardItem.item.Reference, step.RewardItem.Quantity)
+            ?.Fill(new Insets(0, 0, 0, FigureOverhang));
         reward.Alpha = state == ForgeLevelState.Locked ? 0.5f : 1;
         Fill = state switch
         {
