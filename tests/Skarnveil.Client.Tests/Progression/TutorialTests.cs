@@ -558,6 +558,14 @@ public sealed class TutorialTests
         // The hand may rest on the energy's frame beside its count, but a ring over it reads as a tap on it.
         var offTheRing = kept.Append(("the energy", arena.Hud.PlayerEnergy.GetWorldRect().Grown(-4))).ToList();
         Assert.NotEmpty(kept);
+        // The hand stays off the tip that asks for the step, though its ring may spread past the tip's edge.
+        var underTheHand = kept.Concat(
+                client
+                    .Host.Root.FindAll<TutorialTipScript>()
+                    .Where(tip => tip.IsShown)
+                    .Select(tip => ("the tip", Rect.Centred(tip.Size, tip.Position.AsVector2())))
+            )
+            .ToList();
         var pointer = client.Find<TutorialPointer>();
         // The hand is the one picture of the pointer that hangs from its fingertip; the rings spread from where it taps.
         var hand = pointer.FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
@@ -568,7 +576,7 @@ public sealed class TutorialTests
             foreach (var point in AlongTheHand(hand))
             {
                 Assert.True(screen.Contains(point), "The hand hangs off the screen.");
-                foreach (var (name, box) in kept)
+                foreach (var (name, box) in underTheHand)
                     Assert.False(box.Contains(point), $"The hand lies over {name}.");
             }
             foreach (var ring in pointer.Children.OfType<Sprite>().Where(ring => ring.Alpha > 0.1f))

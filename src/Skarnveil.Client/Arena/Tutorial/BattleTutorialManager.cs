@@ -141,7 +141,7 @@ public sealed class BattleTutorialManager : Node
         step.Type is not (ScriptedActionType.AiChat or ScriptedActionType.AiChatBig);
 
     private SmallTipData TipOf(ScriptedAction step) =>
-        new(TextOf(step), step.smallTipParams, () => subjects.Of(step), subjects.KeptInSight);
+        new(TextOf(step), step.smallTipParams, () => subjects.Of(step), subjects.KeptInSight, () => pointer.Underfoot);
 
     private string TextOf(ScriptedAction step) =>
         step.TextTerm is { } term ? arena.CardTexts.ModifyLocalization(Localisation.Current.Get(term)) : "";

@@ -55,6 +55,9 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
 
     private Mime? shown;
 
+    /// <summary>The points that the hand covers through a round of what it acts out, for the tip to stand clear of.</summary>
+    public IReadOnlyList<Vector2> Underfoot { get; private set; } = [];
+
     public void Show(PlayerStepAsked? asked)
     {
         var mime = asked is null ? null : MimeOf(asked, PointerRelativePos.right, Grips[0]);
@@ -63,10 +66,12 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         shown = mime;
         if (asked is null || mime is null)
         {
+            Underfoot = [];
             pointer.StopAnim();
             return;
         }
         var (chosen, via) = Plan(asked, mime);
+        Underfoot = [.. Stands(chosen, via)];
         pointer.StartPointer(
             chosen.Action,
             new Vector3(chosen.From, 0),
@@ -123,6 +128,13 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     private int Covered(Mime mime, Vector2[] via, List<Rect> readable)
     {
         var screen = arena.Host.Screen.Canvas;
+        return Stands(mime, via)
+            .Count(point => !screen.Contains(point) || readable.Exists(area => area.Contains(point)));
+    }
+
+    /// <summary>The points that the hand covers through one round of the mime.</summary>
+    private IEnumerable<Vector2> Stands(Mime mime, Vector2[] via)
+    {
         var stands = pointer
             .Footprint(mime.From, pressed: false, mime.Side)
             .Concat(pointer.Footprint(mime.From, pressed: true, mime.Side));
@@ -131,7 +143,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
                 PointsAlong([mime.From, .. via, mime.To])
                     .SelectMany(point => pointer.Footprint(point, pressed: true, mime.Side))
             );
-        return stands.Count(point => !screen.Contains(point) || readable.Exists(area => area.Contains(point)));
+        return stands;
     }
 
     private static IEnumerable<Vector2> PointsAlong(Vector2[] path)

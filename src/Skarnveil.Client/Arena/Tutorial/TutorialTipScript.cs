@@ -8,11 +8,13 @@ namespace Skarnveil.Client.Arena.Tutorial;
 /// One tip: its words, the part of the screen that it is about, how it stands and closes, and the parts of the screen
 /// that it must leave in sight.
 /// </summary>
+/// <param name="Underfoot">Points that the tutorial's hand covers as it acts the step out, which the tip would rather not hide.</param>
 public sealed record SmallTipData(
     string tipText,
     TutorialTipParams Params,
     Func<Rect> Subject,
-    Func<IEnumerable<Rect>>? KeepClear = null
+    Func<IEnumerable<Rect>>? KeepClear = null,
+    Func<IReadOnlyList<Vector2>>? Underfoot = null
 );
 
 /// <summary>The box in which a script speaks to the player, beside whatever it is speaking of.</summary>
@@ -156,8 +158,8 @@ public sealed class TutorialTipScript : Widget
     /// <summary>
     /// On the side that the script asks for; where that covers what must stay in sight, slid along the subject as far
     /// as it still stands beside it, else on another side, and else ever further out from the subject, whose arrow
-    /// still points back at it. Where nothing is clear, the place that covers least; among equals, one from which the
-    /// arrow's way to the subject is clear. Wherever it goes it leaves the
+    /// still points back at it. Where nothing is clear, the place that covers least; among equals, one that the hand
+    /// does not pass over, and then one from which the arrow's way to the subject is clear. Wherever it goes it leaves the
     /// subject itself in sight: a place that the screen's edge pushes back over the subject is no place beside it.
     /// </summary>
     private (Vector2 Place, PositionRelation Side) PlaceBeside(Rect subject, PositionRelation relation)
@@ -169,6 +171,7 @@ public sealed class TutorialTipScript : Widget
         if (relation == PositionRelation.Exact || tip?.KeepClear is not { } keepClear)
             return preferred;
         var clear = keepClear().ToList();
+        var underfoot = tip.Underfoot?.Invoke() ?? [];
         var slide = Math.Max(0, (relation == PositionRelation.Above ? away.X : away.Y) - Clearance - SlideMargin);
         var places =
             from further in FurtherSteps
@@ -183,6 +186,7 @@ public sealed class TutorialTipScript : Widget
         // Ordering is stable, so among equally clear places the nearest and most wanted comes first.
         return places
             .OrderBy(place => clear.Count(Rect.Centred(Size, place.place).Overlaps))
+            .ThenBy(place => underfoot.Any(Rect.Centred(Size, place.place).Contains))
             .ThenBy(place => PointsAcross(subject, place.place, place.side, clear))
             .DefaultIfEmpty(preferred)
             .First();
