@@ -12,6 +12,7 @@ using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
@@ -79,6 +80,65 @@ public sealed class AllianceScreenTests
         RunUntil(all, () => !Alliances(c).IsInGroup && Tab(c).NotMemberVariant.Active && !Tab(c).MemberVariant.Active);
         RunUntil(all, () => !Members(a).Contains(idC));
     }
+
+    [Fact]
+    public void Officers_raise_a_lower_member_to_their_own_rank_and_a_forged_change_moves_nobody()
+    {
+        using var a = WithGoldToFound();
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        SignedInClient[] all = [a, b, c];
+        Found(a, all);
+        var id = Alliances(a).CurrentGroupId;
+        foreach (var game in new[] { b, c })
+            In(game, () => Alliances(game).JoinGroupAsync(id).Forget());
+        RunUntil(all, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 3 && Alliances(c).IsInGroup);
+        var (idA, idB, idC) = (a.Player.backendId, b.Player.backendId, c.Player.backendId);
+
+        // A raises B; B, one rank above C, raises C to B's own rank from C's options.
+        OpenAllianceTab(b);
+        foreach (var rank in new[] { GroupRole.Moderator, GroupRole.Admin })
+        {
+            In(a, () => Alliances(a).SetMemberRoleAsync(Member(a, idB), rank).Forget());
+            RunUntil(all, () => Alliances(b).CurrentPlayerData?.Role == rank && Members(b).Contains(idC));
+            b.Client.Click($"AllianceMember/{idC}");
+            b.Client.Run(0.5);
+            b.Client.Click("SocialMenu/Alliances/Promote");
+            RunUntil(all, () => Alliances(c).CurrentPlayerData?.Role == rank);
+            RunUntil(all, () => !b.Client.Host.Root.FindAll<AllianceMemberOptionsPopup>().Any());
+        }
+
+        // C, now B's equal, goes past its own game's checks: the server moves nobody and kicks nobody.
+        foreach (
+            var forged in new Func<Task<bool>>[]
+            {
+                () => Alliances(c).Controller.SetMemberRoleAsync(Member(c, idB), GroupRole.Moderator),
+                () => Alliances(c).Controller.KickMemberAsync(Member(c, idA)),
+            }
+        )
+        {
+            var call = In(c, forged);
+            RunUntil(all, () => c.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"));
+            c.Client.Click("MainMenu/General/OK");
+            RunUntil(all, () => call.IsCompleted);
+            Assert.False(call.Outcome());
+        }
+        Assert.NotEmpty(c.Client.TakeErrors());
+        var held = In(a, () => Alliances(a).GetCurrentGroupAsync(forceRefresh: true));
+        RunUntil(all, () => held.IsCompleted);
+        Assert.Equal(
+            new Dictionary<string, GroupRole>
+            {
+                [idA] = GroupRole.Leader,
+                [idB] = GroupRole.Admin,
+                [idC] = GroupRole.Admin,
+            },
+            held.Outcome()!.Group!.Members.ToDictionary(member => member.Id, member => member.Role)
+        );
+    }
+
+    private static GroupMember Member(SignedInClient game, string playerId) =>
+        In(game, () => Alliances(game).CurrentCachedGroupData!.MemberOf(playerId)!);
 
     /// <summary>B, a member, sees no way to manage the leader, and only leaving on their own entry.</summary>
     [Theory]

@@ -10,14 +10,11 @@ internal static class AllianceRules
     public static bool Manages(GroupRole actor, GroupRole target) => target < actor;
 
     /// <summary>
-    /// A role moves one step at a time, never above the one who moves it; an Admin raised to Leader takes the leadership
-    /// over from the one who raised it.
+    /// A role moves one step at a time, on someone of a lower role, and up to the mover's own at most: a Moderator makes
+    /// a Member a Moderator, an Admin a Moderator an Admin. The Leader who raises an Admin to Leader hands over the lead.
     /// </summary>
     public static bool MayChangeRole(GroupRole actor, GroupRole target, GroupRole wanted) =>
-        Manages(actor, target)
-        && Enum.IsDefined(wanted)
-        && Math.Abs(wanted - target) == 1
-        && (wanted < actor || wanted == GroupRole.Leader && actor == GroupRole.Leader);
+        Manages(actor, target) && Enum.IsDefined(wanted) && Math.Abs(wanted - target) == 1 && wanted <= actor;
 
     public static bool MayEdit(GroupRole role) => role >= GroupRole.Admin;
 
