@@ -1,0 +1,106 @@
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Server.Content;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+/// <summary>What a game may not slip past the server in founding, editing and joining: bad texts, no price, no rating.</summary>
+public sealed class AllianceInputTests : Contract
+{
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Bad_names_and_texts_found_nothing_charge_nothing_and_edit_nothing(Way way)
+    {
+        await Start(way, content: WithGold(800));
+        var a = await Named("Aldra");
+        var gold = Owned(await a.SignIn(), Gold);
+        foreach (
+            var (name, description, error) in new[]
+            {
+                ("", "", CustomError.AllianceNameNotValid),
+                ("   ", "", CustomError.AllianceNameNotValid),
+                ("Ox", "", CustomError.AllianceNameNotValid),
+                (new string('w', 25), "", CustomError.AllianceNameNotValid),
+                ("Iron\u0007Oath", "", CustomError.AllianceNameNotValid),
+                ("Iron Oath", new string('w', 201), CustomError.AllianceTextNotValid),
+                ("Iron Oath", "Ride\u0000out", CustomError.AllianceTextNotValid),
+            }
+        )
+            Assert.Equal(
+                (name, error.ToString()),
+                (
+                    name,
+                    await a.ErrorOf(
+                        CloudHandle.CreateGroup,
+                        new CreateGroupRequest { GroupName = name, Description = description }
+                    )
+                )
+            );
+        Assert.Equal(gold, Owned(await a.SignIn(), Gold));
+        Assert.Empty(await a.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest()));
+
+        // The longest name and text that are allowed found an alliance; an edit past them changes nothing of it.
+        var founded = await a.Run<Group>(
+            CloudHandle.CreateGroup,
+            new CreateGroupRequest { GroupName = new string('w', 24), Description = new string('d', 200) }
+        );
+        foreach (
+            var edit in new GroupData[]
+            {
+                new() { desc = new string('d', 201) },
+                new() { region = "Klingon" },
+                new() { minElo = -1 },
+                new() { privacy = (GroupPrivacy)7 },
+            }
+        )
+            Assert.Equal(
+                nameof(CustomError.AllianceTextNotValid),
+                await a.ErrorOf(
+                    CloudHandle.UpdateGroupInfo,
+                    new UpdateGroupRequest { GroupId = founded.groupId, GroupData = edit }
+                )
+            );
+        var kept = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
+        Assert.Equal(
+            (new string('d', 200), founded.region, 0, GroupPrivacy.Open),
+            (kept.desc, kept.region, kept.minElo, kept.privacy)
+        );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Founding_without_the_price_takes_nothing_and_leaves_the_name_free(Way way)
+    {
+        await Start(way, content: WithGold(499));
+        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        Assert.Equal(
+            nameof(CustomError.NotEnoughCurrency),
+            await a.ErrorOf(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" })
+        );
+        Assert.Equal(499, Owned(await a.SignIn(), Gold));
+        Assert.Equal(nameof(CustomError.NotInAlliance), await a.ErrorOf(CloudHandle.ExitCurrentGroup));
+
+        Assert.Empty(await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = "iron" }));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_player_below_the_rating_joins_only_by_invitation(Way way)
+    {
+        await Start(way, content: WithGold(800));
+        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        var oath = await a.Run<Group>(
+            CloudHandle.CreateGroup,
+            new CreateGroupRequest { GroupName = "Iron Oath", MinElo = 100 }
+        );
+        var join = new GroupIdRequest { GroupId = oath.groupId };
+        Assert.Equal(nameof(CustomError.AllianceRatingTooLow), await b.ErrorOf(CloudHandle.JoinGroup, join));
+        Assert.Equal(nameof(CustomError.NotInAlliance), await b.ErrorOf(CloudHandle.ExitCurrentGroup));
+        Assert.Equal(1, (await a.Run<Group>(CloudHandle.FetchCurrentGroup)).MemberCount);
+
+        await a.Run(
+            CloudHandle.InvitePlayerToGroup,
+            new GroupInviteRequest { GroupId = oath.groupId, PlayerId = b.Login.PlayerId }
+        );
+        Assert.Equal(2, (await b.Run<Group>(CloudHandle.JoinGroup, join)).MemberCount);
+    }
+
+    private static ServerContent WithGold(int gold) =>
+        ContentWith("server/rules.json", $$"""{ "startingPrizes": [{ "item": "GO", "quantity": {{gold}} }] }""");
+}
