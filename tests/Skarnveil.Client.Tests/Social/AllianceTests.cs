@@ -1,5 +1,8 @@
 using Microsoft.Extensions.Time.Testing;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
@@ -11,6 +14,7 @@ using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Server;
 using Skarnveil.Testing;
@@ -228,6 +232,184 @@ public sealed class AllianceTests
                 );
             }
         );
+    }
+
+    [Fact]
+    public void Points_held_back_by_a_battle_survive_a_still_step_and_a_rebuild_and_go_up_in_one_call()
+    {
+        using var game = new SignedInClient();
+        var (pooled, controller) = (
+            game.Server.CountOf(CloudHandle.UpdatePooledTrophies),
+            new AlliancesTrophyController()
+        );
+        AllianceTrophy Victory() => controller.GetGroupTrophies().Single(trophy => trophy.GetID() == Victories);
+        void Build(string allianceId) =>
+            controller.Initialize(allianceId, new() { [Victories] = new() { value = 4 } }, new() { [Victories] = 2 });
+        As(
+            game,
+            () =>
+            {
+                Build("Alliance");
+                controller.BlockAutoUpload();
+                Victory().Data.Challenge!.UpdateProgress(1);
+                // A step that changes nothing, and the same alliance read afresh, as a member's joining has it.
+                Victory().Data.Challenge!.UpdateProgress(0);
+                Build("Alliance");
+                Assert.Equal(
+                    (3, false, false),
+                    (Victory().Save.playerScore, Victory().Save.synced, controller.AutoUploadProgress)
+                );
+            }
+        );
+        game.Client.Run(1);
+        Assert.Equal(pooled, game.Server.CountOf(CloudHandle.UpdatePooledTrophies));
+
+        // The server refuses the points of a player in no alliance, which is beside the point here.
+        As(game, controller.UploadPooledProgress);
+        game.Client.Run(1);
+        game.Client.TakeErrors();
+        var sent = game.Server.Calls.Last(call => call.Name == $"{CloudHandle.UpdatePooledTrophies}").Request;
+        Assert.Equal(
+            [(Victories, 3)],
+            sent.SelectTokens("$..Values[*]").Select(save => ((string?)save["id"], (int?)save["playerScore"]))
+        );
+
+        // Another alliance starts from what the server holds, and counts at once.
+        As(game, () => Build("Another"));
+        Assert.Equal((2, true), (Victory().Save.playerScore, controller.AutoUploadProgress));
+    }
+
+    [Fact]
+    public void The_same_change_for_a_second_member_in_a_row_reaches_that_member()
+    {
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+        using var a = new SignedInClient(server: server, name: "Aldra");
+        using var b = new SignedInClient(server: server, name: "Brun");
+        using var c = new SignedInClient(server: server, name: "Cato");
+        SignedInClient[] all = [a, b, c];
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        RunUntil(all, () => Alliances(a).IsInGroup);
+        var id = Alliances(a).CurrentGroupId;
+        foreach (var game in new[] { b, c })
+            As(game, () => Alliances(game).JoinGroupAsync(id).Forget());
+        RunUntil(
+            all,
+            () => Alliances(a).CurrentCachedGroupData?.MemberCount == 3 && all.All(game => Subscribed(game, id))
+        );
+        var (idB, idC) = (b.Player.backendId, c.Player.backendId);
+
+        // C hears B's promotion and then its own, which differ only in whom they name; C has read the alliance
+        // afresh after the first before the second comes.
+        As(a, () => Alliances(a).SetMemberRoleAsync(Member(a, idB), GroupRole.Moderator).Forget());
+        RunUntil(all, () => Alliances(c).CurrentCachedGroupData?.MemberOf(idB)?.Role == GroupRole.Moderator);
+        As(a, () => Alliances(a).SetMemberRoleAsync(Member(a, idC), GroupRole.Moderator).Forget());
+        RunUntil(all, () => Alliances(c).CurrentPlayerData?.Role == GroupRole.Moderator);
+        As(a, () => Alliances(a).KickMemberAsync(Member(a, idB)).Forget());
+        RunUntil(all, () => Alliances(c).CurrentCachedGroupData?.MemberCount == 2);
+        As(a, () => Alliances(a).KickMemberAsync(Member(a, idC)).Forget());
+        RunUntil(all, () => !Alliances(c).IsInGroup && !Subscribed(c, id));
+    }
+
+    [Fact]
+    public void A_notice_that_the_server_did_not_send_in_the_alliances_channel_moves_nobody()
+    {
+        var forger = new Forger();
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+        using var a = new SignedInClient(server: server, name: "Aldra");
+        using var c = new SignedInClient(server: server, name: "Cato", chat: forger.Over);
+        SignedInClient[] both = [a, c];
+        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        RunUntil(both, () => Alliances(a).IsInGroup);
+        var id = Alliances(a).CurrentGroupId;
+        As(c, () => Alliances(c).JoinGroupAsync(id).Forget());
+        RunUntil(both, () => Subscribed(c, id) && Subscribed(a, id));
+        forger.Kicked = c.Player.backendId;
+
+        // A's words reach C as a kick of C: once with A as the proven sender, once as the server's in the global channel.
+        foreach (
+            var (channel, sender) in new[]
+            {
+                (id, a.Player.backendId),
+                (ChatChannel.GLOBAL_CHAT_CHANNEL, ChatCodes.ServerSender),
+            }
+        )
+        {
+            (forger.Channel, forger.Sender) = (channel, sender);
+            As(a, () => Chat(a).SendChatMessage(Forger.Cue, channel));
+            RunUntil(both, () => forger.Forged > 0);
+            c.Client.Run(1);
+            forger.Forged = 0;
+            Assert.True(Alliances(c).IsInGroup && Subscribed(c, id), $"in {channel}");
+            Assert.DoesNotContain(
+                Chat(c).GetCachedChatMessages(channel),
+                record => record.type == ChatMessageType.KickPlayer
+            );
+        }
+    }
+
+    /// <summary>A way to the chat that turns a cue from another player into a kick of a player, from a sender of its choice.</summary>
+    private sealed class Forger
+    {
+        public const string Cue = "forge me";
+
+        public string Kicked { get; set; } = "";
+
+        public string Channel { get; set; } = "";
+
+        public string Sender { get; set; } = "";
+
+        public int Forged { get; set; }
+
+        public IChatTransport Over(IChatTransport chat) => new Transport(chat, this);
+
+        private string Change(string json)
+        {
+            var call = JObject.Parse(json);
+            var args = call["Args"] as JArray;
+            if (
+                (string?)call["Method"] != nameof(IChatClient.Message)
+                || ChatCodec.ReadRecord<ChatMessageData>((string)args![2]!) is not { msg: Cue } cue
+            )
+                return json;
+            Forged++;
+            var kick = new ChatMessageData
+            {
+                type = ChatMessageType.KickPlayer,
+                playerId = cue.playerId,
+                playerName = cue.playerName,
+                targetPlayerId = Kicked,
+            };
+            (args[0], args[1], args[2]) = (Channel, Sender, ChatCodec.WriteRecord(kick));
+            return call.ToString(Formatting.None);
+        }
+
+        private sealed class Transport(IChatTransport inner, Forger forger) : IChatTransport
+        {
+            public IChatConnection Open(string ticket) => new Connection(inner.Open(ticket), forger);
+        }
+
+        private sealed class Connection(IChatConnection inner, Forger forger) : IChatConnection
+        {
+            public void Send(string json) => inner.Send(json);
+
+            public bool TryTake(out string json)
+            {
+                if (!inner.TryTake(out json))
+                    return false;
+                json = forger.Change(json);
+                return true;
+            }
+
+            public void Dispose() => inner.Dispose();
+        }
     }
 
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();

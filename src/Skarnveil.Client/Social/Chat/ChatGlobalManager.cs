@@ -407,11 +407,15 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     {
         CustomDebug.Log($"Chat receive {sender} {text}");
         // A record that names a sender other than the one whom the chat proved is nobody's; a notice of who joined,
-        // left, was kicked or changed rank is the server's alone.
+        // left, was kicked or changed rank is the server's alone, and only in the player's alliance's channel.
         if (ChatCodec.ReadRecord<ChatMessageData>(text) is not { playerId: not "" } record)
             return;
         var isNotice = record.type.IsMembershipNotice;
-        if (isNotice ? sender != ChatCodes.ServerSender : record.playerId != sender)
+        if (
+            isNotice
+                ? sender != ChatCodes.ServerSender || channelId != AlliancesManager.Instance.CurrentGroupId
+                : record.playerId != sender
+        )
             return;
         if (record.playerId != PlayerId && IsMessageRepeated(channelId, record))
             return;
