@@ -175,7 +175,7 @@ public sealed class DraftEventTests : IDisposable
         In(() =>
         {
             AlliancesManager
-                .Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0)
+                .Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
                 .Forget();
             return true;
         });

@@ -304,7 +304,14 @@ public sealed class DraftScreenTests : IDisposable
         var week = IntoTheFirstWeek();
         game.Grant(new RewardInfo("GO", 800));
         var founded = In(() =>
-            AlliancesManager.Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0)
+            AlliancesManager.Instance.CreateGroupAsync(
+                "Iron Oath",
+                "",
+                GroupPrivacy.Open,
+                "English",
+                "Trophy_Founding",
+                0
+            )
         );
         Client.RunUntil(() => founded.IsCompleted);
 

@@ -72,7 +72,7 @@ public sealed class MatchmakingTests : IDisposable
                     "Iron Oath",
                     "",
                     GroupPrivacy.Open,
-                    "en",
+                    "English",
                     "Trophy_Founding",
                     0
                 )

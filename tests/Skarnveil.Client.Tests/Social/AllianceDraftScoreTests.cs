@@ -40,7 +40,7 @@ public sealed class AllianceDraftScoreTests
             game.Device.Time.Advance(WeekStart + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
             game.Restart();
         }
-        In(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        In(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget());
         RunUntil(both, () => Alliances(a).IsInGroup);
         var id = Alliances(a).CurrentGroupId;
         In(b, () => Alliances(b).JoinGroupAsync(id).Forget());

@@ -53,7 +53,10 @@ public sealed class AllianceTests
         var goldBefore = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
         As(
             a,
-            () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0).Forget()
+            () =>
+                Alliances(a)
+                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
+                    .Forget()
         );
         RunUntil(all, () => Alliances(a).IsInGroup);
         Assert.Equal(500, goldBefore - As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
@@ -140,8 +143,8 @@ public sealed class AllianceTests
         using var a = new SignedInClient(server: server, name: "Aldra");
         using var b = new SignedInClient(server: server, name: "Brun");
         SignedInClient[] both = [a, b];
-        As(a, () => Alliances(a).CreateGroupAsync("Ash Crown", "", GroupPrivacy.Open, "en", null, 0).Forget());
-        As(b, () => Alliances(b).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        As(a, () => Alliances(a).CreateGroupAsync("Ash Crown", "", GroupPrivacy.Open, "English", null, 0).Forget());
+        As(b, () => Alliances(b).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget());
         RunUntil(both, () => Alliances(a).IsInGroup && Alliances(b).IsInGroup);
         b.WinRankedMatch();
 
@@ -291,7 +294,7 @@ public sealed class AllianceTests
         using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
-        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget());
         RunUntil(all, () => Alliances(a).IsInGroup);
         var id = Alliances(a).CurrentGroupId;
         foreach (var game in new[] { b, c })
@@ -326,7 +329,7 @@ public sealed class AllianceTests
         using var c = new SignedInClient(server: server, name: "Cato", chat: forger.Over);
         SignedInClient[] both = [a, c];
         RunUntil(both, () => both.All(game => Chat(game).chatReady));
-        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget());
         RunUntil(both, () => Alliances(a).IsInGroup);
         var id = Alliances(a).CurrentGroupId;
         As(c, () => Alliances(c).JoinGroupAsync(id).Forget());

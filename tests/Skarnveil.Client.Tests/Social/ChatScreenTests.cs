@@ -128,7 +128,10 @@ public sealed class ChatScreenTests
 
         In(
             a,
-            () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0).Forget()
+            () =>
+                Alliances(a)
+                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
+                    .Forget()
         );
         RunUntil(both, () => Alliances(a).IsInGroup);
         var (id, idB) = (Alliances(a).CurrentGroupId, b.Player.backendId);

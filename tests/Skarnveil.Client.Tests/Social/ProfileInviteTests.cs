@@ -30,7 +30,10 @@ public sealed class ProfileInviteTests
         SignedInClient[] all = [a, b, c];
         In(
             a,
-            () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0).Forget()
+            () =>
+                Alliances(a)
+                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
+                    .Forget()
         );
         RunUntil(all, () => Alliances(a).IsInGroup);
 

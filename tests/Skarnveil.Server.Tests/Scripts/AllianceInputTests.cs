@@ -40,13 +40,19 @@ public sealed class AllianceInputTests : Contract
         // The longest name and text that are allowed found an alliance; an edit past them changes nothing of it.
         var founded = await a.Run<Group>(
             CloudHandle.CreateGroup,
-            new CreateGroupRequest { GroupName = new string('w', 24), Description = new string('d', 200) }
+            new CreateGroupRequest
+            {
+                GroupName = new string('w', 24),
+                Description = new string('d', 200),
+                Region = "Turkish",
+            }
         );
         foreach (
             var edit in new GroupData[]
             {
                 new() { desc = new string('d', 201) },
                 new() { region = "Klingon" },
+                new() { region = "en" },
                 new() { minElo = -1 },
                 new() { privacy = (GroupPrivacy)7 },
             }
@@ -60,7 +66,7 @@ public sealed class AllianceInputTests : Contract
             );
         var kept = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
         Assert.Equal(
-            (new string('d', 200), founded.region, 0, GroupPrivacy.Open),
+            (new string('d', 200), "Turkish", 0, GroupPrivacy.Open),
             (kept.desc, kept.region, kept.minElo, kept.privacy)
         );
     }

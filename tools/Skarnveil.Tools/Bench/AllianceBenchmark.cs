@@ -224,7 +224,7 @@ internal sealed class AllianceBenchmark : IBenchmark
             await founder.SignIn();
             var error = await founder.ErrorOf(
                 CloudHandle.CreateGroup,
-                new CreateGroupRequest { GroupName = NameOf(name), Region = "en" }
+                new CreateGroupRequest { GroupName = NameOf(name), Region = "English" }
             );
             if (error is null)
                 made++;

@@ -114,7 +114,7 @@ internal sealed class DraftPages : IGalleryPages
                     "Iron Oath",
                     "",
                     GroupPrivacy.Open,
-                    "en",
+                    "English",
                     "Trophy_Founding",
                     0
                 )

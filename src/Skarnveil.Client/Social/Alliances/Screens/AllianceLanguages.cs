@@ -2,15 +2,22 @@ using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
 
-/// <summary>The languages that an alliance may name, with none first, and the terms that show them and its privacy.</summary>
+/// <summary>
+/// The languages that an alliance may name, "Global" first for any, and the terms that show them and its privacy. An
+/// alliance that names none counts as "Global".
+/// </summary>
 public static class AllianceLanguages
 {
-    public static IReadOnlyList<string> Codes => ["", .. ConfigManager.GetConfig<AlliancesConfig>()?.regions ?? []];
+    public const string Any = "Global";
+
+    public static IReadOnlyList<string> Codes =>
+        ConfigManager.GetConfig<AlliancesConfig>()?.regions is { Length: > 0 } regions ? regions : [Any];
 
     public static string Term(string? code) =>
-        $"SocialMenu/Alliances/Language/{(string.IsNullOrEmpty(code) ? "Global" : code)}";
+        $"SocialMenu/Alliances/Language/{(string.IsNullOrEmpty(code) ? Any : code)}";
 
-    public static int IndexOf(string? code) => Math.Max(0, Codes.ToList().IndexOf(code ?? ""));
+    public static int IndexOf(string? code) =>
+        Math.Max(0, Codes.ToList().IndexOf(string.IsNullOrEmpty(code) ? Any : code));
 
     public static string PrivacyTerm(GroupPrivacy privacy) => $"SocialMenu/Alliances/Privacy/{privacy}";
 
