@@ -5,6 +5,9 @@ namespace Skarnveil.Protocol.Alliances;
 /// <summary>One member of an alliance; also the signed-in player's own membership.</summary>
 public sealed class GroupMember : IAfterRead
 {
+    /// <summary>The key of the player's own membership among the objects that the server keeps on a player.</summary>
+    public const string EntityObjectKey = "groupPlayer";
+
     public string id = "";
     public string name = "";
     public string groupId = "";

@@ -1,3 +1,6 @@
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Server.Scripts.Alliances;
+
 namespace Skarnveil.Server.Accounts;
 
 /// <summary>The records that a client reads and writes without a script.</summary>
@@ -29,14 +32,21 @@ internal static class DataCalls
             BackendCalls.ReadTitleData,
             (player, query) => new KeyedTexts { Data = player.Content.TitleData(query.Keys, player.Now) }
         );
-        calls.Add(
-            BackendCalls.ReadEntityObjects,
-            (player, _) => new KeyedTexts { Data = player.Transaction.ListRecords(player.Id, Store.Entity) }
-        );
+        calls.Add(BackendCalls.ReadEntityObjects, (player, _) => new KeyedTexts { Data = EntityObjects(player) });
         calls.Add(
             BackendCalls.RecordPlayerEvent,
             (player, entry) => player.Report(Requests.Id(entry.Name), entry.Body)
         );
+    }
+
+    /// <summary>The player's membership of an alliance is read from the alliance's own rows, so it is never stale.</summary>
+    private static Dictionary<string, string> EntityObjects(Player player)
+    {
+        var objects = player.Transaction.ListRecords(player.Id, Store.Entity);
+        objects.Remove(GroupMember.EntityObjectKey);
+        if (AllianceRecords.Membership(player) is { } member)
+            objects[GroupMember.EntityObjectKey] = player.Json.SerializeObject(member);
+        return objects;
     }
 
     private static void Write(Player player, Store store, string[] writable, DataUpdate update)

@@ -137,6 +137,28 @@ public sealed class AllianceScreenTests
         );
     }
 
+    [Fact]
+    public void The_sign_in_names_the_membership_and_a_player_in_none_asks_for_no_alliance()
+    {
+        using var game = WithGoldToFound();
+        Assert.Equal((false, 0), (Alliances(game).IsInGroup, game.Server.CountOf(CloudHandle.FetchCurrentGroup)));
+        Found(game, [game]);
+        var id = Alliances(game).CurrentGroupId;
+        var asked = game.Server.CountOf(CloudHandle.FetchCurrentGroup);
+
+        game.Restart();
+        Assert.Equal(asked + 1, game.Server.CountOf(CloudHandle.FetchCurrentGroup));
+        Assert.Equal(
+            (id, "Oath Keepers", GroupRole.Leader, true),
+            (
+                Alliances(game).CurrentGroupId,
+                Alliances(game).CurrentPlayerAllianceName,
+                Alliances(game).CurrentPlayerData!.Role,
+                Alliances(game).CurrentPlayerData!.IsPlayer
+            )
+        );
+    }
+
     private static GroupMember Member(SignedInClient game, string playerId) =>
         In(game, () => Alliances(game).CurrentCachedGroupData!.MemberOf(playerId)!);
 

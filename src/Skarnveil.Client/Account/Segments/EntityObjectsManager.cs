@@ -22,7 +22,6 @@ public sealed class EntityObjectsManager
         parsedObjects.Clear();
     }
 
-    // TODO: the server's player segments.
     public T? GetObject<T>(string key)
         where T : class
     {

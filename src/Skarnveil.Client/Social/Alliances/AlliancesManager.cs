@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps;
@@ -6,6 +7,7 @@ using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Alliances;
@@ -80,17 +82,38 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     public Group? GetGroupById(string? id) => id is null ? null : Controller.GetCachedGroupById(id);
 
     /// <summary>
-    /// At sign-in: the player's alliance as the server holds it, with its trophies. Once the main menu shows, a player
-    /// in none learns of their invitations, and the social menu opens only once the first deck is collected.
+    /// At sign-in: the membership that the sign-in brought, and then the alliance as the server holds it, with its
+    /// trophies; a player whom it names in none asks for no alliance. Once the main menu shows, a player in none learns
+    /// of their invitations, and the social menu opens only once the first deck is collected.
     /// </summary>
     public async Task Initialize(bool preloadGroupList)
     {
         UiBadgeNotificationManager.AddProvider(this);
-        var current = GetCurrentGroupAsync(forceRefresh: true);
+        Controller.CurrentPlayerCache = BuildCurrentMember();
+        var current = IsInGroup ? GetCurrentGroupAsync(forceRefresh: true) : Task.FromResult<CurrentAlliance?>(null);
         if (preloadGroupList)
             Controller.FetchGroupListAsync().Forget();
         MenuActions.QueueAction(OnMainMenu, triggerBeforeOnboardingEnds: true);
         await current;
+    }
+
+    /// <summary>The membership among the player's objects, with the player's own id and present looks; none without one.</summary>
+    private static GroupMember? BuildCurrentMember()
+    {
+        if (
+            EntityObjectsManager.Instance.GetObject<JObject>(GroupMember.EntityObjectKey)?.DeepClone()
+            is not JObject entry
+        )
+            return null;
+        var (player, looks) = (PlayerDataManager.singletonManager, PlayerAvatarDataManager.Instance);
+        entry["id"] = player.backendId;
+        entry["titleId"] = player.backendId;
+        entry["avatarId"] = looks.Current.ToString();
+        entry["avatarBorderId"] = looks.PlayerAvatarBorderID;
+        if (JsonWrapper.DeserializeObject<GroupMember>(entry) is not { } member)
+            return null;
+        member.IsPlayer = true;
+        return member;
     }
 
     /// <summary>None when the call failed or was dropped; a fresh answer rebuilds the trophies and the social menu.</summary>

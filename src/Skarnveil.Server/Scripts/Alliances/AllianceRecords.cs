@@ -128,6 +128,13 @@ internal static class AllianceRecords
         };
     }
 
+    /// <summary>The caller's own member record, none for a player in no alliance.</summary>
+    public static GroupMember? Membership(Player player) =>
+        player.Transaction.FindMembership(player.Id) is { } row
+        && player.Transaction.FindAlliance(row.AllianceId) is { } alliance
+            ? Member(player, alliance, row)
+            : null;
+
     private static GroupMember Member(Player player, AllianceRow alliance, AllianceMemberRow row)
     {
         var account = player.Transaction.FindAccount(row.PlayerId);
