@@ -48,6 +48,14 @@ public sealed class GroupInviteRequest
     public string PlayerId = "";
 }
 
+/// <summary>The payload of freezing a description: the alliance's own, or only one member's right when a member is named.</summary>
+public sealed class BlockDescriptionRequest
+{
+    public string GroupId = "";
+    public string? PlayerId;
+    public bool Block;
+}
+
 /// <summary>The payload of an edit of an alliance: a value left out stays as it was.</summary>
 public sealed class UpdateGroupRequest
 {

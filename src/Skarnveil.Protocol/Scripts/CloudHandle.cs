@@ -160,4 +160,7 @@ public enum CloudHandle
 
     /// <summary>The answers of the feedback survey, which an account gives once.</summary>
     SendFeedbackSurvey = 1120,
+
+    /// <summary>A developer freezes an alliance's description, or one member's right to edit it, or lifts that.</summary>
+    BlockGroupDescription = 1121,
 }

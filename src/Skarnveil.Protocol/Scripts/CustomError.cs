@@ -67,4 +67,7 @@ public enum CustomError
 
     /// <summary>A draft run is not at the step that was asked for, or the pick is not among those offered.</summary>
     DraftStepRefused = 390,
+
+    /// <summary>The alliance's description, or this member's right to edit it, has been frozen.</summary>
+    AllianceDescriptionBlocked = 391,
 }

@@ -19,6 +19,9 @@ internal sealed record AllianceRow
     public int Season { get; init; }
     public int PreviousRating { get; init; }
 
+    /// <summary>1 while its description may not be edited.</summary>
+    public int BlockDescription { get; init; }
+
     /// <summary>The number of its members, counted as it is read; not stored.</summary>
     public long Members { get; init; }
 
@@ -34,6 +37,9 @@ internal sealed record AllianceMemberRow
     public int Role { get; init; }
     public long JoinedAt { get; init; }
     public string Trophies { get; init; } = "{}";
+
+    /// <summary>1 while this member may not edit the alliance's description.</summary>
+    public int BlockDescription { get; init; }
 }
 
 /// <summary>What the alliances may be ordered by.</summary>
@@ -56,11 +62,12 @@ internal static class AllianceRows
     private const string AllianceColumns = """
         id, name, name_key AS NameKey, description, min_elo AS MinElo, privacy, region, leader_id AS LeaderId,
             badge, kept_trophies AS KeptTrophies, created_at AS CreatedAt, last_activity AS LastActivity, rating, season,
-            previous_rating AS PreviousRating
+            previous_rating AS PreviousRating, block_description AS BlockDescription
         """;
 
     private const string SelectMember = """
-        SELECT player_id AS PlayerId, alliance_id AS AllianceId, role, joined_at AS JoinedAt, trophies FROM alliance_members
+        SELECT player_id AS PlayerId, alliance_id AS AllianceId, role, joined_at AS JoinedAt, trophies,
+            block_description AS BlockDescription FROM alliance_members
         """;
 
     extension(Transaction transaction)
@@ -177,12 +184,13 @@ internal static class AllianceRows
             transaction.Execute(
                 """
                 INSERT INTO alliances (id, name, name_key, description, min_elo, privacy, region, leader_id, badge,
-                    kept_trophies, created_at, last_activity, rating, season, previous_rating)
+                    kept_trophies, created_at, last_activity, rating, season, previous_rating, block_description)
                 VALUES (@Id, @Name, @NameKey, @Description, @MinElo, @Privacy, @Region, @LeaderId, @Badge,
-                    @KeptTrophies, @CreatedAt, @LastActivity, @Rating, @Season, @PreviousRating)
+                    @KeptTrophies, @CreatedAt, @LastActivity, @Rating, @Season, @PreviousRating, @BlockDescription)
                 ON CONFLICT (id) DO UPDATE SET description = @Description, min_elo = @MinElo, privacy = @Privacy,
                     region = @Region, leader_id = @LeaderId, badge = @Badge, kept_trophies = @KeptTrophies,
-                    last_activity = @LastActivity, rating = @Rating, season = @Season, previous_rating = @PreviousRating
+                    last_activity = @LastActivity, rating = @Rating, season = @Season, previous_rating = @PreviousRating,
+                    block_description = @BlockDescription
                 """,
                 alliance
             );
@@ -231,10 +239,10 @@ internal static class AllianceRows
         public void SaveMember(AllianceMemberRow member) =>
             transaction.Execute(
                 """
-                INSERT INTO alliance_members (player_id, alliance_id, role, joined_at, trophies)
-                VALUES (@PlayerId, @AllianceId, @Role, @JoinedAt, @Trophies)
+                INSERT INTO alliance_members (player_id, alliance_id, role, joined_at, trophies, block_description)
+                VALUES (@PlayerId, @AllianceId, @Role, @JoinedAt, @Trophies, @BlockDescription)
                 ON CONFLICT (player_id) DO UPDATE SET alliance_id = @AllianceId, role = @Role, joined_at = @JoinedAt,
-                    trophies = @Trophies
+                    trophies = @Trophies, block_description = @BlockDescription
                 """,
                 member
             );

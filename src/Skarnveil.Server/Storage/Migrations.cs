@@ -228,6 +228,13 @@ internal static class Migrations
             ON CONFLICT (alliance_id, name, player_id) DO NOTHING
             """
         ),
+        // Whether a developer has frozen an alliance's description, or barred one member from editing it.
+        Sql(
+            """
+            ALTER TABLE alliances ADD COLUMN block_description INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE alliance_members ADD COLUMN block_description INTEGER NOT NULL DEFAULT 0
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

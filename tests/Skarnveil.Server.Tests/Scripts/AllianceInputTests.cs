@@ -1,3 +1,4 @@
+using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Server.Content;
 
@@ -106,6 +107,69 @@ public sealed class AllianceInputTests : Contract
         );
         Assert.Equal(2, (await b.Run<Group>(CloudHandle.JoinGroup, join)).MemberCount);
     }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_developer_freezes_a_description_for_the_alliance_or_for_one_member(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        await Start(way, settings, WithGold(800));
+        var (a, b, developer) = (await Named("Aldra"), await Named("Brun"), await Named("Dev"));
+        var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
+        await a.Run(CloudHandle.ChangeGroupMemberRole, Raise(b, GroupRole.Moderator));
+        await a.Run(CloudHandle.ChangeGroupMemberRole, Raise(b, GroupRole.Admin));
+        var freezeB = new BlockDescriptionRequest
+        {
+            GroupId = oath.groupId,
+            PlayerId = b.Login.PlayerId,
+            Block = true,
+        };
+        Assert.Equal(
+            nameof(CustomError.AllianceRightMissing),
+            await a.ErrorOf(CloudHandle.BlockGroupDescription, freezeB)
+        );
+        await Stop();
+        await Start(way, settings with { Developers = [developer.Login.PlayerId] }, WithGold(800));
+        (a, b, developer) = (
+            await NewPlayer(a.DeviceId),
+            await NewPlayer(b.DeviceId),
+            await NewPlayer(developer.DeviceId)
+        );
+
+        // B alone is barred: B's other changes go through, and A may still write.
+        await developer.Run(CloudHandle.BlockGroupDescription, freezeB);
+        Assert.Equal(
+            nameof(CustomError.AllianceDescriptionBlocked),
+            await b.ErrorOf(CloudHandle.UpdateGroupInfo, Edit("by B"))
+        );
+        await b.Run<Group>(CloudHandle.UpdateGroupInfo, Edit(null, GroupPrivacy.Private));
+        var byA = await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"));
+        Assert.True(byA.members.Single(member => member.id == b.Login.PlayerId).blockDescriptionChange);
+        Assert.Equal(("by A", GroupPrivacy.Private, false), (byA.desc, byA.privacy, byA.blockDescriptionChange));
+
+        // The alliance's own freeze bars everyone, until it is lifted.
+        var freeze = new BlockDescriptionRequest { GroupId = oath.groupId, Block = true };
+        await developer.Run(CloudHandle.BlockGroupDescription, freeze);
+        Assert.Equal(
+            nameof(CustomError.AllianceDescriptionBlocked),
+            await a.ErrorOf(CloudHandle.UpdateGroupInfo, Edit("again"))
+        );
+        Assert.True((await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"))).blockDescriptionChange);
+        freeze.Block = false;
+        await developer.Run(CloudHandle.BlockGroupDescription, freeze);
+        Assert.Equal("again", (await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("again"))).desc);
+
+        UpdateGroupRequest Edit(string? description, GroupPrivacy? privacy = null) =>
+            new()
+            {
+                GroupId = oath.groupId,
+                GroupData = new() { desc = description, privacy = privacy },
+            };
+    }
+
+    private static GroupMemberRequest Raise(ServerCaller member, GroupRole role) =>
+        new() { PlayerId = member.Login.PlayerId, NewRole = role };
 
     private static ServerContent WithGold(int gold) =>
         ContentWith("server/rules.json", $$"""{ "startingPrizes": [{ "item": "GO", "quantity": {{gold}} }] }""");

@@ -125,6 +125,7 @@ internal static class AllianceRecords
             rating = alliance.Rating,
             currentSeason = alliance.Season,
             previousRating = alliance.PreviousRating,
+            blockDescriptionChange = alliance.BlockDescription != 0,
         };
     }
 
@@ -153,6 +154,7 @@ internal static class AllianceRecords
             rating = RatingOf(them),
             season = SeasonNow(player),
             trophies = Points(row.Trophies),
+            blockDescriptionChange = row.BlockDescription != 0,
         };
     }
 }

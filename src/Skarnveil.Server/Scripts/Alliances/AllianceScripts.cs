@@ -36,6 +36,7 @@ internal static class AllianceScripts
         scripts.Add<GroupInviteRequest>(CloudHandle.CancelPlayerInvitationToGroup, CancelInvitation);
         scripts.Add<UpdateGroupRequest>(CloudHandle.UpdateGroupInfo, Update);
         scripts.Add<SetBadgeRequest>(CloudHandle.SetCurrentGroupBadge, SetBadge);
+        scripts.Add<BlockDescriptionRequest>(CloudHandle.BlockGroupDescription, BlockDescription);
         scripts.Add<GroupRankingRequest>(CloudHandle.FetchAlliancesRanking, Ranking);
         scripts.Add<GroupOrderRequest>(CloudHandle.FetchGroupsOrdered, Ordered);
         scripts.Add<GroupEventRankingRequest>(CloudHandle.FetchAlliancesRankingByEvent, EventRanking);
@@ -379,9 +380,12 @@ internal static class AllianceScripts
             throw new ScriptRefusedException(CustomError.AllianceRightMissing);
         var config = Config(player);
         var edit = request.GroupData ?? new();
+        var description = edit.desc is null ? alliance.Description : AllianceRules.Description(config, edit.desc);
+        if (description != alliance.Description && (alliance.BlockDescription != 0 || member.BlockDescription != 0))
+            throw new ScriptRefusedException(CustomError.AllianceDescriptionBlocked);
         var changed = alliance with
         {
-            Description = edit.desc is null ? alliance.Description : AllianceRules.Description(config, edit.desc),
+            Description = description,
             Privacy = edit.privacy is { } privacy ? (int)AllianceRules.Privacy(privacy) : alliance.Privacy,
             Region = edit.region is null ? alliance.Region : AllianceRules.Region(config, edit.region),
             MinElo = edit.minElo is { } minElo ? AllianceRules.MinElo(minElo) : alliance.MinElo,
@@ -395,6 +399,23 @@ internal static class AllianceScripts
         };
         player.Transaction.SaveAlliance(changed);
         return Full(player, changed);
+    }
+
+    /// <summary>
+    /// Only a developer, as a moderator of what players write, freezes a description: the alliance's, against every
+    /// edit, or one member's right to edit it. The rest of an edit still goes through.
+    /// </summary>
+    private static object BlockDescription(Player player, BlockDescriptionRequest request)
+    {
+        if (!player.IsDeveloper)
+            throw new ScriptRefusedException(CustomError.AllianceRightMissing);
+        var alliance = Find(player, request.GroupId);
+        var block = request.Block ? 1 : 0;
+        if (string.IsNullOrEmpty(request.PlayerId))
+            player.Transaction.SaveAlliance(alliance with { BlockDescription = block });
+        else
+            player.Transaction.SaveMember(Target(player, alliance, request.PlayerId) with { BlockDescription = block });
+        return new ResultObject { Result = true };
     }
 
     /// <summary>A badge shows a trophy at a tier that the alliance has reached, and no higher.</summary>
