@@ -89,7 +89,9 @@ public sealed class AlliancesTrophyController
                     if (Find(save.id) is { } trophy)
                     {
                         Take(trophy, save);
-                        CustomDebug.Log($"[Trophies][{save.id}][BATCH]\n Updated Trophy. New Value: {save.groupScore}");
+                        CustomDebug.Log(
+                            $"[Trophies][{save.id}][BATCH]{trophy.Data.LocalizedName}\n Updated Trophy. New Value: {save.groupScore}"
+                        );
                     }
             },
             error => CustomDebug.LogError($"[Trophies] The pooled upload failed: {error}")
@@ -111,7 +113,7 @@ public sealed class AlliancesTrophyController
                     return;
                 Take(current, save);
                 CustomDebug.Log(
-                    $"[Trophies][{save.id}][SERVER]\n Updated Trophy Points by {newPlayerScore - before}. New Value: {save.groupScore}"
+                    $"[Trophies][{save.id}][SERVER]{current.Data.LocalizedName}\n Updated Trophy Points by {newPlayerScore - before}. New Value: {save.groupScore}"
                 );
             },
             error => CustomDebug.LogError($"[Trophies][{trophy.GetID()}] The upload failed: {error}")

@@ -59,7 +59,7 @@ public sealed class AllianceTrophiesView : Widget
             selectedBadgeDisplay.Draw(featured.GetCurrentStatus());
             selectedBadgeText.Text = Localisation.Current.Format(
                 "SocialMenu/Alliances/Trophies/CurrentFeatured",
-                Localisation.Current.Get(featured.Data.title.value)
+                featured.Data.LocalizedName
             );
         }
         achievedTrophiesCount.Text =

@@ -45,7 +45,7 @@ public sealed class TrophyInfoPopup : GameWindow
             return;
         }
         badgeDrawer.Draw(trophy.GetCurrentStatus());
-        trophyName.Text = Localisation.Current.Get(trophy.Data.title.value);
+        trophyName.Text = trophy.Data.LocalizedName;
         trophyDescription.Text = Localisation.Current.Get(trophy.Data.description.value);
         var (bar, counter) = TrophyProgress.Of(trophy);
         progressHolder.SetChildren([Row(bar.Flexible(), counter).Spaced(Theme.Gap).Fill()]);
