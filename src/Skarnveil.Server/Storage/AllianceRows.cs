@@ -19,9 +19,6 @@ internal sealed record AllianceRow
     public int Season { get; init; }
     public int PreviousRating { get; init; }
 
-    /// <summary>1 while its description may not be edited.</summary>
-    public int BlockDescription { get; init; }
-
     /// <summary>The number of its members, counted as it is read; not stored.</summary>
     public long Members { get; init; }
 
@@ -37,9 +34,6 @@ internal sealed record AllianceMemberRow
     public int Role { get; init; }
     public long JoinedAt { get; init; }
     public string Trophies { get; init; } = "{}";
-
-    /// <summary>1 while this member may not edit the alliance's description.</summary>
-    public int BlockDescription { get; init; }
 }
 
 /// <summary>What the alliances may be ordered by.</summary>
@@ -62,12 +56,11 @@ internal static class AllianceRows
     private const string AllianceColumns = """
         id, name, name_key AS NameKey, description, min_elo AS MinElo, privacy, region, leader_id AS LeaderId,
             badge, kept_trophies AS KeptTrophies, created_at AS CreatedAt, last_activity AS LastActivity, rating, season,
-            previous_rating AS PreviousRating, block_description AS BlockDescription
+            previous_rating AS PreviousRating
         """;
 
     private const string SelectMember = """
-        SELECT player_id AS PlayerId, alliance_id AS AllianceId, role, joined_at AS JoinedAt, trophies,
-            block_description AS BlockDescription FROM alliance_members
+        SELECT player_id AS PlayerId, alliance_id AS AllianceId, role, joined_at AS JoinedAt, trophies FROM alliance_members
         """;
 
     extension(Transaction transaction)
@@ -184,19 +177,39 @@ internal static class AllianceRows
             transaction.Execute(
                 """
                 INSERT INTO alliances (id, name, name_key, description, min_elo, privacy, region, leader_id, badge,
-                    kept_trophies, created_at, last_activity, rating, season, previous_rating, block_description)
+                    kept_trophies, created_at, last_activity, rating, season, previous_rating)
                 VALUES (@Id, @Name, @NameKey, @Description, @MinElo, @Privacy, @Region, @LeaderId, @Badge,
-                    @KeptTrophies, @CreatedAt, @LastActivity, @Rating, @Season, @PreviousRating, @BlockDescription)
+                    @KeptTrophies, @CreatedAt, @LastActivity, @Rating, @Season, @PreviousRating)
                 ON CONFLICT (id) DO UPDATE SET description = @Description, min_elo = @MinElo, privacy = @Privacy,
                     region = @Region, leader_id = @LeaderId, badge = @Badge, kept_trophies = @KeptTrophies,
-                    last_activity = @LastActivity, rating = @Rating, season = @Season, previous_rating = @PreviousRating,
-                    block_description = @BlockDescription
+                    last_activity = @LastActivity, rating = @Rating, season = @Season, previous_rating = @PreviousRating
                 """,
                 alliance
             );
 
+        /// <summary>Who may not edit the alliance's description: "" stands for everyone.</summary>
+        public HashSet<string> ListDescriptionBlocks(string allianceId) =>
+            [
+                .. transaction.Query<string>(
+                    "SELECT player_id FROM alliance_description_blocks WHERE alliance_id = @allianceId",
+                    new { allianceId }
+                ),
+            ];
+
+        public void SetDescriptionBlock(string allianceId, string playerId, bool block) =>
+            transaction.Execute(
+                block
+                    ? """
+                    INSERT INTO alliance_description_blocks (alliance_id, player_id) VALUES (@allianceId, @playerId)
+                    ON CONFLICT (alliance_id, player_id) DO NOTHING
+                    """
+                    : "DELETE FROM alliance_description_blocks WHERE alliance_id = @allianceId AND player_id = @playerId",
+                new { allianceId, playerId }
+            );
+
         public void DeleteAlliance(string id)
         {
+            transaction.Execute("DELETE FROM alliance_description_blocks WHERE alliance_id = @id", new { id });
             transaction.Execute("DELETE FROM alliance_invitations WHERE alliance_id = @id", new { id });
             transaction.Execute("DELETE FROM alliance_objects WHERE alliance_id = @id", new { id });
             transaction.DeleteAllianceScores(id);
@@ -239,10 +252,10 @@ internal static class AllianceRows
         public void SaveMember(AllianceMemberRow member) =>
             transaction.Execute(
                 """
-                INSERT INTO alliance_members (player_id, alliance_id, role, joined_at, trophies, block_description)
-                VALUES (@PlayerId, @AllianceId, @Role, @JoinedAt, @Trophies, @BlockDescription)
+                INSERT INTO alliance_members (player_id, alliance_id, role, joined_at, trophies)
+                VALUES (@PlayerId, @AllianceId, @Role, @JoinedAt, @Trophies)
                 ON CONFLICT (player_id) DO UPDATE SET alliance_id = @AllianceId, role = @Role, joined_at = @JoinedAt,
-                    trophies = @Trophies, block_description = @BlockDescription
+                    trophies = @Trophies
                 """,
                 member
             );

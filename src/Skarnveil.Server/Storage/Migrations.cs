@@ -228,11 +228,14 @@ internal static class Migrations
             ON CONFLICT (alliance_id, name, player_id) DO NOTHING
             """
         ),
-        // Whether a developer has frozen an alliance's description, or barred one member from editing it.
+        // The descriptions that a developer has frozen: an alliance's own, with no player, or one member's right to edit it.
         Sql(
             """
-            ALTER TABLE alliances ADD COLUMN block_description INTEGER NOT NULL DEFAULT 0;
-            ALTER TABLE alliance_members ADD COLUMN block_description INTEGER NOT NULL DEFAULT 0
+            CREATE TABLE IF NOT EXISTS alliance_description_blocks (
+                alliance_id TEXT NOT NULL REFERENCES alliances (id),
+                player_id TEXT NOT NULL,
+                PRIMARY KEY (alliance_id, player_id)
+            )
             """
         ),
     ];

@@ -62,6 +62,10 @@ internal static class AllianceRecords
         var listed = members.Select(member => Member(player, alliance, member)).ToList();
         var rolled = Rated(player, alliance, listed.Sum(member => member.rating));
         var group = Record(player, rolled);
+        var blocks = player.Transaction.ListDescriptionBlocks(alliance.Id);
+        group.blockDescriptionChange = blocks.Contains("");
+        foreach (var member in listed)
+            member.blockDescriptionChange = blocks.Contains(member.id);
         group.members = listed;
         group.memberCount = listed.Count;
         group.trophies = Trophies(player, rolled, members);
@@ -125,16 +129,21 @@ internal static class AllianceRecords
             rating = alliance.Rating,
             currentSeason = alliance.Season,
             previousRating = alliance.PreviousRating,
-            blockDescriptionChange = alliance.BlockDescription != 0,
         };
     }
 
     /// <summary>The caller's own member record, none for a player in no alliance.</summary>
-    public static GroupMember? Membership(Player player) =>
-        player.Transaction.FindMembership(player.Id) is { } row
-        && player.Transaction.FindAlliance(row.AllianceId) is { } alliance
-            ? Member(player, alliance, row)
-            : null;
+    public static GroupMember? Membership(Player player)
+    {
+        if (
+            player.Transaction.FindMembership(player.Id) is not { } row
+            || player.Transaction.FindAlliance(row.AllianceId) is not { } alliance
+        )
+            return null;
+        var member = Member(player, alliance, row);
+        member.blockDescriptionChange = player.Transaction.ListDescriptionBlocks(alliance.Id).Contains(player.Id);
+        return member;
+    }
 
     private static GroupMember Member(Player player, AllianceRow alliance, AllianceMemberRow row)
     {
@@ -154,7 +163,6 @@ internal static class AllianceRecords
             rating = RatingOf(them),
             season = SeasonNow(player),
             trophies = Points(row.Trophies),
-            blockDescriptionChange = row.BlockDescription != 0,
         };
     }
 }

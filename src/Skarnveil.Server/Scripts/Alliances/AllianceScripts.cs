@@ -381,7 +381,10 @@ internal static class AllianceScripts
         var config = Config(player);
         var edit = request.GroupData ?? new();
         var description = edit.desc is null ? alliance.Description : AllianceRules.Description(config, edit.desc);
-        if (description != alliance.Description && (alliance.BlockDescription != 0 || member.BlockDescription != 0))
+        if (
+            description != alliance.Description
+            && player.Transaction.ListDescriptionBlocks(alliance.Id).Overlaps(["", player.Id])
+        )
             throw new ScriptRefusedException(CustomError.AllianceDescriptionBlocked);
         var changed = alliance with
         {
@@ -410,11 +413,8 @@ internal static class AllianceScripts
         if (!player.IsDeveloper)
             throw new ScriptRefusedException(CustomError.AllianceRightMissing);
         var alliance = Find(player, request.GroupId);
-        var block = request.Block ? 1 : 0;
-        if (string.IsNullOrEmpty(request.PlayerId))
-            player.Transaction.SaveAlliance(alliance with { BlockDescription = block });
-        else
-            player.Transaction.SaveMember(Target(player, alliance, request.PlayerId) with { BlockDescription = block });
+        var who = string.IsNullOrEmpty(request.PlayerId) ? "" : Target(player, alliance, request.PlayerId).PlayerId;
+        player.Transaction.SetDescriptionBlock(alliance.Id, who, request.Block);
         return new ResultObject { Result = true };
     }
 
