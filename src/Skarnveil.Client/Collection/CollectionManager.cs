@@ -1,4 +1,5 @@
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
@@ -30,10 +31,14 @@ public static class CollectionManager
     public static CosmeticItem? GetCosmeticItem(string? cosmeticId) =>
         FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
 
+    /// <summary>The badges that alliance trophies reward.</summary>
+    public static IEnumerable<AllianceItem> FullAllianceItemCollection =>
+        ClientScope.Current.Find<AllianceItemCollection>()?.All ?? [];
+
     /// <summary>Lets the <see cref="AssetLocator"/> find every kind of item by its id.</summary>
-    // TODO: alliance items.
     internal static void RegisterProviders()
     {
+        AssetLocator.RegisterProvider(() => FullAllianceItemCollection.OfType<AllianceBadge>());
         AssetLocator.RegisterProvider(() => AllCardCollection.Concat(Content.Cards.AlternateArtCards));
         AssetLocator.RegisterProvider(() => alternateArtCollection);
         AssetLocator.RegisterProvider(() => FullCosmeticCollection);

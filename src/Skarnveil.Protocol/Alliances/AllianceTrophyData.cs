@@ -32,13 +32,15 @@ public sealed class AllianceTrophyData : ObtainableItem
 /// <summary>An authored item of the alliance feature.</summary>
 public abstract class AllianceItem : ObtainableItem
 {
-    public string uniqueId = "";
+    public string uniqueId { get; init; } = "";
 
     public override string GetID() => uniqueId;
 }
 
-/// <summary>A badge that a trophy rewards; its picture is painted from its id.</summary>
+/// <summary>A badge that a trophy rewards; its picture is painted from its emblem, an icon shape's name.</summary>
 public sealed class AllianceBadge : AllianceItem
 {
+    public string emblem { get; init; } = "";
+
     public override string NameTerm => $"SocialMenu/Alliances/Badges/{uniqueId}";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Newtonsoft.Json;
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Popups;
@@ -378,6 +379,28 @@ public sealed class AllianceScreenTests
             JoinAllianceMenu.MostListed,
             JoinAllianceMenu.Filtered(Enumerable.Repeat(alliances[0], 300), "").Count
         );
+    }
+
+    [Fact]
+    public void A_trophys_badge_shows_the_emblem_of_the_badge_that_it_rewards()
+    {
+        using var game = new SignedInClient();
+        var emblems = In(
+            game,
+            () =>
+            {
+                var drawer = new AllianceBadgeDrawer(96);
+                return ConfigManager
+                    .GetConfig<AlliancesConfig>()!
+                    .trophies.Select(trophy =>
+                    {
+                        drawer.Draw(trophy, 1);
+                        return (trophy.id, drawer.EmblemName);
+                    })
+                    .ToList();
+            }
+        );
+        Assert.Equal([("Trophy_Founding", "ShieldCrown"), ("Trophy_Victories", "ShieldSword")], emblems);
     }
 
     [Fact]

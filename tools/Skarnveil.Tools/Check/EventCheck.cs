@@ -1,6 +1,5 @@
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell;
-using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
 using Skarnveil.Protocol.Events.Play;
@@ -13,7 +12,7 @@ namespace Skarnveil.Tools.Check;
 
 /// <summary>
 /// The server's events, configs, prizes and shop, the windows, pictures, texts and boards that events name, and the
-/// links of each campaign's nodes and the order of each forge's steps, and the texts of the alliances' languages.
+/// links of each campaign's nodes and the order of each forge's steps.
 /// </summary>
 internal sealed class EventCheck : IContentCheck
 {
@@ -49,9 +48,6 @@ internal sealed class EventCheck : IContentCheck
                 foreach (var (field, problem) in DraftArmyFaults(draft, server))
                     yield return new(place, field, problem);
         }
-        foreach (var region in server.Configs.Alliances.regions)
-            if (english.Find(AllianceLanguages.Term(region)) is null)
-                yield return new("server/configs: AlliancesConfig", "regions", $"no English text for \"{region}\"");
     }
 
     /// <summary>

@@ -90,6 +90,7 @@ public sealed class ContentStartup : Component
         Host.Scope.Set(libraries.Game);
         Host.Scope.Set(libraries.Cosmetics);
         Host.Scope.Set(libraries.MenuTutorial);
+        Host.Scope.Set(libraries.AllianceItems);
         Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(libraries.Game));
     }
 }

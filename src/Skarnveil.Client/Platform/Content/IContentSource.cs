@@ -1,18 +1,29 @@
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Platform.Content;
 
 /// <summary>
-/// The cards, decks and cosmetics of the game, and the stages of its menu tutorial. They never change, so sessions and a
-/// server can share them.
+/// The cards, decks, cosmetics and alliance items of the game, and the stages of its menu tutorial. They never change,
+/// so sessions and a server can share them.
 /// </summary>
-public sealed record ContentLibraries(GameContent Game, CosmeticCollection Cosmetics, MenuTutorialContent MenuTutorial)
+public sealed record ContentLibraries(
+    GameContent Game,
+    CosmeticCollection Cosmetics,
+    MenuTutorialContent MenuTutorial,
+    AllianceItemCollection AllianceItems
+)
 {
     public static ContentLibraries Load(ContentFolder folder) =>
-        new(GameContent.Load(folder), CosmeticCollection.Load(folder), MenuTutorialContent.Load(folder));
+        new(
+            GameContent.Load(folder),
+            CosmeticCollection.Load(folder),
+            MenuTutorialContent.Load(folder),
+            AllianceItemCollection.Load(folder)
+        );
 }
 
 /// <summary>Where the content comes from.</summary>

@@ -4,26 +4,16 @@ using Skarnveil.Protocol.Alliances;
 namespace Skarnveil.Client.Social.Alliances.Screens;
 
 /// <summary>
-/// An alliance's badge: the emblem of its featured trophy inside the frame of the tier it reached. A badge without a
-/// trophy shows the founding trophy's, and one of tier 0 is greyed.
+/// An alliance's badge: the emblem of the badge that its featured trophy rewards, inside the frame of the tier it
+/// reached. A badge without a trophy shows the founding trophy's, and one of tier 0 is greyed.
 /// </summary>
 public sealed class AllianceBadgeDrawer : Widget
 {
-    /// <summary>Emblems in the order of the trophies' ids, so that each trophy keeps its own.</summary>
-    private static readonly string[] Emblems =
-    [
-        "ShieldCrown",
-        "ShieldSword",
-        "ShieldStar",
-        "Trophy",
-        "Crown",
-        "SwordCross",
-        "Castle",
-        "FlagVariant",
-    ];
+    /// <summary>The emblem of a trophy whose reward names none.</summary>
+    private const string PlainEmblem = "ShieldCrown";
 
     private readonly Sprite frame = Image(AllianceBadges.Frame(1));
-    private readonly Sprite emblem = Image(AllianceBadges.Emblem(Emblems[0], 0));
+    private readonly Sprite emblem = Image(AllianceBadges.Emblem(PlainEmblem, 0));
 
     public AllianceBadgeDrawer(float side)
     {
@@ -34,7 +24,7 @@ public sealed class AllianceBadgeDrawer : Widget
     }
 
     /// <summary>The emblem's name, which tells one trophy's badge from another.</summary>
-    public string EmblemName { get; private set; } = Emblems[0];
+    public string EmblemName { get; private set; } = PlainEmblem;
 
     public void Draw(GroupBadge? badge)
     {
@@ -50,7 +40,7 @@ public sealed class AllianceBadgeDrawer : Widget
         if (item is null)
             return;
         var index = ConfigManager.GetConfig<AlliancesConfig>() is { } config ? Array.IndexOf(config.trophies, item) : 0;
-        EmblemName = Emblems[Math.Max(index, 0) % Emblems.Length];
+        EmblemName = item.Reward?.emblem is { Length: > 0 } rewarded ? rewarded : PlainEmblem;
         emblem.Texture = AllianceBadges.Emblem(EmblemName, index);
         SetTierFrame(quantity);
     }
