@@ -1,13 +1,16 @@
+using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Social.Profile.Sections;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Client.Tests.Online;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Profiles;
@@ -48,6 +51,10 @@ public sealed class ProfileTests : IDisposable
         );
         // A new player has no victory yet, so the mastery card keeps its title alone.
         Assert.Equal(("Brannoc", false, false), (name, tabsShown, mastery));
+        // Nothing counts another player's logins in a row, so no line stands for them, with the player's id or any other.
+        Assert.False(
+            In(own, () => own.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "ProfileAccountDetails"))
+        );
         // Both standings, the highest rating's in its smaller box too, keep their lines and seals clear of each other.
         In(
             own,
@@ -141,6 +148,28 @@ public sealed class ProfileTests : IDisposable
                 }
             )
         );
+    }
+
+    [Fact]
+    public void The_mastery_card_counts_only_warlords_that_exist_and_keeps_its_title_alone_without_one()
+    {
+        var (warlord, shown, none, details) = In(
+            own,
+            () =>
+            {
+                var warlord = CollectionManager.AllCardCollection.First(card => card.IsHeroEquivalent()).uniqueId;
+                var unknown = new PlayerInfo { VictoryCounters = new() { ["NoSuchWarlord"] = 50 } };
+                var mixed = new PlayerInfo
+                {
+                    VictoryCounters = new() { ["NoSuchWarlord"] = 50, [warlord] = 3 },
+                };
+                var card = new WarlordMasteryContainer();
+                card.Initialize(unknown);
+                return (warlord, WarlordMastery.Of(mixed), WarlordMastery.Of(unknown), card.ShowsDetails);
+            }
+        );
+        Assert.Equal((warlord, 3), shown);
+        Assert.Equal((null, false), (none, details));
     }
 
     [Fact]
