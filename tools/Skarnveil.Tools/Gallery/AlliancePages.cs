@@ -7,9 +7,11 @@ using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Testing;
@@ -57,6 +59,7 @@ internal sealed class AlliancePages : IGalleryPages
             Page("alliance-view-1", () => Member(1, trophies: false)),
             Page("alliance-trophies-50", () => Member(50, trophies: true)),
             Page("alliance-trophies-1", () => Member(1, trophies: true)),
+            Editing("alliance-view-edit"),
             MemberOptions("alliance-member-options-50", 50, place: 1),
             MemberOptions("alliance-member-options-1", 1, place: 0),
             Page(
@@ -284,6 +287,25 @@ internal sealed class AlliancePages : IGalleryPages
                 client.Run(0.5);
                 using (client.Host.Enter())
                     client.Find<AllianceView>().OnMemberClicked(group.Members[place]);
+                client.Run(1.2);
+            }
+        );
+
+    /// <summary>The player's alliance being edited, with its list of languages open.</summary>
+    private static GalleryPage Editing(string name) =>
+        new(
+            name,
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(0.5);
+                using (client.Host.Enter())
+                    Member(50, trophies: false);
+                client.Run(0.5);
+                using (client.Host.Enter())
+                    client.Find<AllianceView>().OnToggleEditClicked();
+                client.Run(0.5);
+                client.Click(client.Find<AllianceView>().FindAll<Dropdown>().First());
                 client.Run(1.2);
             }
         );
