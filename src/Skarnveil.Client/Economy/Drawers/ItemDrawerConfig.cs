@@ -1,8 +1,10 @@
 using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;
@@ -64,6 +66,10 @@ public static class ItemDrawerConfig
                 Image(CardFrames.Back(card.cardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)
         ),
         Kind<CosmeticItemTitle>("Title", (title, side) => Image(ItemPictures.Of(title, side))),
+        Kind<AllianceBadge>(
+            "AllianceBadge",
+            (badge, side) => Image(AllianceBadges.Emblem(badge.emblem, 0)).Sized(side)
+        ),
         Kind<CosmeticItemCardback>(
             "Cardback",
             (back, side) =>
