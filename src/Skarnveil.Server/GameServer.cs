@@ -15,6 +15,7 @@ public sealed class GameServer : IDisposable
     private readonly ReceiptSweeper sweeper;
     private readonly Newcomers newcomers;
     private readonly ILog log;
+    private readonly ServerContext context;
 
     /// <summary>The database is not opened until the first call.</summary>
     public GameServer(ServerContent content, ServerSettings settings)
@@ -28,7 +29,7 @@ public sealed class GameServer : IDisposable
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
         var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
-        var context = new ServerContext(content, settings, json, Matches, analytics);
+        context = new ServerContext(content, settings, json, Matches, analytics);
         var sessions = new Sessions(database, context);
         newcomers = new Newcomers(context);
         calls = new CallTable(sessions, json);
@@ -59,6 +60,10 @@ public sealed class GameServer : IDisposable
     }
 
     internal ServerSettings Settings { get; }
+
+    /// <summary>Does work for a player in a transaction of its own, as a tool sets an account up; no call is answered.</summary>
+    internal Task<T> ForPlayer<T>(string playerId, Func<Player, T> work) =>
+        database.Run(transaction => work(new Player(new Session("", playerId, Settings.Now), transaction, context)));
 
     /// <summary>
     /// Takes up the relay's matches afresh from the database, as a host that has just taken the lead of its world does:

@@ -4,6 +4,7 @@ using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
@@ -20,7 +21,12 @@ public abstract class Contract : IAsyncDisposable
 {
     protected const string Gold = "GO";
 
+    /// <summary>The campaign that a player who chooses Vorrak starts, and its first node, which comes with the deck.</summary>
+    protected const string FirstCampaign = "CampaignVorrak",
+        FirstNode = "VOR0";
+
     private readonly Stack<Func<ValueTask>> closers = [];
+    private ServerContent started = Content;
 
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
 
@@ -206,7 +212,8 @@ public abstract class Contract : IAsyncDisposable
             settings = settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
         if (way == Way.Http && settings.Redis is null && TestRedis.IsAvailable)
             settings = settings with { Redis = TestRedis.World() };
-        var server = new GameServer(content ?? Content, settings);
+        started = content ?? Content;
+        var server = new GameServer(started, settings);
         CloseLater(server);
         if (way == Way.Embedded)
         {
@@ -224,13 +231,43 @@ public abstract class Contract : IAsyncDisposable
     }
 
     /// <summary>Starts a server and gives its first player.</summary>
-    protected async Task<ServerCaller> Join(Way way, ServerSettings? settings = null, ServerContent? content = null)
+    /// <param name="firstDeck">False for a player who has only signed up, whose purse holds no first node's prize.</param>
+    protected async Task<ServerCaller> Join(
+        Way way,
+        ServerSettings? settings = null,
+        ServerContent? content = null,
+        bool firstDeck = true
+    )
     {
         await Start(way, settings, content);
-        return await NewPlayer();
+        return firstDeck ? await NewPlayer() : await Newcomer();
     }
 
+    /// <summary>
+    /// A new player who has chosen Vorrak as its first army, and so holds that army's starter decks and their cards, as
+    /// every player does once past the tutorial battles, and has signed in again since. <see cref="Newcomer"/> is one
+    /// who has only signed up.
+    /// </summary>
     protected async Task<ServerCaller> NewPlayer(string? deviceId = null)
+    {
+        var player = await Newcomer(deviceId);
+        var starter = started.Game.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Classic)!;
+        await player.Run<GrantStarterDeckResult>(
+            CloudHandle.GrantStarterDeck,
+            new GrantStarterDeckRequest
+            {
+                eventID = FirstCampaign,
+                nodeId = FirstNode,
+                starterDeckId = starter.deckId,
+            }
+        );
+        // So that its sign-in's answer shows the deck.
+        await player.SignIn();
+        return player;
+    }
+
+    /// <summary>A player who has signed up and has not chosen a first deck.</summary>
+    protected async Task<ServerCaller> Newcomer(string? deviceId = null)
     {
         var player = deviceId is null
             ? new ServerCaller(Transport)

@@ -34,7 +34,10 @@ public enum Standing
     /// <summary>There is no account yet.</summary>
     Newcomer,
 
-    /// <summary>It has a name, has passed the tutorials and has been led through the menu, so signing in leads to the main menu.</summary>
+    /// <summary>
+    /// It has a name, has passed the tutorials and has been led through the menu, so signing in leads to the main menu;
+    /// on a server of the tests it holds every army's starter decks, with their cards.
+    /// </summary>
     Regular,
 
     /// <summary>It has a name and has passed the tutorial battles, but has yet to choose a first deck and be led through the menu.</summary>
@@ -240,7 +243,10 @@ public sealed class SignedInClient : IDisposable
         Func<ServerCaller, Task>? beforehand = null
     )
     {
-        RealTime.Wait(() => MakeRegularOn(server, folder, name, standing, beforehand));
+        var player = RealTime.Wait(() => MakeRegularOn(server, folder, name, standing, beforehand));
+        // A regular account of the tests plays and edits the decks of every army, which no new player holds.
+        if (standing == Standing.Regular)
+            server.GiveEveryStarterDeck(player.Login.PlayerId);
         server.Calls.Clear();
     }
 

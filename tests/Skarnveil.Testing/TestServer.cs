@@ -15,6 +15,7 @@ using Skarnveil.Server;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
+using Skarnveil.Server.Players;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Testing;
@@ -159,6 +160,23 @@ public sealed class TestServer : IServerTransport, IDisposable
     public IChatTransport Chat =>
         (IChatTransport?)chat
         ?? (program is null ? new EmbeddedChat(() => Server.Chat) : new SignalRChatTransport(program.Address));
+
+    /// <summary>
+    /// Gives a player every army's starter decks and their cards, which a new player never has: a test that plays or
+    /// edits the decks of many armies sets its account up so.
+    /// </summary>
+    public void GiveEveryStarterDeck(string playerId) =>
+        RealTime.Wait(() =>
+            Server.ForPlayer(
+                playerId,
+                player =>
+                {
+                    foreach (var deck in player.Content.Catalogue.StarterDecks)
+                        player.GrantStarter(deck);
+                    return true;
+                }
+            )
+        );
 
     private GameServer Server =>
         server ?? throw new InvalidOperationException("A server in a program of its own keeps its state there.");

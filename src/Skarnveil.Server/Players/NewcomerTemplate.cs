@@ -6,8 +6,7 @@ namespace Skarnveil.Server.Players;
 /// <summary>
 /// What every newcomer starts with, made by the starting grants for a stand-in in a scratch database, where it is alone
 /// and has nothing, as a newcomer is in the server's own. The rows are the same for every newcomer but for what is their
-/// own, the player's id and each new deck's id and time: where those stand in the records, the template marks, and it
-/// puts each newcomer's own there. So it may also write the first sign-in's answer, some 58,000 characters, once,
+/// own, the player's id: where it stands in the records, the template marks, and it puts each newcomer's own there. So it may also write the first sign-in's answer, some 58,000 characters, once,
 /// where every newcomer's is the same but for those, the account's time and the ticket.
 /// </summary>
 internal sealed class NewcomerTemplate
@@ -17,7 +16,6 @@ internal sealed class NewcomerTemplate
     private readonly StartingRows rows;
     private readonly List<(Store Store, string Name, MarkedText Body)> records;
     private readonly SignInPayload.Rows signIn;
-    private readonly int decks;
 
     /// <summary>The JSON of a newcomer's first answer with what is its own marked; none where it is made afresh.</summary>
     private readonly MarkedText? answer;
@@ -36,13 +34,7 @@ internal sealed class NewcomerTemplate
         this.context = context;
         this.standIn = standIn;
         this.signIn = signIn;
-        var deckIds = StartingGrants
-            .DeckRecords(context.Content)
-            .SelectMany(key => standIn.Records.ReadCopy<List<CloudDeckInfo>>(key.ToString(), Store.ReadOnly))
-            .Select(deck => deck.id)
-            .ToList();
-        decks = deckIds.Count;
-        var marks = MarksOf(standIn, deckIds);
+        var marks = MarksOf(standIn);
         records =
         [
             .. JObject
@@ -88,7 +80,7 @@ internal sealed class NewcomerTemplate
     private Newcomer For(Account account, out string[] ownMarks)
     {
         var player = new Player(new Session("", account.Id, context.Settings.Now), standIn.Transaction, context);
-        var own = MarksOf(player, [.. Enumerable.Range(0, decks).Select(_ => CloudDecks.NewDeckId())]);
+        var own = MarksOf(player);
         ownMarks = own;
         var bodies = records.ConvertAll(record => record.Body.With(own));
         var readOnly = records
@@ -155,8 +147,7 @@ internal sealed class NewcomerTemplate
         }
     }
 
-    private static string[] MarksOf(Player player, List<string> deckIds) =>
-        [player.Id, StartingGrants.DeckTime(player.Now).ToString(CultureInfo.InvariantCulture), .. deckIds];
+    private static string[] MarksOf(Player player) => [player.Id];
 
     /// <summary>A text in pieces between the places where marks stood, which other marks fill in the same order.</summary>
     private sealed class MarkedText

@@ -3,32 +3,20 @@ using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Server.Players;
 
-/// <summary>What every player has: a purse, and each starter deck with its cards, also one that ships after they joined.</summary>
+/// <summary>
+/// What a new player starts with: a purse, the free cosmetics and the first tags. No deck: the first one is the army
+/// that the player chooses, and comes with that army's cards alone, so that their first packs are new cards.
+/// </summary>
 internal static class StartingGrants
 {
+    /// <summary>The starter decks granted so far; an account that has none was never welcomed.</summary>
     private const string GrantedDecks = "StarterDeckGranted";
 
+    /// <summary>Welcomes a new player once. An account that joined earlier keeps every deck that it holds.</summary>
     public static void ReceiveStartingGrants(this Player player)
     {
-        var isNew = player.Records.ReadText(GrantedDecks, Store.Private) is null;
-        if (isNew)
-            Welcome(player);
-        var granted = player.Records.Read<List<string>>(GrantedDecks, Store.Private);
-        var due = player.Content.Catalogue.StarterDecks.ExceptBy(granted, deck => deck.deckId).ToList();
-        if (due is [] && !isNew)
+        if (player.Records.ReadText(GrantedDecks, Store.Private) is not null)
             return;
-        // A new player is due every deck: their items are raised in one statement, and not in one for each deck.
-        player.TopUp(due.SelectMany(player.ItemsOf));
-        foreach (var ofMode in due.GroupBy(deck => CloudDecks.KeyOf(deck.gameMode)))
-            player.Records.Change<List<CloudDeckInfo>>(
-                ofMode.Key,
-                decks => decks.AddRange(ofMode.Select(player.NewDeckOf))
-            );
-        player.Records.Write(GrantedDecks, Store.Private, granted.Concat(due.Select(deck => deck.deckId)).ToList());
-    }
-
-    private static void Welcome(Player player)
-    {
         player.Grant(player.Content.Rules.startingPrizes);
         player.TopUp(
             player.Content.Catalogue.Cosmetics.Where(cosmetic => cosmetic.IsFree).Select(free => (free.uniqueId, 1))
@@ -37,27 +25,35 @@ internal static class StartingGrants
             PlayerDataKey.Segmentation,
             new StoredSegmentation { Tags = [.. player.Content.Rules.startingTags.Select(tag => tag.ToString())] }
         );
+        player.Records.Write(GrantedDecks, Store.Private, new List<string>());
     }
 
     /// <summary>
-    /// Whether a newcomer's grants are the same whenever they join, but for the ids and times of their new decks: points
-    /// among the starting prizes go to the events that run at the time.
+    /// Whether a newcomer's grants are the same whenever they join: points among the starting prizes go to the events
+    /// that run at the time.
     /// </summary>
     public static bool AreTimeless(ServerContent content) =>
         !content.Rules.startingPrizes.Any(prize => content.Catalogue.Find(prize.item) is EventPoints);
 
-    /// <summary>The records that keep a newcomer's starter decks.</summary>
-    public static IEnumerable<PlayerDataKey> DeckRecords(ServerContent content) =>
-        content.Catalogue.StarterDecks.Select(deck => CloudDecks.KeyOf(deck.gameMode)).Distinct();
-
-    /// <summary>The ticks of the time that a new deck records as its last change.</summary>
-    public static long DeckTime(long now) => EpochTime.MillisSinceEpochToDateTime(now).Ticks;
-
-    /// <summary>Gives the cards of a starter deck, and a new record of it.</summary>
-    public static CloudDeckInfo Unpack(this Player player, PrebuiltDeck starter)
+    /// <summary>
+    /// The player's record of a starter deck, with the deck's cards raised to what it holds; a record is made only
+    /// where the player has none, and the deck is noted as granted.
+    /// </summary>
+    public static CloudDeckInfo GrantStarter(this Player player, PrebuiltDeck starter)
     {
         player.TopUp(player.ItemsOf(starter));
-        return player.NewDeckOf(starter);
+        var granted = player.Records.Read<List<string>>(GrantedDecks, Store.Private);
+        if (!granted.Contains(starter.deckId))
+            player.Records.Write(GrantedDecks, Store.Private, granted.Append(starter.deckId).ToList());
+        var key = CloudDecks.KeyOf(starter.gameMode);
+        if (
+            player.Records.Read<List<CloudDeckInfo>>(key).Find(deck => deck.prebuiltDeckId == starter.deckId) is
+            { } held
+        )
+            return held;
+        var made = player.NewDeckOf(starter);
+        player.Records.Change<List<CloudDeckInfo>>(key, decks => decks.Add(made));
+        return made;
     }
 
     /// <summary>The cards of a starter deck, with its card back and avatar where the catalogue has them.</summary>

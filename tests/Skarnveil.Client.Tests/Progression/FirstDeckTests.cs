@@ -1,8 +1,10 @@
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Collection;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
@@ -11,6 +13,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Progression;
 
@@ -57,6 +60,77 @@ public sealed class FirstDeckTests : OwnerFixture
         );
         Assert.Null(WindowsManager.Instance.GetOpenWindow<FTUESelectDeckWindow>());
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.GrantStarterDeck));
+    }
+
+    /// <summary>
+    /// A beginner holds no deck nor card until the choice, and then the chosen army's two starter decks and their cards
+    /// alone, which the ranked and the quick modes take as their decks; a restart finds the same on the server.
+    /// </summary>
+    [Fact]
+    public void A_beginner_s_first_deck_brings_the_chosen_army_s_decks_and_cards_and_no_other_army_s()
+    {
+        using var beginner = new SignedInClient(Standing.Beginner);
+        var client = beginner.Client;
+        client.RunUntil(() => WindowsManager.Instance.CurrentWindow is WelcomePopup, seconds: 10);
+        client.Run(0.5);
+        client.Click(WelcomePopup.TriggerButtonName);
+        client.RunUntil(() => WindowsManager.Instance.CurrentWindow is FTUESelectDeckWindow, seconds: 10);
+        client.Run(0.5);
+        FTUESelectDeckWindow window;
+        using (client.Host.Enter())
+        {
+            window = (FTUESelectDeckWindow)WindowsManager.Instance.CurrentWindow!;
+            Assert.Empty(Inventory.Decks.GetItems());
+            Assert.Equal(0, Inventory.GetOwnedCount<RawCardScript>());
+            Assert.Equal(FTUESelectDeckWindow.StarterDecks.Count(), window.Containers.Count);
+        }
+
+        var haskervin = window.Containers.First(container => container.CurrentDeck.Army == CardArmy.Haskervin).Button;
+        client.Reveal(haskervin);
+        client.Click(haskervin);
+        client.Run(0.5);
+        client.Click(FTUESelectDeckWindow.ContinueButtonName);
+        client.Run(1);
+        client.Tap(Key.Escape);
+        client.Run(1);
+
+        for (var run = 0; run < 2; run++)
+        {
+            using var visit = client.Host.Enter();
+            var starters = new[] { PlayModes.Classic, PlayModes.Skirmish }
+                .Select(mode => CollectionManager.DeckCollection.GetStarterDeck(CardArmy.Haskervin, mode)!)
+                .ToList();
+            Assert.Equal(
+                starters.Select(deck => deck.deckId).Order(),
+                Inventory.Decks.GetItemInstances().Select(deck => deck.prebuiltDeckId).Order()
+            );
+            var cards = starters
+                .SelectMany(deck => deck.GetCardLibrary().Append(deck.DeckHero).CountBy(card => card.uniqueId))
+                .GroupBy(entry => entry.Key, entry => entry.Value)
+                .ToDictionary(entry => entry.Key, entry => entry.Max());
+            Assert.Equal(
+                cards.OrderBy(entry => entry.Key),
+                Inventory
+                    .GetInventory<RawCardScript>()
+                    .GetItems()
+                    .Where(entry => entry.Quantity > 0)
+                    .Select(entry => KeyValuePair.Create(entry.Item.uniqueId, entry.Quantity))
+                    .OrderBy(entry => entry.Key)
+            );
+            Assert.Equal(
+                (CardArmy.Haskervin, CardArmy.Haskervin),
+                (
+                    (GameModes.Instance!.GetActiveEvent<IRankedEvent>() as IPlayEvent)!.GetEventDeck()!.Army,
+                    GameModes.Instance.GetActiveEvent(PlayModes.Skirmish)!.GetEventDeck()!.Army
+                )
+            );
+            if (run == 0)
+            {
+                Assert.IsType<TutorialStagePlayRanked>(FlowTutorialManager.Instance!.CurrentStage);
+                visit.Dispose();
+                beginner.Restart();
+            }
+        }
     }
 
     /// <summary>The window gives up after its retries, and gives the player back the pointer and the choice.</summary>

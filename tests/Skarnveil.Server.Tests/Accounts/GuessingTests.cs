@@ -71,7 +71,7 @@ public sealed class GuessingTests : Contract
         Assert.Equal([.. Enumerable.Repeat<string?>(null, 20), "TooManyAttempts"], made);
         Assert.Contains(Log.Warnings, line => line.StartsWith("New accounts from", StringComparison.Ordinal));
         // Only accounts are counted, and the address still signs in to those that it made.
-        Assert.False((await NewPlayer(devices[0])).Login.NewlyCreated);
+        Assert.False((await Newcomer(devices[0])).Login.NewlyCreated);
         Time.Advance(TimeSpan.FromMinutes(59));
         Assert.Equal(
             "TooManyAttempts",
@@ -81,7 +81,7 @@ public sealed class GuessingTests : Contract
             )
         );
         Time.Advance(TimeSpan.FromMinutes(1));
-        Assert.True((await NewPlayer(devices[^1])).Login.NewlyCreated);
+        Assert.True((await Newcomer(devices[^1])).Login.NewlyCreated);
     }
 
     [Theory, MemberData(nameof(Ways))]

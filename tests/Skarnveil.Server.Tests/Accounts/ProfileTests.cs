@@ -100,7 +100,7 @@ public sealed class ProfileTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Only_the_first_change_of_name_is_free(Way way)
     {
-        var player = await Join(way);
+        var player = await Join(way, firstDeck: false);
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = "First" });
 
         var free = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Second" });

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Decks;
+using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Tests.Relay;
@@ -11,10 +12,14 @@ public sealed class SignInTests : Contract
 {
     private static readonly EmailCredentials Mail = new() { Email = "ash@example.org", Password = "correct horse" };
 
+    /// <summary>
+    /// A new account holds its purse and the free looks, and no deck nor card: its first deck is the army that it
+    /// chooses, whose cards are then the only ones that it holds, so that its first packs bring new cards.
+    /// </summary>
     [Theory, MemberData(nameof(Ways))]
-    public async Task A_new_player_gets_the_starter_decks_and_their_cards_once(Way way)
+    public async Task A_new_player_holds_no_deck_nor_card_until_it_chooses_an_army_and_then_only_that_army_s(Way way)
     {
-        var player = await Join(way);
+        var player = await Join(way, firstDeck: false);
         var first = player.Login;
         var info = await player.SignIn();
 
@@ -22,6 +27,24 @@ public sealed class SignInTests : Contract
             (true, false, first.PlayerId),
             (first.NewlyCreated, player.Login.NewlyCreated, player.Login.PlayerId)
         );
+        Assert.Equal(first.UserInfo.Balances, info.Balances);
+        Assert.Equal((200, 100), (Owned(info, Gold), Owned(info, "CR")));
+        Assert.DoesNotContain(info.Inventory, stack => Content.Game.GetCard(stack.ItemId) is not null);
+        Assert.DoesNotContain("PlayerDecks", info.ReadOnlyData);
+        Assert.DoesNotContain("PlayerDecksFast", info.ReadOnlyData);
+        Assert.Contains("ServerVersion", info.TitleData);
+        Assert.DoesNotContain("ActivateDevTools", info.ReadOnlyData);
+
+        await player.Run(
+            CloudHandle.GrantStarterDeck,
+            new GrantStarterDeckRequest
+            {
+                eventID = FirstCampaign,
+                nodeId = FirstNode,
+                starterDeckId = "VorrakStarterClassic",
+            }
+        );
+        info = await player.SignIn();
         Assert.Equal(
             (2, 1, 0, 1),
             (
@@ -31,11 +54,45 @@ public sealed class SignInTests : Contract
                 Owned(info, "AvatarVorrak")
             )
         );
-        Assert.Equal(first.UserInfo.Balances, info.Balances);
         Assert.Equal(30, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecks")).cards.Values.Sum());
         Assert.Equal(PlayModes.Skirmish, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast")).gameMode);
-        Assert.Contains("ServerVersion", info.TitleData);
-        Assert.DoesNotContain("ActivateDevTools", info.ReadOnlyData);
+    }
+
+    /// <summary>The shipped game: thirteen armies, and a newcomer who chooses one holds that one's cards alone.</summary>
+    [Fact]
+    public async Task A_new_player_of_the_shipped_game_holds_the_cards_of_the_chosen_army_s_two_starter_decks_alone()
+    {
+        var player = await Join(Way.Embedded, content: Shipped.Value, firstDeck: false);
+        var game = Shipped.Value.Game;
+        Assert.DoesNotContain((await player.SignIn()).Inventory, stack => game.GetCard(stack.ItemId) is not null);
+
+        await player.Run(
+            CloudHandle.GrantStarterDeck,
+            new GrantStarterDeckRequest
+            {
+                eventID = "CampaignHaskervin",
+                nodeId = "HAS0",
+                starterDeckId = "StarterHaskervin",
+            }
+        );
+        var info = await player.SignIn();
+        var decks = new[] { PlayModes.Classic, PlayModes.Skirmish }
+            .Select(mode => game.PrebuiltDecks.GetStarterDeck(CardArmy.Haskervin, mode)!)
+            .ToList();
+        var cards = decks
+            .SelectMany(deck => deck.cardLibrary.Append(deck.deckHero).CountBy(card => card.uniqueId))
+            .GroupBy(entry => entry.Key, entry => entry.Value)
+            .ToDictionary(entry => entry.Key, entry => entry.Max());
+        var owned = info
+            .Inventory.Where(stack => game.GetCard(stack.ItemId) is not null)
+            .ToDictionary(stack => stack.ItemId!, stack => stack.RemainingUses ?? 0);
+        Assert.Equal(cards.OrderBy(entry => entry.Key), owned.OrderBy(entry => entry.Key));
+        Assert.Equal(
+            decks.Select(deck => deck.deckId),
+            new[] { "PlayerDecks", "PlayerDecksFast" }.Select(key =>
+                Assert.Single(Record<CloudDeckInfo[]>(info, key)).prebuiltDeckId
+            )
+        );
     }
 
     private static readonly Lazy<ServerContent> Shipped = new(() => ServerContent.Load(ContentFolder.Shipped));
@@ -50,49 +107,26 @@ public sealed class SignInTests : Contract
         };
 
     [Theory, MemberData(nameof(WaysAndGames))]
-    public async Task A_newcomer_starts_with_what_the_grants_give_a_player_who_has_nothing_and_decks_of_its_own(
-        Way way,
-        bool shipped
-    )
+    public async Task A_newcomer_starts_with_what_the_grants_give_a_player_who_has_nothing(Way way, bool shipped)
     {
-        var first = await Join(way, content: shipped ? Shipped.Value : null);
+        await Join(way, content: shipped ? Shipped.Value : null, firstDeck: false);
         Time.Advance(TimeSpan.FromHours(1));
-        var later = await NewPlayer();
+        var later = await Newcomer();
         var joined = later.Login.UserInfo;
         // An account that is erased starts again from nothing, and the grants run in the server's own database.
         await later.Run(CloudHandle.resetPlayerStats);
         var granted = await later.SignIn();
 
+        Assert.NotEmpty(joined.Inventory);
         Assert.Equal(Text(granted.Inventory), Text(joined.Inventory));
         Assert.All(joined.Inventory, stack => Assert.StartsWith($"{later.Login.PlayerId}-", stack.ItemInstanceId));
         Assert.Equal(
-            Text((granted.Balances, granted.Statistics, granted.UserData)),
-            Text((joined.Balances, joined.Statistics, joined.UserData))
+            Text((granted.Balances, granted.Statistics, granted.UserData, granted.ReadOnlyData.OrderBy(Name))),
+            Text((joined.Balances, joined.Statistics, joined.UserData, joined.ReadOnlyData.OrderBy(Name)))
         );
-        Assert.Equal(granted.ReadOnlyData.Keys.Order(), joined.ReadOnlyData.Keys.Order());
-        var ids = new List<string>();
-        foreach (var (name, text) in granted.ReadOnlyData)
-        {
-            if (!name.StartsWith("PlayerDecks", StringComparison.Ordinal))
-            {
-                Assert.Equal(text, joined.ReadOnlyData[name]);
-                continue;
-            }
-            var (own, theirs) = (Decks(joined, name), Decks(first.Login.UserInfo, name));
-            ids.AddRange([.. own.Select(deck => deck.id), .. theirs.Select(deck => deck.id)]);
-            Assert.NotEqual(own[0].lastEditTime, theirs[0].lastEditTime);
-            Assert.Equal(text, ServerCaller.Json.SerializeObject(own.Zip(Decks(granted, name), WithIdOf).ToList()));
-        }
-        Assert.NotEmpty(ids);
-        Assert.Equal(ids.Count, ids.Distinct().Count());
 
         static string Text(object value) => ServerCaller.Json.SerializeObject(value);
-        static List<CloudDeckInfo> Decks(UserInfo info, string name) => Record<List<CloudDeckInfo>>(info, name);
-        static CloudDeckInfo WithIdOf(CloudDeckInfo deck, CloudDeckInfo other)
-        {
-            deck.id = other.id;
-            return deck;
-        }
+        static string Name(KeyValuePair<string, string> record) => record.Key;
     }
 
     /// <summary>The small game and the shipped one, each with developer rights for everybody and for nobody.</summary>
@@ -169,13 +203,12 @@ public sealed class SignInTests : Contract
         await Start(way, onFile ? Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") } : null);
         var device = Guid.NewGuid().ToString("N");
 
-        var logins = await Task.WhenAll(Enumerable.Range(0, 8).Select(async _ => (await NewPlayer(device)).Login));
-        var again = (await NewPlayer(device)).Login;
+        var logins = await Task.WhenAll(Enumerable.Range(0, 8).Select(async _ => (await Newcomer(device)).Login));
+        var again = (await Newcomer(device)).Login;
 
         Assert.Single(logins.Select(login => login.PlayerId).Append(again.PlayerId).Distinct());
         Assert.Single(logins, login => login.NewlyCreated);
-        Assert.Equal((2, 1), (Owned(again.UserInfo, SmallGame.Common), Owned(again.UserInfo, SmallGame.Warlord)));
-        Assert.Single(Record<CloudDeckInfo[]>(again.UserInfo, "PlayerDecks"));
+        Assert.Equal(200, Owned(again.UserInfo, Gold));
         Assert.All(logins, login => Assert.Equal(again.UserInfo.Balances, login.UserInfo.Balances));
     }
 

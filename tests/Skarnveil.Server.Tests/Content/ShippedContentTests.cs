@@ -3,6 +3,7 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
 using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Rules.Opponents.Bots;
 using Skarnveil.Server.Content;
 
@@ -43,23 +44,42 @@ public sealed class ShippedContentTests : Contract
             entries.SelectMany(bot => bot.botDecks).Select(id => decks.GetDeck(id)?.gameMode).Distinct();
     }
 
+    /// <summary>Whichever army a new player chooses first, it holds a deck of that army for each mode that it may play.</summary>
     [Fact]
-    public async Task A_new_player_owns_a_valid_deck_of_every_army_in_both_modes()
+    public async Task A_new_player_owns_a_valid_deck_of_the_first_army_that_it_chooses_in_both_modes()
     {
         var shipped = ServerContent.Load(ContentFolder.Shipped);
-        var info = (await Join(Way.Embedded, content: shipped)).Login.UserInfo;
-
-        foreach (var mode in new[] { PlayModes.Classic, PlayModes.Skirmish })
+        await Start(Way.Embedded, content: shipped);
+        foreach (var army in Enum.GetValues<CardArmy>().Skip(1))
         {
-            var decks = Record<CloudDeckInfo[]>(info, CloudDecks.KeyOf(mode).ToString())
-                .Select(deck => deck.ToDeck(shipped.Game))
-                .ToList();
-            var rules = DeckRules.Standard(mode) with { GetOwnedCount = card => Owned(info, card.uniqueId) };
-            Assert.Equal(Enum.GetValues<CardArmy>().Skip(1), decks.Select(deck => deck.Army));
-            Assert.All(
-                decks,
-                deck => Assert.True(DeckUtility.ValidateDeck(deck, rules, out var error), $"{deck.Army}: {error}")
+            var player = await Newcomer();
+            var campaigns = await player.Run<LiveopsHandlerData>(
+                CloudHandle.RefreshLiveopsHandler,
+                new { Handler = "Campaign" }
             );
+            var campaign = campaigns
+                .RawEvents.Select(raw => raw.Data)
+                .OfType<CampaignEventData>()
+                .First(campaign => campaign.Army == army);
+            await player.Run(
+                CloudHandle.GrantStarterDeck,
+                new GrantStarterDeckRequest
+                {
+                    eventID = campaign.eventId,
+                    nodeId = campaign.Nodes[0].NodeId,
+                    starterDeckId = shipped.Game.PrebuiltDecks.GetStarterDeck(army, PlayModes.Classic)!.deckId,
+                }
+            );
+            var info = await player.SignIn();
+            foreach (var mode in new[] { PlayModes.Classic, PlayModes.Skirmish })
+            {
+                var deck = Assert
+                    .Single(Record<CloudDeckInfo[]>(info, CloudDecks.KeyOf(mode).ToString()))
+                    .ToDeck(shipped.Game)!;
+                var rules = DeckRules.Standard(mode) with { GetOwnedCount = card => Owned(info, card.uniqueId) };
+                Assert.Equal(army, deck.Army);
+                Assert.True(DeckUtility.ValidateDeck(deck, rules, out var error), $"{army} {mode}: {error}");
+            }
         }
     }
 

@@ -93,7 +93,8 @@ public sealed class AlternateArtTests : Contract
         Assert.Equal("AlreadyOwned", await player.ErrorOf(script, buy));
         Assert.Equal("AlreadyOwned", await player.ErrorOf(script, new { cardId = SmallGame.Common }));
         var info = await player.SignIn();
-        Assert.Equal((1, 50), (Owned(info, SmallGame.Rare), Owned(info, "GO")));
+        // The first deck's campaign node paid 100 of the gold.
+        Assert.Equal((1, 300 + 100 - 250), (Owned(info, SmallGame.Rare), Owned(info, "GO")));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -108,7 +109,7 @@ public sealed class AlternateArtTests : Contract
         )
         {
             var start = $$"""{ "startingPrizes": [{{prizes}}] }""";
-            var player = await Join(way, content: ContentWith("server/rules.json", start));
+            var player = await Join(way, content: ContentWith("server/rules.json", start), firstDeck: false);
 
             Assert.Equal(
                 error,

@@ -38,6 +38,7 @@ public sealed class ContainerTests : Contract
     {
         var player = await Join(way, content: Packs);
         var instance = $"{player.Login.PlayerId}-{Pack}";
+        var gold = Owned(await player.SignIn(), Gold);
 
         var openings = new List<UnlockContainerResult>();
         for (var i = 0; i < 3; i++)
@@ -68,7 +69,7 @@ public sealed class ContainerTests : Contract
         );
         var info = await player.SignIn();
         Assert.Equal(
-            (0, 1, 9, 1, 5 * surplus.Count),
+            (0, 1, 9, 1, gold + 5 * surplus.Count),
             (
                 Owned(info, Pack),
                 Owned(info, "rare"),

@@ -26,7 +26,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_pack_costs_the_servers_price_and_one_call_buys_once(Way way)
     {
-        var player = await Join(way);
+        var player = await Join(way, firstDeck: false);
 
         var answers = await Task.WhenAll(
             Enumerable
@@ -45,7 +45,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Forged_purchases_get_a_named_error_and_change_nothing(Way way)
     {
-        var player = await Join(way);
+        var player = await Join(way, firstDeck: false);
         var other = await NewPlayer();
         var before = await player.SignIn();
         (string Script, object Payload, string Error)[] cases =
@@ -116,7 +116,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_bundle_is_bought_once_and_opened_once_for_what_it_lists(Way way)
     {
-        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] }, firstDeck: false);
         var bundle = Buy("StarterBundle", "OffersStore", 150, Crystals);
         var other = await NewPlayer();
         Assert.Equal("NotEnoughCurrency", await player.ErrorOf(ScriptNames.PurchaseItem, bundle));
@@ -170,7 +170,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task The_free_referral_entry_is_taken_once_for_each_account_however_many_ask_at_once(Way way)
     {
-        var player = await Join(way);
+        var player = await Join(way, firstDeck: false);
         var other = await NewPlayer();
         var referral = Buy("ReferralOffer", "OffersStore", 0, null);
 
@@ -190,7 +190,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_premium_army_is_paid_by_the_test_store_once_and_only_by_developers(Way way)
     {
-        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] }, firstDeck: false);
         var other = await NewPlayer();
         const string Sku = "premium_kestravors";
         var receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "1");
@@ -238,7 +238,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Every_army_s_premium_pass_is_sold_once_at_the_server_s_price(Way way)
     {
-        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] }, firstDeck: false);
         await player.Run<RewardInfo[]>(
             ScriptNames.DebugGrantItems,
             new { Rewards = new[] { new { item = Crystals, quantity = 1000 } } }
@@ -285,7 +285,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task The_vaults_crate_is_bought_opened_and_draws_its_special_table_on_the_fifth_opening(Way way)
     {
-        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] }, firstDeck: false);
         await player.Run<RewardInfo[]>(
             ScriptNames.DebugGrantItems,
             new { Rewards = new[] { new { item = Gold, quantity = 1000 } } }
@@ -328,7 +328,7 @@ public sealed class ShopTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task The_daily_store_turns_at_nine_and_sells_each_item_as_often_as_its_rarity_allows(Way way)
     {
-        var player = await Join(way);
+        var player = await Join(way, firstDeck: false);
         var today = await Rotation(player);
         Time.Advance(TimeSpan.FromHours(20));
         Assert.Equal(Ids(today), Ids(await Rotation(player)));

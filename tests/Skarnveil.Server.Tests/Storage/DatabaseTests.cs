@@ -184,7 +184,7 @@ public sealed class DatabaseTests : Contract
         var settings = Settings with { DatabaseFile = file, ReplaceDamagedDatabase = replace };
         var signIn = new DeviceSignIn
         {
-            DeviceId = (await Join(Way.Embedded, settings)).DeviceId,
+            DeviceId = (await Join(Way.Embedded, settings, firstDeck: false)).DeviceId,
             CreateIfMissing = true,
         };
         await Stop();

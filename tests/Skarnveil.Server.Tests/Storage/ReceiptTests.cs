@@ -20,7 +20,8 @@ public sealed class ReceiptTests : Contract
         var again = await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, played[0]);
         Assert.NotEmpty(again.EndMatchData.Rewards);
         Assert.Equal(20, again.BattleLogData!.Count);
-        Assert.Equal(20 + 20, Count(file).Count); // one for each start, and one for each result however it was sent
+        // One for the first deck's grant, one for each start, and one for each result however it was sent.
+        Assert.Equal(1 + 20 + 20, Count(file).Count);
 
         for (var i = 0; i < 110; i++)
             await player.Run(CloudHandle.onPracticeMatchFinished, Win());

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Identity;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
@@ -127,7 +128,10 @@ public static class RewardService
             PlayerAvatarDataManager.Instance.SetCurrentItem(border);
     }
 
-    /// <summary>A deck that the server names by its record's id is the player's already, and is not added again.</summary>
+    /// <summary>
+    /// A deck that the server names by its record's id is the player's already, and is not added again. As on the
+    /// server, the deck raises each of its cards to the copies that it holds, and adds none to copies held already.
+    /// </summary>
     private static CardDeck CollectDeckReward(PrebuiltDeck deck, string? recordId)
     {
         if (
@@ -139,10 +143,16 @@ public static class RewardService
             ? deck.NewCopy()
             : CardDeck.FromPrebuilt(recordId, deck, Localisation.Current.Find(deck.CopyNameTerm));
         Inventory.Add(added, 1);
-        foreach (var card in deck.GetCardLibrary())
-            Inventory.Add(card, 1);
-        Inventory.Add(CollectionManager.GetCosmeticItem(deck.cardbackId), 1);
-        Inventory.Add(deck.DeckHero, 1);
+        IEnumerable<(IIdentifiable? Item, int Copies)> contents =
+        [
+            .. deck.GetCardLibrary()
+                .Append(deck.DeckHero)
+                .GroupBy(card => card.uniqueId)
+                .Select(copies => ((IIdentifiable?)copies.First(), copies.Count())),
+            (CollectionManager.GetCosmeticItem(deck.cardbackId), 1),
+        ];
+        foreach (var (item, copies) in contents)
+            Inventory.Add(item, Math.Max(0, copies - Inventory.GetOwnedCount(item)));
         return added;
     }
 }

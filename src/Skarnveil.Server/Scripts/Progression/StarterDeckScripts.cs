@@ -7,6 +7,9 @@ internal static class StarterDeckScripts
 {
     private const string Granted = "GrantStarterDeck";
 
+    /// <summary>The army of the first deck, kept for good, where the answer's receipt is swept after some days.</summary>
+    private const string FirstArmy = "FirstArmy";
+
     public static void AddTo(ScriptTable scripts)
     {
         // However often it is sent, and with whatever deck, the first answer is the only one.
@@ -18,6 +21,10 @@ internal static class StarterDeckScripts
         scripts.Add<GrantStarterDeckRequest>(CloudHandle.CollectFirstNodeFix, CollectFirstNode);
     }
 
+    /// <summary>
+    /// The chosen army's Classic starter deck, and its Skirmish one for the quick mode, each with its cards. The army
+    /// must be one that the game shows, and the campaign must be that army's.
+    /// </summary>
     private static GrantStarterDeckResult Grant(Player player, GrantStarterDeckRequest request)
     {
         var starter =
@@ -26,6 +33,10 @@ internal static class StarterDeckScripts
             ) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
         var army = starter.deckHero.cardArmy;
         var first = FirstNode(player, request, army);
+        // A player chooses one first army, once: none other's cards, and no second prize of the first node.
+        if (player.Records.ReadText(FirstArmy, Store.Private) is not null)
+            throw new ScriptRefusedException(CustomError.AlreadyOwned);
+        player.Records.Write(FirstArmy, Store.Private, army);
         player.ChangeSave<CampaignPersistence>(
             request.eventID,
             (save, _) =>
@@ -39,8 +50,14 @@ internal static class StarterDeckScripts
                 );
             }
         );
-        var extras = player.Grant(first.RewardsOf(RewardTier.Basic).Select(Prize.Of));
-        var deck = new RewardInfo(starter, 1, instanceId: DeckOf(player, starter).id);
+        RewardInfo[] extras =
+        [
+            .. player.Grant(first.RewardsOf(RewardTier.Basic).Select(Prize.Of)),
+            .. player
+                .Content.Catalogue.StarterDecks.Where(deck => deck != starter && deck.deckHero.cardArmy == army)
+                .Select(deck => new RewardInfo(deck, 1, instanceId: player.GrantStarter(deck).id)),
+        ];
+        var deck = new RewardInfo(starter, 1, instanceId: player.GrantStarter(starter).id);
         return new()
         {
             rewards = [.. extras, deck],
@@ -73,19 +90,5 @@ internal static class StarterDeckScripts
             throw new ScriptRefusedException(CustomError.EventNotFound);
         Requests.Require(first.NodeId == request.nodeId, "Not the campaign's first node.");
         return first;
-    }
-
-    /// <summary>The player's record of the starter deck, which every player is given; one is made only if it was deleted.</summary>
-    private static CloudDeckInfo DeckOf(Player player, PrebuiltDeck starter)
-    {
-        var key = CloudDecks.KeyOf(starter.gameMode);
-        if (
-            player.Records.Read<List<CloudDeckInfo>>(key).Find(deck => deck.prebuiltDeckId == starter.deckId) is
-            { } held
-        )
-            return held;
-        var made = player.Unpack(starter);
-        player.Records.Change<List<CloudDeckInfo>>(key, decks => decks.Add(made));
-        return made;
     }
 }

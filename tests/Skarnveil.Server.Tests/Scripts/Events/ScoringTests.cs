@@ -57,7 +57,7 @@ public sealed class ScoringTests : Contract
             DatabaseFile = Path.Combine(folder.Path, "server.db"),
             Developers = [ServerSettings.Everybody],
         };
-        var player = await Join(way, settings);
+        var player = await Join(way, settings, firstDeck: false);
         var pass = await Running<ExpansionPassData>(player);
 
         // A score that the client names is no score: nothing is reached before a win.
@@ -327,7 +327,7 @@ public sealed class ScoringTests : Contract
 
         await Stop();
         await Start(way, settings);
-        var again = await NewPlayer(player.DeviceId);
+        var again = await Newcomer(player.DeviceId);
         Assert.Empty(await Convert(again, raid.eventId, "c"));
         var after = await again.SignIn();
         Assert.Equal(next.pointsPerWin, Owned(after, Medals));

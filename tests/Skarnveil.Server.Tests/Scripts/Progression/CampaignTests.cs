@@ -32,23 +32,74 @@ public sealed class CampaignTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task The_starter_deck_pays_once_however_often_it_is_asked_for_and_keeps_the_one_deck_record(Way way)
     {
-        var player = await Join(way, content: WithPoints);
-        var decksBefore = await StarterRecords(player);
+        var player = await Join(way, content: WithPoints, firstDeck: false);
 
         var first = await GrantStarter(player);
+        var decks = await StarterRecords(player);
         var again = await GrantStarter(player);
         var otherDeck = await GrantStarter(player, "VorrakStarterSkirmish");
 
-        Assert.Equal([decksBefore.Single()], await StarterRecords(player));
-        Assert.Equal(decksBefore.Single(), first.deck!.instanceId);
+        Assert.Equal([decks.Single()], await StarterRecords(player));
+        Assert.Equal(decks.Single(), first.deck!.instanceId);
         Assert.All(
             [again, otherDeck],
             answer => Assert.Equal(ServerCaller.Json.SerializeObject(first), ServerCaller.Json.SerializeObject(answer))
         );
-        Assert.Equal([("GO", 100)], first.extraRewards.Select(reward => (reward.ItemId, reward.quantity)));
+        // The army's quick deck comes with it, so that the player has a deck for each mode.
+        Assert.Equal(
+            [("GO", 100), ("VorrakStarterSkirmish", 1)],
+            first.extraRewards.Select(reward => (reward.ItemId, reward.quantity))
+        );
         Assert.Equal(200 + 100, Owned(await player.SignIn(), Gold));
         var save = await CampaignSave(player);
         Assert.Equal(("VOR0", 0), (string.Join(",", save.NodesCollected), save.ArmySpecificPoints));
+
+        // Once the answer's receipt has been swept, the first deck is still chosen, and pays nothing more.
+        Time.Advance(TimeSpan.FromDays(8));
+        await player.SignIn();
+        Assert.Equal(
+            "AlreadyOwned",
+            await player.ErrorOf(
+                CloudHandle.GrantStarterDeck,
+                new
+                {
+                    eventID = Campaign,
+                    nodeId = "VOR0",
+                    starterDeckId = Starter,
+                }
+            )
+        );
+        Assert.Equal((200 + 100, 1), (Owned(await player.SignIn(), Gold), (await StarterRecords(player)).Count));
+    }
+
+    /// <summary>The server grants only a Classic starter deck of a shown army, with that army's own campaign.</summary>
+    [Fact]
+    public async Task A_first_deck_is_refused_for_a_deck_that_is_no_starter_or_a_campaign_of_another_army()
+    {
+        var player = await Join(Way.Embedded, content: ShippedWithPoints, firstDeck: false);
+        foreach (
+            var (campaign, node, deck, error) in new[]
+            {
+                ("CampaignVorrak", "VOR0", "BotVorrakEasy", "ItemNotFound"),
+                ("CampaignVorrak", "VOR0", "StarterVorrakSkirmish", "ItemNotFound"),
+                ("CampaignHaskervin", "HAS0", "StarterVorrak", "EventNotFound"),
+            }
+        )
+            Assert.Equal(
+                error,
+                await player.ErrorOf(
+                    CloudHandle.GrantStarterDeck,
+                    new
+                    {
+                        eventID = campaign,
+                        nodeId = node,
+                        starterDeckId = deck,
+                    }
+                )
+            );
+        var info = await player.SignIn();
+        Assert.DoesNotContain("PlayerDecks", info.ReadOnlyData);
+        Assert.DoesNotContain(info.Inventory, stack => stack.ItemId.StartsWith("VOR_", StringComparison.Ordinal));
     }
 
     [Theory, MemberData(nameof(Ways))]

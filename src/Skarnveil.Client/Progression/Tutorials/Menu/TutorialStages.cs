@@ -11,10 +11,10 @@ public sealed class TutorialStageSelectArmy(string stageID) : FlowTutorialStage(
 {
     private FTUESelectDeckWindow? window;
 
-    /// <summary>Every player owns each army's starter deck, so owning a deck says nothing; the grant's mark does.</summary>
+    /// <summary>A new player owns no deck until the first is granted, so any deck that the player holds ends the stage.</summary>
     public override bool CheckForCompletion()
     {
-        var done = SegmentationController.Instance.CheckTag(PlayerTag.CollectedFirstDeck);
+        var done = InventoryManager.Instance.Decks.GetItems().Any();
         if (done && !completed)
             Complete();
         return completed;
