@@ -18,10 +18,12 @@ using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Server;
 using Skarnveil.Server.Content;
@@ -244,8 +246,11 @@ public sealed class SignedInClient : IDisposable
     )
     {
         var player = RealTime.Wait(() => MakeRegularOn(server, folder, name, standing, beforehand));
-        // A regular account of the tests plays and edits the decks of every army, which no new player holds.
-        if (standing == Standing.Regular)
+        // A regular account of the tests plays and edits the decks of every army, which no new player holds; one on a
+        // server that runs apart chooses its first army as a player does, and holds that army's alone.
+        if (standing == Standing.Regular && server.RunsApart)
+            RealTime.Wait(() => ChooseFirstArmy(player, CardArmy.Kestravors, "KES0"));
+        else if (standing == Standing.Regular)
             server.GiveEveryStarterDeck(player.Login.PlayerId);
         server.Calls.Clear();
     }
@@ -282,6 +287,18 @@ public sealed class SignedInClient : IDisposable
         }
         return player;
     }
+
+    /// <summary>The first-deck choice of the army's Classic starter deck, which comes with its campaign's first node.</summary>
+    private static Task ChooseFirstArmy(ServerCaller player, CardArmy army, string firstNode) =>
+        player.Run(
+            CloudHandle.GrantStarterDeck,
+            new GrantStarterDeckRequest
+            {
+                eventID = $"Campaign{army}",
+                nodeId = firstNode,
+                starterDeckId = TestServer.Decks.GetStarterDeck(army, PlayModes.Classic)!.deckId,
+            }
+        );
 
     private static IReadOnlyList<(string EventId, string ChallengeId)> TodaysRewards { get; } =
     [(DailyLoginId, DailyLoginChallengeId), (DailyRewardsId, DailyRewardsChallengeId)];

@@ -11,6 +11,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Server;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Content;
@@ -160,6 +161,12 @@ public sealed class TestServer : IServerTransport, IDisposable
     public IChatTransport Chat =>
         (IChatTransport?)chat
         ?? (program is null ? new EmbeddedChat(() => Server.Chat) : new SignalRChatTransport(program.Address));
+
+    /// <summary>Whether the server runs in a program of its own, whose state the tests reach only by its calls.</summary>
+    public bool RunsApart => program is not null;
+
+    /// <summary>The shipped decks.</summary>
+    public static PrebuiltDeckCollection Decks => Libraries.Value.Game.PrebuiltDecks;
 
     /// <summary>
     /// Gives a player every army's starter decks and their cards, which a new player never has: a test that plays or

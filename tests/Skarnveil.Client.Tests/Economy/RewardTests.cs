@@ -125,9 +125,14 @@ public sealed class RewardTests : OwnerFixture
     public void A_deck_comes_with_its_cards_and_is_kept_by_the_server()
     {
         var prebuilt = CollectionManager.DeckCollection.BotDecks.First();
-        var warlords = Inventory.GetOwnedCount(prebuilt.DeckHero);
+        var copies = prebuilt.GetCardLibrary().Append(prebuilt.DeckHero).CountBy(card => card).ToList();
+        var before = copies.ToDictionary(entry => entry.Key, entry => Inventory.GetOwnedCount(entry.Key));
         RewardService.Collect([new(prebuilt, 1)], showAnimation: false);
-        Assert.Equal(warlords + 1, Inventory.GetOwnedCount(prebuilt.DeckHero));
+        // As on the server, each card is raised to the copies that the deck holds, and a card held already gains none.
+        Assert.All(
+            copies,
+            entry => Assert.Equal(Math.Max(entry.Value, before[entry.Key]), Inventory.GetOwnedCount(entry.Key))
+        );
         Client.Step(5);
         Game.Restart();
         Assert.Contains(Inventory.Decks.GetItemInstances(), deck => deck.prebuiltDeckId == prebuilt.deckId);

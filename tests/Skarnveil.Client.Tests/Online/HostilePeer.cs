@@ -25,6 +25,8 @@ internal sealed class HostilePeer : IDisposable
         Caller = new ServerCaller(server);
         RealTime.Wait(Caller.SignIn);
         Id = Caller.Login.PlayerId;
+        // It plays the starter decks of any army.
+        server.GiveEveryStarterDeck(Id);
         connection = server.Relay.Open(Caller.Login.SessionTicket);
         Hub = RelayCodec.Hub(request => connection.Send(request));
     }

@@ -11,7 +11,8 @@ namespace Skarnveil.Tools.Check;
 /// <summary>
 /// The menu tutorial's stage of a card's first tier is skipped by a player who has no card that can go up. So every
 /// army that a new player may choose must give one by the first step of its forge, which the stage before claims: with
-/// the starter decks' cards, the starting and tutorial prizes and that step, a card of the army can pay its next tier.
+/// the cards of the army's own starter decks, the starting and tutorial prizes and that step, a card of the army can pay
+/// its next tier.
 /// </summary>
 internal sealed class FirstUpgradeCheck : IContentCheck
 {
@@ -21,12 +22,11 @@ internal sealed class FirstUpgradeCheck : IContentCheck
         if (!tutorial.stages.Any(stage => stage.kind == MenuTutorialStageKind.LevelUpCard))
             yield break;
         var server = ServerContent.Load(folder);
-        var atStart = HeldAtStart(server);
         var forges = server.Events.All.OfType<ForgeItemData>().ToList();
         foreach (var army in server.Configs.Features.ValidArmies)
         {
             var forge = forges.Find(forge => forge.Army == army);
-            var held = new Dictionary<string, int>(atStart, StringComparer.Ordinal);
+            var held = HeldAtStart(server, army);
             if (forge?.Rewards.FirstOrDefault()?.RewardItem is { ItemId: { } first } step)
                 held[first] = held.GetValueOrDefault(first) + step.quantity;
             if (!server.Catalogue.Cards.Any(card => card.cardArmy == army && CanGoUp(server, card, held)))
@@ -38,11 +38,11 @@ internal sealed class FirstUpgradeCheck : IContentCheck
         }
     }
 
-    /// <summary>Each starter deck raises its cards to the copies it holds; the prizes add up.</summary>
-    private static Dictionary<string, int> HeldAtStart(ServerContent server)
+    /// <summary>Each of the army's starter decks raises its cards to the copies it holds; the prizes add up.</summary>
+    private static Dictionary<string, int> HeldAtStart(ServerContent server, CardArmy army)
     {
         var held = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var deck in server.Catalogue.StarterDecks)
+        foreach (var deck in server.Catalogue.StarterDecks.Where(deck => deck.deckHero.cardArmy == army))
         foreach (var (id, copies) in deck.cardLibrary.Append(deck.deckHero).CountBy(card => card.uniqueId))
             held[id] = Math.Max(copies, held.GetValueOrDefault(id));
         foreach (
