@@ -6,8 +6,9 @@ namespace Skarnveil.Server.Players;
 /// <summary>
 /// What every newcomer starts with, made by the starting grants for a stand-in in a scratch database, where it is alone
 /// and has nothing, as a newcomer is in the server's own. The rows are the same for every newcomer but for what is their
-/// own, the player's id: where it stands in the records, the template marks, and it puts each newcomer's own there. So it may also write the first sign-in's answer, some 58,000 characters, once,
-/// where every newcomer's is the same but for those, the account's time and the ticket.
+/// own, the player's id: where it stands in the records, the template marks, and it puts each newcomer's own there. So
+/// it may also write the first sign-in's answer once, where every newcomer's is the same but for the id, the account's
+/// time and the ticket.
 /// </summary>
 internal sealed class NewcomerTemplate
 {
@@ -176,7 +177,7 @@ internal sealed class NewcomerTemplate
             length = pieces.Sum(piece => piece.Length);
         }
 
-        /// <summary>Written straight into a text of its length, as the first answer is some 58,000 characters.</summary>
+        /// <summary>Written straight into a text of its length, as the first answer is long.</summary>
         public string With(string[] own)
         {
             var total = length;
