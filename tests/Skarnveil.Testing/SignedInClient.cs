@@ -249,7 +249,7 @@ public sealed class SignedInClient : IDisposable
         // A regular account of the tests plays and edits the decks of every army, which no new player holds; one on a
         // server that runs apart chooses its first army as a player does, and holds that army's alone.
         if (standing == Standing.Regular && server.RunsApart)
-            RealTime.Wait(() => ChooseFirstArmy(player, CardArmy.Kestravors, "KES0"));
+            RealTime.Wait(() => ChooseFirstArmy(player));
         else if (standing == Standing.Regular)
             server.GiveEveryStarterDeck(player.Login.PlayerId);
         server.Calls.Clear();
@@ -288,15 +288,18 @@ public sealed class SignedInClient : IDisposable
         return player;
     }
 
-    /// <summary>The first-deck choice of the army's Classic starter deck, which comes with its campaign's first node.</summary>
-    private static Task ChooseFirstArmy(ServerCaller player, CardArmy army, string firstNode) =>
+    /// <summary>
+    /// The first-deck choice of the Kestravors' Classic starter deck, which comes with the first node of their
+    /// campaign, as a player makes it once past the tutorial battles.
+    /// </summary>
+    public static Task ChooseFirstArmy(ServerCaller player) =>
         player.Run(
             CloudHandle.GrantStarterDeck,
             new GrantStarterDeckRequest
             {
-                eventID = $"Campaign{army}",
-                nodeId = firstNode,
-                starterDeckId = TestServer.Decks.GetStarterDeck(army, PlayModes.Classic)!.deckId,
+                eventID = "CampaignKestravors",
+                nodeId = "KES0",
+                starterDeckId = TestServer.Decks.GetStarterDeck(CardArmy.Kestravors, PlayModes.Classic)!.deckId,
             }
         );
 

@@ -63,7 +63,9 @@ internal sealed class StartBenchmark : IBenchmark
             () => Task.FromResult(ServerContent.Load(ContentFolder.Shipped)),
             NullLog.Instance
         );
-        SignedInClient.MakeRegularOn(server, data).Wait();
+        // A returning player has chosen its first army, and holds that army's decks.
+        Task.Run(async () => await SignedInClient.ChooseFirstArmy(await SignedInClient.MakeRegularOn(server, data)))
+            .Wait();
     }
 
     private static LaunchTimes Launch(string data, bool skipIntro, (int Width, int Height)? idleAt = null)

@@ -31,6 +31,8 @@ internal sealed class PlayerTool : ITool
         Directory.CreateDirectory(data);
         using var transport = new HttpTransport(server);
         var player = await SignedInClient.MakeRegularOn(transport, new DataFolder(data), name);
+        // A regular player has chosen its first army, and holds that army's decks.
+        await SignedInClient.ChooseFirstArmy(player);
         Console.WriteLine($"{name} is player {player.Login.PlayerId} on {server}.");
         return 0;
     }
