@@ -76,7 +76,9 @@ public sealed class AllianceInputTests : Contract
     public async Task Founding_without_the_price_takes_nothing_and_leaves_the_name_free(Way way)
     {
         await Start(way, content: WithGold(499));
-        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        // Only signed up, so that no first node's prize tops the purse up past the price.
+        var (a, b) = (await Newcomer(), await Named("Brun"));
+        await a.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Aldra" });
         Assert.Equal(
             nameof(CustomError.NotEnoughCurrency),
             await a.ErrorOf(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" })
