@@ -173,7 +173,7 @@ public sealed class AccountOperationsTests : IDisposable
     [InlineData(BackendErrorCode.ConnectionError, "BackendErrors/ConnectionError")]
     public void The_name_dialog_says_why_a_name_was_refused_and_takes_another_try(BackendErrorCode code, string term)
     {
-        BackendWrapper.GenericServerScriptHandler(CloudHandle.resetPlayerStats);
+        BackendWrapper.Tell(CloudHandle.resetPlayerStats);
         game.Server.FailNext(BackendCalls.SetDisplayName.Name, code);
         var dialog = WindowsManager.Instance.OpenWindow<ChooseNamePopup>();
         game.Client.Run(0.5);

@@ -12,6 +12,17 @@ public static class BackendWrapper
 {
     public static void SetSurpressDefaultError(bool value) => ServerScriptHandler.Instance.SurpressDefaultError = value;
 
+    /// <summary>
+    /// Hands the script's outcome to <paramref name="answered"/> once, where the answer arrives: for code that cannot
+    /// await, as it may run off the main thread. A dropped call answers too, marked as dropped.
+    /// </summary>
+    public static void Call<T>(CloudHandle handle, object? payload, Action<ScriptOutcome<T>> answered)
+        where T : class => Send(handle.ToString(), payload, answered, hasErrorPath: true);
+
+    /// <summary>For a script whose answer nobody waits for: an error is shown, and its dismissal goes to the fallback.</summary>
+    public static void Tell(CloudHandle handle, object? payload = null) =>
+        Send<JToken>(handle.ToString(), payload, _ => { }, hasErrorPath: false);
+
     public static void GenericServerScriptHandler(
         CloudHandle handle,
         object? payload = null,
@@ -19,6 +30,10 @@ public static class BackendWrapper
         Action<string>? onError = null
     ) => GenericServerScriptHandler<JToken>(handle, payload, _ => onComplete?.Invoke(), onError);
 
+    /// <summary>
+    /// For a caller that takes a pair of callbacks: the outcome goes to them as <see cref="ScriptOutcome{T}.Answer"/>
+    /// hands it on. Without an error callback, the player's dismissal of an error goes to the handler's fallback.
+    /// </summary>
     public static void GenericServerScriptHandler<T>(
         CloudHandle handle,
         object? payload,
@@ -27,54 +42,54 @@ public static class BackendWrapper
     )
         where T : class => GenericServerScriptHandler(handle.ToString(), payload, onComplete, onError);
 
-    /// <summary>A script that answers nothing gives <paramref name="onComplete"/> nothing; none of ours does.</summary>
+    /// <inheritdoc cref="GenericServerScriptHandler{T}(CloudHandle, object?, Action{T}?, Action{string}?)"/>
     public static void GenericServerScriptHandler<T>(
         string functionName,
         object? payload,
         Action<T>? onComplete,
         Action<string>? onError = null
     )
-        where T : class => Call(functionName, payload, onComplete, onError, onDropped: null);
+        where T : class =>
+        Send<T>(
+            functionName,
+            payload,
+            outcome => outcome.Answer(onComplete, onError),
+            hasErrorPath: onError is not null
+        );
 
     /// <summary>Completes with nothing after any failure.</summary>
     public static Task<T?> GenericServerScriptHandlerAsync<T>(CloudHandle handle, object? payload = null)
-        where T : class => Answer<T, T?>(handle, payload, value => value, _ => null);
+        where T : class => Completion<T, T?>(handle.ToString(), payload, outcome => outcome.Result);
 
     /// <summary>
     /// Only from the main thread: the answer comes back on it, and what awaits it there goes on at once, where an await
     /// begun elsewhere would go on in the thread pool. An error has been shown, as with a callback, when this completes.
     /// </summary>
     public static Task<ScriptOutcome<T>> CallAsync<T>(CloudHandle handle, object? payload = null)
-        where T : class => Outcome<T>(handle, payload, value => value);
+        where T : class => CallAsync<T>(handle.ToString(), payload);
+
+    /// <inheritdoc cref="CallAsync{T}(CloudHandle, object?)"/>
+    public static Task<ScriptOutcome<T>> CallAsync<T>(string functionName, object? payload = null)
+        where T : class =>
+        MainThreadContext.IsActive
+            ? Completion<T, ScriptOutcome<T>>(functionName, payload, outcome => outcome)
+            : throw new NonMainThreadContextException();
 
     /// <summary>For a script whose answer is not read: once it has answered, the result is never none.</summary>
     public static Task<ScriptOutcome<JToken>> CallAsync(CloudHandle handle, object? payload = null) =>
-        Outcome<JToken>(handle, payload, value => value ?? JValue.CreateNull());
+        CallAsync<JToken>(handle, payload);
 
-    private static Task<ScriptOutcome<T>> Outcome<T>(CloudHandle handle, object? payload, Func<T, T> answered)
-        where T : class =>
-        MainThreadContext.IsActive
-            ? Answer<T, ScriptOutcome<T>>(handle, payload, value => new(answered(value), ""), error => new(null, error))
-            : throw new NonMainThreadContextException();
-
-    /// <summary>A dropped call answers as a failure without a code.</summary>
-    private static Task<TOutcome> Answer<T, TOutcome>(
-        CloudHandle handle,
+    // Completed where the answer arrives, so that an await on the main thread goes on at once.
+    private static Task<TOut> Completion<T, TOut>(
+        string functionName,
         object? payload,
-        Func<T, TOutcome> answered,
-        Func<string, TOutcome> failed
+        Func<ScriptOutcome<T>, TOut> read
     )
         where T : class
     {
-        var outcome = new TaskCompletionSource<TOutcome>();
-        Call<T>(
-            handle.ToString(),
-            payload,
-            value => outcome.TrySetResult(answered(value)),
-            error => outcome.TrySetResult(failed(error)),
-            () => outcome.TrySetResult(failed(""))
-        );
-        return outcome.Task;
+        var completion = new TaskCompletionSource<TOut>();
+        Send<T>(functionName, payload, outcome => completion.TrySetResult(read(outcome)), hasErrorPath: true);
+        return completion.Task;
     }
 
     public static Task<ScriptOutcome<List<RewardInfo>>> RedeemCodeAsync(string code) =>
@@ -91,12 +106,12 @@ public static class BackendWrapper
     }
 
     // TODO: store items, purchases and title news.
-    private static void Call<T>(
+    /// <param name="hasErrorPath">Without one, the player's dismissal of an error goes to the handler's fallback.</param>
+    private static void Send<T>(
         string functionName,
         object? payload,
-        Action<T>? onComplete,
-        Action<string>? onError,
-        Action? onDropped
+        Action<ScriptOutcome<T>> answered,
+        bool hasErrorPath
     )
         where T : class
     {
@@ -104,22 +119,27 @@ public static class BackendWrapper
         scripts.ExecuteCustomServerScript(
             functionName,
             payload ?? new Nothing(),
-            Read,
-            onError,
+            answer => answered(Read<T>(answer)),
+            hasErrorPath ? error => answered(new(null, error)) : null,
             scripts.SurpressDefaultError,
-            onDropped
+            () => answered(new(null, "") { Dropped = true })
         );
-
-        void Read(ScriptAnswer? answer)
-        {
-            if (answer is null)
-                onError?.Invoke("");
-            else if (answer.Result is JObject fields && fields["Success"] is JValue { Value: false })
-                onError?.Invoke(fields.ToString(Formatting.None));
-            else
-                onComplete?.Invoke(
-                    answer.Result as T ?? JsonWrapper.DeserializeObject<T>(answer.Result ?? JValue.CreateNull())!
-                );
-        }
     }
+
+    private static ScriptOutcome<T> Read<T>(ScriptAnswer? answer)
+        where T : class =>
+        answer switch
+        {
+            null => new(null, ""),
+            { Result: JObject fields } when fields["Success"] is JValue { Value: false } => new(
+                null,
+                fields.ToString(Formatting.None)
+            ),
+            _ => new(
+                answer.Result as T
+                    ?? JsonWrapper.DeserializeObject<T>(answer.Result ?? JValue.CreateNull())
+                    ?? JValue.CreateNull() as T,
+                ""
+            ),
+        };
 }

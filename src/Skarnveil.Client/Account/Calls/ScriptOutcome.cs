@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Scripts;
+
 namespace Skarnveil.Client.Account.Calls;
 
 /// <summary>
@@ -5,4 +7,24 @@ namespace Skarnveil.Client.Account.Calls;
 /// was dropped or that failed without one.
 /// </summary>
 public readonly record struct ScriptOutcome<T>(T? Result, string Error)
-    where T : class;
+    where T : class
+{
+    /// <summary>
+    /// The call ended with neither an answer nor a failure for its caller: the same call was under way already, or the
+    /// session is over and is starting again.
+    /// </summary>
+    public bool Dropped { get; init; }
+
+    /// <summary>The game's own reason that the server refused the call for, when the failure is one.</summary>
+    public CustomError? Refusal =>
+        Result is null && Enum.TryParse<CustomError>(Error, out var code) && Enum.IsDefined(code) ? code : null;
+
+    /// <summary>For a caller that takes callbacks: the result or the code of the failure, and for a dropped call neither.</summary>
+    public void Answer(Action<T>? onComplete, Action<string>? onError)
+    {
+        if (Result is { } result)
+            onComplete?.Invoke(result);
+        else if (!Dropped)
+            onError?.Invoke(Error);
+    }
+}
