@@ -20,7 +20,7 @@ public static class MatchRecordings
             var record = JObject.Parse(
                 JsonWrapper.SerializeObject(BattleRecordData.From(match, TimeHelper.ServerTime))
             );
-            BackendWrapper.GenericServerScriptHandler(
+            BackendWrapper.GenericServerScriptHandler<JToken>(
                 CloudHandle.saveMatchRecording,
                 new SaveRecordingRequest
                 {
@@ -28,7 +28,7 @@ public static class MatchRecordings
                     battleRecord = record,
                     cancelled = match.desyncCancelledGame,
                 },
-                () => player.battleLogData.Find(entry => entry.recordingIndex == recordName)?.replaysVersion = Recorded,
+                _ => player.battleLogData.Find(entry => entry.recordingIndex == recordName)?.replaysVersion = Recorded,
                 _ =>
                 {
                     CustomDebug.LogError("SaveMatchRecording error");

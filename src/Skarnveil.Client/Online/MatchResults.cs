@@ -24,14 +24,21 @@ public static class MatchResults
         where T : class, new()
     {
         BackendWrapper.SetSurpressDefaultError(repeats > MostShownRepeats);
-        BackendWrapper.GenericServerScriptHandler(script, report, onSuccess, OnError);
+        BackendWrapper.Call<T>(script, report, Answered);
         BackendWrapper.SetSurpressDefaultError(false);
 
-        void OnError(string error)
+        void Answered(ScriptOutcome<T> outcome)
         {
-            CustomDebug.LogWarning($"Error recording a match with {script}: {error}");
+            if (outcome.Result is { } answer)
+            {
+                onSuccess(answer);
+                return;
+            }
+            if (outcome.Dropped)
+                return;
+            CustomDebug.LogWarning($"Error recording a match with {script}: {outcome.Error}");
             // The server settles the match by its replay, and a record that does not replay never will: it earned nothing.
-            if (error == nameof(CustomError.MatchNotReplayed))
+            if (outcome.Refusal == CustomError.MatchNotReplayed)
                 onSuccess(new());
             else if (repeats < MostShownRepeats)
                 Repeat();
