@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
@@ -159,10 +160,10 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     public void PickWarlord(RawCardScript warlord, Action onSuccess, Action onFail)
     {
         SaveGame.selectedWarlord = warlord;
-        BackendWrapper.GenericServerScriptHandler(
+        BackendWrapper.GenericServerScriptHandler<JToken>(
             CloudHandle.PickDraftWarlord,
             new PickDraftWarlordRequest { eventID = GetID(), warlord = warlord.uniqueId },
-            () =>
+            _ =>
             {
                 UpdateState();
                 onSuccess();
@@ -180,7 +181,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         var added = pack.cardLibrary.Select(card => new LoadableReference<RawCardScript>(card)).ToList();
         SaveGame.selectedPacks.Add(pack);
         SaveGame.selectedCards.AddRange(added);
-        BackendWrapper.GenericServerScriptHandler(
+        BackendWrapper.GenericServerScriptHandler<JToken>(
             CloudHandle.PickDraftPack,
             new PickDraftPackRequest
             {
@@ -188,7 +189,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                 pack = pack.packId,
                 cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
             },
-            () =>
+            _ =>
             {
                 UpdateState();
                 onSuccess();
@@ -411,14 +412,14 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     )
     {
         desiredSaveGame.selectedCards = [.. cardsToSave];
-        BackendWrapper.GenericServerScriptHandler(
+        BackendWrapper.GenericServerScriptHandler<JToken>(
             CloudHandle.SaveSelectedDraftCards,
             new SaveDraftCardsRequest
             {
                 eventID = eventIDToUse.Length == 0 ? GetID() : eventIDToUse,
                 cards = [.. cardsToSave.Select(card => card.TargetId ?? "")],
             },
-            onSuccess,
+            _ => onSuccess?.Invoke(),
             _ =>
             {
                 desiredSaveGame.selectedCards.Clear();
@@ -456,10 +457,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
         void Expired()
         {
-            BackendWrapper.GenericServerScriptHandler(
-                CloudHandle.ExpireDraftEvent,
-                new DraftEventIdRequest { eventId = GetID() }
-            );
+            BackendWrapper.Tell(CloudHandle.ExpireDraftEvent, new DraftEventIdRequest { eventId = GetID() });
             ChangeState(PlayEventSaveGame.JoinStates.Expired);
             base.Expire(onComplete);
         }

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Events.Filters;
@@ -141,7 +142,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         if (forceReload)
             Handler?.RefreshHandlerLocally().Forget();
         if (saveOnServer)
-            BackendWrapper.GenericServerScriptHandler(
+            BackendWrapper.Tell(
                 CloudHandle.ToggleEventStatus,
                 new ToggleEventRequest
                 {
@@ -214,10 +215,10 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     /// <summary>Runs a script that needs only to know which event is meant.</summary>
     protected void Tell(CloudHandle script, Action? onSuccess = null) =>
-        BackendWrapper.GenericServerScriptHandler(
+        BackendWrapper.GenericServerScriptHandler<JToken>(
             script,
             new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
-            onSuccess
+            _ => onSuccess?.Invoke()
         );
 
     private static InvalidOperationException NotLoaded() => new("The event has not been loaded.");

@@ -29,7 +29,7 @@ public abstract class GameNewsEvent<TData> : LiveOpsEvent<GameMessagePersistence
         // A message made on this device is unknown to the server, which is told of nothing.
         if (Data is LocalInboxMessageData { isLocalOnly: true })
             return;
-        BackendWrapper.GenericServerScriptHandler(CloudHandle.OpenInbox, new EventRequest { eventId = GetID() });
+        BackendWrapper.Tell(CloudHandle.OpenInbox, new EventRequest { eventId = GetID() });
     }
 }
 

@@ -147,7 +147,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     {
         SaveGame.defaultDeckId = deck.deckId;
         if (upload && deck.deckId.Length > 0)
-            BackendWrapper.GenericServerScriptHandler(
+            BackendWrapper.Tell(
                 CloudHandle.SetGamemodeDefaultDeck,
                 new DefaultDeckRequest { eventId = GetID(), deckId = deck.deckId }
             );
