@@ -73,6 +73,31 @@ public sealed class FeedbackSurveyTests : IDisposable
         Assert.Equal(1, game.Server.CountOf(CloudHandle.SendFeedbackSurvey));
     }
 
+    [Theory]
+    [InlineData(nameof(CustomError.FeedbackAlreadySent), true)]
+    [InlineData(nameof(CustomError.ErrorServerScript), false)]
+    public void A_refusal_is_shown_first_and_only_answers_the_server_has_already_count_as_sent(
+        string refusal,
+        bool sent
+    )
+    {
+        Click("Demo/Feedback/Open");
+        foreach (var answer in new[] { "enjoy/2", "liked/cards", "recommend/5" })
+            Click(answer);
+        game.Server.AnswerNext(
+            CloudHandle.SendFeedbackSurvey,
+            """{"Data":{"Result":{"Error":"%"}}}""".Replace("%", refusal)
+        );
+
+        Click("Demo/Feedback/Submit");
+        Assert.False(In(game, () => game.Player.demoData.feedbackSent));
+        Click("MainMenu/General/OK");
+
+        Assert.Equal(sent, In(game, () => game.Player.demoData.feedbackSent));
+        Assert.Equal(sent, In(game, () => WindowsManager.Instance.GetOpenWindow<GiveFeedbackMenuDemo>()) is null);
+        Client.TakeErrors();
+    }
+
     [Fact]
     public void The_button_stays_hidden_while_its_live_event_runs()
     {

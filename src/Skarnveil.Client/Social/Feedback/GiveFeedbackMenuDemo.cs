@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Protocol.Scripts;
 
@@ -129,24 +130,24 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
         var answers = questionsItems.ToDictionary(item => item.QuestionId, item => item.Answer);
         foreach (var (question, answer) in answers)
             CustomDebug.Log($"[FeedbackForm] {question}: {answer}");
-        BackendWrapper.GenericServerScriptHandler(
+        BackendWrapper.Call<JToken>(
             CloudHandle.SendFeedbackSurvey,
             new FeedbackSurveyRequest { answers = answers, platform = GameAnalytics.PlatformName },
-            () =>
+            outcome =>
             {
-                WindowsManager.Instance.ShowPopUp(
-                    thanksForFeedbackKey,
-                    localizeTexts: true,
-                    closeOnEsc: true,
-                    thanksPopupButtonKey
-                );
-                MarkSent();
-            },
-            error =>
-            {
-                if (error == nameof(CustomError.FeedbackAlreadySent))
+                if (outcome.Result is not null)
+                {
+                    WindowsManager.Instance.ShowPopUp(
+                        thanksForFeedbackKey,
+                        localizeTexts: true,
+                        closeOnEsc: true,
+                        thanksPopupButtonKey
+                    );
                     MarkSent();
-                else if (IsAlive)
+                }
+                else if (outcome.Refusal == CustomError.FeedbackAlreadySent)
+                    MarkSent();
+                else if (!outcome.Dropped && IsAlive)
                     OnAnswer(questionsItems[0]);
             }
         );
