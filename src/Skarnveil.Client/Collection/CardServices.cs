@@ -50,7 +50,7 @@ public static class CardServices
             new CardRequest { CardID = card.uniqueId }
         );
         if (outcome.Result is not { } answer)
-            return Enum.TryParse<CustomError>(outcome.Error, out var refusal) ? refusal : CustomError.ErrorServerScript;
+            return outcome.Refusal ?? CustomError.ErrorServerScript;
         if (!answer.Result || NextTierOf(card) is not { } step)
             return CustomError.ErrorDataSync;
         Tiers[card] = step.cardTier;

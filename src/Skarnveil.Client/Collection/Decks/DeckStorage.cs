@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Scripts;
@@ -44,7 +45,7 @@ public static class DeckStorage
             else if (deck.deckHero is null)
                 Fail(NoWarlord);
             else
-                BackendWrapper.GenericServerScriptHandler(
+                BackendWrapper.GenericServerScriptHandler<JToken>(
                     CloudHandle.updatePlayerDecks,
                     new StoreDeckRequest
                     {
@@ -52,7 +53,7 @@ public static class DeckStorage
                         DeckId = deck.deckId,
                         GameMode = deck.GameMode,
                     },
-                    Succeed,
+                    _ => Succeed(),
                     Fail
                 );
 
@@ -117,10 +118,11 @@ public static class DeckStorage
             );
 
         public void TagDecksUpdate(List<string> deckIdList, List<int> tagList) =>
-            BackendWrapper.GenericServerScriptHandler(
+            BackendWrapper.GenericServerScriptHandler<JToken>(
                 CloudHandle.setPlayerDecksTags,
                 new TagDecksRequest { DeckIds = deckIdList, TagIds = tagList },
-                onError: _ => CustomDebug.LogError("Deck tags update error")
+                null,
+                _ => CustomDebug.LogError("Deck tags update error")
             );
     }
 

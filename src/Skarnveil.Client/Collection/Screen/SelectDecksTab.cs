@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Collection.Decks.Views;
@@ -142,10 +143,10 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     public void DEBUGQAUnlock()
     {
         foreach (var army in Enum.GetValues<CardArmy>())
-            BackendWrapper.GenericServerScriptHandler(
+            BackendWrapper.GenericServerScriptHandler<JToken>(
                 CloudHandle.UnlockCards,
                 new UnlockCardsRequest { Race = army.ToString() },
-                () => UnlockedArmy(army)
+                _ => UnlockedArmy(army)
             );
     }
 

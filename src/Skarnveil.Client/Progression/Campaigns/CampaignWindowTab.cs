@@ -100,7 +100,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             return;
         first.Collect(RewardTier.Basic);
         campaign.SaveGame.NodesCollected.Add(first.NodeID);
-        BackendWrapper.GenericServerScriptHandler(
+        BackendWrapper.Tell(
             CloudHandle.CollectFirstNodeFix,
             new GrantStarterDeckRequest { eventID = campaign.GetID(), nodeId = campaign.GetCampaignNodes()[0].NodeId }
         );
