@@ -23,13 +23,6 @@ public static class BackendWrapper
     public static void Tell(CloudHandle handle, object? payload = null) =>
         Send<JToken>(handle.ToString(), payload, _ => { }, hasErrorPath: false);
 
-    public static void GenericServerScriptHandler(
-        CloudHandle handle,
-        object? payload = null,
-        Action? onComplete = null,
-        Action<string>? onError = null
-    ) => GenericServerScriptHandler<JToken>(handle, payload, _ => onComplete?.Invoke(), onError);
-
     /// <summary>
     /// For a caller that takes a pair of callbacks: the outcome goes to them as <see cref="ScriptOutcome{T}.Answer"/>
     /// hands it on. Without an error callback, the player's dismissal of an error goes to the handler's fallback.
