@@ -16,20 +16,33 @@ public static class CommandTraffic
             battle.Door.Submit(stamped, battle.Enemy, CommandSource.Remote);
         }
 
-        /// <summary>Logs a command that was allowed, and sends it to the peer when it is the local player's.</summary>
+        /// <summary>
+        /// Logs the command that the door admitted for this action, now that it has been allowed, with its count and
+        /// time, and sends it to the peer when it is the local player's.
+        /// </summary>
         public void CommunicateBattleAction(BattleAction action)
         {
-            var command = battle.ParsePlayerAction(action);
+            if (action.Side.IsPlayer)
+                battle.totalSentActionCounter++;
             if (battle.matchType == MatchType.Replay)
                 return;
-            if (action.Side.IsPlayer)
+            var isNetworked = battle.matchData.IsNetworkedGame();
+            if (!action.Side.IsPlayer && isNetworked)
+                return;
+            if (action.command is not { } admitted)
+            {
+                battle.Log.Error($"No command was admitted for {action}");
+                return;
+            }
+            var command = battle.Settled(action, admitted);
+            if (!action.Side.IsPlayer)
+                battle.Enemy.Commands.Add(command);
+            else
             {
                 battle.Player.Commands.Add(command);
-                if (battle.matchData.IsNetworkedGame())
+                if (isNetworked)
                     battle.Peer?.SendPlayerAction(command);
             }
-            else if (!battle.matchData.IsNetworkedGame())
-                battle.Enemy.Commands.Add(command);
         }
 
         /// <summary>Logs a warlord's line for the replay, among the commands of whoever has the turn.</summary>
@@ -45,29 +58,20 @@ public static class CommandTraffic
                 }
             );
 
-        private PlayerAction ParsePlayerAction(BattleAction action)
-        {
-            if (action.Side.IsPlayer)
-                battle.totalSentActionCounter++;
-            var isAttack = action.actionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack;
-            var position = action is PlayAction play ? play.actionValueUnits + 10 * play.actionValueTens : 0;
-            return new PlayerAction
+        /// <summary>
+        /// The admitted command with what only its resolution settled: the target that a play was aimed at once the
+        /// unit landed, or that it dropped as untargeted, and the card chosen from a pool, above the slot's digit.
+        /// </summary>
+        private PlayerAction Settled(BattleAction action, PlayerAction admitted) =>
+            admitted with
             {
-                typ = (int)(isAttack ? BattleActionType.attack : action.actionType),
-                act = action.actingCard?.uniqueInGameID ?? 0,
                 tget = action.targetCard?.uniqueInGameID ?? 0,
                 tgtd = action.targetCard is not null,
-                pos = action.actionType switch
-                {
-                    BattleActionType.playCardFromHand => position + battle.Player.Row.SpacesInTheBoard,
-                    BattleActionType.playActiveAbility => position,
-                    _ => 0,
-                },
+                pos = action is PlayAction play ? admitted.pos % 10 + 10 * play.actionValueTens : admitted.pos,
+                // The computer's commands are logged with the count of the player's, as saved matches have them.
                 num = battle.totalSentActionCounter,
-                at = action is AttackAction { actingCard: not null } attack ? (int)attack.attackType : 0,
                 ts = (int)battle.gameTime,
             };
-        }
 
         /// <summary>The action that a command stands for. Nothing is checked here, and nothing changes.</summary>
         internal BattleAction ParseEnemyAction(PlayerAction command, BattleSide side, CommandSource source)
@@ -77,21 +81,21 @@ public static class CommandTraffic
             switch (type)
             {
                 case BattleActionType.endTurn:
-                    return CommandOf<PlainAction>(battle.Actions, type, side, source);
+                    return CommandOf<PlainAction>(battle.Actions, command, side, source);
                 case BattleActionType.chatMessage when CommandChecks.IsReplayedLogEntry(command, source):
-                    var chat = CommandOf<ChatAction>(battle.Actions, type, battle.Side(command.tgtd), source);
+                    var chat = CommandOf<ChatAction>(battle.Actions, command, battle.Side(command.tgtd), source);
                     chat.actionValueUnits = command.tget;
                     return chat;
                 case BattleActionType.resign when CommandChecks.IsReplayedLogEntry(command, source):
                     var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.Side ?? side;
-                    return CommandOf<PlainAction>(battle.Actions, type, resigner, source);
+                    return CommandOf<PlainAction>(battle.Actions, command, resigner, source);
                 case BattleActionType.attack:
-                    var attack = CommandOf<AttackAction>(battle.Actions, type, side, source);
+                    var attack = CommandOf<AttackAction>(battle.Actions, command, side, source);
                     attack.attackType = (AttackTypes)command.at;
                     action = attack;
                     break;
                 case BattleActionType.playCardFromHand or BattleActionType.playActiveAbility:
-                    var play = CommandOf<PlayAction>(battle.Actions, type, side, source);
+                    var play = CommandOf<PlayAction>(battle.Actions, command, side, source);
                     play.actionValueUnits = command.pos % 10;
                     play.actionValueTens = command.pos / 10;
                     if (type == BattleActionType.playCardFromHand)
@@ -99,7 +103,7 @@ public static class CommandTraffic
                     action = play;
                     break;
                 default:
-                    action = CommandOf<PlainAction>(battle.Actions, type, side, source);
+                    action = CommandOf<PlainAction>(battle.Actions, command, side, source);
                     break;
             }
 
@@ -110,10 +114,11 @@ public static class CommandTraffic
         }
     }
 
-    private static T CommandOf<T>(ActionPool pool, BattleActionType type, BattleSide side, CommandSource source)
+    private static T CommandOf<T>(ActionPool pool, PlayerAction command, BattleSide side, CommandSource source)
         where T : BattleAction, IPooledAction, new()
     {
-        var action = pool.Rent<T>(type);
+        var action = pool.Rent<T>((BattleActionType)command.typ);
+        action.command = command;
         action.Side = side;
         action.source = source;
         return action;
