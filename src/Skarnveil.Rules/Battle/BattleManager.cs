@@ -43,7 +43,6 @@ public sealed partial class BattleManager
     public bool duringBattleFlag { get; internal set; }
     public bool duringScriptedActionsFlag { get; internal set; }
     public bool isInPostgameVictoryScriptedChats { get; internal set; }
-    public bool shouldCountReduced { get; internal set; }
     public bool isChoosingCard { get; internal set; }
 
     /// <summary>The match was called off without a result, and its battle goes no further.</summary>

@@ -31,6 +31,9 @@ public sealed class ClockManager : Widget
     private bool noActionsTriggered;
     private bool wasHurried;
 
+    /// <summary>The player let the last turn run out without doing anything, which shortens the next one against a person.</summary>
+    private bool shortensNextTurn;
+
     public ClockManager(ArenaScene arena, VoiceLinesController voices)
     {
         (battle, handshake, this.voices) = (arena.Battle, arena.Setup.Handshake, voices);
@@ -42,7 +45,7 @@ public sealed class ClockManager : Widget
                 Material = new() { Additive = true },
             }.Fill(new Insets(-90, -70))
         );
-        clockButton = PrimaryButton(EndTurnTerm, () => battle.EndTurnClick()).High(100);
+        clockButton = PrimaryButton(EndTurnTerm, EndTurnByHand).High(100);
         fuse = new ProgressBar(burning) { Value = 1 }
             .On(Theme.Well with { Cut = 5 })
             .High(14);
@@ -113,7 +116,7 @@ public sealed class ClockManager : Widget
 
     private void StartTimer()
     {
-        (clock, isOpen, wasIdle, wasHurried) = (TurnClock.For(battle), true, false, false);
+        (clock, isOpen, wasIdle, wasHurried) = (TurnClock.For(battle, shortensNextTurn), true, false, false);
         if (clock is not null)
             ShowFuse(clock);
         clockButton.Interactable = true;
@@ -161,11 +164,27 @@ public sealed class ClockManager : Widget
             return;
         if (time.SecondsLeft >= 0)
             ShowCounter(time.SecondsLeft);
-        else if (battle.EndTurnClick(timeOutFlag: true))
+        else if (EndTurnOnTimeOut())
         {
             clock = null;
             SoundManager.Instance?.Play2D(SoundAssetCollection.TimerExpired);
         }
+    }
+
+    private void EndTurnByHand()
+    {
+        if (battle.EndTurnClick())
+            shortensNextTurn = false;
+    }
+
+    private bool EndTurnOnTimeOut()
+    {
+        var idled =
+            !battle.matchData.IsAgainstAI() && battle.Turn.thisTurnActionCounter == 0 && !battle.Door.HasWaiting;
+        if (!battle.EndTurnClick(timeOutFlag: true))
+            return false;
+        shortensNextTurn = idled;
+        return true;
     }
 
     private void ShowCounter(int seconds)

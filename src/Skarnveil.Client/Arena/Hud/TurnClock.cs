@@ -28,7 +28,8 @@ public sealed class TurnClock(float limit, int countdownSeconds)
         && battle.matchType != MatchType.Replay;
 
     /// <summary>None for a battle that is not timed.</summary>
-    public static TurnClock? For(BattleManager battle)
+    /// <param name="isReduced">The player let the last turn run out idle, and gets the shorter limit.</param>
+    public static TurnClock? For(BattleManager battle, bool isReduced)
     {
         if (!IsTimed(battle))
             return null;
@@ -37,7 +38,7 @@ public sealed class TurnClock(float limit, int countdownSeconds)
         {
             MatchType.PracticeOffline => 600,
             MatchType.EventAI => 240,
-            _ => battle.shouldCountReduced ? times.clockTimeLimitReduced : times.clockTimeLimit,
+            _ => isReduced ? times.clockTimeLimitReduced : times.clockTimeLimit,
         };
         return new(limit, times.clockCountdownSec);
     }

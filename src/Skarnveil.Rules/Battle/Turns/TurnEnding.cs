@@ -31,11 +31,6 @@ public static class TurnEnding
             }
 
             battle.Turn.resolvingTurnEndFlag = true;
-            battle.shouldCountReduced =
-                timeOutFlag
-                && !battle.matchData.IsAgainstAI()
-                && battle.Turn.thisTurnActionCounter == 0
-                && !battle.Door.HasWaiting;
             battle.Submit(Command.EndTurn);
             return true;
         }

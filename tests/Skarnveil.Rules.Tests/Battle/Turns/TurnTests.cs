@@ -146,7 +146,6 @@ public sealed class TurnTests
             [BattleActionType.attack, BattleActionType.attack, BattleActionType.endTurn],
             devices.Guest.Enemy.Commands.Select(command => (BattleActionType)command.typ)
         );
-        Assert.True(devices.Host.shouldCountReduced);
     }
 
     [Fact]
