@@ -59,7 +59,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     public Func<IReadOnlyList<RawCardScript>, RawCardScript> PickCard { get; set; } = options => options[0];
 
     /// <summary>The peer broke the rules.</summary>
-    public bool WasCancelled => Battle.matchData.desyncCancelledGame;
+    public bool WasCancelled => Battle.currentMatchResult?.battleResult == BattleResult.Cancelled;
 
     bool IBattlePresenter.IsPlaying => false;
 

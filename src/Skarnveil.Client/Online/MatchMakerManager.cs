@@ -262,7 +262,8 @@ public sealed class MatchMakerManager : Component
         Action<BattleManager>? catchUp = null
     )
     {
-        var outcome = new MatchOutcome(match);
+        handshake ??= new();
+        var outcome = new MatchOutcome(match, handshake);
         (Player.matchData, searchState) = (match, SearchOpponentState.waitForOpponent);
         setup = new(match, Content)
         {
@@ -270,7 +271,7 @@ public sealed class MatchMakerManager : Component
             Earnings = outcome.Earnings,
             Restart = restart,
             CatchUp = catchUp,
-            Handshake = handshake ?? new(),
+            Handshake = handshake,
             Leave = () => Leave(match, outcome.Ending),
         };
         StartRoutine(LoadWhenFree(ArenaScene.SceneName));

@@ -1,7 +1,9 @@
+using Skarnveil.Client.Online.Battle;
+
 namespace Skarnveil.Client.Online;
 
 /// <summary>Takes a battle's ending to the event that started it, and brings back what the server granted.</summary>
-public sealed class MatchOutcome(MatchData match) : IBattleOutcome
+public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattleOutcome
 {
     private readonly TaskCompletionSource<EndMatchResult?> earnings = new();
 
@@ -26,7 +28,7 @@ public sealed class MatchOutcome(MatchData match) : IBattleOutcome
             Settle(null);
         else
             modes.CombatFinished(
-                RankedMatchResult.From(ending),
+                RankedMatchResult.From(ending, handshake),
                 match,
                 result => Settle(result.EndMatchData, result.Verdict)
             );

@@ -13,7 +13,8 @@ public static class MatchRecordings
     extension(PlayerDataManager player)
     {
         /// <summary>A failure is not shown: the history only loses the entry's replay.</summary>
-        public void SaveMatchRecording(MatchData match, string? recordName)
+        /// <param name="cancelled">The match was called off, by either side or for want of a connection.</param>
+        public void SaveMatchRecording(MatchData match, string? recordName, bool cancelled)
         {
             if (recordName is null)
                 return;
@@ -26,7 +27,7 @@ public static class MatchRecordings
                 {
                     recordName = recordName,
                     battleRecord = record,
-                    cancelled = match.desyncCancelledGame,
+                    cancelled = cancelled,
                 },
                 _ => player.battleLogData.Find(entry => entry.recordingIndex == recordName)?.replaysVersion = Recorded,
                 _ =>

@@ -1,5 +1,6 @@
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
@@ -154,7 +155,7 @@ public static class MatchResults
                         if (answer.Verdict != Seen(winner))
                             CustomDebug.LogWarning($"The server settled {room} as {answer.Verdict}, not {winner}");
                         Apply(gameMode.GetID(), answer);
-                        player.ProcessMatchResult(answer, match);
+                        player.ProcessMatchResult(answer, match, result.Handshake);
                         onSuccess?.Invoke(answer);
                     }
                 )
@@ -252,7 +253,7 @@ public static class MatchResults
                     answer =>
                     {
                         CustomDebug.Log("Finished recording practice match");
-                        player.ProcessMatchResult(answer, match);
+                        player.ProcessMatchResult(answer, match, result.Handshake);
                         onSuccess?.Invoke(answer);
                     }
                 );
@@ -282,19 +283,19 @@ public static class MatchResults
                 answer =>
                 {
                     CustomDebug.Log("Finished recording tutorial match");
-                    player.ProcessMatchResult(answer, match: null);
+                    player.ProcessMatchResult(answer, match: null, handshake: null);
                     onSuccess?.Invoke(answer);
                 }
             );
         }
 
-        private void ProcessMatchResult(OnlineMatchResult result, MatchData? match)
+        private void ProcessMatchResult(OnlineMatchResult result, MatchData? match, Handshake? handshake)
         {
             player.battleLogData = result.BattleLogData ?? player.battleLogData;
             player.victoryCounters = result.VictoryCounters ?? player.victoryCounters;
             player.suspiciousData = result.SuspiciousData ?? player.suspiciousData;
             if (match is not null && result.BattleLogData is [var newest, ..])
-                player.SaveMatchRecording(match, newest.recordingIndex);
+                player.SaveMatchRecording(match, newest.recordingIndex, handshake?.desyncCancelledGame == true);
             var rewards = result.EndMatchData?.Rewards ?? [];
             RewardService.Collect(rewards, showAnimation: false);
             // What a match pays of itself comes with no reward to carry it.

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Online.Battle;
+
 namespace Skarnveil.Client.Online;
 
 /// <summary>How a match ended, as the play events hear of it. The milestones are the skulls that each side earned.</summary>
@@ -10,6 +12,9 @@ public sealed class RankedMatchResult
     public int targetMilestone { get; init; }
 
     public int enemyMilestone { get; init; }
+
+    /// <summary>What the two games of a match between people told each other, as it stands when the server answers.</summary>
+    public Handshake? Handshake { get; init; }
 
     /// <summary>The outcome that the server is told: 1 for a win, 0 for a loss, and 0.5 for a draw or a match without a winner.</summary>
     public float GetWinner() => Outcome(battleWinner);
@@ -26,12 +31,13 @@ public sealed class RankedMatchResult
     /// <summary>The ending that this stands for.</summary>
     public BattleEnding Ending => new(battleResult, battleWinner, targetMilestone, enemyMilestone);
 
-    public static RankedMatchResult From(BattleEnding ending) =>
+    public static RankedMatchResult From(BattleEnding ending, Handshake? handshake = null) =>
         new()
         {
             battleResult = ending.battleResult,
             battleWinner = ending.battleWinner,
             targetMilestone = ending.targetMilestone,
             enemyMilestone = ending.enemyMilestone,
+            Handshake = handshake,
         };
 }

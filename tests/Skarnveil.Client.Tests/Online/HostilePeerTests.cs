@@ -4,6 +4,7 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform;
@@ -339,7 +340,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the cancellation");
 
         Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
-        Assert.True(battle.matchData.desyncCancelledGame);
+        Assert.True(HonestHandshake.desyncCancelledGame);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
@@ -508,7 +509,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the refusal");
         Assert.Equal(
             (BattleWinner.Player, true),
-            (battle.currentMatchResult!.battleWinner, battle.matchData.desyncCancelledGame)
+            (battle.currentMatchResult!.battleWinner, HonestHandshake.desyncCancelledGame)
         );
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the honest report");
         LeaveAndFindTheOtherSideLostByTheRules(battle.matchData.matchRoomNameDuel!);
@@ -631,14 +632,17 @@ public sealed partial class HostilePeerTests : IDisposable
         );
     }
 
+    /// <summary>What the honest game and the hostile one told each other.</summary>
+    private Handshake HonestHandshake => ((ArenaScene)honest.Client.Host.Scenes.Current!).Setup.Handshake;
+
     /// <summary>The honest side refused a command and called the match off, as the winner.</summary>
-    private static void AssertCalledOffForTheHonestSide(BattleManager battle) =>
+    private void AssertCalledOffForTheHonestSide(BattleManager battle) =>
         Assert.Equal(
             (BattleWinner.Player, BattleResult.Cancelled, true),
             (
                 battle.currentMatchResult!.battleWinner,
                 battle.currentMatchResult.battleResult,
-                battle.matchData.desyncCancelledGame
+                HonestHandshake.desyncCancelledGame
             )
         );
 

@@ -145,7 +145,10 @@ public sealed class KilledGameTests : OnlineMatchFixture
         );
         var own = Arena(host)!.Battle;
         Assert.Equal(dealt, Dealt(own));
-        Assert.Equal((false, true), (own.Player.Mulligan is not null, own.Enemy.Mulligan is not null));
+        Assert.Equal(
+            (false, true),
+            (own.Player.Mulligan is not null, Arena(host)!.Setup.Handshake.OpponentMulligan is not null)
+        );
         RunBoth(
             () =>
                 StatusOf(own) == LinkStatus.Connected

@@ -62,11 +62,6 @@ public sealed class TwoDevices
 
         public bool IsAway => false;
 
-        public bool MulliganAcknowledged { get; private set; }
-
-        public void SendMulliganAck(int[] cardIds, string environmentCard) =>
-            devices.inFlight.Enqueue(() => ((Link)other.Peer!).MulliganAcknowledged = true);
-
         public void SendForfeit() => devices.inFlight.Enqueue(other.ReceiveEnemyForfeit);
 
         /// <summary>Only the link of a client reads the claim.</summary>

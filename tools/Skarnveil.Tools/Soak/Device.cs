@@ -1,3 +1,4 @@
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Core.Collections;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
@@ -25,6 +26,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 
     private readonly IRandomSource random;
     private readonly Queue<Action> inbox = new();
+    private readonly Handshake handshake = new();
     private readonly List<string> states = [];
     private readonly BattleReplay? replay;
     private readonly bool playsByScore;
@@ -99,15 +101,15 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 
     public void SendPlayerAction(PlayerAction command) => Send(battle => battle.ReceivePlayerAction(command));
 
+    /// <summary>Heard as an online game hears it: held until the own one is acknowledged, and acknowledged at once.</summary>
     public void SendMulligan(int[] cardIds, string environmentCard) =>
-        Send(battle => battle.ReceiveEnemyMulligan(cardIds, environmentCard));
+        Deliver(device =>
+        {
+            device.handshake.TakeOpponentMulligan(device.Battle, cardIds, environmentCard);
+            device.Deliver(sender => sender.handshake.AcknowledgeMulligan(sender.Battle));
+        });
 
     public bool IsAway => false;
-
-    public bool MulliganAcknowledged { get; private set; }
-
-    public void SendMulliganAck(int[] cardIds, string environmentCard) =>
-        Deliver(device => device.MulliganAcknowledged = true);
 
     public void SendForfeit() => Send(battle => battle.ReceiveEnemyForfeit());
 

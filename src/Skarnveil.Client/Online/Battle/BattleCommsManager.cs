@@ -42,8 +42,6 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 
     public bool IsAway => Handshake.IsAway;
 
-    public bool MulliganAcknowledged => Handshake.MulliganAcknowledged;
-
     /// <summary>
     /// Ends the battle by a resignation or a drop. Once it is over, a drop of the player's after the end that has lasted
     /// loses it after all, unless the server has settled the result: a result that has been answered stands.
@@ -73,8 +71,13 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         network.Room.RpcReceiveEnemyMulligan(cardIds, environmentCard);
     }
 
-    public void SendMulliganAck(int[] cardIds, string environmentCard) =>
-        network.Room.RpcReceiveMulliganAck(cardIds, environmentCard);
+    /// <summary>Sends the own mulligan and the acknowledgement of the other side's again, as far as they exist.</summary>
+    public void ResendMulligan()
+    {
+        if (battle.matchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
+            SendMulligan(cardIds, battle.Player.EnvironmentCard);
+        AcknowledgeOpponentMulligan();
+    }
 
     public void SendForfeit() => network.Room.RpcReceiveEnemyForfeit();
 
@@ -99,6 +102,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     public void ReportCancellation(string reason, string gameState)
     {
         CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
+        Handshake.desyncCancelledGame = true;
         PlayerDataManager.singletonManager.RecordMatchWonByCancel(battle.matchData.opponentId, reason, gameState);
         if (battle.matchData.IsNetworkedGame())
             network.Room.RpcReceiveEnemyDesync();
@@ -140,20 +144,33 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 
     void IRelayClient.RpcReceiveEnemyMulligan(string sender, int[] mulliganCardsToDiscardId, string envCard)
     {
-        if (Hears(sender) && battle.battleStage == BattleStage.Mulligan)
-            battle.ReceiveEnemyMulligan(mulliganCardsToDiscardId, envCard);
+        if (!Hears(sender) || battle.battleStage != BattleStage.Mulligan)
+            return;
+        if (mulliganCardsToDiscardId is null)
+        {
+            CustomDebug.LogWarning("A mulligan came without its cards");
+            return;
+        }
+        Handshake.TakeOpponentMulligan(battle, mulliganCardsToDiscardId, envCard ?? "");
+        AcknowledgeOpponentMulligan();
+    }
+
+    private void AcknowledgeOpponentMulligan()
+    {
+        if (Handshake.OpponentMulligan is var (cardIds, environmentCard))
+            network.Room.RpcReceiveMulliganAck(cardIds, environmentCard);
     }
 
     void IRelayClient.RpcReceiveMulliganAck(string sender, int[] mulliganCardsToDiscardId, string envCard)
     {
         if (Hears(sender) && battle.battleStage == BattleStage.Mulligan)
-            Handshake.MulliganAcknowledged = true;
+            Handshake.AcknowledgeMulligan(battle);
     }
 
     void IRelayClient.RpcReceiveRequestMulliganResend(string sender, int attempt)
     {
         if (Hears(sender))
-            battle.ResendMulligan();
+            ResendMulligan();
     }
 
     void IRelayClient.RpcReceiveEnemyForfeit(string sender)
@@ -173,9 +190,9 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     /// <summary>Told once: the other side claims the match only once, and the server settles it whatever it claims.</summary>
     void IRelayClient.RpcReceiveEnemyDesync(string sender)
     {
-        if (!Hears(sender) || battle.matchData.desyncCancelledGame)
+        if (!Hears(sender) || Handshake.desyncCancelledGame)
             return;
-        battle.matchData.desyncCancelledGame = true;
+        Handshake.desyncCancelledGame = true;
         PlayerDataManager.singletonManager.RecordMatchWonByCancelEnemy(sender, battle.GetGameState());
     }
 

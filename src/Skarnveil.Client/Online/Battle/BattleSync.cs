@@ -130,7 +130,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         CustomDebug.Log($"SuccessfulReconnection; setting UIState to {battle.battleStage}");
         Handshake.Status = LinkStatus.Connected;
         if (battle.Player.Mulligan is not null && battle.battleStage == BattleStage.Mulligan)
-            battle.ResendMulligan();
+            comms.ResendMulligan();
         if (!battle.Turn.playerTurnFlag)
             comms.ResendLostActions();
     }
@@ -162,7 +162,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.battleStage.ToString()
         );
         Handshake.Status = LinkStatus.Disconnected;
-        battle.matchData.desyncCancelledGame = true;
+        Handshake.desyncCancelledGame = true;
         battle.CancelWithoutResult();
         Stop();
         OnOpponentDesync?.Invoke(false);
@@ -201,18 +201,18 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     private IEnumerable<Pause> MulliganFallbackCountdown()
     {
         yield return Pause.Seconds(MulliganRetryWait);
-        for (var attempts = 0; !(battle.Enemy.Mulligan is not null && Handshake.MulliganAcknowledged); )
+        for (var attempts = 0; !(Handshake.OpponentMulligan is not null && Handshake.MulliganAcknowledged); )
         {
             while (Handshake.IsAway)
                 yield return Pause.Seconds(1);
             attempts++;
             CustomDebug.Log($"MulliganFallbackCountdown finished countdown. Attempt: {attempts}");
-            if (battle.Enemy.Mulligan is not null)
-                battle.ResendMulligan();
+            if (Handshake.OpponentMulligan is not null)
+                comms.ResendMulligan();
             else
                 comms.RequestMulliganResend(attempts);
             yield return Pause.Seconds(MulliganRetryWait);
-            if (attempts >= MostMulliganRetries && battle.Enemy.Mulligan is null)
+            if (attempts >= MostMulliganRetries && Handshake.OpponentMulligan is null)
             {
                 battle.CancelMatchWithVictory($"MulliganFallbackCountdown {battle.matchData.opponentId}");
                 OnOpponentDesync?.Invoke(true);

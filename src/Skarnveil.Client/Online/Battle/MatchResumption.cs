@@ -22,10 +22,10 @@ public static class MatchResumption
         battle.Advance();
         if (record.other.mulligan is { } theirs)
         {
-            battle.ReceiveEnemyMulligan(theirs, record.other.environment);
+            handshake.TakeOpponentMulligan(battle, theirs, record.other.environment ?? "");
             // What the relay carried reached the other side, which answered it.
             if (record.own.mulligan is not null)
-                handshake.MulliganAcknowledged = true;
+                handshake.AcknowledgeMulligan(battle);
         }
         var (own, other) = (0, 0);
         battle.Advance();

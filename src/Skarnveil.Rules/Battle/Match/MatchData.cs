@@ -142,12 +142,6 @@ public sealed partial class MatchData(PlayModes playMode)
 
     public bool suspiciousGame;
 
-    /// <summary>
-    /// The match was called off: by the battle, which refused a command of the peer's, or by the online game, for the
-    /// peer's claim or for want of a connection. Its recording says so; no rule reads it.
-    /// </summary>
-    public bool desyncCancelledGame { get; set; }
-
     /// <summary>Forces a warlord's health in a test match; 0 leaves it alone.</summary>
     public int playerMaxLife;
     public int enemyMaxLife;

@@ -6,14 +6,9 @@ public interface IBattlePeer
     /// <summary>A side is away: nothing of the battle goes on until it is back or has been given up.</summary>
     bool IsAway { get; }
 
-    /// <summary>The other device has acknowledged the own mulligan, so that both go on from the same opening.</summary>
-    bool MulliganAcknowledged { get; }
-
     void SendPlayerAction(PlayerAction command);
 
     void SendMulligan(int[] cardIds, string environmentCard);
-
-    void SendMulliganAck(int[] cardIds, string environmentCard);
 
     void SendForfeit();
 

@@ -19,11 +19,7 @@ public static class Mulligan
                 yield return cue;
 
             battle.SettleEnemyMulligan();
-            // With no peer nothing travels, and nothing is awaited.
-            yield return Wait.Until(() =>
-                battle.Enemy.Mulligan is not null
-                && (!battle.matchData.IsNetworkedGame() || battle.Peer is not { MulliganAcknowledged: false })
-            );
+            yield return Wait.Until(() => battle.Enemy.Mulligan is not null);
             foreach (var cue in battle.Enemy.Hand.FinishMulligan(battle.Enemy.Mulligan))
                 yield return cue;
 
@@ -33,7 +29,7 @@ public static class Mulligan
             battle.StartFlow(battle.StartBattlePhase());
         }
 
-        /// <summary>Takes the peer's mulligan. The first that arrives stands; a repeat is only acknowledged again.</summary>
+        /// <summary>Takes the peer's mulligan. The first that arrives stands.</summary>
         public void ReceiveEnemyMulligan(int[]? cardIds, string? environmentCard = "")
         {
             if (cardIds is null)
@@ -42,7 +38,6 @@ public static class Mulligan
                 return;
             }
             battle.Enemy.TakeMulligan(cardIds, environmentCard ?? "");
-            battle.AcknowledgeEnemyMulligan();
         }
 
         /// <summary>Asks for the own mulligan once more while it is awaited, as a game that took its match up again does.</summary>
@@ -52,23 +47,10 @@ public static class Mulligan
                 battle.AskForMulligan();
         }
 
-        /// <summary>Sends the own mulligan and the acknowledgement of the peer's again, as far as they exist.</summary>
-        public void ResendMulligan()
-        {
-            battle.SendMulliganCards();
-            battle.AcknowledgeEnemyMulligan();
-        }
-
         private void SendMulliganCards()
         {
             if (battle.matchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
                 battle.Peer?.SendMulligan(cardIds, battle.Player.EnvironmentCard);
-        }
-
-        private void AcknowledgeEnemyMulligan()
-        {
-            if (battle.Enemy.Mulligan is { } cardIds)
-                battle.Peer?.SendMulliganAck(cardIds, battle.Enemy.EnvironmentCard);
         }
 
         private void AskForMulligan()

@@ -30,7 +30,6 @@ public static class Resignation
             battle.Log.Warning($"Trying to cancel match with victory: {errorLog}");
             if (battle.IsOver)
                 return;
-            battle.matchData.desyncCancelledGame = true;
             battle.Peer?.ReportCancellation(errorLog, battle.GetGameState());
             battle.Resign(battle.Enemy, BattleResult.Cancelled);
         }

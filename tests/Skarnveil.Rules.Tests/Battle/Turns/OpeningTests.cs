@@ -82,9 +82,6 @@ public sealed class OpeningTests
         battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID, -5]);
         battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID]);
         battle.Advance();
-        Assert.Equal(BattleStage.Mulligan, battle.battleStage);
-        peer.MulliganAcknowledged = true;
-        battle.Advance();
 
         Assert.Equal(dealt, battle.Enemy.Hand.currentHand);
         Assert.Equal(1, battle.Turn.turnCounter);
@@ -155,18 +152,14 @@ public sealed class OpeningTests
         Assert.Equal((1, health), (battle.Turn.turnCounter, battle.Enemy.Warlord.currentHealth));
     }
 
-    /// <summary>A peer that has acknowledged nothing until a test says so, and that sends nowhere.</summary>
+    /// <summary>A peer that sends nowhere.</summary>
     private sealed class SilentPeer : IBattlePeer
     {
         public bool IsAway => false;
 
-        public bool MulliganAcknowledged { get; set; }
-
         public void SendPlayerAction(PlayerAction command) { }
 
         public void SendMulligan(int[] cardIds, string environmentCard) { }
-
-        public void SendMulliganAck(int[] cardIds, string environmentCard) { }
 
         public void SendForfeit() { }
 
