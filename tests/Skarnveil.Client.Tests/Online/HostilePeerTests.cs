@@ -346,6 +346,27 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
+    [Fact]
+    public void The_other_sides_mulligan_waits_for_the_acknowledgement_of_the_own_and_its_first_form_stands()
+    {
+        ExchangeDecks();
+        var battle = SendHonestMulligan(NetworkCustomManager.SecondPlayerFlag).Battle;
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
+        var dealt = battle.Enemy.Hand.currentMulligan[0].uniqueInGameID;
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), new[] { dealt }, "");
+        Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveMulliganAck)) >= 2, "the acknowledgements");
+        Run(() => false, "nothing more", seconds: 2, giveUp: false);
+
+        Assert.Equal((BattleStage.Mulligan, null), (battle.battleStage, battle.Enemy.Mulligan));
+        Assert.All(
+            hostile.Calls(nameof(IRelayHub.RpcReceiveMulliganAck)).Where(call => call.Sender != hostile.Id),
+            call => Assert.Empty((JArray)call.Args![0])
+        );
+        hostile.Call(nameof(IRelayHub.RpcReceiveMulliganAck), Array.Empty<int>(), "");
+        Run(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
+        Assert.Equal([], battle.Enemy.Mulligan!);
+    }
+
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
     public void A_command_that_skips_ahead_in_the_count_is_refused_until_the_missing_one_has_come(Way way)
     {
@@ -1050,6 +1071,16 @@ public sealed partial class HostilePeerTests : IDisposable
     /// <summary>The hostile side says that it is ready, as the player of its flag, and both choose their mulligans.</summary>
     private BattleManager PlayMulligans(string flag)
     {
+        var arena = SendHonestMulligan(flag);
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
+        hostile.Call(nameof(IRelayHub.RpcReceiveMulliganAck), Array.Empty<int>(), "");
+        Run(() => arena.Battle.battleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
+        return arena.Battle;
+    }
+
+    /// <summary>The hostile side says that it is ready, as the player of its flag, and the honest one sends its mulligan.</summary>
+    private ArenaScene SendHonestMulligan(string flag)
+    {
         hostile.Send(
             new RelayRequest
             {
@@ -1062,10 +1093,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var arena = (ArenaScene)honest.Client.Host.Scenes.Current!;
         arena.Choices.Mulligan = (_, answer) => answer([]);
         Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveEnemyMulligan)) > 0, "the honest mulligan");
-        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
-        hostile.Call(nameof(IRelayHub.RpcReceiveMulliganAck), Array.Empty<int>(), "");
-        Run(() => arena.Battle.battleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
-        return arena.Battle;
+        return arena;
     }
 
     /// <summary>The honest search joins the room that the hostile side made, which starts the match as its maker.</summary>
