@@ -19,9 +19,6 @@ public abstract class BattleAction
 
     public CommandSource source;
 
-    /// <summary>The command that the door admitted as this action; none for an action that the rules made.</summary>
-    public PlayerAction? command;
-
     public CardScript? actingCard;
     public CardScript? targetCard;
 
@@ -62,7 +59,6 @@ public abstract class BattleAction
         actionType = type;
         side = null;
         source = default;
-        command = null;
         actingCard = null;
         targetCard = null;
         casterCard = options.Caster;

@@ -18,7 +18,8 @@ public static class CommandTraffic
 
         /// <summary>
         /// Logs the command that the door admitted for this action, now that it has been allowed, with its count and
-        /// time, and sends it to the peer when it is the local player's.
+        /// time, and sends it to the peer when it is the local player's. The door admits the next command only once the
+        /// rules are at rest, so the action of a command always resolves while its command is the last admitted.
         /// </summary>
         public void CommunicateBattleAction(BattleAction action)
         {
@@ -29,7 +30,7 @@ public static class CommandTraffic
             var isNetworked = battle.matchData.IsNetworkedGame();
             if (!action.Side.IsPlayer && isNetworked)
                 return;
-            if (action.command is not { } admitted)
+            if (battle.Door.LastAdmitted is not { } admitted || !IsAdmittedAs(admitted, action))
             {
                 battle.Log.Error($"No command was admitted for {action}");
                 return;
@@ -81,21 +82,21 @@ public static class CommandTraffic
             switch (type)
             {
                 case BattleActionType.endTurn:
-                    return CommandOf<PlainAction>(battle.Actions, command, side, source);
+                    return CommandOf<PlainAction>(battle.Actions, type, side, source);
                 case BattleActionType.chatMessage when CommandChecks.IsReplayedLogEntry(command, source):
-                    var chat = CommandOf<ChatAction>(battle.Actions, command, battle.Side(command.tgtd), source);
+                    var chat = CommandOf<ChatAction>(battle.Actions, type, battle.Side(command.tgtd), source);
                     chat.actionValueUnits = command.tget;
                     return chat;
                 case BattleActionType.resign when CommandChecks.IsReplayedLogEntry(command, source):
                     var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.Side ?? side;
-                    return CommandOf<PlainAction>(battle.Actions, command, resigner, source);
+                    return CommandOf<PlainAction>(battle.Actions, type, resigner, source);
                 case BattleActionType.attack:
-                    var attack = CommandOf<AttackAction>(battle.Actions, command, side, source);
+                    var attack = CommandOf<AttackAction>(battle.Actions, type, side, source);
                     attack.attackType = (AttackTypes)command.at;
                     action = attack;
                     break;
                 case BattleActionType.playCardFromHand or BattleActionType.playActiveAbility:
-                    var play = CommandOf<PlayAction>(battle.Actions, command, side, source);
+                    var play = CommandOf<PlayAction>(battle.Actions, type, side, source);
                     play.actionValueUnits = command.pos % 10;
                     play.actionValueTens = command.pos / 10;
                     if (type == BattleActionType.playCardFromHand)
@@ -103,7 +104,7 @@ public static class CommandTraffic
                     action = play;
                     break;
                 default:
-                    action = CommandOf<PlainAction>(battle.Actions, command, side, source);
+                    action = CommandOf<PlainAction>(battle.Actions, type, side, source);
                     break;
             }
 
@@ -114,11 +115,13 @@ public static class CommandTraffic
         }
     }
 
-    private static T CommandOf<T>(ActionPool pool, PlayerAction command, BattleSide side, CommandSource source)
+    private static bool IsAdmittedAs(PlayerAction command, BattleAction action) =>
+        command.typ == (int)action.actionType && command.act == (action.actingCard?.uniqueInGameID ?? 0);
+
+    private static T CommandOf<T>(ActionPool pool, BattleActionType type, BattleSide side, CommandSource source)
         where T : BattleAction, IPooledAction, new()
     {
-        var action = pool.Rent<T>((BattleActionType)command.typ);
-        action.command = command;
+        var action = pool.Rent<T>(type);
         action.Side = side;
         action.source = source;
         return action;
