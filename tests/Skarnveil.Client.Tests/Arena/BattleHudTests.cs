@@ -81,6 +81,33 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Fact]
+    public void A_turn_that_ran_out_with_nothing_done_against_a_person_shortens_the_next_one()
+    {
+        var match = ArenaFixture.Match();
+        match.matchType = MatchType.Ranked;
+        var fixture = Open(new(match, ArenaFixture.Content));
+        fixture.Battle.ReceiveEnemyMulligan([]);
+        fixture.Settle();
+        var sent = 0;
+        void OpponentEndsTurn()
+        {
+            fixture.Battle.ReceivePlayerAction(Command.EndTurn with { num = ++sent });
+            fixture.RunUntil(() => fixture.Battle.Turn.playerTurnFlag && fixture.Battle.Runner.IsIdle);
+            client.Run(1);
+        }
+        if (!fixture.Battle.Turn.playerTurnFlag)
+            OpponentEndsTurn();
+        var fuse = client.Find<Widget>("Battle/HUD/TurnTime");
+        string Shown() => fuse.FindAll<Label>().Single().Text;
+        client.Run(1);
+        Assert.Equal("1:10", Shown());
+
+        fixture.RunUntil(() => !fixture.Battle.Turn.playerTurnFlag, seconds: 75);
+        OpponentEndsTurn();
+        Assert.Equal("0:40", Shown());
+    }
+
+    [Fact]
     public void The_clock_hastens_when_nothing_is_left_to_do_and_only_its_countdown_waits_for_animations()
     {
         var clock = new TurnClock(limit: 60, countdownSeconds: 10);
