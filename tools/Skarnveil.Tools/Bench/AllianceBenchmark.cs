@@ -29,6 +29,14 @@ internal sealed class AllianceBenchmark : IBenchmark
     private const int Alliances = 5000;
     private const string Typed = "kar";
 
+    /// <summary>
+    /// What a member may wait at most, at the 99th percentile, for a message of the channel; and what the search of the
+    /// list may take at most, at the 99th percentile, to answer on the server and to filter on the client.
+    /// </summary>
+    private const double ChannelBound = 50;
+    private const double ServerSearchBound = 50;
+    private const double ClientFilterBound = 10;
+
     /// <summary>Syllables of the alliances' names, three to a name.</summary>
     private static readonly string[] Syllables =
     [
@@ -130,7 +138,8 @@ internal sealed class AllianceBenchmark : IBenchmark
                 InChannel,
                 $"{Players} players: alliance message to {Members} members",
                 Messages * Members,
-                "deliveries"
+                "deliveries",
+                ChannelBound
             ),
         ];
 
@@ -156,8 +165,9 @@ internal sealed class AllianceBenchmark : IBenchmark
             var searcher = Found(server, Alliances).Result;
             foreach (var (filter, what) in new[] { (Typed, $"search for '{Typed}'"), ("", "whole list") })
             {
-                var answer = Timing.MedianMilliseconds(() => Search(searcher, filter).Wait(), runs: 40);
-                yield return new($"{Alliances} alliances: server, {what}", answer, "ms");
+                var answers = Timing.SortedMilliseconds(() => Search(searcher, filter).Wait(), runs: 200);
+                foreach (var figure in Spread($"{Alliances} alliances: server, {what}", answers, ServerSearchBound))
+                    yield return figure;
             }
         }
 
@@ -188,11 +198,12 @@ internal sealed class AllianceBenchmark : IBenchmark
         {
             using (client.Host.Enter())
             {
-                var filtering = Timing.MedianMilliseconds(
+                var filtering = Timing.SortedMilliseconds(
                     () => menu.OpenAlliancesHolder.Items = JoinAllianceMenu.Filtered(all, filter),
                     runs: 200
                 );
-                yield return new($"{Alliances} alliances: client, {what}", filtering, "ms");
+                foreach (var figure in Spread($"{Alliances} alliances: client, {what}", filtering, ClientFilterBound))
+                    yield return figure;
             }
             var shown = Timing.MedianMilliseconds(
                 () =>
@@ -207,6 +218,13 @@ internal sealed class AllianceBenchmark : IBenchmark
             yield return new($"{Alliances} alliances: client, {what} and the frame that shows it", shown, "ms");
         }
     }
+
+    /// <summary>The median of sorted timings, and their 99th percentile held to its bound.</summary>
+    private static IEnumerable<Measure> Spread(string what, double[] sorted, double p99Bound) =>
+        [
+            new($"{what}, median", sorted[sorted.Length / 2], "ms"),
+            new($"{what}, 99th percentile", sorted[sorted.Length * 99 / 100], "ms", p99Bound),
+        ];
 
     private static async Task<List<Group>> Search(ServerCaller searcher, string filter) =>
         await searcher.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = filter });

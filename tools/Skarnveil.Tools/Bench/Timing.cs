@@ -7,10 +7,13 @@ internal static class Timing
 {
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
 
-    public static double MedianMilliseconds(Action work, int runs = 500)
+    public static double MedianMilliseconds(Action work, int runs = 500) => SortedMilliseconds(work, runs)[runs / 2];
+
+    /// <summary>Each of so many runs after the warm-up, fastest first.</summary>
+    public static double[] SortedMilliseconds(Action work, int runs)
     {
         Warm(work);
-        return Enumerable.Range(0, runs).Select(_ => Milliseconds(work)).Order().ElementAt(runs / 2);
+        return [.. Enumerable.Range(0, runs).Select(_ => Milliseconds(work)).Order()];
     }
 
     public static double Milliseconds(Action work)
