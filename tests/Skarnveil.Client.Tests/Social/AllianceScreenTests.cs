@@ -404,8 +404,46 @@ public sealed class AllianceScreenTests
     }
 
     [Fact]
+    public void A_refused_badge_leaves_the_trophy_open_with_its_switch_where_the_player_put_it()
+    {
+        // Founding is free, and one ranked win reaches the first tier of victories.
+        var content = TestServer.Replacing(
+            "server/configs/AlliancesConfig.json",
+            text =>
+                text.Replace("\"amount\": 500", "\"amount\": 0", StringComparison.Ordinal)
+                    .Replace("\"targetValue\": 10,", "\"targetValue\": 1,", StringComparison.Ordinal)
+        );
+        using var a = new SignedInClient(name: "Aldra", content: content);
+        Found(a, [a]);
+        a.WinRankedMatch();
+        var fetched = In(a, () => Alliances(a).GetCurrentGroupAsync(forceRefresh: true));
+        RunUntil([a], () => fetched.IsCompleted);
+        In(
+            a,
+            () =>
+                WindowsManager.Instance.OpenWindow<TrophyInfoPopup>(
+                    Alliances(a).GetCurrentTrophies().Single(trophy => trophy.GetID() == "Trophy_Victories")
+                )
+        );
+        a.Client.Run(0.5);
+        Assert.False(a.Client.Find<TolvaneToggle>(Feature).IsOn);
+
+        a.Server.FailNext(CloudHandle.SetCurrentGroupBadge, BackendErrorCode.NotAllowed);
+        a.Client.Click(Feature);
+        a.Client.Run(1);
+        a.Client.Click("MainMenu/General/OK");
+        a.Client.Run(1);
+        Assert.Single(a.Client.TakeErrors());
+        Assert.NotNull(In(a, () => WindowsManager.Instance.GetOpenWindow<TrophyInfoPopup>()));
+        Assert.True(a.Client.Find<TolvaneToggle>(Feature).IsOn);
+        Assert.NotEqual("Trophy_Victories", Alliances(a).CurrentCachedGroupData!.badge?.featuredTrophy.TargetId);
+    }
+
+    [Fact]
     public void A_description_keeps_one_break_where_it_had_several() =>
         Assert.Equal("Ride\nat dawn\nor not", AllianceView.OneBreak("Ride\r\n\r\nat dawn\n\n\nor not"));
+
+    private const string Feature = "SocialMenu/Alliances/Trophies/Feature";
 
     private static void OpenAllianceTab(SignedInClient game)
     {

@@ -57,21 +57,22 @@ public sealed class TrophyInfoPopup : GameWindow
         toggle.Interactable = !(trophy.IsFeatured && isDefault);
     }
 
-    /// <summary>Turned off, the badge goes back to the founding trophy. A failure sets the switch back as it was.</summary>
+    /// <summary>
+    /// Turned off, the badge goes back to the founding trophy. A failure leaves the window open with the switch where
+    /// the player put it.
+    /// </summary>
     public void HandleFeatureTrophy(bool value)
     {
         if (Trophy is not { } trophy)
             return;
         var badge = value ? trophy.GetCurrentStatus() : AlliancesManager.Instance.TrophyController.DefaultTrophy;
         if (badge is not null)
-            Feature(badge, value).Forget();
+            Feature(badge).Forget();
     }
 
-    private async Task Feature(GroupBadge badge, bool value)
+    private async Task Feature(GroupBadge badge)
     {
         if (await AllianceWaiting.Run(() => AlliancesManager.Instance.SetCurrentBadgeAsync(badge)))
             Close();
-        else if (IsAlive)
-            toggle.SetIsOnWithoutNotify(!value);
     }
 }
