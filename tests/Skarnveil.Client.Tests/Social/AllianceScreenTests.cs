@@ -149,13 +149,16 @@ public sealed class AllianceScreenTests
 
         game.Restart();
         Assert.Equal(asked + 1, game.Server.CountOf(CloudHandle.FetchCurrentGroup));
+        // The record names the player as the server's own list of the members does.
+        var listed = Member(game, game.Player.backendId);
         Assert.Equal(
-            (id, "Oath Keepers", GroupRole.Leader, true),
+            (id, "Oath Keepers", GroupRole.Leader, true, listed.titleId),
             (
                 Alliances(game).CurrentGroupId,
                 Alliances(game).CurrentPlayerAllianceName,
                 Alliances(game).CurrentPlayerData!.Role,
-                Alliances(game).CurrentPlayerData!.IsPlayer
+                Alliances(game).CurrentPlayerData!.IsPlayer,
+                Alliances(game).CurrentPlayerData!.titleId
             )
         );
     }

@@ -107,6 +107,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             return null;
         var (player, looks) = (PlayerDataManager.singletonManager, PlayerAvatarDataManager.Instance);
         entry["id"] = player.backendId;
+        // The server keeps a player's objects under the player's own id, which is all that the sign-in names.
         entry["titleId"] = player.backendId;
         entry["avatarId"] = looks.Current.ToString();
         entry["avatarBorderId"] = looks.PlayerAvatarBorderID;
