@@ -194,12 +194,15 @@ public sealed class ChatTests
         As(a, chat => chat.SendChatMessage("before you came", Global));
         RunUntil([a], () => Said(a).Count == 1);
 
-        var histories = new HistoryAnswers([
-            _ => JValue.CreateNull(),
-            _ => JValue.CreateNull(),
-            read => read,
-            _ => new JArray(),
-        ]);
+        var histories = new IncomingChanges(
+            nameof(IChatClient.History),
+            [
+                args => args[1] = JValue.CreateNull(),
+                args => args[1] = JValue.CreateNull(),
+                _ => { },
+                args => args[1] = new JArray(),
+            ]
+        );
         using var b = new SignedInClient(server: a.Server, name: "Brun", chat: histories.Over);
         RunUntil([a, b], () => Said(b).Count == 1);
         Assert.Equal(["before you came"], Said(b));
@@ -210,6 +213,56 @@ public sealed class ChatTests
         RunUntil([a, b], () => Chat(b).chatReady && histories.Left == 0);
         b.Client.Run(1);
         Assert.Equal(["before you came"], Said(b));
+    }
+
+    [Fact]
+    public void A_channel_record_that_names_another_player_than_its_sender_is_not_shown()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        var idC = c.Player.backendId;
+        // The first record that reaches Brun from the channel claims to be Cato's, though Aldra sent it.
+        var forged = new IncomingChanges(
+            nameof(IChatClient.Message),
+            [
+                args =>
+                {
+                    var record = JObject.Parse((string)args[2]!);
+                    record["playerId"] = idC;
+                    args[2] = record.ToString(Formatting.None);
+                },
+            ]
+        );
+        using var b = new SignedInClient(server: a.Server, name: "Brun", chat: forged.Over);
+        SignedInClient[] all = [a, b, c];
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+
+        As(a, chat => chat.SendChatMessage("in Cato's name", Global));
+        As(a, chat => chat.SendChatMessage("in my own", Global));
+        RunUntil(all, () => Said(b).Contains("in my own") && Said(c).Count == 2);
+        Assert.Equal(0, forged.Left);
+        Assert.Equal(["in my own"], Said(b));
+        Assert.Equal(["in Cato's name", "in my own"], Said(c));
+    }
+
+    [Fact]
+    public void An_earlier_online_check_running_out_does_not_end_a_later_one()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        RunUntil([a, b], () => Chat(a).chatReady && Chat(b).chatReady);
+        var idB = b.Player.backendId;
+        b.Kill();
+
+        var answers = new List<(string Check, bool Online)>();
+        As(a, chat => chat.Control.CheckUserOnline(idB, online => answers.Add(("first", online))));
+        Run([a], 2);
+        As(a, chat => chat.Control.CheckUserOnline(idB, online => answers.Add(("second", online))));
+        // The first check would have run out by now; the second still waits.
+        Run([a], 3);
+        Assert.Empty(answers);
+        Run([a], 2);
+        Assert.Equal([("second", false)], answers);
     }
 
     /// <summary>Does what the game's own code would do, within its scope.</summary>
@@ -224,10 +277,13 @@ public sealed class ChatTests
     private static List<string> Said(SignedInClient game) =>
         [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
 
-    /// <summary>A way to the chat on which each history that arrives is changed by the next of the changes, while any are left.</summary>
-    private sealed class HistoryAnswers(IEnumerable<Func<JToken, JToken>> changes)
+    /// <summary>
+    /// A way to the chat on which each call of one kind that arrives has its arguments changed by the next of the
+    /// changes, while any are left.
+    /// </summary>
+    private sealed class IncomingChanges(string method, IEnumerable<Action<JArray>> changes)
     {
-        private readonly ConcurrentQueue<Func<JToken, JToken>> left = new(changes);
+        private readonly ConcurrentQueue<Action<JArray>> left = new(changes);
 
         public int Left => left.Count;
 
@@ -236,19 +292,18 @@ public sealed class ChatTests
         private string Change(string json)
         {
             var call = JObject.Parse(json);
-            if ((string?)call["Method"] != nameof(IChatClient.History) || !left.TryDequeue(out var change))
+            if ((string?)call["Method"] != method || !left.TryDequeue(out var change))
                 return json;
-            var args = (JArray)call["Args"]!;
-            args[1] = change(args[1]);
+            change((JArray)call["Args"]!);
             return call.ToString(Formatting.None);
         }
 
-        private sealed class Transport(IChatTransport inner, HistoryAnswers answers) : IChatTransport
+        private sealed class Transport(IChatTransport inner, IncomingChanges changes) : IChatTransport
         {
-            public IChatConnection Open(string ticket) => new Connection(inner.Open(ticket), answers);
+            public IChatConnection Open(string ticket) => new Connection(inner.Open(ticket), changes);
         }
 
-        private sealed class Connection(IChatConnection inner, HistoryAnswers answers) : IChatConnection
+        private sealed class Connection(IChatConnection inner, IncomingChanges changes) : IChatConnection
         {
             public void Send(string json) => inner.Send(json);
 
@@ -256,7 +311,7 @@ public sealed class ChatTests
             {
                 if (!inner.TryTake(out json))
                     return false;
-                json = answers.Change(json);
+                json = changes.Change(json);
                 return true;
             }
 
