@@ -14,7 +14,46 @@ internal sealed class GameProcess(string dataFolder)
     /// <summary>The milliseconds from the launch until the game logged a line that holds this text.</summary>
     public double WaitFor(string text) => WaitForLine(text).At;
 
-    public void PressAKey() => XDoTool("windowfocus", "--sync", "key", "space");
+    public void PressAKey() => PressKey("space");
+
+    public void PressKey(string key) => XDoTool("windowfocus", "--sync", "key", key);
+
+    /// <summary>A click at a point given as parts of the window's width and height.</summary>
+    public void Click(double x, double y) => Pointer(["mousemove", .. Point(x, y), "click", "1"]);
+
+    /// <summary>Turns of the wheel towards the user, with the pointer at a point given as parts of the window's size.</summary>
+    public void Scroll(double x, double y, int turns)
+    {
+        Pointer(["mousemove", .. Point(x, y)]);
+        for (var turn = 0; turn < turns; turn++)
+        {
+            Pointer("click", "5");
+            Thread.Sleep(TimeSpan.FromSeconds(0.3));
+        }
+    }
+
+    /// <summary>The memory of the program that is in RAM, as the system counts it.</summary>
+    public double ResidentMegabytes() =>
+        File.ReadLines($"/proc/{Process.Id}/status")
+            .Where(line => line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Select(line => long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture))
+            .Single() / 1024.0;
+
+    /// <summary>A point given as parts of the window's size, on the screen.</summary>
+    private string[] Point(double x, double y)
+    {
+        var (left, top, width, height) = Geometry();
+        return [$"{left + (int)(x * width)}", $"{top + (int)(y * height)}"];
+    }
+
+    /// <summary>The pointer moved and pressed as a person's hand does, not as events sent to one window.</summary>
+    private static void Pointer(params string[] command)
+    {
+        using var run = Process.Start("xdotool", command);
+        run.WaitForExit();
+        if (run.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', command)} failed.");
+    }
 
     /// <summary>
     /// How many cores the game keeps busy while nobody touches it, in a window asked to be of the given size, and the
@@ -35,9 +74,16 @@ internal sealed class GameProcess(string dataFolder)
 
     private (int Width, int Height) WindowSize()
     {
+        var (_, _, width, height) = Geometry();
+        return (width, height);
+    }
+
+    /// <summary>Where the window is on the screen, and its size.</summary>
+    private (int Left, int Top, int Width, int Height) Geometry()
+    {
         // The geometry is told as lines of NAME=value, after the ids of the windows found.
         var told = XDoTool("getwindowgeometry", "--shell").Split('\n', StringSplitOptions.TrimEntries);
-        return (Told("WIDTH"), Told("HEIGHT"));
+        return (Told("X"), Told("Y"), Told("WIDTH"), Told("HEIGHT"));
 
         int Told(string name) =>
             told.FirstOrDefault(line => line.StartsWith($"{name}=", StringComparison.Ordinal)) is { } line

@@ -56,7 +56,7 @@ internal sealed class StartBenchmark : IBenchmark
 
     private static double Median(IEnumerable<double> values) => values.Order().ElementAt(Launches / 2);
 
-    private static void MakeReturningPlayer(DataFolder data)
+    internal static void MakeReturningPlayer(DataFolder data)
     {
         using var server = EmbeddedTransport.InFolder(
             data.Root,
