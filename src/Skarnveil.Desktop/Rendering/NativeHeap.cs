@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 
 namespace Skarnveil.Desktop.Rendering;
@@ -57,10 +58,19 @@ internal static partial class NativeHeap
 
     /// <summary>
     /// Hands back to the system the pages of the heap that nothing uses, which takes a few milliseconds; best done when
-    /// much has just been freed.
+    /// much has just been freed, as when a scene has gone.
+    /// <para>
+    /// The managed heap is collected whole first. What a battle left there otherwise stays until the old generation
+    /// fills, which between battles it seldom does, and with it the native memory of the objects that a collection
+    /// finalizes; compacted, the heap hands back the regions that it empties. The collection takes some tens of
+    /// milliseconds, once, while a scene changes.
+    /// </para>
     /// </summary>
     public static void GiveBackFreed()
     {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
         if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad(C, out var library))
             if (NativeLibrary.TryGetExport(library, "malloc_trim", out _))
                 _ = malloc_trim(0);
