@@ -35,6 +35,7 @@ internal sealed class Renderer : IDisposable
     private readonly EffectShader effects;
     private readonly CopyShader copy = new();
     private readonly GrabCopies grab = new();
+    private readonly GrainyBlur grainy = new();
     private readonly FrameChanges changes = new();
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
@@ -144,6 +145,7 @@ internal sealed class Renderer : IDisposable
         surfaces.Dispose();
         effects.Dispose();
         copy.Dispose();
+        grainy.Dispose();
     }
 
     /// <summary>
@@ -253,6 +255,8 @@ internal sealed class Renderer : IDisposable
             if (isKept && !changes.Redraws(target))
             {
                 surfaces.Keep(target);
+                if (GrainyBlur.Blurs(target))
+                    surfaces.Keep(grainy.KeyOf(target));
                 continue;
             }
             var surface = surfaces.Get(target, camera.PixelSize);
@@ -260,14 +264,16 @@ internal sealed class Renderer : IDisposable
             {
                 surface.Clear(Color.Blank);
                 DrawRange(list, i, list.Count, surface, target);
-                continue;
             }
-            // A quad of it that changed changed the frame where it lies over it, so only there is it drawn anew.
-            foreach (var area in changed.Areas)
-            {
-                surface.Clear(Color.Blank, OnSurface(area, surface));
-                DrawRange(list, i, list.Count, surface, target, area);
-            }
+            else
+                // A quad of it that changed changed the frame where it lies over it, so only there is it drawn anew.
+                foreach (var area in changed.Areas)
+                {
+                    surface.Clear(Color.Blank, OnSurface(area, surface));
+                    DrawRange(list, i, list.Count, surface, target, area);
+                }
+            if (GrainyBlur.Blurs(target))
+                grainy.Run(surfaces, target, surface);
         }
     }
 
@@ -379,6 +385,8 @@ internal sealed class Renderer : IDisposable
     /// </summary>
     private Texture2D TextureOf(in Quad quad, Camera camera, Surface surface, RenderTarget? target)
     {
+        if (quad.Texture is RenderTarget shown && GrainyBlur.Blurs(shown))
+            return surfaces.TextureOf(grainy.KeyOf(shown));
         if (quad.Texture is not Picture picture)
             return surfaces.TextureOf(quad.Texture);
         var gpu = pictures.Get(picture);

@@ -2,8 +2,8 @@ namespace Skarnveil.Engine.Drawing;
 
 /// <summary>
 /// A reflective floor below its own line, y = 0, which shows what some nodes that its camera draws look like mirrored
-/// in the plane through that line whose normal is its own up: faded with depth below the line, and as soft as its texture is small.
-/// The reflection is drawn into a texture of its own, smaller than the frame by <see cref="TextureScale"/>; while the
+/// in the plane through that line whose normal is its own up: faded with depth below the line, and, with
+/// <see cref="BlurIterations"/>, blurred grainily. The reflection is drawn into a texture of its own, smaller than the frame by <see cref="TextureScale"/>; while the
 /// mirror is inactive nothing is drawn and no texture is held.
 /// </summary>
 public sealed class Mirror : Node
@@ -38,6 +38,12 @@ public sealed class Mirror : Node
 
     /// <summary>Of the frame's pixels on each side: the texture is never smaller than 4 pixels.</summary>
     public float TextureScale { get; set; } = 0.5f;
+
+    /// <summary>Rings of the grainy blur over the reflection; none at 0.</summary>
+    public int BlurIterations { get; set; }
+
+    /// <summary>How far each ring of the blur reaches, as a share of the texture's width.</summary>
+    public float BlurRadius { get; set; } = 0.002f;
 
     /// <summary>
     /// The texture for a frame of these pixels: width and height each scaled and cut to whole pixels, at least 4. One of
@@ -91,12 +97,22 @@ public sealed class Mirror : Node
     {
         var source = this.ViewingCamera;
         var pixels = TexturePixels(source.PixelSize, TextureScale);
-        if (target is null || target.Size != pixels / Host.Screen.Scale)
-            target = new RenderTarget(pixels / Host.Screen.Scale) { IsOverFrame = true };
+        if (
+            target is null
+            || target.Size != pixels / Host.Screen.Scale
+            || (target.BlurIterations, target.BlurRadius) != (BlurIterations, BlurRadius)
+        )
+            target = new RenderTarget(pixels / Host.Screen.Scale)
+            {
+                IsOverFrame = true,
+                BlurIterations = BlurIterations,
+                BlurRadius = BlurRadius,
+            };
         var corners = DrawList.CornersOf(Floor);
         var (a, b, c, d) = corners;
-        // The floor's smoothing, as it enlarges the texture, reaches a pixel of it further.
-        target.Spread = 1 / TextureScale;
+        // The floor's smoothing, as it enlarges the texture, reaches a pixel of it further, and the blur as far as its
+        // last ring.
+        target.Spread = 1 / TextureScale + BlurIterations * BlurRadius * source.PixelSize.X;
         list.Add(target, corners, new(Seen(a), Seen(b), Seen(c), Seen(d)), Colour.White.Faded(Strength));
 
         var normal = Vector3.Normalize(WorldMatrix.Y.AsVector3());

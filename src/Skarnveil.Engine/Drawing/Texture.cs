@@ -17,6 +17,12 @@ public sealed class RenderTarget(Vector2 size) : Texture(size)
 
     /// <summary>How far, in pixels of the frame, what is drawn into it spreads where it is shown, as a blur spreads it.</summary>
     public float Spread { get; set; }
+
+    /// <summary>Rings of a grainy blur that the renderer runs over it each time it is drawn; none at 0.</summary>
+    public int BlurIterations { get; init; }
+
+    /// <summary>How far each ring of the blur reaches beyond the last, as a share of the texture's width.</summary>
+    public float BlurRadius { get; init; }
 }
 
 /// <summary>

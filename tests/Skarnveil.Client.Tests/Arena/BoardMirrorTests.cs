@@ -7,17 +7,21 @@ namespace Skarnveil.Client.Tests.Arena;
 public sealed class BoardMirrorTests
 {
     /// <summary>
-    /// At the lowest level the floor mirrors nothing and no texture is asked for; above it one is, sized by the level
-    /// and made smaller again for each pass of the blur.
+    /// At the lowest level the floor mirrors nothing and no texture is asked for; above it one is, sized by the level's
+    /// scale alone, and blurred in as many rings as the level's grainy blur has.
     /// </summary>
     [
         Theory,
-        InlineData(TolvaneQualitySetting.VeryLow, 0f),
-        InlineData(TolvaneQualitySetting.Low, 0.25f),
-        InlineData(TolvaneQualitySetting.High, 0.25f),
-        InlineData(TolvaneQualitySetting.Ultra, 0.5f / 3)
+        InlineData(TolvaneQualitySetting.VeryLow, 0f, 0),
+        InlineData(TolvaneQualitySetting.Low, 0.25f, 0),
+        InlineData(TolvaneQualitySetting.High, 0.5f, 1),
+        InlineData(TolvaneQualitySetting.Ultra, 0.5f, 2)
     ]
-    public void The_floor_mirrors_the_board_as_the_level_of_quality_allows(TolvaneQualitySetting quality, float scale)
+    public void The_floor_mirrors_the_board_as_the_level_of_quality_allows(
+        TolvaneQualitySetting quality,
+        float scale,
+        int blurIterations
+    )
     {
         using var client = new TestHost();
         ClientSettings.Current.graphicsQuality = quality;
@@ -37,6 +41,7 @@ public sealed class BoardMirrorTests
         var floor = Assert.Single(floors);
         Assert.True(mirrored > 0);
         Assert.Equal(Mirror.TexturePixels(client.Host.Screen.Size, scale), floor.Size * client.Host.Screen.Scale);
+        Assert.Equal((blurIterations, 0.002f), (floor.BlurIterations, floor.BlurRadius));
     }
 
     [Fact]

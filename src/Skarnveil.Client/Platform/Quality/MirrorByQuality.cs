@@ -24,10 +24,8 @@ public sealed class MirrorByQuality(IReadOnlyList<PlanarReflectionsQualityPreset
     {
         var preset = Choose(qualityPresets, ClientSettings.Current.graphicsQuality);
         var mirror = (Mirror)Node;
-        // Each pass of the blur draws the reflection on a texture smaller by as much again, which its smoothing, as
-        // the floor enlarges it, blurs: a blur of the frame's own pixels would cost a slow GPU many reads of each.
-        var passes = preset.grainyReflections ? preset.blurIterations : 0;
-        mirror.TextureScale = preset.textureScale / (1 + passes);
+        mirror.TextureScale = preset.textureScale;
+        mirror.BlurIterations = preset.grainyReflections ? preset.blurIterations : 0;
         mirror.Active = preset.enabled;
     }
 }
