@@ -6,8 +6,8 @@ namespace Skarnveil.Desktop.Rendering;
 /// <summary>
 /// Blurs what a camera drew into a texture that asks for it onto a second surface, which the frame then shows in its
 /// place. The sharp surface is kept as it was drawn, so that the parts of it drawn anew in a later frame are not blurred
-/// twice. Each ring of the blur reads a few points at a distance that varies from pixel to pixel, which gives it grain
-/// in place of the bands of a few fixed samples.
+/// twice. Each ring of the blur reads four points, turned and reaching as far as varies from pixel to pixel, which
+/// gives it grain in place of the bands of a few fixed samples.
 /// </summary>
 internal sealed class GrainyBlur : IDisposable
 {
@@ -24,13 +24,19 @@ internal sealed class GrainyBlur : IDisposable
 
         void main() {
             vec4 sum = texture(texture0, fragTexCoord);
-            float turn = hash(gl_FragCoord.xy) * 6.2831853;
+            // One turn and one reach for each pixel, which its rings share: a sine and a hash for every sample would
+            // cost a slow GPU more than the samples themselves.
+            float grain = hash(gl_FragCoord.xy);
+            float turn = grain * 6.2831853;
+            vec2 step = vec2(cos(turn), sin(turn)) * _BlurRadius * (1.0 - grain * 0.5);
+            mat2 nextRing = mat2(0.5403, 0.8415, -0.8415, 0.5403);
             for (int ring = 1; ring <= _Iterations; ring++) {
-                for (int k = 0; k < 4; k++) {
-                    float angle = turn + float(k) * 1.5707963 + float(ring);
-                    float reach = _BlurRadius * (float(ring) - hash(gl_FragCoord.xy + vec2(ring, k)) * 0.5);
-                    sum += texture(texture0, fragTexCoord + vec2(cos(angle), sin(angle) * aspect) * reach);
-                }
+                vec2 at = step * float(ring);
+                sum += texture(texture0, fragTexCoord + vec2(at.x, at.y * aspect));
+                sum += texture(texture0, fragTexCoord + vec2(-at.y, at.x * aspect));
+                sum += texture(texture0, fragTexCoord - vec2(at.x, at.y * aspect));
+                sum += texture(texture0, fragTexCoord + vec2(at.y, -at.x * aspect));
+                step = nextRing * step;
             }
             finalColor = sum / float(1 + 4 * _Iterations);
         }

@@ -14,8 +14,8 @@ public sealed class BoardMirrorTests
         Theory,
         InlineData(TolvaneQualitySetting.VeryLow, 0f, 0),
         InlineData(TolvaneQualitySetting.Low, 0.25f, 0),
-        InlineData(TolvaneQualitySetting.High, 0.5f, 1),
-        InlineData(TolvaneQualitySetting.Ultra, 0.5f, 2)
+        InlineData(TolvaneQualitySetting.High, 0.3f, 1),
+        InlineData(TolvaneQualitySetting.Ultra, 0.3f, 2)
     ]
     public void The_floor_mirrors_the_board_as_the_level_of_quality_allows(
         TolvaneQualitySetting quality,

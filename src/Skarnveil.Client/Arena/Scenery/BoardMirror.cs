@@ -18,9 +18,11 @@ public static class BoardMirror
     [
         new(TolvaneQualitySetting.VeryLow, enabled: false),
         new(TolvaneQualitySetting.Low, enabled: true, textureScale: 0.25f),
-        new(TolvaneQualitySetting.Medium, enabled: true, textureScale: 0.35f),
-        new(TolvaneQualitySetting.High, enabled: true, grainyReflections: true, textureScale: 0.5f, blurIterations: 1),
-        new(TolvaneQualitySetting.Ultra, enabled: true, grainyReflections: true, textureScale: 0.5f, blurIterations: 2),
+        new(TolvaneQualitySetting.Medium, enabled: true, textureScale: 0.3f),
+        // The grainy blur softens the reflection more than a finer texture sharpens it, and a slow GPU pays for each
+        // pixel of the texture in every ring.
+        new(TolvaneQualitySetting.High, enabled: true, grainyReflections: true, textureScale: 0.3f, blurIterations: 1),
+        new(TolvaneQualitySetting.Ultra, enabled: true, grainyReflections: true, textureScale: 0.3f, blurIterations: 2),
     ];
 
     public static Mirror Add(ArenaScene arena)
