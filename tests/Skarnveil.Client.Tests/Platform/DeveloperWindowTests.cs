@@ -9,6 +9,7 @@ using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
 using Skarnveil.Client.Platform.Developer.Play;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Engine.Assets;
@@ -48,10 +49,9 @@ public sealed class DeveloperWindowTests
         }
         client.Click(BackendTester.GetPlayerDataName);
         client.Run(0.5);
-        // Without an alliance there is none to write to.
+        // Without an alliance there is none to write to: the tester tells the refusal itself, with no message over it.
         client.Click(BackendTester.SetClanDataName);
         client.Run(0.5);
-        var refused = client.TakeErrors();
 
         using var visit = client.Host.Enter();
         var tester = client.Host.Root.FindAll<BackendTester>().Single();
@@ -67,7 +67,8 @@ public sealed class DeveloperWindowTests
             )
         );
         Assert.Contains(tester.Lines, line => line.StartsWith("Data set to entity: "));
-        Assert.Contains(refused, error => error.Contains("NotInAlliance"));
+        Assert.Equal(["<color=#FF0000>NotInAlliance</color>", "Not in an alliance."], tester.Lines.TakeLast(2));
+        Assert.Null(WindowsManager.Instance.PopupWindow);
     }
 
     [Fact]

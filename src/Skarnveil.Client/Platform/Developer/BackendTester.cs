@@ -57,11 +57,10 @@ public sealed class BackendTester : GameWindow
     public void TestBackendLogin() => Log(IsLogged ? "Already logged in" : "Trying to login");
 
     public void SetPlayerData() =>
-        BackendWrapper.GenericServerScriptHandler<ResultObject>(
+        Quietly<ResultObject>(
             ScriptNames.DebugSetTestData,
             new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData) },
-            _ => Log($"Data set to entity: {PlayerDataManager.singletonManager.backendId} type player"),
-            LogError
+            _ => Log($"Data set to entity: {PlayerDataManager.singletonManager.backendId} type player")
         );
 
     /// <summary>
@@ -69,15 +68,14 @@ public sealed class BackendTester : GameWindow
     /// of the tester's account.
     /// </summary>
     public void SetClanData() =>
-        BackendWrapper.GenericServerScriptHandler<ResultObject>(
+        Quietly<ResultObject>(
             ScriptNames.DebugSetTestData,
             new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(clanData), group = true },
-            _ => Log($"Data set to entity: {AlliancesManager.Instance.CurrentGroupId} type group"),
-            LogError
+            _ => Log($"Data set to entity: {AlliancesManager.Instance.CurrentGroupId} type group")
         );
 
     public void GetPlayerData() =>
-        BackendWrapper.GenericServerScriptHandler<DebugTestDataResult>(
+        Quietly<DebugTestDataResult>(
             ScriptNames.DebugGetTestData,
             new DebugGetTestDataRequest(),
             result =>
@@ -90,16 +88,14 @@ public sealed class BackendTester : GameWindow
                 }
                 playerData = JsonConvert.DeserializeObject<TestBackendPlayerData>(text) ?? playerData;
                 Log("Success getting data");
-            },
-            LogError
+            }
         );
 
     public void GetClanData() =>
-        BackendWrapper.GenericServerScriptHandler<DebugTestDataResult>(
+        Quietly<DebugTestDataResult>(
             ScriptNames.DebugGetTestData,
             new DebugGetTestDataRequest { group = true },
-            result => Log($"Success get group. Name {result.groupName} "),
-            LogError
+            result => Log($"Success get group. Name {result.groupName} ")
         );
 
     /// <summary>Each button can be pressed only while the tester is signed in.</summary>
@@ -109,7 +105,33 @@ public sealed class BackendTester : GameWindow
         return button;
     }
 
-    private void LogError(string error) => Log($"<color=#FF0000>{error}</color>");
+    /// <summary>
+    /// A call whose failure the tester tells in its own lines, at once, where the game would first show the player its
+    /// message and wait for them to dismiss it.
+    /// </summary>
+    private void Quietly<T>(string script, object payload, Action<T> onComplete)
+        where T : class
+    {
+        BackendWrapper.SetSurpressDefaultError(true);
+        BackendWrapper.GenericServerScriptHandler(script, payload, onComplete, LogError);
+        BackendWrapper.SetSurpressDefaultError(false);
+    }
+
+    /// <summary>
+    /// The code, then the message that the game has for it. The server's refusals carry no details beyond their code,
+    /// so there are no lines of them to add.
+    /// </summary>
+    private void LogError(string code)
+    {
+        Log($"<color=#FF0000>{code}</color>");
+        if (MessageOf(code) is { } message)
+            Log(message);
+    }
+
+    private static string? MessageOf(string code) =>
+        new[] { $"CustomErrors/{code}", $"BackendErrors/{code}" }
+            .Select(term => Localisation.Current.Find(term))
+            .FirstOrDefault(text => text is not null);
 
     private void Log(string line)
     {
