@@ -6,6 +6,7 @@ using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
@@ -60,6 +61,28 @@ public sealed class CollectionTabsTests : OwnerFixture
                 .Select(deck => deck.deckId)
                 .Where(id => decks.Exists(deck => deck.deckId == id))
         );
+    }
+
+    [Fact]
+    public void Each_mode_tile_counts_its_decks_in_words_that_fit_one_deck()
+    {
+        // A new player owns one deck of a mode.
+        foreach (
+            var deck in Inventory.Decks.GetItemInstances().Where(deck => deck.GameMode == PlayModes.Skirmish).Skip(1)
+        )
+            Inventory.Remove(deck, 1);
+        OpenTab("MenuDeck/Collection/Decks");
+
+        var counts = new[] { PlayModes.Classic, PlayModes.Skirmish }.ToDictionary(
+            mode => mode,
+            mode => Inventory.Decks.GetItemInstances(useQuantity: true).Count(deck => deck.GameMode == mode)
+        );
+        Assert.Equal(1, counts[PlayModes.Skirmish]);
+        foreach (var (mode, count) in counts)
+            Assert.Equal(
+                count == 1 ? "1 deck" : $"{count} decks",
+                Client.Find<TolvaneText>($"MenuDeck/Mode/{mode}/DeckCount").Text
+            );
     }
 
     [Fact]

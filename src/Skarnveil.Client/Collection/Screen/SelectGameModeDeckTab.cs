@@ -41,7 +41,10 @@ public sealed class SelectGameModeDeckTab : WindowTabBase<CollectionScreen>
                 Icon(EventPictures.GetGameModeIcon(mode), 72, Theme.Gold).Aligned(Align.Centre),
                 Label($"MenuDeck/Mode/{mode}").Styled(Theme.HeadingText).Centred(),
                 Label($"MenuDeck/Mode/{mode}Description").Centred().Coloured(Theme.SoftInk),
-                Caption("MenuDeck/Collection/DeckCount", decks).Centred().Coloured(Theme.Muted)
+                Literal(Localisation.Current.FormatCount("MenuDeck/Collection/DeckCount", decks), Theme.CaptionText)
+                    .Named($"MenuDeck/Mode/{mode}/DeckCount")
+                    .Centred()
+                    .Coloured(Theme.Muted)
             )
             .Spaced(Theme.SmallGap)
             .Padded(24, 20);
