@@ -87,7 +87,7 @@ public sealed class CameraZoomTests
         Assert.Equal((1, false), (zoom.TargetZoomLevel, zoom.IsManual));
 
         client.MoveTo(new Vector2(300, 100));
-        client.Scroll(2);
+        client.Scroll(3);
         client.Run(1);
         var taken = zoom.Current;
         Assert.True(zoom.IsManual && taken.Magnification > 1.1f, $"{taken}");
@@ -121,7 +121,7 @@ public sealed class CameraZoomTests
     }
 
     [Fact]
-    public void Zooming_in_keeps_the_point_under_the_pointer_and_the_view_inside_the_board()
+    public void A_wheel_step_zooms_a_tenth_keeping_the_point_under_the_pointer_and_the_view_inside_the_board()
     {
         using var client = new TestHost();
         var fixture = new ArenaFixture(client).SkipOpening();
@@ -131,6 +131,7 @@ public sealed class CameraZoomTests
         var under = Under(pointer, zoom.Current);
 
         client.Scroll(1);
+        Assert.Equal(0.9f, zoom.TargetZoomLevel, 4);
         client.Run(2);
         Assert.InRange(Vector2.Distance(under, Under(pointer, zoom.Current)), 0, 1);
 

@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Arena.Effects.Motion;
 /// </summary>
 public sealed class CombatCameraZoom : Component
 {
-    private const float ZoomSensitivity = 0.15f;
+    private const float ZoomSensitivity = 0.1f;
     private const float ZoomSpeed = 10;
 
     private readonly ArenaScene arena;
