@@ -15,6 +15,9 @@ public sealed class ClientSettings
     /// <summary>A desktop window has room for a card's whole text.</summary>
     public const CardTextsInHandOptions DefaultCardTextsInHandOptions = CardTextsInHandOptions.Default;
 
+    /// <summary>A screen narrower than this is drawn twice as large and scaled down, where the level allows it.</summary>
+    public const float SuperSamplingBelowWidth = 1921;
+
     /// <summary>The battle zooms by itself only on a small screen, which a desktop window is not.</summary>
     public const bool DefaultCombatAutoZoom = false;
 
@@ -99,13 +102,14 @@ public sealed class ClientSettings
     }
 
     /// <summary>
-    /// What a start makes of the saved settings: a quality, a card-text format or an automatic zoom that the player did not
-    /// choose is the default again, and whatever the game could not have written is brought back within its range.
+    /// What a start on a screen this wide makes of the saved settings: a quality, a card-text format or an automatic zoom
+    /// that the player did not choose is the default again, and whatever the game could not have written is brought
+    /// back within its range.
     /// </summary>
-    public void AfterLoad()
+    public void AfterLoad(float screenWidth)
     {
         if (!graphicsQualityChosenManually || !Enum.IsDefined(graphicsQuality))
-            (graphicsQuality, useSuperSampling) = (DefaultQualitySetting, false);
+            (graphicsQuality, useSuperSampling) = (DefaultQualitySetting, screenWidth < SuperSamplingBelowWidth);
         if (!cardsTextInHandFormatChosenManually || !Enum.IsDefined(cardsTextInHandFormat))
             cardsTextInHandFormat = DefaultCardTextsInHandOptions;
         if (!autoCombatChosenManually)

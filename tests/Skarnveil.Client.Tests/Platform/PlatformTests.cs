@@ -38,6 +38,33 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal((0, 0), Layers());
     }
 
+    [Theory]
+    [InlineData(false, 1920, true)]
+    [InlineData(false, 1921, false)]
+    [InlineData(false, 2560, false)]
+    [InlineData(true, 2560, true)] // a choice made by hand keeps, whatever the screen
+    public void A_start_turns_super_sampling_on_by_default_only_below_a_wide_screen(
+        bool chosenManually,
+        float screenWidth,
+        bool superSampling
+    )
+    {
+        var settings = new ClientSettings
+        {
+            graphicsQuality = TolvaneQualitySetting.Ultra,
+            graphicsQualityChosenManually = chosenManually,
+            useSuperSampling = chosenManually,
+        };
+
+        settings.AfterLoad(screenWidth);
+
+        Assert.Equal(superSampling, settings.useSuperSampling);
+        Assert.Equal(
+            chosenManually ? TolvaneQualitySetting.Ultra : ClientSettings.DefaultQualitySetting,
+            settings.graphicsQuality
+        );
+    }
+
     [Fact]
     public void A_new_window_size_applies_the_quality_again_and_a_low_level_switches_super_sampling_off()
     {

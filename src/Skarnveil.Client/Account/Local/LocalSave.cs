@@ -74,7 +74,7 @@ public static class LocalSave
                 {
                     if (Folder.ReadText(FileName) is not { } text || Parse(text) is not { } record)
                         return;
-                    player.Host.Scope.Set(record.settings).AfterLoad();
+                    player.Host.Scope.Set(record.settings).AfterLoad(player.Host.Screen.Size.X);
                     player.SetLoginData(
                         record.loginName,
                         new CryptoString(player.Secrets).DecryptRijndael(record.loginPassword)
