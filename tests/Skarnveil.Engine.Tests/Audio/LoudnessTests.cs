@@ -26,29 +26,26 @@ public sealed class LoudnessTests
 
     [Theory]
     [MemberData(nameof(Recipes))]
-    public void A_made_sound_is_measured_for_silence_full_scale_and_what_its_length_cuts(
+    public void A_made_sound_is_refused_when_silent_clipping_or_cut_while_still_heard(
         SoundRecipe recipe,
-        bool heard,
-        bool clips,
-        bool cut
+        string[] refused
     )
     {
-        var measure = SoundMeasure.Of(recipe);
+        var faults = SoundMeasure.Of(recipe).Faults().ToList();
 
-        Assert.Equal(heard, measure.Loudness > Loudness.Silent);
-        Assert.Equal(clips, measure.Peak > -0.1);
-        Assert.Equal(cut, measure.PastTheEnd > measure.Peak - 40);
+        Assert.Equal(refused.Length, faults.Count);
+        Assert.All(refused, why => Assert.Contains(faults, fault => fault.StartsWith(why, StringComparison.Ordinal)));
     }
 
-    public static TheoryData<SoundRecipe, bool, bool, bool> Recipes() =>
+    public static TheoryData<SoundRecipe, string[]> Recipes() =>
         new()
         {
-            { Recipe(length: 0.5f, decay: 0.3f), true, false, false },
-            { Recipe(length: 0.5f, decay: 0.3f) with { level = 1 }, true, true, false },
-            { Recipe(length: 0.5f, decay: 1.2f), true, false, true },
-            { Recipe(length: 0.5f, decay: 0.3f) with { reverb = 0.8f }, true, false, true },
-            { Recipe(length: 0.5f, decay: 0.3f, gain: 0), false, false, false },
-            { Recipe(length: 0.5f, decay: 1.2f) with { loop = true }, true, false, false },
+            { Recipe(length: 0.5f, decay: 0.3f), [] },
+            { Recipe(length: 0.5f, decay: 0.3f) with { level = 1 }, ["clips"] },
+            { Recipe(length: 0.5f, decay: 1.2f), ["still sounds"] },
+            { Recipe(length: 0.5f, decay: 0.3f) with { reverb = 0.8f }, ["still sounds"] },
+            { Recipe(length: 0.5f, decay: 0.3f, gain: 0), ["is silent"] },
+            { Recipe(length: 0.5f, decay: 1.2f) with { loop = true }, [] },
         };
 
     private static SoundRecipe Recipe(float length, float decay, float gain = 1) =>

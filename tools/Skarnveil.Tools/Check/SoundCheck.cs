@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using Skarnveil.Client.Arena;
 using Skarnveil.Core.Content;
@@ -16,11 +15,6 @@ internal sealed class SoundCheck : IContentCheck
 {
     /// <summary>The loudest sound may be this much louder than the quietest.</summary>
     private const double LoudnessSpread = 6;
-
-    /// <summary>What is still heard where a sound is cut must be this far below its loudest sample.</summary>
-    private const double QuietAtTheEnd = 40;
-
-    private const double FullScale = -0.1;
 
     public IEnumerable<ContentException> Run(ContentFolder folder)
     {
@@ -46,19 +40,9 @@ internal sealed class SoundCheck : IContentCheck
             .Select(clip => (clip.Name, measure: SoundMeasure.Of(clip.Recipe)))
             .ToList();
         foreach (var (name, measure) in measured)
-        {
-            if (measure.Loudness <= Loudness.Silent)
-                yield return new("sounds", name, "is silent");
-            else if (measure.Peak >= FullScale)
-                yield return new("sounds", name, $"clips: its loudest sample is at {Decibels(measure.Peak)} dB");
-            if (measure.PastTheEnd > measure.Peak - QuietAtTheEnd)
-                yield return new(
-                    "sounds",
-                    name,
-                    $"still sounds at {Decibels(measure.PastTheEnd)} dB where its length cuts it"
-                );
-        }
-        var heard = measured.Where(sound => sound.measure.Loudness > Loudness.Silent).ToList();
+        foreach (var fault in measure.Faults())
+            yield return new("sounds", name, fault);
+        var heard = measured.Where(sound => sound.measure.IsHeard).ToList();
         if (heard.Count == 0)
             yield break;
         var (quietest, loudest) = (heard.MinBy(Of), heard.MaxBy(Of));
@@ -66,11 +50,9 @@ internal sealed class SoundCheck : IContentCheck
             yield return new(
                 "sounds",
                 loudest.Name,
-                $"is {Decibels(Of(loudest) - Of(quietest))} dB louder than \"{quietest.Name}\"; at most {LoudnessSpread} dB may lie between them"
+                $"is {SoundMeasure.Decibels(Of(loudest) - Of(quietest))} dB louder than \"{quietest.Name}\"; at most {LoudnessSpread} dB may lie between them"
             );
     }
 
     private static double Of((string Name, SoundMeasure measure) sound) => sound.measure.Loudness;
-
-    private static string Decibels(double value) => value.ToString("0.0", CultureInfo.InvariantCulture);
 }
