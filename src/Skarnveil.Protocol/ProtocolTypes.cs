@@ -98,6 +98,7 @@ public static class ProtocolTypes
             typeof(CampaignPoints),
             typeof(ForgePoints),
             typeof(ExpansionPassPoints),
+            typeof(ScoringPoint),
             typeof(ExpansionPassData),
             typeof(ExpansionPassSave),
             typeof(RaidEventData),

@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Configs;
@@ -49,6 +50,7 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.containers ?? []);
         AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.points ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.premiums ?? []);
+        AssetLocator.RegisterProvider(() => LeaderboardManager.Instance.ScoringPoints);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.shopContainers ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.offerLists ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.randomCards ?? []);

@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Progression.Points;
+
 namespace Skarnveil.Server.Content;
 
 /// <summary>Everything that a player can own, by its id.</summary>
@@ -47,9 +49,13 @@ internal sealed class Catalogue
 
     public IReadOnlyList<PrebuiltDeck> StarterDecks { get; }
 
-    /// <summary>The premium item of every season of a pass is known, whenever the season runs.</summary>
+    /// <summary>The premium item of every season of a pass is known, whenever the season runs, as are the points of every board.</summary>
     public ObtainableItem? Find(string? id) =>
-        id is null ? null : items.GetValueOrDefault(id) ?? events.SeasonPremium(id);
+        id is null
+            ? null
+            : items.GetValueOrDefault(id)
+                ?? events.SeasonPremium(id)
+                ?? (ObtainableItem?)ScoringPoint.Find(id, configs.Leaderboards);
 
     /// <summary>What a drop table's row names: an item, another table, or a random card. Only an item can be granted.</summary>
     public ObtainableItem? FindDrop(string? id) => Find(id) ?? (id is null ? null : drops.GetValueOrDefault(id));

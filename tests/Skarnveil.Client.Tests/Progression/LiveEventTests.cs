@@ -34,6 +34,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Battle.Match;
@@ -573,6 +574,22 @@ public sealed class LiveEventTests : IDisposable
             call.Name == nameof(CloudHandle.ConvertEventMedals)
             && (string?)call.Request["Argument"]?["Data"]?["EventId"] == eventId
         );
+
+    [Fact]
+    public void Event_score_that_a_reward_grants_raises_the_raid_at_once_and_is_kept_by_the_server_not_held()
+    {
+        RaidEvent Raid() => ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();
+        var points = ScoringPoint.IdOf(Raid().Data.leadboardName);
+        Client.Run(3);
+
+        game.Grant(new RewardInfo(points, 7));
+        Assert.Equal(7, Raid().PlayerScore);
+        Assert.Equal(0, InventoryManager.Instance.GetOwnedCount<ObtainableItem>(points));
+
+        game.Restart();
+        Client.Run(3);
+        Assert.Equal(7, Raid().PlayerScore);
+    }
 
     [Fact]
     public void The_raid_board_is_fetched_again_in_the_menu_once_after_each_battle()

@@ -43,6 +43,7 @@ public static class ItemDrawerConfig
         Kind<CampaignPoints>("CampaignPoints", (points, side) => Image(ItemPictures.Of(points, side))),
         Kind<ForgePoints>("ForgePoints", (points, side) => Image(ItemPictures.Of(points, side))),
         Kind<ExpansionPassPoints>("PassPoints", (points, side) => Image(ItemPictures.Of(points, side))),
+        Kind<ScoringPoint>("ScoringPoint", (points, side) => Image(ItemPictures.Of(points, side))),
         Kind<PremiumItem>("CampaignPremium", (premium, side) => Image(ItemPictures.Of(premium, side))),
         Kind<VIPPremiumItem>("VIP", (seal, side) => Image(ItemPictures.Of(seal, side))),
         Kind<PrebuiltDeck>(

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Signals;
@@ -108,6 +109,9 @@ public static class RewardService
                 break;
             case PrebuiltDeck deck:
                 decks.Add(CollectDeckReward(deck, reward.InstanceID));
+                break;
+            case ScoringPoint points:
+                LeaderboardManager.Instance.LocalScore(points.leaderboardKey, reward.Quantity);
                 break;
             case EventPoints points:
                 foreach (var receiver in LiveOpsManager.GetHandlers<IPointReceiver>())

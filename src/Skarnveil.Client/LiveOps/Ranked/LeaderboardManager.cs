@@ -1,6 +1,8 @@
+using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.LiveOps.Ranked;
 
@@ -39,11 +41,7 @@ public sealed class LeaderboardManager
         leaderboardCache.Clear();
         foreach (var (name, value) in stats)
             leaderboardCache[name] = new() { currentEntry = MakePlayerEntry(value), needUpdate = true };
-        var eventBoards = LiveOpsManager
-            .GetAllEvents()
-            .OfType<IPlayEventWithLeaderboard>()
-            .Select(playEvent => playEvent.LeaderboardKey)
-            .ToHashSet();
+        var eventBoards = PlayEventBoards.ToHashSet();
         return Task.WhenAll(
             Config
                 .LeaderboardDefinitions.Where(board => board.preload)
@@ -53,6 +51,19 @@ public sealed class LeaderboardManager
                 .Select(key => GetLeaderboard(key, forceRefresh: true))
         );
     }
+
+    /// <summary>The points that a reward may add to a board that the settings, the running play events or the raids name.</summary>
+    public IEnumerable<ScoringPoint> ScoringPoints =>
+        Config
+            .LeaderboardDefinitions.Select(board => board.leaderboardKey)
+            .Concat(PlayEventBoards)
+            .Concat(LiveOpsManager.GetAllEvents().OfType<RaidEvent>().Select(raid => raid.Data.leadboardName))
+            .Distinct()
+            .Select(key => ScoringPoint.Find(ScoringPoint.IdOf(key), Config))
+            .OfType<ScoringPoint>();
+
+    private static IEnumerable<string> PlayEventBoards =>
+        LiveOpsManager.GetAllEvents().OfType<IPlayEventWithLeaderboard>().Select(playEvent => playEvent.LeaderboardKey);
 
     /// <summary>None when the board does not exist or the call fails. A fetch with other values is cached only under a key of its own.</summary>
     public async Task<LeaderboardResult?> GetLeaderboard(

@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Protocol.Progression.Points;
 
@@ -42,6 +43,35 @@ public sealed class ExpansionPassPoints : EventPoints
     public static string IdOf(CardArmy army) => $"PassPoints{army}";
 
     public override string GetID() => IdOf(cardArmy);
+}
+
+/// <summary>
+/// Points that a reward adds to the player's score on a leaderboard. Their id names the board, so that the board of
+/// each season of an event has points of its own without a list of them.
+/// </summary>
+public sealed class ScoringPoint : EventPoints
+{
+    private const string Prefix = "ScoringPoint";
+
+    public string leaderboardKey = "";
+
+    public override string RewardType => "scoringPoint";
+
+    public static string IdOf(string leaderboardKey) => Prefix + leaderboardKey;
+
+    public override string GetID() => IdOf(leaderboardKey);
+
+    /// <summary>
+    /// The points of the board that an id names, when that board adds up what it is given. A board that keeps the
+    /// highest or the last value, or a key with options, has none: a reward is no rating and takes no side.
+    /// </summary>
+    public static ScoringPoint? Find(string id, LeaderboardConfig boards) =>
+        id.StartsWith(Prefix, StringComparison.Ordinal)
+        && id[Prefix.Length..] is { Length: > 0 } key
+        && !key.Contains('?')
+        && boards.GetLeaderboardDefinition(key) is { scoringMode: LeaderboardScoringMode.Increment }
+            ? new() { leaderboardKey = key }
+            : null;
 }
 
 /// <summary>The point and premium items of every army, which the server makes.</summary>

@@ -3,10 +3,11 @@ using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Server.Scripts.Events;
+using Skarnveil.Server.Scripts.Matches.Online;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
-/// <summary>Points that a prize grants go to the events of their army, not to the inventory.</summary>
+/// <summary>Points that a prize grants go to the events of their army, or to their leaderboard, not to the inventory.</summary>
 internal static class EventPointGrants
 {
     extension(Player player)
@@ -38,6 +39,9 @@ internal static class EventPointGrants
                             forge.eventId,
                             (save, _) => save.currentPoints = Add(save.currentPoints, quantity)
                         );
+                    break;
+                case ScoringPoint scoring:
+                    OnlineMatchScripts.Score(player, scoring.leaderboardKey, quantity);
                     break;
                 case ExpansionPassPoints:
                     // Not the pass that has ended and is still listed for its rewards, but the one that runs.

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Shop;
 
@@ -281,6 +282,38 @@ public sealed class ScoringTests : Contract
             Owned(await player.SignIn(), Medals)
         );
         Assert.Equal("InvalidParams", await ClaimRaid(player, raid.eventId, raid.scoringMilestones.Count));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Event_score_that_a_reward_grants_adds_to_its_board_and_only_to_a_board_that_adds(Way way)
+    {
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var raid = await Running<RaidEventData>(player);
+        var points = ScoringPoint.IdOf(raid.leadboardName);
+
+        for (var grant = 0; grant < 2; grant++)
+        {
+            var rewards = await player.Run<RewardInfo[]>(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [new(points, 7)] }
+            );
+            Assert.Equal((points, 7), (rewards.Single().ItemId, rewards.Single().quantity));
+        }
+        var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
+            CloudHandle.GetLeaderboard,
+            new { leaderboardKey = raid.leadboardName }
+        );
+        Assert.Equal(14, board.currentEntry!.value);
+        Assert.Equal(0, Owned(await player.SignIn(), points));
+
+        // A board that keeps the highest or the last value is never a sum of rewards.
+        Assert.Equal(
+            "ItemNotFound",
+            await player.ErrorOf(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [new(ScoringPoint.IdOf("MaxRating"), 7)] }
+            )
+        );
     }
 
     private Task<RewardInfo[]> Convert(ServerCaller player, string eventId, string callId) =>
