@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Configs;
@@ -51,6 +52,7 @@ public static class CollectionManager
         AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.points ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.premiums ?? []);
         AssetLocator.RegisterProvider(() => LeaderboardManager.Instance.ScoringPoints);
+        AssetLocator.RegisterProvider(() => ScoringEventHandler.Instance?.PassPoints ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.shopContainers ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.offerLists ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.randomCards ?? []);

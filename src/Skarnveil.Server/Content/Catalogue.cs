@@ -49,13 +49,14 @@ internal sealed class Catalogue
 
     public IReadOnlyList<PrebuiltDeck> StarterDecks { get; }
 
-    /// <summary>The premium item of every season of a pass is known, whenever the season runs, as are the points of every board.</summary>
+    /// <summary>The premium item of every season of a pass is known, whenever the season runs, as are the points of every pass and every board.</summary>
     public ObtainableItem? Find(string? id) =>
         id is null
             ? null
             : items.GetValueOrDefault(id)
                 ?? events.SeasonPremium(id)
-                ?? (ObtainableItem?)ScoringPoint.Find(id, configs.Leaderboards);
+                ?? (ObtainableItem?)ScoringPoint.Find(id, configs.Leaderboards)
+                ?? ExpansionPassPoints.Find(id);
 
     /// <summary>What a drop table's row names: an item, another table, or a random card. Only an item can be granted.</summary>
     public ObtainableItem? FindDrop(string? id) => Find(id) ?? (id is null ? null : drops.GetValueOrDefault(id));

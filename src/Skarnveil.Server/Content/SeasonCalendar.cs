@@ -7,6 +7,7 @@ using Skarnveil.Protocol;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Server.Content;
@@ -70,6 +71,8 @@ internal sealed class SeasonCalendar
         {
             case ExpansionPassData pass:
                 pass.premiumItem = OwnPremium(pass.premiumItem, number);
+                if (pass.scoringItem.TargetId == ExpansionPassPoints.IdOf(template.eventId))
+                    pass.scoringItem = ExpansionPassPoints.IdOf(season.eventId);
                 break;
             case MissionData mission:
                 mission.premiumItem = OwnPremium(mission.premiumItem, number);

@@ -576,6 +576,18 @@ public sealed class LiveEventTests : IDisposable
         );
 
     [Fact]
+    public void The_pass_s_own_points_are_shown_as_its_score_item_and_raise_it_at_once()
+    {
+        var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Single();
+        var points = Assert.IsType<ExpansionPassPoints>(pass.Data.scoringItem.Reference);
+        Assert.Equal(pass.Data.eventId, points.ParentEventId);
+        var before = pass.PlayerScore;
+
+        game.Grant(new RewardInfo(points.GetID(), 5));
+        Assert.Equal(before + 5, pass.PlayerScore);
+    }
+
+    [Fact]
     public void Event_score_that_a_reward_grants_raises_the_raid_at_once_and_is_kept_by_the_server_not_held()
     {
         RaidEvent Raid() => ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();

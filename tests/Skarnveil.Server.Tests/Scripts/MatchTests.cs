@@ -23,7 +23,7 @@ public sealed class MatchTests : Contract
         // The practice's own four, the running pass's points and the raid's medals.
         Assert.Equal(6, result.EndMatchData.Rewards.Length);
         Assert.All(
-            result.EndMatchData.Rewards.Where(reward => reward.ItemId != ExpansionPassPoints.IdOf(CardArmy.Neutral)),
+            result.EndMatchData.Rewards.Where(reward => ExpansionPassPoints.Find(reward.ItemId!) is null),
             reward => Assert.Equal(Owned(before, reward.ItemId!) + reward.Quantity, Owned(after, reward.ItemId!))
         );
         Assert.Equal(result.EndMatchData.Rewards.Sum(reward => reward.grantedXp), after.Statistics["Xp"]);

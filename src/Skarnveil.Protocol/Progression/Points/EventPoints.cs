@@ -1,3 +1,5 @@
+using Skarnveil.Core.Identity;
+using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
 
@@ -37,12 +39,29 @@ public sealed class ForgePoints : EventPoints
     public override string GetID() => IdOf(cardArmy);
 }
 
-/// <summary>Points that level the expansion pass of their army that runs now.</summary>
+/// <summary>
+/// Points that level one expansion pass, named after it. Those that name no pass are an army's, as rewards granted
+/// before passes had points of their own still name them: they level the pass of that army that runs now.
+/// </summary>
 public sealed class ExpansionPassPoints : EventPoints
 {
+    private const string Suffix = "_EPPoints";
+
+    public LoadableReference<ExpansionPassData> parentEvent = new();
+
+    public string? ParentEventId => parentEvent.TargetId;
+
+    public static string IdOf(string passId) => passId + Suffix;
+
     public static string IdOf(CardArmy army) => $"PassPoints{army}";
 
-    public override string GetID() => IdOf(cardArmy);
+    public override string GetID() => ParentEventId is { } pass ? IdOf(pass) : IdOf(cardArmy);
+
+    /// <summary>The points of the pass that an id names; whether that pass exists is for whoever grants them.</summary>
+    public static ExpansionPassPoints? Find(string id) =>
+        id.EndsWith(Suffix, StringComparison.Ordinal) && id[..^Suffix.Length] is { Length: > 0 } pass
+            ? new() { parentEvent = new(pass) }
+            : null;
 }
 
 /// <summary>

@@ -25,7 +25,9 @@ internal static class ScoringPoints
                 switch (data)
                 {
                     case ExpansionPassData pass:
-                        prizes.Add(new() { item = ExpansionPassPoints.IdOf(pass.Army), quantity = pass.pointsPerWin });
+                        prizes.Add(
+                            new() { item = ExpansionPassPoints.IdOf(pass.eventId), quantity = pass.pointsPerWin }
+                        );
                         break;
                     case RaidEventData raid:
                         var (own, _) = player.RaidScores(raid);

@@ -43,13 +43,15 @@ internal static class EventPointGrants
                 case ScoringPoint scoring:
                     OnlineMatchScripts.Score(player, scoring.leaderboardKey, quantity);
                     break;
-                case ExpansionPassPoints:
-                    // Not the pass that has ended and is still listed for its rewards, but the one that runs.
+                case ExpansionPassPoints passPoints:
+                    // A pass that has ended and is still listed for its rewards earns nothing more.
                     if (
                         player
                             .RunningScoringEvents()
                             .OfType<ExpansionPassData>()
-                            .FirstOrDefault(data => data.Army == points.cardArmy) is
+                            .FirstOrDefault(data =>
+                                passPoints.ParentEventId is { } id ? data.eventId == id : data.Army == points.cardArmy
+                            ) is
                         { } pass
                     )
                         player.ChangeSave<ExpansionPassSave>(pass.eventId, (save, _) => save.Score(quantity));

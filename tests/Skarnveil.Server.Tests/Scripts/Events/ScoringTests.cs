@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dapper;
 using Microsoft.Data.Sqlite;
 using Skarnveil.Protocol.Events;
@@ -282,6 +283,35 @@ public sealed class ScoringTests : Contract
             Owned(await player.SignIn(), Medals)
         );
         Assert.Equal("InvalidParams", await ClaimRaid(player, raid.eventId, raid.scoringMilestones.Count));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Pass_points_level_the_pass_that_they_name_and_those_of_an_army_still_level_its_running_pass(
+        Way way
+    )
+    {
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var pass = await Running<ExpansionPassData>(player);
+        var lastSeason = "Pass" + (int.Parse(pass.eventId["Pass".Length..], CultureInfo.InvariantCulture) - 1);
+        Assert.Equal(ExpansionPassPoints.IdOf(pass.eventId), pass.scoringItem.TargetId);
+
+        foreach (
+            var (points, granted, gained) in new[]
+            {
+                (ExpansionPassPoints.IdOf(pass.eventId), 5, 5),
+                (ExpansionPassPoints.IdOf(CardArmy.Neutral), 3, 3),
+                // The season before, open only for its rewards, earns nothing more, and its points go to no other.
+                (ExpansionPassPoints.IdOf(lastSeason), 7, 0),
+            }
+        )
+        {
+            var before = (await PassSave(player)).totalScore;
+            await player.Run<RewardInfo[]>(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [new(points, granted)] }
+            );
+            Assert.Equal((points, before + gained), (points, (await PassSave(player)).totalScore));
+        }
     }
 
     [Theory, MemberData(nameof(Ways))]
