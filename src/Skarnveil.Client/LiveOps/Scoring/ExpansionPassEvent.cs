@@ -17,9 +17,9 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
 
     public ScoringMilestone.State GetState(ScoringMilestone? milestone)
     {
-        if (milestone is not ExpansionMilestone level || Data.milestones.IndexOf(level) is not (>= 0 and var index))
+        if (milestone is not ExpansionMilestone level || Data.milestones.IndexOf(level) < 0)
             return ScoringMilestone.State.Locked;
-        if (SaveGame.RewardClaimCount(index) >= level.limitRewardQuantity)
+        if (IsMilestoneCollected(level))
             return ScoringMilestone.State.Collected;
         if (!level.IsUnlocked(PlayerScore))
             return ScoringMilestone.State.Locked;
@@ -27,6 +27,14 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             ? ScoringMilestone.State.LockedBecauseNotPremium
             : ScoringMilestone.State.Unlocked;
     }
+
+    /// <summary>A level is collected once it is claimed as often as it allows; one that allows none, from the start.</summary>
+    public bool IsMilestoneCollected(ScoringMilestone milestone) =>
+        milestone is ExpansionMilestone level
+        && Data.milestones.IndexOf(level) is >= 0 and var index
+        && SaveGame.RewardClaimCount(index) >= level.LimitRewardQuantity;
+
+    ScoringEventData IScoringEvent.GetBaseData() => Data;
 
     /// <summary>The gold for the level that can be bought next; none for any other.</summary>
     public CurrencyValue? GetCostToLevelUp(int milestoneIndex) =>

@@ -1,5 +1,7 @@
+using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Scoring;
 
@@ -17,4 +19,22 @@ public interface IScoringEvent : ILiveOps
     Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex);
 
     ScoringMilestone.State GetState(ScoringMilestone? milestone);
+
+    /// <summary>Claimed as often as the milestone allows.</summary>
+    bool IsMilestoneCollected(ScoringMilestone milestone);
+
+    new ScoringEventData GetBaseData();
+
+    /// <summary>
+    /// Whether the player owns what a milestone pays already: a cosmetic at all, a card in as many copies as the
+    /// milestone allows. Nothing else is ever owned enough.
+    /// </summary>
+    static bool OwnsReward(ScoringMilestone milestone) =>
+        milestone.Rewards.FirstOrDefault()?.item.Reference switch
+        {
+            CosmeticItem cosmetic => InventoryManager.Instance.HasItem(cosmetic),
+            RawCardScript card => milestone.LimitRewardQuantity > 0
+                && InventoryManager.Instance.GetOwnedCount(card) >= milestone.LimitRewardQuantity,
+            _ => false,
+        };
 }

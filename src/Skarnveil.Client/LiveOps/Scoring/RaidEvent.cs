@@ -19,7 +19,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
 
     public IReadOnlyList<RaidMilestone> Milestones => Data.scoringMilestones;
 
-    public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(Data.leadboardName);
+    public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(Data.LeaderboardName);
 
     public int PlayerScore => (int)Math.Clamp(Leaderboard.currentEntry?.value ?? 0, 0, int.MaxValue);
 
@@ -29,25 +29,22 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         milestone switch
         {
             null => ScoringMilestone.State.Locked,
-            RaidMilestone raid when IsCollected(raid) => ScoringMilestone.State.Collected,
+            _ when IsMilestoneCollected(milestone) => ScoringMilestone.State.Collected,
             _ when milestone.IsUnlocked(PlayerScore) => ScoringMilestone.State.Unlocked,
             _ => ScoringMilestone.State.Locked,
         };
 
     /// <summary>Claimed as often as the server allows it, by the claims it counted or by what the player owns.</summary>
-    public bool IsCollected(RaidMilestone milestone)
-    {
-        var index = Data.scoringMilestones.IndexOf(milestone);
-        if (milestone.IsLimited && SaveGame.RewardClaimCount(index) >= Math.Max(1, milestone.limitRewardQuantity))
-            return true;
-        return milestone.reward.item.Reference switch
-        {
-            CosmeticItem cosmetic => InventoryManager.Instance.HasItem(cosmetic),
-            RawCardScript card => milestone.limitRewardQuantity > 0
-                && InventoryManager.Instance.GetOwnedCount(card) >= milestone.limitRewardQuantity,
-            _ => false,
-        };
-    }
+    public bool IsMilestoneCollected(ScoringMilestone milestone) =>
+        milestone is RaidMilestone raid
+        && (
+            raid.IsLimited
+                && SaveGame.RewardClaimCount(Data.scoringMilestones.IndexOf(raid))
+                    >= Math.Max(1, raid.LimitRewardQuantity)
+            || IScoringEvent.OwnsReward(raid)
+        );
+
+    ScoringEventData IScoringEvent.GetBaseData() => Data;
 
     /// <summary>
     /// The board is fetched now, and again in the main menu after each scene change, at most once between two: a

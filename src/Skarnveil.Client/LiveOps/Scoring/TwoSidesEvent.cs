@@ -33,11 +33,22 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
 
     public ScoringMilestone.State GetState(ScoringMilestone? milestone)
     {
-        var index = milestone is ExpansionMilestone level ? Data.rewards.IndexOf(level) : -1;
-        if (index < 0 || !Data.rewards[index].IsUnlocked(PlayerScore))
+        if (
+            milestone is not ExpansionMilestone level
+            || !Data.rewards.Contains(level)
+            || !level.IsUnlocked(PlayerScore)
+        )
             return ScoringMilestone.State.Locked;
-        return index < SaveGame.collectedRewards ? ScoringMilestone.State.Collected : ScoringMilestone.State.Unlocked;
+        return IsMilestoneCollected(level) ? ScoringMilestone.State.Collected : ScoringMilestone.State.Unlocked;
     }
+
+    /// <summary>The side's rewards are collected in order, so the count of those collected tells which.</summary>
+    public bool IsMilestoneCollected(ScoringMilestone milestone) =>
+        milestone is ExpansionMilestone level
+        && Data.rewards.IndexOf(level) is >= 0 and var index
+        && index < SaveGame.collectedRewards;
+
+    ScoringEventData IScoringEvent.GetBaseData() => Data;
 
     public override void Initialize()
     {

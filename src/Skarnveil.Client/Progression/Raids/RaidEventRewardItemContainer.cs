@@ -32,7 +32,7 @@ public sealed class RaidEventRewardItemContainer : Widget
     }
 
     public RaidEventRewardItemContainer(
-        RaidEventData liveOps,
+        ScoringEventData definition,
         RaidRewardSelector raidRewardSelector,
         RaidRewardSelector.RaidEventMilestoneInfo currentMilestoneInfo,
         RaidRewardSelector.RaidEventMilestoneInfo previousMilestoneInfo,
@@ -65,7 +65,7 @@ public sealed class RaidEventRewardItemContainer : Widget
             previousMilestoneInfo.CommunityScoringInfo
         );
         var scoreItem =
-            liveOps.scoringItem.Reference
+            definition.scoringItem.Reference
             ?? currentMilestoneInfo.NormalPrice.Currency.ToCurrency() as ObtainableItem
             ?? new Currency();
         personalProgressBarScaleAndPositionController.Light(CurrentState, previousState, level);

@@ -42,6 +42,7 @@ public sealed class RaidRewardSelector : Widget
         if (scoringEvent is not { } raid)
             return;
         var milestones = raid.Milestones;
+        var definition = ((IScoringEvent)raid).GetBaseData();
         RaidEventMilestoneInfo? previous = null;
         for (var level = 0; level < milestones.Count; level++)
         {
@@ -54,7 +55,13 @@ public sealed class RaidRewardSelector : Widget
                 level
             );
             currentRewardItemContainers.Add(
-                new RaidEventRewardItemContainer(raid.Data, this, info, previous ?? info, level == milestones.Count - 1)
+                new RaidEventRewardItemContainer(
+                    definition,
+                    this,
+                    info,
+                    previous ?? info,
+                    level == milestones.Count - 1
+                )
             );
             previous = info;
         }
@@ -80,7 +87,7 @@ public sealed class RaidRewardSelector : Widget
             milestoneDefinition.discountedPrice,
             milestoneDefinition.Rewards,
             level,
-            raid.IsCollected(milestoneDefinition)
+            raid.IsMilestoneCollected(milestoneDefinition)
         );
 
     /// <summary>Input is off until the server answers; either way the strip is drawn again from what is now known.</summary>

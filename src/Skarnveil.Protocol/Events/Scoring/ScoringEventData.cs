@@ -26,7 +26,6 @@ public sealed class ExpansionPassData : ScoringEventData
     /// <summary>A percentage that the premium panel shows.</summary>
     public int premiumPercentageBonus;
 
-    // TODO: the expansion pass's screen.
     public float XpPerGold => xpPerGold;
 
     public int PremiumPercentageBonus => premiumPercentageBonus;
@@ -35,7 +34,7 @@ public sealed class ExpansionPassData : ScoringEventData
 
     /// <summary>Gold for the score that a milestone lacks; 0 once it is reached.</summary>
     public int GoldToReach(ExpansionMilestone milestone, int score) =>
-        Math.Max(0, (int)Math.Ceiling((milestone.scoreToUnlock - score) / (double)Math.Max(1, xpPerGold)));
+        Math.Max(0, (int)Math.Ceiling((milestone.scoreToUnlock - score) / Math.Max(1f, XpPerGold)));
 
     /// <summary>The one level that can be bought: the first not reached, after one that is. None for the first.</summary>
     public int? LevelForSale(int score)
@@ -57,7 +56,6 @@ public sealed class RaidEventData : ScoringEventData
     /// <summary>The gold that each medal of this run left unspent is worth once the run has ended.</summary>
     public int goldPerMedal;
 
-    // TODO: the raid's screen.
     public string LeaderboardName => leadboardName;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => scoringMilestones;

@@ -21,7 +21,6 @@ public abstract class ScoringMilestone
 
     public int ScoreToUnlock => scoreToUnlock;
 
-    // TODO: the expansion pass's and the raid's screens.
     public int LimitRewardQuantity => limitRewardQuantity;
 
     public virtual bool IsLimited => limitRewardQuantity > 0;

@@ -27,9 +27,6 @@ public sealed class ExpansionPassSave : ScoringEventPersistence
     public int totalScore;
     public int spentScore;
 
-    // TODO: the expansion pass's screen.
-    public int AvailableScore => totalScore - spentScore;
-
     /// <summary>A negative amount is spent; any other is gained.</summary>
     public void Score(int amount)
     {
