@@ -5,6 +5,7 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tracks;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Audio;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 
@@ -15,6 +16,9 @@ public sealed class ExpansionPassRewardItemContainer : Widget
 {
     public const float ItemWidth = 240;
     private const float PremiumBadgeSide = 56;
+
+    /// <summary>Heard as the claim is pressed, before the server answers with the rewards.</summary>
+    private const string SoundOnCollect = "milestone-claim";
 
     private readonly ExpansionPassRewardDrawerController rewardDrawerController = new();
     private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { animTime = 0.4f };
@@ -138,6 +142,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
     {
         onCollectCallback?.Invoke();
         ToggleHighlightEffect(true);
+        SoundManager.Instance?.Play2D(SoundOnCollect);
     }
 
     public void ToggleHighlightEffect(bool option) => highlightEffect.Active = option;

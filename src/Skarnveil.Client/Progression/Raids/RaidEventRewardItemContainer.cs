@@ -2,6 +2,7 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tracks;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Audio;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Items;
 
@@ -11,6 +12,9 @@ namespace Skarnveil.Client.Progression.Raids;
 public sealed class RaidEventRewardItemContainer : Widget
 {
     public const float ItemWidth = 300;
+
+    /// <summary>Heard as the claim is pressed, before the server answers with the reward.</summary>
+    private const string SoundOnCollect = "milestone-claim";
 
     private readonly RaidRewardDrawerController raidRewardDrawerController = new();
     private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { animTime = 0.4f };
@@ -128,6 +132,7 @@ public sealed class RaidEventRewardItemContainer : Widget
     {
         raidRewardSelector.CollectRewardClicked(currentEventMilestoneInfo.Level);
         ToggleHighlightEffect(true);
+        SoundManager.Instance?.Play2D(SoundOnCollect);
     }
 
     public void ToggleHighlightEffect(bool option) => highlightEffect.Active = option;
