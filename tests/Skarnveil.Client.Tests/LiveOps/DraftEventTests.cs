@@ -5,11 +5,14 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Menu;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
@@ -62,6 +65,27 @@ public sealed class DraftEventTests : IDisposable
         Assert.Equal(before.Item1, Ids(Draft.SaveGame.selectedPacks));
         Assert.Equal(before.Item2, Draft.SaveGame.selectedCards.Select(card => card.TargetId));
         Assert.Equal(DraftModeState.SelectPack, Draft.DraftState);
+    }
+
+    [Fact]
+    public void The_draft_tile_shows_the_runs_wins_over_its_rounds_from_the_warlord_choice_on_as_the_state_moves()
+    {
+        var tile = In(() =>
+            WindowsManager
+                .Instance.GetOpenWindow<MainMenuWindow>()!
+                .currentLiveOpContainers.OfType<DraftMenuContainer>()
+                .Single(container => container.Content!.GetID() == "Draft")
+        );
+        Assert.False(tile.ShowsRun);
+
+        // No refresh of the menu between: the tile hears of the state itself.
+        Await((done, failed) => Draft.FreeEventEntrance(done, failed));
+
+        Assert.Equal(DraftModeState.SelectWarlord, Draft.DraftState);
+        Assert.True(tile.ShowsRun);
+        var counter = tile.FindAll<TolvaneText>().Single(text => text.Name == DraftMenuContainer.VictoriesCounterName);
+        Assert.Equal($"0/{Draft.Data.draftRounds}", counter.Text);
+        Assert.NotEqual(Draft.Data.draftRounds, Draft.Data.matches.Length);
     }
 
     [Fact]

@@ -70,6 +70,7 @@ internal sealed class DraftPages : IGalleryPages
                     PickEveryPack(client);
                 }
             ),
+            Page("tile-run", TileOfRun),
             Page("resigned", Resign),
             Page("ended", (client, server) => Ended(client, server, wins: false)),
             Page("ended-won", (client, server) => Ended(client, server, wins: true)),
@@ -253,6 +254,16 @@ internal sealed class DraftPages : IGalleryPages
                 .Host.Root.FindAll<TolvaneButton>()
                 .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
         );
+    }
+
+    /// <summary>The draft's tile in the menu, its run's wins shown over the picture while the run is played.</summary>
+    private static void TileOfRun(TestHost client)
+    {
+        Enter(client);
+        ChooseWarlord(client);
+        PickEveryPack(client);
+        client.SettleMenu();
+        client.Reveal("Draft");
     }
 
     /// <summary>The entrance a day's free run later: the free button waits, and says for how long.</summary>
