@@ -67,6 +67,22 @@ public sealed class DraftTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task The_next_free_run_opens_only_once_a_whole_day_has_passed_since_the_last(Way way)
+    {
+        var player = await Join(way);
+        await WonRun(player);
+        var (data, _) = await Run(player);
+        var renewed = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
+
+        Time.Advance(TimeSpan.FromDays(1));
+        await Refuses(player, Refused, CloudHandle.FreeDraftEntrance, EntranceOf(data, renewed));
+        Time.Advance(TimeSpan.FromMilliseconds(1));
+        await Enter(player, data, renewed);
+
+        Assert.Equal(DraftModeState.SelectWarlord, (await Saved(player)).StateOf(data));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_developer_re_rolls_the_warlords_of_a_run_choosing_one_to_the_servers_own_deal(Way way)
     {
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
@@ -160,7 +176,7 @@ public sealed class DraftTests : Contract
     {
         var player = await Join(way);
         await EarnShards(player);
-        Time.Advance(TimeSpan.FromDays(1));
+        AfterADay();
         await player.SignIn();
         var (data, _) = await Run(player);
         Assert.NotEmpty(data.RewardsFor(0)!.Reward);
@@ -566,11 +582,14 @@ public sealed class DraftTests : Contract
         await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
     }
 
+    /// <summary>Moves the server's clock just past a day, when the next free run opens.</summary>
+    private void AfterADay() => Time.Advance(TimeSpan.FromDays(1) + TimeSpan.FromMilliseconds(1));
+
     /// <summary>Two free runs won on two days, whose prizes pay for a premium entrance.</summary>
     private async Task EarnShards(ServerCaller player)
     {
         await WonRun(player);
-        Time.Advance(TimeSpan.FromDays(1));
+        AfterADay();
         await WonRun(player);
     }
 

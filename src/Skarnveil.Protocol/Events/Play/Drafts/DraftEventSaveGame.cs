@@ -54,8 +54,8 @@ public class DraftEventSaveGame : SurvivalEventSavegame
     /// <summary>A premium run that has neither won nor lost may be given back.</summary>
     public bool CanRefund() => !refunded && IsPremium && numberOfMatchesWon == 0 && numberOfMatchesLost == 0;
 
-    /// <summary>A free run may be entered a day after the last.</summary>
-    public bool MayEnterFree(long now) => now >= lastTimeEnteredFree + TimeSpan.MillisecondsPerDay;
+    /// <summary>A free run may be entered once a whole day has passed since the last.</summary>
+    public bool MayEnterFree(long now) => lastTimeEnteredFree + TimeSpan.MillisecondsPerDay < now;
 }
 
 /// <summary>The steps of a draft run, as its screens show them.</summary>
