@@ -16,6 +16,7 @@ using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
@@ -128,6 +129,38 @@ public sealed class DraftEventTests : IDisposable
 
         Assert.True(prize > 0);
         Assert.Equal(gold + prize, Gold());
+    }
+
+    [Fact]
+    public void An_expiring_run_with_nothing_to_collect_closes_its_window_and_expires_without_a_second_call()
+    {
+        var week = TimedWeek(TimeSpan.FromHours(1));
+        game.Client.SettleMenu();
+        Await((done, failed) => week.FreeEventEntrance(done, failed));
+        In(() =>
+        {
+            week.OpenWindow();
+            return true;
+        });
+        game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is not null);
+        var toggles = game.Server.CountOf(CloudHandle.ToggleEventStatus);
+
+        // The end popup has nothing to show for a run without a match, and closes as it opens.
+        var expired = false;
+        In(() =>
+        {
+            week.Expire(() => expired = true);
+            return true;
+        });
+        game.Client.RunUntil(() => game.Server.CountOf(CloudHandle.ExpireDraftEvent) == 1);
+        game.Client.Run(2);
+
+        Assert.True(expired);
+        Assert.Null(In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()));
+        Assert.False(week.SaveGame.IsActive);
+        Assert.Equal(PlayEventSaveGame.JoinStates.Expired, week.SaveGame.joinState);
+        // The server's own expiry call stands for the event's: no separate switch-off is sent.
+        Assert.Equal(toggles, game.Server.CountOf(CloudHandle.ToggleEventStatus));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Social.Alliances;
@@ -435,6 +436,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     /// </summary>
     public override void Expire(Action? onComplete = null)
     {
+        // The run's own window would go on offering picks and matches of an event that is over.
+        WindowsManager.Instance.CloseWindow<DraftModeMenuDemo>();
         // A member whose alliance scored in the draft is shown its popup for the alliance's reward, run or none.
         if (
             DraftState is DraftModeState.Intro or DraftModeState.PayScreen
@@ -446,9 +449,10 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         }
         FinishRun(() =>
         {
+            // A popup with nothing to collect closes itself as it opens, before it could be listened to.
             if (
                 this.HasComponent(EventComponentReferenceType.ExpirePopup)
-                && this.OpenComponent(EventComponentReferenceType.ExpirePopup) is { } popup
+                && this.OpenComponent(EventComponentReferenceType.ExpirePopup) is { IsAlive: true, Active: true } popup
             )
                 popup.OnCloseWindow += Expired;
             else
@@ -459,7 +463,9 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         {
             BackendWrapper.Tell(CloudHandle.ExpireDraftEvent, new DraftEventIdRequest { eventId = GetID() });
             ChangeState(PlayEventSaveGame.JoinStates.Expired);
-            base.Expire(onComplete);
+            // The server marked the event expired with the call above, and the handler rebuilds the menu itself.
+            ToggleEventActivation(active: false, forceReload: false, saveOnServer: false);
+            onComplete?.Invoke();
         }
     }
 
