@@ -38,14 +38,17 @@ internal sealed class DraftBenchmark : IBenchmark
 
         using var server = new GameServer(content, ServerSettings.InFolder(folder.Path));
         using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
-        var picks = new List<double>();
+        var picks = new CallTimes();
         for (var i = 0; i < Players; i++)
-            picks.AddRange(Picks(new ServerCaller(embedded), content).Result);
-        yield return new("draft-pick", picks.Order().ElementAt(picks.Count / 2), "ms", PickBound);
+            Picks(new ServerCaller(embedded), content, picks).Wait();
+        // Every pick is bound, not the usual one only: the slowest of a run is the one a player waits for.
+        yield return new("draft-pick", picks.Percentile(50), "ms", PickBound);
+        yield return new("draft-pick, 99th percentile", picks.Percentile(99), "ms", PickBound);
+        yield return new("draft-pick, refused", picks.Failures, "picks", 0);
     }
 
     /// <summary>One player's free run, each of its pack picks timed from the call to the answer.</summary>
-    private static async Task<List<double>> Picks(ServerCaller player, ServerContent content)
+    private static async Task Picks(ServerCaller player, ServerContent content, CallTimes times)
     {
         await player.SignIn();
         var (data, save) = await Run(player);
@@ -58,7 +61,6 @@ internal sealed class DraftBenchmark : IBenchmark
             CloudHandle.PickDraftWarlord,
             new PickDraftWarlordRequest { eventID = Draft, warlord = offer[0].uniqueId }
         );
-        var times = new List<double>();
         for (var round = 0; round < data.draftRounds; round++)
         {
             (_, save) = await Run(player);
@@ -69,9 +71,8 @@ internal sealed class DraftBenchmark : IBenchmark
                 pack = pack.packId,
                 cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
             };
-            times.Add(Timing.Milliseconds(() => player.Run(CloudHandle.PickDraftPack, pick).Wait()));
+            await times.Time(() => player.Run(CloudHandle.PickDraftPack, pick));
         }
-        return times;
     }
 
     private static async Task<(DraftEventData Data, DraftEventSaveGame Save)> Run(ServerCaller player)
