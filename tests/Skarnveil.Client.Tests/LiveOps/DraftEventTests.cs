@@ -14,12 +14,15 @@ using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
+using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
@@ -87,6 +90,56 @@ public sealed class DraftEventTests : IDisposable
         var counter = tile.FindAll<TolvaneText>().Single(text => text.Name == DraftMenuContainer.VictoriesCounterName);
         Assert.Equal($"0/{Draft.Data.draftRounds}", counter.Text);
         Assert.NotEqual(Draft.Data.draftRounds, Draft.Data.matches.Length);
+    }
+
+    [Fact]
+    public void A_run_that_its_losses_end_raises_no_run_of_wins()
+    {
+        var heard = 0;
+        Action<DraftRunFinished> hear = _ => heard++;
+        In(() =>
+        {
+            Signal.Register(hear);
+            return true;
+        });
+        try
+        {
+            game.Client.IntoFirstMatch(Draft);
+            for (var lost = 1; ; lost++)
+            {
+                var arena = game.Client.Find<ArenaScene>();
+                arena.Choices.Mulligan = (_, answer) => answer([]);
+                var battle = arena.Battle;
+                game.Client.RunUntil(() => battle is { battleStage: BattleStage.MatchProper, Runner.IsIdle: true });
+                In(() =>
+                {
+                    battle.ClickExitBattle();
+                    return true;
+                });
+                game.Client.RunUntil(() => Draft.SaveGame.numberOfMatchesLost == lost);
+                game.Client.LeaveBattle();
+                if (lost == Draft.Data.maxTries)
+                    break;
+                In(() =>
+                {
+                    Draft.StartMatch();
+                    return true;
+                });
+                Assert.Equal(ArenaScene.SceneName, game.Client.AwaitNextScene());
+            }
+            game.Client.Run(1);
+        }
+        finally
+        {
+            In(() =>
+            {
+                Signal.Unregister(hear);
+                return true;
+            });
+        }
+
+        Assert.Equal(DraftModeState.Finished, Draft.DraftState);
+        Assert.Equal(0, heard);
     }
 
     [Fact]

@@ -376,7 +376,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                     UpdateState();
                 OnMatchProcessSuccess(answer);
                 callback?.Invoke(answer);
-                if (score == Won || DraftState == DraftModeState.Finished)
+                // Only a win can raise the run's wins; a run that a loss ends has nothing new to tell.
+                if (score == Won)
                     Signal.Raise(new DraftRunFinished(this));
             },
             CloudHandle.DraftMatchFinished
