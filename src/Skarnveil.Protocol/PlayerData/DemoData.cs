@@ -16,7 +16,6 @@ public sealed class DemoData
     public bool feedbackSeen;
     public bool feedbackSent;
 
-    // TODO: the profile, friends and referral screens.
     public void ToggleCanEnterDraftMode(bool option) => canEnterDraftMode = option;
 
     public bool IsTutorialCompleted(int tutorialIndex) =>
