@@ -14,6 +14,9 @@ public sealed class AudioMixer
 
     public bool HasOutput { get; set; }
 
+    /// <summary>The sources of the mix, playing or idle.</summary>
+    public IReadOnlyList<AudioSource> Sources => sources;
+
     public AudioSource AddSource(MixerType group)
     {
         sources.Add(new AudioSource(group));

@@ -21,7 +21,10 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
 
     public AudioSource? Play2D(AudioCue? audioCue, MixerType mixerType = MixerType.FX) => Play(audioCue, mixerType);
 
-    // TODO: sounds that follow a click after a pause.
+    /// <summary>Plays a sound after a pause, as a step of an animation that waits before it moves.</summary>
+    public AudioSource? Play2DDelayed(string id, float delay, MixerType mixerType = MixerType.FX) =>
+        Play2DDelayed(library.Cue(id), delay, mixerType);
+
     public AudioSource? Play2DDelayed(AudioCue? audioCue, float delay, MixerType mixerType = MixerType.FX) =>
         Play(audioCue, mixerType, delay);
 

@@ -467,6 +467,32 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow) is null || !Dismiss());
     }
 
+    [Fact]
+    public void Offered_cards_and_packs_are_heard_as_they_come_in_and_a_picked_pack_as_it_goes_and_lands()
+    {
+        var heard = In(() =>
+        {
+            new GenericSelectCardContainer(Draft.GetRandomWarlords()[0]).AnimIn(2);
+            var pack = new PrebuiltPackUI(1);
+            pack.OpenAnim(1);
+            pack.SelectAnim();
+            return Client
+                .Host.Audio.Sources.Where(source => source.IsPlaying)
+                .Select(source => (source.Clip!.Name, Delay: Math.Round(-source.Time / source.Pitch, 3)))
+                .ToList();
+        });
+
+        Assert.Equal(
+            [
+                ("draft-card-appear", 0.4),
+                ("draft-pack-appear", 0.175),
+                ("draft-pack-move", 0.5),
+                ("draft-pack-arrive", 0.9),
+            ],
+            heard.Where(sound => sound.Name.StartsWith("draft-", StringComparison.Ordinal))
+        );
+    }
+
     private void PickFirstPack()
     {
         var round = Draft.SaveGame.CurrentDraftRound;

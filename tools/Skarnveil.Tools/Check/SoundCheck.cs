@@ -24,7 +24,7 @@ internal sealed class SoundCheck : IContentCheck
             .GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(field => field.IsLiteral)
             .Select(field => ($"{nameof(SoundAssetCollection)}.{field.Name}", (string)field.GetRawConstantValue()!))
-            .Concat(Sources.LiteralArguments(folder, "Play2D", "PlaySound", "Cue", "Clip"));
+            .Concat(Sources.LiteralArguments(folder, "Play2D", "Play2DDelayed", "PlaySound", "Cue", "Clip"));
         foreach (var (place, id) in named)
             if (!sounds.Contains(id))
                 yield return new("sounds", place, $"no sound \"{id}\"");

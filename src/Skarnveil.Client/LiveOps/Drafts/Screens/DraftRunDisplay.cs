@@ -1,3 +1,4 @@
+using Skarnveil.Engine.Audio;
 using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
@@ -111,10 +112,14 @@ public sealed class DraftRunDisplay : Widget
             victoryCounterText.LocalScale = Vector3.Zero;
             victoryCounterText.ScaleTo(1, MarkTime).WithEase(Ease.OutBounce);
             instantiatedWinMarks[wins - 1].DoToggleAnim();
+            SoundManager.Instance?.Play2D("draft-win");
         }
         var losses = Math.Min(save.numberOfMatchesLost, data.maxTries);
         if (losses > 0 && losses > memory.LastAnimatedDefeat)
+        {
             instantiatedDefeatMarks[losses - 1].DoToggleAnim();
+            SoundManager.Instance?.Play2D("draft-loss");
+        }
         (memory.LastAnimatedWin, memory.LastAnimatedDefeat) = (wins, losses);
     }
 

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 
@@ -75,6 +76,7 @@ public sealed class GenericSelectCardContainer : Widget
         (Content.Alpha, Content.LocalScale) = (0, new(SmallScale));
         Content.FadeTo(1, Time).After(Stagger * index);
         Content.ScaleTo(1, Time).After(Stagger * index).WithEase(Ease.OutBack);
+        SoundManager.Instance?.Play2DDelayed("draft-card-appear", Stagger * index);
     }
 
     public Tween AnimOut(int index, Action onComplete)

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 
@@ -73,6 +74,7 @@ public sealed class PrebuiltPackUI : Widget
         selectButton.Interactable = false;
         (content.LocalScale, content.Alpha) = (new(SmallScale), 0);
         content.FadeTo(1, Time).After(Stagger * packIndex);
+        SoundManager.Instance?.Play2DDelayed("draft-pack-appear", Stagger * packIndex);
         return content.ScaleTo(1, Time).After(Stagger * packIndex).WithEase(Ease.OutBack);
     }
 
@@ -90,6 +92,9 @@ public sealed class PrebuiltPackUI : Widget
         content.KillTweens();
         (content.LocalScale, content.Alpha) = (Vector3.One, 1);
         selectButton.Interactable = false;
+        // The pack sets off for the deck once it has risen and waited, and is heard landing as it vanishes.
+        SoundManager.Instance?.Play2DDelayed("draft-pack-move", 0.5f);
+        SoundManager.Instance?.Play2DDelayed("draft-pack-arrive", SelectTime);
         return content.Animate(
             SelectTime,
             progress =>
