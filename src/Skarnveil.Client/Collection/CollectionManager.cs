@@ -41,6 +41,8 @@ public static class CollectionManager
     internal static void RegisterProviders()
     {
         AssetLocator.RegisterProvider(() => FullAllianceItemCollection.OfType<AllianceBadge>());
+        // A trophy's challenge bears the trophy's id; the two are told apart by their types, as each has a provider of its own.
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<AlliancesConfig>()?.trophies ?? []);
         AssetLocator.RegisterProvider(() => AllCardCollection.Concat(Content.Cards.AlternateArtCards));
         AssetLocator.RegisterProvider(() => alternateArtCollection);
         AssetLocator.RegisterProvider(() => FullCosmeticCollection);

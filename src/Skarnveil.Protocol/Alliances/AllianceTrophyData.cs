@@ -19,6 +19,8 @@ public sealed class AllianceTrophyData : ObtainableItem
 
     public override string GetID() => id;
 
+    public override string NameTerm => title.value;
+
     public MissionChallenge? Challenge => challenge;
 
     public bool HideIfNotAchieved => hideIfNotAchieved;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Newtonsoft.Json;
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Shell.Badges;
@@ -14,12 +15,15 @@ using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Threading;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
 using static Skarnveil.Testing.Lockstep;
@@ -404,6 +408,33 @@ public sealed class AllianceScreenTests
             }
         );
         Assert.Equal([("Trophy_Founding", "ShieldCrown"), ("Trophy_Victories", "ShieldSword")], emblems);
+    }
+
+    [Fact]
+    public void A_trophy_and_its_challenge_of_the_same_id_are_each_found_by_their_own_type()
+    {
+        using var game = new SignedInClient();
+        var (trophy, challenge, item, emblem) = In(
+            game,
+            () =>
+            {
+                // The missions offer challenges too; one that bears a trophy's id must not stand in for it.
+                var definition = ConfigManager.GetConfig<AlliancesConfig>()!.FindTrophy("Trophy_Victories")!;
+                AssetLocator.RegisterProvider(() => new[] { definition.Challenge! });
+                var found = AssetLocator.GetAsset<ObtainableItem>("Trophy_Victories");
+                var picture = new ItemIcon(found!, 96).FindAll<AllianceBadgeDrawer>().SingleOrDefault();
+                return (
+                    AssetLocator.GetAsset<AllianceTrophyData>("Trophy_Victories"),
+                    AssetLocator.GetAsset<MissionChallenge>("Trophy_Victories"),
+                    found,
+                    picture?.EmblemName
+                );
+            }
+        );
+        Assert.Equal("Trophy_Victories", trophy?.id);
+        Assert.Same(trophy!.Challenge, challenge);
+        Assert.Same(trophy, item);
+        Assert.Equal("ShieldSword", emblem);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Items;
@@ -70,6 +71,10 @@ public static class ItemDrawerConfig
         Kind<AllianceBadge>(
             "AllianceBadge",
             (badge, side) => Image(AllianceBadges.Emblem(badge.emblem, 0)).Sized(side)
+        ),
+        Kind<AllianceTrophyData>(
+            "AllianceTrophy",
+            (trophy, side) => new AllianceBadgeDrawer(side).With(drawer => drawer.Draw(trophy, 1))
         ),
         Kind<CosmeticItemCardback>(
             "Cardback",

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Economy;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Scripts;
 

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy;
 using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
