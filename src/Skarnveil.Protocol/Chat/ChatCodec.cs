@@ -101,6 +101,7 @@ public static class ChatCodec
             to.Refused(number, text);
             return true;
         },
+        [nameof(IChatClient.Unpublished)] = static (args, to) => Texts(args, to.Unpublished),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The calls of a game, each written and handed to <paramref name="send"/>.</summary>
@@ -248,5 +249,7 @@ public static class ChatCodec
             );
 
         public void Refused(int code, string reason) => send(Write(nameof(Refused), code, reason));
+
+        public void Unpublished(string channel, string message) => send(Write(nameof(Unpublished), channel, message));
     }
 }

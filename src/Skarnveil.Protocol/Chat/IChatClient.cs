@@ -26,4 +26,10 @@ public interface IChatClient
 
     /// <summary>A call was refused and changed nothing.</summary>
     void Refused(int code, string reason) { }
+
+    /// <summary>
+    /// A record that the chat would not publish, as the game sent it, after the refusal that says why: nobody else has
+    /// seen it, and it is not in the channel's history.
+    /// </summary>
+    void Unpublished(string channel, string message) { }
 }

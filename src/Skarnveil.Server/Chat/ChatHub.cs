@@ -100,7 +100,11 @@ public sealed partial class ChatHub(
         peer.CountReceived();
         var answer = ChatCodec.Client(peer.Deliver);
         if (!peer.TakeCall(Now, limits.messagesPerSecond, limits.burstMessages))
+        {
             answer.Refused(ChatCodes.Flooding, "Too many calls.");
+            if (json is not { Length: > ChatCodes.LongestCall })
+                ChatCodec.Hear(json, new Unheard(answer));
+        }
         else if (json is { Length: > ChatCodes.LongestCall })
             answer.Refused(ChatCodes.TooLong, "The call is too long.");
         else if (!ChatCodec.Hear(json, new Calls(this, peer, answer)))
@@ -193,7 +197,7 @@ public sealed partial class ChatHub(
     {
         if (Refusal(peer, channel, message) is var (code, reason))
         {
-            answer.Refused(code, reason);
+            Unpublished(code, reason);
             return;
         }
         var record = ChatCodec.ReadRecord<ChatMessageData>(message)!;
@@ -201,10 +205,13 @@ public sealed partial class ChatHub(
         lock (gate)
         {
             if (!peer.Channels.Contains(channel))
+            {
+                Unpublished(ChatCodes.NotSubscribed, "Not in that channel.");
                 return;
+            }
             if (History(channel) is not { } history)
             {
-                answer.Refused(ChatCodes.NotFound, "The channel's history cannot be read now.");
+                Unpublished(ChatCodes.NotFound, "The channel's history cannot be read now.");
                 return;
             }
             var number = history.Next++;
@@ -217,6 +224,13 @@ public sealed partial class ChatHub(
                 members.GetValueOrDefault(channel),
                 ChatCodec.Write(nameof(IChatClient.Message), channel, peer.PlayerId, entry.Message)
             );
+        }
+
+        // The sender's game shows its own record at once, and takes it back when it hears this.
+        void Unpublished(int code, string reason)
+        {
+            answer.Refused(code, reason);
+            answer.Unpublished(channel, message);
         }
     }
 
@@ -454,6 +468,28 @@ public sealed partial class ChatHub(
             while (Entries.Count > most)
                 Entries.Dequeue();
         }
+    }
+
+    /// <summary>A call refused before it was read: a record that it would have published is handed back.</summary>
+    private sealed class Unheard(IChatClient answer) : IChatHub
+    {
+        public void Publish(string channel, string message) => answer.Unpublished(channel, message);
+
+        public void Subscribe(string[] channels) { }
+
+        public void Unsubscribe(string[] channels) { }
+
+        public void SendPrivate(string target, string message) { }
+
+        public void SetStatus(int status) { }
+
+        public void AddFriends(string[] players) { }
+
+        public void RemoveFriends(string[] players) { }
+
+        public void ReadHistory(string channel) { }
+
+        public void Report(string channel, string key) { }
     }
 
     /// <summary>The calls of one connection, which the codec hands on by name.</summary>

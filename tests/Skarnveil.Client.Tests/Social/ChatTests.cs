@@ -246,6 +246,34 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public void Own_lines_show_at_once_once_each_and_go_again_when_the_server_refuses_them()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        SignedInClient[] all = [a, b];
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+
+        As(a, chat => chat.SendChatMessage("at once", Global));
+        Assert.Equal(["at once"], Said(a));
+        RunUntil(all, () => Said(b).Contains("at once"));
+        a.Client.Run(1);
+        // The echo took the place of the line shown, with the key under which the server stored it.
+        Assert.NotEqual("", Assert.Single(Chat(a).GetCachedChatMessages(Global)).dbKey);
+
+        // Too long a line, and the end of a flood, are shown while on their way and taken back when refused.
+        string[] sent = ["x" + new string('y', 400), .. Enumerable.Range(0, 11).Select(i => $"flood {i}")];
+        foreach (var text in sent)
+            As(a, chat => chat.SendChatMessage(text, Global));
+        Assert.Equal(["at once", .. sent], Said(a));
+        RunUntil(all, () => Chat(a).GetCachedChatMessages(Global).All(record => record.dbKey != ""));
+        RunUntil(all, () => Said(b).SequenceEqual(Said(a)));
+        Assert.DoesNotContain(sent[0], Said(a));
+        Assert.Equal(Said(a).Distinct(), Said(a));
+        Assert.InRange(Said(a).Count, 2, sent.Length - 1);
+        Assert.Equal(["at once", .. sent[1..Said(a).Count]], Said(a));
+    }
+
+    [Fact]
     public void An_earlier_online_check_running_out_does_not_end_a_later_one()
     {
         using var a = new SignedInClient(name: "Aldra");

@@ -102,6 +102,9 @@ internal sealed class ChatLine(IChatConnection connection, string playerId) : ID
     void IChatClient.Refused(int code, string reason) =>
         Heard.Add(new(nameof(IChatClient.Refused), Text: reason, Number: code));
 
+    void IChatClient.Unpublished(string channel, string message) =>
+        Heard.Add(new(nameof(IChatClient.Unpublished), channel, Text: message));
+
     private void Take()
     {
         while (connection.TryTake(out var json))

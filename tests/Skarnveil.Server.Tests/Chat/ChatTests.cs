@@ -158,6 +158,12 @@ public sealed class ChatTests : Contract
         for (var i = 0; i < 12; i++)
             line.Say($"flood {i}");
         Assert.Equal(ChatCodes.Flooding, (await line.Expect(nameof(IChatClient.Refused))).Number);
+        // The sender's game is handed back what it already shows, so that it can take the line away again.
+        var handedBack = await line.Expect(nameof(IChatClient.Unpublished));
+        Assert.Equal(
+            (Global, "flood 10"),
+            (handedBack.Channel, ChatCodec.ReadRecord<ChatMessageData>(handedBack.Text)!.msg)
+        );
         Time.Advance(TimeSpan.FromSeconds(1));
         line.Say("calm");
         line.Hub.ReadHistory(Global);

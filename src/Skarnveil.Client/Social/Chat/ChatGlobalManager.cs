@@ -27,6 +27,9 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     private readonly List<(double At, string Channel)> historyRetries = [];
     private readonly List<ChatChannel> subscribedChannels = [];
     private readonly Dictionary<string, ChatPlayerStatus> cachedPlayerStatus = new(StringComparer.Ordinal);
+
+    /// <summary>The player's own records, shown as sent, that the chat has neither echoed nor handed back yet.</summary>
+    private readonly List<(string Channel, string Json, ChatMessageData Record)> unconfirmed = [];
     private readonly Listener listener;
     private IChatConnection? connection;
     private IChatHub? hub;
@@ -120,6 +123,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         var removed = subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId) > 0;
         cachedMessages.Remove(channelId);
         downloadedChannels.Remove(channelId);
+        unconfirmed.RemoveAll(each => each.Channel == channelId);
         if (CheckIfDisconnected())
             hub!.Unsubscribe([channelId]);
         if (removed)
@@ -166,7 +170,10 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     public IReadOnlyList<ChatMessageData> GetCachedChatMessages(string channelId) =>
         cachedMessages.TryGetValue(channelId, out var messages) ? messages : [];
 
-    /// <summary>Publishes what the player typed. It is shown once the chat has taken it, and as the chat stored it.</summary>
+    /// <summary>
+    /// Publishes what the player typed. It is shown at once; the chat's echo then puts the record as stored in its
+    /// place, and a refusal takes it away again.
+    /// </summary>
     public void SendChatMessage(string text, string channelId) =>
         SendChatMessage(Record(ChatMessageType.Message, text), channelId);
 
@@ -239,7 +246,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
             arrived.Add(json);
         foreach (var json in arrived)
             if (!ChatCodec.Hear(json, listener))
-                CustomDebug.LogWarning($"ChatGlobal heard what it does not read: {json}");
+                CustomDebug.LogWarning($"ChatGlobal CustomDebug message: heard what it does not read: {json}");
         RetryHistories();
         Control.Update(Host.Clock.RealTime);
     }
@@ -292,7 +299,46 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     {
         if (IsMessageRepeated(channelId, record) || !CheckIfDisconnected())
             return;
-        hub!.Publish(channelId, ChatCodec.WriteRecord(record));
+        var json = ChatCodec.WriteRecord(record);
+        hub!.Publish(channelId, json);
+        if (!record.type.IsCached || !subscribedChannels.Any(channel => channel.ChannelId == channelId))
+            return;
+        unconfirmed.Add((channelId, json, record));
+        TryCacheMessage(Cache(channelId), record);
+        OnChatUpdate?.Invoke(channelId, Cache(channelId));
+    }
+
+    /// <summary>The chat's echo of an own record takes the place of the copy shown when it was sent.</summary>
+    private bool Confirmed(string channelId, ChatMessageData echo)
+    {
+        var index = unconfirmed.FindIndex(each =>
+            each.Channel == channelId
+            && (each.Record.type, each.Record.msg, each.Record.data) == (echo.type, echo.msg, echo.data)
+        );
+        if (index < 0)
+            return false;
+        var shown = unconfirmed[index].Record;
+        unconfirmed.RemoveAt(index);
+        var cache = Cache(channelId);
+        if (cache.IndexOf(shown) is var at and >= 0)
+            cache[at] = echo;
+        // A history read meanwhile replaced what was shown, and may have held the record already.
+        else if (!cache.Any(each => each.dbKey == echo.dbKey))
+            TryCacheMessage(cache, echo);
+        OnChatUpdate?.Invoke(channelId, cache);
+        return true;
+    }
+
+    /// <summary>An own record that the chat would not publish leaves the channel as though it had never been sent.</summary>
+    private void Unpublished(string channelId, string json)
+    {
+        var index = unconfirmed.FindIndex(each => each.Channel == channelId && each.Json == json);
+        if (index < 0)
+            return;
+        var shown = unconfirmed[index].Record;
+        unconfirmed.RemoveAt(index);
+        if (cachedMessages.TryGetValue(channelId, out var cache) && cache.Remove(shown))
+            OnChatUpdate?.Invoke(channelId, cache);
     }
 
     private void Connected(string playerId)
@@ -307,7 +353,8 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
 
     private void Lost(string reason)
     {
-        CustomDebug.LogWarning($"Disconnected from chat server: {reason}");
+        CustomDebug.LogWarning("Disconnected from chat server");
+        CustomDebug.Log($"ChatGlobal CustomDebug message: {reason}");
         chatReady = false;
         connection?.Dispose();
         (connection, hub) = (null, null);
@@ -315,6 +362,8 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         // What was stored meanwhile comes with the history, which is read afresh once the channels are joined again.
         downloadedChannels.Clear();
         historyAsked.Clear();
+        // Whether the chat kept what was sent last shows in the history; no echo of it comes now.
+        unconfirmed.Clear();
         historyRetries.Clear();
     }
 
@@ -417,7 +466,13 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
                 : record.playerId != sender
         )
             return;
-        if (record.playerId != PlayerId && IsMessageRepeated(channelId, record))
+        if (record.playerId == PlayerId && !isNotice)
+        {
+            CustomDebug.Log("Received own message");
+            if (Confirmed(channelId, record))
+                return;
+        }
+        else if (IsMessageRepeated(channelId, record))
             return;
         if (isNotice)
             AlliancesManager.Instance.OnNotice(channelId, record);
@@ -486,5 +541,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
             CustomDebug.LogWarning($"The chat refused a call: {code}, {reason}");
             chat.OnRefused?.Invoke(code, reason);
         }
+
+        public void Unpublished(string channel, string message) => chat.Unpublished(channel, message);
     }
 }

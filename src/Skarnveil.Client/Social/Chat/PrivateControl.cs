@@ -171,6 +171,7 @@ public sealed class PrivateControl(ChatGlobalManager chat)
         switch (message.messageType)
         {
             case PrivateMessages.DuplicateConnectionCheck when message.GetSignInTime() > SignedInAt:
+                CustomDebug.Log($"SendDuplicateCheck with message: {PrivateMessages.ExpelForDuplicateConnection}");
                 SendPrivateMessage(
                     chat.PlayerId,
                     new(PrivateMessages.ExpelForDuplicateConnection, SignedInAt, TimeHelper.ServerTime)

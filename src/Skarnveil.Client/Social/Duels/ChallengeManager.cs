@@ -113,7 +113,7 @@ public sealed class ChallengeManager : Component
             chat.Control.SendPrivateMessage(currentOpponentBackendId, new(PrivateMessages.RemovePractice));
         if (!fromClick)
             WindowsManager.Instance.HidePopUp();
-        MatchMaker.CancelSearch();
+        CancelSearch();
         duelState = PracticeState.NotDueling;
         if (term != "" && !fromClick)
             WindowsManager.Instance.ShowPopUp(term, true, true, OkTerm);
@@ -183,10 +183,16 @@ public sealed class ChallengeManager : Component
         );
     }
 
+    private void CancelSearch()
+    {
+        CustomDebug.Log("Cancel Search");
+        MatchMaker.CancelSearch();
+    }
+
     /// <summary>The challenger enters its own duel room, which seats only the challenged player, and waits there.</summary>
     private bool TryChallengeMatchStart(IPlayEvent playEvent)
     {
-        MatchMaker.CancelSearch();
+        CancelSearch();
         duelState = PracticeState.NotDueling;
         rating = Matchmaking.RatingOf(playEvent);
         var deck = playEvent.GetEventDeck() is { } own && own.Validate(out _) ? own : null;
