@@ -30,6 +30,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
 
     /// <summary>The player's own records, shown as sent, that the chat has neither echoed nor handed back yet.</summary>
     private readonly List<(string Channel, string Json, ChatMessageData Record)> unconfirmed = [];
+    private readonly HashSet<ChatMessageData> takenBack = new(ReferenceEqualityComparer.Instance);
     private readonly Listener listener;
     private IChatConnection? connection;
     private IChatHub? hub;
@@ -320,14 +321,18 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         var shown = unconfirmed[index].Record;
         unconfirmed.RemoveAt(index);
         var cache = Cache(channelId);
-        if (cache.IndexOf(shown) is var at and >= 0)
-            cache[at] = echo;
+        // The copy shown stays the same record, so that a screen showing it does not show it twice.
+        if (cache.Contains(shown))
+            (shown.dbKey, shown.playerName, shown.timestamp) = (echo.dbKey, echo.playerName, echo.timestamp);
         // A history read meanwhile replaced what was shown, and may have held the record already.
         else if (!cache.Any(each => each.dbKey == echo.dbKey))
             TryCacheMessage(cache, echo);
         OnChatUpdate?.Invoke(channelId, cache);
         return true;
     }
+
+    /// <summary>Whether the record is an own one that the chat refused after it was shown.</summary>
+    public bool WasTakenBack(ChatMessageData record) => takenBack.Contains(record);
 
     /// <summary>An own record that the chat would not publish leaves the channel as though it had never been sent.</summary>
     private void Unpublished(string channelId, string json)
@@ -337,6 +342,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
             return;
         var shown = unconfirmed[index].Record;
         unconfirmed.RemoveAt(index);
+        takenBack.Add(shown);
         if (cachedMessages.TryGetValue(channelId, out var cache) && cache.Remove(shown))
             OnChatUpdate?.Invoke(channelId, cache);
     }

@@ -28,6 +28,10 @@ public sealed class ChatContentView : Widget
     public void CheckMessages(IReadOnlyList<ChatMessageData> messages, string playerId)
     {
         var atEnd = scroll.Overflow - scroll.Offset < 4;
+        // An own line that the chat refused goes; every other stays while the window lives.
+        foreach (var bubble in bubbles.Children.OfType<ChatMessageUI>().ToList())
+            if (ChatGlobalManager.Instance?.WasTakenBack(bubble.CurrentMessage) == true)
+                bubble.Destroy();
         foreach (var message in messages)
             if (shown.Add(message))
                 bubbles.Add(new ChatMessageUI(message, message.playerId == playerId, showOptions));
