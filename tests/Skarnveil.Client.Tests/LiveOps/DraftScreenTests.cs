@@ -177,15 +177,7 @@ public sealed class DraftScreenTests : IDisposable
         string said
     )
     {
-        game.Grant(new RewardInfo("DS", 500));
-        var shards = Shards();
-        OpenFromMenu();
-        Client.RunUntil(() => Client.Find<TolvaneButton>(button).Interactable);
-        game.Server.FailNext(
-            Enum.Parse<Protocol.Scripts.CloudHandle>(script),
-            Protocol.Calls.BackendErrorCode.NotAllowed
-        );
-        Client.Click(button);
+        var shards = PressEntranceFailing(button, script, Protocol.Calls.BackendErrorCode.NotAllowed);
         Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
         Client.TakeErrors();
         Dismiss();
@@ -201,6 +193,43 @@ public sealed class DraftScreenTests : IDisposable
         Dismiss();
         Client.RunUntil(() => Client.Find<TolvaneButton>(button).Interactable);
         Assert.Equal((DraftModeState.Intro, shards), (Draft.DraftState, Shards()));
+    }
+
+    [Theory]
+    [InlineData(DraftModeMenuPayStateDemo.FreeButtonName, "FreeDraftEntrance")]
+    [InlineData(DraftModeMenuPayStateDemo.PremiumButtonName, "PayDraftEntrance")]
+    public void A_dropped_entrance_opens_the_entrance_again_at_once(string button, string script)
+    {
+        var shards = PressEntranceFailing(button, script, Protocol.Calls.BackendErrorCode.ConcurrentEdit);
+        Client.Run(1);
+
+        Assert.True(Client.Find<TolvaneButton>(button).Interactable);
+        Assert.Null(In(() => WindowsManager.Instance.PopupWindow));
+        Assert.Equal((DraftModeState.Intro, shards), (Draft.DraftState, Shards()));
+        Client.Click(button);
+        Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
+    }
+
+    [Fact]
+    public void A_dropped_pick_deals_the_same_round_again_and_gives_input_back()
+    {
+        EnterAndChooseWarlord();
+        AwaitPackButtons();
+        var offered = Offered();
+        game.Server.FailNext(
+            Protocol.Scripts.CloudHandle.PickDraftPack,
+            Protocol.Calls.BackendErrorCode.ConcurrentEdit
+        );
+        Client.Click("DraftPick1");
+        Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
+        Dismiss();
+        AwaitPackButtons();
+
+        Assert.Equal(0, Draft.SaveGame.CurrentDraftRound);
+        Assert.Equal(offered, Offered());
+        Assert.True(In(() => EventSystemController.IsEnabled));
+        PickFirstPack();
+        Assert.Equal(1, Draft.SaveGame.CurrentDraftRound);
     }
 
     [Fact]
@@ -499,6 +528,18 @@ public sealed class DraftScreenTests : IDisposable
         AwaitPackButtons();
         Client.Click("DraftPick0");
         Client.RunUntil(() => Draft.SaveGame.CurrentDraftRound > round && PackTab?.IsPicking != true);
+    }
+
+    /// <summary>Presses an entrance, with shards to pay, whose call fails with the code; gives the shards before.</summary>
+    private int PressEntranceFailing(string button, string script, Protocol.Calls.BackendErrorCode code)
+    {
+        game.Grant(new RewardInfo("DS", 500));
+        var shards = Shards();
+        OpenFromMenu();
+        Client.RunUntil(() => Client.Find<TolvaneButton>(button).Interactable);
+        game.Server.FailNext(Enum.Parse<Protocol.Scripts.CloudHandle>(script), code);
+        Client.Click(button);
+        return shards;
     }
 
     private void EnterAndChooseWarlord()

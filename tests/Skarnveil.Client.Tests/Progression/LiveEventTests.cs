@@ -187,6 +187,12 @@ public sealed class LiveEventTests : IDisposable
         // The third level lacks 220 points, which the server sells at 2 points a gold.
         Assert.True(tab.RewardSelector.Items[2].OffersLevelUp);
         gold = Gold;
+        // A dropped purchase gives input back and takes nothing.
+        game.Server.FailNext(CloudHandle.LevelUpExpansionPassEvent, BackendErrorCode.ConcurrentEdit);
+        Client.Click("PassLevelUp2");
+        Client.Run(1);
+        Assert.True(EventSystemController.IsEnabled);
+        Assert.Equal(gold, Gold);
         Client.Click("PassLevelUp2");
         Client.Run(1);
         Assert.Equal(gold - 110, Gold);

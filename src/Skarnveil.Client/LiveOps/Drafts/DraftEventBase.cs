@@ -114,109 +114,138 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                 .Take(packCount),
         ];
 
-    public void FreeEventEntrance(Action onSuccess, Action onError) =>
-        BackendWrapper.GenericServerScriptHandler<FreeDraftResult>(
+    // Each of the run's steps below ends in one of its two callbacks whatever the call's end, a dropped call included,
+    // so that the screen waiting on it always gets its input back.
+
+    public void FreeEventEntrance(Action onSuccess, Action onError) => EnterFreeAsync(onSuccess, onError).Forget();
+
+    private async Task EnterFreeAsync(Action onSuccess, Action onError)
+    {
+        var outcome = await BackendWrapper.CallAsync<FreeDraftResult>(
             CloudHandle.FreeDraftEntrance,
-            new DraftEntranceRequest { eventID = GetID(), warlords = OfferIds(PayStates.free) },
-            result =>
-            {
-                UpdateSaveGame(result.Save);
-                GameAnalytics.Current.SendDraftStart(0, GetID());
-                onSuccess();
-            },
-            _ => ShowEntranceError("[TEMP] FreeEventEntrance Error msg", onError)
+            new DraftEntranceRequest { eventID = GetID(), warlords = OfferIds(PayStates.free) }
         );
+        if (outcome.Result is not { } result)
+        {
+            EntranceFailed(outcome.Dropped, "[TEMP] FreeEventEntrance Error msg", onError);
+            return;
+        }
+        UpdateSaveGame(result.Save);
+        GameAnalytics.Current.SendDraftStart(0, GetID());
+        onSuccess();
+    }
+
+    public void PayEventEntrance(bool is10X, Action onSuccess, Action onError) =>
+        PayEntranceAsync(is10X, onSuccess, onError).Forget();
 
     /// <summary>The offer is dealt as for the premium run that the entrance makes, with its guarantees.</summary>
-    public void PayEventEntrance(bool is10X, Action onSuccess, Action onError) =>
-        BackendWrapper.GenericServerScriptHandler<PayDraftResult>(
+    private async Task PayEntranceAsync(bool is10X, Action onSuccess, Action onError)
+    {
+        var outcome = await BackendWrapper.CallAsync<PayDraftResult>(
             CloudHandle.PayDraftEntrance,
             new PayDraftEntranceRequest
             {
                 eventID = GetID(),
                 isTen = is10X,
                 warlords = OfferIds(is10X ? PayStates.premiumTen : PayStates.premium),
-            },
-            result =>
-            {
-                InventoryManager.Instance.Add(GameCurrency.darkShards.ToCurrency(), -result.AmountRemoved);
-                UpdateSaveGame(result.Save);
-                onSuccess();
-                GameAnalytics.Current.SendDraftStart(result.AmountRemoved, GetID());
-                GameAnalytics.Current.RecordTransaction(
-                    TransactionEventLocation.StartDraft,
-                    TransactionType.TRADE,
-                    "StartDraft",
-                    "DraftFee",
-                    new CurrencyValue(GameCurrency.darkShards, result.AmountRemoved)
-                );
-            },
-            _ => ShowEntranceError("[TEMP] PayEventEntrance Error msg", onError)
-        );
-
-    /// <summary>An entrance that failed says so in a popup of its own, whose button reports the failure.</summary>
-    private static void ShowEntranceError(string text, Action onError) =>
-        WindowsManager.Instance.ShowPopUp(text, localizeTexts: false, closeOnEsc: false, "[TEMP]OK", onError);
-
-    public void PickWarlord(RawCardScript warlord, Action onSuccess, Action onFail)
-    {
-        SaveGame.selectedWarlord = warlord;
-        BackendWrapper.GenericServerScriptHandler<JToken>(
-            CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = GetID(), warlord = warlord.uniqueId },
-            _ =>
-            {
-                UpdateState();
-                onSuccess();
-            },
-            _ =>
-            {
-                SaveGame.selectedWarlord = null;
-                onFail();
             }
+        );
+        if (outcome.Result is not { } result)
+        {
+            EntranceFailed(outcome.Dropped, "[TEMP] PayEventEntrance Error msg", onError);
+            return;
+        }
+        InventoryManager.Instance.Add(GameCurrency.darkShards.ToCurrency(), -result.AmountRemoved);
+        UpdateSaveGame(result.Save);
+        onSuccess();
+        GameAnalytics.Current.SendDraftStart(result.AmountRemoved, GetID());
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.StartDraft,
+            TransactionType.TRADE,
+            "StartDraft",
+            "DraftFee",
+            new CurrencyValue(GameCurrency.darkShards, result.AmountRemoved)
         );
     }
 
-    public void PickPack(PrebuiltPack pack, Action onSuccess, Action onFail)
+    /// <summary>
+    /// An entrance that failed says so in a popup of its own, whose button reports the failure; a dropped one, which
+    /// the server never answered, reports it at once.
+    /// </summary>
+    private static void EntranceFailed(bool dropped, string text, Action onError)
+    {
+        if (dropped)
+            onError();
+        else
+            WindowsManager.Instance.ShowPopUp(text, localizeTexts: false, closeOnEsc: false, "[TEMP]OK", onError);
+    }
+
+    public void PickWarlord(RawCardScript warlord, Action onSuccess, Action onFail) =>
+        PickWarlordAsync(warlord, onSuccess, onFail).Forget();
+
+    private async Task PickWarlordAsync(RawCardScript warlord, Action onSuccess, Action onFail)
+    {
+        SaveGame.selectedWarlord = warlord;
+        var outcome = await BackendWrapper.CallAsync(
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = GetID(), warlord = warlord.uniqueId }
+        );
+        if (outcome.Result is null)
+        {
+            SaveGame.selectedWarlord = null;
+            onFail();
+            return;
+        }
+        UpdateState();
+        onSuccess();
+    }
+
+    public void PickPack(PrebuiltPack pack, Action onSuccess, Action onFail) =>
+        PickPackAsync(pack, onSuccess, onFail).Forget();
+
+    private async Task PickPackAsync(PrebuiltPack pack, Action onSuccess, Action onFail)
     {
         var added = pack.cardLibrary.Select(card => new LoadableReference<RawCardScript>(card)).ToList();
         SaveGame.selectedPacks.Add(pack);
         SaveGame.selectedCards.AddRange(added);
-        BackendWrapper.GenericServerScriptHandler<JToken>(
+        var outcome = await BackendWrapper.CallAsync(
             CloudHandle.PickDraftPack,
             new PickDraftPackRequest
             {
                 eventID = GetID(),
                 pack = pack.packId,
                 cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
-            },
-            _ =>
-            {
-                UpdateState();
-                onSuccess();
-            },
-            _ =>
-            {
-                // The pick is taken back as it was made: its pack, and as many cards from the end as it added.
-                SaveGame.selectedPacks.RemoveAt(SaveGame.selectedPacks.FindLastIndex(picked => picked == pack));
-                SaveGame.selectedCards.RemoveRange(SaveGame.selectedCards.Count - added.Count, added.Count);
-                onFail();
             }
         );
+        if (outcome.Result is null)
+        {
+            // The pick is taken back as it was made: its pack, and as many cards from the end as it added.
+            SaveGame.selectedPacks.RemoveAt(SaveGame.selectedPacks.FindLastIndex(picked => picked == pack));
+            SaveGame.selectedCards.RemoveRange(SaveGame.selectedCards.Count - added.Count, added.Count);
+            onFail();
+            return;
+        }
+        UpdateState();
+        onSuccess();
     }
 
-    public void ReRollPack(Action onSuccess, Action onFail) =>
-        BackendWrapper.GenericServerScriptHandler<ReRollResult>(
+    public void ReRollPack(Action onSuccess, Action onFail) => ReRollPackAsync(onSuccess, onFail).Forget();
+
+    private async Task ReRollPackAsync(Action onSuccess, Action onFail)
+    {
+        var outcome = await BackendWrapper.CallAsync<ReRollResult>(
             CloudHandle.RerollDraft,
-            new DraftRequest { eventID = GetID() },
-            result =>
-            {
-                InventoryManager.Instance.Add(result.cost.Currency.ToCurrency(), -result.cost.Amount);
-                SaveGame.currentReRolls = result.currentReRolls;
-                onSuccess();
-            },
-            _ => onFail()
+            new DraftRequest { eventID = GetID() }
         );
+        if (outcome.Result is not { } result)
+        {
+            onFail();
+            return;
+        }
+        InventoryManager.Instance.Add(result.cost.Currency.ToCurrency(), -result.cost.Amount);
+        SaveGame.currentReRolls = result.currentReRolls;
+        onSuccess();
+    }
 
     /// <summary>
     /// A developer's new offer of warlords: a new seed, the offer that it deals, and the server's word on both. A refusal

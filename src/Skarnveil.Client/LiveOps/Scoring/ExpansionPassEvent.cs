@@ -67,27 +67,36 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
         return result.rewards;
     }
 
-    /// <summary>Buys the score that a level lacks; the score rises only through the save that the server answers.</summary>
+    /// <summary>
+    /// Buys the score that a level lacks; the score rises only through the save that the server answers. Every end of
+    /// the call reaches one callback, a dropped call the error with no text.
+    /// </summary>
     public void PurchaseLevelUp(int milestoneIndex, Action onComplete, Action<string> onError) =>
-        BackendWrapper.GenericServerScriptHandler<ExpansionPassCollectResult>(
+        LevelUpAsync(milestoneIndex, onComplete, onError).Forget();
+
+    private async Task LevelUpAsync(int milestoneIndex, Action onComplete, Action<string> onError)
+    {
+        var outcome = await BackendWrapper.CallAsync<ExpansionPassCollectResult>(
             CloudHandle.LevelUpExpansionPassEvent,
-            new LevelUpExpansionPassRequest { eventId = GetID(), milestoneIndex = milestoneIndex },
-            result =>
-            {
-                if (result.cost is { item.Reference: { } item } cost)
-                    InventoryManager.Instance.Remove(item, cost.Quantity);
-                GameAnalytics.Current.RecordTransaction(
-                    TransactionEventLocation.ScoringEvent,
-                    TransactionType.TRADE,
-                    [new RewardInfo(Data.scoringItem, result.save.totalScore - SaveGame.totalScore)],
-                    Spent(result.cost),
-                    $"[LEVELUP] {GetID()} - {milestoneIndex}"
-                );
-                UpdateSaveGame(result.save);
-                onComplete();
-            },
-            error => onError(error.ToString())
+            new LevelUpExpansionPassRequest { eventId = GetID(), milestoneIndex = milestoneIndex }
         );
+        if (outcome.Result is not { } result)
+        {
+            onError(outcome.Error);
+            return;
+        }
+        if (result.cost is { item.Reference: { } item } cost)
+            InventoryManager.Instance.Remove(item, cost.Quantity);
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.ScoringEvent,
+            TransactionType.TRADE,
+            [new RewardInfo(Data.scoringItem, result.save.totalScore - SaveGame.totalScore)],
+            Spent(result.cost),
+            $"[LEVELUP] {GetID()} - {milestoneIndex}"
+        );
+        UpdateSaveGame(result.save);
+        onComplete();
+    }
 
     private static EconomyTransactions.Spent[] Spent(RewardInfo? cost) =>
         cost is { item.Reference: { } item } ? [new(item, item.GetID(), cost.Quantity)] : [];
