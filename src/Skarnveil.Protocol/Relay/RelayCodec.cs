@@ -155,6 +155,9 @@ public static class RelayCodec
     /// <summary>The calls of a room, each written and handed to <paramref name="send"/> as a request to the relay.</summary>
     public static IRelayHub Hub(Action<RelayRequest> send) => new Writer(send);
 
+    /// <summary>Whether a name is one of <see cref="IRelayHub"/>'s methods, the only calls that the relay passes on.</summary>
+    public static bool IsMethod(string method) => Readers.ContainsKey(method);
+
     /// <summary>
     /// Hands a call to the listener's method of its name; false, and nothing heard, for a call that is not one of
     /// <see cref="IRelayHub"/>'s or whose arguments do not read as that method's.

@@ -262,8 +262,8 @@ public sealed partial class RelayHub(
     /// </summary>
     private void Call(RelayPeer peer, RelayRequest request, long now)
     {
-        if (request.Method is null || !MethodPattern().IsMatch(request.Method))
-            peer.Deliver(Refusal(RelayCodes.Malformed, "A call needs a method name."));
+        if (request.Method is null || !RelayCodec.IsMethod(request.Method))
+            peer.Deliver(Refusal(RelayCodes.Malformed, "A call needs a method of the relay."));
         else if (request.Args is { Count: > MostArguments })
             peer.Deliver(Refusal(RelayCodes.Malformed, "Too many arguments."));
         else if (!TryCall(peer, request.Method, request.Args ?? []))
@@ -529,9 +529,6 @@ public sealed partial class RelayHub(
 
     [GeneratedRegex(@"^[A-Za-z0-9_\-]{0,64}\z")]
     private static partial Regex TextValuePattern();
-
-    [GeneratedRegex(@"^[A-Za-z]{1,64}\z")]
-    private static partial Regex MethodPattern();
 
     [GeneratedRegex(@"^[ -~]{1,64}\z")]
     private static partial Regex VersionPattern();

@@ -6,6 +6,9 @@ namespace Skarnveil.Server.Tests.Relay;
 /// <summary>One player's connection to the relay, with the events that it has heard.</summary>
 internal sealed class RelayLine(IRelayConnection connection, string playerId) : IDisposable
 {
+    // A call that the tests make for nothing else, so that hearing it back marks where everything before it has arrived.
+    private const string SettleMethod = nameof(IRelayHub.RpcReceiveRequestMulliganResend);
+
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     public string PlayerId { get; } = playerId;
@@ -50,16 +53,16 @@ internal sealed class RelayLine(IRelayConnection connection, string playerId) : 
     /// <summary>Waits until everything that the relay sent before now has arrived.</summary>
     public async Task Settle()
     {
-        Call("Settle");
+        Call(SettleMethod);
         await Expect(heard =>
             heard
-                is { Kind: RelayEventKind.Called, Method: "Settle" }
+                is { Kind: RelayEventKind.Called, Method: SettleMethod }
                     or { Kind: RelayEventKind.Error, Code: RelayCodes.NotInRoom }
         );
     }
 
     /// <summary>What arrived after the last event waited for, apart from the waits' own calls.</summary>
-    public IEnumerable<RelayEvent> Unexpected => Heard.Where(heard => heard.Method != "Settle");
+    public IEnumerable<RelayEvent> Unexpected => Heard.Where(heard => heard.Method != SettleMethod);
 
     public void Dispose() => connection.Dispose();
 }

@@ -62,7 +62,7 @@ public sealed class RelayTests : Contract
         using var line = new RelayLine(Relay.Open(player.Login.SessionTicket), player.Login.PlayerId);
         Create(line, "EventRoom_early", []);
         for (var i = 0; i < 20; i++)
-            line.Call("Count", i);
+            line.Call(nameof(IRelayHub.RpcReceiveCardSeen), i);
 
         await line.Expect(RelayEventKind.Connected);
         await line.Expect(RelayEventKind.JoinedRoom);
@@ -95,11 +95,14 @@ public sealed class RelayTests : Contract
         {
             (new() { Op = (RelayOp)99 }, RelayCodes.Malformed),
             (new() { Op = RelayOp.Call, Method = "Rpc'; DROP TABLE" }, RelayCodes.Malformed),
+            // A name of letters alone is still no call unless the relay's hub has a method of that name.
+            (new() { Op = RelayOp.Call, Method = "RpcReceiveEverything" }, RelayCodes.Malformed),
+            (new() { Op = RelayOp.Call, Method = "rpcreceiveenemyforfeit" }, RelayCodes.Malformed),
             (
                 new()
                 {
                     Op = RelayOp.Call,
-                    Method = "Rpc",
+                    Method = nameof(IRelayHub.RpcReceiveWrongRoom),
                     Args = JArray.FromObject(Enumerable.Range(0, 17)),
                 },
                 RelayCodes.Malformed
@@ -129,7 +132,7 @@ public sealed class RelayTests : Contract
             // A line break at the end is no letter either.
             (CreateRoom("EventRoom_n\n"), RelayCodes.Malformed),
             (SetRoom(new() { ["C2"] = "abc\n" }), RelayCodes.Malformed),
-            (new() { Op = RelayOp.Call, Method = "Still\n" }, RelayCodes.Malformed),
+            (new() { Op = RelayOp.Call, Method = nameof(IRelayHub.RpcReceiveWrongRoom) + "\n" }, RelayCodes.Malformed),
             (
                 new()
                 {
@@ -147,16 +150,19 @@ public sealed class RelayTests : Contract
         }
         Assert.Equal(RelayCodes.Malformed, (await Raw(guest, "{not json")).Code);
         // One message is one request: a second after it is not carried along.
-        Assert.Equal(RelayCodes.Malformed, (await Raw(guest, """{"Op":5,"Method":"Still"} {"Op":3}""")).Code);
+        Assert.Equal(
+            RelayCodes.Malformed,
+            (await Raw(guest, """{"Op":5,"Method":"RpcReceiveWrongRoom"} {"Op":3}""")).Code
+        );
         Assert.Equal(RelayCodes.TooLarge, (await Raw(guest, new string(' ', RelayCodes.LongestMessage + 1))).Code);
         Assert.Equal(
             RelayCodes.Malformed,
-            (await Raw(guest, """{"Op":5,"Method":"Still","Room":"x","Extra":1}""")).Code
+            (await Raw(guest, """{"Op":5,"Method":"RpcReceiveWrongRoom","Room":"x","Extra":1}""")).Code
         );
 
         // The room still holds both, with its properties as they were.
-        guest.Call("Still");
-        await host.Expect(RelayEventKind.Called, heard => heard.Method == "Still");
+        guest.Call(nameof(IRelayHub.RpcReceiveWrongRoom));
+        await host.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveWrongRoom));
         Assert.DoesNotContain(host.Unexpected, heard => heard.Kind != RelayEventKind.Called);
         guest.Send(new RelayRequest { Op = RelayOp.Leave });
         await guest.Expect(RelayEventKind.LeftRoom);
@@ -413,7 +419,7 @@ public sealed class RelayTests : Contract
         await other.Expect(RelayEventKind.JoinedRoom);
 
         for (var i = 0; i < 400; i++)
-            guest.Call("Spam", i);
+            guest.Call(nameof(IRelayHub.RpcReceiveCardSeen), i);
         await guest.Expect(RelayEventKind.Error, heard => heard.Code == RelayCodes.Flooding);
         await guest.Expect(RelayEventKind.Disconnected);
         await host.Expect(RelayEventKind.PlayerLeft);
@@ -444,7 +450,7 @@ public sealed class RelayTests : Contract
                 Task.Run(() =>
                 {
                     for (var i = 0; i < callsEach; i++)
-                        line.Call("Move", i);
+                        line.Call(nameof(IRelayHub.RpcReceiveCardSeen), i);
                 })
             )
         );
