@@ -81,7 +81,10 @@ public sealed class RelayTests : Contract
         await host.Expect(RelayEventKind.Called);
 
         // A client cannot add a field that the relay would take for the sender.
-        var forged = Raw(guest, """{"Op":5,"Method":nameof(IRelayHub.RpcReceiveEnemyForfeit),"Sender":"someone"}""");
+        var forged = Raw(
+            guest,
+            $$"""{"Op":5,"Method":"{{nameof(IRelayHub.RpcReceiveEnemyForfeit)}}","Sender":"someone"}"""
+        );
         Assert.Equal(RelayCodes.Malformed, (await forged).Code);
         await host.Settle();
         Assert.DoesNotContain(host.Unexpected, heard => heard.Kind == RelayEventKind.Called);
