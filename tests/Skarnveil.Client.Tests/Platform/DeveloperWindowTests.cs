@@ -178,6 +178,7 @@ public sealed class DeveloperWindowTests
         client.Click("Developer/Rewards/Add");
         client.Click("Developer/Rewards/Quantity");
         client.Type("50");
+        client.Click(DebugRewardWindow.CollectName);
         client.Click(DebugRewardWindow.PreviewName);
         client.Run(1);
 

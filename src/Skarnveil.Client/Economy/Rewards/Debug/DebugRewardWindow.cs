@@ -12,6 +12,7 @@ public sealed class DebugRewardWindow : GameWindow
     public const string PreviewName = "DebugRewardPreview";
     public const string DrawName = "DebugRewardDraw";
     public const string ClearName = "DebugRewardClear";
+    public const string CollectName = "DebugRewardCollect";
 
     private readonly Dictionary<string, ObtainableItem> itemDictionary = DebugRewardItems.All();
     private readonly List<DebugReward> rewards = [];
@@ -47,7 +48,12 @@ public sealed class DebugRewardWindow : GameWindow
                 .Across(Align.End)
                 .Spaced(Theme.Gap),
             status,
-            Row(Spacer(), PrimaryButton("Developer/Rewards/Preview", Preview).Named(PreviewName))
+            Row(
+                    Spacer(),
+                    Button("Developer/Rewards/Collect", Collect).Named(CollectName),
+                    PrimaryButton("Developer/Rewards/Preview", Preview).Named(PreviewName)
+                )
+                .Spaced(Theme.Gap)
         ).Sized(1000, 960);
         MakeDismissible();
     }
@@ -85,7 +91,8 @@ public sealed class DebugRewardWindow : GameWindow
                 )
         );
 
-    private void AddReward()
+    /// <summary>Adds a row for the item picked last; with none picked, nothing.</summary>
+    public void AddReward()
     {
         if (selectedItem is null)
             return;
@@ -107,13 +114,15 @@ public sealed class DebugRewardWindow : GameWindow
 
     private static Widget Holder(float width, float height) => Stack().On(Theme.Well).Sized(width, height);
 
-    private void DeleteReward(DebugReward row)
+    /// <summary>Takes a row out of the list.</summary>
+    public void DeleteReward(DebugReward row)
     {
         rewards.Remove(row);
         row.Destroy();
     }
 
-    private void Preview()
+    /// <summary>Shows the rows' rewards in the reward window, or says why it cannot.</summary>
+    public void Preview()
     {
         if (GetRewards() is not { Length: > 0 } shown)
         {
@@ -122,4 +131,7 @@ public sealed class DebugRewardWindow : GameWindow
         }
         RewardService.Preview(shown);
     }
+
+    /// <summary>Changes nothing: the window only previews, and every reward a player keeps comes from the server.</summary>
+    public void Collect() { }
 }
