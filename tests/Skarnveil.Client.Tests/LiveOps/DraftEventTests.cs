@@ -15,7 +15,6 @@ using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Signals;
-using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Play.Drafts;
@@ -284,9 +283,7 @@ public sealed class DraftEventTests : IDisposable
         game.Grant(new RewardInfo("GO", 500));
         In(() =>
         {
-            AlliancesManager
-                .Instance.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
-                .Forget();
+            SampleAlliance.Found().Forget();
             return true;
         });
         game.Client.RunUntil(() => In(() => AlliancesManager.Instance.IsInGroup));

@@ -8,7 +8,6 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
-using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
@@ -16,7 +15,6 @@ using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
-using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
@@ -332,16 +330,7 @@ public sealed class DraftScreenTests : IDisposable
     {
         var week = IntoTheFirstWeek();
         game.Grant(new RewardInfo("GO", 800));
-        var founded = In(() =>
-            AlliancesManager.Instance.CreateGroupAsync(
-                "Iron Oath",
-                "",
-                GroupPrivacy.Open,
-                "English",
-                "Trophy_Founding",
-                0
-            )
-        );
+        var founded = In(SampleAlliance.Found);
         Client.RunUntil(() => founded.IsCompleted);
 
         OpenFromMenu(week.GetID());

@@ -42,6 +42,17 @@ public sealed class TeamWarTests : OwnerFixture
         return WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!;
     }
 
+    /// <summary>A practice battle won, and its result continued past, back to the menu.</summary>
+    private void WinAPractice()
+    {
+        Client.StartPracticeToWin();
+        Client.Run(5);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(Game.Server).battleWinner);
+        Client.Run(8);
+        Client.Click("Battle/BattleEnd/Continue");
+        Client.Run(3);
+    }
+
     [Fact]
     public void A_side_taken_by_pointer_scores_from_a_settled_win_and_its_milestone_is_collected_once()
     {
@@ -63,12 +74,7 @@ public sealed class TeamWarTests : OwnerFixture
         Client.Run(1);
         Assert.Equal(0, Backdrops);
 
-        Client.StartPracticeToWin();
-        Client.Run(5);
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(Game.Server).battleWinner);
-        Client.Run(8);
-        Client.Click("Battle/BattleEnd/Continue");
-        Client.Run(3);
+        WinAPractice();
 
         window = Open();
         running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
@@ -117,12 +123,7 @@ public sealed class TeamWarTests : OwnerFixture
         Client.Run(1);
         Client.Click(WindowHeaderWithBackButton.BackButtonName);
         Client.Run(1);
-        Client.StartPracticeToWin();
-        Client.Run(5);
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(Game.Server).battleWinner);
-        Client.Run(8);
-        Client.Click("Battle/BattleEnd/Continue");
-        Client.Run(3);
+        WinAPractice();
         var (id, ended) = (War.GetID(), DateTimeOffset.FromUnixTimeMilliseconds(War.Data.dates.endDate));
 
         Game.Device.Time.Advance(ended - Game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));

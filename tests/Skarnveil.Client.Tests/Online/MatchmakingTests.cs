@@ -7,7 +7,6 @@ using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
-using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Battle.Match;
@@ -65,18 +64,7 @@ public sealed class MatchmakingTests : IDisposable
     {
         using var member = new SignedInClient(isDeveloper: true);
         member.Grant(new RewardInfo("GO", 800));
-        var founded = Visits.In(
-            member,
-            () =>
-                AlliancesManager.Instance.CreateGroupAsync(
-                    "Iron Oath",
-                    "",
-                    GroupPrivacy.Open,
-                    "English",
-                    "Trophy_Founding",
-                    0
-                )
-        );
+        var founded = Visits.In(member, SampleAlliance.Found);
         member.Client.RunUntil(() => founded.IsCompleted);
 
         Visits.In(

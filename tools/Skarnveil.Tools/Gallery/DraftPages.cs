@@ -9,7 +9,6 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
-using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
@@ -107,19 +106,7 @@ internal sealed class DraftPages : IGalleryPages
         return week;
     }
 
-    private static void Found(TestHost client) =>
-        Awaited(
-            client,
-            () =>
-                AlliancesManager.Instance.CreateGroupAsync(
-                    "Iron Oath",
-                    "",
-                    GroupPrivacy.Open,
-                    "English",
-                    "Trophy_Founding",
-                    0
-                )
-        );
+    private static void Found(TestHost client) => Awaited(client, SampleAlliance.Found);
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
         Page(name, (client, _) => arrange(client));
