@@ -22,6 +22,9 @@ internal sealed record AllianceRow
     /// <summary>The number of its members, counted as it is read; not stored.</summary>
     public long Members { get; init; }
 
+    /// <summary>Whether a developer has frozen its description for everyone, read with it; not stored here.</summary>
+    public bool DescriptionFrozen { get; init; }
+
     /// <summary>What it is ranked by on a board, added up as it is read; not stored.</summary>
     public long Score { get; init; }
 }
@@ -53,10 +56,18 @@ internal static class AllianceRows
     private const string MemberCount =
         "(SELECT COUNT(*) FROM alliance_members WHERE alliance_id = alliances.id) AS Members";
 
-    private const string AllianceColumns = """
+    private const string AllianceColumns = $"""
         id, name, name_key AS NameKey, description, min_elo AS MinElo, privacy, region, leader_id AS LeaderId,
             badge, kept_trophies AS KeptTrophies, created_at AS CreatedAt, last_activity AS LastActivity, rating, season,
-            previous_rating AS PreviousRating
+            previous_rating AS PreviousRating, {DescriptionFrozen}
+        """;
+
+    // A freeze with no player is the alliance's own, which every list shows with it.
+    private const string DescriptionFrozen = """
+        EXISTS (
+                SELECT 1 FROM alliance_description_blocks blocks
+                WHERE blocks.alliance_id = alliances.id AND blocks.player_id = ''
+            ) AS DescriptionFrozen
         """;
 
     private const string SelectMember = """

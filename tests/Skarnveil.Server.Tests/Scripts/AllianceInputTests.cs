@@ -149,6 +149,11 @@ public sealed class AllianceInputTests : Contract
         var byA = await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"));
         Assert.True(byA.members.Single(member => member.id == b.Login.PlayerId).blockDescriptionChange);
         Assert.Equal(("by A", GroupPrivacy.Private, false), (byA.desc, byA.privacy, byA.blockDescriptionChange));
+        Assert.False(
+            (await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest()))
+                .Single()
+                .blockDescriptionChange
+        );
 
         // The alliance's own freeze bars everyone, until it is lifted.
         var freeze = new BlockDescriptionRequest { GroupId = oath.groupId, Block = true };
@@ -158,6 +163,10 @@ public sealed class AllianceInputTests : Contract
             await a.ErrorOf(CloudHandle.UpdateGroupInfo, Edit("again"))
         );
         Assert.True((await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"))).blockDescriptionChange);
+        // Lists of alliances carry the alliance's own freeze; one member's is no part of the alliance's record.
+        var listed = await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest());
+        var found = await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = "iron" });
+        Assert.Equal((true, true), (listed.Single().blockDescriptionChange, found.Single().blockDescriptionChange));
         freeze.Block = false;
         await developer.Run(CloudHandle.BlockGroupDescription, freeze);
         Assert.Equal("again", (await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("again"))).desc);

@@ -63,7 +63,6 @@ internal static class AllianceRecords
         var rolled = Rated(player, alliance, listed.Sum(member => member.rating));
         var group = Record(player, rolled);
         var blocks = player.Transaction.ListDescriptionBlocks(alliance.Id);
-        group.blockDescriptionChange = blocks.Contains("");
         foreach (var member in listed)
             member.blockDescriptionChange = blocks.Contains(member.id);
         group.members = listed;
@@ -129,6 +128,7 @@ internal static class AllianceRecords
             rating = alliance.Rating,
             currentSeason = alliance.Season,
             previousRating = alliance.PreviousRating,
+            blockDescriptionChange = alliance.DescriptionFrozen,
         };
     }
 
