@@ -23,7 +23,11 @@ public sealed class GameServer : IDisposable
         Settings = settings;
         log = settings.Log;
         // The matches that the relay carried are taken up from the database as it opens, before any call reads them.
-        database = Database.Open(settings, onOpening: transaction => Matches!.Load(transaction));
+        database = Database.Open(
+            settings,
+            new SchemaContent(content.Events.IsTimedDraftBoard),
+            onOpening: transaction => Matches!.Load(transaction)
+        );
         var outlives = settings is { DatabaseFile: not null } or { PostgresDatabase: not null };
         Matches = new RelayedMatches(settings.Time, new MatchJournal(database, log, outlives), log);
         var plain = new TypedJson(ProtocolTypes.Register, log);

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Shop;
 
@@ -53,6 +54,27 @@ internal sealed class EventCalendar(ContentFolder content)
     }
 
     private IEnumerable<ExpansionPassData> PassTemplates => All.OfType<ExpansionPassData>().Where(seasons.IsTemplate);
+
+    /// <summary>
+    /// Whether a board is one on which a timed draft counts its wins, whatever its dates: the one that a draft names, or
+    /// for a draft that runs in seasons, a season's own, numbered after it.
+    /// </summary>
+    public bool IsTimedDraftBoard(string name) =>
+        All.OfType<TimedDraftData>()
+            .Any(draft =>
+                seasons.IsTemplate(draft)
+                    ? name.Length > draft.leaderboard.Length
+                        && name.StartsWith(draft.leaderboard, StringComparison.Ordinal)
+                        && int.TryParse(
+                            name.AsSpan(draft.leaderboard.Length),
+                            NumberStyles.None,
+                            CultureInfo.InvariantCulture,
+                            out var number
+                        )
+                        && number > 0
+                        && name == draft.leaderboard + number.ToString(CultureInfo.InvariantCulture)
+                    : draft.leaderboard == name
+            );
 
     /// <summary>Every event of a handler, whatever its dates.</summary>
     public IReadOnlyList<LiveOpsEventData> AllOf(string handler) => byHandler.GetValueOrDefault(handler, []);

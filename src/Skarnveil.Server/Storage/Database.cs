@@ -7,10 +7,10 @@ namespace Skarnveil.Server.Storage;
 internal abstract class Database : IDisposable
 {
     /// <param name="onOpening">Reads, in the transaction that brings the schema up to date, what the server keeps in memory.</param>
-    public static Database Open(ServerSettings settings, Action<Transaction>? onOpening = null) =>
+    public static Database Open(ServerSettings settings, SchemaContent schema, Action<Transaction>? onOpening = null) =>
         settings.PostgresDatabase is { } address
-            ? new PostgresDatabase(settings, address, onOpening)
-            : new SqliteDatabase(settings, onOpening);
+            ? new PostgresDatabase(settings, address, schema, onOpening)
+            : new SqliteDatabase(settings, schema, onOpening);
 
     /// <summary>Commits when the work returns, and leaves no trace of it when it throws.</summary>
     public abstract Task<T> Run<T>(Func<Transaction, T> work);

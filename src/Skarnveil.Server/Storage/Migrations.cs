@@ -3,7 +3,7 @@ namespace Skarnveil.Server.Storage;
 /// <summary>The schema, as steps numbered from 1. A step that has shipped never changes: add another.</summary>
 internal static class Migrations
 {
-    private static readonly Action<Transaction>[] Steps =
+    private static readonly Action<Transaction, SchemaContent>[] Steps =
     [
         Sql(
             """
@@ -63,7 +63,7 @@ internal static class Migrations
             """
         ),
         Sql("CREATE INDEX receipts_by_age ON receipts (created_at)"),
-        AccountRows.RekeyDisplayNames,
+        (transaction, _) => AccountRows.RekeyDisplayNames(transaction),
         Sql(
             """
             CREATE TABLE IF NOT EXISTS store_receipts (
@@ -238,15 +238,24 @@ internal static class Migrations
             )
             """
         ),
+        // The members' statistics were carried to their alliances whatever their board, but an alliance scores only on the
+        // boards of timed drafts: what was carried from any other goes, which only the content can tell.
+        (transaction, schema) =>
+        {
+            foreach (var name in transaction.Query<string>("SELECT DISTINCT name FROM alliance_scores"))
+                if (!schema.IsTimedDraftBoard(name))
+                    transaction.Execute("DELETE FROM alliance_scores WHERE name = @name", new { name });
+        },
     ];
 
-    private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);
+    private static Action<Transaction, SchemaContent> Sql(string statements) =>
+        (transaction, _) => transaction.ChangeSchema(statements);
 
-    private static Action<Transaction> Sql(Func<Dialect, string> statements) =>
-        transaction => transaction.ChangeSchema(statements(transaction.Dialect));
+    private static Action<Transaction, SchemaContent> Sql(Func<Dialect, string> statements) =>
+        (transaction, _) => transaction.ChangeSchema(statements(transaction.Dialect));
 
     /// <summary>Runs the steps that a database lacks, and gives the number of its last.</summary>
-    public static int Apply(Transaction transaction)
+    public static int Apply(Transaction transaction, SchemaContent schema)
     {
         if (transaction.Dialect.LockForMigrations is { } wait)
             transaction.Execute(wait);
@@ -256,7 +265,7 @@ internal static class Migrations
             throw new IOException("It was last used by a newer version.");
         while (number < Steps.Length)
         {
-            Steps[number++](transaction);
+            Steps[number++](transaction, schema);
             transaction.Execute("INSERT INTO migrations (number) VALUES (@number)", new { number });
         }
         return number;

@@ -27,6 +27,7 @@ internal sealed class PostgresDatabase : Database
         ReadOnlyTransaction = "25006";
 
     private readonly ServerSettings settings;
+    private readonly SchemaContent schema;
     private readonly Action<Transaction>? onOpening;
     private readonly NpgsqlDataSource source;
     private readonly Lock gate = new();
@@ -49,9 +50,15 @@ internal sealed class PostgresDatabase : Database
     private volatile bool isMigrated;
     private volatile bool disposed;
 
-    public PostgresDatabase(ServerSettings settings, string address, Action<Transaction>? onOpening)
+    public PostgresDatabase(
+        ServerSettings settings,
+        string address,
+        SchemaContent schema,
+        Action<Transaction>? onOpening
+    )
     {
         this.settings = settings;
+        this.schema = schema;
         this.onOpening = onOpening;
         // Connections are kept here, one for each transaction that runs, so Npgsql's own pool would only keep broken
         // ones after the database went away. Statements that run again are prepared by Npgsql on each connection.
@@ -308,7 +315,7 @@ internal sealed class PostgresDatabase : Database
                 try
                 {
                     var transaction = new Transaction(writer.Statements);
-                    Migrations.Apply(transaction);
+                    Migrations.Apply(transaction, schema);
                     onOpening?.Invoke(transaction);
                     writer.Statements.CommitTransaction();
                     idle.Add(writer);

@@ -68,7 +68,7 @@ internal sealed class ScratchDatabases : IDisposable
         {
             connection.Open();
             statements.Begin(writes: true);
-            Migrations.Apply(new Transaction(statements));
+            Migrations.Apply(new Transaction(statements), SchemaContent.None);
             statements.CommitTransaction();
             return (connection, statements);
         }

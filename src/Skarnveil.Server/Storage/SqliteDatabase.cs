@@ -14,7 +14,8 @@ namespace Skarnveil.Server.Storage;
 /// own, every so many transactions. Work that only reads runs on connections of its own beside the writer's.
 /// </summary>
 /// <param name="onOpening">Reads, in the transaction that brings the schema up to date, what the server keeps in memory.</param>
-internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction>? onOpening) : Database
+internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent schema, Action<Transaction>? onOpening)
+    : Database
 {
     private const int Busy = 5,
         Locked = 6,
@@ -485,7 +486,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
             );
             var prepared = new Statements(opened, Dialect.Sqlite);
             prepared.Begin(writes: true);
-            Migrations.Apply(new Transaction(prepared));
+            Migrations.Apply(new Transaction(prepared), schema);
             onOpening?.Invoke(new Transaction(prepared));
             prepared.CommitTransaction();
             isMigrated = true;

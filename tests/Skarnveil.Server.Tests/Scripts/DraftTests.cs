@@ -327,8 +327,13 @@ public sealed class DraftTests : Contract
                 await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
         }
 
-        // The older server kept the wins only as each player's statistic.
-        await Restart("DROP TABLE alliance_scores; DELETE FROM migrations WHERE number >= 11");
+        // The older server kept the wins only as each player's statistic, among the player's others.
+        await Restart(
+            $"""
+            DROP TABLE alliance_scores; DELETE FROM migrations WHERE number >= 11;
+            INSERT INTO statistics (player_id, name, score) VALUES ('{d.Login.PlayerId}', 'ClassicSeason1', 9)
+            """
+        );
         var again = new ServerCaller(Transport) { DeviceId = a.DeviceId };
         await again.SignIn();
         var seeded = await again.Run<Group>(CloudHandle.FetchCurrentGroup);
@@ -340,6 +345,12 @@ public sealed class DraftTests : Contract
                 seeded.MemberOf(d.Login.PlayerId)!.GetEventScore(draft)
             )
         );
+        // Only the timed draft's board is carried: the alliance scores on no other.
+        using (var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false"))
+            Assert.Equal(
+                ["DraftWins1"],
+                connection.Query<string>("SELECT DISTINCT name FROM alliance_scores").ToList()
+            );
         await again.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(again));
 
         // Carrying the statistics over once more leaves what was credited since as it is.
