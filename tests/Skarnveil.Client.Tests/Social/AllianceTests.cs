@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
@@ -280,6 +281,38 @@ public sealed class AllianceTests
         // Another alliance starts from what the server holds, and counts at once.
         As(game, () => Build("Another"));
         Assert.Equal((2, true), (Victory().Save.playerScore, controller.AutoUploadProgress));
+    }
+
+    [Fact]
+    public void A_trophy_collected_as_a_reward_sets_its_standing_and_never_enters_the_inventory()
+    {
+        using var game = new SignedInClient();
+        As(
+            game,
+            () =>
+            {
+                var alliances = Alliances(game);
+                alliances.TrophyController.Initialize(
+                    "Alliance",
+                    new()
+                    {
+                        ["Trophy_Founding"] = new() { value = 7, tier = 3 },
+                    },
+                    null
+                );
+                RewardService.Collect([new(Victories, 2), new("Trophy_Founding", 1)], showAnimation: false);
+                // A standing already above what the reward grants is kept.
+                Assert.Equal(
+                    [("Trophy_Founding", 7, 1, 3), (Victories, 1, 1, 2)],
+                    alliances
+                        .GetCurrentTrophies()
+                        .Select(trophy =>
+                            (trophy.GetID(), trophy.Save.groupScore, trophy.Save.playerScore, trophy.Save.tier)
+                        )
+                );
+                Assert.Equal(0, InventoryManager.Instance.GetOwnedCount<AllianceTrophyData>(Victories));
+            }
+        );
     }
 
     [Fact]

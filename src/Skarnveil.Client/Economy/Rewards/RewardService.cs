@@ -1,11 +1,13 @@
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
@@ -96,7 +98,6 @@ public static class RewardService
         return decks;
     }
 
-    // An alliance trophy is never granted as a reward: the server counts each trophy from what it settled itself.
     // TODO: web-shop bundles, which arrive through the inbox.
     private static void CollectSingleReward(RewardInfo reward, List<CardDeck> decks)
     {
@@ -112,6 +113,9 @@ public static class RewardService
                 break;
             case ScoringPoint points:
                 LeaderboardManager.Instance.LocalScore(points.leaderboardKey, reward.Quantity);
+                break;
+            case AllianceTrophyData trophy:
+                AlliancesManager.Instance.TrophyController.CollectReward(trophy, reward.Quantity);
                 break;
             case EventPoints points:
                 foreach (var receiver in LiveOpsManager.GetHandlers<IPointReceiver>())

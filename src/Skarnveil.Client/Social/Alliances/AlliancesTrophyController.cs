@@ -132,6 +132,21 @@ public sealed class AlliancesTrophyController
                 trophy.Save.groupScore -= points;
     }
 
+    /// <summary>
+    /// A trophy granted as a reward stands at least at the tier granted, with a point of the player's and the alliance's
+    /// in it; a standing already higher is kept, and a player in no alliance has no trophy to set.
+    /// </summary>
+    public void CollectReward(AllianceTrophyData data, int tier)
+    {
+        if (Find(data.id)?.Save is not { } save)
+            return;
+        (save.groupScore, save.playerScore, save.tier) = (
+            Math.Max(1, save.groupScore),
+            Math.Max(1, save.playerScore),
+            Math.Max(tier, save.tier)
+        );
+    }
+
     private AllianceTrophy? Find(string id) => trophies.Find(trophy => trophy.GetID() == id);
 
     /// <summary>The server's standing is the truth, and a tier once reported is kept.</summary>
