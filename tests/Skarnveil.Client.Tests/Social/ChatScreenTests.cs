@@ -188,6 +188,33 @@ public sealed class ChatScreenTests
         Assert.DoesNotContain(Records(b), record => record.msg == "for the oath");
     }
 
+    [Fact]
+    public void An_own_line_that_the_chat_refuses_leaves_the_open_window_and_the_others_stay()
+    {
+        using var a = new SignedInClient(
+            name: "Aldra",
+            content: TestServer.Replacing(
+                "server/configs/ChatConfig.json",
+                text => text.Replace("\"longestText\": 300", "\"longestText\": 5", StringComparison.Ordinal)
+            )
+        );
+        RunUntil([a], () => Chat(a).chatReady);
+        a.Client.Click("MainMenu/Chat/Open");
+        a.Client.Run(1);
+        foreach (var text in new[] { "hail", "far too long" })
+        {
+            a.Client.Click("MainMenu/Chat/Input");
+            a.Client.Type(text);
+            a.Client.Click("MainMenu/Chat/Send");
+        }
+        // The server stores the short one and refuses the other, which was shown while on its way.
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL) is [{ dbKey: not "" }]);
+        a.Client.Run(1);
+        Assert.Equal(["hail"], Records(a).Select(record => record.msg));
+        Assert.Empty(Shown(a, "far too long"));
+        Assert.NotEqual("", Records(a).Single().dbKey);
+    }
+
     [Theory]
     [InlineData(0, "MainMenu/Time/FewSeconds", 0)]
     [InlineData(59_999, "MainMenu/Time/FewSeconds", 0)]
