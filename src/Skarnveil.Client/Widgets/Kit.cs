@@ -141,6 +141,16 @@ public static class Kit
         where TCell : Box =>
         new RecyclingGrid<TItem, TCell>(cellSize, makeCell, showItem) { Spacing = new(Theme.Gap) }.WithBar();
 
+    /// <summary>A scrolling column of rows that differ in height, which has rows only for the items in view.</summary>
+    public static RecyclingList<TItem, TView> RecyclingColumn<TItem, TView>(
+        Func<TView> makeView,
+        Action<TView, TItem> showItem,
+        float estimatedHeight
+    )
+        where TItem : IResizingItem
+        where TView : Box =>
+        new RecyclingList<TItem, TView>(makeView, showItem, estimatedHeight) { Spacing = Theme.SmallGap }.WithBar();
+
     private static T WithBar<T>(this T view)
         where T : ScrollView
     {

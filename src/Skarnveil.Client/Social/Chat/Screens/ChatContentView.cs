@@ -1,46 +1,68 @@
+using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Chat;
 
 namespace Skarnveil.Client.Social.Chat.Screens;
 
 /// <summary>
-/// The bubbles of one channel, oldest at the top. Each record is shown once however often its list is offered, and a
-/// list scrolled to its newest record stays there as more arrive.
+/// The bubbles of one channel, oldest at the top, in a list that has bubbles only for the records in view. Each record
+/// is shown once however often its list is offered, and a list scrolled to its newest record stays there as more arrive.
 /// </summary>
 public sealed class ChatContentView : Widget
 {
     private const float UpdateDelay = 15;
 
-    private readonly LinearLayout bubbles = Column().Spaced(Theme.SmallGap).Padded(Theme.SmallGap, Theme.SmallGap);
-    private readonly ScrollView scroll;
+    /// <summary>What a bubble of one line of text stands, before it is measured.</summary>
+    private const float EstimatedHeight = 120;
+
+    private readonly RecyclingList<ChatEntry, ChatEntryView> list;
+    private readonly List<CachedMessage> cachedMessages = [];
     private readonly HashSet<ChatMessageData> shown = new(ReferenceEqualityComparer.Instance);
     private readonly TolvaneText emptyText = Label("MainMenu/Chat/Empty").Centred().Coloured(Theme.Muted);
-    private readonly Action<ChatMessageUI> showOptions;
     private double lastRefresh;
 
     public ChatContentView(Action<ChatMessageUI> showOptions)
     {
-        this.showOptions = showOptions;
-        scroll = Scroll(bubbles);
-        Add(Stack(emptyText.At(Anchors.Centre), scroll.Fill()).Fill());
+        list = RecyclingColumn<ChatEntry, ChatEntryView>(
+            () => new ChatEntryView(showOptions),
+            (view, entry) => view.Show(entry),
+            EstimatedHeight
+        );
+        list.Initialised += AddCachedMessages;
+        Add(Stack(emptyText.At(Anchors.Centre), list.Fill()).Fill());
     }
 
-    /// <summary>Adds the records of the list not shown yet; the player's own sit on the other side.</summary>
+    /// <summary>The bubbles in view.</summary>
+    public IEnumerable<ChatMessageUI> VisibleBubbles => list.VisibleViews.Select(view => view.MessageUI);
+
+    /// <summary>
+    /// Adds the records of the list not shown yet, the player's own on the other side, and takes back an own record that
+    /// the chat refused; every other stays while the window lives. An own record that the chat has since stored is
+    /// shown anew, under its key.
+    /// </summary>
     public void CheckMessages(IReadOnlyList<ChatMessageData> messages, string playerId)
     {
-        var atEnd = scroll.Overflow - scroll.Offset < 4;
-        // An own line that the chat refused goes; every other stays while the window lives.
-        foreach (var bubble in bubbles.Children.OfType<ChatMessageUI>().ToList())
-            if (ChatGlobalManager.Instance?.WasTakenBack(bubble.CurrentMessage) == true)
-                bubble.Destroy();
+        if (ChatGlobalManager.Instance is { } chat)
+            TakeBack(chat);
+        for (var index = 0; index < list.Items.Count; index++)
+            if (list.Items[index] is var entry && entry.KeyShown != entry.message.dbKey)
+                list.Changed(index);
         foreach (var message in messages)
-            if (shown.Add(message))
-                bubbles.Add(new ChatMessageUI(message, message.playerId == playerId, showOptions));
-        emptyText.Active = shown.Count == 0;
-        if (atEnd)
-        {
-            RebuildLayout();
-            scroll.Offset = scroll.Overflow;
-        }
+            if (!CheckForMessage(message))
+                AddMessage(message, message.playerId == playerId);
+        emptyText.Active = list.Items.Count + cachedMessages.Count == 0;
+    }
+
+    /// <summary>Whether the list holds that very record.</summary>
+    public bool CheckForMessage(ChatMessageData message) => shown.Contains(message);
+
+    /// <summary>Appends a record, or keeps it in order until the list can lay out its bubbles.</summary>
+    public void AddMessage(ChatMessageData message, bool isPlayer)
+    {
+        shown.Add(message);
+        if (list.IsInitialised)
+            list.Add(new ChatEntry(message, isPlayer));
+        else
+            cachedMessages.Add(new CachedMessage(message, isPlayer));
     }
 
     protected override void Update()
@@ -48,7 +70,22 @@ public sealed class ChatContentView : Widget
         if (Host.Clock.RealTime - lastRefresh < UpdateDelay)
             return;
         lastRefresh = Host.Clock.RealTime;
-        foreach (var bubble in bubbles.Children.OfType<ChatMessageUI>())
+        foreach (var bubble in VisibleBubbles)
             bubble.UpdateTimer();
+    }
+
+    private void AddCachedMessages()
+    {
+        foreach (var cached in cachedMessages)
+            list.Add(new ChatEntry(cached.Message, cached.IsPlayer));
+        cachedMessages.Clear();
+    }
+
+    private void TakeBack(ChatGlobalManager chat)
+    {
+        for (var index = list.Items.Count - 1; index >= 0; index--)
+            if (chat.WasTakenBack(list.Items[index].message))
+                list.RemoveAt(index);
+        cachedMessages.RemoveAll(cached => chat.WasTakenBack(cached.Message));
     }
 }

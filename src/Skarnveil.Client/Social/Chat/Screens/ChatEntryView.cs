@@ -1,0 +1,19 @@
+namespace Skarnveil.Client.Social.Chat.Screens;
+
+/// <summary>The bubble that shows whichever record of the list is at its place; it is used again as the list scrolls.</summary>
+public sealed class ChatEntryView : Widget
+{
+    public ChatEntryView(Action<ChatMessageUI> showOptions)
+    {
+        MessageUI = new ChatMessageUI(showOptions);
+        Add(MessageUI);
+    }
+
+    public ChatMessageUI MessageUI { get; }
+
+    public void Show(ChatEntry entry)
+    {
+        MessageUI.Set(entry.message, entry.IsMine);
+        entry.KeyShown = entry.message.dbKey;
+    }
+}
