@@ -67,6 +67,63 @@ public sealed class ScrollAndDragTests : KitFixture
     }
 
     [Fact]
+    public void A_recycling_column_measures_the_rows_in_view_lays_them_end_to_end_and_keeps_to_its_end()
+    {
+        var list = RecyclingColumn<Line, TolvaneText>(() => Literal(), (cell, line) => cell.Text = line.Text, 40);
+        Shown(list.Sized(400, 500));
+        foreach (var index in Enumerable.Range(0, 500))
+            list.Add(
+                new(
+                    index % 3 == 1
+                        ? $"#{index}. {string.Concat(Enumerable.Repeat("words that wrap ", 12))}"
+                        : $"#{index}."
+                )
+            );
+        Client.Step();
+        Assert.True(Client.Shows("#499.") && !Client.Shows("#0."));
+        Assert.InRange(list.Content.Children.Count, 4, 30);
+        AssertLaidEndToEnd();
+
+        // At its end it stays there as a row comes; scrolled away, it stays where it was.
+        list.Add(new("#500."));
+        Client.Step();
+        Assert.True(Client.Shows("#500."));
+        list.Offset = 0;
+        Client.Step();
+        list.Add(new("#501."));
+        Client.Step();
+        Assert.True(Client.Shows("#0.") && !Client.Shows("#501."));
+        AssertLaidEndToEnd();
+
+        list.RemoveAt(0);
+        Client.Step();
+        Assert.True(Client.Shows("#1.") && !Client.Shows("#0."));
+        AssertLaidEndToEnd();
+
+        // Rows follow one another with no gap and no overlap, and a row that wraps is taller.
+        void AssertLaidEndToEnd()
+        {
+            var rows = list.VisibleViews.OrderByDescending(row => row.LocalPosition.Y).ToList();
+            foreach (var (above, below) in rows.Zip(rows.Skip(1)))
+                Assert.Equal(
+                    above.LocalPosition.Y - above.Size.Y / 2 - list.Spacing,
+                    below.LocalPosition.Y + below.Size.Y / 2,
+                    0.5f
+                );
+            var (tallest, lowest) = (rows.Max(row => row.Size.Y), rows.Min(row => row.Size.Y));
+            Assert.True(tallest > 2 * lowest);
+            Assert.All(rows, row => Assert.Equal(row.Text.Length > 10 ? tallest : lowest, row.Size.Y));
+        }
+    }
+
+    private sealed class Line(string text) : IResizingItem
+    {
+        public string Text => text;
+
+        public bool HasPendingVisualSizeChange { get; set; }
+    }
+
+    [Fact]
     public void An_item_that_is_pulled_sideways_changes_its_place_and_one_pulled_upwards_scrolls()
     {
         var (view, rows) = ListOf(10);
