@@ -191,7 +191,9 @@ public sealed class ChatScreenTests
     [Fact]
     public void An_own_line_that_the_chat_refuses_leaves_the_open_window_and_the_others_stay()
     {
+        // Over HTTP the server's answers come some frames after the line is shown.
         using var a = new SignedInClient(
+            way: Way.Http,
             name: "Aldra",
             content: TestServer.Replacing(
                 "server/configs/ChatConfig.json",
@@ -201,18 +203,19 @@ public sealed class ChatScreenTests
         RunUntil([a], () => Chat(a).chatReady);
         a.Client.Click("MainMenu/Chat/Open");
         a.Client.Run(1);
-        foreach (var text in new[] { "hail", "far too long" })
-        {
-            a.Client.Click("MainMenu/Chat/Input");
-            a.Client.Type(text);
-            a.Client.Click("MainMenu/Chat/Send");
-        }
-        // The server stores the short one and refuses the other, which was shown while on its way.
+        Say(a, "hail");
+        // The line's bubble is filled anew once the server has stored it, under the key it was stored with.
         RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL) is [{ dbKey: not "" }]);
         a.Client.Run(1);
-        Assert.Equal(["hail"], Records(a).Select(record => record.msg));
+        var stored = Assert.Single(Records(a));
+        Assert.Same(stored, a.Client.Find<ChatMessageUI>($"Chat/Message/{stored.dbKey}").CurrentMessage);
+
+        // The server refuses the next, which was shown while on its way.
+        Say(a, "far too long");
+        RunUntil([a], () => !Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL).Any(r => r.dbKey == ""));
+        a.Client.Run(1);
+        Assert.Equal([stored], Records(a));
         Assert.Empty(Shown(a, "far too long"));
-        Assert.NotEqual("", Records(a).Single().dbKey);
     }
 
     [Theory]
@@ -268,6 +271,14 @@ public sealed class ChatScreenTests
         // A name that looks like a placeholder is shown as it is.
         Assert.Equal(named.Shown, In(game, () => named.Record.GetMessage()));
         Assert.Empty(In(game, () => Localisation.Current.MissingTerms));
+    }
+
+    /// <summary>Writes a line in the open chat window and sends it, as a player does.</summary>
+    private static void Say(SignedInClient game, string text)
+    {
+        game.Client.Click("MainMenu/Chat/Input");
+        game.Client.Type(text);
+        game.Client.Click("MainMenu/Chat/Send");
     }
 
     private static IEnumerable<Label> Shown(SignedInClient game, string text) =>
