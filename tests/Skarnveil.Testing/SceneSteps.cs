@@ -1,9 +1,11 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Scripts;
@@ -145,5 +147,25 @@ public static class SceneSteps
             client.Click(Continue);
             return client.AwaitNextScene();
         }
+
+        /// <summary>Closes whatever covers the main menu by its Escape key, as a player would; one that stays is a fault.</summary>
+        public void BackToMenu()
+        {
+            for (var left = 6; left > 0 && client.MenuIsCovered(); left--)
+            {
+                client.Tap(Key.Escape);
+                client.Run(1);
+            }
+            if (client.MenuIsCovered())
+                throw new InvalidOperationException("A window over the main menu does not close by its Escape key.");
+        }
+
+        private bool MenuIsCovered()
+        {
+            using (client.Host.Enter())
+                return WindowsManager.Instance.GetOpenWindows<GameWindow>().Any(Covers);
+        }
     }
+
+    private static bool Covers(GameWindow window) => window is not MainMenuWindow && window.IsOpen();
 }

@@ -1,11 +1,9 @@
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Scoring;
-using Skarnveil.Client.Menu;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
-using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Testing;
@@ -44,19 +42,19 @@ public sealed class LiveEventPreviewTests : IDisposable
         Client.Run(0.5);
         Assert.Contains(Client.TakeErrors(), error => error.Contains("OfferExpired", StringComparison.Ordinal));
         Assert.False(War.SaveGame.HasTeam);
-        BackToMenu();
+        Client.BackToMenu();
         WinAPractice();
         Assert.Equal((0, 0), (Pass.PlayerScore, Raid.PlayerScore));
 
         game.Device.Time.Advance(SampleEvents.ShownAheadStart - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
         game.Restart();
         Client.Run(3);
-        BackToMenu();
+        Client.BackToMenu();
         Assert.All(Runs, run => Assert.Equal(LiveOpState.Active, run.EventState));
         ChooseSide();
         Client.Run(1);
         Assert.Equal(War.Data.teams[0].teamId, War.SaveGame.playerTeam);
-        BackToMenu();
+        Client.BackToMenu();
         WinAPractice();
         Assert.Equal(Pass.Data.pointsPerWin, Pass.PlayerScore);
     }
@@ -80,18 +78,6 @@ public sealed class LiveEventPreviewTests : IDisposable
         Client.Run(8);
         Client.Click("Battle/BattleEnd/Continue");
         Client.Run(3);
-        BackToMenu();
+        Client.BackToMenu();
     }
-
-    private void BackToMenu()
-    {
-        for (var left = 6; left > 0 && WindowsManager.Instance.GetOpenWindows<GameWindow>().Any(Covers); left--)
-        {
-            Client.Tap(Key.Escape);
-            Client.Run(1);
-        }
-        Assert.DoesNotContain(WindowsManager.Instance.GetOpenWindows<GameWindow>(), Covers);
-    }
-
-    private static bool Covers(GameWindow window) => window is not MainMenuWindow && window.IsOpen();
 }
