@@ -33,7 +33,7 @@ public sealed record RelayRequest
     /// </summary>
     public string? Version { get; init; }
 
-    /// <summary>Comparisons of lobby properties joined by AND, such as <c>C1 &gt;= 1600 AND C2 &lt;&gt; 'abc'</c>.</summary>
+    /// <summary>Comparisons of lobby properties joined by AND, such as <c>C1 &gt;= 1600 AND C2 != "abc"</c>.</summary>
     public string? Filter { get; init; }
     public bool CreateIfMissing { get; init; }
 

@@ -4,7 +4,8 @@ namespace Skarnveil.Server.Relay;
 
 /// <summary>
 /// A lobby filter, parsed into comparisons of room properties joined by AND. It is never handed to a database, and
-/// anything outside this small grammar is refused whole.
+/// anything outside this small grammar is refused whole. Equality reads as = or ==, inequality as &lt;&gt; or !=, and a
+/// text stands between single or double quotes.
 /// </summary>
 internal sealed partial class RelayFilter
 {
@@ -60,7 +61,7 @@ internal sealed partial class RelayFilter
             return order is { } sign
                 && Op switch
                 {
-                    "=" => sign == 0,
+                    "=" or "==" => sign == 0,
                     "<>" or "!=" => sign != 0,
                     "<" => sign < 0,
                     "<=" => sign <= 0,
@@ -75,7 +76,7 @@ internal sealed partial class RelayFilter
     private static partial Regex AndPattern();
 
     [GeneratedRegex(
-        @"^\s*(?<property>C[1-5])\s*(?<op><=|>=|<>|!=|=|<|>)\s*(?:'(?<text>[A-Za-z0-9\-]{0,64})'|(?<number>-?\d{1,18}))\s*$",
+        @"^\s*(?<property>C[1-5])\s*(?<op><=|>=|<>|!=|==|=|<|>)\s*(?:'(?<text>[A-Za-z0-9\-]{0,64})'|""(?<text>[A-Za-z0-9\-]{0,64})""|(?<number>-?\d{1,18}))\s*$",
         RegexOptions.IgnoreCase | RegexOptions.CultureInvariant
     )]
     private static partial Regex ComparisonPattern();

@@ -45,7 +45,7 @@ public sealed class MatchmakingTests : IDisposable
         Season.GetBaseSave().lastOpponentInfo = new() { OpponentId = "Recorded" };
 
         Assert.Equal(
-            "C1 < 1100 AND C1 >= 900 AND C2 <> 'Newest' AND C2 <> 'Earlier' AND C2 <> 'LastMet' AND C4 = 1 AND C5 = 2",
+            "C1 < 1100 AND C1 >= 900 AND C2 != \"Newest\" AND C2 != \"Earlier\" AND C2 != \"LastMet\" AND C4 == 1 AND C5 == 2",
             Matchmaking.FilterOf(Season, 1000, 0, 2, null)
         );
 
@@ -55,8 +55,8 @@ public sealed class MatchmakingTests : IDisposable
         );
         var filter = Matchmaking.FilterOf(Season, 1000, 0, 2, null);
         Assert.Equal(10, filter.Split(" AND ").Count(clause => clause.StartsWith("C2 ", StringComparison.Ordinal)));
-        Assert.Contains("C2 <> 'Many0' AND C2 <> 'Many1'", filter);
-        Assert.Contains("C2 <> 'LastMet' AND C4", filter);
+        Assert.Contains("C2 != \"Many0\" AND C2 != \"Many1\"", filter);
+        Assert.Contains("C2 != \"LastMet\" AND C4", filter);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public sealed class MatchmakingTests : IDisposable
             {
                 var own = AlliancesManager.Instance.CurrentGroupId[^6..];
                 Assert.Equal(own, (string?)Matchmaking.RoomProperties(Season, "Me", 100)["C3"]);
-                Assert.Contains($" AND C3 <> '{own}' AND C4 = 1", Matchmaking.FilterOf(Season, 1000, 0, 0, null));
+                Assert.Contains($" AND C3 != \"{own}\" AND C4 == 1", Matchmaking.FilterOf(Season, 1000, 0, 0, null));
                 var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
-                Assert.Contains($" AND C3 <> '{own}' AND C5", Matchmaking.FilterOf(draft, 2, 0, 0, null));
+                Assert.Contains($" AND C3 != \"{own}\" AND C5", Matchmaking.FilterOf(draft, 2, 0, 0, null));
             }
         );
     }
@@ -93,9 +93,9 @@ public sealed class MatchmakingTests : IDisposable
         string window
     )
     {
-        Assert.Equal($"{window} AND C4 = 1 AND C5 = 0", Matchmaking.FilterOf(Season, rating, tryCount, 0, null));
+        Assert.Equal($"{window} AND C4 == 1 AND C5 == 0", Matchmaking.FilterOf(Season, rating, tryCount, 0, null));
         ClientSettings.Current.unrankedMultiplayer = true;
-        Assert.EndsWith(" AND C4 = 0 AND C5 = 1", Matchmaking.FilterOf(Season, rating, tryCount, 1, null));
+        Assert.EndsWith(" AND C4 == 0 AND C5 == 1", Matchmaking.FilterOf(Season, rating, tryCount, 1, null));
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class MatchmakingTests : IDisposable
         foreach (var (playEvent, flag) in new (IPlayEvent, int)[] { (ranked, 1), (plain, 0) })
         {
             Assert.Equal(flag, (int)Matchmaking.RoomProperties(playEvent, "Me", 100)["C4"]);
-            Assert.Contains($" AND C4 = {flag} AND", Matchmaking.FilterOf(playEvent, 100, 0, 0, null));
+            Assert.Contains($" AND C4 == {flag} AND", Matchmaking.FilterOf(playEvent, 100, 0, 0, null));
         }
         ranked.ToggleRankedMode(false);
         Assert.Equal(0, (int)Matchmaking.RoomProperties(ranked, "Me", 100)["C4"]);
@@ -120,7 +120,7 @@ public sealed class MatchmakingTests : IDisposable
     [InlineData(3, "C1 < 2 AND C1 > 2")]
     public void A_draft_search_asks_for_an_empty_range_of_wins_first_and_then_widens_it(int tryCount, string range) =>
         Assert.Equal(
-            $"{range} AND C5 = 1",
+            $"{range} AND C5 == 1",
             Matchmaking.FilterOf(GameModes.Instance!.GetEvent<DraftEvent>("Draft")!, 2, tryCount, 1, null)
         );
 

@@ -123,6 +123,11 @@ public sealed class RelayTests : Contract
             (JoinRandom($"C2 = '{new string('a', 65)}'"), RelayCodes.BadFilter),
             (JoinRandom("C1 > 1 AND"), RelayCodes.BadFilter),
             (JoinRandom("C1 LIKE '%'"), RelayCodes.BadFilter),
+            // The second spelling of the comparisons and of the quotes opens no way round the grammar.
+            (JoinRandom("C2 != \"x\" OR \"1\" == \"1\""), RelayCodes.BadFilter),
+            (JoinRandom("C2 == \"x' OR C1 > '0\""), RelayCodes.BadFilter),
+            (JoinRandom("C2 == 'x\""), RelayCodes.BadFilter),
+            (JoinRandom("C1 === 1"), RelayCodes.BadFilter),
             (new() { Op = RelayOp.JoinRandom, Lobby = "Lobby; DROP TABLE rooms" }, RelayCodes.Malformed),
             (CreateRoom(new string('r', 129)), RelayCodes.Malformed),
             (CreateRoom("EventRoom_y") with { LobbyProperties = ["C1' --"] }, RelayCodes.Malformed),
@@ -226,6 +231,11 @@ public sealed class RelayTests : Contract
             ("C2 = 7", false),
             ("C3 = 'abc'", false),
             ("C5 = 0", false),
+            // The same comparisons in the other spelling, as the game's searches write them.
+            ("C1 < 2400 AND C1 > 1600 AND C2 != \"xyz\" AND C4 == 1", true),
+            ("C2 == \"abc\"", true),
+            ("C2 != \"abc\"", false),
+            ("C4 == 0", false),
         };
         foreach (var (filter, finds) in filters)
         {

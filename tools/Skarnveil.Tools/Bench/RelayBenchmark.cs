@@ -149,7 +149,7 @@ internal sealed class RelayBenchmark : IBenchmark
             {
                 Op = RelayOp.JoinRandom,
                 Lobby = Lobby,
-                Filter = "C1 < 1600 AND C1 >= 1400 AND C4 = 1 AND C5 = 0",
+                Filter = "C1 < 1600 AND C1 >= 1400 AND C4 == 1 AND C5 == 0",
             }
         );
         await Expect(seeking, RelayEventKind.JoinedRoom);

@@ -115,13 +115,13 @@ public static class Matchmaking
     private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, int gamesLost, MatchData? match)
     {
         foreach (var id in Excluded(PlayerDataManager.singletonManager))
-            filter.Append($" AND C2 <> '{id}'");
+            filter.Append($" AND C2 != \"{id}\"");
         if (ShortAllianceId() is { } alliance)
-            filter.Append($" AND C3 <> '{alliance}'");
+            filter.Append($" AND C3 != \"{alliance}\"");
         if (playEvent is not IDraftEvent)
-            filter.Append($" AND C4 = {RankedFlag(playEvent)}");
+            filter.Append($" AND C4 == {RankedFlag(playEvent)}");
         if (match?.disableNewMatchMaking != true)
-            filter.Append($" AND C5 = {gamesLost}");
+            filter.Append($" AND C5 == {gamesLost}");
         return filter.ToString();
     }
 
