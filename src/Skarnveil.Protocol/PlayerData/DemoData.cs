@@ -11,12 +11,9 @@ public sealed class DemoData
     public bool suscriptionPopupShowed;
     public bool suscribed;
     public string? currentDeck;
-    public bool canEnterDraftMode;
     public LoadableReference<CosmeticItem>? playerTitle;
     public bool feedbackSeen;
     public bool feedbackSent;
-
-    public void ToggleCanEnterDraftMode(bool option) => canEnterDraftMode = option;
 
     public bool IsTutorialCompleted(int tutorialIndex) =>
         tutorialsCompleted.GetValueOrDefault(tutorialIndex.ToString(CultureInfo.InvariantCulture));

@@ -385,12 +385,6 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         Action<OnlineMatchResult>? callback
     )
     {
-        if (score == Won)
-        {
-            var player = PlayerDataManager.singletonManager;
-            player.demoData.canEnterDraftMode = true;
-            player.UploadOnlineDemoData();
-        }
         PlayerDataManager.singletonManager.RecordPracticeMatchFinished(
             this,
             result,

@@ -37,11 +37,6 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
     )
     {
         var player = PlayerDataManager.singletonManager;
-        if (score == Won && !player.demoData.canEnterDraftMode)
-        {
-            player.demoData.canEnterDraftMode = true;
-            player.UploadOnlineDemoData();
-        }
         if (IsDuel(match))
             player.RecordOnlineMatchFinished(this, CloudHandle.onDuelMatchFinished, result, match, callback);
         else

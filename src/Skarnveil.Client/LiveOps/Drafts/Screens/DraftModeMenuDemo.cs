@@ -133,12 +133,6 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
 
     public void CloseButtonOnClick() => WindowsManager.Instance.CloseWindow(this);
 
-    /// <summary>A developer's way past the intro: drafts open to the account, and the entrance shows.</summary>
-    public void Unlock_EditorOnly()
-    {
-        var player = PlayerDataManager.singletonManager;
-        player.demoData.ToggleCanEnterDraftMode(true);
-        player.UploadOnlineDemoData();
-        GoToState(DraftModeState.PayScreen);
-    }
+    /// <summary>A developer's way past the intro to the entrance.</summary>
+    public void Unlock_EditorOnly() => GoToState(DraftModeState.PayScreen);
 }
