@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.LiveOps.Drafts;
@@ -48,6 +49,13 @@ public sealed class DraftScreenTests : IDisposable
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.CurrentTab)
             is DraftModeMenuOngoingState
         );
+        // The deck panel is narrower than the collection's rows, and its rows keep both their ends inside it.
+        Client.Click(DraftModeDeckInfoPanel.CardsTabName);
+        Client.Run(1);
+        var list = Client.Find<DeckListDrawer>().List.GetWorldRect();
+        var rows = Client.Host.Root.FindAll<UICardInfoItem>().Select(row => row.GetWorldRect()).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.True(row.Min.X >= list.Min.X && row.Max.X <= list.Max.X, $"{row} in {list}"));
 
         while (Draft.DraftState == DraftModeState.OngoingRun)
         {

@@ -22,6 +22,13 @@ public class GridLayout(Vector2 cellSize, params IEnumerable<Node> children) : W
         set => Change(ref field, value);
     }
 
+    /// <summary>Whether a cell narrows to a width that holds less than one, so that a narrow list clips none of its rows.</summary>
+    public bool Narrows
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
     protected virtual int CellCount => Flow.Count;
 
     protected Vector2 Pitch => CellSize + Spacing;
@@ -31,22 +38,28 @@ public class GridLayout(Vector2 cellSize, params IEnumerable<Node> children) : W
 
     protected Rect CellAt(int index, Rect room)
     {
+        var cell = CellIn(room.Width);
         var columns = ColumnsIn(room.Width);
         var (row, column) = Math.DivRem(index, columns);
-        var left = room.X + MathF.Round((room.Width - columns * Pitch.X + Spacing.X) / 2);
-        return new Rect(left + column * Pitch.X, room.Max.Y - row * Pitch.Y - CellSize.Y, CellSize.X, CellSize.Y);
+        var pitch = cell + Spacing;
+        var left = room.X + MathF.Round((room.Width - columns * pitch.X + Spacing.X) / 2);
+        return new Rect(left + column * pitch.X, room.Max.Y - row * pitch.Y - cell.Y, cell.X, cell.Y);
     }
 
     protected override Vector2 MeasureFlow(float width)
     {
         var columns = ColumnsIn(width);
         var cells = new Vector2(Columns ?? Math.Min(columns, CellCount), (CellCount + columns - 1) / columns);
-        return Vector2.Max(Vector2.Zero, cells * Pitch - Spacing);
+        return Vector2.Max(Vector2.Zero, cells * (CellIn(width) + Spacing) - Spacing);
     }
 
     protected override void ArrangeFlow(Rect room)
     {
+        var cell = CellIn(room.Width);
         foreach (var (i, child) in Flow.Index())
-            child.PlaceIn(Rect.Centred(Filling(child, CellSize), CellAt(i, room).Centre));
+            child.PlaceIn(Rect.Centred(Filling(child, cell), CellAt(i, room).Centre));
     }
+
+    private Vector2 CellIn(float width) =>
+        Narrows && float.IsFinite(width) && width < CellSize.X ? CellSize with { X = Math.Max(0, width) } : CellSize;
 }

@@ -33,7 +33,10 @@ public sealed class DeckListDrawer : Widget
                 return row;
             })
             .ToList();
-        List = Scroll(Grid(RowSize, rows));
+        var grid = Grid(RowSize, rows);
+        // A panel narrower than a row, such as a draft's, narrows its rows rather than cutting off their ends.
+        grid.Narrows = true;
+        List = Scroll(grid);
         Add(
             Column(
                     Caption("MenuDeck/HUD/CardCounter", deck.CardCount(), deck.RequiredSize(rules))
