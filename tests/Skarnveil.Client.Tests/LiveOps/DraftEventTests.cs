@@ -258,6 +258,7 @@ public sealed class DraftEventTests : IDisposable
         game.Client.RunUntil(() =>
             game.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable
         );
+        Assert.NotNull(In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()));
         game.Client.Click(DraftExpiringContent.CollectButtonName);
         game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
 

@@ -435,8 +435,13 @@ public sealed class DraftScreenTests : IDisposable
         var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
         game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
         game.Restart();
-        CloseWindowsUntil(() => Shards() == granted - cost, but: typeof(DraftModeExpirePopup));
-        Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
+        // The refund is asked for by the end popup as it opens, which closes once it has been paid.
+        var shown = false;
+        CloseWindowsUntil(
+            () => (shown |= EndPopupOpen()) && Shards() == granted - cost,
+            but: typeof(DraftModeExpirePopup)
+        );
+        Client.RunUntil(() => !EndPopupOpen());
         Assert.True(In(() => EventSystemController.IsEnabled));
     }
 
@@ -579,6 +584,8 @@ public sealed class DraftScreenTests : IDisposable
         });
 
     private List<string> Offered() => In(() => PackTab!.Packs.Select(view => view.CurrentPack!.packId).ToList());
+
+    private bool EndPopupOpen() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is not null;
 
     private int Shards() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.darkShards));
 
