@@ -21,12 +21,11 @@ public sealed partial class BattleManager
         bool inclHero,
         bool inclMinions,
         bool inclRemnants,
-        bool inclPlayer,
-        bool inclEnemy,
+        SideSelection sides,
         bool includeDying = false
     )
     {
-        var filter = BoardQueries.UnitsFilter(inclHero, inclMinions, inclRemnants, inclPlayer, inclEnemy);
+        var filter = BoardQueries.UnitsFilter(inclHero, inclMinions, inclRemnants, sides);
         var cards = new List<CardScript>(unitsInPlay.Count);
         AddUnitsInPlay(cards, filter, includeDying);
         return cards;

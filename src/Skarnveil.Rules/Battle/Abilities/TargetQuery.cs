@@ -12,9 +12,7 @@ internal readonly struct TargetQuery(
 {
     private BattleSide OwnSide => thisCard.Side;
 
-    private bool InclPlayer => OwnSide.IsPlayer ? criteria.friendlyUnits : criteria.enemyUnits;
-
-    private bool InclEnemy => OwnSide.IsPlayer ? criteria.enemyUnits : criteria.friendlyUnits;
+    private SideSelection Sides => SideSelection.Around(OwnSide, criteria.friendlyUnits, criteria.enemyUnits);
 
     /// <summary>The cards to filter and cap; none for a kind that names its cards outright.</summary>
     public List<CardScript>? Candidates() =>
@@ -30,8 +28,7 @@ internal readonly struct TargetQuery(
                 criteria.includeMinions,
                 criteria.includeSpells,
                 criteria.includeWhispers,
-                InclPlayer,
-                InclEnemy
+                Sides
             ),
             TargetsAffected.targetIfMeetsCriteria => Only(targetCard),
             TargetsAffected.adjacentToSelfIfMeetsCriteria => Beside(thisCard),
@@ -49,7 +46,7 @@ internal readonly struct TargetQuery(
         {
             TargetsAffected.any => InPlay(
                 Board(),
-                new(true, true)
+                new(SideSelection.Both)
                 {
                     Heroes = true,
                     Minions = true,
@@ -113,7 +110,7 @@ internal readonly struct TargetQuery(
     private List<CardScript> InPlay(List<CardScript> cards, bool includeDying = false) =>
         InPlay(
             cards,
-            new(InclPlayer, InclEnemy)
+            new(Sides)
             {
                 Heroes = criteria.includeHero,
                 Minions = criteria.includeMinions,
@@ -132,7 +129,7 @@ internal readonly struct TargetQuery(
     {
         battle.AddCardsInHand(
             cards,
-            new(InclPlayer, InclEnemy)
+            new(Sides)
             {
                 Minions = criteria.includeMinions,
                 Spells = criteria.includeSpells,
@@ -148,8 +145,7 @@ internal readonly struct TargetQuery(
         return cards;
     }
 
-    private CardFilter DeckFilter =>
-        new(InclPlayer, InclEnemy) { Minions = criteria.includeMinions, Spells = criteria.includeSpells };
+    private CardFilter DeckFilter => new(Sides) { Minions = criteria.includeMinions, Spells = criteria.includeSpells };
 
     /// <summary>
     /// For a kind that looks in the decks only, how many of its candidates meet the criteria, tested in the order in

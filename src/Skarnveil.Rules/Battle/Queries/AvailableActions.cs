@@ -33,7 +33,7 @@ public static class AvailableActions
             }
             // The board is walked in place: listing changes nothing, and a copy of the row for every decision
             // was a good part of what the computer allocated.
-            var actors = new CardFilter(side.IsPlayer, !side.IsPlayer) { Heroes = true, Minions = true };
+            var actors = new CardFilter(SideSelection.Of(side)) { Heroes = true, Minions = true };
             var board = CollectionsMarshal.AsSpan(battle.unitsInPlay);
             // What makes a foe a target or not is read once for all the units that might attack it, when the first unit
             // that may attack weighs them, and only the foes open to some attack are kept, in their order on the board.

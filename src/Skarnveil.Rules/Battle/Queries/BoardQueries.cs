@@ -14,14 +14,13 @@ public static class BoardQueries
             bool inclMinions,
             bool inclSpells,
             bool inclWhispers,
-            bool inclPlayer,
-            bool inclEnemy
+            SideSelection sides
         )
         {
             List<CardScript> cards = [];
             battle.AddCardsInHand(
                 cards,
-                new CardFilter(inclPlayer, inclEnemy)
+                new CardFilter(sides)
                 {
                     Minions = inclMinions,
                     Spells = inclSpells,
@@ -43,7 +42,7 @@ public static class BoardQueries
             cards.Sort(start, cards.Count - start, ByCreation);
         }
 
-        public List<CardScript> GetAllCardsInHand() => battle.GetCardsInHandList(true, true, true, true, true);
+        public List<CardScript> GetAllCardsInHand() => battle.GetCardsInHandList(true, true, true, SideSelection.Both);
 
         /// <summary>None when both have the same health.</summary>
         public CardScript? GetHighestHealthWarlord()
@@ -53,14 +52,8 @@ public static class BoardQueries
         }
     }
 
-    internal static CardFilter UnitsFilter(
-        bool inclHero,
-        bool inclMinions,
-        bool inclRemnants,
-        bool inclPlayer,
-        bool inclEnemy
-    ) =>
-        new(inclPlayer, inclEnemy)
+    internal static CardFilter UnitsFilter(bool inclHero, bool inclMinions, bool inclRemnants, SideSelection sides) =>
+        new(sides)
         {
             Heroes = inclHero,
             Minions = inclMinions,

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Queries;
 
 /// <summary>The sides and kinds of card that a query takes in. A remnant must also pass as a minion.</summary>
-public readonly record struct CardFilter(bool Player, bool Enemy)
+public readonly record struct CardFilter(SideSelection Sides)
 {
     public bool Heroes { get; init; }
     public bool Minions { get; init; }
@@ -10,7 +10,7 @@ public readonly record struct CardFilter(bool Player, bool Enemy)
     public bool Remnants { get; init; }
 
     public bool Includes(CardScript card) =>
-        (card.isPlayer ? Player : Enemy)
+        Sides.Includes(card.Side)
         && (Remnants || !card.isRemnant)
         && card.cardType switch
         {

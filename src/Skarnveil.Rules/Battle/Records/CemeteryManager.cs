@@ -20,11 +20,10 @@ public sealed class CemeteryManager(BattleManager battle)
         bool inclMinions,
         bool inclSpells,
         bool inclWhispers,
-        bool inclPlayer,
-        bool inclEnemy
+        SideSelection sides
     )
     {
-        var filter = new CardFilter(inclPlayer, inclEnemy)
+        var filter = new CardFilter(sides)
         {
             Minions = inclMinions,
             Spells = inclSpells,

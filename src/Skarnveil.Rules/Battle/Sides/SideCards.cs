@@ -5,12 +5,12 @@ public sealed partial class BattleSide
 {
     /// <summary>One side's units in play, without those that are dying.</summary>
     public List<CardScript> GetSideInPlay(bool inclHero = false, bool inclRemnants = true) =>
-        battle.GetUnitsInPlayList(inclHero, true, inclRemnants, IsPlayer, !IsPlayer);
+        battle.GetUnitsInPlayList(inclHero, true, inclRemnants, SideSelection.Of(this));
 
     /// <summary>Whether a unit of <see cref="GetSideInPlay"/> holds the trait, asked without making the list.</summary>
     internal bool SideInPlayHolds(DefinedTrait trait, bool inclHero = false)
     {
-        var filter = BoardQueries.UnitsFilter(inclHero, true, true, IsPlayer, !IsPlayer);
+        var filter = BoardQueries.UnitsFilter(inclHero, true, true, SideSelection.Of(this));
         foreach (var card in battle.unitsInPlay)
             if (filter.Includes(card) && card.IsInPlay() && card.HasCurrentTrait(trait))
                 return true;
@@ -20,7 +20,7 @@ public sealed partial class BattleSide
     /// <summary>The sum of a figure over <see cref="GetSideInPlay"/>, worked out without making the list.</summary>
     internal int SideInPlaySum(Func<CardScript, int> figure, bool inclHero = false)
     {
-        var filter = BoardQueries.UnitsFilter(inclHero, true, true, IsPlayer, !IsPlayer);
+        var filter = BoardQueries.UnitsFilter(inclHero, true, true, SideSelection.Of(this));
         var sum = 0;
         foreach (var card in battle.unitsInPlay)
             if (filter.Includes(card) && card.IsInPlay())

@@ -10,7 +10,7 @@ public sealed partial class BattleSide
     public string GetCardsPlayPlayer() =>
         string.Concat(
             battle
-                .GetUnitsInPlayList(false, true, true, IsPlayer, !IsPlayer, includeDying: true)
+                .GetUnitsInPlayList(false, true, true, SideSelection.Of(this), includeDying: true)
                 .Select(unit => Invariant($"index:{Row.GetIndexOfCard(unit)},{Figures(unit)}/"))
         );
 
@@ -18,7 +18,7 @@ public sealed partial class BattleSide
         string.Concat(Hand.currentHand.Select((card, index) => $"index:{index},{Ids(card)}/"));
 
     public string GetCardsDeckPlayer() =>
-        string.Concat(battle.GetCardsInDeck(true, true, IsPlayer, !IsPlayer).Select(card => $"{Ids(card)}/"));
+        string.Concat(battle.GetCardsInDeck(true, true, SideSelection.Of(this)).Select(card => $"{Ids(card)}/"));
 
     private static string Ids(CardScript card) => $"idg:{card.uniqueInGameID},id:{card.rawCardData.uniqueId}";
 

@@ -21,7 +21,7 @@ public sealed class OpeningTests
         Assert.Equal(IdsInDecks(devices.Host), IdsInDecks(devices.Guest));
 
         static IEnumerable<int> IdsInDecks(BattleManager battle) =>
-            battle.GetCardsInDeck(true, true, true, true).Select(card => card.uniqueInGameID);
+            battle.GetCardsInDeck(true, true, SideSelection.Both).Select(card => card.uniqueInGameID);
     }
 
     [Theory]

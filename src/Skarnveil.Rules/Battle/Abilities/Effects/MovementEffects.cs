@@ -33,14 +33,12 @@ internal static class MovementEffects
 
     public static void DiscardHands(EffectRun run)
     {
-        var sides = run.Sides(run.Logic.playersAffected);
         foreach (
             var card in run.Battle.GetCardsInHandList(
                 inclMinions: true,
                 inclSpells: true,
                 inclWhispers: false,
-                sides.Contains(run.Battle.Player),
-                sides.Contains(run.Battle.Enemy)
+                SideSelection.Of(run.Sides(run.Logic.playersAffected))
             )
         )
             ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, card, run.NoCaster);
