@@ -190,7 +190,7 @@ public sealed class SignedInClient : IDisposable
             BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
                 ScriptNames.DebugGrantItems,
                 new DebugGrantRequest { Rewards = [.. rewards] },
-                granted => RewardService.Collect(granted, showAnimation: false)
+                granted => RewardService.Collect(granted ?? [], showAnimation: false)
             );
         Client.Run(1);
     }

@@ -219,7 +219,7 @@ public sealed class MatchMakerManager : Component
             {
                 if (searchState != SearchOpponentState.waitForOpponent)
                     return;
-                if (!start.ApplyTo(match, Content))
+                if (start is null || !start.ApplyTo(match, Content))
                 {
                     MatchMakingError("CustomErrors/ErrorLoadDeck");
                     return;

@@ -36,7 +36,7 @@ public static class MatchRecordings
                     BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
                         CloudHandle.removeNotSavedBattleRecord,
                         new RecordingRequest { recordName = recordName },
-                        log => player.battleLogData = log.BattleLogData
+                        log => player.battleLogData = log?.BattleLogData ?? player.battleLogData
                     );
                 }
             );
@@ -70,7 +70,7 @@ public static class MatchRecordings
                 new PinRecordingRequest { recordIndex = recordIndex, pinned = pinned },
                 log =>
                 {
-                    player.battleLogData = log.BattleLogData;
+                    player.battleLogData = log?.BattleLogData ?? player.battleLogData;
                     callback?.Invoke();
                 },
                 errorCallback

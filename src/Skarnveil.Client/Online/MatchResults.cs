@@ -173,7 +173,7 @@ public static class MatchResults
                     // A match that has ended meanwhile is not marked.
                     answer =>
                     {
-                        if (answer.Result)
+                        if (answer is { Result: true })
                             onMarked();
                     },
                     error => CustomDebug.LogWarning($"The server did not mark the match in {room}: {error}")
@@ -193,7 +193,7 @@ public static class MatchResults
                 new OnlineMatchRequest { eventId = gameMode.GetID(), matchId = room },
                 answer =>
                 {
-                    if (answer.Match is { } record)
+                    if (answer?.Match is { } record)
                         resume(record);
                     else
                         settle();

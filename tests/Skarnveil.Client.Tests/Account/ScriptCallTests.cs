@@ -61,6 +61,10 @@ public sealed class ScriptCallTests : IDisposable
     [InlineData("""{"Data":{"Result":[{"Error":"X"},{"Error":"Y"},3]}}""", "Y")]
     [InlineData("""{"Data":{"Result":{"Error":" "}}}""", "done")]
     [InlineData("""{"Data":{"Result":{"Success":false}}}""", """{"Success":false}""")]
+    [InlineData(
+        """{"Data":{"Result":{"Why":"full","Success":false,"Left":[2]}}}""",
+        """{"Why":"full","Success":false,"Left":[2]}"""
+    )]
     [InlineData("""{"Data":{"Error":{"Name":"Unheard","Message":"It broke"}}}""", "It broke")]
     [InlineData(
         """{"Data":{"Error":{"Name":"ScriptCallFailed","Message":"m"},"Logs":[{"Level":"Error","Data":{"apiError":{"errorCode":2004}}}]}}""",
@@ -84,6 +88,42 @@ public sealed class ScriptCallTests : IDisposable
         Assert.Equal(outcome, outcomes.SingleOrDefault());
         Assert.Equal(outcome != "done", awaited.IsCompletedSuccessfully && awaited.Outcome() is null);
         game.Client.TakeErrors();
+    }
+
+    [Theory]
+    [InlineData("""{"Data":{"Logs":[]}}""")]
+    [InlineData("""{"Data":{"Result":null}}""")]
+    public void A_success_without_a_result_completes_with_none(string answer)
+    {
+        game.Server.AnswerNext(Script, answer);
+
+        BackendWrapper.GenericServerScriptHandler<ResultObject>(
+            Script,
+            null,
+            result => outcomes.Add(result is null ? "none" : "some"),
+            outcomes.Add
+        );
+        game.Client.Step(3);
+
+        Assert.Equal(["none"], outcomes);
+    }
+
+    [Fact]
+    public void What_awaits_a_call_begun_between_frames_goes_on_on_the_main_thread_as_the_answer_arrives()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        List<int> wentOnAt = [];
+
+        _ = AwaitCall();
+        game.Client.Step(3);
+
+        Assert.Equal([main], wentOnAt);
+
+        async Task AwaitCall()
+        {
+            await BackendWrapper.GenericServerScriptHandlerAsync<ResultObject>(Script);
+            wentOnAt.Add(Environment.CurrentManagedThreadId);
+        }
     }
 
     [Fact]

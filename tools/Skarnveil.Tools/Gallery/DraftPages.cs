@@ -336,7 +336,7 @@ internal sealed class DraftPages : IGalleryPages
                 BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
                     ScriptNames.DebugGrantItems,
                     new DebugGrantRequest { Rewards = [new RewardInfo("DS", 100)] },
-                    granted => RewardService.Collect(granted, showAnimation: false)
+                    granted => RewardService.Collect(granted ?? [], showAnimation: false)
                 );
                 return true;
             }

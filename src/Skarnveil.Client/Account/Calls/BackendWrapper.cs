@@ -30,16 +30,16 @@ public static class BackendWrapper
     public static void GenericServerScriptHandler<T>(
         CloudHandle handle,
         object? payload,
-        Action<T>? onComplete,
+        Action<T?>? onComplete,
         Action<string>? onError = null
     )
         where T : class => GenericServerScriptHandler(handle.ToString(), payload, onComplete, onError);
 
-    /// <inheritdoc cref="GenericServerScriptHandler{T}(CloudHandle, object?, Action{T}?, Action{string}?)"/>
+    /// <inheritdoc cref="GenericServerScriptHandler{T}(CloudHandle, object?, Action{T?}?, Action{string}?)"/>
     public static void GenericServerScriptHandler<T>(
         string functionName,
         object? payload,
-        Action<T>? onComplete,
+        Action<T?>? onComplete,
         Action<string>? onError = null
     )
         where T : class =>
@@ -50,7 +50,7 @@ public static class BackendWrapper
             hasErrorPath: onError is not null
         );
 
-    /// <summary>Completes with nothing after any failure.</summary>
+    /// <summary>Completes with nothing after any failure. What awaits it goes on on the main thread, where the answer arrives.</summary>
     public static Task<T?> GenericServerScriptHandlerAsync<T>(CloudHandle handle, object? payload = null)
         where T : class => Completion<T, T?>(handle.ToString(), payload, outcome => outcome.Result);
 
@@ -72,7 +72,10 @@ public static class BackendWrapper
     public static Task<ScriptOutcome<JToken>> CallAsync(CloudHandle handle, object? payload = null) =>
         CallAsync<JToken>(handle, payload);
 
-    // Completed where the answer arrives, so that an await on the main thread goes on at once.
+    // Completed where the answer arrives, so that an await on the main thread goes on at once. An await begun outside
+    // the main thread's context has none to come back to, and would go on in the thread pool, since nothing runs inline
+    // in that context but its own work: its task is completed outside it, so that it too goes on at once, on the main
+    // thread, as a callback would.
     private static Task<TOut> Completion<T, TOut>(
         string functionName,
         object? payload,
@@ -81,7 +84,30 @@ public static class BackendWrapper
         where T : class
     {
         var completion = new TaskCompletionSource<TOut>();
-        Send<T>(functionName, payload, outcome => completion.TrySetResult(read(outcome)), hasErrorPath: true);
+        var awaitedOutside = !MainThreadContext.IsActive;
+        Send<T>(
+            functionName,
+            payload,
+            outcome =>
+            {
+                if (!awaitedOutside)
+                {
+                    completion.TrySetResult(read(outcome));
+                    return;
+                }
+                var context = SynchronizationContext.Current;
+                SynchronizationContext.SetSynchronizationContext(null);
+                try
+                {
+                    completion.TrySetResult(read(outcome));
+                }
+                finally
+                {
+                    SynchronizationContext.SetSynchronizationContext(context);
+                }
+            },
+            hasErrorPath: true
+        );
         return completion.Task;
     }
 
@@ -133,6 +159,9 @@ public static class BackendWrapper
                     ?? JsonWrapper.DeserializeObject<T>(answer.Result ?? JValue.CreateNull())
                     ?? JValue.CreateNull() as T,
                 ""
-            ),
+            )
+            {
+                Answered = true,
+            },
         };
 }

@@ -15,15 +15,21 @@ public readonly record struct ScriptOutcome<T>(T? Result, string Error)
     /// </summary>
     public bool Dropped { get; init; }
 
+    /// <summary>The script answered with success: with <see cref="Result"/>, or with none when it gave no result.</summary>
+    public bool Answered { get; init; }
+
     /// <summary>The game's own reason that the server refused the call for, when the failure is one.</summary>
     public CustomError? Refusal =>
         Result is null && Enum.TryParse<CustomError>(Error, out var code) && Enum.IsDefined(code) ? code : null;
 
-    /// <summary>For a caller that takes callbacks: the result or the code of the failure, and for a dropped call neither.</summary>
-    public void Answer(Action<T>? onComplete, Action<string>? onError)
+    /// <summary>
+    /// For a caller that takes callbacks: the result, which is none for a script that answered without one, or the code
+    /// of the failure, and for a dropped call neither.
+    /// </summary>
+    public void Answer(Action<T?>? onComplete, Action<string>? onError)
     {
-        if (Result is { } result)
-            onComplete?.Invoke(result);
+        if (Answered)
+            onComplete?.Invoke(Result);
         else if (!Dropped)
             onError?.Invoke(Error);
     }

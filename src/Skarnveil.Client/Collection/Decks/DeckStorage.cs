@@ -29,7 +29,7 @@ public static class DeckStorage
                     PlayerBackendId = player.backendId,
                     Deck = JsonWrapper.SerializeObject(sent),
                 },
-                answer => callback(answer.Success),
+                answer => callback(answer?.Success ?? false),
                 _ => callback(false)
             );
         }
@@ -94,7 +94,7 @@ public static class DeckStorage
             BackendWrapper.GenericServerScriptHandler<ResultObject>(
                 CloudHandle.deletePlayerDeck,
                 new DeleteDeckRequest { DeckId = deck.deckId, GameMode = deck.GameMode },
-                answer => successCallback?.Invoke(answer.Result),
+                answer => successCallback?.Invoke(answer?.Result ?? false),
                 errorCallback
             );
 
@@ -113,7 +113,7 @@ public static class DeckStorage
                     ],
                     GameMode = playMode,
                 },
-                answer => successCallback?.Invoke(answer.Result),
+                answer => successCallback?.Invoke(answer?.Result ?? false),
                 errorCallback
             );
 

@@ -180,8 +180,13 @@ public sealed class AlternateArtPanel : Widget
             }
         );
 
-        void Bought(BuyOriginalCardResult answer)
+        void Bought(BuyOriginalCardResult? answer)
         {
+            if (answer is null)
+            {
+                WindowsManager.Instance.HidePopUp(forceHide: true);
+                return;
+            }
             var currency = answer.cost?.currency.Reference;
             InventoryManager.Instance.Remove(currency, answer.cost?.amount ?? 0);
             RewardService.Collect(

@@ -58,7 +58,7 @@ public sealed class DebugGiveCustomCard : Widget
             granted =>
             {
                 ToggleGivingCards(false);
-                RewardService.Collect(granted, showAnimation: false);
+                RewardService.Collect(granted ?? [], showAnimation: false);
                 onCollect();
             },
             _ => ToggleGivingCards(false)

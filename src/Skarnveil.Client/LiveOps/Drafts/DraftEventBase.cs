@@ -91,7 +91,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             new DraftEventIdRequest { eventId = GetID() },
             save =>
             {
-                UpdateSaveGame(save);
+                if (save is not null)
+                    UpdateSaveGame(save);
                 base.SelectEvent();
             }
         );
@@ -271,7 +272,10 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             },
             save =>
             {
-                UpdateSaveGame(save);
+                if (save is null)
+                    (SaveGame.randomSeed, SaveGame.selectableWarlords) = (seed, offer);
+                else
+                    UpdateSaveGame(save);
                 onComplete();
             },
             _ =>
@@ -295,7 +299,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             new DraftRequest { eventID = GetID() },
             save =>
             {
-                UpdateSaveGame(save);
+                if (save is not null)
+                    UpdateSaveGame(save);
                 onFinish();
                 Signal.Raise(new DraftRunFinished(this));
             }

@@ -84,7 +84,7 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
             BackendWrapper.GenericServerScriptHandler<RankedSharedData>(
                 ScriptNames.HotfixRankedData,
                 new JObject(),
-                mended => RankedSharedData = mended
+                mended => RankedSharedData = mended ?? RankedSharedData
             );
     }
 

@@ -81,7 +81,8 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
             new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
             result =>
             {
-                OnSeasonCollected(result, window);
+                if (result is not null)
+                    OnSeasonCollected(result, window);
                 base.Expire(onComplete);
             }
         );

@@ -114,7 +114,8 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             new ConvertEventMedalsRequest { EventId = GetID() },
             rewards =>
             {
-                RewardService.Collect(rewards);
+                if (rewards is not null)
+                    RewardService.Collect(rewards);
                 TakeOffBorders();
             }
         );

@@ -72,7 +72,8 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
             new SelectTwoSidesTeamRequest { eventId = GetID(), teamId = teamId },
             save =>
             {
-                UpdateSaveGame(save);
+                if (save is not null)
+                    UpdateSaveGame(save);
                 onComplete();
             }
         );

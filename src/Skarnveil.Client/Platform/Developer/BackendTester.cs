@@ -81,7 +81,7 @@ public sealed class BackendTester : GameWindow
             result =>
             {
                 Log("Player Data Get");
-                if (!result.objects.TryGetValue(TEST_ENTITY_OBJECT_NAME, out var text))
+                if (result is null || !result.objects.TryGetValue(TEST_ENTITY_OBJECT_NAME, out var text))
                 {
                     Log($"There is no object called {TEST_ENTITY_OBJECT_NAME} in the collection");
                     return;
@@ -95,7 +95,7 @@ public sealed class BackendTester : GameWindow
         Quietly<DebugTestDataResult>(
             ScriptNames.DebugGetTestData,
             new DebugGetTestDataRequest { group = true },
-            result => Log($"Success get group. Name {result.groupName} ")
+            result => Log($"Success get group. Name {result?.groupName} ")
         );
 
     /// <summary>Each button can be pressed only while the tester is signed in.</summary>
@@ -109,7 +109,7 @@ public sealed class BackendTester : GameWindow
     /// A call whose failure the tester tells in its own lines, at once, where the game would first show the player its
     /// message and wait for them to dismiss it.
     /// </summary>
-    private void Quietly<T>(string script, object payload, Action<T> onComplete)
+    private void Quietly<T>(string script, object payload, Action<T?> onComplete)
         where T : class
     {
         BackendWrapper.SetSurpressDefaultError(true);

@@ -98,7 +98,7 @@ public sealed class AchievementsManager
             new UpdatePooledAchievementsRequest { Values = unsynced },
             saves =>
             {
-                foreach (var save in saves)
+                foreach (var save in saves ?? [])
                 {
                     if (GetAchievement(save.id) is not { } achievement)
                         continue;
@@ -125,6 +125,8 @@ public sealed class AchievementsManager
             new UpdateAchievementRequest { Id = achievement.eventId, TotalPoints = save.value },
             answered =>
             {
+                if (answered is null)
+                    return;
                 answered.synced = true;
                 UpdateSave(achievement, answered);
                 CustomDebug.Log(

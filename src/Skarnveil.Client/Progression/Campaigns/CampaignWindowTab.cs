@@ -220,14 +220,19 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             ScriptNames.DebugGrantItems,
             new DebugGrantRequest { Rewards = [new(CampaignPoints.IdOf(campaign.Army), DebugPoints)] },
             rewards =>
-                RewardService.Collect(
-                    rewards,
-                    onCollected: _ =>
-                    {
-                        debugPointsButton.Interactable = true;
-                        ShowArmy(campaign.Army);
-                    }
-                ),
+            {
+                if (rewards is null)
+                    debugPointsButton.Interactable = true;
+                else
+                    RewardService.Collect(
+                        rewards,
+                        onCollected: _ =>
+                        {
+                            debugPointsButton.Interactable = true;
+                            ShowArmy(campaign.Army);
+                        }
+                    );
+            },
             _ => debugPointsButton.Interactable = true
         );
     }

@@ -43,7 +43,7 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
             new GiveForgePointsRequest { eventID = GetID(), addPoints = points },
             result =>
             {
-                if (!result.Done)
+                if (result is not { Done: true })
                 {
                     onError();
                     return;

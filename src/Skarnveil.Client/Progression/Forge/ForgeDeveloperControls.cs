@@ -53,7 +53,7 @@ public sealed class ForgeDeveloperControls : Widget
             new SetForgeLevelRequest { eventID = forge.GetID(), level = level },
             result =>
             {
-                if (result.Result)
+                if (result is { Result: true })
                     SessionManager.RestartSession(skipIntroVideo: true);
                 else
                     Refused();

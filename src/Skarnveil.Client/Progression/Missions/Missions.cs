@@ -72,7 +72,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             new UpdateMultipleMissionPointsRequest { Missions = unsynced },
             saves =>
             {
-                foreach (var save in saves)
+                foreach (var save in saves ?? [])
                 {
                     if (GetEvent(save.eventId) is not { } mission)
                         continue;
@@ -175,7 +175,8 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             save =>
             {
                 Tally.Answered(mission.Save, sent);
-                mission.UpdateSaveGame(save);
+                if (save is not null)
+                    mission.UpdateSaveGame(save);
             }
         );
     }
@@ -208,7 +209,8 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
                     new MissionChallengeRequest { EventId = mission.GetID() },
                     save =>
                     {
-                        mission.UpdateSaveGame(save);
+                        if (save is not null)
+                            mission.UpdateSaveGame(save);
                         if (NextRefreshTime(mission) != due)
                             ScheduleMissionRefresh(mission);
                     }

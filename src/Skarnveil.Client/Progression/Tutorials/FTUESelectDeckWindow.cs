@@ -110,7 +110,13 @@ public sealed class FTUESelectDeckWindow : GameWindow
                 nodeId = campaign.GetCampaignNodes()[0].NodeId,
                 starterDeckId = deck.deckId,
             },
-            result => Granted(result, campaign),
+            result =>
+            {
+                if (result is null)
+                    EventSystemController.Toggle(true, this);
+                else
+                    Granted(result, campaign);
+            },
             error =>
             {
                 CustomDebug.LogWarning($"[ERROR] Can't grant deck to player error: {error}. Retry:{retries}");

@@ -86,7 +86,7 @@ public sealed class AlliancesTrophyController
             new UpdatePooledTrophiesRequest { Values = unsynced },
             answer =>
             {
-                foreach (var save in answer)
+                foreach (var save in answer ?? [])
                     if (Find(save.id) is { } trophy)
                     {
                         Take(trophy, save);
@@ -110,7 +110,7 @@ public sealed class AlliancesTrophyController
             new UpdateTrophyRequest { Id = trophy.GetID(), TotalPoints = newPlayerScore },
             save =>
             {
-                if (Find(trophy.GetID()) is not { } current)
+                if (save is null || Find(trophy.GetID()) is not { } current)
                     return;
                 Take(current, save);
                 CustomDebug.Log(

@@ -126,7 +126,8 @@ public sealed class VIPCardShopTab : CardShopTab
             rewards =>
             {
                 Done();
-                RewardService.Collect(rewards);
+                if (rewards is not null)
+                    RewardService.Collect(rewards);
             },
             error =>
             {
