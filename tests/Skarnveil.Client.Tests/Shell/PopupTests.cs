@@ -184,6 +184,25 @@ public sealed class PopupTests : IDisposable
         Assert.Equal((2, 1), (Showing("full"), Showing("other")));
     }
 
+    [Fact]
+    public void A_new_message_never_lands_on_an_older_one_as_it_makes_room()
+    {
+        UIMessageController.Instance.ShowError("A deck can hold only 3 of this card.", localize: false);
+        client.Run(1);
+        UIMessageController.Instance.ShowError("Your deck is full.", localize: false);
+
+        for (var frame = 0; frame < 25; frame++)
+        {
+            client.Step();
+            var seen = client
+                .Host.Root.FindAll<UIErrorMessageItem>()
+                .Where(item => item.Active && item.Alpha > 0)
+                .Select(item => item.ViewingCamera.ScreenBoundsOf(item.Bounds, item))
+                .ToList();
+            Assert.False(seen.Count == 2 && seen[0].Overlaps(seen[1]), $"overlap in frame {frame}");
+        }
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

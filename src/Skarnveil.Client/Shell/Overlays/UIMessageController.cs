@@ -39,9 +39,11 @@ public sealed class UIMessageController : Node
         }
         var item = messageItems[currentMessageIndex];
         currentMessageIndex = (currentMessageIndex + 1) % NUMBER_OF_MESSAGES;
-        item.Show(text, colour);
-        foreach (var older in messageItems.Where(other => other != item && other.Active))
-            older.Rise(item.Size.Y + Theme.SmallGap);
+        var older = messageItems.Where(other => other != item && other.Active).ToList();
+        // The newcomer swells only once the others have made room, so that it never lands on one that is fading.
+        item.Show(text, colour, older.Count > 0 ? UIErrorMessageItem.RiseTime : 0);
+        foreach (var other in older)
+            other.Rise(item.Size.Y + Theme.SmallGap);
     }
 }
 
@@ -53,6 +55,9 @@ public sealed class UIErrorMessageItem : Widget
     private const float timeToStartFading = 2;
     private const float timeToFade = 2;
 
+    /// <summary>How long the older messages take to move up out of a newcomer's way.</summary>
+    internal const float RiseTime = 0.12f;
+
     private readonly TolvaneText text;
     private float height;
 
@@ -63,18 +68,21 @@ public sealed class UIErrorMessageItem : Widget
         text = Add(Literal(style: Theme.NameText with { Size = 32, Wraps = true }).Centred().AtMost(1200, 130));
     }
 
-    internal void Show(string textToShow, Colour color)
+    /// <param name="makingRoom">How long it waits, unseen, for the others to move out of its way.</param>
+    internal void Show(string textToShow, Colour color, float makingRoom = 0)
     {
         this.KillTweens();
         text.Coloured(color).Text = textToShow;
-        (SiblingIndex, Active, Alpha, height) = (int.MaxValue, true, 1, 0);
+        (SiblingIndex, Active, Alpha, height) = (int.MaxValue, true, makingRoom > 0 ? 0 : 1, 0);
         (LocalPosition, LocalScale) = (Vector3.Zero, new(appearScaleFromMultiplier));
         RebuildLayout();
-        this.ScaleTo(1, appearAnimationTime).InRealTime();
+        if (makingRoom > 0)
+            this.FadeTo(1, appearAnimationTime / 2).After(makingRoom).InRealTime();
+        this.ScaleTo(1, appearAnimationTime).After(makingRoom).InRealTime();
         this.FadeTo(0, timeToFade).After(timeToStartFading).InRealTime().Then(() => Active = false);
     }
 
     internal bool Says(string shown, Colour color) => text.Text == shown && text.Style.Colour == color;
 
-    internal void Rise(float distance) => this.MoveTo(new(0, height += distance, 0), appearAnimationTime).InRealTime();
+    internal void Rise(float distance) => this.MoveTo(new(0, height += distance, 0), RiseTime).InRealTime();
 }
