@@ -246,6 +246,8 @@ public sealed class TutorialTests
                     box.Overlaps(Rect.Centred(control.Size, control.Position.AsVector2())),
                     $"The tip of {step.textReference} lies over {control.Name}."
                 );
+            foreach (var deck in arena.FindAll<DeckManager>())
+                Assert.False(box.Overlaps(deck.Area), $"The tip of {step.textReference} lies over a deck pile.");
             return false;
         });
 

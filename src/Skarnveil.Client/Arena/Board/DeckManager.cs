@@ -21,13 +21,14 @@ public sealed class DeckManager : Node
     private readonly Label deckSizeText;
     private readonly TolvaneText handSizeText = Literal(style: Theme.NumberText with { Size = 24, Wraps = false });
     private readonly Widget handSize;
+    private readonly Node pile;
     private int? shownCount;
 
     public DeckManager(ArenaScene arena, bool isPlayer)
     {
         (this.arena, this.isPlayer) = (arena, isPlayer);
         var back = CardFrames.Back(arena.Battle.GetCardback(isPlayer));
-        var pile = Add(
+        pile = Add(
             new Node("Pile")
             {
                 LocalScale = new(arena.Geometry.Deck(isPlayer).Scale * BoardGeometry.CardSize.X / CardFrames.Size.X),
@@ -52,6 +53,22 @@ public sealed class DeckManager : Node
                 .WithTooltip("Tips/Hud/CardsInHand", anchor: Aside)
         );
         handSize.LocalPosition = new(0, isPlayer ? -84 : 80, 0);
+    }
+
+    /// <summary>The pile, its deepest layer and the count of the hand beneath it, in the interface.</summary>
+    public Rect Area
+    {
+        get
+        {
+            var at = this.Position.AsVector2();
+            var card = Rect.Centred(CardFrames.Size * pile.LocalScale.AsVector2(), at);
+            var deepest = Rect.Centred(
+                card.Size,
+                at + layers[0].LocalPosition.AsVector2() * pile.LocalScale.AsVector2()
+            );
+            var count = Rect.Centred(handSize.Size, at + handSize.LocalPosition.AsVector2());
+            return card.Union(deepest).Union(count);
+        }
     }
 
     protected override void LateUpdate()

@@ -53,8 +53,8 @@ internal sealed class TipSubjects(ArenaScene arena)
 
     /// <summary>
     /// What a tip must leave in sight: every unit on the board, every card in the player's hand, the end of the turn,
-    /// the player's energy, the warlord's ability and the ways to act that are offered, since a tip is read while the
-    /// player counts and chooses by them.
+    /// the player's energy, the warlord's ability, the ways to act that are offered and both deck piles with their counts,
+    /// since a tip is read while the player counts and chooses by them.
     /// </summary>
     public IEnumerable<Rect> KeptInSight() =>
         Battle
@@ -63,7 +63,8 @@ internal sealed class TipSubjects(ArenaScene arena)
             .Append(Of(arena.Hud.Clock))
             .Append(Of(arena.Hud.PlayerEnergy))
             .Concat(arena.FindAll<ActiveSkillDisplay>().Select(Of))
-            .Concat(arena.FindAll<CardDisplayAttackTypeButton>().Select(Of));
+            .Concat(arena.FindAll<CardDisplayAttackTypeButton>().Select(Of))
+            .Concat(arena.FindAll<DeckManager>().Select(deck => deck.Area));
 
     /// <summary>
     /// What the player reads to act, close up: the figures of every unit, the cost and name of every card in hand, the words and
