@@ -16,6 +16,8 @@ using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Identity;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
@@ -106,6 +108,23 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.Null(WindowsManager.Instance.GetOpenWindow<RewardWindow>());
         Assert.Equal(crystals - 150, Crystals);
         Client.Click("Offers");
+    }
+
+    [Fact]
+    public void A_bundles_entry_draws_every_reward_that_it_holds_side_by_side_within_its_picture()
+    {
+        OpenTab("MenuShop/Stores/Offers");
+        var entry = Window!.StoreTabs.First(tab => tab.Active).Containers.Single(e => e.Content!.GetID() == "WarChest");
+        var drawer = entry.FindAll<OfferRewardsDrawer>().Single();
+
+        Assert.Equal(
+            OfferRewardsDrawer.Arrange(OfferRewardsDrawer.RewardsOf(entry.Content!.GetOfferData())).Count,
+            drawer.Drawers.Count
+        );
+        var drawn = drawer.Drawers.Select(d => d.GetWorldRect()).ToList();
+        var picture = ((Box)drawer.Parent!).GetWorldRect();
+        Assert.All(drawn, rect => Assert.True(picture.Contains(rect.Min) && picture.Contains(rect.Max)));
+        Assert.DoesNotContain(drawn.Zip(drawn.Skip(1)), pair => pair.First.Overlaps(pair.Second));
     }
 
     [Fact]

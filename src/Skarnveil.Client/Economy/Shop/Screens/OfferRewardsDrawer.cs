@@ -11,17 +11,21 @@ namespace Skarnveil.Client.Economy.Shop.Screens;
 /// </summary>
 public sealed class OfferRewardsDrawer : LinearLayout
 {
-    public OfferRewardsDrawer(float side = 150, int mostDrawn = 6)
+    /// <param name="room">The width that the rewards share: more of them are drawn smaller, so that every one fits.</param>
+    public OfferRewardsDrawer(float side = 150, int mostDrawn = 6, float room = float.PositiveInfinity)
         : base(Axis.Horizontal) =>
-        (Spacing, Justification, Alignment, Side, MostDrawn) = (
+        (Spacing, Justification, Alignment, Side, MostDrawn, Room) = (
             Theme.SmallGap,
             Align.Centre,
             Align.Centre,
             side,
-            mostDrawn
+            mostDrawn,
+            room
         );
 
     public float Side { get; }
+
+    public float Room { get; }
 
     /// <summary>The rewards after these are not drawn.</summary>
     public int MostDrawn { get; }
@@ -53,13 +57,13 @@ public sealed class OfferRewardsDrawer : LinearLayout
             SetChildren([kind.Picture(item, Side * 1.6f)]);
             return;
         }
-        SetChildren(
-            arranged
-                .Take(MostDrawn)
-                .Select(reward => ItemDrawer.For(reward.Item, reward.Quantity, DrawerOverride.Icon))
-                .OfType<ItemDrawer>()
-                .Select(drawer => drawer.Sized(Side))
-        );
+        var drawers = arranged
+            .Take(MostDrawn)
+            .Select(reward => ItemDrawer.For(reward.Item, reward.Quantity, DrawerOverride.Icon))
+            .OfType<ItemDrawer>()
+            .ToList();
+        var side = Math.Min(Side, (Room - Spacing * (drawers.Count - 1)) / Math.Max(drawers.Count, 1));
+        SetChildren(drawers.Select(drawer => drawer.Sized(side)));
     }
 
     /// <summary>The rewards of an offer's definition, with currencies named by their codes.</summary>

@@ -121,7 +121,8 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
 [Template("ShopOfferContainer")]
 public class ShopOfferContainer : ShopItemContainer
 {
-    private readonly OfferRewardsDrawer rewards = new(side: 130, mostDrawn: 2);
+    // Every reward of a bundle is drawn, as its subtitle names them all, smaller where three share the picture.
+    private readonly OfferRewardsDrawer rewards = new(side: 130, mostDrawn: 4, room: ShopTab.EntrySize.X - 100);
     private readonly TolvaneText badge = Literal(style: Theme.CaptionText).Coloured(Colour.Hex(0x2A1806));
     private readonly Widget badgePlate;
     private readonly PriceDisplay previousPrice = PreviousPrice.Make();
