@@ -11,7 +11,7 @@ public sealed class MainMenuScene : Node
 {
     private const float DriftPeriod = 40;
 
-    private readonly ArmyTableau backdrop;
+    private ArmyTableau backdrop;
     private readonly MainMenuWindow window;
     private readonly FlowTutorialManager tutorial;
     private readonly MainTutorialManager guide;
@@ -19,7 +19,7 @@ public sealed class MainMenuScene : Node
     public MainMenuScene()
     {
         EventPictures.Offer();
-        backdrop = Add(new ArmyTableau(PlayerDataManager.singletonManager.selectedArmy, place: -0.31f));
+        backdrop = Add(Tableau());
         window = Add(new MainMenuWindow());
         Add(new GeneralMenuController());
         tutorial = Add(new FlowTutorialManager());
@@ -36,5 +36,17 @@ public sealed class MainMenuScene : Node
         guide.Initialize();
     }
 
-    protected override void Update() => backdrop.Drift = (float)Math.Sin(Host.Clock.RealTime * Math.Tau / DriftPeriod);
+    /// <summary>An army chosen while the menu shows, as the first deck's is, takes the place of the one before at once.</summary>
+    protected override void Update()
+    {
+        if (backdrop.Army != PlayerDataManager.singletonManager.selectedArmy)
+        {
+            backdrop.Destroy();
+            backdrop = Add(Tableau());
+            backdrop.SiblingIndex = 0;
+        }
+        backdrop.Drift = (float)Math.Sin(Host.Clock.RealTime * Math.Tau / DriftPeriod);
+    }
+
+    private static ArmyTableau Tableau() => new(PlayerDataManager.singletonManager.selectedArmy, place: -0.31f);
 }

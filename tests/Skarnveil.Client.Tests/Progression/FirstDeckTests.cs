@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -60,6 +61,13 @@ public sealed class FirstDeckTests : OwnerFixture
         );
         Assert.Null(WindowsManager.Instance.GetOpenWindow<FTUESelectDeckWindow>());
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.GrantStarterDeck));
+
+        // The menu behind shows the chosen army's champion, and does so again in the next run of the game.
+        Assert.Equal(CardArmy.Vorrak, Client.Host.Root.FindAll<ArmyTableau>().Single().Army);
+        Game.Restart();
+        Client.Run(1);
+        using var again = Client.Host.Enter();
+        Assert.Equal(CardArmy.Vorrak, Client.Host.Root.FindAll<ArmyTableau>().Single().Army);
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public sealed class ArmyTableau : Node
     /// <param name="place">Where the champion stands, from -0.5 at the left edge to 0.5 at the right.</param>
     public ArmyTableau(CardArmy army, float place)
     {
-        this.place = place;
+        (this.place, Army) = (place, army);
         var palette = ArmyPalette.Of(army);
         land = Add(new Sprite(LandOf(army)));
         champion = Add(new Sprite(Champions.Of(army, ChampionSide)) { Pivot = new(0.5f, 0) });
@@ -44,6 +44,8 @@ public sealed class ArmyTableau : Node
             .Simulate(6);
         Arrange();
     }
+
+    public CardArmy Army { get; }
 
     /// <summary>From -1 to 1.</summary>
     public float Drift { get; set; }

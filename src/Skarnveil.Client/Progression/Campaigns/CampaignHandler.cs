@@ -16,6 +16,8 @@ public sealed class CampaignHandler()
     /// <summary>None before sign-in.</summary>
     public static CampaignHandler? Instance => LiveOpsManager.GetHandler<CampaignHandler>();
 
+    private bool hasSharedData;
+
     public int NeutralPoints { get; private set; }
 
     public CardArmy SelectedArmy { get; private set; } = CampaignSharedData.DefaultArmy;
@@ -36,10 +38,11 @@ public sealed class CampaignHandler()
         UiBadgeNotificationManager.Refresh<CampaignBadge>();
     }
 
+    /// <summary>The army that the player follows is also the one that the menu shows, till another is chosen to play.</summary>
     public void SetSelectedArmy(CardArmy army)
     {
         OnSelectedArmyChanged?.Invoke(army);
-        SelectedArmy = army;
+        SelectedArmy = PlayerDataManager.singletonManager.selectedArmy = army;
     }
 
     /// <summary>Ends true once the server holds the army that the player follows.</summary>
@@ -98,7 +101,10 @@ public sealed class CampaignHandler()
     protected override void DeserializeSharedData(JObject sharedData)
     {
         var shared = sharedData.ToObject<CampaignSharedData>() ?? new();
-        (NeutralPoints, SelectedArmy) = (shared.neutralPoints, shared.selectedArmy);
+        // The army that the server kept is the one that a new run of the game shows first.
+        if (!hasSharedData)
+            PlayerDataManager.singletonManager.selectedArmy = shared.selectedArmy;
+        (NeutralPoints, SelectedArmy, hasSharedData) = (shared.neutralPoints, shared.selectedArmy, true);
         base.DeserializeSharedData(sharedData);
     }
 }
