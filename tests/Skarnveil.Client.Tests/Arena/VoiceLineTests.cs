@@ -152,6 +152,31 @@ public sealed class VoiceLineTests
         Assert.Equal((true, false), (client.Shows("Kneel."), client.Shows("After you.")));
     }
 
+    /// <summary>The opponent's box lies where its plate stands: one shows as the other fades, never both over each other.</summary>
+    [Fact]
+    public void The_opponents_plate_gives_way_to_its_line_and_comes_back_as_the_line_fades()
+    {
+        using var client = new TestHost();
+        var fixture = new ArenaFixture(
+            client,
+            ArenaFixture.Starters(CardArmy.Kestravors, CardArmy.Vorrak)
+        ).SkipOpening();
+        var (hud, box) = (fixture.Arena.Hud, fixture.Arena.Hud.Voices.FindAll<VoiceLineBox>().ElementAt(1));
+        client.Run(1);
+
+        hud.Voices.DisplayChatBox("Kneel.", fixture.Battle.Enemy.Warlord, duration: 1);
+        var (sawLine, sawCrossing) = (false, false);
+        for (var frame = 0; frame < 100; frame++)
+        {
+            client.Step();
+            Assert.Equal(1, hud.OpponentPlate.Alpha + box.Alpha, precision: 3);
+            sawLine |= box.Alpha == 1;
+            sawCrossing |= box.Alpha is > 0 and < 1 && !box.IsVoiceLinePlaying;
+        }
+        Assert.True(sawLine && sawCrossing);
+        Assert.Equal(1, hud.OpponentPlate.Alpha);
+    }
+
     private static RawCardScript WarlordAgainstEnemy(
         string id,
         string? customIntro = null,

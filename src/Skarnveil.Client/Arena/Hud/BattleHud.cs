@@ -28,7 +28,7 @@ public sealed class BattleHud : Widget
         (PlayerEnergy, EnemyEnergy) = (new ManaManager(arena, isPlayer: true), new ManaManager(arena, isPlayer: false));
         Clock = new ClockManager(arena, Voices);
 
-        Add(
+        OpponentPlate = Add(
             Column(new ProfilePlate(arena, isPlayer: false), new SkullTally(arena))
                 .Spaced(Theme.SmallGap)
                 .Across(Align.Start)
@@ -65,6 +65,9 @@ public sealed class BattleHud : Widget
 
     public VoiceLinesController Voices { get; }
 
+    /// <summary>The opponent's plate and skulls, whose place its speech box takes while a line shows.</summary>
+    public Widget OpponentPlate { get; }
+
     public BattleTipController Tips { get; }
 
     public BattleLogPanel Log { get; }
@@ -95,7 +98,11 @@ public sealed class BattleHud : Widget
             OpenSettingsPopup();
     }
 
-    // Judged by the frame before, so that the Escape that closes a window or drops a card does not also open the settings.
-    protected override void LateUpdate() =>
+    protected override void LateUpdate()
+    {
+        // Judged by the frame before, so that the Escape that closes a window or drops a card does not also open the settings.
         wasFreeForEscape = arena.Input.Moves.Current is null && WindowsManager.Instance.CurrentWindow is null;
+        // The two cross-fade, so that a line that ends never fades out over the plate that shows through it.
+        OpponentPlate.Alpha = 1 - Voices.OpponentLineShown;
+    }
 }

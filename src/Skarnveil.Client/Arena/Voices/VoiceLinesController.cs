@@ -75,6 +75,9 @@ public sealed class VoiceLinesController : Widget
 
     public bool IsSelectorOpen => selector.IsOpen;
 
+    /// <summary>How much of the opponent's speech box shows, from 0 to 1.</summary>
+    public float OpponentLineShown => opponentBox.Alpha;
+
     public bool IsAnyVoiceLinePlaying =>
         playerBox.IsVoiceLinePlaying || opponentBox.IsVoiceLinePlaying || radioBox.IsVoiceLinePlaying;
 
