@@ -4,9 +4,10 @@ using Skarnveil.Core.Texts;
 namespace Skarnveil.Engine.Text;
 
 /// <summary>The texts in the player's language, with English standing in for what that language lacks.</summary>
-public sealed class Localisation(ContentFolder content) : ITexts
+public sealed class Localisation(ContentFolder shipped) : ITexts
 {
-    private TextTable english = TextTable.Load(content);
+    private ContentFolder content = shipped;
+    private TextTable english = TextTable.Load(shipped);
     private readonly HashSet<string> missingTerms = [];
     private TextTable? translated;
 
@@ -33,6 +34,18 @@ public sealed class Localisation(ContentFolder content) : ITexts
 
     /// <summary>The terms that were asked for and have no text.</summary>
     public IReadOnlyCollection<string> MissingTerms => missingTerms;
+
+    /// <summary>
+    /// Reads every text again from another folder of content, which holds all the texts that the game then shows, and
+    /// has them shown anew. Texts that were added stay only once they are added again.
+    /// </summary>
+    public void Use(ContentFolder folder)
+    {
+        english = TextTable.Load(folder);
+        translated = translated is null ? null : TextTable.Load(folder, Language);
+        content = folder;
+        LanguageChanged?.Invoke();
+    }
 
     /// <summary>Adds English texts that are not in the content. A term that has one keeps it.</summary>
     public void Add(TextTable texts) =>

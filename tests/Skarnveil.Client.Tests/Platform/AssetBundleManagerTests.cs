@@ -1,7 +1,6 @@
-using System.Security.Cryptography;
-using System.Text;
 using Newtonsoft.Json;
 using Skarnveil.Client.Platform.Content.Packages;
+using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Storage;
 
@@ -19,35 +18,13 @@ public sealed class AssetBundleManagerTests : IDisposable
         device.Dispose();
     }
 
-    private AssetBundleManager Manager => new(packages.Path, new DataFolder(device.Path), log);
+    private AssetBundleManager Manager => new(packages.Path, new DataFolder(device.Path), log, ContentFolder.Shipped);
 
-    /// <summary>Publishes packages of the given contents, and a list of them that a change may falsify.</summary>
     private void Publish(
         int version,
         Func<AssetBundleData, AssetBundleData>? falsify = null,
         params (string Id, int Version, string Content)[] offered
-    )
-    {
-        List<AssetBundleData> listed = [];
-        foreach (var (id, number, content) in offered)
-        {
-            var bytes = Encoding.UTF8.GetBytes(content);
-            var entry = new AssetBundleData
-            {
-                bundleId = id,
-                bundleVersion = number,
-                bundleSize = bytes.Length,
-                bundleHash = Convert.ToHexString(SHA256.HashData(bytes)),
-            };
-            packages.With(entry.PathOf(), content);
-            listed.Add(falsify is not null && id == offered[^1].Id ? falsify(entry) : entry);
-        }
-        var list = new AssetBundleDataBackendAll
-        {
-            AndroidBundles = new() { bundlesList = listed, Version = version },
-        };
-        packages.With(AssetBundleManager.ListFile, JsonConvert.SerializeObject(list));
-    }
+    ) => PublishedPackages.Write(packages.Path, version, falsify, offered);
 
     private static (string, int, bool)[] Held(AssetBundleManager manager) =>
         [
@@ -59,15 +36,15 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void New_and_newer_packages_are_taken_and_a_dropped_one_is_let_go()
     {
-        Publish(1, null, ("cards", 1, "c1"), ("backgrounds", 1, "b1"));
+        Publish(1, null, ("cards", 1, "{\"c1\": 0}"), ("backgrounds", 1, "{\"b1\": 0}"));
         Assert.Equal(DownloadInfo.Complete, Manager.Setup());
 
-        Publish(2, null, ("cards", 2, "c2"), ("languages", 1, "l1"));
+        Publish(2, null, ("cards", 2, "{\"c2\": 0}"), ("languages", 1, "{\"l1\": 0}"));
         var manager = Manager;
         Assert.Equal(DownloadInfo.Complete, manager.Setup());
 
         Assert.Equal([("cards", 2, true), ("languages", 1, true)], Held(manager));
-        Assert.Equal("c2", File.ReadAllText(manager.GetLoadedBundle("Android/cards2")!));
+        Assert.Equal("{\"c2\": 0}", File.ReadAllText(manager.GetLoadedBundle("Android/cards2")!));
         Assert.Equal(2, manager.currentProcessedVersion);
         Assert.False(
             Directory.Exists(Path.Combine(device.Path, "bundles", "backgrounds"))
@@ -102,20 +79,20 @@ public sealed class AssetBundleManagerTests : IDisposable
         DownloadInfo refusal
     )
     {
-        Publish(1, null, ("cards", 1, "c1"));
+        Publish(1, null, ("cards", 1, "{\"c1\": 0}"));
         Assert.Equal(DownloadInfo.Complete, Manager.Setup());
         var before = File.ReadAllText(Path.Combine(device.Path, AssetBundleManager.DeviceFile));
 
-        Publish(2, falsify, ("cards", 2, "c2"));
+        Publish(2, falsify, ("cards", 2, "{\"c2\": 0}"));
         var manager = Manager;
         Assert.Equal(refusal, manager.Setup());
 
         Assert.Equal(before, File.ReadAllText(Path.Combine(device.Path, AssetBundleManager.DeviceFile)));
         Assert.Equal([("cards", 1, true)], Held(manager));
-        Assert.Equal("c1", File.ReadAllText(Path.Combine(device.Path, "bundles", "cards", "1")));
+        Assert.Equal("{\"c1\": 0}", File.ReadAllText(Path.Combine(device.Path, "bundles", "cards", "1")));
         Assert.NotEmpty(manager.LastFault);
 
-        Publish(2, null, ("cards", 2, "c2"));
+        Publish(2, null, ("cards", 2, "{\"c2\": 0}"));
         var mended = Manager;
         Assert.Equal(DownloadInfo.Complete, mended.Setup());
         Assert.Equal([("cards", 2, true)], Held(mended));
@@ -129,9 +106,77 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(DownloadInfo.DownloadUrlError, Manager.Setup());
 
         device.With(AssetBundleManager.DeviceFile, "{ not json");
-        Publish(1, null, ("cards", 1, "c1"));
+        Publish(1, null, ("cards", 1, "{\"c1\": 0}"));
         var manager = Manager;
         Assert.Equal(DownloadInfo.Complete, manager.Setup());
         Assert.Equal([("cards", 1, true)], Held(manager));
+    }
+
+    /// <summary>A card that a package adds, and a shipped one that it renames.</summary>
+    public const string Cards = """
+        {
+          "cardlist-brindmaws": {
+            "cardArmy": "Brindmaws",
+            "cards": [
+              { "uniqueId": "BRI_MireHerald", "cardName": "Mire Herald", "cardRarity": "Common", "keyword": "Infantry",
+                "manaCost": 1, "meleeAttack": 1, "rangeAttack": 1, "maxHealth": 3, "art": "soldier spear 6" },
+              { "uniqueId": "BRI_MudRouser", "cardName": "Mud Rouser Reborn", "cardRarity": "Common", "keyword": "Infantry",
+                "manaCost": 1, "meleeAttack": 2, "rangeAttack": 1, "maxHealth": 2, "art": "soldier spear 5" }
+            ]
+          },
+          "languages/en": { "Packages/Greeting": "From the mire" },
+          "gameimages": {}
+        }
+        """;
+
+    [Fact]
+    public void A_package_adds_and_replaces_cards_and_texts_and_one_that_does_not_read_is_refused()
+    {
+        Publish(1, null, ("cards", 1, Cards));
+        var manager = Manager;
+        Assert.Equal(DownloadInfo.Complete, manager.Setup());
+
+        var (libraries, folder) = manager.Processed!.Value;
+        Assert.Equal("Mire Herald", libraries.Game.GetCard("BRI_MireHerald")!.cardName);
+        Assert.Equal("Mud Rouser Reborn", libraries.Game.GetCard("BRI_MudRouser")!.cardName);
+        Assert.Single(libraries.Game.AllCards, card => card.uniqueId == "BRI_MudRouser");
+        Assert.Equal("From the mire", Core.Texts.TextTable.Load(folder).Find("Packages/Greeting"));
+        Assert.Equal("Android/cards1", manager.imagesBundle);
+        Assert.True(manager.assetBundleCollection.Single().processed);
+
+        // A card that names an unknown field does not read: the package is dropped, the content stays as it was.
+        Publish(
+            2,
+            null,
+            ("cards", 2, Cards.Replace("\"manaCost\": 1, \"meleeAttack\": 2", "\"manaCosts\": 1, \"meleeAttack\": 2"))
+        );
+        var refused = Manager;
+        Assert.Equal(DownloadInfo.DownloadError, refused.Setup());
+        Assert.Null(refused.Processed);
+        Assert.Contains("cards", refused.LastFault);
+        Assert.Equal([("cards", 2, false)], Held(refused));
+        Assert.Equal(1, refused.currentProcessedVersion);
+        Assert.Equal("From the mire", Core.Texts.TextTable.Load(folder).Find("Packages/Greeting"));
+    }
+
+    [Fact]
+    public void New_packages_are_counted_and_a_quiet_download_leaves_them_to_be_processed()
+    {
+        Publish(1, null, ("cards", 1, "{}"), ("backgrounds", 1, "{}"));
+        var manager = Manager;
+        var server = manager.ReadServerList()!;
+        Assert.Equal(4, manager.CheckSizeOfNewBundles(server));
+        Assert.True(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: false));
+
+        Assert.Equal(DownloadInfo.DownloadOk, manager.StartSilentAssetBundlesDownload());
+        Assert.True(manager.needsProcessing);
+        Assert.Equal(DownloadInfo.None, manager.StartSilentAssetBundlesDownload());
+        Assert.Equal(0, manager.CheckSizeOfNewBundles(server));
+        Assert.True(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: true));
+
+        Assert.Equal(DownloadInfo.Complete, manager.Setup());
+        Assert.False(manager.needsProcessing);
+        Assert.Equal(1, manager.GetCurrentBundlesVersion());
+        Assert.False(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: true));
     }
 }

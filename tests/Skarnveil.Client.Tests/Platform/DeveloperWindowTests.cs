@@ -15,6 +15,8 @@ using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards;
@@ -25,15 +27,29 @@ namespace Skarnveil.Client.Tests.Platform;
 public sealed class DeveloperWindowTests
 {
     [Fact]
-    public void A_developer_brings_the_packages_up_to_date_from_the_folder()
+    public void A_developer_brings_the_packages_up_to_date_from_the_folder_and_the_game_holds_their_content()
     {
         using var game = new SignedInClient(isDeveloper: true);
         var client = game.Client;
         client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Packages");
         client.Click(PackageDownloaderWindow.RunName);
         client.Run(0.5);
-
         Assert.True(client.Shows("DownloadUrlError"));
+
+        using (client.Host.Enter())
+            PublishedPackages.Write(
+                client.Host.Scope.Get<DataFolder>().PathOf("packages"),
+                1,
+                null,
+                ("extra", 1, AssetBundleManagerTests.Cards)
+            );
+        client.Click(PackageDownloaderWindow.RunName);
+        client.Run(0.5);
+
+        Assert.True(client.Shows("Complete"));
+        using var visit = client.Host.Enter();
+        Assert.Equal("Mire Herald", client.Host.Scope.Get<GameContent>().GetCard("BRI_MireHerald")!.cardName);
+        Assert.Equal("From the mire", Localisation.Current.Get("Packages/Greeting"));
     }
 
     [Fact]

@@ -85,12 +85,13 @@ public sealed class ContentStartup : Component
         return answer.Task;
     }
 
-    private void Adopt(ContentLibraries libraries)
+    /// <summary>Puts the libraries in the scope, where every screen finds them, and the cards' terms among the texts.</summary>
+    public static void Adopt(ContentLibraries libraries)
     {
-        Host.Scope.Set(libraries.Game);
-        Host.Scope.Set(libraries.Cosmetics);
-        Host.Scope.Set(libraries.MenuTutorial);
-        Host.Scope.Set(libraries.AllianceItems);
+        ClientScope.Current.Set(libraries.Game);
+        ClientScope.Current.Set(libraries.Cosmetics);
+        ClientScope.Current.Set(libraries.MenuTutorial);
+        ClientScope.Current.Set(libraries.AllianceItems);
         Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(libraries.Game));
     }
 }

@@ -1,4 +1,6 @@
+using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Platform.Content.Packages;
+using Skarnveil.Core.Content;
 using Skarnveil.Engine.Storage;
 
 namespace Skarnveil.Client.Platform.Developer;
@@ -23,7 +25,7 @@ public sealed class PackageDownloaderWindow : GameWindow
         var folder = Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen
             ? chosen
             : data.PathOf("packages");
-        manager = new AssetBundleManager(folder, data, Host.Scope.Get<ClientLog>());
+        manager = new AssetBundleManager(folder, data, Host.Scope.Get<ClientLog>(), Host.Scope.Get<ContentFolder>());
         Body = new WindowFrame(
             Heading("Developer/Packages/Title"),
             Close,
@@ -38,6 +40,11 @@ public sealed class PackageDownloaderWindow : GameWindow
     private void Run()
     {
         var result = manager.Setup();
+        if (result == DownloadInfo.Complete && manager.Processed is var (libraries, content))
+        {
+            Localisation.Current.Use(content);
+            ContentStartup.Adopt(libraries);
+        }
         status.Text = manager.LastFault.Length == 0 ? $"{result}" : $"<color=red>{result}: {manager.LastFault}</color>";
         entries.SetChildren(
             manager.assetBundleCollection.Select(entry =>

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Texts;
 using Skarnveil.Engine.Storage;
 
 namespace Skarnveil.Client.Platform.Content.Packages;
@@ -9,9 +11,10 @@ namespace Skarnveil.Client.Platform.Content.Packages;
 /// The older downloader of content packages, which reads them from a folder of packages on disk. It compares the
 /// folder's versioned list with the device's, copies new or newer packages one after another into its cache, and
 /// refuses a package whose list entry, size or content does not match: the device then keeps what it had, and the next
-/// run takes up the packages still missing.
+/// run takes up the packages still missing. Processing lays the packages' assets over the game's own content and
+/// reads the whole again, so a package whose content does not read is refused and the game keeps what it had.
 /// </summary>
-public sealed partial class AssetBundleManager(string packagesFolder, DataFolder data, ILog log)
+public sealed partial class AssetBundleManager(string packagesFolder, DataFolder data, ILog log, ContentFolder content)
 {
     /// <summary>The folder's list, an <see cref="AssetBundleDataBackendAll"/>.</summary>
     public const string ListFile = "packages.json";
@@ -19,14 +22,29 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     public const string DeviceFile = "DownloadedBundlesData.dat";
 
     private const string CacheFolder = "bundles";
+    private const string StagingFolder = "packaged-content";
     private const long LargestPackage = 1L << 30;
 
     private readonly Dictionary<string, string> assetBundleLinks = new(StringComparer.Ordinal);
+    private readonly PackagedContent packaged = new(content, data.PathOf(StagingFolder));
     private int lastBundlesVersionToSet;
 
     public List<AssetBundlesDownloadData> assetBundleCollection { get; private set; } = [];
 
     public int currentProcessedVersion { get; private set; }
+
+    public bool isDownloading { get; private set; }
+
+    /// <summary>A quiet download has brought packages in that no processing has read yet.</summary>
+    public bool needsProcessing { get; private set; }
+
+    /// <summary>The path of the package of game images, once processed.</summary>
+    public string? imagesBundle => packaged.ImagesBundle;
+
+    public IReadOnlyList<string> backgroundsBundle => packaged.BackgroundsBundle;
+
+    /// <summary>The game's content as the processed packages leave it, and its folder, for the texts; none before.</summary>
+    public (ContentLibraries Libraries, ContentFolder Folder)? Processed { get; private set; }
 
     /// <summary>What went wrong last, for the developer who runs it.</summary>
     public string LastFault { get; private set; } = "";
@@ -40,33 +58,122 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         return null;
     }
 
-    /// <summary>Reads both lists, brings the device's up to date and links every package; Complete when all are in.</summary>
+    /// <summary>Reads both lists, brings the device's up to date, links every package and reads them; Complete when all are in.</summary>
     public DownloadInfo Setup(Action<float>? progressUpdateCallback = null)
     {
         (assetBundleLinks.Keys.ToList()).ForEach(path => assetBundleLinks.Remove(path));
         LastFault = "";
         ReadDeviceFile();
+        var result = Refresh(progressUpdateCallback);
+        return result == DownloadInfo.DownloadOk ? ProcessAndInit() : result;
+    }
+
+    /// <summary>
+    /// Downloads without progress and leaves the packages for the next processing; None while a download runs or
+    /// packages already wait.
+    /// </summary>
+    public DownloadInfo StartSilentAssetBundlesDownload()
+    {
+        if (isDownloading || needsProcessing)
+            return DownloadInfo.None;
+        log.Warning("StartSilentAssetBundlesDownload");
+        LastFault = "";
+        var result = Refresh(null);
+        if (result == DownloadInfo.DownloadOk)
+        {
+            log.Info("Set needsProcessing to true");
+            needsProcessing = true;
+        }
+        return result;
+    }
+
+    public int GetCurrentBundlesVersion() => currentProcessedVersion;
+
+    /// <summary>The folder's list for this platform; none when it is missing or cannot be read.</summary>
+    public AssetBundleDataBackend? ReadServerList()
+    {
+        var path = Path.Combine(packagesFolder, ListFile);
+        try
+        {
+            return File.Exists(path)
+                ? JsonConvert
+                    .DeserializeObject<AssetBundleDataBackendAll>(File.ReadAllText(path))
+                    ?.GetAssetBundleDataBackend(BundlesPlatform.Android)
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The bytes of the listed packages that the device lacks or holds older, each counting at least one.</summary>
+    public long CheckSizeOfNewBundles(AssetBundleDataBackend server) =>
+        server
+            .bundlesList.Where(offered =>
+                Held(offered.bundleId) is not { } held || held.bundleData.bundleVersion < offered.bundleVersion
+            )
+            .Sum(offered => Math.Max(1, offered.bundleSize));
+
+    public bool CheckIfThereAreNewBundles(AssetBundleDataBackend server, bool checkIfProcessed)
+    {
+        if (CheckSizeOfNewBundles(server) is >= 1 and var size)
+        {
+            log.Info($"There are pending bundles. Size {size}");
+            return true;
+        }
+        if (server.Version > currentProcessedVersion)
+        {
+            log.Info(
+                $"There are pending bundles. bundlesFromBackend.Version {server.Version}, local version {currentProcessedVersion}"
+            );
+            return true;
+        }
+        if (
+            assetBundleCollection.Find(entry => !entry.downloaded || (checkIfProcessed && !entry.processed)) is { } open
+        )
+        {
+            log.Info(
+                $"There are pending bundles. Not downloaded or processed {open.bundleData.bundleId}, downloaded? {open.downloaded}"
+            );
+            return true;
+        }
+        return false;
+    }
+
+    private DownloadInfo Refresh(Action<float>? progressUpdateCallback)
+    {
         if (ReadServerList() is not { } server)
             return Refuse(DownloadInfo.DownloadUrlError, $"no readable {ListFile} in {packagesFolder}");
         log.Info(
             $"!! Setup AssetBundleManager. assetBundles.Version {server.Version}, current version {currentProcessedVersion}"
         );
-        var (pending, removed) =
-            server.Version > currentProcessedVersion
-                ? Merge(server)
-                : (new List<AssetBundleData>(), new List<AssetBundlesDownloadData>());
-        var result = Download(pending, progressUpdateCallback);
-        if (result != DownloadInfo.DownloadOk)
-            return result;
-        foreach (var entry in removed)
+        isDownloading = true;
+        try
         {
-            log.Warning($"Deleting removed bundle no longer in server data {entry.bundleData.bundleId}");
-            ClearFromCache(entry.bundleData);
-            assetBundleCollection.Remove(entry);
+            var (pending, removed) =
+                server.Version > currentProcessedVersion
+                    ? Merge(server)
+                    : (new List<AssetBundleData>(), new List<AssetBundlesDownloadData>());
+            var result = Download(pending, progressUpdateCallback);
+            if (result != DownloadInfo.DownloadOk)
+                return result;
+            foreach (var entry in removed)
+            {
+                log.Warning($"Deleting removed bundle no longer in server data {entry.bundleData.bundleId}");
+                ClearFromCache(entry.bundleData);
+                assetBundleCollection.Remove(entry);
+            }
+            return result;
         }
-        ProcessAndInit();
-        return DownloadInfo.Complete;
+        finally
+        {
+            isDownloading = false;
+        }
     }
+
+    private AssetBundlesDownloadData? Held(string id) =>
+        assetBundleCollection.Find(entry => entry.bundleData.bundleId == id);
 
     /// <summary>Whether some package of the device's list is not both downloaded and linked.</summary>
     public bool CheckIfThereArePendingAssetsToProcess() =>
@@ -95,23 +202,6 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         }
     }
 
-    private AssetBundleDataBackend? ReadServerList()
-    {
-        var path = Path.Combine(packagesFolder, ListFile);
-        try
-        {
-            return File.Exists(path)
-                ? JsonConvert
-                    .DeserializeObject<AssetBundleDataBackendAll>(File.ReadAllText(path))
-                    ?.GetAssetBundleDataBackend(BundlesPlatform.Android)
-                : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
     /// <summary>
     /// The packages to fetch: new ones, and newer versions of those held, which keep their held version until the new
     /// one has been taken. A package that the list no longer names is let go of once the others are in.
@@ -124,7 +214,7 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         List<AssetBundleData> pending = [];
         foreach (var offered in server.bundlesList)
         {
-            var held = assetBundleCollection.Find(entry => entry.bundleData.bundleId == offered.bundleId);
+            var held = Held(offered.bundleId);
             if (held is null || held.bundleData.bundleVersion < offered.bundleVersion || !held.downloaded)
                 pending.Add(offered);
         }
@@ -147,7 +237,7 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         {
             if (Take(offered) is { } fault)
                 return Refuse(fault.Info, $"{offered.bundleId}: {fault.Problem}");
-            var entry = assetBundleCollection.Find(held => held.bundleData.bundleId == offered.bundleId);
+            var entry = Held(offered.bundleId);
             if (entry is null)
                 assetBundleCollection.Add(entry = new() { bundleData = offered });
             var old = entry.bundleData;
@@ -192,16 +282,67 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         return null;
     }
 
-    private void ProcessAndInit()
+    private DownloadInfo ProcessAndInit()
     {
         log.Info("ProcessAndInit AssetBundles");
-        // TODO: reading the packages' cards, warlords, cosmetics, decks, packs and texts into the collections.
-        foreach (var entry in assetBundleCollection)
-            entry.processed = assetBundleLinks.ContainsKey(entry.bundleData.PathOf());
+        needsProcessing = false;
+        assetBundleCollection.ForEach(entry => entry.processed = false);
+        packaged.Reset();
+        var linked = assetBundleCollection
+            .Where(entry => assetBundleLinks.ContainsKey(entry.bundleData.PathOf()))
+            .ToList();
+        try
+        {
+            foreach (var entry in linked)
+                packaged.Add(
+                    entry.bundleData.bundleId,
+                    entry.bundleData.PathOf(),
+                    assetBundleLinks[entry.bundleData.PathOf()]
+                );
+            var draft = packaged.Draft;
+            var libraries = ContentLibraries.Load(draft);
+            foreach (var language in draft.List("texts").Select(file => file.Split('/')[1]).Distinct())
+                TextTable.Load(draft, language);
+            Processed = (libraries, packaged.Commit());
+        }
+        catch (ContentException fault)
+        {
+            packaged.Discard();
+            return RefuseContent(linked, fault);
+        }
+        linked.ForEach(entry => entry.processed = true);
         if (!CheckIfThereArePendingAssetsToProcess())
             currentProcessedVersion = lastBundlesVersionToSet;
         log.Info($"Save asset version {currentProcessedVersion}");
         Save(currentProcessedVersion);
+        return DownloadInfo.Complete;
+    }
+
+    /// <summary>
+    /// The package whose file a fault names is dropped from the device, so that the next run fetches it again; a fault
+    /// that names no package's file keeps every package, unprocessed.
+    /// </summary>
+    private DownloadInfo RefuseContent(List<AssetBundlesDownloadData> linked, ContentException fault)
+    {
+        var culprit = linked.Find(entry =>
+            fault.Message.StartsWith(entry.bundleData.PathOf() + ":", StringComparison.Ordinal)
+            || fault.Message.Contains(
+                $"/{PackagedContent.PackagesFolder}/{entry.bundleData.bundleId}/",
+                StringComparison.Ordinal
+            )
+            || fault.Message.Contains(
+                $"/{PackagedContent.PackagesFolder}-{entry.bundleData.bundleId}-",
+                StringComparison.Ordinal
+            )
+        );
+        if (culprit is not null)
+        {
+            log.Warning($"Failed to load bundle {culprit.bundleData.bundleId}");
+            ClearFromCache(culprit.bundleData);
+            (culprit.downloaded, culprit.assetUrl) = (false, "");
+            Save(currentProcessedVersion);
+        }
+        return Refuse(DownloadInfo.DownloadError, fault.Message);
     }
 
     private DownloadInfo Refuse(DownloadInfo info, string problem)
