@@ -413,6 +413,13 @@ public sealed class DraftTests : Contract
         await Refuses(player, Refused, CloudHandle.PickDraftPack, forgedCards);
         await Refuses(player, Refused, CloudHandle.DraftMatchFound, await MatchRequest(player));
         await PickEveryRound(player, data);
+        // An ordinary account's standing of its choosing is refused before its deck or its run is looked at.
+        var chosenStanding = await MatchRequest(player);
+        (chosenStanding.debugMatchmaking, chosenStanding.deck!.cardLibrary![0]) = (
+            new() { ranking = 99 },
+            new() { id = SmallGame.Rare }
+        );
+        await Refuses(player, "NotAllowed", CloudHandle.DraftMatchFound, chosenStanding);
 
         var forgedDeck = await MatchRequest(player);
         forgedDeck.deck!.cardLibrary![0] = new() { id = SmallGame.Rare };

@@ -36,6 +36,7 @@ internal static class DraftMatches
     private static JRaw Start(Player player, ComputerMatchRequest request)
     {
         Requests.Require(request.playMode == PlayModes.ClosedDeck, "Not the mode of a draft.");
+        player.RequireMayAsk(request);
         return player.ChangeSave<DraftEventSaveGame, JRaw>(
             Requests.Id(request.eventId),
             (stored, data, _) =>

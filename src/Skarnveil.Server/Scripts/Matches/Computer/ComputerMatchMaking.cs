@@ -87,8 +87,7 @@ internal static class ComputerMatchMaking
         /// <summary>What the battle is made from of what the server knows of the player, once the player's deck passes.</summary>
         private ComputerMatchBasis BasisOf(ComputerMatchRequest request, PlayEventData rules, DeckAndWarlordData? own)
         {
-            if (!player.MayAsk(request))
-                throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+            player.RequireMayAsk(request);
             var deckMode =
                 rules.PlayMode is PlayModes.Skirmish || rules.eventId == PracticeEventData.SkirmishId
                     ? PlayModes.Skirmish
@@ -114,6 +113,13 @@ internal static class ComputerMatchMaking
 
         /// <summary>Only a developer may have a battle made from a standing of their choosing.</summary>
         private bool MayAsk(ComputerMatchRequest request) => request.debugMatchmaking is null || player.IsDeveloper;
+
+        /// <summary>Refuses the standing of an ordinary account's choosing before anything reads it.</summary>
+        public void RequireMayAsk(ComputerMatchRequest request)
+        {
+            if (!player.MayAsk(request))
+                throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+        }
 
         /// <summary>What the server knows of the player that the choice of a computer opponent depends on.</summary>
         private ComputerStanding StandingFor(PlayModes mode, PlayEventData rules)
