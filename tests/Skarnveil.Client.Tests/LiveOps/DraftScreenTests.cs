@@ -6,13 +6,16 @@ using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
@@ -307,6 +310,28 @@ public sealed class DraftScreenTests : IDisposable
         Assert.True(In(() => EventSystemController.IsEnabled));
         Client.Click(WindowHeaderWithBackButton.BackButtonName);
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
+    }
+
+    [Fact]
+    public void A_developer_plays_the_runs_next_match_at_the_stage_and_losses_typed_in_the_play_window()
+    {
+        EnterAndChooseWarlord();
+        while (Draft.DraftState == DraftModeState.SelectPack)
+            PickFirstPack();
+        CloseWindowsUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
+        Client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/DraftPlay");
+        foreach (var (field, text) in new[] { (DebugPlayWindow.LossName, "2"), (DebugPlayWindow.RankingName, "5") })
+        {
+            Client.Click(field);
+            for (var i = 0; i < 4; i++)
+                Client.Tap(Key.Backspace);
+            Client.Type(text);
+        }
+        Client.Click(DebugPlayWindow.PlayName);
+        Assert.Equal(ArenaScene.SceneName, Client.AwaitNextScene());
+
+        var match = In(() => Client.Find<ArenaScene>().Battle.matchData);
+        Assert.Equal((2, 5), (match.Bots.LossStreak, match.playerRawBattleData.draftVictories));
     }
 
     [Fact]
