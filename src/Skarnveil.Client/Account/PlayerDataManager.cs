@@ -8,6 +8,7 @@ using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Campaigns.Legacy;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 
@@ -77,6 +78,9 @@ public sealed class PlayerDataManager : Component
     public ReferralPersistence referralData { get; set; } = new();
     public int CurrentXp { get; set; }
 
+    /// <summary>The player's progress through a timed campaign of the older kind; nothing fills it today.</summary>
+    public PlayerTimedCampaignData playerCampaignData { get; set; } = new();
+
     /// <summary>The players whom the server saw in matches that looked arranged; a search keeps clear of them.</summary>
     public SuspiciousData suspiciousData { get; set; } = new();
 
@@ -94,6 +98,9 @@ public sealed class PlayerDataManager : Component
     /// <summary>The first tutorials are recorded only in the demo data, where older versions kept them.</summary>
     public bool shouldFixTutorialData { get; set; }
     public bool alreadyAskedForSetName { get; set; }
+
+    /// <summary>The early campaign mode, which holds the package downloader back at start; it is always off.</summary>
+    public bool ShowEarlyCampaignMode() => false;
 
     public bool IsLoggedIn => ServerConnection.Instance.IsSignedIn;
 

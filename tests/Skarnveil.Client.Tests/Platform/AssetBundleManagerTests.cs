@@ -3,6 +3,7 @@ using Skarnveil.Client.Platform.Content.Packages;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Storage;
+using Skarnveil.Protocol.Progression.Campaigns.Legacy;
 
 namespace Skarnveil.Client.Tests.Platform;
 
@@ -178,5 +179,19 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.False(manager.needsProcessing);
         Assert.Equal(1, manager.GetCurrentBundlesVersion());
         Assert.False(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: true));
+    }
+
+    [Fact]
+    public void The_early_campaign_mode_leaves_new_packages_and_a_campaign_finds_its_menu_picture_among_the_images()
+    {
+        Publish(1, null, ("art", 1, """{ "gameimages": {}, "siege-dawn": { "figure": "lord" } }"""));
+        var held = Manager;
+        Assert.Equal(DownloadInfo.Complete, held.Setup(earlyCampaignMode: true));
+        Assert.Empty(held.assetBundleCollection);
+
+        Assert.Equal(DownloadInfo.Complete, held.Setup());
+        var campaign = new TimedCampaignMainData { menuBackgroundImage = "siege-dawn" };
+        Assert.Equal("lord", (string?)campaign.GetMenuBGImage(held)?["figure"]);
+        Assert.Null(new TimedCampaignMainData { menuBackgroundImage = "siege-dusk" }.GetMenuBGImage(held));
     }
 }

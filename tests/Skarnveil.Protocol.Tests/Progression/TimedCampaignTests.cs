@@ -115,4 +115,46 @@ public sealed class TimedCampaignTests
         );
         Assert.Contains("\"TimedCampaignID\":\"Siege\"", Json.SerializeObject(progress));
     }
+
+    [Fact]
+    public void The_named_properties_write_the_fields_that_the_stored_record_keeps()
+    {
+        var campaign = new TimedCampaignMainData
+        {
+            UniqueId = "Siege",
+            MenuBGAnim = 4,
+            RaidBossEnchanmentId = "VOR_Mark",
+            FinalPrize = new() { CatalogItem = "Crate_Gold" },
+            WarlordPath2 = new() { CampaignPathData = [new() { EnemyLifeStages = [25] }] },
+        };
+        var stored = Json.SerializeObject(new TimedCampaignObject { offlineCampaign = campaign });
+
+        foreach (
+            var key in new[]
+            {
+                "\"uniqueId\":\"Siege\"",
+                "\"menuBackgroundAnim\":4",
+                "\"raidBossEnchantmentId\":\"VOR_Mark\"",
+                "\"catalogItem\":\"Crate_Gold\"",
+            }
+        )
+            Assert.Contains(key, stored);
+        Assert.DoesNotContain("UniqueId", stored);
+        var read = Json.DeserializeObject<TimedCampaignObject>(stored)!.offlineCampaign;
+        Assert.Equal(
+            ("Siege", 4, "VOR_Mark", "Crate_Gold", 25),
+            (
+                read.UniqueId,
+                read.MenuBGAnim,
+                read.RaidBossEnchanmentId,
+                read.FinalPrize.CatalogItem,
+                read.WarlordPath2.CampaignPathData[0].EnemyLifeStages[0]
+            )
+        );
+        var shown = new DisplayedCampaign { campaignMainData = read, campaignPlayerData = new(read) };
+        Assert.Equal(
+            "Siege",
+            Json.DeserializeObject<DisplayedCampaign>(Json.SerializeObject(shown))!.campaignPlayerData.TimedCampaignID
+        );
+    }
 }

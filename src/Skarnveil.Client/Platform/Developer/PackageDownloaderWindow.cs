@@ -39,7 +39,7 @@ public sealed class PackageDownloaderWindow : GameWindow
 
     private void Run()
     {
-        var result = manager.Setup();
+        var result = manager.Setup(earlyCampaignMode: PlayerDataManager.singletonManager.ShowEarlyCampaignMode());
         if (result == DownloadInfo.Complete && manager.Processed is var (libraries, content))
         {
             Localisation.Current.Use(content);

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
 using Skarnveil.Engine.Storage;
@@ -20,6 +21,9 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     public const string ListFile = "packages.json";
 
     public const string DeviceFile = "DownloadedBundlesData.dat";
+
+    /// <summary>The package that ships with the game, when the content holds one; it is linked by this name.</summary>
+    public const string LocalBundle = "localbundle";
 
     private const string CacheFolder = "bundles";
     private const string StagingFolder = "packaged-content";
@@ -58,12 +62,41 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         return null;
     }
 
-    /// <summary>Reads both lists, brings the device's up to date, links every package and reads them; Complete when all are in.</summary>
-    public DownloadInfo Setup(Action<float>? progressUpdateCallback = null)
+    /// <summary>An asset of a linked package by its name; none when the package or the asset is not there.</summary>
+    public JToken? LoadAsset(string bundleName, string assetName)
+    {
+        if (GetLoadedBundle(bundleName) is not { } file)
+            return null;
+        try
+        {
+            return JObject.Parse(File.ReadAllText(file))[assetName];
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads both lists, brings the device's up to date, links every package and reads them; Complete when all are in.
+    /// In the early campaign mode, new packages wait for a later run.
+    /// </summary>
+    public DownloadInfo Setup(Action<float>? progressUpdateCallback = null, bool earlyCampaignMode = false)
     {
         (assetBundleLinks.Keys.ToList()).ForEach(path => assetBundleLinks.Remove(path));
+        if (content.Exists(LocalBundle))
+            assetBundleLinks[LocalBundle] = Path.Combine(content.Root, LocalBundle);
         LastFault = "";
         ReadDeviceFile();
+        if (
+            earlyCampaignMode
+            && ReadServerList() is { } server
+            && CheckIfThereAreNewBundles(server, checkIfProcessed: false)
+        )
+        {
+            log.Info("Skip StartDownloadingAssetBundles on setup");
+            return DownloadInfo.Complete;
+        }
         var result = Refresh(progressUpdateCallback);
         return result == DownloadInfo.DownloadOk ? ProcessAndInit() : result;
     }

@@ -19,6 +19,13 @@ public sealed class CampaignPrizeData
                 : CratePrizeSprite.CrateBlue;
     }
 
+    [JsonIgnore]
+    public string CatalogItem
+    {
+        get => catalogItem;
+        set => catalogItem = value;
+    }
+
     public CratePrizeSprite GetPrizeSprite() => prizeSprite;
 }
 

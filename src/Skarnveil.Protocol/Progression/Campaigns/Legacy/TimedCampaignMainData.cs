@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Skarnveil.Rules.Opponents.Scripted;
 
 namespace Skarnveil.Protocol.Progression.Campaigns.Legacy;
@@ -31,6 +32,160 @@ public sealed class TimedCampaignMainData
     public CampaignPrizeData normalPrize = new();
     public CampaignPrizeData finalPrize = new();
 
+    [JsonIgnore]
+    public string UniqueId
+    {
+        get => uniqueId;
+        set => uniqueId = value;
+    }
+
+    [JsonIgnore]
+    public string StarterDeck
+    {
+        get => starterDeck;
+        set => starterDeck = value;
+    }
+
+    [JsonIgnore]
+    public int XpPerVictory
+    {
+        get => xpPerVictory;
+        set => xpPerVictory = value;
+    }
+
+    [JsonIgnore]
+    public int XpPerDefeat
+    {
+        get => xpPerDefeat;
+        set => xpPerDefeat = value;
+    }
+
+    [JsonIgnore]
+    public int MenuBGAnim
+    {
+        get => menuBackgroundAnim;
+        set => menuBackgroundAnim = value;
+    }
+
+    [JsonIgnore]
+    public string MenuBGImage
+    {
+        get => menuBackgroundImage;
+        set => menuBackgroundImage = value;
+    }
+
+    [JsonIgnore]
+    public List<string> EnemyDeckIds
+    {
+        get => enemyDecks;
+        set => enemyDecks = value;
+    }
+
+    [JsonIgnore]
+    public CrappyDate StartDate
+    {
+        get => startDate;
+        set => startDate = value;
+    }
+
+    [JsonIgnore]
+    public CrappyDate EndDate
+    {
+        get => endDate;
+        set => endDate = value;
+    }
+
+    [JsonIgnore]
+    public bool ShowIntroEveryWarlord
+    {
+        get => showIntroEveryWarlord;
+        set => showIntroEveryWarlord = value;
+    }
+
+    [JsonIgnore]
+    public WarlordPathData WarlordPath1
+    {
+        get => warlordPathData1;
+        set => warlordPathData1 = value;
+    }
+
+    [JsonIgnore]
+    public WarlordPathData WarlordPath2
+    {
+        get => warlordPathData2;
+        set => warlordPathData2 = value;
+    }
+
+    [JsonIgnore]
+    public WarlordPathData WarlordPath3
+    {
+        get => warlordPathData3;
+        set => warlordPathData3 = value;
+    }
+
+    [JsonIgnore]
+    public string RaidBossId
+    {
+        get => raidBossId;
+        set => raidBossId = value;
+    }
+
+    [JsonIgnore]
+    public int RaidBossLife
+    {
+        get => raidBossLife;
+        set => raidBossLife = value;
+    }
+
+    [JsonIgnore]
+    public string RaidBossEnchanmentId
+    {
+        get => raidBossEnchantmentId;
+        set => raidBossEnchantmentId = value;
+    }
+
+    [JsonIgnore]
+    public string RaidBossBattleBG
+    {
+        get => raidBossBattleBG;
+        set => raidBossBattleBG = value;
+    }
+
+    [JsonIgnore]
+    public List<string> DropSuppliesIds
+    {
+        get => dropSuppliesIds;
+        set => dropSuppliesIds = value;
+    }
+
+    [JsonIgnore]
+    public List<string> DropSuppliesIdsTraitor
+    {
+        get => dropSuppliesIdsTraitor;
+        set => dropSuppliesIdsTraitor = value;
+    }
+
+    [JsonIgnore]
+    public CampaignPrizeData FirstPrize
+    {
+        get => firstPrize;
+        set => firstPrize = value;
+    }
+
+    [JsonIgnore]
+    public CampaignPrizeData NormalPrize
+    {
+        get => normalPrize;
+        set => normalPrize = value;
+    }
+
+    [JsonIgnore]
+    public CampaignPrizeData FinalPrize
+    {
+        get => finalPrize;
+        set => finalPrize = value;
+    }
+
     /// <summary>The path of the given warlord, the third before the second; the first when neither is his.</summary>
     public WarlordPathData GetWarlordPathWithId(string heroId) =>
         heroId == warlordPathData3.warlordId ? warlordPathData3
@@ -61,6 +216,62 @@ public sealed class WarlordPathData
     public List<ScriptedActionCampaignData> postMulliganScriptedActions = [];
     public List<ScriptedActionCampaignData> victoryScriptedActions = [];
 
+    [JsonIgnore]
+    public string WarlordId
+    {
+        get => warlordId;
+        set => warlordId = value;
+    }
+
+    [JsonIgnore]
+    public bool UseTraitorSpoils
+    {
+        get => useTraitorSpoils;
+        set => useTraitorSpoils = value;
+    }
+
+    [JsonIgnore]
+    public List<int> PlayerLifeStages
+    {
+        get => playerLifeStages;
+        set => playerLifeStages = value;
+    }
+
+    [JsonIgnore]
+    public List<CampaignPathData> CampaignPathData
+    {
+        get => pathData;
+        set => pathData = value;
+    }
+
+    [JsonIgnore]
+    public List<string> StagesLocalization
+    {
+        get => pathStageLocalization;
+        set => pathStageLocalization = value;
+    }
+
+    [JsonIgnore]
+    public List<ScriptedActionCampaignData> PreMulliganScriptedActions
+    {
+        get => preMulliganScriptedActions;
+        set => preMulliganScriptedActions = value;
+    }
+
+    [JsonIgnore]
+    public List<ScriptedActionCampaignData> PostMulliganScriptedActions
+    {
+        get => postMulliganScriptedActions;
+        set => postMulliganScriptedActions = value;
+    }
+
+    [JsonIgnore]
+    public List<ScriptedActionCampaignData> VictoryScriptedActions
+    {
+        get => victoryScriptedActions;
+        set => victoryScriptedActions = value;
+    }
+
     /// <summary>The stage group at the index, or nothing past the end.</summary>
     public CampaignPathData? GetCampaignPathData(int index) =>
         index >= 0 && index < pathData.Count ? pathData[index] : null;
@@ -73,4 +284,32 @@ public sealed class CampaignPathData
     public List<int> enemyLifeStages = [];
     public List<string> enemyEnchantmentStages = [];
     public List<string> stageBgs = [];
+
+    [JsonIgnore]
+    public List<string> WarlordIds
+    {
+        get => warlordIds;
+        set => warlordIds = value;
+    }
+
+    [JsonIgnore]
+    public List<int> EnemyLifeStages
+    {
+        get => enemyLifeStages;
+        set => enemyLifeStages = value;
+    }
+
+    [JsonIgnore]
+    public List<string> EnemyEnchantmentStages
+    {
+        get => enemyEnchantmentStages;
+        set => enemyEnchantmentStages = value;
+    }
+
+    [JsonIgnore]
+    public List<string> StageBgs
+    {
+        get => stageBgs;
+        set => stageBgs = value;
+    }
 }
