@@ -382,5 +382,9 @@ public sealed class SignInTests : IDisposable
         public Task ClearCache() => Task.FromResult(isCleared = true);
 
         public Task<ContentLibraries> LoadLibraries() => TestServer.Content.LoadLibraries();
+
+        public Task<IReadOnlyList<string>> CheckForCatalogUpdates() => TestServer.Content.CheckForCatalogUpdates();
+
+        public Task<bool> UpdateCatalogs(IReadOnlyList<string> catalogs) => TestServer.Content.UpdateCatalogs(catalogs);
     }
 }

@@ -6,6 +6,7 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Rewards.Debug;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
 using Skarnveil.Client.Platform.Developer.Play;
@@ -110,6 +111,61 @@ public sealed class DeveloperWindowTests
                 DownloadableCacheGroup.General
             );
         }
+    }
+
+    [Fact]
+    public void The_catalogues_update_runs_from_the_catalogue_behind_to_the_download_it_brings()
+    {
+        using var game = new SignedInClient(isDeveloper: true, signIn: false);
+        var source = new CatalogueBehind();
+        game.Launch(source);
+        game.RunPastSignIn();
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/ContentLoader");
+        client.Click(TestDownloadablesLoader.UpdateCatalogName);
+        client.Run(0.5);
+        client.Click(TestDownloadablesLoader.UpdateCatalogName);
+        client.Run(0.5);
+
+        using var visit = client.Host.Enter();
+        Assert.Equal(
+            [
+                "Update count = 1",
+                "Update count = cards",
+                "Updated catalog",
+                "DOWNLOADABLES: Download size 4096",
+                "DOWNLOADABLES: Download finished",
+                "Update count = 0",
+            ],
+            client.Host.Root.FindAll<TestDownloadablesLoader>().Single().Lines
+        );
+        Assert.Equal(["remote"], source.Downloaded);
+    }
+
+    /// <summary>Content whose catalogue of cards is behind until it is updated, which then has 4 KB to fetch.</summary>
+    private sealed class CatalogueBehind : IContentSource
+    {
+        private bool isUpdated;
+
+        public List<string> Downloaded { get; } = [];
+
+        public Task<long> CheckForContentUpdate(string? badge, IReadOnlyList<string> labels) =>
+            Task.FromResult(isUpdated && Downloaded.Count == 0 ? 4096L : 0);
+
+        public Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress)
+        {
+            Downloaded.AddRange(labels);
+            return Task.FromResult(true);
+        }
+
+        public Task ClearCache() => Task.CompletedTask;
+
+        public Task<ContentLibraries> LoadLibraries() => TestServer.Content.LoadLibraries();
+
+        public Task<IReadOnlyList<string>> CheckForCatalogUpdates() =>
+            Task.FromResult<IReadOnlyList<string>>(isUpdated ? [] : ["cards"]);
+
+        public Task<bool> UpdateCatalogs(IReadOnlyList<string> catalogs) => Task.FromResult(isUpdated = true);
     }
 
     /// <summary>The test window opens and closes as any window does; test mode sets the language, then refuses to start.</summary>

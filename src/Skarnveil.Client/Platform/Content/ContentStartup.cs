@@ -23,6 +23,9 @@ public sealed class ContentStartup : Component
 
     public static ContentStartup Instance => ClientScope.Current.Get<ContentStartup>();
 
+    /// <summary>Where the content comes from, for the developers' trials of its path.</summary>
+    public IContentSource Source => source;
+
     private IReadOnlyList<string> Labels =>
         canDoFullUpdate ? config.AllRemoteLabels : config.remoteLabelsBeforeTutorial;
 

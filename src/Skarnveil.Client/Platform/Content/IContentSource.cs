@@ -38,6 +38,12 @@ public interface IContentSource
     Task ClearCache();
 
     Task<ContentLibraries> LoadLibraries();
+
+    /// <summary>The catalogues of content that have a newer version than the one in hand.</summary>
+    Task<IReadOnlyList<string>> CheckForCatalogUpdates();
+
+    /// <summary>Takes the newer versions of those catalogues, keeping what is cached; true when all were taken.</summary>
+    Task<bool> UpdateCatalogs(IReadOnlyList<string> catalogs);
 }
 
 /// <summary>The content that ships with the game, of which nothing is ever left to download.</summary>
@@ -50,4 +56,9 @@ public sealed class ShippedContent(Task<ContentLibraries> libraries) : IContentS
     public Task ClearCache() => Task.CompletedTask;
 
     public Task<ContentLibraries> LoadLibraries() => libraries;
+
+    /// <summary>The shipped content has one catalogue, which ships with it, so none is ever behind.</summary>
+    public Task<IReadOnlyList<string>> CheckForCatalogUpdates() => Task.FromResult<IReadOnlyList<string>>([]);
+
+    public Task<bool> UpdateCatalogs(IReadOnlyList<string> catalogs) => Task.FromResult(catalogs.Count == 0);
 }

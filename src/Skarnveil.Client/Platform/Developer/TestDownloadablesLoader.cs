@@ -15,6 +15,10 @@ public sealed class TestDownloadablesLoader : GameWindow
 {
     public const string OpenName = "DebugOpenDownloadable";
     public const string ReleaseName = "DebugReleaseDownloadable";
+    public const string UpdateCatalogName = "DebugUpdateCatalog";
+
+    /// <summary>The label of the content that the catalogue's update is to bring.</summary>
+    private const string RemoteLabel = "remote";
 
     /// <summary>What it loads into the general group: a picture of the events, which the menu offers.</summary>
     public static readonly string AssetKey = EventPictures.Keys.First();
@@ -24,6 +28,8 @@ public sealed class TestDownloadablesLoader : GameWindow
     private readonly Sprite imageContainer = Image(Picture.White).Sized(220, 140);
     private readonly Sprite objOpened = Image(Picture.White).Sized(220, 140);
     private readonly TolvaneText held = Literal(style: Theme.BodyText);
+    private readonly TolvaneText report = Literal(style: Theme.SmallText);
+    private readonly List<string> lines = [];
 
     public TestDownloadablesLoader()
         : base(WindowType.Popup)
@@ -34,13 +40,14 @@ public sealed class TestDownloadablesLoader : GameWindow
             Close,
             Literal(assetToLoad.Key, Theme.SmallText),
             held,
+            report,
             Row(objOpened, imageContainer).Spaced(Theme.Gap),
             Spacer(),
             Row(
                     Button("Developer/Content/Load", Load, "Refresh"),
                     Button("Developer/Content/Open", LoadDownloadableWindow, "OpenInNew").Named(OpenName),
                     Button("Developer/Content/Release", ReleaseDownloadableWindow, "Close").Named(ReleaseName),
-                    Button("Developer/Content/UpdateCatalog", UpdateCatalog, "Update"),
+                    Button("Developer/Content/UpdateCatalog", UpdateCatalog, "Update").Named(UpdateCatalogName),
                     Button("Developer/Content/Image", LoadImageFromRemoteBundle, "Image")
                 )
                 .Spaced(Theme.Gap)
@@ -75,8 +82,38 @@ public sealed class TestDownloadablesLoader : GameWindow
         ShowHeld();
     }
 
-    /// <summary>The content that ships with the game has one catalogue, never behind, so the chain ends at its first step.</summary>
-    private static void UpdateCatalog() => CustomDebug.Log("Update count = 0");
+    /// <summary>What the catalogue's update has told, in order.</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    private void UpdateCatalog() => _ = UpdateCatalogChain();
+
+    /// <summary>Each step starts once the one before has succeeded; any other outcome ends the chain without a word.</summary>
+    private async Task UpdateCatalogChain()
+    {
+        var source = ContentStartup.Instance.Source;
+        var behind = await source.CheckForCatalogUpdates();
+        Tell($"Update count = {behind.Count}");
+        if (behind.Count == 0)
+            return;
+        foreach (var catalog in behind)
+            Tell($"Update count = {catalog}");
+        if (!await source.UpdateCatalogs(behind))
+            return;
+        Tell("Updated catalog");
+        var size = await source.CheckForContentUpdate(null, [RemoteLabel]);
+        Tell($"DOWNLOADABLES: Download size {size}");
+        if (size < 1)
+            return;
+        if (await source.Download([RemoteLabel], _ => { }))
+            Tell("DOWNLOADABLES: Download finished");
+    }
+
+    private void Tell(string line)
+    {
+        CustomDebug.Log(line);
+        lines.Add(line);
+        report.Text = line;
+    }
 
     private void LoadImageFromRemoteBundle()
     {
