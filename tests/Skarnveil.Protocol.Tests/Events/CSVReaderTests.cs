@@ -87,4 +87,34 @@ public sealed class CSVReaderTests
         Assert.Equal(0, (int)new Reference<int>(null));
         Assert.Equal(0, (int)(Reference<int>?)null);
     }
+
+    [Theory]
+    [InlineData(
+        null,
+        "name,gold\n\"Forge, \"\"old\"\"\nhall\",12\n",
+        0,
+        "{\"name\":\"Forge, \\\"old\\\"\\nhall\",\"gold\":12}\n",
+        ""
+    )]
+    [InlineData(
+        "Vorrak",
+        ",Vorrak,,Ylvethi,\nTier,Item,Count,Item,Count\n1,GO,5,DS,2\n",
+        0,
+        "{\"Item\":\"GO\",\"Count\":5}\n",
+        ""
+    )]
+    [InlineData(null, "a,b\n1,2\n3,x\"y\n", 1, "", "line 3: a quote stands inside an unquoted cell\n")]
+    public void The_table_command_writes_each_row_as_json_or_the_faulty_rows_line_and_nothing(
+        string? army,
+        string table,
+        int code,
+        string written,
+        string told
+    )
+    {
+        var (output, errors) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
+
+        Assert.Equal(code, Tools.Tables.TableImport.Write(table, army, output, errors));
+        Assert.Equal((written, told), (output.ToString(), errors.ToString()));
+    }
 }
