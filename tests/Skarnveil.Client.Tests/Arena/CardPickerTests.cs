@@ -2,6 +2,10 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Texts;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Rules.Cards;
@@ -56,6 +60,7 @@ public sealed class CardPickerTests
             client.Click("Battle/Settings/CardPicker");
             client.Run(0.5);
             client.Find<DebugCardPickerGrid>().OnSelectedCardChanged = selected.Add;
+            client.Find<Dropdown>().Value = DebugCardFilter.OptionIds.Count - 1;
             client.Click("Developer/Picker/Search");
             client.Type(unit.cardName.ToUpperInvariant());
             client.Run(0.5);
@@ -71,5 +76,100 @@ public sealed class CardPickerTests
             2,
             battle.Player.Hand.currentHand.Concat(battle.Player.Row.Units).Count(card => card.rawCardData == unit)
         );
+    }
+
+    private static readonly GameContent Content = GameContent.Load(ContentFolder.Shipped);
+
+    /// <summary>The collectible cards, and an environment card, of which the shipped content has none.</summary>
+    private static readonly IReadOnlyList<RawCardScript> Cards =
+    [
+        .. DebugCardFilter.Collectible(Content.AllCards),
+        new()
+        {
+            uniqueId = "VOR_Storm",
+            cardName = "Storm",
+            cardArmy = CardArmy.Vorrak,
+            spellType = SpellType.OffensiveCard,
+        },
+    ];
+
+    public static TheoryData<string, Action<DebugCardFilter>, Func<RawCardScript, bool>> Rules =>
+        new()
+        {
+            { "all, no search", filter => filter.ChangeSelectedArmy(DebugCardFilter.All), _ => true },
+            {
+                "all, a search in another case",
+                filter => filter.search = "MUD ROUSER",
+                card => card.cardName == "Mud Rouser"
+            },
+            {
+                "an army",
+                filter => filter.ChangeSelectedArmy((int)CardArmy.Vorrak),
+                card => card.cardArmy == CardArmy.Vorrak
+            },
+            {
+                "the current deck, searched",
+                filter =>
+                {
+                    filter.deckFilter = [.. Cards.Where(card => card.cardArmy == CardArmy.Brindmaws).Take(6)];
+                    filter.ChangeSelectedArmy(DebugCardFilter.CurrentDeck);
+                    filter.search = "m";
+                },
+                card =>
+                    Cards.Where(card => card.cardArmy == CardArmy.Brindmaws).Take(6).Contains(card)
+                    && card.cardName.Contains('m', StringComparison.OrdinalIgnoreCase)
+            },
+            {
+                "the environment, which no search narrows and the current deck keeps",
+                filter =>
+                {
+                    (filter.filterByEnvEffect, filter.search) = (true, "qqq");
+                    filter.ChangeSelectedArmy(DebugCardFilter.CurrentDeck);
+                },
+                card => card.spellType == SpellType.OffensiveCard
+            },
+            {
+                "an army after the environment",
+                filter =>
+                {
+                    filter.filterByEnvEffect = true;
+                    filter.ChangeSelectedArmy((int)CardArmy.Vorrak);
+                },
+                card => card.cardArmy == CardArmy.Vorrak
+            },
+        };
+
+    [Theory, MemberData(nameof(Rules))]
+    public void The_picker_lists_by_the_first_rule_that_applies(
+        string _,
+        Action<DebugCardFilter> choose,
+        Func<RawCardScript, bool> expected
+    )
+    {
+        var filter = new DebugCardFilter(new(TextTable.Load(ContentFolder.Shipped), Content));
+        choose(filter);
+
+        var listed = Cards.Where(filter.Accepts).ToList();
+        Assert.NotEmpty(listed);
+        Assert.Equal(Cards.Where(expected), listed);
+    }
+
+    [Fact]
+    public void The_picker_starts_on_the_empty_current_deck_and_a_pick_without_a_callback_only_closes_it()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        using var visit = client.Host.Enter();
+        Assert.Empty(new DebugCardPickerGrid().Listed);
+
+        var own = DebugCardFilter.Collectible(client.Host.Scope.Get<GameContent>().AllCards);
+        var picker = WindowsManager.Instance.OpenWindow<DebugCardPickerGrid>(
+            new DebugCardPickerContext(null, null, [own[0]])
+        );
+        Assert.Equal([own[0]], picker.Listed);
+        picker.SelectCard(own[1]);
+        picker.PickCard();
+
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DebugCardPickerGrid>());
     }
 }

@@ -40,11 +40,7 @@ public sealed class DebugCardPickerGrid : GameWindow
             () => new CardOptionViewHolder(SelectCard),
             (cell, card) => cell.Show(card, texts.GetLocalizedCardName(card))
         );
-        dropdown = Dropdown(
-            [.. DebugCardFilter.OptionIds.Select(OptionLabel)],
-            DebugCardFilter.OptionIds.Count - 1,
-            index => ChangeSelectedArmy(index)
-        );
+        dropdown = Dropdown([.. DebugCardFilter.OptionIds.Select(OptionLabel)], 0, index => ChangeSelectedArmy(index));
         searchInput.TextChanged += _ => RebuildFilter();
         Body = new WindowFrame(
             Heading("Developer/Picker/Title"),
@@ -66,12 +62,16 @@ public sealed class DebugCardPickerGrid : GameWindow
                 .Flexible()
         ).Sized(1240, 860);
         MakeDismissible();
-        RebuildFilter();
+        // The list starts on its first option, the current deck, which is empty until the picker is shown for one.
+        ChangeSelectedArmy(0);
         if (cards is [var first, ..])
             SelectCard(first);
     }
 
     public RawCardScript? selectedCard { get; private set; }
+
+    /// <summary>The cards that the grid lists, as the filter leaves them.</summary>
+    public IReadOnlyList<RawCardScript> Listed => grid.Items;
 
     /// <summary>Hears each new selection; it does nothing unless replaced.</summary>
     public Action<RawCardScript> OnSelectedCardChanged { get; set; } = _ => { };
