@@ -1,3 +1,4 @@
+using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection.Options;
@@ -18,6 +19,8 @@ using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards;
@@ -86,6 +89,55 @@ public sealed class DeveloperWindowTests
         Assert.Contains(tester.Lines, line => line.StartsWith("Data set to entity: "));
         Assert.Equal(["<color=#FF0000>NotInAlliance</color>", "Not in an alliance."], tester.Lines.TakeLast(2));
         Assert.Null(WindowsManager.Instance.PopupWindow);
+    }
+
+    [Fact]
+    public void The_tester_signs_in_to_the_test_account_by_its_address_only_once_no_session_stands()
+    {
+        const string email = "tester@example.org",
+            password = "correct horse";
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        using (client.Host.Enter())
+            ServerConnection.Instance.Send(
+                BackendCalls.RegisterEmail,
+                new EmailCredentials { Email = email, Password = password },
+                outcome => Assert.True(outcome.Succeeded)
+            );
+        client.Run(0.5);
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Tester");
+        BackendTester tester;
+        using (client.Host.Enter())
+            tester = client.Host.Root.FindAll<BackendTester>().Single();
+        client.Click(BackendTester.LoginName);
+        client.Run(0.5);
+        Assert.Equal(["Already logged in"], tester.Lines);
+
+        using (client.Host.Enter())
+        {
+            ServerConnection.Instance.ForgetSession();
+            tester.TestAccount = new() { Email = email, Password = password + "x" };
+        }
+        client.Click(BackendTester.LoginName);
+        client.Run(0.5);
+        Assert.False(tester.IsLogged);
+        using (client.Host.Enter())
+            tester.TestAccount = new() { Email = email, Password = password };
+        client.Click(BackendTester.LoginName);
+        client.Run(0.5);
+
+        Assert.Equal(
+            [
+                "Trying to login",
+                "<color=#00FF00>Logged succesfully</color>",
+                "New: False",
+                "Getting Entity key",
+                "Entity key",
+            ],
+            tester.Lines.TakeLast(5)
+        );
+        Assert.True(tester.IsLogged);
+        Assert.Equal(game.Player.backendId, tester.entityKey?.Id);
     }
 
     [Fact]

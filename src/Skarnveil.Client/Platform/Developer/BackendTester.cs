@@ -1,13 +1,16 @@
 using Newtonsoft.Json;
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Platform.Developer;
 
 /// <summary>
-/// A developer's tester of the server, apart from the game's own calls: it writes the test object of their account,
-/// reads it back, writes their alliance's test object, and reads their alliance. It works in the game's own session, so it signs in only by finding that
-/// it already is. The server refuses every other account.
+/// A developer's tester of the server, apart from the game's own calls: it signs in to a test account by its address,
+/// writes the test object of their account, reads it back, writes their alliance's test object, and reads their
+/// alliance. While the game's session stands the tester needs no sign-in of its own. The server refuses every other
+/// account.
 /// </summary>
 public sealed class BackendTester : GameWindow
 {
@@ -17,6 +20,11 @@ public sealed class BackendTester : GameWindow
     public const string SetClanDataName = "DebugSetClanData";
     public const string TEST_ENTITY_OBJECT_NAME = DebugSetTestDataRequest.TestObjectName;
     public const string TEST_CLAN_ENTITY_OBJECT_NAME = DebugSetTestDataRequest.TestGroupObjectName;
+    public const string LoginName = "DebugTesterLogin";
+
+    /// <summary>The address and password of the test account, settings of the tool that no file of the game keeps.</summary>
+    public const string EmailVariable = "SKARNVEIL_TESTER_EMAIL",
+        PasswordVariable = "SKARNVEIL_TESTER_PASSWORD";
 
     private readonly TolvaneText log = Literal(style: Theme.SmallText);
     private readonly List<string> lines = [];
@@ -29,7 +37,7 @@ public sealed class BackendTester : GameWindow
             Close,
             Scroll(log).Flexible(),
             Row(
-                    Checked(Button("Developer/Tester/Login", TestBackendLogin, "Login")),
+                    Button("Developer/Tester/Login", TestBackendLogin, "Login").Named(LoginName),
                     Checked(Button("Developer/Tester/SetPlayerData", SetPlayerData, "Upload").Named(SetPlayerDataName)),
                     Checked(
                         Button("Developer/Tester/GetPlayerData", GetPlayerData, "Download").Named(GetPlayerDataName)
@@ -49,12 +57,58 @@ public sealed class BackendTester : GameWindow
     /// <summary>The data object that is written to the alliance.</summary>
     public TestBackendPlayerData clanData { get; } = new() { data = [new() { key = "clan", value = "tested" }] };
 
-    public bool IsLogged => ServerConnection.Instance.Ticket is { Length: > 0 };
+    /// <summary>The test account to sign in to; by default the one that the tool's settings name, if they do.</summary>
+    public EmailCredentials? TestAccount { get; set; } =
+        Environment.GetEnvironmentVariable(EmailVariable) is { Length: > 0 } email
+            ? new() { Email = email, Password = Environment.GetEnvironmentVariable(PasswordVariable) ?? "" }
+            : null;
+
+    /// <summary>The tester's own sign-in; none until it has signed in.</summary>
+    public LoginResult? loginResult { get; private set; }
+
+    /// <summary>The signed-in account's id and kind, from the tester's own sign-in.</summary>
+    public (string Id, string Type)? entityKey { get; private set; }
+
+    public bool IsLogged =>
+        loginResult is { SessionTicket.Length: > 0 } || ServerConnection.Instance.Ticket is { Length: > 0 };
 
     /// <summary>What the tester has told, oldest first.</summary>
     public IReadOnlyList<string> Lines => lines;
 
-    public void TestBackendLogin() => Log(IsLogged ? "Already logged in" : "Trying to login");
+    /// <summary>Signs in to the test account, apart from the game's session; nothing is sent while a session stands.</summary>
+    public void TestBackendLogin()
+    {
+        if (IsLogged)
+        {
+            Log("Already logged in");
+            return;
+        }
+        Log("Trying to login");
+        if (TestAccount is not { } account)
+        {
+            Log($"<color=#FF0000>No test account</color>: {EmailVariable} and {PasswordVariable} name none.");
+            return;
+        }
+        ServerConnection.Instance.SendApart(
+            BackendCalls.SignInWithEmail,
+            account,
+            outcome =>
+            {
+                if (!outcome.Succeeded)
+                {
+                    // TODO: creating the test account, which needs a session apart that lasts from one call to the next.
+                    LogError(outcome.Error.Code.ToString());
+                    return;
+                }
+                loginResult = outcome.Result;
+                Log("<color=#00FF00>Logged succesfully</color>");
+                Log($"New: {outcome.Result.NewlyCreated}");
+                Log("Getting Entity key");
+                entityKey = (outcome.Result.PlayerId, "title_player_account");
+                Log("Entity key");
+            }
+        );
+    }
 
     public void SetPlayerData() =>
         Quietly<ResultObject>(
