@@ -1,23 +1,23 @@
 namespace Skarnveil.Rules.Cards;
 
 /// <summary>
-/// A card reduced to the few values that a printed list or a spreadsheet holds. It has one attack, the stronger of
+/// A card reduced to the few values that a printed list or a spreadsheet holds, which a tool may change. It has one attack, the stronger of
 /// the two, and names its picture by the recipe that paints it, at both sizes.
 /// </summary>
 public sealed record CardData
 {
-    public int id { get; init; }
-    public string type { get; init; } = "";
-    public string cardName { get; init; } = "";
-    public string desc { get; init; } = "";
-    public int cost { get; init; }
-    public int attack { get; init; }
-    public int health { get; init; }
-    public string keyword { get; init; } = "";
-    public int rarity { get; init; }
-    public string sprite { get; init; } = "";
-    public string spriteSmall { get; init; } = "";
-    public string army { get; init; } = "";
+    public int id { get; set; }
+    public string type { get; set; } = "";
+    public string cardName { get; set; } = "";
+    public string desc { get; set; } = "";
+    public int cost { get; set; }
+    public int attack { get; set; }
+    public int health { get; set; }
+    public string keyword { get; set; } = "";
+    public int rarity { get; set; }
+    public string sprite { get; set; } = "";
+    public string spriteSmall { get; set; } = "";
+    public string army { get; set; } = "";
 
     public static CardData From(RawCardScript card)
     {

@@ -18,7 +18,7 @@ internal sealed class PrintManager : ITool
         command.SetAction(result =>
         {
             var only = result.GetValue(army);
-            Print(
+            CardTable.Print(
                 Console.Out,
                 GameContent
                     .Load(ContentFolder.Shipped)
@@ -28,30 +28,5 @@ internal sealed class PrintManager : ITool
             return 0;
         });
         return command;
-    }
-
-    private static void Print(TextWriter output, IEnumerable<CardData> cards)
-    {
-        output.WriteLine("id\ttype\tcardName\tcost\tattack\thealth\tkeyword\trarity\tarmy\tsprite\tspriteSmall\tdesc");
-        foreach (var card in cards)
-        {
-            output.WriteLine(
-                string.Join(
-                    '\t',
-                    card.id,
-                    card.type,
-                    card.cardName,
-                    card.cost,
-                    card.attack,
-                    card.health,
-                    card.keyword,
-                    card.rarity,
-                    card.army,
-                    card.sprite,
-                    card.spriteSmall,
-                    card.desc.ReplaceLineEndings(" ")
-                )
-            );
-        }
     }
 }
