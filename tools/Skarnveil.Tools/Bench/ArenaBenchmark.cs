@@ -173,9 +173,13 @@ internal sealed class ArenaBenchmark : IBenchmark
         timeOn = float.MaxValue,
     };
 
+    /// <summary>The most that the floor's mirror may add to a battle frame at the highest quality, in milliseconds.</summary>
+    private const double MirrorBound = 2;
+
     /// <summary>
     /// The battle's frames at the highest level of quality with the floor's mirror and without it, in turns of a few
-    /// hundred frames so that a busy hour of the machine weighs on both alike; and what the mirror adds to the median.
+    /// hundred frames so that a busy hour of the machine weighs on both alike; and what the mirror adds to the median,
+    /// which is to stay under <see cref="MirrorBound"/>.
     /// </summary>
     private static IEnumerable<Measure> MirrorCost(DesktopWindow window, string size)
     {
@@ -193,7 +197,7 @@ internal sealed class ArenaBenchmark : IBenchmark
         [
             .. mirrored,
             .. plain,
-            new("the mirror's cost to a battle frame, median", mirrored[0].Value - plain[0].Value, "ms"),
+            new("the mirror's cost to a battle frame, median", mirrored[0].Value - plain[0].Value, "ms", MirrorBound),
         ];
     }
 
