@@ -163,10 +163,10 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void New_packages_are_counted_and_a_quiet_download_leaves_them_to_be_processed()
     {
-        Publish(1, null, ("cards", 1, "{}"), ("backgrounds", 1, "{}"));
+        Publish(1, null, ("cards", 1, "{}"), ("backgrounds", 1, """{ "backgrounds": {} }"""));
         var manager = Manager;
         var server = manager.ReadServerList()!;
-        Assert.Equal(4, manager.CheckSizeOfNewBundles(server));
+        Assert.Equal(2 + 21, manager.CheckSizeOfNewBundles(server));
         Assert.True(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: false));
 
         Assert.Equal(DownloadInfo.DownloadOk, manager.StartSilentAssetBundlesDownload());
@@ -178,6 +178,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(DownloadInfo.Complete, manager.Setup());
         Assert.False(manager.needsProcessing);
         Assert.Equal(1, manager.GetCurrentBundlesVersion());
+        Assert.Equal(["Android/backgrounds1"], manager.backgroundsBundle);
         Assert.False(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: true));
     }
 

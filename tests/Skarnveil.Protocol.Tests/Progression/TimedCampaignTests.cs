@@ -119,38 +119,115 @@ public sealed class TimedCampaignTests
     [Fact]
     public void The_named_properties_write_the_fields_that_the_stored_record_keeps()
     {
+        var path = new WarlordPathData
+        {
+            WarlordId = "KES_Hero",
+            UseTraitorSpoils = true,
+            PlayerLifeStages = [30],
+            CampaignPathData =
+            [
+                new()
+                {
+                    WarlordIds = ["VOR_Hero"],
+                    EnemyLifeStages = [25],
+                    EnemyEnchantmentStages = ["VOR_Mark"],
+                    StageBgs = ["Ruins"],
+                },
+            ],
+            StagesLocalization = ["Siege_1"],
+            PreMulliganScriptedActions = [new() { stageAction = 1 }],
+            PostMulliganScriptedActions = [new() { stageAction = 2 }],
+            VictoryScriptedActions = [new() { stageAction = 3 }],
+        };
         var campaign = new TimedCampaignMainData
         {
             UniqueId = "Siege",
+            StarterDeck = "StarterVorrak",
+            XpPerVictory = 20,
+            XpPerDefeat = 5,
             MenuBGAnim = 4,
-            RaidBossEnchanmentId = "VOR_Mark",
+            MenuBGImage = "SiegeDawn",
+            EnemyDeckIds = ["VorrakDeck"],
+            StartDate = new() { year = 2019 },
+            EndDate = new() { year = 2020 },
+            ShowIntroEveryWarlord = true,
+            WarlordPath1 = path,
+            WarlordPath2 = path,
+            WarlordPath3 = path,
+            RaidBossId = "VOR_Boss",
+            RaidBossLife = 90,
+            RaidBossEnchanmentId = "VOR_BossMark",
+            RaidBossBattleBG = "Keep",
+            DropSuppliesIds = ["VOR_Supply"],
+            DropSuppliesIdsTraitor = ["VOR_Traitor"],
+            FirstPrize = new() { CatalogItem = "Crate_Blue" },
+            NormalPrize = new() { CatalogItem = "Crate_Red" },
             FinalPrize = new() { CatalogItem = "Crate_Gold" },
-            WarlordPath2 = new() { CampaignPathData = [new() { EnemyLifeStages = [25] }] },
         };
         var stored = Json.SerializeObject(new TimedCampaignObject { offlineCampaign = campaign });
 
-        foreach (
-            var key in new[]
-            {
-                "\"uniqueId\":\"Siege\"",
-                "\"menuBackgroundAnim\":4",
-                "\"raidBossEnchantmentId\":\"VOR_Mark\"",
-                "\"catalogItem\":\"Crate_Gold\"",
-            }
-        )
-            Assert.Contains(key, stored);
         Assert.DoesNotContain("UniqueId", stored);
         var read = Json.DeserializeObject<TimedCampaignObject>(stored)!.offlineCampaign;
+        Assert.Equal(stored, Json.SerializeObject(new TimedCampaignObject { offlineCampaign = read }));
         Assert.Equal(
-            ("Siege", 4, "VOR_Mark", "Crate_Gold", 25),
+            ("Siege", "StarterVorrak", 20, 5, 4, "SiegeDawn", "VorrakDeck", 2019, 2020, true),
             (
-                read.UniqueId,
-                read.MenuBGAnim,
-                read.RaidBossEnchanmentId,
-                read.FinalPrize.CatalogItem,
-                read.WarlordPath2.CampaignPathData[0].EnemyLifeStages[0]
+                read.uniqueId,
+                read.starterDeck,
+                read.xpPerVictory,
+                read.xpPerDefeat,
+                read.menuBackgroundAnim,
+                read.menuBackgroundImage,
+                read.enemyDecks[0],
+                read.startDate.year,
+                read.endDate.year,
+                read.showIntroEveryWarlord
             )
         );
+        Assert.Equal(
+            (
+                "VOR_Boss",
+                90,
+                "VOR_BossMark",
+                "Keep",
+                "VOR_Supply",
+                "VOR_Traitor",
+                "Crate_Blue",
+                "Crate_Red",
+                "Crate_Gold"
+            ),
+            (
+                read.raidBossId,
+                read.raidBossLife,
+                read.raidBossEnchantmentId,
+                read.raidBossBattleBG,
+                read.dropSuppliesIds[0],
+                read.dropSuppliesIdsTraitor[0],
+                read.firstPrize.catalogItem,
+                read.normalPrize.catalogItem,
+                read.finalPrize.catalogItem
+            )
+        );
+        var third = read.warlordPathData3;
+        Assert.Equal(
+            ("KES_Hero", true, 30, "VOR_Hero", 25, "VOR_Mark", "Ruins", "Siege_1", (1, 2, 3)),
+            (
+                third.warlordId,
+                third.useTraitorSpoils,
+                third.playerLifeStages[0],
+                third.pathData[0].warlordIds[0],
+                third.pathData[0].enemyLifeStages[0],
+                third.pathData[0].enemyEnchantmentStages[0],
+                third.pathData[0].stageBgs[0],
+                third.pathStageLocalization[0],
+                (
+                    third.preMulliganScriptedActions[0].stageAction,
+                    third.postMulliganScriptedActions[0].stageAction,
+                    third.victoryScriptedActions[0].stageAction
+                )
+            )
+        );
+        Assert.Equal(read.warlordPathData1.warlordId, read.warlordPathData2.warlordId);
         var shown = new DisplayedCampaign { campaignMainData = read, campaignPlayerData = new(read) };
         Assert.Equal(
             "Siege",
