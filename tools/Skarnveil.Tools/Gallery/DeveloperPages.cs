@@ -162,9 +162,7 @@ internal sealed class DeveloperPages : IGalleryPages
         client.Run(0.5);
         client.Click("Battle/Settings/CardPicker");
         client.Run(0.5);
-        client.Click("Developer/Picker/Search");
-        client.Type("scrap");
-        client.Run(0.5);
+        // The picker opens on the cards of the current deck.
         client.Click(client.Host.Root.FindAll<CardOptionViewHolder>().First());
         client.Run(1);
     }
