@@ -39,13 +39,23 @@ public static class SampleEvents
     public const string SeasonsFile = "server/seasons.json";
 
     /// <summary>
-    /// The shipped seasons, in which the runs of the pass, the raid and the team war that began on the 28th of December
+    /// The shipped seasons, in which the runs of the pass with its missions, the raid and the team war that began on the 28th of December
     /// 2026 are shown five days ahead of their start: on the first of January they are in preview.
     /// </summary>
     public static string ShownAhead(string shipped)
     {
         var rules = JArray.Parse(shipped);
-        foreach (var rule in rules.Where(rule => (string?)rule["template"] is "Pass" or "Raid" or "TeamWar"))
+        foreach (
+            var rule in rules.Where(rule =>
+                (string?)rule["template"]
+                    is "Pass"
+                        or "PassMissions"
+                        or "PassTicket"
+                        or "PassChallenges"
+                        or "Raid"
+                        or "TeamWar"
+            )
+        )
             rule["previewDays"] = 5;
         return rules.ToString();
     }

@@ -367,7 +367,7 @@ public sealed class LiveEventTests : IDisposable
         Client.Click(MessageDisplay.CollectName);
         CloseRewards();
         Assert.False(inbox.Display.CanCollect);
-        BackToMenu();
+        Client.BackToMenu();
 
         // A side is taken, and a settled win scores for it, for the pass and for the raid.
         OpenWar();
@@ -375,12 +375,12 @@ public sealed class LiveEventTests : IDisposable
         Client.Click($"Team{side}");
         Client.Run(1);
         Assert.Equal(side, War.SaveGame.playerTeam);
-        BackToMenu();
+        Client.BackToMenu();
         var passScore = PassScore;
         WinAPractice();
         Client.Click("Battle/BattleEnd/Continue");
         Client.Run(3);
-        BackToMenu();
+        Client.BackToMenu();
 
         // The war's first tier, reached by the win, is collected.
         OpenWar();
@@ -392,7 +392,7 @@ public sealed class LiveEventTests : IDisposable
         Client.Click("CollectTiers");
         CloseRewards();
         Assert.Equal(1, War.SaveGame.collectedRewards);
-        BackToMenu();
+        Client.BackToMenu();
 
         // The pass's first level, free and premium, the premium bought through the test store.
         var pass = PassTab(OpenLiveEvents("Expansion Pass"));
@@ -411,11 +411,11 @@ public sealed class LiveEventTests : IDisposable
         Client.Click("RaidClaim0");
         CloseRewards();
         Assert.Equal(RaidEventRewardItemContainer.State.Collected, raid.Items[0].CurrentState);
-        BackToMenu();
+        Client.BackToMenu();
 
         game.Restart();
         Client.Run(3);
-        BackToMenu();
+        Client.BackToMenu();
         Assert.Equal((side, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
         Assert.True(
             Inbox.Instance!.GetEvents<IInboxEvent>().Single(m => m.GetID() == "InboxGift").GetMessageSave().Claimed
@@ -426,7 +426,7 @@ public sealed class LiveEventTests : IDisposable
         );
         var ran = OpenTab<RaidEventTab>("Raid");
         Assert.Equal(RaidEventRewardItemContainer.State.Collected, ran.RewardSelector.Items[0].CurrentState);
-        BackToMenu();
+        Client.BackToMenu();
 
         // The raid runs to its end and past the days its rewards stay open; the next raid starts from nothing.
         var dates = ran.LiveOps!.GetBaseData().dates;
@@ -437,7 +437,7 @@ public sealed class LiveEventTests : IDisposable
         );
         game.Restart();
         Client.Run(3);
-        BackToMenu();
+        Client.BackToMenu();
         var next = OpenLiveEvents("Raid").GetTab<RaidEventTab>()!;
         Assert.NotEqual(ran.LiveOps.GetID(), next.LiveOps!.GetID());
         Assert.NotEqual(RaidEventRewardItemContainer.State.Collected, next.RewardSelector.Items[0].CurrentState);
@@ -454,7 +454,7 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Client.Run(3);
         // A new day's popups come first.
-        BackToMenu();
+        Client.BackToMenu();
 
         tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
         Assert.NotEqual(child.GetID(), tab.LiveOps!.GetID());
@@ -487,7 +487,7 @@ public sealed class LiveEventTests : IDisposable
     public void An_ended_raid_and_pass_pay_what_is_left_once_and_the_pass_border_comes_off()
     {
         WinAPractice();
-        BackToMenu();
+        Client.BackToMenu();
         var raid = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Single();
         var medals = Medals;
@@ -517,11 +517,11 @@ public sealed class LiveEventTests : IDisposable
     {
         // Without a border of the running pass there is nothing to put on.
         Assert.Equal("", OpenAvatarTab().BorderTerm);
-        BackToMenu();
+        Client.BackToMenu();
         OpenLiveEvents("Expansion Pass");
         Client.Click("PassClaim0");
         CloseRewards();
-        BackToMenu();
+        Client.BackToMenu();
         Assert.Equal(PassBorder, PlayerAvatarDataManager.Instance.PlayerAvatarBorderID);
 
         var tab = OpenAvatarTab();
@@ -547,16 +547,19 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Assert.Equal(PassBorder, PlayerAvatarDataManager.Instance.PlayerAvatarBorderID);
 
-        // Once the pass is over its border is taken off; the next season gives the same frame, so it may go on again.
+        // Once the pass is over its border is taken off. The next season gives the same frame: not while it is only
+        // shown ahead, but once it runs, the frame may go on again.
         RestartAfter(ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().Data.dates.endDate);
         Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
+        Assert.Equal("", OpenAvatarTab().BorderTerm);
+        RestartAfter(ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Last().Data.dates.startDate);
         Assert.Equal("PlayerProfile/WearPassBorder", OpenAvatarTab().BorderTerm);
         Assert.Empty(Client.TakeErrors());
     }
 
     private AvatarTab OpenAvatarTab()
     {
-        BackToMenu();
+        Client.BackToMenu();
         Client.Click("MainMenu/Profile");
         Client.Run(1);
         Client.Click("PlayerProfile/Tabs/Avatars");
@@ -572,7 +575,7 @@ public sealed class LiveEventTests : IDisposable
         game.Device.Time.Advance(target > now ? target - now : TimeSpan.FromHours(1));
         game.Restart();
         Client.Run(3);
-        BackToMenu();
+        Client.BackToMenu();
     }
 
     private int Conversions(string eventId) =>
@@ -623,7 +626,7 @@ public sealed class LiveEventTests : IDisposable
         WinAPractice();
         Client.Click("Battle/BattleEnd/Continue");
         Client.Run(3);
-        BackToMenu();
+        Client.BackToMenu();
         var afterBattle = Fetches(board);
         Assert.True(afterBattle > signedIn);
         Client.Reveal("LiveEvents");
@@ -667,18 +670,6 @@ public sealed class LiveEventTests : IDisposable
         Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
         Client.Run(8);
     }
-
-    private void BackToMenu()
-    {
-        for (var left = 6; left > 0 && WindowsManager.Instance.GetOpenWindows<GameWindow>().Any(Covers); left--)
-        {
-            Client.Tap(Key.Escape);
-            Client.Run(1);
-        }
-        Assert.DoesNotContain(WindowsManager.Instance.GetOpenWindows<GameWindow>(), Covers);
-    }
-
-    private static bool Covers(GameWindow window) => window is not MainMenuWindow && window.IsOpen();
 
     private static int PassScore => ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().PlayerScore;
 

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Identity;
@@ -132,7 +133,8 @@ public static class RewardService
         Inventory.Add(item, reward.Quantity, reward.InstanceID);
         if (reward.IsTimeLimited && item is not Currency)
             Inventory.AssignEphemeralState(item, reward.EphemeralState, reward.Quantity);
-        if (item is CosmeticItemAvatarBorder { AutoAssign: true } border)
+        // A pass's border paid after the pass has ended is kept, not worn, as the server would refuse it.
+        if (item is CosmeticItemAvatarBorder { AutoAssign: true } border && border.MayBeWorn)
             PlayerAvatarDataManager.Instance.SetCurrentItem(border);
     }
 

@@ -11,6 +11,9 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
 {
     public int PlayerScore => SaveGame.totalScore;
 
+    /// <summary>Active and past its days of preview, as the server counts a pass that earns points and lets its borders be worn.</summary>
+    public bool IsRunning => IsActive() && EventState == LiveOpState.Active;
+
     public IReadOnlyList<ExpansionMilestone> Milestones => Data.milestones;
 
     public bool HasPremium => InventoryManager.Instance.GetOwnedCount<ObtainableItem>(Data.premiumItem.TargetId) > 0;

@@ -14,14 +14,20 @@ public static class PassBorders
                 .Milestones.SelectMany(level => level.rewards)
                 .Where(reward => reward.item.Reference is CosmeticItemAvatarBorder)
                 .Select(reward => reward.ItemId ?? "");
+
+        private bool Gives(CosmeticItemAvatarBorder border) =>
+            pass.BorderIds.Contains(border.uniqueId, StringComparer.Ordinal);
     }
 
     extension(CosmeticItemAvatarBorder border)
     {
         /// <summary>A pass that gives it is running now; a border that no pass gives has no such event.</summary>
-        public bool IsParentEventActive =>
-            (ScoringEventHandler.Instance?.GetEvents<ExpansionPassEvent>() ?? []).Any(pass =>
-                pass.IsActive() && pass.BorderIds.Contains(border.uniqueId, StringComparer.Ordinal)
-            );
+        public bool IsParentEventActive => Passes.Any(pass => pass.IsRunning && pass.Gives(border));
+
+        /// <summary>As the server judges it: one that no pass gives always, one that a pass gives only while such a pass runs.</summary>
+        public bool MayBeWorn => border.IsParentEventActive || !Passes.Any(pass => pass.Gives(border));
     }
+
+    private static IEnumerable<ExpansionPassEvent> Passes =>
+        ScoringEventHandler.Instance?.GetEvents<ExpansionPassEvent>() ?? [];
 }
