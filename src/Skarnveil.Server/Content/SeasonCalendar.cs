@@ -71,6 +71,7 @@ internal sealed class SeasonCalendar
         {
             case ExpansionPassData pass:
                 pass.premiumItem = OwnPremium(pass.premiumItem, number);
+                pass.seasonOf = template.eventId;
                 if (pass.scoringItem.TargetId == ExpansionPassPoints.IdOf(template.eventId))
                     pass.scoringItem = ExpansionPassPoints.IdOf(season.eventId);
                 break;

@@ -3,6 +3,7 @@ using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Shop;
 
@@ -294,7 +295,7 @@ public sealed class MissionTests : Contract
                 },
             }
         );
-        async Task<List<(int, RewardTier)>> Paid(string call) =>
+        async Task<List<(string?, int, RewardTier)>> Paid(string call) =>
             [
                 .. (
                     await player.Run<CollectMissionRewardResult>(
@@ -302,7 +303,7 @@ public sealed class MissionTests : Contract
                         new CollectMissionRewardRequest { EventId = mission.eventId, ChallengeId = slot.challengeId },
                         call
                     )
-                ).Rewards.Select(reward => (reward.Quantity, reward.rewardTier)),
+                ).Rewards.Select(reward => (reward.ItemId, reward.Quantity, reward.rewardTier)),
             ];
         Task Grant(int number) =>
             player.Run<RewardInfo[]>(
@@ -310,10 +311,12 @@ public sealed class MissionTests : Contract
                 new DebugGrantRequest { Rewards = [new(PremiumItem.SeasonIdOf("PassPremium", number), 1)] }
             );
 
+        // They pay the points of the calendar's pass, which level its season that runs.
+        var points = ExpansionPassPoints.IdOf("Pass");
         await Grant(season - 1);
-        Assert.Equal([(60, RewardTier.Basic)], await Paid("last season's"));
+        Assert.Equal([(points, 60, RewardTier.Basic)], await Paid("last season's"));
         await Grant(season);
-        Assert.Equal([(30, RewardTier.Premium)], await Paid("this season's"));
+        Assert.Equal([(points, 30, RewardTier.Premium)], await Paid("this season's"));
         Assert.Equal(
             "NothingToClaim",
             await player.ErrorOf(

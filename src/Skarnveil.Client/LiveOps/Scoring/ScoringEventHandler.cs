@@ -8,23 +8,25 @@ public sealed class ScoringEventHandler() : LiveOpsHandler<IScoringEvent>(Scorin
 {
     public static ScoringEventHandler? Instance => LiveOpsManager.GetHandler<ScoringEventHandler>();
 
-    /// <summary>The points of every pass held, for rewards that name them.</summary>
+    /// <summary>The points of every pass held, and of the pass of the calendar that each is a season of, for rewards that name them.</summary>
     public IEnumerable<ExpansionPassPoints> PassPoints =>
-        GetEvents<ExpansionPassEvent>().Select(pass => new ExpansionPassPoints { parentEvent = pass.Data });
+        GetEvents<ExpansionPassEvent>()
+            .SelectMany(pass =>
+                pass.Data.seasonOf is { Length: > 0 } template
+                    ? [new ExpansionPassPoints { parentEvent = pass.Data }, new() { parentEvent = new(template) }]
+                    : new[] { new ExpansionPassPoints { parentEvent = pass.Data } }
+            )
+            .DistinctBy(points => points.GetID());
 
     /// <summary>
-    /// Pass points go to their pass while it runs, or those of an army to its running pass; otherwise they are
+    /// Pass points go to the pass that they level while it runs, not while it is only shown ahead; otherwise they are
     /// dropped, as the server drops them.
     /// </summary>
     public void CollectPoints(EventPoints point, int amount)
     {
         if (
             point is ExpansionPassPoints passPoints
-            && GetEvents<ExpansionPassEvent>()
-                .FirstOrDefault(pass =>
-                    pass.IsActive()
-                    && (passPoints.ParentEventId is { } id ? pass.Data.eventId == id : pass.Data.Army == point.cardArmy)
-                )
+            && GetEvents<ExpansionPassEvent>().FirstOrDefault(pass => pass.IsRunning && passPoints.Levels(pass.Data))
                 is { } pass
         )
             pass.Score(amount);

@@ -23,6 +23,9 @@ public sealed class ExpansionPassData : ScoringEventData
     public List<ExpansionMilestone> milestones = [];
     public LoadableReference<Shop.PremiumItem> premiumItem = new();
 
+    /// <summary>The pass of the calendar that this one is a season of; empty for a pass of its own.</summary>
+    public string seasonOf = "";
+
     /// <summary>A percentage that the premium panel shows.</summary>
     public int premiumPercentageBonus;
 

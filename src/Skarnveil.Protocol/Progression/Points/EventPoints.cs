@@ -40,8 +40,9 @@ public sealed class ForgePoints : EventPoints
 }
 
 /// <summary>
-/// Points that level one expansion pass, named after it. Those that name no pass are an army's, as rewards granted
-/// before passes had points of their own still name them: they level the pass of that army that runs now.
+/// Points that level one expansion pass, named after it; those named after a pass of the calendar level the season of
+/// it that runs. Those that name no pass are an army's, as rewards granted before passes had points of their own still
+/// name them: they level the pass of that army that runs now.
 /// </summary>
 public sealed class ExpansionPassPoints : EventPoints
 {
@@ -56,6 +57,10 @@ public sealed class ExpansionPassPoints : EventPoints
     public static string IdOf(CardArmy army) => $"PassPoints{army}";
 
     public override string GetID() => ParentEventId is { } pass ? IdOf(pass) : IdOf(cardArmy);
+
+    /// <summary>Whether these points level a pass, whether or not it runs.</summary>
+    public bool Levels(ExpansionPassData pass) =>
+        ParentEventId is { } id ? pass.eventId == id || pass.seasonOf == id : pass.Army == cardArmy;
 
     /// <summary>The points of the pass that an id names; whether that pass exists is for whoever grants them.</summary>
     public static ExpansionPassPoints? Find(string id) =>

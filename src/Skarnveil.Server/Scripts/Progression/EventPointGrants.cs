@@ -46,12 +46,7 @@ internal static class EventPointGrants
                 case ExpansionPassPoints passPoints:
                     // A pass that has ended and is still listed for its rewards earns nothing more.
                     if (
-                        player
-                            .RunningScoringEvents()
-                            .OfType<ExpansionPassData>()
-                            .FirstOrDefault(data =>
-                                passPoints.ParentEventId is { } id ? data.eventId == id : data.Army == points.cardArmy
-                            ) is
+                        player.RunningScoringEvents().OfType<ExpansionPassData>().FirstOrDefault(passPoints.Levels) is
                         { } pass
                     )
                         player.ChangeSave<ExpansionPassSave>(pass.eventId, (save, _) => save.Score(quantity));

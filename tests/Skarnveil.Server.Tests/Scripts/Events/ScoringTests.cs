@@ -300,6 +300,8 @@ public sealed class ScoringTests : Contract
             {
                 (ExpansionPassPoints.IdOf(pass.eventId), 5, 5),
                 (ExpansionPassPoints.IdOf(CardArmy.Neutral), 3, 3),
+                // The calendar's pass stands for its season that runs, as the pass challenges pay.
+                (ExpansionPassPoints.IdOf("Pass"), 4, 4),
                 // The season before, open only for its rewards, earns nothing more, and its points go to no other.
                 (ExpansionPassPoints.IdOf(lastSeason), 7, 0),
             }
