@@ -1,18 +1,9 @@
 namespace Skarnveil.Protocol.Events;
 
-/// <summary>
-/// A message of the inbox that tells which cards an update changed, series by series. Its date window is the event's
-/// own dates.
-/// </summary>
-public sealed class BalanceNewsData : GameMessageData
+/// <summary>A piece of news, listed in the inbox, that tells which cards an update changed, series by series.</summary>
+public sealed class BalanceNewsData : NewsPieceData
 {
     public List<BalanceChangeSeriesData> balanceChangeSeries = [];
-
-    /// <summary>The page that tells of the update at length; empty for none.</summary>
-    public string messageUrl = "";
-
-    /// <summary>The least level at which a player is told; 0 tells everyone.</summary>
-    public int minLevel;
 }
 
 /// <summary>One series of changed cards.</summary>

@@ -13,36 +13,55 @@ namespace Skarnveil.Client.Tests.LiveOps;
 public sealed class BalanceNewsTests : OwnerFixture
 {
     [Fact]
-    public void Reading_the_balance_news_by_pointer_shows_each_changed_card_with_its_changes_marked()
+    public void Reading_the_balance_news_by_pointer_shows_its_own_texts_each_series_of_changes_and_opens_its_page()
     {
+        string? opened = null;
+        Client.Host.Browser = page => opened = page.AbsoluteUri;
         Client.Click(NavigationPanelController.InboxButtonName);
         Client.Run(0.5);
         Client.Reveal("Message BalanceUpdate");
         Client.Click("Message BalanceUpdate");
         Client.Run(0.5);
-        var shown = WindowsManager.Instance.GetOpenWindow<InboxWindow>()!.Display.ChangedCards.ToList();
+        var shown = WindowsManager.Instance.GetOpenWindow<InboxWindow>()!.Display.ChangedSeries.ToList();
         Assert.Equal(
             [
-                [BalanceChangeType.cost, BalanceChangeType.health],
-                [BalanceChangeType.attack, BalanceChangeType.description],
+                [
+                    [BalanceChangeType.cost, BalanceChangeType.health],
+                    [BalanceChangeType.attack, BalanceChangeType.description],
+                ],
+                [
+                    [BalanceChangeType.name, BalanceChangeType.rarity],
+                ],
             ],
-            shown.Select(card => card.Marked.Order().ToArray())
+            shown.Select(series => series.Select(card => card.Marked.Order().ToArray()).ToArray())
         );
         Assert.True(Client.Shows("Bog Ambusher"));
+        Assert.True(Client.Shows("Changes from the war council"));
+        Client.Click(MessageDisplay.ChangesLinkName);
+        Assert.Equal("https://tolvane.example/skarnveil/news/war-council", opened);
     }
 
     [Fact]
-    public void Balance_news_wait_for_their_least_level_and_one_with_a_page_opens_it_by_pointer()
+    public void Balance_news_wait_for_their_least_level_and_their_date_window_and_one_without_a_page_offers_none()
     {
-        const string Page = "https://example.org/update";
         static string WithNews(string shipped)
         {
             var events = JArray.Parse(shipped);
             var shippedNews = events.Single(e => (string?)e["eventId"] == "BalanceUpdate");
-            foreach (var (id, least, page) in new[] { ("BalanceNotes", 1, Page), ("BalanceLater", 99, "") })
+            foreach (
+                var (id, least, page, from, to) in new (string, int, string, int, int)[]
+                {
+                    ("BalancePlain", 0, "", 0, 0),
+                    ("BalanceWindow", 0, "", 2026, 2028),
+                    ("BalanceLater", 99, "", 0, 0),
+                    ("BalanceOver", 0, "", 2025, 2026),
+                    ("BalanceSoon", 0, "", 2028, 0),
+                }
+            )
             {
                 var news = (JObject)shippedNews.DeepClone();
                 (news["eventId"], news["minLevel"], news["messageUrl"]) = (id, least, page);
+                (news["startDate"], news["endDate"]) = (Year(from), Year(to));
                 events.Add(news);
             }
             return events.ToString();
@@ -50,28 +69,30 @@ public sealed class BalanceNewsTests : OwnerFixture
         using var game = new SignedInClient(content: TestServer.Replacing("server/events/Inbox.json", WithNews));
         var client = game.Client;
         Assert.InRange(PlayerDataManager.singletonManager.CurrentLevel, 1, 98);
-        string? opened = null;
-        client.Host.Browser = page => opened = page.AbsoluteUri;
         client.Click(NavigationPanelController.InboxButtonName);
         client.Run(0.5);
         var window = WindowsManager.Instance.GetOpenWindow<InboxWindow>()!;
-        var listed = window.Messages.Select(message => message.GetID()).ToList();
-        Assert.Contains("BalanceNotes", listed);
-        Assert.DoesNotContain("BalanceLater", listed);
-
-        client.Reveal("Message BalanceUpdate");
-        client.Click("Message BalanceUpdate");
+        Assert.Equal(
+            ["BalancePlain", "BalanceUpdate", "BalanceWindow"],
+            window.Messages.Select(message => message.GetID()).Where(id => id.StartsWith("Balance")).Order()
+        );
+        client.Reveal("Message BalancePlain");
+        client.Click("Message BalancePlain");
         client.Run(0.5);
         Assert.DoesNotContain(
             window.FindAll<TolvaneButton>(),
             button => button.Name == MessageDisplay.ChangesLinkName && button.Active
         );
-        client.Reveal("Message BalanceNotes");
-        client.Click("Message BalanceNotes");
-        client.Run(0.5);
-        client.Click(MessageDisplay.ChangesLinkName);
-        Assert.Equal(Page, opened);
     }
+
+    /// <summary>The first of January of a year, or no date for 0.</summary>
+    private static JObject Year(int year) =>
+        new()
+        {
+            ["year"] = year,
+            ["month"] = year > 0 ? 1 : 0,
+            ["day"] = year > 0 ? 1 : 0,
+        };
 
     [Theory]
     [InlineData(new BalanceChangeType[0], new BalanceChangeType[0], false)]

@@ -360,7 +360,7 @@ public sealed class LiveEventTests : IDisposable
         Client.Click("Message BalanceUpdate");
         Client.Run(0.5);
         var inbox = WindowsManager.Instance.GetOpenWindow<InboxWindow>()!;
-        Assert.Contains(inbox.Display.ChangedCards, card => card.Marked.Any());
+        Assert.Contains(inbox.Display.ChangedSeries.SelectMany(series => series), card => card.Marked.Any());
         Client.Reveal("Message InboxGift");
         Client.Click("Message InboxGift");
         Client.Run(0.5);

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Build;
+using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.LiveOps.News;
@@ -54,17 +55,18 @@ public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerK
     }
 
     /// <summary>
-    /// Messages of a hidden army or expansion go, unless only their claim is to be refused, and balance news go until
-    /// the player reaches their least level; the rest by date.
+    /// Messages of a hidden army or expansion go, unless only their claim is to be refused, and news go until the
+    /// player reaches their least level and while outside their own date window; the rest by date.
     /// </summary>
     protected override void SetupEvents(List<IGameNews> allEvents)
     {
         var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
         var level = PlayerDataManager.singletonManager.CurrentLevel;
+        var now = TimeHelper.ServerDateTime;
         var kept = allEvents
             .Where(news =>
                 news.GetMessageData() is var data
-                && (data is not BalanceNewsData { minLevel: var least } || least <= level)
+                && (data is not NewsPieceData piece || piece.IsFor(level, now))
                 && (
                     data.behaviorWhenArmyIsHidden == BaseMessageData.BehaviorWhenArmyIsHidden.DisableClaim
                     || !features.IsArmyHidden(data.Army) && !features.IsExpansionHidden(data.Expansion)

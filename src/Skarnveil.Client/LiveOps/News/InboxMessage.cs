@@ -14,7 +14,11 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
 {
     private bool isClaiming;
 
-    public LocalizedMessage? GetMessageContent() => MessageTexts.Pick(Data.Messages, Localisation.Current.Language);
+    /// <summary>A piece of news carries its own texts, one field for each language.</summary>
+    public LocalizedMessage? GetMessageContent() =>
+        Data is NewsPieceData piece
+            ? piece.TextsIn(Localisation.Current.Language)
+            : MessageTexts.Pick(Data.Messages, Localisation.Current.Language);
 
     public override string GetTitle() => Fill(GetMessageContent()?.Title ?? "");
 

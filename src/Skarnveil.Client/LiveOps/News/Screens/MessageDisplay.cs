@@ -18,7 +18,7 @@ public sealed class MessageDisplay : Widget
     private readonly TolvaneText body = Literal().WithLinks().AtMost(640);
     private readonly TolvaneText rewardWarningText = Label("Inbox/CannotClaim").Coloured(Theme.Bad).AtMost(640);
     private readonly LinearLayout rewardsRow = Row().Spaced(Theme.Gap);
-    private readonly LinearLayout changedCards = Row().Spaced(Theme.Gap).Along(Align.Centre);
+    private readonly LinearLayout changedCards = Column().Spaced(Theme.Gap).Across(Align.Centre);
     private readonly EventImage headerImage = MessagePicture(
         EventAssetReferenceType.HeaderImage,
         EventPictures.MessageHeaderSize
@@ -73,8 +73,12 @@ public sealed class MessageDisplay : Widget
     public IEnumerable<(string Item, int Amount)> ShownRewards() =>
         rewardsRow.Children.OfType<ItemDrawer>().Select(drawer => (drawer.Item.GetID(), drawer.Amount));
 
-    /// <summary>The cards that a balance message says were changed, each with its changes marked.</summary>
-    public IEnumerable<RebalancedCardDisplay> ChangedCards => changedCards.Children.OfType<RebalancedCardDisplay>();
+    /// <summary>The cards that a balance message says were changed, series by series, each with its changes marked.</summary>
+    public IEnumerable<RebalancedCardDisplay[]> ChangedSeries =>
+        changedCards
+            .Children.OfType<LinearLayout>()
+            .Select(series => series.Children.OfType<RebalancedCardDisplay>().ToArray())
+            .Where(cards => cards.Length > 0);
 
     public void Initialize(IInboxEvent? shown)
     {
@@ -89,12 +93,11 @@ public sealed class MessageDisplay : Widget
         footerImage.Initialize(shown);
         rewardWarningText.Active = false;
         changedCards.SetChildren(
-            (shown.GetMessageData() as BalanceNewsData)
-                ?.balanceChangeSeries.SelectMany(series => series.balanceChanges)
-                .Select(change => new RebalancedCardDisplay().With(display => display.Initialize(change)))
-                ?? []
+            shown.GetMessageData() is BalanceNewsData news
+                ? BalanceNewsDataDisplay.Of(news, body.Text).SelectMany(SeriesRows)
+                : []
         );
-        changesLink.Active = shown.GetMessageData() is BalanceNewsData { messageUrl.Length: > 0 };
+        changesLink.Active = shown.GetMessageData() is NewsPieceData { Url.Length: > 0 };
         claimButtonHolder.Active = shown.HasRewards;
         rewardsRow.SetChildren(
             RewardsOf(shown)
@@ -135,11 +138,25 @@ public sealed class MessageDisplay : Widget
         EndClaim(message.ClaimRewardsAsync()).Forget();
     }
 
-    /// <summary>The page of the update that a balance message names; only a web address is opened.</summary>
+    /// <summary>The page that a piece of news names; only a web address is opened.</summary>
     private void OpenChanges()
     {
-        if (message?.GetMessageData() is BalanceNewsData { messageUrl: var page })
+        if (message?.GetMessageData() is NewsPieceData { Url: var page })
             TextLinkProcessing.ProcessURL(page);
+    }
+
+    /// <summary>A series' changed cards in a row, and a divider before the next series.</summary>
+    private static IEnumerable<Node> SeriesRows(BalanceNewsDataDisplay shown)
+    {
+        yield return Row(
+                shown.balanceChangeSeries.balanceChanges.Select(change =>
+                    new RebalancedCardDisplay().With(display => display.Initialize(change))
+                )
+            )
+            .Spaced(Theme.Gap)
+            .Along(Align.Centre);
+        if (!shown.lastSeries)
+            yield return Divider();
     }
 
     protected override void Update()

@@ -200,6 +200,16 @@ public sealed class CrappyDate
     public int month;
     public int day;
     public int hour;
+
+    /// <summary>The instant, in UTC; none while the year is unset or when the parts name no real hour.</summary>
+    public DateTime? ToDateTime() =>
+        year is >= 1 and <= 9999
+        && month is >= 1 and <= 12
+        && day >= 1
+        && day <= DateTime.DaysInMonth(year, month)
+        && hour is >= 0 and <= 23
+            ? new DateTime(year, month, day, hour, 0, 0, DateTimeKind.Utc)
+            : null;
 }
 
 /// <summary>One warlord's way through the campaign.</summary>

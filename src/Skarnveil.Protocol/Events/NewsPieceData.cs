@@ -1,0 +1,235 @@
+using Skarnveil.Protocol.Progression.Campaigns.Legacy;
+
+namespace Skarnveil.Protocol.Events;
+
+/// <summary>
+/// A piece of news as it is written: a message and a title in each of twelve languages, a page that tells more, a date
+/// window within the event's own dates and the least level of the players that it is for.
+/// </summary>
+public abstract class NewsPieceData : GameMessageData
+{
+    public string messageId = "";
+    public CrappyDate startDate = new();
+    public CrappyDate endDate = new();
+    public string messageEn = "";
+    public string messageEs = "";
+    public string messageFr = "";
+    public string messagePt = "";
+    public string messageDe = "";
+    public string messageRu = "";
+    public string messageIt = "";
+    public string messageKr = "";
+    public string messageZh = "";
+    public string messageJp = "";
+    public string messagePo = "";
+    public string messageCz = "";
+    public string titleEn = "";
+    public string titleEs = "";
+    public string titleFr = "";
+    public string titlePt = "";
+    public string titleDe = "";
+    public string titleRu = "";
+    public string titleIt = "";
+    public string titleKr = "";
+    public string titleZh = "";
+    public string titleJp = "";
+    public string titlePo = "";
+    public string titleCz = "";
+
+    /// <summary>The page that tells of the news at length; empty for none.</summary>
+    public string messageUrl = "";
+
+    /// <summary>The least level at which a player is told; 0 tells everyone.</summary>
+    public int minLevel;
+
+    public string MessageId
+    {
+        get => messageId;
+        set => messageId = value;
+    }
+    public CrappyDate StartDate
+    {
+        get => startDate;
+        set => startDate = value;
+    }
+    public CrappyDate EndDate
+    {
+        get => endDate;
+        set => endDate = value;
+    }
+    public string En
+    {
+        get => messageEn;
+        set => messageEn = value;
+    }
+    public string Es
+    {
+        get => messageEs;
+        set => messageEs = value;
+    }
+    public string Fr
+    {
+        get => messageFr;
+        set => messageFr = value;
+    }
+    public string Pt
+    {
+        get => messagePt;
+        set => messagePt = value;
+    }
+    public string De
+    {
+        get => messageDe;
+        set => messageDe = value;
+    }
+    public string Ru
+    {
+        get => messageRu;
+        set => messageRu = value;
+    }
+    public string It
+    {
+        get => messageIt;
+        set => messageIt = value;
+    }
+    public string Kr
+    {
+        get => messageKr;
+        set => messageKr = value;
+    }
+    public string Zh
+    {
+        get => messageZh;
+        set => messageZh = value;
+    }
+    public string Jp
+    {
+        get => messageJp;
+        set => messageJp = value;
+    }
+    public string Po
+    {
+        get => messagePo;
+        set => messagePo = value;
+    }
+    public string Cz
+    {
+        get => messageCz;
+        set => messageCz = value;
+    }
+    public string TitleEn
+    {
+        get => titleEn;
+        set => titleEn = value;
+    }
+    public string TitleEs
+    {
+        get => titleEs;
+        set => titleEs = value;
+    }
+    public string TitleFr
+    {
+        get => titleFr;
+        set => titleFr = value;
+    }
+    public string TitlePt
+    {
+        get => titlePt;
+        set => titlePt = value;
+    }
+    public string TitleDe
+    {
+        get => titleDe;
+        set => titleDe = value;
+    }
+    public string TitleRu
+    {
+        get => titleRu;
+        set => titleRu = value;
+    }
+    public string TitleIt
+    {
+        get => titleIt;
+        set => titleIt = value;
+    }
+    public string TitleKr
+    {
+        get => titleKr;
+        set => titleKr = value;
+    }
+    public string TitleZh
+    {
+        get => titleZh;
+        set => titleZh = value;
+    }
+    public string TitleJp
+    {
+        get => titleJp;
+        set => titleJp = value;
+    }
+    public string TitlePo
+    {
+        get => titlePo;
+        set => titlePo = value;
+    }
+    public string TitleCz
+    {
+        get => titleCz;
+        set => titleCz = value;
+    }
+    public string Url
+    {
+        get => messageUrl;
+        set => messageUrl = value;
+    }
+#pragma warning disable IDE1006 // the least level keeps the short name that its readers know it by
+    public int lvl
+    {
+        get => minLevel;
+        set => minLevel = value;
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>
+    /// The message and the title in a language, by its code ("en", "es", ... "cz"); English where that language has
+    /// no message, and none when English has none either.
+    /// </summary>
+    public LocalizedMessage? TextsIn(string language) =>
+        TextsOf(language) is { Message.Length: > 0 } texts ? texts
+        : TextsOf("en") is { Message.Length: > 0 } english ? english
+        : null;
+
+    /// <summary>Whether a player of a level is told at an instant: at the least level, and within the date window where one is set.</summary>
+    public bool IsFor(int level, DateTime now) =>
+        level >= minLevel
+        && (startDate.ToDateTime() is not { } from || from <= now)
+        && (endDate.ToDateTime() is not { } to || now < to);
+
+    private LocalizedMessage? TextsOf(string language)
+    {
+        (string Message, string Title)? texts = language switch
+        {
+            "en" => (messageEn, titleEn),
+            "es" => (messageEs, titleEs),
+            "fr" => (messageFr, titleFr),
+            "pt" => (messagePt, titlePt),
+            "de" => (messageDe, titleDe),
+            "ru" => (messageRu, titleRu),
+            "it" => (messageIt, titleIt),
+            "kr" => (messageKr, titleKr),
+            "zh" => (messageZh, titleZh),
+            "jp" => (messageJp, titleJp),
+            "po" => (messagePo, titlePo),
+            "cz" => (messageCz, titleCz),
+            _ => null,
+        };
+        return texts is var (message, title)
+            ? new()
+            {
+                code = language,
+                message = message,
+                title = title,
+            }
+            : null;
+    }
+}
