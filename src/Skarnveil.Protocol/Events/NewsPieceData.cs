@@ -201,26 +201,26 @@ public abstract class NewsPieceData : GameMessageData
 
     /// <summary>Whether a player of a level is told at an instant: at the least level, and within the date window where one is set.</summary>
     public bool IsFor(int level, DateTime now) =>
-        level >= minLevel
-        && (startDate.ToDateTime() is not { } from || from <= now)
-        && (endDate.ToDateTime() is not { } to || now < to);
+        level >= lvl
+        && (StartDate.ToDateTime() is not { } from || from <= now)
+        && (EndDate.ToDateTime() is not { } to || now < to);
 
     private LocalizedMessage? TextsOf(string language)
     {
         (string Message, string Title)? texts = language switch
         {
-            "en" => (messageEn, titleEn),
-            "es" => (messageEs, titleEs),
-            "fr" => (messageFr, titleFr),
-            "pt" => (messagePt, titlePt),
-            "de" => (messageDe, titleDe),
-            "ru" => (messageRu, titleRu),
-            "it" => (messageIt, titleIt),
-            "kr" => (messageKr, titleKr),
-            "zh" => (messageZh, titleZh),
-            "jp" => (messageJp, titleJp),
-            "po" => (messagePo, titlePo),
-            "cz" => (messageCz, titleCz),
+            "en" => (En, TitleEn),
+            "es" => (Es, TitleEs),
+            "fr" => (Fr, TitleFr),
+            "pt" => (Pt, TitlePt),
+            "de" => (De, TitleDe),
+            "ru" => (Ru, TitleRu),
+            "it" => (It, TitleIt),
+            "kr" => (Kr, TitleKr),
+            "zh" => (Zh, TitleZh),
+            "jp" => (Jp, TitleJp),
+            "po" => (Po, TitlePo),
+            "cz" => (Cz, TitleCz),
             _ => null,
         };
         return texts is var (message, title)

@@ -2,6 +2,7 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -44,10 +45,25 @@ internal sealed class EventCheck : IContentCheck
                     yield return new(place, node, problem);
             if (data is ForgeItemData forge && forge.FallingStep() is { } step)
                 yield return new(place, "Rewards", $"step {step} opens at fewer points than the one before it");
+            if (data is NewsPieceData piece)
+                foreach (var (field, problem) in NewsFaults(piece))
+                    yield return new(place, field, problem);
             if (data is DraftEventData draft)
                 foreach (var (field, problem) in DraftArmyFaults(draft, server))
                     yield return new(place, field, problem);
         }
+    }
+
+    /// <summary>A piece of news names its message, says it in English at least, and dates its window by real days.</summary>
+    private static IEnumerable<(string Field, string Problem)> NewsFaults(NewsPieceData piece)
+    {
+        if (piece.MessageId.Length == 0)
+            yield return ("messageId", "a piece of news names no message");
+        if (piece.TextsIn("en") is null)
+            yield return ("messageEn", "no English message");
+        foreach (var (field, date) in new[] { ("startDate", piece.StartDate), ("endDate", piece.EndDate) })
+            if (date.year != 0 && date.ToDateTime() is null)
+                yield return (field, "names no real day");
     }
 
     /// <summary>

@@ -3,6 +3,8 @@ namespace Skarnveil.Client.LiveOps.News;
 /// <summary>One series of a balance piece as the news show it: the piece's message, the series, and whether it is the last.</summary>
 public sealed class BalanceNewsDataDisplay(string message, BalanceChangeSeriesData balanceChangeSeries, bool lastSeries)
 {
+    // TODO: the news screen that lists balance news, which shows each series under its message; the inbox shows the
+    // message once, as the body of the piece.
     public string message { get; } = message;
 
     public BalanceChangeSeriesData balanceChangeSeries { get; } = balanceChangeSeries;

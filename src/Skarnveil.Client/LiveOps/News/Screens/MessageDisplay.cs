@@ -28,6 +28,11 @@ public sealed class MessageDisplay : Widget
         EventPictures.MessageFooterSize
     );
     private readonly Widget changesLink;
+
+    // The series stand one under another, and scroll when they are more than the panel holds; they take the room that
+    // otherwise keeps the claim at the foot.
+    private readonly ScrollView changedCardsView;
+    private readonly Box spacer = Spacer();
     private readonly TolvaneButton collectButton;
     private readonly Widget claimButtonHolder;
     private IInboxEvent? message;
@@ -39,6 +44,7 @@ public sealed class MessageDisplay : Widget
         // In a row of its own, so that it keeps its own width, centred as the title and the cards are.
         changesLink = Row(Button("Inbox/ReadChanges", OpenChanges, "OpenInNew").Named(ChangesLinkName))
             .Along(Align.Centre);
+        changedCardsView = Scroll(changedCards).Flexible();
         claimButtonHolder = Column(rewardsRow, rewardWarningText, collectButton).Spaced(Theme.Gap).Across(Align.Centre);
         Add(
             Panel(
@@ -48,9 +54,9 @@ public sealed class MessageDisplay : Widget
                             Divider(),
                             body,
                             changesLink,
-                            changedCards,
+                            changedCardsView,
                             footerImage,
-                            Spacer(),
+                            spacer,
                             claimButtonHolder
                         )
                         .Spaced(Theme.Gap)
@@ -97,6 +103,8 @@ public sealed class MessageDisplay : Widget
                 ? BalanceNewsDataDisplay.Of(news, body.Text).SelectMany(SeriesRows)
                 : []
         );
+        changedCardsView.Active = changedCards.Children.Any();
+        spacer.Active = !changedCardsView.Active;
         changesLink.Active = shown.GetMessageData() is NewsPieceData { Url.Length: > 0 };
         claimButtonHolder.Active = shown.HasRewards;
         rewardsRow.SetChildren(
