@@ -1,10 +1,16 @@
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Client.LiveOps.Scoring.Screens;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression.Tracks;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Testing;
 
@@ -35,12 +41,30 @@ public sealed class LiveEventPreviewTests : IDisposable
         Assert.All(Runs, run => Assert.Equal(LiveOpState.OnPreview, run.EventState));
         Assert.All(Runs, run => Assert.Equal("Starts in", run.GetTimeDescriptionText()));
 
-        // The war offers its sides ahead, but the server takes none before the start, and the window still closes.
+        // The headers of the pass and the raid count down to the start.
+        foreach (var (tab, run) in new[] { ("Expansion Pass", (ILiveOps)Pass), ("Raid", Raid) })
+        {
+            var header = OpenLiveEvents(tab).CurrentTab!.FindAll<RaidHeaderController>().Single();
+            var toStart = Localisation.Current.GetTimeStringFromDate(
+                run.GetBaseData().dates.startDate,
+                TimeHelper.ServerDateTime,
+                eventTimer: true,
+                clampTo0: true
+            );
+            Assert.Equal((tab, "Starts in", toStart), (tab, header.TimeTitle, header.TimeRemaining));
+            Client.BackToMenu();
+        }
+
+        // The war shows its sides ahead, but none can be taken before the start, and nothing is asked of the server.
         ChooseSide();
         Client.Run(0.5);
-        Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().Last());
-        Client.Run(0.5);
-        Assert.Contains(Client.TakeErrors(), error => error.Contains("OfferExpired", StringComparison.Ordinal));
+        var choice = WindowsManager
+            .Instance.GetOpenWindow<TwoSidesEventWindow>()!
+            .GetTab<TwoSidesEvent_ChooseSideTab>()!;
+        Assert.False(choice.IsOpenToChoose);
+        Assert.All(choice.teamContainers, side => Assert.False(side.containerButton.Interactable));
+        Assert.True(Client.Shows("Starts in"));
+        Assert.Equal(0, game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
         Assert.False(War.SaveGame.HasTeam);
         Client.BackToMenu();
         WinAPractice();
@@ -59,13 +83,19 @@ public sealed class LiveEventPreviewTests : IDisposable
         Assert.Equal(Pass.Data.pointsPerWin, Pass.PlayerScore);
     }
 
-    private void ChooseSide()
+    private LiveEventsWindow OpenLiveEvents(string tab)
     {
         Client.Reveal("LiveEvents");
         Client.Click("LiveEvents");
         Client.Run(0.5);
-        Client.Click(War.GetID());
+        Client.Click(tab);
         Client.Run(1);
+        return WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!;
+    }
+
+    private void ChooseSide()
+    {
+        OpenLiveEvents(War.GetID());
         Client.Click($"Team{War.Data.teams[0].teamId}");
     }
 

@@ -21,7 +21,7 @@ using static Skarnveil.Client.Widgets.Kit;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The window of live events on the expansion pass, new, levelled and with its premium owned, on its missions, and on the raid.</summary>
+/// <summary>The window of live events on the expansion pass, new, levelled, with its premium owned and shown ahead of its start, on its missions, and on the raid.</summary>
 internal sealed class LiveEventPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -31,12 +31,16 @@ internal sealed class LiveEventPages : IGalleryPages
             new("live-events-pass-premium", client => ShowPass(client, score: 250, isPremium: true)),
             new("live-events-pass-missions", ShowPassMissions),
             new("live-events-raid", ShowRaid),
+            new("live-events-pass-ahead", ShowPassAhead),
             new("reward-progress-bar", ShowPanel),
         ];
 
-    private static LiveEventsWindow Open(TestHost client)
+    private static LiveEventsWindow Open(TestHost client, bool isAhead = false)
     {
-        SignedInClient.SignIn(client);
+        SignedInClient.SignIn(
+            client,
+            content: isAhead ? TestServer.Replacing(SampleEvents.SeasonsFile, SampleEvents.ShownAhead) : null
+        );
         var window = (LiveEventsWindow)
             LiveOpsManager.GetEvent("LiveEvents")!.OpenComponent(EventComponentReferenceType.MainWindow)!;
         client.Run(0.5);
@@ -50,6 +54,14 @@ internal sealed class LiveEventPages : IGalleryPages
         if (isPremium)
             InventoryManager.Instance.Add(AssetLocator.GetAsset<PremiumItem>(pass.Data.premiumItem.TargetId!), 1);
         pass.Score(score);
+        window.ChangeTab<ExpansionPassEventTab>();
+        client.Run(1.2);
+    }
+
+    /// <summary>The pass shown days ahead of its start, which its header counts down to.</summary>
+    private static void ShowPassAhead(TestHost client)
+    {
+        var window = Open(client, isAhead: true);
         window.ChangeTab<ExpansionPassEventTab>();
         client.Run(1.2);
     }

@@ -6,18 +6,23 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The two-sided event, before a side is taken and after.</summary>
+/// <summary>The two-sided event, before a side is taken and after, and ahead of its start.</summary>
 internal sealed class TeamWarPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
             new("team-war-choose", client => Show(client, chooses: false)),
             new("team-war", client => Show(client, chooses: true)),
+            new("team-war-ahead", client => Show(client, chooses: false, isAhead: true)),
         ];
 
-    private static void Show(TestHost client, bool chooses)
+    /// <param name="isAhead">Whether the war is shown days ahead of its start, when no side can be taken yet.</param>
+    private static void Show(TestHost client, bool chooses, bool isAhead = false)
     {
-        SignedInClient.SignIn(client);
+        SignedInClient.SignIn(
+            client,
+            content: isAhead ? TestServer.Replacing(SampleEvents.SeasonsFile, SampleEvents.ShownAhead) : null
+        );
         var war = LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
         if (chooses)
         {

@@ -53,6 +53,9 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     void UpdateSaveGame(LiveOpsEventPersistence saveGame);
     long GetEndDate(bool useExpiration = false);
     string GetTimeDescriptionText();
+
+    /// <summary>What the time description counts down to: the start while the event is shown ahead, else its end.</summary>
+    long GetTimeDescriptionDate();
     LiveopsMainMenuData GetMainMenuData();
 }
 

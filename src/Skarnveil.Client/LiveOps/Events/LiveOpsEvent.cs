@@ -107,6 +107,8 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             _ => "",
         };
 
+    public long GetTimeDescriptionDate() => EventState == LiveOpState.OnPreview ? Data.dates.startDate : GetEndDate();
+
     public bool IsActive() =>
         SaveGame.IsActive && !(Data.activationType == LiveOpsEventData.ActivationType.OneTime && SaveGame.IsCompleted);
 

@@ -67,6 +67,9 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
             CustomDebug.LogError("Player Already On a Team");
             return;
         }
+        // The server takes no side before the war starts, so none is asked for.
+        if (EventState != LiveOpState.Active)
+            return;
         BackendWrapper.GenericServerScriptHandler<TwoSidesEventSave>(
             CloudHandle.SelectTwoSidesEventTeam,
             new SelectTwoSidesTeamRequest { eventId = GetID(), teamId = teamId },

@@ -1,6 +1,6 @@
 namespace Skarnveil.Client.Menu.Events;
 
-/// <summary>The time that an event has left; hidden for one that never ends.</summary>
+/// <summary>The time that an event has left, or until it starts while it is shown ahead; hidden for one that never ends.</summary>
 public sealed class EventTimer : LinearLayout
 {
     private readonly TimerDisplay timer;
@@ -22,6 +22,6 @@ public sealed class EventTimer : LinearLayout
                 is { activationType: not LiveOpsEventData.ActivationType.Permanent }
                     or { filter.hasDuration: true };
         if (Active)
-            timer.Initialize(liveOps.GetEndDate(), liveOps.GetTimeDescriptionText());
+            timer.Initialize(liveOps.GetTimeDescriptionDate(), liveOps.GetTimeDescriptionText());
     }
 }

@@ -5,7 +5,7 @@ namespace Skarnveil.Client.Progression.Tracks;
 
 /// <summary>
 /// The head of an event's tab: its title and army, and the time until its first stage ends; after that, in the grace
-/// period, the time until the event itself ends.
+/// period, the time until the event itself ends. While the event is shown ahead, the time until it starts.
 /// </summary>
 public sealed class RaidHeaderController : Widget
 {
@@ -51,11 +51,17 @@ public sealed class RaidHeaderController : Widget
         if (permanent)
             return;
         var texts = Host.Scope.Get<Localisation>();
+        var isAhead = currentEvent.EventState == LiveOpState.OnPreview;
         var stageEnd = currentEvent.GetDateForEventStage(0);
-        var inGrace = stageEnd < TimeHelper.ServerTime;
-        var end = inGrace ? currentEvent.GetEndDate() : stageEnd;
+        var inGrace = !isAhead && stageEnd < TimeHelper.ServerTime;
+        var end =
+            isAhead ? currentEvent.GetTimeDescriptionDate()
+            : inGrace ? currentEvent.GetEndDate()
+            : stageEnd;
         timeTitle.Text = texts.Get(
-            inGrace ? "Event_Description/General/GracePeriod" : "Event_Description/General/EndsIn"
+            isAhead ? "Event_Description/General/TimeStartsIn"
+            : inGrace ? "Event_Description/General/GracePeriod"
+            : "Event_Description/General/EndsIn"
         );
         timeRemaining.Text = texts.GetTimeStringFromDate(
             end,

@@ -1,6 +1,11 @@
+using Skarnveil.Client.Menu.Events;
+
 namespace Skarnveil.Client.LiveOps.Scoring.Screens;
 
-/// <summary>The choice of a side: the event's two teams, side by side.</summary>
+/// <summary>
+/// The choice of a side: the event's two teams, side by side. While the war is shown ahead of its start, the sides are
+/// shown but cannot be taken, and the time until the start stands beside the title.
+/// </summary>
 public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWindow>
 {
     public TwoSidesEvent_ChooseSideTab()
@@ -11,8 +16,8 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
             .Named(WindowHeaderWithBackButton.BackButtonName);
         Add(
             Column(
-                    Row(backButton, titleText.Flexible()).Spaced(Theme.LargeGap),
-                    Label("Events/TeamWar/ChooseSide").Centred(),
+                    Row(backButton, titleText.Flexible(), startTimer).Spaced(Theme.LargeGap).Along(Align.Centre),
+                    prompt.Centred(),
                     Row(teamContainers.Select(container => container.Wide(520).High(460)))
                         .Spaced(96)
                         .Along(Align.Centre)
@@ -30,6 +35,15 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
 
     public TwoSidesEventSelectTeamContainer[] teamContainers { get; } = [new(), new()];
 
+    private readonly TolvaneText prompt = Label("Events/TeamWar/ChooseSide");
+
+    private readonly EventTimer startTimer = new();
+
+    private LiveOpState shownState;
+
+    /// <summary>Whether a side can be taken now: not before the war starts.</summary>
+    public bool IsOpenToChoose => Window?.LiveOp?.EventState == LiveOpState.Active;
+
     protected override void OnOpen()
     {
         if (Window?.LiveOp is not { } two)
@@ -44,5 +58,25 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
             teamContainers[index].Initialize(team, chosen => two.SelectTeam(chosen.teamId, Window.OpenCurrentTab));
         }
         titleText.Text = two.GetLabel(EventLabelReferenceType.Title);
+        ShowState(two);
+    }
+
+    /// <summary>The sides open by themselves when the war starts while the tab is shown.</summary>
+    protected override void Update()
+    {
+        if (Window?.LiveOp is { } two && two.EventState != shownState)
+            ShowState(two);
+    }
+
+    private void ShowState(TwoSidesEvent two)
+    {
+        shownState = two.EventState;
+        var isAhead = shownState == LiveOpState.OnPreview;
+        foreach (var container in teamContainers)
+            container.containerButton.Interactable = !isAhead;
+        prompt.SetTerm(isAhead ? "Events/TeamWar/ChooseSideAhead" : "Events/TeamWar/ChooseSide");
+        startTimer.Active = isAhead;
+        if (isAhead)
+            startTimer.Initialize(two);
     }
 }
