@@ -8,6 +8,7 @@ using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.News.Screens;
 using Skarnveil.Client.LiveOps.Scoring;
@@ -576,6 +577,47 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Client.Run(3);
         Client.BackToMenu();
+    }
+
+    [Fact]
+    public void The_menu_shows_the_end_of_each_run_once_and_not_again_after_a_restart()
+    {
+        WinAPractice();
+        Client.BackToMenu();
+        var runs = ScoringEventHandler.Instance!.GetEvents<ILiveOps>().ToList();
+        var ends = new (ILiveOps Run, int Shown)[]
+        {
+            (runs.OfType<RaidEvent>().Single(), 1),
+            // No side was taken, so the war has nothing to show at its end.
+            (runs.OfType<TwoSidesEvent>().Single(), 0),
+            (runs.OfType<ExpansionPassEvent>().Single(), 1),
+        };
+        foreach (var (run, shown) in ends)
+        {
+            Assert.Equal((run.GetID(), shown), (run.GetID(), RewardPopupsAfter(run.GetEndDate())));
+            Assert.Equal((run.GetID(), 0), (run.GetID(), RewardPopupsAfter(run.GetEndDate())));
+        }
+    }
+
+    /// <summary>Starts the game again an hour past an instant, or an hour later, and counts the reward windows that the menu shows by itself.</summary>
+    private int RewardPopupsAfter(long instant)
+    {
+        var target = DateTimeOffset.FromUnixTimeMilliseconds(instant) + TimeSpan.FromHours(1);
+        var now = game.Device.Time.GetUtcNow();
+        game.Device.Time.Advance(target > now ? target - now : TimeSpan.FromHours(1));
+        game.Restart();
+        var shown = 0;
+        for (var waited = 0.0; waited < 6; waited += 0.25)
+        {
+            Client.Run(0.25);
+            if (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is null)
+                continue;
+            shown++;
+            Client.Tap(Key.Escape);
+            Client.Run(0.5);
+        }
+        Client.BackToMenu();
+        return shown;
     }
 
     private int Conversions(string eventId) =>
