@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Menu;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
@@ -146,6 +147,19 @@ public static class SceneSteps
             client.Run(0.5);
             client.Click(Continue);
             return client.AwaitNextScene();
+        }
+
+        /// <summary>Opens the menu's tile of live events, then one of its tabs, or an event's button beside them, by its name.</summary>
+        public LiveEventsWindow OpenLiveEvents(string tab)
+        {
+            client.Reveal("LiveEvents");
+            client.Click("LiveEvents");
+            client.Run(0.5);
+            client.Click(tab);
+            client.Run(1);
+            using (client.Host.Enter())
+                return WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()
+                    ?? throw new InvalidOperationException("The window of live events did not open.");
         }
 
         /// <summary>Closes whatever covers the main menu by its Escape key, as a player would; one that stays is a fault.</summary>

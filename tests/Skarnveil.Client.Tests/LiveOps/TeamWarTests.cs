@@ -33,12 +33,7 @@ public sealed class TeamWarTests : OwnerFixture
     /// <summary>The way in: the menu's tile of live events, then the war's button beside their tabs.</summary>
     private TwoSidesEventWindow Open()
     {
-        Client.Reveal("LiveEvents");
-        Client.Click("LiveEvents");
-        Client.Run(0.5);
-        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>());
-        Client.Click(War.GetID());
-        Client.Run(1);
+        Client.OpenLiveEvents(War.GetID());
         return WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!;
     }
 

@@ -44,7 +44,7 @@ public sealed class LiveEventPreviewTests : IDisposable
         // The headers of the pass and the raid count down to the start.
         foreach (var (tab, run) in new[] { ("Expansion Pass", (ILiveOps)Pass), ("Raid", Raid) })
         {
-            var header = OpenLiveEvents(tab).CurrentTab!.FindAll<RaidHeaderController>().Single();
+            var header = Client.OpenLiveEvents(tab).CurrentTab!.FindAll<RaidHeaderController>().Single();
             var toStart = Localisation.Current.GetTimeStringFromDate(
                 run.GetBaseData().dates.startDate,
                 TimeHelper.ServerDateTime,
@@ -83,19 +83,9 @@ public sealed class LiveEventPreviewTests : IDisposable
         Assert.Equal(Pass.Data.pointsPerWin, Pass.PlayerScore);
     }
 
-    private LiveEventsWindow OpenLiveEvents(string tab)
-    {
-        Client.Reveal("LiveEvents");
-        Client.Click("LiveEvents");
-        Client.Run(0.5);
-        Client.Click(tab);
-        Client.Run(1);
-        return WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!;
-    }
-
     private void ChooseSide()
     {
-        OpenLiveEvents(War.GetID());
+        Client.OpenLiveEvents(War.GetID());
         Client.Click($"Team{War.Data.teams[0].teamId}");
     }
 

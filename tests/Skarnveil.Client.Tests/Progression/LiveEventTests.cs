@@ -77,15 +77,7 @@ public sealed class LiveEventTests : IDisposable
         return events.ToString();
     }
 
-    private LiveEventsWindow OpenLiveEvents(string tab)
-    {
-        Client.Reveal("LiveEvents");
-        Client.Click("LiveEvents");
-        Client.Run(0.5);
-        Client.Click(tab);
-        Client.Run(1);
-        return WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!;
-    }
+    private LiveEventsWindow OpenLiveEvents(string tab) => Client.OpenLiveEvents(tab);
 
     private void CloseRewards()
     {
@@ -471,13 +463,8 @@ public sealed class LiveEventTests : IDisposable
         using var bare = new SignedInClient(
             content: TestServer.Replacing([(File, Reachable), ("server/events/Missions.json", WithoutPassMissions)])
         );
-        bare.Client.Reveal("LiveEvents");
-        bare.Client.Click("LiveEvents");
-        bare.Client.Run(0.5);
-        bare.Client.Click("Pass Missions");
-        bare.Client.Run(1);
+        var window = bare.Client.OpenLiveEvents("Pass Missions");
         using var frame = bare.Client.Host.Enter();
-        var window = WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!;
         var tab = window.GetTab<ExpansionPassMissionsTab>()!;
         Assert.False(tab.Active);
         Assert.NotSame(tab, window.CurrentTab);
@@ -695,14 +682,7 @@ public sealed class LiveEventTests : IDisposable
     }
 
     /// <summary>The war's window, through the button beside the tabs of live events.</summary>
-    private void OpenWar()
-    {
-        Client.Reveal("LiveEvents");
-        Client.Click("LiveEvents");
-        Client.Run(0.5);
-        Client.Click(War.GetID());
-        Client.Run(1);
-    }
+    private void OpenWar() => Client.OpenLiveEvents(War.GetID());
 
     /// <summary>A practice battle won, and its result settled by the server.</summary>
     private void WinAPractice()
