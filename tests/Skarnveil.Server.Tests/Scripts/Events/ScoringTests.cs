@@ -153,7 +153,7 @@ public sealed class ScoringTests : Contract
         var next = (await Scoring(player))
             .RawEvents.Select(raw => raw.Data)
             .OfType<ExpansionPassData>()
-            .Single(data => data.GetState(Time.GetUtcNow().UtcDateTime) == LiveOpState.Active)
+            .Single(data => data.dates.InitialDate > ended)
             .premiumItem.TargetId!;
         ExchangeSkuRequest For(string item) =>
             new()
@@ -206,11 +206,8 @@ public sealed class ScoringTests : Contract
     {
         var player = await Join(way);
         var ended = await Running<ExpansionPassData>(player);
-        // Into the first days of the next pass, while the one before still pays what it owes.
-        Time.Advance(
-            TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
-                + TimeSpan.FromDays(1)
-        );
+        // Into the first day of the next pass, while the one before still pays what it owes.
+        await IntoNextRun(player, ended);
         await player.SignIn();
         await SettledWin(player);
         var scores = (await Scoring(player))
@@ -354,6 +351,22 @@ public sealed class ScoringTests : Contract
     private void PastEndOf(LiveOpsEventData data, TimeSpan by) =>
         Time.Advance(TimeSpan.FromMilliseconds(data.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds()) + by);
 
+    /// <summary>An hour into the run that follows an ended one, past the days that it is shown ahead.</summary>
+    private async Task IntoNextRun<T>(ServerCaller player, T ended)
+        where T : ScoringEventData
+    {
+        PastEndOf(ended, TimeSpan.FromHours(1));
+        await player.SignIn();
+        var next = (await Scoring(player))
+            .RawEvents.Select(raw => raw.Data)
+            .OfType<T>()
+            .Single(data => data.eventId != ended.eventId);
+        Time.Advance(
+            TimeSpan.FromMilliseconds(next.dates.startDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+                + TimeSpan.FromHours(1)
+        );
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task An_ended_raid_turns_its_own_unspent_medals_into_gold_once(Way way)
     {
@@ -371,7 +384,7 @@ public sealed class ScoringTests : Contract
         );
 
         // The next raid runs while this one's grace days last; what the player wins there is not this raid's.
-        PastEndOf(raid, TimeSpan.FromDays(1));
+        await IntoNextRun(player, raid);
         await player.SignIn();
         await SettledWin(player);
         var next = (await Scoring(player))

@@ -122,10 +122,24 @@ public sealed class TwoSidesTests : Contract
         Assert.Null(await Choose(player, ended.eventId, ended.teams[0].teamId));
         await SettledWin(player);
 
-        // Into the first day of the next run, while the one before is still listed.
+        // Into the first day of the next run, past its days of preview, while the one before is still listed.
         Time.Advance(
             TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
-                + TimeSpan.FromDays(1)
+                + TimeSpan.FromHours(1)
+        );
+        await player.SignIn();
+        var shownAhead = (
+            await player.Run<LiveopsHandlerData>(
+                CloudHandle.RefreshLiveopsHandler,
+                new { Handler = ScoringEventData.HandlerKey }
+            )
+        )
+            .RawEvents.Select(raw => raw.Data)
+            .OfType<TwoSidesEventData>()
+            .Single(data => data.eventId != ended.eventId);
+        Time.Advance(
+            TimeSpan.FromMilliseconds(shownAhead.dates.startDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+                + TimeSpan.FromHours(1)
         );
         await player.SignIn();
         var (next, save) = await TeamWar(player);
