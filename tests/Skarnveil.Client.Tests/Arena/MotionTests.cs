@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Engine.Scene;
@@ -129,6 +130,42 @@ public sealed class MotionTests : IDisposable
         Assert.Empty(Arena.FindAll<AnimFXController>());
         client.Run(0.12);
         Assert.Single(Arena.FindAll<AnimFXController>());
+    }
+
+    /// <summary>
+    /// Picture 0.3 s in and 1.1 s long, a sequence of 0.4 s that is waited for, and a clip of the acting unit that
+    /// starts 0.15 s after the sequence and lasts 0.4 s.
+    /// </summary>
+    [Theory]
+    [InlineData(EffectWait.Whole, false, 0.3f + 0.4f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.None, true, 0)]
+    [InlineData(EffectWait.Ability, true, 0.3f + 0.4f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.Ability, false, 0)]
+    [InlineData(EffectWait.Trait, true, 0.3f + 1.1f + 0.05f)]
+    [InlineData(EffectWait.Trait, false, 0.3f + 0.4f + 0.05f)]
+    public void How_long_an_effect_holds_the_battle_depends_on_who_waits_and_whether_it_asks_to_be_waited_for(
+        EffectWait wait,
+        bool waitAnimToApplyEffect,
+        float hold
+    )
+    {
+        var info = new AnimInfo()
+        {
+            startPosOption = PositionOption.self,
+            startDelay = 0.3f,
+            vfxDelayTime = 0.1f,
+            timeAtStartPos = 0.2f,
+            timeMoving = 0.5f,
+            timeAtEndPos = 0.3f,
+            waitAnimToApplyEffect = waitAnimToApplyEffect,
+            tweenAnim = new(new ScaleTween { scale = new(1.1f), duration = 0.4f }) { waitAnimation = true },
+            minionAnimationClipInfo = new(new UnitClip(PositionOption.self, _ => Rear) { delay = 0.1f })
+            {
+                delay = 0.05f,
+            },
+        };
+
+        Assert.Equal(hold, Arena.Effects.Play(info, knight, null, wait), 4);
     }
 
     [Theory]

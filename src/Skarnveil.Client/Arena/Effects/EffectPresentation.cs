@@ -11,7 +11,9 @@ public sealed class EffectPresentation : Component
     {
         this.arena = arena;
         var presenter = arena.Presenter;
-        presenter.On<EffectPlayed>(cue => [Pause.Seconds(Effects.Play(cue.EffectId, cue.Caster, cue.Target))]);
+        presenter.On<EffectPlayed>(cue =>
+            [Pause.Seconds(Effects.Play(cue.EffectId, cue.Caster, cue.Target, EffectWait.Ability))]
+        );
         presenter.On<DamageSent>(ShowBolts);
         presenter.On<CardPlayed>(ShowTactic);
         presenter.On<UnitLanded>(ShowLanding);
@@ -113,7 +115,7 @@ public sealed class EffectPresentation : Component
             : cue.Arrival != UnitArrival.FromHand ? "teleport"
             : card.cardRarity == CardRarity.Legendary ? "summon-legendary"
             : "summon";
-        return [Pause.Seconds(Effects.Play(id, cue.Unit, cue.Unit))];
+        return [Pause.Seconds(Effects.Play(id, cue.Unit, cue.Unit, EffectWait.Trait))];
     }
 
     /// <summary>A cairn that is collected has had its effect already.</summary>

@@ -63,20 +63,19 @@ public sealed class EffectPlayer : Component
     public BattleAnims Anims { get; }
 
     /// <summary>An unknown id is logged, and takes no time.</summary>
-    public float Play(string id, CardScript? acting, CardScript? target)
+    public float Play(string id, CardScript? acting, CardScript? target, EffectWait wait = EffectWait.Whole)
     {
         if (Anims.Find(id, (acting ?? target)?.rawCardData.cardArmy ?? CardArmy.Neutral) is { } info)
-            return Play(info, acting, target);
+            return Play(info, acting, target, wait);
         CustomDebug.LogError($"There is no effect named \"{id}\".");
         return 0;
     }
 
     /// <summary>
-    /// An effect that lacks a card it needs is skipped. It holds the rules for its start delay, its sequence if that is
-    /// waited for, the clips that are waited for, and then its picture. With particles off, only sounds and motions are
-    /// left, and nothing is waited for.
+    /// An effect that lacks a card it needs is skipped. It holds the rules as <paramref name="wait"/> says. With
+    /// particles off, only sounds and motions are left, and nothing is waited for.
     /// </summary>
-    public float Play(AnimInfo info, CardScript? acting, CardScript? target)
+    public float Play(AnimInfo info, CardScript? acting, CardScript? target, EffectWait wait = EffectWait.Whole)
     {
         if (ReplaySkipAnims)
             return 0;
@@ -93,6 +92,15 @@ public sealed class EffectPlayer : Component
         var sequenceHold =
             info.tweenAnim is { waitAnimation: true } && sequence.Count > 0 ? sequence[0].Clip.Length : 0;
         var clips = ClipsOf(info.minionAnimationClipInfo, anchors);
+        var isTrait = wait == EffectWait.Trait;
+        var clipHold = clips.Where(clip => clip.IsWaitedFor).Select(clip => clip.Length).DefaultIfEmpty().Max();
+        // A trait's effect waits for its picture or its sequence, and only for its clips to begin.
+        var (beforeClips, clipWait) = isTrait
+            ? (
+                info.waitAnimToApplyEffect ? info.GetAnimDuration() : sequenceHold,
+                info.minionAnimationClipInfo.enable ? info.minionAnimationClipInfo.delay : 0
+            )
+            : (sequenceHold, clipHold);
         After(
             info.startDelay,
             () =>
@@ -112,7 +120,7 @@ public sealed class EffectPlayer : Component
                 Accompany(info, sequence);
                 foreach (var shake in info.unitsShake)
                     After(shake.shakeDelay, () => ResolveUnitShake(shake, anchors));
-                After(sequenceHold, () => clips.ForEach(clip => clip.Play()));
+                After(beforeClips, () => clips.ForEach(clip => clip.Play()));
             }
         );
         if (info.onArrival is { } arrival)
@@ -120,14 +128,20 @@ public sealed class EffectPlayer : Component
                 isSeen ? info.startDelay + info.vfxDelayTime + info.timeAtStartPos + info.timeMoving : 0,
                 () => Play(arrival, acting, target)
             );
-        var clipHold = clips.Where(clip => clip.IsWaitedFor).Select(clip => clip.Length).DefaultIfEmpty().Max();
-        var hold = info.GetAnimDuration();
+        var beforeMove = info.startDelay + beforeClips + clipWait;
+        var rest = isTrait ? 0 : info.GetAnimDuration();
         if (Mover(info, acting, target) is { } move)
         {
-            After(info.startDelay + sequenceHold + clipHold, move);
-            hold = info.minionMovementInfo!.delay + info.minionMovementInfo.animTime;
+            After(beforeMove, move);
+            rest = info.minionMovementInfo!.delay + info.minionMovementInfo.animTime;
         }
-        return isSeen ? info.startDelay + sequenceHold + clipHold + hold : 0;
+        var isWaited = wait switch
+        {
+            EffectWait.None => false,
+            EffectWait.Ability => info.waitAnimToApplyEffect,
+            _ => true,
+        };
+        return isSeen && isWaited ? beforeMove + rest : 0;
     }
 
     /// <summary>The acting unit's way to the target, when both stand on the board as units and are not one.</summary>

@@ -72,6 +72,12 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     /// </summary>
     public MinionMovementInfo? minionMovementInfo { get; init; }
 
+    /// <summary>
+    /// An ability's effect holds the battle until it has played; off, the battle goes on as it starts. A trait's
+    /// effect with it on holds for its picture in place of its sequence.
+    /// </summary>
+    public bool waitAnimToApplyEffect { get; init; } = true;
+
     /// <summary>What fits it to its cards, each made anew for every effect that plays.</summary>
     public IReadOnlyList<AnimFXModuleInfo> modules { get; init; } = [];
 

@@ -114,6 +114,7 @@ public sealed partial class BattleAnims
             postProcess = recipe.postProcess is { } post ? PostOf(id, post, army) : null,
             startDelay = recipe.startDelay,
             vfxDelayTime = recipe.vfxDelayTime,
+            waitAnimToApplyEffect = recipe.waitAnimToApplyEffect,
             modules = [.. recipe.modules.Select((module, i) => Module($"{id}: module {i + 1}", module, recipe, army))],
             minionAnimationClipInfo = new([.. recipe.minionClips.Select(clip => Clip(id, clip))]),
             unitsShake = recipe.unitsShake,

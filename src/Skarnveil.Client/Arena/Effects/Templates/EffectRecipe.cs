@@ -29,6 +29,7 @@ public sealed record EffectRecipe
 
     public float startDelay { get; init; }
     public float vfxDelayTime { get; init; }
+    public bool waitAnimToApplyEffect { get; init; } = true;
     public IReadOnlyList<ModuleRecipe> modules { get; init; } = [];
 }
 
