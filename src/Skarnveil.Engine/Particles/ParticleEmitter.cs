@@ -15,6 +15,9 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     private const float SettlingSpeed = 100;
 
     private readonly List<Particle> particles = [];
+
+    /// <summary>How it sends out and moves its particles; what is changed applies to particles sent out afterwards.</summary>
+    public ParticleSettings Settings { get; set; } = settings;
     private float emittingFor;
     private float owed;
     private bool hasPlayed;
@@ -42,7 +45,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     public bool IsAmbient { get; init; }
 
     /// <summary>Whether its particles move in the world's space, where the others move in the emitter's.</summary>
-    public bool LeavesTrail => settings.LeavesTrail;
+    public bool LeavesTrail => Settings.LeavesTrail;
 
     /// <summary>Planes of the world off which its particles bounce, as they bounce off its floor.</summary>
     public List<ParticlePlane> Planes { get; } = [];
@@ -63,8 +66,8 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     public void Play()
     {
         hasPlayed = true;
-        emittingFor = settings.Rate > 0 ? settings.Duration : 0;
-        Emit(settings.Burst);
+        emittingFor = Settings.Rate > 0 ? Settings.Duration : 0;
+        Emit(Settings.Burst);
     }
 
     /// <summary>Sends out no more; the particles that exist live on.</summary>
@@ -72,7 +75,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 
     public void Emit(int count)
     {
-        for (var i = 0; i < count && particles.Count < settings.Limit; i++)
+        for (var i = 0; i < count && particles.Count < Settings.Limit; i++)
             particles.Add(NewParticle());
     }
 
@@ -106,7 +109,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 
     protected internal override void Draw(DrawList list)
     {
-        var toWorld = settings.LeavesTrail ? Matrix4x4.Identity : list.Matrix;
+        var toWorld = Settings.LeavesTrail ? Matrix4x4.Identity : list.Matrix;
         var view = list.Camera.WorldMatrix;
         var scale = list.Matrix.X.AsVector3().Length() / 2;
         var (right, up) = (view.X.AsVector3() * scale, view.Y.AsVector3() * scale);
@@ -114,18 +117,18 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         foreach (ref readonly var particle in CollectionsMarshal.AsSpan(particles))
         {
             var age = particle.Age / particle.Life;
-            var size = particle.Size * settings.SizeOverLife.Evaluate(age);
+            var size = particle.Size * Settings.SizeOverLife.Evaluate(age);
             var (sin, cos) = MathF.SinCos(particle.Spin * particle.Age);
             var length = size;
-            if (settings.Smear > 0)
+            if (Settings.Smear > 0)
                 (cos, sin, length) = Smeared(Vector3.TransformNormal(particle.Velocity, toWorld), view, scale, size);
             var (across, along) = ((right * cos + up * sin) * length, (up * cos - right * sin) * size);
             var centre = Vector3.Transform(particle.Position, toWorld);
             var colour = Colour
-                .Lerp(settings.StartColour, settings.EndColour, age)
-                .Faded(settings.AlphaOverLife.Evaluate(age));
+                .Lerp(Settings.StartColour, Settings.EndColour, age)
+                .Faded(Settings.AlphaOverLife.Evaluate(age));
             list.AddInWorld(
-                settings.Texture,
+                Settings.Texture,
                 new(centre - across - along, centre + across - along, centre + across + along, centre - across + along),
                 whole,
                 colour
@@ -143,12 +146,12 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         var speed = across.Length();
         if (speed == 0)
             return (1, 0, size);
-        return (across.X / speed, across.Y / speed, Math.Max(size, speed * settings.Smear / (2 * scale)));
+        return (across.X / speed, across.Y / speed, Math.Max(size, speed * Settings.Smear / (2 * scale)));
     }
 
     private void Advance(float seconds)
     {
-        var kept = MathF.Exp(-settings.Drag * seconds);
+        var kept = MathF.Exp(-Settings.Drag * seconds);
         var toWorld = LeavesTrail ? Matrix4x4.Identity : WorldMatrix;
         Span<ParticlePlane> planes = stackalloc ParticlePlane[Planes.Count];
         for (var i = 0; i < planes.Length; i++)
@@ -157,16 +160,16 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         {
             particle.Age += seconds;
             particle.Velocity =
-                particle.Velocity * kept + (settings.Gravity - particle.Position * Attraction) * seconds;
+                particle.Velocity * kept + (Settings.Gravity - particle.Position * Attraction) * seconds;
             particle.Position += particle.Velocity * seconds;
-            if (particle.Position.Y < settings.Floor && particle.Velocity.Y < 0)
+            if (particle.Position.Y < Settings.Floor && particle.Velocity.Y < 0)
                 particle.Velocity *= new Vector3(Bounce, -Bounce, Bounce);
             foreach (var plane in planes)
                 Strike(ref particle, plane, toWorld);
         }
         particles.RemoveAll(static particle => particle.Age >= particle.Life);
 
-        owed += settings.Rate * Math.Clamp(emittingFor, 0, seconds);
+        owed += Settings.Rate * Math.Clamp(emittingFor, 0, seconds);
         emittingFor -= seconds;
         Emit((int)owed);
         owed %= 1;
@@ -195,26 +198,26 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     private void BurstAt(Vector3 place)
     {
         var first = Count;
-        Emit(settings.Burst);
+        Emit(Settings.Burst);
         foreach (ref var particle in CollectionsMarshal.AsSpan(particles)[first..])
             particle.Position += place;
     }
 
     private Particle NewParticle()
     {
-        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Pick(settings.Heading)));
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Pick(Settings.Heading)));
         var around = new Spread(-0.5f, 0.5f);
-        var toWorld = settings.LeavesTrail ? WorldMatrix : Matrix4x4.Identity;
+        var toWorld = Settings.LeavesTrail ? WorldMatrix : Matrix4x4.Identity;
         return new Particle
         {
             Position = Vector3.Transform(
-                settings.Area * new Vector3(Pick(around), Pick(around), Pick(around)),
+                Settings.Area * new Vector3(Pick(around), Pick(around), Pick(around)),
                 toWorld
             ),
-            Velocity = Vector3.TransformNormal(new Vector3(cos, sin, 0) * Pick(settings.Speed), toWorld),
-            Life = Pick(settings.Life),
-            Size = Pick(settings.Size),
-            Spin = float.DegreesToRadians(Pick(settings.Spin)),
+            Velocity = Vector3.TransformNormal(new Vector3(cos, sin, 0) * Pick(Settings.Speed), toWorld),
+            Life = Pick(Settings.Life),
+            Size = Pick(Settings.Size),
+            Spin = float.DegreesToRadians(Pick(Settings.Spin)),
         };
     }
 

@@ -1,7 +1,9 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Effects.Modules;
+using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Art.Cards;
 using Skarnveil.Engine.Particles;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
@@ -209,5 +211,150 @@ public sealed class EffectModuleTests : IDisposable
             copies == 0 ? [] : row[1].Side.Row.GetAdjacentUnits(row[1]).ToHashSet<CardScript?>(),
             copied.Select(copy => copy.TargetCard).ToHashSet()
         );
+    }
+
+    /// <summary>What each kind of module does to its effect, its layers or its units, at the event that it answers.</summary>
+    public static TheoryData<string> Kinds =>
+        [
+            "Animation",
+            "Cardback",
+            "DestroyInTime",
+            "DoDestroyAnimation",
+            "Event",
+            "Tween",
+            "ScaleByTarget",
+            "TransformModifier for the opponent",
+            "TransformModifier for the player",
+        ];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_module_does_its_work_at_the_event_that_it_answers(string kind)
+    {
+        var warlord = fixture.Battle.Side(false).Warlord;
+        var (acting, target) = kind switch
+        {
+            "ScaleByTarget" => (row[0], warlord),
+            "TransformModifier for the opponent" => (enemy, row[1]),
+            _ => (row[1], enemy),
+        };
+        AnimFXModuleInfo module = kind switch
+        {
+            "Animation" => new AnimFXModuleAnimation.Info(new(0.4f, 2)),
+            "Cardback" => new AnimFXModuleCardback.Info([0]),
+            "DestroyInTime" => new AnimFXModuleDestroyInTime.Info(0.5f)
+            {
+                actionStart = AnimFXModuleBase.ActionStart.Exit,
+            },
+            "DoDestroyAnimation" => new AnimFXModuleDoDestroyAnimation.Info(new(0.5f, 0.5f)) { timeToDestroy = 0.6f },
+            "Event" => new AnimFXModuleEvent.Info([
+                new(AnimFXModuleBase.ActionStart.Exit) { effect = "hit" },
+                new(AnimFXModuleBase.ActionStart.DoDestroy) { effect = "blast" },
+            ]),
+            "Tween" => new AnimFXModuleTween.Info([
+                new(new ScaleTween { scale = new(1.5f), duration = 0.3f }, new ResetBodyTween { duration = 0.2f })
+                {
+                    waitAnimation = true,
+                },
+            ]),
+            "ScaleByTarget" => new AnimFXModuleScaleByTarget.Info([0]),
+            _ => new AnimFXModuleTransformModifier.Info([new(0) { scale = new(-1, 1, 1) }]),
+        };
+        Arena.Effects.Play(new AnimInfo(StillMotes) { preventDestroy = true, modules = [module] }, acting, target);
+        var effect = Arena.FindAll<AnimFXController>().Single();
+        var layer = effect.LayerAt(0)!;
+        client.Run(0.1);
+
+        switch (kind)
+        {
+            case "Animation":
+                effect.Exit();
+                client.Run(0.2);
+                Assert.InRange(effect.Alpha, 0.01f, 0.99f);
+                Assert.True(effect.LocalScale.X > Arena.Cards[acting].Home.Scale);
+                client.Run(0.3);
+                Assert.False(effect.IsAlive);
+                break;
+            case "Cardback":
+                var side = fixture.Battle.Side(acting.isPlayer);
+                var back = CardFrames.Back(side.GetOriginalWarlord().cardArmy);
+                Assert.Equal(back, ((ParticleEmitter)layer).Settings.Texture);
+                break;
+            case "DestroyInTime":
+                client.Run(5);
+                Assert.True(effect.IsAlive);
+                effect.Exit();
+                client.Run(0.4);
+                Assert.True(effect.IsAlive);
+                client.Run(0.2);
+                Assert.False(effect.IsAlive);
+                break;
+            case "DoDestroyAnimation":
+                effect.DoDestroy();
+                client.Run(0.3);
+                Assert.InRange(effect.Alpha, 0.01f, 0.99f);
+                Assert.True(effect.IsAlive);
+                client.Run(0.4);
+                Assert.False(effect.IsAlive);
+                break;
+            case "Event":
+                effect.DoDestroy();
+                client.Run(0.1);
+                Assert.Single(Arena.FindAll<AnimFXController>());
+                effect.Exit();
+                var fired = Assert.Single(Arena.FindAll<AnimFXController>(), playing => playing != effect);
+                Assert.Equal((acting, target), (fired.ActingCard!, fired.TargetCard!));
+                break;
+            case "Tween":
+                var body = Arena.Cards[acting].Body;
+                Assert.True(body.LocalScale.X > 1.05f);
+                client.Run(0.6);
+                Assert.Equal(Vector3.One, body.LocalScale);
+                effect.Components.OfType<AnimFXModuleTween>().Single().PlayAnim();
+                client.Run(0.15);
+                Assert.Equal(Vector3.One, body.LocalScale);
+                break;
+            case "ScaleByTarget":
+                var ratio = Arena.Cards[target].Home.Scale / Arena.Cards[acting].Home.Scale;
+                Assert.NotEqual(1, ratio, 2);
+                Assert.Equal(ratio, layer.LocalScale.X, 3);
+                break;
+            default:
+                var mirrored = kind.EndsWith("opponent", StringComparison.Ordinal);
+                Assert.Equal(mirrored ? new Vector3(-1, 1, 1) : Vector3.One, layer.LocalScale);
+                break;
+        }
+    }
+
+    /// <summary>Thrown with any authored heading and speed, a volley lands on its target as its particles' lives end.</summary>
+    [Theory]
+    [InlineData(300, 320, 80, 100)]
+    [InlineData(-250, -320, -30, -10)]
+    public void A_re_aimed_volley_lands_on_its_target_at_the_end_of_its_life_and_keeps_its_spread(
+        float x,
+        float y,
+        float headingFrom,
+        float headingTo
+    )
+    {
+        var authored = new ParticleSettings
+        {
+            Life = new(0.6f, 0.9f),
+            Speed = new(200, 400),
+            Heading = new(headingFrom, headingTo),
+            Gravity = new(0, -1500, 0),
+            Drag = 2,
+        };
+        var distance = new Vector2(x, y);
+
+        var aimed = AnimFXModuleChangeVelocity.Aimed(authored, distance);
+
+        var middle = (aimed.Heading.Min + aimed.Heading.Max) / 2 * MathF.PI / 180;
+        var launch = new Vector2(MathF.Cos(middle), MathF.Sin(middle)) * aimed.Speed.Max;
+        var landing = launch * 0.9f + authored.Gravity.AsVector2() * 0.9f * 0.9f / 2;
+        Assert.InRange(Vector2.Distance(landing, distance), 0, 0.5f);
+        Assert.Equal((0.9f, 0.9f, 0f), (aimed.Life.Min, aimed.Life.Max, aimed.Drag));
+        Assert.Equal(headingTo - headingFrom, aimed.Heading.Max - aimed.Heading.Min, 3);
+        Assert.Equal(0.5f, aimed.Speed.Min / aimed.Speed.Max, 3);
     }
 }

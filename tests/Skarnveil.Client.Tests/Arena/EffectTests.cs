@@ -80,12 +80,21 @@ public sealed class EffectTests : IDisposable
     {
         foreach (var id in Arena.Effects.Anims.Ids)
         {
-            Assert.InRange(Arena.Effects.Play(id, own, enemy), 0, 0.6f);
+            // A thrown one holds the battle until it lands.
+            Assert.InRange(Arena.Effects.Play(id, own, enemy), 0, 1.2f);
             // A picture that waits for a unit to arrive is there once its own delay has passed.
             var info = Arena.Effects.Anims.Find(id, own.rawCardData.cardArmy)!;
             if (info.startDelay + info.vfxDelayTime > 0)
                 client.Run(info.startDelay + info.vfxDelayTime + 0.05);
             Assert.NotEmpty(Playing);
+            client.Run(2);
+            // A lasting one goes once its holder ends it, whichever way it is ended.
+            if (info.preventDestroy)
+                foreach (var lasting in Arena.FindAll<AnimFXController>().ToList())
+                {
+                    lasting.Exit();
+                    lasting.DoDestroy();
+                }
             client.Run(2);
             Assert.Empty(Playing);
         }

@@ -35,7 +35,11 @@ public sealed class EffectPresentation : Component
         On<UnitVanished>(cue => (cue.Unit, "vanish"));
         On<CardTransformed>(cue => (cue.Card, "transform"));
         On<RemnantChanged>(cue => (cue.Unit, cue.IsRemnant ? "death" : "teleport"));
-        arena.Cards.ViewAdded += view => view.AddComponent(new StatChangeEffects(view, Effects));
+        arena.Cards.ViewAdded += view =>
+        {
+            view.AddComponent(new StatChangeEffects(view, Effects));
+            view.AddComponent(new StatusAnims(view, Effects));
+        };
     }
 
     private EffectPlayer Effects => arena.Effects;

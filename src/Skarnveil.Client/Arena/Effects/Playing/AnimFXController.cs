@@ -61,7 +61,6 @@ public sealed class AnimFXController : Node
     }
 
     /// <summary>Removes a destroyable effect: its modules do what they do as it goes, or, without any, it goes at once.</summary>
-    // TODO: the removal of a card effect's destroyable effects as that effect is taken away.
     public void DoDestroy()
     {
         foreach (var module in modules)
@@ -77,7 +76,6 @@ public sealed class AnimFXController : Node
     /// Ends a lasting effect: its exit sounds begin, and it goes <see cref="AnimInfo.exitDestroyTime"/> later, or
     /// sooner if its lifetime ends first. Told again, it changes nothing.
     /// </summary>
-    // TODO: lasting status and trigger effects of a unit, which end through Exit as the unit loses what they show.
     public void Exit()
     {
         if (IsExiting)

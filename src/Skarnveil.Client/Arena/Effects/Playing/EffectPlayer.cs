@@ -179,7 +179,32 @@ public sealed class EffectPlayer : Component
     private BattleCardUI? ViewAt(EffectAnchors anchors, PositionOption option) =>
         arena.Cards.Find(anchors.GetTargetUnit(option)) is { Pose.Form: CardForm.Token } view ? view : null;
 
-    private void CreateAnim(
+    /// <summary>
+    /// A lasting effect on a unit, shown at once, whose holder ends it through <see cref="AnimFXController.Exit"/> or
+    /// <see cref="AnimFXController.DoDestroy"/>; none while effects are not seen. Its sounds stop when it goes.
+    /// </summary>
+    public AnimFXController? PlayLasting(string id, CardScript unit)
+    {
+        if (ReplaySkipAnims || ClientSettings.Current.disableParticles)
+            return null;
+        if (Anims.Find(id, unit.rawCardData.cardArmy) is not { } info)
+        {
+            CustomDebug.LogError($"There is no effect named \"{id}\".");
+            return null;
+        }
+        var anchors = new EffectAnchors(arena, unit, unit);
+        var effect = CreateAnim(
+            info,
+            anchors.GetAnimTransform(PositionOption.self)!,
+            null,
+            ViewAt(anchors, PositionOption.self),
+            anchors
+        );
+        Accompany(info, [], effect);
+        return effect;
+    }
+
+    private AnimFXController CreateAnim(
         AnimInfo info,
         Func<Vector2> start,
         Func<Vector2>? end,
@@ -200,12 +225,15 @@ public sealed class EffectPlayer : Component
         if (info.postProcess is { } wash)
             PostEffects.Play(wash);
         effect.SetData(anchors.Acting, anchors.Target);
+        return effect;
     }
 
-    private IEnumerable<Pause> Hear(SoundTimer timer)
+    private IEnumerable<Pause> Hear(SoundTimer timer, Node? owner)
     {
         for (var currentTime = 0f; ; currentTime += Host.Clock.Delta)
         {
+            if (owner is { IsAlive: false })
+                yield break;
             foreach (var sound in timer.Step(currentTime))
                 PlaySound(sound);
             if (timer.IsDone)
@@ -214,12 +242,26 @@ public sealed class EffectPlayer : Component
         }
     }
 
-    private void Accompany(AnimInfo info, IReadOnlyList<(CardScript Unit, BodyClip Clip)> sequence)
+    /// <summary>Its sounds, shake and sequence; the sounds of an effect that has an <paramref name="owner"/> stop when that goes.</summary>
+    private void Accompany(AnimInfo info, IReadOnlyList<(CardScript Unit, BodyClip Clip)> sequence, Node? owner = null)
     {
         if (info.sounds.Count > 0)
-            After(info.vfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.sounds))));
+            After(info.vfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.sounds), owner)));
         if (info.screenShake is { } shake)
             Shaker.PlayPreset(shake);
+        PlayMotions(sequence);
+    }
+
+    /// <summary>Moves the acting unit and its target by a sequence, and gives its length.</summary>
+    public float PlaySequence(UnitTweenSO tween, CardScript? acting, CardScript? target)
+    {
+        var sequence = tween.BuildSequence(new EffectAnchors(arena, acting, target));
+        PlayMotions(sequence);
+        return sequence.Count > 0 ? sequence[0].Clip.Length : 0;
+    }
+
+    private void PlayMotions(IReadOnlyList<(CardScript Unit, BodyClip Clip)> sequence)
+    {
         foreach (var (unit, motion) in sequence)
         {
             if (arena.Cards.Find(unit) is { Pose.Form: CardForm.Token } view)

@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Collections.Frozen;
+using System.Reflection;
 using Skarnveil.Client.Arena.Effects.Modules;
+using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Core.Content;
 
@@ -41,7 +44,34 @@ public sealed partial class BattleAnims
             nameof(ModuleRecipe.delay),
             nameof(ModuleRecipe.playOnRetaliation),
         ],
+        [ModulePart.Animation] = [nameof(ModuleRecipe.animation)],
+        [ModulePart.Cardback] = [nameof(ModuleRecipe.layers)],
+        [ModulePart.DestroyInTime] = [nameof(ModuleRecipe.actionStart), nameof(ModuleRecipe.destroyTime)],
+        [ModulePart.DoDestroyAnimation] =
+        [
+            nameof(ModuleRecipe.animation),
+            nameof(ModuleRecipe.destroyOnAnimationEnd),
+            nameof(ModuleRecipe.timeToDestroy),
+        ],
+        [ModulePart.Event] = [nameof(ModuleRecipe.events)],
+        [ModulePart.Tween] = [nameof(ModuleRecipe.tweens), nameof(ModuleRecipe.playOnEnable)],
+        [ModulePart.ChangeVelocity] = [nameof(ModuleRecipe.layers)],
+        [ModulePart.ScaleByTarget] = [nameof(ModuleRecipe.layers), nameof(ModuleRecipe.doParentRelation)],
+        [ModulePart.TransformModifier] =
+        [
+            nameof(ModuleRecipe.modifiers),
+            nameof(ModuleRecipe.objective),
+            nameof(ModuleRecipe.affectEnemyOnly),
+            nameof(ModuleRecipe.updateContinuously),
+            nameof(ModuleRecipe.aimToTargetInUpdate),
+            nameof(ModuleRecipe.alwaysMaintainWorldScale),
+        ],
     }.ToFrozenDictionary();
+
+    private static readonly PropertyInfo[] Settings =
+    [
+        .. typeof(ModuleRecipe).GetProperties().Where(property => property.Name != nameof(ModuleRecipe.module)),
+    ];
 
     private static AnimFXModuleInfo Module(string place, ModuleRecipe module, EffectRecipe recipe, ArmyPalette army)
     {
@@ -49,8 +79,15 @@ public sealed partial class BattleAnims
             throw new ContentException(File, place, $"unknown module {module.module}");
         if (Written(module).FirstOrDefault(name => !reads.Contains(name)) is { } stray)
             throw new ContentException(File, place, $"a {module.module} does not read \"{stray}\"");
-        if (module.delay < 0 || module.fade < 0 || module.attractSpeed < 0)
-            throw new ContentException(File, place, "a module's delay, fade and pull cannot be below 0");
+        if (
+            module.delay < 0
+            || module.fade < 0
+            || module.attractSpeed < 0
+            || module.destroyTime < 0
+            || module.timeToDestroy < 0
+            || module.animation?.time < 0
+        )
+            throw new ContentException(File, place, "a module's times and pull cannot be below 0");
         return module.module switch
         {
             ModulePart.MoveParticlesToTarget => new AnimFxModuleMoveParticlesToTarget.Info(
@@ -104,9 +141,94 @@ public sealed partial class BattleAnims
                 delay = module.delay,
                 playOnRetaliation = module.playOnRetaliation,
             },
+            ModulePart.Animation => new AnimFXModuleAnimation.Info(
+                module.animation ?? throw new ContentException(File, place, "an Animation needs its animation")
+            ),
+            ModulePart.Cardback => new AnimFXModuleCardback.Info(ParticleLayers(place, module, recipe)),
+            ModulePart.DestroyInTime => module.actionStart
+                is not (AnimFXModuleBase.ActionStart.Initialize or AnimFXModuleBase.ActionStart.Exit)
+                ? throw new ContentException(File, place, "an effect is timed from its start or its end")
+                : new AnimFXModuleDestroyInTime.Info(
+                    module.destroyTime
+                        ?? throw new ContentException(File, place, "a DestroyInTime needs its destroyTime")
+                )
+                {
+                    actionStart = module.actionStart,
+                },
+            ModulePart.DoDestroyAnimation => new AnimFXModuleDoDestroyAnimation.Info(module.animation)
+            {
+                destroyOnAnimationEnd = module.destroyOnAnimationEnd,
+                timeToDestroy = module.timeToDestroy,
+            },
+            ModulePart.Event => module.events.Count == 0
+                ? throw new ContentException(File, place, "an Event needs its events")
+            : module.events.FirstOrDefault(fired => (fired.sound is null) == (fired.effect is null)) is not null
+                ? throw new ContentException(File, place, "an event is a sound or an effect")
+            : new AnimFXModuleEvent.Info(module.events),
+            ModulePart.Tween => module.tweens.Count == 0
+                ? throw new ContentException(File, place, "a Tween needs its tweens")
+                : new AnimFXModuleTween.Info([
+                    .. module.tweens.Select(name =>
+                        UnitTweens.Find(name) ?? throw new ContentException(File, place, $"unknown sequence \"{name}\"")
+                    ),
+                ])
+                {
+                    playOnEnable = module.playOnEnable,
+                },
+            ModulePart.ChangeVelocity => new AnimFXModuleChangeVelocity.Info(ParticleLayers(place, module, recipe)),
+            ModulePart.ScaleByTarget => new AnimFXModuleScaleByTarget.Info(
+                module.layers.Count > 0
+                    ? [.. module.layers.Select(layer => AnyLayer(place, layer, recipe))]
+                    : throw new ContentException(File, place, "a ScaleByTarget needs the layers that it sizes")
+            )
+            {
+                doParentRelation = module.doParentRelation,
+            },
+            ModulePart.TransformModifier => module.modifiers.Count == 0
+                ? throw new ContentException(File, place, "a TransformModifier needs its modifiers")
+                : new AnimFXModuleTransformModifier.Info([
+                    .. module.modifiers.Select(modifier => new AnimFXModuleTransformModifier.TransformModifier(
+                        AnyLayer(place, modifier.layer, recipe)
+                    )
+                    {
+                        position = VectorOf(place, modifier.position),
+                        rotation = VectorOf(place, modifier.rotation),
+                        scale = VectorOf(place, modifier.scale),
+                    }),
+                ])
+                {
+                    objective = module.objective,
+                    affectEnemyOnly = module.affectEnemyOnly,
+                    updateContinuously = module.updateContinuously,
+                    aimToTargetInUpdate = module.aimToTargetInUpdate,
+                    alwaysMaintainWorldScale = module.alwaysMaintainWorldScale,
+                },
             _ => throw new ContentException(File, place, $"unknown module {module.module}"),
         };
     }
+
+    private static int[] ParticleLayers(string place, ModuleRecipe module, EffectRecipe recipe) =>
+        module.layers.Count > 0
+            ? [.. module.layers.Select(layer => ParticleLayer(place, layer, recipe))]
+            : throw new ContentException(
+                File,
+                place,
+                $"a {module.module} needs the layers of particles that it changes"
+            );
+
+    /// <summary>The index, from 0, of any layer, which the recipe counts from 1.</summary>
+    private static int AnyLayer(string place, int layer, EffectRecipe recipe) =>
+        layer >= 1 && layer <= recipe.layers.Count
+            ? layer - 1
+            : throw new ContentException(File, place, $"there is no layer {layer}");
+
+    private static Vector3? VectorOf(string place, IReadOnlyList<float>? values) =>
+        values switch
+        {
+            null => null,
+            [var x, var y, var z] => new Vector3(x, y, z),
+            _ => throw new ContentException(File, place, "a position, rotation or scale is an x, a y and a z"),
+        };
 
     /// <summary>An effect copied onto neighbours must exist, and must not copy itself further.</summary>
     private static void CheckNeighbours(IReadOnlyDictionary<string, EffectRecipe> recipes)
@@ -143,42 +265,16 @@ public sealed partial class BattleAnims
             ? new([.. points.Select(point => new Keyframe(point[0], point[1]))])
             : throw new ContentException(File, place, "a curve is pairs of an age from 0 to 1 and a value");
 
+    /// <summary>The settings that differ from those of a module that is given nothing.</summary>
     private static IEnumerable<string> Written(ModuleRecipe module)
     {
         var plain = new ModuleRecipe { module = module.module };
-        if (module.actionStart != plain.actionStart)
-            yield return nameof(module.actionStart);
-        if (module.layers.Count > 0)
-            yield return nameof(module.layers);
-        if (module.delay != plain.delay)
-            yield return nameof(module.delay);
-        if (module.attractSpeed is not null)
-            yield return nameof(module.attractSpeed);
-        if (module.attractSpeedByLifetime is not null)
-            yield return nameof(module.attractSpeedByLifetime);
-        if (module.guaranteeFinalPosition)
-            yield return nameof(module.guaranteeFinalPosition);
-        if (module.plane is not null)
-            yield return nameof(module.plane);
-        if (module.collisionSound is not null)
-            yield return nameof(module.collisionSound);
-        if (module.glow is not null)
-            yield return nameof(module.glow);
-        if (module.glowAlpha != plain.glowAlpha)
-            yield return nameof(module.glowAlpha);
-        if (module.greyscale != plain.greyscale)
-            yield return nameof(module.greyscale);
-        if (module.blur != plain.blur)
-            yield return nameof(module.blur);
-        if (module.fade != plain.fade)
-            yield return nameof(module.fade);
-        if (module.toggleMaterialOffOnExit != plain.toggleMaterialOffOnExit)
-            yield return nameof(module.toggleMaterialOffOnExit);
-        if (module.forceRecoverMaterialOnDestroy != plain.forceRecoverMaterialOnDestroy)
-            yield return nameof(module.forceRecoverMaterialOnDestroy);
-        if (module.effect is not null)
-            yield return nameof(module.effect);
-        if (module.playOnRetaliation)
-            yield return nameof(module.playOnRetaliation);
+        foreach (var setting in Settings)
+        {
+            var value = setting.GetValue(module);
+            var isWritten = value is IList list ? list.Count > 0 : !Equals(value, setting.GetValue(plain));
+            if (isWritten)
+                yield return setting.Name;
+        }
     }
 }

@@ -9,6 +9,15 @@ public enum ModulePart
     Collisions,
     ChangeMaterial,
     InstanceParticleAdjacent,
+    Animation,
+    Cardback,
+    DestroyInTime,
+    DoDestroyAnimation,
+    Event,
+    Tween,
+    ChangeVelocity,
+    ScaleByTarget,
+    TransformModifier,
 }
 
 /// <summary>
@@ -47,4 +56,38 @@ public sealed record ModuleRecipe
     public string? effect { get; init; }
 
     public bool playOnRetaliation { get; init; }
+
+    /// <summary>The motion that the effect closes with, as it is told to end or as it is removed.</summary>
+    public EffectClip? animation { get; init; }
+
+    public float? destroyTime { get; init; }
+    public bool destroyOnAnimationEnd { get; init; } = true;
+    public float timeToDestroy { get; init; } = 1;
+    public IReadOnlyList<AnimFXModuleEvent.FireEvent> events { get; init; } = [];
+
+    /// <summary>Names of <see cref="Motion.Sequences.UnitTweens"/>, played in their order.</summary>
+    public IReadOnlyList<string> tweens { get; init; } = [];
+
+    public bool playOnEnable { get; init; } = true;
+
+    /// <summary>The sized layers stay on the target as it moves.</summary>
+    public bool doParentRelation { get; init; }
+
+    public IReadOnlyList<ModifierRecipe> modifiers { get; init; } = [];
+    public AnimFXModuleTransformModifier.VFXObjective objective { get; init; }
+    public bool affectEnemyOnly { get; init; } = true;
+    public bool updateContinuously { get; init; }
+    public bool aimToTargetInUpdate { get; init; }
+    public bool alwaysMaintainWorldScale { get; init; }
+}
+
+/// <summary>What a layer, counted from 1, is given: each an x, y and z, or none to leave it as it is.</summary>
+public sealed record ModifierRecipe(int layer)
+{
+    public IReadOnlyList<float>? position { get; init; }
+
+    /// <summary>In degrees about each axis.</summary>
+    public IReadOnlyList<float>? rotation { get; init; }
+
+    public IReadOnlyList<float>? scale { get; init; }
 }

@@ -22,5 +22,24 @@ public static class UnitTweens
         new ResetBodyTween { duration = 0.18f }
     );
 
-    public static UnitTweenSO? Find(string name) => name == "rearing" ? Rearing : null;
+    /// <summary>The unit is lifted a little as something is laid on it, and set down again.</summary>
+    private static readonly UnitTweenSO Lift = new(
+        new ScaleTween { scale = new(1.08f), duration = 0.2f },
+        new MoveTween
+        {
+            movement = new(0, 12, 0),
+            duration = 0.2f,
+            appendType = SequenceAppendType.Same,
+        },
+        new DelayTween { duration = 0.15f },
+        new ResetBodyTween { duration = 0.3f }
+    );
+
+    public static UnitTweenSO? Find(string name) =>
+        name switch
+        {
+            "rearing" => Rearing,
+            "lift" => Lift,
+            _ => null,
+        };
 }

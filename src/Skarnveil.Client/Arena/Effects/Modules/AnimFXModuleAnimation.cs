@@ -1,0 +1,20 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+
+namespace Skarnveil.Client.Arena.Effects.Modules;
+
+/// <summary>Plays the effect's exit as it is told to end, and removes it when the exit has played.</summary>
+public sealed class AnimFXModuleAnimation(AnimFXModuleAnimation.Info info) : AnimFXModuleBase
+{
+    public const string EXIT_STATE = "Exit";
+
+    /// <param name="simpleAnimation">The exit that it plays.</param>
+    public sealed record Info(EffectClip simpleAnimation) : AnimFXModuleInfo
+    {
+        public override AnimFXModuleBase Create() => new AnimFXModuleAnimation(this);
+    }
+
+    public override void Exit() => info.simpleAnimation.Play(animFXController, AnimationExitEnd);
+
+    /// <summary>The end of the exit: the effect goes.</summary>
+    public void AnimationExitEnd() => animFXController.Destroy();
+}

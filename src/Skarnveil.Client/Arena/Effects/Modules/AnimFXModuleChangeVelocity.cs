@@ -1,0 +1,52 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Engine.Particles;
+
+namespace Skarnveil.Client.Arena.Effects.Modules;
+
+/// <summary>
+/// Re-aims the particles of its layers so that, falling as their gravity pulls them, they land on the target as their
+/// life ends: a volley that arcs from the acting card onto the target, however far apart the two stand.
+/// </summary>
+public sealed class AnimFXModuleChangeVelocity(AnimFXModuleChangeVelocity.Info info) : AnimFXModuleBase
+{
+    /// <param name="particleSystems">The indices of the layers that it re-aims.</param>
+    public sealed record Info(IReadOnlyList<int> particleSystems) : AnimFXModuleInfo
+    {
+        public override AnimFXModuleBase Create() => new AnimFXModuleChangeVelocity(this);
+    }
+
+    public override void Initialize(AnimFXController controller)
+    {
+        base.Initialize(controller);
+        if (controller.ActingCard is not { } acting || controller.TargetCard is not { } target)
+            return;
+        var distance = Arena.Cards.PositionOf(target) - Arena.Cards.PositionOf(acting);
+        foreach (var emitter in info.particleSystems.Select(controller.LayerAt).OfType<ParticleEmitter>())
+            emitter.Settings = Aimed(emitter.Settings, distance / emitter.Scale.X);
+    }
+
+    /// <summary>
+    /// The launch that carries a particle <paramref name="distance"/> in its lifetime under its gravity, turned from its
+    /// authored heading as a whole, its speeds scaled as one, so that the spread of the volley is kept. Every particle
+    /// lives the longest authored life, and flies free of drag and floor, or it would fall short.
+    /// </summary>
+    public static ParticleSettings Aimed(ParticleSettings settings, Vector2 distance)
+    {
+        var lifetime = settings.Life.Max;
+        if (lifetime <= 0)
+            return settings;
+        var launch = distance / lifetime - settings.Gravity.AsVector2() * lifetime / 2;
+        var speed = launch.Length();
+        var heading = MathF.Atan2(launch.Y, launch.X) * 180 / MathF.PI;
+        var (authoredSpeed, authoredHeading) = (settings.Speed.Max, (settings.Heading.Min + settings.Heading.Max) / 2);
+        var turn = heading - authoredHeading;
+        return settings with
+        {
+            Life = lifetime,
+            Drag = 0,
+            Floor = float.NegativeInfinity,
+            Speed = authoredSpeed > 0 ? new(settings.Speed.Min * speed / authoredSpeed, speed) : new(speed, speed),
+            Heading = new(settings.Heading.Min + turn, settings.Heading.Max + turn),
+        };
+    }
+}

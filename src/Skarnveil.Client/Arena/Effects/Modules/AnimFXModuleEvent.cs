@@ -1,0 +1,40 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+
+namespace Skarnveil.Client.Arena.Effects.Modules;
+
+/// <summary>Fires what its list names as the effect starts or as it is told to end; never as it is removed.</summary>
+public sealed class AnimFXModuleEvent(AnimFXModuleEvent.Info info) : AnimFXModuleBase
+{
+    /// <summary>
+    /// A sound that is heard, or another effect that is played on the same cards, at <paramref name="whereToFire"/>.
+    /// </summary>
+    public sealed record FireEvent(ActionStart whereToFire)
+    {
+        public string? sound { get; init; }
+        public string? effect { get; init; }
+    }
+
+    public sealed record Info(IReadOnlyList<FireEvent> eventsToFire) : AnimFXModuleInfo
+    {
+        public override AnimFXModuleBase Create() => new AnimFXModuleEvent(this);
+    }
+
+    public override void Initialize(AnimFXController controller)
+    {
+        base.Initialize(controller);
+        Fire(ActionStart.Initialize);
+    }
+
+    public override void Exit() => Fire(ActionStart.Exit);
+
+    private void Fire(ActionStart when)
+    {
+        foreach (var fired in info.eventsToFire.Where(fired => fired.whereToFire == when))
+        {
+            if (fired.sound is { } sound)
+                animFXController.Hear(sound);
+            if (fired.effect is { } effect)
+                Arena.Effects.Play(effect, animFXController.ActingCard, animFXController.TargetCard, EffectWait.None);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Engine.Scene.Behaviours;
+
+namespace Skarnveil.Client.Arena.Effects.Modules;
+
+/// <summary>
+/// Sizes the layers to the target as the acting card is sized: a burst made for a troop fills a warlord. It may also
+/// keep them on the target as the target moves.
+/// </summary>
+public sealed class AnimFXModuleScaleByTarget(AnimFXModuleScaleByTarget.Info info) : AnimFXModuleBase
+{
+    /// <param name="particleSystems">The indices of the layers that it sizes.</param>
+    public sealed record Info(IReadOnlyList<int> particleSystems) : AnimFXModuleInfo
+    {
+        public bool doParentRelation { get; init; }
+
+        public override AnimFXModuleBase Create() => new AnimFXModuleScaleByTarget(this);
+    }
+
+    public override void Initialize(AnimFXController controller)
+    {
+        base.Initialize(controller);
+        if (
+            controller.ActingCard is not { } acting
+            || controller.TargetCard is not { } target
+            || Arena.Cards.Find(acting) is not { } from
+            || Arena.Cards.Find(target) is not { } to
+        )
+        {
+            CustomDebug.LogError(
+                $"[ERROR] Can't find target or acting card in an AnimFXModule of prefab {controller.Name}. This shouldn't happen"
+            );
+            return;
+        }
+        foreach (var index in info.particleSystems)
+        {
+            if (controller.LayerAt(index) is not { } layer)
+            {
+                CustomDebug.LogError("[ERROR] Missing particle reference in " + controller.Name);
+                continue;
+            }
+            layer.LocalScale *= to.Home.Scale / from.Home.Scale;
+            if (info.doParentRelation)
+                layer
+                    .AddComponent(
+                        new ParentConstraint(to.Body) { updateMethod = ParentConstraint.UpdateMethod.LateFrame }
+                    )
+                    .ToggleParentingOptions(position: true, rotation: true, scale: false);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Skarnveil.Client.Arena.Effects.Motion.Sequences;
+using Skarnveil.Client.Arena.Effects.Playing;
+
+namespace Skarnveil.Client.Arena.Effects.Modules;
+
+/// <summary>
+/// Moves the effect's units by its sequences, one after the other where a sequence is waited for, at most once for
+/// each time that it is enabled.
+/// </summary>
+public sealed class AnimFXModuleTween(AnimFXModuleTween.Info info) : AnimFXModuleBase
+{
+    public sealed record Info(IReadOnlyList<UnitTweenSO> tweenAnims) : AnimFXModuleInfo
+    {
+        public bool playOnEnable { get; init; } = true;
+
+        public override AnimFXModuleBase Create() => new AnimFXModuleTween(this);
+    }
+
+    private bool alreadytrigger;
+
+    public override void Initialize(AnimFXController controller)
+    {
+        base.Initialize(controller);
+        if (info.playOnEnable)
+            PlayAnim();
+    }
+
+    // TODO: the effect's own timeline, which starts its sequences at a moment of its choosing.
+    public void PlayAnim()
+    {
+        if (alreadytrigger)
+            return;
+        alreadytrigger = true;
+        StartRoutine(Play());
+    }
+
+    protected override void OnDisabled() => alreadytrigger = false;
+
+    private IEnumerable<Pause> Play()
+    {
+        foreach (var tween in info.tweenAnims)
+        {
+            var length = Arena.Effects.PlaySequence(tween, animFXController.ActingCard, animFXController.TargetCard);
+            if (tween.waitAnimation)
+                yield return Pause.Seconds(length);
+        }
+    }
+}
