@@ -7,7 +7,9 @@ using Skarnveil.Client.Art.Cards;
 using Skarnveil.Engine.Particles;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Entities.Effects;
 using Skarnveil.Rules.Battle.Sides;
+using Skarnveil.Rules.Cards.Traits;
 using static Skarnveil.Client.Arena.Effects.Modules.AnimFXModuleCollisions;
 using static Skarnveil.Client.Arena.Effects.Modules.BattleParticleColliderManager;
 
@@ -324,6 +326,24 @@ public sealed class EffectModuleTests : IDisposable
                 Assert.Equal(mirrored ? new Vector3(-1, 1, 1) : Vector3.One, layer.LocalScale);
                 break;
         }
+    }
+
+    /// <summary>The game's own lasting effects are ended through their runner, as their status goes.</summary>
+    [Fact]
+    public void A_stunned_unit_carries_a_lasting_effect_that_exits_as_its_stun_is_lifted()
+    {
+        var stunned = fixture.Put(SampleDecks.Troop("Knight", health: 9, traits: DefinedTrait.stun), slot: 3);
+        client.Run(5);
+        var lasting = Assert.Single(Arena.FindAll<AnimFXController>(), effect => effect.ActingCard == stunned);
+        Assert.False(lasting.IsExiting);
+        Assert.True(Arena.Cards[stunned].Body.Material!.Greyscale > 0);
+
+        stunned.RemoveTrait(DefinedTrait.stun);
+        client.Run(0.1);
+        Assert.True(lasting.IsExiting);
+        client.Run(0.5);
+        Assert.False(lasting.IsAlive);
+        Assert.Equal(0, Arena.Cards[stunned].Body.Material?.Greyscale ?? 0);
     }
 
     /// <summary>Thrown with any authored heading and speed, a volley lands on its target as its particles' lives end.</summary>
