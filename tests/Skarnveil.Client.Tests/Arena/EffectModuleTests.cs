@@ -350,6 +350,7 @@ public sealed class EffectModuleTests : IDisposable
     [Theory]
     [InlineData(300, 320, 80, 100)]
     [InlineData(-250, -320, -30, -10)]
+    [InlineData(400, 100, 0, 360)]
     public void A_re_aimed_volley_lands_on_its_target_at_the_end_of_its_life_and_keeps_its_spread(
         float x,
         float y,
@@ -374,7 +375,8 @@ public sealed class EffectModuleTests : IDisposable
         var landing = launch * 0.9f + authored.Gravity.AsVector2() * 0.9f * 0.9f / 2;
         Assert.InRange(Vector2.Distance(landing, distance), 0, 0.5f);
         Assert.Equal((0.9f, 0.9f, 0f), (aimed.Life.Min, aimed.Life.Max, aimed.Drag));
-        Assert.Equal(headingTo - headingFrom, aimed.Heading.Max - aimed.Heading.Min, 3);
+        // A fan is kept; a spray all round would not reach the target at all, and is narrowed to one.
+        Assert.Equal(Math.Min(headingTo - headingFrom, 24), aimed.Heading.Max - aimed.Heading.Min, 3);
         Assert.Equal(0.5f, aimed.Speed.Min / aimed.Speed.Max, 3);
     }
 }

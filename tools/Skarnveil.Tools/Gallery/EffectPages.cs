@@ -51,6 +51,14 @@ internal sealed class EffectPages : IGalleryPages
                 $"effects-modules-{moment.Item1}",
                 client => ShowModules(client, moment.Item2)
             )),
+            .. new[] { ("start", 0.05), ("middle", 0.45), ("end", 0.9) }.Select(moment => new GalleryPage(
+                $"effects-modules-more-{moment.Item1}",
+                client => ShowMoreModules(client, moment.Item2)
+            )),
+            .. new[] { ("held", 0.0), ("ending", 0.25), ("ended", 0.8) }.Select(moment => new GalleryPage(
+                $"effects-lasting-{moment.Item1}",
+                client => ShowLasting(client, moment.Item2)
+            )),
             new("effects-bloom-and-look", ShowBloomAndLook),
             new("effects-overtime", ShowOvertime),
             new("effects-swarm-mark", client => ShowSwarm(client, isDropped: false)),
@@ -99,6 +107,47 @@ internal sealed class EffectPages : IGalleryPages
         effects.Play("hit", near[1], far[0]);
         effects.Play("stun", far[4], far[4]);
         effects.Play("blast", near[3], far[2]);
+        client.Run(seconds);
+    }
+
+    /// <summary>
+    /// From the left: a grenade lobbed onto the far row, card backs thrown off the deck, a troop lifted as it is
+    /// enchanted, the opponent's mirrored slash, and a glow sized to the warlord that it strikes.
+    /// </summary>
+    private static void ShowMoreModules(TestHost client, double seconds)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 5);
+        var (near, far) = (
+            troops.Where(troop => troop.isPlayer).ToList(),
+            troops.Where(troop => !troop.isPlayer).ToList()
+        );
+        client.Run(2);
+        var effects = fixture.Arena.Effects;
+        effects.Play("grenade", near[0], far[1]);
+        effects.Play("deck-guarded", fixture.Battle.Side(true).Warlord, null);
+        effects.Play("enchant", near[2], near[2]);
+        effects.Play("slash", far[3], near[3]);
+        effects.Play("swoop", near[4], fixture.Battle.Side(false).Warlord);
+        client.Run(seconds);
+    }
+
+    /// <summary>
+    /// A stunned troop and an enchanted one carry their lasting effects; after the first moment both statuses go, the
+    /// stun's effect exiting and the enchantment's destroyed.
+    /// </summary>
+    private static void ShowLasting(TestHost client, double seconds)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 3);
+        client.Run(2);
+        var effects = fixture.Arena.Effects;
+        var lasting = new[] { effects.PlayLasting("stunned", troops[0]), effects.PlayLasting("enchanted", troops[1]) };
+        client.Run(1.5);
+        if (seconds <= 0)
+            return;
+        lasting[0]?.Exit();
+        lasting[1]?.DoDestroy();
         client.Run(seconds);
     }
 

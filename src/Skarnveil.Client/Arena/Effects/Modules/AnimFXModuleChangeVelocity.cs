@@ -25,9 +25,12 @@ public sealed class AnimFXModuleChangeVelocity(AnimFXModuleChangeVelocity.Info i
             emitter.Settings = Aimed(emitter.Settings, distance / emitter.Scale.X);
     }
 
+    /// <summary>The widest fan, either side of its aim, that a volley keeps of its authored headings.</summary>
+    private const float MaxHalfFan = 12;
+
     /// <summary>
     /// The launch that carries a particle <paramref name="distance"/> in its lifetime under its gravity, turned from its
-    /// authored heading as a whole, its speeds scaled as one, so that the spread of the volley is kept. Every particle
+    /// authored heading as a whole (narrowed to a fan), its speeds scaled as one, so that the spread of the volley is kept. Every particle
     /// lives the longest authored life, and flies free of drag and floor, or it would fall short.
     /// </summary>
     public static ParticleSettings Aimed(ParticleSettings settings, Vector2 distance)
@@ -38,15 +41,15 @@ public sealed class AnimFXModuleChangeVelocity(AnimFXModuleChangeVelocity.Info i
         var launch = distance / lifetime - settings.Gravity.AsVector2() * lifetime / 2;
         var speed = launch.Length();
         var heading = MathF.Atan2(launch.Y, launch.X) * 180 / MathF.PI;
-        var (authoredSpeed, authoredHeading) = (settings.Speed.Max, (settings.Heading.Min + settings.Heading.Max) / 2);
-        var turn = heading - authoredHeading;
+        var authoredSpeed = settings.Speed.Max;
+        var halfFan = Math.Min((settings.Heading.Max - settings.Heading.Min) / 2, MaxHalfFan);
         return settings with
         {
             Life = lifetime,
             Drag = 0,
             Floor = float.NegativeInfinity,
             Speed = authoredSpeed > 0 ? new(settings.Speed.Min * speed / authoredSpeed, speed) : new(speed, speed),
-            Heading = new(settings.Heading.Min + turn, settings.Heading.Max + turn),
+            Heading = new(heading - halfFan, heading + halfFan),
         };
     }
 }
