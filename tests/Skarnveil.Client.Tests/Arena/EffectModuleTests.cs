@@ -379,4 +379,21 @@ public sealed class EffectModuleTests : IDisposable
         Assert.Equal(Math.Min(headingTo - headingFrom, 24), aimed.Heading.Max - aimed.Heading.Min, 3);
         Assert.Equal(0.5f, aimed.Speed.Min / aimed.Speed.Max, 3);
     }
+
+    /// <summary>A fan authored for a target a row away covers as much across at any distance, about the same middle.</summary>
+    [Theory]
+    [InlineData(300, 300, 10)]
+    [InlineData(300, 600, 5.04f)]
+    [InlineData(600, 300, 19.43f)]
+    public void A_fan_sized_to_its_target_covers_as_much_across_however_far_the_target_stands(
+        float reach,
+        float distance,
+        float halfWidth
+    )
+    {
+        var fan = AnimFXModuleScaleByTarget.FanFor(new(80, 100), reach, distance);
+
+        Assert.Equal(90, (fan.Min + fan.Max) / 2, 3);
+        Assert.Equal(halfWidth, (fan.Max - fan.Min) / 2, 1);
+    }
 }

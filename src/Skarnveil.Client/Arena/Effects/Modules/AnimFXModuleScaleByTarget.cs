@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Engine.Particles;
 using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Effects.Modules;
@@ -13,6 +14,9 @@ public sealed class AnimFXModuleScaleByTarget(AnimFXModuleScaleByTarget.Info inf
     public sealed record Info(IReadOnlyList<int> particleSystems) : AnimFXModuleInfo
     {
         public bool doParentRelation { get; init; }
+
+        /// <summary>The indices of particle layers whose fan is narrowed or widened so that it covers the target from afar.</summary>
+        public IReadOnlyList<int> particleSystemsShapeAngle { get; init; } = [];
 
         public override AnimFXModuleBase Create() => new AnimFXModuleScaleByTarget(this);
     }
@@ -47,5 +51,31 @@ public sealed class AnimFXModuleScaleByTarget(AnimFXModuleScaleByTarget.Info inf
                     )
                     .ToggleParentingOptions(position: true, rotation: true, scale: false);
         }
+        var distance = Vector2.Distance(Arena.Cards.PositionOf(acting), Arena.Cards.PositionOf(target));
+        var rows = MathF.Abs(BoardGeometry.RowHeight(true) - BoardGeometry.RowHeight(false));
+        foreach (var index in info.particleSystemsShapeAngle)
+        {
+            if (controller.LayerAt(index) is not ParticleEmitter emitter)
+            {
+                CustomDebug.LogError("[ERROR] Missing particle reference in " + controller.Name);
+                continue;
+            }
+            emitter.Settings = emitter.Settings with
+            {
+                Heading = FanFor(emitter.Settings.Heading, rows * to.Home.Scale, distance),
+            };
+        }
+    }
+
+    /// <summary>
+    /// A fan of headings whose half-width <c>a</c>, authored for targets a row apart, becomes the angle that covers as
+    /// much (<paramref name="reach"/> × tan a) across at <paramref name="distance"/>, about the same middle.
+    /// </summary>
+    public static Spread FanFor(Spread heading, float reach, float distance)
+    {
+        var middle = (heading.Min + heading.Max) / 2;
+        var half = float.DegreesToRadians((heading.Max - heading.Min) / 2);
+        var fitted = float.RadiansToDegrees(MathF.Atan2(reach * MathF.Tan(half), distance));
+        return new(middle - fitted, middle + fitted);
     }
 }

@@ -56,7 +56,12 @@ public sealed partial class BattleAnims
         [ModulePart.Event] = [nameof(ModuleRecipe.events)],
         [ModulePart.Tween] = [nameof(ModuleRecipe.tweens), nameof(ModuleRecipe.playOnEnable)],
         [ModulePart.ChangeVelocity] = [nameof(ModuleRecipe.layers)],
-        [ModulePart.ScaleByTarget] = [nameof(ModuleRecipe.layers), nameof(ModuleRecipe.doParentRelation)],
+        [ModulePart.ScaleByTarget] =
+        [
+            nameof(ModuleRecipe.layers),
+            nameof(ModuleRecipe.doParentRelation),
+            nameof(ModuleRecipe.particleSystemsShapeAngle),
+        ],
         [ModulePart.TransformModifier] =
         [
             nameof(ModuleRecipe.modifiers),
@@ -183,6 +188,10 @@ public sealed partial class BattleAnims
             )
             {
                 doParentRelation = module.doParentRelation,
+                particleSystemsShapeAngle =
+                [
+                    .. module.particleSystemsShapeAngle.Select(layer => ParticleLayer(place, layer, recipe)),
+                ],
             },
             ModulePart.TransformModifier => module.modifiers.Count == 0
                 ? throw new ContentException(File, place, "a TransformModifier needs its modifiers")

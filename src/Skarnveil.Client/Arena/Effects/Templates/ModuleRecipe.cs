@@ -73,6 +73,9 @@ public sealed record ModuleRecipe
     /// <summary>The sized layers stay on the target as it moves.</summary>
     public bool doParentRelation { get; init; }
 
+    /// <summary>Layers of particles, counted from 1, whose fan is fitted to how far off the target stands.</summary>
+    public IReadOnlyList<int> particleSystemsShapeAngle { get; init; } = [];
+
     public IReadOnlyList<ModifierRecipe> modifiers { get; init; } = [];
     public AnimFXModuleTransformModifier.VFXObjective objective { get; init; }
     public bool affectEnemyOnly { get; init; } = true;
