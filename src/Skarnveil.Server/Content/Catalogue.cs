@@ -39,7 +39,21 @@ internal sealed class Catalogue
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());
+        HiddenCardIds = [.. game.AllCards.Where(IsHidden).Select(card => card.uniqueId)];
+        DefensiveCardIds = game
+            .AllCards.Where(card => card.IsDefensiveCard)
+            .GroupBy(card => card.cardArmy)
+            .ToDictionary(
+                army => army.Key,
+                army => (IReadOnlyCollection<string>)[.. army.Select(card => card.uniqueId)]
+            );
     }
+
+    /// <summary>The ids of the game's cards that are hidden, which every battle that the server makes or replays is told.</summary>
+    public IReadOnlyList<string> HiddenCardIds { get; }
+
+    /// <summary>The ids of each army's defensive cards.</summary>
+    public IReadOnlyDictionary<CardArmy, IReadOnlyCollection<string>> DefensiveCardIds { get; }
 
     public IReadOnlyList<RawCardScript> Cards { get; }
 

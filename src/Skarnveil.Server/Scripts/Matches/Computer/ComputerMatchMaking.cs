@@ -76,12 +76,7 @@ internal static class ComputerMatchMaking
         private bool OwnsDefensiveCard(DeckAndWarlordData own) =>
             own.defensiveCard is not null
             || player.OwnsAny(
-                player
-                    .Content.Game.AllCards.Where(card =>
-                        card.IsDefensiveCard && card.cardArmy == own.deckWarlord.cardArmy
-                    )
-                    .Select(card => card.uniqueId)
-                    .ToList()
+                player.Content.Catalogue.DefensiveCardIds.GetValueOrDefault(own.deckWarlord.cardArmy, [])
             );
 
         /// <summary>What the battle is made from of what the server knows of the player, once the player's deck passes.</summary>
@@ -160,7 +155,7 @@ internal static class ComputerMatchMaking
             CurrentEventId = basis.Rules.eventId,
             playerId = player.Id,
             firstPlayerInPvProom = true,
-            hiddenCards = [.. game.AllCards.Where(content.Catalogue.IsHidden).Select(card => card.uniqueId)],
+            hiddenCards = [.. content.Catalogue.HiddenCardIds],
             Bots = new()
             {
                 Config = content.Configs.Bots,

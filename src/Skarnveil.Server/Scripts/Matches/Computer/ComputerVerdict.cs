@@ -27,7 +27,7 @@ internal static class ComputerVerdict
             GameplayData = started.rules,
             playerId = playerId,
             firstPlayerInPvProom = true,
-            hiddenCards = [.. content.Game.AllCards.Where(content.Catalogue.IsHidden).Select(card => card.uniqueId)],
+            hiddenCards = [.. content.Catalogue.HiddenCardIds],
             Bots = new()
             {
                 Config = content.Configs.Bots,

@@ -236,14 +236,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             enemyEnviromentalEffect = other.Environment,
             playerActionsLog = [.. own.Commands.Take(ownCommands ?? int.MaxValue)],
             enemyActionsLog = [.. other.Commands.Take(otherCommands ?? int.MaxValue)],
-            hiddenCards =
-            [
-                .. content
-                    .Game.AllCards.Where(card =>
-                        content.Configs.Features.IsItemHidden(card, content.Configs.SpecialCards)
-                    )
-                    .Select(card => card.uniqueId),
-            ],
+            hiddenCards = [.. content.Catalogue.HiddenCardIds],
         };
         // Both games drew who starts from the shared numbers before the battle began.
         data.playerGoesFirstRandomInt = data.GetRandomInt(0, 2);
