@@ -83,7 +83,13 @@ internal static class PlayerInventory
             };
         }
 
-        public RewardInfo[] Grant(IEnumerable<Prize> prizes) => [.. prizes.Select(prize => player.Grant(prize))];
+        /// <summary>Grants each prize in turn, having read the holdings of them all in one statement.</summary>
+        public RewardInfo[] Grant(IEnumerable<Prize> prizes)
+        {
+            var all = prizes.ToList();
+            player.Transaction.ReadHoldings(player.Id, all.Select(prize => prize.item).Where(id => id is not null));
+            return [.. all.Select(prize => player.Grant(prize))];
+        }
 
         public int Experience => player.Records.Read<CollectorLevelData>(PlayerDataKey.CollectorLevel).currentXp;
 

@@ -18,9 +18,32 @@ internal static class HoldingRows
     extension(Transaction transaction)
     {
         /// <summary>An empty holding for an item that the player has never had.</summary>
-        public Holding GetHolding(string playerId, string itemId) =>
-            transaction.Find<Holding>($"{Select} AND item_id = @itemId", new { playerId, itemId })
-            ?? new() { ItemId = itemId };
+        public Holding GetHolding(string playerId, string itemId)
+        {
+            if (transaction.Held.TryGetValue((playerId, itemId), out var held))
+                return held;
+            var read =
+                transaction.Find<Holding>($"{Select} AND item_id = @itemId", new { playerId, itemId })
+                ?? new() { ItemId = itemId };
+            transaction.Held[(playerId, itemId)] = read;
+            return read;
+        }
+
+        /// <summary>Reads the holdings of several items in one statement, which <see cref="GetHolding"/> then gives.</summary>
+        public void ReadHoldings(string playerId, IEnumerable<string> itemIds)
+        {
+            var unread = itemIds.Distinct().Where(itemId => !transaction.Held.ContainsKey((playerId, itemId))).ToList();
+            if (unread.Count < 2)
+                return;
+            var found = transaction
+                .Query<Holding>(
+                    $"{Select} AND item_id IN (SELECT key FROM {transaction.Dialect.EntriesOf("items")})",
+                    new { playerId, items = JsonConvert.SerializeObject(unread.ToDictionary(id => id, _ => 0)) }
+                )
+                .ToDictionary(holding => holding.ItemId);
+            foreach (var itemId in unread)
+                transaction.Held[(playerId, itemId)] = found.GetValueOrDefault(itemId) ?? new() { ItemId = itemId };
+        }
 
         /// <summary>Whether the player holds a copy of any of the items, asked in one statement.</summary>
         public bool HoldsAny(string playerId, IEnumerable<string> itemIds) =>
@@ -37,7 +60,10 @@ internal static class HoldingRows
             transaction.Query<Holding>($"{Select} ORDER BY item_id", new { playerId });
 
         /// <summary>Raises each holding to its quantity where it is lower; a new one has the first tier.</summary>
-        public void RaiseHoldings(string playerId, IReadOnlyDictionary<string, int> quantities) =>
+        public void RaiseHoldings(string playerId, IReadOnlyDictionary<string, int> quantities)
+        {
+            foreach (var itemId in quantities.Keys)
+                transaction.Held.Remove((playerId, itemId));
             transaction.Execute(
                 $"""
                 INSERT INTO holdings (player_id, item_id, quantity, tier)
@@ -53,8 +79,11 @@ internal static class HoldingRows
                     tier = CardTier.Tier1,
                 }
             );
+        }
 
-        public void SaveHolding(string playerId, Holding holding) =>
+        public void SaveHolding(string playerId, Holding holding)
+        {
+            transaction.Held[(playerId, holding.ItemId)] = holding;
             transaction.Execute(
                 """
                 INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES (@playerId, @ItemId, @Quantity, @Tier)
@@ -68,5 +97,6 @@ internal static class HoldingRows
                     holding.Tier,
                 }
             );
+        }
     }
 }

@@ -92,6 +92,7 @@ internal static class ProgressRows
                 values[$"record{i}"] = records[i];
             transaction.WriteChangedRecords();
             transaction.Parsed.ForgetAll();
+            transaction.Held.Clear();
             if (rows.Sql is not "")
                 transaction.Execute(rows.Sql, values);
         }
@@ -100,6 +101,7 @@ internal static class ProgressRows
         {
             transaction.WriteChangedRecords();
             transaction.Parsed.ForgetAll();
+            transaction.Held.Clear();
             transaction.Execute(
                 """
                 DELETE FROM records WHERE player_id = @playerId;

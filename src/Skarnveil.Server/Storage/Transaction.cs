@@ -11,6 +11,12 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
     /// <summary>Records that this transaction has made into objects. What writes records in SQL of its own forgets them.</summary>
     public ParsedRecords Parsed { get; } = new(shelf);
 
+    /// <summary>
+    /// The holdings that this transaction has read or written, by player and item, so that a script that asks for one
+    /// again, as a grant does for each item that it checks and then raises, reads it once.
+    /// </summary>
+    public Dictionary<(string PlayerId, string ItemId), Holding> Held { get; } = [];
+
     /// <summary>What the database reads differently from the other.</summary>
     public Dialect Dialect => statements.Dialect;
 
