@@ -82,6 +82,32 @@ public sealed class SharedPostgresTests : Contract
     }
 
     [Fact]
+    public async Task A_won_practice_reported_to_two_hosts_at_once_is_paid_once_and_answered_alike()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var players = await OnTwoHosts(6);
+
+        var answers = await Task.WhenAll(
+            players.Select(async pair =>
+            {
+                var win = await StartedWin(pair.Here);
+                var sent = await Task.WhenAll(
+                    Enumerable
+                        .Range(0, 3)
+                        .SelectMany(_ => new[] { pair.Here, pair.There })
+                        .Select(caller => caller.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win))
+                );
+                return sent.Select(answer => ServerCaller.Json.SerializeObject(answer)).Distinct().Count();
+            })
+        );
+
+        Assert.All(answers, distinct => Assert.Equal(1, distinct));
+        foreach (var (here, there) in players)
+        foreach (var info in new[] { await here.SignIn(), await there.SignIn() })
+            Assert.Equal(1, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
+    }
+
+    [Fact]
     public async Task A_database_that_goes_away_fails_each_call_plainly_and_is_used_again_once_back()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
