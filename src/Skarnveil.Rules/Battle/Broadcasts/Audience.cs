@@ -36,7 +36,7 @@ internal struct Audience(BattleManager battle, CardScript? except = null)
             cards =
                 BoardOnly || ++handsBegun > 2
                     ? null
-                    : battle.Side(battle.Turn.playerTurnFlag == (handsBegun == 1)).Hand.currentHand;
+                    : (handsBegun == 1 ? battle.Turn.OnTurn : battle.Turn.OnTurn.Opponent).Hand.currentHand;
         }
         return false;
     }

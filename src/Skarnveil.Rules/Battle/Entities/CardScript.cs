@@ -81,7 +81,7 @@ public sealed class CardScript : EntityScript
     /// <summary>Whether the card is held by this device's side, as the cues and commands that name it say.</summary>
     public bool isPlayer => Side.IsPlayer;
 
-    public bool IsCurrentTurn() => isPlayer == BattleMgr.Turn.playerTurnFlag;
+    public bool IsCurrentTurn() => Side == BattleMgr.Turn.OnTurn;
 
     public CardScript GetOwnHero() => Side.Warlord;
 
