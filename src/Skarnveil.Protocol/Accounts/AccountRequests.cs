@@ -64,6 +64,15 @@ public sealed class KeyedTexts
     public Dictionary<string, string> Data = [];
 }
 
+/// <summary>The signed-in player as the owner of entity objects: its id and the kind of entity that it is.</summary>
+public sealed class EntityKey
+{
+    public const string PlayerType = "title_player_account";
+
+    public string Id = "";
+    public string Type = PlayerType;
+}
+
 /// <summary>An entry for the player's event stream.</summary>
 public sealed class PlayerEvent
 {

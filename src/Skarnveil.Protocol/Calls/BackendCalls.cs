@@ -27,6 +27,7 @@ public static class BackendCalls
     public static readonly BackendCall<DataUpdate, Nothing> WritePublisherData = new(nameof(WritePublisherData));
     public static readonly BackendCall<TitleDataQuery, KeyedTexts> ReadTitleData = new(nameof(ReadTitleData));
     public static readonly BackendCall<Nothing, KeyedTexts> ReadEntityObjects = new(nameof(ReadEntityObjects));
+    public static readonly BackendCall<Nothing, EntityKey> ReadEntityKey = new(nameof(ReadEntityKey));
     public static readonly BackendCall<RankingQuery, Ranking> ReadRanking = new(nameof(ReadRanking));
     public static readonly BackendCall<PlayerEvent, Nothing> RecordPlayerEvent = new(nameof(RecordPlayerEvent));
     public static readonly BackendCall<ScriptRequest, ScriptAnswer> RunScript = new(nameof(RunScript));

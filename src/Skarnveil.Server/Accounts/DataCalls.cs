@@ -33,6 +33,7 @@ internal static class DataCalls
             (player, query) => new KeyedTexts { Data = player.Content.TitleData(query.Keys, player.Now) }
         );
         calls.Add(BackendCalls.ReadEntityObjects, (player, _) => new KeyedTexts { Data = EntityObjects(player) });
+        calls.Add(BackendCalls.ReadEntityKey, (player, _) => new EntityKey { Id = player.Id });
         calls.Add(
             BackendCalls.RecordPlayerEvent,
             (player, entry) => player.Report(Requests.Id(entry.Name), entry.Body)

@@ -56,12 +56,45 @@ public sealed class DeveloperWindowTests
         Assert.Equal("From the mire", Localisation.Current.Get("Packages/Greeting"));
     }
 
+    /// <summary>
+    /// The tester is an account of its own: an unknown address is created and left signed in without an entity key, and
+    /// what a later sign-in writes and reads is that account's, never the game's.
+    /// </summary>
     [Fact]
-    public void A_developer_writes_the_test_object_through_the_tester_and_reads_it_back()
+    public void The_tester_creates_its_unknown_account_and_then_writes_and_reads_as_that_account_alone()
     {
+        var account = new EmailCredentials { Email = "tester@example.org", Password = "correct horse" };
         using var game = new SignedInClient(isDeveloper: true);
         var client = game.Client;
-        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Tester");
+        var tester = OpenTester(client, account);
+        client.Click(BackendTester.LoginName);
+        client.Run(0.5);
+        client.Click(BackendTester.LoginName);
+        client.Click(BackendTester.SetPlayerDataName);
+        client.Run(0.5);
+
+        var created = tester.loginResult?.PlayerId ?? "";
+        Assert.NotEqual(game.Player.backendId, created);
+        Assert.Equal(
+            [
+                "Trying to login",
+                "<color=#FF0000>InvalidEmailOrPassword</color>",
+                "Creating player",
+                $"<color=#00FF00>Player created correctly: {created}</color>",
+                "Already logged in",
+                "<color=#FF0000>No entity key</color>",
+            ],
+            // Less the message under the refusal's code, which is the server's to word.
+            tester.Lines.Where(line => line.StartsWith('<') || !line.EndsWith('.'))
+        );
+        Assert.True(tester.IsLogged);
+        Assert.Null(tester.entityKey);
+
+        client.Tap(Key.Escape);
+        client.Run(1);
+        tester = OpenTester(client, account, fromSettings: true);
+        client.Click(BackendTester.LoginName);
+        client.Run(0.5);
         foreach (var button in new[] { BackendTester.GetPlayerDataName, BackendTester.SetPlayerDataName })
         {
             client.Click(button);
@@ -73,59 +106,7 @@ public sealed class DeveloperWindowTests
         client.Click(BackendTester.SetClanDataName);
         client.Run(0.5);
 
-        using var visit = client.Host.Enter();
-        var tester = client.Host.Root.FindAll<BackendTester>().Single();
-        Assert.Equal(
-            [
-                "Player Data Get",
-                "There is no object called CustomPlayerData1 in the collection",
-                "Player Data Get",
-                "Success getting data",
-            ],
-            tester.Lines.Where(line =>
-                line.StartsWith("Player") || line.StartsWith("There") || line.StartsWith("Success")
-            )
-        );
-        Assert.Contains(tester.Lines, line => line.StartsWith("Data set to entity: "));
-        Assert.Equal(["<color=#FF0000>NotInAlliance</color>", "Not in an alliance."], tester.Lines.TakeLast(2));
-        Assert.Null(WindowsManager.Instance.PopupWindow);
-    }
-
-    [Fact]
-    public void The_tester_signs_in_to_the_test_account_by_its_address_only_once_no_session_stands()
-    {
-        const string email = "tester@example.org",
-            password = "correct horse";
-        using var game = new SignedInClient(isDeveloper: true);
-        var client = game.Client;
-        using (client.Host.Enter())
-            ServerConnection.Instance.Send(
-                BackendCalls.RegisterEmail,
-                new EmailCredentials { Email = email, Password = password },
-                outcome => Assert.True(outcome.Succeeded)
-            );
-        client.Run(0.5);
-        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Tester");
-        BackendTester tester;
-        using (client.Host.Enter())
-            tester = client.Host.Root.FindAll<BackendTester>().Single();
-        client.Click(BackendTester.LoginName);
-        client.Run(0.5);
-        Assert.Equal(["Already logged in"], tester.Lines);
-
-        using (client.Host.Enter())
-        {
-            ServerConnection.Instance.ForgetSession();
-            tester.TestAccount = new() { Email = email, Password = password + "x" };
-        }
-        client.Click(BackendTester.LoginName);
-        client.Run(0.5);
-        Assert.False(tester.IsLogged);
-        using (client.Host.Enter())
-            tester.TestAccount = new() { Email = email, Password = password };
-        client.Click(BackendTester.LoginName);
-        client.Run(0.5);
-
+        Assert.Equal((created, EntityKey.PlayerType), tester.entityKey);
         Assert.Equal(
             [
                 "Trying to login",
@@ -133,11 +114,64 @@ public sealed class DeveloperWindowTests
                 "New: False",
                 "Getting Entity key",
                 "Entity key",
+                "Player Data Get",
+                "There is no object called CustomPlayerData1 in the collection",
+                $"Data set to entity: {created} type {EntityKey.PlayerType}",
+                "Player Data Get",
+                "Success getting data",
+                "<color=#FF0000>NotInAlliance</color>",
+                "Not in an alliance.",
             ],
-            tester.Lines.TakeLast(5)
+            tester.Lines
         );
-        Assert.True(tester.IsLogged);
+        using var visit = client.Host.Enter();
+        Assert.Null(WindowsManager.Instance.PopupWindow);
+        KeyedTexts? own = null;
+        ServerConnection.Instance.Send(BackendCalls.ReadEntityObjects, new Nothing(), outcome => own = outcome.Result);
+        client.Run(0.5);
+        Assert.DoesNotContain(BackendTester.TEST_ENTITY_OBJECT_NAME, own!.Data.Keys);
+    }
+
+    /// <summary>A wrong password for a known address creates nothing that signs the tester in.</summary>
+    [Fact]
+    public void The_tester_is_refused_a_known_address_with_a_wrong_password_and_signs_in_with_the_right_one()
+    {
+        var account = new EmailCredentials { Email = "tester@example.org", Password = "correct horse" };
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        using (client.Host.Enter())
+            ServerConnection.Instance.Send(
+                BackendCalls.RegisterEmail,
+                account,
+                outcome => Assert.True(outcome.Succeeded)
+            );
+        client.Run(0.5);
+        var tester = OpenTester(client, new() { Email = account.Email, Password = account.Password + "x" });
+        client.Click(BackendTester.LoginName);
+        client.Run(0.5);
+        Assert.False(tester.IsLogged);
+        Assert.Contains("<color=#FF0000>EmailAlreadyInUse</color>", tester.Lines);
+
+        using (client.Host.Enter())
+            tester.TestAccount = account;
+        client.Click(BackendTester.LoginName);
+        client.Run(0.5);
+
+        Assert.Equal(["Getting Entity key", "Entity key"], tester.Lines.TakeLast(2));
         Assert.Equal(game.Player.backendId, tester.entityKey?.Id);
+    }
+
+    private static BackendTester OpenTester(TestHost client, EmailCredentials account, bool fromSettings = false)
+    {
+        if (fromSettings)
+            client.Click("Settings/Developer/Tester");
+        else
+            client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Tester");
+        client.Run(0.5);
+        using var visit = client.Host.Enter();
+        var tester = client.Host.Root.FindAll<BackendTester>().Single();
+        tester.TestAccount = account;
+        return tester;
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.Arena.Inspection;
@@ -9,6 +10,8 @@ using Skarnveil.Client.Platform.Developer.Events;
 using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Decks;
@@ -70,9 +73,22 @@ internal sealed class DeveloperPages : IGalleryPages
                 "tester",
                 client =>
                 {
+                    // The tester signs in to an address of its own, which the gallery's account is given first.
+                    var account = new EmailCredentials { Email = "tester@example.org", Password = "gallery tester" };
+                    using (client.Host.Enter())
+                        ServerConnection.Instance.Send(BackendCalls.RegisterEmail, account);
                     client.Click("Settings/Developer/Tester");
                     client.Run(0.6);
-                    foreach (var button in new[] { BackendTester.SetPlayerDataName, BackendTester.GetPlayerDataName })
+                    using (client.Host.Enter())
+                        client.Host.Root.FindAll<BackendTester>().Single().TestAccount = account;
+                    foreach (
+                        var button in new[]
+                        {
+                            BackendTester.LoginName,
+                            BackendTester.SetPlayerDataName,
+                            BackendTester.GetPlayerDataName,
+                        }
+                    )
                     {
                         client.Click(button);
                         client.Run(0.5);

@@ -36,18 +36,21 @@ public static class BackendWrapper
         where T : class => GenericServerScriptHandler(handle.ToString(), payload, onComplete, onError);
 
     /// <inheritdoc cref="GenericServerScriptHandler{T}(CloudHandle, object?, Action{T?}?, Action{string}?)"/>
+    /// <param name="session">The session to call in, when it is not the game's.</param>
     public static void GenericServerScriptHandler<T>(
         string functionName,
         object? payload,
         Action<T?>? onComplete,
-        Action<string>? onError = null
+        Action<string>? onError = null,
+        ServerSession? session = null
     )
         where T : class =>
         Send<T>(
             functionName,
             payload,
             outcome => outcome.Answer(onComplete, onError),
-            hasErrorPath: onError is not null
+            hasErrorPath: onError is not null,
+            session
         );
 
     /// <summary>Completes with nothing after any failure. What awaits it goes on on the main thread, where the answer arrives.</summary>
@@ -130,7 +133,8 @@ public static class BackendWrapper
         string functionName,
         object? payload,
         Action<ScriptOutcome<T>> answered,
-        bool hasErrorPath
+        bool hasErrorPath,
+        ServerSession? session = null
     )
         where T : class
     {
@@ -141,7 +145,8 @@ public static class BackendWrapper
             answer => answered(Read<T>(answer)),
             hasErrorPath ? error => answered(new(null, error)) : null,
             scripts.SurpressDefaultError,
-            () => answered(new(null, "") { Dropped = true })
+            () => answered(new(null, "") { Dropped = true }),
+            session
         );
     }
 

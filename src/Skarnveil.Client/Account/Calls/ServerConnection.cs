@@ -8,22 +8,24 @@ namespace Skarnveil.Client.Account.Calls;
 public sealed class ServerConnection : Component
 {
     private readonly IServerTransport transport;
-    private readonly BackendClient session;
 
     public ServerConnection(IServerTransport transport)
     {
         this.transport = transport;
-        session = NewClient();
+        Session = OpenSession();
         Host.Scope.Set(this);
     }
 
     public static ServerConnection Instance => ClientScope.Current.Get<ServerConnection>();
 
-    public bool IsSignedIn => session.IsSignedIn;
+    /// <summary>The game's own session, under which its calls go.</summary>
+    public ServerSession Session { get; }
 
-    public string? Ticket => session.Ticket;
+    public bool IsSignedIn => Session.IsSignedIn;
 
-    public void ForgetSession() => session.ForgetSession();
+    public string? Ticket => Session.Ticket;
+
+    public void ForgetSession() => Session.ForgetSession();
 
     /// <summary>A direct call: no retry and no popup.</summary>
     public void Send<TRequest, TResult>(
@@ -31,7 +33,7 @@ public sealed class ServerConnection : Component
         TRequest request,
         Action<CallOutcome<TResult>>? onOutcome = null
     )
-        where TResult : class => StartRoutine(Deliver(session.Send(call, request), onOutcome));
+        where TResult : class => Session.Send(call, request, onOutcome);
 
     public Task<CallOutcome<TResult>> SendAsync<TRequest, TResult>(
         BackendCall<TRequest, TResult> call,
@@ -50,14 +52,17 @@ public sealed class ServerConnection : Component
         TRequest request,
         Action<CallOutcome<TResult>> onOutcome
     )
-        where TResult : class => StartRoutine(Deliver(NewClient().Send(call, request), onOutcome));
+        where TResult : class => OpenSession().Send(call, request, onOutcome);
 
-    private static IEnumerable<Pause> Deliver<T>(Task<T> answer, Action<T>? onOutcome)
+    /// <summary>A session apart from the game's, which signs in and calls as an account of its own.</summary>
+    public ServerSession OpenSession() => new(this, new(transport, Host.Scope.Get<TypedJson>()));
+
+    internal void Deliver<T>(Task<T> answer, Action<T>? onOutcome) => StartRoutine(Delivered(answer, onOutcome));
+
+    private static IEnumerable<Pause> Delivered<T>(Task<T> answer, Action<T>? onOutcome)
     {
         yield return Pause.Frame;
         yield return Pause.For(answer);
         onOutcome?.Invoke(answer.Outcome());
     }
-
-    private BackendClient NewClient() => new(transport, Host.Scope.Get<TypedJson>());
 }

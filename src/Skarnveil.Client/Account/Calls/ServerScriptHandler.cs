@@ -37,13 +37,15 @@ public sealed class ServerScriptHandler : Component
     ) => ExecuteCustomServerScript(handle.ToString(), payload, onSuccess, onError);
 
     /// <param name="onDropped">Runs when the call ends and neither of the other callbacks will.</param>
+    /// <param name="session">The session to call in, apart from the game's; it ends with no restart of the game's.</param>
     public void ExecuteCustomServerScript(
         string functionName,
         object? payload,
         Action<ScriptAnswer?>? onSuccess = null,
         Action<string>? onError = null,
         bool surpressError = false,
-        Action? onDropped = null
+        Action? onDropped = null,
+        ServerSession? session = null
     )
     {
         var handle = ScriptPolicies.ParseHandle(functionName);
@@ -56,7 +58,8 @@ public sealed class ServerScriptHandler : Component
                 surpressError || ScriptPolicies.SkipStandardErrorAction(handle),
                 onSuccess,
                 onError,
-                onDropped
+                onDropped,
+                session
             )
         );
     }
@@ -91,7 +94,7 @@ public sealed class ServerScriptHandler : Component
     private void Send(ScriptCall call)
     {
         CustomDebug.Log($"Calling ServerScript Handle {call.Name}");
-        ServerConnection.Instance.Send(
+        (call.Session ?? ServerConnection.Instance.Session).Send(
             BackendCalls.RunScript,
             call.Request,
             outcome =>
@@ -141,7 +144,7 @@ public sealed class ServerScriptHandler : Component
             case BackendErrorCode.PushNotEnabled or BackendErrorCode.PushServiceError:
                 call.OnSuccess?.Invoke(null);
                 break;
-            case BackendErrorCode.NotSignedIn:
+            case BackendErrorCode.NotSignedIn when call.Session is null:
                 // No call can succeed from here on, so a caller that tries again must not be given the chance.
                 ErrorPopupWindowController.ShowBackendError(
                     error,
@@ -220,7 +223,8 @@ public sealed class ServerScriptHandler : Component
         bool IsQuiet,
         Action<ScriptAnswer?>? OnSuccess,
         Action<string>? OnError,
-        Action? OnDropped
+        Action? OnDropped,
+        ServerSession? Session
     )
     {
         public uint WaitTime { get; init; }

@@ -1,5 +1,5 @@
+using System.Security.Cryptography;
 using Newtonsoft.Json;
-using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -7,10 +7,10 @@ using Skarnveil.Protocol.Scripts;
 namespace Skarnveil.Client.Platform.Developer;
 
 /// <summary>
-/// A developer's tester of the server, apart from the game's own calls: it signs in to a test account by its address,
-/// writes the test object of their account, reads it back, writes their alliance's test object, and reads their
-/// alliance. While the game's session stands the tester needs no sign-in of its own. The server refuses every other
-/// account.
+/// A developer's tester of the server, apart from the game's own calls: in a session of its own it signs in to a test
+/// account by its address, creating it when there is none, writes the test object of that account, reads it back, writes
+/// its alliance's test object, and reads its alliance. The server refuses these scripts to an account without developer
+/// rights.
 /// </summary>
 public sealed class BackendTester : GameWindow
 {
@@ -28,6 +28,7 @@ public sealed class BackendTester : GameWindow
 
     private readonly TolvaneText log = Literal(style: Theme.SmallText);
     private readonly List<string> lines = [];
+    private readonly string creationSecret = RandomNumberGenerator.GetHexString(48);
 
     public BackendTester()
         : base(WindowType.Popup)
@@ -66,16 +67,20 @@ public sealed class BackendTester : GameWindow
     /// <summary>The tester's own sign-in; none until it has signed in.</summary>
     public LoginResult? loginResult { get; private set; }
 
-    /// <summary>The signed-in account's id and kind, from the tester's own sign-in.</summary>
+    /// <summary>The signed-in account's id and kind, as the server tells them after the sign-in.</summary>
     public (string Id, string Type)? entityKey { get; private set; }
 
-    public bool IsLogged =>
-        loginResult is { SessionTicket.Length: > 0 } || ServerConnection.Instance.Ticket is { Length: > 0 };
+    /// <summary>Signed in to the test account, apart from the game's session.</summary>
+    public bool IsLogged => loginResult is { SessionTicket.Length: > 0 };
 
     /// <summary>What the tester has told, oldest first.</summary>
     public IReadOnlyList<string> Lines => lines;
 
-    /// <summary>Signs in to the test account, apart from the game's session; nothing is sent while a session stands.</summary>
+    /// <summary>
+    /// Signs in to the test account in the tester's own session, and creates it when the server knows no such account.
+    /// The server does not tell an unknown address from a wrong password, so either refusal tries the creation, which a
+    /// wrong password for a known address ends in <see cref="BackendErrorCode.EmailAlreadyInUse"/>.
+    /// </summary>
     public void TestBackendLogin()
     {
         if (IsLogged)
@@ -89,46 +94,56 @@ public sealed class BackendTester : GameWindow
             Log($"<color=#FF0000>No test account</color>: {EmailVariable} and {PasswordVariable} name none.");
             return;
         }
-        ServerConnection.Instance.SendApart(
+        Session.Send(
             BackendCalls.SignInWithEmail,
             account,
             outcome =>
             {
                 if (!outcome.Succeeded)
                 {
-                    // TODO: creating the test account, which needs a session apart that lasts from one call to the next.
-                    LogError(outcome.Error.Code.ToString());
+                    LogError(outcome.Error);
+                    if (
+                        outcome.Error.Code
+                        is BackendErrorCode.AccountNotFound
+                            or BackendErrorCode.InvalidEmailOrPassword
+                    )
+                        CreateAccount(account);
                     return;
                 }
                 loginResult = outcome.Result;
                 Log("<color=#00FF00>Logged succesfully</color>");
                 Log($"New: {outcome.Result.NewlyCreated}");
-                Log("Getting Entity key");
-                entityKey = (outcome.Result.PlayerId, "title_player_account");
-                Log("Entity key");
+                RequestEntityKey();
             }
         );
     }
 
-    public void SetPlayerData() =>
-        Quietly<ResultObject>(
-            ScriptNames.DebugSetTestData,
-            new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData) },
-            _ => Log($"Data set to entity: {PlayerDataManager.singletonManager.backendId} type player")
-        );
+    /// <summary>Writes the account's test object under <see cref="TEST_ENTITY_OBJECT_NAME"/>, as the test account.</summary>
+    public void SetPlayerData()
+    {
+        if (EntityKeyOrTell() is { } key)
+            Quietly<ResultObject>(
+                ScriptNames.DebugSetTestData,
+                new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData) },
+                _ => Log($"Data set to entity: {key.Id} type {key.Type}")
+            );
+    }
 
     /// <summary>
     /// Writes the alliance's test object under <see cref="TEST_CLAN_ENTITY_OBJECT_NAME"/>; the server finds the alliance
-    /// of the tester's account.
+    /// of the test account.
     /// </summary>
     public void SetClanData() =>
         Quietly<ResultObject>(
             ScriptNames.DebugSetTestData,
             new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(clanData), group = true },
-            _ => Log($"Data set to entity: {AlliancesManager.Instance.CurrentGroupId} type group")
+            _ => Log($"Data set to entity: the alliance of {loginResult?.PlayerId} type group")
         );
 
-    public void GetPlayerData() =>
+    public void GetPlayerData()
+    {
+        if (EntityKeyOrTell() is null)
+            return;
         Quietly<DebugTestDataResult>(
             ScriptNames.DebugGetTestData,
             new DebugGetTestDataRequest(),
@@ -144,6 +159,7 @@ public sealed class BackendTester : GameWindow
                 Log("Success getting data");
             }
         );
+    }
 
     public void GetClanData() =>
         Quietly<DebugTestDataResult>(
@@ -151,6 +167,71 @@ public sealed class BackendTester : GameWindow
             new DebugGetTestDataRequest { group = true },
             result => Log($"Success get group. Name {result?.groupName} ")
         );
+
+    /// <summary>The tester's own line to the server, opened when it is first needed.</summary>
+    private ServerSession Session => field ??= ServerConnection.Instance.OpenSession();
+
+    /// <summary>
+    /// A new account is made as the game makes one, by a device's secret, and the address and password are then added
+    /// to it. The secret is the tester's, for as long as it is open, so that a retried creation finds the same account.
+    /// </summary>
+    private void CreateAccount(EmailCredentials account)
+    {
+        Log("Creating player");
+        Session.Send(
+            BackendCalls.SignInWithDevice,
+            new DeviceSignIn { DeviceId = creationSecret, CreateIfMissing = true },
+            created =>
+            {
+                if (!created.Succeeded)
+                {
+                    LogError(created.Error);
+                    return;
+                }
+                Session.Send(
+                    BackendCalls.RegisterEmail,
+                    account,
+                    registered =>
+                    {
+                        if (!registered.Succeeded)
+                        {
+                            LogError(registered.Error);
+                            return;
+                        }
+                        loginResult = created.Result;
+                        Log($"<color=#00FF00>Player created correctly: {created.Result.PlayerId}</color>");
+                    }
+                );
+            }
+        );
+    }
+
+    private void RequestEntityKey()
+    {
+        Log("Getting Entity key");
+        Session.Send(
+            BackendCalls.ReadEntityKey,
+            new Nothing(),
+            outcome =>
+            {
+                if (!outcome.Succeeded)
+                {
+                    LogError(outcome.Error);
+                    return;
+                }
+                Log("Entity key");
+                entityKey = (outcome.Result.Id, outcome.Result.Type);
+            }
+        );
+    }
+
+    /// <summary>The entity key, which a sign-in that created the account has not asked for: a later sign-in does.</summary>
+    private (string Id, string Type)? EntityKeyOrTell()
+    {
+        if (entityKey is null)
+            Log("<color=#FF0000>No entity key</color>");
+        return entityKey;
+    }
 
     /// <summary>Each button can be pressed only while the tester is signed in.</summary>
     private TolvaneButton Checked(TolvaneButton button)
@@ -167,19 +248,22 @@ public sealed class BackendTester : GameWindow
         where T : class
     {
         BackendWrapper.SetSurpressDefaultError(true);
-        BackendWrapper.GenericServerScriptHandler(script, payload, onComplete, LogError);
+        BackendWrapper.GenericServerScriptHandler(script, payload, onComplete, code => LogError(code), Session);
         BackendWrapper.SetSurpressDefaultError(false);
     }
 
+    private void LogError(BackendError error) =>
+        LogError(error.Code.ToString(), error.Message is { Length: > 0 } message ? message : null);
+
     /// <summary>
-    /// The code, then the message that the game has for it. The server's refusals carry no details beyond their code,
-    /// so there are no lines of them to add.
+    /// The code, then the server's message or else the game's for it. The server's refusals carry no details beyond
+    /// their code and message, so there are no lines of them to add.
     /// </summary>
-    private void LogError(string code)
+    private void LogError(string code, string? message = null)
     {
         Log($"<color=#FF0000>{code}</color>");
-        if (MessageOf(code) is { } message)
-            Log(message);
+        if ((message ?? MessageOf(code)) is { } told)
+            Log(told);
     }
 
     private static string? MessageOf(string code) =>
