@@ -53,6 +53,25 @@ public sealed class AssetBundleManagerTests : IDisposable
         );
     }
 
+    /// <summary>A run that finds a held package's copy gone drops it, and the next run, with the list unchanged, fetches it.</summary>
+    [Fact]
+    public void A_package_whose_copy_is_gone_is_fetched_again_by_the_next_run()
+    {
+        Publish(1, null, ("cards", 1, "{\"c1\": 0}"), ("backgrounds", 1, "{\"b1\": 0}"));
+        var first = Manager;
+        Assert.Equal(DownloadInfo.Complete, first.Setup());
+        File.Delete(first.GetLoadedBundle("Android/cards1")!);
+
+        var broken = Manager;
+        Assert.Equal(DownloadInfo.DownloadError, broken.Setup());
+        Assert.Equal([("cards", 1, false), ("backgrounds", 1, true)], Held(broken));
+        var again = Manager;
+
+        Assert.Equal(DownloadInfo.Complete, again.Setup());
+        Assert.Equal([("cards", 1, true), ("backgrounds", 1, true)], Held(again));
+        Assert.Equal("{\"c1\": 0}", File.ReadAllText(again.GetLoadedBundle("Android/cards1")!));
+    }
+
     public static TheoryData<string, Func<AssetBundleData, AssetBundleData>, DownloadInfo> Forgeries =>
         new()
         {

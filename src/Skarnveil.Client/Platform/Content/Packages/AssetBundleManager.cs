@@ -184,10 +184,15 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         isDownloading = true;
         try
         {
+            // Without a newer list the device's own entries say what is still missing, such as a package whose copy
+            // was found gone.
             var (pending, removed) =
                 server.Version > currentProcessedVersion
                     ? Merge(server)
-                    : (new List<AssetBundleData>(), new List<AssetBundlesDownloadData>());
+                    : (
+                        [.. assetBundleCollection.Where(entry => !entry.downloaded).Select(entry => entry.bundleData)],
+                        new List<AssetBundlesDownloadData>()
+                    );
             var result = Download(pending, progressUpdateCallback);
             if (result != DownloadInfo.DownloadOk)
                 return result;
@@ -284,7 +289,10 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         foreach (var entry in assetBundleCollection.Where(entry => entry.downloaded))
         {
             if (!File.Exists(entry.assetUrl))
+            {
+                MarkFailed(entry);
                 return Refuse(DownloadInfo.DownloadError, $"{entry.bundleData.bundleId}: its copy is gone");
+            }
             assetBundleLinks[entry.bundleData.PathOf()] = entry.assetUrl;
         }
         return DownloadInfo.DownloadOk;
@@ -369,13 +377,17 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
             )
         );
         if (culprit is not null)
-        {
-            log.Warning($"Failed to load bundle {culprit.bundleData.bundleId}");
-            ClearFromCache(culprit.bundleData);
-            (culprit.downloaded, culprit.assetUrl) = (false, "");
-            Save(currentProcessedVersion);
-        }
+            MarkFailed(culprit);
         return Refuse(DownloadInfo.DownloadError, fault.Message);
+    }
+
+    /// <summary>Drops a package from the device, which saves it so, and the next run fetches it again.</summary>
+    private void MarkFailed(AssetBundlesDownloadData entry)
+    {
+        log.Warning($"Failed to load bundle {entry.bundleData.bundleId}");
+        ClearFromCache(entry.bundleData);
+        (entry.downloaded, entry.assetUrl) = (false, "");
+        Save(currentProcessedVersion);
     }
 
     private DownloadInfo Refuse(DownloadInfo info, string problem)
