@@ -41,18 +41,24 @@ public sealed class DeveloperWindowTests
         Assert.True(client.Shows("DownloadUrlError"));
 
         using (client.Host.Enter())
+        {
             PublishedPackages.Write(
                 client.Host.Scope.Get<DataFolder>().PathOf("packages"),
                 1,
                 null,
                 ("extra", 1, AssetBundleManagerTests.Cards)
             );
+            // A copy that the sign-in sent of a card that only the package defines is held once the package is in.
+            game.Player.userInfo.Inventory.Add(new() { ItemId = "BRI_MireHerald", RemainingUses = 2 });
+        }
         client.Click(PackageDownloaderWindow.RunName);
         client.Run(0.5);
 
         Assert.True(client.Shows("Complete"));
         using var visit = client.Host.Enter();
-        Assert.Equal("Mire Herald", client.Host.Scope.Get<GameContent>().GetCard("BRI_MireHerald")!.cardName);
+        var herald = client.Host.Scope.Get<GameContent>().GetCard("BRI_MireHerald")!;
+        Assert.Equal("Mire Herald", herald.cardName);
+        Assert.Equal(2, InventoryManager.Instance.GetOwnedCount(herald));
         Assert.Equal("From the mire", Localisation.Current.Get("Packages/Greeting"));
     }
 

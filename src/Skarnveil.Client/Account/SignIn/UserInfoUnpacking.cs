@@ -76,6 +76,16 @@ internal static class UserInfoUnpacking
         {
             CollectionManager.RegisterProviders();
             PlayerAvatarDataManager.Instance.Unpack(player.userInfo.Profile.AvatarUrl);
+            player.UpdateCardCollection();
+        }
+
+        /// <summary>
+        /// Reads the inventories and currencies of the sign-in payload again, as after content that defines items it
+        /// could not name before.
+        /// </summary>
+        public void UpdateCardCollection()
+        {
+            CustomDebug.Log("Updating card collection");
             InventoryManager.Instance.DeserializeInventory(player.userInfo.Inventory, player.userInfo.Balances);
         }
 

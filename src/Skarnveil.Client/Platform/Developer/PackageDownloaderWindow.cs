@@ -1,3 +1,4 @@
+using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Platform.Content.Packages;
 using Skarnveil.Core.Content;
@@ -44,6 +45,7 @@ public sealed class PackageDownloaderWindow : GameWindow
         {
             Localisation.Current.Use(content);
             ContentStartup.Adopt(libraries);
+            PlayerDataManager.singletonManager.UpdateCardCollection();
         }
         status.Text = manager.LastFault.Length == 0 ? $"{result}" : $"<color=red>{result}: {manager.LastFault}</color>";
         entries.SetChildren(
