@@ -34,15 +34,17 @@ public static class FluentStyle
     {
         /// <summary>
         /// A press on it opens a tooltip above it, or on the side that <paramref name="anchor"/> names: the side of the
-        /// tooltip that meets it, so that <see cref="AnchorPositions.MiddleLeft"/> opens it to the right.
+        /// tooltip that meets it, so that <see cref="AnchorPositions.MiddleLeft"/> opens it to the right; moved from
+        /// there by <paramref name="offset"/>.
         /// </summary>
         public T WithTooltip(
             string term,
             string titleTerm = "",
-            AnchorPositions anchor = AnchorPositions.BottomCenter
+            AnchorPositions anchor = AnchorPositions.BottomCenter,
+            Vector3 offset = default
         ) =>
             box.With(it =>
-                it.AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = anchor })
+                it.AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = anchor, offset = offset })
                     .Setup(term, localize: true, titleTerm)
             );
     }

@@ -4,6 +4,7 @@ using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
@@ -346,7 +347,7 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Fact]
-    public void Every_earning_of_a_result_explains_itself_and_no_tip_hides_the_result_or_another_earning()
+    public void Every_earning_of_a_result_explains_itself_and_no_tip_hides_the_result_another_earning_or_the_way_on()
     {
         var gold = new Currency
         {
@@ -356,7 +357,14 @@ public sealed class BattleHudTests : IDisposable
             itemDescriptionKey = "Items/Purpose/gold",
             bigIcon = "gold",
         };
-        var answer = new EndMatchResult { XP = 40, Rewards = [new(gold, 25)] };
+        // Three earnings, so that one stands between two others.
+        var answer = new EndMatchResult
+        {
+            EarnedRating = 20,
+            NewRating = 320,
+            XP = 40,
+            Rewards = [new(gold, 25)],
+        };
         var fixture = Open(
                 new(ArenaFixture.Match(), ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(answer) }
             )
@@ -372,21 +380,27 @@ public sealed class BattleHudTests : IDisposable
             new(new TextLayout(title.Text, title.Style).Size.X, title.Style.Size * 0.75f),
             title.Position.AsVector2()
         );
+        var wayOn = OnScreen(
+            doors
+                .FindAll<TolvaneButton>()
+                .Single(button => button.FindAll<Label>().Any(label => label.Text == "Continue"))
+        );
 
         List<string> explained = [];
         foreach (var tile in tipped)
         {
             client.MoveTo(tile);
             client.Run(TolvaneTooltipManager.RestTime * 2);
-            var tip = TolvaneTooltipManager.Instance!.CurrentTooltip!;
-            explained.Add(tip.FindAll<Label>().Last().Text);
+            var tip = OnScreen(TolvaneTooltipManager.Instance!.CurrentTooltip!);
+            explained.Add(TolvaneTooltipManager.Instance.CurrentTooltip!.FindAll<Label>().Last().Text);
             var others = tipped.Where(other => other != tile && other is EndBattleRewardHolder or ItemDrawer);
             foreach (var (name, kept) in others.Select(other => (other.Name, OnScreen(other))))
-                Assert.False(OnScreen(tip).Overlaps(kept), $"\"{explained[^1]}\" hides {name}.");
-            Assert.False(OnScreen(tip).Overlaps(written), $"\"{explained[^1]}\" hides the result.");
+                Assert.False(tip.Overlaps(kept), $"\"{explained[^1]}\" hides {name}.");
+            Assert.False(tip.Overlaps(written), $"\"{explained[^1]}\" hides the result.");
+            Assert.False(tip.Overlaps(wayOn), $"\"{explained[^1]}\" hides the way on.");
         }
 
-        string[] expected = ["Wound the enemy", "Experience raises", "Earned in every battle"];
+        string[] expected = ["Wound the enemy", "Your rating", "Experience raises", "Earned in every battle"];
         Assert.Equal(expected.Length, explained.Count);
         foreach (var start in expected)
             Assert.Contains(explained, shown => shown.StartsWith(start, StringComparison.Ordinal));
@@ -428,7 +442,7 @@ public sealed class BattleHudTests : IDisposable
             XP = 5,
         };
         var texts = EndBattleRewardHolder
-            .For(answer, legendary)
+            .For(answer, legendary, gap: 0)
             .SelectMany(tile => tile.FindAll<Label>())
             .Select(label => label.Text)
             .Where(text => !text.Contains("XP", StringComparison.Ordinal));

@@ -1,9 +1,11 @@
+using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Scene;
@@ -140,7 +142,27 @@ internal sealed class BattleHudPages : IGalleryPages
                         }
                     )
             ),
+            new("battle-victory-earning-tip", ShowEarningTip),
         ];
+
+    /// <summary>The tip of the middle one of three earnings, which opens beside their row.</summary>
+    private static void ShowEarningTip(TestHost client)
+    {
+        Then(
+            client,
+            6,
+            fixture => fixture.Battle.DebugWinBattle(),
+            seconds: 7,
+            new()
+            {
+                NewRating = 1150,
+                EarnedRating = 35,
+                XP = 40,
+            }
+        );
+        client.MoveTo(client.Host.Root.FindAll<EndBattleRewardHolder>().Last());
+        client.Run(TolvaneTooltipManager.RestTime * 2);
+    }
 
     private static ArenaFixture Open(TestHost client, EndMatchResult? earnings = null)
     {

@@ -141,7 +141,8 @@ public sealed class EndBattleDoors : Widget
             [
                 .. EndBattleRewardHolder.For(
                     granted,
-                    (LiveOpsManager.GetEvent(setup.Match.CurrentEventId) as IRankedEvent)?.LegendaryElo
+                    (LiveOpsManager.GetEvent(setup.Match.CurrentEventId) as IRankedEvent)?.LegendaryElo,
+                    Theme.Gap
                 ),
             ];
         earnings.SetChildren(tiles);

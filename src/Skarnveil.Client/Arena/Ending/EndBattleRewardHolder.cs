@@ -5,15 +5,15 @@ using Skarnveil.Engine.Assets;
 
 namespace Skarnveil.Client.Arena.Ending;
 
-/// <summary>One thing that a battle earned, and how much of it, which says what it is while the pointer rests on it.</summary>
+/// <summary>One thing that a battle earned, and how much of it; the row of them says what each is while the pointer rests on it.</summary>
 public sealed class EndBattleRewardHolder : Widget
 {
-    /// <summary>Above, a tip would hide the result and its skulls, which the earnings stand under.</summary>
-    private const AnchorPositions Below = AnchorPositions.TopCenter;
+    /// <summary>As wide as an item's compact drawer, so that every earning takes one place in the row.</summary>
+    private const float TileWidth = 150;
 
-    private EndBattleRewardHolder(Box picture, string quantity, string purpose)
+    private EndBattleRewardHolder(Box picture, string quantity)
     {
-        this.On(Theme.Tile).Sized(150, 180).Padded(12).WithTooltip(purpose, anchor: Below);
+        this.On(Theme.Tile).Sized(TileWidth, 180).Padded(12);
         Add(
             Column(Stack(picture.At(Anchors.Centre)).Flexible(), Literal(quantity, Theme.NumberText with { Size = 28 }))
                 .Spaced(4)
@@ -25,37 +25,66 @@ public sealed class EndBattleRewardHolder : Widget
     /// it shows the seals that the match earned in its place, and a change of none shows nothing.
     /// </summary>
     /// <param name="legendaryRating">The legendary rating of the ranked season that the match was played in, if any.</param>
-    public static IEnumerable<Widget> For(EndMatchResult granted, int? legendaryRating)
+    /// <param name="gap">The space between two earnings in their row.</param>
+    public static IReadOnlyList<Widget> For(EndMatchResult granted, int? legendaryRating, float gap)
+    {
+        List<(Widget Tile, string Term, string Title)> earned = [.. Earned(granted, legendaryRating)];
+        // Above stand the result and its skulls, below the way on: each tip opens beside the row, on its tile's side.
+        foreach (var (index, (tile, term, title)) in earned.Index())
+        {
+            var leftward = index < earned.Count / 2;
+            var beyond = leftward ? index : earned.Count - 1 - index;
+            var past = beyond * (TileWidth + gap) * (leftward ? -1 : 1);
+            tile.WithTooltip(
+                term,
+                title,
+                leftward ? AnchorPositions.MiddleRight : AnchorPositions.MiddleLeft,
+                new Vector3(past, 0, 0)
+            );
+        }
+        return [.. earned.Select(entry => entry.Tile)];
+    }
+
+    private static IEnumerable<(Widget, string, string)> Earned(EndMatchResult granted, int? legendaryRating)
     {
         if (granted.EarnedRating != 0 && granted.NewRating < legendaryRating)
         {
             if (granted.EarnedSeals != 0)
-                yield return new EndBattleRewardHolder(
-                    Icon("Seal", 84, granted.EarnedSeals < 0 ? Theme.Bad : Theme.Gold),
-                    Localisation.Current.Format("Battle/BattleEnd/Seals", Signed(granted.EarnedSeals)),
-                    "MainMenu/RankedWindow/SealsTip"
+                yield return (
+                    new EndBattleRewardHolder(
+                        Icon("Seal", 84, granted.EarnedSeals < 0 ? Theme.Bad : Theme.Gold),
+                        Localisation.Current.Format("Battle/BattleEnd/Seals", Signed(granted.EarnedSeals))
+                    ),
+                    "MainMenu/RankedWindow/SealsTip",
+                    ""
                 );
         }
         else if (granted.EarnedRating != 0)
-            yield return new EndBattleRewardHolder(
-                Icon("ShieldStar", 84, granted.EarnedRating < 0 ? Theme.Bad : Theme.Gold),
-                Localisation.Current.Format("Battle/BattleEnd/Rating", Signed(granted.EarnedRating), granted.NewRating),
-                "MainMenu/RankedWindow/RatingTip"
+            yield return (
+                new EndBattleRewardHolder(
+                    Icon("ShieldStar", 84, granted.EarnedRating < 0 ? Theme.Bad : Theme.Gold),
+                    Localisation.Current.Format(
+                        "Battle/BattleEnd/Rating",
+                        Signed(granted.EarnedRating),
+                        granted.NewRating
+                    )
+                ),
+                "MainMenu/RankedWindow/RatingTip",
+                ""
             );
         if (granted.XP > 0)
-            yield return new EndBattleRewardHolder(
-                Icon("StarFourPoints", 84, Theme.Energy),
-                Localisation.Current.Format("Battle/BattleEnd/Experience", granted.XP),
-                "Battle/BattleEnd/ExperienceTip"
+            yield return (
+                new EndBattleRewardHolder(
+                    Icon("StarFourPoints", 84, Theme.Energy),
+                    Localisation.Current.Format("Battle/BattleEnd/Experience", granted.XP)
+                ),
+                "Battle/BattleEnd/ExperienceTip",
+                ""
             );
         foreach (var reward in new RewardWindowContext(granted.Rewards).Rewards)
         {
             if (ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon) is { } drawer)
-                yield return drawer.WithTooltip(
-                    drawer.Item.itemDescriptionKey ?? drawer.Item.NameTerm,
-                    drawer.Item.NameTerm,
-                    Below
-                );
+                yield return (drawer, drawer.Item.itemDescriptionKey ?? drawer.Item.NameTerm, drawer.Item.NameTerm);
         }
     }
 
