@@ -588,6 +588,27 @@ public sealed class TutorialTests
         }
     }
 
+    /// <summary>The card that the hand asks for grows when the pointer rests on it, and its name with it.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_hand_stays_off_the_name_of_the_card_that_the_player_lifts_to_read(int width, int height)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var fixture = Open(client, 1);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.textReference == "Pass/Tactic");
+        var flame = fixture.Battle.Player.Hand.currentHand.First(card => card.cardName == "Cleansing Flame");
+        new PointerPlayer(client, fixture.Arena).Hover(flame);
+        client.Run(1);
+        Assert.Equal(flame, fixture.Arena.Cards.Homes.SelectedInHand);
+
+        var name = WrittenOnCard(fixture.Arena.Cards[flame].Sides.Face.CardTextsController.Title);
+        var hand = client.Find<TutorialPointer>().FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
+        for (var frame = 0; frame < 60; frame++, client.Run(0.05))
+            Assert.DoesNotContain(AlongTheHand(hand), name.Contains);
+    }
+
     /// <summary>Points round the drawn circle of a ring, as it stands at this frame.</summary>
     private static IEnumerable<Vector2> RoundTheRing(Sprite ring) =>
         Enumerable

@@ -218,7 +218,8 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// <summary>Where the hand presses a card: a unit on its portrait, a card in the hand on its art.</summary>
     private Vector2 GripOf(CardScript card, PointerRelativePos side, Grip grip)
     {
-        var place = subjects.Of(card);
+        // A card lifted to be read grows under a hand that stayed at its place in the hand, up to its name.
+        var place = subjects.AsRead(card);
         return place.Centre + place.Size * Mirrored(card.IsInPlay() ? grip.Portrait : grip.Art, side);
     }
 

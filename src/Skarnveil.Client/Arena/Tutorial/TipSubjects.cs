@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Input;
 using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Input.Moves;
 
@@ -99,8 +100,16 @@ internal sealed class TipSubjects(ArenaScene arena)
             .Append(Of(arena.Hud.PlayerEnergy));
 
     /// <summary>Where a card belongs, wherever the pointer has taken it.</summary>
-    public Rect Of(CardScript card) =>
-        arena.Cards.Homes.Of(card) switch
+    public Rect Of(CardScript card) => Of(arena.Cards.Homes.Of(card));
+
+    /// <summary>Where a card belongs, or stands lifted while the player reads it in the hand.</summary>
+    public Rect AsRead(CardScript card) =>
+        arena.Cards.Homes is { SelectedInHand: { } read } homes && read == card && homes.Of(card) is { } home
+            ? Of(HeldCards.Lifted(arena, home))
+            : Of(card);
+
+    private Rect Of(CardPose? pose) =>
+        pose switch
         {
             { Form: CardForm.Token } home => Rect.Centred(
                 BoardGeometry.TokenSize * home.Scale,
