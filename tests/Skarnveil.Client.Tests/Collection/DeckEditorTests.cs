@@ -196,6 +196,35 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Assert.Equal(deck.CardCount(), Decks.Single(held => held == deck).CardCount());
     }
 
+    /// <summary>Escape is the done button: it leaves what has no change, saves a change, and asks before dropping one that cannot be saved.</summary>
+    [Fact]
+    public void Escape_leaves_an_unchanged_deck_at_once_and_asks_before_it_drops_a_change_that_cannot_be_saved()
+    {
+        var deck = Decks.First(held => held.Validate(out _));
+        OpenEditor(deck);
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+
+        OpenEditor(deck);
+        Editor.Panel.RemoveCard(Editor.EditingDeck.cardLibrary[0]);
+        Assert.False(Editor.EditingDeck.Validate(out _));
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Client.Click("MainMenu/General/Cancel");
+        Client.Run(0.5);
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+        Client.Click("MainMenu/General/Discard");
+        Client.Run(0.5);
+
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Assert.Equal(0, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Assert.Equal(deck.CardCount(), Decks.Single(held => held == deck).CardCount());
+    }
+
     [Fact]
     public void A_name_is_kept_as_typed_up_to_what_the_server_stores_and_never_cut_through_a_character()
     {
