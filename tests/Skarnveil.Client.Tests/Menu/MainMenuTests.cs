@@ -12,6 +12,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
@@ -170,6 +171,10 @@ public sealed class MainMenuTests : IDisposable
 
         // Once named, a new player is welcomed, goes on to choose a first deck, and then finds the name in the menu's header.
         Assert.IsType<WelcomePopup>(Current);
+        // With no ranked deck yet there is no warlord of the player's own: the announcement's portrait of one stands in.
+        Assert.Single(Current.FindAll<EventImage>(), image => image.Active);
+        var portrait = new AssetReference("Portraits/WelcomeWarlord");
+        Assert.Equal(1, DownloadablesManager.Instance!.CountOf(portrait, DownloadableCacheGroup.General));
         other.Client.Follow(WelcomePopup.TriggerButtonName);
         var firstDeck = Assert.IsType<FTUESelectDeckWindow>(Current);
         other.Client.Click(firstDeck.Containers[0].Button);

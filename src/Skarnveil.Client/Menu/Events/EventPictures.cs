@@ -41,6 +41,8 @@ public static class EventPictures
             Tile(CardArmy.Zorvanthe, "lord", seed: 21, "spear", "crown", "cape", "stars"),
         ["Portraits/PassWarlord"] = () =>
             Tile(CardArmy.Kestravors, "knight", seed: 12, "sword", "banner", "cape", "crown"),
+        ["Portraits/WelcomeWarlord"] = () =>
+            Tile(CardArmy.Calvessa, "lord", seed: 17, "sword", "shield", "cape", "crown"),
         ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),
         ["Banners/Skirmish"] = () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize),
         ["Banners/Ranked"] = () => Backdrops.Vista(CardArmy.Kestravors, BaseEventPopup.BannerSize),
