@@ -19,8 +19,12 @@ internal sealed class ChatAccounts(Database database, Sessions sessions, ILog lo
         }
     }
 
-    public string NameOf(string playerId) =>
-        database.Read(transaction => transaction.FindAccount(playerId))?.DisplayName ?? "";
+    public ChatSender SenderOf(string playerId)
+    {
+        var account = database.Read(transaction => transaction.FindAccount(playerId));
+        // The avatar was checked against what the player owns when it was chosen.
+        return new(account?.DisplayName ?? "", AvatarUrl.Parse(account?.AvatarUrl) ?? AvatarUrl.Default);
+    }
 
     public string? AllianceOf(string playerId) =>
         database.Read(transaction => transaction.FindMembership(playerId))?.AllianceId;

@@ -22,6 +22,9 @@ public sealed partial class ChatHub(
 {
     private const int MostChannels = 8;
     private const int MostPendingChecks = 64;
+
+    /// <summary>How long an online check waits for its answer: far longer than a game waits before it gives up.</summary>
+    private const long CheckLastsMs = 10_000;
     private const int LongestParameter = 256;
 
     private readonly Lock gate = new();
@@ -31,8 +34,8 @@ public sealed partial class ChatHub(
     private readonly Dictionary<string, ChatPlayerStatus> statuses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HashSet<ChatPeer>> watchers = new(StringComparer.Ordinal);
 
-    /// <summary>Whom each player has asked whether they are online, and not yet heard from.</summary>
-    private readonly Dictionary<string, HashSet<string>> asked = new(StringComparer.Ordinal);
+    /// <summary>Whom each player has asked whether they are online and not yet heard from, and when.</summary>
+    private readonly Dictionary<string, Dictionary<string, long>> asked = new(StringComparer.Ordinal);
     private long accepted;
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
@@ -53,10 +56,9 @@ public sealed partial class ChatHub(
             cut();
             return null;
         }
-        var name = accounts.NameOf(playerId);
         lock (gate)
         {
-            var peer = new ChatPeer(playerId, name, ++accepted, deliver, cut, Now, limits.burstMessages);
+            var peer = new ChatPeer(playerId, ++accepted, deliver, cut, Now, limits.burstMessages);
             if (!connections.TryGetValue(playerId, out var open))
                 connections[playerId] = open = [];
             open.Add(peer);
@@ -201,7 +203,14 @@ public sealed partial class ChatHub(
             return;
         }
         var record = ChatCodec.ReadRecord<ChatMessageData>(message)!;
-        (record.playerName, record.timestamp) = (peer.Name, Now);
+        // Read as it is sent, so that a line carries the name and the avatar that the player has now.
+        var sender = accounts.SenderOf(peer.PlayerId);
+        (record.playerName, record.playerAvatar, record.playerAvatarBorder, record.timestamp) = (
+            sender.Name,
+            sender.Avatar.AvatarId,
+            sender.Avatar.BorderId,
+            Now
+        );
         lock (gate)
         {
             if (!peer.Channels.Contains(channel))
@@ -294,27 +303,21 @@ public sealed partial class ChatHub(
             answer.Refused(ChatCodes.Flooding, "Too many messages; wait a moment.");
             return;
         }
+        // A challenge names its challenger as the account has it now, never as the challenger's game says.
+        if (type == PrivateMessages.Practice)
+            control.parameter2 = accounts.SenderOf(peer.PlayerId).Name;
         lock (gate)
         {
-            if (type == PrivateMessages.AckUserOnline && asked.GetValueOrDefault(target)?.Remove(peer.PlayerId) != true)
+            if (type == PrivateMessages.AckUserOnline && !Answers(peer.PlayerId, target))
             {
                 answer.Refused(ChatCodes.Forged, "Nobody asked for that answer.");
                 return;
             }
-            if (type == PrivateMessages.CheckUserOnline && !toSelf)
+            if (type == PrivateMessages.CheckUserOnline && !toSelf && !Ask(peer.PlayerId, target))
             {
-                if (!asked.TryGetValue(peer.PlayerId, out var askedOf))
-                    asked[peer.PlayerId] = askedOf = new(StringComparer.Ordinal);
-                if (askedOf.Count >= MostPendingChecks && !askedOf.Contains(target))
-                {
-                    answer.Refused(ChatCodes.Flooding, "Too many players asked at once.");
-                    return;
-                }
-                askedOf.Add(target);
+                answer.Refused(ChatCodes.Flooding, "Too many players asked at once.");
+                return;
             }
-            // A challenge names its challenger as the account has it, never as the challenger's game says.
-            if (type == PrivateMessages.Practice)
-                control.parameter2 = peer.Name;
             var text = ChatCodec.Write(
                 nameof(IChatClient.PrivateMessage),
                 peer.PlayerId,
@@ -323,6 +326,25 @@ public sealed partial class ChatHub(
             Tell(connections.GetValueOrDefault(target), text);
         }
     }
+
+    /// <summary>Notes a check, once those that have run out are forgotten; false while too many others wait.</summary>
+    private bool Ask(string asker, string target)
+    {
+        if (!asked.TryGetValue(asker, out var askedOf))
+            asked[asker] = askedOf = new(StringComparer.Ordinal);
+        var now = Now;
+        foreach (var (player, at) in askedOf)
+            if (now - at >= CheckLastsMs)
+                askedOf.Remove(player);
+        if (askedOf.Count >= MostPendingChecks && !askedOf.ContainsKey(target))
+            return false;
+        askedOf[target] = now;
+        return true;
+    }
+
+    /// <summary>Whether the player was asked by the asker and the check has not run out; it is answered once.</summary>
+    private bool Answers(string player, string asker) =>
+        asked.GetValueOrDefault(asker) is { } askedOf && askedOf.Remove(player, out var at) && Now - at < CheckLastsMs;
 
     private void SetStatus(ChatPeer peer, int status, IChatClient answer)
     {

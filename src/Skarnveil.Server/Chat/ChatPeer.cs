@@ -16,31 +16,12 @@ public sealed class ChatPeer
     private long delivered;
     private volatile bool isClosed;
 
-    internal ChatPeer(
-        string playerId,
-        string name,
-        long number,
-        Action<string> deliver,
-        Action cut,
-        long now,
-        double burst
-    )
+    internal ChatPeer(string playerId, long number, Action<string> deliver, Action cut, long now, double burst)
     {
-        (PlayerId, Name, Number, this.deliver, Cut, lastCallAt, messages) = (
-            playerId,
-            name,
-            number,
-            deliver,
-            cut,
-            now,
-            burst
-        );
+        (PlayerId, Number, this.deliver, Cut, lastCallAt, messages) = (playerId, number, deliver, cut, now, burst);
     }
 
     public string PlayerId { get; }
-
-    /// <summary>The display name that the player had as the connection opened.</summary>
-    public string Name { get; }
 
     /// <summary>The chat's count of accepted connections when it accepted this one, unique while the server runs.</summary>
     public long Number { get; }

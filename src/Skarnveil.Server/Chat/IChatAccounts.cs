@@ -6,8 +6,11 @@ public interface IChatAccounts
     /// <summary>The player whom a session ticket signs in; none for a ticket that has run out or never was.</summary>
     string? PlayerOf(string? ticket);
 
-    /// <summary>The player's display name, which the chat writes into every record that the player publishes.</summary>
-    string NameOf(string playerId);
+    /// <summary>
+    /// The player's display name and chosen avatar as the account has them now, which the chat writes into every record
+    /// and challenge that the player sends.
+    /// </summary>
+    ChatSender SenderOf(string playerId);
 
     /// <summary>Whether the moderators have banned the player from speaking in a kind of channel.</summary>
     bool IsBanned(string playerId, ChatRoom room);
@@ -15,6 +18,9 @@ public interface IChatAccounts
     /// <summary>The id of the player's alliance, which is the id of its channel; none for a player in none.</summary>
     string? AllianceOf(string playerId);
 }
+
+/// <summary>Who a sender is, as other players see it.</summary>
+public sealed record ChatSender(string Name, AvatarUrl Avatar);
 
 /// <summary>Where the records of each channel are kept, so that its history outlives the server.</summary>
 public interface IChatArchive

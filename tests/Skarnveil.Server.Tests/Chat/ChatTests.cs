@@ -61,6 +61,65 @@ public sealed class ChatTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_line_and_a_challenge_carry_the_name_and_the_avatar_that_the_account_has_as_they_are_sent(
+        Way way
+    )
+    {
+        await Start(way);
+        var (a, b) = (await NewPlayer(), await NewPlayer());
+        using var lineA = await ChatLine.Open(Chat, a);
+        using var lineB = await ChatLine.Open(Chat, b);
+        // A names itself and chooses its avatar only once connected; its game claims a border that it does not own.
+        await a.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Aldra" });
+        await a.Call(BackendCalls.SetAvatar, new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}" });
+        var claimed = lineA.Record("hail");
+        (claimed.playerAvatar, claimed.playerAvatarBorder) = ("AvatarYlvethi", "BorderEmber");
+        lineA.Hub.Publish(Global, ChatCodec.WriteRecord(claimed));
+        Assert.Equal(
+            ("Aldra", "AvatarVorrak", AvatarUrl.DEFAULT_AVATAR_BORDER_ID),
+            Looks(await lineB.Expect(nameof(IChatClient.Message)))
+        );
+
+        await a.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Aldra Vale" });
+        Time.Advance(TimeSpan.FromSeconds(1));
+        lineA.Say("renamed");
+        Assert.Equal("Aldra Vale", Looks(await lineB.Expect(nameof(IChatClient.Message))).Name);
+        lineA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", playerFirst: true, isClassic: true));
+        var challenge = await lineB.Expect(nameof(IChatClient.PrivateMessage));
+        Assert.Equal("Aldra Vale", ChatCodec.ReadRecord<PrivateMessageData>(challenge.Text)!.parameter2);
+
+        static (string Name, string Avatar, string Border) Looks(Heard heard) =>
+            ChatCodec.ReadRecord<ChatMessageData>(heard.Text) is { } record
+                ? (record.playerName, record.playerAvatar, record.playerAvatarBorder)
+                : default;
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task An_online_check_that_nobody_answers_runs_out_and_leaves_room_for_later_ones(Way way)
+    {
+        await Start(way);
+        var (a, b) = (await NewPlayer(), await NewPlayer());
+        using var lineA = await ChatLine.Open(Chat, a);
+        using var lineB = await ChatLine.Open(Chat, b);
+        // Friends who never answer, asked at the pace that the message limit allows, far more than wait at once.
+        for (var i = 0; i < 80; i++)
+        {
+            lineA.Tell($"absent{i}", new(PrivateMessages.CheckUserOnline));
+            await lineA.Settle();
+            Time.Advance(TimeSpan.FromSeconds(1));
+        }
+        lineA.Tell(b.Login.PlayerId, new(PrivateMessages.CheckUserOnline));
+        await lineB.Expect(nameof(IChatClient.PrivateMessage));
+        await lineA.Settle();
+        Assert.DoesNotContain(lineA.Heard, heard => heard.Call == nameof(IChatClient.Refused));
+
+        // An answer after the check has run out answers nothing.
+        Time.Advance(TimeSpan.FromSeconds(30));
+        lineB.Tell(a.Login.PlayerId, new(PrivateMessages.AckUserOnline));
+        Assert.Equal(ChatCodes.Forged, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Everything_forged_is_refused_and_reaches_nobody(Way way)
     {
         await Start(way);
