@@ -21,6 +21,7 @@ namespace Skarnveil.Client.Tests.Social;
 /// <summary>Two games on one server chat through the chat window, as players would, by pointer and keys.</summary>
 public sealed class ChatScreenTests
 {
+    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
     private const string Typed = "Hi <b>all</b> <color=#ff0000><link=x>Вера</link></color> 你好 مرحبا";
 
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
@@ -186,6 +187,41 @@ public sealed class ChatScreenTests
         Assert.Same(window, In(b, () => WindowsManager.Instance.GetOpenWindow<ChatPanel>()));
         Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
         Assert.DoesNotContain(Records(b), record => record.msg == "for the oath");
+    }
+
+    [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
+    public void After_a_dropped_connection_the_open_window_shows_each_line_once(Way way)
+    {
+        using var a = new SignedInClient(way: way, name: "Aldra");
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        SignedInClient[] both = [a, b];
+        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        a.Client.Click("MainMenu/Chat/Open");
+        a.Client.Run(1);
+        In(b, () => Chat(b).SendChatMessage("from Brun", Global));
+        RunUntil(both, () => Records(a).Count == 1);
+        Say(a, "from Aldra");
+        RunUntil(both, () => Chat(a).GetCachedChatMessages(Global) is [_, { dbKey: not "" }]);
+        var before = Chat(a).GetCachedChatMessages(Global)[0];
+
+        // The history read again holds the same lines in new records. A line sent as the connection drops may or may
+        // not have been stored: it shows once if it was, and not at all if it was not.
+        In(
+            a,
+            () =>
+            {
+                Chat(a).SendChatMessage("as it drops", Global);
+                Chat(a).Disconnect();
+            }
+        );
+        RunUntil(
+            both,
+            () => Chat(a).chatReady && Chat(a).GetCachedChatMessages(Global) is [var first, ..] && first != before
+        );
+        a.Client.Run(1);
+        var cached = Chat(a).GetCachedChatMessages(Global).Select(record => record.msg).ToList();
+        Assert.Equal(["from Brun", "from Aldra"], cached.Take(2));
+        Assert.Equal(cached.Order(), Records(a).Select(record => record.msg).Order());
     }
 
     [Fact]

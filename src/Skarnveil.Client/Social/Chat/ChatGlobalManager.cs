@@ -342,6 +342,11 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
             return;
         var shown = unconfirmed[index].Record;
         unconfirmed.RemoveAt(index);
+        TakeBack(channelId, shown);
+    }
+
+    private void TakeBack(string channelId, ChatMessageData shown)
+    {
         takenBack.Add(shown);
         if (cachedMessages.TryGetValue(channelId, out var cache) && cache.Remove(shown))
             OnChatUpdate?.Invoke(channelId, cache);
@@ -368,7 +373,10 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         // What was stored meanwhile comes with the history, which is read afresh once the channels are joined again.
         downloadedChannels.Clear();
         historyAsked.Clear();
-        // Whether the chat kept what was sent last shows in the history; no echo of it comes now.
+        // Whether the chat kept what was sent last shows in the history; no echo of it comes now, so the copy shown
+        // as sent is taken back, and the history shows the line as stored if it was.
+        foreach (var (channelId, _, shown) in unconfirmed)
+            TakeBack(channelId, shown);
         unconfirmed.Clear();
         historyRetries.Clear();
     }

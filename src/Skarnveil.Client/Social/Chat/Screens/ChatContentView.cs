@@ -16,7 +16,6 @@ public sealed class ChatContentView : Widget
 
     private readonly RecyclingList<ChatEntry, ChatEntryView> list;
     private readonly List<CachedMessage> cachedMessages = [];
-    private readonly HashSet<ChatMessageData> shown = new(ReferenceEqualityComparer.Instance);
     private readonly TolvaneText emptyText = Label("MainMenu/Chat/Empty").Centred().Coloured(Theme.Muted);
     private double lastRefresh;
 
@@ -52,13 +51,17 @@ public sealed class ChatContentView : Widget
         emptyText.Active = list.Items.Count + cachedMessages.Count == 0;
     }
 
-    /// <summary>Whether the list holds that very record.</summary>
-    public bool CheckForMessage(ChatMessageData message) => shown.Contains(message);
+    /// <summary>
+    /// Whether the list shows the record: one of the same key, as a history read afresh after a drop hands over anew,
+    /// or, for an own record that the chat has not stored yet, that very record.
+    /// </summary>
+    public bool CheckForMessage(ChatMessageData message) =>
+        list.Items.Any(entry => IsSame(entry.message, message))
+        || cachedMessages.Any(cached => IsSame(cached.Message, message));
 
     /// <summary>Appends a record, or keeps it in order until the list can lay out its bubbles.</summary>
     public void AddMessage(ChatMessageData message, bool isPlayer)
     {
-        shown.Add(message);
         if (list.IsInitialised)
             list.Add(new ChatEntry(message, isPlayer));
         else
@@ -73,6 +76,9 @@ public sealed class ChatContentView : Widget
         foreach (var bubble in VisibleBubbles)
             bubble.UpdateTimer();
     }
+
+    private static bool IsSame(ChatMessageData shown, ChatMessageData offered) =>
+        ReferenceEquals(shown, offered) || shown.dbKey != "" && shown.dbKey == offered.dbKey;
 
     private void AddCachedMessages()
     {
