@@ -225,6 +225,19 @@ public sealed class ChatScreenTests
     }
 
     [Fact]
+    public void A_channel_that_the_chat_refuses_loses_the_tab_it_was_given_in_the_open_window()
+    {
+        using var game = new SignedInClient();
+        RunUntil([game], () => Chat(game).chatReady);
+        game.Client.Click("MainMenu/Chat/Open");
+        game.Client.Run(1);
+        In(game, () => Chat(game).SubscribeNewChannel(new("NoSuchAlliance", ChatRoom.Alliance)));
+        Assert.True(HasAllianceTab(game));
+        RunUntil([game], () => !HasAllianceTab(game));
+        Assert.True(game.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
+    }
+
+    [Fact]
     public void An_own_line_that_the_chat_refuses_leaves_the_open_window_and_the_others_stay()
     {
         // Over HTTP the server's answers come some frames after the line is shown.

@@ -410,8 +410,9 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
             CustomDebug.Log($"Chat subscribed: {channelId} - {results[index]}");
             if (!results[index])
             {
-                // A refused channel is not the player's, and has no history to show.
-                subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId);
+                // A refused channel is not the player's, and has no history to show, nor a tab.
+                if (subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId) > 0)
+                    OnChannelsChanged?.Invoke();
                 continue;
             }
             if (!subscribedChannels.Any(channel => channel.ChannelId == channelId))
