@@ -75,10 +75,14 @@ public sealed class ChatTests
         As(c, chat => chat.RefreshFriendsStatusList());
         RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Connected);
         As(a, chat => chat.UnsubscribeNewChannel(Global));
-        As(a, chat => chat.SubscribeNewChannel(ChatChannel.Global));
         a.Client.Run(1);
-        c.Client.Run(1);
+        // C answers A's check only after it has heard whatever A's game said on leaving.
+        online = null;
+        As(a, chat => chat.Control.CheckUserOnline(c.Player.backendId, answer => online = answer));
+        RunUntil(left, () => online is not null);
         Assert.Equal(ChatPlayerStatus.Connected, Chat(c).GetPlayerStatus(idA));
+        As(a, chat => chat.SubscribeNewChannel(ChatChannel.Global));
+        RunUntil(left, () => Chat(a).GetCachedChatMessages(Global).Count > 0);
 
         // A player away stays away once a dropped connection comes back.
         As(a, chat => chat.SetOnlineStatus(ChatPlayerStatus.Away));
