@@ -259,12 +259,12 @@ public sealed class ChatScreenTests
         var stored = Assert.Single(Records(a));
         Assert.Same(stored, a.Client.Find<ChatMessageUI>($"Chat/Message/{stored.dbKey}").CurrentMessage);
 
-        // The server refuses the next, which was shown while on its way.
+        // The server refuses the next, which is shown while on its way and then taken away.
         Say(a, "far too long");
-        RunUntil([a], () => !Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL).Any(r => r.dbKey == ""));
-        a.Client.Run(1);
+        RunUntil([a], () => Shown(a, "far too long").Any());
+        RunUntil([a], () => !Shown(a, "far too long").Any());
         Assert.Equal([stored], Records(a));
-        Assert.Empty(Shown(a, "far too long"));
+        Assert.Equal([stored], Chat(a).GetCachedChatMessages(Global));
     }
 
     [Theory]
