@@ -10,6 +10,7 @@ using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Profiles;
@@ -181,6 +182,16 @@ public sealed class ChatTests
         Assert.False(first.Client.Shows(Told(first)));
         Assert.True(In(first, () => Relay(first).IsConnected));
         Assert.Equal(ConnectionStatus.disconnected, In(second, () => Relay(second).Status));
+        // Both games tell whoever runs the server what they saw.
+        var reported = first
+            .Server.Calls.Where(call => call.Name == BackendCalls.RecordPlayerEvent.Name)
+            .Select(call => call.Request.SelectToken("Body.errorMessage")?.Value<string>() ?? "")
+            .ToList();
+        foreach (var kind in new[] { "DuplicateConnectionCheck", "ExpelForDuplicateConnection" })
+            Assert.Contains(
+                reported,
+                text => text.StartsWith($"Receive {kind} servertime: ", StringComparison.Ordinal)
+            );
         first.Client.TakeErrors();
         second.Client.TakeErrors();
     }

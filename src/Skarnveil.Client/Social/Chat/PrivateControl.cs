@@ -1,3 +1,4 @@
+using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Social.Alliances;
@@ -202,8 +203,11 @@ public sealed class PrivateControl(ChatGlobalManager chat)
             BattleErrorUIManager.GameBlocked();
     }
 
+    /// <summary>Whoever runs the server hears of every second sign-in, with both sessions' times.</summary>
     private static void Diagnose(string kind, PrivateMessageData message) =>
-        CustomDebug.LogWarning($"{kind} servertime: {message.GetSignInTime()} currenttime: {message.GetCurrentTime()}");
+        ServerScriptHandler.LogErrorToEventStream(
+            $"{kind} servertime: {message.GetSignInTime()} currenttime: {message.GetCurrentTime()}"
+        );
 
     private sealed record OnlineCheck(string PlayerId, Action<bool> Callback, double Until);
 }
