@@ -169,9 +169,14 @@ public sealed class TestHost : IDisposable
 
     public void Tap(Key key)
     {
-        Report(input => input.ReportKey(key, isDown: true));
-        Report(input => input.ReportKey(key, isDown: false));
+        Hold(key);
+        Release(key);
     }
+
+    /// <summary>Puts a key down and keeps it there, as Shift is held while another key is tapped.</summary>
+    public void Hold(Key key) => Report(input => input.ReportKey(key, isDown: true));
+
+    public void Release(Key key) => Report(input => input.ReportKey(key, isDown: false));
 
     public void Type(string text) => Report(input => input.ReportText(text));
 

@@ -8,6 +8,7 @@ using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
@@ -235,6 +236,24 @@ public sealed class ChatScreenTests
         Assert.True(HasAllianceTab(game));
         RunUntil([game], () => !HasAllianceTab(game));
         Assert.True(game.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
+    }
+
+    [Fact]
+    public void Return_sends_the_line_and_Return_with_Shift_held_does_not()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        RunUntil([a], () => Chat(a).chatReady);
+        a.Client.Click("MainMenu/Chat/Open");
+        a.Client.Run(1);
+        a.Client.Click("MainMenu/Chat/Input");
+        a.Client.Type("hail");
+        a.Client.Hold(Key.Shift);
+        a.Client.Tap(Key.Enter);
+        a.Client.Release(Key.Shift);
+        a.Client.Run(1);
+        Assert.Empty(Chat(a).GetCachedChatMessages(Global));
+        a.Client.Tap(Key.Enter);
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ msg: "hail", dbKey: not "" }]);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Chat;
 
 namespace Skarnveil.Client.Social.Chat.Screens;
@@ -26,7 +27,15 @@ public sealed class ChatPanel : GameWindow
         : base(WindowType.Popup)
     {
         MakeDismissible();
-        inputField = TextInput("MainMenu/Chat/Type", _ => TrySendMessage());
+        // Return sends, but not with Shift held.
+        inputField = TextInput(
+            "MainMenu/Chat/Type",
+            _ =>
+            {
+                if (!Host.Input.IsHeld(Key.Shift))
+                    TrySendMessage();
+            }
+        );
         inputField.Named("MainMenu/Chat/Input");
         sendMessageButton = PrimaryButton("MainMenu/Chat/Send", TrySendMessage, "Send").Named("MainMenu/Chat/Send");
         Body = Stack(
