@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
@@ -11,8 +12,10 @@ using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Leaderboards;
@@ -188,6 +191,8 @@ internal sealed class RankedPages : IGalleryPages
                         new PlayerRankingDataProvider(PlayModes.Classic)
                     )
             ),
+            Page("ranked-armies", () => Armies(players: 14)),
+            Page("ranked-armies-empty", () => Armies(players: 0)),
             Page("ranked-top-players-this-season", () => Seasons(showLast: false)),
             Page("ranked-top-players-last-season", () => Seasons(showLast: true)),
             Page(
@@ -335,6 +340,34 @@ internal sealed class RankedPages : IGalleryPages
                     }
             ),
         ];
+    }
+
+    /// <summary>The legends by their best with one army, each army's board holding as many players, and its army menu.</summary>
+    private static void Armies(int players)
+    {
+        string[] names = ["Brannoc", "Ysolde", "Hathrel", "Corvane", "Ilse Marrow", "Tamsin", "Oduvar", "Veyra"];
+        foreach (var (index, army) in FeatureConfig.GetValidArmies().Index())
+            LeaderboardManager.Instance.SetCachedLeaderboard(
+                $"{Season.LeaderboardKey}_{army}",
+                new()
+                {
+                    entries =
+                    [
+                        .. Enumerable
+                            .Range(0, players)
+                            .Select(rank => new LeaderboardEntry
+                            {
+                                entryId = $"player{index}-{rank}",
+                                name = $"{names[(rank + index) % names.Length]} {rank + 1}",
+                                highestScores = { [$"{army}"] = 3100 - rank * 37 - index * 11 },
+                            }),
+                    ],
+                }
+            );
+        var window = WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
+            new PlayerRankingDataProvider(PlayModes.Classic)
+        );
+        window.FindAll<TolvaneToggle>().First(tab => tab.Name == "MainMenu/RankedWindow/FactionRank").IsOn = true;
     }
 
     /// <summary>A board with a season before it, listing this season or, with the switch pressed, the last.</summary>

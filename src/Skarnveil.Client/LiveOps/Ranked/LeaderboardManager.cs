@@ -95,6 +95,9 @@ public sealed class LeaderboardManager
         return fetched;
     }
 
+    /// <summary>Keeps a board as though the server had just sent it, for a screen shown with no server behind it.</summary>
+    public void SetCachedLeaderboard(string cacheKey, LeaderboardResult board) => leaderboardCache[cacheKey] = board;
+
     /// <summary>A board that is not cached is fetched, and meanwhile stood in for by one that holds only the default score.</summary>
     public LeaderboardResult GetCachedLeaderboard(string? key, long defaultValue = 0)
     {
