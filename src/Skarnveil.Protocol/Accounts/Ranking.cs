@@ -14,7 +14,7 @@ public sealed class Ranking
     public List<RankingRow> Rows = [];
 }
 
-/// <summary>One player of a ranking; the best has position 0.</summary>
+/// <summary>One player of a ranking, with the alliance the player is in; the best has position 0.</summary>
 public sealed class RankingRow
 {
     public string PlayerId = "";
@@ -22,4 +22,6 @@ public sealed class RankingRow
     public string? AvatarUrl;
     public int Position;
     public int Value;
+    public string? GroupId;
+    public string? GroupName;
 }

@@ -48,10 +48,13 @@ internal static class StatisticRows
         public List<RankingRow> ListRanking(string name, int first, int count) =>
             [
                 .. transaction
-                    .Query<(string Id, string? Name, string? Avatar, int Score)>(
+                    .Query<(string Id, string? Name, string? Avatar, int Score, string? GroupId, string? GroupName)>(
                         """
-                        SELECT id, display_name, avatar_url, score FROM statistics JOIN players ON id = player_id
-                        WHERE name = @name ORDER BY score DESC, player_id LIMIT @count OFFSET @first
+                        SELECT players.id, display_name, avatar_url, score, alliances.id, alliances.name
+                        FROM statistics JOIN players ON players.id = statistics.player_id
+                            LEFT JOIN alliance_members ON alliance_members.player_id = players.id
+                            LEFT JOIN alliances ON alliances.id = alliance_members.alliance_id
+                        WHERE statistics.name = @name ORDER BY score DESC, statistics.player_id LIMIT @count OFFSET @first
                         """,
                         new
                         {
@@ -69,6 +72,8 @@ internal static class StatisticRows
                                 AvatarUrl = row.Avatar,
                                 Value = row.Score,
                                 Position = first + index,
+                                GroupId = row.GroupId,
+                                GroupName = row.GroupName,
                             }
                     ),
             ];

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Server.Tests.Chat;
 
 namespace Skarnveil.Server.Tests.Scripts;
@@ -205,6 +206,34 @@ public sealed class AllianceTests : Contract
         Assert.False((await lineB.Expect(nameof(IChatClient.Subscribed))).Results![0]);
         lineB.Hub.ReadHistory(iron.groupId);
         Assert.Equal(ChatCodes.NotSubscribed, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_board_names_the_alliance_of_every_member_listed_and_of_nobody_else(Way way)
+    {
+        await Start(way, content: ContentWith("server/rules.json", RichStart));
+        var (a, b, loner) = (await Named("Aldra"), await Named("Brun"), await Named("Lone"));
+        var iron = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        foreach (var player in new[] { a, b, loner })
+            await player.Run<OnlineMatchResult>(
+                CloudHandle.OnRankedV3MatchFinished,
+                (await Played(player, won: true)).Report
+            );
+
+        var board = await loner.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
+        var expected = new Dictionary<string, (string?, string?)>
+        {
+            [a.Login.PlayerId] = (iron.groupId, "Iron Oath"),
+            [b.Login.PlayerId] = (iron.groupId, "Iron Oath"),
+            [loner.Login.PlayerId] = (null, null),
+        };
+        Assert.Equal(
+            expected,
+            board.entries.ToDictionary(entry => entry.entryId!, entry => (entry.groupId, entry.groupName))
+        );
+        var own = await b.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
+        Assert.Equal((iron.groupId, "Iron Oath"), (own.currentEntry!.groupId, own.currentEntry.groupName));
     }
 
     [Theory, MemberData(nameof(Ways))]

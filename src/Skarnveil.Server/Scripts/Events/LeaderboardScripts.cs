@@ -26,13 +26,7 @@ internal static class LeaderboardScripts
         var statistic = army is { } chosen ? $"{board.leaderboardKey}/{chosen}/Best" : board.leaderboardKey;
         var own = player.Transaction.FindPosition(statistic, player.Id) is { } position
             ? player.Transaction.ListRanking(statistic, position, 1)[0]
-            : new RankingRow
-            {
-                PlayerId = player.Id,
-                DisplayName = player.Account.DisplayName,
-                AvatarUrl = player.Account.AvatarUrl,
-                Position = -1,
-            };
+            : Unranked(player);
         var entry = ToEntry(own);
         (entry.armyScores, entry.highestScores) = LegendArmyScores.Of(player, board.leaderboardKey);
         var entries = player.Transaction.ListRanking(statistic, 0, count).Select(ToEntry).ToList();
@@ -48,6 +42,22 @@ internal static class LeaderboardScripts
         return result;
     }
 
+    private static RankingRow Unranked(Player player)
+    {
+        var alliance = player.Transaction.FindMembership(player.Id) is { } membership
+            ? player.Transaction.FindAlliance(membership.AllianceId)
+            : null;
+        return new()
+        {
+            PlayerId = player.Id,
+            DisplayName = player.Account.DisplayName,
+            AvatarUrl = player.Account.AvatarUrl,
+            Position = -1,
+            GroupId = alliance?.Id,
+            GroupName = alliance?.Name,
+        };
+    }
+
     private static LeaderboardEntry ToEntry(RankingRow row) =>
         new()
         {
@@ -56,5 +66,7 @@ internal static class LeaderboardScripts
             avatarId = row.AvatarUrl,
             value = row.Value,
             position = row.Position < 0 ? -1 : row.Position + 1,
+            groupId = row.GroupId,
+            groupName = row.GroupName,
         };
 }
