@@ -36,6 +36,7 @@ internal sealed class Catalogue
             .. configs.Shop.shopContainers,
             .. configs.Shop.boosts.AllBoostItems,
             .. configs.Shop.vipItems,
+            .. configs.Alliances.trophies,
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());

@@ -1,6 +1,8 @@
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Server.Scripts;
+using Skarnveil.Server.Scripts.Alliances;
 using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Players;
@@ -66,6 +68,8 @@ internal static class PlayerInventory
                 player.ReceivePoints(points, prize.quantity);
                 return new RewardInfo(item, prize.quantity);
             }
+            if (item is AllianceTrophyData trophy)
+                return new RewardInfo(item, player.GrantTrophy(trophy, prize.quantity));
             var holding = player.HoldingOf(prize.item);
             var quantity = Math.Min(prize.quantity, LargestHolding - holding.Quantity);
             var xp =

@@ -223,9 +223,35 @@ internal static class AllianceRows
             transaction.Execute("DELETE FROM alliance_description_blocks WHERE alliance_id = @id", new { id });
             transaction.Execute("DELETE FROM alliance_invitations WHERE alliance_id = @id", new { id });
             transaction.Execute("DELETE FROM alliance_objects WHERE alliance_id = @id", new { id });
+            transaction.Execute("DELETE FROM alliance_trophy_grants WHERE alliance_id = @id", new { id });
             transaction.DeleteAllianceScores(id);
             transaction.Execute("DELETE FROM alliances WHERE id = @id", new { id });
         }
+
+        /// <summary>The tier of each trophy that the alliance was granted, by the trophy's id.</summary>
+        public Dictionary<string, int> ListTrophyGrants(string allianceId) =>
+            transaction
+                .Query<(string, int)>(
+                    "SELECT trophy_id, tier FROM alliance_trophy_grants WHERE alliance_id = @allianceId",
+                    new { allianceId }
+                )
+                .ToDictionary();
+
+        /// <summary>Raises the tier granted in a trophy; a lower one leaves the tier that is there.</summary>
+        public void RaiseTrophyGrant(string allianceId, string trophyId, int tier) =>
+            transaction.Execute(
+                """
+                INSERT INTO alliance_trophy_grants (alliance_id, trophy_id, tier) VALUES (@allianceId, @trophyId, @tier)
+                ON CONFLICT (alliance_id, trophy_id) DO UPDATE SET tier = CASE
+                    WHEN excluded.tier > alliance_trophy_grants.tier THEN excluded.tier ELSE alliance_trophy_grants.tier END
+                """,
+                new
+                {
+                    allianceId,
+                    trophyId,
+                    tier,
+                }
+            );
 
         /// <summary>The alliance's objects by their names.</summary>
         public Dictionary<string, string> ListAllianceObjects(string allianceId) =>

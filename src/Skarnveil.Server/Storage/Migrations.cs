@@ -246,6 +246,17 @@ internal static class Migrations
                 if (!schema.IsTimedDraftBoard(name))
                     transaction.Execute("DELETE FROM alliance_scores WHERE name = @name", new { name });
         },
+        // The tiers of trophies that an alliance was granted as a reward, kept whatever its members' points add up to.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS alliance_trophy_grants (
+                alliance_id TEXT NOT NULL REFERENCES alliances (id),
+                trophy_id TEXT NOT NULL,
+                tier INTEGER NOT NULL,
+                PRIMARY KEY (alliance_id, trophy_id)
+            )
+            """
+        ),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Server.Tests.Chat;
 
@@ -146,6 +147,50 @@ public sealed class AllianceTests : Contract
         var kept = await again.Run<Group>(CloudHandle.FetchCurrentGroup);
         Assert.Equal(("Trophy_Founding", 1), (kept.badge?.featuredTrophy.TargetId, kept.badge?.tierLevel));
         Assert.Equal(gold - 500, Owned(again.Login.UserInfo, Gold));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_trophy_won_as_a_reward_is_the_alliances_at_its_tier_over_a_restart(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var content = ContentWith(
+            "server/rules.json",
+            """
+            {
+                "startingPrizes": [{ "item": "GO", "quantity": 800 }],
+                "coupons": {
+                    "LAURELS": [{ "item": "Trophy_Victories", "quantity": 2 }],
+                    "CROWN": [{ "item": "Trophy_Victories", "quantity": 9 }]
+                }
+            }
+            """
+        );
+        await Start(way, settings, content);
+        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        var iron = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        var paid = await b.Run<RewardInfo[]>(CloudHandle.redeemCoupon, new { coupon = "LAURELS" });
+        Assert.Equal(("Trophy_Victories", 2), (Assert.Single(paid).ItemId, paid[0].quantity));
+        // A tier above the trophy's last is its last.
+        var most = await b.Run<RewardInfo[]>(CloudHandle.redeemCoupon, new { coupon = "CROWN" });
+        Assert.Equal(3, Assert.Single(most).quantity);
+        await Stop();
+        await Start(way, settings, content);
+
+        var leader = await NewPlayer(a.DeviceId);
+        var kept = (await leader.Run<Group>(CloudHandle.FetchCurrentGroup)).trophies["Trophy_Victories"];
+        Assert.Equal((1, 3), (kept.value, kept.tier));
+        await leader.Run(
+            CloudHandle.SetCurrentGroupBadge,
+            new SetBadgeRequest { GroupBadge = new("Trophy_Victories", 3) }
+        );
+        var member = await NewPlayer(b.DeviceId);
+        var standing = await member.Run<AllianceTrophySave>(
+            CloudHandle.UpdateTrophy,
+            new UpdateTrophyRequest { Id = "Trophy_Victories", TotalPoints = 0 }
+        );
+        Assert.Equal((1, 1, 3), (standing.groupScore, standing.playerScore, standing.tier));
     }
 
     [Theory, MemberData(nameof(Ways))]

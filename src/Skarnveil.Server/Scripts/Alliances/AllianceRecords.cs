@@ -20,7 +20,10 @@ internal static class AllianceRecords
     public static Dictionary<string, int> Points(string json) =>
         JsonConvert.DeserializeObject<Dictionary<string, int>>(json) ?? [];
 
-    /// <summary>Each trophy's total, its members' points and those its leavers left, and the tier that it reaches.</summary>
+    /// <summary>
+    /// Each trophy's total, its members' points and those its leavers left, and the tier that it reaches, or the one
+    /// granted to the alliance when that is higher. A granted trophy counts at least 1, so that it is never hidden.
+    /// </summary>
     public static Dictionary<string, GroupTrophy> Trophies(
         Player player,
         AllianceRow alliance,
@@ -31,6 +34,9 @@ internal static class AllianceRecords
         foreach (var member in members)
         foreach (var (trophy, points) in Points(member.Trophies))
             totals[trophy] = (int)Math.Min(int.MaxValue, (long)totals.GetValueOrDefault(trophy) + points);
+        var granted = player.Transaction.ListTrophyGrants(alliance.Id);
+        foreach (var trophy in granted.Keys)
+            totals[trophy] = Math.Max(1, totals.GetValueOrDefault(trophy));
         var config = player.Content.Configs.Alliances;
         if (config.DefaultTrophy is { } founding)
             totals[founding.id] = Math.Max(1, totals.GetValueOrDefault(founding.id));
@@ -39,7 +45,10 @@ internal static class AllianceRecords
             trophy => new GroupTrophy
             {
                 value = totals.GetValueOrDefault(trophy.id),
-                tier = trophy.TierOf(totals.GetValueOrDefault(trophy.id)),
+                tier = Math.Max(
+                    trophy.TierOf(totals.GetValueOrDefault(trophy.id)),
+                    granted.GetValueOrDefault(trophy.id)
+                ),
             }
         );
     }

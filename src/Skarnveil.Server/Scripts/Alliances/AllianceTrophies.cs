@@ -67,6 +67,22 @@ internal static class AllianceTrophies
 
     extension(Player player)
     {
+        /// <summary>
+        /// Grants the player's alliance a trophy at a tier, no higher than the trophy has, and counts the player's point
+        /// in it, as the game shows a trophy won as a reward. Gives the tier granted: none outside an alliance.
+        /// </summary>
+        public int GrantTrophy(AllianceTrophyData trophy, int tier)
+        {
+            if (player.Transaction.FindMembership(player.Id) is not { } member)
+                return 0;
+            var granted = Math.Clamp(tier, 1, Math.Max(1, trophy.challenge?.rewards.Count ?? 1));
+            player.Transaction.RaiseTrophyGrant(member.AllianceId, trophy.id, granted);
+            var points = AllianceRecords.Points(member.Trophies);
+            points[trophy.id] = Math.Max(1, points.GetValueOrDefault(trophy.id));
+            player.Transaction.SaveMember(member with { Trophies = JsonConvert.SerializeObject(points) });
+            return granted;
+        }
+
         /// <summary>Adds what was counted to the player's points in each trophy, when the player is in an alliance.</summary>
         public void CreditTrophies(IReadOnlyCollection<(string Key, int Amount)> counted)
         {
