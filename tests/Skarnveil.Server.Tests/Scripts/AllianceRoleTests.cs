@@ -1,4 +1,6 @@
 using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Server.Tests.Chat;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -69,10 +71,19 @@ public sealed class AllianceRoleTests : Contract
                 await Change(leader, target, before);
         }
 
-        // The Leader who raises an Admin hands over the lead, and stays an Admin.
+        // The Leader who raises an Admin hands over the lead, stays an Admin, and the channel hears of both.
+        using var line = await ChatLine.Open(Chat, member, inGlobal: false);
+        line.Hub.Subscribe([oath.groupId]);
+        await line.Expect(nameof(IChatClient.Subscribed));
         await Change(leader, admin, GroupRole.Leader);
         var handed = await leader.Run<Group>(CloudHandle.FetchCurrentGroup);
         Assert.Equal((admin.Login.PlayerId, GroupRole.Admin), (handed.leaderId, await RoleOf(leader, leader)));
+        var heard = await line.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains("\"type\":90"));
+        var demoted = ChatCodec.ReadRecord<ChatMessageData>(heard.Text)!;
+        Assert.Equal(
+            (leader.Login.PlayerId, $"{(int)GroupRole.Admin}", ChatCodes.ServerSender),
+            (demoted.targetPlayerId, demoted.data, heard.Sender)
+        );
     }
 
     private static Task Change(ServerCaller actor, ServerCaller target, GroupRole role) =>

@@ -346,6 +346,17 @@ internal static class AllianceScripts
                 Data: $"{(int)to}"
             )
         );
+        // Handing over the lead demotes the one who handed it, which the channel hears as it hears any demotion.
+        if (to == GroupRole.Leader)
+            player.Afterwards.Add(
+                new(
+                    alliance.Id,
+                    ChatMessageType.Demoted,
+                    Named(player, player.Id),
+                    Named(player, player.Id),
+                    Data: $"{(int)GroupRole.Admin}"
+                )
+            );
         return new ResultObject { Result = true };
     }
 
