@@ -284,6 +284,43 @@ public sealed class AllianceTests
     }
 
     [Fact]
+    public void A_changed_trophy_stays_unsynced_after_an_answer_and_goes_with_the_next_pooled_upload()
+    {
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+        using var game = new SignedInClient(server: server);
+        As(
+            game,
+            () =>
+                Alliances(game)
+                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
+                    .Forget()
+        );
+        RunUntil([game], () => Alliances(game).IsInGroup);
+        var controller = Alliances(game).TrophyController;
+        AllianceTrophy Victory() => controller.GetGroupTrophies().Single(trophy => trophy.GetID() == Victories);
+        As(
+            game,
+            () =>
+            {
+                controller.BlockAutoUpload();
+                Victory().Data.Challenge!.UpdateProgress(1);
+            }
+        );
+        foreach (var upload in new[] { 1, 2 })
+        {
+            var before = server.CountOf(CloudHandle.UpdatePooledTrophies);
+            As(game, controller.UploadPooledProgress);
+            RunUntil([game], () => server.CountOf(CloudHandle.UpdatePooledTrophies) > before);
+            game.Client.Run(2);
+            Assert.False(Victory().Save.synced, $"after upload {upload}");
+        }
+        Assert.Empty(game.Client.TakeErrors());
+    }
+
+    [Fact]
     public void A_trophy_collected_as_a_reward_sets_its_standing_and_never_enters_the_inventory()
     {
         using var game = new SignedInClient();

@@ -149,10 +149,13 @@ public sealed class AlliancesTrophyController
 
     private AllianceTrophy? Find(string id) => trophies.Find(trophy => trophy.GetID() == id);
 
-    /// <summary>The server's standing is the truth, and a tier once reported is kept.</summary>
+    /// <summary>
+    /// The server's standing is the truth, and a tier once reported is kept. The synced mark stays as the last progress
+    /// step left it, so a change goes with every pooled upload until a step leaves it unchanged; the payload is absolute,
+    /// so sending it again repeats the same state.
+    /// </summary>
     private static void Take(AllianceTrophy trophy, AllianceTrophySave save)
     {
-        trophy.Save.synced = true;
         trophy.Save.groupScore = save.groupScore;
         trophy.Save.playerScore = save.playerScore;
         trophy.Save.tier = Math.Max(trophy.Save.tier, save.tier);
