@@ -177,6 +177,34 @@ public sealed class AllianceTests
         static RankedRankingWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>();
     }
 
+    [Fact]
+    public void A_leaver_takes_the_rating_held_now_off_the_listed_alliance()
+    {
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+        using var game = new SignedInClient(server: server);
+        As(
+            game,
+            () => Alliances(game).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget()
+        );
+        RunUntil([game], () => Alliances(game).IsInGroup);
+        var id = Alliances(game).CurrentGroupId;
+        game.WinRankedMatch();
+        var listed = As(game, () => Alliances(game).GetGroupListAsync(null));
+        RunUntil([game], () => listed.IsCompleted);
+        // The membership as the server stored it before the win, as a record read earlier holds it.
+        var own = Alliances(game).CurrentPlayerData!;
+        own.rating = 0;
+        Assert.True(As(game, () => own.Rating) > 0);
+        Assert.Equal(As(game, () => own.Rating), Assert.Single(listed.Outcome()!).Rating);
+
+        As(game, () => Alliances(game).ExitCurrentGroupAsync().Forget());
+        RunUntil([game], () => !Alliances(game).IsInGroup);
+        Assert.Equal(0, As(game, () => Alliances(game).GetGroupById(id))!.Rating);
+    }
+
     private static List<(string?, string?, string?)> AllianceActions(SignedInClient game) =>
         [
             .. RecordedAnalytics

@@ -155,13 +155,15 @@ public sealed class AlliancesController
     {
         if (CurrentGroupCached is not { } group)
             return false;
-        var id = group.GroupId;
+        // The server's notice of the leaving may clear the cached membership before the answer arrives.
+        var (id, own) = (group.GroupId, CurrentPlayerCache);
         if (!await Done(CloudHandle.ExitCurrentGroup, null))
             return false;
         if (GetCachedGroupById(id) is { } listed)
         {
             var count = listed.MemberCount;
-            listed.Rating -= CurrentPlayerCache?.rating ?? 0;
+            // No ranked event under way leaves the player without a rating, which takes nothing off.
+            listed.Rating -= Math.Max(0, own?.Rating ?? 0);
             listed.Members.RemoveAll(member => member.Id == OwnId);
             listed.MemberCount = count - 1;
         }

@@ -9,5 +9,9 @@ public static class MemberReads
     {
         /// <summary>The player's own entry shows the name in use now.</summary>
         public string Name => member.IsPlayer ? PlayerDataManager.singletonManager.playerName : member.name;
+
+        /// <summary>The player's own entry shows the score of the ranked event under way, -1 when none is.</summary>
+        public int Rating =>
+            member.IsPlayer ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? -1 : member.rating;
     }
 }
