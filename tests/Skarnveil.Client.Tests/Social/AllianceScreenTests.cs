@@ -372,6 +372,8 @@ public sealed class AllianceScreenTests
     [InlineData("oath", 2)]
     [InlineData("", 3)]
     [InlineData("ridge", 0)]
+    [InlineData("lron \u041Eath", 1)]
+    [InlineData("\u041E\u0410\u0422\u041D", 2)]
     public void The_list_keeps_alliances_with_members_whose_names_hold_the_search(string filter, int kept)
     {
         Group[] alliances =

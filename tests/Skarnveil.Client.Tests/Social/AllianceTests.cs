@@ -173,6 +173,10 @@ public sealed class AllianceTests
             [("Iron Oath", (int)rows[0].Points), ("Ash Crown", 0)],
             listed.Outcome()!.Select(group => (group.Name, group.Rating))
         );
+        // A longer search is narrowed from the last one by the server's rule of look-alike letters.
+        var narrowed = As(a, () => Alliances(a).GetGroupListAsync("Iron \u041Eath"));
+        RunUntil(both, () => narrowed.IsCompleted);
+        Assert.Equal(["Iron Oath"], narrowed.Outcome()!.Select(group => group.Name));
 
         static RankedRankingWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>();
     }

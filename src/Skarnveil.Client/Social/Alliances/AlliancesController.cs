@@ -3,6 +3,7 @@ using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Scripts;
 
@@ -90,8 +91,8 @@ public sealed class AlliancesController
     /// </summary>
     public async Task<List<Group>?> FetchGroupListFilteredAsync(string name)
     {
-        if (lastSearchResult is var (term, result) && name.Contains(term, StringComparison.OrdinalIgnoreCase))
-            return [.. result.Where(group => group.Name.Contains(name, StringComparison.OrdinalIgnoreCase))];
+        if (lastSearchResult is var (term, result) && NameSkeleton.Holds(name, term))
+            return [.. result.Where(group => NameSkeleton.Holds(group.Name, name))];
         if (groupListCache.Where(group => group.GroupId == name).ToList() is [_, ..] byId)
             return byId;
         if (await Call<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = name }) is not { } list)

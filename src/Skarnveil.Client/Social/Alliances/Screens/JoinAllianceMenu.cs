@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
@@ -82,7 +83,7 @@ public sealed class JoinAllianceMenu : Widget
             .. alliances
                 .OfType<Group>()
                 .Where(group => group.MemberCount > 0)
-                .Where(group => filter == "" || group.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+                .Where(group => filter == "" || NameSkeleton.Holds(group.Name, filter))
                 .Take(MostListed),
         ];
 

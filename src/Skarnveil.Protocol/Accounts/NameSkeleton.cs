@@ -1,16 +1,17 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 
-namespace Skarnveil.Server.Accounts;
+namespace Skarnveil.Protocol.Accounts;
 
 /// <summary>
 /// What a name looks like, so that names which differ only in their capitals, accents, composition or look-alike letters
 /// of other scripts are one name, and a blocked name is known in any disguise.
 /// </summary>
-internal static class NameSkeleton
+public static class NameSkeleton
 {
     // Letters of other scripts, and marks, that are drawn like a Latin letter.
-    private static readonly Dictionary<char, char> LookAlikes = Pairs(
+    private static readonly FrozenDictionary<char, char> LookAlikes = Pairs(
         // Cyrillic
         "аa вb гr еe ёe з3 кk мm нh оo пn рp сc тt уy хx ѕs іi їi јj ԁd һh ӏl ԛq ԝw ьb",
         "Аa Вb Еe Ёe З3 Кk Мm Нh Оo Рp Сc Тt Уy Хx Ѕs Іl Їl Јj Ӏl Ԛq Ԝw",
@@ -22,7 +23,7 @@ internal static class NameSkeleton
 
     // Each letter with accents, followed by the letter without them. The game runs without the culture data that would
     // decompose them, and a name may come either way.
-    private static readonly Dictionary<char, char> Accented = (
+    private static readonly FrozenDictionary<char, char> Accented = (
         "ÀAÁAÂAÃAÄAÅAÇCÈEÉEÊEËEÌIÍIÎIÏIÑNÒOÓOÔOÕOÖOÙUÚUÛUÜUÝYàaáaâaãaäaåaçcèeéeêeëeìiíiîiïiñnòoóoôoõoöoùuúuûu"
         + "üuýyÿyĀAāaĂAăaĄAąaĆCćcĈCĉcĊCċcČCčcĎDďdĒEēeĔEĕeĖEėeĘEęeĚEěeĜGĝgĞGğgĠGġgĢGģgĤHĥhĨIĩiĪIīiĬIĭiĮIįiİIĴJĵj"
         + "ĶKķkĹLĺlĻLļlĽLľlŃNńnŅNņnŇNňnŌOōoŎOŏoŐOőoŔRŕrŖRŗrŘRřrŚSśsŜSŝsŞSşsŠSšsŢTţtŤTťtŨUũuŪUūuŬUŭuŮUůuŰUűuŲUųu"
@@ -37,7 +38,7 @@ internal static class NameSkeleton
         + "ӞЗӟзӢИӣиӤИӥиӦОӧоӪӨӫөӬЭӭэӮУӯуӰУӱуӲУӳуӴЧӵчӸЫӹы"
     )
         .Chunk(2)
-        .ToDictionary(pair => pair[0], pair => pair[1]);
+        .ToFrozenDictionary(pair => pair[0], pair => pair[1]);
 
     private const char FirstWide = '\uFF01',
         LastWide = '\uFF5E';
@@ -60,6 +61,9 @@ internal static class NameSkeleton
         return skeleton.ToString();
     }
 
-    private static Dictionary<char, char> Pairs(params string[] lists) =>
-        lists.SelectMany(list => list.Split(' ')).ToDictionary(pair => pair[0], pair => pair[1]);
+    /// <summary>Whether a name holds a part of one by this rule, as the server's search of names matches them.</summary>
+    public static bool Holds(string name, string part) => Of(name).Contains(Of(part), StringComparison.Ordinal);
+
+    private static FrozenDictionary<char, char> Pairs(params string[] lists) =>
+        lists.SelectMany(list => list.Split(' ')).ToFrozenDictionary(pair => pair[0], pair => pair[1]);
 }
