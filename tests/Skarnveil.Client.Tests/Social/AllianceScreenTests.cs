@@ -52,6 +52,8 @@ public sealed class AllianceScreenTests
         RunUntil(all, () => Tab(a).MemberVariant.Active && Tab(a).MemberVariant.GeneralView.Alliance is not null);
         var id = Alliances(a).CurrentGroupId;
         Assert.Equal("Iron Oath", Tab(a).MemberVariant.GeneralView.Alliance!.Name);
+        // Its language and its privacy, with nothing around the stroke between them.
+        Assert.True(a.Client.Shows("/Open"));
 
         // B and C find it by a part of its name, in another case, and join it from its row.
         foreach (var game in new[] { b, c })

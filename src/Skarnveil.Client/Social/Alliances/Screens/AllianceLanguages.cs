@@ -29,5 +29,5 @@ public static class AllianceLanguages
 
     /// <summary>Its language, then its privacy, as one line.</summary>
     public static string RegionLine(Group group) =>
-        $"{Localisation.Current.Get(Term(group.Region))} / {Localisation.Current.Get(PrivacyTerm(group.Privacy))}";
+        $"{Localisation.Current.Get(Term(group.Region))}/{Localisation.Current.Get(PrivacyTerm(group.Privacy))}";
 }
