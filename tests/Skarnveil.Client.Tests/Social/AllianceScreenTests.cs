@@ -89,6 +89,29 @@ public sealed class AllianceScreenTests
     }
 
     [Fact]
+    public void A_refused_kick_leaves_the_options_open_with_its_button_spent()
+    {
+        using var a = WithGoldToFound();
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        SignedInClient[] all = [a, b];
+        Found(a, all);
+        In(b, () => Alliances(b).JoinGroupAsync(Alliances(a).CurrentGroupId).Forget());
+        var idB = b.Player.backendId;
+        OpenAllianceTab(a);
+        RunUntil(all, () => Members(a).Contains(idB));
+        a.Client.Click($"AllianceMember/{idB}");
+        a.Client.Run(0.5);
+        a.Server.FailNext(CloudHandle.KickGroupMember, BackendErrorCode.NotAllowed);
+        a.Client.Click("SocialMenu/Alliances/Kick");
+        RunUntil(all, () => a.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"));
+        a.Client.Click("MainMenu/General/OK");
+        a.Client.Run(0.5);
+        a.Client.TakeErrors();
+        Assert.Single(a.Client.Host.Root.FindAll<AllianceMemberOptionsPopup>());
+        Assert.False(a.Client.Find<TolvaneButton>("SocialMenu/Alliances/Kick").Interactable);
+    }
+
+    [Fact]
     public void Officers_raise_a_lower_member_to_their_own_rank_and_a_forged_change_moves_nobody()
     {
         using var a = WithGoldToFound();

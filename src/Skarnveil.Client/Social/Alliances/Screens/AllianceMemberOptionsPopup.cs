@@ -171,13 +171,11 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
 
     private void Quit() => Act(quitButton, AlliancesManager.Instance.ExitCurrentGroupAsync).Forget();
 
-    /// <summary>A failure leaves this window open, and gives the used button back once the error is read.</summary>
+    /// <summary>A failure leaves this window open, with the used button no longer to be pressed.</summary>
     private async Task Act(TolvaneButton used, Func<Task<bool>> call)
     {
         used.Interactable = false;
         if (await AllianceWaiting.Run(call))
             Close();
-        else if (IsAlive)
-            used.Interactable = true;
     }
 }
