@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
@@ -98,6 +99,12 @@ public sealed class AllianceDraftScoreTests
         Assert.Equal(week.Data.LeaderboardKey, panel.LeaderboardToOpen);
         Assert.Contains(panel.FindAll<TolvaneText>(), text => text.Text == "Iron Oath");
         Assert.True(panel.ScoreBar.ScoringLines[0].IsOpen);
+        // Its board opens with the currency bar brought down from over the popups.
+        var bar = a.Client.Find<ResourcesBarController>("DraftResources");
+        In(a, () => bar.ToggleOverlay(true));
+        a.Client.Click(In(a, () => panel.FindAll<TolvaneButton>().Single()));
+        RunUntil(both, () => In(a, Ranking) is not null);
+        Assert.Null(bar.Sorting);
 
         // At the week's end A, who never entered it, is still shown its end, to collect the alliance's milestone.
         var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);

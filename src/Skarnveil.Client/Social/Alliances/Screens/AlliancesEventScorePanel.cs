@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Social.Rankings;
@@ -102,9 +103,14 @@ public sealed class AlliancesEventScorePanel : Widget
             social.IsOn = true;
     }
 
-    /// <summary>A board that no timed draft of the game keeps opens nothing.</summary>
+    /// <summary>
+    /// The currency bar comes down from over the popups, so that the board opens above it. A board that no timed draft
+    /// of the game keeps opens nothing.
+    /// </summary>
     private void LeaderboardButtonClick()
     {
+        foreach (var bar in Host.Root.FindAll<ResourcesBarController>())
+            bar.ToggleOverlay(false);
         var draft = GameModes
             .Instance?.GetEvents<TimedDraftEvent>(includeBlockedEvents: true)
             .FirstOrDefault(timed => timed.LeaderboardKey == LeaderboardToOpen);
