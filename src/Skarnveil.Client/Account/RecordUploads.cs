@@ -50,6 +50,15 @@ public static class RecordUploads
             player.RaiseTitleChanged();
         }
 
+        /// <summary>Opens the draft mode to the player; the demo data is uploaded only when that changes it.</summary>
+        public void OpenDraftMode()
+        {
+            if (player.demoData.canEnterDraftMode)
+                return;
+            player.demoData.ToggleCanEnterDraftMode(true);
+            player.UploadOnlineDemoData();
+        }
+
         public void SetDemoDeck(string deckID)
         {
             if (player.demoData.currentDeck == deckID)

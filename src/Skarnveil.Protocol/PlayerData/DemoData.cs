@@ -11,9 +11,14 @@ public sealed class DemoData
     public bool suscriptionPopupShowed;
     public bool suscribed;
     public string? currentDeck;
+
+    /// <summary>Whether the draft mode is open to the player: a won practice or draft match opens it.</summary>
+    public bool canEnterDraftMode;
     public LoadableReference<CosmeticItem>? playerTitle;
     public bool feedbackSeen;
     public bool feedbackSent;
+
+    public void ToggleCanEnterDraftMode(bool option) => canEnterDraftMode = option;
 
     public bool IsTutorialCompleted(int tutorialIndex) =>
         tutorialsCompleted.GetValueOrDefault(tutorialIndex.ToString(CultureInfo.InvariantCulture));

@@ -101,6 +101,7 @@ public sealed class DraftEventTests : IDisposable
             Signal.Register(hear);
             return true;
         });
+        game.Player.demoData.canEnterDraftMode = false;
         try
         {
             game.Client.IntoFirstMatch(Draft);
@@ -139,6 +140,7 @@ public sealed class DraftEventTests : IDisposable
 
         Assert.Equal(DraftModeState.Finished, Draft.DraftState);
         Assert.Equal(0, heard);
+        Assert.False(game.Player.demoData.canEnterDraftMode);
     }
 
     [Fact]

@@ -335,7 +335,7 @@ public sealed class DraftScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_developer_passes_the_draft_intro_from_the_window_and_lands_on_the_entrance()
+    public void A_developer_opens_drafts_to_their_account_from_the_window_and_lands_on_the_entrance()
     {
         OpenFromMenu();
         In(() =>
@@ -348,11 +348,14 @@ public sealed class DraftScreenTests : IDisposable
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
             is DraftModeMenuIntroStateDemo
         );
+        game.Player.demoData.canEnterDraftMode = false;
+
         Client.Click(DraftModeMenuDemo.UnlockButtonName);
         Client.RunUntil(() =>
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
             is DraftModeMenuPayStateDemo
         );
+        Assert.True(game.Player.demoData.canEnterDraftMode);
     }
 
     [Fact]

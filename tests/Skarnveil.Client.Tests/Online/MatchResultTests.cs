@@ -80,6 +80,7 @@ public sealed class MatchResultTests : IDisposable
     [Fact]
     public void A_win_outlasts_a_lost_connection_and_both_sides_agree_on_what_it_paid()
     {
+        game.Player.demoData.canEnterDraftMode = false;
         game.Client.StartPracticeToWin();
         var goldBefore = Gold;
         for (var i = 0; i < 4; i++)
@@ -99,6 +100,8 @@ public sealed class MatchResultTests : IDisposable
         game.Restart();
         Assert.Equal(earned, (Gold, game.Player.CurrentXp, Practice.SaveGame.numberOfMatchesWon));
         Assert.Equal(1, game.Server.CountOf(CloudHandle.saveMatchRecording));
+        // The win opened drafts to the account, and the flag was stored with it.
+        Assert.True(game.Player.demoData.canEnterDraftMode);
     }
 
     [Fact]

@@ -379,6 +379,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         && DeckUtility.ValidateDeck(deck, Data.DeckRules with { IsHidden = IsHidden }, out _, validateOwnership: false)
         && !deck.HasHiddenCards;
 
+    protected override void OnMatchWon() => PlayerDataManager.singletonManager.OpenDraftMode();
+
     /// <summary>
     /// The result was counted once as the battle ended; a failed report sends only its request again, so nothing is
     /// counted twice. The server settles the match by its replay and answers the run's save.

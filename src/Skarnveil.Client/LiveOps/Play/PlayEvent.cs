@@ -106,6 +106,8 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             if (!isCounted)
                 Count(result.battleWinner, 1);
             SaveGame.lastOpponentInfo?.Result = score;
+            if (score == Won)
+                OnMatchWon();
         }
         SaveGame.matchStarted = false;
         OnMatchFinished(
@@ -232,6 +234,9 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         IPlayEvent.TellInterrupted(message, button);
         MatchFinished(new() { battleWinner = winner }, match: null);
     }
+
+    /// <summary>What a won match does besides the count, before the result is reported.</summary>
+    protected virtual void OnMatchWon() { }
 
     protected abstract void OnMatchFinished(
         int score,

@@ -29,6 +29,8 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
         match?.matchType == MatchType.Duel
         || (match is null && SaveGame.lastOpponentInfo?.MatchId is { } room && DuelRooms.IsDuelRoom(room));
 
+    protected override void OnMatchWon() => PlayerDataManager.singletonManager.OpenDraftMode();
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,

@@ -133,6 +133,10 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
 
     public void CloseButtonOnClick() => WindowsManager.Instance.CloseWindow(this);
 
-    /// <summary>A developer's way past the intro to the entrance.</summary>
-    public void Unlock_EditorOnly() => GoToState(DraftModeState.PayScreen);
+    /// <summary>A developer's way past the intro: drafts open to the account, and the entrance shows.</summary>
+    public void Unlock_EditorOnly()
+    {
+        PlayerDataManager.singletonManager.OpenDraftMode();
+        GoToState(DraftModeState.PayScreen);
+    }
 }
