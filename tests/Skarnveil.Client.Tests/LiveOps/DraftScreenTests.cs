@@ -462,14 +462,24 @@ public sealed class DraftScreenTests : IDisposable
         // The week ends with the run unplayed: its entrance comes back, its re-roll does not.
         var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
         game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
+        const Protocol.Scripts.CloudHandle refund = Protocol.Scripts.CloudHandle.RefundDraftRun;
+        game.Server.FailNext(refund, Protocol.Calls.BackendErrorCode.NotAllowed);
         game.Restart();
-        // The refund is asked for by the end popup as it opens, which closes once it has been paid.
-        var shown = false;
+        // The refund is asked for by the end popup as it opens; once refused, the popup shows its button with input
+        // on, and asks again only when it is pressed.
         CloseWindowsUntil(
-            () => (shown |= EndPopupOpen()) && Shards() == granted - cost,
+            () => EndPopupOpen() && game.Server.CountOf(refund) == 1 && CollectButtonShown(),
             but: typeof(DraftModeExpirePopup)
         );
+        Client.TakeErrors();
+        Client.Run(5);
+        Dismiss();
+        Assert.Equal((1, granted - week.Data.premiumPrice - cost), (game.Server.CountOf(refund), Shards()));
+        Assert.True(In(() => EventSystemController.IsEnabled));
+
+        Client.Click(DraftExpiringContent.CollectButtonName);
         Client.RunUntil(() => !EndPopupOpen());
+        Assert.Equal((2, granted - cost), (game.Server.CountOf(refund), Shards()));
         Assert.True(In(() => EventSystemController.IsEnabled));
     }
 
@@ -612,6 +622,11 @@ public sealed class DraftScreenTests : IDisposable
         });
 
     private List<string> Offered() => In(() => PackTab!.Packs.Select(view => view.CurrentPack!.packId).ToList());
+
+    private bool CollectButtonShown() =>
+        Client
+            .Host.Root.FindAll<TolvaneButton>()
+            .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true });
 
     private bool EndPopupOpen() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is not null;
 
