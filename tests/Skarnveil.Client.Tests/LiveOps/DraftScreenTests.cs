@@ -428,9 +428,13 @@ public sealed class DraftScreenTests : IDisposable
 
         OpenFromMenu(week.GetID());
         Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.PremiumButtonName).Interactable);
+        var freeOffer = WarlordIds(week);
         Client.Click(DraftModeMenuPayStateDemo.PremiumButtonName);
         Client.RunUntil(() => week.DraftState == DraftModeState.SelectWarlord);
         Client.Run(1);
+        // The paid entrance sent the offer of a premium run, with its guaranteed army, which the server took.
+        Assert.NotEqual(freeOffer, WarlordIds(week));
+        Assert.Equal(WarlordIds(week), week.SaveGame.selectableWarlords.Select(warlord => warlord.TargetId));
         // Each army's emblem stands over its warlords.
         foreach (var army in In(() => week.GetRandomWarlords()).GroupBy(card => card.cardArmy))
         {
@@ -627,6 +631,9 @@ public sealed class DraftScreenTests : IDisposable
         Client
             .Host.Root.FindAll<TolvaneButton>()
             .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true });
+
+    private List<string> WarlordIds(IDraftEvent draft) =>
+        In(() => draft.GetRandomWarlords().Select(card => card.uniqueId).ToList());
 
     private bool EndPopupOpen() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is not null;
 
