@@ -15,6 +15,7 @@ using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
@@ -545,7 +546,8 @@ public sealed class DraftScreenTests : IDisposable
             new GenericSelectCardContainer(Draft.GetRandomWarlords()[0]).AnimIn(2);
             var pack = new PrebuiltPackUI(1);
             pack.OpenAnim(1);
-            pack.SelectAnim();
+            pack.PreviewButtonOnClick();
+            pack.SelectAnim(Vector3.Zero, new Widget());
             return Client
                 .Host.Audio.Sources.Where(source => source.IsPlaying)
                 .Select(source => (source.Clip!.Name, Delay: Math.Round(-source.Time / source.Pitch, 3)))
@@ -556,10 +558,65 @@ public sealed class DraftScreenTests : IDisposable
             [
                 ("draft-card-appear", 0.4),
                 ("draft-pack-appear", 0.175),
+                ("draft-pack-preview", 0.0),
                 ("draft-pack-move", 0.5),
                 ("draft-pack-arrive", 0.9),
             ],
             heard.Where(sound => sound.Name.StartsWith("draft-", StringComparison.Ordinal))
+        );
+    }
+
+    [Fact]
+    public void A_pack_lists_each_of_its_cards_on_a_row_of_its_own_copies_included()
+    {
+        var rows = In(() =>
+        {
+            var (one, other) = (Draft.GetRandomWarlords()[0], Draft.GetRandomWarlords()[1]);
+            var view = new PrebuiltPackUI(0);
+            view.Initialize(
+                new PrebuiltPack
+                {
+                    packId = "Twin",
+                    nameRefId = CollectionManager.FullPackCollection[0].packId,
+                    cardLibrary = [other, one, other],
+                },
+                Draft.Data.DeckRules,
+                _ => { },
+                _ => { }
+            );
+            return view.FindAll<UICardInfoItem>().Select(row => (row.CurrentCard, row.Count)).ToList();
+        });
+
+        var (first, second) = In(() => (Draft.GetRandomWarlords()[1], Draft.GetRandomWarlords()[0]));
+        Assert.Equal([(first, 1), (second, 1), (first, 1)], rows);
+    }
+
+    [Fact]
+    public void A_picked_packs_copy_flies_from_its_place_into_the_deck_panel_which_shines_as_it_lands()
+    {
+        EnterAndChooseWarlord();
+        AwaitPackButtons();
+        Assert.NotEqual(
+            Picture.White,
+            In(() => Client.Find<Sprite>(DraftModeSelectPacksStateDemo.WarlordImageName).Texture)
+        );
+        var (from, deck) = In(() => (PackTab!.Packs[0].GetWorldRect(), PackTab.deckInfoPanel.GetWorldRect()));
+
+        Client.Click("DraftPick0");
+        var flight = Client.Find<PrebuiltPackUI>(PrebuiltPackUI.FlightName);
+        var path = new List<Vector2>();
+        while (In(() => flight.IsAlive))
+        {
+            path.Add(In(() => flight.GetWorldRect().Centre));
+            Client.Step();
+        }
+
+        Assert.True(Vector2.Distance(from.Centre, path[0]) < 1, $"{path[0]} set off away from {from}");
+        Assert.True(deck.Contains(path[^1]), $"{path[^1]} ended outside {deck}");
+        Client.RunUntil(() =>
+            In(() =>
+                PackTab?.deckInfoPanel.FindAll<Sprite>().Any(sprite => sprite.Name == DraftModeDeckInfoPanel.ShineName)
+            ) == true
         );
     }
 

@@ -11,6 +11,19 @@ public sealed class DraftModeDeckInfoPanel : Widget
 
     public const string AllianceTabName = "DraftAllianceTab";
     public const string CardsTabName = "DraftCardsTab";
+    public const string ShineName = "DraftDeckShine";
+
+    private const float ShineTime = 0.6f;
+
+    /// <summary>A warm light over the panel as a picked pack lands in it.</summary>
+    private readonly Sprite shineEffect = new(Picture.SoftDot)
+    {
+        Colour = Theme.Gold,
+        Alpha = 0,
+        Material = new Material { Additive = true },
+        Active = false,
+        Name = ShineName,
+    };
 
     public DraftModeDeckInfoPanel()
     {
@@ -31,6 +44,18 @@ public sealed class DraftModeDeckInfoPanel : Widget
                 )
                 .Fill()
         );
+        Add(shineEffect.Fill(-40));
+    }
+
+    /// <summary>The light swells and fades once; a second shine starts again from dark.</summary>
+    public void Shine()
+    {
+        shineEffect.KillTweens();
+        (shineEffect.Active, shineEffect.Alpha) = (true, 0);
+        shineEffect
+            .Animate(ShineTime, share => shineEffect.Alpha = 0.6f * MathF.Sin(MathF.PI * share))
+            .WithEase(Ease.Linear)
+            .Then(() => shineEffect.Active = false);
     }
 
     public TolvaneToggle energyInfoToggle { get; }

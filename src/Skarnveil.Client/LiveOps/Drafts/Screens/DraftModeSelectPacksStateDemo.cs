@@ -13,6 +13,7 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuDemo>
 {
     public const string ReRollButtonName = "DraftReRoll";
+    public const string WarlordImageName = "DraftPacksWarlord";
 
     private const float DealStagger = 0.175f;
     private const float DealTime = 0.4f;
@@ -21,6 +22,10 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     private readonly List<PrebuiltPackUI> currentPrebuildPacksUI = new(3);
     private readonly TolvaneText stageText = Literal(style: Theme.TitleText with { Colour = Theme.Gold })
         .Named("DraftStage");
+    private readonly Sprite warlordImage = new(Picture.White) { Name = WarlordImageName };
+
+    /// <summary>Where a picked pack's copy flies, above everything else of the tab.</summary>
+    private readonly Widget prebuiltPackAnimAnchor = new Widget().Fill();
     private PrebuiltPackUI? currentSelectedPack;
     private bool serverConfirmedPack;
     private bool selectPackAnimFinish;
@@ -32,6 +37,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         reRollButton = new PriceDisplayButton(ButtonLook.Secondary).Named(ReRollButtonName);
         reRollButton.OnClick += ReRollClicked;
         var top = Row(
+                warlordImage.Sized(84),
                 Caption("Demo/DraftMode/Round"),
                 stageText,
                 Spacer(),
@@ -46,6 +52,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
                 .Across(Align.Stretch)
                 .Fill()
         );
+        Add(prebuiltPackAnimAnchor);
     }
 
     public PriceDisplayButton reRollButton { get; }
@@ -78,8 +85,14 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         currentSelectedPack = null;
         deckInfoPanel.UpdateData();
         ShowPacks();
+        var image = Window?.GetMenuWarlordImage();
+        warlordImage.Active = image is not null;
+        if (image is not null)
+            warlordImage.Texture = image;
         RefreshReRollPrice();
     }
+
+    protected override void OnDestroyed() => warlordImage.Texture = Picture.White;
 
     /// <summary>The round's packs, as the run's seed, round and re-rolls deal them: the same round always deals the same packs.</summary>
     public void ShowPacks()
@@ -142,7 +155,8 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         draft.PickPack(pack, OnPackConfirmed, OnPackFailed);
         foreach (var other in currentPrebuildPacksUI.Where(other => other != view && other.Active))
             other.CloseAnim();
-        pickingSequence = view.SelectAnim()
+        var target = new Vector3(deckInfoPanel.GetWorldRect().Centre, 0);
+        pickingSequence = view.SelectAnim(target, prebuiltPackAnimAnchor)
             .Then(() =>
             {
                 view.Active = false;
@@ -185,6 +199,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         currentSelectedPack = null;
         deckInfoPanel.UpdateData();
         deckInfoPanel.PunchScale(new(0.05f), 0.4f, 5);
+        deckInfoPanel.Shine();
         if (draft.DraftState == DraftModeState.SelectPack)
         {
             ShowPacks();

@@ -18,6 +18,7 @@ public sealed class PrebuiltPackUI : Widget
     private readonly TolvaneButton previewButton;
     private Action<PrebuiltPackUI>? onPackSelected;
     private Action<PrebuiltPack>? onPackPreview;
+    private DeckRules? rules;
 
     public PrebuiltPackUI(int slot)
     {
@@ -56,13 +57,13 @@ public sealed class PrebuiltPackUI : Widget
     )
     {
         Active = true;
-        (CurrentPack, onPackSelected, onPackPreview) = (pack, onSelected, onPreview);
+        content.Active = true;
+        (CurrentPack, onPackSelected, onPackPreview, this.rules) = (pack, onSelected, onPreview, rules);
         packName.SetTerm(pack.NameTerm);
         selectButton.Active = true;
+        // One row for each card of the pack, copies included, as the pack holds them.
         cardsContainer.SetChildren(
-            pack.cardLibrary.CountBy(card => card)
-                .OrderBy(row => row.Key.manaCost)
-                .Select(row => new UICardInfoItem(row.Key, row.Value, rules, checkOwnership: false).High(52))
+            pack.cardLibrary.Select(card => new UICardInfoItem(card, 1, rules, checkOwnership: false).High(52))
         );
     }
 
@@ -70,6 +71,7 @@ public sealed class PrebuiltPackUI : Widget
     public Tween OpenAnim(int packIndex)
     {
         Active = true;
+        content.Active = true;
         content.KillTweens();
         selectButton.Interactable = false;
         (content.LocalScale, content.Alpha) = (new(SmallScale), 0);
@@ -86,27 +88,58 @@ public sealed class PrebuiltPackUI : Widget
         return content.ScaleTo(SmallScale, Time);
     }
 
-    /// <summary>The pack rises, waits, and goes into the deck.</summary>
-    public Tween SelectAnim()
+    /// <summary>
+    /// A copy of the pack, made under <paramref name="anchor"/> where the pack stands, flies to the world point
+    /// <paramref name="target"/> while the pack itself is hidden.
+    /// </summary>
+    public Tween SelectAnim(Vector3 target, Widget anchor)
     {
         content.KillTweens();
         (content.LocalScale, content.Alpha) = (Vector3.One, 1);
         selectButton.Interactable = false;
-        // The pack sets off for the deck once it has risen and waited, and is heard landing as it vanishes.
+        var rect = this.GetWorldRect();
+        var copy = anchor.Add(
+            new PrebuiltPackUI(slot: -1) { Name = FlightName }
+                .Sized(rect.Width, rect.Height)
+                .Free()
+        );
+        if (CurrentPack is { } pack && rules is not null)
+            copy.Initialize(pack, rules, _ => { }, _ => { });
+        copy.LocalPosition = anchor.ToLocal(new Vector3(rect.Centre, 0));
+        content.Active = false;
+        return copy.SelectAnimDummy(anchor.ToLocal(target));
+    }
+
+    /// <summary>The name of a picked pack's flying copy.</summary>
+    public const string FlightName = "DraftPackFlight";
+
+    /// <summary>
+    /// On the copy: it rises, waits, and flies to <paramref name="target"/> in its parent's space, shrinking and fading
+    /// into the deck; it is gone at the end.
+    /// </summary>
+    public Tween SelectAnimDummy(Vector3 target)
+    {
+        selectButton.Active = false;
+        (content.LocalScale, content.Alpha) = (Vector3.One, 1);
+        var start = LocalPosition;
+        // The copy sets off for the deck once it has risen and waited, and is heard landing as it vanishes.
         SoundManager.Instance?.Play2DDelayed("draft-pack-move", 0.5f);
         SoundManager.Instance?.Play2DDelayed("draft-pack-arrive", SelectTime);
-        return content.Animate(
-            SelectTime,
-            progress =>
-            {
-                var time = progress * SelectTime;
-                var (scale, alpha) =
-                    time < 0.3f ? (1 + 0.2f * Ease.OutBack(time / 0.3f), 1f)
-                    : time < 0.5f ? (1.2f, 1f)
-                    : (float.Lerp(1.2f, SmallScale, (time - 0.5f) / 0.4f), 1 - (time - 0.5f) / 0.4f);
-                (content.LocalScale, content.Alpha) = (new(scale), alpha);
-            }
-        );
+        return this.Animate(
+                SelectTime,
+                progress =>
+                {
+                    var time = progress * SelectTime;
+                    var flight = Math.Clamp((time - 0.5f) / 0.4f, 0, 1);
+                    var scale =
+                        time < 0.3f ? 1 + 0.2f * Ease.OutBack(time / 0.3f)
+                        : time < 0.5f ? 1.2f
+                        : float.Lerp(1.2f, SmallScale, flight);
+                    (content.LocalScale, content.Alpha) = (new(scale), 1 - flight);
+                    LocalPosition = Vector3.Lerp(start, target, Ease.InQuad(flight));
+                }
+            )
+            .Then(Destroy);
     }
 
     public void EnablePackButton() => selectButton.Interactable = true;
@@ -115,7 +148,11 @@ public sealed class PrebuiltPackUI : Widget
 
     public void PreviewButtonOnClick()
     {
+        SoundManager.Instance?.Play2D(PreviewPackSound);
         if (CurrentPack is { } pack)
             onPackPreview?.Invoke(pack);
     }
+
+    /// <summary>Heard as the pack's cards are shown side by side.</summary>
+    public const string PreviewPackSound = "draft-pack-preview";
 }
