@@ -44,9 +44,17 @@ public sealed class DraftScreenTests : IDisposable
         );
 
     [Fact]
-    public void A_run_entered_from_the_menu_is_picked_played_to_its_end_and_collected_by_pointer()
+    public void A_run_entered_from_the_menu_is_re_rolled_picked_played_collected_and_entered_again_by_pointer()
     {
+        game.Grant(new RewardInfo("DS", 500));
+        game.Player.demoData.canEnterDraftMode = false;
         EnterAndChooseWarlord();
+        AwaitPackButtons();
+        var offered = Offered();
+        Client.Click(DraftModeSelectPacksStateDemo.ReRollButtonName);
+        Client.RunUntil(() => Draft.SaveGame.currentReRolls == 1);
+        AwaitPackButtons();
+        Assert.NotEqual(offered, Offered());
         while (Draft.DraftState == DraftModeState.SelectPack)
             PickFirstPack();
         Client.RunUntil(() =>
@@ -79,6 +87,8 @@ public sealed class DraftScreenTests : IDisposable
         Assert.Equal(DraftModeState.Finished, Draft.DraftState);
         var won = Draft.SaveGame.numberOfMatchesWon;
         Assert.True(won >= Draft.Data.matches.Length || Draft.SaveGame.numberOfMatchesLost >= Draft.Data.maxTries);
+        // A won match of the run opened drafts to the account.
+        Assert.Equal(won > 0, game.Player.demoData.canEnterDraftMode);
 
         if (In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null)
             OpenFromMenu();
@@ -98,6 +108,25 @@ public sealed class DraftScreenTests : IDisposable
             RecordedAnalytics.Events(game, "transaction"),
             entry => (string?)entry["transactionServer"] == "DraftFinishReward"
         );
+
+        // The collected run makes way for a new one; the day's free entrance is spent, so this one is paid.
+        var (seed, shards) = (Draft.SaveGame.randomSeed, Shards());
+        CloseWindowsUntil(() => Client.Host.Root.FindAll<Node>().Any(node => node.Name == "Draft"));
+        OpenFromMenu();
+        Client.RunUntil(() =>
+            Client
+                .Host.Root.FindAll<TolvaneButton>()
+                .Any(button => button is { Name: DraftModeMenuPayStateDemo.PremiumButtonName, Interactable: true })
+        );
+        Assert.False(Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
+        Client.Click(DraftModeMenuPayStateDemo.PremiumButtonName);
+        Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
+        Assert.Equal(
+            (false, 0, shards - Draft.Data.premiumPrice),
+            (Draft.SaveGame.randomSeed == seed, Draft.SaveGame.currentReRolls, Shards())
+        );
+        ChooseWarlord(Draft);
+        AwaitPackButtons();
     }
 
     [Fact]

@@ -79,11 +79,20 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     }
 
     /// <summary>A collected run makes way for a new one, with a new seed, before the event's window opens.</summary>
-    public override void SelectEvent()
+    public override void SelectEvent() => AfterResetOfCollected(base.SelectEvent);
+
+    /// <summary>The menu's tile opens the window by this way, so a collected run is reset here as well.</summary>
+    public override void OpenWindow() => AfterResetOfCollected(base.OpenWindow);
+
+    /// <summary>
+    /// A refused reset opens nothing: the run is still collected, and no entrance could be paid. An event that has
+    /// ended keeps its last run as it was.
+    /// </summary>
+    private void AfterResetOfCollected(Action open)
     {
-        if (DraftState != DraftModeState.Collected)
+        if (DraftState != DraftModeState.Collected || EventState != LiveOpState.Active)
         {
-            base.SelectEvent();
+            open();
             return;
         }
         BackendWrapper.GenericServerScriptHandler<TS>(
@@ -93,7 +102,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             {
                 if (save is not null)
                     UpdateSaveGame(save);
-                base.SelectEvent();
+                open();
             }
         );
     }

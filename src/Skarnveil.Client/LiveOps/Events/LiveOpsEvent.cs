@@ -196,7 +196,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     public virtual void SelectEvent() => this.OpenComponent(EventComponentReferenceType.MainWindow);
 
-    public void OpenWindow()
+    public virtual void OpenWindow()
     {
         var kind = EventState switch
         {
