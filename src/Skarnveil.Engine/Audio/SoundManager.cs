@@ -10,6 +10,9 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
     /// <summary>Even a sound at the edge of the screen is heard a little on the other side.</summary>
     private const float WidestPan = 0.6f;
 
+    /// <summary>A sound at the edge of the picture is heard at 1 / (1 + this) of its volume, about 2 dB down.</summary>
+    private const float DistanceFalloff = 0.25f;
+
     private readonly List<AudioSource> pooledAudioSources = [];
 
     public SoundLibrary Library => library;
@@ -28,12 +31,25 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
     public AudioSource? Play2DDelayed(AudioCue? audioCue, float delay, MixerType mixerType = MixerType.FX) =>
         Play(audioCue, mixerType, delay);
 
-    /// <summary>Plays a sound from the side of the screen on which a node is seen.</summary>
-    // TODO: called by sound manager, audio cues and mixer routing.
-    public AudioSource? Play3D(AudioCue? audioCue, Node place, MixerType mixerType = MixerType.FX)
+    public AudioSource? Play3D(string id, Vector3 worldPoint, Camera camera, MixerType mixerType = MixerType.FX) =>
+        Play3D(library.Cue(id), worldPoint, camera, mixerType);
+
+    /// <summary>
+    /// Plays a sound from where a point of the world is seen: panned towards its side of the picture, and a little
+    /// quieter the further it lies from the middle.
+    /// </summary>
+    public AudioSource? Play3D(
+        AudioCue? audioCue,
+        Vector3 worldPoint,
+        Camera camera,
+        MixerType mixerType = MixerType.FX
+    )
     {
-        var across = place.ViewingCamera.WorldToViewport(place.Position).X;
-        return Play(audioCue, mixerType, pan: Math.Clamp(across * 2 - 1, -1, 1) * WidestPan);
+        var offCentre = (camera.WorldToViewport(worldPoint).AsVector2() - new Vector2(0.5f)) * 2;
+        var source = Play(audioCue, mixerType, pan: Math.Clamp(offCentre.X, -1, 1) * WidestPan);
+        if (source is not null)
+            source.Volume /= 1 + DistanceFalloff * offCentre.LengthSquared();
+        return source;
     }
 
     public AudioSource? PlayAudioClip(AudioClip? clip, MixerType mixerType = MixerType.FX) =>

@@ -2,6 +2,9 @@ using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Arena;
 
@@ -119,6 +122,31 @@ public sealed class CameraShakeTests
         var battle = new ArenaFixture(client).SkipOpening();
         var striker = battle.Put(SampleDecks.Troop(melee: melee));
         Assert.Equal(size, CameraShake.GetCardShakeForCard(striker));
+    }
+
+    /// <summary>Strikers of one size (big from 8), so that only the attack tells their blows apart.</summary>
+    [Fact]
+    public void A_melee_blow_in_battle_swings_the_board_wider_the_harder_it_strikes()
+    {
+        float WidestSwing(int melee)
+        {
+            using var client = new TestHost();
+            var battle = new ArenaFixture(client).SkipOpening();
+            var striker = battle.Put(SampleDecks.Troop(melee: melee, health: 20));
+            var target = battle.Put(SampleDecks.Troop(melee: 1, health: 20), isPlayer: false);
+            client.Run(2);
+            battle.Battle.Submit(Command.Attack(striker, target, AttackTypes.Melee));
+            var widest = 0f;
+            for (var frame = 0; frame < 180; frame++)
+            {
+                client.Step();
+                widest = Math.Max(widest, Math.Abs(battle.Arena.Effects.Shaker.Current.Offset.X));
+            }
+            return widest;
+        }
+
+        var (light, hard) = (WidestSwing(8), WidestSwing(11));
+        Assert.True(hard > 1.05f * light, $"a blow of 11 swings {hard}, one of 8 swings {light}");
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class EffectRecipeTests
         foreach (var step in steps.Split(' '))
         {
             var (time, heard) = (float.Parse(step.Split(':')[0]), int.Parse(step.Split(':')[1]));
-            Assert.Equal(heard, timer.Step(time).Count(sound => sound == "drum"));
+            Assert.Equal(heard, timer.Step(time).Count(sound => sound.sound == "drum"));
         }
         Assert.True(timer.IsDone);
     }

@@ -76,6 +76,23 @@ public sealed class AudioTests : IDisposable
         Assert.All(spectrum, value => Assert.Equal(0, value));
     }
 
+    /// <summary>Across the picture from its left edge to its right, as seen by the interface camera.</summary>
+    [Theory]
+    [InlineData(0.5f, 0, 1)]
+    [InlineData(0, -0.6f, 0.8f)]
+    [InlineData(1, 0.6f, 0.8f)]
+    [InlineData(0.75f, 0.3f, 0.94f)]
+    public void A_placed_sound_pans_to_its_side_and_softens_away_from_the_middle(float across, float pan, float volume)
+    {
+        var sounds = client.Attach(new SoundManager(Library));
+        var camera = client.Host.InterfaceCamera;
+        var point = camera.ViewportToWorld(new Vector3(across, 0.5f, 0));
+
+        var source = sounds.Play3D(new AudioCue(Tone(1)), point, camera)!;
+
+        Assert.Equal((pan, volume), (MathF.Round(source.Pan, 2), MathF.Round(source.Volume, 2)));
+    }
+
     [Fact]
     public void A_piece_that_starts_during_a_fade_out_is_not_silenced_by_it()
     {

@@ -22,20 +22,18 @@ public sealed class AttackPresentation : Component
         presenter.On<AttackStruck>(ShowStrike);
         presenter.On<AttackReturned>(ShowReply);
         presenter.On<AttackEnded>(cue => [Pause.Until(() => !IsLunging(cue.Attacker))]);
-        presenter.On<TraitHitDealt>(cue =>
-            [
-                Pause.Seconds(
-                    Effects.Play(
-                        cue.Trait is DefinedTrait.blast or DefinedTrait.stomp ? "blast" : "shot",
-                        cue.From,
-                        cue.Target
-                    )
-                ),
-            ]
-        );
+        presenter.On<TraitHitDealt>(ShowTraitHit);
     }
 
     private EffectPlayer Effects => arena.Effects;
+
+    private IEnumerable<Pause> ShowTraitHit(TraitHitDealt cue)
+    {
+        if (cue.Trait is not (DefinedTrait.blast or DefinedTrait.stomp))
+            return [Pause.Seconds(Effects.Play("shot", cue.From, cue.Target))];
+        Effects.PlaySound(SoundAssetCollection.ActivateBlast, arena.Cards.PositionOf(cue.Target));
+        return [Pause.Seconds(Effects.Play("blast", cue.From, cue.Target))];
+    }
 
     protected override void Update()
     {
@@ -53,7 +51,7 @@ public sealed class AttackPresentation : Component
     private IEnumerable<Pause> ShowStrike(AttackStruck cue)
     {
         if (cue.Unanswered == DefinedTrait.sneakAttack)
-            Effects.PlaySound(SoundAssetCollection.SneakAttack);
+            Effects.PlaySound(SoundAssetCollection.SneakAttack, arena.Cards.PositionOf(cue.Target));
         return cue.Type == AttackTypes.Melee ? Lunge(cue.Attacker, cue.Target) : Shoot(cue.Attacker, cue.Target);
     }
 
@@ -71,7 +69,10 @@ public sealed class AttackPresentation : Component
         Card3DAnimationController
             .Of(arena.Cards[attacker])
             .DoAnim(BodyClips.Lunge(to - from - direction * Reach), isInFront: true);
-        this.Delay(BodyClips.LungeImpact / 2, () => Effects.PlaySound(SoundAssetCollection.MinionInitiatingAttack));
+        this.Delay(
+            BodyClips.LungeImpact / 2,
+            () => Effects.PlaySound(SoundAssetCollection.MinionInitiatingAttack, from)
+        );
         yield return Pause.Seconds(BodyClips.LungeImpact);
 
         Effects.Play(size == UnitSize.small ? "slash" : "slash-heavy", attacker, target);
@@ -80,6 +81,7 @@ public sealed class AttackPresentation : Component
             direction = new Vector3(-direction * ShakePresets.MeleeHit.direction.Y, ShakePresets.MeleeHit.direction.Z),
             amplitude = AmplitudeOf(size),
         }.Play(Effects.Shaker);
+        Effects.CameraShake.AttackShake(attacker);
         Card3DAnimationController
             .Of(arena.Cards[target])
             .DoAnim(BodyClips.PushBack(direction, 2 * size.GetPushBackFactor()));

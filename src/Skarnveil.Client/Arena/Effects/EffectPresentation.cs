@@ -22,6 +22,7 @@ public sealed class EffectPresentation : Component
         presenter.On<CairnCollected>(cue => [Pause.Seconds(Effects.Play("essence", cue.Remnant, null))]);
         presenter.On<UnitDied>(ShowDeath);
         presenter.On<SentinelsStoppedDraw>(ShowSentinels);
+        presenter.On<CapsuleOpened>(cue => Effects.Shaker.DoSimpleShake(cue.WasDestroyed ? 3 : 0.5f));
         On<UnitHealed>(cue => (cue.Unit, "heal"));
         On<TraitGained>(cue => (cue.Unit, EffectOf(cue.Trait)));
         On<TraitTriggered>(cue => (cue.Card, WorkOf(cue.Trait)));
@@ -35,6 +36,12 @@ public sealed class EffectPresentation : Component
         On<UnitVanished>(cue => (cue.Unit, "vanish"));
         On<CardTransformed>(cue => (cue.Card, "transform"));
         On<RemnantChanged>(cue => (cue.Unit, cue.IsRemnant ? "death" : "teleport"));
+        Heard<UnitHealed>(cue => (cue.Unit, [SoundAssetCollection.MinionHeal, SoundAssetCollection.Syphon]));
+        Heard<ActiveAbilityFired>(cue => (cue.Unit, [SoundAssetCollection.DefaultActiveAbility]));
+        Heard<TraitTriggered>(cue => (cue.Card, SoundsOf(cue.Trait)));
+        Heard<TraitHeld>(cue => (cue.Unit, SoundsOf(cue.Trait)));
+        Heard<AbilityLoaded>(cue => (cue.Unit, [SoundAssetCollection.ActivateAutoAttack]));
+        Heard<CapsuleOpened>(cue => (cue.Unit, cue.WasDestroyed ? [SoundAssetCollection.ActivateBlast] : []));
         arena.Cards.ViewAdded += view =>
         {
             view.AddComponent(new StatChangeEffects(view, Effects));
@@ -76,6 +83,28 @@ public sealed class EffectPresentation : Component
             _ => EffectOf(trait),
         };
 
+    /// <summary>The battle's own sounds for what a trait does.</summary>
+    private static string[] SoundsOf(DefinedTrait trait) =>
+        trait switch
+        {
+            DefinedTrait.unstunnable => [SoundAssetCollection.ActivateUnstunnable],
+            DefinedTrait.survivor => [SoundAssetCollection.ActivateSurvivor],
+            DefinedTrait.sacrifice => [SoundAssetCollection.ActivateSacrifice],
+            _ => [],
+        };
+
+    private void Heard<T>(Func<T, (CardScript Unit, string[] Sounds)> pick)
+        where T : Cue =>
+        arena.Presenter.On<T>(cue =>
+        {
+            var (unit, sounds) = pick(cue);
+            foreach (var sound in sounds)
+                Hear(sound, unit);
+        });
+
+    /// <summary>Heard from where the card is seen.</summary>
+    private void Hear(string sound, CardScript card) => Effects.PlaySound(sound, arena.Cards.PositionOf(card));
+
     private void On<T>(Func<T, (CardScript Unit, string Effect)> pick)
         where T : Cue => arena.Presenter.On<T>(cue => PlayOnBoard(pick(cue)));
 
@@ -89,9 +118,10 @@ public sealed class EffectPresentation : Component
     private IEnumerable<Pause> ShowBolts(DamageSent cue)
     {
         var id = cue.Source.rawCardData.targetedSpellAnim ?? "bolt";
-        var flights = cue
-            .Targets.Where(target => target != cue.Source)
-            .Select(target => Effects.Play(id, cue.Source, target));
+        var targets = cue.Targets.Where(target => target != cue.Source).ToList();
+        var flights = targets.Select(target => Effects.Play(id, cue.Source, target)).ToList();
+        if (targets.Count > 1)
+            this.Delay(flights[^1], () => Hear(SoundAssetCollection.UnitDamage, targets[^1]));
         return [Pause.Seconds(flights.DefaultIfEmpty().Max())];
     }
 
@@ -135,7 +165,9 @@ public sealed class EffectPresentation : Component
     {
         foreach (var sentinel in cue.Sentinels)
             PlayOnBoard((sentinel, EffectOf(DefinedTrait.sentinel)));
-        Effects.Play("deck-guarded", arena.Battle.Side(cue.IsPlayer).Warlord, null);
+        var warlord = arena.Battle.Side(cue.IsPlayer).Warlord;
+        Effects.Play("deck-guarded", warlord, null);
+        Hear(SoundAssetCollection.ActivateSentinel, warlord);
     }
 
     private void ShowHit(UnitDamaged cue)

@@ -1,5 +1,8 @@
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Presenting;
 
@@ -8,6 +11,9 @@ public sealed class PlayPresentation : Component
 {
     private const float DropSpeed = 32;
     private const float DropTime = 0.09f;
+
+    /// <summary>Long enough for a landing's shake and sound.</summary>
+    private const float LandingTime = 1;
 
     private readonly ArenaScene arena;
 
@@ -37,7 +43,6 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> ShowUnit(CardPlayed cue)
     {
         var (unit, view) = (cue.Card, arena.Cards[cue.Card]);
-        SoundManager.Instance?.Play2D(SoundAssetCollection.PlayMinionFromHand);
         using var hold = view.Hold(arena.Geometry.Showcase);
         if (cue.Source != CommandSource.Local)
             yield return Pause.Seconds(view.Sides.IsDisguised ? Pace.Glance : Pace.Reading);
@@ -52,6 +57,27 @@ public sealed class PlayPresentation : Component
         yield return Pause.Seconds(Pace.Move);
         (hold.Pose, hold.Speed) = (slot, DropSpeed);
         yield return Pause.Seconds(DropTime);
+        Land(unit, slot.Position);
+    }
+
+    /// <summary>The heavier the unit, the harder the board takes it; the lightest shake nothing.</summary>
+    private void Land(CardScript unit, Vector2 at)
+    {
+        float? weight = unit.GetUnitSize() switch
+        {
+            UnitSize.big => 4,
+            UnitSize.medium => 2,
+            _ => null,
+        };
+        var landing = arena.EffectsLayer.Add(new Node("Landing") { LocalPosition = new(at, 0) });
+        landing.AddComponent(new DestroyByTime(LandingTime));
+        landing.AddComponent(
+            new ShakeAndSoundObject(
+                arena.Effects,
+                weight is { } amplitude ? [new(ShakePresets.Landing) { amplitude = amplitude }] : [],
+                [SoundAssetCollection.PlayMinionFromHand]
+            )
+        );
     }
 
     private IEnumerable<Pause> ShowTactic(CardPlayed cue)

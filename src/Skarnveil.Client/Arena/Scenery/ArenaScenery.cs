@@ -62,12 +62,9 @@ public sealed class ArenaScenery : Component
             new ObjAnimEffects(
                 arena.Effects,
                 new AnimEffectData.Fade([glare], startAlpha: 0.7f, endAlpha: 0, overtime.blendTime),
-                new AnimEffectData.PlaySound("blast") { animDelay = Pace.Move },
-                new AnimEffectData.ScreenShake(ShakePresets.Blow with { amplitude = 6, decayTime = 1 })
-                {
-                    animDelay = Pace.Move,
-                }
+                new AnimEffectData.PlaySound("blast") { animDelay = Pace.Move }
             )
         );
+        glare.Delay(Pace.Move, () => arena.Effects.CameraShake.DoCameraShake(ShakeOptions.medium));
     }
 }

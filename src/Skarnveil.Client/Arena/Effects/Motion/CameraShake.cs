@@ -50,14 +50,12 @@ public sealed class CameraShake(CameraShakerManager shaker) : Component
             Begin(info);
     }
 
-    // TODO: the timed effect lists, which shake the board by size.
     public void DoCameraShake(ShakeOptions option) => DoTimedCameraShake((int)option, BaseShakeTime, false);
 
     public void DoTimedCameraShake(int size, float shakeTime, bool decreasingShake) =>
         shaker.DoLegacyShake(shakeTime, ScaleFactor * size, Vibrato, decreasingShake);
 
     /// <summary>A blow is felt by how hard it strikes.</summary>
-    // TODO: the timed effect lists, which shake the board by size.
     public void AttackShake(CardScript card) => DoScreenShake(GetCardShakeForCard(card), AttackShakeTime);
 
     public static int GetCardShakeForCard(CardScript card) =>

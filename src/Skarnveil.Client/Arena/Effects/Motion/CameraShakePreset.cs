@@ -38,6 +38,9 @@ public static class ShakePresets
     /// <summary>A melee hit, sent along the blow and sized by the striker.</summary>
     public static readonly CameraShakePreset MeleeHit = Blow with { direction = new(0, 2, 0.5f) };
 
+    /// <summary>A unit's weight set down on the board, sized by the unit.</summary>
+    public static readonly CameraShakePreset Landing = Blow with { direction = new(0, 1, 0.5f) };
+
     /// <summary>What a shake by strength alone plays.</summary>
     public static readonly CameraShakePreset Default = Blow with { decayTime = 0.35f, direction = new(0, 1, 0.5f) };
 }

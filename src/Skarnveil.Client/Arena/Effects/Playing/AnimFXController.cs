@@ -19,6 +19,7 @@ public sealed class AnimFXController : Node
     private float currentTime;
     private SoundTimer? exitSounds;
     private float? goesAt;
+    private readonly Action<PlaySoundOnTime, Node> hear;
 
     /// <summary>The anchors are read every frame, so that a target that moves is followed.</summary>
     internal AnimFXController(
@@ -26,10 +27,11 @@ public sealed class AnimFXController : Node
         AnimInfo info,
         Func<Vector2> start,
         Func<Vector2>? end,
-        Action<string> hear
+        Action<PlaySoundOnTime, Node> hear
     )
     {
-        (Arena, this.info, this.start, this.end, Hear) = (arena, info, start, end, hear);
+        (Arena, this.info, this.start, this.end, this.hear) = (arena, info, start, end, hear);
+        Hear = sound => hear(sound, this);
         var random = Host.Scope.Get<VisualRandom>();
         bow = info.arc * random.Range(0.6f, 1) * (random.Range(0, 2) * 2 - 1);
         foreach (var layer in info.Layers)
@@ -43,7 +45,7 @@ public sealed class AnimFXController : Node
 
     public CardScript? TargetCard { get; private set; }
 
-    /// <summary>Plays a sound of the effect.</summary>
+    /// <summary>Plays a sound of the effect, from where it is seen.</summary>
     public Action<string> Hear { get; }
 
     /// <summary>The node that a layer of its recipe built, by the layer's index; none once that has gone.</summary>
@@ -92,7 +94,7 @@ public sealed class AnimFXController : Node
         Place();
         if (exitSounds is not null)
             foreach (var sound in exitSounds.Step(currentTime))
-                Hear(sound);
+                hear(sound, this);
         if (!info.preventDestroy && IsSpent)
             Destroy();
     }

@@ -41,7 +41,7 @@ public sealed class EffectPlayer : Component
     /// <summary>The planes of the board that the particles of effects strike.</summary>
     public BattleParticleColliderManager Colliders { get; }
 
-    // TODO: the timed effect lists, which shake the board by size.
+    /// <summary>The older shake, sized by a number or by a striker's melee attack.</summary>
     public CameraShake CameraShake { get; }
 
     /// <summary>While a replay hurries through a step, no effect is seen, heard or waited for, and the board keeps still.</summary>
@@ -117,7 +117,7 @@ public sealed class EffectPlayer : Component
                                 anchors
                             )
                     );
-                Accompany(info, sequence);
+                Accompany(info, start, sequence);
                 foreach (var shake in info.unitsShake)
                     After(shake.shakeDelay, () => ResolveUnitShake(shake, anchors));
                 After(beforeClips, () => clips.ForEach(clip => clip.Play()));
@@ -165,16 +165,27 @@ public sealed class EffectPlayer : Component
     {
         if (!ClientSettings.Current.disableParticles)
             CreateAnim(info, () => point, end: null, unit: null, new EffectAnchors(arena, null, null));
-        Accompany(info, []);
+        Accompany(info, () => point, []);
     }
 
-    public void PlaySound(string id)
+    /// <summary>A sound of the board, heard from where a point of the board is seen; without one, from the middle.</summary>
+    public void PlaySound(string id, Vector2? at = null)
     {
         if (lastHeard.TryGetValue(id, out var heard) && Host.Clock.Time - heard < SameSoundGap)
             return;
         lastHeard[id] = Host.Clock.Time;
-        SoundManager.Instance?.Play2D(id);
+        var board = arena.EffectsLayer;
+        if (at is { } point)
+            SoundManager.Instance?.Play3D(id, board.ToWorld(new Vector3(point, 0)), board.ViewingCamera);
+        else
+            SoundManager.Instance?.Play2D(id);
     }
+
+    /// <summary>A timed sound from where a node of the board is seen, unless it is heard from nowhere in particular.</summary>
+    public void PlaySound(PlaySoundOnTime sound, Node place) =>
+        PlaySound(sound.sound, sound.is2d ? null : arena.EffectsLayer.ToLocal(place.Position).AsVector2());
+
+    public void PlaySound(string id, Node place) => PlaySound(new PlaySoundOnTime { sound = id }, place);
 
     private BattleCardUI? ViewAt(EffectAnchors anchors, PositionOption option) =>
         arena.Cards.Find(anchors.GetTargetUnit(option)) is { Pose.Form: CardForm.Token } view ? view : null;
@@ -193,14 +204,9 @@ public sealed class EffectPlayer : Component
             return null;
         }
         var anchors = new EffectAnchors(arena, unit, unit);
-        var effect = CreateAnim(
-            info,
-            anchors.GetAnimTransform(PositionOption.self)!,
-            null,
-            ViewAt(anchors, PositionOption.self),
-            anchors
-        );
-        Accompany(info, [], effect);
+        var start = anchors.GetAnimTransform(PositionOption.self)!;
+        var effect = CreateAnim(info, start, null, ViewAt(anchors, PositionOption.self), anchors);
+        Accompany(info, start, [], effect);
         return effect;
     }
 
@@ -228,25 +234,33 @@ public sealed class EffectPlayer : Component
         return effect;
     }
 
-    private IEnumerable<Pause> Hear(SoundTimer timer, Node? owner)
+    private IEnumerable<Pause> Hear(SoundTimer timer, Func<Vector2> place, Node? owner)
     {
         for (var currentTime = 0f; ; currentTime += Host.Clock.Delta)
         {
             if (owner is { IsAlive: false })
                 yield break;
             foreach (var sound in timer.Step(currentTime))
-                PlaySound(sound);
+                PlaySound(sound.sound, sound.is2d ? null : place());
             if (timer.IsDone)
                 yield break;
             yield return Pause.Frame;
         }
     }
 
-    /// <summary>Its sounds, shake and sequence; the sounds of an effect that has an <paramref name="owner"/> stop when that goes.</summary>
-    private void Accompany(AnimInfo info, IReadOnlyList<(CardScript Unit, BodyClip Clip)> sequence, Node? owner = null)
+    /// <summary>
+    /// Its sounds, heard from where it starts, shake and sequence; the sounds of an effect that has an
+    /// <paramref name="owner"/> stop when that goes.
+    /// </summary>
+    private void Accompany(
+        AnimInfo info,
+        Func<Vector2> start,
+        IReadOnlyList<(CardScript Unit, BodyClip Clip)> sequence,
+        Node? owner = null
+    )
     {
         if (info.sounds.Count > 0)
-            After(info.vfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.sounds), owner)));
+            After(info.vfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.sounds), start, owner)));
         if (info.screenShake is { } shake)
             Shaker.PlayPreset(shake);
         PlayMotions(sequence);

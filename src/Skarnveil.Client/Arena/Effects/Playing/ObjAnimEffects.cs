@@ -21,7 +21,7 @@ public abstract record AnimEffectData
 
     public sealed record PlaySound(string soundAsset) : AnimEffectData;
 
-    public sealed record ScreenShake(CameraShakePreset shakeInfo) : AnimEffectData;
+    public sealed record ScreenShake(ScreenShakeInfo shakeInfo) : AnimEffectData;
 }
 
 /// <summary>Plays a list of fades, layers, sounds and shakes on its node, each after its own delay.</summary>
@@ -67,10 +67,10 @@ public sealed class ObjAnimEffects(EffectPlayer player, params IReadOnlyList<Ani
                 Node.Add(layer.Build());
                 break;
             case AnimEffectData.PlaySound(var sound):
-                player.PlaySound(sound);
+                player.PlaySound(sound, Node);
                 break;
             case AnimEffectData.ScreenShake(var shake):
-                player.Shaker.PlayPreset(shake);
+                player.CameraShake.DoScreenShake(shake);
                 break;
         }
     }

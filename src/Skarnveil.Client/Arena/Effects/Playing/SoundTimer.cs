@@ -22,7 +22,7 @@ public sealed class SoundTimer(IReadOnlyList<PlaySoundOnTime> sounds)
     }
 
     /// <summary>The sounds due at this time since the effect began.</summary>
-    public IEnumerable<string> Step(float currentTime)
+    public IEnumerable<PlaySoundOnTime> Step(float currentTime)
     {
         for (var i = 0; i < sounds.Count; i++)
         {
@@ -30,7 +30,7 @@ public sealed class SoundTimer(IReadOnlyList<PlaySoundOnTime> sounds)
             if (played[i] >= entry.AllowedPlays || currentTime < entry.TimeOfPlay(played[i]))
                 continue;
             played[i]++;
-            yield return entry.sound;
+            yield return entry;
         }
     }
 }

@@ -56,7 +56,10 @@ public sealed class SwarmVFXController : Component
                 new AnimEffectData.PlaySound("syphon"),
                 new AnimEffectData.AnimTemplate(EffectParts.Gathering(army.Light, army.Glow, Pace.Move)),
                 new AnimEffectData.AnimTemplate(EffectParts.Wave(army.Glow, 380)) { animDelay = Pace.Move },
-                new AnimEffectData.ScreenShake(ShakePresets.Blow with { amplitude = 3 }) { animDelay = Pace.Move }
+                new AnimEffectData.ScreenShake(new((int)ShakeOptions.tiny, 0.2f) { fadeShake = true })
+                {
+                    animDelay = Pace.Move,
+                }
             )
         );
         using var hold = arena.Cards[cue.Unit].Hold(twin.Home with { Scale = 0.4f, Alpha = 0 });

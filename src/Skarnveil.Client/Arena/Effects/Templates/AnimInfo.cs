@@ -87,7 +87,7 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
 
 /// <summary>
 /// A sound that is due some time after its effect began. With <see cref="repeat"/> it is heard <see cref="loops"/>
-/// times, <see cref="timeInterval"/> apart.
+/// times, <see cref="timeInterval"/> apart. It is heard from where its effect is seen, unless <see cref="is2d"/>.
 /// </summary>
 public sealed record PlaySoundOnTime
 {
@@ -96,6 +96,7 @@ public sealed record PlaySoundOnTime
     public bool repeat { get; init; }
     public int loops { get; init; } = 1;
     public float timeInterval { get; init; }
+    public bool is2d { get; init; }
 
     public int AllowedPlays => repeat ? Math.Max(loops, 0) : 1;
 

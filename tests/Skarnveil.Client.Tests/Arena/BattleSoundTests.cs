@@ -1,0 +1,80 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Entities;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class BattleSoundTests : IDisposable
+{
+    private readonly TestHost client = new();
+    private readonly ArenaFixture fixture;
+    private readonly CardScript left;
+    private readonly CardScript right;
+
+    public BattleSoundTests()
+    {
+        fixture = new ArenaFixture(client).SkipOpening();
+        left = fixture.Put(SampleDecks.Troop("Knight"), isPlayer: false, slot: 0);
+        right = fixture.Put(SampleDecks.Troop("Brute"), isPlayer: false, slot: 1);
+        client.Run(2);
+    }
+
+    private ArenaScene Arena => fixture.Arena;
+
+    public void Dispose() => client.Dispose();
+
+    /// <summary>The sources that play a sound now, with how far to the right they are heard.</summary>
+    private List<float> PansOf(string sound) =>
+        [
+            .. client
+                .Host.Audio.Sources.Where(source => source is { IsPlaying: true } && source.Clip?.Name == sound)
+                .Select(source => source.Pan),
+        ];
+
+    [Fact]
+    public void An_effect_is_heard_from_the_side_of_its_unit_unless_it_is_heard_from_nowhere()
+    {
+        var (leftX, rightX) = (Arena.Cards.PositionOf(left).X, Arena.Cards.PositionOf(right).X);
+        var placed = new AnimInfo { sounds = ["heal"] };
+
+        Arena.Effects.Play(placed, left, left);
+        client.Step();
+        client.Run(0.1);
+        Arena.Effects.Play(placed, right, right);
+        client.Step();
+        var pans = PansOf("heal");
+        Assert.Equal(2, pans.Count);
+        Assert.Equal(Math.Sign(rightX - leftX), Math.Sign(pans[1] - pans[0]));
+        Assert.All(pans, pan => Assert.NotEqual(0, pan, 0.01f));
+
+        Arena.Effects.Play(new AnimInfo { sounds = [new() { sound = "syphon", is2d = true }] }, left, left);
+        client.Step();
+        Assert.Equal([0f], PansOf("syphon"));
+    }
+
+    [Fact]
+    public void A_shake_and_sound_node_shakes_as_it_appears_and_plays_its_sound_once_at_its_time()
+    {
+        var node = Arena.EffectsLayer.Add(new Node { LocalPosition = new(Arena.Cards.PositionOf(left), 0) });
+        node.AddComponent(
+            new ShakeAndSoundObject(
+                Arena.Effects,
+                [new(ShakePresets.Blow)],
+                [new PlaySoundOnTime { sound = "heal", time = 0.5f }]
+            )
+        );
+        client.Step();
+        Assert.True(Arena.Effects.Shaker.IsShaking);
+
+        client.Run(0.4);
+        Assert.Empty(PansOf("heal"));
+        client.Run(0.2);
+        Assert.Single(PansOf("heal"));
+        client.Run(2);
+        Assert.Empty(PansOf("heal"));
+    }
+}
