@@ -11,7 +11,9 @@ namespace Skarnveil.Client.Arena.Effects.Motion;
 public sealed class CombatCameraZoom : Component
 {
     private const float ZoomSensitivity = 0.1f;
-    private const float ZoomSpeed = 10;
+
+    /// <summary>Seconds in which the view covers most of the way to its target: it eases, and still answers at once.</summary>
+    private const float ZoomSmoothingTime = 0.1f;
 
     private readonly ArenaScene arena;
     private readonly TolvaneButton resetButton;
@@ -56,10 +58,13 @@ public sealed class CombatCameraZoom : Component
             ToggleManualCameraControl(false);
         if (IsManual)
             return;
-        TargetZoomLevel = Math.Clamp(zoomLevel, 0, 1);
+        TargetZoomLevel = GetMaxZoomLevel(Math.Clamp(zoomLevel, 0, 1));
         if (instant)
             currentZoomLevel = TargetZoomLevel;
     }
+
+    /// <summary>No level beyond the whole board: on a desktop every window shape has room for it.</summary>
+    public static float GetMaxZoomLevel(float desiredZoomLevel) => Math.Min(desiredZoomLevel, 1);
 
     public void ToggleManualCameraControl(bool option)
     {
@@ -87,7 +92,7 @@ public sealed class CombatCameraZoom : Component
         if (IsManual && !isSteering)
             return;
 
-        var share = 1 - MathF.Exp(-ZoomSpeed * Host.Clock.RealDelta);
+        var share = 1 - MathF.Exp(-Host.Clock.RealDelta / ZoomSmoothingTime);
         currentZoomLevel =
             Math.Abs(TargetZoomLevel - currentZoomLevel) < 0.001f
                 ? TargetZoomLevel
@@ -107,14 +112,17 @@ public sealed class CombatCameraZoom : Component
     {
         var before = Framer.CalculateFraming(TargetZoomLevel).Magnification;
         var held = manualCentre + (Host.Input.IsHeld(PointerButton.Right) ? lastPointer : pointer) / before;
-        TargetZoomLevel = Math.Clamp(TargetZoomLevel - Host.Input.Wheel * ZoomSensitivity, 0, 1);
+        TargetZoomLevel = GetMaxZoomLevel(Math.Clamp(TargetZoomLevel - Host.Input.Wheel * ZoomSensitivity, 0, 1));
         manualCentre = Bounded(held - pointer / Framer.CalculateFraming(TargetZoomLevel).Magnification);
     }
 
     /// <summary>A centre from which the view at the target level stays within the whole framed board.</summary>
     private Vector2 Bounded(Vector2 centre)
     {
-        var (whole, seen) = (Framer.CalculateFraming(1), Framer.CalculateFraming(TargetZoomLevel).Magnification);
+        var (whole, seen) = (
+            Framer.CalculateFraming(GetMaxZoomLevel(1)),
+            Framer.CalculateFraming(TargetZoomLevel).Magnification
+        );
         var room = Host.Screen.Canvas.Size / 2 * (1 / whole.Magnification - 1 / seen);
         return Vector2.Clamp(centre, whole.Centre - room, whole.Centre + room);
     }
