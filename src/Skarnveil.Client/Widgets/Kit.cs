@@ -126,8 +126,13 @@ public static class Kit
     public static Dropdown Dropdown(IReadOnlyList<string> options, int value = 0, Action<int>? onChanged = null) =>
         new Dropdown { Options = options, Value = value }.With(dropdown => dropdown.ValueChanged += onChanged);
 
-    public static TolvaneInputField TextInput(string placeholderTerm, Action<string>? onSubmit = null, int lines = 1) =>
-        new TolvaneInputField(placeholderTerm, lines).Named(placeholderTerm).With(input => input.Submitted += onSubmit);
+    public static TolvaneInputField TextInput(
+        string placeholder,
+        Action<string>? onSubmit = null,
+        int lines = 1,
+        bool isTerm = true
+    ) =>
+        new TolvaneInputField(placeholder, lines, isTerm).Named(placeholder).With(input => input.Submitted += onSubmit);
 
     /// <summary>As long as its content, unless its own size, a limit or its column says less.</summary>
     public static ScrollView Scroll(Box content, Axis axis = Axis.Vertical) => new ScrollView(content, axis).WithBar();

@@ -294,12 +294,28 @@ public sealed class PopupTests : IDisposable
         Assert.True(client.Shows("Ask the warden"));
     }
 
-    private PromptPopup OpenPrompt(Action<PromptContext.PromptResult> onSubmit, Action? onCancel = null)
+    /// <summary>The labels are also terms of other texts, which the form shows only when it translates them.</summary>
+    [Theory]
+    [InlineData(true, "Your code")]
+    [InlineData(false, "Code")]
+    public void A_form_translates_its_labels_only_when_asked(bool localize, string shown)
+    {
+        OpenPrompt(_ => { }, localize: localize, code: "Your code");
+        Assert.True(client.Shows(shown));
+        Assert.False(client.Shows(localize ? "Code" : "Your code"));
+    }
+
+    private PromptPopup OpenPrompt(
+        Action<PromptContext.PromptResult> onSubmit,
+        Action? onCancel = null,
+        bool localize = true,
+        string code = "Code"
+    )
     {
         client.AddTexts(
             new Dictionary<string, string>
             {
-                ["Code"] = "Code",
+                ["Code"] = code,
                 ["Days"] = "Days",
                 ["Army"] = "Army",
             }
@@ -314,6 +330,7 @@ public sealed class PopupTests : IDisposable
             )
             {
                 OnCancel = onCancel,
+                Localize = localize,
             }
         )!;
         client.Run(0.5);

@@ -2,7 +2,10 @@ using Skarnveil.Engine.Ui.Typing;
 
 namespace Skarnveil.Client.Shell.Popups;
 
-/// <summary>A form, whose title is tried as a term and whose labels are terms. Submitting leaves it open, for the caller to close or to show an error in.</summary>
+/// <summary>
+/// A form, whose title is tried as a term and whose labels are terms unless it is not <see cref="Localize"/>d.
+/// Submitting leaves it open, for the caller to close or to show an error in.
+/// </summary>
 public sealed record PromptContext(
     string Title,
     Action<PromptContext.PromptResult> OnSubmit,
@@ -10,6 +13,9 @@ public sealed record PromptContext(
 )
 {
     public Action? OnCancel { get; init; }
+
+    /// <summary>Whether the labels are terms; a form of names that are no terms, such as a member's, shows them as they stand.</summary>
+    public bool Localize { get; init; } = true;
 
     /// <summary>A text field or, with options, a list, whose first option is chosen at first.</summary>
     public sealed record InputData(
@@ -79,9 +85,9 @@ public sealed class PromptPopup : GameWindow
         {
             var list = Dropdown(options).Named(input.Name);
             inputs[input.Name] = () => options[list.Value];
-            return Row(Label(input.Label), list.Flexible());
+            return Row(Context.Localize ? Label(input.Label) : Literal(input.Label), list.Flexible());
         }
-        var field = TextInput(input.Label, _ => OnSubmit())
+        var field = TextInput(input.Label, _ => OnSubmit(), isTerm: Context.Localize)
             .With(it => (it.ContentType, it.Text) = (input.ContentType, input.DefaultValue));
         inputs[input.Name] = () => field.Text;
         return field;

@@ -7,8 +7,9 @@ public sealed class TolvaneInputField : TextField
 {
     private static readonly TextStyle Typed = Theme.BodyText with { Colour = Theme.Ink };
 
-    public TolvaneInputField(string placeholderTerm, int lines = 1)
-        : base(Typed, Theme.Gold, Placeholder(placeholderTerm, lines), isMultiline: lines > 1)
+    /// <summary>The placeholder is a term, unless <paramref name="isTerm"/> is false and it is shown as it stands.</summary>
+    public TolvaneInputField(string placeholder, int lines = 1, bool isTerm = true)
+        : base(Typed, Theme.Gold, Placeholder(placeholder, lines, isTerm), isMultiline: lines > 1)
     {
         this.On(Theme.Well)
             .Padded(18, 13)
@@ -18,14 +19,13 @@ public sealed class TolvaneInputField : TextField
         StateChanged += state => ControlFace.Show(this, halo, state);
     }
 
-    private static TolvaneText Placeholder(string term, int lines) =>
-        Label(term)
-            .Styled(
-                Typed with
-                {
-                    Colour = Theme.Muted.Faded(0.75f),
-                    Wraps = lines > 1,
-                    Alignment = new(0, lines > 1 ? 1 : 0.5f),
-                }
-            );
+    private static TolvaneText Placeholder(string text, int lines, bool isTerm) =>
+        (isTerm ? Label(text) : Literal(text)).Styled(
+            Typed with
+            {
+                Colour = Theme.Muted.Faded(0.75f),
+                Wraps = lines > 1,
+                Alignment = new(0, lines > 1 ? 1 : 0.5f),
+            }
+        );
 }
