@@ -1,3 +1,4 @@
+using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Drawing.Shapes;
 
@@ -20,6 +21,26 @@ public sealed class EffectTests : KitFixture
 
         effects.Toggle(true, 0);
         Assert.Equal((true, 1), (glow.Active, glow.Alpha));
+    }
+
+    [Fact]
+    public void A_highlight_darkens_with_one_sound_however_often_it_is_asked_and_again_once_it_has_gone()
+    {
+        var highlight = Shown(new ScreenHighlightPosition());
+        int Sounded() =>
+            Client.Host.Audio.Sources.Count(source => source is { IsPlaying: true, Clip.Name: "panel-in" });
+
+        highlight.HighlightPosition(new Vector3(100, 100, 0));
+        Client.Run(0.05);
+        highlight.HighlightPosition(new Vector3(300, 100, 0));
+        Client.Run(0.1);
+        Assert.Equal((1, 1f), (Sounded(), highlight.Alpha));
+
+        highlight.Toggle(false);
+        Client.Run(2);
+        Assert.Equal((0, 0f), (Sounded(), highlight.Alpha));
+        highlight.Toggle(true, instant: true);
+        Assert.Equal((1, 1f), (Sounded(), highlight.Alpha));
     }
 
     [Fact]

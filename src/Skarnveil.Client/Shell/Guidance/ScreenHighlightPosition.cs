@@ -1,8 +1,11 @@
+using Skarnveil.Client.Widgets.Effects;
 using SkiaSharp;
 
 namespace Skarnveil.Client.Shell.Guidance;
 
-/// <summary>Dims the screen except for a soft hole round one point. It lets the pointer through.</summary>
+/// <summary>
+/// Dims the screen except for a soft hole round one point, with a soft sound as it does. It lets the pointer through.
+/// </summary>
 public sealed class ScreenHighlightPosition : Node
 {
     private const float fadeTime = 0.1f;
@@ -11,10 +14,23 @@ public sealed class ScreenHighlightPosition : Node
     private static readonly Colour Dark = Theme.Night.Faded(0.72f);
     private static readonly Picture Hole = new(nameof(Hole), new Vector2(HoleSide), PaintHole);
 
+    /// <summary>Heard as the screen darkens round the point.</summary>
+    private const string ShowSound = "panel-in";
+
+    private readonly UIEffectTogglerController toggler;
     private Camera? currentCamera;
     private Vector2 viewportPoint = new(0.5f);
 
-    public ScreenHighlightPosition() => (Sorting, Camera, Alpha) = (ShellSorting.Highlight, Host.InterfaceCamera, 0);
+    public ScreenHighlightPosition()
+    {
+        (Sorting, Camera, Alpha) = (ShellSorting.Highlight, Host.InterfaceCamera, 0);
+        toggler = AddComponent(
+            new UIEffectTogglerController(
+                new UIEffectCanvasGroupToggler(this) { deactivateOnDisable = false },
+                new UIEffectTogglerPlaySound(ShowSound)
+            )
+        );
+    }
 
     /// <summary>Where the light has died away, in units of the interface.</summary>
     public float Radius { get; set; } = 260;
@@ -22,13 +38,8 @@ public sealed class ScreenHighlightPosition : Node
     // TODO: the tutorial pointer over the board.
     public void SetCamera(Camera camera) => currentCamera = camera;
 
-    public void Toggle(bool option, bool instant = false)
-    {
-        this.KillTweens();
-        var fade = this.FadeTo(option ? 1 : 0, fadeTime);
-        if (instant)
-            fade.Complete();
-    }
+    /// <summary>Asked again for the state that it shows or is going to, it changes nothing, nor sounds again.</summary>
+    public void Toggle(bool option, bool instant = false) => toggler.Toggle(option, instant ? 0 : fadeTime);
 
     /// <summary>Without any camera, the position is one of the interface.</summary>
     public void HighlightPosition(Vector3 worldPosition, Camera? cameraToUse = null)

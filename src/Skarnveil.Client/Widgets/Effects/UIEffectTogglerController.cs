@@ -96,7 +96,6 @@ public sealed class UIEffectBorderGlowToggler(UIBorderGlow glow) : UIEffectToggl
 }
 
 /// <summary>Sounds once the change has run for its sound's time; each change sounds afresh.</summary>
-// TODO: the tutorial's highlights of what to press next.
 public sealed class UIEffectTogglerPlaySound(TimedSound? onSound, TimedSound? offSound = null) : UIEffectTogglerBase
 {
     private bool isOn;
