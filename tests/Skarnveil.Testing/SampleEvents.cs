@@ -56,7 +56,11 @@ public static class SampleEvents
                         or "TeamWar"
             )
         )
+        {
+            // The shipped rule starts each run after its own days of preview.
+            rule["firstStart"] = (long)rule["firstStart"]! + (long)rule["previewDays"]! * 24 * 60 * 60 * 1000;
             rule["previewDays"] = 5;
+        }
         return rules.ToString();
     }
 

@@ -31,16 +31,19 @@ internal sealed class SeasonCalendar
 
     public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.template == data.eventId);
 
-    /// <summary>The season of a template that runs now or is shown ahead, and the one before it while it stays open.</summary>
+    /// <summary>
+    /// The season of a template that runs now or is shown ahead, and those before it that stay open. A season
+    /// that runs until the next starts is shown ahead during its predecessor's last days, so that one always runs and
+    /// never two.
+    /// </summary>
     public IEnumerable<LiveOpsEventData> Around(LiveOpsEventData template, long now)
     {
         if (rules.Find(rule => rule.template == template.eventId) is not { } rule || now < rule.firstStart)
             yield break;
         var current = Begun(template, now);
-        if (current > 1 && now < rule.Close(current - 1))
-            yield return Season(template, rule, current - 1);
-        if (now < rule.Close(current))
-            yield return Season(template, rule, current);
+        for (var number = Math.Max(1, current - 2); number <= current; number++)
+            if (now < rule.Close(number))
+                yield return Season(template, rule, number);
     }
 
     /// <summary>How many seasons of a template have begun by now: the number of the one that runs, 0 before the first.</summary>
@@ -62,7 +65,7 @@ internal sealed class SeasonCalendar
         {
             previewable = rule.previewDays > 0,
             previewDate = rule.Start(number),
-            startDate = rule.Start(number) + rule.previewDays * Day,
+            startDate = rule.RunStart(number),
             endDate = rule.End(number),
             expirable = true,
             expireDate = rule.Close(number),
@@ -132,13 +135,16 @@ internal sealed record SeasonRule
 
     public int previewDays { get; init; }
 
-    /// <summary>0 for a season that runs until the next one starts.</summary>
+    /// <summary>0 for a season that runs until the next one's run starts.</summary>
     public int runDays { get; init; }
 
+    /// <summary>The first instant at which it is shown, ahead of its run when it has days of preview.</summary>
     public long Start(int number) => firstStart + (number - 1) * days * Day;
 
-    public long End(int number) =>
-        runDays > 0 ? Start(number) + (previewDays + runDays) * Day - 1 : Start(number + 1) - 1;
+    /// <summary>Its run starts after its days of preview: the last days of the one before's.</summary>
+    public long RunStart(int number) => Start(number) + previewDays * Day;
+
+    public long End(int number) => runDays > 0 ? RunStart(number) + runDays * Day - 1 : RunStart(number + 1) - 1;
 
     /// <summary>The instant after which the season is no longer listed.</summary>
     public long Close(int number) => End(number) + 1 + graceDays * Day;

@@ -535,12 +535,10 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Assert.Equal(PassBorder, PlayerAvatarDataManager.Instance.PlayerAvatarBorderID);
 
-        // Once the pass is over its border is taken off. The next season gives the same frame: not while it is only
-        // shown ahead, but once it runs, the frame may go on again.
+        // Once the pass is over its border is taken off. The next season, which runs from that instant, gives the same
+        // frame, which may go on again.
         RestartAfter(ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().Data.dates.endDate);
         Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
-        Assert.Equal("", OpenAvatarTab().BorderTerm);
-        RestartAfter(ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Last().Data.dates.startDate);
         Assert.Equal("PlayerProfile/WearPassBorder", OpenAvatarTab().BorderTerm);
         Assert.Empty(Client.TakeErrors());
     }

@@ -18,24 +18,29 @@ public sealed class PreviewTests : Contract
             )
         ).RawEvents;
 
+    private static async Task<int> Score(ServerCaller player, ExpansionPassData pass) =>
+        (
+            (ExpansionPassSave)(await Scoring(player)).Single(raw => raw.Data?.eventId == pass.eventId).Persistence!
+        ).totalScore;
+
     [Theory, MemberData(nameof(Ways))]
     public async Task A_run_in_preview_pays_no_points_sells_no_level_takes_no_side_and_then_starts_on_its_date(Way way)
     {
         var seasons = SampleEvents.ShownAhead(ContentFolder.Shipped.ReadText(SampleEvents.SeasonsFile));
         var player = await Join(way, content: ContentWith(SampleEvents.SeasonsFile, seasons));
-        var listed = await Scoring(player);
-        var pass = listed.Select(raw => raw.Data).OfType<ExpansionPassData>().Single();
-        var raid = listed.Select(raw => raw.Data).OfType<RaidEventData>().Single();
-        var war = listed.Select(raw => raw.Data).OfType<TwoSidesEventData>().Single();
-        Assert.All(
-            new LiveOpsEventData[] { pass, raid, war },
-            data => Assert.Equal(LiveOpState.OnPreview, data.GetState(Now))
-        );
+        // Each run is shown ahead during the last days of the one before, which still runs.
+        var listed = (await Scoring(player)).Select(raw => raw.Data!).ToList();
+        T Shown<T>(LiveOpState state)
+            where T : LiveOpsEventData => listed.OfType<T>().Single(data => data.GetState(Now) == state);
+        var pass = Shown<ExpansionPassData>(LiveOpState.OnPreview);
+        var raid = Shown<RaidEventData>(LiveOpState.OnPreview);
+        var war = Shown<TwoSidesEventData>(LiveOpState.OnPreview);
+        var running = Shown<ExpansionPassData>(LiveOpState.Active);
+        Assert.Equal(running.dates.endDate + 1, pass.dates.startDate);
 
         await SettledWin(player);
-        var saves = await Scoring(player);
-        Assert.Equal(0, saves.Select(raw => raw.Persistence).OfType<ExpansionPassSave>().Single().totalScore);
-        Assert.Equal(0, Owned(await player.SignIn(), "C4"));
+        Assert.Equal((0, pass.pointsPerWin), (await Score(player, pass), await Score(player, running)));
+        var medals = Owned(await player.SignIn(), "C4");
         Assert.Equal(
             "OfferExpired",
             await player.ErrorOf(CloudHandle.LevelUpExpansionPassEvent, new { pass.eventId, milestoneIndex = 0 })
@@ -54,11 +59,40 @@ public sealed class PreviewTests : Contract
             await player.ErrorOf(CloudHandle.SelectTwoSidesEventTeam, new { war.eventId, teamId = war.teams[0].teamId })
         );
         await SettledWin(player);
-        saves = await Scoring(player);
-        Assert.Equal(
-            pass.pointsPerWin,
-            saves.Select(raw => raw.Persistence).OfType<ExpansionPassSave>().Single().totalScore
+        Assert.Equal((pass.pointsPerWin, pass.pointsPerWin), (await Score(player, pass), await Score(player, running)));
+        Assert.Equal(medals + raid.pointsPerWin, Owned(await player.SignIn(), "C4"));
+    }
+
+    [Fact]
+    public async Task Every_day_of_a_whole_cycle_a_pass_a_raid_and_a_war_run_and_the_next_is_shown_in_its_last_days()
+    {
+        var player = await Join(Way.Embedded);
+        var kinds = new[] { typeof(ExpansionPassData), typeof(RaidEventData), typeof(TwoSidesEventData) };
+        var (aheadDays, endedDays) = (
+            kinds.ToDictionary(kind => kind, _ => 0),
+            kinds.ToDictionary(kind => kind, _ => 0)
         );
-        Assert.Equal(raid.pointsPerWin, Owned(await player.SignIn(), "C4"));
+        // 84 days hold whole cycles of the pass, the raid and the war, of 28, 14 and 21 days.
+        for (var day = 0; day < 84; day++)
+        {
+            var listed = (await Scoring(player)).Select(raw => raw.Data!).ToList();
+            foreach (var kind in kinds)
+            {
+                var states = listed.Where(kind.IsInstanceOfType).Select(data => data.GetState(Now)).ToList();
+                Assert.True(
+                    states.Count(state => state == LiveOpState.Active) == 1
+                        && states.Count(state => state == LiveOpState.OnPreview) <= 1
+                        && states.Count(state => state == LiveOpState.Finished) <= 1,
+                    $"day {day}, {kind.Name}: {string.Join(", ", states)}"
+                );
+                aheadDays[kind] += states.Count(state => state == LiveOpState.OnPreview);
+                endedDays[kind] += states.Count(state => state == LiveOpState.Finished);
+            }
+            Time.Advance(TimeSpan.FromDays(1));
+            await player.SignIn();
+        }
+        // Shown ahead 2 days in 28, 1 in 14 and 2 in 21; open after the end 3 days in 28, 2 in 14 and 3 in 21.
+        Assert.Equal([6, 6, 8], kinds.Select(kind => aheadDays[kind]));
+        Assert.Equal([9, 12, 12], kinds.Select(kind => endedDays[kind]));
     }
 }

@@ -20,11 +20,18 @@ public sealed class ScoringTests : Contract
             new { Handler = ScoringEventData.HandlerKey }
         );
 
-    private static async Task<T> Running<T>(ServerCaller player)
-        where T : ScoringEventData => (await Scoring(player)).RawEvents.Select(raw => raw.Data).OfType<T>().Single();
+    /// <summary>The one run of a kind that runs now; the one before and the one after may be listed beside it.</summary>
+    private async Task<T> Running<T>(ServerCaller player)
+        where T : ScoringEventData =>
+        (await Scoring(player)).RawEvents.Select(raw => raw.Data).OfType<T>().Single(IsRunning);
 
-    private static async Task<ExpansionPassSave> PassSave(ServerCaller player) =>
-        (await Scoring(player)).RawEvents.Select(raw => raw.Persistence).OfType<ExpansionPassSave>().Single();
+    private async Task<ExpansionPassSave> PassSave(ServerCaller player) =>
+        (ExpansionPassSave)
+            (await Scoring(player))
+                .RawEvents.Single(raw => raw.Data is ExpansionPassData pass && IsRunning(pass))
+                .Persistence!;
+
+    private bool IsRunning(LiveOpsEventData data) => data.GetState(Time.GetUtcNow().UtcDateTime) == LiveOpState.Active;
 
     private static Task<string?> ClaimLevel(ServerCaller player, string eventId, int level) =>
         player.ErrorOf(
@@ -150,11 +157,7 @@ public sealed class ScoringTests : Contract
             TimeSpan.FromMilliseconds(ended - Time.GetUtcNow().ToUnixTimeMilliseconds()) + TimeSpan.FromDays(1)
         );
         await player.SignIn();
-        var next = (await Scoring(player))
-            .RawEvents.Select(raw => raw.Data)
-            .OfType<ExpansionPassData>()
-            .Single(data => data.dates.InitialDate > ended)
-            .premiumItem.TargetId!;
+        var next = (await Running<ExpansionPassData>(player)).premiumItem.TargetId!;
         ExchangeSkuRequest For(string item) =>
             new()
             {
@@ -215,7 +218,7 @@ public sealed class ScoringTests : Contract
             .ToDictionary(raw => raw.Data!.eventId, raw => ((ExpansionPassSave)raw.Persistence!).totalScore);
         Assert.Equal(2, scores.Count);
         Assert.Equal(0, scores[ended.eventId]);
-        Assert.Equal(ended.pointsPerWin, scores.Single(pair => pair.Key != ended.eventId).Value);
+        Assert.Equal(ended.pointsPerWin, scores[(await Running<ExpansionPassData>(player)).eventId]);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -360,7 +363,8 @@ public sealed class ScoringTests : Contract
         var next = (await Scoring(player))
             .RawEvents.Select(raw => raw.Data)
             .OfType<T>()
-            .Single(data => data.eventId != ended.eventId);
+            .Where(data => data.dates.startDate > ended.dates.endDate)
+            .MinBy(data => data.dates.startDate)!;
         Time.Advance(
             TimeSpan.FromMilliseconds(next.dates.startDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
                 + TimeSpan.FromHours(1)
@@ -387,10 +391,7 @@ public sealed class ScoringTests : Contract
         await IntoNextRun(player, raid);
         await player.SignIn();
         await SettledWin(player);
-        var next = (await Scoring(player))
-            .RawEvents.Select(raw => raw.Data)
-            .OfType<RaidEventData>()
-            .Single(data => data.eventId != raid.eventId);
+        var next = await Running<RaidEventData>(player);
         var gold = Owned(await player.SignIn(), Gold);
 
         var left = 2 * raid.pointsPerWin - spent;

@@ -122,23 +122,9 @@ public sealed class TwoSidesTests : Contract
         Assert.Null(await Choose(player, ended.eventId, ended.teams[0].teamId));
         await SettledWin(player);
 
-        // Into the first day of the next run, past its days of preview, while the one before is still listed.
+        // An hour past its end the next run has begun, having been shown ahead in its last days.
         Time.Advance(
             TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
-                + TimeSpan.FromHours(1)
-        );
-        await player.SignIn();
-        var shownAhead = (
-            await player.Run<LiveopsHandlerData>(
-                CloudHandle.RefreshLiveopsHandler,
-                new { Handler = ScoringEventData.HandlerKey }
-            )
-        )
-            .RawEvents.Select(raw => raw.Data)
-            .OfType<TwoSidesEventData>()
-            .Single(data => data.eventId != ended.eventId);
-        Time.Advance(
-            TimeSpan.FromMilliseconds(shownAhead.dates.startDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
                 + TimeSpan.FromHours(1)
         );
         await player.SignIn();
