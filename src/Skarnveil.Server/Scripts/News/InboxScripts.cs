@@ -26,7 +26,7 @@ internal static class InboxScripts
 
     /// <summary>
     /// Refused for a message that is not the player's to claim now: claimed already, without rewards, not running, not
-    /// open to claims, or of a hidden army or expansion. The save keeps the claim in the same transaction as the grant.
+    /// open to claims, a news piece above the player's level or outside its dates, or of a hidden army or expansion. The save keeps the claim in the same transaction as the grant.
     /// </summary>
     private static CollectedInboxRewardsResult Collect(Player player, EventRequest request)
     {
@@ -38,10 +38,11 @@ internal static class InboxScripts
                 if (save.Claimed || !message.HasRewards)
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
                 var features = player.Content.Configs.Features;
-                var isRunning =
-                    message.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) == LiveOpState.Active;
+                var now = EpochTime.MillisSinceEpochToDateTime(player.Now);
+                var level = player.Content.Configs.Tiers.GetLevelForXP(player.Experience);
                 if (
-                    !isRunning
+                    message.GetState(now) != LiveOpState.Active
+                    || message is NewsPieceData piece && !piece.IsFor(level, now)
                     || !message.canClaimReward
                     || features.IsArmyHidden(message.Army)
                     || features.IsExpansionHidden(message.Expansion)

@@ -51,6 +51,27 @@ public sealed class InboxTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_news_piece_pays_only_a_player_of_its_level_within_its_dates(Way way)
+    {
+        // Three rewarded pieces: for every level, for level 30 and up, and one whose days ended last year.
+        static string Piece(string id, int level, int endYear) =>
+            $$"""
+                { "$type": "BalanceNewsData", "eventId": "{{id}}", "messageEn": "Read me.", "minLevel": {{level}},
+                  "endDate": { "year": {{endYear}}, "month": 1, "day": 1, "hour": 0 },
+                  "Rewards": [{ "item": "GO", "quantity": 40 }] }
+                """;
+        var inbox = $"[{Piece("ForAll", 0, 0)}, {Piece("Veterans", 30, 0)}, {Piece("Bygone", 0, 2026)}]";
+        var player = await Join(way, content: ContentWith("server/events/Inbox.json", inbox));
+        var before = Owned(await player.SignIn(), Gold);
+
+        Assert.Equal("FeatureUnavailable", await Claim(player, "Veterans"));
+        Assert.Equal("FeatureUnavailable", await Claim(player, "Bygone"));
+        Assert.Equal(before, Owned(await player.SignIn(), Gold));
+        Assert.Null(await Claim(player, "ForAll"));
+        Assert.Equal(before + 40, Owned(await player.SignIn(), Gold));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_cache_is_shown_ahead_claimed_while_it_runs_and_gone_once_it_expires(Way way)
     {
         var player = await Join(way);
