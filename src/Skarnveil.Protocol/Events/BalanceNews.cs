@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Protocol.Events;
 
 /// <summary>A piece of news, listed in the inbox, that tells which cards an update changed, series by series.</summary>
@@ -19,8 +21,13 @@ public sealed class BalanceChangeItemData
     public List<BalanceChangeType> statsChanged = [];
     public string changedCardId = "";
 
-    /// <summary>The card's own id when the card is known, else the id as written.</summary>
-    public string ChangedCardId => changedCard.TargetId is { Length: > 0 } id ? id : changedCardId;
+    /// <summary>The card's own id when the card is known, else the id as written; writing it writes that id.</summary>
+    [JsonIgnore]
+    public string ChangedCardId
+    {
+        get => changedCard.TargetId is { Length: > 0 } id ? id : changedCardId;
+        set => changedCardId = value;
+    }
 }
 
 /// <summary>A property of a card that an update may change.</summary>

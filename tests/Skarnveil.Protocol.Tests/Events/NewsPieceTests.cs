@@ -74,4 +74,13 @@ public sealed class NewsPieceTests
             }.ToDateTime()
         );
     }
+
+    [Fact]
+    public void A_changed_card_is_named_by_its_card_and_else_by_the_id_written_to_it()
+    {
+        var unknown = new BalanceChangeItemData { ChangedCardId = "BRI_Lost" };
+        Assert.Equal(("BRI_Lost", "BRI_Lost"), (unknown.changedCardId, unknown.ChangedCardId));
+        var known = new BalanceChangeItemData { changedCard = new("VOR_AshRunner"), ChangedCardId = "BRI_Lost" };
+        Assert.Equal(("BRI_Lost", "VOR_AshRunner"), (known.changedCardId, known.ChangedCardId));
+    }
 }
