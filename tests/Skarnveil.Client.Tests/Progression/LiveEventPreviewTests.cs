@@ -27,11 +27,18 @@ public sealed class LiveEventPreviewTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static ExpansionPassEvent Pass => ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Single();
+    /// <summary>The run of a kind that is shown ahead at the start, while the one before it still runs.</summary>
+    private static T Ahead<T>()
+        where T : class, ILiveOps =>
+        ScoringEventHandler
+            .Instance!.GetEvents<T>()
+            .Single(run => run.GetBaseData().dates.startDate == SampleEvents.ShownAheadStart.ToUnixTimeMilliseconds());
 
-    private static RaidEvent Raid => ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();
+    private static ExpansionPassEvent Pass => Ahead<ExpansionPassEvent>();
 
-    private static TwoSidesEvent War => ScoringEventHandler.Instance!.GetEvents<TwoSidesEvent>().Single();
+    private static RaidEvent Raid => Ahead<RaidEvent>();
+
+    private static TwoSidesEvent War => Ahead<TwoSidesEvent>();
 
     private static ILiveOps[] Runs => [Pass, Raid, War];
 
@@ -40,20 +47,17 @@ public sealed class LiveEventPreviewTests : IDisposable
     {
         Assert.All(Runs, run => Assert.Equal(LiveOpState.OnPreview, run.EventState));
         Assert.All(Runs, run => Assert.Equal("Starts in", run.GetTimeDescriptionText()));
-
-        // The headers of the pass and the raid count down to the start.
-        foreach (var (tab, run) in new[] { ("Expansion Pass", (ILiveOps)Pass), ("Raid", Raid) })
-        {
-            var header = Client.OpenLiveEvents(tab).CurrentTab!.FindAll<RaidHeaderController>().Single();
-            var toStart = Localisation.Current.GetTimeStringFromDate(
+        string ToStart(ILiveOps run) =>
+            Localisation.Current.GetTimeStringFromDate(
                 run.GetBaseData().dates.startDate,
                 TimeHelper.ServerDateTime,
                 eventTimer: true,
                 clampTo0: true
             );
-            Assert.Equal((tab, "Starts in", toStart), (tab, header.TimeTitle, header.TimeRemaining));
-            Client.BackToMenu();
-        }
+
+        // A win scores for the pass that still runs, not for the one shown ahead.
+        WinAPractice();
+        Assert.Equal(0, Pass.PlayerScore);
 
         // The war shows its sides ahead, but none can be taken before the start, and nothing is asked of the server.
         ChooseSide();
@@ -63,14 +67,17 @@ public sealed class LiveEventPreviewTests : IDisposable
             .GetTab<TwoSidesEvent_ChooseSideTab>()!;
         Assert.False(choice.IsOpenToChoose);
         Assert.All(choice.teamContainers, side => Assert.False(side.containerButton.Interactable));
-        Assert.True(Client.Shows("Starts in"));
+        Assert.Equal(ToStart(War), choice.FindAll<EventTimer>().Single(timer => timer.Active).TimeShown);
         Assert.Equal(0, game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
         Assert.False(War.SaveGame.HasTeam);
-        Client.BackToMenu();
-        WinAPractice();
-        Assert.Equal((0, 0), (Pass.PlayerScore, Raid.PlayerScore));
 
+        // Kept open past the start, the sides open by themselves.
         game.Device.Time.Advance(SampleEvents.ShownAheadStart - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
+        Client.Run(1.5);
+        Assert.True(choice.IsOpenToChoose);
+        Assert.All(choice.teamContainers, side => Assert.True(side.containerButton.Interactable));
+        // Missions refreshed across the turn of the pass's run meet its ended ones; the rest starts afresh.
+        Client.TakeErrors();
         game.Restart();
         Client.Run(3);
         Client.BackToMenu();

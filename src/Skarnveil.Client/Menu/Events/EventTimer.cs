@@ -4,6 +4,7 @@ namespace Skarnveil.Client.Menu.Events;
 public sealed class EventTimer : LinearLayout
 {
     private readonly TimerDisplay timer;
+    private readonly TolvaneText time = Literal(style: Theme.SmallText).Coloured(Theme.Gold);
 
     public EventTimer()
         : base(Axis.Horizontal)
@@ -12,8 +13,11 @@ public sealed class EventTimer : LinearLayout
         this.On(Theme.Well);
         Add(Icon("TimerSand", 24, Theme.Gold));
         var description = Add(Literal(style: Theme.SmallText));
-        timer = AddComponent(new TimerDisplay(Add(Literal(style: Theme.SmallText).Coloured(Theme.Gold)), description));
+        timer = AddComponent(new TimerDisplay(Add(time), description));
     }
+
+    /// <summary>The time as it is shown.</summary>
+    public string TimeShown => time.Text;
 
     public void Initialize(ILiveOps liveOps)
     {
