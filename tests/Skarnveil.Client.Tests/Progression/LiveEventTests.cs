@@ -381,7 +381,9 @@ public sealed class LiveEventTests : IDisposable
             WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!.CurrentTab
         );
         Client.RunUntil(() => war.rewardsBarPanel.collectButton.Interactable, 10, "the board fetched afresh");
+        // The player's side shows the win that the server settled for it; the other side has none.
         Assert.True(War.PlayerScore > 0);
+        Assert.Equal([$"{War.PlayerScore:N0}", "0"], war.TotalsShown);
         Client.Click("CollectTiers");
         CloseRewards();
         Assert.Equal(1, War.SaveGame.collectedRewards);
@@ -410,9 +412,9 @@ public sealed class LiveEventTests : IDisposable
         Client.Run(3);
         Client.BackToMenu();
         Assert.Equal((side, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
-        Assert.True(
-            Inbox.Instance!.GetEvents<IInboxEvent>().Single(m => m.GetID() == "InboxGift").GetMessageSave().Claimed
-        );
+        IInboxEvent Message(string id) => Inbox.Instance!.GetEvents<IInboxEvent>().Single(m => m.GetID() == id);
+        Assert.True(Message("InboxGift").GetMessageSave().Claimed);
+        Assert.True(Message("BalanceUpdate").GetMessageSave().Openned);
         Assert.Equal(
             [ScoringMilestone.State.Collected, ScoringMilestone.State.Collected],
             States(PassTab(OpenLiveEvents("Expansion Pass"))).Take(2)

@@ -65,6 +65,9 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
 
     public TimerDisplay timerDisplay { get; }
 
+    /// <summary>The totals of the two sides as they are shown.</summary>
+    public IReadOnlyList<string> TotalsShown => [.. totalTexts.Select(text => text.Text)];
+
     public Widget yourTeamTeamATextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
 
     public Widget yourTeamTeamBTextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
