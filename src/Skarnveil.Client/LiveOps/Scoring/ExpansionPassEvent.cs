@@ -93,7 +93,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.ScoringEvent,
             TransactionType.TRADE,
-            [new RewardInfo(Data.scoringItem, result.save.totalScore - SaveGame.totalScore)],
+            [new RewardInfo(Data.ScoringItem, result.save.TotalScore - SaveGame.TotalScore)],
             Spent(result.cost),
             $"[LEVELUP] {GetID()} - {milestoneIndex}"
         );

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Protocol.Events.Scoring;
@@ -9,6 +10,9 @@ public abstract class ScoringEventData : LiveOpsEventData
 
     /// <summary>The item that stands for the event's score.</summary>
     public LoadableReference<ObtainableItem> scoringItem = new();
+
+    [JsonIgnore]
+    public LoadableReference<ObtainableItem> ScoringItem => scoringItem;
 
     /// <summary>The score that a battle won while the event runs earns, once the server has settled it.</summary>
     public int pointsPerWin;

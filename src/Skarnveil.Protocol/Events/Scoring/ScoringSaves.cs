@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json;
 
 namespace Skarnveil.Protocol.Events.Scoring;
 
@@ -26,6 +27,14 @@ public sealed class ExpansionPassSave : ScoringEventPersistence
 {
     public int totalScore;
     public int spentScore;
+
+    /// <summary>All score ever gained: the pass's player score.</summary>
+    [JsonIgnore]
+    public int TotalScore => totalScore;
+
+    /// <summary>The score gained and not yet spent.</summary>
+    [JsonIgnore]
+    public int AvailableScore => totalScore - spentScore;
 
     /// <summary>A negative amount is spent; any other is gained.</summary>
     public void Score(int amount)
