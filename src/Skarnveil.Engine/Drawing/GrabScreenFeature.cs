@@ -4,9 +4,8 @@ namespace Skarnveil.Engine.Drawing;
 /// Gives the quads that read what lies behind them a copy of it. Once a camera has drawn all else of its own, its
 /// picture is copied, smaller by <see cref="Settings.textureSizeMultiplier"/>, into the texture that the effect shaders
 /// read as <see cref="Settings.TextureName"/>; then its quads of the layers of <see cref="Settings.LayerMask"/> are
-/// drawn, in their own order. Each camera takes its own copy before its own such quads, and takes it with an empty mask
-/// too, so that the texture always holds the camera drawn last. The ordinary drawing leaves out what is not
-/// <see cref="RenderLayers.Default"/>, so a quad of a layer outside the mask is not drawn at all.
+/// drawn, in their own order. Each camera takes its own copy before its own such quads. The ordinary drawing leaves
+/// out what is not <see cref="RenderLayers.Default"/>, so a quad of a layer outside the mask is not drawn at all.
 /// </summary>
 public sealed class GrabScreenFeature
 {
@@ -30,8 +29,8 @@ public sealed class GrabScreenFeature
 
     /// <summary>
     /// The steps of drawing part of a frame: of the quads between start and end that <paramref name="isDrawn"/> takes,
-    /// the indices of a camera's ordinary quads as they stand, then a <see cref="CopyStep"/> and its quads of the layers
-    /// chosen. A camera is one run of quads in the list, which keeps each camera's together.
+    /// the indices of a camera's ordinary quads as they stand, then, where it has any of the layers chosen, a
+    /// <see cref="CopyStep"/> and those. A camera is one run of quads in the list, which keeps each camera's together.
     /// </summary>
     public void AddRenderPasses(DrawList list, int start, int end, Func<int, bool> isDrawn, List<int> steps)
     {
@@ -45,8 +44,7 @@ public sealed class GrabScreenFeature
             var state = list.StateOf(list[i]);
             if (state.Camera != camera)
             {
-                if (camera is not null)
-                    AddHeld(steps);
+                AddHeld(steps);
                 camera = state.Camera;
             }
             var layer = state.Material?.Layer ?? RenderLayers.Default;
@@ -55,12 +53,13 @@ public sealed class GrabScreenFeature
             else if (renderPass.Draws(layer))
                 held.Add(i);
         }
-        if (camera is not null)
-            AddHeld(steps);
+        AddHeld(steps);
     }
 
     private void AddHeld(List<int> steps)
     {
+        if (held.Count == 0)
+            return;
         steps.Add(CopyStep);
         steps.AddRange(held);
         held.Clear();

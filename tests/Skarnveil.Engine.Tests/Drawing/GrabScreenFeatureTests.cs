@@ -30,7 +30,7 @@ public sealed class GrabScreenFeatureTests : IDisposable
 
     /// <summary>
     /// Each camera draws its ordinary quads as they stand, then copies what it drew and draws over the copy what reads it,
-    /// in their own order; a quad of a layer outside the mask is drawn by nothing, and the copy is made all the same.
+    /// in their own order; a quad of a layer outside the mask is drawn by nothing, and then no copy is made.
     /// </summary>
     [Theory, InlineData(RenderLayers.Refracting), InlineData(RenderLayers.None)]
     public void Each_camera_copies_its_own_picture_before_it_draws_what_reads_it(RenderLayers mask)
@@ -63,7 +63,7 @@ public sealed class GrabScreenFeatureTests : IDisposable
 
         string[] expected =
             mask == RenderLayers.None
-                ? ["land", "troop", "copy", "button", "copy"]
+                ? ["land", "troop", "button"]
                 : ["land", "troop", "copy", "haze", "glow", "button", "copy", "ripple"];
         Assert.Equal(expected, steps.Select(step => step == GrabScreenFeature.CopyStep ? "copy" : names[step]));
     }
