@@ -95,13 +95,7 @@ internal sealed class EffectPages : IGalleryPages
     /// </summary>
     private static void ShowModules(TestHost client, double seconds)
     {
-        var fixture = new ArenaFixture(client).SkipOpening();
-        var troops = fixture.FillRows(perSide: 5);
-        var (near, far) = (
-            troops.Where(troop => troop.isPlayer).ToList(),
-            troops.Where(troop => !troop.isPlayer).ToList()
-        );
-        client.Run(2);
+        var (fixture, near, far) = FullRows(client);
         var effects = fixture.Arena.Effects;
         effects.Play("sacrifice", near[0], near[0]);
         effects.Play("hit", near[1], far[0]);
@@ -116,13 +110,7 @@ internal sealed class EffectPages : IGalleryPages
     /// </summary>
     private static void ShowMoreModules(TestHost client, double seconds)
     {
-        var fixture = new ArenaFixture(client).SkipOpening();
-        var troops = fixture.FillRows(perSide: 5);
-        var (near, far) = (
-            troops.Where(troop => troop.isPlayer).ToList(),
-            troops.Where(troop => !troop.isPlayer).ToList()
-        );
-        client.Run(2);
+        var (fixture, near, far) = FullRows(client);
         var effects = fixture.Arena.Effects;
         effects.Play("grenade", near[0], far[1]);
         effects.Play("deck-guarded", fixture.Battle.Side(true).Warlord, null);
@@ -247,5 +235,18 @@ internal sealed class EffectPages : IGalleryPages
         fixture.Battle.Submit(Command.Attack(attacker, fixture.Battle.Enemy.Warlord, type));
         fixture.RunUntil(() => hasStruck);
         client.Run(seconds);
+    }
+
+    /// <summary>A battle past its opening with five troops in each row, shown for two seconds.</summary>
+    private static (ArenaFixture Fixture, List<CardScript> Near, List<CardScript> Far) FullRows(TestHost client)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 5);
+        client.Run(2);
+        return (
+            fixture,
+            troops.Where(troop => troop.isPlayer).ToList(),
+            troops.Where(troop => !troop.isPlayer).ToList()
+        );
     }
 }
