@@ -137,10 +137,7 @@ public sealed class AllianceTests
     [Fact]
     public void A_ranked_win_lifts_its_alliance_in_the_ranking_tab_and_the_find_list_without_anyone_opening_it()
     {
-        using var server = new TestServer(
-            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
-        );
+        using var server = FoundersServer();
         using var a = new SignedInClient(server: server, name: "Aldra");
         using var b = new SignedInClient(server: server, name: "Brun");
         SignedInClient[] both = [a, b];
@@ -184,16 +181,9 @@ public sealed class AllianceTests
     [Fact]
     public void A_leaver_takes_the_rating_held_now_off_the_listed_alliance()
     {
-        using var server = new TestServer(
-            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
-        );
+        using var server = FoundersServer();
         using var game = new SignedInClient(server: server);
-        As(
-            game,
-            () => Alliances(game).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget()
-        );
-        RunUntil([game], () => Alliances(game).IsInGroup);
+        Found(game, badge: null);
         var id = Alliances(game).CurrentGroupId;
         game.WinRankedMatch();
         var listed = As(game, () => Alliances(game).GetGroupListAsync(null));
@@ -318,19 +308,9 @@ public sealed class AllianceTests
     [Fact]
     public void A_changed_trophy_stays_unsynced_after_an_answer_and_goes_with_the_next_pooled_upload()
     {
-        using var server = new TestServer(
-            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
-        );
+        using var server = FoundersServer();
         using var game = new SignedInClient(server: server);
-        As(
-            game,
-            () =>
-                Alliances(game)
-                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
-                    .Forget()
-        );
-        RunUntil([game], () => Alliances(game).IsInGroup);
+        Found(game, badge: "Trophy_Founding");
         var controller = Alliances(game).TrophyController;
         AllianceTrophy Victory() => controller.GetGroupTrophies().Single(trophy => trophy.GetID() == Victories);
         As(
@@ -387,10 +367,7 @@ public sealed class AllianceTests
     [Fact]
     public void The_same_change_for_a_second_member_in_a_row_reaches_that_member()
     {
-        using var server = new TestServer(
-            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
-        );
+        using var server = FoundersServer();
         using var a = new SignedInClient(server: server, name: "Aldra");
         using var b = new SignedInClient(server: server, name: "Brun");
         using var c = new SignedInClient(server: server, name: "Cato");
@@ -423,10 +400,7 @@ public sealed class AllianceTests
     public void A_notice_that_the_server_did_not_send_in_the_alliances_channel_moves_nobody()
     {
         var forger = new Forger();
-        using var server = new TestServer(
-            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
-        );
+        using var server = FoundersServer();
         using var a = new SignedInClient(server: server, name: "Aldra");
         using var c = new SignedInClient(server: server, name: "Cato", chat: forger.Over);
         SignedInClient[] both = [a, c];
@@ -515,6 +489,23 @@ public sealed class AllianceTests
 
             public void Dispose() => inner.Dispose();
         }
+    }
+
+    /// <summary>A server on the first day of 2027 that starts every player with gold enough to found an alliance.</summary>
+    private static TestServer FoundersServer() =>
+        new(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+
+    /// <summary>The game founds the open alliance "Iron Oath" with this badge and waits until it is in it.</summary>
+    private static void Found(SignedInClient game, string? badge)
+    {
+        As(
+            game,
+            () => Alliances(game).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", badge, 0).Forget()
+        );
+        RunUntil([game], () => Alliances(game).IsInGroup);
     }
 
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();

@@ -129,11 +129,8 @@ internal sealed class BattleHudPages : IGalleryPages
             new(
                 "battle-ranked-victory",
                 client =>
-                    Then(
+                    Won(
                         client,
-                        6,
-                        fixture => fixture.Battle.DebugWinBattle(),
-                        seconds: 7,
                         new()
                         {
                             NewRating = 1150,
@@ -145,14 +142,11 @@ internal sealed class BattleHudPages : IGalleryPages
             new("battle-victory-earning-tip", ShowEarningTip),
         ];
 
-    /// <summary>The tip of the middle one of three earnings, which opens beside their row.</summary>
+    /// <summary>The tip of the last of the earnings, which opens beside their row.</summary>
     private static void ShowEarningTip(TestHost client)
     {
-        Then(
+        Won(
             client,
-            6,
-            fixture => fixture.Battle.DebugWinBattle(),
-            seconds: 7,
             new()
             {
                 NewRating = 1150,
@@ -163,6 +157,10 @@ internal sealed class BattleHudPages : IGalleryPages
         client.MoveTo(client.Host.Root.FindAll<EndBattleRewardHolder>().Last());
         client.Run(TolvaneTooltipManager.RestTime * 2);
     }
+
+    /// <summary>A ranked battle won with these earnings, its victory screen up.</summary>
+    private static void Won(TestHost client, EndMatchResult earnings) =>
+        Then(client, 6, fixture => fixture.Battle.DebugWinBattle(), seconds: 7, earnings);
 
     private static ArenaFixture Open(TestHost client, EndMatchResult? earnings = null)
     {
