@@ -31,7 +31,7 @@ public static class EventStream
             return;
         ServerConnection.Instance.Send(
             BackendCalls.RecordPlayerEvent,
-            new() { Name = name, Body = JObject.Parse(JsonWrapper.SerializeObject(body)) },
+            new() { Name = name, Body = (JObject)JsonWrapper.ToToken(body) },
             outcome =>
             {
                 if (!outcome.Succeeded)
