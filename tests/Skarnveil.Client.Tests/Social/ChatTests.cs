@@ -4,12 +4,14 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
@@ -306,6 +308,32 @@ public sealed class ChatTests
         Assert.Empty(answers);
         Run([a], 2);
         Assert.Equal([("second", false)], answers);
+    }
+
+    [Fact]
+    public void A_member_whose_arrival_the_founder_did_not_hear_is_counted_once_the_history_is_read()
+    {
+        // The first record that reaches Aldra from a channel, Brun's arrival in her alliance, is lost on the way.
+        var lost = new IncomingChanges(nameof(IChatClient.Message), [args => args[2] = "{}"]);
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+        using var a = new SignedInClient(server: server, name: "Aldra", chat: lost.Over);
+        using var b = new SignedInClient(server: server, name: "Brun");
+        SignedInClient[] both = [a, b];
+        RunUntil(both, () => Chat(a).chatReady && Chat(b).chatReady);
+        var alliances = (a.Client.Host.Scope.Get<AlliancesManager>(), b.Client.Host.Scope.Get<AlliancesManager>());
+        using (a.Client.Host.Enter())
+            alliances.Item1.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget();
+        RunUntil(both, () => alliances.Item1.IsInGroup);
+        using (b.Client.Host.Enter())
+            alliances.Item2.JoinGroupAsync(alliances.Item1.CurrentGroupId).Forget();
+        RunUntil(both, () => alliances.Item2.IsInGroup && lost.Left == 0);
+
+        // However the channel's history and the arrival fell, the history read again after a drop tells of it.
+        As(a, chat => chat.Disconnect());
+        RunUntil(both, () => alliances.Item1.CurrentCachedGroupData?.MemberCount == 2);
     }
 
     /// <summary>Does what the game's own code would do, within its scope.</summary>

@@ -452,9 +452,17 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         if (records.Count == 0)
             return;
         var cache = Cache(channelId);
+        var heard = cache.Select(held => held.dbKey).ToHashSet(StringComparer.Ordinal);
         cache.Clear();
         records.ForEach(record => TryCacheMessage(cache, record));
         OnChatUpdate?.Invoke(channelId, cache);
+        // A member who came or went before the channel was heard (just after the alliance was founded or joined, or
+        // while the connection was down) told it only to the history, so the alliance is read afresh.
+        if (
+            channelId == AlliancesManager.Instance.CurrentGroupId
+            && records.Any(record => record.type.IsMembershipNotice && !heard.Contains(record.dbKey))
+        )
+            AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: true).Forget();
     }
 
     private void RetryHistories()
