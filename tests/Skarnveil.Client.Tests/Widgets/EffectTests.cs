@@ -1,6 +1,9 @@
+using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Widgets.Effects;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Particles;
 
 namespace Skarnveil.Client.Tests.Widgets;
 
@@ -21,6 +24,57 @@ public sealed class EffectTests : KitFixture
 
         effects.Toggle(true, 0);
         Assert.Equal((true, 1), (glow.Active, glow.Alpha));
+    }
+
+    /// <summary>
+    /// A picture fades by its colour's opacity alone and is switched off once gone; a pump swells only on the way in,
+    /// and both rest where they began once the change is over.
+    /// </summary>
+    [Fact]
+    public void A_picture_fades_by_its_own_colour_and_a_pump_swells_once_on_the_way_in()
+    {
+        var picture = Shown(new Sprite(Picture.White) { Colour = Colour.Hex(0x336699), Alpha = 0.5f });
+        var button = Shown(new Node { LocalScale = new(2) });
+        var effects = Client.Attach(
+            new UIEffectTogglerController(new UIEffectTogglerImage(picture), new UIEffectPump(button))
+        );
+
+        effects.Toggle(true, 1);
+        Client.Run(0.5);
+        Assert.Equal(0.5f, picture.Colour.A, 0.05f);
+        Assert.Equal(2 * 1.08f, button.LocalScale.X, 0.01f);
+        Client.Run(0.6);
+        Assert.Equal((1f, 0.5f, 2f), (picture.Colour.A, picture.Alpha, button.LocalScale.X));
+        Assert.Equal(Colour.Hex(0x336699), picture.Colour);
+
+        effects.Toggle(false, 1);
+        Client.Run(0.5);
+        Assert.Equal((0.5f, 2f), (MathF.Round(picture.Colour.A, 1), button.LocalScale.X));
+        effects.Toggle(false, 0, forceChange: true);
+        Assert.Equal((false, 0f), (picture.Active, picture.Colour.A));
+    }
+
+    /// <summary>A picked pack's copy flies in its light and trail, which have died away by the time it lands.</summary>
+    [Fact]
+    public void A_picked_pack_flies_in_a_light_that_is_gone_when_it_lands()
+    {
+        var pack = Shown(new PrebuiltPackUI(0));
+        var light = pack.FindAll<Node>(includeInactive: true).Single(node => node.Name == "Flight light");
+        var (glow, trail) = (
+            light.FindAll<Sprite>(includeInactive: true).Single(),
+            light.FindAll<ParticleEmitter>(includeInactive: true).Single()
+        );
+        Client.Step();
+        Assert.False(glow.Active || trail.Active);
+
+        pack.SelectAnimDummy(Vector3.Zero);
+        Client.Run(0.4);
+        Assert.True(glow.Active && trail.Active);
+        Assert.Equal(1, glow.Colour.A);
+        Client.Run(0.3);
+        Assert.InRange(glow.Colour.A, 0.2f, 0.8f);
+        Client.Run(0.3);
+        Assert.False(pack.IsAlive);
     }
 
     [Fact]

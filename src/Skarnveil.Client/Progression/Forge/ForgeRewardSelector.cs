@@ -35,7 +35,10 @@ public sealed class ForgeRewardSelector : Widget
     {
         rewardsScrollRect = Add(Scroll(rewardsContentAnchor, Axis.Horizontal).Fill());
         canLevelUpToggler = canLevelUpEffect.AddComponent(
-            new UIEffectTogglerController(new UIEffectBorderGlowToggler(canLevelUpEffect))
+            new UIEffectTogglerController(
+                new UIEffectBorderGlowToggler(canLevelUpEffect),
+                new UIEffectPump(canLevelUpEffect)
+            )
         );
         Add(canLevelUpEffect);
     }

@@ -53,27 +53,34 @@ public abstract class UIEffectTogglerBase
 }
 
 /// <summary>Switches nodes as soon as the change begins.</summary>
-// TODO: the tutorial's highlights of what to press next.
 public sealed class UIEffectTogglerSceneObject(params List<Node> nodes) : UIEffectTogglerBase
 {
     public override void Toggle(bool option) => nodes.ForEach(node => node.Active = option);
 }
 
 /// <summary>Fades nodes, and switches them off once they have faded out.</summary>
-public sealed class UIEffectCanvasGroupToggler(params List<Node> nodes) : UIEffectTogglerBase
+public sealed class UIEffectCanvasGroupToggler(params List<Node> nodes) : UIEffectFadeToggler<Node>(nodes)
+{
+    protected override void Fade(Node node, float strength) => node.Alpha = strength;
+}
+
+/// <summary>Fades the things that it holds, shown from the start of a change and, once faded out, switched off.</summary>
+public abstract class UIEffectFadeToggler<T>(List<T> nodes) : UIEffectTogglerBase
+    where T : Node
 {
     public bool deactivateOnDisable { get; init; } = true;
 
     public override void Toggle(bool option) => nodes.ForEach(node => node.Active = true);
 
-    public override void DoUpdate(float strength, float time) => nodes.ForEach(node => node.Alpha = strength);
+    public override void DoUpdate(float strength, float time) => nodes.ForEach(node => Fade(node, strength));
 
     public override void AnimationFinished(bool isOn) =>
         nodes.ForEach(node => node.Active = isOn || !deactivateOnDisable);
+
+    protected abstract void Fade(T node, float strength);
 }
 
 /// <summary>Switches components as soon as the change begins; one that is switched on starts afresh.</summary>
-// TODO: the tutorial's highlights of what to press next.
 public sealed class UIEffectTogglerInterfaceEffects(params List<Component> effects) : UIEffectTogglerBase
 {
     public override void Toggle(bool option)

@@ -1,5 +1,8 @@
 using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Effects;
+using Skarnveil.Engine.Particles;
 
 namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 
@@ -9,6 +12,7 @@ public sealed class PrebuiltPackUI : Widget
     private const float Time = 0.4f;
     private const float SmallScale = 0.6f;
     private const float Stagger = 0.175f;
+    private const float EffectTime = 0.3f;
 
     /// <summary>How long a pick's flight takes: a lift, a pause and the flight into the deck.</summary>
     public const float SelectTime = 0.9f;
@@ -16,6 +20,7 @@ public sealed class PrebuiltPackUI : Widget
     private readonly TolvaneText packName = Literal(style: Theme.HeadingText with { Colour = Theme.Gold }).Centred();
     private readonly LinearLayout cardsContainer = Column().Spaced(4);
     private readonly TolvaneButton previewButton;
+    private readonly UIEffectTogglerController uiEffectTogglerController;
     private Action<PrebuiltPackUI>? onPackSelected;
     private Action<PrebuiltPack>? onPackPreview;
     private DeckRules? rules;
@@ -26,6 +31,7 @@ public sealed class PrebuiltPackUI : Widget
             .AtLeast(240, 68)
             .Named($"DraftPick{slot}");
         previewButton = IconButton("CardsOutline", PreviewButtonOnClick).Sized(68).Named($"DraftPreview{slot}");
+        uiEffectTogglerController = AddComponent(FlightEffects());
         content = Add(
             Panel(
                     Theme.Window,
@@ -45,6 +51,34 @@ public sealed class PrebuiltPackUI : Widget
 
     public TolvaneButton selectButton { get; }
 
+    /// <summary>A picked pack flies in a warm light that pulses as it goes, and leaves a trail of motes behind it.</summary>
+    private UIEffectTogglerController FlightEffects()
+    {
+        var light = Add(new Node("Flight light") { Material = new() { Additive = true } });
+        var glow = light.Add(new Sprite(Picture.SoftDot) { Colour = Theme.Gold, Size = new(760, 1000) });
+        var pulse = glow.AddComponent(new BlinkGraphic(blinkSpeed: 6, colorVariation: 0.55f));
+        var trail = light.Add(new ParticleEmitter(Trail));
+        trail.Play();
+        return new UIEffectTogglerController(
+            new UIEffectTogglerImage(glow),
+            new UIEffectTogglerInterfaceEffects(pulse),
+            new UIEffectTogglerSceneObject(trail)
+        );
+    }
+
+    private static readonly ParticleSettings Trail = new()
+    {
+        Rate = 40,
+        Area = new(360, 520, 0),
+        Life = new(0.4f, 0.8f),
+        Speed = new(20, 60),
+        Heading = new(70, 110),
+        Size = new(6, 14),
+        StartColour = Theme.Gold,
+        EndColour = Theme.Brass,
+        AlphaOverLife = new(new(0, 0), new(0.2f, 1), new(1, 0)),
+    };
+
     private readonly Widget content;
 
     public PrebuiltPack? CurrentPack { get; private set; }
@@ -56,6 +90,7 @@ public sealed class PrebuiltPackUI : Widget
         Action<PrebuiltPack> onPreview
     )
     {
+        uiEffectTogglerController.Toggle(false, 0);
         Active = true;
         content.Active = true;
         (CurrentPack, onPackSelected, onPackPreview, this.rules) = (pack, onSelected, onPreview, rules);
@@ -122,7 +157,10 @@ public sealed class PrebuiltPackUI : Widget
         selectButton.Active = false;
         (content.LocalScale, content.Alpha) = (Vector3.One, 1);
         var start = LocalPosition;
-        // The copy sets off for the deck once it has risen and waited, and is heard landing as it vanishes.
+        uiEffectTogglerController.Toggle(true, EffectTime);
+        // The copy sets off for the deck once it has risen and waited, and is heard landing as it vanishes; its light
+        // dies away over the flight.
+        this.Delay(0.5f, () => uiEffectTogglerController.Toggle(false, SelectTime - 0.5f));
         SoundManager.Instance?.Play2DDelayed("draft-pack-move", 0.5f);
         SoundManager.Instance?.Play2DDelayed("draft-pack-arrive", SelectTime);
         return this.Animate(
@@ -141,6 +179,8 @@ public sealed class PrebuiltPackUI : Widget
             )
             .Then(Destroy);
     }
+
+    protected override void OnEnabled() => uiEffectTogglerController.Toggle(false, 0);
 
     public void EnablePackButton() => selectButton.Interactable = true;
 
