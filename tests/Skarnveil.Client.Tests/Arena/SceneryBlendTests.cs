@@ -4,6 +4,7 @@ using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Particles;
+using Skarnveil.Engine.Tweens;
 using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Arena;
@@ -261,6 +262,77 @@ public sealed class SceneryBlendTests
         land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(CardArmy.Pellimund), instant: false);
         game.Run(3);
         Assert.All(stones, stone => Assert.Equal(1f, stone.Material!.Dissolve));
+    }
+
+    /// <summary>
+    /// The land's pennants keep their breeze under their own air and under overtime, take up the wind that another
+    /// army's air gives their code, and keep it; an air that gives only other codes leaves them as they were.
+    /// </summary>
+    [Fact]
+    public void Pennants_take_up_the_wind_of_another_armys_air_and_keep_it()
+    {
+        using var game = new TestHost();
+        var land = KestravorsLand(game);
+        var pennants = land.FindAll<ClipAnimation>().ToList();
+        var storm = ScenarioEnvironmentConditionSO.Of(CardArmy.Haskervin);
+        string[] Playing() => [.. pennants.Select(pennant => pennant.Playing.Name).Distinct()];
+        Assert.Equal((2, "Breeze"), (pennants.Count, Playing().Single()));
+
+        foreach (
+            var (environment, expected) in new[]
+            {
+                (ScenarioEnvironmentConditionSO.Overtime, "Breeze"),
+                (
+                    storm with
+                    {
+                        Name = "Elsewhere",
+                        animationsToChange = [new("Banners", storm.animationsToChange[0].clip)],
+                    },
+                    "Breeze"
+                ),
+                (storm, "Storm"),
+                (ScenarioEnvironmentConditionSO.Home(CardArmy.Kestravors), "Storm"),
+            }
+        )
+        {
+            land.ApplyEnvironment(environment, instant: false);
+            game.Run(3);
+            Assert.Equal(expected, Playing().Single());
+        }
+        var cloth = pennants[0].Node;
+        // A storm whips the cloth about within each second.
+        var swing = Enumerable
+            .Range(0, 24)
+            .Select(_ =>
+            {
+                game.Step(3);
+                return 2 * MathF.Atan2(cloth.LocalRotation.Z, cloth.LocalRotation.W) * 180 / MathF.PI;
+            })
+            .ToList();
+        Assert.InRange(swing.Max() - swing.Min(), 10, 40);
+    }
+
+    /// <summary>The beacons on a skyline are lit only once it has risen, and go out only once it has sunk.</summary>
+    [Fact]
+    public void Beacons_are_lit_on_a_skyline_only_once_it_has_risen()
+    {
+        using var game = new TestHost();
+        var land = KestravorsLand(game);
+        var vorrak = ScenarioEnvironmentConditionSO.Of(CardArmy.Vorrak);
+        land.ApplyEnvironment(vorrak, instant: false);
+        Node Beacons() => land.FindAll<Node>(includeInactive: true).Single(node => node.Name == "Beacons");
+
+        game.Run(vorrak.blendTime - 0.2);
+        Assert.False(Beacons().Active);
+        game.Run(0.3);
+        Assert.True(Beacons().Active);
+
+        land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(CardArmy.Kestravors), instant: false);
+        var beacons = Beacons();
+        game.Run(vorrak.blendTime - 0.2);
+        Assert.True(beacons.Active);
+        game.Run(0.3);
+        Assert.False(beacons.Active);
     }
 
     private static ScenarioEnvironmentConditionsManager KestravorsLand(TestHost game)

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Engine.Effects;
+using Skarnveil.Engine.Particles;
 
 namespace Skarnveil.Client.Arena.Scenery;
 
@@ -27,6 +28,17 @@ public static class EnvironmentScenery
             }
         );
         root.AddComponent(new ScenarioMaterialFader(hills) { fadeOnEnable = true });
+        // Beacons are lit on the hills once they have risen, and go out with them.
+        var beacons = hills.Add(
+            new Node("Beacons")
+            {
+                Material = new() { Additive = true },
+                Active = false,
+            }
+        );
+        var fires = Beacons.Select(x => beacons.Add(Beacon(army, x))).ToArray();
+        root.AddComponent(new ScenarioGenericObjectToggler(beacons));
+        root.AddComponent(new ShownWithParticles(fires));
         // The army's own war goes on beyond its hills, and the scenery leaves once its last sparks have died.
         var battle = root.Add(SkyOrnaments.FarBattle(ArmyPalette.Of(army)));
         battle.LocalPosition = new(0, 40, 0);
@@ -34,5 +46,32 @@ public static class EnvironmentScenery
         root.AddComponent(new ShownWithParticles(battle));
         root.AddComponent(new UIParallaxImage(hills) { depth = FarHills });
         return root;
+    }
+
+    private static readonly float[] Beacons = [-610, 130, 720];
+
+    private static ParticleEmitter Beacon(CardArmy army, float x)
+    {
+        var palette = ArmyPalette.Of(army);
+        var fire = new ParticleEmitter(
+            new()
+            {
+                Rate = 7,
+                Area = new(14, 4, 0),
+                Life = new(1.5f, 2.5f),
+                Speed = new(18, 40),
+                Heading = new(80, 100),
+                Size = new(6, 12),
+                StartColour = palette.Light,
+                EndColour = palette.Glow,
+                AlphaOverLife = new(new(0, 0), new(0.2f, 0.9f), new(1, 0)),
+            }
+        )
+        {
+            IsAmbient = true,
+            LocalPosition = new(x, 0, 0),
+        };
+        fire.Play();
+        return fire;
     }
 }

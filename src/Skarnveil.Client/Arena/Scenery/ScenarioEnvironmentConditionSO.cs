@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Engine.Particles;
@@ -34,6 +35,19 @@ public sealed record ScenarioEnvironmentConditionSO(
 
     public ScenarioBlendOptions.BlendFilterOptions filterOptions { get; init; } =
         ScenarioBlendOptions.BlendFilterOptions.None;
+
+    /// <summary>The motions that pieces of the arena's own scenery take up, by their code, while this environment holds.</summary>
+    public IReadOnlyList<AnimationsToChange> animationsToChange { get; init; } = [];
+
+    /// <summary>A motion for the pieces that carry <paramref name="filterCode"/>.</summary>
+    public sealed record AnimationsToChange(string filterCode, LoopingClip clip)
+    {
+        public bool TryGetClip(string filterCodeToCheck, [NotNullWhen(true)] out LoopingClip? clipToReturn)
+        {
+            clipToReturn = filterCode == filterCodeToCheck ? clip : null;
+            return clipToReturn is not null;
+        }
+    }
 
     /// <summary>How many lights flare on the horizon in a second.</summary>
     public float flareRate { get; init; } = 0.15f;
@@ -76,6 +90,7 @@ public sealed record ScenarioEnvironmentConditionSO(
             fogDensity = Home(army).fogDensity * 1.5f,
             scenarioObjects = () => EnvironmentScenery.Skyline(army),
             defaultScenarioObjectsState = false,
+            animationsToChange = [new(LandPennants.FilterCode, LandPennants.WindOf(army))],
         };
 
     private static ParticleSettings WeatherOf(CardArmy army)

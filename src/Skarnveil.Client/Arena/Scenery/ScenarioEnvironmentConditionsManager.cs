@@ -56,6 +56,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         Flare = land.Add(SunFlare(army));
         flareAnimation = AddComponent(new CameraLensFlareIntenistyAnimation(Flare));
         Register(AddComponent(new FlareScenarioToggler(Flare)));
+        LandPennants.Add(this, land, army);
         ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(army), instant: true);
         Cover();
     }
