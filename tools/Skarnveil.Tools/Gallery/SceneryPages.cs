@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skarnveil.Client.Arena.Scenery;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
@@ -26,7 +28,22 @@ internal sealed class SceneryPages : IGalleryPages
                         client => Visited(client, land, Lands[(i + 1) % Lands.Length])
                     )
             )
-            .Append(new GalleryPage("scenery-taps", Tapped));
+            .Append(new GalleryPage("scenery-taps", Tapped))
+            .Concat(
+                new[] { TolvaneQualitySetting.VeryLow, TolvaneQualitySetting.Ultra }.Select(quality => new GalleryPage(
+                    $"scenery-quality-{quality}".ToLowerInvariant(),
+                    client => AtQuality(client, quality)
+                ))
+            );
+
+    /// <summary>The player's land at home at one level of quality: its far battle, the shards' glints, the lanterns' iron.</summary>
+    private static void AtQuality(TestHost client, TolvaneQualitySetting quality)
+    {
+        using (client.Host.Enter())
+            ClientSettings.Current.graphicsQuality = quality;
+        new ArenaFixture(client).SkipOpening();
+        client.Run(2);
+    }
 
     /// <summary>A tap on each surface and on the sky, which holds none, caught while the bursts are at their brightest.</summary>
     private static void Tapped(TestHost client)

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Painting;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
 using SkiaSharp;
@@ -30,7 +31,13 @@ internal sealed class Lantern : Node
         var light = lamp.Add(Light(Fire.Mixed(palette.Glow, 0.3f), new(300), 0.4f));
         var flame = lamp.Add(Light(Fire.Mixed(Colour.White, 0.4f), new(58, 84), 0.8f));
         var iron = new Material { Glow = Fire.Faded(0.1f) };
-        lamp.Add(new Sprite(Cage) { Material = iron });
+        // The lowest quality draws the cage as it is painted, without the glow of its iron.
+        lamp.Add(new Sprite(Cage) { Material = iron })
+            .AddComponent(
+                new MaterialChangerByQuality(
+                    new MaterialAndShaderQualityPresets(TolvaneQualitySetting.VeryLow, new Material())
+                )
+            );
         Embers = lamp.Add(
             new ParticleEmitter(
                 new()

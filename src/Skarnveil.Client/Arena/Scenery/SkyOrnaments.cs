@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Painting;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
 
@@ -31,7 +32,10 @@ public sealed class SkyOrnaments : Node
         );
         blaze = AddComponent(new SpriteFaderController(fire));
         blaze.Toggle(false, 0);
-        farBattle = Add(FarBattle(palette));
+        // The far battle never rests, so the lowest quality goes without it.
+        var far = Add(new Node("Far battle"));
+        far.AddComponent(new ObjectTogglerByQuality(TolvaneQualitySetting.Low, stateIfConditionMet: true));
+        farBattle = far.Add(FarBattle(palette));
         var shards = new[]
         {
             Shard(palette, -700, 345, 58),
@@ -105,6 +109,8 @@ public sealed class SkyOrnaments : Node
         var shine = shard.Add(new Node("Shine") { LocalPosition = new(size / 2, 0, 0) });
         var glint = shine.Add(new Sprite(EffectPictures.Star) { Colour = palette.Light, Size = new(size / 2) });
         glint.AddComponent(new BlinkGraphic(blinkSpeed: 40 / size, colorVariation: 0));
+        // A glint changes a little of the sky at each ambient step; below Medium the shards shine by their stone alone.
+        glint.AddComponent(new ObjectTogglerByQuality(TolvaneQualitySetting.Medium, stateIfConditionMet: true));
         glint.AddComponent(new BillBoard(Curve.Line(0.6f, 1), BoardCameraRig.Distance * 0.6f, BoardCameraRig.Distance));
         shard.AddComponent(
             new BouyancyEffect

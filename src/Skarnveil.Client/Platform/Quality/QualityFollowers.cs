@@ -2,16 +2,54 @@ using Skarnveil.Engine.Scene.Startup;
 
 namespace Skarnveil.Client.Platform.Quality;
 
-/// <summary>Gives its node the material of the current level of quality, once, as its scene starts.</summary>
-// TODO: the quality settings of the board's materials.
-public sealed class MaterialChangerByQuality(IReadOnlyDictionary<TolvaneQualitySetting, Material> presets)
+/// <summary>
+/// Gives its picture the look of the current level of quality, once, as its scene starts: the first preset of that
+/// level decides, whatever it holds.
+/// </summary>
+public sealed class MaterialChangerByQuality(params IReadOnlyList<MaterialAndShaderQualityPresets> presets)
     : InitializableBehaviour(InitializationPriority.UI)
 {
-    public override void Initialize() =>
-        Node.Material = presets.GetValueOrDefault(ClientSettings.Current.graphicsQuality) ?? Node.Material;
+    public override void Initialize()
+    {
+        if (Node is not Sprite)
+        {
+            CustomDebug.LogError("[ERROR] Trying to change the material to an object without mesh");
+            return;
+        }
+        var level = ClientSettings.Current.graphicsQuality;
+        foreach (var preset in presets)
+            if (preset.TryApply(level, Node))
+                return;
+    }
 }
 
-/// <summary>Shows or hides its node by the level of quality, each time it is enabled.</summary>
+/// <summary>
+/// One level's look for a picture: a material of its own in place of the one it has, or else a change to the material
+/// that it has, which every picture that shares that material takes too.
+/// </summary>
+public sealed record MaterialAndShaderQualityPresets(
+    TolvaneQualitySetting quality,
+    Material? material = null,
+    Action<Material>? shader = null
+)
+{
+    /// <summary>Says whether this preset is the one for <paramref name="level"/>, and if it is, applies what it holds.</summary>
+    public bool TryApply(TolvaneQualitySetting level, Node renderer)
+    {
+        if (quality != level)
+            return false;
+        if (material is not null)
+            renderer.Material = material;
+        else if (shader is not null && renderer.Material is { } shared)
+            shader(shared);
+        return true;
+    }
+}
+
+/// <summary>
+/// Shows or hides its node by the level of quality, each time it is enabled: with the defaults, hidden from Medium up
+/// and shown below it.
+/// </summary>
 public sealed class ObjectTogglerByQuality(
     TolvaneQualitySetting toggleBellowIncluding = TolvaneQualitySetting.Medium,
     bool conditionIsHigherOrEqual = true,
