@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Engine.Drawing;
@@ -70,5 +71,36 @@ public sealed class QualityFollowerTests
             group.AddComponent(new MaterialChangerByQuality(presets)).Initialize();
         Assert.Same(shared, group.Material);
         Assert.Contains("[ERROR] Trying to change the material to an object without mesh", game.TakeErrors());
+    }
+
+    /// <summary>
+    /// In a battle the lowest level goes without the far battle and the lanterns' glowing iron, and the shards glint
+    /// from Medium up.
+    /// </summary>
+    [Theory]
+    [InlineData(TolvaneQualitySetting.VeryLow, false, false, false)]
+    [InlineData(TolvaneQualitySetting.Low, true, false, true)]
+    [InlineData(TolvaneQualitySetting.Medium, true, true, true)]
+    public void The_sky_of_a_battle_thins_with_the_level(
+        TolvaneQualitySetting level,
+        bool farBattle,
+        bool glints,
+        bool glowingIron
+    )
+    {
+        using var game = new TestHost();
+        using (game.Host.Enter())
+            ClientSettings.Current.graphicsQuality = level;
+        var sky = new ArenaFixture(game).SkipOpening().Arena.FindAll<SkyOrnaments>().Single();
+        game.Run(1);
+        var nodes = sky.FindAll<Node>(includeInactive: true).ToList();
+
+        Assert.Equal(farBattle, nodes.Single(node => node.Name == "Far battle").Active);
+        Assert.All(nodes.Where(node => node.Name == "Shine"), shine => Assert.Equal(glints, shine.Children[0].Active));
+        var cages = sky.FindAll<MaterialChangerByQuality>(includeInactive: true)
+            .Select(changer => changer.Node)
+            .ToList();
+        Assert.Equal(2, cages.Count);
+        Assert.All(cages, cage => Assert.Equal(glowingIron, cage.Material!.Glow.A > 0));
     }
 }

@@ -9,6 +9,15 @@ namespace Skarnveil.Client.Platform.Quality;
 public sealed class MaterialChangerByQuality(params IReadOnlyList<MaterialAndShaderQualityPresets> presets)
     : InitializableBehaviour(InitializationPriority.UI)
 {
+    /// <summary>A picture made after its scene has started, as the arena's scenery is, takes its look at once.</summary>
+    protected override void OnStarted()
+    {
+        if (SceneInitializer.Current is { Status: not InitializationStatus.Initialized })
+            base.OnStarted();
+        else
+            Initialize();
+    }
+
     public override void Initialize()
     {
         if (Node is not Sprite)
