@@ -51,6 +51,22 @@ internal sealed class DraftPages : IGalleryPages
                     client.Click(DraftModeDeckInfoPanel.CardsTabName);
                 }
             ),
+            // Caught in flight, which the other pages' settling time would let land.
+            new(
+                "draft-pack-flight",
+                client =>
+                {
+                    SignedInClient.SignIn(client);
+                    Open(client, "Draft");
+                    Enter(client);
+                    ChooseWarlord(client);
+                    client.RunUntil(() =>
+                        PackTab(client) is { IsPicking: false } && client.Find<TolvaneButton>("DraftPick0").Interactable
+                    );
+                    client.Click("DraftPick0");
+                    client.Run(0.35);
+                }
+            ),
             Page("warlord", client => Enter(client)),
             Page(
                 "pack",

@@ -55,7 +55,7 @@ public sealed class PrebuiltPackUI : Widget
     private UIEffectTogglerController FlightEffects()
     {
         var light = Add(new Node("Flight light") { Material = new() { Additive = true } });
-        var glow = light.Add(new Sprite(Picture.SoftDot) { Colour = Theme.Gold, Size = new(760, 1000) });
+        var glow = light.Add(new Sprite(Picture.SoftDot) { Colour = Theme.Gold, Size = new(1300, 1600) });
         var pulse = glow.AddComponent(new BlinkGraphic(blinkSpeed: 6, colorVariation: 0.55f));
         var trail = light.Add(new ParticleEmitter(Trail));
         trail.Play();
@@ -69,7 +69,7 @@ public sealed class PrebuiltPackUI : Widget
     private static readonly ParticleSettings Trail = new()
     {
         Rate = 40,
-        Area = new(360, 520, 0),
+        Area = new(560, 900, 0),
         Life = new(0.4f, 0.8f),
         Speed = new(20, 60),
         Heading = new(70, 110),
