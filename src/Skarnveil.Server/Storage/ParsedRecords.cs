@@ -5,9 +5,9 @@ internal readonly record struct ParsedRecord(string? Text, object Record);
 
 /// <summary>
 /// The records that one transaction has made into objects, as they were last read or written, so that each is made once
-/// in it. The writer's transactions also share what those before them made (<see cref="RecordShelf"/>): a record whose
-/// text is still the one that the object came from is not made again. What a transaction made comes onto the shelf only
-/// once it has succeeded; whatever it took from the shelf it may have changed, so a failure takes that off again.
+/// in it. Transactions also share what those before them made (<see cref="RecordShelf"/>): a record whose text is still
+/// the one that the object came from is not made again. What a transaction made or took comes onto the shelf only once
+/// it has succeeded; whatever it took it may have changed, so a failure leaves that off the shelf.
 /// An object that is changed is written as text once, when the transaction ends or SQL is about to read its row, however
 /// often the transaction changed it.
 /// </summary>
@@ -31,7 +31,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     /// <summary>An object that an earlier transaction made from the text that the record still holds.</summary>
     public object? Find((string PlayerId, Store Store, string Name) key, string? text)
     {
-        if (shelf?.Find(key, text) is not { } record)
+        if (shelf?.Take(key, text) is not { } record)
             return null;
         own[key] = new(text, record);
         return record;
@@ -87,7 +87,6 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         unwritten.Remove(key);
         own.Remove(key);
         texts.Remove(key);
-        shelf?.Remove(key);
     }
 
     /// <summary>Lets go of a record whose change broke off, so that later reads make it afresh from its row.</summary>
@@ -96,13 +95,10 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         isLost |= unwritten.Remove(key);
         own.Remove(key);
         texts.Remove(key);
-        shelf?.Remove(key);
     }
 
     public void ForgetAll()
     {
-        foreach (var key in own.Keys)
-            shelf?.Remove(key);
         own.Clear();
         unwritten.Clear();
         texts.Clear();
@@ -115,45 +111,50 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
             shelf?.Put(key, parsed);
     }
 
-    /// <summary>Takes off the shelf whatever the transaction had of it, which it may have changed.</summary>
+    /// <summary>Lets go of whatever the transaction had, which it may have changed, so that none of it goes back on the shelf.</summary>
     public void Failed() => ForgetAll();
 }
 
 /// <summary>
-/// The records that the writer's transactions have made into objects, kept from one transaction to the next. It belongs
-/// to the writer's thread alone. It holds a bounded number: when its newer half is full, the older half goes.
+/// The records that transactions have made into objects, kept from one transaction to the next. An object is handed to
+/// one transaction at a time: taking it takes it off the shelf, and only a transaction that succeeds puts back what it
+/// had, so transactions that run at once never share an object. Each is kept with the text that it was made from, and
+/// is given only for that text, so a row that anybody else has written since, another server on the database too, is
+/// made afresh. It holds a bounded number: when its newer half is full, the older half goes.
 /// </summary>
-internal sealed class RecordShelf
+internal sealed class RecordShelf(int halfOfMost = 4096)
 {
-    private const int HalfOfMost = 4096;
-
+    private readonly Lock gate = new();
     private Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> newer = [];
     private Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> older = [];
 
-    public object? Find((string PlayerId, Store Store, string Name) key, string? text)
+    /// <summary>Takes the object kept under the key off the shelf, and gives it where it was made from this text.</summary>
+    public object? Take((string PlayerId, Store Store, string Name) key, string? text)
     {
-        if (!newer.TryGetValue(key, out var parsed) && older.Remove(key, out parsed))
-            Put(key, parsed);
+        ParsedRecord parsed;
+        lock (gate)
+            if (!newer.Remove(key, out parsed))
+                older.Remove(key, out parsed);
         return parsed.Record is not null && parsed.Text == text ? parsed.Record : null;
     }
 
     public void Put((string PlayerId, Store Store, string Name) key, ParsedRecord parsed)
     {
-        if (newer.Count >= HalfOfMost && !newer.ContainsKey(key))
-            (older, newer) = (newer, []);
-        older.Remove(key);
-        newer[key] = parsed;
-    }
-
-    public void Remove((string PlayerId, Store Store, string Name) key)
-    {
-        newer.Remove(key);
-        older.Remove(key);
+        lock (gate)
+        {
+            if (newer.Count >= halfOfMost && !newer.ContainsKey(key))
+                (older, newer) = (newer, []);
+            older.Remove(key);
+            newer[key] = parsed;
+        }
     }
 
     public void Clear()
     {
-        newer.Clear();
-        older.Clear();
+        lock (gate)
+        {
+            newer.Clear();
+            older.Clear();
+        }
     }
 }

@@ -46,6 +46,12 @@ internal sealed class PostgresDatabase : Database
     /// <summary>The work handed to <see cref="Apart"/>, which one thread of its own runs in order.</summary>
     private readonly WorkQueue apart = new();
     private readonly ConcurrentBag<(NpgsqlConnection Connection, Statements Statements)> idle = [];
+
+    /// <summary>
+    /// The records that this host's transactions made into objects, which the next transaction of the player takes where
+    /// the row still holds the text that they came from, whoever wrote it.
+    /// </summary>
+    private readonly RecordShelf shelf = new();
     private Thread[]? workers;
     private volatile bool isMigrated;
     private volatile bool disposed;
@@ -140,10 +146,11 @@ internal sealed class PostgresDatabase : Database
             T result;
             try
             {
-                var transaction = new Transaction(reader.Statements);
+                var transaction = new Transaction(reader.Statements, shelf);
                 result = work(transaction);
                 transaction.WriteChangedRecords();
                 reader.Statements.CommitTransaction();
+                transaction.Parsed.Succeeded();
             }
             catch (PostgresException refused) when (refused.SqlState == ReadOnlyTransaction)
             {
@@ -251,10 +258,11 @@ internal sealed class PostgresDatabase : Database
             var writer = Begun(writes: true, out var wasKept);
             try
             {
-                var transaction = new Transaction(writer.Statements);
+                var transaction = new Transaction(writer.Statements, shelf);
                 var result = work(transaction);
                 transaction.WriteChangedRecords();
                 writer.Statements.CommitTransaction();
+                transaction.Parsed.Succeeded();
                 idle.Add(writer);
                 transaction.Committed(settings.Log);
                 return result;

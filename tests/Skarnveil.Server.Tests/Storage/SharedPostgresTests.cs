@@ -108,6 +108,75 @@ public sealed class SharedPostgresTests : Contract
     }
 
     [Fact]
+    public async Task A_host_reads_afresh_what_another_host_changed_since_it_last_read_it()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var players = await OnTwoHosts(4);
+
+        var answers = await Task.WhenAll(
+            players.Select(async pair =>
+            {
+                // Here the started match and the event's save are read and kept as objects; there the match is ended.
+                var win = await StartedWin(pair.Here);
+                var paid = await pair.There.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+                // The same win under a call id of its own finds the match ended here too, and gets the first answer.
+                var again = await pair.Here.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
+                // And a match started here after that is kept beside what the other host wrote.
+                var next = await pair.Here.Run<OnlineMatchResult>(
+                    CloudHandle.onPracticeMatchFinished,
+                    await StartedWin(pair.Here)
+                );
+                return (paid, again, next);
+            })
+        );
+
+        foreach (var (paid, again, next) in answers)
+        {
+            Assert.Equal(1, paid.VictoryCounters![SmallGame.Warlord]);
+            Assert.Equal(ServerCaller.Json.SerializeObject(paid), ServerCaller.Json.SerializeObject(again));
+            Assert.Equal(2, next.VictoryCounters![SmallGame.Warlord]);
+        }
+        foreach (var (here, there) in players)
+        {
+            // The event's save that here wrote last holds the win that there counted.
+            Assert.Equal(2, (await Save(here, PracticeEventData.ClassicId)).numberOfMatchesWon);
+            foreach (var info in new[] { await here.SignIn(), await there.SignIn() })
+                Assert.Equal(2, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
+        }
+    }
+
+    [Fact]
+    public async Task Matches_started_on_two_hosts_at_once_are_each_kept_once_though_some_starts_ran_again()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var players = await OnTwoHosts(6);
+        // Each host has read the player's started matches once, and keeps them as objects.
+        foreach (var (here, there) in players)
+            await Task.WhenAll(SettledWin(here), SettledWin(there));
+
+        var counted = await Task.WhenAll(
+            players.Select(async pair =>
+            {
+                // Starts at once on both hosts change the same record, so some are broken off and run again: what a
+                // start that broke off had added to the list must not be in it when the start runs again.
+                var wins = await Task.WhenAll(
+                    new[] { pair.Here, pair.There, pair.Here, pair.There }.Select(StartedWin)
+                );
+                var paid = new List<int>();
+                foreach (var win in wins)
+                    paid.Add(
+                        (
+                            await pair.Here.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win)
+                        ).VictoryCounters![SmallGame.Warlord]
+                    );
+                return paid;
+            })
+        );
+
+        Assert.All(counted, paid => Assert.Equal([3, 4, 5, 6], paid));
+    }
+
+    [Fact]
     public async Task A_database_that_goes_away_fails_each_call_plainly_and_is_used_again_once_back()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
