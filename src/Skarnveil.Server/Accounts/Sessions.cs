@@ -29,14 +29,15 @@ internal sealed class Sessions(Database database, ServerContext context)
     /// Work that reads what the player whom the caller's ticket signs in held as the call came, beside the writer, ahead of the player's transaction. None when the ticket signs nobody in or the work failed:
     /// the transaction then does all of it, and tells what is wrong.
     /// </summary>
-    public async Task<T?> Ahead<T>(Caller caller, Func<Player, T?> work)
+    /// <param name="receipt">The name of the call's first answer, read with the session, where the work looks for it.</param>
+    public async Task<T?> Ahead<T>(Caller caller, Func<Player, T?> work, string? receipt = null)
         where T : class
     {
         var hash = Secrets.Hash(caller.Ticket ?? "");
         try
         {
             return await database.ReadAsync(transaction =>
-                transaction.FindSession(hash) is { } session && session.ExpiresAt > Now
+                FindSession(transaction, hash, receipt) is { } session && session.ExpiresAt > Now
                     ? work(new Player(session, transaction, context))
                     : null
             );
@@ -49,12 +50,13 @@ internal sealed class Sessions(Database database, ServerContext context)
     }
 
     /// <summary>Runs work as one transaction of the player whom the caller's ticket signs in.</summary>
-    public Task<T> AsPlayer<T>(Caller caller, Func<Player, T> work)
+    /// <param name="receipt">The name of the call's first answer, read with the session, where the work looks for it.</param>
+    public Task<T> AsPlayer<T>(Caller caller, Func<Player, T> work, string? receipt = null)
     {
         var hash = Secrets.Hash(caller.Ticket ?? "");
         return database.Run(transaction =>
         {
-            var session = transaction.FindSession(hash);
+            var session = FindSession(transaction, hash, receipt);
             if (session is null || session.ExpiresAt <= Now)
                 throw new CallRefusedException(BackendErrorCode.NotSignedIn);
             if (session.ExpiresAt - Now < Lifetime / 2)
@@ -62,4 +64,7 @@ internal sealed class Sessions(Database database, ServerContext context)
             return work(new Player(session, transaction, context));
         });
     }
+
+    private static Session? FindSession(Transaction transaction, string hash, string? receipt) =>
+        receipt is null ? transaction.FindSession(hash) : transaction.FindSession(hash, receipt);
 }

@@ -79,7 +79,9 @@ internal sealed class ScriptRunner
         try
         {
             var work = Prepare(request);
-            var inTransaction = work.Ahead is { } ahead ? await sessions.Ahead(caller, ahead) ?? work.Work : work.Work;
+            var inTransaction = work.Ahead is { } ahead
+                ? await sessions.Ahead(caller, ahead, work.Receipt) ?? work.Work
+                : work.Work;
             // A transaction that is tried again makes a new player, so only the committed one's notices are told.
             Player? committed = null;
             var answer = await sessions.AsPlayer(
@@ -88,7 +90,8 @@ internal sealed class ScriptRunner
                 {
                     committed = player;
                     return inTransaction(player);
-                }
+                },
+                work.Receipt
             );
             foreach (var notice in committed?.Afterwards ?? [])
                 notice.Tell(chat);
@@ -115,6 +118,7 @@ internal sealed class ScriptRunner
             var call = CallOf(name, request.Argument);
             return new(Once(call, work.Work))
             {
+                Receipt = call,
                 // A call that was answered before is answered again from its receipt, and needs nothing worked out.
                 Ahead = work.Ahead is { } ahead
                     ? reading =>

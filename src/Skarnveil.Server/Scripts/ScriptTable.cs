@@ -15,6 +15,9 @@ internal sealed record ScriptWork(Func<Player, object> Work)
     /// None where nothing was worked out.
     /// </summary>
     public Func<Player, Func<Player, object>?>? Ahead { get; init; }
+
+    /// <summary>The name of the call's first answer, which the work looks for first; none where the script keeps its own.</summary>
+    public string? Receipt { get; init; }
 }
 
 /// <summary>The scripts by name.</summary>

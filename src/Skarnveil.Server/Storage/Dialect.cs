@@ -16,7 +16,7 @@ internal sealed record Dialect
             LockForMigrations = null,
             EntriesOf = parameter => $"json_each(@{parameter})",
             PreparesStatements = true,
-            WritingLevel = null,
+            Pipelines = false,
         };
 
     /// <summary>
@@ -32,7 +32,7 @@ internal sealed record Dialect
             LockForMigrations = "SELECT pg_advisory_xact_lock(hashtext(current_schema()))",
             EntriesOf = parameter => $"json_each_text(CAST(@{parameter} AS json))",
             PreparesStatements = false,
-            WritingLevel = System.Data.IsolationLevel.Serializable,
+            Pipelines = true,
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -57,9 +57,9 @@ internal sealed record Dialect
     public required bool PreparesStatements { get; init; }
 
     /// <summary>
-    /// The level at which the connection itself begins a transaction that writes, which then goes with its first
-    /// statement, one round trip fewer: the database is across a network, where a round trip costs more than the
-    /// statement. None where a transaction begins by <see cref="BeginWriting"/>.
+    /// Whether the statements of a transaction that give nothing back, its beginning among them, wait to go in one round
+    /// trip with the next that does, or with its end: the database is across a network, where a round trip costs more
+    /// than the statement.
     /// </summary>
-    public required System.Data.IsolationLevel? WritingLevel { get; init; }
+    public required bool Pipelines { get; init; }
 }

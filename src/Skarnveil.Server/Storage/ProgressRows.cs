@@ -93,6 +93,7 @@ internal static class ProgressRows
             transaction.WriteChangedRecords();
             transaction.Parsed.ForgetAll();
             transaction.Held.Clear();
+            transaction.Receipts.Clear();
             if (rows.Sql is not "")
                 transaction.Execute(rows.Sql, values);
         }
@@ -102,6 +103,7 @@ internal static class ProgressRows
             transaction.WriteChangedRecords();
             transaction.Parsed.ForgetAll();
             transaction.Held.Clear();
+            transaction.Receipts.Clear();
             transaction.Execute(
                 """
                 DELETE FROM records WHERE player_id = @playerId;

@@ -6,10 +6,12 @@ internal static class ReceiptRows
     extension(Transaction transaction)
     {
         public string? FindReceipt(string playerId, string name) =>
-            transaction.Find<string>(
-                "SELECT answer FROM receipts WHERE player_id = @playerId AND name = @name",
-                new { playerId, name }
-            );
+            transaction.Receipts.TryGetValue((playerId, name), out var known)
+                ? known
+                : transaction.Find<string>(
+                    "SELECT answer FROM receipts WHERE player_id = @playerId AND name = @name",
+                    new { playerId, name }
+                );
 
         /// <summary>
         /// Keeps a receipt, numbered after the player's others, and lets go of those that are more than
@@ -18,6 +20,9 @@ internal static class ReceiptRows
         /// </summary>
         public void SaveReceipt(string playerId, string name, string answer, long now, int kept)
         {
+            // Those that it lets go of are read afresh, and find nothing.
+            transaction.Receipts.Clear();
+            transaction.Receipts[(playerId, name)] = answer;
             transaction.Execute(
                 """
                 INSERT INTO receipts (player_id, name, answer, created_at, number)
@@ -41,7 +46,10 @@ internal static class ReceiptRows
         }
 
         /// <summary>Everyone's.</summary>
-        public void DeleteReceiptsBefore(long time) =>
+        public void DeleteReceiptsBefore(long time)
+        {
+            transaction.Receipts.Clear();
             transaction.Execute("DELETE FROM receipts WHERE created_at < @time", new { time });
+        }
     }
 }

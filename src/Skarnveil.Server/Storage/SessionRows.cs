@@ -17,6 +17,28 @@ internal static class SessionRows
                 new { ticketHash }
             );
 
+        /// <summary>
+        /// The session, read in one round trip with the first answer of its player under the name, which the
+        /// transaction keeps, so that looking for it again reads nothing.
+        /// </summary>
+        public Session? FindSession(string ticketHash, string receipt)
+        {
+            if (
+                transaction.Find<SessionWithReceipt>(
+                    """
+                    SELECT s.ticket_hash AS TicketHash, s.player_id AS PlayerId, s.expires_at AS ExpiresAt, r.answer AS Answer
+                    FROM sessions s LEFT JOIN receipts r ON r.player_id = s.player_id AND r.name = @receipt
+                    WHERE s.ticket_hash = @ticketHash
+                    """,
+                    new { ticketHash, receipt }
+                )
+                is not { } found
+            )
+                return null;
+            transaction.Receipts[(found.PlayerId, receipt)] = found.Answer;
+            return new(found.TicketHash, found.PlayerId, found.ExpiresAt);
+        }
+
         public void SaveSession(Session session) =>
             transaction.Execute(
                 """
@@ -39,3 +61,6 @@ internal static class SessionRows
             );
     }
 }
+
+/// <summary>A session with its player's answer under a name, if any.</summary>
+internal sealed record SessionWithReceipt(string TicketHash, string PlayerId, long ExpiresAt, string? Answer);

@@ -9,9 +9,9 @@ namespace Skarnveil.Server.Storage;
 /// <summary>
 /// The statements of one connection, each prepared the first time it runs and kept until the connection closes. Its
 /// transactions are begun and ended by statements of its own too, kept like the others, where the connection's own
-/// transactions prepare each beginning and end afresh. Where the dialect says so, a transaction that writes is begun by
-/// the connection instead, whose beginning goes in one round trip with the transaction's first statement, and the
-/// statements that only write wait, to go together in one round trip before the next statement that reads, or the end.
+/// transactions prepare each beginning and end afresh. Where the dialect says so, the statements that give nothing back,
+/// a transaction's beginning among them, wait, to go in one round trip with the next statement that reads, or with the
+/// end.
 /// </summary>
 internal sealed class Statements(DbConnection connection, Dialect dialect) : IDisposable
 {
@@ -22,11 +22,14 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     private readonly Dictionary<string, DbCommand> prepared = [];
 
-    /// <summary>The transaction that the connection began, whose beginning may not have gone yet.</summary>
-    private DbTransaction? begun;
+    /// <summary>Whether a transaction is under way, whose beginning may not have gone yet.</summary>
+    private bool isOpen;
 
-    /// <summary>Statements that only write, waiting to go together.</summary>
-    private readonly List<(string Sql, object? Values)> writes = [];
+    /// <summary>Whether the beginning of the transaction under way has gone to the database.</summary>
+    private bool isBegunThere;
+
+    /// <summary>Statements that give nothing back, waiting to go together with the next.</summary>
+    private readonly List<(string Sql, object? Values)> waiting = [];
 
     /// <summary>Whether a statement of the transaction under way has come back from the database.</summary>
     public bool HasReachedTheDatabase { get; private set; }
@@ -40,44 +43,60 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     public void Begin(bool writes)
     {
         HasReachedTheDatabase = false;
-        if (writes && dialect.WritingLevel is { } level)
-            begun = connection.BeginTransaction(level);
-        else
-            Execute(writes ? dialect.BeginWriting : dialect.BeginReading, null);
+        var begin = writes ? dialect.BeginWriting : dialect.BeginReading;
+        if (!dialect.Pipelines)
+        {
+            Execute(begin, null);
+            return;
+        }
+        (isOpen, isBegunThere) = (true, false);
+        waiting.Add((begin, null));
     }
 
+    /// <summary>
+    /// Commits, with what waits to go. A transaction that has not reached the database yet sends what waits first and
+    /// commits after it, so that a connection found broken on the first round trip has committed nothing.
+    /// </summary>
     public void CommitTransaction()
     {
-        SendWrites();
-        End(Commit, transaction => transaction.Commit());
+        isOpen = false;
+        if (waiting.Count == 1 && !isBegunThere)
+            waiting.Clear();
+        else if (waiting.Count > 0 && HasReachedTheDatabase)
+        {
+            waiting.Add((Commit, null));
+            SendWaiting();
+        }
+        else
+        {
+            SendWaiting();
+            Execute(Commit, null);
+        }
     }
 
     public void RollBackTransaction()
     {
-        writes.Clear();
-        End(Rollback, transaction => transaction.Rollback());
-    }
-
-    /// <summary>Ends the transaction that the connection began, or else by the statement.</summary>
-    private void End(string sql, Action<DbTransaction> end)
-    {
-        var ended = begun;
-        begun = null;
-        if (ended is null)
-            Execute(sql, null);
-        else
-            using (ended)
-                end(ended);
+        waiting.Clear();
+        var wasBegun = isBegunThere || !dialect.Pipelines;
+        (isOpen, isBegunThere) = (false, false);
+        if (wasBegun)
+            Execute(Rollback, null);
     }
 
     public void Execute(string sql, object? values)
     {
-        if (begun is not null && OnlyWrites(sql))
+        if (isOpen && OnlyWrites(sql))
         {
-            writes.Add((sql, values));
+            waiting.Add((sql, values));
             return;
         }
-        SendWrites();
+        if (waiting.Count > 0 && IsOne(sql))
+        {
+            waiting.Add((sql, values));
+            SendWaiting();
+            return;
+        }
+        SendWaiting();
         var command = Ready(sql, values);
         try
         {
@@ -93,7 +112,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// <summary>For a change of schema, whose later statements may name what its earlier ones make.</summary>
     public void ExecuteUnprepared(string sql)
     {
-        SendWrites();
+        SendWaiting();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
@@ -101,22 +120,35 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     public List<T> Query<T>(string sql, object? values)
     {
-        SendWrites();
+        if (waiting.Count > 0 && IsOne(sql))
+        {
+            waiting.Add((sql, values));
+            using var batch = Batch();
+            using var batched = batch.ExecuteReader();
+            return Rows<T>(batched);
+        }
+        SendWaiting();
         var command = Ready(sql, values);
         try
         {
             using var reader = command.ExecuteReader();
-            HasReachedTheDatabase = true;
-            var rows = new List<T>();
-            var parse = IsSingleValue(typeof(T)) ? SingleValue<T> : reader.GetRowParser<T>();
-            while (reader.Read())
-                rows.Add(parse(reader));
-            return rows;
+            return Rows<T>(reader);
         }
         finally
         {
             Release(command);
         }
+    }
+
+    /// <summary>The rows of the reader's result, which is the last statement's: those before it give none.</summary>
+    private List<T> Rows<T>(DbDataReader reader)
+    {
+        HasReachedTheDatabase = true;
+        var rows = new List<T>();
+        var parse = IsSingleValue(typeof(T)) ? SingleValue<T> : reader.GetRowParser<T>();
+        while (reader.Read())
+            rows.Add(parse(reader));
+        return rows;
     }
 
     /// <summary>
@@ -130,28 +162,39 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
             || sql.StartsWith("DELETE ", StringComparison.Ordinal)
         )
         && !sql.Contains("RETURNING", StringComparison.Ordinal)
-        && !sql.Contains(';', StringComparison.Ordinal);
+        && IsOne(sql);
+
+    /// <summary>Whether the text holds one statement, as a command of a batch must.</summary>
+    private static bool IsOne(string sql) => !sql.Contains(';', StringComparison.Ordinal);
 
     /// <summary>
-    /// Sends the writes that wait, in one round trip. Npgsql sends a batch on a thread of the pool even when it is run
-    /// synchronously, so a host whose pool threads all wait on the database stalls here: calls read through
+    /// Sends the statements that wait, in one round trip. Npgsql sends a batch on a thread of the pool even when it is
+    /// run synchronously, so a host whose pool threads all wait on the database stalls here: calls read through
     /// <see cref="Database.ReadAsync{T}"/> for that reason.
     /// </summary>
-    private void SendWrites()
+    private void SendWaiting()
     {
-        if (writes.Count == 0)
+        if (waiting.Count == 0)
             return;
-        using var batch = connection.CreateBatch();
-        foreach (var (sql, values) in writes)
+        using var batch = Batch();
+        batch.ExecuteNonQuery();
+        HasReachedTheDatabase = true;
+    }
+
+    /// <summary>A batch of the statements that wait, which counts as sent from then on.</summary>
+    private DbBatch Batch()
+    {
+        var batch = connection.CreateBatch();
+        foreach (var (sql, values) in waiting)
         {
             var command = batch.CreateBatchCommand();
             command.CommandText = sql;
             BindAll(values, (name, value) => command.Parameters.Add(Parameter(command.CreateParameter(), name, value)));
             batch.BatchCommands.Add(command);
         }
-        writes.Clear();
-        batch.ExecuteNonQuery();
-        HasReachedTheDatabase = true;
+        waiting.Clear();
+        isBegunThere = true;
+        return batch;
     }
 
     private static bool IsSingleValue(Type type) =>
@@ -171,9 +214,7 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
         foreach (var command in prepared.Values)
             command.Dispose();
         prepared.Clear();
-        begun?.Dispose();
-        begun = null;
-        writes.Clear();
+        waiting.Clear();
     }
 
     /// <summary>

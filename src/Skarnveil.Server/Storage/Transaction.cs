@@ -17,6 +17,12 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
     /// </summary>
     public Dictionary<(string PlayerId, string ItemId), Holding> Held { get; } = [];
 
+    /// <summary>
+    /// The first answers that this transaction has read or kept, by player and name, none for a name not answered yet:
+    /// a call's own is read with its session, in one round trip.
+    /// </summary>
+    public Dictionary<(string PlayerId, string Name), string?> Receipts { get; } = [];
+
     /// <summary>What the database reads differently from the other.</summary>
     public Dialect Dialect => statements.Dialect;
 
