@@ -34,8 +34,8 @@ internal sealed class PostgresDatabase : Database
     private readonly Lock migrating = new();
 
     /// <summary>
-    /// Held by a transaction that runs again after a conflict, so that those of this host that met do not keep breaking
-    /// each other off. The database alone decides which of them commit.
+    /// Held by a transaction that runs again after meeting others twice, so that those of this host that keep meeting
+    /// do not keep breaking each other off. The database alone decides which of them commit.
     /// </summary>
     private readonly Lock retrying = new();
     private readonly WorkQueue waiting = new();
@@ -240,6 +240,15 @@ internal sealed class PostgresDatabase : Database
         }
         catch (PostgresException failure) when (Conflict(failure) is not null)
         {
+            // Most that meet once do not meet again: the first run again goes beside the others', and only one that
+            // meets again waits its turn.
+        }
+        try
+        {
+            return TryOnce(work);
+        }
+        catch (PostgresException failure) when (Conflict(failure) is not null)
+        {
             lock (retrying)
                 return TryAgain(work);
         }
@@ -247,7 +256,7 @@ internal sealed class PostgresDatabase : Database
 
     private T TryOnce<T>(Func<Transaction, T> work) => Try(work, tries: 0, mostTries: 1);
 
-    private T TryAgain<T>(Func<Transaction, T> work) => Try(work, tries: 1, mostTries: MostTries);
+    private T TryAgain<T>(Func<Transaction, T> work) => Try(work, tries: 2, mostTries: MostTries);
 
     /// <summary>Runs the work as one transaction; a conflict on the last try is thrown as it is, or after many as busy.</summary>
     private T Try<T>(Func<Transaction, T> work, int tries, int mostTries)
