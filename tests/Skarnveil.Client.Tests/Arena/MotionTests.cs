@@ -4,6 +4,7 @@ using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Cards.Abilities;
@@ -261,8 +262,10 @@ public sealed class MotionTests : IDisposable
     public static TheoryData<Cue, float> IconHolds =>
         new()
         {
-            { new AbilityTriggered(null!, AbilityTrigger.Landing), 0.7f },
-            { new AbilityTriggered(null!, AbilityTrigger.Survivor), 0.2f },
+            { new AbilityTriggered(null!, AbilityTrigger.Landing, BattleActionType.abilityIconAnim), 0.7f },
+            { new AbilityTriggered(null!, AbilityTrigger.Survivor, BattleActionType.abilityIconAnim), 0.2f },
+            { new AbilityTriggered(null!, AbilityTrigger.Landing, BattleActionType.traitTriggerAnim), 0.2f },
+            { new AbilityTriggered(null!, AbilityTrigger.ThisCardPlayed, BattleActionType.traitTriggerAnim), 0.2f },
             { new ActiveAbilityFired(null!), 0.2f },
         };
 

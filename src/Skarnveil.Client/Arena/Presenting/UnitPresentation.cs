@@ -47,18 +47,21 @@ public sealed class UnitPresentation : Component
         view.Add(number);
     }
 
+    /// <summary>
+    /// Holds the battle for a beat whether or not anything lights up; the icon's own request lets a landing be seen
+    /// first, the trait's does not wait for it.
+    /// </summary>
     private IEnumerable<Pause> ShowTrigger(AbilityTriggered cue)
     {
-        // A card in a hand or in ambush must not give itself away, and a rally is plain from the landing.
-        if (cue.Trigger == AbilityTrigger.ThisCardPlayed || !IsShownOnBoard(cue.Card))
-            yield break;
-        if (cue.Trigger == AbilityTrigger.Landing)
+        if (cue.Kind == BattleActionType.abilityIconAnim && cue.Trigger == AbilityTrigger.Landing)
             yield return Pause.Seconds(Pace.AfterLanding);
-        if (!IsShownOnBoard(cue.Card))
-            yield break;
-        var view = arena.Cards[cue.Card];
-        view.Token.Icons.Highlight(CardTraitCollection.GetTraitFromAbilityTrigger(cue.Trigger));
-        view.Flash(Theme.Gold.Faded(0.35f));
+        // A card in a hand or in ambush must not give itself away, and a rally is plain from the landing.
+        if (cue.Trigger != AbilityTrigger.ThisCardPlayed && IsShownOnBoard(cue.Card))
+        {
+            var view = arena.Cards[cue.Card];
+            view.Token.Icons.Highlight(CardTraitCollection.GetTraitFromAbilityTrigger(cue.Trigger));
+            view.Flash(Theme.Gold.Faded(0.35f));
+        }
         yield return Pause.Seconds(Pace.Cue);
     }
 

@@ -25,7 +25,7 @@ public static class AnimationResolution
         /// at once, as it would be after an empty walk of steps, and some eighty such actions come in a battle.
         /// </summary>
         public IEnumerable<Cue>? ResolveTriggerTraitAnim(TriggerShownAction action) =>
-            battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger)] : null;
+            battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger, action.actionType)] : null;
 
         public IEnumerable<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>
             battle.IsShown ? [new ActiveAbilityFired(action.Actor)] : null;
