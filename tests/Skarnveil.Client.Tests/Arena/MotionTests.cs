@@ -135,18 +135,24 @@ public sealed class MotionTests : IDisposable
 
     /// <summary>
     /// Picture 0.3 s in and 1.1 s long, a sequence of 0.4 s that is waited for, and a clip of the acting unit that
-    /// starts 0.15 s after the sequence and lasts 0.4 s.
+    /// starts 0.15 s after the sequence and lasts 0.4 s. A sequence that signals gives its signal at
+    /// <paramref name="signalAt"/>, and lasts until then when that is later than its steps.
     /// </summary>
     [Theory]
-    [InlineData(EffectWait.Whole, false, 0.3f + 0.4f + 0.55f + 1.1f)]
-    [InlineData(EffectWait.None, true, 0)]
-    [InlineData(EffectWait.Ability, true, 0.3f + 0.4f + 0.55f + 1.1f)]
-    [InlineData(EffectWait.Ability, false, 0)]
-    [InlineData(EffectWait.Trait, true, 0.3f + 1.1f + 0.05f)]
-    [InlineData(EffectWait.Trait, false, 0.3f + 0.4f + 0.05f)]
+    [InlineData(EffectWait.Whole, false, 0, 0.3f + 0.4f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.None, true, 0, 0)]
+    [InlineData(EffectWait.Ability, true, 0, 0.3f + 0.4f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.Ability, false, 0, 0)]
+    [InlineData(EffectWait.Trait, true, 0, 0.3f + 1.1f + 0.05f)]
+    [InlineData(EffectWait.Trait, false, 0, 0.3f + 0.4f + 0.05f)]
+    [InlineData(EffectWait.Trait, false, 0.25f, 0.3f + 0.25f + 0.05f)]
+    [InlineData(EffectWait.Trait, true, 0.25f, 0.3f + 1.1f + 0.05f)]
+    [InlineData(EffectWait.Ability, true, 0.25f, 0.3f + 0.4f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.Whole, true, 0.6f, 0.3f + 0.6f + 0.55f + 1.1f)]
     public void How_long_an_effect_holds_the_battle_depends_on_who_waits_and_whether_it_asks_to_be_waited_for(
         EffectWait wait,
         bool waitAnimToApplyEffect,
+        float signalAt,
         float hold
     )
     {
@@ -159,7 +165,12 @@ public sealed class MotionTests : IDisposable
             timeMoving = 0.5f,
             timeAtEndPos = 0.3f,
             waitAnimToApplyEffect = waitAnimToApplyEffect,
-            tweenAnim = new(new ScaleTween { scale = new(1.1f), duration = 0.4f }) { waitAnimation = true },
+            tweenAnim = new(new ScaleTween { scale = new(1.1f), duration = 0.4f })
+            {
+                waitAnimation = true,
+                useCallBack = signalAt > 0,
+                callBackTime = signalAt,
+            },
             minionAnimationClipInfo = new(new UnitClip(PositionOption.self, _ => Rear) { delay = 0.1f })
             {
                 delay = 0.05f,

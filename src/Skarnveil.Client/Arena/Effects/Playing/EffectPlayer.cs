@@ -89,10 +89,15 @@ public sealed class EffectPlayer : Component
 
         var isSeen = !ClientSettings.Current.disableParticles;
         var sequence = info.tweenAnim?.BuildSequence(anchors) ?? [];
-        var sequenceHold =
-            info.tweenAnim is { waitAnimation: true } && sequence.Count > 0 ? sequence[0].Clip.Length : 0;
-        var clips = ClipsOf(info.minionAnimationClipInfo, anchors);
         var isTrait = wait == EffectWait.Trait;
+        // A trait's effect waits for its sequence's signal where it gives one, and for nothing else of it.
+        var sequenceHold = info.tweenAnim switch
+        {
+            { useCallBack: true } tween when isTrait => tween.callBackTime,
+            { waitAnimation: true } when sequence.Count > 0 => sequence[0].Clip.Length,
+            _ => 0,
+        };
+        var clips = ClipsOf(info.minionAnimationClipInfo, anchors);
         var clipHold = clips.Where(clip => clip.IsWaitedFor).Select(clip => clip.Length).DefaultIfEmpty().Max();
         // A trait's effect waits for its picture or its sequence, and only for its clips to begin.
         var (beforeClips, clipWait) = isTrait

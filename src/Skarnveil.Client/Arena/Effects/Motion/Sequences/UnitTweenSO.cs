@@ -8,6 +8,21 @@ public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
     /// <summary>Whoever plays the sequence waits until it has completed.</summary>
     public bool waitAnimation { get; init; }
 
+    /// <summary>The sequence gives a signal <see cref="callBackTime"/> after it starts, whatever its steps.</summary>
+    public bool useCallBack { get; init; }
+
+    public float callBackTime { get; init; }
+
+    /// <summary>
+    /// A signal that comes after the steps have ended draws the sequence out to it, so that the sequence has not
+    /// completed before its own signal.
+    /// </summary>
+    private float Length(IEnumerable<(float Start, TweenInfoBase Step)> timeline) =>
+        Math.Max(
+            timeline.Select(entry => entry.Start + entry.Step.TotalDuration).DefaultIfEmpty().Max(),
+            useCallBack ? callBackTime : 0
+        );
+
     /// <summary>Each step that has a unit to move, with the time at which it starts.</summary>
     public IReadOnlyList<(float Start, TweenInfoBase Step)> Schedule(Func<TweenInfoBase, bool> hasUnit)
     {
@@ -36,7 +51,7 @@ public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
     public IReadOnlyList<(CardScript Unit, BodyClip Clip)> BuildSequence(EffectAnchors anchors)
     {
         var timeline = Schedule(step => anchors.GetTargetUnit(step.targetUnit) is not null);
-        var length = timeline.Select(entry => entry.Start + entry.Step.TotalDuration).DefaultIfEmpty().Max();
+        var length = Length(timeline);
         return
         [
             .. timeline
