@@ -1,10 +1,13 @@
 using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
 
 namespace Skarnveil.Client.Tests.Arena;
 
@@ -155,6 +158,44 @@ public sealed class CameraShakeTests
         var asset = Jolt with { delay = 2 };
         var modified = new OverwriteCameraShakePreset(asset, delay: 0.25f) { amplitude = 9 }.GetModifiedPreset();
         Assert.Equal(asset with { amplitude = 9, delay = 0.25f }, modified);
+    }
+
+    [Fact]
+    public void A_preset_played_as_it_is_follows_its_own_noise_and_one_played_through_an_override_the_shaker_s()
+    {
+        float WidestAcross(Action<CameraShakerManager> play)
+        {
+            using var client = new TestHost();
+            var shaker = Shaker(client);
+            play(shaker);
+            return Enumerable.Range(0, 30).Max(_ => Math.Abs(Frame(client, shaker).Offset.X));
+        }
+
+        var upright = Jolt with { rawSignal = CameraShakerManager.GetSignal(ShakeAxis.OnlyOneAxisNoRotation) };
+        Assert.Equal(0, WidestAcross(shaker => shaker.PlayPreset(upright)));
+        Assert.True(WidestAcross(shaker => new OverwriteCameraShakePreset(upright).Play(shaker)) > 0.1f);
+    }
+
+    [Fact]
+    public void An_effect_s_shake_comes_after_the_effect_s_start_delay_and_then_its_own()
+    {
+        using var client = new TestHost();
+        var battle = new ArenaFixture(client).SkipOpening();
+        var unit = battle.Put(SampleDecks.Troop());
+        client.Run(2);
+        var shaker = battle.Arena.Effects.Shaker;
+        var info = new AnimInfo
+        {
+            startPosOption = PositionOption.self,
+            startDelay = 0.2f,
+            screenShake = new(Jolt, delay: 0.3f),
+        };
+
+        battle.Arena.Effects.Play(info, unit, null, EffectWait.None);
+        client.Run(0.45);
+        Assert.Equal(default, shaker.Current);
+        client.Run(0.15);
+        Assert.NotEqual(default, shaker.Current);
     }
 
     private static CameraShakerManager Shaker(TestHost client, int seed = 1)

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Core.Content;
@@ -94,6 +95,45 @@ public sealed class EffectRecipeTests
               }
             }
             """
+        );
+
+        var refused = Assert.Throws<ContentException>(() => BattleAnims.Load(folder.AsContent));
+
+        Assert.Contains(fault, refused.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "preset": "rumble", "delay": 0.4, "amplitude": 6 }""", "rumble", 0.4f, 6f)]
+    [InlineData("""{ "amplitude": 3 }""", "blow", 0f, 3f)]
+    public void A_recipe_s_shake_starts_from_its_named_preset_after_its_own_delay(
+        string shake,
+        string preset,
+        float delay,
+        float amplitude
+    )
+    {
+        using var folder = new TemporaryFolder().With(
+            BattleAnims.File,
+            $$"""{ "spark": { "layers": [{ "part": "Glow", "size": 10 }], "screenShake": {{shake}} } }"""
+        );
+
+        var played = BattleAnims
+            .Load(folder.AsContent)
+            .Find("spark", CardArmy.Vorrak)!
+            .screenShake!.GetModifiedPreset();
+
+        Assert.Equal(ShakePresets.Find(preset)! with { delay = delay, amplitude = amplitude }, played);
+    }
+
+    [Theory]
+    [InlineData("""{ "preset": "quake", "amplitude": 6 }""", "unknown shake preset \"quake\"")]
+    [InlineData("""{ "amplitude": 6, "delay": -1 }""", "less than no time")]
+    [InlineData("""{ "amplitude": 6, "decayTime": -0.1 }""", "less than no time")]
+    public void A_shake_that_names_no_preset_or_lasts_less_than_no_time_is_refused(string shake, string fault)
+    {
+        using var folder = new TemporaryFolder().With(
+            BattleAnims.File,
+            $$"""{ "spark": { "layers": [{ "part": "Glow", "size": 10 }], "screenShake": {{shake}} } }"""
         );
 
         var refused = Assert.Throws<ContentException>(() => BattleAnims.Load(folder.AsContent));

@@ -43,4 +43,24 @@ public static class ShakePresets
 
     /// <summary>What a shake by strength alone plays.</summary>
     public static readonly CameraShakePreset Default = Blow with { decayTime = 0.35f, direction = new(0, 1, 0.5f) };
+
+    /// <summary>The ground trembles: it swells, holds and rolls away slowly, as under a great fall.</summary>
+    public static readonly CameraShakePreset Rumble = new()
+    {
+        attackTime = 0.08f,
+        sustainTime = 0.3f,
+        decayTime = 0.9f,
+        frequency = 0.06f,
+        direction = new(0, 1, 0.3f),
+    };
+
+    /// <summary>The presets that effects' recipes name.</summary>
+    public static CameraShakePreset? Find(string name) =>
+        name switch
+        {
+            "blow" => Blow,
+            "rumble" => Rumble,
+            "landing" => Landing,
+            _ => null,
+        };
 }

@@ -13,6 +13,9 @@ public sealed record OverwriteCameraShakePreset(CameraShakePreset? presetSO, flo
     public float? attackTime { get; set; }
     public float? decayTime { get; set; }
 
+    /// <summary>Without a preset to start from there is nothing to play.</summary>
+    public bool CanPlay => presetSO is not null;
+
     public CameraShakePreset? GetModifiedPreset()
     {
         if (presetSO is not { } preset)

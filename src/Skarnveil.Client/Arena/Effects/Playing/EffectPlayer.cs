@@ -266,8 +266,8 @@ public sealed class EffectPlayer : Component
     {
         if (info.sounds.Count > 0)
             After(info.vfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.sounds), start, owner)));
-        if (info.screenShake is { } shake)
-            Shaker.PlayPreset(shake);
+        if (info.screenShake is { CanPlay: true } shake)
+            shake.Play(Shaker);
         PlayMotions(sequence);
     }
 

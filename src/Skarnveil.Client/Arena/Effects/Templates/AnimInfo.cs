@@ -56,7 +56,8 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     /// <summary>How long after it is told to end it goes.</summary>
     public float exitDestroyTime { get; init; } = DefaultExitDestroyTime;
 
-    public CameraShakePreset? screenShake { get; init; }
+    /// <summary>Played as the effect starts, after the shake's own delay.</summary>
+    public OverwriteCameraShakePreset? screenShake { get; init; }
     public PostProcess? postProcess { get; init; }
     public MinionAnimClipInfo minionAnimationClipInfo { get; init; } = new();
 

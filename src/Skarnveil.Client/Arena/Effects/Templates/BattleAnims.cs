@@ -92,6 +92,24 @@ public sealed partial class BattleAnims
                 }.OfType<string>()
             );
 
+    private static OverwriteCameraShakePreset Shake(string id, ShakeRecipe shake)
+    {
+        if (shake.delay < 0 || shake is { sustainTime: < 0 } or { attackTime: < 0 } or { decayTime: < 0 })
+            throw new ContentException(File, id, "a shake cannot wait or last less than no time");
+        return new(
+            ShakePresets.Find(shake.preset)
+                ?? throw new ContentException(File, id, $"unknown shake preset \"{shake.preset}\""),
+            shake.delay
+        )
+        {
+            amplitude = shake.amplitude,
+            sustainTime = shake.sustainTime,
+            attackTime = shake.attackTime,
+            decayTime = shake.decayTime,
+            frequency = shake.frequency,
+        };
+    }
+
     private static AnimInfo Build(string id, EffectRecipe recipe, ArmyPalette army) =>
         new([.. recipe.layers.Select((layer, i) => Layer($"{id}: layer {i + 1}", layer, army))])
         {
@@ -103,14 +121,7 @@ public sealed partial class BattleAnims
             exitSounds = recipe.exitSounds,
             preventDestroy = recipe.preventDestroy,
             exitDestroyTime = recipe.exitDestroyTime,
-            screenShake = recipe.screenShake is { } shake
-                ? ShakePresets.Blow with
-                {
-                    amplitude = shake.amplitude,
-                    sustainTime = shake.sustainTime,
-                    decayTime = shake.decayTime,
-                }
-                : null,
+            screenShake = recipe.screenShake is { } shake ? Shake(id, shake) : null,
             postProcess = recipe.postProcess is { } post ? PostOf(id, post, army) : null,
             startDelay = recipe.startDelay,
             vfxDelayTime = recipe.vfxDelayTime,

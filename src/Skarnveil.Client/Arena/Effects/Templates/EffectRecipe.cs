@@ -79,11 +79,19 @@ public enum LayerPart
     Dust,
 }
 
+/// <summary>
+/// A shake that starts from one of <see cref="ShakePresets"/> by name, after its own delay, with the values that it
+/// sets in place of the preset's.
+/// </summary>
 public sealed record ShakeRecipe
 {
-    public float amplitude { get; init; }
-    public float sustainTime { get; init; } = 0.04f;
-    public float decayTime { get; init; } = 0.25f;
+    public string preset { get; init; } = "blow";
+    public float delay { get; init; }
+    public float? amplitude { get; init; }
+    public float? sustainTime { get; init; }
+    public float? attackTime { get; init; }
+    public float? decayTime { get; init; }
+    public float? frequency { get; init; }
 }
 
 /// <summary>

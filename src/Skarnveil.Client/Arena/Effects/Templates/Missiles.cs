@@ -67,7 +67,7 @@ internal static class Missiles
             )
             {
                 sounds = ["ranged-hit"],
-                screenShake = ShakePresets.Blow with { amplitude = 3 },
+                screenShake = new(ShakePresets.Blow) { amplitude = 3 },
                 unitsShake = [new(PositionOption.cardTarget, UnitSize.small) { awayFromUnit = PositionOption.self }],
             },
         };
