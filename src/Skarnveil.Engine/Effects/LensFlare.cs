@@ -44,9 +44,21 @@ public sealed class LensFlare : Node
     }
 }
 
-/// <summary>Multiplies what a lens flare shows, late in every frame, after whatever animates its intensity.</summary>
-public sealed class CameraLensFlareIntenistyAnimation(LensFlare? lensFlare) : Component
+/// <summary>
+/// Multiplies what a lens flare shows, late in every frame, after whatever animates its intensity. The multiplier scales
+/// what is drawn and leaves the intensity as it was set, so that a flare whose intensity nothing rewrites keeps its
+/// strength at any frame rate rather than fading by the multiplier each frame. Without a flare it does nothing.
+/// </summary>
+public sealed class CameraLensFlareIntenistyAnimation : Component
 {
+    private readonly LensFlare? lensFlare;
+
+    public CameraLensFlareIntenistyAnimation(LensFlare? lensFlare)
+    {
+        this.lensFlare = lensFlare;
+        Enabled = lensFlare is not null;
+    }
+
     public float flareIntensityMultiplier { get; set; } = 1;
 
     protected internal override void LateUpdate()
