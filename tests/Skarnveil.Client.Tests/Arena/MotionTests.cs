@@ -254,6 +254,85 @@ public sealed class MotionTests : IDisposable
         Assert.Equal((Vector2.Zero, 1f), (Offset(), view.Body.Alpha));
     }
 
+    /// <summary>
+    /// Half-way there and on arrival, as shares of the way across and up the board, and the height above it: straight
+    /// it gathers speed; its curves shape each axis; a height that does not come back down keeps it raised on arrival.
+    /// </summary>
+    public static TheoryData<string, MinionMovementInfo, Vector3, Vector3> Paths =>
+        new()
+        {
+            { "straight", new(), new(0.25f, 0.25f, 0), new(1, 1, 0) },
+            {
+                "curved",
+                new()
+                {
+                    useXZCurve = true,
+                    minionMovementAnimCurveX = MotionCurve.Linear,
+                    minionMovementAnimCurveZ = MotionCurve.EaseOut,
+                },
+                new(0.5f, 0.75f, 0),
+                new(1, 1, 0)
+            },
+            {
+                "leap",
+                new() { useYCurve = true, yOffset = 40 },
+                new(0.25f, 0.25f, 40),
+                new(1, 1, 0)
+            },
+            {
+                "raised",
+                new()
+                {
+                    useYCurve = true,
+                    yOffset = 40,
+                    minionMovementAnimCurveY = MotionCurve.EaseOut,
+                },
+                new(0.25f, 0.25f, 30),
+                new(1, 1, 40)
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_unit_s_way_to_its_target_follows_its_curves_on_each_axis(
+        string kind,
+        MinionMovementInfo movement,
+        Vector3 halfWay,
+        Vector3 arrived
+    )
+    {
+        var view = Arena.Cards[knight];
+        var way = new Vector2(200, 100);
+        Vector3 Seen()
+        {
+            var offset = view.Body.LocalPosition.AsVector2() * view.Pose.Scale;
+            var across = offset.X / way.X;
+            var lift = movement.useYCurve ? offset.Y - way.Y * across : 0;
+            return new(across, (offset.Y - lift) / way.Y, lift);
+        }
+        void Near(Vector3 expected, Vector3 seen, string when)
+        {
+            Assert.True(Math.Abs(expected.X - seen.X) < 0.02f, $"{kind} {when}: {seen}");
+            Assert.True(Math.Abs(expected.Y - seen.Y) < 0.02f, $"{kind} {when}: {seen}");
+            Assert.True(Math.Abs(expected.Z - seen.Z) < 1, $"{kind} {when}: {seen}");
+        }
+
+        UnitMovement.MoveAndDisappearAnim(
+            view,
+            view.Home.Position + way,
+            view.Home.Scale,
+            movement with
+            {
+                animTime = 0.4f,
+                visibilityStateAfterFinish = true,
+            }
+        );
+        client.Run(0.2);
+        Near(halfWay, Seen(), "half-way");
+        client.Run(0.2);
+        Near(arrived, Seen(), "on arrival");
+    }
+
     /// <summary>An effect on one unit alone has nowhere to go, and holds the battle for its picture.</summary>
     [Fact]
     public void A_movement_without_a_target_leaves_the_unit_where_it_is()

@@ -39,17 +39,25 @@ public static class UnitMovement
     {
         if (time <= 0)
             return default;
-        if (time >= info.animTime)
-        {
-            // Out of sight, it is home already; in sight, it slides back.
-            var back = info.visibilityStateAfterFinish
-                ? 1 - Ease.OutQuad((time - info.animTime) / MinionMovementInfo.ReturnTime)
-                : 0;
-            return new BodyPose(way, info.rotateYAxis, growth) * new BodyPose(new(back), back, back);
-        }
-        var progress = time / Math.Max(info.animTime, 0.001f);
+        if (time < info.animTime)
+            return Travelled(time / Math.Max(info.animTime, 0.001f), info, way, growth);
+        // Out of sight, it is home already; in sight, it slides back from where its curves brought it.
+        var back = info.visibilityStateAfterFinish
+            ? 1 - Ease.OutQuad((time - info.animTime) / MinionMovementInfo.ReturnTime)
+            : 0;
+        return Travelled(1, info, way, growth) * new BodyPose(new(back), back, back);
+    }
+
+    private static BodyPose Travelled(float progress, MinionMovementInfo info, Vector2 way, float growth)
+    {
         var along = Ease.InQuad(progress);
-        var lift = info.useYCurve ? info.yOffset * MathF.Sin(progress * MathF.PI) : 0;
-        return new(way * along + new Vector2(0, lift), info.rotateYAxis * along, growth * along);
+        var travelled = info.useXZCurve
+            ? new Vector2(
+                way.X * info.minionMovementAnimCurveX.Evaluate(progress),
+                way.Y * info.minionMovementAnimCurveZ.Evaluate(progress)
+            )
+            : way * along;
+        var lift = info.useYCurve ? info.yOffset * info.minionMovementAnimCurveY.Evaluate(progress) : 0;
+        return new(travelled + new Vector2(0, lift), info.rotateYAxis * along, growth * along);
     }
 }

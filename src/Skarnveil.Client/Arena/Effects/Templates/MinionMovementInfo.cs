@@ -21,11 +21,61 @@ public sealed record MinionMovementInfo
 
     public float zOffset { get; init; }
 
-    /// <summary>With it, the unit leaps: it rises by <see cref="yOffset"/> on its way and comes down on the target.</summary>
+    /// <summary>
+    /// Off, the unit goes straight, gathering speed; on, its way across the board follows
+    /// <see cref="minionMovementAnimCurveX"/> and its way up the board <see cref="minionMovementAnimCurveZ"/>, so that
+    /// its path may bend.
+    /// </summary>
+    public bool useXZCurve { get; init; }
+
+    public MotionCurve minionMovementAnimCurveX { get; init; } = MotionCurve.EaseIn;
+    public MotionCurve minionMovementAnimCurveZ { get; init; } = MotionCurve.EaseIn;
+
+    /// <summary>
+    /// With it, the unit's height follows <see cref="minionMovementAnimCurveY"/> towards <see cref="yOffset"/> above
+    /// the target: by default it leaps, rising on its way and coming down on the target.
+    /// </summary>
     public bool useYCurve { get; init; }
+
+    public MotionCurve minionMovementAnimCurveY { get; init; } = MotionCurve.Arc;
 
     public float yOffset { get; init; }
 
     /// <summary>Degrees that it turns about the board's upright by the time it arrives.</summary>
     public float rotateYAxis { get; init; }
+}
+
+/// <summary>The shapes that a unit's movement follows on each axis, from 0 at its start to 1 at its arrival.</summary>
+public enum MotionCurve
+{
+    Linear,
+
+    /// <summary>Gathers speed.</summary>
+    EaseIn,
+
+    /// <summary>Slows as it arrives.</summary>
+    EaseOut,
+
+    EaseInOut,
+
+    /// <summary>Goes past its end and settles back.</summary>
+    Overshoot,
+
+    /// <summary>Rises to 1 half-way and is back at 0 at the end: a leap, or a swing out and back.</summary>
+    Arc,
+}
+
+/// <summary>Where each <see cref="MotionCurve"/> stands at a share of the way.</summary>
+public static class MotionCurves
+{
+    public static float Evaluate(this MotionCurve curve, float progress) =>
+        curve switch
+        {
+            MotionCurve.EaseIn => Ease.InQuad(progress),
+            MotionCurve.EaseOut => Ease.OutQuad(progress),
+            MotionCurve.EaseInOut => Ease.InOutQuad(progress),
+            MotionCurve.Overshoot => Ease.OutBack(progress),
+            MotionCurve.Arc => MathF.Sin(progress * MathF.PI),
+            _ => progress,
+        };
 }
