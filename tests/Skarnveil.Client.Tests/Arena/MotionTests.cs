@@ -333,6 +333,33 @@ public sealed class MotionTests : IDisposable
         Near(arrived, Seen(), "on arrival");
     }
 
+    [Theory]
+    [InlineData(MotionCurve.EaseIn, 7.5f, 30)]
+    [InlineData(MotionCurve.Arc, 30, 0)]
+    public void A_unit_turns_on_its_way_as_its_curve_says(MotionCurve curve, float halfWay, float arrived)
+    {
+        var view = Arena.Cards[knight];
+        // The body turns about the board's upright alone.
+        float Turn() => float.RadiansToDegrees(2 * MathF.Atan2(view.Body.LocalRotation.Z, view.Body.LocalRotation.W));
+
+        UnitMovement.MoveAndDisappearAnim(
+            view,
+            view.Home.Position + new Vector2(0, 100),
+            view.Home.Scale,
+            new()
+            {
+                animTime = 0.4f,
+                rotateYAxis = 30,
+                rotateYCurve = curve,
+                visibilityStateAfterFinish = true,
+            }
+        );
+        client.Run(0.2);
+        Assert.Equal(halfWay, Turn(), 0.5f);
+        client.Run(0.2);
+        Assert.Equal(arrived, Turn(), 0.5f);
+    }
+
     /// <summary>An effect on one unit alone has nowhere to go, and holds the battle for its picture.</summary>
     [Fact]
     public void A_movement_without_a_target_leaves_the_unit_where_it_is()

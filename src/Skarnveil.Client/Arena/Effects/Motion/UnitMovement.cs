@@ -58,6 +58,10 @@ public static class UnitMovement
             )
             : way * along;
         var lift = info.useYCurve ? info.yOffset * info.minionMovementAnimCurveY.Evaluate(progress) : 0;
-        return new(travelled + new Vector2(0, lift), info.rotateYAxis * along, growth * along);
+        return new(
+            travelled + new Vector2(0, lift),
+            info.rotateYAxis * info.rotateYCurve.Evaluate(progress),
+            growth * along
+        );
     }
 }

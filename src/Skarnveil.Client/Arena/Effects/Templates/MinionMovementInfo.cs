@@ -41,8 +41,13 @@ public sealed record MinionMovementInfo
 
     public float yOffset { get; init; }
 
-    /// <summary>Degrees that it turns about the board's upright by the time it arrives.</summary>
+    /// <summary>Degrees that it turns about the board's upright where <see cref="rotateYCurve"/> stands at 1.</summary>
     public float rotateYAxis { get; init; }
+
+    /// <summary>By default it turns ever faster all the way; an arc turns it on the way and back by its arrival.</summary>
+    public MotionCurve rotateYCurve { get; init; } = MotionCurve.EaseIn;
+
+    // TODO: turns about the board's two level axes, which a body drawn flat on the board cannot show.
 }
 
 /// <summary>The shapes that a unit's movement follows on each axis, from 0 at its start to 1 at its arrival.</summary>
