@@ -25,7 +25,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     private const int Frames = 1000;
     private const int Openings = 50;
 
-    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+    internal static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
     private static readonly string[] Effects = ["shot", "heal", "blast", "summon", "death"];
 
@@ -202,7 +202,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     }
 
     /// <summary>A figure is named for the size that it was measured at, which is not always the one asked for.</summary>
-    private static string Resize(DesktopWindow window, int width, int height)
+    internal static string Resize(DesktopWindow window, int width, int height)
     {
         var got = window.Resize(width, height);
         if (got != (width, height))
@@ -367,7 +367,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     /// An idle battle in the land of each army, whose scenery and weather differ in what they change at each step, and
     /// the costliest of them, which is the figure to hold.
     /// </summary>
-    private static IEnumerable<Measure> IdleLands(DesktopWindow window, string size)
+    internal static IEnumerable<Measure> IdleLands(DesktopWindow window, string size)
     {
         var lands = Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral).ToList();
         var worst = (Value: 0.0, Land: lands[0]);
