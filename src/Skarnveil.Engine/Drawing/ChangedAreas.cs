@@ -14,7 +14,19 @@ public sealed class ChangedAreas
     /// </summary>
     public const int MostAreas = 48;
 
+    private const int Stride = MostAreas + 1;
+
     private readonly List<Rect> areas = [];
+
+    /// <summary>
+    /// What joining each pair of areas would waste, kept from the first time that the areas are too many until they are
+    /// cleared, with each area's cheapest partner after it: weather that changes a hundred small places in a frame would
+    /// otherwise weigh every pair again for each.
+    /// </summary>
+    private readonly float[] waste = new float[Stride * Stride];
+    private readonly float[] leastWaste = new float[Stride];
+    private readonly int[] partner = new int[Stride];
+    private bool isWasteKept;
 
     /// <summary>Everything is to be drawn, whatever the areas say.</summary>
     public bool IsWhole { get; private set; }
@@ -38,12 +50,14 @@ public sealed class ChangedAreas
     {
         IsWhole = false;
         areas.Clear();
+        isWasteKept = false;
     }
 
     public void MakeWhole()
     {
         IsWhole = true;
         areas.Clear();
+        isWasteKept = false;
     }
 
     /// <summary>Adds a rectangle, widened to whole pixels and kept within the frame; one that lies outside it adds nothing.</summary>
@@ -73,6 +87,68 @@ public sealed class ChangedAreas
         areas.AddRange(other.areas);
     }
 
+    private void Append(Rect area)
+    {
+        areas.Add(area);
+        if (isWasteKept)
+            WeighLast();
+    }
+
+    private void RemoveAt(int index)
+    {
+        areas.RemoveAt(index);
+        if (!isWasteKept)
+            return;
+        // The rows after it move up one, and in every row the columns after it move left one.
+        var span = waste.AsSpan();
+        for (var row = 0; row < index; row++)
+        {
+            var from = row * Stride;
+            span.Slice(from + index + 1, areas.Count - index).CopyTo(span[(from + index)..]);
+        }
+        for (var row = index; row < areas.Count; row++)
+            span.Slice((row + 1) * Stride + index + 1, areas.Count - index).CopyTo(span[(row * Stride + index)..]);
+        for (var row = index; row < areas.Count; row++)
+            (leastWaste[row], partner[row]) = (leastWaste[row + 1], partner[row + 1]);
+        for (var row = 0; row < areas.Count; row++)
+            if (partner[row] == index)
+                FindPartner(row);
+            else if (partner[row] > index)
+                partner[row]--;
+    }
+
+    /// <summary>What joining each pair would waste, and for each area the first after it that would waste least.</summary>
+    private void WeighAll()
+    {
+        for (var j = 1; j < areas.Count; j++)
+        for (var i = 0; i < j; i++)
+            waste[i * Stride + j] = WasteOf(areas[i], areas[j]);
+        for (var row = 0; row < areas.Count; row++)
+            FindPartner(row);
+        isWasteKept = true;
+    }
+
+    /// <summary>What joining the last area with each before it would waste.</summary>
+    private void WeighLast()
+    {
+        var last = areas.Count - 1;
+        (leastWaste[last], partner[last]) = (float.MaxValue, -1);
+        for (var i = 0; i < last; i++)
+        {
+            var wasted = waste[i * Stride + last] = WasteOf(areas[i], areas[last]);
+            if (wasted < leastWaste[i])
+                (leastWaste[i], partner[i]) = (wasted, last);
+        }
+    }
+
+    private void FindPartner(int row)
+    {
+        (leastWaste[row], partner[row]) = (float.MaxValue, -1);
+        for (var j = row + 1; j < areas.Count; j++)
+            if (waste[row * Stride + j] < leastWaste[row])
+                (leastWaste[row], partner[row]) = (waste[row * Stride + j], j);
+    }
+
     private void Join(Rect area)
     {
         // A joined area may now overlap others, so it is taken out and joined again until none is worth joining.
@@ -81,29 +157,30 @@ public sealed class ChangedAreas
             if (!areas[i].Overlaps(area) || PixelsOf(area.Union(areas[i])) > PixelsOf(area) + PixelsOf(areas[i]))
                 continue;
             area = area.Union(areas[i]);
-            areas.RemoveAt(i);
+            RemoveAt(i);
             i = -1;
         }
-        areas.Add(area);
+        Append(area);
         if (areas.Count > MostAreas)
             JoinCheapestPair();
     }
 
     private void JoinCheapestPair()
     {
-        var (best, first, second) = (float.MaxValue, 0, 1);
-        for (var i = 0; i < areas.Count; i++)
-        for (var j = i + 1; j < areas.Count; j++)
-        {
-            var waste = PixelsOf(areas[i].Union(areas[j])) - PixelsOf(areas[i]) - PixelsOf(areas[j]);
-            if (waste < best)
-                (best, first, second) = (waste, i, j);
-        }
+        if (!isWasteKept)
+            WeighAll();
+        var first = 0;
+        for (var i = 1; i < areas.Count; i++)
+            if (leastWaste[i] < leastWaste[first])
+                first = i;
+        var second = partner[first];
         var joined = areas[first].Union(areas[second]);
-        areas.RemoveAt(second);
-        areas.RemoveAt(first);
+        RemoveAt(second);
+        RemoveAt(first);
         Join(joined);
     }
+
+    private static float WasteOf(Rect a, Rect b) => PixelsOf(a.Union(b)) - PixelsOf(a) - PixelsOf(b);
 
     private static float PixelsOf(Rect area) => area.Width * area.Height;
 }

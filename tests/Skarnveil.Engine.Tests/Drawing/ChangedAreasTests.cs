@@ -1,3 +1,4 @@
+using CsCheck;
 using Skarnveil.Engine.Drawing;
 
 namespace Skarnveil.Engine.Tests.Drawing;
@@ -36,6 +37,66 @@ public sealed class ChangedAreasTests
             kept => Assert.DoesNotContain(areas.Areas, other => other != kept && IsWorthJoining(kept, other))
         );
         Assert.True(areas.Pixels < 0.5f * Frame.X * Frame.Y);
+    }
+
+    /// <summary>
+    /// Weather adds a hundred small places a frame, many more than the areas kept, and scattered ones join by the pair
+    /// that wastes least, weighed afresh each time: the areas are those that weighing every pair at every join gives.
+    /// </summary>
+    [Fact]
+    public void Many_scattered_places_join_as_weighing_every_pair_at_each_join_would()
+    {
+        var place = Gen.Select(Gen.Int[-40, 1940], Gen.Int[-40, 1100], Gen.Int[1, 60], Gen.Int[1, 60])
+            .Select((x, y, width, height) => new Rect(x, y, width, height));
+        place
+            .Array[ChangedAreas.MostAreas, ChangedAreas.MostAreas * 4]
+            .Sample(places =>
+            {
+                var areas = new ChangedAreas();
+                foreach (var added in places)
+                    areas.Add(added, Frame);
+                Assert.Equal(JoinedByWeighingEveryPair(places), areas.Areas);
+            });
+    }
+
+    private static List<Rect> JoinedByWeighingEveryPair(Rect[] places)
+    {
+        var kept = new List<Rect>();
+        foreach (var added in places)
+        {
+            var min = Vector2.Max(new(MathF.Floor(added.X), MathF.Floor(added.Y)), Vector2.Zero);
+            var max = Vector2.Min(new(MathF.Ceiling(added.Max.X), MathF.Ceiling(added.Max.Y)), Frame);
+            if (max.X > min.X && max.Y > min.Y)
+                Join(Rect.Between(min, max));
+        }
+        return kept;
+
+        void Join(Rect area)
+        {
+            for (var i = 0; i < kept.Count; i++)
+            {
+                if (!IsWorthJoining(area, kept[i]))
+                    continue;
+                area = area.Union(kept[i]);
+                kept.RemoveAt(i);
+                i = -1;
+            }
+            kept.Add(area);
+            if (kept.Count <= ChangedAreas.MostAreas)
+                return;
+            var (best, first, second) = (float.MaxValue, 0, 1);
+            for (var i = 0; i < kept.Count; i++)
+            for (var j = i + 1; j < kept.Count; j++)
+                if (Waste(kept[i], kept[j]) < best)
+                    (best, first, second) = (Waste(kept[i], kept[j]), i, j);
+            var joined = kept[first].Union(kept[second]);
+            kept.RemoveAt(second);
+            kept.RemoveAt(first);
+            Join(joined);
+        }
+
+        static float Waste(Rect a, Rect b) =>
+            a.Union(b).Width * a.Union(b).Height - a.Width * a.Height - b.Width * b.Height;
     }
 
     private static bool IsWorthJoining(Rect a, Rect b)
