@@ -100,14 +100,11 @@ public sealed class ChangedAreas
         if (!isWasteKept)
             return;
         // The rows after it move up one, and in every row the columns after it move left one.
-        var span = waste.AsSpan();
+        var moved = areas.Count - index;
         for (var row = 0; row < index; row++)
-        {
-            var from = row * Stride;
-            span.Slice(from + index + 1, areas.Count - index).CopyTo(span[(from + index)..]);
-        }
+            Array.Copy(waste, row * Stride + index + 1, waste, row * Stride + index, moved);
         for (var row = index; row < areas.Count; row++)
-            span.Slice((row + 1) * Stride + index + 1, areas.Count - index).CopyTo(span[(row * Stride + index)..]);
+            Array.Copy(waste, (row + 1) * Stride + index + 1, waste, row * Stride + index, moved);
         for (var row = index; row < areas.Count; row++)
             (leastWaste[row], partner[row]) = (leastWaste[row + 1], partner[row + 1]);
         for (var row = 0; row < areas.Count; row++)

@@ -28,7 +28,10 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 point) => point.X >= X && point.Y >= Y && point.X <= Max.X && point.Y <= Max.Y;
 
     /// <summary>Whether the two share any area; touching is not enough.</summary>
-    public bool Overlaps(Rect other) => Intersect(other) is { Width: > 0, Height: > 0 };
+    public bool Overlaps(Rect other) =>
+        // As Intersect would tell it, without making the rectangle: a frame weighs thousands of pairs.
+        MathF.Min(X + Width, other.X + other.Width) > MathF.Max(X, other.X)
+        && MathF.Min(Y + Height, other.Y + other.Height) > MathF.Max(Y, other.Y);
 
     /// <summary>The smallest rectangle that holds both.</summary>
     public Rect Union(Rect other) => Between(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
