@@ -4,6 +4,7 @@ using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Particles;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
@@ -181,6 +182,39 @@ public sealed class EffectModuleTests : IDisposable
         client.Run(0.6);
         Assert.Equal(1, view.Body.Material!.Greyscale);
         module.ToggleMaterial(false);
+        client.Run(0.5);
+        Assert.Same(own, view.Body.Material);
+    }
+
+    /// <summary>
+    /// Two lasting swaps on one body, the second begun while the first holds: whichever ends first, the other stays
+    /// shown, and once both have ended the body has its own material again.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_swap_that_ends_shows_what_lay_under_it_in_either_order(bool firstEndsFirst)
+    {
+        var view = Arena.Cards[row[1]];
+        var own = view.Body.Material;
+        AnimFXController Swap(AnimFXModuleChangeMaterial.Info swap)
+        {
+            Arena.Effects.Play(new AnimInfo(StillMotes) { preventDestroy = true, modules = [swap] }, row[1], row[1]);
+            client.Run(0.5);
+            return Arena.FindAll<AnimFXController>().Last();
+        }
+        var stunned = Swap(new() { greyscale = 0.5f, fade = 0.3f });
+        var enchanted = Swap(new() { glow = Colour.White, fade = 0.3f });
+
+        var (ending, staying) = firstEndsFirst ? (stunned, enchanted) : (enchanted, stunned);
+        ending.Exit();
+        client.Run(0.5);
+        var shown = view.Body.Material!;
+        Assert.NotSame(own, shown);
+        Assert.Equal(staying == stunned ? 0.5f : 0, shown.Greyscale);
+        Assert.Equal(staying == enchanted ? 1 : 0, shown.Glow.A);
+
+        staying.Exit();
         client.Run(0.5);
         Assert.Same(own, view.Body.Material);
     }

@@ -32,7 +32,7 @@ public sealed class BattleCardUI : Node
     private float altitude;
     private float dimness;
     private float squash;
-    private Tween? restoring;
+    private readonly MaterialSwaps swaps;
 
     internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera, CardTexts texts)
         : base($"Card {card.uniqueInGameID}")
@@ -48,6 +48,7 @@ public sealed class BattleCardUI : Node
             }
         );
         Body = Add(new Node("Body") { Material = material });
+        swaps = new MaterialSwaps(Body, material);
         Body.AddComponent(new InitiMaterialWithRandomValue());
         glow = Body.AddComponent(new UIImageMaterialColorChanger(material));
         figure = Body.Add(new Node("Figure"));
@@ -163,37 +164,19 @@ public sealed class BattleCardUI : Node
     }
 
     /// <summary>
-    /// Shows the body in another material until <see cref="RestoreOriginalMaterial"/>, and stops a restoring that is
-    /// under way; gives that material.
+    /// Lays another material over the body until <see cref="RestoreMaterial"/> takes it out again, and stops a fade
+    /// that is under way; gives that material.
     /// </summary>
-    public Material SetCardMaterial(Material swap)
-    {
-        restoring?.Kill();
-        return Body.Material = swap;
-    }
+    public Material SetCardMaterial(Material swap) => swaps.Lay(swap);
 
-    /// <summary>Gives the body back its own material, fading what another added away over <paramref name="seconds"/>.</summary>
-    public void RestoreOriginalMaterial(float seconds = 0)
-    {
-        restoring?.Kill();
-        if (Body.Material is not { } swap || swap == material || seconds <= 0)
-        {
-            Body.Material = material;
-            return;
-        }
-        var (glow, greyscale, blur) = (swap.Glow, swap.Greyscale, swap.Blur);
-        restoring = Body.Animate(
-                seconds,
-                progress =>
-                    (swap.Glow, swap.Greyscale, swap.Blur) = (
-                        glow.Faded(1 - progress),
-                        greyscale * (1 - progress),
-                        blur * (1 - progress)
-                    )
-            )
-            .WithEase(Ease.Linear)
-            .Then(() => Body.Material = material);
-    }
+    /// <summary>
+    /// Ends one swap: the body shows what lay under it when it began, fading over <paramref name="seconds"/>, unless a
+    /// later swap still covers it.
+    /// </summary>
+    public void RestoreMaterial(Material swap, float seconds = 0) => swaps.Lift(swap, seconds);
+
+    /// <summary>Ends every swap and gives the body back its own material, fading over <paramref name="seconds"/>.</summary>
+    public void RestoreOriginalMaterial(float seconds = 0) => swaps.LiftAll(seconds);
 
     /// <summary>Also called as a motion moves the body, so that the two never part for a frame.</summary>
     internal void PlaceShadow()

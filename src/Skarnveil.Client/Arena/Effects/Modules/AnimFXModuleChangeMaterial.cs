@@ -4,7 +4,7 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 
 /// <summary>
 /// Gives the acting unit's body another material while the effect holds, faded in and out over <see cref="Info.fade"/>
-/// when that is above 0, and gives it back its own: as a lasting effect ends, or as it goes when it asks for that.
+/// when that is above 0, and gives it back what it showed before: as a lasting effect ends, or as it goes when it asks for that.
 /// </summary>
 public sealed class AnimFXModuleChangeMaterial(AnimFXModuleChangeMaterial.Info info) : AnimFXModuleBase
 {
@@ -47,9 +47,12 @@ public sealed class AnimFXModuleChangeMaterial(AnimFXModuleChangeMaterial.Info i
         this.KillTweens();
         if (!on)
         {
-            view.RestoreOriginalMaterial(materialInstance is null ? 0 : info.fade);
+            if (materialInstance is { } ended)
+                view.RestoreMaterial(ended, info.fade);
             return;
         }
+        if (materialInstance is { } earlier)
+            view.RestoreMaterial(earlier);
         materialInstance = view.SetCardMaterial(new Material { Random = view.Body.Material?.Random ?? 0 });
         Show(info.fade > 0 ? 0 : 1);
         if (info.fade > 0)
@@ -59,8 +62,8 @@ public sealed class AnimFXModuleChangeMaterial(AnimFXModuleChangeMaterial.Info i
     /// <summary>Its card fades back to its own material as the effect goes, when the effect asks for that.</summary>
     protected override void OnDestroyed()
     {
-        if (info.forceRecoverMaterialOnDestroy && card is { IsAlive: true } view && materialInstance is not null)
-            view.RestoreOriginalMaterial(info.fade);
+        if (info.forceRecoverMaterialOnDestroy && card is { IsAlive: true } view && materialInstance is { } swap)
+            view.RestoreMaterial(swap, info.fade);
     }
 
     private void Show(float share)
