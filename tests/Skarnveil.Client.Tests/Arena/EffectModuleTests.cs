@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Effects.Modules;
+using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
@@ -184,6 +185,40 @@ public sealed class EffectModuleTests : IDisposable
         module.ToggleMaterial(false);
         client.Run(0.5);
         Assert.Same(own, view.Body.Material);
+    }
+
+    /// <summary>
+    /// One shake plays as the effect starts, the second of the list only when its timeline reaches it, and an event
+    /// that asks for a shake past the list's end is logged and shakes nothing.
+    /// </summary>
+    [Fact]
+    public void A_shake_module_shakes_at_its_start_at_its_timeline_and_at_an_event_that_names_a_shake()
+    {
+        var shaker = Arena.Effects.Shaker;
+        var blow = new OverwriteCameraShakePreset(ShakePresets.Blow) { amplitude = 4 };
+        var info = new AnimInfo(StillMotes)
+        {
+            preventDestroy = true,
+            modules =
+            [
+                new AnimFXModuleScreenShake.Info([blow], [null, blow]) { timeline = [new(0.6f, 0), new(0.8f, 1)] },
+                new AnimFXModuleEvent.Info([new(AnimFXModuleBase.ActionStart.Exit) { shake = 5 }]),
+            ],
+        };
+        Arena.Effects.Play(info, row[1], row[1]);
+        client.Run(0.1);
+        Assert.True(shaker.IsShaking);
+        client.Run(0.6);
+        Assert.False(shaker.IsShaking);
+        client.Run(0.15);
+        Assert.True(shaker.IsShaking);
+        client.Run(0.6);
+        Assert.False(shaker.IsShaking);
+
+        Arena.FindAll<AnimFXController>().Single().Exit();
+        client.Run(0.1);
+        Assert.False(shaker.IsShaking);
+        Assert.Equal(["[ERROR] Can't play desired screen shake index (5) on AnimFXController"], client.TakeErrors());
     }
 
     /// <summary>

@@ -80,6 +80,16 @@ public sealed class EffectRecipeTests
     [InlineData("""{ "module": "InstanceParticleAdjacent" }""", "names its effect")]
     [InlineData("""{ "module": "InstanceParticleAdjacent", "effect": "ember" }""", "no effect \"ember\"")]
     [InlineData("""{ "module": "InstanceParticleAdjacent", "effect": "spark" }""", "would copy itself")]
+    [InlineData("""{ "module": "ScreenShake" }""", "needs its shakes")]
+    [InlineData(
+        """{ "module": "ScreenShake", "cameraShakes": [{}], "shakeTimeline": [{ "time": 1, "shake": 1 }] }""",
+        "asks for no shake 1"
+    )]
+    [InlineData(
+        """{ "module": "Event", "events": [{ "whereToFire": "Exit", "shake": 1, "sound": "hit" }] }""",
+        "a sound, an effect or a shake"
+    )]
+    [InlineData("""{ "module": "Event", "events": [{ "whereToFire": "Exit", "shake": 1 }] }""", "no shake 1")]
     public void A_module_that_lacks_what_it_needs_or_is_given_what_it_does_not_read_is_refused(
         string module,
         string fault

@@ -6,12 +6,16 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 public sealed class AnimFXModuleEvent(AnimFXModuleEvent.Info info) : AnimFXModuleBase
 {
     /// <summary>
-    /// A sound that is heard, or another effect that is played on the same cards, at <paramref name="whereToFire"/>.
+    /// A sound that is heard, another effect that is played on the same cards, or a shake of the effect's own list, at
+    /// <paramref name="whereToFire"/>.
     /// </summary>
     public sealed record FireEvent(ActionStart whereToFire)
     {
         public string? sound { get; init; }
         public string? effect { get; init; }
+
+        /// <summary>A shake of the effect's <see cref="AnimFXModuleScreenShake"/>, counted from 1 in a recipe.</summary>
+        public int? shake { get; init; }
     }
 
     public sealed record Info(IReadOnlyList<FireEvent> eventsToFire) : AnimFXModuleInfo
@@ -35,6 +39,9 @@ public sealed class AnimFXModuleEvent(AnimFXModuleEvent.Info info) : AnimFXModul
                 animFXController.Hear(sound);
             if (fired.effect is { } effect)
                 Arena.Effects.Play(effect, animFXController.ActingCard, animFXController.TargetCard, EffectWait.None);
+            if (fired.shake is { } shake)
+                foreach (var shaker in animFXController.Components.OfType<AnimFXModuleScreenShake>())
+                    shaker.TriggerCameraShake(shake);
         }
     }
 }

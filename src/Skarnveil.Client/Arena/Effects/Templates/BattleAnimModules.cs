@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Frozen;
 using System.Reflection;
 using Skarnveil.Client.Arena.Effects.Modules;
+using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Core.Content;
@@ -70,6 +71,12 @@ public sealed partial class BattleAnims
             nameof(ModuleRecipe.updateContinuously),
             nameof(ModuleRecipe.aimToTargetInUpdate),
             nameof(ModuleRecipe.alwaysMaintainWorldScale),
+        ],
+        [ModulePart.ScreenShake] =
+        [
+            nameof(ModuleRecipe.cameraShakes),
+            nameof(ModuleRecipe.manualTriggerCameraShakes),
+            nameof(ModuleRecipe.shakeTimeline),
         ],
     }.ToFrozenDictionary();
 
@@ -167,9 +174,15 @@ public sealed partial class BattleAnims
             },
             ModulePart.Event => module.events.Count == 0
                 ? throw new ContentException(File, place, "an Event needs its events")
-            : module.events.FirstOrDefault(fired => (fired.sound is null) == (fired.effect is null)) is not null
-                ? throw new ContentException(File, place, "an event is a sound or an effect")
-            : new AnimFXModuleEvent.Info(module.events),
+            : module.events.FirstOrDefault(fired =>
+                new object?[] { fired.sound, fired.effect, fired.shake }.Count(named => named is not null) != 1
+            )
+                is not null
+                ? throw new ContentException(File, place, "an event is a sound, an effect or a shake")
+            : module.events.FirstOrDefault(fired => fired.shake is { } shake && !HasManualShake(recipe, shake))
+                is { } unknown
+                ? throw new ContentException(File, place, $"the effect has no shake {unknown.shake} to ask for")
+            : new AnimFXModuleEvent.Info([.. module.events.Select(fired => fired with { shake = fired.shake - 1 })]),
             ModulePart.Tween => module.tweens.Count == 0
                 ? throw new ContentException(File, place, "a Tween needs its tweens")
                 : new AnimFXModuleTween.Info([
@@ -212,9 +225,38 @@ public sealed partial class BattleAnims
                     aimToTargetInUpdate = module.aimToTargetInUpdate,
                     alwaysMaintainWorldScale = module.alwaysMaintainWorldScale,
                 },
+            ModulePart.ScreenShake => module.cameraShakes.Count + module.manualTriggerCameraShakes.Count == 0
+                ? throw new ContentException(File, place, "a ScreenShake needs its shakes")
+            : module.shakeTimeline.FirstOrDefault(timed =>
+                timed.time < 0 || timed.shake < 1 || timed.shake > module.manualTriggerCameraShakes.Count
+            )
+                is { } untimely
+                ? throw new ContentException(
+                    File,
+                    place,
+                    $"the timeline asks for no shake {untimely.shake} at {untimely.time}"
+                )
+            : new AnimFXModuleScreenShake.Info(
+                [.. module.cameraShakes.Select(shake => Shake(place, shake))],
+                [.. module.manualTriggerCameraShakes.Select(shake => Shake(place, shake))]
+            )
+            {
+                timeline =
+                [
+                    .. module
+                        .shakeTimeline.OrderBy(timed => timed.time)
+                        .Select(timed => new AnimFXModuleScreenShake.TimelineShake(timed.time, timed.shake - 1)),
+                ],
+            },
             _ => throw new ContentException(File, place, $"unknown module {module.module}"),
         };
     }
+
+    private static bool HasManualShake(EffectRecipe recipe, int shake) =>
+        shake >= 1
+        && recipe.modules.Any(module =>
+            module.module == ModulePart.ScreenShake && shake <= module.manualTriggerCameraShakes.Count
+        );
 
     private static int[] ParticleLayers(string place, ModuleRecipe module, EffectRecipe recipe) =>
         module.layers.Count > 0

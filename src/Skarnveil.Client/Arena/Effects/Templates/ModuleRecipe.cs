@@ -18,6 +18,7 @@ public enum ModulePart
     ChangeVelocity,
     ScaleByTarget,
     TransformModifier,
+    ScreenShake,
 }
 
 /// <summary>
@@ -82,7 +83,19 @@ public sealed record ModuleRecipe
     public bool updateContinuously { get; init; }
     public bool aimToTargetInUpdate { get; init; }
     public bool alwaysMaintainWorldScale { get; init; }
+
+    /// <summary>Shakes played as the effect starts.</summary>
+    public IReadOnlyList<ShakeRecipe> cameraShakes { get; init; } = [];
+
+    /// <summary>Shakes played only when the timeline or an event asks for one, counted from 1.</summary>
+    public IReadOnlyList<ShakeRecipe> manualTriggerCameraShakes { get; init; } = [];
+
+    /// <summary>When, in seconds from the effect's start, which of <see cref="manualTriggerCameraShakes"/> is played.</summary>
+    public IReadOnlyList<TimedShakeRecipe> shakeTimeline { get; init; } = [];
 }
+
+/// <summary>A moment of an effect's timeline that asks for a shake, counted from 1.</summary>
+public sealed record TimedShakeRecipe(float time, int shake);
 
 /// <summary>What a layer, counted from 1, is given: each an x, y and z, or none to leave it as it is.</summary>
 public sealed record ModifierRecipe(int layer)

@@ -1,0 +1,66 @@
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
+
+namespace Skarnveil.Client.Arena.Effects.Modules;
+
+/// <summary>
+/// Shakes the board as its effect starts, and again with a shake of its list each time the effect's timeline or one of
+/// its events asks for one by its index.
+/// </summary>
+public sealed class AnimFXModuleScreenShake(AnimFXModuleScreenShake.Info info) : AnimFXModuleBase
+{
+    /// <summary>A moment of the effect, in seconds from its start, at which a shake of the list is asked for.</summary>
+    public sealed record TimelineShake(float time, int index);
+
+    /// <param name="cameraShakes">Played, in their order, as the effect starts.</param>
+    /// <param name="manualTriggerCameraShakes">Played only when asked for by their index.</param>
+    public sealed record Info(
+        IReadOnlyList<OverwriteCameraShakePreset> cameraShakes,
+        IReadOnlyList<OverwriteCameraShakePreset?> manualTriggerCameraShakes
+    ) : AnimFXModuleInfo
+    {
+        /// <summary>The effect's timeline, in the order of its times.</summary>
+        public IReadOnlyList<TimelineShake> timeline { get; init; } = [];
+
+        public override AnimFXModuleBase Create() => new AnimFXModuleScreenShake(this);
+    }
+
+    private float elapsed;
+    private int nextOnTimeline;
+
+    public override void Initialize(AnimFXController controller)
+    {
+        base.Initialize(controller);
+        foreach (var shake in info.cameraShakes.Where(shake => shake.CanPlay))
+            shake.Play(Arena.Effects.Shaker);
+    }
+
+    /// <summary>What the timeline calls: a shake that is not in the list is passed over without a word.</summary>
+    public void AnimEventDoShake(int index)
+    {
+        if (
+            index >= 0
+            && index < info.manualTriggerCameraShakes.Count
+            && info.manualTriggerCameraShakes[index] is { } shake
+        )
+            shake.Play(Arena.Effects.Shaker);
+    }
+
+    /// <summary>What an authored event calls: asking for a shake that is not in the list is an error.</summary>
+    public void TriggerCameraShake(int index)
+    {
+        if (index >= 0 && index < info.manualTriggerCameraShakes.Count)
+            info.manualTriggerCameraShakes[index]?.Play(Arena.Effects.Shaker);
+        else
+            CustomDebug.LogError($"[ERROR] Can't play desired screen shake index ({index}) on {animFXController.Name}");
+    }
+
+    protected override void Update()
+    {
+        if (nextOnTimeline >= info.timeline.Count)
+            return;
+        elapsed += Host.Clock.Delta;
+        while (nextOnTimeline < info.timeline.Count && info.timeline[nextOnTimeline].time <= elapsed)
+            AnimEventDoShake(info.timeline[nextOnTimeline++].index);
+    }
+}
