@@ -43,6 +43,7 @@ internal sealed class EffectShader : IDisposable
         uniform vec2 fade;
         uniform sampler2D grabbed;
         uniform vec2 frame;
+        uniform sampler2D lookup;
 
         float hash(vec2 cell) { return fract(sin(dot(cell, vec2(41.3, 289.1))) * 45758.5); }
 
@@ -77,8 +78,22 @@ internal sealed class EffectShader : IDisposable
             return vec4(sum / 16.0 * bloom.x, 0.0);
         }
 
+        // What was drawn behind, each colour looked up in the table: sixteen squares of red across and green up, one
+        // for each level of blue, read between their texels and blended between the two squares about the blue.
+        vec4 looked() {
+            vec3 colour = clamp(texture(grabbed, gl_FragCoord.xy / frame).rgb, 0.0, 1.0);
+            float blue = colour.b * 15.0;
+            float low = min(floor(blue), 14.0);
+            vec2 at = (colour.rg * 15.0 + 0.5) / vec2(256.0, 16.0);
+            vec3 below = texture(lookup, at + vec2(low / 16.0, 0.0)).rgb;
+            vec3 above = texture(lookup, at + vec2((low + 1.0) / 16.0, 0.0)).rgb;
+            return vec4(mix(below, above, blue - low), 1.0);
+        }
+
         void main() {
-        #if defined(BLOOM)
+        #if defined(LOOKUP)
+            finalColor = looked();
+        #elif defined(BLOOM)
             finalColor = bloomed() * fragColor;
         #elif defined(BENT)
             finalColor = bent() * fragColor.a;
@@ -118,6 +133,7 @@ internal sealed class EffectShader : IDisposable
         "bloom",
         "frame",
         Grabbed,
+        "lookup",
     ];
 
     private readonly Dictionary<Kind, Variant> variants;
@@ -136,13 +152,21 @@ internal sealed class EffectShader : IDisposable
         BlurAndDissolve = Blur | Dissolve,
         Bent = 4,
         Bloom = 8,
+        Lookup = 16,
     }
 
     /// <summary>
     /// Shades what follows by a material; plainly for none. What is pending must have been drawn. A material that bends
-    /// what lies behind reads it from <paramref name="grabbed"/>, a copy of the surface of <paramref name="frame"/> pixels.
+    /// what lies behind reads it from <paramref name="grabbed"/>, a copy of the surface of <paramref name="frame"/> pixels,
+    /// and one that looks its colours up reads the table from <paramref name="lookup"/>.
     /// </summary>
-    public void Use(Material? material, Texture2D texture, Texture2D grabbed = default, Vector2 frame = default)
+    public void Use(
+        Material? material,
+        Texture2D texture,
+        Texture2D grabbed = default,
+        Vector2 frame = default,
+        Texture2D lookup = default
+    )
     {
         if (material is null)
         {
@@ -167,6 +191,8 @@ internal sealed class EffectShader : IDisposable
             return;
         variant.Set(8, frame, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(variant.Shader, variant.Locations[9], grabbed);
+        if (variant.Locations[10] >= 0)
+            Raylib.SetShaderValueTexture(variant.Shader, variant.Locations[10], lookup);
     }
 
     public void Dispose()
@@ -178,7 +204,8 @@ internal sealed class EffectShader : IDisposable
 
     /// <summary>Which parts the material needs, as the one shader with all of them would have chosen them.</summary>
     private static Kind KindOf(Material material, Texture2D texture) =>
-        material.Bloom > 0 ? Kind.Bloom
+        material.Lookup is not null ? Kind.Lookup
+        : material.Bloom > 0 ? Kind.Bloom
         : material.Refraction > 0 ? Kind.Bent
         : (material.Blur > 0 && texture.Width > 0 ? Kind.Blur : Kind.Plain)
             | (material.Dissolve > 0 ? Kind.Dissolve : Kind.Plain);
@@ -188,7 +215,7 @@ internal sealed class EffectShader : IDisposable
         public Variant(Kind kind, string grabbedName)
         {
             var defines = string.Concat(
-                new[] { Kind.Blur, Kind.Dissolve, Kind.Bent, Kind.Bloom }
+                new[] { Kind.Blur, Kind.Dissolve, Kind.Bent, Kind.Bloom, Kind.Lookup }
                     .Where(part => kind.HasFlag(part))
                     .Select(part => $"#define {part.ToString().ToUpperInvariant()}\n")
             );

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skarnveil.Engine.Drawing;
@@ -19,24 +20,47 @@ internal sealed partial class GrabCopies
     {
         // Each surface has its copy, for one of the size of another would be made anew for each in every frame.
         var copy = surfaces.Get((this, from.Buffer.Id), pass.CopySize(from.Size));
+        Blit(from, copy, Rect.Between(Vector2.Zero, from.Size), Rect.Between(Vector2.Zero, copy.Size));
+        return copy.Buffer.Texture;
+    }
+
+    /// <summary>
+    /// A copy, pixel for pixel, of the surface as it now stands, for a quad that shows what lies behind it sharp; only
+    /// of <paramref name="area"/> when the quad is drawn there alone.
+    /// </summary>
+    public Texture2D TakeWhole(Surfaces surfaces, Surface from, Rect? area)
+    {
+        var copy = surfaces.Get((this, from.Buffer.Id, nameof(TakeWhole)), from.Size);
+        var whole = Rect.Between(Vector2.Zero, from.Size);
+        var part = area is { } drawn
+            ? Rect.Between(
+                Vector2.Max(new(MathF.Floor(drawn.Min.X), MathF.Floor(drawn.Min.Y)), Vector2.Zero),
+                Vector2.Min(new(MathF.Ceiling(drawn.Max.X), MathF.Ceiling(drawn.Max.Y)), from.Size)
+            )
+            : whole;
+        Blit(from, copy, part, part);
+        return copy.Buffer.Texture;
+    }
+
+    private static void Blit(Surface from, Surface to, Rect source, Rect destination)
+    {
         Rlgl.DrawRenderBatchActive();
-        // The copy must hold the whole surface, whatever the area that is being drawn.
+        // The copy must hold all that it is asked for, whatever the area that is being drawn.
         Rlgl.DisableScissorTest();
         Rlgl.BindFramebuffer(ReadFramebuffer, from.Buffer.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, copy.Buffer.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Buffer.Id);
         rlBlitFramebuffer(
-            0,
-            0,
-            (int)from.Size.X,
-            (int)from.Size.Y,
-            0,
-            0,
-            (int)copy.Size.X,
-            (int)copy.Size.Y,
+            (int)source.Min.X,
+            (int)source.Min.Y,
+            (int)source.Max.X,
+            (int)source.Max.Y,
+            (int)destination.Min.X,
+            (int)destination.Min.Y,
+            (int)destination.Max.X,
+            (int)destination.Max.Y,
             ColourBit
         );
         Rlgl.DisableFramebuffer();
-        return copy.Buffer.Texture;
     }
 
     // The binding's own declaration of this takes no arguments, where the library's takes the two rectangles and what to copy.

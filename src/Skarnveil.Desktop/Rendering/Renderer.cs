@@ -35,6 +35,7 @@ internal sealed class Renderer : IDisposable
     private readonly EffectShader effects;
     private readonly CopyShader copy = new();
     private readonly GrabCopies grab = new();
+    private readonly GpuColourTables colourTables = new();
     private readonly GrainyBlur grainy = new();
     private readonly FrameChanges changes = new();
     private readonly ChangedAreas onWindow = new();
@@ -131,6 +132,7 @@ internal sealed class Renderer : IDisposable
         if (!changed.IsWhole)
             KeepPictures(list);
         surfaces.ReleaseUnused();
+        colourTables.ReleaseUnused();
         if (isSceneGone)
         {
             pictures.ReleaseUnseen();
@@ -143,6 +145,7 @@ internal sealed class Renderer : IDisposable
     {
         pictures.Dispose();
         surfaces.Dispose();
+        colourTables.Dispose();
         effects.Dispose();
         copy.Dispose();
         grainy.Dispose();
@@ -301,11 +304,14 @@ internal sealed class Renderer : IDisposable
         var (isLeading, isUnblended, isCopying) = (true, false, false);
         var steps = stepLists.TryPop(out var kept) ? kept : [];
         grabFeature.AddRenderPasses(list, start, end, IsDrawn, steps);
-        foreach (var i in steps)
+        for (var step = 0; step < steps.Count; step++)
         {
+            var i = steps[step];
             if (i == GrabScreenFeature.CopyStep)
             {
-                grabbed = grab.Take(surfaces, surface, grabFeature.grabPass);
+                // A quad that looks its colours up reads a sharp copy of its own, taken as it is drawn.
+                if (NeedsSmallCopy(list, steps, step + 1))
+                    grabbed = grab.Take(surfaces, surface, grabFeature.grabPass);
                 continue;
             }
             ref readonly var quad = ref list[i];
@@ -328,7 +334,10 @@ internal sealed class Renderer : IDisposable
             // The copy's texture is bound for one drawing only, so each bending quad is drawn on its own.
             if (needed != applied || needed.Material is { Blur: > 0 } || bends || isCopied != isCopying)
             {
-                Apply((applied = needed).Value, surface, texture, clip, bends ? grabbed : default);
+                var (behind, lookup) = needed.Material is { Lookup: { } table }
+                    ? (grab.TakeWhole(surfaces, surface, clip), colourTables.Get(table))
+                    : (bends ? grabbed : default, default);
+                Apply((applied = needed).Value, surface, texture, clip, behind, lookup);
                 if (isCopying = isCopied)
                     copy.Use();
             }
@@ -359,6 +368,15 @@ internal sealed class Renderer : IDisposable
             && (area is not { } part || changes.BoundsOf(i).Overlaps(part))
             // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.
             && !(surface.IsBlurred && state.Material is { ReadsBehind: true });
+    }
+
+    /// <summary>Whether any of the quads after a copy step, up to the next, reads the small copy: all but a lookup do.</summary>
+    private static bool NeedsSmallCopy(DrawList list, List<int> steps, int from)
+    {
+        for (var step = from; step < steps.Count && steps[step] != GrabScreenFeature.CopyStep; step++)
+            if (list.StateOf(list[steps[step]]).Material is { ReadsBehind: true, Lookup: null })
+                return true;
+        return false;
     }
 
     /// <summary>
@@ -423,12 +441,19 @@ internal sealed class Renderer : IDisposable
         return blurred.Buffer.Texture;
     }
 
-    private void Apply(DrawState state, Surface surface, Texture2D texture, Rect? area, Texture2D grabbed = default)
+    private void Apply(
+        DrawState state,
+        Surface surface,
+        Texture2D texture,
+        Rect? area,
+        Texture2D grabbed = default,
+        Texture2D lookup = default
+    )
     {
         surface.Bind();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(state.Material is { Multiplies: true } ? BlendMode.Multiplied : BlendMode.AlphaPremultiply);
-        effects.Use(state.Material, texture, grabbed, surface.Size);
+        effects.Use(state.Material, texture, grabbed, surface.Size, lookup);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(state.Camera.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(state.Camera.View));
         var scale = surface.Size / state.Camera.PixelSize;

@@ -290,7 +290,10 @@ public sealed class FrameChanges
                         material.Glow,
                         material.Blur,
                         material.Refraction,
-                        material.Fade
+                        material.Fade,
+                        material.Bloom,
+                        material.BloomThreshold,
+                        material.Lookup?.Version ?? -1
                     )
                     : default,
                 state.Mask
@@ -304,6 +307,9 @@ public sealed class FrameChanges
         Colour Glow,
         float Blur,
         float Refraction,
-        Vector2 Fade
+        Vector2 Fade,
+        float Bloom,
+        float BloomThreshold,
+        int LookupVersion
     );
 }

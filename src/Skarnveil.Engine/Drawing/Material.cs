@@ -18,8 +18,13 @@ public sealed class Material
     /// <summary>The brightness, from 0 to 1, above which what lies behind a blooming quad glows.</summary>
     public float BloomThreshold { get; set; }
 
+    /// <summary>
+    /// The quad shows, in place of its own colours, what was drawn behind it with each colour looked up in this table.
+    /// </summary>
+    public ColourTable? Lookup { get; set; }
+
     /// <summary>Whether the quad reads a copy of what was drawn behind it.</summary>
-    public bool ReadsBehind => Refraction > 0 || Bloom > 0;
+    public bool ReadsBehind => Refraction > 0 || Bloom > 0 || Lookup is not null;
 
     /// <summary>A quad that reads what lies behind it is drawn once its camera has drawn all else.</summary>
     public RenderLayers Layer => ReadsBehind ? RenderLayers.Refracting : RenderLayers.Default;

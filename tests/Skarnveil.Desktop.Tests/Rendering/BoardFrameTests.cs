@@ -1,5 +1,9 @@
 using System.Runtime.ExceptionServices;
 using Raylib_cs;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Rules.Battle.Entities;
 
 namespace Skarnveil.Desktop.Tests.Rendering;
@@ -22,6 +26,17 @@ public sealed class BoardFrameTests : IDisposable
     {
         Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(BendInFloorAndBoard);
+    }
+
+    /// <summary>
+    /// A look held on the board shows every pixel of a troop through its colour lookup: a lookup that greys the board
+    /// leaves the troop's pixels as the lookup reads their colours before it.
+    /// </summary>
+    [Fact]
+    public void A_held_look_shows_the_board_through_its_colour_lookup()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(ShowThroughLookup);
     }
 
     /// <summary>
@@ -67,6 +82,28 @@ public sealed class BoardFrameTests : IDisposable
 
         var change = before.Zip(after, (one, other) => Vector3.Distance(one, other)).Average();
         Assert.True(change < 0.1f, $"The troop's pixels changed by {change} on average.");
+    }
+
+    private void ShowThroughLookup()
+    {
+        using var window = new DesktopWindow(1280, 720);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troop = fixture.FillRows(perSide: 3).First(troop => troop.isPlayer);
+        ClientSettings.Current.graphicsQuality = TolvaneQualitySetting.Medium;
+        client.Run(2);
+        var before = Around(window, client, fixture, troop, "before.png");
+        var grey = new ColourGrade(new(0.9f, 0.8f, 1), new(0.05f, 0, 0.1f)) { Saturation = 0 }.ToTable();
+
+        fixture.Arena.Effects.PostEffects.Play(new PostProcess { lut = grey, timeOn = 60 });
+        client.Run(0.1);
+        var after = Around(window, client, fixture, troop, "after.png");
+
+        var colourful = before.Average(colour => Vector3.Distance(colour, grey.Look(colour)));
+        var apart = before.Zip(after, (one, other) => Vector3.Distance(grey.Look(one), other)).Average();
+        Assert.True(colourful > 0.05f, $"The troop's pixels differ from their look by only {colourful} on average.");
+        Assert.True(apart < 0.03f, $"The troop's pixels lie {apart} on average from what the lookup reads.");
     }
 
     /// <summary>The pixels about the middle of a troop's card, as the window draws it.</summary>

@@ -28,6 +28,7 @@ public sealed class FrameChangesTests : IDisposable
             "the camera moves",
             "a material glows",
             "a material bends",
+            "a material blooms",
         ];
 
     public void Dispose() => client.Dispose();
@@ -55,12 +56,36 @@ public sealed class FrameChangesTests : IDisposable
             "a sprite is hidden" => () => sprite.Active = false,
             "the camera moves" => () => board.LocalPosition += new Vector3(0, 0, 1),
             "a material glows" => () => glow.Glow = Colour.White,
+            "a material blooms" => () => glow.Bloom = 1,
             _ => () => glow.Refraction = 4,
         };
         make();
         client.Step();
 
         Assert.Equal((false, true), (Compare().IsNone, Compare().IsNone));
+    }
+
+    /// <summary>
+    /// A quad that shows what lies behind through a colour lookup is drawn anew when the lookup is blended into
+    /// another look, and not when the same blend is made again, as it is in every frame that a look is held.
+    /// </summary>
+    [Fact]
+    public void A_lookup_that_is_blended_changes_the_frame_once_and_the_same_blend_again_changes_nothing()
+    {
+        var (shown, grey) = (new ColourTable(), new ColourTable(colour => new(colour.Y)));
+        glow.Lookup = shown;
+        shown.Blend(shown, grey, 0);
+        Compare();
+        client.Step();
+        Assert.True(Compare().IsNone);
+
+        var start = new ColourTable();
+        shown.Blend(start, grey, 0.5f);
+        client.Step();
+        Assert.Equal((false, true), (Compare().IsNone, Compare().IsNone));
+        shown.Blend(start, grey, 0.5f);
+        client.Step();
+        Assert.True(Compare().IsNone);
     }
 
     /// <summary>

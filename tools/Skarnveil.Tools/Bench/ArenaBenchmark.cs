@@ -168,7 +168,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     {
         bloomIntensity = 1.4f,
         bloomThreshold = 0.55f,
-        lut = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)),
+        lut = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable(),
         timeToOn = 0.1f,
         timeOn = float.MaxValue,
     };

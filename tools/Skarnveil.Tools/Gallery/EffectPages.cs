@@ -59,7 +59,11 @@ internal sealed class EffectPages : IGalleryPages
                 $"effects-lasting-{moment.Item1}",
                 client => ShowLasting(client, moment.Item2)
             )),
-            new("effects-bloom-and-look", ShowBloomAndLook),
+            new("effects-bloom-and-look", client => ShowBloomAndLook(client, 0.3)),
+            .. new[] { ("start", 0.05), ("middle", 0.45), ("end", 1.0) }.Select(moment => new GalleryPage(
+                $"effects-look-blend-{moment.Item1}",
+                client => ShowBloomAndLook(client, moment.Item2)
+            )),
             new("effects-overtime", ShowOvertime),
             new("effects-swarm-mark", client => ShowSwarm(client, isDropped: false)),
             new("effects-swarm", client => ShowSwarm(client, isDropped: true)),
@@ -185,14 +189,17 @@ internal sealed class EffectPages : IGalleryPages
         client.Run(0.6);
     }
 
-    /// <summary>A full board as a warlord falls: the board glows, and its look has moved towards the effect's.</summary>
-    private static void ShowBloomAndLook(TestHost client)
+    /// <summary>
+    /// A full board as a warlord falls: the board glows, and its look, greyed and cooled at first, moves towards the
+    /// effect's warmer second look as it plays.
+    /// </summary>
+    private static void ShowBloomAndLook(TestHost client, double seconds)
     {
         var fixture = new ArenaFixture(client).SkipOpening();
         fixture.FillRows(perSide: 4);
         client.Run(2);
         fixture.Arena.Effects.Play("death-warlord", fixture.Battle.Enemy.Warlord, fixture.Battle.Enemy.Warlord);
-        client.Run(0.3);
+        client.Run(seconds);
     }
 
     private static void ShowOvertime(TestHost client)

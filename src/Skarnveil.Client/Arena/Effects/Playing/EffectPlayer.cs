@@ -32,7 +32,7 @@ public sealed class EffectPlayer : Component
         Shaker = arena.CameraRig.AddComponent(new CameraShakerManager(arena.BoardCamera));
         CameraShake = arena.CameraRig.AddComponent(new CameraShake(Shaker));
         PostEffects = arena
-            .PostLayer.Add(new PostFXLayers(new(BoardBloom, BoardBloomThreshold, ColourGrade.Identity)))
+            .PostLayer.Add(new PostFXLayers(new(BoardBloom, BoardBloomThreshold, new ColourTable())))
             .Controller;
     }
 

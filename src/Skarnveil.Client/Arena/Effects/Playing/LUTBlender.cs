@@ -1,49 +1,65 @@
 namespace Skarnveil.Client.Arena.Effects.Playing;
 
 /// <summary>
-/// A look of the board: each colour channel of what is drawn is multiplied by <see cref="Gain"/>, then
-/// <see cref="Lift"/> is added.
+/// A look of the board as its recipe writes it: each colour's greys and hues brought together or apart by
+/// <see cref="Saturation"/>, each channel then multiplied by <see cref="Gain"/> and <see cref="Lift"/> added.
 /// </summary>
 public readonly record struct ColourGrade(Vector3 Gain, Vector3 Lift)
 {
-    public static ColourGrade Identity { get; } = new(Vector3.One, Vector3.Zero);
+    /// <summary>0 is grey, 1 the colour as it is, above 1 more vivid.</summary>
+    public float Saturation { get; init; } = 1;
 
-    public static ColourGrade Lerp(ColourGrade from, ColourGrade to, float share) =>
-        new(Vector3.Lerp(from.Gain, to.Gain, share), Vector3.Lerp(from.Lift, to.Lift, share));
+    /// <summary>The lookup that the recipe paints, which is what the board is shown through.</summary>
+    public ColourTable ToTable()
+    {
+        var (gain, lift, saturation) = (Gain, Lift, Saturation);
+        return new(colour => Vector3.Lerp(new(Vector3.Dot(colour, Luma)), colour, saturation) * gain + lift);
+    }
+
+    private static readonly Vector3 Luma = new(0.299f, 0.587f, 0.114f);
 }
 
 /// <summary>
-/// Blends the board's look from what it shows now towards another. A blend always starts from what is on screen, so a
-/// look never jumps when one blend follows another before it has ended.
+/// Blends the board's colour lookup from what it shows now towards another. A blend always starts from what is on
+/// screen, so a look never jumps when one blend follows another before it has ended; a target that changes while it
+/// is blended in, as a look between two does, is followed.
 /// </summary>
-public sealed class LUTBlender(ColourGrade originalLUTTexture)
+public sealed class LUTBlender
 {
-    private ColourGrade workingRT = originalLUTTexture;
-    private ColourGrade target = originalLUTTexture;
-
-    public ColourGrade OriginalLUT { get; } = originalLUTTexture;
+    private readonly ColourTable workingRT = new();
+    private ColourTable target;
     private float currentTime;
     private float timeToBlend = 1;
     private bool doAnimatedBlend;
 
-    /// <summary>The look that the board shows.</summary>
-    public ColourGrade combinedLUT { get; private set; } = originalLUTTexture;
+    public LUTBlender(ColourTable originalLUTTexture)
+    {
+        OriginalLUT = target = originalLUTTexture;
+        workingRT.CopyFrom(originalLUTTexture);
+        combinedLUT.CopyFrom(originalLUTTexture);
+    }
+
+    public ColourTable OriginalLUT { get; }
+
+    /// <summary>The lookup that the board is shown through.</summary>
+    public ColourTable combinedLUT { get; } = new();
 
     public bool IsBlending => doAnimatedBlend;
 
     /// <summary>What is shown becomes where the next blend starts, and the target its other end.</summary>
-    public void SetTargetLUT(ColourGrade lut) => (workingRT, target) = (combinedLUT, lut);
-
-    /// <summary>Moves the far end of the blend, as a look that changes while it is blended in, and keeps where it started.</summary>
-    public void RetargetLUT(ColourGrade lut) => target = lut;
+    public void SetTargetLUT(ColourTable lut)
+    {
+        workingRT.CopyFrom(combinedLUT);
+        target = lut;
+    }
 
     /// <summary>Shows the blend at a share from 0, the start, to 1, the target; beyond that it is held at the ends.</summary>
-    public void DoBlend(float value) => combinedLUT = ColourGrade.Lerp(workingRT, target, Math.Clamp(value, 0, 1));
+    public void DoBlend(float value) => combinedLUT.Blend(workingRT, target, Math.Clamp(value, 0, 1));
 
     /// <summary>A blend at 0 shows the default look, not what was shown when the blend began.</summary>
-    public void SetOriginalLUTOnBlendPos0() => workingRT = OriginalLUT;
+    public void SetOriginalLUTOnBlendPos0() => workingRT.CopyFrom(OriginalLUT);
 
-    public void TransitionTo(ColourGrade lut, float time)
+    public void TransitionTo(ColourTable lut, float time)
     {
         SetTargetLUT(lut);
         (timeToBlend, currentTime, doAnimatedBlend) = (time, 0, true);

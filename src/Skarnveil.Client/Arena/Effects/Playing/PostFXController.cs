@@ -6,7 +6,7 @@ namespace Skarnveil.Client.Arena.Effects.Playing;
 /// The board's bloom and look, which one effect at a time drives and which go back to the board's own when it ends.
 /// A second effect of at least the same priority cuts the first off at once.
 /// </summary>
-public sealed class PostFXController(float bloomOriginalIntensity, float bloomOriginalThreshold, ColourGrade lut)
+public sealed class PostFXController(float bloomOriginalIntensity, float bloomOriginalThreshold, ColourTable lut)
 {
     private readonly (float Intensity, float Threshold) original = (bloomOriginalIntensity, bloomOriginalThreshold);
 
@@ -16,6 +16,7 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
     private int currentAnimPriority = -1;
     private float elapsed;
     private bool alreadySetLUTAnimTexture;
+    private ColourTable? lutToApplyRT;
     private (float Intensity, float Threshold, float Time)? bloomReset;
 
     public float BloomIntensity { get; private set; } = bloomOriginalIntensity;
@@ -73,16 +74,22 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
             BloomIntensity = intensity;
         if (effect.bloomThreshold is { } threshold)
             BloomThreshold = threshold;
-        if (effect.LookAt(elapsed) is not { } look)
+        if (effect.lut is not { } first)
             return;
-        // The snapshot of what is shown is taken once; a look that moves between two is followed every frame.
+        // An effect whose look lies between two blends the two into a lookup of the controller's own, and the board
+        // blends towards that, so that it follows the share as it moves.
+        var look = first;
+        if (effect.lut2 is { } second)
+        {
+            look = lutToApplyRT ??= new ColourTable();
+            lutToApplyRT.Blend(first, second, effect.BetweenAt(elapsed));
+        }
+        // The snapshot of what is shown is taken once.
         if (!alreadySetLUTAnimTexture)
         {
             LUTBlender.SetTargetLUT(look);
             alreadySetLUTAnimTexture = true;
         }
-        else
-            LUTBlender.RetargetLUT(look);
         LUTBlender.DoBlend(lutBlend);
     }
 

@@ -147,13 +147,13 @@ public sealed record PostProcess
     public float? bloomThreshold { get; init; }
 
     /// <summary>None leaves the board's look as it is.</summary>
-    public ColourGrade? lut { get; init; }
+    public ColourTable? lut { get; init; }
 
     /// <summary>
     /// With a second look, the effect's own is a blend of the two, <see cref="betweenLUTsBlend"/> of the way to the
     /// second, moving to <see cref="betweenLUTsBlendTo"/> over the effect's length when that is given.
     /// </summary>
-    public ColourGrade? lut2 { get; init; }
+    public ColourTable? lut2 { get; init; }
 
     public float betweenLUTsBlend { get; init; }
     public float? betweenLUTsBlendTo { get; init; }
@@ -166,15 +166,9 @@ public sealed record PostProcess
 
     public float Length => timeToOn + timeOn + timeToOff;
 
-    /// <summary>The effect's look at a time since it began; none when it leaves the look alone.</summary>
-    public ColourGrade? LookAt(float time)
-    {
-        if (lut is not { } first || lut2 is not { } second)
-            return lut;
-        var share =
-            betweenLUTsBlendTo is { } end && Length > 0
-                ? betweenLUTsBlend + (end - betweenLUTsBlend) * Math.Clamp(time / Length, 0, 1)
-                : betweenLUTsBlend;
-        return ColourGrade.Lerp(first, second, share);
-    }
+    /// <summary>How far the effect's look lies from its first towards its second at a time since it began.</summary>
+    public float BetweenAt(float time) =>
+        betweenLUTsBlendTo is { } end && Length > 0
+            ? betweenLUTsBlend + (end - betweenLUTsBlend) * Math.Clamp(time / Length, 0, 1)
+            : betweenLUTsBlend;
 }

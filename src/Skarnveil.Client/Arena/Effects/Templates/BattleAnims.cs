@@ -141,18 +141,20 @@ public sealed partial class BattleAnims
     {
         if (post.timeToOn < 0 || post.timeOn < 0 || post.timeToOff < 0 || post.bloomIntensity < 0)
             throw new ContentException(File, id, "a glow's times and strength cannot be below 0");
-        var lut = LookOf(id, post.gain, post.lift, post.liftAlpha, army);
-        var lut2 = LookOf(id, post.gain2, post.lift2, post.liftAlpha2, army);
+        var lut = LookOf(id, post.gain, post.lift, post.liftAlpha, post.saturation, army);
+        var lut2 = LookOf(id, post.gain2, post.lift2, post.liftAlpha2, post.saturation2, army);
         if (lut2 is not null && lut is null)
             throw new ContentException(File, id, "a second look needs a first");
+        if (post.saturation < 0 || post.saturation2 < 0)
+            throw new ContentException(File, id, "a look's saturation cannot be below 0");
         if (post.betweenLUTsBlend is < 0 or > 1 || post.betweenLUTsBlendTo is < 0 or > 1)
             throw new ContentException(File, id, "a share between two looks lies between 0 and 1");
         return new()
         {
             bloomIntensity = post.bloomIntensity,
             bloomThreshold = post.bloomThreshold,
-            lut = lut,
-            lut2 = lut2,
+            lut = lut?.ToTable(),
+            lut2 = lut2?.ToTable(),
             betweenLUTsBlend = post.betweenLUTsBlend,
             betweenLUTsBlendTo = post.betweenLUTsBlendTo,
             maxLUTBlend = post.maxLUTBlend,
@@ -163,10 +165,20 @@ public sealed partial class BattleAnims
         };
     }
 
-    /// <summary>Each channel multiplied by the gain, then the lift added at its strength; none when neither is written.</summary>
-    private static ColourGrade? LookOf(string id, string? gain, string? lift, float liftAlpha, ArmyPalette army)
+    /// <summary>
+    /// Its saturation, then each channel multiplied by the gain and the lift added at its strength; none when nothing is
+    /// written.
+    /// </summary>
+    private static ColourGrade? LookOf(
+        string id,
+        string? gain,
+        string? lift,
+        float liftAlpha,
+        float? saturation,
+        ArmyPalette army
+    )
     {
-        if (gain is null && lift is null)
+        if (gain is null && lift is null && saturation is null)
             return null;
         var (multiplied, added) = (
             gain is { } g ? ColourOf(id, g, army) : Colour.White,
@@ -175,7 +187,10 @@ public sealed partial class BattleAnims
         return new ColourGrade(
             new(multiplied.R, multiplied.G, multiplied.B),
             new Vector3(added.R, added.G, added.B) * liftAlpha
-        );
+        )
+        {
+            Saturation = saturation ?? 1,
+        };
     }
 
     private static EffectLayer Layer(string place, LayerRecipe layer, ArmyPalette army)

@@ -95,8 +95,9 @@ public sealed record ShakeRecipe
 }
 
 /// <summary>
-/// How an effect makes the board glow, and the look that it blends the board towards: each channel multiplied by
-/// <see cref="gain"/>, then <see cref="lift"/> added, <see cref="liftAlpha"/> strong.
+/// How an effect makes the board glow, and the look that it blends the board towards, painted into a colour lookup:
+/// each colour's <see cref="saturation"/> changed (0 grey, 1 as it is), each channel then multiplied by
+/// <see cref="gain"/>, and <see cref="lift"/> added, <see cref="liftAlpha"/> strong.
 /// </summary>
 public sealed record PostRecipe
 {
@@ -105,11 +106,13 @@ public sealed record PostRecipe
     public string? gain { get; init; }
     public string? lift { get; init; }
     public float liftAlpha { get; init; } = 1;
+    public float? saturation { get; init; }
 
     /// <summary>A second look, written as the first is; the effect's own lies <see cref="betweenLUTsBlend"/> of the way to it.</summary>
     public string? gain2 { get; init; }
     public string? lift2 { get; init; }
     public float liftAlpha2 { get; init; } = 1;
+    public float? saturation2 { get; init; }
     public float betweenLUTsBlend { get; init; }
 
     /// <summary>Where the share between the two looks has moved by the effect's end.</summary>
