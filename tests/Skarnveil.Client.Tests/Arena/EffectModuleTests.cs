@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Effects.Modules;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Motion.Sequences;
@@ -11,6 +12,8 @@ using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Entities.Effects;
 using Skarnveil.Rules.Battle.Sides;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
 using Skarnveil.Rules.Cards.Traits;
 using static Skarnveil.Client.Arena.Effects.Modules.AnimFXModuleCollisions;
 using static Skarnveil.Client.Arena.Effects.Modules.BattleParticleColliderManager;
@@ -219,6 +222,130 @@ public sealed class EffectModuleTests : IDisposable
         client.Run(0.1);
         Assert.False(shaker.IsShaking);
         Assert.Equal(["[ERROR] Can't play desired screen shake index (5) on AnimFXController"], client.TakeErrors());
+    }
+
+    /// <summary>
+    /// An effect on the player's troop, aimed at the opponent's, while first the player's row and then the opponent's
+    /// re-forms about a newcomer: it moves with what it follows, the troop's anchor, the target it is handed to, or
+    /// nothing once set loose, until an ending hands it back.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, false, true, false)]
+    [InlineData(true, false, false, false, true)]
+    [InlineData(false, true, false, false, false)]
+    [InlineData(false, true, true, true, false)]
+    public void An_effect_moves_with_what_its_transform_modifier_hands_it_to(
+        bool changeParent,
+        bool unParentAtStart,
+        bool parentAtExit,
+        bool movesWithActing,
+        bool movesWithTarget
+    )
+    {
+        var info = new AnimInfo(StillMotes)
+        {
+            startPosOption = PositionOption.self,
+            preventDestroy = true,
+            modules =
+            [
+                new AnimFXModuleTransformModifier.Info([])
+                {
+                    affectEnemyOnly = false,
+                    changeParent = changeParent,
+                    unParentAtStart = unParentAtStart,
+                    parentAtExit = parentAtExit,
+                    setDefaultUnitTransformScaleWhenUnParenting = unParentAtStart,
+                },
+            ],
+        };
+        Arena.Effects.Play(info, row[0], enemy);
+        client.Run(0.1);
+        var effect = Arena.FindAll<AnimFXController>().Single();
+        if (unParentAtStart)
+            Assert.Equal(Arena.Geometry.GetUnitSizeInPlay(CardTypeOptions.Minion, true), effect.LocalScale.X);
+        effect.Exit();
+
+        float Moved(CardScript card, bool isPlayer)
+        {
+            var (from, cardFrom) = (effect.Position.AsVector2(), Arena.Cards.PositionOf(card));
+            fixture.Put(SampleDecks.Troop("Knight", health: 9), isPlayer: isPlayer, slot: isPlayer ? 3 : 1);
+            client.Run(1.5);
+            var (moved, cardMoved) = (effect.Position.AsVector2() - from, Arena.Cards.PositionOf(card) - cardFrom);
+            Assert.True(cardMoved.Length() > 10, "The row did not re-form.");
+            return Vector2.Distance(moved, cardMoved);
+        }
+        Assert.Equal(movesWithActing, Moved(row[0], isPlayer: true) < 1);
+        Assert.Equal(movesWithTarget, Moved(enemy, isPlayer: false) < 1);
+    }
+
+    /// <summary>
+    /// The far row's size is the near row's times the far share at its depth; a troop of either side keeps its own size
+    /// at home and takes the other row's at the other row's depth.
+    /// </summary>
+    [Fact]
+    public void The_depth_scale_keeps_each_side_s_size_at_home_and_gives_the_other_row_s_across_the_board()
+    {
+        var scale = Arena.Geometry.ScaleByPosition;
+        var (near, far) = (Arena.Geometry.Slot(true, 1), Arena.Geometry.Slot(false, 1));
+        float At(bool isPlayer, CardPose at, CardPose home) =>
+            scale.GetScale(isPlayer, new(at.Position, 0), new(home.Scale)).X;
+
+        Assert.Equal(near.Scale, At(true, near, near), 4);
+        Assert.Equal(far.Scale, At(true, far, near), 4);
+        Assert.Equal(far.Scale, At(false, far, far), 4);
+        Assert.Equal(near.Scale, At(false, near, far), 4);
+    }
+
+    /// <summary>
+    /// A modifier that follows the anchor's parent turns its layer as that is turned, and sizes it, but is not built to
+    /// place it, which it logs; a re-aim that would change a particle's speed over its life leaves it and logs.
+    /// </summary>
+    [Fact]
+    public void What_follows_the_anchor_s_parent_or_changes_speed_over_a_life_is_logged_and_left()
+    {
+        var info = new AnimInfo(StillMotes)
+        {
+            modules =
+            [
+                new AnimFXModuleTransformModifier.Info([
+                    new(0)
+                    {
+                        useEffectAnchorParent = true,
+                        position = new(40, 0, 0),
+                        rotation = new(1, 0, 0),
+                        scale = new(2, 2, 2),
+                    },
+                ])
+                {
+                    affectEnemyOnly = false,
+                    changeParent = true,
+                },
+                new AnimFXModuleChangeVelocity.Info([new(0, applyToVelocityModule: true)]),
+            ],
+        };
+        var authored = ((ParticleEmitter)new AnimInfo(StillMotes).Layers[0].Build()).Settings;
+        Arena.Effects.Play(info, row[0], enemy);
+
+        var layer = Arena.FindAll<AnimFXController>().Single().LayerAt(0)!;
+        Assert.Equal(Vector3.Zero, layer.LocalPosition);
+        Assert.Equal(new Vector3(2), layer.LocalScale);
+        Assert.Equal(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, layer.Rotation), new Within(1e-4f));
+        Assert.Equal(authored, ((ParticleEmitter)layer).Settings);
+        Assert.Equal(
+            [
+                "[ERROR] Use effect anchor parent for position is not implemented",
+                "[ERROR] Use effect anchor parent for scale is not implemented",
+                "[ERROR] Changing the velocity over a particle's life is not implemented",
+            ],
+            client.TakeErrors()
+        );
+    }
+
+    private sealed class Within(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 one, Vector3 other) => Vector3.Distance(one, other) <= tolerance;
+
+        public int GetHashCode(Vector3 vector) => 0;
     }
 
     /// <summary>

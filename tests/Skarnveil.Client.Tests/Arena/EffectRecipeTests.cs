@@ -82,6 +82,14 @@ public sealed class EffectRecipeTests
     [InlineData("""{ "module": "InstanceParticleAdjacent", "effect": "spark" }""", "would copy itself")]
     [InlineData("""{ "module": "ScreenShake" }""", "needs its shakes")]
     [InlineData(
+        """{ "module": "TransformModifier", "changeParent": true, "parentAtExit": true }""",
+        "set loose at its start"
+    )]
+    [InlineData(
+        """{ "module": "TransformModifier", "modifiers": [{ "layer": 1, "useEffectAnchorParent": true, "position": [1, 0, 0] }] }""",
+        "only turns"
+    )]
+    [InlineData(
         """{ "module": "ScreenShake", "cameraShakes": [{}], "shakeTimeline": [{ "time": 1, "shake": 1 }] }""",
         "asks for no shake 1"
     )]

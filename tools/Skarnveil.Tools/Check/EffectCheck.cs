@@ -26,8 +26,13 @@ internal sealed class EffectCheck : IContentCheck
         }
         foreach (var (id, recipe) in BattleAnims.Read(folder))
         foreach (var module in recipe.modules)
+        {
             if (module.collisionSound is { } sound && !sounds.Contains(sound))
                 yield return new(BattleAnims.File, id, $"no sound \"{sound}\" for a strike");
+            // The module logs an error each time that it meets one, so a shipped effect may not ask for it.
+            if (module.applyToVelocityModule)
+                yield return new(BattleAnims.File, id, "a particle's speed over its life is not changed by a re-aim");
+        }
         var ids = anims.Ids.ToHashSet(StringComparer.Ordinal);
         foreach (var card in GameContent.Load(folder).AllCards)
         foreach (var named in BattleAnims.NamedBy(card))

@@ -57,6 +57,22 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
 
     public CardPose Warlord(bool isPlayer) => Slot(isPlayer, 0);
 
+    /// <summary>
+    /// The board size of a card of a kind on a side: a troop or a warlord that of its side's row, any other the size of a
+    /// card in play, smaller on the far side as the far row is.
+    /// </summary>
+    public float GetUnitSizeInPlay(CardTypeOptions cardType, bool isPlayer) =>
+        cardType is CardTypeOptions.Minion or CardTypeOptions.Hero ? RowScale(isPlayer, Rows(isPlayer))
+        : isPlayer ? 1
+        : FarScale;
+
+    /// <summary>
+    /// How a unit's size changes with its depth on the board: from the player's row, at 1, to the far row, at the far
+    /// row's share of the near one's size, and on beyond either as the line between them runs.
+    /// </summary>
+    public MinionScaleByPositionSO ScaleByPosition =>
+        new(RowHeight(true), RowHeight(false), RowScale(false, Rows(false)) / RowScale(true, Rows(true)));
+
     /// <summary>Of the given slots, the one that is nearest to a point; 0 when there are none.</summary>
     public int NearestSlot(bool isPlayer, IEnumerable<int> slots, Vector2 point) =>
         slots.DefaultIfEmpty().MinBy(slot => Math.Abs(Slot(isPlayer, slot).Position.X - point.X));

@@ -19,6 +19,9 @@ public sealed class ParentConstraint(Node? targetParent = null) : Component
 
     public UpdateMethod updateMethod { get; init; }
 
+    /// <summary>What it follows; none once it has let go.</summary>
+    public Node? Target => target;
+
     /// <summary>Binds the node to a target as the two stand now.</summary>
     public void Init(Node? newTarget)
     {

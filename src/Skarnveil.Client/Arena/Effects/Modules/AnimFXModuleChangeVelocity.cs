@@ -9,8 +9,13 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// </summary>
 public sealed class AnimFXModuleChangeVelocity(AnimFXModuleChangeVelocity.Info info) : AnimFXModuleBase
 {
-    /// <param name="particleSystems">The indices of the layers that it re-aims.</param>
-    public sealed record Info(IReadOnlyList<int> particleSystems) : AnimFXModuleInfo
+    /// <summary>
+    /// A layer that it re-aims, by its index. One whose speed would be changed over its life, in place of at its launch,
+    /// is left as it is: that way of changing it is not built.
+    /// </summary>
+    public sealed record ParticleSystemVelocity(int particleSystem, bool applyToVelocityModule = false);
+
+    public sealed record Info(IReadOnlyList<ParticleSystemVelocity> particleSystems) : AnimFXModuleInfo
     {
         public override AnimFXModuleBase Create() => new AnimFXModuleChangeVelocity(this);
     }
@@ -21,8 +26,15 @@ public sealed class AnimFXModuleChangeVelocity(AnimFXModuleChangeVelocity.Info i
         if (controller.ActingCard is not { } acting || controller.TargetCard is not { } target)
             return;
         var distance = Arena.Cards.PositionOf(target) - Arena.Cards.PositionOf(acting);
-        foreach (var emitter in info.particleSystems.Select(controller.LayerAt).OfType<ParticleEmitter>())
-            emitter.Settings = Aimed(emitter.Settings, distance / emitter.Scale.X);
+        foreach (var entry in info.particleSystems)
+        {
+            if (controller.LayerAt(entry.particleSystem) is not ParticleEmitter emitter)
+                continue;
+            if (entry.applyToVelocityModule)
+                CustomDebug.LogError("[ERROR] Changing the velocity over a particle's life is not implemented");
+            else
+                emitter.Settings = Aimed(emitter.Settings, distance / emitter.Scale.X);
+        }
     }
 
     /// <summary>The widest fan, either side of its aim, that a volley keeps of its authored headings.</summary>

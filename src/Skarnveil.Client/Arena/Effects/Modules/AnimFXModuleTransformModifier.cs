@@ -4,7 +4,8 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 
 /// <summary>
 /// Places, turns or sizes layers of the effect for the card it names, once as it starts or in every frame, and may keep
-/// the effect turned towards its target or at one size in the world.
+/// the effect turned towards its target or at one size in the world. It may also hand the effect to the target card to
+/// follow, or set it loose where it stands until it ends, and size the card by its depth on the board as it moves.
 /// </summary>
 public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.Info info) : AnimFXModuleBase
 {
@@ -14,9 +15,13 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         Target = 1,
     }
 
-    /// <summary>What one layer is given; what is none is left as it is. The rotation is in degrees.</summary>
+    /// <summary>
+    /// What one layer is given; what is none is left as it is. The rotation is in degrees. With
+    /// <see cref="useEffectAnchorParent"/> the rotation is a direction, turned as the node that the effect follows is.
+    /// </summary>
     public sealed record TransformModifier(int target)
     {
+        public bool useEffectAnchorParent { get; init; }
         public Vector3? position { get; init; }
         public Vector3? rotation { get; init; }
         public Vector3? scale { get; init; }
@@ -33,23 +38,58 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         public bool aimToTargetInUpdate { get; init; }
         public bool alwaysMaintainWorldScale { get; init; }
 
+        /// <summary>The chosen card is sized for its depth on the board in every frame, as it moves.</summary>
+        public bool updateScaleByBoardPosition { get; init; }
+
+        /// <summary>The effect follows the target card from where it stands as it starts.</summary>
+        public bool changeParent { get; init; }
+
+        /// <summary>The effect follows nothing from its start: it stays where it stood.</summary>
+        public bool unParentAtStart { get; init; }
+
+        /// <summary>Set loose at its start, it follows what it followed before again as it is told to end.</summary>
+        public bool parentAtExit { get; init; }
+
+        /// <summary>Set loose, it takes the board size of the acting card's kind and side.</summary>
+        public bool setDefaultUnitTransformScaleWhenUnParenting { get; init; }
+
         public override AnimFXModuleBase Create() => new AnimFXModuleTransformModifier(this);
     }
 
+    private EffectParent originalParent;
+    private BattleCardUI? cardTarget;
+    private Vector3 originalScale;
     private Vector3 originalLossyScale;
 
     public override void Initialize(AnimFXController controller)
     {
         base.Initialize(controller);
-        var cardTarget = info.objective == VFXObjective.Caster ? controller.ActingCard : controller.TargetCard;
-        if (cardTarget is null)
+        if (
+            info.changeParent
+            && controller.TargetCard is { } target
+            && Arena.Cards.Find(target) is { Pose.Form: CardForm.Token } targetView
+        )
+            controller.FollowedParent = EffectParent.Of(targetView);
+        originalParent = controller.FollowedParent;
+        if (info.unParentAtStart)
+        {
+            controller.FollowedParent = EffectParent.Root;
+            if (info.setDefaultUnitTransformScaleWhenUnParenting && controller.ActingCard is { } acting)
+                controller.LocalScale = new(
+                    Arena.Geometry.GetUnitSizeInPlay(acting.rawCardData.cardType, acting.isPlayer)
+                );
+        }
+        var chosen = info.objective == VFXObjective.Caster ? controller.ActingCard : controller.TargetCard;
+        if (chosen is null)
         {
             CustomDebug.LogError("[ERROR] Can't find target card");
             Enabled = false;
             return;
         }
+        cardTarget = Arena.Cards.Find(chosen);
+        originalScale = cardTarget?.LocalScale ?? Vector3.One;
         originalLossyScale = controller.Scale;
-        if (info.affectEnemyOnly && cardTarget.isPlayer)
+        if (info.affectEnemyOnly && chosen.isPlayer)
         {
             Enabled = false;
             return;
@@ -57,11 +97,23 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         Apply();
     }
 
+    public override void Exit()
+    {
+        if (info.unParentAtStart && info.parentAtExit)
+            animFXController.FollowedParent = originalParent;
+    }
+
     protected override void LateUpdate()
     {
         var effect = animFXController;
         if (info.alwaysMaintainWorldScale)
             effect.Scale = originalLossyScale;
+        if (info.updateScaleByBoardPosition && cardTarget is { IsAlive: true } view)
+            view.LocalScale = Arena.Geometry.ScaleByPosition.GetScale(
+                view.Card.isPlayer,
+                view.LocalPosition,
+                originalScale
+            );
         if (info.aimToTargetInUpdate && effect.TargetCard is { } target)
         {
             var towards = Arena.Cards.PositionOf(target) - effect.Position.AsVector2();
@@ -79,11 +131,41 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
             if (animFXController.LayerAt(modifier.target) is not { } layer)
                 continue;
             if (modifier.position is { } position)
-                layer.LocalPosition = position;
+            {
+                if (modifier.useEffectAnchorParent)
+                    CustomDebug.LogError("[ERROR] Use effect anchor parent for position is not implemented");
+                else
+                    layer.LocalPosition = position;
+            }
             if (modifier.rotation is { } rotation)
-                layer.LocalRotation = Euler.Rotation(rotation);
+            {
+                if (modifier.useEffectAnchorParent)
+                    layer.Rotation = FollowedRotation * Facing(rotation);
+                else
+                    layer.LocalRotation = Euler.Rotation(rotation);
+            }
             if (modifier.scale is { } scale)
+            {
+                if (modifier.useEffectAnchorParent)
+                    CustomDebug.LogError("[ERROR] Use effect anchor parent for scale is not implemented");
                 layer.LocalScale = scale;
+            }
         }
+    }
+
+    /// <summary>How the node that the effect follows is turned; unturned for anchors alone or for nothing.</summary>
+    private Quaternion FollowedRotation => animFXController.FollowedParent.Node?.Rotation ?? Quaternion.Identity;
+
+    /// <summary>The turn that makes a layer's forward, into the screen, look along <paramref name="direction"/>.</summary>
+    private static Quaternion Facing(Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-10f)
+            return Quaternion.Identity;
+        var along = Vector3.Normalize(direction);
+        var axis = Vector3.Cross(Vector3.UnitZ, along);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitZ, along), -1, 1));
+        return axis.LengthSquared() < 1e-10f
+            ? (angle > 1 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity)
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
     }
 }

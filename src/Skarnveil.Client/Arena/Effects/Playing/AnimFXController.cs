@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Effects.Modules;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Effects.Playing;
 
@@ -20,6 +21,8 @@ public sealed class AnimFXController : Node
     private SoundTimer? exitSounds;
     private float? goesAt;
     private readonly Action<PlaySoundOnTime, Node> hear;
+    private bool followsAnchors = true;
+    private Vector3 anchorOffset;
 
     /// <summary>The anchors are read every frame, so that a target that moves is followed.</summary>
     internal AnimFXController(
@@ -47,6 +50,29 @@ public sealed class AnimFXController : Node
 
     /// <summary>Plays a sound of the effect, from where it is seen.</summary>
     public Action<string> Hear { get; }
+
+    /// <summary>
+    /// What it follows, as a child follows its parent: its anchors, as it is made; the unit that it rides on; another
+    /// node; or nothing, where it stays. A new parent takes it where it stands now, so it moves on with that from there.
+    /// </summary>
+    public EffectParent FollowedParent
+    {
+        get => new(Components.OfType<ParentConstraint>().FirstOrDefault()?.Target, followsAnchors);
+        set
+        {
+            var constraint =
+                Components.OfType<ParentConstraint>().FirstOrDefault()
+                ?? (
+                    value.Node is null
+                        ? null
+                        : AddComponent(new ParentConstraint { updateMethod = ParentConstraint.UpdateMethod.LateFrame })
+                );
+            constraint?.Init(value.Node);
+            if (value.FollowsAnchors && !followsAnchors)
+                anchorOffset += LocalPosition - AnchorPlace().Position;
+            followsAnchors = value.FollowsAnchors;
+        }
+    }
 
     /// <summary>The node that a layer of its recipe built, by the layer's index; none once that has gone.</summary>
     public Node? LayerAt(int index) =>
@@ -106,11 +132,19 @@ public sealed class AnimFXController : Node
 
     private void Place()
     {
-        if (end is null)
-        {
-            LocalPosition = new Vector3(start(), 0);
+        if (!followsAnchors)
             return;
-        }
+        var (position, rotation) = AnchorPlace();
+        LocalPosition = position + anchorOffset;
+        if (rotation is { } turned)
+            LocalRotation = turned;
+    }
+
+    /// <summary>Where its anchors put it now, and how its journey turns it, when it has one.</summary>
+    private (Vector3 Position, Quaternion? Rotation) AnchorPlace()
+    {
+        if (end is null)
+            return (new Vector3(start(), 0), null);
         var (from, to) = (start(), end());
         var share = Math.Clamp(
             info.easeCurve(Math.Clamp((currentTime - info.timeAtStartPos) / info.timeMoving, 0, 1)),
@@ -120,7 +154,18 @@ public sealed class AnimFXController : Node
         var ahead = from.DirectionTo(to);
         var side = new Vector2(-ahead.Y, ahead.X) * 4 * bow;
         var velocity = to - from + side * (1 - 2 * share);
-        LocalPosition = new Vector3(Vector2.Lerp(from, to, share) + side * share * (1 - share), 0);
-        LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(velocity.Y, velocity.X));
+        return (
+            new Vector3(Vector2.Lerp(from, to, share) + side * share * (1 - share), 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(velocity.Y, velocity.X))
+        );
     }
+}
+
+/// <summary>What an effect follows: a node of the board, its anchors, both, or neither, where it stays.</summary>
+public readonly record struct EffectParent(Node? Node, bool FollowsAnchors)
+{
+    /// <summary>Nothing: it stays where it stands in the world.</summary>
+    public static EffectParent Root => new(null, false);
+
+    public static EffectParent Of(Node node) => new(node, false);
 }

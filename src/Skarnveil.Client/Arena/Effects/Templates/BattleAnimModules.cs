@@ -56,7 +56,7 @@ public sealed partial class BattleAnims
         ],
         [ModulePart.Event] = [nameof(ModuleRecipe.events)],
         [ModulePart.Tween] = [nameof(ModuleRecipe.tweens), nameof(ModuleRecipe.playOnEnable)],
-        [ModulePart.ChangeVelocity] = [nameof(ModuleRecipe.layers)],
+        [ModulePart.ChangeVelocity] = [nameof(ModuleRecipe.layers), nameof(ModuleRecipe.applyToVelocityModule)],
         [ModulePart.ScaleByTarget] =
         [
             nameof(ModuleRecipe.layers),
@@ -71,6 +71,11 @@ public sealed partial class BattleAnims
             nameof(ModuleRecipe.updateContinuously),
             nameof(ModuleRecipe.aimToTargetInUpdate),
             nameof(ModuleRecipe.alwaysMaintainWorldScale),
+            nameof(ModuleRecipe.updateScaleByBoardPosition),
+            nameof(ModuleRecipe.changeParent),
+            nameof(ModuleRecipe.unParentAtStart),
+            nameof(ModuleRecipe.parentAtExit),
+            nameof(ModuleRecipe.setDefaultUnitTransformScaleWhenUnParenting),
         ],
         [ModulePart.ScreenShake] =
         [
@@ -193,7 +198,13 @@ public sealed partial class BattleAnims
                 {
                     playOnEnable = module.playOnEnable,
                 },
-            ModulePart.ChangeVelocity => new AnimFXModuleChangeVelocity.Info(ParticleLayers(place, module, recipe)),
+            ModulePart.ChangeVelocity => new AnimFXModuleChangeVelocity.Info([
+                .. ParticleLayers(place, module, recipe)
+                    .Select(layer => new AnimFXModuleChangeVelocity.ParticleSystemVelocity(
+                        layer,
+                        module.applyToVelocityModule
+                    )),
+            ]),
             ModulePart.ScaleByTarget => new AnimFXModuleScaleByTarget.Info(
                 module.layers.Count > 0
                     ? [.. module.layers.Select(layer => AnyLayer(place, layer, recipe))]
@@ -207,24 +218,39 @@ public sealed partial class BattleAnims
                 ],
             },
             ModulePart.TransformModifier => module.modifiers.Count == 0
+            && !module.changeParent
+            && !module.unParentAtStart
+            && !module.updateScaleByBoardPosition
                 ? throw new ContentException(File, place, "a TransformModifier needs its modifiers")
-                : new AnimFXModuleTransformModifier.Info([
-                    .. module.modifiers.Select(modifier => new AnimFXModuleTransformModifier.TransformModifier(
-                        AnyLayer(place, modifier.layer, recipe)
-                    )
-                    {
-                        position = VectorOf(place, modifier.position),
-                        rotation = VectorOf(place, modifier.rotation),
-                        scale = VectorOf(place, modifier.scale),
-                    }),
-                ])
+            : (module.parentAtExit || module.setDefaultUnitTransformScaleWhenUnParenting) && !module.unParentAtStart
+                ? throw new ContentException(File, place, "only an effect set loose at its start is parented or sized")
+            : module.modifiers.Any(modifier =>
+                modifier.useEffectAnchorParent && (modifier.position is not null || modifier.scale is not null)
+            )
+                ? throw new ContentException(File, place, "a modifier that follows the anchor's parent only turns")
+            : new AnimFXModuleTransformModifier.Info([
+                .. module.modifiers.Select(modifier => new AnimFXModuleTransformModifier.TransformModifier(
+                    AnyLayer(place, modifier.layer, recipe)
+                )
                 {
-                    objective = module.objective,
-                    affectEnemyOnly = module.affectEnemyOnly,
-                    updateContinuously = module.updateContinuously,
-                    aimToTargetInUpdate = module.aimToTargetInUpdate,
-                    alwaysMaintainWorldScale = module.alwaysMaintainWorldScale,
-                },
+                    useEffectAnchorParent = modifier.useEffectAnchorParent,
+                    position = VectorOf(place, modifier.position),
+                    rotation = VectorOf(place, modifier.rotation),
+                    scale = VectorOf(place, modifier.scale),
+                }),
+            ])
+            {
+                objective = module.objective,
+                affectEnemyOnly = module.affectEnemyOnly,
+                updateContinuously = module.updateContinuously,
+                aimToTargetInUpdate = module.aimToTargetInUpdate,
+                alwaysMaintainWorldScale = module.alwaysMaintainWorldScale,
+                updateScaleByBoardPosition = module.updateScaleByBoardPosition,
+                changeParent = module.changeParent,
+                unParentAtStart = module.unParentAtStart,
+                parentAtExit = module.parentAtExit,
+                setDefaultUnitTransformScaleWhenUnParenting = module.setDefaultUnitTransformScaleWhenUnParenting,
+            },
             ModulePart.ScreenShake => module.cameraShakes.Count + module.manualTriggerCameraShakes.Count == 0
                 ? throw new ContentException(File, place, "a ScreenShake needs its shakes")
             : module.shakeTimeline.FirstOrDefault(timed =>

@@ -83,6 +83,14 @@ public sealed record ModuleRecipe
     public bool updateContinuously { get; init; }
     public bool aimToTargetInUpdate { get; init; }
     public bool alwaysMaintainWorldScale { get; init; }
+    public bool updateScaleByBoardPosition { get; init; }
+    public bool changeParent { get; init; }
+    public bool unParentAtStart { get; init; }
+    public bool parentAtExit { get; init; }
+    public bool setDefaultUnitTransformScaleWhenUnParenting { get; init; }
+
+    /// <summary>The re-aimed particles would have their speed changed over their life, which is not built.</summary>
+    public bool applyToVelocityModule { get; init; }
 
     /// <summary>Shakes played as the effect starts.</summary>
     public IReadOnlyList<ShakeRecipe> cameraShakes { get; init; } = [];
@@ -100,6 +108,9 @@ public sealed record TimedShakeRecipe(float time, int shake);
 /// <summary>What a layer, counted from 1, is given: each an x, y and z, or none to leave it as it is.</summary>
 public sealed record ModifierRecipe(int layer)
 {
+    /// <summary>The rotation is a direction, turned as the node that the effect follows is.</summary>
+    public bool useEffectAnchorParent { get; init; }
+
     public IReadOnlyList<float>? position { get; init; }
 
     /// <summary>In degrees about each axis.</summary>
