@@ -95,7 +95,8 @@ internal sealed class EffectPages : IGalleryPages
 
     /// <summary>
     /// From the left: motes drawn into the energy holder, sparks that strike back off the far row, a body greyed by a
-    /// stun, and a blast whose hits are copied onto the troops beside its target.
+    /// stun, a blast whose hits are copied onto the troops beside its target, poison handed to the far troop that it
+    /// clings to, and a teleport's column left standing where its troop was, at a troop's size.
     /// </summary>
     private static void ShowModules(TestHost client, double seconds)
     {
@@ -105,6 +106,8 @@ internal sealed class EffectPages : IGalleryPages
         effects.Play("hit", near[1], far[0]);
         effects.Play("stun", far[4], far[4]);
         effects.Play("blast", near[3], far[2]);
+        effects.Play("poison", near[2], far[4]);
+        effects.Play("teleport", near[4], near[4]);
         client.Run(seconds);
     }
 
