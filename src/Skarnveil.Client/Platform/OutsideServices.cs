@@ -42,6 +42,16 @@ public interface IPushMessages
     string? Token { get; }
 }
 
+/// <summary>Machine translation of what players write.</summary>
+public interface ITranslationService
+{
+    /// <summary>
+    /// Translates a text from whatever language it is in into the named one. Exactly one of the two answers comes, on
+    /// the main thread; without a service, the failure comes at once.
+    /// </summary>
+    void Translate(string text, string language, Action<string> onSuccess, Action onError);
+}
+
 /// <summary>The services of other parties. A build that has one puts its own into the scope; the rest say that they are not there.</summary>
 public sealed record OutsideServices
 {
@@ -54,6 +64,8 @@ public sealed record OutsideServices
     public IPushMessages Push { get; init; } = new NotAvailable();
 
     public IStorePage StorePage { get; init; } = new NotAvailable();
+
+    public ITranslationService TranslationService { get; init; } = new NotAvailable();
 
     public IReadOnlyList<WebPage> Pages { get; init; } = [];
 
@@ -74,7 +86,7 @@ public sealed record OutsideServices
             );
     }
 
-    private sealed class NotAvailable : ISupportDesk, IAttribution, IPushMessages, IStorePage
+    private sealed class NotAvailable : ISupportDesk, IAttribution, IPushMessages, IStorePage, ITranslationService
     {
         public bool IsAvailable => false;
 
@@ -91,5 +103,7 @@ public sealed record OutsideServices
         public bool Track(string eventName, IReadOnlyDictionary<string, string> values) => false;
 
         public bool Show() => false;
+
+        public void Translate(string text, string language, Action<string> onSuccess, Action onError) => onError();
     }
 }

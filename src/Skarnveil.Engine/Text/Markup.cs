@@ -35,6 +35,7 @@ internal sealed partial class Markup
             new SpanFormat
             {
                 Bold = style.Bold,
+                Italic = style.Italic,
                 Colour = style.Colour,
                 Scale = 1,
             },

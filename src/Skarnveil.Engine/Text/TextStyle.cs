@@ -17,6 +17,8 @@ public sealed record TextStyle(float Size, FontFamily Family = FontFamily.Text)
 
     public bool Bold { get; init; }
 
+    public bool Italic { get; init; }
+
     /// <summary>Where the text lies in its box, from (0, 0) at the bottom left to (1, 1).</summary>
     public Vector2 Alignment { get; init; } = new(0.5f);
 

@@ -24,7 +24,23 @@ public sealed class ChatMessageData
     /// <summary>Milliseconds since 1970, of the server as it stored the record.</summary>
     public long timestamp;
 
+    /// <summary>The text of a message in the player's language, once it has been translated on this device.</summary>
+    [JsonIgnore]
+    public string translatedMessage = "";
+
+    /// <summary>Where the translation on this device stands; like the translated text, it never travels.</summary>
+    [JsonIgnore]
+    public ChatMessageTranslation translationStatus;
+
     public override string ToString() => $"{dbKey}: {type}, player {playerId}, timestamp {timestamp}, msg: {msg}{data}";
+
+    /// <summary>Where a record's translation stands.</summary>
+    public enum ChatMessageTranslation
+    {
+        Normal = 0,
+        Translating = 1,
+        Translated = 2,
+    }
 }
 
 /// <summary>One stored record of a channel's history, oldest first by key.</summary>

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
@@ -6,8 +7,11 @@ using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Look;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Alliances;
@@ -31,11 +35,9 @@ public sealed class ChatScreenTests
         using var a = new SignedInClient(way: way, name: "Aldra");
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] both = [a, b];
-        RunUntil(both, () => both.All(game => Chat(game).chatReady));
 
         // A writes from the chat window that the menu's preview opens; B's preview shows it as typed.
-        a.Client.Click("MainMenu/Chat/Open");
-        a.Client.Run(1);
+        OpenChat(both);
         a.Client.Click("MainMenu/Chat/Input");
         a.Client.Type(Typed);
         a.Client.Click("MainMenu/Chat/Send");
@@ -196,9 +198,7 @@ public sealed class ChatScreenTests
         using var a = new SignedInClient(way: way, name: "Aldra");
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] both = [a, b];
-        RunUntil(both, () => both.All(game => Chat(game).chatReady));
-        a.Client.Click("MainMenu/Chat/Open");
-        a.Client.Run(1);
+        OpenChat(both);
         In(b, () => Chat(b).SendChatMessage("from Brun", Global));
         RunUntil(both, () => Records(a).Count == 1);
         Say(a, "from Aldra");
@@ -229,9 +229,7 @@ public sealed class ChatScreenTests
     public void A_channel_that_the_chat_refuses_loses_the_tab_it_was_given_in_the_open_window()
     {
         using var game = new SignedInClient();
-        RunUntil([game], () => Chat(game).chatReady);
-        game.Client.Click("MainMenu/Chat/Open");
-        game.Client.Run(1);
+        OpenChat(game);
         In(game, () => Chat(game).SubscribeNewChannel(new("NoSuchAlliance", ChatRoom.Alliance)));
         Assert.True(HasAllianceTab(game));
         RunUntil([game], () => !HasAllianceTab(game));
@@ -242,9 +240,7 @@ public sealed class ChatScreenTests
     public void Return_sends_the_line_and_Return_with_Shift_held_does_not()
     {
         using var a = new SignedInClient(name: "Aldra");
-        RunUntil([a], () => Chat(a).chatReady);
-        a.Client.Click("MainMenu/Chat/Open");
-        a.Client.Run(1);
+        OpenChat(a);
         a.Client.Click("MainMenu/Chat/Input");
         a.Client.Type("hail");
         a.Client.Hold(Key.Shift);
@@ -268,9 +264,7 @@ public sealed class ChatScreenTests
                 text => text.Replace("\"longestText\": 300", "\"longestText\": 5", StringComparison.Ordinal)
             )
         );
-        RunUntil([a], () => Chat(a).chatReady);
-        a.Client.Click("MainMenu/Chat/Open");
-        a.Client.Run(1);
+        OpenChat(a);
         Say(a, "hail");
         // The line's bubble is filled anew once the server has stored it, under the key it was stored with.
         RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL) is [{ dbKey: not "" }]);
@@ -285,6 +279,105 @@ public sealed class ChatScreenTests
         Assert.Equal([stored], Records(a));
         Assert.Equal([stored], Chat(a).GetCachedChatMessages(Global));
     }
+
+    [Fact]
+    public void Pressed_words_are_translated_once_and_a_failed_translation_leaves_them_as_they_were()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        var translator = new Translator();
+        a.Client.Host.Scope.Set(new OutsideServices { TranslationService = translator });
+        OpenChat(a);
+        Say(a, "Guten Tag");
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ dbKey: not "" }]);
+        a.Client.Run(1);
+        var record = Chat(a).GetCachedChatMessages(Global)[0];
+        var row = (ChatEntryView)a.Client.Find<ChatMessageUI>($"Chat/Message/{record.dbKey}").Parent!;
+        var before = row.Size.Y;
+
+        // Pressed twice while it is under way, the words are sent once, and show that they are on their way.
+        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Run(0.5);
+        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Run(0.5);
+        var asked = Assert.Single(translator.Asked);
+        Assert.Equal(("Guten Tag", "en"), (asked.Text, asked.Language));
+        var text = Words(a, record);
+        Assert.Equal(("Guten Tag (translating…)", true, true), (text.Text, text.Style.Italic, text.Style.IsPlain));
+
+        // The translation, long enough to wrap, is shown marked as one, and its row grows to hold it.
+        var translated = string.Concat(Enumerable.Repeat("Good day to you and to all of yours. ", 8)) + "<b>x</b>";
+        In(a, () => asked.Success(translated));
+        a.Client.Run(1);
+        text = Words(a, record);
+        Assert.Equal((translated, false, true), (text.Text, text.Style.Italic, text.Style.IsPlain));
+        Assert.NotEqual(Theme.BodyText.Colour, text.Style.Colour);
+        Assert.True(IsMarkedTranslated(a, record));
+        Assert.True(row.Size.Y > before + 2 * Theme.BodyText.Size);
+        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Run(0.5);
+        Assert.Single(translator.Asked);
+
+        // Words that cannot be translated now are shown as written, and can be pressed again.
+        Say(a, "Salut");
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [_, { dbKey: not "" }]);
+        a.Client.Run(1);
+        var other = Chat(a).GetCachedChatMessages(Global)[1];
+        a.Client.Click($"Chat/Text/{other.dbKey}");
+        a.Client.Run(0.5);
+        In(a, () => translator.Asked[1].Error());
+        a.Client.Run(1);
+        Assert.Equal(
+            ("Salut", ChatMessageData.ChatMessageTranslation.Normal, ""),
+            (Words(a, other).Text, other.translationStatus, other.translatedMessage)
+        );
+        Assert.False(Words(a, other).Style.Italic || IsMarkedTranslated(a, other));
+        a.Client.Click($"Chat/Text/{other.dbKey}");
+        a.Client.Run(0.5);
+        Assert.Equal(3, translator.Asked.Count);
+    }
+
+    [Fact]
+    public void Without_a_translation_service_pressed_words_stay_as_written()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        OpenChat(a);
+        Say(a, "Guten Tag");
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ dbKey: not "" }]);
+        a.Client.Run(1);
+        var record = Chat(a).GetCachedChatMessages(Global)[0];
+        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Run(1);
+        Assert.Equal(
+            ("Guten Tag", ChatMessageData.ChatMessageTranslation.Normal),
+            (Words(a, record).Text, record.translationStatus)
+        );
+    }
+
+    [Fact]
+    public void Only_words_can_be_translated() =>
+        Assert.Equal(
+            [ChatMessageType.Message, ChatMessageType.Announcement],
+            Enum.GetValues<ChatMessageType>().Where(type => new ChatMessageData { type = type }.CanTranslate())
+        );
+
+    /// <summary>A translation service that answers when the test says.</summary>
+    private sealed class Translator : ITranslationService
+    {
+        public List<(string Text, string Language, Action<string> Success, Action Error)> Asked { get; } = [];
+
+        public void Translate(string text, string language, Action<string> onSuccess, Action onError) =>
+            Asked.Add((text, language, onSuccess, onError));
+    }
+
+    /// <summary>The text of a record's bubble.</summary>
+    private static TolvaneText Words(SignedInClient game, ChatMessageData record) =>
+        game.Client.Find<TolvaneButton>($"Chat/Text/{record.dbKey}").FindAll<TolvaneText>().First();
+
+    private static bool IsMarkedTranslated(SignedInClient game, ChatMessageData record) =>
+        game
+            .Client.Find<ChatMessageUI>($"Chat/Message/{record.dbKey}")
+            .FindAll<Box>()
+            .Any(box => box.Name == "Chat/Translated");
 
     [Theory]
     [InlineData(0, "MainMenu/Time/FewSeconds", 0)]
@@ -339,6 +432,14 @@ public sealed class ChatScreenTests
         // A name that looks like a placeholder is shown as it is.
         Assert.Equal(named.Shown, In(game, () => named.Record.GetMessage()));
         Assert.Empty(In(game, () => Localisation.Current.MissingTerms));
+    }
+
+    /// <summary>Waits until every game is in the chat, and opens the first one's chat window from the menu.</summary>
+    private static void OpenChat(params SignedInClient[] games)
+    {
+        RunUntil(games, () => games.All(game => Chat(game).chatReady));
+        games[0].Client.Click("MainMenu/Chat/Open");
+        games[0].Client.Run(1);
     }
 
     /// <summary>Writes a line in the open chat window and sends it, as a player does.</summary>

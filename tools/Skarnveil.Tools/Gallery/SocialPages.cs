@@ -79,6 +79,7 @@ internal sealed class SocialPages : IGalleryPages
                     Chat(8, ChatRoom.Alliance, Notices());
                 }
             ),
+            Page("social-chat-translation", () => Chat(5, after: Translations())),
             Page(
                 "social-chat-options",
                 () =>
@@ -202,6 +203,18 @@ internal sealed class SocialPages : IGalleryPages
                     timestamp = TimeHelper.ServerTime - (5 - index) * 60_000L,
                 }
         );
+
+    /// <summary>A message on its way to the player's language, and one translated, beneath one as written.</summary>
+    private static IEnumerable<ChatMessageData> Translations()
+    {
+        var (translating, translated) = (Record(6, 2), Record(9, 3));
+        translating.msg = "Wer spielt heute Abend noch eine Runde Gefecht?";
+        translating.translationStatus = ChatMessageData.ChatMessageTranslation.Translating;
+        translated.msg = "¿Alguien sabe cómo vencer al mazo de Vorrak?";
+        translated.translatedMessage = "Does anyone know how to beat the Vorrak deck?";
+        translated.translationStatus = ChatMessageData.ChatMessageTranslation.Translated;
+        return [translating, translated];
+    }
 
     private static ChatMessageData Own(int index, string own) =>
         new()

@@ -14,13 +14,15 @@ public static partial class ChatMessageText
     private static partial Regex Placeholders { get; }
 
     /// <summary>
-    /// A player's words as typed; an alliance's notice as who did what to whom; a shared deck as who shared which deck,
+    /// A player's words as typed, or as translated once they are; an alliance's notice as who did what to whom; a shared deck as who shared which deck,
     /// named by its code; a kind with nothing to say shows no text.
     /// </summary>
     public static string GetMessage(this ChatMessageData record) =>
         record.type switch
         {
-            ChatMessageType.Message or ChatMessageType.Announcement => record.msg,
+            ChatMessageType.Message or ChatMessageType.Announcement => record.translatedMessage is { Length: > 0 } shown
+                ? shown
+                : record.msg,
             ChatMessageType.DeckShare => Localisation.Current.Format(
                 "SocialMenu/Alliances/Messages/DeckShare",
                 record.playerName,

@@ -22,7 +22,7 @@ public sealed class ChatContentView : Widget
     public ChatContentView(Action<ChatMessageUI> showOptions)
     {
         list = RecyclingColumn<ChatEntry, ChatEntryView>(
-            () => new ChatEntryView(showOptions),
+            () => new ChatEntryView(showOptions).With(view => view.MessageUI.OnMessageUpdated += Resize),
             (view, entry) => view.Show(entry),
             EstimatedHeight
         );
@@ -75,6 +75,14 @@ public sealed class ChatContentView : Widget
         lastRefresh = Host.Clock.RealTime;
         foreach (var bubble in VisibleBubbles)
             bubble.UpdateTimer();
+    }
+
+    /// <summary>A record whose bubble changed, as when its translation begins or ends, has its row measured again.</summary>
+    private void Resize(ChatMessageData message)
+    {
+        var index = list.Items.ToList().FindIndex(entry => ReferenceEquals(entry.message, message));
+        if (index >= 0)
+            list.Changed(index);
     }
 
     private static bool IsSame(ChatMessageData shown, ChatMessageData offered) =>

@@ -7,7 +7,8 @@ namespace Skarnveil.Client.Social.Chat.Screens;
 
 /// <summary>
 /// One record of a channel as a bubble: its sender's portrait and name, how long ago it was said, and what was said,
-/// shown as typed. A shared deck says who shared which deck, and opens it for import when pressed; another player's
+/// shown as typed; pressed, a player's words are put into the player's language. A shared deck says who shared which
+/// deck, and opens it for import when pressed; another player's
 /// portrait and name open what can be done about them. A bubble shows whichever record it is given, as the list that
 /// holds it scrolls.
 /// </summary>
@@ -19,9 +20,22 @@ public sealed class ChatMessageUI : Widget
     private const float NamePadding = 60,
         TimePadding = 24;
 
+    /// <summary>Words on their way to the player's language are dimmed and slanted, and say so.</summary>
+    private static readonly TextStyle TranslatingText = Theme.BodyText with { Colour = Theme.Muted, Italic = true };
+
+    /// <summary>Translated words are lit in the colour of what the game itself adds, under a mark of their own.</summary>
+    private static readonly TextStyle TranslatedText = Theme.BodyText with { Colour = Colour.Hex(0xA8DDF7) };
+
     private readonly ChatMessageHeader playerHeader = new(isOwn: true);
     private readonly ChatMessageHeader friendHeader;
     private readonly TolvaneText messageText = PlayerText();
+    private readonly LinearLayout translatedMark = Row(
+            Icon("Translate", 22, Theme.Energy),
+            Caption("MainMenu/Chat/Translated").Coloured(Theme.Energy)
+        )
+        .Spaced(Theme.SmallGap)
+        .Named("Chat/Translated");
+    private readonly TolvaneButton messageButton;
     private readonly TolvaneText deckText = PlayerText();
     private readonly TolvaneButton deckButton;
     private readonly LinearLayout layout;
@@ -30,6 +44,9 @@ public sealed class ChatMessageUI : Widget
     public ChatMessageUI(Action<ChatMessageUI> showOptions)
     {
         friendHeader = new(isOwn: false, () => showOptions(this));
+        messageButton = Button(Column(messageText, translatedMark).Spaced(4), OnMessagePressed);
+        // A record that cannot be translated now keeps its look; it only ignores the pointer.
+        messageButton.colorTintGreyOnDisable = false;
         deckButton = Button(
             Row(Icon("Cards", 24, Theme.Brass), deckText).Spaced(Theme.SmallGap),
             OpenDeck,
@@ -38,11 +55,14 @@ public sealed class ChatMessageUI : Widget
                 Padding = new(8, 4),
             }
         );
-        layout = Column(playerHeader, friendHeader, messageText, deckButton).Spaced(Theme.SmallGap);
+        layout = Column(playerHeader, friendHeader, messageButton, deckButton).Spaced(Theme.SmallGap);
         Add(layout);
     }
 
     public ChatMessageData CurrentMessage { get; private set; } = new();
+
+    /// <summary>What a record shows has changed, and its bubble wants measuring again: a translation began or ended.</summary>
+    public event Action<ChatMessageData>? OnMessageUpdated;
 
     /// <summary>Shows a record: the player's own on their side and plate, with their header, another's on the other.</summary>
     public void Set(ChatMessageData message, bool isPlayerMessage)
@@ -57,12 +77,12 @@ public sealed class ChatMessageUI : Widget
         friendHeader.Active = !isPlayerMessage;
         Header.Fill(message);
         var isDeck = message.type == ChatMessageType.DeckShare;
-        messageText.Active = !isDeck;
+        messageButton.Active = !isDeck;
         deckButton.Active = isDeck;
-        var body = isDeck ? (Box)deckButton : messageText;
-        body.Aligned(isPlayerMessage ? Align.End : Align.Start);
-        (isDeck ? deckText : messageText).Text = message.GetMessage();
+        (isDeck ? deckButton : messageButton).Aligned(isPlayerMessage ? Align.End : Align.Start);
+        messageButton.Name = $"Chat/Text/{message.dbKey}";
         deckButton.Name = $"Chat/Deck/{message.dbKey}";
+        ShowText();
         UpdateTimer();
     }
 
@@ -73,6 +93,60 @@ public sealed class ChatMessageUI : Widget
     {
         var (term, value) = ChatTimes.Elapsed(TimeHelper.ServerTime, CurrentMessage.timestamp);
         Header.ShowTime(Localisation.Current.Format(term, value));
+    }
+
+    /// <summary>The record's text in the look of where its translation stands.</summary>
+    private void ShowText()
+    {
+        var message = CurrentMessage;
+        if (message.type == ChatMessageType.DeckShare)
+        {
+            deckText.Text = message.GetMessage();
+            return;
+        }
+        var status = message.translationStatus;
+        messageText.Style = status switch
+        {
+            ChatMessageData.ChatMessageTranslation.Translating => TranslatingText,
+            ChatMessageData.ChatMessageTranslation.Translated => TranslatedText,
+            _ => Theme.BodyText,
+        } with
+        {
+            IsPlain = true,
+        };
+        messageText.Text =
+            status == ChatMessageData.ChatMessageTranslation.Translating
+                ? $"{message.GetMessage().TrimEnd('\n')} ({Localisation.Current.Get("MainMenu/Chat/Translating")})"
+                : message.GetMessage();
+        translatedMark.Active = status == ChatMessageData.ChatMessageTranslation.Translated;
+        messageButton.Interactable = CanStartTranslation(message);
+    }
+
+    private static bool CanStartTranslation(ChatMessageData message) =>
+        message.CanTranslate() && message.translationStatus == ChatMessageData.ChatMessageTranslation.Normal;
+
+    /// <summary>A press on words puts them into the player's language, once: a second press while it runs does nothing.</summary>
+    private void OnMessagePressed()
+    {
+        var message = CurrentMessage;
+        if (!CanStartTranslation(message))
+            return;
+        message.Translate(onSuccess: () => Ended(message), onFail: () => Ended(message));
+        Updated(message);
+    }
+
+    private void Ended(ChatMessageData message)
+    {
+        if (IsAlive)
+            Updated(message);
+    }
+
+    /// <summary>The bubble shows the change if it still shows the record; the list measures the record's row again.</summary>
+    private void Updated(ChatMessageData message)
+    {
+        if (ReferenceEquals(CurrentMessage, message))
+            ShowText();
+        OnMessageUpdated?.Invoke(message);
     }
 
     /// <summary>A shared deck opens for import; only its last line is its code.</summary>
