@@ -162,6 +162,9 @@ public sealed class TestServer : IServerTransport, IDisposable
         (IChatTransport?)chat
         ?? (program is null ? new EmbeddedChat(() => Server.Chat) : new SignalRChatTransport(program.Address));
 
+    /// <summary>Takes a player out of a chat channel, as the server does of one who no longer belongs there.</summary>
+    public void ExpelFromChat(string playerId, string channel) => Server.Chat.Expel(playerId, channel);
+
     /// <summary>Whether the server runs in a program of its own, whose state the tests reach only by its calls.</summary>
     public bool RunsApart => program is not null;
 

@@ -237,6 +237,28 @@ public sealed class ChatScreenTests
     }
 
     [Fact]
+    public void A_channel_that_the_server_takes_the_player_out_of_loses_its_tab_in_the_open_window()
+    {
+        using var game = new SignedInClient(
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        In(
+            game,
+            () =>
+                Alliances(game)
+                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
+                    .Forget()
+        );
+        RunUntil([game], () => Alliances(game).IsInGroup);
+        OpenChat(game);
+        game.Client.Click("MainMenu/Chat/Channel/Alliance");
+        game.Client.Run(1);
+        game.Server.ExpelFromChat(game.Player.backendId, Alliances(game).CurrentGroupId);
+        RunUntil([game], () => !HasAllianceTab(game));
+        Assert.True(game.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
+    }
+
+    [Fact]
     public void Return_sends_the_line_and_Return_with_Shift_held_does_not()
     {
         using var a = new SignedInClient(name: "Aldra");

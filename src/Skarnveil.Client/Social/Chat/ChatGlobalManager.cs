@@ -542,13 +542,16 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         /// <summary>A channel that the chat took the player out of shows nothing of what it said.</summary>
         public void Unsubscribed(string[] channels)
         {
+            var left = false;
             foreach (var channelId in channels)
             {
-                chat.subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId);
+                left |= chat.subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId) > 0;
                 chat.downloadedChannels.Remove(channelId);
                 if (chat.cachedMessages.Remove(channelId))
                     chat.OnChatUpdate?.Invoke(channelId, []);
             }
+            if (left)
+                chat.OnChannelsChanged?.Invoke();
         }
 
         public void Message(string channel, string sender, string message) => chat.Received(channel, sender, message);
