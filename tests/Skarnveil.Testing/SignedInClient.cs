@@ -196,17 +196,21 @@ public sealed class SignedInClient : IDisposable
     }
 
     /// <summary>
-    /// Wins a ranked match against the computer that stands in for a person, waits for the server to have settled it,
-    /// and starts the game again, so that the main menu takes input.
+    /// Wins a ranked match of the classic season, or of the skirmish one, against the computer that stands in for a
+    /// person, waits for the server to have settled it, and starts the game again, so that the main menu takes input.
     /// </summary>
-    public void WinRankedMatch()
+    public void WinRankedMatch(PlayModes mode = PlayModes.Classic)
     {
-        var finished = Server.CountOf(CloudHandle.OnRankedV3MatchFinished);
+        var (found, settled) =
+            mode == PlayModes.Skirmish
+                ? (CloudHandle.OnFastModeMatchFound, CloudHandle.OnFastModeMatchFinished)
+                : (CloudHandle.OnRankedV3MatchFound, CloudHandle.OnRankedV3MatchFinished);
+        var finished = Server.CountOf(settled);
         using (Client.Host.Enter())
-            GameModes.Instance!.GetActiveEvent(PlayModes.Classic)!.StartMatch();
+            GameModes.Instance!.GetActiveEvent(mode)!.StartMatch();
         Client.RunUntil(() => Client.Host.Root.FindAll<ArenaScene>().Any(), 120);
-        Client.PlayOutToWin(Server, startedBy: CloudHandle.OnRankedV3MatchFound);
-        Client.RunUntil(() => Server.CountOf(CloudHandle.OnRankedV3MatchFinished) > finished, 60);
+        Client.PlayOutToWin(Server, startedBy: found);
+        Client.RunUntil(() => Server.CountOf(settled) > finished, 60);
         Restart();
     }
 

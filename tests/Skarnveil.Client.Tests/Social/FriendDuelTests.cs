@@ -67,9 +67,14 @@ public sealed class FriendDuelTests
         SignedInClient[] all = [a, b, c];
         var (idA, idB) = (a.Player.backendId, b.Player.backendId);
 
-        // Each wins a rated match against the computer that stands in for a person, and so has a place and a rating.
+        // Each wins a rated match of both seasons against the computer that stands in for a person, and so has a place
+        // and a rating on both boards; B wins one more, so that B's rating is not A's.
         foreach (var game in all)
-            game.WinRankedMatch();
+        foreach (var mode in Ranked)
+            game.WinRankedMatch(mode);
+        b.WinRankedMatch();
+        var ratings = all.ToDictionary(game => game, game => Ranked.Select(mode => Rating(game, mode)).ToArray());
+        Assert.True(ratings[b][0] > ratings[a][0]);
 
         // A and B chat in the global channel, and A asks privately whether B is there.
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
@@ -138,7 +143,6 @@ public sealed class FriendDuelTests
         );
         // While they play, each is away for the other's friends list.
         RunUntil(all, () => Chat(a).GetPlayerStatus(idB) == ChatPlayerStatus.Away);
-        var ratingOfA = In(a, () => Season.GetBaseSave().currentRating);
         PlayByPointer(a, b);
         var winner = Arena(a)!.Battle.currentMatchResult!.battleWinner;
         Assert.Equal(Mirror(winner), Arena(b)!.Battle.currentMatchResult!.battleWinner);
@@ -154,10 +158,10 @@ public sealed class FriendDuelTests
         (string, BattleWinner)[] duels = [(idB, winner), (idA, Mirror(winner))];
         RunUntil(all, () => Duels(a).Length == 1 && Duels(b).Length == 1);
         Assert.Equal(duels, Duels(a).Concat(Duels(b)));
-        Assert.Equal(ratingOfA, In(a, () => Season.GetBaseSave().currentRating));
+        Assert.All(all, game => Assert.Equal(ratings[game], Ranked.Select(mode => Rating(game, mode))));
 
-        // A opens B's profile from the friends list, and sees B's rating and the mastery of B's winning warlord.
-        var ratingOfB = In(b, () => Season.GetBaseSave().currentRating);
+        // A opens B's profile from the friends list, and sees B's rating, not its own, and the mastery of B's winning
+        // warlord.
         a.Client.Click("MainMenu/Navigation/Social");
         a.Client.Run(1);
         a.Client.Click($"Friend/{idB}/Profile");
@@ -168,8 +172,7 @@ public sealed class FriendDuelTests
             () =>
                 (Profile(a)!.PlayerInfo.CurrentEloRating, Profile(a)!.GetTab<ProfileTab>()!.Events.Warlord.ShowsDetails)
         );
-        Assert.True(ratingOfB > 0);
-        Assert.Equal((ratingOfB, true), (shownRating, mastery));
+        Assert.Equal((ratings[b][0], true), (shownRating, mastery));
         In(a, () => WindowsManager.Instance.CloseAllWindows());
         a.Client.Run(1);
 
@@ -188,16 +191,22 @@ public sealed class FriendDuelTests
         In(a, () => WindowsManager.Instance.CloseAllWindows());
         a.Client.Run(1);
 
-        // The season's list shows all three, under A's present name.
-        In(
-            c,
-            () =>
-                WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
-                    new PlayerRankingDataProvider(PlayModes.Classic)
-                )
-        );
-        RunUntil(all, () => Listed(c).Count == 3);
-        Assert.Equal(["Aldra Thorn", "Brun", "Cato"], Listed(c).Order());
+        // Each season's list shows all three, best first, each with its own rating and A under its present name.
+        foreach (var (mode, index) in Ranked.Select((mode, index) => (mode, index)))
+        {
+            In(c, () => WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(mode)));
+            RunUntil(all, () => Listed(c).Count == 3);
+            (string, long)[] expected =
+            [
+                .. new[] { ("Aldra Thorn", a), ("Brun", b), ("Cato", c) }
+                    .Select(each => (each.Item1, ratings[each.Item2][index]))
+                    .OrderByDescending(each => each.Item2),
+            ];
+            Assert.Equal(expected.Select(each => each.Item2), Listed(c).Select(row => row.Points));
+            Assert.Equal(expected.Order(), Listed(c).Order());
+            In(c, () => WindowsManager.Instance.CloseAllWindows());
+            c.Client.Run(1);
+        }
 
         // Every game and the server start again: friends, names and what was said are kept.
         foreach (var game in all)
@@ -236,16 +245,24 @@ public sealed class FriendDuelTests
         game.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene
         && !TolvaneSceneManager.IsTransitioning;
 
-    private static IPlayEvent Season => GameModes.Instance!.GetActiveEvent(PlayModes.Classic)!;
+    /// <summary>The two ranked seasons, each with its board of players.</summary>
+    private static readonly PlayModes[] Ranked = [PlayModes.Classic, PlayModes.Skirmish];
+
+    private static long Rating(SignedInClient game, PlayModes mode) =>
+        In(game, () => GameModes.Instance!.GetActiveEvent(mode)!.GetBaseSave().currentRating);
 
     /// <summary>Wins a rated match and starts the game again, which brings it back to the main menu.</summary>
     private static PlayerProfileMenu? Profile(SignedInClient game) =>
         In(game, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>());
 
-    private static List<string> Listed(SignedInClient game) =>
+    private static List<(string Name, long Points)> Listed(SignedInClient game) =>
         In(
             game,
-            () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!.Rows.Select(row => row.Name).ToList()
+            () =>
+                WindowsManager
+                    .Instance.GetOpenWindow<RankedRankingWindow>()!
+                    .Rows.Select(row => (row.Name, row.Points))
+                    .ToList()
         );
 
     private static List<string> Said(SignedInClient game) =>
