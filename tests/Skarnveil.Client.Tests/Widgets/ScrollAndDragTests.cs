@@ -100,6 +100,19 @@ public sealed class ScrollAndDragTests : KitFixture
         Assert.True(Client.Shows("#1.") && !Client.Shows("#0."));
         AssertLaidEndToEnd();
 
+        // Scrolled away from its end, a row in view that grows pushes those above it up, and those below stay put.
+        list.Offset = list.Overflow / 2;
+        Client.Step();
+        var grown = list.VisibleViews.Where(row => row.Text.Length < 10).MinBy(row => Math.Abs(row.Position.Y))!;
+        var (foot, height) = (grown.Position.Y - grown.Size.Y / 2, grown.Size.Y);
+        var changed = list.Items.ToList().FindIndex(line => line.Text == grown.Text);
+        list.Items[changed].Text += string.Concat(Enumerable.Repeat(" grows and wraps", 20));
+        list.Changed(changed);
+        Client.Step();
+        var regrown = list.VisibleViews.Single(row => row.Text == list.Items[changed].Text);
+        Assert.True(regrown.Size.Y > 2 * height);
+        Assert.Equal(foot, regrown.Position.Y - regrown.Size.Y / 2, 0.5f);
+
         // Rows follow one another with no gap and no overlap, and a row that wraps is taller.
         void AssertLaidEndToEnd()
         {
@@ -118,7 +131,7 @@ public sealed class ScrollAndDragTests : KitFixture
 
     private sealed class Line(string text) : IResizingItem
     {
-        public string Text => text;
+        public string Text { get; set; } = text;
 
         public bool HasPendingVisualSizeChange { get; set; }
     }

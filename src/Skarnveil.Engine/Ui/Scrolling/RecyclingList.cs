@@ -28,11 +28,17 @@ public sealed class RecyclingList<TItem, TView> : ScrollView
     private readonly List<TItem> items = [];
     private readonly List<float> heights = [];
     private readonly Dictionary<int, TView> shown = [];
+
+    /// <summary>How far below the list's top each row in view ends, as it was laid out.</summary>
+    private readonly Dictionary<int, float> feet = [];
     private readonly Stack<TView> spare = new();
     private float width;
     private bool isAtEnd = true;
     private bool isArranging;
     private bool hasResized;
+
+    /// <summary>A row that changed in view, and how far its foot lay below the view's top, which it keeps as it is measured.</summary>
+    private (int Index, float Foot)? anchor;
 
     public RecyclingList(Func<TView> makeView, Action<TView, TItem> showItem, float estimatedHeight)
         : base(new Strip(), Axis.Vertical)
@@ -82,9 +88,15 @@ public sealed class RecyclingList<TItem, TView> : ScrollView
         Content.InvalidateLayout();
     }
 
-    /// <summary>Shows a row's item anew, and measures it again, as when what it shows has been replaced.</summary>
+    /// <summary>
+    /// Shows a row's item anew, and measures it again, as when what it shows has been replaced. A row in view keeps its
+    /// foot where it is, so that it grows upwards and what is below it stays put.
+    /// </summary>
     public void Changed(int index)
     {
+        // Where the row was laid out, which the estimate of the rows not yet measured may since have moved.
+        if (feet.Remove(index, out var foot))
+            anchor ??= (index, foot - Offset);
         items[index].HasPendingVisualSizeChange = true;
         if (shown.Remove(index, out var view))
             Recycle(view);
@@ -103,7 +115,8 @@ public sealed class RecyclingList<TItem, TView> : ScrollView
             if (isFirst && width > 0)
                 Initialised?.Invoke();
         }
-        var keepsEnd = isAtEnd;
+        var (keepsEnd, kept) = (isAtEnd, anchor);
+        anchor = null;
         isArranging = true;
         try
         {
@@ -113,6 +126,8 @@ public sealed class RecyclingList<TItem, TView> : ScrollView
                 base.ArrangeFlow(room);
                 if (keepsEnd)
                     Offset = Overflow;
+                else if (kept is var (index, foot))
+                    Offset = Foot(index) - foot;
                 if (!hasResized)
                     break;
                 Content.InvalidateLayout();
@@ -127,12 +142,13 @@ public sealed class RecyclingList<TItem, TView> : ScrollView
 
     private float Estimate => heights.Where(height => !float.IsNaN(height)).DefaultIfEmpty(estimatedHeight).Average();
 
-    private float Length()
+    private float Length() => items.Count == 0 ? 0 : Foot(items.Count - 1);
+
+    /// <summary>How far below the list's top a row ends.</summary>
+    private float Foot(int index)
     {
         var estimate = Estimate;
-        return items.Count == 0
-            ? 0
-            : heights.Sum(height => float.IsNaN(height) ? estimate : height) + Spacing * (items.Count - 1);
+        return heights.Take(index + 1).Sum(height => float.IsNaN(height) ? estimate : height) + Spacing * index;
     }
 
     private void DealViews()
@@ -154,6 +170,7 @@ public sealed class RecyclingList<TItem, TView> : ScrollView
                 height = Measured(index, view);
                 view.Size = new Vector2(width, height);
                 view.PlaceIn(new Rect(Content.Bounds.X, top - down - height, width, height));
+                feet[index] = down + height;
             }
             down += height + Spacing;
         }
@@ -190,6 +207,7 @@ public sealed class RecyclingList<TItem, TView> : ScrollView
             if (index >= keepFrom && index < keepUntil)
                 continue;
             shown.Remove(index);
+            feet.Remove(index);
             Recycle(view);
         }
     }
