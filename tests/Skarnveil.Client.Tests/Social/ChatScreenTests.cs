@@ -242,13 +242,7 @@ public sealed class ChatScreenTests
         using var game = new SignedInClient(
             content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
         );
-        In(
-            game,
-            () =>
-                Alliances(game)
-                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", "Trophy_Founding", 0)
-                    .Forget()
-        );
+        In(game, () => Alliances(game).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "", null, 0).Forget());
         RunUntil([game], () => Alliances(game).IsInGroup);
         OpenChat(game);
         game.Client.Click("MainMenu/Chat/Channel/Alliance");
