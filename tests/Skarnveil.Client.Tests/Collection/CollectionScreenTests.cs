@@ -210,6 +210,27 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         );
     }
 
+    /// <summary>The refusal comes back long before the level-up reaches the moment that would show the new frame.</summary>
+    [Fact]
+    public void A_refused_upgrade_still_plays_out_but_leaves_the_card_in_its_own_frame()
+    {
+        var card = CommonCard;
+        Inventory.Add(card, 8, overrideAmount: true);
+        Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+        var window = CardDisplayWindow.ShowCard(card, showOptions: true);
+        Client.Run(0.5);
+
+        Game.Server.AnswerNext(CloudHandle.UpgradeCard, CallAnswer.Success("""{ "Result": { "Result": false } }"""));
+        Client.Click("MenuDeck/Upgrade/Upgrade");
+        Client.Step(3);
+        Assert.True(Client.Shows("Your data is out of step with the server. Please restart the game."));
+        Client.Run(CardDisplayLevelUpAnimationController.SwellTime * 3);
+
+        var face = window.Options!.UpgradePanel.Card!;
+        Assert.Equal((CardTier.Tier1, CardTier.Tier1), (CardServices.GetCardTier(card), face.CardTier));
+        Assert.Equal((true, 8), (EventSystemController.IsEnabled, Inventory.GetOwnedCount(card)));
+    }
+
     [Fact]
     public void A_collector_filters_reads_a_card_and_opens_a_pack_by_pointer_and_finds_it_all_after_a_restart()
     {

@@ -108,7 +108,9 @@ public sealed class UpgradePanel : Widget
         }
         CheckFinish();
         ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorDataSync);
-        Card?.RefreshCardVisualEffects(CardServices.GetCardTier(card));
+        // A refusal usually comes before the level-up reaches its new frame, which must then show the tier kept.
+        TargetCardTier = CardServices.GetCardTier(card);
+        Card?.RefreshCardVisualEffects(TargetCardTier);
     }
 
     public void ChangeFrameOnLevelUp() => Card?.RefreshCardVisualEffects(TargetCardTier);
