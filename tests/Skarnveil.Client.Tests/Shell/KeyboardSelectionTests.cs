@@ -4,6 +4,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Engine.Ui.Controls;
@@ -96,12 +97,33 @@ public sealed class KeyboardSelectionTests : IDisposable
         Assert.Null(tooltips.CurrentTooltip);
     }
 
+    [Fact]
+    public void An_explanation_that_is_switched_off_is_passed_over_until_it_is_switched_on()
+    {
+        windows.OpenWindow<Panel>();
+        client.Run(0.5);
+        var word = client.Find<Box>("Explained");
+        var (button, hint) = (
+            client.Find<TolvaneButton>("Under"),
+            word.Components.OfType<TolvaneTooltipTrigger>().Single()
+        );
+
+        hint.Toggle(false);
+        client.Tap(Key.Tab);
+        client.Tap(Key.Tab);
+        Assert.Equal((button, null), (Chosen, TolvaneTooltipManager.Instance!.CurrentTooltip));
+
+        hint.Toggle(true);
+        client.Tap(Key.Tab);
+        Assert.Equal(word, Chosen);
+    }
+
     /// <summary>A screen with a button and, beside it, a word that explains itself.</summary>
     private sealed class Panel : GameWindow
     {
         public Panel()
         {
-            var hint = Label("Under");
+            var hint = Label("Under").Named("Explained");
             hint.AddComponent(new TolvaneTooltipTrigger()).Setup("Hint", localize: true);
             Body = Row(Button("Under"), hint).Spaced(40).At(Anchors.Centre);
         }
