@@ -27,15 +27,18 @@ public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattle
         )
             Settle(null);
         else
+        {
+            var playedFor = modes.CurrentPlayingEvent.GetID();
             modes.CombatFinished(
                 RankedMatchResult.From(ending, handshake),
                 match,
-                result => Settle(result.EndMatchData, result.Verdict)
+                result => Settle(result.EndMatchData, result.Verdict, playedFor)
             );
+        }
     }
 
     /// <summary>The main menu animates what the last match earned, also when the player left the battle before the answer.</summary>
-    private void Settle(EndMatchResult? granted, MatchVerdict verdict = MatchVerdict.None)
+    private void Settle(EndMatchResult? granted, MatchVerdict verdict = MatchVerdict.None, string? playedFor = null)
     {
         Verdict = (verdict.Winner(), Ending) is ({ } winner and not BattleWinner.Undefined, { } played)
             ? played with
@@ -43,7 +46,7 @@ public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattle
                 battleWinner = winner,
             }
             : null;
-        PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted);
+        PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted, playedFor);
         earnings.TrySetResult(granted);
     }
 }

@@ -192,6 +192,29 @@ public sealed class RankedWindowTests : IDisposable
         Assert.Equal((seals, 0), tile.SealsShown);
     }
 
+    /// <summary>The fast mode's tile stands beside the season's and has divisions of its own.</summary>
+    [Fact]
+    public void What_a_match_of_another_ranked_mode_earned_leaves_the_seasons_tile_still()
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        season.GetBaseSave().currentRating = 870;
+        var earned = new EndMatchResult
+        {
+            EarnedSeals = 1,
+            NewRating = 870,
+            EarnedRating = 400,
+        };
+        var record = new MainMenuMatchResultData(earned, playedFor: "another ranked mode");
+        PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
+        var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
+
+        tile.Refresh();
+
+        Assert.Equal((season.GetCurrentRankedDivision().SealCount, 0), tile.SealsShown);
+        Assert.Null(tile.RankUpShown);
+        Assert.Equal((true, true), (record.HasToDoSealsAnim(), record.HasToDoRankUpAnim()));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -124,6 +124,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             var rating = won ? SealedWin : 0;
             Assert.Equal((rating, rating, rating), (save.currentRating, logged.ownGlobalRating, logged.ownExp));
             Assert.Equal(won ? 1 : 0, side.Player.MainMenuMatchResultData.lastMatchResult!.EarnedSeals);
+            Assert.Equal(season.GetID(), side.Player.MainMenuMatchResultData.PlayedFor);
             var division = In(side, () => season.GetCurrentRankedDivision());
             Assert.Equal((1, 1, won ? 1 : 0), (division.DivisionNumber, division.RankNumber, division.SealCount));
             // A ranked win is one of the player's victories, counted once, as the server answered it and after a restart.

@@ -110,7 +110,12 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     private void RefreshRankUp(IRankedEvent ranked)
     {
         var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
-        if (hasAlreadyDoneRankUp || !record.HasToDoRankUpAnim() || record.lastMatchResult is not { } granted)
+        if (
+            hasAlreadyDoneRankUp
+            || !record.IsFor(ranked)
+            || !record.HasToDoRankUpAnim()
+            || record.lastMatchResult is not { } granted
+        )
             return;
         hasAlreadyDoneRankUp = true;
         record.HasDoneRankUpAnim();
@@ -164,28 +169,35 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     {
         var division = ranked.GetCurrentRankedDivision();
         var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
+        if (!record.IsFor(ranked))
+        {
+            milestonesStepDisplay.SetChildren(Seals(division, firstEarned: null));
+            return;
+        }
         var animate = !hasAlreadyDoneAnimation && record.HasToDoSealsAnim();
         // Only the seals that the match earned fill; after a rank-up the new rank's seals all count as earned.
         var firstEarned = Math.Max(0, division.SealCount - (record.lastMatchResult?.EarnedSeals ?? 0));
-        milestonesStepDisplay.SetChildren(
-            Enumerable
-                .Range(0, division.TotalSeals)
-                .Select(index =>
-                    Icon(
-                            index < division.SealCount ? "Seal" : "SealVariant",
-                            MarkSide,
-                            index < division.SealCount ? Theme.Gold : Theme.Iron
-                        )
-                        .With(seal =>
-                        {
-                            if (animate && index >= firstEarned && index < division.SealCount)
-                                Fill(seal, index - firstEarned);
-                        })
-                )
-        );
+        milestonesStepDisplay.SetChildren(Seals(division, animate ? firstEarned : null));
         hasAlreadyDoneAnimation |= animate;
         record.HasDoneSealAnim();
     }
+
+    /// <param name="firstEarned">The first seal that fills before the player's eyes; none when all stand still.</param>
+    private static IEnumerable<Sprite> Seals(RankedDivision division, int? firstEarned) =>
+        Enumerable
+            .Range(0, division.TotalSeals)
+            .Select(index =>
+                Icon(
+                        index < division.SealCount ? "Seal" : "SealVariant",
+                        MarkSide,
+                        index < division.SealCount ? Theme.Gold : Theme.Iron
+                    )
+                    .With(seal =>
+                    {
+                        if (index >= firstEarned && index < division.SealCount)
+                            Fill(seal, index - firstEarned.Value);
+                    })
+            );
 
     private static void Fill(Sprite seal, int index)
     {
