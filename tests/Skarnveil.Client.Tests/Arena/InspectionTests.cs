@@ -132,6 +132,11 @@ public sealed class InspectionTests : IDisposable
             client.Find<CardDisplayWindow>().FindAll<CardStand>(),
             stand => Assert.Equal(stand.Card == bolt, stand.Face.CardTextsController.TextsShown)
         );
+        // The name's ribbon goes with the name, so that no empty ribbon lies across the picture.
+        Assert.All(
+            client.Find<CardDisplayWindow>().FindAll<CardStand>().Where(stand => stand.Card != bolt),
+            stand => Assert.False(stand.Face.CardTextsController.Title.Parent!.Active)
+        );
 
         client.Click("Card texts");
         Assert.All(Shown(), Assert.True);

@@ -149,7 +149,8 @@ public sealed class CardTextsController : Node
 
     private void Arrange()
     {
-        ribbon.Active = format != CardTextsInHandOptions.OnlyDescription || Description.Text.Length == 0;
+        ribbon.Active =
+            TextsShown && (format != CardTextsInHandOptions.OnlyDescription || Description.Text.Length == 0);
         Title.Active = TextsShown;
         Description.Active = TextsShown && format != CardTextsInHandOptions.OnlyName;
         race.Active = TextsShown && format == CardTextsInHandOptions.Default;
