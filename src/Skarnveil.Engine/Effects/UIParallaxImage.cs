@@ -14,7 +14,7 @@ public sealed class UIParallaxImage(Node picture) : Component
     /// <summary>The share of the node's distance from the middle of the screen by which the picture lags.</summary>
     public float depth { get; init; } = 0.03f;
 
-    /// <summary>Where the node stands on the screen, from 0 to 1 across and down; the middle until it is first seen.</summary>
+    /// <summary>Where the node stands on the screen, from 0 to 1 across and up; the middle until it is first seen.</summary>
     public Vector2 ScreenPosition { get; private set; } = new(0.5f);
 
     protected internal override void OnStarted() => rest = picture.LocalPosition;
