@@ -145,6 +145,45 @@ public sealed class ControlTests : KitFixture
         Assert.Null(tooltips.CurrentTooltip);
     }
 
+    [Fact]
+    public void A_tooltip_is_opened_afresh_by_its_own_node_and_kept_while_input_is_off_or_until_it_is_switched_off()
+    {
+        var shown = Shown(
+            Row(Icon("Help").WithTooltip("Title/Motto"), Icon("Help").WithTooltip("Title/Motto"))
+                .Spaced(200)
+                .At(Anchors.Centre)
+        );
+        var (help, other) = (shown.Children[0], shown.Children[1]);
+        var (tooltips, trigger) = (
+            TolvaneTooltipManager.Instance!,
+            help.Components.OfType<TolvaneTooltipTrigger>().Single()
+        );
+        Client.Click(help);
+        var first = tooltips.CurrentTooltip!;
+
+        Client.Click(help);
+        var second = tooltips.CurrentTooltip!;
+        Assert.True(second != first && !first.IsAlive && second.CurrentTrigger == trigger);
+        Client.Click(other);
+        Assert.False(second.IsAlive);
+
+        Client.Click(help);
+        EventSystemController.Toggle(false, this);
+        Client.MoveTo(Vector2.Zero);
+        Client.Press();
+        Client.Release();
+        Assert.Equal(trigger, tooltips.CurrentTooltip?.CurrentTrigger);
+        EventSystemController.Toggle(true, this);
+
+        trigger.Toggle(false);
+        Assert.Null(tooltips.CurrentTooltip);
+        Client.Click(help);
+        Assert.Null(tooltips.CurrentTooltip);
+        trigger.Toggle(true);
+        Client.Click(help);
+        Assert.Equal(trigger, tooltips.CurrentTooltip?.CurrentTrigger);
+    }
+
     [Theory]
     [InlineData("https://example.org/news;extra", "https://example.org/news")]
     [InlineData("http://example.org/", "http://example.org/")]
