@@ -271,10 +271,11 @@ public sealed class ChatScreenTests
     [Fact]
     public void An_own_line_that_the_chat_refuses_leaves_the_open_window_and_the_others_stay()
     {
-        // Over HTTP the server's answers come some frames after the line is shown.
+        var answers = new HeldAnswers();
         using var a = new SignedInClient(
             way: Way.Http,
             name: "Aldra",
+            chat: answers.Over,
             content: TestServer.Replacing(
                 "server/configs/ChatConfig.json",
                 text => text.Replace("\"longestText\": 300", "\"longestText\": 5", StringComparison.Ordinal)
@@ -289,8 +290,11 @@ public sealed class ChatScreenTests
         Assert.Same(stored, a.Client.Find<ChatMessageUI>($"Chat/Message/{stored.dbKey}").CurrentMessage);
 
         // The server refuses the next, which is shown while on its way and then taken away.
+        answers.Held = true;
         Say(a, "far too long");
-        RunUntil([a], () => Shown(a, "far too long").Any());
+        a.Client.Run(0.5);
+        Assert.NotEmpty(Shown(a, "far too long"));
+        answers.Held = false;
         RunUntil([a], () => !Shown(a, "far too long").Any());
         Assert.Equal([stored], Records(a));
         Assert.Equal([stored], Chat(a).GetCachedChatMessages(Global));
@@ -459,6 +463,32 @@ public sealed class ChatScreenTests
     }
 
     /// <summary>Writes a line in the open chat window and sends it, as a player does.</summary>
+    /// <summary>A way to the chat that keeps back what the server says while it is held, however fast it answers.</summary>
+    private sealed class HeldAnswers
+    {
+        public volatile bool Held;
+
+        public IChatTransport Over(IChatTransport chat) => new Transport(chat, this);
+
+        private sealed class Transport(IChatTransport inner, HeldAnswers answers) : IChatTransport
+        {
+            public IChatConnection Open(string ticket) => new Connection(inner.Open(ticket), answers);
+        }
+
+        private sealed class Connection(IChatConnection inner, HeldAnswers answers) : IChatConnection
+        {
+            public void Send(string json) => inner.Send(json);
+
+            public bool TryTake(out string json)
+            {
+                json = "";
+                return !answers.Held && inner.TryTake(out json);
+            }
+
+            public void Dispose() => inner.Dispose();
+        }
+    }
+
     private static void Say(SignedInClient game, string text)
     {
         game.Client.Click("MainMenu/Chat/Input");
