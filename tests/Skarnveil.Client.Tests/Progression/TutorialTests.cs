@@ -502,6 +502,8 @@ public sealed class TutorialTests
     [InlineData("Gate/PlayKnight", false, 1920, 1080)]
     [InlineData("Pass/PlayKnight", false, 1280, 720)]
     [InlineData("Pass/PlayKnight", false, 1920, 1080)]
+    [InlineData("Pass/Tactic", false, 1280, 720)]
+    [InlineData("Pass/Tactic", false, 1920, 1080)]
     public void The_hand_hides_no_units_figures_and_no_other_weapons_name(
         string step,
         bool begun,

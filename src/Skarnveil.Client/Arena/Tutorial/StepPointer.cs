@@ -50,10 +50,38 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// <summary>Where along a drag its bend may lie, as a share of the way.</summary>
     private static readonly float[] BendsAt = [0.5f, 0.3f, 0.7f];
 
+    /// <summary>
+    /// Where along a drag its two bends may lie, as shares of the way: at its ends the drag steps aside first, runs
+    /// beside its line and comes back in to the target.
+    /// </summary>
+    private static readonly (float, float)[] TwoBendsAt =
+    [
+        (0, 1),
+        (1 / 3f, 2 / 3f),
+        (0, 0.5f),
+        (0.5f, 1),
+        (0.2f, 0.8f),
+    ];
+
+    /// <summary>The sides that the hand may hang on, the one tried first first.</summary>
+    private static readonly PointerRelativePos[] Sides = [PointerRelativePos.right, PointerRelativePos.left];
+
     /// <summary>How far apart the points of a drag are that are checked for what the hand covers on its way.</summary>
     private const float PathStep = 16;
 
     private Mime? shown;
+
+    /// <summary>The hand's shape, resting and pressing, as it hangs on each side of its fingertip.</summary>
+    private readonly Lazy<Dictionary<PointerRelativePos, (HandShape Resting, HandShape Pressed)>> shapes = new(() =>
+        Sides.ToDictionary(
+            side => side,
+            side =>
+                (
+                    new HandShape(pointer.Footprint(Vector2.Zero, pressed: false, side)),
+                    new HandShape(pointer.Footprint(Vector2.Zero, pressed: true, side))
+                )
+        )
+    );
 
     /// <summary>The points that the hand covers through a round of what it acts out, for the tip to stand clear of.</summary>
     public IReadOnlyList<Vector2> Underfoot { get; private set; } = [];
@@ -83,67 +111,106 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     }
 
     /// <summary>
-    /// The side that the hand hangs on and the way that it drags which cover the least of what the player reads: the
-    /// hand hangs to the right of a straight line unless that covers more.
+    /// The side that the hand hangs on and the way that it drags which cover the least of what the player reads: a
+    /// straight line where one is clear, in the order of the grips, else the shortest clear drag with one bend, else the
+    /// shortest with two; the hand hangs to the right of a straight line unless that covers more.
     /// </summary>
     private (Mime Mime, Vector2[] Via) Plan(PlayerStepAsked asked, Mime right)
     {
         var readable = subjects.Readable().ToList();
-        var best = (Mime: right, Via: Array.Empty<Vector2>(), Covered: int.MaxValue);
-        foreach (var side in new[] { PointerRelativePos.right, PointerRelativePos.left })
-        foreach (var grip in Grips)
+        var mimes = Sides.SelectMany(side => Grips.Select(grip => MimeOf(asked, side, grip))).OfType<Mime>().ToList();
+        var least = (Mime: right, Via: Array.Empty<Vector2>(), Covered: int.MaxValue);
+        foreach (var mime in mimes)
         {
-            if (MimeOf(asked, side, grip) is not { } mime)
-                continue;
-            foreach (var via in WaysOf(mime))
-            {
-                var covered = Covered(mime, via, readable);
-                if (covered < best.Covered)
-                    best = (mime, via, covered);
-                if (covered == 0)
-                    return (best.Mime, best.Via);
-            }
+            var covered = Covered(mime, [], readable);
+            if (covered == 0)
+                return (mime, []);
+            if (covered < least.Covered)
+                least = (mime, [], covered);
         }
-        return (best.Mime, best.Via);
+        var drags = mimes.Where(mime => mime.Action == clickAndDrag).ToList();
+        foreach (var (mime, via) in drags.SelectMany(OneBend).OrderBy(LengthOf))
+        {
+            var covered = Covered(mime, via, readable);
+            if (covered == 0)
+                return (mime, via);
+            if (covered < least.Covered)
+                least = (mime, via, covered);
+        }
+        // Two bends draw the eye more than one: such a drag is taken only where it covers nothing.
+        foreach (var (mime, via) in drags.SelectMany(TwoBends).OrderBy(LengthOf))
+        {
+            if (IsClear(mime, via, readable))
+                return (mime, via);
+        }
+        return (least.Mime, least.Via);
     }
 
-    private static IEnumerable<Vector2[]> WaysOf(Mime mime)
+    private static IEnumerable<(Mime, Vector2[])> OneBend(Mime mime)
     {
-        if (mime.Action != clickAndDrag)
-        {
-            yield return [];
-            yield break;
-        }
-        var across =
-            Vector2.Normalize(mime.To - mime.From) is var along && float.IsFinite(along.X)
-                ? new Vector2(-along.Y, along.X)
-                : Vector2.Zero;
-        yield return [];
+        var across = AcrossOf(mime);
         foreach (var bend in Bends)
         foreach (var share in BendsAt)
-            yield return [Vector2.Lerp(mime.From, mime.To, share) + across * bend];
+            yield return (mime, [Vector2.Lerp(mime.From, mime.To, share) + across * bend]);
+    }
+
+    /// <summary>Round what lies on the way, out to one side and back, or across it from one side to the other.</summary>
+    private static IEnumerable<(Mime, Vector2[])> TwoBends(Mime mime)
+    {
+        var across = AcrossOf(mime);
+        foreach (var (first, second) in TwoBendsAt)
+        foreach (var firstBend in Bends)
+        foreach (var secondBend in Bends)
+            yield return (
+                mime,
+                [
+                    Vector2.Lerp(mime.From, mime.To, first) + across * firstBend,
+                    Vector2.Lerp(mime.From, mime.To, second) + across * secondBend,
+                ]
+            );
+    }
+
+    private static Vector2 AcrossOf(Mime mime) =>
+        Vector2.Normalize(mime.To - mime.From) is var along && float.IsFinite(along.X)
+            ? new Vector2(-along.Y, along.X)
+            : Vector2.Zero;
+
+    private static float LengthOf((Mime Mime, Vector2[] Via) way)
+    {
+        Vector2[] path = [way.Mime.From, .. way.Via, way.Mime.To];
+        var length = 0f;
+        for (var leg = 1; leg < path.Length; leg++)
+            length += Vector2.Distance(path[leg - 1], path[leg]);
+        return length;
+    }
+
+    private bool IsClear(Mime mime, Vector2[] via, List<Rect> readable)
+    {
+        var screen = arena.Host.Screen.Canvas;
+        return Poses(mime, via).All(pose => pose.Shape.Hides(pose.Tip, screen, readable) == 0);
     }
 
     /// <summary>How much of what the player reads the hand covers through one round of the mime, or hangs off the screen.</summary>
     private int Covered(Mime mime, Vector2[] via, List<Rect> readable)
     {
         var screen = arena.Host.Screen.Canvas;
-        return Stands(mime, via)
-            .Count(point => !screen.Contains(point) || readable.Exists(area => area.Contains(point)));
+        return Poses(mime, via).Sum(pose => pose.Shape.Hides(pose.Tip, screen, readable));
     }
 
     /// <summary>The points that the hand covers through one round of the mime.</summary>
-    private IEnumerable<Vector2> Stands(Mime mime, Vector2[] via)
+    private IEnumerable<Vector2> Stands(Mime mime, Vector2[] via) =>
+        Poses(mime, via).SelectMany(pose => pose.Shape.At(pose.Tip));
+
+    /// <summary>Where the fingertip stands through one round of the mime, and the shape of the hand there.</summary>
+    private IEnumerable<(HandShape Shape, Vector2 Tip)> Poses(Mime mime, Vector2[] via)
     {
-        var stands = pointer
-            .Footprint(mime.From, pressed: false, mime.Side)
-            .Concat(pointer.Footprint(mime.From, pressed: true, mime.Side));
-        if (mime.Action == clickAndDrag)
-            stands = stands.Concat(
-                PointsAlong([mime.From, .. via, mime.To])
-                    .SelectMany(point => pointer.Footprint(point, pressed: true, mime.Side))
-            );
-        return stands;
+        var (resting, pressed) = shapes.Value[mime.Side];
+        yield return (resting, mime.From);
+        yield return (pressed, mime.From);
+        if (mime.Action != clickAndDrag)
+            yield break;
+        foreach (var point in PointsAlong([mime.From, .. via, mime.To]))
+            yield return (pressed, point);
     }
 
     private static IEnumerable<Vector2> PointsAlong(Vector2[] path)
