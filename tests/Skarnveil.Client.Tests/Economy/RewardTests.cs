@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Time;
@@ -12,6 +13,7 @@ using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Cards;
@@ -77,6 +79,30 @@ public sealed class RewardTests : OwnerFixture
         var (room, amount) = (drawer.GetWorldRect(), drawer.FindAll<Label>().Single(label => label.Text == "250"));
         Assert.True(room is { Width: > 0, Height: > 0 });
         Assert.True(room.Contains(amount.GetWorldRect().Min) && room.Contains(amount.GetWorldRect().Max));
+    }
+
+    /// <summary>A reward window lays currencies side by side, where two with one picture read as one paid twice.</summary>
+    [Theory]
+    [InlineData(IconSize.Small)]
+    [InlineData(IconSize.Large)]
+    public void Every_currency_that_the_server_names_has_a_picture_of_its_own(IconSize size)
+    {
+        var pictures = ConfigManager
+            .GetConfig<CurrencyConfig>()!
+            .Currencies.Select(currency =>
+            {
+                using var painted = ItemPictures.Of(currency, size, 96).Rasterise(1);
+                return (currency.type, Pixels: Convert.ToHexString(painted.Bytes));
+            })
+            .ToList();
+
+        Assert.Contains(pictures, picture => picture.type == GameCurrency.raidMedals);
+        Assert.Empty(
+            pictures
+                .GroupBy(picture => picture.Pixels)
+                .Where(alike => alike.Count() > 1)
+                .Select(alike => string.Join(" and ", alike.Select(picture => picture.type)))
+        );
     }
 
     [Fact]

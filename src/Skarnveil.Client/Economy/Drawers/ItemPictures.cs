@@ -19,7 +19,7 @@ public static class ItemPictures
     /// <summary>White beams that fade away from the middle.</summary>
     public static Picture Rays { get; } = new(nameof(Rays), new Vector2(RaysSide), PaintRays) { Detail = 0.35f };
 
-    /// <summary>One coin, crystal or shard for the small icon, and a heap of them for the large; points are their own.</summary>
+    /// <summary>One coin, crystal, shard or medal for the small icon, and a heap of them for the large; points are their own.</summary>
     public static Picture Of(ICurrency currency, IconSize size, float side)
     {
         if (currency is EventPoints points)
@@ -29,6 +29,7 @@ public static class ItemPictures
         {
             "gold" => PaintCoin,
             "darkShards" => PaintShard,
+            "raidMedals" => PaintMedal,
             _ => PaintCrystal,
         };
         return Square((icon, size), side, canvas => PaintHeap(canvas, size, paintOne));
@@ -126,6 +127,26 @@ public static class ItemPictures
         canvas.Fill(body, Downwards(-47, 47, Colour.Hex(0xD8FAFF), Colour.Hex(0x48C4F5), Colour.Hex(0x2A62D0)));
         canvas.Fill(shaded, Flat(Colour.Hex(0x14267A, 0.45f)));
         canvas.Fill(table, Across(table.Bounds, Colour.White, Colour.Hex(0x8CE6FF), Colour.Hex(0x3C9CF0)));
+    }
+
+    /// <summary>A copper medal on a crimson ribbon, round where the crystal has corners.</summary>
+    private static void PaintMedal(SKCanvas canvas)
+    {
+        var (copper, area) = (Metal.Copper, SKRect.Create(-31, -17, 62, 62));
+        using var left = Outlines.Polygon(new(-26, -47), new(-9, -47), new(8, -6), new(-9, -6));
+        using var right = Outlines.Polygon(new(26, -47), new(9, -47), new(-8, -6), new(9, -6));
+        foreach (var strap in new[] { left, right })
+        {
+            canvas.Stroke(strap, 6, Flat(Outline));
+            canvas.Fill(strap, Downwards(-47, -6, Colour.Hex(0xF06A5A), Colour.Hex(0xB8283A), Colour.Hex(0x5A1020)));
+        }
+        canvas.Disc(new(0, 14), 34, Flat(Outline));
+        canvas.Disc(new(0, 14), 31, Across(area, copper.Bright, copper.Body, copper.Shade));
+        canvas.Disc(new(0, 14), 23, Across(area, copper.Shade, copper.Body, copper.Body));
+        using var star = Outlines.Polygon(
+            Enumerable.Range(0, 10).Select(point => Outlines.OnCircle(new(0, 14), point % 2 == 0 ? 17 : 7, point / 10f))
+        );
+        canvas.Fill(star, Across(star.Bounds, Colour.White, copper.Bright, copper.Body));
     }
 
     /// <summary>A broken, leaning splinter, so that it is told from the even crystal by its outline too.</summary>
