@@ -137,20 +137,25 @@ internal sealed class ArenaBenchmark : IBenchmark
         // Spread gives the processor time last, where the system tells it; the median of the wall's time otherwise.
         var at = low.Length > 2 ? 2 : 0;
         var (cheap, dear) = (low[at].Value, high[at].Value);
-        return [.. low, .. high, new("the highest quality's cost against the lowest's", dear / cheap, "times")];
+        return
+        [
+            .. low,
+            .. high,
+            new("the highest quality's cost against the lowest's", dear / cheap, "times", QualitySpanBound),
+        ];
     }
 
     /// <summary>
-    /// The battle's frames at the default quality while an effect holds the board's bloom and look on, and while nothing
-    /// does, in turns as for the mirror; and what the two add to the median.
+    /// The battle's frames at the medium quality, the lowest that draws bloom and looks, while an effect holds the
+    /// board's bloom and look on and while nothing does, in turns as for the mirror; and what the two add to the median.
     /// </summary>
     private static IEnumerable<Measure> PostCost(DesktopWindow window, string size)
     {
         var (with, without) = (new List<(double, double?)>(), new List<(double, double?)>());
         for (var turn = 0; turn < 4; turn++)
         {
-            with.AddRange(BattleFrames(window, Frames / 4, post: Held));
-            without.AddRange(BattleFrames(window, Frames / 4));
+            with.AddRange(BattleFrames(window, Frames / 4, TolvaneQualitySetting.Medium, post: Held));
+            without.AddRange(BattleFrames(window, Frames / 4, TolvaneQualitySetting.Medium));
         }
         var (glowing, plain) = (
             Spread($"battle frame at {size} with bloom and a look held on", with),
@@ -160,7 +165,7 @@ internal sealed class ArenaBenchmark : IBenchmark
         [
             .. glowing,
             .. plain,
-            new("bloom and look's cost to a battle frame, median", glowing[0].Value - plain[0].Value, "ms"),
+            new("bloom and look's cost to a battle frame, median", glowing[0].Value - plain[0].Value, "ms", PostBound),
         ];
     }
 
@@ -175,6 +180,18 @@ internal sealed class ArenaBenchmark : IBenchmark
 
     /// <summary>The most that the floor's mirror may add to a battle frame at the highest quality, in milliseconds.</summary>
     private const double MirrorBound = 2;
+
+    /// <summary>The 99th percentile of a battle frame at 1920x1080 at the default quality, in milliseconds.</summary>
+    private const double FrameBound = 16;
+
+    /// <summary>What bloom and a look may add together to a battle frame where the quality draws them, in milliseconds.</summary>
+    private const double PostBound = 3;
+
+    /// <summary>How many times the highest quality's frame may cost the lowest's.</summary>
+    private const double QualitySpanBound = 2;
+
+    /// <summary>What an idle battle may cost in the costliest land at 1920x1080, in cores.</summary>
+    private const double IdleBound = 1;
 
     /// <summary>
     /// The battle's frames at the highest level of quality with the floor's mirror and without it, in turns of a few
@@ -246,7 +263,7 @@ internal sealed class ArenaBenchmark : IBenchmark
 
     /// <summary>The first turns of a battle, in which every card, text and effect is seen for the first time.</summary>
     private static Measure[] FramesOfABattle(DesktopWindow window, string size) =>
-        Spread($"battle frame at {size}", BattleFrames(window, Frames));
+        Spread($"battle frame at {size}", BattleFrames(window, Frames), size == "1920x1080" ? FrameBound : null);
 
     private static List<(double Wall, double? Processor)> BattleFrames(
         DesktopWindow window,
@@ -379,7 +396,7 @@ internal sealed class ArenaBenchmark : IBenchmark
             yield return idle;
         }
         Console.Error.WriteLine($"The costliest land at rest is {worst.Land}'s.");
-        yield return new($"idle battle in the costliest land at {size}", worst.Value, "cores");
+        yield return new($"idle battle in the costliest land at {size}", worst.Value, "cores", IdleBound);
     }
 
     /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>
@@ -390,13 +407,17 @@ internal sealed class ArenaBenchmark : IBenchmark
         return (wall, ProcessorTime.Milliseconds() - before);
     }
 
-    private static Measure[] Spread(string name, IReadOnlyList<(double Wall, double? Processor)> frames)
+    private static Measure[] Spread(
+        string name,
+        IReadOnlyList<(double Wall, double? Processor)> frames,
+        double? p99Bound = null
+    )
     {
         var sorted = frames.Select(frame => frame.Wall).Order().ToList();
         Measure[] wall =
         [
             new($"{name}: median", sorted[sorted.Count / 2], "ms"),
-            new($"{name}: 99th percentile", sorted[sorted.Count * 99 / 100], "ms"),
+            new($"{name}: 99th percentile", sorted[sorted.Count * 99 / 100], "ms", p99Bound),
         ];
         return frames.Any(frame => frame.Processor is null)
             ? wall

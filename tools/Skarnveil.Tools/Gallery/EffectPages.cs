@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Core.Content;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
@@ -194,10 +196,12 @@ internal sealed class EffectPages : IGalleryPages
 
     /// <summary>
     /// A full board as a warlord falls: the board glows, and its look, greyed and cooled at first, moves towards the
-    /// effect's warmer second look as it plays.
+    /// effect's warmer second look as it plays. Bloom and looks are drawn from the medium quality up, so the page sets it.
     /// </summary>
     private static void ShowBloomAndLook(TestHost client, double seconds)
     {
+        using (client.Host.Enter())
+            ClientSettings.Current.graphicsQuality = TolvaneQualitySetting.Medium;
         var fixture = new ArenaFixture(client).SkipOpening();
         fixture.FillRows(perSide: 4);
         client.Run(2);
