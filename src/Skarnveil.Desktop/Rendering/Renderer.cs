@@ -37,7 +37,7 @@ internal sealed class Renderer : IDisposable
     private readonly GrabCopies grab = new();
     private readonly GpuColourTables colourTables = new();
     private readonly GrainyBlur grainy = new();
-    private readonly FrameChanges changes = new();
+    private readonly FrameChanges changes;
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
     private readonly BackBuffer backBuffer = new();
@@ -49,7 +49,11 @@ internal sealed class Renderer : IDisposable
     private int generation;
     private bool isSceneGone;
 
-    public Renderer() => effects = new(grabFeature.settings.TextureName);
+    public Renderer()
+    {
+        effects = new(grabFeature.settings.TextureName);
+        changes = new(pictures.ClearMiddle);
+    }
 
     private enum Pass
     {

@@ -6,9 +6,11 @@ namespace Skarnveil.Engine.Drawing;
 /// Cameras and materials are compared by their values, which change without a quad changing. A blurred backdrop's
 /// picture is taken from what lies under it in the frame in which it appears, and again after a change of size or when
 /// the frames are forgotten. What an opaque backdrop over the whole frame hides is drawn only into its picture, and in
-/// the frames in which it takes none it is not even compared.
+/// the frames in which it takes none it is not even compared. A quad of a picture whose middle is clear marks only
+/// the ring round that middle, for it draws nothing within.
 /// </summary>
-public sealed class FrameChanges
+/// <param name="clearMiddleOf">The clear middle of a picture in its texture coordinates, empty where it has none.</param>
+public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
 {
     /// <summary>Past this share of the frame, drawing it whole costs no more than drawing its parts.</summary>
     private const float MostShare = 0.6f;
@@ -16,12 +18,23 @@ public sealed class FrameChanges
     /// <summary>Pixels round a quad that its edges may touch: smoothing, and the snapping of pictures to pixels.</summary>
     private const float Margin = 2;
 
+    /// <summary>
+    /// Pixels inside a clear middle that a quad may still draw on: its edges' smoothing, and the mipmaps of a shrunk
+    /// picture, which blur a pixel or two of it, each of its own size, into the middle.
+    /// </summary>
+    private const float ClearEdge = Margin + 4;
+
+    /// <summary>A quad smaller than this many pixels is marked whole: the ring round its middle would save little.</summary>
+    private const float LeastHollow = 64 * 64;
+
     private readonly ChangedAreas changed = new();
     private readonly Dictionary<Quad, int> firstOfKey = [];
     private List<Quad> keys = [];
     private List<Rect> bounds = [];
     private List<Quad> lastKeys = [];
     private List<Rect> lastBounds = [];
+    private List<Rect> holes = [];
+    private List<Rect> lastHoles = [];
     private int[] nextOfKey = [];
     private bool[] isMatched = [];
     private readonly List<(int At, BlurredBackdrop Backdrop)> backdrops = [];
@@ -64,6 +77,7 @@ public sealed class FrameChanges
             changed.MakeWhole();
         (hasFrame, pixels, lastCoverAt) = (true, framePixels, coverAt);
         (keys, lastKeys, bounds, lastBounds) = (lastKeys, keys, lastBounds, bounds);
+        (holes, lastHoles) = (lastHoles, holes);
         return changed;
     }
 
@@ -97,6 +111,7 @@ public sealed class FrameChanges
     {
         keys.Clear();
         bounds.Clear();
+        holes.Clear();
         backdrops.Clear();
         bending.Clear();
         (coverAt, cover) = (0, null);
@@ -122,6 +137,7 @@ public sealed class FrameChanges
             ref readonly var quad = ref list[i];
             keys.Add(quad with { State = idOfState[quad.State] });
             bounds.Add(BoundsOf(quad.Positions, list.StateOf(quad).Camera, framePixels));
+            holes.Add(HoleOf(quad, list.StateOf(quad), bounds[i], framePixels));
             if (list.StateOf(quad).Camera.Target is { IsOverFrame: true, Spread: > 0 } over)
                 bounds[i] = bounds[i].Grown(over.Spread);
             if (list.StateOf(quad).Material is { Refraction: > 0 } bends)
@@ -236,15 +252,115 @@ public sealed class FrameChanges
                     continue;
                 }
             }
-            changed.Add(bounds[i], framePixels);
+            Mark(bounds[i], holes[i], framePixels);
             MarkTarget(keys[i], isOfLast: false);
         }
         for (var i = lastCoverAt; i < lastKeys.Count; i++)
             if (!isMatched[i])
             {
-                changed.Add(lastBounds[i], framePixels);
+                Mark(lastBounds[i], lastHoles[i], framePixels);
                 MarkTarget(lastKeys[i], isOfLast: true);
             }
+    }
+
+    /// <summary>Marks where a quad lies, but for the hole in its middle where it draws nothing.</summary>
+    private void Mark(Rect area, Rect hole, Vector2 framePixels)
+    {
+        if (hole.Width <= 0 || hole.Height <= 0)
+        {
+            changed.Add(area, framePixels);
+            return;
+        }
+        changed.Add(Rect.Between(area.Min, new(area.Max.X, hole.Min.Y)), framePixels);
+        changed.Add(Rect.Between(new(area.Min.X, hole.Max.Y), area.Max), framePixels);
+        changed.Add(Rect.Between(new(area.Min.X, hole.Min.Y), new(hole.Min.X, hole.Max.Y)), framePixels);
+        changed.Add(Rect.Between(new(hole.Max.X, hole.Min.Y), new(area.Max.X, hole.Max.Y)), framePixels);
+    }
+
+    /// <summary>
+    /// Where on the frame a quad draws nothing however it changes: the clear middle of its picture, drawn as painted
+    /// but for its colour, by a shader that reads no pixel but its own. It is the largest upright rectangle within the
+    /// middle as the camera shows it, less the pixels that its edges may touch; empty where there is none.
+    /// </summary>
+    private Rect HoleOf(in Quad quad, DrawState state, Rect bounds, Vector2 framePixels)
+    {
+        if (
+            clearMiddleOf is null
+            || quad.Texture is not Picture picture
+            || bounds.Width * bounds.Height < LeastHollow
+            || state
+                is not { Camera.Target: null, Material: null or { Multiplies: false, ReadsBehind: false, Blur: <= 0 } }
+        )
+            return default;
+        var middle = clearMiddleOf(picture);
+        var (from, to) = (quad.Coordinates.BottomLeft, quad.Coordinates.TopRight);
+        if (
+            middle.Width <= 0
+            || from.X == to.X
+            || from.Y == to.Y
+            || quad.Coordinates != new Corners<Vector2>(from, new(to.X, from.Y), to, new(from.X, to.Y))
+        )
+            return default;
+        // The middle as shares of the quad, which may show only part of its picture, or show it turned over.
+        var (a, b) = ((middle.Min - from) / (to - from), (middle.Max - from) / (to - from));
+        var (low, high) = (
+            Vector2.Clamp(Vector2.Min(a, b), Vector2.Zero, Vector2.One),
+            Vector2.Clamp(Vector2.Max(a, b), Vector2.Zero, Vector2.One)
+        );
+        if (high.X <= low.X || high.Y <= low.Y)
+            return default;
+        Span<Vector2> corners =
+        [
+            OnFrame(quad.Positions, low, state.Camera, framePixels),
+            OnFrame(quad.Positions, new(high.X, low.Y), state.Camera, framePixels),
+            OnFrame(quad.Positions, high, state.Camera, framePixels),
+            OnFrame(quad.Positions, new(low.X, high.Y), state.Camera, framePixels),
+        ];
+        if (
+            float.IsNaN(corners[0].X)
+            || float.IsNaN(corners[1].X)
+            || float.IsNaN(corners[2].X)
+            || float.IsNaN(corners[3].X)
+        )
+            return default;
+        // Of a turned rectangle, the second and third of its corners' places along each axis bound one within it.
+        Span<float> xs = [corners[0].X, corners[1].X, corners[2].X, corners[3].X];
+        Span<float> ys = [corners[0].Y, corners[1].Y, corners[2].Y, corners[3].Y];
+        xs.Sort();
+        ys.Sort();
+        var hole = Rect.Between(new(xs[1], ys[1]), new(xs[2], ys[2]));
+        if (hole.Width <= 0 || hole.Height <= 0)
+            return default;
+        foreach (
+            var point in (ReadOnlySpan<Vector2>)
+                [hole.Min, new(hole.Max.X, hole.Min.Y), hole.Max, new(hole.Min.X, hole.Max.Y)]
+        )
+            if (!IsWithin(corners, point))
+                return default;
+        hole = hole.Grown(-ClearEdge);
+        return hole.Width > 0 && hole.Height > 0 ? hole : default;
+    }
+
+    /// <summary>The place on the frame of a point of a quad given as shares of it; not a number when it lies behind.</summary>
+    private static Vector2 OnFrame(Corners<Vector3> corners, Vector2 share, Camera camera, Vector2 framePixels)
+    {
+        var bottom = Vector3.Lerp(corners.BottomLeft, corners.BottomRight, share.X);
+        var top = Vector3.Lerp(corners.TopLeft, corners.TopRight, share.X);
+        var seen = camera.WorldToViewport(Vector3.Lerp(bottom, top, share.Y));
+        return seen.Z > 0 ? seen.AsVector2() * framePixels : new(float.NaN);
+    }
+
+    /// <summary>Whether a point lies within the convex outline whose corners go round in order, either way.</summary>
+    private static bool IsWithin(ReadOnlySpan<Vector2> outline, Vector2 point)
+    {
+        var (left, right) = (false, false);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var (from, to) = (outline[i], outline[(i + 1) % outline.Length]);
+            var turn = (to.X - from.X) * (point.Y - from.Y) - (to.Y - from.Y) * (point.X - from.X);
+            (left, right) = (left || turn > 0, right || turn < 0);
+        }
+        return !(left && right);
     }
 
     /// <summary>The texture over the frame that a changed quad is drawn into, if any, must be drawn anew.</summary>

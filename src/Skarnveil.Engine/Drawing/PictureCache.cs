@@ -67,6 +67,13 @@ public sealed class PictureCache<TTexture>(
     /// </summary>
     public bool IsOpaque(Picture picture) => entries.TryGetValue(picture, out var entry) && entry.IsOpaque;
 
+    /// <summary>
+    /// The part of a painted picture about its middle where every pixel is clear, in its texture coordinates, as an
+    /// aura round a card is: a quad of it changes nothing there, whatever its colour. Empty for a picture not painted.
+    /// </summary>
+    public Rect ClearMiddle(Picture picture) =>
+        entries.TryGetValue(picture, out var entry) ? entry.ClearMiddle : default;
+
     /// <summary>A picture that stays on the screen without being drawn again counts as seen.</summary>
     public void Keep(Picture picture)
     {
@@ -124,7 +131,10 @@ public sealed class PictureCache<TTexture>(
         var texture = upload(bitmap);
         var bytes = bytesHeld(texture);
         Bytes += bytes;
-        return entries[picture] = new Entry(texture, bytes, IsOpaque(bitmap)) { LastSeen = frame };
+        return entries[picture] = new Entry(texture, bytes, IsOpaque(bitmap), ClearMiddles.Of(bitmap))
+        {
+            LastSeen = frame,
+        };
     }
 
     private void UploadFinished()
@@ -212,7 +222,7 @@ public sealed class PictureCache<TTexture>(
         }
     }
 
-    private sealed record Entry(TTexture Texture, long Bytes, bool IsOpaque)
+    private sealed record Entry(TTexture Texture, long Bytes, bool IsOpaque, Rect ClearMiddle)
     {
         public long LastSeen { get; set; }
     }

@@ -2,9 +2,13 @@ using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Rules.Battle.Entities;
+using SkiaSharp;
 
 namespace Skarnveil.Desktop.Tests.Rendering;
 
@@ -37,6 +41,17 @@ public sealed class BoardFrameTests : IDisposable
     {
         Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(ShowThroughLookup);
+    }
+
+    /// <summary>
+    /// A card's glow beats over a busy backdrop, turned and shrunk as a card in the hand is, and only where it changes
+    /// is drawn again; the frame that the window then holds is the one that drawing it whole gives, to the last pixel.
+    /// </summary>
+    [Fact]
+    public void A_beating_glow_drawn_only_where_it_changes_leaves_the_frame_that_drawing_it_whole_gives()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(BeatGlow);
     }
 
     /// <summary>
@@ -105,6 +120,62 @@ public sealed class BoardFrameTests : IDisposable
         Assert.True(colourful > 0.05f, $"The troop's pixels differ from their look by only {colourful} on average.");
         Assert.True(apart < 0.03f, $"The troop's pixels lie {apart} on average from what the lookup reads.");
     }
+
+    private void BeatGlow()
+    {
+        using var window = new DesktopWindow(1280, 720);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        client.Add(new Sprite(Backdrop) { Size = window.Pixels });
+        var glow = client.Add(
+            new Sprite(CardFrames.Glow)
+            {
+                Size = CardFrames.Glow.Size * 0.63f,
+                Colour = Colour.Hex(0x7CFF8A),
+                LocalPosition = new(-141.3f, -60.7f, 0),
+                LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f),
+            }
+        );
+        foreach (var alpha in (float[])[1, 0.9f, 0.96f, 0.82f])
+        {
+            glow.Alpha = alpha;
+            client.Step();
+            window.Show(client.Host);
+        }
+        var drawn = Raylib.LoadImageFromScreen();
+        var whole = Path.Combine(folder, "whole.png");
+        window.Show(client.Host, whole);
+        var shown = Raylib.LoadImage(whole);
+        try
+        {
+            var differing = 0;
+            for (var y = 0; y < shown.Height; y++)
+            for (var x = 0; x < shown.Width; x++)
+                differing += Raylib.GetImageColor(drawn, x, y).Equals(Raylib.GetImageColor(shown, x, y)) ? 0 : 1;
+            Assert.Equal(0, differing);
+        }
+        finally
+        {
+            Raylib.UnloadImage(drawn);
+            Raylib.UnloadImage(shown);
+        }
+    }
+
+    /// <summary>Stripes of colour, so that any pixel that a glow left as it was shows.</summary>
+    private static Picture Backdrop { get; } =
+        new(
+            nameof(Backdrop),
+            new(1280, 720),
+            canvas =>
+            {
+                using var paint = new SKPaint();
+                for (var x = 0; x < 1280; x += 8)
+                {
+                    paint.Color = new SKColor((byte)(x * 7), (byte)(x * 3 + 60), (byte)(200 - x % 160));
+                    canvas.DrawRect(x, 0, 8, 720, paint);
+                }
+            }
+        );
 
     /// <summary>The pixels about the middle of a troop's card, as the window draws it.</summary>
     private Vector3[] Around(DesktopWindow window, TestHost client, ArenaFixture fixture, CardScript troop, string name)

@@ -83,6 +83,35 @@ public sealed class CoveringTests : IDisposable
         Assert.Equal(isOpaque, cache.IsOpaque(picture));
     }
 
+    /// <summary>
+    /// A band 10 wide round a clear inside, in a picture of 100 by 80 with clear space above and below it, more above:
+    /// its middle is the clear inside less two pixels at each side, counted up from the bottom.
+    /// </summary>
+    [Theory, InlineData("ring", 12f, 22f, 88f, 48f), InlineData("filled", 0f, 0f, 0f, 0f)]
+    public void A_picture_has_a_clear_middle_where_no_pixel_round_its_middle_holds_anything(
+        string kind,
+        float left,
+        float bottom,
+        float right,
+        float top
+    )
+    {
+        using var bitmap = new Picture(
+            kind,
+            new(100, 80),
+            canvas =>
+            {
+                using var paint = new SKPaint { Color = SKColors.White, BlendMode = SKBlendMode.Src };
+                canvas.DrawRect(0, 20, 100, 50, paint);
+                paint.Color = kind == "filled" ? SKColors.White : SKColors.Transparent;
+                canvas.DrawRect(10, 30, 80, 30, paint);
+            }
+        ).Rasterise(1);
+
+        var expected = left == right ? default : Rect.Between(new(left / 100, bottom / 80), new(right / 100, top / 80));
+        Assert.Equal(expected, ClearMiddles.Of(bitmap));
+    }
+
     private static void Paint(SKCanvas canvas, string kind)
     {
         canvas.Clear(SKColors.Firebrick);

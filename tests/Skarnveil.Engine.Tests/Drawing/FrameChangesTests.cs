@@ -1,5 +1,6 @@
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
+using SkiaSharp;
 
 namespace Skarnveil.Engine.Tests.Drawing;
 
@@ -32,6 +33,53 @@ public sealed class FrameChangesTests : IDisposable
         ];
 
     public void Dispose() => client.Dispose();
+
+    /// <summary>
+    /// A ring of light round a card, 400 by 300 with a band 40 wide, beats behind it: what changes is the band, and none
+    /// of the middle, whatever the way that it is turned, unless a blur spreads the band into the middle.
+    /// </summary>
+    [Theory, InlineData("upright", false), InlineData("turned", false), InlineData("blurred", true)]
+    public void A_glow_that_beats_behind_a_card_marks_its_band_and_none_of_its_clear_middle(
+        string kind,
+        bool isMiddleMarked
+    )
+    {
+        var ring = new Picture(
+            "ring",
+            new(400, 300),
+            canvas =>
+            {
+                canvas.Clear(SKColors.White);
+                using var clear = new SKPaint { Color = SKColors.Transparent, BlendMode = SKBlendMode.Src };
+                canvas.DrawRect(40, 40, 320, 220, clear);
+            }
+        );
+        using var painted = ring.Rasterise(1);
+        var middleOfRing = ClearMiddles.Of(painted);
+        var hollow = new FrameChanges(picture => picture == ring ? middleOfRing : default);
+        var glowing = client.Add(new Sprite(ring) { Material = kind == "blurred" ? new() { Blur = 1 } : null });
+        if (kind == "turned")
+            glowing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
+        client.Add(new Sprite(Picture.White) { Size = new(340, 240) });
+        hollow.Compare(client.Host.Draw(), Pixels);
+
+        glowing.Alpha = 0.9f;
+        client.Step();
+        var list = client.Host.Draw();
+        var changed = hollow.Compare(list, Pixels);
+
+        var at = Enumerable.Range(0, list.Count).Single(i => list[i].Texture == ring);
+        var (band, middle) = (new List<Vector2>(), new List<Vector2>());
+        for (var x = 0; x <= 400; x += 10)
+        for (var y = 0; y <= 300; y += 10)
+            if (x is <= 40 or >= 360 || y is <= 40 or >= 260)
+                band.Add(OnFrame(list, at, new(x / 400f, y / 300f)));
+            else if (x is >= 120 and <= 280 && y is >= 100 and <= 200)
+                middle.Add(OnFrame(list, at, new(x / 400f, y / 300f)));
+        Assert.False(changed.IsWhole);
+        Assert.All(band, point => Assert.Contains(changed.Areas, area => area.Contains(point)));
+        Assert.Equal(isMiddleMarked, middle.Any(point => changed.Areas.Any(area => area.Contains(point))));
+    }
 
     [Fact]
     public void A_frame_in_which_nothing_moved_is_the_same_until_the_window_is_resized_or_it_is_forgotten()
@@ -277,6 +325,15 @@ public sealed class FrameChangesTests : IDisposable
     }
 
     private static BlurredBackdrop Texture(Sprite backdrop) => (BlurredBackdrop)backdrop.Texture;
+
+    /// <summary>Where a point of a quad, given as shares of it, lies on the frame.</summary>
+    private static Vector2 OnFrame(DrawList list, int index, Vector2 share)
+    {
+        var (corners, camera) = (list[index].Positions, list.StateOf(list[index]).Camera);
+        var bottom = Vector3.Lerp(corners.BottomLeft, corners.BottomRight, share.X);
+        var top = Vector3.Lerp(corners.TopLeft, corners.TopRight, share.X);
+        return camera.WorldToViewport(Vector3.Lerp(bottom, top, share.Y)).AsVector2() * Pixels;
+    }
 
     private static Rect OnFrame(float x, float y) => Rect.Centred(new(100, 100), Pixels / 2 + new Vector2(x, y));
 
