@@ -258,6 +258,10 @@ internal sealed class RelayBenchmark : IBenchmark
         return false;
     }
 
+    /// <summary>
+    /// Waits for an event of a kind; a connection that ends meanwhile says why at once, rather than leave the wait to
+    /// run out with nothing to tell.
+    /// </summary>
     internal static async Task Expect(IRelayConnection line, RelayEventKind kind)
     {
         for (var start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30); )
@@ -265,6 +269,10 @@ internal sealed class RelayBenchmark : IBenchmark
             while (line.TryTake(out var heard))
                 if (heard.Kind == kind)
                     return;
+                else if (heard.Kind == RelayEventKind.Disconnected)
+                    throw new InvalidOperationException(
+                        $"Disconnected after {Stopwatch.GetElapsedTime(start).TotalSeconds:F1} s, with no {kind}: {heard.Message}"
+                    );
             await Task.Delay(1);
         }
         throw new TimeoutException($"No {kind} came.");
