@@ -16,6 +16,7 @@ public sealed class GameServer : IDisposable
     private readonly Newcomers newcomers;
     private readonly ILog log;
     private readonly ServerContext context;
+    private readonly Sessions sessions;
 
     /// <summary>The database is not opened until the first call.</summary>
     public GameServer(ServerContent content, ServerSettings settings)
@@ -34,7 +35,7 @@ public sealed class GameServer : IDisposable
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
         var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
         context = new ServerContext(content, settings, json, Matches, analytics);
-        var sessions = new Sessions(database, context);
+        sessions = new Sessions(database, context);
         newcomers = new Newcomers(context);
         calls = new CallTable(sessions, json);
 
@@ -123,6 +124,24 @@ public sealed class GameServer : IDisposable
         sweeper.Dispose();
         database.Dispose();
         newcomers.Dispose();
+    }
+
+    /// <summary>
+    /// The player whom a ticket signs in, for a connection to the relay or the chat over the network: read on the
+    /// database's threads, and none where it could not be read, which is logged.
+    /// </summary>
+    /// <param name="hub">What the connection is to, for the log.</param>
+    internal async Task<string?> PlayerOf(string? ticket, string hub)
+    {
+        try
+        {
+            return await sessions.PlayerOfAsync(ticket);
+        }
+        catch (Exception failure)
+        {
+            log.Error($"The {hub} could not read a ticket: {failure}");
+            return null;
+        }
     }
 
     private string? Identify(Sessions sessions, string? ticket)

@@ -18,12 +18,18 @@ internal sealed class Sessions(Database database, ServerContext context)
 
     /// <summary>The player whom a ticket signs in, without renewing it; none for a ticket that has run out or never was.</summary>
     public string? PlayerOf(string? ticket) =>
-        string.IsNullOrEmpty(ticket) ? null
-        : Secrets.Hash(ticket) is var hash
-        && database.Read(transaction => transaction.FindSession(hash)) is { } session
-        && session.ExpiresAt > Now
+        string.IsNullOrEmpty(ticket) ? null : database.Read(transaction => PlayerIn(transaction, ticket));
+
+    /// <summary>As <see cref="PlayerOf"/>, for a caller that may wait without holding its thread.</summary>
+    public Task<string?> PlayerOfAsync(string? ticket) =>
+        string.IsNullOrEmpty(ticket)
+            ? Task.FromResult<string?>(null)
+            : database.ReadAsync(transaction => PlayerIn(transaction, ticket));
+
+    private string? PlayerIn(Transaction transaction, string ticket) =>
+        transaction.FindSession(Secrets.Hash(ticket)) is { } session && session.ExpiresAt > Now
             ? session.PlayerId
-        : null;
+            : null;
 
     /// <summary>
     /// Work that reads what the player whom the caller's ticket signs in held as the call came, beside the writer, ahead of the player's transaction. None when the ticket signs nobody in or the work failed:

@@ -10,19 +10,19 @@ namespace Skarnveil.Server.Chat;
 /// <summary>The chat as a SignalR hub of the host. The session ticket comes as the bearer token of the connection.</summary>
 internal sealed class ChatEndpoint(ChatEndpoint.Connections connections) : Hub
 {
-    public override Task OnConnectedAsync()
+    public override async Task OnConnectedAsync()
     {
         var context = Context;
         if (!connections.Contexts.TryGetValue(context.ConnectionId, out var connection))
-            return Task.CompletedTask;
+            return;
         // A connection that the chat cuts is closed once what it was told before has gone out.
         var outbox = new RelayOutbox(
             json => connection.WriteAsync(connections.Framed(json)).AsTask(),
             _ => context.Abort()
         );
-        if (connections.Door.Open(Ticket(context), outbox.Post, outbox.Complete) is { } seat)
+        // SignalR hands the connection's messages to Send only once this has ended, so none comes before its seat.
+        if (await connections.Door.Open(Ticket(context), outbox.Post, outbox.Complete) is { } seat)
             connections.Open[context.ConnectionId] = (seat, outbox);
-        return Task.CompletedTask;
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)

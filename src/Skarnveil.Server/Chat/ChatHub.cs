@@ -43,12 +43,18 @@ public sealed partial class ChatHub(
     /// <summary>Where the server's notices go on a host whose world keeps the channels on another; none for a chat of its own.</summary>
     internal IChatForwarding? Forwarding { get; set; }
 
-    /// <summary>Accepts a connection whose ticket signs a player in; none for any other, which is told why and cut.</summary>
+    /// <summary>
+    /// Accepts a connection whose ticket signs a player in, read on the caller's thread, as the game's own process does;
+    /// none for any other, which is told why and cut.
+    /// </summary>
     /// <param name="deliver">Takes the JSON of each call to the game, in order; it must not call back into the chat.</param>
     /// <param name="cut">Ends the connection from the chat's side.</param>
-    public ChatPeer? Connect(string? ticket, Action<string> deliver, Action cut)
+    public ChatPeer? Connect(string? ticket, Action<string> deliver, Action cut) =>
+        Admit(accounts.PlayerOf(ticket), deliver, cut);
+
+    public ChatPeer? Admit(string? playerId, Action<string> deliver, Action cut)
     {
-        if (accounts.PlayerOf(ticket) is not { } playerId)
+        if (playerId is null)
         {
             var refused = ChatCodec.Client(deliver);
             refused.Refused(ChatCodes.NotSignedIn, "The ticket does not sign anybody in.");

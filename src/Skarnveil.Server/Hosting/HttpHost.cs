@@ -52,8 +52,16 @@ public sealed class HttpHost : IAsyncDisposable
         shared = server.Settings is { Redis: { } world, PostgresDatabase: { } database }
             ? SharedHubs.Start(server, world, database)
             : null;
-        builder.Services.AddSingleton(new RelayEndpoint.Connections(shared?.Relay ?? HubDoor.Local(server.Relay)));
-        builder.Services.AddSingleton(new ChatEndpoint.Connections(shared?.Chat ?? HubDoor.Local(server.Chat)));
+        builder.Services.AddSingleton(
+            new RelayEndpoint.Connections(
+                shared?.Relay ?? HubDoor.Local(server.Relay, ticket => server.PlayerOf(ticket, "relay"))
+            )
+        );
+        builder.Services.AddSingleton(
+            new ChatEndpoint.Connections(
+                shared?.Chat ?? HubDoor.Local(server.Chat, ticket => server.PlayerOf(ticket, "chat"))
+            )
+        );
         builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
         application = builder.Build();
         application.UseWebSockets();

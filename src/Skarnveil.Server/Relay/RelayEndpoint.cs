@@ -8,7 +8,7 @@ namespace Skarnveil.Server.Relay;
 /// <summary>The relay as a SignalR hub of the host. The ticket comes as the bearer token of the connection.</summary>
 internal sealed class RelayEndpoint(RelayEndpoint.Connections connections, IHubContext<RelayEndpoint> hub) : Hub
 {
-    public override Task OnConnectedAsync()
+    public override async Task OnConnectedAsync()
     {
         var context = Context;
         // A connection that the relay cuts is closed once what it was told before has gone out.
@@ -17,9 +17,9 @@ internal sealed class RelayEndpoint(RelayEndpoint.Connections connections, IHubC
             json => client.SendAsync(SignalRRelayTransport.ReceiveMethod, json),
             _ => context.Abort()
         );
-        if (connections.Door.Open(Ticket(context), outbox.Post, outbox.Complete) is { } seat)
+        // SignalR hands the connection's messages to Send only once this has ended, so none comes before its seat.
+        if (await connections.Door.Open(Ticket(context), outbox.Post, outbox.Complete) is { } seat)
             connections.Open[context.ConnectionId] = (seat, outbox);
-        return Task.CompletedTask;
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)

@@ -37,12 +37,18 @@ public sealed partial class RelayHub(
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
-    /// <summary>Accepts a connection whose ticket signs a player in; none for any other, which is told why and cut.</summary>
+    /// <summary>
+    /// Accepts a connection whose ticket signs a player in, read on the caller's thread, as the game's own process does;
+    /// none for any other, which is told why and cut.
+    /// </summary>
     /// <param name="deliver">Takes the JSON of each event, in order; it must not call back into the relay.</param>
     /// <param name="cut">Ends the connection from the relay's side.</param>
-    public RelayPeer? Connect(string? ticket, Action<string> deliver, Action cut)
+    public RelayPeer? Connect(string? ticket, Action<string> deliver, Action cut) =>
+        Admit(identify(ticket), deliver, cut);
+
+    public RelayPeer? Admit(string? playerId, Action<string> deliver, Action cut)
     {
-        if (identify(ticket) is not { } playerId)
+        if (playerId is null)
         {
             deliver(RelayJson.Write(Refusal(RelayCodes.NotSignedIn, "The ticket does not sign anybody in.")));
             deliver(RelayJson.Write(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = "Not signed in." }));

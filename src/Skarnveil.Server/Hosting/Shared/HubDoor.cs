@@ -3,24 +3,34 @@ namespace Skarnveil.Server.Hosting.Shared;
 /// <summary>How a host's endpoint opens a connection to a hub: on the hub of its own process, or through the leader.</summary>
 public abstract class HubDoor
 {
-    /// <summary>None for a connection that the hub refused at once, and has already told why.</summary>
-    public abstract IHubSeat? Open(string? ticket, Action<string> deliver, Action cut);
+    /// <summary>
+    /// None for a connection that the hub refused, and has already told why. The ticket is read without holding the
+    /// caller's thread, so that a crowd that connects at once does not take every thread of the host while it waits on
+    /// the database.
+    /// </summary>
+    public abstract Task<IHubSeat?> Open(string? ticket, Action<string> deliver, Action cut);
 
     /// <summary>The hub of this process, which keeps its own rooms or channels.</summary>
-    public static HubDoor Local<TPeer>(IPeerHub<TPeer> hub)
-        where TPeer : class => new LocalDoor<TPeer>(hub);
+    /// <param name="identify">The player whom a ticket signs in, read without holding the caller's thread.</param>
+    public static HubDoor Local<TPeer>(IPeerHub<TPeer> hub, Func<string?, Task<string?>> identify)
+        where TPeer : class => new LocalDoor<TPeer>(hub, identify);
 
-    private sealed class LocalDoor<TPeer>(IPeerHub<TPeer> hub) : HubDoor
+    /// <summary>Admits the player to the hub of this process; none where it refused.</summary>
+    internal static IHubSeat? Admit<TPeer>(IPeerHub<TPeer> hub, string? playerId, Action<string> deliver, Action cut)
+        where TPeer : class => hub.Admit(playerId, deliver, cut) is { } peer ? new Seat<TPeer>(hub, peer) : null;
+
+    private sealed class LocalDoor<TPeer>(IPeerHub<TPeer> hub, Func<string?, Task<string?>> identify) : HubDoor
         where TPeer : class
     {
-        public override IHubSeat? Open(string? ticket, Action<string> deliver, Action cut) =>
-            hub.Connect(ticket, deliver, cut) is { } peer ? new Seat(hub, peer) : null;
+        public override async Task<IHubSeat?> Open(string? ticket, Action<string> deliver, Action cut) =>
+            Admit(hub, await identify(ticket), deliver, cut);
+    }
 
-        private sealed class Seat(IPeerHub<TPeer> hub, TPeer peer) : IHubSeat
-        {
-            public void Send(string json) => hub.Receive(peer, json);
+    private sealed class Seat<TPeer>(IPeerHub<TPeer> hub, TPeer peer) : IHubSeat
+        where TPeer : class
+    {
+        public void Send(string json) => hub.Receive(peer, json);
 
-            public void Close() => hub.Disconnect(peer);
-        }
+        public void Close() => hub.Disconnect(peer);
     }
 }

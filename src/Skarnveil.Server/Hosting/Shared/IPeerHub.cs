@@ -4,8 +4,11 @@ namespace Skarnveil.Server.Hosting.Shared;
 public interface IPeerHub<TPeer>
     where TPeer : class
 {
-    /// <summary>Accepts a connection whose ticket signs a player in; none for any other, which is told why and cut.</summary>
-    TPeer? Connect(string? ticket, Action<string> deliver, Action cut);
+    /// <summary>
+    /// Accepts a connection of the player whom its ticket signed in; none for a ticket that signed nobody in, which is
+    /// told why and cut.
+    /// </summary>
+    TPeer? Admit(string? playerId, Action<string> deliver, Action cut);
 
     void Receive(TPeer peer, string? json);
 

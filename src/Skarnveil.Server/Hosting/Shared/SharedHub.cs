@@ -15,7 +15,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     private const int SilentForMs = 5000;
 
     private readonly IPeerHub<TPeer> hub;
-    private readonly HubDoor local;
+    private readonly Func<string?, Task<string?>> identify;
     private readonly HostLeadership leadership;
     private readonly ISubscriber redis;
     private readonly RedisChannel toLeader;
@@ -36,10 +36,24 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
 
     private readonly TimeProvider time;
 
-    public SharedHub(string name, IPeerHub<TPeer> hub, HostLeadership leadership, ISubscriber redis, TimeProvider time)
+    /// <param name="identify">The player whom a ticket signs in, read without holding the caller's thread.</param>
+    public SharedHub(
+        string name,
+        IPeerHub<TPeer> hub,
+        Func<string?, Task<string?>> identify,
+        HostLeadership leadership,
+        ISubscriber redis,
+        TimeProvider time
+    )
     {
-        (this.name, this.hub, this.leadership, this.redis, this.time) = (name, hub, leadership, redis, time);
-        local = Local(hub);
+        (this.name, this.hub, this.identify, this.leadership, this.redis, this.time) = (
+            name,
+            hub,
+            identify,
+            leadership,
+            redis,
+            time
+        );
         toLeader = RedisChannel.Literal($"{name}.leader");
         toHere = Channel(leadership.HostId);
         redis.Subscribe(toLeader).OnMessage(message => AtLeader(HubMessage.Read($"{message.Message}")));
@@ -59,14 +73,19 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         );
     }
 
-    public override IHubSeat? Open(string? ticket, Action<string> deliver, Action cut)
+    /// <remarks>
+    /// The host that holds the connection reads whom its ticket signs in, and tells the leader the player: so the
+    /// leader, which hears every host's messages one after another, never waits on the database among them.
+    /// </remarks>
+    public override async Task<IHubSeat?> Open(string? ticket, Action<string> deliver, Action cut)
     {
         var seat = Guid.NewGuid().ToString("N");
+        var playerId = await identify(ticket);
         if (leadership.IsLeader)
         {
             // Kept too, so that a leader that loses the lead can close them, and their games find the new one.
             own[seat] = cut;
-            if (local.Open(ticket, deliver, cut) is not { } opened)
+            if (Admit(hub, playerId, deliver, cut) is not { } opened)
             {
                 own.TryRemove(seat, out _);
                 return null;
@@ -75,7 +94,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         }
         forwarded[seat] = (deliver, cut);
         var forwarding = new Forwarded(this, seat);
-        if (!Tell(toLeader, new(HubMessage.Opened, leadership.HostId, seat, ticket)))
+        if (!Tell(toLeader, new(HubMessage.Opened, leadership.HostId, seat, playerId)))
         {
             // Redis is away: the game hears its connection end, and tries again.
             forwarded.TryRemove(seat, out _);
@@ -133,7 +152,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
                 var host = Channel(message.Host);
                 var seat = message.Seat;
                 if (
-                    hub.Connect(
+                    hub.Admit(
                         message.Text,
                         json => Tell(host, new(HubMessage.Delivered, "", seat, json)),
                         () => Tell(host, new(HubMessage.Cut, "", seat, null))

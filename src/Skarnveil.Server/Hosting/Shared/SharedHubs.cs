@@ -27,8 +27,22 @@ internal sealed class SharedHubs : IDisposable
             server.Settings.Log,
             server.TakeUpMatches
         );
-        Relay = new SharedHub<RelayPeer>("relay", server.Relay, leadership, subscriber, server.Settings.Time);
-        Chat = new SharedHub<ChatPeer>("chat", server.Chat, leadership, subscriber, server.Settings.Time);
+        Relay = new SharedHub<RelayPeer>(
+            "relay",
+            server.Relay,
+            ticket => server.PlayerOf(ticket, "relay"),
+            leadership,
+            subscriber,
+            server.Settings.Time
+        );
+        Chat = new SharedHub<ChatPeer>(
+            "chat",
+            server.Chat,
+            ticket => server.PlayerOf(ticket, "chat"),
+            leadership,
+            subscriber,
+            server.Settings.Time
+        );
         server.Matches.Carrier = new ForwardedMatchSteps(server.Matches, leadership, subscriber, server.Settings.Log);
         server.Chat.Forwarding = new ForwardedChatNotices(server.Chat, leadership, subscriber, server.Settings.Log);
     }
