@@ -54,10 +54,14 @@ internal sealed class HostsBenchmark : IBenchmark
                     content.Game.PrebuiltDecks.PracticeDecks.First(deck => deck.gameMode == PlayModes.Classic)
                 )
             );
+            var rolledBack = world.RolledBack();
             foreach (var measure in Crowd(hosts, deck).Result)
                 yield return measure;
             foreach (var measure in Relaying(hosts).Result)
                 yield return measure;
+            // Counted over the whole database, which the tests' own may share with others, once the relay's few seconds
+            // have let each host's connections report the crowd's.
+            yield return new("transactions rolled back while timed", world.RolledBack() - rolledBack, "transactions");
             yield return new("load average while timed", Load(), "over a minute");
         }
         finally
@@ -190,6 +194,7 @@ internal sealed class HostsBenchmark : IBenchmark
         private const string RedisVariable = "SKARNVEIL_TEST_REDIS";
 
         private readonly List<Action> stops = [];
+        private string postgres = "";
 
         private World() { }
 
@@ -201,7 +206,7 @@ internal sealed class HostsBenchmark : IBenchmark
             try
             {
                 var name = $"bench{Guid.NewGuid():N}";
-                var postgres = Given(PostgresVariable) ?? world.Start("postgres");
+                var postgres = world.postgres = Given(PostgresVariable) ?? world.Start("postgres");
                 using (var admin = new NpgsqlConnection(postgres))
                 {
                     admin.Open();
@@ -223,6 +228,18 @@ internal sealed class HostsBenchmark : IBenchmark
                 world.Dispose();
                 throw;
             }
+        }
+
+        /// <summary>The transactions that the database has rolled back since it started, whoever ran them.</summary>
+        public long RolledBack()
+        {
+            using var admin = new NpgsqlConnection(postgres);
+            admin.Open();
+            using var read = new NpgsqlCommand(
+                "SELECT xact_rollback FROM pg_stat_database WHERE datname = current_database()",
+                admin
+            );
+            return (long)read.ExecuteScalar()!;
         }
 
         public void Dispose()
