@@ -573,10 +573,14 @@ public sealed class TutorialTests
         var pointer = client.Find<TutorialPointer>();
         // The hand is the one picture of the pointer that hangs from its fingertip; the rings spread from where it taps.
         var hand = pointer.FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
+        // A drag whose fingertip passes over or close by another unit like its target reads as going for that one.
+        var decoys = OthersLike(battle, arena).ToList();
         // Through a whole round of the mime: resting beside its point, pressing, dragging, and back.
         var screen = client.Host.Screen.Canvas;
         for (var frame = 0; frame < 60; frame++, client.Run(0.05))
         {
+            foreach (var (name, box) in decoys)
+                Assert.False(box.Contains(PressOf(client)), $"The drag passes close by {name} on its way.");
             foreach (var point in AlongTheHand(hand))
             {
                 Assert.True(screen.Contains(point), "The hand hangs off the screen.");
@@ -609,6 +613,33 @@ public sealed class TutorialTests
         var hand = client.Find<TutorialPointer>().FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
         for (var frame = 0; frame < 60; frame++, client.Run(0.05))
             Assert.DoesNotContain(AlongTheHand(hand), name.Contains);
+    }
+
+    /// <summary>
+    /// The units on the side of the step's target and of its kind, troop or warlord, other than the target, each with
+    /// half its width round it.
+    /// </summary>
+    private static IEnumerable<(string, Rect)> OthersLike(BattleManager battle, ArenaScene arena)
+    {
+        if (
+            battle.aiScriptedmanager.CurrentStep?.scriptedActionData[0] is not { } data
+            || battle.aiScriptedmanager.GetActingCard(data, acting: false) is not { } target
+        )
+            return [];
+        return battle
+            .unitsInPlay.Where(unit =>
+                unit != target && unit.isPlayer == target.isPlayer && unit.cardType == target.cardType
+            )
+            .Select(unit =>
+                arena.Cards.Homes.Of(unit) is { } home
+                    ? (
+                        unit.cardName,
+                        Rect.Centred(BoardGeometry.TokenSize * home.Scale, arena.FromBoard(home.Position)) is var place
+                            ? place.Grown(place.Width / 2)
+                            : default
+                    )
+                    : (unit.cardName, default)
+            );
     }
 
     /// <summary>Points round the drawn circle of a ring, as it stands at this frame.</summary>

@@ -66,6 +66,9 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// <summary>The sides that the hand may hang on, the one tried first first.</summary>
     private static readonly PointerRelativePos[] Sides = [PointerRelativePos.right, PointerRelativePos.left];
 
+    /// <summary>How far round another unit like the target a drag's fingertip stays, as a share of the unit's width.</summary>
+    private const float DecoyReach = 0.5f;
+
     /// <summary>How far apart the points of a drag are that are checked for what the hand covers on its way.</summary>
     private const float PathStep = 16;
 
@@ -113,38 +116,61 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// <summary>
     /// The side that the hand hangs on and the way that it drags which cover the least of what the player reads: a
     /// straight line where one is clear, in the order of the grips, else the shortest clear drag with one bend, else the
-    /// shortest with two; the hand hangs to the right of a straight line unless that covers more.
+    /// shortest with two; the hand hangs to the right of a straight line unless that covers more. A drag that passes
+    /// over or close by another unit like its target reads as pointing at that one, so it is taken only where every
+    /// other drag does too.
     /// </summary>
     private (Mime Mime, Vector2[] Via) Plan(PlayerStepAsked asked, Mime right)
     {
         var readable = subjects.Readable().ToList();
+        var decoys = OthersLike(asked.TargetCard).ToList();
         var mimes = Sides.SelectMany(side => Grips.Select(grip => MimeOf(asked, side, grip))).OfType<Mime>().ToList();
-        var least = (Mime: right, Via: Array.Empty<Vector2>(), Covered: int.MaxValue);
+        var least = (Mime: right, Via: Array.Empty<Vector2>(), Cost: (Strays: int.MaxValue, Covered: int.MaxValue));
         foreach (var mime in mimes)
         {
-            var covered = Covered(mime, [], readable);
-            if (covered == 0)
+            var cost = (Strays(mime, [], decoys), Covered(mime, [], readable));
+            if (cost == (0, 0))
                 return (mime, []);
-            if (covered < least.Covered)
-                least = (mime, [], covered);
+            if (cost.CompareTo(least.Cost) < 0)
+                least = (mime, [], cost);
         }
         var drags = mimes.Where(mime => mime.Action == clickAndDrag).ToList();
         foreach (var (mime, via) in drags.SelectMany(OneBend).OrderBy(LengthOf))
         {
-            var covered = Covered(mime, via, readable);
-            if (covered == 0)
+            var cost = (Strays(mime, via, decoys), Covered(mime, via, readable));
+            if (cost == (0, 0))
                 return (mime, via);
-            if (covered < least.Covered)
-                least = (mime, via, covered);
+            if (cost.CompareTo(least.Cost) < 0)
+                least = (mime, via, cost);
         }
         // Two bends draw the eye more than one: such a drag is taken only where it covers nothing.
         foreach (var (mime, via) in drags.SelectMany(TwoBends).OrderBy(LengthOf))
         {
-            if (IsClear(mime, via, readable))
+            if (Strays(mime, via, decoys) == 0 && IsClear(mime, via, readable))
                 return (mime, via);
         }
         return (least.Mime, least.Via);
     }
+
+    /// <summary>
+    /// The units on the target's side and of its kind, troop or warlord, other than the target itself, with the room
+    /// round each in which a fingertip that passes reads as going for it.
+    /// </summary>
+    private IEnumerable<Rect> OthersLike(CardScript? target) =>
+        target is null
+            ? []
+            : arena
+                .Battle.unitsInPlay.Where(unit =>
+                    unit != target && unit.isPlayer == target.isPlayer && unit.cardType == target.cardType
+                )
+                .Select(subjects.Of)
+                .Select(place => place.Grown(place.Width * DecoyReach));
+
+    /// <summary>How many steps of a drag's way pass over or close by another unit like the target.</summary>
+    private static int Strays(Mime mime, Vector2[] via, List<Rect> decoys) =>
+        mime.Action != clickAndDrag || decoys.Count == 0
+            ? 0
+            : PointsAlong([mime.From, .. via, mime.To]).Count(point => decoys.Exists(decoy => decoy.Contains(point)));
 
     private static IEnumerable<(Mime, Vector2[])> OneBend(Mime mime)
     {
