@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skarnveil.Client.Account;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Inventories;
@@ -73,6 +74,39 @@ public sealed class MenuTutorialTests : IDisposable
         client.Run(1);
         using var visit = client.Host.Enter();
         Assert.NotNull(FlowTutorialManager.Instance!.CurrentStage);
+    }
+
+    /// <summary>The menu is built afresh after every battle, and a message already read does not come back with it.</summary>
+    [Fact]
+    public void A_message_of_the_menu_s_guide_shows_once_however_often_the_menu_is_built_again()
+    {
+        using var beginner = new SignedInClient(Standing.Beginner);
+        var client = beginner.Client;
+        client.Run(1);
+        using (client.Host.Enter())
+        {
+            var window =
+                WindowsManager.Instance.GetOpenWindow<FTUESelectDeckWindow>()
+                ?? WindowsManager.Instance.OpenWindow<FTUESelectDeckWindow>();
+            client.Run(0.5);
+            client.Click(window.Containers[0].Button);
+            client.Click(FTUESelectDeckWindow.ContinueButtonName);
+            client.Run(1);
+            PlayerDataManager.singletonManager.victoryCounters["Classic"] = 1;
+        }
+        string? Shown()
+        {
+            client.OpenTheMenuAgain();
+            client.Run(1);
+            using var visit = client.Host.Enter();
+            var message = WindowsManager.Instance.GetOpenWindow<TutorialMessageWindowPopUp>()?.Message?.MessageKey;
+            if (message is not null)
+                client.Click(TutorialMessageWindowPopUp.TriggerButtonName);
+            return message;
+        }
+
+        Assert.Equal("Tips/MenuTutorial/GoToMissions", Shown());
+        Assert.Null(Shown());
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -12,6 +12,7 @@ namespace Skarnveil.Client.Progression.Tutorials.Menu;
 public sealed class FlowTutorialManager : Node
 {
     private readonly List<FlowTutorialStage> stages;
+    private readonly RunStages run;
     private readonly TutorialHand pointerMenu = new();
     private bool tutorialEnabled;
 
@@ -20,7 +21,8 @@ public sealed class FlowTutorialManager : Node
 
     public FlowTutorialManager()
     {
-        stages = [.. Host.Scope.Get<MenuTutorialContent>().CreateStages()];
+        run = Host.Scope.GetOrCreate<RunStages>();
+        stages = run.Stages;
         this.stages.ForEach(stage => stage.Attach(this));
         Host.Scope.Set(this);
     }
@@ -42,11 +44,16 @@ public sealed class FlowTutorialManager : Node
 
     public void Initialize()
     {
-        foreach (var stage in stages)
+        // The menu is built afresh after every battle, but a message once shown stays shown until the client restarts.
+        if (!run.Loaded)
         {
-            stage.Reset();
-            if (Save.IsCompleted(stage.StageID) is { } done)
-                stage.LoadCompleted(done);
+            foreach (var stage in stages)
+            {
+                stage.Reset();
+                if (Save.IsCompleted(stage.StageID) is { } done)
+                    stage.LoadCompleted(done);
+            }
+            run.Loaded = true;
         }
         if (SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial))
             ForceCompleteAll();
@@ -201,6 +208,15 @@ public sealed class FlowTutorialManager : Node
         tutorialEnabled = !scene.Contains("Battle", StringComparison.Ordinal) && !AreAllTutorialsCompleted();
 
     /// <summary>The save, read once from the player's data and kept for the run of the client.</summary>
+    /// <summary>The stages of one run of the client, which outlive the menu that leads through them.</summary>
+    private sealed class RunStages
+    {
+        public List<FlowTutorialStage> Stages { get; } =
+        [.. ClientScope.Current.Get<MenuTutorialContent>().CreateStages()];
+
+        public bool Loaded { get; set; }
+    }
+
     private sealed class TutorialSaveHolder
     {
         public TutorialV2SaveData Save { get; } =
