@@ -477,6 +477,33 @@ public sealed class TutorialTests
             Assert.DoesNotContain(AlongTheHand(hand), energy.Contains);
     }
 
+    /// <summary>A move that the step does not ask for is refused, and the warlord's word on it is read beside the tip.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_warlord_s_word_on_a_refused_move_stands_clear_of_the_tip(int width, int height)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var fixture = Open(client);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.textReference == "Gate/Ranged");
+        var (battle, arena) = (fixture.Battle, fixture.Arena);
+        client.Run(1);
+        var archer = battle.unitsInPlay.Single(unit => unit.cardName == "Wall Archer");
+        var other = battle.unitsInPlay.Single(unit => unit.cardName == "Ash Runner");
+
+        new PointerPlayer(client, arena).Act(archer, AttackTypes.Ranged, other);
+        client.Run(0.5);
+
+        var words = arena.Hud.Voices.PlayersBox;
+        Assert.Equal(1, words.Alpha, 0.01);
+        var tip = Assert.Single(client.Host.Root.FindAll<TutorialTipScript>(), tip => tip.IsShown);
+        Assert.False(
+            Rect.Centred(tip.Size, tip.Position.AsVector2())
+                .Overlaps(Rect.Centred(words.Size, words.Position.AsVector2()))
+        );
+    }
+
     /// <summary>The hand hangs below its fingertip and would hide a figure or a word that the player must read to act.</summary>
     [Theory]
     [InlineData("Gate/PlayTroop", false, 1280, 720)]

@@ -55,7 +55,8 @@ internal sealed class TipSubjects(ArenaScene arena)
     /// <summary>
     /// What a tip must leave in sight: every unit on the board, every card in the player's hand, the end of the turn,
     /// the player's energy, the warlord's ability, the ways to act that are offered and both deck piles with their counts,
-    /// since a tip is read while the player counts and chooses by them.
+    /// since a tip is read while the player counts and chooses by them; and the place of the player's warlord's lines,
+    /// which say why a move was refused while the tip still stands.
     /// </summary>
     public IEnumerable<Rect> KeptInSight() =>
         Battle
@@ -65,7 +66,8 @@ internal sealed class TipSubjects(ArenaScene arena)
             .Append(Of(arena.Hud.PlayerEnergy))
             .Concat(arena.FindAll<ActiveSkillDisplay>().Select(Of))
             .Concat(arena.FindAll<CardDisplayAttackTypeButton>().Select(Of))
-            .Concat(arena.FindAll<DeckManager>().Select(deck => deck.Area));
+            .Concat(arena.FindAll<DeckManager>().Select(deck => deck.Area))
+            .Append(Of(arena.Hud.Voices.PlayersBox));
 
     /// <summary>
     /// What the player reads to act, close up: the figures of every unit, the cost and name of every card in hand, the words and

@@ -118,6 +118,9 @@ public sealed class VoiceLinesController : Widget
     public void ShowRadioMessage(string text, RawCardScript speaker, float? duration = null) =>
         Show(radioBox, text, speaker, duration);
 
+    /// <summary>Where the player's warlord says its lines, shown or not.</summary>
+    public Box PlayersBox => playerBox;
+
     public void CloseChatBox(bool isPlayer) => (isPlayer ? playerBox : opponentBox).HideChat();
 
     public void CloseRadio() => radioBox.HideChat();
