@@ -13,6 +13,7 @@ using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Actions.Kinds;
@@ -357,13 +358,13 @@ public sealed class BattleHudTests : IDisposable
             itemDescriptionKey = "Items/Purpose/gold",
             bigIcon = "gold",
         };
-        // Three earnings, so that one stands between two others.
+        // Four earnings, so that some stand between others; pass points have no description of their own.
         var answer = new EndMatchResult
         {
             EarnedRating = 20,
             NewRating = 320,
             XP = 40,
-            Rewards = [new(gold, 25)],
+            Rewards = [new(gold, 25), new(new ExpansionPassPoints { cardArmy = CardArmy.Kestravors }, 60)],
         };
         var fixture = Open(
                 new(ArenaFixture.Match(), ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(answer) }
@@ -400,7 +401,14 @@ public sealed class BattleHudTests : IDisposable
             Assert.False(tip.Overlaps(wayOn), $"\"{explained[^1]}\" hides the way on.");
         }
 
-        string[] expected = ["Wound the enemy", "Your rating", "Experience raises", "Earned in every battle"];
+        string[] expected =
+        [
+            "Wound the enemy",
+            "Your rating",
+            "Experience raises",
+            "Earned in every battle",
+            "Raise the expansion pass",
+        ];
         Assert.Equal(expected.Length, explained.Count);
         foreach (var start in expected)
             Assert.Contains(explained, shown => shown.StartsWith(start, StringComparison.Ordinal));

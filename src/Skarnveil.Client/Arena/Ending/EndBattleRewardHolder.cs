@@ -84,7 +84,7 @@ public sealed class EndBattleRewardHolder : Widget
         foreach (var reward in new RewardWindowContext(granted.Rewards).Rewards)
         {
             if (ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon) is { } drawer)
-                yield return (drawer, drawer.Item.itemDescriptionKey ?? drawer.Item.NameTerm, drawer.Item.NameTerm);
+                yield return (drawer, drawer.DescriptionTerm, drawer.Item.NameTerm);
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class ItemDisplayWindow : GameWindow
         typeText.Text =
             texts.Get(drawer.Options.TypeString)
             + (item.cardArmy == CardArmy.Neutral ? "" : $"  ·  {ArmyUtilities.GetLocalizedArmyName(item.cardArmy)}");
-        descriptionText.SetTerm(item.itemDescriptionKey ?? drawer.Options.Purpose);
+        descriptionText.SetTerm(drawer.DescriptionTerm);
         lorePanel.Active = item.itemLoreKey is not null;
         if (item.itemLoreKey is { } lore)
             lorePanel.SetChildren([

@@ -70,6 +70,9 @@ public sealed class ItemDrawer : Widget
 
     public ItemDrawerOptions Options { get; }
 
+    /// <summary>What the item is for: its own description where it has one, else what its kind is for.</summary>
+    public string DescriptionTerm => Item.itemDescriptionKey ?? Options.Purpose;
+
     private Colour Accent => Item.cardRarity == CardRarity.None ? Theme.Brass : CardFrames.ColourOf(Item.cardRarity);
 
     private string AmountText =>
