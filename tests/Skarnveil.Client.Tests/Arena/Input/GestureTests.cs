@@ -279,6 +279,23 @@ public sealed class GestureTests : IDisposable
         AssertNothingHappened();
     }
 
+    /// <summary>A unit that may fight the turn it arrives may not go for the warlord yet, and is told so.</summary>
+    [Fact]
+    public void A_flank_unit_that_has_just_arrived_is_told_why_it_cannot_attack_the_warlord()
+    {
+        var rider = fixture.Give(Troop("Rider", cost: 0, traits: DefinedTrait.flank));
+        var health = Battle.Enemy.Warlord.currentHealth;
+        fixture.Settle();
+        player.Play(rider);
+        fixture.Settle();
+
+        player.Act(rider, AttackTypes.Melee, Battle.Enemy.Warlord);
+        player.Act(rider, AttackTypes.Ranged, Battle.Enemy.Warlord);
+
+        Assert.Equal([Tips.CantAttackFlank, Tips.CantAttackFlank], refusals);
+        Assert.Equal(health, Battle.Enemy.Warlord.currentHealth);
+    }
+
     [Theory]
     [InlineData("right click")]
     [InlineData("escape")]
