@@ -24,6 +24,8 @@ internal sealed class TutorialPages : IGalleryPages
             Step("tutorial-end-turn", 0, "Gate/EndTurn"),
             Step("tutorial-melee", 0, "Gate/Melee"),
             Step("tutorial-ranged", 0, "Gate/SafeShot"),
+            // The hand's drag to the troop on the right goes round clear of the troop on the left.
+            Step("tutorial-archer", 0, "Gate/Ranged"),
             // Troops put down beside the warlord leave no room beside the archer: its tip stands further out.
             Step("tutorial-archer-crowded", 0, "Gate/Ranged", troopSlot: 1),
             Step("tutorial-tactic", 1, "Pass/Tactic"),
