@@ -114,6 +114,27 @@ public sealed class CameraShakeTests
     }
 
     [Theory]
+    [InlineData(5, 3, true)]
+    [InlineData(5, 5, false)]
+    [InlineData(3, 5, false)]
+    public void A_shake_at_least_as_large_as_the_one_under_way_stills_it_and_a_smaller_one_plays_beside_it(
+        int running,
+        int next,
+        bool runningPlaysOn
+    )
+    {
+        using var client = new TestHost();
+        var shaker = Shaker(client);
+        var shake = client.Add(new Node()).AddComponent(new CameraShake(shaker));
+        shake.DoTimedCameraShake(running, 5, decreasingShake: false);
+        client.Run(0.2);
+
+        shake.DoTimedCameraShake(next, 0.1f, decreasingShake: false);
+        client.Run(0.5);
+        Assert.Equal(runningPlaysOn, shaker.IsShaking);
+    }
+
+    [Theory]
     [InlineData(4, 2)]
     [InlineData(5, 3)]
     [InlineData(7, 3)]

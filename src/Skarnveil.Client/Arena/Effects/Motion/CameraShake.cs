@@ -22,7 +22,8 @@ public enum ShakeOptions
 
 /// <summary>
 /// The older shake of the board's camera: it sizes a shake by a number, or by a striker's melee attack, and hands it to
-/// the shaker's legacy shake. A new request cancels the repeats still due from the one before.
+/// the shaker's legacy shake. A new request cancels the repeats still due from the one before, and one at least as
+/// large as the shake under way stills that shake, so that a blow is not lost under a smaller one still dying away.
 /// </summary>
 public sealed class CameraShake(CameraShakerManager shaker) : Component
 {
@@ -35,7 +36,11 @@ public sealed class CameraShake(CameraShakerManager shaker) : Component
     private const float BaseShakeTime = 0.3f;
 
     private readonly List<double> repeats = [];
+    private readonly List<ShakeHandle> cameraShakeTweens = [];
     private ScreenShakeInfo? savedScreenShakeInfo;
+    private bool alreadyShaking;
+    private int previousShakeSize;
+    private double shakingUntil;
 
     public void DoScreenShake(int shakeSize, float shakeTime) =>
         DoScreenShake(new ScreenShakeInfo(shakeSize, shakeTime));
@@ -52,8 +57,20 @@ public sealed class CameraShake(CameraShakerManager shaker) : Component
 
     public void DoCameraShake(ShakeOptions option) => DoTimedCameraShake((int)option, BaseShakeTime, false);
 
-    public void DoTimedCameraShake(int size, float shakeTime, bool decreasingShake) =>
-        shaker.DoLegacyShake(shakeTime, ScaleFactor * size, Vibrato, decreasingShake);
+    public void DoTimedCameraShake(int size, float shakeTime, bool decreasingShake)
+    {
+        if (alreadyShaking && size >= previousShakeSize)
+        {
+            cameraShakeTweens.ForEach(shaker.Stop);
+            cameraShakeTweens.Clear();
+        }
+        (alreadyShaking, previousShakeSize) = (true, size);
+        cameraShakeTweens.Add(shaker.DoLegacyShake(shakeTime, ScaleFactor * size, Vibrato, decreasingShake));
+        shakingUntil = Math.Max(
+            shakingUntil,
+            Host.Clock.Time + shakeTime + (decreasingShake ? CameraShakerManager.LegacyFadeOut : 0)
+        );
+    }
 
     /// <summary>A blow is felt by how hard it strikes.</summary>
     public void AttackShake(CardScript card) => DoScreenShake(GetCardShakeForCard(card), AttackShakeTime);
@@ -70,10 +87,19 @@ public sealed class CameraShake(CameraShakerManager shaker) : Component
     protected override void Update()
     {
         var now = Host.Clock.Time;
+        if (alreadyShaking && now >= shakingUntil)
+            FinishShake();
         if (savedScreenShakeInfo is not { } info || repeats.Count == 0 || repeats[0] > now)
             return;
         repeats.RemoveAt(0);
         DoTimedCameraShake(info.shakeSize, info.shakeTime, info.fadeShake);
+    }
+
+    /// <summary>Every shake that it asked for is over: the next one starts afresh, whatever its size.</summary>
+    private void FinishShake()
+    {
+        (alreadyShaking, previousShakeSize) = (false, 0);
+        cameraShakeTweens.Clear();
     }
 
     private void Begin(ScreenShakeInfo info)

@@ -14,7 +14,9 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
     public const float WidestSwing = 20;
 
     private const float LegacyAmplitude = 25;
-    private const float LegacyFadeOut = 0.3f;
+
+    /// <summary>How long a fading legacy shake takes to die away after its time.</summary>
+    public const float LegacyFadeOut = 0.3f;
 
     private static readonly NoiseSignal DefaultSignal = new(AcrossShare: 0.4f, RollShare: 1);
 
@@ -47,7 +49,7 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
     public void DoSimpleShake(float strength) => PlayPreset(ShakePresets.Default with { amplitude = strength });
 
     /// <summary>The older way of asking: a time, a strength along each axis, and swings in a second.</summary>
-    public void DoLegacyShake(float shakeTime, Vector3 shakeStrength, float vibrato, bool fadeOut) =>
+    public ShakeHandle DoLegacyShake(float shakeTime, Vector3 shakeStrength, float vibrato, bool fadeOut) =>
         Shake(
             null,
             new Envelope(0, shakeTime, fadeOut ? LegacyFadeOut : 0),
@@ -90,6 +92,15 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
 
     public void ToggleAllShakesSources(bool option) => ShakesEnabled = option;
 
+    /// <summary>Stills one shake, whether it plays or still waits for its delay; the others play on.</summary>
+    public void Stop(ShakeHandle handle)
+    {
+        waiting.RemoveAll(pending => pending.Impulse.Handle == handle);
+        for (var i = 0; i < sourcesPool.Length; i++)
+            if (sourcesPool[i]?.Handle == handle)
+                sourcesPool[i] = null;
+    }
+
     /// <summary>Drops the shakes that wait for their delays, and stills those that play.</summary>
     public void ClearAllShakes()
     {
@@ -120,7 +131,7 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
         Place(sum);
     }
 
-    private void Shake(
+    private ShakeHandle Shake(
         NoiseSignal? signal,
         Envelope envelope,
         float amplitude,
@@ -129,8 +140,9 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
         float delay
     )
     {
+        var handle = new ShakeHandle();
         if (!ShakesEnabled)
-            return;
+            return handle;
         noise ??= Host.Scope.Get<VisualRandom>();
         var strength = direction.Length();
         var unit = strength > 0.00001f ? direction / strength : Vector3.Zero;
@@ -141,12 +153,14 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
             frequency * NoiseSignal.BaseFrequency,
             unit,
             noise.Range(0, 1 << 20),
-            0
+            0,
+            handle
         );
         if (delay > 0)
             waiting.Add((Host.Clock.Time + delay, impulse));
         else
             Generate(impulse with { Start = Host.Clock.Time });
+        return handle;
     }
 
     /// <summary>The sources make a ring: the eleventh shake in quick succession takes the first one's place.</summary>
@@ -172,12 +186,16 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
         float Frequency,
         Vector3 Direction,
         int Seed,
-        double Start
+        double Start,
+        ShakeHandle Handle
     )
     {
         public ShakeOffset At(float age) => Signal.Sample(age * Frequency, Seed, Direction) * (Gain * Envelope.At(age));
     }
 }
+
+/// <summary>One shake handed to the shaker, by which whoever asked for it may stop it.</summary>
+public sealed class ShakeHandle;
 
 /// <summary>How strongly a shake plays over its life: it swells, holds and dies away.</summary>
 public readonly record struct Envelope(float Attack, float Sustain, float Decay)
