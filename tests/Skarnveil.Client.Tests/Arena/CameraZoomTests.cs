@@ -5,6 +5,7 @@ using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
@@ -118,6 +119,62 @@ public sealed class CameraZoomTests
 
         fixture.Arena.Components.OfType<CombatAutoZoom>().Single().ForceRefresh();
         Assert.Equal((1, false), (zoom.TargetZoomLevel, zoom.IsManual));
+    }
+
+    [Fact]
+    public void The_board_s_size_sets_the_camera_s_target_which_waits_while_the_player_holds_the_camera()
+    {
+        using var client = new TestHost();
+        ClientSettings.Current.useCombatAutoZoom = true;
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var zoom = fixture.Arena.Components.OfType<CombatCameraZoom>().Single();
+        var rowScale = fixture.Arena.Geometry.Slot(isPlayer: true, 0).Scale;
+        client.Run(2);
+        // An empty board is seen closer, by the camera alone: the rows keep their size.
+        Assert.Equal((0.7f, false), Held(zoom));
+        Assert.Equal(zoom.Framer.CalculateFraming(0.7f).Magnification, MagnificationOf(fixture.Arena), 3);
+        Assert.Equal(rowScale, fixture.Arena.Geometry.Slot(isPlayer: true, 0).Scale);
+
+        client.MoveTo(new Vector2(300, 100));
+        client.Scroll(1);
+        fixture.FillRows(perSide: 3);
+        client.Run(1);
+        Assert.Equal((0.6f, true), Held(zoom));
+
+        client.Click("ResetZoom");
+        // Three units a side: between the closest look and the whole board.
+        Assert.False(zoom.IsManual);
+        Assert.InRange(zoom.TargetZoomLevel, 0.75f, 0.85f);
+        fixture.FillRows(perSide: 3);
+        client.Run(1);
+        Assert.Equal(1, zoom.TargetZoomLevel);
+    }
+
+    private static (float, bool) Held(CombatCameraZoom zoom) => (MathF.Round(zoom.TargetZoomLevel, 4), zoom.IsManual);
+
+    [Theory]
+    [InlineData(false, true, 0.6f)]
+    [InlineData(true, true, 0.8f)]
+    [InlineData(false, false, 0.7f)]
+    public void The_wheel_zooms_in_its_sense_or_the_other_and_not_at_all_in_a_window_in_the_background(
+        bool inverted,
+        bool focused,
+        float target
+    )
+    {
+        using var client = new TestHost();
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var zoom = fixture.Arena.Components.OfType<CombatCameraZoom>().Single();
+        client.MoveTo(new Vector2(300, 100));
+        client.Scroll(3);
+
+        (zoom.InvertMouseScrollWheel, client.Host.Screen.HasFocus) = (inverted, focused);
+        client.Scroll(1);
+        Assert.Equal(target, zoom.TargetZoomLevel, 4);
+        // Nor does such a window hand the camera to the wheel.
+        zoom.SetZoomLevel(1, instant: false, force: true);
+        client.Scroll(1);
+        Assert.Equal(focused, zoom.IsManual);
     }
 
     [Fact]

@@ -27,9 +27,6 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     public CardPose Showcase =>
         new(new(Canvas.X + 225, 10), 1.8f, CardForm.Face) { Sorting = new(SortingLayer.HandMoving) };
 
-    /// <summary>Enlarges both rows, with their spacing.</summary>
-    public float RowZoom { get; set; } = 1;
-
     private Rect Canvas => screen.Canvas;
 
     private float ArrivalX => Canvas.Max.X - BattleHud.CounterReach - CounterGap - ArrivalScale * CardSize.X / 2;
@@ -127,10 +124,10 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     private static float Edge(int units) =>
         units == 0 ? WarlordScale * TokenSize.X / 2 : Reach(units) + TokenSize.X / 2;
 
-    /// <summary>Short rows are enlarged, but never so far that the centred row leaves the board.</summary>
+    /// <summary>A row is as large as the board's room for all its slots allows, and smaller where the centred row would leave it.</summary>
     private float RowScale(bool isPlayer, RowSpan row)
     {
-        var scale = Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing)) * RowZoom;
+        var scale = Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing));
         var halfWidth = (Edge(row.Right) + Edge(row.Left)) / 2;
         return Math.Min(scale, RowReach / halfWidth) * (isPlayer ? 1 : FarScale);
     }

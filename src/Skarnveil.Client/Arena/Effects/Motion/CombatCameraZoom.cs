@@ -5,8 +5,8 @@ namespace Skarnveil.Client.Arena.Effects.Motion;
 
 /// <summary>
 /// Keeps the board framed between the hands, and lets the player look closer with the wheel and pan with the right
-/// button. A view that the player has taken keeps, through every move of either side, until the player resets it or
-/// the auto-zoom setting changes.
+/// button. The level eases towards a target that the board's size sets; a view that the player has taken keeps,
+/// through every move of either side, until the player resets it or the auto-zoom setting changes.
 /// </summary>
 public sealed class CombatCameraZoom : Component
 {
@@ -26,12 +26,20 @@ public sealed class CombatCameraZoom : Component
         this.arena = arena;
         Framer = new CameraVerticalFramer(arena.Geometry);
         AllowManualControl = arena.Battle.matchType != MatchType.Tutorial;
-        resetButton = IconButton("MagnifyMinusOutline", Reset).Named("ResetZoom").At(Anchors.Top, 130);
+        resetButton = IconButton("MagnifyMinusOutline", () => ResetCameraZoom?.Invoke())
+            .Named("ResetZoom")
+            .At(Anchors.Top, 130);
         (resetButton.Alpha, resetButton.Active) = (0, false);
         arena.HudLayer.Add(new Widget(resetButton).Fill());
     }
 
+    /// <summary>The player asks for the view that the board calls for, taking the camera back.</summary>
+    public event Action? ResetCameraZoom;
+
     public CameraVerticalFramer Framer { get; }
+
+    /// <summary>Turns the wheel's sense round, for players who scroll the other way.</summary>
+    public bool InvertMouseScrollWheel { get; set; }
 
     /// <summary>From 1, the whole board between the hands, to 0, the closest look.</summary>
     public float TargetZoomLevel { get; private set; } = 1;
@@ -73,13 +81,11 @@ public sealed class CombatCameraZoom : Component
         IsManual = option && AllowManualControl;
     }
 
-    /// <summary>The whole board again, framed between the hands.</summary>
-    public void Reset() => SetZoomLevel(1, instant: false, force: true);
-
     protected override void Update()
     {
         var pointer = arena.Geometry.FromScreen(Host.Input.Pointer.Position);
-        var isSteering = IsOverBoard;
+        // A window in the background lets the wheel pass, as it does over the interface.
+        var isSteering = IsOverBoard && Host.Screen.HasFocus;
         if (isSteering && !IsManual && (Host.Input.Wheel != 0 || Host.Input.WasPressed(PointerButton.Right)))
             ToggleManualCameraControl(true);
         if (IsManual && isSteering)
@@ -112,7 +118,8 @@ public sealed class CombatCameraZoom : Component
     {
         var before = Framer.CalculateFraming(TargetZoomLevel).Magnification;
         var held = manualCentre + (Host.Input.IsHeld(PointerButton.Right) ? lastPointer : pointer) / before;
-        TargetZoomLevel = GetMaxZoomLevel(Math.Clamp(TargetZoomLevel - Host.Input.Wheel * ZoomSensitivity, 0, 1));
+        var wheel = InvertMouseScrollWheel ? -Host.Input.Wheel : Host.Input.Wheel;
+        TargetZoomLevel = GetMaxZoomLevel(Math.Clamp(TargetZoomLevel - wheel * ZoomSensitivity, 0, 1));
         manualCentre = Bounded(held - pointer / Framer.CalculateFraming(TargetZoomLevel).Magnification);
     }
 
