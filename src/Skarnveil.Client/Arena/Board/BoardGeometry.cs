@@ -124,7 +124,7 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     private static float Edge(int units) =>
         units == 0 ? WarlordScale * TokenSize.X / 2 : Reach(units) + TokenSize.X / 2;
 
-    /// <summary>A row is as large as the board's room for all its slots allows, and smaller where the centred row would leave it.</summary>
+    /// <summary>A row is as large as the room for all its slots allows, and smaller where it would leave the board.</summary>
     private float RowScale(bool isPlayer, RowSpan row)
     {
         var scale = Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing));

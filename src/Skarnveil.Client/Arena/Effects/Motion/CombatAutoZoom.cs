@@ -18,13 +18,14 @@ public sealed class CombatAutoZoom : Component
     public CombatAutoZoom(ArenaScene arena, CombatCameraZoom zoom)
     {
         (this.arena, this.zoom) = (arena, zoom);
-        zoom.ResetCameraZoom += ResetCameraZoomUIAction;
+        zoom.ResetCameraZoom += ForceRefresh;
     }
 
-    /// <summary>A change of the setting takes the camera back from the player, to show the rows as they are now.</summary>
+    /// <summary>
+    /// The reset button, or a change of the setting, takes the camera back from the player, to show the rows as they
+    /// are now.
+    /// </summary>
     public void ForceRefresh() => SetZoomLevel(LargerSize, force: true);
-
-    public void ResetCameraZoomUIAction() => SetZoomLevel(LargerSize, force: true);
 
     protected override void Update()
     {
