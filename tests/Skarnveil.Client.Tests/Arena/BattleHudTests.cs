@@ -5,6 +5,7 @@ using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
@@ -121,6 +122,34 @@ public sealed class BattleHudTests : IDisposable
         clock.Advance(5, hasNoActions: true, isAnimating: true);
         clock.Advance(3.5f, hasNoActions: true, isAnimating: false);
         Assert.Equal(7, clock.SecondsLeft);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_question_dims_the_board_while_it_asks_and_is_not_put_aside(bool isMulligan)
+    {
+        var fixture = Open();
+        if (isMulligan)
+            client.Run(3);
+        else
+        {
+            fixture.SkipOpening();
+            var hand = fixture.Battle.Player.Hand.currentHand;
+            fixture.Arena.Choices.Card(hand[0], [.. ArenaFixture.Content.AllCards.Take(3)], _ => { });
+            client.Run(0.5);
+            client.Click("Option 0");
+        }
+        float Dimmed() => fixture.Arena.FindAll<Shade>().Max(shade => shade.Active ? shade.Alpha : 0);
+        var seen = new List<float> { Dimmed() };
+        foreach (var name in new[] { "Battle/Mulligan/Hide", "Battle/Mulligan/Hide", "Battle/Mulligan/ButtonDone" })
+        {
+            client.Click(name);
+            client.Run(0.5);
+            seen.Add(Dimmed());
+        }
+
+        Assert.Equal([0.8f, 0, 0.8f, 0], seen.Select(alpha => MathF.Round(alpha, 2)));
     }
 
     [Fact]

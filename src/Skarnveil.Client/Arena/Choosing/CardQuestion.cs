@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Input.Reading;
+using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena.Choosing;
@@ -13,7 +14,7 @@ public abstract class CardQuestion : Widget
     private readonly TolvaneText note = Literal(style: Theme.BodyText with { Size = 28, Colour = Theme.Gold })
         .Centred();
     private readonly Widget question;
-    private readonly Sprite shade;
+    private readonly Shade shade;
     private readonly TolvaneButton hideButton;
     private Node? explanation;
 
@@ -22,12 +23,7 @@ public abstract class CardQuestion : Widget
     {
         this.Fill().Shown(false);
         shade = shadeLayer.Add(
-            new Sprite(Picture.White)
-            {
-                Colour = Theme.Night.Faded(0.8f),
-                Size = new(6000, 4000),
-                Alpha = 0,
-            }
+            new Shade(Theme.Night) { onAlphaLevel = 0.8f, defaultTimeToSwitch = FadeTime }.Sized(6000, 4000)
         );
         DoneButton = PrimaryButton(
                 DoneTerm,
@@ -38,7 +34,7 @@ public abstract class CardQuestion : Widget
                 }
             )
             .Sized(300, 76);
-        hideButton = Button("Battle/Mulligan/Hide", () => IsPutAside = !IsPutAside, "Eye");
+        hideButton = Button("Battle/Mulligan/Hide", () => PutAside(!IsPutAside), "Eye");
         question = Add(
             new Widget(
                 Column(title, note).Spaced(4).Wide(1400).At(Anchors.Centre, offset: new(0, 360)),
@@ -65,7 +61,8 @@ public abstract class CardQuestion : Widget
         DoneButton.Text!.SetTerm(DoneTerm);
         explanation?.Destroy();
         Options.SetChildren(options);
-        (IsAsking, IsPutAside, Active) = (true, false, true);
+        (IsAsking, Active) = (true, true);
+        PutAside(false);
     }
 
     /// <summary>While the pointer rests on an option, its card's traits are explained on the side that has more room.</summary>
@@ -92,7 +89,11 @@ public abstract class CardQuestion : Widget
         };
     }
 
-    protected void Dismiss() => (IsAsking, IsPutAside) = (false, false);
+    protected void Dismiss()
+    {
+        IsAsking = false;
+        PutAside(false);
+    }
 
     protected void SetTimer(int secondsLeft) => DoneButton.Text!.SetTerm("Battle/HUD/SecondsLeft", $"{secondsLeft:00}");
 
@@ -102,10 +103,16 @@ public abstract class CardQuestion : Widget
     {
         var step = Host.Clock.RealDelta / FadeTime;
         Alpha = Math.Clamp(Alpha + (IsAsking ? step : -step), 0, 1);
-        shade.Alpha = Math.Clamp(shade.Alpha + (IsAsking && !IsPutAside ? step : -step), 0, 1);
         question.Active = !IsPutAside;
         question.BlocksPointer = IsAsking;
         hideButton.Text!.SetTerm(IsPutAside ? "Battle/Mulligan/Show" : "Battle/Mulligan/Hide");
-        Active = IsAsking || Alpha > 0 || shade.Alpha > 0;
+        Active = IsAsking || Alpha > 0;
+    }
+
+    /// <summary>The board is dimmed while the question is asked and not put aside.</summary>
+    private void PutAside(bool isPutAside)
+    {
+        IsPutAside = isPutAside;
+        shade.SwitchShade(switchOn: IsAsking && !IsPutAside, useAnim: true);
     }
 }

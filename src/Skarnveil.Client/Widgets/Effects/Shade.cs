@@ -3,9 +3,10 @@ namespace Skarnveil.Client.Widgets.Effects;
 /// <summary>Dims whatever lies behind it, over its whole parent or the whole canvas. It starts switched off.</summary>
 public sealed class Shade : Widget
 {
-    public Shade()
+    /// <param name="colour">Black when left out; its own alpha is kept under the shade's.</param>
+    public Shade(Colour? colour = null)
     {
-        Add(new Sprite(Picture.White) { Colour = Colour.Black }.Fill());
+        Add(new Sprite(Picture.White) { Colour = colour ?? Colour.Black }.Fill());
         (Alpha, Active) = (0, false);
         this.Fill();
     }
@@ -20,7 +21,8 @@ public sealed class Shade : Widget
         var alpha = targetAlpha ?? (switchOn ? onAlphaLevel : 0);
         Active = useAnim || switchOn;
         if (useAnim)
-            this.FadeTo(alpha, timeToSwitch ?? defaultTimeToSwitch).WithEase(Ease.OutCubic);
+            // It dims what the player is asked about, so a fast replay's time scale must not hurry it.
+            this.FadeTo(alpha, timeToSwitch ?? defaultTimeToSwitch).WithEase(Ease.OutCubic).InRealTime();
         else
             Alpha = alpha;
     }
