@@ -1,6 +1,7 @@
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Widgets.Effects;
+using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Particles;
@@ -24,6 +25,24 @@ public sealed class EffectTests : KitFixture
 
         effects.Toggle(true, 0);
         Assert.Equal((true, 1), (glow.Active, glow.Alpha));
+    }
+
+    /// <summary>A border glow and a fade, part way through a change, stand as far from its start as it has run.</summary>
+    [Theory]
+    [InlineData(true, 0.25f)]
+    [InlineData(false, 0.75f)]
+    public void A_member_goes_from_the_state_that_a_change_leaves_to_the_one_that_it_asks_for(bool option, float share)
+    {
+        var glow = Shown(new UIBorderGlow(Theme.Chosen, Theme.Gold));
+        var faded = Shown(new Node());
+        UIEffectTogglerBase[] members = [new UIEffectBorderGlowToggler(glow), new UIEffectCanvasGroupToggler(faded)];
+        foreach (var member in members)
+        {
+            member.Toggle(option);
+            member.DoUpdate(currentTime: 0.1f, normalizedTime: 0.25f);
+        }
+
+        Assert.Equal((share, share), (glow.Revealed, faded.Alpha));
     }
 
     /// <summary>

@@ -9,25 +9,20 @@ public sealed class UIEffectPump(Node node) : UIEffectTogglerBase
     /// <summary>How much larger the node stands at the height of the swell.</summary>
     public float strength { get; init; } = 0.08f;
 
-    private bool targetStateEnabled;
     private Vector3? rest;
 
-    public override void Toggle(bool option)
-    {
-        targetStateEnabled = option;
-        rest ??= node.LocalScale;
-    }
-
-    public override void DoUpdate(float strength, float time)
+    public override void DoUpdate(float currentTime, float normalizedTime)
     {
         if (targetStateEnabled && rest is { } scale)
-            node.LocalScale = scale * (1 + this.strength * MathF.Sin(MathF.PI * strength));
+            node.LocalScale = scale * (1 + strength * MathF.Sin(MathF.PI * normalizedTime));
     }
 
-    public override void AnimationFinished(bool isOn)
+    public override void AnimationFinished()
     {
         if (rest is { } scale)
             node.LocalScale = scale;
         rest = null;
     }
+
+    protected override void OnToggle(bool option) => rest ??= node.LocalScale;
 }

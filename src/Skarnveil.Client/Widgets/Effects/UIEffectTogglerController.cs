@@ -18,44 +18,56 @@ public sealed class UIEffectTogglerController(params IReadOnlyList<UIEffectToggl
             toggler.Toggle(option);
 
         progress = 1 - progress;
-        var change = this.TweenTo(() => progress, share => Show(share, option), 1, this.duration * (1 - progress))
+        var change = this.TweenTo(() => progress, Show, 1, this.duration * (1 - progress))
             .WithEase(Ease.Linear)
-            .Then(() => Finish(option));
+            .Then(Finish);
         if (duration <= 0)
             change.Complete();
     }
 
-    private void Show(float share, bool isOn)
+    private void Show(float share)
     {
         progress = share;
         // A change that was turned round is timed as if it had begun where it now stands.
         var time = duration > 0 ? share * duration : float.MaxValue;
         foreach (var toggler in togglers)
-            toggler.DoUpdate(isOn ? share : 1 - share, time);
+            toggler.DoUpdate(time, share);
     }
 
-    private void Finish(bool isOn)
+    private void Finish()
     {
         foreach (var toggler in togglers)
-            toggler.AnimationFinished(isOn);
+            toggler.AnimationFinished();
     }
 }
 
 /// <summary>One kind of thing that a <see cref="UIEffectTogglerController"/> switches.</summary>
 public abstract class UIEffectTogglerBase
 {
-    public virtual void Toggle(bool option) { }
+    /// <summary>The state that the last change is going to.</summary>
+    protected bool targetStateEnabled { get; private set; }
 
-    /// <summary>From 0, off, to 1, on; and the seconds since the change began.</summary>
-    public virtual void DoUpdate(float strength, float time) { }
+    public void Toggle(bool option)
+    {
+        targetStateEnabled = option;
+        OnToggle(option);
+    }
 
-    public virtual void AnimationFinished(bool isOn) { }
+    /// <summary>The seconds since the change began, and the share of it that has run, from 0 to 1.</summary>
+    public virtual void DoUpdate(float currentTime, float normalizedTime) { }
+
+    public virtual void AnimationFinished() { }
+
+    protected virtual void OnToggle(bool option) { }
+
+    /// <summary>From the state that the change leaves, 0 for off and 1 for on, to the one that it goes to.</summary>
+    protected float Towards(float normalizedTime) => targetStateEnabled ? normalizedTime : 1 - normalizedTime;
 }
 
 /// <summary>Switches nodes as soon as the change begins.</summary>
 public sealed class UIEffectTogglerSceneObject(params List<Node> nodes) : UIEffectTogglerBase
 {
-    public override void Toggle(bool option) => nodes.ForEach(node => node.Active = option);
+    protected override void OnToggle(bool option) => nodes.ForEach(node => node.Active = option);
 }
 
 /// <summary>Fades nodes, and switches them off once they have faded out.</summary>
@@ -70,12 +82,13 @@ public abstract class UIEffectFadeToggler<T>(List<T> nodes) : UIEffectTogglerBas
 {
     public bool deactivateOnDisable { get; init; } = true;
 
-    public override void Toggle(bool option) => nodes.ForEach(node => node.Active = true);
+    public override void DoUpdate(float currentTime, float normalizedTime) =>
+        nodes.ForEach(node => Fade(node, Towards(normalizedTime)));
 
-    public override void DoUpdate(float strength, float time) => nodes.ForEach(node => Fade(node, strength));
+    public override void AnimationFinished() =>
+        nodes.ForEach(node => node.Active = targetStateEnabled || !deactivateOnDisable);
 
-    public override void AnimationFinished(bool isOn) =>
-        nodes.ForEach(node => node.Active = isOn || !deactivateOnDisable);
+    protected override void OnToggle(bool option) => nodes.ForEach(node => node.Active = true);
 
     protected abstract void Fade(T node, float strength);
 }
@@ -83,7 +96,7 @@ public abstract class UIEffectFadeToggler<T>(List<T> nodes) : UIEffectTogglerBas
 /// <summary>Switches components as soon as the change begins; one that is switched on starts afresh.</summary>
 public sealed class UIEffectTogglerInterfaceEffects(params List<Component> effects) : UIEffectTogglerBase
 {
-    public override void Toggle(bool option)
+    protected override void OnToggle(bool option)
     {
         foreach (var effect in effects.Where(effect => effect.IsAlive))
         {
@@ -93,32 +106,30 @@ public sealed class UIEffectTogglerInterfaceEffects(params List<Component> effec
     }
 }
 
-/// <summary>Kindles a border, or lets it burn down.</summary>
-// TODO: the tutorial's highlights of what to press next.
+/// <summary>Kindles a border from unlit, or lets it burn down from whole, whatever its own reveal had come to.</summary>
 public sealed class UIEffectBorderGlowToggler(UIBorderGlow glow) : UIEffectTogglerBase
 {
-    public override void Toggle(bool option) => glow.Stop();
+    public override void DoUpdate(float currentTime, float normalizedTime) => glow.Revealed = Towards(normalizedTime);
 
-    public override void DoUpdate(float strength, float time) => glow.Revealed = strength;
+    protected override void OnToggle(bool option) => glow.Stop();
 }
 
 /// <summary>Sounds once the change has run for its sound's time; each change sounds afresh.</summary>
 public sealed class UIEffectTogglerPlaySound(TimedSound? onSound, TimedSound? offSound = null) : UIEffectTogglerBase
 {
-    private bool isOn;
     private bool played;
 
-    public override void Toggle(bool option) => (isOn, played) = (option, false);
-
-    public override void DoUpdate(float strength, float time)
+    public override void DoUpdate(float currentTime, float normalizedTime)
     {
-        if (played || (isOn ? onSound : offSound) is not { } sound || time < sound.time)
+        if (played || (targetStateEnabled ? onSound : offSound) is not { } sound || currentTime < sound.time)
             return;
         played = true;
         ControlFace.PlaySound(sound.id);
     }
 
-    public override void AnimationFinished(bool isOn) => played = false;
+    public override void AnimationFinished() => played = false;
+
+    protected override void OnToggle(bool option) => played = false;
 }
 
 /// <summary>A sound that is due some seconds after a change began.</summary>
