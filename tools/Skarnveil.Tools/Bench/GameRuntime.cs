@@ -41,20 +41,31 @@ internal static class GameRuntime
         using var process =
             Process.Start(start)
             ?? throw new InvalidOperationException($"bench {bench}'s {part} could not be started.");
+        var over = false;
         while (process.StandardOutput.ReadLine() is { } line)
         {
-            // Each line reads "bench.name: value unit", as the bench prints it.
-            var named = line.LastIndexOf(": ", StringComparison.Ordinal);
-            var figure = line[(named + 2)..].Split(' ', 2);
-            yield return new(
-                line[(bench.Length + 1)..named],
-                double.Parse(figure[0], CultureInfo.CurrentCulture),
-                figure[^1]
-            );
+            var measure = Read(bench, line);
+            over |= measure.IsOverBound;
+            yield return measure;
         }
         process.WaitForExit();
-        if (process.ExitCode != 0)
+        // A part ends with 1 when one of its figures passed its bound, which this process tells again.
+        if (process.ExitCode != 0 && !(over && process.ExitCode == 1))
             throw new InvalidOperationException($"bench {bench}'s {part} ended with {process.ExitCode}.");
+    }
+
+    /// <summary>A line as the bench prints it: "bench.name: value unit", then " (bound most unit)" where it has one.</summary>
+    private static Measure Read(string bench, string line)
+    {
+        var named = line.LastIndexOf(": ", StringComparison.Ordinal);
+        var figure = line[(named + 2)..].Split(' ', 2);
+        var (unit, bound) = (figure[^1], (double?)null);
+        if (unit.IndexOf(" (bound ", StringComparison.Ordinal) is var at and >= 0)
+        {
+            bound = double.Parse(unit[(at + 8)..].Split(' ', 2)[0], CultureInfo.CurrentCulture);
+            unit = unit[..at];
+        }
+        return new(line[(bench.Length + 1)..named], double.Parse(figure[0], CultureInfo.CurrentCulture), unit, bound);
     }
 
     /// <summary>
