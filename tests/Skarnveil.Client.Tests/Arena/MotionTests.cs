@@ -360,6 +360,52 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(arrived, Turn(), 0.5f);
     }
 
+    /// <summary>
+    /// Tipped about the board's across axis its up edge leaves the board, rolled about its depth axis its side edge
+    /// does, each by its own curve; and its shadow, as seen from straight above, is as short as the tilt makes it.
+    /// </summary>
+    [Theory]
+    [InlineData(true, MotionCurve.Arc, 30, 0)]
+    [InlineData(false, MotionCurve.EaseIn, 7.5f, 30)]
+    public void A_unit_tilts_on_its_way_about_the_board_s_level_axes(
+        bool tips,
+        MotionCurve curve,
+        float halfWay,
+        float arrived
+    )
+    {
+        var view = Arena.Cards[knight];
+        var edge = tips ? Vector3.UnitY : Vector3.UnitX;
+        var other = tips ? Vector3.UnitX : Vector3.UnitY;
+        float Raised(Vector3 axis) =>
+            float.RadiansToDegrees(MathF.Asin(Math.Abs(Vector3.Transform(axis, view.Body.LocalRotation).Z)));
+        float Foreshortened() => tips ? view.Shadow.LocalScale.Y : view.Shadow.LocalScale.X;
+
+        UnitMovement.MoveAndDisappearAnim(
+            view,
+            view.Home.Position + new Vector2(0, 100),
+            view.Home.Scale,
+            new()
+            {
+                animTime = 0.4f,
+                rotateXAxis = tips ? 30 : 0,
+                rotateXCurve = curve,
+                rotateZAxis = tips ? 0 : 30,
+                rotateZCurve = curve,
+                visibilityStateAfterFinish = true,
+            }
+        );
+        client.Run(0.2);
+        Assert.Equal(halfWay, Raised(edge), 0.5f);
+        Assert.Equal(0, Raised(other), 0.5f);
+        Assert.Equal(MathF.Cos(float.DegreesToRadians(halfWay)), Foreshortened() / view.Body.LocalScale.X, 0.01f);
+        client.Run(0.2);
+        Assert.Equal(arrived, Raised(edge), 0.5f);
+        Assert.Equal(0, Raised(other), 0.5f);
+        client.Run(MinionMovementInfo.ReturnTime + 0.05);
+        Assert.Equal(Quaternion.Identity, view.Body.LocalRotation);
+    }
+
     /// <summary>An effect on one unit alone has nowhere to go, and holds the battle for its picture.</summary>
     [Fact]
     public void A_movement_without_a_target_leaves_the_unit_where_it_is()

@@ -72,10 +72,9 @@ internal sealed class EffectPages : IGalleryPages
             new("effects-melee", client => ShowAttack(client, AttackTypes.Melee, 0.38)),
             new("effects-ranged", client => ShowAttack(client, AttackTypes.Ranged, 0.16)),
             new("effects-transform", ShowTransformation),
-            .. new[] { ("leaving", 0.3), ("arriving", 0.56), ("back", 0.75) }.Select(moment => new GalleryPage(
-                $"effects-swoop-{moment.Item1}",
-                client => ShowSwoop(client, moment.Item2)
-            )),
+            .. new[] { ("rising", 0.15), ("leaving", 0.3), ("arriving", 0.56), ("back", 0.75) }.Select(
+                moment => new GalleryPage($"effects-swoop-{moment.Item1}", client => ShowSwoop(client, moment.Item2))
+            ),
             .. new[] { ("landing", 0.1), ("landed", 0.3), ("taking-off", 0.6) }.Select(moment => new GalleryPage(
                 $"effects-flyers-{moment.Item1}",
                 client => ShowFlyers(client, moment.Item2)

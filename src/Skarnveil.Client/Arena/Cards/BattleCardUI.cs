@@ -182,7 +182,10 @@ public sealed class BattleCardUI : Node
     internal void PlaceShadow()
     {
         Shadow.LocalPosition = ShadowHome + Body.LocalPosition;
-        Shadow.LocalScale = Body.LocalScale;
+        // A body tipped out of the board casts a shadow as short as it is seen from straight above.
+        var across = Vector3.Transform(Vector3.UnitX, Body.LocalRotation);
+        var up = Vector3.Transform(Vector3.UnitY, Body.LocalRotation);
+        Shadow.LocalScale = Body.LocalScale * new Vector3(across.AsVector2().Length(), up.AsVector2().Length(), 1);
         Shadow.Alpha = onBoard * Body.Alpha * (1 - altitude * Flight.Lift * 0.4f) * (1 - material.Dissolve);
     }
 

@@ -1,14 +1,27 @@
 namespace Skarnveil.Client.Arena.Effects.Motion;
 
-/// <summary>How far a unit's body is from its rest: a way across the board, a turn in degrees, and a share of its size.</summary>
-public readonly record struct BodyPose(Vector2 Offset, float Angle = 0, float Growth = 0)
+/// <summary>
+/// How far a unit's body is from its rest: a way across the board, a turn in degrees about its upright, a share of its
+/// size, and a tilt in degrees about the board's two level axes (across it, then up it).
+/// </summary>
+public readonly record struct BodyPose(Vector2 Offset, float Angle = 0, float Growth = 0, Vector2 Tilt = default)
 {
     public static BodyPose operator +(BodyPose left, BodyPose right) =>
-        new(left.Offset + right.Offset, left.Angle + right.Angle, left.Growth + right.Growth);
+        new(left.Offset + right.Offset, left.Angle + right.Angle, left.Growth + right.Growth, left.Tilt + right.Tilt);
 
     /// <summary>Scales each part by the part of the other.</summary>
     public static BodyPose operator *(BodyPose pose, BodyPose share) =>
-        new(pose.Offset * share.Offset, pose.Angle * share.Angle, pose.Growth * share.Growth);
+        new(pose.Offset * share.Offset, pose.Angle * share.Angle, pose.Growth * share.Growth, pose.Tilt * share.Tilt);
+
+    /// <summary>Tipped about the board's across axis first, then turned about its upright, then rolled about its depth.</summary>
+    public Quaternion Rotation =>
+        Quaternion.Concatenate(
+            Quaternion.Concatenate(
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(Tilt.X)),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(Angle))
+            ),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(Tilt.Y))
+        );
 }
 
 /// <summary>A motion of a unit's body, as a pose for each moment. It begins and ends at rest.</summary>

@@ -103,7 +103,7 @@ public sealed class Card3DAnimationController(BattleCardUI view) : Component
             );
 
         view.Body.LocalPosition = new Vector3(pose.Offset / Math.Max(view.Pose.Scale, 0.1f), 0);
-        view.Body.LocalRotation = Euler.Rotation(0, 0, pose.Angle);
+        view.Body.LocalRotation = pose.Rotation;
         view.Body.LocalScale = new Vector3(1 + pose.Growth);
         view.IsInFront = motions.Exists(motion => motion.IsInFront);
         view.PlaceShadow();

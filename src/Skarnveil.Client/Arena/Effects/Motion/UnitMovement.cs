@@ -45,7 +45,7 @@ public static class UnitMovement
         var back = info.visibilityStateAfterFinish
             ? 1 - Ease.OutQuad((time - info.animTime) / MinionMovementInfo.ReturnTime)
             : 0;
-        return Travelled(1, info, way, growth) * new BodyPose(new(back), back, back);
+        return Travelled(1, info, way, growth) * new BodyPose(new(back), back, back, new(back));
     }
 
     private static BodyPose Travelled(float progress, MinionMovementInfo info, Vector2 way, float growth)
@@ -61,7 +61,11 @@ public static class UnitMovement
         return new(
             travelled + new Vector2(0, lift),
             info.rotateYAxis * info.rotateYCurve.Evaluate(progress),
-            growth * along
+            growth * along,
+            new(
+                info.rotateXAxis * info.rotateXCurve.Evaluate(progress),
+                info.rotateZAxis * info.rotateZCurve.Evaluate(progress)
+            )
         );
     }
 }

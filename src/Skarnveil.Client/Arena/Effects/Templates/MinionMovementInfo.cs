@@ -47,7 +47,21 @@ public sealed record MinionMovementInfo
     /// <summary>By default it turns ever faster all the way; an arc turns it on the way and back by its arrival.</summary>
     public MotionCurve rotateYCurve { get; init; } = MotionCurve.EaseIn;
 
-    // TODO: turns about the board's two level axes, which a body drawn flat on the board cannot show.
+    /// <summary>
+    /// Degrees that it tips about the board's across axis where <see cref="rotateXCurve"/> stands at 1; a negative tip
+    /// lifts its far edge towards the viewer. Seen from above, the body is foreshortened up the board as it tips.
+    /// </summary>
+    public float rotateXAxis { get; init; }
+
+    public MotionCurve rotateXCurve { get; init; } = MotionCurve.EaseIn;
+
+    /// <summary>
+    /// Degrees that it rolls about the board's depth axis where <see cref="rotateZCurve"/> stands at 1, foreshortened
+    /// across the board; the three turns are made about the board's across axis, its upright and its depth, in that order.
+    /// </summary>
+    public float rotateZAxis { get; init; }
+
+    public MotionCurve rotateZCurve { get; init; } = MotionCurve.EaseIn;
 }
 
 /// <summary>The shapes that a unit's movement follows on each axis, from 0 at its start to 1 at its arrival.</summary>
