@@ -242,6 +242,35 @@ public sealed class EffectTests : IDisposable
         Assert.Empty(Playing);
     }
 
+    /// <summary>
+    /// With particles off, an ability's or a trait's effect plays nothing at all; another, such as an attack's, still
+    /// sounds, shakes the board and moves its units.
+    /// </summary>
+    [Theory]
+    [InlineData(EffectWait.Ability, false)]
+    [InlineData(EffectWait.Trait, false)]
+    [InlineData(EffectWait.Whole, true)]
+    public void With_particles_off_only_effects_other_than_abilities_and_traits_keep_their_sounds_and_motions(
+        EffectWait wait,
+        bool isAccompanied
+    )
+    {
+        ClientSettings.Current.disableParticles = true;
+        var info = new AnimInfo
+        {
+            sounds = ["heal"],
+            screenShake = new(ShakePresets.Blow),
+            unitsShake = [new(PositionOption.cardTarget, UnitSize.big)],
+        };
+
+        Assert.Equal(0, Arena.Effects.Play(info, own, enemy, wait));
+        client.Step(3);
+        var heard = client.Host.Audio.Sources.Any(source => source is { IsPlaying: true, Clip.Name: "heal" });
+        var moved = Arena.Cards[enemy].Body.LocalPosition != Vector3.Zero;
+        Assert.Equal((isAccompanied, isAccompanied, isAccompanied), (heard, Arena.Effects.Shaker.IsShaking, moved));
+        Assert.Empty(Playing);
+    }
+
     [Fact]
     public void The_wheel_looks_closer_through_a_blow_until_it_is_reset()
     {

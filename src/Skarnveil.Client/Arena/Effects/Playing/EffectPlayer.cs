@@ -73,11 +73,13 @@ public sealed class EffectPlayer : Component
 
     /// <summary>
     /// An effect that lacks a card it needs is skipped. It holds the rules as <paramref name="wait"/> says. With
-    /// particles off, only sounds and motions are left, and nothing is waited for.
+    /// particles off, an ability's or a trait's effect is not played at all, its sounds, shake and motions with it;
+    /// any other keeps only its sounds and motions; and nothing is waited for.
     /// </summary>
     public float Play(AnimInfo info, CardScript? acting, CardScript? target, EffectWait wait = EffectWait.Whole)
     {
-        if (ReplaySkipAnims)
+        var isSeen = !ClientSettings.Current.disableParticles;
+        if (ReplaySkipAnims || (!isSeen && wait is EffectWait.Ability or EffectWait.Trait))
             return 0;
         var anchors = new EffectAnchors(arena, acting, target);
         var end = info.endPosOption is { } option ? anchors.GetAnimTransform(option) : null;
@@ -87,7 +89,6 @@ public sealed class EffectPlayer : Component
         )
             return 0;
 
-        var isSeen = !ClientSettings.Current.disableParticles;
         var sequence = info.tweenAnim?.BuildSequence(anchors) ?? [];
         var isTrait = wait == EffectWait.Trait;
         // A trait's effect waits for its sequence's signal where it gives one, and for nothing else of it.
