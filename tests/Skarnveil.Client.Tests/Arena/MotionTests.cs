@@ -16,6 +16,9 @@ namespace Skarnveil.Client.Tests.Arena;
 public sealed class MotionTests : IDisposable
 {
     private const float Landing = Card3DAnimationController.TOGGLE_OFF_FLYING_TIME;
+
+    /// <summary>A clip ends a frame after its length, at the 60 frames a second that a test's screen asks for.</summary>
+    private const float LastFrame = 1f / 60;
     private static readonly BodyClip Rear = new(0.4f, time => new(new(0, 30 * MathF.Sin(time / 0.4f * MathF.PI))));
 
     private readonly TestHost client = new();
@@ -55,6 +58,24 @@ public sealed class MotionTests : IDisposable
         Assert.InRange(ended, length - 0.001, length + 0.05);
         Assert.Equal(1, view.Flight.Lift);
         Assert.Equal(Vector3.Zero, view.Body.LocalPosition);
+    }
+
+    /// <summary>A clip's last pose is drawn for a frame of the frame rate that the player chose before its end is told.</summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void A_clip_ends_one_frame_after_its_length(int framesPerSecond)
+    {
+        client.Host.Screen.TargetFrameRate = framesPerSecond;
+        var ended = -1.0;
+        var start = client.Host.Clock.Time;
+        Card3DAnimationController
+            .Of(Arena.Cards[knight])
+            .DoAnim(Rear, onAnimationEnd: () => ended = client.Host.Clock.Time - start);
+
+        client.Run(0.6);
+        var end = Rear.Length + 1.0 / framesPerSecond;
+        Assert.InRange(ended, end - 0.001, end + 1.0 / client.FramesPerSecond + 0.001);
     }
 
     [Fact]
@@ -98,8 +119,8 @@ public sealed class MotionTests : IDisposable
             // The start delay, then the picture: its own delay, its time at the start, on the way and at the end.
             { "picture", 0.3f + 0.1f + 0.2f + 0.5f + 0.3f },
             // A clip that is waited for comes on top, with a landing and a take-off for a flying unit.
-            { "clip", 0.3f + 0.05f + 0.1f + Landing + 0.4f + Landing + 1.1f },
-            { "clip on the ground", 0.3f + 0.05f + 0.1f + 0.4f + 1.1f },
+            { "clip", 0.3f + 0.05f + 0.1f + Landing + 0.4f + LastFrame + Landing + 1.1f },
+            { "clip on the ground", 0.3f + 0.05f + 0.1f + 0.4f + LastFrame + 1.1f },
             { "unwaited clip", 0.3f + 1.1f },
         };
 
@@ -139,16 +160,16 @@ public sealed class MotionTests : IDisposable
     /// <paramref name="signalAt"/>, and lasts until then when that is later than its steps.
     /// </summary>
     [Theory]
-    [InlineData(EffectWait.Whole, false, 0, 0.3f + 0.4f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.Whole, false, 0, 0.3f + 0.4f + 0.55f + LastFrame + 1.1f)]
     [InlineData(EffectWait.None, true, 0, 0)]
-    [InlineData(EffectWait.Ability, true, 0, 0.3f + 0.4f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.Ability, true, 0, 0.3f + 0.4f + 0.55f + LastFrame + 1.1f)]
     [InlineData(EffectWait.Ability, false, 0, 0)]
     [InlineData(EffectWait.Trait, true, 0, 0.3f + 1.1f + 0.05f)]
     [InlineData(EffectWait.Trait, false, 0, 0.3f + 0.4f + 0.05f)]
     [InlineData(EffectWait.Trait, false, 0.25f, 0.3f + 0.25f + 0.05f)]
     [InlineData(EffectWait.Trait, true, 0.25f, 0.3f + 1.1f + 0.05f)]
-    [InlineData(EffectWait.Ability, true, 0.25f, 0.3f + 0.4f + 0.55f + 1.1f)]
-    [InlineData(EffectWait.Whole, true, 0.6f, 0.3f + 0.6f + 0.55f + 1.1f)]
+    [InlineData(EffectWait.Ability, true, 0.25f, 0.3f + 0.4f + 0.55f + LastFrame + 1.1f)]
+    [InlineData(EffectWait.Whole, true, 0.6f, 0.3f + 0.6f + 0.55f + LastFrame + 1.1f)]
     public void How_long_an_effect_holds_the_battle_depends_on_who_waits_and_whether_it_asks_to_be_waited_for(
         EffectWait wait,
         bool waitAnimToApplyEffect,

@@ -34,6 +34,9 @@ public sealed class Card3DAnimationController(BattleCardUI view) : Component
 
     private FlyingCardController Flight => view.Flight;
 
+    /// <summary>A clip ends a frame after its length, so that its last pose is drawn before it is let go.</summary>
+    public static float EndOf(BodyClip clip, Screen screen) => clip.Length + 1f / Math.Max(1, screen.TargetFrameRate);
+
     public static Card3DAnimationController Of(BattleCardUI view) =>
         view.Components.OfType<Card3DAnimationController>().FirstOrDefault()
         ?? view.AddComponent(new Card3DAnimationController(view));
@@ -62,7 +65,7 @@ public sealed class Card3DAnimationController(BattleCardUI view) : Component
         {
             if (motion.Start is null && isLanded)
                 motion.Start = now;
-            motion.HasEnded = now >= motion.Start + motion.Clip.Length;
+            motion.HasEnded = now >= motion.Start + EndOf(motion.Clip, Host.Screen);
         }
         if (unitWasFlying && motions.TrueForAll(motion => !motion.Grounds || motion.HasEnded))
             TakeOff();

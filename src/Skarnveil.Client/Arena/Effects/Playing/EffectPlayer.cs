@@ -352,7 +352,10 @@ public sealed class EffectPlayer : Component
 
         /// <summary>A landing before and a take-off after are a part of it.</summary>
         public float Length =>
-            Delay + Motion.delay + Clip.Length + (Lands ? 2 * Card3DAnimationController.TOGGLE_OFF_FLYING_TIME : 0);
+            Delay
+            + Motion.delay
+            + Card3DAnimationController.EndOf(Clip, Player.Host.Screen)
+            + (Lands ? 2 * Card3DAnimationController.TOGGLE_OFF_FLYING_TIME : 0);
 
         public void Play() =>
             Player.After(
