@@ -5,6 +5,7 @@ namespace Skarnveil.Client.Arena.Effects.Motion;
 /// <summary>
 /// Turns shakes into impulses and moves the board's camera on its rig by their sum. Its noise comes from the stream of
 /// what is only drawn, so that however much the board shakes, the numbers of the match stay as they would have been.
+/// The interface is never shaken with it: the pointer aims at the hand and the buttons, which must stay under it.
 /// </summary>
 public sealed class CameraShakerManager(Camera lens, IRandomSource? random = null) : Component
 {
