@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
@@ -363,18 +364,7 @@ public sealed class MotionTests : IDisposable
         // The body turns about the board's upright alone.
         float Turn() => float.RadiansToDegrees(2 * MathF.Atan2(view.Body.LocalRotation.Z, view.Body.LocalRotation.W));
 
-        UnitMovement.MoveAndDisappearAnim(
-            view,
-            view.Home.Position + new Vector2(0, 100),
-            view.Home.Scale,
-            new()
-            {
-                animTime = 0.4f,
-                rotateYAxis = 30,
-                rotateYCurve = curve,
-                visibilityStateAfterFinish = true,
-            }
-        );
+        SendUpTheBoard(view, new() { rotateYAxis = 30, rotateYCurve = curve });
         client.Run(0.2);
         Assert.Equal(halfWay, Turn(), 0.5f);
         client.Run(0.2);
@@ -402,18 +392,14 @@ public sealed class MotionTests : IDisposable
             float.RadiansToDegrees(MathF.Asin(Math.Abs(Vector3.Transform(axis, view.Body.LocalRotation).Z)));
         float Foreshortened() => tips ? view.Shadow.LocalScale.Y : view.Shadow.LocalScale.X;
 
-        UnitMovement.MoveAndDisappearAnim(
+        SendUpTheBoard(
             view,
-            view.Home.Position + new Vector2(0, 100),
-            view.Home.Scale,
             new()
             {
-                animTime = 0.4f,
                 rotateXAxis = tips ? 30 : 0,
                 rotateXCurve = curve,
                 rotateZAxis = tips ? 0 : 30,
                 rotateZCurve = curve,
-                visibilityStateAfterFinish = true,
             }
         );
         client.Run(0.2);
@@ -426,6 +412,19 @@ public sealed class MotionTests : IDisposable
         client.Run(MinionMovementInfo.ReturnTime + 0.05);
         Assert.Equal(Quaternion.Identity, view.Body.LocalRotation);
     }
+
+    /// <summary>Over 0.4 s, staying in sight.</summary>
+    private static void SendUpTheBoard(BattleCardUI view, MinionMovementInfo movement) =>
+        UnitMovement.MoveAndDisappearAnim(
+            view,
+            view.Home.Position + new Vector2(0, 100),
+            view.Home.Scale,
+            movement with
+            {
+                animTime = 0.4f,
+                visibilityStateAfterFinish = true,
+            }
+        );
 
     /// <summary>An effect on one unit alone has nowhere to go, and holds the battle for its picture.</summary>
     [Fact]
