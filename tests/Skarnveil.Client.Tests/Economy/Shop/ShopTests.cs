@@ -10,6 +10,7 @@ using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.Economy.Shop.Premium;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
@@ -20,6 +21,7 @@ using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
@@ -67,6 +69,26 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var paid = Gold;
         Game.Restart();
         Assert.Equal(paid, Gold);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_developer_line_in_the_corner_covers_no_button_of_the_shop_s_header(int width, int height)
+    {
+        Client.Host.Screen.Size = new(width, height);
+        OpenTab("MenuShop/Stores/Packs");
+        var overlay = Client.Host.Persistent.FindAll<DeveloperOverlay>().Single();
+        var lines = overlay.FindAll<Label>().Select(line => line.GetWorldRect()).ToList();
+        Assert.True(overlay.Active && lines.All(line => line.Size.X > 0));
+
+        var covered = Window!
+            .FindAll<Widget>()
+            .Where(widget => widget is TolvaneButton or TolvaneToggle && widget.Active)
+            .Where(widget => lines.Any(line => line.Overlaps(widget.GetWorldRect())))
+            .Select(widget => widget.Name);
+
+        Assert.Empty(covered);
     }
 
     [Fact]
