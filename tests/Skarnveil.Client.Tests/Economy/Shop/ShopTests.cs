@@ -51,7 +51,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Client.Click("Open CorePackCrate");
         Client.Run(1);
         var popup = WindowsManager.Instance.GetOpenWindow<BoosterInfoPopup>()!;
-        Assert.Equal(($"0/{Pack.requiredOpeningsToSpecialItem}", 0f), (popup.CounterText, popup.CounterValue));
+        Assert.Equal(($"/{Pack.requiredOpeningsToSpecialItem}", 0f), (popup.CounterText, popup.CounterValue));
 
         Assert.Contains(Localisation.Current.Get("Armies/Neutral"), popup.Description);
         Assert.DoesNotContain("{armyname}", popup.Description);

@@ -99,10 +99,11 @@ public sealed class BoosterInfoPopup : GameWindow
         nameText.Text = offer.GetLabel(EventLabelReferenceType.Title);
         categoryText.Text = offer.GetLabel(EventLabelReferenceType.SubTitle);
         var needed = OpeningsToLegendary(offer);
-        // A crate never opened has no counters yet, and has been opened no times.
-        var since = counter?.CratesSinceLastLegendary ?? 0;
-        counterSlider.Value = Math.Clamp((float)since / needed, 0, 1);
-        counterText.Text = string.Create(CultureInfo.InvariantCulture, $"{since}/{needed}");
+        // A crate never opened has no counters yet: its bar stays empty and only the goal is shown.
+        counterSlider.Value = counter is null ? 0 : Math.Clamp((float)counter.CratesSinceLastLegendary / needed, 0, 1);
+        counterText.Text = counter is null
+            ? string.Create(CultureInfo.InvariantCulture, $"/{needed}")
+            : string.Create(CultureInfo.InvariantCulture, $"{counter.CratesSinceLastLegendary}/{needed}");
         PriceButton.Setup(offer);
     }
 
