@@ -93,6 +93,36 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_guide_s_hand_brings_its_tile_into_view_once_and_put_back_after_a_help_popup_leaves_the_scroll_alone()
+    {
+        var carousel = Client
+            .Host.Root.FindAll<ScrollView>()
+            .Single(view => view.Content.FindAll<LiveopMenuContainer>().Any());
+        var tiles = carousel.Content.FindAll<LiveopMenuContainer>().ToList();
+        void PointAt(LiveopMenuContainer tile)
+        {
+            using (Client.Host.Enter())
+                FlowTutorialManager.Instance!.AddPointer(tile, Vector2.Zero, filterRaycast: false);
+            Client.Run(1);
+        }
+
+        PointAt(tiles[^1]);
+        Assert.Equal(carousel.Overflow, carousel.Offset);
+        Assert.True(carousel.Offset > 0);
+
+        using (Client.Host.Enter())
+            carousel.Offset = 0;
+        Client.Click(tiles.Select(tile => tile.Children.OfType<TolvaneButton>().Last()).First(button => button.Active));
+        Assert.IsNotType<MainMenuWindow>(Current);
+        Client.Tap(Key.Escape);
+        // The guide puts its hand back on the same tile once the menu is shown again.
+        PointAt(tiles[^1]);
+
+        Assert.Equal(0, carousel.Offset);
+        Assert.Same(tiles[^1], FlowTutorialManager.Instance!.ShownPointer?.Parent);
+    }
+
+    [Fact]
     public void The_level_bar_tells_how_much_experience_is_missing()
     {
         Client.Click("CollectorLevel");

@@ -3,10 +3,16 @@ using Skarnveil.Client.Shell.Guidance;
 
 namespace Skarnveil.Client.Progression.Tutorials;
 
-/// <summary>The one hand of a guide: it stands on a node that is shown, which a list scrolls into view first.</summary>
+/// <summary>
+/// The one hand of a guide: it stands on a node that is shown, which a list scrolls into view the first time that the
+/// hand goes there.
+/// </summary>
 public sealed class TutorialHand
 {
     private TutorialPointer? pointer;
+
+    /// <summary>The node that the hand last went to, so that it scrolls no list again when it comes back there.</summary>
+    private WeakReference<Node>? revealed;
 
     /// <summary>The hand that is shown, if any.</summary>
     public TutorialPointer? Shown => pointer is { IsAlive: true, Active: true } shown ? shown : null;
@@ -14,7 +20,11 @@ public sealed class TutorialHand
     /// <summary>Taps in place on the target, lit in the army's colour; a hand shown before is taken away.</summary>
     public TutorialPointer Place(Node target, Vector2 offset, CardArmy army)
     {
-        Reveal(target);
+        // A hand put back after a popup closed leaves the lists where the player scrolled them, or the next press
+        // would land on whatever slid under the pointer.
+        if (revealed?.TryGetTarget(out var last) != true || last != target)
+            Reveal(target);
+        revealed = new WeakReference<Node>(target);
         pointer?.Destroy();
         pointer = target.Add(new TutorialPointer { LocalPosition = new(offset, 0), useLocalPositions = true });
         pointer.SetupCursor(ArmyPalette.Of(army).Glow);
