@@ -4,6 +4,8 @@ using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
 
 namespace Skarnveil.Client.Tests.Arena;
@@ -76,5 +78,27 @@ public sealed class BattleSoundTests : IDisposable
         Assert.Single(PansOf("heal"));
         client.Run(2);
         Assert.Empty(PansOf("heal"));
+    }
+
+    [Theory]
+    [InlineData(CommandSource.Computer, true)]
+    [InlineData(CommandSource.Remote, true)]
+    [InlineData(CommandSource.Replay, true)]
+    [InlineData(CommandSource.Script, true)]
+    [InlineData(CommandSource.Local, false)]
+    public void A_card_played_from_a_hand_that_the_player_did_not_carry_it_from_is_heard_leaving_it(
+        CommandSource source,
+        bool heard
+    )
+    {
+        foreach (var definition in new[] { SampleDecks.Troop("Knight"), SampleDecks.Bolt() })
+        {
+            var card = fixture.Give(definition, isPlayer: source is CommandSource.Local or CommandSource.Script);
+            client.Run(1);
+            Arena.Presenter.Show(new CardPlayed(card, null, source));
+            client.Step();
+            Assert.Equal(heard, PansOf(SoundAssetCollection.MoveCardIntoBattle).Count > 0);
+            client.Run(3);
+        }
     }
 }

@@ -44,6 +44,7 @@ public sealed class PlayPresentation : Component
     {
         var (unit, view) = (cue.Card, arena.Cards[cue.Card]);
         using var hold = view.Hold(arena.Geometry.Showcase);
+        HearLeavingHand(cue);
         if (cue.Source != CommandSource.Local)
             yield return Pause.Seconds(view.Sides.IsDisguised ? Pace.Glance : Pace.Reading);
         if (arena.Cards.Homes.Of(unit) is not { } slot)
@@ -83,9 +84,21 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> ShowTactic(CardPlayed cue)
     {
         var view = arena.Cards[cue.Card];
-        SoundManager.Instance?.Play2D(SoundAssetCollection.PlayMinionFromHand);
+        if (cue.Source == CommandSource.Local)
+            SoundManager.Instance?.Play2D(SoundAssetCollection.PlayMinionFromHand);
+        HearLeavingHand(cue);
         view.StartRoutine(Linger(view));
         yield return Pause.Seconds(cue.Source == CommandSource.Local ? Pace.Move : Pace.Reading);
+    }
+
+    /// <summary>
+    /// A card that the player did not carry out of the hand, the opponent's, a replayed one or one that the game plays,
+    /// is heard leaving it as it comes into sight; the player's own made that sound as it was picked up.
+    /// </summary>
+    private static void HearLeavingHand(CardPlayed cue)
+    {
+        if (cue.Source != CommandSource.Local)
+            SoundManager.Instance?.Play2D(SoundAssetCollection.MoveCardIntoBattle);
     }
 
     /// <summary>A tactic stays in sight while its first effects play.</summary>
