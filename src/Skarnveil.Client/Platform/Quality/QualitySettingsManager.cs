@@ -72,9 +72,6 @@ public sealed class QualitySettingsManager()
     /// <summary>The definition applied last; none before the first.</summary>
     public QualityDefinition? CurrentQuality { get; private set; }
 
-    // TODO: the quality settings of the board's materials.
-    public float CurrentScreenResolutionMultiplier => Host.Screen.RenderScale;
-
     public static QualityDefinition? GetQualityDefinition(TolvaneQualitySetting quality) =>
         Array.Find(qualityDefinitions, definition => definition.Quality == quality);
 
