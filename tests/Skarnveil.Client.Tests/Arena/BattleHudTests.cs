@@ -26,6 +26,7 @@ using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Cards.Traits;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Arena;
@@ -167,6 +168,29 @@ public sealed class BattleHudTests : IDisposable
             client.Click(name);
 
         Assert.Equal([options[2]], answers);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 0, 1)]
+    public void A_press_on_the_end_of_the_turn_is_heard_ending_it_only_when_it_does(
+        bool isAttackOwed,
+        int turnEnds,
+        int refusals
+    )
+    {
+        var fixture = Open().SkipOpening();
+        if (isAttackOwed)
+            fixture.Put(SampleDecks.Troop("Brute", traits: new CardTraitData(DefinedTrait.berzerk, 1)));
+        int Heard(string sound) =>
+            client.Host.Audio.Sources.Count(source => source is { IsPlaying: true } && source.Clip?.Name == sound);
+
+        client.Click("Battle/HUD/EndTurn");
+        client.Run(0.3);
+        Assert.Equal(
+            (turnEnds, refusals),
+            (Heard(SoundAssetCollection.EndTurnButton), Heard(SoundAssetCollection.EndTurnButtonInactive))
+        );
     }
 
     [Fact]

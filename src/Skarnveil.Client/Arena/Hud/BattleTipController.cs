@@ -23,7 +23,8 @@ public sealed class BattleTipController : Widget
 
         var presenter = arena.Presenter;
         presenter.On<TurnBegan>(cue => cue.IsPlayer ? AnnounceTurn(arena.OverlayLayer) : []);
-        presenter.On<BerzerkAttackOwed>(_ => NotifyCantDoAction(Text("Battle/Tips/PendingBerzerk")));
+        // The end of the turn that an owed attack holds back was heard refused as its button was pressed.
+        presenter.On<BerzerkAttackOwed>(_ => NotifyCantDoAction(Text("Battle/Tips/PendingBerzerk"), isHeard: false));
         presenter.On<FatigueStruck>(cue =>
             ShowHeadsUpMessage(
                 Text(cue.IsPlayer ? "Battle/Tips/DamageFatigue" : "Battle/Tips/DamageFatigueEnemy", cue.Damage)
@@ -57,9 +58,10 @@ public sealed class BattleTipController : Widget
             StartRoutine(ShowTips());
     }
 
-    public void NotifyCantDoAction(string tipText)
+    public void NotifyCantDoAction(string tipText, bool isHeard = true)
     {
-        SoundManager.Instance?.Play2D(SoundAssetCollection.EndTurnButtonInactive);
+        if (isHeard)
+            SoundManager.Instance?.Play2D(SoundAssetCollection.EndTurnButtonInactive);
         if (!voices.IsAnyVoiceLinePlaying)
             voices.DisplayLocalChatMessage(ChatMessage.ICantDoThat, ignoreUiState: true);
         ShowHeadsUpMessage(tipText);

@@ -56,7 +56,8 @@ public sealed class ClockManager : Widget
             .Named("Battle/HUD/TurnTime")
             .Shown(TurnClock.IsTimed(battle));
         Add(Column(clockButton, fuseRow).Spaced(8));
-        clockButton.ClickSound = SoundAssetCollection.EndTurnButton;
+        // Whether a press ends the turn decides what it sounds like.
+        clockButton.ClickSound = null;
         clockButton.Text?.Styled(ButtonLook.Primary.Text with { Size = 40, SmallestSize = 28, Wraps = false });
         StopClock(isEnemyTurn: false);
         arena.Presenter.On<TurnBegan>(cue => StopClock(isEnemyTurn: !cue.IsPlayer));
@@ -171,10 +172,15 @@ public sealed class ClockManager : Widget
         }
     }
 
+    /// <summary>A press that ends the turn is heard as the turn's end, one that cannot as a refusal.</summary>
     private void EndTurnByHand()
     {
-        if (battle.EndTurnClick())
+        var isEnded = battle.EndTurnClick();
+        if (isEnded)
             shortensNextTurn = false;
+        SoundManager.Instance?.Play2D(
+            isEnded ? SoundAssetCollection.EndTurnButton : SoundAssetCollection.EndTurnButtonInactive
+        );
     }
 
     private bool EndTurnOnTimeOut()
