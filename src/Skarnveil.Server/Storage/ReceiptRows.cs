@@ -14,19 +14,22 @@ internal static class ReceiptRows
                 );
 
         /// <summary>
-        /// Keeps a receipt, numbered after the player's others, and lets go of those that are more than
-        /// <paramref name="kept"/> behind it. The two are statements of their own, which go with the transaction's
-        /// other writes in one round trip.
+        /// Keeps a receipt, numbered after the player's last, and lets go of those that are more than
+        /// <paramref name="kept"/> behind it. Each is a statement that only writes, and goes with the transaction's other
+        /// writes in one round trip.
         /// </summary>
         public void SaveReceipt(string playerId, string name, string answer, long now, int kept)
         {
-            // Those that it lets go of are read afresh, and find nothing.
-            transaction.Receipts.Clear();
-            transaction.Receipts[(playerId, name)] = answer;
+            var number = transaction.LastReceiptNumber(playerId) + 1;
+            transaction.ReceiptNumbers[playerId] = number;
+            transaction.Execute(
+                "UPDATE players SET receipt_number = @number WHERE id = @playerId",
+                new { playerId, number }
+            );
             transaction.Execute(
                 """
                 INSERT INTO receipts (player_id, name, answer, created_at, number)
-                SELECT @playerId, @name, @answer, @now, COALESCE(MAX(number), 0) + 1 FROM receipts WHERE player_id = @playerId
+                VALUES (@playerId, @name, @answer, @now, @number)
                 """,
                 new
                 {
@@ -34,16 +37,26 @@ internal static class ReceiptRows
                     name,
                     answer,
                     now,
+                    number,
                 }
             );
-            transaction.Execute(
-                """
-                DELETE FROM receipts WHERE player_id = @playerId
-                AND number <= (SELECT MAX(number) FROM receipts WHERE player_id = @playerId) - @kept
-                """,
-                new { playerId, kept }
-            );
+            if (number > kept)
+            {
+                // Those that it lets go of are read afresh, and find nothing.
+                transaction.Receipts.Clear();
+                transaction.Execute(
+                    "DELETE FROM receipts WHERE player_id = @playerId AND number <= @last",
+                    new { playerId, last = number - kept }
+                );
+            }
+            transaction.Receipts[(playerId, name)] = answer;
         }
+
+        /// <summary>The number of the player's latest receipt, which the player's session was read with where it was.</summary>
+        private long LastReceiptNumber(string playerId) =>
+            transaction.ReceiptNumbers.TryGetValue(playerId, out var known)
+                ? known
+                : transaction.Find<long>("SELECT receipt_number FROM players WHERE id = @playerId", new { playerId });
 
         /// <summary>Everyone's.</summary>
         public void DeleteReceiptsBefore(long time)

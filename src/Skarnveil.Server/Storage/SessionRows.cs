@@ -18,16 +18,18 @@ internal static class SessionRows
             );
 
         /// <summary>
-        /// The session, read in one round trip with the first answer of its player under the name, which the
-        /// transaction keeps, so that looking for it again reads nothing.
+        /// The session, read in one round trip with the first answer of its player under the name and the number of the
+        /// player's latest receipt, which the transaction keeps, so that looking for them again reads nothing.
         /// </summary>
         public Session? FindSession(string ticketHash, string receipt)
         {
             if (
                 transaction.Find<SessionWithReceipt>(
                     """
-                    SELECT s.ticket_hash AS TicketHash, s.player_id AS PlayerId, s.expires_at AS ExpiresAt, r.answer AS Answer
-                    FROM sessions s LEFT JOIN receipts r ON r.player_id = s.player_id AND r.name = @receipt
+                    SELECT s.ticket_hash AS TicketHash, s.player_id AS PlayerId, s.expires_at AS ExpiresAt, r.answer AS Answer,
+                        p.receipt_number AS ReceiptNumber
+                    FROM sessions s JOIN players p ON p.id = s.player_id
+                    LEFT JOIN receipts r ON r.player_id = s.player_id AND r.name = @receipt
                     WHERE s.ticket_hash = @ticketHash
                     """,
                     new { ticketHash, receipt }
@@ -36,6 +38,7 @@ internal static class SessionRows
             )
                 return null;
             transaction.Receipts[(found.PlayerId, receipt)] = found.Answer;
+            transaction.ReceiptNumbers[found.PlayerId] = found.ReceiptNumber;
             return new(found.TicketHash, found.PlayerId, found.ExpiresAt);
         }
 
@@ -62,5 +65,11 @@ internal static class SessionRows
     }
 }
 
-/// <summary>A session with its player's answer under a name, if any.</summary>
-internal sealed record SessionWithReceipt(string TicketHash, string PlayerId, long ExpiresAt, string? Answer);
+/// <summary>A session with its player's answer under a name, if any, and the number of the player's latest receipt.</summary>
+internal sealed record SessionWithReceipt(
+    string TicketHash,
+    string PlayerId,
+    long ExpiresAt,
+    string? Answer,
+    long ReceiptNumber
+);

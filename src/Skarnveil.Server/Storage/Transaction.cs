@@ -23,6 +23,9 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
     /// </summary>
     public Dictionary<(string PlayerId, string Name), string?> Receipts { get; } = [];
 
+    /// <summary>The number of each player's latest receipt, as this transaction has read or written it.</summary>
+    public Dictionary<string, long> ReceiptNumbers { get; } = [];
+
     /// <summary>What the database reads differently from the other.</summary>
     public Dialect Dialect => statements.Dialect;
 

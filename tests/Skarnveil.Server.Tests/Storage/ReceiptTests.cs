@@ -35,6 +35,38 @@ public sealed class ReceiptTests : Contract
         Assert.Equal(0, Count(file).Count);
     }
 
+    [Fact]
+    public async Task Receipts_that_an_older_server_numbered_go_in_their_turn_after_an_update()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var player = await Join(Way.Embedded, settings);
+        var played = new List<PracticeMatchReport>();
+        for (var i = 0; i < 20; i++)
+        {
+            played.Add(await StartedWin(player));
+            await player.Run(CloudHandle.onPracticeMatchFinished, played[^1]);
+        }
+
+        // The older server kept no number on the player's row, and read the greatest of the player's receipts instead.
+        await Stop();
+        using (var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false"))
+            connection.Execute(
+                "ALTER TABLE players DROP COLUMN receipt_number; DELETE FROM migrations WHERE number >= 17"
+            );
+        await Start(Way.Embedded, settings);
+        var again = new ServerCaller(Transport) { DeviceId = player.DeviceId };
+        await again.SignIn();
+        Assert.NotEmpty(
+            (await again.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, played[^1])).EndMatchData.Rewards
+        );
+
+        // Numbered afresh from 1, the new ones would leave the older ones behind for good.
+        for (var i = 0; i < 110; i++)
+            await again.Run(CloudHandle.onPracticeMatchFinished, Win());
+        Assert.Equal(100, Count(settings.DatabaseFile).Count);
+    }
+
     private static (int Count, int Longest) Count(string file)
     {
         using var connection = new SqliteConnection($"Data Source={file};Pooling=false");
