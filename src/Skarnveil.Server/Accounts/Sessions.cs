@@ -1,3 +1,5 @@
+using Skarnveil.Server.Scripts;
+
 namespace Skarnveil.Server.Accounts;
 
 /// <summary>Hands out tickets, and is the only way from a ticket to a <see cref="Player"/>.</summary>
@@ -55,21 +57,56 @@ internal sealed class Sessions(Database database, ServerContext context)
         }
     }
 
-    /// <summary>Runs work as one transaction of the player whom the caller's ticket signs in.</summary>
+    /// <summary>
+    /// Runs work as one transaction of the player whom the caller's ticket signs in. On a database that locks what it
+    /// reads, the first run looks for no receipt of work that keeps one, which the receipts' key then refuses to keep
+    /// twice, and every later run looks: the run after a taken key, and one more after a refusal, which may have come
+    /// of what the first answer changed.
+    /// </summary>
     /// <param name="receipt">The name of the call's first answer, read with the session, where the work looks for it.</param>
-    public Task<T> AsPlayer<T>(Caller caller, Func<Player, T> work, string? receipt = null)
+    public async Task<T> AsPlayer<T>(Caller caller, Func<Player, T> work, string? receipt = null)
     {
         var hash = Secrets.Hash(caller.Ticket ?? "");
-        return database.Run(transaction =>
+        var runs = 0;
+        var lookedLast = true;
+        try
         {
-            var session = FindSession(transaction, hash, receipt);
+            return await database.Run(Transact);
+        }
+        catch (Exception refusal) when (!lookedLast && RefusedByTheWork(refusal))
+        {
+            return await database.Run(Transact);
+        }
+
+        T Transact(Transaction transaction)
+        {
+            var byKey = runs++ == 0 && transaction.Dialect.LocksWhatItReads;
+            lookedLast = !byKey;
+            transaction.KeepsReceiptsByKey = byKey;
+            var session = receipt is null
+                ? transaction.FindSession(hash)
+                : transaction.FindSession(hash, receipt, readAnswer: !byKey);
             if (session is null || session.ExpiresAt <= Now)
                 throw new CallRefusedException(BackendErrorCode.NotSignedIn);
             if (session.ExpiresAt - Now < Lifetime / 2)
                 transaction.SaveSession(session with { ExpiresAt = Now + Lifetime });
             return work(new Player(session, transaction, context));
-        });
+        }
     }
+
+    /// <summary>Whether the work refused, rather than the database or the ticket.</summary>
+    private static bool RefusedByTheWork(Exception refusal) =>
+        refusal
+            is ScriptRefusedException
+                or CallRefusedException
+                {
+                    Error.Code: not (
+                        BackendErrorCode.NotSignedIn
+                        or BackendErrorCode.DatabaseUnreachable
+                        or BackendErrorCode.DatabaseBusy
+                        or BackendErrorCode.ServiceUnavailable
+                    ),
+                };
 
     private static Session? FindSession(Transaction transaction, string hash, string? receipt) =>
         receipt is null ? transaction.FindSession(hash) : transaction.FindSession(hash, receipt);

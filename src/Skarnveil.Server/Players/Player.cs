@@ -106,7 +106,7 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     /// </summary>
     public JRaw Once(string name, Func<object> work)
     {
-        if (transaction.FindReceipt(Id, name) is { } first)
+        if (transaction.FindReceiptToKeep(Id, name) is { } first)
             return new JRaw(first);
         // An answer that is text already, such as a match's start, is kept as it is rather than copied through the codec.
         var answer =
@@ -127,7 +127,7 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     public TReceipt Kept<TReceipt>(string name, Func<TReceipt> work, Func<TReceipt, string> write)
         where TReceipt : class
     {
-        if (transaction.FindReceipt(Id, name) is { } first)
+        if (transaction.FindReceiptToKeep(Id, name) is { } first)
             return context.Json.DeserializeObject<TReceipt>(first)!;
         var receipt = work();
         SaveReceipt(name, write(receipt));

@@ -17,6 +17,7 @@ internal sealed record Dialect
             EntriesOf = parameter => $"json_each(@{parameter})",
             PreparesStatements = true,
             Pipelines = false,
+            LocksWhatItReads = false,
         };
 
     /// <summary>
@@ -33,6 +34,7 @@ internal sealed record Dialect
             EntriesOf = parameter => $"json_each_text(CAST(@{parameter} AS json))",
             PreparesStatements = false,
             Pipelines = true,
+            LocksWhatItReads = true,
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -62,4 +64,11 @@ internal sealed record Dialect
     /// than the statement.
     /// </summary>
     public required bool Pipelines { get; init; }
+
+    /// <summary>
+    /// Whether what a transaction reads is locked until it ends, by the page of the index where it was read or looked
+    /// for, so that a row that another transaction puts on that page meanwhile, a neighbouring player's, may break
+    /// one of them off. A first answer is then not looked for where a key refuses a second one anyway.
+    /// </summary>
+    public required bool LocksWhatItReads { get; init; }
 }

@@ -14,6 +14,14 @@ internal static class ReceiptRows
                 );
 
         /// <summary>
+        /// The receipt of work that keeps one when it is done; none, without looking, where its key refuses a second.
+        /// </summary>
+        public string? FindReceiptToKeep(string playerId, string name) =>
+            transaction.KeepsReceiptsByKey && !transaction.Receipts.ContainsKey((playerId, name))
+                ? null
+                : transaction.FindReceipt(playerId, name);
+
+        /// <summary>
         /// Keeps a receipt, numbered after the player's last, and lets go of those that are more than
         /// <paramref name="kept"/> behind it. Each is a statement that only writes, and goes with the transaction's other
         /// writes in one round trip.

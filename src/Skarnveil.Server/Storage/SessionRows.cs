@@ -18,20 +18,28 @@ internal static class SessionRows
             );
 
         /// <summary>
-        /// The session, read in one round trip with the first answer of its player under the name and the number of the
-        /// player's latest receipt, which the transaction keeps, so that looking for them again reads nothing.
+        /// The session, read in one round trip with the number of its player's latest receipt and, where
+        /// <paramref name="readAnswer"/>, the player's first answer under the name; otherwise the name is taken as
+        /// unanswered. The transaction keeps them, so that looking for them again reads nothing.
         /// </summary>
-        public Session? FindSession(string ticketHash, string receipt)
+        public Session? FindSession(string ticketHash, string receipt, bool readAnswer = true)
         {
             if (
                 transaction.Find<SessionWithReceipt>(
-                    """
-                    SELECT s.ticket_hash AS TicketHash, s.player_id AS PlayerId, s.expires_at AS ExpiresAt, r.answer AS Answer,
-                        p.receipt_number AS ReceiptNumber
-                    FROM sessions s JOIN players p ON p.id = s.player_id
-                    LEFT JOIN receipts r ON r.player_id = s.player_id AND r.name = @receipt
-                    WHERE s.ticket_hash = @ticketHash
-                    """,
+                    readAnswer
+                        ? """
+                        SELECT s.ticket_hash AS TicketHash, s.player_id AS PlayerId, s.expires_at AS ExpiresAt,
+                            r.answer AS Answer, p.receipt_number AS ReceiptNumber
+                        FROM sessions s JOIN players p ON p.id = s.player_id
+                        LEFT JOIN receipts r ON r.player_id = s.player_id AND r.name = @receipt
+                        WHERE s.ticket_hash = @ticketHash
+                        """
+                        : """
+                        SELECT s.ticket_hash AS TicketHash, s.player_id AS PlayerId, s.expires_at AS ExpiresAt,
+                            NULL AS Answer, p.receipt_number AS ReceiptNumber
+                        FROM sessions s JOIN players p ON p.id = s.player_id
+                        WHERE s.ticket_hash = @ticketHash
+                        """,
                     new { ticketHash, receipt }
                 )
                 is not { } found

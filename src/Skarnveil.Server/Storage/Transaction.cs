@@ -23,6 +23,13 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
     /// </summary>
     public Dictionary<(string PlayerId, string Name), string?> Receipts { get; } = [];
 
+    /// <summary>
+    /// Whether work done once under a name is done without looking for its receipt first: keeping a receipt whose name
+    /// was answered then breaks the transaction off for the taken key, and its next run looks. Only a transaction
+    /// that runs again from the start, on a database that locks what it reads, may be so.
+    /// </summary>
+    public bool KeepsReceiptsByKey { get; set; }
+
     /// <summary>The number of each player's latest receipt, as this transaction has read or written it.</summary>
     public Dictionary<string, long> ReceiptNumbers { get; } = [];
 

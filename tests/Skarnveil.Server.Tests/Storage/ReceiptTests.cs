@@ -1,5 +1,7 @@
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Server.Tests.Storage;
 
@@ -33,6 +35,30 @@ public sealed class ReceiptTests : Contract
 
         Time.Advance(TimeSpan.FromDays(7) + TimeSpan.FromHours(1));
         Assert.Equal(0, Count(file).Count);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_call_sent_again_once_what_it_spent_is_gone_gets_its_first_answer_and_buys_nothing(Way way)
+    {
+        var pack = new PurchaseItemRequest
+        {
+            ItemId = "CorePack",
+            StoreId = "BoosterStore",
+            Price = 100,
+            VirtualCurrency = Gold,
+        };
+        var player = await Join(way, firstDeck: false);
+        var first = await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, pack, "first");
+        await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, pack, "second");
+        await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, pack, "third")
+        );
+
+        // Run afresh, the first call would be refused as the third was.
+        var again = await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, pack, "first");
+        Assert.Equal(ServerCaller.Json.SerializeObject(first), ServerCaller.Json.SerializeObject(again));
+        var seen = await player.SignIn();
+        Assert.Equal((0, 5), (Owned(seen, Gold), Owned(seen, pack.ItemId)));
     }
 
     [Fact]
