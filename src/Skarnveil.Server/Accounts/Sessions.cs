@@ -9,11 +9,13 @@ internal sealed class Sessions(Database database, ServerContext context)
 
     private long Lifetime => (long)context.Settings.SessionLifetime.TotalMilliseconds;
 
-    public (Player Player, string Ticket) Begin(Transaction transaction, string playerId)
+    /// <param name="isNew">Whether the account is made in this transaction, and so has no sessions to let go of.</param>
+    public (Player Player, string Ticket) Begin(Transaction transaction, string playerId, bool isNew = false)
     {
         var ticket = Secrets.NewTicket();
         var session = new Session(Secrets.Hash(ticket), playerId, Now + Lifetime);
-        transaction.DeleteExpiredSessions(playerId, Now);
+        if (!isNew)
+            transaction.DeleteExpiredSessions(playerId, Now);
         transaction.SaveSession(session);
         return (new Player(session, transaction, context), ticket);
     }

@@ -51,9 +51,17 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
                 ?? throw new CallRefusedException(BackendErrorCode.AccountNotFound);
         var newcomer = known is null ? Prepare(hash, caller.Origin) : null;
         // The same device may have signed in meanwhile, and then there is an account to sign in to already. A
-        // transaction that is run again makes the same newcomer, so that the address counts it once.
+        // transaction that is run again makes the same newcomer, so that the address counts it once. On a database
+        // that locks what it looks for, a newcomer's first run takes the device as unknown, as the read before found
+        // it: the device's key refuses a second account for it, and the run after that looks.
+        var runs = 0;
         var signedIn = await database.Run(transaction =>
-            transaction.FindAccountByDevice(hash) is { } account
+            (
+                known is null && runs++ == 0 && transaction.Dialect.LocksWhatItReads
+                    ? null
+                    : transaction.FindAccountByDevice(hash)
+            )
+                is { } account
                 ? SignIn(transaction, account)
                 : Create(transaction, newcomer ??= Prepare(hash, caller.Origin), caller.Origin)
         );
@@ -133,7 +141,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
         newAccounts.Take(origin, newcomer.Account.Id);
         transaction.SaveAccount(newcomer.Account with { SignedInAt = sessions.Now });
         transaction.AddStartingRows(newcomer.Start, newcomer.Account.Id, newcomer.Records);
-        var (player, ticket) = sessions.Begin(transaction, newcomer.Account.Id);
+        var (player, ticket) = sessions.Begin(transaction, newcomer.Account.Id, isNew: true);
         return new(player, newcomer.Account, ticket, newcomer.Rows, newcomer.Written);
     }
 

@@ -12,6 +12,19 @@ public sealed class SignInTests : Contract
 {
     private static readonly EmailCredentials Mail = new() { Email = "ash@example.org", Password = "correct horse" };
 
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_new_device_that_signs_in_several_times_at_once_makes_one_account(Way way)
+    {
+        await Start(way);
+        var device = Guid.NewGuid().ToString("N");
+        var callers = Enumerable.Range(0, 6).Select(_ => new ServerCaller(Transport) { DeviceId = device }).ToList();
+
+        await Task.WhenAll(callers.Select(caller => caller.SignIn()));
+
+        Assert.Single(callers.Select(caller => caller.Login.PlayerId).Distinct());
+        Assert.Single(callers, caller => caller.Login.NewlyCreated);
+    }
+
     /// <summary>
     /// A new account holds its purse and the free looks, and no deck nor card: its first deck is the army that it
     /// chooses, whose cards are then the only ones that it holds, so that its first packs bring new cards.
