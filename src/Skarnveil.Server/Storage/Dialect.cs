@@ -18,6 +18,7 @@ internal sealed record Dialect
             PreparesStatements = true,
             Pipelines = false,
             LocksWhatItReads = false,
+            ColumnsOf = table => $"SELECT name FROM pragma_table_info('{table}')",
         };
 
     /// <summary>
@@ -35,6 +36,11 @@ internal sealed record Dialect
             PreparesStatements = false,
             Pipelines = true,
             LocksWhatItReads = true,
+            ColumnsOf = table =>
+                $"""
+                    SELECT column_name FROM information_schema.columns
+                    WHERE table_schema = current_schema() AND table_name = '{table}'
+                    """,
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -71,4 +77,7 @@ internal sealed record Dialect
     /// one of them off. A first answer is then not looked for where a key refuses a second one anyway.
     /// </summary>
     public required bool LocksWhatItReads { get; init; }
+
+    /// <summary>What gives the names of a table's columns, for a change of schema that may find one there already.</summary>
+    public required Func<string, string> ColumnsOf { get; init; }
 }

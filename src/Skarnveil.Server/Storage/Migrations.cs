@@ -259,14 +259,19 @@ internal static class Migrations
         ),
         // A receipt was numbered after the greatest number among its player's others, which it read beside the rows where
         // other players' receipts go in as well; two players' calls at once so broke each other off on PostgreSQL. The
-        // player's row keeps the last number instead, from where the player's receipts had got to.
-        Sql(
-            """
-            ALTER TABLE players ADD COLUMN receipt_number BIGINT NOT NULL DEFAULT 0;
-            UPDATE players SET receipt_number =
-                COALESCE((SELECT MAX(number) FROM receipts WHERE receipts.player_id = players.id), 0)
-            """
-        ),
+        // player's row keeps the last number instead, from where the player's receipts had got to. Run again, the step
+        // finds the column there, and the number of the latest receipt is the player's last as well.
+        (transaction, _) =>
+        {
+            if (!transaction.Query<string>(transaction.Dialect.ColumnsOf("players")).Contains("receipt_number"))
+                transaction.ChangeSchema("ALTER TABLE players ADD COLUMN receipt_number BIGINT NOT NULL DEFAULT 0");
+            transaction.ChangeSchema(
+                """
+                UPDATE players SET receipt_number =
+                    COALESCE((SELECT MAX(number) FROM receipts WHERE receipts.player_id = players.id), 0)
+                """
+            );
+        },
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>
