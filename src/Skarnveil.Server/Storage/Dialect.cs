@@ -19,6 +19,7 @@ internal sealed record Dialect
             Pipelines = false,
             LocksWhatItReads = false,
             ColumnsOf = table => $"SELECT name FROM pragma_table_info('{table}')",
+            RoomForUpdates = _ => null,
         };
 
     /// <summary>
@@ -41,6 +42,7 @@ internal sealed record Dialect
                     SELECT column_name FROM information_schema.columns
                     WHERE table_schema = current_schema() AND table_name = '{table}'
                     """,
+            RoomForUpdates = table => $"ALTER TABLE {table} SET (fillfactor = 50)",
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -80,4 +82,10 @@ internal sealed record Dialect
 
     /// <summary>What gives the names of a table's columns, for a change of schema that may find one there already.</summary>
     public required Func<string, string> ColumnsOf { get; init; }
+
+    /// <summary>
+    /// What leaves room on each page of a table for new versions of its rows, so that a row written often is written
+    /// again beside itself, without new entries in the table's indexes; none where the database writes rows in place.
+    /// </summary>
+    public required Func<string, string?> RoomForUpdates { get; init; }
 }

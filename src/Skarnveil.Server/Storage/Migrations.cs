@@ -272,6 +272,14 @@ internal static class Migrations
                 """
             );
         },
+        // So a player's row is written again with each receipt, on PostgreSQL as a new version of it: on a full page
+        // that goes elsewhere, with new entries in each of the table's indexes, on the pages where other players'
+        // transactions look for theirs.
+        (transaction, _) =>
+        {
+            if (transaction.Dialect.RoomForUpdates("players") is { } room)
+                transaction.ChangeSchema(room);
+        },
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>
