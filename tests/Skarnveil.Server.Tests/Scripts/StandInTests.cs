@@ -163,4 +163,22 @@ public sealed class StandInTests : Contract
         // The log takes the larger of the two, so the account's experience would stand in for the rating.
         Assert.Equal(30, Math.Max(entry.ownTotalExp, entry.ownGlobalRating));
     }
+
+    [Fact]
+    public async Task A_practice_in_the_battle_log_places_the_player_by_the_seasons_rating_and_not_by_experience()
+    {
+        var player = await Join(Way.Embedded);
+        var (_, ranked) = await Played(player, won: true);
+        var rating = (await player.Run<OnlineMatchResult>(Finished, ranked)).BattleLogData![0];
+
+        var practice = (
+            await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player))
+        ).BattleLogData![0];
+
+        Assert.InRange((await player.SignIn()).Statistics["Xp"], rating.ownGlobalRating + 1, int.MaxValue);
+        Assert.Equal(
+            (rating.season, rating.ownGlobalRating),
+            (practice.season, Math.Max(practice.ownTotalExp, practice.ownGlobalRating))
+        );
+    }
 }

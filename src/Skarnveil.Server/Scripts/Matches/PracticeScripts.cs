@@ -2,6 +2,7 @@ using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches.Computer;
+using Skarnveil.Server.Scripts.Profile;
 using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Matches;
@@ -183,16 +184,21 @@ internal static class PracticeScripts
         BattleEnding ending,
         Outcome outcome,
         int xp
-    ) =>
-        new()
+    )
+    {
+        // The log places a player by the larger of an event's experience and a rating, and reads a practice's in the
+        // classic season: the account's experience would stand in for the rating that a practice leaves as it was.
+        var season = player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) as RankedBaseData;
+        return new()
         {
             recordingIndex = Secrets.NewId(),
             replaysVersion = BattleLogMatch.NotRecorded,
             matchType = AgainstComputer,
+            season = season?.seasonNumber ?? 0,
+            ownGlobalRating = season is null ? 0 : ProfileScripts.Rating(player, season.eventId),
             matchWin = outcome == Outcome.Win,
             matchLose = outcome == Outcome.Loss,
             ownExp = xp,
-            ownTotalExp = player.Experience,
             ownName = player.Account.DisplayName,
             ownHeroName = start.playerDeck?.deckWarlord?.id,
             ownSkulls = Requests.InRange(ending.targetMilestone, 0, MostSkulls),
@@ -203,4 +209,5 @@ internal static class PracticeScripts
             enemySkulls = Requests.InRange(ending.enemyMilestone, 0, MostSkulls),
             enemyClan = Requests.Short(report.enemyClan),
         };
+    }
 }
