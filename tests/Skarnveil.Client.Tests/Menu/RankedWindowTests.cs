@@ -62,6 +62,28 @@ public sealed class RankedWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_count_under_the_shown_deck_says_what_it_counts()
+    {
+        IRankedEvent.GetActiveEvent()!.OpenWindow();
+        Client.Run(1);
+        var count = Client
+            .Find<RankedDeckSelector>()
+            .FindAll<TolvaneText>()
+            .Single(text =>
+                text.Text.Split('/') is [var place, var all] && place.All(char.IsDigit) && all.All(char.IsDigit)
+            );
+
+        Client.MoveTo(count);
+        Client.Run(TolvaneTooltipManager.RestTime * 1.5);
+
+        Assert.Contains(
+            "decks of this army",
+            TolvaneTooltipManager.Instance!.CurrentTooltip!.FindAll<Label>().Last().Text,
+            StringComparison.Ordinal
+        );
+    }
+
+    [Fact]
     public void A_legendary_players_army_that_a_boost_covers_is_boosted_featured_and_shielded_and_counts_the_boosts_matches()
     {
         var season = IRankedEvent.GetActiveEvent()!;

@@ -19,7 +19,9 @@ public sealed class RankedDeckSelector : Widget
     private readonly TolvaneButton viewDeckButton;
     private readonly TolvaneButton goToCreateDeckButton;
     private readonly TolvaneButton goToStoreButton;
-    private readonly TolvaneText deckQuantity = Literal(style: Theme.CaptionText).Centred();
+    private readonly TolvaneText deckQuantity = Literal(style: Theme.CaptionText)
+        .Centred()
+        .WithTooltip("MainMenu/Ranked/DeckPlaceTip");
     private readonly TolvaneText warlordName = Literal(style: Theme.CaptionText with { Colour = Theme.Brass })
         .Centred();
     private readonly TolvaneText noDeckText = Literal().Centred();
