@@ -23,7 +23,13 @@ internal sealed class TeamWarPages : IGalleryPages
             client,
             content: isAhead ? TestServer.Replacing(SampleEvents.SeasonsFile, SampleEvents.ShownAhead) : null
         );
-        var war = LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
+        // Ahead, the run before it still runs beside it until the shown one begins.
+        var war = LiveOpsManager
+            .GetHandler<ScoringEventHandler>()!
+            .GetEvents<TwoSidesEvent>()
+            .Single(run =>
+                !isAhead || run.GetBaseData().dates.startDate == SampleEvents.ShownAheadStart.ToUnixTimeMilliseconds()
+            );
         if (chooses)
         {
             war.SelectTeam(war.Data.teams[1].teamId, () => { });
