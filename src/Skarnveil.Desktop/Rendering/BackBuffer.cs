@@ -11,6 +11,9 @@ namespace Skarnveil.Desktop.Rendering;
 /// parts of the buffer to the window, the buffer is never swapped, so it always holds the last frame, and only the parts
 /// that changed are copied; the screen's refresh is then not waited for. Elsewhere every frame is drawn whole.
 /// The system learns the window's size only as a frame is swapped, so after a change of size the next frame is swapped.
+/// Its GPU asks for the size anew as it draws, so a frame is also swapped while the system has changed the size and the
+/// window library has not heard of it yet, as while a player drags the window's edge: a part copied at the size last
+/// heard of would reach past a smaller buffer, which ends the program.
 /// </summary>
 internal sealed unsafe partial class BackBuffer
 {
@@ -60,7 +63,11 @@ internal sealed unsafe partial class BackBuffer
     /// <summary>Shows what was drawn: by swapping, or by copying the areas drawn to the window.</summary>
     public void Show(ChangedAreas drawn, Vector2 windowPixels)
     {
-        if (copyPart == null || windowPixels != swappedSize)
+        if (
+            copyPart == null
+            || windowPixels != swappedSize
+            || UnheardResize.IsPending(glXGetCurrentDisplay(), windowPixels)
+        )
         {
             Raylib.EndDrawing();
             (swappedSize, hasShown) = (windowPixels, false);

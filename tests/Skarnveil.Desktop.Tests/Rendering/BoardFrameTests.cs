@@ -55,6 +55,18 @@ public sealed class BoardFrameTests : IDisposable
     }
 
     /// <summary>
+    /// The system may give the window a smaller size before the window library hears of it, as while a player drags its
+    /// edge; the frame shown then reaches the window whole, where a copy of its parts at the size last heard of would
+    /// read past the GPU's smaller buffer and end the program. The library hears of the size as the frame is shown.
+    /// </summary>
+    [Fact]
+    public void A_frame_shown_as_the_system_shrinks_the_window_unheard_of_reaches_the_window()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(ShowAsTheSystemShrinks);
+    }
+
+    /// <summary>
     /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
     /// allows; the game draws on the main thread, whose stack is large.
     /// </summary>
@@ -119,6 +131,22 @@ public sealed class BoardFrameTests : IDisposable
         var apart = before.Zip(after, (one, other) => Vector3.Distance(grey.Look(one), other)).Average();
         Assert.True(colourful > 0.05f, $"The troop's pixels differ from their look by only {colourful} on average.");
         Assert.True(apart < 0.03f, $"The troop's pixels lie {apart} on average from what the lookup reads.");
+    }
+
+    private void ShowAsTheSystemShrinks()
+    {
+        using var window = new DesktopWindow(1280, 720);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        client.Add(new Sprite(Backdrop) { Size = window.Pixels });
+        client.Step();
+        var file = Path.Combine(folder, "frame.png");
+        window.Show(client.Host, file);
+
+        SystemWindow.Resize(1200, 680);
+        window.Show(client.Host, file);
+
+        Assert.Equal(new Vector2(1200, 680), window.Pixels);
     }
 
     private void BeatGlow()
