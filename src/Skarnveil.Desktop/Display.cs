@@ -12,6 +12,16 @@ public static partial class Display
     /// <summary>The window library's codes for no OpenGL, too old a version, and no usable pixel format.</summary>
     private static readonly int[] Refusals = [0x10006, 0x10007, 0x10009];
 
+    /// <summary>
+    /// What the window library says as it gives up on the window for any other reason, as when a busy system keeps it
+    /// from reaching a display that was there a moment before.
+    /// </summary>
+    private static readonly string[] GivingUp =
+    [
+        "GLFW: Failed to initialize GLFW",
+        "GLFW: Failed to initialize Window",
+    ];
+
     public static bool IsAvailable()
     {
         if (!OperatingSystem.IsLinux())
@@ -23,7 +33,10 @@ public static partial class Display
         return true;
     }
 
-    /// <summary>Where the graphics driver refuses, the library only warns and then crashes, so the program ends at the warning.</summary>
+    /// <summary>
+    /// Where the graphics driver refuses, or the window cannot be made, the library only warns and then crashes, so the
+    /// program ends at the warning.
+    /// </summary>
     internal static unsafe void OpenWindow(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -33,13 +46,24 @@ public static partial class Display
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     }
 
+    /// <summary>What the program says as it ends on a warning of the window library's, or nothing for one that it outlives.</summary>
+    internal static string? EndingOn(string warning) =>
+        Array.Exists(Refusals, code => warning.StartsWith($"GLFW: Error: {code} ", StringComparison.Ordinal))
+            ? "Skarnveil needs OpenGL 3.3, and this display does not offer it."
+        : Array.Exists(GivingUp, words => warning.StartsWith(words, StringComparison.Ordinal))
+            ? "Skarnveil could not open its window."
+        : null;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void EndOnRefusal(int level, sbyte* format, sbyte* values)
     {
         var warning = Logging.GetLogMessage((nint)format, (nint)values);
-        if (!Array.Exists(Refusals, code => warning.StartsWith($"GLFW: Error: {code} ", StringComparison.Ordinal)))
+        // The library's own errors tell why a window could not be had.
+        if (warning.StartsWith("GLFW: Error: ", StringComparison.Ordinal))
+            Console.Error.WriteLine(warning);
+        if (EndingOn(warning) is not { } ending)
             return;
-        Console.Error.WriteLine("Skarnveil needs OpenGL 3.3, and this display does not offer it.");
+        Console.Error.WriteLine(ending);
         Environment.Exit(1);
     }
 
