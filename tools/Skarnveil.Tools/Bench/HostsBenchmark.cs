@@ -147,13 +147,13 @@ internal sealed class HostsBenchmark : IBenchmark
                 await RelayBenchmark.OpenMany(to, new(to) { Arrived = deliveries.Arrived }, first + Matches, count)
             );
         }
-        await RelayBenchmark.Pair(senders, receivers);
+        var rooms = await RelayBenchmark.Pair(senders, receivers);
         using (new HeldCollections(1L << 30))
         {
             for (var round = 0; round < CommandsEach; round++)
             {
-                foreach (var line in senders)
-                    line.Call(RelayBenchmark.Command, Stopwatch.GetTimestamp(), false);
+                for (var i = 0; i < senders.Count; i++)
+                    deliveries.Send(senders[i], rooms[i], round + 1, isFlooded: false);
                 await Task.Delay(1000 / CommandsPerSecond);
             }
             for (var start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30); )

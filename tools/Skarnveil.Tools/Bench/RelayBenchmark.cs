@@ -1,6 +1,9 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
@@ -48,7 +51,7 @@ internal sealed class RelayBenchmark : IBenchmark
         var senders = await OpenMany(address, relay, 0, Matches);
         var receivers = await OpenMany(address, new(address) { Arrived = deliveries.Arrived }, Matches, Matches);
         var floods = await OpenMany(address, relay, 2 * Matches, Flooders);
-        await Pair(senders, receivers);
+        var rooms = await Pair(senders, receivers);
         await Pair(floods, []);
 
         var held = new HeldCollections(HeldBytes);
@@ -58,11 +61,11 @@ internal sealed class RelayBenchmark : IBenchmark
             // Spread over each tenth of a second, as players' moves are.
             const int slices = 20;
             for (var round = 0; round < CommandsEach; round++)
-                foreach (var slice in senders.Chunk(Matches / slices))
+                foreach (var slice in Enumerable.Range(0, Matches).Chunk(Matches / slices))
                 {
                     var isFlooded = round >= CommandsEach / 2;
-                    foreach (var line in slice)
-                        line.Call(Command, Stopwatch.GetTimestamp(), isFlooded);
+                    foreach (var match in slice)
+                        deliveries.Send(senders[match], rooms[match], round + 1, isFlooded);
                     Interlocked.Add(ref sent, slice.Length);
                     await Task.Delay(1000 / CommandsPerSecond / slices);
                 }
@@ -184,8 +187,12 @@ internal sealed class RelayBenchmark : IBenchmark
         }
     }
 
-    /// <summary>Each creator makes a room of its own, and the joiner of the same place comes into it.</summary>
-    internal static async Task Pair(List<IRelayConnection> creators, List<IRelayConnection> joiners)
+    /// <summary>
+    /// Each creator makes a room of its own, and the joiner of the same place comes into it; there the creator starts a
+    /// match with the joiner, so that what they send is a begun match's, which the server keeps as it comes.
+    /// </summary>
+    /// <returns>The creators' rooms, in their order.</returns>
+    internal static async Task<List<string>> Pair(List<IRelayConnection> creators, List<IRelayConnection> joiners)
     {
         var name = $"Bench_{Guid.NewGuid():N}";
         for (var i = 0; i < creators.Count; i++)
@@ -202,13 +209,23 @@ internal sealed class RelayBenchmark : IBenchmark
         for (var i = 0; i < joiners.Count; i++)
             joiners[i].Send(new RelayRequest { Op = RelayOp.Join, Room = $"{name}_{i}" });
         await Task.WhenAll(joiners.Select(line => Expect(line, RelayEventKind.JoinedRoom)));
+        var joined = await Task.WhenAll(
+            creators.Take(joiners.Count).Select(line => Expect(line, RelayEventKind.PlayerJoined))
+        );
+        for (var i = 0; i < joined.Length; i++)
+            RelayCodec.Hub(creators[i].Send).RpcReceiveStartGame(joined[i].Player!, $"{PlayModes.Classic}");
+        return [.. creators.Select((_, i) => $"{name}_{i}")];
     }
 
-    /// <summary>The time of each command from its send to its arrival at the peer, taken on the peer's connection.</summary>
+    /// <summary>
+    /// The time of each command from its send to its arrival at the peer, taken on the peer's connection. A command is
+    /// known by its room and its number, as its sender counted it.
+    /// </summary>
     internal sealed class Deliveries
     {
         private readonly Lock gate = new();
         private readonly List<(double Time, bool IsFlooded)> times = new(Matches * CommandsEach);
+        private readonly ConcurrentDictionary<(string Room, int Number), (long At, bool IsFlooded)> sent = new();
 
         public int Count
         {
@@ -219,13 +236,33 @@ internal sealed class RelayBenchmark : IBenchmark
             }
         }
 
+        /// <summary>Sends the next counted command of a begun match, timed from now.</summary>
+        public void Send(IRelayConnection line, string room, int number, bool isFlooded)
+        {
+            sent[(room, number)] = (Stopwatch.GetTimestamp(), isFlooded);
+            RelayCodec.Hub(line.Send).RpcReceivePlayerAction(new PlayerAction { num = number });
+        }
+
         public void Arrived(RelayEvent heard)
         {
-            if (heard is not { Kind: RelayEventKind.Called, Method: Command, Args: [{ } sent, { } isFlooded, ..] })
+            var command = new CountedCommand();
+            if (
+                heard.Room is not { } room
+                || !RelayCodec.Hear(heard, command)
+                || !sent.TryRemove((room, command.Number), out var each)
+            )
                 return;
-            var time = Stopwatch.GetElapsedTime(sent.Value<long>()).TotalMilliseconds;
+            var time = Stopwatch.GetElapsedTime(each.At).TotalMilliseconds;
             lock (gate)
-                times.Add((time, isFlooded.Value<bool>()));
+                times.Add((time, each.IsFlooded));
+        }
+
+        /// <summary>The number of the command that a call carries.</summary>
+        private sealed class CountedCommand : IRelayClient
+        {
+            public int Number { get; private set; }
+
+            public void RpcReceivePlayerAction(string sender, PlayerAction command) => Number = command.num;
         }
 
         /// <summary>The times in order, of all commands or of those sent while the relay was flooded or not.</summary>
@@ -262,13 +299,13 @@ internal sealed class RelayBenchmark : IBenchmark
     /// Waits for an event of a kind; a connection that ends meanwhile says why at once, rather than leave the wait to
     /// run out with nothing to tell.
     /// </summary>
-    internal static async Task Expect(IRelayConnection line, RelayEventKind kind)
+    internal static async Task<RelayEvent> Expect(IRelayConnection line, RelayEventKind kind)
     {
         for (var start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30); )
         {
             while (line.TryTake(out var heard))
                 if (heard.Kind == kind)
-                    return;
+                    return heard;
                 else if (heard.Kind == RelayEventKind.Disconnected)
                     throw new InvalidOperationException(
                         $"Disconnected after {Stopwatch.GetElapsedTime(start).TotalSeconds:F1} s, with no {kind}: {heard.Message}"
