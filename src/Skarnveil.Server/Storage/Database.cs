@@ -26,6 +26,11 @@ internal abstract class Database : IDisposable
     /// As <see cref="Later"/>, for work that players wait on to be told, which does not queue behind the calls: each runs
     /// after the one before, on a way of its own where the database has several.
     /// </summary>
+    /// <param name="then">
+    /// Runs once the work is committed, or has failed: as soon as every host reads it and it outlives this process,
+    /// without waiting for the disk's sync, which only a machine that stops could take back. It runs on the database's
+    /// own thread, with no other woken for it, so it must be short and wait for nothing.
+    /// </param>
     public abstract void Apart(string what, Action<Transaction> work, Action? then = null);
 
     /// <summary>

@@ -81,20 +81,30 @@ internal sealed class PostgresDatabase : Database
 
     public override Task<T> ReadAsync<T>(Func<Transaction, T> work) => Run(reading, () => Read(work));
 
+    /// <remarks>
+    /// Its commit does not wait for the database's own sync: every host sees it as it returns, and only a stop of the
+    /// database's machine within a moment of it could take it back.
+    /// </remarks>
     public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
-        Finally(
-            Run(
-                apart,
-                () =>
+        Enqueue(
+            apart,
+            () =>
+            {
+                try
+                {
                     Transact(transaction =>
                     {
+                        transaction.Execute("SET LOCAL synchronous_commit = off");
                         work(transaction);
                         return true;
-                    })
-            ),
-            what,
-            settings.Log,
-            then
+                    });
+                }
+                catch (Exception failure)
+                {
+                    settings.Log.Error($"{what} failed: {failure.Message}");
+                }
+                then?.Invoke();
+            }
         );
 
     private Task<T> Run<T>(WorkQueue queue, Func<T> work)

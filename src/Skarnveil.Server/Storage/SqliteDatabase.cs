@@ -92,8 +92,12 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         Finally(job.Answer.Task, what, settings.Log, then);
     }
 
-    /// <summary>The one writer commits many transactions with each sync, so that this waits behind nothing of note.</summary>
-    public override void Apart(string what, Action<Transaction> work, Action? then = null) => Later(what, work, then);
+    /// <summary>
+    /// Runs in the one writer's batches, which commit many transactions with each sync, so that this waits behind
+    /// nothing of note; it goes on once its batch is committed, before the sync that the calls' answers wait for.
+    /// </summary>
+    public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
+        Enqueue(new ApartJob(what, work, then, settings.Log), fromAnyThread: true);
 
     public override T RunWaiting<T>(Func<Transaction, T> work)
     {
@@ -227,6 +231,8 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             foreach (var job in answering)
                 Execute(job);
             CommitBatch();
+            foreach (var job in answering)
+                job.Written();
             committed.Add((journal, answering));
         }
         Close();
@@ -548,8 +554,36 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
 
         public abstract void Run(Transaction transaction);
 
+        /// <summary>The batch of the job is committed, or has failed, and its sync is still to come.</summary>
+        public virtual void Written() { }
+
         /// <summary>Hands the outcome to the caller, whose work goes on elsewhere than on the database's thread.</summary>
         public abstract void Finish();
+    }
+
+    /// <summary>
+    /// Work whose follower goes on once it is committed, on the writer's thread: written to the journal's file, where a
+    /// process killed a moment later finds it, though the disk has not synced it yet.
+    /// </summary>
+    private sealed class ApartJob(string what, Action<Transaction> work, Action? then, ILog log) : Job
+    {
+        private bool isWritten;
+
+        public override void Run(Transaction transaction) => work(transaction);
+
+        public override void Written()
+        {
+            isWritten = Failure is null;
+            if (!isWritten)
+                log.Error($"{what} failed: {Failure?.Message}");
+            then?.Invoke();
+        }
+
+        public override void Finish()
+        {
+            if (isWritten && Failure is not null)
+                log.Error($"{what} was committed, and then not synced to the disk: {Failure.Message}");
+        }
     }
 
     private sealed class Job<T>(Func<Transaction, T> work) : Job
