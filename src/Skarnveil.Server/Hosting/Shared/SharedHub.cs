@@ -56,7 +56,15 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         );
         toLeader = RedisChannel.Literal($"{name}.leader");
         toHere = Channel(leadership.HostId);
-        redis.Subscribe(toLeader).OnMessage(message => AtLeader(HubMessage.Read($"{message.Message}")));
+        // Every host hears the leader's channel, so that the one that takes the lead hears it at once; the others read
+        // nothing of it, as each host's messages, its own too, come to all of them.
+        redis
+            .Subscribe(toLeader)
+            .OnMessage(message =>
+            {
+                if (leadership.IsLeader)
+                    AtLeader(HubMessage.Read($"{message.Message}"));
+            });
         redis.Subscribe(toHere).OnMessage(message => AtHost(HubMessage.Read($"{message.Message}")));
         leadership.LeaderChanged += Follow;
         // Set again after each run, so that a clock that jumps ahead runs it once, not once for each second jumped.
