@@ -50,6 +50,22 @@ internal abstract class Database : IDisposable
 
     public abstract void Dispose();
 
+    /// <summary>
+    /// Runs the follower of work apart on the database's own thread, which a follower that throws must not stop: what it
+    /// throws is logged.
+    /// </summary>
+    protected static void Follow(string what, ILog log, Action? then)
+    {
+        try
+        {
+            then?.Invoke();
+        }
+        catch (Exception failure)
+        {
+            log.Error($"What followed {what} failed: {failure.Message}");
+        }
+    }
+
     /// <summary>What follows work that nobody waits for: its failure is logged, and then runs either way.</summary>
     protected static void Finally(Task done, string what, ILog log, Action? then) =>
         done.ContinueWith(

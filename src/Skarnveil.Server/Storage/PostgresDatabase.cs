@@ -103,7 +103,7 @@ internal sealed class PostgresDatabase : Database
                 {
                     settings.Log.Error($"{what} failed: {failure.Message}");
                 }
-                then?.Invoke();
+                Follow(what, settings.Log, then);
             }
         );
 

@@ -576,7 +576,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             isWritten = Failure is null;
             if (!isWritten)
                 log.Error($"{what} failed: {Failure?.Message}");
-            then?.Invoke();
+            Follow(what, log, then);
         }
 
         public override void Finish()
