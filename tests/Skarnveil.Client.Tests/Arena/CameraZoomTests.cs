@@ -104,6 +104,35 @@ public sealed class CameraZoomTests
         Assert.Equal(zoom.Framer.CalculateFraming(1).Magnification, MagnificationOf(fixture.Arena), 3);
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_reset_button_of_the_closest_look_stays_clear_of_the_warlords_and_of_the_other_buttons(
+        int width,
+        int height
+    )
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var (arena, homes) = (fixture.Arena, fixture.Arena.Cards.Homes);
+        var warlords = new[] { fixture.Battle.Enemy.Warlord, fixture.Battle.Player.Warlord };
+        var buttons = arena.Hud.CornerButtons.FindAll<TolvaneButton>().ToList();
+        var others = buttons.Where(button => button.Name != "ResetZoom").Select(OnInterface).ToList();
+
+        foreach (var warlord in warlords)
+        {
+            client.MoveTo(arena.FromBoard(homes.Of(warlord)!.Value.Position));
+            client.Scroll(10);
+            client.Run(2);
+            var reset = OnInterface(client.Find<TolvaneButton>("ResetZoom"));
+            var seen = warlords.Select(lord => OnInterface(arena, homes.Of(lord)!.Value)).ToList();
+            Assert.DoesNotContain(seen, area => area.Overlaps(reset));
+            Assert.DoesNotContain(others, area => area.Overlaps(reset));
+            client.Click("ResetZoom");
+            client.Run(1);
+        }
+    }
+
     [Fact]
     public void A_forced_level_takes_the_camera_back_and_an_unforced_one_waits_for_the_player()
     {

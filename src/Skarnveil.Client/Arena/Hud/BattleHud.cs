@@ -38,7 +38,7 @@ public sealed class BattleHud : Widget
         Add(
             Column(EnemyEnergy, Clock, PlayerEnergy).Spaced(34).Wide(CounterWidth).At(Anchors.Right, Margin, new(0, 5))
         );
-        Add(
+        CornerButtons = Add(
             Row(
                     new OvertimeUi(arena),
                     Voices.ChatButton,
@@ -64,6 +64,12 @@ public sealed class BattleHud : Widget
     }
 
     public VoiceLinesController Voices { get; }
+
+    /// <summary>
+    /// The row of buttons in the top right corner, clear of the board at every window shape; one that comes and goes
+    /// takes its place at the row's far end, so that the others keep theirs.
+    /// </summary>
+    public Widget CornerButtons { get; }
 
     /// <summary>The opponent's plate and skulls, whose place its speech box takes while a line shows.</summary>
     public Widget OpponentPlate { get; }

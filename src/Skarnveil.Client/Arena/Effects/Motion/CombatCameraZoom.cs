@@ -26,11 +26,10 @@ public sealed class CombatCameraZoom : Component
         this.arena = arena;
         Framer = new CameraVerticalFramer(arena.Geometry);
         AllowManualControl = arena.Battle.matchType != MatchType.Tutorial;
-        resetButton = IconButton("MagnifyMinusOutline", () => ResetCameraZoom?.Invoke())
-            .Named("ResetZoom")
-            .At(Anchors.Top, 130);
+        resetButton = IconButton("MagnifyMinusOutline", () => ResetCameraZoom?.Invoke()).Named("ResetZoom");
         (resetButton.Alpha, resetButton.Active) = (0, false);
-        arena.HudLayer.Add(new Widget(resetButton).Fill());
+        // Beside the other corner buttons: over the board, a closer look would bring a unit under it.
+        arena.Hud.CornerButtons.Add(resetButton).SiblingIndex = 0;
     }
 
     /// <summary>The player asks for the view that the board calls for, taking the camera back.</summary>
