@@ -4,6 +4,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui;
@@ -116,6 +117,37 @@ public sealed class KeyboardSelectionTests : IDisposable
         hint.Toggle(true);
         client.Tap(Key.Tab);
         Assert.Equal(word, Chosen);
+    }
+
+    [Fact]
+    public void The_keyboard_s_choice_is_ringed_and_the_pointer_s_is_not()
+    {
+        windows.OpenWindow<Panel>();
+        client.Run(0.5);
+        var ring = client.Host.Persistent.FindAll<FocusRing>().Single();
+        var (button, word) = (client.Find<TolvaneButton>("Under"), client.Find<Box>("Explained"));
+        bool IsRinged(Box box) =>
+            ring.Alpha == 1
+            && ring.GetWorldRect().Contains(box.GetWorldRect().Grown(2).Min)
+            && ring.GetWorldRect().Contains(box.GetWorldRect().Grown(2).Max);
+
+        client.MoveTo(button);
+        client.Run(0.5);
+        Assert.Equal((ButtonState.Highlighted, 0f), (button.State, ring.Alpha));
+
+        client.Tap(Key.Tab);
+        client.MoveTo(word);
+        client.Run(0.5);
+        Assert.True(IsRinged(button), $"{ring.GetWorldRect()} round {button.GetWorldRect()}");
+        client.Tap(Key.Tab);
+        client.Run(0.5);
+        Assert.True(IsRinged(word), $"{ring.GetWorldRect()} round {word.GetWorldRect()}");
+
+        client.MoveTo(new Vector2(0, 400));
+        client.Press();
+        client.Release();
+        client.Run(0.5);
+        Assert.Equal(0, ring.Alpha);
     }
 
     /// <summary>A screen with a button and, beside it, a word that explains itself.</summary>

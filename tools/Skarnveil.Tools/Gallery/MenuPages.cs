@@ -1,6 +1,9 @@
 using Skarnveil.Client.Account.Boot;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Shell;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Ui.Controls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Cards;
@@ -27,6 +30,8 @@ internal sealed class MenuPages : IGalleryPages
             Page("menu-settings-graphics", Settings, "Settings/Tabs/Graphics"),
             Page("menu-settings-media", Settings, "Settings/Tabs/Media"),
             Page("menu-settings-account", Settings, "Settings/Tabs/Account"),
+            new("menu-settings-keyboard-slider", client => TabTo<Slider>(client, "Settings/Tabs/Media")),
+            new("menu-settings-keyboard-toggle", client => TabTo<Toggle>(client, "Settings/Tabs/Graphics")),
             Page("menu-redeem", Settings, "Settings/General/RedeemCode"),
             Page("menu-quit", "Demo/MainMenu/ExitButton"),
         ];
@@ -61,6 +66,19 @@ internal sealed class MenuPages : IGalleryPages
             showAnimation: false
         );
         client.Run(1);
+    }
+
+    /// <summary>The keyboard's choice on the first control of a kind in a tab of the settings, past the tabs themselves.</summary>
+    private static void TabTo<T>(TestHost client, string tab)
+        where T : Node
+    {
+        Page("", Settings, tab).Arrange(client);
+        bool IsReached() =>
+            client.Host.Input.Selected is T chosen
+            && !chosen.Name.StartsWith("Settings/Tabs/", StringComparison.Ordinal);
+        for (var tabs = 0; tabs < 60 && !IsReached(); tabs++)
+            client.Tap(Key.Tab);
+        client.Run(0.5);
     }
 
     private static GalleryPage Page(string name, params string[] clicks) =>

@@ -10,6 +10,7 @@ public sealed class WindowsManager : Component
     // The windows that the stack put in the tree itself, each with the type or reference that it was made from.
     private readonly Dictionary<GameWindow, object?> automaticallyLoadedWindows = [];
     private bool isUnloading;
+    private FocusRing? focusRing;
 
     public WindowsManager()
     {
@@ -208,6 +209,7 @@ public sealed class WindowsManager : Component
 
     protected override void Update()
     {
+        focusRing ??= Host.Persistent.Add(new FocusRing());
         // Not silenced while input is off, because an error must still be answered.
         if (TolvaneInput.IsEditingInputField || CurrentWindow is not { IsAlive: true } window || !window.IsOpen())
             return;
