@@ -10,9 +10,11 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Ui.Typing;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -210,15 +212,40 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         );
     }
 
+    [Fact]
+    public void The_card_swelling_in_its_level_up_keeps_clear_of_the_buttons_under_it_and_settles_where_it_stood()
+    {
+        var (_, window) = ShowUpgradable();
+        var face = window.Options!.UpgradePanel.Card!;
+        Rect Seen() =>
+            face.FindAll<CardTextCountersController>()
+                .Aggregate(face.GetWorldRect(), (area, counter) => area.Union(counter.GetWorldRect()));
+        var rest = Seen();
+        var buttons = window
+            .FindAll<TolvaneButton>()
+            .Where(button => button.Name is "Card texts" or "MainMenu/General/Close")
+            .ToList();
+        Assert.Equal(2, buttons.Count);
+
+        Game.Server.AnswerNext(CloudHandle.UpgradeCard, CallAnswer.Success("""{ "Result": { "Result": true } }"""));
+        Client.Click("MenuDeck/Upgrade/Upgrade");
+        var largest = 0f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            Client.Run(1 / 60.0);
+            var seen = Seen();
+            largest = Math.Max(largest, seen.Height);
+            Assert.DoesNotContain(buttons, button => button.GetWorldRect().Overlaps(seen));
+        }
+        Assert.True(largest > rest.Height * 1.1f, $"{largest} against {rest.Height}");
+        Assert.Equal(rest, Seen());
+    }
+
     /// <summary>The refusal comes back long before the level-up reaches the moment that would show the new frame.</summary>
     [Fact]
     public void A_refused_upgrade_still_plays_out_but_leaves_the_card_in_its_own_frame()
     {
-        var card = CommonCard;
-        Inventory.Add(card, 8, overrideAmount: true);
-        Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
-        var window = CardDisplayWindow.ShowCard(card, showOptions: true);
-        Client.Run(0.5);
+        var (card, window) = ShowUpgradable();
 
         Game.Server.AnswerNext(CloudHandle.UpgradeCard, CallAnswer.Success("""{ "Result": { "Result": false } }"""));
         Client.Click("MenuDeck/Upgrade/Upgrade");
@@ -229,6 +256,17 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         var face = window.Options!.UpgradePanel.Card!;
         Assert.Equal((CardTier.Tier1, CardTier.Tier1), (CardServices.GetCardTier(card), face.CardTier));
         Assert.Equal((true, 8), (EventSystemController.IsEnabled, Inventory.GetOwnedCount(card)));
+    }
+
+    /// <summary>A common card with the copies and crystals for its next tier, shown up close with its options.</summary>
+    private (RawCardScript Card, CardDisplayWindow Window) ShowUpgradable()
+    {
+        var card = CommonCard;
+        Inventory.Add(card, 8, overrideAmount: true);
+        Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+        var window = CardDisplayWindow.ShowCard(card, showOptions: true);
+        Client.Run(0.5);
+        return (card, window);
     }
 
     [Fact]

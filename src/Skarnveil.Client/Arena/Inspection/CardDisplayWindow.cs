@@ -164,7 +164,7 @@ public sealed class CardDisplayWindow : GameWindow
 
     private LinearLayout Front(RawCardScript card, bool isAlt, out BasicCardUI face)
     {
-        var stand = Stand(card, MainScale).Aligned(Align.Centre);
+        var stand = Stand(card, MainScale);
         face = stand.Face;
         stand.Face.ToggleTooltips(true);
         stand.Face.CardTextsController.Tooltips.isAltTraitConfig = isAlt;
@@ -183,7 +183,9 @@ public sealed class CardDisplayWindow : GameWindow
             .Shown(card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero);
         var buttons = Row(listen.Shown(lines.Count > 0), showCardTextButton, Button("MainMenu/General/Close", Close))
             .Along(Align.Centre);
-        return Column(stand, words.High(70), buttons).Spaced(Theme.Gap).Wide(700);
+        // The counters stand out under the card's frame, and keep their own gap above the buttons.
+        var counters = new Widget(stand).Padded(new Insets(0, 0, 0, Theme.Gap)).Aligned(Align.Centre);
+        return Column(counters, words.High(70), buttons).Spaced(Theme.Gap).Wide(700);
     }
 
     private string TextsTerm => showCardInfo ? "Battle/Inspection/HideTexts" : "Battle/Inspection/ShowTexts";

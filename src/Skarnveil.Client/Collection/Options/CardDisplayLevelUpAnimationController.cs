@@ -6,7 +6,8 @@ namespace Skarnveil.Client.Collection.Options;
 /// <summary>
 /// The level-up of a card in its window: the screen darkens round the card, which swells, takes its new frame at the
 /// height of the swell in a flash of light and a tremor, and settles as the screen clears. The frame changes at the
-/// first event and the upgrade panel counts the animation finished at the last.
+/// first event and the upgrade panel counts the animation finished at the last. The card swells upwards from the
+/// bottom of its counters, for the window's buttons lie close under it.
 /// </summary>
 public sealed class CardDisplayLevelUpAnimationController : Node
 {
@@ -26,6 +27,9 @@ public sealed class CardDisplayLevelUpAnimationController : Node
     private readonly Sprite levelUpEffect2;
     private BasicCardUI? card;
     private GameWindow? window;
+    private Vector3 restPosition;
+    private float bottom;
+    private bool isSwelling;
 
     public CardDisplayLevelUpAnimationController(UpgradePanel upgradePanel)
     {
@@ -62,6 +66,8 @@ public sealed class CardDisplayLevelUpAnimationController : Node
         window?.Shake(new Vector3(ImpulseStrength, ImpulseStrength, 0), 0.2f).InRealTime();
         SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
         levelled.KillTweens();
+        if (!isSwelling)
+            (restPosition, bottom, isSwelling) = (levelled.LocalPosition, BottomOf(levelled), true);
         levelled
             .ScaleTo(1.12f, SwellTime)
             .WithEase(Ease.OutCubic)
@@ -90,8 +96,17 @@ public sealed class CardDisplayLevelUpAnimationController : Node
     /// <summary>The last event: the card has settled, and the light goes with it.</summary>
     public void AnimationFinished()
     {
+        isSwelling = false;
         card?.Sorting = null;
+        card?.LocalPosition = restPosition;
         upgradePanel.AnimationFinished();
+    }
+
+    protected override void LateUpdate()
+    {
+        // Where the bottom lay at rest it stays, however large the card has grown.
+        if (isSwelling && card is { IsAlive: true })
+            card.LocalPosition = restPosition + new Vector3(0, (1 - card.LocalScale.Y) * bottom, 0);
     }
 
     private static void Burst(Sprite light, float scale)
@@ -100,6 +115,16 @@ public sealed class CardDisplayLevelUpAnimationController : Node
         light.LocalScale = new Vector3(0.4f * scale);
         light.ScaleTo(scale, SwellTime).WithEase(Ease.OutCubic).InRealTime();
         light.FadeTo(0.9f, 0.08f).InRealTime().Then(() => light.FadeTo(0, FadeOutTime + SwellTime).InRealTime());
+    }
+
+    /// <summary>The lowest point of the card or of the counters that stand out under it, in its own space.</summary>
+    private static float BottomOf(BasicCardUI card)
+    {
+        var lowest = card.FindAll<CardTextCountersController>()
+            .Select(counter => counter.GetWorldRect().Min.Y)
+            .Append(card.GetWorldRect().Min.Y)
+            .Min();
+        return (lowest - card.WorldMatrix.Translation.Y) / card.WorldMatrix.M22;
     }
 
     private static Vector2 CentreOf(Box card, Node window)
