@@ -23,6 +23,32 @@ public sealed class CardViewTests : IDisposable
 
     public void Dispose() => client.Dispose();
 
+    [Fact]
+    public void A_dying_unit_burns_away_under_the_neighbour_that_closes_the_row_over_it()
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var doomed = fixture.Put(SampleDecks.Troop(health: 1), isPlayer: false, slot: 0);
+        var neighbour = fixture.Put(SampleDecks.Troop(health: 5), isPlayer: false, slot: 1);
+        fixture.Settle();
+        var (dying, living) = (fixture.Arena.Cards[doomed], fixture.Arena.Cards[neighbour]);
+        Assert.Equal(living.Sorting, dying.Sorting);
+
+        fixture.Do(Command.Attack(fixture.Battle.Player.Warlord, doomed, AttackTypes.Melee));
+        var burning = 0;
+        for (var frame = 0; frame < 60 && dying.IsAlive; frame++)
+        {
+            client.Step();
+            if (fixture.Battle.Enemy.Row.Units.Contains(doomed))
+                continue;
+            burning++;
+            Assert.True(
+                dying.Sorting!.Value.Order < living.Sorting!.Value.Order,
+                $"{dying.Sorting} over {living.Sorting}"
+            );
+        }
+        Assert.True(burning > 0 && !dying.IsAlive, $"{burning} frames of burning");
+    }
+
     [Theory]
     [InlineData(CardArmy.Kestravors, CardArmy.Vorrak)]
     [InlineData(CardArmy.Ylvethi, CardArmy.Oskaruun)]

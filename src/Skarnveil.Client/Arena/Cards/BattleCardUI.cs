@@ -124,10 +124,19 @@ public sealed class BattleCardUI : Node
         this.Animate(0.35f, progress => squash = MathF.Sin(progress * MathF.Tau) * (1 - progress) * 0.14f)
             .WithEase(Ease.Linear);
 
-    /// <summary>Burns it away where it is. Should the card come back into sight, it gets a new view.</summary>
+    /// <summary>
+    /// Burns it away where it is, under its row, which closes over it before it has gone: a neighbour that slides into
+    /// its place is not hidden by it. Should the card come back into sight, it gets a new view.
+    /// </summary>
     public IEnumerable<Pause> Dissolve()
     {
-        Hold(Pose with { Alpha = Target.Alpha });
+        Hold(
+            Pose with
+            {
+                Alpha = Target.Alpha,
+                Sorting = Pose.Sorting with { Order = (short)(Pose.Sorting.Order - 1) },
+            }
+        );
         (Highlight.State, Highlight.IsPlayable, Highlight.Fate, Highlight.Blow) = (
             HighlightStates.regular,
             false,
