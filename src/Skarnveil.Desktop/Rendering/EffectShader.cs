@@ -25,7 +25,7 @@ internal sealed class EffectShader : IDisposable
 
     /// <summary>
     /// Each part of the effect is compiled only into the variants that use it. A software GPU runs both ways of every
-    /// branch for each pixel and keeps one, so a single shader with all of them would pay for every blur, bloom and
+    /// branch for each pixel and keeps one, so a single shader with all of them would pay for every blur, bend and
     /// dissolve on each pixel of a quad that only fades, as a mirror's floor does.
     /// </summary>
     private const string Source = """
@@ -39,11 +39,9 @@ internal sealed class EffectShader : IDisposable
         uniform vec4 glow;
         uniform vec2 blur;
         uniform float refraction;
-        uniform vec2 bloom;
         uniform vec2 fade;
         uniform sampler2D grabbed;
         uniform vec2 frame;
-        uniform sampler2D lookup;
 
         float hash(vec2 cell) { return fract(sin(dot(cell, vec2(41.3, 289.1))) * 45758.5); }
 
@@ -68,34 +66,8 @@ internal sealed class EffectShader : IDisposable
             return texture(grabbed, (gl_FragCoord.xy + offset) / frame) * bend.a;
         }
 
-        // The light of what was drawn behind above the threshold, spread over a few pixels of the small copy.
-        vec4 bloomed() {
-            vec2 at = gl_FragCoord.xy / frame, reach = 2.5 / frame;
-            vec3 sum = vec3(0);
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += max(texture(grabbed, at + vec2(x, y) * reach * 4.0).rgb - bloom.y, 0.0) * (2 - abs(x)) * (2 - abs(y));
-            return vec4(sum / 16.0 * bloom.x, 0.0);
-        }
-
-        // What was drawn behind, each colour looked up in the table: sixteen squares of red across and green up, one
-        // for each level of blue, read between their texels and blended between the two squares about the blue.
-        vec4 looked() {
-            vec3 colour = clamp(texture(grabbed, gl_FragCoord.xy / frame).rgb, 0.0, 1.0);
-            float blue = colour.b * 15.0;
-            float low = min(floor(blue), 14.0);
-            vec2 at = (colour.rg * 15.0 + 0.5) / vec2(256.0, 16.0);
-            vec3 below = texture(lookup, at + vec2(low / 16.0, 0.0)).rgb;
-            vec3 above = texture(lookup, at + vec2((low + 1.0) / 16.0, 0.0)).rgb;
-            return vec4(mix(below, above, blue - low), 1.0);
-        }
-
         void main() {
-        #if defined(LOOKUP)
-            finalColor = looked();
-        #elif defined(BLOOM)
-            finalColor = bloomed() * fragColor;
-        #elif defined(BENT)
+        #if defined(BENT)
             finalColor = bent() * fragColor.a;
         #else
         #if defined(BLUR)
@@ -130,10 +102,8 @@ internal sealed class EffectShader : IDisposable
         "blur",
         "fade",
         "refraction",
-        "bloom",
         "frame",
         Grabbed,
-        "lookup",
     ];
 
     private readonly Dictionary<Kind, Variant> variants;
@@ -151,22 +121,13 @@ internal sealed class EffectShader : IDisposable
         Dissolve = 2,
         BlurAndDissolve = Blur | Dissolve,
         Bent = 4,
-        Bloom = 8,
-        Lookup = 16,
     }
 
     /// <summary>
     /// Shades what follows by a material; plainly for none. What is pending must have been drawn. A material that bends
-    /// what lies behind reads it from <paramref name="grabbed"/>, a copy of the surface of <paramref name="frame"/> pixels,
-    /// and one that looks its colours up reads the table from <paramref name="lookup"/>.
+    /// what lies behind reads it from <paramref name="grabbed"/>, a copy of the surface of <paramref name="frame"/> pixels.
     /// </summary>
-    public void Use(
-        Material? material,
-        Texture2D texture,
-        Texture2D grabbed = default,
-        Vector2 frame = default,
-        Texture2D lookup = default
-    )
+    public void Use(Material? material, Texture2D texture, Texture2D grabbed = default, Vector2 frame = default)
     {
         if (material is null)
         {
@@ -186,13 +147,10 @@ internal sealed class EffectShader : IDisposable
         );
         variant.Set(5, material.Fade, ShaderUniformDataType.Vec2);
         variant.Set(6, material.Refraction, ShaderUniformDataType.Float);
-        variant.Set(7, new Vector2(material.Bloom, material.BloomThreshold), ShaderUniformDataType.Vec2);
         if (!material.ReadsBehind)
             return;
-        variant.Set(8, frame, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(variant.Shader, variant.Locations[9], grabbed);
-        if (variant.Locations[10] >= 0)
-            Raylib.SetShaderValueTexture(variant.Shader, variant.Locations[10], lookup);
+        variant.Set(7, frame, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(variant.Shader, variant.Locations[8], grabbed);
     }
 
     public void Dispose()
@@ -204,18 +162,17 @@ internal sealed class EffectShader : IDisposable
 
     /// <summary>Which parts the material needs, as the one shader with all of them would have chosen them.</summary>
     private static Kind KindOf(Material material, Texture2D texture) =>
-        material.Lookup is not null ? Kind.Lookup
-        : material.Bloom > 0 ? Kind.Bloom
-        : material.Refraction > 0 ? Kind.Bent
-        : (material.Blur > 0 && texture.Width > 0 ? Kind.Blur : Kind.Plain)
-            | (material.Dissolve > 0 ? Kind.Dissolve : Kind.Plain);
+        material.Refraction > 0
+            ? Kind.Bent
+            : (material.Blur > 0 && texture.Width > 0 ? Kind.Blur : Kind.Plain)
+                | (material.Dissolve > 0 ? Kind.Dissolve : Kind.Plain);
 
     private sealed class Variant
     {
         public Variant(Kind kind, string grabbedName)
         {
             var defines = string.Concat(
-                new[] { Kind.Blur, Kind.Dissolve, Kind.Bent, Kind.Bloom, Kind.Lookup }
+                new[] { Kind.Blur, Kind.Dissolve, Kind.Bent }
                     .Where(part => kind.HasFlag(part))
                     .Select(part => $"#define {part.ToString().ToUpperInvariant()}\n")
             );

@@ -24,24 +24,6 @@ internal sealed partial class GrabCopies
         return copy.Buffer.Texture;
     }
 
-    /// <summary>
-    /// A copy, pixel for pixel, of the surface as it now stands, for a quad that shows what lies behind it sharp; only
-    /// of <paramref name="area"/> when the quad is drawn there alone.
-    /// </summary>
-    public Texture2D TakeWhole(Surfaces surfaces, Surface from, Rect? area)
-    {
-        var copy = surfaces.Get((this, from.Buffer.Id, nameof(TakeWhole)), from.Size);
-        var whole = Rect.Between(Vector2.Zero, from.Size);
-        var part = area is { } drawn
-            ? Rect.Between(
-                Vector2.Max(new(MathF.Floor(drawn.Min.X), MathF.Floor(drawn.Min.Y)), Vector2.Zero),
-                Vector2.Min(new(MathF.Ceiling(drawn.Max.X), MathF.Ceiling(drawn.Max.Y)), from.Size)
-            )
-            : whole;
-        Blit(from, copy, part, part);
-        return copy.Buffer.Texture;
-    }
-
     private static void Blit(Surface from, Surface to, Rect source, Rect destination)
     {
         Rlgl.DrawRenderBatchActive();

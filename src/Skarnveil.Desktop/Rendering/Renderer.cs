@@ -37,6 +37,7 @@ internal sealed class Renderer : IDisposable
     private readonly GrabCopies grab = new();
     private readonly GpuColourTables colourTables = new();
     private readonly GrainyBlur grainy = new();
+    private readonly FrameEffects frameEffects = new();
     private readonly FrameChanges changes;
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
@@ -48,6 +49,7 @@ internal sealed class Renderer : IDisposable
     private long frameCount;
     private int generation;
     private bool isSceneGone;
+    private int effectAt = -1;
 
     public Renderer()
     {
@@ -59,6 +61,7 @@ internal sealed class Renderer : IDisposable
     {
         Enlarged,
         Backdrop,
+        Scene,
     }
 
     public void PaintAhead(Picture picture) => pictures.PaintAhead(picture);
@@ -108,8 +111,10 @@ internal sealed class Renderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
 
         var isEnlarged = framePixels != windowPixels;
+        effectAt = FrameEffectAt(list);
         var isWhole = changed.IsWhole || IsRepainted(list) || isSceneGone;
         isWhole |= isEnlarged && !surfaces.Has(Pass.Enlarged, framePixels);
+        isWhole |= effectAt >= 0 && !surfaces.Has(Pass.Scene, framePixels);
         if (isWhole)
             changed.MakeWhole();
         PaintTogether(list);
@@ -124,14 +129,14 @@ internal sealed class Renderer : IDisposable
         if (isEnlarged)
         {
             var frame = surfaces.Get(Pass.Enlarged, framePixels);
-            Draw(list, frame, changed);
+            Draw(list, frame, changed, changed);
             // Only bars that the picture leaves need clearing; it covers the rest.
             if (due.IsWhole && picture.Size != windowPixels)
                 window.Clear(Color.Black);
             copy.Cover(window, frame, picture, due.IsWhole ? [picture] : due.Areas);
         }
         else
-            Draw(list, window, due);
+            Draw(list, window, due, changed);
         shown.Shown(onWindow);
         if (!changed.IsWhole)
             KeepPictures(list);
@@ -151,6 +156,7 @@ internal sealed class Renderer : IDisposable
         surfaces.Dispose();
         colourTables.Dispose();
         effects.Dispose();
+        frameEffects.Dispose();
         copy.Dispose();
         grainy.Dispose();
     }
@@ -191,24 +197,62 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the whole frame, or each changed area of it with the quads that lie there; what a backdrop hides is not
-    /// drawn, for the backdrop paints it on a surface of its own.
+    /// Draws the frame over the areas of the surface. Where a quad shows the frame through its bloom or lookup, what lies
+    /// under it is drawn on a scene of its own, over the areas that <paramref name="changed"/> names: the scene keeps
+    /// what was drawn there before, which the bloom of a change reads round it. The surface is then covered with the
+    /// scene through the effect, and what follows is drawn over it.
     /// </summary>
-    private void Draw(DrawList list, Surface surface, ChangedAreas areas)
+    private void Draw(DrawList list, Surface surface, ChangedAreas areas, ChangedAreas changed)
+    {
+        if (effectAt < 0)
+        {
+            DrawAreas(list, changes.FirstSeen, list.Count, surface, areas);
+            return;
+        }
+        var scene = surfaces.Get(Pass.Scene, framePixels);
+        DrawAreas(list, changes.FirstSeen, effectAt, scene, changed);
+        var material = list.StateOf(list[effectAt]).Material!;
+        var lookup = material.Lookup is { } table ? colourTables.Get(table) : default;
+        var whole = new Rect(0, 0, framePixels.X, framePixels.Y);
+        frameEffects.Cover(surfaces, surface, scene, material, lookup, areas.IsWhole ? [whole] : areas.Areas);
+        if (areas.IsWhole)
+            DrawRange(list, effectAt + 1, list.Count, surface, target: null);
+        else
+            foreach (var area in areas.Areas)
+                DrawRange(list, effectAt + 1, list.Count, surface, target: null, area);
+    }
+
+    /// <summary>
+    /// Draws a range of the quads over the whole surface, or over each changed area of it with the quads that lie there;
+    /// what a backdrop hides is not drawn, for the backdrop paints it on a surface of its own.
+    /// </summary>
+    private void DrawAreas(DrawList list, int start, int end, Surface surface, ChangedAreas areas)
     {
         if (areas.IsWhole)
         {
             if (!IsHidden(list, new Rect(0, 0, framePixels.X, framePixels.Y)))
                 surface.Clear(Color.Black);
-            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null);
+            DrawRange(list, start, end, surface, target: null);
             return;
         }
         foreach (var area in areas.Areas)
         {
             if (!IsHidden(list, area))
                 surface.Clear(Color.Black, area);
-            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null, area);
+            DrawRange(list, start, end, surface, target: null, area);
         }
+    }
+
+    /// <summary>
+    /// Where the first quad that shows the frame through its bloom or lookup lies in the list, or -1 for none. One a
+    /// frame is drawn; any later is left out.
+    /// </summary>
+    private int FrameEffectAt(DrawList list)
+    {
+        for (var i = changes.FirstSeen; i < list.Count; i++)
+            if (list.StateOf(list[i]) is { Camera.Target: null, Material.IsFrameEffect: true })
+                return i;
+        return -1;
     }
 
     /// <summary>
@@ -313,9 +357,7 @@ internal sealed class Renderer : IDisposable
             var i = steps[step];
             if (i == GrabScreenFeature.CopyStep)
             {
-                // A quad that looks its colours up reads a sharp copy of its own, taken as it is drawn.
-                if (NeedsSmallCopy(list, steps, step + 1))
-                    grabbed = grab.Take(surfaces, surface, grabFeature.grabPass);
+                grabbed = grab.Take(surfaces, surface, grabFeature.grabPass);
                 continue;
             }
             ref readonly var quad = ref list[i];
@@ -338,10 +380,7 @@ internal sealed class Renderer : IDisposable
             // The copy's texture is bound for one drawing only, so each bending quad is drawn on its own.
             if (needed != applied || needed.Material is { Blur: > 0 } || bends || isCopied != isCopying)
             {
-                var (behind, lookup) = needed.Material is { Lookup: { } table }
-                    ? (grab.TakeWhole(surfaces, surface, clip), colourTables.Get(table))
-                    : (bends ? grabbed : default, default);
-                Apply((applied = needed).Value, surface, texture, clip, behind, lookup);
+                Apply((applied = needed).Value, surface, texture, clip, bends ? grabbed : default);
                 if (isCopying = isCopied)
                     copy.Use();
             }
@@ -370,17 +409,10 @@ internal sealed class Renderer : IDisposable
             list.StateOf(list[i]) is var state
             && state.Camera.Target == target
             && (area is not { } part || changes.BoundsOf(i).Overlaps(part))
+            // A frame's effect is drawn over all of it at once, never as a quad.
+            && state.Material is not { IsFrameEffect: true }
             // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.
             && !(surface.IsBlurred && state.Material is { ReadsBehind: true });
-    }
-
-    /// <summary>Whether any of the quads after a copy step, up to the next, reads the small copy: all but a lookup do.</summary>
-    private static bool NeedsSmallCopy(DrawList list, List<int> steps, int from)
-    {
-        for (var step = from; step < steps.Count && steps[step] != GrabScreenFeature.CopyStep; step++)
-            if (list.StateOf(list[steps[step]]).Material is { ReadsBehind: true, Lookup: null })
-                return true;
-        return false;
     }
 
     /// <summary>
@@ -445,19 +477,12 @@ internal sealed class Renderer : IDisposable
         return blurred.Buffer.Texture;
     }
 
-    private void Apply(
-        DrawState state,
-        Surface surface,
-        Texture2D texture,
-        Rect? area,
-        Texture2D grabbed = default,
-        Texture2D lookup = default
-    )
+    private void Apply(DrawState state, Surface surface, Texture2D texture, Rect? area, Texture2D grabbed = default)
     {
         surface.Bind();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(state.Material is { Multiplies: true } ? BlendMode.Multiplied : BlendMode.AlphaPremultiply);
-        effects.Use(state.Material, texture, grabbed, surface.Size, lookup);
+        effects.Use(state.Material, texture, grabbed, surface.Size);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(state.Camera.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(state.Camera.View));
         var scale = surface.Size / state.Camera.PixelSize;

@@ -46,6 +46,15 @@ internal sealed record Surface(RenderTexture2D Buffer, Vector2 Size)
     public void Cover(Surface source, Rect picture, IReadOnlyList<Rect> parts)
     {
         Bind();
+        Stretch(source, picture, parts);
+    }
+
+    /// <summary>
+    /// As <see cref="Cover"/>, on this surface once it is bound, so that the textures that a shader was handed for its
+    /// next drawing stay with it: binding draws what is pending, which lets them go.
+    /// </summary>
+    public void Stretch(Surface source, Rect picture, IReadOnlyList<Rect> parts)
+    {
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableColorBlend();

@@ -42,6 +42,8 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
     private readonly HashSet<BlurredBackdrop> held = [];
     private readonly HashSet<BlurredBackdrop> taken = [];
     private readonly List<int> bending = [];
+    private readonly List<int> blooming = [];
+    private readonly List<Rect> unspread = [];
     private readonly HashSet<RenderTarget> changedTargets = [];
     private readonly Dictionary<RenderTarget, Rect> shownAt = [];
     private Dictionary<int, RenderTarget> targetOfState = [];
@@ -72,6 +74,7 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         {
             FindChanges(framePixels);
             BendAgain(framePixels);
+            SpreadBloom(framePixels);
         }
         if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
             changed.MakeWhole();
@@ -114,6 +117,7 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         holes.Clear();
         backdrops.Clear();
         bending.Clear();
+        blooming.Clear();
         (coverAt, cover) = (0, null);
         (stateIds, lastStateIds) = (lastStateIds, stateIds);
         stateIds.Clear();
@@ -144,6 +148,12 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
             {
                 bounds[i] = bounds[i].Grown(bends.Refraction);
                 bending.Add(i);
+            }
+            if (list.StateOf(quad) is { Camera.Target: null, Material: { IsFrameEffect: true } effect })
+            {
+                bounds[i] = Rect.Between(Vector2.Zero, framePixels);
+                if (effect.Bloom > 0)
+                    blooming.Add(i);
             }
             if (quad.Texture is not BlurredBackdrop backdrop || list.StateOf(quad).Camera.Target is not null)
                 continue;
@@ -379,6 +389,21 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         foreach (var i in bending)
             if (i >= FirstSeen && changed.Areas.Any(area => area.Overlaps(bounds[i])))
                 changed.Add(bounds[i], framePixels);
+    }
+
+    /// <summary>
+    /// The light of a blooming quad reaches round what it comes from, so while one is seen every change is drawn
+    /// again that much wider: the bloom of what changed falls there too.
+    /// </summary>
+    private void SpreadBloom(Vector2 framePixels)
+    {
+        if (!blooming.Exists(i => i >= FirstSeen) || changed.IsNone)
+            return;
+        unspread.Clear();
+        unspread.AddRange(changed.Areas);
+        changed.Clear();
+        foreach (var area in unspread)
+            changed.Add(area.Grown(Material.BloomReach), framePixels);
     }
 
     private readonly record struct StateValues(

@@ -10,8 +10,15 @@ public sealed class Material
     public bool Multiplies { get; init; }
 
     /// <summary>
-    /// Above 0, the quad shows, this strong and spread, the light of what was drawn behind it that lies above
-    /// <see cref="BloomThreshold"/>, and adds it.
+    /// How far, in pixels of the frame, the light of a blooming quad spreads from what it comes from. A renderer's bloom
+    /// stays within it, for a frame that changed in part is drawn again only this far round each change.
+    /// </summary>
+    public const float BloomReach = 24;
+
+    /// <summary>
+    /// Above 0, the light of what was drawn on the frame before the quad that lies above <see cref="BloomThreshold"/>
+    /// is spread round it, this strong, and added. Such a quad, like one with a <see cref="Lookup"/>, stands for the
+    /// whole frame whatever its own shape: it shows what its camera drew before it through the effect, over every pixel.
     /// </summary>
     public float Bloom { get; set; }
 
@@ -19,12 +26,16 @@ public sealed class Material
     public float BloomThreshold { get; set; }
 
     /// <summary>
-    /// The quad shows, in place of its own colours, what was drawn behind it with each colour looked up in this table.
+    /// The quad shows, in place of its own colours, what was drawn on the frame before it, after its bloom, with each
+    /// colour looked up in this table.
     /// </summary>
     public ColourTable? Lookup { get; set; }
 
+    /// <summary>Whether the quad shows the whole frame drawn before it through its bloom or lookup.</summary>
+    public bool IsFrameEffect => Bloom > 0 || Lookup is not null;
+
     /// <summary>Whether the quad reads a copy of what was drawn behind it.</summary>
-    public bool ReadsBehind => Refraction > 0 || Bloom > 0 || Lookup is not null;
+    public bool ReadsBehind => Refraction > 0 || IsFrameEffect;
 
     /// <summary>A quad that reads what lies behind it is drawn once its camera has drawn all else.</summary>
     public RenderLayers Layer => ReadsBehind ? RenderLayers.Refracting : RenderLayers.Default;

@@ -67,6 +67,18 @@ public sealed class BoardFrameTests : IDisposable
     }
 
     /// <summary>
+    /// A bright spot moves over a busy backdrop under a bloom and a look, and only where it changes is drawn again: the
+    /// glow that it leaves behind fades where it was and none glows twice, so the frame that the window then holds is
+    /// the one that drawing it whole gives, to the last pixel.
+    /// </summary>
+    [Fact]
+    public void A_bloom_and_look_drawn_only_where_a_spot_moves_leave_the_frame_that_drawing_it_whole_gives()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(MoveUnderBloom);
+    }
+
+    /// <summary>
     /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
     /// allows; the game draws on the main thread, whose stack is large.
     /// </summary>
@@ -170,6 +182,41 @@ public sealed class BoardFrameTests : IDisposable
             client.Step();
             window.Show(client.Host);
         }
+        AssertShownAsWhole(window, client);
+    }
+
+    private void MoveUnderBloom()
+    {
+        using var window = new DesktopWindow(1280, 720);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        client.Add(new Sprite(Backdrop) { Size = window.Pixels });
+        var spot = client.Add(new Sprite(Picture.White) { Size = new(40, 40) });
+        var warm = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable();
+        client.Add(
+            new Sprite(Picture.White)
+            {
+                Size = window.Pixels,
+                Material = new()
+                {
+                    Bloom = 1.4f,
+                    BloomThreshold = 0.55f,
+                    Lookup = warm,
+                },
+            }
+        );
+        for (var frame = 0; frame < 6; frame++)
+        {
+            spot.LocalPosition = new(frame * 9, frame * 4, 0);
+            client.Step();
+            window.Show(client.Host);
+        }
+        AssertShownAsWhole(window, client);
+    }
+
+    /// <summary>What the window holds after its last frame is the frame drawn whole, to the last pixel.</summary>
+    private void AssertShownAsWhole(DesktopWindow window, TestHost client)
+    {
         var drawn = Raylib.LoadImageFromScreen();
         var whole = Path.Combine(folder, "whole.png");
         window.Show(client.Host, whole);

@@ -4,35 +4,21 @@ using Skarnveil.Client.Platform.Quality;
 namespace Skarnveil.Client.Arena.Effects.Playing;
 
 /// <summary>
-/// Draws the board's bloom and look over all that the board shows: a glow of what lies behind, and then all of it
-/// shown through the look's colour lookup. Each is drawn only while it changes something, and only at a quality
+/// Shows all that the board shows through its bloom and look: a glow of its light, and then all of it through the
+/// look's colour lookup, both in the one quad. It is drawn only while either changes something, and only at a quality
 /// that allows them.
 /// </summary>
 public sealed class PostFXLayers : Node
 {
     private static readonly Vector2 Cover = new(8000);
 
-    private readonly Sprite bloom;
-    private readonly Sprite look;
+    private readonly Sprite shown;
 
     public PostFXLayers(PostFXController controller)
         : base(nameof(PostFXLayers))
     {
         Controller = controller;
-        bloom = Add(
-            new Sprite(Picture.White)
-            {
-                Size = Cover,
-                Material = new() { Additive = true },
-            }
-        );
-        look = Add(
-            new Sprite(Picture.White)
-            {
-                Size = Cover,
-                Material = new() { Lookup = controller.LUTBlender.combinedLUT },
-            }
-        );
+        shown = Add(new Sprite(Picture.White) { Size = Cover, Material = new() });
         Show();
     }
 
@@ -49,8 +35,10 @@ public sealed class PostFXLayers : Node
         var isAllowed =
             QualitySettingsManager.GetQualityDefinition(ClientSettings.Current.graphicsQuality)
             is not { PostEffects: false };
-        bloom.Active = isAllowed && Controller.BloomIntensity > 0;
-        (bloom.Material!.Bloom, bloom.Material.BloomThreshold) = (Controller.BloomIntensity, Controller.BloomThreshold);
-        look.Active = isAllowed && !Controller.LUTBlender.combinedLUT.IsIdentity;
+        var material = shown.Material!;
+        (material.Bloom, material.BloomThreshold) = (Controller.BloomIntensity, Controller.BloomThreshold);
+        // A look that changes no colour is left out, so that a bloom alone does not pay for looking every colour up.
+        material.Lookup = Controller.LUTBlender.combinedLUT is { IsIdentity: false } look ? look : null;
+        shown.Active = isAllowed && material.IsFrameEffect;
     }
 }

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarnveil.Engine.Drawing;
+using Material = Skarnveil.Engine.Drawing.Material;
+
+namespace Skarnveil.Desktop.Rendering;
+
+/// <summary>
+/// Shows a frame drawn apart, on a scene surface, through a material's bloom and colour lookup, both in one pass over
+/// the frame. The light above the threshold is gathered into a surface a quarter as wide and high as the frame, blurred
+/// there across and then up, and added back smoothed as each colour is looked up. Over the whole frame only that one
+/// pass runs, which reads three or four pixels for each that it writes and blends none.
+/// </summary>
+internal sealed class FrameEffects : IDisposable
+{
+    /// <summary>The gathered light's surface is this many times smaller than the frame each way.</summary>
+    public const float Shrink = 4;
+
+    /// <summary>Each pixel of the small surface is the mean of the four corners of its square on the frame.</summary>
+    private const string GatherSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec2 pixel;
+        uniform float threshold;
+
+        vec3 light(vec2 at) { return max(texture(texture0, fragTexCoord + at * pixel).rgb - threshold, 0.0); }
+
+        void main() {
+            finalColor = vec4((light(vec2(-1, -1)) + light(vec2(1, -1)) + light(vec2(-1, 1)) + light(vec2(1, 1))) / 4.0, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Nine pixels of a bell's weights along one way, read as five, each pair of neighbours by one smoothed read between
+    /// them: it reaches four pixels of the small surface, sixteen of the frame.
+    /// </summary>
+    private const string BlurSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec2 pixel;
+
+        void main() {
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270;
+            sum += (texture(texture0, fragTexCoord + pixel * 1.3846154).rgb
+                + texture(texture0, fragTexCoord - pixel * 1.3846154).rgb) * 0.3162162;
+            sum += (texture(texture0, fragTexCoord + pixel * 3.2307692).rgb
+                + texture(texture0, fragTexCoord - pixel * 3.2307692).rgb) * 0.0702703;
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The scene's colour, with its gathered light added, and looked up in the table: sixteen squares of red across and
+    /// green up, one for each level of blue, read between their texels and blended between the two squares about the
+    /// blue. Both surfaces are read at the pixel's own place, so that a part drawn alone gives what drawing all does.
+    /// </summary>
+    private const string ShowSource = """
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform sampler2D gathered;
+        uniform sampler2D lookup;
+        uniform float strength;
+        uniform vec2 frame;
+
+        void main() {
+            vec2 place = gl_FragCoord.xy / frame;
+            vec4 colour = texture(texture0, place);
+        #if defined(BLOOM)
+            colour.rgb += texture(gathered, place).rgb * strength;
+        #endif
+        #if defined(LOOKUP)
+            vec3 clamped = clamp(colour.rgb, 0.0, 1.0);
+            float blue = clamped.b * 15.0;
+            float low = min(floor(blue), 14.0);
+            vec2 at = (clamped.rg * 15.0 + 0.5) / vec2(256.0, 16.0);
+            vec3 below = texture(lookup, at + vec2(low / 16.0, 0.0)).rgb;
+            vec3 above = texture(lookup, at + vec2((low + 1.0) / 16.0, 0.0)).rgb;
+            colour.rgb = mix(below, above, blue - low);
+        #endif
+            finalColor = colour;
+        }
+        """;
+
+    private readonly Program gather = new(GatherSource, "pixel", "threshold");
+    private readonly Program blur = new(BlurSource, "pixel");
+    private readonly Program[] shows =
+    [
+        new("#version 330\n#define BLOOM\n" + ShowSource, "strength", "frame", "gathered", "lookup"),
+        new("#version 330\n#define LOOKUP\n" + ShowSource, "strength", "frame", "gathered", "lookup"),
+        new("#version 330\n#define BLOOM\n#define LOOKUP\n" + ShowSource, "strength", "frame", "gathered", "lookup"),
+    ];
+
+    private enum Step
+    {
+        Gathered,
+        Across,
+    }
+
+    /// <summary>
+    /// Covers the parts of the surface with the scene, which is of the same size, shown through the material's bloom
+    /// and a lookup table, which is no texture for a material that has none.
+    /// </summary>
+    public void Cover(
+        Surfaces surfaces,
+        Surface surface,
+        Surface scene,
+        Material material,
+        Texture2D lookup,
+        IReadOnlyList<Rect> parts
+    )
+    {
+        var blooms = material.Bloom > 0;
+        var gathered = blooms ? Gather(surfaces, scene, material.BloomThreshold) : default;
+        var show =
+            material.Lookup is null ? shows[0]
+            : blooms ? shows[2]
+            : shows[1];
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(show.Shader);
+        show.Set(0, material.Bloom);
+        show.Set(1, scene.Size);
+        // The textures are handed to the shader for the next drawing only, so after the surface is bound.
+        surface.Bind();
+        if (blooms)
+            Raylib.SetShaderValueTexture(show.Shader, show.Locations[2], gathered);
+        if (material.Lookup is not null)
+            Raylib.SetShaderValueTexture(show.Shader, show.Locations[3], lookup);
+        surface.Stretch(scene, Rect.Between(Vector2.Zero, scene.Size), parts);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        gather.Dispose();
+        blur.Dispose();
+        foreach (var show in shows)
+            show.Dispose();
+    }
+
+    /// <summary>The scene's light above the threshold, on the small surface, blurred.</summary>
+    private Texture2D Gather(Surfaces surfaces, Surface scene, float threshold)
+    {
+        var size = scene.Size / Shrink;
+        var (gathered, across) = (surfaces.Get((this, Step.Gathered), size), surfaces.Get((this, Step.Across), size));
+        var whole = Rect.Between(Vector2.Zero, gathered.Size);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(gather.Shader);
+        gather.Set(0, Vector2.One / scene.Size);
+        gather.Set(1, threshold);
+        gathered.Cover(scene, whole, [whole]);
+        Raylib.BeginShaderMode(blur.Shader);
+        blur.Set(0, new Vector2(1 / gathered.Size.X, 0));
+        across.Cover(gathered, whole, [whole]);
+        blur.Set(0, new Vector2(0, 1 / gathered.Size.Y));
+        gathered.Cover(across, whole, [whole]);
+        Raylib.EndShaderMode();
+        return gathered.Buffer.Texture;
+    }
+
+    /// <summary>A shader and where its uniforms are, in the order given.</summary>
+    private sealed class Program(string source, params string[] names) : IDisposable
+    {
+        public Shader Shader { get; } = Raylib.LoadShaderFromMemory(null, source);
+
+        public int[] Locations => field ??= [.. names.Select(name => Raylib.GetShaderLocation(Shader, name))];
+
+        public void Set(int uniform, float value) =>
+            Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Float);
+
+        public void Set(int uniform, Vector2 value) =>
+            Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Vec2);
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+    }
+}
