@@ -69,7 +69,8 @@ internal sealed class FrameEffects : IDisposable
 
         void main() {
             vec2 place = gl_FragCoord.xy / frame;
-            vec4 colour = texture(texture0, place);
+            // The scene is of the frame's size, so its pixel is read as it is, which spares a software GPU the smoothing.
+            vec4 colour = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
         #if defined(BLOOM)
             colour.rgb += texture(gathered, place).rgb * strength;
         #endif

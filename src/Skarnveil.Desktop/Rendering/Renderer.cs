@@ -198,9 +198,9 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>
     /// Draws the frame over the areas of the surface. Where a quad shows the frame through its bloom or lookup, what lies
-    /// under it is drawn on a scene of its own, over the areas that <paramref name="changed"/> names: the scene keeps
-    /// what was drawn there before, which the bloom of a change reads round it. The surface is then covered with the
-    /// scene through the effect, and what follows is drawn over it.
+    /// under it is drawn on a scene of its own, over the areas where it changed, or wholly when
+    /// <paramref name="changed"/> is whole: the scene keeps what was drawn there before, which the bloom of a change
+    /// reads round it. The surface is then covered with the scene through the effect, and what follows is drawn over it.
     /// </summary>
     private void Draw(DrawList list, Surface surface, ChangedAreas areas, ChangedAreas changed)
     {
@@ -210,7 +210,8 @@ internal sealed class Renderer : IDisposable
             return;
         }
         var scene = surfaces.Get(Pass.Scene, framePixels);
-        DrawAreas(list, changes.FirstSeen, effectAt, scene, changed);
+        // Only where what lies under the effect changed does the scene change, though its bloom reaches further.
+        DrawAreas(list, changes.FirstSeen, effectAt, scene, changed.IsWhole ? changed : changes.Unspread);
         var material = list.StateOf(list[effectAt]).Material!;
         var lookup = material.Lookup is { } table ? colourTables.Get(table) : default;
         var whole = new Rect(0, 0, framePixels.X, framePixels.Y);

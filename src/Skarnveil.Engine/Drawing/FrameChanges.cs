@@ -43,7 +43,7 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
     private readonly HashSet<BlurredBackdrop> taken = [];
     private readonly List<int> bending = [];
     private readonly List<int> blooming = [];
-    private readonly List<Rect> unspread = [];
+    private readonly ChangedAreas unspread = new();
     private readonly HashSet<RenderTarget> changedTargets = [];
     private readonly Dictionary<RenderTarget, Rect> shownAt = [];
     private Dictionary<int, RenderTarget> targetOfState = [];
@@ -74,8 +74,11 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         {
             FindChanges(framePixels);
             BendAgain(framePixels);
-            SpreadBloom(framePixels);
         }
+        if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
+            changed.MakeWhole();
+        unspread.CopyFrom(changed);
+        SpreadBloom(framePixels);
         if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
             changed.MakeWhole();
         (hasFrame, pixels, lastCoverAt) = (true, framePixels, coverAt);
@@ -89,6 +92,12 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
     /// backdrop over the whole frame, and are seen only blurred, in the backdrop's own picture when it takes one.
     /// </summary>
     public int FirstSeen { get; private set; }
+
+    /// <summary>
+    /// The areas of the last compared frame before a bloom widened them: where what is drawn under the bloom changed.
+    /// The same as the answer while no bloom is seen.
+    /// </summary>
+    public ChangedAreas Unspread => unspread;
 
     /// <summary>Whether the last compared frame takes the backdrop's picture anew from what lies under it.</summary>
     public bool Takes(BlurredBackdrop backdrop) => taken.Contains(backdrop);
@@ -397,12 +406,10 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
     /// </summary>
     private void SpreadBloom(Vector2 framePixels)
     {
-        if (!blooming.Exists(i => i >= FirstSeen) || changed.IsNone)
+        if (changed.IsWhole || changed.IsNone || !blooming.Exists(i => i >= FirstSeen))
             return;
-        unspread.Clear();
-        unspread.AddRange(changed.Areas);
         changed.Clear();
-        foreach (var area in unspread)
+        foreach (var area in unspread.Areas)
             changed.Add(area.Grown(Material.BloomReach), framePixels);
     }
 

@@ -115,7 +115,7 @@ public sealed class FrameChangesTests : IDisposable
 
     /// <summary>
     /// The light of a change under a bloom spreads round it, so the change is drawn again that much wider, and only
-    /// while the bloom is on.
+    /// while the bloom is on; what lies under the bloom changed only where it did.
     /// </summary>
     [Fact]
     public void A_change_under_a_bloom_is_drawn_again_as_far_round_as_the_bloom_reaches()
@@ -133,9 +133,14 @@ public sealed class FrameChangesTests : IDisposable
         var spread = Compare().Areas.Single();
 
         // Each is widened to whole pixels, which may take one more of a side.
-        var wider = spread.Size - plain.Size;
-        Assert.InRange(wider.X, 2 * Material.BloomReach - 1, 2 * Material.BloomReach + 1);
-        Assert.InRange(wider.Y, 2 * Material.BloomReach - 1, 2 * Material.BloomReach + 1);
+        WiderBy(2 * Material.BloomReach, spread.Size - plain.Size);
+        WiderBy(0, changes.Unspread.Areas.Single().Size - plain.Size);
+
+        static void WiderBy(float pixels, Vector2 wider)
+        {
+            Assert.InRange(wider.X, pixels - 1, pixels + 1);
+            Assert.InRange(wider.Y, pixels - 1, pixels + 1);
+        }
     }
 
     /// <summary>
