@@ -13,7 +13,8 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// Three built hosts of one world on this machine, each in a process of its own on one PostgreSQL and one Redis: a
-/// crowd spread over them signs in and sends writing scripts, and then players on different hosts relay battle commands.
+/// crowd spread over them signs in and sends a writing script a second each, then a second crowd sends them at a
+/// player's pace, and then players on different hosts relay battle commands.
 /// The database and Redis are the tests' own where their variables name them, and otherwise ones of the bench's own.
 /// </summary>
 internal sealed class HostsBenchmark : IBenchmark
@@ -21,8 +22,8 @@ internal sealed class HostsBenchmark : IBenchmark
     private const int Hosts = 3;
     private const int Clients = 5000;
 
-    /// <summary>Each client's writing scripts: the start and the result of matches that it gives up at once.</summary>
-    private const int MatchesEach = 2;
+    /// <summary>The most that a call of either crowd may take at the 99th percentile, with none failed.</summary>
+    private const double CallBound = 250;
 
     private const int Matches = 100;
     private const int CommandsEach = 40;
@@ -33,8 +34,34 @@ internal sealed class HostsBenchmark : IBenchmark
 
     private const long HeldBytes = 4L << 30;
 
-    private static readonly TimeSpan Arrivals = TimeSpan.FromSeconds(10);
-    private static readonly TimeSpan Pace = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// Each client arrives and then plays matches that it gives up at once, a writing script for each start and each
+    /// result.
+    /// </summary>
+    /// <param name="Addresses">Where the crowd's addresses start, apart from the other crowd's and the relay's.</param>
+    private sealed record CrowdPace(string Name, TimeSpan Arrivals, TimeSpan Pace, int MatchesEach, int Addresses);
+
+    /// <summary>A writing script a second from every client, far more than any player sends: what the hosts can take.</summary>
+    private static readonly CrowdPace Flood = new(
+        "a writing script a second",
+        TimeSpan.FromSeconds(10),
+        TimeSpan.FromSeconds(1),
+        2,
+        0
+    );
+
+    /// <summary>
+    /// The game writes when a battle starts and when it ends, and on a purchase or a claim, which come between battles.
+    /// A turn may last a minute before its clock runs out, so a script every 30 s is a brisk player's: the start and
+    /// the result of a battle of a turn or two, or a purchase between battles. The crowd arrives over one such spell.
+    /// </summary>
+    private static readonly CrowdPace PlayersPace = new(
+        "a player's pace (a battle's start and result, 30 s apart)",
+        TimeSpan.FromSeconds(30),
+        TimeSpan.FromSeconds(30),
+        1,
+        1 << 13
+    );
 
     public string Name => "hosts";
 
@@ -55,7 +82,8 @@ internal sealed class HostsBenchmark : IBenchmark
                 )
             );
             var rolledBack = world.RolledBack();
-            foreach (var measure in Crowd(hosts, deck).Result)
+            foreach (var pace in new[] { Flood, PlayersPace })
+            foreach (var measure in Crowd(hosts, deck, pace).Result)
                 yield return measure;
             foreach (var measure in Relaying(hosts).Result)
                 yield return measure;
@@ -71,11 +99,16 @@ internal sealed class HostsBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Clients that arrive one after another over a few seconds, each on the host of its turn as a proxy spreads them,
-    /// and then each send a writing script a second. Each call is timed from when it was due.
+    /// Clients that arrive one after another over the crowd's arrivals, each on the host of its turn as a proxy spreads
+    /// them, and then each send a writing script at the crowd's pace. Each call is timed from when it was due.
     /// </summary>
-    private static async Task<Measure[]> Crowd(List<ServerProcess> hosts, SerializedPlayerDeckData deck)
+    private static async Task<Measure[]> Crowd(
+        List<ServerProcess> hosts,
+        SerializedPlayerDeckData deck,
+        CrowdPace crowd
+    )
     {
+        var (arrivals, pace) = (crowd.Arrivals, crowd.Pace);
         var calls = new CallTimes();
         var written = new CallTimes();
         var busy = Busy(hosts);
@@ -83,36 +116,39 @@ internal sealed class HostsBenchmark : IBenchmark
         using (new HeldCollections(HeldBytes))
             await Task.WhenAll(Enumerable.Range(0, Clients).Select(client => Task.Run(() => Session(client))));
         var perCall = (Busy(hosts) - busy).TotalMilliseconds / Math.Max(1, calls.Count + written.Count);
-        var label = $"{Clients} clients on {Hosts} hosts";
+        var label = $"{Clients} clients on {Hosts} hosts at {crowd.Name}";
         return
         [
             // What the hosts spend on a call, which a busy machine sways less than the times on the wall: the crowd
             // asks this many times its calls a second of the machine's cores.
             new($"{label}: hosts' processor time per call", perCall, "ms"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
-            new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
-            new($"{label}: 99th percentile writing script", written.Percentile(99), "ms"),
+            new($"{label}: 99th percentile call", calls.Percentile(99), "ms", CallBound),
+            new($"{label}: 99th percentile writing script", written.Percentile(99), "ms", CallBound),
             new($"{label}: writing scripts", written.Count, "scripts"),
-            new($"{label}: failed calls", calls.Failures + written.Failures, "calls"),
+            new($"{label}: failed calls", calls.Failures + written.Failures, "calls", 0),
         ];
 
         async Task Session(int client)
         {
-            var arrival = Arrivals * client / Clients;
+            var arrival = arrivals * client / Clients;
             await Until(arrival);
             var host = hosts[client % hosts.Count];
-            using var transport = new ProxiedTransport(host.Address, ProxiedTransport.AddressOf(client));
+            using var transport = new ProxiedTransport(
+                host.Address,
+                ProxiedTransport.AddressOf(crowd.Addresses + client)
+            );
             var player = new CrowdPlayer(transport);
             if (!await ServerBenchmark.Arrive(player, calls, At(arrival)))
                 return;
             var next = Stopwatch.GetElapsedTime(started);
-            for (var i = 0; i < MatchesEach; i++)
+            for (var i = 0; i < crowd.MatchesEach; i++)
             {
                 string? matchId = null;
-                await Until(next += Pace);
+                await Until(next += pace);
                 if (!await written.Time(async () => matchId = await ServerBenchmark.Start(player, deck), Due(next)))
                     return;
-                await Until(next += Pace);
+                await Until(next += pace);
                 if (!await written.Time(() => ServerBenchmark.Finish(player, matchId!), Due(next)))
                     return;
             }
