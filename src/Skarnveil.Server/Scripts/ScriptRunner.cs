@@ -15,6 +15,7 @@ using Skarnveil.Server.Scripts.Progression;
 using Skarnveil.Server.Scripts.Shop;
 using Skarnveil.Server.Scripts.Social;
 using Skarnveil.Server.Scripts.Testing;
+using Skarnveil.Server.Storage;
 
 namespace Skarnveil.Server.Scripts;
 
@@ -22,6 +23,7 @@ namespace Skarnveil.Server.Scripts;
 internal sealed class ScriptRunner
 {
     private readonly ScriptTable scripts = new();
+    private readonly RecordsAhead recordsAhead = new();
     private readonly Sessions sessions;
     private readonly ChatHub chat;
 
@@ -89,7 +91,12 @@ internal sealed class ScriptRunner
                 player =>
                 {
                     committed = player;
-                    return inTransaction(player);
+                    return recordsAhead.Around(
+                        request.FunctionName,
+                        player.Id,
+                        player.Transaction,
+                        () => inTransaction(player)
+                    );
                 },
                 work.Receipt
             );

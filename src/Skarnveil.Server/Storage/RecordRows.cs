@@ -25,10 +25,20 @@ internal static class RecordRows
     {
         public string? FindRecord(string playerId, Store store, string name)
         {
-            if (transaction.Parsed.IsUnwritten((playerId, store, name)))
-                transaction.WriteChangedRecords(key => key == (playerId, store, name));
-            if (transaction.Parsed.FindText((playerId, store, name), out var known))
+            var key = (playerId, store, name);
+            if (transaction.Parsed.IsUnwritten(key))
+                transaction.WriteChangedRecords(changed => changed == key);
+            if (transaction.RecordsAhead is { } ahead && ahead.PlayerId == playerId)
+            {
+                transaction.RecordsAhead = null;
+                transaction.ReadAhead(playerId, [(store, name), .. ahead.Records]);
+            }
+            if (transaction.Parsed.FindText(key, out var known))
+            {
+                if (transaction.ReadAheadUnasked.Remove(key))
+                    transaction.LookedFor.Add(key);
                 return known;
+            }
             var body = transaction.Find<string>(
                 "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
                 new
@@ -38,8 +48,46 @@ internal static class RecordRows
                     name,
                 }
             );
-            transaction.Parsed.KeepText((playerId, store, name), body);
+            transaction.Parsed.KeepText(key, body);
+            transaction.LookedFor.Add(key);
             return body;
+        }
+
+        /// <summary>
+        /// Reads in one statement those of a player's records that this transaction has neither read nor changed yet, and
+        /// keeps their texts, none for a record that is not there, as looking for each would.
+        /// </summary>
+        private void ReadAhead(string playerId, IEnumerable<(Store Store, string Name)> records)
+        {
+            var wanted = records
+                .Distinct()
+                .Where(record =>
+                    !transaction.Parsed.FindText((playerId, record.Store, record.Name), out _)
+                    && !transaction.Parsed.IsUnwritten((playerId, record.Store, record.Name))
+                )
+                .ToList();
+            if (wanted.Count < 2)
+                return;
+            var values = new Dictionary<string, object?>(2 * wanted.Count + 1) { ["playerId"] = playerId };
+            for (var i = 0; i < wanted.Count; i++)
+            {
+                values[$"store{i}"] = wanted[i].Store.ToString();
+                values[$"name{i}"] = wanted[i].Name;
+            }
+            var found = transaction
+                .Query<(string Store, string Name, string Body)>(
+                    $"""
+                    SELECT store, name, body FROM records WHERE player_id = @playerId
+                    AND (store, name) IN (VALUES {string.Join(", ", wanted.Select((_, i) => $"(@store{i}, @name{i})"))})
+                    """,
+                    values
+                )
+                .ToDictionary(row => (row.Store, row.Name), row => row.Body);
+            foreach (var (store, name) in wanted)
+            {
+                transaction.Parsed.KeepText((playerId, store, name), found.GetValueOrDefault((store.ToString(), name)));
+                transaction.ReadAheadUnasked.Add((playerId, store, name));
+            }
         }
 
         public Dictionary<string, string> ListRecords(string playerId, Store store)

@@ -30,6 +30,21 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
     /// </summary>
     public bool KeepsReceiptsByKey { get; set; }
 
+    /// <summary>
+    /// Records of a player to read in one statement with the first of that player's records that is looked for, until
+    /// then.
+    /// </summary>
+    public (string PlayerId, IReadOnlyList<(Store Store, string Name)> Records)? RecordsAhead { get; set; }
+
+    /// <summary>The records read ahead that nothing has looked for yet.</summary>
+    public HashSet<(string PlayerId, Store Store, string Name)> ReadAheadUnasked { get; } = [];
+
+    /// <summary>
+    /// The records that this transaction looked for in the database, whether it found them or not, rather than wrote
+    /// first.
+    /// </summary>
+    public List<(string PlayerId, Store Store, string Name)> LookedFor { get; } = [];
+
     /// <summary>The number of each player's latest receipt, as this transaction has read or written it.</summary>
     public Dictionary<string, long> ReceiptNumbers { get; } = [];
 
