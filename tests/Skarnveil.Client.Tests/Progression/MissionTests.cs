@@ -16,6 +16,8 @@ using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Time;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Items;
@@ -307,6 +309,24 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(4, rows.Count(row => row.Content!.GetID() == Grid));
         Assert.All(rows, row => Assert.DoesNotContain("{0}", row.Description));
         Assert.Equal("Done", rows[0].InfoDisplays.OfType<MissionCounterDisplay>().Single().Text);
+    }
+
+    [Fact]
+    public void The_daily_and_weekly_lists_start_on_one_line_however_long_each_is()
+    {
+        using (Client.Host.Enter())
+            WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.MissionsTabName);
+        Client.Run(1);
+
+        var tab = Client.Find<MissionsTab>();
+        var titles = tab.FindAll<Label>()
+            .Where(label => label.Text is "Daily Missions" or "Weekly Missions")
+            .Select(label => label.GetWorldRect().Min.Y)
+            .ToList();
+        Assert.Equal(2, titles.Count);
+        Assert.Equal(titles[0], titles[1], 1f);
     }
 
     [Fact]

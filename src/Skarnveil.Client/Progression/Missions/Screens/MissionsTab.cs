@@ -41,14 +41,19 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
             .Spaced(Theme.SmallGap)
             .Across(Align.Stretch)
             .Flexible();
-        var weekly = Column(Row(Heading("Missions/Weekly/Title"), Spacer()), weeklyMissionHolder)
+        // As high as the daily heading's row of buttons, so that both titles stand on one line.
+        var weekly = Column(
+                Row(Heading("Missions/Weekly/Title"), Spacer()).High(Theme.ControlHeight),
+                weeklyMissionHolder
+            )
             .Spaced(Theme.SmallGap)
             .Across(Align.Stretch)
             .Flexible();
         var grid = Column(Row(Heading("Missions/Grid/Title"), Spacer()), missionsHolder, smallTiles)
             .Spaced(Theme.SmallGap)
             .Across(Align.Start);
-        var content = Column(Row(daily, weekly).Spaced(Theme.LargeGap), grid)
+        // Both lists start on one line, however many missions each holds.
+        var content = Column(Row(daily, weekly).Spaced(Theme.LargeGap).Across(Align.Start), grid)
             .Spaced(Theme.LargeGap)
             .Across(Align.Stretch)
             .Padded(24, 16);
