@@ -7,6 +7,7 @@ using Skarnveil.Client.Economy;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
@@ -188,6 +189,17 @@ public sealed class CollectionTabsTests : OwnerFixture
                 .Where(deck => deck.GameMode == PlayModes.Skirmish)
                 .Select(deck => deck.deckId),
         ];
+
+    [Fact]
+    public void The_decks_start_in_line_with_the_filter_button_above_them()
+    {
+        OpenDecks(PlayModes.Skirmish);
+        var display = Screen.GetTab<SelectDecksTab>()!.DeckTab.DeckDisplay;
+
+        var first = display.GetItemObject(display.FilteredCollection[0])!;
+        // Within the list's own margin, which leaves room for a deck lifted under the pointer.
+        Assert.Equal(display.FilterToggle!.GetWorldRect().Min.X, first.GetWorldRect().Min.X, 6f);
+    }
 
     private static Vector2 Centre(Engine.Scene.Node node)
     {

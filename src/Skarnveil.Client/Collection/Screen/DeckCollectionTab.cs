@@ -50,12 +50,18 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
     }
 }
 
-/// <summary>A grid of decks that can be put in another order, and saves it.</summary>
+/// <summary>
+/// A grid of decks that can be put in another order, and saves it. Its rows start under the filter button, since a few
+/// wide decks centred in the screen would stand apart from the bar above them.
+/// </summary>
 public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
 {
     public DeckCollectionDisplay()
-        : base(new Vector2(440, 120), new CollectionFilterController<CardDeck>(new DeckArmyFilter())) =>
+        : base(new Vector2(440, 120), new CollectionFilterController<CardDeck>(new DeckArmyFilter()))
+    {
         AllowItemDrag = true;
+        ListView.KeepsLeft = true;
+    }
 
     /// <summary>
     /// Each drop is taken by the inventory and sent for the mode of the first deck at once, so that an order is kept

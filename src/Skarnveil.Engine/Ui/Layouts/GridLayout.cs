@@ -1,6 +1,6 @@
 namespace Skarnveil.Engine.Ui.Layouts;
 
-/// <summary>Cells of one size, row by row from the top left, centred in the width.</summary>
+/// <summary>Cells of one size, row by row from the top left, centred in the width unless they keep to its left edge.</summary>
 public class GridLayout(Vector2 cellSize, params IEnumerable<Node> children) : Widget(children)
 {
     public Vector2 CellSize
@@ -29,6 +29,13 @@ public class GridLayout(Vector2 cellSize, params IEnumerable<Node> children) : W
         set => Change(ref field, value);
     }
 
+    /// <summary>Whether the rows start at the left edge, in line with what stands above them, rather than centred.</summary>
+    public bool KeepsLeft
+    {
+        get;
+        set => Change(ref field, value);
+    }
+
     protected virtual int CellCount => Flow.Count;
 
     protected Vector2 Pitch => CellSize + Spacing;
@@ -42,7 +49,7 @@ public class GridLayout(Vector2 cellSize, params IEnumerable<Node> children) : W
         var columns = ColumnsIn(room.Width);
         var (row, column) = Math.DivRem(index, columns);
         var pitch = cell + Spacing;
-        var left = room.X + MathF.Round((room.Width - columns * pitch.X + Spacing.X) / 2);
+        var left = KeepsLeft ? room.X : room.X + MathF.Round((room.Width - columns * pitch.X + Spacing.X) / 2);
         return new Rect(left + column * pitch.X, room.Max.Y - row * pitch.Y - cell.Y, cell.X, cell.Y);
     }
 

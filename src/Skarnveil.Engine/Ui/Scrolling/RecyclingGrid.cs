@@ -37,6 +37,13 @@ public sealed class RecyclingGrid<TItem, TCell> : ScrollView
         set => Grid.Spacing = value;
     }
 
+    /// <summary>Whether the rows start at the left edge rather than centred.</summary>
+    public bool KeepsLeft
+    {
+        get => Grid.KeepsLeft;
+        set => Grid.KeepsLeft = value;
+    }
+
     public IReadOnlyCollection<TCell> VisibleCells => shown.Values;
 
     private Sheet Grid => (Sheet)Content;
