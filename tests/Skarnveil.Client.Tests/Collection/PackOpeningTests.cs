@@ -53,6 +53,23 @@ public sealed class PackOpeningTests : OwnerFixture
     }
 
     [Fact]
+    public void A_player_who_waits_before_the_face_down_cards_is_told_to_click_them_until_one_turns()
+    {
+        Client.Run(1);
+        Client.Click("MainMenu/Navigation/Collection");
+        Client.Run(1);
+        Client.Click("MenuDeck/Packs/Open");
+        Client.Run(1);
+        Assert.Equal(0, Screen!.HintAlpha);
+
+        Client.Run(BoosterPackOpenWindow.TimeToShowHelpText + 1.5);
+        Assert.Equal(1, Screen.HintAlpha, 0.01f);
+        Client.Click(Screen.Slots.First(slot => slot.Active));
+        Client.Run(0.5);
+        Assert.Equal(0, Screen.HintAlpha, 0.01f);
+    }
+
+    [Fact]
     public void A_pack_of_fewer_cards_than_slots_hides_the_empty_ones_and_waits_only_for_its_cards()
     {
         var cards = CollectionManager.FullCardCollection.Where(card => !card.IsHidden).Take(3).ToList();

@@ -55,6 +55,9 @@ public sealed class BoosterPackOpenWindow : GameWindow
 
     public bool IsCloseButtonShown => closeButton.Active;
 
+    /// <summary>How clearly the hint that asks the player to click a card stands, from 0 to 1.</summary>
+    public float HintAlpha => tapHelperText.Alpha;
+
     /// <summary>The delay of each card of this opening, from the pace of the openings before it.</summary>
     public float AnimationDelay { get; private set; }
 
