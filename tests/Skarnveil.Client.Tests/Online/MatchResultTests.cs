@@ -1,10 +1,12 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
@@ -102,6 +104,21 @@ public sealed class MatchResultTests : IDisposable
         Assert.Equal(1, game.Server.CountOf(CloudHandle.saveMatchRecording));
         // The win opened drafts to the account, and the flag was stored with it.
         Assert.True(game.Player.demoData.canEnterDraftMode);
+    }
+
+    [Fact]
+    public void A_win_that_reaches_a_level_says_so_on_its_result_screen()
+    {
+        var tiers = ConfigManager.GetConfig<CardTierConfig>()!;
+        var level = game.Player.CurrentLevel;
+        game.Player.CurrentXp = (int)tiers.GetAccumulatedXPForLevel(level + 1) - 1;
+        game.Client.StartPracticeToWin();
+
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).battleWinner);
+        game.Client.RunUntil(() => game.Client.Shows(" XP"), seconds: 20);
+
+        Assert.Equal(level + 1, game.Player.CurrentLevel);
+        Assert.True(game.Client.Shows($"You have reached level {level + 1}!"), "The new level is not told.");
     }
 
     [Fact]
