@@ -319,8 +319,11 @@ public sealed class MissionTests : IDisposable
         Client.Run(0.5);
         Client.Click(MainMenuRewardsWindow.MissionsTabName);
         Client.Run(1);
-
         var tab = Client.Find<MissionsTab>();
+        // One weekly mission fewer than the daily ones, so that the weekly list is the shorter.
+        tab.Rows.Last(row => row.Content!.GetID() == "Weekly_Missions").Active = false;
+        Client.Run(0.2);
+
         var titles = tab.FindAll<Label>()
             .Where(label => label.Text is "Daily Missions" or "Weekly Missions")
             .Select(label => label.GetWorldRect().Min.Y)
