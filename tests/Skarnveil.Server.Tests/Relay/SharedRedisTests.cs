@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Server.Hosting;
 
 namespace Skarnveil.Server.Tests.Relay;
 
@@ -37,6 +38,53 @@ public sealed class SharedRedisTests : Contract
             kinds.Add(await First(line));
             if (kinds[^1] != RelayEventKind.Connected)
                 continue;
+            line.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
+            Assert.Equal(RelayEventKind.CreatedRoom, await First(line));
+        }
+        Assert.Equal(RelayEventKind.Connected, kinds[^1]);
+    }
+
+    [Fact]
+    public async Task A_follower_without_redis_ends_its_connections_plainly_and_forwards_them_again_once_back()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        using var redis = new TestRedis.Own();
+        var world = Settings with
+        {
+            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
+            Redis = TestRedis.World(redis.Address),
+        };
+        // The first host leads; the second forwards its player's connections to it.
+        await Join(Way.Http, world);
+        using var follower = new GameServer(Content, world);
+        await using var host = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
+        var relay = new SignalRRelayTransport(host.Address);
+        var player = new ServerCaller(CloseLater(new HttpTransport(host.Address)));
+        await player.SignIn();
+        using var open = await RelayLine.Open(relay, player);
+        open.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_before" });
+        await open.Expect(RelayEventKind.JoinedRoom);
+
+        redis.Stop();
+        // What the leader tells a forwarded connection no longer reaches it: its game hears it end, and a new one is
+        // refused at once, rather than left to wait for a leader that cannot hear it.
+        await open.Expect(RelayEventKind.Disconnected);
+        using (var away = relay.Open(player.Login.SessionTicket))
+            Assert.Equal(RelayEventKind.Disconnected, await First(away));
+        Log.Clear();
+        redis.Start();
+
+        var kinds = new List<RelayEventKind>();
+        for (var attempt = 0; attempt < 20 && kinds is not [.., RelayEventKind.Connected]; attempt++)
+        {
+            using var line = relay.Open(player.Login.SessionTicket);
+            kinds.Add(await First(line));
+            if (kinds[^1] != RelayEventKind.Connected)
+            {
+                await Task.Delay(500, TestContext.Current.CancellationToken);
+                continue;
+            }
             line.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
             Assert.Equal(RelayEventKind.CreatedRoom, await First(line));
         }

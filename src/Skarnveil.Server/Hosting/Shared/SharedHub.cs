@@ -67,6 +67,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
             });
         redis.Subscribe(toHere).OnMessage(message => AtHost(HubMessage.Read($"{message.Message}")));
         leadership.LeaderChanged += Follow;
+        redis.Multiplexer.ConnectionFailed += Lost;
         // Set again after each run, so that a clock that jumps ahead runs it once, not once for each second jumped.
         var every = TimeSpan.FromMilliseconds(BeatEveryMs);
         timer = time.CreateTimer(
@@ -127,6 +128,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     public void Dispose()
     {
         leadership.LeaderChanged -= Follow;
+        redis.Multiplexer.ConnectionFailed -= Lost;
         timer.Dispose();
     }
 
@@ -136,6 +138,9 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
 
     private bool Tell(RedisChannel channel, HubMessage message)
     {
+        // A message sent and forgotten is not refused while Redis is away, only lost: so it is not sent.
+        if (!redis.Multiplexer.IsConnected)
+            return false;
         try
         {
             redis.Publish(channel, message.Write(), CommandFlags.FireAndForget);
@@ -210,15 +215,26 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     /// </summary>
     private void Follow(string leader)
     {
-        foreach (var seat in forwarded.Keys)
-            if (forwarded.TryRemove(seat, out var open))
-                open.Cut();
+        CutForwarded();
         if (leader == leadership.HostId)
             return;
         DropWhere(_ => true);
         foreach (var seat in own.Keys)
             if (own.TryRemove(seat, out var cut))
                 cut();
+    }
+
+    /// <summary>
+    /// Redis went away, and with it whatever the leader tells this host's forwarded connections meanwhile: each is
+    /// closed, and its game connects again once Redis is back, rather than play on deaf.
+    /// </summary>
+    private void Lost(object? sender, ConnectionFailedEventArgs failure) => CutForwarded();
+
+    private void CutForwarded()
+    {
+        foreach (var seat in forwarded.Keys)
+            if (forwarded.TryRemove(seat, out var open))
+                open.Cut();
     }
 
     /// <summary>Says that this host lives; on the leader, lets go of the players of hosts that have fallen silent.</summary>
