@@ -91,6 +91,35 @@ public sealed class SharedRedisTests : Contract
         Assert.Equal(RelayEventKind.Connected, kinds[^1]);
     }
 
+    [Fact]
+    public async Task A_host_that_starts_beside_a_leader_keeps_what_it_forwarded_when_it_first_hears_the_leader()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var world = Settings with
+        {
+            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
+            Redis = TestRedis.World(),
+        };
+        await Join(Way.Http, world);
+        // A host that starts after the leader said that it leads knows of no leader until it says so again.
+        using var follower = new GameServer(Content, world);
+        await using var host = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
+        var player = new ServerCaller(CloseLater(new HttpTransport(host.Address)));
+        await player.SignIn();
+        using var line = await RelayLine.Open(new SignalRRelayTransport(host.Address), player);
+        line.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_kept" });
+        await line.Expect(RelayEventKind.JoinedRoom);
+
+        // The leader says again that it leads; the leader that answered the connection is the one that the host
+        // now hears of, so the connection plays on.
+        Time.Advance(TimeSpan.FromSeconds(1));
+        await Task.Delay(1000, TestContext.Current.CancellationToken);
+        line.Send(new RelayRequest { Op = RelayOp.Leave });
+        await line.Expect(RelayEventKind.LeftRoom);
+        Assert.DoesNotContain(line.Heard, heard => heard.Kind == RelayEventKind.Disconnected);
+    }
+
     /// <summary>The first event that a connection hears, or that it lost its way to the relay.</summary>
     private static async Task<RelayEventKind> First(IRelayConnection connection)
     {

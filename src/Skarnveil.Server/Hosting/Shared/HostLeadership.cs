@@ -23,6 +23,8 @@ internal sealed class HostLeadership : IDisposable
     private readonly ITimer timer;
     private NpgsqlConnection? held;
     private volatile bool isLeader;
+    private volatile bool foundLeader;
+    private bool hasTried;
     private string? leader;
     private bool isDisposed;
 
@@ -58,8 +60,14 @@ internal sealed class HostLeadership : IDisposable
 
     public bool IsLeader => isLeader;
 
-    /// <summary>Another host, or this one, has taken the lead; it names the leader. The leader says so every second.</summary>
-    public event Action<string>? LeaderChanged;
+    /// <summary>Whether another host held the lead when this one first tried to take it.</summary>
+    public bool FoundLeader => foundLeader;
+
+    /// <summary>
+    /// Another host, or this one, has taken the lead; it names the leader, and the one heard before, none the first time.
+    /// The leader says so every second.
+    /// </summary>
+    public event Action<string, string?>? LeaderChanged;
 
     private void Again(TimeSpan every)
     {
@@ -129,8 +137,8 @@ internal sealed class HostLeadership : IDisposable
 
     private void Heard(string host)
     {
-        if (Interlocked.Exchange(ref leader, host) != host)
-            LeaderChanged?.Invoke(host);
+        if (Interlocked.Exchange(ref leader, host) is var before && before != host)
+            LeaderChanged?.Invoke(host, before);
     }
 
     private void TakeHold()
@@ -143,7 +151,10 @@ internal sealed class HostLeadership : IDisposable
                 "SELECT pg_try_advisory_lock(hashtext(current_schema() || '.leader'))",
                 connection
             );
-            if (command.ExecuteScalar() is true)
+            var taken = command.ExecuteScalar() is true;
+            if (!hasTried)
+                (hasTried, foundLeader) = (true, !taken);
+            if (taken)
             {
                 taking();
                 (held, isLeader) = (connection, true);

@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 namespace Skarnveil.Server.Hosting.Shared;
 
 /// <summary>What hosts tell one another about a connection to a shared hub, as JSON over Redis.</summary>
-/// <param name="Host">The host whose connection it is, for a message to the leader.</param>
+/// <param name="Host">The host whose connection it is, for a message to the leader; the leader, for one from it.</param>
 /// <param name="Seat">The connection's name on the leader.</param>
 /// <param name="Text">The player whom the ticket that opens it signs in (none for nobody), or the JSON that it sent or is told.</param>
 internal sealed record HubMessage(string Kind, string Host, string Seat, string? Text)

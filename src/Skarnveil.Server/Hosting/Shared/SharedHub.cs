@@ -25,7 +25,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     private readonly Lock gate = new();
 
     // The connections of this host that the leader's hub holds, by the name that they go by on it.
-    private readonly ConcurrentDictionary<string, (Action<string> Deliver, Action Cut)> forwarded = new();
+    private readonly ConcurrentDictionary<string, Line> forwarded = new();
 
     // The connections of this host that its own hub holds, while it leads.
     private readonly ConcurrentDictionary<string, Action> own = new();
@@ -101,7 +101,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
             }
             return new Own(this, seat, opened);
         }
-        forwarded[seat] = (deliver, cut);
+        forwarded[seat] = new(deliver, cut);
         var forwarding = new Forwarded(this, seat);
         if (!Tell(toLeader, new(HubMessage.Opened, leadership.HostId, seat, playerId)))
         {
@@ -167,8 +167,8 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
                 if (
                     hub.Admit(
                         message.Text,
-                        json => Tell(host, new(HubMessage.Delivered, "", seat, json)),
-                        () => Tell(host, new(HubMessage.Cut, "", seat, null))
+                        json => Tell(host, new(HubMessage.Delivered, leadership.HostId, seat, json)),
+                        () => Tell(host, new(HubMessage.Cut, leadership.HostId, seat, null))
                     ) is
                     { } peer
                 )
@@ -203,19 +203,25 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         if (message.Kind == HubMessage.Delivered && message.Text is { } json)
         {
             if (forwarded.TryGetValue(message.Seat, out var open))
+            {
+                open.Leader = message.Host;
                 open.Deliver(json);
+            }
         }
         else if (message.Kind == HubMessage.Cut && forwarded.TryRemove(message.Seat, out var cut))
             cut.Cut();
     }
 
     /// <summary>
-    /// A new leader keeps nothing of the old one's connections: each that this host forwarded is closed, and its game
-    /// connects again, to the new leader. A leader that lost the lead lets go of the other hosts' players.
+    /// A new leader keeps nothing of the old one's connections: each that this host forwarded and that another leader
+    /// answered, or none, is closed, and its game connects again, to the new leader. A host that started beside a leader
+    /// first hears of it a second later, when it may have answered those connections already or be about to: it keeps
+    /// them. A leader that lost the lead lets go of the other hosts' players.
     /// </summary>
-    private void Follow(string leader)
+    private void Follow(string leader, string? before)
     {
-        CutForwarded();
+        var isAwaited = before is null && leadership.FoundLeader && leader != leadership.HostId;
+        CutForwarded(open => open.Leader is null ? !isAwaited : open.Leader != leader);
         if (leader == leadership.HostId)
             return;
         DropWhere(_ => true);
@@ -228,12 +234,12 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     /// Redis went away, and with it whatever the leader tells this host's forwarded connections meanwhile: each is
     /// closed, and its game connects again once Redis is back, rather than play on deaf.
     /// </summary>
-    private void Lost(object? sender, ConnectionFailedEventArgs failure) => CutForwarded();
+    private void Lost(object? sender, ConnectionFailedEventArgs failure) => CutForwarded(_ => true);
 
-    private void CutForwarded()
+    private void CutForwarded(Func<Line, bool> isStale)
     {
-        foreach (var seat in forwarded.Keys)
-            if (forwarded.TryRemove(seat, out var open))
+        foreach (var (seat, open) in forwarded)
+            if (isStale(open) && forwarded.TryRemove(seat, out _))
                 open.Cut();
     }
 
@@ -267,6 +273,22 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         }
         foreach (var peer in gone)
             hub.Disconnect(peer);
+    }
+
+    /// <summary>A connection of this host that the leader's hub holds, and the leader that has answered it, if any.</summary>
+    private sealed class Line(Action<string> deliver, Action cut)
+    {
+        private volatile string? leader;
+
+        public Action<string> Deliver { get; } = deliver;
+
+        public Action Cut { get; } = cut;
+
+        public string? Leader
+        {
+            get => leader;
+            set => leader = value;
+        }
     }
 
     /// <summary>A connection of this host, held by its own hub while it leads.</summary>
