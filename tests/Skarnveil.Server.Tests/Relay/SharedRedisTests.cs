@@ -120,6 +120,43 @@ public sealed class SharedRedisTests : Contract
         Assert.DoesNotContain(line.Heard, heard => heard.Kind == RelayEventKind.Disconnected);
     }
 
+    [Fact]
+    public async Task A_leader_that_lost_the_database_leads_again_once_back_and_a_game_that_connected_meanwhile_gets_in()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        var player = await Join(
+            Way.Http,
+            Settings with
+            {
+                PostgresDatabase = schema.Address,
+                Redis = TestRedis.World(),
+            }
+        );
+        using var before = await RelayLine.Open(Relay, player);
+
+        // The host notices at its next second that its hold on the lead went with the database.
+        schema.ShutOut();
+        Time.Advance(TimeSpan.FromSeconds(1));
+        await Task.Delay(500, TestContext.Current.CancellationToken);
+        schema.LetIn();
+        Log.Clear();
+        await player.SignIn();
+        // A connection that comes before the host takes the lead again went to nobody: it is closed as the host takes
+        // the lead, and its game connects again.
+        using var meanwhile = Relay.Open(player.Login.SessionTicket);
+        await Task.Delay(500, TestContext.Current.CancellationToken);
+        Time.Advance(TimeSpan.FromSeconds(1));
+        var kinds = new List<RelayEventKind>();
+        for (var attempt = 0; attempt < 20 && kinds is not [.., RelayEventKind.Connected]; attempt++)
+        {
+            using var line = kinds.Count == 0 ? meanwhile : Relay.Open(player.Login.SessionTicket);
+            kinds.Add(await First(line));
+        }
+        Assert.Equal(RelayEventKind.Connected, kinds[^1]);
+    }
+
     /// <summary>The first event that a connection hears, or that it lost its way to the relay.</summary>
     private static async Task<RelayEventKind> First(IRelayConnection connection)
     {

@@ -135,9 +135,9 @@ internal sealed class HostLeadership : IDisposable
         }
     }
 
-    private void Heard(string host)
+    private void Heard(string host, bool always = false)
     {
-        if (Interlocked.Exchange(ref leader, host) is var before && before != host)
+        if (Interlocked.Exchange(ref leader, host) is var before && (always || before != host))
             LeaderChanged?.Invoke(host, before);
     }
 
@@ -159,6 +159,9 @@ internal sealed class HostLeadership : IDisposable
                 taking();
                 (held, isLeader) = (connection, true);
                 log.Info($"Host {HostId} leads the relay and the chat");
+                // Heard at once, though this host may have led before: what it forwarded while it did not lead went
+                // to nobody, and is closed.
+                Heard(HostId, always: true);
                 Announce();
                 return;
             }
