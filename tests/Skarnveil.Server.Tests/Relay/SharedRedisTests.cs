@@ -75,11 +75,13 @@ public sealed class SharedRedisTests : Contract
         Log.Clear();
         redis.Start();
 
+        // Until Redis has the hosts' subscriptions again, what the follower tells the leader may be lost: a connection
+        // that no leader answers is closed within some seconds of the host's clock, and its game tries again.
         var kinds = new List<RelayEventKind>();
         for (var attempt = 0; attempt < 20 && kinds is not [.., RelayEventKind.Connected]; attempt++)
         {
             using var line = relay.Open(player.Login.SessionTicket);
-            kinds.Add(await First(line));
+            kinds.Add(await First(line, whileWaiting: () => Time.Advance(TimeSpan.FromSeconds(1))));
             if (kinds[^1] != RelayEventKind.Connected)
             {
                 await Task.Delay(500, TestContext.Current.CancellationToken);
@@ -158,13 +160,16 @@ public sealed class SharedRedisTests : Contract
     }
 
     /// <summary>The first event that a connection hears, or that it lost its way to the relay.</summary>
-    private static async Task<RelayEventKind> First(IRelayConnection connection)
+    /// <param name="whileWaiting">Done after each second waited, as the hosts' clock moved on.</param>
+    private static async Task<RelayEventKind> First(IRelayConnection connection, Action? whileWaiting = null)
     {
-        for (var waited = 0; waited < 30_000; waited += 10)
+        for (var waited = 10; waited <= 30_000; waited += 10)
         {
             if (connection.TryTake(out var heard))
                 return heard.Kind;
             await Task.Delay(10);
+            if (waited % 1000 == 0)
+                whileWaiting?.Invoke();
         }
         throw new TimeoutException("The connection heard nothing.");
     }

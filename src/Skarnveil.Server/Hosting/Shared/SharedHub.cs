@@ -14,6 +14,9 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     private const int BeatEveryMs = 1000;
     private const int SilentForMs = 5000;
 
+    /// <summary>How long a forwarded connection waits for the leader's first answer before its game is told to try again.</summary>
+    private const int UnansweredForMs = 5000;
+
     private readonly IPeerHub<TPeer> hub;
     private readonly Func<string?, Task<string?>> identify;
     private readonly HostLeadership leadership;
@@ -101,7 +104,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
             }
             return new Own(this, seat, opened);
         }
-        forwarded[seat] = new(deliver, cut);
+        forwarded[seat] = new(deliver, cut, Now);
         var forwarding = new Forwarded(this, seat);
         if (!Tell(toLeader, new(HubMessage.Opened, leadership.HostId, seat, playerId)))
         {
@@ -246,12 +249,16 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     /// <summary>Says that this host lives; on the leader, lets go of the players of hosts that have fallen silent.</summary>
     private void Beat()
     {
+        var now = Now;
+        // What this host told the leader of a connection can be lost on the way, as while Redis comes back and its
+        // subscriptions are not yet made again: a connection that no leader has answered is closed, and its game tries
+        // again, rather than wait for ever.
+        CutForwarded(open => open.Leader is null && now - open.OpenedAt > UnansweredForMs);
         if (!leadership.IsLeader)
         {
             Tell(toLeader, new(HubMessage.Beat, leadership.HostId, "", null));
             return;
         }
-        var now = Now;
         HashSet<string> silent;
         lock (gate)
             silent = [.. heard.Where(each => now - each.Value > SilentForMs).Select(each => each.Key)];
@@ -276,13 +283,16 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     }
 
     /// <summary>A connection of this host that the leader's hub holds, and the leader that has answered it, if any.</summary>
-    private sealed class Line(Action<string> deliver, Action cut)
+    private sealed class Line(Action<string> deliver, Action cut, long openedAt)
     {
         private volatile string? leader;
 
         public Action<string> Deliver { get; } = deliver;
 
         public Action Cut { get; } = cut;
+
+        /// <summary>When this host told the leader of it, in milliseconds of the host's clock.</summary>
+        public long OpenedAt { get; } = openedAt;
 
         public string? Leader
         {
