@@ -73,8 +73,8 @@ public sealed class ServerCaller(IServerTransport transport)
         return outcome.Error?.Code.ToString() ?? RefusalIn(outcome.Result as ScriptAnswer);
     }
 
-    public Task<string?> ErrorOf(object script, object? payload = null) =>
-        ErrorOf(BackendCalls.RunScript, Request($"{script}", payload, null));
+    public Task<string?> ErrorOf(object script, object? payload = null, string? callId = null) =>
+        ErrorOf(BackendCalls.RunScript, Request($"{script}", payload, callId));
 
     private static string? RefusalIn(ScriptAnswer? answer) => (string?)(answer?.Result as JObject)?["Error"];
 

@@ -151,11 +151,25 @@ public sealed class RelayedMatch(string room, string? id = null)
         }
     }
 
+    /// <summary>Takes back a report that <see cref="Keep"/> took, which the host that carries the match never heard of.</summary>
+    internal void Unkeep(string player, KeptReport report)
+    {
+        lock (gate)
+            sides.GetValueOrDefault(player)?.Reports.Remove(report);
+    }
+
     /// <summary>Whether the player had not been told before.</summary>
     internal bool Told(string player)
     {
         lock (gate)
             return told.Add(player);
+    }
+
+    /// <summary>Takes back what <see cref="Told"/> noted, when the host that carries the match never heard of it.</summary>
+    internal void Untold(string player)
+    {
+        lock (gate)
+            told.Remove(player);
     }
 
     /// <summary>

@@ -55,14 +55,18 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     public void Told(RelayedMatch match, string player)
     {
         if (match.Told(player))
-            Take(match, new(MatchStepKind.Told) { Player = player });
+            Take(match, new(MatchStepKind.Told) { Player = player }, () => match.Untold(player));
     }
 
     /// <summary>Keeps a player's report with the match, as <see cref="RelayedMatch.Keep"/> does.</summary>
     internal void Keep(RelayedMatch match, string player, KeptReport report)
     {
         if (match.Keep(player, report))
-            Take(match, new(MatchStepKind.Kept) { Player = player, Report = report });
+            Take(
+                match,
+                new(MatchStepKind.Kept) { Player = player, Report = report },
+                () => match.Unkeep(player, report)
+            );
     }
 
     /// <summary>A step that another host's script took of a match that this host carries.</summary>
@@ -79,13 +83,26 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             Keep(match, player, report);
     }
 
-    /// <summary>A script's step, kept here, or by the host that carries the match, whose record alone is numbered.</summary>
-    private void Take(RelayedMatch match, MatchStep step)
+    /// <summary>
+    /// A script's step, kept here, or by the host that carries the match, whose record alone is numbered. A step that
+    /// never reached that host is taken back here too, so that the call, refused, may be made again.
+    /// </summary>
+    private void Take(RelayedMatch match, MatchStep step, Action takeBack)
     {
-        if (Carrier is { IsElsewhere: true } carrier)
-            carrier.Forward(match.Id, step);
-        else
+        if (Carrier is not { IsElsewhere: true } carrier)
+        {
             Record(match, step);
+            return;
+        }
+        try
+        {
+            carrier.Forward(match.Id, step);
+        }
+        catch
+        {
+            takeBack();
+            throw;
+        }
     }
 
     public void Opened(string room)

@@ -159,6 +159,60 @@ public sealed class SharedRedisTests : Contract
         Assert.Equal(RelayEventKind.Connected, kinds[^1]);
     }
 
+    [Fact]
+    public async Task A_report_through_a_follower_without_redis_is_refused_and_taken_once_back()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        using var redis = new TestRedis.Own();
+        var world = Settings with
+        {
+            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
+            Redis = TestRedis.World(redis.Address),
+        };
+        using var leader = new GameServer(Content, world);
+        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
+        using var follower = new GameServer(Content, world);
+        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
+        var a = new ServerCaller(CloseLater(new HttpTransport(leaderHost.Address)));
+        var b = new ServerCaller(CloseLater(new HttpTransport(followerHost.Address)));
+        await a.SignIn();
+        await b.SignIn();
+
+        // A match begins between a player of the leader and one who reaches it through the follower.
+        const string room = "EventRoom_cut";
+        using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
+        using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
+        lineA.Send(new RelayRequest { Op = RelayOp.Create, Room = room });
+        await lineA.Expect(RelayEventKind.JoinedRoom);
+        lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        await lineB.Expect(RelayEventKind.JoinedRoom);
+        lineA.Call(nameof(IRelayHub.RpcReceiveStartGame), b.Login.PlayerId, "Skirmish");
+        await lineB.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
+
+        // The follower cannot hand the leader its player's report: the call fails, and keeps nothing of it.
+        redis.Stop();
+        await lineB.Expect(RelayEventKind.Disconnected);
+        var report = new MatchCancellationReport { matchId = room, opponentId = a.Login.PlayerId };
+        const string call = "report-while-away";
+        Assert.Equal(
+            nameof(BackendErrorCode.ServiceUnavailable),
+            await b.ErrorOf(ScriptNames.MatchCancelled, report, call)
+        );
+        Log.Clear();
+        redis.Start();
+
+        // Sent again under the same call, once Redis is back, the report is taken.
+        string? error = "not sent";
+        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
+        {
+            error = await b.ErrorOf(ScriptNames.MatchCancelled, report, call);
+            if (error is not null)
+                await Task.Delay(500, TestContext.Current.CancellationToken);
+        }
+        Assert.Null(error);
+    }
+
     /// <summary>The first event that a connection hears, or that it lost its way to the relay.</summary>
     /// <param name="whileWaiting">Done after each second waited, as the hosts' clock moved on.</param>
     private static async Task<RelayEventKind> First(IRelayConnection connection, Action? whileWaiting = null)

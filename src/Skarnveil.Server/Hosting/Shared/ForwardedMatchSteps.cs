@@ -28,7 +28,14 @@ internal sealed class ForwardedMatchSteps(
 
     public bool IsElsewhere => leader.IsElsewhere;
 
-    public void Forward(string matchId, MatchStep step) => leader.Hand(new(matchId, step.Write()));
+    public void Forward(string matchId, MatchStep step)
+    {
+        if (!leader.Hand(new(matchId, step.Write())))
+            throw new CallRefusedException(
+                BackendErrorCode.ServiceUnavailable,
+                "The host that carries the match cannot be reached now; try again."
+            );
+    }
 
     private sealed record Step(string MatchId, string Body);
 }

@@ -27,16 +27,29 @@ internal sealed class ToLeader<T>
     /// <summary>Whether this host is not the leader, and so hands its work on.</summary>
     public bool IsElsewhere => !leadership.IsLeader;
 
-    public void Hand(T work)
+    /// <summary>
+    /// Whether Redis took the work for the leader. Nothing is sent while Redis is away, since a message sent then is
+    /// queued or dropped without a word; once connected, the host waits for Redis to take it.
+    /// </summary>
+    public bool Hand(T work)
     {
+        if (!redis.Multiplexer.IsConnected)
+            return NotHanded("Redis being away");
         try
         {
-            redis.Publish(channel, JsonConvert.SerializeObject(work), CommandFlags.FireAndForget);
+            redis.Publish(channel, JsonConvert.SerializeObject(work));
+            return true;
         }
-        catch (RedisException failure)
+        catch (Exception failure) when (failure is RedisException or TimeoutException)
         {
-            log.Warning($"The leader was not handed {typeof(T).Name}, Redis being away: {failure.Message}");
+            return NotHanded(failure.Message);
         }
+    }
+
+    private bool NotHanded(string why)
+    {
+        log.Warning($"The leader was not handed {typeof(T).Name}: {why}");
+        return false;
     }
 
     private static T? Read(string json)
