@@ -32,7 +32,7 @@ public sealed class SharedHostsTests
         try
         {
             var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-            var deck = Deck();
+            var deck = MatchStart.Deck();
             var season = await RankedSkirmish(a);
 
             // Chat, across the hosts: a message to everyone and a private one.
@@ -91,7 +91,7 @@ public sealed class SharedHostsTests
                 await duelA.Expect(RelayEventKind.JoinedRoom);
                 duelB.Send(new RelayRequest { Op = RelayOp.Join, Room = duelRoom });
                 await duelB.Expect(RelayEventKind.JoinedRoom);
-                await Begin(duelA, duelB, deck, PlayModes.Duel);
+                await MatchStart.Begin(duelA, duelB, deck, PlayModes.Duel);
                 duelB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
                 await duelA.Expect(
                     RelayEventKind.Called,
@@ -119,7 +119,7 @@ public sealed class SharedHostsTests
             await lineA.Expect(RelayEventKind.JoinedRoom);
             lineB.Send(Search());
             Assert.Equal(room, (await lineB.Expect(RelayEventKind.JoinedRoom)).Room);
-            await Begin(lineA, lineB, deck, PlayModes.Skirmish);
+            await MatchStart.Begin(lineA, lineB, deck, PlayModes.Skirmish);
 
             // The other host dies mid-match; its player comes back through the leader's host, and gives up there.
             Assert.Empty(other.TakeErrors());
@@ -185,7 +185,7 @@ public sealed class SharedHostsTests
                 await lineA.Expect(RelayEventKind.JoinedRoom);
                 lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
                 await lineB.Expect(RelayEventKind.JoinedRoom);
-                await Begin(lineA, lineB, Deck(), PlayModes.Skirmish);
+                await MatchStart.Begin(lineA, lineB, MatchStart.Deck(), PlayModes.Skirmish);
 
                 leader.Kill();
                 // The host that is left takes the lead, and closes what it forwarded to the one that died.
@@ -244,27 +244,6 @@ public sealed class SharedHostsTests
             [ServerSettings.RedisVariable] = TestRedis.World(),
         };
 
-    /// <summary>The handshake of a match, as both games make it, up to the battle: start, numbers, decks, mulligans.</summary>
-    private static async Task Begin(RelayLine maker, RelayLine joiner, string deck, PlayModes mode)
-    {
-        maker.Call(nameof(IRelayHub.RpcReceiveStartGame), joiner.PlayerId, $"{mode}");
-        await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
-        joiner.Call(nameof(IRelayHub.RpcReceiveAckStartGame), maker.PlayerId);
-        await maker.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
-        maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
-        await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
-        foreach (var line in new[] { maker, joiner })
-        {
-            line.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
-            line.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
-        }
-        foreach (var (line, other) in new[] { (maker, joiner), (joiner, maker) })
-            await line.Expect(
-                RelayEventKind.Called,
-                heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyMulligan) && heard.Sender == other.PlayerId
-            );
-    }
-
     private static RelayRequest Search() =>
         new()
         {
@@ -288,17 +267,6 @@ public sealed class SharedHostsTests
         await player.SignIn();
         return player;
     }
-
-    private static string Deck() =>
-        RelayJson.Write(
-            SerializedPlayerDeckData.From(
-                DeckAndWarlordData.From(
-                    GameContent
-                        .Load(ContentFolder.Shipped)
-                        .PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
-                )
-            )
-        );
 
     /// <summary>The ranked skirmish season that runs now.</summary>
     private static async Task<string> RankedSkirmish(ServerCaller player)

@@ -1,0 +1,42 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+/// <summary>The start of a relayed match between two games, as far as the battle.</summary>
+internal static class MatchStart
+{
+    /// <summary>The handshake of a match, as both games make it, up to the battle: start, numbers, decks, mulligans.</summary>
+    public static async Task Begin(RelayLine maker, RelayLine joiner, string deck, PlayModes mode)
+    {
+        maker.Call(nameof(IRelayHub.RpcReceiveStartGame), joiner.PlayerId, $"{mode}");
+        await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
+        joiner.Call(nameof(IRelayHub.RpcReceiveAckStartGame), maker.PlayerId);
+        await maker.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
+        maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
+        await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
+        foreach (var line in new[] { maker, joiner })
+        {
+            line.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
+            line.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
+        }
+        foreach (var (line, other) in new[] { (maker, joiner), (joiner, maker) })
+            await line.Expect(
+                RelayEventKind.Called,
+                heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyMulligan) && heard.Sender == other.PlayerId
+            );
+    }
+
+    /// <summary>A starter deck as a game sends it to the other side.</summary>
+    public static string Deck() =>
+        RelayJson.Write(
+            SerializedPlayerDeckData.From(
+                DeckAndWarlordData.From(
+                    GameContent
+                        .Load(ContentFolder.Shipped)
+                        .PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
+                )
+            )
+        );
+}
