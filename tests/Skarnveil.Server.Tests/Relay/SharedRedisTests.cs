@@ -160,7 +160,7 @@ public sealed class SharedRedisTests : Contract
     }
 
     [Fact]
-    public async Task A_report_through_a_follower_without_redis_is_refused_and_taken_once_back()
+    public async Task Match_steps_through_a_follower_without_redis_are_refused_and_kept_by_the_leader_once_back()
     {
         Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
@@ -179,38 +179,72 @@ public sealed class SharedRedisTests : Contract
         await a.SignIn();
         await b.SignIn();
 
-        // A match begins between a player of the leader and one who reaches it through the follower.
-        const string room = "EventRoom_cut";
+        // A friend duel between a player of the leader and one who reaches it through the follower, who gives up.
+        var room = DuelRooms.Of(a.Login.PlayerId);
         using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
         using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
-        lineA.Send(new RelayRequest { Op = RelayOp.Create, Room = room });
+        lineA.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Guest = b.Login.PlayerId,
+            }
+        );
         await lineA.Expect(RelayEventKind.JoinedRoom);
         lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
         await lineB.Expect(RelayEventKind.JoinedRoom);
-        lineA.Call(nameof(IRelayHub.RpcReceiveStartGame), b.Login.PlayerId, "Skirmish");
-        await lineB.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
+        await MatchStart.Begin(lineA, lineB, MatchStart.Deck(), PlayModes.Duel);
+        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
 
-        // The follower cannot hand the leader its player's report: the call fails, and keeps nothing of it.
+        // The follower cannot hand the leader what its player's calls note of the match, a report kept and a result
+        // told: each call fails, and keeps nothing.
         redis.Stop();
         await lineB.Expect(RelayEventKind.Disconnected);
-        var report = new MatchCancellationReport { matchId = room, opponentId = a.Login.PlayerId };
-        const string call = "report-while-away";
-        Assert.Equal(
-            nameof(BackendErrorCode.ServiceUnavailable),
-            await b.ErrorOf(ScriptNames.MatchCancelled, report, call)
-        );
+        var calls = new (string Script, object Payload, string Call)[]
+        {
+            (ScriptNames.MatchCancelled, new MatchCancellationReport { matchId = room }, "kept-while-away"),
+            (
+                $"{CloudHandle.onDuelMatchFinished}",
+                new OnlineMatchReport
+                {
+                    matchId = room,
+                    eventId = "x",
+                    hasWon = 0,
+                },
+                "told-while-away"
+            ),
+        };
+        foreach (var (script, payload, call) in calls)
+            Assert.Equal(nameof(BackendErrorCode.ServiceUnavailable), await b.ErrorOf(script, payload, call));
         Log.Clear();
         redis.Start();
 
-        // Sent again under the same call, once Redis is back, the report is taken.
-        string? error = "not sent";
-        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
+        // Made again under the same calls once Redis is back, they are no repeats: the leader keeps both steps, once.
+        foreach (var (script, payload, call) in calls)
         {
-            error = await b.ErrorOf(ScriptNames.MatchCancelled, report, call);
-            if (error is not null)
-                await Task.Delay(500, TestContext.Current.CancellationToken);
+            string? error = "not sent";
+            for (var attempt = 0; attempt < 40 && error is not null; attempt++)
+            {
+                error = await b.ErrorOf(script, payload, call);
+                if (error is not null)
+                    await Task.Delay(500, TestContext.Current.CancellationToken);
+            }
+            Assert.Null(error);
         }
-        Assert.Null(error);
+        await a.Run<OnlineMatchResult>(
+            CloudHandle.onDuelMatchFinished,
+            new OnlineMatchReport
+            {
+                matchId = room,
+                eventId = "x",
+                hasWon = 1,
+            }
+        );
+        var match = leader.Matches.Find(room)!;
+        RealTime.WaitUntil(() => match.IsToldToBoth);
+        Assert.Equal(ScriptNames.MatchCancelled, Assert.Single(match.SideOf(b.Login.PlayerId).Reports).Script);
     }
 
     /// <summary>The first event that a connection hears, or that it lost its way to the relay.</summary>

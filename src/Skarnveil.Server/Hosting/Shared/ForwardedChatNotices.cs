@@ -31,7 +31,7 @@ internal sealed class ForwardedChatNotices : IChatForwarding
     {
         if (!leader.IsElsewhere)
             return false;
-        // A notice follows a change that is already committed, so it cannot fail the call: one that Redis did not take
+        // A notice follows a change that is already committed, so it cannot fail the call: one that no leader had
         // is warned of and told nowhere, as this host keeps no channels of its own to number it in.
         leader.Hand(notice);
         return true;

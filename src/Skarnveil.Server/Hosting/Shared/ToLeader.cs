@@ -3,7 +3,10 @@ using StackExchange.Redis;
 
 namespace Skarnveil.Server.Hosting.Shared;
 
-/// <summary>Work that any host of a world hands to the leader over Redis, which alone does it.</summary>
+/// <summary>
+/// Work that any host of a world hands to the leader over Redis, which alone does it. Only the leader listens, so that
+/// Redis can say whether anyone took the work.
+/// </summary>
 internal sealed class ToLeader<T>
     where T : class
 {
@@ -11,17 +14,21 @@ internal sealed class ToLeader<T>
     private readonly HostLeadership leadership;
     private readonly ISubscriber redis;
     private readonly ILog log;
+    private readonly Action<T> handle;
+    private readonly Lock gate = new();
+    private bool isListening;
 
     public ToLeader(string name, HostLeadership leadership, ISubscriber redis, ILog log, Action<T> handle)
     {
-        (channel, this.leadership, this.redis, this.log) = (RedisChannel.Literal(name), leadership, redis, log);
-        redis
-            .Subscribe(channel)
-            .OnMessage(message =>
-            {
-                if (leadership.IsLeader && Read($"{message.Message}") is { } work)
-                    handle(work);
-            });
+        (channel, this.leadership, this.redis, this.log, this.handle) = (
+            RedisChannel.Literal(name),
+            leadership,
+            redis,
+            log,
+            handle
+        );
+        leadership.LeaderChanged += (leader, _) => Listen(leader == leadership.HostId);
+        Listen(leadership.IsLeader);
     }
 
     /// <summary>Whether this host is not the leader, and so hands its work on.</summary>
@@ -37,8 +44,8 @@ internal sealed class ToLeader<T>
             return NotHanded("Redis being away");
         try
         {
-            redis.Publish(channel, JsonConvert.SerializeObject(work));
-            return true;
+            // Only the leader listens: none that heard it means that no leader did.
+            return redis.Publish(channel, JsonConvert.SerializeObject(work)) > 0 || NotHanded("no leader heard it");
         }
         catch (Exception failure) when (failure is RedisException or TimeoutException)
         {
@@ -50,6 +57,49 @@ internal sealed class ToLeader<T>
     {
         log.Warning($"The leader was not handed {typeof(T).Name}: {why}");
         return false;
+    }
+
+    /// <summary>
+    /// Starts or stops listening as this host takes the lead or another does. Redis keeps the subscription, and makes it
+    /// again when it comes back, so one asked for while Redis is away takes effect then.
+    /// </summary>
+    private void Listen(bool leads)
+    {
+        lock (gate)
+        {
+            if (leads == isListening)
+                return;
+            isListening = leads;
+            _ = leads ? Subscribe() : Unsubscribe();
+        }
+    }
+
+    private async Task Subscribe()
+    {
+        try
+        {
+            (await redis.SubscribeAsync(channel)).OnMessage(message =>
+            {
+                if (leadership.IsLeader && Read($"{message.Message}") is { } work)
+                    handle(work);
+            });
+        }
+        catch (Exception failure) when (failure is RedisException or TimeoutException)
+        {
+            log.Warning($"The leader could not listen for {typeof(T).Name}: {failure.Message}");
+        }
+    }
+
+    private async Task Unsubscribe()
+    {
+        try
+        {
+            await redis.UnsubscribeAsync(channel);
+        }
+        catch (Exception failure) when (failure is RedisException or TimeoutException)
+        {
+            log.Warning($"A host that no longer leads still listens for {typeof(T).Name}: {failure.Message}");
+        }
     }
 
     private static T? Read(string json)
