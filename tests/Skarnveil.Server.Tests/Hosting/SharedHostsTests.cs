@@ -80,18 +80,7 @@ public sealed class SharedHostsTests
             using (var duelA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a))
             using (var duelB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
             {
-                duelA.Send(
-                    new RelayRequest
-                    {
-                        Op = RelayOp.Create,
-                        Room = duelRoom,
-                        Guest = b.Login.PlayerId,
-                    }
-                );
-                await duelA.Expect(RelayEventKind.JoinedRoom);
-                duelB.Send(new RelayRequest { Op = RelayOp.Join, Room = duelRoom });
-                await duelB.Expect(RelayEventKind.JoinedRoom);
-                await MatchStart.Begin(duelA, duelB, deck, PlayModes.Duel);
+                await MatchStart.Duel(duelA, duelB, duelRoom, deck);
                 duelB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
                 await duelA.Expect(
                     RelayEventKind.Called,

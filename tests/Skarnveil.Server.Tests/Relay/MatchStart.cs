@@ -7,6 +7,23 @@ namespace Skarnveil.Server.Tests.Relay;
 /// <summary>The start of a relayed match between two games, as far as the battle.</summary>
 internal static class MatchStart
 {
+    /// <summary>A friend duel that the maker opens for the guest, begun as far as the battle.</summary>
+    public static async Task Duel(RelayLine maker, RelayLine guest, string room, string deck)
+    {
+        maker.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Guest = guest.PlayerId,
+            }
+        );
+        await maker.Expect(RelayEventKind.JoinedRoom);
+        guest.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        await guest.Expect(RelayEventKind.JoinedRoom);
+        await Begin(maker, guest, deck, PlayModes.Duel);
+    }
+
     /// <summary>The handshake of a match, as both games make it, up to the battle: start, numbers, decks, mulligans.</summary>
     public static async Task Begin(RelayLine maker, RelayLine joiner, string deck, PlayModes mode)
     {

@@ -183,18 +183,7 @@ public sealed class SharedRedisTests : Contract
         var room = DuelRooms.Of(a.Login.PlayerId);
         using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
         using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
-        lineA.Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Create,
-                Room = room,
-                Guest = b.Login.PlayerId,
-            }
-        );
-        await lineA.Expect(RelayEventKind.JoinedRoom);
-        lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
-        await lineB.Expect(RelayEventKind.JoinedRoom);
-        await MatchStart.Begin(lineA, lineB, MatchStart.Deck(), PlayModes.Duel);
+        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
         lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
 
