@@ -7,16 +7,19 @@ namespace Skarnveil.Desktop.Rendering;
 
 /// <summary>
 /// Shows a frame drawn apart, on a scene surface, through a material's bloom and colour lookup, both in one pass over
-/// the frame. The light above the threshold is gathered into a surface a quarter as wide and high as the frame, blurred
+/// the frame. The light above the threshold is gathered into a surface an eighth as wide and high as the frame, blurred
 /// there across and then up, and added back smoothed as each colour is looked up. Over the whole frame only that one
 /// pass runs, which reads three or four pixels for each that it writes and blends none.
 /// </summary>
 internal sealed class FrameEffects : IDisposable
 {
     /// <summary>The gathered light's surface is this many times smaller than the frame each way.</summary>
-    public const float Shrink = 4;
+    public const float Shrink = 8;
 
-    /// <summary>Each pixel of the small surface is the mean of the four corners of its square on the frame.</summary>
+    /// <summary>
+    /// Each pixel of the small surface is the mean of four smoothed reads, one in the middle of each quarter of its
+    /// square on the frame, so sixteen of its pixels spread evenly over it.
+    /// </summary>
     private const string GatherSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -28,13 +31,13 @@ internal sealed class FrameEffects : IDisposable
         vec3 light(vec2 at) { return max(texture(texture0, fragTexCoord + at * pixel).rgb - threshold, 0.0); }
 
         void main() {
-            finalColor = vec4((light(vec2(-1, -1)) + light(vec2(1, -1)) + light(vec2(-1, 1)) + light(vec2(1, 1))) / 4.0, 1.0);
+            finalColor = vec4((light(vec2(-2, -2)) + light(vec2(2, -2)) + light(vec2(-2, 2)) + light(vec2(2, 2))) / 4.0, 1.0);
         }
         """;
 
     /// <summary>
-    /// Nine pixels of a bell's weights along one way, read as five, each pair of neighbours by one smoothed read between
-    /// them: it reaches four pixels of the small surface, sixteen of the frame.
+    /// Five pixels of a bell's weights along one way, 1 4 6 4 1, read as three, each pair of neighbours by one smoothed
+    /// read between them: it reaches two pixels of the small surface, sixteen of the frame.
     /// </summary>
     private const string BlurSource = """
         #version 330
@@ -44,11 +47,9 @@ internal sealed class FrameEffects : IDisposable
         uniform vec2 pixel;
 
         void main() {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270;
-            sum += (texture(texture0, fragTexCoord + pixel * 1.3846154).rgb
-                + texture(texture0, fragTexCoord - pixel * 1.3846154).rgb) * 0.3162162;
-            sum += (texture(texture0, fragTexCoord + pixel * 3.2307692).rgb
-                + texture(texture0, fragTexCoord - pixel * 3.2307692).rgb) * 0.0702703;
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.375;
+            sum += (texture(texture0, fragTexCoord + pixel * 1.2).rgb + texture(texture0, fragTexCoord - pixel * 1.2).rgb)
+                * 0.3125;
             finalColor = vec4(sum, 1.0);
         }
         """;

@@ -13,7 +13,7 @@ public sealed class Material
     /// How far, in pixels of the frame, the light of a blooming quad spreads from what it comes from. A renderer's bloom
     /// stays within it, for a frame that changed in part is drawn again only this far round each change.
     /// </summary>
-    public const float BloomReach = 24;
+    public const float BloomReach = 32;
 
     /// <summary>
     /// Above 0, the light of what was drawn on the frame before the quad that lies above <see cref="BloomThreshold"/>
