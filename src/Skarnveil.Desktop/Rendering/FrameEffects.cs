@@ -55,9 +55,10 @@ internal sealed class FrameEffects : IDisposable
         """;
 
     /// <summary>
-    /// The scene's colour, with its gathered light added, and looked up in the table: sixteen squares of red across and
-    /// green up, one for each level of blue, read between their texels and blended between the two squares about the
-    /// blue. Both surfaces are read at the pixel's own place, so that a part drawn alone gives what drawing all does.
+    /// The scene's colour, with its gathered light added, and looked up: by a table, in sixteen squares of red across
+    /// and green up, one for each level of blue, read between their texels and blended between the two squares about
+    /// the blue; or, for a table that is a grade, by the grade's weights of each channel, which need no reading. Both
+    /// surfaces are read at the pixel's own place, so that a part drawn alone gives what drawing all does.
     /// </summary>
     private const string ShowSource = """
         in vec2 fragTexCoord;
@@ -67,6 +68,9 @@ internal sealed class FrameEffects : IDisposable
         uniform sampler2D lookup;
         uniform float strength;
         uniform vec2 frame;
+        uniform vec4 red;
+        uniform vec4 green;
+        uniform vec4 blue;
 
         void main() {
             vec2 place = gl_FragCoord.xy / frame;
@@ -75,27 +79,51 @@ internal sealed class FrameEffects : IDisposable
         #if defined(BLOOM)
             colour.rgb += texture(gathered, place).rgb * strength;
         #endif
-        #if defined(LOOKUP)
+        #if defined(TABLE)
             vec3 clamped = clamp(colour.rgb, 0.0, 1.0);
-            float blue = clamped.b * 15.0;
-            float low = min(floor(blue), 14.0);
+            float level = clamped.b * 15.0;
+            float low = min(floor(level), 14.0);
             vec2 at = (clamped.rg * 15.0 + 0.5) / vec2(256.0, 16.0);
             vec3 below = texture(lookup, at + vec2(low / 16.0, 0.0)).rgb;
             vec3 above = texture(lookup, at + vec2((low + 1.0) / 16.0, 0.0)).rgb;
-            colour.rgb = mix(below, above, blue - low);
+            colour.rgb = mix(below, above, level - low);
+        #elif defined(GRADE)
+            vec4 held = vec4(clamp(colour.rgb, 0.0, 1.0), 1.0);
+            colour.rgb = clamp(vec3(dot(held, red), dot(held, green), dot(held, blue)), 0.0, 1.0);
         #endif
             finalColor = colour;
         }
         """;
 
+    private static readonly string[] ShowUniforms = ["strength", "frame", "gathered", "lookup", "red", "green", "blue"];
+
     private readonly Program gather = new(GatherSource, "pixel", "threshold");
     private readonly Program blur = new(BlurSource, "pixel");
-    private readonly Program[] shows =
-    [
-        new("#version 330\n#define BLOOM\n" + ShowSource, "strength", "frame", "gathered", "lookup"),
-        new("#version 330\n#define LOOKUP\n" + ShowSource, "strength", "frame", "gathered", "lookup"),
-        new("#version 330\n#define BLOOM\n#define LOOKUP\n" + ShowSource, "strength", "frame", "gathered", "lookup"),
-    ];
+
+    /// <summary>The composite for each way of looking colours up, without a bloom and with one.</summary>
+    private readonly Dictionary<(Look, bool Blooms), Program> shows = (
+        from look in Enum.GetValues<Look>()
+        from blooms in new[] { false, true }
+        where blooms || look != Look.None
+        select (look, blooms)
+    ).ToDictionary(
+        key => key,
+        key => new Program(
+            "#version 330\n"
+                + (key.blooms ? "#define BLOOM\n" : "")
+                + (key.look == Look.None ? "" : $"#define {key.look.ToString().ToUpperInvariant()}\n")
+                + ShowSource,
+            ShowUniforms
+        )
+    );
+
+    /// <summary>How the composite looks the scene's colours up.</summary>
+    private enum Look
+    {
+        None,
+        Table,
+        Grade,
+    }
 
     private enum Step
     {
@@ -118,19 +146,27 @@ internal sealed class FrameEffects : IDisposable
     {
         var blooms = material.Bloom > 0;
         var gathered = blooms ? Gather(surfaces, scene, material.BloomThreshold) : default;
-        var show =
-            material.Lookup is null ? shows[0]
-            : blooms ? shows[2]
-            : shows[1];
+        var grade = material.Lookup?.Weights;
+        var look =
+            material.Lookup is null ? Look.None
+            : grade is null ? Look.Table
+            : Look.Grade;
+        var show = shows[(look, blooms)];
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(show.Shader);
         show.Set(0, material.Bloom);
         show.Set(1, scene.Size);
+        if (grade is var (red, green, blue))
+        {
+            show.Set(4, red);
+            show.Set(5, green);
+            show.Set(6, blue);
+        }
         // The textures are handed to the shader for the next drawing only, so after the surface is bound.
         surface.Bind();
         if (blooms)
             Raylib.SetShaderValueTexture(show.Shader, show.Locations[2], gathered);
-        if (material.Lookup is not null)
+        if (look == Look.Table)
             Raylib.SetShaderValueTexture(show.Shader, show.Locations[3], lookup);
         surface.Stretch(scene, Rect.Between(Vector2.Zero, scene.Size), parts);
         Raylib.EndShaderMode();
@@ -140,7 +176,7 @@ internal sealed class FrameEffects : IDisposable
     {
         gather.Dispose();
         blur.Dispose();
-        foreach (var show in shows)
+        foreach (var show in shows.Values)
             show.Dispose();
     }
 
@@ -173,6 +209,9 @@ internal sealed class FrameEffects : IDisposable
 
         public void Set(int uniform, float value) =>
             Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Float);
+
+        public void Set(int uniform, Vector4 value) =>
+            Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Vec4);
 
         public void Set(int uniform, Vector2 value) =>
             Raylib.SetShaderValue(Shader, Locations[uniform], value, ShaderUniformDataType.Vec2);

@@ -213,7 +213,8 @@ internal sealed class Renderer : IDisposable
         // Only where what lies under the effect changed does the scene change, though its bloom reaches further.
         DrawAreas(list, changes.FirstSeen, effectAt, scene, changed.IsWhole ? changed : changes.Unspread);
         var material = list.StateOf(list[effectAt]).Material!;
-        var lookup = material.Lookup is { } table ? colourTables.Get(table) : default;
+        // A table that is a grade is shown by its weights, with no texture.
+        var lookup = material.Lookup is { Weights: null } table ? colourTables.Get(table) : default;
         var whole = new Rect(0, 0, framePixels.X, framePixels.Y);
         frameEffects.Cover(surfaces, surface, scene, material, lookup, areas.IsWhole ? [whole] : areas.Areas);
         if (areas.IsWhole)

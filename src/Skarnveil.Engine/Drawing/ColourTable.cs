@@ -15,6 +15,8 @@ public sealed class ColourTable
     private readonly Vector3[] entries = new Vector3[Count];
     private int identityCheckedAt = -1;
     private bool isIdentity;
+    private int weightsCheckedAt = -1;
+    private (Vector4 Red, Vector4 Green, Vector4 Blue)? weights;
     private (ColourTable, int, ColourTable, int, float)? lastBlend;
     private bool isWrittenSince;
 
@@ -47,6 +49,23 @@ public sealed class ColourTable
             for (var i = 0; i < Count && isIdentity; i++)
                 isIdentity = Vector3.DistanceSquared(entries[i], LevelOf(i)) < 1e-8f;
             return isIdentity;
+        }
+    }
+
+    /// <summary>
+    /// When every entry is its level's red, green and blue, each weighted, and a constant added, held between 0 and 1,
+    /// as every grade of colour writes it: the weights of red, green and blue and the constant for each channel that
+    /// the table gives. Read between its levels, such a table gives that sum held between 0 and 1, but for a little
+    /// where the sum leaves that range between two levels. None for any other table.
+    /// </summary>
+    public (Vector4 Red, Vector4 Green, Vector4 Blue)? Weights
+    {
+        get
+        {
+            if (weightsCheckedAt == Version)
+                return weights;
+            weightsCheckedAt = Version;
+            return weights = FindWeights();
         }
     }
 
@@ -101,6 +120,34 @@ public sealed class ColourTable
             most = MathF.Max(most, MathF.Max(apart.X, MathF.Max(apart.Y, apart.Z)));
         }
         return most;
+    }
+
+    /// <summary>
+    /// The weights as the steps from the middle level to its neighbours give them, if every entry then agrees: the
+    /// middle, being far from both ends, is the level least likely to be held at one.
+    /// </summary>
+    private (Vector4, Vector4, Vector4)? FindWeights()
+    {
+        const int middle = Steps / 2 - 1;
+        var at = entries[IndexOf(middle, middle, middle)];
+        var (red, green, blue) = (
+            (entries[IndexOf(middle + 1, middle, middle)] - at) * (Steps - 1),
+            (entries[IndexOf(middle, middle + 1, middle)] - at) * (Steps - 1),
+            (entries[IndexOf(middle, middle, middle + 1)] - at) * (Steps - 1)
+        );
+        var constant = at - (red + green + blue) * middle / (Steps - 1);
+        for (var i = 0; i < Count; i++)
+        {
+            var level = LevelOf(i);
+            var sum = red * level.X + green * level.Y + blue * level.Z + constant;
+            if (Vector3.DistanceSquared(Vector3.Clamp(sum, Vector3.Zero, Vector3.One), entries[i]) > 1e-8f)
+                return null;
+        }
+        return (
+            new(red.X, green.X, blue.X, constant.X),
+            new(red.Y, green.Y, blue.Y, constant.Y),
+            new(red.Z, green.Z, blue.Z, constant.Z)
+        );
     }
 
     private static int IndexOf(int red, int green, int blue) => (blue * Steps + green) * Steps + red;

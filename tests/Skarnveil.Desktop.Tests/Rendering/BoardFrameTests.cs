@@ -33,14 +33,16 @@ public sealed class BoardFrameTests : IDisposable
     }
 
     /// <summary>
-    /// A look held on the board shows every pixel of a troop through its colour lookup: a lookup that greys the board
-    /// leaves the troop's pixels as the lookup reads their colours before it.
+    /// A look held on the board shows every pixel of a troop through its colour lookup: a lookup that greys the board,
+    /// a grade or a curve, leaves the troop's pixels as the lookup reads their colours before it.
     /// </summary>
-    [Fact]
-    public void A_held_look_shows_the_board_through_its_colour_lookup()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_look_shows_the_board_through_its_colour_lookup(bool curved)
     {
         Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
-        OnWindowThread(ShowThroughLookup);
+        OnWindowThread(() => ShowThroughLookup(curved));
     }
 
     /// <summary>
@@ -68,14 +70,16 @@ public sealed class BoardFrameTests : IDisposable
 
     /// <summary>
     /// A bright spot moves over a busy backdrop under a bloom and a look, and only where it changes is drawn again: the
-    /// glow that it leaves behind fades where it was and none glows twice, so the frame that the window then holds is
+    /// glow that it leaves behind fades where it was and none glows twice, whether the look is a grade or a curve, so the frame that the window then holds is
     /// the one that drawing it whole gives, to the last pixel.
     /// </summary>
-    [Fact]
-    public void A_bloom_and_look_drawn_only_where_a_spot_moves_leave_the_frame_that_drawing_it_whole_gives()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bloom_and_look_drawn_only_where_a_spot_moves_leave_the_frame_that_drawing_it_whole_gives(bool curved)
     {
         Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
-        OnWindowThread(MoveUnderBloom);
+        OnWindowThread(() => MoveUnderBloom(curved));
     }
 
     /// <summary>
@@ -123,7 +127,7 @@ public sealed class BoardFrameTests : IDisposable
         Assert.True(change < 0.1f, $"The troop's pixels changed by {change} on average.");
     }
 
-    private void ShowThroughLookup()
+    private void ShowThroughLookup(bool curved)
     {
         using var window = new DesktopWindow(1280, 720);
         using var client = new TestHost();
@@ -133,7 +137,10 @@ public sealed class BoardFrameTests : IDisposable
         ClientSettings.Current.graphicsQuality = TolvaneQualitySetting.Medium;
         client.Run(2);
         var before = Around(window, client, fixture, troop, "before.png");
-        var grey = new ColourGrade(new(0.9f, 0.8f, 1), new(0.05f, 0, 0.1f)) { Saturation = 0 }.ToTable();
+        var grey = curved
+            ? new ColourTable(colour => new(MathF.Sqrt(Vector3.Dot(colour, new(0.3f, 0.6f, 0.1f)))))
+            : new ColourGrade(new(0.9f, 0.8f, 1), new(0.05f, 0, 0.1f)) { Saturation = 0 }.ToTable();
+        Assert.Equal(curved, grey.Weights is null);
 
         fixture.Arena.Effects.PostEffects.Play(new PostProcess { lut = grey, timeOn = 60 });
         client.Run(0.1);
@@ -185,14 +192,16 @@ public sealed class BoardFrameTests : IDisposable
         AssertShownAsWhole(window, client);
     }
 
-    private void MoveUnderBloom()
+    private void MoveUnderBloom(bool curved)
     {
         using var window = new DesktopWindow(1280, 720);
         using var client = new TestHost();
         client.Host.Screen.Size = window.Pixels;
         client.Add(new Sprite(Backdrop) { Size = window.Pixels });
         var spot = client.Add(new Sprite(Picture.White) { Size = new(40, 40) });
-        var warm = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable();
+        var warm = curved
+            ? new ColourTable(colour => colour * colour * new Vector3(1, 0.9f, 0.8f) + new Vector3(0.08f, 0.03f, 0))
+            : new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable();
         client.Add(
             new Sprite(Picture.White)
             {
