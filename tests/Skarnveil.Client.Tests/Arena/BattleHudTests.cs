@@ -312,12 +312,13 @@ public sealed class BattleHudTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void No_counters_tip_hides_another_counter(int width, int height)
+    public void No_counters_tip_hides_or_touches_another_counter_or_the_turns_button(int width, int height)
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = Open(ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Nyrolith)).SkipOpening();
         client.Run(1);
         var counters = Tipped(fixture.Arena.HudLayer);
+        var turnsButton = fixture.Arena.Hud.Clock;
 
         foreach (var counter in counters)
         {
@@ -331,6 +332,12 @@ public sealed class BattleHudTests : IDisposable
                 )
             )
                 Assert.False(OnScreen(tip).Overlaps(OnScreen(other)), $"\"{text}\" hides {other.Name}.");
+            if (!counter.IsWithin(turnsButton))
+                Assert.False(
+                    OnScreen(tip)
+                        .Overlaps(OnScreen(turnsButton).Grown(Skarnveil.Client.Widgets.Look.Theme.SmallGap / 2)),
+                    $"\"{text}\" touches the turn's button."
+                );
             client.MoveTo(new Vector2(0, 55));
             client.Step();
         }

@@ -39,6 +39,7 @@ internal sealed class ArenaPages : IGalleryPages
                 shape
             )),
             new("battle-counter-tip", RestOnArmyCounter),
+            new("battle-enemy-energy-tip", RestOnEnemyEnergy),
         ];
 
     /// <summary>Window shapes at which the board must still fit between the two hands.</summary>
@@ -59,6 +60,15 @@ internal sealed class ArenaPages : IGalleryPages
         ).SkipOpening();
         client.Run(1);
         client.MoveTo(fixture.Arena.Hud.PlayerEnergy.Gatherer);
+        client.Run(1);
+    }
+
+    /// <summary>The tip of the opponent's energy, which opens beside its counter and clear of the turn's button.</summary>
+    private static void RestOnEnemyEnergy(TestHost client)
+    {
+        var fixture = Opened(client);
+        client.Run(1);
+        client.MoveTo(fixture.Arena.Hud.EnemyEnergy);
         client.Run(1);
     }
 

@@ -12,7 +12,7 @@ public sealed class BattleHud : Widget
     public const float CounterReach = Margin + CounterWidth;
 
     private const float Margin = 26;
-    private const float CounterWidth = 256;
+    internal const float CounterWidth = 256;
     private const float FadeTime = 0.4f;
 
     private readonly ArenaScene arena;

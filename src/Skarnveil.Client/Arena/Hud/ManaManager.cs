@@ -19,12 +19,20 @@ public sealed class ManaManager : Widget
     {
         pools = isPlayer ? arena.Battle.Player.Energy : arena.Battle.Enemy.Energy;
         // The counters stand at the screen's right edge, the army's own on the side away from the board's middle, so
-        // each tip opens to their left and away from the other counter, where it hides neither.
-        var (fromPanel, fromSpecial) = isPlayer
-            ? (AnchorPositions.MiddleRight, AnchorPositions.TopRight)
-            : (AnchorPositions.TopRight, AnchorPositions.BottomRight);
-        saved = Icon("BatteryPlusVariant", 28, Theme.Good)
-            .WithTooltip("Tips/Hud/SavedEnergy", anchor: fromPanel)
+        // each tip opens to their left and away from the other counter, where it hides neither. The energy's tip stays
+        // level with its panel: hung below the opponent's, it reached the turn's button under it.
+        const AnchorPositions fromPanel = AnchorPositions.MiddleRight;
+        var fromSpecial = isPlayer ? AnchorPositions.TopRight : AnchorPositions.BottomRight;
+        // The saved energy's sign ends the row, and its longer tip is moved to open where the panel's does, so that it
+        // covers neither the count nor the counters above and below.
+        const float inset = 12;
+        const float savedSize = 28;
+        saved = Icon("BatteryPlusVariant", savedSize, Theme.Good)
+            .WithTooltip(
+                "Tips/Hud/SavedEnergy",
+                anchor: fromPanel,
+                offset: new(-(BattleHud.CounterWidth - inset - savedSize), 0, 0)
+            )
             .Shown(false);
         this.On(Theme.Panel).High(66);
         var rows = pips.Chunk(MostPips / 2).Select(row => Row(row).Spaced(0));
@@ -32,7 +40,7 @@ public sealed class ManaManager : Widget
         Add(
             Row(energy.Wide(104), Stack().Wide(8), Column(rows).Spaced(0).Flexible(), saved)
                 .Spaced(0)
-                .Fill(new Insets(12, 4))
+                .Fill(new Insets(inset, 4))
                 .WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy", anchor: fromPanel)
         );
 
