@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Arena.Effects;
 using Skarnveil.Client.Arena.Effects.Motion;
@@ -10,6 +11,7 @@ using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Core.Content;
@@ -68,6 +70,7 @@ public sealed class ArenaScene : Node
         Effects = AddComponent(new EffectPlayer(this));
         Hud = HudLayer.Add(new BattleHud(this));
         AttachFeatures();
+        KeepToastsOffTheHand();
         // A match taken up again before its player chose the mulligan asks for it now that the screen can, and one
         // taken up in a turn shows that turn, so that its clock runs and its player can end it.
         Battle.AskForMulliganAgain();
@@ -148,6 +151,21 @@ public sealed class ArenaScene : Node
         OverlayLayer.Add(new LooseCards(this));
         AddComponent(new TutorialOpening(this));
         OverlayLayer.Add(new BattleTutorialManager(this));
+    }
+
+    /// <summary>Toasts rise from the top of the player's hand, left of the counters, so that they hide no card's numbers.</summary>
+    private void KeepToastsOffTheHand()
+    {
+        if (Host.Scope.Find<ToastNotificationController>() is not { } toasts)
+            return;
+        var hand = new CameraVerticalFramer(Geometry);
+        Func<Vector2> holder = () => new(Hud.CountersLeft - Theme.SmallGap, hand.PlayerCardArea.Max.Y);
+        toasts.Holder = holder;
+        WhenDestroyed(() =>
+        {
+            if (toasts.Holder == holder)
+                toasts.Holder = null;
+        });
     }
 
     private Node AddLayer(string name, SortingLayer layer, Camera camera, short order = 0) =>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Effects;
@@ -341,6 +343,35 @@ public sealed class BattleHudTests : IDisposable
             client.MoveTo(new Vector2(0, 55));
             client.Step();
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void An_experience_toast_in_a_battle_covers_no_card_of_a_full_hand_and_no_counter(int width, int height)
+    {
+        client.Host.Screen.Size = new(width, height);
+        var fixture = Open().SkipOpening();
+        while (fixture.Battle.Player.Hand.currentHand.Count < 10)
+            fixture.Give(SampleDecks.Troop("Knight"));
+        client.Run(3);
+
+        ToastNotificationController.ShowNotification(
+            new("+10 experience", NotificationType: ToastNotificationType.CollectionGainXP)
+        );
+        client.Run(1.5);
+        var toast = OnScreen(ToastNotificationController.Instance.FindAll<ToastNotification>().Single());
+        Assert.InRange(toast.Max.X, client.Host.Screen.Canvas.X, client.Host.Screen.Canvas.Max.X);
+        foreach (var card in fixture.Battle.Player.Hand.currentHand)
+        {
+            var pose = fixture.Arena.Cards[card].Pose;
+            var shown = Rect.Centred(BoardGeometry.CardSize * pose.Scale, pose.Position);
+            Assert.False(toast.Overlaps(shown), $"The toast at {toast} covers {card.rawCardData.uniqueId} at {shown}.");
+        }
+        var hud = fixture.Arena.Hud;
+        foreach (var counter in new Box[] { hud.EnemyEnergy, hud.Clock, hud.PlayerEnergy })
+            Assert.False(toast.Overlaps(OnScreen(counter)), $"The toast covers {counter.Name}.");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
+using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Abilities;
 using Skarnveil.Rules.Battle.Actions;
@@ -31,6 +32,7 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-draw", ShowDraw),
             new("battle-fatigue", ShowFatigue),
             new("battle-full-hand", FullHand),
+            new("battle-toast", ToastOverFullHand),
             new("battle-alternate-arts", AlternateArts),
             new("battle-opponent-hand", OpponentHandMoves),
             .. FramedShapes.Select(shape => new GalleryPage(
@@ -172,6 +174,16 @@ internal sealed class ArenaPages : IGalleryPages
         foreach (var card in cards.Take(10 - fixture.Battle.Player.Hand.currentHand.Count))
             fixture.Give(card);
         client.Run(3);
+    }
+
+    /// <summary>An experience toast in a battle, which rises above the full hand and beside the counters.</summary>
+    private static void ToastOverFullHand(TestHost client)
+    {
+        FullHand(client);
+        ToastNotificationController.ShowNotification(
+            new("+10 experience", NotificationType: ToastNotificationType.CollectionGainXP)
+        );
+        client.Run(1.5);
     }
 
     /// <summary>A person across the relay has moved a card of their hand to its end, and reads another.</summary>

@@ -84,6 +84,9 @@ public sealed class BattleHud : Widget
 
     public ClockManager Clock { get; }
 
+    /// <summary>The left edge of the column of counters at the window's right, in the interface.</summary>
+    public float CountersLeft => Clock.GetWorldRect().X;
+
     public void Toggle(bool isShown) => this.FadeTo(isShown ? 1 : 0, FadeTime);
 
     public void OpenSettingsPopup()

@@ -18,6 +18,8 @@ public interface ToastNotificationHandler
 public sealed class ToastNotification : Widget
 {
     private const float IconSize = 56;
+    private const float MostWidth = 640;
+    private const float Height = 92;
 
     internal ToastNotification(Context context)
     {
@@ -34,8 +36,9 @@ public sealed class ToastNotification : Widget
             Plate = Theme.Window with { Cut = 16, Edge = 2, Shadow = 16, HasInlay = false },
             Padding = new(28, 10),
         };
-        Add(Button(Row(picture, text.Flexible()).Spaced(20), context.OnClick, look));
-        (Size, Pivot) = (new(640, 92), new(0.5f, 0));
+        var panel = Add(Button(Row(picture, text.Flexible()).Spaced(20), context.OnClick, look));
+        // As wide as its text asks, up to a limit, so that a short toast hides no more than it must.
+        (Size, Pivot) = (new(Math.Min(MostWidth, panel.Measure(MostWidth).X), Height), new(0.5f, 0));
     }
 
     /// <summary>One toast. Its text is translated already; the data is for the handler that it names.</summary>

@@ -1,6 +1,6 @@
 namespace Skarnveil.Client.Shell.Toasts;
 
-/// <summary>Lets toasts rise in the lower right corner, where they cover no main button, one above another, each for five seconds.</summary>
+/// <summary>Lets toasts rise in the lower right corner, or from the screen's own holder, one above another, each for five seconds.</summary>
 public sealed class ToastNotificationController : Node
 {
     private const float Gap = 10;
@@ -40,7 +40,19 @@ public sealed class ToastNotificationController : Node
             ShowPanel(context);
     }
 
-    protected override void Update() => LocalPosition = new(Host.Screen.Canvas.Max.X, Host.Screen.Canvas.Y, 0);
+    /// <summary>
+    /// The lower right corner of the column of toasts, in the interface: the window's own unless the screen that is up
+    /// keeps its bottom for things to read, as the battle does its hand.
+    /// </summary>
+    public Func<Vector2>? Holder { get; set; }
+
+    protected override void Update()
+    {
+        var canvas = Host.Screen.Canvas;
+        LocalPosition = new(Holder?.Invoke() ?? new Vector2(canvas.Max.X, canvas.Y), 0);
+        // A toast rises from under its holder's edge, so whatever lies below that edge is hidden, as below the window.
+        Mask = Rect.Between(new(-canvas.Width, -Gap), new(0, canvas.Height));
+    }
 
     private void ShowPanel(ToastNotification.Context context)
     {
