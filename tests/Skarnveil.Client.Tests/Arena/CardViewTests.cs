@@ -222,6 +222,49 @@ public sealed class CardViewTests : IDisposable
     }
 
     /// <summary>The player reads a new card and the energy beside it at once, from the deck to the hand.</summary>
+    [Fact]
+    public void An_opponents_troop_never_shows_its_cards_counters_and_its_tokens_together_on_its_way_to_the_row()
+    {
+        var fixture = new ArenaFixture(
+            client,
+            ArenaFixture.Starters(CardArmy.Kestravors, CardArmy.Vorrak)
+        ).SkipOpening();
+        fixture.Give(SampleDecks.Troop("Brute", army: CardArmy.Vorrak), isPlayer: false);
+        CardScript? played = null;
+        fixture.Arena.Presenter.Presenting += cue =>
+            played ??= cue is CardPlayed { Card.isPlayer: false } play && play.Card.IsUnit() ? play.Card : null;
+        fixture.Battle.Submit(Command.EndTurn);
+        fixture.RunUntil(() => played is not null);
+
+        var view = fixture.Arena.Cards[played!];
+        var (onCard, onToken) = (view.Sides.Figures.Health, view.Token.Figures.Health);
+        var (largestOnCard, largestOnToken) = (0f, 0f);
+        for (
+            var frame = 0;
+            frame < 6 * client.FramesPerSecond && !(view.HasArrived && SeenAlpha(onToken) > 0.99f);
+            frame++
+        )
+        {
+            var (card, token) = (SeenAlpha(onCard), SeenAlpha(onToken));
+            Assert.False(
+                card > 0.05f && token > 0.05f,
+                $"Both healths show, at {card} on the card and {token} on the token."
+            );
+            (largestOnCard, largestOnToken) = (Math.Max(largestOnCard, card), Math.Max(largestOnToken, token));
+            client.Step();
+        }
+        Assert.Equal((1f, 1f), (largestOnCard, Math.Max(largestOnToken, SeenAlpha(onToken))));
+    }
+
+    /// <summary>How much of a node the eye sees: none when it or what holds it is off.</summary>
+    private static float SeenAlpha(Node node)
+    {
+        var alpha = 1f;
+        for (Node? at = node; at is not null; at = at.Parent)
+            alpha = at.Active ? alpha * at.Alpha : 0;
+        return alpha;
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

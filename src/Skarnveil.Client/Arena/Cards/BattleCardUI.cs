@@ -224,6 +224,9 @@ public sealed class BattleCardUI : Node
         (Highlight.IsToken, Token.FramesBehind.Alpha) = (isToken, onBoard);
         (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);
         (Sides.Active, Sides.Alpha) = (onBoard < 1, 1 - onBoard);
+        // The card's counters are gone before the token's appear, so that a unit never shows two sets at once.
+        Sides.Figures.Fade(Math.Clamp(1 - 2 * onBoard, 0, 1));
+        Token.Figures.Fade(Math.Clamp(2 * onBoard - 1, 0, 1));
         Sides.LocalScale = new Vector3(float.Lerp(1, 0.75f, onBoard));
         if (!Sides.Active)
             return;

@@ -8,6 +8,13 @@ public sealed record CardFigures(
     CardTextCountersController Health
 )
 {
+    /// <summary>How much of the four shows, beyond what their card or token shows.</summary>
+    internal void Fade(float alpha)
+    {
+        foreach (var counter in new[] { Melee, Ranged, Armour, Health })
+            counter.Alpha = alpha;
+    }
+
     internal void Show(CardScript unit, bool doAnimation)
     {
         if (unit.ShowCapsuleFigures())

@@ -7,7 +7,6 @@ public sealed class CardSides : Node
 {
     private readonly CardScript card;
     private readonly CardTexts texts;
-    private readonly CardFigures figures;
     private (RawCardScript Definition, bool IsDisguised)? printed;
     private bool isAnnotated;
 
@@ -16,7 +15,7 @@ public sealed class CardSides : Node
         (this.card, this.texts) = (card, texts);
         Face = Add(new BasicCardUI(texts) { Size = BoardGeometry.CardSize });
         Face.SetCardBack(card.BattleMgr.GetCardback(card.isPlayer));
-        figures = new(
+        Figures = new(
             Face.MeleeAttackCountersController,
             Face.RangeAttackCountersController,
             Face.ArmourCountersController,
@@ -25,6 +24,9 @@ public sealed class CardSides : Node
     }
 
     public BasicCardUI Face { get; }
+
+    /// <summary>The unit's counters on its face.</summary>
+    public CardFigures Figures { get; }
 
     public bool IsFaceUp { get; private set; }
 
@@ -84,6 +86,6 @@ public sealed class CardSides : Node
         if (!card.IsWarlordEquivalent() && card.rawCardData.manaCost >= 0)
             Face.CostCountersController.SetText(card.CurrentCost, card.rawCardData.manaCost, doAnimation);
         if (card.IsUnit())
-            figures.Show(card, doAnimation);
+            Figures.Show(card, doAnimation);
     }
 }
