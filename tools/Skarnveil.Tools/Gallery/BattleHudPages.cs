@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
@@ -26,6 +27,7 @@ internal sealed class BattleHudPages : IGalleryPages
     public IEnumerable<GalleryPage> Pages =>
         [
             new("battle-mulligan", ShowMulligan),
+            new("battle-mulligan-untouched", ShowUntouchedMulligan),
             new("battle-choice", ShowChoice),
             new(
                 "battle-inspection",
@@ -234,6 +236,14 @@ internal sealed class BattleHudPages : IGalleryPages
         client.Run(3);
         client.Click($"Mulligan {fixture.Battle.Player.Hand.currentMulligan[1].uniqueInGameID}");
         client.Run(1);
+    }
+
+    /// <summary>The opening hand with no tip open, so that each frame, the legendary's ornament with it, shows whole.</summary>
+    private static void ShowUntouchedMulligan(TestHost client)
+    {
+        Open(client);
+        client.MoveTo(new Vector2(0, 55));
+        client.Run(3);
     }
 
     private static void ShowChoice(TestHost client) =>
