@@ -31,17 +31,7 @@ public sealed class SharedRedisTests : Contract
         redis.Start();
 
         // The host takes Redis up again by itself, without a restart, and a new connection plays as before.
-        var kinds = new List<RelayEventKind>();
-        for (var attempt = 0; attempt < 20 && kinds is not [.., RelayEventKind.Connected]; attempt++)
-        {
-            using var line = Relay.Open(player.Login.SessionTicket);
-            kinds.Add(await First(line));
-            if (kinds[^1] != RelayEventKind.Connected)
-                continue;
-            line.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
-            Assert.Equal(RelayEventKind.CreatedRoom, await First(line));
-        }
-        Assert.Equal(RelayEventKind.Connected, kinds[^1]);
+        await PlaysOnceConnectedAgain(Relay, player);
     }
 
     [Fact]
@@ -77,20 +67,12 @@ public sealed class SharedRedisTests : Contract
 
         // Until Redis has the hosts' subscriptions again, what the follower tells the leader may be lost: a connection
         // that no leader answers is closed within some seconds of the host's clock, and its game tries again.
-        var kinds = new List<RelayEventKind>();
-        for (var attempt = 0; attempt < 20 && kinds is not [.., RelayEventKind.Connected]; attempt++)
-        {
-            using var line = relay.Open(player.Login.SessionTicket);
-            kinds.Add(await First(line, whileWaiting: () => Time.Advance(TimeSpan.FromSeconds(1))));
-            if (kinds[^1] != RelayEventKind.Connected)
-            {
-                await Task.Delay(500, TestContext.Current.CancellationToken);
-                continue;
-            }
-            line.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
-            Assert.Equal(RelayEventKind.CreatedRoom, await First(line));
-        }
-        Assert.Equal(RelayEventKind.Connected, kinds[^1]);
+        await PlaysOnceConnectedAgain(
+            relay,
+            player,
+            pause: TimeSpan.FromMilliseconds(500),
+            whileWaiting: () => Time.Advance(TimeSpan.FromSeconds(1))
+        );
     }
 
     [Fact]
@@ -234,6 +216,35 @@ public sealed class SharedRedisTests : Contract
         var match = leader.Matches.Find(room)!;
         RealTime.WaitUntil(() => match.IsToldToBoth);
         Assert.Equal(ScriptNames.MatchCancelled, Assert.Single(match.SideOf(b.Login.PlayerId).Reports).Script);
+    }
+
+    /// <summary>
+    /// Connects again, as a game does, until the relay admits the player, and creates a room on the connection that it
+    /// admits.
+    /// </summary>
+    /// <param name="pause">How long the game waits between a refused connection and the next.</param>
+    /// <param name="whileWaiting">Done after each second that a connection hears nothing.</param>
+    private static async Task PlaysOnceConnectedAgain(
+        IRelayTransport relay,
+        ServerCaller player,
+        TimeSpan pause = default,
+        Action? whileWaiting = null
+    )
+    {
+        var kinds = new List<RelayEventKind>();
+        for (var attempt = 0; attempt < 20 && kinds is not [.., RelayEventKind.Connected]; attempt++)
+        {
+            using var line = relay.Open(player.Login.SessionTicket);
+            kinds.Add(await First(line, whileWaiting));
+            if (kinds[^1] != RelayEventKind.Connected)
+            {
+                await Task.Delay(pause, TestContext.Current.CancellationToken);
+                continue;
+            }
+            line.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
+            Assert.Equal(RelayEventKind.CreatedRoom, await First(line));
+        }
+        Assert.Equal(RelayEventKind.Connected, kinds[^1]);
     }
 
     /// <summary>The first event that a connection hears, or that it lost its way to the relay.</summary>
