@@ -54,7 +54,7 @@ internal abstract class Database : IDisposable
     /// Runs the follower of work apart on the database's own thread, which a follower that throws must not stop: what it
     /// throws is logged.
     /// </summary>
-    protected static void Follow(string what, ILog log, Action? then)
+    internal static void Follow(string what, ILog log, Action? then)
     {
         try
         {

@@ -50,15 +50,14 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     private const string Mark = "SAVEPOINT work",
         Keep = "RELEASE work",
         Undo = "ROLLBACK TO work";
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Lock gate = new();
-    private readonly BlockingCollection<Job> waiting = [];
-    private readonly BlockingCollection<(Journal? Journal, List<Job> Jobs)> committed = [];
+    private readonly BlockingCollection<SqliteJob> waiting = [];
+    private readonly BlockingCollection<(Journal? Journal, List<SqliteJob> Jobs)> committed = [];
     private readonly BlockingCollection<int> synced = [];
     private readonly ConcurrentBag<(SqliteConnection Connection, Statements Statements)> readers = [];
     private volatile bool isMigrated;
-    private readonly List<Job> batched = [];
+    private readonly List<SqliteJob> batched = [];
 
     /// <summary>The writer's records made into objects, which its transactions share.</summary>
     private readonly RecordShelf shelf = new();
@@ -76,14 +75,14 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
 
     public override Task<T> Run<T>(Func<Transaction, T> work)
     {
-        var job = new Job<T>(work);
+        var job = new SqliteJob<T>(work);
         Enqueue(job);
         return job.Answer.Task;
     }
 
     public override void Later(string what, Action<Transaction> work, Action? then = null)
     {
-        var job = new Job<bool>(transaction =>
+        var job = new SqliteJob<bool>(transaction =>
         {
             work(transaction);
             return true;
@@ -97,12 +96,12 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     /// nothing of note; it goes on once its batch is committed, before the sync that the calls' answers wait for.
     /// </summary>
     public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
-        Enqueue(new ApartJob(what, work, then, settings.Log), fromAnyThread: true);
+        Enqueue(new SqliteApartJob(what, work, then, settings.Log), fromAnyThread: true);
 
     public override T RunWaiting<T>(Func<Transaction, T> work)
     {
         using var done = new ManualResetEventSlim();
-        var job = new Job<T>(work) { Waiter = done };
+        var job = new SqliteJob<T>(work) { Waiter = done };
         Enqueue(job);
         done.Wait();
         return job.Failure is null ? job.Result! : throw job.Failure;
@@ -195,7 +194,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         reader.Connection.Dispose();
     }
 
-    private void Enqueue(Job job, bool fromAnyThread = false)
+    private void Enqueue(SqliteJob job, bool fromAnyThread = false)
     {
         if (!fromAnyThread && Thread.CurrentThread == writer)
             throw new InvalidOperationException("A transaction cannot run inside another.");
@@ -225,7 +224,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     {
         foreach (var first in waiting.GetConsumingEnumerable())
         {
-            var answering = new List<Job> { first };
+            var answering = new List<SqliteJob> { first };
             while (answering.Count < MostInABatch && waiting.TryTake(out var next))
                 answering.Add(next);
             foreach (var job in answering)
@@ -247,7 +246,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     {
         foreach (var first in committed.GetConsumingEnumerable())
         {
-            var batches = new List<(Journal? Journal, List<Job> Jobs)> { first };
+            var batches = new List<(Journal? Journal, List<SqliteJob> Jobs)> { first };
             while (committed.TryTake(out var next))
                 batches.Add(next);
             foreach (var written in batches.Select(batch => batch.Journal).Distinct())
@@ -345,7 +344,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     }
 
     /// <summary>Runs the work in the batch that is being filled; what it throws is kept for its caller.</summary>
-    private void Execute(Job job)
+    private void Execute(SqliteJob job)
     {
         try
         {
@@ -473,7 +472,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     private (SqliteConnection Connection, Statements Statements) OpenConnection()
     {
         if (settings.DatabaseFile is { } file)
-            MakePrivate(file);
+            SqliteFiles.MakePrivate(file);
         var opened = new SqliteConnection(Address);
         try
         {
@@ -506,105 +505,15 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         }
     }
 
-    /// <summary>
-    /// The database holds e-mail addresses and the hashes of secrets, so only the server's user may read it. Its journals
-    /// are made with the file's own permissions.
-    /// </summary>
-    private static void MakePrivate(string file)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-            return;
-        }
-        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.OpenOrCreate,
-            Access = FileAccess.Write,
-            UnixCreateMode = OwnerOnly,
-        };
-        new FileStream(file, options).Dispose();
-        foreach (var part in new[] { "", "-wal", "-shm" }.Where(part => File.Exists(file + part)))
-            File.SetUnixFileMode(file + part, OwnerOnly);
-    }
-
     private CallRefusedException GiveUpDamaged(SqliteException failure)
     {
         Close();
         settings.Log.Error($"The database is damaged: {failure.Message}");
         if (settings is { ReplaceDamagedDatabase: true, DatabaseFile: { } file })
         {
-            var kept = $"{file}.damaged-{settings.Now}";
-            foreach (var part in new[] { "", "-wal", "-shm" }.Where(part => File.Exists(file + part)))
-                File.Move(file + part, kept + part);
+            var kept = SqliteFiles.SetAside(file, $"damaged-{settings.Now}");
             settings.Log.Warning($"The damaged database is kept as {kept}");
         }
         return new CallRefusedException(BackendErrorCode.DatabaseDamaged);
-    }
-
-    /// <summary>A transaction's work, waiting for the database, and what came of it.</summary>
-    private abstract class Job
-    {
-        public Exception? Failure { get; set; }
-
-        /// <summary>The job's transaction once its work is kept in the batch.</summary>
-        public Transaction? Done { get; set; }
-
-        public abstract void Run(Transaction transaction);
-
-        /// <summary>The batch of the job is committed, or has failed, and its sync is still to come.</summary>
-        public virtual void Written() { }
-
-        /// <summary>Hands the outcome to the caller, whose work goes on elsewhere than on the database's thread.</summary>
-        public abstract void Finish();
-    }
-
-    /// <summary>
-    /// Work whose follower goes on once it is committed, on the writer's thread: written to the journal's file, where a
-    /// process killed a moment later finds it, though the disk has not synced it yet.
-    /// </summary>
-    private sealed class ApartJob(string what, Action<Transaction> work, Action? then, ILog log) : Job
-    {
-        private bool isWritten;
-
-        public override void Run(Transaction transaction) => work(transaction);
-
-        public override void Written()
-        {
-            isWritten = Failure is null;
-            if (!isWritten)
-                log.Error($"{what} failed: {Failure?.Message}");
-            Follow(what, log, then);
-        }
-
-        public override void Finish()
-        {
-            if (isWritten && Failure is not null)
-                log.Error($"{what} was committed, and then not synced to the disk: {Failure.Message}");
-        }
-    }
-
-    private sealed class Job<T>(Func<Transaction, T> work) : Job
-    {
-        public TaskCompletionSource<T> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-        /// <summary>Set for a caller that holds its thread until the end.</summary>
-        public ManualResetEventSlim? Waiter { get; init; }
-
-        public T? Result { get; private set; }
-
-        public override void Run(Transaction transaction) => Result = work(transaction);
-
-        public override void Finish()
-        {
-            if (Waiter is not null)
-                Waiter.Set();
-            else if (Failure is null)
-                Answer.SetResult(Result!);
-            else
-                Answer.SetException(Failure);
-        }
     }
 }
