@@ -37,14 +37,8 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task A_follower_without_redis_ends_its_connections_plainly_and_forwards_them_again_once_back()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        using var redis = new TestRedis.Own();
-        var world = Settings with
-        {
-            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
-            Redis = TestRedis.World(redis.Address),
-        };
+        using var redis = OwnRedis();
+        var world = WorldOn(redis);
         // The first host leads; the second forwards its player's connections to it.
         await Join(Way.Http, world);
         using var follower = new GameServer(Content, world);
@@ -144,14 +138,8 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task Match_steps_through_a_follower_without_redis_are_refused_and_kept_by_the_leader_once_back()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        using var redis = new TestRedis.Own();
-        var world = Settings with
-        {
-            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
-            Redis = TestRedis.World(redis.Address),
-        };
+        using var redis = OwnRedis();
+        var world = WorldOn(redis);
         using var leader = new GameServer(Content, world);
         await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
         using var follower = new GameServer(Content, world);
@@ -217,6 +205,22 @@ public sealed class SharedRedisTests : Contract
         RealTime.WaitUntil(() => match.IsToldToBoth);
         Assert.Equal(ScriptNames.MatchCancelled, Assert.Single(match.SideOf(b.Login.PlayerId).Reports).Script);
     }
+
+    /// <summary>A Redis of the test's own, which it may stop and start; the test is skipped without one.</summary>
+    private static TestRedis.Own OwnRedis()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        return new TestRedis.Own();
+    }
+
+    /// <summary>The settings of hosts of one world on a schema of their own and on <paramref name="redis"/>.</summary>
+    private ServerSettings WorldOn(TestRedis.Own redis) =>
+        Settings with
+        {
+            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
+            Redis = TestRedis.World(redis.Address),
+        };
 
     /// <summary>
     /// Connects again, as a game does, until the relay admits the player, and creates a room on the connection that it
