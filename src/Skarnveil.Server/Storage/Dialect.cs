@@ -13,7 +13,6 @@ internal sealed record Dialect
             BeginWriting = "BEGIN IMMEDIATE",
             BeginReading = "BEGIN",
             KeyOrdered = "WITHOUT ROWID",
-            LockForMigrations = null,
             EntriesOf = parameter => $"json_each(@{parameter})",
             PreparesStatements = true,
             Pipelines = false,
@@ -32,7 +31,6 @@ internal sealed record Dialect
             BeginWriting = "BEGIN ISOLATION LEVEL SERIALIZABLE",
             BeginReading = "BEGIN ISOLATION LEVEL REPEATABLE READ READ ONLY",
             KeyOrdered = "",
-            LockForMigrations = "SELECT pg_advisory_xact_lock(hashtext(current_schema()))",
             EntriesOf = parameter => $"json_each_text(CAST(@{parameter} AS json))",
             PreparesStatements = false,
             Pipelines = true,
@@ -53,9 +51,6 @@ internal sealed record Dialect
 
     /// <summary>What makes a table that is kept in the order of its key alone, where the database can.</summary>
     public required string KeyOrdered { get; init; }
-
-    /// <summary>Holds, until its transaction ends, every other host that brings the same schema up to date.</summary>
-    public required string? LockForMigrations { get; init; }
 
     /// <summary>The rows <c>key</c> and <c>value</c> of a JSON object bound to the named parameter, as text.</summary>
     public required Func<string, string> EntriesOf { get; init; }

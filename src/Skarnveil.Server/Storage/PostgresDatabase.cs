@@ -336,6 +336,7 @@ internal sealed class PostgresDatabase : Database
         {
             if (isMigrated)
                 return;
+            using var locked = SchemaLocked();
             for (var tries = 1; ; tries++)
             {
                 var writer = Begun(writes: true, out var wasKept);
@@ -368,6 +369,29 @@ internal sealed class PostgresDatabase : Database
                         throw WaitedInVain(failure);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Waits for the world's lock on its schema, on a connection of its own, which holds it until it closes. Hosts that
+    /// start together change the schema one at a time; the lock is taken before the changing transaction begins, since a
+    /// serializable transaction reads as of its first statement, and one that waited inside itself for another host to
+    /// finish would not see what that host made.
+    /// </summary>
+    private NpgsqlConnection SchemaLocked()
+    {
+        NpgsqlConnection? opened = null;
+        try
+        {
+            opened = source.OpenConnection();
+            using var command = new NpgsqlCommand("SELECT pg_advisory_lock(hashtext(current_schema()))", opened);
+            command.ExecuteNonQuery();
+            return opened;
+        }
+        catch (Exception failure) when (failure is NpgsqlException or IOException or TimeoutException)
+        {
+            opened?.Dispose();
+            throw Unreachable(failure);
         }
     }
 

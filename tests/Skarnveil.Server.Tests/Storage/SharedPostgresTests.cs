@@ -17,6 +17,21 @@ public sealed class SharedPostgresTests : Contract
     };
 
     [Fact]
+    public async Task Hosts_that_start_at_once_on_a_new_database_each_find_it_made_once()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        // Hosts of one world are started together; one makes the tables, and the others find them made.
+        var database = CloseLater(PostgresSchema.Make()).Address;
+        var hosts = Enumerable.Range(0, 4).Select(_ => Server(database)).ToList();
+
+        var healthy = await Task.WhenAll(hosts.Select(host => Task.Run(host.IsHealthy)));
+
+        Assert.All(healthy, Assert.True);
+        var players = await Task.WhenAll(hosts.Select(host => new ServerCaller(Reach(host)).SignIn()));
+        Assert.All(players, info => Assert.Equal(200, Owned(info, Gold)));
+    }
+
+    [Fact]
     public async Task Two_hosts_answered_the_same_call_ids_at_once_buy_once_for_each_and_answer_alike()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
