@@ -22,7 +22,14 @@ public sealed class KeyboardSelectionTests : IDisposable
     {
         Game.AddServices(client.Host);
         windows = WindowsManager.Instance;
-        client.AddTexts(new Dictionary<string, string> { ["Under"] = "Under", ["Hint"] = "A hint" });
+        client.AddTexts(
+            new Dictionary<string, string>
+            {
+                ["Under"] = "Under",
+                ["Hint"] = "A hint",
+                ["Tick"] = "Zoom to the action whenever a troop arrives",
+            }
+        );
     }
 
     public void Dispose() => client.Dispose();
@@ -150,6 +157,26 @@ public sealed class KeyboardSelectionTests : IDisposable
         Assert.Equal(0, ring.Alpha);
     }
 
+    [Fact]
+    public void The_ring_clears_a_tick_box_that_swells_as_it_is_chosen_and_a_knob_at_the_end_of_its_track()
+    {
+        windows.OpenWindow<Settings>();
+        client.Run(0.5);
+        var ring = client.Host.Persistent.FindAll<FocusRing>().Single();
+        var (label, knob) = (client.Find<TolvaneToggle>("Tick").Label!, client.Find<Box>("Knob"));
+        // Inside the ring's brass edge, with a pixel to spare.
+        bool Clears(Box part) =>
+            ring.GetWorldRect().Grown(-3).Contains(part.GetWorldRect().Grown(1).Min)
+            && ring.GetWorldRect().Grown(-3).Contains(part.GetWorldRect().Grown(1).Max);
+
+        client.Tap(Key.Tab);
+        client.Run(0.5);
+        Assert.True(Clears(label), $"{ring.GetWorldRect()} round {label.GetWorldRect()}");
+        client.Tap(Key.Tab);
+        client.Run(0.5);
+        Assert.True(Clears(knob), $"{ring.GetWorldRect()} round {knob.GetWorldRect()}");
+    }
+
     /// <summary>A screen with a button and, beside it, a word that explains itself.</summary>
     private sealed class Panel : GameWindow
     {
@@ -159,5 +186,20 @@ public sealed class KeyboardSelectionTests : IDisposable
             hint.AddComponent(new TolvaneTooltipTrigger()).Setup("Hint", localize: true);
             Body = Row(Button("Under"), hint).Spaced(40).At(Anchors.Centre);
         }
+    }
+
+    /// <summary>A long tick box above a slider at the top of its range.</summary>
+    private sealed class Settings : GameWindow
+    {
+        public Settings() =>
+            Body = Column(
+                    Checkbox("Tick"),
+                    new Slider(ProgressBar().High(16), Stack().Sized(26, 40).Named("Knob")) { Value = 1 }.AtLeast(
+                        240,
+                        44
+                    )
+                )
+                .Spaced(20)
+                .At(Anchors.Centre);
     }
 }

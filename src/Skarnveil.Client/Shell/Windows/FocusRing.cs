@@ -37,9 +37,19 @@ public sealed class FocusRing : Widget
         Alpha = Math.Clamp(Alpha + (isShown ? step : -step), 0, 1);
         if (around is not { IsRunning: true })
             return;
-        var area = around.GetWorldRect().Grown(Gap);
+        var area = Drawn(around).Grown(Gap);
         LocalPosition = new(area.Centre, 0);
         if (Size != area.Size)
             Size = area.Size;
     }
+
+    /// <summary>
+    /// The chosen thing with its parts that reach out of it: a bare face swells as it is chosen, and a slider's knob at
+    /// either end stands half outside the track, so a ring round the box alone would cut through them.
+    /// </summary>
+    private static Rect Drawn(Box chosen) =>
+        chosen
+            .Children.OfType<Box>()
+            .Where(part => part.Active)
+            .Aggregate(chosen.GetWorldRect(), (area, part) => area.Union(part.GetWorldRect()));
 }
