@@ -100,6 +100,9 @@ public sealed class ChatTests
         As(c, chat => chat.Disconnect());
         As(a, chat => chat.SendChatMessage("while you were away", Global));
         RunUntil(left, () => Said(c).Contains("while you were away"));
+        // The new connection follows the friends' presence again, as the one before did.
+        As(a, chat => chat.SetOnlineStatus(ChatPlayerStatus.Away));
+        RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Away);
 
         // A game started again reads the channel's history from the server.
         b.Restart();

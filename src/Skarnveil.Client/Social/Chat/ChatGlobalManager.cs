@@ -28,6 +28,12 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     private readonly List<ChatChannel> subscribedChannels = [];
     private readonly Dictionary<string, ChatPlayerStatus> cachedPlayerStatus = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The players whose presence the open connection follows. The chat forgets them with the connection, and a new one,
+    /// on whichever host, follows nobody until it is told again.
+    /// </summary>
+    private readonly HashSet<string> watchedHere = new(StringComparer.Ordinal);
+
     /// <summary>The player's own records, shown as sent, that the chat has neither echoed nor handed back yet.</summary>
     private readonly List<(string Channel, string Json, ChatMessageData Record)> unconfirmed = [];
     private readonly HashSet<ChatMessageData> takenBack = new(ReferenceEqualityComparer.Instance);
@@ -145,14 +151,15 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
             .Where(id => id != "" && id != PlayerId)
             .Distinct()
             .ToList();
-        var added = ids.Where(id => !cachedPlayerStatus.ContainsKey(id)).ToArray();
         var removed = cachedPlayerStatus.Keys.Where(id => !ids.Contains(id)).ToArray();
         foreach (var id in removed)
             cachedPlayerStatus.Remove(id);
-        foreach (var id in added)
-            cachedPlayerStatus[id] = ChatPlayerStatus.Default;
-        if (added.Length > 0)
-            hub!.AddFriends(added);
+        foreach (var id in ids)
+            cachedPlayerStatus.TryAdd(id, ChatPlayerStatus.Default);
+        var unwatched = ids.Where(watchedHere.Add).ToArray();
+        watchedHere.ExceptWith(removed);
+        if (unwatched.Length > 0)
+            hub!.AddFriends(unwatched);
         if (removed.Length > 0)
             hub!.RemoveFriends(removed);
     }
@@ -373,6 +380,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         // What was stored meanwhile comes with the history, which is read afresh once the channels are joined again.
         downloadedChannels.Clear();
         historyAsked.Clear();
+        watchedHere.Clear();
         // Whether the chat kept what was sent last shows in the history; no echo of it comes now, so the copy shown
         // as sent is taken back, and the history shows the line as stored if it was.
         foreach (var (channelId, _, shown) in unconfirmed)
