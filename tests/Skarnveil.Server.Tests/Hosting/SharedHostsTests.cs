@@ -3,7 +3,9 @@ using Npgsql;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Relay;
 using Skarnveil.Server.Tests.Chat;
@@ -110,7 +112,8 @@ public sealed class SharedHostsTests
             Assert.Equal(room, (await lineB.Expect(RelayEventKind.JoinedRoom)).Room);
             await MatchStart.Begin(lineA, lineB, deck, PlayModes.Skirmish);
 
-            // The other host dies mid-match; its player comes back through the leader's host, and gives up there.
+            // The other host dies mid-match; its player comes back through the leader's host and plays on there: each
+            // side ends its first turn, which holds whichever side the coin chose, and the other hears it.
             Assert.Empty(other.TakeErrors());
             other.Kill();
             lineB.Dispose();
@@ -118,6 +121,25 @@ public sealed class SharedHostsTests
             lineB = await RelayLine.Open(new SignalRRelayTransport(leader.Address), b);
             lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
             await lineB.Expect(RelayEventKind.JoinedRoom);
+            var endTurn = Command.EndTurn with { num = 1 };
+            foreach (var (sender, hearer) in new[] { (lineA, lineB), (lineB, lineA) })
+            {
+                RelayCodec.Hub(sender.Send).RpcReceivePlayerAction(endTurn);
+                await hearer.Expect(
+                    RelayEventKind.Called,
+                    heard => heard.Method == nameof(IRelayHub.RpcReceivePlayerAction) && heard.Sender == sender.PlayerId
+                );
+            }
+            // The server's record of the match has both commands, and the match goes on by its replay.
+            var resumed = await b.Run<OnlineMatchResume>(
+                CloudHandle.ResumeOnlineMatch,
+                new OnlineMatchRequest { eventId = season, matchId = room }
+            );
+            Assert.NotNull(resumed.Match);
+            Assert.Equal(
+                [endTurn, endTurn],
+                new[] { resumed.Match.own, resumed.Match.other }.Select(side => side.commands.Single())
+            );
             lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
             await lineA.Expect(
                 RelayEventKind.Called,
