@@ -62,11 +62,12 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
             Write(unit);
     }
 
+    /// <summary>The panel is heard as it fades in and out; passing from one unit's ability to another's is silent.</summary>
     private void Sound(CardScript? next)
     {
-        if (next != Unit && Unit is not null && next is not null)
+        if ((Unit is null) != (next is null))
             SoundManager.Instance?.Play2D(
-                next.IsWarlordEquivalent() ? SoundAssetCollection.AbilityBoxExit : SoundAssetCollection.AbilityBoxEnter
+                next is null ? SoundAssetCollection.AbilityBoxExit : SoundAssetCollection.AbilityBoxEnter
             );
         if (Host.Input.Pointer.Hovered == this && Host.Input.WasPressed(PointerButton.Left))
             SoundManager.Instance?.Play2D(SoundAssetCollection.AbilityBoxClick);
