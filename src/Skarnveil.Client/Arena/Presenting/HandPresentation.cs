@@ -160,7 +160,8 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowTheft(CardStolen cue)
     {
         Cards.Summon(cue.Card, Geometry.Deck(!cue.Card.isPlayer));
-        SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
+        if (cue.From == Zone.Deck)
+            SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
         if (cue.From != Zone.Board)
             yield return Pause.For(ShowInPassing(cue.Card, isFaceUp: true));
         yield return Pause.Seconds(Pace.Move);
