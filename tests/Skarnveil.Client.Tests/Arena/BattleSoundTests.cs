@@ -2,11 +2,15 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Arena;
 
@@ -100,5 +104,50 @@ public sealed class BattleSoundTests : IDisposable
             Assert.Equal(heard, PansOf(SoundAssetCollection.MoveCardIntoBattle).Count > 0);
             client.Run(3);
         }
+    }
+
+    [Theory]
+    [InlineData(Zone.Deck, true)]
+    [InlineData(Zone.Hand, false)]
+    [InlineData(Zone.Board, false)]
+    public void Only_a_card_stolen_from_a_deck_is_heard_being_drawn(Zone from, bool heard)
+    {
+        var card = from == Zone.Board ? left : fixture.Give(SampleDecks.Troop("Thief"), isPlayer: false);
+        client.Run(1);
+
+        Arena.Presenter.Show(new CardStolen(card, from));
+        client.Step();
+        Assert.Equal(heard, PansOf(SoundAssetCollection.DrawCardFromDeck).Count > 0);
+    }
+
+    [Fact]
+    public void The_ability_panel_is_heard_as_it_fades_in_and_out_and_not_as_it_passes_to_another_unit()
+    {
+        var player = new PointerPlayer(client, Arena);
+        var caster = fixture.Put(SampleDecks.Caster(), slot: -1);
+        fixture.Settle();
+        client.Run(2);
+        var panel = client.Find<ActiveSkillDisplay>();
+        Assert.Equal(0, panel.Alpha);
+
+        Arena.Battle.Player.Warlord.SetRawCardData(SampleDecks.Caster(CardTypeOptions.Hero));
+        Arena.Battle.Player.Warlord.SetBaseCardTraits();
+        client.Step();
+        Assert.Single(PansOf(SoundAssetCollection.AbilityBoxEnter));
+        client.Run(2);
+
+        player.PickUp(caster);
+        client.Run(0.2);
+        Assert.Equal(caster, panel.Unit);
+        client.Press(PointerButton.Right);
+        client.Release(PointerButton.Right);
+        client.Run(0.2);
+        Assert.Equal(Arena.Battle.Player.Warlord, panel.Unit);
+        Assert.Empty(PansOf(SoundAssetCollection.AbilityBoxEnter));
+        Assert.Empty(PansOf(SoundAssetCollection.AbilityBoxExit));
+
+        Arena.Battle.battleStage = BattleStage.PostBattle;
+        client.Step();
+        Assert.Single(PansOf(SoundAssetCollection.AbilityBoxExit));
     }
 }
