@@ -573,8 +573,14 @@ public sealed class BattleHudTests : IDisposable
         client.Run(15);
         Assert.Equal(1, fixture.Battle.Turn.turnCounter);
         var hero = fixture.Battle.Player.Warlord;
+        var shaker = fixture.Arena.Effects.Shaker;
+        shaker.DoSimpleShake(3);
+        client.Run(0.1);
         client.Click("Replay/Step");
         fixture.RunUntil(() => client.Host.Clock.TimeScale > 1);
+        Assert.True(shaker.IsShaking, "Stepping stilled the shake under way at once.");
+        Assert.NotEqual(default, shaker.Current);
+        fixture.RunUntil(() => !shaker.IsShaking, seconds: 5);
         Assert.Equal(0, fixture.Arena.Effects.Play("ability", hero, null));
         client.Run(5);
         Assert.NotEqual(0, fixture.Arena.Effects.Play("ability", hero, null));

@@ -102,14 +102,6 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
                 sourcesPool[i] = null;
     }
 
-    /// <summary>Drops the shakes that wait for their delays, and stills those that play.</summary>
-    public void ClearAllShakes()
-    {
-        waiting.Clear();
-        Array.Clear(sourcesPool);
-        Place(default);
-    }
-
     protected override void LateUpdate()
     {
         if (!IsShaking)

@@ -44,15 +44,16 @@ public sealed class EffectPlayer : Component
     /// <summary>The older shake, sized by a number or by a striker's melee attack.</summary>
     public CameraShake CameraShake { get; }
 
-    /// <summary>While a replay hurries through a step, no effect is seen, heard or waited for, and the board keeps still.</summary>
+    /// <summary>
+    /// While a replay hurries through a step, no effect is seen, heard or waited for, and no shake starts; one already
+    /// under way eases out along its own envelope, as stilling it at once would jerk the camera back to rest.
+    /// </summary>
     public bool ReplaySkipAnims
     {
         get;
         set
         {
             field = value;
-            if (value)
-                Shaker.ClearAllShakes();
             Shaker.ToggleAllShakesSources(!value);
         }
     }
