@@ -21,10 +21,6 @@ public sealed class BattleMusicManager(Func<int> lowerWarlordHealth) : Component
     private float timePassed;
     private bool hasMatchEnded;
 
-    /// <summary>Starts the watch on the warlords again.</summary>
-    // TODO: called by music and battle music.
-    public void Init() => hasMatchEnded = false;
-
     public void CheckMusicState() =>
         ChangeState(
             lowerWarlordHealth() switch

@@ -17,9 +17,6 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
 
     public SoundLibrary Library => library;
 
-    // TODO: sounds that follow a click after a pause.
-    public AudioCue? defaultButtonSound => library.Cue("click");
-
     public AudioSource? Play2D(string id, MixerType mixerType = MixerType.FX) => Play2D(library.Cue(id), mixerType);
 
     public AudioSource? Play2D(AudioCue? audioCue, MixerType mixerType = MixerType.FX) => Play(audioCue, mixerType);

@@ -32,13 +32,6 @@ public sealed class SessionManager : Component
         Instance.StartRoutine(LeaveAndRestart());
     }
 
-    // TODO: called by session restart and scene changer.
-    public static void RestartSessionWithoutTutorial()
-    {
-        BlackBoard.Current.skipTutorial = true;
-        RestartSession(skipIntroVideo: true);
-    }
-
     /// <summary>Restarts at once, without a transition.</summary>
     public static void RestartGame()
     {
