@@ -7,7 +7,6 @@ namespace Skarnveil.Client.Account;
 /// <summary>What only an account with developer tools may do. The server checks that too.</summary>
 public static class DeveloperCommands
 {
-    // TODO: give this a button in the deck selection.
     /// <summary>Grants a copy of every card, and restarts the session to load them. False when that was refused or failed.</summary>
     public static async Task<bool> UnlockAll(this PlayerDataManager player)
     {

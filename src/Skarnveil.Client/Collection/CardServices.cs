@@ -15,7 +15,6 @@ public static class CardServices
 
     private static InventoryManager Inventory => InventoryManager.Instance;
 
-    // TODO: the collection's upgraded cards.
     public static IReadOnlyDictionary<RawCardScript, CardTier> GetAllUpgradedCards() => Tiers;
 
     public static CardTier GetCardTier(RawCardScript card) => Tiers.GetValueOrDefault(card.GetOriginalCard());

@@ -14,7 +14,6 @@ public sealed class TagComponent(params IReadOnlyList<TagAsset> tags) : Componen
     public static IReadOnlyList<Node> GetObject(TagAsset tagAsset) =>
         [.. Tagged.Where(entry => entry.Tag == tagAsset).Select(entry => entry.Node)];
 
-    // TODO: the tutorial's pointers at tagged nodes.
     public static IReadOnlyList<Node> GetObject(string tagName) =>
         Tagged.Find(entry => entry.Tag.Name == tagName).Tag is { } tag ? GetObject(tag) : [];
 

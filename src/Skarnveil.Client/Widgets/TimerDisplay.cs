@@ -8,7 +8,6 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
     private static readonly TimeSpan LastMinutes = TimeSpan.FromMinutes(5);
 
     private DateTime? target;
-    private string? currentLocKey;
     private bool hasRunOutOfTime;
     private double nextRefresh;
 
@@ -33,14 +32,6 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
             timerDescription,
             hasRunOut: deadline <= TimeHelper.ServerTime
         );
-
-    // TODO: the events screen's countdowns.
-    public void InitializeWitLocKey(DateTime deadline, string timerKeyDescription) =>
-        Initialize(deadline, Texts.Get(currentLocKey = timerKeyDescription));
-
-    // TODO: the events screen's countdowns.
-    public void InitializeWitLocKey(long deadline, string timerKeyDescription) =>
-        Initialize(deadline, Texts.Get(currentLocKey = timerKeyDescription));
 
     private void Start(DateTime deadline, string timerDescription, bool hasRunOut)
     {
@@ -67,12 +58,6 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
         OnRunOutOfTime?.Invoke();
     }
 
-    protected override void OnCreated()
-    {
-        Texts.LanguageChanged += Translate;
-        WhenDestroyed(() => Texts.LanguageChanged -= Translate);
-    }
-
     protected override void Update()
     {
         if (Host.Clock.RealTime < nextRefresh)
@@ -90,11 +75,5 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
             Texts.GetTimeString(remaining, eventTimer: true)
         );
         return frame.Contains("{0}") ? frame.Replace("{0}", time) : frame + time;
-    }
-
-    private void Translate()
-    {
-        if (currentLocKey is not null)
-            SetTimerDescriptionText(Texts.Get(currentLocKey));
     }
 }

@@ -18,6 +18,5 @@ public static class JsonWrapper
 
     public static object? DeserializeObject(string? json, Type type) => Json.DeserializeObject(json, type);
 
-    // TODO: saves that hold records of a kind chosen at run time.
     public static object? DeserializeObject(JToken token, Type type) => Json.DeserializeObject(token, type);
 }

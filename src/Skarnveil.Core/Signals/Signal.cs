@@ -13,7 +13,6 @@ public static class Signal
     public static void Register<T>(Action callback)
         where T : ISignal => Bus.Register(typeof(T), callback);
 
-    // TODO: called by event triggers.
     public static void Register(Type type, Action callback) => Bus.Register(type, callback);
 
     public static void Unregister<T>(Action<T> callback)
@@ -22,7 +21,6 @@ public static class Signal
     public static void Unregister<T>(Action callback)
         where T : ISignal => Bus.Unregister(typeof(T), callback);
 
-    // TODO: called by event triggers.
     public static void Unregister(Type type, Action callback) => Bus.Unregister(type, callback);
 
     public static void Raise<T>(T signal)

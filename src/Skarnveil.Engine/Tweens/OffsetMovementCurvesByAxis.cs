@@ -13,11 +13,4 @@ public sealed record OffsetMovementCurvesByAxis
     public Curve ZAxis { get; init; } = Curve.Constant(0);
     public Vector2 MinMaxZOffset { get; init; }
 
-    // TODO: called by small animation utilities.
-    public Vector3 GetRandomOffsetValues(IRandomSource random) =>
-        new(
-            random.Range(MinMaxXOffset.X, MinMaxXOffset.Y),
-            random.Range(MinMaxYOffset.X, MinMaxYOffset.Y),
-            random.Range(MinMaxZOffset.X, MinMaxZOffset.Y)
-        );
 }

@@ -26,9 +26,6 @@ public sealed class FeatureConfig : IConfigData
 
     public string ConfigKey => "FeatureConfig";
 
-    // TODO: the server's feature switches.
-    public IReadOnlyList<Feature> Features => features;
-
     /// <summary>The armies that are not hidden, without the neutral one.</summary>
     public IEnumerable<CardArmy> ValidArmies =>
         Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral && !IsArmyHidden(army));

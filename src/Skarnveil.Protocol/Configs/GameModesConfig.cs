@@ -10,10 +10,6 @@ public sealed class GameModesConfig : IConfigData
 
     public string ConfigKey => "GameModesConfig";
 
-    // TODO: called by ranked event base and divisions.
-    public RankedRank? GetRankData(int division, int rank) =>
-        rankedRanks.Find(row => row.division == division && row.rank == rank);
-
     public RankedRank? GetRankDataByPoints(long mmr) =>
         rankedRanks.FindLast(row => row.correspondingMMR <= mmr) ?? rankedRanks.LastOrDefault();
 }

@@ -39,10 +39,8 @@ public class LiveOpsEventData : IdentifiableSO
         OneTime,
     }
 
-    // TODO: events held for one army or expansion.
     public virtual CardArmy Army => filter.army;
 
-    // TODO: events held for one army or expansion.
     public virtual CardExpansionType Expansion => filter.expansion;
 
     public override string GetID() => eventId;

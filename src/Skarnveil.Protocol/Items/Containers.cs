@@ -29,7 +29,6 @@ public abstract class ShopContainerBase : ObtainableItem, IPurchasableItem
     /// <summary>The look of the pack that the opening screen shows; none for a container without one.</summary>
     public abstract string? VisualTemplate { get; }
 
-    // TODO: the shop's pack opening, which looks different for each kind of container.
     public ContainerType ContainerType => containerType;
 
     /// <summary>The key of this container's opening counters.</summary>

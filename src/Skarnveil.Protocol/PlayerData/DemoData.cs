@@ -23,10 +23,4 @@ public sealed class DemoData
     public bool IsTutorialCompleted(int tutorialIndex) =>
         tutorialsCompleted.GetValueOrDefault(tutorialIndex.ToString(CultureInfo.InvariantCulture));
 
-    // TODO: called by back-end record classes.
-    public void ResetTutorial()
-    {
-        tutorialsCompleted = [];
-        gameAfterTutorialPlayed = false;
-    }
 }

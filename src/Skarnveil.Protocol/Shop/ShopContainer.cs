@@ -46,7 +46,6 @@ public sealed class ShopContainer : ShopContainerBase
 
     public override string? VisualTemplate => visualTemplate;
 
-    // TODO: the shop's legendary packs.
     public LoadableReference<ShopContainerBase> LegendaryContainer => legendaryContainer;
 
     public override string NameTerm => containerNameKey;

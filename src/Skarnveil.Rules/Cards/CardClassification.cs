@@ -36,9 +36,4 @@ public static class CardClassification
     public static bool IsSpellType(this CardTypeOptions cardType) =>
         cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers;
 
-    /// <summary><paramref name="isOwnSide"/> is seen from the side that the effect belongs to.</summary>
-    // TODO: called by movement, control, attack, trigger and enchantment effects.
-    public static bool IsPlayerAffected(this PlayersAffected playersAffected, bool isOwnSide) =>
-        playersAffected == PlayersAffected.Both
-        || playersAffected == (isOwnSide ? PlayersAffected.Self : PlayersAffected.Enemy);
 }

@@ -5,9 +5,6 @@ public static class CardQueries
 {
     extension(RawCardScript card)
     {
-        // TODO: the card inspection window, which tells what a card holds.
-        public bool showReload => card.activeAbility is { needsLoading: true, loadingAbilityLogic: null };
-
         /// <summary>The card's picture, which may be borrowed; an alternate art's own.</summary>
         public CardArt? Picture => card.currentAlternateArt?.art ?? card.referenceCard?.art ?? card.art;
 
@@ -33,9 +30,6 @@ public static class CardQueries
         public List<RawCardScript?> GetRelatedCards() =>
             [card.relatedCard1, card.relatedCard2, card.relatedCard3, card.relatedCard4];
 
-        // TODO: the card inspection window, which tells what a card holds.
-        public bool ContainsRelatedCards() => card.relatedCard1 is not null;
-
         public bool IsHeroEquivalent() => card.cardType == CardTypeOptions.Hero;
 
         public bool IsUnit() => card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero;
@@ -43,12 +37,6 @@ public static class CardQueries
         public bool IsMinionOrAsset() => card.cardType == CardTypeOptions.Minion;
 
         public bool IsKeyword(Keyword keyword) => card.keyword == keyword;
-
-        // TODO: the card inspection window, which tells what a card holds.
-        public bool IsTargetedCard() => card.targeted;
-
-        // TODO: the card inspection window, which tells what a card holds.
-        public bool isSpoilOfWar() => card is { cardType: CardTypeOptions.Whispers, spellType: SpellType.SpoilOfWar };
 
         public bool IsEnviromentaleffect() => card.spellType is SpellType.OffensiveCard or SpellType.DefensiveCard;
 
@@ -83,18 +71,7 @@ public static class CardQueries
                 .cardAbilities.SelectMany(ability => ability.abilityLogic)
                 .Any(logic => logic.buffEffect.mutationType == MutationType.Cumulative);
 
-        // TODO: the card inspection window, which tells what a card holds.
-        public bool ShouldShowSpecialMiniDesc() =>
-            card
-                is {
-                    cardType: CardTypeOptions.Whispers,
-                    spellType: SpellType.Quest or SpellType.Wing or SpellType.Secret
-                };
-
         public bool ShouldShowSpecialMiniDescCounter() => card.targetsAvailableCounter is { IsAny: false };
 
-        // TODO: called by deck validation.
-        public string GetTransformedKnightId(string pilotId) =>
-            card.knightCriterias.FirstOrDefault(knight => knight.pilotId == pilotId)?.convertedKnightId ?? "";
     }
 }

@@ -28,9 +28,6 @@ public static class GameStaticData
 
     public static bool IsNeutralArmy(CardArmy army) => army == CardArmy.Neutral;
 
-    // TODO: called by game constants.
-    public static bool IsWarlordEquivalent(RawCardScript card) => card.IsHeroEquivalent();
-
     public static bool IsVulnerableDamage(DamageType damage) =>
         damage is DamageType.Vulnerable or DamageType.VulnerableCombat;
 }

@@ -48,20 +48,6 @@ public sealed class CardDeck(
             prebuiltDeckId = prebuilt.deckId,
         };
 
-    // TODO: called by the deck editor.
-    public static CardDeck FromPacks(
-        string deckId,
-        RawCardScript warlord,
-        IEnumerable<PrebuiltPack?> packs,
-        RawCardScript? pilotCard = null
-    ) =>
-        new(
-            deckId,
-            PackDeckName,
-            warlord,
-            packs.SelectMany(pack => pack?.cardLibrary ?? []).Append(pilotCard).OfType<RawCardScript>()
-        );
-
     /// <summary>Another deck with the same contents and mode.</summary>
     public CardDeck Duplicate(string newDeckId)
     {
@@ -106,15 +92,8 @@ public sealed class CardDeck(
     public int LegendaryCardsInDeck() =>
         cardLibrary.Count(card => !card.IsHeroEquivalent() && card.Rarity == CardRarity.Legendary);
 
-    // TODO: the deck editor's checks of a deck.
     public bool Has(RawCardScript card) =>
         deckHero is not null && cardLibrary.Prepend(deckHero).Any(held => held.uniqueId == card.uniqueId);
-
-    // TODO: the deck editor's checks of a deck.
-    public bool AreThereInvalidArmyCards() => cardLibrary.Exists(IsOfAnotherArmy);
-
-    // TODO: the deck editor's checks of a deck.
-    public void RemoveNoValidArmyCards() => cardLibrary.RemoveAll(IsOfAnotherArmy);
 
     /// <summary>Checks no rule; see <see cref="DeckBuilding"/> for that.</summary>
     public void AddCard(RawCardScript card)
@@ -128,9 +107,6 @@ public sealed class CardDeck(
 
     public void AddDefensiveCard(RawCardScript card) => defensiveCard = card;
 
-    // TODO: the deck editor's checks of a deck.
-    public void RemoveDefensiveCard() => defensiveCard = null;
-
     public void RemoveCard(RawCardScript card)
     {
         if (card.IsDefensiveCard)
@@ -142,7 +118,4 @@ public sealed class CardDeck(
         if (CardCount(countHero: true) == 0)
             deckArmy = CardArmy.Neutral;
     }
-
-    private bool IsOfAnotherArmy(RawCardScript card) =>
-        deckHero is not null && !GameStaticData.IsNeutralArmy(card.cardArmy) && card.cardArmy != deckHero.cardArmy;
 }

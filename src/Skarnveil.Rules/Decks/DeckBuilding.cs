@@ -16,19 +16,6 @@ public static class DeckBuilding
 
         public int EmptySlotsCount(DeckRules rules) => deck.RequiredSize(rules) - deck.CardCount();
 
-        /// <summary>Of the card list only; a card is listed once for each copy that is missing.</summary>
-        // TODO: the deck editor's checks of a deck.
-        public bool PlayerHasAllCards(DeckRules rules, out List<RawCardScript> missingCards)
-        {
-            missingCards =
-            [
-                .. deck
-                    .cardLibrary.GroupBy(card => card)
-                    .SelectMany(copies => copies.Skip(rules.GetOwnedCount(copies.Key))),
-            ];
-            return missingCards.Count == 0;
-        }
-
         public bool CanAddCard(RawCardScript card, DeckRules rules, out DeckRefusal? error)
         {
             error =

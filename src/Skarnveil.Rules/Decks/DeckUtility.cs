@@ -39,16 +39,8 @@ public static class DeckUtility
         return error == DeckError.None;
     }
 
-    // TODO: the deck editor's checks of a deck.
-    public static bool HasBannedCards(CardDeck deck, DeckRules rules) => deck.cardLibrary.Any(rules.IsBanned);
-
     public static bool CheckHiddenCardsInDeck(CardDeck deck, DeckRules rules) =>
         (deck.deckHero is { } warlord && rules.IsHidden(warlord)) || deck.cardLibrary.Any(rules.IsHidden);
-
-    /// <summary>The test for a deck that has reached a battle: every card is of its warlord's army or neutral.</summary>
-    // TODO: the deck editor's checks of a deck.
-    public static bool IsValidDeck(RawCardScript warlord, IEnumerable<RawCardScript> cards) =>
-        cards.All(card => FitsArmy(card, warlord.cardArmy));
 
     public static DefensiveCardInventoryCheck HasDefensiveCards(CardDeck deck, IEnumerable<RawCardScript> ownedCards) =>
         deck.HasDefensiveCard ? DefensiveCardInventoryCheck.HaveItAssigned

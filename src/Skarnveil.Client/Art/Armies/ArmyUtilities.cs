@@ -40,15 +40,11 @@ public static class ArmyUtilities
 
     public static Picture GetArmyIcon(CardArmy army, float size = 96) => Emblems.Of(army, size);
 
-    // TODO: called by army utilities and army widgets.
-    public static Picture GetActiveAbilityIconForArmy(CardArmy army, float size = 96) => Emblems.Of(army, size);
-
     public static Picture GetArmyMediumBackGround(CardArmy army) => Backdrops.Vista(army, new(640, 360));
 
     public static CosmeticItemCardback? GetDefaultCardback(this CosmeticCollection cosmetics, CardArmy army) =>
         cosmetics.cardbacks.FirstOrDefault(back => back.cardArmy == army);
 
-    // TODO: called by army utilities and army widgets.
     public static (Picture Back, Picture Shadow) GetDefaultCardBackSprites(CardArmy army) =>
         (CardFrames.Back(army), CardFrames.Glow);
 }

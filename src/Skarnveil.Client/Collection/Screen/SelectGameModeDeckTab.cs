@@ -28,7 +28,6 @@ public sealed class SelectGameModeDeckTab : WindowTabBase<CollectionScreen>
     }
 
     /// <summary>Shows the decks of the event's mode.</summary>
-    // TODO: the alternative trait texts of a play mode, outside battles.
     public void DeckContainerClicked(IOwnDeckPlayEvent playEvent) => onClickDeckCollection?.Invoke(playEvent);
 
     private TolvaneButton MakeContainer(IOwnDeckPlayEvent playEvent)

@@ -43,7 +43,6 @@ public sealed class ResourcesBarController : Widget
     public UIResourceCounter? GetCounter(GameCurrency currency) => currentCounters.GetValueOrDefault(currency);
 
     /// <summary>Lifts it over the popups, for one that asks a price.</summary>
-    // TODO: called by card inspection window.
     public void ToggleOverlay(bool toggle) =>
         Sorting = toggle ? ShellSorting.Popups with { Order = (short)(ShellSorting.Popups.Order + 1) } : null;
 

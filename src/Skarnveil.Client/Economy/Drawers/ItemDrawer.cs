@@ -121,7 +121,6 @@ public sealed class ItemDrawer : Widget
     // TODO: the rewards screen, which greys out and warns of items already claimed.
     public void ToggleClaimedWarning(bool on) => claimedWarning.Active = on;
 
-    // TODO: the rewards screen, which greys out and warns of items already claimed.
     public void ToggleGreyScale(bool on) => greyscale.ToggleGreyScale(on, 0.25f);
 
     public void ToggleNewCardBadge(bool isNew) =>

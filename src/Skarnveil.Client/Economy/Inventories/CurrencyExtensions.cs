@@ -24,18 +24,10 @@ public static class CurrencyExtensions
             ? CampaignHandler.Instance?.NeutralPoints ?? 0
             : inventory.GetOwnedCount(type.ToCurrency());
 
-    // TODO: the shop's prices.
-    public static bool CanGetMore(this ICurrency currency) =>
-        currency.MaxAmount < 0 || InventoryManager.Instance.GetOwnedCount(currency.Type) < currency.MaxAmount;
-
     public static bool HasEnoughCurrency(this CurrencyValue price) =>
         price.Currency is GameCurrency.realMoney or GameCurrency.free
         || (
             price.Currency.ToCurrency() is not null
             && InventoryManager.Instance.GetOwnedCount(price.Currency) >= price.Amount
         );
-
-    // TODO: the shop's prices.
-    public static CurrencyValue ToCurrencyAmount(this Price price) =>
-        new(price.currency.Reference?.Type ?? GameCurrency.unavailable, price.amount);
 }

@@ -33,10 +33,6 @@ public class Inventory<T>(IReadOnlyDictionary<string, Holding> holdings) : IInve
 
     public event Action<T, int>? OnItemCountChange;
 
-    /// <summary>Counts items of which none is left, too.</summary>
-    // TODO: the collection's counts of owned items.
-    public int DistinctCount => GetItems().Count();
-
     public int TotalCount => GetItems().Sum(entry => entry.Quantity);
 
     public Holding? Get(string? id) =>

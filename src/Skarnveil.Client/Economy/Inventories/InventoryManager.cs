@@ -93,7 +93,6 @@ public sealed class InventoryManager : INotificationProvider<InventoryBadge>
 
     public void Remove(IIdentifiable? item, int amount) => Add(item, -amount);
 
-    // TODO: called by inventory manager and typed inventories.
     public void Remove(string instanceId, int amount)
     {
         if (inventoryInstanceIds.TryGetValue(instanceId, out var item))

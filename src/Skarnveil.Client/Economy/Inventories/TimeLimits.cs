@@ -31,7 +31,6 @@ public static class TimeLimits
             }
         }
 
-        // TODO: the collection's counts of owned items.
         public DateTime GetExpirationDate(IIdentifiable item) =>
             inventory.GetInventory<IIdentifiable>().Get(item.GetID())?.EphemeralState.EndTime ?? DateTime.MinValue;
     }

@@ -62,13 +62,6 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         handler?.UpdateCachedSave(SaveGame);
     }
 
-    // TODO: the events screen, which follows each event's state.
-    public void UpdateData(LiveOpsEventData data)
-    {
-        if (data.GetType() == DataType)
-            Data = (TData)data;
-    }
-
     public virtual void UpdateSaveGame(LiveOpsEventPersistence saveGame)
     {
         if (saveGame.GetType() == SaveType)

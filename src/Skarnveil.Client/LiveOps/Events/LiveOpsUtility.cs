@@ -9,26 +9,12 @@ public static class LiveOpsUtility
     {
         public bool IsTriggeredEvent() => liveOps.GetBaseData().filter.HasTriggers;
 
-        // TODO: the events screen's countdowns to an event's next stage.
-        public bool IsTimedEvent(out long endDate)
-        {
-            var data = liveOps.GetBaseData();
-            var isTimed = data.activationType != LiveOpsEventData.ActivationType.Permanent || data.filter.hasDuration;
-            endDate = isTimed ? liveOps.GetEndDate() : long.MaxValue;
-            return isTimed;
-        }
-
         /// <summary>A stage that has no date ends with the event.</summary>
         public long GetDateForEventStage(int stageIndex)
         {
             var dates = liveOps.GetBaseData().dates;
             return dates.eventStages.ElementAtOrDefault(stageIndex) is not 0 and var date ? date : dates.endDate;
         }
-
-        /// <summary>0 when no stage lies ahead.</summary>
-        // TODO: the events screen's countdowns to an event's next stage.
-        public long GetDateForNextEventStage() =>
-            liveOps.GetBaseData().dates.eventStages.Where(date => date > TimeHelper.ServerTime).DefaultIfEmpty().Min();
     }
 
     extension(LiveopsReference reference)

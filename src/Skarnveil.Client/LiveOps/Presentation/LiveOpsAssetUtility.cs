@@ -84,8 +84,5 @@ public static class LiveOpsAssetUtility
                     ? EventLabelReferenceType.NavigationBarTitle
                     : EventLabelReferenceType.Title
             );
-
-        // TODO: the events screen, which frees an event's pictures when it closes.
-        public string GetLabelKey(EventLabelReferenceType kind) => liveOps.GetEventLabel(kind)?.value ?? "";
     }
 }

@@ -16,7 +16,6 @@ public sealed class SurvivalEventWindowEnemyMarker : Widget
 
     public Widget RevealedEnemyVisual { get; }
 
-    // TODO: the survival event's window.
     public void SetHiddenEnemy() => (HiddenEnemyVisual.Active, RevealedEnemyVisual.Active) = (true, false);
 
     // TODO: the survival event's window.

@@ -18,7 +18,6 @@ public sealed class ScreenHighlightPosition : Node
     private const string ShowSound = "panel-in";
 
     private readonly UIEffectTogglerController toggler;
-    private Camera? currentCamera;
     private Vector2 viewportPoint = new(0.5f);
 
     public ScreenHighlightPosition()
@@ -35,18 +34,13 @@ public sealed class ScreenHighlightPosition : Node
     /// <summary>Where the light has died away, in units of the interface.</summary>
     public float Radius { get; set; } = 260;
 
-    // TODO: the tutorial pointer over the board.
-    public void SetCamera(Camera camera) => currentCamera = camera;
-
     /// <summary>Asked again for the state that it shows or is going to, it changes nothing, nor sounds again.</summary>
     public void Toggle(bool option, bool instant = false) => toggler.Toggle(option, instant ? 0 : fadeTime);
 
     /// <summary>Without any camera, the position is one of the interface.</summary>
     public void HighlightPosition(Vector3 worldPosition, Camera? cameraToUse = null)
     {
-        viewportPoint = (cameraToUse ?? currentCamera ?? Host.InterfaceCamera)
-            .WorldToViewport(worldPosition)
-            .AsVector2();
+        viewportPoint = (cameraToUse ?? Host.InterfaceCamera).WorldToViewport(worldPosition).AsVector2();
         Toggle(true);
     }
 

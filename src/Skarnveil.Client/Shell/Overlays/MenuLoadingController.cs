@@ -16,6 +16,5 @@ public sealed class MenuLoadingController : Node
 
     public static void ShowLoading() => Indicator.StartSpinning(blockScreen: false, showShade: false);
 
-    // TODO: the main menu's loading fade.
     public static void HideLoading() => Indicator.StopSpinning();
 }

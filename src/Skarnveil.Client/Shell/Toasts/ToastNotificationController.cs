@@ -21,7 +21,6 @@ public sealed class ToastNotificationController : Node
     public static void ShowNotification(ToastNotification.Context context) => Instance.TryShowNotification(context);
 
     /// <summary>Keeps a toast until the player is in the main menu.</summary>
-    // TODO: toasts planned for later, such as an event's start.
     public static void ScheduleNotification(ToastNotification.Context context) =>
         MenuActions.QueueAction(() => ShowNotification(context));
 

@@ -18,6 +18,5 @@ public sealed class WindowHeaderWithBackButton : LinearLayout
             titleText.SetTerm(titleTerm);
     }
 
-    // TODO: called by window furniture.
     public void Initialize(string title, Action? onBack) => (titleText.Text, OnBackButtonPressed) = (title, onBack);
 }

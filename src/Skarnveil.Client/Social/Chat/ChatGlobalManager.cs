@@ -406,7 +406,6 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     }
 
     /// <summary>Shows the player present again, as after a battle.</summary>
-    // TODO: the settings' switch to chat unseen, which shows the player as disconnected.
     public void SetVisibleMode() => SetOnlineStatus(ChatPlayerStatus.Connected);
 
     private void Subscribed(string[] channels, bool[] results)

@@ -36,7 +36,6 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
         Show(data, triggerObject);
 
     /// <summary>Shows a hint, centred on a place, until the next tooltip or <see cref="Hide"/>.</summary>
-    // TODO: called by tooltips.
     public TolvaneTooltipItem Show(string title, string content, Vector3 position, bool localize) =>
         Show(
             new TolvaneTooltipData(

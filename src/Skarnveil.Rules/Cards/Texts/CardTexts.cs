@@ -5,8 +5,6 @@ namespace Skarnveil.Rules.Cards.Texts;
 /// <summary>A card's texts in one language, as rich text. The table must hold the content's own terms.</summary>
 public sealed class CardTexts(ITexts texts, GameContent content)
 {
-    private static readonly string[] ReloadPrefixes = ["[[reload]]: ", "[[reload]]:", "[[reload]] : ", "[[reload]] :"];
-
     public ITexts Texts => texts;
 
     public GameContent Content => content;
@@ -23,27 +21,10 @@ public sealed class CardTexts(ITexts texts, GameContent content)
         return card.nameModifier is { } modifier ? texts.Format($"Modular_Name/{modifier}", name) : name;
     }
 
-    // TODO: the card inspection window's texts.
-    public string GetLocalizedCardNameFull(RawCardScript card)
-    {
-        var id = card.refNameId ?? card.referenceCard?.uniqueId ?? card.uniqueId;
-        var full = card.nameModifier is { } modifier
-            ? texts.Format($"Modular_FullName/{modifier}", texts.Get(card.NameTerm))
-            : (texts.Find($"Card_FullName/{id}") ?? Borrowed("Card_FullName", card))?.Replace(
-                "$name$",
-                GetLocalizedCardName(card)
-            );
-        return string.IsNullOrEmpty(full) ? GetLocalizedCardName(card) : full;
-    }
-
     public string GetLocalizedCardDesc(RawCardScript card) => this.ModifyLocalization(RawDescription(card));
 
     public string GetLocalizedCardDescWithLineBreak(RawCardScript card) =>
         GetLocalizedCardDesc(card) is [_, ..] description ? $"{description}\n" : "";
-
-    /// <summary>Both texts with their markup unexpanded, for searching and for finding the keywords in them.</summary>
-    // TODO: the card inspection window's texts.
-    public string GetDescAndAbilityRaw(RawCardScript card) => RawDescription(card) + RawAbility(card, "");
 
     public string GetLocalizedAbilityName(RawCardScript card) =>
         this.ModifyLocalization(
@@ -53,12 +34,6 @@ public sealed class CardTexts(ITexts texts, GameContent content)
 
     public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") =>
         this.ModifyLocalization(RawAbility(card, suffix));
-
-    // TODO: the card inspection window's texts.
-    public string GetLocalizedAbilityDescRemovingSiege(RawCardScript card, string suffix = "") =>
-        this.ModifyLocalization(
-            ReloadPrefixes.Aggregate(RawAbility(card, suffix), (text, prefix) => text.Replace(prefix, ""))
-        );
 
     public string GetLocalizedTargetted(RawCardScript card) =>
         this.ModifyLocalization(texts.Find($"Card_Targeted/{card.targetingTextReferenceId ?? card.uniqueId}"));
@@ -82,10 +57,6 @@ public sealed class CardTexts(ITexts texts, GameContent content)
         ChatMessage message,
         CardArmy opponentArmy
     ) => Chat($"{GetChatId(card, true)}-Chat{(int)message}-{opponentArmy}");
-
-    // TODO: called by the deck editor.
-    public string Describe(DeckRefusal refusal) =>
-        texts.Format(refusal.Term, refusal.Card is { } card ? GetLocalizedCardName(card) : refusal.Limit);
 
     private string Chat(string key) => texts.Find($"Chat_Messages/{key}") ?? "";
 

@@ -51,8 +51,6 @@ public sealed record TraitEffect
     public string? Effect { get; init; }
     public IReadOnlyDictionary<CardArmy, string>? overrideByArmies { get; init; }
     public bool PlayInWarlord { get; init; } = true;
-
-    public string? GetEffect(CardArmy cardArmy) => overrideByArmies?.GetValueOrDefault(cardArmy) ?? Effect;
 }
 
 /// <summary>A trait with its catalogue entry.</summary>

@@ -78,20 +78,6 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
 
     public CardTrait? GetTrait(DefinedTrait trait) => definedTraits.GetValueOrDefault(trait);
 
-    public TraitEffect? GetTraitEffect(DefinedTrait trait, CardTrait.EffectTriggerType triggerType) =>
-        GetTrait(trait)?.TraitEffects.FirstOrDefault(effect => effect.TriggerType == triggerType);
-
-    // TODO: the card inspection window's traits.
-    public string? GetTraitEffectObject(
-        DefinedTrait trait,
-        CardTrait.EffectTriggerType triggerType,
-        CardArmy cardArmy
-    ) => GetTraitEffect(trait, triggerType)?.GetEffect(cardArmy);
-
-    // TODO: called by battle card view.
-    public List<TraitPairs> GetTraitListForCardIcons(RawCardScript card) =>
-        [.. Icons(card.CardTraits.Where(held => !held.Hide).Select(held => held.Trait))];
-
     /// <summary>Those of the traits that have an icon, each with its entry.</summary>
     public IEnumerable<TraitPairs> Icons(IEnumerable<DefinedTrait> traits)
     {

@@ -20,17 +20,7 @@ public static class DefinitionTraits
     {
         public bool HasDefaultTrait(DefinedTrait trait) => card.CardTraits.CheckIfTraitIsInList(trait);
 
-        // TODO: the card inspection window, which tells what a card holds.
-        public bool ShowDefaultTrait(DefinedTrait trait) =>
-            card.ShowTraits.CheckIfTraitIsInList(trait) || card.HasDefaultTrait(trait);
-
         public int GetDefaultTraitValue(DefinedTrait trait) => card.CardTraits.FindTraitInList(trait)?.TraitValue ?? 0;
-
-        // TODO: the card inspection window, which tells what a card holds.
-        public int CountTraits() => card.CardTraits.Count;
-
-        // TODO: the card inspection window, which tells what a card holds.
-        public int CountShowTraits() => card.ShowTraits.Count + card.CardTraits.Count;
 
         /// <summary>
         /// The keywords that the card's abilities imply. A warlord's ability is a plain one unless it is authored

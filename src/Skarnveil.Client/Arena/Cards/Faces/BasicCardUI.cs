@@ -174,20 +174,6 @@ public sealed class BasicCardUI : Box
     public void ToggleSimplifiedCardView(bool option, CardTextsInHandOptions format) =>
         CardTextsController.ToggleSimplifiedView(option, format);
 
-    /// <summary>Switched off, every number reads "?"; switched on again, it does so until it is next set.</summary>
-    // TODO: called by battle card view.
-    public void ToggleStats(bool activate)
-    {
-        foreach (var counter in UnitCounters.Append(CostCountersController))
-        {
-            if (activate)
-                counter.ResetHide();
-            else
-                counter.HideStat();
-        }
-        ArmourCountersController.Active &= activate;
-    }
-
     /// <summary>In a fan each card lies over its neighbour's right-hand side, so there every stat stands on the left edge.</summary>
     public void PlaceCountersForFan(bool isInFan)
     {
@@ -200,9 +186,6 @@ public sealed class BasicCardUI : Box
     public void RemoveHealthAndAttack() => Array.ForEach(UnitCounters, counter => counter.Active = false);
 
     public void SetImageOverDraw(ImageInFrameSize size, bool instant) => CardImageController.ChangeSize(size, instant);
-
-    // TODO: the card inspection window.
-    public void SetEmptyRarityStars() => rarity.Texture = CardFrames.RarityGem(CardRarity.None);
 
     public void SetCardBack(CardArmy army) => back.Texture = CardFrames.Back(army);
 

@@ -25,7 +25,6 @@ public sealed class AnimFXModuleTween(AnimFXModuleTween.Info info) : AnimFXModul
             PlayAnim();
     }
 
-    // TODO: the effect's own timeline, which starts its sequences at a moment of its choosing.
     public void PlayAnim()
     {
         if (alreadytrigger)
