@@ -592,6 +592,19 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_tutorial_offers_the_chat_unless_its_stage_hides_it(bool hidden, bool offered)
+    {
+        var match = ArenaFixture.Match();
+        (match.matchType, match.Stage) = (MatchType.Tutorial, new() { playerStarts = true, hideChat = hidden });
+        var fixture = Open(new(match, ArenaFixture.Content));
+        client.Run(2);
+
+        Assert.Equal(offered, fixture.Arena.Hud.Voices.ChatButton.Active);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void A_full_energy_count_stands_clear_of_its_pips(int width, int height)

@@ -127,7 +127,10 @@ public sealed class VoiceLinesController : Widget
 
     protected override void Update()
     {
-        ChatButton.Active = !Battle.matchData.IsTutorialOrCampaignMatch() && Battle.matchType != MatchType.Replay;
+        ChatButton.Active =
+            !Battle.matchData.IsCampaignLike()
+            && Battle.matchType != MatchType.Replay
+            && Battle.CanDisplayChatInTutorial();
         ChatButton.Interactable = CanChat(isPlayer: true) && Host.Clock.Time >= silentUntil;
         if (Battle.isChoosingCard || Battle.IsOver)
             selector.Hide();

@@ -30,7 +30,6 @@ public static class StageQueries
 
         public bool CanDisplayLargeCardInTutorial() => battle.Tutorial is not { hideLargeCardDisplay: true };
 
-        // TODO: the tutorial's chat and its named turns.
         public bool CanDisplayChatInTutorial() => battle.Tutorial is not { hideChat: true };
 
         /// <summary>Whether the script lets a command of the player through. What is left out is not tested.</summary>
