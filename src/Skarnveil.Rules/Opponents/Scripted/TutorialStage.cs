@@ -47,12 +47,4 @@ public sealed record TurnScriptedData
     public bool dontDrawCard { get; init; }
     public bool dontDrawTalent { get; init; }
     public IReadOnlyList<ScriptedAction> scriptedActions { get; init; } = [];
-
-    /// <summary>This script labelled for authors by its place in the stage, such as "AI 2".</summary>
-    // TODO: the tutorial's chat and its named turns.
-    public TurnScriptedData UpdateName(bool playerStarts, int turnNumber) =>
-        this with
-        {
-            turnName = $"{(playerStarts == (turnNumber % 2 == 0) ? "Player" : "AI")} {turnNumber / 2 + 1}",
-        };
 }

@@ -58,9 +58,6 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
     /// <summary>A row of the list was clicked.</summary>
     public event Action<RawCardScript>? OnCardSelected;
 
-    // TODO: the deck editor's save and discard buttons.
-    public CardDeck EditingDeck => editingDeck;
-
     /// <summary>Cards in the deck against the cards it needs, the warlord left out.</summary>
     public string CounterText => deckCounter.Text;
 
