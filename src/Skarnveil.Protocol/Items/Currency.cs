@@ -27,7 +27,6 @@ public interface ICurrency : IIdentifiable
 {
     GameCurrency Type { get; }
 
-    // TODO: the shop's prices.
     string Code { get; }
 
     /// <summary>The most that a player may hold; -1 for no limit.</summary>

@@ -56,14 +56,3 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
             ephemeralState.AddDuration(granted.ephemeralDuration);
     }
 }
-
-/// <summary>An item of which the player has as many as of another.</summary>
-// TODO: the collection's counts of owned items.
-public sealed class QuantityBoundItemInfo<T>(LoadableReference<T> item, IItemInfo? boundItem, string? instanceId)
-    : ItemInfo<T>(item, 1, instanceId)
-    where T : class, IIdentifiable
-{
-    public override int Quantity => boundItem?.Quantity ?? 0;
-
-    public override void Add(int amount, string? instanceId) { }
-}
