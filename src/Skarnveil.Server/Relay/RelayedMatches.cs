@@ -263,7 +263,9 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     /// </summary>
     private void Record(RelayedMatch match, MatchStep step)
     {
-        if (journal is null)
+        // A host that has lost the lead writes nothing more of the world's matches, such as its players leaving as it
+        // lets them go: the host that carries them now took them up from what was kept.
+        if (journal is null || Carrier is { IsElsewhere: true })
             return;
         lock (gate)
         {

@@ -1,5 +1,8 @@
+using Newtonsoft.Json.Linq;
+using Npgsql;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Hosting;
+using StackExchange.Redis;
 
 namespace Skarnveil.Server.Tests.Relay;
 
@@ -204,6 +207,82 @@ public sealed class SharedRedisTests : Contract
         var match = leader.Matches.Find(room)!;
         RealTime.WaitUntil(() => match.IsToldToBoth);
         Assert.Equal(ScriptNames.MatchCancelled, Assert.Single(match.SideOf(b.Login.PlayerId).Reports).Script);
+    }
+
+    [Fact]
+    public async Task A_leader_that_loses_the_lead_lets_go_at_once_and_a_step_refused_meanwhile_is_kept_once_later()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        var world = Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() };
+        using var leader = new GameServer(Content, world);
+        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
+        using var follower = new GameServer(Content, world);
+        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
+        var a = new ServerCaller(CloseLater(new HttpTransport(leaderHost.Address)));
+        var b = new ServerCaller(CloseLater(new HttpTransport(followerHost.Address)));
+        await a.SignIn();
+        await b.SignIn();
+        var room = DuelRooms.Of(a.Login.PlayerId);
+        using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
+        using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
+        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
+        var matchId = leader.Matches.Find(room)!.Id;
+
+        // The leader's hold on the lead goes, and no host can take it up meanwhile. The leader notices at its next
+        // second and lets go at once, with no other host yet saying that it leads: its own player's connection ends,
+        // and it no longer listens for the steps that the hosts' scripts hand the leader.
+        var lead = schema.TakeLead();
+        Time.Advance(TimeSpan.FromSeconds(1));
+        await lineA.Expect(RelayEventKind.Disconnected);
+        RealTime.WaitUntil(() => ListenersForSteps(world.Redis!) == 0);
+        var report = new MatchCancellationReport { matchId = room };
+        Assert.Equal(
+            nameof(BackendErrorCode.ServiceUnavailable),
+            await b.ErrorOf(ScriptNames.MatchCancelled, report, "in-the-gap")
+        );
+
+        // Once a host leads again, the same call is no repeat: the step is kept, once.
+        lead.Dispose();
+        string? error = "not sent";
+        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
+        {
+            Time.Advance(TimeSpan.FromSeconds(1));
+            error = await b.ErrorOf(ScriptNames.MatchCancelled, report, "in-the-gap");
+            if (error is not null)
+                await Task.Delay(500, TestContext.Current.CancellationToken);
+        }
+        Assert.Null(error);
+        RealTime.WaitUntil(() => Steps(schema, matchId, "Kept") > 0);
+        Assert.Equal(1, Steps(schema, matchId, "Kept"));
+        // The leader that let its players go kept no departure of theirs: the match ended for both at once, as with a
+        // leader that dies.
+        Assert.Equal(0, Steps(schema, matchId, "Left"));
+    }
+
+    /// <summary>How many hosts of a world listen for the steps of matches that hosts hand the leader.</summary>
+    private static long ListenersForSteps(string world)
+    {
+        var options = ConfigurationOptions.Parse(world);
+        var channel = RedisChannel.Literal($"{options.ChannelPrefix}relay.matches");
+        options.ChannelPrefix = default;
+        using var redis = ConnectionMultiplexer.Connect(options);
+        return redis.GetServer(redis.GetEndPoints()[0]).SubscriptionSubscriberCount(channel);
+    }
+
+    /// <summary>The steps of a kind in the database's record of a match.</summary>
+    private static int Steps(PostgresSchema schema, string matchId, string kind)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT body FROM relayed_match_steps WHERE match_id = @id", connection);
+        command.Parameters.AddWithValue("id", matchId);
+        using var rows = command.ExecuteReader();
+        var kept = 0;
+        while (rows.Read())
+            kept += (string?)JObject.Parse(rows.GetString(0))["Kind"] == kind ? 1 : 0;
+        return kept;
     }
 
     /// <summary>A Redis of the test's own, which it may stop and start; the test is skipped without one.</summary>

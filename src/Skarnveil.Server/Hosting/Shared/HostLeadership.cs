@@ -7,7 +7,7 @@ namespace Skarnveil.Server.Hosting.Shared;
 /// Which of the hosts that serve one world keeps the relay's and the chat's state: the one that holds an advisory lock of
 /// the world's schema on a connection of its own. A leader that dies loses its connection, and so the lock, and another
 /// host takes it within a second; each host then closes the connections that it forwarded to the old one, whose games
-/// connect again and find the new one.
+/// connect again and find the new one. A leader that lives on finds its lock gone at its next second, and lets go then.
 /// </summary>
 internal sealed class HostLeadership : IDisposable
 {
@@ -69,6 +69,12 @@ internal sealed class HostLeadership : IDisposable
     /// </summary>
     public event Action<string, string?>? LeaderChanged;
 
+    /// <summary>
+    /// This host has found that it no longer holds the lead, and so keeps nothing for the world any more. It fires as the
+    /// host notices, before any other host may say that it leads.
+    /// </summary>
+    public event Action? LeadLost;
+
     private void Again(TimeSpan every)
     {
         try
@@ -95,24 +101,29 @@ internal sealed class HostLeadership : IDisposable
 
     private void Try()
     {
+        bool isLost;
         lock (gate)
         {
             if (isDisposed)
                 return;
-            if (held is not null)
-                KeepHold(held);
-            else
+            isLost = held is not null && !KeepHold(held);
+            if (held is null && !isLost)
                 TakeHold();
         }
+        // Outside the gate, as those who hear it let go of what they kept, which may take a while.
+        if (isLost)
+            LeadLost?.Invoke();
     }
 
-    private void KeepHold(NpgsqlConnection connection)
+    /// <summary>Whether this host still holds the lead.</summary>
+    private bool KeepHold(NpgsqlConnection connection)
     {
         try
         {
             using var command = new NpgsqlCommand("SELECT 1", connection);
             command.ExecuteScalar();
             Announce();
+            return true;
         }
         catch (Exception failure) when (failure is NpgsqlException or InvalidOperationException)
         {
@@ -120,6 +131,7 @@ internal sealed class HostLeadership : IDisposable
             log.Warning($"Host {HostId} lost the lead of the relay and the chat: {failure.Message}");
             (isLeader, held) = (false, null);
             connection.Dispose();
+            return false;
         }
     }
 

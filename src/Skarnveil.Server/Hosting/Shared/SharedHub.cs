@@ -70,6 +70,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
             });
         redis.Subscribe(toHere).OnMessage(message => AtHost(HubMessage.Read($"{message.Message}")));
         leadership.LeaderChanged += Follow;
+        leadership.LeadLost += LetGo;
         redis.Multiplexer.ConnectionFailed += Lost;
         // Set again after each run, so that a clock that jumps ahead runs it once, not once for each second jumped.
         var every = TimeSpan.FromMilliseconds(BeatEveryMs);
@@ -131,6 +132,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     public void Dispose()
     {
         leadership.LeaderChanged -= Follow;
+        leadership.LeadLost -= LetGo;
         redis.Multiplexer.ConnectionFailed -= Lost;
         timer.Dispose();
     }
@@ -219,14 +221,22 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     /// A new leader keeps nothing of the old one's connections: each that this host forwarded and that another leader
     /// answered, or none, is closed, and its game connects again, to the new leader. A host that started beside a leader
     /// first hears of it a second later, when it may have answered those connections already or be about to: it keeps
-    /// them. A leader that lost the lead lets go of the other hosts' players.
+    /// them. A leader that lost the lead has let go already, as it noticed, and lets go of whatever came since.
     /// </summary>
     private void Follow(string leader, string? before)
     {
         var isAwaited = before is null && leadership.FoundLeader && leader != leadership.HostId;
         CutForwarded(open => open.Leader is null ? !isAwaited : open.Leader != leader);
-        if (leader == leadership.HostId)
-            return;
+        if (leader != leadership.HostId)
+            LetGo();
+    }
+
+    /// <summary>
+    /// A host that no longer leads lets go of the other hosts' players and closes its own players' connections, whose
+    /// games connect again and find the leader: the next leader has nothing of what this one kept.
+    /// </summary>
+    private void LetGo()
+    {
         DropWhere(_ => true);
         foreach (var seat in own.Keys)
             if (own.TryRemove(seat, out var cut))

@@ -28,6 +28,9 @@ internal sealed class ToLeader<T>
             handle
         );
         leadership.LeaderChanged += (leader, _) => Listen(leader == leadership.HostId);
+        // A leader that lost the lead stops listening at once: Redis then tells the host that hands work on that nobody
+        // heard it, rather than count it heard by a host that would drop it.
+        leadership.LeadLost += () => Listen(false);
         Listen(leadership.IsLeader);
     }
 
