@@ -1,12 +1,18 @@
 using Newtonsoft.Json.Linq;
 using Npgsql;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Hosting;
+using Skarnveil.Server.Tests.Chat;
 using StackExchange.Redis;
 
 namespace Skarnveil.Server.Tests.Relay;
 
-/// <summary>A host whose hubs share their connections through Redis, when Redis goes away and comes back.</summary>
+/// <summary>
+/// Hosts whose hubs share their connections through Redis, when Redis or the database goes away and comes back, or the
+/// leader loses the lead.
+/// </summary>
 public sealed class SharedRedisTests : Contract
 {
     [Fact]
@@ -259,6 +265,98 @@ public sealed class SharedRedisTests : Contract
         // The leader that let its players go kept no departure of theirs: the match ended for both at once, as with a
         // leader that dies.
         Assert.Equal(0, Steps(schema, matchId, "Left"));
+    }
+
+    [Fact]
+    public async Task Hosts_whose_database_stops_fail_each_call_plainly_and_go_on_once_it_starts_again()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        using var database = new PostgresCluster();
+        var world = Settings with { PostgresDatabase = database.Address, Redis = TestRedis.World() };
+        using var leader = new GameServer(Content, world);
+        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
+        using var follower = new GameServer(Content, world);
+        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
+        var hosts = new[] { leaderHost.Address, followerHost.Address };
+        var players = hosts.Select(host => new ServerCaller(CloseLater(new HttpTransport(host)))).ToArray();
+        foreach (var player in players)
+            await player.SignIn();
+        var (a, b) = (players[0], players[1]);
+        var pack = new PurchaseItemRequest
+        {
+            ItemId = "CorePack",
+            StoreId = "BoosterStore",
+            Price = 100,
+            VirtualCurrency = Gold,
+        };
+
+        // Each host's calls fail plainly while the database is away, and its leader finds its lock gone.
+        database.Stop();
+        foreach (var player in players)
+            Assert.Equal(
+                nameof(BackendErrorCode.DatabaseUnreachable),
+                await player.ErrorOf(ScriptNames.PurchaseItem, pack, $"bought-{player.DeviceId}")
+            );
+        Time.Advance(TimeSpan.FromSeconds(1));
+        Assert.NotEmpty(Log.Errors);
+        Log.Clear();
+        database.Start();
+
+        // Neither host was restarted. A purchase that failed changed nothing: made again, it buys one pack, once.
+        foreach (var player in players)
+        {
+            var bought = await player.Run<PurchaseItemResult>(
+                ScriptNames.PurchaseItem,
+                pack,
+                $"bought-{player.DeviceId}"
+            );
+            var again = await player.Run<PurchaseItemResult>(
+                ScriptNames.PurchaseItem,
+                pack,
+                $"bought-{player.DeviceId}"
+            );
+            Assert.Equal(ServerCaller.Json.SerializeObject(bought), ServerCaller.Json.SerializeObject(again));
+            var info = await player.SignIn();
+            Assert.Equal((100, 4), (Owned(info, Gold), Owned(info, pack.ItemId)));
+        }
+
+        // One host takes the lead again at a second of its clock; the players of both hosts chat and duel across them.
+        for (var second = 0; second < 20 && ListenersForSteps(world.Redis!) == 0; second++)
+        {
+            Time.Advance(TimeSpan.FromSeconds(1));
+            await Task.Delay(200, TestContext.Current.CancellationToken);
+        }
+        Assert.Equal(1, ListenersForSteps(world.Redis!));
+        using (var chatA = await ChatLine.Open(new SignalRChatTransport(hosts[0]), a))
+        using (var chatB = await ChatLine.Open(new SignalRChatTransport(hosts[1]), b))
+        {
+            chatB.Say("back again");
+            Assert.Equal(b.Login.PlayerId, (await chatA.Expect(nameof(IChatClient.Message))).Sender);
+        }
+        var room = DuelRooms.Of(a.Login.PlayerId);
+        using var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts[0]), a);
+        using var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts[1]), b);
+        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
+        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        var verdicts = new List<MatchVerdict>();
+        foreach (var (player, hasWon) in new[] { (b, 0f), (a, 1f) })
+            verdicts.Add(
+                (
+                    await player.Run<OnlineMatchResult>(
+                        CloudHandle.onDuelMatchFinished,
+                        new OnlineMatchReport
+                        {
+                            matchId = room,
+                            eventId = "x",
+                            hasWon = hasWon,
+                        }
+                    )
+                ).Verdict
+            );
+        // The match's record reached the scripts of both hosts whole: it has one winner, whichever host settled it.
+        Assert.Equal([MatchVerdict.Won, MatchVerdict.Lost], verdicts.Order());
     }
 
     /// <summary>How many hosts of a world listen for the steps of matches that hosts hand the leader.</summary>

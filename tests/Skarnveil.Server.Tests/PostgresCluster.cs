@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Skarnveil.Server.Tests;
+
+/// <summary>
+/// A PostgreSQL of a test's own, made from the installed one in a folder of its own, which the test may stop and start
+/// again on the same port, as a database that restarts.
+/// </summary>
+internal sealed class PostgresCluster : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("skarnveil-cluster.").FullName;
+    private readonly string bin = Directory
+        .GetDirectories("/usr/lib/postgresql")
+        .Select(version => Path.Combine(version, "bin"))
+        .OrderBy(path => int.Parse(Path.GetFileName(Path.GetDirectoryName(path))!))
+        .Last();
+    private readonly int port = FreePort();
+
+    public PostgresCluster()
+    {
+        // The server refuses to run as root, so root runs it as the packages' own user.
+        if (Environment.UserName == "root")
+            Run("chown", $"postgres {folder}", asOwner: false);
+        Run($"{bin}/initdb", $"-D {Data} -A trust -U skarnveil --no-sync");
+        Start();
+    }
+
+    public string Address => $"Host=127.0.0.1;Port={port};Username=skarnveil;Database=postgres";
+
+    private string Data => Path.Combine(folder, "data");
+
+    public void Start() =>
+        Run(
+            $"{bin}/pg_ctl",
+            $"-D {Data} -l {folder}/server.log -w -t 60 -o \"-c listen_addresses=127.0.0.1 -p {port} -k {folder} -c fsync=off\" start"
+        );
+
+    /// <summary>Stops the database as a restart does: every session is ended, and nothing more is let in.</summary>
+    public void Stop() => Run($"{bin}/pg_ctl", $"-D {Data} -m fast -w stop");
+
+    public void Dispose()
+    {
+        Run($"{bin}/pg_ctl", $"-D {Data} -m immediate -w stop", mayFail: true);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static void Run(string program, string arguments, bool asOwner = true, bool mayFail = false)
+    {
+        var (file, line) =
+            asOwner && Environment.UserName == "root"
+                ? ("runuser", $"-u postgres -- {program} {arguments}")
+                : (program, arguments);
+        using var process = Process.Start(
+            new ProcessStartInfo(file, line) { RedirectStandardOutput = true, RedirectStandardError = true }
+        )!;
+        // Only what it says of a failure is kept; what it prints otherwise is read as it comes, so that it never waits.
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0 && !mayFail)
+            throw new InvalidOperationException($"{program} failed: {errors}");
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
