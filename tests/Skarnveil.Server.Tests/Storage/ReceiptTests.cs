@@ -1,5 +1,7 @@
+using System.Data.Common;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
 
@@ -61,11 +63,22 @@ public sealed class ReceiptTests : Contract
         Assert.Equal((0, 5), (Owned(seen, Gold), Owned(seen, pack.ItemId)));
     }
 
-    [Fact]
-    public async Task Receipts_that_an_older_server_numbered_go_in_their_turn_after_an_update()
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task Receipts_that_an_older_server_numbered_go_in_their_turn_after_an_update(bool onPostgres)
     {
         using var folder = new TemporaryFolder();
-        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        // Made apart from the server's own closers, so that the schema outlives the server's restart.
+        using var schema = onPostgres ? PostgresSchema.Make() : null;
+        var settings = onPostgres
+            ? Settings with
+            {
+                PostgresDatabase = schema!.Address,
+            }
+            : Settings with
+            {
+                DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            };
         var player = await Join(Way.Embedded, settings);
         var played = new List<PracticeMatchReport>();
         for (var i = 0; i < 20; i++)
@@ -76,7 +89,7 @@ public sealed class ReceiptTests : Contract
 
         // The older server kept no number on the player's row, and read the greatest of the player's receipts instead.
         await Stop();
-        using (var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false"))
+        using (var connection = Open(settings))
             connection.Execute(
                 "ALTER TABLE players DROP COLUMN receipt_number; DELETE FROM migrations WHERE number >= 17"
             );
@@ -90,8 +103,14 @@ public sealed class ReceiptTests : Contract
         // Numbered afresh from 1, the new ones would leave the older ones behind for good.
         for (var i = 0; i < 110; i++)
             await again.Run(CloudHandle.onPracticeMatchFinished, Win());
-        Assert.Equal(100, Count(settings.DatabaseFile).Count);
+        using (var connection = Open(settings))
+            Assert.Equal(100, connection.QuerySingle<int>("SELECT COUNT(*) FROM receipts"));
     }
+
+    private static DbConnection Open(ServerSettings settings) =>
+        settings.PostgresDatabase is { } address
+            ? new NpgsqlConnection(address)
+            : new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false");
 
     private static (int Count, int Longest) Count(string file)
     {
