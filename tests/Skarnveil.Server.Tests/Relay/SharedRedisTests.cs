@@ -237,11 +237,13 @@ public sealed class SharedRedisTests : Contract
         var matchId = leader.Matches.Find(room)!.Id;
 
         // The leader's hold on the lead goes, and no host can take it up meanwhile. The leader notices at its next
-        // second and lets go at once, with no other host yet saying that it leads: its own player's connection ends,
-        // and it no longer listens for the steps that the hosts' scripts hand the leader.
+        // second and lets go at once, with no other host yet saying that it leads: the connections that it held end,
+        // its own player's and the one that the follower forwarded, and it no longer listens for the steps that the
+        // hosts' scripts hand the leader.
         var lead = schema.TakeLead();
         Time.Advance(TimeSpan.FromSeconds(1));
         await lineA.Expect(RelayEventKind.Disconnected);
+        await lineB.Expect(RelayEventKind.Disconnected);
         RealTime.WaitUntil(() => ListenersForSteps(world.Redis!) == 0);
         var report = new MatchCancellationReport { matchId = room };
         Assert.Equal(

@@ -232,12 +232,18 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     }
 
     /// <summary>
-    /// A host that no longer leads lets go of the other hosts' players and closes its own players' connections, whose
-    /// games connect again and find the leader: the next leader has nothing of what this one kept.
+    /// A host that no longer leads closes every connection that it held, its own players' and those that other hosts
+    /// forwarded, whose games connect again and find the leader: the next leader has nothing of what this one kept.
     /// </summary>
     private void LetGo()
     {
+        List<(string Host, string Seat)> seats;
+        lock (gate)
+            seats = [.. remote.Keys];
         DropWhere(_ => true);
+        // Their hosts would otherwise keep them open on a leader that has forgotten them.
+        foreach (var (host, seat) in seats)
+            Tell(Channel(host), new(HubMessage.Cut, leadership.HostId, seat, null));
         foreach (var seat in own.Keys)
             if (own.TryRemove(seat, out var cut))
                 cut();
