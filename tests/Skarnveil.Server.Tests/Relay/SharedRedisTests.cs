@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json.Linq;
 using Npgsql;
 using Skarnveil.Protocol.Chat;
@@ -267,6 +268,37 @@ public sealed class SharedRedisTests : Contract
         // The leader that let its players go kept no departure of theirs: the match ended for both at once, as with a
         // leader that dies.
         Assert.Equal(0, Steps(schema, matchId, "Left"));
+    }
+
+    [Fact]
+    public async Task A_host_that_starts_while_no_host_leads_closes_what_it_forwarded_once_a_host_takes_the_lead()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        var world = Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() };
+        await Join(Way.Http, world);
+        var lead = schema.TakeLead();
+        Time.Advance(TimeSpan.FromSeconds(1));
+
+        // The lock is held, as by a leader that has just died, when the new host first tries to take it. Its clock
+        // stands still, so that only the first host tries again, and no connection of the new host is closed for want
+        // of an answer.
+        using var late = new GameServer(Content, world with { Time = new FakeTimeProvider(Time.GetUtcNow()) });
+        await using var host = await HttpHost.Start(late, HttpHost.AnyLocalPort);
+        var relay = new SignalRRelayTransport(host.Address);
+        var player = new ServerCaller(CloseLater(new HttpTransport(host.Address)));
+        await player.SignIn();
+        using var unanswered = relay.Open(player.Login.SessionTicket);
+        // Time for the host to tell the world of it, which no host hears.
+        await Task.Delay(1000, TestContext.Current.CancellationToken);
+        Assert.False(unanswered.TryTake(out _));
+
+        // The first host takes the lead again: what the new host forwarded before went to nobody, and is closed at once.
+        lead.Dispose();
+        Time.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(RelayEventKind.Disconnected, await First(unanswered));
+        await PlaysOnceConnectedAgain(relay, player);
     }
 
     [Fact]

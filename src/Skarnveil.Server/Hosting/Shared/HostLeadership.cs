@@ -15,6 +15,10 @@ internal sealed class HostLeadership : IDisposable
 
     private static readonly RedisChannel Announced = RedisChannel.Literal("hosts.leader");
 
+    // Said once, by a host as it takes the lead, so that the others know that what they forwarded before it led went
+    // to another leader or to nobody.
+    private static readonly RedisChannel Taken = RedisChannel.Literal("hosts.leader.taken");
+
     private readonly string address;
     private readonly Action taking;
     private readonly ISubscriber redis;
@@ -40,6 +44,7 @@ internal sealed class HostLeadership : IDisposable
         }.ConnectionString;
         (this.redis, this.log) = (redis, log);
         redis.Subscribe(Announced).OnMessage(message => Heard($"{message.Message}"));
+        redis.Subscribe(Taken).OnMessage(message => HeardTaken($"{message.Message}"));
         Try();
         // Set again after each run, so that a clock that jumps ahead runs it once, not once for each second jumped.
         var every = TimeSpan.FromMilliseconds(TryEveryMs);
@@ -60,7 +65,10 @@ internal sealed class HostLeadership : IDisposable
 
     public bool IsLeader => isLeader;
 
-    /// <summary>Whether another host held the lead when this one first tried to take it.</summary>
+    /// <summary>
+    /// Whether another host held the lead when this one first tried to take it, and has not been heard to take it since:
+    /// so the first leader that this host hears of may be the one that answers what it forwarded before.
+    /// </summary>
     public bool FoundLeader => foundLeader;
 
     /// <summary>
@@ -135,15 +143,17 @@ internal sealed class HostLeadership : IDisposable
         }
     }
 
-    private void Announce()
+    private void Announce() => Say(Announced);
+
+    private void Say(RedisChannel channel)
     {
         try
         {
-            redis.Publish(Announced, HostId, CommandFlags.FireAndForget);
+            redis.Publish(channel, HostId, CommandFlags.FireAndForget);
         }
         catch (RedisException)
         {
-            // Said again at the next second.
+            // The leader is said again at the next second.
         }
     }
 
@@ -151,6 +161,18 @@ internal sealed class HostLeadership : IDisposable
     {
         if (Interlocked.Exchange(ref leader, host) is var before && (always || before != host))
             LeaderChanged?.Invoke(host, before);
+    }
+
+    /// <summary>
+    /// A host has just taken the lead, so no connection forwarded before was answered by it: heard even from the leader
+    /// heard before, which led again.
+    /// </summary>
+    private void HeardTaken(string host)
+    {
+        if (host == HostId)
+            return;
+        foundLeader = false;
+        Heard(host, always: true);
     }
 
     private void TakeHold()
@@ -174,7 +196,7 @@ internal sealed class HostLeadership : IDisposable
                 // Heard at once, though this host may have led before: what it forwarded while it did not lead went
                 // to nobody, and is closed.
                 Heard(HostId, always: true);
-                Announce();
+                Say(Taken);
                 return;
             }
         }
