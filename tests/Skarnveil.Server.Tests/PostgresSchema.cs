@@ -41,6 +41,9 @@ internal sealed class PostgresSchema : IDisposable
     /// <summary>Ends the schema's connections, as a database that restarted does, and lets new ones in.</summary>
     public void LetIn() => Admin($"ALTER ROLE {Name} LOGIN; {Ending}");
 
+    /// <summary>Ends the connection on which a host of the schema's world holds the lead, and so its lock.</summary>
+    public void EndLead() => Admin(EndingLead);
+
     /// <summary>
     /// Ends the connection on which a host of the schema's world holds the lead, and holds the lead in its place until
     /// the answer is disposed, so that no host leads meanwhile.
@@ -53,16 +56,18 @@ internal sealed class PostgresSchema : IDisposable
         );
         connection.Open();
         using var command = new NpgsqlCommand(
-            $"""
-            SELECT pg_terminate_backend(pid) FROM pg_locks WHERE locktype = 'advisory' AND granted
-                AND pid IN (SELECT pid FROM pg_stat_activity WHERE usename = '{Name}');
-            SELECT pg_advisory_lock(hashtext('{Name}.leader'))
-            """,
+            $"{EndingLead}; SELECT pg_advisory_lock(hashtext('{Name}.leader'))",
             connection
         );
         command.ExecuteNonQuery();
         return connection;
     }
+
+    private string EndingLead =>
+        $"""
+            SELECT pg_terminate_backend(pid) FROM pg_locks WHERE locktype = 'advisory' AND granted
+                AND pid IN (SELECT pid FROM pg_stat_activity WHERE usename = '{Name}')
+            """;
 
     public void Dispose() => Admin($"{Ending}; DROP SCHEMA {Name} CASCADE; DROP ROLE {Name}");
 

@@ -271,6 +271,45 @@ public sealed class SharedRedisTests : Contract
     }
 
     [Fact]
+    public async Task A_leader_that_hears_another_host_take_the_lead_hands_it_its_players_steps_at_once()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        var world = Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() };
+        using var leader = new GameServer(Content, world);
+        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
+        // The follower's clock runs apart, so that it takes the lead while the leader's second has not come.
+        var later = new FakeTimeProvider(Time.GetUtcNow());
+        using var follower = new GameServer(Content, world with { Time = later });
+        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
+        var a = new ServerCaller(CloseLater(new HttpTransport(leaderHost.Address)));
+        var b = new ServerCaller(CloseLater(new HttpTransport(followerHost.Address)));
+        await a.SignIn();
+        await b.SignIn();
+        var room = DuelRooms.Of(a.Login.PlayerId);
+        using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
+        using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
+        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
+
+        // The follower takes the lock that the leader lost; hearing so, the leader looks at its hold at once.
+        schema.EndLead();
+        later.Advance(TimeSpan.FromSeconds(1));
+        RealTime.WaitUntil(() => Log.Warnings.Any(warning => warning.Contains("lost the lead")));
+
+        // A step that a script of the old leader's takes goes to the new one, which alone keeps the match's record.
+        string? error = "not sent";
+        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
+        {
+            error = await a.ErrorOf(ScriptNames.MatchCancelled, new MatchCancellationReport { matchId = room }, "a");
+            if (error is not null)
+                await Task.Delay(500, TestContext.Current.CancellationToken);
+        }
+        Assert.Null(error);
+        Assert.Single(follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
+    }
+
+    [Fact]
     public async Task A_host_that_starts_while_no_host_leads_closes_what_it_forwarded_once_a_host_takes_the_lead()
     {
         Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");

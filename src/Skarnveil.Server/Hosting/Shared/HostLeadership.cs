@@ -159,6 +159,10 @@ internal sealed class HostLeadership : IDisposable
 
     private void Heard(string host, bool always = false)
     {
+        // Another host holds the lock, so this one's hold went without its noticing yet: it looks again at once, off
+        // Redis's thread, rather than lead beside the other until its next second.
+        if (host != HostId && isLeader)
+            _ = Task.Run(Try);
         if (Interlocked.Exchange(ref leader, host) is var before && (always || before != host))
             LeaderChanged?.Invoke(host, before);
     }
