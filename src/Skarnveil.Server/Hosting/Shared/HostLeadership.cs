@@ -159,10 +159,25 @@ internal sealed class HostLeadership : IDisposable
 
     private void Heard(string host, bool always = false)
     {
+        if (host == HostId || !isLeader)
+        {
+            Follow(host, always);
+            return;
+        }
         // Another host holds the lock, so this one's hold went without its noticing yet: it looks again at once, off
-        // Redis's thread, rather than lead beside the other until its next second.
-        if (host != HostId && isLeader)
-            _ = Task.Run(Try);
+        // Redis's thread, rather than lead beside the other until its next second, and lets go of the lead before it
+        // follows the other, so that it keeps nothing more of what it led. A host that still holds the lock heard a
+        // claim that was out of date, and leads on.
+        _ = Task.Run(() =>
+        {
+            Try();
+            if (!isLeader)
+                Follow(host, always);
+        });
+    }
+
+    private void Follow(string host, bool always)
+    {
         if (Interlocked.Exchange(ref leader, host) is var before && (always || before != host))
             LeaderChanged?.Invoke(host, before);
     }

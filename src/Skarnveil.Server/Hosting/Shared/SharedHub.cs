@@ -255,11 +255,18 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     /// </summary>
     private void Lost(object? sender, ConnectionFailedEventArgs failure) => CutForwarded(_ => true);
 
-    private void CutForwarded(Func<Line, bool> isStale)
+    /// <param name="tellLeader">
+    /// Whether the leader may yet hold it, as one that answers late a connection that it heard of late.
+    /// </param>
+    private void CutForwarded(Func<Line, bool> isStale, bool tellLeader = false)
     {
         foreach (var (seat, open) in forwarded)
             if (isStale(open) && forwarded.TryRemove(seat, out _))
+            {
                 open.Cut();
+                if (tellLeader)
+                    Tell(toLeader, new(HubMessage.Closed, leadership.HostId, seat, null));
+            }
     }
 
     /// <summary>Says that this host lives; on the leader, lets go of the players of hosts that have fallen silent.</summary>
@@ -269,7 +276,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         // What this host told the leader of a connection can be lost on the way, as while Redis comes back and its
         // subscriptions are not yet made again: a connection that no leader has answered is closed, and its game tries
         // again, rather than wait for ever.
-        CutForwarded(open => open.Leader is null && now - open.OpenedAt > UnansweredForMs);
+        CutForwarded(open => open.Leader is null && now - open.OpenedAt > UnansweredForMs, tellLeader: true);
         if (!leadership.IsLeader)
         {
             Tell(toLeader, new(HubMessage.Beat, leadership.HostId, "", null));
@@ -335,10 +342,15 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         public void Send(string json) =>
             shared.Tell(shared.toLeader, new(HubMessage.Sent, shared.leadership.HostId, seat, json));
 
+        /// <remarks>
+        /// One that this host closed itself, as the lead moved or Redis went, is no leader's to hear of: the leader that
+        /// held it has let go of it, or has lost the lead and would keep the player's departure in a record that is no
+        /// longer its own.
+        /// </remarks>
         public void Close()
         {
-            shared.forwarded.TryRemove(seat, out _);
-            shared.Tell(shared.toLeader, new(HubMessage.Closed, shared.leadership.HostId, seat, null));
+            if (shared.forwarded.TryRemove(seat, out _))
+                shared.Tell(shared.toLeader, new(HubMessage.Closed, shared.leadership.HostId, seat, null));
         }
     }
 }
