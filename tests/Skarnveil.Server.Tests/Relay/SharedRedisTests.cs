@@ -150,20 +150,11 @@ public sealed class SharedRedisTests : Contract
     {
         using var redis = OwnRedis();
         var world = WorldOn(redis);
-        using var leader = new GameServer(Content, world);
-        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
-        using var follower = new GameServer(Content, world);
-        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
-        var a = new ServerCaller(CloseLater(new HttpTransport(leaderHost.Address)));
-        var b = new ServerCaller(CloseLater(new HttpTransport(followerHost.Address)));
-        await a.SignIn();
-        await b.SignIn();
+        await using var two = await TwoHosts.Start(Content, world);
+        var (a, b) = (two.A, two.B);
 
         // A friend duel between a player of the leader and one who reaches it through the follower, who gives up.
-        var room = DuelRooms.Of(a.Login.PlayerId);
-        using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
-        using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
-        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
+        var (lineA, lineB, room) = await two.Duel();
         lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
 
@@ -193,14 +184,7 @@ public sealed class SharedRedisTests : Contract
         // Made again under the same calls once Redis is back, they are no repeats: the leader keeps both steps, once.
         foreach (var (script, payload, call) in calls)
         {
-            string? error = "not sent";
-            for (var attempt = 0; attempt < 40 && error is not null; attempt++)
-            {
-                error = await b.ErrorOf(script, payload, call);
-                if (error is not null)
-                    await Task.Delay(500, TestContext.Current.CancellationToken);
-            }
-            Assert.Null(error);
+            Assert.Null(await UntilAnswered(() => b.ErrorOf(script, payload, call)));
         }
         await a.Run<OnlineMatchResult>(
             CloudHandle.onDuelMatchFinished,
@@ -211,7 +195,7 @@ public sealed class SharedRedisTests : Contract
                 hasWon = 1,
             }
         );
-        var match = leader.Matches.Find(room)!;
+        var match = two.Leader.Matches.Find(room)!;
         RealTime.WaitUntil(() => match.IsToldToBoth);
         Assert.Equal(ScriptNames.MatchCancelled, Assert.Single(match.SideOf(b.Login.PlayerId).Reports).Script);
     }
@@ -219,23 +203,11 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task A_leader_that_loses_the_lead_lets_go_at_once_and_a_step_refused_meanwhile_is_kept_once_later()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        var schema = CloseLater(PostgresSchema.Make());
-        var world = Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() };
-        using var leader = new GameServer(Content, world);
-        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
-        using var follower = new GameServer(Content, world);
-        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
-        var a = new ServerCaller(CloseLater(new HttpTransport(leaderHost.Address)));
-        var b = new ServerCaller(CloseLater(new HttpTransport(followerHost.Address)));
-        await a.SignIn();
-        await b.SignIn();
-        var room = DuelRooms.Of(a.Login.PlayerId);
-        using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
-        using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
-        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
-        var matchId = leader.Matches.Find(room)!.Id;
+        var (world, schema) = OwnWorld();
+        await using var two = await TwoHosts.Start(Content, world);
+        var b = two.B;
+        var (lineA, lineB, room) = await two.Duel();
+        var matchId = two.Leader.Matches.Find(room)!.Id;
 
         // The leader's hold on the lead goes, and no host can take it up meanwhile. The leader notices at its next
         // second and lets go at once, with no other host yet saying that it leads: the connections that it held end,
@@ -254,15 +226,13 @@ public sealed class SharedRedisTests : Contract
 
         // Once a host leads again, the same call is no repeat: the step is kept, once.
         lead.Dispose();
-        string? error = "not sent";
-        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
-        {
-            Time.Advance(TimeSpan.FromSeconds(1));
-            error = await b.ErrorOf(ScriptNames.MatchCancelled, report, "in-the-gap");
-            if (error is not null)
-                await Task.Delay(500, TestContext.Current.CancellationToken);
-        }
-        Assert.Null(error);
+        Assert.Null(
+            await UntilAnswered(() =>
+            {
+                Time.Advance(TimeSpan.FromSeconds(1));
+                return b.ErrorOf(ScriptNames.MatchCancelled, report, "in-the-gap");
+            })
+        );
         RealTime.WaitUntil(() => Steps(schema, matchId, "Kept") > 0);
         Assert.Equal(1, Steps(schema, matchId, "Kept"));
         // The leader that let its players go kept no departure of theirs: the match ended for both at once, as with a
@@ -273,24 +243,12 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task A_leader_that_hears_another_host_take_the_lead_hands_it_its_players_steps_at_once()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        var schema = CloseLater(PostgresSchema.Make());
-        var world = Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() };
-        using var leader = new GameServer(Content, world);
-        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
+        var (world, schema) = OwnWorld();
         // The follower's clock runs apart, so that it takes the lead while the leader's second has not come.
         var later = new FakeTimeProvider(Time.GetUtcNow());
-        using var follower = new GameServer(Content, world with { Time = later });
-        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
-        var a = new ServerCaller(CloseLater(new HttpTransport(leaderHost.Address)));
-        var b = new ServerCaller(CloseLater(new HttpTransport(followerHost.Address)));
-        await a.SignIn();
-        await b.SignIn();
-        var room = DuelRooms.Of(a.Login.PlayerId);
-        using var lineA = await RelayLine.Open(new SignalRRelayTransport(leaderHost.Address), a);
-        using var lineB = await RelayLine.Open(new SignalRRelayTransport(followerHost.Address), b);
-        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
+        await using var two = await TwoHosts.Start(Content, world, world with { Time = later });
+        var a = two.A;
+        var (_, _, room) = await two.Duel();
 
         // The follower takes the lock that the leader lost; hearing so, the leader looks at its hold at once.
         schema.EndLead();
@@ -298,24 +256,18 @@ public sealed class SharedRedisTests : Contract
         RealTime.WaitUntil(() => Log.Warnings.Any(warning => warning.Contains("lost the lead")));
 
         // A step that a script of the old leader's takes goes to the new one, which alone keeps the match's record.
-        string? error = "not sent";
-        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
-        {
-            error = await a.ErrorOf(ScriptNames.MatchCancelled, new MatchCancellationReport { matchId = room }, "a");
-            if (error is not null)
-                await Task.Delay(500, TestContext.Current.CancellationToken);
-        }
-        Assert.Null(error);
-        Assert.Single(follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
+        Assert.Null(
+            await UntilAnswered(() =>
+                a.ErrorOf(ScriptNames.MatchCancelled, new MatchCancellationReport { matchId = room }, "a")
+            )
+        );
+        Assert.Single(two.Follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
     }
 
     [Fact]
     public async Task A_host_that_starts_while_no_host_leads_closes_what_it_forwarded_once_a_host_takes_the_lead()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        var schema = CloseLater(PostgresSchema.Make());
-        var world = Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() };
+        var (world, schema) = OwnWorld();
         await Join(Way.Http, world);
         var lead = schema.TakeLead();
         Time.Advance(TimeSpan.FromSeconds(1));
@@ -347,15 +299,9 @@ public sealed class SharedRedisTests : Contract
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
         using var database = new PostgresCluster();
         var world = Settings with { PostgresDatabase = database.Address, Redis = TestRedis.World() };
-        using var leader = new GameServer(Content, world);
-        await using var leaderHost = await HttpHost.Start(leader, HttpHost.AnyLocalPort);
-        using var follower = new GameServer(Content, world);
-        await using var followerHost = await HttpHost.Start(follower, HttpHost.AnyLocalPort);
-        var hosts = new[] { leaderHost.Address, followerHost.Address };
-        var players = hosts.Select(host => new ServerCaller(CloseLater(new HttpTransport(host)))).ToArray();
-        foreach (var player in players)
-            await player.SignIn();
-        var (a, b) = (players[0], players[1]);
+        await using var two = await TwoHosts.Start(Content, world);
+        var (hosts, a, b) = (two.Addresses, two.A, two.B);
+        var players = new[] { a, b };
         var pack = new PurchaseItemRequest
         {
             ItemId = "CorePack",
@@ -407,10 +353,7 @@ public sealed class SharedRedisTests : Contract
             chatB.Say("back again");
             Assert.Equal(b.Login.PlayerId, (await chatA.Expect(nameof(IChatClient.Message))).Sender);
         }
-        var room = DuelRooms.Of(a.Login.PlayerId);
-        using var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts[0]), a);
-        using var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts[1]), b);
-        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
+        var (lineA, lineB, room) = await two.Duel();
         lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
         var verdicts = new List<MatchVerdict>();
@@ -430,6 +373,31 @@ public sealed class SharedRedisTests : Contract
             );
         // The match's record reached the scripts of both hosts whole: it has one winner, whichever host settled it.
         Assert.Equal([MatchVerdict.Won, MatchVerdict.Lost], verdicts.Order());
+    }
+
+    /// <summary>
+    /// The settings of hosts of one world on a schema of its own and on the test's Redis; the test is skipped without
+    /// them.
+    /// </summary>
+    private (ServerSettings World, PostgresSchema Schema) OwnWorld()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        return (Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() }, schema);
+    }
+
+    /// <summary>Makes a call again, as a game does, while it is refused: its last refusal, or none once it is answered.</summary>
+    private static async Task<string?> UntilAnswered(Func<Task<string?>> call)
+    {
+        string? error = "not sent";
+        for (var attempt = 0; attempt < 40 && error is not null; attempt++)
+        {
+            error = await call();
+            if (error is not null)
+                await Task.Delay(500, TestContext.Current.CancellationToken);
+        }
+        return error;
     }
 
     /// <summary>How many hosts of a world listen for the steps of matches that hosts hand the leader.</summary>
