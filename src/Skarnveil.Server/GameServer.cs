@@ -72,14 +72,15 @@ public sealed class GameServer : IDisposable
 
     /// <summary>
     /// Takes up the relay's matches afresh from the database, as a host that has just taken the lead of its world does:
-    /// their rooms went with the host that carried them before.
+    /// the rooms of those still in play went with the host that carried them before, and are made again here, empty,
+    /// for their players to come back to.
     /// </summary>
-    internal void TakeUpMatches() =>
-        database.RunWaiting(transaction =>
-        {
-            Matches.TakeOver(transaction);
-            return true;
-        });
+    internal void TakeUpMatches()
+    {
+        var stranded = database.RunWaiting(Matches.TakeOver);
+        Matches.Strand(stranded);
+        Relay.TakeUp(stranded);
+    }
 
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>
     public RelayHub Relay { get; }

@@ -4,7 +4,9 @@ namespace Skarnveil.Server.Relay;
 public interface IRelayWatcher
 {
     /// <summary>A room was made, perhaps under the name of one that is gone.</summary>
-    void Opened(string room);
+    /// <param name="version">The game version of its maker, whose room a game of another version does not find.</param>
+    /// <param name="emptyLifeMs">How long it stands empty before it goes, as its maker asked.</param>
+    void Opened(string room, string lobby, string? version, int emptyLifeMs);
 
     /// <param name="properties">The room's properties as they stand.</param>
     void Joined(string room, IReadOnlyList<string> players, IReadOnlyDictionary<string, JToken> properties);

@@ -14,6 +14,7 @@ internal enum MatchStepKind
     Closed,
     Kept,
     Told,
+    Stranded,
 }
 
 /// <summary>
@@ -30,6 +31,13 @@ internal sealed record MatchStep(MatchStepKind Kind)
     };
 
     public string? Room { get; init; }
+
+    /// <summary>The room's lobby, game version and empty life as it was made, so that another host can make it again.</summary>
+    public string? Lobby { get; init; }
+
+    public string? Version { get; init; }
+
+    public int? EmptyLifeMs { get; init; }
     public string[]? Players { get; init; }
     public string? Player { get; init; }
 
@@ -105,6 +113,9 @@ internal sealed record MatchStep(MatchStepKind Kind)
                 break;
             case MatchStepKind.Told when Player is not null:
                 match.Told(Player);
+                break;
+            case MatchStepKind.Stranded:
+                match.Stranded(Time);
                 break;
         }
     }

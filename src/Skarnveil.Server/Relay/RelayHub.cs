@@ -120,6 +120,33 @@ public sealed partial class RelayHub(
             ];
     }
 
+    /// <summary>
+    /// Makes again, empty, the rooms of matches that were in play on a host that died, so that each player who connects
+    /// again takes up its seat as in any room that it left: nobody else may sit there, and a room that nobody comes
+    /// back to goes when its empty life, counted from now, runs out. A room of the same name here gives way to it.
+    /// </summary>
+    internal void TakeUp(IEnumerable<StrandedRoom> stranded)
+    {
+        var now = Now;
+        lock (gate)
+            foreach (var each in stranded)
+            {
+                var room = new RelayRoom(each.Match.Room, each.Lobby, each.Version, now)
+                {
+                    Visible = false,
+                    EmptyLifeMs = Math.Clamp(each.EmptyLifeMs, 0, LongestEmptyLifeMs),
+                    EmptiedAt = now,
+                    Dealt = each.Dealt,
+                    // The numbers are dealt only once the start was answered.
+                    IsAcknowledged = each.Dealt is not null,
+                };
+                room.Seats.AddRange(each.Seats);
+                if (each.Rated is { } rated)
+                    room.Properties[RelayedMatch.RatedProperty] = rated;
+                rooms[room.Name] = room;
+            }
+    }
+
     private RelayEvent? Handle(RelayPeer peer, RelayRequest request, long now) =>
         request.Op switch
         {
@@ -195,7 +222,7 @@ public sealed partial class RelayHub(
         if (existing is not null)
             Remove(existing);
         rooms[room.Name] = room;
-        Watcher?.Opened(room.Name);
+        Watcher?.Opened(room.Name, room.Lobby, room.Version, room.EmptyLifeMs);
         peer.Deliver(new RelayEvent { Kind = RelayEventKind.CreatedRoom, Room = room.Name });
         Enter(peer, room);
         return null;

@@ -192,6 +192,9 @@ public sealed class RelayedMatch(string room, string? id = null)
                 return;
             if (SideOf(Second!) is not { AwaySince: { } secondLeft } second)
                 return;
+            // Dropped together, as when the host that carried the room died, and neither came back: nobody closed it.
+            if (firstLeft == secondLeft)
+                return;
             var (gone, closer) = firstLeft < secondLeft ? (first, Second!) : (second, First!);
             if (at - gone.LeftAt < HonestWait(gone.TimesAway))
                 ClosedOnTheOther = closer;
@@ -395,6 +398,20 @@ public sealed class RelayedMatch(string room, string? id = null)
     {
         lock (gate)
         {
+            Stranded(at);
+            ClosedAt ??= at;
+            WasCutShort = true;
+        }
+    }
+
+    /// <summary>
+    /// The host that carried the match died under it, and another took its room up: both players were dropped from it
+    /// at one moment, from which each side's absence counts, and either may come back and play on.
+    /// </summary>
+    internal void Stranded(DateTimeOffset at)
+    {
+        lock (gate)
+        {
             var order = ++comingsAndGoings;
             foreach (var player in present)
             {
@@ -404,8 +421,6 @@ public sealed class RelayedMatch(string room, string? id = null)
                     side.TimesAway++;
             }
             present.Clear();
-            ClosedAt ??= at;
-            WasCutShort = true;
         }
     }
 

@@ -5,7 +5,8 @@ namespace Skarnveil.Server.Relay;
 /// new match. A room where no match began is forgotten when it goes; a match, a while after both players have had its
 /// result, in case an answer was lost on the way, or else a day after its room went, time enough for a game that was
 /// killed to report it at its next start. Where the server has a database, each match that began is kept there step by
-/// step as it happens, and a server that starts on it takes up every match that it kept.
+/// step as it happens, and a server that starts on it takes up every match that it kept; a host that takes the lead of
+/// its world from one that died takes up the matches still in play there as they stood, to be played on.
 /// </summary>
 public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
 {
@@ -105,7 +106,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         }
     }
 
-    public void Opened(string room)
+    public void Opened(string room, string lobby, string? version, int emptyLifeMs)
     {
         lock (gate)
         {
@@ -113,7 +114,17 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                 byRoom[room] = matches = [];
             var match = new RelayedMatch(room);
             matches.Add(match);
-            Record(match, new(MatchStepKind.Opened) { Room = room, At = MatchStep.TicksOf(time.GetUtcNow()) });
+            Record(
+                match,
+                new(MatchStepKind.Opened)
+                {
+                    Room = room,
+                    Lobby = lobby,
+                    Version = version,
+                    EmptyLifeMs = emptyLifeMs,
+                    At = MatchStep.TicksOf(time.GetUtcNow()),
+                }
+            );
             Sweep();
         }
     }
@@ -214,22 +225,56 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         return this;
     }
 
-    /// <summary>Forgets what it took up from another host's record, and takes every match up as a server that starts does.</summary>
-    internal void TakeOver(Transaction transaction)
+    /// <summary>
+    /// Forgets what it took up from another host's record, and takes every match up from the database, as a host that
+    /// takes the lead does: each match still in play there lost its room with the host that died, and is given back
+    /// the room to be made again here, while one that was over is taken up as a server that starts takes it.
+    /// </summary>
+    internal IReadOnlyList<StrandedRoom> TakeOver(Transaction transaction)
     {
         lock (gate)
         {
             byRoom.Clear();
             unbegun.Clear();
-            Load(transaction);
+            var stranded = new List<StrandedRoom>();
+            Load(transaction, (match, steps) => stranded.Add(RoomOf(match, steps)));
+            return stranded;
         }
     }
+
+    /// <summary>
+    /// Notes, with each match whose room was made again after its host died, that both its players were dropped at
+    /// this moment, from which their absence counts: the step is kept like any other, for every host that reads it.
+    /// </summary>
+    internal void Strand(IEnumerable<StrandedRoom> rooms)
+    {
+        var step = new MatchStep(MatchStepKind.Stranded) { At = MatchStep.TicksOf(time.GetUtcNow()) };
+        foreach (var room in rooms)
+        {
+            step.ApplyTo(room.Match);
+            Record(room.Match, step);
+        }
+    }
+
+    private static StrandedRoom RoomOf(RelayedMatch match, List<MatchStep> steps) =>
+        match.Read(each => new StrandedRoom(
+            each,
+            steps[0].Lobby ?? "default",
+            steps[0].Version,
+            steps[0].EmptyLifeMs ?? RelayRoom.DefaultEmptyLifeMs,
+            [each.First!, each.Second!],
+            each.Numbers is { Length: > 0 } numbers ? numbers : null,
+            steps.LastOrDefault(step => step.Rated is not null)?.Rated
+        ));
 
     /// <summary>
     /// Takes up the matches that were kept, when the server starts on its database. Their rooms went with the server
     /// that carried them, so each that was still open is closed as it stopped, with both players dropped at once.
     /// </summary>
-    internal void Load(Transaction transaction)
+    /// <param name="inPlay">
+    /// Given each match that was still in play, which is then taken up as it stands; none when the server starts.
+    /// </param>
+    internal void Load(Transaction transaction, Action<RelayedMatch, List<MatchStep>>? inPlay = null)
     {
         var now = time.GetUtcNow();
         lock (gate)
@@ -243,7 +288,10 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                 var match = new RelayedMatch(steps[0].Room!, id) { NextStep = next };
                 foreach (var step in steps)
                     step.ApplyTo(match);
-                match.Dropped(now);
+                if (inPlay is not null && match.ClosedAt is null && match.HasBegun)
+                    inPlay(match, steps);
+                else
+                    match.Dropped(now);
                 loaded.Add((match, steps[0].At));
             }
             foreach (var (match, _) in loaded.OrderByDescending(each => each.OpenedAt))

@@ -15,11 +15,12 @@ namespace Skarnveil.Server.Tests.Hosting;
 
 /// <summary>
 /// Two built hosts of one world, each in a process of its own on one PostgreSQL and one Redis, with a player on each:
-/// they meet, chat and play as on one host, and a host that is killed costs its player nothing.
+/// they meet, chat and play as on one host, and a host that is killed, leading or not, costs its players nothing.
 /// </summary>
 public sealed class SharedHostsTests
 {
     private const string Lobby = "ranked";
+    private const string Version = "1.0";
 
     [Fact]
     public async Task Players_of_two_hosts_meet_chat_duel_and_play_on_through_a_host_that_was_killed()
@@ -177,7 +178,7 @@ public sealed class SharedHostsTests
     }
 
     [Fact]
-    public async Task When_the_leader_dies_another_host_leads_and_a_match_in_play_is_called_off_for_both()
+    public async Task When_the_leader_dies_mid_match_both_players_come_back_through_the_other_host_and_play_on()
     {
         SkipWithoutAWorld();
         using var schema = PostgresSchema.Make();
@@ -188,42 +189,109 @@ public sealed class SharedHostsTests
         try
         {
             var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+            var season = await RankedSkirmish(a);
             const string room = "EventRoom_leader";
-            using (var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a))
-            using (var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
-            {
-                lineA.Send(new RelayRequest { Op = RelayOp.Create, Room = room });
-                await lineA.Expect(RelayEventKind.JoinedRoom);
-                lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
-                await lineB.Expect(RelayEventKind.JoinedRoom);
-                await MatchStart.Begin(lineA, lineB, MatchStart.Deck(), PlayModes.Skirmish);
+            var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
+            var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+            lineA.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Create,
+                    Room = room,
+                    Lobby = Lobby,
+                    Version = Version,
+                }
+            );
+            await lineA.Expect(RelayEventKind.JoinedRoom);
+            lineB.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Join,
+                    Room = room,
+                    Version = Version,
+                }
+            );
+            await lineB.Expect(RelayEventKind.JoinedRoom);
+            await MatchStart.Begin(lineA, lineB, MatchStart.Deck(), PlayModes.Skirmish);
+            await EndTurns(lineA, lineB, number: 1);
 
-                leader.Kill();
-                // The host that is left takes the lead, and closes what it forwarded to the one that died.
-                await lineB.Expect(RelayEventKind.Disconnected);
-            }
+            leader.Kill();
+            // The host that is left takes the lead, and closes what it forwarded to the one that died.
+            await lineB.Expect(RelayEventKind.Disconnected);
+            lineA.Dispose();
+            lineB.Dispose();
 
+            // Both games connect again, through the host that is left, and take up their seats in the match.
             (a, b) = (await SignedIn(other.Address, a.DeviceId), await SignedIn(other.Address, b.DeviceId));
-            using (var again = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
+            lineA = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
+            lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+            foreach (var line in new[] { lineA, lineB })
             {
-                again.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
-                await again.Expect(RelayEventKind.JoinedRoom);
-            }
-            // Both games were dropped at once with the leader: neither left the other, so neither wins.
-            foreach (var (player, hasWon) in new[] { (a, 1f), (b, 0f) })
-                Assert.Equal(
-                    MatchVerdict.Cancelled,
-                    (MatchVerdict)
-                        (int)
-                            (await player.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, hasWon, "x")))[
-                                nameof(OnlineMatchResult.Verdict)
-                            ]!
+                line.Send(
+                    new RelayRequest
+                    {
+                        Op = RelayOp.Join,
+                        Room = room,
+                        Version = Version,
+                    }
                 );
+                Assert.Equal(room, (await line.Expect(RelayEventKind.JoinedRoom)).Room);
+            }
+            // Nobody else may take a seat of the match's room.
+            var stranger = await SignedIn(other.Address);
+            using (var lineC = await RelayLine.Open(new SignalRRelayTransport(other.Address), stranger))
+            {
+                lineC.Send(
+                    new RelayRequest
+                    {
+                        Op = RelayOp.Join,
+                        Room = room,
+                        Version = Version,
+                    }
+                );
+                await lineC.Expect(RelayEventKind.JoinFailed);
+            }
+            await EndTurns(lineA, lineB, number: 2);
+            lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+            await lineA.Expect(
+                RelayEventKind.Called,
+                heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit)
+            );
+
+            var before = await Counts(a, season);
+            var answers = new[]
+            {
+                await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a"),
+                await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "b"),
+            };
+            Assert.Equal(
+                [MatchVerdict.Won, MatchVerdict.Lost],
+                answers.Select(answer => (MatchVerdict)(int)answer[nameof(OnlineMatchResult.Verdict)]!)
+            );
+            // Reported anew, the match is counted once for each.
+            await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a-anew");
+            Assert.Equal((before.Won + 1, before.Lost), await Counts(a, season));
+            Assert.Equal((0, 1), await Counts(b, season));
+            lineA.Dispose();
+            lineB.Dispose();
             Assert.Empty(other.TakeErrors());
         }
         finally
         {
             leader.Dispose();
+        }
+    }
+
+    /// <summary>Each side ends a turn, under the number given, and the other hears it.</summary>
+    private static async Task EndTurns(RelayLine first, RelayLine second, int number)
+    {
+        foreach (var (line, heard) in new[] { (first, second), (second, first) })
+        {
+            line.Call(nameof(IRelayHub.RpcReceivePlayerAction), Command.EndTurn with { num = number });
+            await heard.Expect(
+                RelayEventKind.Called,
+                called => called.Method == nameof(IRelayHub.RpcReceivePlayerAction) && called.Sender == line.PlayerId
+            );
         }
     }
 
