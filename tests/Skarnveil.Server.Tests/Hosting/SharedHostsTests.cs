@@ -193,27 +193,7 @@ public sealed class SharedHostsTests
             const string room = "EventRoom_leader";
             var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
             var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
-            lineA.Send(
-                new RelayRequest
-                {
-                    Op = RelayOp.Create,
-                    Room = room,
-                    Lobby = Lobby,
-                    Version = Version,
-                }
-            );
-            await lineA.Expect(RelayEventKind.JoinedRoom);
-            lineB.Send(
-                new RelayRequest
-                {
-                    Op = RelayOp.Join,
-                    Room = room,
-                    Version = Version,
-                }
-            );
-            await lineB.Expect(RelayEventKind.JoinedRoom);
-            await MatchStart.Begin(lineA, lineB, MatchStart.Deck(), PlayModes.Skirmish);
-            await EndTurns(lineA, lineB, number: 1);
+            await Begun(lineA, lineB, room);
 
             leader.Kill();
             // The host that is left takes the lead, and closes what it forwarded to the one that died.
@@ -226,17 +206,7 @@ public sealed class SharedHostsTests
             lineA = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
             lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
             foreach (var line in new[] { lineA, lineB })
-            {
-                line.Send(
-                    new RelayRequest
-                    {
-                        Op = RelayOp.Join,
-                        Room = room,
-                        Version = Version,
-                    }
-                );
-                Assert.Equal(room, (await line.Expect(RelayEventKind.JoinedRoom)).Room);
-            }
+                await Rejoined(line, room);
             // Nobody else may take a seat of the match's room.
             var stranger = await SignedIn(other.Address);
             using (var lineC = await RelayLine.Open(new SignalRRelayTransport(other.Address), stranger))
@@ -281,6 +251,104 @@ public sealed class SharedHostsTests
             leader.Dispose();
         }
     }
+
+    [Fact]
+    public async Task After_the_leader_died_a_player_who_does_not_come_back_loses_and_if_neither_does_nobody_wins()
+    {
+        SkipWithoutAWorld();
+        using var schema = PostgresSchema.Make();
+        var world = World(schema);
+        using var data = new TemporaryFolder();
+        var leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
+        using var other = new ServerProcess(Path.Combine(data.Path, "other"), world);
+        try
+        {
+            var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+            var (c, d) = (await SignedIn(other.Address), await SignedIn(leader.Address));
+            var season = await RankedSkirmish(a);
+            var (kept, left) = ("EventRoom_kept", "EventRoom_left");
+            var lines = new[]
+            {
+                await RelayLine.Open(new SignalRRelayTransport(leader.Address), a),
+                await RelayLine.Open(new SignalRRelayTransport(other.Address), b),
+                await RelayLine.Open(new SignalRRelayTransport(other.Address), c),
+                await RelayLine.Open(new SignalRRelayTransport(leader.Address), d),
+            };
+            await Begun(lines[0], lines[1], kept);
+            await Begun(lines[2], lines[3], left);
+
+            leader.Kill();
+            await lines[1].Expect(RelayEventKind.Disconnected);
+            foreach (var line in lines)
+                line.Dispose();
+
+            // Only the first player of the first match comes back; the one who waits is told that the other won.
+            a = await SignedIn(other.Address, a.DeviceId);
+            using (var again = await RelayLine.Open(new SignalRRelayTransport(other.Address), a))
+            {
+                await Rejoined(again, kept);
+                Assert.Equal(
+                    MatchVerdict.Won,
+                    Verdict(await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "a"))
+                );
+            }
+            b = await SignedIn(other.Address, b.DeviceId);
+            Assert.Equal(
+                MatchVerdict.Lost,
+                Verdict(await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "b"))
+            );
+            // Both of the second were dropped at once with the leader, and neither came back: neither left the other.
+            foreach (var player in new[] { c, d })
+                Assert.Equal(
+                    MatchVerdict.Cancelled,
+                    Verdict(
+                        await (await SignedIn(other.Address, player.DeviceId)).Run<JToken>(
+                            CloudHandle.OnFastModeMatchFinished,
+                            Report(left, 1, season)
+                        )
+                    )
+                );
+            Assert.Empty(other.TakeErrors());
+        }
+        finally
+        {
+            leader.Dispose();
+        }
+    }
+
+    /// <summary>A ranked room that the maker opens and the joiner joins, with the match begun and a turn of each.</summary>
+    private static async Task Begun(RelayLine maker, RelayLine joiner, string room)
+    {
+        maker.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Lobby = Lobby,
+                Version = Version,
+            }
+        );
+        await maker.Expect(RelayEventKind.JoinedRoom);
+        await Rejoined(joiner, room);
+        await MatchStart.Begin(maker, joiner, MatchStart.Deck(), PlayModes.Skirmish);
+        await EndTurns(maker, joiner, number: 1);
+    }
+
+    /// <summary>A game joins a room by its name, as one that connects again does.</summary>
+    private static async Task Rejoined(RelayLine line, string room)
+    {
+        line.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                Version = Version,
+            }
+        );
+        Assert.Equal(room, (await line.Expect(RelayEventKind.JoinedRoom)).Room);
+    }
+
+    private static MatchVerdict Verdict(JToken answer) => (MatchVerdict)(int)answer[nameof(OnlineMatchResult.Verdict)]!;
 
     /// <summary>Each side ends a turn, under the number given, and the other hears it.</summary>
     private static async Task EndTurns(RelayLine first, RelayLine second, int number)
