@@ -73,13 +73,13 @@ public sealed class GameServer : IDisposable
     /// <summary>
     /// Takes up the relay's matches afresh from the database, as a host that has just taken the lead of its world does:
     /// the rooms of those still in play went with the host that carried them before, and are made again here, empty,
-    /// for their players to come back to.
+    /// for their players to come back to. It runs before the host says that it leads, so nobody has joined
+    /// them yet when their matches note that both players were dropped.
     /// </summary>
     internal void TakeUpMatches()
     {
         var stranded = database.RunWaiting(Matches.TakeOver);
-        Matches.Strand(stranded);
-        Relay.TakeUp(stranded);
+        Matches.Strand(Relay.TakeUp(stranded));
     }
 
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>

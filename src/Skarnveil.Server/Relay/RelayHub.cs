@@ -123,14 +123,19 @@ public sealed partial class RelayHub(
     /// <summary>
     /// Makes again, empty, the rooms of matches that were in play on a host that died, so that each player who connects
     /// again takes up its seat as in any room that it left: nobody else may sit there, and a room that nobody comes
-    /// back to goes when its empty life, counted from now, runs out. A room of the same name here gives way to it.
+    /// back to goes when its empty life, counted from now, runs out. A room of the same name that still has players
+    /// here, as on a host that leads again after it lost the lead for a while, stands as it is.
     /// </summary>
-    internal void TakeUp(IEnumerable<StrandedRoom> stranded)
+    /// <returns>The rooms that it made again, whose players were all dropped now.</returns>
+    internal IReadOnlyList<StrandedRoom> TakeUp(IEnumerable<StrandedRoom> stranded)
     {
         var now = Now;
+        var made = new List<StrandedRoom>();
         lock (gate)
             foreach (var each in stranded)
             {
+                if (rooms.GetValueOrDefault(each.Match.Room) is { Players.Count: > 0 })
+                    continue;
                 var room = new RelayRoom(each.Match.Room, each.Lobby, each.Version, now)
                 {
                     Visible = false,
@@ -144,7 +149,9 @@ public sealed partial class RelayHub(
                 if (each.Rated is { } rated)
                     room.Properties[RelayedMatch.RatedProperty] = rated;
                 rooms[room.Name] = room;
+                made.Add(each);
             }
+        return made;
     }
 
     private RelayEvent? Handle(RelayPeer peer, RelayRequest request, long now) =>
