@@ -275,14 +275,17 @@ public sealed class SharedHostsTests
                 await RelayLine.Open(new SignalRRelayTransport(leader.Address), d),
             };
             await Begun(lines[0], lines[1], kept);
-            await Begun(lines[2], lines[3], left);
+            // The second room goes a second after it is left empty, sooner than a game waits for a side that went.
+            await Begun(lines[2], lines[3], left, emptyLifeMs: 1000);
 
             leader.Kill();
             await lines[1].Expect(RelayEventKind.Disconnected);
             foreach (var line in lines)
                 line.Dispose();
 
-            // Only the first player of the first match comes back; the one who waits is told that the other won.
+            // Only the first player of the first match comes back; the one who waits is told that the other won. By
+            // then the second room has gone, as its players did not come back.
+            await Task.Delay(1500, TestContext.Current.CancellationToken);
             a = await SignedIn(other.Address, a.DeviceId);
             using (var again = await RelayLine.Open(new SignalRRelayTransport(other.Address), a))
             {
@@ -297,7 +300,8 @@ public sealed class SharedHostsTests
                 MatchVerdict.Lost,
                 Verdict(await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "b"))
             );
-            // Both of the second were dropped at once with the leader, and neither came back: neither left the other.
+            // Both of the second were dropped at once with the leader, and neither came back: neither left the
+            // other, nor closed the room on the other.
             foreach (var player in new[] { c, d })
                 Assert.Equal(
                     MatchVerdict.Cancelled,
@@ -317,7 +321,7 @@ public sealed class SharedHostsTests
     }
 
     /// <summary>A ranked room that the maker opens and the joiner joins, with the match begun and a turn of each.</summary>
-    private static async Task Begun(RelayLine maker, RelayLine joiner, string room)
+    private static async Task Begun(RelayLine maker, RelayLine joiner, string room, int? emptyLifeMs = null)
     {
         maker.Send(
             new RelayRequest
@@ -326,6 +330,7 @@ public sealed class SharedHostsTests
                 Room = room,
                 Lobby = Lobby,
                 Version = Version,
+                EmptyLifeMs = emptyLifeMs,
             }
         );
         await maker.Expect(RelayEventKind.JoinedRoom);
