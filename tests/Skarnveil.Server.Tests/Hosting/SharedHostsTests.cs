@@ -26,298 +26,240 @@ public sealed class SharedHostsTests
     public async Task Players_of_two_hosts_meet_chat_duel_and_play_on_through_a_host_that_was_killed()
     {
         SkipWithoutAWorld();
-        using var schema = PostgresSchema.Make();
-        var world = World(schema);
-        using var data = new TemporaryFolder();
         // The first host to start takes the lead; the player of the second reaches it through its own host.
-        using var leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
-        var other = new ServerProcess(Path.Combine(data.Path, "other"), world);
-        try
+        using var hosts = new TwoHosts();
+        var (leader, other) = (hosts.Leader, hosts.Other);
+        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+        var deck = MatchStart.Deck();
+        var season = await RankedSkirmish(a);
+
+        // Chat, across the hosts: a message to everyone and a private one.
+        using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a))
+        using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b))
         {
-            var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-            var deck = MatchStart.Deck();
-            var season = await RankedSkirmish(a);
+            chatB.Say("hello from the other host");
+            Assert.Equal(b.Login.PlayerId, (await chatA.Expect(nameof(IChatClient.Message))).Sender);
+            chatA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", true, false));
+            Assert.Equal(a.Login.PlayerId, (await chatB.Expect(nameof(IChatClient.PrivateMessage))).Sender);
+        }
 
-            // Chat, across the hosts: a message to everyone and a private one.
-            using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a))
-            using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b))
+        // An alliance whose members sit on different hosts: its channel carries their words, and only to them.
+        var outsider = await SignedIn(other.Address);
+        Give(hosts.Schema, a.Login.PlayerId, "GO", 500);
+        var alliance = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Two Hosts" });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.groupId });
+        using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a, inGlobal: false))
+        using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b, inGlobal: false))
+        using (var chatOut = await ChatLine.Open(new SignalRChatTransport(other.Address), outsider))
+        {
+            foreach (var member in new[] { chatA, chatB })
             {
-                chatB.Say("hello from the other host");
-                Assert.Equal(b.Login.PlayerId, (await chatA.Expect(nameof(IChatClient.Message))).Sender);
-                chatA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", true, false));
-                Assert.Equal(a.Login.PlayerId, (await chatB.Expect(nameof(IChatClient.PrivateMessage))).Sender);
+                member.Hub.Subscribe([alliance.groupId, ChatChannel.GLOBAL_CHAT_CHANNEL]);
+                Assert.Equal(new[] { true, true }, (await member.Expect(nameof(IChatClient.Subscribed))).Results!);
             }
+            chatOut.Hub.Subscribe([alliance.groupId]);
+            Assert.Equal(new[] { false }, (await chatOut.Expect(nameof(IChatClient.Subscribed))).Results!);
 
-            // An alliance whose members sit on different hosts: its channel carries their words, and only to them.
-            var outsider = await SignedIn(other.Address);
-            Give(schema, a.Login.PlayerId, "GO", 500);
-            var alliance = await a.Run<Group>(
-                CloudHandle.CreateGroup,
-                new CreateGroupRequest { GroupName = "Two Hosts" }
-            );
-            await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.groupId });
-            using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a, inGlobal: false))
-            using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b, inGlobal: false))
-            using (var chatOut = await ChatLine.Open(new SignalRChatTransport(other.Address), outsider))
-            {
-                foreach (var member in new[] { chatA, chatB })
-                {
-                    member.Hub.Subscribe([alliance.groupId, ChatChannel.GLOBAL_CHAT_CHANNEL]);
-                    Assert.Equal(new[] { true, true }, (await member.Expect(nameof(IChatClient.Subscribed))).Results!);
-                }
-                chatOut.Hub.Subscribe([alliance.groupId]);
-                Assert.Equal(new[] { false }, (await chatOut.Expect(nameof(IChatClient.Subscribed))).Results!);
+            chatB.Say("for the alliance", alliance.groupId);
+            var heard = await chatA.Expect(nameof(IChatClient.Message));
+            Assert.Equal((alliance.groupId, b.Login.PlayerId), (heard.Channel, heard.Sender));
+            Assert.Contains("for the alliance", heard.Text);
+            chatA.Say("for everyone");
+            // The outsider's first message is the one to everyone, sent after the alliance's.
+            heard = await chatOut.Expect(nameof(IChatClient.Message));
+            Assert.Equal((ChatChannel.GLOBAL_CHAT_CHANNEL, a.Login.PlayerId), (heard.Channel, heard.Sender));
+        }
 
-                chatB.Say("for the alliance", alliance.groupId);
-                var heard = await chatA.Expect(nameof(IChatClient.Message));
-                Assert.Equal((alliance.groupId, b.Login.PlayerId), (heard.Channel, heard.Sender));
-                Assert.Contains("for the alliance", heard.Text);
-                chatA.Say("for everyone");
-                // The outsider's first message is the one to everyone, sent after the alliance's.
-                heard = await chatOut.Expect(nameof(IChatClient.Message));
-                Assert.Equal((ChatChannel.GLOBAL_CHAT_CHANNEL, a.Login.PlayerId), (heard.Channel, heard.Sender));
-            }
-
-            // A friend duel, which the other host's player loses, settled through each player's own host.
-            var duelRoom = DuelRooms.Of(a.Login.PlayerId);
-            using (var duelA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a))
-            using (var duelB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
-            {
-                await MatchStart.Duel(duelA, duelB, duelRoom, deck);
-                duelB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-                await duelA.Expect(
-                    RelayEventKind.Called,
-                    heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit)
-                );
-                var lost = await b.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 1, "x"));
-                var won = await a.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 0, "x"));
-                Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
-            }
-
-            // A ranked match found by search: the first to search makes the room, the second finds it.
-            var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
-            var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
-            lineA.Send(Search());
-            await lineA.Expect(RelayEventKind.RandomJoinFailed);
-            const string room = "EventRoom_shared";
-            lineA.Send(
-                new RelayRequest
-                {
-                    Op = RelayOp.Create,
-                    Room = room,
-                    Lobby = Lobby,
-                }
-            );
-            await lineA.Expect(RelayEventKind.JoinedRoom);
-            lineB.Send(Search());
-            Assert.Equal(room, (await lineB.Expect(RelayEventKind.JoinedRoom)).Room);
-            await MatchStart.Begin(lineA, lineB, deck, PlayModes.Skirmish);
-
-            // The other host dies mid-match; its player comes back through the leader's host and plays on there: each
-            // side ends its first turn, which holds whichever side the coin chose, and the other hears it.
-            Assert.Empty(other.TakeErrors());
-            other.Kill();
-            lineB.Dispose();
-            b = await SignedIn(leader.Address, b.DeviceId);
-            lineB = await RelayLine.Open(new SignalRRelayTransport(leader.Address), b);
-            lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
-            await lineB.Expect(RelayEventKind.JoinedRoom);
-            var endTurn = Command.EndTurn with { num = 1 };
-            foreach (var (sender, hearer) in new[] { (lineA, lineB), (lineB, lineA) })
-            {
-                RelayCodec.Hub(sender.Send).RpcReceivePlayerAction(endTurn);
-                await hearer.Expect(
-                    RelayEventKind.Called,
-                    heard => heard.Method == nameof(IRelayHub.RpcReceivePlayerAction) && heard.Sender == sender.PlayerId
-                );
-            }
-            // The server's record of the match has both commands, and the match goes on by its replay.
-            var resumed = await b.Run<OnlineMatchResume>(
-                CloudHandle.ResumeOnlineMatch,
-                new OnlineMatchRequest { eventId = season, matchId = room }
-            );
-            Assert.NotNull(resumed.Match);
-            Assert.Equal(
-                [endTurn, endTurn],
-                new[] { resumed.Match.own, resumed.Match.other }.Select(side => side.commands.Single())
-            );
-            lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-            await lineA.Expect(
+        // A friend duel, which the other host's player loses, settled through each player's own host.
+        var duelRoom = DuelRooms.Of(a.Login.PlayerId);
+        using (var duelA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a))
+        using (var duelB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
+        {
+            await MatchStart.Duel(duelA, duelB, duelRoom, deck);
+            duelB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+            await duelA.Expect(
                 RelayEventKind.Called,
                 heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit)
             );
+            var lost = await b.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 1, "x"));
+            var won = await a.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 0, "x"));
+            Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
+        }
 
-            var before = await Counts(a, season);
-            var answers = new[]
+        // A ranked match found by search: the first to search makes the room, the second finds it.
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
+        var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+        lineA.Send(Search());
+        await lineA.Expect(RelayEventKind.RandomJoinFailed);
+        const string room = "EventRoom_shared";
+        lineA.Send(
+            new RelayRequest
             {
-                await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a"),
-                await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "b"),
-            };
-            Assert.Equal(
-                [MatchVerdict.Won, MatchVerdict.Lost],
-                answers.Select(answer => (MatchVerdict)(int)answer[nameof(OnlineMatchResult.Verdict)]!)
-            );
-            // Sent again, and anew, each report has its first verdict, and the match is counted once.
-            Assert.True(
-                JToken.DeepEquals(
-                    answers[0],
-                    await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a")
-                )
-            );
-            await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "b-anew");
-            Assert.Equal((before.Won + 1, before.Lost), await Counts(a, season));
-            Assert.Equal((0, 1), await Counts(b, season));
-            lineA.Dispose();
-            lineB.Dispose();
-            Assert.Empty(leader.TakeErrors());
-        }
-        finally
-        {
-            other.Dispose();
-        }
+                Op = RelayOp.Create,
+                Room = room,
+                Lobby = Lobby,
+            }
+        );
+        await lineA.Expect(RelayEventKind.JoinedRoom);
+        lineB.Send(Search());
+        Assert.Equal(room, (await lineB.Expect(RelayEventKind.JoinedRoom)).Room);
+        await MatchStart.Begin(lineA, lineB, deck, PlayModes.Skirmish);
+
+        // The other host dies mid-match; its player comes back through the leader's host and plays on there: each
+        // side ends its first turn, which holds whichever side the coin chose, and the other hears it.
+        Assert.Empty(other.TakeErrors());
+        other.Kill();
+        lineB.Dispose();
+        b = await SignedIn(leader.Address, b.DeviceId);
+        lineB = await RelayLine.Open(new SignalRRelayTransport(leader.Address), b);
+        lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        await lineB.Expect(RelayEventKind.JoinedRoom);
+        await EndTurns(lineA, lineB, 1);
+        // The server's record of the match has both commands, and the match goes on by its replay.
+        var resumed = await b.Run<OnlineMatchResume>(
+            CloudHandle.ResumeOnlineMatch,
+            new OnlineMatchRequest { eventId = season, matchId = room }
+        );
+        Assert.NotNull(resumed.Match);
+        Assert.Equal(
+            [Command.EndTurn with { num = 1 }, Command.EndTurn with { num = 1 }],
+            new[] { resumed.Match.own, resumed.Match.other }.Select(side => side.commands.Single())
+        );
+        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+
+        await CountedOnce(winner: a, loser: b, room, season);
+        lineA.Dispose();
+        lineB.Dispose();
+        Assert.Empty(leader.TakeErrors());
     }
 
     [Fact]
     public async Task When_the_leader_dies_mid_match_both_players_come_back_through_the_other_host_and_play_on()
     {
         SkipWithoutAWorld();
-        using var schema = PostgresSchema.Make();
-        var world = World(schema);
-        using var data = new TemporaryFolder();
-        var leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
-        using var other = new ServerProcess(Path.Combine(data.Path, "other"), world);
-        try
+        using var hosts = new TwoHosts();
+        var (leader, other) = (hosts.Leader, hosts.Other);
+        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+        var season = await RankedSkirmish(a);
+        const string room = "EventRoom_leader";
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
+        var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+        await Begun(lineA, lineB, room);
+
+        leader.Kill();
+        // The host that is left takes the lead, and closes what it forwarded to the one that died.
+        await lineB.Expect(RelayEventKind.Disconnected);
+        lineA.Dispose();
+        lineB.Dispose();
+
+        // Both games connect again, through the host that is left, and take up their seats in the match.
+        (a, b) = (await SignedIn(other.Address, a.DeviceId), await SignedIn(other.Address, b.DeviceId));
+        lineA = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
+        lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+        foreach (var line in new[] { lineA, lineB })
+            await Rejoined(line, room);
+        // Nobody else may take a seat of the match's room.
+        var stranger = await SignedIn(other.Address);
+        using (var lineC = await RelayLine.Open(new SignalRRelayTransport(other.Address), stranger))
         {
-            var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-            var season = await RankedSkirmish(a);
-            const string room = "EventRoom_leader";
-            var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
-            var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
-            await Begun(lineA, lineB, room);
-
-            leader.Kill();
-            // The host that is left takes the lead, and closes what it forwarded to the one that died.
-            await lineB.Expect(RelayEventKind.Disconnected);
-            lineA.Dispose();
-            lineB.Dispose();
-
-            // Both games connect again, through the host that is left, and take up their seats in the match.
-            (a, b) = (await SignedIn(other.Address, a.DeviceId), await SignedIn(other.Address, b.DeviceId));
-            lineA = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
-            lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
-            foreach (var line in new[] { lineA, lineB })
-                await Rejoined(line, room);
-            // Nobody else may take a seat of the match's room.
-            var stranger = await SignedIn(other.Address);
-            using (var lineC = await RelayLine.Open(new SignalRRelayTransport(other.Address), stranger))
-            {
-                lineC.Send(
-                    new RelayRequest
-                    {
-                        Op = RelayOp.Join,
-                        Room = room,
-                        Version = Version,
-                    }
-                );
-                await lineC.Expect(RelayEventKind.JoinFailed);
-            }
-            await EndTurns(lineA, lineB, number: 2);
-            lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-            await lineA.Expect(
-                RelayEventKind.Called,
-                heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit)
+            lineC.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Join,
+                    Room = room,
+                    Version = Version,
+                }
             );
+            await lineC.Expect(RelayEventKind.JoinFailed);
+        }
+        await EndTurns(lineA, lineB, number: 2);
+        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
 
-            var before = await Counts(a, season);
-            var answers = new[]
-            {
-                await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a"),
-                await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "b"),
-            };
-            Assert.Equal(
-                [MatchVerdict.Won, MatchVerdict.Lost],
-                answers.Select(answer => (MatchVerdict)(int)answer[nameof(OnlineMatchResult.Verdict)]!)
-            );
-            // Reported anew, the match is counted once for each.
-            await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a-anew");
-            Assert.Equal((before.Won + 1, before.Lost), await Counts(a, season));
-            Assert.Equal((0, 1), await Counts(b, season));
-            lineA.Dispose();
-            lineB.Dispose();
-            Assert.Empty(other.TakeErrors());
-        }
-        finally
-        {
-            leader.Dispose();
-        }
+        await CountedOnce(winner: a, loser: b, room, season);
+        lineA.Dispose();
+        lineB.Dispose();
+        Assert.Empty(other.TakeErrors());
     }
 
     [Fact]
     public async Task After_the_leader_died_a_player_who_does_not_come_back_loses_and_if_neither_does_nobody_wins()
     {
         SkipWithoutAWorld();
-        using var schema = PostgresSchema.Make();
-        var world = World(schema);
-        using var data = new TemporaryFolder();
-        var leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
-        using var other = new ServerProcess(Path.Combine(data.Path, "other"), world);
-        try
+        using var hosts = new TwoHosts();
+        var (leader, other) = (hosts.Leader, hosts.Other);
+        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+        var (c, d) = (await SignedIn(other.Address), await SignedIn(leader.Address));
+        var season = await RankedSkirmish(a);
+        var (kept, left) = ("EventRoom_kept", "EventRoom_left");
+        var lines = new[]
         {
-            var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-            var (c, d) = (await SignedIn(other.Address), await SignedIn(leader.Address));
-            var season = await RankedSkirmish(a);
-            var (kept, left) = ("EventRoom_kept", "EventRoom_left");
-            var lines = new[]
-            {
-                await RelayLine.Open(new SignalRRelayTransport(leader.Address), a),
-                await RelayLine.Open(new SignalRRelayTransport(other.Address), b),
-                await RelayLine.Open(new SignalRRelayTransport(other.Address), c),
-                await RelayLine.Open(new SignalRRelayTransport(leader.Address), d),
-            };
-            await Begun(lines[0], lines[1], kept);
-            // The second room goes a second after it is left empty, sooner than a game waits for a side that went.
-            await Begun(lines[2], lines[3], left, emptyLifeMs: 1000);
+            await RelayLine.Open(new SignalRRelayTransport(leader.Address), a),
+            await RelayLine.Open(new SignalRRelayTransport(other.Address), b),
+            await RelayLine.Open(new SignalRRelayTransport(other.Address), c),
+            await RelayLine.Open(new SignalRRelayTransport(leader.Address), d),
+        };
+        await Begun(lines[0], lines[1], kept);
+        // The second room goes a second after it is left empty, sooner than a game waits for a side that went.
+        await Begun(lines[2], lines[3], left, emptyLifeMs: 1000);
 
-            leader.Kill();
-            await lines[1].Expect(RelayEventKind.Disconnected);
-            foreach (var line in lines)
-                line.Dispose();
+        leader.Kill();
+        await lines[1].Expect(RelayEventKind.Disconnected);
+        foreach (var line in lines)
+            line.Dispose();
 
-            // Only the first player of the first match comes back; the one who waits is told that the other won. By
-            // then the second room has gone, as its players did not come back.
-            await Task.Delay(1500, TestContext.Current.CancellationToken);
-            a = await SignedIn(other.Address, a.DeviceId);
-            using (var again = await RelayLine.Open(new SignalRRelayTransport(other.Address), a))
-            {
-                await Rejoined(again, kept);
-                Assert.Equal(
-                    MatchVerdict.Won,
-                    Verdict(await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "a"))
-                );
-            }
-            b = await SignedIn(other.Address, b.DeviceId);
+        // Only the first player of the first match comes back; the one who waits is told that the other won. By
+        // then the second room has gone, as its players did not come back.
+        await Task.Delay(1500, TestContext.Current.CancellationToken);
+        a = await SignedIn(other.Address, a.DeviceId);
+        using (var again = await RelayLine.Open(new SignalRRelayTransport(other.Address), a))
+        {
+            await Rejoined(again, kept);
             Assert.Equal(
-                MatchVerdict.Lost,
-                Verdict(await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "b"))
+                MatchVerdict.Won,
+                Verdict(await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "a"))
             );
-            // Both of the second were dropped at once with the leader, and neither came back: neither left the
-            // other, nor closed the room on the other.
-            foreach (var player in new[] { c, d })
-                Assert.Equal(
-                    MatchVerdict.Cancelled,
-                    Verdict(
-                        await (await SignedIn(other.Address, player.DeviceId)).Run<JToken>(
-                            CloudHandle.OnFastModeMatchFinished,
-                            Report(left, 1, season)
-                        )
+        }
+        b = await SignedIn(other.Address, b.DeviceId);
+        Assert.Equal(
+            MatchVerdict.Lost,
+            Verdict(await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "b"))
+        );
+        // Both of the second were dropped at once with the leader, and neither came back: neither left the
+        // other, nor closed the room on the other.
+        foreach (var player in new[] { c, d })
+            Assert.Equal(
+                MatchVerdict.Cancelled,
+                Verdict(
+                    await (await SignedIn(other.Address, player.DeviceId)).Run<JToken>(
+                        CloudHandle.OnFastModeMatchFinished,
+                        Report(left, 1, season)
                     )
-                );
-            Assert.Empty(other.TakeErrors());
-        }
-        finally
-        {
-            leader.Dispose();
-        }
+                )
+            );
+        Assert.Empty(other.TakeErrors());
+    }
+
+    /// <summary>
+    /// Both players report a ranked match, each claiming what it likes: each has the server's verdict, the same again
+    /// when the report is sent again, and the match is counted once for each, however often it is reported.
+    /// </summary>
+    private static async Task CountedOnce(ServerCaller winner, ServerCaller loser, string room, string season)
+    {
+        var before = await Counts(winner, season);
+        var won = await winner.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "won");
+        var lost = await loser.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "lost");
+        Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (Verdict(won), Verdict(lost)));
+        Assert.True(
+            JToken.DeepEquals(
+                won,
+                await winner.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "won")
+            )
+        );
+        await loser.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "lost-anew");
+        Assert.Equal((before.Won + 1, before.Lost), await Counts(winner, season));
+        Assert.Equal((0, 1), await Counts(loser, season));
     }
 
     /// <summary>A ranked room that the maker opens and the joiner joins, with the match begun and a turn of each.</summary>
@@ -365,6 +307,39 @@ public sealed class SharedHostsTests
                 RelayEventKind.Called,
                 called => called.Method == nameof(IRelayHub.RpcReceivePlayerAction) && called.Sender == line.PlayerId
             );
+        }
+    }
+
+    /// <summary>Two hosts of one world of their own, each in a process of its own; the first to start leads.</summary>
+    private sealed class TwoHosts : IDisposable
+    {
+        private readonly TemporaryFolder data = new();
+
+        public TwoHosts()
+        {
+            var world = World(Schema);
+            try
+            {
+                Leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
+                Other = new ServerProcess(Path.Combine(data.Path, "other"), world);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
+        }
+
+        public PostgresSchema Schema { get; } = PostgresSchema.Make();
+        public ServerProcess Leader { get; } = null!;
+        public ServerProcess Other { get; } = null!;
+
+        public void Dispose()
+        {
+            Other?.Dispose();
+            Leader?.Dispose();
+            data.Dispose();
+            Schema.Dispose();
         }
     }
 
