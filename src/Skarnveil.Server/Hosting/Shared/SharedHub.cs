@@ -33,11 +33,13 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     // The connections of this host that its own hub holds, while it leads.
     private readonly ConcurrentDictionary<string, Action> own = new();
 
-    // On the leader, the peers of other hosts' connections, and when each host was last heard.
-    private readonly Dictionary<(string Host, string Seat), TPeer> remote = [];
+    // On the leader, the peers of other hosts' connections, each with the lane of what it sent, and when each host was
+    // last heard.
+    private readonly Dictionary<(string Host, string Seat), (TPeer Peer, SeatLane Lane)> remote = [];
     private readonly Dictionary<string, long> heard = [];
 
     private readonly TimeProvider time;
+    private readonly ILog log;
 
     /// <param name="identify">The player whom a ticket signs in, read without holding the caller's thread.</param>
     public SharedHub(
@@ -46,16 +48,18 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         Func<string?, Task<string?>> identify,
         HostLeadership leadership,
         ISubscriber redis,
-        TimeProvider time
+        TimeProvider time,
+        ILog log
     )
     {
-        (this.name, this.hub, this.identify, this.leadership, this.redis, this.time) = (
+        (this.name, this.hub, this.identify, this.leadership, this.redis, this.time, this.log) = (
             name,
             hub,
             identify,
             leadership,
             redis,
-            time
+            time,
+            log
         );
         toLeader = RedisChannel.Literal($"{name}.leader");
         toHere = Channel(leadership.HostId);
@@ -157,7 +161,10 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         }
     }
 
-    /// <summary>What a host forwards, handled one after another as it came, and only by the leader.</summary>
+    /// <summary>
+    /// What a host forwards, read one after another as it came, and only by the leader: what a connection sends, and its
+    /// closing, go on in that connection's lane.
+    /// </summary>
     private void AtLeader(HubMessage? message)
     {
         if (message is null || !leadership.IsLeader || message.Host == leadership.HostId)
@@ -178,26 +185,26 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
                     { } peer
                 )
                     lock (gate)
-                        remote[(message.Host, seat)] = peer;
+                        remote[(message.Host, seat)] = (peer, new SeatLane(log));
                 break;
             case HubMessage.Sent:
-                if (Remote(message) is { } sender)
-                    hub.Receive(sender, message.Text);
+                var text = message.Text;
+                bool isOpen;
+                (TPeer Peer, SeatLane Lane) sender;
+                lock (gate)
+                    isOpen = remote.TryGetValue((message.Host, message.Seat), out sender);
+                if (isOpen)
+                    sender.Lane.Post(() => hub.Receive(sender.Peer, text));
                 break;
             case HubMessage.Closed:
-                TPeer? closed;
+                bool wasOpen;
+                (TPeer Peer, SeatLane Lane) closed;
                 lock (gate)
-                    remote.Remove((message.Host, message.Seat), out closed);
-                if (closed is not null)
-                    hub.Disconnect(closed);
+                    wasOpen = remote.Remove((message.Host, message.Seat), out closed);
+                if (wasOpen)
+                    closed.Lane.Post(() => hub.Disconnect(closed.Peer));
                 break;
         }
-    }
-
-    private TPeer? Remote(HubMessage message)
-    {
-        lock (gate)
-            return remote.GetValueOrDefault((message.Host, message.Seat));
     }
 
     /// <summary>What the leader's hub tells a connection of this host.</summary>
@@ -291,7 +298,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
 
     private void DropWhere(Func<string, bool> isGone)
     {
-        List<TPeer> gone;
+        List<(TPeer Peer, SeatLane Lane)> gone;
         lock (gate)
         {
             var keys = remote.Keys.Where(key => isGone(key.Host)).ToList();
@@ -301,8 +308,9 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
             foreach (var host in heard.Keys.Where(isGone).ToList())
                 heard.Remove(host);
         }
-        foreach (var peer in gone)
-            hub.Disconnect(peer);
+        // After whatever each sent before it.
+        foreach (var (peer, lane) in gone)
+            lane.Post(() => hub.Disconnect(peer));
     }
 
     /// <summary>A connection of this host that the leader's hub holds, and the leader that has answered it, if any.</summary>

@@ -33,7 +33,8 @@ internal sealed class SharedHubs : IDisposable
             ticket => server.PlayerOf(ticket, "relay"),
             leadership,
             subscriber,
-            server.Settings.Time
+            server.Settings.Time,
+            server.Settings.Log
         );
         Chat = new SharedHub<ChatPeer>(
             "chat",
@@ -41,7 +42,8 @@ internal sealed class SharedHubs : IDisposable
             ticket => server.PlayerOf(ticket, "chat"),
             leadership,
             subscriber,
-            server.Settings.Time
+            server.Settings.Time,
+            server.Settings.Log
         );
         server.Matches.Carrier = new ForwardedMatchSteps(server.Matches, leadership, subscriber, server.Settings.Log);
         server.Chat.Forwarding = new ForwardedChatNotices(server.Chat, leadership, subscriber, server.Settings.Log);
