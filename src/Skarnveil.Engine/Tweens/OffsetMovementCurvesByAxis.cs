@@ -12,5 +12,4 @@ public sealed record OffsetMovementCurvesByAxis
     public Vector2 MinMaxYOffset { get; init; }
     public Curve ZAxis { get; init; } = Curve.Constant(0);
     public Vector2 MinMaxZOffset { get; init; }
-
 }

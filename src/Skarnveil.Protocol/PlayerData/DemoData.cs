@@ -22,5 +22,4 @@ public sealed class DemoData
 
     public bool IsTutorialCompleted(int tutorialIndex) =>
         tutorialsCompleted.GetValueOrDefault(tutorialIndex.ToString(CultureInfo.InvariantCulture));
-
 }

@@ -35,5 +35,4 @@ public static class CardClassification
 
     public static bool IsSpellType(this CardTypeOptions cardType) =>
         cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers;
-
 }

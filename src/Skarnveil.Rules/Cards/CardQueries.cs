@@ -72,6 +72,5 @@ public static class CardQueries
                 .Any(logic => logic.buffEffect.mutationType == MutationType.Cumulative);
 
         public bool ShouldShowSpecialMiniDescCounter() => card.targetsAvailableCounter is { IsAny: false };
-
     }
 }
