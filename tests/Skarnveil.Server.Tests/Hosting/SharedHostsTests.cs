@@ -302,7 +302,7 @@ public sealed class SharedHostsTests
     {
         foreach (var (line, heard) in new[] { (first, second), (second, first) })
         {
-            line.Call(nameof(IRelayHub.RpcReceivePlayerAction), Command.EndTurn with { num = number });
+            RelayCodec.Hub(line.Send).RpcReceivePlayerAction(Command.EndTurn with { num = number });
             await heard.Expect(
                 RelayEventKind.Called,
                 called => called.Method == nameof(IRelayHub.RpcReceivePlayerAction) && called.Sender == line.PlayerId
