@@ -22,6 +22,9 @@ public sealed class SharedHostsTests
     private const string Lobby = "ranked";
     private const string Version = "1.0";
 
+    /// <summary>The game that the built server plays, whose decks it reads.</summary>
+    private static GameContent Shipped => GameContent.Load(ContentFolder.Shipped);
+
     [Fact]
     public async Task Players_of_two_hosts_meet_chat_duel_and_play_on_through_a_host_that_was_killed()
     {
@@ -30,7 +33,7 @@ public sealed class SharedHostsTests
         using var hosts = new TwoHosts();
         var (leader, other) = (hosts.Leader, hosts.Other);
         var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-        var deck = MatchStart.Deck();
+        var deck = MatchStart.Deck(Shipped);
         var season = await RankedSkirmish(a);
 
         // Chat, across the hosts: a message to everyone and a private one.
@@ -277,7 +280,7 @@ public sealed class SharedHostsTests
         );
         await maker.Expect(RelayEventKind.JoinedRoom);
         await Rejoined(joiner, room);
-        await MatchStart.Begin(maker, joiner, MatchStart.Deck(), PlayModes.Skirmish);
+        await MatchStart.Begin(maker, joiner, MatchStart.Deck(Shipped), PlayModes.Skirmish);
         await EndTurns(maker, joiner, number: 1);
     }
 

@@ -45,15 +45,14 @@ internal static class MatchStart
             );
     }
 
-    /// <summary>A starter deck as a game sends it to the other side.</summary>
-    public static string Deck() =>
+    /// <summary>
+    /// A starter deck of the game that the server plays, as a game sends it to the other side: the server reads a deck
+    /// by its own cards, and one that it cannot read is not a deck, so its side loses the match.
+    /// </summary>
+    public static string Deck(GameContent game) =>
         RelayJson.Write(
             SerializedPlayerDeckData.From(
-                DeckAndWarlordData.From(
-                    GameContent
-                        .Load(ContentFolder.Shipped)
-                        .PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
-                )
+                DeckAndWarlordData.From(game.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!)
             )
         );
 }

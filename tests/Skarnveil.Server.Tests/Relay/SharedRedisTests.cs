@@ -371,8 +371,8 @@ public sealed class SharedRedisTests : Contract
                     )
                 ).Verdict
             );
-        // The match's record reached the scripts of both hosts whole: it has one winner, whichever host settled it.
-        Assert.Equal([MatchVerdict.Won, MatchVerdict.Lost], verdicts.Order());
+        // The match's record reached the scripts of both hosts whole: B, who gave up, lost it, whichever host settled it.
+        Assert.Equal([MatchVerdict.Lost, MatchVerdict.Won], verdicts);
     }
 
     /// <summary>

@@ -13,7 +13,9 @@ internal sealed class TwoHosts : IAsyncDisposable
     private readonly List<IAsyncDisposable> hosts = [];
     private readonly List<IDisposable> owned = [];
 
-    private TwoHosts() { }
+    private readonly ServerContent content;
+
+    private TwoHosts(ServerContent content) => this.content = content;
 
     public GameServer Leader { get; private set; } = null!;
 
@@ -33,7 +35,7 @@ internal sealed class TwoHosts : IAsyncDisposable
         ServerSettings? follower = null
     )
     {
-        var two = new TwoHosts();
+        var two = new TwoHosts(content);
         two.Leader = two.Own(new GameServer(content, world));
         var leaderHost = await two.Host(two.Leader);
         two.Follower = two.Own(new GameServer(content, follower ?? world));
@@ -49,7 +51,7 @@ internal sealed class TwoHosts : IAsyncDisposable
         var room = DuelRooms.Of(A.Login.PlayerId);
         var lineA = Own(await RelayLine.Open(new SignalRRelayTransport(Addresses[0]), A));
         var lineB = Own(await RelayLine.Open(new SignalRRelayTransport(Addresses[1]), B));
-        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck());
+        await MatchStart.Duel(lineA, lineB, room, MatchStart.Deck(content.Game));
         return (lineA, lineB, room);
     }
 
