@@ -1,0 +1,59 @@
+using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Protocol.Relay;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+/// <summary>A friend duel between a player of the leader and one of the follower, settled through either host.</summary>
+public sealed class TwoHostDuelTests : Contract
+{
+    /// <param name="bReportsFirst">The follower settles the duel from the database's record, the leader from its own.</param>
+    /// <param name="bQuits">B's game gives up as it quits: its departure follows the forfeit at once, on the same way.</param>
+    /// <param name="followerAhead">How far the follower's clock runs ahead of the leader's, in minutes.</param>
+    [Theory]
+    [InlineData(true, false, 0)]
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, true, 10)]
+    public async Task The_side_that_gives_up_through_the_follower_loses_whichever_host_settles_it(
+        bool bReportsFirst,
+        bool bQuits,
+        int followerAhead
+    )
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var world = Settings with
+        {
+            PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
+            Redis = TestRedis.World(),
+        };
+        var follower = world with { Time = new FakeTimeProvider(Time.GetUtcNow().AddMinutes(followerAhead)) };
+        await using var two = await TwoHosts.Start(Content, world, follower);
+        var (a, b) = (two.A, two.B);
+        var (lineA, lineB, room) = await two.Duel();
+
+        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        if (bQuits)
+            lineB.Dispose();
+        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        if (bQuits)
+            await lineA.Expect(RelayEventKind.PlayerLeft);
+
+        // Each report claims a win, which changes nothing: the server's replay of the record decides.
+        var reports = bReportsFirst ? new[] { b, a } : [a, b];
+        var verdicts = new Dictionary<ServerCaller, MatchVerdict>();
+        foreach (var player in reports)
+            verdicts[player] = (
+                await player.Run<OnlineMatchResult>(
+                    CloudHandle.onDuelMatchFinished,
+                    new OnlineMatchReport
+                    {
+                        matchId = room,
+                        eventId = "x",
+                        hasWon = 1,
+                    }
+                )
+            ).Verdict;
+        Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (verdicts[a], verdicts[b]));
+    }
+}
