@@ -198,10 +198,16 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Run(CardDisplayLevelUpAnimationController.SwellTime);
         Assert.Equal(CardTier.Tier2, face.CardTier);
         Assert.InRange(levelUp.FadeShown, 0.05f, 0.69f);
-        Assert.False(EventSystemController.IsEnabled);
+        // The screen is clearing and input is still off: the button, which could raise the next tier, is not lit.
+        Assert.Equal(
+            (false, false),
+            (EventSystemController.IsEnabled, window.Options.UpgradePanel.UpgradeButton.Interactable)
+        );
         Client.Run(1);
 
         Assert.Equal((true, 0f, null), (EventSystemController.IsEnabled, levelUp.FadeShown, face.Sorting));
+        Assert.True(CardServices.CheckForCardUpgrade(card, out _));
+        Assert.True(window.Options.UpgradePanel.UpgradeButton.Interactable);
         Assert.Equal(CardTier.Tier2, window.Options.UpgradePanel.Card!.CardTier);
         Assert.Equal(8 - 2, Inventory.GetOwnedCount(card));
         window.Close();
@@ -251,11 +257,16 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Click("MenuDeck/Upgrade/Upgrade");
         Client.Step(3);
         Assert.True(Client.Shows("Your data is out of step with the server. Please restart the game."));
+        var button = window.Options!.UpgradePanel.UpgradeButton;
+        Assert.False(button.Interactable);
         Client.Run(CardDisplayLevelUpAnimationController.SwellTime * 3);
 
-        var face = window.Options!.UpgradePanel.Card!;
+        var face = window.Options.UpgradePanel.Card!;
         Assert.Equal((CardTier.Tier1, CardTier.Tier1), (CardServices.GetCardTier(card), face.CardTier));
-        Assert.Equal((true, 8), (EventSystemController.IsEnabled, Inventory.GetOwnedCount(card)));
+        Assert.Equal(
+            (true, 8, true),
+            (EventSystemController.IsEnabled, Inventory.GetOwnedCount(card), button.Interactable)
+        );
     }
 
     /// <summary>A common card with the copies and crystals for its next tier, shown up close with its options.</summary>

@@ -5,8 +5,8 @@ using Skarnveil.Protocol.Items;
 namespace Skarnveil.Client.Collection.Options;
 
 /// <summary>
-/// Raises the card to its next tier for spare copies and currency. Input stays off until both the server has answered
-/// and the level-up has played, in whichever order they end.
+/// Raises the card to its next tier for spare copies and currency. Input, and the upgrade button's light with it, stays
+/// off until both the server has answered and the level-up has played, in whichever order they end.
 /// </summary>
 public sealed class UpgradePanel : Widget
 {
@@ -73,7 +73,7 @@ public sealed class UpgradePanel : Widget
         (content.Active, noUpgradeContent.Active) = (nextTier is not null, nextTier is null);
         if (nextTier is null)
             return;
-        upgradeButton.Interactable = canUpgrade;
+        upgradeButton.Interactable = canUpgrade && !IsWaiting;
         neededCards.Text = $"{nextTier.requiredCopies}";
         cost.Text = $"{nextTier.cost.Amount}";
         if (nextTier.cost.Currency.Reference is { } currency)
@@ -92,6 +92,7 @@ public sealed class UpgradePanel : Widget
         options?.ResetDisplayOrder();
         TargetCardTier = (CardTier)Math.Min((int)CardServices.GetCardTier(card) + 1, (int)CardTier.Tier4);
         canFinish = 2;
+        upgradeButton.Interactable = false;
         EventSystemController.Toggle(false, this);
         PlayLevelUp();
         Upgrade(card).Forget();
@@ -120,8 +121,10 @@ public sealed class UpgradePanel : Widget
     private void CheckFinish()
     {
         // A level-up played alone, with no upgrade waiting on it, has nothing to finish.
-        if (canFinish > 0 && --canFinish == 0)
-            EventSystemController.Toggle(true, this);
+        if (canFinish <= 0 || --canFinish > 0)
+            return;
+        EventSystemController.Toggle(true, this);
+        CheckUpgradeRequirements();
     }
 
     /// <summary>The level-up plays over the whole window, which it darkens round the card.</summary>
