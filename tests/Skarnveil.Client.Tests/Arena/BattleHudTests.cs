@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Board;
+using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
+using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Shell.Windows;
@@ -51,6 +53,33 @@ public sealed class BattleHudTests : IDisposable
         fixture.Settle();
 
         Assert.Equal([dealt[2].uniqueInGameID], fixture.Battle.Player.Mulligan!);
+    }
+
+    /// <summary>The tip lies over the neighbouring card, so it is for a pointer resting on the card, not on its button.</summary>
+    [Fact]
+    public void A_mulligan_card_explains_its_traits_while_the_pointer_rests_on_it_and_not_on_its_replace_button()
+    {
+        var fixture = Open();
+        client.Run(3);
+        var frame = client
+            .Host.Root.FindAll<MulliganFrame>()
+            .First(frame => TraitDefinitionDisplay.GetAbilityList(frame.Card.rawCardData).Count > 0);
+        bool Explains()
+        {
+            client.Run(1);
+            return client.Host.Root.FindAll<TraitDefinitionDisplay>().Any(tip => tip.Alpha > 0.9f);
+        }
+
+        client.MoveTo(frame.ChangeCardButton);
+        Assert.False(Explains());
+        client.MoveTo(frame);
+        Assert.True(Explains());
+        client.MoveTo(frame.ChangeCardButton);
+        Assert.False(Explains());
+        client.MoveTo(frame);
+        Assert.True(Explains());
+        client.MoveToPixel(Vector2.One);
+        Assert.False(Explains());
     }
 
     [Fact]

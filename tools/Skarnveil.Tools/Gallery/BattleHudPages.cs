@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
@@ -28,6 +29,7 @@ internal sealed class BattleHudPages : IGalleryPages
         [
             new("battle-mulligan", ShowMulligan),
             new("battle-mulligan-untouched", ShowUntouchedMulligan),
+            new("battle-mulligan-replace", ShowReplaceInMulligan),
             new("battle-choice", ShowChoice),
             new(
                 "battle-inspection",
@@ -235,6 +237,15 @@ internal sealed class BattleHudPages : IGalleryPages
         var fixture = Open(client);
         client.Run(3);
         client.Click($"Mulligan {fixture.Battle.Player.Hand.currentMulligan[1].uniqueInGameID}");
+        client.Run(1);
+    }
+
+    /// <summary>A card sent back by its button, with the pointer still on the button, so that no tip hides its neighbour.</summary>
+    private static void ShowReplaceInMulligan(TestHost client)
+    {
+        Open(client);
+        client.Run(3);
+        client.Click(client.Host.Root.FindAll<MulliganFrame>().ElementAt(1).ChangeCardButton);
         client.Run(1);
     }
 

@@ -65,28 +65,49 @@ public abstract class CardQuestion : Widget
         PutAside(false);
     }
 
-    /// <summary>While the pointer rests on an option, its card's traits are explained on the side that has more room.</summary>
-    protected void ExplainOnHover(Box option, RawCardScript card)
+    /// <summary>
+    /// While the pointer rests on an option, its card's traits are explained on the side that has more room. Not while
+    /// it rests on the option's <paramref name="button"/>: a player aiming at the button is not asking to read, and the
+    /// explanation would cover the neighbouring card.
+    /// </summary>
+    protected void ExplainOnHover(Box option, RawCardScript card, Node? button = null)
     {
         option.Pointer.Exited += _ => explanation?.Destroy();
         option.Pointer.Entered += _ =>
         {
-            var (texts, side) = (CardTexts.Current, option.LocalPosition.X > 0 ? -1 : 1);
-            var traits = new TraitDefinitionDisplay(
-                TraitDefinitionDisplay.GetAbilityList(card),
-                texts,
-                texts.Content.Traits
-            )
-            {
-                Alpha = 0,
-            }.Free();
-            explanation = Options.Add(traits);
-            traits.Pivot = new(0.5f, 1);
-            traits.LocalPosition =
-                option.LocalPosition
-                + new Vector3(side * (option.Size.X + TraitDefinitionDisplay.Width + Theme.Gap), option.Size.Y, 0) / 2;
-            traits.FadeTo(1, FadeTime).After(Pace.Move);
+            if (!IsPointerOn(button))
+                Explain(option, card);
         };
+        if (button is null)
+            return;
+        button.Pointer.Entered += _ => explanation?.Destroy();
+        button.Pointer.Exited += _ =>
+        {
+            if (IsPointerOn(option))
+                Explain(option, card);
+        };
+    }
+
+    private bool IsPointerOn(Node? node) => node is not null && Host.Input.Pointer.Hovered?.IsWithin(node) == true;
+
+    private void Explain(Box option, RawCardScript card)
+    {
+        explanation?.Destroy();
+        var (texts, side) = (CardTexts.Current, option.LocalPosition.X > 0 ? -1 : 1);
+        var traits = new TraitDefinitionDisplay(
+            TraitDefinitionDisplay.GetAbilityList(card),
+            texts,
+            texts.Content.Traits
+        )
+        {
+            Alpha = 0,
+        }.Free();
+        explanation = Options.Add(traits);
+        traits.Pivot = new(0.5f, 1);
+        traits.LocalPosition =
+            option.LocalPosition
+            + new Vector3(side * (option.Size.X + TraitDefinitionDisplay.Width + Theme.Gap), option.Size.Y, 0) / 2;
+        traits.FadeTo(1, FadeTime).After(Pace.Move);
     }
 
     protected void Dismiss()

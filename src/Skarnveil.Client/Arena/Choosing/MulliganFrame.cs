@@ -11,7 +11,6 @@ public sealed class MulliganFrame : Widget
     private readonly CardHold hold;
     private readonly CardPose place;
     private readonly Sprite cross = Icon("Autorenew", 150, Theme.Bad).At(Anchors.Centre, offset: new(0, 70));
-    private readonly TolvaneButton changeCardButton;
 
     public MulliganFrame(BattleCardUI view, CardPose place)
     {
@@ -20,7 +19,7 @@ public sealed class MulliganFrame : Widget
         this.Sized(size.X, size.Y).At(Anchors.Centre, offset: place.Position).Named($"Mulligan {Card.uniqueInGameID}");
         (BlocksPointer, cross.Alpha) = (true, 0);
         Add(cross);
-        changeCardButton = Add(
+        ChangeCardButton = Add(
             Button("Battle/Mulligan/Replace", Switch)
                 .Wide(190)
                 .At(Anchors.Bottom, offset: new(0, -84))
@@ -36,6 +35,9 @@ public sealed class MulliganFrame : Widget
     }
 
     public CardScript Card => view.Card;
+
+    /// <summary>The button that replaces the card, or keeps it after all.</summary>
+    public TolvaneButton ChangeCardButton { get; }
 
     public bool IsReplaced { get; private set; }
 
@@ -55,7 +57,7 @@ public sealed class MulliganFrame : Widget
         if (!MayBeReplaced)
             return;
         IsReplaced = !IsReplaced;
-        changeCardButton.Text!.SetTerm(IsReplaced ? "Battle/Mulligan/Undo" : "Battle/Mulligan/Replace");
+        ChangeCardButton.Text!.SetTerm(IsReplaced ? "Battle/Mulligan/Undo" : "Battle/Mulligan/Replace");
         cross.FadeTo(IsReplaced ? 1 : 0, Theme.Response);
         view.GroupTint.SetColor(IsReplaced ? new Colour(0.4f, 0.4f, 0.45f) : Colour.White, Theme.Response);
         SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);

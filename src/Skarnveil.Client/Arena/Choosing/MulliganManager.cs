@@ -42,7 +42,7 @@ public sealed class MulliganManager : CardQuestion
                 (card, index) => new MulliganFrame(arena.Cards[card], arena.Geometry.Mulligan(index, dealt.Count))
             )
         );
-        frames.ForEach(frame => ExplainOnHover(frame, frame.Card.rawCardData));
+        frames.ForEach(frame => ExplainOnHover(frame, frame.Card.rawCardData, frame.ChangeCardButton));
         Ask(
             "Battle/Mulligan/Instructions",
             Localisation.Current.Get(
