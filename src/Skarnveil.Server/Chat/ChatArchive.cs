@@ -9,6 +9,8 @@ internal sealed class ChatArchive(Database database, ILog log) : IChatArchive
     public IReadOnlyList<(long Number, ChatHistoryEntry Entry)> Last(string channel, int count) =>
         database.Read(transaction => transaction.LastChatMessages(channel, count));
 
+    public long NextTerm() => database.RunWaiting(transaction => transaction.NextChatTerm());
+
     public void Keep(string channel, long number, ChatHistoryEntry entry)
     {
         try

@@ -27,6 +27,12 @@ public sealed partial class ChatHub(
     private const long CheckLastsMs = 10_000;
     private const int LongestParameter = 256;
 
+    /// <summary>
+    /// How far apart the numbers of two terms begin: more records than a channel takes in one term, so a term numbers
+    /// past every record of the terms before it.
+    /// </summary>
+    private const long TermSpan = 1_000_000_000_000;
+
     private readonly Lock gate = new();
     private readonly Dictionary<string, List<ChatPeer>> connections = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HashSet<ChatPeer>> members = new(StringComparer.Ordinal);
@@ -37,6 +43,9 @@ public sealed partial class ChatHub(
     /// <summary>Whom each player has asked whether they are online and not yet heard from, and when.</summary>
     private readonly Dictionary<string, Dictionary<string, long>> asked = new(StringComparer.Ordinal);
     private long accepted;
+
+    /// <summary>The term under which this chat numbers its records, taken as it reads its first channel.</summary>
+    private long? term;
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
@@ -175,6 +184,19 @@ public sealed partial class ChatHub(
                 members.GetValueOrDefault(channel),
                 ChatCodec.Write(nameof(IChatClient.Message), channel, ChatCodes.ServerSender, entry.Message)
             );
+        }
+    }
+
+    /// <summary>
+    /// Reads every channel afresh from the archive, under a new term, as the host takes the lead of its world: while
+    /// another led, that one kept records that this chat's memory lacks, and numbered them past this chat's term.
+    /// </summary>
+    public void TakeUpChannels()
+    {
+        lock (gate)
+        {
+            histories.Clear();
+            term = null;
         }
     }
 
@@ -446,8 +468,11 @@ public sealed partial class ChatHub(
             return history;
         try
         {
+            term ??= archive.NextTerm();
             var kept = archive.Last(channel, limits.historyLength);
-            history = new ChannelLog(kept.Count == 0 ? 1 : kept[^1].Number + 1);
+            // A record that an earlier chat numbered and told, and that was not written before its server died, keeps
+            // its number to itself: no game that heard it takes another record for it.
+            history = new ChannelLog(Math.Max(kept.Count == 0 ? 1 : kept[^1].Number + 1, term.Value * TermSpan));
             foreach (var (_, entry) in kept)
                 history.Add(entry, limits.historyLength);
             return histories[channel] = history;
@@ -476,7 +501,7 @@ public sealed partial class ChatHub(
     }
 
     /// <summary>Keys of one length, so that their order as texts is the order of the records.</summary>
-    private static string Key(long number) => number.ToString("D12", CultureInfo.InvariantCulture);
+    private static string Key(long number) => number.ToString("D19", CultureInfo.InvariantCulture);
 
     private static bool IsPlayerId(string id) => PlayerIdPattern().IsMatch(id);
 

@@ -30,4 +30,11 @@ public interface IChatArchive
 
     /// <summary>Keeps a record. It is written later, and in the order in which it was given.</summary>
     void Keep(string channel, long number, ChatHistoryEntry entry);
+
+    /// <summary>
+    /// A number greater than any that it gave before, to this server or any other of the world, written before it is
+    /// given: a chat takes one as it begins to keep the channels, so that it numbers its records past any that an
+    /// earlier one may have handed out and not lived to write.
+    /// </summary>
+    long NextTerm();
 }

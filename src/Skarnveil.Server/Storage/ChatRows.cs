@@ -24,12 +24,28 @@ internal static class ChatRows
                     body = entry.Message,
                 }
             );
+            // Counted by rows, not by numbers, which leap ahead where a new term begins.
             if (number % KeptRows == 0)
                 transaction.Execute(
-                    "DELETE FROM chat_messages WHERE channel = @channel AND number <= @before",
-                    new { channel, before = number - KeptRows }
+                    """
+                    DELETE FROM chat_messages WHERE channel = @channel AND number <= (
+                        SELECT number FROM chat_messages WHERE channel = @channel
+                        ORDER BY number DESC LIMIT 1 OFFSET @kept
+                    )
+                    """,
+                    new { channel, kept = KeptRows }
                 );
         }
+
+        /// <summary>The chat's next term, counted once for the whole world and committed before it is given.</summary>
+        public long NextChatTerm() =>
+            transaction.Find<long>(
+                """
+                INSERT INTO chat_terms (id, term) VALUES (1, 1)
+                ON CONFLICT (id) DO UPDATE SET term = chat_terms.term + 1
+                RETURNING term
+                """
+            );
 
         /// <summary>The last records of a channel, oldest first.</summary>
         public IReadOnlyList<(long Number, ChatHistoryEntry Entry)> LastChatMessages(string channel, int count) =>

@@ -280,6 +280,9 @@ internal static class Migrations
             if (transaction.Dialect.RoomForUpdates("players") is { } room)
                 transaction.ChangeSchema(room);
         },
+        // The chat's terms: each server that begins to keep the channels takes the next, and numbers its records from
+        // there, past any that one before it handed out and did not live to write.
+        Sql("CREATE TABLE IF NOT EXISTS chat_terms (id INTEGER PRIMARY KEY, term BIGINT NOT NULL)"),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

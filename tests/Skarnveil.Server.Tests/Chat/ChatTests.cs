@@ -1,5 +1,8 @@
 using Microsoft.Data.Sqlite;
+using Npgsql;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Server.Chat;
+using Skarnveil.Server.Hosting;
 
 namespace Skarnveil.Server.Tests.Chat;
 
@@ -292,6 +295,122 @@ public sealed class ChatTests : Contract
         Assert.Equal(ChatCodes.Banned, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
         lineB.Hub.Publish(Global, ChatCodec.WriteRecord(lineB.Record("deck\nCODE", ChatMessageType.DeckShare)));
         Assert.Equal(ChatCodes.Banned, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+    }
+
+    /// <summary>
+    /// The server dies after its players heard a record and before its writer kept it. The next one numbers past it, so
+    /// that a game which heard it never takes another record for it when it reads the history again.
+    /// </summary>
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task A_record_heard_and_never_written_leaves_its_key_to_no_other(bool onPostgres)
+    {
+        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        using var folder = new TemporaryFolder();
+        using var schema = onPostgres ? PostgresSchema.Make() : null;
+        var settings = schema is null
+            ? Settings with
+            {
+                DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            }
+            : Settings with
+            {
+                PostgresDatabase = schema.Address,
+            };
+        await Start(Way.Embedded, settings);
+        var (a, b) = (await NewPlayer(), await NewPlayer());
+        string lost;
+        using (var lineA = await ChatLine.Open(Chat, a))
+        using (var lineB = await ChatLine.Open(Chat, b))
+        {
+            lineA.Say("kept");
+            await lineB.Expect(nameof(IChatClient.Message));
+            lineA.Say("lost");
+            lost = Key(await lineB.Expect(nameof(IChatClient.Message)));
+        }
+        await Stop();
+        Assert.Equal(1, Forget(settings, lost));
+
+        await Start(Way.Embedded, settings);
+        using var again = await ChatLine.Open(Chat, b);
+        again.Say("said after");
+        Assert.NotEqual(lost, Key(await again.Expect(nameof(IChatClient.Message))));
+        using var reader = await ChatLine.Open(Chat, a);
+        reader.Hub.ReadHistory(Global);
+        var history = await reader.Expect(nameof(IChatClient.History));
+        Assert.Equal(["kept", "said after"], Texts(history));
+        Assert.Equal(
+            history.Entries!.Select(entry => entry.Key).Order(StringComparer.Ordinal),
+            history.Entries!.Select(entry => entry.Key)
+        );
+    }
+
+    /// <summary>
+    /// A host leads, another takes the lead and keeps a record, and the first leads again: it reads the channel afresh,
+    /// and numbers past what the other kept.
+    /// </summary>
+    [Fact]
+    public async Task A_chat_that_leads_again_reads_what_another_kept_meanwhile()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        using var schema = PostgresSchema.Make();
+        var settings = Settings with { PostgresDatabase = schema.Address };
+        var (first, second) = (
+            CloseLater(new GameServer(Content, settings)),
+            CloseLater(new GameServer(Content, settings))
+        );
+        var player = new ServerCaller(CloseLater(new EmbeddedTransport(() => Task.FromResult(first))));
+        await player.SignIn();
+        using var onFirst = await ChatLine.Open(new EmbeddedChat(() => first.Chat), player);
+        using var onSecond = await ChatLine.Open(new EmbeddedChat(() => second.Chat), player);
+
+        onFirst.Say("first");
+        await onFirst.Expect(nameof(IChatClient.Message));
+        await Stored(schema, 1);
+        onSecond.Say("second");
+        await onSecond.Expect(nameof(IChatClient.Message));
+        await Stored(schema, 2);
+        first.Chat.TakeUpChannels();
+        onFirst.Say("third");
+        await onFirst.Expect(nameof(IChatClient.Message));
+
+        onFirst.Hub.ReadHistory(Global);
+        Assert.Equal(["first", "second", "third"], Texts(await onFirst.Expect(nameof(IChatClient.History))));
+        await Stored(schema, 3);
+    }
+
+    private static string Key(Heard message) => ChatCodec.ReadRecord<ChatMessageData>(message.Text)!.dbKey;
+
+    /// <summary>Takes a record out of the database, as though its server had died before it was written.</summary>
+    private static int Forget(ServerSettings settings, string key)
+    {
+        const string forget = "DELETE FROM chat_messages WHERE record_key = @key";
+        if (settings.PostgresDatabase is { } address)
+        {
+            using var connection = new NpgsqlConnection(address);
+            connection.Open();
+            using var command = new NpgsqlCommand(forget, connection);
+            command.Parameters.AddWithValue("key", key);
+            return command.ExecuteNonQuery();
+        }
+        using var file = new SqliteConnection($"Data Source={settings.DatabaseFile}");
+        file.Open();
+        using var delete = file.CreateCommand();
+        delete.CommandText = forget;
+        delete.Parameters.AddWithValue("@key", key);
+        return delete.ExecuteNonQuery();
+    }
+
+    /// <summary>Waits until the writers have kept so many records.</summary>
+    private static async Task Stored(PostgresSchema schema, long count)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT COUNT(*) FROM chat_messages", connection);
+        for (var waited = 0; (long)command.ExecuteScalar()! < count; waited += 10)
+        {
+            Assert.True(waited < 10_000, $"Fewer than {count} records were kept.");
+            await Task.Delay(10);
+        }
     }
 
     /// <summary>What a moderator's tool would write: a global chat ban in the player's read-only records.</summary>

@@ -25,7 +25,11 @@ internal sealed class SharedHubs : IDisposable
             subscriber,
             server.Settings.Time,
             server.Settings.Log,
-            server.TakeUpMatches
+            () =>
+            {
+                server.TakeUpMatches();
+                server.Chat.TakeUpChannels();
+            }
         );
         Relay = new SharedHub<RelayPeer>(
             "relay",
