@@ -294,6 +294,7 @@ internal static class Migrations
     /// <summary>Runs the steps that a database lacks, and gives the number of its last.</summary>
     public static int Apply(Transaction transaction, SchemaContent schema)
     {
+        TextOrder.Check(transaction);
         transaction.ChangeSchema("CREATE TABLE IF NOT EXISTS migrations (number INTEGER PRIMARY KEY)");
         var number = transaction.Find<int>("SELECT COALESCE(MAX(number), 0) FROM migrations");
         if (number > Steps.Length)

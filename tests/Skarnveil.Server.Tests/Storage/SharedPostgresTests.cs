@@ -1,3 +1,4 @@
+using Npgsql;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
@@ -224,6 +225,35 @@ public sealed class SharedPostgresTests : Contract
         Assert.Equal(ServerCaller.Json.SerializeObject(bought), ServerCaller.Json.SerializeObject(again));
         var info = await player.SignIn();
         Assert.Equal((100, 4), (Owned(info, Gold), Owned(info, Pack.ItemId)));
+    }
+
+    [Fact]
+    public async Task A_database_that_sorts_text_by_a_language_is_refused_before_anything_is_read_from_it()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var admin = Environment.GetEnvironmentVariable(PostgresSchema.Variable)!;
+        var name = $"t{Guid.NewGuid():N}";
+        Admin(admin, $"CREATE DATABASE {name} TEMPLATE template0 LOCALE_PROVIDER icu ICU_LOCALE 'en' LOCALE 'C.UTF-8'");
+        try
+        {
+            var server = Server(new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString);
+            await Refusal(() => new ServerCaller(Reach(server)).SignIn());
+            Assert.Contains(Log.Errors, error => error.Contains("locale") && error.Contains("--locale=C.UTF-8"));
+            Log.Clear();
+            await Stop();
+        }
+        finally
+        {
+            Admin(admin, $"DROP DATABASE {name} WITH (FORCE)");
+        }
+    }
+
+    private static void Admin(string address, string sql)
+    {
+        using var connection = new NpgsqlConnection(address);
+        connection.Open();
+        using var command = new NpgsqlCommand(sql, connection);
+        command.ExecuteNonQuery();
     }
 
     private static async Task<string> Refusal(Func<Task> call) =>
