@@ -108,6 +108,11 @@ internal sealed class Renderer : IDisposable
         smoothsShrunkPictures = screen.SmoothsShrunkPictures;
         pictures.BeginFrame(screen.Scale * screen.RenderScale);
         Rlgl.DisableBackfaceCulling();
+        // The window library remembers the blending that it last set even past the window that it was set for, and
+        // sets one only where it differs: a second window of the program would otherwise blend as the library's
+        // default does, by opacity on colours that are not multiplied by it, until some quad asked for another.
+        if (frameCount == 1)
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
 
         var isEnlarged = framePixels != windowPixels;

@@ -83,6 +83,21 @@ public sealed class BoardFrameTests : IDisposable
     }
 
     /// <summary>
+    /// A second window of the program blends as the first did: a half clear white over black shows half white, where
+    /// blending it as the window library's default does would darken it to a quarter.
+    /// </summary>
+    [Fact]
+    public void A_second_window_blends_as_the_first()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(() =>
+        {
+            foreach (var window in (int[])[1, 2])
+                Assert.InRange(HalfClearWhite(), 126, 130);
+        });
+    }
+
+    /// <summary>
     /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
     /// allows; the game draws on the main thread, whose stack is large.
     /// </summary>
@@ -221,6 +236,27 @@ public sealed class BoardFrameTests : IDisposable
             window.Show(client.Host);
         }
         AssertShownAsWhole(window, client);
+    }
+
+    private int HalfClearWhite()
+    {
+        using var window = new DesktopWindow(320, 240);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        client.Add(new Sprite(Picture.White) { Size = window.Pixels, Colour = Colour.Hex(0x000000) });
+        client.Add(new Sprite(Picture.White) { Size = window.Pixels, Alpha = 0.5f });
+        client.Step();
+        var file = Path.Combine(folder, "half.png");
+        window.Show(client.Host, file);
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            return Raylib.GetImageColor(image, 160, 120).R;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>What the window holds after its last frame is the frame drawn whole, to the last pixel.</summary>
