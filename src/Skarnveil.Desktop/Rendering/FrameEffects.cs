@@ -99,6 +99,7 @@ internal sealed class FrameEffects : IDisposable
 
     private readonly Program gather = new(GatherSource, "pixel", "threshold");
     private readonly Program blur = new(BlurSource, "pixel");
+    private readonly LightChanges lightChanges = new();
 
     /// <summary>The composite for each way of looking colours up, without a bloom and with one.</summary>
     private readonly Dictionary<(Look, bool Blooms), Program> shows = (
@@ -132,20 +133,47 @@ internal sealed class FrameEffects : IDisposable
     }
 
     /// <summary>
+    /// Gathers the scene's light above the threshold on the small surface and blurs it there, and adds to
+    /// <paramref name="reached"/> the frame's pixels whose read of it differs from the light gathered before, where a
+    /// change's glow falls beyond it; nothing while <paramref name="reached"/> is whole.
+    /// </summary>
+    public Texture2D Gather(Surfaces surfaces, Surface scene, float threshold, ChangedAreas reached)
+    {
+        var gathered = surfaces.Get((this, Step.Gathered, 0), scene.Size / Shrink);
+        var whole = Rect.Between(Vector2.Zero, gathered.Size);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(gather.Shader);
+        gather.Set(0, Vector2.One / scene.Size);
+        gather.Set(1, threshold);
+        gathered.Cover(scene, whole, [whole]);
+        var across = surfaces.Get((this, Step.Across, 0), gathered.Size);
+        Raylib.BeginShaderMode(blur.Shader);
+        blur.Set(0, new Vector2(1 / gathered.Size.X, 0));
+        across.Cover(gathered, whole, [whole]);
+        blur.Set(0, new Vector2(0, 1 / gathered.Size.Y));
+        gathered.Cover(across, whole, [whole]);
+        Raylib.EndShaderMode();
+        lightChanges.Read(gathered);
+        if (!reached.IsWhole)
+            lightChanges.Reach(scene.Size, reached);
+        return gathered.Buffer.Texture;
+    }
+
+    /// <summary>
     /// Covers the parts of the surface with the scene, which is of the same size, shown through the material's bloom
-    /// and a lookup table, which is no texture for a material that has none.
+    /// of the light gathered from it, no texture for a material without one, and a lookup table, no texture for a
+    /// material that has none.
     /// </summary>
     public void Cover(
-        Surfaces surfaces,
         Surface surface,
         Surface scene,
         Material material,
+        Texture2D light,
         Texture2D lookup,
         IReadOnlyList<Rect> parts
     )
     {
         var blooms = material.Bloom > 0;
-        var gathered = blooms ? Gather(surfaces, scene, material.BloomThreshold) : default;
         var grade = material.Lookup?.Weights;
         var look =
             material.Lookup is null ? Look.None
@@ -165,7 +193,7 @@ internal sealed class FrameEffects : IDisposable
         // The textures are handed to the shader for the next drawing only, so after the surface is bound.
         surface.Bind();
         if (blooms)
-            Raylib.SetShaderValueTexture(show.Shader, show.Locations[2], gathered);
+            Raylib.SetShaderValueTexture(show.Shader, show.Locations[2], light);
         if (look == Look.Table)
             Raylib.SetShaderValueTexture(show.Shader, show.Locations[3], lookup);
         surface.Stretch(scene, Rect.Between(Vector2.Zero, scene.Size), parts);
@@ -178,26 +206,6 @@ internal sealed class FrameEffects : IDisposable
         blur.Dispose();
         foreach (var show in shows.Values)
             show.Dispose();
-    }
-
-    /// <summary>The scene's light above the threshold, on the small surface, blurred.</summary>
-    private Texture2D Gather(Surfaces surfaces, Surface scene, float threshold)
-    {
-        var size = scene.Size / Shrink;
-        var (gathered, across) = (surfaces.Get((this, Step.Gathered), size), surfaces.Get((this, Step.Across), size));
-        var whole = Rect.Between(Vector2.Zero, gathered.Size);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(gather.Shader);
-        gather.Set(0, Vector2.One / scene.Size);
-        gather.Set(1, threshold);
-        gathered.Cover(scene, whole, [whole]);
-        Raylib.BeginShaderMode(blur.Shader);
-        blur.Set(0, new Vector2(1 / gathered.Size.X, 0));
-        across.Cover(gathered, whole, [whole]);
-        blur.Set(0, new Vector2(0, 1 / gathered.Size.Y));
-        gathered.Cover(across, whole, [whole]);
-        Raylib.EndShaderMode();
-        return gathered.Buffer.Texture;
     }
 
     /// <summary>A shader and where its uniforms are, in the order given.</summary>

@@ -42,6 +42,9 @@ internal sealed class Renderer : IDisposable
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
     private readonly BackBuffer backBuffer = new();
+
+    /// <summary>Where a frame's effect is shown: where what lies under it changed, and where its light changed.</summary>
+    private readonly ChangedAreas reached = new();
     private readonly HashSet<GpuPicture> readApart = [];
     private ChangedAreas due = new();
     private Vector2 framePixels;
@@ -50,6 +53,9 @@ internal sealed class Renderer : IDisposable
     private int generation;
     private bool isSceneGone;
     private int effectAt = -1;
+
+    /// <summary>The light gathered for the frame's bloom, no texture while none is drawn.</summary>
+    private Texture2D light;
 
     public Renderer()
     {
@@ -129,19 +135,20 @@ internal sealed class Renderer : IDisposable
         readApart.Clear();
         var window = new Surface(default, windowPixels);
         var picture = Rect.Centred(screen.Size, windowPixels / 2);
-        OnWindow(changed, picture, isEnlarged);
+        var drawn = effectAt >= 0 ? DrawUnderEffect(list, changed) : changed;
+        OnWindow(drawn, picture, isEnlarged);
         due = shown.Due(onWindow, backBuffer.Age, windowPixels);
         if (isEnlarged)
         {
             var frame = surfaces.Get(Pass.Enlarged, framePixels);
-            Draw(list, frame, changed, changed);
+            Draw(list, frame, drawn);
             // Only bars that the picture leaves need clearing; it covers the rest.
             if (due.IsWhole && picture.Size != windowPixels)
                 window.Clear(Color.Black);
             copy.Cover(window, frame, picture, due.IsWhole ? [picture] : due.Areas);
         }
         else
-            Draw(list, window, due, changed);
+            Draw(list, window, due);
         shown.Shown(onWindow);
         if (!changed.IsWhole)
             KeepPictures(list);
@@ -202,26 +209,40 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame over the areas of the surface. Where a quad shows the frame through its bloom or lookup, what lies
-    /// under it is drawn on a scene of its own, over the areas where it changed, or wholly when
-    /// <paramref name="changed"/> is whole: the scene keeps what was drawn there before, which the bloom of a change
-    /// reads round it. The surface is then covered with the scene through the effect, and what follows is drawn over it.
+    /// Where a quad shows the frame through its bloom or lookup, what lies under it is drawn on a scene of its own, over
+    /// the areas where it changed, or wholly when <paramref name="changed"/> is whole: the scene keeps what was drawn
+    /// there before, which the bloom of a change reads round it. Gives the areas to be shown through the effect: those,
+    /// and wherever the light gathered from the scene for its bloom now differs, where the glow of a change falls.
     /// </summary>
-    private void Draw(DrawList list, Surface surface, ChangedAreas areas, ChangedAreas changed)
+    private ChangedAreas DrawUnderEffect(DrawList list, ChangedAreas changed)
+    {
+        var scene = surfaces.Get(Pass.Scene, framePixels);
+        DrawAreas(list, changes.FirstSeen, effectAt, scene, changed);
+        var material = list.StateOf(list[effectAt]).Material!;
+        reached.CopyFrom(changed);
+        light = material.Bloom > 0 ? frameEffects.Gather(surfaces, scene, material.BloomThreshold, reached) : default;
+        if (reached.Pixels > FrameChanges.MostShare * framePixels.X * framePixels.Y)
+            reached.MakeWhole();
+        return reached;
+    }
+
+    /// <summary>
+    /// Draws the frame over the areas of the surface. Where a quad shows the frame through its bloom or lookup, the
+    /// surface is covered with the scene drawn under it through the effect, and what follows is drawn over it.
+    /// </summary>
+    private void Draw(DrawList list, Surface surface, ChangedAreas areas)
     {
         if (effectAt < 0)
         {
             DrawAreas(list, changes.FirstSeen, list.Count, surface, areas);
             return;
         }
-        var scene = surfaces.Get(Pass.Scene, framePixels);
-        // Only where what lies under the effect changed does the scene change, though its bloom reaches further.
-        DrawAreas(list, changes.FirstSeen, effectAt, scene, changed.IsWhole ? changed : changes.Unspread);
         var material = list.StateOf(list[effectAt]).Material!;
         // A table that is a grade is shown by its weights, with no texture.
         var lookup = material.Lookup is { Weights: null } table ? colourTables.Get(table) : default;
+        var scene = surfaces.Get(Pass.Scene, framePixels);
         var whole = new Rect(0, 0, framePixels.X, framePixels.Y);
-        frameEffects.Cover(surfaces, surface, scene, material, lookup, areas.IsWhole ? [whole] : areas.Areas);
+        frameEffects.Cover(surface, scene, material, light, lookup, areas.IsWhole ? [whole] : areas.Areas);
         if (areas.IsWhole)
             DrawRange(list, effectAt + 1, list.Count, surface, target: null);
         else

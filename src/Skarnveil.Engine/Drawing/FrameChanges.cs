@@ -13,7 +13,7 @@ namespace Skarnveil.Engine.Drawing;
 public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
 {
     /// <summary>Past this share of the frame, drawing it whole costs no more than drawing its parts.</summary>
-    private const float MostShare = 0.6f;
+    public const float MostShare = 0.6f;
 
     /// <summary>Pixels round a quad that its edges may touch: smoothing, and the snapping of pictures to pixels.</summary>
     private const float Margin = 2;
@@ -42,8 +42,6 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
     private readonly HashSet<BlurredBackdrop> held = [];
     private readonly HashSet<BlurredBackdrop> taken = [];
     private readonly List<int> bending = [];
-    private readonly List<int> blooming = [];
-    private readonly ChangedAreas unspread = new();
     private readonly HashSet<RenderTarget> changedTargets = [];
     private readonly Dictionary<RenderTarget, Rect> shownAt = [];
     private Dictionary<int, RenderTarget> targetOfState = [];
@@ -77,10 +75,6 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         }
         if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
             changed.MakeWhole();
-        unspread.CopyFrom(changed);
-        SpreadBloom(framePixels);
-        if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
-            changed.MakeWhole();
         (hasFrame, pixels, lastCoverAt) = (true, framePixels, coverAt);
         (keys, lastKeys, bounds, lastBounds) = (lastKeys, keys, lastBounds, bounds);
         (holes, lastHoles) = (lastHoles, holes);
@@ -92,12 +86,6 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
     /// backdrop over the whole frame, and are seen only blurred, in the backdrop's own picture when it takes one.
     /// </summary>
     public int FirstSeen { get; private set; }
-
-    /// <summary>
-    /// The areas of the last compared frame before a bloom widened them: where what is drawn under the bloom changed.
-    /// The same as the answer while no bloom is seen.
-    /// </summary>
-    public ChangedAreas Unspread => unspread;
 
     /// <summary>Whether the last compared frame takes the backdrop's picture anew from what lies under it.</summary>
     public bool Takes(BlurredBackdrop backdrop) => taken.Contains(backdrop);
@@ -126,7 +114,6 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         holes.Clear();
         backdrops.Clear();
         bending.Clear();
-        blooming.Clear();
         (coverAt, cover) = (0, null);
         (stateIds, lastStateIds) = (lastStateIds, stateIds);
         stateIds.Clear();
@@ -158,12 +145,8 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
                 bounds[i] = bounds[i].Grown(bends.Refraction);
                 bending.Add(i);
             }
-            if (list.StateOf(quad) is { Camera.Target: null, Material: { IsFrameEffect: true } effect })
-            {
+            if (list.StateOf(quad) is { Camera.Target: null, Material.IsFrameEffect: true })
                 bounds[i] = Rect.Between(Vector2.Zero, framePixels);
-                if (effect.Bloom > 0)
-                    blooming.Add(i);
-            }
             if (quad.Texture is not BlurredBackdrop backdrop || list.StateOf(quad).Camera.Target is not null)
                 continue;
             backdrops.Add((i, backdrop));
@@ -398,19 +381,6 @@ public sealed class FrameChanges(Func<Picture, Rect>? clearMiddleOf = null)
         foreach (var i in bending)
             if (i >= FirstSeen && changed.Areas.Any(area => area.Overlaps(bounds[i])))
                 changed.Add(bounds[i], framePixels);
-    }
-
-    /// <summary>
-    /// The light of a blooming quad reaches round what it comes from, so while one is seen every change is drawn
-    /// again that much wider: the bloom of what changed falls there too.
-    /// </summary>
-    private void SpreadBloom(Vector2 framePixels)
-    {
-        if (changed.IsWhole || changed.IsNone || !blooming.Exists(i => i >= FirstSeen))
-            return;
-        changed.Clear();
-        foreach (var area in unspread.Areas)
-            changed.Add(area.Grown(Material.BloomReach), framePixels);
     }
 
     private readonly record struct StateValues(

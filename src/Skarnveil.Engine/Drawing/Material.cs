@@ -10,12 +10,6 @@ public sealed class Material
     public bool Multiplies { get; init; }
 
     /// <summary>
-    /// How far, in pixels of the frame, the light of a blooming quad spreads from what it comes from. A renderer's bloom
-    /// stays within it, for a frame that changed in part is drawn again only this far round each change.
-    /// </summary>
-    public const float BloomReach = 32;
-
-    /// <summary>
     /// Above 0, the light of what was drawn on the frame before the quad that lies above <see cref="BloomThreshold"/>
     /// is spread round it, this strong, and added. Such a quad, like one with a <see cref="Lookup"/>, stands for the
     /// whole frame whatever its own shape: it shows what its camera drew before it through the effect, over every pixel.

@@ -114,36 +114,6 @@ public sealed class FrameChangesTests : IDisposable
     }
 
     /// <summary>
-    /// The light of a change under a bloom spreads round it, so the change is drawn again that much wider, and only
-    /// while the bloom is on; what lies under the bloom changed only where it did.
-    /// </summary>
-    [Fact]
-    public void A_change_under_a_bloom_is_drawn_again_as_far_round_as_the_bloom_reaches()
-    {
-        Compare();
-        sprite.LocalPosition += new Vector3(1, 0, 0);
-        client.Step();
-        var plain = Compare().Areas.Single();
-        glow.Bloom = 1;
-        client.Step();
-        Assert.True(Compare().IsWhole);
-
-        sprite.LocalPosition += new Vector3(1, 0, 0);
-        client.Step();
-        var spread = Compare().Areas.Single();
-
-        // Each is widened to whole pixels, which may take one more of a side.
-        WiderBy(2 * Material.BloomReach, spread.Size - plain.Size);
-        WiderBy(0, changes.Unspread.Areas.Single().Size - plain.Size);
-
-        static void WiderBy(float pixels, Vector2 wider)
-        {
-            Assert.InRange(wider.X, pixels - 1, pixels + 1);
-            Assert.InRange(wider.Y, pixels - 1, pixels + 1);
-        }
-    }
-
-    /// <summary>
     /// A quad that shows what lies behind through a colour lookup is drawn anew when the lookup is blended into
     /// another look, and not when the same blend is made again, as it is in every frame that a look is held.
     /// </summary>
