@@ -241,13 +241,19 @@ internal sealed class Renderer : IDisposable
         // A table that is a grade is shown by its weights, with no texture.
         var lookup = material.Lookup is { Weights: null } table ? colourTables.Get(table) : default;
         var scene = surfaces.Get(Pass.Scene, framePixels);
-        var whole = new Rect(0, 0, framePixels.X, framePixels.Y);
-        frameEffects.Cover(surface, scene, material, light, lookup, areas.IsWhole ? [whole] : areas.Areas);
         if (areas.IsWhole)
+        {
+            frameEffects.Cover(surface, scene, material, light, lookup, [new Rect(0, 0, framePixels.X, framePixels.Y)]);
             DrawRange(list, effectAt + 1, list.Count, surface, target: null);
-        else
-            foreach (var area in areas.Areas)
-                DrawRange(list, effectAt + 1, list.Count, surface, target: null, area);
+            return;
+        }
+        // Areas may overlap, and what follows the effect is blended over it, so each area is shown through the effect
+        // again before it is drawn there: where two overlap, it is blended over the effect once.
+        foreach (var area in areas.Areas)
+        {
+            frameEffects.Cover(surface, scene, material, light, lookup, [area]);
+            DrawRange(list, effectAt + 1, list.Count, surface, target: null, area);
+        }
     }
 
     /// <summary>

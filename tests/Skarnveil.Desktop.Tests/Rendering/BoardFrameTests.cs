@@ -98,6 +98,17 @@ public sealed class BoardFrameTests : IDisposable
     }
 
     /// <summary>
+    /// Two bars cross as they move under a bloom and a look, so that the areas drawn again overlap where they cross, and
+    /// a clear veil lies over the bloom: it is blended once there, as in the frame drawn whole.
+    /// </summary>
+    [Fact]
+    public void A_veil_over_a_bloom_where_two_changes_overlap_leaves_the_frame_that_drawing_it_whole_gives()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(CrossUnderVeil);
+    }
+
+    /// <summary>
     /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
     /// allows; the game draws on the main thread, whose stack is large.
     /// </summary>
@@ -257,6 +268,36 @@ public sealed class BoardFrameTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private void CrossUnderVeil()
+    {
+        using var window = new DesktopWindow(1280, 720);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        client.Add(new Sprite(Backdrop) { Size = window.Pixels });
+        var across = client.Add(new Sprite(Picture.White) { Size = new(700, 12) });
+        var up = client.Add(new Sprite(Picture.White) { Size = new(12, 500) });
+        client.Add(
+            new Sprite(Picture.White)
+            {
+                Size = window.Pixels,
+                Material = new()
+                {
+                    Bloom = 1.4f,
+                    BloomThreshold = 0.55f,
+                    Lookup = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable(),
+                },
+            }
+        );
+        client.Add(new Sprite(Picture.White) { Size = window.Pixels, Colour = new(0.1f, 0.2f, 0.4f, 0.5f) });
+        for (var frame = 0; frame < 4; frame++)
+        {
+            (across.LocalPosition, up.LocalPosition) = (new(0, frame * 5 - 100, 0), new(frame * 7 + 120, 0, 0));
+            client.Step();
+            window.Show(client.Host);
+        }
+        AssertShownAsWhole(window, client);
     }
 
     /// <summary>What the window holds after its last frame is the frame drawn whole, to the last pixel.</summary>
