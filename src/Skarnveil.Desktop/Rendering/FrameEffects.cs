@@ -7,13 +7,13 @@ namespace Skarnveil.Desktop.Rendering;
 
 /// <summary>
 /// Shows a frame drawn apart, on a scene surface, through a material's bloom and colour lookup, both in one pass over
-/// the frame. The light above the threshold is gathered into a surface an eighth as wide and high as the frame, blurred
+/// the frame. The light above the threshold is gathered into a surface an eighth as wide and high as the window, blurred
 /// there across and then up, and added back smoothed as each colour is looked up. Over the whole frame only that one
 /// pass runs, which reads three or four pixels for each that it writes and blends none.
 /// </summary>
 internal sealed class FrameEffects : IDisposable
 {
-    /// <summary>The gathered light's surface is this many times smaller than the frame each way.</summary>
+    /// <summary>The gathered light's surface is this many times smaller than the window each way.</summary>
     public const float Shrink = 8;
 
     /// <summary>
@@ -135,9 +135,11 @@ internal sealed class FrameEffects : IDisposable
     /// <summary>
     /// Gathers the scene's light above the threshold on the small surface and blurs it there, and adds to
     /// <paramref name="reached"/> the frame's pixels whose read of it differs from the light gathered before, where a
-    /// change's glow falls beyond it; nothing while <paramref name="reached"/> is whole.
+    /// change's glow falls beyond it; nothing while <paramref name="reached"/> is whole. A scene drawn finer than the
+    /// window, <paramref name="renderScale"/> times each way, has its light halved until each texel spans as many of the
+    /// window's pixels as it would without, so that the glow reaches as far on the screen.
     /// </summary>
-    public Texture2D Gather(Surfaces surfaces, Surface scene, float threshold, ChangedAreas reached)
+    public Texture2D Gather(Surfaces surfaces, Surface scene, float threshold, float renderScale, ChangedAreas reached)
     {
         var gathered = surfaces.Get((this, Step.Gathered, 0), scene.Size / Shrink);
         var whole = Rect.Between(Vector2.Zero, gathered.Size);
@@ -146,6 +148,16 @@ internal sealed class FrameEffects : IDisposable
         gather.Set(0, Vector2.One / scene.Size);
         gather.Set(1, threshold);
         gathered.Cover(scene, whole, [whole]);
+        for (var halvings = 1; renderScale >= 2; renderScale /= 2, halvings++)
+        {
+            var halved = surfaces.Get((this, Step.Gathered, halvings), gathered.Size / 2);
+            whole = Rect.Between(Vector2.Zero, halved.Size);
+            // Its four reads fall in the middles of the four texels that each of the halved one spans.
+            gather.Set(0, Vector2.One / gathered.Size / 4);
+            gather.Set(1, 0f);
+            halved.Cover(gathered, whole, [whole]);
+            gathered = halved;
+        }
         var across = surfaces.Get((this, Step.Across, 0), gathered.Size);
         Raylib.BeginShaderMode(blur.Shader);
         blur.Set(0, new Vector2(1 / gathered.Size.X, 0));

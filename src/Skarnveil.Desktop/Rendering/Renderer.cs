@@ -48,6 +48,9 @@ internal sealed class Renderer : IDisposable
     private readonly HashSet<GpuPicture> readApart = [];
     private ChangedAreas due = new();
     private Vector2 framePixels;
+
+    /// <summary>How many times finer than the window the frame is drawn each way.</summary>
+    private float renderScale = 1;
     private bool smoothsShrunkPictures;
     private long frameCount;
     private int generation;
@@ -111,6 +114,7 @@ internal sealed class Renderer : IDisposable
     {
         frameCount++;
         framePixels = screen.Size * screen.RenderScale;
+        renderScale = screen.RenderScale;
         smoothsShrunkPictures = screen.SmoothsShrunkPictures;
         pictures.BeginFrame(screen.Scale * screen.RenderScale);
         Rlgl.DisableBackfaceCulling();
@@ -220,7 +224,10 @@ internal sealed class Renderer : IDisposable
         DrawAreas(list, changes.FirstSeen, effectAt, scene, changed);
         var material = list.StateOf(list[effectAt]).Material!;
         reached.CopyFrom(changed);
-        light = material.Bloom > 0 ? frameEffects.Gather(surfaces, scene, material.BloomThreshold, reached) : default;
+        light =
+            material.Bloom > 0
+                ? frameEffects.Gather(surfaces, scene, material.BloomThreshold, renderScale, reached)
+                : default;
         if (reached.Pixels > FrameChanges.MostShare * framePixels.X * framePixels.Y)
             reached.MakeWhole();
         return reached;

@@ -109,6 +109,17 @@ public sealed class BoardFrameTests : IDisposable
     }
 
     /// <summary>
+    /// A bright square glows as far round it on the screen whether the frame is drawn at the window's size or twice as
+    /// finely each way, super-sampled, where the glow of a light gathered at the frame's own scale reached half as far.
+    /// </summary>
+    [Fact]
+    public void A_bloom_reaches_as_far_on_the_screen_when_the_frame_is_drawn_finer()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(GlowAtTwoScales);
+    }
+
+    /// <summary>
     /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
     /// allows; the game draws on the main thread, whose stack is large.
     /// </summary>
@@ -298,6 +309,54 @@ public sealed class BoardFrameTests : IDisposable
             window.Show(client.Host);
         }
         AssertShownAsWhole(window, client);
+    }
+
+    private void GlowAtTwoScales()
+    {
+        using var window = new DesktopWindow(1280, 720);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        client.Add(new Sprite(Picture.White) { Size = new(60, 60) });
+        client.Add(
+            new Sprite(Picture.White)
+            {
+                Size = window.Pixels,
+                Material = new() { Bloom = 1.4f, BloomThreshold = 0.5f },
+            }
+        );
+        var reaches = new[] { 1f, 2f }
+            .Select(scale =>
+            {
+                client.Host.Screen.RenderScale = scale;
+                client.Step();
+                return GlowReach(window, client, $"glow-{scale}.png");
+            })
+            .ToList();
+
+        Assert.True(reaches[0] >= 12, $"The glow reaches only {reaches[0]} pixels past the square.");
+        Assert.InRange(reaches[1], reaches[0] - 2, reaches[0] + 2);
+    }
+
+    /// <summary>How many pixels to the right of the bright square in the middle of the frame its glow still shows.</summary>
+    private int GlowReach(DesktopWindow window, TestHost client, string name)
+    {
+        var file = Path.Combine(folder, name);
+        window.Show(client.Host, file);
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            var (x, y) = (image.Width / 2, image.Height / 2);
+            while (Raylib.GetImageColor(image, x, y).R >= 250)
+                x++;
+            var edge = x;
+            while (Raylib.GetImageColor(image, x, y).R >= 12)
+                x++;
+            return x - edge;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>What the window holds after its last frame is the frame drawn whole, to the last pixel.</summary>
