@@ -8,7 +8,7 @@ namespace Skarnveil.Desktop.Rendering;
 /// <summary>
 /// Shows a frame drawn apart, on a scene surface, through a material's bloom and colour lookup, both in one pass over
 /// the frame. The light above the threshold is gathered into a surface an eighth as wide and high as the window, blurred
-/// there across and then up, and added back smoothed as each colour is looked up. Over the whole frame only that one
+/// there, and added back smoothed as each colour is looked up. Over the whole frame only that one
 /// pass runs, which reads three or four pixels for each that it writes and blends none.
 /// </summary>
 internal sealed class FrameEffects : IDisposable
@@ -36,8 +36,11 @@ internal sealed class FrameEffects : IDisposable
         """;
 
     /// <summary>
-    /// Five pixels of a bell's weights along one way, 1 4 6 4 1, read as three, each pair of neighbours by one smoothed
-    /// read between them: it reaches two pixels of the small surface, sixteen of the frame.
+    /// Five pixels of a bell's weights each way, 1 4 6 4 1, across and up at once, read as three by three: each pair of
+    /// neighbours along a way by one smoothed read between them, so that nine reads weigh twenty-five pixels. It
+    /// reaches two pixels of the small surface, sixteen of the window, and is the same as a blur across and then up but
+    /// for the rounding between the two, in one pass where those took two, each of which a software GPU must finish
+    /// before the next begins.
     /// </summary>
     private const string BlurSource = """
         #version 330
@@ -46,11 +49,15 @@ internal sealed class FrameEffects : IDisposable
         uniform sampler2D texture0;
         uniform vec2 pixel;
 
+        vec3 row(float y) {
+            vec2 at = fragTexCoord + vec2(0.0, y * pixel.y);
+            vec2 side = vec2(pixel.x * 1.2, 0.0);
+            return texture(texture0, at).rgb * 0.375
+                + (texture(texture0, at + side).rgb + texture(texture0, at - side).rgb) * 0.3125;
+        }
+
         void main() {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.375;
-            sum += (texture(texture0, fragTexCoord + pixel * 1.2).rgb + texture(texture0, fragTexCoord - pixel * 1.2).rgb)
-                * 0.3125;
-            finalColor = vec4(sum, 1.0);
+            finalColor = vec4(row(0.0) * 0.375 + (row(1.2) + row(-1.2)) * 0.3125, 1.0);
         }
         """;
 
@@ -129,7 +136,7 @@ internal sealed class FrameEffects : IDisposable
     private enum Step
     {
         Gathered,
-        Across,
+        Blurred,
     }
 
     /// <summary>
@@ -158,17 +165,15 @@ internal sealed class FrameEffects : IDisposable
             halved.Cover(gathered, whole, [whole]);
             gathered = halved;
         }
-        var across = surfaces.Get((this, Step.Across, 0), gathered.Size);
+        var blurred = surfaces.Get((this, Step.Blurred), gathered.Size);
         Raylib.BeginShaderMode(blur.Shader);
-        blur.Set(0, new Vector2(1 / gathered.Size.X, 0));
-        across.Cover(gathered, whole, [whole]);
-        blur.Set(0, new Vector2(0, 1 / gathered.Size.Y));
-        gathered.Cover(across, whole, [whole]);
+        blur.Set(0, Vector2.One / gathered.Size);
+        blurred.Cover(gathered, whole, [whole]);
         Raylib.EndShaderMode();
-        lightChanges.Read(gathered);
+        lightChanges.Read(blurred);
         if (!reached.IsWhole)
             lightChanges.Reach(scene.Size, reached);
-        return gathered.Buffer.Texture;
+        return blurred.Buffer.Texture;
     }
 
     /// <summary>
