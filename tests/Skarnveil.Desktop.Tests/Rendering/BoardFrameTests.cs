@@ -28,7 +28,6 @@ public sealed class BoardFrameTests : IDisposable
     [Fact]
     public void A_bending_effect_in_the_floor_and_on_the_board_leaves_every_troop_drawn()
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(BendInFloorAndBoard);
     }
 
@@ -41,7 +40,6 @@ public sealed class BoardFrameTests : IDisposable
     [InlineData(true)]
     public void A_held_look_shows_the_board_through_its_colour_lookup(bool curved)
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(() => ShowThroughLookup(curved));
     }
 
@@ -52,7 +50,6 @@ public sealed class BoardFrameTests : IDisposable
     [Fact]
     public void A_beating_glow_drawn_only_where_it_changes_leaves_the_frame_that_drawing_it_whole_gives()
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(BeatGlow);
     }
 
@@ -64,7 +61,6 @@ public sealed class BoardFrameTests : IDisposable
     [Fact]
     public void A_frame_shown_as_the_system_shrinks_the_window_unheard_of_reaches_the_window()
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(ShowAsTheSystemShrinks);
     }
 
@@ -78,7 +74,6 @@ public sealed class BoardFrameTests : IDisposable
     [InlineData(true)]
     public void A_bloom_and_look_drawn_only_where_a_spot_moves_leave_the_frame_that_drawing_it_whole_gives(bool curved)
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(() => MoveUnderBloom(curved));
     }
 
@@ -104,7 +99,6 @@ public sealed class BoardFrameTests : IDisposable
     [Fact]
     public void A_veil_over_a_bloom_where_two_changes_overlap_leaves_the_frame_that_drawing_it_whole_gives()
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(CrossUnderVeil);
     }
 
@@ -115,16 +109,16 @@ public sealed class BoardFrameTests : IDisposable
     [Fact]
     public void A_bloom_reaches_as_far_on_the_screen_when_the_frame_is_drawn_finer()
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(GlowAtTwoScales);
     }
 
     /// <summary>
     /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
-    /// allows; the game draws on the main thread, whose stack is large.
+    /// allows; the game draws on the main thread, whose stack is large. Without a display there is no window to draw in.
     /// </summary>
     private static void OnWindowThread(Action draw)
     {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         ExceptionDispatchInfo? failure = null;
         var thread = new Thread(
             () =>
@@ -239,18 +233,7 @@ public sealed class BoardFrameTests : IDisposable
         var warm = curved
             ? new ColourTable(colour => colour * colour * new Vector3(1, 0.9f, 0.8f) + new Vector3(0.08f, 0.03f, 0))
             : new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable();
-        client.Add(
-            new Sprite(Picture.White)
-            {
-                Size = window.Pixels,
-                Material = new()
-                {
-                    Bloom = 1.4f,
-                    BloomThreshold = 0.55f,
-                    Lookup = warm,
-                },
-            }
-        );
+        ShowThroughBloom(client, window.Pixels, warm);
         for (var frame = 0; frame < 6; frame++)
         {
             spot.LocalPosition = new(frame * 9, frame * 4, 0);
@@ -289,18 +272,7 @@ public sealed class BoardFrameTests : IDisposable
         client.Add(new Sprite(Backdrop) { Size = window.Pixels });
         var across = client.Add(new Sprite(Picture.White) { Size = new(700, 12) });
         var up = client.Add(new Sprite(Picture.White) { Size = new(12, 500) });
-        client.Add(
-            new Sprite(Picture.White)
-            {
-                Size = window.Pixels,
-                Material = new()
-                {
-                    Bloom = 1.4f,
-                    BloomThreshold = 0.55f,
-                    Lookup = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable(),
-                },
-            }
-        );
+        ShowThroughBloom(client, window.Pixels, new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable());
         client.Add(new Sprite(Picture.White) { Size = window.Pixels, Colour = new(0.1f, 0.2f, 0.4f, 0.5f) });
         for (var frame = 0; frame < 4; frame++)
         {
@@ -310,6 +282,21 @@ public sealed class BoardFrameTests : IDisposable
         }
         AssertShownAsWhole(window, client);
     }
+
+    /// <summary>What the client drew so far is shown through a bloom and a look over the whole frame.</summary>
+    private static void ShowThroughBloom(TestHost client, Vector2 size, ColourTable look) =>
+        client.Add(
+            new Sprite(Picture.White)
+            {
+                Size = size,
+                Material = new()
+                {
+                    Bloom = 1.4f,
+                    BloomThreshold = 0.55f,
+                    Lookup = look,
+                },
+            }
+        );
 
     private void GlowAtTwoScales()
     {
