@@ -84,7 +84,6 @@ public sealed class BoardFrameTests : IDisposable
     [Fact]
     public void A_second_window_blends_as_the_first()
     {
-        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
         OnWindowThread(() =>
         {
             foreach (var window in (int[])[1, 2])
