@@ -155,7 +155,8 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
             redis.Publish(channel, message.Write(), CommandFlags.FireAndForget);
             return true;
         }
-        catch (RedisException)
+        // The host stops: what the journal's thread still tells as it ends goes to connections that close with it.
+        catch (Exception failure) when (failure is RedisException or ObjectDisposedException)
         {
             return false;
         }
