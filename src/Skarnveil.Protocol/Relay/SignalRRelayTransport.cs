@@ -33,13 +33,16 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
             hub = new HubConnectionBuilder()
                 .WithUrl(address, options => options.AccessTokenProvider = () => Task.FromResult<string?>(ticket))
                 .Build();
-            // What is sent before the connection has started waits for it, so that a game may answer its first event at once.
+            // What is sent before the connection has started waits for it, so that a game may answer its first event at once;
+            // and the connection ends only once what was sent before it was closed has gone out, so that a game that
+            // gives up and leaves at once has given up.
             outbox = new RelayOutbox(
                 json => hub.SendAsync(SendMethod, json),
                 failure =>
                 {
                     if (failure is not null)
                         Close(failure.Message);
+                    _ = hub.DisposeAsync();
                 },
                 isHeld: true
             );
@@ -64,7 +67,6 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
         {
             Interlocked.Exchange(ref isClosed, 1);
             outbox.Complete();
-            _ = hub.DisposeAsync();
         }
 
         /// <summary>Starts the connection, then sends what the game has sent meanwhile, and from then on all that it sends.</summary>
@@ -78,6 +80,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
             catch (Exception failure) when (HubStart.Failed(failure))
             {
                 Close(failure.Message);
+                _ = hub.DisposeAsync();
             }
         }
 
