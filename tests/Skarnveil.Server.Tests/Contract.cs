@@ -83,6 +83,16 @@ public abstract class Contract : IAsyncDisposable
     )
     {
         var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice(report.eventId));
+        return PlayedOut(start, report, signals);
+    }
+
+    /// <summary>Plays a match that the server started, and gives the report that names it, with its record.</summary>
+    protected static PracticeMatchReport PlayedOut(
+        ComputerMatchStart start,
+        PracticeMatchReport report,
+        SignalBus? signals = null
+    )
+    {
         report.matchId = start.matchId;
         var rules =
             report.eventId == PracticeEventData.SkirmishId

@@ -193,6 +193,56 @@ public sealed class SharedPostgresTests : Contract
     }
 
     [Fact]
+    public async Task Newcomers_first_matches_started_on_two_hosts_at_once_are_each_kept_once_and_answered_alike()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var players = await OnTwoHosts(10);
+        // Each host has seen newcomers' first starts make the record of started matches that they lacked, as each of
+        // the newcomers below is about to, so what a host learns of the records that its starts read is learnt.
+        foreach (var (here, there) in players[..2])
+            await Task.WhenAll(StartedWin(here), StartedWin(there));
+
+        var outcomes = await Task.WhenAll(
+            players[2..]
+                .Select(async pair =>
+                {
+                    // Both hosts make the same newcomer's record at once, so one start finds it made after all; and a
+                    // start sent to both under one call id is made once, whichever host answers first.
+                    var call = Guid.NewGuid().ToString("N");
+                    var starts = await Task.WhenAll(
+                        new[] { pair.Here, pair.There, pair.There, pair.Here }.Select(
+                            (caller, index) =>
+                                caller.Run<ComputerMatchStart>(
+                                    CloudHandle.onPracticeMatchStarted,
+                                    Practice(),
+                                    index < 2 ? null : call
+                                )
+                        )
+                    );
+                    var paid = new List<int>();
+                    foreach (var start in starts.Take(3))
+                    {
+                        var report = PlayedOut(start, Win());
+                        paid.Add(
+                            (
+                                await pair.Here.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, report)
+                            ).VictoryCounters![SmallGame.Warlord]
+                        );
+                    }
+                    return (Ids: starts.Select(start => start.matchId).ToList(), Paid: paid);
+                })
+        );
+
+        foreach (var (ids, paid) in outcomes)
+        {
+            Assert.Equal(ids[2], ids[3]);
+            Assert.Equal(3, ids.Distinct().Count());
+            // Every start is kept: none of the three was lost to another written over it.
+            Assert.Equal([1, 2, 3], paid);
+        }
+    }
+
+    [Fact]
     public async Task A_database_that_goes_away_fails_each_call_plainly_and_is_used_again_once_back()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
