@@ -41,6 +41,24 @@ internal sealed class PostgresSchema : IDisposable
     /// <summary>Ends the schema's connections, as a database that restarted does, and lets new ones in.</summary>
     public void LetIn() => Admin($"ALTER ROLE {Name} LOGIN; {Ending}");
 
+    /// <summary>
+    /// Ends the connection of a server's work apart, as a database that let it go while it idled does, once it has
+    /// gone; the answer is how many it ended.
+    /// </summary>
+    public long EndApart()
+    {
+        using var connection = new NpgsqlConnection(Test.Value);
+        connection.Open();
+        using var command = new NpgsqlCommand(
+            $"""
+            SELECT count(*) FILTER (WHERE pg_terminate_backend(pid, 10000)) FROM pg_stat_activity
+                WHERE usename = '{Name}' AND application_name = '{Name} apart'
+            """,
+            connection
+        );
+        return (long)command.ExecuteScalar()!;
+    }
+
     /// <summary>Ends the connection on which a host of the schema's world holds the lead, and so its lock.</summary>
     public void EndLead() => Admin(EndingLead);
 

@@ -100,7 +100,8 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
         Batch? batch = null;
         try
         {
-            // A transaction that runs again after a conflict writes the same batch again.
+            // A transaction that runs again, after a conflict or on a new connection, writes the same batch again, and
+            // what it finds kept of it already stays as it is.
             database.Apart(
                 "Keeping what the relay carried",
                 transaction => Keep(transaction, batch ??= Take()),

@@ -24,7 +24,8 @@ internal abstract class Database : IDisposable
 
     /// <summary>
     /// As <see cref="Later"/>, for work that players wait on to be told, which does not queue behind the calls: each runs
-    /// after the one before, on a way of its own where the database has several.
+    /// after the one before, on a way of its own where the database has several. The work may run again after it
+    /// committed, where the database could not tell whether it had, and must then change nothing.
     /// </summary>
     /// <param name="then">
     /// Runs once the work is committed, or has failed: as soon as every host reads it and it outlives this process,

@@ -29,7 +29,13 @@ internal sealed class PostgresDatabase : Database
     private readonly ServerSettings settings;
     private readonly SchemaContent schema;
     private readonly Action<Transaction>? onOpening;
-    private readonly NpgsqlDataSource source;
+    private readonly Lane calls;
+
+    /// <summary>
+    /// The connection of the work handed to <see cref="Apart"/>, whose commits do not wait for the database's sync, so
+    /// that no statement of its transactions needs to say so.
+    /// </summary>
+    private readonly Lane apartLane;
     private readonly Lock gate = new();
     private readonly Lock migrating = new();
 
@@ -45,7 +51,6 @@ internal sealed class PostgresDatabase : Database
 
     /// <summary>The work handed to <see cref="Apart"/>, which one thread of its own runs in order.</summary>
     private readonly WorkQueue apart = new();
-    private readonly ConcurrentBag<(NpgsqlConnection Connection, Statements Statements)> idle = [];
 
     /// <summary>
     /// The records that this host's transactions made into objects, which the next transaction of the player takes where
@@ -74,16 +79,24 @@ internal sealed class PostgresDatabase : Database
             MaxAutoPrepare = 256,
             AutoPrepareMinUsages = 2,
         };
-        source = NpgsqlDataSource.Create(builder.ConnectionString);
+        calls = new Lane(NpgsqlDataSource.Create(builder.ConnectionString), RunsAgainHarmlessly: false);
+        builder.Options = $"{builder.Options} -c synchronous_commit=off".Trim();
+        builder.ApplicationName = $"{builder.ApplicationName} {ApartName}".Trim();
+        apartLane = new Lane(NpgsqlDataSource.Create(builder.ConnectionString), RunsAgainHarmlessly: true);
     }
 
-    public override Task<T> Run<T>(Func<Transaction, T> work) => Run(waiting, () => Transact(work));
+    /// <summary>How the connection of the work apart is named to the database, after the address's own name if any.</summary>
+    private const string ApartName = "apart";
+
+    public override Task<T> Run<T>(Func<Transaction, T> work) => Run(waiting, () => Transact(calls, work));
 
     public override Task<T> ReadAsync<T>(Func<Transaction, T> work) => Run(reading, () => Read(work));
 
     /// <remarks>
     /// Its commit does not wait for the database's own sync: every host sees it as it returns, and only a stop of the
-    /// database's machine within a moment of it could take it back.
+    /// database's machine within a moment of it could take it back. A transaction goes in one round trip, its commit
+    /// with it, so a connection that breaks on that trip may have committed it or not: the work runs again then, on a
+    /// new connection, and must change nothing where it had.
     /// </remarks>
     public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
         Enqueue(
@@ -92,12 +105,14 @@ internal sealed class PostgresDatabase : Database
             {
                 try
                 {
-                    Transact(transaction =>
-                    {
-                        transaction.Execute("SET LOCAL synchronous_commit = off");
-                        work(transaction);
-                        return true;
-                    });
+                    Transact(
+                        apartLane,
+                        transaction =>
+                        {
+                            work(transaction);
+                            return true;
+                        }
+                    );
                 }
                 catch (Exception failure)
                 {
@@ -142,7 +157,7 @@ internal sealed class PostgresDatabase : Database
     public override T RunWaiting<T>(Func<Transaction, T> work)
     {
         RefuseWhenStopped();
-        return Transact(work);
+        return Transact(calls, work);
     }
 
     /// <summary>On the caller's connection, at one moment of the database; work that changes a record runs as a transaction.</summary>
@@ -152,7 +167,7 @@ internal sealed class PostgresDatabase : Database
         Migrate();
         while (true)
         {
-            var reader = Begun(writes: false, out var wasKept);
+            var reader = Begun(calls, writes: false, out var wasKept);
             T result;
             try
             {
@@ -164,7 +179,7 @@ internal sealed class PostgresDatabase : Database
             }
             catch (PostgresException refused) when (refused.SqlState == ReadOnlyTransaction)
             {
-                Give(reader);
+                Give(calls, reader);
                 return RunWaiting(work);
             }
             catch (Exception failure)
@@ -176,10 +191,10 @@ internal sealed class PostgresDatabase : Database
                         continue;
                     throw Unreachable(failure);
                 }
-                Give(reader);
+                Give(calls, reader);
                 throw;
             }
-            idle.Add(reader);
+            calls.Idle.Add(reader);
             return result;
         }
     }
@@ -200,9 +215,12 @@ internal sealed class PostgresDatabase : Database
         foreach (var worker in running ?? [])
             if (worker != Thread.CurrentThread)
                 worker.Join();
-        while (idle.TryTake(out var kept))
-            Close(kept);
-        source.Dispose();
+        foreach (var lane in new[] { calls, apartLane })
+        {
+            while (lane.Idle.TryTake(out var kept))
+                Close(kept);
+            lane.Source.Dispose();
+        }
     }
 
     private void Enqueue(WorkQueue queue, Action job)
@@ -241,12 +259,12 @@ internal sealed class PostgresDatabase : Database
     }
 
     /// <summary>Runs the work as one transaction, again while it is broken off for a conflict with another.</summary>
-    private T Transact<T>(Func<Transaction, T> work)
+    private T Transact<T>(Lane lane, Func<Transaction, T> work)
     {
         Migrate();
         try
         {
-            return TryOnce(work);
+            return TryOnce(lane, work);
         }
         catch (PostgresException failure) when (Conflict(failure) is not null)
         {
@@ -255,26 +273,26 @@ internal sealed class PostgresDatabase : Database
         }
         try
         {
-            return TryOnce(work);
+            return TryOnce(lane, work);
         }
         catch (PostgresException failure) when (Conflict(failure) is not null)
         {
             lock (retrying)
-                return TryAgain(work);
+                return TryAgain(lane, work);
         }
     }
 
-    private T TryOnce<T>(Func<Transaction, T> work) => Try(work, tries: 0, mostTries: 1);
+    private T TryOnce<T>(Lane lane, Func<Transaction, T> work) => Try(lane, work, tries: 0, mostTries: 1);
 
-    private T TryAgain<T>(Func<Transaction, T> work) => Try(work, tries: 2, mostTries: MostTries);
+    private T TryAgain<T>(Lane lane, Func<Transaction, T> work) => Try(lane, work, tries: 2, mostTries: MostTries);
 
     /// <summary>Runs the work as one transaction; a conflict on the last try is thrown as it is, or after many as busy.</summary>
-    private T Try<T>(Func<Transaction, T> work, int tries, int mostTries)
+    private T Try<T>(Lane lane, Func<Transaction, T> work, int tries, int mostTries)
     {
         while (true)
         {
             tries++;
-            var writer = Begun(writes: true, out var wasKept);
+            var writer = Begun(lane, writes: true, out var wasKept);
             try
             {
                 var transaction = new Transaction(writer.Statements, shelf);
@@ -282,7 +300,7 @@ internal sealed class PostgresDatabase : Database
                 transaction.WriteChangedRecords();
                 writer.Statements.CommitTransaction();
                 transaction.Parsed.Succeeded();
-                idle.Add(writer);
+                lane.Idle.Add(writer);
                 transaction.Committed(settings.Log);
                 return result;
             }
@@ -290,7 +308,8 @@ internal sealed class PostgresDatabase : Database
             {
                 if (IsBroken(failure, writer.Connection))
                 {
-                    // Whatever the transaction did is undone by the database, which never committed it.
+                    // Whatever the transaction did is undone by the database, which never committed it, unless its
+                    // commit went with the rest, and then its work changes nothing when it runs again.
                     Close(writer);
                     if (LetGoOfMeanwhile(writer, wasKept))
                     {
@@ -299,7 +318,7 @@ internal sealed class PostgresDatabase : Database
                     }
                     throw Unreachable(failure);
                 }
-                Give(writer);
+                Give(lane, writer);
                 if (Conflict(failure) is not { } state)
                     throw;
                 if (mostTries == 1)
@@ -311,15 +330,16 @@ internal sealed class PostgresDatabase : Database
     }
 
     /// <summary>
-    /// A connection on which a transaction has begun; its beginning goes with its first statement. A kept connection that
-    /// the database let go of since its last use, as all of them are after it restarts, fails on that first round trip,
-    /// before it did anything: the work then runs again on the next, and on a new one once none is left.
+    /// A connection of the lane on which a transaction has begun; its beginning goes with its first statement. A kept
+    /// connection that the database let go of since its last use, as all of them are after it restarts, fails on that
+    /// first round trip, before it did anything, or before anything of it could be told to have committed where its
+    /// commit went with it: the work then runs again on the next, and on a new one once none is left.
     /// </summary>
-    private (NpgsqlConnection Connection, Statements Statements) Begun(bool writes, out bool wasKept)
+    private (NpgsqlConnection Connection, Statements Statements) Begun(Lane lane, bool writes, out bool wasKept)
     {
-        wasKept = idle.TryTake(out var kept);
-        var begun = wasKept ? kept : Open();
-        begun.Statements.Begin(writes);
+        wasKept = lane.Idle.TryTake(out var kept);
+        var begun = wasKept ? kept : Open(lane);
+        begun.Statements.Begin(writes, commitsWithTheRest: lane.RunsAgainHarmlessly);
         return begun;
     }
 
@@ -339,14 +359,14 @@ internal sealed class PostgresDatabase : Database
             using var locked = SchemaLocked();
             for (var tries = 1; ; tries++)
             {
-                var writer = Begun(writes: true, out var wasKept);
+                var writer = Begun(calls, writes: true, out var wasKept);
                 try
                 {
                     var transaction = new Transaction(writer.Statements);
                     Migrations.Apply(transaction, schema);
                     onOpening?.Invoke(transaction);
                     writer.Statements.CommitTransaction();
-                    idle.Add(writer);
+                    calls.Idle.Add(writer);
                     isMigrated = true;
                     return;
                 }
@@ -362,7 +382,7 @@ internal sealed class PostgresDatabase : Database
                         }
                         throw Unreachable(failure);
                     }
-                    Give(writer);
+                    Give(calls, writer);
                     if (Conflict(failure) is null)
                         throw;
                     if (tries >= MostTries)
@@ -383,7 +403,7 @@ internal sealed class PostgresDatabase : Database
         NpgsqlConnection? opened = null;
         try
         {
-            opened = source.OpenConnection();
+            opened = calls.Source.OpenConnection();
             using var command = new NpgsqlCommand("SELECT pg_advisory_lock(hashtext(current_schema()))", opened);
             command.ExecuteNonQuery();
             return opened;
@@ -395,12 +415,12 @@ internal sealed class PostgresDatabase : Database
         }
     }
 
-    private (NpgsqlConnection Connection, Statements Statements) Open()
+    private (NpgsqlConnection Connection, Statements Statements) Open(Lane lane)
     {
         NpgsqlConnection? opened = null;
         try
         {
-            opened = source.OpenConnection();
+            opened = lane.Source.OpenConnection();
             return (opened, new Statements(opened, Dialect.Postgres));
         }
         catch (Exception failure) when (failure is NpgsqlException or IOException or TimeoutException)
@@ -411,12 +431,12 @@ internal sealed class PostgresDatabase : Database
     }
 
     /// <summary>Ends what the failed work left of its transaction, and keeps the connection for the next.</summary>
-    private void Give((NpgsqlConnection Connection, Statements Statements) used)
+    private static void Give(Lane lane, (NpgsqlConnection Connection, Statements Statements) used)
     {
         try
         {
             used.Statements.RollBackTransaction();
-            idle.Add(used);
+            lane.Idle.Add(used);
         }
         catch (Exception failure) when (failure is NpgsqlException or IOException or InvalidOperationException)
         {
@@ -456,4 +476,16 @@ internal sealed class PostgresDatabase : Database
         Refused(settings.Log, $"A transaction met others every time it ran: {failure.Message}");
 
     private CallRefusedException Unreachable(Exception failure) => Unreachable(settings.Log, failure);
+
+    /// <summary>
+    /// Where connections come from and are kept between transactions, for work of one kind.
+    /// </summary>
+    /// <param name="RunsAgainHarmlessly">
+    /// Whether its work changes nothing when it runs again after it committed, so that a transaction may commit in the
+    /// round trip that begins it.
+    /// </param>
+    private sealed record Lane(NpgsqlDataSource Source, bool RunsAgainHarmlessly)
+    {
+        public ConcurrentBag<(NpgsqlConnection Connection, Statements Statements)> Idle { get; } = [];
+    }
 }

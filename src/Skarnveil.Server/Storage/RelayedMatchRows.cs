@@ -5,9 +5,17 @@ internal static class RelayedMatchRows
 {
     extension(Transaction transaction)
     {
+        /// <summary>
+        /// Keeps a step under its number, where none is kept yet: the steps of a match are numbered by the one host that
+        /// carries it, so one already kept is this step, written by the same work before its connection broke on the
+        /// trip that committed it.
+        /// </summary>
         public void AddMatchStep(string matchId, int number, string body) =>
             transaction.Execute(
-                "INSERT INTO relayed_match_steps (match_id, number, body) VALUES (@matchId, @number, @body)",
+                """
+                INSERT INTO relayed_match_steps (match_id, number, body) VALUES (@matchId, @number, @body)
+                ON CONFLICT (match_id, number) DO NOTHING
+                """,
                 new
                 {
                     matchId,

@@ -31,6 +31,9 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// <summary>Statements that give nothing back, waiting to go together with the next.</summary>
     private readonly List<(string Sql, object? Values)> waiting = [];
 
+    /// <summary>Whether the transaction under way commits in one round trip with what waits, even its first.</summary>
+    private bool commitsWithTheRest;
+
     /// <summary>Whether a statement of the transaction under way has come back from the database.</summary>
     public bool HasReachedTheDatabase { get; private set; }
 
@@ -40,9 +43,14 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
     /// Begins a transaction: one that writes holds the file's lock for writing from the start, and one that only reads
     /// sees what was committed when its first statement ran.
     /// </summary>
-    public void Begin(bool writes)
+    /// <param name="commitsWithTheRest">
+    /// Whether its commit may go with what waits though nothing of it has reached the database yet: for work that
+    /// changes nothing when it runs again after it committed, as it does when the connection breaks on that trip.
+    /// </param>
+    public void Begin(bool writes, bool commitsWithTheRest = false)
     {
         HasReachedTheDatabase = false;
+        this.commitsWithTheRest = commitsWithTheRest;
         var begin = writes ? dialect.BeginWriting : dialect.BeginReading;
         if (!dialect.Pipelines)
         {
@@ -55,14 +63,15 @@ internal sealed class Statements(DbConnection connection, Dialect dialect) : IDi
 
     /// <summary>
     /// Commits, with what waits to go. A transaction that has not reached the database yet sends what waits first and
-    /// commits after it, so that a connection found broken on the first round trip has committed nothing.
+    /// commits after it, so that a connection found broken on the first round trip has committed nothing, unless it
+    /// commits with the rest.
     /// </summary>
     public void CommitTransaction()
     {
         isOpen = false;
         if (waiting.Count == 1 && !isBegunThere)
             waiting.Clear();
-        else if (waiting.Count > 0 && HasReachedTheDatabase)
+        else if (waiting.Count > 0 && (HasReachedTheDatabase || commitsWithTheRest))
         {
             waiting.Add((Commit, null));
             SendWaiting();

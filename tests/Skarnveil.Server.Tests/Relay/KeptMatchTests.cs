@@ -1,6 +1,7 @@
 using Dapper;
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
+using Npgsql;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
@@ -215,6 +216,48 @@ public sealed class KeptMatchTests : Contract
         }
         Assert.Equal(before.Statistics, after.Statistics);
         Assert.Equal(before.Balances, after.Balances);
+    }
+
+    [Fact]
+    public async Task Steps_relayed_after_the_database_let_go_of_the_journals_connection_are_each_kept_once_and_told()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        var (maker, joiner) = (
+            await Join(Way.Http, Settings with { PostgresDatabase = schema.Address }),
+            await NewPlayer()
+        );
+        using var first = Relay.Open(maker.Login.SessionTicket);
+        using var second = Relay.Open(joiner.Login.SessionTicket);
+        first.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
+        second.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
+        var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
+        // A match is kept from its start, and its steps until then go with it.
+        makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveStartGame)));
+
+        // Each step after that finds the connection that wrote the one before it gone, as after an idle timeout.
+        Assert.Equal(1, schema.EndApart());
+        joins.RpcReceiveAckStartGame(maker.Login.PlayerId);
+        makes.RpcReceiveRandomNumbers();
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveRandomNumbers)));
+        Assert.Equal(1, schema.EndApart());
+        joins.RpcReceiveEnemyForfeit();
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveEnemyForfeit)));
+
+        using var database = new NpgsqlConnection(
+            new NpgsqlConnectionStringBuilder(schema.Address) { Pooling = false }.ConnectionString
+        );
+        var kept = database
+            .Query<(long Number, string Body)>("SELECT number, body FROM relayed_match_steps ORDER BY number")
+            .ToList();
+        Assert.Equal([0, 1, 2, 3, 4, 5], kept.Select(step => step.Number));
+        Assert.Equal(
+            ["Opened", "Joined", "Joined", "Called", "Dealt", "Called"],
+            kept.Select(step => (string)JObject.Parse(step.Body)["Kind"]!)
+        );
     }
 
     private static OnlineMatchReport Duel(string room, float hasWon) =>
