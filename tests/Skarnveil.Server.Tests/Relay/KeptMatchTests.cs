@@ -73,10 +73,7 @@ public sealed class KeptMatchTests : Contract
         var (maker, joiner) = (await Join(Way.Embedded, Settings with { DatabaseFile = file }), await NewPlayer());
         using var first = Relay.Open(maker.Login.SessionTicket);
         using var second = Relay.Open(joiner.Login.SessionTicket);
-        first.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
-        RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
-        second.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
-        RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
+        Meet(first, second);
         bool IsStarted() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveStartGame));
 
         // Another process holds the database's write lock for a while, so that nothing that the server writes meanwhile
@@ -229,10 +226,7 @@ public sealed class KeptMatchTests : Contract
         );
         using var first = Relay.Open(maker.Login.SessionTicket);
         using var second = Relay.Open(joiner.Login.SessionTicket);
-        first.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
-        RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
-        second.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
-        RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
+        Meet(first, second);
         var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
         // A match is kept from its start, and its steps until then go with it.
         makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
@@ -241,6 +235,7 @@ public sealed class KeptMatchTests : Contract
         // Each step after that finds the connection that wrote the one before it gone, as after an idle timeout.
         Assert.Equal(1, schema.EndApart());
         joins.RpcReceiveAckStartGame(maker.Login.PlayerId);
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveAckStartGame)));
         makes.RpcReceiveRandomNumbers();
         RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveRandomNumbers)));
         Assert.Equal(1, schema.EndApart());
@@ -280,6 +275,22 @@ public sealed class KeptMatchTests : Contract
             $"{callId}-{player.Login.PlayerId}"
         );
 
+    /// <summary>The first makes the room and the second joins it, once the first is in it; the first hears it join.</summary>
+    private void Meet(IRelayConnection first, IRelayConnection second, string room = Room, string? guest = null)
+    {
+        first.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Guest = guest,
+            }
+        );
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
+        second.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
+    }
+
     /// <summary>The two meet, start a skirmish with both decks and mulligans, and the joiner forfeits if it gives up.</summary>
     /// <returns>Both connections, still open, as a server that stops finds them.</returns>
     private (IRelayConnection, IRelayConnection) PlayUntilTheJoinerGivesUp(
@@ -292,17 +303,7 @@ public sealed class KeptMatchTests : Contract
     {
         var first = Relay.Open(maker.Login.SessionTicket);
         var second = Relay.Open(joiner.Login.SessionTicket);
-        first.Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Create,
-                Room = room,
-                Guest = guest,
-            }
-        );
-        RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
-        second.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
-        RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
+        Meet(first, second, room, guest);
         var deck = SerializedPlayerDeckData.From(
             DeckAndWarlordData.From(
                 SmallGame.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
