@@ -26,6 +26,9 @@ public abstract class Contract : IAsyncDisposable
         FirstNode = "VOR0";
 
     private readonly Stack<Func<ValueTask>> closers = [];
+
+    /// <summary>What the test's servers keep their data in, which outlives their restarts and closes after them.</summary>
+    private readonly Stack<IDisposable> stores = [];
     private ServerContent started = Content;
 
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
@@ -57,7 +60,15 @@ public abstract class Contract : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await Stop();
+        try
+        {
+            await Stop();
+        }
+        finally
+        {
+            while (stores.TryPop(out var store))
+                store.Dispose();
+        }
         Assert.Empty(Log.Errors);
     }
 
@@ -316,6 +327,17 @@ public abstract class Contract : IAsyncDisposable
         foreach (var (file, text) in files)
             folder.With(file, text);
         return new(folder.AsContent, game);
+    }
+
+    /// <summary>
+    /// Keeps a database's folder or schema to the end of the test, past every <see cref="Stop"/>: a server may still be
+    /// writing what nobody waits for until it stops, and a store taken away beneath it fails those writes.
+    /// </summary>
+    protected T Outliving<T>(T store)
+        where T : IDisposable
+    {
+        stores.Push(store);
+        return store;
     }
 
     protected T CloseLater<T>(T thing)

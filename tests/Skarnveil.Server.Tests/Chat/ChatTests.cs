@@ -257,7 +257,7 @@ public sealed class ChatTests : Contract
     [Fact]
     public async Task History_keeps_the_last_fifty_in_order_across_a_restart_and_a_ban_and_a_report_are_kept()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         await Start(Way.Embedded, settings);
         var (a, b) = (await NewPlayer(), await NewPlayer());
@@ -305,8 +305,8 @@ public sealed class ChatTests : Contract
     public async Task A_record_heard_and_never_written_leaves_its_key_to_no_other(bool onPostgres)
     {
         Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        using var folder = new TemporaryFolder();
-        using var schema = onPostgres ? PostgresSchema.Make() : null;
+        var folder = Outliving(new TemporaryFolder());
+        var schema = onPostgres ? Outliving(PostgresSchema.Make()) : null;
         var settings = schema is null
             ? Settings with
             {
@@ -352,7 +352,7 @@ public sealed class ChatTests : Contract
     public async Task A_chat_that_leads_again_reads_what_another_kept_meanwhile()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        using var schema = PostgresSchema.Make();
+        var schema = Outliving(PostgresSchema.Make());
         var settings = Settings with { PostgresDatabase = schema.Address };
         var (first, second) = (
             CloseLater(new GameServer(Content, settings)),

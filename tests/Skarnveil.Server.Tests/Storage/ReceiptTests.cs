@@ -66,10 +66,9 @@ public sealed class ReceiptTests : Contract
     [Theory, InlineData(false), InlineData(true)]
     public async Task Receipts_that_an_older_server_numbered_go_in_their_turn_after_an_update(bool onPostgres)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        // Made apart from the server's own closers, so that the schema outlives the server's restart.
-        using var schema = onPostgres ? PostgresSchema.Make() : null;
+        var schema = onPostgres ? Outliving(PostgresSchema.Make()) : null;
         var settings = onPostgres
             ? Settings with
             {
