@@ -30,7 +30,7 @@ public sealed class SharedHostsTests
     {
         SkipWithoutAWorld();
         // The first host to start takes the lead; the player of the second reaches it through its own host.
-        using var hosts = new TwoHosts();
+        using var hosts = new TwoHostProcesses();
         var (leader, other) = (hosts.Leader, hosts.Other);
         var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
         var deck = MatchStart.Deck(Shipped);
@@ -79,14 +79,10 @@ public sealed class SharedHostsTests
         using (var duelB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
         {
             await MatchStart.Duel(duelA, duelB, duelRoom, deck);
-            duelB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-            await duelA.Expect(
-                RelayEventKind.Called,
-                heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit)
-            );
-            var lost = await b.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 1, "x"));
-            var won = await a.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 0, "x"));
-            Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
+            await duelB.GiveUp(duelA);
+            var lost = await TwoHosts.Settled(b, duelRoom, hasWon: 1);
+            var won = await TwoHosts.Settled(a, duelRoom, hasWon: 0);
+            Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won, lost));
         }
 
         // A ranked match found by search: the first to search makes the room, the second finds it.
@@ -128,8 +124,7 @@ public sealed class SharedHostsTests
             [Command.EndTurn with { num = 1 }, Command.EndTurn with { num = 1 }],
             new[] { resumed.Match.own, resumed.Match.other }.Select(side => side.commands.Single())
         );
-        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineB.GiveUp(lineA);
 
         await CountedOnce(winner: a, loser: b, room, season);
         lineA.Dispose();
@@ -141,7 +136,7 @@ public sealed class SharedHostsTests
     public async Task When_the_leader_dies_mid_match_both_players_come_back_through_the_other_host_and_play_on()
     {
         SkipWithoutAWorld();
-        using var hosts = new TwoHosts();
+        using var hosts = new TwoHostProcesses();
         var (leader, other) = (hosts.Leader, hosts.Other);
         var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
         var season = await RankedSkirmish(a);
@@ -177,8 +172,7 @@ public sealed class SharedHostsTests
             await lineC.Expect(RelayEventKind.JoinFailed);
         }
         await EndTurns(lineA, lineB, number: 2);
-        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineB.GiveUp(lineA);
 
         await CountedOnce(winner: a, loser: b, room, season);
         lineA.Dispose();
@@ -190,7 +184,7 @@ public sealed class SharedHostsTests
     public async Task After_the_leader_died_a_player_who_does_not_come_back_loses_and_if_neither_does_nobody_wins()
     {
         SkipWithoutAWorld();
-        using var hosts = new TwoHosts();
+        using var hosts = new TwoHostProcesses();
         var (leader, other) = (hosts.Leader, hosts.Other);
         var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
         var (c, d) = (await SignedIn(other.Address), await SignedIn(leader.Address));
@@ -221,13 +215,13 @@ public sealed class SharedHostsTests
             await Rejoined(again, kept);
             Assert.Equal(
                 MatchVerdict.Won,
-                Verdict(await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "a"))
+                Verdict(await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, TwoHosts.Report(kept, 1, season), "a"))
             );
         }
         b = await SignedIn(other.Address, b.DeviceId);
         Assert.Equal(
             MatchVerdict.Lost,
-            Verdict(await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(kept, 1, season), "b"))
+            Verdict(await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, TwoHosts.Report(kept, 1, season), "b"))
         );
         // Both of the second were dropped at once with the leader, and neither came back: neither left the
         // other, nor closed the room on the other.
@@ -237,7 +231,7 @@ public sealed class SharedHostsTests
                 Verdict(
                     await (await SignedIn(other.Address, player.DeviceId)).Run<JToken>(
                         CloudHandle.OnFastModeMatchFinished,
-                        Report(left, 1, season)
+                        TwoHosts.Report(left, 1, season)
                     )
                 )
             );
@@ -251,16 +245,24 @@ public sealed class SharedHostsTests
     private static async Task CountedOnce(ServerCaller winner, ServerCaller loser, string room, string season)
     {
         var before = await Counts(winner, season);
-        var won = await winner.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "won");
-        var lost = await loser.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "lost");
+        var won = await winner.Run<JToken>(
+            CloudHandle.OnFastModeMatchFinished,
+            TwoHosts.Report(room, 0, season),
+            "won"
+        );
+        var lost = await loser.Run<JToken>(
+            CloudHandle.OnFastModeMatchFinished,
+            TwoHosts.Report(room, 1, season),
+            "lost"
+        );
         Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (Verdict(won), Verdict(lost)));
         Assert.True(
             JToken.DeepEquals(
                 won,
-                await winner.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "won")
+                await winner.Run<JToken>(CloudHandle.OnFastModeMatchFinished, TwoHosts.Report(room, 0, season), "won")
             )
         );
-        await loser.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "lost-anew");
+        await loser.Run<JToken>(CloudHandle.OnFastModeMatchFinished, TwoHosts.Report(room, 1, season), "lost-anew");
         Assert.Equal((before.Won + 1, before.Lost), await Counts(winner, season));
         Assert.Equal((0, 1), await Counts(loser, season));
     }
@@ -314,11 +316,11 @@ public sealed class SharedHostsTests
     }
 
     /// <summary>Two hosts of one world of their own, each in a process of its own; the first to start leads.</summary>
-    private sealed class TwoHosts : IDisposable
+    private sealed class TwoHostProcesses : IDisposable
     {
         private readonly TemporaryFolder data = new();
 
-        public TwoHosts()
+        public TwoHostProcesses()
         {
             var world = World(Schema);
             try
@@ -380,14 +382,6 @@ public sealed class SharedHostsTests
             Op = RelayOp.JoinRandom,
             Lobby = Lobby,
             Filter = "",
-        };
-
-    private static OnlineMatchReport Report(string room, float hasWon, string eventId) =>
-        new()
-        {
-            eventId = eventId,
-            matchId = room,
-            hasWon = hasWon,
         };
 
     private static async Task<ServerCaller> SignedIn(Uri host, string? device = null)

@@ -28,6 +28,16 @@ internal sealed class RelayLine(IRelayConnection connection, string playerId) : 
 
     public void Call(string method, params object[] args) => connection.Call(method, args);
 
+    /// <summary>Gives the match up, and waits until the other side has heard it.</summary>
+    public Task GiveUp(RelayLine other)
+    {
+        Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        return other.ExpectCall(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+    }
+
+    /// <summary>Waits for the other side's call of a method, and forgets it and all that came before it.</summary>
+    public Task<RelayEvent> ExpectCall(string method) => Expect(RelayEventKind.Called, heard => heard.Method == method);
+
     /// <summary>Waits for an event of a kind, and forgets it and all that came before it.</summary>
     public Task<RelayEvent> Expect(RelayEventKind kind, Func<RelayEvent, bool>? where = null) =>
         Expect(heard => heard.Kind == kind && where?.Invoke(heard) != false, $"{kind}");

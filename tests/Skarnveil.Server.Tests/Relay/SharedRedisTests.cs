@@ -155,8 +155,7 @@ public sealed class SharedRedisTests : Contract
 
         // A friend duel between a player of the leader and one who reaches it through the follower, who gives up.
         var (lineA, lineB, room) = await two.Duel();
-        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineB.GiveUp(lineA);
 
         // The follower cannot hand the leader what its player's calls note of the match, a report kept and a result
         // told: each call fails, and keeps nothing.
@@ -165,16 +164,7 @@ public sealed class SharedRedisTests : Contract
         var calls = new (string Script, object Payload, string Call)[]
         {
             (ScriptNames.MatchCancelled, new MatchCancellationReport { matchId = room }, "kept-while-away"),
-            (
-                $"{CloudHandle.onDuelMatchFinished}",
-                new OnlineMatchReport
-                {
-                    matchId = room,
-                    eventId = "x",
-                    hasWon = 0,
-                },
-                "told-while-away"
-            ),
+            ($"{CloudHandle.onDuelMatchFinished}", TwoHosts.Report(room, hasWon: 0), "told-while-away"),
         };
         foreach (var (script, payload, call) in calls)
             Assert.Equal(nameof(BackendErrorCode.ServiceUnavailable), await b.ErrorOf(script, payload, call));
@@ -186,15 +176,7 @@ public sealed class SharedRedisTests : Contract
         {
             Assert.Null(await UntilAnswered(() => b.ErrorOf(script, payload, call)));
         }
-        await a.Run<OnlineMatchResult>(
-            CloudHandle.onDuelMatchFinished,
-            new OnlineMatchReport
-            {
-                matchId = room,
-                eventId = "x",
-                hasWon = 1,
-            }
-        );
+        await TwoHosts.Settled(a, room, hasWon: 1);
         var match = two.Leader.Matches.Find(room)!;
         RealTime.WaitUntil(() => match.IsToldToBoth);
         Assert.Equal(ScriptNames.MatchCancelled, Assert.Single(match.SideOf(b.Login.PlayerId).Reports).Script);
@@ -354,23 +336,10 @@ public sealed class SharedRedisTests : Contract
             Assert.Equal(b.Login.PlayerId, (await chatA.Expect(nameof(IChatClient.Message))).Sender);
         }
         var (lineA, lineB, room) = await two.Duel();
-        lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineB.GiveUp(lineA);
         var verdicts = new List<MatchVerdict>();
         foreach (var (player, hasWon) in new[] { (b, 0f), (a, 1f) })
-            verdicts.Add(
-                (
-                    await player.Run<OnlineMatchResult>(
-                        CloudHandle.onDuelMatchFinished,
-                        new OnlineMatchReport
-                        {
-                            matchId = room,
-                            eventId = "x",
-                            hasWon = hasWon,
-                        }
-                    )
-                ).Verdict
-            );
+            verdicts.Add(await TwoHosts.Settled(player, room, hasWon));
         // The match's record reached the scripts of both hosts whole: B, who gave up, lost it, whichever host settled it.
         Assert.Equal([MatchVerdict.Lost, MatchVerdict.Won], verdicts);
     }

@@ -35,7 +35,7 @@ public sealed class TwoHostDuelTests : Contract
         lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         if (bQuits)
             lineB.Dispose();
-        await lineA.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        await lineA.ExpectCall(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         if (bQuits)
             await lineA.Expect(RelayEventKind.PlayerLeft);
 
@@ -43,17 +43,7 @@ public sealed class TwoHostDuelTests : Contract
         var reports = bReportsFirst ? new[] { b, a } : [a, b];
         var verdicts = new Dictionary<ServerCaller, MatchVerdict>();
         foreach (var player in reports)
-            verdicts[player] = (
-                await player.Run<OnlineMatchResult>(
-                    CloudHandle.onDuelMatchFinished,
-                    new OnlineMatchReport
-                    {
-                        matchId = room,
-                        eventId = "x",
-                        hasWon = 1,
-                    }
-                )
-            ).Verdict;
+            verdicts[player] = await TwoHosts.Settled(player, room, hasWon: 1);
         Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (verdicts[a], verdicts[b]));
     }
 }

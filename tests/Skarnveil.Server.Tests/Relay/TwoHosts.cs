@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
@@ -27,6 +28,22 @@ internal sealed class TwoHosts : IAsyncDisposable
     public ServerCaller A { get; private set; } = null!;
 
     public ServerCaller B { get; private set; } = null!;
+
+    /// <summary>
+    /// A player's report of a match's result, which the server's replay of the match decides whatever it claims; a duel
+    /// belongs to no event of its own.
+    /// </summary>
+    public static OnlineMatchReport Report(string room, float hasWon, string eventId = "x") =>
+        new()
+        {
+            matchId = room,
+            eventId = eventId,
+            hasWon = hasWon,
+        };
+
+    /// <summary>What the server settles a duel as for the player who reports it.</summary>
+    public static async Task<MatchVerdict> Settled(ServerCaller player, string room, float hasWon) =>
+        (await player.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(room, hasWon))).Verdict;
 
     /// <param name="follower">The follower's settings, when they differ, as on a clock of its own.</param>
     public static async Task<TwoHosts> Start(
