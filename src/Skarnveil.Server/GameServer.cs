@@ -21,6 +21,14 @@ public sealed class GameServer : IDisposable
     /// <summary>The database is not opened until the first call.</summary>
     public GameServer(ServerContent content, ServerSettings settings)
     {
+        // Hosts share a world only through one database; a host on SQLite keeps its data to itself, so a Redis beside it
+        // would only look as if it shared the relay and the chat.
+        if (settings is { Redis: not null, PostgresDatabase: null })
+            throw new InvalidOperationException(
+                $"{ServerSettings.RedisVariable} is set without {ServerSettings.DatabaseVariable}: hosts of one world "
+                    + "share it through PostgreSQL, and a host on SQLite keeps its data to itself. Name the world's "
+                    + "PostgreSQL as well, or no Redis for a host of its own."
+            );
         Settings = settings;
         log = settings.Log;
         // The matches that the relay carried are taken up from the database as it opens, before any call reads them.

@@ -223,15 +223,15 @@ public abstract class Contract : IAsyncDisposable
 
     /// <summary>
     /// Starts a server. One reached over HTTP keeps its data in PostgreSQL, when the tests have one and the settings name
-    /// no database, so every test that runs both ways runs on both databases; otherwise it is SQLite's. It shares its
-    /// hubs through Redis, when the tests have one.
+    /// no database, so every test that runs both ways runs on both databases; otherwise it is SQLite's. On PostgreSQL it
+    /// shares its hubs through Redis, when the tests have one.
     /// </summary>
     protected async Task Start(Way way, ServerSettings? settings = null, ServerContent? content = null)
     {
         settings ??= Settings;
         if (way == Way.Http && settings is { DatabaseFile: null, PostgresDatabase: null } && PostgresSchema.IsAvailable)
             settings = settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
-        if (way == Way.Http && settings.Redis is null && TestRedis.IsAvailable)
+        if (way == Way.Http && settings is { Redis: null, PostgresDatabase: not null } && TestRedis.IsAvailable)
             settings = settings with { Redis = TestRedis.World() };
         started = content ?? Content;
         var server = new GameServer(started, settings);
