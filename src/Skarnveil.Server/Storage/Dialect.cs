@@ -19,6 +19,7 @@ internal sealed record Dialect
             LocksWhatItReads = false,
             ColumnsOf = table => $"SELECT name FROM pragma_table_info('{table}')",
             RoomForUpdates = _ => null,
+            JsonText = column => $"json_quote({column})",
         };
 
     /// <summary>
@@ -41,6 +42,7 @@ internal sealed record Dialect
                     WHERE table_schema = current_schema() AND table_name = '{table}'
                     """,
             RoomForUpdates = table => $"ALTER TABLE {table} SET (fillfactor = 50)",
+            JsonText = column => $"CAST(to_json({column}) AS text)",
         };
 
     /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
@@ -83,4 +85,7 @@ internal sealed record Dialect
     /// again beside itself, without new entries in the table's indexes; none where the database writes rows in place.
     /// </summary>
     public required Func<string, string?> RoomForUpdates { get; init; }
+
+    /// <summary>A text column's value written as a JSON string, for a change of schema that wraps it in a document.</summary>
+    public required Func<string, string> JsonText { get; init; }
 }

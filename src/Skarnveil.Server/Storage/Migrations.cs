@@ -283,6 +283,17 @@ internal static class Migrations
         // The chat's terms: each server that begins to keep the channels takes the next, and numbers its records from
         // there, past any that one before it handed out and did not live to write.
         Sql("CREATE TABLE IF NOT EXISTS chat_terms (id INTEGER PRIMARY KEY, term BIGINT NOT NULL)"),
+        // A server before the small receipts of a player's loading of the events kept the whole first answer under the
+        // call's own name, and every loading looked for it in its transaction. It goes under the receipt's name, as the
+        // receipt's whole answer, where the loading's own look for its receipt finds it.
+        Sql(dialect =>
+        {
+            var whole = dialect.JsonText("answer");
+            return $$"""
+                UPDATE receipts SET name = 'events/' || name, answer = '{"Answered":' || {{whole}} || '}'
+                WHERE name LIKE 'InitializeLiveOps/%'
+                """;
+        }),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

@@ -114,14 +114,6 @@ public sealed class EventTests : Contract
         var first = await Load("first");
         using (var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false"))
         {
-            // A server before this one kept the whole answer under the call's name.
-            connection.Execute(
-                """
-                INSERT INTO receipts (player_id, name, answer, created_at)
-                VALUES (@id, 'InitializeLiveOps/older', '{"TitleData":{}}', @now)
-                """,
-                new { id = player.Login.PlayerId, now = Time.GetUtcNow().ToUnixTimeMilliseconds() }
-            );
             var kept = connection.QuerySingle<string>("SELECT answer FROM receipts WHERE name LIKE '%first'");
             Assert.InRange(kept.Length, 1, first.Length / 4);
         }
@@ -133,7 +125,6 @@ public sealed class EventTests : Contract
         await Start(way, settings);
 
         Assert.Equal(first, await Load("first"));
-        Assert.Equal("{}", JObject.Parse(await Load("older")).SelectToken("Data.Result.TitleData")!.ToString());
         var later = await Load("later");
         Assert.NotEqual(first, later);
         Assert.Equal(later, await Load("later"));

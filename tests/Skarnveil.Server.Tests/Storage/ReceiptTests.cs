@@ -1,6 +1,8 @@
 using System.Data.Common;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Npgsql;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
@@ -66,18 +68,7 @@ public sealed class ReceiptTests : Contract
     [Theory, InlineData(false), InlineData(true)]
     public async Task Receipts_that_an_older_server_numbered_go_in_their_turn_after_an_update(bool onPostgres)
     {
-        var folder = Outliving(new TemporaryFolder());
-        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
-        var schema = onPostgres ? Outliving(PostgresSchema.Make()) : null;
-        var settings = onPostgres
-            ? Settings with
-            {
-                PostgresDatabase = schema!.Address,
-            }
-            : Settings with
-            {
-                DatabaseFile = Path.Combine(folder.Path, "server.db"),
-            };
+        var settings = Database(onPostgres);
         var player = await Join(Way.Embedded, settings);
         var played = new List<PracticeMatchReport>();
         for (var i = 0; i < 20; i++)
@@ -104,6 +95,56 @@ public sealed class ReceiptTests : Contract
             await again.Run(CloudHandle.onPracticeMatchFinished, Win());
         using (var connection = Open(settings))
             Assert.Equal(100, connection.QuerySingle<int>("SELECT COUNT(*) FROM receipts"));
+    }
+
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task A_whole_first_load_that_an_older_server_kept_is_answered_again_after_an_update(bool onPostgres)
+    {
+        var settings = Database(onPostgres);
+        var player = await Join(Way.Embedded, settings);
+        var load = new InitializeLiveopsRequest { Handlers = { "Inbox" } };
+        await player.Run<JObject>(CloudHandle.InitializeLiveOps, load, "newer");
+
+        // The older server kept the whole answer under the call's own name, and read it there.
+        const string Whole = """{"TitleData":{"Note":"a \"quoted\" line\\ ends\nhere, ä"},"HandlerData":{}}""";
+        await Stop();
+        using (var connection = Open(settings))
+            connection.Execute(
+                """
+                INSERT INTO receipts (player_id, name, answer, created_at)
+                VALUES (@id, 'InitializeLiveOps/older', @Whole, @now);
+                DELETE FROM migrations WHERE number >= 20
+                """,
+                new
+                {
+                    id = player.Login.PlayerId,
+                    Whole,
+                    now = Time.GetUtcNow().ToUnixTimeMilliseconds(),
+                }
+            );
+        await Start(Way.Embedded, settings);
+        var again = new ServerCaller(Transport) { DeviceId = player.DeviceId };
+        await again.SignIn();
+
+        var older = await again.Run<JObject>(CloudHandle.InitializeLiveOps, load, "older");
+        Assert.Equal(JObject.Parse(Whole).ToString(Formatting.None), older.ToString(Formatting.None));
+        var newer = await again.Run<JObject>(CloudHandle.InitializeLiveOps, load, "newer");
+        Assert.NotNull(newer.SelectToken("HandlerData.Inbox"));
+    }
+
+    /// <summary>A database of the test's own that outlives its servers, in a file or in PostgreSQL.</summary>
+    private ServerSettings Database(bool onPostgres)
+    {
+        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        return onPostgres
+            ? Settings with
+            {
+                PostgresDatabase = Outliving(PostgresSchema.Make()).Address,
+            }
+            : Settings with
+            {
+                DatabaseFile = Path.Combine(Outliving(new TemporaryFolder()).Path, "server.db"),
+            };
     }
 
     private static DbConnection Open(ServerSettings settings) =>

@@ -67,16 +67,15 @@ internal static class EventScripts
     private static object Initialize(Player player, ScriptArgument argument, InitializeLiveopsRequest request)
     {
         var call = ScriptRunner.CallOf(nameof(CloudHandle.InitializeLiveOps), argument);
-        // A server before this one kept the whole first answer under the call's own name.
-        if (player.Transaction.FindReceipt(player.Id, call) is { } answered)
-            return new JRaw(answered);
         Requests.InRange(request.Handlers.Count, 0, MostHandlers);
         var receipt = player.Kept(
             $"events/{call}",
             () => LiveOpsReceipt.Take(player, request),
             taken => taken.Write(player.Json)
         );
-        return new LaterAnswer(() => player.Json.SerializeObject(receipt.Answer(player)));
+        return receipt.Answered is { } whole
+            ? new JRaw(whole)
+            : new LaterAnswer(() => player.Json.SerializeObject(receipt.Answer(player)));
     }
 
     /// <summary>A client asks again for a record whose best rating is legendary. Ours need no mending, so it gets the stored one.</summary>

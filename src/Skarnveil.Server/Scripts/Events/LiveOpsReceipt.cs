@@ -17,6 +17,9 @@ internal sealed class LiveOpsReceipt
     public List<string> Configs = [];
     public Dictionary<string, KeptHandler> Handlers = [];
 
+    /// <summary>The whole first answer, which a server before these receipts kept in their place; none since.</summary>
+    public string? Answered;
+
     /// <summary>Loads the handlers that are asked for, which makes the saves that the player does not have yet.</summary>
     public static LiveOpsReceipt Take(Player player, InitializeLiveopsRequest request)
     {
