@@ -29,6 +29,9 @@ public abstract class Contract : IAsyncDisposable
 
     /// <summary>What the test's servers keep their data in, which outlives their restarts and closes after them.</summary>
     private readonly Stack<IDisposable> stores = [];
+
+    /// <summary>The folders of the files of the servers that run, which must be there until they stop.</summary>
+    private readonly HashSet<string> runningFolders = [];
     private ServerContent started = Content;
 
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
@@ -60,6 +63,9 @@ public abstract class Contract : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // A folder that the test let go of with its server still running would be gone under files the server holds
+        // open: harmless on Linux, which keeps them until they close, but refused or lost on other systems.
+        var gone = runningFolders.Where(folder => !Directory.Exists(folder)).ToList();
         try
         {
             await Stop();
@@ -69,6 +75,7 @@ public abstract class Contract : IAsyncDisposable
             while (stores.TryPop(out var store))
                 store.Dispose();
         }
+        Assert.Empty(gone);
         Assert.Empty(Log.Errors);
     }
 
@@ -236,6 +243,8 @@ public abstract class Contract : IAsyncDisposable
         started = content ?? Content;
         var server = new GameServer(started, settings);
         CloseLater(server);
+        if (settings.DatabaseFile is { } file)
+            runningFolders.Add(Path.GetDirectoryName(Path.GetFullPath(file))!);
         if (way == Way.Embedded)
         {
             Transport = CloseLater(new EmbeddedTransport(() => Task.FromResult(server)));
@@ -309,6 +318,7 @@ public abstract class Contract : IAsyncDisposable
     {
         while (closers.TryPop(out var close))
             await close();
+        runningFolders.Clear();
     }
 
     /// <summary>The shipped content, with one of its files replaced.</summary>

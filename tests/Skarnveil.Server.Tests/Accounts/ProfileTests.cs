@@ -66,7 +66,7 @@ public sealed class ProfileTests : Contract
     [Fact]
     public async Task Names_kept_before_look_alikes_were_one_name_are_found_and_only_the_older_keeps_its_own()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var older = await Join(Way.Embedded, settings);
         Time.Advance(TimeSpan.FromSeconds(1));

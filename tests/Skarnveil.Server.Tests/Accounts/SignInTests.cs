@@ -212,7 +212,7 @@ public sealed class SignInTests : Contract
         bool onFile
     )
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         await Start(way, onFile ? Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") } : null);
         var device = Guid.NewGuid().ToString("N");
 
@@ -228,7 +228,7 @@ public sealed class SignInTests : Contract
     [Theory, MemberData(nameof(WaysAndFiles))]
     public async Task A_registered_address_reaches_the_account_from_another_device(Way way, bool onFile)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var owner = await Join(way, onFile ? Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") } : null);
         var other = await NewPlayer();
         Assert.Equal(
@@ -299,7 +299,7 @@ public sealed class SignInTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task No_secret_is_stored_or_logged(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var player = await Join(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
         await player.Call(BackendCalls.RegisterEmail, Mail);
         var refusal = await Transport.Send(

@@ -18,7 +18,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_match_decided_before_a_restart_is_counted_once_for_each_side_after_it()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
@@ -46,7 +46,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_match_in_play_when_the_server_stopped_is_called_off_for_both_and_not_left_underway()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner, givesUp: false);
@@ -68,7 +68,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_start_that_the_joiner_heard_is_known_to_a_server_killed_as_it_heard_it()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var (maker, joiner) = (await Join(Way.Embedded, Settings with { DatabaseFile = file }), await NewPlayer());
         using var first = Relay.Open(maker.Login.SessionTicket);
@@ -78,7 +78,7 @@ public sealed class KeptMatchTests : Contract
 
         // Another process holds the database's write lock for a while, so that nothing that the server writes meanwhile
         // reaches the disk. What a server killed as the joiner hears the start leaves is copied at that moment.
-        using var killed = new TemporaryFolder();
+        var killed = Outliving(new TemporaryFolder());
         var copied = Path.Combine(killed.Path, "server.db");
         using (var other = new SqliteConnection($"Data Source={file};Pooling=false"))
         {
@@ -153,7 +153,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_result_reported_again_under_new_call_ids_is_kept_as_told_once_for_each_side()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var (maker, joiner) = (await Join(Way.Embedded, Settings with { DatabaseFile = file }), await NewPlayer());
         var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
@@ -177,7 +177,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_duel_is_logged_once_for_each_side_by_the_relays_record_and_pays_nothing()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
         var room = DuelRooms.Of(maker.Login.PlayerId);
@@ -199,9 +199,7 @@ public sealed class KeptMatchTests : Contract
 
         Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
         var after = await maker.SignIn();
-        foreach (
-            var (player, log, opponent, isWon) in new[] { (maker, won, joiner, true), (joiner, lost, maker, false) }
-        )
+        foreach (var (log, opponent, isWon) in new[] { (won, joiner, true), (lost, maker, false) })
         {
             var entry = Assert.Single(log.BattleLogData!);
             Assert.Equal(

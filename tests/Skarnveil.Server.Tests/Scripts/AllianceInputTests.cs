@@ -113,7 +113,7 @@ public sealed class AllianceInputTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_developer_freezes_a_description_for_the_alliance_or_for_one_member(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         await Start(way, settings, WithGold(800));
         var (a, b, developer) = (await Named("Aldra"), await Named("Brun"), await Named("Dev"));

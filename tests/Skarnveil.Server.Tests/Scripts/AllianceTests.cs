@@ -100,7 +100,7 @@ public sealed class AllianceTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_founding_badge_is_kept_over_a_restart_and_one_not_reached_founds_nothing(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var content = ContentWith("server/rules.json", RichStart);
         await Start(way, settings, content);
@@ -152,7 +152,7 @@ public sealed class AllianceTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_trophy_won_as_a_reward_is_the_alliances_at_its_tier_over_a_restart(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var content = ContentWith(
             "server/rules.json",

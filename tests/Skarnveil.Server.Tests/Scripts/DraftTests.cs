@@ -311,7 +311,7 @@ public sealed class DraftTests : Contract
     [Fact]
     public async Task A_database_from_before_wins_were_kept_by_alliance_keeps_each_alliance_its_members_wins()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var content = ContentWith("server/rules.json", RichStart);
         await Start(Way.Embedded, settings, content);
@@ -440,7 +440,7 @@ public sealed class DraftTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_restart_in_the_middle_of_the_picks_goes_on_from_the_same_pick_with_the_same_packs(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") };
         var player = await Join(way, settings);
         var (data, save) = await Run(player);

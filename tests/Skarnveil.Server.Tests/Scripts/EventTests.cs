@@ -85,7 +85,7 @@ public sealed class EventTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_load_sent_again_is_answered_as_at_first_even_after_a_day_and_a_restart(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") };
         var player = await Join(way, settings);
         var ticket = player.Login.SessionTicket;
@@ -133,7 +133,7 @@ public sealed class EventTests : Contract
     [Fact]
     public async Task A_first_load_keeps_the_saves_as_the_codec_writes_them_in_the_record_and_the_receipt()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") };
         var player = await Join(Way.Embedded, settings);
         var request = new InitializeLiveopsRequest { Handlers = { "GameModes", "Missions", "Inbox", "NoSuchHandler" } };

@@ -10,7 +10,7 @@ public sealed class FeedbackSurveyTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_survey_is_answered_once_into_the_analytics_file_and_a_second_answer_changes_nothing(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with
         {
             DatabaseFile = Path.Combine(folder.Path, "server.db"),

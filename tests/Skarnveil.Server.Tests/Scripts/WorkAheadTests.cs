@@ -24,7 +24,7 @@ public sealed class WorkAheadTests : Contract
     [Fact]
     public async Task A_battle_made_before_the_standing_changed_is_made_again_from_the_same_draw()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         // Every match is made from the same draw, so the answer depends on nothing but the player's standing.
         var player = await Join(Way.Http, FileBacked(folder) with { Random = new SameDraw() });
         var win = await StartedWin(player);
@@ -42,7 +42,7 @@ public sealed class WorkAheadTests : Contract
     [Fact]
     public async Task A_stand_in_battle_made_before_the_rating_changed_is_made_again_from_the_same_draw()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var player = await Join(Way.Http, FileBacked(folder) with { Random = new SameDraw() });
         var (request, season) = await StandIn(player);
         var start = await player.Run<ComputerMatchStart>(Found, request);
@@ -68,7 +68,7 @@ public sealed class WorkAheadTests : Contract
     [Fact]
     public async Task A_battle_made_before_a_defensive_card_was_granted_is_dealt_it_and_kept_as_answered()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var guard = new RawCardScript
         {
             uniqueId = "guard",
@@ -105,7 +105,7 @@ public sealed class WorkAheadTests : Contract
     [Fact]
     public async Task A_replay_made_of_one_match_is_not_taken_for_a_result_that_ends_another()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var player = await Join(Way.Http, FileBacked(folder));
         var win = await StartedWin(player);
         // A report without an id ends the latest match of its event, which a start that lands first replaces.

@@ -12,7 +12,7 @@ public sealed class DatabaseTests : Contract
         Way way
     )
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var luck = new BreakingEveryThird();
         await Start(way, settings with { Random = luck });
@@ -60,7 +60,7 @@ public sealed class DatabaseTests : Contract
     [Fact]
     public async Task Started_matches_written_again_read_back_from_the_file_as_they_were_started()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         await Start(Way.Embedded, settings);
         var player = await NewPlayer();
@@ -88,7 +88,7 @@ public sealed class DatabaseTests : Contract
     [Fact]
     public async Task A_started_match_is_kept_as_the_text_that_a_server_started_afresh_writes_for_it()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         await Start(Way.Embedded, settings);
         var player = await NewPlayer();
@@ -116,7 +116,7 @@ public sealed class DatabaseTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Results_that_one_player_sends_together_each_count(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         await Start(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
         var player = await NewPlayer();
         await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
@@ -134,7 +134,7 @@ public sealed class DatabaseTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Two_servers_on_one_file_lose_nothing_and_it_outlasts_them(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var one = await Join(way, Settings with { DatabaseFile = file });
         await Start(way, Settings with { DatabaseFile = file });
@@ -158,7 +158,7 @@ public sealed class DatabaseTests : Contract
     {
         if (OperatingSystem.IsWindows())
             return;
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "data", "server.db");
         var player = await Join(way, Settings with { DatabaseFile = file });
         await player.Call(BackendCalls.RegisterEmail, new() { Email = "ash@example.org", Password = "correct horse" });
@@ -179,7 +179,7 @@ public sealed class DatabaseTests : Contract
     [InlineData(false, 0)]
     public async Task A_damaged_database_is_reported_and_kept(bool replace, int damageFrom)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var settings = Settings with { DatabaseFile = file, ReplaceDamagedDatabase = replace };
         var signIn = new DeviceSignIn

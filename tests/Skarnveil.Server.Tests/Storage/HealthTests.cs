@@ -10,7 +10,7 @@ public sealed class HealthTests : Contract
     [Fact]
     public async Task Health_fails_while_the_database_refuses_every_write_and_recovers_with_it()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var player = await Join(Way.Http, Settings with { DatabaseFile = file });
         using var http = new HttpClient { BaseAddress = Address };

@@ -14,7 +14,7 @@ public sealed class ReceiptTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Receipts_stay_small_and_few_and_are_swept_when_old(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var player = await Join(way, Settings with { DatabaseFile = file });
         var played = new List<PracticeMatchReport>();

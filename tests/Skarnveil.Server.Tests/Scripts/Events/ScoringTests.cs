@@ -60,7 +60,7 @@ public sealed class ScoringTests : Contract
         Way way
     )
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with
         {
             DatabaseFile = Path.Combine(folder.Path, "server.db"),
@@ -184,7 +184,7 @@ public sealed class ScoringTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task A_product_confirmed_before_it_named_its_item_is_still_exchanged_once(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var player = await Join(way, Settings with { DatabaseFile = file, Developers = [ServerSettings.Everybody] });
         var item = (await Running<ExpansionPassData>(player)).premiumItem.TargetId!;
@@ -374,7 +374,7 @@ public sealed class ScoringTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task An_ended_raid_turns_its_own_unspent_medals_into_gold_once(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var player = await Join(way, settings);
         var raid = await Running<RaidEventData>(player);

@@ -39,7 +39,7 @@ public sealed class TwoSidesTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Settled_wins_score_for_the_side_taken_by_its_boost_and_for_each_army(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = OneDatabase(folder);
         var first = await Join(way, settings);
         var second = await Join(way, settings);
@@ -148,7 +148,7 @@ public sealed class TwoSidesTests : Contract
     [Theory, MemberData(nameof(Ways))]
     public async Task Once_the_war_has_ended_each_side_is_paid_once_by_the_servers_totals(Way way)
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = OneDatabase(folder);
         var winner = await Join(way, settings);
         var loser = await Join(way, settings);

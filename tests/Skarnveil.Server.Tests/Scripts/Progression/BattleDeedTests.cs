@@ -67,7 +67,7 @@ public sealed class BattleDeedTests : Contract
     [Fact]
     public async Task A_ledger_written_before_battle_challenges_were_counted_still_loads_and_earns_from_the_next_match()
     {
-        using var folder = new TemporaryFolder();
+        var folder = Outliving(new TemporaryFolder());
         var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
         var content = WithDailyKinds();
         var player = await Join(Way.Embedded, settings, content);
