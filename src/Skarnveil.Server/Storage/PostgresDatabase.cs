@@ -262,32 +262,40 @@ internal sealed class PostgresDatabase : Database
     private T Transact<T>(Lane lane, Func<Transaction, T> work)
     {
         Migrate();
+        var takenKeys = 0;
         try
         {
             return TryOnce(lane, work);
         }
-        catch (PostgresException failure) when (Conflict(failure) is not null)
+        catch (PostgresException failure) when (Conflict(failure) is { } state)
         {
             // Most that meet once do not meet again: the first run again goes beside the others', and only one that
             // meets again waits its turn.
+            takenKeys += state == UniqueViolation ? 1 : 0;
         }
         try
         {
             return TryOnce(lane, work);
         }
-        catch (PostgresException failure) when (Conflict(failure) is not null)
+        catch (PostgresException failure) when (Conflict(failure) is { } state)
         {
+            takenKeys += state == UniqueViolation ? 1 : 0;
             lock (retrying)
-                return TryAgain(lane, work);
+                return TryAgain(lane, work, takenKeys);
         }
     }
 
-    private T TryOnce<T>(Lane lane, Func<Transaction, T> work) => Try(lane, work, tries: 0, mostTries: 1);
+    private T TryOnce<T>(Lane lane, Func<Transaction, T> work) => Try(lane, work, tries: 0, mostTries: 1, takenKeys: 0);
 
-    private T TryAgain<T>(Lane lane, Func<Transaction, T> work) => Try(lane, work, tries: 2, mostTries: MostTries);
+    private T TryAgain<T>(Lane lane, Func<Transaction, T> work, int takenKeys) =>
+        Try(lane, work, tries: 2, mostTries: MostTries, takenKeys: takenKeys);
 
-    /// <summary>Runs the work as one transaction; a conflict on the last try is thrown as it is, or after many as busy.</summary>
-    private T Try<T>(Lane lane, Func<Transaction, T> work, int tries, int mostTries)
+    /// <summary>
+    /// Runs the work as one transaction; a conflict on the last try is thrown as it is, or after many as busy. Keys
+    /// found taken count apart from the other conflicts: a run broken off for others' reads, as runs are more often
+    /// while the database is slow, leaves the next no less sure to find a taken key and answer.
+    /// </summary>
+    private T Try<T>(Lane lane, Func<Transaction, T> work, int tries, int mostTries, int takenKeys)
     {
         while (true)
         {
@@ -323,7 +331,7 @@ internal sealed class PostgresDatabase : Database
                     throw;
                 if (mostTries == 1)
                     throw;
-                if (tries >= (state == UniqueViolation ? MostTriesForATakenKey + 1 : mostTries))
+                if ((state == UniqueViolation && ++takenKeys > MostTriesForATakenKey) || tries >= mostTries)
                     throw WaitedInVain(failure);
             }
         }
