@@ -218,21 +218,12 @@ public sealed class KeptMatchTests : Contract
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
         var schema = CloseLater(PostgresSchema.Make());
-        var (maker, joiner) = (
-            await Join(Way.Http, Settings with { PostgresDatabase = schema.Address }),
-            await NewPlayer()
-        );
-        using var first = Relay.Open(maker.Login.SessionTicket);
-        using var second = Relay.Open(joiner.Login.SessionTicket);
-        Meet(first, second);
+        var (first, second, maker) = await StartedOn(schema.Address);
         var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
-        // A match is kept from its start, and its steps until then go with it.
-        makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
-        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveStartGame)));
 
         // Each step after that finds the connection that wrote the one before it gone, as after an idle timeout.
         Assert.Equal(1, schema.EndApart());
-        joins.RpcReceiveAckStartGame(maker.Login.PlayerId);
+        joins.RpcReceiveAckStartGame(maker);
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveAckStartGame)));
         makes.RpcReceiveRandomNumbers();
         RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveRandomNumbers)));
@@ -240,6 +231,50 @@ public sealed class KeptMatchTests : Contract
         joins.RpcReceiveEnemyForfeit();
         RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveEnemyForfeit)));
 
+        AssertKeptOnceInOrder(schema);
+    }
+
+    [Fact]
+    public async Task A_step_whose_commit_went_out_and_whose_answer_was_lost_is_kept_once_and_told()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        var proxy = CloseLater(new AnswerDroppingProxy(schema.Address));
+        var (first, second, maker) = await StartedOn(proxy.Address);
+        var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
+        joins.RpcReceiveAckStartGame(maker);
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveAckStartGame)));
+
+        // The database commits the dealt numbers and answers, and the answer never comes back: the journal cannot tell
+        // that they were kept, and writes them again on a new connection.
+        proxy.DropNextAnswer();
+        makes.RpcReceiveRandomNumbers();
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveRandomNumbers)));
+        Assert.Equal(1, proxy.Dropped);
+        joins.RpcReceiveEnemyForfeit();
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveEnemyForfeit)));
+
+        AssertKeptOnceInOrder(schema);
+    }
+
+    /// <summary>
+    /// Two players meet on a server on PostgreSQL and the maker starts a skirmish, which the joiner hears; the match is
+    /// kept from its start, and its steps until then go with it.
+    /// </summary>
+    private async Task<(IRelayConnection First, IRelayConnection Second, string Maker)> StartedOn(string address)
+    {
+        var (maker, joiner) = (await Join(Way.Http, Settings with { PostgresDatabase = address }), await NewPlayer());
+        var first = CloseLater(Relay.Open(maker.Login.SessionTicket));
+        var second = CloseLater(Relay.Open(joiner.Login.SessionTicket));
+        Meet(first, second);
+        RelayCodec.Hub(first.Send).RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveStartGame)));
+        return (first, second, maker.Login.PlayerId);
+    }
+
+    /// <summary>The match's steps from its opening to the forfeit, each once and in its order.</summary>
+    private static void AssertKeptOnceInOrder(PostgresSchema schema)
+    {
         using var database = new NpgsqlConnection(
             new NpgsqlConnectionStringBuilder(schema.Address) { Pooling = false }.ConnectionString
         );
