@@ -31,14 +31,20 @@ public sealed class GameServer : IDisposable
             );
         Settings = settings;
         log = settings.Log;
-        // The matches that the relay carried are taken up from the database as it opens, before any call reads them.
+        Lead = new LeadTerm(log, isTakenWithTheLead: settings.SharesItsWorld);
+        // The matches that the relay carried are taken up from the database as it opens, before any call reads them,
+        // and a server of its own takes the term under which it keeps the world's.
         database = Database.Open(
             settings,
             new SchemaContent(content.Events.IsTimedDraftBoard),
-            onOpening: transaction => Matches!.Load(transaction)
+            onOpening: transaction =>
+            {
+                Matches!.Load(transaction);
+                Lead.Open(transaction);
+            }
         );
         var outlives = settings is { DatabaseFile: not null } or { PostgresDatabase: not null };
-        Matches = new RelayedMatches(settings.Time, new MatchJournal(database, log, outlives), log);
+        Matches = new RelayedMatches(settings.Time, new MatchJournal(database, Lead, log, outlives), log);
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
         var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
@@ -52,7 +58,7 @@ public sealed class GameServer : IDisposable
         DataCalls.AddTo(calls);
         Chat = new ChatHub(
             new ChatAccounts(database, sessions, log),
-            new ChatArchive(database, log),
+            new ChatArchive(database, Lead, log),
             content.Configs.Chat,
             settings.Time,
             log,
@@ -79,15 +85,26 @@ public sealed class GameServer : IDisposable
         database.Run(transaction => work(new Player(new Session("", playerId, Settings.Now), transaction, context)));
 
     /// <summary>
-    /// Takes up the relay's matches afresh from the database, as a host that has just taken the lead of its world does:
-    /// the rooms of those still in play went with the host that carried them before, and are made again here, empty,
-    /// for their players to come back to. It runs before the host says that it leads, so nobody has joined
-    /// them yet when their matches note that both players were dropped.
+    /// The term under which this server keeps the world's matches and channels, which the world's database holds it to.
     /// </summary>
-    internal void TakeUpMatches()
+    internal LeadTerm Lead { get; }
+
+    /// <summary>
+    /// Takes the lead of the world, as a host that has just taken its lock does. In one transaction it takes the world's
+    /// next term, so that whatever a host that led before still writes is refused, and takes up the relay's matches
+    /// afresh from the database: the rooms of those still in play went with the host that carried them before, and are made
+    /// again here, empty, for their players to come back to. It runs before the host says that it leads, so nobody has
+    /// joined them yet when their matches note that both players were dropped; the chat reads its channels afresh.
+    /// </summary>
+    internal void TakeTheLead()
     {
-        var stranded = database.RunWaiting(Matches.TakeOver);
+        var stranded = database.RunWaiting(transaction =>
+        {
+            Lead.Take(transaction);
+            return Matches.TakeOver(transaction);
+        });
         Matches.Strand(Relay.TakeUp(stranded));
+        Chat.TakeUpChannels();
     }
 
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>

@@ -32,6 +32,12 @@ public sealed record ServerSettings
     /// </summary>
     public string? Redis { get; init; }
 
+    /// <summary>
+    /// Whether the server is a host of a world that other hosts serve too, on one PostgreSQL and one Redis, whose relay
+    /// and chat the leading host keeps.
+    /// </summary>
+    public bool SharesItsWorld => PostgresDatabase is not null && Redis is not null;
+
     /// <summary>A damaged database is put aside and a new one begun. Otherwise it is left for its owner to restore.</summary>
     public bool ReplaceDamagedDatabase { get; init; }
 

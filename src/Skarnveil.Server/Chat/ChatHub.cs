@@ -44,9 +44,6 @@ public sealed partial class ChatHub(
     private readonly Dictionary<string, Dictionary<string, long>> asked = new(StringComparer.Ordinal);
     private long accepted;
 
-    /// <summary>The term under which this chat numbers its records, taken as it reads its first channel.</summary>
-    private long? term;
-
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>Where the server's notices go on a host whose world keeps the channels on another; none for a chat of its own.</summary>
@@ -178,7 +175,7 @@ public sealed partial class ChatHub(
             var number = history.Next++;
             (notice.dbKey, notice.timestamp) = (Key(number), Now);
             var entry = new ChatHistoryEntry(notice.dbKey, notice.timestamp, ChatCodec.WriteRecord(notice));
-            archive.Keep(channel, number, entry);
+            archive.Keep(channel, history.Term, number, entry);
             history.Add(entry, limits.historyLength);
             Tell(
                 members.GetValueOrDefault(channel),
@@ -188,16 +185,14 @@ public sealed partial class ChatHub(
     }
 
     /// <summary>
-    /// Reads every channel afresh from the archive, under a new term, as the host takes the lead of its world: while
-    /// another led, that one kept records that this chat's memory lacks, and numbered them past this chat's term.
+    /// Reads every channel afresh from the archive, under the server's new term, as the host takes the lead of its
+    /// world: while another led, that one kept records that this chat's memory lacks, and numbered them past this
+    /// chat's term.
     /// </summary>
     public void TakeUpChannels()
     {
         lock (gate)
-        {
             histories.Clear();
-            term = null;
-        }
     }
 
     /// <summary>Takes every connection of a player out of a channel at once, and tells them so.</summary>
@@ -255,7 +250,7 @@ public sealed partial class ChatHub(
             record.dbKey = Key(number);
             var entry = new ChatHistoryEntry(record.dbKey, record.timestamp, ChatCodec.WriteRecord(record));
             // Kept before anybody sees it, so that whatever a player does after seeing it finds it in the history.
-            archive.Keep(channel, number, entry);
+            archive.Keep(channel, history.Term, number, entry);
             history.Add(entry, limits.historyLength);
             Tell(
                 members.GetValueOrDefault(channel),
@@ -468,11 +463,11 @@ public sealed partial class ChatHub(
             return history;
         try
         {
-            term ??= archive.NextTerm();
+            var term = archive.Term;
             var kept = archive.Last(channel, limits.historyLength);
             // A record that an earlier chat numbered and told, and that was not written before its server died, keeps
             // its number to itself: no game that heard it takes another record for it.
-            history = new ChannelLog(Math.Max(kept.Count == 0 ? 1 : kept[^1].Number + 1, term.Value * TermSpan));
+            history = new ChannelLog(term, Math.Max(kept.Count == 0 ? 1 : kept[^1].Number + 1, term * TermSpan));
             foreach (var (_, entry) in kept)
                 history.Add(entry, limits.historyLength);
             return histories[channel] = history;
@@ -508,9 +503,11 @@ public sealed partial class ChatHub(
     [GeneratedRegex(@"^[A-Za-z0-9_\-]{1,64}\z")]
     private static partial Regex PlayerIdPattern();
 
-    /// <summary>The last records of one channel, and the number that its next will have.</summary>
-    private sealed class ChannelLog(long next)
+    /// <summary>A channel's last records, and the number of its next, under the term that its history was read in.</summary>
+    private sealed class ChannelLog(long term, long next)
     {
+        public long Term { get; } = term;
+
         public long Next { get; set; } = next;
 
         public Queue<ChatHistoryEntry> Entries { get; } = new();

@@ -28,13 +28,17 @@ public interface IChatArchive
     /// <summary>The last records of a channel, oldest first, each under the number that it was kept with.</summary>
     IReadOnlyList<(long Number, ChatHistoryEntry Entry)> Last(string channel, int count);
 
-    /// <summary>Keeps a record. It is written later, and in the order in which it was given.</summary>
-    void Keep(string channel, long number, ChatHistoryEntry entry);
+    /// <summary>
+    /// Keeps a record, numbered under a term. It is written later, in the order in which it was given, and only while
+    /// the term is still the world's latest: a server that keeps the channels no longer writes nothing more of them.
+    /// </summary>
+    void Keep(string channel, long term, long number, ChatHistoryEntry entry);
 
     /// <summary>
-    /// A number greater than any that it gave before, to this server or any other of the world, written before it is
-    /// given: a chat takes one as it begins to keep the channels, so that it numbers its records past any that an
-    /// earlier one may have handed out and not lived to write.
+    /// The term under which the server keeps the channels now: greater than any that the world had before, on this
+    /// server or any other, and written before it is given. A server takes one as it begins to keep the channels, and
+    /// again as its host takes the lead, so that a chat numbers its records past any that an earlier one may have
+    /// handed out and not lived to write.
     /// </summary>
-    long NextTerm();
+    long Term { get; }
 }

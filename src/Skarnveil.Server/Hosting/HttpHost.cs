@@ -49,8 +49,8 @@ public sealed class HttpHost : IAsyncDisposable
         builder.Services.AddSignalR(options =>
             options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter
         );
-        shared = server.Settings is { Redis: { } world, PostgresDatabase: { } database }
-            ? SharedHubs.Start(server, world, database)
+        shared = server.Settings.SharesItsWorld
+            ? SharedHubs.Start(server, server.Settings.Redis!, server.Settings.PostgresDatabase!)
             : null;
         builder.Services.AddSingleton(
             new RelayEndpoint.Connections(

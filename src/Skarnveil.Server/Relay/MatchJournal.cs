@@ -7,15 +7,16 @@ namespace Skarnveil.Server.Relay;
 /// transaction empties, however many came meanwhile, apart from the calls' transactions, which it does not queue
 /// behind. What the relay tells a match's players waits until every step of that match taken so far is written
 /// (<see cref="AfterKept"/>), so that no player sees a start, a move or a departure that a server killed a moment later
-/// would not know of.
+/// would not know of. Each step is written under the term of the lead that numbered it, and one that its term's lead
+/// has lost since is refused: what was held back for it is never told, and the server hears that it leads no longer.
 /// </summary>
 /// <param name="outlivesTheServer">
 /// Whether the database outlives the server's process; one in memory does not, and then nothing is held back for it.
 /// </param>
-internal sealed class MatchJournal(Database database, ILog log, bool outlivesTheServer)
+internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, bool outlivesTheServer)
 {
     private readonly Lock gate = new();
-    private readonly List<(string MatchId, int Number, string? Body)> waiting = [];
+    private readonly List<Entry> waiting = [];
 
     // Every step is numbered as it joins the queue; a match's number is that of its latest step still unwritten.
     private readonly Dictionary<string, long> latest = [];
@@ -24,16 +25,21 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
     // waits behind it.
     private readonly List<(string MatchId, long Step, Action Tell)> heldBack = [];
     private readonly SortedDictionary<long, long> keptAhead = [];
+
+    // The steps, numbered from and to as they joined the queue, whose writes were refused for their term: what was held
+    // back for one of them goes untold.
+    private readonly List<(long From, long To)> refused = [];
     private long queued;
     private long taken;
     private long kept;
     private bool isWriting;
     private bool isTelling;
 
-    public void Append(RelayedMatch match, MatchStep step) => Queue((match.Id, match.NextStep++, step.Write()));
+    public void Append(RelayedMatch match, MatchStep step) =>
+        Queue(new(match.Id, match.NextStep++, step.Write(), term.Current));
 
     /// <summary>Lets go of every step of a match that nobody can still need, and of how its sides were counted.</summary>
-    public void Forget(RelayedMatch match) => Queue((match.Id, 0, null));
+    public void Forget(RelayedMatch match) => Queue(new(match.Id, 0, null, term.Current));
 
     /// <summary>
     /// Tells once every step of the match taken so far is written, and after whatever was held back for it before: at
@@ -81,7 +87,7 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
         }
     }
 
-    private void Queue((string MatchId, int Number, string? Body) entry)
+    private void Queue(Entry entry)
     {
         lock (gate)
         {
@@ -105,7 +111,7 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
             database.Apart(
                 "Keeping what the relay carried",
                 transaction => Keep(transaction, batch ??= Take()),
-                () => Kept(batch)
+                failure => Kept(batch, failure)
             );
         }
         catch (CallRefusedException)
@@ -115,14 +121,22 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
         }
     }
 
-    /// <summary>What waits, taken as a transaction begins: a step that comes from now on needs a transaction after it.</summary>
+    /// <summary>
+    /// What waits, taken as a transaction begins: a step that comes from now on needs a transaction after it. A batch
+    /// holds the steps of one term, so that a write refused for its term refuses no step of a later one; the steps of a
+    /// later term that wait go in a transaction of their own once this one has ended.
+    /// </summary>
     private Batch Take()
     {
         lock (gate)
         {
-            var batch = new Batch([.. waiting], taken + 1, queued);
-            (taken, isWriting) = (queued, false);
-            waiting.Clear();
+            var count = waiting.FindIndex(entry => entry.Term != waiting[0].Term) is var other and >= 0
+                ? other
+                : waiting.Count;
+            var batch = new Batch(waiting[..count], taken + 1, taken + count, IsFollowed: count < waiting.Count);
+            waiting.RemoveRange(0, count);
+            taken += count;
+            isWriting = batch.IsFollowed;
             return batch;
         }
     }
@@ -131,31 +145,41 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
     {
         foreach (var entry in batch.Entries)
             if (entry.Body is { } body)
-                transaction.AddMatchStep(entry.MatchId, entry.Number, body);
+                transaction.AddMatchStep(entry.MatchId, entry.Number, body, entry.Term);
             else
             {
-                transaction.DeleteMatchSteps(entry.MatchId);
-                transaction.DeleteCountedMatches(entry.MatchId);
+                transaction.DeleteMatchSteps(entry.MatchId, entry.Term);
+                transaction.DeleteCountedMatches(entry.MatchId, entry.Term);
             }
     }
 
     /// <summary>
     /// A transaction ended. Transactions may end out of their order, so a step counts as written once every step that
     /// came before it is too. One that failed before it began took nothing, and what waited for it goes unwritten, as
-    /// its failure is logged: the relay goes on all the same.
+    /// its failure is logged: the relay goes on all the same. One refused for its term wrote nothing, quietly: another
+    /// server leads the world now, and what this one held back for those steps is never told.
     /// </summary>
-    private void Kept(Batch? batch)
+    private void Kept(Batch? batch, Exception? failure)
     {
         batch ??= Take();
+        var isRefused = LeadTermRows.Refuses(failure);
         lock (gate)
         {
             if (batch.To >= batch.From)
+            {
                 keptAhead[batch.From] = batch.To;
+                if (isRefused)
+                    refused.Add((batch.From, batch.To));
+            }
             while (keptAhead.Remove(kept + 1, out var to))
                 kept = to;
             foreach (var match in latest.Where(each => each.Value <= kept).Select(each => each.Key).ToList())
                 latest.Remove(match);
         }
+        if (isRefused && batch.Entries is [var first, ..])
+            term.Refused(first.Term);
+        if (batch.IsFollowed)
+            Write();
         Tell();
     }
 
@@ -171,21 +195,24 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
         while (true)
         {
             int index;
-            Action next;
+            Action? next;
             lock (gate)
             {
                 // Only this thread takes entries out, so the index stays good while others join at the end.
                 index = heldBack.FindIndex(each => each.Step <= kept);
                 if (index < 0)
                 {
+                    if (heldBack.Count == 0)
+                        refused.Clear();
                     isTelling = false;
                     return;
                 }
-                next = heldBack[index].Tell;
+                var (_, step, tell) = heldBack[index];
+                next = refused.Exists(each => each.From <= step && step <= each.To) ? null : tell;
             }
             try
             {
-                next();
+                next?.Invoke();
             }
             catch (Exception failure)
             {
@@ -196,6 +223,12 @@ internal sealed class MatchJournal(Database database, ILog log, bool outlivesThe
         }
     }
 
-    /// <summary>The steps of one transaction, numbered from and to as they joined the queue.</summary>
-    private sealed record Batch(List<(string MatchId, int Number, string? Body)> Entries, long From, long To);
+    /// <summary>A step under its match's number, or a match to forget where it has none, and the lead's term.</summary>
+    private sealed record Entry(string MatchId, int Number, string? Body, long Term);
+
+    /// <summary>
+    /// The steps of one transaction, numbered from and to as they joined the queue, and whether steps of a later term
+    /// wait behind them for a transaction of their own.
+    /// </summary>
+    private sealed record Batch(List<Entry> Entries, long From, long To, bool IsFollowed);
 }

@@ -8,12 +8,13 @@ internal static class ChatRows
 
     extension(Transaction transaction)
     {
-        public void AddChatMessage(string channel, long number, ChatHistoryEntry entry)
+        /// <summary>Keeps a record numbered under a term, while that is still the world's latest (see <see cref="LeadTermRows"/>).</summary>
+        public void AddChatMessage(string channel, long term, long number, ChatHistoryEntry entry)
         {
             transaction.Execute(
-                """
-                INSERT INTO chat_messages (channel, number, record_key, sent_at, body)
-                VALUES (@channel, @number, @key, @sentAt, @body)
+                $"""
+                INSERT INTO chat_messages (channel, number, record_key, sent_at, body, {LeadTermRows.Column})
+                VALUES (@channel, @number, @key, @sentAt, @body, {LeadTermRows.StillLatest})
                 """,
                 new
                 {
@@ -22,6 +23,7 @@ internal static class ChatRows
                     key = entry.Key,
                     sentAt = entry.Timestamp,
                     body = entry.Message,
+                    leadTerm = term,
                 }
             );
             // Counted by rows, not by numbers, which leap ahead where a new term begins.
@@ -36,16 +38,6 @@ internal static class ChatRows
                     new { channel, kept = KeptRows }
                 );
         }
-
-        /// <summary>The chat's next term, counted once for the whole world and committed before it is given.</summary>
-        public long NextChatTerm() =>
-            transaction.Find<long>(
-                """
-                INSERT INTO chat_terms (id, term) VALUES (1, 1)
-                ON CONFLICT (id) DO UPDATE SET term = chat_terms.term + 1
-                RETURNING term
-                """
-            );
 
         /// <summary>The last records of a channel, oldest first.</summary>
         public IReadOnlyList<(long Number, ChatHistoryEntry Entry)> LastChatMessages(string channel, int count) =>

@@ -25,7 +25,14 @@ internal static class CountedMatchRows
                 }
             );
 
-        public void DeleteCountedMatches(string matchId) =>
-            transaction.Execute("DELETE FROM counted_matches WHERE match_id = @matchId", new { matchId });
+        /// <summary>
+        /// Lets go of how a match's sides were counted, with its steps, while the term of the lead that forgets it is
+        /// still the world's latest.
+        /// </summary>
+        public void DeleteCountedMatches(string matchId, long term) =>
+            transaction.Execute(
+                $"DELETE FROM counted_matches WHERE match_id = @matchId AND {LeadTermRows.StillLatest} IS NOT NULL",
+                new { matchId, leadTerm = term }
+            );
     }
 }

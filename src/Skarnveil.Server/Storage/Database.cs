@@ -17,10 +17,14 @@ internal abstract class Database : IDisposable
 
     /// <summary>
     /// As <see cref="Run{T}"/>, for work that nobody waits for, which may also be handed over from inside a transaction:
-    /// it runs in a later one. What fails is logged.
+    /// it runs in a later one. What fails is logged, but for a write refused for its lead's term, which is the work's
+    /// to handle (<see cref="LeadTermRows.Refuses"/>).
     /// </summary>
-    /// <param name="then">Runs once the work is committed and on the disk, or has failed, off the database's threads.</param>
-    public abstract void Later(string what, Action<Transaction> work, Action? then = null);
+    /// <param name="then">
+    /// Runs once the work is committed and on the disk, or has failed, off the database's threads; it is given the
+    /// failure, none when the work was committed.
+    /// </param>
+    public abstract void Later(string what, Action<Transaction> work, Action<Exception?>? then = null);
 
     /// <summary>
     /// As <see cref="Later"/>, for work that players wait on to be told, which does not queue behind the calls: each runs
@@ -30,9 +34,10 @@ internal abstract class Database : IDisposable
     /// <param name="then">
     /// Runs once the work is committed, or has failed: as soon as every host reads it and it outlives this process,
     /// without waiting for the disk's sync, which only a machine that stops could take back. It runs on the database's
-    /// own thread, with no other woken for it, so it must be short and wait for nothing.
+    /// own thread, with no other woken for it, so it must be short and wait for nothing. It is given the failure, none
+    /// when the work was committed; the failure is logged as for <see cref="Later"/>.
     /// </param>
-    public abstract void Apart(string what, Action<Transaction> work, Action? then = null);
+    public abstract void Apart(string what, Action<Transaction> work, Action<Exception?>? then = null);
 
     /// <summary>
     /// As <see cref="Run{T}"/>, holding the caller's thread until the work is committed: for what has to answer before
@@ -53,29 +58,26 @@ internal abstract class Database : IDisposable
 
     /// <summary>
     /// Runs the follower of work apart on the database's own thread, which a follower that throws must not stop: what it
-    /// throws is logged.
+    /// throws is logged, as is the work's own failure, unless the work is to handle it.
     /// </summary>
-    internal static void Follow(string what, ILog log, Action? then)
+    internal static void Follow(string what, ILog log, Action<Exception?>? then, Exception? failure)
     {
+        if (failure is not null && !LeadTermRows.Refuses(failure))
+            log.Error($"{what} failed: {failure.Message}");
         try
         {
-            then?.Invoke();
+            then?.Invoke(failure);
         }
-        catch (Exception failure)
+        catch (Exception thrown)
         {
-            log.Error($"What followed {what} failed: {failure.Message}");
+            log.Error($"What followed {what} failed: {thrown.Message}");
         }
     }
 
-    /// <summary>What follows work that nobody waits for: its failure is logged, and then runs either way.</summary>
-    protected static void Finally(Task done, string what, ILog log, Action? then) =>
+    /// <summary>What follows work that nobody waits for, off the database's threads, as <see cref="Follow"/> does.</summary>
+    protected static void Finally(Task done, string what, ILog log, Action<Exception?>? then) =>
         done.ContinueWith(
-            ended =>
-            {
-                if (ended.IsFaulted)
-                    log.Error($"{what} failed: {ended.Exception?.InnerException?.Message}");
-                then?.Invoke();
-            },
+            ended => Follow(what, log, then, ended.Exception?.InnerException),
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default

@@ -294,6 +294,25 @@ internal static class Migrations
                 WHERE name LIKE 'InitializeLiveOps/%'
                 """;
         }),
+        // The chat's terms are the lead's: a host that takes the lead of its world takes the next, and a match's steps
+        // and the chat's records are written under it, each row with its term, only while it is still the latest, so
+        // that a leader that lost the lead without noticing writes nothing that the next does not know. Run again,
+        // the step finds the terms moved, and drops the empty table that the step before made again.
+        (transaction, _) =>
+        {
+            bool Has(string table, string? column = null) =>
+                transaction.Query<string>(transaction.Dialect.ColumnsOf(table)) is var columns
+                && (column is null ? columns.Count > 0 : columns.Contains(column));
+            if (Has("chat_terms"))
+                transaction.ChangeSchema(
+                    Has("lead_terms") ? "DROP TABLE chat_terms" : "ALTER TABLE chat_terms RENAME TO lead_terms"
+                );
+            foreach (var table in new[] { "relayed_match_steps", "chat_messages" })
+                if (!Has(table, LeadTermRows.Column))
+                    transaction.ChangeSchema(
+                        $"ALTER TABLE {table} ADD COLUMN {LeadTermRows.Column} BIGINT NOT NULL DEFAULT 0"
+                    );
+        },
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

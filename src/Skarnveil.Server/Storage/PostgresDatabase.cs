@@ -98,11 +98,12 @@ internal sealed class PostgresDatabase : Database
     /// with it, so a connection that breaks on that trip may have committed it or not: the work runs again then, on a
     /// new connection, and must change nothing where it had.
     /// </remarks>
-    public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
+    public override void Apart(string what, Action<Transaction> work, Action<Exception?>? then = null) =>
         Enqueue(
             apart,
             () =>
             {
+                Exception? failed = null;
                 try
                 {
                     Transact(
@@ -116,9 +117,9 @@ internal sealed class PostgresDatabase : Database
                 }
                 catch (Exception failure)
                 {
-                    settings.Log.Error($"{what} failed: {failure.Message}");
+                    failed = failure;
                 }
-                Follow(what, settings.Log, then);
+                Follow(what, settings.Log, then, failed);
             }
         );
 
@@ -142,7 +143,7 @@ internal sealed class PostgresDatabase : Database
         return answer.Task;
     }
 
-    public override void Later(string what, Action<Transaction> work, Action? then = null) =>
+    public override void Later(string what, Action<Transaction> work, Action<Exception?>? then = null) =>
         Finally(
             Run(transaction =>
             {

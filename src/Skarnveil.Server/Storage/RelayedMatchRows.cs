@@ -8,12 +8,15 @@ internal static class RelayedMatchRows
         /// <summary>
         /// Keeps a step under its number, where none is kept yet: the steps of a match are numbered by the one host that
         /// carries it, so one already kept is this step, written by the same work before its connection broke on the
-        /// trip that committed it.
+        /// trip that committed it. It is written under the term of the lead that numbered it, while that is still the
+        /// world's latest (see <see cref="LeadTermRows"/>), so that a leader that has lost the lead without noticing it
+        /// yet takes no number that the next leader uses.
         /// </summary>
-        public void AddMatchStep(string matchId, int number, string body) =>
+        public void AddMatchStep(string matchId, int number, string body, long term) =>
             transaction.Execute(
-                """
-                INSERT INTO relayed_match_steps (match_id, number, body) VALUES (@matchId, @number, @body)
+                $"""
+                INSERT INTO relayed_match_steps (match_id, number, body, {LeadTermRows.Column})
+                VALUES (@matchId, @number, @body, {LeadTermRows.StillLatest})
                 ON CONFLICT (match_id, number) DO NOTHING
                 """,
                 new
@@ -21,11 +24,16 @@ internal static class RelayedMatchRows
                     matchId,
                     number,
                     body,
+                    leadTerm = term,
                 }
             );
 
-        public void DeleteMatchSteps(string matchId) =>
-            transaction.Execute("DELETE FROM relayed_match_steps WHERE match_id = @matchId", new { matchId });
+        /// <summary>Lets go of a match's steps, while the term is still the world's latest.</summary>
+        public void DeleteMatchSteps(string matchId, long term) =>
+            transaction.Execute(
+                $"DELETE FROM relayed_match_steps WHERE match_id = @matchId AND {LeadTermRows.StillLatest} IS NOT NULL",
+                new { matchId, leadTerm = term }
+            );
 
         /// <summary>Every match's steps, each match's together and in their order.</summary>
         public IReadOnlyList<MatchStepRow> ListMatchSteps() =>

@@ -80,7 +80,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
         return job.Answer.Task;
     }
 
-    public override void Later(string what, Action<Transaction> work, Action? then = null)
+    public override void Later(string what, Action<Transaction> work, Action<Exception?>? then = null)
     {
         var job = new SqliteJob<bool>(transaction =>
         {
@@ -95,7 +95,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
     /// Runs in the one writer's batches, which commit many transactions with each sync, so that this waits behind
     /// nothing of note; it goes on once its batch is committed, before the sync that the calls' answers wait for.
     /// </summary>
-    public override void Apart(string what, Action<Transaction> work, Action? then = null) =>
+    public override void Apart(string what, Action<Transaction> work, Action<Exception?>? then = null) =>
         Enqueue(new SqliteApartJob(what, work, then, settings.Log), fromAnyThread: true);
 
     public override T RunWaiting<T>(Func<Transaction, T> work)

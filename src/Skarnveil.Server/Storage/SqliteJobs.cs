@@ -21,7 +21,8 @@ internal abstract class SqliteJob
 /// Work whose follower goes on once it is committed, on the writer's thread: written to the journal's file, where a
 /// process killed a moment later finds it, though the disk has not synced it yet.
 /// </summary>
-internal sealed class SqliteApartJob(string what, Action<Transaction> work, Action? then, ILog log) : SqliteJob
+internal sealed class SqliteApartJob(string what, Action<Transaction> work, Action<Exception?>? then, ILog log)
+    : SqliteJob
 {
     private bool isWritten;
 
@@ -30,9 +31,7 @@ internal sealed class SqliteApartJob(string what, Action<Transaction> work, Acti
     public override void Written()
     {
         isWritten = Failure is null;
-        if (!isWritten)
-            log.Error($"{what} failed: {Failure?.Message}");
-        Database.Follow(what, log, then);
+        Database.Follow(what, log, then, Failure);
     }
 
     public override void Finish()

@@ -345,11 +345,11 @@ public sealed class ChatTests : Contract
     }
 
     /// <summary>
-    /// A host leads, another takes the lead and keeps a record, and the first leads again: it reads the channel afresh,
-    /// and numbers past what the other kept.
+    /// A server keeps the channels, and another begins to keep them after it and keeps a record: the first, which has
+    /// not noticed, keeps no record more, so that the history that the second reads is the whole of the world's.
     /// </summary>
     [Fact]
-    public async Task A_chat_that_leads_again_reads_what_another_kept_meanwhile()
+    public async Task A_chat_whose_term_another_has_passed_keeps_no_record_more()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
         var schema = Outliving(PostgresSchema.Make());
@@ -361,21 +361,21 @@ public sealed class ChatTests : Contract
         var player = new ServerCaller(CloseLater(new EmbeddedTransport(() => Task.FromResult(first))));
         await player.SignIn();
         using var onFirst = await ChatLine.Open(new EmbeddedChat(() => first.Chat), player);
-        using var onSecond = await ChatLine.Open(new EmbeddedChat(() => second.Chat), player);
-
         onFirst.Say("first");
         await onFirst.Expect(nameof(IChatClient.Message));
         await Stored(schema, 1);
+
+        using var onSecond = await ChatLine.Open(new EmbeddedChat(() => second.Chat), player);
         onSecond.Say("second");
         await onSecond.Expect(nameof(IChatClient.Message));
         await Stored(schema, 2);
-        first.Chat.TakeUpChannels();
-        onFirst.Say("third");
+        onFirst.Say("late");
         await onFirst.Expect(nameof(IChatClient.Message));
+        RealTime.WaitUntil(() => Log.Warnings.Any(warning => warning.Contains("Another server has taken")));
 
-        onFirst.Hub.ReadHistory(Global);
-        Assert.Equal(["first", "second", "third"], Texts(await onFirst.Expect(nameof(IChatClient.History))));
-        await Stored(schema, 3);
+        onSecond.Hub.ReadHistory(Global);
+        Assert.Equal(["first", "second"], Texts(await onSecond.Expect(nameof(IChatClient.History))));
+        Assert.Equal(2, Kept(schema));
     }
 
     private static string Key(Heard message) => ChatCodec.ReadRecord<ChatMessageData>(message.Text)!.dbKey;
@@ -403,14 +403,20 @@ public sealed class ChatTests : Contract
     /// <summary>Waits until the writers have kept so many records.</summary>
     private static async Task Stored(PostgresSchema schema, long count)
     {
-        using var connection = new NpgsqlConnection(schema.Address);
-        connection.Open();
-        using var command = new NpgsqlCommand("SELECT COUNT(*) FROM chat_messages", connection);
-        for (var waited = 0; (long)command.ExecuteScalar()! < count; waited += 10)
+        for (var waited = 0; Kept(schema) < count; waited += 10)
         {
             Assert.True(waited < 10_000, $"Fewer than {count} records were kept.");
             await Task.Delay(10);
         }
+    }
+
+    /// <summary>How many records the writers have kept.</summary>
+    private static long Kept(PostgresSchema schema)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT COUNT(*) FROM chat_messages", connection);
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>What a moderator's tool would write: a global chat ban in the player's read-only records.</summary>

@@ -4,6 +4,7 @@ using Npgsql;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Tests.Chat;
 using StackExchange.Redis;
@@ -246,6 +247,59 @@ public sealed class SharedRedisTests : Contract
         Assert.Single(two.Follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
     }
 
+    /// <summary>
+    /// Another host has taken the lead, and with it a term of the world, while the leader has not noticed yet that its
+    /// hold went: what it writes late, a match's step or a chat record, is refused, and it lets go of the lead at once.
+    /// </summary>
+    [Theory, InlineData(false), InlineData(true)]
+    public async Task A_leader_whose_term_has_passed_keeps_none_of_its_late_writes_and_lets_go(bool ofTheChat)
+    {
+        var (world, schema) = OwnWorld();
+        await using var two = await TwoHosts.Start(Content, world);
+        var (lineA, lineB, room) = await two.Duel();
+        var matchId = two.Leader.Matches.Find(room)!.Id;
+        using var chat = await ChatLine.Open(new SignalRChatTransport(two.Addresses[0]), two.A);
+        chat.Say("kept");
+        await chat.Expect(nameof(IChatClient.Message));
+        RealTime.WaitUntil(() => Count(schema, "chat_messages") == 1);
+        var steps = Count(schema, "relayed_match_steps");
+
+        PassTheTerm(schema);
+        if (ofTheChat)
+            chat.Say("late");
+        else
+            RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+
+        // The leader closes every connection that it held, and the other side never hears the late command.
+        await lineA.Expect(RelayEventKind.Disconnected);
+        var heard = await lineB.Expect(relayEvent =>
+            relayEvent.Kind == RelayEventKind.Disconnected
+            || relayEvent.Method == nameof(IRelayHub.RpcReceivePlayerAction)
+        );
+        Assert.Equal(RelayEventKind.Disconnected, heard.Kind);
+        Assert.Equal((1, steps), (Count(schema, "chat_messages"), Count(schema, "relayed_match_steps")));
+        Assert.Contains(Log.Warnings, warning => warning.Contains("another host has taken it"));
+
+        // A host leads again at its next second, under a term of its own: it reads the channel afresh, numbers past
+        // what was kept, and keeps what its players say.
+        RealTime.WaitUntil(() => ListenersForSteps(world.Redis!) == 0);
+        for (var second = 0; second < 20 && ListenersForSteps(world.Redis!) == 0; second++)
+        {
+            Time.Advance(TimeSpan.FromSeconds(1));
+            await Task.Delay(200, TestContext.Current.CancellationToken);
+        }
+        using var again = await ChatLine.Open(new SignalRChatTransport(two.Addresses[0]), two.A);
+        again.Say("again");
+        await again.Expect(nameof(IChatClient.Message));
+        again.Hub.ReadHistory(ChatChannel.GLOBAL_CHAT_CHANNEL);
+        var history = await again.Expect(nameof(IChatClient.History));
+        Assert.Equal(
+            ["kept", "again"],
+            history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg)
+        );
+        RealTime.WaitUntil(() => Count(schema, "chat_messages") == 2);
+    }
+
     [Fact]
     public async Task A_host_that_starts_while_no_host_leads_closes_what_it_forwarded_once_a_host_takes_the_lead()
     {
@@ -377,6 +431,26 @@ public sealed class SharedRedisTests : Contract
         options.ChannelPrefix = default;
         using var redis = ConnectionMultiplexer.Connect(options);
         return redis.GetServer(redis.GetEndPoints()[0]).SubscriptionSubscriberCount(channel);
+    }
+
+    /// <summary>Takes the world's next term, as a host that takes the lead does, with no host's lock changed.</summary>
+    private static void PassTheTerm(PostgresSchema schema) =>
+        Execute(schema, "UPDATE lead_terms SET term = term + 1 WHERE id = 1");
+
+    private static void Execute(PostgresSchema schema, string sql)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand(sql, connection);
+        Assert.Equal(1, command.ExecuteNonQuery());
+    }
+
+    private static long Count(PostgresSchema schema, string table)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand($"SELECT COUNT(*) FROM {table}", connection);
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>The steps of a kind in the database's record of a match.</summary>

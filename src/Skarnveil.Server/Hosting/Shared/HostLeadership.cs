@@ -7,11 +7,13 @@ namespace Skarnveil.Server.Hosting.Shared;
 /// Which of the hosts that serve one world keeps the relay's and the chat's state: the one that holds an advisory lock of
 /// the world's schema on a connection of its own. A leader that dies loses its connection, and so the lock, and another
 /// host takes it within a second; each host then closes the connections that it forwarded to the old one, whose games
-/// connect again and find the new one. A leader that lives on finds its lock gone at its next second, and lets go then.
+/// connect again and find the new one. A leader that lives on finds its lock gone at its next second, and lets go then,
+/// or sooner, as a write of its refused for its term tells it that another host has taken the lead.
 /// </summary>
 internal sealed class HostLeadership : IDisposable
 {
     private const int TryEveryMs = 1000;
+
 
     private static readonly RedisChannel Announced = RedisChannel.Literal("hosts.leader");
 
@@ -121,6 +123,24 @@ internal sealed class HostLeadership : IDisposable
         // Outside the gate, as those who hear it let go of what they kept, which may take a while.
         if (isLost)
             LeadLost?.Invoke();
+    }
+
+    /// <summary>
+    /// Lets go of the lead at once, whatever the lock's connection still says: another host has taken a term of the
+    /// world since this one took its own, which it does only once it holds the lock. It is tried again at the next
+    /// second, as after any loss.
+    /// </summary>
+    public void LetGo()
+    {
+        lock (gate)
+        {
+            if (held is null)
+                return;
+            log.Warning($"Host {HostId} lost the lead of the relay and the chat: another host has taken it since.");
+            held.Dispose();
+            (isLeader, held) = (false, null);
+        }
+        LeadLost?.Invoke();
     }
 
     /// <summary>Whether this host still holds the lead.</summary>

@@ -10,11 +10,13 @@ namespace Skarnveil.Server.Hosting.Shared;
 /// </summary>
 internal sealed class SharedHubs : IDisposable
 {
+    private readonly GameServer server;
     private readonly ConnectionMultiplexer redis;
     private readonly HostLeadership leadership;
 
     private SharedHubs(GameServer server, string world, string database)
     {
+        this.server = server;
         var options = ConfigurationOptions.Parse(world);
         // Redis that is away is tried again in the background; meanwhile each connection that needs it fails plainly.
         options.AbortOnConnectFail = false;
@@ -25,12 +27,9 @@ internal sealed class SharedHubs : IDisposable
             subscriber,
             server.Settings.Time,
             server.Settings.Log,
-            () =>
-            {
-                server.TakeUpMatches();
-                server.Chat.TakeUpChannels();
-            }
+            server.TakeTheLead
         );
+        server.Lead.Passed += leadership.LetGo;
         Relay = new SharedHub<RelayPeer>(
             "relay",
             server.Relay,
@@ -61,6 +60,7 @@ internal sealed class SharedHubs : IDisposable
 
     public void Dispose()
     {
+        server.Lead.Passed -= leadership.LetGo;
         Relay.Dispose();
         Chat.Dispose();
         leadership.Dispose();
