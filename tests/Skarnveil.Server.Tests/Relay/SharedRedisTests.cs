@@ -301,6 +301,31 @@ public sealed class SharedRedisTests : Contract
     }
 
     [Fact]
+    public async Task A_leader_whose_database_falls_silent_lets_go_within_seconds()
+    {
+        var (world, schema) = OwnWorld();
+        var address = new NpgsqlConnectionStringBuilder(schema.Address);
+        var line = new SilentLine(address.Host!, address.Port);
+        (address.Host, address.Port) = ("127.0.0.1", line.Port);
+        var player = await Join(Way.Http, world with { PostgresDatabase = address.ConnectionString });
+        // Closed before the host stops, so that what it still asks of the database fails at once.
+        CloseLater(line);
+        using var relay = await RelayLine.Open(Relay, player);
+
+        // The check of the lock at the next second has no answer: it times out, and the leader lets go of what it
+        // held within some seconds, well before the half minute that the driver would wait. The check runs on the
+        // thread that moves the host's clock.
+        line.FallSilent();
+        var checking = Task.Run(() => Time.Advance(TimeSpan.FromSeconds(1)), TestContext.Current.CancellationToken);
+        var closed = relay.Expect(RelayEventKind.Disconnected);
+        var waited = Task.Delay(TimeSpan.FromSeconds(15), TestContext.Current.CancellationToken);
+        Assert.Same(closed, await Task.WhenAny(closed, waited));
+        await checking;
+        Assert.Contains(Log.Warnings, warning => warning.Contains("lost the lead"));
+        Log.Clear();
+    }
+
+    [Fact]
     public async Task A_host_that_starts_while_no_host_leads_closes_what_it_forwarded_once_a_host_takes_the_lead()
     {
         var (world, schema) = OwnWorld();

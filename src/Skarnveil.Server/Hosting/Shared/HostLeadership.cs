@@ -14,6 +14,13 @@ internal sealed class HostLeadership : IDisposable
 {
     private const int TryEveryMs = 1000;
 
+    /// <summary>
+    /// How long, in seconds, the check of the lock each second may wait for the database before the lock counts as
+    /// lost, and a connection to it may take to open: a network that has gone silent would otherwise hold the check,
+    /// and the lead, for the driver's half minute. The driver gives up on a silent database within some three times
+    /// this, as it also tries to tell the database to cancel the check.
+    /// </summary>
+    private const int TimeoutSeconds = 2;
 
     private static readonly RedisChannel Announced = RedisChannel.Literal("hosts.leader");
 
@@ -38,11 +45,14 @@ internal sealed class HostLeadership : IDisposable
     public HostLeadership(string address, ISubscriber redis, TimeProvider time, ILog log, Action taking)
     {
         this.taking = taking;
+        // A check that times out breaks its connection without waiting for the database's answer to its cancelling.
         this.address = new NpgsqlConnectionStringBuilder(address)
         {
             Pooling = false,
-            Timeout = 5,
+            Timeout = TimeoutSeconds,
             KeepAlive = 1,
+            CommandTimeout = TimeoutSeconds,
+            CancellationTimeout = -1,
         }.ConnectionString;
         (this.redis, this.log) = (redis, log);
         redis.Subscribe(Announced).OnMessage(message => Heard($"{message.Message}"));
@@ -153,9 +163,10 @@ internal sealed class HostLeadership : IDisposable
             Announce();
             return true;
         }
-        catch (Exception failure) when (failure is NpgsqlException or InvalidOperationException)
+        catch (Exception failure) when (failure is NpgsqlException or InvalidOperationException or TimeoutException)
         {
-            // The lock went with the connection; whoever holds it now keeps the state.
+            // The lock went with the connection, or may have, as the check found no answer in time; whoever holds it
+            // now keeps the state.
             log.Warning($"Host {HostId} lost the lead of the relay and the chat: {failure.Message}");
             (isLeader, held) = (false, null);
             connection.Dispose();
