@@ -136,15 +136,16 @@ public sealed partial class RelayHub(
             {
                 if (rooms.GetValueOrDefault(each.Match.Room) is { Players.Count: > 0 })
                     continue;
-                var room = new RelayRoom(each.Match.Room, each.Lobby, each.Version, now)
-                {
-                    Visible = false,
-                    EmptyLifeMs = Math.Clamp(each.EmptyLifeMs, 0, LongestEmptyLifeMs),
-                    EmptiedAt = now,
-                    Dealt = each.Dealt,
-                    // The numbers are dealt only once the start was answered.
-                    IsAcknowledged = each.Dealt is not null,
-                };
+                var room = each.IsVersionKept
+                    ? new RelayRoom(each.Match.Room, each.Lobby, each.Version, now)
+                    : RelayRoom.OfUnknownVersion(each.Match.Room, each.Lobby, now);
+                room.Visible = false;
+                room.EmptyLifeMs = Math.Clamp(each.EmptyLifeMs, 0, LongestEmptyLifeMs);
+                room.EmptiedAt = now;
+                room.Dealt = each.Dealt;
+                // The numbers are dealt only once the start was answered, which a record of an older server did not
+                // keep apart from the numbers.
+                room.IsAcknowledged = each.IsStartAnswered || each.Dealt is not null;
                 room.Seats.AddRange(each.Seats);
                 if (each.Rated is { } rated)
                     room.Properties[RelayedMatch.RatedProperty] = rated;
@@ -243,7 +244,7 @@ public sealed partial class RelayHub(
             return request.CreateIfMissing
                 ? Create(peer, request with { Visible = request.Visible ?? false }, now)
                 : JoinFailure(RelayCodes.RoomDoesNotExist, "The room does not exist.");
-        if (room.Version != request.Version)
+        if (!room.Admits(request.Version))
             return JoinFailure(RelayCodes.RoomDoesNotExist, "The room does not exist for this version of the game.");
         if (room.Players.Contains(peer))
             return null;
@@ -251,6 +252,7 @@ public sealed partial class RelayHub(
             return JoinFailure(RelayCodes.RoomFull, "The room is full.");
         if (!room.HasSeatFor(peer.PlayerId))
             return JoinFailure(RelayCodes.SeatTaken, "The room's seats are taken.");
+        room.SettleVersion(request.Version);
         Enter(peer, room);
         return null;
     }

@@ -13,7 +13,28 @@ internal sealed class RelayRoom(string name, string lobby, string? version, long
     public string Lobby { get; } = lobby;
 
     /// <summary>The game version of its maker; a game of another version finds no room of this name.</summary>
-    public string? Version { get; } = version;
+    public string? Version { get; private set; } = version;
+
+    /// <summary>
+    /// The room was made again from the record of a match that did not keep its game version: the first of its players
+    /// to come back gives it theirs, which holds for the other then, as in any room.
+    /// </summary>
+    public bool IsVersionUnknown { get; private set; }
+
+    /// <summary>A room made again without its version, which the first of its players to come back gives it.</summary>
+    public static RelayRoom OfUnknownVersion(string name, string lobby, long createdAt) =>
+        new(name, lobby, null, createdAt) { IsVersionUnknown = true };
+
+    /// <summary>Whether a game of the version may take a seat here; a room of unknown version takes the first that does.</summary>
+    public bool Admits(string? version) => IsVersionUnknown || Version == version;
+
+    /// <summary>A player of the version takes a seat: a room of unknown version holds to that version from now on.</summary>
+    public void SettleVersion(string? version)
+    {
+        if (IsVersionUnknown)
+            (Version, IsVersionUnknown) = (version, false);
+    }
+
     public long CreatedAt { get; } = createdAt;
     public bool Visible { get; set; }
     public int EmptyLifeMs { get; set; } = DefaultEmptyLifeMs;

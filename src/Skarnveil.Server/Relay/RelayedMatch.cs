@@ -68,6 +68,12 @@ public sealed class RelayedMatch(string room, string? id = null)
 
     public bool HasBegun => First is not null && Second is not null;
 
+    /// <summary>
+    /// The player who joined has answered the maker's start, naming the maker: the numbers may be dealt from then on, in
+    /// a room made again from the record too.
+    /// </summary>
+    public bool IsStartAnswered { get; private set; }
+
     /// <summary>A mulligan has come from either side: the start is over, and the battle is on.</summary>
     public bool HasBattleBegun
     {
@@ -297,6 +303,17 @@ public sealed class RelayedMatch(string room, string? id = null)
                 );
             }
             taken?.Invoke(sender, hub => hub.RpcReceiveStartGame(opponent, playMode));
+        }
+
+        public void RpcReceiveAckStartGame(string sender, string opponent)
+        {
+            lock (match.gate)
+            {
+                if (match.IsStartAnswered || !match.HasBegun || sender != match.Second || opponent != match.First)
+                    return;
+                match.IsStartAnswered = true;
+            }
+            taken?.Invoke(sender, hub => hub.RpcReceiveAckStartGame(opponent));
         }
 
         public void RpcReceiveDeckData(string sender, SerializedPlayerDeckData deck) =>

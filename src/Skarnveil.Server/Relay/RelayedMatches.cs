@@ -256,13 +256,19 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         }
     }
 
+    /// <remarks>
+    /// An opening step always names the room's lobby now; one that names none was kept by an older server, which kept
+    /// neither the lobby nor the game version.
+    /// </remarks>
     private static StrandedRoom RoomOf(RelayedMatch match, List<MatchStep> steps) =>
         match.Read(each => new StrandedRoom(
             each,
             steps[0].Lobby ?? "default",
             steps[0].Version,
+            IsVersionKept: steps[0].Lobby is not null,
             steps[0].EmptyLifeMs ?? RelayRoom.DefaultEmptyLifeMs,
             [each.First!, each.Second!],
+            each.IsStartAnswered,
             each.Numbers is { Length: > 0 } numbers ? numbers : null,
             steps.LastOrDefault(step => step.Rated is not null)?.Rated
         ));

@@ -181,6 +181,52 @@ public sealed class SharedHostsTests
     }
 
     [Fact]
+    public async Task When_the_leader_dies_after_the_start_was_answered_the_numbers_are_dealt_through_the_other_host()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        var (leader, other) = (hosts.Leader, hosts.Other);
+        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+        var season = await RankedSkirmish(a);
+        const string room = "EventRoom_answered";
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
+        var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+        lineA.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Lobby = Lobby,
+                Version = Version,
+            }
+        );
+        await lineA.Expect(RelayEventKind.JoinedRoom);
+        await Rejoined(lineB, room);
+        // The leader dies once the maker has heard the joiner's answer, before the maker asks for the numbers.
+        await MatchStart.Answered(lineA, lineB, PlayModes.Skirmish);
+        leader.Kill();
+        await lineB.Expect(RelayEventKind.Disconnected);
+        lineA.Dispose();
+        lineB.Dispose();
+
+        // Both come back through the host that is left, and the maker asks for the numbers as its game does once the
+        // answer has come: the room made again knows of the answer, so the start goes on to the battle.
+        (a, b) = (await SignedIn(other.Address, a.DeviceId), await SignedIn(other.Address, b.DeviceId));
+        lineA = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
+        lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+        foreach (var line in new[] { lineA, lineB })
+            await Rejoined(line, room);
+        await MatchStart.Dealt(lineA, lineB, MatchStart.Deck(Shipped));
+        await EndTurns(lineA, lineB, number: 1);
+        await lineB.GiveUp(lineA);
+
+        await CountedOnce(winner: a, loser: b, room, season);
+        lineA.Dispose();
+        lineB.Dispose();
+        Assert.Empty(other.TakeErrors());
+    }
+
+    [Fact]
     public async Task After_the_leader_died_a_player_who_does_not_come_back_loses_and_if_neither_does_nobody_wins()
     {
         SkipWithoutAWorld();

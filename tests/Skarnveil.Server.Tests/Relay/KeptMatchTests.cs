@@ -281,9 +281,9 @@ public sealed class KeptMatchTests : Contract
         var kept = database
             .Query<(long Number, string Body)>("SELECT number, body FROM relayed_match_steps ORDER BY number")
             .ToList();
-        Assert.Equal([0, 1, 2, 3, 4, 5], kept.Select(step => step.Number));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], kept.Select(step => step.Number));
         Assert.Equal(
-            ["Opened", "Joined", "Joined", "Called", "Dealt", "Called"],
+            ["Opened", "Joined", "Joined", "Called", "Called", "Dealt", "Called"],
             kept.Select(step => (string)JObject.Parse(step.Body)["Kind"]!)
         );
     }

@@ -27,10 +27,22 @@ internal static class MatchStart
     /// <summary>The handshake of a match, as both games make it, up to the battle: start, numbers, decks, mulligans.</summary>
     public static async Task Begin(RelayLine maker, RelayLine joiner, string deck, PlayModes mode)
     {
+        await Answered(maker, joiner, mode);
+        await Dealt(maker, joiner, deck);
+    }
+
+    /// <summary>The maker's start, and the joiner's answer to it, which the maker has heard.</summary>
+    public static async Task Answered(RelayLine maker, RelayLine joiner, PlayModes mode)
+    {
         maker.Call(nameof(IRelayHub.RpcReceiveStartGame), joiner.PlayerId, $"{mode}");
         await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
         joiner.Call(nameof(IRelayHub.RpcReceiveAckStartGame), maker.PlayerId);
         await maker.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
+    }
+
+    /// <summary>The rest of the handshake once the start is answered: numbers, decks and mulligans.</summary>
+    public static async Task Dealt(RelayLine maker, RelayLine joiner, string deck)
+    {
         maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
         await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
         foreach (var line in new[] { maker, joiner })

@@ -1,10 +1,12 @@
 using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json.Linq;
 using Npgsql;
+using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Tests.Chat;
 using StackExchange.Redis;
@@ -325,6 +327,70 @@ public sealed class SharedRedisTests : Contract
         Log.Clear();
     }
 
+    /// <summary>
+    /// A match in play whose record an older server began, which kept neither the room's lobby nor its game version, is
+    /// taken up by the host that leads after the one that carried it: its players, whose games send their version,
+    /// come back to it, and the first one's version holds for the other.
+    /// </summary>
+    [Fact]
+    public async Task A_match_that_an_older_server_kept_without_its_version_is_taken_up_for_its_players()
+    {
+        const string version = "1.0";
+        var (world, schema) = OwnWorld();
+        var later = new FakeTimeProvider(Time.GetUtcNow());
+        await using var two = await TwoHosts.Start(Content, world, world with { Time = later });
+        var (a, b) = (two.A, two.B);
+        const string room = "EventRoom_older";
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[0]), a);
+        var lineB = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[1]), b);
+        lineA.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Version = version,
+            }
+        );
+        await lineA.Expect(RelayEventKind.JoinedRoom);
+        Join(lineB, room, version);
+        await lineB.Expect(RelayEventKind.JoinedRoom);
+        await MatchStart.Begin(lineA, lineB, MatchStart.Deck(SmallGame.Content), PlayModes.Skirmish);
+        KeptByAnOlderServer(schema, two.Leader.Matches.Find(room)!.Id);
+
+        // The follower takes the lead at a second of its own clock.
+        schema.EndLead();
+        for (var second = 0; second < 20 && Leads(Log) < 2; second++)
+        {
+            later.Advance(TimeSpan.FromSeconds(1));
+            await Task.Delay(200, TestContext.Current.CancellationToken);
+        }
+        await lineB.Expect(RelayEventKind.Disconnected);
+        lineA.Dispose();
+        lineB.Dispose();
+
+        var relay = new SignalRRelayTransport(two.Addresses[1]);
+        lineA = await RelayLine.Open(relay, a);
+        lineB = await RelayLine.Open(relay, b);
+        var lines = new[] { lineA, lineB };
+        foreach (
+            var (line, sent, joined) in new[] { (lineA, version, true), (lineB, "2.0", false), (lineB, version, true) }
+        )
+        {
+            Join(line, room, sent);
+            Assert.Equal(
+                joined ? RelayEventKind.JoinedRoom : RelayEventKind.JoinFailed,
+                (await line.Expect(heard => heard.Kind is RelayEventKind.JoinedRoom or RelayEventKind.JoinFailed)).Kind
+            );
+        }
+        foreach (var (sender, hearer) in new[] { (lineA, lineB), (lineB, lineA) })
+        {
+            RelayCodec.Hub(sender.Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+            await hearer.ExpectCall(nameof(IRelayHub.RpcReceivePlayerAction));
+        }
+        foreach (var line in lines)
+            line.Dispose();
+    }
+
     [Fact]
     public async Task A_host_that_starts_while_no_host_leads_closes_what_it_forwarded_once_a_host_takes_the_lead()
     {
@@ -458,9 +524,23 @@ public sealed class SharedRedisTests : Contract
         return redis.GetServer(redis.GetEndPoints()[0]).SubscriptionSubscriberCount(channel);
     }
 
+    /// <summary>How often a host of the test has taken the lead.</summary>
+    private static int Leads(MemoryLog log) =>
+        log.At(LogLevel.Info).Count(line => line.EndsWith("leads the relay and the chat"));
+
     /// <summary>Takes the world's next term, as a host that takes the lead does, with no host's lock changed.</summary>
     private static void PassTheTerm(PostgresSchema schema) =>
         Execute(schema, "UPDATE lead_terms SET term = term + 1 WHERE id = 1");
+
+    /// <summary>Makes a match's opening step the one that an older server kept, with neither lobby nor version.</summary>
+    private static void KeptByAnOlderServer(PostgresSchema schema, string matchId) =>
+        Execute(
+            schema,
+            $"""
+            UPDATE relayed_match_steps SET body = CAST(CAST(body AS jsonb) - 'Lobby' - 'Version' - 'EmptyLifeMs' AS text)
+            WHERE match_id = '{matchId}' AND number = 0
+            """
+        );
 
     private static void Execute(PostgresSchema schema, string sql)
     {
@@ -477,6 +557,16 @@ public sealed class SharedRedisTests : Contract
         using var command = new NpgsqlCommand($"SELECT COUNT(*) FROM {table}", connection);
         return (long)command.ExecuteScalar()!;
     }
+
+    private static void Join(RelayLine line, string room, string version) =>
+        line.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                Version = version,
+            }
+        );
 
     /// <summary>The steps of a kind in the database's record of a match.</summary>
     private static int Steps(PostgresSchema schema, string matchId, string kind)
