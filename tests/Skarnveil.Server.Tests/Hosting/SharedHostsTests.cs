@@ -145,18 +145,8 @@ public sealed class SharedHostsTests
         var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
         await Begun(lineA, lineB, room);
 
-        leader.Kill();
-        // The host that is left takes the lead, and closes what it forwarded to the one that died.
-        await lineB.Expect(RelayEventKind.Disconnected);
-        lineA.Dispose();
-        lineB.Dispose();
-
         // Both games connect again, through the host that is left, and take up their seats in the match.
-        (a, b) = (await SignedIn(other.Address, a.DeviceId), await SignedIn(other.Address, b.DeviceId));
-        lineA = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
-        lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
-        foreach (var line in new[] { lineA, lineB })
-            await Rejoined(line, room);
+        (a, b, lineA, lineB) = await BackWhenTheLeaderDies(hosts, (a, lineA), (b, lineB), room);
         // Nobody else may take a seat of the match's room.
         var stranger = await SignedIn(other.Address);
         using (var lineC = await RelayLine.Open(new SignalRRelayTransport(other.Address), stranger))
@@ -191,31 +181,13 @@ public sealed class SharedHostsTests
         const string room = "EventRoom_answered";
         var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
         var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
-        lineA.Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Create,
-                Room = room,
-                Lobby = Lobby,
-                Version = Version,
-            }
-        );
-        await lineA.Expect(RelayEventKind.JoinedRoom);
-        await Rejoined(lineB, room);
+        await Met(lineA, lineB, room);
         // The leader dies once the maker has heard the joiner's answer, before the maker asks for the numbers.
         await MatchStart.Answered(lineA, lineB, PlayModes.Skirmish);
-        leader.Kill();
-        await lineB.Expect(RelayEventKind.Disconnected);
-        lineA.Dispose();
-        lineB.Dispose();
 
         // Both come back through the host that is left, and the maker asks for the numbers as its game does once the
         // answer has come: the room made again knows of the answer, so the start goes on to the battle.
-        (a, b) = (await SignedIn(other.Address, a.DeviceId), await SignedIn(other.Address, b.DeviceId));
-        lineA = await RelayLine.Open(new SignalRRelayTransport(other.Address), a);
-        lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
-        foreach (var line in new[] { lineA, lineB })
-            await Rejoined(line, room);
+        (a, b, lineA, lineB) = await BackWhenTheLeaderDies(hosts, (a, lineA), (b, lineB), room);
         await MatchStart.Dealt(lineA, lineB, MatchStart.Deck(Shipped));
         await EndTurns(lineA, lineB, number: 1);
         await lineB.GiveUp(lineA);
@@ -316,6 +288,14 @@ public sealed class SharedHostsTests
     /// <summary>A ranked room that the maker opens and the joiner joins, with the match begun and a turn of each.</summary>
     private static async Task Begun(RelayLine maker, RelayLine joiner, string room, int? emptyLifeMs = null)
     {
+        await Met(maker, joiner, room, emptyLifeMs);
+        await MatchStart.Begin(maker, joiner, MatchStart.Deck(Shipped), PlayModes.Skirmish);
+        await EndTurns(maker, joiner, number: 1);
+    }
+
+    /// <summary>A ranked room that the maker opens and the joiner joins.</summary>
+    private static async Task Met(RelayLine maker, RelayLine joiner, string room, int? emptyLifeMs = null)
+    {
         maker.Send(
             new RelayRequest
             {
@@ -328,8 +308,35 @@ public sealed class SharedHostsTests
         );
         await maker.Expect(RelayEventKind.JoinedRoom);
         await Rejoined(joiner, room);
-        await MatchStart.Begin(maker, joiner, MatchStart.Deck(Shipped), PlayModes.Skirmish);
-        await EndTurns(maker, joiner, number: 1);
+    }
+
+    /// <summary>
+    /// Kills the leader, whose player is the first; the host that is left takes the lead and closes what it forwarded
+    /// to the one that died, and both players connect again through it and take up their seats in the room.
+    /// </summary>
+    private static async Task<(ServerCaller A, ServerCaller B, RelayLine LineA, RelayLine LineB)> BackWhenTheLeaderDies(
+        TwoHostProcesses hosts,
+        (ServerCaller Player, RelayLine Line) onLeader,
+        (ServerCaller Player, RelayLine Line) onOther,
+        string room
+    )
+    {
+        hosts.Leader.Kill();
+        await onOther.Line.Expect(RelayEventKind.Disconnected);
+        onLeader.Line.Dispose();
+        onOther.Line.Dispose();
+        var address = hosts.Other.Address;
+        var (a, b) = (
+            await SignedIn(address, onLeader.Player.DeviceId),
+            await SignedIn(address, onOther.Player.DeviceId)
+        );
+        var (lineA, lineB) = (
+            await RelayLine.Open(new SignalRRelayTransport(address), a),
+            await RelayLine.Open(new SignalRRelayTransport(address), b)
+        );
+        foreach (var line in new[] { lineA, lineB })
+            await Rejoined(line, room);
+        return (a, b, lineA, lineB);
     }
 
     /// <summary>A game joins a room by its name, as one that connects again does.</summary>
