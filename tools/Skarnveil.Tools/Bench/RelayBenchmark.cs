@@ -189,7 +189,9 @@ internal sealed class RelayBenchmark : IBenchmark
 
     /// <summary>
     /// Each creator makes a room of its own, and the joiner of the same place comes into it; there the creator starts a
-    /// match with the joiner, so that what they send is a begun match's, which the server keeps as it comes.
+    /// match with the joiner, so that what they send is a begun match's, which the server keeps as it comes. It returns
+    /// once every joiner has heard its start, as a game does before it sends a command, so that no timed command waits
+    /// behind the keeping of the starts.
     /// </summary>
     /// <returns>The creators' rooms, in their order.</returns>
     internal static async Task<List<string>> Pair(List<IRelayConnection> creators, List<IRelayConnection> joiners)
@@ -214,6 +216,7 @@ internal sealed class RelayBenchmark : IBenchmark
         );
         for (var i = 0; i < joined.Length; i++)
             RelayCodec.Hub(creators[i].Send).RpcReceiveStartGame(joined[i].Player!, $"{PlayModes.Classic}");
+        await Task.WhenAll(joiners.Select(line => ExpectCall(line, nameof(IRelayHub.RpcReceiveStartGame))));
         return [.. creators.Select((_, i) => $"{name}_{i}")];
     }
 
@@ -293,6 +296,12 @@ internal sealed class RelayBenchmark : IBenchmark
             await Task.Delay(1);
         }
         return false;
+    }
+
+    /// <summary>Waits for a call of the method to reach the connection.</summary>
+    private static async Task ExpectCall(IRelayConnection line, string method)
+    {
+        while ((await Expect(line, RelayEventKind.Called)).Method != method) { }
     }
 
     /// <summary>
