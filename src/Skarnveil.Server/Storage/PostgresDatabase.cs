@@ -377,6 +377,7 @@ internal sealed class PostgresDatabase : Database
                     writer.Statements.CommitTransaction();
                     calls.Idle.Add(writer);
                     isMigrated = true;
+                    OpenApart();
                     return;
                 }
                 catch (Exception failure)
@@ -400,6 +401,14 @@ internal sealed class PostgresDatabase : Database
             }
         }
     }
+
+    /// <summary>
+    /// Opens the connection of the work apart as the database opens, and has it write to the relay's steps once (nothing,
+    /// as no match goes by an empty name), rather than under the first match that begins: the connection's start and the
+    /// database's first look at that table from it held back the first step that the relay kept by some 25 ms.
+    /// </summary>
+    private void OpenApart() =>
+        Apart("Opening the connection for the relay's steps", transaction => transaction.DeleteMatchSteps(""));
 
     /// <summary>
     /// Waits for the world's lock on its schema, on a connection of its own, which holds it until it closes. Hosts that
