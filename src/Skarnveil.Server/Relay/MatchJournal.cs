@@ -163,6 +163,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     {
         batch ??= Take();
         var isRefused = LeadTermRows.Refuses(failure);
+        bool isNextWaiting;
         lock (gate)
         {
             if (batch.To >= batch.From)
@@ -175,12 +176,19 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
                 kept = to;
             foreach (var match in latest.Where(each => each.Value <= kept).Select(each => each.Key).ToList())
                 latest.Remove(match);
+            isNextWaiting = isWriting;
         }
         if (isRefused && batch.Entries is [var first, ..])
             term.Refused(first.Term);
         if (batch.IsFollowed)
             Write();
-        Tell();
+        // Alone, it is told on this thread, with no other woken for it. Where steps wait for the next transaction, as a
+        // burst of commands of many matches keeps coming, the next goes at once and another thread tells: telling a whole
+        // transaction's steps held the next one back for as long as its own round trip.
+        if (isNextWaiting)
+            ThreadPool.UnsafeQueueUserWorkItem(static journal => journal.Tell(), this, preferLocal: false);
+        else
+            Tell();
     }
 
     /// <summary>Tells what is held back for steps now written, in its order, on one thread at a time.</summary>

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using Npgsql;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Relay;
@@ -286,6 +287,69 @@ public sealed class KeptMatchTests : Contract
             ["Opened", "Joined", "Joined", "Called", "Called", "Dealt", "Called"],
             kept.Select(step => (string)JObject.Parse(step.Body)["Kind"]!)
         );
+    }
+
+    /// <summary>
+    /// Bursts of commands of many begun matches keep the journal's transactions coming one after another, and what each
+    /// kept is told beside the next: every command is told once, and each match's in the order that it was sent.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Commands_of_many_matches_sent_at_once_are_each_told_once_and_in_each_matchs_order(bool onPostgres)
+    {
+        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        const int matches = 6;
+        const int commandsEach = 60;
+        var makers = new List<ServerCaller>
+        {
+            onPostgres
+                ? await Join(Way.Http, Settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address })
+                : await Join(Way.Embedded),
+        };
+        for (var i = 1; i < matches; i++)
+            makers.Add(await NewPlayer());
+        var pairs = new List<(IRelayConnection Maker, IRelayConnection Joiner)>();
+        for (var i = 0; i < matches; i++)
+        {
+            var joiner = await NewPlayer();
+            var (first, second) = (Relay.Open(makers[i].Login.SessionTicket), Relay.Open(joiner.Login.SessionTicket));
+            Meet(first, second, $"{Room}_{i}");
+            RelayCodec.Hub(first.Send).RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+            RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveStartGame)));
+            pairs.Add((first, second));
+        }
+
+        await Task.WhenAll(
+            pairs.Select(pair =>
+                Task.Run(() =>
+                {
+                    var makes = RelayCodec.Hub(pair.Maker.Send);
+                    for (var number = 1; number <= commandsEach; number++)
+                        makes.RpcReceivePlayerAction(new PlayerAction { num = number });
+                })
+            )
+        );
+
+        foreach (var (maker, joiner) in pairs)
+        {
+            RealTime.WaitUntil(() => Commands(joiner).Count >= commandsEach);
+            Assert.Equal(Enumerable.Range(1, commandsEach), Commands(joiner));
+            maker.Dispose();
+            joiner.Dispose();
+        }
+
+        List<int> Commands(IRelayConnection line)
+        {
+            Heard(line, RelayEventKind.Called);
+            lock (arrived)
+                return
+                [
+                    .. arrived[line]
+                        .Where(each => each.Method == nameof(IRelayHub.RpcReceivePlayerAction))
+                        .Select(each => (int)each.Args![5]),
+                ];
+        }
     }
 
     private static OnlineMatchReport Duel(string room, float hasWon) =>
