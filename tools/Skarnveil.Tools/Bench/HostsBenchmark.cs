@@ -14,7 +14,9 @@ namespace Skarnveil.Tools.Bench;
 /// <summary>
 /// Three built hosts of one world on this machine, each in a process of its own on one PostgreSQL and one Redis: a
 /// crowd spread over them signs in and sends a writing script a second each, then a second crowd sends them at a
-/// player's pace, and then players on different hosts relay battle commands.
+/// player's pace, and then players on different hosts relay battle commands: first every match's command of a round at
+/// one instant, a burst that no players who act on their own make, then the same matches' commands each at a fixed
+/// phase of the round, as players' moves come, so that both figures show and the first what a lockstep burst costs.
 /// The database and Redis are the tests' own where their variables name them, and otherwise ones of the bench's own.
 /// </summary>
 internal sealed class HostsBenchmark : IBenchmark
@@ -28,6 +30,9 @@ internal sealed class HostsBenchmark : IBenchmark
     private const int Matches = 100;
     private const int CommandsEach = 40;
     private const int CommandsPerSecond = 10;
+
+    /// <summary>The moments of a round at which the matches' commands go when they are spread, as in bench relay.</summary>
+    private const int Slices = 20;
 
     /// <summary>The addresses of the relay's players lie past those of the crowd.</summary>
     private const int RelayFrom = 1 << 16;
@@ -167,11 +172,13 @@ internal sealed class HostsBenchmark : IBenchmark
 
     /// <summary>
     /// Matches whose two players sit on different hosts, every pair of hosts among them: the first player sends
-    /// commands at a player's pace, each timed from its send until it arrives on the other player's connection.
+    /// commands at a player's pace, each timed from its send until it arrives on the other player's connection. Each
+    /// match's commands go out together, then again spread over each round.
     /// </summary>
     private static async Task<Measure[]> Relaying(List<ServerProcess> hosts)
     {
-        var deliveries = new RelayBenchmark.Deliveries();
+        var together = new RelayBenchmark.Deliveries();
+        var spread = new RelayBenchmark.Deliveries();
         var (senders, receivers) = (new List<IRelayConnection>(), new List<IRelayConnection>());
         for (var host = 0; host < hosts.Count; host++)
         {
@@ -180,17 +187,38 @@ internal sealed class HostsBenchmark : IBenchmark
             var first = RelayFrom + 2 * Matches * host;
             senders.AddRange(await RelayBenchmark.OpenMany(from, new(from), first, count));
             receivers.AddRange(
-                await RelayBenchmark.OpenMany(to, new(to) { Arrived = deliveries.Arrived }, first + Matches, count)
+                await RelayBenchmark.OpenMany(to, new(to) { Arrived = heard => Arrived(heard) }, first + Matches, count)
             );
         }
         var rooms = await RelayBenchmark.Pair(senders, receivers);
         using (new HeldCollections(1L << 30))
         {
+            await Rounds(together, slices: 1, first: 1);
+            await Rounds(spread, slices: Slices, first: CommandsEach + 1);
+        }
+        foreach (var line in senders.Concat(receivers))
+            line.Dispose();
+        return [.. Figures(together, "sent together"), .. Figures(spread, "spread over each round")];
+
+        // Each pass knows only the commands that it sent.
+        void Arrived(RelayEvent heard)
+        {
+            together.Arrived(heard);
+            spread.Arrived(heard);
+        }
+
+        async Task Rounds(RelayBenchmark.Deliveries deliveries, int slices, int first)
+        {
+            // Each slice of the matches sends at its own fixed moment of the round, kept to the clock.
+            var (slice, started) = ((senders.Count + slices - 1) / slices, Stopwatch.GetTimestamp());
             for (var round = 0; round < CommandsEach; round++)
+            for (var part = 0; part < slices; part++)
             {
-                for (var i = 0; i < senders.Count; i++)
-                    deliveries.Send(senders[i], rooms[i], round + 1, isFlooded: false);
-                await Task.Delay(1000 / CommandsPerSecond);
+                var due = TimeSpan.FromSeconds((round + (double)part / slices) / CommandsPerSecond);
+                if (due - Stopwatch.GetElapsedTime(started) is { TotalMilliseconds: > 0 } left)
+                    await Task.Delay(left);
+                for (var i = part * slice; i < Math.Min(senders.Count, (part + 1) * slice); i++)
+                    deliveries.Send(senders[i], rooms[i], first + round, isFlooded: false);
             }
             for (var start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30); )
                 if (deliveries.Count < Matches * CommandsEach)
@@ -198,16 +226,18 @@ internal sealed class HostsBenchmark : IBenchmark
                 else
                     break;
         }
-        foreach (var line in senders.Concat(receivers))
-            line.Dispose();
-        var all = deliveries.Sorted(isFlooded: null);
-        var label = $"{Matches} matches between hosts";
-        return
-        [
-            new($"{label}: median delivery", all[all.Count / 2], "ms"),
-            new($"{label}: 99th percentile delivery", all[all.Count * 99 / 100], "ms"),
-            new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands"),
-        ];
+
+        static Measure[] Figures(RelayBenchmark.Deliveries deliveries, string how)
+        {
+            var all = deliveries.Sorted(isFlooded: null);
+            var label = $"{Matches} matches between hosts, each round's commands {how}";
+            return
+            [
+                new($"{label}: median delivery", all[all.Count / 2], "ms"),
+                new($"{label}: 99th percentile delivery", all[all.Count * 99 / 100], "ms"),
+                new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands"),
+            ];
+        }
     }
 
     private static TimeSpan Busy(List<ServerProcess> hosts) =>
