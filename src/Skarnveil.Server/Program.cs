@@ -35,6 +35,7 @@ try
     );
     if (!await server.IsHealthy())
         return 1;
+    CompiledAhead.Start(log);
     await using var host = await HttpHost.Start(server, address);
     log.Info(
         $"Listening on {host.Address} with the data in {(server.Settings.PostgresDatabase is null ? folder : "PostgreSQL")}"
