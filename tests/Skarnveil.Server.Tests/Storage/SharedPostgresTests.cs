@@ -162,6 +162,37 @@ public sealed class SharedPostgresTests : Contract
     }
 
     [Fact]
+    public async Task Results_that_one_player_sends_to_one_host_all_at_once_each_count_once_in_some_order()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        // Four games of one player, each with a way into the host of its own, so that the host runs their results at
+        // once: each changes the same records, so all but one are broken off, and the last ones again, and those then
+        // run one at a time.
+        var server = Server(CloseLater(PostgresSchema.Make()).Address);
+        var first = new ServerCaller(Reach(server));
+        await first.SignIn();
+        var games = new List<ServerCaller> { first };
+        for (var game = 1; game < 4; game++)
+        {
+            var caller = new ServerCaller(Reach(server)) { DeviceId = first.DeviceId };
+            await caller.SignIn();
+            games.Add(caller);
+        }
+        var wins = new List<PracticeMatchReport>();
+        foreach (var game in games)
+            wins.Add(await StartedWin(game));
+
+        var paid = await Task.WhenAll(
+            games.Zip(wins, (game, win) => game.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win))
+        );
+
+        // Each result counted its win once, after those that committed before it.
+        Assert.Equal(Enumerable.Range(1, 4), paid.Select(result => result.VictoryCounters![SmallGame.Warlord]).Order());
+        var info = await new ServerCaller(Reach(server)) { DeviceId = first.DeviceId }.SignIn();
+        Assert.Equal(4, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
+    }
+
+    [Fact]
     public async Task Matches_started_on_two_hosts_at_once_are_each_kept_once_though_some_starts_ran_again()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
