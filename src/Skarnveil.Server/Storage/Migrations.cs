@@ -313,6 +313,15 @@ internal static class Migrations
                         $"ALTER TABLE {table} ADD COLUMN {LeadTermRows.Column} BIGINT NOT NULL DEFAULT 0"
                     );
         },
+        // Records and holdings are written again by most scripts, and on PostgreSQL a full page put each new version
+        // elsewhere, with a new entry in the key's index, on a page where neighbouring players' scripts had looked for
+        // theirs; the records' write was the statement that PostgreSQL broke off most often.
+        (transaction, _) =>
+        {
+            foreach (var table in new[] { "records", "holdings" })
+                if (transaction.Dialect.RoomForUpdates(table) is { } room)
+                    transaction.ChangeSchema(room);
+        },
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>
