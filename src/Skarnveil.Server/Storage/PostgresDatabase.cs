@@ -408,7 +408,7 @@ internal sealed class PostgresDatabase : Database
     /// database's first look at that table from it held back the first step that the relay kept by some 25 ms.
     /// </summary>
     private void OpenApart() =>
-        Apart("Opening the connection for the relay's steps", transaction => transaction.DeleteMatchSteps(""));
+        Apart("Opening the connection for the relay's steps", transaction => transaction.DeleteMatchSteps("", term: 0));
 
     /// <summary>
     /// Waits for the world's lock on its schema, on a connection of its own, which holds it until it closes. Hosts that
