@@ -2,6 +2,14 @@ using Skarnveil.Core.Content;
 using Skarnveil.Server;
 using Skarnveil.Server.Hosting;
 
+// What a socket hears is handled on the thread that heard it rather than handed to a worker of the pool: every round
+// trip to PostgreSQL, whose reads the database's threads make synchronously, otherwise woke a worker only to wake the
+// database's thread in turn. It is read as the first socket opens, so it is set before any; a host started with the
+// variable keeps what it was given.
+const string InlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+if (Environment.GetEnvironmentVariable(InlineCompletions) is null)
+    Environment.SetEnvironmentVariable(InlineCompletions, "1");
+
 var folder =
     Environment.GetEnvironmentVariable("SKARNVEIL_SERVER_DATA")
     ?? Path.Combine(
