@@ -43,7 +43,7 @@ try
     );
     if (!await server.IsHealthy())
         return 1;
-    CompiledAhead.Start(log);
+    CompiledAhead.Run(log, server.Settings.Time);
     await using var host = await HttpHost.Start(server, address);
     log.Info(
         $"Listening on {host.Address} with the data in {(server.Settings.PostgresDatabase is null ? folder : "PostgreSQL")}"

@@ -4,58 +4,68 @@ using System.Runtime.CompilerServices;
 namespace Skarnveil.Server.Hosting;
 
 /// <summary>
-/// Compiles the relay's code as the host starts, on a thread of its own, rather than under the first commands that need
-/// it. The host compiles its own code optimised at its first call, and the first command of a match that a host carries
-/// held up every command that came with it while a score of its methods compiled: some 8 ms, with the host's threads
-/// waiting on the compiler, and as the bench's matches send together, a whole round of commands.
+/// Compiles the code of the server and of the libraries that its calls and its relay run through as the host starts,
+/// before it listens, rather than under its first players. The host compiles code optimised at its first call, and a
+/// host that began to take a crowd's calls spent more of its processor on its compiler than on the calls for its first
+/// seconds, with the calls waiting in its queues meanwhile; the first command of a match that a host carried held up
+/// every command that came with it while a score of the relay's methods compiled. What is generic over a type given at
+/// its call is left to its first call.
 /// </summary>
 internal static class CompiledAhead
 {
-    /// <summary>Where the code lies that every relayed command runs through, on the leader and on the host of each player.</summary>
-    private static readonly string[] Namespaces =
+    /// <summary>An assembly each, by a type of it: the server's own and the libraries on the path of every call.</summary>
+    private static readonly Type[] Assemblies =
     [
-        "Skarnveil.Server.Relay",
-        "Skarnveil.Server.Hosting.Shared",
-        "Skarnveil.Protocol.Relay",
-        "Skarnveil.Rules.Battle.Commands",
+        typeof(GameServer),
+        typeof(Protocol.Relay.RelayCodec),
+        typeof(Rules.Battle.Commands.PlayerAction),
+        typeof(Core.Content.ContentFolder),
+        typeof(Newtonsoft.Json.JsonConvert),
+        typeof(Npgsql.NpgsqlConnection),
     ];
 
-    public static void Start(ILog log) =>
-        new Thread(() => Compile(log))
-        {
-            IsBackground = true,
-            Name = "Compiling ahead",
-            Priority = ThreadPriority.BelowNormal,
-        }.Start();
-
-    private static void Compile(ILog log)
+    public static void Run(ILog log, TimeProvider time)
     {
+        var started = time.GetTimestamp();
         var (compiled, left) = (0, 0);
-        foreach (
-            var type in new[]
+        Parallel.ForEach(
+            Assemblies.SelectMany(type => Types(type.Assembly)).SelectMany(Bodies),
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            method =>
             {
-                typeof(Relay.RelayHub),
-                typeof(Protocol.Relay.RelayCodec),
-                typeof(Rules.Battle.Commands.PlayerAction),
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    Interlocked.Increment(ref compiled);
+                }
+                catch (Exception failure)
+                    when (failure
+                            is ArgumentException
+                                or NotSupportedException
+                                or TypeLoadException
+                                or BadImageFormatException
+                    )
+                {
+                    // Compiled at its first call, as any other.
+                    Interlocked.Increment(ref left);
+                }
             }
-                .Select(type => type.Assembly)
-                .SelectMany(assembly => assembly.GetTypes())
-                .Where(type => !type.ContainsGenericParameters && Namespaces.Any(name => type.Namespace == name))
-        )
-        foreach (var method in Bodies(type))
-            try
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                compiled++;
-            }
-            catch (Exception failure) when (failure is ArgumentException or NotSupportedException or TypeLoadException)
-            {
-                // Compiled at its first call, as any other.
-                left++;
-            }
-        log.Info(
-            $"Compiled {compiled} of the relay's methods ahead of its first commands, and left {left} to their first call."
         );
+        log.Info(
+            $"Compiled {compiled} methods ahead of the first calls in {time.GetElapsedTime(started).TotalSeconds:0.0} s, and left {left} to their first call."
+        );
+    }
+
+    private static IEnumerable<Type> Types(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes().Where(type => !type.ContainsGenericParameters);
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            return partly.Types.OfType<Type>().Where(type => !type.ContainsGenericParameters);
+        }
     }
 
     private static IEnumerable<MethodBase> Bodies(Type type) =>
