@@ -17,6 +17,8 @@ internal sealed class AnalyticsFile(string path)
         lock (gate)
         {
             var file = new FileInfo(path);
+            // A host on PostgreSQL keeps no database in its data folder, so nothing may have made the folder yet.
+            MakeFolder(file.DirectoryName ?? "");
             if (file.Exists && file.Length >= MostBytes)
                 File.Move(path, Path.Combine(file.DirectoryName ?? "", EarlierName), overwrite: true);
             // The events name players, so only the server's user may read them.
@@ -26,5 +28,16 @@ internal sealed class AnalyticsFile(string path)
             using var writer = new StreamWriter(path, options);
             writer.WriteLine(line);
         }
+    }
+
+    private static void MakeFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else
+            Directory.CreateDirectory(
+                folder,
+                UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            );
     }
 }

@@ -4,7 +4,7 @@ using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
-/// <summary>The feedback survey: answered once by an account, into the analytics file beside the database.</summary>
+/// <summary>The feedback survey: answered once by an account, into the analytics file in the server's data folder.</summary>
 public sealed class FeedbackSurveyTests : Contract
 {
     [Theory, MemberData(nameof(Ways))]
@@ -70,6 +70,28 @@ public sealed class FeedbackSurveyTests : Contract
         await other.Run(CloudHandle.SendFeedbackSurvey, Survey(("fun", "2")));
         var second = JObject.Parse(File.ReadAllLines(file)[1])["body"]!;
         Assert.Equal((3L, 0L), ((long)second["playerAge"]!, (long)second["allTimeSpent"]!));
+    }
+
+    [Fact]
+    public async Task A_host_on_postgres_makes_its_data_folder_for_the_analytics_file_that_it_keeps_there()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        // Such a host keeps no database in its folder, so nothing else makes the folder before the first line.
+        var folder = Path.Combine(Outliving(new TemporaryFolder()).Path, "not made yet");
+        await Start(
+            Way.Http,
+            Settings with
+            {
+                DatabaseFile = Path.Combine(folder, "server.db"),
+                PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
+            }
+        );
+        var player = await NewPlayer();
+
+        await player.Run(CloudHandle.SendFeedbackSurvey, Survey(("fun", "4")));
+        var line = JObject.Parse(Assert.Single(File.ReadAllLines(Path.Combine(folder, "analytics.jsonl"))));
+        Assert.Equal(player.Login.PlayerId, (string?)line["playerId"]);
+        Assert.False(File.Exists(Path.Combine(folder, "server.db")));
     }
 
     private static FeedbackSurveyRequest Survey(params (string Question, string Answer)[] answers) =>
