@@ -249,6 +249,31 @@ public sealed class SharedRedisTests : Contract
         Assert.Single(two.Follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
     }
 
+    [Fact]
+    public async Task A_follower_that_the_leader_took_for_dead_while_it_lived_has_its_players_connect_again()
+    {
+        var (world, _) = OwnWorld();
+        // The follower's clock stands still, so it says nothing of itself while the leader's runs on past its silence.
+        await using var two = await TwoHosts.Start(
+            Content,
+            world,
+            world with
+            {
+                Time = new FakeTimeProvider(Time.GetUtcNow()),
+            }
+        );
+        var (lineA, lineB, room) = await two.Duel();
+
+        Time.Advance(TimeSpan.FromSeconds(6));
+        await lineA.Expect(RelayEventKind.PlayerLeft);
+        // Its game hears that the connection ended, rather than play on deaf, and takes up its seat again.
+        await lineB.Expect(RelayEventKind.Disconnected);
+        using var back = await RelayLine.Open(new SignalRRelayTransport(two.Addresses[1]), two.B);
+        back.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        await back.Expect(RelayEventKind.JoinedRoom);
+        await lineA.Expect(RelayEventKind.PlayerJoined);
+    }
+
     /// <summary>
     /// Another host has taken the lead, and with it a term of the world, while the leader has not noticed yet that its
     /// hold went: what it writes late, a match's step or a chat record, is refused, and it lets go of the lead at once.

@@ -245,13 +245,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     /// </summary>
     private void LetGo()
     {
-        List<(string Host, string Seat)> seats;
-        lock (gate)
-            seats = [.. remote.Keys];
-        DropWhere(_ => true);
-        // Their hosts would otherwise keep them open on a leader that has forgotten them.
-        foreach (var (host, seat) in seats)
-            Tell(Channel(host), new(HubMessage.Cut, leadership.HostId, seat, null));
+        TellCut(DropWhere(_ => true));
         foreach (var seat in own.Keys)
             if (own.TryRemove(seat, out var cut))
                 cut();
@@ -294,15 +288,27 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         lock (gate)
             silent = [.. heard.Where(each => now - each.Value > SilentForMs).Select(each => each.Key)];
         if (silent.Count > 0)
-            DropWhere(silent.Contains);
+            TellCut(DropWhere(silent.Contains));
     }
 
-    private void DropWhere(Func<string, bool> isGone)
+    /// <summary>
+    /// Tells the hosts of connections that this leader no longer holds to close them, so that their games connect again:
+    /// a host that was only slow, and lives, would otherwise keep them open on a leader that has forgotten them.
+    /// </summary>
+    private void TellCut(IEnumerable<(string Host, string Seat)> seats)
     {
+        foreach (var (host, seat) in seats)
+            Tell(Channel(host), new(HubMessage.Cut, leadership.HostId, seat, null));
+    }
+
+    /// <summary>Takes the players of the hosts out of the hub, and gives their connections.</summary>
+    private List<(string Host, string Seat)> DropWhere(Func<string, bool> isGone)
+    {
+        List<(string Host, string Seat)> keys;
         List<(TPeer Peer, SeatLane Lane)> gone;
         lock (gate)
         {
-            var keys = remote.Keys.Where(key => isGone(key.Host)).ToList();
+            keys = [.. remote.Keys.Where(key => isGone(key.Host))];
             gone = [.. keys.Select(key => remote[key])];
             foreach (var key in keys)
                 remote.Remove(key);
@@ -312,6 +318,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         // After whatever each sent before it.
         foreach (var (peer, lane) in gone)
             lane.Post(() => hub.Disconnect(peer));
+        return keys;
     }
 
     /// <summary>A connection of this host that the leader's hub holds, and the leader that has answered it, if any.</summary>
