@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Skarnveil.Protocol.Calls;
 
@@ -10,6 +11,12 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
     public const string HubPath = "relay";
     public const string SendMethod = "Send";
     public const string ReceiveMethod = "Receive";
+
+    /// <summary>Answered by the relay once it has handled every message that the connection sent before it.</summary>
+    public const string SettleMethod = "Settle";
+
+    // A relay that has not answered by then is out of reach, and what waited for it is lost all the same.
+    private static readonly TimeSpan LongestSettle = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Sees each event the moment that it arrives, on the connection's own thread, before the game takes it at its next
@@ -34,7 +41,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
                 .WithUrl(address, options => options.AccessTokenProvider = () => Task.FromResult<string?>(ticket))
                 .Build();
             // What is sent before the connection has started waits for it, so that a game may answer its first event at once;
-            // and the connection ends only once what was sent before it was closed has gone out, so that a game that
+            // and the connection ends only once the relay has what was sent before it was closed, so that a game that
             // gives up and leaves at once has given up.
             outbox = new RelayOutbox(
                 json => hub.SendAsync(SendMethod, json),
@@ -42,7 +49,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
                 {
                     if (failure is not null)
                         Close(failure.Message);
-                    _ = hub.DisposeAsync();
+                    _ = End(hasFailed: failure is not null);
                 },
                 isHeld: true
             );
@@ -82,6 +89,21 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
                 Close(failure.Message);
                 _ = hub.DisposeAsync();
             }
+        }
+
+        /// <summary>
+        /// A message that SignalR has taken may still wait in the connection's buffers, unwritten, when it stops, and
+        /// is then lost; so the relay is first asked for an answer, which comes only after all that went before it.
+        /// </summary>
+        private async Task End(bool hasFailed)
+        {
+            if (!hasFailed && hub.State == HubConnectionState.Connected)
+                try
+                {
+                    await hub.InvokeAsync(SettleMethod).WaitAsync(LongestSettle).ConfigureAwait(false);
+                }
+                catch (Exception failure) when (failure is HubException || HubStart.Failed(failure)) { }
+            await hub.DisposeAsync().ConfigureAwait(false);
         }
 
         private void Arrive(string json)

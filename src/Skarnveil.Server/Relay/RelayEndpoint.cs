@@ -39,6 +39,12 @@ internal sealed class RelayEndpoint(RelayEndpoint.Connections connections, IHubC
             open.Seat.Send(json);
     }
 
+    /// <summary>
+    /// Does nothing, and so is answered once every message that the connection sent before it was handled: SignalR runs
+    /// a connection's calls one after another. A game that closes its connection waits for that answer first.
+    /// </summary>
+    public void Settle() { }
+
     private static string? Ticket(HubCallerContext context)
     {
         var request = context.GetHttpContext()?.Request;

@@ -42,16 +42,27 @@ internal sealed class RelayLine(IRelayConnection connection, string playerId) : 
     public Task<RelayEvent> Expect(RelayEventKind kind, Func<RelayEvent, bool>? where = null) =>
         Expect(heard => heard.Kind == kind && where?.Invoke(heard) != false, $"{kind}");
 
-    public async Task<RelayEvent> Expect(Func<RelayEvent, bool> wanted, string name = "the event")
+    public async Task<RelayEvent> Expect(Func<RelayEvent, bool> wanted, string name = "the event") =>
+        (await ExpectAfter(wanted, name)).Found;
+
+    /// <summary>Waits for an event of a kind, and gives, and forgets, all that came before it.</summary>
+    public async Task<List<RelayEvent>> HeardBefore(RelayEventKind kind) =>
+        (await ExpectAfter(heard => heard.Kind == kind, $"{kind}")).Before;
+
+    private async Task<(RelayEvent Found, List<RelayEvent> Before)> ExpectAfter(
+        Func<RelayEvent, bool> wanted,
+        string name
+    )
     {
         for (var waited = TimeSpan.Zero; waited < Patience; waited += TimeSpan.FromMilliseconds(5))
         {
             while (connection.TryTake(out var relayEvent))
                 Heard.Add(relayEvent);
-            if (Heard.FirstOrDefault(wanted) is { } found)
+            if (Heard.FindIndex(heard => wanted(heard)) is var at and >= 0)
             {
-                Heard.RemoveRange(0, Heard.IndexOf(found) + 1);
-                return found;
+                var (found, before) = (Heard[at], Heard[..at]);
+                Heard.RemoveRange(0, at + 1);
+                return (found, before);
             }
             await Task.Delay(5);
         }

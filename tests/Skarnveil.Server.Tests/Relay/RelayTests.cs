@@ -312,6 +312,23 @@ public sealed class RelayTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task What_a_client_sends_just_before_it_closes_reaches_the_room_before_its_departure(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        // Every worker thread of the process is held for a moment, as a loaded machine holds them, so that what the
+        // connection still buffers has not been written when it is closed.
+        for (var i = 0; i < 64; i++)
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Thread.Sleep(400), null);
+        const int Sent = 100;
+        for (var i = 0; i < Sent; i++)
+            guest.Call(nameof(IRelayHub.RpcReceiveCardSeen), i);
+        guest.Dispose();
+
+        var heard = await host.HeardBefore(RelayEventKind.PlayerLeft);
+        Assert.Equal(Enumerable.Range(0, Sent), heard.Select(call => (int)call.Args![0]));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Once_a_room_has_had_its_two_players_nobody_else_takes_a_seat(Way way)
     {
         var (host, guest) = await Pair(way);
