@@ -9,6 +9,7 @@ using Skarnveil.Desktop.Rendering;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol;
+using Skarnveil.Protocol.Relay;
 
 // Before any thread of the game's own allocates: a thread keeps the arena that it was first given.
 NativeHeap.ShareArenas();
@@ -48,6 +49,9 @@ try
 #pragma warning restore RS0030
     while (board.TakeRestartRequest())
         RunSession(StartSession());
+#pragma warning disable RS0030 // The window has closed; what the game sent last goes out before the process ends.
+    (relay as SignalRRelayTransport)?.Ended().GetAwaiter().GetResult();
+#pragma warning restore RS0030
     return 0;
 }
 catch (ContentException fault)

@@ -24,7 +24,22 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
     /// </summary>
     public Action<RelayEvent>? Arrived { get; init; }
 
-    public IRelayConnection Open(string ticket) => new Connection(new Uri(server, HubPath), ticket, Arrived);
+    /// <summary>The ends of connections that were closed, each until the relay has what it sent or is given up.</summary>
+    private readonly ConcurrentDictionary<Task, bool> ending = new();
+
+    public IRelayConnection Open(string ticket) => new Connection(new Uri(server, HubPath), ticket, Arrived, Track);
+
+    /// <summary>
+    /// Done once every connection closed so far has ended: a game that closes waits for it before its process ends, so
+    /// that what it sent last (a match given up as the window closes) still reaches the relay.
+    /// </summary>
+    public Task Ended() => Task.WhenAll(ending.Keys);
+
+    private void Track(Task end)
+    {
+        ending[end] = true;
+        _ = end.ContinueWith(done => ending.TryRemove(done, out _), TaskScheduler.Default);
+    }
 
     private sealed class Connection : IRelayConnection
     {
@@ -34,7 +49,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
         private readonly Action<RelayEvent>? arrived;
         private int isClosed;
 
-        public Connection(Uri address, string ticket, Action<RelayEvent>? arrived)
+        public Connection(Uri address, string ticket, Action<RelayEvent>? arrived, Action<Task> ending)
         {
             this.arrived = arrived;
             hub = new HubConnectionBuilder()
@@ -49,7 +64,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
                 {
                     if (failure is not null)
                         Close(failure.Message);
-                    _ = End(hasFailed: failure is not null);
+                    ending(End(hasFailed: failure is not null));
                 },
                 isHeld: true
             );
