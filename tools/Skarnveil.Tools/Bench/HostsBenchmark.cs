@@ -13,10 +13,12 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// Three built hosts of one world on this machine, each in a process of its own on one PostgreSQL and one Redis: a
-/// crowd spread over them signs in and sends a writing script a second each, then a second crowd sends them at a
-/// player's pace, and then players on different hosts relay battle commands: first every match's command of a round at
-/// one instant, a burst that no players who act on their own make, then the same matches' commands each at a fixed
-/// phase of the round, as players' moves come, so that both figures show and the first what a lockstep burst costs.
+/// crowd spread over them signs in and sends writing scripts at a player's pace, on a world that nobody has reached
+/// before; then a second crowd of newcomers to that world, which now holds the first one's players, sends a writing
+/// script a second each; and then players on different hosts relay battle commands: first every match's command of a
+/// round at one instant, a burst that no players who act on their own make, then the same matches' commands each at a
+/// fixed phase of the round, as players' moves come, so that both figures show and the first what a lockstep burst
+/// costs; the bound holds the second.
 /// The database and Redis are the tests' own where their variables name them, and otherwise ones of the bench's own.
 /// </summary>
 internal sealed class HostsBenchmark : IBenchmark
@@ -30,6 +32,9 @@ internal sealed class HostsBenchmark : IBenchmark
     private const int Matches = 100;
     private const int CommandsEach = 40;
     private const int CommandsPerSecond = 10;
+
+    /// <summary>The most that a relayed command may take at the 99th percentile, with none dropped.</summary>
+    private const double RelayBound = 10;
 
     /// <summary>The moments of a round at which the matches' commands go when they are spread, as in bench relay.</summary>
     private const int Slices = 20;
@@ -87,7 +92,10 @@ internal sealed class HostsBenchmark : IBenchmark
                 )
             );
             var rolledBack = world.RolledBack();
-            foreach (var pace in new[] { Flood, PlayersPace })
+            // A new world's tables are a page or so each, so that every newcomer's rows fall where every other's
+            // script reads, and its scripts break each other off far more often than on a world that players reach,
+            // which holds the players who came before: the crowd at a player's pace meets the empty world.
+            foreach (var pace in new[] { PlayersPace, Flood })
             foreach (var measure in Crowd(hosts, deck, pace).Result)
                 yield return measure;
             foreach (var measure in Relaying(hosts).Result)
@@ -198,7 +206,11 @@ internal sealed class HostsBenchmark : IBenchmark
         }
         foreach (var line in senders.Concat(receivers))
             line.Dispose();
-        return [.. Figures(together, "sent together"), .. Figures(spread, "spread over each round")];
+        return
+        [
+            .. Figures(together, "sent together", bound: null),
+            .. Figures(spread, "spread over each round", RelayBound),
+        ];
 
         // Each pass knows only the commands that it sent.
         void Arrived(RelayEvent heard)
@@ -227,15 +239,15 @@ internal sealed class HostsBenchmark : IBenchmark
                     break;
         }
 
-        static Measure[] Figures(RelayBenchmark.Deliveries deliveries, string how)
+        static Measure[] Figures(RelayBenchmark.Deliveries deliveries, string how, double? bound)
         {
             var all = deliveries.Sorted(isFlooded: null);
             var label = $"{Matches} matches between hosts, each round's commands {how}";
             return
             [
                 new($"{label}: median delivery", all[all.Count / 2], "ms"),
-                new($"{label}: 99th percentile delivery", all[all.Count * 99 / 100], "ms"),
-                new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands"),
+                new($"{label}: 99th percentile delivery", all[all.Count * 99 / 100], "ms", bound),
+                new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands", 0),
             ];
         }
     }
