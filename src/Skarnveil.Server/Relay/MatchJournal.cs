@@ -29,6 +29,11 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     // The steps, numbered from and to as they joined the queue, whose writes were refused for their term: what was held
     // back for one of them goes untold.
     private readonly List<(long From, long To)> refused = [];
+
+    // The batches that could not be kept, in their order, the first of them written again after a wait.
+    private readonly List<Batch> stalled = [];
+    private static readonly TimeSpan FirstWait = TimeSpan.FromMilliseconds(250),
+        LongestWait = TimeSpan.FromSeconds(2);
     private long queued;
     private long taken;
     private long kept;
@@ -93,7 +98,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         {
             waiting.Add(entry);
             latest[entry.MatchId] = ++queued;
-            if (isWriting)
+            if (isWriting || stalled.Count > 0)
                 return;
             isWriting = true;
         }
@@ -130,6 +135,9 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     {
         lock (gate)
         {
+            // A transaction that was asked for before a batch could not be kept takes nothing: what waits goes behind it.
+            if (stalled.Count > 0 || waiting.Count == 0)
+                return new Batch([], taken + 1, taken, IsFollowed: false);
             var count = waiting.FindIndex(entry => entry.Term != waiting[0].Term) is var other and >= 0
                 ? other
                 : waiting.Count;
@@ -155,13 +163,27 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
 
     /// <summary>
     /// A transaction ended. Transactions may end out of their order, so a step counts as written once every step that
-    /// came before it is too. One that failed before it began took nothing, and what waited for it goes unwritten, as
-    /// its failure is logged: the relay goes on all the same. One refused for its term wrote nothing, quietly: another
-    /// server leads the world now, and what this one held back for those steps is never told.
+    /// came before it is too. One refused for its term wrote nothing, quietly: another server leads the world now, and
+    /// what this one held back for those steps is never told. One that failed otherwise (the database away, its disk
+    /// full) is written again after a while, with what came after it waiting behind it, for as long as this server
+    /// keeps its term: nothing is told that was not kept.
     /// </summary>
     private void Kept(Batch? batch, Exception? failure)
     {
         batch ??= Take();
+        if (failure is not null && batch.To >= batch.From && !LeadTermRows.Refuses(failure))
+        {
+            lock (gate)
+            {
+                stalled.Add(batch);
+                // What came meanwhile waits for the batch; a batch of a later term that followed it too.
+                isWriting = false;
+                if (stalled.Count > 1)
+                    return;
+            }
+            WriteAgainLater(batch, FirstWait);
+            return;
+        }
         var isRefused = LeadTermRows.Refuses(failure);
         bool isNextWaiting;
         lock (gate)
@@ -172,11 +194,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
                 if (isRefused)
                     refused.Add((batch.From, batch.To));
             }
-            while (keptAhead.Remove(kept + 1, out var to))
-                kept = to;
-            foreach (var match in latest.Where(each => each.Value <= kept).Select(each => each.Key).ToList())
-                latest.Remove(match);
-            isNextWaiting = isWriting;
+            isNextWaiting = Advance();
         }
         if (isRefused && batch.Entries is [var first, ..])
             term.Refused(first.Term);
@@ -189,6 +207,108 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
             ThreadPool.UnsafeQueueUserWorkItem(static journal => journal.Tell(), this, preferLocal: false);
         else
             Tell();
+    }
+
+    /// <summary>Counts as written what every step before it is too, under the gate; whether steps wait to be written.</summary>
+    private bool Advance()
+    {
+        while (keptAhead.Remove(kept + 1, out var to))
+            kept = to;
+        foreach (var match in latest.Where(each => each.Value <= kept).Select(each => each.Key).ToList())
+            latest.Remove(match);
+        return isWriting;
+    }
+
+    private void WriteAgainLater(Batch batch, TimeSpan wait) =>
+        _ = Task.Delay(wait).ContinueWith(_ => WriteAgain(batch, wait), TaskScheduler.Default);
+
+    /// <summary>Writes the first batch that could not be kept again, while this server still keeps its term.</summary>
+    private void WriteAgain(Batch batch, TimeSpan waited)
+    {
+        if (!term.Holds(batch.Entries[0].Term))
+        {
+            Drop();
+            return;
+        }
+        try
+        {
+            database.Apart(
+                "Keeping what the relay carried, again",
+                transaction => Keep(transaction, batch),
+                failure => WrittenAgain(batch, failure, waited)
+            );
+        }
+        catch (CallRefusedException)
+        {
+            log.Warning("A step of a relayed match was not kept, as the server stops.");
+        }
+    }
+
+    private void WrittenAgain(Batch batch, Exception? failure, TimeSpan waited)
+    {
+        if (LeadTermRows.Refuses(failure) || failure is not null && !term.Holds(batch.Entries[0].Term))
+        {
+            Drop();
+            return;
+        }
+        if (failure is not null)
+        {
+            WriteAgainLater(batch, waited * 2 < LongestWait ? waited * 2 : LongestWait);
+            return;
+        }
+        Batch? next;
+        var isResumed = false;
+        lock (gate)
+        {
+            stalled.RemoveAt(0);
+            keptAhead[batch.From] = batch.To;
+            Advance();
+            next = stalled.Count > 0 ? stalled[0] : null;
+            if (next is null && waiting.Count > 0 && !isWriting)
+                isWriting = isResumed = true;
+        }
+        if (next is not null)
+            WriteAgain(next, FirstWait);
+        else if (isResumed)
+            Write();
+        Tell();
+    }
+
+    /// <summary>
+    /// The server lost the term of what could not be kept, as it let go of the lead or another server refused it: that,
+    /// and what waited behind it under the same term, is dropped unkept, and what was held back for it goes untold. The
+    /// connections of its matches were closed as the lead was let go, and their games take them up from what was kept.
+    /// </summary>
+    private void Drop()
+    {
+        long lost;
+        var isResumed = false;
+        lock (gate)
+        {
+            lost = stalled[0].Entries[0].Term;
+            foreach (var batch in stalled)
+            {
+                keptAhead[batch.From] = batch.To;
+                refused.Add((batch.From, batch.To));
+            }
+            stalled.Clear();
+            var count = waiting.FindIndex(entry => entry.Term != lost) is var other and >= 0 ? other : waiting.Count;
+            if (count > 0)
+            {
+                keptAhead[taken + 1] = taken + count;
+                refused.Add((taken + 1, taken + count));
+                waiting.RemoveRange(0, count);
+                taken += count;
+            }
+            Advance();
+            if (waiting.Count > 0 && !isWriting)
+                isWriting = isResumed = true;
+        }
+        log.Warning($"Steps of relayed matches under term {lost} were not kept, and are dropped untold.");
+        term.Refused(lost);
+        if (isResumed)
+            Write();
+        Tell();
     }
 
     /// <summary>Tells what is held back for steps now written, in its order, on one thread at a time.</summary>

@@ -47,6 +47,23 @@ internal sealed class LeadTerm(ILog log, bool isTakenWithTheLead)
             current = next;
     }
 
+    /// <summary>
+    /// The host has let go of the lead, as it noticed, whether or not another has taken a term yet: nothing more is
+    /// written under the term it had, even by a database that comes back before another host leads.
+    /// </summary>
+    public void Lose()
+    {
+        lock (gate)
+            current = 0;
+    }
+
+    /// <summary>Whether the server still keeps the world under the term: what it writes under it may still be kept.</summary>
+    public bool Holds(long term)
+    {
+        lock (gate)
+            return term != 0 && term == current;
+    }
+
     /// <summary>A write under a term was refused, as the world has a later one; one before this server's own tells nothing.</summary>
     public void Refused(long term)
     {

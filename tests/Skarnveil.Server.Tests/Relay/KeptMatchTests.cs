@@ -232,7 +232,7 @@ public sealed class KeptMatchTests : Contract
         joins.RpcReceiveEnemyForfeit();
         RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveEnemyForfeit)));
 
-        AssertKeptOnceInOrder(schema);
+        AssertKeptOnceInOrder(schema.Address);
     }
 
     [Fact]
@@ -255,7 +255,35 @@ public sealed class KeptMatchTests : Contract
         joins.RpcReceiveEnemyForfeit();
         RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveEnemyForfeit)));
 
-        AssertKeptOnceInOrder(schema);
+        AssertKeptOnceInOrder(schema.Address);
+    }
+
+    [Fact]
+    public async Task A_command_sent_while_the_database_is_away_is_told_once_kept_and_the_match_goes_on()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        // It outlives the server, which stops after the test.
+        var database = CloseLater(new PostgresCluster());
+        var (first, second, maker) = await StartedOn(database.Address);
+        var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
+
+        // The joiner answers while the database is away: the maker hears nothing of a step that is not kept.
+        database.Stop();
+        joins.RpcReceiveAckStartGame(maker);
+        await Task.Delay(1500, TestContext.Current.CancellationToken);
+        Assert.False(Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveAckStartGame)));
+        Assert.NotEmpty(Log.Errors);
+
+        // Once it is back the answer is kept and told, and the match goes on with the same connections.
+        database.Start();
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveAckStartGame)));
+        Log.Clear();
+        makes.RpcReceiveRandomNumbers();
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveRandomNumbers)));
+        joins.RpcReceiveEnemyForfeit();
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveEnemyForfeit)));
+
+        AssertKeptOnceInOrder(database.Address);
     }
 
     /// <summary>
@@ -274,10 +302,10 @@ public sealed class KeptMatchTests : Contract
     }
 
     /// <summary>The match's steps from its opening to the forfeit, each once and in its order.</summary>
-    private static void AssertKeptOnceInOrder(PostgresSchema schema)
+    private static void AssertKeptOnceInOrder(string address)
     {
         using var database = new NpgsqlConnection(
-            new NpgsqlConnectionStringBuilder(schema.Address) { Pooling = false }.ConnectionString
+            new NpgsqlConnectionStringBuilder(address) { Pooling = false }.ConnectionString
         );
         var kept = database
             .Query<(long Number, string Body)>("SELECT number, body FROM relayed_match_steps ORDER BY number")

@@ -30,6 +30,8 @@ internal sealed class SharedHubs : IDisposable
             server.TakeTheLead
         );
         server.Lead.Passed += leadership.LetGo;
+        // Before the hubs let go of what they held, so that no step of theirs is written under the term that ended.
+        leadership.LeadLost += server.Lead.Lose;
         Relay = new SharedHub<RelayPeer>(
             "relay",
             server.Relay,
@@ -61,6 +63,7 @@ internal sealed class SharedHubs : IDisposable
     public void Dispose()
     {
         server.Lead.Passed -= leadership.LetGo;
+        leadership.LeadLost -= server.Lead.Lose;
         Relay.Dispose();
         Chat.Dispose();
         leadership.Dispose();
