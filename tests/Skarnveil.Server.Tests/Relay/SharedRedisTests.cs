@@ -288,8 +288,8 @@ public sealed class SharedRedisTests : Contract
         using var chat = await ChatLine.Open(new SignalRChatTransport(two.Addresses[0]), two.A);
         chat.Say("kept");
         await chat.Expect(nameof(IChatClient.Message));
-        RealTime.WaitUntil(() => Count(schema, "chat_messages") == 1);
-        var steps = Count(schema, "relayed_match_steps");
+        RealTime.WaitUntil(() => Count(schema.Address, "chat_messages") == 1);
+        var steps = Count(schema.Address, "relayed_match_steps");
 
         PassTheTerm(schema);
         if (ofTheChat)
@@ -304,7 +304,10 @@ public sealed class SharedRedisTests : Contract
             || relayEvent.Method == nameof(IRelayHub.RpcReceivePlayerAction)
         );
         Assert.Equal(RelayEventKind.Disconnected, heard.Kind);
-        Assert.Equal((1, steps), (Count(schema, "chat_messages"), Count(schema, "relayed_match_steps")));
+        Assert.Equal(
+            (1, steps),
+            (Count(schema.Address, "chat_messages"), Count(schema.Address, "relayed_match_steps"))
+        );
         Assert.Contains(Log.Warnings, warning => warning.Contains("another host has taken it"));
 
         // A host leads again at its next second, under a term of its own: it reads the channel afresh, numbers past
@@ -324,7 +327,59 @@ public sealed class SharedRedisTests : Contract
             ["kept", "again"],
             history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg)
         );
-        RealTime.WaitUntil(() => Count(schema, "chat_messages") == 2);
+        RealTime.WaitUntil(() => Count(schema.Address, "chat_messages") == 2);
+    }
+
+    /// <summary>
+    /// The database goes away mid-match for long enough that the leader lets go of the lead: a command that it could not
+    /// keep meanwhile is never told, nor kept once the database is back, and the players take the match up from what was.
+    /// </summary>
+    [Fact]
+    public async Task A_command_that_the_leader_could_not_keep_before_it_let_go_is_dropped_untold()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var database = CloseLater(new PostgresCluster());
+        var world = Settings with { PostgresDatabase = database.Address, Redis = TestRedis.World() };
+        await using var two = await TwoHosts.Start(Content, world);
+        var (lineA, lineB, room) = await two.Duel();
+
+        database.Stop();
+        RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+        await Task.Delay(1000, TestContext.Current.CancellationToken);
+        Assert.DoesNotContain(lineB.Heard, heard => heard.Method == nameof(IRelayHub.RpcReceivePlayerAction));
+
+        // At its next second the leader finds its lock gone and lets go, closing the match's connections.
+        Time.Advance(TimeSpan.FromSeconds(1));
+        await lineA.Expect(RelayEventKind.Disconnected);
+        var heard = await lineB.Expect(relayEvent =>
+            relayEvent.Kind == RelayEventKind.Disconnected
+            || relayEvent.Method == nameof(IRelayHub.RpcReceivePlayerAction)
+        );
+        Assert.Equal(RelayEventKind.Disconnected, heard.Kind);
+
+        // Back, the database gets nothing of the dropped command, and a host leads again with the match made afresh.
+        database.Start();
+        for (var second = 0; second < 20 && ListenersForSteps(world.Redis!) == 0; second++)
+        {
+            Time.Advance(TimeSpan.FromSeconds(1));
+            await Task.Delay(200, TestContext.Current.CancellationToken);
+        }
+        Assert.Equal(1, ListenersForSteps(world.Redis!));
+        Assert.Equal(0, Count(database.Address, "relayed_match_steps WHERE body LIKE '%RpcReceivePlayerAction%'"));
+        var (again, relay) = (new List<RelayLine>(), new SignalRRelayTransport(two.Addresses[1]));
+        foreach (var player in new[] { two.A, two.B })
+        {
+            var line = await RelayLine.Open(relay, player);
+            again.Add(line);
+            line.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+            await line.Expect(RelayEventKind.JoinedRoom);
+        }
+        RelayCodec.Hub(again[0].Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+        await again[1].ExpectCall(nameof(IRelayHub.RpcReceivePlayerAction));
+        foreach (var line in again)
+            line.Dispose();
+        Log.Clear();
     }
 
     [Fact]
@@ -575,9 +630,9 @@ public sealed class SharedRedisTests : Contract
         Assert.Equal(1, command.ExecuteNonQuery());
     }
 
-    private static long Count(PostgresSchema schema, string table)
+    private static long Count(string address, string table)
     {
-        using var connection = new NpgsqlConnection(schema.Address);
+        using var connection = new NpgsqlConnection(address);
         connection.Open();
         using var command = new NpgsqlCommand($"SELECT COUNT(*) FROM {table}", connection);
         return (long)command.ExecuteScalar()!;
