@@ -8,7 +8,8 @@ namespace Skarnveil.Server.Relay;
 /// behind. What the relay tells a match's players waits until every step of that match taken so far is written
 /// (<see cref="AfterKept"/>), so that no player sees a start, a move or a departure that a server killed a moment later
 /// would not know of. Each step is written under the term of the lead that numbered it, and one that its term's lead
-/// has lost since is refused: what was held back for it is never told, and the server hears that it leads no longer.
+/// has lost since is refused: what was held back for it is never told, and the server hears that it leads no longer. A
+/// write that fails otherwise is made again, after a wait, while the server keeps its term.
 /// </summary>
 /// <param name="outlivesTheServer">
 /// Whether the database outlives the server's process; one in memory does not, and then nothing is held back for it.
@@ -48,7 +49,8 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
 
     /// <summary>
     /// Tells once every step of the match taken so far is written, and after whatever was held back for it before: at
-    /// once when nothing is waiting. A step that could not be written lets it go all the same, as the failure is logged.
+    /// once when nothing is waiting. A step that could not be written holds it until it is written again, and one dropped
+    /// unkept, as its term ended, lets it go untold.
     /// </summary>
     public void AfterKept(RelayedMatch match, Action tell)
     {
