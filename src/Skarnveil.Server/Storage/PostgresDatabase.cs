@@ -378,6 +378,8 @@ internal sealed class PostgresDatabase : Database
                     calls.Idle.Add(writer);
                     isMigrated = true;
                     OpenApart();
+                    if (settings.SharesItsWorld)
+                        OpenForCalls();
                     return;
                 }
                 catch (Exception failure)
@@ -409,6 +411,38 @@ internal sealed class PostgresDatabase : Database
     /// </summary>
     private void OpenApart() =>
         Apart("Opening the connection for the relay's steps", transaction => transaction.DeleteMatchSteps("", term: 0));
+
+    /// <summary>
+    /// Opens a connection for each of the threads that run calls and their reads, as a host of a shared world opens the
+    /// database, and has each plan a statement over the tables that every call reads, rather than under the first calls
+    /// of its first players: a new connection's start and its database's first look at each table took some 25 ms.
+    /// </summary>
+    private void OpenForCalls() =>
+        Parallel.For(
+            0,
+            2 * Workers,
+            _ =>
+            {
+                try
+                {
+                    var opened = Open(calls);
+                    using (var look = opened.Connection.CreateCommand())
+                    {
+                        look.CommandText = FirstLook;
+                        look.ExecuteNonQuery();
+                    }
+                    calls.Idle.Add(opened);
+                }
+                catch (Exception failure) when (failure is CallRefusedException or NpgsqlException or IOException)
+                {
+                    // Opened at its first call, as any other.
+                }
+            }
+        );
+
+    /// <summary>Every table that a player's call reads, planned and looked at, and nothing read from any.</summary>
+    private const string FirstLook =
+        "SELECT 1 FROM players, sessions, records, holdings, receipts, receipts_numbered, statistics, player_events WHERE false";
 
     /// <summary>
     /// Waits for the world's lock on its schema, on a connection of its own, which holds it until it closes. Hosts that
