@@ -173,7 +173,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     private void Kept(Batch? batch, Exception? failure)
     {
         batch ??= Take();
-        if (failure is not null && batch.To >= batch.From && !LeadTermRows.Refuses(failure))
+        if (failure is not null && batch.To >= batch.From && MayPassLater(failure))
         {
             lock (gate)
             {
@@ -210,6 +210,19 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         else
             Tell();
     }
+
+    /// <summary>
+    /// Whether a write failed for the database, which may take it once it is back (away, busy, its disk full), rather
+    /// than for what it wrote. A batch that the database refuses for itself would be refused each time, and would hold
+    /// up every match behind it for as long as the server leads: it is told as it was carried, as its failure is logged,
+    /// so that the two players of each of its matches still play the same match.
+    /// </summary>
+    private static bool MayPassLater(Exception failure) =>
+        failure
+            is CallRefusedException
+            {
+                Error.Code: BackendErrorCode.DatabaseUnreachable or BackendErrorCode.DatabaseBusy
+            };
 
     /// <summary>Counts as written what every step before it is too, under the gate; whether steps wait to be written.</summary>
     private bool Advance()
@@ -253,7 +266,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
             Drop();
             return;
         }
-        if (failure is not null)
+        if (failure is not null && MayPassLater(failure))
         {
             WriteAgainLater(batch, waited * 2 < LongestWait ? waited * 2 : LongestWait);
             return;
