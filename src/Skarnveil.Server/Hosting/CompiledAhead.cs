@@ -24,7 +24,20 @@ internal static class CompiledAhead
         typeof(Npgsql.NpgsqlConnection),
     ];
 
+    /// <summary>Compiles what it can; a method that cannot be compiled so, or any failure, leaves the rest to their first call.</summary>
     public static void Run(ILog log, TimeProvider time)
+    {
+        try
+        {
+            Compile(log, time);
+        }
+        catch (Exception failure)
+        {
+            log.Warning($"Compiling ahead stopped, and left the rest to their first call: {failure.Message}");
+        }
+    }
+
+    private static void Compile(ILog log, TimeProvider time)
     {
         var started = time.GetTimestamp();
         var (compiled, left) = (0, 0);

@@ -433,9 +433,9 @@ internal sealed class PostgresDatabase : Database
                     }
                     calls.Idle.Add(opened);
                 }
-                catch (Exception failure) when (failure is CallRefusedException or NpgsqlException or IOException)
+                catch (Exception)
                 {
-                    // Opened at its first call, as any other.
+                    // Opened at its first call, as any other: what fails here fails there too, and is told to the call.
                 }
             }
         );

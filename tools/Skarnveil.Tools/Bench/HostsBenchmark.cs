@@ -245,8 +245,9 @@ internal sealed class HostsBenchmark : IBenchmark
             var label = $"{Matches} matches between hosts, each round's commands {how}";
             return
             [
-                new($"{label}: median delivery", all[all.Count / 2], "ms"),
-                new($"{label}: 99th percentile delivery", all[all.Count * 99 / 100], "ms", bound),
+                // With every command dropped there is no delivery to time, and the drop fails the part.
+                new($"{label}: median delivery", all.Count > 0 ? all[all.Count / 2] : 0, "ms"),
+                new($"{label}: 99th percentile delivery", all.Count > 0 ? all[all.Count * 99 / 100] : 0, "ms", bound),
                 new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands", 0),
             ];
         }
