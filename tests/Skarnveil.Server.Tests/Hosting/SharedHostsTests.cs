@@ -124,12 +124,7 @@ public sealed class SharedHostsTests
             [Command.EndTurn with { num = 1 }, Command.EndTurn with { num = 1 }],
             new[] { resumed.Match.own, resumed.Match.other }.Select(side => side.commands.Single())
         );
-        await lineB.GiveUp(lineA);
-
-        await CountedOnce(winner: a, loser: b, room, season);
-        lineA.Dispose();
-        lineB.Dispose();
-        Assert.Empty(leader.TakeErrors());
+        await GivenUpAndCounted((a, lineA), (b, lineB), room, season, leader);
     }
 
     [Fact]
@@ -137,12 +132,9 @@ public sealed class SharedHostsTests
     {
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
-        var (leader, other) = (hosts.Leader, hosts.Other);
-        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-        var season = await RankedSkirmish(a);
+        var other = hosts.Other;
         const string room = "EventRoom_leader";
-        var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
-        var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+        var (a, b, season, lineA, lineB) = await Across(hosts);
         await Begun(lineA, lineB, room);
 
         // Both games connect again, through the host that is left, and take up their seats in the match.
@@ -162,12 +154,7 @@ public sealed class SharedHostsTests
             await lineC.Expect(RelayEventKind.JoinFailed);
         }
         await EndTurns(lineA, lineB, number: 2);
-        await lineB.GiveUp(lineA);
-
-        await CountedOnce(winner: a, loser: b, room, season);
-        lineA.Dispose();
-        lineB.Dispose();
-        Assert.Empty(other.TakeErrors());
+        await GivenUpAndCounted((a, lineA), (b, lineB), room, season, other);
     }
 
     [Fact]
@@ -175,12 +162,9 @@ public sealed class SharedHostsTests
     {
         SkipWithoutAWorld();
         using var hosts = new TwoHostProcesses();
-        var (leader, other) = (hosts.Leader, hosts.Other);
-        var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
-        var season = await RankedSkirmish(a);
+        var other = hosts.Other;
         const string room = "EventRoom_answered";
-        var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
-        var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+        var (a, b, season, lineA, lineB) = await Across(hosts);
         await Met(lineA, lineB, room);
         // The leader dies once the maker has heard the joiner's answer, before the maker asks for the numbers.
         await MatchStart.Answered(lineA, lineB, PlayModes.Skirmish);
@@ -190,12 +174,7 @@ public sealed class SharedHostsTests
         (a, b, lineA, lineB) = await BackWhenTheLeaderDies(hosts, (a, lineA), (b, lineB), room);
         await MatchStart.Dealt(lineA, lineB, MatchStart.Deck(Shipped));
         await EndTurns(lineA, lineB, number: 1);
-        await lineB.GiveUp(lineA);
-
-        await CountedOnce(winner: a, loser: b, room, season);
-        lineA.Dispose();
-        lineB.Dispose();
-        Assert.Empty(other.TakeErrors());
+        await GivenUpAndCounted((a, lineA), (b, lineB), room, season, other);
     }
 
     [Fact]
@@ -260,6 +239,34 @@ public sealed class SharedHostsTests
     /// Both players report a ranked match, each claiming what it likes: each has the server's verdict, the same again
     /// when the report is sent again, and the match is counted once for each, however often it is reported.
     /// </summary>
+    /// <summary>A player on each host, the first of the leader's, in a ranked season, each with a relay line.</summary>
+    private static async Task<(ServerCaller A, ServerCaller B, string Season, RelayLine LineA, RelayLine LineB)> Across(
+        TwoHostProcesses hosts
+    )
+    {
+        var (a, b) = (await SignedIn(hosts.Leader.Address), await SignedIn(hosts.Other.Address));
+        var season = await RankedSkirmish(a);
+        var lineA = await RelayLine.Open(new SignalRRelayTransport(hosts.Leader.Address), a);
+        var lineB = await RelayLine.Open(new SignalRRelayTransport(hosts.Other.Address), b);
+        return (a, b, season, lineA, lineB);
+    }
+
+    /// <summary>The second side gives the match up, which counts once for each, and the host that is left logged no error.</summary>
+    private static async Task GivenUpAndCounted(
+        (ServerCaller Player, RelayLine Line) winner,
+        (ServerCaller Player, RelayLine Line) loser,
+        string room,
+        string season,
+        ServerProcess host
+    )
+    {
+        await loser.Line.GiveUp(winner.Line);
+        await CountedOnce(winner.Player, loser.Player, room, season);
+        winner.Line.Dispose();
+        loser.Line.Dispose();
+        Assert.Empty(host.TakeErrors());
+    }
+
     private static async Task CountedOnce(ServerCaller winner, ServerCaller loser, string room, string season)
     {
         var before = await Counts(winner, season);
