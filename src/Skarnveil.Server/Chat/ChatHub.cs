@@ -430,11 +430,16 @@ public sealed partial class ChatHub(
         answer.History(channel, entries);
     }
 
+    /// <summary>
+    /// Keeps a member's report of a record of its channel. One who is not in the channel is refused as one who names no
+    /// record is, so that nobody learns from outside what a channel holds.
+    /// </summary>
     private void Report(ChatPeer peer, string channel, string key, IChatClient answer)
     {
-        ChatHistoryEntry? entry;
+        ChatHistoryEntry? entry = null;
         lock (gate)
-            entry = histories.GetValueOrDefault(channel)?.Entries.FirstOrDefault(each => each.Key == key);
+            if (peer.Channels.Contains(channel))
+                entry = History(channel)?.Entries.FirstOrDefault(each => each.Key == key);
         if (entry is null || ChatCodec.ReadRecord<ChatMessageData>(entry.Message) is not { } record)
         {
             answer.Refused(ChatCodes.NotFound, "There is no such record to report.");

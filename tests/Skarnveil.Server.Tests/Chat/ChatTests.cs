@@ -298,6 +298,39 @@ public sealed class ChatTests : Contract
     }
 
     /// <summary>
+    /// A player outside the channel, who could not read its history, reports a record of it and a key that names none:
+    /// both are refused alike, nothing is kept, and a member's report of the same record is.
+    /// </summary>
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_report_from_outside_the_channel_is_refused_as_one_of_no_record(Way way)
+    {
+        var folder = Outliving(new TemporaryFolder());
+        await Start(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
+        var (a, b, outsider) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
+        using var lineA = await ChatLine.Open(Chat, a);
+        using var lineB = await ChatLine.Open(Chat, b);
+        using var outside = await ChatLine.Open(Chat, outsider, inGlobal: false);
+        lineA.Say("reported");
+        var key = ChatCodec.ReadRecord<ChatMessageData>((await lineB.Expect(nameof(IChatClient.Message))).Text)!.dbKey;
+
+        outside.Hub.Report(Global, key);
+        var real = await outside.Expect(nameof(IChatClient.Refused));
+        outside.Hub.Report(Global, key + "0");
+        var none = await outside.Expect(nameof(IChatClient.Refused));
+        Assert.Equal(ChatCodes.NotFound, real.Number);
+        Assert.Equal(real, none);
+        await outside.Settle();
+        var kept = Path.Combine(folder.Path, "analytics.jsonl");
+        string Reports() =>
+            File.Exists(kept) ? string.Concat(File.ReadLines(kept).Where(line => line.Contains("reportMessage"))) : "";
+        Assert.DoesNotContain(outsider.Login.PlayerId, Reports());
+
+        lineB.Hub.Report(Global, key);
+        await lineB.Settle();
+        Assert.Contains(b.Login.PlayerId, Reports());
+    }
+
+    /// <summary>
     /// The server dies after its players heard a record and before its writer kept it. The next one numbers past it, so
     /// that a game which heard it never takes another record for it when it reads the history again.
     /// </summary>
