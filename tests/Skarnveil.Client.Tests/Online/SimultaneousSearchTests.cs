@@ -1,3 +1,4 @@
+using CsCheck;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -38,48 +39,78 @@ public sealed class SimultaneousSearchTests : IDisposable
         RunBoth(first, second, () => Arena(first) is not null && Arena(second) is not null, "both arenas");
     }
 
+    /// <summary>
+    /// A search forgives up to two losses of its streak, one after the other, so each admits the rooms of players who
+    /// lost as often or up to two times fewer in a row; from its own room it goes on admitting all of them.
+    /// </summary>
     [Fact]
-    public void A_hundred_pairs_whose_searches_start_apart_by_chance_all_meet()
+    public void A_hundred_pairs_with_any_streaks_and_starts_meet_at_once_where_a_search_admits_the_other()
     {
-        var random = new RandomSource(36);
+        var fps = first.Client.FramesPerSecond;
         var apart = new List<int>();
-        for (var pair = 0; pair < 100; pair++)
-        {
-            // Within the first second the later search may arrive before, during or after the other makes its room.
-            var frames = random.Range(0, first.Client.FramesPerSecond * 3 / 2);
-            apart.Add(frames);
-            SearchRanked(first);
-            for (var frame = 0; frame < frames; frame++)
-            {
-                first.Client.Step();
-                second.Client.Step();
-            }
-            SearchRanked(second);
-            RunBoth(
-                first,
-                second,
-                () => OpponentOf(first) == second.Player.backendId && OpponentOf(second) == first.Player.backendId,
-                $"pair {pair}, {frames} frames apart",
-                seconds: 10
-            );
-
-            // Both call the meeting off, and forget it, so that the next pair may meet again.
-            foreach (var side in new[] { first, second })
-                In(
-                    side,
-                    () =>
+        Gen.Select(Gen.Int[0, 4], Gen.Int[0, 4], Gen.Frequency((1, Gen.Const(0)), (3, Gen.Int[1, fps * 3 / 2])))
+            .Sample(
+                (firstLost, secondLost, frames) =>
+                {
+                    apart.Add(frames);
+                    var admitted = Math.Abs(firstLost - secondLost) <= 2;
+                    var pair = $"losses {firstLost} and {secondLost}, {frames} frames apart";
+                    try
                     {
-                        MatchMakerManager.Instance.CancelSearch();
-                        side.Player.notMatchWithPlayer = null;
+                        SearchRanked(first, firstLost);
+                        for (var frame = 0; frame < frames; frame++)
+                        {
+                            first.Client.Step();
+                            second.Client.Step();
+                        }
+                        SearchRanked(second, secondLost);
+                        var waited = 0;
+                        RunBoth(
+                            first,
+                            second,
+                            () =>
+                            {
+                                waited++;
+                                return OpponentOf(first) == second.Player.backendId
+                                    && OpponentOf(second) == first.Player.backendId;
+                            },
+                            pair,
+                            seconds: admitted ? 10 : 6,
+                            giveUp: false
+                        );
+                        var met = OpponentOf(first) is not null;
+                        Assert.True(met == admitted, $"{pair}: met {met}");
+                        // Equal streaks admit each other: the later of two rooms moves to the other as soon as it is
+                        // made. Otherwise the one that admits the other looks again within a couple of seconds.
+                        if (met)
+                            Assert.True(
+                                waited <= fps * (firstLost == secondLost ? 1 : 3),
+                                $"{pair}: met after {waited} frames"
+                            );
                     }
-                );
-            RunBoth(first, second, () => !InRoom(first) && !InRoom(second), "both out of the room");
-            first.Client.Run(0.5);
-            second.Client.Run(0.5);
-        }
+                    finally
+                    {
+                        // Both call the meeting off, and forget it, so that the next pair may meet again.
+                        foreach (var side in new[] { first, second })
+                            In(
+                                side,
+                                () =>
+                                {
+                                    MatchMakerManager.Instance.CancelSearch();
+                                    side.Player.notMatchWithPlayer = null;
+                                }
+                            );
+                        RunBoth(first, second, () => !InRoom(first) && !InRoom(second), "both out of the room");
+                        first.Client.Run(0.5);
+                        second.Client.Run(0.5);
+                    }
+                },
+                iter: 100,
+                threads: 1
+            );
         // The offsets covered searches that each made a room, and searches where one joined the other's.
-        Assert.Contains(apart, frames => frames < 5);
-        Assert.Contains(apart, frames => frames > first.Client.FramesPerSecond);
+        Assert.Contains(0, apart);
+        Assert.Contains(apart, frames => frames > fps);
     }
 
     /// <summary>No wait is set after one or two losses, so the search gives a person no time at all.</summary>

@@ -23,13 +23,16 @@ internal static class Visits
     }
 
     /// <summary>A search of the ranked season that waits for a person however long it takes.</summary>
-    public static void SearchRanked(SignedInClient side) =>
+    /// <param name="lost">The player's losses in a row, when it should have some.</param>
+    public static void SearchRanked(SignedInClient side, int? lost = null) =>
         In(
             side,
             () =>
             {
                 ClientSettings.Current.noBotsModeOn = true;
                 GameModes.Instance!.SetIsHuman();
+                if (lost is { } streak)
+                    GameModes.Instance.SetLossStreak(streak);
                 IRankedEvent.GetActiveEvent()!.StartMatch();
             }
         );

@@ -201,6 +201,12 @@ public sealed class BattleNetworkManager
                 battleConnectionStatus = BattleConnectionStatus.undefined;
                 network.LeaveRoom(keepRoomAlive: false);
                 break;
+            // The room is the search's own. Another made at the same moment is there by now, if there is one: the
+            // later of the two to be made moves to the other at once.
+            case BattleConnectionStatus.searchingRandomOponent
+                when playersInRoom is [var only] && only == network.LocalName:
+                LookAgainFromOwnRoom();
+                break;
             case BattleConnectionStatus.tryingToReconnect:
                 Reconnected(playersInRoom);
                 break;
@@ -303,7 +309,7 @@ public sealed class BattleNetworkManager
             && network.PlayersInRoom.Count == 1
             && Event is { } playEvent
         )
-            JoinRandom(playEvent);
+            JoinRandom(playEvent, fromOwnRoom: true);
     }
 
     public void EventDisconnected()
@@ -370,17 +376,24 @@ public sealed class BattleNetworkManager
         }
     }
 
-    private void JoinRandom(IPlayEvent playEvent)
+    /// <summary>
+    /// Each try before the search makes its room forgives the losses that its count allows. From its own room it
+    /// admits every count that it has forgiven on the way, since its own room shows the losses unforgiven: were it to
+    /// ask for the last count alone, two players of one streak who each made a room would never admit each other.
+    /// </summary>
+    private void JoinRandom(IPlayEvent playEvent, bool fromOwnRoom = false)
     {
-        var gamesLost = Matchmaking.GetLostMatchesToSearch(Matchmaking.GamesLostOf(playEvent), matchMakingAttempts);
+        var lost = Matchmaking.GamesLostOf(playEvent);
+        var forgiven = Matchmaking.GetLostMatchesToSearch(lost, matchMakingAttempts);
         network.DoJoinRandomEventRoom(
             Matchmaking.LobbyOf(playEvent),
             Matchmaking.FilterOf(
                 playEvent,
                 Matchmaking.SearchRatingOf(playEvent, match),
                 matchMakingAttempts,
-                gamesLost,
-                match
+                fromOwnRoom ? lost : forgiven,
+                match,
+                fromOwnRoom ? forgiven : null
             )
         );
     }

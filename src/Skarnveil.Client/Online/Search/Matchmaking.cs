@@ -16,7 +16,7 @@ public static class Matchmaking
     /// <summary>How long a search keeps clear of a player met in a match that looked arranged.</summary>
     public static readonly TimeSpan SuspicionLasts = TimeSpan.FromDays(2);
 
-    /// <summary>The relay reads sixteen comparisons at most, four of which every filter has.</summary>
+    /// <summary>The relay reads sixteen comparisons at most, six of which a filter may have besides.</summary>
     private const int MostExcluded = 10;
 
     /// <summary>Players meet only players searching in an event of the same kind.</summary>
@@ -73,10 +73,25 @@ public static class Matchmaking
     /// Comparisons joined by AND. Numbers enter only as integers, and an id only when it is letters and digits alone,
     /// so that no id can change the clauses.
     /// </summary>
-    public static string FilterOf(IPlayEvent playEvent, int rating, int tryCount, int gamesLost, MatchData? match)
+    /// <param name="fewestLost">
+    /// When given, rooms whose makers lost from this many up to <paramref name="gamesLost"/> times in a row are
+    /// admitted, as by a search that has forgiven those losses one after the other; otherwise exactly that many.
+    /// </param>
+    public static string FilterOf(
+        IPlayEvent playEvent,
+        int rating,
+        int tryCount,
+        int gamesLost,
+        MatchData? match,
+        int? fewestLost = null
+    )
     {
+        var streak =
+            fewestLost is { } fewest && fewest < gamesLost
+                ? $" AND C5 >= {fewest} AND C5 <= {gamesLost}"
+                : $" AND C5 == {gamesLost}";
         if (playEvent is IDraftEvent)
-            return WithExclusions(new StringBuilder(DraftRange(rating, tryCount)), playEvent, gamesLost, match);
+            return WithExclusions(new StringBuilder(DraftRange(rating, tryCount)), playEvent, streak, match);
         var (differences, legendary, cap) = playEvent.GetBaseData() switch
         {
             RankedBaseData ranked => (ranked.ratingDifferenceForMatchMaking, ranked.legendaryElo, ranked.maxEloCap),
@@ -89,7 +104,7 @@ public static class Matchmaking
         var (min, max) = (Math.Max(0, rating - difference), rating + difference);
         if (tryCount == 2 && rating >= legendary)
             (min, max) = (Math.Min(min, legendary), cap);
-        return WithExclusions(new StringBuilder($"C1 < {max} AND C1 >= {min}"), playEvent, gamesLost, match);
+        return WithExclusions(new StringBuilder($"C1 < {max} AND C1 >= {min}"), playEvent, streak, match);
     }
 
     /// <summary>
@@ -112,7 +127,7 @@ public static class Matchmaking
         return draft.CurrentStage < 3 && rating <= GameStaticData.newbieELO ? 0 : rating;
     }
 
-    private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, int gamesLost, MatchData? match)
+    private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, string streak, MatchData? match)
     {
         foreach (var id in Excluded(PlayerDataManager.singletonManager))
             filter.Append($" AND C2 != \"{id}\"");
@@ -121,7 +136,7 @@ public static class Matchmaking
         if (playEvent is not IDraftEvent)
             filter.Append($" AND C4 == {RankedFlag(playEvent)}");
         if (match?.disableNewMatchMaking != true)
-            filter.Append($" AND C5 == {gamesLost}");
+            filter.Append(streak);
         return filter.ToString();
     }
 
