@@ -3,19 +3,25 @@ using Newtonsoft.Json;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
@@ -369,6 +375,38 @@ public sealed class AllianceScreenTests
         RunUntil([beginner], () => !SocialButton(beginner).Interactable);
         In(beginner, () => SegmentationController.Instance.AddTag(PlayerTag.CollectedFirstDeck));
         Assert.True(In(beginner, () => SocialButton(beginner).Interactable));
+    }
+
+    /// <summary>
+    /// A new player chooses the first deck in a window that hides the menu's bar; the social button opens all the same,
+    /// with no battle nor restart between.
+    /// </summary>
+    [Fact]
+    public void A_new_players_social_button_opens_with_the_first_deck_chosen_behind_the_bar()
+    {
+        using var newcomer = new SignedInClient(Standing.Newcomer, signIn: false);
+        newcomer.Launch();
+        var client = newcomer.Client;
+        using (client.Host.Enter())
+            BlackBoard.Current.skipTutorial = true;
+        newcomer.RunPastSignIn();
+        client.Run(0.5);
+        client.Type("Wren");
+        client.Follow("MainMenu/Register/Confirm");
+        client.Follow(WelcomePopup.TriggerButtonName);
+        var firstDeck = In(newcomer, () => Assert.IsType<FTUESelectDeckWindow>(WindowsManager.Instance.CurrentWindow));
+        client.Click(firstDeck.Containers[0].Button);
+        client.Run(0.5);
+        client.Follow(FTUESelectDeckWindow.ContinueButtonName);
+        client.Tap(Key.Escape);
+        client.Run(1);
+        while (In(newcomer, () => WindowsManager.Instance.CurrentWindow) is TutorialMessageWindowPopUp)
+            client.Follow(TutorialMessageWindowPopUp.TriggerButtonName);
+
+        RunUntil([newcomer], () => WindowsManager.Instance.CurrentWindow is MainMenuWindow);
+        Assert.True(In(newcomer, () => SocialButton(newcomer).Interactable));
+        client.Click(In(newcomer, () => SocialButton(newcomer)));
+        RunUntil([newcomer], () => WindowsManager.Instance.GetOpenWindow<SocialMenuWindow>() is not null);
     }
 
     private static TolvaneToggle SocialButton(SignedInClient game) =>

@@ -344,12 +344,19 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         Signal.Register<AddTagSignal>(Unlocked);
     }
 
+    /// <summary>
+    /// The first deck is chosen in a window that hides the menu's bar, so the button may be out of reach as the tag
+    /// comes; then it opens as the main menu shows again.
+    /// </summary>
     private void Unlocked(AddTagSignal signal)
     {
         if (signal.Tag != PlayerTag.CollectedFirstDeck)
             return;
         Signal.Unregister<AddTagSignal>(Unlocked);
-        SocialToggle?.Interactable = true;
+        if (SocialToggle is { } social)
+            social.Interactable = true;
+        else
+            MenuActions.QueueAction(() => SocialToggle?.Interactable = true, triggerBeforeOnboardingEnds: true);
     }
 
     private static TolvaneToggle? SocialToggle =>
