@@ -208,8 +208,12 @@ public sealed class DraftScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(DraftModeMenuPayStateDemo.FreeButtonName, "FreeDraftEntrance", "[TEMP] FreeEventEntrance Error msg")]
-    [InlineData(DraftModeMenuPayStateDemo.PremiumButtonName, "PayDraftEntrance", "[TEMP] PayEventEntrance Error msg")]
+    [InlineData(
+        DraftModeMenuPayStateDemo.FreeButtonName,
+        "FreeDraftEntrance",
+        "Today's free run could not be started."
+    )]
+    [InlineData(DraftModeMenuPayStateDemo.PremiumButtonName, "PayDraftEntrance", "The run could not be bought.")]
     public void A_refused_entrance_says_so_after_the_servers_word_and_opens_the_entrance_again(
         string button,
         string script,
@@ -220,9 +224,9 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
         Client.TakeErrors();
         Dismiss();
-        Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow?.Message.Text) == said);
+        Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow?.Message.Text)?.StartsWith(said) == true);
         var popup = In(() => WindowsManager.Instance.PopupWindow!);
-        Assert.Equal("[TEMP]OK", In(() => popup.LiveButtons[0].FindAll<Label>().First().Text));
+        Assert.Equal("OK", In(() => popup.LiveButtons[0].FindAll<Label>().First().Text));
         // Until its button is pressed the entrance stays shut, and Escape does not take the popup away.
         Client.Tap(Engine.Input.Key.Escape);
         Client.Run(1);

@@ -124,6 +124,9 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                 .Take(packCount),
         ];
 
+    public const string FreeEntranceFailed = "Events/Draft/FreeEntranceFailed";
+    public const string PaidEntranceFailed = "Events/Draft/PaidEntranceFailed";
+
     // Each of the run's steps below ends in one of its two callbacks whatever the call's end, a dropped call included,
     // so that the screen waiting on it always gets its input back.
 
@@ -137,7 +140,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         );
         if (outcome.Result is not { } result)
         {
-            EntranceFailed(outcome.Dropped, "[TEMP] FreeEventEntrance Error msg", onError);
+            EntranceFailed(outcome.Dropped, FreeEntranceFailed, onError);
             return;
         }
         UpdateSaveGame(result.Save);
@@ -162,7 +165,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         );
         if (outcome.Result is not { } result)
         {
-            EntranceFailed(outcome.Dropped, "[TEMP] PayEventEntrance Error msg", onError);
+            EntranceFailed(outcome.Dropped, PaidEntranceFailed, onError);
             return;
         }
         InventoryManager.Instance.Add(GameCurrency.darkShards.ToCurrency(), -result.AmountRemoved);
@@ -187,7 +190,13 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         if (dropped)
             onError();
         else
-            WindowsManager.Instance.ShowPopUp(text, localizeTexts: false, closeOnEsc: false, "[TEMP]OK", onError);
+            WindowsManager.Instance.ShowPopUp(
+                text,
+                localizeTexts: true,
+                closeOnEsc: false,
+                "MainMenu/General/OK",
+                onError
+            );
     }
 
     public void PickWarlord(RawCardScript warlord, Action onSuccess, Action onFail) =>
