@@ -1,6 +1,8 @@
+using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Items;
 
@@ -9,7 +11,7 @@ namespace Skarnveil.Client.Tests.LiveOps;
 public sealed class RewardEventTests : OwnerFixture
 {
     [Fact]
-    public void A_reward_event_toasts_each_of_its_rewards_in_order_to_its_own_handler()
+    public void A_paid_claim_toasts_each_reward_of_the_events_that_list_it_in_order_to_their_own_handlers()
     {
         var shown = new Shown();
         using (Client.Host.Enter())
@@ -18,6 +20,7 @@ public sealed class RewardEventTests : OwnerFixture
             {
                 eventId = "GoldBonus",
                 Type = RewardEventData.RewardType.Simple,
+                EventIds = ["InboxGift"],
                 Rewards = [Reward("GO", 1500), Reward("C4", 2)],
             };
             RewardEventHandler.Instance!.RefreshHandler(
@@ -36,14 +39,13 @@ public sealed class RewardEventTests : OwnerFixture
         }
         Client.Run(0.2);
         using (Client.Host.Enter())
-        {
             ToastNotificationController.RegisterNotificationHandler(shown, "GoldBonus");
-            RewardEventHandler
-                .Instance!.GetBaseEvents(includeBlockedEvents: true)
-                .OfType<RewardEvent>()
-                .Single(evt => evt.GetID() == "GoldBonus")
-                .HandleRewardDisplay();
-        }
+        Client.Run(0.5);
+        Assert.Empty(shown.Toasts);
+        using (Client.Host.Enter())
+            _ = Inbox.Instance!.Messages.Single(message => message.GetID() == "InboxGift").ClaimRewardsAsync();
+        Client.Run(0.5);
+        Client.Tap(Key.Escape);
         Client.Run(0.5);
 
         Assert.Equal(

@@ -28,16 +28,24 @@ public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEve
     /// <summary>None before sign-in.</summary>
     public static RewardEventHandler? Instance => LiveOpsManager.GetHandler<RewardEventHandler>();
 
+    /// <summary>
+    /// Once the server has paid what <paramref name="paid"/> gives, each running reward event that lists it shows its
+    /// own rewards, which came with the payment, as toasts of its own.
+    /// </summary>
+    public static void ShowExtrasPaidFor(ILiveOps paid)
+    {
+        foreach (var bonus in Instance?.RunningFor(paid) ?? [])
+            if (bonus.Data.Type == RewardEventData.RewardType.Simple)
+                bonus.HandleRewardDisplay();
+    }
+
     /// <summary>The rewards, followed by the extras of every running reward event that lists the event, in the handler's order.</summary>
     public IEnumerable<RewardInfo> ApplyExtraRewards(ILiveOps liveOps, IEnumerable<RewardInfo> rewards) =>
         GetExtraRewardsFunction(liveOps)(rewards);
 
     public Func<IEnumerable<RewardInfo>, IEnumerable<RewardInfo>> GetExtraRewardsFunction(ILiveOps liveOps)
     {
-        var bonuses = GetEvents()
-            .Where(bonus => bonus.EventState == LiveOpState.Active && bonus.Data.Covers(liveOps.GetID()))
-            .Select(bonus => bonus.Data)
-            .ToList();
+        var bonuses = RunningFor(liveOps).Select(bonus => bonus.Data).ToList();
         return rewards =>
         {
             var given = rewards.ToList();
@@ -53,4 +61,7 @@ public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEve
             );
         };
     }
+
+    private IEnumerable<RewardEvent> RunningFor(ILiveOps liveOps) =>
+        GetEvents().Where(bonus => bonus.EventState == LiveOpState.Active && bonus.Data.Covers(liveOps.GetID()));
 }

@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Scoring;
@@ -66,6 +67,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             $"{GetID()} - {milestoneIndex}"
         );
         RewardService.Collect(result.rewards);
+        RewardEventHandler.ShowExtrasPaidFor(this);
         UpdateSaveGame(result.save);
         return result.rewards;
     }

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Badges;
@@ -129,6 +130,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             showAnimation: true,
             isPremiumLocked: !mission.IsPremium
         );
+        RewardEventHandler.ShowExtrasPaidFor(mission);
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.MissionCompleted,
             TransactionType.TRADE,
