@@ -19,6 +19,13 @@ public interface IStorePage
     bool Show();
 }
 
+/// <summary>The store of add-ons that the game is sold in, and which of them the player has bought there.</summary>
+public interface IAddOnStore
+{
+    /// <summary>The ids of the add-ons; none where the game is sold in no such store.</summary>
+    IReadOnlyCollection<string> OwnedAddOns { get; }
+}
+
 /// <summary>A page of the web that the settings link to, such as the privacy policy.</summary>
 public sealed record WebPage(string Term, string Url);
 
@@ -65,6 +72,8 @@ public sealed record OutsideServices
 
     public IStorePage StorePage { get; init; } = new NotAvailable();
 
+    public IAddOnStore AddOns { get; init; } = new NotAvailable();
+
     public ITranslationService TranslationService { get; init; } = new NotAvailable();
 
     public IReadOnlyList<WebPage> Pages { get; init; } = [];
@@ -86,9 +95,17 @@ public sealed record OutsideServices
             );
     }
 
-    private sealed class NotAvailable : ISupportDesk, IAttribution, IPushMessages, IStorePage, ITranslationService
+    private sealed class NotAvailable
+        : ISupportDesk,
+            IAttribution,
+            IPushMessages,
+            IStorePage,
+            ITranslationService,
+            IAddOnStore
     {
         public bool IsAvailable => false;
+
+        public IReadOnlyCollection<string> OwnedAddOns => [];
 
         public string? Token => null;
 

@@ -26,8 +26,11 @@ public abstract class BaseMessageData : LiveOpsEventData
 /// <summary>An announcement, whose title and text are the event's own labels.</summary>
 public sealed class AnnouncementData : BaseMessageData;
 
+/// <summary>A pattern in the title data from which the client builds a record of its own, such as a message.</summary>
+public interface IDataTemplate;
+
 /// <summary>A message of the inbox, with its texts in each language, and the rewards that it may carry.</summary>
-public class GameMessageData : BaseMessageData
+public class GameMessageData : BaseMessageData, IDataTemplate
 {
     public List<LocalizedMessage> messages = [];
     public RewardInfo[] Rewards = [];
@@ -53,7 +56,7 @@ public sealed class LocalizedMessage
 }
 
 /// <summary>The save of a message: when it was first opened and when its rewards were claimed, 0 for never.</summary>
-public sealed class GameMessagePersistence : LiveOpsEventPersistence
+public class GameMessagePersistence : LiveOpsEventPersistence
 {
     public long claimedAt;
     public long opennedAt;
@@ -61,6 +64,31 @@ public sealed class GameMessagePersistence : LiveOpsEventPersistence
     public bool Claimed => claimedAt > 0;
 
     public bool Openned => opennedAt > 0;
+}
+
+/// <summary>
+/// The message of a store add-on that the player owns, which the client builds on the device from its template: its
+/// reward is the add-on's bundle of the shop, which only the add-on's own store hands out.
+/// </summary>
+public sealed class DLCMessageData : GameMessageData
+{
+    /// <summary>The id of the add-on, and of its bundle in the shop.</summary>
+    public string dlcID = "";
+}
+
+/// <summary>A reward that the player's linked streaming account has dropped.</summary>
+public sealed class StreamingDropsMessageData : GameMessageData
+{
+    protected override LiveOpsEventPersistence NewSave() => new StreamingDropsMessagePersistence();
+}
+
+/// <summary>The save of a stream drop: what it gives, which drop it was, from which account, and when it came.</summary>
+public sealed class StreamingDropsMessagePersistence : GameMessagePersistence
+{
+    public RewardInfo[] rewards = [];
+    public string streamingItemId = "";
+    public string streamingAccount = "";
+    public long receivedAt;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.CollectInboxRewards"/>.</summary>

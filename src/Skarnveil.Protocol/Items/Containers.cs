@@ -100,6 +100,9 @@ public sealed class ShopConfig : IConfigData
 
     /// <summary>The bundles whose contents are listed whole.</summary>
     public List<Shop.ShopContainer> shopContainers = [];
+
+    /// <summary>The bundles of the store add-ons, one for each add-on's id.</summary>
+    public List<Shop.DlcBundle> dlcBundles = [];
     public List<Shop.ShopOfferList> offerLists = [];
     public Shop.BoostCollection boosts = new();
 
@@ -111,6 +114,10 @@ public sealed class ShopConfig : IConfigData
     public IReadOnlyList<DropTableContainer> Containers => containers;
 
     public IReadOnlyList<Shop.ShopOfferList> OfferLists => offerLists;
+
+    public IReadOnlyList<Shop.DlcBundle> DlcItems => dlcBundles;
+
+    public Shop.DlcBundle? GetDlcBundle(string dlcId) => dlcBundles.Find(bundle => bundle.GetID() == dlcId);
 
     /// <summary>What a drop table's row may name besides an item: another table, or a random card.</summary>
     public IEnumerable<ObtainableItem> Drops => [.. dropTables, .. randomCards];

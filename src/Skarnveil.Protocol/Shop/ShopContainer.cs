@@ -29,7 +29,7 @@ public enum CratePrizeSprite
 }
 
 /// <summary>A container whose contents are listed whole: secured items, drop tables, further containers and currencies.</summary>
-public sealed class ShopContainer : ShopContainerBase
+public class ShopContainer : ShopContainerBase
 {
     public bool useManualId;
     public string uniqueId = "";
@@ -55,3 +55,6 @@ public sealed class ShopContainer : ShopContainerBase
     public override Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) =>
         new() { ["LegendaryContainer"] = legendaryContainer.TargetId ?? "" };
 }
+
+/// <summary>The bundle of a store add-on: what the add-on's own store hands to those who buy it.</summary>
+public sealed class DlcBundle : ShopContainer;

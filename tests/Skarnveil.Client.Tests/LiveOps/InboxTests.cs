@@ -1,22 +1,29 @@
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.News.Screens;
 using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Presentation;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Tests.LiveOps;
 
@@ -87,7 +94,7 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
-    public void An_entry_shows_its_start_date_and_a_message_without_one_shows_none()
+    public void An_entry_shows_its_start_date_by_the_server_s_clock_and_a_start_of_0_as_1970()
     {
         var window = OpenInbox();
         string[] Lines(IInboxEvent message) =>
@@ -95,7 +102,7 @@ public sealed class InboxTests : OwnerFixture
 
         var permanent = window.Messages.Single(message => message.GetID() == Gift);
         Assert.Equal(0, permanent.StartDate());
-        Assert.Equal([permanent.GetTitle()], Lines(permanent));
+        Assert.Equal([permanent.GetTitle(), "01/01/1970 00:00"], Lines(permanent));
         var dated = window.Messages.First(message => message.StartDate() > 0);
         Assert.Equal([dated.GetTitle(), MessageContainer.GetCreatedTimeLocal(dated.StartDate())], Lines(dated));
         Assert.Equal("01/17/2024 00:00", MessageContainer.GetCreatedTimeLocal(1705449600000));
@@ -213,6 +220,66 @@ public sealed class InboxTests : OwnerFixture
     }
 
     [Fact]
+    public void An_announcement_is_read_once_it_is_opened_and_the_server_is_told_once()
+    {
+        using var beginner = new SignedInClient(Standing.Beginner);
+        var client = beginner.Client;
+        var opened = beginner.Server.CountOf(CloudHandle.OpenInbox);
+        AnnouncementEvent welcome;
+        using (client.Host.Enter())
+        {
+            welcome = Inbox.GetEvent<AnnouncementEvent>(MainTutorialManager.WelcomeAnnouncementId)!;
+            welcome.SelectEvent();
+            welcome.SelectEvent();
+        }
+        client.Run(0.5);
+
+        Assert.True(((IGameNews)welcome).IsRead());
+        Assert.Equal(opened + 1, beginner.Server.CountOf(CloudHandle.OpenInbox));
+        using (client.Host.Enter())
+            Assert.NotNull(WindowsManager.Instance.GetOpenWindow<WelcomePopup>());
+    }
+
+    [Fact]
+    public void An_owned_store_add_on_s_message_offers_its_bundle_which_cannot_be_claimed_here()
+    {
+        using (Client.Host.Enter())
+        {
+            ConfigManager.GetConfig<TemplateConfig>()!.Templates["Founders"] = new DLCMessageData
+            {
+                eventId = "FoundersMessage",
+                dlcID = "Founders",
+                messages = [new() { code = "en", title = "Thank you, founder" }],
+                Rewards = [],
+            };
+            ConfigManager.GetConfig<TemplateConfig>()!.Templates["Others"] = new DLCMessageData
+            {
+                eventId = "OthersMessage",
+                dlcID = "Others",
+            };
+            ConfigManager.GetConfig<ShopConfig>()!.dlcBundles.Add(new DlcBundle { uniqueId = "Founders" });
+            Inbox.AddProvider(new DlcMessageProvider(new AddOns("Founders")));
+            _ = Inbox.RefreshHandlerLocally();
+        }
+        Client.Run(0.2);
+        var opened = Game.Server.CountOf(CloudHandle.OpenInbox);
+        var message = Assert.Single(Inbox.Messages, message => message is DLCMessage);
+
+        Assert.Equal("FoundersMessage", message.GetID());
+        Assert.Equal([("Founders", 1)], message.GetRewards().Select(reward => (reward.ItemId, reward.Quantity)));
+        using (Client.Host.Enter())
+        {
+            message.SelectEvent();
+            var claim = message.ClaimRewardsAsync();
+            Assert.True(claim.IsCompleted && !claim.Outcome());
+        }
+        Client.Run(0.5);
+        Assert.Equal(["Trying to redeem DLC on a platform that is not supported."], Client.TakeErrors());
+        Assert.Equal((true, false), (message.IsRead(), message.GetMessageSave().Claimed));
+        Assert.Equal(opened, Game.Server.CountOf(CloudHandle.OpenInbox));
+    }
+
+    [Fact]
     public void A_message_shows_the_pictures_it_names_and_hides_one_that_is_missing()
     {
         Inbox.AddProvider(new OneMessage(localOnly: true, header: "Headers/Nowhere", footer: "Footers/Ridge"));
@@ -264,6 +331,11 @@ public sealed class InboxTests : OwnerFixture
         Assert.Equal("Bonjour", MessageTexts.Pick(texts, "fr")!.Title);
         Assert.Null(MessageTexts.Pick([], "en"));
         Assert.Equal("Ashwin won !", MessageTexts.Fill("[[PlayerName]] won [[RewardName]]!", "", "Ashwin", ""));
+    }
+
+    private sealed class AddOns(params string[] owned) : IAddOnStore
+    {
+        public IReadOnlyCollection<string> OwnedAddOns => owned;
     }
 
     private sealed class OneMessage(bool localOnly = false, string? header = null, string? footer = null)

@@ -36,6 +36,7 @@ public sealed class ConfigManager : IDisposable
         Of<SeasonRewardsConfig>(),
         Of<ServerScriptRestrictedVersionConfig>(),
         Of<ShopConfig>(),
+        Of<TemplateConfig>(),
         Of<WildCardConfig>(),
         new(
             DailyStoresConfig.Key,

@@ -33,6 +33,8 @@ public static class LiveOpsEventFactory
             ChildEventData => new ChildEvent(),
             AnnouncementData => new AnnouncementEvent(),
             LocalInboxMessageData => new LocalInboxMessage(),
+            DLCMessageData => new DLCMessage(),
+            StreamingDropsMessageData => new StreamingDropsMessage(),
             GameMessageData => new InboxMessage(),
             RewardEventData => new RewardEvent(),
             PracticeEventData => new PracticeEvent(),

@@ -27,7 +27,7 @@ public abstract class GameNewsEvent<TData> : LiveOpsEvent<GameMessagePersistence
         SaveGame.opennedAt = TimeHelper.ServerTime;
         UiBadgeNotificationManager.Refresh<InboxBadge>();
         // A message made on this device is unknown to the server, which is told of nothing.
-        if (Data is LocalInboxMessageData { isLocalOnly: true })
+        if (Data is LocalInboxMessageData { isLocalOnly: true } or DLCMessageData)
             return;
         BackendWrapper.Tell(CloudHandle.OpenInbox, new EventRequest { eventId = GetID() });
     }
@@ -40,5 +40,10 @@ public sealed class AnnouncementEvent : GameNewsEvent<AnnouncementData>
 
     public override string GetMessage() => this.GetLabel(EventLabelReferenceType.Description);
 
-    public override void SelectEvent() => this.OpenComponent(EventComponentReferenceType.MainWindow);
+    /// <summary>Read, as a message is, once it is first opened.</summary>
+    public override void SelectEvent()
+    {
+        base.SelectEvent();
+        this.OpenComponent(EventComponentReferenceType.MainWindow);
+    }
 }

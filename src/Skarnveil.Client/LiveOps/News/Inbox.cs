@@ -1,3 +1,4 @@
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Build;
 using Skarnveil.Core.Time;
@@ -9,9 +10,12 @@ namespace Skarnveil.Client.LiveOps.News;
 /// The handler of the news: announcements, each shown by its own window, and the messages of the inbox, oldest first,
 /// with a badge for each that is unread. Messages for other versions of the client are dropped.
 /// </summary>
-public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerKey), INotificationProvider<InboxBadge>
+public sealed class Inbox : LiveOpsHandler<IGameNews>, INotificationProvider<InboxBadge>
 {
     private readonly List<LocalEventProvider> messageProviders = [new ReferralMessagesProvider()];
+
+    public Inbox()
+        : base(BaseMessageData.HandlerKey) => AddProvider(new DlcMessageProvider(OutsideServices.Current.AddOns));
 
     /// <summary>None before sign-in.</summary>
     public static Inbox? Instance => LiveOpsManager.GetHandler<Inbox>();
@@ -21,7 +25,6 @@ public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerK
     /// <summary>The version that messages are matched against; the running client's unless set.</summary>
     public Version ClientVersion { get; init; } = Version.Parse(BuildInfo.ApplicationVersion);
 
-    // TODO: the stream-drop and web-shop messages, whose services do not exist yet.
     public void AddProvider(LocalEventProvider provider) => messageProviders.Add(provider);
 
     public override void InitializeHandler()

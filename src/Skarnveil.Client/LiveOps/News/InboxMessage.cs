@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
@@ -52,8 +53,9 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
         Handler?.UpdateCachedSave(SaveGame);
         UiBadgeNotificationManager.Refresh<InboxBadge>();
         RewardService.Collect(result.Rewards);
+        RewardEventHandler.ShowExtrasPaidFor(this);
         GameAnalytics.Current.RecordTransaction(
-            TransactionEventLocation.Inbox,
+            Data is StreamingDropsMessageData ? TransactionEventLocation.StreamingDrop : TransactionEventLocation.Inbox,
             TransactionType.TRADE,
             result.Rewards,
             [],
@@ -70,3 +72,24 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
             AlliancesManager.Instance.CurrentPlayerAllianceName
         );
 }
+
+/// <summary>
+/// The message of a store add-on that the player owns: its reward is the add-on's bundle, which only the add-on's own
+/// store hands out, so it cannot be claimed here.
+/// </summary>
+public sealed class DLCMessage : InboxMessage
+{
+    public override RewardInfo[] GetRewards() =>
+        ConfigManager.GetConfig<ShopConfig>()?.GetDlcBundle(((DLCMessageData)Data).dlcID) is { } bundle
+            ? [new RewardInfo(new(bundle), 1)]
+            : [];
+
+    public override Task<bool> ClaimRewardsAsync()
+    {
+        CustomDebug.LogError("Trying to redeem DLC on a platform that is not supported.");
+        return Task.FromResult(false);
+    }
+}
+
+/// <summary>A reward that the player's linked streaming account has dropped, claimed as any message of the inbox.</summary>
+public sealed class StreamingDropsMessage : InboxMessage;

@@ -70,8 +70,6 @@ public sealed class MessageContainer : Widget
         Add(Button(background, () => onClicked(this)));
         this.Named($"Message {message.GetID()}");
         title.Text = message.GetTitle();
-        // A message that has stood since ever, with a start of 0, has no date worth showing.
-        date.Active = message.StartDate() > 0;
         date.Text = GetCreatedTimeLocal(message.StartDate());
         Refresh();
     }
