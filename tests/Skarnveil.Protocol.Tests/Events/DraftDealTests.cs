@@ -30,6 +30,27 @@ public sealed class DraftDealTests
     }
 
     [Fact]
+    public void A_premium_offer_holds_the_guaranteed_warlord_even_when_it_is_barred_and_a_free_one_never_does()
+    {
+        var barred = Game.AllCards.First(card =>
+            card.IsHeroEquivalent() && card.IsOnCatalog && !card.IsAlternateArt() && card.cardArmy == CardArmy.Vorrak
+        );
+        var data = new DraftEventData
+        {
+            premiumGuaranteedWarlords = [new(barred)],
+            blacklistedWarlords = [new(barred)],
+        };
+
+        foreach (var seed in Seeds)
+        {
+            var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premiumTen);
+            Assert.Single(premium, warlord => warlord == barred);
+            Assert.Equal(data.warlordsPerDraft, premium.Select(warlord => warlord.cardArmy).Distinct().Count());
+            Assert.DoesNotContain(barred, DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free));
+        }
+    }
+
+    [Fact]
     public void An_offer_with_fewer_candidates_than_it_asks_for_stops_short_with_each_once()
     {
         var warlords = Game
