@@ -40,6 +40,40 @@ public sealed class SceneChangeTests : IDisposable
         );
     }
 
+    [Theory]
+    [InlineData(SceneChanger.ChangeType.Load, false, "Dune Battle", true)]
+    [InlineData(SceneChanger.ChangeType.Load, true, "Dune Battle", false)]
+    [InlineData(SceneChanger.ChangeType.Unload, false, null, false)]
+    [InlineData(SceneChanger.ChangeType.Unload, true, null, false)]
+    public void A_scene_changer_waits_its_delay_and_only_its_plain_load_goes_through_a_transition(
+        SceneChanger.ChangeType type,
+        bool async,
+        string? scene,
+        bool transition
+    )
+    {
+        client.Host.Scenes.Load("Menu");
+        client.Run(0.1);
+        var transitions = 0;
+        TolvaneSceneManager.Instance.SceneTransitionStarted += _ => transitions++;
+        var changer = client.Host.Persistent.AddComponent(
+            new SceneChanger
+            {
+                changeType = type,
+                async = async,
+                sceneName = type == SceneChanger.ChangeType.Load ? "Dune Battle" : "Menu",
+                delay = 1,
+            }
+        );
+
+        changer.DoChange();
+        client.Run(0.8);
+        Assert.Equal("Menu", client.Host.Scenes.Current?.Name);
+        client.Run(3);
+
+        Assert.Equal((scene, transition ? 1 : 0), (client.Host.Scenes.Current?.Name, transitions));
+    }
+
     [Fact]
     public void A_window_that_the_new_scene_opens_outlives_the_transition()
     {

@@ -14,6 +14,7 @@ public sealed class IntroScene : Node
     private readonly LoginManager loginManager;
     private readonly LoginScreenManager loginScreen;
     private readonly Node screen;
+    private readonly SceneChanger toMainMenu;
     private IntroFilm? film;
     private bool videoEnded;
 
@@ -22,6 +23,7 @@ public sealed class IntroScene : Node
         screen = Add(new Node());
         loginManager = AddComponent(new LoginManager());
         loginManager.OnLoginComplete += StartGame;
+        toMainMenu = AddComponent(new SceneChanger { sceneName = TolvaneSceneManager.MainMenuScene });
         loginScreen = Add(new LoginScreenManager(loginManager) { Alpha = 0 });
         Host.Input.KeyPressed += Skip;
         WhenDestroyed(() => Host.Input.KeyPressed -= Skip);
@@ -42,13 +44,13 @@ public sealed class IntroScene : Node
             VideoFinished();
     }
 
-    private static void StartGame()
+    private void StartGame()
     {
         if (BlackBoard.Current.skipTutorial)
             PlayerDataManager.singletonManager.ForceCompleteFirstTutorials();
         BlackBoard.Current.skipTutorial = false;
         if (!TutorialManager.SetupTutorialMatch())
-            TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
+            toMainMenu.DoChange();
     }
 
     private void Skip(Key _) => VideoFinished();
