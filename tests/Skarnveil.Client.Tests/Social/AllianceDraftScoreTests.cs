@@ -126,6 +126,40 @@ public sealed class AllianceDraftScoreTests
         static RankedRankingWindow? Ranking() => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>();
     }
 
+    /// <summary>
+    /// A player in no alliance opens the week's board from the draft's entrance, and is led from it to the alliances
+    /// to find one.
+    /// </summary>
+    [Fact]
+    public void A_player_in_no_alliance_opens_the_weeks_board_and_finds_the_alliances_from_the_drafts_entrance()
+    {
+        using var game = new SignedInClient(name: "Aldra");
+        game.Device.Time.Advance(WeekStart + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
+        game.Restart();
+        game.Client.SettleMenu();
+        var week = In(game, () => DraftScores.ActiveDraft!);
+        In(game, () => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!.SelectEvent());
+        RunUntil([game], () => EntrancePanel(game) is { } shown && shown.FindAll<TolvaneButton>().Any());
+        var panel = EntrancePanel(game)!;
+
+        game.Client.Click(
+            In(
+                game,
+                () =>
+                    panel
+                        .FindAll<TolvaneButton>()
+                        .Single(button => button.Name == AlliancesEventScorePanel.LeaderboardName)
+            )
+        );
+        RunUntil([game], () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>() is not null);
+        In(game, () => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!.Close());
+        game.Client.Run(1);
+
+        game.Client.Click("SocialMenu/Alliances/FindOne");
+        RunUntil([game], () => WindowsManager.Instance.CurrentWindow is SocialMenuWindow);
+        Assert.Null(In(game, () => WindowsManager.Instance.GetOpenWindow<TimedDraftModeMenu>()));
+    }
+
     private static AlliancesEventScorePanel? EntrancePanel(SignedInClient game) =>
         In(
             game,

@@ -12,6 +12,8 @@ namespace Skarnveil.Client.Social.Alliances.Screens;
 /// </summary>
 public sealed class AlliancesEventScorePanel : Widget
 {
+    public const string LeaderboardName = "AllianceEvent/Leaderboard";
+
     private readonly TolvaneText allianceNameText = PlayerText("", Theme.NameText);
     private readonly Widget inAllianceGO;
     private readonly Widget notInAllianceGO;
@@ -22,9 +24,11 @@ public sealed class AlliancesEventScorePanel : Widget
     public AlliancesEventScorePanel()
     {
         leaderboardButton = IconButton("Podium", LeaderboardButtonClick)
-            .WithTooltip("SocialMenu/Alliances/Leaderboard");
+            .WithTooltip("SocialMenu/Alliances/Leaderboard")
+            .Named(LeaderboardName);
         leaderboardButtonNotInAlliance = IconButton("Podium", LeaderboardButtonClick)
-            .WithTooltip("SocialMenu/Alliances/Leaderboard");
+            .WithTooltip("SocialMenu/Alliances/Leaderboard")
+            .Named(LeaderboardName);
         inAllianceGO = Column(Row(allianceNameText.Flexible(), leaderboardButton).Spaced(Theme.Gap), ScoreBar)
             .Spaced(Theme.SmallGap);
         notInAllianceGO = Column(
@@ -68,10 +72,12 @@ public sealed class AlliancesEventScorePanel : Widget
     {
         var member = AlliancesManager.Instance.IsInGroup;
         (inAllianceGO.Active, notInAllianceGO.Active) = (member, !member);
-        if (!member)
-            return;
-        allianceNameText.Text = allianceName;
-        ScoreBar.Initialize(currentScore, scoringThresholds);
+        if (member)
+        {
+            allianceNameText.Text = allianceName;
+            ScoreBar.Initialize(currentScore, scoringThresholds);
+        }
+        // A player in no alliance may look at the board as well, so both views keep the event's.
         leaderboardButton.Active = leaderboardButtonNotInAlliance.Active = leaderBoardID != "";
         LeaderboardToOpen = leaderBoardID;
     }
@@ -96,10 +102,16 @@ public sealed class AlliancesEventScorePanel : Widget
             Draw(timed);
     }
 
+    /// <summary>
+    /// The bar is looked for while the menu is still hidden behind the closing windows, which it comes out from, so
+    /// that the social menu opens over it.
+    /// </summary>
     private static void JoinAllianceButtonClick()
     {
-        WindowsManager.Instance.CloseAllWindows();
-        if (NavigationPanelController.Shown?.GetToggle(NavigationPanelToggleType.Social) is { } social)
+        var windows = WindowsManager.Instance;
+        windows.CloseAllWindows();
+        var bar = windows.BaseMenu?.FindAll<NavigationPanelController>(includeInactive: true).FirstOrDefault();
+        if (bar?.GetToggle(NavigationPanelToggleType.Social) is { } social)
             social.IsOn = true;
     }
 
