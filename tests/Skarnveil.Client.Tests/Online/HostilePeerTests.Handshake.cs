@@ -1,8 +1,13 @@
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Online.Search;
 using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 
@@ -35,6 +40,44 @@ public sealed partial class HostilePeerTests
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceivedRandomNumbers)).Any(), "the honest side's receipt");
         var heard = Assert.Single(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
         Assert.Equal(honest.Server.Matches.Find(room)!.Numbers, heard.Args![1]!.ToObject<int[]>());
+    }
+
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_joiner_that_never_answers_the_start_wins_nothing_by_reporting_and_the_maker_loses_nothing(Way way)
+    {
+        Reach(way);
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        var room = NetworkCustomManager.Instance!.CurrentRoom!;
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
+        var season = IRankedEvent.GetActiveEvent()!;
+        var claim = Won(room);
+
+        // It says nothing back. While both are in the room the start may still be answered: no report settles it.
+        Assert.NotNull(RealTime.Wait(() => hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, claim)));
+        hostile.Send(new RelayRequest { Op = RelayOp.Leave });
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.LeftRoom), "the hostile side leaving");
+        var answer = RealTime.Wait(() =>
+            hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, claim)
+        );
+
+        Assert.Equal(
+            (MatchVerdict.Cancelled, 0, 0),
+            (answer.Verdict, answer.EndMatchData.NewRating, answer.EndMatchData.EarnedRating)
+        );
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((null, VerdictReason.Cancelled), (verdict.Winner, verdict.Reason));
+        // The honest game never had a match to lose: it searches on, and nothing was counted against it.
+        Assert.NotEqual(SearchOpponentState.inactive, MatchMakerManager.Instance.searchState);
+        Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
+        honest.Restart();
+        honest.RunPastSignIn();
+        var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
+        Assert.Equal((0, 0, 0), (stored.currentRating, stored.numberOfMatchesLost, stored.TotalMatchCount));
+        Assert.Empty(honest.Player.battleLogData);
+        var kept = HostileSave(season.GetID());
+        Assert.Equal((0, 0), (kept.numberOfMatchesWon, kept.TotalMatchCount));
     }
 
     [Fact]

@@ -1035,13 +1035,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.NotNull(
             hostile.Caller.ErrorOf(CloudHandle.OnCancelMatch, new EventRequest { eventId = season }).Outcome()
         );
-        var events = hostile
-            .Caller.Run<LiveopsHandlerData>(
-                CloudHandle.RefreshLiveopsHandler,
-                new EventRequest { Handler = PlayEventData.HandlerKey }
-            )
-            .Outcome();
-        var marked = (PlayEventSaveGame)events.RawEvents.Single(each => each.Data?.eventId == season).Persistence!;
+        var marked = HostileSave(season);
         Assert.Equal((true, room), (marked.matchStarted, marked.lastOpponentInfo?.MatchId));
     }
 
@@ -1132,6 +1126,18 @@ public sealed partial class HostilePeerTests : IDisposable
             () => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(call => call.Sender != hostile.Id),
             "the honest deck"
         );
+    }
+
+    /// <summary>The hostile player's save of an event, as the server keeps it.</summary>
+    private PlayEventSaveGame HostileSave(string eventId)
+    {
+        var events = RealTime.Wait(() =>
+            hostile.Caller.Run<LiveopsHandlerData>(
+                CloudHandle.RefreshLiveopsHandler,
+                new EventRequest { Handler = PlayEventData.HandlerKey }
+            )
+        );
+        return (PlayEventSaveGame)events.RawEvents.Single(each => each.Data?.eventId == eventId).Persistence!;
     }
 
     private int SentByHonest(string method) => hostile.Calls(method).Count(call => call.Sender != hostile.Id);

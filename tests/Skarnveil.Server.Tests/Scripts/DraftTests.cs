@@ -506,6 +506,42 @@ public sealed class DraftTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_draft_match_whose_start_the_joiner_never_answered_counts_on_neither_run(Way way)
+    {
+        var (maker, silent) = (await Join(way), await NewPlayer());
+        await ReadyToPlay(maker);
+        await ReadyToPlay(silent);
+        using var made = await RelayLine.Open(Relay, maker);
+        using var joined = await RelayLine.Open(Relay, silent);
+        const string room = "EventRoom_silent_1";
+        made.Send(new RelayRequest { Op = RelayOp.Create, Room = room });
+        await made.Expect(RelayEventKind.JoinedRoom);
+        joined.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        await made.Expect(RelayEventKind.PlayerJoined);
+        made.Call(nameof(IRelayHub.RpcReceiveStartGame), silent.Login.PlayerId, $"{PlayModes.ClosedDeck}");
+        await joined.ExpectCall(nameof(IRelayHub.RpcReceiveStartGame));
+
+        // It leaves without a word and claims the match; the maker, left waiting, reports it too.
+        joined.Send(new RelayRequest { Op = RelayOp.Leave });
+        await made.Expect(RelayEventKind.PlayerLeft);
+        var claim = new PracticeMatchReport
+        {
+            eventId = draft,
+            matchId = room,
+            hasWon = 1,
+        };
+        var claimed = await silent.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, claim);
+        var waited = await maker.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, claim);
+
+        Assert.Equal((MatchVerdict.Cancelled, MatchVerdict.Cancelled), (claimed.Verdict, waited.Verdict));
+        foreach (var player in new[] { maker, silent })
+        {
+            var run = await Saved(player);
+            Assert.Equal((0, 0), (run.numberOfMatchesWon, run.numberOfMatchesLost));
+        }
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_relayed_deck_that_is_not_its_runs_loses_the_match_whatever_the_commands_did(Way way)
     {
         var (honest, forger) = (await Join(way), await NewPlayer());

@@ -63,6 +63,13 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         {
             var (first, second) = (match.First!, match.Second!);
             var (own, other) = (match.SideOf(first), match.SideOf(second));
+            // A start that the other player never answered began no match, so nobody broke one: the numbers are dealt
+            // only after the answer. It may still come while both are in the room.
+            if (!match.IsStartAnswered && match.Numbers.Length == 0)
+                return new(first, second, null, VerdictReason.Cancelled)
+                {
+                    IsUnderway = own.AwaySince is null && other.AwaySince is null && match.ClosedAt is null,
+                };
             // A deck that its player may not play is refused as an illegal command is, whatever the commands did.
             if (
                 new[] { first, second }.FirstOrDefault(side => !MayPlay(match, content, side, mayPlay)) is
