@@ -6,11 +6,13 @@ using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
@@ -273,6 +275,22 @@ public sealed class BattleHudTests : IDisposable
             client.Tap(Key.Escape);
             client.Run(0.5);
         }
+    }
+
+    [Fact]
+    public void A_developer_s_console_in_the_battle_settings_shows_the_last_lines_of_the_log()
+    {
+        client.Host.Scope.Get<ClientLog>().DeveloperTools = true;
+        Open().SkipOpening();
+        client.Tap(Key.Escape);
+        client.Run(0.5);
+        client.Click(BattleSettingsWindow.ConsoleName);
+        client.Run(0.5);
+
+        var console = Assert.IsType<DeveloperConsole>(WindowsManager.Instance.CurrentWindow);
+        Assert.Equal("ClickDebuggingConsole. Dev tools True", console.Shown.Last());
+        Assert.InRange(console.Shown.Count(), 2, ClientLog.Kept);
+        WindowsManager.Instance.CloseAllWindows();
     }
 
     [Fact]

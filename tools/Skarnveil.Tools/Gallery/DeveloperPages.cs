@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Economy.Rewards.Debug;
@@ -19,7 +20,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview and its bench of item drawers, the package downloader, the content test loader, the tester of the server, the test window, the play window, the grant of copies in the card window and the battle's card picker.</summary>
+/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview and its bench of item drawers, the package downloader, the content test loader, the tester of the server, the test window, the play window, the grant of copies in the card window, the battle's card picker and its console.</summary>
 internal sealed class DeveloperPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -124,6 +125,7 @@ internal sealed class DeveloperPages : IGalleryPages
             ),
             new("developer-card-grant", ShowCardGrant),
             new("developer-card-picker", ShowCardPicker),
+            new("developer-console", ShowConsole),
         ];
 
     private static GalleryPage Menu(string name, Action<TestHost> show) =>
@@ -162,6 +164,23 @@ internal sealed class DeveloperPages : IGalleryPages
 
     private static void ShowCardPicker(TestHost client)
     {
+        OpenBattleSettings(client);
+        client.Click("Battle/Settings/CardPicker");
+        client.Run(0.5);
+        // The picker opens on the cards of the current deck.
+        client.Click(client.Host.Root.FindAll<CardOptionViewHolder>().First());
+        client.Run(1);
+    }
+
+    private static void ShowConsole(TestHost client)
+    {
+        OpenBattleSettings(client);
+        client.Click(BattleSettingsWindow.ConsoleName);
+        client.Run(1);
+    }
+
+    private static void OpenBattleSettings(TestHost client)
+    {
         SignedInClient.SignIn(client, isDeveloper: true);
         client.Run(1);
         using (client.Host.Enter())
@@ -176,10 +195,5 @@ internal sealed class DeveloperPages : IGalleryPages
         client.Run(1);
         client.Click("Battle/HUD/Settings");
         client.Run(0.5);
-        client.Click("Battle/Settings/CardPicker");
-        client.Run(0.5);
-        // The picker opens on the cards of the current deck.
-        client.Click(client.Host.Root.FindAll<CardOptionViewHolder>().First());
-        client.Run(1);
     }
 }

@@ -3,6 +3,7 @@ using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Battle.Turns;
 
@@ -11,6 +12,8 @@ namespace Skarnveil.Client.Arena.Hud;
 /// <summary>The settings that matter during a battle, and the ways out of it. Its data is the arena.</summary>
 public sealed class BattleSettingsWindow : GameWindow
 {
+    public const string ConsoleName = "Battle/Settings/Console";
+
     public BattleSettingsWindow()
         : base(WindowType.Popup) => MakeDismissible();
 
@@ -49,12 +52,22 @@ public sealed class BattleSettingsWindow : GameWindow
             Row(
                     Way("Battle/Settings/Win", battle.DebugWinBattle),
                     Way("Battle/Settings/Draw", battle.DebugDrawBattle),
-                    Way("Battle/Settings/CardPicker", () => OpenCardPicker(battle)).Shown(battle.AcceptsDeveloperCards)
+                    Way("Battle/Settings/CardPicker", () => OpenCardPicker(battle)).Shown(battle.AcceptsDeveloperCards),
+                    Button("Battle/Settings/Console", OpenConsole).Named(ConsoleName)
                 )
                 .Shown(isDeveloper)
         ).Wide(820);
 
         OnCloseWindow += () => Host.Scope.Find<PlayerDataManager>()?.SavePlayerData();
+    }
+
+    /// <summary>Over the battle, which goes on beneath it; only an account with developer tools has one.</summary>
+    private void OpenConsole()
+    {
+        var devTools = Host.Scope.Find<ClientLog>() is { DeveloperTools: true };
+        CustomDebug.Log($"ClickDebuggingConsole. Dev tools {devTools}");
+        if (devTools)
+            WindowsManager.Instance.OpenWindow<DeveloperConsole>();
     }
 
     /// <summary>The developers' picker, whose card comes into the player's hand or row.</summary>
