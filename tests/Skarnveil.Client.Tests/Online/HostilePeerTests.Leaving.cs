@@ -1,7 +1,12 @@
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 
@@ -26,6 +31,34 @@ public sealed partial class HostilePeerTests
         // Leaving once the match was won changes nothing of its verdict.
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+    }
+
+    /// <summary>
+    /// A skirmish's warlords begin at 20 health, a skull's milestone, which neither side has earned by that alone. The
+    /// hostile side gives the match up at once, by its forfeit or by leaving: the honest one wins, and the match looks
+    /// arranged, as one given up before a skull was earned soon after it began.
+    /// </summary>
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_skirmish_given_up_at_once_by_a_forfeit_or_by_leaving_looks_arranged(bool leaves)
+    {
+        var skirmish = GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
+        var deck = HostilePeer.Write(HostilePeer.Starter(CardArmy.Vorrak, PlayModes.Skirmish));
+        var battle = MeetInBattle(deck: deck, played: skirmish);
+        Assert.Equal(20, battle.Player.Warlord.currentHealth);
+        if (leaves)
+            hostile.Send(new RelayRequest { Op = RelayOp.Leave });
+        else
+            hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        Run(() => battle.IsOver, "the end of the match", seconds: 90);
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+
+        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal(
+            (honest.Player.backendId, leaves ? VerdictReason.LeftTheRoom : VerdictReason.Forfeited, true),
+            (verdict.Winner, verdict.Reason, verdict.LooksArranged)
+        );
+        Assert.Equal([hostile.Id], honest.Player.suspiciousData.suspiciousPlayers.Select(suspect => suspect.id));
     }
 
     /// <summary>

@@ -486,8 +486,10 @@ public sealed class DraftTests : Contract
             (MatchVerdict.Won, 1, 0),
             (won.Verdict, won.DraftSave!.numberOfMatchesWon, won.EndMatchData.LossStreak)
         );
+        // Given up at once, before either side earned a skull, the match looks arranged: the loss adds nothing to the
+        // loser's streak.
         Assert.Equal(
-            (MatchVerdict.Lost, 1, 1),
+            (MatchVerdict.Lost, 1, 0),
             (lost.Verdict, lost.DraftSave!.numberOfMatchesLost, lost.EndMatchData.LossStreak)
         );
         // A repeat, or a claim that the replay does not bear out, is answered as at first and counts nothing more.

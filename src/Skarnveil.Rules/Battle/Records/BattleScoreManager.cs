@@ -1,13 +1,23 @@
 namespace Skarnveil.Rules.Battle.Records;
 
-/// <summary>Watches the warlords' health, and counts the skulls that the local player earns. Healing takes none back.</summary>
+/// <summary>
+/// Watches the warlords' health, and counts the skulls that each side earns against the other's warlord, by the health
+/// that warlord has fallen to from its own. Healing takes none back.
+/// </summary>
 public sealed class BattleScoreManager(BattleManager battle)
 {
     private int lastPlayerHealth;
     private int lastEnemyHealth;
     private int skulls;
+    private int enemySkulls;
 
     public int GetSkullCount() => skulls;
+
+    /// <summary>
+    /// The skulls that the opponent has earned against the player's warlord. A warlord that begins at a milestone's
+    /// health, as a skirmish's does at 20, has given up nothing until it falls from there.
+    /// </summary>
+    public int GetOpponentSkullCount() => enemySkulls;
 
     /// <summary>
     /// The skulls earned against a warlord that has this much health, counted by index and without a closure: it is
@@ -32,7 +42,10 @@ public sealed class BattleScoreManager(BattleManager battle)
         if (enemy != lastEnemyHealth)
             ReportEnemyHealth(enemy);
         if (own != lastPlayerHealth)
+        {
             battle.Signals?.Raise(new PlayerHealthChangeSignal(own, lastPlayerHealth - own));
+            enemySkulls = Math.Max(enemySkulls, GetEnemySkullCount(own));
+        }
         lastPlayerHealth = own;
     }
 

@@ -24,7 +24,7 @@ public static class BattleEnd
             // only those that its health had come down to.
             if (!side.IsPlayer && battleResult == BattleResult.BattleVictory)
                 score.EnemyFell();
-            var enemySkulls = score.GetEnemySkullCount(side.IsPlayer ? 0 : battle.Player.Warlord.currentHealth);
+            var enemySkulls = side.IsPlayer ? score.GetEnemySkullCount(0) : score.GetOpponentSkullCount();
             var ending = new BattleEnding(
                 battleResult,
                 battle.GetWinnerAfterBattleEnd(side, battleResult),

@@ -98,6 +98,37 @@ public sealed class RecordTests
         );
     }
 
+    /// <summary>
+    /// A skirmish's warlord begins at 20, a milestone's health: the side that resigns has earned a skull against it only
+    /// once it has fallen from there, and healing takes none back.
+    /// </summary>
+    [Theory]
+    [InlineData(new int[0], 0)]
+    [InlineData(new[] { 19 }, 1)]
+    [InlineData(new[] { 10, 15 }, 2)]
+    public void The_resigning_side_earns_skulls_by_the_health_that_the_winners_warlord_fell_to(
+        int[] healths,
+        int skulls
+    )
+    {
+        var devices = new TwoDevices(rules: GameplayVariablesData.Skirmish).Settle();
+        Assert.Equal(20, devices.Host.Player.Warlord.currentHealth);
+        foreach (var health in healths)
+        {
+            devices.Host.Player.Warlord.currentHealth = devices.Guest.Enemy.Warlord.currentHealth = health;
+            devices.EndTurns();
+        }
+
+        devices.Guest.ClickExitBattle();
+        devices.Settle();
+
+        Assert.Equal(
+            (BattleWinner.Player, skulls),
+            (devices.Host.currentMatchResult!.battleWinner, devices.Host.currentMatchResult.enemyMilestone)
+        );
+        Assert.Equal(skulls, devices.Guest.battleScoreManager.GetSkullCount());
+    }
+
     [Fact]
     public void Healing_takes_no_skull_back()
     {

@@ -40,8 +40,8 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     public bool IsUnderway { get; private init; }
 
     /// <summary>
-    /// The loser gave the match up soon after it began, by the relay's clock, having earned no skull: it may have been
-    /// arranged to hand the winner a win.
+    /// The loser gave the match up, by its forfeit or by leaving, soon after it began, by the relay's clock, having
+    /// earned no skull: it may have been arranged to hand the winner a win.
     /// </summary>
     public bool LooksArranged { get; private init; }
 
@@ -102,13 +102,13 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                     VerdictReason.Played
                 );
             if (own.Forfeited != other.Forfeited)
-                return Against(match, own.Forfeited ? first : second, VerdictReason.Forfeited) with
-                {
-                    LooksArranged =
-                        (own.Forfeited ? own : other).ForfeitedAt - match.BeganAt
-                            <= TimeSpan.FromSeconds(BattleEnd.SuspiciousGameTimeSeconds)
-                        && (own.Forfeited ? replay.FirstSkulls : replay.SecondSkulls) == 0,
-                };
+                return GaveUp(
+                    match,
+                    replay,
+                    own.Forfeited,
+                    VerdictReason.Forfeited,
+                    (own.Forfeited ? own : other).ForfeitedAt
+                );
             // A game that waited in vain for the other calls the match off in both, as the rules say, and nobody wins
             // it. A claim that the record does not bear out changes nothing, so that no side escapes a match by it.
             if (IsBorneOut(match, content, first, own.Claim) || IsBorneOut(match, content, second, other.Claim))
@@ -116,16 +116,16 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             // A side that closed the room on the other while it was away, before the other could have come back,
             // abandoned the match, though it left last.
             if (match.ClosedOnTheOther is { } abandoner)
-                return Against(match, abandoner, VerdictReason.LeftTheRoom);
+                return GaveUp(match, replay, abandoner == first, VerdictReason.LeftTheRoom, match.ClosedAt);
             // Both dropped at one moment, as a server that stops drops everybody: neither left the other.
             if (own.AwaySince is { } bothLeft && bothLeft == other.AwaySince)
                 return new(first, second, null, VerdictReason.Cancelled);
             // Otherwise the side that left first, and had not come back, gave up the match; the other may leave once
             // its game has given it the win.
             if (own.AwaySince is { } ownLeft && (other.AwaySince is not { } otherLeft || ownLeft < otherLeft))
-                return Against(match, first, VerdictReason.LeftTheRoom);
+                return GaveUp(match, replay, firstGaveUp: true, VerdictReason.LeftTheRoom, own.LeftAt);
             if (other.AwaySince is not null)
-                return Against(match, second, VerdictReason.LeftTheRoom);
+                return GaveUp(match, replay, firstGaveUp: false, VerdictReason.LeftTheRoom, other.LeftAt);
             return new(first, second, null, VerdictReason.Cancelled) { IsUnderway = true };
         });
 
@@ -153,6 +153,26 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         && first.IsPlayable(DeckRules.Standard(PlayModes.Skirmish), PlayModes.Skirmish, validateOwnership: false)
             ? PlayModes.Skirmish
             : mode.DeckMode;
+
+    /// <summary>
+    /// A side that gave the match up, by its forfeit or by leaving, loses it; when it did so soon after the match began,
+    /// by the relay's clock, having earned no skull, the match looks arranged. One that left a start which never came to
+    /// a battle is no player who gave a battle up.
+    /// </summary>
+    private static OnlineVerdict GaveUp(
+        RelayedMatch match,
+        ReplayWatch replay,
+        bool firstGaveUp,
+        VerdictReason reason,
+        DateTimeOffset? at
+    ) =>
+        Against(match, firstGaveUp ? match.First! : match.Second!, reason) with
+        {
+            LooksArranged =
+                (reason == VerdictReason.Forfeited || match.HasBattleBegun)
+                && at - match.BeganAt <= TimeSpan.FromSeconds(BattleEnd.SuspiciousGameTimeSeconds)
+                && (firstGaveUp ? replay.FirstSkulls : replay.SecondSkulls) == 0,
+        };
 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
         new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
@@ -261,7 +281,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         watch.ClockLimit = battle.scenarioVariables.clockTimeLimit;
         (watch.FirstSkulls, watch.SecondSkulls) = (
             battle.battleScoreManager.GetSkullCount(),
-            battle.battleScoreManager.GetEnemySkullCount(battle.Player.Warlord.currentHealth)
+            battle.battleScoreManager.GetOpponentSkullCount()
         );
         return watch;
     }
