@@ -1,6 +1,7 @@
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
@@ -148,6 +149,23 @@ public sealed class ProfileTests : IDisposable
                 }
             )
         );
+        // The seals are the shown player's, by that player's rating, and not the viewer's, who has none yet.
+        var (shown, expected, viewers) = In(
+            own,
+            () =>
+            {
+                var season = IRankedEvent.GetActiveEvent()!;
+                var window = WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!;
+                var seals = window.FindAll<MilestonesStepDisplay>().First().Steps;
+                return (
+                    (seals.Count(seal => seal.IsFilled), seals.Count),
+                    (season.GetDivisionByPoints(1800).SealCount, season.GetDivisionByPoints(1800).TotalSeals),
+                    season.GetCurrentRankedDivision().SealCount
+                );
+            }
+        );
+        Assert.Equal(expected, shown);
+        Assert.NotEqual(viewers, shown.Item1);
     }
 
     [Fact]

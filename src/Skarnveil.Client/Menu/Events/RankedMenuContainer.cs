@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu.Events;
@@ -22,7 +23,10 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     private const float RankUpTime = 0.4f;
     private const float RankUpHold = 3;
 
-    private readonly LinearLayout milestonesStepDisplay = Well();
+    private readonly MilestonesStepDisplay milestonesStepDisplay = new(() =>
+        new MilestoneStep(MarkSide) { AnimationBetweenStepsDelay = SealTime, animationTime = SealTime }
+    );
+    private readonly Widget sealsWell;
     private readonly TolvaneText rankedPositionValue = Literal(style: Theme.CaptionText with { Colour = Theme.Gold });
     private readonly Widget positionDisplay;
     private readonly EventImage ratingIcon = new(EventAssetReferenceType.RankingIcon);
@@ -46,7 +50,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
         positionDisplay = Well(Icon("Podium", MarkSide, Theme.Gold), rankedPositionValue);
         ratingDisplay = Well(ratingIcon, defaultRatingIcon, ratingValue);
         var corner = new Insets(0, 76, 18, 0);
-        AddToPicture(milestonesStepDisplay.At(Anchors.TopRight, corner));
+        sealsWell = AddToPicture(Well(milestonesStepDisplay).At(Anchors.TopRight, corner));
         AddToPicture(Row(positionDisplay, ratingDisplay).Spaced(6).At(Anchors.TopRight, corner));
         // The light bursts from the middle of the picture, behind the greeting under the seals.
         AddToPicture(rankUpRays.At(Anchors.Centre));
@@ -69,13 +73,8 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     {
         get
         {
-            var shown = milestonesStepDisplay.Active
-                ? milestonesStepDisplay.Children.OfType<Sprite>().Where(seal => seal.IsAlive).ToList()
-                : [];
-            return (
-                shown.Count(seal => seal.Colour == Theme.Gold),
-                shown.Count(seal => seal.LocalScale != Vector3.One)
-            );
+            var shown = sealsWell.Active ? milestonesStepDisplay.Steps : [];
+            return (shown.Count(seal => seal.IsFilled), shown.Count(seal => seal.IsFilling));
         }
     }
 
@@ -95,7 +94,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     private void RefreshContentDisplay(ILiveOps? playEvent)
     {
         var ranked = playEvent as IRankedEvent;
-        milestonesStepDisplay.Active = ranked is { IsLegendaryElo: false };
+        sealsWell.Active = ranked is { IsLegendaryElo: false };
         ToggleLegendaryRankInfo(ranked is { IsLegendaryElo: true });
         if (ranked is null)
             return;
@@ -171,37 +170,23 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
         var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
         if (!record.IsFor(ranked))
         {
-            milestonesStepDisplay.SetChildren(Seals(division, firstEarned: null));
+            milestonesStepDisplay.Initialize(division.SealCount, division.TotalSeals, playSounds: false);
             return;
         }
         var animate = !hasAlreadyDoneAnimation && record.HasToDoSealsAnim();
         // Only the seals that the match earned fill; after a rank-up the new rank's seals all count as earned.
         var firstEarned = Math.Max(0, division.SealCount - (record.lastMatchResult?.EarnedSeals ?? 0));
-        milestonesStepDisplay.SetChildren(Seals(division, animate ? firstEarned : null));
+        milestonesStepDisplay.Initialize(
+            division.SealCount,
+            division.TotalSeals,
+            (seal, index) =>
+            {
+                if (animate && index >= firstEarned && index < division.SealCount)
+                    seal.Toggle(true, index - firstEarned, playSound: false, playAnim: true);
+            },
+            playSounds: false
+        );
         hasAlreadyDoneAnimation |= animate;
         record.HasDoneSealAnim();
-    }
-
-    /// <param name="firstEarned">The first seal that fills before the player's eyes; none when all stand still.</param>
-    private static IEnumerable<Sprite> Seals(RankedDivision division, int? firstEarned) =>
-        Enumerable
-            .Range(0, division.TotalSeals)
-            .Select(index =>
-                Icon(
-                        index < division.SealCount ? "Seal" : "SealVariant",
-                        MarkSide,
-                        index < division.SealCount ? Theme.Gold : Theme.Iron
-                    )
-                    .With(seal =>
-                    {
-                        if (index >= firstEarned && index < division.SealCount)
-                            Fill(seal, index - firstEarned.Value);
-                    })
-            );
-
-    private static void Fill(Sprite seal, int index)
-    {
-        seal.LocalScale = Vector3.Zero;
-        seal.ScaleTo(1, SealTime).After(index * SealTime).WithEase(Ease.OutBack);
     }
 }

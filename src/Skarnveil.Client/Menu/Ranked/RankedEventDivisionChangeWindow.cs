@@ -10,15 +10,15 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     /// <summary>Input returns this long after the promotion begins, at the latest.</summary>
     public const float SafetyDelay = 9;
 
-    private const float SealTime = 0.25f;
-
     private readonly TolvaneText title = Literal(style: Theme.HeadingText with { Colour = Theme.Gold }).Centred();
     private readonly TolvaneText reachedText = PlayerText(style: Theme.BodyText).Centred();
     private readonly TolvaneText rankedPoints = Literal(style: Theme.NumberText).Centred().Named("PromotedPoints");
     private readonly TolvaneText divisionName = Literal(style: Theme.TitleText).Centred();
     private readonly DivisionImageDisplay divisionIcon = new(200);
     private readonly Widget gameModeIcon = Stack().On(Theme.Chosen with { Cut = 20, Shadow = 10 }).Sized(64);
-    private readonly LinearLayout milestonesStepDisplay = Row().Spaced(8);
+    private readonly MilestonesStepDisplay milestonesStepDisplay = new(() =>
+        new MilestoneStep(40) { AnimationBetweenStepsDelay = 0.25f, animationTime = 0.25f }
+    );
     private bool inputHeld;
 
     public RankedEventDivisionChangeWindowNewSystem()
@@ -78,13 +78,9 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         ]);
         divisionIcon.Initialize(previousDivision.division, previousDivision.rank, isLegendary: false);
         var seals = previousDivision.sealsRequiredToUpdate;
-        milestonesStepDisplay.SetChildren(
-            Enumerable
-                .Range(0, seals)
-                .Select(index => Icon("SealVariant", 40, Theme.Gold).With(seal => Fill(seal, index)))
-        );
+        milestonesStepDisplay.Initialize(seals, seals, playSounds: true, playAnim: true);
         rankedPoints.Text = $"{mmr}";
-        var delay = Math.Max(seals * SealTime - 0.25f, 0);
+        var delay = milestonesStepDisplay.GetTotalAnimationTime();
         ShowedDivisionChange = newRank.division != previousDivision.division;
         var reachedRank = (newRank.division, newRank.rank, mmr >= ranked.LegendaryElo);
         this.Delay(delay, () => DoPromoteAnimations(ShowedDivisionChange, reachedRank));
@@ -104,12 +100,6 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
             return;
         inputHeld = false;
         EventSystemController.Toggle(true, this);
-    }
-
-    private static void Fill(Sprite seal, int index)
-    {
-        seal.Alpha = 0;
-        seal.Delay(index * SealTime, () => seal.FadeTo(1, SealTime));
     }
 
     private void DoPromoteAnimations(bool isDivisionChange, (int Division, int Rank, bool IsLegendary) reached)

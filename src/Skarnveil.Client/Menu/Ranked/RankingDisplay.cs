@@ -12,7 +12,7 @@ public sealed class RankingDisplay : Widget
     private readonly TolvaneText points = Literal(style: Theme.NumberText);
     private readonly TolvaneText position = Literal(style: Theme.CaptionText);
     private readonly TolvaneText season = Literal(style: Theme.SmallText);
-    private readonly LinearLayout seals = Row().Spaced(6);
+    private readonly MilestonesStepDisplay seals = new();
     private readonly TolvaneText nextSeal = Literal(style: Theme.SmallText).Named("RankingNextSeal");
     private readonly DivisionImageDisplay emblem = new(96);
     private readonly EventTimer timer = new();
@@ -78,7 +78,7 @@ public sealed class RankingDisplay : Widget
             division.Text = RankingTexts.Label(rank);
             division.Name = "RankingDivision";
             emblem.Initialize(rank);
-            seals.SetChildren(Enumerable.Range(0, rank.IsLegendary ? 0 : rank.TotalSeals).Select(Seal(rank.SealCount)));
+            seals.Initialize(rank.SealCount, rank.IsLegendary ? 0 : rank.TotalSeals);
         }
         nextSeal.Active = rank is { IsLegendary: false } && nextSealAt > score;
         nextSeal.SetTerm("MainMenu/RankedWindow/NextSeal", nextSealAt - score);
@@ -88,9 +88,4 @@ public sealed class RankingDisplay : Widget
         if (seasonEvent is not null)
             timer.Initialize(seasonEvent);
     }
-
-    private static Func<int, Node> Seal(int filled) =>
-        index =>
-            Icon(index < filled ? "Seal" : "SealVariant", 44, index < filled ? Theme.Gold : Theme.Iron)
-                .Named(index < filled ? "SealFilled" : "SealEmpty");
 }

@@ -1,0 +1,113 @@
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Menu.Ranked;
+
+/// <summary>
+/// A row of seals towards the next rank, the earned ones filled. Each seal is made from the template of its place, or
+/// from the last template past the end of the list.
+/// </summary>
+public sealed class MilestonesStepDisplay : Widget
+{
+    private readonly LinearLayout stepsHolder = Row().Spaced(6);
+    private readonly IReadOnlyList<Func<MilestoneStep>> stepTemplate;
+    private readonly List<MilestoneStep> currentSteps = [];
+
+    public MilestonesStepDisplay(params IReadOnlyList<Func<MilestoneStep>> stepTemplate)
+    {
+        this.stepTemplate = stepTemplate.Count > 0 ? stepTemplate : [() => new MilestoneStep()];
+        Add(stepsHolder);
+    }
+
+    /// <summary>The seals of the last set-up, in their order.</summary>
+    public IReadOnlyList<MilestoneStep> Steps => currentSteps;
+
+    /// <summary>
+    /// Makes one seal for each of <paramref name="totalPoints"/>, the first <paramref name="currentPoints"/> filled,
+    /// and hands each to <paramref name="setupAction"/> once it is shown.
+    /// </summary>
+    public void Initialize(
+        int currentPoints,
+        int totalPoints,
+        Action<MilestoneStep, int>? setupAction = null,
+        bool playSounds = true,
+        bool playAnim = false
+    )
+    {
+        currentSteps.Clear();
+        stepsHolder.SetChildren([]);
+        for (var index = 0; index < totalPoints; index++)
+        {
+            var step = stepTemplate[Math.Min(index, stepTemplate.Count - 1)]();
+            stepsHolder.Add(step);
+            currentSteps.Add(step);
+            step.Toggle(index < currentPoints, index, playSounds, playAnim);
+            setupAction?.Invoke(step, index);
+        }
+    }
+
+    /// <summary>How long the row takes to fill, by the first seal's timing; nothing for an empty row.</summary>
+    public float GetTotalAnimationTime() =>
+        currentSteps is [var first, ..]
+            ? first.animationTime + first.animationStartDelay + first.AnimationBetweenStepsDelay * currentSteps.Count
+            : 0;
+}
+
+/// <summary>One seal: a check mark once earned, an empty mark before; an earned one may swell into place with a sound.</summary>
+public sealed class MilestoneStep : Widget
+{
+    public MilestoneStep(float side = 44)
+    {
+        checkMark = Icon("Seal", side, Theme.Gold).Named("SealFilled");
+        emptyMark = Icon("SealVariant", side, Theme.Iron).Named("SealEmpty");
+        Add(Stack(emptyMark, checkMark).Sized(side));
+    }
+
+    public Sprite checkMark { get; }
+
+    public Sprite emptyMark { get; }
+
+    /// <summary>The empty mark stays under the check mark once it is earned.</summary>
+    public bool alwaysShowEmptyMark { get; init; }
+
+    public string soundOnAppear { get; init; } = "reward-item";
+
+    public bool doEnterAnimation { get; init; } = true;
+
+    public float animationScaleInitialMultiplier { get; init; } = 2;
+
+    public float animationTime { get; init; } = 0.4f;
+
+    public float animationStartDelay { get; init; }
+
+    public float AnimationBetweenStepsDelay { get; init; } = 0.1f;
+
+    /// <summary>Whether the seal shows as earned.</summary>
+    public bool IsFilled => checkMark.Active;
+
+    /// <summary>Whether the check mark is still on its way in.</summary>
+    public bool IsFilling => checkMark.Active && checkMark.LocalScale != Vector3.One;
+
+    public void Toggle(bool option, int index, bool playSound, bool playAnim)
+    {
+        checkMark.Active = option;
+        emptyMark.Active = !option || alwaysShowEmptyMark;
+        if (!(doEnterAnimation && playAnim && option))
+            return;
+        UpdateImageAlpha(checkMark, 0);
+        checkMark.LocalScale = new Vector3(animationScaleInitialMultiplier);
+        this.Delay(
+            animationStartDelay + AnimationBetweenStepsDelay * index,
+            () =>
+            {
+                UpdateImageAlpha(checkMark, 1);
+                if (playSound)
+                    SoundManager.Instance?.Play2D(soundOnAppear, MixerType.FX);
+                checkMark.ScaleTo(1, animationTime).WithEase(Ease.OutElastic);
+            }
+        );
+    }
+
+    public float GetAnimationTime() => animationTime + animationStartDelay + AnimationBetweenStepsDelay;
+
+    public static void UpdateImageAlpha(Sprite image, float alpha) => image.Alpha = alpha;
+}
