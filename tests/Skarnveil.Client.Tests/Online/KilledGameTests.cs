@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
@@ -10,6 +11,7 @@ using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Texts;
@@ -35,25 +37,29 @@ namespace Skarnveil.Client.Tests.Online;
 /// </summary>
 public sealed class KilledGameTests : OnlineMatchFixture
 {
-    public static TheoryData<Way, bool, Mode> KilledSides =>
+    /// <summary>Which way, which side, which mode, and whether the two have just come through the game's first start.</summary>
+    public static TheoryData<Way, bool, Mode, bool> KilledSides =>
         new()
         {
-            { Way.Embedded, true, Mode.Classic },
-            { Way.Embedded, false, Mode.Classic },
-            { Way.Http, true, Mode.Classic },
-            { Way.Http, false, Mode.Classic },
-            { Way.Embedded, true, Mode.RankedSkirmish },
-            { Way.Embedded, false, Mode.Skirmish },
+            { Way.Embedded, true, Mode.Classic, false },
+            { Way.Embedded, false, Mode.Classic, false },
+            { Way.Http, true, Mode.Classic, false },
+            { Way.Http, false, Mode.Classic, false },
+            { Way.Embedded, true, Mode.RankedSkirmish, false },
+            { Way.Embedded, false, Mode.Skirmish, false },
+            { Way.Embedded, true, Mode.Skirmish, true },
+            { Way.Http, false, Mode.Skirmish, true },
         };
 
     [Theory, MemberData(nameof(KilledSides))]
     public void A_game_killed_mid_match_and_started_again_in_time_takes_the_match_up_where_it_stood(
         Way way,
         bool hostIsKilled,
-        Mode mode
+        Mode mode,
+        bool newPlayers
     )
     {
-        Meet(way, mode);
+        Meet(way, mode, newPlayers: newPlayers);
         var (victim, survivor) = hostIsKilled ? (host, guest) : (guest, host);
         var (killed, other) = (Arena(victim)!.Battle, Arena(survivor)!.Battle);
         AnswerForBoth();
@@ -81,6 +87,29 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
         RunBoth(() => victim.Player.battleLogData is [_, ..], "the log of the game that was killed");
         Assert.Single(victim.Player.battleLogData);
+    }
+
+    /// <summary>The menu queued a popup of its own before the server had answered that the match goes on.</summary>
+    [Fact]
+    public void A_game_killed_mid_match_takes_it_up_before_a_popup_that_the_menu_has_to_show()
+    {
+        Meet(Way.Embedded, Mode.Skirmish);
+        var other = Arena(guest)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
+
+        host.Kill();
+        host.Launch();
+        In(
+            host,
+            () =>
+                MenuActions.QueueAction(() =>
+                    WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", true, true, "MainMenu/General/OK")
+                )
+        );
+
+        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 25);
+        RunUntilBothConnected(Arena(host)!.Battle, other);
     }
 
     [Fact]

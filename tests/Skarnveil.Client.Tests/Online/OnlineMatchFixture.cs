@@ -95,6 +95,7 @@ public abstract class OnlineMatchFixture : IDisposable
     /// <param name="content">The server's content, in place of the shipped one.</param>
     /// <param name="dealer">Deals the shared numbers on the server; one of a fixed seed unless given.</param>
     /// <param name="intoTheArenas">False stops once both handshakes are done and the arenas load, before both are open.</param>
+    /// <param name="newPlayers">Both come through the game's first start just before, in place of two regular accounts.</param>
     protected void Meet(
         Way way,
         Mode mode = Mode.Classic,
@@ -102,16 +103,25 @@ public abstract class OnlineMatchFixture : IDisposable
         TimeSpan? beforeEnd = null,
         ServerContent? content = null,
         bool intoTheArenas = true,
-        IRandomSource? dealer = null
+        IRandomSource? dealer = null,
+        bool newPlayers = false
     )
     {
+        var standing = newPlayers ? Standing.Newcomer : Standing.Regular;
         host = new SignedInClient(
+            standing,
+            signIn: !newPlayers,
             way: way,
             relay: hostsRelay is null ? null : own => hostsRelay.Over(own),
             content: content,
             dealer: dealer
         );
-        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        guest = new SignedInClient(standing, signIn: !newPlayers, server: host.Server, name: "Brannoc");
+        if (newPlayers)
+        {
+            NewPlayer.ComeThroughTheFirstStart(host, SignedInClient.PlayerName);
+            NewPlayer.ComeThroughTheFirstStart(guest, "Brannoc");
+        }
         if (beforeEnd is { } early)
             foreach (var side in new[] { host, guest })
             {

@@ -14,6 +14,9 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         Drawn = 2;
     private const string Ok = "MainMenu/General/OK";
 
+    /// <summary>Below only the question of a name, which every player who has played online has answered.</summary>
+    private const int ResumePriority = int.MaxValue - 1;
+
     public PlayModes EventPlayMode => Data.PlayMode;
 
     /// <summary>A search that finds nobody asks the script that marks a match between people for a battle against the computer.</summary>
@@ -170,7 +173,9 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     /// <summary>
     /// Settles a match that was running when the game last stopped, by the result that the save holds. A match between
-    /// people that its opponent still waits in is taken up again instead, once the main menu is up.
+    /// people that its opponent still waits in is taken up again instead, once the main menu is up: by every player who
+    /// can play online, whether or not the menu's tutorial still leads them, and ahead of anything else that the menu
+    /// waits to show, since the other side waits out a countdown meanwhile.
     /// </summary>
     protected virtual void CheckPreviousMatch()
     {
@@ -183,11 +188,15 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
                 room,
                 // A match that has ended meanwhile, by another way, is not taken up.
                 record =>
-                    MenuActions.QueueAction(() =>
-                    {
-                        if (SaveGame.matchStarted)
-                            MatchMakerManager.Instance.ResumeMatch(this, record);
-                    }),
+                    MenuActions.QueueAction(
+                        () =>
+                        {
+                            if (SaveGame.matchStarted)
+                                MatchMakerManager.Instance.ResumeMatch(this, record);
+                        },
+                        priority: ResumePriority,
+                        triggerBeforeOnboardingEnds: true
+                    ),
                 SettlePreviousMatch
             );
             return;
