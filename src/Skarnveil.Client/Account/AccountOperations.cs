@@ -35,11 +35,14 @@ public static class AccountOperations
                 outcome => callback(outcome.Error)
             );
 
-        /// <summary>Joins the mailing list.</summary>
+        /// <summary>
+        /// Puts the account's address on the server's mailing list, in the language that the player plays in; no mail
+        /// is sent from here.
+        /// </summary>
         public void SendAccountConfirmationEmail(Action<BackendError?>? callback) =>
             ServerConnection.Instance.Send(
                 BackendCalls.JoinMailingList,
-                new(),
+                new() { Language = Localisation.Current.Language },
                 outcome =>
                 {
                     if (outcome.Succeeded)

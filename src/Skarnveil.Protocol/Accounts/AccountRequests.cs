@@ -26,6 +26,21 @@ public sealed class PushRegistration
     public string Token = "";
 }
 
+/// <summary>A player's wish to be sent the game's news by mail, in the language that they play in.</summary>
+public sealed class MailingListRequest
+{
+    public string Language = "";
+}
+
+/// <summary>What the server keeps of a player on the mailing list: where and in what language to write, and since when.</summary>
+public sealed class MailingListEntry
+{
+    public string Email = "";
+    public string Name = "";
+    public string Language = "";
+    public long JoinedAt;
+}
+
 /// <summary>A display name, to take or to look up.</summary>
 public sealed class PlayerName
 {

@@ -18,7 +18,9 @@ public static class BackendCalls
 
     public static readonly BackendCall<EmailCredentials, Nothing> RegisterEmail = new(nameof(RegisterEmail));
     public static readonly BackendCall<Nothing, Nothing> UnlinkDevice = new(nameof(UnlinkDevice));
-    public static readonly BackendCall<Nothing, Nothing> JoinMailingList = new(nameof(JoinMailingList));
+    public static readonly BackendCall<MailingListRequest, MailingListEntry> JoinMailingList = new(
+        nameof(JoinMailingList)
+    );
     public static readonly BackendCall<PushRegistration, Nothing> RegisterForPush = new(nameof(RegisterForPush));
     public static readonly BackendCall<PlayerName, PlayerName> SetDisplayName = new(nameof(SetDisplayName));
     public static readonly BackendCall<AvatarChoice, Nothing> SetAvatar = new(nameof(SetAvatar));

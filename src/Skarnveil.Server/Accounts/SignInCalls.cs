@@ -8,6 +8,8 @@ namespace Skarnveil.Server.Accounts;
 /// </summary>
 internal sealed class SignInCalls(Database database, Sessions sessions, Newcomers newcomers, ServerSettings settings)
 {
+    private const string MailingListRecord = "MailingList";
+
     private readonly SignInThrottle signIns = new("Sign-ins", settings.Time, settings.Log);
     private readonly SignInThrottle registrations = new("Registrations", settings.Time, settings.Log);
     private readonly AccountQuota newAccounts = new(settings.Time, settings.Log);
@@ -19,19 +21,37 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
         calls.AddUnchecked(BackendCalls.RegisterEmail, RegisterEmail);
         calls.Add(BackendCalls.UnlinkDevice, (player, _) => player.Save(player.Account with { DeviceHash = null }));
 
-        // There is no mail or push service to hand these to.
+        // There is no mail or push service to hand these to; the mailing list is kept for one.
         calls.AddUnchecked(
             BackendCalls.RecoverAccount,
             (_, _) => throw new CallRefusedException(BackendErrorCode.MailUnavailable)
         );
-        calls.Add(
-            BackendCalls.JoinMailingList,
-            (_, _) => throw new CallRefusedException(BackendErrorCode.MailUnavailable)
-        );
+        calls.Add(BackendCalls.JoinMailingList, JoinMailingList);
         calls.Add(
             BackendCalls.RegisterForPush,
             (_, _) => throw new CallRefusedException(BackendErrorCode.PushNotEnabled)
         );
+    }
+
+    /// <summary>Only an account with an address can join; joining again changes the language.</summary>
+    private static MailingListEntry JoinMailingList(Player player, MailingListRequest request)
+    {
+        var account = player.Account;
+        if (account.Email is not { } email)
+            throw new CallRefusedException(BackendErrorCode.InvalidEmailAddress);
+        var language = request.Language.Trim();
+        Requests.InRange(language.Length, 2, 16);
+        var entry = new MailingListEntry
+        {
+            Email = email,
+            Name = account.DisplayName ?? "",
+            Language = language,
+            JoinedAt = player.Records.Read<MailingListEntry>(MailingListRecord, Store.Private) is { JoinedAt: > 0 } kept
+                ? kept.JoinedAt
+                : player.Now,
+        };
+        player.Records.Write(MailingListRecord, Store.Private, entry);
+        return entry;
     }
 
     private static string Address(EmailCredentials credentials) =>

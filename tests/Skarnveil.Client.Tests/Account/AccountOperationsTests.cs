@@ -116,14 +116,14 @@ public sealed class AccountOperationsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_request_for_the_newsletter_subscribes_nobody()
+    public void A_request_for_the_newsletter_from_an_account_without_an_address_subscribes_nobody()
     {
         BackendError? error = null;
 
         game.Player.SendAccountConfirmationEmail(outcome => error = outcome);
         game.Client.Step(3);
 
-        Assert.Equal((BackendErrorCode.MailUnavailable, false), (error?.Code, game.Player.demoData.suscribed));
+        Assert.Equal((BackendErrorCode.InvalidEmailAddress, false), (error?.Code, game.Player.demoData.suscribed));
     }
 
     [Fact]

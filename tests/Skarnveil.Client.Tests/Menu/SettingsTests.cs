@@ -213,6 +213,26 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_new_address_is_offered_the_mailing_list_once_which_keeps_it_with_the_player_s_language()
+    {
+        Client.Follow("Settings/Title", "Settings/Tabs/Account");
+        Client.Enter("MainMenu/Login/Email", "ash@example.org");
+        Client.Enter("MainMenu/Login/Password", "123456");
+        Client.Follow("Settings/Account/Register");
+        Assert.True(Client.Shows("Would you like news of the game"));
+        Client.Follow("MainMenu/General/OK");
+        Client.Run(1);
+
+        Assert.True(game.Player.demoData.suscribed);
+        var (_, joined) = game.Server.Calls.Last(call => call.Name == BackendCalls.JoinMailingList.Name);
+        Assert.Equal("en", (string?)joined.SelectToken("$..Language"));
+        Client.Follow("Settings/Tabs/General", "Settings/Tabs/Account");
+        Assert.False(Client.Shows("Would you like news of the game"));
+        Client.Follow(AccountTab.NewsletterName);
+        Assert.True(Client.Shows("Would you like news of the game"));
+    }
+
+    [Fact]
     public void A_deletion_that_fails_leads_back_and_one_that_succeeds_ends_the_game()
     {
         game.Server.AnswerNext(

@@ -251,6 +251,25 @@ public sealed class SignInTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task Only_an_address_joins_the_mailing_list_which_keeps_its_first_day_and_its_latest_language(Way way)
+    {
+        var player = await Join(way);
+        Assert.Equal(
+            "InvalidEmailAddress",
+            await player.ErrorOf(BackendCalls.JoinMailingList, new() { Language = "en" })
+        );
+        await player.Call(BackendCalls.RegisterEmail, Mail);
+        Assert.Equal("InvalidParams", await player.ErrorOf(BackendCalls.JoinMailingList, new() { Language = "" }));
+
+        var joined = await player.Call(BackendCalls.JoinMailingList, new() { Language = "fr" });
+        var again = await player.Call(BackendCalls.JoinMailingList, new() { Language = "de" });
+
+        Assert.Equal((Mail.Email, "fr"), (joined.Email, joined.Language));
+        Assert.Equal((Mail.Email, "de", joined.JoinedAt), (again.Email, again.Language, again.JoinedAt));
+        Assert.True(joined.JoinedAt > 0);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Guessing_shuts_out_even_the_right_password_for_a_while(Way way)
     {
         var player = await Join(way);

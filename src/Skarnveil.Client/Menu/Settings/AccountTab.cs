@@ -5,10 +5,14 @@ using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Menu.Settings;
 
-/// <summary>Gives the account an e-mail login, switches to another account, or deletes this one.</summary>
-// TODO: the mailing list, once the server can send mail.
+/// <summary>
+/// Gives the account an e-mail login, puts its address on the mailing list, switches to another account, or deletes
+/// this one.
+/// </summary>
 public sealed class AccountTab : SettingsTab
 {
+    public const string NewsletterName = "Settings/Account/Newsletter";
+
     private readonly TolvaneInputField emailInput;
     private readonly TolvaneInputField passwordInput;
     private readonly TolvaneText errorMessage = Literal().Coloured(Theme.Bad);
@@ -27,6 +31,7 @@ public sealed class AccountTab : SettingsTab
         );
         loginButtons = Row(
             Button("Settings/Account/ResetPassword", ResetPassword),
+            Button(NewsletterName, TrySubscribeNewsletter, "EmailNewsletter").Named(NewsletterName),
             Button("Settings/Account/LogOut", () => LoginWithEmailHelper.LogOutAndSetNewUser())
         );
         SetRows(
@@ -57,6 +62,33 @@ public sealed class AccountTab : SettingsTab
             ? Localisation.Current.Format("MainMenu/Login/YouAreLogged", Player.backendEmail)
             : Localisation.Current.Get("Settings/Account/Explanation");
         (passwordInput.Text, errorMessage.Text) = ("", "");
+        if (hasEmail && !Player.demoData.suscriptionPopupShowed && Player.AllTutorialsCompleted())
+            TrySubscribeNewsletter();
+    }
+
+    /// <summary>Asks once by itself, and again whenever the player presses the button.</summary>
+    private void TrySubscribeNewsletter()
+    {
+        WindowsManager.Instance.ShowPopUp(
+            "MainMenu/Register/SuscribeNewsletter",
+            localizeTexts: true,
+            closeOnEsc: true,
+            new GameWindowButton("MainMenu/General/Cancel"),
+            new GameWindowButton("MainMenu/General/OK", Subscribe)
+        );
+        Player.demoData.suscriptionPopupShowed = true;
+        Player.UploadOnlineDemoData();
+    }
+
+    private void Subscribe()
+    {
+        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        Player.SendAccountConfirmationEmail(error =>
+        {
+            if (error is not null)
+                CustomDebug.LogWarning($"The mailing list refused the address: {error}");
+            WindowsManager.Instance.HidePopUp();
+        });
     }
 
     private void Register()
@@ -84,6 +116,8 @@ public sealed class AccountTab : SettingsTab
         }
         if (!IsAlive)
             return;
+        if (error is null)
+            TrySubscribeNewsletter();
         if (error is null)
             OnOpen();
         else
