@@ -69,6 +69,29 @@ public sealed class CardPickerTests
             client.Run(3);
         }
 
+        // A tactic is not deployed, and the picker says so; no warlord is offered, nor shown first.
+        var tactic = DebugCardFilter
+            .Collectible(battle.Content.AllCards)
+            .First(card => card.cardType == CardTypeOptions.Tactic);
+        client.Click("Battle/HUD/Settings");
+        client.Run(0.5);
+        client.Click("Battle/Settings/CardPicker");
+        client.Run(0.5);
+        var picker = client.Find<DebugCardPickerGrid>();
+        using (client.Host.Enter())
+        {
+            Assert.NotEqual(CardTypeOptions.Hero, picker.selectedCard?.cardType);
+            client.Find<Dropdown>().Value = DebugCardFilter.OptionIds.Count - 1;
+            Assert.DoesNotContain(picker.Listed, card => card.cardType == CardTypeOptions.Hero);
+        }
+        client.Click("Developer/Picker/Search");
+        client.Type(tactic.cardName);
+        client.Run(0.5);
+        client.Click($"{DebugCardPickerGrid.CellName}/{tactic.uniqueId}");
+        client.Click(DebugCardPickerGrid.SummonName);
+        client.Run(0.5);
+        Assert.True(client.Shows("Only a troop can be deployed."));
+
         Assert.Equal([unit, unit], selected);
         Assert.Equal(hand + 1, battle.Player.Hand.NumCardsInHand());
         Assert.Equal(row + 1, battle.Player.Row.Units.Count());

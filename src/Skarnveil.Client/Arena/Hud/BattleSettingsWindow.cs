@@ -70,15 +70,27 @@ public sealed class BattleSettingsWindow : GameWindow
             WindowsManager.Instance.OpenWindow<DeveloperConsole>();
     }
 
-    /// <summary>The developers' picker, whose card comes into the player's hand or row.</summary>
+    /// <summary>
+    /// The developers' picker, whose card comes into the player's hand or row. It offers no warlord, which neither
+    /// goes, and a card that the battle refuses says why.
+    /// </summary>
     private static void OpenCardPicker(BattleManager battle) =>
         WindowsManager.Instance.OpenWindow<DebugCardPickerGrid>(
             new DebugCardPickerContext(
-                card => battle.DebugPickCard(card),
-                card => battle.DebugSummonCard(card),
+                card => Refused(battle.DebugPickCard(card)),
+                card => Refused(battle.DebugSummonCard(card)),
                 [.. battle.matchData.playerRawBattleData.shuffledCardLibrary]
             )
+            {
+                Offers = card => card.cardType != CardTypeOptions.Hero,
+            }
         );
+
+    private static void Refused(DeveloperCardRefusal refusal)
+    {
+        if (refusal != DeveloperCardRefusal.None)
+            UIMessageController.Instance.ShowError($"Developer/Picker/Refused/{refusal}");
+    }
 
     /// <summary>A resignation loses the battle at once, so it is asked for twice; staying is the easy answer.</summary>
     private static void AskToResign(BattleManager battle) =>

@@ -48,7 +48,7 @@ public sealed class MilestonesStepDisplay : Widget
     /// <summary>How long the row takes to fill, by the first seal's timing; nothing for an empty row.</summary>
     public float GetTotalAnimationTime() =>
         currentSteps is [var first, ..]
-            ? first.animationTime + first.animationStartDelay + first.AnimationBetweenStepsDelay * currentSteps.Count
+            ? first.GetAnimationTime() + first.AnimationBetweenStepsDelay * (currentSteps.Count - 1)
             : 0;
 }
 
@@ -107,6 +107,7 @@ public sealed class MilestoneStep : Widget
         );
     }
 
+    /// <summary>One seal's time to swell in, with its delays before it.</summary>
     public float GetAnimationTime() => animationTime + animationStartDelay + AnimationBetweenStepsDelay;
 
     public static void UpdateImageAlpha(Sprite image, float alpha) => image.Alpha = alpha;

@@ -2,6 +2,23 @@ using Skarnveil.Rules.Battle.Actions;
 
 namespace Skarnveil.Rules.Battle.Turns;
 
+/// <summary>Why a battle did not take a developer's card; <see cref="None"/> when it did.</summary>
+public enum DeveloperCardRefusal
+{
+    None,
+
+    /// <summary>The battle is not one that takes them, is over, or is still resolving.</summary>
+    NotNow,
+
+    /// <summary>A warlord leads a deck and is never held in a hand.</summary>
+    Warlord,
+
+    /// <summary>Only a troop is deployed.</summary>
+    NotATroop,
+
+    RowFull,
+}
+
 /// <summary>
 /// A developer's cards brought into a practice battle against the computer, in the player's hand or row. They come
 /// outside the commands, so no replay of the battle holds them, and the server, which pays a battle by its own replay,
@@ -18,23 +35,35 @@ public static class DeveloperCards
             && !battle.IsOver
             && battle.Runner.IsAtRest;
 
-        /// <summary>Puts a new copy of the card into the player's hand. False when the battle takes none.</summary>
-        public bool DebugPickCard(RawCardScript card)
+        /// <summary>Puts a new copy of the card into the player's hand, or says why the battle takes none.</summary>
+        public DeveloperCardRefusal DebugPickCard(RawCardScript card)
         {
-            if (!battle.AcceptsDeveloperCards || card.cardType == CardTypeOptions.Hero)
-                return false;
-            CreationAction.AddNewCardToHand(card, null, battle.Player, ActionPriority.Instant);
-            return true;
+            var refusal =
+                !battle.AcceptsDeveloperCards ? DeveloperCardRefusal.NotNow
+                : card.cardType == CardTypeOptions.Hero ? DeveloperCardRefusal.Warlord
+                : DeveloperCardRefusal.None;
+            if (refusal == DeveloperCardRefusal.None)
+                CreationAction.AddNewCardToHand(card, null, battle.Player, ActionPriority.Instant);
+            return refusal;
         }
 
-        /// <summary>Deploys a new unit of the card in the player's row. False when it is no unit or the row is full.</summary>
-        public bool DebugSummonCard(RawCardScript card)
+        /// <summary>Deploys a new unit of the card in the player's row, or says why the battle takes none.</summary>
+        public DeveloperCardRefusal DebugSummonCard(RawCardScript card)
         {
             var row = battle.Player.Row;
-            if (!battle.AcceptsDeveloperCards || card.cardType != CardTypeOptions.Minion || !row.IsAvailableSlot(1))
-                return false;
-            SummonAction.AddSummonUnit(card, row.GetNextSlotWithoutDisplacing(), battle.Player, ActionPriority.Instant);
-            return true;
+            var refusal =
+                !battle.AcceptsDeveloperCards ? DeveloperCardRefusal.NotNow
+                : card.cardType != CardTypeOptions.Minion ? DeveloperCardRefusal.NotATroop
+                : !row.IsAvailableSlot(1) ? DeveloperCardRefusal.RowFull
+                : DeveloperCardRefusal.None;
+            if (refusal == DeveloperCardRefusal.None)
+                SummonAction.AddSummonUnit(
+                    card,
+                    row.GetNextSlotWithoutDisplacing(),
+                    battle.Player,
+                    ActionPriority.Instant
+                );
+            return refusal;
         }
     }
 }

@@ -9,7 +9,11 @@ public sealed record DebugCardPickerContext(
     Action<RawCardScript>? OnCardSummoned,
     IReadOnlyCollection<RawCardScript> Deck,
     bool EnvEffects = false
-);
+)
+{
+    /// <summary>The cards that the opener can take; the picker lists and previews no other.</summary>
+    public Func<RawCardScript, bool> Offers { get; init; } = _ => true;
+}
 
 /// <summary>
 /// A developer's choice of any collectible card, narrowed by army, deck, environment or name, and handed to its opener
@@ -23,7 +27,8 @@ public sealed class DebugCardPickerGrid : GameWindow
 
     private readonly CardTexts texts = CardTexts.Current;
     private readonly DebugCardFilter filter;
-    private readonly List<RawCardScript> cards;
+    private readonly List<RawCardScript> collectible;
+    private List<RawCardScript> cards;
     private readonly RecyclingGrid<RawCardScript, CardOptionViewHolder> grid;
     private readonly TolvaneInputField searchInput = TextInput("Developer/Picker/Search");
     private readonly Dropdown dropdown;
@@ -34,7 +39,7 @@ public sealed class DebugCardPickerGrid : GameWindow
         : base(WindowType.Popup)
     {
         filter = new DebugCardFilter(texts);
-        cards = DebugCardFilter.Collectible(Host.Scope.Get<GameContent>().AllCards);
+        cards = collectible = DebugCardFilter.Collectible(Host.Scope.Get<GameContent>().AllCards);
         grid = Recycling<RawCardScript, CardOptionViewHolder>(
             new(420, 56),
             () => new CardOptionViewHolder(SelectCard),
@@ -79,10 +84,18 @@ public sealed class DebugCardPickerGrid : GameWindow
     public override void Open()
     {
         context = (DebugCardPickerContext)data!;
+        cards = [.. collectible.Where(context.Offers)];
         filter.deckFilter = context.Deck;
         if (context.EnvEffects)
             filter.filterByEnvEffect = true;
         RebuildFilter();
+        if (selectedCard is not { } shown || !context.Offers(shown))
+        {
+            if (cards is [var first, ..])
+                SelectCard(first);
+            else
+                selectedCard = null;
+        }
     }
 
     public void SelectCard(RawCardScript card)
