@@ -1,9 +1,13 @@
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
 using Skarnveil.Engine.Text;
 using static Skarnveil.Client.Tests.Online.Visits;
+using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -28,5 +32,31 @@ public sealed class ChallengeTests
         var shown = game.Client.Host.Root.FindAll<PopUpGameWindow>().Select(popup => popup.Message.Text).ToList();
         Assert.Equal([Localisation.Current.Get("CustomErrors/PracticeUserNotFound")], shown);
         Assert.Equal(PracticeState.NotDueling, In(game, () => ChallengeManager.Instance!.duelState));
+    }
+
+    [Fact]
+    public void A_challenge_by_name_called_off_while_the_name_is_looked_up_goes_no_further()
+    {
+        using var challenger = new SignedInClient(name: "Aldra");
+        using var challenged = new SignedInClient(server: challenger.Server, name: "Brun");
+        SignedInClient[] both = [challenger, challenged];
+        var chat = challenged.Client.Host.Scope.Get<ChatGlobalManager>();
+        RunUntil(both, () => chat.chatReady);
+        In(
+            challenger,
+            () =>
+            {
+                var duels = ChallengeManager.Instance!;
+                duels.StartChallengeWithUser("Brun", "", true, GameModes.Instance!.GetActiveEvent<IRankedEvent>()!);
+                // What the waiting popup's cancel does, before the name's answer can arrive.
+                duels.CancelDueling(true);
+            }
+        );
+        Run(both, 5);
+
+        Assert.Equal(PracticeState.NotDueling, In(challenger, () => ChallengeManager.Instance!.duelState));
+        Assert.Null(In(challenger, () => NetworkCustomManager.Instance!.CurrentRoom));
+        Assert.False(In(challenger, () => MatchMakerManager.Instance.IsSearching));
+        Assert.Empty(chat.Control.PendingPracticeMatches);
     }
 }

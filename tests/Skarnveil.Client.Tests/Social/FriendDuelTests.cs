@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Chat;
@@ -14,6 +15,7 @@ using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
@@ -337,12 +339,19 @@ public sealed class FriendDuelTests
         a.Client.Click("MainMenu/GameMode/Classic");
         RunUntil(both, () => Chat(b).Control.PendingPracticeMatches.Count == 1);
 
-        // The invitation's first button declines it.
+        // The invitation's first button declines it, and the challenger is told.
         b.Client.Click("Demo/FriendsMenu/Challenges");
         b.Client.Run(1);
         b.Client.Click("Demo/MainMenu/CancelButton");
         RunUntil(both, () => In(a, () => ChallengeManager.Instance!.duelState) == PracticeState.NotDueling);
         Assert.Empty(Chat(b).Control.PendingPracticeMatches);
+        a.Client.Run(1);
+        Assert.Equal(
+            [Localisation.Current.Get("Demo/FriendsMenu/DuelDeclined")],
+            a.Client.Host.Root.FindAll<PopUpGameWindow>().Select(popup => popup.Message.Text)
+        );
+        a.Client.Click("Demo/MainMenu/OK");
+        a.Client.Run(1);
 
         // Removing a friend asks first, and its second button keeps the friend.
         foreach (

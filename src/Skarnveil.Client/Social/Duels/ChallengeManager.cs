@@ -38,6 +38,8 @@ public sealed class ChallengeManager : Component
     /// <summary>The challenged player's id, once it is known.</summary>
     public string currentOpponentBackendId { get; private set; } = "";
 
+    /// <summary>Counts the challenges made, so that the answer to an earlier one's look-up is known for what it is.</summary>
+    private int challenges;
     private bool playsFirst;
     private bool isClassic;
     private int rating;
@@ -60,8 +62,9 @@ public sealed class ChallengeManager : Component
             () => CancelDueling(true)
         );
         (playsFirst, isClassic, duelState) = (playFirst, playEvent is IRankedEvent, PracticeState.CheckingUser);
+        currentOpponentBackendId = "";
         if (backendId == "")
-            ChallengeByName(userName.Trim(), playEvent).Forget();
+            ChallengeByName(userName.Trim(), playEvent, ++challenges).Forget();
         else
             Challenge(backendId, playEvent);
     }
@@ -120,23 +123,37 @@ public sealed class ChallengeManager : Component
     }
 
     /// <summary>
-    /// A challenge withdrawn or declined. Only the challenged player's word ends this player's wait; anyone else's
-    /// takes back only their own challenge to this player.
+    /// A challenge withdrawn or declined. Only the challenged player's word ends this player's wait, and the player is
+    /// told that it was not taken up; anyone else's takes back only their own challenge to this player.
     /// </summary>
     private void OnRemoveFriendDuel(string senderId)
     {
-        chat.Control.RemovePracticeMatchPending(senderId);
-        // Once the friend has joined, the duel is a match like any other, which no later message of theirs ends.
-        if (duelState != PracticeState.NotDueling && senderId == currentOpponentBackendId && MatchMaker.IsSearching)
-            CancelDueling(false);
+        if (EndChallengeBy(senderId))
+            WindowsManager.Instance.ShowPopUp("Demo/FriendsMenu/DuelDeclined", true, true, OkTerm);
     }
 
     /// <summary>The challenged player joins the room by itself, so an acceptance only ends a challenge of theirs.</summary>
-    private void AcceptedFriendDuelNotification(string senderId) => OnRemoveFriendDuel(senderId);
+    private void AcceptedFriendDuelNotification(string senderId) => EndChallengeBy(senderId);
 
-    private async Task ChallengeByName(string userName, IPlayEvent playEvent)
+    /// <summary>Whether the word ended a challenge that had reached the challenged player.</summary>
+    private bool EndChallengeBy(string senderId)
     {
-        if (await BackendWrapper.GetPlayerIdByNameAsync(userName) is { } id)
+        chat.Control.RemovePracticeMatchPending(senderId);
+        // Once the friend has joined, the duel is a match like any other, which no later message of theirs ends.
+        if (duelState == PracticeState.NotDueling || senderId != currentOpponentBackendId || !MatchMaker.IsSearching)
+            return false;
+        var reached = duelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel;
+        CancelDueling(false);
+        return reached;
+    }
+
+    /// <summary>A challenge that was called off, or followed by another, while the name was looked up goes no further.</summary>
+    private async Task ChallengeByName(string userName, IPlayEvent playEvent, int challenge)
+    {
+        var id = await BackendWrapper.GetPlayerIdByNameAsync(userName);
+        if (challenge != challenges || duelState != PracticeState.CheckingUser)
+            return;
+        if (id is not null)
             Challenge(id, playEvent);
         else
             CancelDueling(false);
