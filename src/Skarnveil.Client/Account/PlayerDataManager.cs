@@ -1,9 +1,11 @@
+using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Core.Build;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Time;
+using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Matches;
@@ -84,8 +86,26 @@ public sealed class PlayerDataManager : Component
     /// <summary>The players whom the server saw in matches that looked arranged; a search keeps clear of them.</summary>
     public SuspiciousData suspiciousData { get; set; } = new();
 
-    /// <summary>The player whom the last start met, whom the next search keeps clear of; none before one met anybody.</summary>
-    public string? notMatchWithPlayer { get; set; }
+    /// <summary>
+    /// The player whom the last start met, whom searches keep clear of until the player meets somebody else; none
+    /// before one met anybody. It is kept in the data folder for the account, so a restart does not end it.
+    /// </summary>
+    public string? notMatchWithPlayer
+    {
+        get
+        {
+            if (lastOpponent?.Player != backendId)
+                lastOpponent = (backendId, LastOpponentSave.Of(Host.Scope.Get<DataFolder>(), backendId));
+            return lastOpponent.Value.Opponent;
+        }
+        set
+        {
+            LastOpponentSave.Keep(Host.Scope.Get<DataFolder>(), backendId, value);
+            lastOpponent = (backendId, value);
+        }
+    }
+
+    private (string Player, string? Opponent)? lastOpponent;
 
     /// <summary>The match that is being set up or played.</summary>
     public MatchData? matchData { get; set; }

@@ -13,6 +13,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     private readonly TolvaneText nobodySuitableText = Label("MainMenu/MatchMaking/NobodySuitable").Centred();
     private readonly UISearchingOpponentPlayerInfo playerInfoContainer = new();
     private readonly UISearchingOpponentPlayerInfo opponentInfoContainer = new();
+    private readonly LinearLayout leftOut = Column().Spaced(4);
     private Routine? typing;
 
     public SearchingMatchWindowDemo()
@@ -31,6 +32,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
                 .Aligned(Align.Centre),
             notEnoughPlayersText,
             nobodySuitableText,
+            leftOut,
             Button("MainMenu/General/Cancel", Close).Aligned(Align.Centre)
         ).Wide(960);
         matchMaker.OnSearchCancelled += Close;
@@ -42,6 +44,9 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     public UISearchingOpponentPlayerInfo Opponent => opponentInfoContainer;
 
     public bool ShowsFewPlayers => notEnoughPlayersText.Active && notEnoughPlayersText.Alpha > 0;
+
+    /// <summary>Whom the search keeps clear of, why and for how long, one line each, as the window shows them.</summary>
+    public IReadOnlyList<string> SaysLeftOut => [.. leftOut.FindAll<TolvaneText>().Skip(1).Select(line => line.Text)];
 
     /// <summary>What the window says of a search that waits for a person however long it takes; none yet.</summary>
     public string? SaysNobodySuitable =>
@@ -56,17 +61,43 @@ public sealed class SearchingMatchWindowDemo : GameWindow
         typing?.Stop();
         typing = heading.StartRoutine(TypeWriteEffect(heading.Text, TimeBetweenSearchingLetters));
         // A search that may end against the computer says that few people play. One that may not waits however long
-        // it takes, with no limit to show, so it says that nobody suitable searches, and why the last opponent is not met.
+        // it takes, with no limit to show, so it says that nobody suitable searches.
         var waitsForAPerson = SearchOpponentManager.MayNotMeetBots;
         (notEnoughPlayersText.Active, notEnoughPlayersText.Alpha) = (!waitsForAPerson, 0);
         (nobodySuitableText.Active, nobodySuitableText.Alpha) = (waitsForAPerson, 0);
-        nobodySuitableText.SetTerm(
-            PlayerDataManager.singletonManager.notMatchWithPlayer is null
-                ? "MainMenu/MatchMaking/NobodySuitable"
-                : "MainMenu/MatchMaking/NotLastOpponent"
-        );
+        ShowLeftOut(match);
         notEnoughPlayersText.FadeTo(1, 0.3f).After(TimeToShowNoPlayersMessage);
         nobodySuitableText.FadeTo(1, 0.3f).After(TimeToShowNoPlayersMessage);
+    }
+
+    /// <summary>
+    /// Whom the search keeps clear of is told from the start, so that a player who waits for a particular other knows
+    /// at once why they do not meet, and until when. Names are shown as they were written.
+    /// </summary>
+    private void ShowLeftOut(MatchData? match)
+    {
+        var searchesLobby =
+            match?.matchType
+            is MatchType.Ranked
+                or MatchType.ClosedDeck
+                or MatchType.FastMode
+                or MatchType.FastModeRanked;
+        var lines =
+            GameModes.Instance?.CurrentPlayingEvent is { } playEvent && searchesLobby
+                ? Matchmaking.LeftOut(playEvent, match)
+                : [];
+        leftOut.SetChildren(
+            lines.Count == 0
+                ? []
+                :
+                [
+                    Caption("MainMenu/MatchMaking/LeftOut").Coloured(Theme.Gold),
+                    .. lines.Select(line =>
+                        PlayerText(Localisation.Current.Format(line.Term, line.Args), Theme.CaptionText)
+                    ),
+                ]
+        );
+        leftOut.Active = lines.Count > 0;
     }
 
     public void OpponentFound(DeckAndWarlordData opponentData, string opponentName)
@@ -76,6 +107,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
         heading.SetTerm("MainMenu/MatchMaking/Found");
         notEnoughPlayersText.Active = false;
         nobodySuitableText.Active = false;
+        leftOut.Active = false;
     }
 
     /// <summary>

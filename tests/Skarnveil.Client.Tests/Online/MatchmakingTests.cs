@@ -74,6 +74,7 @@ public sealed class MatchmakingTests : IDisposable
                 var own = AlliancesManager.Instance.CurrentGroupId[^6..];
                 Assert.Equal(own, (string?)Matchmaking.RoomProperties(Season, "Me", 100)["C3"]);
                 Assert.Contains($" AND C3 != \"{own}\" AND C4 == 1", Matchmaking.FilterOf(Season, 1000, 0, 0, null));
+                Assert.Contains(("MainMenu/MatchMaking/LeftOutAlliance", []), Matchmaking.LeftOut(Season, null));
                 var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
                 Assert.Contains($" AND C3 != \"{own}\" AND C5", Matchmaking.FilterOf(draft, 2, 0, 0, null));
             }

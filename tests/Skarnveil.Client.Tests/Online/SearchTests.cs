@@ -3,6 +3,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Turns;
@@ -58,10 +59,10 @@ public sealed class SearchTests : IDisposable
         // A loss that looks arranged adds nothing to the streak by which the loser's searches go.
         Assert.Equal([0, 0], new[] { first, second }.Select(side => In(side, () => GameModes.Instance!.LossStreak)));
 
-        // A restart forgets whom the last start met; the server keeps the suspects and the streak.
+        // A restart keeps whom the last start met, as the server keeps the suspects and the streak.
         foreach (var side in new[] { first, second })
             side.Restart();
-        Assert.Null(second.Player.notMatchWithPlayer);
+        Assert.Equal(first.Player.backendId, second.Player.notMatchWithPlayer);
         Assert.Equal([first.Player.backendId], In(second, () => second.Player.GetSuspiciousIds()));
         Assert.Equal(0, In(second, () => GameModes.Instance!.LossStreak));
 
@@ -71,10 +72,20 @@ public sealed class SearchTests : IDisposable
         SearchRanked(second);
         Run(() => In(second, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the second's room");
         Assert.Equal(7, In(second, () => Rooms(second).matchMakingAttempts));
+        // Its window says why, by the name that the server logged, and for how long: each reason holds until it ends.
+        Assert.Equal(
+            [
+                $"{SignedInClient.PlayerName}, your last opponent, until you have played somebody else.",
+                $"{SignedInClient.PlayerName}, whose match with you looked arranged, for 1d 23h more.",
+                "A duel, from the friends list, the chat or your alliance, plays any of them at once.",
+            ],
+            In(second, () => WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>()!.SaysLeftOut)
+        );
         SearchRanked(third);
         Run(() => Arena(first) is not null && Arena(third) is not null, "the third's match");
 
         Assert.Equal(third.Player.backendId, Arena(first)!.Battle.matchData.opponentId);
+        Assert.Equal(third.Player.backendId, first.Player.notMatchWithPlayer);
         Assert.Null(Arena(second));
         Assert.Equal(
             (BattleConnectionStatus.searchingRandomOponent, 1),

@@ -53,23 +53,40 @@ public sealed class SearchingWindowTests : IDisposable
         Assert.Null(In(host, Window));
     }
 
+    /// <summary>Whom the search keeps clear of is told at once; the last opponent, unknown to the log here, by no name.</summary>
     [Theory]
-    [InlineData(null, "MainMenu/MatchMaking/NobodySuitable")]
-    [InlineData("Brannoc", "MainMenu/MatchMaking/NotLastOpponent")]
-    public void A_search_without_the_computer_says_in_time_that_nobody_suitable_searches_and_cancelling_it_leaves_the_room(
+    [InlineData(null, 0, new string[0])]
+    [InlineData(
+        "Brannoc",
+        0,
+        new[]
+        {
+            "Your last opponent, until you have played somebody else.",
+            "A duel, from the friends list, the chat or your alliance, plays any of them at once.",
+        }
+    )]
+    [InlineData(
+        null,
+        3,
+        new[] { "You have lost 3 in a row: players whose losses in a row are more than two from yours, until you win." }
+    )]
+    public void A_search_without_the_computer_says_whom_it_leaves_out_and_in_time_that_nobody_suitable_searches_and_cancelling_it_leaves_the_room(
         string? lastMet,
-        string says
+        int lost,
+        string[] leftOut
     )
     {
         host.Player.notMatchWithPlayer = lastMet;
-        SearchRanked(host);
-        host.Client.Run(10);
+        SearchRanked(host, lost);
+        host.Client.Run(1);
+        Assert.Equal(leftOut, Window()!.SaysLeftOut);
+        host.Client.Run(9);
         Assert.Null(Window()!.SaysNobodySuitable);
         host.Client.Run(10);
         Assert.NotNull(In(host, () => NetworkCustomManager.Instance!.CurrentRoom));
         // A search that may not end against the computer has no end to tell of, and says why it goes on instead.
         Assert.False(Window()!.ShowsFewPlayers);
-        Assert.Equal(Localisation.Current.Get(says), Window()!.SaysNobodySuitable);
+        Assert.Equal(Localisation.Current.Get("MainMenu/MatchMaking/NobodySuitable"), Window()!.SaysNobodySuitable);
 
         host.Client.Click("MainMenu/General/Cancel");
         host.Client.Run(2);

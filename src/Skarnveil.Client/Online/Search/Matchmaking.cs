@@ -140,6 +140,56 @@ public static class Matchmaking
         return filter.ToString();
     }
 
+    /// <summary>
+    /// Why the search keeps clear of somebody, and until when, one line each, each a text and what fills it: the last
+    /// opponent until the player meets somebody else, a player whose match looked arranged until two days are over,
+    /// the alliance's members while the player is one, and players whose streak of losses is more than two from the
+    /// player's own until it ends. A duel by name keeps clear of nobody, which the last line says when somebody is left out.
+    /// </summary>
+    public static List<(string Term, object[] Args)> LeftOut(IPlayEvent playEvent, MatchData? match)
+    {
+        var player = PlayerDataManager.singletonManager;
+        var lines = new List<(string Term, object[] Args)>();
+        var last = player.notMatchWithPlayer;
+        foreach (var id in Excluded(player))
+        {
+            var name = NameOf(player, id);
+            if (id == last)
+                lines.Add(
+                    name is null
+                        ? ("MainMenu/MatchMaking/LeftOutLastUnnamed", [])
+                        : ("MainMenu/MatchMaking/LeftOutLast", [name])
+                );
+            // The last opponent may be a suspect too, and then is left out until both have ended.
+            var suspected = player
+                .suspiciousData.suspiciousPlayers.Where(suspect => suspect.id == id)
+                .Select(suspect => suspect.timestamp + (long)SuspicionLasts.TotalMilliseconds - TimeHelper.ServerTime)
+                .Where(left => left > 0)
+                .ToList();
+            if (suspected.Count == 0)
+                continue;
+            var time = Localisation.Current.GetTimeString(TimeSpan.FromMilliseconds(suspected.Max()), eventTimer: true);
+            lines.Add(
+                name is null
+                    ? ("MainMenu/MatchMaking/LeftOutArrangedUnnamed", [time])
+                    : ("MainMenu/MatchMaking/LeftOutArranged", [name, time])
+            );
+        }
+        if (ShortAllianceId() is not null)
+            lines.Add(("MainMenu/MatchMaking/LeftOutAlliance", []));
+        if (lines.Count > 0)
+            lines.Add(("MainMenu/MatchMaking/LeftOutDuel", []));
+        if (match?.disableNewMatchMaking != true && GamesLostOf(playEvent) is > 0 and var lost)
+            lines.Insert(0, ("MainMenu/MatchMaking/LeftOutStreak", [lost]));
+        return lines;
+    }
+
+    /// <summary>The name by which the server's log of the player's matches knows another player, the newest first.</summary>
+    private static string? NameOf(PlayerDataManager player, string id) =>
+        player
+            .battleLogData.FirstOrDefault(match => match.enemyId == id && match.enemyName is { Length: > 0 })
+            ?.enemyName;
+
     /// <summary>A season's player chooses between ranked and unranked play; every other event's matches are rated.</summary>
     public static bool IsRated(IPlayEvent playEvent) => playEvent is not IRankedEvent { IsRanked: false };
 
