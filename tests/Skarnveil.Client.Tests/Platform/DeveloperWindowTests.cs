@@ -329,9 +329,9 @@ public sealed class DeveloperWindowTests
         client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/RewardPreview");
         client.Click(DebugRewardWindow.PreviewName);
         client.Click("Developer/Rewards/Item");
-        client.Type("go");
+        client.Type("GOL");
         client.Run(0.5);
-        client.Click(DebugRewardWindow.OptionName("go"));
+        client.Click(DebugRewardWindow.OptionName("gold"));
         client.Click(DebugRewardWindow.DrawName);
         client.Click(DebugRewardWindow.DrawName);
         client.Run(0.5);

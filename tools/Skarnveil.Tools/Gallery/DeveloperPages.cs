@@ -54,9 +54,9 @@ internal sealed class DeveloperPages : IGalleryPages
                     client.Click("Settings/Developer/RewardPreview");
                     client.Run(0.6);
                     client.Click("Developer/Rewards/Item");
-                    client.Type("go");
+                    client.Type("gold");
                     client.Run(0.4);
-                    client.Click(DebugRewardWindow.OptionName("go"));
+                    client.Click(DebugRewardWindow.OptionName("gold"));
                     client.Click(DebugRewardWindow.DrawName);
                 }
             ),

@@ -23,8 +23,9 @@ public static class DebugRewardItems
         return items;
     }
 
-    /// <summary>The item's name as the list shows it: its id, in lower case.</summary>
-    public static string NameOf(ObtainableItem item) => item.GetID().ToLowerInvariant();
+    /// <summary>The item's name as the list shows it, in lower case: the name that players read, or its id without one.</summary>
+    public static string NameOf(ObtainableItem item) =>
+        (Localisation.Current.Find(item.NameTerm) is { Length: > 0 } name ? name : item.GetID()).ToLowerInvariant();
 
     /// <summary>The first few names that hold the typed text, names that begin with it first.</summary>
     public static List<string> Suggested(IEnumerable<string> names, string typed)
