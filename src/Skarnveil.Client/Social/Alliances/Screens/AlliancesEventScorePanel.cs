@@ -12,7 +12,7 @@ namespace Skarnveil.Client.Social.Alliances.Screens;
 /// </summary>
 public sealed class AlliancesEventScorePanel : Widget
 {
-    public const string LeaderboardName = "AllianceEvent/Leaderboard";
+    public const string LeaderboardName = "AllianceEventLeaderboard";
 
     private readonly TolvaneText allianceNameText = PlayerText("", Theme.NameText);
     private readonly Widget inAllianceGO;
