@@ -13,10 +13,10 @@ namespace Skarnveil.Client.Tests.Online;
 /// <summary>Two players who search the same lobby meet, however their searches fall against each other.</summary>
 public sealed class SimultaneousSearchTests : IDisposable
 {
-    private readonly SignedInClient first = new();
+    private readonly SignedInClient first = NewPlayer.Make();
     private readonly SignedInClient second;
 
-    public SimultaneousSearchTests() => second = new SignedInClient(server: first.Server, name: "Brannoc");
+    public SimultaneousSearchTests() => second = NewPlayer.Make("Brannoc", first.Server);
 
     public void Dispose()
     {
