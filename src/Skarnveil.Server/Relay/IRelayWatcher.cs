@@ -9,7 +9,13 @@ public interface IRelayWatcher
     void Opened(string room, string lobby, string? version, int emptyLifeMs);
 
     /// <param name="properties">The room's properties as they stand.</param>
-    void Joined(string room, IReadOnlyList<string> players, IReadOnlyDictionary<string, JToken> properties);
+    /// <param name="byName">The player who came in by the room's name, not by a search of its lobby; none otherwise.</param>
+    void Joined(
+        string room,
+        IReadOnlyList<string> players,
+        IReadOnlyDictionary<string, JToken> properties,
+        string? byName
+    );
 
     /// <summary>What hears the calls made in a room now, as a game of it hears them; none for a room it does not follow.</summary>
     /// <param name="properties">The room's properties as they stand.</param>

@@ -41,6 +41,9 @@ internal sealed record MatchStep(MatchStepKind Kind)
     public string[]? Players { get; init; }
     public string? Player { get; init; }
 
+    /// <summary>The player who came into the room by its name; none for a search, and in a record of an older server.</summary>
+    public string? ByName { get; init; }
+
     /// <summary>The call's method and arguments, as <see cref="RelayCodec"/> writes and reads them.</summary>
     public string? Method { get; init; }
 
@@ -92,6 +95,8 @@ internal sealed record MatchStep(MatchStepKind Kind)
         switch (Kind)
         {
             case MatchStepKind.Joined:
+                if (ByName is not null)
+                    match.CameByName(ByName);
                 foreach (var player in Players ?? [])
                     match.Away(player, isAway: false);
                 match.Met(properties);

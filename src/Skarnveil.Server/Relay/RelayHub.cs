@@ -253,7 +253,7 @@ public sealed partial class RelayHub(
         if (!room.HasSeatFor(peer.PlayerId))
             return JoinFailure(RelayCodes.SeatTaken, "The room's seats are taken.");
         room.SettleVersion(request.Version);
-        Enter(peer, room);
+        Enter(peer, room, byName: true);
         return null;
     }
 
@@ -396,7 +396,7 @@ public sealed partial class RelayHub(
         Tell(room, call);
     }
 
-    private void Enter(RelayPeer peer, RelayRoom room)
+    private void Enter(RelayPeer peer, RelayRoom room, bool byName = false)
     {
         if (peer.Room is not null)
             Exit(peer);
@@ -406,7 +406,12 @@ public sealed partial class RelayHub(
             room.Players.Add(peer);
             if (!room.Seats.Contains(peer.PlayerId))
                 room.Seats.Add(peer.PlayerId);
-            Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)], room.Properties);
+            Watcher?.Joined(
+                room.Name,
+                [.. room.Players.Select(player => player.PlayerId)],
+                room.Properties,
+                byName ? peer.PlayerId : null
+            );
             Tell(
                 room,
                 new RelayEvent

@@ -22,6 +22,10 @@ public sealed class RelayedMatch(string room, string? id = null)
 
     // Who is in the room now: a match begins only between two of them.
     private readonly HashSet<string> present = [];
+
+    // Who has ever been in the room, and who of them came in the first time by its name rather than by a search.
+    private readonly HashSet<string> entered = [];
+    private readonly HashSet<string> byName = [];
     private Lazy<object>? verdict;
     private long comingsAndGoings;
 
@@ -91,6 +95,27 @@ public sealed class RelayedMatch(string room, string? id = null)
     public bool IsToldToBoth => HasBegun && told.Contains(First!) && told.Contains(Second!);
 
     public bool Has(string player) => HasBegun && (First == player || Second == player);
+
+    /// <summary>
+    /// Neither player first came into the room by its name: the one made it, and the other's search found it in its
+    /// lobby. A player who comes back by the name after a drop changes nothing.
+    /// </summary>
+    public bool WasFoundBySearch
+    {
+        get
+        {
+            lock (gate)
+                return HasBegun && !byName.Contains(First!) && !byName.Contains(Second!);
+        }
+    }
+
+    /// <summary>A player comes into the room by its name; it counts only for one who was never in it before.</summary>
+    internal void CameByName(string player)
+    {
+        lock (gate)
+            if (!entered.Contains(player))
+                byName.Add(player);
+    }
 
     /// <summary>What one player sent; the other's sends never reach it.</summary>
     public sealed class Side
@@ -238,6 +263,7 @@ public sealed class RelayedMatch(string room, string? id = null)
             else
             {
                 present.Add(player);
+                entered.Add(player);
                 maker ??= player;
             }
         }

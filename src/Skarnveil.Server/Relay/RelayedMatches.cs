@@ -129,14 +129,29 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         }
     }
 
-    public void Joined(string room, IReadOnlyList<string> players, IReadOnlyDictionary<string, JToken> properties)
+    public void Joined(
+        string room,
+        IReadOnlyList<string> players,
+        IReadOnlyDictionary<string, JToken> properties,
+        string? byName
+    )
     {
         if (Find(room) is not { } match)
             return;
+        if (byName is not null)
+            match.CameByName(byName);
         foreach (var player in players)
             match.Away(player, isAway: false);
         match.Met(properties);
-        Record(match, new(MatchStepKind.Joined) { Players = [.. players], Rated = MatchStep.RatedIn(properties) });
+        Record(
+            match,
+            new(MatchStepKind.Joined)
+            {
+                Players = [.. players],
+                Rated = MatchStep.RatedIn(properties),
+                ByName = byName,
+            }
+        );
     }
 
     public IRelayClient? Hears(string room, IReadOnlyDictionary<string, JToken> properties)

@@ -26,6 +26,9 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
     /// <summary>The mode that the maker's start names.</summary>
     public PlayModes Mode { get; init; } = PlayModes.Skirmish;
 
+    /// <summary>The joiner comes into the room by its name, which no search gave it, rather than finding it in its lobby.</summary>
+    public bool JoinsByName { get; init; }
+
     /// <summary>The script by which each side reports the match.</summary>
     public CloudHandle Finished { get; init; } = CloudHandle.OnFastModeMatchFinished;
 
@@ -84,10 +87,22 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             var (maker, joiner) = (lines[0], lines[1]);
             WasPlayed = true;
             step();
-            maker.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+            // The room's lobby is its own, so that no other match's search finds it.
+            maker.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Create,
+                    Room = Room,
+                    Lobby = Room,
+                }
+            );
             await Until(maker, heard => heard.Kind == RelayEventKind.JoinedRoom);
             step();
-            joiner.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+            joiner.Send(
+                JoinsByName
+                    ? new RelayRequest { Op = RelayOp.Join, Room = Room }
+                    : new RelayRequest { Op = RelayOp.JoinRandom, Lobby = Room }
+            );
             await Until(maker, heard => heard.Kind == RelayEventKind.PlayerJoined);
             step();
             maker.Call(nameof(IRelayHub.RpcReceiveStartGame), callers[1].Login.PlayerId, $"{Mode}");

@@ -543,6 +543,38 @@ public sealed class DraftTests : Contract
         }
     }
 
+    /// <summary>
+    /// A second account comes into the other's room by its name, which no search of the draft's gave it, and wins: the
+    /// match counts on neither run, nor does the winner's run move on to pay.
+    /// </summary>
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_relayed_match_that_a_side_joined_by_the_rooms_name_counts_on_neither_run(Way way)
+    {
+        var (thrower, farmer) = (await Join(way), await NewPlayer());
+        await ReadyToPlay(thrower);
+        await ReadyToPlay(farmer);
+
+        var match = new KilledMatch(1, [0, 1], forfeiter: 0)
+        {
+            Mode = PlayModes.ClosedDeck,
+            Finished = CloudHandle.DraftMatchFinished,
+            JoinsByName = true,
+        };
+        Assert.True(
+            await match.Play(Relay, [thrower, farmer], draft, [await DeckOf(thrower), await DeckOf(farmer)], () => { })
+        );
+
+        Assert.Equal(
+            [MatchVerdict.Cancelled, MatchVerdict.Cancelled],
+            new[] { AnswerOf(match, 0), AnswerOf(match, 1) }.Select(answer => answer.Verdict)
+        );
+        foreach (var player in new[] { thrower, farmer })
+        {
+            var save = await Saved(player);
+            Assert.Equal((0, 0, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        }
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task A_relayed_deck_that_is_not_its_runs_loses_the_match_whatever_the_commands_did(Way way)
     {

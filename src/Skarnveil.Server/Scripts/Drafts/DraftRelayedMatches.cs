@@ -89,11 +89,13 @@ internal static class DraftRelayedMatches
 
     /// <summary>
     /// Moves one side's run by the server's verdict, and keeps the count as that side's answer. A side whose game was
-    /// away keeps the match's mark, with the count, so that its game tells its player at its next start.
+    /// away keeps the match's mark, with the count, so that its game tells its player at its next start. A draft's
+    /// search meets runs of like standing; a match that a player came to by its room's name, as a second account
+    /// does, was made by no search, and is called off on both runs.
     /// </summary>
     private static OnlineMatchResult CountSide(Player side, RelayedMatch relayed, OnlineVerdict verdict, bool isAway)
     {
-        var seen = OnlineMatchScripts.VerdictFor(side.Id, verdict);
+        var seen = relayed.WasFoundBySearch ? OnlineMatchScripts.VerdictFor(side.Id, verdict) : MatchVerdict.Cancelled;
         Outcome? outcome = seen switch
         {
             MatchVerdict.Won => Outcome.Win,
@@ -127,7 +129,10 @@ internal static class DraftRelayedMatches
             if (outcome is { } settled)
                 DraftMatches.CountAfter(side, eventId, settled);
         }
-        if (OnlineVerdict.DeedsOf(relayed, side.Content, side.Id, verdict) is { } deeds)
+        if (
+            seen != MatchVerdict.Cancelled
+            && OnlineVerdict.DeedsOf(relayed, side.Content, side.Id, verdict) is { } deeds
+        )
             side.Tally(deeds);
         side.Transaction.SaveCountedMatch(side.Id, relayed.Id, side.Json.SerializeObject(result));
         return result;
