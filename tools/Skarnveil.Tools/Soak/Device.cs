@@ -3,6 +3,7 @@ using Skarnveil.Core.Collections;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
@@ -22,7 +23,7 @@ namespace Skarnveil.Tools.Soak;
 internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 {
     /// <summary>Random players who heal well could go on for ever, so here somebody resigns.</summary>
-    private const int LastTurn = 120;
+    internal const int LongestBattle = 120;
 
     private readonly IRandomSource random;
     private readonly Queue<Action> inbox = new();
@@ -32,6 +33,9 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
     private readonly bool playsByScore;
     private Action? pendingAnswer;
     private Device? other;
+
+    // Through a relay, every message is a call of the match's room, and what arrives is handed over by the caller.
+    private IRelayHub? room;
     private int cueTicks;
 
     public Device(MatchData match, GameContent content, IRandomSource random, ILog log)
@@ -53,6 +57,9 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 
     public BattleManager Battle { get; }
 
+    /// <summary>The turn from which its player gives the match up at its next move.</summary>
+    public int LastTurn { get; init; } = LongestBattle;
+
     /// <summary>The state before each command. A refused command changes nothing, and so adds none.</summary>
     public IReadOnlyList<string> States => states;
 
@@ -65,6 +72,33 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
     public bool IsPlaying => cueTicks > 0;
 
     public void Connect(Device peer) => (other, Battle.Peer) = (peer, this);
+
+    /// <summary>Sends through a relay's room: what arrives from it comes by <see cref="Hear"/>.</summary>
+    public void Connect(IRelayHub relayed) => (room, Battle.Peer) = (relayed, this);
+
+    /// <summary>What the other device said, taken at a random later tick, as every message is.</summary>
+    public void Hear(Action<Device> message) => inbox.Enqueue(() => message(this));
+
+    /// <summary>The other side's mulligan, held until the own is acknowledged, and acknowledged at once.</summary>
+    public void TakeMulligan(int[] cardIds, string environmentCard)
+    {
+        handshake.TakeOpponentMulligan(Battle, cardIds, environmentCard);
+        room?.RpcReceiveMulliganAck(cardIds, environmentCard);
+    }
+
+    public void TakeMulliganAcknowledgement() => handshake.AcknowledgeMulligan(Battle);
+
+    /// <summary>Both sides' mulligans have come and been acknowledged.</summary>
+    public bool HasMulligans => handshake is { MulliganAcknowledged: true, OpponentMulligan: not null };
+
+    /// <summary>Sends the own mulligan and the acknowledgement of the other's again, as far as they exist.</summary>
+    public void ResendMulligan()
+    {
+        if (Battle.Player.Mulligan is { } cardIds)
+            room?.RpcReceiveEnemyMulligan(cardIds, Battle.Player.EnvironmentCard);
+        if (handshake.OpponentMulligan is var (taken, environmentCard))
+            room?.RpcReceiveMulliganAck(taken, environmentCard);
+    }
 
     public void Tick()
     {
@@ -99,22 +133,45 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
     public void ChooseUnitTarget(CardScript unit, IReadOnlyList<CardScript> targets, Action<CardScript?> answer) =>
         pendingAnswer = () => answer(OneIn(5) ? null : targets.RandomElement(random));
 
-    public void SendPlayerAction(PlayerAction command) => Send(battle => battle.ReceivePlayerAction(command));
+    public void SendPlayerAction(PlayerAction command)
+    {
+        if (room is not null)
+            room.RpcReceivePlayerAction(command);
+        else
+            Send(battle => battle.ReceivePlayerAction(command));
+    }
 
     /// <summary>Heard as an online game hears it: held until the own one is acknowledged, and acknowledged at once.</summary>
-    public void SendMulligan(int[] cardIds, string environmentCard) =>
-        Deliver(device =>
-        {
-            device.handshake.TakeOpponentMulligan(device.Battle, cardIds, environmentCard);
-            device.Deliver(sender => sender.handshake.AcknowledgeMulligan(sender.Battle));
-        });
+    public void SendMulligan(int[] cardIds, string environmentCard)
+    {
+        if (room is not null)
+            room.RpcReceiveEnemyMulligan(cardIds, environmentCard);
+        else
+            Deliver(device =>
+            {
+                device.handshake.TakeOpponentMulligan(device.Battle, cardIds, environmentCard);
+                device.Deliver(sender => sender.handshake.AcknowledgeMulligan(sender.Battle));
+            });
+    }
 
     public bool IsAway => false;
 
-    public void SendForfeit() => Send(battle => battle.ReceiveEnemyForfeit());
+    public void SendForfeit()
+    {
+        if (room is not null)
+            room.RpcReceiveEnemyForfeit();
+        else
+            Send(battle => battle.ReceiveEnemyForfeit());
+    }
 
     /// <summary>The rules of the other device read nothing of it, but it still takes its place among the messages, which arrive at random.</summary>
-    public void SendMatchFinished() => Deliver(_ => { });
+    public void SendMatchFinished()
+    {
+        if (room is not null)
+            room.RpcReceiveMatchFinished();
+        else
+            Deliver(_ => { });
+    }
 
     public void ReportCancellation(string reason, string gameState) => Cancellation = reason;
 

@@ -23,12 +23,22 @@ internal sealed class SoakTool : ITool
             Description = "The first battle's seed; the others count up from it.",
             DefaultValueFactory = _ => 1,
         };
+        var relayed = new Option<bool>("--relay")
+        {
+            Description =
+                "Play each battle between two players through the server's relay, and check the server's verdict.",
+        };
         var command = new Command("soak", "Play random battles and look for desyncs, stalls and errors.")
         {
             battles,
             seed,
+            relayed,
         };
-        command.SetAction(result => Run(result.GetValue(battles), result.GetValue(seed)));
+        command.SetAction(result =>
+            result.GetValue(relayed)
+                ? RelayedSoak.Run(result.GetValue(battles), result.GetValue(seed))
+                : Run(result.GetValue(battles), result.GetValue(seed))
+        );
         return command;
     }
 
