@@ -37,6 +37,11 @@ internal static class LeaderboardScripts
             currentEntry = entry,
             entries = [.. entries],
             fetchTime = player.Now,
+            // A board that adds scores up, such as a raid's, is also the community's: its total is everybody's sum.
+            total =
+                board.scoringMode == LeaderboardScoringMode.Increment
+                    ? (int)Math.Min(player.Transaction.SumStatistic(statistic), int.MaxValue)
+                    : 0,
         };
         player.AddTeamScores(board.leaderboardKey, result);
         return result;

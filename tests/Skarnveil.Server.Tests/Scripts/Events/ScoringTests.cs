@@ -270,6 +270,21 @@ public sealed class ScoringTests : Contract
             new { leaderboardKey = raid.leadboardName }
         );
         Assert.Equal(last.scoreToUnlock, board.currentEntry!.value);
+        Assert.Equal(last.scoreToUnlock, board.total);
+
+        // The community's score is everybody's: another player's win moves it for both.
+        var other = await NewPlayer();
+        await SettledWin(other);
+        foreach (var reader in new[] { player, other })
+            Assert.Equal(
+                last.scoreToUnlock + raid.pointsPerWin,
+                (
+                    await reader.Run<Protocol.Leaderboards.LeaderboardResult>(
+                        CloudHandle.GetLeaderboard,
+                        new { leaderboardKey = raid.leadboardName }
+                    )
+                ).total
+            );
 
         var medals = Owned(await player.SignIn(), Medals);
         foreach (var index in Enumerable.Range(0, raid.scoringMilestones.Count))
