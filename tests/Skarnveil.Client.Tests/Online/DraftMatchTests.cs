@@ -97,42 +97,9 @@ public sealed class DraftMatchTests : OnlineMatchFixture
     }
 
     /// <summary>Both sides pick a whole run, and meet over the relay in its match.</summary>
-    private void MeetInDrafts(Way way)
-    {
-        host = new SignedInClient(way: way);
-        guest = new SignedInClient(server: host.Server, name: "Brannoc");
-        foreach (var side in new[] { host, guest })
-            PickWholeRun(side);
-        Search(host, Mode.Draft);
-        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
-        Search(guest, Mode.Draft);
-        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
-    }
+    private void MeetInDrafts(Way way) => Meet(way, Mode.Draft);
 
     private static int Played(SignedInClient side) => Run(side).numberOfMatchesWon + Run(side).numberOfMatchesLost;
 
-    private static DraftEvent Draft() => (DraftEvent)Played(Mode.Draft);
-
     private static DraftEventSaveGame Run(SignedInClient side) => In(side, () => Draft().SaveGame);
-
-    /// <summary>Enters the side's free run and picks the first warlord and the first pack of every round.</summary>
-    private static void PickWholeRun(SignedInClient side)
-    {
-        Await(side, (done, failed) => Draft().FreeEventEntrance(done, failed));
-        var warlord = In(side, () => Draft().GetRandomWarlords()[0]);
-        Await(side, (done, failed) => Draft().PickWarlord(warlord, done, failed));
-        while (In(side, () => Draft().DraftState) == DraftModeState.SelectPack)
-            Await(
-                side,
-                (done, failed) => Draft().PickPack(In(side, () => Draft().GetRandomPack(warlord, 3))[0], done, failed)
-            );
-    }
-
-    private static void Await(SignedInClient side, Action<Action, Action> step)
-    {
-        bool? outcome = null;
-        In(side, () => step(() => outcome = true, () => outcome = false));
-        side.Client.RunUntil(() => outcome is not null);
-        Assert.True(outcome);
-    }
 }

@@ -20,6 +20,7 @@ using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -96,6 +97,7 @@ public abstract class OnlineMatchFixture : IDisposable
     /// <param name="dealer">Deals the shared numbers on the server; one of a fixed seed unless given.</param>
     /// <param name="intoTheArenas">False stops once both handshakes are done and the arenas load, before both are open.</param>
     /// <param name="newPlayers">Both come through the game's first start just before, in place of two regular accounts.</param>
+    /// <param name="ready">What each side does once signed in, before it searches; a draft's sides pick a whole run.</param>
     protected void Meet(
         Way way,
         Mode mode = Mode.Classic,
@@ -104,7 +106,8 @@ public abstract class OnlineMatchFixture : IDisposable
         ServerContent? content = null,
         bool intoTheArenas = true,
         IRandomSource? dealer = null,
-        bool newPlayers = false
+        bool newPlayers = false,
+        Action<SignedInClient>? ready = null
     )
     {
         var standing = newPlayers ? Standing.Newcomer : Standing.Regular;
@@ -128,6 +131,12 @@ public abstract class OnlineMatchFixture : IDisposable
                 side.Device.Time.Advance(SeasonEnd(side, mode) - early - side.Device.Time.GetUtcNow());
                 side.Restart();
             }
+        foreach (var side in new[] { host, guest })
+        {
+            ready?.Invoke(side);
+            if (mode == Mode.Draft)
+                PickWholeRun(side);
+        }
         Search(host, mode);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         Search(guest, mode);
@@ -138,6 +147,30 @@ public abstract class OnlineMatchFixture : IDisposable
             RunBoth(() => LoadsItsArena(host) && LoadsItsArena(guest), "both arenas to load");
             Assert.False(Arena(host) is not null && Arena(guest) is not null);
         }
+    }
+
+    /// <summary>Enters the side's free run and picks the first warlord and the first pack of every round.</summary>
+    protected static void PickWholeRun(SignedInClient side)
+    {
+        Await(side, (done, failed) => Draft().FreeEventEntrance(done, failed));
+        var warlord = In(side, () => Draft().GetRandomWarlords()[0]);
+        Await(side, (done, failed) => Draft().PickWarlord(warlord, done, failed));
+        while (In(side, () => Draft().DraftState) == DraftModeState.SelectPack)
+            Await(
+                side,
+                (done, failed) => Draft().PickPack(In(side, () => Draft().GetRandomPack(warlord, 3))[0], done, failed)
+            );
+    }
+
+    protected static DraftEvent Draft() => (DraftEvent)Played(Mode.Draft);
+
+    /// <summary>Runs a step of the side's game that answers through a callback of success and one of failure.</summary>
+    protected static void Await(SignedInClient side, Action<Action, Action> step)
+    {
+        bool? outcome = null;
+        In(side, () => step(() => outcome = true, () => outcome = false));
+        side.Client.RunUntil(() => outcome is not null);
+        Assert.True(outcome);
     }
 
     /// <summary>The side's handshake is done, and its battle has begun to load.</summary>

@@ -1,6 +1,7 @@
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches;
 using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Matches.Online;
@@ -88,6 +89,7 @@ internal static class DraftMatches
     {
         Outcome? seen = null;
         int? streak = null;
+        var army = CardArmy.Neutral;
         var save = player.ChangeSave<DraftEventSaveGame, DraftEventSaveGame>(
             Requests.Id(eventId),
             (stored, data, shared) =>
@@ -102,6 +104,7 @@ internal static class DraftMatches
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
                 seen = outcome;
+                army = player.Content.Game.GetCard(started.start?.playerDeck?.deckWarlord?.id)?.cardArmy ?? army;
                 player.Tally(deeds);
                 streak = CountOn(player, run, outcome, shared, looksArranged: false);
                 return run;
@@ -109,10 +112,10 @@ internal static class DraftMatches
         );
         if (seen is not { } counted)
             return new() { DraftSave = save };
-        CountAfter(player, eventId, counted);
+        var rewards = CountAfter(player, eventId, counted, army, looksArranged: false);
         return new()
         {
-            EndMatchData = new() { LossStreak = streak },
+            EndMatchData = new() { LossStreak = streak, Rewards = rewards },
             DraftSave = save,
         };
     }
@@ -146,8 +149,17 @@ internal static class DraftMatches
         return OnlineMatchScripts.CountLossStreak(shared, VerdictOf(outcome), looksArranged);
     }
 
-    /// <summary>What a counted match moves outside the run's save: the draft's counters and a timed draft's board.</summary>
-    internal static void CountAfter(Player player, string eventId, Outcome outcome)
+    /// <summary>
+    /// What a counted match moves outside the run's save: the draft's counters, a timed draft's board, and the live
+    /// events that a win scores for, whose prizes it answers.
+    /// </summary>
+    internal static RewardInfo[] CountAfter(
+        Player player,
+        string eventId,
+        Outcome outcome,
+        CardArmy army,
+        bool looksArranged
+    )
     {
         player.CountResult(DraftCounter, counters => Count(outcome, counters));
         if (outcome == Outcome.Win && player.Content.Events.Find(eventId, player.Now) is { Data: TimedDraftData timed })
@@ -155,6 +167,7 @@ internal static class DraftMatches
             OnlineMatchScripts.Score(player, timed.LeaderboardKey, 1);
             player.CreditAllianceWin(timed);
         }
+        return player.GrantLiveEventPrizes(outcome, army, looksArranged);
     }
 
     private static MatchVerdict VerdictOf(Outcome outcome) =>

@@ -127,7 +127,13 @@ internal static class DraftRelayedMatches
                 }
             );
             if (outcome is { } settled)
-                DraftMatches.CountAfter(side, eventId, settled);
+                result.EndMatchData.Rewards = DraftMatches.CountAfter(
+                    side,
+                    eventId,
+                    settled,
+                    sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral,
+                    verdict.LooksArranged
+                );
         }
         if (
             seen != MatchVerdict.Cancelled

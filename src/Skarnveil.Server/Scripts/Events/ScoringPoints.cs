@@ -13,13 +13,30 @@ internal static class ScoringPoints
     extension(Player player)
     {
         /// <summary>
-        /// Pass points for each running pass, and medals for each running raid, which count at once for the raid's
-        /// leaderboard. Only a win earns them.
+        /// What a settled win earns in every live event that runs now: pass points, raid medals and the score of the
+        /// side that the player took in a war. The win of every mode comes through here, whoever stood on the other
+        /// side; a tutorial's is no battle of the player's own, and a match that looks arranged earns nothing.
         /// </summary>
-        public IEnumerable<Prize> EarnScoringPrizes(Outcome outcome)
+        public List<Prize> EarnLiveEventPrizes(Outcome outcome, CardArmy army, bool looksArranged = false)
         {
-            if (outcome != Outcome.Win)
+            if (outcome != Outcome.Win || looksArranged)
                 return [];
+            player.ScoreForTeams(outcome, army);
+            return player.EarnScoringPrizes();
+        }
+
+        /// <summary>Grants what <see cref="EarnLiveEventPrizes"/> works out, for a mode that pays nothing else.</summary>
+        public RewardInfo[] GrantLiveEventPrizes(Outcome outcome, CardArmy army, bool looksArranged = false) =>
+            player.EarnLiveEventPrizes(outcome, army, looksArranged) is { Count: > 0 } prizes
+                ? player.Grant(prizes)
+                : [];
+
+        /// <summary>
+        /// Pass points for each running pass, and medals for each running raid, which count at once for the raid's
+        /// leaderboard.
+        /// </summary>
+        private List<Prize> EarnScoringPrizes()
+        {
             List<Prize> prizes = [];
             foreach (var data in player.RunningScoringEvents().Where(data => data.pointsPerWin > 0).ToList())
                 switch (data)

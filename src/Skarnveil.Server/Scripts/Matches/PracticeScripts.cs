@@ -122,10 +122,7 @@ internal static class PracticeScripts
         // A match past the day's limit earns no event score either, so that none is farmed against the computer.
         var prizes = player.EarnPracticePrizes(outcome, warlord);
         if (prizes.Count > 0)
-        {
-            prizes.AddRange(player.EarnScoringPrizes(outcome));
-            player.ScoreForTeams(outcome, warlord?.cardArmy ?? CardArmy.Neutral);
-        }
+            prizes.AddRange(player.EarnLiveEventPrizes(outcome, warlord?.cardArmy ?? CardArmy.Neutral));
         var rewards = player.Grant(prizes);
         var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
         player.AddToBattleLog(LogEntry(player, report, start, ending, outcome, earned.XP));

@@ -1,12 +1,14 @@
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Scripts.Events;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
 
 /// <summary>
-/// Records friends' duels by the server's own replay of what the relay carried. A duel pays nothing: no prize,
-/// experience or rating, and no count in any event; it only goes into both players' battle logs.
+/// Records friends' duels by the server's own replay of what the relay carried. A duel pays no prize, experience or
+/// rating, and counts in no play event; it goes into both players' battle logs, and its win scores for the live events
+/// as every other win does.
 /// </summary>
 internal static class DuelScripts
 {
@@ -26,38 +28,43 @@ internal static class DuelScripts
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
         foreach (var side in new[] { player, opponent })
             if (OnlineMatchScripts.Counted(side, relayed) is null)
-                Log(side, relayed, OnlineMatchScripts.VerdictFor(side.Id, verdict));
+                Log(side, relayed, verdict);
         player.Matches.Told(relayed, player.Id);
         var seen = OnlineMatchScripts.VerdictFor(player.Id, verdict);
         return new()
         {
             Verdict = seen,
-            EndMatchData = new(),
+            EndMatchData = OnlineMatchScripts.Counted(player, relayed)?.EndMatchData ?? new(),
             BattleLogData = seen == MatchVerdict.Cancelled ? null : player.BattleLog,
             VictoryCounters = player.Victories,
         };
     }
 
-    /// <summary>A duel that was called off is kept as counted, and leaves the log as it was.</summary>
-    private static void Log(Player player, RelayedMatch relayed, MatchVerdict verdict)
+    /// <summary>
+    /// A duel that was called off is kept as counted, and leaves the log as it was. What a win earned is kept with the
+    /// count, so that the winner's game is told it whichever side reported first.
+    /// </summary>
+    private static void Log(Player player, RelayedMatch relayed, OnlineVerdict verdict)
     {
-        if (verdict != MatchVerdict.Cancelled)
+        var seen = OnlineMatchScripts.VerdictFor(player.Id, verdict);
+        var sides = OnlineMatchScripts.SidesOf(player, relayed);
+        var earned = new EndMatchResult();
+        if (seen != MatchVerdict.Cancelled)
         {
-            var entry = OnlineMatchScripts.LogEntry(
-                player,
-                data: null,
-                verdict,
-                OnlineMatchScripts.SidesOf(player, relayed),
-                new(),
-                opponentsChange: 0
-            );
+            var entry = OnlineMatchScripts.LogEntry(player, data: null, seen, sides, earned, opponentsChange: 0);
             entry.matchType = (int)MatchType.Duel;
             player.AddToBattleLog(entry);
         }
+        if (seen == MatchVerdict.Won)
+            earned.Rewards = player.GrantLiveEventPrizes(
+                Outcome.Win,
+                sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral,
+                verdict.LooksArranged
+            );
         player.Transaction.SaveCountedMatch(
             player.Id,
             relayed.Id,
-            player.Json.SerializeObject(new OnlineMatchResult { Verdict = verdict, EndMatchData = new() })
+            player.Json.SerializeObject(new OnlineMatchResult { Verdict = seen, EndMatchData = earned })
         );
     }
 }

@@ -5,6 +5,7 @@ using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Relay;
 using Skarnveil.Server.Scripts.Alliances;
 using Skarnveil.Server.Scripts.Decks;
+using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
@@ -274,6 +275,12 @@ internal static class OnlineMatchScripts
         if (verdict == MatchVerdict.Won && sides.Own is { } own)
             player.CountVictory(own.deckWarlord);
         CountResult(player, verdict, sides);
+        if (verdict == MatchVerdict.Won)
+            earned.Rewards = player.GrantLiveEventPrizes(
+                Outcome.Win,
+                sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral,
+                sides.LooksArranged
+            );
         earned.XP = ExperienceOf(player.Content.Rules.ranked, verdict, sides);
         player.AddExperience(earned.XP);
         return (earned, found?.Data);
