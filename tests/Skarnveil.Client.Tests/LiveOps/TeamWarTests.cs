@@ -37,6 +37,14 @@ public sealed class TeamWarTests : OwnerFixture
         return WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!;
     }
 
+    private void TakeSide(string teamId)
+    {
+        Client.Click($"Team{teamId}");
+        Client.Run(0.5);
+        Client.Click("Take this side");
+        Client.Run(1);
+    }
+
     /// <summary>A practice battle won, and its result continued past, back to the menu.</summary>
     private void WinAPractice()
     {
@@ -54,9 +62,13 @@ public sealed class TeamWarTests : OwnerFixture
         var window = Open();
         Assert.IsType<TwoSidesEvent_ChooseSideTab>(window.CurrentTab);
         var frost = War.Data.teams[1];
+        // A side is taken for the whole war, so the game asks first, and a side refused is not sent.
         Client.Click($"Team{frost.teamId}");
-        Client.Click($"Team{frost.teamId}");
-        Client.Run(1);
+        Client.Run(0.5);
+        Client.Click("Cancel");
+        Client.Run(0.5);
+        Assert.Equal(0, Game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
+        TakeSide(frost.teamId);
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
         Assert.Equal(frost.teamId, War.SaveGame.playerTeam);
         var running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
@@ -114,8 +126,7 @@ public sealed class TeamWarTests : OwnerFixture
     {
         Open();
         var side = War.Data.teams[0].teamId;
-        Client.Click($"Team{side}");
-        Client.Run(1);
+        TakeSide(side);
         Client.Click(WindowHeaderWithBackButton.BackButtonName);
         Client.Run(1);
         WinAPractice();

@@ -27,6 +27,7 @@ using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Identity;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
@@ -78,6 +79,15 @@ public sealed class LiveEventTests : IDisposable
     }
 
     private LiveEventsWindow OpenLiveEvents(string tab) => Client.OpenLiveEvents(tab);
+
+    /// <summary>Asks to reach a level of the pass with gold, and says yes to its price.</summary>
+    private void BuyLevel(int level)
+    {
+        Client.Click($"PassLevelUp{level}");
+        Client.Run(0.5);
+        Client.Click("Spend the gold");
+        Client.Run(1);
+    }
 
     private void CloseRewards()
     {
@@ -182,12 +192,17 @@ public sealed class LiveEventTests : IDisposable
         gold = Gold;
         // A dropped purchase gives input back and takes nothing.
         game.Server.FailNext(CloudHandle.LevelUpExpansionPassEvent, BackendErrorCode.ConcurrentEdit);
-        Client.Click("PassLevelUp2");
-        Client.Run(1);
+        BuyLevel(2);
         Assert.True(EventSystemController.IsEnabled);
         Assert.Equal(gold, Gold);
+        // Gold spent is not given back, so the price is asked about first; a price refused spends nothing.
         Client.Click("PassLevelUp2");
+        Client.Run(0.5);
+        Assert.Contains("110 gold", WindowsManager.Instance.PopupWindow?.Message.Text, StringComparison.Ordinal);
+        Client.Click("Cancel");
         Client.Run(1);
+        Assert.Equal(gold, Gold);
+        BuyLevel(2);
         Assert.Equal(gold - 110, Gold);
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
         var levelUp = Assert.Single(
@@ -366,6 +381,8 @@ public sealed class LiveEventTests : IDisposable
         OpenWar();
         var side = War.Data.teams[0].teamId;
         Client.Click($"Team{side}");
+        Client.Run(0.5);
+        Client.Click("Take this side");
         Client.Run(1);
         Assert.Equal(side, War.SaveGame.playerTeam);
         Client.BackToMenu();
@@ -673,12 +690,31 @@ public sealed class LiveEventTests : IDisposable
     }
 
     [Fact]
-    public void A_player_who_has_not_finished_the_tutorial_is_offered_no_side_in_the_war()
+    public void A_player_who_has_not_finished_the_tutorial_is_offered_no_side_in_the_war_and_told_what_opens_it()
     {
         SegmentationController.Instance.RemoveTag(PlayerTag.FinishedFTUETutorial);
         var window = OpenLiveEvents("Expansion Pass");
-        Assert.DoesNotContain(window.FindAll<TolvaneButton>(), button => button.Name == War.GetID());
+        var war = Assert.Single(window.FindAll<TolvaneButton>(), button => button.Name == War.GetID());
+        Assert.False(war.Interactable);
+        Assert.Contains(
+            war.FindAll<TolvaneText>(),
+            text => text.Text == Localisation.Current.Get("Events/TeamWar/OpensAfterGuide")
+        );
+        Client.Click(War.GetID());
+        Client.Run(1);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>());
         Assert.NotNull(window.GetTab<ExpansionPassEventTab>());
+    }
+
+    [Fact]
+    public void Live_events_open_on_the_tab_whose_button_leads_their_bar_and_say_which_wins_score()
+    {
+        Client.Reveal("LiveEvents");
+        Client.Click("LiveEvents");
+        Client.Run(1);
+        var window = WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!;
+        Assert.IsType<ExpansionPassEventTab>(window.CurrentTab);
+        Assert.True(Client.Shows(Localisation.Current.Get("Events/LiveEvents/Wins")));
     }
 
     /// <summary>The war's window, through the button beside the tabs of live events.</summary>

@@ -24,6 +24,9 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     /// <summary>Whether the player may see it at all in the menu, as a child of another event too.</summary>
     bool IsOpenToPlayer => true;
 
+    /// <summary>The term that says what opens an event that is not open to the player; none for one that stays hidden.</summary>
+    string? OpensWhenTerm => null;
+
     /// <summary>Throws when the definition or the save is of another kind of event.</summary>
     void LoadEventData(LiveOpsEventData data, LiveOpsEventPersistence? saveGame, ILiveOpsHandler? handler);
     void Initialize();

@@ -21,6 +21,8 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
     /// <summary>Only a player who has finished the tutorial takes a side.</summary>
     public bool IsOpenToPlayer => SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial);
 
+    public string? OpensWhenTerm => "Events/TeamWar/OpensAfterGuide";
+
     public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey);
 
     public LeaderboardResult GetTotalStats() => Leaderboard;

@@ -38,16 +38,33 @@ public abstract class BaseParentEventWindow(WindowType type = WindowType.Fullscr
     {
         var children = LiveOpsManager
             .GetAllEvents(EventLocationType.Parent, ParentEvent?.GetID())
-            .Where(liveOps => liveOps.IsActive() && liveOps.IsOpenToPlayer)
+            .Where(liveOps => liveOps.IsActive() && (liveOps.IsOpenToPlayer || liveOps.OpensWhenTerm is not null))
             .OrderBy(liveOps => liveOps.Priority);
         foreach (var child in children)
         {
-            if (child.HasComponent(EventComponentReferenceType.TabButton))
+            if (!child.IsOpenToPlayer)
+                TabButtons.Add(ClosedButton(child, child.OpensWhenTerm!));
+            else if (child.HasComponent(EventComponentReferenceType.TabButton))
                 TabButtons.Add(PopupButton(child));
             else if (child.HasComponent(EventComponentReferenceType.Tab))
                 CreateEventTab(child);
         }
         base.SetupTabs();
+    }
+
+    /// <summary>A child that the player cannot open yet is shown, dimmed, with what opens it.</summary>
+    private static TolvaneButton ClosedButton(ILiveOps child, string opensWhen)
+    {
+        var icon = new EventImage(EventAssetReferenceType.Icon).Sized(40).With(image => image.Initialize(child));
+        var words = Column(
+            Literal(child.GetLabel(EventLabelReferenceType.Title), ButtonLook.Tile.Text),
+            Caption(opensWhen)
+        );
+        var button = Button(Row(icon, words).Spaced(12).Along(Align.Centre), null, ButtonLook.Tile)
+            .AtLeast(160, Theme.ControlHeight)
+            .Named(child.GetID());
+        button.Interactable = false;
+        return button;
     }
 
     private static TolvaneButton PopupButton(ILiveOps child)

@@ -11,7 +11,17 @@ public sealed class LiveEventsWindow : BaseParentEventWindow
         header = new WindowHeaderWithBackButton("Events/LiveEvents/Title", Close);
         header.Add(TabButtons);
         Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
-        Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
+        // Which wins score is said once, for all of the window's events.
+        var wins = Caption("Events/LiveEvents/Wins").Centred();
+        Body = Column(header.High(84), wins, TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
         closeOnESC = true;
     }
+
+    /// <summary>
+    /// The first tab is the one whose button leads the bar: the child of the highest priority, which each new tab's
+    /// button goes before. A window asked for another tab opens on that one.
+    /// </summary>
+    protected override WindowTabBase? GetStartingTab() =>
+        (WindowOptions is GameWindowWithTabsOptions { startingTabType: { } type } ? GetTab(type) : null)
+        ?? Tabs.LastOrDefault();
 }

@@ -63,13 +63,29 @@ public sealed class ExpansionPassRewardSelector : Widget
         Answered();
     }
 
-    /// <summary>Buys with gold the score that the level lacks; the server takes the gold and grants the score.</summary>
+    /// <summary>
+    /// Buys with gold the score that the level lacks, once the player has said yes to its price: gold spent is not
+    /// given back. The server takes the gold and grants the score.
+    /// </summary>
     public void OnLevelUp(int level)
     {
-        if (scoringEvent is not { } pass)
+        if (scoringEvent is not { } pass || pass.GetCostToLevelUp(level) is not { } cost)
             return;
-        EventSystemController.Toggle(false, this);
-        pass.PurchaseLevelUp(level, Answered, _ => Answered());
+        var texts = Localisation.Current;
+        WindowsManager.Instance.ShowPopUp(
+            texts.Format("Event_Description/ExpansionPass/LevelUpQuestion", level + 1, cost.Amount),
+            localizeTexts: false,
+            closeOnEsc: true,
+            new GameWindowButton(texts.Get("MainMenu/General/Cancel")),
+            new GameWindowButton(
+                texts.Get("Event_Description/ExpansionPass/LevelUpConfirm"),
+                () =>
+                {
+                    EventSystemController.Toggle(false, this);
+                    pass.PurchaseLevelUp(level, Answered, _ => Answered());
+                }
+            )
+        );
     }
 
     private void Answered()

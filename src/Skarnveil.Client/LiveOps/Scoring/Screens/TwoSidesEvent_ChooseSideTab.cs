@@ -1,4 +1,5 @@
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Protocol.Events.Scoring;
 
 namespace Skarnveil.Client.LiveOps.Scoring.Screens;
 
@@ -55,10 +56,26 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
                 CustomDebug.LogWarning("[WARRNING] This ui is only suitable for two sides for now");
                 break;
             }
-            teamContainers[index].Initialize(team, chosen => two.SelectTeam(chosen.teamId, Window.OpenCurrentTab));
+            teamContainers[index].Initialize(team, chosen => AskToTake(two, chosen));
         }
         titleText.Text = two.GetLabel(EventLabelReferenceType.Title);
         ShowState(two);
+    }
+
+    /// <summary>A side is taken for the whole war, so it is asked for twice; looking on is the easy answer.</summary>
+    private void AskToTake(TwoSidesEvent two, TwoSidesEventData.TeamInfo team)
+    {
+        var texts = Localisation.Current;
+        WindowsManager.Instance.ShowPopUp(
+            texts.Format("Events/TeamWar/TakeSideQuestion", texts.Get(team.teamName)),
+            localizeTexts: false,
+            closeOnEsc: true,
+            new GameWindowButton(texts.Get("MainMenu/General/Cancel")),
+            new GameWindowButton(
+                texts.Get("Events/TeamWar/TakeSide"),
+                () => two.SelectTeam(team.teamId, () => Window?.OpenCurrentTab())
+            )
+        );
     }
 
     /// <summary>The sides open by themselves when the war starts while the tab is shown.</summary>
