@@ -71,7 +71,7 @@ public sealed class DraftEventTests : IDisposable
     }
 
     [Fact]
-    public void The_draft_tile_shows_the_runs_wins_over_its_rounds_from_the_warlord_choice_on_as_the_state_moves()
+    public void The_draft_tile_shows_the_runs_wins_over_those_that_end_it_from_the_warlord_choice_on_as_the_state_moves()
     {
         var tile = In(() =>
             WindowsManager
@@ -87,7 +87,8 @@ public sealed class DraftEventTests : IDisposable
         Assert.Equal(DraftModeState.SelectWarlord, Draft.DraftState);
         Assert.True(tile.ShowsRun);
         var counter = tile.FindAll<TolvaneText>().Single(text => text.Name == DraftMenuContainer.VictoriesCounterName);
-        Assert.Equal($"0/{Draft.Data.draftRounds}", counter.Text);
+        // The count is of the wins that end the run, not of the packs that its deck is picked from.
+        Assert.Equal($"0/{Draft.Data.matches.Length}", counter.Text);
         Assert.NotEqual(Draft.Data.draftRounds, Draft.Data.matches.Length);
     }
 

@@ -3,7 +3,7 @@ using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Client.Menu.Events;
 
-/// <summary>A draft's tile: over its picture, the wins of a run from its warlord choice until it is collected.</summary>
+/// <summary>A draft's tile: over its picture, the wins of a run out of those that end it, from its warlord choice until it is collected.</summary>
 [Template("DraftMenuContainer")]
 public sealed class DraftMenuContainer : LiveopMenuContainer
 {
@@ -54,6 +54,7 @@ public sealed class DraftMenuContainer : LiveopMenuContainer
             SetVictoryCounters();
     }
 
+    /// <summary>The run's wins over the wins that end it; the packs that its deck was picked from are no count of it.</summary>
     private void SetVictoryCounters() =>
-        victoriesCounter.Text = $"{currentDraftEvent!.CurrentStage}/{currentDraftEvent.GetBaseData().draftRounds}";
+        victoriesCounter.Text = $"{currentDraftEvent!.CurrentStage}/{currentDraftEvent.GetBaseData().matches.Length}";
 }
