@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Configs;
@@ -67,6 +68,12 @@ public sealed class InboxTests : OwnerFixture
 
         var planned = Show(window, ids.First(id => id.StartsWith("SupplyCacheC", StringComparison.Ordinal)));
         Assert.Equal((true, false), (planned.ShowsClaim, planned.CanCollect));
+        // A message shown ahead of its start says when its rewards can be claimed, with the month written out.
+        var opens = DateTime.UnixEpoch.AddMilliseconds(planned.Message!.StartDate());
+        Assert.True(opens > Game.Device.Time.GetUtcNow().UtcDateTime);
+        Assert.True(
+            Client.Shows($"can be claimed from {opens.ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture)}")
+        );
         var letter = Show(window, "InboxLetter");
         Assert.False(letter.ShowsClaim);
         Assert.Contains(SignedInClient.PlayerName, letter.Message!.GetMessage());

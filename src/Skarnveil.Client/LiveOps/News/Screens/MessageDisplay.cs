@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Menu.Events;
@@ -13,6 +14,9 @@ public sealed class MessageDisplay : Widget
     public const string CollectName = "Inbox Collect";
 
     public const string ChangesLinkName = "Inbox Changes";
+
+    /// <summary>The day and the time of a claim that opens later, with the month written out, so that no reader mistakes it.</summary>
+    private const string ClaimDate = "d MMMM yyyy, HH:mm";
 
     private readonly TolvaneText title = Literal(style: Theme.HeadingText).AtMost(640);
     private readonly TolvaneText body = Literal().WithLinks().AtMost(640);
@@ -119,12 +123,27 @@ public sealed class MessageDisplay : Widget
     private static IEnumerable<RewardInfo> RewardsOf(IInboxEvent shown) =>
         RewardEventHandler.Instance?.ApplyExtraRewards(shown, shown.GetRewards()) ?? shown.GetRewards();
 
-    /// <summary>A message that is claimed, not running, not yet redeemable, closed to claims or of a hidden army cannot be claimed; the last two say why.</summary>
+    /// <summary>
+    /// A message that is claimed, not running, not yet redeemable, closed to claims or of a hidden army cannot be
+    /// claimed. All but the first two say why: one that opens later says when, by the server's clock, and the others
+    /// that these rewards are not claimed here.
+    /// </summary>
     public bool CheckMessageCollectable()
     {
+        rewardWarningText.Active = false;
         if (message is not { HasRewards: true } || message.GetMessageSave().claimedAt >= 1)
             return false;
-        if (message.EventState != LiveOpState.Active || message.RedeemableAt() > TimeHelper.ServerDateTime)
+        var opens =
+            message.EventState == LiveOpState.OnPreview
+                ? EpochTime.MillisSinceEpochToDateTime(message.StartDate())
+                : message.RedeemableAt();
+        if (opens > TimeHelper.ServerDateTime)
+        {
+            rewardWarningText.SetTerm("Inbox/ClaimFrom", opens.ToString(ClaimDate, CultureInfo.InvariantCulture));
+            rewardWarningText.Active = true;
+            return false;
+        }
+        if (message.EventState != LiveOpState.Active)
             return false;
         var data = message.GetMessageData();
         var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
@@ -132,6 +151,8 @@ public sealed class MessageDisplay : Widget
             data is GameMessageData { canClaimReward: false }
             || features.IsArmyHidden(data.Army)
             || features.IsExpansionHidden(data.Expansion);
+        if (isRefused)
+            rewardWarningText.SetTerm("Inbox/CannotClaim");
         rewardWarningText.Active = isRefused;
         return !isRefused;
     }
