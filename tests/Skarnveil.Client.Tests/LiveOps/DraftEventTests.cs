@@ -179,11 +179,20 @@ public sealed class DraftEventTests : IDisposable
         var gold = Gold();
 
         AwaitWeeksEnd(week, TimeSpan.FromDays(1));
+        // The raid that ended too turns the win's medals into gold, in a window of its own, which is closed first.
+        game.Client.Run(2);
+        var converted = Gold() - gold;
+        In(() =>
+        {
+            WindowsManager.Instance.GetOpenWindow<RewardWindow>()?.Close();
+            return true;
+        });
+        game.Client.Run(1);
         game.Client.Click(DraftExpiringContent.CollectButtonName);
-        game.Client.RunUntil(() => Gold() > gold);
+        game.Client.RunUntil(() => Gold() > gold + converted);
 
         Assert.True(prize > 0);
-        Assert.Equal(gold + prize, Gold());
+        Assert.Equal(gold + converted + prize, Gold());
     }
 
     [Fact]
