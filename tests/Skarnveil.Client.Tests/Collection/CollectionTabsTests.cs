@@ -124,6 +124,51 @@ public sealed class CollectionTabsTests : OwnerFixture
     }
 
     [Fact]
+    public void A_deck_pulled_upwards_scrolls_the_grid_and_one_carried_to_its_bottom_edge_scrolls_it_on()
+    {
+        OpenDecks(PlayModes.Classic);
+        var display = Screen.GetTab<SelectDecksTab>()!.DeckTab.DeckDisplay;
+        var grid = display.ListView;
+        // Enough decks, on this device only, for the grid to scroll.
+        using (Client.Host.Enter())
+            display.UpdateCollection([
+                .. display.Collection,
+                .. Enumerable.Range(0, 16).Select(copy => display.Collection[0].Duplicate($"copy{copy}")),
+            ]);
+        Client.Run(0.3);
+        Assert.True(grid.Overflow > 0);
+        grid.Progress = 0.5f;
+        Client.Run(0.3);
+        var order = display.FilteredCollection.ToList();
+        var cell = display
+            .GetItems()
+            .OrderBy(cell => Vector2.Distance(cell.Position.AsVector2(), grid.Position.AsVector2()))
+            .First();
+
+        Client.Drag(cell, cell.Position.AsVector2() + new Vector2(0, 60));
+        Client.Run(0.3);
+        Assert.True(Math.Abs(grid.Progress - 0.5f) > 0.01f);
+        Assert.Equal(order, display.FilteredCollection);
+
+        grid.Progress = 0;
+        Client.Run(0.3);
+        var before = grid.Progress;
+        cell = display.GetItems().OrderBy(cell => cell.Position.Y).Last();
+        Client.MoveTo(cell);
+        Client.Press();
+        Client.MoveTo(cell.Position.AsVector2() + new Vector2(40, 0));
+        Client.MoveTo(grid.ToWorld(new Vector3(grid.Bounds.Centre.X, grid.Bounds.Min.Y + 20, 0)).AsVector2());
+        Assert.True(cell.IsLifted);
+        Client.Run(0.2);
+        Assert.True(grid.Progress > before);
+        Client.MoveTo(Centre(display.GetItemObject(cell.Item!)!));
+        Client.Release();
+        Client.Run(0.3);
+        Assert.False(cell.IsLifted);
+        Assert.Equal(0, Game.Server.CountOf(CloudHandle.OrderPlayerDecks));
+    }
+
+    [Fact]
     public void A_filtered_deck_grid_cannot_be_reordered_and_a_click_shows_the_deck()
     {
         OpenDecks(PlayModes.Classic);

@@ -101,14 +101,22 @@ public abstract class DeckBuildingFixture(bool isDeveloper = false) : OwnerFixtu
         return new(centre.X, centre.Y);
     }
 
-    /// <summary>Drags a deck of the decks tab onto the last other deck of its mode, which then follows it.</summary>
+    /// <summary>
+    /// Pulls a deck of the decks tab sideways out of its place and onto the last other deck of its mode, which then
+    /// follows it.
+    /// </summary>
     protected CardDeck DragOntoLastOfItsMode(DeckCollectionDisplay display, CardDeck deck)
     {
         display.ListView.Progress = 1;
         Client.Run(0.3);
         var target = display.FilteredCollection.Last(other => other.GameMode == deck.GameMode && other != deck);
         var to = display.FilteredCollection.ToList().IndexOf(target);
-        Client.Drag(display.GetItemObject(deck)!, Centre(display.GetItemObject(target)!));
+        var cell = display.GetItemObject(deck)!;
+        Client.MoveTo(cell);
+        Client.Press();
+        Client.MoveTo(Centre(cell) + new Vector2(40, 0));
+        Client.MoveTo(Centre(display.GetItemObject(target)!));
+        Client.Release();
         Client.Run(0.3);
         Assert.Equal(deck, display.FilteredCollection[to]);
         return target;

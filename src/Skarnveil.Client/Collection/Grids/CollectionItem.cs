@@ -1,12 +1,21 @@
+using Skarnveil.Client.Widgets.Dragging;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Collection.Grids;
 
-/// <summary>One cell of a collection grid. A click selects it; a drag scrolls the grid unless the grid's owner takes it.</summary>
+/// <summary>
+/// One cell of a collection grid. A click selects it; a drag scrolls the grid unless the grid's owner takes it, or, in a
+/// grid that may be put in another order, unless it starts sideways, which lifts the cell as a list's item is lifted.
+/// </summary>
 public abstract class CollectionItem<T> : Widget
     where T : class
 {
+    private const float EdgeBand = 50;
+
+    /// <summary>In lengths of the grid a second.</summary>
+    private const float EdgeSpeed = 1;
+
     private Vector3 restingPosition;
     private Vector2? liftedAt;
 
@@ -35,7 +44,7 @@ public abstract class CollectionItem<T> : Widget
         {
             if (Display is not { } display || display.ClaimDrag?.Invoke(this, press) == true)
                 return;
-            if (display.CanReorder)
+            if (display.CanReorder && DragAndDropItem.Lifts(Host.Input.Pointer.Position - press.Position))
             {
                 (IsLifted, Alpha) = (true, 0.6f);
                 (restingPosition, liftedAt) = (LocalPosition, PointOf(press.Position));
@@ -57,6 +66,15 @@ public abstract class CollectionItem<T> : Widget
             if (Display is { } display && Item is { } item && DropTarget() is { Item: { } target } && target != item)
                 display.ReorderCollection(item, target);
         };
+    }
+
+    /// <summary>The grid scrolls while a lifted cell is held near its top or bottom.</summary>
+    protected override void Update()
+    {
+        if (!IsLifted || Display is not { } display || Parent is not { } parent)
+            return;
+        var pointer = parent.ViewingCamera.ScreenToWorld(Host.Input.Pointer.Position, 0) with { Z = 0 };
+        DragAndDropItem.ScrollNearEdges(display.ListView, pointer, EdgeBand, EdgeSpeed, Host.Clock.Delta);
     }
 
     /// <summary>Being dragged to another place in its grid.</summary>

@@ -27,6 +27,17 @@ public sealed class DragAndDropItem(ScrollView scrollRect) : Component
         Node.Pointer.DragEnded += _ => PutBack();
     }
 
+    /// <summary>A drag within 30 degrees of the vertical scrolls the list; any other lifts the item out of it.</summary>
+    public static bool Lifts(Vector2 drag) => DisplayHelpers.DegreesFromRight(drag) is < 30 or > 150;
+
+    /// <summary>While an item is carried near the top or the bottom of its list, the list scrolls that way.</summary>
+    public static void ScrollNearEdges(ScrollView list, Vector3 pointer, float threshold, float speed, float seconds)
+    {
+        var height = list.ToLocal(pointer).Y - list.Bounds.Centre.Y;
+        if (Math.Abs(height) > list.Size.Y / 2 - threshold)
+            list.Progress = Math.Clamp(list.Progress - Math.Sign(height) * speed * seconds, 0, 1);
+    }
+
     protected override void Update()
     {
         if (lifted is not var (gap, holder))
@@ -37,19 +48,14 @@ public sealed class DragAndDropItem(ScrollView scrollRect) : Component
             return;
         }
         holder.Position = PointerInWorld - grip;
-        var height = scrollRect.ToLocal(PointerInWorld).Y - scrollRect.Bounds.Centre.Y;
-        if (Math.Abs(height) > scrollRect.Size.Y / 2 - threshold)
-            scrollRect.Progress -= Math.Sign(height) * speed * Host.Clock.Delta;
+        ScrollNearEdges(scrollRect, PointerInWorld, threshold, speed, Host.Clock.Delta);
     }
 
     protected override void OnDestroyed() => ClearAway();
 
     private void Begin(PointerEvent press)
     {
-        if (
-            !Enabled
-            || DisplayHelpers.DegreesFromRight(Host.Input.Pointer.Position - press.Position) is >= 30 and <= 150
-        )
+        if (!Enabled || !Lifts(Host.Input.Pointer.Position - press.Position))
         {
             Host.Input.Pointer.HandOverDrag(scrollRect);
             return;
