@@ -45,7 +45,7 @@ public sealed partial class HostilePeerTests
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
     public void A_joiner_that_never_answers_the_start_wins_nothing_by_reporting_and_the_maker_loses_nothing(Way way)
     {
-        Reach(way);
+        Reach(way, asNewcomer: true);
         Search();
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         var room = NetworkCustomManager.Instance!.CurrentRoom!;

@@ -1146,13 +1146,14 @@ public sealed partial class HostilePeerTests : IDisposable
 
     /// <summary>Both players sign in again on a server of their own that they reach this way.</summary>
     /// <param name="dealer">Deals the shared numbers on the server, in place of its usual seeded dealer.</param>
-    private void Reach(Way way, IRandomSource? dealer = null)
+    /// <param name="asNewcomer">The honest player is made through the game's first start, as a new player makes themself.</param>
+    private void Reach(Way way, IRandomSource? dealer = null, bool asNewcomer = false)
     {
-        if (way == Way.Embedded && dealer is null)
+        if (way == Way.Embedded && dealer is null && !asNewcomer)
             return;
         using (honest)
             hostile.Dispose();
-        honest = new SignedInClient(way: way, dealer: dealer);
+        honest = asNewcomer ? NewPlayer.Make(way: way) : new SignedInClient(way: way, dealer: dealer);
         hostile = Opponent();
     }
 
