@@ -21,6 +21,9 @@ public sealed class BalanceChangeItemData
     public List<BalanceChangeType> statsChanged = [];
     public string changedCardId = "";
 
+    /// <summary>The player level from which a warlord's changed ability is open, where the news moves it; 0 for none.</summary>
+    public int unlockLevel;
+
     /// <summary>The card's own id when the card is known, else the id as written; writing it writes that id.</summary>
     [JsonIgnore]
     public string ChangedCardId

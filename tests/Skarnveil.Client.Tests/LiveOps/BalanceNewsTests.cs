@@ -35,6 +35,11 @@ public sealed class BalanceNewsTests : OwnerFixture
             ],
             shown.Select(series => series.Select(card => card.Marked.Order().ToArray()).ToArray())
         );
+        // A warlord's change is told on its ability, its cost and its words marked.
+        var skill = Assert.Single(WindowsManager.Instance.GetOpenWindow<InboxWindow>()!.Display.ChangedSkills);
+        Assert.Equal([BalanceChangeType.cost, BalanceChangeType.description], skill.Marked.Order());
+        Assert.True(Client.Shows("Stoke"));
+        Assert.False(skill.unlockLevelText.Active);
         Assert.True(Client.Shows("Bog Ambusher"));
         Assert.True(Client.Shows("Changes from the war council"));
         Client.Click(MessageDisplay.ChangesLinkName);
@@ -94,35 +99,64 @@ public sealed class BalanceNewsTests : OwnerFixture
             ["day"] = year > 0 ? 1 : 0,
         };
 
-    [Theory]
-    [InlineData(new BalanceChangeType[0], new BalanceChangeType[0], false)]
-    [InlineData(
-        new[] { BalanceChangeType.name, BalanceChangeType.cost, BalanceChangeType.cost },
-        new[] { BalanceChangeType.cost, BalanceChangeType.name },
-        false
-    )]
-    [InlineData(
-        new[] { BalanceChangeType.activeAbility2, BalanceChangeType.art },
-        new[] { BalanceChangeType.art },
-        false
-    )]
-    [InlineData(new[] { BalanceChangeType.unlockLevel }, new BalanceChangeType[0], true)]
-    [InlineData(new[] { BalanceChangeType.undefined }, new BalanceChangeType[0], true)]
+    private const BalanceChangeType Cost = BalanceChangeType.cost;
+    private const BalanceChangeType Name = BalanceChangeType.name;
+    private const BalanceChangeType Art = BalanceChangeType.art;
+    private const BalanceChangeType Level = BalanceChangeType.unlockLevel;
+
+    /// <summary>For a card and for a warlord's ability: the changes given, those marked, and whether one was an error.</summary>
+    public static TheoryData<bool, BalanceChangeType[], BalanceChangeType[], bool> Marks =>
+        new()
+        {
+            { false, [], [], false },
+            { false, [Name, Cost, Cost], [Cost, Name], false },
+            { false, [BalanceChangeType.activeAbility2, Art], [Art], false },
+            { false, [Level], [], true },
+            { false, [BalanceChangeType.undefined], [], true },
+            { true, [], [], false },
+            { true, [Level, Cost, Cost], [Cost, Level], false },
+            { true, [BalanceChangeType.activeAbility1, Art, Name], [Name, Art], false },
+            { true, [BalanceChangeType.attack, BalanceChangeType.description], [BalanceChangeType.description], true },
+        };
+
+    [Theory, MemberData(nameof(Marks))]
     public void Each_change_shows_its_mark_once_and_one_without_a_mark_is_an_error(
+        bool isWarlord,
         BalanceChangeType[] changes,
         BalanceChangeType[] marked,
         bool isError
     )
     {
         using var visit = Client.Host.Enter();
-        var display = new RebalancedCardDisplay();
-        display.DisplayChanges([BalanceChangeType.rarity, BalanceChangeType.race]);
-        display.DisplayChanges(changes);
-        Assert.Equal(marked.Order(), display.Marked.Order());
-        var errors = Client.TakeErrors();
+        Action<IEnumerable<BalanceChangeType>> display;
+        Func<IEnumerable<BalanceChangeType>> shown;
+        string view;
+        if (isWarlord)
+        {
+            var slot = new RebalancedSkillSlot();
+            (display, shown, view) = (slot.DisplayChanges, () => slot.Marked, "RebalanceSkillSlot");
+        }
+        else
+        {
+            var card = new RebalancedCardDisplay();
+            (display, shown, view) = (card.DisplayChanges, () => card.Marked, "RebalancedCardDisplay");
+        }
+        display([BalanceChangeType.rarity, BalanceChangeType.race, Name, Art]);
+        Client.TakeErrors();
+        display(changes);
+        Assert.Equal(marked.Order(), shown().Order());
         Assert.Equal(
             isError,
-            errors.Any(error => error.Contains("Unhandled BalanceChangeType in RebalancedCardDisplay"))
+            Client.TakeErrors().Any(error => error.Contains($"Unhandled BalanceChangeType in {view}"))
         );
+    }
+
+    [Fact]
+    public void A_warlords_ability_says_the_level_that_it_opens_at()
+    {
+        using var visit = Client.Host.Enter();
+        var slot = new RebalancedSkillSlot();
+        slot.SetupUnlockLevel(12);
+        Assert.Equal("Opens at level 12", slot.unlockLevelText.Text);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Menu.Events;
@@ -90,6 +91,12 @@ public sealed class MessageDisplay : Widget
             .Select(series => series.Children.OfType<RebalancedCardDisplay>().ToArray())
             .Where(cards => cards.Length > 0);
 
+    /// <summary>The warlords' abilities that a balance message says were changed, each with its changes marked.</summary>
+    public IEnumerable<RebalancedSkillSlot> ChangedSkills =>
+        changedCards
+            .Children.OfType<LinearLayout>()
+            .SelectMany(series => series.Children.OfType<RebalancedSkillSlot>());
+
     public void Initialize(IInboxEvent? shown)
     {
         message = shown;
@@ -177,11 +184,7 @@ public sealed class MessageDisplay : Widget
     /// <summary>A series' changed cards in a row, and a divider before the next series.</summary>
     private static IEnumerable<Node> SeriesRows(BalanceNewsDataDisplay shown)
     {
-        yield return Row(
-                shown.balanceChangeSeries.balanceChanges.Select(change =>
-                    new RebalancedCardDisplay().With(display => display.Initialize(change))
-                )
-            )
+        yield return Row(shown.balanceChangeSeries.balanceChanges.Select(ChangeView))
             .Spaced(Theme.Gap)
             .Along(Align.Centre);
         if (!shown.lastSeries)
@@ -193,6 +196,12 @@ public sealed class MessageDisplay : Widget
         if (message is { HasRewards: true })
             UpdateButton();
     }
+
+    /// <summary>A warlord's change is told on its ability, which is what an update moves of a warlord.</summary>
+    private static Widget ChangeView(BalanceChangeItemData change) =>
+        CollectionManager.GetRawCardFromId(change.ChangedCardId) is { cardType: CardTypeOptions.Hero }
+            ? new RebalancedSkillSlot().With(slot => slot.Initialize(change))
+            : new RebalancedCardDisplay().With(display => display.Initialize(change));
 
     private static EventImage MessagePicture(EventAssetReferenceType kind, Vector2 size) =>
         new EventImage(kind).Sized(size.X, size.Y);

@@ -13,14 +13,14 @@ public sealed class RebalancedCardDisplay : Widget
     public RebalancedCardDisplay()
     {
         Add(card);
-        changedCost = Marker(nameof(changedCost), 0.08f, 0.94f);
-        changedAttack = Marker(nameof(changedAttack), 0.08f, 0.06f);
-        changedHealth = Marker(nameof(changedHealth), 0.92f, 0.06f);
-        changedDesc = Marker(nameof(changedDesc), 0.5f, 0.2f);
-        changedName = Marker(nameof(changedName), 0.5f, 0.44f);
-        changedRace = Marker(nameof(changedRace), 0.5f, 0.34f);
-        changedRarity = Marker(nameof(changedRarity), 0.88f, 0.44f);
-        changedArt = Marker(nameof(changedArt), 0.5f, 0.72f);
+        changedCost = RebalanceMarks.Add(this, nameof(changedCost), 0.08f, 0.94f);
+        changedAttack = RebalanceMarks.Add(this, nameof(changedAttack), 0.08f, 0.06f);
+        changedHealth = RebalanceMarks.Add(this, nameof(changedHealth), 0.92f, 0.06f);
+        changedDesc = RebalanceMarks.Add(this, nameof(changedDesc), 0.5f, 0.2f);
+        changedName = RebalanceMarks.Add(this, nameof(changedName), 0.5f, 0.44f);
+        changedRace = RebalanceMarks.Add(this, nameof(changedRace), 0.5f, 0.34f);
+        changedRarity = RebalanceMarks.Add(this, nameof(changedRarity), 0.88f, 0.44f);
+        changedArt = RebalanceMarks.Add(this, nameof(changedArt), 0.5f, 0.72f);
         markers = new()
         {
             [BalanceChangeType.cost] = changedCost,
@@ -64,7 +64,29 @@ public sealed class RebalancedCardDisplay : Widget
     }
 
     /// <summary>Every mark is hidden, then those of the list are shown; the abilities have no mark of their own.</summary>
-    public void DisplayChanges(IEnumerable<BalanceChangeType> changes)
+    public void DisplayChanges(IEnumerable<BalanceChangeType> changes) =>
+        RebalanceMarks.Display(markers, changes, "RebalancedCardDisplay");
+}
+
+/// <summary>The marks that a balance update puts on a changed card's properties.</summary>
+internal static class RebalanceMarks
+{
+    public static Widget Add(Widget on, string name, float x, float y) =>
+        on.Add(
+            Stack(Icon("Star", 26, Theme.Gold).At(Anchors.Centre))
+                .On(Theme.Chosen)
+                .Sized(40)
+                .At(new Rect(x, y, 0, 0))
+                .Named(name)
+                .Shown(false)
+        );
+
+    /// <summary>A change that the view has no mark for, other than the abilities', is logged as the view's fault.</summary>
+    public static void Display(
+        IReadOnlyDictionary<BalanceChangeType, Widget> markers,
+        IEnumerable<BalanceChangeType> changes,
+        string view
+    )
     {
         foreach (var marker in markers.Values)
             marker.Active = false;
@@ -80,17 +102,7 @@ public sealed class RebalancedCardDisplay : Widget
                     or BalanceChangeType.activeAbility3
                 )
             )
-                CustomDebug.LogError($"Unhandled BalanceChangeType in RebalancedCardDisplay: {change}");
+                CustomDebug.LogError($"Unhandled BalanceChangeType in {view}: {change}");
         }
     }
-
-    private Widget Marker(string name, float x, float y) =>
-        Add(
-            Stack(Icon("Star", 26, Theme.Gold).At(Anchors.Centre))
-                .On(Theme.Chosen)
-                .Sized(40)
-                .At(new Rect(x, y, 0, 0))
-                .Named(name)
-                .Shown(false)
-        );
 }

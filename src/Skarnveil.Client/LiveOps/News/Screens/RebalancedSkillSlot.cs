@@ -1,0 +1,98 @@
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Collection;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.LiveOps.News.Screens;
+
+/// <summary>A warlord's ability, with a mark on each of its properties that an update changed.</summary>
+public sealed class RebalancedSkillSlot : Widget
+{
+    public static readonly Vector2 SlotSize = new(300, 320);
+    private static readonly Vector2 ArtSize = new(300, 150);
+    private const float MarkRoom = 30;
+
+    private readonly Dictionary<BalanceChangeType, Widget> markers;
+    private readonly Widget art = Stack().Sized(ArtSize.X, ArtSize.Y);
+    private readonly TolvaneText nameText = Literal(style: Theme.NameText with { Size = 24 });
+    private readonly TolvaneText costText = Literal(style: Theme.NumberText);
+    private readonly TolvaneText descText = Literal(style: Theme.SmallText with { Colour = Theme.SoftInk });
+
+    public RebalancedSkillSlot()
+    {
+        Add(
+            Column(
+                    art,
+                    Column(
+                            Row(Icon("Hexagon", 28, Theme.Gold), costText, nameText.Flexible(), Stack().Wide(MarkRoom))
+                                .Spaced(Theme.SmallGap),
+                            // The marks stand at the right edge, beside the words that they mark.
+                            Row(descText.AtMost(height: 96).Flexible(), Stack().Wide(MarkRoom)),
+                            unlockLevelText
+                        )
+                        .Spaced(Theme.SmallGap)
+                        .Padded(14, 10)
+                )
+                .On(Theme.Tile)
+                .Fill()
+        );
+        changedArt = RebalanceMarks.Add(this, nameof(changedArt), 0.5f, 0.76f);
+        changedCost = RebalanceMarks.Add(this, nameof(changedCost), 0.06f, 0.46f);
+        changedName = RebalanceMarks.Add(this, nameof(changedName), 0.94f, 0.46f);
+        changedDesc = RebalanceMarks.Add(this, nameof(changedDesc), 0.94f, 0.22f);
+        changedLevel = RebalanceMarks.Add(this, nameof(changedLevel), 0.94f, 0.04f);
+        markers = new()
+        {
+            [BalanceChangeType.cost] = changedCost,
+            [BalanceChangeType.description] = changedDesc,
+            [BalanceChangeType.name] = changedName,
+            [BalanceChangeType.art] = changedArt,
+            [BalanceChangeType.unlockLevel] = changedLevel,
+        };
+        Size = SlotSize;
+    }
+
+    public Widget changedCost { get; }
+
+    public Widget changedName { get; }
+
+    public Widget changedDesc { get; }
+
+    public Widget changedArt { get; }
+
+    public Widget changedLevel { get; }
+
+    public TolvaneText unlockLevelText { get; } =
+        Literal(style: Theme.CaptionText with { Colour = Theme.Gold }).Named("RebalancedUnlockLevel").Shown(false);
+
+    /// <summary>The changes that are marked now.</summary>
+    public IEnumerable<BalanceChangeType> Marked => markers.Where(pair => pair.Value.Active).Select(pair => pair.Key);
+
+    /// <summary>The warlord's ability as it stands now, its changes marked, and the level it opens at when the news moves it.</summary>
+    public void Initialize(BalanceChangeItemData change)
+    {
+        if (CollectionManager.GetRawCardFromId(change.ChangedCardId) is { } warlord)
+            SetupPassiveSkill(warlord);
+        unlockLevelText.Active = change.unlockLevel > 0;
+        if (change.unlockLevel > 0)
+            SetupUnlockLevel(change.unlockLevel);
+        DisplayChanges(change.statsChanged);
+    }
+
+    /// <summary>Shows the card's ability: its picture, cost, name and what it does.</summary>
+    public void SetupPassiveSkill(RawCardScript skillCard)
+    {
+        var texts = CardTexts.Current;
+        art.SetChildren([Image(CardPictures.Of(skillCard, ArtSize)).Sized(ArtSize.X, ArtSize.Y)]);
+        costText.Text = $"{skillCard.activeAbility?.manaCost ?? skillCard.manaCost}";
+        nameText.Text = texts.GetLocalizedAbilityName(skillCard) is { Length: > 0 } name
+            ? name
+            : texts.GetLocalizedCardName(skillCard);
+        descText.Text = texts.GetLocalizedAbilityDesc(skillCard);
+    }
+
+    public void SetupUnlockLevel(int level) => unlockLevelText.SetTerm("Inbox/Balance/UnlockLevel", level);
+
+    /// <summary>Every mark is hidden, then those of the list are shown; the abilities have no mark of their own.</summary>
+    public void DisplayChanges(IEnumerable<BalanceChangeType> changes) =>
+        RebalanceMarks.Display(markers, changes, "RebalanceSkillSlot");
+}
