@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Shop;
+
 namespace Skarnveil.Protocol.Purchases;
 
 /// <summary>
@@ -16,6 +18,21 @@ public sealed class PurchaseItemRequest
     public string? VirtualCurrency;
     public string Catalog = CatalogVersion;
     public Dictionary<string, string> CustomTags = [];
+}
+
+/// <summary>The payload of <see cref="ScriptNames.GetStoreItems"/>: a store of a version of the catalogue.</summary>
+public sealed class StoreItemsRequest
+{
+    public string CatalogVersion = PurchaseItemRequest.CatalogVersion;
+    public string StoreId = "";
+}
+
+/// <summary>What a store sells now: each entry with the server's price and limit.</summary>
+public sealed class StoreItemsResult
+{
+    public string StoreId = "";
+    public string CatalogVersion = "";
+    public List<ShopElement> Store = [];
 }
 
 /// <summary>What a catalogue purchase granted: the bought item's instance, and what was taken.</summary>

@@ -3,7 +3,11 @@ namespace Skarnveil.Protocol.Scripts;
 /// <summary>The scripts that have no <see cref="CloudHandle"/>.</summary>
 public static class ScriptNames
 {
+    /// <summary>The stores that are on now.</summary>
     public const string FetchStores = "FetchStores";
+
+    /// <summary>What one store of the catalogue sells now, at the server's prices.</summary>
+    public const string GetStoreItems = "GetStoreItems";
     public const string BuyOriginalCard = "BuyOriginalCard";
 
     /// <summary>Buys an item of a store's catalogue for a game currency.</summary>

@@ -156,7 +156,7 @@ internal sealed class ScriptRunner
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (
-            Enum.IsDefined(typeof(CloudHandle), name) || name is ScriptNames.FetchStores or ScriptNames.BuyOriginalCard
+            Enum.IsDefined(typeof(CloudHandle), name) || name is ScriptNames.BuyOriginalCard
                 ? new ScriptRefusedException(CustomError.FeatureUnavailable)
                 : new CallRefusedException(BackendErrorCode.UnknownScript)
         );

@@ -31,6 +31,32 @@ namespace Skarnveil.Client.Tests.Platform;
 public sealed class DeveloperWindowTests
 {
     [Fact]
+    public void A_developer_s_stores_are_the_server_s_and_a_store_s_entries_carry_the_server_s_prices()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Stores");
+        client.Run(0.5);
+        var window = Assert.IsType<DebugStoresWindow>(WindowsManager.Instance.CurrentWindow);
+        string[] shown;
+        using (client.Host.Enter())
+            shown = [.. Skarnveil.Client.Economy.Shop.Shops.Instance!.GetAllStores().Select(store => store.GetID())];
+        Assert.NotEmpty(shown);
+        Assert.All(shown, id => client.Find<Node>(DebugStoresWindow.StoreNamePrefix + id));
+        Assert.Equal(1, game.Server.CountOf(Protocol.Scripts.ScriptNames.FetchStores));
+
+        client.Click(DebugStoresWindow.StoreNamePrefix + shown[0]);
+        client.Run(0.5);
+
+        var answer = game.Server.LastResultOf(Protocol.Scripts.ScriptNames.GetStoreItems)!;
+        Assert.Equal(shown[0], (string?)answer["StoreId"]);
+        var entries = answer["Store"]!.Children().ToList();
+        Assert.NotEmpty(entries);
+        Assert.Equal(entries.Count, window.ShownItems.Count());
+        Assert.StartsWith($"{entries[0]["item"]}  {entries[0]["price"]!["Amount"]} ", window.ShownItems.First());
+    }
+
+    [Fact]
     public void A_developer_brings_the_packages_up_to_date_from_the_folder_and_the_game_holds_their_content()
     {
         using var game = new SignedInClient(isDeveloper: true);

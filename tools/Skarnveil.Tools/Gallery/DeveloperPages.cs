@@ -20,7 +20,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview and its bench of item drawers, the package downloader, the content test loader, the tester of the server, the test window, the play window, the grant of copies in the card window, the battle's card picker and its console.</summary>
+/// <summary>The developers' tools: their tab of the settings, the event toggler, the reward preview and its bench of item drawers, the server's stores, the package downloader, the content test loader, the tester of the server, the test window, the play window, the grant of copies in the card window, the battle's card picker and its console.</summary>
 internal sealed class DeveloperPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -102,6 +102,15 @@ internal sealed class DeveloperPages : IGalleryPages
                 {
                     client.Click("Settings/Developer/TestWindow");
                     client.Run(0.6);
+                }
+            ),
+            Menu(
+                "stores",
+                client =>
+                {
+                    client.Click("Settings/Developer/Stores");
+                    client.Run(0.6);
+                    client.Click(DebugStoresWindow.StoreNamePrefix + "BoosterStore");
                 }
             ),
             Menu(

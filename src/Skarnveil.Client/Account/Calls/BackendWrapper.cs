@@ -1,9 +1,12 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Account.Calls;
 
@@ -127,7 +130,32 @@ public static class BackendWrapper
         return outcome.Succeeded ? outcome.Result.PlayerId : null;
     }
 
-    // TODO: store items, purchases and title news.
+    /// <summary>The stores that are on now; a failure is only logged, and gives none.</summary>
+    public static void GetStoreItems(Action<List<ShopStoreData>?> callback) =>
+        GenericServerScriptHandler<List<ShopStoreData>>(
+            ScriptNames.FetchStores,
+            null,
+            callback,
+            error =>
+            {
+                CustomDebug.LogError(error);
+                callback(null);
+            }
+        );
+
+    /// <summary>What one store sells now, at the server's prices; its answer or its error, never both.</summary>
+    public static void GetStoreItems(IStore store, Action<bool, StoreItemsResult?, string?> callback)
+    {
+        var storeId = store.GetStoreData().eventId;
+        CustomDebug.Log($"Starting DownloadBackendStore, store {storeId}");
+        GenericServerScriptHandler<StoreItemsResult>(
+            ScriptNames.GetStoreItems,
+            new StoreItemsRequest { StoreId = storeId },
+            answer => callback(answer is not null, answer, answer is null ? "" : null),
+            error => callback(false, null, error)
+        );
+    }
+
     /// <param name="hasErrorPath">Without one, the player's dismissal of an error goes to the handler's fallback.</param>
     private static void Send<T>(
         string functionName,

@@ -35,7 +35,8 @@ public sealed class SettingsDebugButtons : SettingsTab
             Row(
                     Tool<TestDownloadablesLoader>("Settings/Developer/ContentLoader", "Database"),
                     Tool<BackendTester>("Settings/Developer/Tester", "Server"),
-                    Tool<TestWindow>("Settings/Developer/TestWindow", "Application")
+                    Tool<TestWindow>("Settings/Developer/TestWindow", "Application"),
+                    Tool<DebugStoresWindow>("Settings/Developer/Stores", "Store")
                 )
                 .Spaced(Theme.Gap),
             Row(

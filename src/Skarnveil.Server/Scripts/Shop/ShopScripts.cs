@@ -17,6 +17,8 @@ internal static class ShopScripts
             ScriptNames.PurchaseItem,
             (player, argument) => Purchase(player, Requests.Read<PurchaseItemRequest>(argument.Data ?? []))
         );
+        scripts.Add(ScriptNames.FetchStores, (player, _) => new ShopShelf(player).Stores.ToList());
+        scripts.Add<StoreItemsRequest>(ScriptNames.GetStoreItems, StoreItems);
         scripts.Add<RegisterPurchaseRequest>(CloudHandle.RegisterPurchase, Register);
         scripts.Add<UnpackPendingOfferRequest>(
             CloudHandle.UnpackPendingOffer,
@@ -27,6 +29,19 @@ internal static class ShopScripts
             (player, argument) => DebugGrant(player, Requests.Read<DebugGrantRequest>(argument.Data ?? []))
         );
         ReceiptScripts.AddTo(scripts);
+    }
+
+    private static StoreItemsResult StoreItems(Player player, StoreItemsRequest request)
+    {
+        Requests.Require(request.CatalogVersion == PurchaseItemRequest.CatalogVersion, "There is no such catalogue.");
+        var shelf = new ShopShelf(player);
+        var store = shelf.Store(Requests.Id(request.StoreId));
+        return new()
+        {
+            StoreId = store.eventId,
+            CatalogVersion = request.CatalogVersion,
+            Store = [.. store.Items(shelf)],
+        };
     }
 
     private static PurchaseItemResult Purchase(Player player, PurchaseItemRequest request)

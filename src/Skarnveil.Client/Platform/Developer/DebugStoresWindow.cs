@@ -1,0 +1,68 @@
+using Skarnveil.Client.Economy.Shop;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Client.Platform.Developer;
+
+/// <summary>
+/// A developer's view of the stores as the server has them now, beside the game's: each store that is on, and what a
+/// chosen one sells at the server's prices, so that a store that the game shows otherwise stands out.
+/// </summary>
+public sealed class DebugStoresWindow : GameWindow
+{
+    public const string StoreNamePrefix = "DebugStore ";
+
+    private readonly LinearLayout stores = Column().Spaced(Theme.SmallGap).Across(Align.Start);
+    private readonly LinearLayout items = Column().Spaced(2).Across(Align.Start);
+
+    public DebugStoresWindow()
+        : base(WindowType.Popup)
+    {
+        Body = new WindowFrame(
+            Heading("Developer/Stores/Title"),
+            Close,
+            Row(Scroll(stores).Wide(420), Scroll(items).Flexible()).Spaced(Theme.Gap).Across(Align.Start).Flexible()
+        ).Sized(1200, 720);
+        MakeDismissible();
+    }
+
+    /// <summary>The lines of the chosen store's entries, as the server prices them.</summary>
+    public IEnumerable<string> ShownItems => items.Children.OfType<TolvaneText>().Select(line => line.Text);
+
+    public override void Open() => BackendWrapper.GetStoreItems(ShowStores);
+
+    private void ShowStores(List<ShopStoreData>? fetched)
+    {
+        if (!IsAlive)
+            return;
+        stores.SetChildren(
+            (fetched ?? []).Select(data =>
+                Shops.Instance?.GetStore(data.eventId) is { } store
+                    ? Button(
+                            Literal(data.eventId, Theme.BodyText),
+                            () => BackendWrapper.GetStoreItems(store, ShowItems),
+                            ButtonLook.Secondary
+                        )
+                        .Named(StoreNamePrefix + data.eventId)
+                    : (Box)Literal($"{data.eventId}: not shown in the game", Theme.SmallText).Coloured(Theme.Bad)
+            )
+        );
+    }
+
+    private void ShowItems(bool succeeded, StoreItemsResult? result, string? error)
+    {
+        if (!IsAlive)
+            return;
+        items.SetChildren(
+            succeeded && result is not null
+                ? result.Store.Select(entry =>
+                    Literal(
+                        $"{entry.item.TargetId}  {entry.price.Amount} {entry.price.Currency}"
+                            + (entry.availability > 0 ? $"  at most {entry.availability}" : ""),
+                        Theme.SmallText
+                    )
+                )
+                : [Literal(error ?? "", Theme.SmallText).Coloured(Theme.Bad)]
+        );
+    }
+}
