@@ -70,7 +70,9 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Assert.Equal(7, window.Track.Days.Count);
         Assert.Equal((State.Collected, State.PremiumLocked), States(taken));
         Assert.Equal((State.Unlocked, State.PremiumLocked), States(today));
-        Assert.True(window.SidePanel.PurchaseButton.Active);
+        // The Kestravors' pass sells only for money, which no store here takes: the panel says so, with no dead price.
+        Assert.Equal((false, true), (window.SidePanel.PurchaseButton.Active, window.SidePanel.ShowsUnsold));
+        Assert.True(Client.Shows(Localisation.Current.Get("MainMenu/PurchasePremium/NotForSale")));
         var crystals = Inventory.GetOwnedCount(GameCurrency.crystals);
 
         Claim(today.NormalRewardDrawer);
@@ -101,7 +103,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Client.Run(0.5);
         Assert.Equal(CardArmy.Vorrak, CampaignHandler.Instance!.SelectedArmy);
         Assert.Equal(State.PremiumLocked, taken.PremiumRewardDrawer.CurrentState);
-        Assert.True(window.SidePanel.PurchaseButton.Active);
+        Assert.True(window.SidePanel.ShowsUnsold);
     }
 
     /// <summary>
@@ -117,7 +119,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Client.Run(0.5);
         var button = window.SidePanel.PurchaseButton;
         var crystals = Inventory.GetOwnedCount(GameCurrency.crystals);
-        Assert.Equal("600", button.Price.Text);
+        Assert.Equal(("600", false), (button.Price.Text, window.SidePanel.ShowsUnsold));
         using (Client.Host.Enter())
             Assert.Equal("Ylvethi premium pass", window.SidePanel.PremiumItem!.LocalizedName);
         var offer = PurchasePremiumWindow.OfferOf(window.SidePanel.PremiumItem!)!.Offer;

@@ -16,11 +16,21 @@ public sealed class DailyRewardTrackPanel : Widget
 {
     public const string PurchaseName = "DailyRewardsPremium";
 
+    /// <summary>Small enough that the pass's description and a note beside its price both fit at 1280x720.</summary>
+    private const int PassPictureSize = 88;
+
     private readonly Widget premiumTrackHolder;
-    private readonly Widget passPicture = Stack().Sized(120);
+    private readonly Widget passPicture = Stack().Sized(PassPictureSize);
     private readonly TolvaneText passName = Literal(style: Theme.NameText).Centred();
     private readonly TolvaneText ownedText = Label("Rewards Menu/DailyRewards/PremiumOwned").Coloured(Theme.Gold);
     private readonly PriceDisplayButton purchaseButton = new();
+
+    // In place of a price that no store here takes, which would read as a dead button.
+    private readonly TolvaneText unsoldText = Literal(style: Theme.SmallText)
+        .With(text => text.SetTerm("MainMenu/PurchasePremium/NotForSale"))
+        .Coloured(Theme.Muted)
+        .Centred()
+        .Wide(256);
     private IMission? liveOp;
     private PurchasePremiumWindow.PremiumArmyPurchaseData? offer;
 
@@ -38,6 +48,7 @@ public sealed class DailyRewardTrackPanel : Widget
                 Label("Rewards Menu/DailyRewards/PremiumDescription").Centred().Wide(256),
                 Spacer(),
                 ownedText,
+                unsoldText,
                 purchaseButton
             )
             .Spaced(Theme.Gap)
@@ -57,17 +68,22 @@ public sealed class DailyRewardTrackPanel : Widget
         premiumTrackHolder.Active = PremiumItem is not null;
         if (PremiumItem is not { } pass)
             return;
-        passPicture.SetChildren([new ItemIcon(pass, 120).At(Anchors.Centre)]);
+        passPicture.SetChildren([new ItemIcon(pass, PassPictureSize).At(Anchors.Centre)]);
         passName.Text = pass.LocalizedName;
         var owned = mission.IsPremium;
         ownedText.Active = owned;
         if (owned)
             LetPremiumRewardsWait(mission);
         offer = owned ? null : PurchasePremiumWindow.OfferOf(pass);
-        purchaseButton.Active = offer is not null && mission.IsActive();
-        if (offer is not null)
-            purchaseButton.Setup(offer.Offer);
+        var unsold = offer is not null && PriceLook.IsUnsoldForMoney(offer.Offer);
+        unsoldText.Active = unsold && mission.IsActive();
+        purchaseButton.Active = offer is not null && !unsold && mission.IsActive();
+        if (purchaseButton.Active)
+            purchaseButton.Setup(offer!.Offer);
     }
+
+    /// <summary>Whether the panel says that the pass is not sold here, in place of its price.</summary>
+    public bool ShowsUnsold => unsoldText.Active;
 
     /// <summary>
     /// Buys the pass here, at the price and with the grant that the server decides. A failure leaves the button off
