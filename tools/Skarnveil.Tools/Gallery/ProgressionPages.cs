@@ -47,6 +47,7 @@ internal sealed class ProgressionPages : IGalleryPages
             new("daily-streak", client => ShowStreak(client, broken: false)),
             new("daily-streak-broken", client => ShowStreak(client, broken: true)),
             new("daily-streak-taken", client => ShowStreak(client, broken: false, taken: true)),
+            new("daily-streak-long", client => ShowStreak(client, broken: false, uncollectedDays: 3)),
             new("daily-rewards", client => ShowDailyRewards(client, premium: false, collected: 0)),
             new("daily-rewards-premium", client => ShowDailyRewards(client, premium: true, collected: 5)),
             new("daily-rewards-late", client => ShowDailyRewards(client, premium: true, collected: 7)),
@@ -104,7 +105,8 @@ internal sealed class ProgressionPages : IGalleryPages
     /// The first day to claim; or a streak broken after five days, with nothing to claim yet; or today's reward taken, as
     /// the account has it.
     /// </summary>
-    private static void ShowStreak(TestHost client, bool broken, bool taken = false)
+    /// <param name="uncollectedDays">Days in a row none of which was collected, whose strip is longer than the frame.</param>
+    private static void ShowStreak(TestHost client, bool broken, bool taken = false, int uncollectedDays = 1)
     {
         SignedInClient.SignIn(client);
         var login = Missions.Instance!.GetEvents().OfType<MainMenuMission>().First();
@@ -122,7 +124,11 @@ internal sealed class ProgressionPages : IGalleryPages
         {
             // The account has taken today's reward already; shown as it was before it did.
             var day = login.Save.challengeProgress[0];
-            (day.collectedRewards, day.canCollect) = (0, true);
+            (day.currentValue, day.collectedRewards, day.canCollect) = (
+                Math.Max(day.currentValue, uncollectedDays),
+                0,
+                true
+            );
         }
         login.OpenWindow();
         client.Run(1.5);

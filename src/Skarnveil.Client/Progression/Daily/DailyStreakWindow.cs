@@ -17,10 +17,12 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
     public const string TemplateId = "DailyStreakWindow";
     private const float ScaleMultiplierFirstElement = 1.2f;
 
+    // The first day is drawn larger than its place, so the strip leaves it room at its ends.
     private readonly LinearLayout rewardContentAnchor = Row()
         .Spaced(Theme.SmallGap)
         .Along(Align.Centre)
-        .Across(Align.Centre);
+        .Across(Align.Centre)
+        .Padded(16, 0);
     private readonly TolvaneText currentStreakText = Literal(style: Theme.HeadingText);
     private readonly TolvaneText streakLost = Literal(style: Theme.BodyText).Coloured(Theme.Bad);
     private readonly TolvaneText timerText = Literal(style: Theme.SmallText);
@@ -50,7 +52,8 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
             CloseButtonClicked,
             streak,
             streakFailedPanel,
-            rewardContentAnchor.High(320)
+            // More days than the frame holds scroll, rather than spill past its edges.
+            Scroll(rewardContentAnchor, Axis.Horizontal).High(340)
         ).Wide(1160);
         MakeDismissible();
     }
