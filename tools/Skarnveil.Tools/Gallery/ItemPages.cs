@@ -11,6 +11,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Testing;
@@ -45,6 +46,7 @@ internal sealed class ItemPages : IGalleryPages
                     )
             ),
             Page("counters", ShowCounters),
+            Page("crates", ShowCrates),
         ];
 
     private static RawCardScript Legendary =>
@@ -98,5 +100,33 @@ internal sealed class ItemPages : IGalleryPages
         var row = ItemDrawer.For(Item("TitleBlooded"), 1, DrawerOverride.Horizontal)!;
         client.Host.Persistent.Add(Panel(Theme.Window, Column(header, compact, row)).At(Anchors.Centre)).Sorting =
             ShellSorting.Popups;
+    }
+
+    /// <summary>A pack of each crate kind, and beside each base crate one of its numbered variants, which looks the same.</summary>
+    private static void ShowCrates(TestHost client)
+    {
+        CratePrizeSprite[] kinds =
+        [
+            CratePrizeSprite.CrateBlue,
+            CratePrizeSprite.CrateBlue3,
+            CratePrizeSprite.CrateRed,
+            CratePrizeSprite.CrateGold,
+            CratePrizeSprite.CosmeticCrate,
+            CratePrizeSprite.CrateGrey,
+            CratePrizeSprite.CrateGreen2,
+            CratePrizeSprite.CardsCrate,
+            CratePrizeSprite.CrateDailySub,
+        ];
+        var crates = Row(
+                kinds.Select(kind =>
+                    Column(
+                            Image(ItemPictures.Of(new ShopContainer { uniqueId = $"Gallery{kind}", tier = kind }, 150)),
+                            Literal($"{kind}", Theme.SmallText)
+                        )
+                        .Across(Align.Centre)
+                )
+            )
+            .Spaced(Theme.Gap);
+        client.Host.Persistent.Add(Panel(Theme.Window, crates).At(Anchors.Centre)).Sorting = ShellSorting.Popups;
     }
 }

@@ -41,7 +41,10 @@ public static class ItemPictures
     public static Picture Of(CosmeticItemTitle title, float side) =>
         Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
 
-    /// <summary>A pack of cards; a container of coins alone is a pouch, or a chest for the larger crate kinds.</summary>
+    /// <summary>
+    /// A pack of cards in the colour of its crate kind; a container of coins alone is a pouch, or a chest for the larger
+    /// crate kinds.
+    /// </summary>
     public static Picture Of(ShopContainerBase container, float side) =>
         Square(
             container.GetID(),
@@ -51,7 +54,8 @@ public static class ItemPictures
                 ShopContainer { tier: CratePrizeSprite.CrateGold2 or CratePrizeSprite.CrateGold3 } coins
                     when HoldsCoinsAlone(coins) => PaintChest,
                 ShopContainer coins when HoldsCoinsAlone(coins) => PaintPurse,
-                _ => PaintPack,
+                ShopContainer crate => canvas => PaintPack(canvas, CrateKinds.Foil(crate.tier)),
+                _ => canvas => PaintPack(canvas, CrateKinds.Foil(CratePrizeSprite.CardsCrate)),
             }
         );
 
@@ -258,10 +262,13 @@ public static class ItemPictures
     }
 
     /// <summary>A sealed foil pouch, crimped at both ends, with a veil star on its face.</summary>
-    private static void PaintPack(SKCanvas canvas)
+    private static void PaintPack(SKCanvas canvas, Colour foil)
     {
         using var pouch = Outlines.CutCorners(SKRect.Create(-34, -40, 68, 80), 6);
-        canvas.Fill(pouch, Downwards(-40, 40, Colour.Hex(0x4A3C8C), Colour.Hex(0x231A4A), Colour.Hex(0x0E0A1E)));
+        canvas.Fill(
+            pouch,
+            Downwards(-40, 40, foil, Colour.Lerp(foil, Colour.Black, 0.5f), Colour.Lerp(foil, Colour.Black, 0.8f))
+        );
         Metal.Brass.Band(canvas, pouch, 3);
         foreach (var top in new[] { -48f, 38f })
         {
