@@ -31,4 +31,7 @@ public static class SoundAssetCollection
     public const string ActivateBlast = "blast";
     public const string ActivateSacrifice = "sacrifice";
     public const string DissolveCardInHand = "dissolve";
+    public const string ToRemnant = "remnant-form";
+    public const string FromRemnant = "remnant-rise";
+    public const string CairnCollect = "cairn-collect";
 }

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Cards.Tokens;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
@@ -6,7 +7,10 @@ using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Platform;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Actions.Kinds;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
@@ -205,6 +209,49 @@ public sealed class EffectTests : IDisposable
 
         fixture.Do(Command.Attack(own, enemy, AttackTypes.Ranged));
         Assert.Equal(["ExpiringPinflare"], frames.Shown);
+    }
+
+    [Fact]
+    public void A_pinflare_fades_while_its_unit_aims_and_comes_back_once_the_aim_is_dropped()
+    {
+        own.AddTraitSilently(DefinedTrait.pinflare, defaultIntValue: 1);
+        var frames = Arena.Cards[own].Token.FramesInFront;
+        client.Run(2);
+        var pointer = new PointerPlayer(client, Arena);
+
+        pointer.PickUp(own);
+        client.MoveTo(pointer.PlaceOf(enemy) + new Vector2(0, 120));
+        client.Run(StatusFrames.AimFadeTime + 0.2f);
+        Assert.Equal(["Pinflare"], frames.FadedForAim);
+
+        client.Press(PointerButton.Right);
+        client.Release(PointerButton.Right);
+        client.Release();
+        client.Run(StatusFrames.AimFadeTime + 0.2f);
+        Assert.Equal(["Pinflare"], frames.Shown);
+        Assert.Empty(frames.FadedForAim);
+    }
+
+    [Fact]
+    public void A_unit_falls_into_its_remnant_and_rises_from_it_with_the_sounds_of_each()
+    {
+        var singer = fixture.Put(
+            SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.cairn)
+        );
+        client.Run(1);
+        var body = Card3DAnimationController.Of(Arena.Cards[singer]);
+        int Heard(string sound) =>
+            client.Host.Audio.Sources.Count(source => source is { IsPlaying: true } && source.Clip?.Name == sound);
+
+        DamageAction.DealMultiDamage(fixture.Battle, new(null, 3), [singer], ActionPriority.Instant);
+        client.RunUntil(() => body.IsPlaying && Heard(SoundAssetCollection.ToRemnant) == 1, 3);
+        fixture.Settle();
+        Assert.True(singer.isRemnant);
+
+        RemnantAction.AddTransformFromRemnant(fixture.Battle, singer, waitToTransform: true, ActionPriority.Instant);
+        client.RunUntil(() => body.IsPlaying && Heard(SoundAssetCollection.FromRemnant) == 1, 3);
+        fixture.Settle();
+        Assert.False(singer.isRemnant);
     }
 
     [Fact]

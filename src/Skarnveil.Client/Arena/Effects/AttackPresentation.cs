@@ -15,6 +15,10 @@ public sealed class AttackPresentation : Component
     private readonly ArenaScene arena;
     private BattleCardUI? aiming;
 
+    /// <summary>The unit whose aim its flare gives way to: the one that the player aims with, or one that steps forward to strike.</summary>
+    private BattleCardUI? fadedForAim;
+    private BattleCardUI? lunging;
+
     public AttackPresentation(ArenaScene arena)
     {
         this.arena = arena;
@@ -44,6 +48,15 @@ public sealed class AttackPresentation : Component
         if (view is not null)
             Card3DAnimationController.Of(view).Lean =
                 arena.Geometry.FromScreen(Host.Input.Pointer.Position).DirectionTo(view.Pose.Position) * ChargeBack;
+        if (lunging is { IsAlive: false } or { IsInFront: false })
+            lunging = null;
+        var faded = view ?? lunging;
+        if (faded == fadedForAim)
+            return;
+        if (fadedForAim is { IsAlive: true })
+            fadedForAim.Token.FramesInFront.AimingAttack(false);
+        faded?.Token.FramesInFront.AimingAttack(true);
+        fadedForAim = faded;
     }
 
     private bool IsLunging(CardScript unit) => arena.Cards.Find(unit) is { IsInFront: true };
@@ -66,9 +79,8 @@ public sealed class AttackPresentation : Component
     {
         var (from, to) = (arena.Cards.PositionOf(attacker), arena.Cards.PositionOf(target));
         var (direction, size) = (from.DirectionTo(to), attacker.GetUnitSize());
-        Card3DAnimationController
-            .Of(arena.Cards[attacker])
-            .DoAnim(BodyClips.Lunge(to - from - direction * Reach), isInFront: true);
+        lunging = arena.Cards[attacker];
+        Card3DAnimationController.Of(lunging).DoAnim(BodyClips.Lunge(to - from - direction * Reach), isInFront: true);
         this.Delay(
             BodyClips.LungeImpact / 2,
             () => Effects.PlaySound(SoundAssetCollection.MinionInitiatingAttack, from)

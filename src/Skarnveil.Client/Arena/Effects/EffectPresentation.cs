@@ -19,7 +19,11 @@ public sealed class EffectPresentation : Component
         presenter.On<UnitLanded>(ShowLanding);
         presenter.On<UnitDamaged>(ShowHit);
         presenter.On<ActiveAbilityFired>(ShowActiveAbility);
-        presenter.On<CairnCollected>(cue => [Pause.Seconds(Effects.Play("essence", cue.Remnant, null))]);
+        presenter.On<CairnCollected>(cue =>
+        {
+            Hear(SoundAssetCollection.CairnCollect, cue.Remnant);
+            return [Pause.Seconds(Effects.Play("essence", cue.Remnant, null))];
+        });
         presenter.On<UnitDied>(ShowDeath);
         presenter.On<SentinelsStoppedDraw>(ShowSentinels);
         presenter.On<CapsuleOpened>(cue => Effects.Shaker.DoSimpleShake(cue.WasDestroyed ? 3 : 0.5f));

@@ -1,3 +1,6 @@
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Core.Randomness;
+
 namespace Skarnveil.Client.Arena.Presenting;
 
 /// <summary>Shows what befalls the units on the board: the numbers, their traits at work, their changes and their ends.</summary>
@@ -22,7 +25,7 @@ public sealed class UnitPresentation : Component
         presenter.On<AbilityLoaded>(cue => PulseIcon(cue.Unit, DefinedTrait.reload));
         presenter.On<AmbushLifted>(cue => ShowChange(cue.Unit));
         presenter.On<CardTransformed>(cue => cue.WasInPlay ? ShowTransformation(cue.Card) : ShowChange(cue.Card));
-        presenter.On<RemnantChanged>(cue => ShowChange(cue.Unit));
+        presenter.On<RemnantChanged>(ShowRemnantChange);
         presenter.On<UnitsExchanged>(_ => [Pause.Seconds(Pace.Glance)]);
         presenter.On<UnitVanished>(ShowVanishing);
         presenter.On<UnitDied>(ShowDeath);
@@ -84,6 +87,28 @@ public sealed class UnitPresentation : Component
         view.Flash(Colour.White);
         view.Squash();
         yield return Pause.Seconds(Pace.Move);
+    }
+
+    /// <summary>
+    /// The body falls into its remnant, or rises from it, with its sound, and the battle waits for the fall. A shattering
+    /// body falls one of a few ways, drawn on this device alone, since no rule hangs on it.
+    /// </summary>
+    private IEnumerable<Pause> ShowRemnantChange(RemnantChanged cue)
+    {
+        if (arena.Cards.Find(cue.Unit) is not { } view)
+            yield break;
+        var falls = BodyClips.RemnantFalls;
+        var clip =
+            !cue.IsRemnant ? BodyClips.FromRemnant
+            : cue.Unit.rawCardData.UsesEchoStone() ? BodyClips.ToRemnant(falls[0])
+            : BodyClips.ToRemnant(falls[Host.Scope.Get<IRandomSource>().Range(0, falls.Count)]);
+        Card3DAnimationController.Of(view).DoAnim(clip);
+        arena.Effects.PlaySound(
+            cue.IsRemnant ? SoundAssetCollection.ToRemnant : SoundAssetCollection.FromRemnant,
+            arena.Cards.PositionOf(cue.Unit)
+        );
+        view.Flash(Colour.White);
+        yield return Pause.Seconds(clip.Length);
     }
 
     /// <summary>While a unit changes it stands as a flat card, showing what it becomes, and then takes its body again.</summary>

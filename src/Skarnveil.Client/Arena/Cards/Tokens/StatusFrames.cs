@@ -4,14 +4,23 @@ using Skarnveil.Engine.Particles;
 namespace Skarnveil.Client.Arena.Cards.Tokens;
 
 /// <summary>A lasting look that a unit has for as long as something holds of it.</summary>
-public sealed record StatusFrame(string Name, Func<CardScript, bool> Applies, Func<Node> Build);
+public sealed record StatusFrame(string Name, Func<CardScript, bool> Applies, Func<Node> Build)
+{
+    /// <summary>Whether the look fades away while its unit aims an attack, so that the aim is seen clear of it.</summary>
+    public bool FadesWhileAiming { get; init; }
+}
 
 /// <summary>Fades a unit's status frames in and out as they come to apply and cease to.</summary>
 public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> frames) : Node
 {
     private const float FadingTime = 0.3f;
 
+    /// <summary>How long a look that gives way to an aim takes to fade out or back.</summary>
+    public const float AimFadeTime = 1;
+
     private readonly Node?[] shown = new Node?[frames.Count];
+    private readonly Node?[] aimFaders = new Node?[frames.Count];
+    private bool isAiming;
 
     /// <summary>What stands behind the unit's picture.</summary>
     public static IReadOnlyList<StatusFrame> Behind { get; } =
@@ -46,12 +55,18 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
             "Pinflare",
             unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && !unit.removePinflareAtEndOfTurn,
             () => Drift(Colour.Hex(0xFF7A3D), rate: 14, size: new(8, 20), rise: 60)
-        ),
+        )
+        {
+            FadesWhileAiming = true,
+        },
         new(
             "ExpiringPinflare",
             unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && unit.removePinflareAtEndOfTurn,
             () => Drift(Colour.Hex(0xB0583A, 0.7f), rate: 5, size: new(8, 14), rise: 24)
-        ),
+        )
+        {
+            FadesWhileAiming = true,
+        },
         new("Praying", unit => unit.isPraying, () => Drift(Theme.Gold, rate: 8, size: new(10, 22), rise: 40)),
         new(
             "Enchanted",
@@ -64,15 +79,33 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
     public IEnumerable<string> Shown =>
         frames.Where((_, index) => shown[index] is not null).Select(frame => frame.Name);
 
+    /// <summary>The shown looks that have faded away for an aim.</summary>
+    public IEnumerable<string> FadedForAim =>
+        frames.Where((_, index) => aimFaders[index] is { Alpha: 0 }).Select(frame => frame.Name);
+
+    /// <summary>While the unit aims an attack, the looks that give way to it fade out, and come back once it ends.</summary>
+    public void AimingAttack(bool hide)
+    {
+        if (hide == isAiming)
+            return;
+        isAiming = hide;
+        foreach (var fader in aimFaders.OfType<Node>())
+        {
+            fader.KillTweens();
+            fader.FadeTo(hide ? 0 : 1, AimFadeTime);
+        }
+    }
+
     internal void Refresh(bool isHidden)
     {
         for (var i = 0; i < frames.Count; i++)
         {
             var applies = !isHidden && frames[i].Applies(card);
             if (applies && shown[i] is null)
-                shown[i] = FadeIn(frames[i].Build());
+                shown[i] = FadeIn(AimFaded(i, frames[i].Build()));
             else if (!applies && shown[i] is { } ended)
             {
+                aimFaders[i] = null;
                 ended.KillTweens();
                 ended.ScaleTo(1.25f, FadingTime);
                 ended.FadeTo(0, FadingTime).Then(ended.Destroy);
@@ -135,6 +168,16 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
                 EndColour = colour,
             }
         );
+
+    /// <summary>A look that gives way to an aim sits in a holder of its own, which begins faded while the aim lasts.</summary>
+    private Node AimFaded(int index, Node look)
+    {
+        if (!frames[index].FadesWhileAiming)
+            return look;
+        var fader = new Node { Alpha = isAiming ? 0 : 1 };
+        fader.Add(look);
+        return aimFaders[index] = fader;
+    }
 
     private Node FadeIn(Node look)
     {

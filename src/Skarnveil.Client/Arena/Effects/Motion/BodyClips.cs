@@ -81,6 +81,31 @@ public static class BodyClips
                 )
         );
 
+    /// <summary>The ways that a shattering body may fall as it becomes a remnant, each a tilt in degrees.</summary>
+    public static IReadOnlyList<Vector2> RemnantFalls { get; } = [new(0, 0), new(16, 0), new(-16, 0), new(0, 14)];
+
+    /// <summary>Sinks, shrinks and tips the way of its fall as the unit becomes a remnant.</summary>
+    public static BodyClip ToRemnant(Vector2 fall) =>
+        new(
+            0.6f,
+            time =>
+            {
+                var share = MathF.Sin(time / 0.6f * MathF.PI);
+                return new(new Vector2(0, -18 * share), Growth: -0.3f * share, Tilt: fall * share);
+            }
+        );
+
+    /// <summary>Rises up and swells a little as a remnant is raised again.</summary>
+    public static BodyClip FromRemnant { get; } =
+        new(
+            0.55f,
+            time =>
+            {
+                var share = MathF.Sin(time / 0.55f * MathF.PI);
+                return new(new Vector2(0, 14 * share), Growth: 0.12f * share);
+            }
+        );
+
     public static BodyClip Shake(float strength, float length = 0.35f) =>
         new(
             length,
