@@ -115,8 +115,6 @@ public sealed class ShopConfig : IConfigData
 
     public IReadOnlyList<Shop.ShopOfferList> OfferLists => offerLists;
 
-    public IReadOnlyList<Shop.DlcBundle> DlcItems => dlcBundles;
-
     public Shop.DlcBundle? GetDlcBundle(string dlcId) => dlcBundles.Find(bundle => bundle.GetID() == dlcId);
 
     /// <summary>What a drop table's row may name besides an item: another table, or a random card.</summary>
