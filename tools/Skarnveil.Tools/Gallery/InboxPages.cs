@@ -3,13 +3,14 @@ using Skarnveil.Client.LiveOps.News.Screens;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui.Scrolling;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
 /// <summary>
 /// The inbox, on a letter and on a gift that waits to be claimed, on balance news with its page and two series of
-/// changed cards, the last of which changes a warlord's ability, empty, and as a developer has it.
+/// changed cards, one of which changes a card's name, and the last a warlord's ability, empty, and as a developer has it.
 /// </summary>
 internal sealed class InboxPages : IGalleryPages
 {
@@ -19,6 +20,7 @@ internal sealed class InboxPages : IGalleryPages
             new("inbox-gift", client => Show(client, "InboxGift")),
             new("inbox-balance", client => Show(client, "BalanceUpdate")),
             new("inbox-balance-warlord", ShowWarlordChange),
+            new("inbox-balance-names", ShowNameChange),
             new("inbox-developer", client => Show(client, "InboxGift", isDeveloper: true)),
             new("inbox-empty", ShowEmpty),
         ];
@@ -29,6 +31,21 @@ internal sealed class InboxPages : IGalleryPages
         Inbox.Instance!.ClearEvents();
         WindowsManager.Instance.OpenWindow<InboxWindow>();
         client.Run(1.2);
+    }
+
+    /// <summary>The series whose card changed its name and rarity, whose marks stand beside the words, not on them.</summary>
+    private static void ShowNameChange(TestHost client)
+    {
+        Show(client, "BalanceUpdate");
+        var card = WindowsManager
+            .Instance.GetOpenWindow<InboxWindow>()!
+            .Display.ChangedSeries.SelectMany(series => series)
+            .First(display => display.Marked.Contains(BalanceChangeType.name));
+        client
+            .Host.Root.FindAll<ScrollView>()
+            .First(view => view.FindAll<RebalancedCardDisplay>().Contains(card))
+            .FocusOnItem(card);
+        client.Run(0.5);
     }
 
     private static void ShowWarlordChange(TestHost client)

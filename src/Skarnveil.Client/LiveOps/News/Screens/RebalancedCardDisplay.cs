@@ -16,9 +16,10 @@ public sealed class RebalancedCardDisplay : Widget
         changedCost = RebalanceMarks.Add(this, nameof(changedCost), 0.08f, 0.94f);
         changedAttack = RebalanceMarks.Add(this, nameof(changedAttack), 0.08f, 0.06f);
         changedHealth = RebalanceMarks.Add(this, nameof(changedHealth), 0.92f, 0.06f);
-        changedDesc = RebalanceMarks.Add(this, nameof(changedDesc), 0.5f, 0.2f);
-        changedName = RebalanceMarks.Add(this, nameof(changedName), 0.5f, 0.44f);
-        changedRace = RebalanceMarks.Add(this, nameof(changedRace), 0.5f, 0.34f);
+        // The marks of what is written stand on the card's edge beside it, so that none covers the words.
+        changedDesc = RebalanceMarks.Add(this, nameof(changedDesc), 0.97f, 0.22f);
+        changedName = RebalanceMarks.Add(this, nameof(changedName), 0.03f, 0.44f);
+        changedRace = RebalanceMarks.Add(this, nameof(changedRace), 0.5f, -0.02f);
         changedRarity = RebalanceMarks.Add(this, nameof(changedRarity), 0.88f, 0.44f);
         changedArt = RebalanceMarks.Add(this, nameof(changedArt), 0.5f, 0.72f);
         markers = new()
