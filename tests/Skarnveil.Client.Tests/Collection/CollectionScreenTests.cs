@@ -360,6 +360,26 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         );
     }
 
+    [Fact]
+    public void A_cards_window_counts_the_copies_that_the_grid_counts_those_for_decks_beside_the_spares()
+    {
+        OpenCollection();
+        Client.Click("MenuDeck/Collection/OwnedOnly");
+        Client.Run(0.5);
+        var card = Listed.First(card => card.Rarity == CardRarity.Common && Inventory.GetOwnedCount(card) > 0);
+        Inventory.Add(card, 4 - Inventory.GetOwnedCount(card));
+        var cell = CellOf(card);
+        Client.Click(cell);
+        Client.Run(0.5);
+
+        var counter = WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>()!.Options!.CounterDisplay;
+        var words = counter.FindAll<TolvaneText>().Where(text => text.Active).Select(text => text.Text).ToList();
+        Assert.Equal("x4", cell.Counter.Text);
+        Assert.True(counter.Counts.Spares > 0);
+        Assert.Equal(4, counter.Counts.Shown + counter.Counts.Spares);
+        Assert.Equal(["For decks", $"x{counter.Counts.Shown}", "Spare", $"{counter.Counts.Spares}"], words);
+    }
+
     private (string Title, string Text) Explained(Engine.Scene.Node counter)
     {
         Client.MoveTo(counter);

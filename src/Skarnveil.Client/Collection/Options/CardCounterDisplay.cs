@@ -7,12 +7,13 @@ public sealed class CardCounterDisplay : Widget
 {
     private readonly TolvaneText singleCardCounter = Literal("", Theme.NumberText);
     private readonly TolvaneText duplicateCardCounter = Literal("", Theme.NumberText with { Colour = Theme.Gold });
+    private readonly TolvaneText shownCaption = Caption("MenuDeck/Options/Copies");
     private readonly Box duplicateCounterContent;
 
     public CardCounterDisplay()
     {
         duplicateCounterContent = Row(Caption("MenuDeck/Options/Spare"), duplicateCardCounter).Spaced(Theme.SmallGap);
-        Add(Row(Caption("MenuDeck/Options/Copies"), singleCardCounter, duplicateCounterContent).Spaced(Theme.Gap));
+        Add(Row(shownCaption, singleCardCounter, duplicateCounterContent).Spaced(Theme.Gap));
     }
 
     public (int Shown, int Spares) Counts { get; private set; }
@@ -33,5 +34,8 @@ public sealed class CardCounterDisplay : Widget
         singleCardCounter.Text = Localisation.Current.Format("MenuDeck/Options/Count", Counts.Shown);
         duplicateCardCounter.Text = $"{Counts.Spares}";
         duplicateCounterContent.Active = Counts.Spares > 0;
+        // Beside spares, the first count is of the copies that a deck can hold, not of all the copies owned, which the
+        // collection's grid shows: "For decks x2, Spare 2" of four.
+        shownCaption.SetTerm(Counts.Spares > 0 ? "MenuDeck/Options/ForDecks" : "MenuDeck/Options/Copies");
     }
 }
