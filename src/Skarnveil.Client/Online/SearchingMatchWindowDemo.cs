@@ -93,7 +93,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
                 [
                     Caption("MainMenu/MatchMaking/LeftOut").Coloured(Theme.Gold),
                     .. lines.Select(line =>
-                        PlayerText(Localisation.Current.Format(line.Term, line.Args), Theme.CaptionText)
+                        PlayerText(Localisation.Current.Format(line.Term, line.Args), Theme.SmallText).Justified(0)
                     ),
                 ]
         );

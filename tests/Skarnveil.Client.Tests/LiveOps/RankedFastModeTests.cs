@@ -126,6 +126,30 @@ public sealed class RankedFastModeTests : IDisposable
         Assert.Equal((false, true), (season.IsRanked, IRankedEvent.GetActiveEvent()!.IsRanked));
     }
 
+    /// <summary>The standing's column holds its division, each whole seal and the next seal's line one under another.</summary>
+    [Theory, InlineData(0), InlineData(1130), InlineData(2050)]
+    public void A_skirmish_seasons_seals_lie_clear_of_the_words_around_them(int rating)
+    {
+        Season.GetBaseSave().currentRating = rating;
+        Season.OpenWindow();
+        game.Client.Run(1);
+
+        var standing = game.Client.Host.Root.FindAll<RankingDisplay>().Single();
+        var seals = standing.FindAll<MilestoneStep>().Select(step => step.emptyMark).ToList();
+        Assert.NotEmpty(seals);
+        TolvaneText[] words =
+        [
+            game.Client.Find<TolvaneText>("RankingDivision"),
+            game.Client.Find<TolvaneText>("RankingNextSeal"),
+            game.Client.Find<TolvaneText>("RankingPoints"),
+        ];
+        foreach (var seal in seals)
+        {
+            Assert.Equal(seal.Size, seal.Measure());
+            Assert.DoesNotContain(words, word => word.Active && word.Overlaps(seal));
+        }
+    }
+
     [Fact]
     public void Choosing_another_army_darkens_the_last_ones_emblem_at_once_and_dims_its_featured_mark_slowly()
     {

@@ -57,6 +57,17 @@ public sealed class MatchmakingTests : IDisposable
         Assert.Equal(10, filter.Split(" AND ").Count(clause => clause.StartsWith("C2 ", StringComparison.Ordinal)));
         Assert.Contains("C2 != \"Many0\" AND C2 != \"Many1\"", filter);
         Assert.Contains("C2 != \"LastMet\" AND C4", filter);
+        // The window tells of the first three by name and counts the rest that the filter keeps clear of.
+        Assert.Equal(
+            [
+                "MainMenu/MatchMaking/LeftOutLastUnnamed",
+                .. Enumerable.Repeat("MainMenu/MatchMaking/LeftOutArrangedUnnamed", 3),
+                "MainMenu/MatchMaking/LeftOutArrangedMore",
+                "MainMenu/MatchMaking/LeftOutDuel",
+            ],
+            Matchmaking.LeftOut(Season, null).Select(line => line.Term)
+        );
+        Assert.Equal(6, Matchmaking.LeftOut(Season, null)[4].Args[0]);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Configs;
@@ -82,6 +83,27 @@ internal sealed class RankedPages : IGalleryPages
                     );
                 },
                 seconds: 16
+            ),
+            Page(
+                "ranked-searching-left-out",
+                () =>
+                {
+                    // After two losses in a row, to a player whose quick resignation looked arranged, in an alliance.
+                    var player = PlayerDataManager.singletonManager;
+                    player.notMatchWithPlayer = "Brannoc";
+                    player.battleLogData = [new() { enemyId = "Brannoc", enemyName = "Brannoc" }];
+                    player.suspiciousData.suspiciousPlayers =
+                    [
+                        new() { id = "Brannoc", timestamp = TimeHelper.ServerTime - 3_600_000 },
+                    ];
+                    GameModes.Instance!.SetLossStreak(2);
+                    ClientSettings.Current.noBotsModeOn = true;
+                    var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { deckName = "Ashwin" };
+                    GameModes.Instance.SetAsCurrentlyPlayingEvent(Season);
+                    WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
+                        new MatchData(PlayModes.Classic) { playerRawBattleData = own, matchType = MatchType.Ranked }
+                    );
+                }
             ),
             Page(
                 "ranked-searching-found",
@@ -154,6 +176,15 @@ internal sealed class RankedPages : IGalleryPages
                 () =>
                 {
                     FastSeason.GetBaseSave().currentRating = 1130;
+                    FastSeason.OpenWindow();
+                }
+            ),
+            // A new player's first look at the season: no rating yet, the first division's seals all to come.
+            Page(
+                "ranked-skirmish-season-new",
+                () =>
+                {
+                    FastSeason.GetBaseSave().currentRating = 0;
                     FastSeason.OpenWindow();
                 }
             ),

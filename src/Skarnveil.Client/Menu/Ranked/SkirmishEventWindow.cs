@@ -23,7 +23,7 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
         ) { }
 
     private SkirmishEventWindow(TolvaneText deckError, RewardProgressBarPanel tiers, ChangeRankedModeToggle toggle)
-        : base(toggle, Column(tiers, deckError).Spaced(Theme.SmallGap))
+        : base(toggle, null, TiersBeside(tiers, deckError))
     {
         bannedCardInDeckText = deckError;
         rewardsBarPanel = tiers;
@@ -31,6 +31,17 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
         ArmySelector.OnArmySelected += SelectArmy;
         DeckSelector.OnDeckSelected += OnDeckSelected;
     }
+
+    /// <summary>
+    /// The reward tiers stand in a column of their own, as a season's rewards do on the classic screen: under the
+    /// standing they would take the room that its division, seals and rating need.
+    /// </summary>
+    private static Widget TiersBeside(RewardProgressBarPanel tiers, TolvaneText deckError) =>
+        new Widget(
+            Column(Caption("MainMenu/RankedWindow/RewardTiers").Justified(0), tiers, Spacer(), deckError)
+                .Spaced(Theme.SmallGap)
+                .Fill(new Insets(18, 14))
+        ).On(Theme.Well);
 
     public override void Open()
     {

@@ -151,11 +151,14 @@ public static class Matchmaking
         var player = PlayerDataManager.singletonManager;
         var lines = new List<(string Term, object[] Args)>();
         var last = player.notMatchWithPlayer;
+        var arranged = 0;
         foreach (var id in Excluded(player))
         {
             var name = NameOf(player, id);
+            // The last opponent comes first, as the one whom the player most likely looks for.
             if (id == last)
-                lines.Add(
+                lines.Insert(
+                    0,
                     name is null
                         ? ("MainMenu/MatchMaking/LeftOutLastUnnamed", [])
                         : ("MainMenu/MatchMaking/LeftOutLast", [name])
@@ -168,6 +171,8 @@ public static class Matchmaking
                 .ToList();
             if (suspected.Count == 0)
                 continue;
+            if (++arranged > MostArrangedTold)
+                continue;
             var time = Localisation.Current.GetTimeString(TimeSpan.FromMilliseconds(suspected.Max()), eventTimer: true);
             lines.Add(
                 name is null
@@ -175,6 +180,8 @@ public static class Matchmaking
                     : ("MainMenu/MatchMaking/LeftOutArranged", [name, time])
             );
         }
+        if (arranged > MostArrangedTold)
+            lines.Add(("MainMenu/MatchMaking/LeftOutArrangedMore", [arranged - MostArrangedTold]));
         if (ShortAllianceId() is not null)
             lines.Add(("MainMenu/MatchMaking/LeftOutAlliance", []));
         if (lines.Count > 0)
@@ -183,6 +190,9 @@ public static class Matchmaking
             lines.Insert(0, ("MainMenu/MatchMaking/LeftOutStreak", [lost]));
         return lines;
     }
+
+    /// <summary>Players whose matches looked arranged are told by name up to this many, and then counted, so that the window fits.</summary>
+    private const int MostArrangedTold = 3;
 
     /// <summary>The name by which the server's log of the player's matches knows another player, the newest first.</summary>
     private static string? NameOf(PlayerDataManager player, string id) =>
