@@ -21,11 +21,6 @@ public abstract class ShopContainerBase : ObtainableItem, IPurchasableItem
 
     public string ItemClass => "Container";
 
-    public bool ShowRewardOnPurchase => true;
-
-    /// <summary>The container's catalogue data; none of its own.</summary>
-    public virtual Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
-
     /// <summary>The look of the pack that the opening screen shows; none for a container without one.</summary>
     public abstract string? VisualTemplate { get; }
 
@@ -68,8 +63,6 @@ public sealed class CustomDropTableDefinition : ObtainableItem
 
     /// <summary>The key under which the rewards that the player received from this table are counted.</summary>
     public string CounterKey => string.IsNullOrWhiteSpace(customCounterKey) ? id : customCounterKey;
-
-    public override string RewardType => "customDropTable";
 
     public override string NameTerm => "";
 

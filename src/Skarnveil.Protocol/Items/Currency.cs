@@ -51,8 +51,6 @@ public class Currency : ObtainableItem, ICurrency
 
     public string Code => code;
 
-    public override string RewardType => "currency";
-
     public override string NameTerm => displayName;
 
     public override string GetID() => code;
@@ -61,7 +59,4 @@ public class Currency : ObtainableItem, ICurrency
 }
 
 /// <summary>The currency that refills by itself.</summary>
-public sealed class Energy : Currency
-{
-    public override string RewardType => "energy";
-}
+public sealed class Energy : Currency { }

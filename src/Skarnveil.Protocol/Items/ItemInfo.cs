@@ -5,16 +5,7 @@ public interface IItemInfo
 {
     int Quantity { get; }
 
-    // TODO: the collection's counts of owned items.
-    string? ItemId { get; }
-
-    // TODO: items that expire.
-    string? InstanceID { get; }
-
     void Add(int amount, string? instanceId);
-
-    // TODO: called by item records and time limits.
-    void SetAmount(int amount);
 }
 
 /// <inheritdoc cref="IItemInfo"/>
@@ -44,8 +35,6 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
         if (!string.IsNullOrWhiteSpace(instanceId))
             this.instanceId = instanceId;
     }
-
-    public void SetAmount(int amount) => quantity = Math.Max(amount, 0);
 
     /// <summary>A running limit is lengthened, unless it ends with an event; any other gives way to the new one.</summary>
     public void AssignEphemeralState(EphemeralState granted, DateTime now, EventEndLookup eventEnd)

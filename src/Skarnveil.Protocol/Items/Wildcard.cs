@@ -13,8 +13,6 @@ public sealed class Wildcard : ObtainableItem, IPurchasableItem
 
     public string ItemClass => nameof(Wildcard);
 
-    public bool ShowRewardOnPurchase => true;
-
     public override string NameTerm => "MenuShop/RarityWildcard";
 
     public static string IdOf(CardArmy army, CardRarity rarity) => $"Wildcard{army}{(int)rarity}";
@@ -22,13 +20,4 @@ public sealed class Wildcard : ObtainableItem, IPurchasableItem
     public override string GetID() => Id;
 
     public bool Matches(RawCardScript card) => card.cardArmy == cardArmy && card.Rarity == cardRarity;
-
-    public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) =>
-        new()
-        {
-            ["CardRace"] = cardArmy.ToString(),
-            ["Rarity"] = (int)cardRarity,
-            ["Expansion"] = Expansion.ToString(),
-            ["InAppProductId"] = $"wildcard_{(int)cardRarity}",
-        };
 }

@@ -18,7 +18,4 @@ public sealed class ReferralEntry
     public long redeemed;
 
     public bool IsRedeemed => redeemed > 0;
-
-    // TODO: the server's player segments.
-    public DateTime redeemTime => EpochTime.MillisSinceEpochToDateTime(redeemed);
 }

@@ -51,11 +51,7 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
 
     public string ItemClass => "Premium";
 
-    public bool ShowRewardOnPurchase => true;
-
     public override string NameTerm => localizationKey;
 
     public override string GetID() => id;
-
-    public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
 }

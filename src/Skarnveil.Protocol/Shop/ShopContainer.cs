@@ -51,9 +51,6 @@ public class ShopContainer : ShopContainerBase
     public override string NameTerm => containerNameKey;
 
     public override string GetID() => uniqueId;
-
-    public override Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) =>
-        new() { ["LegendaryContainer"] = legendaryContainer.TargetId ?? "" };
 }
 
 /// <summary>The bundle of a store add-on: what the add-on's own store hands to those who buy it.</summary>

@@ -8,6 +8,8 @@ public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
 {
     public CardRarity rarity;
     public bool showWebShopButton;
+
+    /// <summary>The web shop's own bundle of the offer; the game reads neither, and keeps them as the definitions hold them.</summary>
     public bool createWebShopBundle;
     public WebShopBundleItemData webShopBundleData = new();
     public TolvaneStoreRMPriceDefinition? priceDefinition;
@@ -20,14 +22,6 @@ public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
     public virtual string ItemClass => "shopItem";
 
     public abstract bool ShowRewardOnPurchase { get; }
-
-    public virtual Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
-
-    // TODO: the web shop, for when there is one.
-    public bool CreateWebShopBundle => createWebShopBundle;
-
-    // TODO: the web shop, for when there is one.
-    public WebShopBundleItemData WebShopBundleData => webShopBundleData;
 
     public bool ShowWebShopButton => showWebShopButton;
 
@@ -54,7 +48,7 @@ public sealed class ShopOfferDataV2 : ShopOfferBase
     public RewardInfo[] offerItems = [];
     public RewardInfo[] displayOnlyOffers = [];
 
-    // TODO: the shop's offers tab, which shows these offers without selling them.
+    /// <summary>Shown beside the rewards where the offer is drawn, and never granted by it.</summary>
     public IReadOnlyList<RewardInfo> DisplayOnlyOffers => displayOnlyOffers;
 
     public override IEnumerable<RewardInfo> Items => offerItems;
@@ -122,18 +116,12 @@ public sealed class WebShopBundleItemData
     public bool canClaimReward = true;
 }
 
-/// <summary>The real-money price of an offer, as the platform store knows it.</summary>
+/// <summary>The real-money price of an offer, as the platform store knows it; it travels with the definition, unread.</summary>
 public sealed class TolvaneStoreRMPriceDefinition
 {
     public string sku = "";
     public int realMoneyInUSD;
     public bool autoUpload = true;
-
-    // TODO: prices in real money, for when the game sells anything for it.
-    public string Sku => sku;
-
-    // TODO: prices in real money, for when the game sells anything for it.
-    public int RealMoneyInUsd => realMoneyInUSD;
 }
 
 /// <summary>A player's save of one offer, with how often the server counted it bought.</summary>

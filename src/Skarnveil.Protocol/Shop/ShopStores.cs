@@ -67,9 +67,6 @@ public class FixedStoreData : ShopStoreData
 
     public virtual bool OverrideItems => false;
 
-    // TODO: the shop's fixed stores, stocked from the catalogue.
-    public void AddItem(ShopElement element) => items.Add(element);
-
     /// <summary>Its own entries, then those of its lists in order, without offers whose time is over.</summary>
     public override IEnumerable<ShopElement> Items(IShopCatalog catalog) =>
         items

@@ -16,11 +16,7 @@ public sealed class VIPPremiumItem : ObtainableItem, IPurchasableItem
 
     public string ItemClass => "VIP";
 
-    public bool ShowRewardOnPurchase => true;
-
     public override string NameTerm => localizationKey;
 
     public override string GetID() => id;
-
-    public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
 }

@@ -192,14 +192,6 @@ public sealed class RawCardScript : PlayerItem
     public override string ItemClass => cardType == CardTypeOptions.Hero ? "Hero" : "Card";
     public override bool IsOnCatalog => inventoryOptions != CardInventoryOptions.NotInInventory;
 
-    public override Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true)
-    {
-        var data = base.GetCustomData(isLiveEnvironment);
-        data["CardType"] = cardType.ToString();
-        data["InAppProductId"] = $"individual_card_{(int)Rarity}";
-        return data;
-    }
-
     /// <summary>For the loader, which reads the alternate arts once every card has been read.</summary>
     internal void AdoptAlternateArt(AlternateArtCard art) => arts.Add(art);
 

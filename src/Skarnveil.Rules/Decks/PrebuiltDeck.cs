@@ -75,7 +75,6 @@ public sealed class PrebuiltDeck : PlayerItem
     public DeckDifficultyLevel Difficulty => difficulty;
 
     public override CardArmy Army => deckHero.cardArmy;
-    public override string RewardType => "deck";
     public override string NameTerm => $"MenuDeck/DeckName/{deckId}";
     public override string ItemClass => "Deck";
 

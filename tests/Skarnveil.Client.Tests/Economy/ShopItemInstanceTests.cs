@@ -59,10 +59,11 @@ public sealed class ShopItemInstanceTests
         ShopItemCategory category
     )
     {
-        var entry = new ShopItemInstance(
+        var instance = new ShopItemInstance(
             Item("bundle", $$"""{ "itemId": "{{itemId}}", "itemIAPId": "iap", "useLimit": 2 }"""),
             Catalogue
-        ).itemData;
+        );
+        var entry = instance.itemData;
 
         Assert.Equal(
             (category, army, tier, "iap", 2),
@@ -74,7 +75,26 @@ public sealed class ShopItemInstanceTests
                 entry.useLimit
             )
         );
+        Assert.Equal(
+            (army, tier, entry.basicCrateItemData.expansion, itemId, "", "iap"),
+            (
+                entry.crateArmy,
+                entry.crateTier,
+                entry.crateExpansion,
+                entry.uniqueId,
+                entry.containerUniqueId,
+                instance.id
+            )
+        );
     }
+
+    [Theory]
+    [InlineData(false, 500u)]
+    [InlineData(true, 0u)]
+    public void An_entry_wrapped_as_it_is_has_a_price_in_the_game_currency_only_when_not_sold_for_money(
+        bool forMoney,
+        uint price
+    ) => Assert.Equal(price, new ShopItemInstance(new ItemData { realMoneyFlag = forMoney, gemsPrice = 500 }).price);
 
     private static CatalogStoreItem Item(string id, string? customData = null, string prices = """{ "C1": 5 }""") =>
         new(id, customData, Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, uint>>(prices)!);

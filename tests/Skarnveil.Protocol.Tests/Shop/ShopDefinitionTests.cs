@@ -138,10 +138,6 @@ public sealed class ShopDefinitionTests
 
         public string ItemClass => "Test";
 
-        public bool ShowRewardOnPurchase => true;
-
         public string GetID() => "sellable";
-
-        public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
     }
 }

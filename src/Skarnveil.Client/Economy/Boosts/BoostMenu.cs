@@ -43,7 +43,10 @@ public sealed class BoostTimerPanel : Widget
 /// The boosters that the player holds, a row each, while it is shown. The rows follow the manager's countdown, and a row
 /// whose booster runs out goes.
 /// </summary>
-// TODO: the control of the main menu that opens it, once boosters can be bought.
+/// <remarks>
+/// No control of the main menu opens it yet: the manager holds no booster, since nothing sells or grants one, so it could
+/// only say that there are none. The gallery draws it.
+/// </remarks>
 public sealed class BoostMenu : Widget
 {
     private readonly Widget rows = Column().Spaced(Theme.SmallGap);

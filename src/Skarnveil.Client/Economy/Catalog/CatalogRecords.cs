@@ -64,20 +64,16 @@ public sealed class ItemData
     public float moneyPrice;
     public string currencyCode = "";
 
-    // TODO: the shop's catalogue screen.
+    /// <summary>The crate's look and ids: from its read custom data when there is some, else from its container.</summary>
     public CardArmy crateArmy => basicCrateItemData?.army ?? basicCrateItem?.crateItem?.cardArmy ?? CardArmy.Neutral;
 
-    // TODO: the shop's catalogue screen.
     public CardExpansionType crateExpansion =>
         basicCrateItemData?.expansion ?? basicCrateItem?.crateItem?.expansion ?? CardExpansionType.NoExpansion;
 
-    // TODO: the shop's catalogue screen.
     public CratePrizeSprite crateTier => basicCrateItemData?.tier ?? basicCrateItem?.crateItem?.tier ?? default;
 
-    // TODO: the shop's catalogue screen.
     public string uniqueId => basicCrateItemData?.uniqueId ?? basicCrateItem?.crateItem?.GetID() ?? "";
 
-    // TODO: the shop's catalogue screen.
     public string containerUniqueId => basicCrateItemData?.containerUniqueId ?? basicCrateItem?.uniqueId ?? "";
 }
 

@@ -7,7 +7,10 @@ namespace Skarnveil.Client.Economy.Catalog;
 /// An item of the back-end's catalogue store, turned into a catalogue entry: a card, a cosmetic, a deck, a subscription,
 /// or a crate or coin pack described by its custom data.
 /// </summary>
-// TODO: called by a shop of the back-end's catalogue, which the live-ops shops replace.
+/// <remarks>
+/// No screen makes one: the shops are the live-ops stores. The conversion is kept for a shop that sells from the
+/// back-end's catalogue.
+/// </remarks>
 public sealed class ShopItemInstance
 {
     private const string GameCurrencyCode = "C1";
@@ -62,10 +65,8 @@ public sealed class ShopItemInstance
     public ItemData itemData { get; } = new();
 
     /// <summary>The game-currency price; nothing for an entry sold for money.</summary>
-    // TODO: the shop's catalogue screen.
     public uint price { get; }
 
-    // TODO: the shop's catalogue screen.
     public string id => itemData.inAppPurchaseId;
 
     /// <summary>Money when there are no prices, when it has a price in money, or when its game-currency price is missing or nothing.</summary>

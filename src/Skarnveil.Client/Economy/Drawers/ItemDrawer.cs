@@ -32,13 +32,8 @@ public sealed class ItemDrawer : Widget
         .On(Theme.Panel.Halo)
         .Fill()
         .Shown(false);
-    private readonly Node claimedWarning = Stack(Icon("CheckBold", 72, Theme.Good))
-        .On(Theme.Panel with { Opacity = 0.7f })
-        .Fill()
-        .Shown(false);
     private readonly UIImageGreyscaleController greyscale;
     private Node? premiumBadge;
-    private Action? onClick;
     private bool showItemInfoOnClick = true;
 
     private ItemDrawer(ObtainableItem item, int amount, ItemKind kind, DrawerOverride mode)
@@ -57,7 +52,7 @@ public sealed class ItemDrawer : Widget
             _ => item is RawCardScript ? CardFace(kind) : Full(kind),
         };
         greyscale = content.AddComponent(new UIImageGreyscaleController());
-        Box face = Stack(premiumHighlight, content, claimedWarning, marks);
+        Box face = Stack(premiumHighlight, content, marks);
         // The icon and the full view are drawn at one size; given less room, they shrink into it whole, amount and all.
         if (mode != DrawerOverride.Horizontal)
             face = new ScaleToFit(face) { Enlarges = false };
@@ -118,18 +113,12 @@ public sealed class ItemDrawer : Widget
     /// <summary>The badge that is shown; none when there is none or the item is not premium.</summary>
     public Texture? PremiumBadge => premiumBadge is Sprite { Active: true } badge ? badge.Texture : null;
 
-    // TODO: the rewards screen, which greys out and warns of items already claimed.
-    public void ToggleClaimedWarning(bool on) => claimedWarning.Active = on;
-
     public void ToggleGreyScale(bool on) => greyscale.ToggleGreyScale(on, 0.25f);
 
     public void ToggleNewCardBadge(bool isNew) =>
         this.FindAll<BasicCardUI>().FirstOrDefault()?.ToggleNewCardBadge(isNew, withAnimation: true);
 
     public void ToggleShowInfoOnClick(bool on) => (showItemInfoOnClick, button.BlocksPointer) = (on, on);
-
-    // TODO: the rewards screen, which greys out and warns of items already claimed.
-    public void OverrideOnClickAction(Action action) => onClick = action;
 
     /// <summary>Says what was granted in place of an item that the player had already.</summary>
     public void SetConvertedItem(RewardInfo convertedTo)
@@ -196,9 +185,7 @@ public sealed class ItemDrawer : Widget
     {
         if (!showItemInfoOnClick)
             return;
-        if (onClick is not null)
-            onClick();
-        else if (Item is RawCardScript card)
+        if (Item is RawCardScript card)
             CardDisplayWindow.ShowCard(card);
         else if (Item is PrebuiltDeck deck)
             WindowsManager.Instance.OpenWindow<DeckInfoPopup>(

@@ -99,7 +99,6 @@ public static class RewardService
         return decks;
     }
 
-    // TODO: web-shop bundles, which arrive through the inbox.
     private static void CollectSingleReward(RewardInfo reward, List<CardDeck> decks)
     {
         if (reward.IsTimeLimited && reward.EphemeralState.EndTime <= TimeHelper.ServerDateTime)

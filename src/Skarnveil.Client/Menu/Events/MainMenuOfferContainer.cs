@@ -22,7 +22,7 @@ public sealed class MainMenuOfferContainer : LiveopMenuContainer
         var offer = liveOps as IShopOffer;
         rewards.SetChildren(
             OfferRewardsDrawer
-                .Arrange(offer is null ? [] : OfferRewardsDrawer.RewardsOf(offer.GetOfferData()))
+                .Arrange(offer is null ? [] : OfferRewardsDrawer.ShownOf(offer.GetOfferData()))
                 .Take(MostDrawn)
                 .Select(reward => ItemDrawer.For(reward.Item, reward.Quantity, DrawerOverride.Horizontal))
                 .OfType<ItemDrawer>()

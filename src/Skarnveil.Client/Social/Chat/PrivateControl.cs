@@ -118,7 +118,7 @@ public sealed class PrivateControl(ChatGlobalManager chat)
                 running.Callback(true);
                 break;
             case PrivateMessages.WebShopPurchase:
-                // TODO: the web shop, whose deliveries refresh the inbox.
+                // Nothing here sells through a web shop, so no delivery waits in the inbox; the message is only noted.
                 CustomDebug.Log("A web-shop purchase arrived");
                 break;
             case PrivateMessages.RefreshInvites:

@@ -8,8 +8,6 @@ namespace Skarnveil.Protocol.Progression.Points;
 /// <summary>Points that a reward grants to an army's event instead of the inventory. Their id names their kind and army.</summary>
 public abstract class EventPoints : ObtainableItem
 {
-    public override string RewardType => "points";
-
     public override string NameTerm => $"Items/{GetType().Name}";
 }
 
@@ -78,8 +76,6 @@ public sealed class ScoringPoint : EventPoints
     private const string Prefix = "ScoringPoint";
 
     public string leaderboardKey = "";
-
-    public override string RewardType => "scoringPoint";
 
     public static string IdOf(string leaderboardKey) => Prefix + leaderboardKey;
 

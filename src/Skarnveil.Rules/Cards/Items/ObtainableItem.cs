@@ -27,14 +27,8 @@ public abstract class ObtainableItem : IdentifiableSO
     [JsonProperty, JsonIgnoreIfEmpty(CardArmy.Neutral)]
     public CardArmy cardArmy { get; init; }
 
-    // TODO: the shop and the rewards screen, which list items of every kind.
-    public virtual string RewardType => "inventory";
-
     /// <summary>The term of the name that players see.</summary>
     public virtual string NameTerm => GetID();
 
     public virtual bool ShowOnRewardScreen => true;
-
-    // TODO: the shop and the rewards screen, which list items of every kind.
-    public virtual bool CanBeCollected => true;
 }

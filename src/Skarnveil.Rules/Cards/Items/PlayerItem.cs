@@ -21,21 +21,10 @@ public abstract class PlayerItem : ObtainableItem, IPurchasableItem
     public virtual CardArmy Army => cardArmy;
     public virtual CardExpansionType Expansion => expansionPack;
     public virtual bool AutoAssign => autoAssign;
-    public virtual bool ShowRewardOnPurchase => true;
     public virtual bool IsOnCatalog => true;
     public virtual string DisplayName => $"{GetID()} {ItemClass}";
     public virtual string Description => "";
     public virtual string ItemClass => ReflectionHelper.ReadableName(GetType());
 
     public override string GetID() => uniqueId;
-
-    /// <summary>What the catalogue stores beside the item.</summary>
-    public virtual Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) =>
-        new()
-        {
-            ["CardRace"] = cardArmy.ToString(),
-            ["Rarity"] = (int)Rarity,
-            ["Expansion"] = expansionPack.ToString(),
-            ["C"] = isLiveEnvironment || IsOnCatalog,
-        };
 }

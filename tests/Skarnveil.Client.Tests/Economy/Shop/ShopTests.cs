@@ -140,13 +140,30 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var drawer = entry.FindAll<OfferRewardsDrawer>().Single();
 
         Assert.Equal(
-            OfferRewardsDrawer.Arrange(OfferRewardsDrawer.RewardsOf(entry.Content!.GetOfferData())).Count,
+            OfferRewardsDrawer.Arrange(OfferRewardsDrawer.ShownOf(entry.Content!.GetOfferData())).Count,
             drawer.Drawers.Count
         );
         var drawn = drawer.Drawers.Select(d => d.GetWorldRect()).ToList();
         var picture = ((Box)drawer.Parent!).GetWorldRect();
         Assert.All(drawn, rect => Assert.True(picture.Contains(rect.Min) && picture.Contains(rect.Max)));
         Assert.DoesNotContain(drawn.Zip(drawn.Skip(1)), pair => pair.First.Overlaps(pair.Second));
+    }
+
+    [Fact]
+    public void A_bundle_popup_draws_what_its_offer_lists_only_to_show_beside_its_rewards()
+    {
+        OpenTab("MenuShop/Stores/Offers");
+        var entry = Window!.StoreTabs.First(tab => tab.Active).Containers.Single(e => e.Content!.GetID() == "WarChest");
+        var offer = (ShopOfferDataV2)entry.Content!.GetOfferData();
+        offer.displayOnlyOffers = [new(new("GO"), 250)];
+        Client.Click("Open WarChest");
+        Client.Run(1);
+        var popup = WindowsManager.Instance.GetOpenWindow<BundleOfferPopup>()!;
+
+        Assert.Equal(
+            [("CorePack", 2), ("CR", 80), ("GO", 250), ("RandomEpic", 1)],
+            popup.Rewards.Drawers.Select(drawer => (drawer.Item.GetID(), drawer.Amount))
+        );
     }
 
     [Fact]

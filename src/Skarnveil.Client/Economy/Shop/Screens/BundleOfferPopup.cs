@@ -76,7 +76,7 @@ public sealed class BundleOfferPopup : GameWindow
         badgeText.Text = offer.GetLabel(EventLabelReferenceType.Badge);
         badgeText.Active = !string.IsNullOrWhiteSpace(badgeText.Text);
         previewButton.Active = !offer.IsItem;
-        rewards.DrawRewards(OfferRewardsDrawer.RewardsOf(offer.GetOfferData()));
+        rewards.DrawRewards(OfferRewardsDrawer.ShownOf(offer.GetOfferData()));
         webShopButton.OfferAllowsShow(offer.GetOfferData().ShowWebShopButton);
         Refresh();
     }

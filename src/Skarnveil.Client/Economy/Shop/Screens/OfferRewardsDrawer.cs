@@ -71,4 +71,8 @@ public sealed class OfferRewardsDrawer : LinearLayout
         offer is ShopOfferData { offer: { } contents }
             ? contents.ToRewards(currency => currency.ToCurrency()?.GetID())
             : offer.Items;
+
+    /// <summary>What is drawn of an offer: its rewards, then what it lists only to be shown.</summary>
+    public static IEnumerable<RewardInfo> ShownOf(ShopOfferBase offer) =>
+        offer is ShopOfferDataV2 listed ? RewardsOf(offer).Concat(listed.DisplayOnlyOffers) : RewardsOf(offer);
 }

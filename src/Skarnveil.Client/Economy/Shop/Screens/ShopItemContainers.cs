@@ -182,7 +182,7 @@ public class ShopOfferContainer : ShopItemContainer
         ShowVista(item.GetBaseData().Army);
         NameText.Text = OfferRules.Title(item);
         SubtitleText.Text = item.GetLabel(EventLabelReferenceType.SubTitle);
-        rewards.DrawRewards(OfferRewardsDrawer.RewardsOf(item.GetOfferData()));
+        rewards.DrawRewards(OfferRewardsDrawer.ShownOf(item.GetOfferData()));
         Refresh();
     }
 
