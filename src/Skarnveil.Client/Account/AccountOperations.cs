@@ -92,13 +92,6 @@ public static class AccountOperations
             return true;
         }
 
-        // TODO: reporting a player.
-        public async Task<bool> OnReportPlayerAsync(string playerId) =>
-            (
-                await BackendWrapper.CallAsync(CloudHandle.onReportPlayer, new PlayerRequest { playerId = playerId })
-            ).Result
-                is not null;
-
         /// <summary>
         /// Erases the account and unlinks the device, and ends true once both are done: a failed unlinking is shown, and
         /// tried again when the player presses Retry. A failed erasure, a dropped call as well, ends false once its error

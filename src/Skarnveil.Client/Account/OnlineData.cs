@@ -19,8 +19,5 @@ public static class OnlineData
 
         public T? GetTitleData<T>(TitleDataKey key) =>
             JsonWrapper.DeserializeObject<T>(player.userInfo.TitleData.GetValueOrDefault(key.ToString()));
-
-        // TODO: the sign-in checks of the player's data.
-        public int GetOnlineStat(OnlineStat stat) => player.userInfo.Statistics.GetValueOrDefault(stat.ToString());
     }
 }

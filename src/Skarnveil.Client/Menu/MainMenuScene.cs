@@ -21,7 +21,6 @@ public sealed class MainMenuScene : Node
         EventPictures.Offer();
         backdrop = Add(Tableau());
         window = Add(new MainMenuWindow());
-        Add(new GeneralMenuController());
         tutorial = Add(new FlowTutorialManager());
         guide = Add(new MainTutorialManager());
     }

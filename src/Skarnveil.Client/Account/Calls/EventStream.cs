@@ -19,10 +19,6 @@ public static class EventStream
         }
 
         public static void LogToEventStream(object message) => Write("player_logged_action", new { message });
-
-        // TODO: the server's event log of the player's actions.
-        public static void LogToInternalData(object logObj) =>
-            ServerScriptHandler.Instance.SendReport(ScriptNames.LogToInternalData, new { Log = logObj });
     }
 
     private static void Write(string name, object body)

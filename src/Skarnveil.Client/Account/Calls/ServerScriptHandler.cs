@@ -64,19 +64,6 @@ public sealed class ServerScriptHandler : Component
         );
     }
 
-    /// <summary>A report: it is not repeated, and a failure is only logged.</summary>
-    public void SendReport(string functionName, object? payload) =>
-        ServerConnection.Instance.Send(
-            BackendCalls.RunScript,
-            CreateRequest(functionName, payload),
-            outcome =>
-            {
-                outcome.Result?.DisplayLogs();
-                if ((outcome.Error?.ToString() ?? outcome.Result?.Error?.Message) is { } error)
-                    CustomDebug.LogError($"Error on {functionName}: {error}");
-            }
-        );
-
     private ScriptRequest CreateRequest(string functionName, object? payload) =>
         new()
         {

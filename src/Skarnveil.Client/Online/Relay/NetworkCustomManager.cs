@@ -80,9 +80,6 @@ public sealed class NetworkCustomManager : Component
 
     public bool IsConnected => Status is ConnectionStatus.connected or ConnectionStatus.inRoom;
 
-    // TODO: the battle's connection indicator.
-    public ConnectionStatus GetConnectionStatus() => Status;
-
     public void StartConnection()
     {
         connectionStarted = true;

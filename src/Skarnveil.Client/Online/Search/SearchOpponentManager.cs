@@ -26,7 +26,6 @@ public sealed class SearchOpponentManager : IRelayClient
 
     private readonly MatchMakerManager matchMaker;
     private readonly NetworkCustomManager network;
-    private readonly Action stopListening;
     private Routine? wait;
     private Routine? flagCheck;
     private Routine? startDeadline;
@@ -35,7 +34,9 @@ public sealed class SearchOpponentManager : IRelayClient
     public SearchOpponentManager(MatchMakerManager matchMaker, NetworkCustomManager network, BattleNetworkManager rooms)
     {
         (this.matchMaker, this.network, Rooms) = (matchMaker, network, rooms);
-        stopListening = network.Listen(this);
+        // It lives as long as the match maker, beside the connection on the same services, so it listens for good: a
+        // client that closes drops the connection, and the relay takes it out of the search.
+        network.Listen(this);
     }
 
     /// <summary>Undefined 0, ChooseMode 10, SearchingOpponent 20, LoadingOpponent 30.</summary>
@@ -136,13 +137,6 @@ public sealed class SearchOpponentManager : IRelayClient
         CancelBattleSearch();
         WindowsManager.Instance.ShowPopUp("CustomErrors/InternetUnreachable", true, true, "MainMenu/General/OK");
         matchMaker.CancelSearch();
-    }
-
-    // TODO: leaving the search for an opponent when the client closes.
-    public void Dispose()
-    {
-        CancelBattleSearch();
-        stopListening();
     }
 
     private void AfterDeckCheck(bool isValid)

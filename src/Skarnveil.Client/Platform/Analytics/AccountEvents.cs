@@ -3,7 +3,6 @@ using Skarnveil.Core.Identity;
 namespace Skarnveil.Client.Platform.Analytics;
 
 /// <summary>The analytics events of the account and the menus.</summary>
-// TODO: the events of the shop.
 public static class AccountEvents
 {
     extension(GameAnalytics analytics)

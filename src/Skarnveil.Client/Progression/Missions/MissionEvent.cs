@@ -162,7 +162,6 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
 
     public Task<bool> CollectAsync(MissionChallenge challenge)
     {
-        GeneralMenuController.Instance?.RemoveHighlights();
         return Handler?.CollectChallengeAsync(this, challenge) ?? Task.FromResult(false);
     }
 

@@ -56,14 +56,6 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
 
     public static void OpponentDesyncCancelMatch(Action cancelMatch) => Ask("Battle/Connection/OutOfStep", cancelMatch);
 
-    // TODO: the popup for a match that could not be saved.
-    public static void SaveMatchFailed(Action? onSubmit)
-    {
-        const string term = "Battle/Connection/SaveFailed";
-        CustomDebug.LogWarning($"SaveMatchFailed {Texts.Get(term)}");
-        Ask(term, onSubmit);
-    }
-
     /// <summary>
     /// The player's account was signed in first in another game, which goes on; this one leaves the relay and can only
     /// be left.
