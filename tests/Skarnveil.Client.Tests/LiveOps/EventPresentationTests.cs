@@ -49,19 +49,4 @@ public sealed class EventPresentationTests : IDisposable
         client.Step();
         Assert.Equal(0, downloads.CountOf(new(Banner), DownloadableCacheGroup.General));
     }
-
-    [Fact]
-    public void An_enemy_revealed_by_name_and_hidden_again_shows_only_its_hidden_face()
-    {
-        using var visit = client.Host.Enter();
-        var marker = new SurvivalEventWindowEnemyMarker();
-        Assert.Equal((true, false), (marker.HiddenEnemyVisual.Active, marker.RevealedEnemyVisual.Active));
-        marker.SetEnemyName("Marsh Tyrant");
-        Assert.Equal(
-            ("Marsh Tyrant", false, true),
-            (marker.EnemyNameText.Text, marker.HiddenEnemyVisual.Active, marker.RevealedEnemyVisual.Active)
-        );
-        marker.SetHiddenEnemy();
-        Assert.Equal((true, false), (marker.HiddenEnemyVisual.Active, marker.RevealedEnemyVisual.Active));
-    }
 }

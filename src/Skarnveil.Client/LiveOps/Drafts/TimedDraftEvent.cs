@@ -17,14 +17,6 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
     public int CurrentScore =>
         (int)(LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).currentEntry?.value ?? 0);
 
-    // TODO: a ranking row of the timed draft's players with their legendary look (rows show it for ranked modes only).
-    /// <summary>Whether the player is legendary in the running season; the timed draft has no rating of its own.</summary>
-    public bool IsLegendaryElo => IRankedEvent.GetActiveEvent()?.IsLegendaryElo ?? false;
-
-    // TODO: a ranking row of the timed draft's players with their legendary look (rows show it for ranked modes only).
-    /// <summary>The running season's legendary rating, or the usual one while no season runs.</summary>
-    public int LegendaryElo => IRankedEvent.GetActiveEvent()?.LegendaryElo ?? RankedBaseData.DefaultLegendaryElo;
-
     // TODO: the alliance screens' view of the trophy that an alliance plays a timed draft for.
     /// <summary>The alliance trophy of the event; none when its id names no trophy.</summary>
     public AllianceTrophyData? TrophyReward =>

@@ -7,12 +7,6 @@ namespace Skarnveil.Client.LiveOps.Events;
 /// <summary>An event as it runs for the signed-in player: its definition joined with their save of it.</summary>
 public interface ILiveOps : IIdentifiable, IContainerProvider
 {
-    // TODO: the events screen, which follows each event's state.
-    Type SaveType { get; }
-
-    // TODO: the events screen, which follows each event's state.
-    Type DataType { get; }
-
     int Priority { get; }
 
     /// <summary>Not every player has it at every time.</summary>
@@ -34,8 +28,6 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     void Dispose();
     bool IsActive();
 
-    // TODO: called by event filters and conditions.
-    bool CanActivate();
     void SelectEvent();
 
     /// <summary>Opens the window that fits the event's state.</summary>

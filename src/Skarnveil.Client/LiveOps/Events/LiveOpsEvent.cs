@@ -28,9 +28,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     public ILiveOpsHandler? Handler { get; private set; }
 
-    public Type SaveType => typeof(TSave);
-
-    public Type DataType => typeof(TData);
+    private static Type SaveType => typeof(TSave);
 
     public int Priority => Data.priority;
 

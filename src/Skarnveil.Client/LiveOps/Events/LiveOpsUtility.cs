@@ -16,11 +16,4 @@ public static class LiveOpsUtility
             return dates.eventStages.ElementAtOrDefault(stageIndex) is not 0 and var date ? date : dates.endDate;
         }
     }
-
-    extension(LiveopsReference reference)
-    {
-        /// <summary>None while the event is blocked.</summary>
-        // TODO: saves that hold records of a kind chosen at run time.
-        public ILiveOps? EventReference => LiveOpsManager.GetEvent(reference.TargetId);
-    }
 }

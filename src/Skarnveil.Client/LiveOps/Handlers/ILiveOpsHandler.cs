@@ -19,10 +19,6 @@ public interface ILiveOpsHandler
     void InitializeHandler();
     void ClearEvents();
 
-    /// <summary>Rebuilds from what the server has now.</summary>
-    // TODO: the events screen's refresh.
-    Task RefreshHandler();
-
     /// <summary>Rebuilds from the data of the last build.</summary>
     Task RefreshHandlerLocally();
 

@@ -25,9 +25,6 @@ public interface IPlayEvent : ILiveOps
     /// <summary>The script with which the server makes a battle of this event against the computer; none where the game makes it.</summary>
     CloudHandle? ComputerMatchScript { get; }
 
-    // TODO: the play menu's record of the games played in an event.
-    PlayEventSaveGame.JoinStates JoinState => GetBaseSave().joinState;
-
     /// <summary>The losses in a row that the searches go by.</summary>
     int CurrentGamesLost => GameModes.Instance?.LossStreak ?? 0;
 

@@ -2,7 +2,10 @@ using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.LiveOps.Shared;
 
-/// <summary>The player's energy, which refills by the server's clock. It is the only state that all handlers' events share.</summary>
+/// <summary>
+/// The player's energy, which refills by the server's clock. It is the only state that all handlers' events share, and
+/// the save keeps it; no event costs energy to enter yet, so nothing spends or reads it here.
+/// </summary>
 public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
 {
     private EnergyData? energyData;
@@ -20,26 +23,6 @@ public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
             lastUpdated = TimeHelper.ServerTime,
         };
     }
-
-    // TODO: events that cost energy to enter.
-    public int GetCurrentEnergy()
-    {
-        RefreshEnergy();
-        return energyData?.energy ?? 0;
-    }
-
-    /// <summary>A grant may lift the energy above the cap of recharging.</summary>
-    // TODO: events that cost energy to enter.
-    public void GrantEnergy(int energy)
-    {
-        if (energy == 0 || energyData is null)
-            return;
-        energyData.energy = (int)Math.Clamp((long)energyData.energy + energy, 0, int.MaxValue);
-        OnEnergyUpdated?.Invoke(energyData.energy);
-    }
-
-    // TODO: events that cost energy to enter.
-    public bool HasEnoughEnergy(int energy) => (energyData?.energy ?? 0) >= energy;
 
     protected override void Update() => RefreshEnergy();
 

@@ -19,9 +19,6 @@ public sealed class ForgeHandler()
 
     public Forge? GetForge(CardArmy army) => Forges.FirstOrDefault(forge => forge.GetArmy() == army);
 
-    // TODO: the main menu's badge for forge rewards that wait.
-    public bool HasRewardToCollect(CardArmy army) => GetForge(army)?.HasRewardToCollect() == true;
-
     public bool HasAnyArmyRewardsToCollect() => Forges.Any(forge => forge.HasRewardToCollect());
 
     public bool HasAnyArmyAnyRewardCollected() => Forges.Any(forge => forge.SaveGame.rewardsCollected > 0);
