@@ -146,7 +146,6 @@ public sealed class ArenaScene : Node
         AddComponent(new BattleCacheInitializer(this));
         OverlayLayer.Add(new MulliganManager(this));
         OverlayLayer.Add(new ChooseCardMenu(this));
-        // TODO: the environment's and the cemetery's card displays, dimming the board with a Shade as the questions do.
         AddComponent(new BattleEndSequence(this));
         OverlayLayer.Add(new LooseCards(this));
         AddComponent(new TutorialOpening(this));

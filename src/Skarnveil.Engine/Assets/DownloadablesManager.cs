@@ -73,7 +73,10 @@ public sealed class DownloadablesManager : SingletonBehaviour<DownloadablesManag
             ForceRelease(DownloadableCacheGroup.Persistent);
     }
 
-    // TODO: release the content libraries first, once the content start-up has them.
+    /// <summary>
+    /// Every group, the persistent one too. The content is read from the game's own files, not downloaded in libraries, so
+    /// there is no library to release before the groups.
+    /// </summary>
     public void ReleaseAll() => ForceReleaseAll(includedPersistent: true);
 
     protected override void OnDestroyed() => ReleaseAll();

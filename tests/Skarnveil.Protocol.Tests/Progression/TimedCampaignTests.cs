@@ -87,7 +87,7 @@ public sealed class TimedCampaignTests
             (
                 step.stageAction,
                 step.soundAssetName,
-                step.GetTextReference(),
+                step.textReference,
                 step.waitTime,
                 step.actionType,
                 step.radioSpeakerCard

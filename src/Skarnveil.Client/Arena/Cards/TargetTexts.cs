@@ -12,6 +12,10 @@ internal static class TargetTexts
         IReadOnlyList<CardScript> targets
     ) =>
         counter is { maxTargets: 1 } && targets is [var first, ..]
-            ? $"({texts.GetLocalizedCardName(CardSides.Disguises(first) ? StandInCards.Disguise(first) : first.rawCardData)})"
+            ? GameNames.GetTargetAvailableText(
+                texts.GetLocalizedCardName(
+                    CardSides.Disguises(first) ? StandInCards.Disguise(first) : first.rawCardData
+                )
+            )
             : texts.Texts.GetTargetsAvailableText(targets.Count);
 }

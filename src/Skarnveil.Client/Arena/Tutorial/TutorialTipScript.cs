@@ -70,9 +70,6 @@ public sealed class TutorialTipScript : Widget
 
     public bool IsShown => tip is not null;
 
-    // TODO: forms with more than one field.
-    public string Text => tipText.Text;
-
     /// <summary>A tip that closes by its continue button or, without one, after its time or on a click.</summary>
     public void ShowTip(SmallTipData data)
     {

@@ -41,7 +41,6 @@ public class CollectionFilterController<T> : Widget
 
     public IReadOnlyList<CollectionFilterToggle> ToggleOptions => toggleOptions;
 
-    // TODO: the collection's filter bar, which hides while a deck is edited.
     public bool IsShown => Active;
 
     public event Action? OnFilterChanged;

@@ -33,7 +33,6 @@ public sealed class CraftingPanel : Widget
 
     public RawCardScript? Card { get; private set; }
 
-    // TODO: crafting cards from the collection.
     public TolvaneButton CraftButton => craftButton;
 
     /// <summary>The art in view is one that the player owns the card of and lacks, so a craft makes the art.</summary>

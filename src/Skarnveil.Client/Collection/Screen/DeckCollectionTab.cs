@@ -116,9 +116,6 @@ public sealed class CollectionDeck : CollectionItem<CardDeck>
 
     public bool IsBanned { get; private set; }
 
-    // TODO: renaming a deck from the collection.
-    public string DeckName => deckName.Text;
-
     protected override void Config(CardDeck item, GameplayVariablesData? gameplayVariablesData)
     {
         deckName.Text = item.deckName;

@@ -83,7 +83,6 @@ public sealed class FTUESelectDeckWindow : GameWindow
         }
         (continueButton.Active, selectedFactionIcon.Active) = (true, true);
         selectedFactionIcon.Texture = ArmyUtilities.GetArmyIcon(selected.CurrentDeck.Army, 72);
-        // TODO: the warlord's greeting, with the voice lines of warlords.
     }
 
     private void Continue()

@@ -3,13 +3,9 @@ namespace Skarnveil.Client.Shell.Containers;
 /// <summary>The view of one item of a list or a menu.</summary>
 public abstract class UiContainer : Widget
 {
-    // TODO: the shop's pack opening.
-    public abstract object? RawContent { get; }
-
     public abstract void Initialize(object? payload);
 
     /// <summary>Shows what has changed in the item.</summary>
-    // TODO: called by item containers.
     public virtual void Refresh() { }
 }
 
@@ -19,8 +15,6 @@ public abstract class UiContainer<T> : UiContainer
     public event Action<UiContainer<T>>? OnEventClick;
 
     public T? Content { get; set; }
-
-    public override object? RawContent => Content;
 
     /// <summary>The button that a click on the container as a whole goes to.</summary>
     protected TolvaneButton? backgroundButton

@@ -30,7 +30,6 @@ public sealed class TolvaneTooltipTrigger : Component
 
     public void Setup(string text, bool localize, string title = "") => content = (text, localize, title);
 
-    // TODO: called by tooltips.
     public void Toggle(bool option)
     {
         registerEvents = option;

@@ -25,18 +25,6 @@ public static class MatchModes
                 _ => TutorialReplay,
             };
 
-        /// <summary>The opponent is always a computer, so none is searched for.</summary>
-        // TODO: the dungeon, campaign and challenge battles, which start against the computer without a search.
-        public bool IsAlwaysAgainstComputer =>
-            mode
-                is PlayModes.Dungeon
-                    or PlayModes.Tutorial
-                    or PlayModes.CutScene
-                    or PlayModes.OfflinePractice
-                    or PlayModes.Campaign
-                    or PlayModes.TutorialReplay
-                    or PlayModes.OwnDeckTraining;
-
         public bool HasSkulls =>
             mode
                 is not (

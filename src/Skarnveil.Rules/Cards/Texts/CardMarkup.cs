@@ -43,18 +43,6 @@ public static partial class CardMarkup
 
     public static string RemoveAngleBracketContent(string baseString) => Tag.Replace(baseString, "");
 
-    /// <summary>One language's section of a text that holds several, each between tags of its code; none without it.</summary>
-    // TODO: card texts in more than one language.
-    public static string? ParseLanguageCode(string stringToParse, string languageCode)
-    {
-        var opening = $"<{languageCode}>";
-        var start = stringToParse.IndexOf(opening, StringComparison.Ordinal);
-        var end = stringToParse.IndexOf($"</{languageCode}>", StringComparison.Ordinal);
-        return start < 0 || end < start + opening.Length
-            ? null
-            : stringToParse[(start + opening.Length)..end].Trim('\n');
-    }
-
     internal static bool IsPlainKeyword(string word) => word is "melee" or "ranged" or "reanimate";
 
     private static string? KeywordText(ITexts texts, string word) =>

@@ -5,26 +5,19 @@ namespace Skarnveil.Rules.Cards.Texts;
 /// <summary>The names of armies, rarities, races and traits.</summary>
 public static class GameNames
 {
-    // TODO: alliances, whose tags have names.
-    public static string GetTagTerm(int tagNumber) => $"MainMenu/General/TagName/{tagNumber}";
-
     public static string GetCardArmyTerm(CardArmy army) => $"Armies/{army}";
 
     public static string GetCardRarityTerm(CardRarity rarity) =>
         $"Card_Rarity/{(rarity is >= CardRarity.Common and <= CardRarity.Legendary ? rarity : CardRarity.Special)}";
 
-    // TODO: card texts in more than one language.
-    public static string GetTargetAvailableText(int target) => $"({target})";
+    /// <summary>The one target that a single-target card or ability would find, in parentheses.</summary>
+    public static string GetTargetAvailableText(string target) => $"({target})";
 
     extension(ITexts texts)
     {
         public string CardArmyToString(CardArmy army) => texts.Get(GetCardArmyTerm(army));
 
         public string CardRarityToString(CardRarity rarity) => texts.Get(GetCardRarityTerm(rarity));
-
-        // TODO: alliances, whose tags have names.
-        public string CardExpansionToString(CardExpansionType expansion) =>
-            texts.Find($"MainMenu/General/ExpansionName/{expansion}") ?? "";
 
         public string GetCreatedByText(string cardName) => texts.Format("Battle/HUD/CreatedBy", cardName);
 

@@ -22,7 +22,4 @@ public sealed class ScriptedActionCampaignData
 
     /// <summary>The card whose picture a radio or big chat line shows.</summary>
     public string radioSpeakerCard = "";
-
-    // TODO: read by the scripted opponent's campaign turns, once the battle's source gives it campaign steps.
-    public string GetTextReference() => textReference;
 }

@@ -48,6 +48,6 @@ public sealed class UICardInfoItem : Widget
     /// <summary>The clickable line, whose drags a deck editor can take.</summary>
     public TolvaneButton Line { get; }
 
-    // TODO: the deck list's copy counts.
+    /// <summary>The copies that the row stands for; "x" and the number show only above one.</summary>
     public int Count { get; }
 }
