@@ -17,11 +17,6 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
     public int CurrentScore =>
         (int)(LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).currentEntry?.value ?? 0);
 
-    // TODO: the alliance screens' view of the trophy that an alliance plays a timed draft for.
-    /// <summary>The alliance trophy of the event; none when its id names no trophy.</summary>
-    public AllianceTrophyData? TrophyReward =>
-        Data.trophyReward is { } id ? ConfigManager.GetConfig<AlliancesConfig>()?.FindTrophy(id) : null;
-
     /// <summary>
     /// A member's alliance milestones, once in the event, when the alliance's score has reached one; the server pays
     /// what it counts itself.

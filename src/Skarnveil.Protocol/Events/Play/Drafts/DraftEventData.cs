@@ -86,6 +86,8 @@ public sealed class TimedDraftData : DraftEventData
 {
     public string leaderboard = "";
     public List<MilestoneReward> allianceRewards = [];
+
+    /// <summary>The id of the alliance trophy that the event is played for; the definitions carry it, and no screen shows it.</summary>
     public string? trophyReward;
 
     public string LeaderboardKey => leaderboard;
