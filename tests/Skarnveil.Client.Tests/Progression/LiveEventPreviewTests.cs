@@ -83,6 +83,8 @@ public sealed class LiveEventPreviewTests : IDisposable
         Client.BackToMenu();
         Assert.All(Runs, run => Assert.Equal(LiveOpState.Active, run.EventState));
         ChooseSide();
+        Client.Run(0.5);
+        Client.Click("Take this side");
         Client.Run(1);
         Assert.Equal(War.Data.teams[0].teamId, War.SaveGame.playerTeam);
         Client.BackToMenu();
