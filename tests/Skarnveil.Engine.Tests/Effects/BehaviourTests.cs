@@ -13,6 +13,28 @@ public sealed class BehaviourTests : IDisposable
     public void Dispose() => client.Dispose();
 
     [Fact]
+    public void A_steady_turn_adds_its_rate_from_where_the_node_stood_and_a_swing_goes_there_and_back()
+    {
+        var wheel = client.Add(new Node { LocalRotation = Euler.Rotation(0, 0, 30) });
+        var turning = wheel.AddComponent(new SimpleRotation(new Vector3(0, 0, -90)));
+        var sign = client.Add(new Node());
+        var swing = sign.AddComponent(new SwipeMove(1, new Vector3(0, 0, -10), new Vector3(0, 0, 10)));
+        client.Step();
+        Assert.InRange(swing.Angles.Z, -10, -9);
+
+        client.Run(1);
+        // The first step's frame, and the fifty of the second.
+        Assert.InRange(turning.Angles.Z, -92, -91);
+        var expected = Euler.Rotation(0, 0, 30 + turning.Angles.Z);
+        Assert.InRange(MathF.Abs(Quaternion.Dot(expected, wheel.LocalRotation)), 0.9999f, 1.0001f);
+        Assert.InRange(swing.Angles.Z, 9, 10);
+        client.Run(0.5);
+        Assert.InRange(swing.Angles.Z, -1, 1);
+        client.Run(0.5);
+        Assert.InRange(swing.Angles.Z, -10, -9);
+    }
+
+    [Fact]
     public void A_constrained_node_keeps_its_offset_as_the_target_turns_and_grows_and_outlives_it()
     {
         var target = client.Add(new Node { LocalScale = new(2) });

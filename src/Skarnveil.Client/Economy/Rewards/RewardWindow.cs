@@ -2,6 +2,7 @@ using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Particles;
+using Skarnveil.Engine.Scene.Behaviours;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Economy.Rewards;
@@ -119,7 +120,7 @@ public sealed class RewardWindow : GameWindow
             new Sprite(ItemPictures.Rays) { Colour = Theme.Gold.Faded(0.5f), LocalScale = Vector3.Zero }
         );
         rays.ScaleTo(1, 0.9f).WithEase(Ease.OutCubic);
-        rays.Animate(90, turn => rays.LocalRotation = Euler.Rotation(0, 0, -360 * turn)).WithEase(Ease.Linear).Loop();
+        rays.AddComponent(new SimpleRotation(new Vector3(0, 0, -4)));
         glory.Add(new ParticleEmitter(Motes));
         tapToContinueText.FadeTo(0.45f, 0.9f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
         SoundManager.Instance?.Play2D("reward");

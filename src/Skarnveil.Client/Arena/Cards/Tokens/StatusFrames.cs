@@ -1,5 +1,6 @@
 using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
+using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Cards.Tokens;
 
@@ -46,7 +47,7 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         Of(DefinedTrait.invulnerable, () => Bubble(Theme.Gold)),
         new("Bastion", unit => unit.CurrentBastion > 0, () => Bubble(Colour.Hex(0xC9A8FF, 0.7f))),
         Of(DefinedTrait.stun, () => Spinning(Sign("Autorenew", Theme.Gold, 84), turnsPerSecond: 0.5f)),
-        Of(DefinedTrait.jam, () => Sign("Cancel", Theme.Bad.Faded(0.6f), 110)),
+        Of(DefinedTrait.jam, () => Swinging(Sign("Cancel", Theme.Bad.Faded(0.6f), 110), degrees: 8, time: 1.2f)),
         Of(
             DefinedTrait.huntMark,
             () => Spinning(Sign("Crosshairs", Theme.Bad.Faded(0.85f), 96), turnsPerSecond: 0.08f)
@@ -129,10 +130,12 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         sprite.With(it => it.AddComponent(new BlinkGraphic(blinkSpeed: 1.4f, colorVariation: 0.65f)));
 
     private static Sprite Spinning(Sprite sprite, float turnsPerSecond) =>
+        sprite.With(it => it.AddComponent(new SimpleRotation(new Vector3(0, 0, -360 * turnsPerSecond))));
+
+    /// <summary>Rocks the sign from one side to the other and back, as a warning swings.</summary>
+    private static Sprite Swinging(Sprite sprite, float degrees, float time) =>
         sprite.With(it =>
-            it.Animate(1 / turnsPerSecond, turn => it.LocalRotation = Euler.Rotation(0, 0, -360 * turn))
-                .WithEase(Ease.Linear)
-                .Loop()
+            it.AddComponent(new SwipeMove(time, new Vector3(0, 0, -degrees), new Vector3(0, 0, degrees)))
         );
 
     private static Sprite Capsule() =>
