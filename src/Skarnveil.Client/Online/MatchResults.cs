@@ -68,9 +68,12 @@ public static class MatchResults
         if (
             answer.Verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn)
             || LiveOpsManager.GetEvent(eventId) is not IPlayEvent played
-            // A friend's duel is played for a practice event, which keeps no rating.
-            || played is PracticeEvent
         )
+            return;
+        var save = played.GetBaseSave();
+        (save.matchStarted, save.lastOpponentInfo) = (false, null);
+        // A friend's duel is played for a practice event, which keeps no rating.
+        if (played is PracticeEvent)
             return;
         if (GameModes.Instance is { } modes)
         {
@@ -80,8 +83,7 @@ public static class MatchResults
             if (answer.EndMatchData.MeetsPeople)
                 modes.SetIsHuman();
         }
-        var save = played.GetBaseSave();
-        (save.matchStarted, save.lastOpponentInfo, save.currentRating) = (false, null, answer.EndMatchData.NewRating);
+        save.currentRating = answer.EndMatchData.NewRating;
         if (answer.EndMatchData.ArmyStats.Count > 0)
             save.armyStats = answer.EndMatchData.ArmyStats;
         if (played is not IPlayEventWithLeaderboard season)

@@ -91,8 +91,9 @@ public sealed class OnlineMatchReport
 }
 
 /// <summary>
-/// The payload of <see cref="CloudHandle.OnRankedV3MatchFound"/>, <see cref="CloudHandle.OnFastModeMatchFound"/> and
-/// <see cref="CloudHandle.ResumeOnlineMatch"/>: a match between people, by its room, played for an event.
+/// The payload of <see cref="CloudHandle.OnRankedV3MatchFound"/>, <see cref="CloudHandle.OnFastModeMatchFound"/>,
+/// <see cref="CloudHandle.OnDuelMatchFound"/> and <see cref="CloudHandle.ResumeOnlineMatch"/>: a match between people,
+/// by its room, played for an event.
 /// </summary>
 public sealed class OnlineMatchRequest
 {

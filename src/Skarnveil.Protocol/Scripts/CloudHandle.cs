@@ -163,4 +163,7 @@ public enum CloudHandle
 
     /// <summary>A developer freezes an alliance's description, or one member's right to edit it, or lifts that.</summary>
     BlockGroupDescription = 1121,
+
+    /// <summary>Marks a friend's duel in the practice event's save as it begins, so that a game that stops in it can take it up.</summary>
+    OnDuelMatchFound = 1140,
 }

@@ -25,6 +25,7 @@ using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server.Scripts.Matches.Online;
 using static Skarnveil.Client.Tests.Online.Visits;
@@ -49,6 +50,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
             { Way.Embedded, false, Mode.Skirmish, false },
             { Way.Embedded, true, Mode.Skirmish, true },
             { Way.Http, false, Mode.Skirmish, true },
+            { Way.Embedded, true, Mode.Duel, false },
+            { Way.Http, false, Mode.Duel, true },
         };
 
     [Theory, MemberData(nameof(KilledSides))]
@@ -82,7 +85,12 @@ public sealed class KilledGameTests : OnlineMatchFixture
 
         Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
-        var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
+        var script = mode switch
+        {
+            Mode.Classic => CloudHandle.OnRankedV3MatchFinished,
+            Mode.Duel => CloudHandle.onDuelMatchFinished,
+            _ => CloudHandle.OnFastModeMatchFinished,
+        };
         RunBoth(() => host.Server.CountOf(script) == 2, "both reports");
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
         RunBoth(() => victim.Player.battleLogData is [_, ..], "the log of the game that was killed");
@@ -274,16 +282,20 @@ public sealed class KilledGameTests : OnlineMatchFixture
             { Way.Embedded, Mode.Classic },
             { Way.Http, Mode.Classic },
             { Way.Embedded, Mode.Skirmish },
+            { Way.Embedded, Mode.Duel },
         };
 
+    /// <summary>A duel counts in no event, and goes into the battle log alone.</summary>
     [Theory, MemberData(nameof(LateSides))]
     public void A_game_killed_mid_match_finds_its_loss_counted_once_when_it_starts_again(Way way, Mode mode)
     {
         Meet(way, mode);
-        var (script, counter) =
-            mode == Mode.Classic
-                ? (CloudHandle.OnRankedV3MatchFinished, "Ranked")
-                : (CloudHandle.OnFastModeMatchFinished, "FastMode");
+        var (script, counter) = mode switch
+        {
+            Mode.Classic => (CloudHandle.OnRankedV3MatchFinished, "Ranked"),
+            Mode.Duel => (CloudHandle.onDuelMatchFinished, null),
+            _ => (CloudHandle.OnFastModeMatchFinished, "FastMode"),
+        };
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
         PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
@@ -301,10 +313,14 @@ public sealed class KilledGameTests : OnlineMatchFixture
         void AssertLostOnce()
         {
             var save = In(host, () => Played(mode).GetBaseSave());
-            Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+            var lost = counter is null ? 0 : 1;
+            Assert.Equal((0, lost, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
             Assert.Null(save.lastOpponentInfo);
-            var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of(counter));
-            Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
+            if (counter is not null)
+            {
+                var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of(counter));
+                Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
+            }
             var logged = Assert.Single(host.Player.battleLogData);
             Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
         }

@@ -14,6 +14,8 @@ using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Randomness;
@@ -28,6 +30,7 @@ using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Scripts.Matches.Online;
@@ -57,6 +60,9 @@ public abstract class OnlineMatchFixture : IDisposable
         RankedSkirmish,
         Skirmish,
         Draft,
+
+        /// <summary>A friend's skirmish duel: the host challenges the guest, who accepts.</summary>
+        Duel,
     }
 
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
@@ -89,6 +95,7 @@ public abstract class OnlineMatchFixture : IDisposable
             Mode.Classic => IRankedEvent.GetActiveEvent()!,
             Mode.RankedSkirmish => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!,
             Mode.Draft => GameModes.Instance!.GetEvent<DraftEvent>("Draft")!,
+            Mode.Duel => PracticeEvent.For(PlayModes.Skirmish)!,
             _ => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!,
         };
 
@@ -110,21 +117,12 @@ public abstract class OnlineMatchFixture : IDisposable
         Action<SignedInClient>? ready = null
     )
     {
-        var standing = newPlayers ? Standing.Newcomer : Standing.Regular;
-        host = new SignedInClient(
-            standing,
-            signIn: !newPlayers,
-            way: way,
-            relay: hostsRelay is null ? null : own => hostsRelay.Over(own),
-            content: content,
-            dealer: dealer
-        );
-        guest = new SignedInClient(standing, signIn: !newPlayers, server: host.Server, name: "Brannoc");
-        if (newPlayers)
+        if (mode == Mode.Duel)
         {
-            NewPlayer.ComeThroughTheFirstStart(host, SignedInClient.PlayerName);
-            NewPlayer.ComeThroughTheFirstStart(guest, "Brannoc");
+            Duel(way, newPlayers);
+            return;
         }
+        SignIn(way, newPlayers, hostsRelay, content, dealer);
         if (beforeEnd is { } early)
             foreach (var side in new[] { host, guest })
             {
@@ -171,6 +169,61 @@ public abstract class OnlineMatchFixture : IDisposable
         In(side, () => step(() => outcome = true, () => outcome = false));
         side.Client.RunUntil(() => outcome is not null);
         Assert.True(outcome);
+    }
+
+    /// <summary>
+    /// The host challenges the guest to a skirmish duel, as from a friend's row, and the guest accepts it from the main
+    /// menu's challenge button; both run until their arenas are open.
+    /// </summary>
+    private void Duel(Way way, bool newPlayers)
+    {
+        SignIn(way, newPlayers);
+        RunBoth(
+            () => new[] { host, guest }.All(side => side.Client.Host.Scope.Get<ChatGlobalManager>().chatReady),
+            "the chat"
+        );
+        In(
+            host,
+            () =>
+                ChallengeManager.Instance!.StartChallengeWithUser(
+                    guest.Player.playerName,
+                    guest.Player.backendId,
+                    playFirst: true,
+                    GameModes.Instance!.GetActiveEvent<FastModeEvent>()!
+                )
+        );
+        RunBoth(
+            () => guest.Client.Host.Scope.Get<ChatGlobalManager>().Control.PendingPracticeMatches.Count == 1,
+            "the challenge"
+        );
+        Steps(guest, button: null);
+        Steps(guest, "Demo/FriendsMenu/Challenges");
+        Steps(guest, "Demo/MainMenu/OK");
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+    }
+
+    private void SignIn(
+        Way way,
+        bool newPlayers,
+        HeldRelay? hostsRelay = null,
+        ServerContent? content = null,
+        IRandomSource? dealer = null
+    )
+    {
+        var standing = newPlayers ? Standing.Newcomer : Standing.Regular;
+        host = new SignedInClient(
+            standing,
+            signIn: !newPlayers,
+            way: way,
+            relay: hostsRelay is null ? null : own => hostsRelay.Over(own),
+            content: content,
+            dealer: dealer
+        );
+        guest = new SignedInClient(standing, signIn: !newPlayers, server: host.Server, name: "Brannoc");
+        if (!newPlayers)
+            return;
+        NewPlayer.ComeThroughTheFirstStart(host, SignedInClient.PlayerName);
+        NewPlayer.ComeThroughTheFirstStart(guest, "Brannoc");
     }
 
     /// <summary>The side's handshake is done, and its battle has begun to load.</summary>

@@ -17,10 +17,14 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
 
     public override CloudHandle? ComputerMatchScript => CloudHandle.onPracticeMatchStarted;
 
+    /// <summary>A friend's duel is marked on the server as it begins, so that a game that stops in it can take it up.</summary>
+    protected override CloudHandle? FoundScript => CloudHandle.OnDuelMatchFound;
+
+    /// <summary>A duel goes as any match between people does; a battle against the computer that stopped is lost.</summary>
     protected override void CheckPreviousMatch()
     {
         base.CheckPreviousMatch();
-        if (SaveGame.matchStarted)
+        if (SaveGame.matchStarted && !IsDuel(match: null))
             SettleInterruptedMatch(BattleWinner.Enemy, "Demo/MainMenu/OngoingMatch", "Demo/MainMenu/OK");
     }
 

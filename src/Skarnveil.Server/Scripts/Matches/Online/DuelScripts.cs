@@ -17,7 +17,9 @@ internal static class DuelScripts
 
     /// <summary>
     /// The first report logs the duel for both players, once each, so that the other's game finds it whether or not it
-    /// reports; every later report gets the verdict that the first was counted by.
+    /// reports; every later report gets the verdict that the first was counted by. The practice event that the duel was
+    /// played for keeps its mark, with the verdict, for the other side, whose game may have gone, and tells it at its
+    /// next start; the reporter's mark goes.
     /// </summary>
     private static OnlineMatchResult Finish(Player player, OnlineMatchReport report)
     {
@@ -26,9 +28,36 @@ internal static class DuelScripts
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var verdict = OnlineMatchScripts.Settle(player, relayed, report);
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
+        var eventId = Requests.Id(report.eventId);
         foreach (var side in new[] { player, opponent })
-            if (OnlineMatchScripts.Counted(side, relayed) is null)
-                Log(side, relayed, verdict);
+        {
+            if (OnlineMatchScripts.Counted(side, relayed) is not null)
+                continue;
+            Log(side, relayed, verdict);
+            if (side != player)
+                ChangePractice(
+                    side,
+                    eventId,
+                    (save, data) =>
+                        MatchesUnderway.KeepCounted(
+                            side,
+                            save,
+                            data,
+                            relayed.Room,
+                            OnlineMatchScripts.VerdictFor(side.Id, verdict),
+                            OnlineMatchScripts.SidesOf(side, relayed)
+                        )
+                );
+        }
+        ChangePractice(
+            player,
+            eventId,
+            (save, _) =>
+            {
+                if (save.lastOpponentInfo?.MatchId == relayed.Room)
+                    (save.matchStarted, save.lastOpponentInfo) = (false, null);
+            }
+        );
         player.Matches.Told(relayed, player.Id);
         var seen = OnlineMatchScripts.VerdictFor(player.Id, verdict);
         return new()
@@ -38,6 +67,13 @@ internal static class DuelScripts
             BattleLogData = seen == MatchVerdict.Cancelled ? null : player.BattleLog,
             VictoryCounters = player.Victories,
         };
+    }
+
+    /// <summary>Changes a side's save of the practice event that the duel was played for; a report that names none changes none.</summary>
+    private static void ChangePractice(Player side, string eventId, Action<PlayEventSaveGame, LiveOpsEventData> change)
+    {
+        if (side.Content.Events.Find(eventId, side.Now) is { Data: PracticeEventData })
+            side.ChangeSave(eventId, change);
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ internal static class MatchesUnderway
             }
         )
             scripts.Add(script, argument => StandInScripts.StartOr(argument, Found));
+        scripts.Add<OnlineMatchRequest>(CloudHandle.OnDuelMatchFound, Found);
         scripts.Add<OnlineMatchRequest>(CloudHandle.ResumeOnlineMatch, Resume);
     }
 
@@ -36,7 +37,7 @@ internal static class MatchesUnderway
             Requests.Id(request.eventId),
             (save, data) =>
             {
-                if (data is not PlayEventData played || played.PlayMode.ToString() != sides.PlayMode)
+                if (!IsPlayedFor(data, relayed.Room, sides))
                     throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
                 save.matchStarted = true;
                 save.joinState = PlayEventSaveGame.JoinStates.Joined;
@@ -45,6 +46,12 @@ internal static class MatchesUnderway
         );
         return new() { Result = true };
     }
+
+    /// <summary>A friend's duel is played for a practice event, in a duel's room; any other match for an event of its own mode.</summary>
+    private static bool IsPlayedFor(LiveOpsEventData data, string room, OnlineMatchScripts.Sides sides) =>
+        DuelRooms.IsDuelRoom(room)
+            ? data is PracticeEventData && sides.PlayMode == nameof(PlayModes.Duel)
+            : data is PlayEventData played && played.PlayMode.ToString() == sides.PlayMode;
 
     /// <summary>
     /// A side whose game was away as the match was counted keeps its mark, with the server's result, so that its game
