@@ -9,6 +9,7 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.Economy.Shop.Premium;
 using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Shell.Popups;
@@ -23,6 +24,7 @@ using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Purchases;
@@ -164,6 +166,46 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
             [("CorePack", 2), ("CR", 80), ("GO", 250), ("RandomEpic", 1)],
             popup.Rewards.Drawers.Select(drawer => (drawer.Item.GetID(), drawer.Amount))
         );
+    }
+
+    /// <summary>
+    /// The web shop's button stands beside an offer that allows it, for a player who has won more than five battles
+    /// where an address is set, and opens that address as it stands.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 5, false)]
+    [InlineData(true, 6, true)]
+    [InlineData(false, 6, false)]
+    public void The_web_shops_button_shows_past_five_wins_beside_an_offer_that_allows_it(
+        bool allows,
+        int wins,
+        bool isShown
+    )
+    {
+        const string shop = "https://tolvane.example/skarnveil/shop";
+        var features = ConfigManager.GetConfig<FeatureConfig>()!;
+        (features.webShopUrl, features.numberOfCombatsForEnableWebshop) = (shop, 0);
+        Game.Player.victoryCounters.Clear();
+        Game.Player.victoryCounters["Classic"] = wins;
+        Uri? opened = null;
+        Client.Host.Browser = page => opened = page;
+        OpenTab("MenuShop/Stores/Offers");
+        var entry = Window!
+            .StoreTabs.First(tab => tab.Active)
+            .Containers.Single(e => e.Content!.GetID() == "StarterBundle");
+        ((ShopOfferBase)entry.Content!.GetOfferData()).showWebShopButton = allows;
+        Client.Click("Open StarterBundle");
+        Client.Run(1);
+        var button = WindowsManager
+            .Instance.GetOpenWindow<BundleOfferPopup>()!
+            .FindAll<WebShopOpenButton>(true)
+            .Single();
+
+        Assert.Equal(isShown, button.Active);
+        if (!isShown)
+            return;
+        Client.Click("MenuShop/WebShop");
+        Assert.Equal(shop, opened?.AbsoluteUri);
     }
 
     [Fact]
