@@ -10,10 +10,12 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Progression;
@@ -68,6 +70,26 @@ public sealed class FirstDeckTests : OwnerFixture
         Client.Run(1);
         using var again = Client.Host.Enter();
         Assert.Equal(CardArmy.Vorrak, Client.Host.Root.FindAll<ArmyTableau>().Single().Army);
+    }
+
+    [Fact]
+    public void The_picked_deck_s_warlord_greets_with_its_opening_line_and_a_new_pick_s_replaces_it()
+    {
+        using var visit = Client.Host.Enter();
+        var window = WindowsManager.Instance.OpenWindow<FTUESelectDeckWindow>();
+        Client.Run(0.5);
+        Assert.Equal("", window.Greeting.Text);
+        string Line(FTUESelectDeckContainer container) =>
+            Localisation.Current.Get($"Chat_Messages/{CardTexts.GetChatId(container.CurrentDeck.DeckHero)}-Chat0");
+
+        foreach (var container in new[] { window.Containers[0], window.Containers[1] })
+        {
+            Client.Click(container.Button);
+            Client.Run(0.5);
+            Assert.NotEqual("", Line(container));
+            Assert.Equal($"\u201C{Line(container)}\u201D", window.Greeting.Text);
+        }
+        Assert.NotEqual(Line(window.Containers[0]), Line(window.Containers[1]));
     }
 
     /// <summary>

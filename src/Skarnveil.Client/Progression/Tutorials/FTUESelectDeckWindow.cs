@@ -1,4 +1,6 @@
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Arena.Voices;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
@@ -9,6 +11,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Shop;
+using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Progression.Tutorials;
 
@@ -27,6 +30,14 @@ public sealed class FTUESelectDeckWindow : GameWindow
     private readonly List<FTUESelectDeckContainer> currentDeckContainers = [];
     private readonly TolvaneButton continueButton;
     private readonly Sprite selectedFactionIcon = Image(Emblems.Of(CardArmy.Kestravors, 72)).Sized(72);
+    private readonly TolvaneText greeting = Literal(
+        style: Theme.BodyText with
+        {
+            Italic = true,
+            Colour = Theme.SoftInk,
+            SmallestSize = 19,
+        }
+    );
     private readonly Widget continueGroup;
     private bool fadeAnimationDone;
     private int retries;
@@ -35,7 +46,9 @@ public sealed class FTUESelectDeckWindow : GameWindow
         : base(WindowType.Fullscreen)
     {
         continueButton = PrimaryButton("FirstDeck/Continue", Continue, "ArrowRightBold").Named(ContinueButtonName);
-        continueGroup = Row(selectedFactionIcon, continueButton).Spaced(Theme.Gap).Along(Align.Centre);
+        continueGroup = Row(selectedFactionIcon, greeting.Wide(760).High(88), continueButton)
+            .Spaced(Theme.Gap)
+            .Along(Align.Centre);
         Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
         Body = Column(
                 Title("FirstDeck/Title").Centred(),
@@ -52,6 +65,9 @@ public sealed class FTUESelectDeckWindow : GameWindow
     public PrebuiltDeck? CurrentSelectedDeck { get; private set; }
 
     public IReadOnlyList<FTUESelectDeckContainer> Containers => currentDeckContainers;
+
+    /// <summary>The chosen deck's warlord greets the player with its opening line, shown as its battles show it.</summary>
+    public TolvaneText Greeting => greeting;
 
     /// <summary>The Classic starter deck of every army that is shown, without one whose warlord's army is hidden.</summary>
     public static IEnumerable<PrebuiltDeck> StarterDecks =>
@@ -83,6 +99,12 @@ public sealed class FTUESelectDeckWindow : GameWindow
         }
         (continueButton.Active, selectedFactionIcon.Active) = (true, true);
         selectedFactionIcon.Texture = ArmyUtilities.GetArmyIcon(selected.CurrentDeck.Army, 72);
+        // A new pick's line replaces the last one, as its voice would cut the earlier one short.
+        var warlord = selected.CurrentDeck.DeckHero;
+        var line = ChatManager.CanUseVOs(warlord)
+            ? CardTexts.Current.GetLocalizedChatMsg(warlord, ChatMessage.Intro)
+            : "";
+        greeting.Text = line.Length > 0 ? $"\u201C{line}\u201D" : "";
     }
 
     private void Continue()
