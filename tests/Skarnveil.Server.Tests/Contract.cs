@@ -170,6 +170,17 @@ public abstract class Contract : IAsyncDisposable
         bool isRanked = true
     )
     {
+        var (season, report, _) = await PlayedFrom(player, won, isRanked);
+        return (season, report);
+    }
+
+    /// <summary>The same, with the start that the server made, whose computer the game shows by its deck's name.</summary>
+    protected static async Task<(string Season, OnlineMatchReport Report, ComputerMatchStart Start)> PlayedFrom(
+        ServerCaller player,
+        bool won,
+        bool isRanked = true
+    )
+    {
         var (request, season) = await StandIn(player, isRanked);
         var start = await player.Run<ComputerMatchStart>(CloudHandle.OnRankedV3MatchFound, request);
         var (record, ending) = ComputerMatchPlayer.Play(
@@ -187,7 +198,8 @@ public abstract class Contract : IAsyncDisposable
                 matchId = start.matchId,
                 hasWon = won ? 1 : 0,
                 record = record,
-            }
+            },
+            start
         );
     }
 

@@ -11,7 +11,7 @@ public sealed class StandInTests : Contract
     public async Task A_stand_in_win_moves_the_rating_once_by_its_replay_whatever_the_call(Way way)
     {
         var player = await Join(way);
-        var (season, report) = await Played(player, won: true);
+        var (season, report, start) = await PlayedFrom(player, won: true);
 
         var answers = await Task.WhenAll(
             new[] { "a", "a", "b" }.Select(callId => player.Run<OnlineMatchResult>(Finished, report, callId))
@@ -21,7 +21,11 @@ public sealed class StandInTests : Contract
         Assert.Equal((MatchVerdict.Won, 30), (answers[0].Verdict, answers[0].EndMatchData.NewRating));
         var save = await Save(player, season);
         Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
-        Assert.Equal(GameStaticData.botBackendId, Assert.Single(answers[0].BattleLogData!).enemyId);
+        var logged = Assert.Single(answers[0].BattleLogData!);
+        // The log names the computer as the battle did, by the name that stood in for a person's.
+        Assert.Equal(GameStaticData.botBackendId, logged.enemyId);
+        Assert.False(string.IsNullOrWhiteSpace(start.enemyDeck!.deckName));
+        Assert.Equal(start.enemyDeck.deckName, logged.enemyName);
         // The win is one of the player's victories, by the warlord that won it, counted once.
         Assert.Equal(1, Assert.Single(answers[0].VictoryCounters!).Value);
     }

@@ -502,7 +502,10 @@ internal static class OnlineMatchScripts
             matchLose = verdict == MatchVerdict.Lost,
             enemyId = sides.Opponent,
             ownName = player.Account.DisplayName,
-            enemyName = player.Transaction.FindAccount(sides.Opponent)?.DisplayName,
+            // The computer that stood in for a person has no account: the log names it as the battle did.
+            enemyName = sides.IsStandIn
+                ? sides.Other?.deckName
+                : player.Transaction.FindAccount(sides.Opponent)?.DisplayName,
             ownHeroName = sides.Own?.deckWarlord.uniqueId,
             enemyHeroName = sides.Other?.deckWarlord.uniqueId,
             // No experience of the event beside it: the log places a player by the larger of the two.
