@@ -14,6 +14,8 @@ using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Texts;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
@@ -671,6 +673,20 @@ public sealed class DraftScreenTests : IDisposable
         game.Server.FailNext(Enum.Parse<Protocol.Scripts.CloudHandle>(script), code);
         Client.Click(button);
         return shards;
+    }
+
+    [Fact]
+    public void The_entrance_says_from_how_many_wins_a_run_pays_the_shards_that_premium_runs_cost()
+    {
+        OpenFromMenu();
+        Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
+        var shards = Draft.Data.FewestWinsPaying("DS");
+        // The first rows of the prize pay no shards, so a first run may earn none.
+        Assert.True(shards > 0);
+        Assert.Equal(
+            Localisation.Current.Format("Events/Draft/ShardsFrom", shards),
+            Client.Find<TolvaneText>("DraftShardsFrom").Text
+        );
     }
 
     private void EnterAndChooseWarlord()

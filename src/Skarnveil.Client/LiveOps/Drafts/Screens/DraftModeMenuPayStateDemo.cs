@@ -26,6 +26,9 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
     private readonly TolvaneText titleText = Literal(style: Theme.TitleText with { Colour = Theme.Gold }).Centred();
     private readonly TolvaneText subtitleText = Literal(style: Theme.HeadingText).Centred();
     private readonly TolvaneText descriptionText2 = Literal().Centred();
+
+    // A new player's free runs pay shards only from some wins on, which the premium entrance and the re-rolls cost.
+    private readonly TolvaneText shardsText = Literal(style: Theme.SmallText).Centred().Named("DraftShardsFrom");
     private readonly TolvaneText freeTimeText = Literal(style: Theme.CaptionText).Centred().Named("DraftFreeWait");
     private readonly EventImage eventImage = new(EventAssetReferenceType.ForegroundImage);
     private readonly DraftEventTimer timeRemaining = new();
@@ -57,7 +60,8 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
                             eventImage.Sized(EventPictures.DraftBannerSize.X, EventPictures.DraftBannerSize.Y),
                             descriptionText2.Wide(900),
                             Spacer(),
-                            entrances
+                            entrances,
+                            shardsText.Wide(900)
                         )
                         .Spaced(Theme.Gap)
                         .Across(Align.Centre)
@@ -82,6 +86,20 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         subtitleText.Text = draft.GetLabel(EventLabelReferenceType.SubTitle);
         subtitleText.Active = subtitleText.Text.Length > 0;
         descriptionText2.Text = draft.GetLabel(EventLabelReferenceType.Description);
+        var shardsFrom = GameCurrency.darkShards.ToCurrency()?.GetID() is { } shards
+            ? draft.GetBaseData().FewestWinsPaying(shards)
+            : null;
+        shardsText.Active = shardsFrom is not null;
+        if (shardsFrom is { } wins)
+            shardsText.SetTerm(
+                wins switch
+                {
+                    0 => "Events/Draft/ShardsAlways",
+                    1 => "Events/Draft/ShardsFrom/One",
+                    _ => "Events/Draft/ShardsFrom",
+                },
+                wins
+            );
         eventImage.Initialize(draft);
         timeRemaining.Initialize(draft, () => Window?.CloseButtonOnClick());
         ChangeState(States.Open);

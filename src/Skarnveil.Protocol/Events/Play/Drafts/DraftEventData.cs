@@ -61,6 +61,12 @@ public class DraftEventData : SurvivalEventData
     /// <summary>The row of the reward table that a number of wins has reached; none below the first.</summary>
     public RewardMilestones? RewardsFor(int wins) => Rewards.LastOrDefault(row => row.neededWins <= wins);
 
+    /// <summary>The fewest wins of a run whose prize holds the item; none when no prize does.</summary>
+    public int? FewestWinsPaying(string itemId) =>
+        Rewards
+            .Where(row => row.Reward.Any(reward => reward.ItemId == itemId && reward.quantity > 0))
+            .Min(row => (int?)row.neededWins);
+
     protected override LiveOpsEventPersistence NewSave() => new DraftEventSaveGame();
 
     /// <summary>What a number of wins pays.</summary>
