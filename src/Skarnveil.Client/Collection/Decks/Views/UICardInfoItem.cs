@@ -23,7 +23,8 @@ public sealed class UICardInfoItem : Widget
                         )
                         .Sized(38),
                 Image(CardPictures.Of(card, PictureSize)).Sized(PictureSize.X, PictureSize.Y),
-                Literal(name, Theme.NameText with { Size = 25, Wraps = false })
+                // A long name shrinks to its line before it is cut short, so that a narrow list still names its card.
+                Literal(name, Theme.NameText with { Size = 25, SmallestSize = 17, Wraps = false })
                     .Coloured(card.Rarity > CardRarity.Common ? CardFrames.ColourOf(card.Rarity) : Theme.Ink)
                     .Flexible(),
                 Icon("Cancel", 28, Theme.Bad).Shown(rules.IsBanned(card)),

@@ -18,7 +18,7 @@ public sealed class PrebuiltPackUI : Widget
     public const float SelectTime = 0.9f;
 
     private readonly TolvaneText packName = Literal(style: Theme.HeadingText with { Colour = Theme.Gold }).Centred();
-    private readonly LinearLayout cardsContainer = Column().Spaced(4);
+    private readonly LinearLayout cardsContainer = Column().Spaced(4).Across(Align.Stretch);
     private readonly TolvaneButton previewButton;
     private readonly UIEffectTogglerController uiEffectTogglerController;
     private Action<PrebuiltPackUI>? onPackSelected;
@@ -42,7 +42,10 @@ public sealed class PrebuiltPackUI : Widget
                             Row(previewButton, selectButton.Flexible()).Spaced(Theme.SmallGap)
                         )
                         .Spaced(Theme.Gap)
+                        // The card rows take the pack's whole width, so that a card's name has the room to be read whole.
+                        .Across(Align.Stretch)
                         .Padded(22, 20)
+                        .Fill()
                 )
                 .Fill()
         );
