@@ -23,15 +23,14 @@ public sealed class ForgeHandler()
 
     public bool HasAnyArmyAnyRewardCollected() => Forges.Any(forge => forge.SaveGame.rewardsCollected > 0);
 
-    /// <summary>The forge of the highest level; of those, the one with the fewest points, and then the later army.</summary>
-    public Forge? GetMaxLevelForge() =>
-        Forges
-            .OrderByDescending(forge => forge.SaveGame.currentPoints)
-            .Aggregate(
-                (Forge?)null,
-                (best, forge) =>
-                    best is null || forge.SaveGame.rewardsCollected >= best.SaveGame.rewardsCollected ? forge : best
-            );
+    /// <summary>The forge that the player's profile shows, chosen as the server chooses it for others.</summary>
+    public Forge? GetMaxLevelForge()
+    {
+        var forges = Forges.ToList();
+        return ForgeItemData.Highest(forges.Select(forge => (forge.Data, forge.SaveGame))) is { } highest
+            ? forges.Find(forge => forge.Data == highest.Data)
+            : null;
+    }
 
     public override void InitializeHandler()
     {

@@ -24,6 +24,22 @@ public sealed class ForgeItemData : LiveOpsEventData
     }
 
     protected override LiveOpsEventPersistence NewSave() => new ForgePersistence();
+
+    /// <summary>
+    /// The forge that a profile shows as the player's highest, read alike by the player's own game and by the server
+    /// for everyone else: the most steps collected; of those, the one with the fewest points, and then the later army.
+    /// </summary>
+    public static (ForgeItemData Data, ForgePersistence Save)? Highest(
+        IEnumerable<(ForgeItemData Data, ForgePersistence Save)> forges
+    ) =>
+        forges
+            .OrderBy(forge => forge.Data.Army)
+            .OrderByDescending(forge => forge.Save.currentPoints)
+            .Aggregate(
+                ((ForgeItemData Data, ForgePersistence Save)?)null,
+                (best, forge) =>
+                    best is not { } held || forge.Save.rewardsCollected >= held.Save.rewardsCollected ? forge : best
+            );
 }
 
 /// <summary>A player's save of one forge.</summary>

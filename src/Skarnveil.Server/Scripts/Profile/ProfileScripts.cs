@@ -134,11 +134,8 @@ internal static class ProfileScripts
         return (chosen.Data, chosen.Save);
     }
 
-    private static (ForgeItemData?, ForgePersistence?) MainForge(Player them)
-    {
-        var best = them.ReadSaves<ForgeItemData, ForgePersistence>(ForgeItemData.HandlerKey)
-            .OrderByDescending(pair => pair.Save.rewardsCollected)
-            .FirstOrDefault();
-        return (best.Data, best.Save);
-    }
+    private static (ForgeItemData?, ForgePersistence?) MainForge(Player them) =>
+        ForgeItemData.Highest(them.ReadSaves<ForgeItemData, ForgePersistence>(ForgeItemData.HandlerKey)) is { } best
+            ? (best.Data, best.Save)
+            : (null, null);
 }
