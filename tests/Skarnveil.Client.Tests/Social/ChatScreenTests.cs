@@ -300,6 +300,56 @@ public sealed class ChatScreenTests
         Assert.Equal([stored], Chat(a).GetCachedChatMessages(Global));
     }
 
+    [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
+    public void A_line_refused_for_flooding_says_why_and_comes_back_to_send_again_and_the_input_keeps_the_servers_limit(
+        Way way
+    )
+    {
+        using var a = NewPlayer.Make("Aldra", way: way);
+        OpenChat(a);
+        var input = a.Client.Find<TolvaneInputField>("MainMenu/Chat/Input");
+        var count = a.Client.Find<TolvaneText>("MainMenu/Chat/Count");
+        var notSent = a
+            .Client.Host.Root.FindAll<TolvaneText>(includeInactive: true)
+            .Single(text => text.Name == "MainMenu/Chat/NotSent");
+        Assert.False(notSent.Active);
+        Assert.Equal("0/300", count.Text);
+
+        // The field takes what the server takes, and no more.
+        a.Client.Click("MainMenu/Chat/Input");
+        a.Client.Type(new string('a', 310));
+        Assert.Equal((300, "300/300"), (input.Text.Length, count.Text));
+        input.Text = "";
+
+        // Lines sent faster than the chat takes them: the first refused one says why and is back in the input.
+        var sent = 0;
+        while (!notSent.Active && sent < 40)
+        {
+            a.Client.Click("MainMenu/Chat/Input");
+            a.Client.Type($"line {++sent}");
+            a.Client.Tap(Key.Enter);
+            a.Client.Run(0.05);
+            a.Client.RunUntil(() => input.Text == "" || notSent.Active, seconds: 5);
+        }
+        Assert.True(notSent.Active, "No line was refused.");
+        Assert.Contains("Not sent: you wrote faster than the chat takes", notSent.Text, StringComparison.Ordinal);
+        Assert.Matches("^line [0-9]+$", input.Text);
+        Assert.DoesNotContain(Records(a), record => record.msg == input.Text);
+
+        // A moment later it goes, and the notice goes with it; only the embedded server keeps the game's clock, which
+        // the wait moves on.
+        if (way != Way.Embedded)
+            return;
+        a.Client.Run(6);
+        var again = input.Text;
+        a.Client.Tap(Key.Enter);
+        RunUntil(
+            [a],
+            () => Chat(a).GetCachedChatMessages(Global).Any(record => record.msg == again && record.dbKey != "")
+        );
+        Assert.False(notSent.Active);
+    }
+
     [Fact]
     public void Pressed_words_are_translated_once_and_a_failed_translation_leaves_them_as_they_were()
     {

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Protocol.Items;
@@ -23,6 +24,7 @@ public sealed class ConfigManager : IDisposable
         Of<AlliancesConfig>(),
         Of<CardsSpecialConfig>(),
         Of<CardTierConfig>(),
+        Of<ChatConfig>(),
         Of<CurrencyConfig>(),
         Of<EnergyConfig>(),
         Of<EventGroupConfig>(),

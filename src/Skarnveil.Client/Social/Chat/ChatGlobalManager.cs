@@ -74,8 +74,14 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
     /// <summary>The player joined or left a channel.</summary>
     public event Action? OnChannelsChanged;
 
-    /// <summary>The chat refused what the player sent, and says why in words for a developer.</summary>
-    public event Action<int, string>? OnRefused;
+    /// <summary>
+    /// The chat would not publish a line that the player sent, which was shown as sent and is taken back: the channel,
+    /// the line, and the refusal's code (<see cref="ChatCodes"/>).
+    /// </summary>
+    public event Action<string, ChatMessageData, int>? OnNotSent;
+
+    /// <summary>The code of the chat's last refusal, which comes just before the line that it did not publish.</summary>
+    private int lastRefusal;
 
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
 
@@ -206,11 +212,26 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         if (CheckBlockedList(playerId))
             return;
         blockedPlayers.Add(playerId);
+        SaveBlockedPlayers(onSuccess: () => GameAnalytics.Current.SendBlockUser(playerId));
+    }
+
+    /// <summary>Shows a player's records again, and the histories are read afresh so that what they said there shows too.</summary>
+    public void UnblockPlayer(string playerId)
+    {
+        if (!blockedPlayers.Remove(playerId))
+            return;
+        SaveBlockedPlayers();
+        downloadedChannels.Clear();
+        if (chatReady)
+            foreach (var channel in subscribedChannels)
+                DownloadChatHistory(channel.ChannelId);
+    }
+
+    private void SaveBlockedPlayers(Action? onSuccess = null) =>
         Player.UpdateOnlineUserData(
             new() { [nameof(PlayerDataKey.BlockedPlayers)] = JsonWrapper.SerializeObject(blockedPlayers) },
-            onSuccess: () => GameAnalytics.Current.SendBlockUser(playerId)
+            onSuccess: onSuccess
         );
-    }
 
     /// <summary>Reports a stored record to the moderators; the chat finds what it said by its key.</summary>
     public void ReportMessage(string channelId, ChatMessageData record)
@@ -350,6 +371,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         var shown = unconfirmed[index].Record;
         unconfirmed.RemoveAt(index);
         TakeBack(channelId, shown);
+        OnNotSent?.Invoke(channelId, shown, lastRefusal);
     }
 
     private void TakeBack(string channelId, ChatMessageData shown)
@@ -572,7 +594,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
         public void Refused(int code, string reason)
         {
             CustomDebug.LogWarning($"The chat refused a call: {code}, {reason}");
-            chat.OnRefused?.Invoke(code, reason);
+            chat.lastRefusal = code;
         }
 
         public void Unpublished(string channel, string message) => chat.Unpublished(channel, message);

@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Chat;
@@ -21,6 +22,8 @@ public sealed class ChatPanel : GameWindow
     private readonly TolvaneInputField inputField;
     private readonly TolvaneButton sendMessageButton;
     private readonly TolvaneText bannedMessage = Label("MainMenu/Chat/Banned").Coloured(Theme.Bad);
+    private readonly TolvaneText notSent = Literal("").Coloured(Theme.Bad);
+    private readonly TolvaneText typedCount = Literal("").Coloured(Theme.Muted);
     private ChatChannel? current;
 
     public ChatPanel()
@@ -37,6 +40,11 @@ public sealed class ChatPanel : GameWindow
             }
         );
         inputField.Named("MainMenu/Chat/Input");
+        // The server's own limit, which it keeps whatever a game lets its player type.
+        inputField.CharacterLimit = ConfigManager.GetConfig<ChatConfig>()?.longestText ?? new ChatConfig().longestText;
+        inputField.TextChanged += _ => ShowTypedCount();
+        notSent.Named("MainMenu/Chat/NotSent");
+        typedCount.Named("MainMenu/Chat/Count");
         sendMessageButton = PrimaryButton("MainMenu/Chat/Send", TrySendMessage, "Send").Named("MainMenu/Chat/Send");
         Body = Stack(
             new WindowFrame(
@@ -44,7 +52,11 @@ public sealed class ChatPanel : GameWindow
                 Close,
                 tabContainer,
                 contents.Flexible(),
-                Stack(Row(inputField.Flexible(), sendMessageButton).Spaced(Theme.Gap), bannedMessage.At(Anchors.Centre))
+                Stack(
+                    Row(inputField.Flexible(), sendMessageButton).Spaced(Theme.Gap),
+                    bannedMessage.At(Anchors.Centre)
+                ),
+                Row(notSent.Flexible(), typedCount).Spaced(Theme.Gap)
             ).Sized(1100, 900),
             optionsPanel.At(Anchors.Left, -400)
         );
@@ -59,6 +71,9 @@ public sealed class ChatPanel : GameWindow
         Chat?.AddChatListener(SyncMessageHistory);
         Chat?.OnChannelsChanged -= ChannelsChanged;
         Chat?.OnChannelsChanged += ChannelsChanged;
+        Chat?.OnNotSent -= NotSent;
+        Chat?.OnNotSent += NotSent;
+        notSent.Active = false;
         var start = (data as ChatPanelContext)?.startingChannel;
         var first =
             Shown.FirstOrDefault(channel => channel.ChannelType == start)
@@ -72,6 +87,7 @@ public sealed class ChatPanel : GameWindow
     {
         Chat?.RemoveChatListener(SyncMessageHistory);
         Chat?.OnChannelsChanged -= ChannelsChanged;
+        Chat?.OnNotSent -= NotSent;
         base.Close();
     }
 
@@ -161,8 +177,10 @@ public sealed class ChatPanel : GameWindow
         (inputField.Interactable, sendMessageButton.Interactable) = (!banned, !banned);
         inputField.Active = !banned;
         bannedMessage.Active = banned;
+        typedCount.Active = !banned;
         if (!banned)
             inputField.Text = "";
+        ShowTypedCount();
     }
 
     private void TrySendMessage()
@@ -174,7 +192,32 @@ public sealed class ChatPanel : GameWindow
             CustomDebug.Log("Tried to send empty message on chat");
             return;
         }
+        notSent.Active = false;
         Chat?.SendChatMessage(inputField.Text, current.ChannelId);
         inputField.Text = "";
+    }
+
+    private void ShowTypedCount() =>
+        typedCount.SetTerm("MainMenu/Chat/Count", inputField.Text.Length, inputField.CharacterLimit);
+
+    /// <summary>
+    /// A line that the chat would not take says so, and why, under the line to write in; its words come back there to be
+    /// sent again, unless the player has begun another.
+    /// </summary>
+    private void NotSent(string channelId, ChatMessageData line, int code)
+    {
+        if (!IsAlive || line.type != ChatMessageType.Message)
+            return;
+        var reason = code switch
+        {
+            ChatCodes.Flooding => "MainMenu/Chat/NotSent/Flooding",
+            ChatCodes.TooLong => "MainMenu/Chat/NotSent/TooLong",
+            ChatCodes.Banned => "MainMenu/Chat/NotSent/Banned",
+            _ => "MainMenu/Chat/NotSent/Refused",
+        };
+        notSent.SetTerm(reason, inputField.CharacterLimit);
+        notSent.Active = true;
+        if (inputField.Text == "" && channelId == current?.ChannelId && !IsBanned)
+            inputField.Text = line.msg;
     }
 }
