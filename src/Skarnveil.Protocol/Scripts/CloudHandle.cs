@@ -166,4 +166,7 @@ public enum CloudHandle
 
     /// <summary>Marks a friend's duel in the practice event's save as it begins, so that a game that stops in it can take it up.</summary>
     OnDuelMatchFound = 1140,
+
+    /// <summary>The names that players go by now, for the friends and the blocked players whom a game lists.</summary>
+    ReadPlayerNames = 1127,
 }

@@ -26,6 +26,15 @@ public sealed class PlayerRequest
     public string playerId = "";
 }
 
+/// <summary>The payload of <see cref="CloudHandle.ReadPlayerNames"/>: the players whose names the game shows.</summary>
+public sealed class PlayerNamesRequest
+{
+    /// <summary>As many as a friend list and a list of blocked players hold together.</summary>
+    public const int MostPlayers = 500;
+
+    public List<string> playerIds = [];
+}
+
 /// <summary>The payload of <see cref="CloudHandle.ChangePlayerName"/>.</summary>
 public sealed class ChangeNameRequest
 {

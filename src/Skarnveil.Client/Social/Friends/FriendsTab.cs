@@ -2,6 +2,7 @@ using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Social.Friends;
 
@@ -12,12 +13,18 @@ namespace Skarnveil.Client.Social.Friends;
 public sealed class FriendsTab : Widget
 {
     private readonly LinearLayout friendsContainer = Column().Spaced(Theme.SmallGap);
+    private readonly LinearLayout blockedContainer = Column().Spaced(Theme.SmallGap);
+    private readonly TolvaneText blockedHeading = Label("Demo/FriendsMenu/Blocked").Coloured(Theme.Muted);
+
+    /// <summary>The names of blocked players, whom the chat knows by id alone, as the server last gave them.</summary>
+    private readonly Dictionary<string, string> blockedNames = new(StringComparer.Ordinal);
     private readonly TolvaneText emptyText = Label("Demo/FriendsMenu/NoFriends").Centred().Coloured(Theme.Muted);
     private readonly TolvaneInputField inputFieldUserName;
 
     public FriendsTab()
     {
         inputFieldUserName = TextInput("Demo/FriendsMenu/NameHint", _ => AddFriend());
+        inputFieldUserName.Named("Demo/FriendsMenu/Name");
         Add(
             Column(
                     Row(
@@ -28,7 +35,7 @@ public sealed class FriendsTab : Widget
                         .Spaced(Theme.Gap),
                     Divider(),
                     emptyText,
-                    Scroll(friendsContainer).Flexible()
+                    Scroll(Column(friendsContainer, blockedHeading, blockedContainer).Spaced(Theme.Gap)).Flexible()
                 )
                 .Spaced(Theme.Gap)
                 .Fill()
@@ -58,6 +65,50 @@ public sealed class FriendsTab : Widget
             ))
         );
         emptyText.Active = friends.Count == 0;
+        var blocked = Chat?.blockedPlayers ?? [];
+        blockedContainer.SetChildren(
+            blocked.Select(id => new BlockedRow(id, blockedNames.GetValueOrDefault(id, ""), () => Unblock(id)))
+        );
+        blockedHeading.Active = blocked.Count > 0;
+    }
+
+    /// <summary>
+    /// Fills the list at once, and again once the server has said what each friend and blocked player is called now: a
+    /// friend may have changed their name since the list was loaded.
+    /// </summary>
+    public void Refresh()
+    {
+        FillList();
+        ReadNames().Forget();
+    }
+
+    private async Task ReadNames()
+    {
+        List<string> ids =
+        [
+            .. Player.friendsData.friendList.Select(friend => friend.id),
+            .. Chat?.blockedPlayers ?? [],
+        ];
+        if (ids.Count == 0)
+            return;
+        var outcome = await BackendWrapper.CallAsync<List<Friend>>(
+            CloudHandle.ReadPlayerNames,
+            new PlayerNamesRequest { playerIds = ids }
+        );
+        if (outcome.Result is not { } named || !IsAlive)
+            return;
+        foreach (var player in named)
+        {
+            Player.friendsData.friendList.Find(friend => friend.id == player.id)?.name = player.name;
+            blockedNames[player.id] = player.name;
+        }
+        FillList();
+    }
+
+    private void Unblock(string playerId)
+    {
+        Chat?.UnblockPlayer(playerId);
+        FillList();
     }
 
     public static void StartChallengeWithUser(string userName, string playerId) =>

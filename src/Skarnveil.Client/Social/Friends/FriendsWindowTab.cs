@@ -7,7 +7,7 @@ public sealed class FriendsWindowTab : WindowTabBase<SocialMenuWindow>
 
     public FriendsTab Friends { get; } = new();
 
-    public override void ToFocus() => Friends.FillList();
+    public override void ToFocus() => Friends.Refresh();
 
-    protected override void OnOpen() => Friends.FillList();
+    protected override void OnOpen() => Friends.Refresh();
 }

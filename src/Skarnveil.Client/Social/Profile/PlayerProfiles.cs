@@ -1,18 +1,22 @@
 using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Profiles;
 
 namespace Skarnveil.Client.Social.Profile;
 
 /// <summary>
-/// The profiles that the profile window shows. Another player's is fetched once and kept for as long as the game runs;
-/// the signed-in player's is made afresh from what the game holds.
+/// The profiles that the profile window shows. Another player's is fetched, and read again when it is shown once it is
+/// older than a minute, since they go on playing; the signed-in player's is made afresh from what the game holds.
 /// </summary>
 public sealed class PlayerProfiles
 {
     private const int StandInCandidates = 20;
 
-    private readonly Dictionary<string, PlayerInfo> cache = [];
+    /// <summary>How long, in milliseconds, another player's profile is shown as it was read.</summary>
+    public const long FreshFor = 60_000;
+
+    private readonly Dictionary<string, (PlayerInfo Record, long ReadAt)> cache = [];
     private readonly IRandomSource random = new RandomSource();
 
     public static PlayerProfiles Instance => ClientScope.Current.GetOrCreate<PlayerProfiles>();
@@ -31,10 +35,11 @@ public sealed class PlayerProfiles
         return bot;
     }
 
-    /// <summary>The profile to show at once, if there is one without asking the server.</summary>
+    /// <summary>The profile to show at once, if there is one read lately enough not to ask the server again.</summary>
     public PlayerInfo? Find(PlayerProfileMenuContext? context) =>
         IsCurrentPlayer(context) ? LocalPlayerInfo.Make()
-        : cache.TryGetValue(context!.PlayerId!, out var cached) ? Shown(cached, context)
+        : cache.TryGetValue(context!.PlayerId!, out var cached) && TimeHelper.ServerTime - cached.ReadAt < FreshFor
+            ? Shown(cached.Record, context)
         : null;
 
     /// <summary>Another player's profile stays until their alliance or their name is known to have changed.</summary>
@@ -105,7 +110,7 @@ public sealed class PlayerProfiles
         PlayerDataManager
             .singletonManager.friendsData.friendList.Find(friend => friend?.id == record.BackendId)
             ?.name = record.PlayerName;
-        cache[record.BackendId] = record;
+        cache[record.BackendId] = (record, TimeHelper.ServerTime);
         return Shown(record, context);
     }
 }

@@ -9,6 +9,7 @@ internal static class FriendScripts
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<PlayerRequest>(CloudHandle.AddFriend, Befriend);
+        scripts.Add<PlayerNamesRequest>(CloudHandle.ReadPlayerNames, ReadNames);
         scripts.AddReport(nameof(CloudHandle.onReportPlayer));
     }
 
@@ -28,6 +29,27 @@ internal static class FriendScripts
         player.NameFriends(friends);
         player.Records.Write(Key, Store.User, friends);
         return friends.friendList;
+    }
+
+    /// <summary>Each player asked for who has an account, under the name that they go by now; the others are left out.</summary>
+    private static List<Friend> ReadNames(Player player, PlayerNamesRequest request)
+    {
+        Requests.Require(
+            request.playerIds is { Count: <= PlayerNamesRequest.MostPlayers },
+            "Too many players, or none, asked for."
+        );
+        return
+        [
+            .. request
+                .playerIds.Select(id => Requests.Id(id))
+                .Distinct(StringComparer.Ordinal)
+                .Select(id =>
+                    player.Transaction.FindAccount(id) is { DisplayName: { } name }
+                        ? new Friend { id = id!, name = name }
+                        : null
+                )
+                .OfType<Friend>(),
+        ];
     }
 
     /// <summary>

@@ -9,6 +9,8 @@ public sealed class ChatPlayerOptionsPanel : Widget
 {
     private readonly TolvaneText title = PlayerText(style: Theme.NameText with { Wraps = false }).Centred();
     private readonly TolvaneButton addButton;
+    private readonly TolvaneButton blockButton;
+    private readonly TolvaneButton unblockButton;
     private ChatMessageData? messageData;
     private string channelId = "";
 
@@ -19,16 +21,19 @@ public sealed class ChatPlayerOptionsPanel : Widget
             () => Confirm("MainMenu/Chat/AddConfirmation", AddFriend),
             "AccountPlus"
         );
+        blockButton = Button(
+            "MainMenu/Chat/Block",
+            () => Confirm("MainMenu/Chat/BlockConfirmation", Block),
+            "AccountCancel"
+        );
+        unblockButton = Button("MainMenu/Chat/Unblock", Unblock, "AccountCheck").Named("MainMenu/Chat/Unblock");
         Add(
             Column(
                     Row(title.Flexible(), CloseButton(Close)).Spaced(Theme.SmallGap),
                     Button("MainMenu/Chat/Information", ShowProfile, "AccountDetails"),
                     addButton,
-                    Button(
-                        "MainMenu/Chat/Block",
-                        () => Confirm("MainMenu/Chat/BlockConfirmation", Block),
-                        "AccountCancel"
-                    ),
+                    blockButton,
+                    unblockButton,
                     Button("MainMenu/Chat/Report", () => Confirm("MainMenu/Chat/ReportConfirmation", Report), "Flag"),
                     Button("MainMenu/Chat/Challenge", Challenge, "SwordCross")
                 )
@@ -49,6 +54,7 @@ public sealed class ChatPlayerOptionsPanel : Widget
         (messageData, channelId) = (message, channel);
         title.Text = message.playerName;
         addButton.Interactable = !Player.friendsData.IsFriend(message.playerId);
+        ShowBlocked();
         Active = true;
     }
 
@@ -79,7 +85,25 @@ public sealed class ChatPlayerOptionsPanel : Widget
             WindowsManager.Instance.ShowPopUp("CustomErrors/ErrorServerScript", true, true, "MainMenu/General/OK");
     }
 
-    private void Block(ChatMessageData message) => Chat?.BlockPlayer(message.playerId);
+    private void Block(ChatMessageData message)
+    {
+        Chat?.BlockPlayer(message.playerId);
+        ShowBlocked();
+    }
+
+    private void Unblock()
+    {
+        if (messageData is { } message)
+            Chat?.UnblockPlayer(message.playerId);
+        ShowBlocked();
+    }
+
+    /// <summary>A blocked sender, whose earlier words stay on show, is offered to be unblocked in place of blocked again.</summary>
+    private void ShowBlocked()
+    {
+        var blocked = messageData is { } message && Chat?.CheckBlockedList(message.playerId) == true;
+        (blockButton.Active, unblockButton.Active) = (!blocked, blocked);
+    }
 
     private void Report(ChatMessageData message) => Chat?.ReportMessage(channelId, message);
 
