@@ -18,7 +18,7 @@ using Skarnveil.Testing;
 namespace Skarnveil.Tools.Gallery;
 
 /// <summary>
-/// The friends tab full and empty, the duel's windows, the feedback survey fresh and answered, and the chat window full
+/// The friends tab full, empty and with blocked players, the duel's windows, the feedback survey fresh and answered, and the chat window full
 /// and empty with its options and on an alliance's tab.
 /// </summary>
 internal sealed class SocialPages : IGalleryPages
@@ -70,6 +70,8 @@ internal sealed class SocialPages : IGalleryPages
             Page("social-feedback-answered", Answered),
             Page("social-chat", () => Chat(Names.Length * 2)),
             Page("social-chat-empty", () => Chat(0)),
+            new("social-chat-not-sent", NotSent),
+            new("social-friends-blocked", Blocked),
             Page(
                 "social-chat-alliance",
                 () =>
@@ -127,6 +129,47 @@ internal sealed class SocialPages : IGalleryPages
             using (client.Host.Enter())
                 Friends(Names.Length);
         client.Run(1.2);
+    }
+
+    /// <summary>The gallery's game on a real server, its chat connected.</summary>
+    private static TestServer Connected(TestHost client)
+    {
+        var server = SignedInClient.SignIn(client);
+        client.Host.Scope.Set(server.Chat);
+        client.RunUntil(() => client.Host.Scope.Get<ChatGlobalManager>().chatReady);
+        return server;
+    }
+
+    /// <summary>Lines written faster than the chat takes them: the first that it refuses is back in the input, with why.</summary>
+    private static void NotSent(TestHost client)
+    {
+        Connected(client);
+        using (client.Host.Enter())
+            WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(ChatRoom.Global));
+        client.Run(1);
+        for (var line = 1; !client.Shows("Not sent") && line < 40; line++)
+        {
+            client.Click("MainMenu/Chat/Input");
+            client.Type($"Who is up for a duel? Asking again ({line})");
+            client.Tap(Engine.Input.Key.Enter);
+            client.Run(0.1);
+        }
+        client.Run(1);
+    }
+
+    /// <summary>Friends, and below them two players whom the player has blocked, by the names they go by.</summary>
+    private static void Blocked(TestHost client)
+    {
+        var server = Connected(client);
+        foreach (var name in new[] { "Ysolde", "Corvane of the Long Ridge" })
+        {
+            using var rival = new SignedInClient(server: server, name: name);
+            using (client.Host.Enter())
+                client.Host.Scope.Get<ChatGlobalManager>().BlockPlayer(rival.Player.backendId);
+        }
+        using (client.Host.Enter())
+            Friends(4);
+        client.Run(2);
     }
 
     /// <summary>Every question answered, the follow-up shown, and long answers in several scripts.</summary>
