@@ -278,7 +278,10 @@ public sealed class ChatScreenTests
             chat: answers.Over,
             content: TestServer.Replacing(
                 "server/configs/ChatConfig.json",
-                text => text.Replace("\"longestText\": 300", "\"longestText\": 5", StringComparison.Ordinal)
+                // The sign-in's check for a second connection and the first line take all that the chat allows.
+                text =>
+                    text.Replace("\"burstMessages\": 10", "\"burstMessages\": 2", StringComparison.Ordinal)
+                        .Replace("\"messagesPerSecond\": 2", "\"messagesPerSecond\": 0.001", StringComparison.Ordinal)
             )
         );
         OpenChat(a);
@@ -291,11 +294,12 @@ public sealed class ChatScreenTests
 
         // The server refuses the next, which is shown while on its way and then taken away.
         answers.Held = true;
-        Say(a, "far too long");
+        Say(a, "too soon");
         a.Client.Run(0.5);
-        Assert.NotEmpty(Shown(a, "far too long"));
+        Assert.NotEmpty(Shown(a, "too soon"));
         answers.Held = false;
-        RunUntil([a], () => !Shown(a, "far too long").Any());
+        RunUntil([a], () => !Records(a).Any(record => record.msg == "too soon"));
+        Assert.Equal("too soon", a.Client.Find<TolvaneInputField>("MainMenu/Chat/Input").Text);
         Assert.Equal([stored], Records(a));
         Assert.Equal([stored], Chat(a).GetCachedChatMessages(Global));
     }
