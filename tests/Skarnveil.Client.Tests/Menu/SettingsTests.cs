@@ -193,10 +193,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Registering_checks_the_password_first_and_then_signs_in_by_mail()
     {
-        Client.Follow("Settings/Title", "Settings/Tabs/Account");
-        Client.Enter("MainMenu/Login/Email", "ash@example.org");
-        Client.Enter("MainMenu/Login/Password", "12345");
-        Client.Follow("Settings/Account/Register");
+        RegisterInTheAccountTab("12345");
         Assert.Equal(0, game.Server.CountOf(BackendCalls.RegisterEmail.Name));
 
         Client.Enter("MainMenu/Login/Password", "6");
@@ -215,10 +212,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void A_new_address_is_offered_the_mailing_list_once_which_keeps_it_with_the_player_s_language()
     {
-        Client.Follow("Settings/Title", "Settings/Tabs/Account");
-        Client.Enter("MainMenu/Login/Email", "ash@example.org");
-        Client.Enter("MainMenu/Login/Password", "123456");
-        Client.Follow("Settings/Account/Register");
+        RegisterInTheAccountTab("123456");
         Assert.True(Client.Shows("Would you like news of the game"));
         Client.Follow("MainMenu/General/OK");
         Client.Run(1);
@@ -230,6 +224,14 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Client.Shows("Would you like news of the game"));
         Client.Follow(AccountTab.NewsletterName);
         Assert.True(Client.Shows("Would you like news of the game"));
+    }
+
+    private void RegisterInTheAccountTab(string password)
+    {
+        Client.Follow("Settings/Title", "Settings/Tabs/Account");
+        Client.Enter("MainMenu/Login/Email", "ash@example.org");
+        Client.Enter("MainMenu/Login/Password", password);
+        Client.Follow("Settings/Account/Register");
     }
 
     [Fact]
