@@ -1,3 +1,4 @@
+using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Presentation;
@@ -9,12 +10,15 @@ using Skarnveil.Client.Progression.Raids;
 using Skarnveil.Client.Progression.Tracks;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Client.Widgets.ScoreBars;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Shop;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Widgets.Kit;
@@ -30,6 +34,8 @@ internal sealed class LiveEventPages : IGalleryPages
             new("live-events-pass-new", client => ShowPass(client, score: 0)),
             new("live-events-pass-premium", client => ShowPass(client, score: 250, isPremium: true)),
             new("live-events-pass-missions", ShowPassMissions),
+            new("live-events-pass-level-question", ShowLevelQuestion),
+            new("live-events-war-closed", ShowWarClosed),
             new("live-events-raid", ShowRaid),
             new("live-events-pass-ahead", ShowPassAhead),
             new("reward-progress-bar", ShowPanel),
@@ -55,6 +61,27 @@ internal sealed class LiveEventPages : IGalleryPages
             InventoryManager.Instance.Add(AssetLocator.GetAsset<PremiumItem>(pass.Data.premiumItem.TargetId!), 1);
         pass.Score(score);
         window.ChangeTab<ExpansionPassEventTab>();
+        client.Run(1.2);
+    }
+
+    /// <summary>The question before gold buys the next level, which names the price.</summary>
+    private static void ShowLevelQuestion(TestHost client)
+    {
+        ShowPass(client, score: 250);
+        client.Click(
+            client
+                .Host.Root.FindAll<TolvaneButton>()
+                .First(button => button.Name.StartsWith("PassLevelUp", StringComparison.Ordinal))
+        );
+        client.Run(1.2);
+    }
+
+    /// <summary>A player still led through the menu sees the war, dimmed, with what opens it.</summary>
+    private static void ShowWarClosed(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        SegmentationController.Instance.RemoveTag(PlayerTag.FinishedFTUETutorial);
+        LiveOpsManager.GetEvent("LiveEvents")!.OpenComponent(EventComponentReferenceType.MainWindow);
         client.Run(1.2);
     }
 

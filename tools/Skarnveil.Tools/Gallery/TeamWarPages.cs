@@ -14,7 +14,17 @@ internal sealed class TeamWarPages : IGalleryPages
             new("team-war-choose", client => Show(client, chooses: false)),
             new("team-war", client => Show(client, chooses: true)),
             new("team-war-ahead", client => Show(client, chooses: false, isAhead: true)),
+            new("team-war-question", ShowQuestion),
         ];
+
+    /// <summary>The question before a side is taken for good.</summary>
+    private static void ShowQuestion(TestHost client)
+    {
+        Show(client, chooses: false);
+        var war = LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
+        client.Click($"Team{war.Data.teams[0].teamId}");
+        client.Run(1.2);
+    }
 
     /// <param name="isAhead">Whether the war is shown days ahead of its start, when no side can be taken yet.</param>
     private static void Show(TestHost client, bool chooses, bool isAhead = false)
