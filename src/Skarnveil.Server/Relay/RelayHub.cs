@@ -147,6 +147,7 @@ public sealed partial class RelayHub(
                 // keep apart from the numbers.
                 room.IsAcknowledged = each.IsStartAnswered || each.Dealt is not null;
                 room.Seats.AddRange(each.Seats);
+                room.Decked.UnionWith(each.Decked);
                 if (each.Rated is { } rated)
                     room.Properties[RelayedMatch.RatedProperty] = rated;
                 rooms[room.Name] = room;
@@ -324,6 +325,10 @@ public sealed partial class RelayHub(
                     continue;
                 if (method == RelayCodec.DealMethod)
                     Deal(peer, room, args);
+                else if (method == nameof(IRelayHub.RpcReceiveDeckData) && !TakeDeck(peer, room))
+                    peer.Deliver(
+                        Refusal(RelayCodes.Malformed, "A side sends its deck once, before the numbers are dealt.")
+                    );
                 else
                 {
                     NoteAcknowledgement(peer, room, method, args);
@@ -343,6 +348,13 @@ public sealed partial class RelayHub(
             }
         return false;
     }
+
+    /// <summary>
+    /// A side's deck is fixed before the shared numbers are dealt, so that no side picks its deck by the draw that the
+    /// numbers give it: one deck from each seat, and none once the numbers are out.
+    /// </summary>
+    private static bool TakeDeck(RelayPeer peer, RelayRoom room) =>
+        room.Dealt is null && room.Seats.Contains(peer.PlayerId) && room.Decked.Add(peer.PlayerId);
 
     /// <summary>The player who joined the room answers its maker's start, naming the maker.</summary>
     private static void NoteAcknowledgement(RelayPeer peer, RelayRoom room, string method, JArray args)
@@ -375,6 +387,8 @@ public sealed partial class RelayHub(
             peer.Deliver(
                 Refusal(RelayCodes.Malformed, "The numbers are dealt once the other player has answered the start.")
             );
+        else if (!room.Seats.TrueForAll(room.Decked.Contains))
+            peer.Deliver(Refusal(RelayCodes.Malformed, "The numbers are dealt once both sides have sent their decks."));
         else
         {
             room.Dealt =

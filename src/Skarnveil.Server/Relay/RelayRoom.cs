@@ -56,6 +56,9 @@ internal sealed class RelayRoom(string name, string lobby, string? version, long
     /// </summary>
     public bool IsAcknowledged { get; set; }
 
+    /// <summary>The seats whose deck has come; the numbers are dealt only once both have.</summary>
+    public HashSet<string> Decked { get; } = [];
+
     public bool IsFull => Players.Count >= MostPlayers;
 
     public bool IsGone(long now) => Players.Count == 0 && EmptiedAt is { } emptied && now - emptied >= EmptyLifeMs;

@@ -284,6 +284,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             steps[0].EmptyLifeMs ?? RelayRoom.DefaultEmptyLifeMs,
             [each.First!, each.Second!],
             each.IsStartAnswered,
+            [.. new[] { each.First!, each.Second! }.Where(player => each.SideOf(player).Deck is not null)],
             each.Numbers is { Length: > 0 } numbers ? numbers : null,
             steps.LastOrDefault(step => step.Rated is not null)?.Rated
         ));

@@ -8,6 +8,7 @@ using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 
@@ -35,11 +36,61 @@ public sealed partial class HostilePeerTests
         Assert.Empty(honest.Server.Matches.Find(room)!.Numbers);
         Assert.Equal(2, hostile.Heard.Count(heard => heard.Kind == RelayEventKind.Error));
 
-        // Asked after the answer, as an honest maker asks, the relay deals them to both.
-        hostile.Hub.RpcReceiveRandomNumbers();
+        // Asked after the answer and both decks, as an honest maker asks, the relay deals them to both.
+        DealAsMaker(HostilePeer.Deck());
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceivedRandomNumbers)).Any(), "the honest side's receipt");
         var heard = Assert.Single(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
         Assert.Equal(honest.Server.Matches.Find(room)!.Numbers, heard.Args![1]!.ToObject<int[]>());
+    }
+
+    /// <summary>
+    /// A side that saw the shared numbers before it sent its deck could pick the deck whose draw they favour. Whichever
+    /// side it plays, the hostile game is dealt no numbers before both decks are in, and the deck that it sends once
+    /// they are out is refused: the honest game and the server's replay play the deck that came before, and the
+    /// forfeit that follows is the honest side's win.
+    /// </summary>
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_deck_is_fixed_before_the_numbers_are_dealt_and_one_sent_after_them_is_refused(bool hostileMakes)
+    {
+        var (kept, favoured) = (HostilePeer.Starter(), HostilePeer.Starter(CardArmy.Nyrolith));
+        if (hostileMakes)
+        {
+            StartInHostileRoom();
+            Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveDeckData)) > 0, "the honest deck");
+            hostile.Hub.RpcReceiveRandomNumbers();
+            Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.Error), "the refusal");
+            DealAsMaker(HostilePeer.Write(kept));
+        }
+        else
+        {
+            Search();
+            Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+            hostile.JoinRandomRankedRoom();
+            Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
+            hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+            Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveDeckData)) > 0, "the honest deck");
+            Run(() => false, "the honest maker waiting for the other deck", seconds: 2, giveUp: false);
+            Assert.Empty(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
+            hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Write(kept));
+            Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)).Any(), "the numbers");
+        }
+        var refusals = hostile.Heard.Count(heard => heard.Kind == RelayEventKind.Error);
+
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Write(favoured));
+        var battle = PlayMulligans(
+            hostileMakes ? NetworkCustomManager.FirstPlayerFlag : NetworkCustomManager.SecondPlayerFlag
+        );
+
+        Assert.Equal(refusals + 1, hostile.Heard.Count(heard => heard.Kind == RelayEventKind.Error));
+        Assert.Single(hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)), call => call.Sender == hostile.Id);
+        Assert.Equal(kept.deckWarlord.uniqueId, battle.Enemy.Warlord.rawCardData.uniqueId);
+        var room = battle.matchData.matchRoomNameDuel!;
+        Assert.Contains(kept.deckWarlord.uniqueId, honest.Server.Matches.Find(room)!.SideOf(hostile.Id).Deck);
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
     }
 
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]

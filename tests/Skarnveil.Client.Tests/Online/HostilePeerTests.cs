@@ -70,7 +70,7 @@ public sealed partial class HostilePeerTests : IDisposable
     }
 
     [Theory, MemberData(nameof(BadNumbers))]
-    public void Shared_numbers_out_of_range_end_the_search_before_any_deck_is_sent(int index, int[] numbers)
+    public void Shared_numbers_out_of_range_end_the_search_before_any_battle(int index, int[] numbers)
     {
         StartInHostileRoom();
 
@@ -78,10 +78,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search");
         honest.Client.Run(2);
 
-        Assert.DoesNotContain(
-            hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)),
-            call => call.Sender == honest.Player.backendId
-        );
+        Assert.Empty(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         honest.Client.Click("MainMenu/General/OK");
     }
@@ -159,7 +156,8 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         StartInHostileRoom();
 
-        // Its deck comes, and its flag, but never the numbers that both games were to draw from.
+        // Its deck comes, and its flag, but never the numbers that both games were to draw from: the honest game
+        // builds no battle without them.
         hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
         hostile.Send(
             new RelayRequest
@@ -168,7 +166,9 @@ public sealed partial class HostilePeerTests : IDisposable
                 Properties = new() { ["FirstPlayer"] = 1 },
             }
         );
-        Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "the arena");
+        Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveDeckData)) > 0, "the honest deck");
+        Run(() => false, "no battle", seconds: 2, giveUp: false);
+        Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         var report = new OnlineMatchReport
         {
             eventId = IRankedEvent.GetActiveEvent()!.GetID(),
@@ -195,8 +195,7 @@ public sealed partial class HostilePeerTests : IDisposable
                 }
             )
         );
-        hostile.Hub.RpcReceiveRandomNumbers();
-        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
+        DealAsMaker(HostilePeer.Deck());
         var battle = PlayMulligans("FirstPlayer");
 
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
@@ -409,9 +408,7 @@ public sealed partial class HostilePeerTests : IDisposable
         {
             StartInHostileRoom();
             SendOwnNumbers();
-            hostile.Hub.RpcReceiveRandomNumbers();
-            Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(), "the honest deck");
-            hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
+            DealAsMaker(HostilePeer.Deck());
             battle = PlayMulligans(NetworkCustomManager.FirstPlayerFlag);
         }
         else
@@ -1053,13 +1050,20 @@ public sealed partial class HostilePeerTests : IDisposable
     private BattleManager HostInBattle(string deck)
     {
         StartInHostileRoom();
-        hostile.Hub.RpcReceiveRandomNumbers();
-        Run(
-            () => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(call => call.Sender != hostile.Id),
-            "the honest deck"
-        );
-        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
+        DealAsMaker(deck);
         return PlayMulligans(NetworkCustomManager.FirstPlayerFlag);
+    }
+
+    /// <summary>
+    /// The hostile side, as the room's maker whose start was answered, sends its deck, and asks the relay for the
+    /// numbers once the honest deck has come, as an honest maker does.
+    /// </summary>
+    private void DealAsMaker(string deck)
+    {
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
+        Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveDeckData)) > 0, "the honest deck");
+        hostile.Hub.RpcReceiveRandomNumbers();
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)).Any(), "the numbers");
     }
 
     /// <summary>The hostile side says that it is ready, as the player of its flag, and both choose their mulligans.</summary>
@@ -1119,13 +1123,8 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
         beforeAck?.Invoke();
         hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
-        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)).Any(), "the numbers");
-        hostile.Call(nameof(IRelayHub.RpcReceivedRandomNumbers));
         hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), deck ?? HostilePeer.Deck());
-        Run(
-            () => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(call => call.Sender != hostile.Id),
-            "the honest deck"
-        );
+        Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveDeckData)) > 0, "the honest deck");
     }
 
     /// <summary>The hostile player's save of an event, as the server keeps it.</summary>

@@ -298,6 +298,12 @@ public sealed class KeptMatchTests : Contract
         Meet(first, second);
         RelayCodec.Hub(first.Send).RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
         RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveStartGame)));
+        // Both decks are fixed before the numbers can be dealt.
+        foreach (var line in new[] { first, second })
+            RelayCodec.Hub(line.Send).RpcReceiveDeckData(Starter);
+        RealTime.WaitUntil(() =>
+            Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveDeckData), from: joiner.Login.PlayerId)
+        );
         return (first, second, maker.Login.PlayerId);
     }
 
@@ -310,9 +316,9 @@ public sealed class KeptMatchTests : Contract
         var kept = database
             .Query<(long Number, string Body)>("SELECT number, body FROM relayed_match_steps ORDER BY number")
             .ToList();
-        Assert.Equal([0, 1, 2, 3, 4, 5, 6], kept.Select(step => step.Number));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8], kept.Select(step => step.Number));
         Assert.Equal(
-            ["Opened", "Joined", "Joined", "Called", "Called", "Dealt", "Called"],
+            ["Opened", "Joined", "Joined", "Called", "Called", "Called", "Called", "Dealt", "Called"],
             kept.Select(step => (string)JObject.Parse(step.Body)["Kind"]!)
         );
     }
@@ -429,21 +435,19 @@ public sealed class KeptMatchTests : Contract
         var first = Relay.Open(maker.Login.SessionTicket);
         var second = Relay.Open(joiner.Login.SessionTicket);
         Meet(first, second, room, guest);
-        var deck = SerializedPlayerDeckData.From(
-            DeckAndWarlordData.From(
-                SmallGame.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
-            )
-        );
         var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
         makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{(guest is null ? PlayModes.Skirmish : PlayModes.Duel)}");
         joins.RpcReceiveAckStartGame(maker.Login.PlayerId);
-        // The relay deals the numbers; a match kept without them would not replay, and its maker would lose it.
+        foreach (var hub in new[] { makes, joins })
+            hub.RpcReceiveDeckData(Starter);
+        // Once both decks are in, the relay deals the numbers; a match kept without them would not replay, and its
+        // maker would lose it.
+        RealTime.WaitUntil(() =>
+            Heard(first, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveDeckData), from: joiner.Login.PlayerId)
+        );
         makes.RpcReceiveRandomNumbers();
         foreach (var hub in new[] { makes, joins })
-        {
-            hub.RpcReceiveDeckData(deck);
             hub.RpcReceiveEnemyMulligan([], "");
-        }
         if (givesUp)
             joins.RpcReceiveEnemyForfeit();
         joins.RpcReceiveChatMessage(ChatMessage.Greet);
@@ -461,7 +465,14 @@ public sealed class KeptMatchTests : Contract
 
     private readonly Dictionary<IRelayConnection, List<RelayEvent>> arrived = [];
 
-    private bool Heard(IRelayConnection line, RelayEventKind kind, string? method = null)
+    private static SerializedPlayerDeckData Starter =>
+        SerializedPlayerDeckData.From(
+            DeckAndWarlordData.From(
+                SmallGame.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
+            )
+        );
+
+    private bool Heard(IRelayConnection line, RelayEventKind kind, string? method = null, string? from = null)
     {
         lock (arrived)
         {
@@ -469,7 +480,9 @@ public sealed class KeptMatchTests : Contract
                 arrived[line] = heard = [];
             while (line.TryTake(out var next))
                 heard.Add(next);
-            return heard.Any(each => each.Kind == kind && (method is null || each.Method == method));
+            return heard.Any(each =>
+                each.Kind == kind && (method is null || each.Method == method) && (from is null || each.Sender == from)
+            );
         }
     }
 }

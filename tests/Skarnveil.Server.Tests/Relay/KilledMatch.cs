@@ -112,14 +112,23 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             joiner.Call(nameof(IRelayHub.RpcReceiveAckStartGame), callers[0].Login.PlayerId);
             await Until(maker, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
             step();
-            // Once answered, the maker asks, and the relay deals the same numbers to both.
+            // Each side fixes its deck before the numbers are dealt; once both have, the maker asks, and the relay deals
+            // the same numbers to both.
+            for (var side = 0; side < 2; side++)
+            {
+                step();
+                lines[side].Call(nameof(IRelayHub.RpcReceiveDeckData), decks[side]);
+            }
+            await Until(
+                maker,
+                heard =>
+                    heard.Method == nameof(IRelayHub.RpcReceiveDeckData) && heard.Sender == callers[1].Login.PlayerId
+            );
             maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
             // Each game sends its part of the handshake once it has had what comes before it, as an honest game does.
             await Until(joiner, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
             for (var side = 0; side < 2; side++)
             {
-                step();
-                lines[side].Call(nameof(IRelayHub.RpcReceiveDeckData), decks[side]);
                 step();
                 lines[side].Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
             }

@@ -24,7 +24,7 @@ internal static class MatchStart
         await Begin(maker, guest, deck, PlayModes.Duel);
     }
 
-    /// <summary>The handshake of a match, as both games make it, up to the battle: start, numbers, decks, mulligans.</summary>
+    /// <summary>The handshake of a match, as both games make it, up to the battle: start, decks, numbers, mulligans.</summary>
     public static async Task Begin(RelayLine maker, RelayLine joiner, string deck, PlayModes mode)
     {
         await Answered(maker, joiner, mode);
@@ -40,16 +40,22 @@ internal static class MatchStart
         await maker.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
     }
 
-    /// <summary>The rest of the handshake once the start is answered: numbers, decks and mulligans.</summary>
+    /// <summary>
+    /// The rest of the handshake once the start is answered: the decks, which are fixed before the numbers are dealt,
+    /// the numbers, and the mulligans.
+    /// </summary>
     public static async Task Dealt(RelayLine maker, RelayLine joiner, string deck)
     {
+        foreach (var line in new[] { maker, joiner })
+            line.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
+        await maker.Expect(
+            RelayEventKind.Called,
+            heard => heard.Method == nameof(IRelayHub.RpcReceiveDeckData) && heard.Sender == joiner.PlayerId
+        );
         maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
         await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
         foreach (var line in new[] { maker, joiner })
-        {
-            line.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
             line.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
-        }
         foreach (var (line, other) in new[] { (maker, joiner), (joiner, maker) })
             await line.Expect(
                 RelayEventKind.Called,

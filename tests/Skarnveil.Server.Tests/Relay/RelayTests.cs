@@ -31,6 +31,12 @@ public sealed class RelayTests : Contract
             host.Call(nameof(IRelayHub.RpcReceiveStartGame), guest.PlayerId, "Classic");
             guest.Call(nameof(IRelayHub.RpcReceiveAckStartGame), host.PlayerId);
             await host.Expect(RelayEventKind.Called, call => call.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
+            foreach (var line in new[] { host, guest })
+                line.Call(nameof(IRelayHub.RpcReceiveDeckData), MatchStart.Deck(SmallGame.Content));
+            await host.Expect(
+                RelayEventKind.Called,
+                call => call.Method == nameof(IRelayHub.RpcReceiveDeckData) && call.Sender == guest.PlayerId
+            );
             host.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
             var heard = await guest.Expect(
                 RelayEventKind.Called,

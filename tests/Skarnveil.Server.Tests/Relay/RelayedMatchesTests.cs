@@ -134,17 +134,19 @@ public sealed class RelayedMatchesTests
         a.Dispose();
     }
 
-    public static TheoryData<bool, bool, bool, bool, bool> Asks =>
+    public static TheoryData<bool, bool, bool, bool, string, bool> Asks =>
         new()
         {
             // Whether the room's maker asks, whether it sends numbers of its own, whether the other player is in the
-            // room, whether that player has answered the start, and whether the relay deals.
-            { true, false, true, true, true },
-            { true, false, true, false, false },
-            { false, false, true, true, false },
-            { true, true, true, true, false },
-            { false, true, true, true, false },
-            { true, false, false, false, false },
+            // room, whether that player has answered the start, who has sent a deck, and whether the relay deals.
+            { true, false, true, true, "ab", true },
+            { true, false, true, false, "ab", false },
+            { false, false, true, true, "ab", false },
+            { true, true, true, true, "ab", false },
+            { false, true, true, true, "ab", false },
+            { true, false, false, false, "a", false },
+            { true, false, true, true, "a", false },
+            { true, false, true, true, "b", false },
         };
 
     [Theory, MemberData(nameof(Asks))]
@@ -153,6 +155,7 @@ public sealed class RelayedMatchesTests
         bool withOwnNumbers,
         bool bothIn,
         bool answered,
+        string decked,
         bool deals
     )
     {
@@ -166,6 +169,9 @@ public sealed class RelayedMatchesTests
         host.Call(nameof(IRelayHub.RpcReceiveAckStartGame), "a");
         if (answered)
             guest.Call(nameof(IRelayHub.RpcReceiveAckStartGame), "a");
+        foreach (var (player, line) in new[] { ("a", host), ("b", guest) })
+            if (decked.Contains(player))
+                line.Call(nameof(IRelayHub.RpcReceiveDeckData), Deck);
 
         var asker = makerAsks ? host : guest;
         // Asked twice, it deals once.
@@ -188,6 +194,41 @@ public sealed class RelayedMatchesTests
         Assert.Equal(RelayCodec.SharedNumberCount, numbers.Length);
         Assert.All(numbers, number => Assert.InRange(number, 0, RelayCodec.SharedNumberLimit - 1));
     }
+
+    /// <summary>
+    /// Each side's deck is fixed before the numbers are dealt: a second deck, or one sent once they are out, is refused
+    /// and reaches neither the other side nor the record, whose replay plays the first.
+    /// </summary>
+    [Fact]
+    public void A_side_sends_one_deck_before_the_deal_and_none_after_it()
+    {
+        var (host, guest) = Meet(Room, began: true);
+        guest.Call(nameof(IRelayHub.RpcReceiveAckStartGame), "a");
+        var (first, second) = (Deck, MatchStart.Deck(ArenaFixture.Content));
+        host.Call(nameof(IRelayHub.RpcReceiveDeckData), first);
+        guest.Call(nameof(IRelayHub.RpcReceiveDeckData), first);
+        guest.Call(nameof(IRelayHub.RpcReceiveDeckData), second);
+        RelayCodec.Hub(request => host.Send(request)).RpcReceiveRandomNumbers();
+        guest.Call(nameof(IRelayHub.RpcReceiveDeckData), second);
+
+        Assert.Equal(2, Refusals(guest));
+        Assert.Single(Taken(host), heard => heard is { Method: nameof(IRelayHub.RpcReceiveDeckData), Sender: "b" });
+        Assert.NotEmpty(matches.Find(Room)!.Numbers);
+        Assert.Equal(first, matches.Find(Room)!.SideOf("b").Deck);
+    }
+
+    private static string Deck => MatchStart.Deck(SmallGame.Content);
+
+    private static List<RelayEvent> Taken(IRelayConnection line)
+    {
+        List<RelayEvent> heard = [];
+        while (line.TryTake(out var each))
+            heard.Add(each);
+        return heard;
+    }
+
+    private static int Refusals(IRelayConnection line) =>
+        Taken(line).Count(heard => heard.Kind == RelayEventKind.Error);
 
     /// <summary>The sets of shared numbers that a player has heard so far.</summary>
     private static List<int[]> Dealt(IRelayConnection line)

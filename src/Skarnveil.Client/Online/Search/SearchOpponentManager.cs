@@ -31,6 +31,13 @@ public sealed class SearchOpponentManager : IRelayClient
     private Routine? startDeadline;
     private int checkRetryTimes;
 
+    // What the start of a match has had so far: the other side's deck, whether the other answered the start (the first
+    // player's to hear), whether the first asked for the numbers, and whether they came.
+    private DeckAndWarlordData? opponentDeck;
+    private bool isAnswered;
+    private bool askedForNumbers;
+    private bool hasNumbers;
+
     public SearchOpponentManager(MatchMakerManager matchMaker, NetworkCustomManager network, BattleNetworkManager rooms)
     {
         (this.matchMaker, this.network, Rooms) = (matchMaker, network, rooms);
@@ -101,12 +108,15 @@ public sealed class SearchOpponentManager : IRelayClient
             firstPlayerInRoom,
             SearchStage.LoadingOpponent
         );
+        (opponentDeck, isAnswered, askedForNumbers, hasNumbers) = (null, false, false, false);
         startDeadline?.Stop();
         startDeadline = matchMaker.StartRoutine(GiveUpOnStalledStart());
         if (firstPlayerInRoom)
             network.Room.RpcReceiveStartGame(opponentName, $"{match.playMode}");
         else
             network.Room.RpcReceiveAckStartGame(opponentName);
+        // Each side's deck is fixed before the numbers are dealt, so that neither picks it by the draw that they give.
+        SendDeck(match);
     }
 
     public void CancelBattleSearch()
@@ -252,7 +262,6 @@ public sealed class SearchOpponentManager : IRelayClient
         Fail("Battle/SyncError");
     }
 
-    /// <summary>The first player asks the relay for the numbers, which deals them to both.</summary>
     void IRelayClient.RpcReceiveAckStartGame(string sender, string opponent)
     {
         if (
@@ -263,37 +272,50 @@ public sealed class SearchOpponentManager : IRelayClient
         )
             return;
         CustomDebug.Log("Processing ReceiveAckStartGame");
+        isAnswered = true;
+        AskForNumbersWhenReady(match);
+    }
+
+    /// <summary>
+    /// The first player asks the relay for the numbers, which deals them to both, once the other has answered the start
+    /// and sent its deck.
+    /// </summary>
+    private void AskForNumbersWhenReady(MatchData match)
+    {
+        if (!match.firstPlayerInPvProom || !isAnswered || opponentDeck is null || askedForNumbers)
+            return;
+        askedForNumbers = true;
         network.Room.RpcReceiveRandomNumbers();
     }
 
     /// <summary>
     /// Both sides take the numbers that the relay dealt at the first player's asking, which the codec has found whole
-    /// and in range; the second answers and sends its deck.
+    /// and in range; the second answers.
     /// </summary>
     void IRelayClient.RpcReceiveRandomNumbers(string sender, int index, int[] numbers)
     {
-        if (searchStage != SearchStage.LoadingOpponent || matchData is not { } match)
+        if (searchStage != SearchStage.LoadingOpponent || matchData is not { } match || hasNumbers)
             return;
         var asker = match.firstPlayerInPvProom ? network.LocalName : match.opponentId;
         if (sender != asker)
             return;
-        (match.randomNumbers, match.randomNumbersIndex) = (numbers, index);
-        if (match.firstPlayerInPvProom)
-            return;
-        network.Room.RpcReceivedRandomNumbers();
-        SendDeck(match);
-    }
-
-    void IRelayClient.RpcReceivedRandomNumbers(string sender)
-    {
-        if (IsFromOpponentWhileLoading(sender) && matchData is { firstPlayerInPvProom: true } match)
-            SendDeck(match);
+        (match.randomNumbers, match.randomNumbersIndex, hasNumbers) = (numbers, index, true);
+        if (!match.firstPlayerInPvProom)
+            network.Room.RpcReceivedRandomNumbers();
+        FinishStartWhenReady(match);
     }
 
     void IRelayClient.RpcReceiveDeckData(string sender, SerializedPlayerDeckData sent)
     {
-        if (!IsFromOpponentWhileLoading(sender) || matchData is not { } match || flagCheck?.IsRunning == true)
+        if (!IsFromOpponentWhileLoading(sender) || matchData is not { } match || opponentDeck is not null)
             return;
+        // A deck that comes once the numbers are out may have been chosen by their draw.
+        if (hasNumbers)
+        {
+            CustomDebug.LogWarning($"{match.opponentId} sent its deck after the numbers were dealt");
+            Fail("Battle/SyncError");
+            return;
+        }
         var content = ClientScope.Current.Get<GameContent>();
         // The other's collection is the server's to judge; the deck rules are the same for both sides.
         // A duel is played with the decks of the mode that its practice event stands for, a draft with its own rules.
@@ -307,6 +329,15 @@ public sealed class SearchOpponentManager : IRelayClient
             Fail("Battle/SyncError");
             return;
         }
+        opponentDeck = deck;
+        AskForNumbersWhenReady(match);
+    }
+
+    /// <summary>With the other side's deck and the numbers both in, the battle can be built.</summary>
+    private void FinishStartWhenReady(MatchData match)
+    {
+        if (!hasNumbers || opponentDeck is not { } deck || flagCheck?.IsRunning == true)
+            return;
         match.enemyRawBattleData = deck;
         CustomDebug.Log("Finished preparing opponent data");
         if (!Rooms.SetRoomParam(OwnFlag(match), 1))

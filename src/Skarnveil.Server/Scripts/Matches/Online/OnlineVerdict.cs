@@ -86,7 +86,11 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             )
                 return new(first, second, null, VerdictReason.Cancelled);
             if (replay is null)
-                return Against(match, BrokeTheStart(match, content, own) ? first : second, VerdictReason.BrokeTheRules);
+                return Against(
+                    match,
+                    BrokeTheStart(match, content, own, other) ? first : second,
+                    VerdictReason.BrokeTheRules
+                );
             if (replay.Refused is { } cheat)
                 return Against(match, cheat ? first : second, VerdictReason.BrokeTheRules);
             if (replay.Ending is { } ending)
@@ -130,11 +134,19 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         });
 
     /// <summary>
-    /// The first player's start names the mode, and its numbers come before either deck: a match that does not replay
-    /// for want of them, or of its deck, was broken by the first; otherwise by the second, whose deck is not one.
+    /// The first player's start names the mode; each side then sends its deck, and the first asks for the numbers once
+    /// the second's deck has come. A match that does not replay for want of the mode, of the first's deck, or of the
+    /// numbers once both decks came, was broken by the first; otherwise by the second, whose deck is missing or not one.
     /// </summary>
-    private static bool BrokeTheStart(RelayedMatch match, ServerContent content, RelayedMatch.Side first) =>
-        match.Numbers.Length == 0 || !Enum.TryParse<PlayModes>(match.PlayMode, out _) || Deck(content, first) is null;
+    private static bool BrokeTheStart(
+        RelayedMatch match,
+        ServerContent content,
+        RelayedMatch.Side first,
+        RelayedMatch.Side second
+    ) =>
+        !Enum.TryParse<PlayModes>(match.PlayMode, out _)
+        || Deck(content, first) is null
+        || (match.Numbers.Length == 0 && Deck(content, second) is not null);
 
     /// <summary>A deck that does not read is left to the replay, which cannot start without it.</summary>
     private static bool MayPlay(RelayedMatch match, ServerContent content, string player, DeckJudge mayPlay) =>
