@@ -91,6 +91,9 @@ public static class MatchResults
         var boards = LeaderboardManager.Instance;
         boards.LocalScore(played is IFastModeEvent ? "MaxFastRating" : "MaxRating", save.currentRating);
         boards.LocalScore(season.LeaderboardKey, save.currentRating, LeaderboardScoringMode.SetValue);
+        // The rating moves at once, but the place only among the rows that the cached board holds, which may lack the
+        // very opponent: each of two players who met would stand first. The server places both as it keeps them.
+        boards.GetLeaderboard(season.LeaderboardKey, forceRefresh: true).Forget();
         // A legend of the second system is rated with each army as well, which its searches and its screen show.
         if (played is RankedV2Event && answer.EndMatchData.ArmyScores.Count > 0)
         {
