@@ -563,19 +563,23 @@ public sealed class BattleHudTests : IDisposable
         Rect.Between(box.ToWorld(new(box.Bounds.Min, 0)).AsVector2(), box.ToWorld(new(box.Bounds.Max, 0)).AsVector2());
 
     /// <param name="legendary">The legendary rating of the match's ranked season, or none outside one.</param>
-    /// <param name="shown">The texts of the rating's and the seals' tiles.</param>
+    /// <param name="streak">The losses in a row after the match, as the server counted them.</param>
+    /// <param name="shown">The texts of the seals', the rating's and the streak's tiles.</param>
     [Theory]
-    [InlineData(0, 0, 300, null, "")]
-    [InlineData(-20, 0, 280, null, "-20 (280)")]
-    [InlineData(35, 0, 1150, 1000, "+35 (1150)")]
-    [InlineData(30, 1, 530, 1000, "Seals +1")]
-    [InlineData(-20, 0, 480, 1000, "")]
-    [InlineData(0, 0, 0, 1000, "")]
-    public void A_rated_result_shows_its_change_in_rating_or_below_the_legendary_rating_in_seals_and_none_shows_nothing(
+    [InlineData(0, 0, 300, null, 0, "")]
+    [InlineData(-20, 0, 280, null, 1, "-20 (280) | 1 lost in a row")]
+    [InlineData(35, 0, 1150, 1000, 0, "+35 (1150)")]
+    [InlineData(30, 1, 530, 1000, 0, "Seals +1 | +30 (530)")]
+    // A new player's first win earns no seal, and a loss below the first seal takes none away.
+    [InlineData(30, 0, 30, 1000, 0, "+30 (30)")]
+    [InlineData(-20, 0, 480, 1000, 2, "-20 (480) | 2 lost in a row")]
+    [InlineData(0, 0, 0, 1000, 1, "1 lost in a row")]
+    public void A_rated_result_shows_its_change_in_rating_with_the_seals_below_the_legendary_rating_and_a_streak_of_losses(
         int earned,
         int seals,
         int rating,
         int? legendary,
+        int streak,
         string shown
     )
     {
@@ -586,6 +590,7 @@ public sealed class BattleHudTests : IDisposable
             EarnedSeals = seals,
             NewRating = rating,
             XP = 5,
+            LossStreak = streak,
         };
         var texts = EndBattleRewardHolder
             .For(answer, legendary, gap: 0)

@@ -143,6 +143,32 @@ internal sealed class BattleHudPages : IGalleryPages
                         }
                     )
             ),
+            // A new player's first ranked win earns no seal yet, and shows the rating that it moved.
+            new(
+                "battle-ranked-first-victory",
+                client =>
+                    Won(
+                        client,
+                        new()
+                        {
+                            NewRating = 30,
+                            EarnedRating = 30,
+                            XP = 100,
+                        }
+                    )
+            ),
+            // A loss at no rating takes none away, and says how long the streak of losses is now.
+            new(
+                "battle-ranked-defeat-streak",
+                client =>
+                    Then(
+                        client,
+                        6,
+                        fixture => fixture.Battle.ClickExitBattle(),
+                        seconds: 7,
+                        new() { XP = 100, LossStreak = 1 }
+                    )
+            ),
             new("battle-victory-earning-tip", ShowEarningTip),
         ];
 

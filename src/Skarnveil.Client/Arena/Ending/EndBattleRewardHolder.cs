@@ -21,8 +21,9 @@ public sealed class EndBattleRewardHolder : Widget
     }
 
     /// <summary>
-    /// A rated result shows how its rating moved, by the server's answer; below the legendary rating of a ranked season
-    /// it shows the seals that the match earned in its place, and a change of none shows nothing.
+    /// A rated result shows how its rating moved, by the server's answer, and below the legendary rating of a ranked
+    /// season the seals that the match earned or cost as well; a change of none shows nothing. A loss that lengthens a
+    /// streak says how long it is now.
     /// </summary>
     /// <param name="legendaryRating">The legendary rating of the ranked season that the match was played in, if any.</param>
     /// <param name="gap">The space between two earnings in their row.</param>
@@ -47,19 +48,18 @@ public sealed class EndBattleRewardHolder : Widget
 
     private static IEnumerable<(Widget, string, string)> Earned(EndMatchResult granted, int? legendaryRating)
     {
-        if (granted.EarnedRating != 0 && granted.NewRating < legendaryRating)
-        {
-            if (granted.EarnedSeals != 0)
-                yield return (
-                    new EndBattleRewardHolder(
-                        Icon("Seal", 84, granted.EarnedSeals < 0 ? Theme.Bad : Theme.Gold),
-                        Localisation.Current.Format("Battle/BattleEnd/Seals", Signed(granted.EarnedSeals))
-                    ),
-                    "MainMenu/RankedWindow/SealsTip",
-                    ""
-                );
-        }
-        else if (granted.EarnedRating != 0)
+        // Below a season's legendary rating its seals come first; the rating that moved them is shown beside, since
+        // a change that earns no seal would otherwise leave the player nothing to see of it.
+        if (granted.EarnedRating != 0 && granted.NewRating < legendaryRating && granted.EarnedSeals != 0)
+            yield return (
+                new EndBattleRewardHolder(
+                    Icon("Seal", 84, granted.EarnedSeals < 0 ? Theme.Bad : Theme.Gold),
+                    Localisation.Current.Format("Battle/BattleEnd/Seals", Signed(granted.EarnedSeals))
+                ),
+                "MainMenu/RankedWindow/SealsTip",
+                ""
+            );
+        if (granted.EarnedRating != 0)
             yield return (
                 new EndBattleRewardHolder(
                     Icon("ShieldStar", 84, granted.EarnedRating < 0 ? Theme.Bad : Theme.Gold),
@@ -70,6 +70,16 @@ public sealed class EndBattleRewardHolder : Widget
                     )
                 ),
                 "MainMenu/RankedWindow/RatingTip",
+                ""
+            );
+        // Searches go by the losses in a row, which the player is told of as they grow.
+        if (granted.LossStreak is > 0 and var streak)
+            yield return (
+                new EndBattleRewardHolder(
+                    Icon("TrendingDown", 84, Theme.Bad),
+                    Localisation.Current.Format("Battle/BattleEnd/LossStreak", streak)
+                ),
+                "Battle/BattleEnd/LossStreakTip",
                 ""
             );
         if (granted.XP > 0)
