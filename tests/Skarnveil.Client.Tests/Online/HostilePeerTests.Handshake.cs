@@ -49,9 +49,13 @@ public sealed partial class HostilePeerTests
     /// they are out is refused: the honest game and the server's replay play the deck that came before, and the
     /// forfeit that follows is the honest side's win.
     /// </summary>
-    [Theory, InlineData(false), InlineData(true)]
-    public void A_deck_is_fixed_before_the_numbers_are_dealt_and_one_sent_after_them_is_refused(bool hostileMakes)
+    [Theory, InlineData(Way.Embedded, false), InlineData(Way.Http, true)]
+    public void A_deck_is_fixed_before_the_numbers_are_dealt_and_one_sent_after_them_is_refused(
+        Way way,
+        bool hostileMakes
+    )
     {
+        Reach(way, asNewcomer: true);
         var (kept, favoured) = (HostilePeer.Starter(), HostilePeer.Starter(CardArmy.Nyrolith));
         if (hostileMakes)
         {

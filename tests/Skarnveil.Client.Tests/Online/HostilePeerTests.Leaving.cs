@@ -41,6 +41,7 @@ public sealed partial class HostilePeerTests
     [Theory, InlineData(false), InlineData(true)]
     public void A_skirmish_given_up_at_once_by_a_forfeit_or_by_leaving_looks_arranged(bool leaves)
     {
+        Reach(Way.Embedded, asNewcomer: true);
         var skirmish = GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
         var deck = HostilePeer.Write(HostilePeer.Starter(CardArmy.Vorrak, PlayModes.Skirmish));
         var battle = MeetInBattle(deck: deck, played: skirmish);
