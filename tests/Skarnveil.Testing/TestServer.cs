@@ -43,9 +43,9 @@ public sealed class TestServer : IServerTransport, IDisposable
     private readonly ServerSettings? settings;
     private readonly ServerContent? content;
     private readonly Way way;
-    private readonly ServerProcess? program;
+    private ServerProcess? program;
     private readonly TemporaryFolder? programData;
-    private readonly AwaitedRelay? programRelay;
+    private AwaitedRelay? programRelay;
     private readonly ConcurrentDictionary<Task<string>, TaskCompletionSource<string>> unanswered = new();
 
     /// <param name="content">The shipped content unless given; see <see cref="StartingWith"/>.</param>
@@ -322,6 +322,21 @@ public sealed class TestServer : IServerTransport, IDisposable
             throw new InvalidOperationException("Only a server in this process with a database file keeps its data.");
         Stop();
         Start();
+    }
+
+    /// <summary>
+    /// Ends the server's program with -9, as a crash does, and starts it again on its data, at another address, where
+    /// calls go from then on. Games that were connected to it must start again for their relay and chat to reach it.
+    /// </summary>
+    public void KillAndStartAgain()
+    {
+        if (program is null)
+            throw new InvalidOperationException("Only a server in a program of its own can be killed.");
+        program.Kill();
+        program.Dispose();
+        http?.Dispose();
+        program = new ServerProcess(programData!.Path);
+        (http, programRelay) = (new HttpTransport(program.Address), new AwaitedRelay(program.Address));
     }
 
     public void Dispose()

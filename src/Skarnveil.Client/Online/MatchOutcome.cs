@@ -38,14 +38,19 @@ public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattle
     }
 
     /// <summary>The main menu animates what the last match earned, also when the player left the battle before the answer.</summary>
+    /// <remarks>A match that the server called off, as a host that died mid-match does, is shown so, whatever the game saw.</remarks>
     private void Settle(EndMatchResult? granted, MatchVerdict verdict = MatchVerdict.None, string? playedFor = null)
     {
-        Verdict = (verdict.Winner(), Ending) is ({ } winner and not BattleWinner.Undefined, { } played)
-            ? played with
+        Verdict = (verdict.Winner(), Ending) switch
+        {
+            (BattleWinner.Undefined, { } played) => played with
             {
-                battleWinner = winner,
-            }
-            : null;
+                battleWinner = BattleWinner.Undefined,
+                battleResult = BattleResult.Cancelled,
+            },
+            ({ } winner, { } played) => played with { battleWinner = winner },
+            _ => null,
+        };
         PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted, playedFor);
         earnings.TrySetResult(granted);
     }

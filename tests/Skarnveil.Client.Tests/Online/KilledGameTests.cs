@@ -97,6 +97,36 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Assert.Single(victim.Player.battleLogData);
     }
 
+    /// <summary>
+    /// The only host dies mid-match and starts again on its data, which calls the match off; each game loses its link
+    /// and gives the match up as lost by its drop, then shows what the server kept: called off, nothing lost.
+    /// </summary>
+    [Fact]
+    public void A_server_killed_mid_match_leaves_both_screens_saying_that_it_was_called_off()
+    {
+        Meet(Way.Program, Mode.Skirmish);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
+
+        host.Server.KillAndStartAgain();
+        RunBoth(() => own.IsOver && other.IsOver, "both battles to end", seconds: 120);
+        RunBoth(
+            () => new[] { own, other }.All(battle => battle.currentMatchResult!.battleResult == BattleResult.Cancelled),
+            "the server's word",
+            seconds: 60
+        );
+        Steps(host, button: null, seconds: 3);
+
+        var calledOff = In(host, () => Localisation.Current.Get("Battle/BattleEnd/CalledOff"));
+        foreach (var side in new[] { host, guest })
+        {
+            Assert.True(In(side, () => side.Client.Shows(calledOff)));
+            var save = In(side, () => Played(Mode.Skirmish).GetBaseSave());
+            Assert.Equal((0, 0), (save.numberOfMatchesWon, save.numberOfMatchesLost));
+        }
+    }
+
     /// <summary>The menu queued a popup of its own before the server had answered that the match goes on.</summary>
     [Fact]
     public void A_game_killed_mid_match_takes_it_up_before_a_popup_that_the_menu_has_to_show()

@@ -42,11 +42,16 @@ public sealed class BattleEndSequence : Component
         WindowsManager.Instance.CloseWindow<UIMultiCardDisplay>();
         if (ending.battleResult == BattleResult.Forfeit)
             arena.Hud.Voices.DisplayWarlordChatMessage(ChatMessage.Concede, isPlayer: !isVictory, ignoreUiState: true);
-        if (ending.battleResult != BattleResult.WinButton && Battle.StartPostBattleScript(isVictory))
+        // A match called off after it seemed decided has nobody to fall: its doors only say so.
+        var isCalledOff = ending.battleResult == BattleResult.Cancelled;
+        if (
+            ending.battleResult is not (BattleResult.WinButton or BattleResult.Cancelled)
+            && Battle.StartPostBattleScript(isVictory)
+        )
             yield return Pause.Until(() => !Battle.isInPostgameVictoryScriptedChats);
 
         yield return Pause.Seconds(Pace.Glance);
-        if (Battle.DoNormalBattleEndSequence(isVictory))
+        if (!isCalledOff && Battle.DoNormalBattleEndSequence(isVictory))
         {
             if (ending.battleWinner != BattleWinner.Enemy)
                 yield return Pause.For(DestroyUnitsAfterBattleEnd(isPlayer: false));

@@ -18,14 +18,17 @@ public sealed class EndBattleDoors : Widget
     private readonly LinearLayout earnings = Row().Spaced(Theme.Gap).Along(Align.Centre);
     private readonly TolvaneButton leaveButton;
     private readonly Sprite rays;
+    private readonly bool isCalledOff;
     private bool mayLeave;
 
     public EndBattleDoors(BattleEnding ending, BattleManager battle, ArenaSetup setup)
     {
         (this.setup, BlocksPointer) = (setup, true);
         this.Fill();
+        isCalledOff = ending.battleResult == BattleResult.Cancelled;
         var (name, colour) = ending.battleWinner switch
         {
+            _ when isCalledOff => ("CalledOff", Theme.SoftInk),
             BattleWinner.Player => ("Victory", Theme.Gold),
             BattleWinner.Enemy => ("Defeat", Theme.Bad),
             _ => ("Draw", Theme.SoftInk),
@@ -91,7 +94,7 @@ public sealed class EndBattleDoors : Widget
             side.FadeTo(1, Pace.Move).After(ClosingTime + Pace.Move);
         }
         Pointer.Clicked += _ => Leave();
-        SoundManager.Instance?.Play2D(name.ToLowerInvariant(), MixerType.Jingles);
+        SoundManager.Instance?.Play2D(isCalledOff ? "draw" : name.ToLowerInvariant(), MixerType.Jingles);
         StartRoutine(AwaitResult());
     }
 
@@ -135,6 +138,11 @@ public sealed class EndBattleDoors : Widget
 
     private void ShowRewards(EndMatchResult? granted)
     {
+        if (isCalledOff)
+        {
+            earnings.SetChildren([Label("Battle/BattleEnd/NothingLost").Centred()]);
+            return;
+        }
         List<Widget> tiles = granted is null
             ? []
             :

@@ -39,13 +39,14 @@ public static class BattleEnd
 
         /// <summary>
         /// Once the server has settled the match, its winner is the one shown, also where a connection dropped after the
-        /// end turned the battle into a loss before the answer came.
+        /// end turned the battle into a loss before the answer came; a match that it called off is shown called off.
         /// </summary>
         public void ShowVerdict()
         {
             if (
                 battle is { IsOver: true, Outcome.Verdict: { } verdict, currentMatchResult: { } shown }
-                && shown.battleWinner != verdict.battleWinner
+                && (shown.battleWinner, shown.battleResult == BattleResult.Cancelled)
+                    != (verdict.battleWinner, verdict.battleResult == BattleResult.Cancelled)
             )
             {
                 battle.currentMatchResult = verdict;
