@@ -396,6 +396,32 @@ public sealed class AllianceTests
         RunUntil(all, () => !Alliances(c).IsInGroup && !Subscribed(c, id));
     }
 
+    [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
+    public void A_member_kicked_while_their_chat_was_down_is_out_of_the_alliance_once_it_is_back(Way way)
+    {
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            way: way,
+            startingPrizes: """[{ "item": "GO", "quantity": 800 }]"""
+        );
+        using var a = NewPlayer.Make("Aldra", server);
+        using var b = NewPlayer.Make("Brun", server);
+        SignedInClient[] both = [a, b];
+        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        Found(a, null);
+        var id = Alliances(a).CurrentGroupId;
+        As(b, () => Alliances(b).JoinGroupAsync(id).Forget());
+        RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2 && Subscribed(b, id));
+
+        // B's chat drops, and the kick's notice goes by unheard; the chat, back, no longer lets B into the channel.
+        As(b, () => Chat(b).Disconnect());
+        As(a, () => Alliances(a).KickMemberAsync(Member(a, b.Player.backendId)).Forget());
+        RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 1);
+        RunUntil(both, () => !Alliances(b).IsInGroup && Chat(b).chatReady);
+        Assert.False(Subscribed(b, id));
+        Assert.Empty(Alliances(b).GetCurrentTrophies());
+    }
+
     [Fact]
     public void A_notice_that_the_server_did_not_send_in_the_alliances_channel_moves_nobody()
     {

@@ -120,8 +120,15 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     /// <summary>None when the call failed or was dropped; a fresh answer rebuilds the trophies and the social menu.</summary>
     public async Task<CurrentAlliance?> GetCurrentGroupAsync(bool forceRefresh)
     {
+        var held = CurrentGroupId;
         if (await Controller.FetchCurrentGroupAsync(forceRefresh) is not { } current)
             return null;
+        // A member kicked while their chat did not hear it learns it from the server's answer.
+        if (!current.FromCache && current.Group is null && held != "")
+        {
+            Left(held);
+            return current;
+        }
         if (!current.FromCache)
         {
             if (current.Group is { } group)
@@ -323,6 +330,16 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         )
             Left(channelId);
         else
+            GetCurrentGroupAsync(forceRefresh: true).Forget();
+    }
+
+    /// <summary>
+    /// The chat would not let the player into their alliance's channel, or took them out of it, without a notice that
+    /// they heard: the server is asked whether they are still a member.
+    /// </summary>
+    public void ChannelLost(string channelId)
+    {
+        if (channelId != "" && channelId == CurrentGroupId)
             GetCurrentGroupAsync(forceRefresh: true).Forget();
     }
 

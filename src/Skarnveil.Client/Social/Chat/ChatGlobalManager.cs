@@ -442,6 +442,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
                 // A refused channel is not the player's, and has no history to show, nor a tab.
                 if (subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId) > 0)
                     OnChannelsChanged?.Invoke();
+                AlliancesManager.Instance.ChannelLost(channelId);
                 continue;
             }
             if (!subscribedChannels.Any(channel => channel.ChannelId == channelId))
@@ -578,6 +579,7 @@ public sealed class ChatGlobalManager : Component, INotificationProvider<Friends
                 chat.downloadedChannels.Remove(channelId);
                 if (chat.cachedMessages.Remove(channelId))
                     chat.OnChatUpdate?.Invoke(channelId, []);
+                AlliancesManager.Instance.ChannelLost(channelId);
             }
             if (left)
                 chat.OnChannelsChanged?.Invoke();
