@@ -62,6 +62,7 @@ internal sealed class AlliancePages : IGalleryPages
             Editing("alliance-view-edit"),
             MemberOptions("alliance-member-options-50", 50, place: 1),
             MemberOptions("alliance-member-options-1", 1, place: 0),
+            MemberOptions("alliance-transfer-lead", 50, place: 1, press: "SocialMenu/Alliances/Promote"),
             Page(
                 "alliance-trophy-info",
                 () =>
@@ -273,8 +274,8 @@ internal sealed class AlliancePages : IGalleryPages
         };
     }
 
-    /// <summary>A member's options, opened from that member's entry once the list is laid out.</summary>
-    private static GalleryPage MemberOptions(string name, int members, int place) =>
+    /// <summary>A member's options, opened from that member's entry once the list is laid out; one of them pressed.</summary>
+    private static GalleryPage MemberOptions(string name, int members, int place, string? press = null) =>
         new(
             name,
             client =>
@@ -287,6 +288,10 @@ internal sealed class AlliancePages : IGalleryPages
                 client.Run(0.5);
                 using (client.Host.Enter())
                     client.Find<AllianceView>().OnMemberClicked(group.Members[place]);
+                client.Run(1.2);
+                if (press is null)
+                    return;
+                client.Click(press);
                 client.Run(1.2);
             }
         );

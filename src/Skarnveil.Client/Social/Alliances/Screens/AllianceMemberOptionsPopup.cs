@@ -27,7 +27,8 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         addAsFriendButton = Button("MainMenu/Chat/AddFriend", AddFriend, "AccountPlus");
         viewProfileButton = Button("SocialMenu/Alliances/ViewProfile", ViewProfile, "AccountDetails");
         challengeButton = Button("Demo/FriendsMenu/Challenge", Challenge, "SwordCross");
-        promoteButton = Button("SocialMenu/Alliances/Promote", Promote, "ChevronDoubleUp");
+        promoteButton = Button("SocialMenu/Alliances/Promote", Promote, "ChevronDoubleUp")
+            .Named("SocialMenu/Alliances/Promote");
         demoteButton = Button("SocialMenu/Alliances/Demote", Demote, "ChevronDoubleDown");
         kickPlayerButton = Button("SocialMenu/Alliances/Kick", Kick, "AccountRemove", ButtonLook.Danger);
         quitButton = Button("SocialMenu/Alliances/Leave", Quit, "ExitRun", ButtonLook.Danger);
@@ -141,12 +142,14 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
             ChangeRole(member, member.Role + 1);
             return;
         }
+        // The text is formatted here, so the popup translates nothing: its buttons are translated here too.
+        var texts = Localisation.Current;
         WindowsManager.Instance.ShowPopUp(
-            Localisation.Current.Format("SocialMenu/Alliances/ConfirmTransferLeadership", member.name),
+            texts.Format("SocialMenu/Alliances/ConfirmTransferLeadership", member.name),
             localizeTexts: false,
             closeOnEsc: true,
-            new GameWindowButton("MainMenu/General/Cancel"),
-            new GameWindowButton("MainMenu/General/OK", () => ChangeRole(member, member.Role + 1))
+            new GameWindowButton(texts.Format("MainMenu/General/Cancel")),
+            new GameWindowButton(texts.Format("MainMenu/General/OK"), () => ChangeRole(member, member.Role + 1))
         );
     }
 
