@@ -15,6 +15,9 @@ public sealed class CreateAllianceMenu : Widget
     private readonly TolvaneInputField descriptionInput = TextInput("SocialMenu/Alliances/DescriptionHint", lines: 3);
     private readonly Dropdown languageDropdown = Dropdown([]).Named("SocialMenu/Alliances/Language");
     private readonly Dropdown privacyDropdown = Dropdown([]).Named("SocialMenu/Alliances/Privacy");
+    private readonly TolvaneText shortOf = Literal("")
+        .Coloured(Theme.Muted)
+        .Named("SocialMenu/Alliances/CreateShortOf");
 
     public CreateAllianceMenu()
     {
@@ -34,7 +37,8 @@ public sealed class CreateAllianceMenu : Widget
                             CreateButton.Aligned(Align.End)
                         )
                         .Spaced(Theme.LargeGap)
-                        .Across(Align.End)
+                        .Across(Align.End),
+                    shortOf.Aligned(Align.End)
                 )
                 .Spaced(Theme.SmallGap)
                 .Fill()
@@ -56,8 +60,24 @@ public sealed class CreateAllianceMenu : Widget
                 : new CurrencyValue(price.currency.Reference?.type ?? GameCurrency.unavailable, price.amount),
             disableIfNotEnoughCurrency: true
         );
+        ShowWhatIsShort(price);
         languageDropdown.Options = AllianceLanguages.LanguageOptions;
         privacyDropdown.Options = AllianceLanguages.PrivacyOptions;
+    }
+
+    /// <summary>A greyed button says what founding costs, what the player has, and where the rest comes from.</summary>
+    private void ShowWhatIsShort(Price? price)
+    {
+        var currency = price?.currency.Reference?.type;
+        var owned = currency is { } type ? InventoryManager.Instance.GetOwnedCount(type) : 0;
+        shortOf.Active = currency is not null && owned < price!.amount;
+        if (shortOf.Active)
+            shortOf.SetTerm(
+                "SocialMenu/Alliances/CreateShortOf",
+                price!.amount,
+                owned,
+                Localisation.Current.Get($"MainMenu/General/{currency}")
+            );
     }
 
     /// <summary>The name and the description go as typed.</summary>
