@@ -160,6 +160,8 @@ internal sealed class RelayedSoakMatch
         private int numbersIndex;
         private DeckAndWarlordData? theirs;
         private bool started;
+        private bool answered;
+        private bool asked;
         private int lastReceived;
         private int awayFor;
         private int heardNothingFor;
@@ -247,6 +249,7 @@ internal sealed class RelayedSoakMatch
                     {
                         started = true;
                         Room.RpcReceiveStartGame(Other.Id, $"{match.Mode}");
+                        SendDeck();
                     }
                     else
                         Hear(Returned);
@@ -309,13 +312,25 @@ internal sealed class RelayedSoakMatch
             {
                 started = true;
                 Room.RpcReceiveAckStartGame(sender);
+                SendDeck();
             }
         }
 
         void IRelayClient.RpcReceiveAckStartGame(string sender, string opponent)
         {
-            if (IsMaker && opponent == Id && numbers is null)
-                Room.RpcReceiveRandomNumbers();
+            if (!IsMaker || opponent != Id)
+                return;
+            answered = true;
+            AskWhenReady();
+        }
+
+        /// <summary>The maker asks for the numbers once the other has answered its start and sent its deck.</summary>
+        private void AskWhenReady()
+        {
+            if (!IsMaker || !answered || theirs is null || asked)
+                return;
+            asked = true;
+            Room.RpcReceiveRandomNumbers();
         }
 
         void IRelayClient.RpcReceiveRandomNumbers(string sender, int index, int[] dealt)
@@ -323,26 +338,21 @@ internal sealed class RelayedSoakMatch
             if (numbers is not null || sender != (IsMaker ? Id : Other.Id))
                 return;
             (numbers, numbersIndex) = (dealt, index);
-            if (IsMaker)
-                return;
-            Room.RpcReceivedRandomNumbers();
-            SendDeck();
+            if (!IsMaker)
+                Room.RpcReceivedRandomNumbers();
+            if (theirs is not null)
+                Begin();
         }
 
-        void IRelayClient.RpcReceivedRandomNumbers(string sender)
-        {
-            if (IsMaker && numbers is not null)
-                SendDeck();
-        }
-
+        /// <summary>Each side's deck goes with its start or its answer, before the numbers are dealt.</summary>
         private void SendDeck() => Room.RpcReceiveDeckData(SerializedPlayerDeckData.From(own));
 
         void IRelayClient.RpcReceiveDeckData(string sender, SerializedPlayerDeckData sent)
         {
-            if (theirs is not null || numbers is null || sent.ToRelayedDeck(match.content.Game) is not { } deck)
+            if (theirs is not null || numbers is not null || sent.ToRelayedDeck(match.content.Game) is not { } deck)
                 return;
             theirs = deck;
-            Begin();
+            AskWhenReady();
         }
 
         private void Begin()
