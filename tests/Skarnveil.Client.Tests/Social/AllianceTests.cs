@@ -1,8 +1,11 @@
 using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Alliances;
@@ -19,6 +22,7 @@ using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Server;
 using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
 using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
@@ -420,6 +424,35 @@ public sealed class AllianceTests
         RunUntil(both, () => !Alliances(b).IsInGroup && Chat(b).chatReady);
         Assert.False(Subscribed(b, id));
         Assert.Empty(Alliances(b).GetCurrentTrophies());
+    }
+
+    [Fact]
+    public void Members_searching_at_once_do_not_meet_and_each_window_names_the_other_as_the_reason()
+    {
+        using var server = FoundersServer();
+        using var a = NewPlayer.Make("Aldra", server);
+        using var b = NewPlayer.Make("Brun", server);
+        SignedInClient[] both = [a, b];
+        Found(a, null);
+        var id = Alliances(a).CurrentGroupId;
+        As(b, () => Alliances(b).JoinGroupAsync(id).Forget());
+        RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2 && Alliances(b).IsInGroup);
+
+        SearchRanked(a);
+        RunUntil(both, () => As(a, () => NetworkCustomManager.Instance!.CurrentRoom) is not null);
+        SearchRanked(b);
+        RunUntil(both, () => As(b, () => NetworkCustomManager.Instance!.CurrentRoom) is not null);
+        Run(both, 5);
+
+        Assert.All(both, game => Assert.Null(As(game, () => game.Client.Host.Scenes.Current as ArenaScene)));
+        foreach (var (game, other) in new[] { (a, "Brun"), (b, "Aldra") })
+            Assert.Equal(
+                [
+                    $"{other}: your fellow members of Iron Oath, while you are in it together.",
+                    "A duel, from the friends list, the chat or your alliance, plays any of them at once.",
+                ],
+                As(game, () => WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>()!.SaysLeftOut)
+            );
     }
 
     [Fact]

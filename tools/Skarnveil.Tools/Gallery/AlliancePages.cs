@@ -1,6 +1,9 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
@@ -14,8 +17,11 @@ using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Alliances;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Widgets.Kit;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Tools.Gallery;
 
@@ -91,6 +97,24 @@ internal sealed class AlliancePages : IGalleryPages
                     client.Run(0.5);
                     client.Add(EventScores().At(Anchors.Centre));
                     client.Run(1.2);
+                }
+            ),
+            Page(
+                "alliance-searching",
+                () =>
+                {
+                    // A rated search keeps clear of the player's fellow members, whom the window names.
+                    AlliancesManager.Instance.Controller.SetCurrentGroupCached(Alliance(0, 7, withPlayer: true));
+                    ClientSettings.Current.noBotsModeOn = true;
+                    var season = IRankedEvent.GetActiveEvent()!;
+                    GameModes.Instance!.SetAsCurrentlyPlayingEvent(season);
+                    var own = DeckAndWarlordData.From(season.GetEventDeck()!) with
+                    {
+                        deckName = SignedInClient.PlayerName,
+                    };
+                    WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
+                        new MatchData(PlayModes.Classic) { playerRawBattleData = own, matchType = MatchType.Ranked }
+                    );
                 }
             ),
             Page(

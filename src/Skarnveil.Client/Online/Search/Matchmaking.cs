@@ -183,13 +183,32 @@ public static class Matchmaking
         if (arranged > MostArrangedTold)
             lines.Add(("MainMenu/MatchMaking/LeftOutArrangedMore", [arranged - MostArrangedTold]));
         if (ShortAllianceId() is not null)
-            lines.Add(("MainMenu/MatchMaking/LeftOutAlliance", []));
+            lines.Add(AllianceLeftOut(player.backendId));
         if (lines.Count > 0)
             lines.Add(("MainMenu/MatchMaking/LeftOutDuel", []));
         if (match?.disableNewMatchMaking != true && GamesLostOf(playEvent) is > 0 and var lost)
             lines.Insert(0, ("MainMenu/MatchMaking/LeftOutStreak", [lost]));
         return lines;
     }
+
+    /// <summary>
+    /// The alliance's members by name, as the game last read them, so that a player waiting for one of them knows that
+    /// the alliance is why; only the alliance itself while its members are not known.
+    /// </summary>
+    private static (string Term, object[] Args) AllianceLeftOut(string ownId)
+    {
+        var group = AlliancesManager.Instance.CurrentCachedGroupData;
+        var others = (group?.Members ?? []).Where(member => member.Id != ownId).Select(member => member.Name).ToList();
+        if (group is null || others.Count == 0)
+            return ("MainMenu/MatchMaking/LeftOutAlliance", []);
+        var named = string.Join(", ", others.Take(MostMembersTold));
+        return others.Count > MostMembersTold
+            ? ("MainMenu/MatchMaking/LeftOutAllianceMore", [group.Name, named, others.Count - MostMembersTold])
+            : ("MainMenu/MatchMaking/LeftOutAllianceNamed", [group.Name, named]);
+    }
+
+    /// <summary>Members of the player's alliance are told by name up to this many, and then counted.</summary>
+    private const int MostMembersTold = 4;
 
     /// <summary>Players whose matches looked arranged are told by name up to this many, and then counted, so that the window fits.</summary>
     private const int MostArrangedTold = 3;
