@@ -3,8 +3,12 @@ namespace Skarnveil.Engine.Scene;
 /// <summary>Time as the frames were told it, in seconds. Game time is real time multiplied by the time scale.</summary>
 public sealed class GameClock
 {
-    /// <summary>After a stall, the game moves on by no more than this.</summary>
-    private const float LongestStep = 0.1f;
+    /// <summary>
+    /// After a stall, the game moves on by no more than this. A loaded machine's frames may each take this long, and the
+    /// game must keep pace with them: were its time to fall behind the clock, every motion, and every command waiting
+    /// behind one, would take as many times longer as the frames are slow, while the turn's clock runs on.
+    /// </summary>
+    internal const float LongestStep = 0.5f;
 
     /// <summary>
     /// Motion that only sets the scene moves this many times a second, all of it in the same frames, so that the frames
