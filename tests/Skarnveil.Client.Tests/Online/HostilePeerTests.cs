@@ -948,10 +948,10 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        // Below the legendary rating the end shows the seals that the win earned, and the first win earns none.
+        // The first win earns no seal, and the end shows the rating that it moved.
         Run(() => honest.Client.Shows("Continue"), "the way out of the battle's end");
-        Run(() => honest.Client.Shows("(30)"), "no rating at the end of the battle", seconds: 3, giveUp: false);
-        Assert.False(honest.Client.Shows("(30)"));
+        Run(() => honest.Client.Shows("+30 (30)"), "the rating at the end of the battle", seconds: 3);
+        Assert.False(honest.Client.Shows("Seals"));
 
         var save = season.GetBaseSave();
         Assert.Equal((30, false), (save.currentRating, save.matchStarted));
