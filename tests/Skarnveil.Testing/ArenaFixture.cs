@@ -78,6 +78,15 @@ public sealed class ArenaFixture
             DeckAndWarlordData.From(Content.PrebuiltDecks.GetStarterDeck(army)!);
     }
 
+    /// <summary>A battle between two ready-made decks that the seed picks, opened up to the player's first move.</summary>
+    public static ArenaFixture OfReadyMadeDecks(TestHost client, int seed)
+    {
+        var decks = Content.PrebuiltDecks.All;
+        var (own, other) = (decks[seed % decks.Count], decks[(seed * 7 + 3) % decks.Count]);
+        var match = Match(seed, DeckAndWarlordData.From(own), DeckAndWarlordData.From(other));
+        return new ArenaFixture(client, new(match, Content)).SkipOpening();
+    }
+
     /// <summary>Keeps the opening cards, and runs up to the player's first move.</summary>
     public ArenaFixture SkipOpening()
     {

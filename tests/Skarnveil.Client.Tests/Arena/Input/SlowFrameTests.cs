@@ -23,7 +23,7 @@ public sealed class SlowFrameTests
     {
         Action? everyFrame = null;
         using var client = new TestHost { FramesPerSecond = 2, AwaitOutside = () => everyFrame?.Invoke() };
-        var fixture = Open(client, seed);
+        var fixture = ArenaFixture.OfReadyMadeDecks(client, seed);
         var battle = fixture.Battle;
         var logged = 0;
         var player = new PointerPlayer(client, fixture.Arena);
@@ -88,13 +88,5 @@ public sealed class SlowFrameTests
             .Select(entry => $"{entry.Command} in turn {entry.Turn}")
             .ToList();
         Assert.Empty(strays);
-    }
-
-    private static ArenaFixture Open(TestHost client, int seed)
-    {
-        var decks = ArenaFixture.Content.PrebuiltDecks.All;
-        var (own, other) = (decks[seed % decks.Count], decks[(seed * 7 + 3) % decks.Count]);
-        var match = ArenaFixture.Match(seed, DeckAndWarlordData.From(own), DeckAndWarlordData.From(other));
-        return new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
     }
 }

@@ -24,7 +24,7 @@ public sealed class WholeBattleTests
     )
     {
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
-        var fixture = Open(client, seed);
+        var fixture = ArenaFixture.OfReadyMadeDecks(client, seed);
         ClientSettings.Current.disableParticles = clicks;
         var player = new PointerPlayer(client, fixture.Arena) { Clicks = clicks };
         var (log, random) = (fixture.Battle.Player.Commands, new RandomSource(seed));
@@ -65,7 +65,7 @@ public sealed class WholeBattleTests
     public void Random_pointing_strands_no_card_and_stalls_nothing(int seed)
     {
         using var client = new TestHost { FramesPerSecond = 30 };
-        var fixture = Open(client, seed);
+        var fixture = ArenaFixture.OfReadyMadeDecks(client, seed);
         var random = new RandomSource(seed);
 
         for (var i = 1; i <= 6000 && !fixture.IsOver; i++)
@@ -92,7 +92,7 @@ public sealed class WholeBattleTests
     )
     {
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
-        var fixture = Open(client, seed);
+        var fixture = ArenaFixture.OfReadyMadeDecks(client, seed);
         ClientSettings.Current.disableParticles = particlesOff;
         var random = new RandomSource(seed);
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[^1]);
@@ -105,14 +105,6 @@ public sealed class WholeBattleTests
         // A command's stamp is the moment that it was made, which the frame rate moves.
         var log = fixture.Battle.Player.Commands.Select(made => made with { ts = 0 }).ToList();
         return (log, fixture.Battle.GetFingerprint());
-    }
-
-    private static ArenaFixture Open(TestHost client, int seed)
-    {
-        var decks = ArenaFixture.Content.PrebuiltDecks.All;
-        var (own, other) = (decks[seed % decks.Count], decks[(seed * 7 + 3) % decks.Count]);
-        var match = ArenaFixture.Match(seed, DeckAndWarlordData.From(own), DeckAndWarlordData.From(other));
-        return new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
     }
 
     /// <summary>Several events may fall into one frame, as they do on a slow machine.</summary>
