@@ -56,7 +56,7 @@ internal static class SmallGame
             PrebuiltDecks = new([
                 Starter(PlayModes.Classic, commons),
                 Starter(PlayModes.Skirmish, commons[..6]),
-                Starter(PlayModes.Classic, [.. commons[10..], .. commons[10..]], "BotVorrakEasy"),
+                Starter(PlayModes.Classic, [.. commons[10..], .. commons[10..], .. commons[10..]], "BotVorrakEasy"),
                 Starter(PlayModes.Skirmish, commons[10..], "BotVorrakSkirmishEasy"),
             ]),
             Packs = [.. Enumerable.Range(0, 4).Select(i => Pack(i, commons[i..(i + 6)]))],

@@ -711,6 +711,8 @@ public sealed class DraftTests : Contract
     {
         var (data, _) = await Run(player);
         var start = await player.Run<ComputerMatchStart>(CloudHandle.DraftMatchFound, await MatchRequest(player));
+        // The computer plays a deck as large as the run's, and not a deck of the skirmish mode.
+        Assert.Equal(start.playerDeck!.cardLibrary!.Count, start.enemyDeck!.cardLibrary!.Count);
         var (record, ending) = ComputerMatchPlayer.Play(SmallGame.Content, start, data.GameplayVariables);
         Assert.Equal(BattleWinner.Player, ending.battleWinner);
         return new()

@@ -62,9 +62,10 @@ public static class MatchOpponents
                 MatchType.PracticeOffline => DeckOf(
                     match.Bots.EventMode == PlayModes.Classic ? match.NormalBot : match.FastModeBot
                 ),
-                MatchType.ClosedDeck or MatchType.FastMode or MatchType.FastModeRanked => DeckOf(match.FastModeBot),
-                MatchType.ClosedDeckBot => DeckOf(
-                    match.FastModeBot,
+                MatchType.FastMode or MatchType.FastModeRanked => DeckOf(match.FastModeBot),
+                // A draft's deck is as large as a classic one, and so is the deck of the computer that meets it.
+                MatchType.ClosedDeck or MatchType.ClosedDeckBot => DeckOf(
+                    match.NormalBot,
                     [.. match.Bots.DraftArmies.Except([match.playerRawBattleData.deckWarlord.cardArmy])]
                 ),
                 MatchType.FastModeBot => DeckOf((AIBotsConfig.BotEntry?)match.FirstTimeBot ?? match.FastModeBot),
