@@ -3,6 +3,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Testing;
@@ -38,9 +39,12 @@ public sealed class FriendsAndBlockedTests
         OpenFriends(a);
         RunUntil(all, () => a.Client.Shows("Brun Vale"));
 
-        // A's view of B's profile is read again once it is a minute old, and not before.
+        // A's view of B's profile is read again once it is a minute old, and not before. The button's tooltip, which
+        // the press opened, does not stay over the profile.
         a.Client.Click($"Friend/{idB}/Profile");
         RunUntil(all, () => ProfileName(a) == "Brun Vale");
+        a.Client.Run(0.5);
+        Assert.Null(In(a, () => TolvaneTooltipManager.Instance?.CurrentTooltip));
         CloseProfile(a);
         Rename(b, "Brun Hale", all);
         a.Client.Click($"Friend/{idB}/Profile");

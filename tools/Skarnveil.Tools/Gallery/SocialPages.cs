@@ -72,6 +72,7 @@ internal sealed class SocialPages : IGalleryPages
             Page("social-chat-empty", () => Chat(0)),
             new("social-chat-not-sent", NotSent),
             new("social-friends-blocked", Blocked),
+            new("social-friend-profile", FriendProfile),
             Page(
                 "social-chat-alliance",
                 () =>
@@ -169,6 +170,23 @@ internal sealed class SocialPages : IGalleryPages
         }
         using (client.Host.Enter())
             Friends(4);
+        client.Run(2);
+    }
+
+    /// <summary>A friend's profile opened from the friends tab by its button, whose tooltip goes as the profile opens.</summary>
+    private static void FriendProfile(TestHost client)
+    {
+        var server = Connected(client);
+        using var friend = new SignedInClient(server: server, name: "Corvane of the Long Ridge");
+        var id = friend.Player.backendId;
+        Task<bool> added;
+        using (client.Host.Enter())
+            added = client.Host.Scope.Get<PlayerDataManager>().AddFriendToListAsync(id);
+        client.RunUntil(() => added.IsCompleted);
+        using (client.Host.Enter())
+            WindowsManager.Instance.OpenWindow<SocialMenuWindow>();
+        client.Run(1);
+        client.Click($"Friend/{id}/Profile");
         client.Run(2);
     }
 

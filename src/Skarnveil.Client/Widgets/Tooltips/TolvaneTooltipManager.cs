@@ -5,7 +5,7 @@ namespace Skarnveil.Client.Widgets.Tooltips;
 /// <summary>
 /// Shows one tooltip at a time. A trigger's tooltip opens when its node is pressed, or when the pointer rests on it; one
 /// that a rest opened closes when the pointer leaves. One that belongs to a node is closed by a press elsewhere, and
-/// goes when the node does.
+/// goes when the node does, or when a window opens over it.
 /// </summary>
 public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipManager>
 {
@@ -15,6 +15,9 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
     private static readonly Sorting OverEverything = new(SortingLayer.Overlay, 100);
 
     private Node? currentTooltipTriggerObject;
+
+    /// <summary>The window that was on top when the node's tooltip opened.</summary>
+    private GameWindow? shownUnder;
     private TolvaneTooltipTrigger? restingOn;
     private float rested;
     private bool isOpenedByRest;
@@ -25,6 +28,7 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
     {
         Hide();
         currentTooltipTriggerObject = triggerObject;
+        shownUnder = Windows?.CurrentWindow;
         CurrentTooltip = panel = Host.Persistent.Add(panel ?? new TolvaneTooltipItem());
         panel.Show(data);
         (panel.Sorting, panel.LocalScale) = (OverEverything, new Vector3(0.85f));
@@ -59,7 +63,7 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
     // Presses are watched from here, so that a trigger inside a button does not take the button's click away.
     protected override void Update()
     {
-        if (currentTooltipTriggerObject is { IsRunning: false })
+        if (currentTooltipTriggerObject is { IsRunning: false } || IsCoveredByAWindow())
             Hide();
         FollowRest();
         if (!Host.Input.WasPressed(PointerButton.Left) || !EventSystemController.IsEnabled)
@@ -73,6 +77,15 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
         else if (currentTooltipTriggerObject is { } owner && pressed?.IsWithin(owner) != true)
             Hide();
     }
+
+    private static WindowsManager? Windows => ClientScope.Current.Find<WindowsManager>();
+
+    /// <summary>A node's tooltip draws over everything, so a window opened over the node would be drawn under it.</summary>
+    private bool IsCoveredByAWindow() =>
+        currentTooltipTriggerObject is { } owner
+        && Windows?.CurrentWindow is { } top
+        && top != shownUnder
+        && !owner.IsWithin(top);
 
     private void FollowRest()
     {
