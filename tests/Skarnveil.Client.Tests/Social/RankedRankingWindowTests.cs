@@ -225,6 +225,29 @@ public sealed class RankedRankingWindowTests : IDisposable
 
     private static bool TimerShown() => List.FindAll<EventTimer>().Any();
 
+    [Fact]
+    public void The_tabs_stay_where_they_are_whichever_is_chosen_and_once_its_list_has_come()
+    {
+        var client = game.Client;
+        WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        client.Run(1);
+        string[] tabs = ["TopPlayers", "FactionRank", "TopAlliances", "TopPlayers"];
+        var places = tabs.Select(tab =>
+            {
+                client.Click($"MainMenu/RankedWindow/{tab}");
+                client.Run(1);
+                return string.Join(
+                    " ",
+                    tabs.Distinct()
+                        .Select(each => client.Find<TolvaneToggle>($"MainMenu/RankedWindow/{each}").ToWorld(default))
+                );
+            })
+            .ToList();
+
+        // The choice of armies shows above the rows of the armies' tab, whose rows give it the room.
+        Assert.Single(places.Distinct());
+    }
+
     private static RankedRankingWindow List => WindowsManager.Instance.GetOpenWindow<RankedRankingWindow>()!;
 
     private static IEnumerable<Node> OwnRows() => List.FindAll<Node>().Where(node => node.Name == "RankingOwnRow");

@@ -11,6 +11,9 @@ namespace Skarnveil.Client.Social.Rankings;
 public sealed class UIRankingListController : LinearLayout
 {
     private const int ShownRows = 100;
+
+    /// <summary>The rows' height, with no choice of army above them; the window keeps one height whatever its tab.</summary>
+    private const float ListHeight = 520;
     private const string CurrentSeasonTerm = "MainMenu/RankedWindow/CurrentSeasonButton";
     private const string LastSeasonTerm = "MainMenu/RankedWindow/LastSeasonButton";
 
@@ -21,6 +24,7 @@ public sealed class UIRankingListController : LinearLayout
     private readonly TolvaneButton changeSeasonButton;
     private readonly TolvaneText lastSeasonText = Label("MainMenu/RankedWindow/PreviousSeason").Coloured(Theme.Muted);
     private readonly LinearLayout subMenu = Row().Spaced(Theme.SmallGap);
+    private readonly Widget listArea;
     private readonly ToggleGroup armyChoices = new();
     private RankingListDataProvider? provider;
     private int refreshes;
@@ -35,8 +39,8 @@ public sealed class UIRankingListController : LinearLayout
         changeSeasonButton = Button(LastSeasonTerm, ChangeSeasonButtonClick, "History")
             .Named("MainMenu/RankedWindow/SeasonButton");
         Add(Row([.. tabs, Spacer(), lastSeasonText, timer, changeSeasonButton]).Spaced(Theme.SmallGap));
-        Add(subMenu);
-        Add(Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(520));
+        Add(subMenu.High(Theme.ControlHeight));
+        listArea = Add(Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(ListHeight));
         Add(Divider());
         Add(highlighted.High(64));
     }
@@ -83,6 +87,8 @@ public sealed class UIRankingListController : LinearLayout
     public void SetSubMenu(FactionRankingDataProvider? armies)
     {
         subMenu.Active = armies is not null;
+        // The choice of army takes its room from the rows, so that the tabs above stay where they are.
+        listArea.High(armies is null ? ListHeight : ListHeight - Theme.ControlHeight - Spacing);
         if (armies is null)
             return;
         var valid = FeatureConfig.GetValidArmies().ToList();
