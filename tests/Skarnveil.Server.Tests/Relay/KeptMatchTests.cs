@@ -215,6 +215,33 @@ public sealed class KeptMatchTests : Contract
     }
 
     [Fact]
+    public async Task A_duel_given_up_after_a_fight_scores_its_win_for_the_live_events_and_pays_nothing_else()
+    {
+        var (maker, joiner) = (await Join(Way.Embedded), await NewPlayer());
+        var room = DuelRooms.Of(maker.Login.PlayerId);
+        var (first, second) = PlayUntilTheJoinerGivesUp(
+            maker,
+            joiner,
+            room: room,
+            guest: joiner.Login.PlayerId,
+            fightsFor: TimeSpan.FromMinutes(3)
+        );
+        using (first)
+        using (second)
+        {
+            var won = await maker.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 0));
+            var lost = await joiner.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 1));
+
+            Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
+            // Medals for the raid and points for the pass, as any other win earns them; no experience and no rating.
+            Assert.Contains(won.EndMatchData.Rewards, reward => reward.ItemId == "C4" && reward.quantity > 0);
+            Assert.Contains(won.EndMatchData.Rewards, reward => reward.ItemId?.EndsWith("_EPPoints") == true);
+            Assert.Equal(0, won.EndMatchData.XP + won.EndMatchData.EarnedRating);
+            Assert.Empty(lost.EndMatchData.Rewards);
+        }
+    }
+
+    [Fact]
     public async Task Steps_relayed_after_the_database_let_go_of_the_journals_connection_are_each_kept_once_and_told()
     {
         Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
@@ -422,14 +449,18 @@ public sealed class KeptMatchTests : Contract
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
     }
 
-    /// <summary>The two meet, start a skirmish with both decks and mulligans, and the joiner forfeits if it gives up.</summary>
+    /// <summary>
+    /// The two meet, start a skirmish with both decks and mulligans, and the joiner forfeits if it gives up, at once or
+    /// once they have fought for a while.
+    /// </summary>
     /// <returns>Both connections, still open, as a server that stops finds them.</returns>
     private (IRelayConnection, IRelayConnection) PlayUntilTheJoinerGivesUp(
         ServerCaller maker,
         ServerCaller joiner,
         bool givesUp = true,
         string room = Room,
-        string? guest = null
+        string? guest = null,
+        TimeSpan fightsFor = default
     )
     {
         var first = Relay.Open(maker.Login.SessionTicket);
@@ -448,6 +479,7 @@ public sealed class KeptMatchTests : Contract
         makes.RpcReceiveRandomNumbers();
         foreach (var hub in new[] { makes, joins })
             hub.RpcReceiveEnemyMulligan([], "");
+        Time.Advance(fightsFor);
         if (givesUp)
             joins.RpcReceiveEnemyForfeit();
         joins.RpcReceiveChatMessage(ChatMessage.Greet);
