@@ -49,12 +49,14 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Steps frames at the screen's rate, as the clock tells it, until the game quits, the window is closed or <paramref name="stop"/> is set. Of a
-    /// frame only what changed is drawn; one that would look as the last one did is not drawn at all, but shown afresh
-    /// now and then should the window system have lost it. Nothing is drawn while the window is minimised.
+    /// frame only what changed is drawn; one that would look as the last one did is not drawn at all, but shown whole
+    /// as soon as the window system says that it lost part of the window, and afresh now and then should it have lost
+    /// it without saying. Nothing is drawn while the window is minimised.
     /// </summary>
     public void Run(GameHost host, TimeProvider clock, CancellationToken stop)
     {
-        using var mouseAndKeys = new MouseAndKeys();
+        using var events = X11Events.OfCurrentWindow();
+        var mouseAndKeys = new MouseAndKeys(events);
         host.Input.Clipboard = mouseAndKeys;
         host.Browser = SystemBrowser.Open;
         Attend(host);
@@ -90,7 +92,8 @@ public sealed class DesktopWindow : IDisposable
             var changed = renderer.Compare(list, host.Screen);
             if (Raylib.IsWindowMinimized())
                 renderer.Forget();
-            if (now - drawn > ShownAfresh)
+            // A window moved across this one took what it covered with it, and nothing of the frame may change.
+            if (now - drawn > ShownAfresh || events?.TakeExposed() == true)
                 changed.MakeWhole();
             if (!Raylib.IsWindowMinimized() && (!changed.IsNone || !renderer.IsSettled))
             {

@@ -5,7 +5,7 @@ using Skarnveil.Engine.Input;
 namespace Skarnveil.Desktop;
 
 /// <summary>Reports the window's mouse and keyboard to the engine, once a frame.</summary>
-internal sealed class MouseAndKeys : IClipboard, IDisposable
+internal sealed class MouseAndKeys : IClipboard
 {
     private static readonly Dictionary<KeyboardKey, Key> Keys = new(
         Enum.GetValues<Key>()
@@ -24,7 +24,7 @@ internal sealed class MouseAndKeys : IClipboard, IDisposable
     };
 
     private readonly List<KeyboardKey> held = [];
-    private readonly X11Buttons? everyButton = X11Buttons.OfCurrentWindow();
+    private readonly X11Events? everyButton;
     private Vector2 position;
 
     public string Text
@@ -41,7 +41,8 @@ internal sealed class MouseAndKeys : IClipboard, IDisposable
         while (ReportCharacter(input)) { }
     }
 
-    public void Dispose() => everyButton?.Dispose();
+    /// <param name="events">What the X connection tells, where the window is an X window.</param>
+    public MouseAndKeys(X11Events? events) => everyButton = events;
 
     private static bool ReportCharacter(InputSystem input)
     {
@@ -59,10 +60,10 @@ internal sealed class MouseAndKeys : IClipboard, IDisposable
 
     private static void ReportChange(InputSystem input, int button, bool isDown)
     {
-        if (button is X11Buttons.Left or X11Buttons.Right)
-            input.ReportButton(button == X11Buttons.Left ? PointerButton.Left : PointerButton.Right, isDown);
-        else if (isDown && button is X11Buttons.WheelUp or X11Buttons.WheelDown)
-            input.ReportWheel(button == X11Buttons.WheelUp ? 1 : -1);
+        if (button is X11Events.Left or X11Events.Right)
+            input.ReportButton(button == X11Events.Left ? PointerButton.Left : PointerButton.Right, isDown);
+        else if (isDown && button is X11Events.WheelUp or X11Events.WheelDown)
+            input.ReportWheel(button == X11Events.WheelUp ? 1 : -1);
     }
 
     private void ReportMouse(InputSystem input, Vector2 pixels, Vector2 origin)

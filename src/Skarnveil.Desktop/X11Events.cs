@@ -6,8 +6,10 @@ namespace Skarnveil.Desktop;
 /// <summary>
 /// Hears every press and release as it comes off the X connection. The window library keeps only each button's latest state,
 /// and so loses a click that is over within a frame, such as a tap on a touchpad, and all but one turn of the wheel.
+/// It also hears that the system lost part of what the window showed, as when another window was moved across it,
+/// which the window library does not tell.
 /// </summary>
-internal sealed partial class X11Buttons : IDisposable
+internal sealed partial class X11Events : IDisposable
 {
     public const int Left = 1;
     public const int Right = 3;
@@ -18,6 +20,7 @@ internal sealed partial class X11Buttons : IDisposable
     private const string OpenGL = "libGL.so.1";
     private const int ButtonPress = 4;
     private const int ButtonRelease = 5;
+    private const int Expose = 12;
 
     private readonly nint display;
     private readonly Dictionary<int, nint> libraryDecoders = [];
@@ -25,10 +28,12 @@ internal sealed partial class X11Buttons : IDisposable
     // Held so that it is not collected while the X library calls it.
     private readonly Decoder listener;
 
-    private X11Buttons(nint display)
+    private bool isExposed;
+
+    private X11Events(nint display)
     {
         (this.display, listener) = (display, Listen);
-        foreach (var type in new[] { ButtonPress, ButtonRelease })
+        foreach (var type in new[] { ButtonPress, ButtonRelease, Expose })
             libraryDecoders[type] = XESetWireToEvent(display, type, Marshal.GetFunctionPointerForDelegate(listener));
     }
 
@@ -38,13 +43,21 @@ internal sealed partial class X11Buttons : IDisposable
     public Queue<(int Button, bool IsDown, Vector2 Position)> Changes { get; } = new();
 
     /// <summary>None where the window is not an X window of a 64-bit system.</summary>
-    public static X11Buttons? OfCurrentWindow() =>
+    public static X11Events? OfCurrentWindow() =>
         OperatingSystem.IsLinux()
         && Environment.Is64BitProcess
         && NativeLibrary.TryLoad(OpenGL, out _)
         && glXGetCurrentDisplay() is not 0 and var display
-            ? new X11Buttons(display)
+            ? new X11Events(display)
             : null;
+
+    /// <summary>Whether part of the window was lost since this was last asked, so that the next frame is shown whole.</summary>
+    public bool TakeExposed()
+    {
+        var was = isExposed;
+        isExposed = false;
+        return was;
+    }
 
     public void Dispose()
     {
@@ -63,6 +76,11 @@ internal sealed partial class X11Buttons : IDisposable
         // The top bit of the type marks an event that another program has sent.
         var type = *(byte*)wire & 0x7F;
         var isKept = ((delegate* unmanaged<nint, nint, nint, int>)libraryDecoders[type])(connection, decoded, wire);
+        if (type == Expose)
+        {
+            isExposed = true;
+            return isKept;
+        }
         var change = *(ButtonEvent*)decoded;
         Changes.Enqueue((change.Button, type == ButtonPress, new Vector2(change.X, change.Y)));
         return isKept;
