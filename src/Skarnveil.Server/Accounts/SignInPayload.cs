@@ -18,7 +18,8 @@ internal static class SignInPayload
         Dictionary<string, int> Statistics,
         Dictionary<string, string> ReadOnlyData,
         Dictionary<string, string> UserData,
-        IEnumerable<Holding> Holdings
+        IEnumerable<Holding> Holdings,
+        long SpentCents
     );
 
     public static Rows ReadSignIn(this Player player, Account account)
@@ -33,7 +34,8 @@ internal static class SignInPayload
             player.Transaction.ListStatistics(player.Id),
             player.Transaction.ListRecords(player.Id, Store.ReadOnly),
             userData,
-            player.Transaction.ListHoldings(player.Id)
+            player.Transaction.ListHoldings(player.Id),
+            ReceiptScripts.SpentCents(player)
         );
     }
 
@@ -60,7 +62,13 @@ internal static class SignInPayload
                 Created = account.CreatedAt,
                 DeviceLinked = account.DeviceHash is not null,
             },
-            Profile = new() { AvatarUrl = account.AvatarUrl, LastLogin = account.SignedInAt },
+            // The game's own figure of what the player has paid, which it reads as it signs in, is the server's.
+            Profile = new()
+            {
+                AvatarUrl = account.AvatarUrl,
+                LastLogin = account.SignedInAt,
+                TotalSpentCents = (uint)Math.Clamp(rows.SpentCents, 0, uint.MaxValue),
+            },
             Statistics = rows.Statistics,
             TitleData = player.Content.TitleData(Enum.GetNames<TitleDataKey>(), player.Now),
             ReadOnlyData = rows.ReadOnlyData,

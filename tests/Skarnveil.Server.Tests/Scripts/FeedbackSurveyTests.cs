@@ -41,7 +41,8 @@ public sealed class FeedbackSurveyTests : Contract
             }
         );
         Time.Advance(TimeSpan.FromDays(3.5));
-        await player.SignIn();
+        // The game's sign-in is told the same figure, which it keeps as what the player has spent.
+        Assert.Equal(499u, (await player.SignIn()).Profile.TotalSpentCents);
         await other.SignIn();
         await player.Run(
             CloudHandle.SendFeedbackSurvey,
