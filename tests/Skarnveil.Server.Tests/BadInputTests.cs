@@ -75,6 +75,8 @@ public sealed class BadInputTests : Contract
             (CloudHandle.UpgradeCard, new { CardID = "CorePack" }, "ItemNotFound"),
             (CloudHandle.RegisterPurchase, new { ItemId = "x" }, "InvalidParams"),
             (CloudHandle.CollectInboxRewards, new { eventId = "x" }, "EventNotFound"),
+            (CloudHandle.ReadPlayerNames, new { playerIds = new[] { "" } }, "InvalidParams"),
+            (CloudHandle.ReadPlayerNames, new { playerIds = Enumerable.Repeat("x", 501) }, "InvalidParams"),
         ];
 
         foreach (var (script, payload, error) in cases)
