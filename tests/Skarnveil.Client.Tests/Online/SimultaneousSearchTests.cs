@@ -44,7 +44,10 @@ public sealed class SimultaneousSearchTests : IDisposable
     /// lost as often or up to two times fewer in a row; from its own room it goes on admitting all of them.
     /// </summary>
     [Fact]
-    public void A_hundred_pairs_with_any_streaks_and_starts_meet_at_once_where_a_search_admits_the_other()
+    public void A_hundred_pairs_with_any_streaks_and_starts_meet_at_once_where_a_search_admits_the_other() =>
+        PairsMeetWhereAdmitted(first, second, pairs: 100);
+
+    private static void PairsMeetWhereAdmitted(SignedInClient first, SignedInClient second, int pairs)
     {
         var fps = first.Client.FramesPerSecond;
         var apart = new List<int>();
@@ -79,7 +82,7 @@ public sealed class SimultaneousSearchTests : IDisposable
                             giveUp: false
                         );
                         var met = OpponentOf(first) is not null;
-                        Assert.True(met == admitted, $"{pair}: met {met}");
+                        Assert.True(met == admitted, $"{pair}: met {met}; {State(first)}; {State(second)}");
                         // Equal streaks admit each other: the later of two rooms moves to the other as soon as it is
                         // made. Otherwise the one that admits the other looks again within a couple of seconds.
                         if (met)
@@ -105,7 +108,7 @@ public sealed class SimultaneousSearchTests : IDisposable
                         second.Client.Run(0.5);
                     }
                 },
-                iter: 100,
+                iter: pairs,
                 threads: 1
             );
         // The offsets covered searches that each made a room, and searches where one joined the other's.
@@ -143,6 +146,15 @@ public sealed class SimultaneousSearchTests : IDisposable
         Assert.False(InRoom(first));
         Assert.Null(OpponentOf(second));
     }
+
+    private static string State(SignedInClient side) =>
+        In(
+            side,
+            () =>
+                $"{MatchMakerManager.Instance.searchState} {MatchMakerManager.Instance.Rooms?.battleConnectionStatus} "
+                + $"{Network.CurrentRoom} [{string.Join(",", Network.PlayersInRoom)}] {MatchMakerManager.Instance.Rooms?.matchMakingAttempts} "
+                + $"{side.Player.notMatchWithPlayer} {GameModes.Instance!.LossStreak}"
+        );
 
     private static NetworkCustomManager Network => NetworkCustomManager.Instance!;
 
