@@ -34,14 +34,17 @@ internal static class SmallGame
                 .Select(i => Card($"common{i}", CardRarity.Common, melee: i < 10 ? 2 : 0, cost: cost(i))),
         ];
 
+    private static RawCardScript[] Unplayable() =>
+        [.. Enumerable.Range(0, 5).Select(i => Card($"unplayable{i}", CardRarity.Common, cost: 99))];
+
     private static GameContent Made(Func<int, int> cost)
     {
-        var commons = Commons(cost);
+        var (commons, unplayable) = (Commons(cost), Unplayable());
         AlternateArtCard[] arts = [ArtOf(commons[0]), ArtOf(RareCard)];
         return new()
         {
             Cards = new(
-                [Hero, .. commons, RareCard],
+                [Hero, .. commons, RareCard, .. unplayable],
                 arts.Select(art => new RawCardScript
                 {
                     uniqueId = art.GetIdForClonedCard(),
@@ -56,7 +59,8 @@ internal static class SmallGame
             PrebuiltDecks = new([
                 Starter(PlayModes.Classic, commons),
                 Starter(PlayModes.Skirmish, commons[..6]),
-                Starter(PlayModes.Classic, [.. commons[10..], .. commons[10..], .. commons[10..]], "BotVorrakEasy"),
+                // As large as a draft run's deck; its last five cost more than the computer ever has, so that it fights as before.
+                Starter(PlayModes.Classic, [.. commons[10..], .. commons[10..], .. unplayable], "BotVorrakEasy"),
                 Starter(PlayModes.Skirmish, commons[10..], "BotVorrakSkirmishEasy"),
             ]),
             Packs = [.. Enumerable.Range(0, 4).Select(i => Pack(i, commons[i..(i + 6)]))],

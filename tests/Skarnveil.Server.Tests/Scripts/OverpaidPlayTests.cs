@@ -32,7 +32,10 @@ public sealed class OverpaidPlayTests : Contract
         var before = await player.SignIn();
         var overpaid = new List<(int Cost, int Energy)>();
 
-        var report = await Practised(player, Overpays(overpaid, (cost, energy) => cost == 4 && energy == 3));
+        var report = await Practised(
+            player,
+            Overpays(overpaid, (cost, energy) => cost == 4 && energy == 3 && overpaid.Count == 0)
+        );
 
         Assert.Equal([(4, 3)], overpaid);
         Assert.Equal("MatchNotReplayed", await player.ErrorOf(CloudHandle.onPracticeMatchFinished, report));
