@@ -1,3 +1,4 @@
+using System.Runtime;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle;
@@ -18,11 +19,8 @@ namespace Skarnveil.Tools.Bench;
 internal sealed class RulesBenchmark : IBenchmark
 {
     private const int BattlesPerPass = 1000;
-    private const int MeasuredPasses = 7;
+    private const int MeasuredPasses = 9;
     private const int MostWarmUpPasses = 30;
-
-    /// <summary>The rate has settled when the last three passes are this close to their middle one.</summary>
-    private const double Settled = 0.03;
 
     public string Name => "rules";
 
@@ -35,18 +33,25 @@ internal sealed class RulesBenchmark : IBenchmark
         var (warmUp, rates, allocated) = MeasurePasses(content, decks);
         yield return new(
             "warm-up",
-            warmUp.Count,
-            HasSettled(warmUp)
-                ? $"passes, settled: the last three within {Settled * 100:0}% of their middle one"
-                : $"passes, the most allowed, and the rate had not settled within {Settled * 100:0}%"
+            warmUp.Passes,
+            warmUp.Settled
+                ? $"passes, until a whole pass compiled nothing ({warmUp.Methods} methods compiled by then)"
+                : "passes, the most allowed, and the runtime still compiled methods in the last one"
         );
-        var median = rates.Order().ElementAt(rates.Count / 2);
+        var sorted = rates.Order().ToList();
+        var median = sorted[sorted.Count / 2];
         yield return new(
             "battles",
             median,
             $"per second of core {core.Core}'s time, the median of {rates.Count} passes"
         );
-        yield return new("battles-spread", 100 * (rates.Max() - rates.Min()) / median, "% between passes");
+        yield return new("battles-slowest", sorted[0], "per second, the slowest pass");
+        yield return new("battles-fastest", sorted[^1], "per second, the fastest pass");
+        yield return new(
+            "battles-spread",
+            100 * (sorted[sorted.Count * 3 / 4] - sorted[sorted.Count / 4]) / median,
+            "% of the median between the first and third quartiles"
+        );
         yield return new("allocated", allocated / 1024.0, "KB a battle");
 
         var boards = Enumerable
@@ -58,28 +63,36 @@ internal sealed class RulesBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Warms up until the rate settles, or for as many passes as it may, then gives the rates of the passes of the
-    /// warm-up and of those measured, and the bytes of one battle.
+    /// Warms up until the runtime has finished compiling: the same battles each pass, so once a whole pass goes by
+    /// without the compiler at work (neither a first compilation nor a method moved up a tier), the code timed is the
+    /// code that stays. Then gives the rates of the passes measured, each begun on a collected heap, and the bytes of
+    /// one battle.
     /// </summary>
-    private static (List<double> WarmUp, List<double> Rates, double Allocated) MeasurePasses(
+    private static (WarmUp WarmUp, List<double> Rates, double Allocated) MeasurePasses(
         GameContent content,
         List<PrebuiltDeck> decks
     )
     {
-        List<double> warming = [];
-        while (warming.Count < MostWarmUpPasses && !HasSettled(warming))
-            warming.Add(BattlesPerPass * 1000 / OneCore.Milliseconds(PlayAll));
+        var (passes, quiet, compiled) = (0, false, JitInfo.GetCompiledMethodCount());
+        for (; !quiet && passes < MostWarmUpPasses; passes++)
+        {
+            PlayAll();
+            var now = JitInfo.GetCompiledMethodCount();
+            (quiet, compiled) = (now == compiled, now);
+        }
+        var warmUp = new WarmUp(passes, quiet, compiled);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var rates = Enumerable
-            .Range(0, MeasuredPasses)
-            .Select(_ => BattlesPerPass * 1000 / OneCore.Milliseconds(PlayAll))
-            .ToList();
-        return (
-            warming,
-            rates,
-            (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(MeasuredPasses * BattlesPerPass)
-        );
+        var allocated = 0L;
+        var rates = new List<double>();
+        for (var pass = 0; pass < MeasuredPasses; pass++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rates.Add(BattlesPerPass * 1000 / OneCore.Milliseconds(PlayAll));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return (warmUp, rates, allocated / (double)(MeasuredPasses * BattlesPerPass));
 
         void PlayAll()
         {
@@ -88,10 +101,8 @@ internal sealed class RulesBenchmark : IBenchmark
         }
     }
 
-    private static bool HasSettled(List<double> rates) =>
-        rates.Count >= 3
-        && rates[^3..].Order().ElementAt(1) is var middle
-        && rates[^3..].All(rate => Math.Abs(rate - middle) <= Settled * middle);
+    /// <summary>How many passes the warm-up took, whether the compiler had fallen quiet by its end, and the methods compiled.</summary>
+    private readonly record struct WarmUp(int Passes, bool Settled, long Methods);
 
     /// <summary>The slope of the cost against the options, both taken as logarithms: 1 when a decision costs the same per option.</summary>
     private static double Growth(List<Decision> decisions)
