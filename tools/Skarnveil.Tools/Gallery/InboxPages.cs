@@ -9,7 +9,7 @@ using Skarnveil.Testing;
 namespace Skarnveil.Tools.Gallery;
 
 /// <summary>
-/// The inbox, on a letter and on a gift that waits to be claimed, on balance news with its page and two series of
+/// The inbox, on a letter, on a gift that waits to be claimed and on one that opens later, on balance news with its page and two series of
 /// changed cards, one of which changes a card's name, and the last a warlord's ability, empty, and as a developer has it.
 /// </summary>
 internal sealed class InboxPages : IGalleryPages
@@ -18,12 +18,24 @@ internal sealed class InboxPages : IGalleryPages
         [
             new("inbox", client => Show(client, "InboxLetter")),
             new("inbox-gift", client => Show(client, "InboxGift")),
+            new("inbox-planned", ShowPlanned),
             new("inbox-balance", client => Show(client, "BalanceUpdate")),
             new("inbox-balance-warlord", ShowWarlordChange),
             new("inbox-balance-names", ShowNameChange),
             new("inbox-developer", client => Show(client, "InboxGift", isDeveloper: true)),
             new("inbox-empty", ShowEmpty),
         ];
+
+    /// <summary>A gift shown ahead of its start, whose claim says from when it opens.</summary>
+    private static void ShowPlanned(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        var planned = Inbox.Instance!.Messages.First(entry =>
+            entry.GetID().StartsWith("SupplyCacheC", StringComparison.Ordinal)
+        );
+        WindowsManager.Instance.OpenWindow<InboxWindow>(planned);
+        client.Run(1.2);
+    }
 
     private static void ShowEmpty(TestHost client)
     {

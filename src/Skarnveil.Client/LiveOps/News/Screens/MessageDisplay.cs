@@ -146,7 +146,10 @@ public sealed class MessageDisplay : Widget
                 : message.RedeemableAt();
         if (opens > TimeHelper.ServerDateTime)
         {
-            rewardWarningText.SetTerm("Inbox/ClaimFrom", opens.ToString(ClaimDate, CultureInfo.InvariantCulture));
+            // Not a refusal, only a wait: it is not written in the colour of a fault.
+            rewardWarningText
+                .Coloured(Theme.Gold)
+                .SetTerm("Inbox/ClaimFrom", opens.ToString(ClaimDate, CultureInfo.InvariantCulture));
             rewardWarningText.Active = true;
             return false;
         }
@@ -159,7 +162,7 @@ public sealed class MessageDisplay : Widget
             || features.IsArmyHidden(data.Army)
             || features.IsExpansionHidden(data.Expansion);
         if (isRefused)
-            rewardWarningText.SetTerm("Inbox/CannotClaim");
+            rewardWarningText.Coloured(Theme.Bad).SetTerm("Inbox/CannotClaim");
         rewardWarningText.Active = isRefused;
         return !isRefused;
     }
