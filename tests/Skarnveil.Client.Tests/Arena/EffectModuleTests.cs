@@ -279,6 +279,43 @@ public sealed class EffectModuleTests : IDisposable
     }
 
     /// <summary>
+    /// An effect aimed at its target in every frame points its x axis at the target's card while that card's row re-forms,
+    /// and stays face on to the board.
+    /// </summary>
+    [Fact]
+    public void An_effect_aimed_in_every_frame_keeps_pointing_at_its_target_as_it_moves()
+    {
+        var info = new AnimInfo(StillMotes)
+        {
+            startPosOption = PositionOption.self,
+            preventDestroy = true,
+            modules =
+            [
+                new AnimFXModuleTransformModifier.Info([]) { affectEnemyOnly = false, aimToTargetInUpdate = true },
+            ],
+        };
+        Arena.Effects.Play(info, row[0], enemy);
+        client.Run(0.1);
+        var effect = Arena.FindAll<AnimFXController>().Single();
+        void AssertAimed()
+        {
+            var towards = Vector2.Normalize(Arena.Cards.PositionOf(enemy) - effect.Position.AsVector2());
+            var (along, outOfBoard) = (
+                Vector3.Transform(Vector3.UnitX, effect.Rotation),
+                Vector3.Transform(Vector3.UnitZ, effect.Rotation)
+            );
+            Assert.True(Vector2.Distance(towards, along.AsVector2()) < 1e-3f, $"{along} where {towards}");
+            Assert.True(outOfBoard.Z > 1 - 1e-3f, $"turned off the board: {outOfBoard}");
+        }
+        AssertAimed();
+        var before = Arena.Cards.PositionOf(enemy);
+        fixture.Put(SampleDecks.Troop("Knight", health: 9), isPlayer: false, slot: 1);
+        client.Run(1.5);
+        Assert.True(Vector2.Distance(before, Arena.Cards.PositionOf(enemy)) > 10, "The row did not re-form.");
+        AssertAimed();
+    }
+
+    /// <summary>
     /// The far row's size is the near row's times the far share at its depth; a troop of either side keeps its own size
     /// at home and takes the other row's at the other row's depth.
     /// </summary>

@@ -12,6 +12,53 @@ public sealed class BehaviourTests : IDisposable
 
     public void Dispose() => client.Dispose();
 
+    /// The forward axis follows the target each frame, with the locked axes left out of the aim, and the offset turns the
+    /// node further about its own axes after the look: here x onto the aim while z stays out of the board.
+    [Theory]
+    [InlineData(false, false, false, 0f, 0f, 0f, 3f, 4f, 5f, 0f, 0f, 1f)]
+    [InlineData(false, true, false, 0f, 0f, 0f, 3f, 0f, 5f, 0f, 0f, 1f)]
+    [InlineData(false, false, true, 0f, 0f, 0f, 3f, 4f, 0f, 0f, 0f, 1f)]
+    [InlineData(false, false, true, 90f, 0f, 90f, 3f, 4f, 0f, 1f, 0f, 0f)]
+    public void A_look_at_turns_its_forward_axis_to_the_target_as_it_moves(
+        bool lockX,
+        bool lockY,
+        bool lockZ,
+        float offsetX,
+        float offsetY,
+        float offsetZ,
+        float aimX,
+        float aimY,
+        float aimZ,
+        float axisX,
+        float axisY,
+        float axisZ
+    )
+    {
+        var target = client.Add(new Node { LocalPosition = new(-7, 2, 0) });
+        var parent = client.Add(new Node { LocalPosition = new(1, 1, 1), LocalRotation = Euler.Rotation(10, 20, 30) });
+        var turret = parent.Add(new Node());
+        turret.AddComponent(
+            new LookAtConstrainWIP
+            {
+                target = target,
+                lockXAxis = lockX,
+                lockYAxis = lockY,
+                lockZAxis = lockZ,
+                upVector = lockZ ? -Vector3.UnitZ : Vector3.UnitY,
+                rotationOffset = new(offsetX, offsetY, offsetZ),
+            }
+        );
+        client.Step();
+        target.LocalPosition = new Vector3(1, 1, 1) + new Vector3(aimX, aimY, aimZ) * 2;
+        client.Step();
+
+        var aimed = Vector3.Transform(new(axisX, axisY, axisZ), turret.Rotation);
+        var wanted = Vector3.Normalize(new(aimX, aimY, aimZ));
+        Assert.True(Vector3.Distance(wanted, aimed) < 1e-4f, $"{aimed} where {wanted}");
+        if (offsetX != 0)
+            Assert.True(Vector3.Transform(Vector3.UnitZ, turret.Rotation).Z > 1 - 1e-4f, "tipped off the board");
+    }
+
     [Fact]
     public void A_steady_turn_adds_its_rate_from_where_the_node_stood_and_a_swing_goes_there_and_back()
     {

@@ -34,3 +34,58 @@ public sealed class SwipeMove(float lifeTime, Vector3 startRot, Vector3 targetRo
 
     private void Show(Vector3 angles) => (Angles, Node.LocalRotation) = (angles, Euler.Rotation(angles));
 }
+
+/// <summary>
+/// Keeps its node's forward (z) axis turned towards a target, with the given up direction, then turned further by an
+/// offset in degrees about x, then y, then z. A locked axis leaves the target's offset along it out of the aim, so that
+/// a node aimed across the board with z locked stays flat on it.
+/// </summary>
+public sealed class LookAtConstrainWIP : Component
+{
+    public Node? target { get; set; }
+    public bool lockXAxis { get; init; }
+    public bool lockYAxis { get; init; }
+    public bool lockZAxis { get; init; }
+    public Vector3 upVector { get; init; } = Vector3.UnitY;
+    public Vector3 rotationOffset { get; init; }
+
+    protected internal override void Update()
+    {
+        if (target is null)
+        {
+            CustomDebug.LogWarning("Target not assigned!");
+            return;
+        }
+        Node.Rotation = Aim(target.Position - Node.Position);
+    }
+
+    /// <summary>The rotation that aims along a direction; a direction left empty by the locks keeps the forward axis.</summary>
+    public Quaternion Aim(Vector3 direction)
+    {
+        var forward = direction * new Vector3(lockXAxis ? 0 : 1, lockYAxis ? 0 : 1, lockZAxis ? 0 : 1);
+        var look = LookRotation(forward, upVector);
+        var offset = Vector3.DegreesToRadians(rotationOffset);
+        return look
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, offset.X)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitY, offset.Y)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, offset.Z);
+    }
+
+    /// <summary>Turns z onto the forward direction and y as near the up direction as it can stand.</summary>
+    private static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f)
+            return Quaternion.Identity;
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Cross(up, z);
+        if (x.LengthSquared() < 1e-12f)
+            x = Vector3.Cross(Math.Abs(z.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, z);
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(z, x);
+        return Quaternion.Normalize(
+            Quaternion.CreateFromRotationMatrix(
+                new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1)
+            )
+        );
+    }
+}

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Effects.Modules;
 
@@ -118,7 +119,7 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         {
             var towards = Arena.Cards.PositionOf(target) - effect.Position.AsVector2();
             if (towards.Length() >= 1e-5f)
-                effect.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(towards.Y, towards.X));
+                effect.Rotation = AimAcrossTheBoard.Aim(new Vector3(towards, 0));
         }
         if (info.updateContinuously)
             Apply();
@@ -152,6 +153,17 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
             }
         }
     }
+
+    /// <summary>
+    /// Turns an effect's x axis, along which its pictures are drawn, towards its target while it stays face on: the look
+    /// turns z onto the aim with y along the depth, and the offset brings x onto the aim and z back to the depth.
+    /// </summary>
+    internal static readonly LookAtConstrainWIP AimAcrossTheBoard = new()
+    {
+        lockZAxis = true,
+        upVector = -Vector3.UnitZ,
+        rotationOffset = new(90, 0, 90),
+    };
 
     /// <summary>How the node that the effect follows is turned; unturned for anchors alone or for nothing.</summary>
     private Quaternion FollowedRotation => animFXController.FollowedParent.Node?.Rotation ?? Quaternion.Identity;
