@@ -43,8 +43,8 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
         Battle.Start();
         Battle.ReceiveEnemyMulligan([]);
         Battle.Advance();
-        ReturnHandToDeck(true);
-        ReturnHandToDeck(false);
+        BattleStaging.ReturnHandToDeck(Battle.Player);
+        BattleStaging.ReturnHandToDeck(Battle.Enemy);
         cues.Clear();
     }
 
@@ -64,24 +64,12 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     bool IBattlePresenter.IsPlaying => false;
 
     /// <summary>Stands a unit on the board without playing it; one that is not ready has only just arrived.</summary>
-    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
-    {
-        var unit = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
-        Battle.Side(isPlayer).Row.InsertMinion(unit, slot);
-        unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
-        if (ready)
-            unit.playedIntoFieldTurnCounter = 0;
-        Battle.EnterPlay(unit);
-        return unit;
-    }
+    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true) =>
+        BattleStaging.StandUnit(Battle.Side(isPlayer), definition, slot, ready);
 
     /// <summary>Puts a new card into a hand.</summary>
-    public CardScript Give(RawCardScript definition, bool isPlayer = true)
-    {
-        var card = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
-        Battle.Side(isPlayer).Hand.AddCardNotDrawnToHand(card);
-        return card;
-    }
+    public CardScript Give(RawCardScript definition, bool isPlayer = true) =>
+        BattleStaging.GiveCard(Battle.Side(isPlayer), definition);
 
     /// <summary>Gives a command for the side whose turn it is, and resolves everything that follows.</summary>
     public void Do(PlayerAction command)
@@ -135,13 +123,4 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
         IReadOnlyList<CardScript> targets,
         Action<CardScript?> answer
     ) => answer(PickTarget(targets));
-
-    private void ReturnHandToDeck(bool isPlayer)
-    {
-        var (hand, deck) = (Battle.Side(isPlayer).Hand.currentHand, Battle.Side(isPlayer).Deck);
-        foreach (var card in hand)
-            BattleCardManager.AddCardToDeck(card, deck, deck.Count);
-        hand.Clear();
-        Battle.Listeners.Forget();
-    }
 }

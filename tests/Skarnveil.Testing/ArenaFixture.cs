@@ -121,14 +121,8 @@ public sealed class ArenaFixture
     }
 
     /// <summary>Stands a unit on the board without playing it; one that is not ready has only just arrived.</summary>
-    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
-    {
-        var unit = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
-        Battle.Side(isPlayer).Row.InsertMinion(unit, slot);
-        unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
-        Battle.EnterPlay(unit);
-        return unit;
-    }
+    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true) =>
+        BattleStaging.StandUnit(Battle.Side(isPlayer), definition, slot, ready);
 
     /// <summary>Stands troops of each side's deck in its row, the player's first.</summary>
     public List<CardScript> FillRows(int perSide) =>
@@ -143,10 +137,6 @@ public sealed class ArenaFixture
         ];
 
     /// <summary>Puts a new card into a hand.</summary>
-    public CardScript Give(RawCardScript definition, bool isPlayer = true)
-    {
-        var card = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
-        Battle.Side(isPlayer).Hand.AddCardNotDrawnToHand(card);
-        return card;
-    }
+    public CardScript Give(RawCardScript definition, bool isPlayer = true) =>
+        BattleStaging.GiveCard(Battle.Side(isPlayer), definition);
 }

@@ -9,6 +9,9 @@ namespace Skarnveil.Rules.Battle;
 /// </summary>
 public sealed partial class BattleManager
 {
+    [NotFingerprinted(
+        "what the match was given; of what play changes in it, the count of shared numbers drawn, the fingerprint holds"
+    )]
     public readonly MatchData matchData;
 
     /// <summary>This device's side.</summary>
@@ -21,6 +24,8 @@ public sealed partial class BattleManager
     public readonly CemeteryManager cemeteryManager;
     public readonly ChallengeLogMgr challengeLog;
     public readonly BattleScoreManager battleScoreManager;
+
+    [NotFingerprinted("the script of a lesson, read from the match and played on one device")]
     public readonly AiScripted aiScriptedmanager;
 
     /// <summary>Whose turn it is, and what has been done in it.</summary>
@@ -30,32 +35,51 @@ public sealed partial class BattleManager
     public readonly BattleQueues Queues = new();
 
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
-    public readonly List<CardScript> unitsInPlay = [];
+    public readonly RulesList<CardScript> unitsInPlay = new();
 
-    public List<CardScript> previousAbilityTargets { get; internal set; } = [];
-    public List<RawCardScript> cardsTargetedInChosenResolution { get; internal set; } = [];
+    public readonly RulesList<CardScript> previousAbilityTargets = new();
+
+    [NotFingerprinted("the pool of a choice while it is being made; the command of the choice carries what was chosen")]
+    public IReadOnlyList<RawCardScript> cardsTargetedInChosenResolution { get; internal set; } = [];
     public RawCardScript? cardChosenInSelection { get; internal set; }
     public RawCardScript? lastMarkOfDusk { get; internal set; }
 
     public int unitInPlayCounter { get; internal set; }
     public int enchatmentsUsed { get; internal set; }
 
+    [NotFingerprinted("whether the opening has handed over to play, which the stage shows")]
     public bool duringBattleFlag { get; internal set; }
+
+    [NotFingerprinted("while a lesson's script plays on the one device that shows it")]
     public bool duringScriptedActionsFlag { get; internal set; }
+
+    [NotFingerprinted("while the screen shows a lesson's last words")]
     public bool isInPostgameVictoryScriptedChats { get; internal set; }
+
+    [NotFingerprinted("while this device's player chooses a card")]
     public bool isChoosingCard { get; internal set; }
 
     /// <summary>The match was called off without a result, and its battle goes no further.</summary>
+    [NotFingerprinted("a match is called off by each device's own link")]
     public bool IsCalledOff { get; internal set; }
 
     /// <summary>None until the battle is over.</summary>
+    [NotFingerprinted(
+        "told from this device's side: a win here is a loss on the other; the stage and the warlords show the ending"
+    )]
     public BattleEnding? currentMatchResult { get; internal set; }
 
     /// <summary>Seconds since the battle began, kept by whoever shows it. Commands are stamped with it; no rule reads it.</summary>
+    [NotFingerprinted("each device keeps its own clock")]
     public float gameTime { get; private set; }
+
+    [NotFingerprinted("counts what this device has sent")]
     public int totalSentActionCounter { get; internal set; }
 
+    [NotFingerprinted("counts what this device has sent")]
     internal int? sentBeforeForcedAttack;
+
+    [NotFingerprinted("lives within one chain of actions")]
     internal bool actionSequenceIncludedPlayerManualAction;
 
     public BattleManager(MatchData matchData, GameContent content)
@@ -75,13 +99,20 @@ public sealed partial class BattleManager
         aiScriptedmanager = new AiScripted(this);
     }
 
+    [NotFingerprinted("the cards' definitions, the same on both devices")]
     public GameContent Content { get; }
+
+    [NotFingerprinted("where the rules are in their steps; the devices are compared when both are at rest")]
     public BattleRunner Runner { get; }
+
+    [NotFingerprinted("commands wait at the door only until the rules come to rest")]
     public CommandDoor Door { get; }
 
     /// <summary>Lends the actions that the builders queue, and takes them back once they have resolved.</summary>
+    [NotFingerprinted("actions lent and taken back, which hold nothing once resolved")]
     internal ActionPool Actions { get; } = new();
 
+    [NotFingerprinted("this device's screen")]
     public IBattlePresenter? Presenter { get; set; }
 
     /// <summary>
@@ -101,22 +132,33 @@ public sealed partial class BattleManager
     internal Cue? Unseen => IsShown ? null : Wait.Unseen;
 
     /// <summary>Who answers for the local player. Without anybody, the computer's answers are taken.</summary>
+    [NotFingerprinted("this device's player")]
     public IPlayerChoices? Choices { get; set; }
+
+    [NotFingerprinted("this device's link")]
     public IBattlePeer? Peer { get; set; }
+
+    [NotFingerprinted("who hears this device's ending")]
     public IBattleOutcome? Outcome { get; set; }
+
+    [NotFingerprinted("this device's log")]
     public ILog Log { get; init; } = NullLog.Instance;
 
     /// <summary>
     /// Compares the state that both devices share before and after every cue's presentation, and logs an error when
     /// the presenter changed it. It costs a fingerprint for each cue.
     /// </summary>
+    [NotFingerprinted("whether this device checks its screen")]
     public bool WatchesPresentation { get; init; }
+
+    [NotFingerprinted("this device's signals")]
     public SignalBus? Signals { get; init; }
 
     /// <summary>
     /// For picks that only this device makes. The rules themselves draw from the match's shared numbers. Made at the
     /// first pick where none was given: seeding one costs more than some battles' picks.
     /// </summary>
+    [NotFingerprinted("picks that only this device makes")]
     public IRandomSource LocalRandom
     {
         get => field ??= new RandomSource();
@@ -143,9 +185,11 @@ public sealed partial class BattleManager
     /// </summary>
     public bool IsStopped => (Peer is { IsAway: true } && battleStage != BattleStage.PostBattle) || IsCalledOff;
 
+    [NotFingerprinted("the computer's scratch space while it decides")]
     internal DecisionScratch Decisions => field ??= new(this);
 
     /// <summary>What the cards answer, so that an event that none of them answers is told to nobody.</summary>
+    [NotFingerprinted("an index of the triggers that the cards answer, made again from the cards")]
     internal Listeners Listeners => field ??= new(this);
 
     /// <summary>Sets both sides up and begins the opening. Nothing further happens before <see cref="Advance"/>.</summary>

@@ -244,7 +244,7 @@ public sealed class BattleHudTests : IDisposable
         var fixture = Open().SkipOpening();
         var troop = fixture.Put(SampleDecks.Troop("Knight", health: 3));
         var hedge = fixture.Give(ArenaFixture.Content.AllCards.Single(card => card.uniqueId == "JHA_ThornHedge"));
-        fixture.Battle.Player.Energy.RefillCustomMana(9);
+        BattleStaging.AddUnusedEnergy(fixture.Battle.Player, 9);
         fixture.Do(Command.PlayCard(hedge, troop));
 
         client.Click("Battle/HUD/Log");
@@ -333,7 +333,7 @@ public sealed class BattleHudTests : IDisposable
     public void Every_counter_round_the_board_explains_itself_while_the_pointer_rests_on_it()
     {
         var fixture = Open(ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Nyrolith)).SkipOpening();
-        fixture.Battle.Player.Energy.SetSavedMana(1);
+        BattleStaging.SetSavedEnergy(fixture.Battle.Player, 1);
         client.Run(1);
         var counters = Tipped(fixture.Arena.HudLayer);
 
@@ -663,7 +663,7 @@ public sealed class BattleHudTests : IDisposable
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = Open();
-        fixture.Battle.Player.Energy.ResetMana(10);
+        BattleStaging.ResetEnergy(fixture.Battle.Player, 10);
         client.Run(1);
 
         var panel = fixture.Arena.Hud.PlayerEnergy;

@@ -67,7 +67,7 @@ public sealed class CuePresenterTests : IDisposable
     public void A_presentation_that_changes_the_rules_is_an_error_whenever_it_does_so(bool atItsEnd)
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var energy = fixture.Battle.Player.Energy;
+        var player = fixture.Battle.Player;
         fixture.Arena.Presenter.On<AttackStruck>(Spend);
         fixture.Do(Command.Attack(fixture.Battle.Player.Warlord, fixture.Battle.Enemy.Warlord, AttackTypes.Melee));
         fixture.Settle();
@@ -79,7 +79,7 @@ public sealed class CuePresenterTests : IDisposable
         {
             if (atItsEnd)
                 yield return Pause.Seconds(0.2f);
-            energy.RefillCustomMana(1);
+            BattleStaging.AddUnusedEnergy(player, 1);
         }
     }
 }

@@ -234,7 +234,7 @@ public abstract class OnlineMatchFixture : IDisposable
         );
 
     /// <summary>The commands that travelled, without the time at which each device logged them.</summary>
-    protected static List<PlayerAction> Counted(List<PlayerAction> log) =>
+    protected static List<PlayerAction> Counted(IReadOnlyList<PlayerAction> log) =>
         [.. log.Where(command => command.num > 0).Select(command => command with { ts = 0 })];
 
     /// <summary>A report that failed is sent again when the player has dismissed its error.</summary>

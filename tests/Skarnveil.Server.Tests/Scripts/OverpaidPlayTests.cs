@@ -88,7 +88,7 @@ public sealed class OverpaidPlayTests : Contract
             )
                 return null;
             overpaid.Add((troop.CurrentCost, energy));
-            battle.Player.Energy.RefillCustomMana(Math.Max(0, troop.CurrentCost - energy));
+            BattleStaging.AddUnusedEnergy(battle.Player, Math.Max(0, troop.CurrentCost - energy));
             return Command.PlayCard(troop, slot: Command.NextSlotFor(troop));
         };
 

@@ -121,7 +121,7 @@ internal sealed class ArenaPages : IGalleryPages
                 fixture.Give(card, isPlayer);
         }
         // The widest count that the energy shows.
-        fixture.Battle.Player.Energy.ResetMana(10);
+        BattleStaging.ResetEnergy(fixture.Battle.Player, 10);
         client.Run(3);
         return fixture;
     }
@@ -245,7 +245,7 @@ internal sealed class ArenaPages : IGalleryPages
     private static void ShowFatigue(TestHost client)
     {
         var fixture = Opened(client);
-        fixture.Battle.Enemy.Deck.Clear();
+        BattleStaging.EmptyDeck(fixture.Battle.Enemy);
         RunTo<FatigueStruck>(fixture, seconds: 1);
     }
 

@@ -52,7 +52,7 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
         if (hand.currentMulligan.IndexOf(card) is >= 0 and var dealt)
             return card.isPlayer
                 ? geometry.Mulligan(dealt, hand.currentMulligan.Count)
-                : InEnemyHand(card, hand.currentMulligan);
+                : InEnemyHandAt(dealt, hand.currentMulligan.Count);
         if (hand.currentHand.Contains(card))
             return card.isPlayer ? InPlayerHand(card) : InEnemyHand(card);
         return card.cardState == CardStateOptions.inHandPlaying ? geometry.Showcase : null;
@@ -67,7 +67,7 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
             SeenInEnemyHand = null;
     }
 
-    private static void Follow(List<CardScript> shown, List<CardScript> hand)
+    private static void Follow(List<CardScript> shown, RulesList<CardScript> hand)
     {
         shown.RemoveAll(card => !hand.Contains(card));
         foreach (var card in hand)
@@ -91,8 +91,8 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
             );
     }
 
-    private CardPose InEnemyHand(CardScript card, List<CardScript> hand) =>
-        geometry.Hand(false).GetPose(hand.IndexOf(card), hand.Count) with
+    private CardPose InEnemyHandAt(int at, int count) =>
+        geometry.Hand(false).GetPose(at, count) with
         {
             Form = CardForm.Back,
         };
@@ -101,7 +101,7 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
     {
         if (!enemyHand.Contains(card))
             FollowHand();
-        var pose = InEnemyHand(card, enemyHand);
+        var pose = InEnemyHandAt(enemyHand.IndexOf(card), enemyHand.Count);
         return card != SeenInEnemyHand
             ? pose
             : pose with

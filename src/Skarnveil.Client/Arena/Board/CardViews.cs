@@ -57,7 +57,7 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
         views.RemoveAll(static view => !view.IsAlive);
     }
 
-    private void Show(List<CardScript> cards)
+    private void Show(RulesList<CardScript> cards)
     {
         foreach (var card in cards)
             _ = this[card];

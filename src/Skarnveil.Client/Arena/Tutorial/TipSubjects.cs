@@ -157,7 +157,7 @@ internal sealed class TipSubjects(ArenaScene arena)
     private CardFigures FiguresOf(bool isPlayer) => arena.Cards[Battle.Side(isPlayer).Warlord].Token.Figures;
 
     /// <summary>The card that the step names in that place, as its target or else as the one that acts.</summary>
-    private Rect Among(List<CardScript> cards, ScriptedAction step, ScriptedActionUnit place) =>
+    private Rect Among(IReadOnlyList<CardScript> cards, ScriptedAction step, ScriptedActionUnit place) =>
         step.scriptedActionData[0] is var entry
         && cards.Count > 0
         && Battle.aiScriptedmanager.GetChosenCard(

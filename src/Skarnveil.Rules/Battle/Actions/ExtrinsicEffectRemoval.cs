@@ -9,9 +9,9 @@ public static class ExtrinsicEffectRemoval
         public void RemoveExtrinsicEffectsFrom(CardScript actingCard, ActionPriority priority)
         {
             if (
-                HoldsEffectFrom(battle.unitsInPlay, actingCard)
-                || HoldsEffectFrom(battle.Player.Hand.currentHand, actingCard)
-                || HoldsEffectFrom(battle.Enemy.Hand.currentHand, actingCard)
+                HoldsEffectFrom(battle.unitsInPlay.Items, actingCard)
+                || HoldsEffectFrom(battle.Player.Hand.currentHand.Items, actingCard)
+                || HoldsEffectFrom(battle.Enemy.Hand.currentHand.Items, actingCard)
             )
                 PlainAction.AddRemoveEffectsFrom(battle, actingCard, priority);
         }

@@ -132,17 +132,17 @@ internal sealed class Listeners(BattleManager battle)
     }
 
     private int HoldingsAnywhere(CardScript card) =>
-        Holdings(battle.unitsInPlay, card)
-        + Holdings(battle.Player.Hand.currentHand, card)
-        + Holdings(battle.Enemy.Hand.currentHand, card);
+        Holdings(battle.unitsInPlay.Items, card)
+        + Holdings(battle.Player.Hand.currentHand.Items, card)
+        + Holdings(battle.Enemy.Hand.currentHand.Items, card);
 
     /// <summary>Counts the triggers of the cards on the board and in the hands, and gives the cards that may hold a pack.</summary>
     private int CountAll(int[] counts)
     {
         Array.Clear(counts);
-        return Count(counts, battle.unitsInPlay)
-            + Count(counts, battle.Player.Hand.currentHand)
-            + Count(counts, battle.Enemy.Hand.currentHand);
+        return Count(counts, battle.unitsInPlay.Items)
+            + Count(counts, battle.Player.Hand.currentHand.Items)
+            + Count(counts, battle.Enemy.Hand.currentHand.Items);
     }
 
     /// <summary>Sets the bit of every trigger that some card answers.</summary>

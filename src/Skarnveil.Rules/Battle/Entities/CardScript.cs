@@ -48,6 +48,7 @@ public sealed class CardScript : EntityScript
     public int turnDied { get; internal set; }
 
     /// <summary>How the battle log last named the card, which a log entry of the card as it still is shares.</summary>
+    [NotFingerprinted("how the battle log last named the card")]
     internal LoggedCard? LastLogged { get; set; }
 
     public CardScript(BattleSide side, RawCardScript definition)

@@ -36,6 +36,7 @@ public abstract class EntityScript(RawCardScript definition)
     /// The traits that the card shows, which may be more than it holds. Replaced whole, never changed in place: a card
     /// shows its definition's at first, and most never change them.
     /// </summary>
+    [NotFingerprinted("what the card shows, which follows from its traits")]
     public IReadOnlyList<CardTraitData> CurrentShowingTraits { get; internal set; } = [];
 
     /// <summary>The card whose active ability has replaced this one's own.</summary>

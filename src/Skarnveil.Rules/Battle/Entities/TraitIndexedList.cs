@@ -28,7 +28,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     public T this[int index]
     {
         get => (uint)index < (uint)count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
-        set
+        internal set
         {
             if ((uint)index >= (uint)count)
                 throw new ArgumentOutOfRangeException(nameof(index));
@@ -47,7 +47,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     /// <summary>The traits that the items may name, as <see cref="MayName"/> asks them.</summary>
     internal TraitSet Named => named;
 
-    public void Add(T item)
+    internal void Add(T item)
     {
         if (count == items.Length)
             Own(Math.Max(4, 2 * count));
@@ -59,7 +59,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     }
 
     /// <summary>Sized to fit.</summary>
-    public void AddRange(IReadOnlyList<T> added)
+    internal void AddRange(IReadOnlyList<T> added)
     {
         Own(count + added.Count);
         for (var i = 0; i < added.Count; i++)
@@ -76,7 +76,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         Reindex();
     }
 
-    public bool Remove(T item)
+    internal bool Remove(T item)
     {
         var index = IndexOf(item);
         if (index < 0)
@@ -85,7 +85,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         return true;
     }
 
-    public void RemoveAt(int index)
+    internal void RemoveAt(int index)
     {
         if ((uint)index >= (uint)count)
             throw new ArgumentOutOfRangeException(nameof(index));
@@ -97,7 +97,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     }
 
     /// <summary>Asks of each item once, in order, and keeps the order of those that stay.</summary>
-    public int RemoveAll(Predicate<T> match)
+    internal int RemoveAll(Predicate<T> match)
     {
         var kept = 0;
         for (var i = 0; i < count; i++)
@@ -122,7 +122,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         return removed;
     }
 
-    public void Clear()
+    internal void Clear()
     {
         if (borrowed)
             (items, borrowed) = ([], false);

@@ -9,13 +9,16 @@ namespace Skarnveil.Rules.Battle.Flow;
 /// </summary>
 public sealed class ActionLine : IReadOnlyList<BattleAction>
 {
+    [NotFingerprinted("the ring that holds the queue, whose actions the fingerprint lists in order")]
     private BattleAction?[] items = new BattleAction?[8];
 
     /// <summary>Where the first action is; nothing before it is held.</summary>
+    [NotFingerprinted("where the ring begins, which the order of the actions listed shows")]
     private int head;
     private int count;
 
     /// <summary>Changes with every change, so that a walk that outlives one fails as a list's would.</summary>
+    [NotFingerprinted("changes with every change, to catch a walk that outlives one")]
     private int version;
 
     public int Count => count;

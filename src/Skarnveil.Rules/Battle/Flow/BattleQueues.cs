@@ -17,6 +17,7 @@ public sealed class BattleQueues
     public ActionLine DelayedInstant { get; } = new();
 
     /// <summary>The four queues, in the order in which a cancellation looks through them.</summary>
+    [NotFingerprinted("the same four queues")]
     internal ActionLine[] All { get; }
 
     /// <summary>The actions that no command started, still to be taken.</summary>
@@ -25,6 +26,7 @@ public sealed class BattleQueues
     public int Count => AutoCount + Player.Count;
 
     /// <summary>The actions taken since the last command was admitted.</summary>
+    [NotFingerprinted("a guard against an endless chain, counted afresh from each command")]
     private int takenSinceCommand;
 
     /// <summary>The most urgent queue that holds anything, or the player's when all are empty.</summary>

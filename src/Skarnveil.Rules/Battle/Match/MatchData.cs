@@ -73,13 +73,13 @@ public sealed partial class MatchData(PlayModes playMode)
     /// <summary>The player's commands in the order given, warlord lines and resignation among them.</summary>
     public IReadOnlyList<PlayerAction> playerActionsLog
     {
-        get => battle?.Player.Commands ?? givenPlayerLog;
+        get => (IReadOnlyList<PlayerAction>?)battle?.Player.Commands ?? givenPlayerLog;
         init => givenPlayerLog = [.. value];
     }
 
     public IReadOnlyList<PlayerAction> enemyActionsLog
     {
-        get => battle?.Enemy.Commands ?? givenEnemyLog;
+        get => (IReadOnlyList<PlayerAction>?)battle?.Enemy.Commands ?? givenEnemyLog;
         init => givenEnemyLog = [.. value];
     }
 

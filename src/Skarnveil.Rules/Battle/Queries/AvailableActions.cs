@@ -24,7 +24,7 @@ public static class AvailableActions
                 return;
             // The lists are walked as spans, as listing changes none of them: compiled with what the runtime learnt of it,
             // the listing grew too large to take in the lists' own walks, and each card cost a call.
-            var hand = CollectionsMarshal.AsSpan(side.Hand.currentHand);
+            var hand = CollectionsMarshal.AsSpan(side.Hand.currentHand.Items);
             if (hand.Length > 0)
             {
                 var plays = new HandPlays(side);
@@ -34,7 +34,7 @@ public static class AvailableActions
             // The board is walked in place: listing changes nothing, and a copy of the row for every decision
             // was a good part of what the computer allocated.
             var actors = new CardFilter(SideSelection.Of(side)) { Heroes = true, Minions = true };
-            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay);
+            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay.Items);
             // What makes a foe a target or not is read once for all the units that might attack it, when the first unit
             // that may attack weighs them, and only the foes open to some attack are kept, in their order on the board.
             var count = board.Length;
@@ -65,7 +65,7 @@ public static class AvailableActions
             var targets = 0;
             // The targets of GetPlayTargets, asked of the board in place rather than gathered into a list first.
             if (card.targeted)
-                foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay))
+                foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay.Items))
                     if (battle.IsPlayTarget(card, target))
                     {
                         actions.Add(PlayerActions.playCard, card, target, cost);
@@ -91,7 +91,7 @@ public static class AvailableActions
             var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended.Value);
             if (!reach.MayAttack)
                 return;
-            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay);
+            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay.Items);
             if (!foes.IsRead)
                 foes.ReadFrom(board, unit.Side);
             foreach (ref readonly var foe in foes.Read)
@@ -114,7 +114,7 @@ public static class AvailableActions
                 actions.Add(PlayerActions.activeAbility, unit, null, unit.currentAbilityCost);
                 return;
             }
-            foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay))
+            foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay.Items))
                 if (battle.IsValidActiveAbilityTarget(unit, target))
                     actions.Add(PlayerActions.activeAbility, unit, target, unit.currentAbilityCost);
         }

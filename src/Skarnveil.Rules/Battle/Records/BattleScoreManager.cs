@@ -13,6 +13,10 @@ public sealed class BattleScoreManager(BattleManager battle)
 
     public int GetSkullCount() => skulls;
 
+    /// <summary>The skulls earned against a side's warlord, and the health at which it was last seen.</summary>
+    internal (int Skulls, int Health) Against(BattleSide side) =>
+        side.IsPlayer ? (enemySkulls, lastPlayerHealth) : (skulls, lastEnemyHealth);
+
     /// <summary>
     /// The skulls that the opponent has earned against the player's warlord. A warlord that begins at a milestone's
     /// health, as a skirmish's does at 20, has given up nothing until it falls from there.

@@ -6,7 +6,7 @@ namespace Skarnveil.Rules.Battle.Records;
 public sealed class CemeteryManager(BattleManager battle)
 {
     /// <summary>The oldest first.</summary>
-    public readonly List<CardScript> cemeteryCardList = [];
+    public readonly RulesList<CardScript> cemeteryCardList = new();
 
     private readonly List<CemeteryAction> entries = [];
 

@@ -10,7 +10,7 @@ public sealed class BattleCardManager
 
     public IReadOnlyList<CardScript> GetAllCardsInGame() => allCardsInGame;
 
-    public CardScript CreateCard(RawCardScript rawCardData, BattleSide side, bool armedTrap = false)
+    internal CardScript CreateCard(RawCardScript rawCardData, BattleSide side, bool armedTrap = false)
     {
         var card = MakeCard(CheckToBeAlternate(rawCardData, side), side);
         card.armedTrap = armedTrap;
@@ -30,14 +30,14 @@ public sealed class BattleCardManager
     }
 
     /// <summary>A card that is registered again takes a new id, and its old one names nothing.</summary>
-    public void RegisterCardInPlay(CardScript card)
+    internal void RegisterCardInPlay(CardScript card)
     {
         card.uniqueInGameID = allCardsInGame.Count;
         allCardsInGame.Add(card);
     }
 
     /// <summary>Puts a card of each definition at the bottom of the side's deck, in their order.</summary>
-    public void CreateDeck(IReadOnlyList<RawCardScript> cardList, BattleSide side)
+    internal void CreateDeck(IReadOnlyList<RawCardScript> cardList, BattleSide side)
     {
         var deck = side.Deck;
         deck.EnsureCapacity(deck.Count + cardList.Count);
@@ -51,7 +51,7 @@ public sealed class BattleCardManager
             var card = MakeCard(holdsArt ? CheckToBeAlternate(definition, side) : definition, side);
             RegisterCardInPlay(card);
             card.createdInInitialDeck = true;
-            AddCardToDeck(card, deck, deck.Count);
+            AddCardToDeck(card, deck.Items, deck.Count);
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class BattleCardManager
     }
 
     /// <summary>A position outside the deck means the bottom.</summary>
-    public static void AddCardToDeck(CardScript card, List<CardScript> deck, int posInDeck)
+    internal static void AddCardToDeck(CardScript card, List<CardScript> deck, int posInDeck)
     {
         deck.Insert(posInDeck >= 0 && posInDeck < deck.Count ? posInDeck : deck.Count, card);
         card.SetupInDeck();

@@ -12,7 +12,8 @@ public sealed partial class BattleSide
         Energy = new PlayerManager(this);
         Hand = new PlayerHand(this);
         Row = new MinionManager(this);
-        (Commands, Mulligan, EnvironmentCard) = battle.matchData.Given(isPlayer);
+        var (commands, mulligan, environmentCard) = battle.matchData.Given(isPlayer);
+        (Commands, Mulligan, EnvironmentCard) = (new(commands), mulligan, environmentCard);
     }
 
     internal BattleManager Battle => battle;
@@ -23,9 +24,11 @@ public sealed partial class BattleSide
     public BattleSide Opponent => IsPlayer ? battle.Enemy : battle.Player;
 
     /// <summary>The side alone, kept so that an effect that means it makes no list each time.</summary>
+    [NotFingerprinted("made once from the side itself")]
     internal BattleSide[] Alone => field ??= [this];
 
     /// <summary>The side, then its opponent.</summary>
+    [NotFingerprinted("made once from the side and its opponent")]
     internal BattleSide[] WithOpponent => field ??= [this, Opponent];
 
     /// <summary>The warlord and the pools of energy.</summary>
@@ -48,7 +51,7 @@ public sealed partial class BattleSide
     internal bool IsDefended() => Row.IsThereDefender() || Warlord.IsDefender();
 
     /// <summary>The live deck, the top card first.</summary>
-    public List<CardScript> Deck { get; internal set; } = [];
+    public RulesList<CardScript> Deck { get; } = new();
 
     /// <summary>The damage that the last draw from an empty deck dealt: each deals one more than the one before.</summary>
     public int Fatigue { get; private set; }
@@ -87,17 +90,24 @@ public sealed partial class BattleSide
     }
 
     /// <summary>The side may give commands now.</summary>
+    [NotFingerprinted("whether this device takes the side's commands now, which its own link also decides")]
     public bool ActionsAllowed { get; internal set; }
 
     /// <summary>The ids of the opening cards that the side sends back, once it has chosen them.</summary>
+    [NotFingerprinted(
+        "what the side's player chose to send back, given while the opening is shown; the hand holds what followed"
+    )]
     public int[]? Mulligan { get; internal set; }
 
     /// <summary>The side's commands in the order given, with its warlord lines and resignation, for the replay.</summary>
-    public List<PlayerAction> Commands { get; }
+    [NotFingerprinted(
+        "what the side was told to do, refused commands included, which a replay plays again; the fingerprint holds what followed"
+    )]
+    public RulesList<PlayerAction> Commands { get; }
 
-    public void ShuffleDeck(bool checkStratagem = false)
+    internal void ShuffleDeck(bool checkStratagem = false)
     {
-        Shuffles.ShuffleInPlace(Deck, battle.matchData, checkStratagem);
+        Shuffles.ShuffleInPlace(Deck.Items, battle.matchData, checkStratagem);
         foreach (var card in Deck)
             card.SetupInDeck();
     }

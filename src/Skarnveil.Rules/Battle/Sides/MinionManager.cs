@@ -7,12 +7,15 @@ namespace Skarnveil.Rules.Battle.Sides;
 public sealed class MinionManager(BattleSide side)
 {
     /// <summary>The innermost unit first.</summary>
-    public readonly List<CardScript> leftMinions = [];
+    public readonly RulesList<CardScript> leftMinions = new();
 
     /// <summary>The innermost unit first.</summary>
-    public readonly List<CardScript> rightMinions = [];
+    public readonly RulesList<CardScript> rightMinions = new();
 
     private bool hasGap;
+
+    /// <summary>A unit has left a gap in the row that has yet to close.</summary>
+    internal bool HasGap => hasGap;
 
     /// <summary>
     /// The closing of the row's gaps, made once like a card's clearing at the turn's end: its handler reads only the
@@ -21,6 +24,7 @@ public sealed class MinionManager(BattleSide side)
     internal BattleAction Reforming =>
         reforming ??= new PlainAction { actionType = BattleActionType.reorderMinionsInPlay, Side = side };
 
+    [NotFingerprinted("the row's one reforming action, queued only while the rules run")]
     private BattleAction? reforming;
 
     /// <summary>Queues the closing of the row's gaps, before the actions that the last one queued.</summary>
@@ -37,6 +41,7 @@ public sealed class MinionManager(BattleSide side)
     /// <summary>What the closing shows, made once for the same reason.</summary>
     internal IEnumerable<Cue> Reformed => reformed ??= [new RowReformed(side.IsPlayer)];
 
+    [NotFingerprinted("the cue of a reforming, made once")]
     private IEnumerable<Cue>? reformed;
 
     /// <summary>The left slots that are taken, or promised to a unit about to be summoned.</summary>
@@ -77,7 +82,7 @@ public sealed class MinionManager(BattleSide side)
     public CardScript? GetCardInPos(int slot) => SideOf(slot).ElementAtOrDefault(GetIndexFromSlot(slot));
 
     /// <summary>Promises a slot to a summon: on the card's side when that has room, else on the emptier side.</summary>
-    public void AddMinionOccupation(CardScript? card = null)
+    internal void AddMinionOccupation(CardScript? card = null)
     {
         if (card?.cardType == CardTypeOptions.Hero)
             return;
@@ -88,7 +93,8 @@ public sealed class MinionManager(BattleSide side)
     }
 
     /// <summary>Forgets every promised slot.</summary>
-    public void RefreshOccupationSlots() => (LeftOccupation, RightOccupation) = (leftMinions.Count, rightMinions.Count);
+    internal void RefreshOccupationSlots() =>
+        (LeftOccupation, RightOccupation) = (leftMinions.Count, rightMinions.Count);
 
     /// <summary>Puts a unit as near to the slot as it can go, pushing others outward, and returns the slot that it took.</summary>
     public int InsertMinion(CardScript card, int slot)
@@ -102,7 +108,7 @@ public sealed class MinionManager(BattleSide side)
         return adjusted;
     }
 
-    public void ReplaceUnit(CardScript originalCard, CardScript newCard)
+    internal void ReplaceUnit(CardScript originalCard, CardScript newCard)
     {
         if (GetIndexOfCard(originalCard) is not 0 and var slot)
             SideOf(slot)[GetIndexFromSlot(slot)] = newCard;
@@ -110,7 +116,7 @@ public sealed class MinionManager(BattleSide side)
             side.Battle.Log.Error($"Couldn't find card among units in play {originalCard}");
     }
 
-    public void RemoveMinion(CardScript card)
+    internal void RemoveMinion(CardScript card)
     {
         var slot = GetIndexOfCard(card);
         if (SideOf(slot).Remove(card))
@@ -121,10 +127,10 @@ public sealed class MinionManager(BattleSide side)
     /// <summary>A unit has left, and those beyond it have not yet been shown closing up.</summary>
     public bool AreMinionsOutOfPos() => hasGap;
 
-    public void ReassembleMinions() => hasGap = false;
+    internal void ReassembleMinions() => hasGap = false;
 
     /// <summary>Works out afresh what each unit of the row may do, and forgets the promised slots.</summary>
-    public void ActivateMinions()
+    internal void ActivateMinions()
     {
         RefreshOccupationSlots();
         var onTurn = side.Battle.Turn.OnTurn;
@@ -134,5 +140,5 @@ public sealed class MinionManager(BattleSide side)
             unit.ActivateMinion(onTurn);
     }
 
-    internal List<CardScript> SideOf(int slot) => slot < 0 ? leftMinions : rightMinions;
+    internal List<CardScript> SideOf(int slot) => slot < 0 ? leftMinions.Items : rightMinions.Items;
 }

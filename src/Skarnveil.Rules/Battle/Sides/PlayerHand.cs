@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// <summary>One side's hand. Its order is part of the rules; a screen that lets cards be rearranged keeps its own.</summary>
 public sealed class PlayerHand(BattleSide side)
 {
-    public readonly List<CardScript> currentHand = [];
+    public readonly RulesList<CardScript> currentHand = new();
 
     /// <summary>The opening cards in deal order, until the mulligan moves them into the hand.</summary>
-    public readonly List<CardScript> currentMulligan = [];
+    public readonly RulesList<CardScript> currentMulligan = new();
 
     /// <summary>The effects on the hand's cards, oldest first.</summary>
-    public readonly List<HandEffect> activeEffects = [];
+    public readonly RulesList<HandEffect> activeEffects = new();
 
     /// <summary>The most cards that a hand holds in the match.</summary>
     public int Limit => side.Battle.matchData.GameplayData.handLimit;
@@ -20,7 +20,7 @@ public sealed class PlayerHand(BattleSide side)
 
     internal BattleSide Side => side;
 
-    public void AddDrawnCardToHand(CardScript card)
+    internal void AddDrawnCardToHand(CardScript card)
     {
         if (IsFull)
             Burn(card, wasDrawn: true);
@@ -29,13 +29,13 @@ public sealed class PlayerHand(BattleSide side)
     }
 
     /// <summary>A drawn trap enters even a full hand.</summary>
-    public void AddActiveTrapToHand(CardScript card) => Insert(card, currentHand.Count);
+    internal void AddActiveTrapToHand(CardScript card) => Insert(card, currentHand.Count);
 
     /// <summary>False when the hand is full and the card has gone to the cemetery.</summary>
-    public bool AddCardNotDrawnToHand(CardScript card) => AddCardNotDrawnToHandAtIndex(card, currentHand.Count);
+    internal bool AddCardNotDrawnToHand(CardScript card) => AddCardNotDrawnToHandAtIndex(card, currentHand.Count);
 
     /// <inheritdoc cref="AddCardNotDrawnToHand"/>
-    public bool AddCardNotDrawnToHandAtIndex(CardScript card, int index)
+    internal bool AddCardNotDrawnToHandAtIndex(CardScript card, int index)
     {
         if (IsFull)
         {
@@ -58,7 +58,7 @@ public sealed class PlayerHand(BattleSide side)
             yield return new CardDiscarded(card, isShown);
     }
 
-    public void RemoveCardFromHand(CardScript card)
+    internal void RemoveCardFromHand(CardScript card)
     {
         // Sought by identity in a plain loop, where the list's own search asked each card whether it equals this one.
         for (var i = 0; i < currentHand.Count; i++)

@@ -39,13 +39,13 @@ public sealed class PlayerManager(BattleSide side)
     /// <summary>The opponent's energy would give away the cost of a unit in ambush, so a screen must not show it.</summary>
     public bool IsEnergyHidden => !side.IsPlayer && side.Row.AreMinionsWithAmbush();
 
-    public void SetupFullHero(CardScript card)
+    internal void SetupFullHero(CardScript card)
     {
         heroCard = card;
         card.SetAsUnitInPlay();
     }
 
-    public void ResetMana(int initialMana, int initialPlasma = 0, int initialPsychic = 0, int initialEchoStone = 0) =>
+    internal void ResetMana(int initialMana, int initialPlasma = 0, int initialPsychic = 0, int initialEchoStone = 0) =>
         (totalMana, unusedMana, plasmaMana, psychicMana, echoStoneMana) = (
             initialMana,
             initialMana,
@@ -73,7 +73,7 @@ public sealed class PlayerManager(BattleSide side)
             : unusedMana
         ) >= manaRequired;
 
-    public void UseMana(int manaUsed, ManaType manaType = ManaType.Normal)
+    internal void UseMana(int manaUsed, ManaType manaType = ManaType.Normal)
     {
         if (manaType == ManaType.EchoStone)
             UseEchoStoneEnergy(manaUsed);
@@ -82,7 +82,7 @@ public sealed class PlayerManager(BattleSide side)
     }
 
     /// <summary>Spending more than there is, as an upkeep may, empties the pool.</summary>
-    public void UseNormalEnergy(int manaUsed)
+    internal void UseNormalEnergy(int manaUsed)
     {
         unusedMana = Math.Max(0, unusedMana - manaUsed);
         if (unusedMana > 0 || manaUsed <= 0)
@@ -91,9 +91,9 @@ public sealed class PlayerManager(BattleSide side)
         side.Opponent.Warlord.TriggerSpentAllMana(heroCard);
     }
 
-    public void UseEchoStoneEnergy(int manaUsed) => echoStoneMana = Math.Max(0, echoStoneMana - manaUsed);
+    internal void UseEchoStoneEnergy(int manaUsed) => echoStoneMana = Math.Max(0, echoStoneMana - manaUsed);
 
-    public void AddNewMana(bool filledMana, bool untilEndOfTurn)
+    internal void AddNewMana(bool filledMana, bool untilEndOfTurn)
     {
         totalMana++;
         if (untilEndOfTurn)
@@ -102,17 +102,17 @@ public sealed class PlayerManager(BattleSide side)
             RefillOneMana();
     }
 
-    public void RefillMana() => unusedMana = totalMana;
+    internal void RefillMana() => unusedMana = totalMana;
 
-    public void RefillCustomMana(int manaToRefill) => unusedMana += manaToRefill;
+    internal void RefillCustomMana(int manaToRefill) => unusedMana += manaToRefill;
 
-    public void RefillOneMana()
+    internal void RefillOneMana()
     {
         if (unusedMana < totalMana)
             unusedMana++;
     }
 
-    public void DestroyManaSlot()
+    internal void DestroyManaSlot()
     {
         if (totalMana > 0)
             RemoveSlots(1);
@@ -132,12 +132,12 @@ public sealed class PlayerManager(BattleSide side)
             UseMana(1);
     }
 
-    public void AddEchoStoneMana(int newMana) => echoStoneMana += newMana;
+    internal void AddEchoStoneMana(int newMana) => echoStoneMana += newMana;
 
-    public void AddFaithMana(int newMana) => faithMana += newMana;
+    internal void AddFaithMana(int newMana) => faithMana += newMana;
 
     /// <summary>One addition triggers the quest at most once; the rest is kept.</summary>
-    public void AddQuestPoints(int newMana)
+    internal void AddQuestPoints(int newMana)
     {
         questPoints += newMana;
         side.Battle.Show(new QuestPointsGained(side.IsPlayer, questPoints, QuestThreshold));
@@ -147,10 +147,10 @@ public sealed class PlayerManager(BattleSide side)
         heroCard.QuestResolved(heroCard);
     }
 
-    public void SetSavedMana(int value) => savedMana = value;
+    internal void SetSavedMana(int value) => savedMana = value;
 
     /// <summary>Refills and grows the side's energy, pays its upkeep, and then adds what it had saved.</summary>
-    public void TurnStart()
+    internal void TurnStart()
     {
         RefillMana();
         for (var slot = 0; slot < side.Battle.matchData.GameplayData.manaPerTurn; slot++)
@@ -163,7 +163,7 @@ public sealed class PlayerManager(BattleSide side)
     }
 
     /// <summary>Takes back the slots that were granted for this turn only.</summary>
-    public void OnTurnEnd()
+    internal void OnTurnEnd()
     {
         RemoveSlots(untilEndOfTurnMana);
         untilEndOfTurnMana = 0;

@@ -36,9 +36,9 @@ public static class RowQueries
         public List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
 
         /// <summary>The length of <see cref="GetUnitList"/>, without the list.</summary>
-        public int CountUnitsInPlay() => CountInPlay(row.leftMinions) + CountInPlay(row.rightMinions);
+        public int CountUnitsInPlay() => CountInPlay(row.leftMinions.Items) + CountInPlay(row.rightMinions.Items);
 
-        public bool IsThereDefender() => HoldsDefender(row.leftMinions) || HoldsDefender(row.rightMinions);
+        public bool IsThereDefender() => HoldsDefender(row.leftMinions.Items) || HoldsDefender(row.rightMinions.Items);
 
         public bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));
     }

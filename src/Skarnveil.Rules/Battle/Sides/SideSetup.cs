@@ -34,7 +34,7 @@ public sealed partial class BattleSide
         if (battle.matchData.PlayedType.ShouldShuffleDeck())
             ShuffleDeck(checkStratagem: true);
         foreach (var definition in GetInitialHandsCards())
-            BattleCardManager.AddCardToDeck(cards.CreateCard(definition, this), Deck, 0);
+            BattleCardManager.AddCardToDeck(cards.CreateCard(definition, this), Deck.Items, 0);
     }
 
     private void SetupInitialMana()

@@ -23,10 +23,15 @@ public sealed class BattleTurn
 
     /// <summary>Counts the turns of both sides: the first mover's first turn is 1, the other side's is 2.</summary>
     public int turnCounter { get; private set; }
+
+    [NotFingerprinted("counts this device's player's turns, which the turn's count and whose turn it is show")]
     public int playerTurnCounter { get; private set; }
     public bool IsOvertime { get; private set; }
 
     /// <summary>The player's commands queued this turn, less those that were refused or called off.</summary>
+    [NotFingerprinted(
+        "counts what was queued in the turn for the clock on screen, a command not yet resolved included; no rule reads it"
+    )]
     public int thisTurnActionCounter { get; private set; }
     public int thisTurnCardsPlayedCounter { get; private set; }
 

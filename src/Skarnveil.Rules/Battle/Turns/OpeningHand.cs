@@ -34,7 +34,7 @@ internal static class OpeningHand
                 var card = hand.currentMulligan[index];
                 if (!cardIds.Contains(card.uniqueInGameID))
                     continue;
-                BattleCardManager.AddCardToDeck(card, hand.Side.Deck, posInDeck: -1);
+                BattleCardManager.AddCardToDeck(card, hand.Side.Deck.Items, posInDeck: -1);
                 hand.currentMulligan[index] = hand.GetMulliganCard(MulliganOptions.normal);
                 yield return new MulliganCardReplaced(card, hand.currentMulligan[index], index);
             }

@@ -9,6 +9,8 @@ public sealed class CardEffect : INamesTrait
     /// <summary>The card that granted the effect; none in a template.</summary>
     public CardScript? enchantingCard { get; set; }
     public string? effectName { get; set; }
+
+    [NotFingerprinted("the words that the screen shows for the effect")]
     public string? effectText { get; set; }
 
     /// <summary>Lasts only while its source keeps granting it.</summary>

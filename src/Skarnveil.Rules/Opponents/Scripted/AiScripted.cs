@@ -78,11 +78,11 @@ public sealed class AiScripted(BattleManager battle)
         );
 
     /// <summary>The first card with the named definition, or else the first card.</summary>
-    public CardScript? GetChosenCard(List<CardScript> cards, RawCardScript? named)
+    public CardScript? GetChosenCard(IReadOnlyList<CardScript> cards, RawCardScript? named)
     {
         if (cards.Count == 0)
             battle.Log.Error("No availableUnits");
-        return cards.Find(card => card.rawCardData.uniqueId == named?.uniqueId) ?? cards.FirstOrDefault();
+        return cards.FirstOrDefault(card => card.rawCardData.uniqueId == named?.uniqueId) ?? cards.FirstOrDefault();
     }
 
     /// <summary>Plays a step that needs no player. Its moves enter as commands, like anybody's.</summary>

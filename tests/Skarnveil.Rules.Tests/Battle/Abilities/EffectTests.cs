@@ -82,7 +82,7 @@ public sealed class EffectTests
         using var test = Scene();
         var (match, own, theirs) = (test.Battle.matchData, test.Battle.Player.Warlord, test.Battle.Enemy.Warlord);
         Array.Fill(match.randomNumbers, roll);
-        test.Battle.previousAbilityTargets = [own];
+        test.Battle.previousAbilityTargets.ReplaceWith([own]);
         var before = match.randomNumbersIndex;
 
         new AbilityLogic

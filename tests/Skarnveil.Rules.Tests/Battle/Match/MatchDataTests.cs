@@ -82,7 +82,7 @@ public sealed class MatchDataTests
         var drawn = match.randomNumbersIndex;
         match.randomNumbersIndex = before;
 
-        Shuffles.ShuffleInPlace(deck, match, checkStratagem);
+        Shuffles.ShuffleInPlace(deck.Items, match, checkStratagem);
 
         Assert.Equal(expected, deck);
         Assert.Equal(drawn, match.randomNumbersIndex);

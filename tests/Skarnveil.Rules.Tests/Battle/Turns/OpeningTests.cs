@@ -40,7 +40,7 @@ public sealed class OpeningTests
         battle.Choices = new HeldChoices();
         battle.Advance();
 
-        var options = battle.Player.Hand.currentMulligan.ConvertAll(card => card.mulliganOption);
+        var options = battle.Player.Hand.currentMulligan.Items.ConvertAll(card => card.mulliganOption);
         Assert.Equal(
             (total, fromWarlord, forSecond),
             (

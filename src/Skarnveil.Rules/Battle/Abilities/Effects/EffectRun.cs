@@ -53,13 +53,13 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
 
     /// <summary>Leaves cards for later effects of this turn to refer to.</summary>
     /// <remarks>The cards are all taken before the record changes, since making them may read it.</remarks>
-    public void Record(IEnumerable<CardScript> cards) => battle.previousAbilityTargets = [.. cards];
+    public void Record(IEnumerable<CardScript> cards) => battle.previousAbilityTargets.ReplaceWith([.. cards]);
 
     /// <summary>Leaves cards for later effects of this turn to refer to, in the battle's own list.</summary>
     public void Record(List<CardScript> cards)
     {
         var kept = battle.previousAbilityTargets;
-        if (cards == kept)
+        if (cards == kept.Items)
             return;
         kept.Clear();
         kept.AddRange(cards);

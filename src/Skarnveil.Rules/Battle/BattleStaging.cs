@@ -1,0 +1,55 @@
+namespace Skarnveil.Rules.Battle;
+
+/// <summary>
+/// Sets out a board that no play led to, for the harnesses that test a battle from outside the rules and for the
+/// gallery's pictures. Nothing that ships may call it: the build of the client, the server and the program refuses it.
+/// </summary>
+public static class BattleStaging
+{
+    /// <summary>
+    /// Stands a new unit of the definition in a side's row without its being played: nothing reacts to its arrival. A
+    /// ready unit may act at once and counts as having stood there from the start; one that is not ready has only just
+    /// arrived.
+    /// </summary>
+    public static CardScript StandUnit(BattleSide side, RawCardScript definition, int slot, bool ready)
+    {
+        var battle = side.Battle;
+        var unit = battle.battleCards.CreateCard(definition, side);
+        side.Row.InsertMinion(unit, slot);
+        unit.MinionPlayedIntoField(battle.unitInPlayCounter++, keepStatus: ready);
+        if (ready)
+            unit.playedIntoFieldTurnCounter = 0;
+        battle.EnterPlay(unit);
+        return unit;
+    }
+
+    /// <summary>Puts a new card of the definition into the side's hand, or into its cemetery when the hand is full.</summary>
+    public static CardScript GiveCard(BattleSide side, RawCardScript definition)
+    {
+        var card = side.Battle.battleCards.CreateCard(definition, side);
+        side.Hand.AddCardNotDrawnToHand(card);
+        return card;
+    }
+
+    /// <summary>Puts the side's hand under its deck in the hand's order, so that a staged battle begins with empty hands.</summary>
+    public static void ReturnHandToDeck(BattleSide side)
+    {
+        var (hand, deck) = (side.Hand.currentHand, side.Deck);
+        foreach (var card in hand)
+            BattleCardManager.AddCardToDeck(card, deck.Items, deck.Count);
+        hand.Clear();
+        side.Battle.Listeners.Forget();
+    }
+
+    /// <summary>Gives the side this much energy, all of it unused, and nothing in its other pools.</summary>
+    public static void ResetEnergy(BattleSide side, int energy) => side.Energy.ResetMana(energy);
+
+    /// <summary>Adds unused energy beyond what the side's pool holds.</summary>
+    public static void AddUnusedEnergy(BattleSide side, int energy) => side.Energy.RefillCustomMana(energy);
+
+    /// <summary>Sets the energy that the side keeps for its next turn.</summary>
+    public static void SetSavedEnergy(BattleSide side, int energy) => side.Energy.SetSavedMana(energy);
+
+    /// <summary>Takes every card out of the side's deck, so that its next draw is from an empty one.</summary>
+    public static void EmptyDeck(BattleSide side) => side.Deck.Clear();
+}
