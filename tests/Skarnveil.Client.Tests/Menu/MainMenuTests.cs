@@ -125,7 +125,10 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void The_level_bar_tells_how_much_experience_is_missing()
     {
-        Client.Click("CollectorLevel");
+        // A click on the bar opens the profile over it, which closes the tip; the pointer resting on it shows it.
+        Client.Run(1);
+        Client.MoveTo(Client.Find<Node>("CollectorLevel"));
+        Client.Run(1);
         Assert.True(Client.Shows("XP to the next level"));
     }
 
