@@ -107,7 +107,6 @@ internal sealed class PostgresSchema : IDisposable
             throw new InvalidOperationException(
                 $"CI runs the server's tests on PostgreSQL too, and {Variable} is not set."
             );
-        Console.Error.WriteLine($"{Variable} is not set, so the server's tests run on SQLite only.");
         return null;
     }
 }

@@ -24,7 +24,6 @@ internal static class TestRedis
             return address;
         if (Environment.GetEnvironmentVariable("CI") == "true")
             throw new InvalidOperationException($"CI runs the server's tests on Redis too, and {Variable} is not set.");
-        Console.Error.WriteLine($"{Variable} is not set, so the server's hosts run without Redis.");
         return null;
     }
 

@@ -337,7 +337,8 @@ public sealed class ChatTests : Contract
     [Theory, InlineData(false), InlineData(true)]
     public async Task A_record_heard_and_never_written_leaves_its_key_to_no_other(bool onPostgres)
     {
-        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        if (onPostgres)
+            Needs.Postgres();
         var folder = Outliving(new TemporaryFolder());
         var schema = onPostgres ? Outliving(PostgresSchema.Make()) : null;
         var settings = schema is null
@@ -384,7 +385,7 @@ public sealed class ChatTests : Contract
     [Fact]
     public async Task A_chat_whose_term_another_has_passed_keeps_no_record_more()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var schema = Outliving(PostgresSchema.Make());
         var settings = Settings with { PostgresDatabase = schema.Address };
         var (first, second) = (

@@ -423,11 +423,11 @@ public sealed class SharedHostsTests
         Assert.Equal(1, command.ExecuteNonQuery());
     }
 
-    private static void SkipWithoutAWorld() =>
-        Assert.SkipUnless(
-            PostgresSchema.IsAvailable && TestRedis.IsAvailable,
-            $"{PostgresSchema.Variable} and {TestRedis.Variable} are not both set."
-        );
+    private static void SkipWithoutAWorld()
+    {
+        Needs.Postgres();
+        Needs.Redis();
+    }
 
     private static Dictionary<string, string> World(PostgresSchema schema) =>
         new()

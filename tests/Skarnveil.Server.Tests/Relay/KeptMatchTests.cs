@@ -244,7 +244,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task Steps_relayed_after_the_database_let_go_of_the_journals_connection_are_each_kept_once_and_told()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var schema = CloseLater(PostgresSchema.Make());
         var (first, second, maker) = await StartedOn(schema.Address);
         var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
@@ -265,7 +265,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_step_whose_commit_went_out_and_whose_answer_was_lost_is_kept_once_and_told()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var schema = CloseLater(PostgresSchema.Make());
         var proxy = CloseLater(new AnswerDroppingProxy(schema.Address));
         var (first, second, maker) = await StartedOn(proxy.Address);
@@ -288,7 +288,7 @@ public sealed class KeptMatchTests : Contract
     [Fact]
     public async Task A_command_sent_while_the_database_is_away_is_told_once_kept_and_the_match_goes_on()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         // It outlives the server, which stops after the test.
         var database = CloseLater(new PostgresCluster());
         var (first, second, maker) = await StartedOn(database.Address);
@@ -359,7 +359,8 @@ public sealed class KeptMatchTests : Contract
     [InlineData(true)]
     public async Task Commands_of_many_matches_sent_at_once_are_each_told_once_and_in_each_matchs_order(bool onPostgres)
     {
-        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        if (onPostgres)
+            Needs.Postgres();
         const int matches = 6;
         const int commandsEach = 60;
         var makers = new List<ServerCaller>

@@ -22,8 +22,8 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task A_leader_without_redis_keeps_its_own_players_and_takes_redis_up_again_once_back()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         using var redis = new TestRedis.Own();
         var player = await Join(Way.Http, Settings with { Redis = TestRedis.World(redis.Address) });
         using (var before = await RelayLine.Open(Relay, player))
@@ -85,8 +85,8 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task A_host_that_starts_beside_a_leader_keeps_what_it_forwarded_when_it_first_hears_the_leader()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         var world = Settings with
         {
             PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,
@@ -114,8 +114,8 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task A_leader_that_lost_the_database_leads_again_once_back_and_a_game_that_connected_meanwhile_gets_in()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         var schema = CloseLater(PostgresSchema.Make());
         var player = await Join(
             Way.Http,
@@ -337,8 +337,8 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task A_command_that_the_leader_could_not_keep_before_it_let_go_is_dropped_untold()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         var database = CloseLater(new PostgresCluster());
         var world = Settings with { PostgresDatabase = database.Address, Redis = TestRedis.World() };
         await using var two = await TwoHosts.Start(Content, world);
@@ -502,8 +502,8 @@ public sealed class SharedRedisTests : Contract
     [Fact]
     public async Task Hosts_whose_database_stops_fail_each_call_plainly_and_go_on_once_it_starts_again()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         using var database = new PostgresCluster();
         var world = Settings with { PostgresDatabase = database.Address, Redis = TestRedis.World() };
         await using var two = await TwoHosts.Start(Content, world);
@@ -575,8 +575,8 @@ public sealed class SharedRedisTests : Contract
     /// </summary>
     private (ServerSettings World, PostgresSchema Schema) OwnWorld()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         var schema = CloseLater(PostgresSchema.Make());
         return (Settings with { PostgresDatabase = schema.Address, Redis = TestRedis.World() }, schema);
     }
@@ -665,8 +665,8 @@ public sealed class SharedRedisTests : Contract
     /// <summary>A Redis of the test's own, which it may stop and start; the test is skipped without one.</summary>
     private static TestRedis.Own OwnRedis()
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         return new TestRedis.Own();
     }
 

@@ -20,8 +20,8 @@ public sealed class TwoHostDuelTests : Contract
         int followerAhead
     )
     {
-        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Redis();
+        Needs.Postgres();
         var world = Settings with
         {
             PostgresDatabase = CloseLater(PostgresSchema.Make()).Address,

@@ -76,7 +76,7 @@ public sealed class FeedbackSurveyTests : Contract
     [Fact]
     public async Task A_host_on_postgres_makes_its_data_folder_for_the_analytics_file_that_it_keeps_there()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         // Such a host keeps no database in its folder, so nothing else makes the folder before the first line.
         var folder = Path.Combine(Outliving(new TemporaryFolder()).Path, "not made yet");
         await Start(

@@ -135,7 +135,8 @@ public sealed class ReceiptTests : Contract
     /// <summary>A database of the test's own that outlives its servers, in a file or in PostgreSQL.</summary>
     private ServerSettings Database(bool onPostgres)
     {
-        Assert.SkipWhen(onPostgres && !PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        if (onPostgres)
+            Needs.Postgres();
         return onPostgres
             ? Settings with
             {

@@ -20,7 +20,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task Hosts_that_start_at_once_on_a_new_database_each_find_it_made_once()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         // Hosts of one world are started together; one makes the tables, and the others find them made.
         var database = CloseLater(PostgresSchema.Make()).Address;
         var hosts = Enumerable.Range(0, 4).Select(_ => Server(database)).ToList();
@@ -35,7 +35,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task Two_hosts_answered_the_same_call_ids_at_once_buy_once_for_each_and_answer_alike()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         // Each player is signed in on both hosts, and sends each purchase to both, three times, all at once.
         var players = await OnTwoHosts(6);
 
@@ -66,7 +66,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task A_survey_sent_to_two_hosts_at_once_is_kept_and_analysed_once_though_one_of_them_ran_it_again()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var players = await OnTwoHosts(16);
         Log.Clear();
 
@@ -100,7 +100,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task A_won_practice_reported_to_two_hosts_at_once_is_paid_once_and_answered_alike()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var players = await OnTwoHosts(6);
 
         var answers = await Task.WhenAll(
@@ -126,7 +126,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task A_host_reads_afresh_what_another_host_changed_since_it_last_read_it()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var players = await OnTwoHosts(4);
 
         var answers = await Task.WhenAll(
@@ -164,7 +164,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task Results_that_one_player_sends_to_one_host_all_at_once_each_count_once_in_some_order()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         // Four games of one player, each with a way into the host of its own, so that the host runs their results at
         // once: each changes the same records, so all but one are broken off, and the last ones again, and those then
         // run one at a time.
@@ -195,7 +195,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task Matches_started_on_two_hosts_at_once_are_each_kept_once_though_some_starts_ran_again()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var players = await OnTwoHosts(6);
         // Each host has read the player's started matches once, and keeps them as objects.
         foreach (var (here, there) in players)
@@ -226,7 +226,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task Newcomers_first_matches_started_on_two_hosts_at_once_are_each_kept_once_and_answered_alike()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var players = await OnTwoHosts(10);
         // Each host has seen newcomers' first starts make the record of started matches that they lacked, as each of
         // the newcomers below is about to, so what a host learns of the records that its starts read is learnt.
@@ -276,7 +276,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task A_database_that_goes_away_fails_each_call_plainly_and_is_used_again_once_back()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var schema = CloseLater(PostgresSchema.Make());
         var server = Server(schema.Address);
         var host = Reach(server);
@@ -311,7 +311,7 @@ public sealed class SharedPostgresTests : Contract
     [Fact]
     public async Task A_database_that_sorts_text_by_a_language_is_refused_before_anything_is_read_from_it()
     {
-        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        Needs.Postgres();
         var admin = Environment.GetEnvironmentVariable(PostgresSchema.Variable)!;
         var name = $"t{Guid.NewGuid():N}";
         Admin(admin, $"CREATE DATABASE {name} TEMPLATE template0 LOCALE_PROVIDER icu ICU_LOCALE 'en' LOCALE 'C.UTF-8'");
