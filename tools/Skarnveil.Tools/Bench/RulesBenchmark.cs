@@ -30,13 +30,18 @@ internal sealed class RulesBenchmark : IBenchmark
         var decks = content.PrebuiltDecks.Decks.Where(deck => deck.gameMode == PlayModes.Classic).ToList();
         using var core = OneCore.Pin();
 
-        var (warmUp, rates, allocated) = MeasurePasses(content, decks);
+        var (warmUp, late, rates, allocated) = MeasurePasses(content, decks);
         yield return new(
             "warm-up",
             warmUp.Passes,
             warmUp.Settled
                 ? $"passes, until a whole pass compiled nothing ({warmUp.Methods} methods compiled by then)"
                 : "passes, the most allowed, and the runtime still compiled methods in the last one"
+        );
+        yield return new(
+            "late-compiling",
+            late.Milliseconds,
+            $"ms that the compiler still took in the measured passes ({late.Methods} methods), left out of their time"
         );
         var sorted = rates.Order().ToList();
         var median = sorted[sorted.Count / 2];
@@ -66,9 +71,10 @@ internal sealed class RulesBenchmark : IBenchmark
     /// Warms up until the runtime has finished compiling: the same battles each pass, so once a whole pass goes by
     /// without the compiler at work (neither a first compilation nor a method moved up a tier), the code timed is the
     /// code that stays. Then gives the rates of the passes measured, each begun on a collected heap, and the bytes of
-    /// one battle.
+    /// one battle. A method that the battles call only now and then reaches the compiler's count of calls many passes
+    /// later: what compiling is still done in a measured pass is left out of its time, and given.
     /// </summary>
-    private static (WarmUp WarmUp, List<double> Rates, double Allocated) MeasurePasses(
+    private static (WarmUp WarmUp, LateCompiling Late, List<double> Rates, double Allocated) MeasurePasses(
         GameContent content,
         List<PrebuiltDeck> decks
     )
@@ -84,15 +90,23 @@ internal sealed class RulesBenchmark : IBenchmark
 
         var allocated = 0L;
         var rates = new List<double>();
+        var compiling = JitInfo.GetCompilationTime();
         for (var pass = 0; pass < MeasuredPasses; pass++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            rates.Add(BattlesPerPass * 1000 / OneCore.Milliseconds(PlayAll));
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var before = (Bytes: GC.GetAllocatedBytesForCurrentThread(), Compiling: JitInfo.GetCompilationTime());
+            var spent = OneCore.Milliseconds(PlayAll);
+            rates.Add(
+                BattlesPerPass * 1000 / (spent - (JitInfo.GetCompilationTime() - before.Compiling).TotalMilliseconds)
+            );
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before.Bytes;
         }
-        return (warmUp, rates, allocated / (double)(MeasuredPasses * BattlesPerPass));
+        var late = new LateCompiling(
+            JitInfo.GetCompiledMethodCount() - compiled,
+            (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds
+        );
+        return (warmUp, late, rates, allocated / (double)(MeasuredPasses * BattlesPerPass));
 
         void PlayAll()
         {
@@ -103,6 +117,9 @@ internal sealed class RulesBenchmark : IBenchmark
 
     /// <summary>How many passes the warm-up took, whether the compiler had fallen quiet by its end, and the methods compiled.</summary>
     private readonly record struct WarmUp(int Passes, bool Settled, long Methods);
+
+    /// <summary>What the compiler still did in the measured passes.</summary>
+    private readonly record struct LateCompiling(long Methods, double Milliseconds);
 
     /// <summary>The slope of the cost against the options, both taken as logarithms: 1 when a decision costs the same per option.</summary>
     private static double Growth(List<Decision> decisions)
