@@ -44,7 +44,9 @@ public sealed class MainMenuScene : Node
             backdrop = Add(Tableau());
             backdrop.SiblingIndex = 0;
         }
-        backdrop.Drift = (float)Math.Sin(Host.Clock.RealTime * Math.Tau / DriftPeriod);
+        // The drift steps with the scene's ambient motion, so that the land's and the champion's steps of a pixel fall in
+        // the same frames as the motes' and the frames between change nothing.
+        backdrop.Drift = (float)Math.Sin(Host.Clock.AmbientTime * Math.Tau / DriftPeriod);
     }
 
     private static ArmyTableau Tableau() => new(PlayerDataManager.singletonManager.selectedArmy, place: -0.31f);

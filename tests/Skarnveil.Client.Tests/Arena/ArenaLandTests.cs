@@ -72,18 +72,8 @@ public sealed class ArenaLandTests
             new(ArenaFixture.Match(enemy: SampleDecks.Of(land)), ArenaFixture.Content)
         ).SkipOpening();
         game.Run(2);
-        var changes = new FrameChanges();
-        changes.Compare(game.Host.Draw(), Screen.ReferenceSize);
-
-        var (steps, changed) = (0, 0);
-        for (var frame = 0; frame < 60; frame++)
-        {
-            game.Step();
-            var isStep = game.Host.Clock.IsAmbientStep;
-            var isChanged = !changes.Compare(game.Host.Draw(), Screen.ReferenceSize).IsNone;
-            Assert.True(isStep || !isChanged, $"Frame {frame} changed between steps.");
-            (steps, changed) = (steps + (isStep ? 1 : 0), changed + (isChanged ? 1 : 0));
-        }
+        var (steps, changed, between) = game.StepASecond();
+        Assert.Equal(-1, between);
         Assert.Equal(GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
     }

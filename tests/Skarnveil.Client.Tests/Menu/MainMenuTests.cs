@@ -15,6 +15,7 @@ using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Engine.Ui.Controls;
@@ -33,6 +34,22 @@ public sealed class MainMenuTests : IDisposable
     private static GameWindow? Current => WindowsManager.Instance.CurrentWindow;
 
     public void Dispose() => game.Dispose();
+
+    /// <summary>
+    /// The menu at rest changes nothing on the screen between the steps of the scene's slow motion, its motes and its
+    /// drift among them, so the window draws it only at those steps.
+    /// </summary>
+    [Fact]
+    public void The_menu_at_rest_changes_only_at_the_steps_of_ambient_motion()
+    {
+        Client.Host.Screen.Size = Screen.ReferenceSize;
+        Client.Run(2);
+        Assert.IsType<MainMenuWindow>(Current);
+        var (steps, changed, between) = Client.StepASecond();
+        Assert.Equal(-1, between);
+        Assert.Equal(GameClock.AmbientRate, steps);
+        Assert.InRange(changed, 1, steps);
+    }
 
     [Fact]
     public void Every_tile_opens_a_window_that_escape_closes_also_after_a_refresh()

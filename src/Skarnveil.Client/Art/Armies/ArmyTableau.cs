@@ -35,8 +35,10 @@ public sealed class ArmyTableau : Node
             EndColour = palette.Glow,
         };
         Add(
+                // The motes move by less than their size at each ambient step, so they glide as smoothly at that rate.
                 new ParticleEmitter(motes)
                 {
+                    IsAmbient = true,
                     LocalPosition = new(0, -250, 0),
                     Material = new() { Additive = true },
                 }
