@@ -190,8 +190,11 @@ internal sealed class ArenaBenchmark : IBenchmark
     /// <summary>How many times the highest quality's frame may cost the lowest's.</summary>
     private const double QualitySpanBound = 2;
 
-    /// <summary>What an idle battle may cost in the costliest land at 1920x1080, in cores.</summary>
-    private const double IdleBound = 1;
+    /// <summary>
+    /// What an idle battle may cost in the costliest land at 1920x1080, in cores: a game left open on a laptop should
+    /// cost next to nothing.
+    /// </summary>
+    internal const double IdleBound = 0.25;
 
     /// <summary>
     /// The battle's frames at the highest level of quality with the floor's mirror and without it, in turns of a few

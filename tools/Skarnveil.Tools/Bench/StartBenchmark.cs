@@ -50,7 +50,8 @@ internal sealed class StartBenchmark : IBenchmark
         yield return new(
             $"idle menu at {watched.IdleSize.Width}x{watched.IdleSize.Height}",
             watched.IdleCores,
-            "cores"
+            "cores",
+            ArenaBenchmark.IdleBound
         );
     }
 
