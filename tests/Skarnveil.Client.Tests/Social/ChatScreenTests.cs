@@ -278,13 +278,16 @@ public sealed class ChatScreenTests
             chat: answers.Over,
             content: TestServer.Replacing(
                 "server/configs/ChatConfig.json",
-                // The sign-in's check for a second connection and the first line take all that the chat allows.
+                // The sign-in's check for a second connection and the first line take all that the chat allows; a
+                // line is shorter than the usual, and the input keeps to what this server says.
                 text =>
                     text.Replace("\"burstMessages\": 10", "\"burstMessages\": 2", StringComparison.Ordinal)
                         .Replace("\"messagesPerSecond\": 2", "\"messagesPerSecond\": 0.001", StringComparison.Ordinal)
+                        .Replace("\"longestText\": 300", "\"longestText\": 40", StringComparison.Ordinal)
             )
         );
         OpenChat(a);
+        Assert.Equal("0/40", a.Client.Find<TolvaneText>("MainMenu/Chat/Count").Text);
         Say(a, "hail");
         // The line's bubble is filled anew once the server has stored it, under the key it was stored with.
         RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL) is [{ dbKey: not "" }]);
