@@ -1,3 +1,4 @@
+using Skarnveil.Client.Art;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
@@ -67,6 +68,29 @@ public sealed class SeasonWindowTests : IDisposable
         Assert.EndsWith(told, window.PlaceText);
         Assert.Equal("230", Client.Find<TolvaneText>("SeasonScore").Text);
         Assert.Equal(("ShieldCrown", 0), window.Emblem.Shown);
+    }
+
+    /// <summary>
+    /// The season's end shows the world of the tier reached behind the emblem, a higher tier a world of its own, and a
+    /// tier past the worlds the last of them.
+    /// </summary>
+    [Theory]
+    [InlineData(130, 1)]
+    [InlineData(1130, 3)]
+    [InlineData(2730, 5)]
+    public void The_season_s_end_shows_the_world_of_the_tier_reached(int rating, int tier)
+    {
+        Rated(rating, place: 20).OpenComponent(EventComponentReferenceType.ExpirePopup);
+        Client.Run(1);
+
+        var window = WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()!;
+        Assert.Equal(MenuSprites.GetWorldSprite(tier), window.World);
+        Assert.NotEqual(MenuSprites.GetWorldSprite(tier - 1), window.World);
+        Assert.Equal(
+            MenuSprites.GetWorldSprite(MenuSprites.WorldCount - 1),
+            MenuSprites.GetWorldSprite(MenuSprites.WorldCount)
+        );
+        Assert.Equal("Player tier bigger than worlds array", Assert.Single(Client.TakeErrors()));
     }
 
     [Theory]

@@ -42,6 +42,19 @@ internal sealed class ArtPages : IGalleryPages
                     )
             ),
             new(
+                "art-worlds",
+                client =>
+                    Sheet(
+                        client,
+                        4,
+                        Enumerable
+                            .Range(0, MenuSprites.WorldCount)
+                            .Select(tier => new Sprite(MenuSprites.GetWorldSprite(tier)))
+                            .Append(new Sprite(MenuSprites.GetFriendlyWorldSprite())),
+                        new(MenuSprites.WorldSide * 0.8f)
+                    )
+            ),
+            new(
                 "art-alliance-badges",
                 client => Sheet(client, AllianceBadges.Tiers, AllianceBadgeSheet(), new(AllianceBadges.Side + 24))
             ),

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Art;
+
 namespace Skarnveil.Client.Menu.Ranked;
 
 /// <summary>Where a player finished a season: the division reached, the score, and the place or the share of players beaten.</summary>
@@ -10,6 +12,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
     private static readonly int[] PercentageTopToPlayersFromTier = [80, 50, 30, 15, 5, 1];
 
     private readonly DivisionImageDisplay divisionIcon = new(180);
+    private readonly Sprite world = new Sprite(Picture.White).Sized(MenuSprites.WorldSide);
     private readonly TolvaneText division = Literal(style: Theme.TitleText with { Colour = Theme.Gold }).Centred();
     private readonly TolvaneText score = Literal(style: Theme.NumberText).Centred().Named("SeasonScore");
     private readonly TolvaneText positionOrPercentageText = PlayerText().Centred();
@@ -21,7 +24,12 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
         Body = new WindowFrame(
             Heading("Event_Description/Ranked/SeasonEnded").Centred(),
             Close,
-            Column(divisionIcon.Aligned(Align.Centre), division, score, positionOrPercentageText)
+            Column(
+                    Stack(world.At(Anchors.Centre), divisionIcon.At(Anchors.Centre)).Sized(MenuSprites.WorldSide, 330),
+                    division,
+                    score,
+                    positionOrPercentageText
+                )
                 .Spaced(Theme.Gap)
                 .Aligned(Align.Centre),
             PrimaryButton("MainMenu/General/OK", Close).Aligned(Align.Centre)
@@ -34,6 +42,9 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
     public string PlaceText => positionOrPercentageText.Text;
 
     public DivisionImageDisplay Emblem => divisionIcon;
+
+    /// <summary>The world of the tier reached, behind the emblem.</summary>
+    public Texture World => world.Texture;
 
     /// <summary>A tier past the table takes its last share.</summary>
     public static int GetEndSeasonPlayerPercentage(int playerTier)
@@ -57,6 +68,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
         var entry = season.GetCurrentStats();
         var rank = season.GetDivisionByPoints(entry.value);
         divisionIcon.Initialize(rank);
+        world.Texture = MenuSprites.GetWorldSprite(rank.DivisionNumber);
         division.Text = RankingTexts.Label(rank);
         // A legend of the third system, and of the skirmish mode's seasons that rank alike, counts from the legendary rating.
         score.Text =

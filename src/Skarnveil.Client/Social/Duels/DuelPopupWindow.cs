@@ -1,3 +1,4 @@
+using Skarnveil.Client.Art;
 using Skarnveil.Client.LiveOps.Ranked;
 
 namespace Skarnveil.Client.Social.Duels;
@@ -5,6 +6,8 @@ namespace Skarnveil.Client.Social.Duels;
 /// <summary>Challenges a player to a classic or a skirmish duel, each by the deck of its mode's active event.</summary>
 public sealed class DuelPopupWindow : GameWindow
 {
+    private const float FriendlyWorldSide = 240;
+
     private readonly TolvaneText challengeText = PlayerText().Centred();
     private readonly TolvaneButton classicButton;
     private readonly TolvaneButton skirmishButton;
@@ -20,6 +23,7 @@ public sealed class DuelPopupWindow : GameWindow
                 Column(
                         Row(Spacer(), CloseButton(Close)).Aligned(Align.Stretch),
                         Heading("MainMenu/Chat/Duel").Centred(),
+                        new Sprite(MenuSprites.GetFriendlyWorldSprite()).Sized(FriendlyWorldSide).Aligned(Align.Centre),
                         challengeText,
                         Row(classicButton, skirmishButton).Spaced(Theme.Gap).Aligned(Align.Centre)
                     )
