@@ -171,7 +171,7 @@ public sealed partial class BattleManager
     public BattleStage battleStage
     {
         get;
-        set
+        internal set
         {
             Log.Info($"battleStage changed from {field} to {value}");
             field = value;

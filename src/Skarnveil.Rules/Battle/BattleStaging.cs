@@ -50,6 +50,9 @@ public static class BattleStaging
     /// <summary>Sets the energy that the side keeps for its next turn.</summary>
     public static void SetSavedEnergy(BattleSide side, int energy) => side.Energy.SetSavedMana(energy);
 
+    /// <summary>Moves the battle to a stage without the steps that lead there.</summary>
+    public static void SetStage(BattleManager battle, BattleStage stage) => battle.battleStage = stage;
+
     /// <summary>Takes every card out of the side's deck, so that its next draw is from an empty one.</summary>
     public static void EmptyDeck(BattleSide side) => side.Deck.Clear();
 }

@@ -146,7 +146,7 @@ public sealed class BattleSoundTests : IDisposable
         Assert.Empty(PansOf(SoundAssetCollection.AbilityBoxEnter));
         Assert.Empty(PansOf(SoundAssetCollection.AbilityBoxExit));
 
-        Arena.Battle.battleStage = BattleStage.PostBattle;
+        BattleStaging.SetStage(Arena.Battle, BattleStage.PostBattle);
         client.Step();
         Assert.Single(PansOf(SoundAssetCollection.AbilityBoxExit));
     }

@@ -3,9 +3,9 @@ namespace Skarnveil.Rules.Battle.Records;
 /// <summary>What one side has done in a battle, for the result screen.</summary>
 public sealed class PlayerBattleStats
 {
-    public int enemyTroopsDied;
-    public int tacticsPlayed;
-    public int damageDone;
+    public int enemyTroopsDied { get; internal set; }
+    public int tacticsPlayed { get; internal set; }
+    public int damageDone { get; internal set; }
 }
 
 /// <summary>Turns what happens in a battle into signals, so that missions can follow it without knowing its classes.</summary>
