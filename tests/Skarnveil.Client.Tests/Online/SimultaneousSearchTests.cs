@@ -81,6 +81,11 @@ public sealed class SimultaneousSearchTests : IDisposable
                             seconds: admitted ? 10 : 6,
                             giveUp: false
                         );
+                        // Each pair searches with the streaks that it was given, whatever the pairs before it did.
+                        Assert.True(
+                            (StreakOf(first), StreakOf(second)) == (firstLost, secondLost),
+                            $"{pair}: searched with {StreakOf(first)} and {StreakOf(second)}"
+                        );
                         var met = OpponentOf(first) is not null;
                         Assert.True(met == admitted, $"{pair}: met {met}; {State(first)}; {State(second)}");
                         // Equal streaks admit each other: the later of two rooms moves to the other as soon as it is
@@ -153,16 +158,22 @@ public sealed class SimultaneousSearchTests : IDisposable
             () =>
                 $"{MatchMakerManager.Instance.searchState} {MatchMakerManager.Instance.Rooms?.battleConnectionStatus} "
                 + $"{Network.CurrentRoom} [{string.Join(",", Network.PlayersInRoom)}] {MatchMakerManager.Instance.Rooms?.matchMakingAttempts} "
-                + $"{side.Player.notMatchWithPlayer} {GameModes.Instance!.LossStreak}"
+                + $"{side.Player.notMatchWithPlayer} {GameModes.Instance!.LossStreak} {Network.Status}"
         );
+
+    private static int StreakOf(SignedInClient side) => In(side, () => GameModes.Instance!.LossStreak);
 
     private static NetworkCustomManager Network => NetworkCustomManager.Instance!;
 
     private static bool InRoom(SignedInClient side) => In(side, () => Network.CurrentRoom is not null);
 
+    /// <summary>
+    /// Whom the side's search has met: the room holds both and the start has begun. This is before the battle, so that
+    /// a pair called off here leaves no battle behind to end, and be counted, while a later pair searches.
+    /// </summary>
     private static string? OpponentOf(SignedInClient side) =>
         In(side, () => MatchMakerManager.Instance.Rooms?.battleConnectionStatus) == BattleConnectionStatus.connected
-            ? In(side, () => side.Player.matchData?.opponentId)
+            ? In(side, () => side.Player.notMatchWithPlayer)
             : null;
 
     private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
