@@ -110,9 +110,7 @@ public sealed class MessageDisplay : Widget
         footerImage.Initialize(shown);
         rewardWarningText.Active = false;
         changedCards.SetChildren(
-            shown.GetMessageData() is BalanceNewsData news
-                ? BalanceNewsDataDisplay.Of(news, body.Text).SelectMany(SeriesRows)
-                : []
+            shown.GetMessageData() is BalanceNewsData news ? BalanceNewsDataDisplay.Of(news).SelectMany(SeriesRows) : []
         );
         changedCardsView.Active = changedCards.Children.Any();
         spacer.Active = !changedCardsView.Active;
