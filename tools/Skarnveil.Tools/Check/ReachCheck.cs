@@ -7,9 +7,8 @@ using Skarnveil.Core.Content;
 namespace Skarnveil.Tools.Check;
 
 /// <summary>
-/// Each public method and property of the game is called from its code, the tools or the tests, or waits behind a
-/// <c>// TODO:</c> that names the feature that will call it. Overrides, constructors and fields are left alone, since
-/// dispatch, serialisation and reflection reach them.
+/// Each public method and property of the game is called from its code, the tools or the tests. Overrides,
+/// constructors and fields are left alone, since dispatch, serialisation and reflection reach them.
 /// </summary>
 internal sealed class ReachCheck : IContentCheck
 {
@@ -121,12 +120,11 @@ internal sealed class ReachCheck : IContentCheck
                     if (member.Any(overload => reached.Contains(KeyOf(overload.Handle)!) || IsRead(overload.Method)))
                         continue;
                     var place = PlaceOf(member.First().Handle, member.Key);
-                    if (place is null || !WaitsBehindTodo(place.Value))
-                        yield return new(
-                            place is { } found ? $"{Path.GetFileName(found.File)}:{found.Line}" : Name(typeHandle),
-                            $"{Name(typeHandle)}.{member.Key}",
-                            "nothing reaches it, and no TODO names the feature that will"
-                        );
+                    yield return new(
+                        place is { } found ? $"{Path.GetFileName(found.File)}:{found.Line}" : Name(typeHandle),
+                        $"{Name(typeHandle)}.{member.Key}",
+                        "nothing reaches it"
+                    );
                 }
             }
         }
@@ -300,32 +298,6 @@ internal sealed class ReachCheck : IContentCheck
                     return (pdb.GetString(pdb.GetDocument(point.Document).Name), point.StartLine);
             return null;
         }
-
-        /// <summary>Climbs from the member's first line to its declaration, and looks above that for the comment.</summary>
-        private bool WaitsBehindTodo((string File, int Line) place)
-        {
-            var lines = Lines(place.File);
-            var declaration = place.Line - 1;
-            while (declaration > 0 && declaration > place.Line - 20 && !IsDeclaration(lines[declaration]))
-                declaration--;
-            for (var index = declaration - 1; index >= 0; index--)
-            {
-                var text = lines[index].Trim();
-                if (text.StartsWith("// TODO:", StringComparison.Ordinal))
-                    return true;
-                if (!text.StartsWith("//", StringComparison.Ordinal) && !text.StartsWith('['))
-                    return false;
-            }
-            return false;
-        }
-
-        /// <summary>A member of an interface is public without saying so.</summary>
-        private static bool IsDeclaration(string line) =>
-            line.TrimStart() is var text
-            && (
-                text.StartsWith("public ", StringComparison.Ordinal)
-                || text.StartsWith("static ", StringComparison.Ordinal)
-            );
 
         private string[] Lines(string file)
         {
