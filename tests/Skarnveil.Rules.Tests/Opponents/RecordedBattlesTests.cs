@@ -12,7 +12,7 @@ public sealed class RecordedBattlesTests
     /// How the battles end, the state of each to its last card: a change made for speed must leave it as it is, and one
     /// that is meant to change play, the rules, the computer or the shipped cards, records the digest that it gives.
     /// </summary>
-    private const string Recorded = "8ED0172EF25E7459";
+    private const string Recorded = "7D1D17A47B9E2BF6";
 
     [Fact]
     public void Battles_of_the_computer_against_itself_with_the_shipped_decks_end_as_recorded()

@@ -27,7 +27,7 @@ public static class BattleFingerprint
                 $"board {Ids(battle.unitsInPlay)} cemetery {Ids(battle.cemeteryManager.cemeteryCardList)} log {battle.cemeteryManager.newCemeteryActionList.Count}"
             );
             var (turn, queues) = (battle.Turn, battle.Queues);
-            text.Line($"on {battle.NameOf(turn.OnTurn)} ending {turn.resolvingTurnEndFlag}");
+            text.Line($"on {battle.NameOf(turn.OnTurn)}");
             text.Line(
                 $"queued {Actions(queues.Player)} {Actions(queues.Instant)} {Actions(queues.Interrupt)} {Actions(queues.DelayedInstant)}"
             );

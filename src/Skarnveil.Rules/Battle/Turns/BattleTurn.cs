@@ -36,6 +36,9 @@ public sealed class BattleTurn
     public int thisTurnCardsPlayedCounter { get; private set; }
 
     /// <summary>The side on turn has asked to end it, and the end has not resolved yet.</summary>
+    [NotFingerprinted(
+        "one device's: set by its own player's click or clock, even while a cue plays, and cleared as the end resolves"
+    )]
     public bool resolvingTurnEndFlag { get; internal set; }
 
     /// <summary>The next turn is the given side's: counts it and clears what the last one did.</summary>
