@@ -5,7 +5,9 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -46,6 +48,35 @@ public sealed class SimultaneousSearchTests : IDisposable
     [Fact]
     public void A_hundred_pairs_with_any_streaks_and_starts_meet_at_once_where_a_search_admits_the_other() =>
         PairsMeetWhereAdmitted(first, second, pairs: 100);
+
+    /// <summary>
+    /// A battle that ends while a search waits for its deck to be checked, as one left to run out after its own search
+    /// was called off, leaves no event in play; the search still goes to the lobby of its own event, and meets.
+    /// </summary>
+    [Fact]
+    public void A_search_whose_event_stops_being_played_before_it_reaches_the_lobby_still_meets()
+    {
+        SearchRanked(first);
+        In(
+            first,
+            () =>
+                GameModes.Instance!.CombatFinished(
+                    new() { battleWinner = BattleWinner.Undefined },
+                    new MatchData(PlayModes.Classic),
+                    callback: null
+                )
+        );
+        SearchRanked(second);
+        RunBoth(
+            first,
+            second,
+            () => OpponentOf(first) == second.Player.backendId && OpponentOf(second) == first.Player.backendId,
+            "the meeting",
+            seconds: 10,
+            giveUp: false
+        );
+        Assert.True(OpponentOf(first) is not null, $"{State(first)}; {State(second)}");
+    }
 
     private static void PairsMeetWhereAdmitted(SignedInClient first, SignedInClient second, int pairs)
     {

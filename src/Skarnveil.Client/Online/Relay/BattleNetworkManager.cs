@@ -61,7 +61,11 @@ public sealed class BattleNetworkManager
 
     private MatchData? match;
 
-    private IPlayEvent? Event => GameModes.Instance?.CurrentPlayingEvent;
+    /// <summary>
+    /// The event that the match was made for. Not the one in play: a battle that ends clears that, and a search left
+    /// without it would stay where it was for good, with nothing asked of the relay that could move it on.
+    /// </summary>
+    private IPlayEvent? Event => LiveOpsManager.GetEvent(match?.CurrentEventId) as IPlayEvent;
 
     public void MoveToBattleRoom(MatchData currentMatch, SearchOpponentManager search)
     {
