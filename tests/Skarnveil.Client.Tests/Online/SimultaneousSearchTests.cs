@@ -49,6 +49,15 @@ public sealed class SimultaneousSearchTests : IDisposable
     public void A_hundred_pairs_with_any_streaks_and_starts_meet_at_once_where_a_search_admits_the_other() =>
         PairsMeetWhereAdmitted(first, second, pairs: 100);
 
+    /// <summary>The same over HTTP and SignalR, where the server and the relay answer a little later each time.</summary>
+    [Fact]
+    public void Pairs_over_http_meet_where_a_search_admits_the_other()
+    {
+        using var near = NewPlayer.Make("Hallvard", way: Way.Http);
+        using var far = NewPlayer.Make("Ysolde", near.Server, Way.Http);
+        PairsMeetWhereAdmitted(near, far, pairs: 40);
+    }
+
     /// <summary>
     /// A battle that ends while a search waits for its deck to be checked, as one left to run out after its own search
     /// was called off, leaves no event in play; the search still goes to the lobby of its own event, and meets.
