@@ -16,6 +16,12 @@ public sealed class RelayedMatch(string room, string? id = null)
     /// <summary>A side's first few reports are all there is to read; more only fill the server's memory.</summary>
     private const int MostReports = 8;
 
+    /// <summary>
+    /// Well past the time that the room's maker takes to ask for the numbers once the other's deck has come, and well
+    /// short of the time that a game waits for them before it gives the start up.
+    /// </summary>
+    private static readonly TimeSpan DealWait = TimeSpan.FromSeconds(5);
+
     private readonly Lock gate = new();
     private readonly Dictionary<string, Side> sides = [];
     private readonly HashSet<string> told = [];
@@ -135,6 +141,15 @@ public sealed class RelayedMatch(string room, string? id = null)
         /// <summary>When its mulligan came; none before.</summary>
         public DateTimeOffset? MulliganAt { get; internal set; }
 
+        /// <summary>When its deck came; none before.</summary>
+        public DateTimeOffset? DeckAt { get; internal set; }
+
+        /// <summary>
+        /// It left the room so soon after its deck came that the numbers, dealt only to a full room, could not yet be
+        /// asked for: whoever made the room then kept back nothing.
+        /// </summary>
+        public bool LeftBeforeTheDeal { get; internal set; }
+
         /// <summary>When the side last left the room, in the order of the match's comings and goings; none while it is in it.</summary>
         public long? AwaySince { get; internal set; }
 
@@ -246,6 +261,8 @@ public sealed class RelayedMatch(string room, string? id = null)
             Away(player, isAway: true);
             var side = SideOf(player);
             side.LeftAt = at;
+            if (Numbers.Length == 0 && side.DeckAt is { } sent && at - sent < DealWait)
+                side.LeftBeforeTheDeal = true;
             if (HasBegun)
                 side.TimesAway++;
         }
@@ -349,7 +366,7 @@ public sealed class RelayedMatch(string room, string? id = null)
                 {
                     if (side.Deck is not null)
                         return false;
-                    side.Deck = RelayJson.Write(deck);
+                    (side.Deck, side.DeckAt) = (RelayJson.Write(deck), now);
                     return true;
                 },
                 hub => hub.RpcReceiveDeckData(deck)

@@ -100,12 +100,7 @@ public sealed partial class HostilePeerTests
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
     public void A_joiner_that_never_answers_the_start_wins_nothing_by_reporting_and_the_maker_loses_nothing(Way way)
     {
-        Reach(way, asNewcomer: true);
-        Search();
-        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
-        var room = NetworkCustomManager.Instance!.CurrentRoom!;
-        hostile.JoinRandomRankedRoom();
-        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
+        var room = HearTheStartAsJoiner(way);
         var season = IRankedEvent.GetActiveEvent()!;
         var claim = Won(room);
 
@@ -133,6 +128,44 @@ public sealed partial class HostilePeerTests
         Assert.Empty(honest.Player.battleLogData);
         var kept = HostileSave(season.GetID());
         Assert.Equal((0, 0), (kept.numberOfMatchesWon, kept.TotalMatchCount));
+    }
+
+    /// <summary>
+    /// A joiner answers the start with its deck and leaves at once, before the maker could ask for the numbers, which
+    /// the relay deals only to a full room: with no numbers dealt, its report wins nothing and the maker loses nothing.
+    /// </summary>
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_joiner_that_answers_with_its_deck_and_leaves_before_the_deal_wins_nothing_by_reporting(Way way)
+    {
+        var room = HearTheStartAsJoiner(way);
+        var season = IRankedEvent.GetActiveEvent()!;
+
+        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
+        hostile.Send(new RelayRequest { Op = RelayOp.Leave });
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.LeftRoom), "the hostile side leaving");
+        var answer = RealTime.Wait(() =>
+            hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, Won(room))
+        );
+
+        Assert.Empty(honest.Server.Matches.Find(room)!.Numbers);
+        Assert.NotEqual(MatchVerdict.Won, answer.Verdict);
+        Assert.Equal(0, answer.EndMatchData.NewRating);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.NotEqual(hostile.Id, verdict.Winner);
+        Assert.Equal(0, HostileSave(season.GetID()).numberOfMatchesWon);
+    }
+
+    /// <summary>A new player searches, and the hostile side joins the room that it made and hears its start.</summary>
+    private string HearTheStartAsJoiner(Way way)
+    {
+        Reach(way, asNewcomer: true);
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        var room = NetworkCustomManager.Instance!.CurrentRoom!;
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
+        return room;
     }
 
     [Fact]

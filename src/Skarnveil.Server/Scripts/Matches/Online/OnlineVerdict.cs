@@ -85,6 +85,13 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                 && (match.Numbers.Length == 0 || own.Deck is null || other.Deck is null)
             )
                 return new(first, second, null, VerdictReason.Cancelled);
+            // A side that left before the numbers could be dealt, as they are only to a full room, broke nothing of
+            // the other's: nobody wins a match that never had its numbers.
+            if (replay is null && match.Numbers.Length == 0 && (own.LeftBeforeTheDeal || other.LeftBeforeTheDeal))
+                return new(first, second, null, VerdictReason.Cancelled)
+                {
+                    IsUnderway = own.AwaySince is null && other.AwaySince is null && match.ClosedAt is null,
+                };
             if (replay is null)
                 return Against(
                     match,
