@@ -95,6 +95,8 @@ public sealed class EndBattleDoors : Widget
         }
         Pointer.Clicked += _ => Leave();
         SoundManager.Instance?.Play2D(isCalledOff ? "draw" : name.ToLowerInvariant(), MixerType.Jingles);
+        // Logged for every player, not only developers, so that a run of the built game shows what its player was shown.
+        CustomDebug.Sink.Info($"The battle's end shows {name}");
         StartRoutine(AwaitResult());
     }
 
