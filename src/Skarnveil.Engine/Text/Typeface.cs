@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using HarfBuzzSharp;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
@@ -9,6 +10,7 @@ namespace Skarnveil.Engine.Text;
 internal sealed record ShapedRun(Typeface Face, ushort[] Glyphs, Vector2[] Offsets, float Width);
 
 /// <summary>One font file, and the shaping of text in it. It is safe to use from any thread.</summary>
+[SuppressMessage("Design", "CA1001", Justification = "A face lives as long as the process, in the fonts' cache.")]
 internal sealed class Typeface
 {
     private const int UnitsPerEm = 2048;

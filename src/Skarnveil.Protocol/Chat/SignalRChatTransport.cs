@@ -63,7 +63,7 @@ public sealed class SignalRChatTransport(Uri server) : IChatTransport
         {
             Interlocked.Exchange(ref isClosed, 1);
             outbox.Complete();
-            _ = hub.DisposeAsync();
+            _ = hub.DisposeAsync().AsTask();
         }
 
         private async Task Run()

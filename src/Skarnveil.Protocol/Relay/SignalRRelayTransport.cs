@@ -102,7 +102,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
             catch (Exception failure) when (HubStart.Failed(failure))
             {
                 Close(failure.Message);
-                _ = hub.DisposeAsync();
+                await hub.DisposeAsync().ConfigureAwait(false);
             }
         }
 

@@ -67,7 +67,7 @@ public static class MilestoneQueries
         {
             var available = progress.AvailableRewards(challenge);
             return available.FirstOrDefault(milestone => milestone.targetValue > progress.currentValue)
-                ?? available.LastOrDefault();
+                ?? (available.Count > 0 ? available[^1] : null);
         }
 
         /// <summary>
