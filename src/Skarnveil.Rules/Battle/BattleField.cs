@@ -54,5 +54,5 @@ public sealed partial class BattleManager
     }
 
     /// <summary>The first of the previous ability targets.</summary>
-    public CardScript? GetRefCard() => previousAbilityTargets.FirstOrDefault();
+    public CardScript? GetRefCard() => previousAbilityTargets.Count > 0 ? previousAbilityTargets[0] : null;
 }

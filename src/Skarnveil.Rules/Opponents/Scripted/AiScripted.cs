@@ -82,7 +82,8 @@ public sealed class AiScripted(BattleManager battle)
     {
         if (cards.Count == 0)
             battle.Log.Error("No availableUnits");
-        return cards.FirstOrDefault(card => card.rawCardData.uniqueId == named?.uniqueId) ?? cards.FirstOrDefault();
+        return cards.FirstOrDefault(card => card.rawCardData.uniqueId == named?.uniqueId)
+            ?? (cards.Count > 0 ? cards[0] : null);
     }
 
     /// <summary>Plays a step that needs no player. Its moves enter as commands, like anybody's.</summary>
