@@ -19,8 +19,8 @@ public abstract class CollectionFilter<T> : Widget
 }
 
 /// <summary>One option of a toggle filter: its value, and the term or the text of its label, or a picture.</summary>
-public sealed record FilterOptions<V>(
-    V option,
+public sealed record FilterOptions<TOption>(
+    TOption option,
     string? locKey = null,
     string? alternativeText = null,
     Picture? icon = null
@@ -33,12 +33,12 @@ public sealed record FilterOptions<V>(
 /// A filter of one toggle for each option. The options that are on combine by OR, and with all of them or none on
 /// everything passes, even an element whose value has no option.
 /// </summary>
-public abstract class ToggleCollectionFilter<T, V> : CollectionFilter<T>
+public abstract class ToggleCollectionFilter<T, TOption> : CollectionFilter<T>
     where T : class
-    where V : notnull
+    where TOption : notnull
 {
     private readonly GridLayout toggles;
-    private readonly Dictionary<V, CollectionFilterToggle> toggleOf = [];
+    private readonly Dictionary<TOption, CollectionFilterToggle> toggleOf = [];
 
     protected ToggleCollectionFilter(string headingTerm, float toggleWidth = 116)
     {
@@ -48,17 +48,17 @@ public abstract class ToggleCollectionFilter<T, V> : CollectionFilter<T>
     }
 
     /// <summary>The on and off state of every option in use.</summary>
-    public Dictionary<V, bool> TypeFilters { get; } = [];
+    public Dictionary<TOption, bool> TypeFilters { get; } = [];
 
-    protected abstract IEnumerable<FilterOptions<V>> Options { get; }
+    protected abstract IEnumerable<FilterOptions<TOption>> Options { get; }
 
     /// <summary>The options in use; by default all of them.</summary>
-    protected virtual IEnumerable<FilterOptions<V>> OptionsFinal => Options;
+    protected virtual IEnumerable<FilterOptions<TOption>> OptionsFinal => Options;
 
     /// <summary>Whether the label shows in the icon bar.</summary>
     protected virtual bool IconsShowLabel => true;
 
-    public CollectionFilterToggle? ToggleOf(V option) => toggleOf.GetValueOrDefault(option);
+    public CollectionFilterToggle? ToggleOf(TOption option) => toggleOf.GetValueOrDefault(option);
 
     public override void SetupFilter(CollectionFilterController<T> controller)
     {
@@ -121,16 +121,16 @@ public abstract class ToggleCollectionFilter<T, V> : CollectionFilter<T>
     }
 
     /// <summary>Sets one option without telling anyone, for a filter that locks itself to a deck.</summary>
-    protected void SetOption(V option, bool value)
+    protected void SetOption(TOption option, bool value)
     {
         ToggleOf(option)?.SetValue(value, notify: false);
         if (TypeFilters.ContainsKey(option))
             TypeFilters[option] = value;
     }
 
-    protected bool IsOn(V option) => TypeFilters.GetValueOrDefault(option);
+    protected bool IsOn(TOption option) => TypeFilters.GetValueOrDefault(option);
 
-    protected bool HasOption(V option) => TypeFilters.ContainsKey(option);
+    protected bool HasOption(TOption option) => TypeFilters.ContainsKey(option);
 
     /// <summary>The test of one element, asked only when some options are on and some off.</summary>
     protected abstract bool FilterItem(T item);

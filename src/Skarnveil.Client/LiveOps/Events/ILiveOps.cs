@@ -5,7 +5,7 @@ using Skarnveil.Core.Signals;
 namespace Skarnveil.Client.LiveOps.Events;
 
 /// <summary>An event as it runs for the signed-in player: its definition joined with their save of it.</summary>
-public interface ILiveOps : IIdentifiable, IContainerProvider
+public interface ILiveOps : IIdentifiable, IContainerProvider, IDisposable
 {
     int Priority { get; }
 
@@ -25,7 +25,6 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     void LoadEventData(LiveOpsEventData data, LiveOpsEventPersistence? saveGame, ILiveOpsHandler? handler);
     void Initialize();
     void Expire(Action? onComplete = null);
-    void Dispose();
     bool IsActive();
 
     void SelectEvent();

@@ -74,7 +74,14 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             Handler?.TryScheduleHandlerRefresh(Data.filter.GetExpirationTime(SaveGame));
     }
 
-    public virtual void Dispose()
+    public void Dispose()
+    {
+        Release();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Lets go of the groups and the triggers that the event was given, once the handler lets go of it.</summary>
+    protected virtual void Release()
     {
         Data.filter.AddOrRemoveFromGroups(this, add: false);
         triggers?.Dispose();

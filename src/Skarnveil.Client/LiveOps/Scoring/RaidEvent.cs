@@ -67,9 +67,9 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         );
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        base.Dispose();
+        base.Release();
         Signal.Unregister<CollectRewardsSignal>(OnRewards);
         listening = false;
         if (refreshAction is not null)

@@ -24,7 +24,7 @@ public sealed class EventBadgeController : LinearLayout
 
 /// <summary>An event's icon at the side of the menu, which opens the event and shows the toasts that name it.</summary>
 [Template("EventBadge")]
-public sealed class EventBadge : LinearLayout, ToastNotificationHandler
+public sealed class EventBadge : LinearLayout, IToastNotificationHandler
 {
     private const float TurnTime = 0.4f;
 

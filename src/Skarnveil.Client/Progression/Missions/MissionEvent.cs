@@ -122,11 +122,11 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
     }
 
     /// <summary>A mission that the handler has let go of changes no save any more.</summary>
-    public override void Dispose()
+    protected override void Release()
     {
         foreach (var challenge in ChallengesOf(SaveGame))
             DisableChallenge(challenge);
-        base.Dispose();
+        base.Release();
     }
 
     /// <summary>
@@ -239,11 +239,11 @@ public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
         TrySchedulePopup();
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
         if (popupAction is { } queued)
             MenuActions.ReleaseAction(queued);
-        base.Dispose();
+        base.Release();
     }
 
     /// <summary>Queues the popup once while rewards wait; when its turn comes and they still wait, it opens.</summary>

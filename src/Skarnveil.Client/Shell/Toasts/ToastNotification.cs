@@ -9,7 +9,7 @@ public enum ToastNotificationType
 }
 
 /// <summary>Shows the toasts that name it in a way of its own.</summary>
-public interface ToastNotificationHandler
+public interface IToastNotificationHandler
 {
     void ShowNotification(ToastNotification.Context context);
 }

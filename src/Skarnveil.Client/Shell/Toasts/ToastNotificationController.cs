@@ -7,7 +7,7 @@ public sealed class ToastNotificationController : Node
     private const float SlideTime = 1;
     private const float StayTime = 3;
 
-    private readonly Dictionary<string, ToastNotificationHandler> handlers = [];
+    private readonly Dictionary<string, IToastNotificationHandler> handlers = [];
     private readonly HashSet<int> takenSpots = [];
 
     public ToastNotificationController()
@@ -25,7 +25,7 @@ public sealed class ToastNotificationController : Node
         MenuActions.QueueAction(() => ShowNotification(context));
 
     /// <summary>Replaces the id's earlier handler. One that has been destroyed counts as not registered.</summary>
-    public static void RegisterNotificationHandler(ToastNotificationHandler handler, string id) =>
+    public static void RegisterNotificationHandler(IToastNotificationHandler handler, string id) =>
         Instance.handlers[id] = handler;
 
     public void TryShowNotification(ToastNotification.Context context)

@@ -75,8 +75,12 @@ public sealed class PurchasePremiumWindow : GameWindow
     public static PremiumArmyPurchaseData? OfferOf(PremiumItem pass) =>
         FetchData().FirstOrDefault(record => record.PremiumCampaignItem?.GetID() == pass.GetID());
 
-    public void FocusOnArmy(CardArmy army) =>
-        currentArmyInfoContainers.FirstOrDefault(entry => entry.TryHighlight(army));
+    public void FocusOnArmy(CardArmy army)
+    {
+        foreach (var entry in currentArmyInfoContainers)
+            if (entry.TryHighlight(army))
+                return;
+    }
 
     public void SelectArmy(PremiumArmyPurchaseData armyData) => ArmyInfo.Initialize(armyData);
 
