@@ -75,6 +75,7 @@ public abstract class Contract : IAsyncDisposable
             while (stores.TryPop(out var store))
                 store.Dispose();
         }
+        GC.SuppressFinalize(this);
         Assert.Empty(gone);
         Assert.Empty(Log.Errors);
     }

@@ -120,6 +120,7 @@ public abstract class WatchedProcess : IDisposable
         lines.CompleteAdding();
         Process.Dispose();
         lines.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private void Read(object sender, DataReceivedEventArgs line)

@@ -104,7 +104,7 @@ public sealed class InspectionTests : IDisposable
     [Fact]
     public void The_card_text_button_hides_and_shows_every_units_texts_but_never_a_tactics()
     {
-        new ArenaFixture(client);
+        _ = new ArenaFixture(client);
         var (bolt, scout) = (SampleDecks.Bolt(), SampleDecks.Troop("Scout"));
         var troop = new RawCardScript
         {
@@ -145,7 +145,7 @@ public sealed class InspectionTests : IDisposable
     [Fact]
     public void A_tactic_in_front_offers_no_card_text_button()
     {
-        new ArenaFixture(client);
+        _ = new ArenaFixture(client);
         CardDisplayWindow.ShowCard(SampleDecks.Bolt());
         client.Run(0.5);
 

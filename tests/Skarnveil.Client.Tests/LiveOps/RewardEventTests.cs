@@ -55,7 +55,7 @@ public sealed class RewardEventTests : OwnerFixture
         Assert.All(shown.Toasts, toast => Assert.Equal(ToastNotificationType.Achievement, toast.NotificationType));
     }
 
-    private sealed class Shown : ToastNotificationHandler
+    private sealed class Shown : IToastNotificationHandler
     {
         public List<ToastNotification.Context> Toasts { get; } = [];
 

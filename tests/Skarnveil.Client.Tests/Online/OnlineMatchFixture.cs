@@ -51,6 +51,7 @@ public abstract class OnlineMatchFixture : IDisposable
     {
         using (host)
             guest?.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>The events that people meet in.</summary>

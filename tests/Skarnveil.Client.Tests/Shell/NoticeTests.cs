@@ -110,7 +110,7 @@ public sealed class NoticeTests : IDisposable
         Assert.Equal(-50, tip.Position.X);
     }
 
-    private sealed class Handler : Node, ToastNotificationHandler
+    private sealed class Handler : Node, IToastNotificationHandler
     {
         public List<string> Texts { get; } = [];
 

@@ -82,7 +82,7 @@ public sealed class AllianceScreenTests
         RunUntil(all, () => Alliances(b).CurrentPlayerData?.Role == GroupRole.Moderator);
         RunUntil(
             all,
-            () => Members(a).Contains(idB) && a.Client.Host.Root.FindAll<AllianceMemberOptionsPopup>().Count() == 0
+            () => Members(a).Contains(idB) && !a.Client.Host.Root.FindAll<AllianceMemberOptionsPopup>().Any()
         );
         a.Client.Click($"AllianceMember/{idC}");
         a.Client.Run(0.5);

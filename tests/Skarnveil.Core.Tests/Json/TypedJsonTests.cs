@@ -103,7 +103,10 @@ public class TypedJsonTests
     [Fact]
     public void An_unknown_name_of_an_enumeration_is_not_logged_either()
     {
+        // The read by a type known only as it runs is the one that may answer nothing.
+#pragma warning disable CA2263
         Assert.Null(json.DeserializeObject("s3cret", typeof(DayOfWeek)));
+#pragma warning restore CA2263
         Assert.DoesNotContain("s3cret", Assert.Single(log.Errors));
     }
 

@@ -170,7 +170,7 @@ public sealed class TwoSidesTests : Contract
             new { EventId = war.eventId }
         );
         Assert.False(early.updatedPersistence.warRewardsPaid);
-        Assert.Equal(war.rewards[0].rewards.Count(), early.rewards.Length);
+        Assert.Equal(war.rewards[0].rewards.Length, early.rewards.Length);
         Assert.Null(await Collect(loser, war.eventId));
         Assert.Equal("NothingToClaim", await Collect(winner, war.eventId));
 
