@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu;
@@ -16,11 +17,11 @@ public sealed class MainMenuScene : Node
     private readonly FlowTutorialManager tutorial;
     private readonly MainTutorialManager guide;
 
-    public MainMenuScene()
+    public MainMenuScene(WindowsManager windows, IChatChannels? chat)
     {
         EventPictures.Offer();
         backdrop = Add(Tableau());
-        window = Add(new MainMenuWindow());
+        window = Add(new MainMenuWindow(windows, chat));
         tutorial = Add(new FlowTutorialManager());
         guide = Add(new MainTutorialManager());
     }

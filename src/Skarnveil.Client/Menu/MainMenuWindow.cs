@@ -5,6 +5,7 @@ using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Containers;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Feedback;
@@ -30,9 +31,11 @@ public sealed class MainMenuWindow : GameWindow
 
     private readonly LinearLayout liveopContainersAnchor = Row().Spaced(28).Padded(20, 30);
     private readonly NavigationPanelController navigation = new();
+    private readonly WindowsManager windows;
 
-    public MainMenuWindow()
+    public MainMenuWindow(WindowsManager windows, IChatChannels? chat)
     {
+        this.windows = windows;
         var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
         Add(scrollList.At(Anchors.Right, Theme.Gap));
         Add(new EventBadgeController().At(Anchors.Left, Theme.LargeGap));
@@ -49,7 +52,7 @@ public sealed class MainMenuWindow : GameWindow
         );
         Add(title.At(Anchors.Top, 22));
         Add(
-            Column(new ChallengeButton(), new FeedbackButton(), new ChatPreview())
+            Column(new ChallengeButton(), new FeedbackButton(), new ChatPreview(chat, windows))
                 .Spaced(Theme.Gap)
                 .At(Anchors.BottomLeft, 140)
         );
@@ -63,8 +66,8 @@ public sealed class MainMenuWindow : GameWindow
 
     public void Initialize()
     {
-        WindowsManager.Instance.SetBaseMenu(this);
-        WindowsManager.Instance.ShowMainMenu();
+        windows.SetBaseMenu(this);
+        windows.ShowMainMenu();
         TrySetupPlayerName();
         // The friends badges count the challenges that arrived before the menu was there.
         UiBadgeNotificationManager.Refresh<FriendsBadge>();

@@ -36,7 +36,7 @@ public static class Game
         AddServices(host);
         host.Persistent.Add(new AccountServices(server, content));
         host.Scenes.Register(TolvaneSceneManager.FirstGameScene, () => new IntroScene());
-        host.Scenes.Register(TolvaneSceneManager.MainMenuScene, () => new MainMenuScene());
+        host.Scenes.Register(TolvaneSceneManager.MainMenuScene, host.Scope.Make<MainMenuScene>);
         host.Scenes.Load(TolvaneSceneManager.FirstGameScene);
     }
 

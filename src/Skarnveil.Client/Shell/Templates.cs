@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace Skarnveil.Client.Shell;
 
-/// <summary>Gives a view an id by which data can name it. The view needs a constructor without parameters.</summary>
+/// <summary>
+/// Gives a view an id by which data can name it. Its constructor takes only services, which it is handed
+/// (<see cref="ScopeMaking"/>).
+/// </summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
 public sealed class TemplateAttribute(string id) : Attribute
 {
@@ -60,6 +63,6 @@ public sealed class Templates
     private Func<Node>? FactoryOf(string? id) =>
         id is null ? null
         : factories.TryGetValue(id, out var make) ? make
-        : Marked.TryGetValue(id, out var type) ? () => (Node)Activator.CreateInstance(type)!
+        : Marked.TryGetValue(id, out var type) ? () => (Node)ClientScope.Current.Make(type)
         : null;
 }

@@ -47,10 +47,12 @@ public sealed class ClientScope : IDisposable
     }
 
     public T? Find<T>()
-        where T : class
+        where T : class => (T?)Find(typeof(T));
+
+    public object? Find(Type type)
     {
         lock (gate)
-            return (T?)services.GetValueOrDefault(typeof(T));
+            return services.GetValueOrDefault(type);
     }
 
     public T Get<T>()
@@ -58,10 +60,21 @@ public sealed class ClientScope : IDisposable
 
     /// <summary>The service of that type, made and owned on first use.</summary>
     public T GetOrCreate<T>()
-        where T : class, new()
+        where T : class, new() => (T)GetOrCreate(typeof(T));
+
+    /// <summary>The service of that type, made by its constructor without parameters and owned on first use.</summary>
+    public object GetOrCreate(Type type)
     {
         lock (gate)
-            return Find<T>() ?? Own(new T());
+        {
+            if (Find(type) is { } found)
+                return found;
+            var made = Activator.CreateInstance(type)!;
+            if (made is IDisposable disposable)
+                owned.Add(disposable);
+            services[type] = made;
+            return made;
+        }
     }
 
     /// <summary>Disposes the owned services, the newest first.</summary>

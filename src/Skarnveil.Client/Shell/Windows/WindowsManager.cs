@@ -36,9 +36,12 @@ public sealed class WindowsManager : Component
 
     internal SharedPopup Popup { get; }
 
-    /// <summary>Opens the one window of a class, which is made if need be and destroyed when it closes.</summary>
+    /// <summary>
+    /// Opens the one window of a class, which is made if need be and destroyed when it closes. The window is handed
+    /// the services that its constructor names (<see cref="ScopeMaking"/>).
+    /// </summary>
     public T OpenWindow<T>(object? data = null, bool closeAll = false, GameWindowOptions? options = null)
-        where T : GameWindow, new() => (T)OpenMade(typeof(T), () => new T(), data, closeAll, options)!;
+        where T : GameWindow => (T)OpenMade(typeof(T), Host.Scope.Make<T>, data, closeAll, options)!;
 
     /// <summary>Opens a new window of the template with an id.</summary>
     public GameWindow? OpenWindow(

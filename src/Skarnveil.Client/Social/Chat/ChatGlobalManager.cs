@@ -14,7 +14,7 @@ namespace Skarnveil.Client.Social.Chat;
 /// arrives in a later frame, on the main thread. It connects only with the signed-in session's ticket. This file holds
 /// the connection; the channels' records and the presence have a file each.
 /// </summary>
-public sealed partial class ChatGlobalManager : Component, INotificationProvider<FriendsBadge>
+public sealed partial class ChatGlobalManager : Component, INotificationProvider<FriendsBadge>, IChatChannels
 {
     private const float ReconnectEvery = 4;
 
@@ -29,6 +29,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
         listener = new Listener(this);
         Control = new PrivateControl(this);
         Host.Scope.Set(this);
+        Host.Scope.Set<IChatChannels>(this);
     }
 
     public static ChatGlobalManager? Instance => ClientScope.CurrentOrNull?.Find<ChatGlobalManager>();

@@ -18,12 +18,15 @@ public sealed class ChatPreview : Widget
     private readonly Sprite icon = Icon("Forum", 40, Theme.Brass);
     private readonly TolvaneText silence = Label("MainMenu/Chat/Preview").Coloured(Theme.Muted);
     private readonly Widget messageContainer;
+    private readonly IChatChannels? chat;
+    private readonly WindowsManager windows;
     private readonly ChatRoom channelType;
     private bool receivedMessages;
 
-    public ChatPreview(ChatRoom channelType = ChatRoom.Global)
+    /// <param name="chat">None before sign-in, when the preview waits silent.</param>
+    public ChatPreview(IChatChannels? chat, WindowsManager windows, ChatRoom channelType = ChatRoom.Global)
     {
-        this.channelType = channelType;
+        (this.chat, this.windows, this.channelType) = (chat, windows, channelType);
         messageContainer = Column([silence, .. previews]).Spaced(4);
         Add(
             Button(
@@ -34,10 +37,10 @@ public sealed class ChatPreview : Widget
                 .Named("MainMenu/Chat/Open")
                 .Wide(560)
         );
-        if (ChatGlobalManager.Instance is { } chat)
+        if (chat is { } channels)
         {
-            chat.AddChatListener(UpdatePreviews);
-            WhenDestroyed(() => chat.RemoveChatListener(UpdatePreviews));
+            channels.AddChatListener(UpdatePreviews);
+            WhenDestroyed(() => channels.RemoveChatListener(UpdatePreviews));
         }
     }
 
@@ -45,9 +48,7 @@ public sealed class ChatPreview : Widget
     {
         if (
             messages.Count == 0
-            || ChatGlobalManager
-                .Instance?.GetSubscribedChannels()
-                .FirstOrDefault(channel => channel.ChannelId == channelId)
+            || chat?.GetSubscribedChannels().FirstOrDefault(channel => channel.ChannelId == channelId)
                 is not { } subscribed
             || subscribed.ChannelType != channelType
         )
@@ -84,7 +85,7 @@ public sealed class ChatPreview : Widget
             .Then(() =>
             {
                 Active = false;
-                var window = WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(channelType));
+                var window = windows.OpenWindow<ChatPanel>(new ChatPanelContext(channelType));
                 window.OnCloseWindow += ShowAgain;
 
                 void ShowAgain()

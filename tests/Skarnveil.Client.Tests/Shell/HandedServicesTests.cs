@@ -1,0 +1,133 @@
+using System.Text.RegularExpressions;
+
+namespace Skarnveil.Client.Tests.Shell;
+
+/// <summary>
+/// In the folders whose views and managers are handed their services, none reaches a service by its own accessor
+/// (<c>X.Instance</c>): what a class needs shows in its constructor, and a test can build it with stand-ins.
+/// </summary>
+public sealed partial class HandedServicesTests
+{
+    private static readonly string[] HandedFolders = ["Arena", "Online", "Social"];
+
+    /// <summary>
+    /// The files whose classes still reach some of their services by themselves, with how many reads each has left.
+    /// The list is kept exact, so that a new read fails and one taken away is struck off.
+    /// </summary>
+    private static readonly Dictionary<string, int> Left = new(StringComparer.Ordinal)
+    {
+        ["Arena/ArenaScene.cs"] = 5,
+        ["Arena/Cards/Faces/TextTooltipController.cs"] = 2,
+        ["Arena/Choosing/ChooseCardMenu.cs"] = 1,
+        ["Arena/Choosing/MulliganFrame.cs"] = 1,
+        ["Arena/Choosing/MulliganManager.cs"] = 1,
+        ["Arena/Effects/Playing/EffectPlayer.cs"] = 2,
+        ["Arena/Effects/Swarm/SwarmIconController.cs"] = 1,
+        ["Arena/Ending/BattleEndSequence.cs"] = 3,
+        ["Arena/Ending/EndBattleDoors.cs"] = 2,
+        ["Arena/Hud/BattleHud.cs"] = 2,
+        ["Arena/Hud/BattleSettingsWindow.cs"] = 4,
+        ["Arena/Hud/BattleTipController.cs"] = 2,
+        ["Arena/Hud/ClockManager.cs"] = 4,
+        ["Arena/Hud/ManaManager.cs"] = 1,
+        ["Arena/Hud/OvertimeUi.cs"] = 1,
+        ["Arena/Hud/ProfilePlate.cs"] = 1,
+        ["Arena/Input/Aids/ActiveSkillDisplay.cs"] = 2,
+        ["Arena/Input/Aids/AimAids.cs"] = 2,
+        ["Arena/Input/HeldCards.cs"] = 2,
+        ["Arena/Inspection/CardDisplayWindow.cs"] = 2,
+        ["Arena/Inspection/UIMultiCardDisplay.cs"] = 1,
+        ["Arena/Presenting/HandPresentation.cs"] = 10,
+        ["Arena/Presenting/LooseCards.cs"] = 1,
+        ["Arena/Presenting/PlayPresentation.cs"] = 2,
+        ["Arena/Tutorial/BattleTutorialManager.cs"] = 1,
+        ["Arena/Tutorial/TutorialTipScript.cs"] = 2,
+        ["Arena/Voices/VoiceLineBox.cs"] = 1,
+        ["Online/MatchBuilding.cs"] = 5,
+        ["Online/MatchMakerManager.cs"] = 12,
+        ["Online/MatchOutcome.cs"] = 1,
+        ["Online/MatchResults.cs"] = 6,
+        ["Online/Relay/NetworkCustomManager.cs"] = 1,
+        ["Online/Search/Matchmaking.cs"] = 3,
+        ["Online/Search/SearchOpponentManager.cs"] = 2,
+        ["Online/SearchingMatchWindowDemo.cs"] = 3,
+        ["Social/Alliances/AllianceTrophy.cs"] = 1,
+        ["Social/Alliances/AlliancesController.cs"] = 1,
+        ["Social/Alliances/AlliancesManager.cs"] = 13,
+        ["Social/Alliances/DraftScores.cs"] = 1,
+        ["Social/Alliances/MemberReads.cs"] = 1,
+        ["Social/Alliances/Screens/AllianceBadgeDrawer.cs"] = 1,
+        ["Social/Alliances/Screens/AllianceListEntry.cs"] = 2,
+        ["Social/Alliances/Screens/AllianceMemberEntry.cs"] = 3,
+        ["Social/Alliances/Screens/AllianceMemberOptionsPopup.cs"] = 8,
+        ["Social/Alliances/Screens/AllianceRatingDisplay.cs"] = 1,
+        ["Social/Alliances/Screens/AllianceTrophiesView.cs"] = 3,
+        ["Social/Alliances/Screens/AllianceView.cs"] = 8,
+        ["Social/Alliances/Screens/AllianceWaiting.cs"] = 1,
+        ["Social/Alliances/Screens/AlliancesEventScorePanel.cs"] = 7,
+        ["Social/Alliances/Screens/AlliancesTab.cs"] = 1,
+        ["Social/Alliances/Screens/CreateAllianceMenu.cs"] = 2,
+        ["Social/Alliances/Screens/JoinAllianceMenu.cs"] = 2,
+        ["Social/Alliances/Screens/TrophyInfoPopup.cs"] = 3,
+        ["Social/Chat/ChatGlobalManager.Channels.cs"] = 7,
+        ["Social/Chat/ChatGlobalManager.Presence.cs"] = 1,
+        ["Social/Chat/ChatGlobalManager.cs"] = 2,
+        ["Social/Chat/PrivateControl.cs"] = 1,
+        ["Social/Chat/Screens/ChatContentView.cs"] = 1,
+        ["Social/Chat/Screens/ChatMessageUI.cs"] = 2,
+        ["Social/Chat/Screens/ChatPanel.cs"] = 1,
+        ["Social/Chat/Screens/ChatPlayerOptionsPanel.cs"] = 4,
+        ["Social/Duels/ChallengeButton.cs"] = 4,
+        ["Social/Duels/ChallengeManager.cs"] = 9,
+        ["Social/Duels/DuelPopupWindow.cs"] = 4,
+        ["Social/Feedback/FeedbackButton.cs"] = 1,
+        ["Social/Feedback/GiveFeedbackMenuDemo.cs"] = 3,
+        ["Social/Friends/FriendsTab.cs"] = 6,
+        ["Social/Profile/ChangeNameWindow.cs"] = 3,
+        ["Social/Profile/LocalPlayerInfo.cs"] = 5,
+        ["Social/Profile/PlayerAvatarDataManager.cs"] = 1,
+        ["Social/Profile/PlayerProfileMenu.cs"] = 3,
+        ["Social/Profile/PlayerProfileUIController.cs"] = 2,
+        ["Social/Profile/PlayerProfiles.cs"] = 1,
+        ["Social/Profile/Sections/PlayerInfoDisplay.cs"] = 2,
+        ["Social/Profile/Sections/ProfileRankingSection.cs"] = 1,
+        ["Social/Profile/Tabs/AvatarTab.cs"] = 8,
+        ["Social/Profile/Tabs/ProfileTab.cs"] = 5,
+        ["Social/Profile/Tabs/RankedTab.cs"] = 2,
+        ["Social/Rankings/AllianceRankingDataProvider.cs"] = 3,
+        ["Social/Rankings/DraftRankingDataProvider.cs"] = 2,
+        ["Social/Rankings/FactionRankingDataProvider.cs"] = 6,
+        ["Social/Rankings/PlayerRankingDataProvider.cs"] = 8,
+        ["Social/Rankings/PlayerUIRankingRow.cs"] = 1,
+    };
+
+    [Fact]
+    public void No_class_in_the_handed_folders_reaches_a_service_by_itself()
+    {
+        var client = Path.Combine(SourceFolder(), "Skarnveil.Client");
+        var found = (
+            from folder in HandedFolders
+            from file in Directory.EnumerateFiles(Path.Combine(client, folder), "*.cs", SearchOption.AllDirectories)
+            let reads = Read().Count(File.ReadAllText(file))
+            where reads > 0
+            select (Place: Path.GetRelativePath(client, file).Replace('\\', '/'), reads)
+        ).ToDictionary(StringComparer.Ordinal);
+
+        Assert.Equal(
+            Left.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => $"{pair.Key}: {pair.Value}"),
+            found.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => $"{pair.Key}: {pair.Value}")
+        );
+    }
+
+    private static string SourceFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Skarnveil.slnx")))
+                return Path.Combine(folder.FullName, "src");
+        throw new DirectoryNotFoundException("The sources are not above the tests.");
+    }
+
+    // A read of a type's own accessor, which the formatter may break before the dot; not the framework's comparer.
+    [GeneratedRegex(@"(?<![\w.])(?!ReferenceEqualityComparer\b)[A-Z]\w*\s*\.Instance\b")]
+    private static partial Regex Read();
+}
