@@ -46,6 +46,9 @@ public sealed record RelayEvent
     public Dictionary<string, JToken>? Properties { get; init; }
     public int Code { get; init; }
     public string? Message { get; init; }
+
+    /// <summary>The kind of request that a refusal refused; none for a message that was not read as a request.</summary>
+    public RelayOp? Refused { get; init; }
 }
 
 /// <summary>The numbers of the relay's refusals.</summary>

@@ -101,7 +101,7 @@ public sealed partial class RelayHub(
                     return;
                 Sweep(now);
                 if (Handle(peer, request, now) is { } refusal)
-                    peer.Deliver(refusal);
+                    peer.Deliver(refusal with { Refused = request.Op });
             }
     }
 
@@ -306,11 +306,11 @@ public sealed partial class RelayHub(
     private void Call(RelayPeer peer, RelayRequest request, long now)
     {
         if (request.Method is null || !RelayCodec.IsMethod(request.Method))
-            peer.Deliver(Refusal(RelayCodes.Malformed, "A call needs a method of the relay."));
+            peer.Deliver(CallRefusal(RelayCodes.Malformed, "A call needs a method of the relay."));
         else if (request.Args is { Count: > MostArguments })
-            peer.Deliver(Refusal(RelayCodes.Malformed, "Too many arguments."));
+            peer.Deliver(CallRefusal(RelayCodes.Malformed, "Too many arguments."));
         else if (!TryCall(peer, request.Method, request.Args ?? []))
-            peer.Deliver(Refusal(RelayCodes.NotInRoom, "Not in a room."));
+            peer.Deliver(CallRefusal(RelayCodes.NotInRoom, "Not in a room."));
         if (now - Volatile.Read(ref lastSweep) >= SweepEveryMs)
             lock (gate)
                 Sweep(now);
@@ -327,7 +327,7 @@ public sealed partial class RelayHub(
                     Deal(peer, room, args);
                 else if (method == nameof(IRelayHub.RpcReceiveDeckData) && !TakeDeck(peer, room))
                     peer.Deliver(
-                        Refusal(RelayCodes.Malformed, "A side sends its deck once, before the numbers are dealt.")
+                        CallRefusal(RelayCodes.Malformed, "A side sends its deck once, before the numbers are dealt.")
                     );
                 else
                 {
@@ -380,15 +380,17 @@ public sealed partial class RelayHub(
     private void Deal(RelayPeer peer, RelayRoom room, JArray args)
     {
         if (args.Count > 0 || room.Dealt is not null || room.Players.Count < RelayRoom.MostPlayers)
-            peer.Deliver(Refusal(RelayCodes.Malformed, "Only the relay deals the numbers, once, to a full room."));
+            peer.Deliver(CallRefusal(RelayCodes.Malformed, "Only the relay deals the numbers, once, to a full room."));
         else if (room.Seats[0] != peer.PlayerId)
-            peer.Deliver(Refusal(RelayCodes.Malformed, "Only the room's maker asks for the numbers."));
+            peer.Deliver(CallRefusal(RelayCodes.Malformed, "Only the room's maker asks for the numbers."));
         else if (!room.IsAcknowledged)
             peer.Deliver(
-                Refusal(RelayCodes.Malformed, "The numbers are dealt once the other player has answered the start.")
+                CallRefusal(RelayCodes.Malformed, "The numbers are dealt once the other player has answered the start.")
             );
         else if (!room.Seats.TrueForAll(room.Decked.Contains))
-            peer.Deliver(Refusal(RelayCodes.Malformed, "The numbers are dealt once both sides have sent their decks."));
+            peer.Deliver(
+                CallRefusal(RelayCodes.Malformed, "The numbers are dealt once both sides have sent their decks.")
+            );
         else
         {
             room.Dealt =
@@ -566,6 +568,12 @@ public sealed partial class RelayHub(
             Kind = RelayEventKind.Error,
             Code = code,
             Message = message,
+        };
+
+    private static RelayEvent CallRefusal(int code, string message) =>
+        Refusal(code, message) with
+        {
+            Refused = RelayOp.Call,
         };
 
     private static RelayEvent JoinFailure(int code, string message) =>

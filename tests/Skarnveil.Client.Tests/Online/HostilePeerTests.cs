@@ -234,6 +234,34 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal((1, 0, 30), (stored.numberOfMatchesWon, stored.numberOfMatchesLost, stored.currentRating));
     }
 
+    /// <summary>
+    /// A room request that the relay refuses, a room of a name that the other player holds or a search with a filter
+    /// that it does not read, changes nothing: the connection stands where it stood, and a search made after it meets
+    /// the other player, whose room it admits.
+    /// </summary>
+    [Theory, InlineData(RelayOp.Create), InlineData(RelayOp.JoinRandom)]
+    public void A_refused_room_request_leaves_the_connection_where_it_stood(RelayOp refused)
+    {
+        hostile.CreateRankedRoom();
+        var network = NetworkCustomManager.Instance!;
+        network.StartConnection();
+        Run(
+            () => network.IsConnected && hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom),
+            "the connection and the hostile room"
+        );
+
+        if (refused == RelayOp.Create)
+            network.DoCreateEventRoom(HostilePeer.RankedLobby, $"EventRoom_{hostile.Id}_1", []);
+        else
+            network.DoJoinRandomEventRoom(HostilePeer.RankedLobby, "C1 LIKE 'anything'");
+        Assert.Equal(ConnectionStatus.changing, network.Status);
+        Run(() => network.Status != ConnectionStatus.changing, "the connection to stand again");
+        Assert.Equal((ConnectionStatus.connected, null), (network.Status, network.CurrentRoom));
+
+        Search();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
+    }
+
     [Fact]
     public void A_player_who_joins_a_room_cannot_take_the_first_players_part_by_starting_first()
     {

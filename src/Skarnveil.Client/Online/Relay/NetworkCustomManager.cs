@@ -375,10 +375,39 @@ public sealed class NetworkCustomManager : Component
                 CustomDebug.LogWarning("The relay connection was taken by another game of this account.");
                 break;
             case RelayEventKind.Error:
-                // A refused call is not handed back; any other refusal is counted as one, which at worst lets a
-                // report go a message early.
-                callsBack = Math.Min(callsBack + 1, callsSent);
                 CustomDebug.LogWarning($"The relay refused a request: {relayEvent.Code}, {relayEvent.Message}");
+                if (relayEvent.Refused is { } refused and not RelayOp.Call)
+                    Refused(refused, rooms);
+                else
+                    // A refused call is not handed back; a refusal of what was not read as a request is counted as
+                    // one, which at worst lets a report go a message early.
+                    callsBack = Math.Min(callsBack + 1, callsSent);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A room request that the relay refused changed nothing there: the connection stands where it stood before the
+    /// request, and the battle rooms hear it as the failure that it is, or they would wait for an answer that never
+    /// comes while every later request is dropped as sent mid-change.
+    /// </summary>
+    private void Refused(RelayOp refused, BattleNetworkManager? rooms)
+    {
+        if (Status == ConnectionStatus.changing)
+            Status = CurrentRoom is null ? ConnectionStatus.connected : ConnectionStatus.inRoom;
+        switch (refused)
+        {
+            case RelayOp.JoinRandom:
+                rooms?.EventRandomJoinFailed();
+                break;
+            case RelayOp.Create or RelayOp.Join:
+                rooms?.EventFailedToJoinRoom(roomDoesNotExist: false);
+                break;
+            // Refused as not in a room: the relay has the player out of it already, as a leave would.
+            case RelayOp.Leave:
+                playersInRoom.Clear();
+                GiveUpOnCalls();
+                rooms?.EventConnectedToMaster();
                 break;
         }
     }
