@@ -44,6 +44,39 @@ public sealed partial class HostilePeerTests
     }
 
     /// <summary>
+    /// The other player answers the honest maker's start and sends its deck, and drops before the maker's ask for the
+    /// numbers reaches the relay, which deals only to a full room. Once it is back the maker asks again, and the start
+    /// goes on to the battle at once, well before a stalled start is given up.
+    /// </summary>
+    [Fact]
+    public void A_joiner_that_drops_before_the_deal_and_comes_back_is_dealt_the_numbers_at_once()
+    {
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        var room = NetworkCustomManager.Instance!.CurrentRoom!;
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
+        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
+        hostile.Send(new RelayRequest { Op = RelayOp.Leave });
+        Run(() => false, "the maker's ask", seconds: 1, giveUp: false);
+        Assert.Empty(honest.Server.Matches.Find(room)!.Numbers);
+
+        hostile.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                Version = honest.Player.gameVersionWithEnviromentAndBundles,
+            }
+        );
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)).Any(), "the numbers", seconds: 5);
+        var battle = PlayMulligans(NetworkCustomManager.SecondPlayerFlag);
+
+        Assert.Equal(honest.Server.Matches.Find(room)!.Numbers, battle.matchData.randomNumbers);
+    }
+
+    /// <summary>
     /// A side that saw the shared numbers before it sent its deck could pick the deck whose draw they favour. Whichever
     /// side it plays, the hostile game is dealt no numbers before both decks are in, and the deck that it sends once
     /// they are out is refused: the honest game and the server's replay play the deck that came before, and the

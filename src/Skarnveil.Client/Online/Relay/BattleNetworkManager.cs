@@ -250,6 +250,7 @@ public sealed class BattleNetworkManager
                     CustomDebug.Log("Opponent reconnected; continuing game");
                     battleManager?.SuccessfulReconnection(false);
                     battleConnectionStatus = BattleConnectionStatus.connected;
+                    searchManager?.RoomWholeAgain();
                 }
                 break;
         }
@@ -433,6 +434,7 @@ public sealed class BattleNetworkManager
             CustomDebug.Log($"SuccessfulReconnection with player {opponent}");
             battleConnectionStatus = BattleConnectionStatus.connected;
             battleManager?.SuccessfulReconnection(true);
+            searchManager?.RoomWholeAgain();
         }
         else if (battleManager is { IsAgainstOnlineBot: true } standIn)
         {

@@ -289,6 +289,19 @@ public sealed class SearchOpponentManager : IRelayClient
     }
 
     /// <summary>
+    /// Both players are in the room again after one of them dropped during the start. The relay deals only to a full
+    /// room, so an ask for the numbers made while the other was away was refused, and one made while this side was away
+    /// never went: the first player asks again, and the start goes on at once.
+    /// </summary>
+    public void RoomWholeAgain()
+    {
+        if (searchStage != SearchStage.LoadingOpponent || matchData is not { } match || hasNumbers)
+            return;
+        askedForNumbers = false;
+        AskForNumbersWhenReady(match);
+    }
+
+    /// <summary>
     /// Both sides take the numbers that the relay dealt at the first player's asking, which the codec has found whole
     /// and in range; the second answers.
     /// </summary>
