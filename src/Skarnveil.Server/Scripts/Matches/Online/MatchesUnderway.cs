@@ -122,16 +122,23 @@ internal static class MatchesUnderway
 
     /// <summary>
     /// A match can be taken up again while its room stands, the opponent waits in it, and nothing but the player's own
-    /// absence would decide it; otherwise there is nothing to resume, and the game reports the match so that the
-    /// server settles it.
+    /// absence would decide it, once its start has come as far as a game builds its battle from: both decks and the
+    /// shared numbers. Otherwise there is nothing to resume, and the game reports the match so that the server settles
+    /// it.
     /// </summary>
     private static OnlineMatchResume Resume(Player player, OnlineMatchRequest request)
     {
         var relayed = Find(player, request);
-        var opponentWaits = relayed.Read(match =>
-            match.SideOf(match.First == player.Id ? match.Second! : match.First!).AwaySince is null
+        var (opponentWaits, isBuilt) = relayed.Read(match =>
+            (
+                match.SideOf(match.First == player.Id ? match.Second! : match.First!).AwaySince is null,
+                match.Numbers.Length > 0
+                    && new[] { match.First!, match.Second! }.All(side =>
+                        OnlineVerdict.Deck(player.Content, match.SideOf(side)) is not null
+                    )
+            )
         );
-        if (relayed.Verdict is not null || relayed.ClosedAt is not null || !opponentWaits)
+        if (relayed.Verdict is not null || relayed.ClosedAt is not null || !opponentWaits || !isBuilt)
             return new();
         var standing = OnlineVerdict.Settle(relayed, player.Content, player.DeckJudge);
         var isOpen =
