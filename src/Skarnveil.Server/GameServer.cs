@@ -107,6 +107,13 @@ public sealed class GameServer : IDisposable
         Chat.TakeUpChannels();
     }
 
+    /// <summary>Takes a relayed match's next epoch, as its room begins on a host of the world.</summary>
+    internal Task<long> TakeMatchEpoch(string room) => database.Run(transaction => transaction.NextMatchEpoch(room));
+
+    /// <summary>Whether the epoch is still the match's latest, as a write of the room's must find.</summary>
+    internal Task<bool> HoldsMatchEpoch(string room, long epoch) =>
+        database.ReadAsync(transaction => transaction.HoldsMatchEpoch(room, epoch));
+
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>
     public RelayHub Relay { get; }
 

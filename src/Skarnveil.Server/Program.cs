@@ -1,6 +1,7 @@
 using Skarnveil.Core.Content;
 using Skarnveil.Server;
 using Skarnveil.Server.Hosting;
+using Skarnveil.Server.Hosting.World;
 
 // What a socket hears is handled on the thread that heard it rather than handed to a worker of the pool: every round
 // trip to PostgreSQL, whose reads the database's threads make synchronously, otherwise woke a worker only to wake the
@@ -39,6 +40,7 @@ try
             Redis = Environment.GetEnvironmentVariable(ServerSettings.RedisVariable) is { Length: > 0 } redis
                 ? redis
                 : null,
+            Silo = SiloPlace.Of(Environment.GetEnvironmentVariable(SiloPlace.Variable)),
         }
     );
     if (!await server.IsHealthy())
@@ -47,6 +49,7 @@ try
     await using var host = await HttpHost.Start(server, address);
     log.Info(
         $"Listening on {host.Address} with the data in {(server.Settings.PostgresDatabase is null ? folder : "PostgreSQL")}"
+            + (host.Silo is { } silo ? $", as silo {silo} of its world" : "")
     );
     await host.WaitForShutdown();
     return 0;

@@ -1,6 +1,7 @@
 using System.Net;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Server.Hosting;
+using Skarnveil.Server.Hosting.World;
 
 namespace Skarnveil.Server;
 
@@ -37,6 +38,9 @@ public sealed record ServerSettings
     /// and chat the leading host keeps.
     /// </summary>
     public bool SharesItsWorld => PostgresDatabase is not null && Redis is not null;
+
+    /// <summary>Where the silo of a host of a shared world listens, and the other hosts reach it.</summary>
+    internal SiloPlace Silo { get; init; } = SiloPlace.Loopback;
 
     /// <summary>A damaged database is put aside and a new one begun. Otherwise it is left for its owner to restore.</summary>
     public bool ReplaceDamagedDatabase { get; init; }

@@ -11,6 +11,7 @@ namespace Skarnveil.Testing;
 public sealed class ServerProcess : WatchedProcess
 {
     private const string Listening = "Listening on ";
+    private const string AsSilo = ", as silo ";
 
     /// <param name="environment">Settings of its own besides, such as the database and Redis of a world of hosts.</param>
     public ServerProcess(string dataFolder, IReadOnlyDictionary<string, string>? environment = null)
@@ -28,9 +29,14 @@ public sealed class ServerProcess : WatchedProcess
         var line = WaitForLine(Listening).Line;
         var from = line.IndexOf(Listening, StringComparison.Ordinal) + Listening.Length;
         Address = new Uri(line[from..].Split(' ')[0]);
+        var silo = line.IndexOf(AsSilo, StringComparison.Ordinal);
+        Silo = silo < 0 ? null : line[(silo + AsSilo.Length)..].Split(' ')[0];
     }
 
     public Uri Address { get; }
+
+    /// <summary>The address of the host's silo in its world, as its membership names it; none for a host alone.</summary>
+    public string? Silo { get; }
 
     /// <summary>The id of the process, by which the system tells what its threads have done.</summary>
     public int Id => Process.Id;

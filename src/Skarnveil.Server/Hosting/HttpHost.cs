@@ -8,6 +8,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Hosting.Shared;
+using Skarnveil.Server.Hosting.World;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Hosting;
@@ -49,6 +50,8 @@ public sealed class HttpHost : IAsyncDisposable
         builder.Services.AddSignalR(options =>
             options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter
         );
+        if (server.Settings.SharesItsWorld)
+            HostSilo.AddTo(builder, server, server.Settings.Silo.WithPorts());
         shared = server.Settings.SharesItsWorld
             ? SharedHubs.Start(server, server.Settings.Redis!, server.Settings.PostgresDatabase!)
             : null;
@@ -72,6 +75,9 @@ public sealed class HttpHost : IAsyncDisposable
     }
 
     public Uri Address => new(application.Urls.First());
+
+    /// <summary>The address of the host's silo in its world, or none for a host that serves its world alone.</summary>
+    internal string? Silo => application.Services.GetService<ILocalSiloDetails>()?.SiloAddress.ToString();
 
     public static async Task<HttpHost> Start(GameServer server, string address)
     {

@@ -322,6 +322,10 @@ internal static class Migrations
                 if (transaction.Dialect.RoomForUpdates(table) is { } room)
                     transaction.ChangeSchema(room);
         },
+        // The membership of the hosts of a world on PostgreSQL, through which each host's silo finds the others.
+        (transaction, _) => ClusterRows.Make(transaction),
+        // The epochs of the relayed matches, by which a room's activation on one host fences off any earlier one.
+        Sql("CREATE TABLE IF NOT EXISTS match_epochs (room TEXT PRIMARY KEY, epoch BIGINT NOT NULL)"),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

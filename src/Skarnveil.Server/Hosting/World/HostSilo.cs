@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Orleans.Configuration;
+using Orleans.Hosting;
+
+namespace Skarnveil.Server.Hosting.World;
+
+/// <summary>
+/// The silo that a host of a shared world runs in its own process: the hosts find one another in the world's PostgreSQL,
+/// and spread the grains of the world over themselves. A host alone, or the embedded server, runs none.
+/// </summary>
+internal static class HostSilo
+{
+    /// <summary>The one cluster of a world; another world has a schema, and so a membership, of its own.</summary>
+    public const string Cluster = "skarnveil";
+
+    /// <summary>
+    /// How often each host asks a few others whether they live, and the longest that it waits for an answer. A host that
+    /// misses <see cref="MissedProbes"/> in a row is suspected, and declared dead by the votes of those that probe it,
+    /// so that its grains come back on the others within some two seconds of its death.
+    /// </summary>
+    private static readonly TimeSpan Probe = TimeSpan.FromSeconds(1);
+
+    private const int MissedProbes = 2;
+
+    /// <summary>Makes the silo a part of the host that the builder makes, started and stopped with it.</summary>
+    public static void AddTo(IHostApplicationBuilder builder, GameServer server, SiloPlace place)
+    {
+        var log = server.Settings.Log;
+        builder
+            .Logging.ClearProviders()
+            .AddProvider(new SiloLog(log))
+            .SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
+        builder.Services.AddSingleton(server);
+        builder.UseOrleans(silo =>
+        {
+            silo.Configure<ClusterOptions>(options =>
+            {
+                options.ClusterId = Cluster;
+                options.ServiceId = Cluster;
+            });
+            silo.UseAdoNetClustering(options =>
+            {
+                options.Invariant = "Npgsql";
+                options.ConnectionString = server.Settings.PostgresDatabase;
+            });
+            // The directory of where each grain lives, spread over the hosts, which on a host's death asks the others
+            // what they hold: the default one forgot the rooms of living hosts whose entries the dead one kept, and they
+            // began again elsewhere, so that a host's death cost the others' players too.
+            // It is marked for evaluation in this version of the silo.
+#pragma warning disable ORLEANSEXP003
+            silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
+            // Nor does it hold a dead host's grains back for a while, in case the host lived on unaware: a room taken
+            // up at once on another host takes the match's next epoch, which refuses whatever the first still writes.
+            silo.Configure<GrainDirectoryOptions>(options => options.RangeLeaseDuration = TimeSpan.Zero);
+            silo.ConfigureEndpoints(place.Address, place.SiloPort, place.GatewayPort, listenOnAnyHostAddress: false);
+            silo.Configure<ClusterMembershipOptions>(options =>
+            {
+                options.ProbeTimeout = Probe;
+                // The timeout adapts to the answers it sees, between these bounds: it is held to the probe's own, so
+                // that a dead host is declared so in time however slowly its neighbours answered before.
+                options.MinProbeTimeout = Probe / 2;
+                options.MaxProbeTimeout = Probe;
+                options.NumMissedProbesLimit = MissedProbes;
+            });
+        });
+    }
+}
+
+/// <summary>Where a host's silo listens, and gives the others to reach it at; ports of 0 are chosen free as it starts.</summary>
+/// <param name="GatewayPort">Where clients outside the world's hosts, such as a test's, call its grains.</param>
+internal sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPort)
+{
+    public const string Variable = "SKARNVEIL_SILO";
+
+    /// <summary>Loopback, for hosts of one machine.</summary>
+    public static SiloPlace Loopback { get; } = new(IPAddress.Loopback, 0, 0);
+
+    /// <summary>
+    /// From <see cref="Variable"/>: an address of the host that the others reach, alone or with its two ports
+    /// (<c>10.0.0.5</c>, <c>10.0.0.5:11111:30000</c>); loopback where it is not set.
+    /// </summary>
+    public static SiloPlace Of(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return Loopback;
+        var parts = text.Trim().Split(':');
+        return parts switch
+        {
+            [var address] => new(IPAddress.Parse(address), 0, 0),
+            [var address, var silo, var gateway] => new(
+                IPAddress.Parse(address),
+                int.Parse(silo, CultureInfo.InvariantCulture),
+                int.Parse(gateway, CultureInfo.InvariantCulture)
+            ),
+            _ => throw new FormatException(
+                $"{Variable} is an address, or an address and two ports (address:silo:gateway), not \"{text}\"."
+            ),
+        };
+    }
+
+    /// <summary>The place with each port of 0 given a free one of the address.</summary>
+    public SiloPlace WithPorts() =>
+        this with
+        {
+            SiloPort = SiloPort == 0 ? FreePort(Address) : SiloPort,
+            GatewayPort = GatewayPort == 0 ? FreePort(Address) : GatewayPort,
+        };
+
+    private static int FreePort(IPAddress address)
+    {
+        using var listener = new TcpListener(address, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

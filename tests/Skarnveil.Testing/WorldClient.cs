@@ -1,0 +1,62 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Orleans.Configuration;
+using Orleans.Hosting;
+using Skarnveil.Server.Hosting.World;
+
+namespace Skarnveil.Testing;
+
+/// <summary>
+/// A client of a world's silos from outside its hosts, as a test looks at where the world keeps its grains: it finds the
+/// hosts' gateways in the world's PostgreSQL, as the hosts find one another.
+/// </summary>
+public sealed class WorldClient : IAsyncDisposable
+{
+    /// <summary>A call to a host that died is given up on after this, and may be made again.</summary>
+    private static readonly TimeSpan CallPatience = TimeSpan.FromSeconds(5);
+
+    private readonly IHost host;
+
+    private WorldClient(IHost host) => this.host = host;
+
+    private IClusterClient Cluster => host.Services.GetRequiredService<IClusterClient>();
+
+    /// <param name="database">The world's PostgreSQL, as its hosts name it.</param>
+    public static async Task<WorldClient> Connect(string database)
+    {
+        var builder = new HostApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
+        builder.UseOrleansClient(client =>
+        {
+            client.Configure<ClusterOptions>(options =>
+            {
+                options.ClusterId = HostSilo.Cluster;
+                options.ServiceId = HostSilo.Cluster;
+            });
+            client.Configure<ClientMessagingOptions>(options => options.ResponseTimeout = CallPatience);
+            client.UseAdoNetClustering(options =>
+            {
+                options.Invariant = "Npgsql";
+                options.ConnectionString = database;
+            });
+        });
+        var host = builder.Build();
+        await host.StartAsync();
+        return new WorldClient(host);
+    }
+
+    /// <summary>The silo that keeps a relayed match's room, which it activates there if none does, and its epoch there.</summary>
+    public async Task<(string Silo, long Epoch)> HoldOfRoom(string room)
+    {
+        var hold = await Cluster.GetGrain<IRoomGrain>(room).Hold();
+        return (hold.Silo, hold.Epoch);
+    }
+
+    /// <summary>Whether the room's activation still holds the match's latest epoch in the world's database.</summary>
+    public Task<bool> RoomStillHolds(string room) => Cluster.GetGrain<IRoomGrain>(room).StillHolds();
+
+    public async ValueTask DisposeAsync()
+    {
+        await host.StopAsync();
+        host.Dispose();
+    }
+}
