@@ -7,61 +7,61 @@ namespace Skarnveil.Rules.Cards.Abilities;
 public sealed class CardEffect : INamesTrait
 {
     /// <summary>The card that granted the effect; none in a template.</summary>
-    public CardScript? enchantingCard { get; set; }
-    public string? effectName { get; set; }
+    public CardScript? enchantingCard { get; internal set; }
+    public string? effectName { get; init; }
 
     [NotFingerprinted("the words that the screen shows for the effect")]
-    public string? effectText { get; set; }
+    public string? effectText { get; init; }
 
     /// <summary>Lasts only while its source keeps granting it.</summary>
-    public bool extrinsic { get; set; }
+    public bool extrinsic { get; internal set; }
 
     /// <summary>An extrinsic effect whose values its source works out afresh.</summary>
-    public bool extrinsicVariable { get; set; }
+    public bool extrinsicVariable { get; internal set; }
 
-    public bool untilEndOfTurn { get; set; }
-    public bool untilPlayerTurnStart { get; set; }
-    public bool untilEnemyTurnStart { get; set; }
-    public bool untilFollowingPlayerTurnStart { get; set; }
-    public bool untilNextAttack { get; set; }
+    public bool untilEndOfTurn { get; internal set; }
+    public bool untilPlayerTurnStart { get; init; }
+    public bool untilEnemyTurnStart { get; internal set; }
+    public bool untilFollowingPlayerTurnStart { get; internal set; }
+    public bool untilNextAttack { get; internal set; }
 
-    public BuffType buffType { get; set; }
-    public DefinedTrait trait { get; set; }
+    public BuffType buffType { get; internal set; }
+    public DefinedTrait trait { get; init; }
 
     DefinedTrait INamesTrait.Trait => trait;
-    public int traitValue { get; set; }
-    public Keyword newRace { get; set; }
-    public int meleeAttackChange { get; set; }
-    public ChooseValueOptions meleeAttackValueOptions { get; set; }
-    public int rangeAttackChange { get; set; }
-    public ChooseValueOptions rangeAttackValueOptions { get; set; }
-    public int armourChange { get; set; }
-    public ChooseValueOptions armourValueOptions { get; set; }
-    public int healthChange { get; set; }
-    public ChooseValueOptions healthValueOptions { get; set; }
-    public int costChange { get; set; }
-    public ChooseValueOptions costValueOptions { get; set; }
-    public int randomValueChange { get; set; }
-    public bool permanentBuff { get; set; }
-    public bool doNotStack { get; set; }
-    public MarkOfDuskType markOfDuskType { get; set; }
-    public HollowvesselType hollowVesselType { get; set; }
-    public MutationType mutationType { get; set; }
-    public RawCardScript? enchantment { get; set; }
+    public int traitValue { get; internal set; }
+    public Keyword newRace { get; init; }
+    public int meleeAttackChange { get; internal set; }
+    public ChooseValueOptions meleeAttackValueOptions { get; internal set; }
+    public int rangeAttackChange { get; internal set; }
+    public ChooseValueOptions rangeAttackValueOptions { get; internal set; }
+    public int armourChange { get; internal set; }
+    public ChooseValueOptions armourValueOptions { get; internal set; }
+    public int healthChange { get; internal set; }
+    public ChooseValueOptions healthValueOptions { get; internal set; }
+    public int costChange { get; internal set; }
+    public ChooseValueOptions costValueOptions { get; internal set; }
+    public int randomValueChange { get; init; }
+    public bool permanentBuff { get; init; }
+    public bool doNotStack { get; internal set; }
+    public MarkOfDuskType markOfDuskType { get; init; }
+    public HollowvesselType hollowVesselType { get; init; }
+    public MutationType mutationType { get; init; }
+    public RawCardScript? enchantment { get; internal set; }
 
-    public bool secretBuff { get; set; }
-    public bool questBuff { get; set; }
-    public bool usedEnchantment { get; set; }
+    public bool secretBuff { get; internal set; }
+    public bool questBuff { get; internal set; }
+    public bool usedEnchantment { get; internal set; }
 
     /// <summary>The enchantment whose ability made this effect, which tells apart the auras of one source.</summary>
-    public RawCardScript? baseEnchantmentCard { get; set; }
+    public RawCardScript? baseEnchantmentCard { get; internal set; }
 
     /// <summary>The battle's number for that enchantment, which tells apart two copies of it.</summary>
-    public int enchantmentCardId { get; set; }
+    public int enchantmentCardId { get; internal set; }
 
     /// <summary>The side of the source when the effect was made.</summary>
-    public bool originalIsPlayer { get; set; }
-    public bool isHandBuff { get; set; }
+    public bool originalIsPlayer { get; internal set; }
+    public bool isHandBuff { get; internal set; }
 
     public bool IsOneTurnEffect =>
         untilEndOfTurn || untilPlayerTurnStart || untilEnemyTurnStart || untilFollowingPlayerTurnStart;

@@ -7,7 +7,7 @@ public sealed class HandEffect
     public PlayersAffected playersAffected { get; init; }
     public TargetCriteria targetCriteria { get; init; } = TargetCriteria.Any;
     public bool limitedUses { get; init; }
-    public int numberOfUses { get; set; }
+    public int numberOfUses { get; internal set; }
 
     public HandEffect GetNewInstanceOfThisEffect() =>
         new()
