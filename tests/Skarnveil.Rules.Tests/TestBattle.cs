@@ -86,7 +86,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     /// <summary>Deals damage that comes from nobody, and resolves everything that follows.</summary>
     public void Hit(int damage, params CardScript[] targets)
     {
-        DamageAction.DealMultiDamage(Battle, new DamageInfo(null, damage), targets, ActionPriority.Instant);
+        BattleStaging.QueueDamage(Battle, new DamageInfo(null, damage), targets, ActionPriority.Instant);
         Battle.Advance();
     }
 

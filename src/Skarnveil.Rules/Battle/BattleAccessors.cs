@@ -21,6 +21,6 @@ public sealed partial class BattleManager
         battleStage == BattleStage.MatchProper || (includeMulligan && battleStage == BattleStage.Mulligan);
 
     /// <summary>The battle was short, and no skull was earned in it.</summary>
-    public bool IsSupiciousGame() =>
+    internal bool IsSupiciousGame() =>
         battleScoreManager.GetSkullCount() == 0 && (int)gameTime <= BattleEnd.SuspiciousGameTimeSeconds;
 }

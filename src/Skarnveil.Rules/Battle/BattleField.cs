@@ -17,7 +17,7 @@ public sealed partial class BattleManager
     }
 
     /// <summary>The chosen cards of the board, in the order in which they entered play.</summary>
-    public List<CardScript> GetUnitsInPlayList(
+    internal List<CardScript> GetUnitsInPlayList(
         bool inclHero,
         bool inclMinions,
         bool inclRemnants,
@@ -54,5 +54,5 @@ public sealed partial class BattleManager
     }
 
     /// <summary>The first of the previous ability targets.</summary>
-    public CardScript? GetRefCard() => previousAbilityTargets.Count > 0 ? previousAbilityTargets[0] : null;
+    internal CardScript? GetRefCard() => previousAbilityTargets.Count > 0 ? previousAbilityTargets[0] : null;
 }

@@ -206,7 +206,7 @@ public sealed partial class BattleManager
     public void PassTime(float seconds) => gameTime += seconds;
 
     /// <inheritdoc cref="BattleRunner.StartFlow"/>
-    public void StartFlow(IEnumerable<Cue> flow) => Runner.StartFlow(flow);
+    internal void StartFlow(IEnumerable<Cue> flow) => Runner.StartFlow(flow);
 
     /// <inheritdoc cref="BattleRunner.Show"/>
     public void Show(Cue cue) => Runner.Show(cue);

@@ -55,4 +55,41 @@ public static class BattleStaging
 
     /// <summary>Takes every card out of the side's deck, so that its next draw is from an empty one.</summary>
     public static void EmptyDeck(BattleSide side) => side.Deck.Clear();
+
+    /// <summary>Makes a card one of another definition, with that definition's traits, as though it were dealt so.</summary>
+    public static void Redefine(CardScript card, RawCardScript definition)
+    {
+        card.SetRawCardData(definition);
+        card.SetBaseCardTraits();
+    }
+
+    /// <summary>Gives a card a trait of the value, with no cue, as though its definition held it.</summary>
+    public static void GiveTrait(CardScript card, DefinedTrait trait, int value = 0) =>
+        card.AddTraitSilently(trait, defaultIntValue: value);
+
+    /// <summary>Takes a trait from a card, as an effect that ends it would.</summary>
+    public static void TakeTrait(CardScript card, DefinedTrait trait) => card.RemoveTrait(trait);
+
+    /// <summary>Leaves a unit in play as a remnant, as though it had fallen.</summary>
+    public static void MakeRemnant(CardScript unit) => unit.TransformIntoRemnant();
+
+    /// <summary>Queues a hit on each of the targets, which resolves with its cues as the battle runs.</summary>
+    public static void QueueDamage(
+        BattleManager battle,
+        DamageInfo damage,
+        IEnumerable<CardScript> targets,
+        ActionOptions options
+    ) => DamageAction.DealMultiDamage(battle, damage, targets, options);
+
+    /// <summary>Queues a card's change into another definition.</summary>
+    public static void QueueTransform(
+        BattleManager battle,
+        CardScript card,
+        RawCardScript into,
+        ActionOptions options
+    ) => TransformAction.AddTransformCard(battle, card, into, options);
+
+    /// <summary>Queues a unit's fall into a remnant that rises again once its time comes.</summary>
+    public static void QueueRemnant(BattleManager battle, CardScript unit, ActionOptions options) =>
+        RemnantAction.AddTransformFromRemnant(battle, unit, waitToTransform: true, options);
 }

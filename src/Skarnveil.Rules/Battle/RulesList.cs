@@ -24,21 +24,21 @@ public sealed class RulesList<T> : IReadOnlyList<T>
         internal set => Items[index] = value;
     }
 
-    public bool Contains(T item) => Items.Contains(item);
+    internal bool Contains(T item) => Items.Contains(item);
 
     public int IndexOf(T item) => Items.IndexOf(item);
 
-    public int FindIndex(Predicate<T> match) => Items.FindIndex(match);
+    internal int FindIndex(Predicate<T> match) => Items.FindIndex(match);
 
-    public bool Exists(Predicate<T> match) => Items.Exists(match);
+    internal bool Exists(Predicate<T> match) => Items.Exists(match);
 
     public T? Find(Predicate<T> match) => Items.Find(match);
 
-    public T? FindLast(Predicate<T> match) => Items.FindLast(match);
+    internal T? FindLast(Predicate<T> match) => Items.FindLast(match);
 
-    public int FindLastIndex(Predicate<T> match) => Items.FindLastIndex(match);
+    internal int FindLastIndex(Predicate<T> match) => Items.FindLastIndex(match);
 
-    public List<T> FindAll(Predicate<T> match) => Items.FindAll(match);
+    internal List<T> FindAll(Predicate<T> match) => Items.FindAll(match);
 
     /// <summary>A copy of a stretch, which also lets a range be taken (<c>deck[^2..]</c>).</summary>
     public List<T> Slice(int start, int length) => Items.GetRange(start, length);

@@ -315,7 +315,7 @@ public sealed class BattleHudTests : IDisposable
     {
         var fixture = Open(ArenaFixture.Starters(CardArmy.Vorrak, CardArmy.Kestravors)).SkipOpening();
         var (warlord, successor) = (fixture.Battle.Player.Warlord, ArenaFixture.Content.GetCard("KES_DameYsolt")!);
-        TransformAction.AddTransformCard(fixture.Battle, warlord, successor, ActionPriority.Instant);
+        BattleStaging.QueueTransform(fixture.Battle, warlord, successor, ActionPriority.Instant);
         fixture.Settle();
         fixture.RunUntil(() => fixture.Arena.Hud.Voices.ChatButton.Interactable);
 

@@ -130,8 +130,7 @@ public sealed class BattleSoundTests : IDisposable
         var panel = client.Find<ActiveSkillDisplay>();
         Assert.Equal(0, panel.Alpha);
 
-        Arena.Battle.Player.Warlord.SetRawCardData(SampleDecks.Caster(CardTypeOptions.Hero));
-        Arena.Battle.Player.Warlord.SetBaseCardTraits();
+        BattleStaging.Redefine(Arena.Battle.Player.Warlord, SampleDecks.Caster(CardTypeOptions.Hero));
         client.Step();
         Assert.Single(PansOf(SoundAssetCollection.AbilityBoxEnter));
         client.Run(2);

@@ -38,8 +38,7 @@ public sealed class CameraZoomTests
         FillHand(fixture, isPlayer: false, count: 10);
         // The warlord's ability keeps its panel in sight.
         var warlord = fixture.Battle.Player.Warlord;
-        warlord.SetRawCardData(SampleDecks.Caster(Rules.Cards.CardTypeOptions.Hero));
-        warlord.SetBaseCardTraits();
+        BattleStaging.Redefine(warlord, SampleDecks.Caster(Rules.Cards.CardTypeOptions.Hero));
         client.Run(3);
 
         var (arena, homes) = (fixture.Arena, fixture.Arena.Cards.Homes);

@@ -101,12 +101,12 @@ public sealed class CardViewTests : IDisposable
         );
         var changes = 0;
         fixture.Arena.Presenter.On<RemnantChanged>(_ => changes++);
-        DamageAction.DealMultiDamage(fixture.Battle, new(null, 3), [singer], ActionPriority.Instant);
+        BattleStaging.QueueDamage(fixture.Battle, new(null, 3), [singer], ActionPriority.Instant);
         fixture.Settle();
         var figures = fixture.Arena.Cards[singer].Token.Figures;
         Assert.Equal((false, "1"), (figures.Melee.Active, figures.Health.Text));
 
-        RemnantAction.AddTransformFromRemnant(fixture.Battle, singer, waitToTransform: true, ActionPriority.Instant);
+        BattleStaging.QueueRemnant(fixture.Battle, singer, ActionPriority.Instant);
         fixture.Settle();
 
         Assert.Equal((true, "3", 2), (figures.Melee.Active, figures.Health.Text, changes));
@@ -121,7 +121,7 @@ public sealed class CardViewTests : IDisposable
         var view = fixture.Arena.Cards[unit];
         Assert.Equal((true, false), (view.Token.Active, view.Sides.Active));
 
-        TransformAction.AddTransformCard(
+        BattleStaging.QueueTransform(
             fixture.Battle,
             unit,
             SampleDecks.Troop("Knight", melee: 4, health: 4),

@@ -571,7 +571,7 @@ public sealed class EffectModuleTests : IDisposable
         Assert.False(lasting.IsExiting);
         Assert.True(Arena.Cards[stunned].Body.Material!.Greyscale > 0);
 
-        stunned.RemoveTrait(DefinedTrait.stun);
+        BattleStaging.TakeTrait(stunned, DefinedTrait.stun);
         client.Run(0.1);
         Assert.True(lasting.IsExiting);
         client.Run(0.5);

@@ -9,6 +9,7 @@ using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Actions.Kinds;
 using Skarnveil.Rules.Battle.Commands;
@@ -202,7 +203,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void A_pinflare_burns_low_once_it_has_been_used()
     {
-        enemy.AddTraitSilently(DefinedTrait.pinflare, defaultIntValue: 1);
+        BattleStaging.GiveTrait(enemy, DefinedTrait.pinflare, 1);
         var frames = Arena.Cards[enemy].Token.FramesInFront;
         client.Step(2);
         Assert.Equal(["Pinflare"], frames.Shown);
@@ -214,7 +215,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void A_pinflare_fades_while_its_unit_aims_and_comes_back_once_the_aim_is_dropped()
     {
-        own.AddTraitSilently(DefinedTrait.pinflare, defaultIntValue: 1);
+        BattleStaging.GiveTrait(own, DefinedTrait.pinflare, 1);
         var frames = Arena.Cards[own].Token.FramesInFront;
         client.Run(2);
         var pointer = new PointerPlayer(client, Arena);
@@ -243,12 +244,12 @@ public sealed class EffectTests : IDisposable
         int Heard(string sound) =>
             client.Host.Audio.Sources.Count(source => source is { IsPlaying: true } && source.Clip?.Name == sound);
 
-        DamageAction.DealMultiDamage(fixture.Battle, new(null, 3), [singer], ActionPriority.Instant);
+        BattleStaging.QueueDamage(fixture.Battle, new(null, 3), [singer], ActionPriority.Instant);
         client.RunUntil(() => body.IsPlaying && Heard(SoundAssetCollection.ToRemnant) == 1, 3);
         fixture.Settle();
         Assert.True(singer.isRemnant);
 
-        RemnantAction.AddTransformFromRemnant(fixture.Battle, singer, waitToTransform: true, ActionPriority.Instant);
+        BattleStaging.QueueRemnant(fixture.Battle, singer, ActionPriority.Instant);
         client.RunUntil(() => body.IsPlaying && Heard(SoundAssetCollection.FromRemnant) == 1, 3);
         fixture.Settle();
         Assert.False(singer.isRemnant);

@@ -151,8 +151,7 @@ internal sealed class ArenaPages : IGalleryPages
         var fixture = Opened(client);
         fixture.FillRows(perSide: 6);
         // The warlord's ability keeps its panel in sight, under the player's words.
-        fixture.Battle.Player.Warlord.SetRawCardData(SampleDecks.Caster(CardTypeOptions.Hero));
-        fixture.Battle.Player.Warlord.SetBaseCardTraits();
+        BattleStaging.Redefine(fixture.Battle.Player.Warlord, SampleDecks.Caster(CardTypeOptions.Hero));
         foreach (var (isPlayer, count) in new[] { (true, 10), (false, 10) })
         {
             var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
@@ -225,15 +224,15 @@ internal sealed class ArenaPages : IGalleryPages
             fixture.Put(SampleDecks.Troop("Knight", health: 4, traits: traits));
             fixture.Put(SampleDecks.Troop("Brute", health: 4, army: CardArmy.Vorrak, traits: others), isPlayer: false);
         }
-        fixture.Put(SampleDecks.Troop("Mystic", army: CardArmy.Ylvethi)).TransformIntoRemnant();
-        fixture.Put(SampleDecks.Troop("Spectre", army: CardArmy.Oskaruun), isPlayer: false).TransformIntoRemnant();
+        BattleStaging.MakeRemnant(fixture.Put(SampleDecks.Troop("Mystic", army: CardArmy.Ylvethi)));
+        BattleStaging.MakeRemnant(fixture.Put(SampleDecks.Troop("Spectre", army: CardArmy.Oskaruun), isPlayer: false));
         client.Run(3);
     }
 
     private static void ShowDamage(TestHost client)
     {
         var battle = FullBoard(client).Battle;
-        DamageAction.DealMultiDamage(
+        BattleStaging.QueueDamage(
             battle,
             new DamageInfo(battle.Player.Warlord, 3),
             battle.unitsInPlay.Where(unit => !unit.isPlayer),

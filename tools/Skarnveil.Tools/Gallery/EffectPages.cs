@@ -184,7 +184,7 @@ internal sealed class EffectPages : IGalleryPages
         var into = fixture.Battle.Content.AllCards.First(card =>
             card.IsMinionOrAsset() && card.cardRarity == CardRarity.Epic
         );
-        TransformAction.AddTransformCard(
+        BattleStaging.QueueTransform(
             fixture.Battle,
             troops.First(troop => troop.isPlayer),
             into,

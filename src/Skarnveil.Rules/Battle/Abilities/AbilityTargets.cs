@@ -9,7 +9,7 @@ public static class AbilityTargets
         /// A new list, or the <paramref name="buffer"/>, emptied and filled, of a caller that reads the targets at once.
         /// A cap with a random pick draws shared numbers, so a preview must leave the cap off.
         /// </summary>
-        public static List<CardScript> GetTargets(
+        internal static List<CardScript> GetTargets(
             BattleManager manager,
             TargetCriteria criteria,
             CardScript thisCard,
@@ -136,7 +136,7 @@ public static class AbilityTargets
     }
 
     /// <summary>The definitions of the whole collection that an ability may bring about at random or offer.</summary>
-    public static List<RawCardScript> GetCreatableCards(this BattleManager battle, TargetCriteria criteria) =>
+    internal static List<RawCardScript> GetCreatableCards(this BattleManager battle, TargetCriteria criteria) =>
         [
             .. battle.Content.AllCards.Where(card =>
                 !card.cantBeRandomlyCreated

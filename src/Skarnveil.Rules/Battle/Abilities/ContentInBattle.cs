@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Abilities;
 public static class ContentInBattle
 {
     /// <summary>One of the enchantments that stand for a mark; none, and no shared number, for a mark without any.</summary>
-    public static RawCardScript? GetMarkOfDusk(this BattleManager battle, MarkOfDuskType kind) =>
+    internal static RawCardScript? GetMarkOfDusk(this BattleManager battle, MarkOfDuskType kind) =>
         battle.Content.Enchantments.markOfDusk.GetValueOrDefault(kind) is [_, ..] cards
             ? cards[battle.matchData.GetRandomInt(0, cards.Count)]
             : null;

@@ -5,12 +5,12 @@ public static class EffectComparisons
 {
     extension(CardEffect effect)
     {
-        public bool SameIsPlayerEffect(CardEffect other) =>
+        internal bool SameIsPlayerEffect(CardEffect other) =>
             effect.enchantingCard is null
             || other.enchantingCard is null
             || effect.enchantingCard.Side == other.enchantingCard.Side;
 
-        public bool SameTimingAsEffect(CardEffect other)
+        internal bool SameTimingAsEffect(CardEffect other)
         {
             var endsWithASide =
                 effect.untilPlayerTurnStart || effect.untilEnemyTurnStart || effect.untilFollowingPlayerTurnStart;
@@ -23,7 +23,7 @@ public static class EffectComparisons
         }
 
         /// <summary>Armour, traits, marks and enchantments are not compared.</summary>
-        public bool IsSameEffect(CardEffect other, bool heroCheck = false) =>
+        internal bool IsSameEffect(CardEffect other, bool heroCheck = false) =>
             effect.buffType == other.buffType
             && effect.enchantingCard == other.enchantingCard
             && !(heroCheck && effect.enchantingCard?.cardType == CardTypeOptions.Hero)

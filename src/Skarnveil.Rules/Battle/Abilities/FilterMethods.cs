@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Abilities;
 public static class FilterMethods
 {
     /// <summary>The test for a battle card, seen from the card that owns the ability.</summary>
-    public static bool CheckIfMeetsCriteria(
+    internal static bool CheckIfMeetsCriteria(
         CardScript thisCard,
         CardScript? evaluatedCard,
         CardScript? targetCard,
@@ -35,7 +35,7 @@ public static class FilterMethods
     }
 
     /// <summary>The test for a definition, which has no side, condition or enchantment.</summary>
-    public static bool CheckIfRawCardMeetsCriteria(RawCardScript card, TargetCriteria criteria) =>
+    internal static bool CheckIfRawCardMeetsCriteria(RawCardScript card, TargetCriteria criteria) =>
         criteria.IsAny
         || (
             MeetsIdentity(card, criteria)
@@ -58,7 +58,7 @@ public static class FilterMethods
             && MeetsStatCriteria((int)card.cardRarity, 0, criteria.rarityFilter, criteria.rarityFilterOption)
         );
 
-    public static bool MeetsCardTypeCriteria(RawCardScript card, TargetCriteria criteria) =>
+    internal static bool MeetsCardTypeCriteria(RawCardScript card, TargetCriteria criteria) =>
         card.cardType switch
         {
             CardTypeOptions.Minion => criteria.includeMinions,
@@ -68,7 +68,7 @@ public static class FilterMethods
         };
 
     /// <summary>A summon rift fails every test that does not ask for it.</summary>
-    public static bool MeetsTraitCriteria(
+    internal static bool MeetsTraitCriteria(
         IReadOnlyList<CardTraitData> traits,
         DefinedTrait traitsFilter,
         bool excludeTrait = false
@@ -82,7 +82,7 @@ public static class FilterMethods
         (traitsFilter == DefinedTrait.summonRift || !card.ContainsTrait(DefinedTrait.summonRift))
         && (traitsFilter == DefinedTrait.none || card.ContainsTrait(traitsFilter) != excludeTrait);
 
-    public static bool MeetsStatCriteria(
+    internal static bool MeetsStatCriteria(
         int cardStat,
         int thisCardStat,
         int statFilter,
@@ -104,7 +104,7 @@ public static class FilterMethods
             _ => true,
         };
 
-    public static bool MeetsArmyCriteria(CardArmy army, CardArmy filterArmy, ArmyFilterOptions option) =>
+    internal static bool MeetsArmyCriteria(CardArmy army, CardArmy filterArmy, ArmyFilterOptions option) =>
         option switch
         {
             ArmyFilterOptions.OnlyChosenArmy => army == filterArmy,

@@ -15,7 +15,7 @@ internal readonly struct TargetQuery(
     private SideSelection Sides => SideSelection.Around(OwnSide, criteria.friendlyUnits, criteria.enemyUnits);
 
     /// <summary>The cards to filter and cap; none for a kind that names its cards outright.</summary>
-    public List<CardScript>? Candidates() =>
+    internal List<CardScript>? Candidates() =>
         criteria.targetsAffected switch
         {
             TargetsAffected.allFiltered or TargetsAffected.allFilteredCountTraits => InPlay(Board()),
@@ -41,7 +41,7 @@ internal readonly struct TargetQuery(
             _ => null,
         };
 
-    public List<CardScript> Named() =>
+    internal List<CardScript> Named() =>
         criteria.targetsAffected switch
         {
             TargetsAffected.any => InPlay(

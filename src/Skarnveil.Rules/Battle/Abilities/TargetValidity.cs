@@ -5,7 +5,7 @@ public static class TargetValidity
 {
     extension(RawCardScript definition)
     {
-        public bool IsValidTarget(CardScript thisCard, CardScript? targetCard) =>
+        internal bool IsValidTarget(CardScript thisCard, CardScript? targetCard) =>
             definition.cardTargetCriteria is { } criteria
             && targetCard is not null
             && CanBeAimedAt(thisCard, targetCard, criteria)

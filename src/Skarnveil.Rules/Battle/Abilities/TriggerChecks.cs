@@ -6,7 +6,7 @@ public static class TriggerChecks
     extension(CardAbility ability)
     {
         /// <summary>The board is asked last, so that its chance is rolled only when all else holds.</summary>
-        public bool CanTriggerAbility(
+        internal bool CanTriggerAbility(
             AbilityTrigger trigger,
             BattleManager manager,
             CardScript thisCard,
@@ -28,7 +28,7 @@ public static class TriggerChecks
                 ignoreRandomTrigger
             );
 
-        public bool IsRightContext(CardScript thisCard) =>
+        internal bool IsRightContext(CardScript thisCard) =>
             ability.abilityContext switch
             {
                 AbilityContext.Play => thisCard.IsInPlay()

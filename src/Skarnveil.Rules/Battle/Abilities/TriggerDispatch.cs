@@ -6,7 +6,7 @@ public static class TriggerDispatch
     extension(RawCardScript definition)
     {
         /// <summary>True when any ability fired. A jammed card runs only its enchantments, unless <paramref name="isEnchantment"/>.</summary>
-        public bool OnTrigger(
+        internal bool OnTrigger(
             AbilityTrigger trigger,
             BattleManager manager,
             CardScript thisCard,
@@ -55,7 +55,7 @@ public static class TriggerDispatch
                 ? definition.alternativeAbility
                 : definition.activeAbility;
 
-        public void ResolveActiveAbility(
+        internal void ResolveActiveAbility(
             BattleManager manager,
             CardScript thisCard,
             CardScript? cardPlayed,
@@ -75,7 +75,7 @@ public static class TriggerDispatch
         }
 
         /// <summary>What might fire, for previews: nothing is checked, and of an enchantment only the first ability counts.</summary>
-        public List<CardAbility> GetAbilitiesForTrigger(
+        internal List<CardAbility> GetAbilitiesForTrigger(
             CardScript thisCard,
             AbilityTrigger trigger,
             bool includeEnchantments
@@ -118,7 +118,7 @@ public static class TriggerDispatch
         bool ignoreRandomTrigger
     )
     {
-        public bool RunOwnAbilities()
+        internal bool RunOwnAbilities()
         {
             var fired = false;
             for (var i = 0; i < definition.cardAbilities.Count; i++)
@@ -137,7 +137,7 @@ public static class TriggerDispatch
         }
 
         /// <summary>By index, since an ability may attach or remove enchantments on the way.</summary>
-        public bool RunEnchantments()
+        internal bool RunEnchantments()
         {
             var fired = false;
             RawCardScript? followedUp = null;

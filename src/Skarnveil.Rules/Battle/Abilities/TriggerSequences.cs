@@ -6,7 +6,7 @@ public static class TriggerSequences
     extension(RawCardScript definition)
     {
         /// <summary>Plays this enchantment on the card that receives it.</summary>
-        public void TriggerEnchantment(
+        internal void TriggerEnchantment(
             BattleManager manager,
             CardScript actingCard,
             CardScript? targetCard,
@@ -28,13 +28,13 @@ public static class TriggerSequences
                 );
         }
 
-        public void UpdateWhileInPlay(BattleManager manager, CardScript thisCard, CardScript? actingCard)
+        internal void UpdateWhileInPlay(BattleManager manager, CardScript thisCard, CardScript? actingCard)
         {
             definition.OnTrigger(AbilityTrigger.WhileInPlay, manager, thisCard, actingCard);
             definition.OnTrigger(AbilityTrigger.WhileInPlayVariable, manager, thisCard, actingCard);
         }
 
-        public void OnCardPlayedWithTargetJustThisCardPlayed(
+        internal void OnCardPlayedWithTargetJustThisCardPlayed(
             BattleManager manager,
             CardScript thisCard,
             CardScript cardPlayed,
@@ -46,7 +46,7 @@ public static class TriggerSequences
         }
 
         /// <summary>A card was played; raised on that card and on every card that may react.</summary>
-        public void OnCardPlayedWithTarget(
+        internal void OnCardPlayedWithTarget(
             BattleManager manager,
             CardScript thisCard,
             CardScript cardPlayed,
@@ -71,7 +71,7 @@ public static class TriggerSequences
         }
 
         /// <summary>A unit died; raised on that unit and on every card that may react.</summary>
-        public void OnMinionDeath(
+        internal void OnMinionDeath(
             BattleManager manager,
             CardScript thisCard,
             CardScript? actingCard,

@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Abilities;
 public static class UnitConditionRules
 {
     /// <summary>No condition passes everything but an armed trap in a deck, and cannot be inverted.</summary>
-    public static bool MeetsConditionCriteria(
+    internal static bool MeetsConditionCriteria(
         CardScript card,
         UnitConditions condition,
         bool exclude,

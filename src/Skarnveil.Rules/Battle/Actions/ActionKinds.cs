@@ -42,7 +42,12 @@ public static class ActionKinds
     }.ToFrozenDictionary();
 
     /// <summary>Queues an action of a kind that carries nothing but its target and, for some kinds, its caster.</summary>
-    public static void AddAction(BattleManager battle, BattleActionType kind, CardScript? target, ActionOptions options)
+    internal static void AddAction(
+        BattleManager battle,
+        BattleActionType kind,
+        CardScript? target,
+        ActionOptions options
+    )
     {
         if (!Plain.TryGetValue(kind, out var actsAsCaster))
             throw new ArgumentException($"{kind} carries more than its cards and has a builder of its own");

@@ -11,7 +11,7 @@ internal sealed class ActionPool
 
     private readonly BattleAction?[] free = new BattleAction?[Shapes];
 
-    public T Rent<T>(BattleActionType type, ActionOptions options = default)
+    internal T Rent<T>(BattleActionType type, ActionOptions options = default)
         where T : BattleAction, IPooledAction, new()
     {
         ref var first = ref free[(int)T.Shape];
@@ -30,7 +30,7 @@ internal sealed class ActionPool
     }
 
     /// <summary>Takes back an action that has resolved, which nobody may hold any more; one made outside the pool is kept by its maker.</summary>
-    public void Return(BattleAction action)
+    internal void Return(BattleAction action)
     {
         if (!action.IsLent)
             return;

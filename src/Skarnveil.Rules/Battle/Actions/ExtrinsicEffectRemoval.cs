@@ -6,7 +6,7 @@ public static class ExtrinsicEffectRemoval
     extension(BattleManager battle)
     {
         /// <summary>Queues nothing unless some card in play or in a hand holds an effect that depends on this one.</summary>
-        public void RemoveExtrinsicEffectsFrom(CardScript actingCard, ActionPriority priority)
+        internal void RemoveExtrinsicEffectsFrom(CardScript actingCard, ActionPriority priority)
         {
             if (
                 HoldsEffectFrom(battle.unitsInPlay.Items, actingCard)

@@ -6,7 +6,7 @@ public static class QueueCancellation
     extension(BattleManager battle)
     {
         /// <summary>Removes the queued actions that a unit cast, or only those that it cast on one card.</summary>
-        public void CancelEffectsFromDisappearingUnit(
+        internal void CancelEffectsFromDisappearingUnit(
             CardScript disappearingUnit,
             CardScript? targetCard,
             bool shouldIgnoreDestroy
@@ -27,11 +27,11 @@ public static class QueueCancellation
                 }
         }
 
-        public void RemoveSelfBuffsFromQueues(CardScript card) =>
+        internal void RemoveSelfBuffsFromQueues(CardScript card) =>
             battle.CancelEffectsFromDisappearingUnit(card, card, true);
 
         /// <summary>Clears the marks that the builder of an action left on cards, when the action will never resolve.</summary>
-        public void UndoPredictions(BattleAction action)
+        internal void UndoPredictions(BattleAction action)
         {
             battle.RestoreMarkedTarget(action);
             switch (action)

@@ -23,7 +23,7 @@ public static class CardBroadcasts
 
     extension(BattleManager battle)
     {
-        public void BroadcastCardPlayed(CardScript actingCard, CardScript? targetCard)
+        internal void BroadcastCardPlayed(CardScript actingCard, CardScript? targetCard)
         {
             if (!battle.Listeners.HearAny(PlayTriggers))
                 return;
@@ -33,7 +33,7 @@ public static class CardBroadcasts
                     card.ResolveCardPlayed(actingCard, targetCard);
         }
 
-        public void BroadcastUnitSummoned(CardScript actingCard, CardScript? targetCard = null)
+        internal void BroadcastUnitSummoned(CardScript actingCard, CardScript? targetCard = null)
         {
             actingCard.ResolveUnitSummoned(actingCard, targetCard);
             if (!battle.Listeners.HearAny(SummonTriggers))
@@ -43,7 +43,7 @@ public static class CardBroadcasts
                     card.ResolveUnitSummoned(actingCard, targetCard);
         }
 
-        public void BroadcastTacticPlayed(CardScript tactic)
+        internal void BroadcastTacticPlayed(CardScript tactic)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.Artifice))
                 return;
@@ -51,7 +51,7 @@ public static class CardBroadcasts
                 card.TacticPlayed(tactic);
         }
 
-        public void BroadcastCardDrawn(CardScript drawnCard)
+        internal void BroadcastCardDrawn(CardScript drawnCard)
         {
             drawnCard.CardDrawn(drawnCard);
             if (!battle.Listeners.HearAny(DrawTriggers))
@@ -60,7 +60,7 @@ public static class CardBroadcasts
                 card.CardDrawn(drawnCard);
         }
 
-        public void BroadcastCardReturnedHand(CardScript returnedCard)
+        internal void BroadcastCardReturnedHand(CardScript returnedCard)
         {
             returnedCard.CardReturnedHand(returnedCard);
             if (!battle.Listeners.Hear(AbilityTrigger.CardReturnedToHand))
@@ -69,7 +69,7 @@ public static class CardBroadcasts
                 card.CardReturnedHand(returnedCard);
         }
 
-        public void BroadcastCardReturnedDeck(CardScript returnedCard)
+        internal void BroadcastCardReturnedDeck(CardScript returnedCard)
         {
             returnedCard.CardReturnedDeck(returnedCard);
             if (!battle.Listeners.Hear(AbilityTrigger.CardReturnedToDeck))
@@ -78,7 +78,7 @@ public static class CardBroadcasts
                 card.CardReturnedDeck(returnedCard);
         }
 
-        public void BroadcastCardCreated(CardScript createdCard)
+        internal void BroadcastCardCreated(CardScript createdCard)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.CardCreatedInHand))
                 return;
@@ -88,7 +88,7 @@ public static class CardBroadcasts
                 card.ReactToCardCreated(createdCard);
         }
 
-        public void BroadcastTrapResolved(CardScript trapCard)
+        internal void BroadcastTrapResolved(CardScript trapCard)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.TrapResolved))
                 return;
@@ -99,7 +99,7 @@ public static class CardBroadcasts
                     card.TrapResolved(trapCard);
         }
 
-        public void BroadcastQuestResolved(CardScript questCard)
+        internal void BroadcastQuestResolved(CardScript questCard)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.QuestTriggered))
                 return;
@@ -110,14 +110,14 @@ public static class CardBroadcasts
                     card.QuestResolved(questCard);
         }
 
-        public void BroadcastSabotageCreated(CardScript warlord)
+        internal void BroadcastSabotageCreated(CardScript warlord)
         {
             warlord.ReactToSabotageCreated(warlord);
             foreach (var card in new Audience(battle, warlord) { WithDying = true, BoardOnly = true })
                 card.ReactToSabotageCreated(warlord);
         }
 
-        public void BroadcastSecretCreated(CardScript warlord)
+        internal void BroadcastSecretCreated(CardScript warlord)
         {
             warlord.ReactToSecretCreated(warlord);
             foreach (var card in new Audience(battle, warlord) { WithDying = true, BoardOnly = true })

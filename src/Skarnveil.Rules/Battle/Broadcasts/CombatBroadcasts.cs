@@ -37,7 +37,7 @@ public static class CombatBroadcasts
 
     extension(BattleManager battle)
     {
-        public void BroadcastUnitAttacked(CardScript actingCard, CardScript targetCard, AttackTypes attackType)
+        internal void BroadcastUnitAttacked(CardScript actingCard, CardScript targetCard, AttackTypes attackType)
         {
             targetCard.ResolveUnitAttacked(actingCard, targetCard, attackType);
             actingCard.ResolveUnitAttacked(actingCard, targetCard, attackType);
@@ -49,7 +49,7 @@ public static class CombatBroadcasts
         }
 
         /// <summary>Offers a hit to the cards before it lands, and counts it for the side that deals it.</summary>
-        public void BroadcastUnitDamaged(CardScript damagedUnit, DamageInfo damageInfo)
+        internal void BroadcastUnitDamaged(CardScript damagedUnit, DamageInfo damageInfo)
         {
             var striker = damageInfo.damageType == DamageType.Attack ? damageInfo.actingCard : null;
             damagedUnit.ResolveDamageDealt(damagedUnit, damageInfo);
@@ -70,7 +70,7 @@ public static class CombatBroadcasts
         }
 
         /// <summary>A killer that has left play meanwhile hears of the death last.</summary>
-        public void BroadcastDeadUnit(UnitDeath death)
+        internal void BroadcastDeadUnit(UnitDeath death)
         {
             if (HearsDeath(battle, death.DeathType))
                 foreach (var card in new Audience(battle, death.Dead))
@@ -83,7 +83,7 @@ public static class CombatBroadcasts
                 killer.ResolveDeadCard(death);
         }
 
-        public void BroadcastUnitHealed(CardScript unit)
+        internal void BroadcastUnitHealed(CardScript unit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.UnitHealed))
                 return;
@@ -91,7 +91,7 @@ public static class CombatBroadcasts
                 card.ReactToUnitHealed(unit, unit);
         }
 
-        public void BroadcastUnitReanimated(CardScript unit)
+        internal void BroadcastUnitReanimated(CardScript unit)
         {
             battle.Signals?.Raise(new UnitReanimatedSignal(unit));
             if (!battle.Listeners.Hear(AbilityTrigger.Reanimated))
@@ -100,7 +100,7 @@ public static class CombatBroadcasts
                 card.ReactToUnitReanimated(unit);
         }
 
-        public void BroadcastEarnSkull(BattleSide earner)
+        internal void BroadcastEarnSkull(BattleSide earner)
         {
             var warlord = earner.Warlord;
             if (!battle.Listeners.Hear(AbilityTrigger.EarnedSkull))

@@ -27,10 +27,10 @@ internal sealed class Listeners(BattleManager battle)
     /// <summary>The cards on the board or in a hand that may be in a pack or hold a pack's buff, as triggers are counted.</summary>
     private int packed;
 
-    public void Forget() => known = false;
+    internal void Forget() => known = false;
 
     /// <summary>A card that has come onto the board or into a hand.</summary>
-    public void Enter(CardScript card)
+    internal void Enter(CardScript card)
     {
         if (!known)
             return;
@@ -40,7 +40,7 @@ internal sealed class Listeners(BattleManager battle)
     }
 
     /// <summary>A card that has left the board or a hand, answering what it answered as it was counted.</summary>
-    public void Leave(CardScript card)
+    internal void Leave(CardScript card)
     {
         if (!known)
             return;
@@ -50,16 +50,16 @@ internal sealed class Listeners(BattleManager battle)
     }
 
     /// <summary>Triggers that a card has come to answer where it stands, by an enchantment or a new definition.</summary>
-    public void Gain(CardScript card, ulong[] triggers) => CountWherever(card, triggers, 1);
+    internal void Gain(CardScript card, ulong[] triggers) => CountWherever(card, triggers, 1);
 
     /// <summary>Triggers that a card no longer answers where it stands.</summary>
-    public void Lose(CardScript card, ulong[] triggers) => CountWherever(card, triggers, -1);
+    internal void Lose(CardScript card, ulong[] triggers) => CountWherever(card, triggers, -1);
 
     /// <summary>
     /// A card's traits or effects (<paramref name="list"/>) have come to name other traits: a card on the board or in
     /// a hand that comes to name a pack, or no longer does in either list, is counted again for each list that holds it.
     /// </summary>
-    public void Renamed(CardScript card, object list, TraitSet before, TraitSet after)
+    internal void Renamed(CardScript card, object list, TraitSet before, TraitSet after)
     {
         if (!known || before.MayHoldAny(Pack) == after.MayHoldAny(Pack))
             return;
@@ -71,14 +71,14 @@ internal sealed class Listeners(BattleManager battle)
     }
 
     /// <summary>Whether some card may answer the trigger; false only when every card surely would not.</summary>
-    public bool Hear(AbilityTrigger trigger)
+    internal bool Hear(AbilityTrigger trigger)
     {
         Know();
         return RawCardScript.HoldsTrigger(heard, trigger);
     }
 
     /// <summary>Whether some card may answer any of the triggers; false only when every card surely would not.</summary>
-    public bool HearAny(TriggerGroup triggers)
+    internal bool HearAny(TriggerGroup triggers)
     {
         Know();
         return triggers.IsAnyIn(heard);
@@ -88,14 +88,14 @@ internal sealed class Listeners(BattleManager battle)
     /// Whether some card on the board or in a hand may be in a pack or hold a pack's buff, which is looked at again
     /// whenever the board changes; false only when none does.
     /// </summary>
-    public bool HearPack()
+    internal bool HearPack()
     {
         Know();
         return packed > 0;
     }
 
     /// <summary>False only when neither the card's traits nor its effects name a pack: two bits a card.</summary>
-    public static bool MayHoldPack(CardScript card) =>
+    internal static bool MayHoldPack(CardScript card) =>
         card.CurrentTraits.MayNameAny(Pack) || card.activeEffects.MayNameAny(Pack);
 
     private void Know()

@@ -10,7 +10,7 @@ public static class StatusBroadcasts
 
     extension(BattleManager battle)
     {
-        public void BroadcastWhileInPlay(
+        internal void BroadcastWhileInPlay(
             bool unitJustSummoned = false,
             CardScript? unitExcluded = null,
             CardScript? unitExcluded2 = null
@@ -23,7 +23,7 @@ public static class StatusBroadcasts
                     card.UpdateWhileInPlay(unitJustSummoned);
         }
 
-        public void BroadcastRemoveFromGame(CardScript unitRemoved, CardScript? unitRemoved2 = null)
+        internal void BroadcastRemoveFromGame(CardScript unitRemoved, CardScript? unitRemoved2 = null)
         {
             foreach (var card in new Audience(battle, unitRemoved))
             {
@@ -35,19 +35,19 @@ public static class StatusBroadcasts
             }
         }
 
-        public void BroadcastRemoveEffectsFrom(CardScript actingCard)
+        internal void BroadcastRemoveEffectsFrom(CardScript actingCard)
         {
             foreach (var card in new Audience(battle))
                 card.RemoveExtrinsicEffectsFrom(actingCard);
         }
 
-        public void BroadcastUnitJammed(CardScript unit)
+        internal void BroadcastUnitJammed(CardScript unit)
         {
             foreach (var card in new Audience(battle, unit) { WithDying = true })
                 card.ReactToUnitJammed(unit);
         }
 
-        public void BroadcastUnitPoisoned(CardScript unit, CardScript? actingUnit)
+        internal void BroadcastUnitPoisoned(CardScript unit, CardScript? actingUnit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.UnitPoisoned))
                 return;
@@ -55,7 +55,7 @@ public static class StatusBroadcasts
                 card.ReactToUnitPoisoned(unit, actingUnit);
         }
 
-        public void BroadcastUnitStunned(CardScript unit, CardScript? actingUnit)
+        internal void BroadcastUnitStunned(CardScript unit, CardScript? actingUnit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.UnitStunned))
                 return;
@@ -63,7 +63,7 @@ public static class StatusBroadcasts
                 card.ReactToUnitStunned(unit, actingUnit);
         }
 
-        public void BroadcastUnitLoseStealth(CardScript unit)
+        internal void BroadcastUnitLoseStealth(CardScript unit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.UnitLoseStealth))
                 return;
@@ -71,7 +71,7 @@ public static class StatusBroadcasts
                 card.TriggerLoseStealth(unit);
         }
 
-        public void BroadcastUnitObtainedMark(CardScript unit)
+        internal void BroadcastUnitObtainedMark(CardScript unit)
         {
             unit.ReactToUnitMarked(unit);
             if (!battle.Listeners.Hear(AbilityTrigger.UnitReceivesMarkOfDusk))
@@ -80,7 +80,7 @@ public static class StatusBroadcasts
                 card.ReactToUnitMarked(unit);
         }
 
-        public void BroadcastUnitObtainedHuntMark(CardScript unit)
+        internal void BroadcastUnitObtainedHuntMark(CardScript unit)
         {
             unit.ReactToUnitHuntMarked(unit);
             if (!battle.Listeners.Hear(AbilityTrigger.UnitReceivesHuntMark))
@@ -89,7 +89,7 @@ public static class StatusBroadcasts
                 card.ReactToUnitHuntMarked(unit);
         }
 
-        public void BroadcastUnitObtainedPinflare(CardScript unit)
+        internal void BroadcastUnitObtainedPinflare(CardScript unit)
         {
             unit.ReactToUnitPinflare(unit);
             if (!battle.Listeners.Hear(AbilityTrigger.UnitReceivesPinflare))

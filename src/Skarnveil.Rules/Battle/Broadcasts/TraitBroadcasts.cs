@@ -5,7 +5,7 @@ public static class TraitBroadcasts
 {
     extension(BattleManager battle)
     {
-        public void BroadcastUnitEchoStone(CardScript unit)
+        internal void BroadcastUnitEchoStone(CardScript unit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.OtherCardEchoStone))
                 return;
@@ -13,7 +13,7 @@ public static class TraitBroadcasts
                 card.TriggerOtherCardEchoStone(unit);
         }
 
-        public void BroadcastUnitRequiem(CardScript unit, CardScript? caster = null)
+        internal void BroadcastUnitRequiem(CardScript unit, CardScript? caster = null)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.OtherCardRequiem))
                 return;
@@ -21,7 +21,7 @@ public static class TraitBroadcasts
                 card.TriggerOtherCardRequiem(unit);
         }
 
-        public void BroadcastUnitMob(CardScript unit, CardScript? caster = null)
+        internal void BroadcastUnitMob(CardScript unit, CardScript? caster = null)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.OtherCardMob))
                 return;
@@ -29,7 +29,7 @@ public static class TraitBroadcasts
                 card.TriggerOtherCardMob(unit);
         }
 
-        public void BroadcastUnitRegiment(CardScript unit, CardScript? caster = null)
+        internal void BroadcastUnitRegiment(CardScript unit, CardScript? caster = null)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.OtherCardRegiment))
                 return;
@@ -37,7 +37,7 @@ public static class TraitBroadcasts
                 card.TriggerOtherCardRegiment(unit);
         }
 
-        public void BroadcastUnitDoctrine(CardScript unit)
+        internal void BroadcastUnitDoctrine(CardScript unit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredDoctrine))
                 return;
@@ -45,7 +45,7 @@ public static class TraitBroadcasts
                 card.TriggerOtherCardDoctrine(unit);
         }
 
-        public void BroadcastUnitPray(CardScript unit)
+        internal void BroadcastUnitPray(CardScript unit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredPray))
                 return;
@@ -53,7 +53,7 @@ public static class TraitBroadcasts
                 card.TriggeredPray(unit);
         }
 
-        public void BroadcastUnitDuty(CardScript unit)
+        internal void BroadcastUnitDuty(CardScript unit)
         {
             battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Duty, unit.isPlayer));
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredDuty))
@@ -62,7 +62,7 @@ public static class TraitBroadcasts
                 card.TriggeredDuty(unit);
         }
 
-        public void BroadcastUnitFerocity(CardScript unit)
+        internal void BroadcastUnitFerocity(CardScript unit)
         {
             battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Ferocity, unit.isPlayer));
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredFerocity))
@@ -71,7 +71,7 @@ public static class TraitBroadcasts
                 card.TriggeredFerocity(unit);
         }
 
-        public void BroadcastUnitConduit(CardScript unit)
+        internal void BroadcastUnitConduit(CardScript unit)
         {
             battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.TriggeredConduit, unit.isPlayer));
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredConduit))
@@ -80,7 +80,7 @@ public static class TraitBroadcasts
                 card.TriggeredConduit(unit);
         }
 
-        public void BroadcastUnitSwarm(CardScript playedUnit, CardScript buffedUnit)
+        internal void BroadcastUnitSwarm(CardScript playedUnit, CardScript buffedUnit)
         {
             battle.Signals?.Raise(new UnitSwarmSignal(playedUnit, buffedUnit));
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredSwarm))
@@ -89,7 +89,7 @@ public static class TraitBroadcasts
                 card.TriggeredSwarm(playedUnit, buffedUnit);
         }
 
-        public void BroadcastUnitUsedSacrifice(CardScript unit)
+        internal void BroadcastUnitUsedSacrifice(CardScript unit)
         {
             if (!battle.Listeners.Hear(AbilityTrigger.OtherCardSacrifice))
                 return;
@@ -97,7 +97,7 @@ public static class TraitBroadcasts
                 card.ReactToUnitUsedSacrifice(unit);
         }
 
-        public void BroadcastCollectEchoStone(CardScript unit)
+        internal void BroadcastCollectEchoStone(CardScript unit)
         {
             unit.ReactToCollectEchoStone(unit);
             if (!battle.Listeners.Hear(AbilityTrigger.OnCollectEchoStone))
@@ -106,7 +106,7 @@ public static class TraitBroadcasts
                 card.ReactToCollectEchoStone(unit);
         }
 
-        public void BroadcastCollectFaith(CardScript unit)
+        internal void BroadcastCollectFaith(CardScript unit)
         {
             unit.ReactToCollectFaith(unit);
             if (!battle.Listeners.Hear(AbilityTrigger.OnCollectFaith))
@@ -115,7 +115,7 @@ public static class TraitBroadcasts
                 card.ReactToCollectFaith(unit);
         }
 
-        public void BroadcastCollectQuestPoints(CardScript unit)
+        internal void BroadcastCollectQuestPoints(CardScript unit)
         {
             unit.ReactToCollectQuestPoints(unit);
             if (!battle.Listeners.Hear(AbilityTrigger.OnCollectQuestPoints))

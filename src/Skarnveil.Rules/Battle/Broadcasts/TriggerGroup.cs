@@ -18,7 +18,7 @@ internal sealed class TriggerGroup
     }
 
     /// <summary>Whether the bits, laid out as <see cref="RawCardScript.AbilityTriggers"/>, hold any of the triggers.</summary>
-    public bool IsAnyIn(ulong[] bits)
+    internal bool IsAnyIn(ulong[] bits)
     {
         foreach (var (word, mask) in words)
             if ((uint)word < (uint)bits.Length && (bits[word] & mask) != 0)
@@ -30,6 +30,6 @@ internal sealed class TriggerGroup
     /// False of a card whose definition answers none of the triggers and that holds no enchantment, so that firing any
     /// of them at it would do nothing. Most cards are such, and this costs a few bits where each firing is a call.
     /// </summary>
-    public bool MayBeAnsweredBy(CardScript card) =>
+    internal bool MayBeAnsweredBy(CardScript card) =>
         IsAnyIn(card.rawCardData.AbilityTriggers) || card.activeEnchantments.Count > 0;
 }

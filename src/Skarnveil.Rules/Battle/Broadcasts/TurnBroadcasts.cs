@@ -5,19 +5,19 @@ public static class TurnBroadcasts
 {
     extension(BattleManager battle)
     {
-        public void BroadcastTurnSetup(BattleSide onTurn)
+        internal void BroadcastTurnSetup(BattleSide onTurn)
         {
             foreach (var card in new Audience(battle))
                 card.OnTurnSetup(onTurn, isInHand: !card.IsInPlay());
         }
 
-        public void BroadcastTurnStart(BattleSide onTurn)
+        internal void BroadcastTurnStart(BattleSide onTurn)
         {
             foreach (var card in new Audience(battle))
                 card.OnTurnStart(onTurn);
         }
 
-        public void BroadcastTurnStarted()
+        internal void BroadcastTurnStarted()
         {
             if (!battle.Listeners.Hear(AbilityTrigger.TurnStarted))
                 return;
@@ -25,7 +25,7 @@ public static class TurnBroadcasts
                 card.OnTurnStarted();
         }
 
-        public void BroadcastTurnBeforeEnd()
+        internal void BroadcastTurnBeforeEnd()
         {
             if (!battle.Listeners.Hear(AbilityTrigger.TurnBeforeEnd))
                 return;
@@ -33,7 +33,7 @@ public static class TurnBroadcasts
                 card.OnTurnBeforeEnd();
         }
 
-        public void BroadcastTurnEnd(BattleSide onTurn)
+        internal void BroadcastTurnEnd(BattleSide onTurn)
         {
             foreach (var card in new Audience(battle) { WithDying = true })
                 if (card.cardState != CardStateOptions.waitingToDie || card.HasCurrentTrait(DefinedTrait.remnant))

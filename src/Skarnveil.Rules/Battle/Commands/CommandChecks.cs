@@ -6,7 +6,7 @@ public static class CommandChecks
     extension(BattleManager battle)
     {
         /// <summary>Takes back a command whose handler found it illegal. The board must not have changed yet.</summary>
-        public void RefuseCommand(BattleAction action, string reason)
+        internal void RefuseCommand(BattleAction action, string reason)
         {
             battle.Turn.UncountAction();
             battle.TurnAway(action, reason);

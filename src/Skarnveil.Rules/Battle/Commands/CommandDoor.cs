@@ -26,7 +26,7 @@ public sealed class CommandDoor(BattleManager battle)
     }
 
     /// <summary>Puts commands that the rules force on a side ahead of everything that waits.</summary>
-    public void SubmitFirst(BattleSide side, CommandSource source, params PlayerAction[] commands) =>
+    internal void SubmitFirst(BattleSide side, CommandSource source, params PlayerAction[] commands) =>
         waiting.InsertRange(0, commands.Select(command => (command, side, source)));
 
     internal PlayerAction? LastAdmitted { get; private set; }

@@ -21,7 +21,7 @@ public static class CommandTraffic
         /// time, and sends it to the peer when it is the local player's. The door admits the next command only once the
         /// rules are at rest, so the action of a command always resolves while its command is the last admitted.
         /// </summary>
-        public void CommunicateBattleAction(BattleAction action)
+        internal void CommunicateBattleAction(BattleAction action)
         {
             if (action.Side.IsPlayer)
                 battle.totalSentActionCounter++;

@@ -24,7 +24,7 @@ public static class CardAppearance
                 ? AbilityLogic.GetTargets(card.BattleMgr, counter, card, card, null, true)
                 : [];
 
-        public RawCardScript? GetTalentCard() =>
+        internal RawCardScript? GetTalentCard() =>
             card
                 .rawCardData.cardAbilities.FirstOrDefault(ability => ability.trigger == AbilityTrigger.Talent)
                 ?.abilityLogic

@@ -6,7 +6,7 @@ public static class CardPreparation
     extension(CardScript card)
     {
         /// <summary>With <paramref name="keepStats"/> a transformed card keeps its wounds and its spent actions.</summary>
-        public void CardSetup(bool keepStats = false)
+        internal void CardSetup(bool keepStats = false)
         {
             card.isRemnant = card.isLeavingRemnant = card.alreadyTriggeredBacklash = false;
             card.turnPlayed = card.turnDrawn = -1;
@@ -29,14 +29,14 @@ public static class CardPreparation
             card.ChooseAttackTypeAutomatically();
         }
 
-        public void SetRawCardData(RawCardScript definition)
+        internal void SetRawCardData(RawCardScript definition)
         {
             card.BattleMgr.Listeners.Lose(card, card.rawCardData.AbilityTriggers);
             card.rawCardData = definition;
             card.BattleMgr.Listeners.Gain(card, definition.AbilityTriggers);
         }
 
-        public void SetBaseCardTraits()
+        internal void SetBaseCardTraits()
         {
             var definition = card.rawCardData;
             card.activeAbilityLoaded = false;
@@ -47,7 +47,7 @@ public static class CardPreparation
         }
 
         /// <summary>Every card loses its effects; a unit also gets back its printed figures and traits.</summary>
-        public void ResetToValuesInHand(bool resetTriggeredBacklash)
+        internal void ResetToValuesInHand(bool resetTriggeredBacklash)
         {
             card.activeEffects.Clear();
             foreach (var attached in card.activeEnchantments)
@@ -68,9 +68,9 @@ public static class CardPreparation
             card.SetBaseCardTraits();
         }
 
-        public void ChooseAttackTypeAutomatically() => card.ChangeAttackType(card.StrongerAttackType);
+        internal void ChooseAttackTypeAutomatically() => card.ChangeAttackType(card.StrongerAttackType);
 
-        public void ChangeAttackType(AttackTypes desiredAttackType)
+        internal void ChangeAttackType(AttackTypes desiredAttackType)
         {
             if (desiredAttackType is < AttackTypes.None or > AttackTypes.Active)
                 throw new ArgumentOutOfRangeException(nameof(desiredAttackType));
@@ -78,9 +78,10 @@ public static class CardPreparation
         }
 
         /// <summary>Starts a scripted warlord off wounded; this is no hit, and nothing reacts to it.</summary>
-        public void GetInitialDamage(int damage) => card.currentHealth -= damage;
+        internal void GetInitialDamage(int damage) => card.currentHealth -= damage;
 
-        public void ShowWarlordActiveAbilityForTutorial() => card.hasActiveAbility = card.rawCardData.hasActiveAbility;
+        internal void ShowWarlordActiveAbilityForTutorial() =>
+            card.hasActiveAbility = card.rawCardData.hasActiveAbility;
 
         internal void ForgetStatusTimers() =>
             card.stunnedAtStartOfTurn = card.blindedAtStartOfTurn = card.removePinflareAtEndOfTurn = false;

@@ -61,7 +61,7 @@ public sealed class CardScript : EntityScript
 
     public bool IsAttacking => cardState is inPlayAttacking or inPlayAminingAttack;
 
-    public static bool IsInHandState(CardStateOptions state) =>
+    internal static bool IsInHandState(CardStateOptions state) =>
         state is inHand or waitingToBePlayed or inHandShowing or inHandMoving or inHandPlaying or inHandJustCreated;
 
     public bool IsInPlay() => cardState is inPlay or inPlayAttacking or inPlayTransforming or inPlayAminingAttack;

@@ -84,7 +84,7 @@ public static class CardStats
         public int CurrentIntrinsicRangeAttack =>
             card.CurrentRangeAttack - card.GetCurrentExtrinsicAttackEffects(AttackTypes.Ranged);
 
-        public int GetCurrentExtrinsicAttackEffects(AttackTypes attackType)
+        internal int GetCurrentExtrinsicAttackEffects(AttackTypes attackType)
         {
             var sum = 0;
             foreach (var effect in card.activeEffects)
@@ -99,12 +99,12 @@ public static class CardStats
             : attackType == AttackTypes.Ranged ? card.CurrentRangeAttack
             : card.CurrentMeleeAttack;
 
-        public int GetHighestAttackValue() => Math.Max(card.CurrentMeleeAttack, card.CurrentRangeAttack);
+        internal int GetHighestAttackValue() => Math.Max(card.CurrentMeleeAttack, card.CurrentRangeAttack);
 
         /// <summary>The health that the card has lost.</summary>
         public int GetCurrentDamage() => card.currentMaxHealthProcessed - card.currentHealth;
 
-        public bool UsesPlasmaEnergy() =>
+        internal bool UsesPlasmaEnergy() =>
             card.cardType == CardTypeOptions.Tactic && card.spellType == SpellType.PlasmaPower;
 
         private int AttackValue(AttackTypes attackType, BuffType setter, int baseValue)

@@ -37,7 +37,7 @@ public static class CardTurnCycle
 
     extension(CardScript card)
     {
-        public void OnTurnSetup(BattleSide onTurn, bool isInHand)
+        internal void OnTurnSetup(BattleSide onTurn, bool isInHand)
         {
             if (isInHand)
                 card.cardState = CardStateOptions.inHand;
@@ -47,7 +47,7 @@ public static class CardTurnCycle
                 card.FireOnSelf(AbilityTrigger.TurnSetup);
         }
 
-        public void OnTurnStart(BattleSide onTurn)
+        internal void OnTurnStart(BattleSide onTurn)
         {
             var isOwnTurn = card.Side == onTurn;
             card.summonSickness &= card.BattleMgr.Turn.turnCounter == card.playedIntoFieldTurnCounter;
@@ -89,11 +89,11 @@ public static class CardTurnCycle
                 card.FireOnSelf(AbilityTrigger.Landing);
         }
 
-        public void OnTurnStarted() => card.Fire(AbilityTrigger.TurnStarted, card);
+        internal void OnTurnStarted() => card.Fire(AbilityTrigger.TurnStarted, card);
 
-        public void OnTurnBeforeEnd() => card.FireOnSelf(AbilityTrigger.TurnBeforeEnd);
+        internal void OnTurnBeforeEnd() => card.FireOnSelf(AbilityTrigger.TurnBeforeEnd);
 
-        public void OnTurnEnd(BattleSide onTurn)
+        internal void OnTurnEnd(BattleSide onTurn)
         {
             var isOwnTurn = card.Side == onTurn;
             if (card.IsAttacking)
@@ -127,7 +127,7 @@ public static class CardTurnCycle
         private bool MayHoldAny(TraitSet traits) =>
             card.CurrentTraits.MayNameAny(traits) || card.activeEffects.MayNameAny(traits);
 
-        public void ClearEndOfTurnEffects()
+        internal void ClearEndOfTurnEffects()
         {
             foreach (var effect in card.activeEffects)
                 if (effect.untilEndOfTurn)

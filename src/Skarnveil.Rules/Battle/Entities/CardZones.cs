@@ -5,18 +5,18 @@ public static class CardZones
 {
     extension(CardScript card)
     {
-        public void SetupInDeck() => card.cardState = CardStateOptions.inDeck;
+        internal void SetupInDeck() => card.cardState = CardStateOptions.inDeck;
 
-        public void SetAsDeckDrawing() => card.cardState = CardStateOptions.inDeckDrawing;
+        internal void SetAsDeckDrawing() => card.cardState = CardStateOptions.inDeckDrawing;
 
-        public void SetCardTurnDrawn() => card.turnDrawn = card.BattleMgr.Turn.turnCounter;
+        internal void SetCardTurnDrawn() => card.turnDrawn = card.BattleMgr.Turn.turnCounter;
 
-        public bool IsTheSameTurnDrawn() => card.turnDrawn == card.BattleMgr.Turn.turnCounter;
+        internal bool IsTheSameTurnDrawn() => card.turnDrawn == card.BattleMgr.Turn.turnCounter;
 
         public bool ShouldTriggerTeleport() =>
             card.IsTheSameTurnDrawn() && card.rawCardData.HasDefaultTrait(DefinedTrait.teleport);
 
-        public void SetStateInHand()
+        internal void SetStateInHand()
         {
             if (card.IsWarlordEquivalent())
                 card.BattleMgr.Log.Error("Trying to put hero in hand! Ignoring");
@@ -24,13 +24,13 @@ public static class CardZones
                 card.cardState = CardStateOptions.inHand;
         }
 
-        public void SetStateAsMulligan(bool toBeDiscarded) =>
+        internal void SetStateAsMulligan(bool toBeDiscarded) =>
             card.cardState = toBeDiscarded ? CardStateOptions.inMulliganDiscarded : CardStateOptions.inMulliganSelected;
 
-        public void SetAsUnitInPlay() => card.cardState = CardStateOptions.inPlay;
+        internal void SetAsUnitInPlay() => card.cardState = CardStateOptions.inPlay;
 
         /// <summary>Lands a unit. With <paramref name="keepStatus"/> it is no more summon-sick than it was.</summary>
-        public void MinionPlayedIntoField(int unitInPlayCounter, bool keepStatus = false)
+        internal void MinionPlayedIntoField(int unitInPlayCounter, bool keepStatus = false)
         {
             card.ClearPendingDamage();
             card.playedIntoFieldTurnCounter = card.BattleMgr.Turn.turnCounter;
@@ -41,7 +41,7 @@ public static class CardZones
             card.ActivateMinion();
         }
 
-        public void ActivateTraitsOnSummonOrEnchantment(bool onSummon)
+        internal void ActivateTraitsOnSummonOrEnchantment(bool onSummon)
         {
             if (!card.IsInPlay())
                 return;
@@ -55,16 +55,16 @@ public static class CardZones
                 card.ActivateMinion();
         }
 
-        public void ChangeOwner() => card.Side = card.Side.Opponent;
+        internal void ChangeOwner() => card.Side = card.Side.Opponent;
 
-        public void ResetSummonSickness()
+        internal void ResetSummonSickness()
         {
             card.summonSickness = true;
             card.ActivateMinion();
         }
 
         /// <summary>An ephemeral card leaves no trace there.</summary>
-        public void GoToCemetery()
+        internal void GoToCemetery()
         {
             card.cardState = CardStateOptions.inCemetery;
             if (card.IsUnit())
@@ -73,10 +73,10 @@ public static class CardZones
                 card.BattleMgr.cemeteryManager.AddCardToCemetery(card);
         }
 
-        public void RemoveCardFromCemetery() => card.shouldCheckIfIsInCemetery = false;
+        internal void RemoveCardFromCemetery() => card.shouldCheckIfIsInCemetery = false;
 
         /// <summary>To every other card, a card that leaves the game is as good as jammed.</summary>
-        public void RemoveFromGameCard(CardScript removedCard)
+        internal void RemoveFromGameCard(CardScript removedCard)
         {
             if (removedCard == card)
                 card.cardState = CardStateOptions.removedFromGame;

@@ -39,7 +39,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     }
 
     /// <summary>False only when no item names the trait; true may still mean that none does.</summary>
-    public bool MayName(DefinedTrait trait) => named.MayHold(trait);
+    internal bool MayName(DefinedTrait trait) => named.MayHold(trait);
 
     /// <summary>False only when no item names any of the traits.</summary>
     internal bool MayNameAny(TraitSet traits) => named.MayHoldAny(traits);
@@ -135,13 +135,13 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         Renamed(before);
     }
 
-    public bool Contains(T item) => IndexOf(item) >= 0;
+    internal bool Contains(T item) => IndexOf(item) >= 0;
 
-    public bool Exists(Predicate<T> match) => Array.FindIndex(items, 0, count, match) >= 0;
+    internal bool Exists(Predicate<T> match) => Array.FindIndex(items, 0, count, match) >= 0;
 
     public T? Find(Predicate<T> match) => Array.FindIndex(items, 0, count, match) is >= 0 and var at ? items[at] : null;
 
-    public T? FindLast(Predicate<T> match) =>
+    internal T? FindLast(Predicate<T> match) =>
         count == 0 ? null
         : Array.FindLastIndex(items, count - 1, count, match) is >= 0 and var at ? items[at]
         : null;
@@ -248,7 +248,7 @@ internal struct TraitSet
     public readonly TraitSet With(TraitSet other) => new() { low = low | other.low, high = high | other.high };
 
     /// <summary>The set of these traits, each of which must have a place.</summary>
-    public static TraitSet Of(params ReadOnlySpan<DefinedTrait> traits)
+    internal static TraitSet Of(params ReadOnlySpan<DefinedTrait> traits)
     {
         var set = default(TraitSet);
         foreach (var trait in traits)
@@ -260,7 +260,7 @@ internal struct TraitSet
         return set;
     }
 
-    public void Add(DefinedTrait trait)
+    internal void Add(DefinedTrait trait)
     {
         var place = PlaceOf(trait);
         if (place >= 64)

@@ -7,7 +7,7 @@ public static class TraitQueries
 {
     extension(CardEffect effect)
     {
-        public bool Grants(DefinedTrait trait) =>
+        internal bool Grants(DefinedTrait trait) =>
             effect.trait == trait && effect.buffType is BuffType.addTrait or BuffType.addTraitRemnant;
     }
 
@@ -46,11 +46,11 @@ public static class TraitQueries
             card.CurrentTraits.Named.With(card.activeEffects.Named).MayHold(trait) && HoldsTraitNow(card, trait);
 
         /// <summary>The bits are read here, where the call may be left out, and the traits walked only on a maybe.</summary>
-        public bool ContainsTrait(DefinedTrait trait) =>
+        internal bool ContainsTrait(DefinedTrait trait) =>
             card.CurrentTraits.MayName(trait) && FindTrait(card.CurrentTraits, trait) >= 0;
 
         /// <summary>The card's own value of a trait, without what effects add to it.</summary>
-        public int GetCurrentTraitValue(DefinedTrait trait) =>
+        internal int GetCurrentTraitValue(DefinedTrait trait) =>
             card.IndexOfTrait(trait) is >= 0 and var index ? card.CurrentTraits[index].TraitValue : 0;
 
         public int GetCurrentTraitValueWithModifiers(DefinedTrait trait)
@@ -64,13 +64,13 @@ public static class TraitQueries
             return Math.Max(0, value);
         }
 
-        public bool HasActiveEffect(DefinedTrait trait) =>
+        internal bool HasActiveEffect(DefinedTrait trait) =>
             card.HoldsEffect(BuffType.addTrait, trait) || card.HoldsEffect(BuffType.addTraitRemnant, trait);
 
-        public bool HasCurrentTraitActiveEffect(DefinedTrait trait) =>
+        internal bool HasCurrentTraitActiveEffect(DefinedTrait trait) =>
             !card.CountsAsRemnant && card.HasActiveEffect(trait);
 
-        public bool HasRemovedTrait(DefinedTrait trait) => card.HoldsEffect(BuffType.removeTrait, trait);
+        internal bool HasRemovedTrait(DefinedTrait trait) => card.HoldsEffect(BuffType.removeTrait, trait);
 
         public bool HasVanguardTrait() =>
             card.HasCurrentTrait(DefinedTrait.vanguard) && !card.HasCurrentTrait(DefinedTrait.stealth);

@@ -5,7 +5,7 @@ internal static class ActionClosing
 {
     extension(BattleManager battle)
     {
-        public void FinishResolvingAction(BattleAction action)
+        internal void FinishResolvingAction(BattleAction action)
         {
             battle.battleScoreManager.CheckHealth();
             battle.actionSequenceIncludedPlayerManualAction |= action.playerManualAction;

@@ -8,7 +8,7 @@ internal static class ActionDispatch
     extension(BattleManager battle)
     {
         /// <summary>The handler's steps; none when it has already done all its work.</summary>
-        public IEnumerable<Cue>? ResolveAction(BattleAction action)
+        internal IEnumerable<Cue>? ResolveAction(BattleAction action)
         {
             if (action.checkIfCasterStillInPlay && WhyCasterCannotAct(action) is { } reason)
             {

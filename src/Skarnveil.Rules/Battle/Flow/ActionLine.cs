@@ -26,7 +26,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
     public BattleAction this[int index] =>
         (uint)index < (uint)count ? items[head + index]! : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public void Add(BattleAction action)
+    internal void Add(BattleAction action)
     {
         if (head + count == items.Length)
             MakeRoom();
@@ -35,7 +35,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
     }
 
     /// <summary>The first action, which leaves the queue.</summary>
-    public BattleAction TakeFirst()
+    internal BattleAction TakeFirst()
     {
         if (count == 0)
             throw new InvalidOperationException("The queue is empty.");
@@ -47,7 +47,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
     }
 
     /// <summary>Takes an action out of the queue; those behind it keep their order.</summary>
-    public void RemoveAt(int index)
+    internal void RemoveAt(int index)
     {
         if ((uint)index >= (uint)count)
             throw new ArgumentOutOfRangeException(nameof(index));
@@ -59,7 +59,7 @@ public sealed class ActionLine : IReadOnlyList<BattleAction>
         version++;
     }
 
-    public bool Exists(Predicate<BattleAction> match)
+    internal bool Exists(Predicate<BattleAction> match)
     {
         for (var i = head; i < head + count; i++)
             if (match(items[i]!))

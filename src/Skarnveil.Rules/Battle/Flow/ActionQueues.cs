@@ -5,7 +5,7 @@ public static class ActionQueues
 {
     extension(BattleManager battle)
     {
-        public void AddAutoActionToQueue(BattleAction action, ActionPriority priority)
+        internal void AddAutoActionToQueue(BattleAction action, ActionPriority priority)
         {
             if (!battle.Queues.Add(action, priority))
                 battle.Log.Error($"Tried to create battleAction with wrong priority level {(int)priority}");

@@ -60,13 +60,13 @@ public sealed class BattleRunner(BattleManager battle)
     }
 
     /// <summary>Adds a stretch of the battle's flow; it starts when the earlier ones have ended.</summary>
-    public void StartFlow(IEnumerable<Cue> flow) => flows.Enqueue(new Sequence(flow));
+    internal void StartFlow(IEnumerable<Cue> flow) => flows.Enqueue(new Sequence(flow));
 
     /// <summary>Lets a script or the computer play the turn, in place of whoever did before.</summary>
-    public void StartTurnPlayer(IEnumerable<Cue> steps) => turnPlayer = new Sequence(steps);
+    internal void StartTurnPlayer(IEnumerable<Cue> steps) => turnPlayer = new Sequence(steps);
 
     /// <summary>Gives up everything that the end of the battle has made pointless.</summary>
-    public void Halt()
+    internal void Halt()
     {
         flows.Clear();
         turnPlayer = null;

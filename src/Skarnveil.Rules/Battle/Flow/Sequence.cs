@@ -13,7 +13,7 @@ internal sealed class Sequence(IEnumerable<Cue> steps)
     public bool IsAtUnseenPause => ReferenceEquals(wait, Wait.Unseen);
 
     /// <summary>Runs up to the next cue or wait; none once the sequence has ended.</summary>
-    public Cue? Next()
+    internal Cue? Next()
     {
         wait = null;
         if (remaining is null)
@@ -42,7 +42,7 @@ internal sealed class Sequence(IEnumerable<Cue> steps)
     /// an abandon, and are disposed so that whatever they hold until they end is let go. Steps that ran out need
     /// nothing more, and most have: each disposal is a call through the interface, to whichever handler's steps.
     /// </summary>
-    public void Restart(IEnumerable<Cue> steps)
+    internal void Restart(IEnumerable<Cue> steps)
     {
         remaining?.Dispose();
         remaining = steps.GetEnumerator();

@@ -19,5 +19,5 @@ public sealed record Wait : Cue
     internal bool IsOver => condition?.Invoke() ?? true;
 
     /// <summary>Rests until something has arrived from outside, such as a mulligan or a choice.</summary>
-    public static Wait Until(Func<bool> condition) => new(condition);
+    internal static Wait Until(Func<bool> condition) => new(condition);
 }

@@ -30,7 +30,7 @@ public static class BotSettings
             : match.Bots.Config.GetActionDelay(random);
 
         /// <summary>Never against a person, whose device would know nothing of it.</summary>
-        public bool GetBotConfigFTUEShouldUseFirstGameLogic() =>
+        internal bool GetBotConfigFTUEShouldUseFirstGameLogic() =>
             match.matchType == MatchType.Replay
                 ? match.matchReplayWasFirstGame
                 : !match.matchType.IsNetworked && match.FirstTimeBot is { shouldUseFirstGameLogic: true };

@@ -55,7 +55,7 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
             aiMode = deck.aiMode,
         };
 
-    public DeckAndWarlordData WithTiers(Func<RawCardScript, CardTier> tierOf) =>
+    internal DeckAndWarlordData WithTiers(Func<RawCardScript, CardTier> tierOf) =>
         this with
         {
             CardTiers = shuffledCardLibrary
@@ -75,7 +75,7 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
             shuffledCardLibrary = [.. shuffledCardLibrary.OrderBy(card => card.uniqueId, StringComparer.Ordinal)],
         };
 
-    public CardTier GetCardTier(RawCardScript card) => CardTiers.GetValueOrDefault(card.uniqueId, CardTier.Tier1);
+    internal CardTier GetCardTier(RawCardScript card) => CardTiers.GetValueOrDefault(card.uniqueId, CardTier.Tier1);
 
     /// <summary>
     /// Whether the deck may be taken into a match by the deck rules of a mode's decks, with no card hidden, and from

@@ -8,7 +8,7 @@ public static class FirstPlayer
 
     extension(MatchData match)
     {
-        public bool GetPlayerGoesFirstWithInitiative() =>
+        internal bool GetPlayerGoesFirstWithInitiative() =>
             match.matchType switch
             {
                 MatchType.EventAI => true,

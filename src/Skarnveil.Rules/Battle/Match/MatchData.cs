@@ -224,7 +224,7 @@ public sealed partial class MatchData(PlayModes playMode)
             ? content.GetCard(deck.deckWarlord.transformedWarlordId)
             : null;
 
-    public void OutputLogContents(ILog log)
+    internal void OutputLogContents(ILog log)
     {
         log.Info($"Match data: playerId: {playerId}, playMode: {playMode}, matchType: {matchType}");
         log.Info($"-- playerRawBattleData: {playerRawBattleData}");
@@ -235,7 +235,7 @@ public sealed partial class MatchData(PlayModes playMode)
     /// Up to <paramref name="maxTargets"/> cards of the pool, drawn with the shared numbers: different cards while there
     /// are any, then copies. No limit offers the whole pool.
     /// </summary>
-    public List<RawCardScript> GetChoiceOptions(List<RawCardScript> pool, int maxTargets)
+    internal List<RawCardScript> GetChoiceOptions(List<RawCardScript> pool, int maxTargets)
     {
         var count = maxTargets > 0 ? Math.Min(maxTargets, pool.Count) : pool.Count;
         List<RawCardScript> source = [.. pool],

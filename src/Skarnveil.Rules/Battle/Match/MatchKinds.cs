@@ -14,7 +14,7 @@ public sealed partial class MatchData
     public bool IsReplayMatch() => matchType is TutorialReplay or Replay;
 
     /// <summary>The opponent is a computer, and the player knows it.</summary>
-    public bool IsAgainstExpectedAI() => matchType is PracticeOffline or EventAI || IsTutorialOrCampaignMatch();
+    internal bool IsAgainstExpectedAI() => matchType is PracticeOffline or EventAI || IsTutorialOrCampaignMatch();
 
     /// <summary>The opponent is a computer that stands in for a person.</summary>
     public bool IsAgainstOnlineBot() => matchType is RankedBot or ClosedDeckBot or UnrankedBot or FastModeBot;
@@ -23,9 +23,9 @@ public sealed partial class MatchData
 
     public bool IsTutorialOrCampaignMatch() => IsTutorialMatch() || IsCampaignLike();
 
-    public bool ShouldActivatInitialEnchantments() => matchType is PracticeOffline or EventAI;
+    internal bool ShouldActivatInitialEnchantments() => matchType is PracticeOffline or EventAI;
 
-    public bool IsNotSelectingDefenceMode() =>
+    internal bool IsNotSelectingDefenceMode() =>
         (matchType == Replay ? matchReplayType : matchType)
             is PracticeOffline
                 or EventAI

@@ -49,7 +49,7 @@ public static class MatchOpponents
                 random
             );
 
-        public PrebuiltDeck? GetBotDeck(PrebuiltDeckCollection decks, IRandomSource random)
+        internal PrebuiltDeck? GetBotDeck(PrebuiltDeckCollection decks, IRandomSource random)
         {
             return match.matchType switch
             {

@@ -9,7 +9,7 @@ public static class Shuffles
     private const int OnStack = 256;
 
     /// <summary>A permutation of positions that begins with <paramref name="stratagemList"/>. The last position draws no number.</summary>
-    public static int[] GetRandomOrder(int numElements, Func<int, int, int> draw, IReadOnlyList<int> stratagemList)
+    internal static int[] GetRandomOrder(int numElements, Func<int, int, int> draw, IReadOnlyList<int> stratagemList)
     {
         int[] firsts = [.. stratagemList];
         var order = new int[firsts.Length + numElements];
@@ -18,7 +18,7 @@ public static class Shuffles
     }
 
     /// <summary>With <paramref name="checkStratagem"/>, stratagem cards stay ahead of the rest, in their order.</summary>
-    public static List<CardScript> ShuffleCardList(
+    internal static List<CardScript> ShuffleCardList(
         IReadOnlyList<CardScript> deck,
         MatchData matchData,
         bool checkStratagem
@@ -36,7 +36,7 @@ public static class Shuffles
     /// lies: a deck is shuffled as the battle is set up and again after the mulligan, and a new list and its order
     /// were made for each shuffle.
     /// </summary>
-    public static void ShuffleInPlace(List<CardScript> deck, MatchData matchData, bool checkStratagem)
+    internal static void ShuffleInPlace(List<CardScript> deck, MatchData matchData, bool checkStratagem)
     {
         var count = deck.Count;
         Span<int> firsts = count <= OnStack ? stackalloc int[count] : new int[count];

@@ -64,7 +64,7 @@ public static class AttackLegality
         }
 
         /// <summary>What the attacker may attack with its current attack type, the latest arrival first.</summary>
-        public List<CardScript> GetAvailableAttackTargets(CardScript attacker)
+        internal List<CardScript> GetAvailableAttackTargets(CardScript attacker)
         {
             var targets = battle.unitsInPlay.FindAll(unit => battle.IsValidAttackTarget(attacker, unit));
             targets.Reverse();

@@ -138,7 +138,7 @@ internal ref struct FoeRow(Span<Foe> room)
     /// <summary>The foes kept by <see cref="ReadFrom"/>.</summary>
     public readonly ReadOnlySpan<Foe> Read => foes[..count];
 
-    public void ReadFrom(ReadOnlySpan<CardScript> board, BattleSide attackers)
+    internal void ReadFrom(ReadOnlySpan<CardScript> board, BattleSide attackers)
     {
         IsRead = true;
         for (var i = 0; i < board.Length; i++)
@@ -173,6 +173,6 @@ internal struct FoeBuffer
 /// <summary>Where the commands are listed: a list, filled with options from a pool when one is lent.</summary>
 internal readonly struct OptionSink(List<AvailableAction> list, OptionPool? pool)
 {
-    public void Add(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost) =>
+    internal void Add(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost) =>
         list.Add(pool?.Rent(type, actingCard, targetCard, manaCost) ?? new(type, actingCard, targetCard, manaCost));
 }

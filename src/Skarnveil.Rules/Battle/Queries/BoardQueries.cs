@@ -10,7 +10,7 @@ public static class BoardQueries
     extension(BattleManager battle)
     {
         /// <summary>The chosen cards of both hands, in the order in which they were created.</summary>
-        public List<CardScript> GetCardsInHandList(
+        internal List<CardScript> GetCardsInHandList(
             bool inclMinions,
             bool inclSpells,
             bool inclWhispers,
@@ -42,10 +42,11 @@ public static class BoardQueries
             cards.Sort(start, cards.Count - start, ByCreation);
         }
 
-        public List<CardScript> GetAllCardsInHand() => battle.GetCardsInHandList(true, true, true, SideSelection.Both);
+        internal List<CardScript> GetAllCardsInHand() =>
+            battle.GetCardsInHandList(true, true, true, SideSelection.Both);
 
         /// <summary>None when both have the same health.</summary>
-        public CardScript? GetHighestHealthWarlord()
+        internal CardScript? GetHighestHealthWarlord()
         {
             var lead = battle.Player.Warlord.currentHealth - battle.Enemy.Warlord.currentHealth;
             return lead == 0 ? null : battle.Side(lead > 0).Warlord;

@@ -9,7 +9,7 @@ public readonly record struct CardFilter(SideSelection Sides)
     public bool Whispers { get; init; }
     public bool Remnants { get; init; }
 
-    public bool Includes(CardScript card) =>
+    internal bool Includes(CardScript card) =>
         Sides.Includes(card.Side)
         && (Remnants || !card.isRemnant)
         && card.cardType switch

@@ -21,9 +21,9 @@ internal sealed class OptionPool
     /// <summary>Room for most boards' options from the start: growing one list step by step cost more than the list.</summary>
     private const int UsualOptions = 64;
 
-    public List<AvailableAction> RentList() => lists.TryPop(out var list) ? list : new(UsualOptions);
+    internal List<AvailableAction> RentList() => lists.TryPop(out var list) ? list : new(UsualOptions);
 
-    public AvailableAction Rent(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost)
+    internal AvailableAction Rent(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost)
     {
         if (lent < made)
             return options[lent++].Reuse(type, actingCard, targetCard, manaCost);
@@ -36,7 +36,7 @@ internal sealed class OptionPool
     }
 
     /// <summary>Takes back a list, but not the options in it, which are lent with another list.</summary>
-    public void Return(List<AvailableAction> list)
+    internal void Return(List<AvailableAction> list)
     {
         list.Clear();
         lists.Push(list);
@@ -46,7 +46,7 @@ internal sealed class OptionPool
     /// Takes back a list and every option in it, in any order: they must be the last options lent and still out, and
     /// nobody may hold any of them any more.
     /// </summary>
-    public void Release(List<AvailableAction> list)
+    internal void Release(List<AvailableAction> list)
     {
         if (list.Count > lent)
             throw new InvalidOperationException($"{list.Count} options are taken back where {lent} are out.");

@@ -33,7 +33,7 @@ public static class PlayLegality
             // What would hide the target from the spell is asked already.
             && spell.rawCardData.IsValidSeenTarget(spell, target);
 
-        public bool IsThereValidSpellTarget(CardScript spell)
+        internal bool IsThereValidSpellTarget(CardScript spell)
         {
             foreach (var unit in battle.unitsInPlay)
                 if (battle.IsValidSpellTarget(spell, unit))
@@ -42,7 +42,7 @@ public static class PlayLegality
         }
 
         /// <summary>What a targeted hand card may be played on. A unit that finds nothing is played without a target.</summary>
-        public List<CardScript> GetPlayTargets(CardScript card) =>
+        internal List<CardScript> GetPlayTargets(CardScript card) =>
             battle.unitsInPlay.FindAll(unit => battle.IsPlayTarget(card, unit));
 
         internal bool IsPlayTarget(CardScript card, CardScript unit) =>
@@ -93,7 +93,7 @@ internal readonly struct HandPlays
     private bool HasRoom { get; }
 
     /// <summary>Whether the card, which costs <paramref name="cost"/> now, may be played before its targets are sought.</summary>
-    public bool MayPlay(CardScript card, int cost) =>
+    internal bool MayPlay(CardScript card, int cost) =>
         card.Side != side
             ? card.Side.FindPlayRefusalBeforeTargets(card, false, false) is null
             : MayAct

@@ -17,10 +17,10 @@ public readonly record struct SideSelection
 
     public static SideSelection Both => new(PlayerBit | EnemyBit);
 
-    public static SideSelection Of(BattleSide side) => new(Bit(side));
+    internal static SideSelection Of(BattleSide side) => new(Bit(side));
 
     /// <summary>Each side of the list.</summary>
-    public static SideSelection Of(ReadOnlySpan<BattleSide> sides)
+    internal static SideSelection Of(ReadOnlySpan<BattleSide> sides)
     {
         var selection = None;
         foreach (var side in sides)
@@ -29,12 +29,12 @@ public readonly record struct SideSelection
     }
 
     /// <summary>The side itself when <paramref name="friends"/>, and its opponent when <paramref name="foes"/>.</summary>
-    public static SideSelection Around(BattleSide side, bool friends, bool foes) =>
+    internal static SideSelection Around(BattleSide side, bool friends, bool foes) =>
         new((byte)((friends ? Bit(side) : 0) | (foes ? Bit(side.Opponent) : 0)));
 
-    public SideSelection With(BattleSide side) => new((byte)(mask | Bit(side)));
+    internal SideSelection With(BattleSide side) => new((byte)(mask | Bit(side)));
 
-    public bool Includes(BattleSide side) => (mask & Bit(side)) != 0;
+    internal bool Includes(BattleSide side) => (mask & Bit(side)) != 0;
 
     private static byte Bit(BattleSide side) => side.IsPlayer ? PlayerBit : EnemyBit;
 }

@@ -27,7 +27,7 @@ public sealed class BattleScoreManager(BattleManager battle)
     /// The skulls earned against a warlord that has this much health, counted by index and without a closure: it is
     /// asked whenever a warlord is hurt.
     /// </summary>
-    public int GetEnemySkullCount(int ownLife)
+    internal int GetEnemySkullCount(int ownLife)
     {
         var (milestones, reached) = (battle.matchData.GetMilestones(), 0);
         for (var i = 0; i < milestones.Count; i++)

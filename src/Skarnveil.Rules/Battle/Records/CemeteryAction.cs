@@ -45,7 +45,7 @@ public sealed record LoggedCard(
 )
 {
     /// <summary>The card as it is now: the entry that logged it last, while nothing that the entry names has changed.</summary>
-    public static LoggedCard? Of(CardScript? card) =>
+    internal static LoggedCard? Of(CardScript? card) =>
         card is null ? null
         : card.LastLogged is { } last && last.Names(card) ? last
         : card.LastLogged = new(card.rawCardData, card.isPlayer, card.uniqueInGameID, card.createdBy?.rawCardData);

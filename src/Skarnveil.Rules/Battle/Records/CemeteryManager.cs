@@ -13,10 +13,10 @@ public sealed class CemeteryManager(BattleManager battle)
     /// <summary>The log, the oldest entry first. It only ever grows.</summary>
     public IReadOnlyList<CemeteryAction> newCemeteryActionList => entries;
 
-    public void AddCardToCemetery(CardScript card) => cemeteryCardList.Add(card);
+    internal void AddCardToCemetery(CardScript card) => cemeteryCardList.Add(card);
 
     /// <summary>The chosen cards that still count as in the cemetery, the oldest first.</summary>
-    public List<CardScript> GetCardsInCemetery(
+    internal List<CardScript> GetCardsInCemetery(
         bool inclMinions,
         bool inclSpells,
         bool inclWhispers,
@@ -32,13 +32,13 @@ public sealed class CemeteryManager(BattleManager battle)
         return cemeteryCardList.FindAll(card => card.shouldCheckIfIsInCemetery && filter.Includes(card));
     }
 
-    public void RemoveFromCemeteryList(CardScript card)
+    internal void RemoveFromCemeteryList(CardScript card)
     {
         if (!cemeteryCardList.Remove(card))
             battle.Log.Error($"Can't find card in cemetery that needs to be removed {card}");
     }
 
-    public void AddAttackActionToCemetery(AttackAction action, int attackerDamage) =>
+    internal void AddAttackActionToCemetery(AttackAction action, int attackerDamage) =>
         entries.Add(
             new(action, action.attackType == AttackTypes.Ranged ? attackRanged : attackMelee)
             {
@@ -46,7 +46,7 @@ public sealed class CemeteryManager(BattleManager battle)
             }
         );
 
-    public void AddPlayCardAction(BattleAction action) =>
+    internal void AddPlayCardAction(BattleAction action) =>
         entries.Add(
             new(action, playCard)
             {
@@ -55,27 +55,27 @@ public sealed class CemeteryManager(BattleManager battle)
             }
         );
 
-    public void AddPlayDropSupplyAction(RawCardScript dropSupply, BattleSide side) =>
+    internal void AddPlayDropSupplyAction(RawCardScript dropSupply, BattleSide side) =>
         entries.Add(new(playCard, new LoggedCard(dropSupply, side.IsPlayer)));
 
-    public void AddAbilityActionToCemetery(BattleAction action) =>
+    internal void AddAbilityActionToCemetery(BattleAction action) =>
         entries.Add(new(action, cardAbility) { targetHasAmbush = IsInAmbush(action.targetCard) });
 
-    public void AddDrawTrapAction(CardScript card) => entries.Add(new(drawTrap, WithoutId(card)));
+    internal void AddDrawTrapAction(CardScript card) => entries.Add(new(drawTrap, WithoutId(card)));
 
-    public void AddExecuteSecretOrderAction(CardScript actingCard, RawCardScript enchantment) =>
+    internal void AddExecuteSecretOrderAction(CardScript actingCard, RawCardScript enchantment) =>
         entries.Add(new(resolveSecretOrder, WithoutId(actingCard), new LoggedCard(enchantment, actingCard.isPlayer)));
 
-    public void AddDisplayedCardActionToCemetery(BattleAction action) =>
+    internal void AddDisplayedCardActionToCemetery(BattleAction action) =>
         entries.Add(new(action, displayedCard) { actingCardIsPlayer = action.targetCard is { isPlayer: false } });
 
-    public void AddCairnActionToCemetery(BattleAction action) =>
+    internal void AddCairnActionToCemetery(BattleAction action) =>
         entries.Add(new(useCairn, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.actingCard)));
 
-    public void AddMarkAction(CardScript unit, RawCardScript mark) =>
+    internal void AddMarkAction(CardScript unit, RawCardScript mark) =>
         entries.Add(new(markFired, LoggedCard.Of(unit), new LoggedCard(mark, unit.isPlayer)));
 
-    public void AddExitAmbushActionToCemetery(CardScript ambushCard) =>
+    internal void AddExitAmbushActionToCemetery(CardScript ambushCard) =>
         entries.Add(new(exitAmbush, LoggedCard.Of(ambushCard)));
 
     /// <summary>The battle's card behind a logged one; none when only its definition was logged.</summary>
@@ -83,7 +83,7 @@ public sealed class CemeteryManager(BattleManager battle)
         logged?.Id is { } id ? battle.battleCards.GetCardFromUniqueId(id) : null;
 
     /// <summary>The last card played that meets the criteria, in a list of one or none.</summary>
-    public List<CardScript> GetCardsPlayed(CardScript thisCard, CardScript? targetCard, TargetCriteria criteria)
+    internal List<CardScript> GetCardsPlayed(CardScript thisCard, CardScript? targetCard, TargetCriteria criteria)
     {
         for (var i = entries.Count - 1; i >= 0; i--)
         {

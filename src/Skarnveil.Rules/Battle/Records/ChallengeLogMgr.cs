@@ -12,16 +12,16 @@ public sealed class PlayerBattleStats
 public sealed class ChallengeLogMgr(BattleManager battle)
 {
     /// <summary>A unit that a side played, or else the definition of one that it summoned.</summary>
-    public void LogPlayTroop(BattleSide side, CardScript? card, RawCardScript? summoned = null) =>
+    internal void LogPlayTroop(BattleSide side, CardScript? card, RawCardScript? summoned = null) =>
         LogPlay(side, card, summoned);
 
-    public void LogPlayTactic(BattleSide side, CardScript card)
+    internal void LogPlayTactic(BattleSide side, CardScript card)
     {
         LogPlay(side, card, null);
         side.Stats.tacticsPlayed++;
     }
 
-    public void LogTriggerAbility(BattleSide side, AbilityTrigger trigger)
+    internal void LogTriggerAbility(BattleSide side, AbilityTrigger trigger)
     {
         if (
             trigger
@@ -30,7 +30,7 @@ public sealed class ChallengeLogMgr(BattleManager battle)
             battle.Signals?.Raise(new TriggerAbilitySignal(trigger, side.IsPlayer));
     }
 
-    public void LogHeal(HealAction action)
+    internal void LogHeal(HealAction action)
     {
         if (action.healInfo is { } heal)
             battle.Signals?.Raise(
@@ -43,7 +43,7 @@ public sealed class ChallengeLogMgr(BattleManager battle)
             );
     }
 
-    public void TroopKilled(DeathAction action)
+    internal void TroopKilled(DeathAction action)
     {
         if (action.targetCard is not { } troop)
         {
@@ -54,15 +54,15 @@ public sealed class ChallengeLogMgr(BattleManager battle)
         troop.Side.Opponent.Stats.enemyTroopsDied++;
     }
 
-    public void LogDamage(DamageInfo damageInfo, CardScript damagedUnit) =>
+    internal void LogDamage(DamageInfo damageInfo, CardScript damagedUnit) =>
         battle.Signals?.Raise(new DamageSignal(damageInfo, damagedUnit));
 
     public void LogAttack(CardScript actingCard, CardScript damagedUnit) =>
         battle.Signals?.Raise(new AttackSignal(actingCard, damagedUnit));
 
-    public void LogAddEffect(CardEffect cardEffect) => battle.Signals?.Raise(new AddCardEffectSignal(cardEffect));
+    internal void LogAddEffect(CardEffect cardEffect) => battle.Signals?.Raise(new AddCardEffectSignal(cardEffect));
 
-    public void LogMatchEnd(bool playerWinner) =>
+    internal void LogMatchEnd(bool playerWinner) =>
         battle.Signals?.Raise(
             new BattleEndSignal(battle.matchData, battle.battleScoreManager.GetSkullCount(), playerWinner)
         );

@@ -5,7 +5,7 @@ public static class AbilityResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolvePlayActiveAbility(PlayAction action)
+        internal IEnumerable<Cue> ResolvePlayActiveAbility(PlayAction action)
         {
             var unit = action.Actor;
             if (!unit.IsActiveAbilityTargeted())
@@ -31,7 +31,7 @@ public static class AbilityResolution
             action.playerManualAction = true;
         }
 
-        public void ResolveUseCairn(BattleAction action)
+        internal void ResolveUseCairn(BattleAction action)
         {
             var remnant = action.Actor;
             if (!battle.CanUseCairn(remnant, action.Side, out var tip))

@@ -5,7 +5,7 @@ public static class AnimationResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveAnim(EffectShownAction action)
+        internal IEnumerable<Cue> ResolveAnim(EffectShownAction action)
         {
             var isQuestBackInHand = action.casterCardRaw is { quest: true } && action.casterCard?.IsInHand() == true;
 
@@ -24,13 +24,13 @@ public static class AnimationResolution
         /// No steps at all while nobody shows the battle, as for the closing of a row below: the action is then closed
         /// at once, as it would be after an empty walk of steps, and some eighty such actions come in a battle.
         /// </summary>
-        public IEnumerable<Cue>? ResolveTriggerTraitAnim(TriggerShownAction action) =>
+        internal IEnumerable<Cue>? ResolveTriggerTraitAnim(TriggerShownAction action) =>
             battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger, action.actionType)] : null;
 
-        public IEnumerable<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>
+        internal IEnumerable<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>
             battle.IsShown ? [new ActiveAbilityFired(action.Actor)] : null;
 
-        public void ResolveBloodThirstAnim(BattleAction action)
+        internal void ResolveBloodThirstAnim(BattleAction action)
         {
             if (action.Actor.ActivateBloodThirst())
                 battle.Show(new BloodThirstRoused(action.Actor));

@@ -5,7 +5,7 @@ public static class AttackResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveAttack(AttackAction action)
+        internal IEnumerable<Cue> ResolveAttack(AttackAction action)
         {
             if (!battle.BeginAttack(action))
                 yield break;

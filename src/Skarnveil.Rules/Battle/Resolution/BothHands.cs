@@ -5,7 +5,7 @@ public static class BothHands
 {
     extension(BattleManager battle)
     {
-        public void UpdateHandEffects()
+        internal void UpdateHandEffects()
         {
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.UpdateCardEffects(false);

@@ -5,7 +5,7 @@ public static class DeathResolution
 {
     extension(BattleManager battle)
     {
-        public void ResolveDestroyUnit(DeathAction action)
+        internal void ResolveDestroyUnit(DeathAction action)
         {
             var unit = action.Target;
             if (unit.cardState != CardStateOptions.waitingToDie)
@@ -19,7 +19,7 @@ public static class DeathResolution
                 );
         }
 
-        public IEnumerable<Cue> ResolveBacklash(DeathAction action)
+        internal IEnumerable<Cue> ResolveBacklash(DeathAction action)
         {
             var unit = action.Target;
             if (
@@ -34,7 +34,7 @@ public static class DeathResolution
             return battle.AnnounceDeath(action.Death, isSacrifice);
         }
 
-        public IEnumerable<Cue> ResolveMultiDamageAndDestroySelf(DamageAction action)
+        internal IEnumerable<Cue> ResolveMultiDamageAndDestroySelf(DamageAction action)
         {
             foreach (var cue in battle.ResolveMultiDamage(action))
                 yield return cue;
@@ -47,7 +47,7 @@ public static class DeathResolution
                 yield return cue;
         }
 
-        public IEnumerable<Cue> ResolveMinionDeath(DeathAction action)
+        internal IEnumerable<Cue> ResolveMinionDeath(DeathAction action)
         {
             var unit = action.Target;
             // A unit that has become a remnant meanwhile stays where it is.
@@ -63,7 +63,7 @@ public static class DeathResolution
             battle.UpdateHandEffects();
         }
 
-        public IEnumerable<Cue> ResolveExecuteSwarm(BattleAction action)
+        internal IEnumerable<Cue> ResolveExecuteSwarm(BattleAction action)
         {
             if (!action.Actor.IsInPlay() || !action.Target.IsInPlay())
                 yield break;
@@ -73,7 +73,7 @@ public static class DeathResolution
         }
 
         /// <summary>Removes a unit at once: no death action, no death abilities and no entry in the log.</summary>
-        public void DestroyUnitSilent(CardScript unit)
+        internal void DestroyUnitSilent(CardScript unit)
         {
             unit.SetAsUnitDestroyed();
             battle.BroadcastRemoveEffectsFrom(unit);
@@ -83,7 +83,7 @@ public static class DeathResolution
             battle.UpdateHandEffects();
         }
 
-        public IEnumerable<Cue> ResolveCopyUnitInCemetery(BattleAction action)
+        internal IEnumerable<Cue> ResolveCopyUnitInCemetery(BattleAction action)
         {
             var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.Side);
             copy.createdBy = action.Target;

@@ -5,7 +5,7 @@ public static class DeckResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveDrawCard(BattleAction action)
+        internal IEnumerable<Cue> ResolveDrawCard(BattleAction action)
         {
             var side = action.Side;
             if (
@@ -46,7 +46,7 @@ public static class DeckResolution
             battle.Signals?.Raise(new DrawCardSignal(card, side.IsPlayer));
         }
 
-        public IEnumerable<Cue> ResolveCreateDeckCard(BattleAction action)
+        internal IEnumerable<Cue> ResolveCreateDeckCard(BattleAction action)
         {
             var card = action.Target;
             card.Side.AddCardInPlayToDeck(card, setToTop: false);

@@ -5,7 +5,7 @@ public static class ForcedAttackResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveForceAttack(ForcedAttackAction action)
+        internal IEnumerable<Cue> ResolveForceAttack(ForcedAttackAction action)
         {
             var unit = action.Target;
             if (AI.SelectBestAttackAction(battle, unit, allowAutoActions: true) is not { targetCard: { } target } best)
@@ -16,7 +16,7 @@ public static class ForcedAttackResolution
             return battle.ForceAttack(action, unit, target, action.extraValue);
         }
 
-        public IEnumerable<Cue> ResolveForceAttackFriendly(BattleAction action)
+        internal IEnumerable<Cue> ResolveForceAttackFriendly(BattleAction action)
         {
             var unit = action.Target;
             var friends = unit.Side.Row.GetMinionList().FindAll(other => other != unit);
@@ -30,7 +30,7 @@ public static class ForcedAttackResolution
                 );
         }
 
-        public IEnumerable<Cue> ResolveScriptedTargetCardAttack(ForcedAttackAction action) =>
+        internal IEnumerable<Cue> ResolveScriptedTargetCardAttack(ForcedAttackAction action) =>
             battle.ForceAttack(action, action.Actor, action.Target, action.extraValue);
 
         private IEnumerable<Cue> ForceAttack(

@@ -5,7 +5,7 @@ public static class HandResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveCreateHandCard(CreationAction action)
+        internal IEnumerable<Cue> ResolveCreateHandCard(CreationAction action)
         {
             var card = action.Target;
             if (card.rawCardData.spellType == SpellType.Sabotage)
@@ -20,7 +20,7 @@ public static class HandResolution
             EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, card);
         }
 
-        public IEnumerable<Cue> ResolveDisplayFromHand(BattleAction action)
+        internal IEnumerable<Cue> ResolveDisplayFromHand(BattleAction action)
         {
             if (!action.Target.IsInHand())
                 yield break;

@@ -5,7 +5,7 @@ public static class HealthResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveMultiDamage(DamageAction action)
+        internal IEnumerable<Cue> ResolveMultiDamage(DamageAction action)
         {
             var targets = action.multiTargetCard ?? [];
             if (battle.IsShown && targets.Count > 0 && action.HitFor(0)?.actingCard is { } source)
@@ -29,7 +29,7 @@ public static class HealthResolution
                 yield return new HealthChangesSettle(targets, IsFast: action.extraValue);
         }
 
-        public IEnumerable<Cue> ResolveHeal(HealAction action)
+        internal IEnumerable<Cue> ResolveHeal(HealAction action)
         {
             if (action is not { multiTargetCard: { } targets, healInfo: { } heal })
                 yield break;

@@ -5,7 +5,7 @@ public static class Payments
 {
     extension(BattleManager battle)
     {
-        public void ResolveManaBuff(ManaAction action)
+        internal void ResolveManaBuff(ManaAction action)
         {
             if (action.manaBuff is not { } buff)
                 return;
@@ -15,7 +15,7 @@ public static class Payments
                 battle.ProcessManaBuff(action.Side.Opponent, buff, action.casterCard);
         }
 
-        public void ProcessManaBuff(BattleSide side, ManaBuff manaBuff, CardScript? actingCard)
+        internal void ProcessManaBuff(BattleSide side, ManaBuff manaBuff, CardScript? actingCard)
         {
             var pools = side.Energy;
             var amount = manaBuff.manaAmount;

@@ -6,7 +6,7 @@ public static class PlayResolution
     extension(BattleManager battle)
     {
         /// <summary>Checks the play at once, and gives the steps of a unit's or a tactic's play without a sequence of its own around them.</summary>
-        public IEnumerable<Cue> ResolvePlayCardFromHand(PlayAction action)
+        internal IEnumerable<Cue> ResolvePlayCardFromHand(PlayAction action)
         {
             var card = action.Actor;
             if (!card.targeted)

@@ -5,7 +5,7 @@ public static class RecallResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveRecallToHand(RecallAction action)
+        internal IEnumerable<Cue> ResolveRecallToHand(RecallAction action)
         {
             var card = action.Target;
             battle.RestoreMarkedTarget(action);
@@ -23,7 +23,7 @@ public static class RecallResolution
             battle.BroadcastCardCreated(card);
         }
 
-        public IEnumerable<Cue> ResolveRecallToDeck(RecallAction action)
+        internal IEnumerable<Cue> ResolveRecallToDeck(RecallAction action)
         {
             var card = action.Target;
             battle.RestoreMarkedTarget(action);

@@ -5,7 +5,7 @@ public static class StatusResolution
 {
     extension(BattleManager battle)
     {
-        public void ResolveAddEffect(EffectAction action)
+        internal void ResolveAddEffect(EffectAction action)
         {
             if (action.cardEffect is not { } effect)
                 return;
@@ -16,20 +16,20 @@ public static class StatusResolution
                 battle.BroadcastUnitPoisoned(action.Target, effect.enchantingCard);
         }
 
-        public void ResolveRemoveEffect(EffectAction action)
+        internal void ResolveRemoveEffect(EffectAction action)
         {
             if (action.cardEffect is { } effect)
                 action.Target.RemoveEffect(effect);
             battle.Queues.CancelAnimsFrom(action.Target);
         }
 
-        public void ResolveStun(EffectAction action)
+        internal void ResolveStun(EffectAction action)
         {
             if (action.cardEffect is { } stun && action.Target.Stun(stun))
                 battle.BroadcastUnitStunned(action.Target, stun.enchantingCard);
         }
 
-        public void ResolveJamUnit(BattleAction action)
+        internal void ResolveJamUnit(BattleAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlayOrDying())
@@ -40,7 +40,7 @@ public static class StatusResolution
             battle.UpdateHandEffects();
         }
 
-        public IEnumerable<Cue> ResolveRevealOrders(OrderRevealAction action)
+        internal IEnumerable<Cue> ResolveRevealOrders(OrderRevealAction action)
         {
             var unit = action.Actor;
             if (action.newCardData is not { } order || unit.HasSecretOrder(order) is not { } enchantment)
@@ -53,6 +53,6 @@ public static class StatusResolution
             battle.cemeteryManager.AddExecuteSecretOrderAction(unit, order);
         }
 
-        public void ResolveRemoveEffectsFrom(BattleAction action) => battle.BroadcastRemoveEffectsFrom(action.Actor);
+        internal void ResolveRemoveEffectsFrom(BattleAction action) => battle.BroadcastRemoveEffectsFrom(action.Actor);
     }
 }

@@ -5,7 +5,7 @@ public static class StealResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveStealFromHand(BattleAction action)
+        internal IEnumerable<Cue> ResolveStealFromHand(BattleAction action)
         {
             var card = action.Target;
             if (!card.IsInHand() || card.IsWarlordEquivalent())
@@ -15,12 +15,12 @@ public static class StealResolution
             return battle.GiveToOtherHand(card, Zone.Hand);
         }
 
-        public IEnumerable<Cue> ResolveStealFromDeck(BattleAction action) =>
+        internal IEnumerable<Cue> ResolveStealFromDeck(BattleAction action) =>
             action.Actor.Side.Opponent.DrawCardFromDeck(action.targetCard) is { } card
                 ? battle.GiveToOtherHand(card, Zone.Deck)
                 : [];
 
-        public IEnumerable<Cue> ResolveStealMinion(BattleAction action)
+        internal IEnumerable<Cue> ResolveStealMinion(BattleAction action)
         {
             var unit = action.Target;
             var owner = unit.Side;
@@ -44,7 +44,7 @@ public static class StealResolution
             owner.Opponent.Row.QueueReforming();
         }
 
-        public IEnumerable<Cue> ResolveExchangeMinion(ExchangeAction action)
+        internal IEnumerable<Cue> ResolveExchangeMinion(ExchangeAction action)
         {
             if (
                 action is not { firstUnit: { } first, secondUnit: { } second }

@@ -5,7 +5,7 @@ public static class SummonResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveSummonUnit(SummonAction action)
+        internal IEnumerable<Cue> ResolveSummonUnit(SummonAction action)
         {
             var row = action.Side.Row;
             if (action.newCardData is not { } definition || !row.IsAvailableSlot(1))
@@ -24,7 +24,7 @@ public static class SummonResolution
             battle.challengeLog.LogPlayTroop(action.Side, action.actingCard, action.newCardData);
         }
 
-        public IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
+        internal IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
         {
             var unit = action.Target;
             var (row, hand) = (unit.Side.Row, unit.Side.Hand);

@@ -5,7 +5,7 @@ public static class TransformResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveTransformUnit(TransformAction action)
+        internal IEnumerable<Cue> ResolveTransformUnit(TransformAction action)
         {
             var card = action.Target;
             var (previous, state, isInPlay) = (card.rawCardData, card.cardState, card.IsInPlay());
@@ -48,7 +48,7 @@ public static class TransformResolution
                 yield return new CardTransformed(card, previous, isInPlay);
         }
 
-        public IEnumerable<Cue> ResolveTransformIntoRemnant(RemnantAction action)
+        internal IEnumerable<Cue> ResolveTransformIntoRemnant(RemnantAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlayOrDying() || unit.isRemnant)
@@ -64,7 +64,7 @@ public static class TransformResolution
                 yield return new RemnantChanged(unit, IsRemnant: true);
         }
 
-        public IEnumerable<Cue> ResolveTransformFromRemnant(RemnantAction action)
+        internal IEnumerable<Cue> ResolveTransformFromRemnant(RemnantAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlay() || !unit.isRemnant)

@@ -6,7 +6,7 @@ public static class TriggerResolution
     extension(BattleManager battle)
     {
         /// <summary>Every trigger action that concerns one unit, which must still be on the board.</summary>
-        public void ResolveTraitTrigger(BattleAction action)
+        internal void ResolveTraitTrigger(BattleAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlayOrDying())
@@ -54,7 +54,7 @@ public static class TriggerResolution
         }
 
         /// <summary>A side has spent its last energy: the card that it paid for reacts first, in play or not, then its units.</summary>
-        public void ResolveTriggerPlayerDoctrine(BattleAction action)
+        internal void ResolveTriggerPlayerDoctrine(BattleAction action)
         {
             var caster = action.Actor;
             battle.FireDoctrine(caster, action.targetCard, caster.rawCardData.HasAbilityType(AbilityTrigger.Doctrine));
@@ -64,7 +64,7 @@ public static class TriggerResolution
         }
 
         /// <summary>Fires what a scripted battle has in store for a side at the end of each of its turns.</summary>
-        public void ResolveEndTurnEnchantment(BattleSide side)
+        internal void ResolveEndTurnEnchantment(BattleSide side)
         {
             var enchantment = side.IsPlayer
                 ? battle.Stage?.playerTurnEndEnchantment

@@ -19,7 +19,7 @@ public sealed class BattleCardManager
     }
 
     /// <summary>The alternate art that the side's deck uses for a card, or the card itself.</summary>
-    public static RawCardScript CheckToBeAlternate(RawCardScript rawCardData, BattleSide side)
+    internal static RawCardScript CheckToBeAlternate(RawCardScript rawCardData, BattleSide side)
     {
         // By index and without a closure: it is asked for every card of both decks as the battle is set up.
         var library = side.BattleData.shuffledCardLibrary;

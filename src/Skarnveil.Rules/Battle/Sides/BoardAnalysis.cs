@@ -6,7 +6,7 @@ public static class BoardAnalysis
     private const int Percent = 100;
 
     /// <summary>A chance draws a shared number, unless <paramref name="ignoreRandomTrigger"/> counts it as met.</summary>
-    public static bool MeetsCriteria(
+    internal static bool MeetsCriteria(
         BattleManager battle,
         BoardCriteria? boardCriteria,
         CardScript thisCard,
@@ -42,7 +42,7 @@ public static class BoardAnalysis
     }
 
     /// <summary>Whether the deck turns its warlord into another.</summary>
-    public static bool DeckMeetsCriteria(IReadOnlyList<RawCardScript> cardLibrary, RawCardScript deckHero, ILog log)
+    internal static bool DeckMeetsCriteria(IReadOnlyList<RawCardScript> cardLibrary, RawCardScript deckHero, ILog log)
     {
         if (
             string.IsNullOrEmpty(deckHero.transformedWarlordId)

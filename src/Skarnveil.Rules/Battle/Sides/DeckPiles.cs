@@ -6,7 +6,7 @@ public static class DeckPiles
     extension(BattleManager battle)
     {
         /// <summary>The chosen cards that are not being drawn: the first mover's deck first, each from the top.</summary>
-        public List<CardScript> GetCardsInDeck(bool inclMinions, bool inclSpells, SideSelection sides)
+        internal List<CardScript> GetCardsInDeck(bool inclMinions, bool inclSpells, SideSelection sides)
         {
             List<CardScript> cards = [];
             battle.AddCardsInDeck(cards, new CardFilter(sides) { Minions = inclMinions, Spells = inclSpells });

@@ -5,7 +5,7 @@ public static class HandEffects
 {
     extension(PlayerHand hand)
     {
-        public void AddHandEffect(HandEffect effect)
+        internal void AddHandEffect(HandEffect effect)
         {
             effect.cardEffect.doNotStack = true;
             hand.activeEffects.Add(effect);
@@ -16,7 +16,7 @@ public static class HandEffects
             }
         }
 
-        public void CheckEffectsOnNewCard(CardScript card)
+        internal void CheckEffectsOnNewCard(CardScript card)
         {
             foreach (var effect in hand.activeEffects)
             {
@@ -26,7 +26,7 @@ public static class HandEffects
         }
 
         /// <summary>Takes one use from each limited effect that a played card carries.</summary>
-        public void CardPlayedWithEffects(List<CardEffect> effects)
+        internal void CardPlayedWithEffects(List<CardEffect> effects)
         {
             for (var i = hand.activeEffects.Count - 1; i >= 0; i--)
             {
@@ -35,7 +35,7 @@ public static class HandEffects
             }
         }
 
-        public void RemoveHandEffectAt(int index)
+        internal void RemoveHandEffectAt(int index)
         {
             var effect = hand.activeEffects[index].cardEffect;
             foreach (var card in hand.currentHand)
@@ -47,7 +47,7 @@ public static class HandEffects
         }
 
         /// <summary>Ends the effects that last only while the card grants them.</summary>
-        public void RemoveEffectsFromCard(CardScript card)
+        internal void RemoveEffectsFromCard(CardScript card)
         {
             for (var i = hand.activeEffects.Count - 1; i >= 0; i--)
             {
@@ -57,7 +57,7 @@ public static class HandEffects
         }
 
         /// <summary>Ends the effects whose source is gone and, at the end of a turn, those whose time is up.</summary>
-        public void UpdateCardEffects(bool endOfTurn)
+        internal void UpdateCardEffects(bool endOfTurn)
         {
             for (var i = hand.activeEffects.Count - 1; i >= 0; i--)
             {
@@ -70,7 +70,7 @@ public static class HandEffects
             }
         }
 
-        public bool CanDrawTurnStartCard(bool removeEffectAfter)
+        internal bool CanDrawTurnStartCard(bool removeEffectAfter)
         {
             if (hand.IsThereSentinel())
                 return false;
@@ -81,9 +81,9 @@ public static class HandEffects
         }
 
         /// <summary>Asked without a list: a side rarely has one, and it is asked at every turn's draw.</summary>
-        public bool IsThereSentinel() => hand.Side.SideInPlayHolds(DefinedTrait.sentinel, inclHero: true);
+        internal bool IsThereSentinel() => hand.Side.SideInPlayHolds(DefinedTrait.sentinel, inclHero: true);
 
-        public List<CardScript> GetSentinels() =>
+        internal List<CardScript> GetSentinels() =>
             hand.Side.GetSideInPlay(inclHero: true).FindAll(unit => unit.HasCurrentTrait(DefinedTrait.sentinel));
 
         private void UseOnce(int index)

@@ -58,20 +58,20 @@ public sealed class MinionManager(BattleSide side)
 
     internal CardScript Warlord => side.Warlord;
 
-    public static int GetIndexFromSlot(int slot) => Math.Abs(slot) - 1;
+    internal static int GetIndexFromSlot(int slot) => Math.Abs(slot) - 1;
 
-    public bool AvailableLeftSlot() => LeftOccupation < SpacesInTheBoard;
+    internal bool AvailableLeftSlot() => LeftOccupation < SpacesInTheBoard;
 
-    public bool AvailableRightSlot() => RightOccupation < SpacesInTheBoard;
+    internal bool AvailableRightSlot() => RightOccupation < SpacesInTheBoard;
 
     /// <summary>Counts units, not promises.</summary>
-    public int AvailableSlotsCount() => 2 * SpacesInTheBoard - leftMinions.Count - rightMinions.Count;
+    internal int AvailableSlotsCount() => 2 * SpacesInTheBoard - leftMinions.Count - rightMinions.Count;
 
     public bool IsAvailableSlot(int count = 1) => AvailableSlotsCount() >= count;
 
-    public bool IsAvailableSlotLeft(int count = 1) => SpacesInTheBoard - leftMinions.Count >= count;
+    internal bool IsAvailableSlotLeft(int count = 1) => SpacesInTheBoard - leftMinions.Count >= count;
 
-    public bool IsAvailableSlotRight(int count = 1) => SpacesInTheBoard - rightMinions.Count >= count;
+    internal bool IsAvailableSlotRight(int count = 1) => SpacesInTheBoard - rightMinions.Count >= count;
 
     /// <summary>The slot at which a unit stands; 0 when it is not in the row.</summary>
     public int GetIndexOfCard(CardScript? card) =>
@@ -97,7 +97,7 @@ public sealed class MinionManager(BattleSide side)
         (LeftOccupation, RightOccupation) = (leftMinions.Count, rightMinions.Count);
 
     /// <summary>Puts a unit as near to the slot as it can go, pushing others outward, and returns the slot that it took.</summary>
-    public int InsertMinion(CardScript card, int slot)
+    internal int InsertMinion(CardScript card, int slot)
     {
         if (!IsAvailableSlot())
             side.Battle.Log.Error($"AdjustedSlot with no slots available, for desiredSlot {slot}");
@@ -125,7 +125,7 @@ public sealed class MinionManager(BattleSide side)
     }
 
     /// <summary>A unit has left, and those beyond it have not yet been shown closing up.</summary>
-    public bool AreMinionsOutOfPos() => hasGap;
+    internal bool AreMinionsOutOfPos() => hasGap;
 
     internal void ReassembleMinions() => hasGap = false;
 

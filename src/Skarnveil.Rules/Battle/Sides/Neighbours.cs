@@ -5,9 +5,9 @@ public readonly record struct Neighbours(CardScript? First, CardScript? Second)
 {
     public int Count => (First is null ? 0 : 1) + (Second is null ? 0 : 1);
 
-    public bool Contains(CardScript unit) => unit == First || unit == Second;
+    internal bool Contains(CardScript unit) => unit == First || unit == Second;
 
-    public List<CardScript> ToList()
+    internal List<CardScript> ToList()
     {
         List<CardScript> units = new(Count);
         if (First is not null)

@@ -72,7 +72,8 @@ public sealed class PlayerHand(BattleSide side)
 
     public int NumCardsInHand() => currentHand.Count;
 
-    public bool IsRawCardInHand(RawCardScript definition) => currentHand.Exists(card => card.rawCardData == definition);
+    internal bool IsRawCardInHand(RawCardScript definition) =>
+        currentHand.Exists(card => card.rawCardData == definition);
 
     private void Insert(CardScript card, int index)
     {

@@ -56,16 +56,16 @@ public sealed class PlayerManager(BattleSide side)
 
     public int GetUnusedMana() => unusedMana;
 
-    public int GetTotalMana() => totalMana;
+    internal int GetTotalMana() => totalMana;
 
-    public int GetCurrentEchoStone() => echoStoneMana;
+    internal int GetCurrentEchoStone() => echoStoneMana;
 
-    public int GetCurrentFaith() => faithMana;
+    internal int GetCurrentFaith() => faithMana;
 
     /// <summary>The upkeep that the side pays at the start of its turn.</summary>
-    public int GetCurrentMaintenance() => side.SideInPlaySum(static unit => unit.CurrentMaintenance, inclHero: true);
+    internal int GetCurrentMaintenance() => side.SideInPlaySum(static unit => unit.CurrentMaintenance, inclHero: true);
 
-    public bool HasEnoughMana(int manaRequired, bool psychic = false, bool plasma = false, bool echoStone = false) =>
+    internal bool HasEnoughMana(int manaRequired, bool psychic = false, bool plasma = false, bool echoStone = false) =>
         (
             psychic ? psychicMana
             : plasma ? plasmaMana

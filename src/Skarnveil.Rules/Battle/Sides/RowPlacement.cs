@@ -5,23 +5,23 @@ public static class RowPlacement
 {
     extension(MinionManager row)
     {
-        public int GetNextLeftSlot() => -row.LeftOccupation - 1;
+        internal int GetNextLeftSlot() => -row.LeftOccupation - 1;
 
-        public int GetNextRightSlot() => row.RightOccupation + 1;
+        internal int GetNextRightSlot() => row.RightOccupation + 1;
 
-        public int GetNextLeftMinionSlot() => -row.leftMinions.Count - 1;
+        internal int GetNextLeftMinionSlot() => -row.leftMinions.Count - 1;
 
-        public int GetNextRightMinionSlot() => row.rightMinions.Count + 1;
+        internal int GetNextRightMinionSlot() => row.rightMinions.Count + 1;
 
         /// <summary>The outer slot of the side with fewer slots taken or promised; a tie goes right.</summary>
-        public int GetNextSlotWithoutDisplacing() =>
+        internal int GetNextSlotWithoutDisplacing() =>
             row.LeftOccupation < row.RightOccupation ? row.GetNextLeftSlot() : row.GetNextRightSlot();
 
-        public int GetNextMinionSlotWithoutDisplacing() =>
+        internal int GetNextMinionSlotWithoutDisplacing() =>
             row.leftMinions.Count < row.rightMinions.Count ? row.GetNextLeftMinionSlot() : row.GetNextRightMinionSlot();
 
         /// <summary>The slot just outside a unit, while its side has room.</summary>
-        public int GetNextSlotToCard(CardScript? card) =>
+        internal int GetNextSlotToCard(CardScript? card) =>
             row.GetIndexOfCard(card) switch
             {
                 > 0 and var slot when row.AvailableRightSlot() => slot + 1,
@@ -30,7 +30,7 @@ public static class RowPlacement
             };
 
         /// <summary>The slot just outside a unit that strengthens its neighbours, if there is one with room.</summary>
-        public int GetNextSlotCheckingAdjacents()
+        internal int GetNextSlotCheckingAdjacents()
         {
             if (row.IsAvailableSlotLeft() && row.leftMinions.FindIndex(HasAura) is >= 0 and var left)
                 return -left - 2;
@@ -48,7 +48,7 @@ public static class RowPlacement
         }
 
         /// <summary>The slot that a unit really takes: never past the end of a side, and across the warlord when its side is full.</summary>
-        public int AdjustedSlot(int desiredSlot)
+        internal int AdjustedSlot(int desiredSlot)
         {
             var (left, right) = (row.GetNextLeftMinionSlot(), row.GetNextRightMinionSlot());
             return desiredSlot switch

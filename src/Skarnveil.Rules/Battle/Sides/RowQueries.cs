@@ -9,7 +9,7 @@ public static class RowQueries
         public List<CardScript> GetAdjacentUnits(CardScript refMinion) => row.GetNeighbours(refMinion).ToList();
 
         /// <summary>The same units as <see cref="GetAdjacentUnits"/>, without a list for each question.</summary>
-        public Neighbours GetNeighbours(CardScript refMinion)
+        internal Neighbours GetNeighbours(CardScript refMinion)
         {
             if (refMinion == row.Warlord)
                 return new(
@@ -23,24 +23,25 @@ public static class RowQueries
         }
 
         /// <summary>The warlord is no troop, so the innermost left unit has none.</summary>
-        public CardScript? GetAdjacentRightTroop(CardScript refMinion) =>
+        internal CardScript? GetAdjacentRightTroop(CardScript refMinion) =>
             row.GetIndexOfCard(refMinion) is not 0 and var slot ? row.GetCardInPos(slot + 1) : null;
 
         /// <summary>Whether a unit put at the slot would stand just left of the card.</summary>
-        public bool PositionWillBeAtLeft(int targetPosition, CardScript refMinion) =>
+        internal bool PositionWillBeAtLeft(int targetPosition, CardScript refMinion) =>
             targetPosition == (row.GetIndexOfCard(refMinion) is var slot && slot > 0 ? slot : slot - 1);
 
         /// <summary>The units in play, in the order in which they entered play.</summary>
-        public List<CardScript> GetMinionList() => [.. row.GetUnitList().OrderBy(unit => unit.orderInPlay)];
+        internal List<CardScript> GetMinionList() => [.. row.GetUnitList().OrderBy(unit => unit.orderInPlay)];
 
-        public List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
+        internal List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
 
         /// <summary>The length of <see cref="GetUnitList"/>, without the list.</summary>
-        public int CountUnitsInPlay() => CountInPlay(row.leftMinions.Items) + CountInPlay(row.rightMinions.Items);
+        internal int CountUnitsInPlay() => CountInPlay(row.leftMinions.Items) + CountInPlay(row.rightMinions.Items);
 
-        public bool IsThereDefender() => HoldsDefender(row.leftMinions.Items) || HoldsDefender(row.rightMinions.Items);
+        internal bool IsThereDefender() =>
+            HoldsDefender(row.leftMinions.Items) || HoldsDefender(row.rightMinions.Items);
 
-        public bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));
+        internal bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));
     }
 
     private static int CountInPlay(List<CardScript> units)

@@ -11,7 +11,7 @@ public sealed partial class BattleSide
     );
 
     /// <summary>With <paramref name="allowAutoActions"/>, whether the rules could make the unit attack.</summary>
-    public bool CanAttackCard(CardScript card, bool allowAutoActions = false) =>
+    internal bool CanAttackCard(CardScript card, bool allowAutoActions = false) =>
         MayAttackIfArmed(card, allowAutoActions) && (card.CurrentMeleeAttack > 0 || card.CurrentRangeAttack > 0);
 
     /// <summary>
@@ -46,7 +46,7 @@ public sealed partial class BattleSide
         };
 
     /// <summary>The side's units that must still attack this turn.</summary>
-    public List<CardScript> GetPendingBerzerkUnit() =>
+    internal List<CardScript> GetPendingBerzerkUnit() =>
         GetSideInPlay(inclHero: true, inclRemnants: false)
             .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && CanAttackCard(unit));
 

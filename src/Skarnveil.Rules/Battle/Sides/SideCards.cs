@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Sides;
 public sealed partial class BattleSide
 {
     /// <summary>One side's units in play, without those that are dying.</summary>
-    public List<CardScript> GetSideInPlay(bool inclHero = false, bool inclRemnants = true) =>
+    internal List<CardScript> GetSideInPlay(bool inclHero = false, bool inclRemnants = true) =>
         battle.GetUnitsInPlayList(inclHero, true, inclRemnants, SideSelection.Of(this));
 
     /// <summary>Whether a unit of <see cref="GetSideInPlay"/> holds the trait, asked without making the list.</summary>
@@ -36,7 +36,7 @@ public sealed partial class BattleSide
     public RawCardScript GetOriginalWarlord() => BattleData.deckWarlord ?? Warlord.rawCardData;
 
     /// <summary>The weakest card of a side that is not doomed already; the warlord, then the earlier unit, wins a tie.</summary>
-    public CardScript GetLowestHealthUnit()
+    internal CardScript GetLowestHealthUnit()
     {
         var weakest = Warlord;
         foreach (var unit in GetSideInPlay(inclRemnants: false))

@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// <summary>How the side begins: its deck, its energy, its warlord's life and the hand that a scripted stage deals.</summary>
 public sealed partial class BattleSide
 {
-    public int GetStartingMana() =>
+    internal int GetStartingMana() =>
         IsPlayer == battle.Turn.playerGoesFirst
             ? battle.matchData.GameplayData.startingMana
             : battle.matchData.GameplayData.startingManaSecond;
 
     /// <summary>The cards that a scripted stage puts into a side's opening hand.</summary>
-    public IReadOnlyList<RawCardScript> GetInitialHandsCards() =>
+    internal IReadOnlyList<RawCardScript> GetInitialHandsCards() =>
         (IsPlayer ? battle.Stage?.playerStartingTroopsInHand : battle.Stage?.enemyStartingTroopsInHand) ?? [];
 
     /// <summary>Registers the warlord, fills the deck, sets the energy and places the troops that the warlord begins with.</summary>

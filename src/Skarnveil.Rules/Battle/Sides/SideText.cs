@@ -5,19 +5,19 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// <summary>The side's board as text, one part of the report of a cancelled match.</summary>
 public sealed partial class BattleSide
 {
-    public string GetWarlordDataString() => Figures(Warlord);
+    internal string GetWarlordDataString() => Figures(Warlord);
 
-    public string GetCardsPlayPlayer() =>
+    internal string GetCardsPlayPlayer() =>
         string.Concat(
             battle
                 .GetUnitsInPlayList(false, true, true, SideSelection.Of(this), includeDying: true)
                 .Select(unit => Invariant($"index:{Row.GetIndexOfCard(unit)},{Figures(unit)}/"))
         );
 
-    public string GetCardsHandPlayer() =>
+    internal string GetCardsHandPlayer() =>
         string.Concat(Hand.currentHand.Select((card, index) => $"index:{index},{Ids(card)}/"));
 
-    public string GetCardsDeckPlayer() =>
+    internal string GetCardsDeckPlayer() =>
         string.Concat(battle.GetCardsInDeck(true, true, SideSelection.Of(this)).Select(card => $"{Ids(card)}/"));
 
     private static string Ids(CardScript card) => $"idg:{card.uniqueInGameID},id:{card.rawCardData.uniqueId}";

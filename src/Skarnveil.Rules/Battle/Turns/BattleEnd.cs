@@ -9,7 +9,7 @@ public static class BattleEnd
     extension(BattleManager battle)
     {
         /// <summary>Ends the battle with the fall of a side's warlord. Only the first call counts.</summary>
-        public void DeadHero(BattleSide side, BattleResult battleResult)
+        internal void DeadHero(BattleSide side, BattleResult battleResult)
         {
             if (battle.IsOver)
                 return;

@@ -5,7 +5,7 @@ public static class BattleOpening
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> StartBattleSequence()
+        internal IEnumerable<Cue> StartBattleSequence()
         {
             battle.SetupStartingTroops();
             yield return new BattleOpened();
@@ -19,7 +19,7 @@ public static class BattleOpening
             battle.StartFlow(battle.SetupMulliganPhase());
         }
 
-        public IEnumerable<Cue> StartBattlePhase()
+        internal IEnumerable<Cue> StartBattlePhase()
         {
             battle.battleStage = BattleStage.MatchProper;
             battle.duringBattleFlag = true;
@@ -38,7 +38,7 @@ public static class BattleOpening
         }
 
         /// <summary>The environment cards on offer. Both kinds are of the second mover's army.</summary>
-        public List<RawCardScript> GetEnvEffectCards(bool shouldUseOffensive, bool justOwnedCards = false)
+        internal List<RawCardScript> GetEnvEffectCards(bool shouldUseOffensive, bool justOwnedCards = false)
         {
             var (match, library) = (battle.matchData, battle.Content.EnvironmentCards);
             var army = battle.Turn.First.Opponent.Warlord.rawCardData.cardArmy;

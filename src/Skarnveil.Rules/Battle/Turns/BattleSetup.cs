@@ -5,7 +5,7 @@ public static class BattleSetup
 {
     extension(BattleManager battle)
     {
-        public void SetupBoardPhase()
+        internal void SetupBoardPhase()
         {
             battle.matchData.OutputLogContents(battle.Log);
             battle.matchData.TransformWarlords(battle.Content, battle.Log);
@@ -22,7 +22,7 @@ public static class BattleSetup
         }
 
         /// <summary>Places the units that a scripted stage begins with.</summary>
-        public void SetupStartingTroops()
+        internal void SetupStartingTroops()
         {
             foreach (var troop in battle.Stage?.playerStartingTroops ?? [])
                 battle.CreateStartingTroop(troop, battle.Player);
@@ -31,7 +31,7 @@ public static class BattleSetup
         }
 
         /// <summary>Puts a unit on the board without playing it. It is registered twice and keeps its second id.</summary>
-        public CardScript CreateStartingTroop(RawCardScript troopData, BattleSide side)
+        internal CardScript CreateStartingTroop(RawCardScript troopData, BattleSide side)
         {
             var card = battle.battleCards.CreateCard(troopData, side);
             card.SetAsUnitInPlay();

@@ -68,7 +68,7 @@ public sealed class BattleTurn
     internal void CountCardPlayed() => thisTurnCardsPlayedCounter++;
 
     /// <summary>How a unit that the hit kills counts its death: by a tactic, an ability, or in combat as attacker or defender.</summary>
-    public UnitDeathType GetDeathType(DamageAction action, DamageInfo damageInfo)
+    internal UnitDeathType GetDeathType(DamageAction action, DamageInfo damageInfo)
     {
         if (action.actingCard?.cardType.IsSpellType() == true || action.casterCard?.cardType.IsSpellType() == true)
             return UnitDeathType.tactic;

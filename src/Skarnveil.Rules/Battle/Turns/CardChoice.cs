@@ -6,7 +6,7 @@ public static class CardChoice
     extension(BattleManager battle)
     {
         /// <summary>Settles the action's choice, and leaves it in <c>actionValueTens</c> and <c>cardChosenInSelection</c>.</summary>
-        public IEnumerable<Cue> ChooseCardMethod(PlayAction action)
+        internal IEnumerable<Cue> ChooseCardMethod(PlayAction action)
         {
             if (
                 action.actingCard is not { } card
@@ -49,7 +49,7 @@ public static class CardChoice
         }
 
         /// <summary>Everything that the card could offer, by id.</summary>
-        public List<RawCardScript> GetChoiceFullPool(CardScript actingCard, CardScript? targetCard)
+        internal List<RawCardScript> GetChoiceFullPool(CardScript actingCard, CardScript? targetCard)
         {
             if (actingCard.rawCardData.choicesDefinition is not { } criteria)
                 return [];

@@ -5,7 +5,7 @@ public static class Mulligan
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> SetupMulliganPhase()
+        internal IEnumerable<Cue> SetupMulliganPhase()
         {
             var match = battle.matchData;
             battle.battleStage = BattleStage.Mulligan;

@@ -5,7 +5,7 @@ internal static class OpeningHand
 {
     extension(PlayerHand hand)
     {
-        public void AddCardsToMulligan()
+        internal void AddCardsToMulligan()
         {
             var (battle, scenario) = (hand.Battle, hand.Battle.scenarioVariables);
             var modifier = hand.Side.Warlord.rawCardData.initialHandModifier;
@@ -25,7 +25,7 @@ internal static class OpeningHand
         }
 
         /// <summary>Each card goes to the bottom of the deck before its replacement is taken from the top.</summary>
-        public IEnumerable<Cue> FinishMulligan(int[]? cardIds)
+        internal IEnumerable<Cue> FinishMulligan(int[]? cardIds)
         {
             if (!hand.Battle.matchData.GameplayData.showMulligan || !hand.CheckIfMulliganCardsCorrect(cardIds ??= []))
                 yield break;
@@ -40,7 +40,7 @@ internal static class OpeningHand
             }
         }
 
-        public void CompleteMulliganPhase()
+        internal void CompleteMulliganPhase()
         {
             foreach (var card in hand.currentMulligan)
                 card.SetStateInHand();

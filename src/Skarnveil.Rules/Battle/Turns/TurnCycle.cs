@@ -5,7 +5,7 @@ public static class TurnCycle
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> NextTurn(BattleSide onTurn)
+        internal IEnumerable<Cue> NextTurn(BattleSide onTurn)
         {
             battle.CountNewTurn(onTurn);
             onTurn.Opponent.SaveManaForNextTurn();

@@ -35,7 +35,7 @@ public static class TurnEnding
             return true;
         }
 
-        public void ResolveEndTurn(BattleAction action)
+        internal void ResolveEndTurn(BattleAction action)
         {
             var ending = action.Side;
             if (ending.IsPlayer && action.source != CommandSource.Replay && battle.ForceBerzerkAttack())

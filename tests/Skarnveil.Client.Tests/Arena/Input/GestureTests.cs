@@ -240,8 +240,7 @@ public sealed class GestureTests : IDisposable
     [Fact]
     public void The_panel_aims_the_warlords_ability_once_a_turn()
     {
-        Battle.Player.Warlord.SetRawCardData(Caster(Rules.Cards.CardTypeOptions.Hero));
-        Battle.Player.Warlord.SetBaseCardTraits();
+        BattleStaging.Redefine(Battle.Player.Warlord, Caster(Rules.Cards.CardTypeOptions.Hero));
         client.Run(1);
 
         client.Drag(client.Find<ActiveSkillDisplay>(), player.PlaceOf(enemy));

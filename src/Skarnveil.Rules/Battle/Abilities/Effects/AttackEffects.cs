@@ -3,14 +3,14 @@ namespace Skarnveil.Rules.Battle.Abilities.Effects;
 /// <summary>The effects that send a unit against a given target.</summary>
 internal static class AttackEffects
 {
-    public static void AttackFirstTarget(EffectRun run)
+    internal static void AttackFirstTarget(EffectRun run)
     {
         if (run.Targets is [var target, ..])
             AttackAction.AddScriptedAttack(run.Battle, run.Card, target, run.NoCaster);
         run.Record(run.Card);
     }
 
-    public static void RedirectActor(EffectRun run)
+    internal static void RedirectActor(EffectRun run)
     {
         if (run.Targets is [var target, ..])
             AttackAction.AddRedirectedAttack(run.Battle, run.Actor, target, run.Actor.currentAttackType, run.NoCaster);
@@ -18,7 +18,7 @@ internal static class AttackEffects
     }
 
     /// <summary>None of these attacks uses up the attacker's action.</summary>
-    public static void AttackEachTarget(EffectRun run, CardScript? attacker) =>
+    internal static void AttackEachTarget(EffectRun run, CardScript? attacker) =>
         run.Each(target =>
         {
             if (attacker is not null)
@@ -31,7 +31,7 @@ internal static class AttackEffects
                 );
         });
 
-    public static void HighlightBloodThirst(EffectRun run)
+    internal static void HighlightBloodThirst(EffectRun run)
     {
         if (run.Targets is [var target, ..])
             PlainAction.AddBloodThirstAnim(run.Battle, target);

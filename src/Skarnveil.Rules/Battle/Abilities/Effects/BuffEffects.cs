@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Abilities.Effects;
 /// <summary>The effects that give buffs, statuses and energy.</summary>
 internal static class BuffEffects
 {
-    public static void BuffTargets(EffectRun run)
+    internal static void BuffTargets(EffectRun run)
     {
         foreach (var target in run.Targets)
             Give(run, target, run.NewBuff(run.Data, run.Times));
@@ -14,13 +14,13 @@ internal static class BuffEffects
     }
 
     /// <summary>The buff grows with the number of targets found, and the card itself is the target of its values.</summary>
-    public static void BuffSelf(EffectRun run)
+    internal static void BuffSelf(EffectRun run)
     {
         Give(run, run.Card, run.NewBuff(run.Data with { targetCard = run.Card }, run.Targets.Count * run.Times));
         run.Record(run.Card);
     }
 
-    public static void BuffHand(EffectRun run)
+    internal static void BuffHand(EffectRun run)
     {
         if (run.Logic.handBuff is not { } template || (run.Data.whileInPlay && run.Data.actingCard != run.Card))
             return;
@@ -33,13 +33,13 @@ internal static class BuffEffects
             HandEffectAction.AddHandEffect(side, buff, run.Options);
     }
 
-    public static void GiveEnergy(EffectRun run)
+    internal static void GiveEnergy(EffectRun run)
     {
         var energy = run.Logic.manaBuff;
         ManaAction.AddManaBuff(run.Side, energy with { manaAmount = energy.manaAmount * run.Times }, run.Unchecked);
     }
 
-    public static void StunSome(EffectRun run)
+    internal static void StunSome(EffectRun run)
     {
         foreach (var target in Shuffles.ShuffleCardList(run.Targets, run.Battle.matchData, false).Take(run.Times))
             EffectAction.AddStun(run.Battle, target, run.Options);

@@ -10,7 +10,7 @@ internal static class CreationEffects
         private BattleSide Receiver => run.Summoning.isForEnemy ? run.Side.Opponent : run.Side;
     }
 
-    public static void Summon(EffectRun run)
+    internal static void Summon(EffectRun run)
     {
         var kind = run.Logic.chosenAbility;
         var priority = kind == AbilityEffect.summonUnitDelayed ? ActionPriority.DelayedInstant : run.Priority;
@@ -35,7 +35,7 @@ internal static class CreationEffects
         }
     }
 
-    public static void TransformActor(EffectRun run)
+    internal static void TransformActor(EffectRun run)
     {
         var forms = GetCardToSummon(run);
         var buff =
@@ -45,7 +45,7 @@ internal static class CreationEffects
         run.Record(run.Actor);
     }
 
-    public static void TransformTargets(EffectRun run) =>
+    internal static void TransformTargets(EffectRun run) =>
         run.Each(target =>
         {
             if (GetCardToSummon(run) is [var form, ..])
@@ -58,9 +58,9 @@ internal static class CreationEffects
                 );
         });
 
-    public static void CreateInHand(EffectRun run) => run.Record(MakeEach(run, GetCardToSummon, NewHandCard));
+    internal static void CreateInHand(EffectRun run) => run.Record(MakeEach(run, GetCardToSummon, NewHandCard));
 
-    public static void CreateInDeck(EffectRun run) =>
+    internal static void CreateInDeck(EffectRun run) =>
         run.Record(
             MakeEach(
                 run,
@@ -69,7 +69,8 @@ internal static class CreationEffects
             )
         );
 
-    public static void CopyIntoHand(EffectRun run) => run.Record(MakeEach(run, GetCardScriptToSummon, CopyWithEffects));
+    internal static void CopyIntoHand(EffectRun run) =>
+        run.Record(MakeEach(run, GetCardScriptToSummon, CopyWithEffects));
 
     private static CardScript CopyWithEffects(EffectRun run, CardScript source)
     {

@@ -149,7 +149,7 @@ public static class EffectDispatch
     }.ToFrozenDictionary();
 
     /// <summary>Rolls the effect's chance, picks its targets, queues its animations and then does it.</summary>
-    public static void PlayAbility(this AbilityLogic logic, BattleManager battle, AbilityData data)
+    internal static void PlayAbility(this AbilityLogic logic, BattleManager battle, AbilityData data)
     {
         if (
             logic.chanceOfHappening is > 0 and < 100

@@ -43,7 +43,7 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     public List<CardScript> Find(TargetCriteria criteria) => Find(battle, criteria, data);
 
     /// <summary>The sides that are meant, the card's own first.</summary>
-    public BattleSide[] Sides(PlayersAffected affected) =>
+    internal BattleSide[] Sides(PlayersAffected affected) =>
         affected switch
         {
             PlayersAffected.Self => Side.Alone,
@@ -53,10 +53,10 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
 
     /// <summary>Leaves cards for later effects of this turn to refer to.</summary>
     /// <remarks>The cards are all taken before the record changes, since making them may read it.</remarks>
-    public void Record(IEnumerable<CardScript> cards) => battle.previousAbilityTargets.ReplaceWith([.. cards]);
+    internal void Record(IEnumerable<CardScript> cards) => battle.previousAbilityTargets.ReplaceWith([.. cards]);
 
     /// <summary>Leaves cards for later effects of this turn to refer to, in the battle's own list.</summary>
-    public void Record(List<CardScript> cards)
+    internal void Record(List<CardScript> cards)
     {
         var kept = battle.previousAbilityTargets;
         if (cards == kept.Items)
@@ -66,7 +66,7 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     }
 
     /// <inheritdoc cref="Record(List{CardScript})"/>
-    public void Record(CardScript card)
+    internal void Record(CardScript card)
     {
         var kept = battle.previousAbilityTargets;
         kept.Clear();
@@ -74,14 +74,14 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     }
 
     /// <summary>Does something to every target, and records the targets.</summary>
-    public void Each(Action<CardScript> act)
+    internal void Each(Action<CardScript> act)
     {
         Targets.ForEach(act);
         Record(Targets);
     }
 
     /// <summary>A copy of the effect's buff with its values worked out, from this card.</summary>
-    public CardEffect NewBuff(AbilityData valuesFrom, int multiplier)
+    internal CardEffect NewBuff(AbilityData valuesFrom, int multiplier)
     {
         var buff = logic.buffEffect.GetNewInstanceOfThisEffect();
         battle.AdjustCardEffect(buff, valuesFrom, multiplier);
@@ -91,11 +91,11 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     }
 
     /// <summary>Queues each animation once for every target, waiting only for the last; without targets, just once.</summary>
-    public void PlayAnim() => PlayAnim(null);
+    internal void PlayAnim() => PlayAnim(null);
 
     /// <inheritdoc cref="PlayAnim()"/>
     /// <param name="targets">Those of this pick, in place of the run's.</param>
-    public void PlayAnim(List<CardScript>? targets)
+    internal void PlayAnim(List<CardScript>? targets)
     {
         foreach (var animation in logic.cardAnimations)
         {

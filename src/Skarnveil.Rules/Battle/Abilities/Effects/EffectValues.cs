@@ -8,7 +8,7 @@ public static class EffectValues
     extension(BattleManager battle)
     {
         /// <summary>The amount of a damage or a heal.</summary>
-        public int GetValueFromCriteria(ChooseValueOptions option, int min, int max, AbilityData data, int multiplier)
+        internal int GetValueFromCriteria(ChooseValueOptions option, int min, int max, AbilityData data, int multiplier)
         {
             var (card, target) = (data.thisCard, data.targetCard);
             if (Figure(option, card, target) is { } figure)
@@ -31,7 +31,7 @@ public static class EffectValues
         }
 
         /// <summary>Turns the authored changes of a template's copy into those that this application gives.</summary>
-        public void AdjustCardEffect(CardEffect effect, AbilityData data, int multiplier)
+        internal void AdjustCardEffect(CardEffect effect, AbilityData data, int multiplier)
         {
             if (
                 effect.buffType
@@ -76,7 +76,7 @@ public static class EffectValues
     }
 
     /// <summary>The computer's estimate, which draws no number.</summary>
-    public static int GetAverageDamage(
+    internal static int GetAverageDamage(
         this DamageCriteria damage,
         CardScript thisCard,
         CardScript? targetCard,
@@ -84,7 +84,7 @@ public static class EffectValues
     ) => Estimate(damage.valueOptions, damage.minDamage, damage.maxDamage, thisCard, targetCard, multiplierFactor);
 
     /// <inheritdoc cref="GetAverageDamage"/>
-    public static int GetAverageValue(
+    internal static int GetAverageValue(
         this HealCriteria heal,
         CardScript thisCard,
         CardScript? targetCard,

@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Abilities.Effects;
 internal static class EnchantmentEffects
 {
     /// <summary>Runs another card's play abilities at once, as if they were each target's own.</summary>
-    public static void PlayOnTargets(EffectRun run)
+    internal static void PlayOnTargets(EffectRun run)
     {
         var buff = run.Logic.buffEffect;
         for (var i = 0; i < run.Times; i++)
@@ -16,7 +16,7 @@ internal static class EnchantmentEffects
         }
     }
 
-    public static void PlayChosenCard(EffectRun run)
+    internal static void PlayChosenCard(EffectRun run)
     {
         run.Battle.cardChosenInSelection?.OnTrigger(
             AbilityTrigger.ThisCardPlayed,
@@ -31,7 +31,7 @@ internal static class EnchantmentEffects
     }
 
     /// <summary>Reveals the order that the effect names, or else the one whose ability this is.</summary>
-    public static void RevealOrder(EffectRun run) =>
+    internal static void RevealOrder(EffectRun run) =>
         run.Each(target =>
         {
             if ((run.Logic.buffEffect.enchantment ?? run.Data.baseEnchantmentCard) is not { } order)
@@ -41,7 +41,7 @@ internal static class EnchantmentEffects
         });
 
     /// <summary>Removes the card's single-use enchantments that answer the trigger now being raised.</summary>
-    public static void RemoveSpent(EffectRun run)
+    internal static void RemoveSpent(EffectRun run)
     {
         foreach (var effect in run.Card.activeEffects)
         {
@@ -54,7 +54,7 @@ internal static class EnchantmentEffects
         }
     }
 
-    public static void RemoveFromTargets(EffectRun run)
+    internal static void RemoveFromTargets(EffectRun run)
     {
         foreach (var target in run.Targets)
         foreach (var effect in target.activeEffects)
@@ -64,14 +64,14 @@ internal static class EnchantmentEffects
         }
     }
 
-    public static void RememberTargets(EffectRun run)
+    internal static void RememberTargets(EffectRun run)
     {
         if (run.Targets.Count > 0)
             run.Card.referencedCards = [.. run.Targets];
         run.Record(run.Targets);
     }
 
-    public static void FollowUp(EffectRun run) =>
+    internal static void FollowUp(EffectRun run) =>
         ActionKinds.AddAction(
             run.Battle,
             BattleActionType.followAfterResolution,
@@ -80,7 +80,7 @@ internal static class EnchantmentEffects
         );
 
     /// <summary>The effect's animations stand for the miss.</summary>
-    public static void FollowUpIfPreviousQualifies(EffectRun run)
+    internal static void FollowUpIfPreviousQualifies(EffectRun run)
     {
         if (run.Battle.GetRefCard() is not { } previous)
             return;

@@ -3,14 +3,14 @@ namespace Skarnveil.Rules.Battle.Abilities.Effects;
 /// <summary>The effects that hurt, heal and destroy.</summary>
 internal static class HealthEffects
 {
-    public static void Damage(EffectRun run)
+    internal static void Damage(EffectRun run)
     {
         var isFast = run.Logic.chosenAbility == AbilityEffect.doDamageFast;
         DamageAction.DealMultiDamage(run.Battle, NewHit(run, CheckedType(run)), run.Targets, run.Options, isFast);
         run.Record(run.Targets);
     }
 
-    public static void DamageAndDestroySelf(EffectRun run)
+    internal static void DamageAndDestroySelf(EffectRun run)
     {
         DamageAction.DealMultiDamageAndDestroySelf(
             run.Battle,
@@ -23,7 +23,7 @@ internal static class HealthEffects
     }
 
     /// <summary>Picks afresh for every hit; hits on one card add up to a single one.</summary>
-    public static void ScatterDamage(EffectRun run)
+    internal static void ScatterDamage(EffectRun run)
     {
         List<CardScript> cardsHit = [];
         List<DamageInfo> hits = [];
@@ -46,7 +46,7 @@ internal static class HealthEffects
         run.Record(cardsHit);
     }
 
-    public static void Heal(EffectRun run)
+    internal static void Heal(EffectRun run)
     {
         var heal = run.Logic.healCriteria;
         var amount = run.Battle.GetValueFromCriteria(
@@ -61,7 +61,7 @@ internal static class HealthEffects
         run.Record(run.Targets);
     }
 
-    public static void Destroy(EffectRun run) =>
+    internal static void Destroy(EffectRun run) =>
         run.Each(target =>
         {
             if (!target.HasCurrentTrait(DefinedTrait.invulnerable))

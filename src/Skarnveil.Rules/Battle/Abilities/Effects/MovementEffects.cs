@@ -11,7 +11,7 @@ internal static class MovementEffects
         maxTargets = 1,
     };
 
-    public static void Draw(EffectRun run)
+    internal static void Draw(EffectRun run)
     {
         List<CardScript> drawn = [];
         foreach (var side in run.Sides(run.Logic.playersAffected))
@@ -19,7 +19,7 @@ internal static class MovementEffects
         run.Record(drawn);
     }
 
-    public static void DrawUntilEqual(EffectRun run)
+    internal static void DrawUntilEqual(EffectRun run)
     {
         List<CardScript> drawn = [];
         foreach (var side in run.Sides(run.Logic.playersAffected))
@@ -31,7 +31,7 @@ internal static class MovementEffects
         run.Record(drawn);
     }
 
-    public static void DiscardHands(EffectRun run)
+    internal static void DiscardHands(EffectRun run)
     {
         foreach (
             var card in run.Battle.GetCardsInHandList(
@@ -44,7 +44,7 @@ internal static class MovementEffects
             ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, card, run.NoCaster);
     }
 
-    public static void ExchangeActor(EffectRun run)
+    internal static void ExchangeActor(EffectRun run)
     {
         if (run.Targets is [var other, ..])
             ExchangeAction.AddExchangeMinions(run.Battle, run.Actor, run.Actor, other, run.NoCaster);
@@ -52,7 +52,7 @@ internal static class MovementEffects
     }
 
     /// <summary>When only one of the two is there, that one changes sides alone.</summary>
-    public static void ExchangeRandomTroop(EffectRun run)
+    internal static void ExchangeRandomTroop(EffectRun run)
     {
         var given = run.Find(RandomFriendlyTroop).FirstOrDefault();
         var taken = run.Targets.FirstOrDefault();

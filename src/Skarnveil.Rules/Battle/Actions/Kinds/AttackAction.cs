@@ -12,7 +12,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
     private protected override void ClearOwn() => attackType = default;
 
     /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>
-    public static void AddScriptedAttack(
+    internal static void AddScriptedAttack(
         BattleManager battle,
         CardScript actingCard,
         CardScript targetCard,
@@ -35,7 +35,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
         );
     }
 
-    public static void AddRedirectedAttack(
+    internal static void AddRedirectedAttack(
         BattleManager battle,
         CardScript actingCard,
         CardScript targetCard,
@@ -56,7 +56,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
     }
 
     /// <summary>Brings a deferred attack back only after the actions queued so far have queued theirs.</summary>
-    public static void AddFollowResolutionAttackContinuationAction(BattleManager battle, AttackAction baseAction)
+    internal static void AddFollowResolutionAttackContinuationAction(BattleManager battle, AttackAction baseAction)
     {
         if (baseAction is { actingCard: { } attacker, targetCard: { } target })
             battle.AddAutoActionToQueue(
@@ -72,7 +72,7 @@ public sealed class AttackAction : BattleAction, IPooledAction
             );
     }
 
-    public static void AddAttackContinuationAction(BattleManager battle, AttackAction baseAction)
+    internal static void AddAttackContinuationAction(BattleManager battle, AttackAction baseAction)
     {
         if (baseAction is not { actingCard: { } attacker, targetCard: { } target } || !attacker.IsInPlay())
             return;

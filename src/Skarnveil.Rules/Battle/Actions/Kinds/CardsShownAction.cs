@@ -16,7 +16,7 @@ public sealed class CardsShownAction : BattleAction, IPooledAction
         cardEffect = null;
     }
 
-    public static void AddShowCardsWindowAction(
+    internal static void AddShowCardsWindowAction(
         BattleManager battle,
         IEnumerable<CardScript> targetCardList,
         CardEffect? buffEffect,

@@ -13,7 +13,7 @@ public sealed class CreationAction : BattleAction, IPooledAction
     private protected override void ClearOwn() => cardEffect = null;
 
     /// <summary>Creates the card now, which fixes its in-battle id; it reaches the hand when the action resolves.</summary>
-    public static CardScript AddNewCardToHand(
+    internal static CardScript AddNewCardToHand(
         RawCardScript createdCard,
         CardScript? actingCard,
         BattleSide side,

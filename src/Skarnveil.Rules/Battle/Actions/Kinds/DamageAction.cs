@@ -14,7 +14,7 @@ public sealed class DamageAction : BattleAction, IPooledAction
     /// <summary>The damage is shown fast.</summary>
     public bool extraValue;
 
-    public DamageInfo? HitFor(int targetIndex) =>
+    internal DamageInfo? HitFor(int targetIndex) =>
         targetIndex < damageInfoList?.Count ? damageInfoList[targetIndex] : damageInfo;
 
     static ActionShape IPooledAction.Shape => ActionShape.Damage;
@@ -29,7 +29,7 @@ public sealed class DamageAction : BattleAction, IPooledAction
         extraValue = false;
     }
 
-    public static void DealMultiDamage(
+    internal static void DealMultiDamage(
         BattleManager battle,
         DamageInfo damageInfo,
         IEnumerable<CardScript> targetList,
@@ -48,7 +48,7 @@ public sealed class DamageAction : BattleAction, IPooledAction
     }
 
     /// <summary>One hit for each target; the caller records them as pending.</summary>
-    public static void DealMultiDamageVariable(
+    internal static void DealMultiDamageVariable(
         BattleManager battle,
         List<DamageInfo> damageInfoList,
         IEnumerable<CardScript> targetList,
@@ -62,7 +62,7 @@ public sealed class DamageAction : BattleAction, IPooledAction
     }
 
     /// <summary>The caster leaves play at once, so the action is never tied to its being there.</summary>
-    public static void DealMultiDamageAndDestroySelf(
+    internal static void DealMultiDamageAndDestroySelf(
         BattleManager battle,
         DamageInfo damageInfo,
         IEnumerable<CardScript> targetList,

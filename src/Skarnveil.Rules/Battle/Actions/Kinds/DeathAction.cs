@@ -22,7 +22,7 @@ public sealed class DeathAction : BattleAction, IPooledAction
     }
 
     /// <summary>The destroyer, if any, is the action's caster; a target still in play counts as dying at once.</summary>
-    public static void DestroyUnit(
+    internal static void DestroyUnit(
         BattleManager battle,
         CardScript? actingCard,
         CardScript targetCard,

@@ -11,7 +11,7 @@ public sealed class EffectAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn() => cardEffect = null;
 
-    public static void AddEffect(
+    internal static void AddEffect(
         BattleManager battle,
         CardScript targetCard,
         CardEffect newEffect,
@@ -29,7 +29,7 @@ public sealed class EffectAction : BattleAction, IPooledAction
     }
 
     /// <summary>Takes one effect off a card.</summary>
-    public static void AddRemoveEnchantment(
+    internal static void AddRemoveEnchantment(
         BattleManager battle,
         CardScript targetCard,
         CardEffect cardEffect,
@@ -42,7 +42,7 @@ public sealed class EffectAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
-    public static void AddStun(BattleManager battle, CardScript targetCard, ActionOptions options)
+    internal static void AddStun(BattleManager battle, CardScript targetCard, ActionOptions options)
     {
         var stun = new CardEffect
         {

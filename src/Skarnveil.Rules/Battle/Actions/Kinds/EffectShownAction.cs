@@ -18,7 +18,7 @@ public sealed class EffectShownAction : BattleAction, IPooledAction
     }
 
     /// <summary>The options' caster plays the effect, on the target if there is one.</summary>
-    public static void AddCardAnim(
+    internal static void AddCardAnim(
         BattleManager battle,
         string? animInfo,
         bool waitForAnim,

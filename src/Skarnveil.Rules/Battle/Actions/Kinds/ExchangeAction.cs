@@ -17,7 +17,7 @@ public sealed class ExchangeAction : BattleAction, IPooledAction
     }
 
     /// <summary>The card that swaps two units is the action's caster.</summary>
-    public static void AddExchangeMinions(
+    internal static void AddExchangeMinions(
         BattleManager battle,
         CardScript actingCard,
         CardScript minion1,

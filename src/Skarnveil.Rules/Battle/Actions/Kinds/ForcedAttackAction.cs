@@ -13,7 +13,7 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
     private protected override void ClearOwn() => extraValue = false;
 
     /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>
-    public static void AddForceAttack(
+    internal static void AddForceAttack(
         BattleManager battle,
         CardScript targetCard,
         ActionOptions options,
@@ -26,7 +26,7 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
-    public static void AddScriptedForceAttack(
+    internal static void AddScriptedForceAttack(
         BattleManager battle,
         CardScript actingCard,
         CardScript targetCard,

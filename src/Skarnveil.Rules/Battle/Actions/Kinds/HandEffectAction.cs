@@ -11,7 +11,7 @@ public sealed class HandEffectAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn() => handEffect = null;
 
-    public static void AddHandEffect(BattleSide side, HandEffect newEffect, ActionOptions options)
+    internal static void AddHandEffect(BattleSide side, HandEffect newEffect, ActionOptions options)
     {
         var battle = side.Battle;
         var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.addHandEffect, options);

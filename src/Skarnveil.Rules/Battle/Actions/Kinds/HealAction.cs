@@ -17,7 +17,7 @@ public sealed class HealAction : BattleAction, IPooledAction
     }
 
     /// <summary>The healer is the action's caster, whatever the options name.</summary>
-    public static void HealMultipleCharacters(
+    internal static void HealMultipleCharacters(
         BattleManager battle,
         CardScript actingCard,
         IEnumerable<CardScript> targetList,

@@ -11,7 +11,7 @@ public sealed class ManaAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn() => manaBuff = null;
 
-    public static void AddManaBuff(BattleSide side, ManaBuff manaBuff, ActionOptions options)
+    internal static void AddManaBuff(BattleSide side, ManaBuff manaBuff, ActionOptions options)
     {
         var action = side.Battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
         action.Side = side;
@@ -20,7 +20,7 @@ public sealed class ManaAction : BattleAction, IPooledAction
     }
 
     /// <summary>Energy that the side's own warlord gives it at once: psychic, or else plasma.</summary>
-    public static void AddOwnEnergy(BattleSide side, int amount, bool psychic) =>
+    internal static void AddOwnEnergy(BattleSide side, int amount, bool psychic) =>
         ManaAction.AddManaBuff(
             side,
             new ManaBuff

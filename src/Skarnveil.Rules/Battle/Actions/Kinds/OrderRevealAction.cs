@@ -12,7 +12,7 @@ public sealed class OrderRevealAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn() => newCardData = null;
 
-    public static void AddRevealOrders(
+    internal static void AddRevealOrders(
         BattleManager battle,
         CardScript actingCard,
         RawCardScript enchantment,

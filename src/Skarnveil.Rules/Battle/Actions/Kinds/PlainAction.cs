@@ -10,7 +10,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     private protected override void ClearOwn() { }
 
     /// <summary>Shown only while the card is still in play.</summary>
-    public static void PlayActiveAbilityAnim(BattleManager battle, CardScript card, ActionOptions options)
+    internal static void PlayActiveAbilityAnim(BattleManager battle, CardScript card, ActionOptions options)
     {
         var action = battle.Actions.Rent<PlainAction>(
             BattleActionType.playActiveAbilityAnim,
@@ -51,14 +51,14 @@ public sealed class PlainAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, priority);
     }
 
-    public static void AddBloodThirstAnim(BattleManager battle, CardScript unit)
+    internal static void AddBloodThirstAnim(BattleManager battle, CardScript unit)
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.bloodThirstAnim);
         action.actingCard = unit;
         battle.AddAutoActionToQueue(action, battle.globalVars.instantPriority);
     }
 
-    public static void AddTriggerCardPlayedByStimulation(
+    internal static void AddTriggerCardPlayedByStimulation(
         BattleManager battle,
         CardScript? targetCard,
         CardScript? actingCard,
@@ -74,7 +74,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, ActionPriority.Instant);
     }
 
-    public static void AddDrawSpecificCard(BattleSide side, CardScript targetCard, ActionOptions options)
+    internal static void AddDrawSpecificCard(BattleSide side, CardScript targetCard, ActionOptions options)
     {
         var battle = side.Battle;
         if (targetCard.cardState == CardStateOptions.inDeck)
@@ -86,7 +86,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     }
 
     /// <summary>The card that puts another on top of its deck is the action's caster, and names the deck.</summary>
-    public static void AddSetCardToTop(
+    internal static void AddSetCardToTop(
         BattleManager battle,
         CardScript targetCard,
         CardScript actingCard,
@@ -99,7 +99,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
-    public static void AddAutoPlayFromHand(BattleManager battle, CardScript targetCard, ActionOptions options)
+    internal static void AddAutoPlayFromHand(BattleManager battle, CardScript targetCard, ActionOptions options)
     {
         if (!targetCard.IsInHand() && targetCard.cardState != CardStateOptions.inDeckDrawing)
         {
@@ -115,7 +115,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     }
 
     /// <summary>Creates the card now, which fixes its in-battle id; it reaches the deck when the action resolves.</summary>
-    public static CardScript AddNewCardToDeck(
+    internal static CardScript AddNewCardToDeck(
         RawCardScript createdCard,
         CardScript? actingCard,
         BattleSide side,
@@ -133,7 +133,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
         return card;
     }
 
-    public static void AddResetDuty(BattleManager battle, CardScript resetCard, ActionOptions options)
+    internal static void AddResetDuty(BattleManager battle, CardScript resetCard, ActionOptions options)
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.resetDuty, options);
         action.targetCard = resetCard;
@@ -142,7 +142,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     }
 
     /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
-    public static CardScript? AddDrawCard(BattleSide side, ActionOptions options)
+    internal static CardScript? AddDrawCard(BattleSide side, ActionOptions options)
     {
         var battle = side.Battle;
         var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);

@@ -20,7 +20,7 @@ public sealed class RecallAction : BattleAction, IPooledAction
     }
 
     /// <summary>Sends the card to the hand of the given side.</summary>
-    public static void AddRecallToHand(CardScript recalledCard, BattleSide side, ActionOptions options)
+    internal static void AddRecallToHand(CardScript recalledCard, BattleSide side, ActionOptions options)
     {
         var battle = side.Battle;
         var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToHand, options);
@@ -28,7 +28,7 @@ public sealed class RecallAction : BattleAction, IPooledAction
         RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);
     }
 
-    public static void AddRecallToDeck(
+    internal static void AddRecallToDeck(
         CardScript recalledCard,
         BattleSide side,
         bool setItOnTop,

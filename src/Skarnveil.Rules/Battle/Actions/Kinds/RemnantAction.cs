@@ -18,7 +18,7 @@ public sealed class RemnantAction : BattleAction, IPooledAction
         waitForAnim = false;
     }
 
-    public static void AddTransformIntoRemnant(BattleManager battle, CardScript targetCard, ActionOptions options)
+    internal static void AddTransformIntoRemnant(BattleManager battle, CardScript targetCard, ActionOptions options)
     {
         var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
         action.targetCard = targetCard;
@@ -26,7 +26,7 @@ public sealed class RemnantAction : BattleAction, IPooledAction
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
-    public static void AddTransformFromRemnant(
+    internal static void AddTransformFromRemnant(
         BattleManager battle,
         CardScript targetCard,
         bool waitToTransform,

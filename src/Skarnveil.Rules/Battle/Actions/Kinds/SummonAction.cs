@@ -22,7 +22,7 @@ public sealed class SummonAction : BattleAction, IPooledAction
         cardEffect = null;
     }
 
-    public static void AddSummonUnit(
+    internal static void AddSummonUnit(
         RawCardScript summonedCard,
         int summonPos,
         BattleSide side,

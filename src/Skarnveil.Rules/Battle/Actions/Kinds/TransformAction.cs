@@ -21,7 +21,7 @@ public sealed class TransformAction : BattleAction, IPooledAction
         keepEffects = false;
     }
 
-    public static void AddTransformCard(
+    internal static void AddTransformCard(
         BattleManager battle,
         CardScript targetCard,
         RawCardScript transformedIntoCard,

@@ -11,7 +11,7 @@ public sealed class TriggerShownAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn() => trigger = default;
 
-    public static void PlayTriggerTraitAnim(
+    internal static void PlayTriggerTraitAnim(
         BattleManager battle,
         CardScript card,
         AbilityTrigger trigger,

@@ -5,7 +5,7 @@ public static class CardEnchanting
 {
     extension(CardScript card)
     {
-        public void AddEnchantment(CardEffect newEffect)
+        internal void AddEnchantment(CardEffect newEffect)
         {
             if (newEffect.enchantment is not { } enchantment)
             {
@@ -18,7 +18,7 @@ public static class CardEnchanting
             card.BattleMgr.Show(new CardEnchanted(card, enchantment));
         }
 
-        public void SpendEnchantment(RawCardScript enchantment) =>
+        internal void SpendEnchantment(RawCardScript enchantment) =>
             card
                 .activeEffects.Find(effect =>
                     effect.enchantment == enchantment
@@ -30,13 +30,13 @@ public static class CardEnchanting
                 )
                 ?.usedEnchantment = true;
 
-        public void RevealedSecret(RawCardScript enchantment) =>
+        internal void RevealedSecret(RawCardScript enchantment) =>
             card
                 .activeEffects.Find(effect => effect.enchantment == enchantment && effect.secretBuff)
                 ?.secretBuff = false;
 
         /// <summary>Counts one trigger of a quest, and tells whether the enchantment may fire.</summary>
-        public bool ReachedQuestCounter(RawCardScript enchantment) =>
+        internal bool ReachedQuestCounter(RawCardScript enchantment) =>
             !IsQuest(enchantment) || enchantment.questTimes <= 1 || ++card.questCounter >= enchantment.questTimes;
 
         internal void AddChosenEnchantment(CardEffect effect)

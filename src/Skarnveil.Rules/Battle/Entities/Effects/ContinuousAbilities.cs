@@ -5,7 +5,7 @@ public static class ContinuousAbilities
 {
     extension(CardScript card)
     {
-        public void UpdateWhileInPlay(bool unitJustSummoned)
+        internal void UpdateWhileInPlay(bool unitJustSummoned)
         {
             card.rawCardData.UpdateWhileInPlay(card.BattleMgr, card, unitJustSummoned ? card : null);
             if (
@@ -19,9 +19,9 @@ public static class ContinuousAbilities
                 card.RemoveEffects(card.IsOwnPackBuff);
         }
 
-        public bool HasPackBuffTrait() => card.HoldsEffect(BuffType.addStats, DefinedTrait.pack);
+        internal bool HasPackBuffTrait() => card.HoldsEffect(BuffType.addStats, DefinedTrait.pack);
 
-        public bool HasWhileInPlayAbility() =>
+        internal bool HasWhileInPlayAbility() =>
             (
                 (
                     card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlay)
@@ -34,7 +34,7 @@ public static class ContinuousAbilities
             || card.HasPackBuffTrait();
 
         /// <summary>Whether it matters which units stand next to this one.</summary>
-        public bool HasWhileInPlayAdjacentEffect() =>
+        internal bool HasWhileInPlayAdjacentEffect() =>
             card.HasCurrentTrait(DefinedTrait.requiem)
             || (card.HasWhileInPlayAbility() && card.rawCardData.cardAbilities.Any(AimsAtNeighbours));
 

@@ -5,7 +5,7 @@ public static class Disabling
 {
     extension(CardScript card)
     {
-        public void ReactToUnitJammed(CardScript disenchantedCard)
+        internal void ReactToUnitJammed(CardScript disenchantedCard)
         {
             if (disenchantedCard == card)
             {
@@ -17,7 +17,7 @@ public static class Disabling
         }
 
         /// <summary>The stun lasts until the end of the next own turn that begins under it.</summary>
-        public bool Stun(CardEffect stun)
+        internal bool Stun(CardEffect stun)
         {
             if (!card.IsUnit() || !card.IsInPlay())
                 return false;
@@ -37,7 +37,7 @@ public static class Disabling
         }
 
         /// <summary>Frees a stunned unit that has turned into one that cannot be stunned.</summary>
-        public void CheckStun()
+        internal void CheckStun()
         {
             if (card.HasCurrentTrait(DefinedTrait.unstunnable))
                 card.RemoveTraitAndEffects(DefinedTrait.stun);

@@ -8,7 +8,7 @@ public static class EffectAdding
     extension(CardScript card)
     {
         /// <summary>False when the effect is refused. The card keeps the instance that it is given, and may change it.</summary>
-        public bool AddEffect(CardEffect newEffect)
+        internal bool AddEffect(CardEffect newEffect)
         {
             if (
                 card.cardState

@@ -5,7 +5,7 @@ public static class EffectQueries
 {
     extension(EntityScript card)
     {
-        public CardEffect? GetExtrinsicEffectFrom(CardScript enchantingCard)
+        internal CardEffect? GetExtrinsicEffectFrom(CardScript enchantingCard)
         {
             foreach (var effect in card.activeEffects)
                 if (effect.extrinsic && effect.enchantingCard == enchantingCard)
@@ -13,11 +13,11 @@ public static class EffectQueries
             return null;
         }
 
-        public bool ContainsExtrinsicEffectFrom(CardScript enchantingCard) =>
+        internal bool ContainsExtrinsicEffectFrom(CardScript enchantingCard) =>
             card.GetExtrinsicEffectFrom(enchantingCard) is not null;
 
         /// <summary><see cref="BuffType.none"/> stands for any type.</summary>
-        public bool ContainsExtrinsicEffectFrom(
+        internal bool ContainsExtrinsicEffectFrom(
             CardScript? enchantingCard,
             BuffType buffType,
             RawCardScript? baseEnchantmentCard
@@ -37,7 +37,7 @@ public static class EffectQueries
         }
 
         /// <summary>A loop, not a query: an aura asks this of every unit each time it is raised again.</summary>
-        public bool AlreadyContainsEffect(CardEffect effect, bool heroCheck)
+        internal bool AlreadyContainsEffect(CardEffect effect, bool heroCheck)
         {
             if (effect.enchantingCard is null)
                 return false;
@@ -48,12 +48,12 @@ public static class EffectQueries
         }
 
         /// <summary>A new list of the same effects.</summary>
-        public List<CardEffect> GetCopyOfCardEffects() => [.. card.activeEffects];
+        internal List<CardEffect> GetCopyOfCardEffects() => [.. card.activeEffects];
 
         public List<MarkOfDuskType> GetMarksOfDusk() =>
             [.. card.activeEffects.Select(effect => effect.markOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
 
-        public bool HasSingleUseMutation(RawCardScript mutationCard) =>
+        internal bool HasSingleUseMutation(RawCardScript mutationCard) =>
             card.activeEffects.Exists(effect => effect.enchantment == mutationCard)
             && !mutationCard.IsCumulativeMutation();
     }

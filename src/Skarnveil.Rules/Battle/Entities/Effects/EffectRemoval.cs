@@ -6,7 +6,7 @@ public static class EffectRemoval
     extension(CardScript card)
     {
         /// <summary>Does nothing for a permanent effect, or for one that the card no longer holds.</summary>
-        public void RemoveEffect(CardEffect removedEffect, bool fromJam = false)
+        internal void RemoveEffect(CardEffect removedEffect, bool fromJam = false)
         {
             if (removedEffect.permanentBuff || !card.activeEffects.Remove(removedEffect))
                 return;
@@ -15,27 +15,27 @@ public static class EffectRemoval
         }
 
         /// <summary>Queues the removal, so that it takes its turn among the other actions.</summary>
-        public void SendRemoveEffect(CardEffect cardEffect, ActionPriority priority) =>
+        internal void SendRemoveEffect(CardEffect cardEffect, ActionPriority priority) =>
             EffectAction.AddRemoveEnchantment(card.BattleMgr, card, cardEffect, priority);
 
-        public void RemoveActiveEffects(BuffType buffType, DefinedTrait trait = DefinedTrait.none) =>
+        internal void RemoveActiveEffects(BuffType buffType, DefinedTrait trait = DefinedTrait.none) =>
             card.RemoveEffects(
                 (buffType, trait),
                 static (effect, kind) =>
                     effect.buffType == kind.buffType && (kind.trait == DefinedTrait.none || effect.trait == kind.trait)
             );
 
-        public void RemoveExtrinsicEffectsFrom(CardScript? enchantingCard) =>
+        internal void RemoveExtrinsicEffectsFrom(CardScript? enchantingCard) =>
             card.RemoveEffects(
                 enchantingCard,
                 static (effect, enchantingCard) => effect.extrinsic && effect.enchantingCard == enchantingCard
             );
 
-        public void RemoveAllExtrinsicEffects() => card.RemoveEffects(effect => effect.extrinsic);
+        internal void RemoveAllExtrinsicEffects() => card.RemoveEffects(effect => effect.extrinsic);
 
-        public void RemoveCostEffects() => card.RemoveActiveEffects(BuffType.changeCost);
+        internal void RemoveCostEffects() => card.RemoveActiveEffects(BuffType.changeCost);
 
-        public void RemoveOwnExtrinsicEffects()
+        internal void RemoveOwnExtrinsicEffects()
         {
             foreach (var effect in card.activeEffects)
                 if ((effect.extrinsic || effect.extrinsicVariable) && effect.enchantingCard == card)

@@ -5,7 +5,7 @@ public static class EnchantmentQueries
 {
     extension(EntityScript card)
     {
-        public bool HasEnchantment(AbilityTrigger trigger)
+        internal bool HasEnchantment(AbilityTrigger trigger)
         {
             foreach (var held in card.activeEnchantments)
                 if (held.enchantmentCard.HasAbilityType(trigger))
@@ -13,14 +13,14 @@ public static class EnchantmentQueries
             return false;
         }
 
-        public bool HasEnchantment(RawCardScript enchantment) =>
+        internal bool HasEnchantment(RawCardScript enchantment) =>
             card.activeEnchantments.Any(held => held.enchantmentCard.uniqueId == enchantment.uniqueId);
 
         public bool HasEnchantmentWhileInPlay() =>
             card.activeEnchantments.Any(held => held.enchantmentCard.whileInPlayAnim);
 
         /// <summary>Also true of an enchantment that the card never held.</summary>
-        public bool IsSpentEnchantment(RawCardScript enchantment)
+        internal bool IsSpentEnchantment(RawCardScript enchantment)
         {
             foreach (var effect in card.activeEffects)
                 if (effect.enchantment == enchantment && !effect.usedEnchantment)
@@ -28,16 +28,16 @@ public static class EnchantmentQueries
             return true;
         }
 
-        public int HasSecretOrders() => card.CountEnchantments(SpellType.SecretOrder);
+        internal int HasSecretOrders() => card.CountEnchantments(SpellType.SecretOrder);
 
-        public CardEffect? HasSecretOrder(RawCardScript enchantment) =>
+        internal CardEffect? HasSecretOrder(RawCardScript enchantment) =>
             card.HasSecretOrders() == 0
                 ? null
                 : card.activeEffects.Find(effect => effect.IsEnchantment() && effect.enchantment == enchantment);
 
         public int HasQuests() => card.CountEnchantments(SpellType.Quest);
 
-        public bool HasCompletedQuest() =>
+        internal bool HasCompletedQuest() =>
             card.rawCardData.quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.jam);
 
         private int CountEnchantments(SpellType spellType) =>

@@ -6,7 +6,7 @@ public static class StatChanges
     extension(CardScript card)
     {
         /// <summary>The unit's own melee buffs go, with whatever else they gave.</summary>
-        public void ChangeBaseAttack(int newAttack)
+        internal void ChangeBaseAttack(int newAttack)
         {
             card.activeEffects.RemoveAll(effect =>
                 effect is { buffType: BuffType.addStats, extrinsic: false, meleeAttackChange: not 0 }
@@ -15,7 +15,7 @@ public static class StatChanges
         }
 
         /// <summary>The unit's own health buffs go; auras still count on top of the new value.</summary>
-        public void ChangeMaxHealth(int newHealth)
+        internal void ChangeMaxHealth(int newHealth)
         {
             card.activeEffects.RemoveAll(effect =>
                 effect is { buffType: BuffType.addStats, extrinsic: false, healthChange: not 0, meleeAttackChange: 0 }
@@ -27,13 +27,13 @@ public static class StatChanges
             card.CapHealth();
         }
 
-        public void ForceChangeMaxHealth(int newHealth) =>
+        internal void ForceChangeMaxHealth(int newHealth) =>
             card.newMaxHealth = card.currentMaxHealth = card.currentHealth = newHealth;
 
-        public void AddArmour(int armourToAdd) =>
+        internal void AddArmour(int armourToAdd) =>
             card.currentArmourValue = Math.Max(0, card.currentArmourValue + armourToAdd);
 
-        public void SetHealthToZero() => card.currentHealth = 0;
+        internal void SetHealthToZero() => card.currentHealth = 0;
 
         internal void CapHealth() => card.currentHealth = Math.Min(card.currentHealth, card.currentMaxHealthProcessed);
     }

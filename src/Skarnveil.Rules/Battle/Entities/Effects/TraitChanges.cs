@@ -5,7 +5,7 @@ public static class TraitChanges
 {
     extension(CardScript card)
     {
-        public void AddTraitSilently(DefinedTrait trait, bool hideTrait = false, int defaultIntValue = 0)
+        internal void AddTraitSilently(DefinedTrait trait, bool hideTrait = false, int defaultIntValue = 0)
         {
             if (card.ContainsTrait(trait))
                 return;
@@ -14,7 +14,7 @@ public static class TraitChanges
             card.CurrentShowingTraits = [.. card.CurrentShowingTraits, entry];
         }
 
-        public void RemoveTraitSilently(DefinedTrait trait)
+        internal void RemoveTraitSilently(DefinedTrait trait)
         {
             if (card.IndexOfTrait(trait) is not (>= 0 and var index))
                 return;
@@ -43,7 +43,7 @@ public static class TraitChanges
         }
 
         /// <summary>Takes the card's own entry of the trait; effects that grant it stay.</summary>
-        public void RemoveTrait(DefinedTrait trait)
+        internal void RemoveTrait(DefinedTrait trait)
         {
             card.RemoveTraitSilently(trait);
             if (trait is DefinedTrait.fast or DefinedTrait.flank)
@@ -51,26 +51,26 @@ public static class TraitChanges
         }
 
         /// <summary>Removes the effects that grant the trait, except auras.</summary>
-        public void RemoveBuffedTrait(DefinedTrait trait) =>
+        internal void RemoveBuffedTrait(DefinedTrait trait) =>
             card.RemoveEffects(trait, static (effect, trait) => effect.Grants(trait) && !effect.extrinsic);
 
         /// <summary>Takes the trait and every effect that grants it, auras and permanent ones too.</summary>
-        public void RemoveTraitAndEffects(DefinedTrait trait)
+        internal void RemoveTraitAndEffects(DefinedTrait trait)
         {
             card.activeEffects.RemoveAll(effect => effect.Grants(trait));
             card.RemoveTrait(trait);
         }
 
         /// <summary>Uses a trait up, whether it was printed or granted. An aura goes on granting it.</summary>
-        public void SpendTrait(DefinedTrait trait)
+        internal void SpendTrait(DefinedTrait trait)
         {
             card.RemoveBuffedTrait(trait);
             card.RemoveTrait(trait);
         }
 
-        public void RemoveDuplicitous() => card.SpendTrait(DefinedTrait.tainted);
+        internal void RemoveDuplicitous() => card.SpendTrait(DefinedTrait.tainted);
 
-        public void RemoveCapsule(bool isDestroyed)
+        internal void RemoveCapsule(bool isDestroyed)
         {
             card.activeEffects.RemoveAll(effect => effect.Grants(DefinedTrait.capsule) && !effect.extrinsic);
             card.RemoveTrait(DefinedTrait.capsule);

@@ -10,11 +10,11 @@ public static class ActiveAbilityUse
         public ActiveAbility? GetActiveAbility() =>
             card.GetActiveAbilityCard().GetActiveAbility(card.BattleMgr, card, card, null);
 
-        public bool AbilityUsesPsychicEnergy() => card.GetActiveAbilityCard().activeAbility is { psychicCost: true };
+        internal bool AbilityUsesPsychicEnergy() => card.GetActiveAbilityCard().activeAbility is { psychicCost: true };
 
-        public bool AbilityUsesPlasmaEnergy() => card.GetActiveAbilityCard().activeAbility is { plasmaCost: true };
+        internal bool AbilityUsesPlasmaEnergy() => card.GetActiveAbilityCard().activeAbility is { plasmaCost: true };
 
-        public bool DoesAbilityRequireLoading() =>
+        internal bool DoesAbilityRequireLoading() =>
             card.hasActiveAbility
             && card.GetActiveAbility() is { needsLoading: true }
             && !card.HasRemovedTrait(DefinedTrait.reload);
@@ -28,15 +28,15 @@ public static class ActiveAbilityUse
             card.GetActiveAbilityCard().IsValidActiveAbilityTarget(card, target);
 
         /// <summary>The latest effect that replaces the ability decides which it is.</summary>
-        public void CheckReplacedAbility()
+        internal void CheckReplacedAbility()
         {
             if (card.activeEffects.FindLast(effect => effect.buffType == BuffType.replaceAbility) is { } replacement)
                 (card.hasActiveAbility, card.activeAbilityRef) = (true, replacement.enchantment);
         }
 
-        public void SetupActiveAbility() => card.cardState = CardStateOptions.inPlayAttacking;
+        internal void SetupActiveAbility() => card.cardState = CardStateOptions.inPlayAttacking;
 
-        public void ResolveActiveAbilityPlayed(CardScript actingCard, CardScript targetCard)
+        internal void ResolveActiveAbilityPlayed(CardScript actingCard, CardScript targetCard)
         {
             var battle = card.BattleMgr;
             if (!card.hasActiveAbility)
@@ -57,7 +57,7 @@ public static class ActiveAbilityUse
             card.GetActiveAbility()?.loadingAbilityLogic?.TriggerEnchantment(battle, card, targetCard, false);
         }
 
-        public void UsedActiveAbility()
+        internal void UsedActiveAbility()
         {
             card.attacksThisTurn++;
             card.AnnounceBloodThirst();
@@ -70,7 +70,7 @@ public static class ActiveAbilityUse
                 card.SpendFerocity();
         }
 
-        public void FinishActiveAbility()
+        internal void FinishActiveAbility()
         {
             if (
                 card.BattleMgr.matchData.GameplayData.alternativeTraitLogic

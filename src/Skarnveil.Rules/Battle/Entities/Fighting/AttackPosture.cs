@@ -5,27 +5,27 @@ public static class AttackPosture
 {
     extension(CardScript card)
     {
-        public void SetupAttack()
+        internal void SetupAttack()
         {
             card.cardState = CardStateOptions.inPlayAminingAttack;
             card.ActivateMinion();
         }
 
-        public void CancelAttack()
+        internal void CancelAttack()
         {
             card.ClearPendingDamage();
             card.LeavePosture();
         }
 
-        public void FinishAfterAttack()
+        internal void FinishAfterAttack()
         {
             card.LeavePosture();
             card.AnnounceBloodThirst();
         }
 
-        public void SetRemovePinflare() => card.removePinflareAtEndOfTurn = true;
+        internal void SetRemovePinflare() => card.removePinflareAtEndOfTurn = true;
 
-        public bool HasCancelAttackEffect(CardScript actingCard, CardScript targetCard)
+        internal bool HasCancelAttackEffect(CardScript actingCard, CardScript targetCard)
         {
             foreach (var held in card.activeEnchantments)
                 if (card.WouldCancel(held.enchantmentCard, actingCard, targetCard))
@@ -33,11 +33,11 @@ public static class AttackPosture
             return false;
         }
 
-        public bool HasCancelAttackAbility(CardScript actingCard, CardScript targetCard) =>
+        internal bool HasCancelAttackAbility(CardScript actingCard, CardScript targetCard) =>
             card.HasCancelAttackEffect(actingCard, targetCard)
             || card.WouldCancel(card.rawCardData, actingCard, targetCard);
 
-        public void ResolveCancelAttack(CardScript actingCard, CardScript targetCard, bool ignoreRandomTrigger) =>
+        internal void ResolveCancelAttack(CardScript actingCard, CardScript targetCard, bool ignoreRandomTrigger) =>
             card.rawCardData.OnTrigger(
                 AbilityTrigger.AboutToAttack,
                 card.BattleMgr,
@@ -49,7 +49,7 @@ public static class AttackPosture
             );
 
         /// <summary>Ends an ambush. On its owner's turn that springs it; on the other side's it is merely found out.</summary>
-        public void LiftAmbush()
+        internal void LiftAmbush()
         {
             if (!card.IsInPlay() || !card.HasCurrentTrait(DefinedTrait.ambush))
                 return;

@@ -9,24 +9,24 @@ public static class CombatForecast
     {
         /// <summary>Enemies must attack this unit before any other.</summary>
         /// <remarks>Most units name no vanguard anywhere, and one test of the trait bits tells so.</remarks>
-        public bool IsDefender() =>
+        internal bool IsDefender() =>
             card.IsInPlay()
             && TraitBits.MayHoldAny(card, Vanguard)
             && card.HasVanguardTrait()
             && !card.HasCurrentTrait(DefinedTrait.precognition);
 
-        public bool HasBastionHigherThanAttack(CardScript? attackingCard) =>
+        internal bool HasBastionHigherThanAttack(CardScript? attackingCard) =>
             card.CurrentBastion >= attackingCard?.currentCombatAttack;
 
-        public bool HasSpecialAttackScoring() =>
+        internal bool HasSpecialAttackScoring() =>
             card.rawCardData.specialAttackScoringCriteria && !card.HasCurrentTrait(DefinedTrait.jam);
 
         /// <summary>Whether this card's health and armour would give way to one hit, whatever else protects it.</summary>
-        public bool IsKilledByDamage(int damageValue) =>
+        internal bool IsKilledByDamage(int damageValue) =>
             Math.Max(1, damageValue - card.currentArmourValue) >= card.currentHealth;
 
         /// <summary>The trait by which this card's blow goes unanswered, if any.</summary>
-        public DefinedTrait? GetUnansweredTrait(CardScript attacked, AttackTypes attackType)
+        internal DefinedTrait? GetUnansweredTrait(CardScript attacked, AttackTypes attackType)
         {
             var shoots = attackType == AttackTypes.Ranged && attacked.IsUnit();
             return card.HasCurrentTrait(DefinedTrait.sneakAttack) ? DefinedTrait.sneakAttack
@@ -38,13 +38,13 @@ public static class CombatForecast
         }
 
         /// <summary><see cref="AttackTypes.None"/> stands for the card's current attack type.</summary>
-        public bool EnemyReturnsAttack(CardScript attacked, AttackTypes attackType) =>
+        internal bool EnemyReturnsAttack(CardScript attacked, AttackTypes attackType) =>
             card.GetUnansweredTrait(attacked, attackType == AttackTypes.None ? card.currentAttackType : attackType)
                 is null
             && !(card.HasCurrentTrait(DefinedTrait.volley) && attacked.IsFelledBy(card.CurrentVolley));
 
         /// <summary>The least that the target takes from the active ability, or else from the card's other abilities.</summary>
-        public int GetActiveAbilityDamage()
+        internal int GetActiveAbilityDamage()
         {
             var effects =
                 card.rawCardData.activeAbility?.activeAbilityLogic
@@ -54,7 +54,7 @@ public static class CombatForecast
             );
         }
 
-        public int GetThisCardPlayedDamage(CardScript? target)
+        internal int GetThisCardPlayedDamage(CardScript? target)
         {
             if (target is null)
                 return 0;

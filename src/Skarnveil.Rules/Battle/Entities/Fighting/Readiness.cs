@@ -30,10 +30,10 @@ public static class Readiness
         private bool AwaitsOrders =>
             card.canAct && (card.cardState == CardStateOptions.inPlay || card.IsAttacking) && card.Side.ActionsAllowed;
 
-        public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Turn.OnTurn);
+        internal void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Turn.OnTurn);
 
         /// <summary>Works out <see cref="CardScript.canAct"/> and <see cref="CardScript.canAttack"/> afresh.</summary>
-        public void ActivateMinion(BattleSide onTurn)
+        internal void ActivateMinion(BattleSide onTurn)
         {
             // Every unit of the side is readied after every action, and most hold none of these traits, in their own
             // or in their effects (a remnant's included): for those, no trait need be asked after.
@@ -59,19 +59,19 @@ public static class Readiness
             card.ChangeAttackType(AttackTypes.Active);
         }
 
-        public bool CanAttackNow() =>
+        internal bool CanAttackNow() =>
             card.canAttack
             && card.AwaitsOrders
             && card.GetHighestAttackValue() > 0
             && !card.isRemnant
             && !card.IsPeaceable;
 
-        public bool CanUseAbilityNow() =>
+        internal bool CanUseAbilityNow() =>
             card.hasActiveAbility && card.AwaitsOrders && card.Side.CanPayForAbility(card);
 
-        public bool CanActNow() => card.CanAttackNow() || card.CanUseAbilityNow();
+        internal bool CanActNow() => card.CanAttackNow() || card.CanUseAbilityNow();
 
-        public void ResetActions()
+        internal void ResetActions()
         {
             if (!card.IsUnit() || !card.IsInPlay())
                 return;
@@ -79,7 +79,7 @@ public static class Readiness
             card.ActivateMinion();
         }
 
-        public void MissActions()
+        internal void MissActions()
         {
             if (!card.IsUnit())
                 return;
@@ -87,7 +87,7 @@ public static class Readiness
             card.ActivateMinion();
         }
 
-        public void RemoveAttackThisTurn() => card.attacksThisTurn = Math.Max(0, card.attacksThisTurn - 1);
+        internal void RemoveAttackThisTurn() => card.attacksThisTurn = Math.Max(0, card.attacksThisTurn - 1);
 
         /// <summary>Whether blood thirst has just given the unit its second action.</summary>
         public bool ActivateBloodThirst() =>

@@ -12,13 +12,13 @@ public static class DamageAndHealing
             : card.HasCurrentTrait(DefinedTrait.shield) ? DefinedTrait.shield
             : null;
 
-        public bool IsProtectedFromDamageOrSurvivor() =>
+        internal bool IsProtectedFromDamageOrSurvivor() =>
             card.Deflector is not null
             || card.HasCurrentTrait(DefinedTrait.capsule)
             || card.HasCurrentTrait(DefinedTrait.survivor);
 
         /// <summary>The hit as this card is going to take it: a random amount is drawn, and an absorbed hit marked.</summary>
-        public DamageInfo GetAdjustedDamage(DamageInfo grossDamage, bool shouldCountBastion)
+        internal DamageInfo GetAdjustedDamage(DamageInfo grossDamage, bool shouldCountBastion)
         {
             var type = grossDamage.damageType;
             var value = type is DamageType.Random or DamageType.RandomPoison
@@ -35,7 +35,7 @@ public static class DamageAndHealing
         }
 
         /// <summary>Armour lowers the value in <paramref name="damageInfo"/> itself, so that the log shows what was taken.</summary>
-        public void ReceiveDamage(UnitDeathType deathType, DamageInfo damageInfo)
+        internal void ReceiveDamage(UnitDeathType deathType, DamageInfo damageInfo)
         {
             var deflector = card.Deflector;
             var absorbedBy =
@@ -56,7 +56,7 @@ public static class DamageAndHealing
         }
 
         /// <summary>Lets the bastion take a hit, the latest grant first. Returns what is left of it, or minus what got through.</summary>
-        public int RemoveBastionDamage(int damageValue)
+        internal int RemoveBastionDamage(int damageValue)
         {
             var effects = card.activeEffects;
             for (var i = effects.Count - 1; i >= 0 && damageValue > 0; i--)
@@ -77,7 +77,7 @@ public static class DamageAndHealing
         }
 
         /// <summary>Returns the health regained.</summary>
-        public int Heal(HealInfo healInfo)
+        internal int Heal(HealInfo healInfo)
         {
             if (healInfo.healValue < 1 || card.currentHealth <= 0 || card.HasCurrentTrait(DefinedTrait.corrupt))
             {

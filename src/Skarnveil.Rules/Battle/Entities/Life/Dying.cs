@@ -6,13 +6,13 @@ public static class Dying
     extension(CardScript card)
     {
         /// <summary>Follows every change of a card's figures, since a unit may not survive it.</summary>
-        public void UpdateFigures()
+        internal void UpdateFigures()
         {
             if (card.IsUnit())
                 card.CheckIfDead(UnitDeathType.undefined);
         }
 
-        public void CheckIfDead(UnitDeathType deathType, DamageInfo? damageInfo = null)
+        internal void CheckIfDead(UnitDeathType deathType, DamageInfo? damageInfo = null)
         {
             if (card.rawCardData.maxHealth == 0 || !card.IsInPlay())
                 return;
@@ -35,7 +35,7 @@ public static class Dying
         }
 
         /// <summary>A backlash's condition is judged now, on the board as the unit leaves it.</summary>
-        public void TriggerUnitBacklashActions(UnitDeathType deathType, CardScript? actingCard)
+        internal void TriggerUnitBacklashActions(UnitDeathType deathType, CardScript? actingCard)
         {
             var battle = card.BattleMgr;
             var prevented = false;
@@ -49,13 +49,13 @@ public static class Dying
         }
 
         /// <summary>A warlord never leaves the board: its death ends the battle.</summary>
-        public void TriggerUnitDeathActions(UnitDeathType deathType, CardScript? actingCard, ActionPriority priority)
+        internal void TriggerUnitDeathActions(UnitDeathType deathType, CardScript? actingCard, ActionPriority priority)
         {
             if (!card.IsWarlordEquivalent())
                 DeathAction.AddMinionDeath(card, actingCard, deathType, priority);
         }
 
-        public void SetAsUnitDestroyed()
+        internal void SetAsUnitDestroyed()
         {
             if (card.IsInPlay())
                 card.cardState = CardStateOptions.waitingToDie;
@@ -63,15 +63,15 @@ public static class Dying
                 card.BattleMgr.Log.Info($"Can't SetAsUnitDestroyed {card.cardName} because state is {card.cardState}");
         }
 
-        public void UnitDeath()
+        internal void UnitDeath()
         {
             card.isRemnant = false;
             card.GoToCemetery();
         }
 
-        public bool HasDiedThisTurn() => card.turnDied == card.BattleMgr.Turn.turnCounter;
+        internal bool HasDiedThisTurn() => card.turnDied == card.BattleMgr.Turn.turnCounter;
 
-        public bool HasDiedSinceLastTurn() => card.BattleMgr.Turn.turnCounter - card.turnDied is 0 or 1;
+        internal bool HasDiedSinceLastTurn() => card.BattleMgr.Turn.turnCounter - card.turnDied is 0 or 1;
 
         private void UseSurvivor()
         {

@@ -9,11 +9,11 @@ public static class PendingHealth
     {
         private bool IsAsGoodAsDead => card.IsDying() || (card.currentHealth <= 0 && card.CurrentSurvivor == 0);
 
-        public void RecordPendingDamage(DamageInfo newDamage) => card.AddPendingHit(newDamage);
+        internal void RecordPendingDamage(DamageInfo newDamage) => card.AddPendingHit(newDamage);
 
-        public void ClearPendingDamage() => card.ForgetPendingHits();
+        internal void ClearPendingDamage() => card.ForgetPendingHits();
 
-        public void RecordPendingHealing(HealInfo newHeal) => card.AddPendingHeal(newHeal);
+        internal void RecordPendingHealing(HealInfo newHeal) => card.AddPendingHeal(newHeal);
 
         /// <summary>Asked for every target of every option the computer weighs, so the hits are read off the stack.</summary>
         /// <remarks>
@@ -21,10 +21,10 @@ public static class PendingHealth
         /// hits: a method with both a loop and a buffer on the stack is compiled once, in full at its first call, and never
         /// again with what its callers taught the runtime, nor into them.
         /// </remarks>
-        public bool EnoughPendingDamageToDie() =>
+        internal bool EnoughPendingDamageToDie() =>
             card.PendingHitsOrNone is { Count: > 0 } pending ? card.IsFelledByAll(pending) : card.IsAsGoodAsDead;
 
-        public bool EnoughPendingDamageToDieWithDamageValues(ReadOnlySpan<int> damageValues)
+        internal bool EnoughPendingDamageToDieWithDamageValues(ReadOnlySpan<int> damageValues)
         {
             if (card.IsAsGoodAsDead)
                 return true;
@@ -34,10 +34,10 @@ public static class PendingHealth
             return card.IsWornDownBy(card.SkipHitsOnCapsule(avoidsFirst ? damageValues[1..] : damageValues));
         }
 
-        public bool HasEnoughPendingDamageAndHasToTransformIntoRemnant() =>
+        internal bool HasEnoughPendingDamageAndHasToTransformIntoRemnant() =>
             !card.isRemnant && card.HasToTransformIntoRemnant() && card.EnoughPendingDamageToDie();
 
-        public bool EnoughPendingHealingToFull() =>
+        internal bool EnoughPendingHealingToFull() =>
             card.pendingHealing.Count > 0 && card.pendingHealing.Sum(heal => heal.healValue) >= card.GetCurrentDamage();
 
         private bool IsFelledByAll(List<DamageInfo> pending)

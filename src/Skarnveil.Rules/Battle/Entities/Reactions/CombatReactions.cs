@@ -7,7 +7,7 @@ public static class CombatReactions
 
     extension(CardScript card)
     {
-        public void ResolveUnitAttacked(CardScript actingCard, CardScript targetCard, AttackTypes attackType)
+        internal void ResolveUnitAttacked(CardScript actingCard, CardScript targetCard, AttackTypes attackType)
         {
             card.Fire(AbilityTrigger.UnitAttack, actingCard, targetCard);
             if (card == actingCard)
@@ -21,7 +21,7 @@ public static class CombatReactions
                 card.JoinAttack(actingCard, targetCard, attackType);
         }
 
-        public void ResolveDamageDealt(CardScript damagedCard, DamageInfo damageInfo)
+        internal void ResolveDamageDealt(CardScript damagedCard, DamageInfo damageInfo)
         {
             if (damageInfo.damageAbsorbed || damageInfo.damageValue == 0)
                 return;
@@ -50,7 +50,7 @@ public static class CombatReactions
         }
 
         /// <summary>Whether this card's health is about to fall to its ecstasy value or below, without killing it.</summary>
-        public bool ShouldTriggerEcastasy(CardScript damagedCard, int finalHealth) =>
+        internal bool ShouldTriggerEcastasy(CardScript damagedCard, int finalHealth) =>
             damagedCard == card
             && card.rawCardData.CardTraits.FindTraitInList(DefinedTrait.ecstasy) is { TraitValue: var threshold }
             && threshold < card.currentHealth

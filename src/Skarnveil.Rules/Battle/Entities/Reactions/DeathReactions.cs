@@ -6,7 +6,7 @@ public static class DeathReactions
     extension(CardScript card)
     {
         /// <summary>True when the dead card itself has begun its sacrifice.</summary>
-        public bool ResolveDeadCard(UnitDeath death)
+        internal bool ResolveDeadCard(UnitDeath death)
         {
             var dead = death.Dead;
             if (dead == card && card.IsWarlordEquivalent())
@@ -32,7 +32,7 @@ public static class DeathReactions
             return isSacrifice;
         }
 
-        public void TriggerOnMinionDeath(
+        internal void TriggerOnMinionDeath(
             CardScript? actingCard,
             CardScript deadCard,
             UnitDeathType deathType,

@@ -5,9 +5,9 @@ public static class PlayReactions
 {
     extension(CardScript card)
     {
-        public void NonTargetSpellPlayed() => card.TargetedSpellPlayed(card, null);
+        internal void NonTargetSpellPlayed() => card.TargetedSpellPlayed(card, null);
 
-        public void TargetedSpellPlayed(CardScript actingCard, CardScript? targetCard)
+        internal void TargetedSpellPlayed(CardScript actingCard, CardScript? targetCard)
         {
             var battle = card.BattleMgr;
             card.cardState = CardStateOptions.inCemetery;
@@ -25,7 +25,7 @@ public static class PlayReactions
         }
 
         /// <summary>Casts the last tactic that this conduit received on each neighbour that it could be played on.</summary>
-        public void ExecuteConduitEffect(CardScript actingCard)
+        internal void ExecuteConduitEffect(CardScript actingCard)
         {
             if (card.conduitCard?.rawCardData is not { } tactic)
                 return;
@@ -34,7 +34,7 @@ public static class PlayReactions
                     tactic.OnCardPlayedWithTargetJustThisCardPlayed(card.BattleMgr, actingCard, actingCard, neighbour);
         }
 
-        public void ResolveCardPlayed(CardScript cardPlayed, CardScript? targetCard)
+        internal void ResolveCardPlayed(CardScript cardPlayed, CardScript? targetCard)
         {
             card.rawCardData.OnCardPlayedWithTarget(card.BattleMgr, card, cardPlayed, targetCard);
             card.CheckForCombo();
@@ -56,7 +56,7 @@ public static class PlayReactions
                 );
         }
 
-        public void ResolveUnitSummoned(CardScript cardPlayed, CardScript? targetCard)
+        internal void ResolveUnitSummoned(CardScript cardPlayed, CardScript? targetCard)
         {
             var isOtherUnit = cardPlayed != card && cardPlayed.IsUnit();
             var isAlly = isOtherUnit && cardPlayed.Side == card.Side;
@@ -74,13 +74,13 @@ public static class PlayReactions
                 card.Fire(AbilityTrigger.Uprising, cardPlayed, targetCard);
         }
 
-        public void TacticPlayed(CardScript actingCard)
+        internal void TacticPlayed(CardScript actingCard)
         {
             if (actingCard.Side == card.Side && card.HasCurrentTrait(DefinedTrait.artifice))
                 card.Fire(AbilityTrigger.Artifice, actingCard);
         }
 
-        public bool IsTheSameTurnPlayed() => card.turnPlayed == card.BattleMgr.Turn.turnCounter;
+        internal bool IsTheSameTurnPlayed() => card.turnPlayed == card.BattleMgr.Turn.turnCounter;
 
         /// <summary>Whether this unit would merge into the other, if it were played on its left.</summary>
         public bool SwarmsWith(CardScript other) =>
@@ -89,7 +89,7 @@ public static class PlayReactions
             && other.HasCurrentTrait(DefinedTrait.swarm);
 
         /// <summary>Gives this unit's figures to its twin, and leaves without dying.</summary>
-        public void ExecuteSwarm(CardScript buffedUnit)
+        internal void ExecuteSwarm(CardScript buffedUnit)
         {
             buffedUnit.AddEffect(
                 new CardEffect
@@ -106,7 +106,7 @@ public static class PlayReactions
             card.BattleMgr.BroadcastUnitSwarm(card, buffedUnit);
         }
 
-        public void ProcessTide()
+        internal void ProcessTide()
         {
             if (card.tideCounter == 0 || !card.HasCurrentTrait(DefinedTrait.tide))
                 return;
@@ -118,7 +118,7 @@ public static class PlayReactions
         }
 
         /// <summary>A card with the trait brings its related card, and that brings copies of itself while the count lasts.</summary>
-        public void ProcessCompanion()
+        internal void ProcessCompanion()
         {
             var related = card.HasCurrentTrait(DefinedTrait.companion) ? card.rawCardData.relatedCard1 : null;
             if (related is null && card.companionCounter <= 0)
@@ -128,14 +128,14 @@ public static class PlayReactions
             companion.isCompanion = true;
         }
 
-        public bool CanUseEchoStone() =>
+        internal bool CanUseEchoStone() =>
             card.rawCardData.HasAbilityType(AbilityTrigger.UseEchoStone)
             && card.rawCardData.cardAbilities.LastOrDefault(ability => ability.trigger == AbilityTrigger.UseEchoStone)
                 is { } ability
             && card.Side.Energy.GetCurrentEchoStone() >= Math.Max(1, ability.triggerValue);
 
         /// <summary>A choice that only matters for certain targets is not asked for the others.</summary>
-        public bool NeedsToChooseFromPool(CardScript? targetCard)
+        internal bool NeedsToChooseFromPool(CardScript? targetCard)
         {
             if (
                 card.rawCardData.choicesDefinition is not { IsAny: false }

@@ -5,107 +5,114 @@ public static class TriggerRelays
 {
     extension(CardScript card)
     {
-        public void Fire(AbilityTrigger trigger, CardScript? actingCard, CardScript? targetCard = null) =>
+        internal void Fire(AbilityTrigger trigger, CardScript? actingCard, CardScript? targetCard = null) =>
             card.rawCardData.OnTrigger(trigger, card.BattleMgr, card, actingCard, targetCard);
 
-        public void FireOnSelf(AbilityTrigger trigger) => card.Fire(trigger, card, card);
+        internal void FireOnSelf(AbilityTrigger trigger) => card.Fire(trigger, card, card);
 
-        public void TriggerOtherCardEchoStone(CardScript unit) =>
+        internal void TriggerOtherCardEchoStone(CardScript unit) =>
             card.FireForOther(AbilityTrigger.OtherCardEchoStone, unit);
 
-        public void TriggerOtherCardRequiem(CardScript unit) =>
+        internal void TriggerOtherCardRequiem(CardScript unit) =>
             card.FireForOther(AbilityTrigger.OtherCardRequiem, unit);
 
-        public void TriggerOtherCardMob(CardScript unit) => card.FireForOther(AbilityTrigger.OtherCardMob, unit);
+        internal void TriggerOtherCardMob(CardScript unit) => card.FireForOther(AbilityTrigger.OtherCardMob, unit);
 
-        public void TriggerOtherCardRegiment(CardScript unit) =>
+        internal void TriggerOtherCardRegiment(CardScript unit) =>
             card.FireForOther(AbilityTrigger.OtherCardRegiment, unit);
 
-        public void TriggerOtherCardDoctrine(CardScript unit) =>
+        internal void TriggerOtherCardDoctrine(CardScript unit) =>
             card.FireForOther(AbilityTrigger.TriggeredDoctrine, unit);
 
-        public void TriggerLoseStealth(CardScript actingCard) => card.Fire(AbilityTrigger.UnitLoseStealth, actingCard);
+        internal void TriggerLoseStealth(CardScript actingCard) =>
+            card.Fire(AbilityTrigger.UnitLoseStealth, actingCard);
 
-        public void TriggeredPray(CardScript actingCard) => card.Fire(AbilityTrigger.TriggeredPray, actingCard);
+        internal void TriggeredPray(CardScript actingCard) => card.Fire(AbilityTrigger.TriggeredPray, actingCard);
 
-        public void TriggeredDuty(CardScript actingCard) => card.Fire(AbilityTrigger.TriggeredDuty, actingCard);
+        internal void TriggeredDuty(CardScript actingCard) => card.Fire(AbilityTrigger.TriggeredDuty, actingCard);
 
-        public void TriggeredFerocity(CardScript actingCard) => card.Fire(AbilityTrigger.TriggeredFerocity, actingCard);
+        internal void TriggeredFerocity(CardScript actingCard) =>
+            card.Fire(AbilityTrigger.TriggeredFerocity, actingCard);
 
-        public void TriggeredConduit(CardScript actingCard) => card.Fire(AbilityTrigger.TriggeredConduit, actingCard);
+        internal void TriggeredConduit(CardScript actingCard) => card.Fire(AbilityTrigger.TriggeredConduit, actingCard);
 
-        public void TriggeredEarnSkull(CardScript actingCard) => card.Fire(AbilityTrigger.EarnedSkull, actingCard);
+        internal void TriggeredEarnSkull(CardScript actingCard) => card.Fire(AbilityTrigger.EarnedSkull, actingCard);
 
-        public void ReactToCardCreated(CardScript actingCard) =>
+        internal void ReactToCardCreated(CardScript actingCard) =>
             card.Fire(AbilityTrigger.CardCreatedInHand, actingCard);
 
-        public void CardReturnedHand(CardScript actingCard) => card.Fire(AbilityTrigger.CardReturnedToHand, actingCard);
+        internal void CardReturnedHand(CardScript actingCard) =>
+            card.Fire(AbilityTrigger.CardReturnedToHand, actingCard);
 
-        public void CardReturnedDeck(CardScript actingCard) => card.Fire(AbilityTrigger.CardReturnedToDeck, actingCard);
+        internal void CardReturnedDeck(CardScript actingCard) =>
+            card.Fire(AbilityTrigger.CardReturnedToDeck, actingCard);
 
-        public void TrapResolved(CardScript actingCard) => card.Fire(AbilityTrigger.TrapResolved, actingCard);
+        internal void TrapResolved(CardScript actingCard) => card.Fire(AbilityTrigger.TrapResolved, actingCard);
 
-        public void QuestResolved(CardScript actingCard) => card.Fire(AbilityTrigger.QuestTriggered, actingCard);
+        internal void QuestResolved(CardScript actingCard) => card.Fire(AbilityTrigger.QuestTriggered, actingCard);
 
-        public void ReactToUnitUsedSacrifice(CardScript unit) =>
+        internal void ReactToUnitUsedSacrifice(CardScript unit) =>
             card.Fire(AbilityTrigger.OtherCardSacrifice, unit, unit);
 
-        public void ReactToUnitReanimated(CardScript unit) => card.Fire(AbilityTrigger.Reanimated, unit, unit);
+        internal void ReactToUnitReanimated(CardScript unit) => card.Fire(AbilityTrigger.Reanimated, unit, unit);
 
-        public void ReactToUnitMarked(CardScript unit) => card.Fire(AbilityTrigger.UnitReceivesMarkOfDusk, unit, unit);
+        internal void ReactToUnitMarked(CardScript unit) =>
+            card.Fire(AbilityTrigger.UnitReceivesMarkOfDusk, unit, unit);
 
-        public void ReactToUnitHuntMarked(CardScript unit) =>
+        internal void ReactToUnitHuntMarked(CardScript unit) =>
             card.Fire(AbilityTrigger.UnitReceivesHuntMark, unit, unit);
 
-        public void ReactToUnitPinflare(CardScript unit) => card.Fire(AbilityTrigger.UnitReceivesPinflare, unit, unit);
+        internal void ReactToUnitPinflare(CardScript unit) =>
+            card.Fire(AbilityTrigger.UnitReceivesPinflare, unit, unit);
 
-        public void ReactToCollectEchoStone(CardScript unit) =>
+        internal void ReactToCollectEchoStone(CardScript unit) =>
             card.Fire(AbilityTrigger.OnCollectEchoStone, unit, unit);
 
-        public void ReactToCollectFaith(CardScript unit) => card.Fire(AbilityTrigger.OnCollectFaith, unit, unit);
+        internal void ReactToCollectFaith(CardScript unit) => card.Fire(AbilityTrigger.OnCollectFaith, unit, unit);
 
-        public void ReactToCollectQuestPoints(CardScript unit) =>
+        internal void ReactToCollectQuestPoints(CardScript unit) =>
             card.Fire(AbilityTrigger.OnCollectQuestPoints, unit, unit);
 
-        public void ReactToSecretCreated(CardScript unit) => card.Fire(AbilityTrigger.OnSecretCreated, unit, unit);
+        internal void ReactToSecretCreated(CardScript unit) => card.Fire(AbilityTrigger.OnSecretCreated, unit, unit);
 
-        public void ReactToSabotageCreated(CardScript unit) => card.Fire(AbilityTrigger.OnSabotageCreated, unit, unit);
+        internal void ReactToSabotageCreated(CardScript unit) =>
+            card.Fire(AbilityTrigger.OnSabotageCreated, unit, unit);
 
-        public void ReactToUnitPoisoned(CardScript unit, CardScript? actingUnit) =>
+        internal void ReactToUnitPoisoned(CardScript unit, CardScript? actingUnit) =>
             card.Fire(AbilityTrigger.UnitPoisoned, actingUnit, unit);
 
-        public void ReactToUnitStunned(CardScript unit, CardScript? actingUnit) =>
+        internal void ReactToUnitStunned(CardScript unit, CardScript? actingUnit) =>
             card.Fire(AbilityTrigger.UnitStunned, actingUnit, unit);
 
-        public void ReactToUnitHealed(CardScript unit, CardScript? actingUnit) =>
+        internal void ReactToUnitHealed(CardScript unit, CardScript? actingUnit) =>
             card.Fire(AbilityTrigger.UnitHealed, actingUnit, unit);
 
-        public void TriggeredSwarm(CardScript playedUnit, CardScript buffedUnit) =>
+        internal void TriggeredSwarm(CardScript playedUnit, CardScript buffedUnit) =>
             card.Fire(AbilityTrigger.TriggeredSwarm, playedUnit, buffedUnit);
 
-        public void TriggerDoctrine(CardScript? targetCard) =>
+        internal void TriggerDoctrine(CardScript? targetCard) =>
             card.Fire(AbilityTrigger.Doctrine, card, targetCard ?? card);
 
-        public void TriggerSpentAllMana(CardScript actingCard) =>
+        internal void TriggerSpentAllMana(CardScript actingCard) =>
             card.Fire(AbilityTrigger.SpentAllMana, actingCard, card);
 
-        public void FollowUpResolutionPlayed(CardScript? targetCard) =>
+        internal void FollowUpResolutionPlayed(CardScript? targetCard) =>
             card.Fire(AbilityTrigger.FollowUpResolution, card, targetCard);
 
-        public void CardDrawn(CardScript drawnCard)
+        internal void CardDrawn(CardScript drawnCard)
         {
             var springs = drawnCard == card && card.isTrapCard && card.armedTrap;
             card.Fire(springs ? AbilityTrigger.ThisCardDrawnAsTrap : AbilityTrigger.OtherCardDrawn, drawnCard);
         }
 
-        public void TriggerSacrifice()
+        internal void TriggerSacrifice()
         {
             card.ShowTrait(DefinedTrait.sacrifice);
             card.FireOnSelf(AbilityTrigger.Sacrifice);
             card.BattleMgr.BroadcastUnitUsedSacrifice(card);
         }
 
-        public void TriggerEchoStone(CardScript actingCard)
+        internal void TriggerEchoStone(CardScript actingCard)
         {
             card.Fire(AbilityTrigger.UseEchoStone, actingCard, card);
             if (card.rawCardData.HasAbilityType(AbilityTrigger.UseEchoStone))
@@ -113,7 +120,7 @@ public static class TriggerRelays
         }
 
         /// <summary>Plays another definition's abilities as if they were this card's.</summary>
-        public void TriggerOtherCardAbility(RawCardScript? abilityCard) =>
+        internal void TriggerOtherCardAbility(RawCardScript? abilityCard) =>
             abilityCard?.OnTrigger(AbilityTrigger.ThisCardPlayed, card.BattleMgr, card, card, isEnchantment: true);
 
         private void FireForOther(AbilityTrigger trigger, CardScript unit)
