@@ -3,6 +3,7 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Duels;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu;
@@ -17,11 +18,11 @@ public sealed class MainMenuScene : Node
     private readonly FlowTutorialManager tutorial;
     private readonly MainTutorialManager guide;
 
-    public MainMenuScene(WindowsManager windows, IChatChannels? chat)
+    public MainMenuScene(WindowsManager windows, ChatGlobalManager? chat, ChallengeManager? duels)
     {
         EventPictures.Offer();
         backdrop = Add(Tableau());
-        window = Add(new MainMenuWindow(windows, chat));
+        window = Add(new MainMenuWindow(windows, chat, duels));
         tutorial = Add(new FlowTutorialManager());
         guide = Add(new MainTutorialManager());
     }

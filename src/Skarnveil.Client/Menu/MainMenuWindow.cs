@@ -33,7 +33,7 @@ public sealed class MainMenuWindow : GameWindow
     private readonly NavigationPanelController navigation = new();
     private readonly WindowsManager windows;
 
-    public MainMenuWindow(WindowsManager windows, IChatChannels? chat)
+    public MainMenuWindow(WindowsManager windows, ChatGlobalManager? chat, ChallengeManager? duels)
     {
         this.windows = windows;
         var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
@@ -52,7 +52,11 @@ public sealed class MainMenuWindow : GameWindow
         );
         Add(title.At(Anchors.Top, 22));
         Add(
-            Column(new ChallengeButton(), new FeedbackButton(), new ChatPreview(chat, windows))
+            Column(
+                    new ChallengeButton(chat, windows, duels),
+                    new FeedbackButton(windows),
+                    new ChatPreview(chat, windows)
+                )
                 .Spaced(Theme.Gap)
                 .At(Anchors.BottomLeft, 140)
         );

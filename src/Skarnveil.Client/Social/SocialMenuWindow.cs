@@ -1,6 +1,9 @@
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Friends;
 using Skarnveil.Protocol.Notifications;
 
@@ -9,14 +12,28 @@ namespace Skarnveil.Client.Social;
 /// <summary>The social screens of the navigation bar: the player's friends and, where alliances are open, the alliance.</summary>
 public sealed class SocialMenuWindow : GameWindowWithTabs
 {
-    public SocialMenuWindow()
+    public SocialMenuWindow(
+        ChatGlobalManager? chat,
+        WindowsManager windows,
+        ChallengeManager? duels,
+        AlliancesManager alliances,
+        InventoryManager inventory
+    )
         : base(WindowType.Popup)
     {
         MakeDismissible();
-        FriendsTab = AddTab("SocialMenu/Tabs/Friends", new FriendsWindowTab(), "AccountMultiple");
+        FriendsTab = AddTab(
+            "SocialMenu/Tabs/Friends",
+            new FriendsWindowTab(new FriendsTab(chat, windows, duels)),
+            "AccountMultiple"
+        );
         TabButtons.Options[FriendsTab].Add(UiBadgeNotification.Of<FriendsBadge>());
         if (AlliancesManager.IsAlliancesEnabled)
-            Alliances = AddTab("SocialMenu/Tabs/Alliance", new AlliancesTab(), "ShieldCrown");
+            Alliances = AddTab(
+                "SocialMenu/Tabs/Alliance",
+                new AlliancesTab(alliances, windows, chat, inventory),
+                "ShieldCrown"
+            );
         Body = new WindowFrame(Heading("MainMenu/Navigation/Social"), Close, TabButtons, TabHolder.Flexible()).Sized(
             1240,
             960

@@ -6,9 +6,9 @@ namespace Skarnveil.Engine.Scene;
 /// <summary>
 /// Makes a view or a service by its one public constructor, handing each parameter the client's service of that type:
 /// a class says by its constructor what it needs, and whoever makes it through the scope is spared knowing. A service
-/// is the one registered in the scope; a plain class (not a node or a component) that has a constructor without
-/// parameters is made on first need and kept, as its own accessor would; a parameter that may be null gets null when
-/// the client has no such service, as before sign-in; any other that is missing is an error that names it.
+/// is the one registered in the scope; one marked <see cref="MadeOnFirstNeedAttribute"/> is made on first need and kept,
+/// as its own accessor would; a parameter that may be null gets null when the client has no such service, as before
+/// sign-in; any other that is missing is an error that names it.
 /// </summary>
 public static class ScopeMaking
 {
@@ -48,7 +48,7 @@ public static class ScopeMaking
     }
 
     private static bool IsMadeOnNeed(Type type) =>
-        type is { IsClass: true, IsAbstract: false }
+        type.IsDefined(typeof(MadeOnFirstNeedAttribute), inherit: false)
         && !type.IsAssignableTo(typeof(SceneObject))
         && type.GetConstructor(Type.EmptyTypes) is not null;
 }

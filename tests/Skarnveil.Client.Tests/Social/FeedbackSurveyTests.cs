@@ -104,7 +104,7 @@ public sealed class FeedbackSurveyTests : IDisposable
         var running = In(game, () => LiveOpsManager.GetAllEvents().First(each => each.IsActive()).GetID());
         foreach (var (toggled, shown) in new[] { (running, false), ("NoSuchEvent", true), (null, true) })
         {
-            var button = In(game, () => Client.Add(new FeedbackButton(toggled)));
+            var button = In(game, () => Client.Add(new FeedbackButton(WindowsManager.Instance, toggled)));
             Assert.Equal(shown, In(game, () => button.FindAll<Node>().Any(node => node.Name == "Demo/Feedback/Open")));
         }
     }

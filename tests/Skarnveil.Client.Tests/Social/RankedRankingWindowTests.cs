@@ -214,7 +214,9 @@ public sealed class RankedRankingWindowTests : IDisposable
         Assert.Equal(("RankingRow Ash Crowns", "a7"), (row.Name, row.PlayerId));
         Assert.Equal(["7", "Ash Crowns", "410"], row.FindAll<Label>().Select(text => text.Text));
         Assert.Throws<ArgumentException>(() => row.Config(new PlayerRankingRowData { Name = "Drevin" }));
-        Assert.Throws<ArgumentException>(() => new PlayerUIRankingRow().Config(new AllianceRankingRowData()));
+        Assert.Throws<ArgumentException>(() =>
+            new PlayerUIRankingRow(WindowsManager.Instance).Config(new AllianceRankingRowData())
+        );
     }
 
     private TolvaneToggle Toggle(string name) => game.Client.Find<TolvaneToggle>(name);

@@ -23,7 +23,7 @@ public sealed class ScopeMakingTests
     }
 
     [Fact]
-    public void A_missing_service_is_named_and_a_constructors_own_failure_comes_through_as_it_was()
+    public void A_missing_service_unmarked_is_not_made_but_named_and_a_constructors_own_failure_comes_through_as_it_was()
     {
         using var client = new TestHost();
 
@@ -46,9 +46,10 @@ public sealed class ScopeMakingTests
 
     public sealed class Given;
 
+    [MadeOnFirstNeed]
     public sealed class Plain;
 
-    public sealed record Absent(int Value);
+    public sealed class Absent;
 
     public sealed class Part : Component;
 

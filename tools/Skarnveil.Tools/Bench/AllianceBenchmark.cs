@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Core.Content;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
@@ -185,7 +186,7 @@ internal sealed class AllianceBenchmark : IBenchmark
         ];
         using var client = new TestHost();
         SignedInClient.SignIn(client);
-        var menu = new JoinAllianceMenu();
+        var menu = client.Host.Scope.Make<JoinAllianceMenu>();
         client.Add(Panel(menu).Fill());
         foreach (
             var (filter, what) in new[]

@@ -5,6 +5,7 @@ using Skarnveil.Protocol.Calls;
 namespace Skarnveil.Client.Account.Segments;
 
 /// <summary>The named objects that the server keeps on a player, each read when it is first asked for.</summary>
+[MadeOnFirstNeed]
 public sealed class EntityObjectsManager
 {
     private readonly Dictionary<string, object?> parsedObjects = [];

@@ -11,6 +11,7 @@ namespace Skarnveil.Client.Account.Segments;
 public sealed record AddTagSignal(PlayerTag Tag) : ISignal;
 
 /// <summary>The player's tags and attributes, by which events and features tell players apart.</summary>
+[MadeOnFirstNeed]
 public sealed class SegmentationController
 {
     private readonly HashSet<PlayerTag> tags = [];

@@ -9,6 +9,7 @@ namespace Skarnveil.Client.Economy.Boosts;
 /// The player's timed boosters. None can be held yet, so it lists none; it keeps the catalogue of boosters that the server
 /// sends, and the countdown to the end of the booster that ends first, by the server's clock and never the device's.
 /// </summary>
+[MadeOnFirstNeed]
 public sealed class BoostManager
 {
     private readonly List<BoostItem> boosters = [];

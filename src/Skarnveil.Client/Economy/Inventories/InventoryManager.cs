@@ -10,6 +10,7 @@ using Skarnveil.Protocol.Notifications;
 namespace Skarnveil.Client.Economy.Inventories;
 
 /// <summary>Everything that the player owns. It is filled at sign-in, and changed only once the server has agreed.</summary>
+[MadeOnFirstNeed]
 public sealed class InventoryManager : INotificationProvider<InventoryBadge>
 {
     private readonly OrderedDictionary<string, Holding> holdings = [];

@@ -10,6 +10,7 @@ namespace Skarnveil.Client.Economy.Purchases;
 /// The one way to buy: for a game currency through the server's catalogue, or with money through the platform store, the
 /// journal, the server's confirmation and the exchange. Either way the purchase is then registered against its offer.
 /// </summary>
+[MadeOnFirstNeed]
 public sealed class PurchasesManager
 {
     private readonly HashSet<(string StoreId, string ItemId)> underWay = [];

@@ -7,6 +7,7 @@ using Skarnveil.Protocol.Progression.Points;
 namespace Skarnveil.Client.LiveOps.Ranked;
 
 /// <summary>The leaderboards as last fetched, with the player's own later scores applied, so that screens never wait for one.</summary>
+[MadeOnFirstNeed]
 public sealed class LeaderboardManager
 {
     private const string TeamOption = "team";

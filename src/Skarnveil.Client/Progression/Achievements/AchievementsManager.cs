@@ -11,6 +11,7 @@ namespace Skarnveil.Client.Progression.Achievements;
 /// sends them in one call once its result is in. The server answers with the counts that it holds, and a count that
 /// reaches the next tier announces it.
 /// </summary>
+[MadeOnFirstNeed]
 public sealed class AchievementsManager
 {
     public const string FeatureKey = "Achievements";

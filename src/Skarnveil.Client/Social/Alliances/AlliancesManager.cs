@@ -25,6 +25,7 @@ namespace Skarnveil.Client.Social.Alliances;
 /// of founding in the inventory. Its own checks only spare a call that the server would refuse; the server judges every
 /// right itself.
 /// </summary>
+[MadeOnFirstNeed]
 public sealed class AlliancesManager : INotificationProvider<AlliancesNotificationBadge>
 {
     public const int MAX_GROUP_MEMBERS = 20;

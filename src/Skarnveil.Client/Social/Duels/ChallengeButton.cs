@@ -11,9 +11,14 @@ namespace Skarnveil.Client.Social.Duels;
 public sealed class ChallengeButton : Widget
 {
     private readonly TolvaneButton button;
+    private readonly PrivateControl? control;
+    private readonly WindowsManager windows;
+    private readonly ChallengeManager? duels;
 
-    public ChallengeButton()
+    /// <param name="chat">None before sign-in, when no challenge can come.</param>
+    public ChallengeButton(ChatGlobalManager? chat, WindowsManager windows, ChallengeManager? duels)
     {
+        (control, this.windows, this.duels) = (chat?.Control, windows, duels);
         button = Add(
             PrimaryButton("Demo/FriendsMenu/Challenges", OnClick, "SwordCross").Named("Demo/FriendsMenu/Challenges")
         );
@@ -22,36 +27,34 @@ public sealed class ChallengeButton : Widget
         ShowWhilePending();
     }
 
-    private static PrivateControl? Control => ChatGlobalManager.Instance?.Control;
-
     private void OnNotify(Type kind)
     {
         if (UiBadgeNotificationManager.AreRelated(kind, typeof(ChallengeMatch)))
             ShowWhilePending();
     }
 
-    private void ShowWhilePending() => button.Active = Control?.PendingPracticeMatches.Count > 0;
+    private void ShowWhilePending() => button.Active = control?.PendingPracticeMatches.Count > 0;
 
     private void OnClick()
     {
-        if (Control?.PendingPracticeMatches is not [var challenge, ..])
+        if (control?.PendingPracticeMatches is not [var challenge, ..])
         {
             button.Active = false;
             return;
         }
         button.Active = false;
         var mode = challenge.isClassic ? "MainMenu/GameMode/Classic" : "MainMenu/GameMode/Skirmish";
-        WindowsManager.Instance.OpenWindow<PlayerQuestion>(
+        windows.OpenWindow<PlayerQuestion>(
             new PlayerQuestionData(
                 challenge.playerName,
                 "Demo/FriendsMenu/ReceiveChallenge",
                 "Demo/MainMenu/OK",
-                () => ChallengeManager.Instance?.AcceptPracticeChallenge(),
+                () => duels?.AcceptPracticeChallenge(),
                 "Demo/MainMenu/CancelButton"
             )
             {
                 Values = [Localisation.Current.Get(mode)],
-                No = () => ChallengeManager.Instance?.CancelPracticeMatchAndRefresh(),
+                No = () => duels?.CancelPracticeMatchAndRefresh(),
             }
         );
     }

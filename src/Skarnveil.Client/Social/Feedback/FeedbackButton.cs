@@ -13,11 +13,12 @@ public sealed class FeedbackButton : Widget
     private readonly TolvaneButton button;
     private readonly Node badge;
     private readonly string? eventToToggle;
+    private readonly WindowsManager windows;
 
     /// <param name="eventToToggle">The id of a live event while which the button stays hidden, if any.</param>
-    public FeedbackButton(string? eventToToggle = null)
+    public FeedbackButton(WindowsManager windows, string? eventToToggle = null)
     {
-        this.eventToToggle = eventToToggle;
+        (this.windows, this.eventToToggle) = (windows, eventToToggle);
         button = Add(Button("Demo/Feedback/Open", OpenFeedbackMenu, "CommentQuoteOutline").Named("Demo/Feedback/Open"));
         badge = button.Add(
             Stack(Icon("Exclamation", 26, Theme.Ink)).On(Theme.Chosen).Sized(34).At(Anchors.TopRight, -10)
@@ -38,7 +39,7 @@ public sealed class FeedbackButton : Widget
 
     public void OpenFeedbackMenu()
     {
-        var window = WindowsManager.Instance.OpenWindow<GiveFeedbackMenuDemo>();
+        var window = windows.OpenWindow<GiveFeedbackMenuDemo>();
         window.OnCloseWindow += Refresh;
     }
 }

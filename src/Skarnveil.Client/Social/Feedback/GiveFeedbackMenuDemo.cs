@@ -17,10 +17,12 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
     private readonly TolvaneButton submitButton;
     private readonly TolvaneButton closeButton;
     private readonly IReadOnlyList<FeedbackQuestionItem> questionsItems;
+    private readonly WindowsManager windows;
 
-    public GiveFeedbackMenuDemo()
+    public GiveFeedbackMenuDemo(WindowsManager windows)
         : base(WindowType.Popup)
     {
+        this.windows = windows;
         var liked = new MultipleChoiceQuestionItem(
             "liked",
             "Demo/Feedback/Liked",
@@ -100,7 +102,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             base.Close();
             return;
         }
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             onCloseKey,
             localizeTexts: true,
             closeOnEsc: true,
@@ -109,7 +111,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             null,
             () =>
             {
-                WindowsManager.Instance.HidePopUp();
+                windows.HidePopUp();
                 base.Close();
             }
         );
@@ -137,7 +139,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             {
                 if (outcome.Result is not null)
                 {
-                    WindowsManager.Instance.ShowPopUp(
+                    windows.ShowPopUp(
                         thanksForFeedbackKey,
                         localizeTexts: true,
                         closeOnEsc: true,

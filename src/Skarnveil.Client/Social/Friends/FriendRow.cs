@@ -13,7 +13,7 @@ public sealed class FriendRow : Widget
     private readonly Sprite connectedImage = Icon("Circle", 22);
     private readonly Sprite notConnected = Icon("CircleOutline", 22, Theme.Muted);
 
-    public FriendRow(Friend friend, ChatPlayerStatus status, Action challenge, Action delete)
+    public FriendRow(Friend friend, WindowsManager windows, ChatPlayerStatus status, Action challenge, Action delete)
     {
         Name = $"Friend/{friend.id}";
         UpdateStatusColor(status);
@@ -21,7 +21,7 @@ public sealed class FriendRow : Widget
             Row(
                     Stack(connectedImage, notConnected).Sized(22, 22),
                     PlayerText(friend.name, Theme.NameText).Flexible(),
-                    IconButton("AccountDetails", () => PlayerProfileMenu.ShowFor(friend.id))
+                    IconButton("AccountDetails", () => PlayerProfileMenu.ShowFor(windows, friend.id))
                         .Named($"Friend/{friend.id}/Profile")
                         .WithTooltip("Demo/FriendsMenu/Profile"),
                     Button("Demo/FriendsMenu/Challenge", challenge, "SwordCross")

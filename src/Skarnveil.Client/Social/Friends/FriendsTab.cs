@@ -20,9 +20,13 @@ public sealed class FriendsTab : Widget
     private readonly Dictionary<string, string> blockedNames = new(StringComparer.Ordinal);
     private readonly TolvaneText emptyText = Label("Demo/FriendsMenu/NoFriends").Centred().Coloured(Theme.Muted);
     private readonly TolvaneInputField inputFieldUserName;
+    private readonly ChatGlobalManager? chat;
+    private readonly WindowsManager windows;
+    private readonly ChallengeManager? duels;
 
-    public FriendsTab()
+    public FriendsTab(ChatGlobalManager? chat, WindowsManager windows, ChallengeManager? duels)
     {
+        (this.chat, this.windows, this.duels) = (chat, windows, duels);
         inputFieldUserName = TextInput("Demo/FriendsMenu/NameHint", _ => AddFriend());
         inputFieldUserName.Named("Demo/FriendsMenu/Name");
         Add(
@@ -40,10 +44,10 @@ public sealed class FriendsTab : Widget
                 .Spaced(Theme.Gap)
                 .Fill()
         );
-        if (ChatGlobalManager.Instance is { } chat)
+        if (chat is { } presence)
         {
-            chat.OnRefreshFriendsStatus += FillList;
-            WhenDestroyed(() => chat.OnRefreshFriendsStatus -= FillList);
+            presence.OnRefreshFriendsStatus += FillList;
+            WhenDestroyed(() => presence.OnRefreshFriendsStatus -= FillList);
         }
     }
 
@@ -51,21 +55,20 @@ public sealed class FriendsTab : Widget
 
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
 
-    private static ChatGlobalManager? Chat => ChatGlobalManager.Instance;
-
     public void FillList()
     {
-        var friends = FriendsOrder.Sorted(Player.friendsData.friendList, id => Chat?.GetPlayerStatus(id) ?? default);
+        var friends = FriendsOrder.Sorted(Player.friendsData.friendList, id => chat?.GetPlayerStatus(id) ?? default);
         friendsContainer.SetChildren(
             friends.Select(friend => new FriendRow(
                 friend,
-                Chat?.GetPlayerStatus(friend.id) ?? default,
+                windows,
+                chat?.GetPlayerStatus(friend.id) ?? default,
                 () => StartChallengeWithUser(friend.name, friend.id),
                 () => DeleteFriendOpenPopup(friend)
             ))
         );
         emptyText.Active = friends.Count == 0;
-        var blocked = Chat?.blockedPlayers ?? [];
+        var blocked = chat?.blockedPlayers ?? [];
         blockedContainer.SetChildren(
             blocked.Select(id => new BlockedRow(id, blockedNames.GetValueOrDefault(id, ""), () => Unblock(id)))
         );
@@ -87,7 +90,7 @@ public sealed class FriendsTab : Widget
         List<string> ids =
         [
             .. Player.friendsData.friendList.Select(friend => friend.id),
-            .. Chat?.blockedPlayers ?? [],
+            .. chat?.blockedPlayers ?? [],
         ];
         if (ids.Count == 0)
             return;
@@ -107,15 +110,15 @@ public sealed class FriendsTab : Widget
 
     private void Unblock(string playerId)
     {
-        Chat?.UnblockPlayer(playerId);
+        chat?.UnblockPlayer(playerId);
         FillList();
     }
 
-    public static void StartChallengeWithUser(string userName, string playerId) =>
-        ChallengeManager.Instance?.OpenStartChallengeWindow(new(userName, playerId));
+    private void StartChallengeWithUser(string userName, string playerId) =>
+        duels?.OpenStartChallengeWindow(new(userName, playerId));
 
     public void DeleteFriendOpenPopup(Friend friend) =>
-        WindowsManager.Instance.OpenWindow<PlayerQuestion>(
+        windows.OpenWindow<PlayerQuestion>(
             new PlayerQuestionData(
                 friend.name,
                 "Demo/FriendsMenu/DeleteFriendConfirmation",
@@ -135,7 +138,7 @@ public sealed class FriendsTab : Widget
         if (!FriendsOrder.IsValidFriendName(name, Player.playerName, Player.friendsData.friendList))
         {
             CustomDebug.LogWarning("Ignore adding own player or empty as friend");
-            WindowsManager.Instance.ShowPopUp("Demo/FriendsMenu/InvalidName", true, true, "MainMenu/General/OK");
+            windows.ShowPopUp("Demo/FriendsMenu/InvalidName", true, true, "MainMenu/General/OK");
             return;
         }
         Befriend(name).Forget();
@@ -152,9 +155,9 @@ public sealed class FriendsTab : Widget
             CantFind(name);
     }
 
-    private static void CantFind(string name)
+    private void CantFind(string name)
     {
         CustomDebug.LogWarning($"User for add friend not found: {name}");
-        WindowsManager.Instance.ShowPopUp("Demo/FriendsMenu/CantFind", true, true, "MainMenu/General/OK");
+        windows.ShowPopUp("Demo/FriendsMenu/CantFind", true, true, "MainMenu/General/OK");
     }
 }

@@ -3,9 +3,13 @@ namespace Skarnveil.Client.Social.Friends;
 /// <summary>The social menu's friends tab.</summary>
 public sealed class FriendsWindowTab : WindowTabBase<SocialMenuWindow>
 {
-    public FriendsWindowTab() => Add(Friends.Fill());
+    public FriendsWindowTab(FriendsTab friends)
+    {
+        Friends = friends;
+        Add(friends.Fill());
+    }
 
-    public FriendsTab Friends { get; } = new();
+    public FriendsTab Friends { get; }
 
     public override void ToFocus() => Friends.Refresh();
 

@@ -7,6 +7,7 @@ using Skarnveil.Protocol.Items;
 namespace Skarnveil.Client.Social.Profile;
 
 /// <summary>The signed-in player's avatar and its border. A choice takes effect once the server has saved it.</summary>
+[MadeOnFirstNeed]
 public sealed class PlayerAvatarDataManager
 {
     private readonly Queue<Choice> waiting = new();

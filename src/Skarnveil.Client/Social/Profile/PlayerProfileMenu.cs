@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Protocol.Profiles;
 
@@ -11,10 +12,18 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
 {
     private readonly TolvaneText loadingHolder = Label("MainMenu/GenericWait").Centred().Shown(false);
 
-    public PlayerProfileMenu()
+    private readonly PlayerProfiles profiles;
+
+    public PlayerProfileMenu(
+        PlayerProfiles profiles,
+        AlliancesManager alliances,
+        WindowsManager windows,
+        UIMessageController messages
+    )
         : base(WindowType.Popup)
     {
-        AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(), "Account");
+        this.profiles = profiles;
+        AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(alliances, windows, messages), "Account");
         AddTab("PlayerProfile/Tabs/Ranked", new RankedTab(), "ShieldCrown");
         AddTab("PlayerProfile/Tabs/Titles", new TitleTab(), "FormatTitle");
         AddTab("PlayerProfile/Tabs/Avatars", new AvatarTab(), "AccountBox");
@@ -31,8 +40,8 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
     public PlayerProfileMenuContext? Context => data as PlayerProfileMenuContext;
 
     /// <summary>Opens the profile of a real player, over the windows that are open.</summary>
-    public static void ShowFor(string playerId) =>
-        WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(playerId));
+    public static void ShowFor(WindowsManager windows, string playerId) =>
+        windows.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(playerId));
 
     public bool IsCurrentPlayer => PlayerProfiles.IsCurrentPlayer(Context);
 
@@ -42,7 +51,7 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
     public override void Open()
     {
         TabButtons.Active = IsCurrentPlayer;
-        if (PlayerProfiles.Instance.Find(Context) is { } found)
+        if (profiles.Find(Context) is { } found)
         {
             Show(found);
             return;
@@ -69,7 +78,7 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
     /// </summary>
     private async Task Fetch(PlayerProfileMenuContext context)
     {
-        var record = await PlayerProfiles.Instance.FetchAsync(context);
+        var record = await profiles.FetchAsync(context);
         if (!IsAlive || !IsOpen() || Context != context)
             return;
         if (record is null)

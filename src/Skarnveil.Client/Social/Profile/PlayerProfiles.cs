@@ -9,6 +9,7 @@ namespace Skarnveil.Client.Social.Profile;
 /// The profiles that the profile window shows. Another player's is fetched, and read again when it is shown once it is
 /// older than a minute, since they go on playing; the signed-in player's is made afresh from what the game holds.
 /// </summary>
+[MadeOnFirstNeed]
 public sealed class PlayerProfiles
 {
     private const int StandInCandidates = 20;

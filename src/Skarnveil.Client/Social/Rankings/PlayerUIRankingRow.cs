@@ -9,7 +9,7 @@ namespace Skarnveil.Client.Social.Rankings;
 /// A player's row of a ranking list: place, portrait, name and alliance, and points with the season's icon. A press
 /// opens that player's profile.
 /// </summary>
-public sealed class PlayerUIRankingRow : UIRankingRow
+public sealed class PlayerUIRankingRow(WindowsManager windows) : UIRankingRow
 {
     private const float AvatarSide = 52;
 
@@ -39,7 +39,7 @@ public sealed class PlayerUIRankingRow : UIRankingRow
                     PointsText(points)
                 )
                 .Spaced(Theme.Gap),
-            () => PlayerProfileMenu.ShowFor(row.PlayerId ?? ""),
+            () => PlayerProfileMenu.ShowFor(windows, row.PlayerId ?? ""),
             ButtonLook.Tile with
             {
                 Plate = row.OwnPlayer ? Theme.Chosen : Theme.Tile,

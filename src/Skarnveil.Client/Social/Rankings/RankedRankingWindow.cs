@@ -17,7 +17,7 @@ public sealed class RankedRankingWindow : GameWindow
     private readonly LeaderboardTab alliancesTab;
     private readonly LeaderboardTab draftTab;
 
-    public RankedRankingWindow()
+    public RankedRankingWindow(WindowsManager windows)
         : base(WindowType.Popup)
     {
         var kinds = new ToggleGroup();
@@ -28,7 +28,7 @@ public sealed class RankedRankingWindow : GameWindow
             provider = new AllianceRankingDataProvider(),
         };
         draftTab = new(this, Tab("MainMenu/RankedWindow/DraftAlliances", kinds));
-        listController = new(tabRow);
+        listController = new(windows, tabRow);
         Body = new WindowFrame(listController.Title, Close, listController).Wide(1100);
         MakeDismissible();
     }

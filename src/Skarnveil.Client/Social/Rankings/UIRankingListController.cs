@@ -30,11 +30,13 @@ public sealed class UIRankingListController : LinearLayout
     private int refreshes;
     private bool showCurrent = true;
     private bool showTimer = true;
+    private readonly WindowsManager windows;
 
     /// <summary>The list's header begins with the tabs of its window, before the switch between seasons.</summary>
-    public UIRankingListController(params IEnumerable<Node> tabs)
+    public UIRankingListController(WindowsManager windows, params IEnumerable<Node> tabs)
         : base(Axis.Vertical)
     {
+        this.windows = windows;
         Spacing = Theme.Gap;
         changeSeasonButton = Button(LastSeasonTerm, ChangeSeasonButtonClick, "History")
             .Named("MainMenu/RankedWindow/SeasonButton");
@@ -162,9 +164,10 @@ public sealed class UIRankingListController : LinearLayout
         highlighted.SetChildren([RowOf(own).Fill()]);
     }
 
-    private static UIRankingRow RowOf(RankingRowData data)
+    private UIRankingRow RowOf(RankingRowData data)
     {
-        UIRankingRow row = data is AllianceRankingRowData ? new AllianceUIRankingRow() : new PlayerUIRankingRow();
+        UIRankingRow row =
+            data is AllianceRankingRowData ? new AllianceUIRankingRow() : new PlayerUIRankingRow(windows);
         row.Config(data);
         return row;
     }

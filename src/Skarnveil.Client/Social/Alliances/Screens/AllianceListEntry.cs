@@ -18,8 +18,12 @@ public sealed class AllianceListEntry : Widget
     private readonly TolvaneButton rejectButton;
 
     /// <summary>A list's entry joins; an invitation's accepts and may also be turned down.</summary>
-    public AllianceListEntry(bool isInvitation = false)
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+
+    public AllianceListEntry(AlliancesManager alliances, WindowsManager windows, bool isInvitation = false)
     {
+        (this.alliances, this.windows) = (alliances, windows);
         IsInvitation = isInvitation;
         JoinButton = PrimaryButton(isInvitation ? "SocialMenu/Alliances/Accept" : "SocialMenu/Alliances/Join", Join)
             .Sized(230, Theme.ControlHeight);
@@ -98,17 +102,16 @@ public sealed class AllianceListEntry : Widget
 
     private async Task Join(Group alliance)
     {
-        var alliances = AlliancesManager.Instance;
         var joined = IsInvitation
-            ? await AllianceWaiting.Run(() => alliances.AcceptInvitationAsync(alliance.GroupId))
-            : await AllianceWaiting.Run(() => alliances.JoinGroupAsync(alliance.GroupId)) is not null;
+            ? await AllianceWaiting.Run(windows, () => alliances.AcceptInvitationAsync(alliance.GroupId))
+            : await AllianceWaiting.Run(windows, () => alliances.JoinGroupAsync(alliance.GroupId)) is not null;
         if (joined)
             OnAllianceJoin?.Invoke(alliance);
     }
 
     private async Task Dismiss(Group alliance)
     {
-        if (await AllianceWaiting.Run(() => AlliancesManager.Instance.RejectInvitationAsync(alliance.GroupId)))
+        if (await AllianceWaiting.Run(windows, () => alliances.RejectInvitationAsync(alliance.GroupId)))
             OnRejectInvitation?.Invoke(alliance);
     }
 

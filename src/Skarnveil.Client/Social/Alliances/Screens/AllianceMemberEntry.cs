@@ -17,8 +17,17 @@ public sealed class AllianceMemberEntry : Widget
 
     private readonly Sprite status = Icon("Circle", 18);
 
-    public AllianceMemberEntry(Group group, GroupMember member, int index, Action<GroupMember> onClick)
+    private readonly ChatGlobalManager? chat;
+
+    public AllianceMemberEntry(
+        ChatGlobalManager? chat,
+        Group group,
+        GroupMember member,
+        int index,
+        Action<GroupMember> onClick
+    )
     {
+        this.chat = chat;
         Member = member;
         Name = $"AllianceMember/{member.Id}";
         var avatar = new AvatarDisplay(56);
@@ -61,10 +70,10 @@ public sealed class AllianceMemberEntry : Widget
         );
         this.High(Height);
         RefreshStatus();
-        if (ChatGlobalManager.Instance is { } chat)
+        if (chat is { } presence)
         {
-            chat.OnRefreshFriendsStatus += RefreshStatus;
-            WhenDestroyed(() => chat.OnRefreshFriendsStatus -= RefreshStatus);
+            presence.OnRefreshFriendsStatus += RefreshStatus;
+            WhenDestroyed(() => presence.OnRefreshFriendsStatus -= RefreshStatus);
         }
     }
 
@@ -81,7 +90,7 @@ public sealed class AllianceMemberEntry : Widget
     {
         if (Member.Id == "")
             return;
-        status.Colour = (ChatGlobalManager.Instance?.GetPlayerStatus(Member.Id) ?? default) switch
+        status.Colour = (chat?.GetPlayerStatus(Member.Id) ?? default) switch
         {
             ChatPlayerStatus.Connected => new Colour(0, 1, 0, 1),
             ChatPlayerStatus.Away => Away,

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
@@ -8,8 +9,11 @@ public sealed class AllianceMemberList : Widget
     private readonly TolvaneText memberLabel = Literal("", Theme.CaptionText);
     private readonly LinearLayout entryHolder = Column().Spaced(4);
 
-    public AllianceMemberList()
+    private readonly ChatGlobalManager? chat;
+
+    public AllianceMemberList(ChatGlobalManager? chat)
     {
+        this.chat = chat;
         Add(Column(memberLabel, Scroll(entryHolder).Flexible()).Spaced(Theme.SmallGap).Fill());
     }
 
@@ -23,7 +27,7 @@ public sealed class AllianceMemberList : Widget
         memberLabel.Text = $"{Localisation.Current.Get("SocialMenu/Alliances/Members")} {members.Count}/{most}";
         entryHolder.SetChildren(
             Ordered(group, members)
-                .Select((member, index) => new AllianceMemberEntry(group, member, index + 1, Clicked))
+                .Select((member, index) => new AllianceMemberEntry(chat, group, member, index + 1, Clicked))
         );
     }
 

@@ -19,10 +19,14 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
     private readonly TolvaneButton kickPlayerButton;
     private readonly TolvaneButton quitButton;
     private readonly Widget panel;
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+    private readonly ChallengeManager? duels;
 
-    public AllianceMemberOptionsPopup()
+    public AllianceMemberOptionsPopup(AlliancesManager alliances, WindowsManager windows, ChallengeManager? duels)
         : base(WindowType.Popup)
     {
+        (this.alliances, this.windows, this.duels) = (alliances, windows, duels);
         MakeDismissible();
         addAsFriendButton = Button("MainMenu/Chat/AddFriend", AddFriend, "AccountPlus");
         viewProfileButton = Button("SocialMenu/Alliances/ViewProfile", ViewProfile, "AccountDetails");
@@ -79,7 +83,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         }
         var rights = new AllianceMemberRights(
             member,
-            AlliancesManager.Instance.CurrentPlayerData,
+            alliances.CurrentPlayerData,
             PlayerDataManager.singletonManager.friendsData.IsFriend(member.Id)
         );
         challengeButton.Active = rights.ShowsChallenge;
@@ -99,7 +103,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
     {
         if (Member is not { } member)
             return;
-        ChallengeManager.Instance?.OpenStartChallengeWindow(new(member.name, member.Id));
+        duels?.OpenStartChallengeWindow(new(member.name, member.Id));
         Close();
     }
 
@@ -111,12 +115,12 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         Befriend(member.Id).Forget();
     }
 
-    private static async Task Befriend(string id)
+    private async Task Befriend(string id)
     {
         if (await PlayerDataManager.singletonManager.AddFriendToListAsync(id))
-            WindowsManager.Instance.HidePopUp();
+            windows.HidePopUp();
         else
-            WindowsManager.Instance.ShowPopUp(
+            windows.ShowPopUp(
                 "CustomErrors/ErrorServerScript",
                 localizeTexts: true,
                 closeOnEsc: true,
@@ -129,7 +133,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         if (Member is not { } member)
             return;
         viewProfileButton.Interactable = false;
-        PlayerProfileMenu.ShowFor(member.Id);
+        PlayerProfileMenu.ShowFor(windows, member.Id);
         Close();
     }
 
@@ -144,7 +148,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         }
         // The text is formatted here, so the popup translates nothing: its buttons are translated here too.
         var texts = Localisation.Current;
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             texts.Format("SocialMenu/Alliances/ConfirmTransferLeadership", member.name),
             localizeTexts: false,
             closeOnEsc: true,
@@ -160,25 +164,22 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
     }
 
     private void ChangeRole(GroupMember member, GroupRole role) =>
-        Act(
-                member.Role < role ? promoteButton : demoteButton,
-                () => AlliancesManager.Instance.SetMemberRoleAsync(member, role)
-            )
+        Act(member.Role < role ? promoteButton : demoteButton, () => alliances.SetMemberRoleAsync(member, role))
             .Forget();
 
     private void Kick()
     {
         if (Member is { } member)
-            Act(kickPlayerButton, () => AlliancesManager.Instance.KickMemberAsync(member)).Forget();
+            Act(kickPlayerButton, () => alliances.KickMemberAsync(member)).Forget();
     }
 
-    private void Quit() => Act(quitButton, AlliancesManager.Instance.ExitCurrentGroupAsync).Forget();
+    private void Quit() => Act(quitButton, alliances.ExitCurrentGroupAsync).Forget();
 
     /// <summary>A failure leaves this window open, with the used button no longer to be pressed.</summary>
     private async Task Act(TolvaneButton used, Func<Task<bool>> call)
     {
         used.Interactable = false;
-        if (await AllianceWaiting.Run(call))
+        if (await AllianceWaiting.Run(windows, call))
             Close();
     }
 }

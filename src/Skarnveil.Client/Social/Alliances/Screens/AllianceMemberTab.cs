@@ -1,3 +1,5 @@
+using Skarnveil.Client.Social.Chat;
+
 namespace Skarnveil.Client.Social.Alliances.Screens;
 
 /// <summary>What a member sees: the alliance at large, or its trophies, whichever was last chosen.</summary>
@@ -7,8 +9,10 @@ public sealed class AllianceMemberTab : Widget
     private readonly TolvaneToggle trophiesButton;
     private bool onTrophyTab;
 
-    public AllianceMemberTab()
+    public AllianceMemberTab(AlliancesManager alliances, WindowsManager windows, ChatGlobalManager? chat)
     {
+        GeneralView = new(alliances, windows, chat);
+        TrophiesView = new(alliances, windows);
         var group = new ToggleGroup();
         generalButton = Tab("SocialMenu/Alliances/General", group, icon: "ShieldHome");
         trophiesButton = Tab("SocialMenu/Alliances/Trophies", group, icon: "Trophy");
@@ -24,9 +28,9 @@ public sealed class AllianceMemberTab : Widget
         );
     }
 
-    public AllianceView GeneralView { get; } = new();
+    public AllianceView GeneralView { get; }
 
-    public AllianceTrophiesView TrophiesView { get; } = new();
+    public AllianceTrophiesView TrophiesView { get; }
 
     public void Initialize()
     {

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
@@ -9,8 +11,16 @@ public sealed class AllianceSearchTab : Widget
     private readonly TolvaneToggle createButton;
     private bool onCreateTab;
 
-    public AllianceSearchTab()
+    public AllianceSearchTab(
+        AlliancesManager alliances,
+        WindowsManager windows,
+        ChatGlobalManager? chat,
+        InventoryManager inventory
+    )
     {
+        JoinMenu = new(alliances, windows);
+        CreateMenu = new(alliances, windows, inventory);
+        AllianceView = new(alliances, windows, chat);
         var group = new ToggleGroup();
         joinButton = Tab("SocialMenu/Alliances/Join", group, icon: "AccountGroup");
         createButton = Tab("SocialMenu/Alliances/CreateTab", group, icon: "FlagPlus");
@@ -27,11 +37,11 @@ public sealed class AllianceSearchTab : Widget
         );
     }
 
-    public JoinAllianceMenu JoinMenu { get; } = new();
+    public JoinAllianceMenu JoinMenu { get; }
 
-    public CreateAllianceMenu CreateMenu { get; } = new();
+    public CreateAllianceMenu CreateMenu { get; }
 
-    public AllianceView AllianceView { get; } = new();
+    public AllianceView AllianceView { get; }
 
     public void Initialize()
     {

@@ -11,8 +11,12 @@ public sealed class AllianceTrophiesView : Widget
     private readonly TolvaneText achievedTrophiesCount = Literal("", Theme.CaptionText);
     private readonly LinearLayout trophyHolder = Column().Spaced(Theme.SmallGap);
 
-    public AllianceTrophiesView()
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+
+    public AllianceTrophiesView(AlliancesManager alliances, WindowsManager windows)
     {
+        (this.alliances, this.windows) = (alliances, windows);
         Add(
             Column(
                     Row(selectedBadgeDisplay, Column(selectedBadgeText, achievedTrophiesCount).Flexible())
@@ -42,7 +46,7 @@ public sealed class AllianceTrophiesView : Widget
         var achieved = 0;
         AllianceTrophy? featured = null;
         var entries = new List<AllianceTrophyEntry>();
-        foreach (var trophy in AlliancesManager.Instance.GetCurrentTrophies().Where(trophy => !trophy.IsHidden))
+        foreach (var trophy in alliances.GetCurrentTrophies().Where(trophy => !trophy.IsHidden))
         {
             if (trophy.CurrentTier > 0)
                 achieved++;
@@ -71,7 +75,7 @@ public sealed class AllianceTrophiesView : Widget
 
     private async Task DrawOwn()
     {
-        if (await AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: false) is not null)
+        if (await alliances.GetCurrentGroupAsync(forceRefresh: false) is not null)
             Draw();
     }
 
@@ -83,6 +87,5 @@ public sealed class AllianceTrophiesView : Widget
     }
 
     /// <summary>The highlight stays on the featured trophy.</summary>
-    public void HandleTrophyClick(AllianceTrophyEntry entry) =>
-        WindowsManager.Instance.OpenWindow<TrophyInfoPopup>(entry.Trophy);
+    public void HandleTrophyClick(AllianceTrophyEntry entry) => windows.OpenWindow<TrophyInfoPopup>(entry.Trophy);
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Protocol.Alliances;
 using Group = Skarnveil.Protocol.Alliances.Group;
 
@@ -25,8 +26,13 @@ public sealed partial class AllianceView : Widget
 
     public const string DraftRatingName = "AllianceDraftRating";
 
-    public AllianceView()
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+
+    public AllianceView(AlliancesManager alliances, WindowsManager windows, ChatGlobalManager? chat)
     {
+        (this.alliances, this.windows) = (alliances, windows);
+        MemberList = new(chat);
         toggleEditButton = IconButton("Pencil", OnToggleEditClicked)
             .Named("SocialMenu/Alliances/Edit")
             .WithTooltip("SocialMenu/Alliances/Edit");
@@ -66,7 +72,7 @@ public sealed partial class AllianceView : Widget
         content.Active = false;
     }
 
-    public AllianceMemberList MemberList { get; } = new();
+    public AllianceMemberList MemberList { get; }
 
     /// <summary>The alliance last drawn.</summary>
     public Group? Alliance { get; private set; }
@@ -99,8 +105,7 @@ public sealed partial class AllianceView : Widget
         icon.Draw(alliance.badge);
         LeaveEditing();
         toggleEditButton.Active =
-            alliance.GroupId == AlliancesManager.Instance.CurrentGroupId
-            && AllianceMemberRights.MayEdit(AlliancesManager.Instance.CurrentPlayerData);
+            alliance.GroupId == alliances.CurrentGroupId && AllianceMemberRights.MayEdit(alliances.CurrentPlayerData);
         nameText.Text = alliance.Name;
         regionText.Text = AllianceLanguages.RegionLine(alliance);
         ratingText.Initialize(alliance.Rating);
@@ -120,7 +125,7 @@ public sealed partial class AllianceView : Widget
             return;
         saveButton.Interactable = cancelButton.Interactable = true;
         descriptionText.Interactable =
-            alliance.CanEditDescription && AlliancesManager.Instance.CurrentPlayerData?.CanEditDescription != false;
+            alliance.CanEditDescription && alliances.CurrentPlayerData?.CanEditDescription != false;
         saveButton.Active = cancelButton.Active = languageDropdown.Active = privacyDropdown.Active = true;
         ResetChoices(alliance);
         toggleEditButton.Active = regionText.Active = false;
@@ -135,7 +140,7 @@ public sealed partial class AllianceView : Widget
     /// <summary>A failure keeps the edits, and gives the buttons back once the error is read.</summary>
     public void OnEditSave()
     {
-        if (Alliance is not { } alliance || alliance.GroupId != AlliancesManager.Instance.CurrentGroupId)
+        if (Alliance is not { } alliance || alliance.GroupId != alliances.CurrentGroupId)
             return;
         saveButton.Interactable = cancelButton.Interactable = false;
         Save().Forget();
@@ -143,13 +148,13 @@ public sealed partial class AllianceView : Widget
 
     private async Task DrawOwn()
     {
-        if (await AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: false) is { } current)
+        if (await alliances.GetCurrentGroupAsync(forceRefresh: false) is { } current)
             Draw(current.Group);
     }
 
     private async Task DrawListed(string groupId)
     {
-        if (await AlliancesManager.Instance.GetGroupByIdAsync(groupId) is { } alliance)
+        if (await alliances.GetGroupByIdAsync(groupId) is { } alliance)
             Draw(alliance);
     }
 
@@ -161,8 +166,9 @@ public sealed partial class AllianceView : Widget
             (GroupPrivacy)privacyDropdown.Value,
             codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)]
         );
-        var updated = await AllianceWaiting.Run(() =>
-            AlliancesManager.Instance.UpdateCurrentGroupAsync(description, privacy, region)
+        var updated = await AllianceWaiting.Run(
+            windows,
+            () => alliances.UpdateCurrentGroupAsync(description, privacy, region)
         );
         if (!IsAlive)
             return;
@@ -178,7 +184,7 @@ public sealed partial class AllianceView : Widget
     /// <summary>The options open at the member's entry, half its height below its top.</summary>
     public void OnMemberClicked(GroupMember member)
     {
-        var popup = WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(member);
+        var popup = windows.OpenWindow<AllianceMemberOptionsPopup>(member);
         if (popup is null || MemberList.Entries.FirstOrDefault(entry => entry.Member == member) is not { } entry)
             return;
         var corner = entry.Bounds.At(new(0, 0.5f));

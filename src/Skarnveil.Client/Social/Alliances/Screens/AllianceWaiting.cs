@@ -6,6 +6,6 @@ namespace Skarnveil.Client.Social.Alliances.Screens;
 /// </summary>
 public static class AllianceWaiting
 {
-    public static Task<T> Run<T>(Func<Task<T>> call) =>
-        WindowsManager.Instance.ShowPopUpWhile("MainMenu/GenericWait", call);
+    public static Task<T> Run<T>(WindowsManager windows, Func<Task<T>> call) =>
+        windows.ShowPopUpWhile("MainMenu/GenericWait", call);
 }

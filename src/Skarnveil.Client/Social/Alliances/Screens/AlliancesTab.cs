@@ -1,24 +1,37 @@
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Social.Chat;
+
 namespace Skarnveil.Client.Social.Alliances.Screens;
 
 /// <summary>The social menu's alliance tab: the player's alliance for a member, and finding or founding one otherwise.</summary>
 public sealed class AlliancesTab : WindowTabBase<SocialMenuWindow>
 {
-    public AlliancesTab()
+    private readonly AlliancesManager alliances;
+
+    public AlliancesTab(
+        AlliancesManager alliances,
+        WindowsManager windows,
+        ChatGlobalManager? chat,
+        InventoryManager inventory
+    )
     {
+        this.alliances = alliances;
+        MemberVariant = new(alliances, windows, chat);
+        NotMemberVariant = new(alliances, windows, chat, inventory);
         MemberVariant.Active = false;
         NotMemberVariant.Active = false;
         Add(Stack(MemberVariant.Fill(), NotMemberVariant.Fill()).Fill());
     }
 
-    public AllianceMemberTab MemberVariant { get; } = new();
+    public AllianceMemberTab MemberVariant { get; }
 
-    public AllianceSearchTab NotMemberVariant { get; } = new();
+    public AllianceSearchTab NotMemberVariant { get; }
 
     public override void ToFocus() => Refresh();
 
     public void Refresh()
     {
-        if (AlliancesManager.Instance.IsInGroup)
+        if (alliances.IsInGroup)
         {
             NotMemberVariant.Active = false;
             MemberVariant.Initialize();

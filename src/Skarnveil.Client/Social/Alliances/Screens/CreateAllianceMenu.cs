@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Alliances;
@@ -19,8 +20,13 @@ public sealed class CreateAllianceMenu : Widget
         .Coloured(Theme.Muted)
         .Named("SocialMenu/Alliances/CreateShortOf");
 
-    public CreateAllianceMenu()
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+    private readonly InventoryManager inventory;
+
+    public CreateAllianceMenu(AlliancesManager alliances, WindowsManager windows, InventoryManager inventory)
     {
+        (this.alliances, this.windows, this.inventory) = (alliances, windows, inventory);
         CreateButton.Name = "SocialMenu/Alliances/Create";
         CreateButton.OnClick += TryCreateAlliance;
         Add(
@@ -69,7 +75,7 @@ public sealed class CreateAllianceMenu : Widget
     private void ShowWhatIsShort(Price? price)
     {
         var currency = price?.currency.Reference?.type;
-        var owned = currency is { } type ? InventoryManager.Instance.GetOwnedCount(type) : 0;
+        var owned = currency is { } type ? inventory.GetOwnedCount(type) : 0;
         shortOf.Active = currency is not null && owned < price!.amount;
         if (shortOf.Active)
             shortOf.SetTerm(
@@ -92,8 +98,9 @@ public sealed class CreateAllianceMenu : Widget
             (GroupPrivacy)privacyDropdown.Value,
             codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)]
         );
-        var founded = await AllianceWaiting.Run(() =>
-            AlliancesManager.Instance.CreateGroupAsync(name, description, privacy, region, "", 0)
+        var founded = await AllianceWaiting.Run(
+            windows,
+            () => alliances.CreateGroupAsync(name, description, privacy, region, "", 0)
         );
         if (founded is not null)
             OnAllianceCreate?.Invoke();

@@ -15,8 +15,12 @@ public sealed class JoinAllianceMenu : Widget
     private readonly TolvaneButton searchButton;
     private readonly TolvaneText emptyText = Label("SocialMenu/Alliances/NoneFound").Centred().Coloured(Theme.Muted);
 
-    public JoinAllianceMenu()
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+
+    public JoinAllianceMenu(AlliancesManager alliances, WindowsManager windows)
     {
+        (this.alliances, this.windows) = (alliances, windows);
         searchInput = TextInput("SocialMenu/Alliances/SearchHint", _ => FillOpenAlliances());
         searchButton = PrimaryButton("SocialMenu/Alliances/Search", FillOpenAlliances, "Magnify");
         OpenAlliancesHolder = Recycling<Group, AllianceListEntry>(
@@ -89,7 +93,7 @@ public sealed class JoinAllianceMenu : Widget
 
     private async Task FillInvitations()
     {
-        var invitations = await AlliancesManager.Instance.FetchGroupInvitationsAsync(forceRefresh: false);
+        var invitations = await alliances.FetchGroupInvitationsAsync(forceRefresh: false);
         if (invitations is null)
         {
             Loading = false;
@@ -108,7 +112,7 @@ public sealed class JoinAllianceMenu : Widget
 
     private async Task FillList(string filter)
     {
-        var list = await AlliancesManager.Instance.GetGroupListAsync(filter);
+        var list = await alliances.GetGroupListAsync(filter);
         MenuLoadingController.HideLoading();
         if (!IsAlive)
             return;
@@ -121,7 +125,7 @@ public sealed class JoinAllianceMenu : Widget
 
     private AllianceListEntry MakeCell()
     {
-        var cell = new AllianceListEntry();
+        var cell = new AllianceListEntry(alliances, windows);
         cell.OnAllianceJoin += _ => OnAllianceJoin?.Invoke();
         cell.OnInfoClick += alliance => OnDisplayAlliance?.Invoke(alliance);
         return cell;
@@ -138,7 +142,7 @@ public sealed class JoinAllianceMenu : Widget
 
     private AllianceListEntry Invitation(Group alliance)
     {
-        var entry = new AllianceListEntry(isInvitation: true);
+        var entry = new AllianceListEntry(alliances, windows, isInvitation: true);
         entry.Initialize(alliance);
         entry.OnAllianceJoin += _ => OnAllianceJoin?.Invoke();
         entry.OnRejectInvitation += _ =>

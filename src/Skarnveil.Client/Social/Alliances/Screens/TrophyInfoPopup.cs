@@ -14,10 +14,13 @@ public sealed class TrophyInfoPopup : GameWindow
     private readonly TolvaneText trophyDescription = Literal("", Theme.BodyText).Centred();
     private readonly Widget progressHolder = Stack();
     private readonly TolvaneToggle toggle;
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
 
-    public TrophyInfoPopup()
+    public TrophyInfoPopup(AlliancesManager alliances, WindowsManager windows)
         : base(WindowType.Popup)
     {
+        (this.alliances, this.windows) = (alliances, windows);
         MakeDismissible();
         toggle = Checkbox("SocialMenu/Alliances/Trophies/Feature", onChanged: HandleFeatureTrophy);
         Body = Panel(
@@ -51,8 +54,7 @@ public sealed class TrophyInfoPopup : GameWindow
         var (bar, counter) = TrophyProgress.Of(trophy);
         progressHolder.SetChildren([Row(bar.Flexible(), counter).Spaced(Theme.Gap).Fill()]);
         progressHolder.Active = bar.Active;
-        toggle.Active =
-            trophy.CurrentTier >= 1 && AllianceMemberRights.MayEdit(AlliancesManager.Instance.CurrentPlayerData);
+        toggle.Active = trophy.CurrentTier >= 1 && AllianceMemberRights.MayEdit(alliances.CurrentPlayerData);
         toggle.SetIsOnWithoutNotify(trophy.IsFeatured);
         var isDefault = trophy.GetID() == ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy?.id;
         toggle.Interactable = !(trophy.IsFeatured && isDefault);
@@ -66,14 +68,14 @@ public sealed class TrophyInfoPopup : GameWindow
     {
         if (Trophy is not { } trophy)
             return;
-        var badge = value ? trophy.GetCurrentStatus() : AlliancesManager.Instance.TrophyController.DefaultTrophy;
+        var badge = value ? trophy.GetCurrentStatus() : alliances.TrophyController.DefaultTrophy;
         if (badge is not null)
             Feature(badge).Forget();
     }
 
     private async Task Feature(GroupBadge badge)
     {
-        if (await AllianceWaiting.Run(() => AlliancesManager.Instance.SetCurrentBadgeAsync(badge)))
+        if (await AllianceWaiting.Run(windows, () => alliances.SetCurrentBadgeAsync(badge)))
             Close();
     }
 }

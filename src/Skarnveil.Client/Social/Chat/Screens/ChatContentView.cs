@@ -17,12 +17,22 @@ public sealed class ChatContentView : Widget
     private readonly RecyclingList<ChatEntry, ChatEntryView> list;
     private readonly List<CachedMessage> cachedMessages = [];
     private readonly TolvaneText emptyText = Label("MainMenu/Chat/Empty").Centred().Coloured(Theme.Muted);
+    private readonly ChatGlobalManager? chat;
     private double lastRefresh;
 
-    public ChatContentView(Action<ChatMessageUI> showOptions)
+    public ChatContentView(
+        ChatGlobalManager? chat,
+        WindowsManager windows,
+        UIMessageController messages,
+        Action<ChatMessageUI> showOptions
+    )
     {
+        this.chat = chat;
         list = RecyclingColumn<ChatEntry, ChatEntryView>(
-            () => new ChatEntryView(showOptions).With(view => view.MessageUI.OnMessageUpdated += Resize),
+            () =>
+                new ChatEntryView(windows, messages, showOptions).With(view =>
+                    view.MessageUI.OnMessageUpdated += Resize
+                ),
             (view, entry) => view.Show(entry),
             EstimatedHeight
         );
@@ -40,7 +50,7 @@ public sealed class ChatContentView : Widget
     /// </summary>
     public void CheckMessages(IReadOnlyList<ChatMessageData> messages, string playerId)
     {
-        if (ChatGlobalManager.Instance is { } chat)
+        if (chat is not null)
             TakeBack(chat);
         for (var index = 0; index < list.Items.Count; index++)
             if (list.Items[index] is var entry && entry.KeyShown != entry.message.dbKey)

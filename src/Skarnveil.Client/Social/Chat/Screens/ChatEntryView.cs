@@ -3,9 +3,9 @@ namespace Skarnveil.Client.Social.Chat.Screens;
 /// <summary>The bubble that shows whichever record of the list is at its place; it is used again as the list scrolls.</summary>
 public sealed class ChatEntryView : Widget
 {
-    public ChatEntryView(Action<ChatMessageUI> showOptions)
+    public ChatEntryView(WindowsManager windows, UIMessageController messages, Action<ChatMessageUI> showOptions)
     {
-        MessageUI = new ChatMessageUI(showOptions);
+        MessageUI = new ChatMessageUI(windows, messages, showOptions);
         Add(MessageUI);
     }
 

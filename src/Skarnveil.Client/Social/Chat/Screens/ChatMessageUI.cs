@@ -39,10 +39,13 @@ public sealed class ChatMessageUI : Widget
     private readonly TolvaneText deckText = PlayerText();
     private readonly TolvaneButton deckButton;
     private readonly LinearLayout layout;
+    private readonly WindowsManager windows;
+    private readonly UIMessageController messages;
     private bool isPlayerMessage;
 
-    public ChatMessageUI(Action<ChatMessageUI> showOptions)
+    public ChatMessageUI(WindowsManager windows, UIMessageController messages, Action<ChatMessageUI> showOptions)
     {
+        (this.windows, this.messages) = (windows, messages);
         friendHeader = new(isOwn: false, () => showOptions(this));
         messageButton = Button(Column(messageText, translatedMark).Spaced(4), OnMessagePressed);
         // A record that cannot be translated now keeps its look; it only ignores the pointer.
@@ -154,10 +157,10 @@ public sealed class ChatMessageUI : Widget
     {
         if (DeckSharing.ReadDeckString(CurrentMessage.data) is not { } deck)
         {
-            UIMessageController.Instance.ShowError("MenuDeck/Import/BadString");
+            messages.ShowError("MenuDeck/Import/BadString");
             return;
         }
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+        windows.OpenWindow<DeckInfoPopup>(
             new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Import, CheckOwnership: true)
         );
     }

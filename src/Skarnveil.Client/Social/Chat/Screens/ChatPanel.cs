@@ -1,5 +1,6 @@
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Duels;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Chat;
 
@@ -18,7 +19,10 @@ public sealed class ChatPanel : GameWindow
     private readonly LinearLayout tabContainer = Row().Spaced(Theme.SmallGap);
     private readonly Widget contents = Stack();
     private readonly Dictionary<string, ChatTab> tabs = new(StringComparer.Ordinal);
-    private readonly ChatPlayerOptionsPanel optionsPanel = new();
+    private readonly ChatGlobalManager? chat;
+    private readonly WindowsManager windows;
+    private readonly UIMessageController messages;
+    private readonly ChatPlayerOptionsPanel optionsPanel;
     private readonly TolvaneInputField inputField;
     private readonly TolvaneButton sendMessageButton;
     private readonly TolvaneText bannedMessage = Label("MainMenu/Chat/Banned").Coloured(Theme.Bad);
@@ -26,9 +30,17 @@ public sealed class ChatPanel : GameWindow
     private readonly TolvaneText typedCount = Literal("").Coloured(Theme.Muted);
     private ChatChannel? current;
 
-    public ChatPanel()
+    /// <param name="chat">None before sign-in, when the window shows no channel.</param>
+    public ChatPanel(
+        ChatGlobalManager? chat,
+        WindowsManager windows,
+        UIMessageController messages,
+        ChallengeManager? duels
+    )
         : base(WindowType.Popup)
     {
+        (this.chat, this.windows, this.messages) = (chat, windows, messages);
+        optionsPanel = new ChatPlayerOptionsPanel(chat, windows, duels);
         MakeDismissible();
         // Return sends, but not with Shift held.
         inputField = TextInput(
@@ -62,17 +74,15 @@ public sealed class ChatPanel : GameWindow
         );
     }
 
-    private static ChatGlobalManager? Chat => ChatGlobalManager.Instance;
-
     public override void Open()
     {
         SetupTabs();
         optionsPanel.Close();
-        Chat?.AddChatListener(SyncMessageHistory);
-        Chat?.OnChannelsChanged -= ChannelsChanged;
-        Chat?.OnChannelsChanged += ChannelsChanged;
-        Chat?.OnNotSent -= NotSent;
-        Chat?.OnNotSent += NotSent;
+        chat?.AddChatListener(SyncMessageHistory);
+        chat?.OnChannelsChanged -= ChannelsChanged;
+        chat?.OnChannelsChanged += ChannelsChanged;
+        chat?.OnNotSent -= NotSent;
+        chat?.OnNotSent += NotSent;
         notSent.Active = false;
         var start = (data as ChatPanelContext)?.startingChannel;
         var first =
@@ -85,16 +95,16 @@ public sealed class ChatPanel : GameWindow
 
     public override void Close()
     {
-        Chat?.RemoveChatListener(SyncMessageHistory);
-        Chat?.OnChannelsChanged -= ChannelsChanged;
-        Chat?.OnNotSent -= NotSent;
+        chat?.RemoveChatListener(SyncMessageHistory);
+        chat?.OnChannelsChanged -= ChannelsChanged;
+        chat?.OnNotSent -= NotSent;
         base.Close();
     }
 
     /// <summary>The channels that get a tab, in the chat's order: an alliance's only while the feature is on.</summary>
-    private static List<ChatChannel> Shown =>
+    private List<ChatChannel> Shown =>
         [
-            .. (Chat?.GetSubscribedChannels() ?? []).Where(channel =>
+            .. (chat?.GetSubscribedChannels() ?? []).Where(channel =>
                 channel.ChannelType != ChatRoom.Alliance || AlliancesManager.IsAlliancesEnabled
             ),
         ];
@@ -113,8 +123,11 @@ public sealed class ChatPanel : GameWindow
         }
         foreach (var channel in shown.Where(channel => !tabs.ContainsKey(channel.ChannelId)))
         {
-            var view = new ChatContentView(bubble =>
-                optionsPanel.ShowOptionsFor(bubble.CurrentMessage, channel.ChannelId)
+            var view = new ChatContentView(
+                chat,
+                windows,
+                messages,
+                bubble => optionsPanel.ShowOptionsFor(bubble.CurrentMessage, channel.ChannelId)
             );
             var icon = channel.ChannelType == ChatRoom.Alliance ? "ShieldCrown" : "Earth";
             var toggle = Tab(
@@ -165,7 +178,7 @@ public sealed class ChatPanel : GameWindow
     private void SyncMessageHistory(string channelId, IReadOnlyList<ChatMessageData> messages)
     {
         if (tabs.TryGetValue(channelId, out var tab))
-            tab.CheckMessages(messages, Chat?.PlayerId ?? "");
+            tab.CheckMessages(messages, chat?.PlayerId ?? "");
     }
 
     private bool IsBanned =>
@@ -193,7 +206,7 @@ public sealed class ChatPanel : GameWindow
             return;
         }
         notSent.Active = false;
-        Chat?.SendChatMessage(inputField.Text, current.ChannelId);
+        chat?.SendChatMessage(inputField.Text, current.ChannelId);
         inputField.Text = "";
     }
 

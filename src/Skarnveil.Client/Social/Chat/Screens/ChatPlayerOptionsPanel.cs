@@ -13,9 +13,13 @@ public sealed class ChatPlayerOptionsPanel : Widget
     private readonly TolvaneButton unblockButton;
     private ChatMessageData? messageData;
     private string channelId = "";
+    private readonly ChatGlobalManager? chat;
+    private readonly WindowsManager windows;
+    private readonly ChallengeManager? duels;
 
-    public ChatPlayerOptionsPanel()
+    public ChatPlayerOptionsPanel(ChatGlobalManager? chat, WindowsManager windows, ChallengeManager? duels)
     {
+        (this.chat, this.windows, this.duels) = (chat, windows, duels);
         addButton = Button(
             "MainMenu/Chat/AddFriend",
             () => Confirm("MainMenu/Chat/AddConfirmation", AddFriend),
@@ -45,8 +49,6 @@ public sealed class ChatPlayerOptionsPanel : Widget
         Active = false;
     }
 
-    private static ChatGlobalManager? Chat => ChatGlobalManager.Instance;
-
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
 
     public void ShowOptionsFor(ChatMessageData message, string channel)
@@ -64,7 +66,7 @@ public sealed class ChatPlayerOptionsPanel : Widget
     {
         if (messageData is not { } message)
             return;
-        WindowsManager.Instance.OpenWindow<PlayerQuestion>(
+        windows.OpenWindow<PlayerQuestion>(
             new PlayerQuestionData(
                 message.playerName,
                 term,
@@ -82,40 +84,40 @@ public sealed class ChatPlayerOptionsPanel : Widget
         if (await Player.AddFriendToListAsync(id))
             addButton.Interactable = false;
         else
-            WindowsManager.Instance.ShowPopUp("CustomErrors/ErrorServerScript", true, true, "MainMenu/General/OK");
+            windows.ShowPopUp("CustomErrors/ErrorServerScript", true, true, "MainMenu/General/OK");
     }
 
     private void Block(ChatMessageData message)
     {
-        Chat?.BlockPlayer(message.playerId);
+        chat?.BlockPlayer(message.playerId);
         ShowBlocked();
     }
 
     private void Unblock()
     {
         if (messageData is { } message)
-            Chat?.UnblockPlayer(message.playerId);
+            chat?.UnblockPlayer(message.playerId);
         ShowBlocked();
     }
 
     /// <summary>A blocked sender, whose earlier words stay on show, is offered to be unblocked in place of blocked again.</summary>
     private void ShowBlocked()
     {
-        var blocked = messageData is { } message && Chat?.CheckBlockedList(message.playerId) == true;
+        var blocked = messageData is { } message && chat?.CheckBlockedList(message.playerId) == true;
         (blockButton.Active, unblockButton.Active) = (!blocked, blocked);
     }
 
-    private void Report(ChatMessageData message) => Chat?.ReportMessage(channelId, message);
+    private void Report(ChatMessageData message) => chat?.ReportMessage(channelId, message);
 
     private void ShowProfile()
     {
         if (messageData is { } message)
-            PlayerProfileMenu.ShowFor(message.playerId);
+            PlayerProfileMenu.ShowFor(windows, message.playerId);
     }
 
     private void Challenge()
     {
         if (messageData is { } message)
-            ChallengeManager.Instance?.OpenStartChallengeWindow(new(message.playerName, message.playerId));
+            duels?.OpenStartChallengeWindow(new(message.playerName, message.playerId));
     }
 }

@@ -20,9 +20,13 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
     private readonly LinearLayout alliance;
     private readonly TolvaneButton inviteButton;
     private string shownId = "";
+    private readonly AlliancesManager alliances;
+    private readonly WindowsManager windows;
+    private readonly UIMessageController messages;
 
-    public ProfileTab()
+    public ProfileTab(AlliancesManager alliances, WindowsManager windows, UIMessageController messages)
     {
+        (this.alliances, this.windows, this.messages) = (alliances, windows, messages);
         playerIdDisplay = Button(playerIdText, CopyId, ButtonLook.Tile)
             .Named("PlayerProfile/PlayerIdDisplay")
             .WithTooltip("PlayerProfile/CopyIdTip");
@@ -44,7 +48,7 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
             if (Window?.PlayerInfo.IsPlayer == true)
                 Window.ChangeTab<AvatarTab>();
         };
-        infoSection.OnChangePlayerNameButtonClick += () => WindowsManager.Instance.OpenWindow<ChangeNameWindow>();
+        infoSection.OnChangePlayerNameButtonClick += () => windows.OpenWindow<ChangeNameWindow>();
     }
 
     public PlayerInfoDisplay Info => infoSection;
@@ -93,7 +97,6 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
         var name = record.AllianceInfo?.AllianceName ?? "";
         alliance.Active = name.Length > 0;
         allianceName.Text = name;
-        var alliances = AlliancesManager.Instance;
         inviteButton.Active =
             name.Length == 0
             && alliances.IsInGroup
@@ -127,10 +130,12 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
     private async Task Invite(PlayerInfo record)
     {
         var withdraw = record.HasBeenInvited;
-        var done = await AllianceWaiting.Run(() =>
-            withdraw
-                ? AlliancesManager.Instance.CancelInvitationAsync(record.BackendId)
-                : AlliancesManager.Instance.InvitePlayerAsync(record.BackendId)
+        var done = await AllianceWaiting.Run(
+            windows,
+            () =>
+                withdraw
+                    ? alliances.CancelInvitationAsync(record.BackendId)
+                    : alliances.InvitePlayerAsync(record.BackendId)
         );
         if (!done)
             return;
@@ -142,6 +147,6 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
     private void CopyId()
     {
         Host.Input.Clipboard.Text = shownId;
-        UIMessageController.Instance.ShowMessage("Settings/CopiedToClipboard");
+        messages.ShowMessage("Settings/CopiedToClipboard");
     }
 }
