@@ -3,6 +3,9 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
@@ -46,6 +49,45 @@ public sealed partial class HostilePeerTests
         var deck = HostilePeer.Write(HostilePeer.Starter(CardArmy.Vorrak, PlayModes.Skirmish));
         var battle = MeetInBattle(deck: deck, played: skirmish);
         Assert.Equal(20, battle.Player.Warlord.currentHealth);
+
+        GiveUpAndFindItArranged(battle, leaves);
+    }
+
+    /// <summary>
+    /// A throw that waits out the clock first is a throw all the same: the two sides end their turns past the time
+    /// of a quick give-up, neither warlord hurt, and the hostile side then gives the match up, by its forfeit or by
+    /// leaving, while the board is far from deciding it. The honest side wins, and the match looks arranged.
+    /// </summary>
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_match_given_up_late_while_far_from_decided_looks_arranged(bool leaves)
+    {
+        Reach(Way.Embedded, asNewcomer: true);
+        var battle = MeetInBattle();
+        var hostileTurns = 0;
+        while (battle.gameTime <= BattleEnd.SuspiciousGameTimeSeconds)
+        {
+            var honestTurn = battle.Turn.playerTurnFlag;
+            Run(() => false, "a while of the turn", seconds: 20, giveUp: false);
+            if (honestTurn)
+                battle.Submit(Command.EndTurn);
+            else
+                hostile.Hub.RpcReceivePlayerAction(
+                    new PlayerAction { typ = (int)BattleActionType.endTurn, num = ++hostileTurns }
+                );
+            Run(() => battle.Turn.playerTurnFlag != honestTurn && battle.Runner.IsIdle, "the next turn");
+        }
+        Assert.False(battle.IsOver);
+        Assert.True(battle.Enemy.Warlord.currentHealth >= BattleEnd.SuspiciousHealthResign);
+
+        GiveUpAndFindItArranged(battle, leaves);
+    }
+
+    /// <summary>
+    /// The hostile side gives the match up, by its forfeit or by leaving: the honest side wins, the match looks
+    /// arranged, and the honest player's searches keep clear of the hostile one.
+    /// </summary>
+    private void GiveUpAndFindItArranged(BattleManager battle, bool leaves)
+    {
         if (leaves)
             hostile.Send(new RelayRequest { Op = RelayOp.Leave });
         else

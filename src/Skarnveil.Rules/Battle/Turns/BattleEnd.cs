@@ -6,6 +6,23 @@ public static class BattleEnd
     /// <summary>A battle given up within this many seconds, with no skull earned, looks arranged.</summary>
     public const int SuspiciousGameTimeSeconds = 100;
 
+    /// <summary>A battle given up while the side's warlord still has this much health, and has lost no more than the other, looks thrown.</summary>
+    public const int SuspiciousHealthResign = 20;
+
+    extension(BattleSide side)
+    {
+        /// <summary>
+        /// The board is far from deciding the battle against the side: its warlord still has the health of a suspicious
+        /// resignation and has lost no more of it than the other side's warlord. A side that gives the battle up then
+        /// looks as if it threw it, however late.
+        /// </summary>
+        public bool IsFarFromBeaten =>
+            side.Warlord.currentHealth >= SuspiciousHealthResign
+            && HealthLost(side.Warlord) <= HealthLost(side.Opponent.Warlord);
+    }
+
+    private static int HealthLost(EntityScript warlord) => warlord.currentMaxHealth - warlord.currentHealth;
+
     extension(BattleManager battle)
     {
         /// <summary>Ends the battle with the fall of a side's warlord. Only the first call counts.</summary>

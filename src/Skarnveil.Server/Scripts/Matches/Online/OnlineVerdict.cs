@@ -40,8 +40,10 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     public bool IsUnderway { get; private init; }
 
     /// <summary>
-    /// The loser gave the match up, by its forfeit or by leaving, soon after it began, by the relay's clock, having
-    /// earned no skull: it may have been arranged to hand the winner a win.
+    /// The loser gave the match up, by its forfeit or by leaving, while the battle was far from decided against it:
+    /// soon after it began, by the relay's clock, having earned no skull, or at any time while its warlord still had
+    /// the health of a suspicious resignation and had lost no more than the winner's. It may have been arranged to hand the
+    /// winner a win.
     /// </summary>
     public bool LooksArranged { get; private init; }
 
@@ -174,9 +176,11 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             : mode.DeckMode;
 
     /// <summary>
-    /// A side that gave the match up, by its forfeit or by leaving, loses it; when it did so soon after the match began,
-    /// by the relay's clock, having earned no skull, the match looks arranged. One that left a start which never came to
-    /// a battle is no player who gave a battle up.
+    /// A side that gave the match up, by its forfeit or by leaving, loses it. The match looks arranged when the side
+    /// did so soon after the match began, by the relay's clock, having earned no skull, or, however late, while its
+    /// warlord had lost so little that the board was far from deciding the match against it: a throw that only waits
+    /// out the clock first is a throw all the same. One that left a start which never came to a battle is no player
+    /// who gave a battle up.
     /// </summary>
     private static OnlineVerdict GaveUp(
         RelayedMatch match,
@@ -184,14 +188,17 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         bool firstGaveUp,
         VerdictReason reason,
         DateTimeOffset? at
-    ) =>
-        Against(match, firstGaveUp ? match.First! : match.Second!, reason) with
+    )
+    {
+        var quick =
+            at - match.BeganAt <= TimeSpan.FromSeconds(BattleEnd.SuspiciousGameTimeSeconds)
+            && (firstGaveUp ? replay.FirstSkulls : replay.SecondSkulls) == 0;
+        var farFromBeaten = firstGaveUp ? replay.FirstFarFromBeaten : replay.SecondFarFromBeaten;
+        return Against(match, firstGaveUp ? match.First! : match.Second!, reason) with
         {
-            LooksArranged =
-                (reason == VerdictReason.Forfeited || match.HasBattleBegun)
-                && at - match.BeganAt <= TimeSpan.FromSeconds(BattleEnd.SuspiciousGameTimeSeconds)
-                && (firstGaveUp ? replay.FirstSkulls : replay.SecondSkulls) == 0,
+            LooksArranged = (reason == VerdictReason.Forfeited || match.HasBattleBegun) && (quick || farFromBeaten),
         };
+    }
 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
         new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
@@ -302,6 +309,10 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             battle.battleScoreManager.GetSkullCount(),
             battle.battleScoreManager.GetOpponentSkullCount()
         );
+        (watch.FirstFarFromBeaten, watch.SecondFarFromBeaten) = (
+            battle.Player.IsFarFromBeaten,
+            battle.Enemy.IsFarFromBeaten
+        );
         return watch;
     }
 
@@ -322,6 +333,11 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         public int FirstSkulls { get; set; }
 
         public int SecondSkulls { get; set; }
+
+        /// <summary>Whether the board was far from deciding the battle against each side when the commands ran out.</summary>
+        public bool FirstFarFromBeaten { get; set; }
+
+        public bool SecondFarFromBeaten { get; set; }
 
         public bool IsPlaying => false;
 
