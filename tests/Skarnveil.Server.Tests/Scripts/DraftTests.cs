@@ -7,6 +7,7 @@ using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Tests.Relay;
 
@@ -507,6 +508,26 @@ public sealed class DraftTests : Contract
         Assert.Equal((0, 1, false), (behind.numberOfMatchesWon, behind.numberOfMatchesLost, behind.matchStarted));
     }
 
+    /// <summary>
+    /// A draft's battle against the computer given up at once, far from decided, looks arranged as a match between
+    /// people does: it is lost on the run, and lengthens no loss streak.
+    /// </summary>
+    [Fact]
+    public async Task A_draft_battle_given_up_at_once_against_the_computer_lengthens_no_loss_streak()
+    {
+        var player = await Join(Way.Embedded);
+        var (data, entered) = await Run(player);
+        await Enter(player, data, entered);
+        await PickEveryRound(player, data);
+
+        var answer = await player.Run<OnlineMatchResult>(
+            CloudHandle.DraftMatchFinished,
+            await Played(player, givesUp: _ => true)
+        );
+
+        Assert.Equal((1, 0), (answer.DraftSave!.numberOfMatchesLost, answer.EndMatchData.LossStreak));
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task A_draft_match_whose_start_the_joiner_never_answered_counts_on_neither_run(Way way)
     {
@@ -707,19 +728,21 @@ public sealed class DraftTests : Contract
     }
 
     /// <summary>A match of the run started on the server and won, with the report that names it.</summary>
-    private async Task<PracticeMatchReport> Played(ServerCaller player)
+    /// <param name="givesUp">When the player gives the battle up; it wins it when it never does.</param>
+    private async Task<PracticeMatchReport> Played(ServerCaller player, Func<BattleManager, bool>? givesUp = null)
     {
         var (data, _) = await Run(player);
         var start = await player.Run<ComputerMatchStart>(CloudHandle.DraftMatchFound, await MatchRequest(player));
         // The computer plays a deck as large as the run's, and not a deck of the skirmish mode.
         Assert.Equal(start.playerDeck!.cardLibrary!.Count, start.enemyDeck!.cardLibrary!.Count);
-        var (record, ending) = ComputerMatchPlayer.Play(SmallGame.Content, start, data.GameplayVariables);
-        Assert.Equal(BattleWinner.Player, ending.battleWinner);
+        var (record, ending) = ComputerMatchPlayer.Play(SmallGame.Content, start, data.GameplayVariables, givesUp);
+        var won = givesUp is null;
+        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
         return new()
         {
             eventId = draft,
             matchId = start.matchId,
-            hasWon = 1,
+            hasWon = won ? 1 : 0,
             record = record,
         };
     }

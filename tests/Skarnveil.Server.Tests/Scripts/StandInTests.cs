@@ -1,4 +1,6 @@
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Turns;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Server.Tests.Scripts;
@@ -61,6 +63,59 @@ public sealed class StandInTests : Contract
             (0, 1),
             ((await Save(player, season)).numberOfMatchesWon, (await Save(player, season)).numberOfMatchesLost)
         );
+    }
+
+    /// <summary>How a player loses a battle to the stand-in.</summary>
+    public enum Lost
+    {
+        GivenUpAtOnce,
+        GivenUpBeaten,
+        PlayedOut,
+    }
+
+    /// <summary>
+    /// A battle against the computer given up while the board was far from deciding it looks arranged, as one between
+    /// people does, and lengthens no loss streak, which the searches and the computer's strength follow; one given up
+    /// once the player's warlord was beaten down, or lost in play, lengthens it.
+    /// </summary>
+    [Theory]
+    [InlineData(Lost.GivenUpAtOnce, 0)]
+    [InlineData(Lost.GivenUpBeaten, 1)]
+    [InlineData(Lost.PlayedOut, 1)]
+    public async Task A_stand_in_battle_given_up_far_from_decided_lengthens_no_loss_streak(Lost lost, int streak)
+    {
+        var player = await Join(Way.Embedded);
+        var (request, season) = await StandIn(player);
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnRankedV3MatchFound, request);
+        var (record, ending) = ComputerMatchPlayer.Play(
+            SmallGame.Content,
+            start,
+            season.GameplayVariables,
+            givesUp: lost switch
+            {
+                Lost.GivenUpAtOnce => _ => true,
+                Lost.GivenUpBeaten => battle => battle.Player.Warlord.currentHealth < BattleEnd.SuspiciousHealthResign,
+                _ => null,
+            },
+            moves: _ => Command.EndTurn
+        );
+        Assert.Equal(
+            (BattleWinner.Enemy, lost == Lost.PlayedOut ? BattleResult.BattleVictory : BattleResult.Forfeit),
+            (ending.battleWinner, ending.battleResult)
+        );
+
+        var answer = await player.Run<OnlineMatchResult>(
+            Finished,
+            new OnlineMatchReport
+            {
+                eventId = season.eventId,
+                matchId = start.matchId,
+                hasWon = 0,
+                record = record,
+            }
+        );
+
+        Assert.Equal((MatchVerdict.Lost, streak), (answer.Verdict, answer.EndMatchData.LossStreak));
     }
 
     [Theory, MemberData(nameof(Ways))]

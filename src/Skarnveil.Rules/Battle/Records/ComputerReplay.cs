@@ -1,6 +1,7 @@
 using Skarnveil.Core.Signals;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Outward;
+using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Rules.Battle.Records;
 
@@ -45,6 +46,9 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
     /// <summary>Why the record does not replay: a command or mulligan that the rules refuse, or one too few or too many.</summary>
     public string? Fault { get; private set; }
 
+    /// <summary>The board was far from deciding the battle against the player when it ended.</summary>
+    public bool IsPlayerFarFromBeaten { get; private set; }
+
     public bool IsPlaying => false;
 
     /// <summary>
@@ -86,6 +90,7 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
             Fault = $"The battle ended after command {next} of {commands.Count}.";
         if (Fault is null)
             Ending = battle.currentMatchResult;
+        IsPlayerFarFromBeaten = battle.Player.IsFarFromBeaten;
     }
 
     private bool IsWaitingForPlayer => battle.Turn.playerTurnFlag && battle.duringBattleFlag && battle.Runner.IsIdle;

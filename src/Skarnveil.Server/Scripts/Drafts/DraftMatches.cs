@@ -89,6 +89,7 @@ internal static class DraftMatches
     {
         Outcome? seen = null;
         int? streak = null;
+        var looksArranged = false;
         var army = CardArmy.Neutral;
         var save = player.ChangeSave<DraftEventSaveGame, DraftEventSaveGame>(
             Requests.Id(eventId),
@@ -106,13 +107,14 @@ internal static class DraftMatches
                 seen = outcome;
                 army = player.Content.Game.GetCard(started.start?.playerDeck?.deckWarlord?.id)?.cardArmy ?? army;
                 player.Tally(deeds);
-                streak = CountOn(player, run, outcome, shared, looksArranged: false);
+                looksArranged = ComputerVerdict.LooksArranged(replay);
+                streak = CountOn(player, run, outcome, shared, looksArranged);
                 return run;
             }
         );
         if (seen is not { } counted)
             return new() { DraftSave = save };
-        var rewards = CountAfter(player, eventId, counted, army, looksArranged: false);
+        var rewards = CountAfter(player, eventId, counted, army, looksArranged);
         return new()
         {
             EndMatchData = new() { LossStreak = streak, Rewards = rewards },

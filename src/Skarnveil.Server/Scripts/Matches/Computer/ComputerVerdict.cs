@@ -75,6 +75,18 @@ internal static class ComputerVerdict
             ? made.Replayed
             : Replay(player.Content, player.Id, started, record ?? GivenUp);
 
+    /// <summary>
+    /// The player gave the battle up, by its forfeit or by never reporting it, while the board was far from deciding it
+    /// against the player, as a match between people is judged. The server has no clock of a battle against the
+    /// computer; none is needed, as no warlord is hurt by the time that a quick give-up is counted in.
+    /// </summary>
+    public static bool LooksArranged(ComputerReplay replay) =>
+        replay
+            is {
+                IsPlayerFarFromBeaten: true,
+                Ending: { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Enemy }
+            };
+
     /// <summary>The outcome for the player; none for an ending that settles nothing.</summary>
     public static Outcome? OutcomeOf(BattleEnding ending) =>
         ending.battleWinner switch

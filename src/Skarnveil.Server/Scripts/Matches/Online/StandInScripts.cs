@@ -148,7 +148,10 @@ internal static class StandInScripts
             IsRated: start.isRanked,
             start.playerDeck?.ToBattleDeck(player.Content.Game),
             start.enemyDeck?.ToBattleDeck(player.Content.Game)
-        );
+        )
+        {
+            LooksArranged = ComputerVerdict.LooksArranged(replay),
+        };
         var earned = OnlineMatchScripts.Count(player, eventId, seen, sides);
         player.Tally(deeds);
         return new() { Verdict = seen, EndMatchData = earned };
