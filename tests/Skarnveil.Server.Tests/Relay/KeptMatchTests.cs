@@ -44,6 +44,47 @@ public sealed class KeptMatchTests : Contract
         Assert.Single(counted["BattleLogData"]!);
     }
 
+    /// <summary>
+    /// A match kept by a server from before each side's deck was fixed ahead of the deal, so that both decks came after
+    /// the numbers, reads back on this one and is judged as it was then: the joiner forfeited, and the maker won. The
+    /// fixture holds its steps as that server kept them, in a match played as the first test here plays one; the ids
+    /// of its two players give way to those of the two here.
+    /// </summary>
+    [Fact]
+    public async Task A_match_kept_with_its_decks_after_the_deal_reads_back_and_is_judged_as_it_was()
+    {
+        var folder = Outliving(new TemporaryFolder());
+        var file = Path.Combine(folder.Path, "server.db");
+        var settings = Settings with { DatabaseFile = file };
+        var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
+        await Stop();
+        var kept = JObject.Parse(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Relay", "Kept", "decks-after-the-deal.json"))
+        );
+        using (var database = new SqliteConnection($"Data Source={file};Pooling=False"))
+            foreach (var step in kept["steps"]!)
+                database.Execute(
+                    "INSERT INTO relayed_match_steps (match_id, number, body) VALUES (@matchId, @number, @body)",
+                    new
+                    {
+                        matchId = (string)step["matchId"]!,
+                        number = (long)step["number"]!,
+                        body = ((string)step["body"]!)
+                            .Replace((string)kept["maker"]!, maker.Login.PlayerId, StringComparison.Ordinal)
+                            .Replace((string)kept["joiner"]!, joiner.Login.PlayerId, StringComparison.Ordinal),
+                    }
+                );
+
+        await Start(Way.Embedded, settings);
+        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        var won = await Report(maker, "won", hasWon: 1);
+        var lost = await Report(joiner, "lost", hasWon: 1);
+
+        Assert.Equal(MatchVerdict.Won, (MatchVerdict)(int)won["Verdict"]!);
+        Assert.Equal(MatchVerdict.Lost, (MatchVerdict)(int)lost["Verdict"]!);
+        Assert.Single(won["BattleLogData"]!);
+    }
+
     [Fact]
     public async Task A_match_in_play_when_the_server_stopped_is_called_off_for_both_and_not_left_underway()
     {
