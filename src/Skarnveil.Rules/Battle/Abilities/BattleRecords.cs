@@ -9,15 +9,15 @@ public sealed class DamageInfo(
     bool absorbed = false
 )
 {
-    public CardScript? actingCard = card;
-    public int damageValue = damage;
-    public DamageType damageType = damageType;
+    public CardScript? actingCard { get; internal set; } = card;
+    public int damageValue { get; internal set; } = damage;
+    public DamageType damageType { get; internal set; } = damageType;
 
     /// <summary>The upper end of a damage that is rolled when it lands.</summary>
-    public int secondaryValue = secondaryValue;
-    public bool damageAbsorbed = absorbed;
-    public bool dealtByVolley;
-    public bool dealtByPinflare;
+    public int secondaryValue { get; internal set; } = secondaryValue;
+    public bool damageAbsorbed { get; internal set; } = absorbed;
+    public bool dealtByVolley { get; internal set; }
+    public bool dealtByPinflare { get; internal set; }
 }
 
 /// <summary>One heal.</summary>

@@ -6,7 +6,7 @@ namespace Skarnveil.Rules.Battle.Actions;
 /// </summary>
 public abstract class BattleAction
 {
-    public BattleActionType actionType;
+    public BattleActionType actionType { get; internal set; }
 
     private BattleSide? side;
 
@@ -17,26 +17,26 @@ public abstract class BattleAction
         internal set => side = value;
     }
 
-    public CommandSource source;
+    public CommandSource source { get; internal set; }
 
-    public CardScript? actingCard;
-    public CardScript? targetCard;
+    public CardScript? actingCard { get; internal set; }
+    public CardScript? targetCard { get; internal set; }
 
     /// <summary>The card whose ability made the action.</summary>
-    public CardScript? casterCard;
+    public CardScript? casterCard { get; internal set; }
 
     /// <summary>The caster's definition when the action was made, which tells whether it has been transformed since.</summary>
-    public RawCardScript? casterCardRaw;
+    public RawCardScript? casterCardRaw { get; internal set; }
 
     /// <summary>The action is dropped unless its caster is still in play, unchanged and not jammed.</summary>
-    public bool checkIfCasterStillInPlay;
-    public bool blockPlayerActions;
+    public bool checkIfCasterStillInPlay { get; internal set; }
+    public bool blockPlayerActions { get; internal set; }
 
     /// <summary>The builder took the target out of play, and a refusal must put it back.</summary>
-    public bool markedTargetAsLeaving;
+    public bool markedTargetAsLeaving { get; internal set; }
 
     /// <summary>Set by a handler that has carried out a command.</summary>
-    public bool playerManualAction;
+    public bool playerManualAction { get; internal set; }
 
     /// <summary>Lent by the battle's <see cref="ActionPool"/>, which takes it back once it has resolved.</summary>
     internal bool IsLent { get; set; }

@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>An attack that goes ahead with the type of strike it names: a command, or one that the rules order or carry on.</summary>
 public sealed class AttackAction : BattleAction, IPooledAction
 {
-    public AttackTypes attackType;
+    public AttackTypes attackType { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Attack;
 

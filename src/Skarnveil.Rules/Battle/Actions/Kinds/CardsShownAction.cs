@@ -3,8 +3,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Cards shown to the player in a window of their own, with the text of the effect that shows them.</summary>
 public sealed class CardsShownAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? multiTargetCard;
-    public CardEffect? cardEffect;
+    public List<CardScript>? multiTargetCard { get; internal set; }
+    public CardEffect? cardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.CardsShown;
 

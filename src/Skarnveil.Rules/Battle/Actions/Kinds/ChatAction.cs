@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class ChatAction : BattleAction, IPooledAction
 {
     /// <summary>The index of the line.</summary>
-    public int actionValueUnits;
+    public int actionValueUnits { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Chat;
 

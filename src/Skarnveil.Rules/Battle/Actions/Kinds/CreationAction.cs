@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class CreationAction : BattleAction, IPooledAction
 {
     /// <summary>The effect that the card receives once it is there.</summary>
-    public CardEffect? cardEffect;
+    public CardEffect? cardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Creation;
 

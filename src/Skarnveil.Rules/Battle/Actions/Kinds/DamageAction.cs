@@ -3,16 +3,16 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Damage that an ability deals to several targets at once.</summary>
 public sealed class DamageAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? multiTargetCard;
+    public List<CardScript>? multiTargetCard { get; internal set; }
 
     /// <summary>The hit that every target takes, unless each has its own.</summary>
-    public DamageInfo? damageInfo;
+    public DamageInfo? damageInfo { get; internal set; }
 
     /// <summary>One hit for each entry of <see cref="multiTargetCard"/>, in place of <see cref="damageInfo"/>.</summary>
-    public List<DamageInfo>? damageInfoList;
+    public List<DamageInfo>? damageInfoList { get; internal set; }
 
     /// <summary>The damage is shown fast.</summary>
-    public bool extraValue;
+    public bool extraValue { get; internal set; }
 
     internal DamageInfo? HitFor(int targetIndex) =>
         targetIndex < damageInfoList?.Count ? damageInfoList[targetIndex] : damageInfo;

@@ -3,10 +3,10 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A step of a unit's death: its destruction, its backlash, or its leaving the board.</summary>
 public sealed class DeathAction : BattleAction, IPooledAction
 {
-    public UnitDeathType deathType;
+    public UnitDeathType deathType { get; internal set; }
 
     /// <summary>The dying unit's own death abilities are skipped.</summary>
-    public bool preventActionResolution;
+    public bool preventActionResolution { get; internal set; }
 
     /// <summary>The death as the cards that answer it see it.</summary>
     public UnitDeath Death => new(Target, actingCard, deathType, preventActionResolution);

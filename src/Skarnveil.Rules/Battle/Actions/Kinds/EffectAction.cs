@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>An effect put on a card or taken off it, or a stun.</summary>
 public sealed class EffectAction : BattleAction, IPooledAction
 {
-    public CardEffect? cardEffect;
+    public CardEffect? cardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Effect;
 

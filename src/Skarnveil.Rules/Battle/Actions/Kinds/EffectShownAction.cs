@@ -4,8 +4,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class EffectShownAction : BattleAction, IPooledAction
 {
     /// <summary>The id of the effect.</summary>
-    public string? animInfo;
-    public bool waitForAnim;
+    public string? animInfo { get; internal set; }
+    public bool waitForAnim { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.EffectShown;
 

@@ -3,8 +3,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Two units of opposite sides that change places.</summary>
 public sealed class ExchangeAction : BattleAction, IPooledAction
 {
-    public CardScript? firstUnit;
-    public CardScript? secondUnit;
+    public CardScript? firstUnit { get; internal set; }
+    public CardScript? secondUnit { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Exchange;
 

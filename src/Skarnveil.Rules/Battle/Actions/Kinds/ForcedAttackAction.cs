@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class ForcedAttackAction : BattleAction, IPooledAction
 {
     /// <summary>The attack does not use up the unit's attack: it is given back once the attack has been queued.</summary>
-    public bool extraValue;
+    public bool extraValue { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.ForcedAttack;
 

@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>An effect given to the cards of a side's hand.</summary>
 public sealed class HandEffectAction : BattleAction, IPooledAction
 {
-    public HandEffect? handEffect;
+    public HandEffect? handEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.HandEffectGiven;
 

@@ -3,8 +3,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Healing that a card gives to several targets at once.</summary>
 public sealed class HealAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? multiTargetCard;
-    public HealInfo? healInfo;
+    public List<CardScript>? multiTargetCard { get; internal set; }
+    public HealInfo? healInfo { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Heal;
 

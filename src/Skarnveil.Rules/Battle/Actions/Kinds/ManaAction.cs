@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A change of a side's energy.</summary>
 public sealed class ManaAction : BattleAction, IPooledAction
 {
-    public ManaBuff? manaBuff;
+    public ManaBuff? manaBuff { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Mana;
 

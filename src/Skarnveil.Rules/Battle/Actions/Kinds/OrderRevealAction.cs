@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class OrderRevealAction : BattleAction, IPooledAction
 {
     /// <summary>The order.</summary>
-    public RawCardScript? newCardData;
+    public RawCardScript? newCardData { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.OrderReveal;
 

@@ -4,10 +4,10 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class PlayAction : BattleAction, IPooledAction
 {
     /// <summary>The slot that a unit is played into.</summary>
-    public int actionValueUnits;
+    public int actionValueUnits { get; internal set; }
 
     /// <summary>The index of the card choice made during the play or the ability.</summary>
-    public int actionValueTens;
+    public int actionValueTens { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Play;
 

@@ -4,10 +4,10 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class RecallAction : BattleAction, IPooledAction
 {
     /// <summary>A card recalled to the deck goes on top.</summary>
-    public bool extraValue;
+    public bool extraValue { get; internal set; }
 
     /// <summary>A recall to the deck is refused when the unit has died meanwhile, or is about to.</summary>
-    public bool checkIfDead;
+    public bool checkIfDead { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Recall;
 

@@ -3,10 +3,10 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A unit turned into its remnant, or a remnant turned back.</summary>
 public sealed class RemnantAction : BattleAction, IPooledAction
 {
-    public bool toRemnant;
+    public bool toRemnant { get; internal set; }
 
     /// <summary>The change back is awaited before the action finishes.</summary>
-    public bool waitForAnim;
+    public bool waitForAnim { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Remnant;
 

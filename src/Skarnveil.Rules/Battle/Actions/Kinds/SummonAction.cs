@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A unit put on the board from a definition, into a slot of its side's row.</summary>
 public sealed class SummonAction : BattleAction, IPooledAction
 {
-    public RawCardScript? newCardData;
+    public RawCardScript? newCardData { get; internal set; }
 
     /// <summary>The slot of the row.</summary>
-    public int actionValueUnits;
+    public int actionValueUnits { get; internal set; }
 
     /// <summary>The effect that the unit receives once it is there.</summary>
-    public CardEffect? cardEffect;
+    public CardEffect? cardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Summon;
 

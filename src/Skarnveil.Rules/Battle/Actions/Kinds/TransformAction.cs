@@ -4,11 +4,11 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class TransformAction : BattleAction, IPooledAction
 {
     /// <summary>The definition to transform into.</summary>
-    public RawCardScript? newCardData;
+    public RawCardScript? newCardData { get; internal set; }
 
     /// <summary>The effect that the card receives once transformed.</summary>
-    public CardEffect? cardEffect;
-    public bool keepEffects;
+    public CardEffect? cardEffect { get; internal set; }
+    public bool keepEffects { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Transform;
 

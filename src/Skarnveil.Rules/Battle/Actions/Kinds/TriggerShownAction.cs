@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>The sign that a trigger of a unit's trait or ability has fired.</summary>
 public sealed class TriggerShownAction : BattleAction, IPooledAction
 {
-    public AbilityTrigger trigger;
+    public AbilityTrigger trigger { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.TriggerShown;
 
