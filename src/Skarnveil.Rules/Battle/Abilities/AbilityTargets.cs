@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Abilities;
 
 /// <summary>Turns a criteria into cards: gathers the candidates, filters them and keeps as many as it allows.</summary>
-public static class AbilityTargets
+internal static class AbilityTargets
 {
     extension(AbilityLogic)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Abilities;
 
 /// <summary>When two effects count as the same.</summary>
-public static class EffectComparisons
+internal static class EffectComparisons
 {
     extension(CardEffect effect)
     {

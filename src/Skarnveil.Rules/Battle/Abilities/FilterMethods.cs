@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Abilities;
 
 /// <summary>Whether one card meets a criteria.</summary>
-public static class FilterMethods
+internal static class FilterMethods
 {
     /// <summary>The test for a battle card, seen from the card that owns the ability.</summary>
     internal static bool CheckIfMeetsCriteria(

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Abilities;
 
 /// <summary>Whether an ability fires now.</summary>
-public static class TriggerChecks
+internal static class TriggerChecks
 {
     extension(CardAbility ability)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Abilities;
 
 /// <summary>The events that raise several triggers on a card, and the order in which they do.</summary>
-public static class TriggerSequences
+internal static class TriggerSequences
 {
     extension(RawCardScript definition)
     {

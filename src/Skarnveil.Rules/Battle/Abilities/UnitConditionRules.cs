@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Abilities;
 
 /// <summary>What each <see cref="UnitConditions"/> asks of a unit.</summary>
-public static class UnitConditionRules
+internal static class UnitConditionRules
 {
     /// <summary>No condition passes everything but an armed trap in a deck, and cannot be inverted.</summary>
     internal static bool MeetsConditionCriteria(

@@ -3,7 +3,7 @@ using System.Collections.Frozen;
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>The kinds of action that carry nothing but their cards, queued by one builder.</summary>
-public static class ActionKinds
+internal static class ActionKinds
 {
     /// <summary>Whether the kind's acting card is its caster; the others name only a target.</summary>
     private static readonly FrozenDictionary<BattleActionType, bool> Plain = new Dictionary<BattleActionType, bool>

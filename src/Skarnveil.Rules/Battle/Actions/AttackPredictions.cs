@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>Predicts the damage of an attack on every card concerned, and forgets it when the attack is called off.</summary>
-public static class AttackPredictions
+internal static class AttackPredictions
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>Takes the effects that a card gave off every card that holds one, wherever it is.</summary>
-public static class ExtrinsicEffectRemoval
+internal static class ExtrinsicEffectRemoval
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>Takes back actions that have lost their meaning, together with what their builders predicted.</summary>
-public static class QueueCancellation
+internal static class QueueCancellation
 {
     extension(BattleManager battle)
     {

@@ -3,7 +3,7 @@ using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that one of them was played, drawn, created or sent back.</summary>
-public static class CardBroadcasts
+internal static class CardBroadcasts
 {
     /// <summary>The triggers by which a card other than the one summoned may answer a unit's arrival.</summary>
     private static readonly TriggerGroup SummonTriggers = new(OtherUnitSummoned, Support, Uprising);

@@ -3,7 +3,7 @@ using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards of attacks, damage, healing and deaths.</summary>
-public static class CombatBroadcasts
+internal static class CombatBroadcasts
 {
     /// <summary>
     /// The triggers by which a card other than the attacker and its target may answer an attack of each kind: its own

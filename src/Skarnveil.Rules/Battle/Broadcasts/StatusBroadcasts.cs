@@ -3,7 +3,7 @@ using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that a unit's standing has changed, so that they renew or drop what depends on it.</summary>
-public static class StatusBroadcasts
+internal static class StatusBroadcasts
 {
     /// <summary>The triggers of an aura.</summary>
     private static readonly TriggerGroup AuraTriggers = new(WhileInPlay, WhileInPlayVariable);

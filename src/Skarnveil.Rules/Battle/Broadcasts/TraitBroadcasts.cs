@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that a unit's trait has fired, or that a side has collected something.</summary>
-public static class TraitBroadcasts
+internal static class TraitBroadcasts
 {
     extension(BattleManager battle)
     {

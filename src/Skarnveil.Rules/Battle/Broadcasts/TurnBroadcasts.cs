@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that a turn begins or ends.</summary>
-public static class TurnBroadcasts
+internal static class TurnBroadcasts
 {
     extension(BattleManager battle)
     {

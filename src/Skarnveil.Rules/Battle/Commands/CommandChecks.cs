@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Commands;
 
 /// <summary>What every command must pass at the door, and what becomes of one that fails.</summary>
-public static class CommandChecks
+internal static class CommandChecks
 {
     extension(BattleManager battle)
     {

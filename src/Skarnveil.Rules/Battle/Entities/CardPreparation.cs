@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities;
 
 /// <summary>Gives a card the figures and traits of its definition, at first and whenever it starts afresh.</summary>
-public static class CardPreparation
+internal static class CardPreparation
 {
     extension(CardScript card)
     {

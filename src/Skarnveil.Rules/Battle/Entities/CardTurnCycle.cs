@@ -3,7 +3,7 @@ using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
 namespace Skarnveil.Rules.Battle.Entities;
 
 /// <summary>What a card does as a turn of either side begins and ends.</summary>
-public static class CardTurnCycle
+internal static class CardTurnCycle
 {
     /// <summary>Every trait that the start of its side's turn asks a card about.</summary>
     private static readonly TraitSet OwnTurnStartTraits = TraitSet.Of(

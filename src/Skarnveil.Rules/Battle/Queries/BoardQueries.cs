@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Queries;
 
 /// <summary>Which cards are where. Abilities pick from these lists, so their order is part of the rules.</summary>
-public static class BoardQueries
+internal static class BoardQueries
 {
     private static readonly Comparer<CardScript> ByCreation = Comparer<CardScript>.Create(
         static (one, other) => one.uniqueInGameID.CompareTo(other.uniqueInGameID)

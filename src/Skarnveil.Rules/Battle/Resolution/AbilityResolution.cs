@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the commands to use an active ability or a cairn.</summary>
-public static class AbilityResolution
+internal static class AbilityResolution
 {
     extension(BattleManager battle)
     {

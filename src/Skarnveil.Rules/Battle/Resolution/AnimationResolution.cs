@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that only show something.</summary>
-public static class AnimationResolution
+internal static class AnimationResolution
 {
     extension(BattleManager battle)
     {

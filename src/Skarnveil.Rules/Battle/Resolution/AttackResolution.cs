@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves an attack up to its first blow: the last check, and the traits and abilities that defer or cancel it.</summary>
-public static class AttackResolution
+internal static class AttackResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>The bookkeeping of hand effects that concerns both hands, the first mover's first.</summary>
-public static class BothHands
+internal static class BothHands
 {
     extension(BattleManager battle)
     {

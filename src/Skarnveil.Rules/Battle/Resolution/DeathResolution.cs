@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the steps of a death: the unit's own last abilities, the others' reactions, and its leaving the board.</summary>
-public static class DeathResolution
+internal static class DeathResolution
 {
     extension(BattleManager battle)
     {

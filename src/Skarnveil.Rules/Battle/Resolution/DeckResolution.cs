@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that take cards from a deck or put them into one.</summary>
-public static class DeckResolution
+internal static class DeckResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that make a unit attack without a command: each finds a target and queues the attack.</summary>
-public static class ForcedAttackResolution
+internal static class ForcedAttackResolution
 {
     extension(BattleManager battle)
     {

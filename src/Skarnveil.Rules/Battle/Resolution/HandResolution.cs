@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that create, show or destroy a card in a hand.</summary>
-public static class HandResolution
+internal static class HandResolution
 {
     extension(BattleManager battle)
     {

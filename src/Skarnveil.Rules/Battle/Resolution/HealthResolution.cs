@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves damage and healing dealt by abilities, one target after the other.</summary>
-public static class HealthResolution
+internal static class HealthResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Takes the energy that a card costs, and applies the effects that change a side's energy.</summary>
-public static class Payments
+internal static class Payments
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the command to play a card from a hand. Nothing changes until the play is sure to happen.</summary>
-public static class PlayResolution
+internal static class PlayResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that send a card back to a hand or a deck.</summary>
-public static class RecallResolution
+internal static class RecallResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that change a card's effects, figures or readiness.</summary>
-public static class StatusResolution
+internal static class StatusResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that make cards change sides.</summary>
-public static class StealResolution
+internal static class StealResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that put a unit on the board without a player's command.</summary>
-public static class SummonResolution
+internal static class SummonResolution
 {
     extension(BattleManager battle)
     {

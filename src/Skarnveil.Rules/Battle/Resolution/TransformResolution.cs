@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Resolves the actions that make a card another while it keeps its id, side and place.</summary>
-public static class TransformResolution
+internal static class TransformResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>Fires the trait abilities that were queued for a moment of their own.</summary>
-public static class TriggerResolution
+internal static class TriggerResolution
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>Tests the conditions that cards put on the board and on decks.</summary>
-public static class BoardAnalysis
+internal static class BoardAnalysis
 {
     private const int Percent = 100;
 

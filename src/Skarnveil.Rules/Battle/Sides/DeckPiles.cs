@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>Looks into the two decks and orders draws from them.</summary>
-public static class DeckPiles
+internal static class DeckPiles
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>Applies a hand's lasting effects to its cards, and wears them out.</summary>
-public static class HandEffects
+internal static class HandEffects
 {
     extension(PlayerHand hand)
     {

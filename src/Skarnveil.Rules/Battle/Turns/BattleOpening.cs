@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Turns;
 
 /// <summary>Leads from the set board, round the mulligan, to the first turn.</summary>
-public static class BattleOpening
+internal static class BattleOpening
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Turns;
 
 /// <summary>Turns the match data into a board. The first mover's side comes first, so ids and shuffles agree on both devices.</summary>
-public static class BattleSetup
+internal static class BattleSetup
 {
     extension(BattleManager battle)
     {

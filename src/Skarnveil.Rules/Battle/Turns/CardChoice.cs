@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Turns;
 
 /// <summary>Choosing one of the cards that a card offers. Both devices draw the offer; only the pick's index in the full pool travels.</summary>
-public static class CardChoice
+internal static class CardChoice
 {
     extension(BattleManager battle)
     {

@@ -3,7 +3,7 @@ using System.Collections.Frozen;
 namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>What each kind of effect does. Nearly all only queue actions, which resolve later.</summary>
-public static class EffectDispatch
+internal static class EffectDispatch
 {
     private static readonly FrozenDictionary<AbilityEffect, Action<EffectRun>> Effects = new Dictionary<
         AbilityEffect,

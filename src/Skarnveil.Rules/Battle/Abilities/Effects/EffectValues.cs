@@ -3,7 +3,7 @@ using static Skarnveil.Rules.Cards.Abilities.ChooseValueOptions;
 namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>Works out an effect's numbers from its value options. A figure of a missing target reads as 0.</summary>
-public static class EffectValues
+internal static class EffectValues
 {
     extension(BattleManager battle)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>Attaches definitions to a card, whose abilities then are its own: quests, secret orders, mutations and marks.</summary>
-public static class CardEnchanting
+internal static class CardEnchanting
 {
     extension(CardScript card)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>Auras, once-only abilities and the pack bonus, which are looked at again whenever the board has changed.</summary>
-public static class ContinuousAbilities
+internal static class ContinuousAbilities
 {
     extension(CardScript card)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>Jam, which strips a unit bare, and stun, which costs it a turn.</summary>
-public static class Disabling
+internal static class Disabling
 {
     extension(CardScript card)
     {

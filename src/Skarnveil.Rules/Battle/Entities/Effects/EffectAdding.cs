@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>The one place where a card takes an effect on.</summary>
-public static class EffectAdding
+internal static class EffectAdding
 {
     private const int LargestDoubledAttack = int.MaxValue / 2 - 1;
 

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>The one place where a card loses an effect, and the ways to choose which.</summary>
-public static class EffectRemoval
+internal static class EffectRemoval
 {
     extension(CardScript card)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>Changes the figures that a card stores.</summary>
-public static class StatChanges
+internal static class StatChanges
 {
     extension(CardScript card)
     {

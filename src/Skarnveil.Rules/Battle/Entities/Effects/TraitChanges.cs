@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Effects;
 
 /// <summary>How a card gains and loses traits.</summary>
-public static class TraitChanges
+internal static class TraitChanges
 {
     extension(CardScript card)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Fighting;
 
 /// <summary>A unit's way into an attack and out of it again.</summary>
-public static class AttackPosture
+internal static class AttackPosture
 {
     extension(CardScript card)
     {

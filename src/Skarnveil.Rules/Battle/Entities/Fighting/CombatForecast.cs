@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Fighting;
 
 /// <summary>What an attack or an ability would do, asked before it is made.</summary>
-public static class CombatForecast
+internal static class CombatForecast
 {
     private static readonly TraitSet Vanguard = TraitSet.Of(DefinedTrait.vanguard);
 

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Life;
 
 /// <summary>Applies one hit or one heal to a unit.</summary>
-public static class DamageAndHealing
+internal static class DamageAndHealing
 {
     extension(CardScript card)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Life;
 
 /// <summary>Decides that a unit dies, and queues the steps of it. No death is ever carried out on the spot.</summary>
-public static class Dying
+internal static class Dying
 {
     extension(CardScript card)
     {

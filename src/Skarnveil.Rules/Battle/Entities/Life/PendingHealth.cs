@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Life;
 
 /// <summary>Foresees from the hits and heals that are queued whether a unit will die, or be whole again.</summary>
-public static class PendingHealth
+internal static class PendingHealth
 {
     private const int MostHitsOnStack = 32;
 

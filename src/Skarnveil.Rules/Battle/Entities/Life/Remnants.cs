@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Life;
 
 /// <summary>The bodies that the fallen units of two armies leave on the board.</summary>
-public static class Remnants
+internal static class Remnants
 {
     extension(CardScript card)
     {

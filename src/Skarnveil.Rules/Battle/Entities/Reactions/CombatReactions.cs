@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Reactions;
 
 /// <summary>How each card answers an attack, and a hit that is about to land.</summary>
-public static class CombatReactions
+internal static class CombatReactions
 {
     private const int FirstGameSafeHealth = 10;
 

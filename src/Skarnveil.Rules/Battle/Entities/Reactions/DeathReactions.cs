@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Reactions;
 
 /// <summary>How each card answers a death, its own or another's.</summary>
-public static class DeathReactions
+internal static class DeathReactions
 {
     extension(CardScript card)
     {

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Entities.Reactions;
 
 /// <summary>Turns an event of the board into a trigger of a card's abilities, with the cards in their roles.</summary>
-public static class TriggerRelays
+internal static class TriggerRelays
 {
     extension(CardScript card)
     {
