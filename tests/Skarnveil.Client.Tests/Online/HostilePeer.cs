@@ -89,6 +89,17 @@ internal sealed class HostilePeer : IDisposable
             }
         );
 
+    /// <summary>Comes into a room by its name, as a game that was told it, not by a search of its lobby.</summary>
+    public void JoinByName(string room) =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                Version = version,
+            }
+        );
+
     /// <summary>An army's starter deck, which every player is given with its cards.</summary>
     public static DeckAndWarlordData Starter(CardArmy army = CardArmy.Vorrak, PlayModes mode = PlayModes.Classic) =>
         DeckAndWarlordData.From(ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(army, mode)!);

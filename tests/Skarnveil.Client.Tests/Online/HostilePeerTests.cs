@@ -641,6 +641,38 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
     }
 
+    /// <summary>
+    /// A second account comes into a new player's room by its name, which it may know, and gives the match up at once:
+    /// no search made the match, which counts for neither side, in the season as in the skirmish.
+    /// </summary>
+    [Theory, InlineData(Way.Embedded, false), InlineData(Way.Http, true)]
+    public void A_rated_match_that_a_side_joined_by_the_rooms_name_counts_for_neither_side(Way way, bool skirmish)
+    {
+        Reach(way, asNewcomer: true);
+        IPlayEvent played = skirmish
+            ? GameModes.Instance!.GetActiveEvent<FastModeEvent>()!
+            : IRankedEvent.GetActiveEvent()!;
+        var (script, eventId) = (
+            skirmish ? CloudHandle.OnFastModeMatchFinished : CloudHandle.OnRankedV3MatchFinished,
+            played.GetID()
+        );
+        var deck = HostilePeer.Write(HostilePeer.Starter(CardArmy.Vorrak, played.EventPlayMode));
+        var battle = MeetInBattle(deck: deck, played: played, byName: true);
+        var room = battle.matchData.matchRoomNameDuel!;
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Server.CountOf(script) > 0, "the honest report");
+
+        var claimed = RealTime.Wait(() => hostile.Caller.Run<OnlineMatchResult>(script, Won(room, played)));
+        Assert.Equal((MatchVerdict.Cancelled, 0), (claimed.Verdict, claimed.EndMatchData.EarnedRating));
+        Assert.Equal((0, 0), (HostileSave(eventId).numberOfMatchesLost, HostileSave(eventId).currentRating));
+        honest.Restart();
+        honest.RunPastSignIn();
+        var save = GameModes.Instance!.GetActiveEvent(played.EventPlayMode)!.GetBaseSave();
+        Assert.Equal((0, 0, 0), (save.numberOfMatchesWon, save.currentRating, save.currentStreak));
+        Assert.Empty(honest.Player.battleLogData);
+    }
+
     [Fact]
     public void A_skirmish_deck_is_held_to_the_rules_alone_and_plays_with_a_card_that_its_player_does_not_own()
     {
@@ -1065,9 +1097,14 @@ public sealed partial class HostilePeerTests : IDisposable
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
-    private BattleManager MeetInBattle(bool rated = true, string? deck = null, IPlayEvent? played = null)
+    private BattleManager MeetInBattle(
+        bool rated = true,
+        string? deck = null,
+        IPlayEvent? played = null,
+        bool byName = false
+    )
     {
-        ExchangeDecks(rated, deck, played);
+        ExchangeDecks(rated, deck, played, byName: byName);
         return PlayMulligans(NetworkCustomManager.SecondPlayerFlag);
     }
 
@@ -1137,17 +1174,22 @@ public sealed partial class HostilePeerTests : IDisposable
 
     /// <summary>The honest player waits in its room; the hostile one joins, and both send their decks.</summary>
     /// <param name="beforeAck">What the hostile side does once it has the start, before it answers it.</param>
+    /// <param name="byName">The hostile side comes in by the room's name, which no search gave it.</param>
     private void ExchangeDecks(
         bool rated = true,
         string? deck = null,
         IPlayEvent? played = null,
-        Action? beforeAck = null
+        Action? beforeAck = null,
+        bool byName = false
     )
     {
         ClientSettings.Current.unrankedMultiplayer = !rated;
         Search(played);
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
-        hostile.JoinRandomRankedRoom(played is null ? HostilePeer.RankedLobby : Matchmaking.LobbyOf(played));
+        if (byName)
+            hostile.JoinByName(NetworkCustomManager.Instance!.CurrentRoom!);
+        else
+            hostile.JoinRandomRankedRoom(played is null ? HostilePeer.RankedLobby : Matchmaking.LobbyOf(played));
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
         beforeAck?.Invoke();
         hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);

@@ -300,7 +300,7 @@ public sealed class SharedHostsTests
         await EndTurns(maker, joiner, number: 1);
     }
 
-    /// <summary>A ranked room that the maker opens and the joiner joins.</summary>
+    /// <summary>A ranked room that the maker opens and the joiner's search finds.</summary>
     private static async Task Met(RelayLine maker, RelayLine joiner, string room, int? emptyLifeMs = null)
     {
         maker.Send(
@@ -314,7 +314,8 @@ public sealed class SharedHostsTests
             }
         );
         await maker.Expect(RelayEventKind.JoinedRoom);
-        await Rejoined(joiner, room);
+        joiner.Send(Search() with { Version = Version });
+        Assert.Equal(room, (await joiner.Expect(RelayEventKind.JoinedRoom)).Room);
     }
 
     /// <summary>

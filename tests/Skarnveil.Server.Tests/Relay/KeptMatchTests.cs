@@ -475,7 +475,10 @@ public sealed class KeptMatchTests : Contract
             $"{callId}-{player.Login.PlayerId}"
         );
 
-    /// <summary>The first makes the room and the second joins it, once the first is in it; the first hears it join.</summary>
+    /// <summary>
+    /// The first makes the room and the second, once the first is in it, finds it by a search of its lobby, or, as a
+    /// duel's guest, joins it by its name; the first hears it join.
+    /// </summary>
     private void Meet(IRelayConnection first, IRelayConnection second, string room = Room, string? guest = null)
     {
         first.Send(
@@ -483,11 +486,16 @@ public sealed class KeptMatchTests : Contract
             {
                 Op = RelayOp.Create,
                 Room = room,
+                Lobby = room,
                 Guest = guest,
             }
         );
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
-        second.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        second.Send(
+            guest is null
+                ? new RelayRequest { Op = RelayOp.JoinRandom, Lobby = room }
+                : new RelayRequest { Op = RelayOp.Join, Room = room }
+        );
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
     }
 

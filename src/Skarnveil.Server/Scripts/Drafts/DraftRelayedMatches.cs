@@ -89,13 +89,12 @@ internal static class DraftRelayedMatches
 
     /// <summary>
     /// Moves one side's run by the server's verdict, and keeps the count as that side's answer. A side whose game was
-    /// away keeps the match's mark, with the count, so that its game tells its player at its next start. A draft's
-    /// search meets runs of like standing; a match that a player came to by its room's name, as a second account
-    /// does, was made by no search, and is called off on both runs.
+    /// away keeps the match's mark, with the count, so that its game tells its player at its next start. A match that
+    /// no search made is called off on both runs.
     /// </summary>
     private static OnlineMatchResult CountSide(Player side, RelayedMatch relayed, OnlineVerdict verdict, bool isAway)
     {
-        var seen = relayed.WasFoundBySearch ? OnlineMatchScripts.VerdictFor(side.Id, verdict) : MatchVerdict.Cancelled;
+        var seen = OnlineMatchScripts.CountedVerdictFor(side.Id, relayed, verdict);
         Outcome? outcome = seen switch
         {
             MatchVerdict.Won => Outcome.Win,

@@ -80,7 +80,7 @@ internal static class OnlineMatchScripts
             relayed,
             match => OnlineVerdict.Settle(match, player.Content, player.DeckJudge)
         );
-        var seen = VerdictFor(player.Id, verdict);
+        var seen = CountedVerdictFor(player.Id, relayed, verdict);
         var claimed = Claimed(report.hasWon);
         if (claimed != seen && seen != MatchVerdict.Cancelled)
             player.Report(
@@ -144,12 +144,15 @@ internal static class OnlineMatchScripts
         bool isAway
     )
     {
-        var seen = VerdictFor(player.Id, verdict);
+        var seen = CountedVerdictFor(player.Id, relayed, verdict);
         var sides = SidesOf(player, relayed) with { LooksArranged = verdict.LooksArranged };
         if (verdict.LooksArranged)
             ArrangedMatches.Suspect(player, sides.Opponent);
         var (earned, played) = Rate(player, eventId, seen, sides, absentFrom: isAway ? relayed.Room : null);
-        if (OnlineVerdict.DeedsOf(relayed, player.Content, player.Id, verdict) is { } deeds)
+        if (
+            seen != MatchVerdict.Cancelled
+            && OnlineVerdict.DeedsOf(relayed, player.Content, player.Id, verdict) is { } deeds
+        )
             player.Tally(deeds);
         return new(player, sides, played, seen, earned);
     }
@@ -205,6 +208,14 @@ internal static class OnlineMatchScripts
             0 => MatchVerdict.Lost,
             _ => MatchVerdict.Drawn,
         };
+
+    /// <summary>
+    /// What a side's match counts as. A search meets players of like standing; a match that a side first came to by
+    /// its room's name, as a second account comes to its first one's, was made by no search, and counts for nothing on
+    /// either side. A side that comes back by the name after a drop changes nothing.
+    /// </summary>
+    internal static MatchVerdict CountedVerdictFor(string playerId, RelayedMatch relayed, OnlineVerdict verdict) =>
+        relayed.WasFoundBySearch ? VerdictFor(playerId, verdict) : MatchVerdict.Cancelled;
 
     internal static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>
         verdict switch
