@@ -5,8 +5,10 @@ using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Account;
@@ -16,15 +18,29 @@ public sealed class AccountServices : Node
 {
     public AccountServices(IServerTransport server, IContentSource content)
     {
-        AddComponent(new ServerConnection(server));
+        var connection = AddComponent(new ServerConnection(server));
         AddComponent(new ServerScriptHandler());
         AddComponent(new ContentStartup(content));
         AddComponent(new PlayerDataManager()).LoadPlayerData();
         AddComponent(new MenuActions());
         AddComponent(new EnergyContext());
-        AddComponent(new NetworkCustomManager());
-        AddComponent(new ChallengeManager(AddComponent(new ChatGlobalManager())));
-        AddComponent(new MatchMakerManager { LeadOn = (_, _) => TutorialManager.SetupTutorialMatch() });
+        var network = AddComponent(new NetworkCustomManager(connection));
+        // What the session's services need is handed to them here, the one place that reaches them by itself.
+        var scope = Host.Scope;
+        var chat = AddComponent(
+            new ChatGlobalManager(
+                scope.GetOrMake<AlliancesManager>(),
+                connection,
+                scope.GetOrCreate<PlayerAvatarDataManager>()
+            )
+        );
+        var matchMaker = AddComponent(
+            new MatchMakerManager(network, scope.Get<WindowsManager>())
+            {
+                LeadOn = (_, _) => TutorialManager.SetupTutorialMatch(),
+            }
+        );
+        AddComponent(new ChallengeManager(chat, scope.Get<WindowsManager>(), matchMaker));
         ClientSettings.Current.Apply();
     }
 }

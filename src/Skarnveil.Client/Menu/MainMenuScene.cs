@@ -4,6 +4,7 @@ using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu;
@@ -18,11 +19,16 @@ public sealed class MainMenuScene : Node
     private readonly FlowTutorialManager tutorial;
     private readonly MainTutorialManager guide;
 
-    public MainMenuScene(WindowsManager windows, ChatGlobalManager? chat, ChallengeManager? duels)
+    public MainMenuScene(
+        WindowsManager windows,
+        ChatGlobalManager? chat,
+        ChallengeManager? duels,
+        PlayerAvatarDataManager looks
+    )
     {
         EventPictures.Offer();
         backdrop = Add(Tableau());
-        window = Add(new MainMenuWindow(windows, chat, duels));
+        window = Add(new MainMenuWindow(windows, chat, duels, looks));
         tutorial = Add(new FlowTutorialManager());
         guide = Add(new MainTutorialManager());
     }

@@ -33,7 +33,12 @@ public sealed class MainMenuWindow : GameWindow
     private readonly NavigationPanelController navigation = new();
     private readonly WindowsManager windows;
 
-    public MainMenuWindow(WindowsManager windows, ChatGlobalManager? chat, ChallengeManager? duels)
+    public MainMenuWindow(
+        WindowsManager windows,
+        ChatGlobalManager? chat,
+        ChallengeManager? duels,
+        PlayerAvatarDataManager looks
+    )
     {
         this.windows = windows;
         var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
@@ -43,7 +48,7 @@ public sealed class MainMenuWindow : GameWindow
         // The title's width is kept free in the middle, so that the currencies go in more rows before they reach it.
         Add(
             Row(
-                    Row(new PlayerProfileUIController(showPlayerLevel: true), Spacer()).Flexible(),
+                    Row(new PlayerProfileUIController(windows, looks, showPlayerLevel: true), Spacer()).Flexible(),
                     new Box().Wide(title.Measure().X + 2 * Theme.LargeGap),
                     Row(Spacer(), new ResourcesBarController(Currencies)).Flexible()
                 )

@@ -26,8 +26,12 @@ public sealed class MatchMakerManager : Component
     private Routine? search;
     private SearchOpponentManager? opponentSearch;
 
-    public MatchMakerManager()
+    private readonly NetworkCustomManager network;
+    private readonly WindowsManager windows;
+
+    public MatchMakerManager(NetworkCustomManager network, WindowsManager windows)
     {
+        (this.network, this.windows) = (network, windows);
         Host.Scope.Set(this);
         Host.Scenes.Register(ArenaScene.SceneName, OpenArena);
     }
@@ -52,8 +56,8 @@ public sealed class MatchMakerManager : Component
     public BattleNetworkManager? Rooms => Search?.Rooms;
 
     private SearchOpponentManager? Search =>
-        opponentSearch ??= NetworkCustomManager.Instance is { HasRelay: true } network
-            ? new SearchOpponentManager(this, network, new BattleNetworkManager(network))
+        opponentSearch ??= network.HasRelay
+            ? new SearchOpponentManager(this, network, new BattleNetworkManager(network), windows)
             : null;
 
     /// <summary>Looks for a person to play in the rated modes, and otherwise for a computer opponent.</summary>
@@ -64,7 +68,7 @@ public sealed class MatchMakerManager : Component
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         var match = Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal);
-        WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(match);
+        windows.OpenWindow<SearchingMatchWindowDemo>(match);
         if (SearchOpponentManager.IsHumanSearch(match) && Search is { } opponents)
             opponents.SearchOpponent(match, playEvent, deck);
         else
@@ -252,7 +256,7 @@ public sealed class MatchMakerManager : Component
     {
         CancelSearch();
         if (term.Length > 0)
-            WindowsManager.Instance.ShowPopUp(term, true, true, "MainMenu/General/OK");
+            windows.ShowPopUp(term, true, true, "MainMenu/General/OK");
     }
 
     private void StartBattle(
@@ -291,12 +295,10 @@ public sealed class MatchMakerManager : Component
         return arena;
     }
 
-    private static void ConnectToPeer(ArenaScene arena, BattleNetworkManager rooms)
+    private void ConnectToPeer(ArenaScene arena, BattleNetworkManager rooms)
     {
         var battle = arena.Battle;
-        var comms = arena.AddComponent(
-            new BattleCommsManager(battle, arena.Setup.Handshake, NetworkCustomManager.Instance!, rooms)
-        );
+        var comms = arena.AddComponent(new BattleCommsManager(battle, arena.Setup.Handshake, network, rooms));
         var sync = comms.Sync;
         comms.ChatMessageReceived += line => arena.Hud.Voices.DisplayWarlordChatMessage(line, isPlayer: false);
         arena.Hud.Voices.LineSaid += comms.SendChatMessage;

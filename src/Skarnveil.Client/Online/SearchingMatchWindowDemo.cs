@@ -16,10 +16,12 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     private readonly LinearLayout leftOut = Column().Spaced(4);
     private Routine? typing;
 
-    public SearchingMatchWindowDemo()
+    private readonly MatchMakerManager matchMaker;
+
+    public SearchingMatchWindowDemo(MatchMakerManager matchMaker)
         : base(WindowType.Popup)
     {
-        var matchMaker = MatchMakerManager.Instance;
+        this.matchMaker = matchMaker;
         Body = new WindowFrame(
             heading,
             null,
@@ -119,7 +121,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
         if (!IsAlive || !Active)
             return;
         base.Close();
-        if (MatchMakerManager.Instance is { IsSearching: true } matchMaker)
+        if (matchMaker.IsSearching)
             matchMaker.CancelSearch();
     }
 

@@ -63,13 +63,16 @@ public sealed class ClientScope : IDisposable
         where T : class, new() => (T)GetOrCreate(typeof(T));
 
     /// <summary>The service of that type, made by its constructor without parameters and owned on first use.</summary>
-    public object GetOrCreate(Type type)
+    public object GetOrCreate(Type type) => GetOrCreate(type, () => Activator.CreateInstance(type)!);
+
+    /// <summary>The service of that type, made by <paramref name="make"/> and owned on first use.</summary>
+    public object GetOrCreate(Type type, Func<object> make)
     {
         lock (gate)
         {
             if (Find(type) is { } found)
                 return found;
-            var made = Activator.CreateInstance(type)!;
+            var made = make();
             if (made is IDisposable disposable)
                 owned.Add(disposable);
             services[type] = made;

@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Items;
@@ -13,8 +14,8 @@ public sealed class ProfileTests : OwnerFixture
     public void A_saved_avatar_is_kept_and_changes_only_the_players_own_header()
     {
         var (own, opponent) = (
-            Client.Add(new PlayerProfileUIController()),
-            Client.Add(new PlayerProfileUIController(isPlayer: false))
+            Client.Add(new PlayerProfileUIController(WindowsManager.Instance, Looks)),
+            Client.Add(new PlayerProfileUIController(WindowsManager.Instance, Looks, isPlayer: false))
         );
         Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"));
         Client.Step(5);

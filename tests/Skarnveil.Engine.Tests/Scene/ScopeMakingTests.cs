@@ -20,6 +20,9 @@ public sealed class ScopeMakingTests
         Assert.Same(first.Plain, scope.Find<Plain>());
         Assert.Null(first.Absent);
         Assert.Equal(3, first.Count);
+        // One made on need is handed what it names in turn, and then kept.
+        Assert.Same(given, scope.GetOrMake<Made>().Given);
+        Assert.Same(scope.GetOrMake<Made>(), scope.Make<NeedsMade>().Made);
     }
 
     [Fact]
@@ -50,6 +53,17 @@ public sealed class ScopeMakingTests
     public sealed class Plain;
 
     public sealed class Absent;
+
+    [MadeOnFirstNeed]
+    public sealed class Made(Given given)
+    {
+        public Given Given => given;
+    }
+
+    public sealed class NeedsMade(Made made)
+    {
+        public Made Made => made;
+    }
 
     public sealed class Part : Component;
 

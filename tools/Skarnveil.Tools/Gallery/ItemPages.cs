@@ -89,7 +89,11 @@ internal sealed class ItemPages : IGalleryPages
             .. MarkedRewards().Select(reward => reward.item.Reference!),
         ];
         var header = Row(
-            new PlayerProfileUIController(showPlayerLevel: true),
+            new PlayerProfileUIController(
+                WindowsManager.Instance,
+                PlayerAvatarDataManager.Instance,
+                showPlayerLevel: true
+            ),
             Spacer(),
             new WildcardDisplay(CardArmy.Oskaruun),
             new ResourcesBarController(GameCurrency.crystals, GameCurrency.darkShards, GameCurrency.gold)

@@ -41,8 +41,11 @@ public sealed class NetworkCustomManager : Component
     private double nextAttempt;
     private double outageEnd;
 
-    public NetworkCustomManager()
+    private readonly ServerConnection server;
+
+    public NetworkCustomManager(ServerConnection server)
     {
+        this.server = server;
         Host.Scope.Set(this);
         Room = RelayCodec.Hub(SendCall);
     }
@@ -277,10 +280,7 @@ public sealed class NetworkCustomManager : Component
         nextAttempt = Host.Clock.RealTime + ReconnectEvery;
         if (Host.Clock.RealTime < outageEnd || IsStopped)
             return;
-        if (
-            Host.Scope.Find<IRelayTransport>() is not { } transport
-            || ServerConnection.Instance.Ticket is not { } ticket
-        )
+        if (Host.Scope.Find<IRelayTransport>() is not { } transport || server.Ticket is not { } ticket)
             return;
         Status = ConnectionStatus.changing;
         connection = transport.Open(ticket);

@@ -38,9 +38,16 @@ public sealed class SearchOpponentManager : IRelayClient
     private bool askedForNumbers;
     private bool hasNumbers;
 
-    public SearchOpponentManager(MatchMakerManager matchMaker, NetworkCustomManager network, BattleNetworkManager rooms)
+    private readonly WindowsManager windows;
+
+    public SearchOpponentManager(
+        MatchMakerManager matchMaker,
+        NetworkCustomManager network,
+        BattleNetworkManager rooms,
+        WindowsManager windows
+    )
     {
-        (this.matchMaker, this.network, Rooms) = (matchMaker, network, rooms);
+        (this.matchMaker, this.network, Rooms, this.windows) = (matchMaker, network, rooms, windows);
         // It lives as long as the match maker, beside the connection on the same services, so it listens for good: a
         // client that closes drops the connection, and the relay takes it out of the search.
         network.Listen(this);
@@ -145,7 +152,7 @@ public sealed class SearchOpponentManager : IRelayClient
     public void CancelSearchForDisconnect()
     {
         CancelBattleSearch();
-        WindowsManager.Instance.ShowPopUp("CustomErrors/InternetUnreachable", true, true, "MainMenu/General/OK");
+        windows.ShowPopUp("CustomErrors/InternetUnreachable", true, true, "MainMenu/General/OK");
         matchMaker.CancelSearch();
     }
 

@@ -31,7 +31,14 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     public const int MAX_GROUP_MEMBERS = 20;
     public const string FeatureKey = "Alliances";
 
-    public static AlliancesManager Instance => ClientScope.Current.GetOrCreate<AlliancesManager>();
+    private readonly PlayerAvatarDataManager looks;
+    private readonly SegmentationController segments;
+    private readonly EntityObjectsManager entities;
+    private readonly InventoryManager inventory;
+    private readonly PlayerProfiles profiles;
+    private readonly WindowsManager windows;
+
+    public static AlliancesManager Instance => ClientScope.Current.GetOrMake<AlliancesManager>();
 
     /// <summary>The feature switch; a configuration that does not list it leaves it on.</summary>
     public static bool IsAlliancesEnabled =>
@@ -39,15 +46,32 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         || features.GetFeature(FeatureKey) is null
         || features.CheckFeature(FeatureKey, out _);
 
-    public static bool IsAlliancesUnlocked => SegmentationController.Instance.CheckTag(PlayerTag.CollectedFirstDeck);
+    private bool IsAlliancesUnlocked => segments.CheckTag(PlayerTag.CollectedFirstDeck);
 
     /// <summary>The player's own entry follows a new avatar or border at once, without waiting for a fetch.</summary>
-    public AlliancesManager()
+    public AlliancesManager(
+        PlayerAvatarDataManager looks,
+        SegmentationController segments,
+        EntityObjectsManager entities,
+        InventoryManager inventory,
+        PlayerProfiles profiles,
+        WindowsManager windows
+    )
     {
-        var looks = PlayerAvatarDataManager.Instance;
+        (this.looks, this.segments, this.entities) = (looks, segments, entities);
+        (this.inventory, this.profiles, this.windows) = (inventory, profiles, windows);
         looks.OnAvatarChanged += avatar => CurrentPlayerData?.avatarId = avatar.GetID();
         looks.OnAvatarBorderChanged += border => CurrentPlayerData?.avatarBorderId = border.GetID();
     }
+
+    /// <summary>The player entered an alliance, whose channel the chat joins; with the alliance's id.</summary>
+    public event Action<string>? ChannelEntered;
+
+    /// <summary>The player left an alliance, whose channel the chat leaves; with the alliance's id.</summary>
+    public event Action<string>? ChannelLeft;
+
+    /// <summary>An invitation went to a player, whom the chat tells to read their invitations again.</summary>
+    public event Action<string>? InvitationSent;
 
     public AlliancesController Controller { get; } = new();
 
@@ -99,14 +123,11 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     }
 
     /// <summary>The membership among the player's objects, with the player's own id and present looks; none without one.</summary>
-    private static GroupMember? BuildCurrentMember()
+    private GroupMember? BuildCurrentMember()
     {
-        if (
-            EntityObjectsManager.Instance.GetObject<JObject>(GroupMember.EntityObjectKey)?.DeepClone()
-            is not JObject entry
-        )
+        if (entities.GetObject<JObject>(GroupMember.EntityObjectKey)?.DeepClone() is not JObject entry)
             return null;
-        var (player, looks) = (PlayerDataManager.singletonManager, PlayerAvatarDataManager.Instance);
+        var player = PlayerDataManager.singletonManager;
         entry["id"] = player.backendId;
         // The server keeps a player's objects under the player's own id, which is all that the sign-in names.
         entry["titleId"] = player.backendId;
@@ -136,7 +157,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
                 BuildTrophies(group);
             else
                 TrophyController.CleanUp();
-            WindowsManager.Instance.RefreshWindow<SocialMenuWindow>();
+            windows.RefreshWindow<SocialMenuWindow>();
         }
         return current;
     }
@@ -190,7 +211,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             return null;
         // The server took the price in the founding's own transaction; the inventory follows it.
         if (price is { amount: > 0 })
-            InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
+            inventory.Remove(price.currency.Reference, price.amount);
         var entered = Entered(group);
         if (price?.currency.Reference is { } currency)
             GameAnalytics.Current.RecordTransaction(
@@ -251,7 +272,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         if (!await Controller.KickMemberAsync(member))
             return false;
         TrophyController.RemoveMemberPoints(member);
-        PlayerProfiles.Instance.ClearCache(member.Id);
+        profiles.ClearCache(member.Id);
         GetCurrentGroupAsync(forceRefresh: false).Forget();
         return true;
     }
@@ -261,7 +282,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         if (!MayInvite(out var group) || !await Controller.InvitePlayerAsync(group, playerId))
             return false;
-        ChatGlobalManager.Instance?.Control.SendPrivateMessage(playerId, new(PrivateMessages.RefreshInvites));
+        InvitationSent?.Invoke(playerId);
         return true;
     }
 
@@ -323,8 +344,8 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         if (channelId != CurrentGroupId || !notice.type.IsMembershipNotice)
             return;
         var own = PlayerDataManager.singletonManager.backendId;
-        PlayerProfiles.Instance.ClearCache(notice.playerId);
-        PlayerProfiles.Instance.ClearCache(notice.targetPlayerId);
+        profiles.ClearCache(notice.playerId);
+        profiles.ClearCache(notice.targetPlayerId);
         if (
             notice.type == ChatMessageType.KickPlayer && notice.targetPlayerId == own
             || notice.type == ChatMessageType.Leave && notice.playerId == own
@@ -400,7 +421,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         if (group is null)
             return null;
-        ChatGlobalManager.Instance?.SubscribeNewChannel(new(group.GroupId, ChatRoom.Alliance));
+        ChannelEntered?.Invoke(group.GroupId);
         BuildTrophies(group);
         UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
         return group;
@@ -409,9 +430,9 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     private void Left(string groupId)
     {
         InvalidateLocalGroup();
-        ChatGlobalManager.Instance?.UnsubscribeNewChannel(groupId);
+        ChannelLeft?.Invoke(groupId);
         UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
-        WindowsManager.Instance.RefreshWindow<SocialMenuWindow>();
+        windows.RefreshWindow<SocialMenuWindow>();
     }
 
     private void BuildTrophies(Group group) =>

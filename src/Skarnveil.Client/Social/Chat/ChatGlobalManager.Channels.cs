@@ -147,7 +147,7 @@ public sealed partial class ChatGlobalManager
 
     private ChatMessageData Record(ChatMessageType type, string payload)
     {
-        var avatar = PlayerAvatarDataManager.Instance.Current;
+        var avatar = looks.Current;
         return new()
         {
             type = type,
@@ -240,7 +240,7 @@ public sealed partial class ChatGlobalManager
                 // A refused channel is not the player's, and has no history to show, nor a tab.
                 if (subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId) > 0)
                     OnChannelsChanged?.Invoke();
-                AlliancesManager.Instance.ChannelLost(channelId);
+                alliances.ChannelLost(channelId);
                 continue;
             }
             if (!subscribedChannels.Any(channel => channel.ChannelId == channelId))
@@ -259,7 +259,7 @@ public sealed partial class ChatGlobalManager
             downloadedChannels.Remove(channelId);
             if (cachedMessages.Remove(channelId))
                 OnChatUpdate?.Invoke(channelId, []);
-            AlliancesManager.Instance.ChannelLost(channelId);
+            alliances.ChannelLost(channelId);
         }
         if (left)
             OnChannelsChanged?.Invoke();
@@ -303,10 +303,10 @@ public sealed partial class ChatGlobalManager
         // A member who came or went before the channel was heard (just after the alliance was founded or joined, or
         // while the connection was down) told it only to the history, so the alliance is read afresh.
         if (
-            channelId == AlliancesManager.Instance.CurrentGroupId
+            channelId == alliances.CurrentGroupId
             && records.Any(record => record.type.IsMembershipNotice && !heard.Contains(record.dbKey))
         )
-            AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: true).Forget();
+            alliances.GetCurrentGroupAsync(forceRefresh: true).Forget();
     }
 
     private void RetryHistories()
@@ -329,7 +329,7 @@ public sealed partial class ChatGlobalManager
         var isNotice = record.type.IsMembershipNotice;
         if (
             isNotice
-                ? sender != ChatCodes.ServerSender || channelId != AlliancesManager.Instance.CurrentGroupId
+                ? sender != ChatCodes.ServerSender || channelId != alliances.CurrentGroupId
                 : record.playerId != sender
         )
             return;
@@ -342,7 +342,7 @@ public sealed partial class ChatGlobalManager
         else if (IsMessageRepeated(channelId, record))
             return;
         if (isNotice)
-            AlliancesManager.Instance.OnNotice(channelId, record);
+            alliances.OnNotice(channelId, record);
         if (!record.type.IsCached || !subscribedChannels.Any(channel => channel.ChannelId == channelId))
             return;
         TryCacheMessage(Cache(channelId), record);

@@ -41,7 +41,7 @@ public sealed partial class ChatGlobalManager
     {
         if (!CheckIfDisconnected())
             return;
-        var members = AlliancesManager.Instance.CurrentCachedGroupData?.Members ?? [];
+        var members = alliances.CurrentCachedGroupData?.Members ?? [];
         var ids = Player
             .friendsData.friendList.Select(friend => friend.id)
             .Concat(members.Select(member => member.Id))

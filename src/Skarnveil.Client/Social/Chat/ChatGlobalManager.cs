@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Notifications;
@@ -23,11 +24,18 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     private IChatHub? hub;
     private bool isStarted;
     private Routine? reconnection;
+    private readonly AlliancesManager alliances;
+    private readonly ServerConnection server;
+    private readonly PlayerAvatarDataManager looks;
 
-    public ChatGlobalManager()
+    public ChatGlobalManager(AlliancesManager alliances, ServerConnection server, PlayerAvatarDataManager looks)
     {
+        (this.alliances, this.server, this.looks) = (alliances, server, looks);
         listener = new Listener(this);
-        Control = new PrivateControl(this);
+        Control = new PrivateControl(this, alliances);
+        alliances.ChannelEntered += id => SubscribeNewChannel(new(id, ChatRoom.Alliance));
+        alliances.ChannelLeft += UnsubscribeNewChannel;
+        alliances.InvitationSent += id => Control.SendPrivateMessage(id, new(PrivateMessages.RefreshInvites));
         Host.Scope.Set(this);
         Host.Scope.Set<IChatChannels>(this);
     }
@@ -51,7 +59,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
         blockedPlayers = Player.GetOnlineData<List<string>>(PlayerDataKey.BlockedPlayers) ?? [];
         if (!subscribedChannels.Contains(ChatChannel.Global))
             subscribedChannels.Insert(0, ChatChannel.Global);
-        if (AlliancesManager.Instance.CurrentGroupId is { Length: > 0 } alliance)
+        if (alliances.CurrentGroupId is { Length: > 0 } alliance)
             SubscribeNewChannel(new(alliance, ChatRoom.Alliance));
         Control.SignedInAt = TimeHelper.ServerTime;
         UiBadgeNotificationManager.AddProvider(this);
@@ -108,10 +116,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
 
     private void ConnectToChatServer()
     {
-        if (
-            Host.Scope.Find<IChatTransport>() is not { } transport
-            || ServerConnection.Instance.Ticket is not { } ticket
-        )
+        if (Host.Scope.Find<IChatTransport>() is not { } transport || server.Ticket is not { } ticket)
         {
             TryReconnect();
             return;

@@ -21,7 +21,7 @@ public sealed record PracticeMatchPending(
 /// The private control messages between games: challenges, online checks and the check that keeps one account from
 /// playing in two places. Only what a message's proven sender may say is heard from it.
 /// </summary>
-public sealed class PrivateControl(ChatGlobalManager chat)
+public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alliances)
 {
     public const int maxFriendChallenges = 99;
     private const double OnlineCheckSeconds = 4;
@@ -122,7 +122,7 @@ public sealed class PrivateControl(ChatGlobalManager chat)
                 CustomDebug.Log("A web-shop purchase arrived");
                 break;
             case PrivateMessages.RefreshInvites:
-                AlliancesManager.Instance.FetchGroupInvitationsAsync(forceRefresh: true).Forget();
+                alliances.FetchGroupInvitationsAsync(forceRefresh: true).Forget();
                 break;
         }
     }

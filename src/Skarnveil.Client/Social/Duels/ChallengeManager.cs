@@ -22,10 +22,12 @@ public sealed class ChallengeManager : Component
     private const string OkTerm = "Demo/MainMenu/OK";
 
     private readonly ChatGlobalManager chat;
+    private readonly WindowsManager windows;
+    private readonly MatchMakerManager matchMaker;
 
-    public ChallengeManager(ChatGlobalManager chat)
+    public ChallengeManager(ChatGlobalManager chat, WindowsManager windows, MatchMakerManager matchMaker)
     {
-        this.chat = chat;
+        (this.chat, this.windows, this.matchMaker) = (chat, windows, matchMaker);
         chat.Control.RemovePracticeMatchCallback = OnRemoveFriendDuel;
         chat.Control.AcceptedPracticeMatchCallback = AcceptedFriendDuelNotification;
         Host.Scope.Set(this);
@@ -46,15 +48,13 @@ public sealed class ChallengeManager : Component
 
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
 
-    private static MatchMakerManager MatchMaker => MatchMakerManager.Instance;
-
     public void OpenStartChallengeWindow(PlayerDuelPopUpData challenged) =>
-        WindowsManager.Instance.OpenWindow<DuelPopupWindow>(challenged);
+        windows.OpenWindow<DuelPopupWindow>(challenged);
 
     /// <summary>Challenges a player, by id or else by display name, to a duel of the event's mode.</summary>
     public void StartChallengeWithUser(string userName, string backendId, bool playFirst, IPlayEvent playEvent)
     {
-        WindowsManager.Instance.ShowPopUp(
+        windows.ShowPopUp(
             "Demo/FriendsMenu/WaitingOpponent",
             true,
             false,
@@ -81,14 +81,14 @@ public sealed class ChallengeManager : Component
             : null;
         if (error is not null)
         {
-            WindowsManager.Instance.ShowPopUp(error, true, true, "MainMenu/General/OK");
+            windows.ShowPopUp(error, true, true, "MainMenu/General/OK");
             CancelPracticeMatchAndRefresh();
             return;
         }
         CustomDebug.Log($"Accept Practice from {challenge.playerId}");
         chat.Control.RemovePracticeMatchPending(challenge.playerId);
         var first = challenge.playerFirst ? challenge.playerId : Player.backendId;
-        MatchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.playerId), guest: null, first);
+        matchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.playerId), guest: null, first);
     }
 
     /// <summary>Declines the oldest challenge received.</summary>
@@ -115,11 +115,11 @@ public sealed class ChallengeManager : Component
         if (duelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel)
             chat.Control.SendPrivateMessage(currentOpponentBackendId, new(PrivateMessages.RemovePractice));
         if (!fromClick)
-            WindowsManager.Instance.HidePopUp();
+            windows.HidePopUp();
         CancelSearch();
         duelState = PracticeState.NotDueling;
         if (term != "" && !fromClick)
-            WindowsManager.Instance.ShowPopUp(term, true, true, OkTerm);
+            windows.ShowPopUp(term, true, true, OkTerm);
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ public sealed class ChallengeManager : Component
     private void OnRemoveFriendDuel(string senderId)
     {
         if (EndChallengeBy(senderId))
-            WindowsManager.Instance.ShowPopUp("Demo/FriendsMenu/DuelDeclined", true, true, OkTerm);
+            windows.ShowPopUp("Demo/FriendsMenu/DuelDeclined", true, true, OkTerm);
     }
 
     /// <summary>The challenged player joins the room by itself, so an acceptance only ends a challenge of theirs.</summary>
@@ -140,7 +140,7 @@ public sealed class ChallengeManager : Component
     {
         chat.Control.RemovePracticeMatchPending(senderId);
         // Once the friend has joined, the duel is a match like any other, which no later message of theirs ends.
-        if (duelState == PracticeState.NotDueling || senderId != currentOpponentBackendId || !MatchMaker.IsSearching)
+        if (duelState == PracticeState.NotDueling || senderId != currentOpponentBackendId || !matchMaker.IsSearching)
             return false;
         var reached = duelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel;
         CancelDueling(false);
@@ -203,7 +203,7 @@ public sealed class ChallengeManager : Component
     private void CancelSearch()
     {
         CustomDebug.Log("Cancel Search");
-        MatchMaker.CancelSearch();
+        matchMaker.CancelSearch();
     }
 
     /// <summary>The challenger enters its own duel room, which seats only the challenged player, and waits there.</summary>
@@ -224,10 +224,10 @@ public sealed class ChallengeManager : Component
         var (_, practice) = DuelOf(isClassic);
         if (deck is null || practice is null)
         {
-            WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
+            windows.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
             return false;
         }
-        MatchMaker.FindDuel(
+        matchMaker.FindDuel(
             practice,
             deck,
             DuelRooms.Of(Player.backendId),

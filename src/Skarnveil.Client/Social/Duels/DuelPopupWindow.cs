@@ -13,9 +13,13 @@ public sealed class DuelPopupWindow : GameWindow
     private readonly TolvaneButton skirmishButton;
     private PlayerDuelPopUpData challenged = new("", "");
 
-    public DuelPopupWindow()
+    private readonly UIMessageController messages;
+    private readonly ChallengeManager? duels;
+
+    public DuelPopupWindow(UIMessageController messages, ChallengeManager? duels)
         : base(WindowType.Popup)
     {
+        (this.messages, this.duels) = (messages, duels);
         MakeDismissible();
         classicButton = PrimaryButton("MainMenu/GameMode/Classic", () => Start(Classic), "ShieldSword");
         skirmishButton = PrimaryButton("MainMenu/GameMode/Skirmish", () => Start(Skirmish), "LightningBolt");
@@ -60,11 +64,11 @@ public sealed class DuelPopupWindow : GameWindow
             return;
         if (playEvent.GetEventDeck() is null)
         {
-            UIMessageController.Instance.ShowError("MainMenu/General/DontHaveDeckForGameMode");
+            messages.ShowError("MainMenu/General/DontHaveDeckForGameMode");
             return;
         }
         Close();
         // The challenger always plays first.
-        ChallengeManager.Instance?.StartChallengeWithUser(challenged.PlayerName, challenged.PlayerId, true, playEvent);
+        duels?.StartChallengeWithUser(challenged.PlayerName, challenged.PlayerId, true, playEvent);
     }
 }

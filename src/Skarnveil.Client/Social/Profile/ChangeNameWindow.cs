@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
@@ -19,9 +20,13 @@ public sealed class ChangeNameWindow : GameWindow
     private readonly PriceDisplay priceDisplayInButton = new();
     private bool canChangeNameBecauseOfCost;
 
-    public ChangeNameWindow()
+    private readonly InventoryManager inventory;
+    private readonly WindowsManager windows;
+
+    public ChangeNameWindow(InventoryManager inventory, WindowsManager windows)
         : base(WindowType.Popup)
     {
+        (this.inventory, this.windows) = (inventory, windows);
         nameInput = TextInput("PlayerProfile/NewNamePlaceholder").Named("ChangeNameInput");
         nameInput.TextChanged += _ => ValidateInput(nameInput);
         changeNameButton = Button(
@@ -66,10 +71,7 @@ public sealed class ChangeNameWindow : GameWindow
             )
             {
                 var value = new CurrencyValue(price.currency.Reference?.type ?? GameCurrency.unavailable, price.amount);
-                canChangeNameBecauseOfCost = InventoryManager.Instance.HasEnough(
-                    price.currency.Reference,
-                    price.amount
-                );
+                canChangeNameBecauseOfCost = inventory.HasEnough(price.currency.Reference, price.amount);
                 priceDisplayInButton.Setup(PriceLook.Of(value));
             }
             else
@@ -116,9 +118,9 @@ public sealed class ChangeNameWindow : GameWindow
 
     private async Task ChangeName(string newName)
     {
-        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
         var changed = await PlayerDataManager.singletonManager.ChangePlayerNameAsync(newName);
-        WindowsManager.Instance.HidePopUp(forceHide: true);
+        windows.HidePopUp(forceHide: true);
         if (changed && IsAlive)
             Close();
     }

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Protocol.Profiles;
@@ -18,15 +19,18 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
         PlayerProfiles profiles,
         AlliancesManager alliances,
         WindowsManager windows,
-        UIMessageController messages
+        UIMessageController messages,
+        PlayerAvatarDataManager looks,
+        InventoryManager inventory,
+        LeaderboardManager leaderboards
     )
         : base(WindowType.Popup)
     {
         this.profiles = profiles;
-        AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(alliances, windows, messages), "Account");
-        AddTab("PlayerProfile/Tabs/Ranked", new RankedTab(), "ShieldCrown");
+        AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(alliances, windows, messages, looks), "Account");
+        AddTab("PlayerProfile/Tabs/Ranked", new RankedTab(looks, leaderboards), "ShieldCrown");
         AddTab("PlayerProfile/Tabs/Titles", new TitleTab(), "FormatTitle");
-        AddTab("PlayerProfile/Tabs/Avatars", new AvatarTab(), "AccountBox");
+        AddTab("PlayerProfile/Tabs/Avatars", new AvatarTab(looks, inventory), "AccountBox");
         AddTab("PlayerProfile/Tabs/BattleLog", new BattleLogTab(), "Sword");
         Body = new WindowFrame(
             Heading("PlayerProfile/Title"),

@@ -14,8 +14,17 @@ public sealed class PlayerProfileUIController : Widget
     private readonly ProgressBar progress = ProgressBar().High(14).Flexible();
     private (int Earned, int From, int To) experience;
 
-    public PlayerProfileUIController(bool isPlayer = true, bool showPlayerLevel = false)
+    private readonly PlayerAvatarDataManager looks;
+
+    /// <param name="isPlayer">The signed-in player's own panel, which opens their profile and follows their changes.</param>
+    public PlayerProfileUIController(
+        WindowsManager windows,
+        PlayerAvatarDataManager looks,
+        bool isPlayer = true,
+        bool showPlayerLevel = false
+    )
     {
+        this.looks = looks;
         var level = Row(playerLevelText, progress).Spaced(12).Named("CollectorLevel").Shown(showPlayerLevel);
         var content = Row(Avatar, Column(playerNameText, titleText, level).Spaced(0).Flexible()).Spaced(14);
         SetProfileName(null);
@@ -27,9 +36,7 @@ public sealed class PlayerProfileUIController : Widget
         }
         // The signed-in player's own panel opens their profile.
         Add(
-            Button(content, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(), OwnPanel)
-                .Wide(400)
-                .Named("MainMenu/Profile")
+            Button(content, () => windows.OpenWindow<PlayerProfileMenu>(), OwnPanel).Wide(400).Named("MainMenu/Profile")
         );
         FollowPlayer();
         level.AddComponent(
@@ -64,7 +71,7 @@ public sealed class PlayerProfileUIController : Widget
 
     private void FollowPlayer()
     {
-        var (player, looks) = (PlayerDataManager.singletonManager, PlayerAvatarDataManager.Instance);
+        var player = PlayerDataManager.singletonManager;
         SetProfileName(player.playerName);
         SetProfileAvatar(looks.PlayerAvatarItem);
         SetProfileAvatarBorder(looks.PlayerAvatarBorder);

@@ -10,8 +10,11 @@ public sealed class PlayerInfoDisplay : Widget
     private readonly TolvaneButton avatarButton;
     private readonly ProfileNameTitleSection nameTitleSection = new();
 
-    public PlayerInfoDisplay()
+    private readonly PlayerAvatarDataManager looks;
+
+    public PlayerInfoDisplay(PlayerAvatarDataManager looks)
     {
+        this.looks = looks;
         // Another player's portrait cannot be pressed, and is shown in its colours all the same.
         avatarButton = Button(avatarDisplay, () => onAvatarClick?.Invoke()).Named("ProfileAvatar");
         avatarButton.colorTintGreyOnDisable = false;
@@ -30,7 +33,7 @@ public sealed class PlayerInfoDisplay : Widget
     public void Initialize(PlayerInfo context)
     {
         var (avatarId, borderId) = context.IsPlayer
-            ? (PlayerAvatarDataManager.Instance.PlayerAvatarID, PlayerAvatarDataManager.Instance.PlayerAvatarBorderID)
+            ? (looks.PlayerAvatarID, looks.PlayerAvatarBorderID)
             : (context.PlayerAvatarID, context.PlayerAvatarBorderID);
         avatarDisplay.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(avatarId));
         avatarDisplay.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(borderId));

@@ -21,8 +21,12 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
     private readonly List<AvatarChoice> avatarDisplays = [];
     private AvatarChoice? selectedAvatar;
 
-    public AvatarTab()
+    private readonly PlayerAvatarDataManager looks;
+    private readonly InventoryManager inventory;
+
+    public AvatarTab(PlayerAvatarDataManager looks, InventoryManager inventory)
     {
+        (this.looks, this.inventory) = (looks, inventory);
         selectAvatarButton = PrimaryButton("MainMenu/General/Select", OnChoseAvatar).Named("AvatarSelect");
         borderButton = Button(PutOnTerm, ToggleAvatarBorder, "ImageFrame").Named("AvatarBorderToggle");
         Add(
@@ -52,12 +56,11 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         RefreshDisplays();
     }
 
-    private static bool IsAvatarLocked(PlayerAvatar avatar) =>
-        avatar.uniqueId != PlayerAvatarDataManager.Instance.PlayerAvatarID && !avatar.IsUnlocked;
+    private bool IsAvatarLocked(PlayerAvatar avatar) => avatar.uniqueId != looks.PlayerAvatarID && !avatar.IsUnlocked;
 
     private void InitializeDisplays()
     {
-        var avatars = CosmeticChoices.Of<PlayerAvatar>(PlayerAvatarDataManager.Instance.PlayerAvatarID).ToList();
+        var avatars = CosmeticChoices.Of<PlayerAvatar>(looks.PlayerAvatarID).ToList();
         if (avatars.Count == avatarDisplays.Count)
             return;
         avatarDisplays.Clear();
@@ -73,7 +76,6 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
 
     private void RefreshDisplays()
     {
-        var looks = PlayerAvatarDataManager.Instance;
         mainDisplay.ChangeAvatar(looks.PlayerAvatarItem ?? PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(null));
         mainDisplay.ChangeBorder(looks.PlayerAvatarBorder);
         mainDisplay.ToggleLock(false);
@@ -97,7 +99,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         choice.Highlight(true);
         selectedAvatar = choice;
         mainDisplay.ChangeAvatar(choice.Avatar);
-        mainDisplay.ChangeBorder(PlayerAvatarDataManager.Instance.PlayerAvatarBorder);
+        mainDisplay.ChangeBorder(looks.PlayerAvatarBorder);
         mainDisplay.ToggleLock(IsAvatarLocked(choice.Avatar));
         ToggleSelectButton(choice.Avatar);
     }
@@ -106,7 +108,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
     {
         if (avatar is null)
             return;
-        var isCurrent = avatar.uniqueId == PlayerAvatarDataManager.Instance.PlayerAvatarID;
+        var isCurrent = avatar.uniqueId == looks.PlayerAvatarID;
         selectAvatarButton.Interactable = avatar.IsUnlocked && !isCurrent;
         SelectTerm =
             isCurrent ? "PlayerProfile/InUse"
@@ -122,13 +124,13 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
             return;
         selectAvatarButton.Interactable = false;
         mainDisplay.DoShine(ShineTime);
-        PlayerAvatarDataManager.Instance.SetCurrentItem(avatar, () => ToggleSelectButton(avatar));
+        looks.SetCurrentItem(avatar, () => ToggleSelectButton(avatar));
     }
 
     /// <summary>The first owned border whose pass runs now.</summary>
-    private static CosmeticItemAvatarBorder? FindActiveAvatarBorder() =>
-        InventoryManager
-            .Instance.GetInventory<CosmeticItemAvatarBorder>()
+    private CosmeticItemAvatarBorder? FindActiveAvatarBorder() =>
+        inventory
+            .GetInventory<CosmeticItemAvatarBorder>()
             .GetItems()
             .Where(owned => owned.Quantity > 0)
             .Select(owned => owned.Item)
@@ -142,7 +144,6 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
     {
         if (FindActiveAvatarBorder() is not { } found)
             return;
-        var looks = PlayerAvatarDataManager.Instance;
         var border = looks.IsDefaultBorderEquipped()
             ? found
             : PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(AvatarUrl.DEFAULT_AVATAR_BORDER_ID);

@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Social.Profile.Tabs;
 /// <summary>Who a player is, where they stand, and how far their warlords, forge and campaign have come.</summary>
 public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
 {
-    private readonly PlayerInfoDisplay infoSection = new();
+    private readonly PlayerInfoDisplay infoSection;
     private readonly ProfileRankingSection rankingSection = new();
     private readonly ProfileEventSection eventSection = new();
     private readonly TolvaneText playerIdText = Literal(style: Theme.SmallText);
@@ -24,8 +24,14 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
     private readonly WindowsManager windows;
     private readonly UIMessageController messages;
 
-    public ProfileTab(AlliancesManager alliances, WindowsManager windows, UIMessageController messages)
+    public ProfileTab(
+        AlliancesManager alliances,
+        WindowsManager windows,
+        UIMessageController messages,
+        PlayerAvatarDataManager looks
+    )
     {
+        infoSection = new(looks);
         (this.alliances, this.windows, this.messages) = (alliances, windows, messages);
         playerIdDisplay = Button(playerIdText, CopyId, ButtonLook.Tile)
             .Named("PlayerProfile/PlayerIdDisplay")

@@ -14,15 +14,17 @@ public sealed class RankedTab : WindowTabBase<PlayerProfileMenu>
     private const int TopCount = 4;
     private static readonly Vector2 ScoreSize = new(440, 96);
 
-    private readonly PlayerInfoDisplay infoSection = new();
+    private readonly PlayerInfoDisplay infoSection;
+    private readonly LeaderboardManager leaderboards;
     private readonly RankingDisplay globalRating = new();
     private readonly GridLayout top4Factions = Grid(ScoreSize).With(grid => grid.Columns = 2);
     private readonly GridLayout factionListHolder = Grid(ScoreSize).With(grid => grid.Columns = 3);
     private RankedV2Event? rankedMode;
     private int fetches;
 
-    public RankedTab()
+    public RankedTab(PlayerAvatarDataManager looks, LeaderboardManager leaderboards)
     {
+        (infoSection, this.leaderboards) = (new(looks), leaderboards);
         Add(
             Column(
                     infoSection,
@@ -55,7 +57,7 @@ public sealed class RankedTab : WindowTabBase<PlayerProfileMenu>
         if (Window is not { } window || rankedMode is not { } season)
             return;
         infoSection.Initialize(window.PlayerInfo);
-        Show(++fetches, season, LeaderboardManager.Instance.GetLeaderboard(season.LeaderboardKey)).Forget();
+        Show(++fetches, season, leaderboards.GetLeaderboard(season.LeaderboardKey)).Forget();
     }
 
     private async Task Show(int fetch, RankedV2Event season, Task<LeaderboardResult?> fetched)
