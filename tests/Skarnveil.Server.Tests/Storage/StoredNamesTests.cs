@@ -1,0 +1,257 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Platform;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
+using Skarnveil.Protocol;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Server;
+
+namespace Skarnveil.Server.Tests.Storage;
+
+/// <summary>
+/// Holds the JSON of every record that is saved, read from content or sent between client and server: each is filled
+/// with values of its own and written, then read back and written again, and the text must match what the file below
+/// holds. A member renamed in the code without its name on the wire fails here. Set SKARNVEIL_WRITE_STORED_NAMES=1 to
+/// write the file again, after a change that means to move a name.
+/// </summary>
+public sealed class StoredNamesTests
+{
+    private static readonly Assembly[] Ours =
+    [
+        typeof(TypedJson).Assembly,
+        typeof(BattleManager).Assembly,
+        typeof(ProtocolTypes).Assembly,
+        typeof(ClientSettings).Assembly,
+        typeof(GameServer).Assembly,
+    ];
+
+    /// <summary>The records that the client's local save writes with the framework's own JSON.</summary>
+    private static readonly string[] TextJsonRecords =
+    [
+        "Skarnveil.Client.Account.Local.LocalSave+LocalPlayerData",
+        "Skarnveil.Client.Account.Local.LastOpponentSave+Kept",
+    ];
+
+    /// <summary>The records that are written or read with Newtonsoft's own contracts rather than the codec's.</summary>
+    private static readonly string[] PlainRecords =
+    [
+        "Skarnveil.Protocol.Events.Play.RankedSharedData",
+        "Skarnveil.Protocol.Events.Play.ResultCounterSharedData",
+        "Skarnveil.Protocol.Progression.Campaigns.CampaignSharedData",
+        "Skarnveil.Protocol.PlayerData.ModTools",
+        "Skarnveil.Protocol.Relay.RelayEvent",
+        "Skarnveil.Protocol.Relay.RelayRequest",
+        "Skarnveil.Protocol.Chat.ChatCodec+ChatCall",
+        "Skarnveil.Rules.Battle.Match.SerializedPlayerDeckData",
+        "Skarnveil.Server.Relay.MatchStep",
+        "Skarnveil.Client.Economy.Catalog.CrateBundleCustomData",
+        "Skarnveil.Client.Platform.Content.Packages.AssetBundleDataLocalData",
+        "Skarnveil.Client.Platform.Developer.BackendTester+TestBackendPlayerData",
+        "Skarnveil.Client.Economy.Purchases.IapPurchase",
+        "Skarnveil.Protocol.Matches.MatchCancellationReport",
+    ];
+
+    private static readonly string[] TextJsonParts = [.. TextJsonRecords, "Skarnveil.Client.Platform.ClientSettings"];
+
+    private static JsonSerializerSettings PlainSettings => new();
+
+    private static System.Text.Json.JsonSerializerOptions TextOptions => new();
+
+    [Fact]
+    public void Every_stored_and_sent_record_keeps_the_names_of_its_members()
+    {
+        var lines = Written().ToList();
+        var file = Path.Combine(Here(), "StoredNames.golden.txt");
+        if (Environment.GetEnvironmentVariable("SKARNVEIL_WRITE_STORED_NAMES") == "1")
+            File.WriteAllLines(file, lines);
+        var held = File.ReadAllLines(file).ToDictionary(line => line[..line.IndexOf('\t')]);
+        var moved = lines
+            .Select(line => (Type: line[..line.IndexOf('\t')], Line: line))
+            .Where(now => held.GetValueOrDefault(now.Type) != now.Line)
+            .Select(now => $"{now.Type}\n  held: {held.GetValueOrDefault(now.Type)}\n  now:  {now.Line}")
+            .Concat(held.Keys.Except(lines.Select(line => line[..line.IndexOf('\t')])).Select(gone => $"{gone} gone"))
+            .ToList();
+        Assert.True(moved is [], string.Join("\n", moved.Take(20)) + $"\n({moved.Count} moved)");
+    }
+
+    private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+
+    private static IEnumerable<string> Written()
+    {
+        var json = new TypedJson(ProtocolTypes.Register, NullLog.Instance);
+        foreach (var type in Ours.SelectMany(assembly => assembly.GetTypes()).Where(IsRecord).OrderBy(t => t.FullName))
+        {
+            string text,
+                again;
+            try
+            {
+                var record = new Filler().Fill(type, 0)!;
+                text = json.SerializeObject(record);
+                var read = json.DeserializeObject(text, type);
+                again = read is null ? "null" : json.SerializeObject(read);
+            }
+            catch (Exception failure)
+            {
+                text = again = failure.GetType().Name;
+            }
+            yield return $"{type.FullName}\t{text}\t{(again == text ? "=" : again)}";
+        }
+        foreach (var type in PlainRecords.Select(Find))
+        {
+            var record = new Filler().Fill(type, 0)!;
+            var text = JsonConvert.SerializeObject(record, PlainSettings);
+            var again = JsonConvert.SerializeObject(JsonConvert.DeserializeObject(text, type, PlainSettings), PlainSettings);
+            yield return $"plain {type.FullName}\t{text}\t{(again == text ? "=" : again)}";
+        }
+        foreach (var type in TextJsonRecords.Select(Find))
+        {
+            var record = new Filler().Fill(type, 0)!;
+            var text = System.Text.Json.JsonSerializer.Serialize(record, type, TextOptions);
+            var again = System.Text.Json.JsonSerializer.Serialize(
+                System.Text.Json.JsonSerializer.Deserialize(text, type, TextOptions),
+                type,
+                TextOptions
+            );
+            yield return $"{type.FullName}\t{text}\t{(again == text ? "=" : again)}";
+        }
+    }
+
+    private static Type Find(string name) =>
+        Ours.Select(assembly => assembly.GetType(name)).FirstOrDefault(type => type is not null)
+        ?? throw new InvalidOperationException($"no type {name}");
+
+    /// <summary>A class of ours that the codec writes some member of.</summary>
+    private static bool IsRecord(Type type) =>
+        type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
+        && !type.IsDefined(typeof(CompilerGeneratedAttribute))
+        && !type.IsAssignableTo(typeof(Delegate))
+        && !type.IsAssignableTo(typeof(Exception))
+        && !type.IsAssignableTo(typeof(Attribute))
+        && !type.IsAssignableTo(typeof(IEnumerable))
+        && Written(type).Any();
+
+    private static IEnumerable<MemberInfo> Written(Type type) =>
+        type.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(member =>
+                (
+                    member is FieldInfo { IsPublic: true } field && !field.Name.StartsWith('<')
+                    || member is FieldInfo or PropertyInfo && member.IsDefined(typeof(JsonPropertyAttribute))
+                ) && !member.IsDefined(typeof(JsonIgnoreAttribute))
+            );
+
+    /// <summary>Gives every member a value of its own: the n-th text, number or choice.</summary>
+    private sealed class Filler
+    {
+        private int next;
+
+        public object? Fill(Type type, int depth)
+        {
+            next++;
+            if (Nullable.GetUnderlyingType(type) is { } inner)
+                return Fill(inner, depth);
+            if (type == typeof(string))
+                return $"s{next}";
+            if (type == typeof(bool))
+                return true;
+            if (type.IsEnum)
+            {
+                var values = Enum.GetValues(type);
+                return values.Length == 0 ? Activator.CreateInstance(type) : values.GetValue(next % values.Length);
+            }
+            if (type.IsPrimitive || type == typeof(decimal))
+                return Convert.ChangeType(next % 100, type, System.Globalization.CultureInfo.InvariantCulture);
+            if (type == typeof(DateTime))
+                return new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddDays(next);
+            if (type == typeof(DateTimeOffset))
+                return new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero).AddDays(next);
+            if (type == typeof(TimeSpan))
+                return TimeSpan.FromSeconds(next);
+            if (type == typeof(Guid))
+                return new Guid(next, 0, 0, new byte[8]);
+            if (type == typeof(object))
+                return $"o{next}";
+            if (type.IsAssignableTo(typeof(JToken)))
+                return new JObject { ["KeyOf" + next] = next };
+            if (depth > 2)
+                return null;
+            if (type.IsArray)
+            {
+                var array = Array.CreateInstance(type.GetElementType()!, 1);
+                array.SetValue(Fill(type.GetElementType()!, depth + 1), 0);
+                return array;
+            }
+            if (type.IsGenericType && ListOf(type) is { } list)
+                return list;
+            if (type.IsValueType)
+                return FillMembers(Activator.CreateInstance(type)!, depth);
+            if (!Ours.Contains(type.Assembly))
+                return null;
+            var concrete = type.IsAbstract
+                ? Ours.SelectMany(assembly => assembly.GetTypes())
+                    .Where(t => t.IsAssignableTo(type) && IsRecord(t))
+                    .OrderBy(t => t.FullName)
+                    .FirstOrDefault()
+                : type;
+            return concrete is null ? null : FillMembers(RuntimeHelpers.GetUninitializedObject(concrete), depth);
+
+            object? ListOf(Type generic)
+            {
+                var arguments = generic.GetGenericArguments();
+                var definition = generic.GetGenericTypeDefinition();
+                if (arguments.Length == 2 && generic.IsAssignableTo(typeof(IEnumerable)))
+                {
+                    var dictionary = (IDictionary)
+                        Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(arguments))!;
+                    var key =
+                        arguments[0] == typeof(string) ? $"KeyOf{next}"
+                        : Fill(arguments[0], depth + 1);
+                    if (key is not null && Fill(arguments[1], depth + 1) is var value)
+                        dictionary[key] = value;
+                    return generic.IsAssignableFrom(dictionary.GetType()) ? dictionary
+                        : Activator.CreateInstance(generic, dictionary);
+                }
+                if (arguments.Length != 1 || !generic.IsAssignableTo(typeof(IEnumerable)))
+                    return null;
+                var items = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(arguments))!;
+                items.Add(Fill(arguments[0], depth + 1));
+                if (generic.IsAssignableFrom(items.GetType()))
+                    return items;
+                if (definition == typeof(HashSet<>) || generic.GetConstructor([items.GetType()]) is not null)
+                    return Activator.CreateInstance(generic, items);
+                var made = generic.IsAbstract || generic.IsInterface ? null : Activator.CreateInstance(generic);
+                if (made is null)
+                    return null;
+                var add = generic.GetMethod("Add", [arguments[0]]);
+                add?.Invoke(made, [items[0]]);
+                return made;
+            }
+        }
+
+        private object FillMembers(object record, int depth)
+        {
+            var type = record.GetType();
+            var members = type.IsValueType || TextJsonParts.Contains(type.FullName) || PlainRecords.Contains(type.FullName)
+                ? type.GetMembers(BindingFlags.Instance | BindingFlags.Public)
+                    .Where(member => member is FieldInfo { IsInitOnly: false } or PropertyInfo { CanWrite: true })
+                : Written(type);
+            foreach (var member in members)
+            {
+                try
+                {
+                    if (member is FieldInfo field)
+                        field.SetValue(record, Fill(field.FieldType, depth + 1));
+                    else if (member is PropertyInfo { CanWrite: true } property)
+                        property.SetValue(record, Fill(property.PropertyType, depth + 1));
+                }
+                catch (ArgumentException) { }
+                catch (TargetInvocationException) { }
+            }
+            return record;
+        }
+    }
+}
