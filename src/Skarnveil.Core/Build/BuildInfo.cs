@@ -1,4 +1,5 @@
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Core.Build;
 
@@ -8,6 +9,7 @@ public sealed record BuildInfo
     public int buildNumber { get; init; }
 
     /// <summary>The version of the content.</summary>
+    [JsonName("VersionNumber")]
     public int VersionNumber { get; init; }
 
     public static string ApplicationVersion => typeof(BuildInfo).Assembly.GetName().Version!.ToString(3);

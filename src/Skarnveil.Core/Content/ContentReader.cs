@@ -7,7 +7,7 @@ namespace Skarnveil.Core.Content;
 
 /// <summary>
 /// Turns authored JSON into records, strictly: an unknown field or name is a <see cref="ContentException"/>. Fields go
-/// by the records' own names, enumerations by name, and what is left out keeps its default.
+/// by the names of <see cref="Json.JsonNames"/>, enumerations by name, and what is left out keeps its default.
 /// </summary>
 public sealed class ContentReader
 {
@@ -99,7 +99,7 @@ public sealed class ContentReader
         if (!properties.TryGetValue(type, out var known))
             properties[type] = known = type.GetProperties()
                 .Where(property => property.CanWrite)
-                .ToDictionary(property => property.Name);
+                .ToDictionary(Json.JsonNames.Of);
         return known;
     }
 }

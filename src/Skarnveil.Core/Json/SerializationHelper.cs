@@ -67,11 +67,11 @@ internal static class SerializationHelper
                 .Where(member => rule(member) && !Attribute.IsDefined(member, typeof(JsonIgnoreAttribute)))
                 .Select(member => new RecordMember(
                     member,
-                    [member.Name, .. member.GetCustomAttribute<FormerNamesAttribute>()?.Names ?? []],
+                    [JsonNames.Of(member), .. member.GetCustomAttribute<FormerNamesAttribute>()?.Names ?? []],
                     member.GetCustomAttribute<JsonIgnoreIfEmptyAttribute>()
                 )),
         ];
 }
 
-/// <summary>A member of a record with its marks; its own name comes first in <paramref name="Names"/>.</summary>
+/// <summary>A member of a record with its marks; the name it is written under comes first in <paramref name="Names"/>.</summary>
 internal sealed record RecordMember(MemberInfo Info, string[] Names, JsonIgnoreIfEmptyAttribute? IgnoreIfEmpty);

@@ -24,6 +24,7 @@ public sealed class TypedJson
         this.log = log;
         serializer = new JsonSerializer
         {
+            ContractResolver = JsonNames.Resolver,
             ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
             MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         };

@@ -78,7 +78,7 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
                 continue;
             if (member.IgnoreIfEmpty is { } mark && IsEmptyValue(value, mark.DefaultValue))
                 continue;
-            writer.WritePropertyName(member.Info.Name);
+            writer.WritePropertyName(member.Names[0]);
             if (!TryWritePlain(writer, value, serializer))
                 serializer.Serialize(writer, value);
         }
@@ -123,7 +123,7 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
         DistinctNames.GetOrAdd(
             type,
             static type =>
-                GetValidMembers(type).DistinctBy(member => member.Info.Name).Count() == GetValidMembers(type).Length
+                GetValidMembers(type).DistinctBy(member => member.Names[0]).Count() == GetValidMembers(type).Length
         );
 
     private JObject WriteMembers(object record, JsonSerializer serializer)
@@ -138,7 +138,7 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
             if (value is null or "" || ReferenceEquals(value, record))
                 continue;
             if (member.IgnoreIfEmpty is not { } mark || !IsEmptyValue(value, mark.DefaultValue))
-                fields[member.Info.Name] = JToken.FromObject(value, serializer);
+                fields[member.Names[0]] = JToken.FromObject(value, serializer);
         }
         return fields;
     }

@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Accounts;
 
 /// <summary>The answer to a sign-in.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class LoginResult
 {
     public string PlayerId = "";
@@ -10,6 +14,7 @@ public sealed class LoginResult
 }
 
 /// <summary>All that the server holds of a player, as it stood at sign-in.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UserInfo
 {
     public AccountInfo Account = new();
@@ -29,6 +34,7 @@ public sealed class UserInfo
 }
 
 /// <summary>Who the player is and how they sign in. Times are milliseconds since 1970.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class AccountInfo
 {
     public string? DisplayName;
@@ -38,6 +44,7 @@ public sealed class AccountInfo
 }
 
 /// <summary>What the server knows about a player beyond their account.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class PlayerProfile
 {
     public string? AvatarUrl;
@@ -50,6 +57,7 @@ public sealed class PlayerProfile
 }
 
 /// <summary>The one stack of an item that a player owns.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ItemInstance
 {
     /// <summary>The key of <see cref="CustomData"/> under which an upgraded card keeps its tier's number.</summary>

@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Accounts;
 
 /// <summary>Asks for the best players by a statistic, or for those around one player.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RankingQuery
 {
     public string Statistic = "";
@@ -9,12 +13,14 @@ public sealed class RankingQuery
 }
 
 /// <summary>Players in the order of a statistic, highest first.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class Ranking
 {
     public List<RankingRow> Rows = [];
 }
 
 /// <summary>One player of a ranking, with the alliance the player is in; the best has position 0.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RankingRow
 {
     public string PlayerId = "";

@@ -1,12 +1,17 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Alliances;
 
 /// <summary>The payload of a call about one alliance by its id.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class GroupIdRequest
 {
     public string GroupId = "";
 }
 
 /// <summary>The payload of a search of the alliances by name; blank lists them all.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class GroupFilterRequest
 {
     /// <summary>The most alliances that one answer holds, the first in the find window's order.</summary>
@@ -16,6 +21,7 @@ public sealed class GroupFilterRequest
 }
 
 /// <summary>The payload of the alliances in an order.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class GroupOrderRequest
 {
     public string OrderBy = "";
@@ -23,6 +29,7 @@ public sealed class GroupOrderRequest
 }
 
 /// <summary>The payload of founding an alliance. Its price is the server's, not the caller's.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CreateGroupRequest
 {
     public string GroupName = "";
@@ -34,6 +41,7 @@ public sealed class CreateGroupRequest
 }
 
 /// <summary>The payload of a change to a member: a kick names the member, a role change also the new role.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class GroupMemberRequest
 {
     public string GroupName = "";
@@ -42,6 +50,7 @@ public sealed class GroupMemberRequest
 }
 
 /// <summary>The payload of inviting a player, or taking an invitation back.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class GroupInviteRequest
 {
     public string GroupId = "";
@@ -49,6 +58,7 @@ public sealed class GroupInviteRequest
 }
 
 /// <summary>The payload of freezing a description: the alliance's own, or only one member's right when a member is named.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class BlockDescriptionRequest
 {
     public string GroupId = "";
@@ -57,6 +67,7 @@ public sealed class BlockDescriptionRequest
 }
 
 /// <summary>The payload of an edit of an alliance: a value left out stays as it was.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UpdateGroupRequest
 {
     public string GroupId = "";
@@ -74,6 +85,7 @@ public sealed class GroupData
 }
 
 /// <summary>The payload of featuring a badge.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class SetBadgeRequest
 {
     public GroupBadge GroupBadge = new();

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Protocol.Alliances;
@@ -22,6 +24,7 @@ public sealed class AllianceTrophySave : ChallengeProgress
 }
 
 /// <summary>The payload of one trophy's upload: the points that the game counted for the player.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UpdateTrophyRequest
 {
     public string? Id;
@@ -29,6 +32,7 @@ public sealed class UpdateTrophyRequest
 }
 
 /// <summary>The payload of the trophies that changed during a battle, sent in one call after it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UpdatePooledTrophiesRequest
 {
     public List<AllianceTrophySave> Values = [];

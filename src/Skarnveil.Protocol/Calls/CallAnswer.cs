@@ -1,6 +1,11 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Calls;
 
 /// <summary>The envelope of every answer: the call's result, or the reason why there is none.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CallAnswer
 {
     public JToken? Data;
@@ -13,5 +18,5 @@ public sealed class CallAnswer
     public static string Success(string resultJson) => SuccessOpening + resultJson + SuccessClosing;
 
     public static string Failure(BackendError error) =>
-        $$"""{"{{nameof(Error)}}":{{JsonConvert.SerializeObject(error)}}}""";
+        $$"""{"{{nameof(Error)}}":{{JsonConvert.SerializeObject(error, JsonNames.Settings())}}}""";
 }

@@ -1,4 +1,6 @@
 using System.Collections.Frozen;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Protocol.Chat;
@@ -191,6 +193,7 @@ public static class ChatCodec
     private static string? Text(JToken? token) => token?.Type == JTokenType.String ? token.Value<string>() : null;
 
     /// <summary>One call as it travels.</summary>
+    [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
     private sealed record ChatCall
     {
         public string? Method { get; init; }

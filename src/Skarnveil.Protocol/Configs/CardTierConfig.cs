@@ -1,3 +1,7 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Configs;
 
 /// <summary>What upgrading a card costs, and the curve of the collector levels.</summary>
@@ -8,10 +12,19 @@ public sealed class CardTierConfig : IConfigData
     public List<CardTierByRarity> tiersByRarity = [];
 
     /// <summary>A level's requirement rises along an S from <see cref="Offset"/> to this, steepest at <see cref="X_Inflection"/>.</summary>
+    [JsonName("Y_Max")]
     public float Y_Max;
+
+    [JsonName("X_Inflection")]
     public float X_Inflection;
+
+    [JsonName("Offset")]
     public float Offset;
+
+    [JsonName("Base")]
     public float Base;
+
+    [JsonName("RoundPrecision")]
     public float RoundPrecision = 5;
 
     public string ConfigKey => "CardTierConfig";
@@ -54,6 +67,7 @@ public sealed class CardTierConfig : IConfigData
             : 0;
 
     /// <summary>The tiers of one rarity.</summary>
+    [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
     public sealed class CardTierByRarity
     {
         public CardRarity Rarity;
@@ -74,6 +88,7 @@ public sealed class CardTierConfig : IConfigData
             Math.Max(1, requiredCopies + deckRules.GetMaxCopiesInDeck(card.Rarity, card.cardType));
 
         /// <summary>An amount of a currency.</summary>
+        [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
         public sealed class Price
         {
             public LoadableReference<Currency> Currency = new();

@@ -1,9 +1,13 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Configs;
 
 /// <summary>Which content a client needs, and when to ask before fetching it.</summary>
 public sealed class DownloadablesConfig : IConfigData
 {
     public Badges liveBadges = new();
+
+    [JsonName("QABadges")]
     public Badges QABadges = new();
     public List<string> remoteLabelsBeforeTutorial = [];
     public List<string> remoteLabelsAfterTutorial = [];

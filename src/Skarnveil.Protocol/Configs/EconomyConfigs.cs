@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.Configs;
 
@@ -60,7 +61,10 @@ public sealed class ItemOrActionPrice
 /// <summary>What a referral pays both players, and how many of a player's referrals count.</summary>
 public sealed class ReferralConfig : IConfigData
 {
+    [JsonName("MaxReferrals")]
     public int MaxReferrals = 50;
+
+    [JsonName("ReferralRewards")]
     public RewardInfo[] ReferralRewards = [];
 
     /// <summary>The message that the inbox shows for each player referred; "{0}" in its text is their name.</summary>

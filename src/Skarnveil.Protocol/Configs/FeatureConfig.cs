@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Protocol.Configs;
@@ -111,6 +113,7 @@ public sealed class FeatureConfig : IConfigData
 }
 
 /// <summary>Whose voice lines may play.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class EngineRemoteConfigData
 {
     public bool EnableTroopVOs = true;

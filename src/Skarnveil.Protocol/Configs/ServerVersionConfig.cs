@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Configs;
 
 /// <summary>Which clients may sign in, and the revision of the title data.</summary>
@@ -28,6 +31,7 @@ public sealed class ServerVersionConfig : IConfigData
 }
 
 /// <summary>The version that a client announces to its peers.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class MultiPlayerValue
 {
     public string ClientVersion = "";
@@ -35,6 +39,7 @@ public sealed class MultiPlayerValue
 }
 
 /// <summary>A client version that counts as another.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class VersionToVersionValue
 {
     public string ClientVersion = "";

@@ -1,8 +1,11 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Events;
 
 namespace Skarnveil.Protocol.Configs;
 
 /// <summary>The patterns of what the client builds itself, such as the messages of store add-ons, by their keys.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class TemplateConfig : IConfigData
 {
     public Dictionary<string, IDataTemplate> Templates = [];

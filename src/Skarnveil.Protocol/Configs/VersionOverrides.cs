@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 
 namespace Skarnveil.Protocol.Configs;
 
@@ -24,6 +26,7 @@ public sealed class OverrideConfig : IConfigData
 }
 
 /// <summary>The revision of the scripts that clients of each version are pinned to.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ServerScriptRestrictedVersionConfig : IConfigData
 {
     private const int NotPinned = -1;

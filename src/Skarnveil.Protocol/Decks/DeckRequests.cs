@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Decks;
 
 /// <summary>The payload of <see cref="CloudHandle.updatePlayerDecks"/>; the deck is the JSON of a <see cref="CloudDeckInfo"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class StoreDeckRequest
 {
     public string Deck = "";
@@ -9,12 +13,14 @@ public sealed class StoreDeckRequest
 }
 
 /// <summary>The payload of <see cref="CloudHandle.updatePlayerDecksArray"/>: the JSON of an array of <see cref="CloudDeckInfo"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class StoreDecksRequest
 {
     public string Decks = "";
 }
 
 /// <summary>The payload of <see cref="CloudHandle.deletePlayerDeck"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class DeleteDeckRequest
 {
     public string DeckId = "";
@@ -22,6 +28,7 @@ public sealed class DeleteDeckRequest
 }
 
 /// <summary>The payload of <see cref="CloudHandle.OrderPlayerDecks"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class OrderDecksRequest
 {
     public List<string> DeckIds = [];
@@ -29,6 +36,7 @@ public sealed class OrderDecksRequest
 }
 
 /// <summary>The payload of <see cref="CloudHandle.setPlayerDecksTags"/>; the lists pair by position.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class TagDecksRequest
 {
     public List<string> DeckIds = [];
@@ -36,6 +44,7 @@ public sealed class TagDecksRequest
 }
 
 /// <summary>The payload of <see cref="CloudHandle.validatePlayerDeck"/>; the deck is the JSON of a <see cref="DeckToValidate"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ValidateDeckRequest
 {
     public string PlayerBackendId = "";
@@ -43,6 +52,7 @@ public sealed class ValidateDeckRequest
 }
 
 /// <summary>A deck that is about to be taken into a match.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class DeckToValidate
 {
     public Dictionary<string, int> Cards = [];
@@ -51,6 +61,7 @@ public sealed class DeckToValidate
 }
 
 /// <summary>Whether the caller may play the deck.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ValidateDeckResult
 {
     public bool Success;

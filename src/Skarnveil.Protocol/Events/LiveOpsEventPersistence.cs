@@ -1,11 +1,19 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events;
 
 /// <summary>A player's save of one event.</summary>
 public class LiveOpsEventPersistence
 {
     public string eventId = "";
+
+    [JsonName("IsNew")]
     public bool IsNew = true;
+
+    [JsonName("WasSeen")]
     public bool WasSeen;
+
+    [JsonName("IsActive")]
     public bool IsActive;
 
     /// <summary>When the event was last activated; its duration and cooldown count from here.</summary>

@@ -1,6 +1,11 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events;
 
 /// <summary>The payload of <see cref="CloudHandle.InitializeLiveOps"/>: handler keys and config keys.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class InitializeLiveopsRequest
 {
     public List<string> Handlers = [];
@@ -10,13 +15,19 @@ public sealed class InitializeLiveopsRequest
 /// <summary>Every handler that was asked for, and those of the configs that the server has.</summary>
 public sealed class InitializeLiveopsResult
 {
+    [JsonName("HandlerData")]
     public Dictionary<string, LiveopsHandlerData> HandlerData = [];
+
+    [JsonName("TitleData")]
     public Dictionary<string, string> TitleData = [];
+
+    [JsonName("SharedEventData")]
     public SharedEventData SharedEventData = new();
     public RewardInfo[] grantedItems = [];
 }
 
 /// <summary>One handler's events and what they share.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class LiveopsHandlerData
 {
     /// <summary>The key of the shared data that holds the time at which to ask again.</summary>
@@ -27,6 +38,7 @@ public sealed class LiveopsHandlerData
 }
 
 /// <summary>An event's definition with the player's save of it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RawEvent
 {
     public LiveOpsEventData? Data;
@@ -50,6 +62,8 @@ public sealed class EnergyData
 public sealed class EventRequest
 {
     public string eventId = "";
+
+    [JsonName("Handler")]
     public string? Handler;
 }
 

@@ -1,3 +1,7 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events;
 
 /// <summary>An event that carries a text for the player, kept by the inbox's handler.</summary>
@@ -33,6 +37,8 @@ public interface IDataTemplate;
 public class GameMessageData : BaseMessageData, IDataTemplate
 {
     public List<LocalizedMessage> messages = [];
+
+    [JsonName("Rewards")]
     public RewardInfo[] Rewards = [];
     public bool canClaimReward = true;
 
@@ -92,6 +98,7 @@ public sealed class StreamingDropsMessagePersistence : GameMessagePersistence
 }
 
 /// <summary>The answer of <see cref="CloudHandle.CollectInboxRewards"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CollectedInboxRewardsResult
 {
     public RewardInfo[] Rewards = [];

@@ -1,9 +1,13 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Events;
 
 /// <summary>
 /// A reward event: while it runs, the events that it lists pay more. The server pays the extra; the client only
 /// shows it beside what those events pay.
 /// </summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RewardEventData : LiveOpsEventData
 {
     public const string HandlerKey = "Rewards";

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 
 namespace Skarnveil.Protocol.Items;
 
@@ -10,6 +12,7 @@ public sealed class Price
 }
 
 /// <summary>An amount of a kind of currency; real money counts in hundredths.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CurrencyValue(GameCurrency currency, int amount)
 {
     public GameCurrency Currency = currency;

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Protocol.Leaderboards;
@@ -12,6 +13,7 @@ public sealed class LeaderboardRequest
 /// <summary>What one fetch wants differently from the board's definition.</summary>
 public sealed class LeaderboardOverrides
 {
+    [JsonName("EntryCountToFetch")]
     public int? EntryCountToFetch;
     public LeaderboardArgs? extraArgs;
 }

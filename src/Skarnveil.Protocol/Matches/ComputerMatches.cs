@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 
@@ -10,6 +11,8 @@ namespace Skarnveil.Protocol.Matches;
 public sealed class ComputerMatchRequest
 {
     public string eventId = "";
+
+    [JsonName("Handler")]
     public string? Handler;
 
     /// <summary>The mode of the battle, which a practice event plays in more than one way.</summary>
@@ -44,6 +47,7 @@ public sealed class DebugMatchmakingData
 /// </summary>
 public sealed class ComputerMatchStart
 {
+    [JsonName("Result")]
     public bool Result = true;
 
     /// <summary>What the report of this match names it by.</summary>

@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle.Commands;
 
 namespace Skarnveil.Protocol.Matches;
@@ -20,6 +23,8 @@ public sealed class PracticeMatchReport
     public string? opponentName;
     public string? opponentHeroId;
     public string? playerHeroId;
+
+    [JsonName("ReplaysVersion")]
     public string? ReplaysVersion;
     public int milestone;
     public int enemymilestone;
@@ -56,12 +61,14 @@ public sealed class MatchInfo
 }
 
 /// <summary>The answer of <see cref="CloudHandle.saveMatchWinner"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class WinnerReceipt
 {
     public OpponentInfo? LastOpponentInfo;
 }
 
 /// <summary>The last opponent as the server understood the report.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class OpponentInfo
 {
     public int Rating;
@@ -102,6 +109,7 @@ public sealed class OnlineMatchRequest
 }
 
 /// <summary>The answer of <see cref="CloudHandle.ResumeOnlineMatch"/>: the match, while its player may still come back to it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class OnlineMatchResume
 {
     public OnlineMatchRecord? Match;

@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Matches;
 
 /// <summary>The answer of every script that records a match.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class OnlineMatchResult
 {
     public EndMatchResult EndMatchData = new();
@@ -32,6 +36,7 @@ public enum MatchVerdict
 }
 
 /// <summary>What a match earned.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class EndMatchResult
 {
     /// <summary>

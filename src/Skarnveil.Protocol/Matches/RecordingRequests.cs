@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Matches;
 
 /// <summary>The payload of <see cref="CloudHandle.saveMatchRecording"/>. The server keeps the recording as it comes.</summary>
@@ -16,6 +19,7 @@ public sealed class RecordingRequest
 }
 
 /// <summary>The answer of <see cref="CloudHandle.recoverMatchRecording"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RecordingResult
 {
     public JObject? Recording;
@@ -29,6 +33,7 @@ public sealed class PinRecordingRequest
 }
 
 /// <summary>The match history after a change to it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class BattleLogResult
 {
     public List<BattleLogMatch> BattleLogData = [];

@@ -1,20 +1,38 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.PlayerData;
 
 /// <summary>What is counted day by day. Times are milliseconds since 1970.</summary>
 public sealed class DailyCounters
 {
+    [JsonName("LoginBonusLastCollect")]
     public long LoginBonusLastCollect;
+
+    [JsonName("DailyQuestActivationTime")]
     public long DailyQuestActivationTime;
     public long lastLoginTime;
+
+    [JsonName("DailyQuestVictories")]
     public int DailyQuestVictories;
+
+    [JsonName("GemsEarnedToday")]
     public int GemsEarnedToday;
+
+    [JsonName("SuscriptionEndTime")]
     public long SuscriptionEndTime;
+
+    [JsonName("ConsecutiveLogins")]
     public int ConsecutiveLogins;
     public bool subscriptionCoinsRewarded;
+
+    [JsonName("AutoRenewSubs")]
     public bool AutoRenewSubs;
 }
 
 /// <summary>How many containers of one kind a player has opened.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CrateInfo
 {
     public int CratesOpened;
@@ -27,11 +45,20 @@ public sealed class CrateInfo
 /// <summary>What the moderators have decided about a player.</summary>
 public sealed class ModTools
 {
+    [JsonName("ChatBanned")]
     public bool ChatBanned;
+
+    [JsonName("GlobalChatBanned")]
     public bool GlobalChatBanned;
+
+    [JsonName("SupportBanned")]
     public bool SupportBanned;
+
+    [JsonName("NotCheckDuplicate")]
     public bool NotCheckDuplicate;
     public bool allianceChatBanned;
+
+    [JsonName("CantMatchWithBots")]
     public bool CantMatchWithBots;
 }
 
@@ -69,6 +96,7 @@ public sealed class NameChangeRecord
 }
 
 /// <summary>A player's tags and attributes as they are stored, by the names of <see cref="PlayerTag"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class StoredSegmentation
 {
     public List<string> Tags = [];

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
@@ -8,6 +10,7 @@ namespace Skarnveil.Protocol.Profiles;
 /// A player's profile as it is shown: the server's answer for another player, or the signed-in player's own, which the
 /// game makes from what it holds.
 /// </summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class PlayerInfo
 {
     public bool IsPlayer;
@@ -61,6 +64,7 @@ public sealed class PlayerInfo
 }
 
 /// <summary>The alliance that a profile names, and its rating.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ProfileAllianceInfo
 {
     public string AllianceName = "";

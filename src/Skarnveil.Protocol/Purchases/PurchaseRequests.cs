@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Protocol.Purchases;
@@ -6,6 +8,7 @@ namespace Skarnveil.Protocol.Purchases;
 /// The payload of <see cref="ScriptNames.PurchaseItem"/>: one of an item of a store's catalogue, for a game currency. The
 /// price is what the player was shown; the server charges its own, and refuses when the two differ.
 /// </summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class PurchaseItemRequest
 {
     public const string CatalogVersion = "1";
@@ -21,6 +24,7 @@ public sealed class PurchaseItemRequest
 }
 
 /// <summary>The payload of <see cref="ScriptNames.GetStoreItems"/>: a store of a version of the catalogue.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class StoreItemsRequest
 {
     public string CatalogVersion = PurchaseItemRequest.CatalogVersion;
@@ -28,6 +32,7 @@ public sealed class StoreItemsRequest
 }
 
 /// <summary>What a store sells now: each entry with the server's price and limit.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class StoreItemsResult
 {
     public string StoreId = "";
@@ -36,6 +41,7 @@ public sealed class StoreItemsResult
 }
 
 /// <summary>What a catalogue purchase granted: the bought item's instance, and what was taken.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class PurchaseItemResult
 {
     public List<ItemInstance> Items = [];
@@ -43,6 +49,7 @@ public sealed class PurchaseItemResult
 }
 
 /// <summary>The payload of <see cref="ScriptNames.ValidateReceipt"/>: a store's receipt for a product that was paid.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ValidateReceiptRequest
 {
     public string Sku = "";
@@ -50,12 +57,14 @@ public sealed class ValidateReceiptRequest
 }
 
 /// <summary>The instance of the store product that a confirmed receipt granted.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ValidateReceiptResult
 {
     public string InstanceId = "";
 }
 
 /// <summary>The payload of <see cref="CloudHandle.ExchangeSKU"/>: a confirmed store product swapped for the item of an offer.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ExchangeSkuRequest
 {
     public string StoreId = "";
@@ -65,6 +74,7 @@ public sealed class ExchangeSkuRequest
 }
 
 /// <summary>The payload of <see cref="CloudHandle.RegisterPurchase"/>, which the server has counted already.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RegisterPurchaseRequest
 {
     public string ItemId = "";
@@ -73,6 +83,7 @@ public sealed class RegisterPurchaseRequest
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UnpackPendingOffer"/>: one bought copy of an offer, opened.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UnpackPendingOfferRequest
 {
     public string ItemId = "";
@@ -80,6 +91,7 @@ public sealed class UnpackPendingOfferRequest
 }
 
 /// <summary>The payload of "DebugGrantItems", which only developers may send.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class DebugGrantRequest
 {
     public List<RewardInfo> Rewards = [];

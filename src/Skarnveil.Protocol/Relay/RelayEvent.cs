@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Relay;
 
 /// <summary>What the relay tells a client.</summary>
@@ -25,6 +28,7 @@ public enum RelayEventKind
 }
 
 /// <summary>One message from the relay. It reaches a client in a later frame than the request that caused it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed record RelayEvent
 {
     public RelayEventKind Kind { get; init; }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.Relay;
 
@@ -14,6 +15,7 @@ public static class RelayJson
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(
         new()
         {
+            ContractResolver = JsonNames.Resolver,
             TypeNameHandling = TypeNameHandling.None,
             MaxDepth = 16,
             NullValueHandling = NullValueHandling.Ignore,

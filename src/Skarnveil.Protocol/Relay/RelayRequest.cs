@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Relay;
 
 /// <summary>What a client asks of the relay.</summary>
@@ -21,6 +24,7 @@ public enum RelayOp
 }
 
 /// <summary>One message from a client. The sender is never taken from it: the relay knows it by the connection's ticket.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed record RelayRequest
 {
     public RelayOp Op { get; init; }

@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Scripts;
 
 /// <summary>The payload of <see cref="CloudHandle.CraftCard"/> and, without a wildcard, of <see cref="CloudHandle.UpgradeCard"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CardRequest
 {
     public string CardID = "";
@@ -8,6 +12,7 @@ public sealed class CardRequest
 }
 
 /// <summary>What crafting or upgrading granted. The client takes the cost from its own inventory.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CraftCardResult
 {
     public bool Result;
@@ -15,6 +20,7 @@ public sealed class CraftCardResult
 }
 
 /// <summary>The payload of <see cref="CloudHandle.CraftAlternateArt"/>: the art's id, and the wildcard to spend.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class AlternateArtRequest
 {
     public string ItemId = "";
@@ -37,6 +43,7 @@ public sealed class BuyOriginalCardResult
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UnlockCards"/>: an army's name.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UnlockCardsRequest
 {
     public string Race = "";

@@ -1,15 +1,27 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Scripts;
 
 /// <summary>The answer of <see cref="CloudHandle.onUserConnected"/>.</summary>
 public sealed class OnUserConnectResult
 {
+    [JsonName("ServerTime")]
     public long ServerTime;
 
     /// <summary>The events of the battles that the last run left unfinished, which the server has now settled as given up.</summary>
+    [JsonName("InterruptedMatches")]
     public List<string> InterruptedMatches = [];
+
+    [JsonName("Achievements")]
     public Dictionary<string, JObject>? Achievements;
+
+    [JsonName("Segmentation")]
     public JObject? Segmentation;
     public List<RewardInfo> grantedItems = [];
+
+    [JsonName("OverrideXp")]
     public int? OverrideXp;
 }
 
@@ -50,12 +62,14 @@ public sealed class ChangeNameResult
 }
 
 /// <summary>The payload of <see cref="CloudHandle.SetReferrer"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class SetReferrerRequest
 {
     public string Id = "";
 }
 
 /// <summary>The payload of <see cref="CloudHandle.ClaimReferralReward"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ClaimReferralRequest
 {
     public ReferralEntry Referral = new();

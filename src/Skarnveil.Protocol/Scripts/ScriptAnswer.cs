@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Scripts;
 
 /// <summary>A script's answer. A script that refuses gives a result whose "Error" names a <see cref="CustomError"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ScriptAnswer
 {
     public string FunctionName = "";
@@ -10,6 +14,7 @@ public sealed class ScriptAnswer
 }
 
 /// <summary>A script that broke off; its name is that of a <see cref="BackendErrorCode"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ScriptError
 {
     public string? Name;
@@ -18,6 +23,7 @@ public sealed class ScriptError
 }
 
 /// <summary>A line that a script logged.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class LogItem
 {
     public string? Level;

@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Scripts;
 
 /// <summary>Runs a server script by its name.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ScriptRequest
 {
     public string FunctionName = "";
@@ -12,6 +16,7 @@ public sealed class ScriptRequest
 }
 
 /// <summary>What every script is given.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ScriptArgument
 {
     /// <summary>Names the call: one that is sent again under the same id gets the first answer and changes nothing.</summary>

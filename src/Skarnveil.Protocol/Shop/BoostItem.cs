@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Shop;
 
 /// <summary>A timed raise of the experience or gold that the player earns.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class BoostItem : PlayerItem
 {
     public DateTime ExpirationTime;
@@ -32,6 +36,7 @@ public sealed class BoostItem : PlayerItem
 }
 
 /// <summary>Every booster that exists.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class BoostCollection
 {
     public List<BoostItem> AllBoostItems = [];

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Shop;
 
 /// <summary>A store whose entries are today's rotation, priced by rarity; it may sell only to owners of one item.</summary>
@@ -92,6 +94,8 @@ public sealed class DailyStoresConfig : IConfigData
     public const string Key = "DailyStoresConfig";
 
     public List<string> dailyStores = [];
+
+    [JsonName("Stores")]
     public Dictionary<string, DailyStoreState> Stores = [];
 
     public string ConfigKey => Key;

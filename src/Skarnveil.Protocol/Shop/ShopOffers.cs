@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Shop;
 
 /// <summary>The definition of any shop event, store or offer.</summary>
@@ -67,6 +70,7 @@ public sealed class ContainerOfferData : ShopOfferBase
 }
 
 /// <summary>The contents of a <see cref="ShopOfferData"/>; an id named twice is two of it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class OfferData
 {
     public List<LoadableReference<ShopContainerBase>> Containers = [];

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards;
 
 /// <summary>The authored definition of a card. It is immutable, and shared by every copy in every battle.</summary>
@@ -126,6 +128,7 @@ public sealed class RawCardScript : PlayerItem
     public IReadOnlyList<KnightCriteria> knightCriterias { get; init; } = [];
 
     /// <summary>The authored traits, followed by those that the card's abilities imply.</summary>
+    [JsonName("CardTraits")]
     public IReadOnlyList<CardTraitData> CardTraits
     {
         get => HeldTraits;

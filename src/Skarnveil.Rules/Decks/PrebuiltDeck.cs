@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Decks;
 
 /// <summary>How well a computer deck is built.</summary>
@@ -43,6 +45,8 @@ public sealed class PrebuiltDeck : PlayerItem
     {
         init => cardLibrary = [.. value.SelectMany(entry => Enumerable.Repeat(entry.Card, entry.Count))];
     }
+
+    [JsonName("Type")]
     public DeckType Type { get; init; }
     public PlayModes gameMode { get; init; }
     public DeckDifficultyLevel difficulty { get; init; } = DeckDifficultyLevel.Normal;

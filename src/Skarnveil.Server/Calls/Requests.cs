@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Server.Calls;
 
@@ -14,6 +15,7 @@ internal static class Requests
 
     private static readonly JsonSerializerSettings Strict = new()
     {
+        ContractResolver = JsonNames.Resolver,
         MaxDepth = 24,
         CheckAdditionalContent = true,
         DateParseHandling = DateParseHandling.None,

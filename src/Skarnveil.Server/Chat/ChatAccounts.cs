@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Server.Accounts;
 
 namespace Skarnveil.Server.Chat;
@@ -38,7 +39,7 @@ internal sealed class ChatAccounts(Database database, Sessions sessions, ILog lo
             return false;
         try
         {
-            var decided = JsonConvert.DeserializeObject<ModTools>(text) ?? new();
+            var decided = JsonConvert.DeserializeObject<ModTools>(text, JsonNames.Settings()) ?? new();
             return room == ChatRoom.Alliance
                 ? decided.allianceChatBanned
                 : decided.ChatBanned || decided.GlobalChatBanned;

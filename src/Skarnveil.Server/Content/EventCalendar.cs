@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Events.Scoring;
@@ -171,7 +172,7 @@ internal sealed class EventCalendar(ContentFolder content)
     {
         const string Key = nameof(PlayEventData.gameplayVariables);
         if (entry[Key] is JValue { Value: string name } && Enum.TryParse<PlayModes>(name, out var mode))
-            entry[Key] = JObject.FromObject(DeckRules.Standard(mode).Limits);
+            entry[Key] = JObject.FromObject(DeckRules.Standard(mode).Limits, JsonNames.Plain);
         return entry;
     }
 }

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Progression.Missions;
@@ -103,9 +104,9 @@ internal static class EventSaves
                 handler,
                 stored =>
                 {
-                    var shared = stored.sharedData.ToObject<T>() ?? new T();
+                    var shared = stored.sharedData.ToObject<T>(JsonNames.Plain) ?? new T();
                     change(shared);
-                    stored.sharedData.Merge(JObject.FromObject(shared));
+                    stored.sharedData.Merge(JObject.FromObject(shared, JsonNames.Plain));
                     return shared;
                 }
             );
@@ -132,9 +133,9 @@ internal static class EventSaves
                 PlayEventData.HandlerKey,
                 stored =>
                 {
-                    var counters = stored.sharedData.ToObject<ResultCounterSharedData>()!;
+                    var counters = stored.sharedData.ToObject<ResultCounterSharedData>(JsonNames.Plain)!;
                     count(counters.Of(mode));
-                    stored.sharedData.Merge(JObject.FromObject(counters));
+                    stored.sharedData.Merge(JObject.FromObject(counters, JsonNames.Plain));
                     return counters;
                 }
             );

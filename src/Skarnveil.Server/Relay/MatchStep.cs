@@ -1,5 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Server.Relay;
 
@@ -21,10 +23,12 @@ internal enum MatchStepKind
 /// One thing that happened in a relayed match that changed the server's record of it, as it is kept on the disk. The
 /// steps of a match, taken again in their order, make the same record.
 /// </summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 internal sealed record MatchStep(MatchStepKind Kind)
 {
     private static readonly JsonSerializerSettings Settings = new()
     {
+        ContractResolver = JsonNames.Resolver,
         TypeNameHandling = TypeNameHandling.None,
         NullValueHandling = NullValueHandling.Ignore,
         Converters = [new StringEnumConverter()],

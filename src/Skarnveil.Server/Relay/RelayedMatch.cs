@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
@@ -533,4 +534,8 @@ public sealed record CancellationClaim(
 );
 
 /// <summary>A report that a game made about a match, by the script's name, as it came, and when.</summary>
-public sealed record KeptReport(string Script, string Text, long At);
+public sealed record KeptReport(
+    [property: JsonName("Script")] string Script,
+    [property: JsonName("Text")] string Text,
+    [property: JsonName("At")] long At
+);

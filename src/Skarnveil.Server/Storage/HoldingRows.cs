@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Server.Storage;
 
@@ -38,7 +39,14 @@ internal static class HoldingRows
             var found = transaction
                 .Query<Holding>(
                     $"{Select} AND item_id IN (SELECT key FROM {transaction.Dialect.EntriesOf("items")})",
-                    new { playerId, items = JsonConvert.SerializeObject(unread.ToDictionary(id => id, _ => 0)) }
+                    new
+                    {
+                        playerId,
+                        items = JsonConvert.SerializeObject(
+                            unread.ToDictionary(id => id, _ => 0),
+                            JsonNames.Settings()
+                        ),
+                    }
                 )
                 .ToDictionary(holding => holding.ItemId);
             foreach (var itemId in unread)
@@ -52,7 +60,14 @@ internal static class HoldingRows
                 SELECT item_id FROM holdings WHERE player_id = @playerId AND quantity > 0
                 AND item_id IN (SELECT key FROM {transaction.Dialect.EntriesOf("items")}) LIMIT 1
                 """,
-                new { playerId, items = JsonConvert.SerializeObject(itemIds.Distinct().ToDictionary(id => id, _ => 0)) }
+                new
+                {
+                    playerId,
+                    items = JsonConvert.SerializeObject(
+                        itemIds.Distinct().ToDictionary(id => id, _ => 0),
+                        JsonNames.Settings()
+                    ),
+                }
             )
                 is not null;
 
@@ -75,7 +90,7 @@ internal static class HoldingRows
                 new
                 {
                     playerId,
-                    quantities = JsonConvert.SerializeObject(quantities),
+                    quantities = JsonConvert.SerializeObject(quantities, JsonNames.Settings()),
                     tier = CardTier.Tier1,
                 }
             );

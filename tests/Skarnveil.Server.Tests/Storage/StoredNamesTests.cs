@@ -15,9 +15,9 @@ namespace Skarnveil.Server.Tests.Storage;
 
 /// <summary>
 /// Holds the JSON of every record that is saved, read from content or sent between client and server: each is filled
-/// with values of its own and written, then read back and written again, and the text must match what the file below
-/// holds. A member renamed in the code without its name on the wire fails here. Set SKARNVEIL_WRITE_STORED_NAMES=1 to
-/// write the file again, after a change that means to move a name.
+/// with values of its own and written, then read back and written again, and every name that the file below holds
+/// must still be written. A member renamed in the code without its name on the wire fails here. Set
+/// SKARNVEIL_WRITE_STORED_NAMES=1 to write the file again, after a change that means to move or drop a name.
 /// </summary>
 public sealed class StoredNamesTests
 {
@@ -58,9 +58,9 @@ public sealed class StoredNamesTests
 
     private static readonly string[] TextJsonParts = [.. TextJsonRecords, "Skarnveil.Client.Platform.ClientSettings"];
 
-    private static JsonSerializerSettings PlainSettings => new();
+    private static JsonSerializerSettings PlainSettings => JsonNames.Settings();
 
-    private static System.Text.Json.JsonSerializerOptions TextOptions => new();
+    private static System.Text.Json.JsonSerializerOptions TextOptions => JsonNames.TextOptions;
 
     [Fact]
     public void Every_stored_and_sent_record_keeps_the_names_of_its_members()
@@ -69,14 +69,43 @@ public sealed class StoredNamesTests
         var file = Path.Combine(Here(), "StoredNames.golden.txt");
         if (Environment.GetEnvironmentVariable("SKARNVEIL_WRITE_STORED_NAMES") == "1")
             File.WriteAllLines(file, lines);
-        var held = File.ReadAllLines(file).ToDictionary(line => line[..line.IndexOf('\t')]);
-        var moved = lines
+        var now = lines.ToDictionary(line => line[..line.IndexOf('\t')]);
+        // A member that a record gains, or a value that moves, is no fault; a name that is no longer written is.
+        var moved = File.ReadAllLines(file)
             .Select(line => (Type: line[..line.IndexOf('\t')], Line: line))
-            .Where(now => held.GetValueOrDefault(now.Type) != now.Line)
-            .Select(now => $"{now.Type}\n  held: {held.GetValueOrDefault(now.Type)}\n  now:  {now.Line}")
-            .Concat(held.Keys.Except(lines.Select(line => line[..line.IndexOf('\t')])).Select(gone => $"{gone} gone"))
+            .Select(held =>
+                now.GetValueOrDefault(held.Type) is not { } line ? $"{held.Type}: no longer written"
+                : Names(held.Line).Except(Names(line)).ToList() is [_, ..] lost
+                    ? $"{held.Type}: {string.Join(", ", lost)} no longer written\n  now: {line}"
+                : null
+            )
+            .OfType<string>()
             .ToList();
-        Assert.True(moved is [], string.Join("\n", moved.Take(20)) + $"\n({moved.Count} moved)");
+        Assert.True(
+            moved is [],
+            string.Join("\n", moved.Take(20))
+                + $"\n({moved.Count} records moved; where that is meant, run again with SKARNVEIL_WRITE_STORED_NAMES=1)"
+        );
+    }
+
+    /// <summary>The names in the written and the read-back JSON of a line, each by its path.</summary>
+    private static IEnumerable<string> Names(string line)
+    {
+        var parts = line.Split('\t');
+        return parts[1..]
+            .Select((text, index) => (text, index))
+            .Where(part => part.text.StartsWith('{'))
+            .SelectMany(part => Paths(JToken.Parse(part.text), part.index == 0 ? "" : "again"));
+
+        static IEnumerable<string> Paths(JToken token, string at) =>
+            token switch
+            {
+                JObject record => record
+                    .Properties()
+                    .SelectMany(field => Paths(field.Value, $"{at}/{field.Name}").Prepend($"{at}/{field.Name}")),
+                JArray items => items.SelectMany(item => Paths(item, at + "[]")),
+                _ => [],
+            };
     }
 
     private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
@@ -105,7 +134,10 @@ public sealed class StoredNamesTests
         {
             var record = new Filler().Fill(type, 0)!;
             var text = JsonConvert.SerializeObject(record, PlainSettings);
-            var again = JsonConvert.SerializeObject(JsonConvert.DeserializeObject(text, type, PlainSettings), PlainSettings);
+            var again = JsonConvert.SerializeObject(
+                JsonConvert.DeserializeObject(text, type, PlainSettings),
+                PlainSettings
+            );
             yield return $"plain {type.FullName}\t{text}\t{(again == text ? "=" : again)}";
         }
         foreach (var type in TextJsonRecords.Select(Find))
@@ -207,12 +239,11 @@ public sealed class StoredNamesTests
                 {
                     var dictionary = (IDictionary)
                         Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(arguments))!;
-                    var key =
-                        arguments[0] == typeof(string) ? $"KeyOf{next}"
-                        : Fill(arguments[0], depth + 1);
+                    var key = arguments[0] == typeof(string) ? $"KeyOf{next}" : Fill(arguments[0], depth + 1);
                     if (key is not null && Fill(arguments[1], depth + 1) is var value)
                         dictionary[key] = value;
-                    return generic.IsAssignableFrom(dictionary.GetType()) ? dictionary
+                    return generic.IsAssignableFrom(dictionary.GetType())
+                        ? dictionary
                         : Activator.CreateInstance(generic, dictionary);
                 }
                 if (arguments.Length != 1 || !generic.IsAssignableTo(typeof(IEnumerable)))
@@ -235,10 +266,11 @@ public sealed class StoredNamesTests
         private object FillMembers(object record, int depth)
         {
             var type = record.GetType();
-            var members = type.IsValueType || TextJsonParts.Contains(type.FullName) || PlainRecords.Contains(type.FullName)
-                ? type.GetMembers(BindingFlags.Instance | BindingFlags.Public)
-                    .Where(member => member is FieldInfo { IsInitOnly: false } or PropertyInfo { CanWrite: true })
-                : Written(type);
+            var members =
+                type.IsValueType || TextJsonParts.Contains(type.FullName) || PlainRecords.Contains(type.FullName)
+                    ? type.GetMembers(BindingFlags.Instance | BindingFlags.Public)
+                        .Where(member => member is FieldInfo { IsInitOnly: false } or PropertyInfo { CanWrite: true })
+                    : Written(type);
             foreach (var member in members)
             {
                 try

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Events.Authoring;
 
 namespace Skarnveil.Tools.Tables;
@@ -20,7 +21,7 @@ internal static class TableImport
             errors.WriteLine(fault.Message);
             return 1;
         }
-        rows.ForEach(row => output.WriteLine(JsonConvert.SerializeObject(row)));
+        rows.ForEach(row => output.WriteLine(JsonConvert.SerializeObject(row, JsonNames.Settings())));
         return 0;
     }
 }

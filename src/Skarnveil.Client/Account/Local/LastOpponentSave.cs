@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Storage;
 
 namespace Skarnveil.Client.Account.Local;
@@ -27,7 +28,10 @@ internal static class LastOpponentSave
             kept.Add(new() { player = playerId, opponent = opponentId });
         try
         {
-            folder.WriteText(FileName, JsonSerializer.Serialize(kept.Skip(Math.Max(0, kept.Count - MostAccounts))));
+            folder.WriteText(
+                FileName,
+                JsonSerializer.Serialize(kept.Skip(Math.Max(0, kept.Count - MostAccounts)), JsonNames.TextOptions)
+            );
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -40,7 +44,9 @@ internal static class LastOpponentSave
     {
         try
         {
-            return folder.ReadText(FileName) is { } text ? JsonSerializer.Deserialize<List<Kept>>(text) ?? [] : [];
+            return folder.ReadText(FileName) is { } text
+                ? JsonSerializer.Deserialize<List<Kept>>(text, JsonNames.TextOptions) ?? []
+                : [];
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException)
         {

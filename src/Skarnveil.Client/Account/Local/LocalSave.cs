@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Skarnveil.Client.Platform;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Storage;
 
 namespace Skarnveil.Client.Account.Local;
@@ -21,7 +22,7 @@ public static class LocalSave
 {
     public const string FileName = "PlayerDecks1.dat";
 
-    private static readonly JsonSerializerOptions Format = new()
+    private static readonly JsonSerializerOptions Format = new(JsonNames.TextOptions)
     {
         WriteIndented = true,
         RespectNullableAnnotations = true,

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Catalog;
@@ -87,7 +88,7 @@ public sealed class ShopItemInstance
     private void ReadCustomData(CatalogStoreItem storeItem, ICatalogShelf shelf)
     {
         var data =
-            JsonConvert.DeserializeObject<CrateBundleCustomData>(storeItem.CustomData ?? "")
+            JsonConvert.DeserializeObject<CrateBundleCustomData>(storeItem.CustomData ?? "", JsonNames.Settings())
             ?? throw new JsonSerializationException("No custom data.");
         (itemData.storeId, itemData.inAppPurchaseId, itemData.isSpecialOffer) = (
             storeItem.ItemId,

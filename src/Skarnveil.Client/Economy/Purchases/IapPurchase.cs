@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Items;
 
@@ -82,6 +83,7 @@ public sealed class IapPurchase
         this.playerId = playerId ?? PlayerDataManager.singletonManager.backendId;
     }
 
+    [JsonName("HasReceipt")]
     public bool HasReceipt => !string.IsNullOrWhiteSpace(transactionIdentifier);
 
     private static string RunningPlatform =>

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Storage;
 
@@ -12,6 +13,7 @@ public sealed class PurchaseJournal(DataFolder folder, string playerId)
 {
     private static readonly JsonSerializerSettings Format = new()
     {
+        ContractResolver = JsonNames.Resolver,
         DefaultValueHandling = DefaultValueHandling.Ignore,
         NullValueHandling = NullValueHandling.Ignore,
         TypeNameHandling = TypeNameHandling.None,
@@ -121,7 +123,7 @@ public sealed class PurchaseJournal(DataFolder folder, string playerId)
 
     private void Write() => folder.WriteText(FileName, JsonConvert.SerializeObject(records, Format));
 
-    private sealed class WithoutReceipts : Newtonsoft.Json.Serialization.DefaultContractResolver
+    private sealed class WithoutReceipts : JsonNamesResolver
     {
         protected override IList<Newtonsoft.Json.Serialization.JsonProperty> CreateProperties(
             Type type,
@@ -130,7 +132,7 @@ public sealed class PurchaseJournal(DataFolder folder, string playerId)
             [
                 .. base.CreateProperties(type, memberSerialization)
                     .Where(property =>
-                        property.PropertyName is not (nameof(IapPurchase.transactionIdentifier) or "Receipt")
+                        property.UnderlyingName is not (nameof(IapPurchase.transactionIdentifier) or "Receipt")
                     ),
             ];
     }

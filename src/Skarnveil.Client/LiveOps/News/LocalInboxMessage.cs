@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Client.LiveOps.News;
 
 /// <summary>A message that the client makes itself, which may claim its rewards in a way of its own.</summary>
@@ -8,6 +11,7 @@ public sealed class LocalInboxMessageData : GameMessageData
 
     /// <summary>When set, claims the message in place of the inbox's own claim, ending true once it is claimed.</summary>
     [Newtonsoft.Json.JsonIgnore]
+    [JsonName("OverrideClaimAction")]
     public Func<LocalInboxMessage, Task<bool>>? OverrideClaimAction;
 }
 

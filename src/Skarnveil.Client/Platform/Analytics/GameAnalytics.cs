@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Storage;
 
 namespace Skarnveil.Client.Platform.Analytics;
@@ -41,7 +42,7 @@ public sealed class GameAnalytics
             ["platform"] = PlatformName,
         };
         if (withStanding)
-            entry.Merge(JObject.FromObject(Standing()));
+            entry.Merge(JObject.FromObject(Standing(), JsonNames.Plain));
         if (parameters is not null)
             entry.Add(
                 JObject

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -124,7 +125,7 @@ public sealed class BackendTester : GameWindow
         if (EntityKeyOrTell() is { } key)
             Quietly<ResultObject>(
                 ScriptNames.DebugSetTestData,
-                new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData) },
+                new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData, JsonNames.Settings()) },
                 _ => Log($"Data set to entity: {key.Id} type {key.Type}")
             );
     }
@@ -136,7 +137,11 @@ public sealed class BackendTester : GameWindow
     public void SetClanData() =>
         Quietly<ResultObject>(
             ScriptNames.DebugSetTestData,
-            new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(clanData), group = true },
+            new DebugSetTestDataRequest
+            {
+                data = JsonConvert.SerializeObject(clanData, JsonNames.Settings()),
+                group = true,
+            },
             _ => Log($"Data set to entity: the alliance of {loginResult?.PlayerId} type group")
         );
 
@@ -155,7 +160,8 @@ public sealed class BackendTester : GameWindow
                     Log($"There is no object called {TEST_ENTITY_OBJECT_NAME} in the collection");
                     return;
                 }
-                playerData = JsonConvert.DeserializeObject<TestBackendPlayerData>(text) ?? playerData;
+                playerData =
+                    JsonConvert.DeserializeObject<TestBackendPlayerData>(text, JsonNames.Settings()) ?? playerData;
                 Log("Success getting data");
             }
         );

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Client.Art;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Toasts;
@@ -246,6 +248,7 @@ public sealed class AchievementsManager
     }
 
     /// <summary>What an achievement has announced: its tiers and their points, and its one listener.</summary>
+    [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
     private sealed class Tally(Action<ChallengeUpdatePayload> listener)
     {
         public readonly Action<ChallengeUpdatePayload> Listener = listener;

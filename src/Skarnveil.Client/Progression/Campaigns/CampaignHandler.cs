@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -100,7 +101,7 @@ public sealed class CampaignHandler()
 
     protected override void DeserializeSharedData(JObject sharedData)
     {
-        var shared = sharedData.ToObject<CampaignSharedData>() ?? new();
+        var shared = sharedData.ToObject<CampaignSharedData>(JsonNames.Plain) ?? new();
         // The army that the server kept is the one that a new run of the game shows first.
         if (!hasSharedData)
             PlayerDataManager.singletonManager.selectedArmy = shared.selectedArmy;

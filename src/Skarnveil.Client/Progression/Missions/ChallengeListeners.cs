@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
@@ -29,6 +31,7 @@ public sealed class ChallengeListeners
 
     internal Following? Forget(MissionChallenge challenge) => following.Remove(challenge, out var state) ? state : null;
 
+    [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
     internal sealed class Following
     {
         public readonly List<Action<ChallengeUpdatePayload>> Listeners = [];

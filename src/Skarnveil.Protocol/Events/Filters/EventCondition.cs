@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Events.Filters;
 
 /// <summary>What a condition may ask about a player.</summary>
@@ -33,6 +36,7 @@ public sealed class AttributeCondition : EventCondition
         );
 
     /// <summary>One comparison, with the attribute on the left.</summary>
+    [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
     public sealed class AttributeOption
     {
         public PlayerTag Tag;
@@ -64,6 +68,7 @@ public sealed class TagCondition : EventCondition
     }
 
     /// <summary>One tag.</summary>
+    [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
     public sealed class TagOption
     {
         public PlayerTag Tag;

@@ -1,4 +1,5 @@
 using Skarnveil.Core.Collections;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Protocol.Events.Filters;
@@ -13,7 +14,11 @@ public sealed class EventFilter
     public bool hasCooldown;
     public int eventCooldown = 168;
     public List<LoadableReference<EventGroup>> eventGroups = [];
+
+    [JsonName("Triggers")]
     public DynamicList<EventTrigger> Triggers = new();
+
+    [JsonName("Conditions")]
     public DynamicList<EventCondition> Conditions = new();
 
     public bool HasTriggers => Triggers.Count > 0;

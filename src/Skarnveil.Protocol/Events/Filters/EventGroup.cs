@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events.Filters;
 
 /// <summary>Caps how many of its events are active at once.</summary>
@@ -6,6 +8,7 @@ public sealed class EventGroup : IdentifiableSO
     public string id = "";
 
     /// <summary>Negative for no limit.</summary>
+    [JsonName("MaxActiveEvents")]
     public int MaxActiveEvents;
     public int maxActiveEventsInMainMenu = -1;
 

@@ -1,3 +1,7 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events.Filters;
 
 /// <summary>Something that starts an event when it happens. The client does the listening.</summary>
@@ -19,6 +23,7 @@ public sealed class WildcardTrigger : EventTrigger
 /// <summary>The quantity of one item changes.</summary>
 public abstract class ItemTrigger : EventTrigger
 {
+    [JsonName("EventSignal")]
     public WatchedItem EventSignal = new();
 
     public bool Fires(string? itemId, int change) => itemId == EventSignal.Item?.TargetId && Counts(change);
@@ -26,6 +31,7 @@ public abstract class ItemTrigger : EventTrigger
     protected abstract bool Counts(int change);
 
     /// <summary>The item that a trigger watches.</summary>
+    [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
     public sealed class WatchedItem
     {
         public LoadableReference<IIdentifiable>? Item;
@@ -49,6 +55,8 @@ public sealed class CampaignNodeTrigger : EventTrigger
 {
     public CardArmy army;
     public int id;
+
+    [JsonName("MatchExactNode")]
     public bool MatchExactNode;
 
     public bool Fires(CardArmy collectedArmy, int collectedId) =>

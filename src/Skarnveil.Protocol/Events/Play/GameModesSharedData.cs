@@ -1,3 +1,7 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events.Play;
 
 /// <summary>What a player's seasons of one mode share.</summary>
@@ -17,7 +21,11 @@ public sealed class RankedSharedData
     public string? previousLeaderboard;
     public int lastPlayedSeason;
     public string? lastPlayedEvent;
+
+    [JsonName("HighestPosition")]
     public LeaguePositionRecord HighestPosition = new() { Position = int.MaxValue };
+
+    [JsonName("SeasonPositions")]
     public Dictionary<int, int> SeasonPositions = [];
     public bool isHuman;
     public int highestScoreSeason;
@@ -25,6 +33,7 @@ public sealed class RankedSharedData
 }
 
 /// <summary>A place that a player reached in a season.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class LeaguePositionRecord
 {
     public int Position;
@@ -33,6 +42,7 @@ public sealed class LeaguePositionRecord
 }
 
 /// <summary>A player's wins, losses and draws by the name of the mode.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ResultCounterSharedData
 {
     public const string Practice = "Practice",
@@ -46,6 +56,7 @@ public sealed class ResultCounterSharedData
 }
 
 /// <summary>Wins, losses and draws.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ResultValues
 {
     public int Won;

@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Events.Play;
 
 /// <summary>The opponent of a player's last or running match.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class LastOpponentInfo : IBeforeRead
 {
     public string OpponentId = "";

@@ -1,8 +1,11 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Protocol.Events.Play;
 
 /// <summary>The answer of the scripts that pay a season's end: what was granted, and the event's save afterwards.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CollectedRewardsResult
 {
     public RewardInfo[] Rewards = [];
@@ -10,6 +13,7 @@ public sealed class CollectedRewardsResult
 }
 
 /// <summary>The payload of <see cref="CloudHandle.CollectFastModeRewards"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CollectFastModeRewardsRequest
 {
     public string EventId = "";

@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Protocol.Events.Presentation;
@@ -5,14 +8,31 @@ namespace Skarnveil.Protocol.Events.Presentation;
 /// <summary>The windows, pictures and texts that dress an event, and how its popups are queued.</summary>
 public sealed class EventElements
 {
+    [JsonName("EventAssets")]
     public List<EventReference<EventAssetReferenceType>> EventAssets = [];
+
+    [JsonName("EventComponents")]
     public List<EventReference<EventComponentReferenceType>> EventComponents = [];
+
+    [JsonName("EventLabels")]
     public List<EventLabel> EventLabels = [];
+
+    [JsonName("ShowWindowOnTrigger")]
     public bool ShowWindowOnTrigger;
+
+    [JsonName("TriggerPopupOptions")]
     public PopupOptions TriggerPopupOptions = new();
+
+    [JsonName("ShowWindowOnExpire")]
     public bool ShowWindowOnExpire;
+
+    [JsonName("ExpirePopupOptions")]
     public PopupOptions ExpirePopupOptions = new() { PopupLabel = EventComponentReferenceType.ExpirePopup };
+
+    [JsonName("HideContainer")]
     public bool HideContainer;
+
+    [JsonName("ForceRun")]
     public bool ForceRun;
     public bool showPreviousPrice;
     public TolvaneStoreRMPriceDefinition? previousPrice;
@@ -27,6 +47,7 @@ public sealed class EventReference<TKey>
 }
 
 /// <summary>How a popup of an event waits for its turn in the main menu.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class PopupOptions
 {
     public EventComponentReferenceType PopupLabel = EventComponentReferenceType.TriggerPopup;

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events.Presentation;
 
 /// <summary>A term with the values that fill its text.</summary>
@@ -5,6 +7,8 @@ namespace Skarnveil.Protocol.Events.Presentation;
 public class LocalizedLabel
 {
     public string value = "";
+
+    [JsonName("Args")]
     public List<LabelArg> Args = [];
 
     /// <summary>The text filled with the given values or, without any, with the label's own.</summary>

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Protocol.Events.Scoring;
@@ -26,6 +28,7 @@ public sealed class ExpansionPassCollectResult
 }
 
 /// <summary>The payload of <see cref="CloudHandle.CollectScoringEvent"/>. The server decides for itself what is reached.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CollectScoringRequest
 {
     public string EventId = "";
@@ -41,6 +44,7 @@ public sealed class CollectScoringRewardResult
 }
 
 /// <summary>The payload of <see cref="CloudHandle.ConvertEventMedals"/>: an ended pass or raid.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ConvertEventMedalsRequest
 {
     public string EventId = "";

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Protocol.Events.Scoring;
@@ -79,6 +81,7 @@ public sealed class SelectTwoSidesTeamRequest
 }
 
 /// <summary>The payload of <see cref="CloudHandle.CollectTwoSidesEventRewards"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CollectTwoSidesEventRewardsRequest
 {
     public string EventId = "";

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Protocol.Progression.Achievements;
@@ -27,6 +29,7 @@ public sealed class AchievementPersistence : ChallengeProgress
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UpdateAchievement"/>: the count that the device holds.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UpdateAchievementRequest
 {
     public string? Id;
@@ -41,6 +44,7 @@ public sealed class AchievementValue
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UpdatePooledAchievements"/>; it may be empty.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class UpdatePooledAchievementsRequest
 {
     public List<AchievementValue> Values = [];

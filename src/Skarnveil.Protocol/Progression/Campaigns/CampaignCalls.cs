@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Progression.Campaigns;
 
 /// <summary>The payload of <see cref="CloudHandle.CollectCampaignRewards"/>.</summary>
@@ -9,6 +12,7 @@ public sealed class CollectCampaignRewardsRequest
 }
 
 /// <summary>The answer of <see cref="CloudHandle.CollectCampaignRewards"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CollectedCampaignRewardsResult
 {
     public RewardInfo[] Rewards = [];
@@ -16,6 +20,7 @@ public sealed class CollectedCampaignRewardsResult
 }
 
 /// <summary>The payload of <see cref="CloudHandle.SelectActiveCampaign"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class SelectActiveCampaignRequest
 {
     public CardArmy Army;

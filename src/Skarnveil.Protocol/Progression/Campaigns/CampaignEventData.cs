@@ -1,9 +1,12 @@
 using System.Numerics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Protocol.Progression.Campaigns;
 
 /// <summary>One node of a campaign: what it costs, what it gives, and which nodes lead to it and from it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CampaignNodeInfo
 {
     public string NodeId = "";
@@ -20,6 +23,7 @@ public sealed class CampaignNodeInfo
 }
 
 /// <summary>A campaign: one army's graph of nodes, bought with campaign points, each with a base and a premium reward.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CampaignEventData : LiveOpsEventData
 {
     public const string HandlerKey = "Campaign";
@@ -41,6 +45,7 @@ public sealed class CampaignEventData : LiveOpsEventData
 }
 
 /// <summary>A player's save of one campaign.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CampaignPersistence : LiveOpsEventPersistence
 {
     /// <summary>The nodes whose base reward was collected, in order; a repeatable node once for each time.</summary>

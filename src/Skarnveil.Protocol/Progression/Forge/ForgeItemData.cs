@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Progression.Forge;
 
 /// <summary>One step of a forge: its reward, and the forge points at which it opens.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class RewardData
 {
     public RewardInfo RewardItem = new();
@@ -8,6 +12,7 @@ public sealed class RewardData
 }
 
 /// <summary>A forge: one army's ladder of rewards, in rising order of points.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class ForgeItemData : LiveOpsEventData
 {
     public const string HandlerKey = "Forge";
@@ -63,6 +68,7 @@ public sealed class GiveForgePointsRequest
 }
 
 /// <summary>The answer of <see cref="CloudHandle.GiveForgePointsTest"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class GivePointsForgeRewardsResult
 {
     public bool Done;
@@ -76,6 +82,7 @@ public sealed class SetForgeLevelRequest
 }
 
 /// <summary>The answer of <see cref="CloudHandle.CollectForgeRewards"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class CollectedForgeRewardsResult
 {
     public RewardInfo[] Rewards = [];

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Battle.Entities;
 
 /// <summary>A card's stored figures, traits and effects. What follows from them is in <see cref="CardStats"/> and <see cref="TraitQueries"/>.</summary>
@@ -5,6 +7,8 @@ public abstract class EntityScript(RawCardScript definition)
 {
     /// <summary>In the order in which they were accepted; of two effects that set a value, the earlier wins.</summary>
     public readonly TraitIndexedList<CardEffect> activeEffects = [];
+
+    [JsonName("CurrentTraits")]
     public readonly TraitIndexedList<CardTraitData> CurrentTraits = [];
 
     /// <summary>In the order in which they were attached.</summary>

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Rules.Battle.Match;
@@ -11,12 +12,16 @@ public sealed partial class MatchData(PlayModes playMode)
 
     public readonly PlayModes playMode = playMode;
     public MatchType matchType = playMode.GetMatchType();
+
+    [JsonName("GameplayData")]
     public GameplayVariablesData GameplayData = GameplayVariablesData.Classic;
 
     /// <summary>The play event that started the match.</summary>
+    [JsonName("CurrentEventId")]
     public string? CurrentEventId;
 
     /// <summary>The script of a tutorial or campaign battle.</summary>
+    [JsonName("Stage")]
     public TutorialStage? Stage;
 
     /// <summary>Both devices hold the same numbers and draw them in the same order.</summary>
@@ -48,6 +53,8 @@ public sealed partial class MatchData(PlayModes playMode)
 
     /// <summary>The start of the computer's own stream, when the server fixed it; none lets the device draw its own.</summary>
     public int? computerSeed;
+
+    [JsonName("Bots")]
     public BotContext Bots = new();
 
     /// <summary>The level reached in the forge of each army that has one. Other armies have no environment cards.</summary>

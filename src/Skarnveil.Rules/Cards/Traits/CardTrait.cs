@@ -1,6 +1,10 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Rules.Cards.Traits;
 
 /// <summary>How one trait stacks, scores and looks.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed record CardTrait
 {
     /// <summary>How a second grant joins the first: the larger stays, the amounts add up, or the grants are counted.</summary>

@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Rules.Cards.Traits;
 
 /// <summary>One trait on a card, with its amount; a plain keyword has the amount 0.</summary>
@@ -9,6 +12,7 @@ public sealed record CardTraitData(DefinedTrait Trait, int TraitValue = 0, bool 
 }
 
 /// <summary>A card that holds all of these traits gains the enchantment, which carries the added trait.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed record TraitCombination(
     IReadOnlyList<DefinedTrait> Traits,
     RawCardScript Enchantment,

@@ -1,4 +1,5 @@
 using Skarnveil.Core.Collections;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Rules.Opponents.Bots;
@@ -8,15 +9,26 @@ public sealed class AIBotsConfig
 {
     public const string ConfigKey = "AIBotsConfig";
 
+    [JsonName("BotList")]
     public List<BotConfig> BotList = [];
+
+    [JsonName("BotListFTUE")]
     public List<BotConfigFTUE> BotListFTUE = [];
+
+    [JsonName("BotListFastMode")]
     public List<BotConfig> BotListFastMode = [];
     public List<string> botNames = [];
     public List<string> whitelistAvatars = [];
     public List<string> whitelistTitles = [];
     public List<string> whitelistCardbacks = [];
+
+    [JsonName("CardLevelConfig")]
     public BotCardLevelConfig CardLevelConfig = new();
+
+    [JsonName("EmotesConfig")]
     public BotEmotesConfig EmotesConfig = new();
+
+    [JsonName("PlayBehaviourConfig")]
     public BotPlayBehaviour PlayBehaviourConfig = new();
     public bool disableFTUE;
 

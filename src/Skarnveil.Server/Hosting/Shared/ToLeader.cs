@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using StackExchange.Redis;
 
 namespace Skarnveil.Server.Hosting.Shared;
@@ -48,7 +49,8 @@ internal sealed class ToLeader<T>
         try
         {
             // Only the leader listens: none that heard it means that no leader did.
-            return redis.Publish(channel, JsonConvert.SerializeObject(work)) > 0 || NotHanded("no leader heard it");
+            return redis.Publish(channel, JsonConvert.SerializeObject(work, JsonNames.Settings())) > 0
+                || NotHanded("no leader heard it");
         }
         catch (Exception failure) when (failure is RedisException or TimeoutException)
         {
@@ -109,7 +111,7 @@ internal sealed class ToLeader<T>
     {
         try
         {
-            return JsonConvert.DeserializeObject<T>(json);
+            return JsonConvert.DeserializeObject<T>(json, JsonNames.Settings());
         }
         catch (JsonException)
         {

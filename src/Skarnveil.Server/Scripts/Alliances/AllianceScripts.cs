@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Server.Accounts;
@@ -292,7 +293,7 @@ internal static class AllianceScripts
         player.Transaction.SaveAlliance(
             alliance with
             {
-                KeptTrophies = JsonConvert.SerializeObject(kept),
+                KeptTrophies = JsonConvert.SerializeObject(kept, JsonNames.Settings()),
                 LastActivity = player.Now,
             }
         );

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Progression.Missions;
 
@@ -79,7 +80,12 @@ internal static class AllianceTrophies
             player.Transaction.RaiseTrophyGrant(member.AllianceId, trophy.id, granted);
             var points = AllianceRecords.Points(member.Trophies);
             points[trophy.id] = Math.Max(1, points.GetValueOrDefault(trophy.id));
-            player.Transaction.SaveMember(member with { Trophies = JsonConvert.SerializeObject(points) });
+            player.Transaction.SaveMember(
+                member with
+                {
+                    Trophies = JsonConvert.SerializeObject(points, JsonNames.Settings()),
+                }
+            );
             return granted;
         }
 
@@ -93,7 +99,12 @@ internal static class AllianceTrophies
             foreach (var (key, amount) in amounts)
                 points[key[Prefix.Length..]] = (int)
                     Math.Min(int.MaxValue, (long)points.GetValueOrDefault(key[Prefix.Length..]) + amount);
-            player.Transaction.SaveMember(member with { Trophies = JsonConvert.SerializeObject(points) });
+            player.Transaction.SaveMember(
+                member with
+                {
+                    Trophies = JsonConvert.SerializeObject(points, JsonNames.Settings()),
+                }
+            );
         }
     }
 }

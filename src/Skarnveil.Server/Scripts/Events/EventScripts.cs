@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Server.Scripts.Matches.Computer;
 
 namespace Skarnveil.Server.Scripts.Events;
@@ -82,7 +83,7 @@ internal static class EventScripts
     private static JToken ReadRankedData(Player player)
     {
         var shared = player.GetHandlerData(PlayEventData.HandlerKey).SharedData;
-        return shared[RankedSharedData.ClassicKey] ?? JObject.FromObject(new RankedSharedData());
+        return shared[RankedSharedData.ClassicKey] ?? JObject.FromObject(new RankedSharedData(), JsonNames.Plain);
     }
 
     private static void Toggle(Player player, ToggleEventRequest request) =>

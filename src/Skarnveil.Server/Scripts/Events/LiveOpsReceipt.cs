@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Skarnveil.Protocol.Shop;
 using Skarnveil.Server.Scripts.Shop;
 
@@ -11,6 +12,7 @@ namespace Skarnveil.Server.Scripts.Events;
 /// the instant. The events, the configs and the daily rotations are the content's at that instant, and are the same for
 /// every player, so they are not kept: the answer is the first one for as long as the content is the same.
 /// </summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 internal sealed class LiveOpsReceipt
 {
     public long At;
@@ -73,6 +75,7 @@ internal sealed class LiveOpsReceipt
 }
 
 /// <summary>A handler's part of a <see cref="LiveOpsReceipt"/>: what the player's saves of its events were.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 internal sealed class KeptHandler
 {
     public JObject SharedData = [];

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Server.Scripts.Events;
@@ -32,7 +33,7 @@ internal static class RewardEventExtras
                     {
                         ["eventId"] = bonus.eventId,
                         ["function"] = generic.ServerScriptFunction,
-                        ["args"] = JArray.FromObject(generic.Args),
+                        ["args"] = JArray.FromObject(generic.Args, JsonNames.Plain),
                     }
                 );
                 return [];

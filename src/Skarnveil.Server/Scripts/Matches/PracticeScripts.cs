@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Events;
@@ -110,7 +111,8 @@ internal static class PracticeScripts
                         started.matchId,
                         claimed,
                         seen = outcome,
-                    }
+                    },
+                    JsonNames.Plain
                 )
             );
         var start = started.start!;

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Profiles;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
@@ -96,8 +97,8 @@ internal static class ProfileScripts
     {
         var shared = them.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly).sharedData;
         return (
-            shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new(),
-            shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>() ?? new()
+            shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new(),
+            shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new()
         );
     }
 
@@ -124,7 +125,7 @@ internal static class ProfileScripts
     {
         var army =
             them.Records.Read<HandlerSave>(CampaignEventData.HandlerKey, Store.ReadOnly)
-                .sharedData.ToObject<CampaignSharedData>()
+                .sharedData.ToObject<CampaignSharedData>(JsonNames.Plain)
                 ?.selectedArmy
             ?? CampaignSharedData.DefaultArmy;
         var campaigns = them.ReadSaves<CampaignEventData, CampaignPersistence>(CampaignEventData.HandlerKey).ToList();

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
@@ -55,13 +56,13 @@ internal static class CampaignScripts
     {
         var isOpen = node.UnlockedBy.Count == 0 || node.UnlockedBy.Any(save.NodesCollected.Contains);
         var isTaken = !node.IsRepeatable && save.NodesCollected.Contains(node.NodeId);
-        var neutral = shared.ToObject<CampaignSharedData>() ?? new();
+        var neutral = shared.ToObject<CampaignSharedData>(JsonNames.Plain) ?? new();
         if (!isOpen || isTaken || save.ArmySpecificPoints + (long)neutral.neutralPoints < node.NodeCost)
             return null;
         var fromArmy = Math.Min(Math.Max(save.ArmySpecificPoints, 0), node.NodeCost);
         save.UsedPoints += fromArmy;
         neutral.neutralPoints -= node.NodeCost - fromArmy;
-        shared.Merge(JObject.FromObject(neutral));
+        shared.Merge(JObject.FromObject(neutral, JsonNames.Plain));
         save.NodesCollected.Add(node.NodeId);
         return [.. node.RewardsOf(RewardTier.Basic)];
     }

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 
@@ -15,7 +16,7 @@ internal static class MissionPasses
         private CardArmy ChosenArmy =>
             player
                 .Records.Read<HandlerSave>(CampaignEventData.HandlerKey, Store.ReadOnly)
-                .sharedData.ToObject<CampaignSharedData>()
+                .sharedData.ToObject<CampaignSharedData>(JsonNames.Plain)
                 ?.selectedArmy
             ?? CampaignSharedData.DefaultArmy;
     }

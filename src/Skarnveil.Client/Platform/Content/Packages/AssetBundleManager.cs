@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Texts;
 using Skarnveil.Engine.Storage;
 
@@ -228,7 +229,7 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         }
         try
         {
-            var stored = JsonConvert.DeserializeObject<AssetBundleDataLocalData>(text);
+            var stored = JsonConvert.DeserializeObject<AssetBundleDataLocalData>(text, JsonNames.Settings());
             assetBundleCollection = stored?.bundlesList ?? [];
             currentProcessedVersion = stored?.Version ?? 0;
             assetBundleCollection.ForEach(entry => entry.processed = false);
@@ -401,7 +402,8 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         data.WriteText(
             DeviceFile,
             JsonConvert.SerializeObject(
-                new AssetBundleDataLocalData { bundlesList = assetBundleCollection, Version = version }
+                new AssetBundleDataLocalData { bundlesList = assetBundleCollection, Version = version },
+                JsonNames.Settings()
             )
         );
 

@@ -1,3 +1,7 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Client.Platform.Content.Packages;
 
 /// <summary>The platform whose list of packages applies; the game always reads Android's.</summary>
@@ -39,10 +43,13 @@ public sealed class AssetBundleData
 public sealed class AssetBundleDataBackend
 {
     public List<AssetBundleData> bundlesList = [];
+
+    [JsonName("Version")]
     public int Version;
 }
 
 /// <summary>The lists of every platform, as the folder of packages publishes them.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class AssetBundleDataBackendAll
 {
     public AssetBundleDataBackend? AndroidBundles;
@@ -77,5 +84,7 @@ public sealed class AssetBundlesDownloadData
 public sealed class AssetBundleDataLocalData
 {
     public List<AssetBundlesDownloadData> bundlesList = [];
+
+    [JsonName("Version")]
     public int Version;
 }

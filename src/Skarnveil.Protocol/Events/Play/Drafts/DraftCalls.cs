@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
 namespace Skarnveil.Protocol.Events.Play.Drafts;
 
 /// <summary>The payload of the draft's scripts that name only their event.</summary>
@@ -50,6 +53,7 @@ public sealed class DraftEventIdRequest
 }
 
 /// <summary>The answer of <see cref="CloudHandle.PayDraftEntrance"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class PayDraftResult
 {
     public int AmountRemoved;
@@ -57,6 +61,7 @@ public sealed class PayDraftResult
 }
 
 /// <summary>The answer of <see cref="CloudHandle.FreeDraftEntrance"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class FreeDraftResult
 {
     public long LastTimeEntered;
@@ -71,6 +76,7 @@ public sealed class ReRollResult
 }
 
 /// <summary>The rewards that a collection granted, and the save after it.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public class CollectedRewardsResult
 {
     public RewardInfo[] Rewards = [];

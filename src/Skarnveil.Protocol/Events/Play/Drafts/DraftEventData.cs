@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events.Play.Drafts;
 
 /// <summary>A play event whose battles are played in stages, until a number of wins or of losses ends the run.</summary>
@@ -39,6 +41,8 @@ public class DraftEventData : SurvivalEventData
     public CardArmy[] specificArmies = [];
     public CardArmy[] guaranteedArmies = [];
     public List<LoadableReference<RawCardScript>> blacklistedWarlords = [];
+
+    [JsonName("Rewards")]
     public List<RewardMilestones> Rewards = [];
     public List<ReRollCost> reRollCosts = [];
 
@@ -73,6 +77,8 @@ public class DraftEventData : SurvivalEventData
     public sealed class RewardMilestones
     {
         public int neededWins;
+
+        [JsonName("Reward")]
         public List<RewardInfo> Reward = [];
 
         public IEnumerable<RewardInfo> RewardByTier(RewardTier tier) =>

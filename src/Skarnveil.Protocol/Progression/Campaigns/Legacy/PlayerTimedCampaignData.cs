@@ -1,8 +1,10 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 
 namespace Skarnveil.Protocol.Progression.Campaigns.Legacy;
 
 /// <summary>A player's progress through a <see cref="TimedCampaignMainData"/>.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class PlayerTimedCampaignData
 {
     public PlayerTimedCampaignData() { }
@@ -64,6 +66,7 @@ public sealed class PlayerTimedCampaignData
 }
 
 /// <summary>A crate won, with the name of its picture.</summary>
+[JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]
 public sealed class WinPrizeCampaign
 {
     [JsonProperty]

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
@@ -120,8 +121,9 @@ internal static class ComputerMatchMaking
         private ComputerStanding StandingFor(PlayModes mode, PlayEventData rules)
         {
             var stored = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
-            var counters = stored.sharedData.ToObject<ResultCounterSharedData>() ?? new();
-            var classic = stored.sharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+            var counters = stored.sharedData.ToObject<ResultCounterSharedData>(JsonNames.Plain) ?? new();
+            var classic =
+                stored.sharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
             int RatingIn(PlayEventData? data) =>
                 data is null ? 0
                 : stored.events.Find(save => save.eventId == data.eventId) is PlayEventSaveGame save

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
@@ -27,7 +28,7 @@ internal static class CancellationReports
 
     private static ResultObject Keep(Player player, string name, MatchCancellationReport report)
     {
-        var body = JToken.FromObject(report);
+        var body = JToken.FromObject(report, JsonNames.Plain);
         player.Report(name, body);
         if (report.matchId is { Length: > 0 } room && player.Matches.Find(Requests.Id(room), player.Id) is { } match)
         {

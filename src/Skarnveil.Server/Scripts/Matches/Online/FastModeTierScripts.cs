@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
@@ -45,7 +46,7 @@ internal static class FastModeTierScripts
     /// </summary>
     private static IEnumerable<RewardInfo> Ended(Player player, JObject shared, FastModeData fast, FastModeSave save)
     {
-        var mode = shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>() ?? new();
+        var mode = shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
         mode.previousLeaderboard = fast.leaderboard;
         IEnumerable<RewardInfo> prizes = [];
         if (
@@ -69,7 +70,7 @@ internal static class FastModeTierScripts
                     Season = season.seasonNumber,
                 };
         }
-        shared[RankedSharedData.FastModeKey] = JObject.FromObject(mode);
+        shared[RankedSharedData.FastModeKey] = JObject.FromObject(mode, JsonNames.Plain);
         if (save.joinState == PlayEventSaveGame.JoinStates.Joined)
             save.joinState = PlayEventSaveGame.JoinStates.Finished;
         return prizes;

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Rules.Battle.Match;
@@ -91,7 +92,8 @@ internal static class OnlineMatchScripts
                         report.matchId,
                         claimed,
                         seen,
-                    }
+                    },
+                    JsonNames.Plain
                 )
             );
         return verdict;
@@ -338,9 +340,9 @@ internal static class OnlineMatchScripts
     private static void PlayedIn(JObject shared, IRankedData season, PlayEventData data, PlayEventSaveGame save)
     {
         var key = RankedSharedData.KeyOf(data.PlayMode);
-        var mode = shared[key]?.ToObject<RankedSharedData>() ?? new();
+        var mode = shared[key]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
         (mode.lastPlayedSeason, mode.lastPlayedEvent) = (season.SeasonNumber, data.eventId);
-        shared[key] = JObject.FromObject(mode);
+        shared[key] = JObject.FromObject(mode, JsonNames.Plain);
         save.joinState = PlayEventSaveGame.JoinStates.Joined;
     }
 
@@ -351,12 +353,12 @@ internal static class OnlineMatchScripts
     /// </summary>
     internal static int CountLossStreak(JObject shared, MatchVerdict verdict, bool looksArranged)
     {
-        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
         if (verdict == MatchVerdict.Won)
             classic.lossStreak = 0;
         else if (verdict is MatchVerdict.Lost or MatchVerdict.Drawn && !looksArranged)
             classic.lossStreak++;
-        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic, JsonNames.Plain);
         return classic.lossStreak;
     }
 
@@ -366,9 +368,9 @@ internal static class OnlineMatchScripts
     /// </summary>
     private static void MeetsPeople(JObject shared)
     {
-        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
         classic.isHuman = true;
-        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic, JsonNames.Plain);
     }
 
     /// <summary>

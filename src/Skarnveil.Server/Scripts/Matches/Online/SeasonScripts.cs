@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
@@ -40,7 +41,7 @@ internal static class SeasonScripts
         JObject shared
     )
     {
-        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
         if (classic.SeasonPositions.ContainsKey(season.seasonNumber) || save.TotalMatchCount == 0)
             return new() { Save = save };
 
@@ -64,7 +65,7 @@ internal static class SeasonScripts
                 Rating = save.currentRating,
                 Season = season.seasonNumber,
             };
-        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic, JsonNames.Plain);
         save.joinState = PlayEventSaveGame.JoinStates.Finished;
         return new() { Rewards = rewards, Save = save };
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
@@ -138,7 +139,8 @@ internal static class StandInScripts
                         matchId,
                         claimed = OnlineMatchScripts.Claimed(claim),
                         seen,
-                    }
+                    },
+                    JsonNames.Plain
                 )
             );
         var start = started.start!;
