@@ -10,6 +10,7 @@ using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
+using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
@@ -260,6 +261,46 @@ public sealed partial class HostilePeerTests : IDisposable
 
         Search();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
+    }
+
+    /// <summary>
+    /// The hostile player takes the names that the room of the honest search can have in its next frame, as its last
+    /// try before it makes its room fails, so the relay refuses to make it. The search, which waits only for a person,
+    /// looks again and makes a room of another name, where the hostile player finds it.
+    /// </summary>
+    [Fact]
+    public void A_search_whose_room_the_relay_refuses_to_make_looks_again_and_makes_another()
+    {
+        var rooms = honest.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;
+        var network = NetworkCustomManager.Instance!;
+        Search();
+        Run(() => rooms.matchMakingAttempts == 6, "the search's last try before it makes its room");
+        long now;
+        using (honest.Client.Host.Enter())
+            now = TimeHelper.ServerTime;
+        var frame = 1000.0 / honest.Client.FramesPerSecond;
+        string[] taken =
+        [
+            .. new[] { Math.Floor(frame), Math.Ceiling(frame) }
+                .Distinct()
+                .Select(ms => $"EventRoom_{network.LocalName}_{now + (long)ms}"),
+        ];
+        foreach (var name in taken)
+            hostile.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Create,
+                    Room = name,
+                    Version = honest.Player.gameVersionWithEnviromentAndBundles,
+                    EmptyLifeMs = NetworkCustomManager.EmptyRoomLifeMs,
+                }
+            );
+
+        Run(() => network.CurrentRoom is not null, "the honest room", seconds: 10);
+        Assert.DoesNotContain(network.CurrentRoom, taken);
+        Assert.True(rooms.matchMakingAttempts > 7);
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
     }
 
     [Fact]

@@ -304,17 +304,17 @@ public sealed class BattleNetworkManager
 
     /// <summary>
     /// A search waiting alone in its own room looks once more for a room that admits it. Two players who searched at
-    /// once may each have made a room; the first of them to look again moves to the other's.
+    /// once may each have made a room; the first of them to look again moves to the other's. A search that has no room
+    /// to wait in, as the relay refused to make its own, looks again too, and makes one once its tries are spent.
     /// </summary>
     public void LookAgainFromOwnRoom()
     {
-        if (
-            battleConnectionStatus == BattleConnectionStatus.searchingRandomOponent
-            && network.CurrentRoom is not null
-            && network.PlayersInRoom.Count == 1
-            && Event is { } playEvent
-        )
+        if (battleConnectionStatus != BattleConnectionStatus.searchingRandomOponent || Event is not { } playEvent)
+            return;
+        if (network.CurrentRoom is not null && network.PlayersInRoom.Count == 1)
             JoinRandom(playEvent, fromOwnRoom: true);
+        else if (network.CurrentRoom is null && network.Status == ConnectionStatus.connected)
+            JoinRandom(playEvent);
     }
 
     public void EventDisconnected()
