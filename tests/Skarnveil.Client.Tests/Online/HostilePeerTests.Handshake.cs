@@ -51,6 +51,7 @@ public sealed partial class HostilePeerTests
     [Fact]
     public void A_joiner_that_drops_before_the_deal_and_comes_back_is_dealt_the_numbers_at_once()
     {
+        Reach(Way.Embedded, asNewcomer: true);
         Search();
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         var room = NetworkCustomManager.Instance!.CurrentRoom!;

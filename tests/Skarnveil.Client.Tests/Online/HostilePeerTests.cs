@@ -243,6 +243,7 @@ public sealed partial class HostilePeerTests : IDisposable
     [Theory, InlineData(RelayOp.Create), InlineData(RelayOp.JoinRandom)]
     public void A_refused_room_request_leaves_the_connection_where_it_stood(RelayOp refused)
     {
+        Reach(Way.Embedded, asNewcomer: true);
         hostile.CreateRankedRoom();
         var network = NetworkCustomManager.Instance!;
         network.StartConnection();
@@ -271,6 +272,7 @@ public sealed partial class HostilePeerTests : IDisposable
     [Fact]
     public void A_search_whose_room_the_relay_refuses_to_make_looks_again_and_makes_another()
     {
+        Reach(Way.Embedded, asNewcomer: true);
         var rooms = honest.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;
         var network = NetworkCustomManager.Instance!;
         Search();
