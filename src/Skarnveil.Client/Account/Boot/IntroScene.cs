@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Engine.Input;
 
@@ -50,7 +51,14 @@ public sealed class IntroScene : Node
             PlayerDataManager.singletonManager.ForceCompleteFirstTutorials();
         BlackBoard.Current.skipTutorial = false;
         if (!TutorialManager.SetupTutorialMatch())
-            toMainMenu.DoChange();
+            StartRoutine(ToMainMenu());
+    }
+
+    /// <summary>The screen fades out only once it has shown the last steps of the sign-in, which the fade is too short for.</summary>
+    private IEnumerable<Pause> ToMainMenu()
+    {
+        yield return Pause.Until(() => loginScreen.IsUpToDate);
+        toMainMenu.DoChange();
     }
 
     private void Skip(Key _) => VideoFinished();
@@ -60,6 +68,10 @@ public sealed class IntroScene : Node
         if (videoEnded)
             return;
         videoEnded = true;
+        // The menu's land and champion, of the army kept from the last session, are painted while the sign-in runs,
+        // not in the frames that first show them.
+        foreach (var picture in ArmyTableau.PicturesOf(PlayerDataManager.singletonManager.selectedArmy))
+            Host.PaintAhead.Request(picture);
         film?.FadeTo(0, Breath).Then(film.Destroy);
         screen.Add(new TitleScene());
         loginScreen.FadeTo(1, FadeTime);

@@ -33,6 +33,9 @@ public sealed class LoginScreenManager : Widget
         manager.OnLoginError += VersionChecks.ShowFailure;
     }
 
+    /// <summary>Every step told so far has been shown.</summary>
+    public bool IsUpToDate => pending.Count == 0;
+
     protected override void Update()
     {
         if (pending.First?.Value is not var (term, percentage))

@@ -34,13 +34,16 @@ public abstract class SceneTransition : Node
 /// <summary>A fade to black and back. Windows that open meanwhile are shown over the black.</summary>
 public sealed class SimpleSceneTransition : SceneTransition
 {
-    private const float fadeDuration = 0.3f;
+    /// <summary>Seconds of each half of an ordinary change.</summary>
+    private const float OrdinaryFade = 0.3f;
 
+    private readonly float fadeDuration;
     private readonly Veil blackout;
     private readonly TransitionUIAnchor anchorOverride;
 
-    public SimpleSceneTransition()
+    public SimpleSceneTransition(float fadeDuration = OrdinaryFade)
     {
+        this.fadeDuration = fadeDuration;
         blackout = Add(new Veil(Colour.Black) { Alpha = 0 });
         anchorOverride = Add(new TransitionUIAnchor());
     }

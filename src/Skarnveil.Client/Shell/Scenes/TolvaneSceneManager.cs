@@ -10,6 +10,12 @@ public sealed class TolvaneSceneManager : Component
     public const string FirstGameScene = "Intro";
     public const string MainMenuScene = "MainMenu Skarnveil";
 
+    /// <summary>
+    /// Seconds of each half of the fade out of the sign-in screen, which a returning player sees only for the moment that
+    /// the sign-in takes: the way into the game is kept short.
+    /// </summary>
+    private const float SignedInFade = 0.15f;
+
     private bool isTransitioning;
 
     public TolvaneSceneManager()
@@ -17,6 +23,7 @@ public sealed class TolvaneSceneManager : Component
         Host.Scope.Set(this);
         Host.Scenes.SceneLoaded += _ => SceneInitializer.Current?.Failed += ReportFailedStart;
         Transitions.Add((_, to) => IsBattleScene(to), () => new OpenCloseTransition());
+        Transitions.Add((from, _) => from == FirstGameScene, () => new SimpleSceneTransition(SignedInFade));
     }
 
     /// <summary>Raised with the destination's name.</summary>
