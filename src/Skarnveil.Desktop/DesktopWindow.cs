@@ -17,6 +17,16 @@ public sealed class DesktopWindow : IDisposable
 
     private static readonly TimeSpan ShownAfresh = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// How long the game must have been at rest, with no frame between the steps of its ambient motion changing the
+    /// screen, before the window steps only those: motion that a frame's own code drives, such as a fade that follows
+    /// its target, is not seen by the host, but what sets it going is, and it has settled by then.
+    /// </summary>
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1);
+
+    /// <summary>While it rests, a frame between the ambient steps is stepped this often, and one that changes the screen wakes it.</summary>
+    private static readonly TimeSpan RestingProbe = TimeSpan.FromSeconds(1);
+
     private readonly Renderer renderer;
     private (bool FullScreen, bool VerticalSync, int FrameRate) applied;
     private bool hasToldOfSilence;
@@ -51,7 +61,8 @@ public sealed class DesktopWindow : IDisposable
     /// Steps frames at the screen's rate, as the clock tells it, until the game quits, the window is closed or <paramref name="stop"/> is set. Of a
     /// frame only what changed is drawn; one that would look as the last one did is not drawn at all, but shown whole
     /// as soon as the window system says that it lost part of the window, and afresh now and then should it have lost
-    /// it without saying. Nothing is drawn while the window is minimised.
+    /// it without saying. Nothing is drawn while the window is minimised. Once the game has been at rest for a while,
+    /// only the frames of its ambient steps are stepped, until input or posted work comes or a frame between wakes it.
     /// </summary>
     public void Run(GameHost host, TimeProvider clock, CancellationToken stop)
     {
@@ -76,24 +87,47 @@ public sealed class DesktopWindow : IDisposable
 
         using var visit = host.Enter();
         var start = clock.GetTimestamp();
-        var (stepped, due, drawn) = (TimeSpan.Zero, TimeSpan.Zero, TimeSpan.Zero);
+        var (stepped, due, drawn, settled, probed) = (
+            TimeSpan.Zero,
+            TimeSpan.Zero,
+            TimeSpan.Zero,
+            TimeSpan.Zero,
+            TimeSpan.Zero
+        );
         while (!host.IsQuitting && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
             Obey(host.Screen);
-            host.Screen.Size = Pixels;
-            host.Screen.HasFocus = Raylib.IsWindowFocused();
+            var (size, focus) = (Pixels, Raylib.IsWindowFocused());
+            var isSame = host.Screen.Size == size && host.Screen.HasFocus == focus;
+            (host.Screen.Size, host.Screen.HasFocus) = (size, focus);
             mouseAndKeys.Report(host.Input, WindowPixels, Viewport.Min);
             var now = clock.GetElapsedTime(start);
-            host.Step((float)(now - stepped).TotalSeconds);
-            stepped = now;
+            var exposed = events?.TakeExposed() == true;
+            var isResting = isSame && !exposed && !host.HasWaiting && now - settled > SettleTime;
+            var isProbe = isResting && now - probed > RestingProbe;
             sound?.Feed(host.Audio);
+            // At rest nothing but the scene's ambient motion changes, and it changes only at its steps.
+            var sinceStep = (float)(now - stepped).TotalSeconds;
+            var isStepDue = host.Clock.IsAmbientStepDue(sinceStep) || sinceStep >= 1f / GameClock.AmbientRate;
+            if (isResting && !isProbe && !isStepDue)
+            {
+                Raylib.PollInputEvents();
+                due = Pace(clock.GetElapsedTime(start), due, host.Screen.TargetFrameRate);
+                continue;
+            }
+            host.Step(sinceStep);
+            stepped = now;
 
             var list = host.Draw();
             var changed = renderer.Compare(list, host.Screen);
+            if (isProbe)
+                probed = now;
+            if (!host.IsAtRest || !isSame || exposed || !changed.IsNone && !host.Clock.IsAmbientStep)
+                settled = now;
             if (Raylib.IsWindowMinimized())
                 renderer.Forget();
             // A window moved across this one took what it covered with it, and nothing of the frame may change.
-            if (now - drawn > ShownAfresh || events?.TakeExposed() == true)
+            if (now - drawn > ShownAfresh || exposed)
                 changed.MakeWhole();
             if (!Raylib.IsWindowMinimized() && (!changed.IsNone || !renderer.IsSettled))
             {

@@ -81,7 +81,8 @@ public sealed class BouyancyEffect : Component
     private void ChangeAxis()
     {
         var axis = new Vector3(Random.Range(-1f, 1), Random.Range(-1f, 1), Random.Range(-1f, 1));
-        this.TweenTo(() => rotationVector, value => rotationVector = value, axis, RotationAxisTime);
+        // The axis is read only at the ambient steps.
+        this.TweenTo(() => rotationVector, value => rotationVector = value, axis, RotationAxisTime).InAmbientTime();
         this.Delay(TimeToChangeRotationAxis, ChangeAxis);
     }
 }

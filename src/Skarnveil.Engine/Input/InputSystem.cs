@@ -92,15 +92,21 @@ public sealed class InputSystem
 
     public void ReportText(string text) => reported.Enqueue(() => TextEntered?.Invoke(text));
 
-    internal void Dispatch()
+    /// <summary>Something was reported that the next frame hands on.</summary>
+    internal bool HasReports => reported.Count > 0;
+
+    /// <summary>Hands on what was reported; whether there was anything.</summary>
+    internal bool Dispatch()
     {
         Wheel = 0;
         pressedKeys.Clear();
         releasedKeys.Clear();
         pressedButtons.Clear();
+        var any = reported.Count > 0;
         while (reported.TryDequeue(out var report))
             Guarded.Run(report, static report => report());
         Pointer.UpdateHover();
+        return any;
     }
 
     private void ChangeButton(PointerButton button, bool isDown)

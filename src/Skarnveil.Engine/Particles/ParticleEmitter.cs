@@ -103,6 +103,8 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     protected internal override void Update()
     {
         Advance(IsAmbient ? Host.Clock.AmbientDelta : Host.Clock.Delta);
+        if (!IsAmbient && IsPlaying)
+            Host.KeepAwake();
         if (DestroysItself && !IsPlaying)
             Destroy();
     }

@@ -11,11 +11,20 @@ internal sealed class MainThreadQueue : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    public void RunPosted()
+    /// <summary>Work is waiting for the next frame.</summary>
+    public bool HasPosted => !posted.IsEmpty;
+
+    /// <summary>Whether any work ran.</summary>
+    public bool RunPosted()
     {
+        var ran = false;
         // Work that posts more work waits a frame, or a polling task would never let the frame end.
         for (var left = posted.Count; left > 0 && posted.TryDequeue(out var item); left--)
+        {
             Guarded.Run(item, static item => item.Work(item.State));
+            ran = true;
+        }
+        return ran;
     }
 }
 

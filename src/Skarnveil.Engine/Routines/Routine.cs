@@ -33,21 +33,28 @@ public sealed class Routine
 
     internal void Begin() => Run(atFrameEnd: false, isFirstStep: true);
 
-    internal void Resume(bool atFrameEnd)
+    /// <summary>Whether it went on past its pause, or ended.</summary>
+    internal bool Resume(bool atFrameEnd)
     {
         if (!Owner.IsAlive || !Owner.IsInActiveTree)
+        {
             Stop();
-        else if (IsRunning && atFrameEnd == (pause.Kind == PauseKind.EndOfFrame))
-            Run(atFrameEnd, isFirstStep: false);
+            return true;
+        }
+        return IsRunning && atFrameEnd == (pause.Kind == PauseKind.EndOfFrame) && Run(atFrameEnd, isFirstStep: false);
     }
 
-    private void Run(bool atFrameEnd, bool isFirstStep)
+    private bool Run(bool atFrameEnd, bool isFirstStep)
     {
         isStepping = true;
+        var stepped = false;
         try
         {
             if (isFirstStep || atFrameEnd || IsDue())
+            {
+                stepped = true;
                 Step();
+            }
         }
         catch (Exception failure)
         {
@@ -60,6 +67,7 @@ public sealed class Routine
         isStepping = false;
         if (!IsRunning)
             Stop();
+        return stepped;
     }
 
     private bool IsDue() =>

@@ -19,10 +19,13 @@ internal sealed class RoutineRunner(GameClock clock)
             routine.Stop();
     }
 
-    public void Resume(bool atFrameEnd)
+    /// <summary>Whether any routine went on past a pause.</summary>
+    public bool Resume(bool atFrameEnd)
     {
+        var any = false;
         for (int i = 0, count = routines.Count; i < count; i++)
-            routines[i].Resume(atFrameEnd);
+            any |= routines[i].Resume(atFrameEnd);
         routines.RemoveAll(static routine => !routine.IsRunning);
+        return any;
     }
 }

@@ -36,6 +36,10 @@ public sealed class GameClock
 
     public bool IsAmbientStep => AmbientDelta > 0;
 
+    /// <summary>Whether a frame that came after so many more seconds would step the scene's ambient motion.</summary>
+    public bool IsAmbientStepDue(float realSeconds) =>
+        Time + Math.Min(realSeconds, LongestStep) * TimeScale >= AmbientTime + 1.0 / AmbientRate;
+
     internal void Advance(float realSeconds)
     {
         Frame++;

@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
 {
     private readonly MainThreadQueue mainThread = new();
     private readonly DrawList drawList = new();
+    private bool isAwake;
 
     public GameHost(HostSettings settings)
     {
@@ -95,19 +96,33 @@ public sealed class GameHost : IDisposable
     {
         using var visit = Enter();
         Clock.Advance(realSeconds);
-        mainThread.RunPosted();
-        Input.Dispatch();
+        isAwake = mainThread.RunPosted();
+        isAwake |= Input.Dispatch();
         Lifecycle.Start();
         Lifecycle.Update();
-        Routines.Resume(atFrameEnd: false);
-        Tweens.Advance(Clock);
+        isAwake |= Routines.Resume(atFrameEnd: false);
+        isAwake |= Tweens.Advance(Clock);
         Layouts.Flush();
         Lifecycle.LateUpdate();
-        Routines.Resume(atFrameEnd: true);
+        isAwake |= Routines.Resume(atFrameEnd: true);
         Audio.Advance(realSeconds);
         Lifecycle.EndFrame();
         Layouts.Flush();
+        IsAtRest = !isAwake && !Lifecycle.HasStarting;
     }
+
+    /// <summary>
+    /// The last frame moved nothing at the frame rate: nothing was reported, no posted work ran, nothing waits to start,
+    /// no routine went on and no tween or particle moved, but those that step with the scene's ambient motion. So the
+    /// next frames that change anything are those of the ambient steps, unless input or posted work comes first.
+    /// </summary>
+    public bool IsAtRest { get; private set; }
+
+    /// <summary>Input or posted work waits for the next frame.</summary>
+    public bool HasWaiting => Input.HasReports || mainThread.HasPosted;
+
+    /// <summary>Something moves in this frame at the frame rate, not at the ambient steps.</summary>
+    internal void KeepAwake() => isAwake = true;
 
     /// <summary>What the frame shows, in the order of drawing. The list is reused by the next call.</summary>
     public DrawList Draw()

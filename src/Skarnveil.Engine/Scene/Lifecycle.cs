@@ -23,6 +23,9 @@ internal sealed class Lifecycle
 
     public void DestroyLater(SceneObject member) => doomed.Enqueue(member);
 
+    /// <summary>Something waits to start in the next frame.</summary>
+    public bool HasStarting => starting.Count > 0;
+
     public void Start()
     {
         for (var i = 0; i < starting.Count; i++)

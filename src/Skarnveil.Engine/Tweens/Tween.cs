@@ -35,6 +35,12 @@ public abstract class Tween
 
     private TweenTime Time { get; set; }
 
+    /// <summary>Whether it moves something in the frames between the steps of the scene's ambient motion.</summary>
+    internal bool MovesEveryFrame => Time != TweenTime.Ambient && !MovesNothing;
+
+    /// <summary>It only waits to call back.</summary>
+    internal bool MovesNothing { get; set; }
+
     private enum TweenTime
     {
         Game,

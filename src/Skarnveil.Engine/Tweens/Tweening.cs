@@ -25,7 +25,12 @@ public static class Tweening
         public Tween TweenTo(Func<Colour> get, Action<Colour> set, Colour end, float seconds) =>
             target.Animate(seconds, get, (start, progress) => set(Colour.Lerp(start, end, progress)));
 
-        public Tween Delay(float seconds, Action callback) => target.Animate(seconds, _ => { }).Then(callback);
+        public Tween Delay(float seconds, Action callback)
+        {
+            var wait = target.Animate(seconds, _ => { }).Then(callback);
+            wait.MovesNothing = true;
+            return wait;
+        }
 
         public TweenSequence Sequence() => new(target);
 

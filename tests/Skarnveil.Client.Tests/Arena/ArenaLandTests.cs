@@ -62,7 +62,7 @@ public sealed class ArenaLandTests
     /// An idle battle changes nothing on the screen between the steps of the scene's slow motion, whether its land is
     /// rained on, swept by wind or still, so the window draws it only at those steps.
     /// </summary>
-    [Theory, InlineData(CardArmy.Pellimund), InlineData(CardArmy.QuessariEmpire), InlineData(CardArmy.Kestravors)]
+    [Theory, MemberData(nameof(Lands))]
     public void An_idle_land_changes_only_at_the_steps_of_ambient_motion(CardArmy land)
     {
         using var game = new TestHost { FramesPerSecond = 60 };
@@ -71,12 +71,15 @@ public sealed class ArenaLandTests
             game,
             new(ArenaFixture.Match(enemy: SampleDecks.Of(land)), ArenaFixture.Content)
         ).SkipOpening();
-        game.Run(2);
-        var (steps, changed, between) = game.StepASecond();
-        Assert.Equal(-1, between);
+        // Past the sign of the turn and the turn's clock fading in.
+        game.Run(5);
+        var (steps, changed, between, awake) = game.StepASecond();
+        Assert.Equal((-1, -1), (between, awake));
         Assert.Equal(GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
     }
+
+    public static TheoryData<CardArmy> Lands => [.. Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral)];
 
     private static MatchData Side(MatchType type, DeckAndWarlordData own, DeckAndWarlordData other, bool isFirstInRoom)
     {

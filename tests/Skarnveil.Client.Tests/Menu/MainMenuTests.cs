@@ -45,8 +45,8 @@ public sealed class MainMenuTests : IDisposable
         Client.Host.Screen.Size = Screen.ReferenceSize;
         Client.Run(2);
         Assert.IsType<MainMenuWindow>(Current);
-        var (steps, changed, between) = Client.StepASecond();
-        Assert.Equal(-1, between);
+        var (steps, changed, between, awake) = Client.StepASecond();
+        Assert.Equal((-1, -1), (between, awake));
         Assert.Equal(GameClock.AmbientRate, steps);
         Assert.InRange(changed, 1, steps);
     }
