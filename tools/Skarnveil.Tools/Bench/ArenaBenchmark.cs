@@ -104,12 +104,11 @@ internal sealed class ArenaBenchmark : IBenchmark
                 yield return measure;
             foreach (var measure in PopupOpenings(window, size))
                 yield return measure;
-            yield return IdleBattle(window, size, withPopup: false);
-            yield return IdleBattle(window, size, withPopup: true);
+            IdleBattle(window, size, withPopup: false);
+            IdleBattle(window, size, withPopup: true);
         }
         var largest = Resize(window, Sizes[^1].Width, Sizes[^1].Height);
-        foreach (var measure in IdleLands(window, largest))
-            yield return measure;
+        IdleLands(window, largest);
         foreach (var measure in MirrorCost(window, largest))
             yield return measure;
         foreach (var measure in PostCost(window, largest))
@@ -356,10 +355,11 @@ internal sealed class ArenaBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// The window's own loop, with a battle that waits for the player, or a popup held open over it. A battle is set in
-    /// the land of the side that goes second, the computer's, which can be named.
+    /// The window's own loop, with a battle that waits for the player, or a popup held open over it, timed from the
+    /// process that started this one. A battle is set in the land of the side that goes second, the computer's, which
+    /// can be named.
     /// </summary>
-    private static Measure IdleBattle(DesktopWindow window, string size, bool withPopup, CardArmy? land = null)
+    private static void IdleBattle(DesktopWindow window, string size, bool withPopup, CardArmy? land = null)
     {
         using var client = new TestHost();
         client.Host.Screen.Size = window.Pixels;
@@ -368,18 +368,19 @@ internal sealed class ArenaBenchmark : IBenchmark
         if (withPopup)
             WindowsManager.Instance.ShowPopUp("", localizeTexts: false, closeOnEsc: true, "OK", () => { });
         client.Run(2);
-        using var stop = new CancellationTokenSource(IdleTime);
-        var (busy, watch) = (Process.GetCurrentProcess().TotalProcessorTime, Stopwatch.StartNew());
-        window.Run(client.Host, TimeProvider.System, stop.Token);
-        return new(
-            (withPopup, land) switch
+        var name = (withPopup, land) switch
+        {
+            (true, _) => $"idle popup over a battle at {size}",
+            (_, { } named) => $"idle battle in the land of {named} at {size}",
+            _ => $"idle battle at {size}",
+        };
+        OutsideTiming.Time(
+            name,
+            () =>
             {
-                (true, _) => $"idle popup over a battle at {size}",
-                (_, { } named) => $"idle battle in the land of {named} at {size}",
-                _ => $"idle battle at {size}",
-            },
-            (Process.GetCurrentProcess().TotalProcessorTime - busy) / watch.Elapsed,
-            "cores"
+                using var stop = new CancellationTokenSource(IdleTime);
+                window.Run(client.Host, TimeProvider.System, stop.Token);
+            }
         );
     }
 
@@ -387,19 +388,11 @@ internal sealed class ArenaBenchmark : IBenchmark
     /// An idle battle in the land of each army, whose scenery and weather differ in what they change at each step, and
     /// the costliest of them, which is the figure to hold.
     /// </summary>
-    internal static IEnumerable<Measure> IdleLands(DesktopWindow window, string size)
+    internal static void IdleLands(DesktopWindow window, string size)
     {
-        var lands = Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral).ToList();
-        var worst = (Value: 0.0, Land: lands[0]);
-        foreach (var land in lands)
-        {
-            var idle = IdleBattle(window, size, withPopup: false, land);
-            if (idle.Value > worst.Value)
-                worst = (idle.Value, land);
-            yield return idle;
-        }
-        Console.Error.WriteLine($"The costliest land at rest is {worst.Land}'s.");
-        yield return new($"idle battle in the costliest land at {size}", worst.Value, "cores", IdleBound);
+        foreach (var land in Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral))
+            IdleBattle(window, size, withPopup: false, land);
+        OutsideTiming.MarkCostliest($"idle battle in the costliest land at {size}", IdleBound);
     }
 
     /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>

@@ -41,10 +41,13 @@ internal static class GameRuntime
         using var process =
             Process.Start(start)
             ?? throw new InvalidOperationException($"bench {bench}'s {part} could not be started.");
-        var over = false;
+        var (over, marks) = (false, new OutsideTiming.Reader(process));
         while (process.StandardOutput.ReadLine() is { } line)
         {
-            var measure = Read(bench, line);
+            if (!marks.TryRead(line, out var marked))
+                marked = Read(bench, line);
+            if (marked is not { } measure)
+                continue;
             over |= measure.IsOverBound;
             yield return measure;
         }

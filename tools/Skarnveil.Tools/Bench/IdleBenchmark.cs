@@ -3,7 +3,8 @@ using Skarnveil.Desktop;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// What an idle battle costs in the land of each army at the largest size, as <c>bench arena</c> measures it, alone: the
+/// What an idle battle costs in the land of each army at the largest size, as <c>bench arena</c> measures it from outside
+/// the process that shows it, alone: the
 /// figures to watch while working on what a battle draws at rest, without the minutes of the rest of that bench.
 /// </summary>
 internal sealed class IdleBenchmark : IBenchmark
@@ -27,8 +28,6 @@ internal sealed class IdleBenchmark : IBenchmark
         }
         var (width, height) = ArenaBenchmark.Sizes[^1];
         using var window = new DesktopWindow(width, height);
-        var size = ArenaBenchmark.Resize(window, width, height);
-        foreach (var measure in ArenaBenchmark.IdleLands(window, size))
-            yield return measure;
+        ArenaBenchmark.IdleLands(window, ArenaBenchmark.Resize(window, width, height));
     }
 }
