@@ -108,7 +108,8 @@ public sealed class DesktopWindow : IDisposable
             sound?.Feed(host.Audio);
             // At rest nothing but the scene's ambient motion changes, and it changes only at its steps.
             var sinceStep = (float)(now - stepped).TotalSeconds;
-            var isStepDue = host.Clock.IsAmbientStepDue(sinceStep) || sinceStep >= 1f / GameClock.AmbientRate;
+            var rate = host.HasFineMotion ? GameClock.FineAmbientRate : GameClock.AmbientRate;
+            var isStepDue = host.Clock.IsAmbientStepDue(sinceStep, host.HasFineMotion) || sinceStep >= 1f / rate;
             if (isResting && !isProbe && !isStepDue)
             {
                 Raylib.PollInputEvents();
@@ -122,7 +123,8 @@ public sealed class DesktopWindow : IDisposable
             var changed = renderer.Compare(list, host.Screen);
             if (isProbe)
                 probed = now;
-            if (!host.IsAtRest || !isSame || exposed || !changed.IsNone && !host.Clock.IsAmbientStep)
+            var isAmbientFrame = host.HasFineMotion ? host.Clock.IsFineAmbientStep : host.Clock.IsAmbientStep;
+            if (!host.IsAtRest || !isSame || exposed || !changed.IsNone && !isAmbientFrame)
                 settled = now;
             if (Raylib.IsWindowMinimized())
                 renderer.Forget();

@@ -7,7 +7,8 @@ namespace Skarnveil.Testing;
 public static class StillFrames
 {
     /// <summary>
-    /// Steps a second of frames at the reference size and tells how many were steps of the scene's slow motion, how many
+    /// Steps a second of frames at the reference size and tells how many were steps of the scene's slow motion (its fine
+    /// steps, where some of it moves at those), how many
     /// changed the screen, the first that changed it between those steps, and the first after which the host was not at
     /// rest, which the window would not have left unstepped, each -1 where none did.
     /// </summary>
@@ -19,7 +20,8 @@ public static class StillFrames
         for (var frame = 0; frame < game.FramesPerSecond; frame++)
         {
             game.Step();
-            var isStep = game.Host.Clock.IsAmbientStep;
+            var clock = game.Host.Clock;
+            var isStep = game.Host.HasFineMotion ? clock.IsFineAmbientStep : clock.IsAmbientStep;
             var isChanged = !changes.Compare(game.Host.Draw(), Screen.ReferenceSize).IsNone;
             if (isChanged && !isStep && between < 0)
                 between = frame;

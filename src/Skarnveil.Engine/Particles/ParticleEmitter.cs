@@ -44,6 +44,9 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     /// <summary>Moves at the rate of ambient motion, as slow weather that only sets the scene may.</summary>
     public bool IsAmbient { get; init; }
 
+    /// <summary>Moves at the fine rate of ambient motion, as quicker weather that would hop at the scene's rate may.</summary>
+    public bool IsFineAmbient { get; init; }
+
     /// <summary>Whether its particles move in the world's space, where the others move in the emitter's.</summary>
     public bool LeavesTrail => Settings.LeavesTrail;
 
@@ -102,8 +105,14 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 
     protected internal override void Update()
     {
-        Advance(IsAmbient ? Host.Clock.AmbientDelta : Host.Clock.Delta);
-        if (!IsAmbient && IsPlaying)
+        Advance(
+            IsFineAmbient ? Host.Clock.FineAmbientDelta
+            : IsAmbient ? Host.Clock.AmbientDelta
+            : Host.Clock.Delta
+        );
+        if (IsFineAmbient && IsPlaying)
+            Host.KeepFineMotion();
+        else if (!IsAmbient && IsPlaying)
             Host.KeepAwake();
         if (DestroysItself && !IsPlaying)
             Destroy();

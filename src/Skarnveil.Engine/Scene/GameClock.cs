@@ -12,9 +12,15 @@ public sealed class GameClock
 
     /// <summary>
     /// Motion that only sets the scene moves this many times a second, all of it in the same frames, so that the frames
-    /// between change nothing and are not drawn again. Slow sways and flickers look as smooth at this rate.
+    /// between change nothing and are not drawn again. Slow sways, pulses and flickers look as smooth at this rate.
     /// </summary>
-    public const int AmbientRate = 20;
+    public const int AmbientRate = 10;
+
+    /// <summary>
+    /// Ambient motion that would hop at <see cref="AmbientRate"/>, such as quick weather, moves this many times a second,
+    /// each of the scene's steps among them.
+    /// </summary>
+    public const int FineAmbientRate = 2 * AmbientRate;
 
     public float TimeScale { get; set; } = 1;
 
@@ -36,9 +42,19 @@ public sealed class GameClock
 
     public bool IsAmbientStep => AmbientDelta > 0;
 
-    /// <summary>Whether a frame that came after so many more seconds would step the scene's ambient motion.</summary>
-    public bool IsAmbientStepDue(float realSeconds) =>
-        Time + Math.Min(realSeconds, LongestStep) * TimeScale >= AmbientTime + 1.0 / AmbientRate;
+    /// <summary>Game time in steps of <see cref="FineAmbientRate"/>.</summary>
+    private double fineAmbientTime;
+
+    /// <summary>The game time by which the fine ambient steps moved on in this frame; 0 in most frames.</summary>
+    public float FineAmbientDelta { get; private set; }
+
+    /// <summary>A step of the fine ambient motion, which every step of the scene's ambient motion is too.</summary>
+    public bool IsFineAmbientStep => FineAmbientDelta > 0;
+
+    /// <summary>Whether a frame that came after so many more seconds would step the ambient motion, or its fine motion.</summary>
+    public bool IsAmbientStepDue(float realSeconds, bool isFine) =>
+        Time + Math.Min(realSeconds, LongestStep) * TimeScale
+        >= (isFine ? fineAmbientTime + 1.0 / FineAmbientRate : AmbientTime + 1.0 / AmbientRate);
 
     internal void Advance(float realSeconds)
     {
@@ -49,5 +65,7 @@ public sealed class GameClock
         Time += Delta;
         var ambient = Math.Floor(Time * AmbientRate) / AmbientRate;
         (AmbientDelta, AmbientTime) = ((float)(ambient - AmbientTime), ambient);
+        var fine = Math.Floor(Time * FineAmbientRate) / FineAmbientRate;
+        (FineAmbientDelta, fineAmbientTime) = ((float)(fine - fineAmbientTime), fine);
     }
 }

@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private readonly MainThreadQueue mainThread = new();
     private readonly DrawList drawList = new();
     private bool isAwake;
+    private bool hasFineMotion;
 
     public GameHost(HostSettings settings)
     {
@@ -96,6 +97,7 @@ public sealed class GameHost : IDisposable
     {
         using var visit = Enter();
         Clock.Advance(realSeconds);
+        hasFineMotion = false;
         isAwake = mainThread.RunPosted();
         isAwake |= Input.Dispatch();
         Lifecycle.Start();
@@ -123,6 +125,11 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Something moves in this frame at the frame rate, not at the ambient steps.</summary>
     internal void KeepAwake() => isAwake = true;
+
+    /// <summary>Some ambient motion moves at the fine steps, so a host at rest changes at those.</summary>
+    public bool HasFineMotion => hasFineMotion;
+
+    internal void KeepFineMotion() => hasFineMotion = true;
 
     /// <summary>What the frame shows, in the order of drawing. The list is reused by the next call.</summary>
     public DrawList Draw()

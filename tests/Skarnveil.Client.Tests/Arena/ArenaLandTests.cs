@@ -75,7 +75,7 @@ public sealed class ArenaLandTests
         game.Run(5);
         var (steps, changed, between, awake) = game.StepASecond();
         Assert.Equal((-1, -1), (between, awake));
-        Assert.Equal(GameClock.AmbientRate, steps);
+        Assert.Contains(steps, new[] { GameClock.AmbientRate, GameClock.FineAmbientRate });
         Assert.InRange(changed, 1, steps);
     }
 

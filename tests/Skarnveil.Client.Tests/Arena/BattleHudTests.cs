@@ -106,7 +106,12 @@ public sealed class BattleHudTests : IDisposable
         var fixture = Open(new(match, ArenaFixture.Content));
         fixture.Settle();
         var fuse = client.Find<Widget>("Battle/HUD/TurnTime");
-        string Shown() => fuse.FindAll<Label>().Single().Text;
+        // The fuse and its seconds turn at the steps of the scene's slow motion.
+        string Shown()
+        {
+            client.RunUntil(() => client.Host.Clock.IsAmbientStep);
+            return fuse.FindAll<Label>().Single().Text;
+        }
 
         client.Run(1);
         Assert.Equal(("1:10", 1f), (Shown(), MathF.Round(fuse.Alpha, 1)));
@@ -135,7 +140,12 @@ public sealed class BattleHudTests : IDisposable
         if (!fixture.Battle.Turn.playerTurnFlag)
             OpponentEndsTurn();
         var fuse = client.Find<Widget>("Battle/HUD/TurnTime");
-        string Shown() => fuse.FindAll<Label>().Single().Text;
+        // The fuse and its seconds turn at the steps of the scene's slow motion.
+        string Shown()
+        {
+            client.RunUntil(() => client.Host.Clock.IsAmbientStep);
+            return fuse.FindAll<Label>().Single().Text;
+        }
         client.Run(1);
         Assert.Equal("1:10", Shown());
 

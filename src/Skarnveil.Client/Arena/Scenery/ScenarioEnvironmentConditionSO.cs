@@ -113,7 +113,7 @@ public sealed record ScenarioEnvironmentConditionSO(
                 Speed = new(220, 420),
                 Heading = new(-4, 6),
                 Size = new(6, 12),
-                Smear = 1f / GameClock.AmbientRate,
+                Smear = 1f / GameClock.FineAmbientRate,
             },
             CardArmy.Pellimund or CardArmy.Brindmaws => air with
             {
@@ -123,7 +123,7 @@ public sealed record ScenarioEnvironmentConditionSO(
                 Speed = new(900, 1200),
                 Heading = 260,
                 Size = new(6, 10),
-                Smear = 1f / GameClock.AmbientRate,
+                Smear = 1f / GameClock.FineAmbientRate,
                 StartColour = palette.Light.Faded(0.25f),
                 EndColour = palette.Light.Faded(0.25f),
             },

@@ -105,7 +105,10 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         var weather = spawned.Add(
             new ParticleEmitter(environment.weather)
             {
-                IsAmbient = GlidesAtTheAmbientRate(environment.weather),
+                IsAmbient = GlidesAt(environment.weather, GameClock.AmbientRate),
+                IsFineAmbient =
+                    !GlidesAt(environment.weather, GameClock.AmbientRate)
+                    && GlidesAt(environment.weather, GameClock.FineAmbientRate),
                 Material = new() { Additive = true },
             }
         );
@@ -203,13 +206,13 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     }
 
     /// <summary>
-    /// Whether each particle of the weather moves by less than it is long at each ambient step, so that where it stands
-    /// overlaps where it stood and it glides with the rest of the scene's slow motion: even the smallest at its fastest,
-    /// or all of them for being smeared over a whole step, as rain and wind are. Faster weather would hop, and moves in
-    /// every frame.
+    /// Whether each particle of the weather moves by less than it is long at each step of the rate, so that where it
+    /// stands overlaps where it stood and it glides with the rest of the scene's slow motion: even the smallest at its
+    /// fastest, or all of them for being smeared over a whole step, as rain and wind are. Weather that would hop at the
+    /// scene's ambient rate moves at the fine rate, and faster weather in every frame.
     /// </summary>
-    private static bool GlidesAtTheAmbientRate(ParticleSettings weather) =>
-        weather.Smear >= 1f / GameClock.AmbientRate || weather.Speed.Max / GameClock.AmbientRate <= weather.Size.Min;
+    private static bool GlidesAt(ParticleSettings weather, int rate) =>
+        weather.Smear >= 1f / rate || weather.Speed.Max / rate <= weather.Size.Min;
 
     private static void Blend(Node node, Colour tint, float seconds)
     {
