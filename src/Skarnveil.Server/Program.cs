@@ -45,7 +45,7 @@ try
     );
     if (!await server.IsHealthy())
         return 1;
-    CompiledAhead.Run(log, server.Settings.Time);
+    CompiledAhead.Run(log, server.Settings.Time, hasSilo: server.Settings.SharesItsWorld);
     await using var host = await HttpHost.Start(server, address);
     log.Info(
         $"Listening on {host.Address} with the data in {(server.Settings.PostgresDatabase is null ? folder : "PostgreSQL")}"

@@ -25,11 +25,15 @@ internal static class CompiledAhead
     ];
 
     /// <summary>Compiles what it can; a method that cannot be compiled so, or any failure, leaves the rest to their first call.</summary>
-    public static void Run(ILog log, TimeProvider time)
+    /// <param name="hasSilo">
+    /// Whether the host runs a silo of its world. A host without one leaves out the world's grains and the code that
+    /// the silo's generator wrote for them, which would load the silo's libraries only to compile what it never runs.
+    /// </param>
+    public static void Run(ILog log, TimeProvider time, bool hasSilo)
     {
         try
         {
-            Compile(log, time);
+            Compile(log, time, hasSilo);
         }
         catch (Exception failure)
         {
@@ -37,12 +41,15 @@ internal static class CompiledAhead
         }
     }
 
-    private static void Compile(ILog log, TimeProvider time)
+    private static void Compile(ILog log, TimeProvider time, bool hasSilo)
     {
         var started = time.GetTimestamp();
         var (compiled, left) = (0, 0);
         Parallel.ForEach(
-            Assemblies.SelectMany(type => Types(type.Assembly)).SelectMany(Bodies),
+            Assemblies
+                .SelectMany(type => Types(type.Assembly))
+                .Where(type => hasSilo || !IsOfTheWorld(type))
+                .SelectMany(Bodies),
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
             method =>
             {
@@ -68,6 +75,10 @@ internal static class CompiledAhead
             $"Compiled {compiled} methods ahead of the first calls in {time.GetElapsedTime(started).TotalSeconds:0.0} s, and left {left} to their first call."
         );
     }
+
+    private static bool IsOfTheWorld(Type type) =>
+        type.Namespace is { } name
+        && (name == typeof(World.HostSilo).Namespace || name.StartsWith("OrleansCodeGen", StringComparison.Ordinal));
 
     private static IEnumerable<Type> Types(Assembly assembly)
     {

@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
@@ -28,6 +29,9 @@ public sealed class HttpHost : IAsyncDisposable
     /// players would wait a second or more to try again.
     /// </summary>
     private const int MostWaitingConnections = 4096;
+
+    /// <summary>How often a silo whose free ports were taken before it started chooses again.</summary>
+    private const int SiloAttempts = 5;
 
     private readonly WebApplication application;
     private readonly GameServer server;
@@ -77,13 +81,27 @@ public sealed class HttpHost : IAsyncDisposable
     public Uri Address => new(application.Urls.First());
 
     /// <summary>The address of the host's silo in its world, or none for a host that serves its world alone.</summary>
-    internal string? Silo => application.Services.GetService<ILocalSiloDetails>()?.SiloAddress.ToString();
+    internal string? Silo => server.Settings.SharesItsWorld ? SiloAddress() : null;
 
     public static async Task<HttpHost> Start(GameServer server, string address)
     {
-        var host = new HttpHost(server, address);
-        await host.application.StartAsync();
-        return host;
+        for (var attempt = 1; ; attempt++)
+        {
+            var host = new HttpHost(server, address);
+            try
+            {
+                await host.application.StartAsync();
+                return host;
+            }
+            // The silo's ports, where it chose them free, were taken by another program between its look and its
+            // start; it chooses again.
+            catch (AddressInUseException) when (server.Settings.Silo.ChoosesPorts && attempt < SiloAttempts)
+            {
+                // Never started, the host is not stopped: its silo refuses to stop before it ran.
+                host.shared?.Dispose();
+                await host.application.DisposeAsync();
+            }
+        }
     }
 
     /// <summary>Completes when the process is asked to stop.</summary>
@@ -95,6 +113,9 @@ public sealed class HttpHost : IAsyncDisposable
         shared?.Dispose();
         await application.DisposeAsync();
     }
+
+    /// <summary>Apart from <see cref="Silo"/>, so that a host without a silo never loads the silo's libraries.</summary>
+    private string SiloAddress() => application.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToString();
 
     private async Task Answer(HttpContext context)
     {

@@ -18,7 +18,8 @@ namespace Skarnveil.Tools.Bench;
 /// script a second each; and then players on different hosts relay battle commands: first every match's command of a
 /// round at one instant, a burst that no players who act on their own make, then the same matches' commands each at a
 /// fixed phase of the round, as players' moves come, so that both figures show and the first what a lockstep burst
-/// costs; the bound holds the second.
+/// costs; the bound holds the second. Last, how the silos spread the world's rooms over the hosts, and how soon a killed
+/// host's rooms answer on the others.
 /// The database and Redis are the tests' own where their variables name them, and otherwise ones of the bench's own.
 /// </summary>
 internal sealed class HostsBenchmark : IBenchmark
@@ -43,6 +44,12 @@ internal sealed class HostsBenchmark : IBenchmark
     private const int RelayFrom = 1 << 16;
 
     private const long HeldBytes = 4L << 30;
+
+    /// <summary>The rooms that the silos place over the hosts, whose shares and failover the bench reports.</summary>
+    private const int RoomsPlaced = 300;
+
+    /// <summary>The most that a dead host's rooms may take to be reachable again on the others.</summary>
+    private const double FailoverBound = 2000;
 
     /// <summary>
     /// Each client arrives and then plays matches that it gives up at once, a writing script for each start and each
@@ -99,6 +106,8 @@ internal sealed class HostsBenchmark : IBenchmark
             foreach (var measure in Crowd(hosts, deck, pace).Result)
                 yield return measure;
             foreach (var measure in Relaying(hosts).Result)
+                yield return measure;
+            foreach (var measure in Failover(hosts, world).Result)
                 yield return measure;
             // Counted over the whole database, which the tests' own may share with others, once the relay's few seconds
             // have let each host's connections report the crowd's.
@@ -253,6 +262,62 @@ internal sealed class HostsBenchmark : IBenchmark
         }
     }
 
+    /// <summary>
+    /// How the world's rooms spread over its hosts, and what a host's death costs: whether any host was declared dead
+    /// while the crowds and the relay kept them busy, each host's share of a world's rooms as the silos place them, and
+    /// the time from kill -9 of the last host to the last of its rooms answering on another, timed from outside.
+    /// </summary>
+    private static async Task<Measure[]> Failover(List<ServerProcess> hosts, World world)
+    {
+        var declaredDead = world.DeclaredDead();
+        await using var client = await WorldClient.Connect(world.Settings[ServerSettings.DatabaseVariable]);
+        var rooms = Enumerable.Range(0, RoomsPlaced).Select(each => $"bench room {each}").ToArray();
+        var held = await Task.WhenAll(rooms.Select(client.HoldOfRoom));
+        var shares = hosts
+            .Select(
+                (host, index) =>
+                    new Measure(
+                        $"host {index + 1}'s share of {RoomsPlaced} rooms",
+                        100.0 * held.Count(hold => hold.Silo == host.Silo) / RoomsPlaced,
+                        "%"
+                    )
+            )
+            .ToArray();
+        var killed = hosts[^1];
+        var stranded = rooms.Where((_, index) => held[index].Silo == killed.Silo).ToArray();
+        var started = Stopwatch.GetTimestamp();
+        killed.Kill();
+        var back = await Task.WhenAll(stranded.Select(room => Answered(() => client.HoldOfRoom(room))));
+        var failover = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return
+        [
+            new("hosts declared dead while the crowds and the relay kept them busy", declaredDead, "hosts", 0),
+            .. shares,
+            new(
+                $"kill -9 of a host to the last of its {stranded.Length} rooms answering on another",
+                failover,
+                "ms",
+                FailoverBound
+            ),
+            new(
+                "the killed host's rooms not taken up elsewhere",
+                back.Count(hold => hold.Silo == killed.Silo),
+                "rooms",
+                0
+            ),
+        ];
+
+        static async Task<(string Silo, long Epoch)> Answered(Func<Task<(string Silo, long Epoch)>> call)
+        {
+            for (var start = Stopwatch.GetTimestamp(); ; await Task.Delay(10))
+                try
+                {
+                    return await call();
+                }
+                catch (Exception) when (Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30)) { }
+        }
+    }
+
     private static TimeSpan Busy(List<ServerProcess> hosts) =>
         hosts.Aggregate(TimeSpan.Zero, (sum, host) => sum + Process.GetProcessById(host.Id).TotalProcessorTime);
 
@@ -307,6 +372,15 @@ internal sealed class HostsBenchmark : IBenchmark
                 world.Dispose();
                 throw;
             }
+        }
+
+        /// <summary>How many hosts the world's membership holds as declared dead.</summary>
+        public long DeclaredDead()
+        {
+            using var connection = new NpgsqlConnection(Settings[ServerSettings.DatabaseVariable]);
+            connection.Open();
+            using var read = new NpgsqlCommand("SELECT count(*) FROM cluster_members WHERE status = 6", connection);
+            return (long)read.ExecuteScalar()!;
         }
 
         /// <summary>The transactions that the database has rolled back since it started, whoever ran them.</summary>

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 using Orleans.Configuration;
 using Orleans.Hosting;
 
@@ -27,6 +28,17 @@ internal static class HostSilo
 
     private const int MissedProbes = 2;
 
+    /// <summary>
+    /// The world's database, with the silo's connections named apart from the server's: the database tells them
+    /// apart, and they keep a pool of their own, which nothing else in the process draws a connection from.
+    /// </summary>
+    private static string ConnectionOf(string database)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(database);
+        builder.ApplicationName = $"{builder.ApplicationName} silo".Trim();
+        return builder.ConnectionString;
+    }
+
     /// <summary>Makes the silo a part of the host that the builder makes, started and stopped with it.</summary>
     public static void AddTo(IHostApplicationBuilder builder, GameServer server, SiloPlace place)
     {
@@ -46,7 +58,7 @@ internal static class HostSilo
             silo.UseAdoNetClustering(options =>
             {
                 options.Invariant = "Npgsql";
-                options.ConnectionString = server.Settings.PostgresDatabase;
+                options.ConnectionString = ConnectionOf(server.Settings.PostgresDatabase!);
             });
             // The directory of where each grain lives, spread over the hosts, which on a host's death asks the others
             // what they hold: the default one forgot the rooms of living hosts whose entries the dead one kept, and they
@@ -103,6 +115,9 @@ internal sealed record SiloPlace(IPAddress Address, int SiloPort, int GatewayPor
             ),
         };
     }
+
+    /// <summary>Whether a port is left to be chosen free as the silo starts.</summary>
+    public bool ChoosesPorts => SiloPort == 0 || GatewayPort == 0;
 
     /// <summary>The place with each port of 0 given a free one of the address.</summary>
     public SiloPlace WithPorts() =>

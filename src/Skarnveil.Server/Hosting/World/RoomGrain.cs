@@ -1,3 +1,5 @@
+using Orleans.Placement;
+
 namespace Skarnveil.Server.Hosting.World;
 
 /// <summary>The room of one relayed match in a world of hosts, keyed by the room's name.</summary>
@@ -18,6 +20,12 @@ internal sealed record RoomHold([property: Id(0)] string Silo, [property: Id(1)]
 /// The room of one relayed match, on whichever host the world put it: as it is activated it takes the match's next
 /// epoch, which fences off whatever an activation before it, on a host that has died or was declared dead, still writes.
 /// </summary>
+/// <remarks>
+/// It lives on the host of the connection that first calls it, its maker's as a rule: the proxy spreads the players,
+/// and so their rooms, over the hosts, and the maker's messages stay in its host's process. The silos' default put
+/// seven rooms in ten on one host of three, the one that looked least busy as they were made.
+/// </remarks>
+[PreferLocalPlacement]
 internal sealed class RoomGrain(GameServer server) : Grain, IRoomGrain
 {
     private long epoch;
