@@ -632,7 +632,11 @@ public sealed class SharedRedisTests : Contract
 
     private static long Count(string address, string table)
     {
-        using var connection = new NpgsqlConnection(address);
+        // Not from the pool that the hosts in this process share: a database that stopped and started again has ended
+        // every connection that the pool still holds.
+        using var connection = new NpgsqlConnection(
+            new NpgsqlConnectionStringBuilder(address) { Pooling = false }.ConnectionString
+        );
         connection.Open();
         using var command = new NpgsqlCommand($"SELECT COUNT(*) FROM {table}", connection);
         return (long)command.ExecuteScalar()!;
