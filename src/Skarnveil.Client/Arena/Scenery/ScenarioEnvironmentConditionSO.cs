@@ -93,6 +93,10 @@ public sealed record ScenarioEnvironmentConditionSO(
             animationsToChange = [new(LandPennants.FilterCode, LandPennants.WindOf(army))],
         };
 
+    /// <summary>
+    /// Motes move by no more than the smallest of them is long at each of the scene's ambient steps, so that they glide
+    /// in the same frames as the rest of its slow motion; only rain and wind, smeared over a step, are quicker.
+    /// </summary>
     private static ParticleSettings WeatherOf(CardArmy army)
     {
         var palette = ArmyPalette.Of(army);
@@ -102,10 +106,16 @@ public sealed record ScenarioEnvironmentConditionSO(
             CardArmy.Vorrak or CardArmy.Jharrokai or CardArmy.Calvessa => air with
             {
                 Rate = 14,
-                Speed = new(30, 90),
+                Speed = new(30, 80),
                 Heading = new(60, 110),
             },
-            CardArmy.Haskervin => air with { Rate = 36, Speed = new(60, 140), Heading = new(235, 260) },
+            CardArmy.Haskervin => air with
+            {
+                Rate = 36,
+                Speed = new(50, 110),
+                Size = new(11, 22),
+                Heading = new(235, 260),
+            },
             CardArmy.QuessariEmpire => air with
             {
                 Rate = 26,
@@ -130,7 +140,7 @@ public sealed record ScenarioEnvironmentConditionSO(
             CardArmy.Lyssandrae => air with
             {
                 Texture = EffectPictures.Shard,
-                Speed = new(40, 90),
+                Speed = new(40, 80),
                 Heading = new(240, 300),
                 Spin = new(-200, 200),
             },

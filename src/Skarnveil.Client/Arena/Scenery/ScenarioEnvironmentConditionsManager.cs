@@ -18,11 +18,11 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     private const float FullFog = 0.05f;
 
     /// <summary>
-    /// A bank is soft from edge to edge, at most a third opaque over half its width of 650 units, so that a jump of 16
-    /// changes no pixel by more than two shades of 255 and looks as a glide does. Each jump draws the whole bank again, a
+    /// A bank is soft from edge to edge, at most a third opaque over half its width of 650 units, so that a jump of 32
+    /// changes no pixel by more than four shades of 255 and looks as a glide does. Each jump draws the whole bank again, a
     /// seventh of the frame, so fewer jumps cost less.
     /// </summary>
-    private const float FogStep = 16;
+    private const float FogStep = 32;
 
     private readonly IRandomSource random;
     private readonly Node land;
