@@ -3,6 +3,7 @@ using Skarnveil.Client.Shell;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Texts;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Text;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
@@ -28,7 +29,7 @@ public sealed class ArenaFixture
         setup ??= new(Match(), Content);
         client.Host.Scope.Set(setup.Content);
         Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(setup.Content));
-        Arena = client.Add(new ArenaScene(setup));
+        Arena = client.Add(new ArenaScene(setup, client.Host.Scope.Make<ArenaServices>()));
         Arena.SiblingIndex = 0;
     }
 

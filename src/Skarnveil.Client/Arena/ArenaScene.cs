@@ -29,9 +29,10 @@ public sealed class ArenaScene : Node
 {
     public const string SceneName = "BattleArena";
 
-    public ArenaScene(ArenaSetup setup)
+    /// <param name="services">The session's services that the arena's parts use, which read them from <see cref="Services"/>.</param>
+    public ArenaScene(ArenaSetup setup, ArenaServices services)
     {
-        Setup = setup;
+        (Setup, Services) = (setup, services);
         Battle = new BattleManager(setup.Match, setup.Content)
         {
             Log = CustomDebug.Sink,
@@ -44,11 +45,11 @@ public sealed class ArenaScene : Node
         };
         // What the battle counts stays on the device until its result is in.
         Missions.Instance?.BlockAutoUpdates();
-        AchievementsManager.Instance.BlockAutoUpload();
-        AlliancesManager.Instance.TrophyController.BlockAutoUpload();
+        services.Achievements.BlockAutoUpload();
+        services.Alliances.TrophyController.BlockAutoUpload();
         // Friends see the player away while a battle lasts.
-        ChatGlobalManager.Instance?.SetOnlineStatus(ChatPlayerStatus.Away);
-        WhenDestroyed(() => ChatGlobalManager.Instance?.SetVisibleMode());
+        services.Chat?.SetOnlineStatus(ChatPlayerStatus.Away);
+        WhenDestroyed(() => services.Chat?.SetVisibleMode());
         var challenges = ChallengeListeners.Current;
         challenges.CurrentMatch = setup.Match;
         WhenDestroyed(() => challenges.CurrentMatch = null);
@@ -78,6 +79,8 @@ public sealed class ArenaScene : Node
     }
 
     public ArenaSetup Setup { get; }
+
+    public ArenaServices Services { get; }
 
     public BattleManager Battle { get; }
 

@@ -281,10 +281,14 @@ public sealed class MatchMakerManager : Component
         StartRoutine(LoadWhenFree(ArenaScene.SceneName));
     }
 
+    /// <summary>The arena's scene, built as the scene changes: the one place of a battle that reaches the services.</summary>
     private ArenaScene OpenArena()
     {
         searchState = SearchOpponentState.inactive;
-        var arena = new ArenaScene(setup ?? throw new InvalidOperationException("No match has been made."));
+        var arena = new ArenaScene(
+            setup ?? throw new InvalidOperationException("No match has been made."),
+            Host.Scope.Make<ArenaServices>()
+        );
         arena.AddComponent(new BattleAnalytics(arena.Battle));
         if (Rooms is { } rooms && arena.Battle.matchData.IsNetworkedGame())
         {

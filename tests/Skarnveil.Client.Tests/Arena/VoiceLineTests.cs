@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Texts;
+using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Items;
@@ -24,7 +25,7 @@ public sealed class VoiceLineTests
     {
         using var client = new TestHost { FramesPerSecond = 100 };
         Game.AddServices(client.Host);
-        var box = client.Add(new VoiceLineBox());
+        var box = client.Add(new VoiceLineBox(SoundManager.Instance));
         var text = box.FindAll<TolvaneText>().Single(label => label.Style.Size == 23);
         client.Step();
 
@@ -58,7 +59,7 @@ public sealed class VoiceLineTests
     {
         using var client = new TestHost { FramesPerSecond = 100 };
         Game.AddServices(client.Host);
-        var box = client.Add(new VoiceLineBox());
+        var box = client.Add(new VoiceLineBox(SoundManager.Instance));
         client.Step();
         box.ShowChat("Steel rings out", Speaker, duration: 3);
         client.Step(3);
@@ -86,7 +87,7 @@ public sealed class VoiceLineTests
         if (owned)
             InventoryManager.Instance.Add(golden, 1);
 
-        var box = client.Add(new VoiceLineBox(isPlayers));
+        var box = client.Add(new VoiceLineBox(SoundManager.Instance, isPlayers));
         client.Step();
 
         var borders = new[] { CardRarity.Common, CardRarity.Legendary }.Select(Avatars.Border).ToList();

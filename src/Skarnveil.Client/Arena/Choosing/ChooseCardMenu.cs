@@ -67,7 +67,7 @@ public sealed class ChooseCardMenu : CardQuestion
             return;
         (selected, DoneButton.Interactable) = (stand, true);
         stands.ForEach(option => (option.IsSelected, option.IsDimmed) = (option == stand, option != stand));
-        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.Toggle);
     }
 
     private void CountdownTrigger(int counter)

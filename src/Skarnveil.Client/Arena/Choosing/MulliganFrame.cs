@@ -12,8 +12,11 @@ public sealed class MulliganFrame : Widget
     private readonly CardPose place;
     private readonly Sprite cross = Icon("Autorenew", 150, Theme.Bad).At(Anchors.Centre, offset: new(0, 70));
 
-    public MulliganFrame(BattleCardUI view, CardPose place)
+    private readonly SoundManager? sound;
+
+    public MulliganFrame(BattleCardUI view, CardPose place, SoundManager? sound)
     {
+        this.sound = sound;
         (this.view, this.place, hold) = (view, place, view.Hold(place));
         var size = BoardGeometry.CardSize * place.Scale;
         this.Sized(size.X, size.Y).At(Anchors.Centre, offset: place.Position).Named($"Mulligan {Card.uniqueInGameID}");
@@ -60,6 +63,6 @@ public sealed class MulliganFrame : Widget
         ChangeCardButton.Text!.SetTerm(IsReplaced ? "Battle/Mulligan/Undo" : "Battle/Mulligan/Replace");
         cross.FadeTo(IsReplaced ? 1 : 0, Theme.Response);
         view.GroupTint.SetColor(IsReplaced ? new Colour(0.4f, 0.4f, 0.45f) : Colour.White, Theme.Response);
-        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+        sound?.Play2D(SoundAssetCollection.Toggle);
     }
 }

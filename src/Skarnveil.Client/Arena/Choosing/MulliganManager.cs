@@ -39,7 +39,12 @@ public sealed class MulliganManager : CardQuestion
         answer = onAnswer;
         frames.AddRange(
             dealt.Select(
-                (card, index) => new MulliganFrame(arena.Cards[card], arena.Geometry.Mulligan(index, dealt.Count))
+                (card, index) =>
+                    new MulliganFrame(
+                        arena.Cards[card],
+                        arena.Geometry.Mulligan(index, dealt.Count),
+                        arena.Services.Sound
+                    )
             )
         );
         frames.ForEach(frame => ExplainOnHover(frame, frame.Card.rawCardData, frame.ChangeCardButton));
@@ -50,7 +55,7 @@ public sealed class MulliganManager : CardQuestion
             ),
             frames
         );
-        SoundManager.Instance?.Play2D(SoundAssetCollection.Mulligan);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.Mulligan);
         if (arena.Battle.matchType != MatchType.PracticeOffline)
             StartRoutine(MulliganCountdown());
     }

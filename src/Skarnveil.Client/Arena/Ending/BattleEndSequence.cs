@@ -37,9 +37,9 @@ public sealed class BattleEndSequence : Component
     {
         var isVictory = ending.battleWinner == BattleWinner.Player;
         music.FinishMatch();
-        WindowsManager.Instance.CloseWindow<BattleSettingsWindow>();
-        WindowsManager.Instance.CloseWindow<CardDisplayWindow>();
-        WindowsManager.Instance.CloseWindow<UIMultiCardDisplay>();
+        arena.Services.Windows.CloseWindow<BattleSettingsWindow>();
+        arena.Services.Windows.CloseWindow<CardDisplayWindow>();
+        arena.Services.Windows.CloseWindow<UIMultiCardDisplay>();
         if (ending.battleResult == BattleResult.Forfeit)
             arena.Hud.Voices.DisplayWarlordChatMessage(ChatMessage.Concede, isPlayer: !isVictory, ignoreUiState: true);
         // A match called off after it seemed decided has nobody to fall: its doors only say so.
@@ -62,7 +62,7 @@ public sealed class BattleEndSequence : Component
         music.FadeOut();
         arena.Hud.Toggle(false);
         Doors?.Destroy();
-        Doors = arena.OverlayLayer.Add(new EndBattleDoors(ending, Battle, arena.Setup));
+        Doors = arena.OverlayLayer.Add(new EndBattleDoors(ending, Battle, arena.Setup, arena.Services));
     }
 
     private IEnumerable<Pause> DestroyUnitsAfterBattleEnd(bool isPlayer)

@@ -21,8 +21,11 @@ public sealed class EndBattleDoors : Widget
     private readonly bool isCalledOff;
     private bool mayLeave;
 
-    public EndBattleDoors(BattleEnding ending, BattleManager battle, ArenaSetup setup)
+    private readonly ArenaServices services;
+
+    public EndBattleDoors(BattleEnding ending, BattleManager battle, ArenaSetup setup, ArenaServices services)
     {
+        this.services = services;
         (this.setup, BlocksPointer) = (setup, true);
         this.Fill();
         isCalledOff = ending.battleResult == BattleResult.Cancelled;
@@ -94,7 +97,7 @@ public sealed class EndBattleDoors : Widget
             side.FadeTo(1, Pace.Move).After(ClosingTime + Pace.Move);
         }
         Pointer.Clicked += _ => Leave();
-        SoundManager.Instance?.Play2D(isCalledOff ? "draw" : name.ToLowerInvariant(), MixerType.Jingles);
+        services.Sound?.Play2D(isCalledOff ? "draw" : name.ToLowerInvariant(), MixerType.Jingles);
         // Logged for every player, not only developers, so that a run of the built game shows what its player was shown.
         CustomDebug.Sink.Info($"The battle's end shows {name}");
         StartRoutine(AwaitResult());
@@ -103,7 +106,7 @@ public sealed class EndBattleDoors : Widget
     protected override void Update()
     {
         rays.LocalRotation = Euler.Rotation(0, 0, (float)Host.Clock.RealTime * -5);
-        if (Host.Input.WasPressed(Key.Escape) && WindowsManager.Instance.CurrentWindow is null)
+        if (Host.Input.WasPressed(Key.Escape) && services.Windows.CurrentWindow is null)
             Leave();
     }
 

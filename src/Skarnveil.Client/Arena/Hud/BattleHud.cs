@@ -92,7 +92,7 @@ public sealed class BattleHud : Widget
     public void OpenSettingsPopup()
     {
         if (!arena.Battle.IsOver)
-            WindowsManager.Instance.OpenWindow<BattleSettingsWindow>(arena);
+            arena.Services.Windows.OpenWindow<BattleSettingsWindow>(arena);
     }
 
     protected override void Update()
@@ -110,7 +110,7 @@ public sealed class BattleHud : Widget
     protected override void LateUpdate()
     {
         // Judged by the frame before, so that the Escape that closes a window or drops a card does not also open the settings.
-        wasFreeForEscape = arena.Input.Moves.Current is null && WindowsManager.Instance.CurrentWindow is null;
+        wasFreeForEscape = arena.Input.Moves.Current is null && arena.Services.Windows.CurrentWindow is null;
         // The two cross-fade, so that a line that ends never fades out over the plate that shows through it.
         OpponentPlate.Alpha = 1 - Voices.OpponentLineShown;
     }

@@ -14,8 +14,15 @@ public sealed class BattleSettingsWindow : GameWindow
 {
     public const string ConsoleName = "Battle/Settings/Console";
 
-    public BattleSettingsWindow()
-        : base(WindowType.Popup) => MakeDismissible();
+    private readonly WindowsManager windows;
+    private readonly UIMessageController messages;
+
+    public BattleSettingsWindow(WindowsManager windows, UIMessageController messages)
+        : base(WindowType.Popup)
+    {
+        (this.windows, this.messages) = (windows, messages);
+        MakeDismissible();
+    }
 
     public override void Open()
     {
@@ -67,15 +74,15 @@ public sealed class BattleSettingsWindow : GameWindow
         var devTools = Host.Scope.Find<ClientLog>() is { DeveloperTools: true };
         CustomDebug.Log($"ClickDebuggingConsole. Dev tools {devTools}");
         if (devTools)
-            WindowsManager.Instance.OpenWindow<DeveloperConsole>();
+            windows.OpenWindow<DeveloperConsole>();
     }
 
     /// <summary>
     /// The developers' picker, whose card comes into the player's hand or row. It offers no warlord, which neither
     /// goes, and a card that the battle refuses says why.
     /// </summary>
-    private static void OpenCardPicker(BattleManager battle) =>
-        WindowsManager.Instance.OpenWindow<DebugCardPickerGrid>(
+    private void OpenCardPicker(BattleManager battle) =>
+        windows.OpenWindow<DebugCardPickerGrid>(
             new DebugCardPickerContext(
                 card => Refused(battle.DebugPickCard(card)),
                 card => Refused(battle.DebugSummonCard(card)),
@@ -86,15 +93,15 @@ public sealed class BattleSettingsWindow : GameWindow
             }
         );
 
-    private static void Refused(DeveloperCardRefusal refusal)
+    private void Refused(DeveloperCardRefusal refusal)
     {
         if (refusal != DeveloperCardRefusal.None)
-            UIMessageController.Instance.ShowError($"Developer/Picker/Refused/{refusal}");
+            messages.ShowError($"Developer/Picker/Refused/{refusal}");
     }
 
     /// <summary>A resignation loses the battle at once, so it is asked for twice; staying is the easy answer.</summary>
-    private static void AskToResign(BattleManager battle) =>
-        WindowsManager.Instance.ShowPopUp(
+    private void AskToResign(BattleManager battle) =>
+        windows.ShowPopUp(
             "Battle/Settings/ResignQuestion",
             localizeTexts: true,
             closeOnEsc: true,

@@ -14,8 +14,11 @@ public sealed class BattleTipController : Widget
     private readonly TolvaneText startText = Literal(style: Theme.NameText).Centred();
     private readonly VoiceLinesController voices;
 
+    private readonly SoundManager? sound;
+
     public BattleTipController(ArenaScene arena, VoiceLinesController voices)
     {
+        sound = arena.Services.Sound;
         this.voices = voices;
         Add(startText);
         this.On(Theme.Panel).Padded(36, 12).AtMost(width: 1100).At(Anchors.Centre, offset: new(0, 58));
@@ -61,7 +64,7 @@ public sealed class BattleTipController : Widget
     public void NotifyCantDoAction(string tipText, bool isHeard = true)
     {
         if (isHeard)
-            SoundManager.Instance?.Play2D(SoundAssetCollection.EndTurnButtonInactive);
+            sound?.Play2D(SoundAssetCollection.EndTurnButtonInactive);
         if (!voices.IsAnyVoiceLinePlaying)
             voices.DisplayLocalChatMessage(ChatMessage.ICantDoThat, ignoreUiState: true);
         ShowHeadsUpMessage(tipText);
@@ -69,10 +72,10 @@ public sealed class BattleTipController : Widget
 
     private static string Text(string term, params object?[] values) => Localisation.Current.Format(term, values);
 
-    private static IEnumerable<Pause> AnnounceTurn(Node layer)
+    private IEnumerable<Pause> AnnounceTurn(Node layer)
     {
         layer.Add(new TurnSign("Battle/HUD/YourTurn", Theme.Gold));
-        SoundManager.Instance?.Play2D(SoundAssetCollection.StartTurn);
+        sound?.Play2D(SoundAssetCollection.StartTurn);
         yield return Pause.Seconds(Pace.Glance);
     }
 

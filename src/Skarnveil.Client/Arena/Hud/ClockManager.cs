@@ -34,8 +34,11 @@ public sealed class ClockManager : Widget
     /// <summary>The player let the last turn run out without doing anything, which shortens the next one against a person.</summary>
     private bool shortensNextTurn;
 
+    private readonly SoundManager? sound;
+
     public ClockManager(ArenaScene arena, VoiceLinesController voices)
     {
+        sound = arena.Services.Sound;
         (battle, handshake, this.voices) = (arena.Battle, arena.Setup.Handshake, voices);
         glow = Add(
             new Sprite(Picture.SoftDot)
@@ -143,7 +146,7 @@ public sealed class ClockManager : Widget
         if (hasNoActions && !noActionsTriggered && counter is null)
         {
             glow.Colour = Theme.Good;
-            SoundManager.Instance?.Play2D(SoundAssetCollection.OutOfActions);
+            sound?.Play2D(SoundAssetCollection.OutOfActions);
         }
         noActionsTriggered = hasNoActions;
     }
@@ -168,7 +171,7 @@ public sealed class ClockManager : Widget
         else if (EndTurnOnTimeOut())
         {
             clock = null;
-            SoundManager.Instance?.Play2D(SoundAssetCollection.TimerExpired);
+            sound?.Play2D(SoundAssetCollection.TimerExpired);
         }
     }
 
@@ -178,9 +181,7 @@ public sealed class ClockManager : Widget
         var isEnded = battle.EndTurnClick();
         if (isEnded)
             shortensNextTurn = false;
-        SoundManager.Instance?.Play2D(
-            isEnded ? SoundAssetCollection.EndTurnButton : SoundAssetCollection.EndTurnButtonInactive
-        );
+        sound?.Play2D(isEnded ? SoundAssetCollection.EndTurnButton : SoundAssetCollection.EndTurnButtonInactive);
     }
 
     private bool EndTurnOnTimeOut()
@@ -199,7 +200,7 @@ public sealed class ClockManager : Widget
             return;
         (counter, glow.Colour) = (seconds, Theme.Bad);
         clockButton.Text!.SetTerm("Battle/HUD/SecondsLeft", $"{seconds:00}");
-        SoundManager.Instance?.Play2D("tick");
+        sound?.Play2D("tick");
         CountedDown?.Invoke(seconds);
     }
 }

@@ -15,8 +15,11 @@ public sealed class ManaManager : Widget
     private readonly Sprite saved;
     private readonly (ManaTypeHolder Holder, Func<int> Value, Func<int>? Total)? special;
 
+    private readonly SoundManager? sound;
+
     public ManaManager(ArenaScene arena, bool isPlayer)
     {
+        sound = arena.Services.Sound;
         pools = isPlayer ? arena.Battle.Player.Energy : arena.Battle.Enemy.Energy;
         // The counters stand at the screen's right edge, the army's own on the side away from the board's middle, so
         // each tip opens to their left and away from the other counter, where it hides neither. The energy's tip stays
@@ -96,7 +99,7 @@ public sealed class ManaManager : Widget
     {
         (saved.Active, saved.Alpha) = (isSaved, 0);
         saved.FadeTo(1, Pace.Move);
-        SoundManager.Instance?.Play2D("energy");
+        sound?.Play2D("energy");
     }
 
     /// <summary>A full counter is emptied at once by the rules, so it is held for a moment to be seen.</summary>

@@ -43,7 +43,7 @@ public sealed class ProfilePlate : Widget
         if (isPlayer || battle.matchData.IsTutorialOrCampaignMatch())
             return;
         BlocksPointer = true;
-        Pointer.Clicked += _ => WindowsManager.Instance.OpenWindow<BattleAlliancePanel>(side);
+        Pointer.Clicked += _ => arena.Services.Windows.OpenWindow<BattleAlliancePanel>(side);
     }
 
     /// <summary>The term of a side's title or, without one, of its army.</summary>

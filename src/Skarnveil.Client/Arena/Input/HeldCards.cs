@@ -73,7 +73,7 @@ internal sealed class HeldCards
                 : null;
         if (card is not null && card != Homes.SelectedInHand)
         {
-            SoundManager.Instance?.Play2D("card-hover");
+            arena.Services.Sound?.Play2D("card-hover");
             Looked?.Invoke(card);
         }
         Homes.SelectedInHand = card;
@@ -85,7 +85,7 @@ internal sealed class HeldCards
     {
         if (card is not null && card != carried)
         {
-            SoundManager.Instance?.Play2D(SoundAssetCollection.MoveCardIntoBattle);
+            arena.Services.Sound?.Play2D(SoundAssetCollection.MoveCardIntoBattle);
             carriedFrom = Homes.PlayerHand.GetIndexOf(card);
         }
         if (carried is not null && card != carried)

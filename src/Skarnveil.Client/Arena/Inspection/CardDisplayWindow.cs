@@ -26,8 +26,14 @@ public sealed class CardDisplayWindow : GameWindow
     private TolvaneButton? showCardTextButton;
     private Action<RawCardScript>? onChangeCard;
 
-    public CardDisplayWindow()
-        : base(WindowType.Popup) => MakeDismissible();
+    private readonly SoundManager? sound;
+
+    public CardDisplayWindow(SoundManager? sound)
+        : base(WindowType.Popup)
+    {
+        this.sound = sound;
+        MakeDismissible();
+    }
 
     public RawCardScript? CurrentCard { get; private set; }
 
@@ -156,7 +162,7 @@ public sealed class CardDisplayWindow : GameWindow
         stand.IsDimmed = true;
         stand.Clicked += () =>
         {
-            SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+            sound?.Play2D(SoundAssetCollection.Toggle);
             BringToFront(card);
         };
         return stand;

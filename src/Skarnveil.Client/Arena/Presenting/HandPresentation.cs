@@ -40,7 +40,7 @@ public sealed class HandPresentation : Component
             Cards[card].HoldFor(Geometry.Deck(card.isPlayer), index * DealingStep);
         for (var i = 0; i < dealt.Count; i++)
         {
-            SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
+            arena.Services.Sound?.Play2D(SoundAssetCollection.DrawCardFromDeck);
             yield return Pause.Seconds(DealingStep);
         }
         yield return Pause.Seconds(Pace.Move);
@@ -49,14 +49,14 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowReplacement(MulliganCardReplaced cue)
     {
         var isPlayer = cue.Returned.isPlayer;
-        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.Toggle);
         Cards[cue.Replacement].HoldFor(Geometry.Deck(isPlayer), isPlayer ? Pace.Move : 0);
         yield return Pause.Seconds(isPlayer ? Pace.Move + Pace.Glance : Pace.Beat);
     }
 
     private IEnumerable<Pause> ShowDraw(CardDrawn cue)
     {
-        SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.DrawCardFromDeck);
         return cue.Card.armedTrap && cue.Card.IsInHand()
             ? ShowLarge(cue.Card)
             : ShowArrivalInHand(cue.Card, fromDeck: true);
@@ -70,7 +70,7 @@ public sealed class HandPresentation : Component
         var origin = Cards.PositionOf(card.createdBy ?? card);
         var isKnown = card.isPlayer ? !card.armedTrap : card.createdBy?.isPlayer == true;
         Cards.Summon(card, new(origin, 0.2f, isKnown ? CardForm.Face : CardForm.Back) { Alpha = 0 });
-        SoundManager.Instance?.Play2D("card-create");
+        arena.Services.Sound?.Play2D("card-create");
         return cue.Into == Zone.Hand && card.isPlayer
             ? ShowArrivalInHand(card, fromDeck: false)
             : ShowInPassing(card, isKnown);
@@ -111,7 +111,7 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowLarge(CardScript card)
     {
-        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.Toggle);
         using var hold = Cards[card].Hold(Geometry.Showcase);
         yield return Pause.Seconds(Pace.Reading);
     }
@@ -125,7 +125,7 @@ public sealed class HandPresentation : Component
         );
         using var hold = view.Hold(arrival);
         yield return Pause.Seconds(Pace.Glance);
-        SoundManager.Instance?.Play2D(SoundAssetCollection.DissolveCardInHand);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.DissolveCardInHand);
         yield return Pause.For(view.Dissolve());
     }
 
@@ -140,14 +140,14 @@ public sealed class HandPresentation : Component
         };
         using var hold = view.Hold(cue.IsShown ? Geometry.Showcase : lifted);
         yield return Pause.Seconds(cue.IsShown ? Pace.Reading : Pace.Beat);
-        SoundManager.Instance?.Play2D(SoundAssetCollection.DissolveCardInHand);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.DissolveCardInHand);
         yield return Pause.For(view.Dissolve());
     }
 
     private IEnumerable<Pause> ShowRecall(CardRecalled cue)
     {
         var view = Cards.Summon(cue.Card, Geometry.Cemetery(cue.Card.isPlayer));
-        SoundManager.Instance?.Play2D("card-create");
+        arena.Services.Sound?.Play2D("card-create");
         if (cue.From != Zone.Hand)
         {
             var place = cue.From == Zone.Board ? view.Pose.Position + new Vector2(0, 40) : Geometry.Showcase.Position;
@@ -161,7 +161,7 @@ public sealed class HandPresentation : Component
     {
         Cards.Summon(cue.Card, Geometry.Deck(!cue.Card.isPlayer));
         if (cue.From == Zone.Deck)
-            SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
+            arena.Services.Sound?.Play2D(SoundAssetCollection.DrawCardFromDeck);
         if (cue.From != Zone.Board)
             yield return Pause.For(ShowInPassing(cue.Card, isFaceUp: true));
         yield return Pause.Seconds(Pace.Move);
@@ -172,7 +172,7 @@ public sealed class HandPresentation : Component
         foreach (var card in cue.Cards.Take(MostCardsShownInRefill))
         {
             Cards.Summon(card, Geometry.Cemetery(cue.IsPlayer));
-            SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+            arena.Services.Sound?.Play2D(SoundAssetCollection.Toggle);
             yield return Pause.Seconds(DealingStep);
         }
         yield return Pause.Seconds(Pace.Move);

@@ -42,10 +42,10 @@ public sealed class LooseCards : Node
         return card;
     }
 
-    private static IEnumerable<Pause> Fly(BasicCardUI card, Vector2 from, CardPose shown, Vector2 to)
+    private IEnumerable<Pause> Fly(BasicCardUI card, Vector2 from, CardPose shown, Vector2 to)
     {
         (card.LocalPosition, card.LocalScale) = (new(from, 0), Vector3.Zero);
-        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+        arena.Services.Sound?.Play2D(SoundAssetCollection.Toggle);
         card.MoveTo(new(shown.Position, 0), Pace.Move).WithEase(Ease.OutQuart);
         yield return Pause.For(card.ScaleTo(shown.Scale, Pace.Beat));
         yield return Pause.For(card.ScaleTo(new Vector3(0, shown.Scale, 1), TurningTime));

@@ -85,7 +85,7 @@ public sealed class PlayPresentation : Component
     {
         var view = arena.Cards[cue.Card];
         if (cue.Source == CommandSource.Local)
-            SoundManager.Instance?.Play2D(SoundAssetCollection.PlayMinionFromHand);
+            arena.Services.Sound?.Play2D(SoundAssetCollection.PlayMinionFromHand);
         HearLeavingHand(cue);
         view.StartRoutine(Linger(view));
         yield return Pause.Seconds(cue.Source == CommandSource.Local ? Pace.Move : Pace.Reading);
@@ -95,10 +95,10 @@ public sealed class PlayPresentation : Component
     /// A card that the player did not carry out of the hand, the opponent's, a replayed one or one that the game plays,
     /// is heard leaving it as it comes into sight; the player's own made that sound as it was picked up.
     /// </summary>
-    private static void HearLeavingHand(CardPlayed cue)
+    private void HearLeavingHand(CardPlayed cue)
     {
         if (cue.Source != CommandSource.Local)
-            SoundManager.Instance?.Play2D(SoundAssetCollection.MoveCardIntoBattle);
+            arena.Services.Sound?.Play2D(SoundAssetCollection.MoveCardIntoBattle);
     }
 
     /// <summary>A tactic stays in sight while its first effects play.</summary>

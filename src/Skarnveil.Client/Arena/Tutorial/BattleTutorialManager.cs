@@ -20,7 +20,7 @@ public sealed class BattleTutorialManager : Node
         (this.arena, subjects) = (arena, new TipSubjects(arena));
         // Without a sorting of their own they lie under the battle's windows.
         highlight = Add(new ScreenHighlightPosition { Sorting = null });
-        Tip = Add(new TutorialTipScript());
+        Tip = Add(new TutorialTipScript(arena.Services.Sound, arena.Services.Windows));
         pointer = new StepPointer(arena, subjects, Add(new TutorialPointer { Sorting = null }));
 
         Tip.Continued += arena.Battle.ContinuePlayerScriptedTurn;
@@ -110,7 +110,7 @@ public sealed class BattleTutorialManager : Node
 
     private bool WasClickedToSkip =>
         Host.Input.WasPressed(PointerButton.Left)
-        && WindowsManager.Instance.CurrentWindow is null
+        && arena.Services.Windows.CurrentWindow is null
         && Host.Input.Pointer.Hovered is not TolvaneButton;
 
     private void CloseChatBoxes(ScriptedAction step)

@@ -56,8 +56,12 @@ public sealed class TutorialTipScript : Widget
     private double shownAt;
     private bool isPermanent;
 
-    public TutorialTipScript()
+    private readonly SoundManager? sound;
+    private readonly WindowsManager windows;
+
+    public TutorialTipScript(SoundManager? sound, WindowsManager windows)
     {
+        (this.sound, this.windows) = (sound, windows);
         continueButton = PrimaryButton(ContinueTerm, ClickContinue).Wide(220).Aligned(Align.Centre).Shown(false);
         Add(Column(tipText, continueButton).Spaced(Theme.Gap));
         this.On(Theme.Window).Padded(30, 24).Wide(Width);
@@ -76,7 +80,7 @@ public sealed class TutorialTipScript : Widget
         (tip, shownAt, isPermanent, Alpha) = (data, Host.Clock.Time, false, 0);
         tipText.Text = data.tipText;
         continueButton.Active = data.Params.tipWithContinue;
-        SoundManager.Instance?.Play2D("panel-in");
+        sound?.Play2D("panel-in");
     }
 
     public void ShowTipPermanent(SmallTipData data)
@@ -104,7 +108,7 @@ public sealed class TutorialTipScript : Widget
         if (
             tip is { Params.tipWithContinue: true }
             && TolvaneInput.GetKeyDown(Key.Enter)
-            && WindowsManager.Instance.CurrentWindow is null
+            && windows.CurrentWindow is null
         )
             ClickContinue();
         this.FadeTowards(IsShown);

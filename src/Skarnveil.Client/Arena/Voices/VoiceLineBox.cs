@@ -36,8 +36,11 @@ public sealed class VoiceLineBox : Widget
     private double endsAt;
 
     /// <param name="isPlayers">The local player's box frames the speaker in the golden border once the player owns it.</param>
-    public VoiceLineBox(bool isPlayers = false)
+    private readonly SoundManager? sound;
+
+    public VoiceLineBox(SoundManager? sound, bool isPlayers = false)
     {
+        this.sound = sound;
         var border = Image(Avatars.Border(CardRarity.Common)).Sized(PortraitSize.X);
         if (isPlayers)
             border.AddComponent(new AvatarBorderController());
@@ -61,7 +64,7 @@ public sealed class VoiceLineBox : Widget
     {
         var wasRevealing = visibleCount > 0;
         voice?.Stop();
-        voice = SoundManager.Instance?.Play2D(SoundAssetCollection.ChatShow, MixerType.Voices);
+        voice = sound?.Play2D(SoundAssetCollection.ChatShow, MixerType.Voices);
         audioWaveEqualizer.Initialize(voice);
         audioWaveEqualizer.Toggle(true);
         chatText.Text = text;

@@ -29,7 +29,7 @@ public sealed class VoiceLinesController : Widget
         // reaches under it; the player's stands over the tallest active ability, narrow enough to leave the first unit of
         // a full near row and the first card of a full hand clear, with room for the swell of its entrance.
         playerBox = Add(
-            new VoiceLineBox(isPlayers: true)
+            new VoiceLineBox(arena.Services.Sound, isPlayers: true)
                 .Wide(268)
                 .At(
                     Anchors.BottomLeft,
@@ -39,8 +39,8 @@ public sealed class VoiceLinesController : Widget
                     )
                 )
         );
-        opponentBox = Add(new VoiceLineBox().At(Anchors.TopLeft, offset: new(26, -26)));
-        radioBox = Add(new VoiceLineBox().Wide(720).At(Anchors.Top, offset: new(0, -96)));
+        opponentBox = Add(new VoiceLineBox(arena.Services.Sound).At(Anchors.TopLeft, offset: new(26, -26)));
+        radioBox = Add(new VoiceLineBox(arena.Services.Sound).Wide(720).At(Anchors.Top, offset: new(0, -96)));
         selector = Add(new VoiceLinesPopupSelector());
         selector.OnVoiceLinePressed += line => DisplayWarlordChatMessage(line, isPlayer: true);
         ChatButton = IconButton("MessageText", ClickChat).Named("Battle/HUD/Chat");

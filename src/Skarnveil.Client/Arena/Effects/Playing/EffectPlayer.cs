@@ -183,9 +183,9 @@ public sealed class EffectPlayer : Component
         lastHeard[id] = Host.Clock.Time;
         var board = arena.EffectsLayer;
         if (at is { } point)
-            SoundManager.Instance?.Play3D(id, board.ToWorld(new Vector3(point, 0)), board.ViewingCamera);
+            arena.Services.Sound?.Play3D(id, board.ToWorld(new Vector3(point, 0)), board.ViewingCamera);
         else
-            SoundManager.Instance?.Play2D(id);
+            arena.Services.Sound?.Play2D(id);
     }
 
     /// <summary>A timed sound from where a node of the board is seen, unless it is heard from nowhere in particular.</summary>

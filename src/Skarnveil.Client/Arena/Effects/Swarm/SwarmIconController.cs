@@ -8,8 +8,11 @@ public sealed class SwarmIconController : Node
     private const float OffAnimationTime = 0.3f;
     private static readonly Vector3 OriginalPosition = new(0, 40, 0);
 
-    public SwarmIconController(string icon)
+    private readonly SoundManager? sound;
+
+    public SwarmIconController(string icon, SoundManager? sound)
     {
+        this.sound = sound;
         Add(new Sprite(Picture.SoftDot) { Colour = Theme.Night, Size = new(260) });
         Add(Icon(icon, 84, Theme.Gold));
         (LocalPosition, Alpha, Active) = (OriginalPosition, 0, false);
@@ -32,7 +35,7 @@ public sealed class SwarmIconController : Node
     private void Show()
     {
         (LocalPosition, Active) = (OriginalPosition, true);
-        SoundManager.Instance?.Play2D("tick");
+        sound?.Play2D("tick");
         this.FadeTo(1, OffAnimationTime / 2);
         this.MoveTo(OriginalPosition + new Vector3(0, 16, 0), 0.4f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
     }

@@ -42,7 +42,10 @@ public sealed class SwarmVFXController : Component
     private SwarmIconController IconOf(BattleCardUI view) =>
         view.Body.Children.OfType<SwarmIconController>().FirstOrDefault()
         ?? view.Body.Add(
-            new SwarmIconController(arena.Battle.Content.Traits.GetTrait(DefinedTrait.swarm)?.TraitIcon ?? "Bee")
+            new SwarmIconController(
+                arena.Battle.Content.Traits.GetTrait(DefinedTrait.swarm)?.TraitIcon ?? "Bee",
+                arena.Services.Sound
+            )
         );
 
     private IEnumerable<Pause> ShowSwarming(UnitSwarmed cue)

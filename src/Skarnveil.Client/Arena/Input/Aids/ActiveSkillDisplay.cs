@@ -26,10 +26,11 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
     );
     private readonly NineSlice halo;
     private (RawCardScript?, bool IsLoaded, string Targets) written;
+    private readonly SoundManager? sound;
 
-    internal ActiveSkillDisplay(CardTexts texts)
+    internal ActiveSkillDisplay(CardTexts texts, SoundManager? sound)
     {
-        (this.texts, Alpha) = (texts, 0);
+        (this.texts, this.sound, Alpha) = (texts, sound, 0);
         this.Wide(Width).Padded(18, 12).On(Theme.Panel).At(Anchors.BottomLeft, offset: new(24, Bottom));
         halo = Add(Theme.Panel.Halo.Backing());
         Add(
@@ -66,11 +67,9 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
     private void Sound(CardScript? next)
     {
         if ((Unit is null) != (next is null))
-            SoundManager.Instance?.Play2D(
-                next is null ? SoundAssetCollection.AbilityBoxExit : SoundAssetCollection.AbilityBoxEnter
-            );
+            sound?.Play2D(next is null ? SoundAssetCollection.AbilityBoxExit : SoundAssetCollection.AbilityBoxEnter);
         if (Host.Input.Pointer.Hovered == this && Host.Input.WasPressed(PointerButton.Left))
-            SoundManager.Instance?.Play2D(SoundAssetCollection.AbilityBoxClick);
+            sound?.Play2D(SoundAssetCollection.AbilityBoxClick);
     }
 
     private void Write(CardScript unit)

@@ -23,7 +23,7 @@ internal sealed class AimAids : Node
     public AimAids(ArenaScene arena, MoveMaker moves)
     {
         (this.arena, this.moves) = (arena, moves);
-        skill = arena.HudLayer.Add(new ActiveSkillDisplay(arena.CardTexts));
+        skill = arena.HudLayer.Add(new ActiveSkillDisplay(arena.CardTexts, arena.Services.Sound));
         reticle = Add(new TargetReticleController());
         selector = Add(new UnitOnBoardAttackTypeSelector());
         advicePlate = Add(Stack(advice).Padded(28, 10).On(Theme.Panel).Free());
@@ -38,7 +38,7 @@ internal sealed class AimAids : Node
 
         var aim = moves.Current as Gesture.Aiming;
         if (aim is not null && (aim.Card, aim.Type) != (lastAim?.Card, lastAim?.Type))
-            SoundManager.Instance?.Play2D($"aim-{aim.Type}".ToLowerInvariant());
+            arena.Services.Sound?.Play2D($"aim-{aim.Type}".ToLowerInvariant());
         lastAim = aim;
         selector.Show(aim, moves.Options, aim is null ? 0 : arena.Cards.PositionOf(aim.Card).X);
         ShowSkill(aim);
@@ -82,7 +82,7 @@ internal sealed class AimAids : Node
                 ? pointed
                 : null;
         if (target is not null && target != lastTarget)
-            SoundManager.Instance?.Play2D("aim-lock");
+            arena.Services.Sound?.Play2D("aim-lock");
         lastTarget = target;
         // Locked on, the crosshair sits on the target's middle, clear of its figures, wherever the pointer is on it.
         if (line is var (from, type) && (place.Card != from || target is not null))
