@@ -29,6 +29,8 @@ public sealed class PlayerQuestion : GameWindow
             .Wide(760);
     }
 
+    protected override string? Headline => question.Text;
+
     public override void Open()
     {
         if (data is not PlayerQuestionData asked)

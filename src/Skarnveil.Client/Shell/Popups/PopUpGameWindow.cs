@@ -25,6 +25,8 @@ public sealed class PopUpGameWindow : GameWindow
 
     public IReadOnlyList<TolvaneButton> LiveButtons { get; }
 
+    protected override string? Headline => Message.Text;
+
     public void SetText(string text, bool localizeTexts) =>
         Message.Text = Localisation.Current.Get(text, localizeTexts);
 

@@ -61,6 +61,9 @@ public class GameWindow : Widget
         }
     }
 
+    /// <summary>What the window says it is, its title or its message, which the log names it by as it opens and closes.</summary>
+    protected virtual string? Headline => null;
+
     /// <summary>The blur behind a popup.</summary>
     protected Veil? Backdrop { get; }
 
@@ -93,6 +96,7 @@ public class GameWindow : Widget
             Play(openSound);
             Appear();
             Open();
+            LogChange("opens");
             OnOpen?.Invoke();
         }
         if (CurrentState == WindowState.Open)
@@ -113,6 +117,7 @@ public class GameWindow : Widget
             return;
         Afterimage.Leave(this, ExitTime);
         (CurrentState, Active) = (WindowState.Closed, false);
+        LogChange("closes");
         screenBaker?.Toggle(false);
         var listeners = OnCloseWindow;
         OnCloseWindow = null;
@@ -143,6 +148,13 @@ public class GameWindow : Widget
         closeOnESC = true;
         Add(new BackgroundCloseButton(this)).SiblingIndex = 0;
     }
+
+    private void LogChange(string change) =>
+        CustomDebug.Sink.Info(
+            Headline is { } headline
+                ? $"The window {GetType().Name} {change}: {headline.ReplaceLineEndings(" ")}"
+                : $"The window {GetType().Name} {change}"
+        );
 
     private void Play(string? sound)
     {

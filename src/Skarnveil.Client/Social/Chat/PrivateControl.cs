@@ -150,6 +150,7 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
                 message.GetIsClassic()
             )
         );
+        CustomDebug.Sink.Info($"A challenge to a duel came from {sender}");
         ChallengesChanged();
     }
 

@@ -28,6 +28,8 @@ public sealed class TutorialMessageWindowPopUp : GameWindow
 
     public TutorialMessageData? Message => data as TutorialMessageData;
 
+    protected override string? Headline => title.Text;
+
     public override void Open()
     {
         if (Message is not { } message)
