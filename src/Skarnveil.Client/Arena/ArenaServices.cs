@@ -13,7 +13,6 @@ namespace Skarnveil.Client.Arena;
 /// <param name="Chat">None in a game without the chat.</param>
 public sealed record ArenaServices(
     WindowsManager Windows,
-    UIMessageController Messages,
     SoundManager? Sound,
     AchievementsManager Achievements,
     AlliancesManager Alliances,
