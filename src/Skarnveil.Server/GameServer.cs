@@ -4,6 +4,7 @@ using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Relay;
 using Skarnveil.Server.Scripts;
+using Skarnveil.Server.Scripts.Matches.Online;
 
 namespace Skarnveil.Server;
 
@@ -75,6 +76,7 @@ public sealed class GameServer : IDisposable
         Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log, settings.Dealer)
         {
             Watcher = Matches,
+            Standing = new MakerStanding(database, context),
         };
     }
 

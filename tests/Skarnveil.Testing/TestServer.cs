@@ -9,6 +9,8 @@ using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Routines;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Decks;
@@ -18,6 +20,7 @@ using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Players;
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Storage;
 
 namespace Skarnveil.Testing;
 
@@ -183,6 +186,26 @@ public sealed class TestServer : IServerTransport, IDisposable
                 {
                     foreach (var deck in player.Content.Catalogue.StarterDecks)
                         player.GrantStarter(deck);
+                    return true;
+                }
+            )
+        );
+
+    /// <summary>
+    /// Sets a player's losses in a row as the server keeps them, which the rooms that the player makes show the
+    /// searches of others.
+    /// </summary>
+    public void SetLossStreak(string playerId, int lost) =>
+        RealTime.Wait(() =>
+            Server.ForPlayer(
+                playerId,
+                player =>
+                {
+                    var stored = player.Records.ReadCopy<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
+                    var classic = stored.sharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+                    classic.lossStreak = lost;
+                    stored.sharedData[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+                    player.Records.Write(PlayEventData.HandlerKey, Store.ReadOnly, stored);
                     return true;
                 }
             )

@@ -75,6 +75,9 @@ public static class RelayCodes
     /// <summary>Another connection of the same player has taken this one's place.</summary>
     public const int ConnectedElsewhere = 32706;
 
+    /// <summary>The server could not read what it needs for the request just now; it may be made again.</summary>
+    public const int Unavailable = 32707;
+
     /// <summary>Longest message, in characters, either way.</summary>
     public const int LongestMessage = 64 * 1024;
 }

@@ -102,10 +102,15 @@ internal sealed class EventCalendar(ContentFolder content)
         return null;
     }
 
-    public PlayEventData? ActiveOf(PlayModes mode, long now) =>
+    public PlayEventData? ActiveOf(PlayModes mode, long now) => ActiveWhere(data => data.PlayMode == mode, now);
+
+    /// <summary>The running play event of exactly this kind, the first by priority; none when none runs.</summary>
+    public PlayEventData? ActiveOf(Type kind, long now) => ActiveWhere(data => data.GetType() == kind, now);
+
+    private PlayEventData? ActiveWhere(Func<PlayEventData, bool> wanted, long now) =>
         Current(PlayEventData.HandlerKey, now)
             .OfType<PlayEventData>()
-            .Where(data => data.PlayMode == mode && StateOf(data, now) == LiveOpState.Active)
+            .Where(data => wanted(data) && StateOf(data, now) == LiveOpState.Active)
             .MaxBy(data => data.priority);
 
     /// <summary>The first instant at which one of a handler's events is in another state than now.</summary>

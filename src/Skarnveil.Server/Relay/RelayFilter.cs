@@ -5,11 +5,15 @@ namespace Skarnveil.Server.Relay;
 /// <summary>
 /// A lobby filter, parsed into comparisons of room properties joined by AND. It is never handed to a database, and
 /// anything outside this small grammar is refused whole. Equality reads as = or ==, inequality as &lt;&gt; or !=, and a
-/// text stands between single or double quotes.
+/// text stands between single or double quotes. A search may keep clear of a room's maker, by its id, or of its
+/// alliance, but never seek either out, so that no account can find its own other one on purpose.
 /// </summary>
 internal sealed partial class RelayFilter
 {
     private const int MostComparisons = 16;
+
+    /// <summary>The properties that name a room's maker or its alliance, which a filter compares only as unequal.</summary>
+    private static readonly HashSet<string> KeptClearOf = ["C2", "C3"];
 
     private readonly List<Comparison> comparisons;
 
@@ -35,9 +39,10 @@ internal sealed partial class RelayFilter
                 match.Groups["text"].Success ? (object)match.Groups["text"].Value
                 : long.TryParse(match.Groups["number"].Value, out var number) ? number
                 : null;
-            if (literal is null)
+            var (property, op) = (match.Groups["property"].Value.ToUpperInvariant(), match.Groups["op"].Value);
+            if (literal is null || KeptClearOf.Contains(property) && op is not ("!=" or "<>"))
                 return null;
-            comparisons.Add(new(match.Groups["property"].Value.ToUpperInvariant(), match.Groups["op"].Value, literal));
+            comparisons.Add(new(property, op, literal));
         }
         return new(comparisons);
     }

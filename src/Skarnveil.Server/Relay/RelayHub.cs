@@ -25,6 +25,12 @@ public sealed partial class RelayHub(
     private const int LongestEmptyLifeMs = 5 * 60_000;
     private const long SweepEveryMs = 1000;
 
+    /// <summary>
+    /// A standing read as a search began serves the room that the search makes: well past the time that its tries
+    /// take, and far short of that of any match, whose end may move it.
+    /// </summary>
+    private const long StandingServesMs = 10_000;
+
     private readonly Lock gate = new();
     private readonly IRandomSource deals = new SharedRandom(dealer ?? new SecretRandomSource());
     private readonly Dictionary<string, RelayRoom> rooms = [];
@@ -34,6 +40,12 @@ public sealed partial class RelayHub(
 
     /// <summary>Sees what happens in rooms, for the server's own record of a match.</summary>
     public IRelayWatcher? Watcher { get; set; }
+
+    /// <summary>
+    /// Writes what a room in an event's lobby shows of its maker, which a search reads; without it a room shows what
+    /// its maker gave.
+    /// </summary>
+    public IMakerStanding? Standing { get; set; }
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
@@ -94,16 +106,65 @@ public sealed partial class RelayHub(
             peer.Deliver(Refusal(RelayCodes.Malformed, "The message is not a relay request."));
         else if (request.Op == RelayOp.Call)
             Call(peer, request, now);
+        else if (!TryReadStanding(peer, request, now, out var standing))
+            peer.Deliver(
+                Refusal(RelayCodes.Unavailable, "The room cannot be made just now.") with
+                {
+                    Refused = request.Op,
+                }
+            );
         else
             lock (gate)
             {
                 if (peer.IsClosed)
                     return;
                 Sweep(now);
-                if (Handle(peer, request, now) is { } refusal)
+                if (Handle(peer, request, now, standing) is { } refusal)
                     peer.Deliver(refusal with { Refused = request.Op });
             }
     }
+
+    /// <summary>
+    /// The properties of a room that the request may make, as the server writes them for an event's lobby. None for
+    /// any other request or lobby; false when the server could not read them. A search that may end in a room of its
+    /// own begins to read them as it begins, so that the room, once asked for, waits for no database.
+    /// </summary>
+    private bool TryReadStanding(
+        RelayPeer peer,
+        RelayRequest request,
+        long now,
+        out IReadOnlyDictionary<string, JToken>? standing
+    )
+    {
+        standing = null;
+        if (Standing is not { } known || request.Lobby is not { } lobby)
+            return true;
+        if (request.Op == RelayOp.JoinRandom)
+        {
+            if (peer.Room is null && !Serves(peer.Standing, lobby, now))
+                peer.Standing = new(lobby, now, () => known.Read(peer.PlayerId, lobby), log);
+            return true;
+        }
+        if (request is not ({ Op: RelayOp.Create } or { Op: RelayOp.Join, CreateIfMissing: true }))
+            return true;
+        try
+        {
+            var begun = peer.Standing;
+            var read = Serves(begun, lobby, now) ? begun!.Taken : known.Read(peer.PlayerId, lobby);
+            standing = read?.Invoke(request.Properties ?? []);
+            return true;
+        }
+        catch (Exception failure)
+        {
+            // A read that failed is not taken again: the next asks the database afresh.
+            peer.Standing = null;
+            log.Error($"The relay could not read the standing of {peer.PlayerId}: {failure}");
+            return false;
+        }
+    }
+
+    private static bool Serves(StandingRead? read, string lobby, long now) =>
+        read is { } begun && begun.Lobby == lobby && now - begun.At <= StandingServesMs;
 
     /// <summary>What each open connection has sent and been told so far, all counted at one moment.</summary>
     public IReadOnlyList<RelayTraffic> Traffic()
@@ -156,12 +217,18 @@ public sealed partial class RelayHub(
         return made;
     }
 
-    private RelayEvent? Handle(RelayPeer peer, RelayRequest request, long now) =>
+    /// <param name="standing">What the server writes of the maker of a room that the request makes.</param>
+    private RelayEvent? Handle(
+        RelayPeer peer,
+        RelayRequest request,
+        long now,
+        IReadOnlyDictionary<string, JToken>? standing
+    ) =>
         request.Op switch
         {
             RelayOp.JoinRandom => JoinRandom(peer, request),
-            RelayOp.Create => Create(peer, request, now),
-            RelayOp.Join => Join(peer, request, now),
+            RelayOp.Create => Create(peer, request, now, standing),
+            RelayOp.Join => Join(peer, request, now, standing),
             RelayOp.Leave => Leave(peer, request),
             RelayOp.SetRoom => SetRoom(peer, request),
             _ => Refusal(RelayCodes.Malformed, "Unknown request."),
@@ -202,7 +269,12 @@ public sealed partial class RelayHub(
         return null;
     }
 
-    private RelayEvent? Create(RelayPeer peer, RelayRequest request, long now)
+    private RelayEvent? Create(
+        RelayPeer peer,
+        RelayRequest request,
+        long now,
+        IReadOnlyDictionary<string, JToken>? standing
+    )
     {
         if (!IsName(request.Room) || !IsName(request.Lobby ?? "default") || !IsVersion(request.Version))
             return Refusal(RelayCodes.Malformed, "A room needs a name of letters, digits and _.");
@@ -224,6 +296,13 @@ public sealed partial class RelayHub(
         foreach (var (key, value) in properties)
             room.Properties[key] = value;
         room.LobbyProperties.UnionWith(request.LobbyProperties ?? []);
+        // What the server knows of the maker takes the place of what its game said, and no later change moves it.
+        foreach (var (key, value) in standing ?? new Dictionary<string, JToken>())
+        {
+            room.Properties[key] = value;
+            room.LobbyProperties.Add(key);
+            room.Written.Add(key);
+        }
         // A guest holds the second seat from the start, so that nobody else can take it.
         if (request.Guest is { } invited)
             room.Seats.AddRange([peer.PlayerId, invited]);
@@ -237,13 +316,18 @@ public sealed partial class RelayHub(
         return null;
     }
 
-    private RelayEvent? Join(RelayPeer peer, RelayRequest request, long now)
+    private RelayEvent? Join(
+        RelayPeer peer,
+        RelayRequest request,
+        long now,
+        IReadOnlyDictionary<string, JToken>? standing
+    )
     {
         if (!IsName(request.Room) || !IsVersion(request.Version))
             return Refusal(RelayCodes.Malformed, "A room needs a name.");
         if (!rooms.TryGetValue(request.Room!, out var room) || room.IsGone(now))
             return request.CreateIfMissing
-                ? Create(peer, request with { Visible = request.Visible ?? false }, now)
+                ? Create(peer, request with { Visible = request.Visible ?? false }, now, standing)
                 : JoinFailure(RelayCodes.RoomDoesNotExist, "The room does not exist.");
         if (!room.Admits(request.Version))
             return JoinFailure(RelayCodes.RoomDoesNotExist, "The room does not exist for this version of the game.");
@@ -280,6 +364,8 @@ public sealed partial class RelayHub(
         {
             if (room.Properties.Keys.Union(properties.Keys).Count() > MostProperties)
                 return Refusal(RelayCodes.Malformed, "Too many properties.");
+            if (properties.Keys.Any(room.Written.Contains))
+                return Refusal(RelayCodes.Malformed, "The relay writes what the room shows of its maker.");
             foreach (var (key, value) in properties)
                 room.Properties[key] = value;
             room.Visible = request.Visible ?? room.Visible;
@@ -455,6 +541,8 @@ public sealed partial class RelayHub(
     {
         if (peer.Room is not { } room)
             return;
+        // What the player did in the room may have moved its standing.
+        peer.Standing = null;
         lock (room.Gate)
         {
             (peer.Room, _) = (null, room.Players.Remove(peer));

@@ -25,6 +25,12 @@ public sealed class RelayPeer
 
     public string PlayerId { get; }
 
+    /// <summary>
+    /// The player's standing for a room in a lobby, read as its search there began, in case it makes one; none once it
+    /// has been in a room since, after which its standing may have moved. A search that begins later reads it again.
+    /// </summary>
+    internal volatile StandingRead? Standing;
+
     /// <summary>The relay's count of accepted connections when it accepted this one, unique while the server runs.</summary>
     public long Number { get; }
 
@@ -80,4 +86,40 @@ public sealed class RelayPeer
             return true;
         }
     }
+}
+
+/// <summary>A read of a player's standing for a room in a lobby, begun elsewhere, under way or done.</summary>
+internal sealed class StandingRead
+{
+    private readonly Lazy<Func<IReadOnlyDictionary<string, JToken>, IReadOnlyDictionary<string, JToken>>?> read;
+
+    /// <param name="log">Told of a read that failed, which whoever takes it is refused.</param>
+    public StandingRead(
+        string lobby,
+        long at,
+        Func<Func<IReadOnlyDictionary<string, JToken>, IReadOnlyDictionary<string, JToken>>?> reading,
+        ILog log
+    )
+    {
+        (Lobby, At, read) = (lobby, at, new(reading, LazyThreadSafetyMode.ExecutionAndPublication));
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                _ = read.Value;
+            }
+            catch (Exception failure)
+            {
+                log.Warning($"A standing for a room in {lobby} could not be read ahead: {failure.Message}");
+            }
+        });
+    }
+
+    public string Lobby { get; }
+
+    /// <summary>When the read began, by the relay's clock.</summary>
+    public long At { get; }
+
+    /// <summary>What was read, once it is; the failure of the read, if it failed.</summary>
+    public Func<IReadOnlyDictionary<string, JToken>, IReadOnlyDictionary<string, JToken>>? Taken => read.Value;
 }

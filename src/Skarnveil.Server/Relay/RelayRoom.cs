@@ -40,6 +40,9 @@ internal sealed class RelayRoom(string name, string lobby, string? version, long
     public int EmptyLifeMs { get; set; } = DefaultEmptyLifeMs;
     public Dictionary<string, JToken> Properties { get; } = [];
     public HashSet<string> LobbyProperties { get; } = [];
+
+    /// <summary>The properties that the server wrote of the room's maker, which nobody changes.</summary>
+    public HashSet<string> Written { get; } = [];
     public List<RelayPeer> Players { get; } = [];
 
     /// <summary>The players who have been in the room. Once it has had its two, nobody else may take their place.</summary>

@@ -57,7 +57,8 @@ internal sealed class HostilePeer : IDisposable
     public void Call(string method, params object[] args) => connection.Call(method, args);
 
     /// <summary>A room that an honest ranked search of a new player finds.</summary>
-    public void CreateRankedRoom() =>
+    /// <param name="claimed">What the room says of its maker, in place of a new player's honest standing.</param>
+    public void CreateRankedRoom(Dictionary<string, JToken>? claimed = null) =>
         Send(
             new RelayRequest
             {
@@ -65,14 +66,16 @@ internal sealed class HostilePeer : IDisposable
                 Lobby = RankedLobby,
                 Version = version,
                 Room = $"EventRoom_{Id}_1",
-                Properties = new()
-                {
-                    ["C1"] = 0,
-                    ["C2"] = Id,
-                    ["C3"] = Matchmaking.NoId,
-                    ["C4"] = 1,
-                    ["C5"] = 0,
-                },
+                Properties =
+                    claimed
+                    ?? new()
+                    {
+                        ["C1"] = 0,
+                        ["C2"] = Id,
+                        ["C3"] = Matchmaking.NoId,
+                        ["C4"] = 1,
+                        ["C5"] = 0,
+                    },
                 LobbyProperties = ["C1", "C2", "C3", "C4", "C5"],
                 Visible = true,
             }

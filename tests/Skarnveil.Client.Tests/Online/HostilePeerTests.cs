@@ -685,6 +685,72 @@ public sealed partial class HostilePeerTests : IDisposable
     }
 
     /// <summary>
+    /// A room shows what the server knows of its maker, whatever the maker's game says there: a hostile one that claims
+    /// another's id, a rating and a streak far from its own, and an alliance, is found by a new player's search as the
+    /// new player that it is, and shows its own id. No search may seek out one account, by its id or its alliance.
+    /// </summary>
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_room_shows_the_servers_standing_of_its_maker_and_no_search_seeks_out_one_account(Way way)
+    {
+        Reach(way, asNewcomer: true);
+        hostile.CreateRankedRoom(
+            new()
+            {
+                ["C1"] = 5000,
+                ["C2"] = honest.Player.backendId,
+                ["C3"] = "abc123",
+                ["C4"] = 7,
+                ["C5"] = 9,
+            }
+        );
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
+        var shown = hostile.Heard.First(heard => heard.Kind == RelayEventKind.JoinedRoom).Properties!;
+        Assert.Equal(
+            (0, hostile.Id, Matchmaking.NoId, 1, 0),
+            ((int)shown["C1"], (string?)shown["C2"], (string?)shown["C3"], (int)shown["C4"], (int)shown["C5"])
+        );
+        // Nor may the maker change it once the room stands.
+        hostile.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.SetRoom,
+                Properties = new() { ["C1"] = 5000 },
+            }
+        );
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.Error), "the refused change");
+
+        using var seeker = Opponent();
+        foreach (var filter in new[] { $"C2 == \"{hostile.Id}\"", $"C2 >= '{hostile.Id}' AND C2 <= '{hostile.Id}'" })
+            seeker.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.JoinRandom,
+                    Lobby = HostilePeer.RankedLobby,
+                    Version = honest.Player.gameVersionWithEnviromentAndBundles,
+                    Filter = filter,
+                }
+            );
+        Run(
+            () =>
+            {
+                seeker.Listen();
+                return seeker.Heard.Count(heard => heard.Code == RelayCodes.BadFilter) == 2;
+            },
+            "both filters refused"
+        );
+        Assert.DoesNotContain(seeker.Heard, heard => heard.Kind == RelayEventKind.JoinedRoom);
+
+        Search();
+        Run(
+            () =>
+                hostile.Heard.Any(heard =>
+                    heard.Kind == RelayEventKind.PlayerJoined && heard.Player == honest.Player.backendId
+                ),
+            "the honest player"
+        );
+    }
+
+    /// <summary>
     /// A second account comes into a new player's room by its name, which it may know, and gives the match up at once:
     /// no search made the match, which counts for neither side, in the season as in the skirmish.
     /// </summary>

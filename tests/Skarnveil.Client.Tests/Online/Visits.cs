@@ -24,7 +24,10 @@ internal static class Visits
 
     /// <summary>A search of the ranked season that waits for a person however long it takes.</summary>
     /// <param name="lost">The player's losses in a row, when it should have some.</param>
-    public static void SearchRanked(SignedInClient side, int? lost = null) =>
+    public static void SearchRanked(SignedInClient side, int? lost = null)
+    {
+        if (lost is { } kept)
+            side.Server.SetLossStreak(side.Player.backendId, kept);
         In(
             side,
             () =>
@@ -36,6 +39,7 @@ internal static class Visits
                 IRankedEvent.GetActiveEvent()!.StartMatch();
             }
         );
+    }
 
     /// <summary>Steps both games a frame at a time until the condition holds, or gives up waiting.</summary>
     public static void RunBoth(

@@ -134,6 +134,11 @@ public sealed class RelayTests : Contract
             (JoinRandom("C2 == \"x' OR C1 > '0\""), RelayCodes.BadFilter),
             (JoinRandom("C2 == 'x\""), RelayCodes.BadFilter),
             (JoinRandom("C1 === 1"), RelayCodes.BadFilter),
+            // A search keeps clear of a maker or an alliance, and never seeks one out.
+            (JoinRandom("C2 = 'abc'"), RelayCodes.BadFilter),
+            (JoinRandom("C2 == \"abc\""), RelayCodes.BadFilter),
+            (JoinRandom("C2 >= 'abc' AND C2 <= 'abc'"), RelayCodes.BadFilter),
+            (JoinRandom("C3 = 'abc'"), RelayCodes.BadFilter),
             (new() { Op = RelayOp.JoinRandom, Lobby = "Lobby; DROP TABLE rooms" }, RelayCodes.Malformed),
             (CreateRoom(new string('r', 129)), RelayCodes.Malformed),
             (CreateRoom("EventRoom_y") with { LobbyProperties = ["C1' --"] }, RelayCodes.Malformed),
@@ -232,14 +237,10 @@ public sealed class RelayTests : Contract
             ("C1 >= 1600 AND C1 < 2400 AND C4 = 1", true),
             ("c1 > 2000", false),
             ("C1 <= 2000 and C2 <> 'xyz'", true),
-            ("C2 = 'abc'", true),
             ("C2 <> 'abc'", false),
-            ("C2 = 7", false),
-            ("C3 = 'abc'", false),
             ("C5 = 0", false),
             // The same comparisons in the other spelling, as the game's searches write them.
             ("C1 < 2400 AND C1 > 1600 AND C2 != \"xyz\" AND C4 == 1", true),
-            ("C2 == \"abc\"", true),
             ("C2 != \"abc\"", false),
             ("C4 == 0", false),
         };
