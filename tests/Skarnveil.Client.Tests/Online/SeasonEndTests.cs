@@ -11,6 +11,8 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
@@ -98,8 +100,8 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             winner,
             () =>
                 (
-                    classic.FetchHighlighted(RankingListDataProvider.RankingType.Previous),
-                    skirmish.FetchHighlighted(RankingListDataProvider.RankingType.Previous)
+                    classic.FetchHighlighted(Services(), RankingListDataProvider.RankingType.Previous),
+                    skirmish.FetchHighlighted(Services(), RankingListDataProvider.RankingType.Previous)
                 )
         );
         winner.Client.Run(1);
@@ -310,4 +312,8 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         }
         return In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)) - before;
     }
+
+    /// <summary>What the ranking window hands its lists, from the client whose frame is running.</summary>
+    private static RankingServices Services() =>
+        new(LeaderboardManager.Instance, AlliancesManager.Instance, PlayerAvatarDataManager.Instance);
 }

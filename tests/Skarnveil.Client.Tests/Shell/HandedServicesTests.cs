@@ -31,6 +31,10 @@ public sealed partial class HandedServicesTests
         ["Social/Duels/DuelPopupWindow.cs"] = 2,
         ["Social/Profile/Sections/ProfileRankingSection.cs"] = 1,
         ["Social/Profile/Tabs/RankedTab.cs"] = 1,
+        ["Social/Rankings/AllianceRankingDataProvider.cs"] = 1,
+        ["Social/Rankings/DraftRankingDataProvider.cs"] = 1,
+        ["Social/Rankings/FactionRankingDataProvider.cs"] = 3,
+        ["Social/Rankings/PlayerRankingDataProvider.cs"] = 3,
         ["Social/Rankings/PlayerUIRankingRow.cs"] = 1,
         // Static helpers and records that callers in every folder use; each would become a service of its own.
         ["Arena/Inspection/CardDisplayWindow.cs"] = 1,
@@ -47,10 +51,6 @@ public sealed partial class HandedServicesTests
         ["Online/MatchMakerManager.cs"] = 8,
         ["Social/Alliances/Screens/AllianceBadgeDrawer.cs"] = 1,
         ["Social/Alliances/Screens/AlliancesEventScorePanel.cs"] = 7,
-        ["Social/Rankings/AllianceRankingDataProvider.cs"] = 3,
-        ["Social/Rankings/DraftRankingDataProvider.cs"] = 2,
-        ["Social/Rankings/FactionRankingDataProvider.cs"] = 6,
-        ["Social/Rankings/PlayerRankingDataProvider.cs"] = 8,
     };
 
     [Fact]

@@ -261,14 +261,18 @@ public sealed class RankedRankingWindowTests : IDisposable
 
         public override bool HasPreviousSeason => true;
 
-        public override Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type)
+        public override Task<List<RankingRowData>?> FetchRanking(
+            RankingServices services,
+            int maximum,
+            RankingType type
+        )
         {
             var answer = new TaskCompletionSource<List<RankingRowData>?>();
             Asked.Add((type, answer));
             return answer.Task;
         }
 
-        public override Task<RankingRowData?> FetchHighlighted(RankingType type) =>
+        public override Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type) =>
             Task.FromResult<RankingRowData?>(null);
     }
 }

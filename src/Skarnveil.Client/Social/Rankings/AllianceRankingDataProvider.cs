@@ -15,25 +15,27 @@ public sealed class AllianceRankingDataProvider : RankingListDataProvider
     public override string EmptyTerm => "MainMenu/RankedWindow/NoAlliances";
 
     /// <summary>Every alliance that the server ranked, in its order; the list itself shows as many as it has room for.</summary>
-    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
-        await Ranking(type) is { } rows ? [.. rows] : null;
+    public override async Task<List<RankingRowData>?> FetchRanking(
+        RankingServices services,
+        int maximum,
+        RankingType type
+    ) => await Ranking(services.Alliances, type) is { } rows ? [.. rows] : null;
 
     /// <summary>The player's alliance at its place in the same ranking; none when it is not in it.</summary>
-    public override async Task<RankingRowData?> FetchHighlighted(RankingType type) =>
-        (await Ranking(type))?.Find(row => row.OwnPlayer);
+    public override async Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type) =>
+        (await Ranking(services.Alliances, type))?.Find(row => row.OwnPlayer);
 
-    private static async Task<List<AllianceRankingRowData>?> Ranking(RankingType type)
+    private static async Task<List<AllianceRankingRowData>?> Ranking(AlliancesManager alliances, RankingType type)
     {
         var previous = type == RankingType.Previous;
-        return await AlliancesManager.Instance.GetGroupRankingAsync(previous) is { } ranking
-            ? RowsOf(ranking, group => previous ? group.PreviousRating : group.Rating)
+        return await alliances.GetGroupRankingAsync(previous) is { } ranking
+            ? RowsOf(ranking, group => previous ? group.PreviousRating : group.Rating, alliances.CurrentGroupId)
             : null;
     }
 
-    /// <summary>The alliances in the order given, the player's own marked.</summary>
-    public static List<AllianceRankingRowData> RowsOf(IEnumerable<Group> ranking, Func<Group, long> points)
+    /// <summary>The alliances in the order given, the player's own (<paramref name="own"/>) marked.</summary>
+    public static List<AllianceRankingRowData> RowsOf(IEnumerable<Group> ranking, Func<Group, long> points, string own)
     {
-        var own = AlliancesManager.Instance.CurrentGroupId;
         return
         [
             .. ranking.Select(

@@ -27,17 +27,20 @@ public sealed class DraftRankingDataProvider(TimedDraftEvent draft) : RankingLis
             ? new(draft)
             : null;
 
-    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
-        await Ranking() is { } rows ? [.. rows] : null;
+    public override async Task<List<RankingRowData>?> FetchRanking(
+        RankingServices services,
+        int maximum,
+        RankingType type
+    ) => await Ranking(services.Alliances) is { } rows ? [.. rows] : null;
 
-    public override async Task<RankingRowData?> FetchHighlighted(RankingType type) =>
-        (await Ranking())?.Find(row => row.OwnPlayer);
+    public override async Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type) =>
+        (await Ranking(services.Alliances))?.Find(row => row.OwnPlayer);
 
-    private async Task<List<AllianceRankingRowData>?> Ranking()
+    private async Task<List<AllianceRankingRowData>?> Ranking(AlliancesManager alliances)
     {
         var id = draft.GetID();
-        return await AlliancesManager.Instance.GetGroupRankingByEventAsync(id) is { } ranking
-            ? AllianceRankingDataProvider.RowsOf(ranking, group => group.GetEventScore(id))
+        return await alliances.GetGroupRankingByEventAsync(id) is { } ranking
+            ? AllianceRankingDataProvider.RowsOf(ranking, group => group.GetEventScore(id), alliances.CurrentGroupId)
             : null;
     }
 }

@@ -24,12 +24,16 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
         };
 
     /// <summary>Rows without a name are dropped first; equal bests keep the server's order.</summary>
-    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type)
+    public override async Task<List<RankingRowData>?> FetchRanking(
+        RankingServices services,
+        int maximum,
+        RankingType type
+    )
     {
         if (Board(type) is not { Length: > 0 } key)
             return null;
         var army = SelectedFaction;
-        var board = await LeaderboardManager.Instance.GetLeaderboard(
+        var board = await services.Leaderboards.GetLeaderboard(
             key,
             overrideValues: Overrides(),
             overrideCacheKey: $"{key}_{army}"
@@ -54,19 +58,19 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
                             OwnPlayer = entry.entryId == own,
                             PlayerId = entry.entryId,
                             PlayMode = playMode,
-                            AllianceName = PlayerRankingDataProvider.AllianceNameOf(entry),
+                            AllianceName = PlayerRankingDataProvider.AllianceNameOf(entry, services.Alliances),
                         }
                 ),
         ];
     }
 
     /// <summary>The player's own row is asked for afresh each time and never cached.</summary>
-    public override async Task<RankingRowData?> FetchHighlighted(RankingType type)
+    public override async Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type)
     {
         if (Board(type) is not { Length: > 0 } key)
             return null;
         var army = SelectedFaction;
-        var board = await LeaderboardManager.Instance.GetLeaderboard(key, overrideValues: Overrides(1));
+        var board = await services.Leaderboards.GetLeaderboard(key, overrideValues: Overrides(1));
         if (board?.currentEntry is not { position: > 0 } entry)
         {
             CustomDebug.LogWarning("Player not found in leaderboard.");
@@ -77,7 +81,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
             Position = entry.position,
             Name = entry.name ?? "",
             Points = entry.GetHighestScoreByArmy(army),
-            Avatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
+            Avatar = services.Looks.PlayerAvatarID,
             PlayerId = entry.entryId,
             OwnPlayer = true,
             PlayMode = playMode,

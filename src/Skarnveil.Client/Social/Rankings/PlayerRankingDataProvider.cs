@@ -37,15 +37,19 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
     /// afresh at each showing, as a cached board keeps the names and places of when it was fetched; the player's own
     /// row keeps following the cached board, which the player's own matches change.
     /// </summary>
-    public override async Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
-        await Fetch(type, logMissing: true, fresh: true) is { } board
+    public override async Task<List<RankingRowData>?> FetchRanking(
+        RankingServices services,
+        int maximum,
+        RankingType type
+    ) =>
+        await Fetch(services.Leaderboards, type, logMissing: true, fresh: true) is { } board
             ?
             [
                 .. board
                     .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
                     .OrderByDescending(entry => entry.value)
                     .Take(Math.Max(maximum, 0))
-                    .Select((entry, index) => Row(entry, index + 1)),
+                    .Select((entry, index) => Row(services, entry, index + 1)),
             ]
             : null;
 
@@ -53,9 +57,9 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
     /// The player's own row of the same board that the list shows, at its own place. The server answers a player who has
     /// no row with an entry without a place, which is no row to show.
     /// </summary>
-    public override async Task<RankingRowData?> FetchHighlighted(RankingType type)
+    public override async Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type)
     {
-        if (await Fetch(type, logMissing: false) is not { } board)
+        if (await Fetch(services.Leaderboards, type, logMissing: false) is not { } board)
             return null;
         if (board.currentEntry is not { position: > 0 } own)
         {
@@ -68,16 +72,21 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
             Position = own.position,
             Points = own.value,
             PlayerId = own.entryId,
-            Avatar = $"{PlayerAvatarDataManager.Instance.Current}",
+            Avatar = $"{services.Looks.Current}",
             OwnPlayer = true,
             PlayMode = playMode,
         };
     }
 
-    private async Task<LeaderboardResult?> Fetch(RankingType type, bool logMissing, bool fresh = false)
+    private async Task<LeaderboardResult?> Fetch(
+        LeaderboardManager leaderboards,
+        RankingType type,
+        bool logMissing,
+        bool fresh = false
+    )
     {
         if (BoardOf(type) is { } key)
-            return await LeaderboardManager.Instance.GetLeaderboard(
+            return await leaderboards.GetLeaderboard(
                 key,
                 forceRefresh: fresh,
                 overrideCacheKey: fresh ? $"{key}/Rows" : null
@@ -87,7 +96,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
         return null;
     }
 
-    private PlayerRankingRowData Row(LeaderboardEntry entry, int place)
+    private PlayerRankingRowData Row(RankingServices services, LeaderboardEntry entry, int place)
     {
         var own = entry.entryId == PlayerDataManager.singletonManager.backendId;
         return new()
@@ -99,16 +108,16 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
             OwnPlayer = own,
             PlayMode = playMode,
             Avatar =
-                own ? $"{PlayerAvatarDataManager.Instance.Current}"
+                own ? $"{services.Looks.Current}"
                 : string.IsNullOrEmpty(entry.avatarId) ? "default"
                 : entry.avatarId,
-            AllianceName = own ? AlliancesManager.Instance.CurrentPlayerAllianceName : AllianceNameOf(entry),
+            AllianceName = own
+                ? services.Alliances.CurrentPlayerAllianceName
+                : AllianceNameOf(entry, services.Alliances),
         };
     }
 
     /// <summary>The name that the entry carries or, for one that carries only an id, the name of the alliance listed.</summary>
-    public static string? AllianceNameOf(LeaderboardEntry entry) =>
-        string.IsNullOrEmpty(entry.groupName)
-            ? AlliancesManager.Instance.GetGroupById(entry.groupId)?.Name
-            : entry.groupName;
+    public static string? AllianceNameOf(LeaderboardEntry entry, AlliancesManager alliances) =>
+        string.IsNullOrEmpty(entry.groupName) ? alliances.GetGroupById(entry.groupId)?.Name : entry.groupName;
 }

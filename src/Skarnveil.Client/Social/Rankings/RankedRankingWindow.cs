@@ -1,5 +1,6 @@
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Profile;
 
 namespace Skarnveil.Client.Social.Rankings;
 
@@ -17,7 +18,12 @@ public sealed class RankedRankingWindow : GameWindow
     private readonly LeaderboardTab alliancesTab;
     private readonly LeaderboardTab draftTab;
 
-    public RankedRankingWindow(WindowsManager windows)
+    public RankedRankingWindow(
+        WindowsManager windows,
+        LeaderboardManager leaderboards,
+        AlliancesManager alliances,
+        PlayerAvatarDataManager looks
+    )
         : base(WindowType.Popup)
     {
         var kinds = new ToggleGroup();
@@ -28,7 +34,7 @@ public sealed class RankedRankingWindow : GameWindow
             provider = new AllianceRankingDataProvider(),
         };
         draftTab = new(this, Tab("MainMenu/RankedWindow/DraftAlliances", kinds));
-        listController = new(windows, tabRow);
+        listController = new(windows, new RankingServices(leaderboards, alliances, looks), tabRow);
         Body = new WindowFrame(listController.Title, Close, listController).Wide(1100);
         MakeDismissible();
     }

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Rankings;
@@ -26,6 +28,13 @@ public sealed record AllianceRankingRowData : RankingRowData
     public GroupBadge? Badge { get; init; }
 }
 
+/// <summary>The services that a ranking list's rows are read with, which the window that shows the list hands.</summary>
+public sealed record RankingServices(
+    LeaderboardManager Leaderboards,
+    AlliancesManager Alliances,
+    PlayerAvatarDataManager Looks
+);
+
 /// <summary>Where a ranking list takes its rows from.</summary>
 public abstract class RankingListDataProvider
 {
@@ -48,10 +57,10 @@ public abstract class RankingListDataProvider
     public virtual string EmptyTerm => "MainMenu/RankedWindow/NoPlayers";
 
     /// <summary>The rows of the season's list, at most <paramref name="maximum"/>; none when the list cannot be had.</summary>
-    public abstract Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type);
+    public abstract Task<List<RankingRowData>?> FetchRanking(RankingServices services, int maximum, RankingType type);
 
     /// <summary>The player's own row of the same list; none when the player has no place on it or it cannot be had.</summary>
-    public abstract Task<RankingRowData?> FetchHighlighted(RankingType type);
+    public abstract Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type);
 }
 
 /// <summary>Fixed rows, for working on the list without a server.</summary>
@@ -77,13 +86,13 @@ public sealed class MockPlayerRankingDataProvider : RankingListDataProvider
     ];
 
     /// <summary>A maximum of 0 or less lists them all.</summary>
-    public override Task<List<RankingRowData>?> FetchRanking(int maximum, RankingType type) =>
+    public override Task<List<RankingRowData>?> FetchRanking(RankingServices services, int maximum, RankingType type) =>
         Task.FromResult<List<RankingRowData>?>([
             .. Names
                 .Select((name, index) => new PlayerRankingRowData { Name = name, Position = index + 1 })
                 .Take(maximum > 0 ? maximum : Names.Length),
         ]);
 
-    public override Task<RankingRowData?> FetchHighlighted(RankingType type) =>
+    public override Task<RankingRowData?> FetchHighlighted(RankingServices services, RankingType type) =>
         Task.FromResult<RankingRowData?>(new PlayerRankingRowData { Name = "John Doe", Position = 55 });
 }

@@ -31,12 +31,13 @@ public sealed class UIRankingListController : LinearLayout
     private bool showCurrent = true;
     private bool showTimer = true;
     private readonly WindowsManager windows;
+    private readonly RankingServices services;
 
     /// <summary>The list's header begins with the tabs of its window, before the switch between seasons.</summary>
-    public UIRankingListController(WindowsManager windows, params IEnumerable<Node> tabs)
+    public UIRankingListController(WindowsManager windows, RankingServices services, params IEnumerable<Node> tabs)
         : base(Axis.Vertical)
     {
-        this.windows = windows;
+        (this.windows, this.services) = (windows, services);
         Spacing = Theme.Gap;
         changeSeasonButton = Button(LastSeasonTerm, ChangeSeasonButtonClick, "History")
             .Named("MainMenu/RankedWindow/SeasonButton");
@@ -143,8 +144,8 @@ public sealed class UIRankingListController : LinearLayout
         var refresh = ++refreshes;
         Own = null;
         highlighted.SetChildren([]);
-        Fill(refresh, shown.FetchRanking(ShownRows, type)).Forget();
-        Highlight(refresh, shown.FetchHighlighted(type)).Forget();
+        Fill(refresh, shown.FetchRanking(services, ShownRows, type)).Forget();
+        Highlight(refresh, shown.FetchHighlighted(services, type)).Forget();
     }
 
     private async Task Fill(int refresh, Task<List<RankingRowData>?> fetched)
