@@ -116,6 +116,22 @@ public sealed class GameServer : IDisposable
     internal Task<bool> HoldsMatchEpoch(string room, long epoch) =>
         database.ReadAsync(transaction => transaction.HoldsMatchEpoch(room, epoch));
 
+    /// <summary>
+    /// Takes a chat channel's next epoch, as its grain begins on a host of the world, and reads the channel's last records
+    /// in the same transaction, so that none kept under an earlier epoch is missed.
+    /// </summary>
+    internal Task<ChannelLog> TakeChannelEpoch(string channel)
+    {
+        var most = context.Content.Configs.Chat.historyLength;
+        return database.Run(transaction =>
+            ChannelLog.Begin(transaction.NextChannelEpoch(channel), transaction.LastChatMessages(channel, most), most)
+        );
+    }
+
+    /// <summary>Keeps a record of a channel's, while the epoch is still the channel's latest; false where it is not.</summary>
+    internal Task<bool> KeepChannelMessage(string channel, long epoch, long number, ChatHistoryEntry entry) =>
+        database.Run(transaction => transaction.AddChannelMessage(channel, epoch, number, entry));
+
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>
     public RelayHub Relay { get; }
 

@@ -54,6 +54,21 @@ public sealed class WorldClient : IAsyncDisposable
     /// <summary>Whether the room's activation still holds the match's latest epoch in the world's database.</summary>
     public Task<bool> RoomStillHolds(string room) => Cluster.GetGrain<IRoomGrain>(room).StillHolds();
 
+    /// <summary>The silo that keeps a chat channel, which it activates there if none does, its epoch and its next number.</summary>
+    public async Task<(string Silo, long Epoch, long Next)> HoldOfChannel(string channel)
+    {
+        var hold = await Cluster.GetGrain<IChannelGrain>(channel).Hold();
+        return (hold.Silo, hold.Epoch, hold.Next);
+    }
+
+    /// <summary>Publishes a record to a channel as a host does; the key that the channel gave it, none where it was refused.</summary>
+    public async Task<string?> Publish(string channel, string record) =>
+        (await Cluster.GetGrain<IChannelGrain>(channel).Publish(record))?.Key;
+
+    /// <summary>The keys and the records of a channel's history, oldest first.</summary>
+    public async Task<(string Key, string Message)[]> HistoryOf(string channel) =>
+        [.. (await Cluster.GetGrain<IChannelGrain>(channel).History()).Select(entry => (entry.Key, entry.Message))];
+
     public async ValueTask DisposeAsync()
     {
         await host.StopAsync();

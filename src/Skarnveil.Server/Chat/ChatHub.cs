@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Skarnveil.Server.Hosting.Shared;
 
@@ -26,12 +25,6 @@ public sealed partial class ChatHub(
     /// <summary>How long an online check waits for its answer: far longer than a game waits before it gives up.</summary>
     private const long CheckLastsMs = 10_000;
     private const int LongestParameter = 256;
-
-    /// <summary>
-    /// How far apart the numbers of two terms begin: more records than a channel takes in one term, so a term numbers
-    /// past every record of the terms before it.
-    /// </summary>
-    private const long TermSpan = 1_000_000_000_000;
 
     private readonly Lock gate = new();
     private readonly Dictionary<string, List<ChatPeer>> connections = new(StringComparer.Ordinal);
@@ -172,11 +165,10 @@ public sealed partial class ChatHub(
         {
             if (History(channel) is not { } history)
                 return;
-            var number = history.Next++;
-            (notice.dbKey, notice.timestamp) = (Key(number), Now);
-            var entry = new ChatHistoryEntry(notice.dbKey, notice.timestamp, ChatCodec.WriteRecord(notice));
+            notice.timestamp = Now;
+            var (number, entry) = history.Number(notice);
             archive.Keep(channel, history.Term, number, entry);
-            history.Add(entry, limits.historyLength);
+            history.Add(entry);
             Tell(
                 members.GetValueOrDefault(channel),
                 ChatCodec.Write(nameof(IChatClient.Message), channel, ChatCodes.ServerSender, entry.Message)
@@ -246,12 +238,10 @@ public sealed partial class ChatHub(
                 Unpublished(ChatCodes.NotFound, "The channel's history cannot be read now.");
                 return;
             }
-            var number = history.Next++;
-            record.dbKey = Key(number);
-            var entry = new ChatHistoryEntry(record.dbKey, record.timestamp, ChatCodec.WriteRecord(record));
+            var (number, entry) = history.Number(record);
             // Kept before anybody sees it, so that whatever a player does after seeing it finds it in the history.
             archive.Keep(channel, history.Term, number, entry);
-            history.Add(entry, limits.historyLength);
+            history.Add(entry);
             Tell(
                 members.GetValueOrDefault(channel),
                 ChatCodec.Write(nameof(IChatClient.Message), channel, peer.PlayerId, entry.Message)
@@ -469,13 +459,11 @@ public sealed partial class ChatHub(
         try
         {
             var term = archive.Term;
-            var kept = archive.Last(channel, limits.historyLength);
-            // A record that an earlier chat numbered and told, and that was not written before its server died, keeps
-            // its number to itself: no game that heard it takes another record for it.
-            history = new ChannelLog(term, Math.Max(kept.Count == 0 ? 1 : kept[^1].Number + 1, term * TermSpan));
-            foreach (var (_, entry) in kept)
-                history.Add(entry, limits.historyLength);
-            return histories[channel] = history;
+            return histories[channel] = ChannelLog.Begin(
+                term,
+                archive.Last(channel, limits.historyLength),
+                limits.historyLength
+            );
         }
         catch (Exception failure) when (failure is not OutOfMemoryException)
         {
@@ -500,30 +488,10 @@ public sealed partial class ChatHub(
             peer.Deliver(json);
     }
 
-    /// <summary>Keys of one length, so that their order as texts is the order of the records.</summary>
-    private static string Key(long number) => number.ToString("D19", CultureInfo.InvariantCulture);
-
     private static bool IsPlayerId(string id) => PlayerIdPattern().IsMatch(id);
 
     [GeneratedRegex(@"^[A-Za-z0-9_\-]{1,64}\z")]
     private static partial Regex PlayerIdPattern();
-
-    /// <summary>A channel's last records, and the number of its next, under the term that its history was read in.</summary>
-    private sealed class ChannelLog(long term, long next)
-    {
-        public long Term { get; } = term;
-
-        public long Next { get; set; } = next;
-
-        public Queue<ChatHistoryEntry> Entries { get; } = new();
-
-        public void Add(ChatHistoryEntry entry, int most)
-        {
-            Entries.Enqueue(entry);
-            while (Entries.Count > most)
-                Entries.Dequeue();
-        }
-    }
 
     /// <summary>A call refused before it was read: a record that it would have published is handed back.</summary>
     private sealed class Unheard(IChatClient answer) : IChatHub

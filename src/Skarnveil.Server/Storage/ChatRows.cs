@@ -26,6 +26,41 @@ internal static class ChatRows
                     leadTerm = term,
                 }
             );
+            transaction.DropOldChatMessages(channel, number);
+        }
+
+        /// <summary>
+        /// Keeps a record that a channel's activation numbered under its epoch, while that is still the channel's latest
+        /// (see <see cref="EpochRows"/>); false, with nothing kept, once a later activation has taken another.
+        /// </summary>
+        public bool AddChannelMessage(string channel, long epoch, long number, ChatHistoryEntry entry)
+        {
+            var kept = transaction.Find<long?>(
+                """
+                INSERT INTO chat_messages (channel, number, record_key, sent_at, body)
+                SELECT @channel, @number, @key, @sentAt, @body FROM channel_epochs
+                WHERE channel = @channel AND epoch = @epoch
+                RETURNING number
+                """,
+                new
+                {
+                    channel,
+                    number,
+                    key = entry.Key,
+                    sentAt = entry.Timestamp,
+                    body = entry.Message,
+                    epoch,
+                }
+            );
+            if (kept is null)
+                return false;
+            transaction.DropOldChatMessages(channel, number);
+            return true;
+        }
+
+        /// <summary>Drops now and then the rows of a channel beyond those it keeps.</summary>
+        private void DropOldChatMessages(string channel, long number)
+        {
             // Counted by rows, not by numbers, which leap ahead where a new term begins.
             if (number % KeptRows == 0)
                 transaction.Execute(

@@ -326,6 +326,8 @@ internal static class Migrations
         (transaction, _) => ClusterRows.Make(transaction),
         // The epochs of the relayed matches, by which a room's activation on one host fences off any earlier one.
         Sql("CREATE TABLE IF NOT EXISTS match_epochs (room TEXT PRIMARY KEY, epoch BIGINT NOT NULL)"),
+        // The epochs of the chat's channels, by which a channel's activation on one host fences off any earlier one.
+        Sql("CREATE TABLE IF NOT EXISTS channel_epochs (channel TEXT PRIMARY KEY, epoch BIGINT NOT NULL)"),
     ];
 
     private static Action<Transaction, SchemaContent> Sql(string statements) =>

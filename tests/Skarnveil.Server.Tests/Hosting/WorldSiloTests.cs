@@ -1,4 +1,5 @@
 using Npgsql;
+using Skarnveil.Protocol.Chat;
 
 namespace Skarnveil.Server.Tests.Hosting;
 
@@ -18,19 +19,9 @@ public sealed class WorldSiloTests
     [Fact]
     public async Task Hosts_join_one_membership_and_a_killed_hosts_room_comes_back_on_another_under_a_later_epoch()
     {
-        Needs.Postgres();
-        Needs.Redis();
-        using var schema = PostgresSchema.Make();
-        using var data = new TemporaryFolder();
-        var world = new Dictionary<string, string>
-        {
-            [ServerSettings.DatabaseVariable] = schema.Address,
-            [ServerSettings.RedisVariable] = TestRedis.World(),
-        };
-        using var first = new ServerProcess(Path.Combine(data.Path, "first"), world);
-        using var second = new ServerProcess(Path.Combine(data.Path, "second"), world);
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
         string[] hosts = [.. new[] { first.Silo!, second.Silo! }.Order()];
-        Assert.Equal(hosts, await Until(schema, members => members.Where(member => member.Status == Active), hosts));
 
         await using var client = await WorldClient.Connect(schema.Address);
         var rooms = Enumerable.Range(0, 16).Select(each => $"room {each}").ToArray();
@@ -57,6 +48,138 @@ public sealed class WorldSiloTests
         }
         Assert.Empty(first.TakeErrors());
         Assert.Empty(second.TakeErrors());
+    }
+
+    [Fact]
+    public async Task A_killed_hosts_channel_comes_back_on_another_with_its_records_and_a_stale_activation_keeps_nothing()
+    {
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
+        await using var client = await WorldClient.Connect(schema.Address);
+        const string channel = ChatChannel.GLOBAL_CHAT_CHANNEL;
+        var said = new List<string>();
+        async Task<string?> Say(string player, string text)
+        {
+            var key = await client.Publish(channel, Record(player, text));
+            if (key is not null)
+                said.Add(text);
+            return key;
+        }
+
+        var keys = new List<string?>();
+        foreach (var (player, text) in new[] { ("ana", "hello"), ("bo", "hi"), ("cy", "hey") })
+            keys.Add(await Say(player, text));
+        var held = await client.HoldOfChannel(channel);
+        Assert.Equal(1, held.Epoch);
+        Assert.Equal(keys.Order(StringComparer.Ordinal), keys);
+
+        var (holder, other) = held.Silo == first.Silo ? (first, second) : (second, first);
+        holder.Kill();
+        var again = await Eventually(() => client.HoldOfChannel(channel));
+        // The channel began again on the living host, under its next epoch, with the records that the dead one kept, and
+        // numbers on past them.
+        Assert.Equal((other.Silo, 2), (again.Silo, again.Epoch));
+        Assert.Equal(said, Texts(await client.HistoryOf(channel)));
+        var after = await Say("ana", "still here");
+        Assert.True(string.CompareOrdinal(after, keys[^1]) > 0);
+
+        // An activation elsewhere takes the next epoch, as one on a host declared dead while it lived on would find: the
+        // one that is left writes nothing more, and goes; the channel's next call finds it again, whole.
+        Execute(schema, "UPDATE channel_epochs SET epoch = epoch + 1");
+        Assert.Null(await client.Publish(channel, Record("bo", "from a stale host")));
+        Assert.Equal(said, Texts(Stored(schema)));
+        var last = await Eventually(() => Say("cy", "after the fence"));
+        Assert.True(string.CompareOrdinal(last, after) > 0);
+        Assert.Equal(4, (await client.HoldOfChannel(channel)).Epoch);
+        Assert.Equal(said, Texts(await client.HistoryOf(channel)));
+        Assert.Empty(other.TakeErrors());
+
+        static string[] Texts(IEnumerable<(string Key, string Message)> entries) =>
+            [.. entries.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg)];
+    }
+
+    private static string Record(string player, string text) =>
+        ChatCodec.WriteRecord(
+            new ChatMessageData
+            {
+                type = ChatMessageType.Message,
+                playerId = player,
+                msg = text,
+            }
+        );
+
+    /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
+    private sealed class World : IDisposable
+    {
+        private readonly TemporaryFolder data = new();
+
+        private World()
+        {
+            Needs.Postgres();
+            Needs.Redis();
+            Schema = PostgresSchema.Make();
+            var variables = new Dictionary<string, string>
+            {
+                [ServerSettings.DatabaseVariable] = Schema.Address,
+                [ServerSettings.RedisVariable] = TestRedis.World(),
+            };
+            First = new ServerProcess(Path.Combine(data.Path, "first"), variables);
+            Second = new ServerProcess(Path.Combine(data.Path, "second"), variables);
+        }
+
+        public PostgresSchema Schema { get; }
+
+        public ServerProcess First { get; }
+
+        public ServerProcess Second { get; }
+
+        public static async Task<World> Start()
+        {
+            var world = new World();
+            try
+            {
+                string[] hosts = [world.First.Silo!, world.Second.Silo!];
+                Assert.Equal(
+                    hosts.Order(),
+                    await Until(world.Schema, members => members.Where(member => member.Status == Active), hosts)
+                );
+                return world;
+            }
+            catch
+            {
+                world.Dispose();
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            First.Dispose();
+            Second.Dispose();
+            Schema.Dispose();
+            data.Dispose();
+        }
+    }
+
+    /// <summary>The records that the world's database keeps of each channel, oldest first.</summary>
+    private static List<(string Key, string Message)> Stored(PostgresSchema schema)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT record_key, body FROM chat_messages ORDER BY number", connection);
+        using var reader = command.ExecuteReader();
+        var stored = new List<(string, string)>();
+        while (reader.Read())
+            stored.Add((reader.GetString(0), reader.GetString(1)));
+        return stored;
+    }
+
+    private static void Execute(PostgresSchema schema, string sql)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand(sql, connection);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>A call made again while the world has not yet seen that a host died, until it is answered.</summary>

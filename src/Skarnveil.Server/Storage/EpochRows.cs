@@ -1,0 +1,36 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// The epochs of what one host of a world keeps at a time: each relayed match's and each chat channel's, the count of the
+/// activations that have kept it, wherever in the world each ran. An activation takes the next as it begins, and what it
+/// writes holds only while its epoch is the latest, so that one on a host that the others have declared dead, and which
+/// has not noticed yet, keeps nothing more.
+/// </summary>
+internal static class EpochRows
+{
+    extension(Transaction transaction)
+    {
+        /// <summary>The match's next epoch, committed with the transaction before anything is written under it.</summary>
+        public long NextMatchEpoch(string room) => transaction.NextEpoch("match_epochs", "room", room);
+
+        /// <summary>Whether the epoch is still the match's latest: none has been taken for it since.</summary>
+        public bool HoldsMatchEpoch(string room, long epoch) =>
+            transaction.Find<long?>("SELECT epoch FROM match_epochs WHERE room = @key", new { key = room }) == epoch;
+
+        /// <summary>
+        /// The channel's next epoch, committed with the transaction before anything is written under it: a record is then
+        /// kept only under the latest (<see cref="ChatRows"/>).
+        /// </summary>
+        public long NextChannelEpoch(string channel) => transaction.NextEpoch("channel_epochs", "channel", channel);
+
+        private long NextEpoch(string table, string column, string key) =>
+            transaction.Find<long>(
+                $"""
+                INSERT INTO {table} ({column}, epoch) VALUES (@key, 1)
+                ON CONFLICT ({column}) DO UPDATE SET epoch = {table}.epoch + 1
+                RETURNING epoch
+                """,
+                new { key }
+            );
+    }
+}
