@@ -16,7 +16,7 @@ internal sealed class PostgresCluster : IDisposable
         .Select(version => Path.Combine(version, "bin"))
         .OrderBy(path => int.Parse(Path.GetFileName(Path.GetDirectoryName(path))!))
         .Last();
-    private readonly int port = FreePort();
+    private int port = FreePort();
 
     public PostgresCluster()
     {
@@ -24,8 +24,28 @@ internal sealed class PostgresCluster : IDisposable
         if (Environment.UserName == "root")
             Run("chown", $"postgres {folder}", asOwner: false);
         Run($"{bin}/initdb", $"-D {Data} -A trust -U skarnveil --no-sync");
-        Start();
+        // A free port can be taken by another test's listener between finding it and the database binding it: the
+        // first start tries again on another, and says at last what the database logged.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Start();
+                return;
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                port = FreePort();
+            }
+            catch (InvalidOperationException failed)
+            {
+                throw new InvalidOperationException($"{failed.Message}\n{ServerLog}", failed);
+            }
+        }
     }
+
+    private string ServerLog =>
+        File.Exists(Path.Combine(folder, "server.log")) ? File.ReadAllText(Path.Combine(folder, "server.log")) : "";
 
     public string Address => $"Host=127.0.0.1;Port={port};Username=skarnveil;Database=postgres";
 
