@@ -108,7 +108,7 @@ public sealed class FirstEveningTests : IDisposable
         );
         Assert.Empty(SkippedStages());
         var upgraded = Assert.Single(CardServices.GetAllUpgradedCards(), entry => entry.Value > CardTier.Tier1).Key;
-        Assert.Equal(FTUESelectDeckWindow.StarterDecks.ElementAt(ChosenDeck).Army, upgraded.cardArmy);
+        Assert.Equal(FTUESelectDeckWindow.StarterDecks.ElementAt(ChosenDeck).Army, upgraded.CardArmy);
         var achievementPoints = AchievementsManager.Instance.TotalPoints;
         Assert.True(achievementPoints > 0);
         CollectTheMissionsThatTheBattlesCompleted();
@@ -292,7 +292,7 @@ public sealed class FirstEveningTests : IDisposable
     {
         var arena = Client.Find<ArenaScene>();
         new TutorialPupil(Client, arena).PlayToTheEnd();
-        return arena.Battle.currentMatchResult!.battleWinner == BattleWinner.Player;
+        return arena.Battle.CurrentMatchResult!.BattleWinner == BattleWinner.Player;
     }
 
     private void AwaitWindow<T>()

@@ -19,32 +19,32 @@ public static class Authored
     public static RawCardScript Tactic(string effects) =>
         new()
         {
-            uniqueId = "tactic",
-            cardType = CardTypeOptions.Tactic,
-            cardAbilities = [Read<CardAbility>($"ThisCardPlayed: {effects}")],
+            UniqueId = "tactic",
+            CardType = CardTypeOptions.Tactic,
+            CardAbilities = [Read<CardAbility>($"ThisCardPlayed: {effects}")],
         };
 
     private static GameContent WithTokens()
     {
         var pup = new RawCardScript
         {
-            uniqueId = "Pup",
-            cardName = "Pup",
-            keyword = Keyword.Beast,
-            meleeAttack = 1,
-            maxHealth = 1,
+            UniqueId = "Pup",
+            CardName = "Pup",
+            Keyword = Keyword.Beast,
+            MeleeAttack = 1,
+            MaxHealth = 1,
         };
         var vow = new RawCardScript
         {
-            uniqueId = "Vow",
-            cardType = CardTypeOptions.Whispers,
-            token = true,
-            cardAbilities =
+            UniqueId = "Vow",
+            CardType = CardTypeOptions.Whispers,
+            Token = true,
+            CardAbilities =
             [
                 TestCards.On(
                     AbilityTrigger.Resolution,
                     TestCards.Damage(1, TargetCriteria.Self),
-                    new() { chosenAbility = AbilityEffect.removeThisEnchantment }
+                    new() { ChosenAbility = AbilityEffect.removeThisEnchantment }
                 ),
             ],
         };

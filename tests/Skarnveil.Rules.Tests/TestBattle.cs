@@ -25,11 +25,11 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
         var deck = new DeckAndWarlordData(TestCards.Warlord(), [.. Enumerable.Repeat(TestCards.Troop(), 20)]);
         var match = new MatchData(PlayModes.Classic)
         {
-            matchType = matchType,
-            GameplayData = (rules ?? new()) with { startingMana = 9, startingManaSecond = 9 },
-            forceFirstPlayer = playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy,
-            playerRawBattleData = deck,
-            enemyRawBattleData = deck,
+            MatchType = matchType,
+            GameplayData = (rules ?? new()) with { StartingMana = 9, StartingManaSecond = 9 },
+            ForceFirstPlayer = playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy,
+            PlayerRawBattleData = deck,
+            EnemyRawBattleData = deck,
         };
         match.GenerateRandomNumbers(new RandomSource(1));
         Battle = new BattleManager(match, content ?? new())
@@ -59,7 +59,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     public Func<IReadOnlyList<RawCardScript>, RawCardScript> PickCard { get; set; } = options => options[0];
 
     /// <summary>The peer broke the rules.</summary>
-    public bool WasCancelled => Battle.currentMatchResult?.battleResult == BattleResult.Cancelled;
+    public bool WasCancelled => Battle.CurrentMatchResult?.BattleResult == BattleResult.Cancelled;
 
     bool IBattlePresenter.IsPlaying => false;
 
@@ -74,7 +74,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     /// <summary>Gives a command for the side whose turn it is, and resolves everything that follows.</summary>
     public void Do(PlayerAction command)
     {
-        if (Battle.Turn.playerTurnFlag)
+        if (Battle.Turn.PlayerTurnFlag)
             Battle.Submit(command);
         else
             Battle.ReceivePlayerAction(command);

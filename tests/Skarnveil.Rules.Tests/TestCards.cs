@@ -6,20 +6,20 @@ public static class TestCards
     public static TargetCriteria AnyTroop { get; } =
         new()
         {
-            targetsAffected = TargetsAffected.allFiltered,
-            friendlyUnits = true,
-            enemyUnits = true,
-            includeMinions = true,
+            TargetsAffected = TargetsAffected.allFiltered,
+            FriendlyUnits = true,
+            EnemyUnits = true,
+            IncludeMinions = true,
         };
 
     public static RawCardScript Warlord(int health = 30) =>
         new()
         {
-            uniqueId = "warlord",
-            cardName = "Warlord",
-            cardType = CardTypeOptions.Hero,
-            meleeAttack = 2,
-            maxHealth = health,
+            UniqueId = "warlord",
+            CardName = "Warlord",
+            CardType = CardTypeOptions.Hero,
+            MeleeAttack = 2,
+            MaxHealth = health,
         };
 
     public static RawCardScript Troop(
@@ -34,38 +34,38 @@ public static class TestCards
     ) =>
         new()
         {
-            uniqueId = $"troop-{melee}-{ranged}-{health}",
-            cardName = $"Troop {melee}/{ranged}/{health}",
-            cardType = CardTypeOptions.Minion,
-            meleeAttack = melee,
-            rangeAttack = ranged,
-            maxHealth = health,
-            manaCost = cost,
+            UniqueId = $"troop-{melee}-{ranged}-{health}",
+            CardName = $"Troop {melee}/{ranged}/{health}",
+            CardType = CardTypeOptions.Minion,
+            MeleeAttack = melee,
+            RangeAttack = ranged,
+            MaxHealth = health,
+            ManaCost = cost,
             CardTraits = traits ?? [],
-            cardAbilities = ability is null ? [] : [ability],
-            activeAbility = active,
-            cardTargetCriteria = targets,
+            CardAbilities = ability is null ? [] : [ability],
+            ActiveAbility = active,
+            CardTargetCriteria = targets,
         };
 
     public static RawCardScript Tactic(AbilityLogic effect, int cost = 0, TargetCriteria? targets = null) =>
         new()
         {
-            uniqueId = $"tactic-{effect.chosenAbility}",
-            cardName = $"Tactic {effect.chosenAbility}",
-            cardType = CardTypeOptions.Tactic,
-            manaCost = cost,
-            cardAbilities = [On(AbilityTrigger.ThisCardPlayed, effect)],
-            cardTargetCriteria = targets,
+            UniqueId = $"tactic-{effect.ChosenAbility}",
+            CardName = $"Tactic {effect.ChosenAbility}",
+            CardType = CardTypeOptions.Tactic,
+            ManaCost = cost,
+            CardAbilities = [On(AbilityTrigger.ThisCardPlayed, effect)],
+            CardTargetCriteria = targets,
         };
 
     public static CardAbility On(AbilityTrigger trigger, params AbilityLogic[] effects) =>
-        new() { trigger = trigger, abilityLogic = effects };
+        new() { Trigger = trigger, AbilityLogic = effects };
 
     public static AbilityLogic Damage(int amount, TargetCriteria? targets = null) =>
         new()
         {
-            chosenAbility = AbilityEffect.doDamage,
-            targetCriteria = targets ?? TargetCriteria.Target,
-            damageCriteria = new() { minDamage = amount, maxDamage = amount },
+            ChosenAbility = AbilityEffect.doDamage,
+            TargetCriteria = targets ?? TargetCriteria.Target,
+            DamageCriteria = new() { MinDamage = amount, MaxDamage = amount },
         };
 }

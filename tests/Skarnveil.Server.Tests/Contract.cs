@@ -125,7 +125,7 @@ public abstract class Contract : IAsyncDisposable
             givesUp: report.hasWon == 1 ? null : _ => true,
             signals
         );
-        Assert.Equal(report.hasWon == 1 ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
+        Assert.Equal(report.hasWon == 1 ? BattleWinner.Player : BattleWinner.Enemy, ending.BattleWinner);
         report.record = record;
         return report;
     }
@@ -190,7 +190,7 @@ public abstract class Contract : IAsyncDisposable
             season.GameplayVariables,
             givesUp: won ? null : _ => true
         );
-        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
+        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.BattleWinner);
         return (
             season.eventId,
             new()
@@ -301,7 +301,7 @@ public abstract class Contract : IAsyncDisposable
             {
                 eventID = FirstCampaign,
                 nodeId = FirstNode,
-                starterDeckId = starter.deckId,
+                starterDeckId = starter.DeckId,
             }
         );
         // So that its sign-in's answer shows the deck.

@@ -13,9 +13,9 @@ internal static class SmallGame
     private static readonly RawCardScript Hero = Card(Warlord, CardRarity.Epic, CardTypeOptions.Hero);
     private static readonly RawCardScript RareCard = Card(Rare, CardRarity.Rare);
 
-    public static string ArtOfCommon => Content.AlternateArts[0].uniqueId;
+    public static string ArtOfCommon => Content.AlternateArts[0].UniqueId;
 
-    public static string ArtOfRare => Content.AlternateArts[1].uniqueId;
+    public static string ArtOfRare => Content.AlternateArts[1].UniqueId;
 
     /// <summary>The card that shows the first common's art.</summary>
     public static string CommonInArt => Content.AlternateArts[0].GetIdForClonedCard();
@@ -47,12 +47,12 @@ internal static class SmallGame
                 [Hero, .. commons, RareCard, .. unplayable],
                 arts.Select(art => new RawCardScript
                 {
-                    uniqueId = art.GetIdForClonedCard(),
-                    cardName = art.originalCard.cardName,
-                    cardArmy = art.cardArmy,
-                    cardRarity = art.cardRarity,
-                    originalCard = art.originalCard,
-                    currentAlternateArt = art,
+                    UniqueId = art.GetIdForClonedCard(),
+                    CardName = art.OriginalCard.CardName,
+                    CardArmy = art.CardArmy,
+                    CardRarity = art.CardRarity,
+                    OriginalCard = art.OriginalCard,
+                    CurrentAlternateArt = art,
                 })
             ),
             AlternateArts = arts,
@@ -70,12 +70,12 @@ internal static class SmallGame
     private static AlternateArtCard ArtOf(RawCardScript card) =>
         new()
         {
-            uniqueId = AlternateArtCard.IdOf(card, AlternateArtSyle.Illustrated),
-            style = AlternateArtSyle.Illustrated,
-            originalCard = card,
-            art = new CardArt { figure = "soldier" },
-            cardArmy = card.cardArmy,
-            cardRarity = card.cardRarity,
+            UniqueId = AlternateArtCard.IdOf(card, AlternateArtSyle.Illustrated),
+            Style = AlternateArtSyle.Illustrated,
+            OriginalCard = card,
+            Art = new CardArt { Figure = "soldier" },
+            CardArmy = card.CardArmy,
+            CardRarity = card.CardRarity,
         };
 
     private static RawCardScript Card(
@@ -87,34 +87,34 @@ internal static class SmallGame
     ) =>
         new()
         {
-            uniqueId = id,
-            cardName = id,
-            cardArmy = CardArmy.Vorrak,
-            cardRarity = rarity,
-            cardType = type,
-            manaCost = type == CardTypeOptions.Minion ? cost : 0,
-            meleeAttack = melee,
-            maxHealth = type == CardTypeOptions.Minion ? 2 : 20,
+            UniqueId = id,
+            CardName = id,
+            CardArmy = CardArmy.Vorrak,
+            CardRarity = rarity,
+            CardType = type,
+            ManaCost = type == CardTypeOptions.Minion ? cost : 0,
+            MeleeAttack = melee,
+            MaxHealth = type == CardTypeOptions.Minion ? 2 : 20,
         };
 
     /// <summary>A draft's pack of six of the fighting commons.</summary>
     private static PrebuiltPack Pack(int index, RawCardScript[] cards) =>
         new()
         {
-            packId = $"pack{index}",
-            packName = $"pack{index}",
-            packArmy = CardArmy.Vorrak,
-            cardLibrary = cards,
+            PackId = $"pack{index}",
+            PackName = $"pack{index}",
+            PackArmy = CardArmy.Vorrak,
+            CardLibrary = cards,
         };
 
     /// <summary>The computer's decks are named for the bots that play them.</summary>
     private static PrebuiltDeck Starter(PlayModes mode, RawCardScript[] cards, string? botDeckId = null) =>
         new()
         {
-            deckId = botDeckId ?? $"VorrakStarter{mode}",
-            deckName = "Starter",
-            deckHero = Hero,
-            gameMode = mode,
-            cardLibrary = [.. cards, .. cards],
+            DeckId = botDeckId ?? $"VorrakStarter{mode}",
+            DeckName = "Starter",
+            AuthoredHero = Hero,
+            GameMode = mode,
+            CardLibrary = [.. cards, .. cards],
         };
 }

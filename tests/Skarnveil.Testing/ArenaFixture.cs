@@ -41,10 +41,10 @@ public sealed class ArenaFixture
 
     public BattleManager Battle => Arena.Battle;
 
-    public bool IsOver => Battle.battleStage == BattleStage.PostBattle;
+    public bool IsOver => Battle.BattleStage == BattleStage.PostBattle;
 
     public bool AwaitsPlayer =>
-        Battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
+        Battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
 
     /// <summary>What the computer would do in the player's place.</summary>
     public PlayerAction BestMove =>
@@ -60,11 +60,11 @@ public sealed class ArenaFixture
     {
         var match = new MatchData(PlayModes.Classic)
         {
-            matchType = MatchType.PracticeOffline,
+            MatchType = MatchType.PracticeOffline,
             GameplayData = rules ?? GameplayVariablesData.Classic,
-            forceFirstPlayer = FirstPlayer.Player,
-            playerRawBattleData = player ?? SampleDecks.Of(CardArmy.Kestravors),
-            enemyRawBattleData = enemy ?? SampleDecks.Of(CardArmy.Vorrak),
+            ForceFirstPlayer = FirstPlayer.Player,
+            PlayerRawBattleData = player ?? SampleDecks.Of(CardArmy.Kestravors),
+            EnemyRawBattleData = enemy ?? SampleDecks.Of(CardArmy.Vorrak),
         };
         match.GenerateRandomNumbers(new RandomSource(seed));
         return match;
@@ -130,8 +130,8 @@ public sealed class ArenaFixture
         [
             .. from isPlayer in new[] { true, false }
             from troop in Battle
-                .matchData.GetBattleData(isPlayer)
-                .shuffledCardLibrary.Where(card => card.IsUnit())
+                .MatchData.GetBattleData(isPlayer)
+                .ShuffledCardLibrary.Where(card => card.IsUnit())
                 .Distinct()
                 .Take(perSide)
             select Put(troop, isPlayer),

@@ -53,7 +53,7 @@ public static class ComputerMatchPlayer
                 );
             battle.Advance();
         }
-        return (ComputerMatchRecord.Of(match, battle.currentMatchResult), battle.currentMatchResult!);
+        return (ComputerMatchRecord.Of(match, battle.CurrentMatchResult), battle.CurrentMatchResult!);
     }
 
     /// <summary>The battle of a start, begun and at rest before the player's first command.</summary>
@@ -68,7 +68,7 @@ public static class ComputerMatchPlayer
         var match = new MatchData(start.playMode)
         {
             GameplayData = rules,
-            firstPlayerInPvProom = true,
+            FirstPlayerInPvProom = true,
             Bots = new() { Config = Bots },
         };
         if (!start.ApplyTo(match, content))

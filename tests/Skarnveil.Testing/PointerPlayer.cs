@@ -24,21 +24,21 @@ public sealed class PointerPlayer(TestHost client, ArenaScene arena)
     /// <summary>Makes the gestures that give a command. What follows from it is still under way afterwards.</summary>
     public void Perform(PlayerAction command)
     {
-        var type = (BattleActionType)command.typ;
+        var type = (BattleActionType)command.Typ;
         if (type == BattleActionType.endTurn)
         {
             client.Click("Battle/HUD/EndTurn");
             return;
         }
-        var cards = arena.Battle.battleCards;
-        var card = cards.GetCardFromUniqueId(command.act) ?? throw new ArgumentException($"No card in {command}.");
-        var target = command.tgtd ? cards.GetCardFromUniqueId(command.tget) : null;
+        var cards = arena.Battle.BattleCards;
+        var card = cards.GetCardFromUniqueId(command.Act) ?? throw new ArgumentException($"No card in {command}.");
+        var target = command.Tgtd ? cards.GetCardFromUniqueId(command.Tget) : null;
         if (type == BattleActionType.playCardFromHand)
-            Play(card, target, TroopSlot ?? command.pos % 10 - arena.Battle.Player.Row.SpacesInTheBoard);
+            Play(card, target, TroopSlot ?? command.Pos % 10 - arena.Battle.Player.Row.SpacesInTheBoard);
         else if (type == BattleActionType.useCairn)
             Click(card);
         else
-            Act(card, type == BattleActionType.attack ? (AttackTypes)command.at : AttackTypes.Active, target);
+            Act(card, type == BattleActionType.attack ? (AttackTypes)command.At : AttackTypes.Active, target);
     }
 
     public void Play(CardScript card, CardScript? target = null, int slot = 1)

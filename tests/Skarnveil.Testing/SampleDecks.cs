@@ -28,14 +28,14 @@ public static class SampleDecks
     public static RawCardScript Warlord(CardArmy army) =>
         new()
         {
-            uniqueId = $"sample-{army}-warlord",
-            cardName = "Warlord",
-            cardType = CardTypeOptions.Hero,
-            cardArmy = army,
-            meleeAttack = 2,
-            rangeAttack = 1,
-            maxHealth = 30,
-            art = Art("lord", 1),
+            UniqueId = $"sample-{army}-warlord",
+            CardName = "Warlord",
+            CardType = CardTypeOptions.Hero,
+            CardArmy = army,
+            MeleeAttack = 2,
+            RangeAttack = 1,
+            MaxHealth = 30,
+            Art = Art("lord", 1),
         };
 
     /// <summary>The name is also the figure of its picture.</summary>
@@ -50,70 +50,70 @@ public static class SampleDecks
     ) =>
         new()
         {
-            uniqueId = $"sample-{army}-{name}",
-            cardName = name,
-            cardArmy = army,
-            manaCost = cost,
-            meleeAttack = melee,
-            rangeAttack = ranged,
-            maxHealth = health,
+            UniqueId = $"sample-{army}-{name}",
+            CardName = name,
+            CardArmy = army,
+            ManaCost = cost,
+            MeleeAttack = melee,
+            RangeAttack = ranged,
+            MaxHealth = health,
             CardTraits = traits,
-            art = Art(name.ToLowerInvariant(), cost),
+            Art = Art(name.ToLowerInvariant(), cost),
         };
 
     /// <summary>Deals 3 damage to an enemy troop.</summary>
     public static RawCardScript Bolt(CardArmy army = CardArmy.Kestravors, int cost = 2) =>
         new()
         {
-            uniqueId = $"sample-{army}-bolt",
-            cardName = "Bolt",
-            text = "Deal 3 damage to an enemy troop.",
-            cardType = CardTypeOptions.Tactic,
-            cardArmy = army,
-            manaCost = cost,
-            art = Art("bolt", cost),
-            cardTargetCriteria = new()
+            UniqueId = $"sample-{army}-bolt",
+            CardName = "Bolt",
+            Text = "Deal 3 damage to an enemy troop.",
+            CardType = CardTypeOptions.Tactic,
+            CardArmy = army,
+            ManaCost = cost,
+            Art = Art("bolt", cost),
+            CardTargetCriteria = new()
             {
-                targetsAffected = TargetsAffected.allFiltered,
-                enemyUnits = true,
-                includeMinions = true,
+                TargetsAffected = TargetsAffected.allFiltered,
+                EnemyUnits = true,
+                IncludeMinions = true,
             },
-            cardAbilities =
+            CardAbilities =
             [
                 new()
                 {
-                    abilityLogic =
+                    AbilityLogic =
                     [
                         new()
                         {
-                            chosenAbility = AbilityEffect.doDamage,
-                            targetCriteria = TargetCriteria.Target,
-                            damageCriteria = new() { minDamage = 3, maxDamage = 3 },
+                            ChosenAbility = AbilityEffect.doDamage,
+                            TargetCriteria = TargetCriteria.Target,
+                            DamageCriteria = new() { MinDamage = 3, MaxDamage = 3 },
                         },
                     ],
                 },
             ],
-            cardTargetScoringCriteria = [new() { baseValueEnemy = 3, targetCriteria = TargetCriteria.Target }],
+            CardTargetScoringCriteria = [new() { BaseValueEnemy = 3, TargetCriteria = TargetCriteria.Target }],
         };
 
     /// <summary>A troop or warlord whose active ability does what <see cref="Bolt"/> does.</summary>
     public static RawCardScript Caster(CardTypeOptions type = CardTypeOptions.Minion) =>
         new()
         {
-            uniqueId = $"sample-caster-{type}",
-            cardName = "Caster",
-            abilityName = "Skyfall",
-            abilityText = Bolt().text,
-            cardType = type,
-            cardArmy = CardArmy.Kestravors,
-            meleeAttack = 2,
-            rangeAttack = 1,
-            maxHealth = type == CardTypeOptions.Hero ? 30 : 3,
-            art = Art("lord", 2),
-            activeAbility = new()
+            UniqueId = $"sample-caster-{type}",
+            CardName = "Caster",
+            AbilityName = "Skyfall",
+            AbilityText = Bolt().Text,
+            CardType = type,
+            CardArmy = CardArmy.Kestravors,
+            MeleeAttack = 2,
+            RangeAttack = 1,
+            MaxHealth = type == CardTypeOptions.Hero ? 30 : 3,
+            Art = Art("lord", 2),
+            ActiveAbility = new()
             {
-                targetCriteria = Bolt().cardTargetCriteria!,
-                activeAbilityLogic = Bolt().cardAbilities[0].abilityLogic,
+                TargetCriteria = Bolt().CardTargetCriteria!,
+                ActiveAbilityLogic = Bolt().CardAbilities[0].AbilityLogic,
             },
         };
 
@@ -121,15 +121,15 @@ public static class SampleDecks
     public static RawCardScript Archer() =>
         new()
         {
-            uniqueId = "sample-archer",
-            cardName = "Archer",
-            cardArmy = CardArmy.Kestravors,
-            rangeAttack = 2,
-            maxHealth = 2,
-            art = Art("scout", 3),
-            cardTargetCriteria = Bolt().cardTargetCriteria,
-            cardAbilities = Bolt().cardAbilities,
+            UniqueId = "sample-archer",
+            CardName = "Archer",
+            CardArmy = CardArmy.Kestravors,
+            RangeAttack = 2,
+            MaxHealth = 2,
+            Art = Art("scout", 3),
+            CardTargetCriteria = Bolt().CardTargetCriteria,
+            CardAbilities = Bolt().CardAbilities,
         };
 
-    private static CardArt Art(string figure, int seed) => new() { figure = figure, seed = seed };
+    private static CardArt Art(string figure, int seed) => new() { Figure = figure, Seed = seed };
 }

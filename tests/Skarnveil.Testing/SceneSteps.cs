@@ -86,7 +86,7 @@ public static class SceneSteps
             var play = new WinningPlay(
                 client.Host.Scope.Get<GameContent>(),
                 ServerCaller.Json.DeserializeObject<ComputerMatchStart>(started)!,
-                battle.matchData.GameplayData
+                battle.MatchData.GameplayData
             );
             return client.PlayOut(play.Choose, seconds);
         }
@@ -111,7 +111,7 @@ public static class SceneSteps
                     else if (
                         battle is
                         {
-                            Turn.playerTurnFlag: true,
+                            Turn.PlayerTurnFlag: true,
                             Player.ActionsAllowed: true,
                             Runner.IsIdle: true,
                             Door.HasWaiting: false
@@ -122,7 +122,7 @@ public static class SceneSteps
                 },
                 seconds
             );
-            return battle.currentMatchResult!;
+            return battle.CurrentMatchResult!;
         }
 
         /// <summary>

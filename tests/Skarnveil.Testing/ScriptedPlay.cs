@@ -18,7 +18,7 @@ public static class ScriptedPlay
         var (stage, random) = (content.Tutorials[index], new RandomSource(seed));
         var match = new MatchData(PlayModes.Tutorial) { Stage = stage };
         match.GenerateRandomNumbers(random);
-        match.SetPlayerDeck(DeckAndWarlordData.From(stage.playerDeck!), random);
+        match.SetPlayerDeck(DeckAndWarlordData.From(stage.PlayerDeck!), random);
         match.SetBotOpponent(content, random);
         return match;
     }
@@ -26,11 +26,11 @@ public static class ScriptedPlay
     /// <summary>The command that the script asks for, or the best one when it asks for nothing. None for a step that is no command.</summary>
     public static PlayerAction? NextCommand(BattleManager battle)
     {
-        var script = battle.aiScriptedmanager;
-        if (script.CurrentStep is not { scriptedActionData: [var entry, ..] })
+        var script = battle.AiScriptedManager;
+        if (script.CurrentStep is not { ScriptedActionData: [var entry, ..] })
             return AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn;
         var (card, target) = (script.GetActingCard(entry, acting: true)!, script.GetActingCard(entry, acting: false));
-        return entry.actionType switch
+        return entry.ActionType switch
         {
             ScriptedActionType.PlayCard => Command.PlayCard(card, target, Command.NextSlotFor(card)),
             ScriptedActionType.Attack => Command.Attack(card, target, WeaponOf(battle, card)),
@@ -43,7 +43,7 @@ public static class ScriptedPlay
     private static AttackTypes WeaponOf(BattleManager battle, CardScript unit) =>
         battle
             .GetCurrentTurnScriptedData()!
-            .scriptedActions.ElementAtOrDefault(battle.aiScriptedmanager.ActionCounter - 1)
+            .ScriptedActions.ElementAtOrDefault(battle.AiScriptedManager.ActionCounter - 1)
             ?.Type switch
         {
             ScriptedActionType.ChangeToRanged => AttackTypes.Ranged,

@@ -303,7 +303,7 @@ public sealed class SignedInClient : IDisposable
             {
                 eventID = "CampaignKestravors",
                 nodeId = "KES0",
-                starterDeckId = TestServer.Decks.GetStarterDeck(CardArmy.Kestravors, PlayModes.Classic)!.deckId,
+                starterDeckId = TestServer.Decks.GetStarterDeck(CardArmy.Kestravors, PlayModes.Classic)!.DeckId,
             }
         );
 

@@ -23,7 +23,7 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
     private BattleManager Battle => arena.Battle;
 
     private bool IsPlayersMove =>
-        Battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
+        Battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
 
     private CardQuestion? Question =>
         arena.OverlayLayer.Children.OfType<CardQuestion>().FirstOrDefault(question => question.IsAsking);
@@ -42,13 +42,13 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
         for (var moves = 0; moves < MostMoves; moves++)
         {
             AwaitTurn();
-            var step = Battle.aiScriptedmanager.CurrentStep;
+            var step = Battle.AiScriptedManager.CurrentStep;
             if (Battle.IsOver || (step is not null && isWanted(step)))
                 return;
             Do(step);
         }
         throw new InvalidOperationException(
-            $"Stuck in turn {Battle.Turn.turnCounter} at {Battle.aiScriptedmanager.CurrentStep}."
+            $"Stuck in turn {Battle.Turn.TurnCounter} at {Battle.AiScriptedManager.CurrentStep}."
         );
     }
 
@@ -70,7 +70,7 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
         if (step?.Type == ScriptedActionType.ContinueSmallTip)
             client.Click(TutorialTipScript.ContinueTerm);
         else if (step?.Type == ScriptedActionType.ChangeToRanged)
-            ChooseRanged(Battle.aiScriptedmanager.GetActingCard(step.scriptedActionData[0], acting: true)!);
+            ChooseRanged(Battle.AiScriptedManager.GetActingCard(step.ScriptedActionData[0], acting: true)!);
         else if (ScriptedPlay.NextCommand(Battle) is { } command)
             Perform(command);
     }
@@ -88,7 +88,7 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
     {
         // A unit whose weapon has just been chosen is still aiming.
         if (arena.Input.Moves.IsBusy)
-            pointer.Click(Battle.battleCards.GetCardFromUniqueId(command.tget)!);
+            pointer.Click(Battle.BattleCards.GetCardFromUniqueId(command.Tget)!);
         else
             pointer.Perform(command);
     }

@@ -66,7 +66,7 @@ public sealed class WinningPlay(GameContent content, ComputerMatchStart start, G
             copy.Submit(command);
             copy.Advance();
         }
-        return copy.currentMatchResult?.battleWinner == BattleWinner.Player ? commands : null;
+        return copy.CurrentMatchResult?.BattleWinner == BattleWinner.Player ? commands : null;
     }
 
     /// <summary>The answers that a test's battle gives: no mulligan, and the first card or target offered.</summary>

@@ -24,7 +24,7 @@ public static class TimedCampaignProgress
         /// </summary>
         public RawCardScript? GetPlayerCampaignHero() =>
             CollectionManager.AllCardCollection.FirstOrDefault(card =>
-                card.uniqueId == player.playerCampaignData.PlayerHeroId
+                card.UniqueId == player.playerCampaignData.PlayerHeroId
             );
     }
 }

@@ -56,7 +56,7 @@ public sealed class ArenaScene : Node
         Battle.Start();
         setup.CatchUp?.Invoke(Battle);
         Battle.Presenter = Presenter = AddComponent(new CuePresenter());
-        Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.slotsPerSide);
+        Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.SlotsPerSide);
         CardTexts = CardTexts.Current;
 
         CameraRig = Add(new BoardCameraRig());

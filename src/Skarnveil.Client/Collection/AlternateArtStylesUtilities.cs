@@ -33,9 +33,9 @@ public static class AlternateArtStylesUtilities
     extension(RawCardScript card)
     {
         /// <summary>The card has an alternate art that the player may see.</summary>
-        public bool HasAlternativeArtStyles() => card.alternateArts.Any(CanShow);
+        public bool HasAlternativeArtStyles() => card.AlternateArts.Any(CanShow);
 
         /// <summary>The arts that the player may see, in the card's order.</summary>
-        public IReadOnlyList<AlternateArtCard> VisibleAlternateArts => [.. card.alternateArts.Where(CanShow)];
+        public IReadOnlyList<AlternateArtCard> VisibleAlternateArts => [.. card.AlternateArts.Where(CanShow)];
     }
 }

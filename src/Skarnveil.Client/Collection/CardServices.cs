@@ -46,7 +46,7 @@ public static class CardServices
         var card = targetCard.GetOriginalCard();
         var outcome = await BackendWrapper.CallAsync<CraftCardResult>(
             CloudHandle.UpgradeCard,
-            new CardRequest { CardID = card.uniqueId }
+            new CardRequest { CardID = card.UniqueId }
         );
         if (outcome.Result is not { } answer)
             return outcome.Refusal ?? CustomError.ErrorServerScript;
@@ -59,7 +59,7 @@ public static class CardServices
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.CardUpgrade,
             TransactionType.TRADE,
-            card.uniqueId,
+            card.UniqueId,
             step.cardTier.ToString(),
             new(step.cost.Currency.Reference?.Type ?? GameCurrency.unavailable, step.cost.Amount)
         );
@@ -75,7 +75,7 @@ public static class CardServices
         if (!CanCraft(card))
             return false;
         var matching = WildcardFor(card);
-        wildcard = matching ?? AssetLocator.GetAssets<Wildcard>().Find(other => other.cardArmy == card.cardArmy);
+        wildcard = matching ?? AssetLocator.GetAssets<Wildcard>().Find(other => other.CardArmy == card.CardArmy);
         return Inventory.HasItem(matching);
     }
 
@@ -87,7 +87,7 @@ public static class CardServices
             return Task.FromResult<CustomError?>(CustomError.MissingWildcard);
         return CraftAsync(
             CloudHandle.CraftCard,
-            new CardRequest { CardID = card.uniqueId, WildcardID = wildcard.Id },
+            new CardRequest { CardID = card.UniqueId, WildcardID = wildcard.Id },
             (card, wildcard, TransactionEventLocation.CardCraft),
             CustomError.InternetUnreachable
         );
@@ -96,14 +96,14 @@ public static class CardServices
     /// <summary>Spends a wildcard of the original's army and rarity; an art that the player holds is not crafted again.</summary>
     public static Task<CustomError?> CraftAlternateArtAsync(AlternateArtCard alternateArt)
     {
-        var card = alternateArt.originalCard;
+        var card = alternateArt.OriginalCard;
         if (WildcardFor(card) is not { } wildcard)
             return Task.FromResult<CustomError?>(CustomError.MissingWildcard);
         if (Inventory.HasItem(alternateArt))
             return Task.FromResult<CustomError?>(CustomError.ErrorDataSync);
         return CraftAsync(
             CloudHandle.CraftAlternateArt,
-            new AlternateArtRequest { ItemId = alternateArt.uniqueId, WildcardID = wildcard.Id },
+            new AlternateArtRequest { ItemId = alternateArt.UniqueId, WildcardID = wildcard.Id },
             (card, wildcard, TransactionEventLocation.AlternateArtCraft),
             CustomError.ErrorDataSync
         );
@@ -140,7 +140,7 @@ public static class CardServices
         && ConfigManager.GetConfig<CardsSpecialConfig>()?.CanCraftCard(card) == true;
 
     private static Wildcard? WildcardFor(RawCardScript card) =>
-        Inventory.GetInventory<Wildcard>().Get(Wildcard.IdOf(card.cardArmy, card.Rarity))?.Item as Wildcard;
+        Inventory.GetInventory<Wildcard>().Get(Wildcard.IdOf(card.CardArmy, card.Rarity))?.Item as Wildcard;
 
     private sealed class TierCollection : Dictionary<RawCardScript, CardTier>;
 }

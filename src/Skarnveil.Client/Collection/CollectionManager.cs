@@ -31,7 +31,7 @@ public static class CollectionManager
     public static RawCardScript? GetRawCardFromId(string? uniqueId) => Content.GetCard(uniqueId);
 
     public static CosmeticItem? GetCosmeticItem(string? cosmeticId) =>
-        FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
+        FullCosmeticCollection.FirstOrDefault(item => item.UniqueId == cosmeticId);
 
     /// <summary>The badges that alliance trophies reward.</summary>
     public static IEnumerable<AllianceItem> FullAllianceItemCollection =>

@@ -15,7 +15,7 @@ public static class ItemQueries
             {
                 Wildcard => Localisation.Current.Format(
                     item.NameTerm,
-                    Localisation.Current.CardRarityToString(item.cardRarity)
+                    Localisation.Current.CardRarityToString(item.CardRarity)
                 ),
                 PremiumItem { season: > 0 } pass => Localisation.Current.Format(item.NameTerm, pass.season),
                 PremiumItem pass => Localisation.Current.Format(

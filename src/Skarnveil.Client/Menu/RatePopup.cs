@@ -35,7 +35,7 @@ public sealed class RatePopup : GameWindow
             Close();
             return;
         }
-        Box portrait = IRankedEvent.GetActiveEvent()?.GetEventDeck()?.deckHero is { } warlord
+        Box portrait = IRankedEvent.GetActiveEvent()?.GetEventDeck()?.DeckHero is { } warlord
             ? Image(CardPictures.Of(warlord, PortraitSize))
             : Stack(Icon("Crown", 120, Theme.Gold));
         warlordImage.SetChildren([portrait.Sized(PortraitSize.X, PortraitSize.Y)]);

@@ -27,18 +27,18 @@ internal static class MatchBuilding
             {
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
                 CurrentEventId = rulesEvent.GetID(),
-                playerId = player.backendId,
-                firstPlayerInPvProom = true,
-                botDifficulty = botDifficulty,
-                playerOwnsDefensiveCard =
+                PlayerId = player.backendId,
+                FirstPlayerInPvProom = true,
+                BotDifficulty = botDifficulty,
+                PlayerOwnsDefensiveCard =
                     deck.HasDefensiveCards()
                         is DeckUtility.DefensiveCardInventoryCheck.HaveItAssigned
                             or DeckUtility.DefensiveCardInventoryCheck.HaveItInInventory,
-                hiddenCards =
+                HiddenCards =
                 [
-                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.uniqueId),
+                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.UniqueId),
                 ],
-                Bots = DescribeForBots(playMode, deck, side.eloRating),
+                Bots = DescribeForBots(playMode, deck, side.EloRating),
             };
             match.GenerateRandomNumbers(random);
             match.SetPlayerDeck(side, random);
@@ -62,22 +62,22 @@ internal static class MatchBuilding
             {
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
                 CurrentEventId = rulesEvent.GetID(),
-                playerId = player.backendId,
-                opponentId = record.opponentId,
-                firstPlayerInPvProom = record.isFirst,
-                matchRoomNameDuel = record.room,
-                playerIdGoesFirst = DuelRooms.ChallengerOf(record.room),
-                randomNumbers = [.. record.randomNumbers],
-                randomNumbersIndex = record.randomNumbersIndex,
-                playerRawBattleData = own,
-                enemyRawBattleData = other,
-                hiddenCards =
+                PlayerId = player.backendId,
+                OpponentId = record.opponentId,
+                FirstPlayerInPvProom = record.isFirst,
+                MatchRoomNameDuel = record.room,
+                PlayerIdGoesFirst = DuelRooms.ChallengerOf(record.room),
+                RandomNumbers = [.. record.randomNumbers],
+                RandomNumbersIndex = record.randomNumbersIndex,
+                PlayerRawBattleData = own,
+                EnemyRawBattleData = other,
+                HiddenCards =
                 [
-                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.uniqueId),
+                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.UniqueId),
                 ],
             };
             // Both games drew who starts from the shared numbers once the handshake was done.
-            match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
+            match.PlayerGoesFirstRandomInt = match.GetRandomInt(0, 2);
             return match;
         }
 
@@ -89,15 +89,15 @@ internal static class MatchBuilding
                 : null;
             return side with
             {
-                deckName = player.playerName.Length > 0 ? player.playerName : side.deckName,
-                playerAvatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
-                playerAvatarBorder = PlayerAvatarDataManager.Instance.PlayerAvatarBorderID,
-                playerTitle = player.demoData.playerTitle?.TargetId ?? "",
-                eloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
-                allianceName = alliance?.Name ?? "",
-                allianceRating = alliance?.Rating ?? 0,
-                allianceBadgeId = alliance?.badge?.featuredTrophy.TargetId,
-                allianceBadgeLevel = alliance?.badge?.TierLevel ?? 0,
+                DeckName = player.playerName.Length > 0 ? player.playerName : side.DeckName,
+                PlayerAvatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
+                PlayerAvatarBorder = PlayerAvatarDataManager.Instance.PlayerAvatarBorderID,
+                PlayerTitle = player.demoData.playerTitle?.TargetId ?? "",
+                EloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
+                AllianceName = alliance?.Name ?? "",
+                AllianceRating = alliance?.Rating ?? 0,
+                AllianceBadgeId = alliance?.badge?.featuredTrophy.TargetId,
+                AllianceBadgeLevel = alliance?.badge?.TierLevel ?? 0,
             };
         }
     }
@@ -108,7 +108,7 @@ internal static class MatchBuilding
         return new()
         {
             Config = ConfigManager.GetConfig<AIBotsConfig>() ?? new(),
-            disableNewMatchMaking = FeatureConfig.ShouldDisableNewMatchMaking(),
+            DisableNewMatchMaking = FeatureConfig.ShouldDisableNewMatchMaking(),
             Victories = playMode.ResultCounterName is { } counter ? modes?.ResultCounterData.Of(counter).Won ?? 0 : 0,
             LossStreak = modes?.LossStreak ?? 0,
             Rating = rating,
@@ -117,7 +117,7 @@ internal static class MatchBuilding
             FastModeScore = modes?.GetActiveEvent<IFastModeEvent>()?.CurrentScore ?? 0,
             EventMode = deck.GameMode,
             DeckRules = deck.Rules,
-            Cosmetics = [.. CollectionManager.FullCosmeticCollection.Select(item => item.uniqueId)],
+            Cosmetics = [.. CollectionManager.FullCosmeticCollection.Select(item => item.UniqueId)],
         };
     }
 }

@@ -43,7 +43,7 @@ public static class MatchCancellations
         /// <summary>Each report names the match by its room.</summary>
         private void Tell(string script, MatchCancellationReport report)
         {
-            report.matchId = player.matchData?.matchRoomNameDuel;
+            report.matchId = player.matchData?.MatchRoomNameDuel;
             BackendWrapper.SetSurpressDefaultError(true);
             BackendWrapper.GenericServerScriptHandler<ResultObject>(
                 script,

@@ -87,7 +87,7 @@ public sealed class MatchMakerManager : Component
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(practiceEvent);
         var match = Player.CreateMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal);
-        (match.matchRoomNameDuel, match.duelGuest, match.playerIdGoesFirst) = (room, guest, firstPlayerId);
+        (match.MatchRoomNameDuel, match.DuelGuest, match.PlayerIdGoesFirst) = (room, guest, firstPlayerId);
         opponents.SearchOpponent(match, practiceEvent, deck);
     }
 
@@ -171,17 +171,17 @@ public sealed class MatchMakerManager : Component
     /// <summary>The handshake with a person is done, and both are ready.</summary>
     public void StartHumanBattle(MatchData match)
     {
-        match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
+        match.PlayerGoesFirstRandomInt = match.GetRandomInt(0, 2);
         StartBattle(match);
     }
 
     public void MatchMakingMatchFound(MatchData match)
     {
         CustomDebug.Log("Match found!");
-        if (match.enemyRawBattleData is { } opponent)
+        if (match.EnemyRawBattleData is { } opponent)
             WindowsManager
                 .Instance.GetOpenWindow<SearchingMatchWindowDemo>()
-                ?.OpponentFound(opponent, opponent.deckName ?? match.opponentId ?? "");
+                ?.OpponentFound(opponent, opponent.DeckName ?? match.OpponentId ?? "");
         GameModes.Instance?.CurrentPlayingEvent?.OnMatchFound(match);
     }
 
@@ -212,10 +212,10 @@ public sealed class MatchMakerManager : Component
             {
                 eventId = playEvent.GetID(),
                 Handler = playEvent.Handler?.HandlerKey,
-                playMode = match.playMode,
-                deck = SerializedPlayerDeckData.From(match.playerRawBattleData),
-                opponentDeckId = opponent?.prebuiltDeckId ?? opponent?.deckId,
-                deckId = match.playerRawBattleData.currentDeckId,
+                playMode = match.PlayMode,
+                deck = SerializedPlayerDeckData.From(match.PlayerRawBattleData),
+                opponentDeckId = opponent?.PrebuiltDeckId ?? opponent?.DeckId,
+                deckId = match.PlayerRawBattleData.CurrentDeckId,
                 isRanked = Matchmaking.IsRated(playEvent),
                 debugMatchmaking = DebugMatchmaking.Current.ValuesFor(playEvent),
             },
@@ -228,7 +228,7 @@ public sealed class MatchMakerManager : Component
                     MatchMakingError("CustomErrors/ErrorLoadDeck");
                     return;
                 }
-                match.startedMatchId = start.matchId;
+                match.StartedMatchId = start.matchId;
                 if (tellFound)
                     playEvent.OnMatchFound(match);
                 StartBattle(match);
@@ -241,10 +241,10 @@ public sealed class MatchMakerManager : Component
     {
         var random = Host.Scope.Get<IRandomSource>();
         var side = deck is null ? null : DeckAndWarlordData.From(deck);
-        if (side is not null && match.matchType.ShouldShuffleDeck())
+        if (side is not null && match.MatchType.ShouldShuffleDeck())
             side = side with
             {
-                shuffledCardLibrary = Shuffles.ShuffleRawCardList(side.shuffledCardLibrary, random.Range),
+                ShuffledCardLibrary = Shuffles.ShuffleRawCardList(side.ShuffledCardLibrary, random.Range),
             };
         if (match.SetBotOpponent(Content, random, side))
             return true;
@@ -290,11 +290,11 @@ public sealed class MatchMakerManager : Component
             Host.Scope.Make<ArenaServices>()
         );
         arena.AddComponent(new BattleAnalytics(arena.Battle));
-        if (Rooms is { } rooms && arena.Battle.matchData.IsNetworkedGame())
+        if (Rooms is { } rooms && arena.Battle.MatchData.IsNetworkedGame())
         {
             ConnectToPeer(arena, rooms);
             if (arena.Setup.CatchUp is not null)
-                rooms.Resume(arena.Battle.matchData);
+                rooms.Resume(arena.Battle.MatchData);
         }
         return arena;
     }
@@ -309,8 +309,8 @@ public sealed class MatchMakerManager : Component
         var opponentHand = arena.AddComponent(new OpponentHand(arena));
         comms.EnemyCardSeen += opponentHand.ShowEnemyCardSeen;
         comms.EnemyHandReordered += opponentHand.ShowEnemyHandReorder;
-        arena.Input.HandCardLooked += card => comms.SendCardSeen(card.uniqueInGameID);
-        arena.Input.HandCardMoved += (card, index) => comms.SendCardReorder(card.uniqueInGameID, index);
+        arena.Input.HandCardLooked += card => comms.SendCardSeen(card.UniqueInGameID);
+        arena.Input.HandCardMoved += (card, index) => comms.SendCardReorder(card.UniqueInGameID, index);
         var errors = arena.AddComponent(new BattleErrorUIManager(() => battle.IsOver));
         comms.Handshake.StatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
         sync.UpdateReconnectStatus += errors.UpdateReconnectWindow;
@@ -328,7 +328,7 @@ public sealed class MatchMakerManager : Component
         (setup, Player.matchData) = (null, null);
         Rooms?.LeaveBattleRoom(
             keepRoomAliveAfterLeaving: ending
-                is { battleWinner: BattleWinner.Enemy, battleResult: BattleResult.Forfeit }
+                is { BattleWinner: BattleWinner.Enemy, BattleResult: BattleResult.Forfeit }
         );
         Rooms?.Forget();
         if (LeadOn?.Invoke(match, ending) != true)

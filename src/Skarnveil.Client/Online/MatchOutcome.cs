@@ -20,9 +20,9 @@ public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattle
     public void SaveMatchWinner(BattleEnding ending)
     {
         Ending = ending;
-        CustomDebug.Log($"Save match result {match.matchType}");
+        CustomDebug.Log($"Save match result {match.MatchType}");
         if (
-            match.matchType is MatchType.Replay or MatchType.TutorialReplay or MatchType.Scene
+            match.MatchType is MatchType.Replay or MatchType.TutorialReplay or MatchType.Scene
             || GameModes.Instance is not { CurrentPlayingEvent: not null } modes
         )
             Settle(null);
@@ -45,10 +45,10 @@ public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattle
         {
             (BattleWinner.Undefined, { } played) => played with
             {
-                battleWinner = BattleWinner.Undefined,
-                battleResult = BattleResult.Cancelled,
+                BattleWinner = BattleWinner.Undefined,
+                BattleResult = BattleResult.Cancelled,
             },
-            ({ } winner, { } played) => played with { battleWinner = winner },
+            ({ } winner, { } played) => played with { BattleWinner = winner },
             _ => null,
         };
         PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted, playedFor);

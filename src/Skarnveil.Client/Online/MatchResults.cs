@@ -112,7 +112,7 @@ public static class MatchResults
     }
 
     private static string? WarlordId(DeckAndWarlordData? side) =>
-        (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
+        (side?.DeckWarlord.ReferenceCard ?? side?.DeckWarlord)?.UniqueId;
 
     extension(PlayerDataManager player)
     {
@@ -134,8 +134,8 @@ public static class MatchResults
             var (room, record) = match switch
             {
                 null => (gameMode.GetBaseSave().lastOpponentInfo?.MatchId, null),
-                { startedMatchId: { } started } => (started, ComputerMatchRecord.Of(match, result.Ending)),
-                { matchType.IsNetworked: true } => (match.matchRoomNameDuel, (ComputerMatchRecord?)null),
+                { StartedMatchId: { } started } => (started, ComputerMatchRecord.Of(match, result.Ending)),
+                { MatchType.IsNetworked: true } => (match.MatchRoomNameDuel, (ComputerMatchRecord?)null),
                 _ => (null, null),
             };
             if (room is null)
@@ -224,31 +224,31 @@ public static class MatchResults
             var matchWon = result.GetWinner();
             CustomDebug.Log($"Record practice match finished; won? {matchWon}");
             var (own, other, last) = (
-                match?.playerRawBattleData,
-                match?.enemyRawBattleData,
+                match?.PlayerRawBattleData,
+                match?.EnemyRawBattleData,
                 gameMode.GetBaseSave().lastOpponentInfo
             );
             // A match between people goes by its relay room, which the server settles by what it carried.
-            var relayed = match is { startedMatchId: null, matchType.IsNetworked: true };
+            var relayed = match is { StartedMatchId: null, MatchType.IsNetworked: true };
             var report = new PracticeMatchReport
             {
                 eventId = gameMode.GetID(),
                 // A match that the game stopped in has no data left; the save names its room, if it had one.
                 matchId =
-                    relayed ? match!.matchRoomNameDuel
+                    relayed ? match!.MatchRoomNameDuel
                     : match is null ? last?.MatchId
-                    : match.startedMatchId,
+                    : match.StartedMatchId,
                 hasWon = matchWon,
                 ownName = player.playerName,
-                opponentID = match?.opponentId ?? GameStaticData.botBackendId,
-                opponentName = other?.deckName ?? last?.OpponentName,
+                opponentID = match?.OpponentId ?? GameStaticData.BotBackendId,
+                opponentName = other?.DeckName ?? last?.OpponentName,
                 opponentHeroId = WarlordId(other) ?? last?.OpponentHeroId,
                 playerHeroId = WarlordId(own) ?? last?.PlayerHeroId,
                 ReplaysVersion = player.serverVersion.replaysVersion,
                 milestone = result.targetMilestone,
                 enemymilestone = result.enemyMilestone,
-                playerClan = own?.allianceName,
-                enemyClan = other?.allianceName,
+                playerClan = own?.AllianceName,
+                enemyClan = other?.AllianceName,
                 record = match is null || relayed ? null : ComputerMatchRecord.Of(match, result.Ending),
             };
             void Send() =>
@@ -307,7 +307,7 @@ public static class MatchResults
             if ((result.EndMatchData?.XP ?? 0) - rewards.Sum(reward => reward.grantedXp) is > 0 and var own)
                 player.AddCollectorXp(own, showToast: true);
             // The server has settled the match by now, so what the battle counted can go up against it.
-            if (match?.matchType is not MatchType.Replay)
+            if (match?.MatchType is not MatchType.Replay)
             {
                 Missions.Instance?.UpdateMissionProgress();
                 AchievementsManager.Instance.UploadPooledProgress();

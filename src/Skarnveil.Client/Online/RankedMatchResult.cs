@@ -34,10 +34,10 @@ public sealed class RankedMatchResult
     public static RankedMatchResult From(BattleEnding ending, Handshake? handshake = null) =>
         new()
         {
-            battleResult = ending.battleResult,
-            battleWinner = ending.battleWinner,
-            targetMilestone = ending.targetMilestone,
-            enemyMilestone = ending.enemyMilestone,
+            battleResult = ending.BattleResult,
+            battleWinner = ending.BattleWinner,
+            targetMilestone = ending.TargetMilestone,
+            enemyMilestone = ending.EnemyMilestone,
             Handshake = handshake,
         };
 }

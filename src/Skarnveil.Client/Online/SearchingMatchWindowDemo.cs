@@ -57,7 +57,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     public override void Open()
     {
         var match = data as MatchData;
-        playerInfoContainer.Initialize(match?.playerRawBattleData, match?.playerRawBattleData.deckName);
+        playerInfoContainer.Initialize(match?.PlayerRawBattleData, match?.PlayerRawBattleData.DeckName);
         opponentInfoContainer.Initialize(null, null);
         heading.SetTerm("MainMenu/MatchMaking/Searching");
         typing?.Stop();
@@ -79,7 +79,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     private void ShowLeftOut(MatchData? match)
     {
         var searchesLobby =
-            match?.matchType
+            match?.MatchType
             is MatchType.Ranked
                 or MatchType.ClosedDeck
                 or MatchType.FastMode

@@ -12,8 +12,8 @@ public sealed record SearchingPlayerShown(RawCardScript? Warlord, string Name, i
         deck is null
             ? Nobody
             : new(
-                deck.deckWarlord,
-                string.IsNullOrWhiteSpace(playerName) ? deck.deckName ?? "" : playerName,
-                Math.Max(deck.eloRating, 0)
+                deck.DeckWarlord,
+                string.IsNullOrWhiteSpace(playerName) ? deck.DeckName ?? "" : playerName,
+                Math.Max(deck.EloRating, 0)
             );
 }

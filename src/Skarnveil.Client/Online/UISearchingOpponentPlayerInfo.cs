@@ -53,7 +53,7 @@ public sealed class UISearchingOpponentPlayerInfo : Widget
             return;
         warlordImage.Texture = CardPictures.Of(warlord, WarlordSize);
         playerName.Text = shown.Name;
-        playerName.Tint = Art.Armies.ArmyPalette.Of(warlord.cardArmy).Glow;
+        playerName.Tint = Art.Armies.ArmyPalette.Of(warlord.CardArmy).Glow;
         warlordName.Text = CardTexts.Current.GetLocalizedCardName(warlord);
         rating.Text = $"{shown.Rating}";
     }

@@ -60,7 +60,7 @@ public sealed class CardTierConfig : IConfigData
 
     /// <summary>The experience that owning a card at a tier is worth: that of every tier up to it.</summary>
     public int GetCardXP(RawCardScript card, CardTier tier) =>
-        card.IsOnCatalog && card.spellType is not (SpellType.OffensiveCard or SpellType.DefensiveCard)
+        card.IsOnCatalog && card.SpellType is not (SpellType.OffensiveCard or SpellType.DefensiveCard)
             ? Enum.GetValues<CardTier>()
                 .Where(step => step <= tier)
                 .Sum(step => GetTierInfo(step, card.Rarity)?.xpReward ?? 0)
@@ -85,7 +85,7 @@ public sealed class CardTierConfig : IConfigData
 
         /// <summary>An upgrade never leaves fewer copies than a deck may hold.</summary>
         public int CopiesToOwn(RawCardScript card, GameplayVariablesData deckRules) =>
-            Math.Max(1, requiredCopies + deckRules.GetMaxCopiesInDeck(card.Rarity, card.cardType));
+            Math.Max(1, requiredCopies + deckRules.GetMaxCopiesInDeck(card.Rarity, card.CardType));
 
         /// <summary>An amount of a currency.</summary>
         [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]

@@ -12,13 +12,13 @@ public sealed class CardsSpecialConfig : IConfigData
 
     public string ConfigKey => "CardsSpecialConfig";
 
-    public bool CanShowCard(RawCardScript card) => !cardsToHide.Exists(entry => entry.TargetId == card.uniqueId);
+    public bool CanShowCard(RawCardScript card) => !cardsToHide.Exists(entry => entry.TargetId == card.UniqueId);
 
     public bool CanShowAACard(AlternateArtCard alternateArt) =>
-        !altCardsToHide.Exists(entry => entry.TargetId == alternateArt.uniqueId);
+        !altCardsToHide.Exists(entry => entry.TargetId == alternateArt.UniqueId);
 
     public bool CanCraftCard(RawCardScript card) =>
-        !blacklistedCardsToCraft.Exists(entry => entry.TargetId == card.uniqueId);
+        !blacklistedCardsToCraft.Exists(entry => entry.TargetId == card.UniqueId);
 }
 
 /// <summary>The cards that a source can give, section by section.</summary>

@@ -64,7 +64,7 @@ public sealed class FeatureConfig : IConfigData
 
     public bool IsItemHidden(PlayerItem item, CardsSpecialConfig? specialCards) =>
         IsExpansionHidden(item.Expansion)
-        || IsArmyHidden(item.cardArmy)
+        || IsArmyHidden(item.CardArmy)
         || (item is RawCardScript card && specialCards?.CanShowCard(card) == false);
 
     public bool DisablesEventStream(bool isErrorEventStream) =>

@@ -13,16 +13,16 @@ public static class CloudDecks
     public static CloudDeckInfo ToCloudDeck(this CardDeck deck) =>
         new()
         {
-            cardback = deck.cardbackId,
-            cards = deck.cardLibrary.CountBy(card => card.uniqueId).ToDictionary(),
-            prebuiltDeckId = deck.prebuiltDeckId,
-            deckTag = deck.deckTag,
-            hero = deck.deckHero?.uniqueId ?? "",
-            defenseCard = deck.defensiveCard?.uniqueId,
-            id = deck.deckId,
-            lastEditTime = deck.lastEditTime.Ticks,
-            name = deck.deckName,
-            warcry = deck.warcryId,
+            cardback = deck.CardbackId,
+            cards = deck.CardLibrary.CountBy(card => card.UniqueId).ToDictionary(),
+            prebuiltDeckId = deck.PrebuiltDeckId,
+            deckTag = deck.DeckTag,
+            hero = deck.DeckHero?.UniqueId ?? "",
+            defenseCard = deck.DefensiveCard?.UniqueId,
+            id = deck.DeckId,
+            lastEditTime = deck.LastEditTime.Ticks,
+            name = deck.DeckName,
+            warcry = deck.WarcryId,
             gameMode = deck.GameMode,
         };
 
@@ -38,11 +38,11 @@ public static class CloudDecks
             content.GetCard(record.defenseCard)
         )
         {
-            cardbackId = record.cardback ?? "",
-            warcryId = record.warcry ?? "",
-            deckTag = record.deckTag,
-            gameMode = record.gameMode,
-            prebuiltDeckId = record.prebuiltDeckId ?? "",
-            lastEditTime = new DateTime(Math.Clamp(record.lastEditTime, 0, DateTime.MaxValue.Ticks)),
+            CardbackId = record.cardback ?? "",
+            WarcryId = record.warcry ?? "",
+            DeckTag = record.deckTag,
+            CustomGameMode = record.gameMode,
+            PrebuiltDeckId = record.prebuiltDeckId ?? "",
+            LastEditTime = new DateTime(Math.Clamp(record.lastEditTime, 0, DateTime.MaxValue.Ticks)),
         };
 }

@@ -13,9 +13,9 @@ public abstract class ShopContainerBase : ObtainableItem, IPurchasableItem
 {
     public ContainerType containerType;
 
-    public CardRarity Rarity => cardRarity;
+    public CardRarity Rarity => CardRarity;
 
-    public CardArmy Army => cardArmy;
+    public CardArmy Army => CardArmy;
 
     public CardExpansionType Expansion => CardExpansionType.Default;
 
@@ -81,7 +81,7 @@ public sealed class DropTableRow
 public sealed class DropTableItem : PlayerItem
 {
     public override string NameTerm =>
-        cardArmy == CardArmy.Neutral ? "MenuShop/RandomCard" : "MenuShop/RandomRarityCard";
+        CardArmy == CardArmy.Neutral ? "MenuShop/RandomCard" : "MenuShop/RandomRarityCard";
 }
 
 /// <summary>The shop's catalogue: containers, drop tables, offer lists and boosters.</summary>

@@ -19,13 +19,13 @@ public abstract class CosmeticItem : PlayerItem
 
     public override string ItemClass => "Cosmetic";
 
-    protected string NameKey => nameTextReference ?? uniqueId;
+    protected string NameKey => nameTextReference ?? UniqueId;
 }
 
 /// <summary>A player's portrait.</summary>
 public sealed class PlayerAvatar : CosmeticItem
 {
-    public override bool IsFree => uniqueId == AvatarUrl.DEFAULT_AVATAR_ID;
+    public override bool IsFree => UniqueId == AvatarUrl.DEFAULT_AVATAR_ID;
 
     public override string NameTerm => $"Avatars/{NameKey}";
 }
@@ -33,7 +33,7 @@ public sealed class PlayerAvatar : CosmeticItem
 /// <summary>The frame of a player's portrait.</summary>
 public sealed class CosmeticItemAvatarBorder : CosmeticItem
 {
-    public override bool IsFree => uniqueId == AvatarUrl.DEFAULT_AVATAR_BORDER_ID;
+    public override bool IsFree => UniqueId == AvatarUrl.DEFAULT_AVATAR_BORDER_ID;
 
     public override string NameTerm => $"Cosmetic_Names/{NameKey}";
 }
@@ -41,9 +41,9 @@ public sealed class CosmeticItemAvatarBorder : CosmeticItem
 /// <summary>A title under a player's name.</summary>
 public sealed class CosmeticItemTitle : CosmeticItem
 {
-    public override bool IsFree => uniqueId == GameStaticData.starterTitleId;
+    public override bool IsFree => UniqueId == GameStaticData.StarterTitleId;
 
-    public override string NameTerm => $"Titles/{uniqueId}";
+    public override string NameTerm => $"Titles/{UniqueId}";
 }
 
 /// <summary>The back of a deck's cards.</summary>
@@ -51,7 +51,7 @@ public sealed class CosmeticItemCardback : CosmeticItem
 {
     public const string DefaultId = "7a504f07fd985ef489440b8d11180057";
 
-    public override bool IsFree => uniqueId == DefaultId;
+    public override bool IsFree => UniqueId == DefaultId;
 
     public override string NameTerm => $"Cardbacks/{NameKey}";
 }

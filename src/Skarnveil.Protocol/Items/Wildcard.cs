@@ -3,11 +3,11 @@ namespace Skarnveil.Protocol.Items;
 /// <summary>Can be crafted into any card of its army and rarity. The text of its name takes the rarity's as "{0}".</summary>
 public sealed class Wildcard : ObtainableItem, IPurchasableItem
 {
-    public string Id => IdOf(cardArmy, cardRarity);
+    public string Id => IdOf(CardArmy, CardRarity);
 
-    public CardRarity Rarity => cardRarity;
+    public CardRarity Rarity => CardRarity;
 
-    public CardArmy Army => cardArmy;
+    public CardArmy Army => CardArmy;
 
     public CardExpansionType Expansion => CardExpansionType.Default;
 
@@ -19,5 +19,5 @@ public sealed class Wildcard : ObtainableItem, IPurchasableItem
 
     public override string GetID() => Id;
 
-    public bool Matches(RawCardScript card) => card.cardArmy == cardArmy && card.Rarity == cardRarity;
+    public bool Matches(RawCardScript card) => card.CardArmy == CardArmy && card.Rarity == CardRarity;
 }

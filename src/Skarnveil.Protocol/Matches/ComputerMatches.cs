@@ -76,11 +76,11 @@ public sealed class ComputerMatchStart
     {
         if (playerDeck?.ToBattleDeck(content) is not { } own || enemyDeck?.ToBattleDeck(content) is not { } enemy)
             return false;
-        match.opponentId = GameStaticData.botBackendId;
-        match.matchType = match.matchType.BotVariant;
-        (match.playerRawBattleData, match.enemyRawBattleData) = (own, enemy);
-        (match.randomNumbers, match.randomNumbersIndex) = ([.. randomNumbers], 0);
-        (match.computerSeed, match.playerOwnsDefensiveCard) = (computerSeed, playerOwnsDefensiveCard);
+        match.OpponentId = GameStaticData.BotBackendId;
+        match.MatchType = match.MatchType.BotVariant;
+        (match.PlayerRawBattleData, match.EnemyRawBattleData) = (own, enemy);
+        (match.RandomNumbers, match.RandomNumbersIndex) = ([.. randomNumbers], 0);
+        (match.ComputerSeed, match.PlayerOwnsDefensiveCard) = (computerSeed, playerOwnsDefensiveCard);
         match.Bots = match.Bots with { Victories = victories, LossStreak = lossStreak, RankedScore = rankedScore };
         return true;
     }
@@ -102,8 +102,8 @@ public sealed class ComputerMatchRecord
     public static ComputerMatchRecord Of(MatchData match, BattleEnding? ending) =>
         new()
         {
-            commands = [.. match.playerActionsLog.Where(command => !command.IsLogEntry)],
-            mulligan = match.playerMulligan ?? [],
-            forfeited = ending is { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Enemy },
+            commands = [.. match.PlayerActionsLog.Where(command => !command.IsLogEntry)],
+            mulligan = match.PlayerMulligan ?? [],
+            forfeited = ending is { BattleResult: BattleResult.Forfeit, BattleWinner: BattleWinner.Enemy },
         };
 }

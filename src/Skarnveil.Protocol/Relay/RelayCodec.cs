@@ -211,18 +211,18 @@ public static class RelayCodec
         && Int(args[6]) is { } at
             ? new PlayerAction
             {
-                typ = typ,
-                act = act,
-                tget = tget,
-                tgtd = args[3].Value<bool>(),
-                pos = pos,
-                num = num,
-                at = at,
+                Typ = typ,
+                Act = act,
+                Tget = tget,
+                Tgtd = args[3].Value<bool>(),
+                Pos = pos,
+                Num = num,
+                At = at,
             }
             : null;
 
     private static JArray Write(PlayerAction command) =>
-        [command.typ, command.act, command.tget, command.tgtd, command.pos, command.num, command.at];
+        [command.Typ, command.Act, command.Tget, command.Tgtd, command.Pos, command.Num, command.At];
 
     /// <summary>None unless the value is a whole number that fits an int.</summary>
     private static int? Int(JToken token) =>

@@ -23,7 +23,7 @@ public sealed class BoostItem : PlayerItem
     public BoostItem() { }
 
     public BoostItem(string backendItemId, BoostType type, int percent, int hours) =>
-        (uniqueId, BackendItemID, Type, PercentBoost, BackendHoursDuration) = (
+        (UniqueId, BackendItemID, Type, PercentBoost, BackendHoursDuration) = (
             backendItemId,
             backendItemId,
             type,

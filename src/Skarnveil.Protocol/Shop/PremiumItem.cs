@@ -13,7 +13,7 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
         new()
         {
             id = IdOf(army),
-            cardArmy = army,
+            CardArmy = army,
             localizationKey = "Items/CampaignPremium",
         };
 
@@ -43,9 +43,9 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
     /// <summary>The season whose premium track it opens; 0 for an army's campaign pass.</summary>
     public int season;
 
-    public CardRarity Rarity => cardRarity;
+    public CardRarity Rarity => CardRarity;
 
-    public CardArmy Army => cardArmy;
+    public CardArmy Army => CardArmy;
 
     public CardExpansionType Expansion => expansionPack;
 

@@ -8,9 +8,9 @@ public sealed class VIPPremiumItem : ObtainableItem, IPurchasableItem
     public string id = "";
     public string localizationKey = "";
 
-    public CardRarity Rarity => cardRarity;
+    public CardRarity Rarity => CardRarity;
 
-    public CardArmy Army => cardArmy;
+    public CardArmy Army => CardArmy;
 
     public CardExpansionType Expansion => CardExpansionType.Default;
 

@@ -12,7 +12,7 @@ public sealed partial class BattleManager
     [NotFingerprinted(
         "what the match was given; of what play changes in it, the count of shared numbers drawn, the fingerprint holds"
     )]
-    public readonly MatchData matchData;
+    public readonly MatchData MatchData;
 
     /// <summary>This device's side.</summary>
     public readonly BattleSide Player;
@@ -20,13 +20,13 @@ public sealed partial class BattleManager
     /// <summary>The other device's side, or the computer's.</summary>
     public readonly BattleSide Enemy;
 
-    public readonly BattleCardManager battleCards;
-    public readonly CemeteryManager cemeteryManager;
-    public readonly ChallengeLogMgr challengeLog;
-    public readonly BattleScoreManager battleScoreManager;
+    public readonly BattleCardManager BattleCards;
+    public readonly CemeteryManager CemeteryManager;
+    public readonly ChallengeLogMgr ChallengeLog;
+    public readonly BattleScoreManager BattleScoreManager;
 
     [NotFingerprinted("the script of a lesson, read from the match and played on one device")]
-    public readonly AiScripted aiScriptedmanager;
+    public readonly AiScripted AiScriptedManager;
 
     /// <summary>Whose turn it is, and what has been done in it.</summary>
     public readonly BattleTurn Turn;
@@ -35,29 +35,29 @@ public sealed partial class BattleManager
     public readonly BattleQueues Queues = new();
 
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
-    public readonly RulesList<CardScript> unitsInPlay = new();
+    public readonly RulesList<CardScript> UnitsInPlay = new();
 
-    public readonly RulesList<CardScript> previousAbilityTargets = new();
+    public readonly RulesList<CardScript> PreviousAbilityTargets = new();
 
     [NotFingerprinted("the pool of a choice while it is being made; the command of the choice carries what was chosen")]
-    public IReadOnlyList<RawCardScript> cardsTargetedInChosenResolution { get; internal set; } = [];
-    public RawCardScript? cardChosenInSelection { get; internal set; }
-    public RawCardScript? lastMarkOfDusk { get; internal set; }
+    public IReadOnlyList<RawCardScript> CardsTargetedInChosenResolution { get; internal set; } = [];
+    public RawCardScript? CardChosenInSelection { get; internal set; }
+    public RawCardScript? LastMarkOfDusk { get; internal set; }
 
-    public int unitInPlayCounter { get; internal set; }
-    public int enchatmentsUsed { get; internal set; }
+    public int UnitInPlayCounter { get; internal set; }
+    public int EnchantmentsUsed { get; internal set; }
 
     [NotFingerprinted("whether the opening has handed over to play, which the stage shows")]
-    public bool duringBattleFlag { get; internal set; }
+    public bool DuringBattleFlag { get; internal set; }
 
     [NotFingerprinted("while a lesson's script plays on the one device that shows it")]
-    public bool duringScriptedActionsFlag { get; internal set; }
+    public bool DuringScriptedActionsFlag { get; internal set; }
 
     [NotFingerprinted("while the screen shows a lesson's last words")]
-    public bool isInPostgameVictoryScriptedChats { get; internal set; }
+    public bool IsInPostgameVictoryScriptedChats { get; internal set; }
 
     [NotFingerprinted("while this device's player chooses a card")]
-    public bool isChoosingCard { get; internal set; }
+    public bool IsChoosingCard { get; internal set; }
 
     /// <summary>The match was called off without a result, and its battle goes no further.</summary>
     [NotFingerprinted("a match is called off by each device's own link")]
@@ -67,14 +67,14 @@ public sealed partial class BattleManager
     [NotFingerprinted(
         "told from this device's side: a win here is a loss on the other; the stage and the warlords show the ending"
     )]
-    public BattleEnding? currentMatchResult { get; internal set; }
+    public BattleEnding? CurrentMatchResult { get; internal set; }
 
     /// <summary>Seconds since the battle began, kept by whoever shows it. Commands are stamped with it; no rule reads it.</summary>
     [NotFingerprinted("each device keeps its own clock")]
-    public float gameTime { get; private set; }
+    public float GameTime { get; private set; }
 
     [NotFingerprinted("counts what this device has sent")]
-    public int totalSentActionCounter { get; internal set; }
+    public int TotalSentActionCounter { get; internal set; }
 
     [NotFingerprinted("counts what this device has sent")]
     internal int? sentBeforeForcedAttack;
@@ -84,7 +84,7 @@ public sealed partial class BattleManager
 
     public BattleManager(MatchData matchData, GameContent content)
     {
-        this.matchData = matchData;
+        this.MatchData = matchData;
         Content = content;
         Runner = new BattleRunner(this);
         Door = new CommandDoor(this);
@@ -92,11 +92,11 @@ public sealed partial class BattleManager
         Enemy = new BattleSide(this, isPlayer: false);
         matchData.Begin(this);
         Turn = new BattleTurn(this);
-        battleCards = new BattleCardManager();
-        cemeteryManager = new CemeteryManager(this);
-        challengeLog = new ChallengeLogMgr(this);
-        battleScoreManager = new BattleScoreManager(this);
-        aiScriptedmanager = new AiScripted(this);
+        BattleCards = new BattleCardManager();
+        CemeteryManager = new CemeteryManager(this);
+        ChallengeLog = new ChallengeLogMgr(this);
+        BattleScoreManager = new BattleScoreManager(this);
+        AiScriptedManager = new AiScripted(this);
     }
 
     [NotFingerprinted("the cards' definitions, the same on both devices")]
@@ -166,9 +166,9 @@ public sealed partial class BattleManager
     }
 
     /// <summary>The script of a tutorial or campaign battle.</summary>
-    public TutorialStage? Stage => matchData.Stage;
+    public TutorialStage? Stage => MatchData.Stage;
 
-    public BattleStage battleStage
+    public BattleStage BattleStage
     {
         get;
         internal set
@@ -183,7 +183,7 @@ public sealed partial class BattleManager
     /// over waits for nobody, so that its end, and every later word on who won it, is shown while a side is away and
     /// after a drop that it lost by, which leaves the link waiting for good.
     /// </summary>
-    public bool IsStopped => (Peer is { IsAway: true } && battleStage != BattleStage.PostBattle) || IsCalledOff;
+    public bool IsStopped => (Peer is { IsAway: true } && BattleStage != BattleStage.PostBattle) || IsCalledOff;
 
     [NotFingerprinted("the computer's scratch space while it decides")]
     internal DecisionScratch Decisions => field ??= new(this);
@@ -203,7 +203,7 @@ public sealed partial class BattleManager
     public void Advance() => Runner.Advance();
 
     /// <summary>The battle's clock moves on by a frame of whoever shows it.</summary>
-    public void PassTime(float seconds) => gameTime += seconds;
+    public void PassTime(float seconds) => GameTime += seconds;
 
     /// <inheritdoc cref="BattleRunner.StartFlow"/>
     internal void StartFlow(IEnumerable<Cue> flow) => Runner.StartFlow(flow);

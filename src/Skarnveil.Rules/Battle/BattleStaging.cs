@@ -14,11 +14,11 @@ public static class BattleStaging
     public static CardScript StandUnit(BattleSide side, RawCardScript definition, int slot, bool ready)
     {
         var battle = side.Battle;
-        var unit = battle.battleCards.CreateCard(definition, side);
+        var unit = battle.BattleCards.CreateCard(definition, side);
         side.Row.InsertMinion(unit, slot);
-        unit.MinionPlayedIntoField(battle.unitInPlayCounter++, keepStatus: ready);
+        unit.MinionPlayedIntoField(battle.UnitInPlayCounter++, keepStatus: ready);
         if (ready)
-            unit.playedIntoFieldTurnCounter = 0;
+            unit.PlayedIntoFieldTurnCounter = 0;
         battle.EnterPlay(unit);
         return unit;
     }
@@ -26,7 +26,7 @@ public static class BattleStaging
     /// <summary>Puts a new card of the definition into the side's hand, or into its cemetery when the hand is full.</summary>
     public static CardScript GiveCard(BattleSide side, RawCardScript definition)
     {
-        var card = side.Battle.battleCards.CreateCard(definition, side);
+        var card = side.Battle.BattleCards.CreateCard(definition, side);
         side.Hand.AddCardNotDrawnToHand(card);
         return card;
     }
@@ -34,7 +34,7 @@ public static class BattleStaging
     /// <summary>Puts the side's hand under its deck in the hand's order, so that a staged battle begins with empty hands.</summary>
     public static void ReturnHandToDeck(BattleSide side)
     {
-        var (hand, deck) = (side.Hand.currentHand, side.Deck);
+        var (hand, deck) = (side.Hand.CurrentHand, side.Deck);
         foreach (var card in hand)
             BattleCardManager.AddCardToDeck(card, deck.Items, deck.Count);
         hand.Clear();
@@ -51,7 +51,7 @@ public static class BattleStaging
     public static void SetSavedEnergy(BattleSide side, int energy) => side.Energy.SetSavedMana(energy);
 
     /// <summary>Moves the battle to a stage without the steps that lead there.</summary>
-    public static void SetStage(BattleManager battle, BattleStage stage) => battle.battleStage = stage;
+    public static void SetStage(BattleManager battle, BattleStage stage) => battle.BattleStage = stage;
 
     /// <summary>Takes every card out of the side's deck, so that its next draw is from an empty one.</summary>
     public static void EmptyDeck(BattleSide side) => side.Deck.Clear();

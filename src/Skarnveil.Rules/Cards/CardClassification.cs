@@ -31,7 +31,7 @@ public static class CardClassification
                 or CardReturnedToDeck;
 
     public static bool HasCustomAbility(this RawCardScript card) =>
-        card.cardAbilities.Any(ability => ability.trigger.IsCustomAbility());
+        card.CardAbilities.Any(ability => ability.Trigger.IsCustomAbility());
 
     public static bool IsSpellType(this CardTypeOptions cardType) =>
         cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers;

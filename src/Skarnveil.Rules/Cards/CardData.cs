@@ -6,36 +6,36 @@ namespace Skarnveil.Rules.Cards;
 /// </summary>
 public sealed record CardData
 {
-    public int id { get; set; }
-    public string type { get; set; } = "";
-    public string cardName { get; set; } = "";
-    public string desc { get; set; } = "";
-    public int cost { get; set; }
-    public int attack { get; set; }
-    public int health { get; set; }
-    public string keyword { get; set; } = "";
-    public int rarity { get; set; }
-    public string sprite { get; set; } = "";
-    public string spriteSmall { get; set; } = "";
-    public string army { get; set; } = "";
+    public int Id { get; set; }
+    public string Type { get; set; } = "";
+    public string CardName { get; set; } = "";
+    public string Desc { get; set; } = "";
+    public int Cost { get; set; }
+    public int Attack { get; set; }
+    public int Health { get; set; }
+    public string Keyword { get; set; } = "";
+    public int Rarity { get; set; }
+    public string Sprite { get; set; } = "";
+    public string SpriteSmall { get; set; } = "";
+    public string Army { get; set; } = "";
 
     public static CardData From(RawCardScript card)
     {
-        var picture = card.art is { } art ? string.Join(' ', [art.figure, .. art.props, $"{art.seed}"]) : "";
+        var picture = card.Art is { } art ? string.Join(' ', [art.Figure, .. art.Props, $"{art.Seed}"]) : "";
         return new()
         {
-            id = card.cardShortId,
-            type = card.cardType.ToString(),
-            cardName = card.cardName,
-            desc = card.text ?? "",
-            cost = card.manaCost,
-            attack = Math.Max(card.meleeAttack, card.rangeAttack),
-            health = card.maxHealth,
-            keyword = card.keyword.ToString(),
-            rarity = (int)card.cardRarity,
-            sprite = picture,
-            spriteSmall = picture,
-            army = card.cardArmy.ToString(),
+            Id = card.CardShortId,
+            Type = card.CardType.ToString(),
+            CardName = card.CardName,
+            Desc = card.Text ?? "",
+            Cost = card.ManaCost,
+            Attack = Math.Max(card.MeleeAttack, card.RangeAttack),
+            Health = card.MaxHealth,
+            Keyword = card.Keyword.ToString(),
+            Rarity = (int)card.CardRarity,
+            Sprite = picture,
+            SpriteSmall = picture,
+            Army = card.CardArmy.ToString(),
         };
     }
 }

@@ -6,61 +6,61 @@ public static class CardQueries
     extension(RawCardScript card)
     {
         /// <summary>The card's picture, which may be borrowed; an alternate art's own.</summary>
-        public CardArt? Picture => card.currentAlternateArt?.art ?? card.referenceCard?.art ?? card.art;
+        public CardArt? Picture => card.CurrentAlternateArt?.Art ?? card.ReferenceCard?.Art ?? card.Art;
 
         /// <summary>The card whose voice this one speaks with.</summary>
-        public RawCardScript Voice => card.chatAudioReferenceCard?.Voice ?? card;
+        public RawCardScript Voice => card.ChatAudioReferenceCard?.Voice ?? card;
 
         /// <summary>A card that a player can own and put into a deck.</summary>
         public bool IsCollectible =>
             card
                 is {
-                    inventoryOptions: CardInventoryOptions.InInventory,
-                    showInCollectionOptions: ShowInCollectionOptions.Show
+                    InventoryOptions: CardInventoryOptions.InInventory,
+                    ShowInCollectionOptions: ShowInCollectionOptions.Show
                 };
 
-        public bool IsDefensiveCard => card is { cardType: CardTypeOptions.Tactic, spellType: SpellType.DefensiveCard };
+        public bool IsDefensiveCard => card is { CardType: CardTypeOptions.Tactic, SpellType: SpellType.DefensiveCard };
 
-        public bool IsAlternateArt() => card.originalCard is not null;
+        public bool IsAlternateArt() => card.OriginalCard is not null;
 
-        public RawCardScript GetOriginalCard() => card.originalCard ?? card;
+        public RawCardScript GetOriginalCard() => card.OriginalCard ?? card;
 
-        public string GetOriginalId() => card.GetOriginalCard().uniqueId;
+        public string GetOriginalId() => card.GetOriginalCard().UniqueId;
 
         public List<RawCardScript?> GetRelatedCards() =>
-            [card.relatedCard1, card.relatedCard2, card.relatedCard3, card.relatedCard4];
+            [card.RelatedCard1, card.RelatedCard2, card.RelatedCard3, card.RelatedCard4];
 
-        public bool IsHeroEquivalent() => card.cardType == CardTypeOptions.Hero;
+        public bool IsHeroEquivalent() => card.CardType == CardTypeOptions.Hero;
 
-        public bool IsUnit() => card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero;
+        public bool IsUnit() => card.CardType is CardTypeOptions.Minion or CardTypeOptions.Hero;
 
-        public bool IsMinionOrAsset() => card.cardType == CardTypeOptions.Minion;
+        public bool IsMinionOrAsset() => card.CardType == CardTypeOptions.Minion;
 
-        public bool IsKeyword(Keyword keyword) => card.keyword == keyword;
+        public bool IsKeyword(Keyword keyword) => card.Keyword == keyword;
 
-        public bool IsEnviromentaleffect() => card.spellType is SpellType.OffensiveCard or SpellType.DefensiveCard;
+        public bool IsEnvironmentalEffect() => card.SpellType is SpellType.OffensiveCard or SpellType.DefensiveCard;
 
-        public bool UsesEchoStone() => card.cardArmy == CardArmy.Ylvethi;
+        public bool UsesEchoStone() => card.CardArmy == CardArmy.Ylvethi;
 
-        public bool UsesFaith() => card.cardArmy == CardArmy.Calvessa;
+        public bool UsesFaith() => card.CardArmy == CardArmy.Calvessa;
 
-        public bool UsesQuestPoints() => card.cardArmy == CardArmy.Nyrolith;
+        public bool UsesQuestPoints() => card.CardArmy == CardArmy.Nyrolith;
 
         public bool HasAbilityType(AbilityTrigger trigger) => RawCardScript.HoldsTrigger(card.AbilityTriggers, trigger);
 
         public List<CardAbility> GetAbilitiesForTriggerRawcard(AbilityTrigger trigger) =>
-            [.. card.cardAbilities.Where(ability => ability.trigger == trigger)];
+            [.. card.CardAbilities.Where(ability => ability.Trigger == trigger)];
 
         public bool HasTriggerOnceAbility() => card.HasAbilityType(AbilityTrigger.TriggerOnceIfBoardCriteria);
 
         /// <summary>Looks no further than the first ability that grants an enchantment, and goes on in that.</summary>
         public bool HasPlayedThirdCardInTurn()
         {
-            foreach (var ability in card.cardAbilities)
+            foreach (var ability in card.CardAbilities)
             {
-                if (ability.trigger == AbilityTrigger.PlayedThirdCardInTurn)
+                if (ability.Trigger == AbilityTrigger.PlayedThirdCardInTurn)
                     return true;
-                if (ability.abilityLogic is [{ buffEffect.enchantment: { } granted }, ..])
+                if (ability.AbilityLogic is [{ BuffEffect.Enchantment: { } granted }, ..])
                     return granted.HasPlayedThirdCardInTurn();
             }
             return false;
@@ -68,9 +68,9 @@ public static class CardQueries
 
         public bool IsCumulativeMutation() =>
             card
-                .cardAbilities.SelectMany(ability => ability.abilityLogic)
-                .Any(logic => logic.buffEffect.mutationType == MutationType.Cumulative);
+                .CardAbilities.SelectMany(ability => ability.AbilityLogic)
+                .Any(logic => logic.BuffEffect.MutationType == MutationType.Cumulative);
 
-        public bool ShouldShowSpecialMiniDescCounter() => card.targetsAvailableCounter is { IsAny: false };
+        public bool ShouldShowSpecialMiniDescCounter() => card.TargetsAvailableCounter is { IsAny: false };
     }
 }

@@ -8,13 +8,13 @@ public sealed class CardsCollection
     /// <param name="alternateArts">The copies of cards that show alternate arts: found by id, and in no list of cards.</param>
     public CardsCollection(IEnumerable<RawCardScript> cards, IEnumerable<RawCardScript>? alternateArts = null)
     {
-        cardLibrary = [.. cards];
+        CardLibrary = [.. cards];
         AlternateArtCards = [.. alternateArts ?? []];
-        foreach (var card in cardLibrary.Concat(AlternateArtCards))
-            uniqueCards.TryAdd(card.uniqueId, card);
+        foreach (var card in CardLibrary.Concat(AlternateArtCards))
+            uniqueCards.TryAdd(card.UniqueId, card);
     }
 
-    public IReadOnlyList<RawCardScript> cardLibrary { get; }
+    public IReadOnlyList<RawCardScript> CardLibrary { get; }
 
     public IReadOnlyList<RawCardScript> AlternateArtCards { get; }
 
@@ -23,9 +23,9 @@ public sealed class CardsCollection
     /// <summary>An army's cards by cost and then by name.</summary>
     public List<RawCardScript> GetCardsInArmy(CardArmy army) =>
         [
-            .. cardLibrary
-                .Where(card => card.cardArmy == army)
-                .OrderBy(card => card.manaCost)
-                .ThenBy(card => card.cardName, StringComparer.Ordinal),
+            .. CardLibrary
+                .Where(card => card.CardArmy == army)
+                .OrderBy(card => card.ManaCost)
+                .ThenBy(card => card.CardName, StringComparer.Ordinal),
         ];
 }

@@ -6,10 +6,10 @@ public sealed record EnviromentalEffectCardsSO
     private const int VictoriesPerCard = 3;
     private const int MostDraftCards = 3;
 
-    public IReadOnlyList<ArmyEnvironment> enviromentalEffects { get; init; } = [];
+    public IReadOnlyList<ArmyEnvironment> EnvironmentalEffects { get; init; } = [];
 
     /// <summary>The card that stands for choosing no offensive card.</summary>
-    public RawCardScript? GetEmptyOffensiveCard(CardArmy useArmy) => Of(useArmy).FirstOrDefault()?.emptyOffensive;
+    public RawCardScript? GetEmptyOffensiveCard(CardArmy useArmy) => Of(useArmy).FirstOrDefault()?.EmptyOffensive;
 
     public List<RawCardScript> GetEnvCardList(
         CardArmy useArmy,
@@ -20,8 +20,8 @@ public sealed record EnviromentalEffectCardsSO
         [
             .. Of(useArmy)
                 .SelectMany(entry => entry.Cards(shouldUseOffensive))
-                .Where(offer => !justOwnedCards || currentForgeLevelObtained >= offer.forgeLevel)
-                .Select(offer => offer.card),
+                .Where(offer => !justOwnedCards || currentForgeLevelObtained >= offer.ForgeLevel)
+                .Select(offer => offer.Card),
         ];
 
     /// <summary>One more card for every three victories, and always one defensive card.</summary>
@@ -30,23 +30,23 @@ public sealed record EnviromentalEffectCardsSO
         var count = Math.Clamp(currentDraftVictories / VictoriesPerCard, shouldUseOffensive ? 0 : 1, MostDraftCards);
         return
         [
-            .. Of(useArmy).SelectMany(entry => entry.Cards(shouldUseOffensive).Take(count)).Select(offer => offer.card),
+            .. Of(useArmy).SelectMany(entry => entry.Cards(shouldUseOffensive).Take(count)).Select(offer => offer.Card),
         ];
     }
 
-    private IEnumerable<ArmyEnvironment> Of(CardArmy army) => enviromentalEffects.Where(entry => entry.army == army);
+    private IEnumerable<ArmyEnvironment> Of(CardArmy army) => EnvironmentalEffects.Where(entry => entry.Army == army);
 }
 
 /// <summary>One army's offensive and defensive cards.</summary>
 public sealed record ArmyEnvironment
 {
-    public CardArmy army { get; init; }
-    public RawCardScript? emptyOffensive { get; init; }
-    public IReadOnlyList<EnvironmentCard> offensiveCards { get; init; } = [];
-    public IReadOnlyList<EnvironmentCard> defensiveCards { get; init; } = [];
+    public CardArmy Army { get; init; }
+    public RawCardScript? EmptyOffensive { get; init; }
+    public IReadOnlyList<EnvironmentCard> OffensiveCards { get; init; } = [];
+    public IReadOnlyList<EnvironmentCard> DefensiveCards { get; init; } = [];
 
-    public IReadOnlyList<EnvironmentCard> Cards(bool offensive) => offensive ? offensiveCards : defensiveCards;
+    public IReadOnlyList<EnvironmentCard> Cards(bool offensive) => offensive ? OffensiveCards : DefensiveCards;
 }
 
 /// <summary>An environment card and the forge level that unlocks it.</summary>
-public sealed record EnvironmentCard(RawCardScript card, int forgeLevel = 0);
+public sealed record EnvironmentCard(RawCardScript Card, int ForgeLevel = 0);

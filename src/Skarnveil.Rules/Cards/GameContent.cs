@@ -24,7 +24,7 @@ public sealed record GameContent
     /// <summary>Every card's other pictures, by style and then in the order of the cards.</summary>
     public IReadOnlyList<AlternateArtCard> AlternateArts { get; init; } = [];
 
-    public IReadOnlyList<RawCardScript> AllCards => Cards.cardLibrary;
+    public IReadOnlyList<RawCardScript> AllCards => Cards.CardLibrary;
 
     /// <summary>Throws at the first fault, unless <paramref name="report"/> takes them; a faulty entry is then left unfinished.</summary>
     public static GameContent Load(ContentFolder folder, Action<ContentException>? report = null) =>

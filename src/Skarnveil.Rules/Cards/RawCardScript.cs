@@ -13,119 +13,119 @@ public sealed class RawCardScript : PlayerItem
     private IReadOnlyList<ScoringCriteria> nonTargetScoring = [];
     private readonly List<AlternateArtCard> arts = [];
 
-    public int cardShortId { get; init; }
-    public bool cantBeRandomlyCreated { get; init; }
-    public ShowInCollectionOptions showInCollectionOptions { get; init; } = ShowInCollectionOptions.Show;
-    public CardInventoryOptions inventoryOptions { get; init; }
+    public int CardShortId { get; init; }
+    public bool CantBeRandomlyCreated { get; init; }
+    public ShowInCollectionOptions ShowInCollectionOptions { get; init; } = ShowInCollectionOptions.Show;
+    public CardInventoryOptions InventoryOptions { get; init; }
 
     /// <summary>A card that only other cards bring about: never owned, listed or picked at random.</summary>
-    public bool token
+    public bool Token
     {
-        get => inventoryOptions == CardInventoryOptions.NotInInventory;
+        get => InventoryOptions == CardInventoryOptions.NotInInventory;
         init
         {
-            inventoryOptions = value ? CardInventoryOptions.NotInInventory : CardInventoryOptions.InInventory;
-            showInCollectionOptions = value ? ShowInCollectionOptions.Hide : ShowInCollectionOptions.Show;
-            cantBeRandomlyCreated = value;
+            InventoryOptions = value ? CardInventoryOptions.NotInInventory : CardInventoryOptions.InInventory;
+            ShowInCollectionOptions = value ? ShowInCollectionOptions.Hide : ShowInCollectionOptions.Show;
+            CantBeRandomlyCreated = value;
         }
     }
 
     /// <summary>The English name. This and the texts below reach the screen through their terms.</summary>
-    public string cardName { get; init; } = "";
-    public string? fullName { get; init; }
-    public string? text { get; init; }
-    public string? abilityName { get; init; }
-    public string? abilityText { get; init; }
-    public string? targetingText { get; init; }
-    public string? lore { get; init; }
+    public string CardName { get; init; } = "";
+    public string? FullName { get; init; }
+    public string? Text { get; init; }
+    public string? AbilityName { get; init; }
+    public string? AbilityText { get; init; }
+    public string? TargetingText { get; init; }
+    public string? Lore { get; init; }
 
     /// <summary>What a troop says as it lands.</summary>
-    public string? summonChat { get; init; }
-    public IReadOnlyDictionary<ChatMessage, string>? chat { get; init; }
+    public string? SummonChat { get; init; }
+    public IReadOnlyDictionary<ChatMessage, string>? Chat { get; init; }
 
     /// <summary>A warlord's own opening lines, by the id of the opposing warlord or the name of its army.</summary>
-    public IReadOnlyDictionary<string, string>? customIntros { get; init; }
+    public IReadOnlyDictionary<string, string>? CustomIntros { get; init; }
 
     /// <summary>
     /// Against the warlords of these ids whether this one opens the battle, where it has its own opening line for them;
     /// it opens wherever this does not say.
     /// </summary>
-    public IReadOnlyDictionary<string, bool>? talksFirst { get; init; }
+    public IReadOnlyDictionary<string, bool>? TalksFirst { get; init; }
 
-    public string? refNameId { get; init; }
-    public string? nameModifier { get; init; }
-    public string? activeAbilityTextReferenceId { get; init; }
-    public string? cardDescriptionTextReferenceId { get; init; }
-    public string? cardRaceTextReferenceId { get; init; }
-    public string? targetingTextReferenceId { get; init; }
-    public string? chatMessagesReferenceId { get; init; }
-    public string? customIntroReferenceId { get; init; }
-    public string? altArtFromId { get; init; }
+    public string? RefNameId { get; init; }
+    public string? NameModifier { get; init; }
+    public string? ActiveAbilityTextReferenceId { get; init; }
+    public string? CardDescriptionTextReferenceId { get; init; }
+    public string? CardRaceTextReferenceId { get; init; }
+    public string? TargetingTextReferenceId { get; init; }
+    public string? ChatMessagesReferenceId { get; init; }
+    public string? CustomIntroReferenceId { get; init; }
+    public string? AltArtFromId { get; init; }
 
-    public CardArt? art { get; init; }
-    public bool useOverDraw { get; init; } = true;
-    public string? summonAnimDelayed { get; init; }
-    public string? customRangedAttackParticles { get; init; }
-    public string? customDeathParticles { get; init; }
-    public string? remnantBodyTemplate { get; init; }
-    public string? targetedSpellAnim { get; init; }
-    public bool whileInPlayAnim { get; init; }
+    public CardArt? Art { get; init; }
+    public bool UseOverDraw { get; init; } = true;
+    public string? SummonAnimDelayed { get; init; }
+    public string? CustomRangedAttackParticles { get; init; }
+    public string? CustomDeathParticles { get; init; }
+    public string? RemnantBodyTemplate { get; init; }
+    public string? TargetedSpellAnim { get; init; }
+    public bool WhileInPlayAnim { get; init; }
 
     /// <summary>Lends this card its picture and its name.</summary>
-    public RawCardScript? referenceCard { get; init; }
+    public RawCardScript? ReferenceCard { get; init; }
 
     /// <summary>Lends this card its voice.</summary>
-    public RawCardScript? chatAudioReferenceCard { get; init; }
+    public RawCardScript? ChatAudioReferenceCard { get; init; }
 
     /// <summary>Set on an alternate art: the card that it is an art of.</summary>
-    public RawCardScript? originalCard { get; init; }
+    public RawCardScript? OriginalCard { get; init; }
 
     /// <summary>Set on the copy of a card that shows an alternate art.</summary>
-    public AlternateArtCard? currentAlternateArt { get; init; }
+    public AlternateArtCard? CurrentAlternateArt { get; init; }
 
     /// <summary>The card's other pictures; an alternate art has those of its original.</summary>
-    public IReadOnlyList<AlternateArtCard> alternateArts => originalCard?.alternateArts ?? arts;
+    public IReadOnlyList<AlternateArtCard> AlternateArts => OriginalCard?.AlternateArts ?? arts;
 
     /// <summary>Shown beside the card. The first is also what a companion puts into the hand.</summary>
-    public RawCardScript? relatedCard1 { get; init; }
-    public RawCardScript? relatedCard2 { get; init; }
-    public RawCardScript? relatedCard3 { get; init; }
-    public RawCardScript? relatedCard4 { get; init; }
+    public RawCardScript? RelatedCard1 { get; init; }
+    public RawCardScript? RelatedCard2 { get; init; }
+    public RawCardScript? RelatedCard3 { get; init; }
+    public RawCardScript? RelatedCard4 { get; init; }
 
-    public CardTypeOptions cardType { get; init; }
-    public SpellType spellType { get; init; }
-    public Keyword keyword { get; init; }
-    public int manaCost { get; init; }
-    public int maxHealth { get; init; }
-    public int armour { get; init; }
-    public int meleeAttack { get; init; }
-    public int rangeAttack { get; init; }
-    public DamageType attackDamageType { get; init; } = DamageType.Attack;
+    public CardTypeOptions CardType { get; init; }
+    public SpellType SpellType { get; init; }
+    public Keyword Keyword { get; init; }
+    public int ManaCost { get; init; }
+    public int MaxHealth { get; init; }
+    public int Armour { get; init; }
+    public int MeleeAttack { get; init; }
+    public int RangeAttack { get; init; }
+    public DamageType AttackDamageType { get; init; } = DamageType.Attack;
 
     /// <summary>Kept ahead of the other cards when a deck is shuffled.</summary>
-    public bool stratagem { get; init; }
+    public bool Stratagem { get; init; }
 
     /// <summary>The unit carries quests.</summary>
-    public bool quest { get; init; }
+    public bool Quest { get; init; }
 
     /// <summary>How many triggers a quest needs before it resolves.</summary>
-    public int questTimes { get; init; }
+    public int QuestTimes { get; init; }
 
-    public int initialHandModifier { get; init; }
-    public int initialManaModifier { get; init; }
-    public int initialPsychicModifier { get; init; }
-    public int initialPlasmaModifier { get; init; }
-    public int initialEchoStoneModifier { get; init; }
-    public Initiative initiative { get; init; } = Initiative.Medium;
+    public int InitialHandModifier { get; init; }
+    public int InitialManaModifier { get; init; }
+    public int InitialPsychicModifier { get; init; }
+    public int InitialPlasmaModifier { get; init; }
+    public int InitialEchoStoneModifier { get; init; }
+    public Initiative Initiative { get; init; } = Initiative.Medium;
 
     /// <summary>The warlord that is really put into play in this one's place.</summary>
-    public RawCardScript? secretIdentity { get; init; }
-    public RawCardScript? startingCardInHand { get; init; }
-    public RawCardScript? goSecondCardInHand { get; init; }
-    public IReadOnlyList<RawCardScript> startingTroopsInPlay { get; init; } = [];
-    public DeckCriteria? deckCriteria { get; init; }
-    public string? transformedWarlordId { get; init; }
-    public IReadOnlyList<KnightCriteria> knightCriterias { get; init; } = [];
+    public RawCardScript? SecretIdentity { get; init; }
+    public RawCardScript? StartingCardInHand { get; init; }
+    public RawCardScript? GoSecondCardInHand { get; init; }
+    public IReadOnlyList<RawCardScript> StartingTroopsInPlay { get; init; } = [];
+    public DeckCriteria? DeckCriteria { get; init; }
+    public string? TransformedWarlordId { get; init; }
+    public IReadOnlyList<KnightCriteria> KnightCriterias { get; init; } = [];
 
     /// <summary>The authored traits, followed by those that the card's abilities imply.</summary>
     [JsonName("CardTraits")]
@@ -145,55 +145,55 @@ public sealed class RawCardScript : PlayerItem
     internal CardTraitData[] ShownTraits => shownTraits ??= [.. ShowTraits, .. HeldTraits];
 
     /// <summary>What the card may be played on; none for a card that needs no target.</summary>
-    public TargetCriteria? cardTargetCriteria { get; init; }
-    public IReadOnlyList<CardAbility> cardAbilities { get; init; } = [];
+    public TargetCriteria? CardTargetCriteria { get; init; }
+    public IReadOnlyList<CardAbility> CardAbilities { get; init; } = [];
 
     /// <summary>A bit for each trigger that some ability answers: every event asks each card on the board.</summary>
-    internal ulong[] AbilityTriggers => abilityTriggers ??= TriggerBits(cardAbilities);
-    public bool blockActionsWhileResolving { get; init; }
-    public TargetCriteria? targetsAvailableCounter { get; init; }
-    public bool showTargetsAvailableInPlay { get; init; }
+    internal ulong[] AbilityTriggers => abilityTriggers ??= TriggerBits(CardAbilities);
+    public bool BlockActionsWhileResolving { get; init; }
+    public TargetCriteria? TargetsAvailableCounter { get; init; }
+    public bool ShowTargetsAvailableInPlay { get; init; }
 
     /// <summary>The pool that the player chooses from when the card is played.</summary>
-    public TargetCriteria? choicesDefinition { get; init; }
-    public ActiveAbility? activeAbility { get; init; }
+    public TargetCriteria? ChoicesDefinition { get; init; }
+    public ActiveAbility? ActiveAbility { get; init; }
 
-    /// <summary>Used in place of the active ability while <see cref="normalAbilityBoardCriteria"/> fails.</summary>
-    public ActiveAbility? alternativeAbility { get; init; }
-    public BoardCriteria? normalAbilityBoardCriteria { get; init; }
+    /// <summary>Used in place of the active ability while <see cref="NormalAbilityBoardCriteria"/> fails.</summary>
+    public ActiveAbility? AlternativeAbility { get; init; }
+    public BoardCriteria? NormalAbilityBoardCriteria { get; init; }
 
-    public bool overrideDefaultValueInPlay { get; init; }
-    public float manualValueInPlay { get; init; }
-    public float extraScoreFromDamaging { get; init; }
-    public float extraScoreFromKilling { get; init; }
-    public float extraScoreFromHealing { get; init; }
-    public float extraScoreFromAttacking { get; init; }
-    public float extraScoreFromTargetingOnAttack { get; init; }
-    public float extraScoreFromJamming { get; init; }
-    public float extraScoreFromKeepingCard { get; init; }
-    public ScoringCriteria? attackScoringCriteria { get; init; }
+    public bool OverrideDefaultValueInPlay { get; init; }
+    public float ManualValueInPlay { get; init; }
+    public float ExtraScoreFromDamaging { get; init; }
+    public float ExtraScoreFromKilling { get; init; }
+    public float ExtraScoreFromHealing { get; init; }
+    public float ExtraScoreFromAttacking { get; init; }
+    public float ExtraScoreFromTargetingOnAttack { get; init; }
+    public float ExtraScoreFromJamming { get; init; }
+    public float ExtraScoreFromKeepingCard { get; init; }
+    public ScoringCriteria? AttackScoringCriteria { get; init; }
 
-    public IReadOnlyList<ScoringCriteria> cardTargetScoringCriteria
+    public IReadOnlyList<ScoringCriteria> CardTargetScoringCriteria
     {
         get => targetScoring;
         init => targetScoring = value;
     }
 
-    public IReadOnlyList<ScoringCriteria> nonTargetScoringCriteria
+    public IReadOnlyList<ScoringCriteria> NonTargetScoringCriteria
     {
         get => nonTargetScoring;
         init => nonTargetScoring = value;
     }
 
-    public bool targeted => cardTargetCriteria is not null;
-    public bool hasActiveAbility => activeAbility is not null;
-    public bool hasAlternativeAbility => alternativeAbility is not null;
-    public bool specialAttackScoringCriteria => attackScoringCriteria is not null;
+    public bool Targeted => CardTargetCriteria is not null;
+    public bool HasActiveAbility => ActiveAbility is not null;
+    public bool HasAlternativeAbility => AlternativeAbility is not null;
+    public bool SpecialAttackScoringCriteria => AttackScoringCriteria is not null;
 
-    public override string NameTerm => $"Card_Name/{referenceCard?.uniqueId ?? refNameId ?? uniqueId}";
-    public override string DisplayName => cardName;
-    public override string ItemClass => cardType == CardTypeOptions.Hero ? "Hero" : "Card";
-    public override bool IsOnCatalog => inventoryOptions != CardInventoryOptions.NotInInventory;
+    public override string NameTerm => $"Card_Name/{ReferenceCard?.UniqueId ?? RefNameId ?? UniqueId}";
+    public override string DisplayName => CardName;
+    public override string ItemClass => CardType == CardTypeOptions.Hero ? "Hero" : "Card";
+    public override bool IsOnCatalog => InventoryOptions != CardInventoryOptions.NotInInventory;
 
     /// <summary>For the loader, which reads the alternate arts once every card has been read.</summary>
     internal void AdoptAlternateArt(AlternateArtCard art) => arts.Add(art);
@@ -211,9 +211,9 @@ public sealed class RawCardScript : PlayerItem
 
     private static ulong[] TriggerBits(IReadOnlyList<CardAbility> abilities)
     {
-        var bits = new ulong[abilities.Count == 0 ? 0 : (int)abilities.Max(ability => ability.trigger) / 64 + 1];
+        var bits = new ulong[abilities.Count == 0 ? 0 : (int)abilities.Max(ability => ability.Trigger) / 64 + 1];
         foreach (var ability in abilities)
-            bits[(int)ability.trigger / 64] |= 1UL << ((int)ability.trigger % 64);
+            bits[(int)ability.Trigger / 64] |= 1UL << ((int)ability.Trigger % 64);
         return bits;
     }
 }

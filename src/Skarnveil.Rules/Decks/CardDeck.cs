@@ -1,4 +1,5 @@
 using Skarnveil.Core.Identity;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Rules.Decks;
 
@@ -13,39 +14,41 @@ public sealed class CardDeck(
 {
     public const string PackDeckName = "Pack constructed deck";
 
-    public string deckId { get; } = deckId;
-    public string deckName { get; set; } = deckName;
-    public string prebuiltDeckId { get; set; } = "";
-    public string cardbackId { get; set; } = "";
-    public string warcryId { get; set; } = "";
-    public int deckTag { get; set; }
-    public RawCardScript? deckHero { get; set; } = warlord;
-    public RawCardScript? defensiveCard { get; set; } = defensive;
-    public CardArmy deckArmy { get; set; } = warlord?.cardArmy ?? CardArmy.Neutral;
+    public string DeckId { get; } = deckId;
+    public string DeckName { get; set; } = deckName;
+    public string PrebuiltDeckId { get; set; } = "";
+    public string CardbackId { get; set; } = "";
+    public string WarcryId { get; set; } = "";
+    public int DeckTag { get; set; }
+    public RawCardScript? DeckHero { get; set; } = warlord;
+    public RawCardScript? DefensiveCard { get; set; } = defensive;
+    public CardArmy DeckArmy { get; set; } = warlord?.CardArmy ?? CardArmy.Neutral;
 
     /// <summary>Every card but the warlord and the defensive card, once for each copy.</summary>
-    public List<RawCardScript> cardLibrary { get; private set; } = [.. cards ?? []];
-    public bool syncedToServer { get; set; }
-    public DateTime lastEditTime { get; set; }
-    public PlayModes? gameMode { get; set; }
-    public int index { get; set; }
+    public List<RawCardScript> CardLibrary { get; private set; } = [.. cards ?? []];
+    public bool SyncedToServer { get; set; }
+    public DateTime LastEditTime { get; set; }
 
-    public PlayModes GameMode => gameMode ?? PlayModes.Classic;
-    public bool HasCustomGameMode => gameMode is not null;
-    public bool HasDefensiveCard => defensiveCard is not null;
-    public CardArmy Army => (deckHero ?? cardLibrary.FirstOrDefault())?.cardArmy ?? deckArmy;
+    [JsonName("gameMode")]
+    public PlayModes? CustomGameMode { get; set; }
+    public int Index { get; set; }
 
-    public static bool operator ==(CardDeck? left, CardDeck? right) => left?.deckId == right?.deckId;
+    public PlayModes GameMode => CustomGameMode ?? PlayModes.Classic;
+    public bool HasCustomGameMode => CustomGameMode is not null;
+    public bool HasDefensiveCard => DefensiveCard is not null;
+    public CardArmy Army => (DeckHero ?? CardLibrary.FirstOrDefault())?.CardArmy ?? DeckArmy;
+
+    public static bool operator ==(CardDeck? left, CardDeck? right) => left?.DeckId == right?.DeckId;
 
     public static bool operator !=(CardDeck? left, CardDeck? right) => !(left == right);
 
     /// <summary>A player's copy of an authored deck, under its English name unless another is given.</summary>
     public static CardDeck FromPrebuilt(string deckId, PrebuiltDeck prebuilt, string? name = null) =>
-        new(deckId, name ?? prebuilt.deckName, prebuilt.deckHero, prebuilt.cardLibrary)
+        new(deckId, name ?? prebuilt.DeckName, prebuilt.AuthoredHero, prebuilt.CardLibrary)
         {
-            cardbackId = prebuilt.cardbackId,
-            gameMode = prebuilt.gameMode,
-            prebuiltDeckId = prebuilt.deckId,
+            CardbackId = prebuilt.CardbackId,
+            CustomGameMode = prebuilt.GameMode,
+            PrebuiltDeckId = prebuilt.DeckId,
         };
 
     /// <summary>Another deck with the same contents and mode.</summary>
@@ -53,69 +56,69 @@ public sealed class CardDeck(
     {
         var copy = new CardDeck(newDeckId);
         copy.CopyDeck(this);
-        copy.deckArmy = deckArmy;
-        copy.gameMode = gameMode;
+        copy.DeckArmy = DeckArmy;
+        copy.CustomGameMode = CustomGameMode;
         return copy;
     }
 
     /// <summary>Takes over another deck's contents, keeping this one's id, mode and origin.</summary>
     public void CopyDeck(CardDeck deckToCopy)
     {
-        deckName = deckToCopy.deckName;
-        deckHero = deckToCopy.deckHero;
-        defensiveCard = deckToCopy.defensiveCard;
-        deckArmy = deckHero?.cardArmy ?? CardArmy.Neutral;
-        cardbackId = deckToCopy.cardbackId;
-        warcryId = deckToCopy.warcryId;
-        deckTag = deckToCopy.deckTag;
-        cardLibrary = [.. deckToCopy.cardLibrary];
+        DeckName = deckToCopy.DeckName;
+        DeckHero = deckToCopy.DeckHero;
+        DefensiveCard = deckToCopy.DefensiveCard;
+        DeckArmy = DeckHero?.CardArmy ?? CardArmy.Neutral;
+        CardbackId = deckToCopy.CardbackId;
+        WarcryId = deckToCopy.WarcryId;
+        DeckTag = deckToCopy.DeckTag;
+        CardLibrary = [.. deckToCopy.CardLibrary];
     }
 
-    public string GetID() => deckId;
+    public string GetID() => DeckId;
 
     public override bool Equals(object? obj) => this == obj as CardDeck;
 
-    public override int GetHashCode() => deckId.GetHashCode(StringComparison.Ordinal);
+    public override int GetHashCode() => DeckId.GetHashCode(StringComparison.Ordinal);
 
     /// <summary>The defensive card, the warlord and then the rest.</summary>
     public List<RawCardScript> GetLibraryInFull() =>
-        [.. new[] { defensiveCard, deckHero }.OfType<RawCardScript>(), .. cardLibrary];
+        [.. new[] { DefensiveCard, DeckHero }.OfType<RawCardScript>(), .. CardLibrary];
 
-    public int CardCount(bool countHero = false) => cardLibrary.Count + (countHero && deckHero is not null ? 1 : 0);
+    public int CardCount(bool countHero = false) => CardLibrary.Count + (countHero && DeckHero is not null ? 1 : 0);
 
     /// <summary>An alternate art counts as its card.</summary>
     public int CardCopiesInDeck(RawCardScript card) =>
-        card.IsHeroEquivalent() && deckHero?.GetOriginalId() == card.GetOriginalId()
+        card.IsHeroEquivalent() && DeckHero?.GetOriginalId() == card.GetOriginalId()
             ? 1
-            : cardLibrary.Count(held => held.GetOriginalId() == card.GetOriginalId());
+            : CardLibrary.Count(held => held.GetOriginalId() == card.GetOriginalId());
 
     public int LegendaryCardsInDeck() =>
-        cardLibrary.Count(card => !card.IsHeroEquivalent() && card.Rarity == CardRarity.Legendary);
+        CardLibrary.Count(card => !card.IsHeroEquivalent() && card.Rarity == CardRarity.Legendary);
 
     public bool Has(RawCardScript card) =>
-        deckHero is not null && cardLibrary.Prepend(deckHero).Any(held => held.uniqueId == card.uniqueId);
+        DeckHero is not null && CardLibrary.Prepend(DeckHero).Any(held => held.UniqueId == card.UniqueId);
 
     /// <summary>Checks no rule; see <see cref="DeckBuilding"/> for that.</summary>
     public void AddCard(RawCardScript card)
     {
         if (CardCount(countHero: true) == 0)
-            deckArmy = card.cardArmy;
-        cardLibrary.Add(card);
+            DeckArmy = card.CardArmy;
+        CardLibrary.Add(card);
     }
 
-    public void AddHero(RawCardScript card) => (deckHero, deckArmy) = (card, card.cardArmy);
+    public void AddHero(RawCardScript card) => (DeckHero, DeckArmy) = (card, card.CardArmy);
 
-    public void AddDefensiveCard(RawCardScript card) => defensiveCard = card;
+    public void AddDefensiveCard(RawCardScript card) => DefensiveCard = card;
 
     public void RemoveCard(RawCardScript card)
     {
         if (card.IsDefensiveCard)
-            defensiveCard = null;
+            DefensiveCard = null;
         else if (card.IsHeroEquivalent())
-            deckHero = null;
+            DeckHero = null;
         else
-            cardLibrary.Remove(card);
+            CardLibrary.Remove(card);
         if (CardCount(countHero: true) == 0)
-            deckArmy = CardArmy.Neutral;
+            DeckArmy = CardArmy.Neutral;
     }
 }

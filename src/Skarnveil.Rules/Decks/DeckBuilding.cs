@@ -12,15 +12,15 @@ public static class DeckBuilding
     extension(CardDeck deck)
     {
         public int RequiredSize(DeckRules rules) =>
-            deck.HasCustomGameMode ? rules.Limits.deckSize : GameStaticData.deckSize;
+            deck.HasCustomGameMode ? rules.Limits.DeckSize : GameStaticData.DeckSize;
 
         public int EmptySlotsCount(DeckRules rules) => deck.RequiredSize(rules) - deck.CardCount();
 
         public bool CanAddCard(RawCardScript card, DeckRules rules, out DeckRefusal? error)
         {
             error =
-                card.IsDefensiveCard ? deck.RefuseForSlot(deck.defensiveCard, card, rules)
-                : card.IsHeroEquivalent() ? deck.RefuseForSlot(deck.deckHero, card, rules)
+                card.IsDefensiveCard ? deck.RefuseForSlot(deck.DefensiveCard, card, rules)
+                : card.IsHeroEquivalent() ? deck.RefuseForSlot(deck.DeckHero, card, rules)
                 : deck.RefuseForList(card, rules);
             return error is null;
         }
@@ -47,7 +47,7 @@ public static class DeckBuilding
                 return MissingCopies(card);
             if (rules.IsBanned(card))
                 return Banned;
-            return held is null || held.cardArmy == card.cardArmy ? null : InvalidArmy;
+            return held is null || held.CardArmy == card.CardArmy ? null : InvalidArmy;
         }
 
         private DeckRefusal? RefuseForList(RawCardScript card, DeckRules rules)
@@ -55,8 +55,8 @@ public static class DeckBuilding
             if (
                 card is
                 {
-                    inventoryOptions: not CardInventoryOptions.InInventory,
-                    showInCollectionOptions: not ShowInCollectionOptions.Show
+                    InventoryOptions: not CardInventoryOptions.InInventory,
+                    ShowInCollectionOptions: not ShowInCollectionOptions.Show
                 }
             )
                 return new("MenuDeck/Error/InvalidCard");
@@ -67,12 +67,12 @@ public static class DeckBuilding
             if (copies >= rules.GetOwnedCount(card))
                 return MissingCopies(card);
             if (
-                !GameStaticData.IsNeutralArmy(card.cardArmy)
-                && card.cardArmy != deck.deckArmy
+                !GameStaticData.IsNeutralArmy(card.CardArmy)
+                && card.CardArmy != deck.DeckArmy
                 && deck.CardCount(true) > 0
             )
                 return InvalidArmy;
-            var mostLegendaries = rules.Limits.maxLegendaries;
+            var mostLegendaries = rules.Limits.MaxLegendaries;
             if (
                 card.Rarity == CardRarity.Legendary
                 && mostLegendaries > 0

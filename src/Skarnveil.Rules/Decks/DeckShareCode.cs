@@ -10,8 +10,8 @@ public static class DeckShareCode
     {
         public static string Serialize(CardDeck deck)
         {
-            var name = deck.deckName.Replace(":", "%3A").Replace(";", "%3B");
-            var ids = string.Concat(deck.GetLibraryInFull().Select(card => $":{card.uniqueId}"));
+            var name = deck.DeckName.Replace(":", "%3A").Replace(";", "%3B");
+            var ids = string.Concat(deck.GetLibraryInFull().Select(card => $":{card.UniqueId}"));
             return Convert.ToBase64String(Encoding.UTF8.GetBytes($"{name}{ids};{(int)deck.GameMode}"));
         }
 
@@ -33,9 +33,9 @@ public static class DeckShareCode
             var fields = pieces[0].Split(':');
             var cards = fields.Skip(1).Select(findCard).OfType<RawCardScript>().ToList();
             var warlord = TakeOut(cards, card => card.IsHeroEquivalent());
-            var defensive = TakeOut(cards, card => card.spellType == SpellType.DefensiveCard);
+            var defensive = TakeOut(cards, card => card.SpellType == SpellType.DefensiveCard);
             var name = fields[0].Replace("%3A", ":").Replace("%3B", ";");
-            return new CardDeck(newDeckId, name, warlord, cards, defensive) { gameMode = (PlayModes)mode };
+            return new CardDeck(newDeckId, name, warlord, cards, defensive) { CustomGameMode = (PlayModes)mode };
         }
     }
 

@@ -34,17 +34,17 @@ public static class DeckUtility
     )
     {
         error = FindError(deck, rules, validateOwnership);
-        if (error == DeckError.None && string.IsNullOrWhiteSpace(deck.deckName) && deck.deckHero is { } warlord)
-            deck.deckName = texts?.Find(warlord.NameTerm) ?? warlord.cardName;
+        if (error == DeckError.None && string.IsNullOrWhiteSpace(deck.DeckName) && deck.DeckHero is { } warlord)
+            deck.DeckName = texts?.Find(warlord.NameTerm) ?? warlord.CardName;
         return error == DeckError.None;
     }
 
     public static bool CheckHiddenCardsInDeck(CardDeck deck, DeckRules rules) =>
-        (deck.deckHero is { } warlord && rules.IsHidden(warlord)) || deck.cardLibrary.Any(rules.IsHidden);
+        (deck.DeckHero is { } warlord && rules.IsHidden(warlord)) || deck.CardLibrary.Any(rules.IsHidden);
 
     public static DefensiveCardInventoryCheck HasDefensiveCards(CardDeck deck, IEnumerable<RawCardScript> ownedCards) =>
         deck.HasDefensiveCard ? DefensiveCardInventoryCheck.HaveItAssigned
-        : ownedCards.Any(card => card.IsDefensiveCard && card.cardArmy == deck.deckHero?.cardArmy)
+        : ownedCards.Any(card => card.IsDefensiveCard && card.CardArmy == deck.DeckHero?.CardArmy)
             ? DefensiveCardInventoryCheck.HaveItInInventory
         : DefensiveCardInventoryCheck.DontHave;
 
@@ -57,11 +57,11 @@ public static class DeckUtility
             for (var owned = rules.GetOwnedCount(card); owned < count; owned++)
                 RemoveCopy(deck, card);
         }
-        if (deck.deckHero?.IsHeroEquivalent() == false)
-            deck.deckHero = null;
-        for (var i = deck.cardLibrary.Count - 1; i >= 0; i--)
+        if (deck.DeckHero?.IsHeroEquivalent() == false)
+            deck.DeckHero = null;
+        for (var i = deck.CardLibrary.Count - 1; i >= 0; i--)
         {
-            var card = deck.cardLibrary[i];
+            var card = deck.CardLibrary[i];
             if (
                 !MayBeListed(deck, card)
                 || (rules.Variables is { } limits && HasTooMany(deck, card, limits))
@@ -85,18 +85,18 @@ public static class DeckUtility
             && deck.GetLibraryInFull().CountBy(card => card).Any(held => rules.GetOwnedCount(held.Key) < held.Value)
         )
             return DeckError.CardsNotOwned;
-        if (deck.deckHero is not { } warlord)
+        if (deck.DeckHero is not { } warlord)
             return DeckError.MissingHero;
-        if (!warlord.IsHeroEquivalent() || warlord.cardArmy != deck.deckArmy)
+        if (!warlord.IsHeroEquivalent() || warlord.CardArmy != deck.DeckArmy)
             return DeckError.InvalidDeck;
-        if (rules.IsBanned(warlord) || (deck.defensiveCard is { } assigned && rules.IsBanned(assigned)))
+        if (rules.IsBanned(warlord) || (deck.DefensiveCard is { } assigned && rules.IsBanned(assigned)))
             return DeckError.InvalidDeckBannedCards;
         if (
             rules.Variables is not { } limits
-            || (deck.defensiveCard is { } defensive && !FitsArmy(defensive, deck.deckArmy))
+            || (deck.DefensiveCard is { } defensive && !FitsArmy(defensive, deck.DeckArmy))
         )
             return DeckError.InvalidDeck;
-        foreach (var card in deck.cardLibrary)
+        foreach (var card in deck.CardLibrary)
         {
             if (!MayBeListed(deck, card))
                 return DeckError.InvalidDeck;
@@ -105,27 +105,27 @@ public static class DeckUtility
             if (HasTooMany(deck, card, limits))
                 return DeckError.InvalidDeck;
         }
-        if (limits.maxLegendaries > 0 && deck.LegendaryCardsInDeck() > limits.maxLegendaries)
+        if (limits.MaxLegendaries > 0 && deck.LegendaryCardsInDeck() > limits.MaxLegendaries)
             return DeckError.InvalidDeck;
         return deck.EmptySlotsCount(rules) == 0 ? DeckError.None : DeckError.IncompleteDeck;
     }
 
     private static bool FitsArmy(RawCardScript card, CardArmy army) =>
-        card.cardArmy == army || GameStaticData.IsNeutralArmy(card.cardArmy);
+        card.CardArmy == army || GameStaticData.IsNeutralArmy(card.CardArmy);
 
     private static bool MayBeListed(CardDeck deck, RawCardScript card) =>
-        card.cardArmy == deck.deckArmy
-        && card.cardType is CardTypeOptions.Minion or CardTypeOptions.Tactic
+        card.CardArmy == deck.DeckArmy
+        && card.CardType is CardTypeOptions.Minion or CardTypeOptions.Tactic
         && card.IsCollectible;
 
     private static bool HasTooMany(CardDeck deck, RawCardScript card, GameplayVariablesData limits) =>
-        deck.CardCopiesInDeck(card) > limits.GetMaxCopiesInDeck(card.Rarity, card.cardType);
+        deck.CardCopiesInDeck(card) > limits.GetMaxCopiesInDeck(card.Rarity, card.CardType);
 
     /// <summary>A warlord or defensive card that has strayed into the list leaves the list, not its slot.</summary>
     private static void RemoveCopy(CardDeck deck, RawCardScript card)
     {
         var belongsInSlot = card.IsHeroEquivalent() || card.IsDefensiveCard;
-        if (!belongsInSlot || !deck.cardLibrary.Remove(card))
+        if (!belongsInSlot || !deck.CardLibrary.Remove(card))
             deck.RemoveCard(card);
     }
 }

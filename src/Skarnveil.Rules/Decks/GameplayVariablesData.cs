@@ -11,78 +11,78 @@ public sealed record GameplayVariablesData
     public static GameplayVariablesData Skirmish { get; } =
         new()
         {
-            deckSize = 12,
-            maxLegendaries = 2,
-            warlordLifeChange = -10,
-            startingMana = 2,
-            startingManaSecond = 2,
-            overtimeTurn = 12,
-            shouldReshuffle = true,
-            showMulligan = false,
+            DeckSize = 12,
+            MaxLegendaries = 2,
+            WarlordLifeChange = -10,
+            StartingMana = 2,
+            StartingManaSecond = 2,
+            OvertimeTurn = 12,
+            ShouldReshuffle = true,
+            ShowMulligan = false,
         };
 
     /// <summary>0 for no limit.</summary>
     [JsonProperty]
-    public int maxLegendaries { get; init; }
+    public int MaxLegendaries { get; init; }
 
     [JsonProperty]
-    public int numberOfCopiesOtherRarities { get; init; } = GameStaticData.maxCardsCopiesInDeck;
+    public int NumberOfCopiesOtherRarities { get; init; } = GameStaticData.MaxCardsCopiesInDeck;
 
     [JsonProperty]
-    public int numberOfCopiesLegendary { get; init; } = GameStaticData.maxLegendaryCopiesInDeck;
+    public int NumberOfCopiesLegendary { get; init; } = GameStaticData.MaxLegendaryCopiesInDeck;
 
     /// <summary>On each side of the warlord. At most 4, since a slot travels as one digit.</summary>
     [JsonProperty]
-    public int slotsPerSide { get; init; } = 3;
+    public int SlotsPerSide { get; init; } = 3;
 
     [JsonProperty]
-    public int warlordLifeChange { get; init; }
+    public int WarlordLifeChange { get; init; }
 
     [JsonProperty]
-    public int deckSize { get; init; } = GameStaticData.deckSize;
+    public int DeckSize { get; init; } = GameStaticData.DeckSize;
 
     [JsonProperty]
-    public int overtimeTurn { get; init; } = GameStaticData.overtimeStartTurn;
+    public int OvertimeTurn { get; init; } = GameStaticData.OvertimeStartTurn;
 
     /// <summary>Before the first turn adds its own.</summary>
     [JsonProperty]
-    public int startingMana { get; init; } = 1;
+    public int StartingMana { get; init; } = 1;
 
     [JsonProperty]
-    public int startingManaSecond { get; init; } = 1;
+    public int StartingManaSecond { get; init; } = 1;
 
     /// <summary>Extra energy for the second mover's first turn.</summary>
     [JsonProperty]
-    public int addedManaSecond { get; init; } = 1;
+    public int AddedManaSecond { get; init; } = 1;
 
     [JsonProperty]
-    public int manaPerTurn { get; init; } = 1;
+    public int ManaPerTurn { get; init; } = 1;
 
     [JsonProperty]
-    public int drawCardsPerTurn { get; init; } = 1;
+    public int DrawCardsPerTurn { get; init; } = 1;
 
     /// <summary>The most unspent energy that is kept for the next turn.</summary>
     [JsonProperty]
-    public int manaAccumulation { get; init; }
+    public int ManaAccumulation { get; init; }
 
     [JsonProperty]
-    public int handLimit { get; init; } = 10;
+    public int HandLimit { get; init; } = 10;
 
     /// <summary>An empty deck takes the cemetery back, in place of dealing fatigue.</summary>
     [JsonProperty]
-    public bool shouldReshuffle { get; init; }
+    public bool ShouldReshuffle { get; init; }
 
     [JsonProperty]
-    public bool showMulligan { get; init; } = true;
+    public bool ShowMulligan { get; init; } = true;
 
     [JsonProperty]
-    public bool assignDefensiveCardsInEditMode { get; init; }
+    public bool AssignDefensiveCardsInEditMode { get; init; }
 
     [JsonProperty]
-    public bool alternativeTraitLogic { get; init; }
+    public bool AlternativeTraitLogic { get; init; }
 
     public int GetMaxCopiesInDeck(CardRarity rarity, CardTypeOptions cardType = CardTypeOptions.Minion) =>
         cardType == CardTypeOptions.Hero ? 1
-        : rarity == CardRarity.Legendary ? numberOfCopiesLegendary
-        : numberOfCopiesOtherRarities;
+        : rarity == CardRarity.Legendary ? NumberOfCopiesLegendary
+        : NumberOfCopiesOtherRarities;
 }

@@ -27,67 +27,71 @@ public sealed class PrebuiltDeck : PlayerItem
     }
 
     /// <summary>The English name, which reaches the screen through its term.</summary>
-    public string deckName { get; init; } = "";
+    public string DeckName { get; init; } = "";
 
-    public string deckId
+    public string DeckId
     {
-        get => uniqueId;
-        init => uniqueId = value;
+        get => UniqueId;
+        init => UniqueId = value;
     }
 
-    public required RawCardScript deckHero { get; init; }
+    [JsonName("deckHero")]
+    public required RawCardScript AuthoredHero { get; init; }
 
     /// <summary>In order, with a card repeated for each copy.</summary>
-    public IReadOnlyList<RawCardScript> cardLibrary { get; init; } = [];
+    public IReadOnlyList<RawCardScript> CardLibrary { get; init; } = [];
 
     /// <summary>The card list as it is authored, with a number for the copies.</summary>
-    public IReadOnlyList<CardCopies> cards
+    public IReadOnlyList<CardCopies> Cards
     {
-        init => cardLibrary = [.. value.SelectMany(entry => Enumerable.Repeat(entry.Card, entry.Count))];
+        init => CardLibrary = [.. value.SelectMany(entry => Enumerable.Repeat(entry.Card, entry.Count))];
     }
 
     [JsonName("Type")]
     public DeckType Type { get; init; }
-    public PlayModes gameMode { get; init; }
-    public DeckDifficultyLevel difficulty { get; init; } = DeckDifficultyLevel.Normal;
-    public bool isPracticeDeck { get; init; }
-    public int aiMode { get; init; }
+    public PlayModes GameMode { get; init; }
+
+    [JsonName("difficulty")]
+    public DeckDifficultyLevel AuthoredDifficulty { get; init; } = DeckDifficultyLevel.Normal;
+    public bool IsPracticeDeck { get; init; }
+    public int AiMode { get; init; }
 
     /// <summary>
     /// Named by the army where the content names none, and kept once named: a battle against the computer reads all
     /// three for each side.
     /// </summary>
-    public string cardbackId
+    public string CardbackId
     {
         get => field ??= $"Cardback{Army}";
         init;
     }
 
-    public string deckAvatar
+    public string DeckAvatar
     {
         get => field ??= $"Avatar{Army}";
         init;
     }
 
-    public string deckTitle
+    public string DeckTitle
     {
         get => field ??= $"Title{Army}";
         init;
     }
 
-    public RawCardScript DeckHero => deckHero;
-    public DeckDifficultyLevel Difficulty => difficulty;
+    public RawCardScript DeckHero => AuthoredHero;
+    public DeckDifficultyLevel Difficulty => AuthoredDifficulty;
 
-    public override CardArmy Army => deckHero.cardArmy;
-    public override string NameTerm => $"MenuDeck/DeckName/{deckId}";
+    public override CardArmy Army => AuthoredHero.CardArmy;
+    public override string NameTerm => $"MenuDeck/DeckName/{DeckId}";
     public override string ItemClass => "Deck";
 
     /// <summary>The term of the name that a player's copy of the deck starts with.</summary>
-    public string CopyNameTerm => $"PrebuiltDecks/{deckId}";
+    public string CopyNameTerm => $"PrebuiltDecks/{DeckId}";
 
-    public IReadOnlyList<RawCardScript> GetCardLibrary() => cardLibrary;
+    public IReadOnlyList<RawCardScript> GetCardLibrary() => CardLibrary;
 
-    public bool HasHiddenCards(Func<RawCardScript, bool> isHidden) => isHidden(deckHero) || cardLibrary.Any(isHidden);
+    public bool HasHiddenCards(Func<RawCardScript, bool> isHidden) =>
+        isHidden(AuthoredHero) || CardLibrary.Any(isHidden);
 
-    public bool DeckHasBannedCards(Func<RawCardScript, bool> isBanned) => cardLibrary.Any(isBanned);
+    public bool DeckHasBannedCards(Func<RawCardScript, bool> isBanned) => CardLibrary.Any(isBanned);
 }

@@ -12,12 +12,12 @@ public sealed class PrebuiltDeckCollection(IReadOnlyList<PrebuiltDeck> all)
 
     public IEnumerable<PrebuiltDeck> BotDecks => Decks.Where(deck => deck.Type == PrebuiltDeck.DeckType.Bot);
 
-    public IEnumerable<PrebuiltDeck> PracticeDecks => Decks.Where(deck => deck.isPracticeDeck);
+    public IEnumerable<PrebuiltDeck> PracticeDecks => Decks.Where(deck => deck.IsPracticeDeck);
 
-    public PrebuiltDeck? GetDeck(string? deckId) => all.FirstOrDefault(deck => deck.deckId == deckId);
+    public PrebuiltDeck? GetDeck(string? deckId) => all.FirstOrDefault(deck => deck.DeckId == deckId);
 
     public PrebuiltDeck? GetStarterDeck(CardArmy army, PlayModes playMode = PlayModes.Classic) =>
-        Decks.FirstOrDefault(deck => deck.Army == army && deck.gameMode == playMode && deck.deckId.Contains("Starter"));
+        Decks.FirstOrDefault(deck => deck.Army == army && deck.GameMode == playMode && deck.DeckId.Contains("Starter"));
 
     /// <summary>A deck for the computer. No list of ids, or no armies, means any.</summary>
     public PrebuiltDeck? GetRandomDeck(
@@ -30,7 +30,7 @@ public sealed class PrebuiltDeckCollection(IReadOnlyList<PrebuiltDeck> all)
             random,
             deck =>
                 (possibleArmies is not { Count: > 0 } || possibleArmies.Contains(deck.Army))
-                && selectableBotDecks?.Contains(deck.deckId) != false
+                && selectableBotDecks?.Contains(deck.DeckId) != false
                 && !deck.HasHiddenCards(rules.IsHidden)
                 && !deck.DeckHasBannedCards(rules.IsBanned)
         );
@@ -39,7 +39,7 @@ public sealed class PrebuiltDeckCollection(IReadOnlyList<PrebuiltDeck> all)
         IRandomSource random,
         DeckDifficultyLevel difficultyLevel,
         PlayModes playMode
-    ) => Pick(random, deck => deck.difficulty == difficultyLevel && deck.gameMode == playMode);
+    ) => Pick(random, deck => deck.AuthoredDifficulty == difficultyLevel && deck.GameMode == playMode);
 
     private PrebuiltDeck? Pick(IRandomSource random, Func<PrebuiltDeck, bool> accepts) =>
         Decks.Where(accepts).ToList() is [_, ..] kept ? kept.RandomElement(random) : null;

@@ -11,17 +11,17 @@ public enum PackTier
 /// <summary>A few cards of one army, of which drafts put decks together.</summary>
 public sealed class PrebuiltPack : IdentifiableSO
 {
-    public string packName { get; init; } = "";
-    public string packId { get; init; } = "";
-    public string? nameRefId { get; init; }
-    public CardArmy packArmy { get; init; }
-    public PackTier packTier { get; init; }
-    public bool packEnabled { get; init; } = true;
-    public IReadOnlyList<RawCardScript> cardLibrary { get; init; } = [];
+    public string PackName { get; init; } = "";
+    public string PackId { get; init; } = "";
+    public string? NameRefId { get; init; }
+    public CardArmy PackArmy { get; init; }
+    public PackTier PackTier { get; init; }
+    public bool PackEnabled { get; init; } = true;
+    public IReadOnlyList<RawCardScript> CardLibrary { get; init; } = [];
 
-    public string NameTerm => $"PackName/{nameRefId ?? packId}";
+    public string NameTerm => $"PackName/{NameRefId ?? PackId}";
 
-    public override string GetID() => packId;
+    public override string GetID() => PackId;
 
-    public bool IsValid(Func<RawCardScript, bool> isHidden) => !cardLibrary.Any(isHidden);
+    public bool IsValid(Func<RawCardScript, bool> isHidden) => !CardLibrary.Any(isHidden);
 }

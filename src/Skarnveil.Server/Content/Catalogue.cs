@@ -40,13 +40,13 @@ internal sealed class Catalogue
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());
-        HiddenCardIds = [.. game.AllCards.Where(IsHidden).Select(card => card.uniqueId)];
+        HiddenCardIds = [.. game.AllCards.Where(IsHidden).Select(card => card.UniqueId)];
         DefensiveCardIds = game
             .AllCards.Where(card => card.IsDefensiveCard)
-            .GroupBy(card => card.cardArmy)
+            .GroupBy(card => card.CardArmy)
             .ToDictionary(
                 army => army.Key,
-                army => (IReadOnlyCollection<string>)[.. army.Select(card => card.uniqueId)]
+                army => (IReadOnlyCollection<string>)[.. army.Select(card => card.UniqueId)]
             );
     }
 

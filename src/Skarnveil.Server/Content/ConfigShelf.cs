@@ -53,7 +53,7 @@ internal sealed class ConfigShelf
             [
                 .. from army in Features.ValidArmies
                 from rarity in new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }
-                select new Wildcard { cardArmy = army, cardRarity = rarity },
+                select new Wildcard { CardArmy = army, CardRarity = rarity },
             ],
         };
         Points = PointsConfig.For(Features.ValidArmies);

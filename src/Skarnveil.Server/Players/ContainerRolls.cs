@@ -71,7 +71,7 @@ internal static class ContainerRolls
             {
                 CustomDropTableDefinition nested => player.Roll(nested, drops, depth + 1),
                 DropTableItem random => player.RandomCard(random) is { } card
-                    ? new Prize { item = card.uniqueId, quantity = drawn.reward.quantity }
+                    ? new Prize { item = card.UniqueId, quantity = drawn.reward.quantity }
                     : null,
                 _ => new Prize { item = id, quantity = drawn.reward.quantity },
             };
@@ -81,7 +81,7 @@ internal static class ContainerRolls
         public RewardInfo GrantOrRoll(RewardInfo reward) =>
             player.Content.Catalogue.FindDrop(reward.ItemId) is DropTableItem random
                 ? player.RandomCard(random) is { } card
-                    ? player.GrantOrConvert(new Prize { item = card.uniqueId, quantity = reward.quantity })
+                    ? player.GrantOrConvert(new Prize { item = card.UniqueId, quantity = reward.quantity })
                     : throw new ScriptRefusedException(CustomError.ItemNotFound)
                 : player.Grant(Prize.Of(reward));
 
@@ -91,7 +91,7 @@ internal static class ContainerRolls
             var cards = catalogue
                 .Cards.Where(card =>
                     card.Rarity == random.Rarity
-                    && (random.Army == CardArmy.Neutral || card.cardArmy == random.Army)
+                    && (random.Army == CardArmy.Neutral || card.CardArmy == random.Army)
                     && card.IsCollectible
                     && !catalogue.IsHidden(card)
                 )
@@ -104,12 +104,12 @@ internal static class ContainerRolls
         {
             if (
                 player.Content.Catalogue.Find(prize.item) is RawCardScript card
-                && player.Owned(card.uniqueId)
-                    >= GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.cardType)
+                && player.Owned(card.UniqueId)
+                    >= GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.CardType)
                 && player.Content.Rules.packs.duplicates.FirstOrDefault(duplicate => duplicate.rarity == card.Rarity)
                     is { } conversion
             )
-                return new RewardInfo(card, prize.quantity, instanceId: player.InstanceIdOf(card.uniqueId))
+                return new RewardInfo(card, prize.quantity, instanceId: player.InstanceIdOf(card.UniqueId))
                 {
                     convertedInto = player.Grant(
                         conversion.prize with

@@ -28,7 +28,7 @@ internal static class PlayerInventory
 
         /// <summary>An alternate art has the copies of its card, once the player holds the art.</summary>
         public int CopiesOf(RawCardScript card) =>
-            card.currentAlternateArt is { } art && player.Owned(art.uniqueId) == 0
+            card.CurrentAlternateArt is { } art && player.Owned(art.UniqueId) == 0
                 ? 0
                 : player.Owned(card.GetOriginalId());
 

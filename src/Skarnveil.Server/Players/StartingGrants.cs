@@ -19,7 +19,9 @@ internal static class StartingGrants
             return;
         player.Grant(player.Content.Rules.startingPrizes);
         player.TopUp(
-            player.Content.Catalogue.Cosmetics.Where(cosmetic => cosmetic.IsFree).Select(free => (free.uniqueId, 1))
+            player
+                .Content.Catalogue.Cosmetics.Where(cosmetic => cosmetic.IsFree)
+                .Select(free => (uniqueId: free.UniqueId, 1))
         );
         player.Records.Write(
             PlayerDataKey.Segmentation,
@@ -43,11 +45,11 @@ internal static class StartingGrants
     {
         player.TopUp(player.ItemsOf(starter));
         var granted = player.Records.Read<List<string>>(GrantedDecks, Store.Private);
-        if (!granted.Contains(starter.deckId))
-            player.Records.Write(GrantedDecks, Store.Private, granted.Append(starter.deckId).ToList());
-        var key = CloudDecks.KeyOf(starter.gameMode);
+        if (!granted.Contains(starter.DeckId))
+            player.Records.Write(GrantedDecks, Store.Private, granted.Append(starter.DeckId).ToList());
+        var key = CloudDecks.KeyOf(starter.GameMode);
         if (
-            player.Records.Read<List<CloudDeckInfo>>(key).Find(deck => deck.prebuiltDeckId == starter.deckId) is
+            player.Records.Read<List<CloudDeckInfo>>(key).Find(deck => deck.prebuiltDeckId == starter.DeckId) is
             { } held
         )
             return held;
@@ -59,8 +61,8 @@ internal static class StartingGrants
     /// <summary>The cards of a starter deck, with its card back and avatar where the catalogue has them.</summary>
     private static IEnumerable<(string ItemId, int Quantity)> ItemsOf(this Player player, PrebuiltDeck starter)
     {
-        var cards = starter.cardLibrary.Append(starter.deckHero).CountBy(card => card.uniqueId);
-        var looks = new[] { starter.cardbackId, starter.deckAvatar }
+        var cards = starter.CardLibrary.Append(starter.AuthoredHero).CountBy(card => card.UniqueId);
+        var looks = new[] { starter.CardbackId, starter.DeckAvatar }
             .Where(id => player.Content.Catalogue.Find(id) is not null)
             .Select(id => new KeyValuePair<string, int>(id, 1));
         return cards.Concat(looks).Select(item => (item.Key, item.Value));
@@ -69,7 +71,7 @@ internal static class StartingGrants
     private static CloudDeckInfo NewDeckOf(this Player player, PrebuiltDeck starter)
     {
         var deck = CardDeck.FromPrebuilt(CloudDecks.NewDeckId(), starter);
-        deck.lastEditTime = EpochTime.MillisSinceEpochToDateTime(player.Now);
+        deck.LastEditTime = EpochTime.MillisSinceEpochToDateTime(player.Now);
         return deck.ToCloudDeck();
     }
 }

@@ -400,7 +400,7 @@ public sealed class RelayedMatch(string room, string? id = null)
                 sender,
                 side =>
                 {
-                    if (command.num != side.Commands.Count + 1)
+                    if (command.Num != side.Commands.Count + 1)
                         return false;
                     side.Commands.Add(command);
                     match.StillSince = now;

@@ -41,7 +41,7 @@ public sealed class SignInTests : IDisposable
         var id = game.Player.backendId;
         var warlord = game.Client.Host.Scope.Get<GameContent>().AllCards.First(card => card.IsHeroEquivalent());
         game.Client.StartPracticeToWin();
-        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).BattleWinner);
         game.Client.LeaveBattle();
         SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
         game.Device.Time.Advance(TimeSpan.FromDays(3));
@@ -58,7 +58,7 @@ public sealed class SignInTests : IDisposable
             ("1", "3"),
             (segments.GetRawAttribute(PlayerTag.MatchesWon), segments.GetRawAttribute(PlayerTag.PlayerAgeInDays))
         );
-        Assert.Equal(warlord.cardName, Localisation.Current.Get(warlord.NameTerm));
+        Assert.Equal(warlord.CardName, Localisation.Current.Get(warlord.NameTerm));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class TimedCampaignProgressTests
                 player.playerCampaignData.EndedRuns["Siege"]
             )
         );
-        Assert.Equal("BRI_OldMotherMire", player.GetPlayerCampaignHero()?.uniqueId);
+        Assert.Equal("BRI_OldMotherMire", player.GetPlayerCampaignHero()?.UniqueId);
         Assert.False(player.ShowEarlyCampaignMode());
     }
 }

@@ -29,8 +29,8 @@ public sealed class ArenaLandTests
 
         var (host, guest) = (Open(hostGame, hosted), Open(guestGame, joined));
 
-        Assert.NotEqual(host.Battle.Turn.playerGoesFirst, guest.Battle.Turn.playerGoesFirst);
-        var second = host.Battle.Turn.playerGoesFirst ? CardArmy.Vorrak : CardArmy.Kestravors;
+        Assert.NotEqual(host.Battle.Turn.PlayerGoesFirst, guest.Battle.Turn.PlayerGoesFirst);
+        var second = host.Battle.Turn.PlayerGoesFirst ? CardArmy.Vorrak : CardArmy.Kestravors;
         Assert.Equal(
             isShared ? (second, second) : (CardArmy.Kestravors, CardArmy.Vorrak),
             (LandOf(host), LandOf(guest))
@@ -84,9 +84,9 @@ public sealed class ArenaLandTests
     private static MatchData Side(MatchType type, DeckAndWarlordData own, DeckAndWarlordData other, bool isFirstInRoom)
     {
         var match = ArenaFixture.Match(player: own, enemy: other);
-        (match.matchType, match.forceFirstPlayer, match.firstPlayerInPvProom) = (type, 0, isFirstInRoom);
+        (match.MatchType, match.ForceFirstPlayer, match.FirstPlayerInPvProom) = (type, 0, isFirstInRoom);
         match.GenerateRandomNumbers(new RandomSource(7));
-        match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
+        match.PlayerGoesFirstRandomInt = match.GetRandomInt(0, 2);
         return match;
     }
 

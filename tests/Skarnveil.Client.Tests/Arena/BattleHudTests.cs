@@ -48,13 +48,13 @@ public sealed class BattleHudTests : IDisposable
     {
         var fixture = Open();
         client.Run(3);
-        var dealt = fixture.Battle.Player.Hand.currentMulligan.ToList();
+        var dealt = fixture.Battle.Player.Hand.CurrentMulligan.ToList();
         foreach (var card in new[] { dealt[0], dealt[2], dealt[0] })
-            client.Click($"Mulligan {card.uniqueInGameID}");
+            client.Click($"Mulligan {card.UniqueInGameID}");
         client.Click("Battle/Mulligan/ButtonDone");
         fixture.Settle();
 
-        Assert.Equal([dealt[2].uniqueInGameID], fixture.Battle.Player.Mulligan!);
+        Assert.Equal([dealt[2].UniqueInGameID], fixture.Battle.Player.Mulligan!);
     }
 
     /// <summary>The tip lies over the neighbouring card, so it is for a pointer resting on the card, not on its button.</summary>
@@ -65,7 +65,7 @@ public sealed class BattleHudTests : IDisposable
         client.Run(3);
         var frame = client
             .Host.Root.FindAll<MulliganFrame>()
-            .First(frame => TraitDefinitionDisplay.GetAbilityList(frame.Card.rawCardData).Count > 0);
+            .First(frame => TraitDefinitionDisplay.GetAbilityList(frame.Card.RawCardData).Count > 0);
         bool Explains()
         {
             client.Run(1);
@@ -88,21 +88,21 @@ public sealed class BattleHudTests : IDisposable
     public void A_timed_battle_keeps_the_cards_and_ends_the_turn_of_a_player_who_does_nothing()
     {
         var match = ArenaFixture.Match();
-        match.matchType = MatchType.RankedBot;
+        match.MatchType = MatchType.RankedBot;
         var fixture = Open(new(match, ArenaFixture.Content));
         fixture.Settle();
         Assert.InRange(client.Host.Clock.Time, 25, 35);
 
         fixture.RunUntil(() => client.Shows("0:03"));
-        Assert.True(fixture.Battle.Turn.playerTurnFlag);
-        fixture.RunUntil(() => !fixture.Battle.Turn.playerTurnFlag, seconds: 6);
+        Assert.True(fixture.Battle.Turn.PlayerTurnFlag);
+        fixture.RunUntil(() => !fixture.Battle.Turn.PlayerTurnFlag, seconds: 6);
     }
 
     [Fact]
     public void A_timed_turn_shows_the_time_that_is_left_from_its_start_and_the_turn_ends_when_it_is_gone()
     {
         var match = ArenaFixture.Match();
-        match.matchType = MatchType.RankedBot;
+        match.MatchType = MatchType.RankedBot;
         var fixture = Open(new(match, ArenaFixture.Content));
         fixture.Settle();
         var fuse = client.Find<Widget>("Battle/HUD/TurnTime");
@@ -117,7 +117,7 @@ public sealed class BattleHudTests : IDisposable
         Assert.Equal(("1:10", 1f), (Shown(), MathF.Round(fuse.Alpha, 1)));
         client.Run(30);
         Assert.Equal("0:40", Shown());
-        fixture.RunUntil(() => !fixture.Battle.Turn.playerTurnFlag, seconds: 41);
+        fixture.RunUntil(() => !fixture.Battle.Turn.PlayerTurnFlag, seconds: 41);
         client.Run(1);
         Assert.Equal("", Shown());
     }
@@ -126,18 +126,18 @@ public sealed class BattleHudTests : IDisposable
     public void A_turn_that_ran_out_with_nothing_done_against_a_person_shortens_the_next_one()
     {
         var match = ArenaFixture.Match();
-        match.matchType = MatchType.Ranked;
+        match.MatchType = MatchType.Ranked;
         var fixture = Open(new(match, ArenaFixture.Content));
         fixture.Battle.ReceiveEnemyMulligan([]);
         fixture.Settle();
         var sent = 0;
         void OpponentEndsTurn()
         {
-            fixture.Battle.ReceivePlayerAction(Command.EndTurn with { num = ++sent });
-            fixture.RunUntil(() => fixture.Battle.Turn.playerTurnFlag && fixture.Battle.Runner.IsIdle);
+            fixture.Battle.ReceivePlayerAction(Command.EndTurn with { Num = ++sent });
+            fixture.RunUntil(() => fixture.Battle.Turn.PlayerTurnFlag && fixture.Battle.Runner.IsIdle);
             client.Run(1);
         }
-        if (!fixture.Battle.Turn.playerTurnFlag)
+        if (!fixture.Battle.Turn.PlayerTurnFlag)
             OpponentEndsTurn();
         var fuse = client.Find<Widget>("Battle/HUD/TurnTime");
         // The fuse and its seconds turn at the steps of the scene's slow motion.
@@ -149,7 +149,7 @@ public sealed class BattleHudTests : IDisposable
         client.Run(1);
         Assert.Equal("1:10", Shown());
 
-        fixture.RunUntil(() => !fixture.Battle.Turn.playerTurnFlag, seconds: 75);
+        fixture.RunUntil(() => !fixture.Battle.Turn.PlayerTurnFlag, seconds: 75);
         OpponentEndsTurn();
         Assert.Equal("0:40", Shown());
     }
@@ -179,7 +179,7 @@ public sealed class BattleHudTests : IDisposable
         else
         {
             fixture.SkipOpening();
-            var hand = fixture.Battle.Player.Hand.currentHand;
+            var hand = fixture.Battle.Player.Hand.CurrentHand;
             fixture.Arena.Choices.Card(hand[0], [.. ArenaFixture.Content.AllCards.Take(3)], _ => { });
             client.Run(0.5);
             client.Click("Option 0");
@@ -200,7 +200,7 @@ public sealed class BattleHudTests : IDisposable
     public void A_card_choice_takes_the_last_card_clicked_and_only_once_there_is_one()
     {
         var fixture = Open().SkipOpening();
-        var hand = fixture.Battle.Player.Hand.currentHand;
+        var hand = fixture.Battle.Player.Hand.CurrentHand;
         List<RawCardScript> options = [.. ArenaFixture.Content.AllCards.Take(3)],
             answers = [];
         fixture.Arena.Choices.Card(hand[0], options, answers.Add);
@@ -253,7 +253,7 @@ public sealed class BattleHudTests : IDisposable
     {
         var fixture = Open().SkipOpening();
         var troop = fixture.Put(SampleDecks.Troop("Knight", health: 3));
-        var hedge = fixture.Give(ArenaFixture.Content.AllCards.Single(card => card.uniqueId == "JHA_ThornHedge"));
+        var hedge = fixture.Give(ArenaFixture.Content.AllCards.Single(card => card.UniqueId == "JHA_ThornHedge"));
         BattleStaging.AddUnusedEnergy(fixture.Battle.Player, 9);
         fixture.Do(Command.PlayCard(hedge, troop));
 
@@ -315,8 +315,8 @@ public sealed class BattleHudTests : IDisposable
         client.Click("Battle/Chat/Taunt");
         client.Run(0.5);
 
-        Assert.True(client.Shows(own.deckWarlord.chat![ChatMessage.Taunt]));
-        Assert.Equal((int)ChatMessage.Taunt, Assert.Single(fixture.Battle.Player.Commands).tget);
+        Assert.True(client.Shows(own.DeckWarlord.Chat![ChatMessage.Taunt]));
+        Assert.Equal((int)ChatMessage.Taunt, Assert.Single(fixture.Battle.Player.Commands).Tget);
         Assert.False(fixture.Arena.Hud.Voices.ChatButton.Interactable);
     }
 
@@ -333,7 +333,7 @@ public sealed class BattleHudTests : IDisposable
         {
             client.Click("Battle/HUD/Chat");
             client.Run(0.3);
-            Assert.True(client.Shows(successor.chat![ChatMessage.Taunt]));
+            Assert.True(client.Shows(successor.Chat![ChatMessage.Taunt]));
             client.Tap(Key.Escape);
             client.Run(0.3);
         }
@@ -410,7 +410,7 @@ public sealed class BattleHudTests : IDisposable
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = Open().SkipOpening();
-        while (fixture.Battle.Player.Hand.currentHand.Count < 10)
+        while (fixture.Battle.Player.Hand.CurrentHand.Count < 10)
             fixture.Give(SampleDecks.Troop("Knight"));
         client.Run(3);
 
@@ -420,11 +420,11 @@ public sealed class BattleHudTests : IDisposable
         client.Run(1.5);
         var toast = OnScreen(ToastNotificationController.Instance.FindAll<ToastNotification>().Single());
         Assert.InRange(toast.Max.X, client.Host.Screen.Canvas.X, client.Host.Screen.Canvas.Max.X);
-        foreach (var card in fixture.Battle.Player.Hand.currentHand)
+        foreach (var card in fixture.Battle.Player.Hand.CurrentHand)
         {
             var pose = fixture.Arena.Cards[card].Pose;
             var shown = Rect.Centred(BoardGeometry.CardSize * pose.Scale, pose.Position);
-            Assert.False(toast.Overlaps(shown), $"The toast at {toast} covers {card.rawCardData.uniqueId} at {shown}.");
+            Assert.False(toast.Overlaps(shown), $"The toast at {toast} covers {card.RawCardData.UniqueId} at {shown}.");
         }
         var hud = fixture.Arena.Hud;
         foreach (var counter in new Box[] { hud.EnemyEnergy, hud.Clock, hud.PlayerEnergy })
@@ -503,7 +503,7 @@ public sealed class BattleHudTests : IDisposable
             code = "GO",
             type = GameCurrency.gold,
             displayName = "MainMenu/General/gold",
-            itemDescriptionKey = "Items/Purpose/gold",
+            ItemDescriptionKey = "Items/Purpose/gold",
             bigIcon = "gold",
         };
         // Four earnings, so that some stand between others; pass points have no description of their own.
@@ -512,7 +512,7 @@ public sealed class BattleHudTests : IDisposable
             EarnedRating = 20,
             NewRating = 320,
             XP = 40,
-            Rewards = [new(gold, 25), new(new ExpansionPassPoints { cardArmy = CardArmy.Kestravors }, 60)],
+            Rewards = [new(gold, 25), new(new ExpansionPassPoints { CardArmy = CardArmy.Kestravors }, 60)],
         };
         var fixture = Open(
                 new(ArenaFixture.Match(), ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(answer) }
@@ -633,7 +633,7 @@ public sealed class BattleHudTests : IDisposable
         client.Step();
         client.Click("Replay/Pause");
         client.Run(15);
-        Assert.Equal(1, fixture.Battle.Turn.turnCounter);
+        Assert.Equal(1, fixture.Battle.Turn.TurnCounter);
         var hero = fixture.Battle.Player.Warlord;
         var shaker = fixture.Arena.Effects.Shaker;
         shaker.DoSimpleShake(3);
@@ -646,7 +646,7 @@ public sealed class BattleHudTests : IDisposable
         Assert.Equal(0, fixture.Arena.Effects.Play("ability", hero, null));
         client.Run(5);
         Assert.NotEqual(0, fixture.Arena.Effects.Play("ability", hero, null));
-        Assert.Equal((2, 1f), (fixture.Battle.Turn.turnCounter, client.Host.Clock.TimeScale));
+        Assert.Equal((2, 1f), (fixture.Battle.Turn.TurnCounter, client.Host.Clock.TimeScale));
 
         client.Click("Replay/Play");
         fixture.RunUntil(() => fixture.IsOver);
@@ -659,7 +659,7 @@ public sealed class BattleHudTests : IDisposable
     public void A_tutorial_offers_the_chat_unless_its_stage_hides_it(bool hidden, bool offered)
     {
         var match = ArenaFixture.Match();
-        (match.matchType, match.Stage) = (MatchType.Tutorial, new() { playerStarts = true, hideChat = hidden });
+        (match.MatchType, match.Stage) = (MatchType.Tutorial, new() { PlayerStarts = true, HideChat = hidden });
         var fixture = Open(new(match, ArenaFixture.Content));
         client.Run(2);
 

@@ -42,7 +42,7 @@ public sealed class CameraZoomTests
         client.Run(3);
 
         var (arena, homes) = (fixture.Arena, fixture.Arena.Cards.Homes);
-        var board = fixture.Battle.unitsInPlay.Select(unit => OnInterface(arena, homes.Of(unit)!.Value)).ToList();
+        var board = fixture.Battle.UnitsInPlay.Select(unit => OnInterface(arena, homes.Of(unit)!.Value)).ToList();
         var playerTop = homes.PlayerHand.Max(card => AreaOf(homes.Of(card)!.Value).Max.Y);
         var enemyBottom = homes.EnemyHand.Min(card => AreaOf(homes.Of(card)!.Value).Min.Y);
 
@@ -236,8 +236,8 @@ public sealed class CameraZoomTests
 
     private static void FillHand(ArenaFixture fixture, bool isPlayer, int count)
     {
-        var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
-        foreach (var card in cards.Take(count - fixture.Battle.Side(isPlayer).Hand.currentHand.Count))
+        var cards = fixture.Battle.MatchData.GetBattleData(isPlayer).ShuffledCardLibrary.Distinct().ToList();
+        foreach (var card in cards.Take(count - fixture.Battle.Side(isPlayer).Hand.CurrentHand.Count))
             fixture.Give(card, isPlayer);
     }
 

@@ -34,7 +34,7 @@ public sealed class CardPickerTests
         client.Run(1);
         client.Click("Battle/Mulligan/ButtonDone");
         client.RunUntil(
-            () => battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true },
+            () => battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true },
             120
         );
         client.Run(2);
@@ -49,7 +49,7 @@ public sealed class CardPickerTests
         var unit = DebugCardFilter
             .Collectible(battle.Content.AllCards)
             .First(card =>
-                card.cardType == CardTypeOptions.Minion && card.cardArmy != battle.Player.Warlord.rawCardData.cardArmy
+                card.CardType == CardTypeOptions.Minion && card.CardArmy != battle.Player.Warlord.RawCardData.CardArmy
             );
         var (hand, row) = (battle.Player.Hand.NumCardsInHand(), battle.Player.Row.Units.Count());
         List<RawCardScript> selected = [];
@@ -62,9 +62,9 @@ public sealed class CardPickerTests
             client.Find<DebugCardPickerGrid>().OnSelectedCardChanged = selected.Add;
             client.Find<Dropdown>().Value = DebugCardFilter.OptionIds.Count - 1;
             client.Click("Developer/Picker/Search");
-            client.Type(unit.cardName.ToUpperInvariant());
+            client.Type(unit.CardName.ToUpperInvariant());
             client.Run(0.5);
-            client.Click($"{DebugCardPickerGrid.CellName}/{unit.uniqueId}");
+            client.Click($"{DebugCardPickerGrid.CellName}/{unit.UniqueId}");
             client.Click(button);
             client.Run(3);
         }
@@ -72,7 +72,7 @@ public sealed class CardPickerTests
         // A tactic is not deployed, and the picker says so; no warlord is offered, nor shown first.
         var tactic = DebugCardFilter
             .Collectible(battle.Content.AllCards)
-            .First(card => card.cardType == CardTypeOptions.Tactic);
+            .First(card => card.CardType == CardTypeOptions.Tactic);
         client.Click("Battle/HUD/Settings");
         client.Run(0.5);
         client.Click("Battle/Settings/CardPicker");
@@ -80,14 +80,14 @@ public sealed class CardPickerTests
         var picker = client.Find<DebugCardPickerGrid>();
         using (client.Host.Enter())
         {
-            Assert.NotEqual(CardTypeOptions.Hero, picker.selectedCard?.cardType);
+            Assert.NotEqual(CardTypeOptions.Hero, picker.selectedCard?.CardType);
             client.Find<Dropdown>().Value = DebugCardFilter.OptionIds.Count - 1;
-            Assert.DoesNotContain(picker.Listed, card => card.cardType == CardTypeOptions.Hero);
+            Assert.DoesNotContain(picker.Listed, card => card.CardType == CardTypeOptions.Hero);
         }
         client.Click("Developer/Picker/Search");
-        client.Type(tactic.cardName);
+        client.Type(tactic.CardName);
         client.Run(0.5);
-        client.Click($"{DebugCardPickerGrid.CellName}/{tactic.uniqueId}");
+        client.Click($"{DebugCardPickerGrid.CellName}/{tactic.UniqueId}");
         client.Click(DebugCardPickerGrid.SummonName);
         client.Run(0.5);
         Assert.True(client.Shows("Only a troop can be deployed."));
@@ -97,7 +97,7 @@ public sealed class CardPickerTests
         Assert.Equal(row + 1, battle.Player.Row.Units.Count());
         Assert.Equal(
             2,
-            battle.Player.Hand.currentHand.Concat(battle.Player.Row.Units).Count(card => card.rawCardData == unit)
+            battle.Player.Hand.CurrentHand.Concat(battle.Player.Row.Units).Count(card => card.RawCardData == unit)
         );
     }
 
@@ -109,10 +109,10 @@ public sealed class CardPickerTests
         .. DebugCardFilter.Collectible(Content.AllCards),
         new()
         {
-            uniqueId = "VOR_Storm",
-            cardName = "Storm",
-            cardArmy = CardArmy.Vorrak,
-            spellType = SpellType.OffensiveCard,
+            UniqueId = "VOR_Storm",
+            CardName = "Storm",
+            CardArmy = CardArmy.Vorrak,
+            SpellType = SpellType.OffensiveCard,
         },
     ];
 
@@ -123,24 +123,24 @@ public sealed class CardPickerTests
             {
                 "all, a search in another case",
                 filter => filter.search = "MUD ROUSER",
-                card => card.cardName == "Mud Rouser"
+                card => card.CardName == "Mud Rouser"
             },
             {
                 "an army",
                 filter => filter.ChangeSelectedArmy((int)CardArmy.Vorrak),
-                card => card.cardArmy == CardArmy.Vorrak
+                card => card.CardArmy == CardArmy.Vorrak
             },
             {
                 "the current deck, searched",
                 filter =>
                 {
-                    filter.deckFilter = [.. Cards.Where(card => card.cardArmy == CardArmy.Brindmaws).Take(6)];
+                    filter.deckFilter = [.. Cards.Where(card => card.CardArmy == CardArmy.Brindmaws).Take(6)];
                     filter.ChangeSelectedArmy(DebugCardFilter.CurrentDeck);
                     filter.search = "m";
                 },
                 card =>
-                    Cards.Where(card => card.cardArmy == CardArmy.Brindmaws).Take(6).Contains(card)
-                    && card.cardName.Contains('m', StringComparison.OrdinalIgnoreCase)
+                    Cards.Where(card => card.CardArmy == CardArmy.Brindmaws).Take(6).Contains(card)
+                    && card.CardName.Contains('m', StringComparison.OrdinalIgnoreCase)
             },
             {
                 "the environment, which no search narrows and the current deck keeps",
@@ -149,7 +149,7 @@ public sealed class CardPickerTests
                     (filter.filterByEnvEffect, filter.search) = (true, "qqq");
                     filter.ChangeSelectedArmy(DebugCardFilter.CurrentDeck);
                 },
-                card => card.spellType == SpellType.OffensiveCard
+                card => card.SpellType == SpellType.OffensiveCard
             },
             {
                 "an army after the environment",
@@ -158,7 +158,7 @@ public sealed class CardPickerTests
                     filter.filterByEnvEffect = true;
                     filter.ChangeSelectedArmy((int)CardArmy.Vorrak);
                 },
-                card => card.cardArmy == CardArmy.Vorrak
+                card => card.CardArmy == CardArmy.Vorrak
             },
         };
 

@@ -138,7 +138,7 @@ public sealed class CardViewTests : IDisposable
     public void A_card_goes_home_when_its_last_hold_ends_even_if_the_window_has_changed_meanwhile()
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var view = fixture.Arena.Cards[fixture.Battle.Player.Hand.currentHand[0]];
+        var view = fixture.Arena.Cards[fixture.Battle.Player.Hand.CurrentHand[0]];
         var first = view.Hold(fixture.Arena.Geometry.Showcase);
         var second = view.Hold(view.Home with { Position = Vector2.Zero });
 
@@ -168,7 +168,7 @@ public sealed class CardViewTests : IDisposable
     {
         var arena = new ArenaFixture(client).SkipOpening().Arena;
         var shipped = ArenaFixture.Content.AllCards.First(card =>
-            card.cardRarity == Rules.Cards.Items.CardRarity.Rare
+            card.CardRarity == Rules.Cards.Items.CardRarity.Rare
             && arena.CardTexts.GetLocalizedCardDesc(card).Length > 0
         );
         var card = arena.OverlayLayer.Add(new BasicCardUI(arena.CardTexts)).SetRawCardData(shipped);
@@ -208,7 +208,7 @@ public sealed class CardViewTests : IDisposable
         foreach (var isPlayer in new[] { true, false })
         {
             var row = fixture.Arena.Cards.All.Where(view =>
-                view.Card.isPlayer == isPlayer && view.Pose.Form == CardForm.Token
+                view.Card.IsPlayer == isPlayer && view.Pose.Form == CardForm.Token
             );
             var edges = row.SelectMany(view =>
                     new[] { -1, 1 }.Select(side =>
@@ -232,7 +232,7 @@ public sealed class CardViewTests : IDisposable
         fixture.Give(SampleDecks.Troop("Brute", army: CardArmy.Vorrak), isPlayer: false);
         CardScript? played = null;
         fixture.Arena.Presenter.Presenting += cue =>
-            played ??= cue is CardPlayed { Card.isPlayer: false } play && play.Card.IsUnit() ? play.Card : null;
+            played ??= cue is CardPlayed { Card.IsPlayer: false } play && play.Card.IsUnit() ? play.Card : null;
         fixture.Battle.Submit(Command.EndTurn);
         fixture.RunUntil(() => played is not null);
 
@@ -274,7 +274,7 @@ public sealed class CardViewTests : IDisposable
         var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Vorrak)).SkipOpening();
         CardScript? drawn = null;
         fixture.Arena.Presenter.Presenting += cue =>
-            drawn ??= cue is CardDrawn { Card.isPlayer: true } draw ? draw.Card : null;
+            drawn ??= cue is CardDrawn { Card.IsPlayer: true } draw ? draw.Card : null;
         fixture.Battle.Submit(Command.EndTurn);
         fixture.RunUntil(() => drawn is not null);
 
@@ -306,12 +306,12 @@ public sealed class CardViewTests : IDisposable
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = new ArenaFixture(client).SkipOpening();
-        while (fixture.Battle.Player.Hand.currentHand.Count < cards)
+        while (fixture.Battle.Player.Hand.CurrentHand.Count < cards)
             fixture.Give(SampleDecks.Troop("Knight"));
         client.Run(3);
 
         var bottom = client.Host.Screen.Canvas.Y;
-        foreach (var card in fixture.Battle.Player.Hand.currentHand)
+        foreach (var card in fixture.Battle.Player.Hand.CurrentHand)
         {
             var face = fixture.Arena.Cards[card].Sides.Face;
             foreach (var badge in new[] { face.MeleeAttackCountersController, face.HealthCountersController })
@@ -341,11 +341,11 @@ public sealed class CardViewTests : IDisposable
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = new ArenaFixture(client).SkipOpening();
-        while (fixture.Battle.Player.Hand.currentHand.Count < cards)
+        while (fixture.Battle.Player.Hand.CurrentHand.Count < cards)
             fixture.Give(SampleDecks.Troop("Knight", melee: 1, ranged: 2, health: 3));
         client.Run(3);
 
-        var views = fixture.Battle.Player.Hand.currentHand.Select(card => fixture.Arena.Cards[card]).ToList();
+        var views = fixture.Battle.Player.Hand.CurrentHand.Select(card => fixture.Arena.Cards[card]).ToList();
         var badges = views
             .SelectMany(view =>
             {
@@ -396,7 +396,7 @@ public sealed class CardViewTests : IDisposable
 
         foreach (var isPlayer in new[] { true, false })
         {
-            var row = fixture.Battle.unitsInPlay.Where(unit => unit.isPlayer == isPlayer).ToList();
+            var row = fixture.Battle.UnitsInPlay.Where(unit => unit.IsPlayer == isPlayer).ToList();
             var badges = row.SelectMany(unit =>
                 {
                     var figures = fixture.Arena.Cards[unit].Token.Figures;
@@ -464,32 +464,32 @@ public sealed class CardViewTests : IDisposable
         var (battle, cards) = (fixture.Battle, fixture.Arena.Cards);
         CardScript[] inSight =
         [
-            .. battle.unitsInPlay,
-            .. battle.Player.Hand.currentHand,
-            .. battle.Enemy.Hand.currentHand,
+            .. battle.UnitsInPlay,
+            .. battle.Player.Hand.CurrentHand,
+            .. battle.Enemy.Hand.CurrentHand,
         ];
         Assert.Equal(
-            inSight.Select(card => card.uniqueInGameID).Order(),
-            cards.All.Select(view => view.Card.uniqueInGameID).Order()
+            inSight.Select(card => card.UniqueInGameID).Order(),
+            cards.All.Select(view => view.Card.UniqueInGameID).Order()
         );
         Assert.All(
             cards.All,
             view => Assert.True(view is { HasArrived: true, IsHeld: false }, $"{view.Card} is stranded")
         );
-        Assert.All(battle.Enemy.Hand.currentHand, card => Assert.False(cards[card].Sides.IsFaceUp));
+        Assert.All(battle.Enemy.Hand.CurrentHand, card => Assert.False(cards[card].Sides.IsFaceUp));
         Assert.All(
-            battle.Player.Hand.currentHand,
+            battle.Player.Hand.CurrentHand,
             card => Assert.Equal($"{card.CurrentCost}", cards[card].Sides.Face.CostCountersController.Text)
         );
         foreach (
-            var unit in battle.unitsInPlay.Where(unit =>
-                !unit.isRemnant && !CardSides.Disguises(unit) && !unit.ShowCapsuleFigures()
+            var unit in battle.UnitsInPlay.Where(unit =>
+                !unit.IsRemnant && !CardSides.Disguises(unit) && !unit.ShowCapsuleFigures()
             )
         )
         {
             var shown = cards[unit].Token.Figures;
             Assert.Equal(
-                $"{unit.CurrentMeleeAttack} {unit.CurrentRangeAttack} {unit.currentHealth}",
+                $"{unit.CurrentMeleeAttack} {unit.CurrentRangeAttack} {unit.CurrentHealth}",
                 $"{shown.Melee.Text} {shown.Ranged.Text} {shown.Health.Text}"
             );
         }

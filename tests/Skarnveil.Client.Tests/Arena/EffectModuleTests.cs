@@ -511,8 +511,8 @@ public sealed class EffectModuleTests : IDisposable
                 Assert.False(effect.IsAlive);
                 break;
             case "Cardback":
-                var side = fixture.Battle.Side(acting.isPlayer);
-                var back = CardFrames.Back(side.GetOriginalWarlord().cardArmy);
+                var side = fixture.Battle.Side(acting.IsPlayer);
+                var back = CardFrames.Back(side.GetOriginalWarlord().CardArmy);
                 Assert.Equal(back, ((ParticleEmitter)layer).Settings.Texture);
                 break;
             case "DestroyInTime":

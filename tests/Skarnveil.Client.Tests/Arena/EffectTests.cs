@@ -88,7 +88,7 @@ public sealed class EffectTests : IDisposable
             // A thrown one holds the battle until it lands.
             Assert.InRange(Arena.Effects.Play(id, own, enemy), 0, 1.2f);
             // A picture that waits for a unit to arrive is there once its own delay has passed.
-            var info = Arena.Effects.Anims.Find(id, own.rawCardData.cardArmy)!;
+            var info = Arena.Effects.Anims.Find(id, own.RawCardData.CardArmy)!;
             if (info.startDelay + info.vfxDelayTime > 0)
                 client.Run(info.startDelay + info.vfxDelayTime + 0.05);
             Assert.NotEmpty(Playing);
@@ -139,7 +139,7 @@ public sealed class EffectTests : IDisposable
     {
         fixture.Battle.Submit(Command.Attack(own, enemy, type));
         var closest = float.MaxValue;
-        while (enemy.currentHealth == 9)
+        while (enemy.CurrentHealth == 9)
         {
             client.Step();
             foreach (var mover in Playing.Append(Arena.Cards[own].Body))
@@ -183,7 +183,7 @@ public sealed class EffectTests : IDisposable
     {
         foreach (var acting in new[] { own, enemy })
             Assert.Equal(
-                acting.isPlayer == isOwnSide,
+                acting.IsPlayer == isOwnSide,
                 new EffectAnchors(Arena, acting, null).GetAnimTransform(option)!().Y < 0
             );
     }
@@ -247,12 +247,12 @@ public sealed class EffectTests : IDisposable
         BattleStaging.QueueDamage(fixture.Battle, new(null, 3), [singer], ActionPriority.Instant);
         client.RunUntil(() => body.IsPlaying && Heard(SoundAssetCollection.ToRemnant) == 1, 3);
         fixture.Settle();
-        Assert.True(singer.isRemnant);
+        Assert.True(singer.IsRemnant);
 
         BattleStaging.QueueRemnant(fixture.Battle, singer, ActionPriority.Instant);
         client.RunUntil(() => body.IsPlaying && Heard(SoundAssetCollection.FromRemnant) == 1, 3);
         fixture.Settle();
-        Assert.False(singer.isRemnant);
+        Assert.False(singer.IsRemnant);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class InspectionTests : IDisposable
     [Fact]
     public void A_warlord_can_be_inspected_behind_the_mulligan_and_has_the_health_of_the_mode()
     {
-        var match = ArenaFixture.Match(rules: GameplayVariablesData.Classic with { warlordLifeChange = -10 });
+        var match = ArenaFixture.Match(rules: GameplayVariablesData.Classic with { WarlordLifeChange = -10 });
         var fixture = new ArenaFixture(client, new(match, ArenaFixture.Content));
         client.Run(3);
         client.Click("Battle/Mulligan/Hide");
@@ -30,7 +30,7 @@ public sealed class InspectionTests : IDisposable
         client.Run(0.5);
 
         Assert.Equal(
-            $"{warlord.rawCardData.maxHealth - 10}",
+            $"{warlord.RawCardData.MaxHealth - 10}",
             client.Find<CardStand>().Face.HealthCountersController.Text
         );
     }
@@ -96,7 +96,7 @@ public sealed class InspectionTests : IDisposable
         var (face, texts) = (client.Add(new BasicCardUI()), CardTexts.Current);
 
         Assert.All(
-            ArenaFixture.Content.AllCards.Where(card => card.hasActiveAbility),
+            ArenaFixture.Content.AllCards.Where(card => card.HasActiveAbility),
             card => Assert.Contains(texts.GetLocalizedAbilityDesc(card), face.CardTextsController.DescriptionOf(card))
         );
     }
@@ -108,13 +108,13 @@ public sealed class InspectionTests : IDisposable
         var (bolt, scout) = (SampleDecks.Bolt(), SampleDecks.Troop("Scout"));
         var troop = new RawCardScript
         {
-            uniqueId = "caller",
-            cardName = "Caller",
-            cardArmy = CardArmy.Kestravors,
-            maxHealth = 2,
-            art = scout.art,
-            relatedCard1 = bolt,
-            relatedCard2 = scout,
+            UniqueId = "caller",
+            CardName = "Caller",
+            CardArmy = CardArmy.Kestravors,
+            MaxHealth = 2,
+            Art = scout.Art,
+            RelatedCard1 = bolt,
+            RelatedCard2 = scout,
         };
         CardDisplayWindow.ShowCard(troop);
         client.Run(0.5);

@@ -98,7 +98,7 @@ public sealed class StepSequenceTests : IDisposable
             var (mover, clip) = Assert.Single(lunge.BuildSequence(new(fixture.Arena, unit, target)));
             Assert.Same(unit, mover);
             Assert.Equal(0.4f, clip.Length, 4);
-            var forward = unit.isPlayer ? 1 : -1;
+            var forward = unit.IsPlayer ? 1 : -1;
             Assert.Equal(new BodyPose(new(0, 20 * forward), 0, 0.25f), clip.PoseAt(0.1f));
             Assert.Equal(new BodyPose(new(0, 40 * forward), 0, 0.5f), clip.PoseAt(0.2f));
             Assert.Equal(default, clip.PoseAt(0.4f));

@@ -81,8 +81,8 @@ public sealed class VoiceLineTests
     {
         using var client = new TestHost();
         Game.AddServices(client.Host);
-        var golden = new CosmeticItemAvatarBorder { uniqueId = "golden", cardRarity = CardRarity.Legendary };
-        var iron = new CosmeticItemAvatarBorder { uniqueId = "iron", cardRarity = CardRarity.Common };
+        var golden = new CosmeticItemAvatarBorder { UniqueId = "golden", CardRarity = CardRarity.Legendary };
+        var iron = new CosmeticItemAvatarBorder { UniqueId = "iron", CardRarity = CardRarity.Common };
         client.Host.Scope.Set(new CosmeticCollection { borders = [iron, golden] });
         if (owned)
             InventoryManager.Instance.Add(golden, 1);
@@ -119,7 +119,7 @@ public sealed class VoiceLineTests
     public void A_warlord_that_borrows_its_opening_lines_also_borrows_who_opens()
     {
         var lender = WarlordAgainstEnemy("lender", "After you.", talksFirst: false);
-        var borrower = WarlordAgainstEnemy("borrower", customIntroReferenceId: lender.uniqueId);
+        var borrower = WarlordAgainstEnemy("borrower", customIntroReferenceId: lender.UniqueId);
 
         Assert.False(TextsOf(lender).IsPlayerFirstIntro(borrower, Enemy));
     }
@@ -133,8 +133,8 @@ public sealed class VoiceLineTests
             client,
             new(
                 ArenaFixture.Match(
-                    player: new(player, SampleDecks.Of(CardArmy.Kestravors).shuffledCardLibrary),
-                    enemy: new(enemy, SampleDecks.Of(CardArmy.Vorrak).shuffledCardLibrary)
+                    player: new(player, SampleDecks.Of(CardArmy.Kestravors).ShuffledCardLibrary),
+                    enemy: new(enemy, SampleDecks.Of(CardArmy.Vorrak).ShuffledCardLibrary)
                 ),
                 ArenaFixture.Content
             )
@@ -142,8 +142,8 @@ public sealed class VoiceLineTests
         client.AddTexts(
             new Dictionary<string, string>
             {
-                [$"Chat_Messages/{player.uniqueId}-Chat0-{enemy.uniqueId}"] = "After you.",
-                [$"Chat_Messages/{enemy.uniqueId}-Chat0"] = "Kneel.",
+                [$"Chat_Messages/{player.UniqueId}-Chat0-{enemy.UniqueId}"] = "After you.",
+                [$"Chat_Messages/{enemy.UniqueId}-Chat0"] = "Kneel.",
             }
         );
 
@@ -186,17 +186,17 @@ public sealed class VoiceLineTests
     ) =>
         new()
         {
-            uniqueId = id,
-            cardName = "Warlord",
-            cardType = CardTypeOptions.Hero,
-            cardArmy = CardArmy.Kestravors,
-            maxHealth = 30,
-            art = Speaker.art,
-            customIntroReferenceId = customIntroReferenceId,
-            customIntros = customIntro is null
+            UniqueId = id,
+            CardName = "Warlord",
+            CardType = CardTypeOptions.Hero,
+            CardArmy = CardArmy.Kestravors,
+            MaxHealth = 30,
+            Art = Speaker.Art,
+            CustomIntroReferenceId = customIntroReferenceId,
+            CustomIntros = customIntro is null
                 ? null
-                : new Dictionary<string, string> { [Enemy.uniqueId] = customIntro },
-            talksFirst = talksFirst is { } first ? new Dictionary<string, bool> { [Enemy.uniqueId] = first } : null,
+                : new Dictionary<string, string> { [Enemy.UniqueId] = customIntro },
+            TalksFirst = talksFirst is { } first ? new Dictionary<string, bool> { [Enemy.UniqueId] = first } : null,
         };
 
     private static CardTexts TextsOf(params RawCardScript[] cards) =>

@@ -21,7 +21,7 @@ public sealed class ArtTests : IDisposable
     public void Every_card_has_a_picture_of_its_own_in_known_words()
     {
         var shared = Content
-            .AllCards.Where(card => card.art is not null)
+            .AllCards.Where(card => card.Art is not null)
             .GroupBy(card => CardPictures.Of(card))
             .Where(cards => cards.Count() > 1);
 
@@ -39,9 +39,9 @@ public sealed class ArtTests : IDisposable
         {
             var art = new CardArt
             {
-                figure = figure,
-                props = [ArtVocabulary.Props[i % ArtVocabulary.Props.Count]],
-                seed = i,
+                Figure = figure,
+                Props = [ArtVocabulary.Props[i % ArtVocabulary.Props.Count]],
+                Seed = i,
             };
             CardPictures.Of(armies[i % armies.Length], art).Rasterise(0.05f).Dispose();
         }
@@ -52,7 +52,7 @@ public sealed class ArtTests : IDisposable
     [Fact]
     public void An_unknown_word_is_logged_and_the_picture_is_painted_all_the_same()
     {
-        CardPictures.Of(CardArmy.Vorrak, new CardArt { figure = "teapot", props = ["axe"] }).Rasterise(0.05f).Dispose();
+        CardPictures.Of(CardArmy.Vorrak, new CardArt { Figure = "teapot", Props = ["axe"] }).Rasterise(0.05f).Dispose();
 
         Assert.Contains("teapot", Assert.Single(client.TakeErrors()));
     }
@@ -65,7 +65,7 @@ public sealed class ArtTests : IDisposable
         Assert.Empty(
             Content
                 .AllCards.Where(card => view.SetRawCardData(card).CardTextsController.IsCut)
-                .Select(card => card.uniqueId)
+                .Select(card => card.UniqueId)
         );
     }
 
@@ -77,11 +77,11 @@ public sealed class ArtTests : IDisposable
     {
         var card = new RawCardScript
         {
-            cardType = type,
-            manaCost = 3,
-            meleeAttack = 2,
-            maxHealth = 10,
-            armour = armour,
+            CardType = type,
+            ManaCost = 3,
+            MeleeAttack = 2,
+            MaxHealth = 10,
+            Armour = armour,
         };
 
         var view = client.Add(new BasicCardUI(Texts)).SetRawCardData(card, warlordHealthModifier: 5);

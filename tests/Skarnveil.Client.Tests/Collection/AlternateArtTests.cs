@@ -68,7 +68,7 @@ public sealed class AlternateArtTests : IDisposable
         Client.Click("MenuDeck/Collection/AlternateArts");
         Client.Run(0.5);
         var listed = ArtsTab.Display.FilteredCollection;
-        Assert.All(listed, card => Assert.Equal(AlternateArtSyle.Illustrated, card.currentAlternateArt?.style));
+        Assert.All(listed, card => Assert.Equal(AlternateArtSyle.Illustrated, card.CurrentAlternateArt?.Style));
         ArtsTab.Display.ListView.ScrollTo(listed.ToList().IndexOf(shown));
         Client.Run(0.5);
         var cell = ArtsDisplay.Cards.Single(cell => cell.Item == shown);
@@ -91,7 +91,7 @@ public sealed class AlternateArtTests : IDisposable
         cell = ArtsDisplay.Cards.Single(cell => cell.Item == shown);
         Assert.Equal(("x1", false), (cell.Counter.Text, cell.IsGrey));
 
-        var deck = Inventory.Decks.GetItemInstances().First(deck => deck.deckHero == Original);
+        var deck = Inventory.Decks.GetItemInstances().First(deck => deck.DeckHero == Original);
         WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
             new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit)
         );
@@ -105,7 +105,7 @@ public sealed class AlternateArtTests : IDisposable
         Assert.Equal(shown, WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>()!.SelectedAlternateArtCard);
         Client.Tap(Key.Escape);
         Client.Run(0.5);
-        Assert.Equal((shown, false), (Editor.EditingDeck.deckHero, Editor.EditingDeck.syncedToServer));
+        Assert.Equal((shown, false), (Editor.EditingDeck.DeckHero, Editor.EditingDeck.SyncedToServer));
         Assert.True(
             Client.Shows($"This deck now holds {CardTexts.Current.GetLocalizedCardName(shown)} in the Illustrated art.")
         );
@@ -117,16 +117,16 @@ public sealed class AlternateArtTests : IDisposable
 
         game.Restart();
         Assert.Equal((1, 0), (Inventory.GetOwnedCount(art), Inventory.GetOwnedCount(wildcard)));
-        var kept = Inventory.Decks.GetItemInstances().Single(held => held.deckId == deck.deckId);
-        Assert.Equal(shown.uniqueId, kept.deckHero?.uniqueId);
+        var kept = Inventory.Decks.GetItemInstances().Single(held => held.DeckId == deck.DeckId);
+        Assert.Equal(shown.UniqueId, kept.DeckHero?.UniqueId);
         Assert.True(kept.Validate(out _));
     }
 
     [Fact]
     public void A_player_who_holds_only_an_art_is_offered_the_card_at_its_price_and_an_art_of_an_unowned_card_is_not_crafted()
     {
-        var art = CollectionManager.alternateArtCollection.First(art => !Inventory.HasItem(art.originalCard));
-        var card = art.originalCard;
+        var art = CollectionManager.alternateArtCollection.First(art => !Inventory.HasItem(art.OriginalCard));
+        var card = art.OriginalCard;
         Inventory.Add(art, 1);
         Inventory.Add(
             Inventory.GetInventory<Currency>().GetItemInstances().First(currency => currency.type == GameCurrency.gold),
@@ -151,7 +151,7 @@ public sealed class AlternateArtTests : IDisposable
         server.AnswerNext(
             BuyOriginalCardRequest.ScriptName,
             CallAnswer.Success(
-                $$"""{ "Result": { "rewards": [{ "item": "{{card.uniqueId}}" }], "cost": { "currency": "GO", "amount": 250 } } }"""
+                $$"""{ "Result": { "rewards": [{ "item": "{{card.UniqueId}}" }], "cost": { "currency": "GO", "amount": 250 } } }"""
             )
         );
         Client.Click("MenuDeck/AlternateArt/Previous");
@@ -171,13 +171,13 @@ public sealed class AlternateArtTests : IDisposable
             AlternateArtCard.IdOf(Original, AlternateArtSyle.Illustrated)
         )!;
         var shown = CollectionManager.GetRawCardFromId(art.GetIdForClonedCard())!;
-        var shared = Inventory.Decks.GetItemInstances().First(deck => deck.deckHero == Original).Duplicate("shared");
+        var shared = Inventory.Decks.GetItemInstances().First(deck => deck.DeckHero == Original).Duplicate("shared");
         shared.AddHero(shown);
         var text = shared.MakeDeckString();
 
-        Assert.Equal(Original, DeckSharing.ReadDeckString(text)!.deckHero);
+        Assert.Equal(Original, DeckSharing.ReadDeckString(text)!.DeckHero);
         Inventory.Add(art, 1);
-        Assert.Equal(shown, DeckSharing.ReadDeckString(text)!.deckHero);
+        Assert.Equal(shown, DeckSharing.ReadDeckString(text)!.DeckHero);
     }
 
     private static RawCardScript Original => CollectionManager.GetRawCardFromId(Warlord)!;
@@ -190,7 +190,7 @@ public sealed class AlternateArtTests : IDisposable
         Client.Click(Client.Find<TextField>("MenuDeck/Filters/Search"));
         Client.Type(CardTexts.Current.GetLocalizedCardName(card));
         Client.Run(0.3);
-        return display.GetItemObject(card) ?? throw new InvalidOperationException($"{card.uniqueId} is not listed.");
+        return display.GetItemObject(card) ?? throw new InvalidOperationException($"{card.UniqueId} is not listed.");
     }
 
     private void OpenCollection()

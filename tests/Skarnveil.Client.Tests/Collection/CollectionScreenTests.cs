@@ -39,19 +39,19 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
 
         var owned = Inventory.GetInventory<RawCardScript>().GetItemInstances().ToList();
         Assert.Equal(owned.Count, Listed.Count);
-        Assert.Equal(Listed.OrderBy(card => card.cardArmy).ThenBy(card => !card.IsHeroEquivalent()), Listed);
-        var army = Listed[^1].cardArmy;
+        Assert.Equal(Listed.OrderBy(card => card.CardArmy).ThenBy(card => !card.IsHeroEquivalent()), Listed);
+        var army = Listed[^1].CardArmy;
 
         Client.Click("MenuDeck/Collection/Filters");
         Client.Run(0.5);
         Client.Click($"CardArmyFilter/{army}");
         Client.Click("CardCostFilter/3");
         Assert.NotEmpty(Listed);
-        Assert.All(Listed, card => Assert.Equal((army, 3), (card.cardArmy, CardCostFilter.BucketOf(card))));
+        Assert.All(Listed, card => Assert.Equal((army, 3), (card.CardArmy, CardCostFilter.BucketOf(card))));
 
         Client.Click($"CardArmyFilter/Icon/{army}");
         Client.Run(0.2);
-        Assert.Contains(Listed, card => card.cardArmy != army);
+        Assert.Contains(Listed, card => card.CardArmy != army);
         Assert.All(Listed, card => Assert.Equal(3, CardCostFilter.BucketOf(card)));
 
         var name = CardTexts.Current.GetLocalizedCardName(owned[0]);
@@ -70,7 +70,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
     public void Escape_closes_an_open_filter_panel_and_keeps_its_filter_before_it_closes_the_collection()
     {
         OpenCollection();
-        var army = Listed[^1].cardArmy;
+        var army = Listed[^1].CardArmy;
         Client.Click("MenuDeck/Collection/Filters");
         Client.Run(0.5);
         Client.Click($"CardArmyFilter/{army}");
@@ -80,7 +80,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Assert.NotNull(WindowsManager.Instance.GetOpenWindow<CollectionScreen>());
         Assert.False(Tab.Display.Filters!.IsShown);
         Assert.False(Tab.Display.FilterToggle!.IsOn);
-        Assert.All(Listed, card => Assert.Equal(army, card.cardArmy));
+        Assert.All(Listed, card => Assert.Equal(army, card.CardArmy));
 
         Client.Tap(Engine.Input.Key.Escape);
         Client.Run(0.5);
@@ -134,7 +134,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Click("MenuDeck/Collection/OwnedOnly");
         Client.Run(0.5);
         var card = Listed.First(card => card.Rarity == CardRarity.Rare && !Inventory.HasItem(card));
-        var wildcard = AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.cardArmy, card.Rarity))!;
+        var wildcard = AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.CardArmy, card.Rarity))!;
         Inventory.Add(wildcard, 1);
         Tab.Display.ListView.ScrollTo(Listed.ToList().IndexOf(card));
         Client.Run(0.5);
@@ -144,12 +144,12 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Client.Click(cell);
         Client.Run(0.5);
         Assert.True(
-            Client.Shows($"Costs one Rare wildcard of the {ArmyUtilities.GetLocalizedArmyName(card.cardArmy)}."),
+            Client.Shows($"Costs one Rare wildcard of the {ArmyUtilities.GetLocalizedArmyName(card.CardArmy)}."),
             "The craft names the wildcard that it spends."
         );
         Game.Server.AnswerNext(
             CloudHandle.CraftCard,
-            CallAnswer.Success($$"""{ "Result": { "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] } }""")
+            CallAnswer.Success($$"""{ "Result": { "Result": true, "Rewards": [{ "item": "{{card.UniqueId}}" }] } }""")
         );
         Client.Click("MenuDeck/Craft/Craft");
         Client.Run(1);
@@ -290,7 +290,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Assert.NotEmpty(Listed);
         Assert.All(
             Listed,
-            card => Assert.Equal((army, 3, rarity), (card.cardArmy, CardCostFilter.BucketOf(card), card.Rarity))
+            card => Assert.Equal((army, 3, rarity), (card.CardArmy, CardCostFilter.BucketOf(card), card.Rarity))
         );
         var read = Listed[^1];
         Client.Click(Client.Find<TextField>("MenuDeck/Filters/Search"));
@@ -309,7 +309,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         Game.Restart();
 
         Assert.Equal(packs - 1, Inventory.GetOwnedCount(pack));
-        Assert.All(drawn, card => Assert.True(Inventory.HasItem(card), $"{card.uniqueId} was not kept."));
+        Assert.All(drawn, card => Assert.True(Inventory.HasItem(card), $"{card.UniqueId} was not kept."));
     }
 
     [Fact]
@@ -318,13 +318,13 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         OpenCollection();
         Client.Click("MenuDeck/Collection/OwnedOnly");
         Client.Run(0.5);
-        Assert.Equal(Listed[0].cardArmy, Tab.Wildcards.Army);
+        Assert.Equal(Listed[0].CardArmy, Tab.Wildcards.Army);
 
         Tab.Display.ListView.Progress = 1;
         Client.Run(0.3);
 
-        var inView = Tab.GetCards().Select(cell => cell.Item!.cardArmy).ToHashSet();
-        Assert.DoesNotContain(Listed[0].cardArmy, inView);
+        var inView = Tab.GetCards().Select(cell => cell.Item!.CardArmy).ToHashSet();
+        Assert.DoesNotContain(Listed[0].CardArmy, inView);
         Assert.Contains(Tab.Wildcards.Army, inView);
     }
 
@@ -332,7 +332,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
     public void The_numbers_of_a_collection_card_and_of_the_wildcards_say_what_they_are_and_the_card_window_names_the_tier()
     {
         OpenCollection();
-        var armoured = Listed.First(card => card.armour > 0);
+        var armoured = Listed.First(card => card.Armour > 0);
         var cell = CellOf(armoured);
         var wildcards = Tab.Wildcards;
         Assert.Equal(

@@ -56,11 +56,11 @@ public sealed class CollectionTabsTests : OwnerFixture
         Assert.Equal(skirmish, Skirmish());
         Game.Restart();
         Assert.Equal(
-            [decks[1].deckId, decks[0].deckId],
+            [decks[1].DeckId, decks[0].DeckId],
             Inventory
                 .Decks.GetItemInstances()
-                .Select(deck => deck.deckId)
-                .Where(id => decks.Exists(deck => deck.deckId == id))
+                .Select(deck => deck.DeckId)
+                .Where(id => decks.Exists(deck => deck.DeckId == id))
         );
     }
 
@@ -224,7 +224,7 @@ public sealed class CollectionTabsTests : OwnerFixture
 
         Assert.Equal(Enum.GetValues<CardArmy>().Length - 1, army.FindAll<CollectionFilterToggle>().Count());
         Assert.Equal(1, relisted);
-        Assert.All(display.FilteredCollection, card => Assert.Equal(CardArmy.Vorrak, card.cardArmy));
+        Assert.All(display.FilteredCollection, card => Assert.Equal(CardArmy.Vorrak, card.CardArmy));
     }
 
     private static List<string> Skirmish() =>
@@ -232,7 +232,7 @@ public sealed class CollectionTabsTests : OwnerFixture
             .. Inventory
                 .Decks.GetItemInstances()
                 .Where(deck => deck.GameMode == PlayModes.Skirmish)
-                .Select(deck => deck.deckId),
+                .Select(deck => deck.DeckId),
         ];
 
     [Fact]

@@ -41,17 +41,17 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
             && !card.IsAlternateArt()
             && !card.IsHidden
             && !Inventory.HasItem(card)
-            && card.showInCollectionOptions == ShowInCollectionOptions.Show
-            && card.inventoryOptions == CardInventoryOptions.InInventory
+            && card.ShowInCollectionOptions == ShowInCollectionOptions.Show
+            && card.InventoryOptions == CardInventoryOptions.InInventory
         );
-        var wildcard = Wildcard.IdOf(missing.cardArmy, missing.Rarity);
+        var wildcard = Wildcard.IdOf(missing.CardArmy, missing.Rarity);
         var upgraded = CommonCard;
         CardServices.CheckForCardUpgrade(upgraded, out var tier);
         var copies = tier!.CopiesToOwn(upgraded, DeckChecks.RulesFor(PlayModes.Classic).Limits);
         // The server gives what the collector would have won elsewhere.
         Game.Grant(
             new RewardInfo(wildcard, 1),
-            new RewardInfo(upgraded.uniqueId, Math.Max(1, copies - Inventory.GetOwnedCount(upgraded))),
+            new RewardInfo(upgraded.UniqueId, Math.Max(1, copies - Inventory.GetOwnedCount(upgraded))),
             new RewardInfo(tier.cost.Currency.Reference!.code, tier.cost.Amount)
         );
         var pack = AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
@@ -62,7 +62,7 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         var (army, rarity) = FilterByArmyCostAndRarity(() => Listed);
         Assert.All(
             Listed,
-            card => Assert.Equal((army, 3, rarity), (card.cardArmy, CardCostFilter.BucketOf(card), card.Rarity))
+            card => Assert.Equal((army, 3, rarity), (card.CardArmy, CardCostFilter.BucketOf(card), card.Rarity))
         );
         var read = Listed[^1];
         Search(read);
@@ -107,7 +107,7 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         Client.Type("Ashen Vow");
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(1);
-        var built = Assert.Single(Decks, deck => deck.deckName == "Ashen Vow");
+        var built = Assert.Single(Decks, deck => deck.DeckName == "Ashen Vow");
 
         var display = DecksShown;
         var target = DragOntoLastOfItsMode(display, built);
@@ -119,18 +119,18 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         Assert.Equal((1, 0), (Inventory.GetOwnedCount(missing), Inventory.GetOwnedCount<Wildcard>(wildcard)));
         Assert.Equal(CardTier.Tier2, CardServices.GetCardTier(upgraded));
         Assert.Equal(packs, Inventory.GetOwnedCount(pack));
-        Assert.All(drawn, card => Assert.True(Inventory.HasItem(card), $"{card.uniqueId} was not kept."));
+        Assert.All(drawn, card => Assert.True(Inventory.HasItem(card), $"{card.UniqueId} was not kept."));
         var mine = Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();
-        var saved = Assert.Single(mine, deck => deck.deckName == "Ashen Vow");
+        var saved = Assert.Single(mine, deck => deck.DeckName == "Ashen Vow");
         Assert.Equal(target, mine[mine.IndexOf(saved) + 1]);
         Assert.Equal(
-            cards.Select(card => card.uniqueId).Order(),
-            saved.cardLibrary.Select(card => card.uniqueId).Order()
+            cards.Select(card => card.UniqueId).Order(),
+            saved.CardLibrary.Select(card => card.UniqueId).Order()
         );
 
         var (before, theirs) = ImportOnAnotherAccount(code);
         Assert.Equal(before + 1, theirs.Count);
-        Assert.Contains(theirs, deck => deck.deckName == "Ashen Vow" && deck.deckHero?.uniqueId == warlord.uniqueId);
+        Assert.Contains(theirs, deck => deck.DeckName == "Ashen Vow" && deck.DeckHero?.UniqueId == warlord.UniqueId);
     }
 
     private static CardCollectionTab CardTab =>

@@ -37,7 +37,7 @@ public abstract class DeckBuildingFixture(bool isDeveloper = false) : OwnerFixtu
             foreach (var card in owned.Where(card => !card.IsHeroEquivalent() && !card.IsDefensiveCard))
                 while (deck.TryAddCard(card, rules, out _)) { }
             if (deck.CardCount() == deck.RequiredSize(rules))
-                return (warlord, deck.cardLibrary);
+                return (warlord, deck.CardLibrary);
         }
         throw new InvalidOperationException("No warlord with enough cards.");
     }
@@ -68,7 +68,7 @@ public abstract class DeckBuildingFixture(bool isDeveloper = false) : OwnerFixtu
         Client.Click(search);
         Client.Type(CardTexts.Current.GetLocalizedCardName(card));
         Client.Run(0.3);
-        return display.GetItemObject(card) ?? throw new InvalidOperationException($"{card.uniqueId} is not listed.");
+        return display.GetItemObject(card) ?? throw new InvalidOperationException($"{card.UniqueId} is not listed.");
     }
 
     protected void OpenDecks()
@@ -136,7 +136,7 @@ public abstract class DeckBuildingFixture(bool isDeveloper = false) : OwnerFixtu
         Client.Click("MenuDeck/Selection/Select");
         Client.Run(5);
         var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
-        Assert.Equal(warlord.uniqueId, arena.Battle.matchData.playerRawBattleData.deckWarlord.uniqueId);
+        Assert.Equal(warlord.UniqueId, arena.Battle.MatchData.PlayerRawBattleData.DeckWarlord.UniqueId);
         arena.Battle.DebugWinBattle();
         Client.Run(10);
         Client.TakeErrors();
@@ -195,7 +195,7 @@ public abstract class DeckBuildingFixture(bool isDeveloper = false) : OwnerFixtu
     /// <summary>Opens the card filters and keeps the cost of 3, the last card's army and then the first card's rarity.</summary>
     protected (CardArmy Army, CardRarity Rarity) FilterByArmyCostAndRarity(Func<IReadOnlyList<RawCardScript>> listed)
     {
-        var army = listed()[^1].cardArmy;
+        var army = listed()[^1].CardArmy;
         Client.Click("MenuDeck/Collection/Filters");
         Client.Run(0.5);
         Client.Click($"CardArmyFilter/{army}");

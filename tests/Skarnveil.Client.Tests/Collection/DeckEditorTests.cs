@@ -50,12 +50,12 @@ public sealed class DeckEditorTests : DeckBuildingFixture
 
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
         Game.Restart();
-        var saved = Assert.Single(Decks, deck => deck.deckName == name);
+        var saved = Assert.Single(Decks, deck => deck.DeckName == name);
         Assert.Equal(before + 1, Decks.Count);
-        Assert.Equal(warlord, saved.deckHero);
+        Assert.Equal(warlord, saved.DeckHero);
         Assert.Equal(
-            cards.Select(card => card.uniqueId).Order(),
-            saved.cardLibrary.Select(card => card.uniqueId).Order()
+            cards.Select(card => card.UniqueId).Order(),
+            saved.CardLibrary.Select(card => card.UniqueId).Order()
         );
     }
 
@@ -77,7 +77,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Assert.Contains(grid.FilteredCollection, card => !card.IsHeroEquivalent());
         Assert.All(
             grid.FilteredCollection,
-            card => Assert.Contains(card.cardArmy, new[] { warlord.cardArmy, CardArmy.Neutral })
+            card => Assert.Contains(card.CardArmy, new[] { warlord.CardArmy, CardArmy.Neutral })
         );
     }
 
@@ -95,7 +95,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Run(0.2);
         Client.Tap(Key.Escape);
         Client.Run(1);
-        var built = Assert.Single(Decks, deck => deck.deckName == "Ashen Vow");
+        var built = Assert.Single(Decks, deck => deck.DeckName == "Ashen Vow");
 
         var display = DecksShown;
         var target = DragOntoLastOfItsMode(display, built);
@@ -106,14 +106,14 @@ public sealed class DeckEditorTests : DeckBuildingFixture
 
         var (before, theirs) = ImportOnAnotherAccount(code);
         Assert.Equal(before + 1, theirs.Count);
-        Assert.Contains(theirs, deck => deck.deckName == "Ashen Vow" && deck.deckHero?.uniqueId == warlord.uniqueId);
+        Assert.Contains(theirs, deck => deck.DeckName == "Ashen Vow" && deck.DeckHero?.UniqueId == warlord.UniqueId);
     }
 
     [Fact]
     public void A_failed_upload_keeps_the_editor_open_with_its_edits_until_a_save_succeeds()
     {
         var deck = Decks.First(held => held.Validate(out _));
-        var name = deck.deckName;
+        var name = deck.DeckName;
         OpenEditor(deck);
         var row = Editor.Panel.DeckList!.FindAll<UICardInfoItem>().ElementAt(2);
         var removed = row.CurrentCard;
@@ -130,22 +130,22 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Run(1);
         DismissError();
         Assert.NotNull(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
-        Assert.Equal($"{name}!", Editor.EditingDeck.deckName);
-        Assert.False(Editor.EditingDeck.syncedToServer);
+        Assert.Equal($"{name}!", Editor.EditingDeck.DeckName);
+        Assert.False(Editor.EditingDeck.SyncedToServer);
 
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(1);
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
         Assert.Equal(2, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
         Game.Restart();
-        Assert.Contains(Decks, held => held.deckName == $"{name}!");
+        Assert.Contains(Decks, held => held.DeckName == $"{name}!");
     }
 
     [Fact]
     public void A_deck_whose_upload_failed_opens_again_as_changed_and_its_save_is_sent()
     {
         var deck = Decks.First(held => held.Validate(out _));
-        var name = deck.deckName;
+        var name = deck.DeckName;
         OpenEditor(deck);
         Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
         Client.Type("?");
@@ -159,13 +159,13 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Run(0.5);
 
         OpenEditor(deck);
-        Assert.False(Editor.EditingDeck.syncedToServer);
+        Assert.False(Editor.EditingDeck.SyncedToServer);
         Client.Click("MenuDeck/Editor/Done");
         Client.Run(1);
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
         Assert.Equal(2, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
         Game.Restart();
-        Assert.Contains(Decks, held => held.deckName == $"{name}?");
+        Assert.Contains(Decks, held => held.DeckName == $"{name}?");
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
 
         OpenEditor(deck);
-        var card = Editor.EditingDeck.cardLibrary[0];
+        var card = Editor.EditingDeck.CardLibrary[0];
         Editor.Panel.RemoveCard(card);
         Client.Click("Back");
         Client.Run(0.5);
@@ -207,7 +207,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
 
         OpenEditor(deck);
-        Editor.Panel.RemoveCard(Editor.EditingDeck.cardLibrary[0]);
+        Editor.Panel.RemoveCard(Editor.EditingDeck.CardLibrary[0]);
         Assert.False(Editor.EditingDeck.Validate(out _));
         Client.Tap(Key.Escape);
         Client.Run(0.5);
@@ -235,8 +235,8 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Click(field);
         Client.Type(new string('a', 63) + "😀" + new string('b', 40));
 
-        Assert.Equal(new string('a', 63), Editor.EditingDeck.deckName);
-        Assert.False(Editor.EditingDeck.syncedToServer);
+        Assert.Equal(new string('a', 63), Editor.EditingDeck.DeckName);
+        Assert.False(Editor.EditingDeck.SyncedToServer);
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     {
         var deck = Decks.First(held => held.Validate(out _));
         OpenEditor(deck);
-        var full = Editor.EditingDeck.cardLibrary[0];
+        var full = Editor.EditingDeck.CardLibrary[0];
         Client.Click(FindCell(full), PointerButton.Right);
         Client.Run(0.3);
 
@@ -253,7 +253,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         var cell = (CollectionCard)FindCell(full);
         var limit = Math.Min(
             Inventory.GetOwnedCount(full),
-            Editor.EditingDeck.Rules.Limits.GetMaxCopiesInDeck(full.Rarity, full.cardType)
+            Editor.EditingDeck.Rules.Limits.GetMaxCopiesInDeck(full.Rarity, full.CardType)
         );
         Assert.Equal($"{Editor.EditingDeck.GetLibraryInFull().Count(held => held == full)}/{limit}", cell.Counter.Text);
         Client.TakeErrors();
@@ -299,13 +299,13 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Run(0.2);
         Assert.Equal<(CosmeticItemCardback?, bool)>(
             (first, true),
-            (Editor.Panel.CosmeticDrawer.Shown, Editor.EditingDeck.syncedToServer)
+            (Editor.Panel.CosmeticDrawer.Shown, Editor.EditingDeck.SyncedToServer)
         );
         Client.Drag(BackCell(free), Centre(Editor.Panel));
         Client.Run(0.2);
         Assert.Equal<(CosmeticItemCardback?, bool)>(
             (free, false),
-            (Editor.Panel.CosmeticDrawer.Shown, Editor.EditingDeck.syncedToServer)
+            (Editor.Panel.CosmeticDrawer.Shown, Editor.EditingDeck.SyncedToServer)
         );
         Client.Click("MenuDeck/Editor/Views/List");
         Client.Run(0.2);
@@ -315,7 +315,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
 
         Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
         Game.Restart();
-        Assert.Equal(free.uniqueId, Decks.Single(held => held == deck).cardbackId);
+        Assert.Equal(free.UniqueId, Decks.Single(held => held == deck).CardbackId);
     }
 
     private Engine.Scene.Node BackCell(CosmeticItemCardback back)

@@ -79,8 +79,8 @@ public sealed class PackOpeningTests : OwnerFixture
 
         var filled = screen.Slots.Where(slot => slot.Active).ToList();
         Assert.Equal(
-            cards.Select(card => card.uniqueId).Order(),
-            filled.Select(slot => slot.CurrentCard!.uniqueId).Order()
+            cards.Select(card => card.UniqueId).Order(),
+            filled.Select(slot => slot.CurrentCard!.UniqueId).Order()
         );
         foreach (var slot in filled)
         {

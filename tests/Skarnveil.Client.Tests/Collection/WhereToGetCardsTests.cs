@@ -27,11 +27,11 @@ public sealed class WhereToGetCardsTests : OwnerFixture
     [Fact]
     public void A_section_counts_what_is_owned_greys_the_rest_and_folds_by_its_toggle()
     {
-        var owned = CollectionManager.FullCardCollection.Where(Inventory.HasItem).Take(2).Select(card => card.uniqueId);
+        var owned = CollectionManager.FullCardCollection.Where(Inventory.HasItem).Take(2).Select(card => card.UniqueId);
         var missing = CollectionManager
             .FullCardCollection.Where(card => !Inventory.HasItem(card))
             .Take(2)
-            .Select(card => card.uniqueId);
+            .Select(card => card.UniqueId);
         var window = WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(
             Listing([.. owned, .. missing, "NOPE_NoSuchCard"])
         );

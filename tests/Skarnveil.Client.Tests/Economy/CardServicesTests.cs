@@ -54,7 +54,7 @@ public sealed class CardServicesTests : OwnerFixture
         var (card, announced, outcomes) = (CommonCard, 0, new List<bool>());
         var (copies, wildcard) = (
             Inventory.GetOwnedCount(card),
-            AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.cardArmy, card.Rarity))
+            AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.CardArmy, card.Rarity))
         );
         Signal.Register<CollectRewardsSignal>(() => announced++);
         Assert.False(CardServices.CheckForCardCrafting(card, out _));
@@ -65,7 +65,7 @@ public sealed class CardServicesTests : OwnerFixture
             var result in new[]
             {
                 """{ "Result": false }""",
-                $$"""{ "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] }""",
+                $$"""{ "Result": true, "Rewards": [{ "item": "{{card.UniqueId}}" }] }""",
             }
         )
         {
@@ -90,7 +90,7 @@ public sealed class CardServicesTests : OwnerFixture
                 new() { ItemId = "gone" },
                 new()
                 {
-                    ItemId = card.uniqueId,
+                    ItemId = card.UniqueId,
                     RemainingUses = 5,
                     CustomData = new() { ["CardTier"] = "2" },
                 },

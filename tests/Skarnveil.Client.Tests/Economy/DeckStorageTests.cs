@@ -19,7 +19,7 @@ public sealed class DeckStorageTests : OwnerFixture
         var (copy, answers) = (decks[0].Duplicate("copy"), new List<bool>());
         Assert.All(Inventory.Decks.GetItemInstances(), deck => Assert.True(deck.Validate(out _)));
         Inventory.Add(copy, 1);
-        Assert.Equal("copy", Inventory.Decks.GetItemInstances().Last().deckId);
+        Assert.Equal("copy", Inventory.Decks.GetItemInstances().Last().DeckId);
 
         List<CardDeck> wanted = [copy, .. decks.Skip(1).Reverse()];
         Game.Player.DeleteDeck(decks[0], answers.Add, null);
@@ -28,14 +28,14 @@ public sealed class DeckStorageTests : OwnerFixture
         Game.Player.OrderDecks(PlayModes.Classic, answers.Add, null);
         Game.Player.TagDecksUpdate(["copy"], [3]);
         Game.Player.ValidatePlayerDeck(copy, answers.Add);
-        Game.Player.ValidatePlayerDeck(new CardDeck("bare", warlord: copy.deckHero), answers.Add);
+        Game.Player.ValidatePlayerDeck(new CardDeck("bare", warlord: copy.DeckHero), answers.Add);
         Client.Run(0.5);
         Assert.Equal([true, true, true, false], answers);
-        Assert.True(copy.syncedToServer);
+        Assert.True(copy.SyncedToServer);
 
         Game.Restart();
         Assert.Equal(wanted, ClassicDecks);
-        Assert.Equal((3, 1), (ClassicDecks[0].deckTag, Game.Server.CountOf(CloudHandle.updatePlayerDecks)));
+        Assert.Equal((3, 1), (ClassicDecks[0].DeckTag, Game.Server.CountOf(CloudHandle.updatePlayerDecks)));
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class DeckStorageTests : OwnerFixture
         Game.Server.FailNext(CloudHandle.updatePlayerDecks, BackendErrorCode.NotAllowed);
         Inventory.Add(copy, 1);
         DismissError();
-        Assert.False(copy.syncedToServer);
+        Assert.False(copy.SyncedToServer);
 
         bool? stored = null;
         Game.Player.UploadUnsyncedDeck(new CardDeck("leaderless"), (success, _) => stored = success);
@@ -63,12 +63,12 @@ public sealed class DeckStorageTests : OwnerFixture
             .. Inventory.Decks.GetItemInstances(),
             content.PrebuiltDecks.PracticeDecks.First().NewCopy(),
             Assert.IsType<CardDeck>(imported),
-            new CloudDeckInfo { hero = ClassicDecks[0].deckHero!.uniqueId }.ToDeck(content),
+            new CloudDeckInfo { hero = ClassicDecks[0].DeckHero!.UniqueId }.ToDeck(content),
         ];
 
         Assert.All(
             made,
-            deck => Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", deck.deckId)
+            deck => Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", deck.DeckId)
         );
     }
 }

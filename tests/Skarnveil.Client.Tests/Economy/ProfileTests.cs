@@ -19,7 +19,7 @@ public sealed class ProfileTests : OwnerFixture
         );
         Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"));
         Client.Step(5);
-        Assert.Equal(("AvatarVorrak", null), (own.Avatar.Avatar?.uniqueId, opponent.Avatar.Avatar));
+        Assert.Equal(("AvatarVorrak", null), (uniqueId: own.Avatar.Avatar?.UniqueId, opponent.Avatar.Avatar));
         Assert.StartsWith("AvatarVorrak#", LeaderboardManager.MakePlayerEntry(0).avatarId);
 
         var refused = false;

@@ -50,7 +50,7 @@ public sealed class RewardTests : OwnerFixture
     [Fact]
     public void The_window_lays_copies_of_a_card_side_by_side_and_premium_rewards_last()
     {
-        var card = CommonCard.uniqueId;
+        var card = CommonCard.UniqueId;
         RewardService.Collect([
             new("CR", 5, RewardTier.Premium),
             Reward(card, 2),
@@ -161,7 +161,7 @@ public sealed class RewardTests : OwnerFixture
         );
         Client.Step(5);
         Game.Restart();
-        Assert.Contains(Inventory.Decks.GetItemInstances(), deck => deck.prebuiltDeckId == prebuilt.deckId);
+        Assert.Contains(Inventory.Decks.GetItemInstances(), deck => deck.PrebuiltDeckId == prebuilt.DeckId);
     }
 
     [Fact]

@@ -11,13 +11,13 @@ public sealed class ShopItemInstanceTests
     private static readonly ShopContainer Crate = new()
     {
         uniqueId = "EmberCrate",
-        cardArmy = CardArmy.Vorrak,
+        CardArmy = CardArmy.Vorrak,
         tier = CratePrizeSprite.CrateGold,
     };
 
     private static readonly Shelf Catalogue = new(
-        new RawCardScript { uniqueId = "both" },
-        new PlayerAvatar { uniqueId = "both" },
+        new RawCardScript { UniqueId = "both" },
+        new PlayerAvatar { UniqueId = "both" },
         [new() { uniqueId = "crate", crateItem = Crate }]
     );
 
@@ -110,7 +110,7 @@ public sealed class ShopItemInstanceTests
 
         public IReadOnlyList<string> SubscriptionIds => [];
 
-        public RawCardScript? FindCard(string id) => card.uniqueId == id ? card : null;
+        public RawCardScript? FindCard(string id) => card.UniqueId == id ? card : null;
 
         public CosmeticItem? FindCosmetic(string id) => cosmetic.GetID() == id ? cosmetic : null;
     }

@@ -49,7 +49,7 @@ public sealed class DraftEventTests : IDisposable
         );
         var notOffered = In(() =>
             CollectionManager.FullPackCollection.First(pack =>
-                pack.packArmy == warlord.cardArmy && !Offer(warlord).Contains(pack)
+                pack.PackArmy == warlord.CardArmy && !Offer(warlord).Contains(pack)
             )
         );
 
@@ -111,7 +111,7 @@ public sealed class DraftEventTests : IDisposable
                 var arena = game.Client.Find<ArenaScene>();
                 arena.Choices.Mulligan = (_, answer) => answer([]);
                 var battle = arena.Battle;
-                game.Client.RunUntil(() => battle is { battleStage: BattleStage.MatchProper, Runner.IsIdle: true });
+                game.Client.RunUntil(() => battle is { BattleStage: BattleStage.MatchProper, Runner.IsIdle: true });
                 In(() =>
                 {
                     battle.ClickExitBattle();
@@ -347,7 +347,7 @@ public sealed class DraftEventTests : IDisposable
             .. items.Select(item =>
                 item switch
                 {
-                    PrebuiltPack pack => pack.packId,
+                    PrebuiltPack pack => pack.PackId,
                     Core.Identity.LoadableReference<PrebuiltPack> reference => reference.TargetId,
                     _ => null,
                 }

@@ -153,18 +153,18 @@ public sealed class DraftScreenTests : IDisposable
         var deck = In(() => Draft.GetEventDeck())!;
         var picked = Draft.SaveGame.selectedPacks.Select(pack => pack.TargetId);
         Assert.Equal(
-            (Draft.SaveGame.selectedWarlord?.TargetId, GameplayVariablesData.Classic.deckSize, true),
+            (Draft.SaveGame.selectedWarlord?.TargetId, GameplayVariablesData.Classic.DeckSize, true),
             (
-                deck.deckHero?.uniqueId,
-                deck.cardLibrary.Count,
+                deck.DeckHero?.UniqueId,
+                deck.CardLibrary.Count,
                 In(() => Draft.ValidateEventDeck(deck, validateOwnership: true))
             )
         );
         Assert.Equal(
             picked.SelectMany(id =>
-                In(() => CollectionManager.FullPackCollection.First(pack => pack.packId == id).cardLibrary)
+                In(() => CollectionManager.FullPackCollection.First(pack => pack.PackId == id).CardLibrary)
             ),
-            deck.cardLibrary
+            deck.CardLibrary
         );
         // The same deck plays with every round picked or all but the last, and not with two rounds short.
         var packs = Draft.SaveGame.selectedPacks;
@@ -203,7 +203,7 @@ public sealed class DraftScreenTests : IDisposable
         AwaitPackButtons();
 
         Assert.Equal(0, Draft.SaveGame.CurrentDraftRound);
-        Assert.Equal(offered, In(() => PackTab!.Packs.Select(view => view.CurrentPack!.packId).ToList()));
+        Assert.Equal(offered, In(() => PackTab!.Packs.Select(view => view.CurrentPack!.PackId).ToList()));
         Assert.True(In(() => EventSystemController.IsEnabled));
         Client.Click(WindowHeaderWithBackButton.BackButtonName);
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
@@ -317,7 +317,7 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
         var warlord = In(() => Draft.GetRandomWarlords()[0]);
         Client.Run(1);
-        Client.Click(Client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        Client.Click(Client.Find<GenericSelectCardContainer>(warlord.UniqueId).Content);
         RefusedLate(
             Protocol.Scripts.CloudHandle.PickDraftWarlord,
             DraftModeWarlordSelectionStateDemo.ContinueButtonName
@@ -366,8 +366,8 @@ public sealed class DraftScreenTests : IDisposable
         Client.Click(DebugPlayWindow.PlayName);
         Assert.Equal(ArenaScene.SceneName, Client.AwaitNextScene());
 
-        var match = In(() => Client.Find<ArenaScene>().Battle.matchData);
-        Assert.Equal((2, 5), (match.Bots.LossStreak, match.playerRawBattleData.draftVictories));
+        var match = In(() => Client.Find<ArenaScene>().Battle.MatchData);
+        Assert.Equal((2, 5), (match.Bots.LossStreak, match.PlayerRawBattleData.DraftVictories));
     }
 
     [Fact]
@@ -472,10 +472,10 @@ public sealed class DraftScreenTests : IDisposable
         Assert.NotEqual(freeOffer, WarlordIds(week));
         Assert.Equal(WarlordIds(week), week.SaveGame.selectableWarlords.Select(warlord => warlord.TargetId));
         // Each army's emblem stands over its warlords.
-        foreach (var army in In(() => week.GetRandomWarlords()).GroupBy(card => card.cardArmy))
+        foreach (var army in In(() => week.GetRandomWarlords()).GroupBy(card => card.CardArmy))
         {
             var emblem = Client.Find<Widget>($"DraftEmblem{army.Key}").GetWorldRect();
-            var cards = army.Select(card => Client.Find<GenericSelectCardContainer>(card.uniqueId).GetWorldRect());
+            var cards = army.Select(card => Client.Find<GenericSelectCardContainer>(card.UniqueId).GetWorldRect());
             Assert.Equal(
                 (emblem.Min.X + emblem.Max.X) / 2,
                 (cards.Min(card => card.Min.X) + cards.Max(card => card.Max.X)) / 2,
@@ -611,9 +611,9 @@ public sealed class DraftScreenTests : IDisposable
             view.Initialize(
                 new PrebuiltPack
                 {
-                    packId = "Twin",
-                    nameRefId = CollectionManager.FullPackCollection[0].packId,
-                    cardLibrary = [other, one, other],
+                    PackId = "Twin",
+                    NameRefId = CollectionManager.FullPackCollection[0].PackId,
+                    CardLibrary = [other, one, other],
                 },
                 Draft.Data.DeckRules,
                 _ => { },
@@ -702,7 +702,7 @@ public sealed class DraftScreenTests : IDisposable
     {
         var warlord = In(() => draft.GetRandomWarlords()[0]);
         Client.Run(1);
-        Client.Click(Client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        Client.Click(Client.Find<GenericSelectCardContainer>(warlord.UniqueId).Content);
         Client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
         Client.RunUntil(() => PackTab is not null);
     }
@@ -731,7 +731,7 @@ public sealed class DraftScreenTests : IDisposable
             return condition();
         });
 
-    private List<string> Offered() => In(() => PackTab!.Packs.Select(view => view.CurrentPack!.packId).ToList());
+    private List<string> Offered() => In(() => PackTab!.Packs.Select(view => view.CurrentPack!.PackId).ToList());
 
     private bool CollectButtonShown() =>
         Client
@@ -739,7 +739,7 @@ public sealed class DraftScreenTests : IDisposable
             .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true });
 
     private List<string> WarlordIds(IDraftEvent draft) =>
-        In(() => draft.GetRandomWarlords().Select(card => card.uniqueId).ToList());
+        In(() => draft.GetRandomWarlords().Select(card => card.UniqueId).ToList());
 
     private bool EndPopupOpen() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is not null;
 

@@ -181,11 +181,11 @@ public sealed class RankedFastModeTests : IDisposable
         foreach (var deck in AssetLocator.GetAssets<CardDeck>().Where(deck => deck.Army == deckless).ToList())
             InventoryManager.Instance.Remove(deck, 1);
         var cards = InventoryManager.Instance.GetInventory<RawCardScript>();
-        var warlords = cards.GetItemInstances().Where(card => card.IsHeroEquivalent() && card.cardArmy == deckless);
+        var warlords = cards.GetItemInstances().Where(card => card.IsHeroEquivalent() && card.CardArmy == deckless);
         if (!warlords.Any())
             InventoryManager.Instance.Add(
                 game.Client.Host.Scope.Get<GameContent>()
-                    .AllCards.First(card => card.IsHeroEquivalent() && card.cardArmy == deckless),
+                    .AllCards.First(card => card.IsHeroEquivalent() && card.CardArmy == deckless),
                 1
             );
         Season.OpenWindow();

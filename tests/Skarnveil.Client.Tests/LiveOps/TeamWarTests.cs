@@ -50,7 +50,7 @@ public sealed class TeamWarTests : OwnerFixture
     {
         Client.StartPracticeToWin();
         Client.Run(5);
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(Game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(Game.Server).BattleWinner);
         Client.Run(8);
         Client.Click("Battle/BattleEnd/Continue");
         Client.Run(3);

@@ -49,14 +49,14 @@ public sealed class PracticeTests : IDisposable
         WindowsManager.Instance.OpenWindow<PracticeModePopup>();
         ClickThrough($"MenuDeck/Mode/{mode}", "Demo/Battle");
 
-        var match = AwaitArena().Battle.matchData;
-        var size = DeckRules.Standard(mode).Limits.deckSize;
+        var match = AwaitArena().Battle.MatchData;
+        var size = DeckRules.Standard(mode).Limits.DeckSize;
         Assert.Equal(
             (size, size, size),
             (
-                match.GameplayData.deckSize,
-                match.playerRawBattleData.shuffledCardLibrary.Count,
-                match.enemyRawBattleData.shuffledCardLibrary.Count
+                match.GameplayData.DeckSize,
+                match.PlayerRawBattleData.ShuffledCardLibrary.Count,
+                match.EnemyRawBattleData.ShuffledCardLibrary.Count
             )
         );
     }
@@ -67,7 +67,7 @@ public sealed class PracticeTests : IDisposable
         Client.StartPracticeToWin();
         AwaitArena();
         game.Server.FailNext(CloudHandle.onPracticeMatchFinished, BackendErrorCode.InvalidParams);
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).BattleWinner);
         Client.Run(1);
         Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().First());
         Client.Run(8);
@@ -82,7 +82,7 @@ public sealed class PracticeTests : IDisposable
         Assert.Equal((1, experience), (game.Player.victoryCounters.Values.Sum(), game.Player.CurrentXp));
         using (Client.Host.Enter())
             ReplayLastMatch().Forget();
-        Assert.Equal(Rules.Battle.Match.MatchType.Replay, AwaitArena().Battle.matchData.matchType);
+        Assert.Equal(Rules.Battle.Match.MatchType.Replay, AwaitArena().Battle.MatchData.MatchType);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void A_match_counts_as_lost_at_the_next_start_only_if_it_began()
     {
-        Decks.ForEach(deck => deck.cardLibrary.Clear());
+        Decks.ForEach(deck => deck.CardLibrary.Clear());
         Practice.StartMatch();
         Client.Run(3);
         game.Restart();
@@ -183,14 +183,14 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void A_changed_deck_becomes_the_default_of_its_own_mode_alone()
     {
-        var classic = IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckName;
-        var wanted = Decks.First(deck => deck is { GameMode: PlayModes.Skirmish, Army: CardArmy.Vorrak }).deckName;
+        var classic = IRankedEvent.GetActiveEvent()!.GetEventDeck()!.DeckName;
+        var wanted = Decks.First(deck => deck is { GameMode: PlayModes.Skirmish, Army: CardArmy.Vorrak }).DeckName;
         WindowsManager.Instance.OpenWindow<PracticeModePopup>();
         ClickThrough("MenuDeck/Practice/ChangeDeck", $"Deck {wanted}", "MenuDeck/Selection/Select");
 
         game.Restart();
-        Assert.Equal(wanted, GameModes.Instance!.GetActiveEvent(PlayModes.Skirmish)!.GetEventDeck()!.deckName);
-        Assert.Equal(classic, IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckName);
+        Assert.Equal(wanted, GameModes.Instance!.GetActiveEvent(PlayModes.Skirmish)!.GetEventDeck()!.DeckName);
+        Assert.Equal(classic, IRankedEvent.GetActiveEvent()!.GetEventDeck()!.DeckName);
     }
 
     [Fact]
@@ -212,10 +212,10 @@ public sealed class PracticeTests : IDisposable
     {
         var (deck, before) = (Decks[0].Duplicate("pasted"), Decks.Count);
         var unfinished = deck.Duplicate("unfinished");
-        unfinished.cardLibrary.RemoveAt(0);
+        unfinished.CardLibrary.RemoveAt(0);
         var ofNoMode = deck.Duplicate("of no mode");
-        ofNoMode.gameMode = (PlayModes)99;
-        deck.deckName = new string('x', 100);
+        ofNoMode.CustomGameMode = (PlayModes)99;
+        deck.DeckName = new string('x', 100);
 
         foreach (var text in new[] { deck.MakeDeckString() + "\n", ofNoMode.MakeDeckString() })
         {
@@ -232,7 +232,7 @@ public sealed class PracticeTests : IDisposable
 
         game.Restart();
         Assert.Equal(before + 1, Decks.Count);
-        Assert.Single(Decks, kept => kept.deckName.StartsWith("xxx"));
+        Assert.Single(Decks, kept => kept.DeckName.StartsWith("xxx"));
 
         void Paste(string text)
         {
@@ -296,7 +296,7 @@ public sealed class PracticeTests : IDisposable
         ClickThrough("MenuDeck/MenuButtons/Delete", "Demo/FriendsMenu/DeleteFriendButton");
 
         game.Restart();
-        Assert.Single(Decks, deck => deck.deckName == $"{kept.deckName}+");
+        Assert.Single(Decks, deck => deck.DeckName == $"{kept.DeckName}+");
         Assert.DoesNotContain(deleted, Decks);
     }
 
@@ -342,8 +342,8 @@ public sealed class PracticeTests : IDisposable
         Assert.NotNull(WindowsManager.Instance.GetOpenWindow<OpponentDeckSelectionPopup>());
         ClickThrough("MenuDeck/Selection/Random");
 
-        var match = AwaitArena().Battle.matchData;
-        Assert.Equal(PlayModes.OwnDeckTraining, match.playMode);
+        var match = AwaitArena().Battle.MatchData;
+        Assert.Equal(PlayModes.OwnDeckTraining, match.PlayMode);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class RankedWindowTests : IDisposable
         var season = IRankedEvent.GetActiveEvent()!;
         var own = season.GetEventDeck()!;
         var unfinished = own.Duplicate("unfinished");
-        unfinished.cardLibrary.RemoveAt(0);
+        unfinished.CardLibrary.RemoveAt(0);
         InventoryManager.Instance.Add(unfinished, 1);
         Client.Run(1);
 
@@ -55,10 +55,10 @@ public sealed class RankedWindowTests : IDisposable
         Client.Follow("NextDeck");
         Assert.True(Client.Shows("2/2"));
         Assert.False(window.BattleButton.Interactable);
-        Assert.Equal(unfinished.deckId, season.GetBaseSave().defaultDeckId);
+        Assert.Equal(unfinished.DeckId, season.GetBaseSave().defaultDeckId);
         Client.Follow("PreviousDeck");
         Assert.True(window.BattleButton.Interactable);
-        Assert.Equal(own.deckId, season.GetBaseSave().defaultDeckId);
+        Assert.Equal(own.DeckId, season.GetBaseSave().defaultDeckId);
     }
 
     [Fact]
@@ -371,7 +371,7 @@ public sealed class RankedWindowTests : IDisposable
     [Fact]
     public void The_log_names_every_opponent_as_the_battle_did_and_says_what_each_match_moved_and_when()
     {
-        var warlord = IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckHero!;
+        var warlord = IRankedEvent.GetActiveEvent()!.GetEventDeck()!.DeckHero!;
         var now = TimeHelper.ServerTime;
         game.Player.battleLogData =
         [
@@ -386,8 +386,8 @@ public sealed class RankedWindowTests : IDisposable
             new()
             {
                 matchType = (int)MatchType.PracticeOffline,
-                enemyId = GameStaticData.botBackendId,
-                enemyHeroName = warlord.uniqueId,
+                enemyId = GameStaticData.BotBackendId,
+                enemyHeroName = warlord.UniqueId,
                 ownExp = 12,
                 playedAt = now - 3 * 3_600_000,
             },
@@ -466,7 +466,7 @@ public sealed class RankedWindowTests : IDisposable
     public void A_legend_of_the_second_system_shows_the_army_and_every_legend_the_season_icon()
     {
         var season = IRankedEvent.GetActiveEvent()!;
-        var warlord = season.GetEventDeck()!.deckHero!.uniqueId;
+        var warlord = season.GetEventDeck()!.DeckHero!.UniqueId;
         BattleLogMatch Row(int seasonNumber, int rating) =>
             new()
             {

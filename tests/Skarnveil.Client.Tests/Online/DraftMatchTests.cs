@@ -19,18 +19,18 @@ public sealed class DraftMatchTests : OnlineMatchFixture
     public void Two_runs_meet_over_the_relay_and_each_counts_the_servers_verdict_once(Way way)
     {
         MeetInDrafts(way);
-        var match = Arena(host)!.Battle.matchData;
-        Assert.Equal((MatchType.ClosedDeck, guest.Player.backendId), (match.matchType, match.opponentId));
+        var match = Arena(host)!.Battle.MatchData;
+        Assert.Equal((MatchType.ClosedDeck, guest.Player.backendId), (match.MatchType, match.OpponentId));
         // Each side plays the deck that its run picked.
         Assert.Equal(
-            In(guest, () => Draft().GetEventDeck()!.deckHero!.uniqueId),
-            match.enemyRawBattleData.deckWarlord.uniqueId
+            In(guest, () => Draft().GetEventDeck()!.DeckHero!.UniqueId),
+            match.EnemyRawBattleData.DeckWarlord.UniqueId
         );
 
         // The guest gives the match up once it has begun.
         AnswerForBoth();
         var battle = Arena(guest)!.Battle;
-        RunBoth(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
+        RunBoth(() => battle.BattleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
         In(guest, battle.ClickExitBattle);
         RunBoth(() => host.Server.CountOf(CloudHandle.DraftMatchFinished) == 2, "both reports");
         RunBoth(() => Run(host) is { numberOfMatchesWon: 1 } && Run(guest) is { numberOfMatchesLost: 1 }, "both runs");
@@ -49,14 +49,14 @@ public sealed class DraftMatchTests : OnlineMatchFixture
         MeetInDrafts(Way.Embedded);
         var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 3 }, "the match proper");
-        var room = killed.matchData.matchRoomNameDuel;
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 3 }, "the match proper");
+        var room = killed.MatchData.MatchRoomNameDuel;
 
         host.Kill();
         host.Launch();
-        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        RunBoth(() => Arena(host) is { Battle.DuringBattleFlag: true }, "the match taken up again", seconds: 60);
         var own = Arena(host)!.Battle;
-        Assert.Equal((room, MatchType.ClosedDeck), (own.matchData.matchRoomNameDuel, own.matchData.matchType));
+        Assert.Equal((room, MatchType.ClosedDeck), (own.MatchData.MatchRoomNameDuel, own.MatchData.MatchType));
         RunUntilBothConnected(own, other);
         AnswerForBoth();
         PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
@@ -64,7 +64,7 @@ public sealed class DraftMatchTests : OnlineMatchFixture
         RunBoth(() => host.Server.CountOf(CloudHandle.DraftMatchFinished) == 2, "both reports");
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
         RunBoth(() => Played(host) + Played(guest) == 2, "both runs");
-        var won = own.currentMatchResult!.battleWinner == BattleWinner.Player ? Run(host) : Run(guest);
+        var won = own.CurrentMatchResult!.BattleWinner == BattleWinner.Player ? Run(host) : Run(guest);
         Assert.Equal((1, 0, false), (won.numberOfMatchesWon, won.numberOfMatchesLost, won.matchStarted));
     }
 
@@ -74,8 +74,8 @@ public sealed class DraftMatchTests : OnlineMatchFixture
         MeetInDrafts(Way.Embedded);
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
-        var room = other.matchData.matchRoomNameDuel!;
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the match proper");
+        var room = other.MatchData.MatchRoomNameDuel!;
 
         host.Kill();
         host.Launch();

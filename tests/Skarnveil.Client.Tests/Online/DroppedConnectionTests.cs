@@ -74,13 +74,13 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             () =>
                 moment switch
                 {
-                    Moment.Mulligan => own.battleStage == BattleStage.Mulligan,
+                    Moment.Mulligan => own.BattleStage == BattleStage.Mulligan,
                     Moment.HostsTurn => own
-                        is { battleStage: BattleStage.MatchProper, Turn.playerTurnFlag: true, Turn.turnCounter: > 2 }
+                        is { BattleStage: BattleStage.MatchProper, Turn.PlayerTurnFlag: true, Turn.TurnCounter: > 2 }
                         && own.Player.Commands.Count > 0,
                     Moment.End => own.IsOver,
                     _ => own
-                        is { battleStage: BattleStage.MatchProper, Turn.playerTurnFlag: false, Turn.turnCounter: > 2 },
+                        is { BattleStage: BattleStage.MatchProper, Turn.PlayerTurnFlag: false, Turn.TurnCounter: > 2 },
                 },
             "the moment"
         );
@@ -98,21 +98,21 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             );
         }
 
-        var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
-        Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
+        var (ownEnd, otherEnd) = (own.CurrentMatchResult!, other.CurrentMatchResult!);
+        Assert.Equal(Mirror(ownEnd.BattleWinner), otherEnd.BattleWinner);
         if (moment == Moment.End)
-            Assert.NotEqual(BattleResult.Disconnect, ownEnd.battleResult);
+            Assert.NotEqual(BattleResult.Disconnect, ownEnd.BattleResult);
         else if (staysAway)
             Assert.Equal(
                 (BattleWinner.Enemy, BattleResult.Disconnect, BattleWinner.Player),
-                (ownEnd.battleWinner, ownEnd.battleResult, otherEnd.battleWinner)
+                (ownEnd.BattleWinner, ownEnd.BattleResult, otherEnd.BattleWinner)
             );
         else
             Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
-        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal(
-            ownEnd.battleWinner == BattleWinner.Player ? own.matchData.playerId : own.matchData.opponentId,
+            ownEnd.BattleWinner == BattleWinner.Player ? own.MatchData.PlayerId : own.MatchData.OpponentId,
             verdict.Winner
         );
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
@@ -144,7 +144,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
+        PlayUntil(() => own is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the battle");
 
         In(guest, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 8));
         In(host, () => NetworkCustomManager.Instance!.Disconnect());
@@ -164,7 +164,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
+        PlayUntil(() => own is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the battle");
         // With nothing left to resolve, the other side counts down at once rather than waiting for last commands.
         RunBoth(() => own.Runner.IsIdle && other.Runner.IsIdle, "both at rest");
         var (ownStarts, otherStarts) = (Countdowns(host, own), Countdowns(guest, other));
@@ -187,27 +187,27 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal(
             (BattleWinner.Enemy, BattleResult.Disconnect, BattleWinner.Player),
             (
-                own.currentMatchResult!.battleWinner,
-                own.currentMatchResult.battleResult,
-                other.currentMatchResult!.battleWinner
+                own.CurrentMatchResult!.BattleWinner,
+                own.CurrentMatchResult.BattleResult,
+                other.CurrentMatchResult!.BattleWinner
             )
         );
         RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
         Assert.Equal(
             guest.Player.backendId,
-            host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!.Winner
+            host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!.Winner
         );
     }
 
     /// <summary>Both sides ended the match alike, and the server settled it by its play.</summary>
     private void AssertPlayedAlike(BattleManager own, BattleManager other)
     {
-        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(Mirror(own.CurrentMatchResult!.BattleWinner), other.CurrentMatchResult!.BattleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
         Assert.Equal(
             VerdictReason.Played,
-            host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!.Reason
+            host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!.Reason
         );
     }
 
@@ -234,7 +234,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var own = Arena(host)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
+        PlayUntil(() => own is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the battle");
         // Both reports fail once, and wait for their errors to be dismissed.
         for (var failed = 0; failed < 2; failed++)
             host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
@@ -246,7 +246,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal(LinkStatus.DisconnectedAfterTryingToReconnect, StatusOf(own));
         Assert.Equal(
             (BattleWinner.Enemy, BattleResult.Disconnect),
-            (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
+            (own.CurrentMatchResult!.BattleWinner, own.CurrentMatchResult.BattleResult)
         );
         DismissErrorsUntilBothLogs();
         // The loss is the one that the battle counted; the report is sent again alone.
@@ -254,7 +254,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((0, 1), (counted.Won, counted.Loss + counted.Draw));
         Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
-        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         foreach (var side in new[] { host, guest })
             side.Client.TakeErrors();
@@ -264,23 +264,23 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
     public void A_winner_dropped_after_the_end_and_not_back_in_time_is_shown_the_servers_win_once_it_answers()
     {
         var (own, other) = HostWinsWithReportsHeld();
-        Assert.Equal(BattleWinner.Player, own.currentMatchResult!.battleWinner);
+        Assert.Equal(BattleWinner.Player, own.CurrentMatchResult!.BattleWinner);
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
         RunBoth(() => StatusOf(own) != LinkStatus.Reconnecting, "the end of the countdown", seconds: 60);
         Assert.Equal(
             (BattleWinner.Enemy, BattleResult.Disconnect),
-            (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
+            (own.CurrentMatchResult!.BattleWinner, own.CurrentMatchResult.BattleResult)
         );
 
         DismissErrorsUntilBothLogs();
         // The answer that comes now turns the end screen back to the win that it settled.
         Steps(host, button: null, seconds: 3);
 
-        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal(host.Player.backendId, verdict.Winner);
         Assert.Equal(
             (BattleWinner.Player, BattleWinner.Enemy),
-            (own.currentMatchResult!.battleWinner, other.currentMatchResult!.battleWinner)
+            (own.CurrentMatchResult!.BattleWinner, other.CurrentMatchResult!.BattleWinner)
         );
         Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
         Assert.Equal((false, true), (Shown(guest, "VICTORY"), Shown(guest, "DEFEAT")));
@@ -302,7 +302,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var own = Arena(host)!.Battle;
         AnswerForBoth();
         PlayUntil(
-            () => Arena(guest)!.Battle is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 },
+            () => Arena(guest)!.Battle is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 },
             "the battle"
         );
         // The reports fail, and wait for their errors to be dismissed, so that the answer comes only then.
@@ -344,11 +344,11 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
 
         Assert.Equal(
             (BattleWinner.Player, BattleResult.Forfeit),
-            (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
+            (own.CurrentMatchResult!.BattleWinner, own.CurrentMatchResult.BattleResult)
         );
         Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
         DismissErrorsUntilBothLogs();
-        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal(host.Player.backendId, verdict.Winner);
         Assert.True(Assert.Single(host.Player.battleLogData).matchWin);
         foreach (var side in new[] { host, guest })
@@ -432,7 +432,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
         }
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
-        Assert.Equal(BattleStage.Undefined, own.battleStage);
+        Assert.Equal(BattleStage.Undefined, own.BattleStage);
 
         // Neither battle begins while a side is away, so the host's countdown runs out before its battle has begun,
         // and the guest's, which tells it that the host is gone, within its time.
@@ -444,7 +444,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             seconds: 1
         );
         RunBoth(() => other.IsOver, "the guest's win", seconds: 31);
-        Assert.Equal(BattleStage.Undefined, own.battleStage);
+        Assert.Equal(BattleStage.Undefined, own.BattleStage);
 
         var called = host.Server.Calls.Where(call => call.Name == ScriptNames.MatchCancelled).ToList();
         var report = Assert.Single(called).Request["Argument"]!["Data"]!;
@@ -461,14 +461,14 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             (guest.Player.backendId, false),
             (noted["opponentId"]!.Value<string>(), noted["matchStarted"]!.Value<bool>())
         );
-        var room = own.matchData.matchRoomNameDuel!;
+        var room = own.MatchData.MatchRoomNameDuel!;
         Assert.Equal(
             ScriptNames.MatchCancelled,
             Assert.Single(host.Server.Matches.Find(room)!.SideOf(host.Player.backendId).Reports).Script
         );
         Assert.Equal(
             (BattleWinner.Player, BattleResult.Disconnect),
-            (other.currentMatchResult!.battleWinner, other.currentMatchResult.battleResult)
+            (other.CurrentMatchResult!.BattleWinner, other.CurrentMatchResult.BattleResult)
         );
         RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the guest's report");
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
@@ -478,8 +478,8 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var calledOff = In(host, () => Localisation.Current.Get("Battle/Connection/OutOfStep"));
         Steps(host, button: null, seconds: 20);
         Assert.True(In(host, () => host.Client.Shows(calledOff)));
-        Assert.Equal((BattleStage.Undefined, false), (own.battleStage, own.Player.Mulligan is not null));
-        Assert.Empty(own.Player.Hand.currentMulligan);
+        Assert.Equal((BattleStage.Undefined, false), (own.BattleStage, own.Player.Mulligan is not null));
+        Assert.Empty(own.Player.Hand.CurrentMulligan);
         // It leaves the match with nothing counted on its side.
         Steps(host, "MainMenu/General/OK", seconds: 3);
         Assert.Null(Arena(host));
@@ -496,7 +496,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
         PlayUntil(
-            () => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2, Turn.playerTurnFlag: true },
+            () => own is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2, Turn.PlayerTurnFlag: true },
             "the host's turn"
         );
         RunBoth(
@@ -511,7 +511,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
 
         held.LetGo();
         RunBoth(() => other.IsOver && host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
-        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
         Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
@@ -526,7 +526,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the battle");
         for (var failed = 0; failed < 2; failed++)
             host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
         In(guest, () => other.ClickExitBattle());

@@ -112,7 +112,7 @@ internal sealed class HostilePeer : IDisposable
     {
         var deck = Starter(army);
         if (ArenaFixture.Content.GetCard(everyCard) is { } card)
-            deck = deck with { shuffledCardLibrary = [.. deck.shuffledCardLibrary.Select(_ => card)] };
+            deck = deck with { ShuffledCardLibrary = [.. deck.ShuffledCardLibrary.Select(_ => card)] };
         return Write(deck);
     }
 

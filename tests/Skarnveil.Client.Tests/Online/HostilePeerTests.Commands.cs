@@ -36,27 +36,27 @@ public sealed partial class HostilePeerTests
     {
         Reach(way);
         var battle = MeetInBattle();
-        if (battle.Turn.playerTurnFlag)
+        if (battle.Turn.PlayerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
 
         // Forged as the honest side's own: its warlord resigns, or says a line as the honest player.
         hostile.Hub.RpcReceivePlayerAction(
             new PlayerAction
             {
-                typ = (int)type,
-                act = battle.Player.Warlord.uniqueInGameID,
-                tget = (int)ChatMessage.WellPlayed,
-                tgtd = true,
-                num = 1,
+                Typ = (int)type,
+                Act = battle.Player.Warlord.UniqueInGameID,
+                Tget = (int)ChatMessage.WellPlayed,
+                Tgtd = true,
+                Num = 1,
             }
         );
         Run(() => battle.IsOver, "the refusal");
         AssertCalledOffForTheHonestSide(battle);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the honest report");
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
         var claimed = Assert.Single(honest.Server.Matches.Find(room)!.SideOf(honest.Player.backendId).Reports);
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
         Assert.Equal($"ParseError: {type}", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());

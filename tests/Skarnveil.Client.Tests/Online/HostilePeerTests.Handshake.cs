@@ -74,7 +74,7 @@ public sealed partial class HostilePeerTests
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)).Any(), "the numbers", seconds: 5);
         var battle = PlayMulligans(NetworkCustomManager.SecondPlayerFlag);
 
-        Assert.Equal(honest.Server.Matches.Find(room)!.Numbers, battle.matchData.randomNumbers);
+        Assert.Equal(honest.Server.Matches.Find(room)!.Numbers, battle.MatchData.RandomNumbers);
     }
 
     /// <summary>
@@ -121,9 +121,9 @@ public sealed partial class HostilePeerTests
 
         Assert.Equal(refusals + 1, hostile.Heard.Count(heard => heard.Kind == RelayEventKind.Error));
         Assert.Single(hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)), call => call.Sender == hostile.Id);
-        Assert.Equal(kept.deckWarlord.uniqueId, battle.Enemy.Warlord.rawCardData.uniqueId);
-        var room = battle.matchData.matchRoomNameDuel!;
-        Assert.Contains(kept.deckWarlord.uniqueId, honest.Server.Matches.Find(room)!.SideOf(hostile.Id).Deck);
+        Assert.Equal(kept.DeckWarlord.UniqueId, battle.Enemy.Warlord.RawCardData.UniqueId);
+        var room = battle.MatchData.MatchRoomNameDuel!;
+        Assert.Contains(kept.DeckWarlord.UniqueId, honest.Server.Matches.Find(room)!.SideOf(hostile.Id).Deck);
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
@@ -207,7 +207,7 @@ public sealed partial class HostilePeerTests
     {
         // A deck with a card that its player was never given, which the server's verdict refuses.
         var starter = HostilePeer.Starter();
-        var deck = starter with { shuffledCardLibrary = [.. starter.shuffledCardLibrary.SkipLast(1), NeverGiven()] };
+        var deck = starter with { ShuffledCardLibrary = [.. starter.ShuffledCardLibrary.SkipLast(1), NeverGiven()] };
         ExchangeDecks(deck: HostilePeer.Write(deck));
         hostile.Send(
             new RelayRequest
@@ -227,7 +227,7 @@ public sealed partial class HostilePeerTests
         Run(() => honest.Client.Shows(calledOff), "the match called off", seconds: 120);
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
 
-        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(arena.Battle.matchData.matchRoomNameDuel!)!;
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(arena.Battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
         Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
         Assert.DoesNotContain("neither", calledOff);
@@ -240,20 +240,20 @@ public sealed partial class HostilePeerTests
         Reach(way, new Always(0));
         var starter = HostilePeer.Starter();
         List<string> sides = [];
-        foreach (var library in new[] { starter.shuffledCardLibrary, [.. starter.shuffledCardLibrary.Reverse()] })
+        foreach (var library in new[] { starter.ShuffledCardLibrary, [.. starter.ShuffledCardLibrary.Reverse()] })
         {
-            var battle = MeetInBattle(deck: HostilePeer.Write(starter with { shuffledCardLibrary = library }));
+            var battle = MeetInBattle(deck: HostilePeer.Write(starter with { ShuffledCardLibrary = library }));
             sides.Add(
                 string.Join(
                     ' ',
-                    battle.Enemy.Hand.currentHand.Concat(battle.Enemy.Deck).Select(card => card.rawCardData.uniqueId)
+                    battle.Enemy.Hand.CurrentHand.Concat(battle.Enemy.Deck).Select(card => card.RawCardData.UniqueId)
                 )
             );
             hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
             Run(() => honest.Player.battleLogData.Count == sides.Count, "the battle log");
-            var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+            var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
             Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
-            LeaveTheBattlesEnd(battle.matchData.matchRoomNameDuel!);
+            LeaveTheBattlesEnd(battle.MatchData.MatchRoomNameDuel!);
             // Somebody else next, as a search does not meet its last opponent again at once.
             hostile.Dispose();
             hostile = Opponent();

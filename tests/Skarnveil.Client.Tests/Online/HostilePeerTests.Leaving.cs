@@ -22,7 +22,7 @@ public sealed partial class HostilePeerTests
     {
         Reach(way);
         var battle = MeetInBattle();
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
 
@@ -48,7 +48,7 @@ public sealed partial class HostilePeerTests
         var skirmish = GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
         var deck = HostilePeer.Write(HostilePeer.Starter(CardArmy.Vorrak, PlayModes.Skirmish));
         var battle = MeetInBattle(deck: deck, played: skirmish);
-        Assert.Equal(20, battle.Player.Warlord.currentHealth);
+        Assert.Equal(20, battle.Player.Warlord.CurrentHealth);
 
         GiveUpAndFindItArranged(battle, leaves);
     }
@@ -64,20 +64,20 @@ public sealed partial class HostilePeerTests
         Reach(Way.Embedded, asNewcomer: true);
         var battle = MeetInBattle();
         var hostileTurns = 0;
-        while (battle.gameTime <= BattleEnd.SuspiciousGameTimeSeconds)
+        while (battle.GameTime <= BattleEnd.SuspiciousGameTimeSeconds)
         {
-            var honestTurn = battle.Turn.playerTurnFlag;
+            var honestTurn = battle.Turn.PlayerTurnFlag;
             Run(() => false, "a while of the turn", seconds: 20, giveUp: false);
             if (honestTurn)
                 battle.Submit(Command.EndTurn);
             else
                 hostile.Hub.RpcReceivePlayerAction(
-                    new PlayerAction { typ = (int)BattleActionType.endTurn, num = ++hostileTurns }
+                    new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = ++hostileTurns }
                 );
-            Run(() => battle.Turn.playerTurnFlag != honestTurn && battle.Runner.IsIdle, "the next turn");
+            Run(() => battle.Turn.PlayerTurnFlag != honestTurn && battle.Runner.IsIdle, "the next turn");
         }
         Assert.False(battle.IsOver);
-        Assert.True(battle.Enemy.Warlord.currentHealth >= BattleEnd.SuspiciousHealthResign);
+        Assert.True(battle.Enemy.Warlord.CurrentHealth >= BattleEnd.SuspiciousHealthResign);
 
         GiveUpAndFindItArranged(battle, leaves);
     }
@@ -95,8 +95,8 @@ public sealed partial class HostilePeerTests
         Run(() => battle.IsOver, "the end of the match", seconds: 90);
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
 
-        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
-        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal(
             (honest.Player.backendId, leaves ? VerdictReason.LeftTheRoom : VerdictReason.Forfeited, true),
             (verdict.Winner, verdict.Reason, verdict.LooksArranged)

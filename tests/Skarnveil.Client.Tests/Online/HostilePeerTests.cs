@@ -203,7 +203,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
 
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
         Assert.True(honest.Server.Matches.Find(room)!.IsRated);
         var logged = Assert.Single(honest.Player.battleLogData);
         Assert.Equal(((int)MatchType.Ranked, 30), (logged.matchType, logged.ownExp));
@@ -215,7 +215,7 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         Reach(way);
         var battle = MeetInBattle();
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
 
         // The honest connection drops for a moment, and the other side leaves at once, taking the room with it.
         NetworkCustomManager.Instance!.Disconnect(outageSeconds: 3);
@@ -367,9 +367,9 @@ public sealed partial class HostilePeerTests : IDisposable
 
         // Out of turn in the honest side's turn, or in its own with a card that is not its own.
         var counter = 1;
-        if (battle.Turn.playerTurnFlag != outOfTurn)
+        if (battle.Turn.PlayerTurnFlag != outOfTurn)
         {
-            if (battle.Turn.playerTurnFlag)
+            if (battle.Turn.PlayerTurnFlag)
                 battle.Submit(Command.EndTurn);
             else
                 hostile.Call(
@@ -382,9 +382,9 @@ public sealed partial class HostilePeerTests : IDisposable
                     counter++,
                     0
                 );
-            Run(() => battle.Turn.playerTurnFlag == outOfTurn && battle.Runner.IsIdle, "the turn");
+            Run(() => battle.Turn.PlayerTurnFlag == outOfTurn && battle.Runner.IsIdle, "the turn");
         }
-        var honestWarlord = battle.Player.Warlord.uniqueInGameID;
+        var honestWarlord = battle.Player.Warlord.UniqueInGameID;
         if (outOfTurn)
             hostile.Call(
                 nameof(IRelayHub.RpcReceivePlayerAction),
@@ -409,10 +409,10 @@ public sealed partial class HostilePeerTests : IDisposable
             );
         Run(() => battle.IsOver, "the cancellation");
 
-        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
+        Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
         Assert.True(HonestHandshake.desyncCancelledGame);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
-        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
@@ -422,18 +422,18 @@ public sealed partial class HostilePeerTests : IDisposable
         ExchangeDecks();
         var battle = SendHonestMulligan(NetworkCustomManager.SecondPlayerFlag).Battle;
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
-        var dealt = battle.Enemy.Hand.currentMulligan[0].uniqueInGameID;
+        var dealt = battle.Enemy.Hand.CurrentMulligan[0].UniqueInGameID;
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), new[] { dealt }, "");
         Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveMulliganAck)) >= 2, "the acknowledgements");
         Run(() => false, "nothing more", seconds: 2, giveUp: false);
 
-        Assert.Equal((BattleStage.Mulligan, null), (battle.battleStage, battle.Enemy.Mulligan));
+        Assert.Equal((BattleStage.Mulligan, null), (battleStage: battle.BattleStage, battle.Enemy.Mulligan));
         Assert.All(
             hostile.Calls(nameof(IRelayHub.RpcReceiveMulliganAck)).Where(call => call.Sender != hostile.Id),
             call => Assert.Empty((JArray)call.Args![0])
         );
         hostile.Call(nameof(IRelayHub.RpcReceiveMulliganAck), Array.Empty<int>(), "");
-        Run(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
+        Run(() => battle.BattleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
         Assert.Equal([], battle.Enemy.Mulligan!);
     }
 
@@ -442,27 +442,27 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         Reach(way);
         var battle = MeetInBattle();
-        if (battle.Turn.playerTurnFlag)
+        if (battle.Turn.PlayerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
-        var turn = battle.Turn.turnCounter;
+        var turn = battle.Turn.TurnCounter;
 
         // The hostile side's first command, counted as its second: the honest side asks for the first.
-        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { typ = (int)BattleActionType.endTurn, num = 2 });
+        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = 2 });
         Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveResendLostActions)) > 0, "the request for the missing one");
         Run(() => false, "nothing more", seconds: 2, giveUp: false);
 
-        Assert.Equal((turn, false), (battle.Turn.turnCounter, battle.Turn.playerTurnFlag));
-        Assert.DoesNotContain(battle.Enemy.Commands, command => command.num > 0);
+        Assert.Equal((turn, false), (battle.Turn.TurnCounter, battle.Turn.PlayerTurnFlag));
+        Assert.DoesNotContain(battle.Enemy.Commands, command => command.Num > 0);
         var asked = hostile
             .Calls(nameof(IRelayHub.RpcReceiveResendLostActions))
             .Single(call => call.Sender != hostile.Id);
         Assert.Equal(0, (int)asked.Args![0]);
-        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { typ = (int)BattleActionType.endTurn, num = 1 });
-        Run(() => battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
-        Assert.Equal([1], battle.Enemy.Commands.Where(command => command.num > 0).Select(command => command.num));
+        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = 1 });
+        Run(() => battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the honest turn");
+        Assert.Equal([1], battle.Enemy.Commands.Where(command => command.Num > 0).Select(command => command.Num));
     }
 
     [Theory, MemberData(nameof(OwnedOrNot))]
@@ -488,9 +488,9 @@ public sealed partial class HostilePeerTests : IDisposable
             battle = PlayMulligans(NetworkCustomManager.SecondPlayerFlag);
         }
 
-        var dealt = honest.Server.Matches.Find(battle.matchData.matchRoomNameDuel!)!.Numbers;
+        var dealt = honest.Server.Matches.Find(battle.MatchData.MatchRoomNameDuel!)!.Numbers;
         Assert.NotEqual(chosen, dealt);
-        Assert.Equal(dealt, battle.matchData.randomNumbers);
+        Assert.Equal(dealt, battle.MatchData.RandomNumbers);
         var heard = Assert.Single(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
         Assert.Equal(dealt, heard.Args![1]!.ToObject<int[]>());
     }
@@ -502,19 +502,19 @@ public sealed partial class HostilePeerTests : IDisposable
         var starter = HostilePeer.Starter(CardArmy.Nyrolith);
         Reach(way, DealingFirst(starter, Crossroads));
         var battle = HostInBattle(HostilePeer.Write(starter));
-        var card = battle.Enemy.Hand.currentHand.First(held => held.rawCardData.uniqueId == Crossroads);
+        var card = battle.Enemy.Hand.CurrentHand.First(held => held.RawCardData.UniqueId == Crossroads);
 
         // Both end their turns until the hostile side has the energy for the card, whichever of them began.
         var (counter, endedIn) = (1, 0);
         Run(
             () =>
             {
-                if (!battle.Runner.IsIdle || endedIn == battle.Turn.turnCounter)
+                if (!battle.Runner.IsIdle || endedIn == battle.Turn.TurnCounter)
                     return false;
-                if (!battle.Turn.playerTurnFlag && battle.Enemy.Energy.GetUnusedMana() >= card.rawCardData.manaCost)
+                if (!battle.Turn.PlayerTurnFlag && battle.Enemy.Energy.GetUnusedMana() >= card.RawCardData.ManaCost)
                     return true;
-                endedIn = battle.Turn.turnCounter;
-                if (battle.Turn.playerTurnFlag)
+                endedIn = battle.Turn.TurnCounter;
+                if (battle.Turn.PlayerTurnFlag)
                     battle.Submit(Command.EndTurn);
                 else
                     hostile.Call(
@@ -531,14 +531,14 @@ public sealed partial class HostilePeerTests : IDisposable
             },
             "the hostile side's energy"
         );
-        var health = battle.Player.Warlord.currentHealth;
+        var health = battle.Player.Warlord.CurrentHealth;
 
         // The pick travels above the slot in the command that plays the card.
         var place = battle.Player.Row.SpacesInTheBoard + 10 * pick;
         hostile.Call(
             nameof(IRelayHub.RpcReceivePlayerAction),
             (int)BattleActionType.playCardFromHand,
-            card.uniqueInGameID,
+            card.UniqueInGameID,
             0,
             false,
             place,
@@ -548,12 +548,12 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the refusal");
 
         AssertCalledOffForTheHonestSide(battle);
-        Assert.Equal(health, battle.Player.Warlord.currentHealth);
-        Assert.DoesNotContain(battle.Enemy.Commands, command => command.typ == (int)BattleActionType.playCardFromHand);
+        Assert.Equal(health, battle.Player.Warlord.CurrentHealth);
+        Assert.DoesNotContain(battle.Enemy.Commands, command => command.Typ == (int)BattleActionType.playCardFromHand);
         // The answer to the report has come by the time that the log has.
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
         // The card was played and its offer made: what the honest side refused was the pick itself.
@@ -576,11 +576,11 @@ public sealed partial class HostilePeerTests : IDisposable
         var starter = HostilePeer.Starter();
         Reach(way, DealingFirst(starter, SpikeWagon));
         var battle = HostInBattle(HostilePeer.Write(starter));
-        var card = battle.Enemy.Hand.currentHand.First(held => held.rawCardData.uniqueId == SpikeWagon);
-        if (battle.Turn.playerTurnFlag)
+        var card = battle.Enemy.Hand.CurrentHand.First(held => held.RawCardData.UniqueId == SpikeWagon);
+        if (battle.Turn.PlayerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
         Assert.Equal((5, 3), (card.CurrentCost, battle.Enemy.Energy.GetUnusedMana()));
 
@@ -588,7 +588,7 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile.Call(
             nameof(IRelayHub.RpcReceivePlayerAction),
             (int)BattleActionType.playCardFromHand,
-            card.uniqueInGameID,
+            card.UniqueInGameID,
             0,
             false,
             battle.Player.Row.SpacesInTheBoard,
@@ -598,10 +598,10 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the refusal");
         Assert.Equal(
             (BattleWinner.Player, true),
-            (battle.currentMatchResult!.battleWinner, HonestHandshake.desyncCancelledGame)
+            (battle.CurrentMatchResult!.BattleWinner, HonestHandshake.desyncCancelledGame)
         );
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the honest report");
-        LeaveAndFindTheOtherSideLostByTheRules(battle.matchData.matchRoomNameDuel!);
+        LeaveAndFindTheOtherSideLostByTheRules(battle.MatchData.MatchRoomNameDuel!);
     }
 
     /// <summary>
@@ -628,8 +628,8 @@ public sealed partial class HostilePeerTests : IDisposable
     public void A_deck_of_thirty_copies_of_one_rare_is_refused_at_the_start_and_loses_by_the_servers_verdict(Way way)
     {
         Reach(way);
-        var rare = HostilePeer.Starter().shuffledCardLibrary.First(card => card.Rarity == CardRarity.Rare);
-        ExchangeDecks(deck: HostilePeer.Deck(everyCard: rare.uniqueId));
+        var rare = HostilePeer.Starter().ShuffledCardLibrary.First(card => card.Rarity == CardRarity.Rare);
+        ExchangeDecks(deck: HostilePeer.Deck(everyCard: rare.UniqueId));
         var room = hostile.Heard.Last(heard => heard.Kind == RelayEventKind.JoinedRoom).Room!;
         // It says that it is ready, and the honest side never plays it.
         hostile.Send(
@@ -663,10 +663,10 @@ public sealed partial class HostilePeerTests : IDisposable
         Reach(way);
         var starter = HostilePeer.Starter();
         var library = owned
-            ? starter.shuffledCardLibrary.Reverse()
-            : starter.shuffledCardLibrary.SkipLast(1).Append(NeverGiven());
-        var battle = MeetInBattle(deck: HostilePeer.Write(starter with { shuffledCardLibrary = [.. library] }));
-        var room = battle.matchData.matchRoomNameDuel!;
+            ? starter.ShuffledCardLibrary.Reverse()
+            : starter.ShuffledCardLibrary.SkipLast(1).Append(NeverGiven());
+        var battle = MeetInBattle(deck: HostilePeer.Write(starter with { ShuffledCardLibrary = [.. library] }));
+        var room = battle.MatchData.MatchRoomNameDuel!;
 
         // While both play, only a deck that its player may not play decides the match.
         var early = RealTime.Wait(() => hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, Won(room)));
@@ -767,7 +767,7 @@ public sealed partial class HostilePeerTests : IDisposable
         );
         var deck = HostilePeer.Write(HostilePeer.Starter(CardArmy.Vorrak, played.EventPlayMode));
         var battle = MeetInBattle(deck: deck, played: played, byName: true);
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Server.CountOf(script) > 0, "the honest report");
@@ -787,9 +787,9 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         var skirmish = GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
         var starter = HostilePeer.Starter(CardArmy.Vorrak, PlayModes.Skirmish);
-        var deck = starter with { shuffledCardLibrary = [.. starter.shuffledCardLibrary.SkipLast(1), NeverGiven()] };
+        var deck = starter with { ShuffledCardLibrary = [.. starter.ShuffledCardLibrary.SkipLast(1), NeverGiven()] };
         var battle = MeetInBattle(deck: HostilePeer.Write(deck), played: skirmish);
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
 
         // While both play, nothing has decided the match.
         var early = RealTime.Wait(() =>
@@ -808,10 +808,10 @@ public sealed partial class HostilePeerTests : IDisposable
     private static RawCardScript NeverGiven()
     {
         var given = new[] { PlayModes.Classic, PlayModes.Skirmish }.SelectMany(mode =>
-            ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, mode)?.cardLibrary ?? []
+            ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, mode)?.CardLibrary ?? []
         );
         return ArenaFixture.Content.AllCards.First(card =>
-            card is { cardArmy: CardArmy.Vorrak, cardType: CardTypeOptions.Minion }
+            card is { CardArmy: CardArmy.Vorrak, CardType: CardTypeOptions.Minion }
             && card.IsCollectible
             && card.Rarity is CardRarity.Common or CardRarity.Rare
             && !card.IsAlternateArt()
@@ -827,8 +827,8 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal(
             (BattleWinner.Player, BattleResult.Cancelled, true),
             (
-                battle.currentMatchResult!.battleWinner,
-                battle.currentMatchResult.battleResult,
+                battle.CurrentMatchResult!.BattleWinner,
+                battle.CurrentMatchResult.BattleResult,
                 HonestHandshake.desyncCancelledGame
             )
         );
@@ -847,14 +847,14 @@ public sealed partial class HostilePeerTests : IDisposable
     )
     {
         var battle = MeetInBattle();
-        if (battle.Turn.playerTurnFlag == inItsOwnTurn)
+        if (battle.Turn.PlayerTurnFlag == inItsOwnTurn)
         {
             var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
-            if (battle.Turn.playerTurnFlag)
+            if (battle.Turn.PlayerTurnFlag)
                 battle.Submit(Command.EndTurn);
             else
                 hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
-            Run(() => battle.Turn.playerTurnFlag != inItsOwnTurn && battle.Runner.IsIdle, "the turn");
+            Run(() => battle.Turn.PlayerTurnFlag != inItsOwnTurn && battle.Runner.IsIdle, "the turn");
         }
 
         // Nobody has waited for anybody: the claim is only a way out of the match.
@@ -863,8 +863,8 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the end of the match", seconds: 90);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
 
-        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
-        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
@@ -899,9 +899,9 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         var battle = MeetInBattle();
         var homes = ((ArenaScene)honest.Client.Host.Scenes.Current!).Cards.Homes;
-        int[] Ids(IReadOnlyList<CardScript> hand) => [.. hand.Select(card => card.uniqueInGameID)];
+        int[] Ids(IReadOnlyList<CardScript> hand) => [.. hand.Select(card => card.UniqueInGameID)];
         var (own, theirs) = (Ids(homes.PlayerHand), Ids(homes.EnemyHand));
-        var rulesHands = Ids([.. battle.Player.Hand.currentHand, .. battle.Enemy.Hand.currentHand]);
+        var rulesHands = Ids([.. battle.Player.Hand.CurrentHand, .. battle.Enemy.Hand.CurrentHand]);
         var heardFromHonest = hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId);
 
         // The honest player's own cards, cards that are nowhere, places outside the hand and values of the wrong kind.
@@ -931,13 +931,13 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile.Call(nameof(IRelayHub.RpcReceiveCardReorder), theirs[0], theirs.Length - 1);
         hostile.Call(nameof(IRelayHub.RpcReceiveCardSeen), theirs[1]);
         Run(() => homes.SeenInEnemyHand is not null, "the card looked at");
-        Assert.Equal(theirs[1], homes.SeenInEnemyHand!.uniqueInGameID);
+        Assert.Equal(theirs[1], homes.SeenInEnemyHand!.UniqueInGameID);
         Assert.Equal([.. theirs[1..], theirs[0]], Ids(homes.EnemyHand));
         Run(() => homes.SeenInEnemyHand is null, "the look to pass", seconds: 3);
 
         // Only the screen changed: the rules' hands, and what the honest side said, stay as they were.
         Assert.Equal(own, Ids(homes.PlayerHand));
-        Assert.Equal(rulesHands, Ids([.. battle.Player.Hand.currentHand, .. battle.Enemy.Hand.currentHand]));
+        Assert.Equal(rulesHands, Ids([.. battle.Player.Hand.CurrentHand, .. battle.Enemy.Hand.CurrentHand]));
         Assert.Equal(heardFromHonest, hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId));
     }
 
@@ -946,32 +946,32 @@ public sealed partial class HostilePeerTests : IDisposable
         [
             .. battle
                 .Player.Commands.Concat(battle.Enemy.Commands)
-                .Where(command => command.typ == (int)BattleActionType.chatMessage)
-                .Select(command => (command.tgtd, command.tget)),
+                .Where(command => command.Typ == (int)BattleActionType.chatMessage)
+                .Select(command => (tgtd: command.Tgtd, tget: command.Tget)),
         ];
 
     [Fact]
     public void A_game_that_waits_in_vain_for_the_other_turn_calls_the_match_off_and_nobody_wins_it()
     {
         var battle = MeetInBattle();
-        if (battle.Turn.playerTurnFlag)
+        if (battle.Turn.PlayerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
 
         Run(() => battle.IsOver, "the honest side to give up", seconds: 300);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
 
-        Assert.Equal(BattleResult.Cancelled, battle.currentMatchResult!.battleResult);
+        Assert.Equal(BattleResult.Cancelled, battle.CurrentMatchResult!.BattleResult);
         Assert.Contains(
             hostile.Calls(nameof(IRelayHub.RpcReceiveEnemyDesync)),
             call => call.Sender == honest.Player.backendId
         );
-        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((null, VerdictReason.Cancelled), (verdict.Winner, verdict.Reason));
         var claimed = Assert.Single(
-            honest.Server.Matches.Find(battle.matchData.matchRoomNameDuel!)!.SideOf(honest.Player.backendId).Reports
+            honest.Server.Matches.Find(battle.MatchData.MatchRoomNameDuel!)!.SideOf(honest.Player.backendId).Reports
         );
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
         Assert.Equal("InBattleFallbackCountdown", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
@@ -991,7 +991,7 @@ public sealed partial class HostilePeerTests : IDisposable
     public void A_report_that_the_match_was_called_off_is_kept_with_it_as_its_senders_word_and_changes_nothing()
     {
         var battle = MeetInBattle();
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
         // The hostile side says that the honest one fell out of step, and that it called the match off itself too.
         var claim = new MatchCancellationReport
         {
@@ -1041,9 +1041,9 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
 
-        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
+        Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
-        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         var logged = Assert.Single(honest.Player.battleLogData);
@@ -1067,21 +1067,21 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         var battle = MeetInBattle();
         var season = IRankedEvent.GetActiveEvent()!;
-        if (battle.Turn.playerTurnFlag)
+        if (battle.Turn.PlayerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
         var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
         hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
         hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
-        Run(() => battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
+        Run(() => battle.Turn.PlayerTurnFlag && battle.Runner.IsIdle, "the honest turn");
         Run(() => false, "nothing", seconds: 2, giveUp: false);
-        Assert.Equal((true, false), (battle.Turn.playerTurnFlag, battle.IsOver));
-        Assert.Single(battle.Enemy.Commands, command => command.num > 0);
+        Assert.Equal((true, false), (battle.Turn.PlayerTurnFlag, battle.IsOver));
+        Assert.Single(battle.Enemy.Commands, command => command.Num > 0);
 
         // Reported while both still play, the match would be called off for both.
-        var room = battle.matchData.matchRoomNameDuel!;
+        var room = battle.MatchData.MatchRoomNameDuel!;
         var claim = new OnlineMatchReport
         {
             eventId = season.GetID(),
@@ -1112,7 +1112,7 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         var battle = MeetInBattle();
         var season = IRankedEvent.GetActiveEvent()!;
-        var warlord = battle.matchData.playerRawBattleData.deckWarlord;
+        var warlord = battle.MatchData.PlayerRawBattleData.DeckWarlord;
 
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
@@ -1131,10 +1131,10 @@ public sealed partial class HostilePeerTests : IDisposable
                 LeaderboardManager.Instance.GetCachedPlayerScore(((IPlayEventWithLeaderboard)season).LeaderboardKey)
             )
         );
-        Assert.Equal(1, save.GetArmyStats(warlord.cardArmy).wins);
+        Assert.Equal(1, save.GetArmyStats(warlord.CardArmy).wins);
         var logged = Assert.Single(honest.Player.battleLogData);
         Assert.Equal(
-            (true, hostile.Id, 30, warlord.uniqueId),
+            (true, hostile.Id, 30, warlord.UniqueId),
             (logged.matchWin, logged.enemyId, logged.ownGlobalRating, logged.ownHeroName)
         );
 
@@ -1144,7 +1144,7 @@ public sealed partial class HostilePeerTests : IDisposable
             season,
             CloudHandle.OnRankedV3MatchFinished,
             new() { battleWinner = BattleWinner.Player },
-            battle.matchData,
+            battle.MatchData,
             answer => again = answer
         );
         Run(() => again is not null, "the second answer");
@@ -1161,7 +1161,7 @@ public sealed partial class HostilePeerTests : IDisposable
             season,
             CloudHandle.OnRankedV3MatchFinished,
             new() { battleWinner = BattleWinner.Undefined },
-            battle.matchData,
+            battle.MatchData,
             answer => undecided = answer
         );
         Run(() => undecided is not null, "the answer to an undecided report");
@@ -1191,7 +1191,7 @@ public sealed partial class HostilePeerTests : IDisposable
         // server to settle the match by.
         hostile.Send(new RelayRequest { Op = RelayOp.Leave });
         var battle = MeetInBattle();
-        var (season, room) = (IRankedEvent.GetActiveEvent()!.GetID(), battle.matchData.matchRoomNameDuel!);
+        var (season, room) = (IRankedEvent.GetActiveEvent()!.GetID(), battle.MatchData.MatchRoomNameDuel!);
         hostile
             .Caller.Run<JToken>(
                 CloudHandle.OnRankedV3MatchFound,
@@ -1246,7 +1246,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var arena = SendHonestMulligan(flag);
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
         hostile.Call(nameof(IRelayHub.RpcReceiveMulliganAck), Array.Empty<int>(), "");
-        Run(() => arena.Battle.battleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
+        Run(() => arena.Battle.BattleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
         return arena.Battle;
     }
 
@@ -1341,7 +1341,7 @@ public sealed partial class HostilePeerTests : IDisposable
     /// and its copy after it.
     /// </summary>
     private static Always DealingFirst(DeckAndWarlordData deck, string card) =>
-        new(deck.InDealingOrder().shuffledCardLibrary.ToList().FindIndex(each => each.uniqueId == card));
+        new(deck.InDealingOrder().ShuffledCardLibrary.ToList().FindIndex(each => each.UniqueId == card));
 
     /// <summary>Draws the same number every time, or the nearest that the range allows.</summary>
     private sealed class Always(int number) : IRandomSource

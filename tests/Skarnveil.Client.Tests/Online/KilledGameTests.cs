@@ -66,15 +66,15 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var (victim, survivor) = hostIsKilled ? (host, guest) : (guest, host);
         var (killed, other) = (Arena(victim)!.Battle, Arena(survivor)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 3 }, "the match proper");
-        var room = killed.matchData.matchRoomNameDuel;
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 3 }, "the match proper");
+        var room = killed.MatchData.MatchRoomNameDuel;
 
         // The game ends without a word to anybody, and starts again at once while the other side waits for it.
         victim.Kill();
         victim.Launch();
-        RunBoth(() => Arena(victim) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        RunBoth(() => Arena(victim) is { Battle.DuringBattleFlag: true }, "the match taken up again", seconds: 60);
         var own = Arena(victim)!.Battle;
-        Assert.Equal((room, BattleStage.MatchProper), (own.matchData.matchRoomNameDuel, own.battleStage));
+        Assert.Equal((room, BattleStage.MatchProper), (own.MatchData.MatchRoomNameDuel, own.BattleStage));
         Assert.Equal(Counted(other.Enemy.Commands).Count, Counted(own.Player.Commands).Count);
         RunBoth(
             () => StatusOf(own) == LinkStatus.Connected && StatusOf(other) == LinkStatus.Connected,
@@ -83,7 +83,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         AnswerForBoth();
         PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
 
-        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(Mirror(own.CurrentMatchResult!.BattleWinner), other.CurrentMatchResult!.BattleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         var script = mode switch
         {
@@ -107,12 +107,12 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Meet(Way.Program, Mode.Skirmish);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the match proper");
 
         host.Server.KillAndStartAgain();
         RunBoth(() => own.IsOver && other.IsOver, "both battles to end", seconds: 120);
         RunBoth(
-            () => new[] { own, other }.All(battle => battle.currentMatchResult!.battleResult == BattleResult.Cancelled),
+            () => new[] { own, other }.All(battle => battle.CurrentMatchResult!.BattleResult == BattleResult.Cancelled),
             "the server's word",
             seconds: 60
         );
@@ -134,7 +134,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Meet(Way.Embedded, Mode.Skirmish);
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the match proper");
 
         host.Kill();
         host.Launch();
@@ -146,7 +146,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
                 )
         );
 
-        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 25);
+        RunBoth(() => Arena(host) is { Battle.DuringBattleFlag: true }, "the match taken up again", seconds: 25);
         RunUntilBothConnected(Arena(host)!.Battle, other);
     }
 
@@ -155,7 +155,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
     {
         Meet(Way.Embedded, Mode.Skirmish);
         AnswerForBoth();
-        PlayUntil(() => Arena(host)!.Battle is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "play");
+        PlayUntil(() => Arena(host)!.Battle is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "play");
         var other = Arena(guest)!.Battle;
         // The host is killed in its own turn, which the guest's game goes on waiting in.
         RunBoth(
@@ -163,15 +163,15 @@ public sealed class KilledGameTests : OnlineMatchFixture
             {
                 In(guest, () => Move(other));
                 return Arena(host)!.Battle
-                    is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
+                    is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
             },
             "the host's turn"
         );
-        var turn = other.Turn.turnCounter;
+        var turn = other.Turn.TurnCounter;
 
         host.Kill();
         host.Launch();
-        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        RunBoth(() => Arena(host) is { Battle.DuringBattleFlag: true }, "the match taken up again", seconds: 60);
         var own = Arena(host)!.Battle;
         RunUntilBothConnected(own, other);
         RunBoth(
@@ -185,13 +185,13 @@ public sealed class KilledGameTests : OnlineMatchFixture
                 ),
             "the turn shown to its player"
         );
-        Assert.Equal((turn, true), (own.Turn.turnCounter, own.Turn.playerTurnFlag));
+        Assert.Equal((turn, true), (own.Turn.TurnCounter, own.Turn.PlayerTurnFlag));
 
         // The button, not a command handed to the rules, ends the turn, as the player would, once the turn is announced.
         Steps(host, button: null, seconds: 3);
         In(host, () => host.Client.Click("Battle/HUD/EndTurn"));
-        RunBoth(() => other.Turn.turnCounter > turn, "the other side's turn");
-        Assert.Equal((turn + 1, false), (own.Turn.turnCounter, own.Turn.playerTurnFlag));
+        RunBoth(() => other.Turn.TurnCounter > turn, "the other side's turn");
+        Assert.Equal((turn + 1, false), (own.Turn.TurnCounter, own.Turn.PlayerTurnFlag));
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         host.Kill();
         host.Launch();
         RunBoth(
-            () => Arena(host) is { Battle.battleStage: BattleStage.Mulligan } && Asks(host),
+            () => Arena(host) is { Battle.BattleStage: BattleStage.Mulligan } && Asks(host),
             "the mulligan again",
             60
         );
@@ -232,9 +232,9 @@ public sealed class KilledGameTests : OnlineMatchFixture
         AnswerForBoth();
         PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
 
-        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(Mirror(own.CurrentMatchResult!.BattleWinner), other.CurrentMatchResult!.BattleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
-        var room = own.matchData.matchRoomNameDuel!;
+        var room = own.MatchData.MatchRoomNameDuel!;
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room)!.Reason);
     }
 
@@ -243,7 +243,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         In(side, () => side.Client.Host.Root.FindAll<MulliganManager>().Any(question => question.IsAsking));
 
     private static List<string> Dealt(BattleManager battle) =>
-        [.. battle.Player.Hand.currentMulligan.Select(card => card.rawCardData.uniqueId)];
+        [.. battle.Player.Hand.CurrentMulligan.Select(card => card.RawCardData.UniqueId)];
 
     [Fact]
     public void A_match_that_both_games_stopped_in_is_settled_by_the_server_when_the_first_to_go_starts_again()
@@ -251,8 +251,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
-        var (room, winner) = (other.matchData.matchRoomNameDuel!, guest.Player.backendId);
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the match proper");
+        var (room, winner) = (other.MatchData.MatchRoomNameDuel!, guest.Player.backendId);
 
         host.Kill();
         host.Launch();
@@ -280,8 +280,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
     {
         Meet(way);
         var waiting = Arena(guest)!.Battle;
-        RunBoth(() => waiting.battleStage == BattleStage.Mulligan, "the mulligan");
-        var room = waiting.matchData.matchRoomNameDuel!;
+        RunBoth(() => waiting.BattleStage == BattleStage.Mulligan, "the mulligan");
+        var room = waiting.MatchData.MatchRoomNameDuel!;
         var before = In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
 
         // The host goes and stays away; the guest's game stops while it waits for the host to come back.
@@ -328,7 +328,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         };
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the match proper");
 
         // The game ends without a word to anybody, and starts again only once the other side has had its win.
         host.Kill();
@@ -337,8 +337,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
         guest.Client.RunUntil(() => guest.Server.CountOf(script) == 1);
         host.RunPastSignIn();
 
-        Assert.Equal(BattleWinner.Player, other.currentMatchResult!.battleWinner);
-        HostIsToldOfItsLossOnce(script, other.matchData.matchRoomNameDuel!, AssertLostOnce);
+        Assert.Equal(BattleWinner.Player, other.CurrentMatchResult!.BattleWinner);
+        HostIsToldOfItsLossOnce(script, other.MatchData.MatchRoomNameDuel!, AssertLostOnce);
 
         void AssertLostOnce()
         {
@@ -362,8 +362,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Meet(way);
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
-        var room = other.matchData.matchRoomNameDuel!;
+        PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the match proper");
+        var room = other.MatchData.MatchRoomNameDuel!;
 
         // Closed as the player closes it, and started again; the other side does not wait out a countdown for it.
         host.Launch();
@@ -388,5 +388,5 @@ public sealed class KilledGameTests : OnlineMatchFixture
     }
 
     private static (BattleWinner, BattleResult) Ending(BattleManager battle) =>
-        (battle.currentMatchResult!.battleWinner, battle.currentMatchResult.battleResult);
+        (battle.CurrentMatchResult!.BattleWinner, battle.CurrentMatchResult.BattleResult);
 }

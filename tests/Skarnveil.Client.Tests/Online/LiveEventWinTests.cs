@@ -24,7 +24,7 @@ public sealed class LiveEventWinTests : OnlineMatchFixture
         Meet(way, mode, ready: TakeTheFirstSide);
         var before = new[] { Scores(host), Scores(guest) };
         PlayToTheEnd();
-        var winner = Arena(host)!.Battle.currentMatchResult!.battleWinner;
+        var winner = Arena(host)!.Battle.CurrentMatchResult!.BattleWinner;
         Assert.NotEqual(BattleWinner.Undefined, winner);
         var script = mode switch
         {

@@ -28,7 +28,7 @@ public sealed class MatchDeedTests : OnlineMatchFixture
                 {
                     var counts = done[side];
                     Signal.Register<CardPlayedSignal>(played => counts[0] += played.IsPlayer ? 1 : 0);
-                    Signal.Register<TroopKilledSignal>(killed => counts[1] += killed.killer?.isPlayer == true ? 1 : 0);
+                    Signal.Register<TroopKilledSignal>(killed => counts[1] += killed.Killer?.IsPlayer == true ? 1 : 0);
                     Signal.Register<BattleEndSignal>(_ => counts[2]++);
                 }
             );

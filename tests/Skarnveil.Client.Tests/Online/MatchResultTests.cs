@@ -36,7 +36,7 @@ public sealed class MatchResultTests : IDisposable
     public void A_start_that_a_deck_check_stops_is_not_reported_and_never_counts_as_lost()
     {
         foreach (var deck in InventoryManager.Instance.Decks.GetItemInstances())
-            deck.cardLibrary.Clear();
+            deck.CardLibrary.Clear();
 
         Practice.StartMatch();
         game.Client.Run(3);
@@ -88,7 +88,7 @@ public sealed class MatchResultTests : IDisposable
         for (var i = 0; i < 4; i++)
             game.Server.FailNext(Finished, BackendErrorCode.ConnectionError);
 
-        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).BattleWinner);
         for (var shown = 0; shown < 3; shown++)
         {
             game.Client.Run(1);
@@ -114,7 +114,7 @@ public sealed class MatchResultTests : IDisposable
         game.Player.CurrentXp = (int)tiers.GetAccumulatedXPForLevel(level + 1) - 1;
         game.Client.StartPracticeToWin();
 
-        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).BattleWinner);
         game.Client.RunUntil(() => game.Client.Shows(" XP"), seconds: 20);
 
         Assert.Equal(level + 1, game.Player.CurrentLevel);

@@ -178,7 +178,7 @@ public sealed class MatchmakingTests : IDisposable
             () =>
             {
                 var season = Assert.IsType<RankedV2Event>(Season);
-                var ranked = new MatchData(PlayModes.Classic) { matchType = MatchType.Ranked };
+                var ranked = new MatchData(PlayModes.Classic) { MatchType = MatchType.Ranked };
                 var army = season.GetEventDeck()!.Army;
                 ((IPlayEvent)season).GetBaseSave().currentRating = 2000;
                 Assert.Equal(2000, Matchmaking.SearchRatingOf(season, ranked));
@@ -194,7 +194,7 @@ public sealed class MatchmakingTests : IDisposable
                     season.LegendaryElo + 300,
                     Matchmaking.SearchRatingOf(
                         season,
-                        new MatchData(PlayModes.Classic) { matchType = MatchType.Unranked }
+                        new MatchData(PlayModes.Classic) { MatchType = MatchType.Unranked }
                     )
                 );
             }

@@ -236,7 +236,7 @@ public abstract class OnlineMatchFixture : IDisposable
 
     /// <summary>The commands that travelled, without the time at which each device logged them.</summary>
     protected static List<PlayerAction> Counted(IReadOnlyList<PlayerAction> log) =>
-        [.. log.Where(command => command.num > 0).Select(command => command with { ts = 0 })];
+        [.. log.Where(command => command.Num > 0).Select(command => command with { Ts = 0 })];
 
     /// <summary>A report that failed is sent again when the player has dismissed its error.</summary>
     protected void DismissErrorsUntilBothLogs() =>
@@ -290,14 +290,14 @@ public abstract class OnlineMatchFixture : IDisposable
         if (
             battle
             is not {
-                Turn.playerTurnFlag: true,
+                Turn.PlayerTurnFlag: true,
                 Player.ActionsAllowed: true,
                 Runner.IsIdle: true,
                 Door.HasWaiting: false
             }
         )
             return;
-        if (battle.Turn.turnCounter >= LastTurn)
+        if (battle.Turn.TurnCounter >= LastTurn)
             battle.ClickExitBattle();
         else
             battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);

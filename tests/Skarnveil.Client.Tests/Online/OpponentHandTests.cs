@@ -26,17 +26,17 @@ public sealed class OpponentHandTests : IDisposable
     public void The_hand_card_that_one_player_reads_or_moves_comes_down_or_moves_in_the_other_players_view()
     {
         Meet();
-        var (mover, watcher) = Arena(host).Battle.Turn.playerTurnFlag ? (host, guest) : (guest, host);
+        var (mover, watcher) = Arena(host).Battle.Turn.PlayerTurnFlag ? (host, guest) : (guest, host);
         var (own, seen) = (Arena(mover), Arena(watcher));
         var pointer = new PointerPlayer(mover.Client, own);
         var hand = own.Cards.Homes.PlayerHand.ToList();
-        var rulesOrder = Ids(seen.Battle.Enemy.Hand.currentHand);
+        var rulesOrder = Ids(seen.Battle.Enemy.Hand.CurrentHand);
         Assert.Equal(Ids(hand), Ids(seen.Cards.Homes.EnemyHand));
 
         In(mover, () => pointer.Hover(hand[1]));
         RunBoth(() => seen.Cards.Homes.SeenInEnemyHand is not null, "the card read");
         var looked = seen.Cards.Homes.SeenInEnemyHand!;
-        Assert.Equal(hand[1].uniqueInGameID, looked.uniqueInGameID);
+        Assert.Equal(hand[1].UniqueInGameID, looked.UniqueInGameID);
         Assert.Equal(HighlightStates.selected, seen.Cards[looked].Highlight.State);
         // It still shows its back, however far it comes down.
         Assert.Equal(CardForm.Back, seen.Cards.Homes.Of(looked)!.Value.Form);
@@ -54,11 +54,11 @@ public sealed class OpponentHandTests : IDisposable
         RunBoth(() => seen.Cards.Homes.SeenInEnemyHand is null, "the look to pass", seconds: OpponentHand.SeenFor + 1);
 
         // The rules' order is the same on both sides as before: only the screens follow the player's hand.
-        Assert.Equal(rulesOrder, Ids(seen.Battle.Enemy.Hand.currentHand));
-        Assert.Equal(Ids(own.Battle.Player.Hand.currentHand), rulesOrder);
+        Assert.Equal(rulesOrder, Ids(seen.Battle.Enemy.Hand.CurrentHand));
+        Assert.Equal(Ids(own.Battle.Player.Hand.CurrentHand), rulesOrder);
     }
 
-    private static int[] Ids(IEnumerable<CardScript> cards) => [.. cards.Select(card => card.uniqueInGameID)];
+    private static int[] Ids(IEnumerable<CardScript> cards) => [.. cards.Select(card => card.UniqueInGameID)];
 
     /// <summary>Both search a ranked match, meet, keep their opening hands and wait until the first turn is ready.</summary>
     private void Meet()
@@ -75,8 +75,8 @@ public sealed class OpponentHandTests : IDisposable
         RunBoth(
             () =>
                 new[] { Arena(host).Battle, Arena(guest).Battle }.All(battle =>
-                    battle is { battleStage: BattleStage.MatchProper, Runner.IsIdle: true }
-                ) && (Arena(host).Battle.Turn.playerTurnFlag ? Arena(host) : Arena(guest)).Battle.Player.ActionsAllowed,
+                    battle is { BattleStage: BattleStage.MatchProper, Runner.IsIdle: true }
+                ) && (Arena(host).Battle.Turn.PlayerTurnFlag ? Arena(host) : Arena(guest)).Battle.Player.ActionsAllowed,
             "the first turn"
         );
         // The hands have come to rest on both screens.

@@ -60,35 +60,35 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         );
 
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
-        Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
-        Assert.Equal(mode == Mode.Classic ? MatchType.Ranked : MatchType.FastMode, own.matchType);
-        Assert.NotEqual(own.Turn.playerGoesFirst, other.Turn.playerGoesFirst);
+        Assert.Equal(own.MatchData.RandomNumbers, other.MatchData.RandomNumbers);
+        Assert.Equal(mode == Mode.Classic ? MatchType.Ranked : MatchType.FastMode, own.MatchType);
+        Assert.NotEqual(own.Turn.PlayerGoesFirst, other.Turn.PlayerGoesFirst);
         Assert.Equal(
-            own.matchData.enemyRawBattleData.deckWarlord.uniqueId,
-            other.matchData.playerRawBattleData.deckWarlord.uniqueId
+            own.MatchData.EnemyRawBattleData.DeckWarlord.UniqueId,
+            other.MatchData.PlayerRawBattleData.DeckWarlord.UniqueId
         );
 
         PlayToTheEnd();
 
-        var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
-        Assert.NotEqual(BattleWinner.Undefined, ownEnd.battleWinner);
-        Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
+        var (ownEnd, otherEnd) = (own.CurrentMatchResult!, other.CurrentMatchResult!);
+        Assert.NotEqual(BattleWinner.Undefined, ownEnd.BattleWinner);
+        Assert.Equal(Mirror(ownEnd.BattleWinner), otherEnd.BattleWinner);
         Assert.InRange(Counted(own.Player.Commands).Count, 10, int.MaxValue);
         Assert.Equal(Counted(own.Enemy.Commands), Counted(other.Player.Commands));
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         Assert.Equal(Counted(own.Player.Commands), Counted(other.Enemy.Commands));
         var played = own.GetFingerprint();
 
-        var room = own.matchData.matchRoomNameDuel!;
+        var room = own.MatchData.MatchRoomNameDuel!;
         var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
         RunBoth(() => host.Server.CountOf(script) == 2, "both reports");
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal(VerdictReason.Played, verdict.Reason);
         Assert.Equal(
-            ownEnd.battleWinner switch
+            ownEnd.BattleWinner switch
             {
-                BattleWinner.Player => own.matchData.playerId,
-                BattleWinner.Enemy => own.matchData.opponentId,
+                BattleWinner.Player => own.MatchData.PlayerId,
+                BattleWinner.Enemy => own.MatchData.OpponentId,
                 _ => null,
             },
             verdict.Winner
@@ -105,8 +105,8 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Assert.Equal(SealedWin, hostLog.ownExp + guestLog.ownExp);
         var sides = new[]
         {
-            (host, verdict.Winner == own.matchData.playerId),
-            (guest, verdict.Winner == other.matchData.playerId),
+            (host, verdict.Winner == own.MatchData.PlayerId),
+            (guest, verdict.Winner == other.MatchData.PlayerId),
         };
         foreach (var (side, won) in sides)
         {
@@ -157,7 +157,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         In(host, () => Steps(host, "MainMenu/BattleLog/Title"));
         In(host, () => WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items[0].ClickReplayButton());
         RunBoth(
-            () => Arena(host)?.Battle is { matchType: MatchType.Replay } replay && replay.IsOver,
+            () => Arena(host)?.Battle is { MatchType: MatchType.Replay } replay && replay.IsOver,
             "the replay's end",
             1500
         );
@@ -230,7 +230,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
 
         PlayToTheEnd();
 
-        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(Mirror(own.CurrentMatchResult!.BattleWinner), other.CurrentMatchResult!.BattleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
         var (ownLog, otherLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
@@ -299,7 +299,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
     public void A_skirmish_match_is_rated_once_by_the_server_and_each_side_sees_its_score_and_the_match()
     {
         Meet(Way.Embedded, Mode.Skirmish);
-        Assert.Equal(MatchType.FastMode, Arena(host)!.Battle.matchType);
+        Assert.Equal(MatchType.FastMode, Arena(host)!.Battle.MatchType);
         PlayToTheEnd();
         RunBoth(() => host.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "both reports");
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");

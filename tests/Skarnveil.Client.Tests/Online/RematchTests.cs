@@ -39,7 +39,7 @@ public sealed class RematchTests : IDisposable
         RunUntil(Both, () => In(aldra, () => Network.CurrentRoom) is not null);
         SearchRanked(brun);
         RunUntil(Both, () => Arena(aldra) is not null && Arena(brun) is not null);
-        Assert.Equal(MatchType.Ranked, Arena(aldra)!.Battle.matchData.matchType);
+        Assert.Equal(MatchType.Ranked, Arena(aldra)!.Battle.MatchData.MatchType);
         GiveUp(brun);
 
         RunUntil(Both, () => Chat(aldra).chatReady && Chat(brun).chatReady);
@@ -66,7 +66,7 @@ public sealed class RematchTests : IDisposable
             RunUntil(Both, () => Arena(aldra) is not null && Arena(brun) is not null, awaited: $"duel {duel}");
             Assert.Equal(
                 (MatchType.Duel, brun.Player.backendId),
-                (Arena(aldra)!.Battle.matchData.matchType, Arena(aldra)!.Battle.matchData.opponentId)
+                (Arena(aldra)!.Battle.MatchData.MatchType, Arena(aldra)!.Battle.MatchData.OpponentId)
             );
             GiveUp(duel == 0 ? aldra : brun);
         }
@@ -78,7 +78,7 @@ public sealed class RematchTests : IDisposable
         foreach (var side in Both)
             In(side, () => Arena(side)!.Choices.Mulligan = (_, answer) => answer([]));
         var battle = Arena(loser)!.Battle;
-        RunUntil(Both, () => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle);
+        RunUntil(Both, () => battle.BattleStage == BattleStage.MatchProper && battle.Runner.IsIdle);
         In(loser, battle.ClickExitBattle);
         RunUntil(Both, () => Both.All(Continues), seconds: 60);
         foreach (var side in Both)

@@ -50,7 +50,7 @@ public sealed class SearchTests : IDisposable
         foreach (var side in new[] { first, second })
             In(side, () => Arena(side)!.Choices.Mulligan = (_, answer) => answer([]));
         var battle = Arena(second)!.Battle;
-        Run(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
+        Run(() => battle.BattleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
         In(second, battle.ClickExitBattle);
         Run(() => first.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
         Run(() => first.Player.battleLogData is [_, ..] && second.Player.battleLogData is [_, ..], "both logs");
@@ -84,7 +84,7 @@ public sealed class SearchTests : IDisposable
         SearchRanked(third);
         Run(() => Arena(first) is not null && Arena(third) is not null, "the third's match");
 
-        Assert.Equal(third.Player.backendId, Arena(first)!.Battle.matchData.opponentId);
+        Assert.Equal(third.Player.backendId, Arena(first)!.Battle.MatchData.OpponentId);
         Assert.Equal(third.Player.backendId, first.Player.notMatchWithPlayer);
         Assert.Null(Arena(second));
         Assert.Equal(

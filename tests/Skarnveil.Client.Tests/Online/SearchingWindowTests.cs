@@ -32,7 +32,7 @@ public sealed class SearchingWindowTests : IDisposable
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         var waiting = In(host, () => Window()!);
         Assert.Equal((true, SignedInClient.PlayerName), (waiting.Player.Shown.Found, waiting.Player.Shown.Name));
-        Assert.Equal(In(host, DeckWarlord), waiting.Player.Shown.Warlord?.uniqueId);
+        Assert.Equal(In(host, DeckWarlord), waiting.Player.Shown.Warlord?.UniqueId);
         Assert.False(waiting.Opponent.Shown.Found);
 
         SearchRanked(guest);
@@ -44,7 +44,7 @@ public sealed class SearchingWindowTests : IDisposable
         );
         Assert.Equal(
             ("Brannoc", In(guest, DeckWarlord)),
-            In(host, () => (Window()!.Opponent.Shown.Name, Window()!.Opponent.Shown.Warlord?.uniqueId))
+            In(host, () => (Window()!.Opponent.Shown.Name, uniqueId: Window()!.Opponent.Shown.Warlord?.UniqueId))
         );
         Assert.Equal(SignedInClient.PlayerName, In(guest, () => Window()!.Opponent.Shown.Name));
 
@@ -123,10 +123,10 @@ public sealed class SearchingWindowTests : IDisposable
     public void A_panel_without_a_deck_searches_on_and_one_with_a_deck_shows_its_player()
     {
         var deck = In(host, () => IRankedEvent.GetActiveEvent()!.GetEventDeck()!);
-        var side = DeckAndWarlordData.From(deck) with { deckName = "Ashwin", eloRating = 1120 };
+        var side = DeckAndWarlordData.From(deck) with { DeckName = "Ashwin", EloRating = 1120 };
         Assert.False(SearchingPlayerShown.Of(null, "Brannoc").Found);
         Assert.Equal(
-            (true, "Ashwin", 1120, deck.deckHero),
+            (true, "Ashwin", 1120, deck.DeckHero),
             SearchingPlayerShown.Of(side, " ") is var own ? (own.Found, own.Name, own.Rating, own.Warlord) : default
         );
         Assert.Equal("Brannoc", SearchingPlayerShown.Of(side, "Brannoc").Name);
@@ -167,7 +167,7 @@ public sealed class SearchingWindowTests : IDisposable
 
     private static Regex Markup() => new("<color=#00000000>.*</color>");
 
-    private static string? DeckWarlord() => IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckHero?.uniqueId;
+    private static string? DeckWarlord() => IRankedEvent.GetActiveEvent()!.GetEventDeck()!.DeckHero?.UniqueId;
 
     private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
 

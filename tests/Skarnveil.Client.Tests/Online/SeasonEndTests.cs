@@ -245,7 +245,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         Meet(Way.Embedded, beforeEnd: TimeSpan.FromMinutes(30));
         AnswerForBoth();
         PlayUntil(
-            () => Arena(guest)!.Battle is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 },
+            () => Arena(guest)!.Battle is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 },
             "the match proper"
         );
         var (played, end) = (

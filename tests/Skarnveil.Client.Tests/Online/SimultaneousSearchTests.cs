@@ -187,7 +187,7 @@ public sealed class SimultaneousSearchTests : IDisposable
         first.Client.Run(3);
         second.Client.Run(3);
 
-        Assert.Equal(GameStaticData.botBackendId, Arena(first)!.Battle.matchData.opponentId);
+        Assert.Equal(GameStaticData.BotBackendId, Arena(first)!.Battle.MatchData.OpponentId);
         Assert.False(InRoom(first));
         Assert.Null(OpponentOf(second));
     }

@@ -33,8 +33,8 @@ public sealed class StandInTests : IDisposable
     {
         Season.StartMatch();
         game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
-        var match = game.Client.Find<ArenaScene>().Battle.matchData;
-        Assert.Equal((GameStaticData.botBackendId, MatchType.RankedBot), (match.opponentId, match.matchType));
+        var match = game.Client.Find<ArenaScene>().Battle.MatchData;
+        Assert.Equal((GameStaticData.BotBackendId, MatchType.RankedBot), (match.OpponentId, match.MatchType));
         Assert.Equal(1, game.Server.CountOf(CloudHandle.OnRankedV3MatchFound));
 
         game.Restart();
@@ -74,8 +74,8 @@ public sealed class StandInTests : IDisposable
             return;
         }
         game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 10);
-        var match = game.Client.Find<ArenaScene>().Battle.matchData;
-        Assert.Equal((GameStaticData.botBackendId, MatchType.RankedBot), (match.opponentId, match.matchType));
+        var match = game.Client.Find<ArenaScene>().Battle.MatchData;
+        Assert.Equal((GameStaticData.BotBackendId, MatchType.RankedBot), (match.OpponentId, match.MatchType));
         Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
     }
 
@@ -91,7 +91,7 @@ public sealed class StandInTests : IDisposable
         game.Client.Run(2);
 
         // The rating that the win earned is far below the mark: the win alone lets the classic search look for people.
-        Assert.Equal(BattleWinner.Player, ending.battleWinner);
+        Assert.Equal(BattleWinner.Player, ending.BattleWinner);
         Assert.InRange(Season.GetBaseSave().currentRating, 1, RankedSharedData.MeetsPeopleAbove);
         Assert.True(GameModes.Instance!.IsHuman);
         game.Restart();
@@ -106,14 +106,14 @@ public sealed class StandInTests : IDisposable
             : GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
         fast.StartMatch();
         game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
-        var match = game.Client.Find<ArenaScene>().Battle.matchData;
-        Assert.Equal((GameStaticData.botBackendId, MatchType.FastModeBot), (match.opponentId, match.matchType));
+        var match = game.Client.Find<ArenaScene>().Battle.MatchData;
+        Assert.Equal((GameStaticData.BotBackendId, MatchType.FastModeBot), (match.OpponentId, match.MatchType));
 
         var ending = game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.OnFastModeMatchFound);
         game.Client.RunUntil(() => game.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 1, 60);
         game.Client.Run(2);
 
-        Assert.Equal(BattleWinner.Player, ending.battleWinner);
+        Assert.Equal(BattleWinner.Player, ending.BattleWinner);
         var save = fast.GetBaseSave();
         Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
         Assert.True(Assert.Single(game.Player.battleLogData).matchWin);
@@ -134,7 +134,7 @@ public sealed class StandInTests : IDisposable
         played.StartMatch();
 
         game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 10);
-        Assert.Equal(GameStaticData.botBackendId, game.Client.Find<ArenaScene>().Battle.matchData.opponentId);
+        Assert.Equal(GameStaticData.BotBackendId, game.Client.Find<ArenaScene>().Battle.MatchData.OpponentId);
         Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
     }
 
@@ -147,8 +147,8 @@ public sealed class StandInTests : IDisposable
         rooms.Resume(
             new MatchData(PlayModes.Classic)
             {
-                opponentId = GameStaticData.botBackendId,
-                matchRoomNameDuel = $"EventRoom_{game.Player.backendId}_1",
+                OpponentId = GameStaticData.BotBackendId,
+                MatchRoomNameDuel = $"EventRoom_{game.Player.backendId}_1",
             }
         );
 
@@ -200,7 +200,7 @@ public sealed class StandInTests : IDisposable
         Visits.In(side, season.StartMatch);
         side.Client.RunUntil(() => side.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
         var battle = side.Client.Find<ArenaScene>().Battle;
-        side.Client.RunUntil(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, 60);
+        side.Client.RunUntil(() => battle.BattleStage == BattleStage.MatchProper && battle.Runner.IsIdle, 60);
         Visits.In(side, battle.ClickExitBattle);
         side.Client.RunUntil(() => server.CountOf(CloudHandle.OnRankedV2MatchFinished) == 1, 60);
         side.Client.Run(2);

@@ -17,7 +17,7 @@ public sealed class StandingAfterMatchTests : OnlineMatchFixture
         RunBoth(() => host.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "both reports");
         RunBoth(() => Continues(host) && Continues(guest), "both end screens", 30);
         Steps(host, button: null, seconds: 3);
-        var hostWon = winner.currentMatchResult!.battleWinner == BattleWinner.Player;
+        var hostWon = winner.CurrentMatchResult!.BattleWinner == BattleWinner.Player;
         foreach (var side in new[] { host, guest })
         {
             In(side, () => side.Client.Click("Battle/BattleEnd/Continue"));

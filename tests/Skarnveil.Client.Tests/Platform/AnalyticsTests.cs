@@ -68,7 +68,7 @@ public sealed class AnalyticsTests : IDisposable
         var events = File.ReadLines(FilePath).Select(JObject.Parse).Where(entry => entry["event"] is not null).ToList();
         var coupon = events.Single(entry => (string?)entry["transactionServer"] == "Coupon");
         Assert.Equal(
-            ("gold", 50, card.uniqueId, "card", "TRADE", "CODE"),
+            ("gold", 50, card.UniqueId, "card", "TRADE", "CODE"),
             (
                 (string?)coupon["virtualCurrenciesReceived"]![0]!["name"],
                 (int?)coupon["virtualCurrenciesReceived"]![0]!["amount"],

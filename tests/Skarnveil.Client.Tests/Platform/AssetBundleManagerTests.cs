@@ -157,9 +157,9 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(DownloadInfo.Complete, manager.Setup());
 
         var (libraries, folder) = manager.Processed!.Value;
-        Assert.Equal("Mire Herald", libraries.Game.GetCard("BRI_MireHerald")!.cardName);
-        Assert.Equal("Mud Rouser Reborn", libraries.Game.GetCard("BRI_MudRouser")!.cardName);
-        Assert.Single(libraries.Game.AllCards, card => card.uniqueId == "BRI_MudRouser");
+        Assert.Equal("Mire Herald", libraries.Game.GetCard("BRI_MireHerald")!.CardName);
+        Assert.Equal("Mud Rouser Reborn", libraries.Game.GetCard("BRI_MudRouser")!.CardName);
+        Assert.Single(libraries.Game.AllCards, card => card.UniqueId == "BRI_MudRouser");
         Assert.Equal("From the mire", Core.Texts.TextTable.Load(folder).Find("Packages/Greeting"));
         Assert.Equal("Android/cards1", manager.imagesBundle);
         Assert.True(manager.assetBundleCollection.Single().processed);

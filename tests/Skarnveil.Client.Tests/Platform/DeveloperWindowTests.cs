@@ -83,7 +83,7 @@ public sealed class DeveloperWindowTests
         Assert.True(client.Shows("Complete"));
         using var visit = client.Host.Enter();
         var herald = client.Host.Scope.Get<GameContent>().GetCard("BRI_MireHerald")!;
-        Assert.Equal("Mire Herald", herald.cardName);
+        Assert.Equal("Mire Herald", herald.CardName);
         Assert.Equal(2, InventoryManager.Instance.GetOwnedCount(herald));
         Assert.Equal("From the mire", Localisation.Current.Get("Packages/Greeting"));
     }
@@ -393,8 +393,8 @@ public sealed class DeveloperWindowTests
             card = AssetLocator
                 .GetAssets<RawCardScript>()
                 .First(card =>
-                    card is { inventoryOptions: CardInventoryOptions.InInventory, IsOnCatalog: true }
-                    && card.cardType != CardTypeOptions.Hero
+                    card is { InventoryOptions: CardInventoryOptions.InInventory, IsOnCatalog: true }
+                    && card.CardType != CardTypeOptions.Hero
                 );
             owned = InventoryManager.Instance.GetOwnedCount(card);
             CardDisplayWindow.ShowCard(card, showOptions: true);
@@ -432,7 +432,7 @@ public sealed class DeveloperWindowTests
         client.RunUntil(() => client.Host.Root.FindAll<ArenaScene>().Any(), 60);
 
         using var visit = client.Host.Enter();
-        var bots = client.Find<ArenaScene>().Battle.matchData.Bots;
+        var bots = client.Find<ArenaScene>().Battle.MatchData.Bots;
         Assert.Equal((3, 400), (bots.LossStreak, bots.RankedScore));
 
         void Retype(string field, string text)

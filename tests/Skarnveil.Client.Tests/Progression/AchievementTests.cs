@@ -40,7 +40,7 @@ public sealed class AchievementTests : IDisposable
         Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
         Assert.False(Manager.AutoUploadProgress);
 
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).BattleWinner);
         Client.Run(8);
 
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateAchievement));
@@ -86,7 +86,7 @@ public sealed class AchievementTests : IDisposable
             Assert.All(battle, id => Assert.True(Manager.GetSave(Manager.GetAchievement(id)!).synced, id));
         }
 
-        Assert.Equal((1, 1, ending.targetMilestone, 0), (moved[0], moved[1], moved[4], moved[5]));
+        Assert.Equal((1, 1, ending.TargetMilestone, 0), (moved[0], moved[1], moved[4], moved[5]));
         Assert.All(moved[2..4], value => Assert.True(value > 0));
         game.Restart();
         using var visit = Client.Host.Enter();

@@ -121,15 +121,18 @@ public sealed class CampaignTests : OwnerFixture
     [Fact]
     public void A_deck_that_the_server_names_by_its_record_is_the_player_s_own_and_not_a_second_one()
     {
-        var (held, _) = Inventory.Decks.GetItems().First(entry => entry.Item.prebuiltDeckId is not null);
+        var (held, _) = Inventory.Decks.GetItems().First(entry => entry.Item.PrebuiltDeckId is not null);
         var count = Inventory.Decks.GetItems().Count();
         var starter = Skarnveil.Client.Collection.CollectionManager.DeckCollection.All.First(deck =>
-            deck.deckId == held.prebuiltDeckId
+            deck.DeckId == held.PrebuiltDeckId
         );
 
-        var decks = RewardService.Collect([new RewardInfo(starter, 1, instanceId: held.deckId)], showAnimation: false);
+        var decks = RewardService.Collect([new RewardInfo(starter, 1, instanceId: held.DeckId)], showAnimation: false);
 
-        Assert.Equal((held.deckId, count), (Assert.Single(decks).deckId, Inventory.Decks.GetItems().Count()));
+        Assert.Equal(
+            (deckId: held.DeckId, count),
+            (deckId: Assert.Single(decks).DeckId, Inventory.Decks.GetItems().Count())
+        );
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class FirstDeckTests : OwnerFixture
     {
         using var visit = Client.Host.Enter();
         SegmentationController.Instance.RemoveTag(PlayerTag.CollectedFirstDeck);
-        var decks = Inventory.Decks.GetItems().Select(entry => entry.Item.deckId).ToList();
+        var decks = Inventory.Decks.GetItems().Select(entry => entry.Item.DeckId).ToList();
         var window = WindowsManager.Instance.OpenWindow<FTUESelectDeckWindow>();
         Client.Run(0.5);
         var vorrak = window.Containers.First(container => container.CurrentDeck.Army == CardArmy.Vorrak);
@@ -45,9 +45,9 @@ public sealed class FirstDeckTests : OwnerFixture
         var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Vorrak)!;
         var owned = Inventory
             .Decks.GetItems()
-            .Single(entry => entry.Item.prebuiltDeckId == vorrak.CurrentDeck.deckId)
+            .Single(entry => entry.Item.PrebuiltDeckId == vorrak.CurrentDeck.DeckId)
             .Item;
-        Assert.Equal(decks, Inventory.Decks.GetItems().Select(entry => entry.Item.deckId));
+        Assert.Equal(decks, Inventory.Decks.GetItems().Select(entry => entry.Item.DeckId));
         Assert.Equal(
             (true, CardArmy.Vorrak, "VOR0", 0),
             (
@@ -58,8 +58,8 @@ public sealed class FirstDeckTests : OwnerFixture
             )
         );
         Assert.Equal(
-            owned.deckId,
-            (GameModes.Instance!.GetActiveEvent<IRankedEvent>() as IPlayEvent)!.GetEventDeck()!.deckId
+            owned.DeckId,
+            (GameModes.Instance!.GetActiveEvent<IRankedEvent>() as IPlayEvent)!.GetEventDeck()!.DeckId
         );
         Assert.Null(WindowsManager.Instance.GetOpenWindow<FTUESelectDeckWindow>());
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.GrantStarterDeck));
@@ -131,11 +131,11 @@ public sealed class FirstDeckTests : OwnerFixture
                 .Select(mode => CollectionManager.DeckCollection.GetStarterDeck(CardArmy.Haskervin, mode)!)
                 .ToList();
             Assert.Equal(
-                starters.Select(deck => deck.deckId).Order(),
-                Inventory.Decks.GetItemInstances().Select(deck => deck.prebuiltDeckId).Order()
+                starters.Select(deck => deck.DeckId).Order(),
+                Inventory.Decks.GetItemInstances().Select(deck => deck.PrebuiltDeckId).Order()
             );
             var cards = starters
-                .SelectMany(deck => deck.GetCardLibrary().Append(deck.DeckHero).CountBy(card => card.uniqueId))
+                .SelectMany(deck => deck.GetCardLibrary().Append(deck.DeckHero).CountBy(card => card.UniqueId))
                 .GroupBy(entry => entry.Key, entry => entry.Value)
                 .ToDictionary(entry => entry.Key, entry => entry.Max());
             Assert.Equal(
@@ -144,7 +144,7 @@ public sealed class FirstDeckTests : OwnerFixture
                     .GetInventory<RawCardScript>()
                     .GetItems()
                     .Where(entry => entry.Quantity > 0)
-                    .Select(entry => KeyValuePair.Create(entry.Item.uniqueId, entry.Quantity))
+                    .Select(entry => KeyValuePair.Create(entry.Item.UniqueId, entry.Quantity))
                     .OrderBy(entry => entry.Key)
             );
             Assert.Equal(

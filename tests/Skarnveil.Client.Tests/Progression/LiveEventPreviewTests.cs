@@ -103,7 +103,7 @@ public sealed class LiveEventPreviewTests : IDisposable
     {
         Client.StartPracticeToWin();
         Client.Run(5);
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).BattleWinner);
         Client.Run(8);
         Client.Click("Battle/BattleEnd/Continue");
         Client.Run(3);

@@ -725,7 +725,7 @@ public sealed class LiveEventTests : IDisposable
     {
         Client.StartPracticeToWin();
         Client.Run(5);
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).BattleWinner);
         Client.Run(8);
     }
 

@@ -163,7 +163,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
             tier = next!;
         }
         Game.Grant(
-            Reward(card.uniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
+            Reward(card.UniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
             Reward(tier.cost.Currency.Reference!.code, tier.cost.Amount)
         );
         using (Client.Host.Enter())
@@ -180,7 +180,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
                 RawCardScript card;
                 using (Client.Host.Enter())
                     card = CollectionManager.FullCardCollection.First(card => !Inventory.HasItem(card));
-                Game.Grant(Reward(card.uniqueId));
+                Game.Grant(Reward(card.UniqueId));
                 break;
             case OpenPacks:
                 Game.Grant(Reward(CorePack));

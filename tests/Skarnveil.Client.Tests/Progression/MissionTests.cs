@@ -52,7 +52,7 @@ public sealed class MissionTests : IDisposable
         Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
         Assert.False(Handler.AutoUploadProgress);
 
-        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).BattleWinner);
         Client.Run(8);
 
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateMissionPoints));

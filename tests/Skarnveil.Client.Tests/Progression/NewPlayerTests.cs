@@ -23,7 +23,7 @@ public sealed class NewPlayerTests
             using var visit = game.Client.Host.Enter();
             Assert.Equal(TolvaneSceneManager.MainMenuScene, game.Client.Host.Scenes.Current!.Name);
             Assert.Equal(name, game.Player.playerName);
-            var decks = InventoryManager.Instance.Decks.GetItems().Select(entry => entry.Item.deckArmy).Distinct();
+            var decks = InventoryManager.Instance.Decks.GetItems().Select(entry => entry.Item.DeckArmy).Distinct();
             Assert.Equal(army ?? decks.Single(), Assert.Single(decks));
             Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.CollectedFirstDeck));
             // They have been through nothing more: the menu's tutorial still points the way.

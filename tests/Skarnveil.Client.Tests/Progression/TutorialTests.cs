@@ -28,20 +28,20 @@ public sealed class TutorialTests
     {
         using var client = new TestHost();
         var fixture = Open(client);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/Melee");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.TextReference == "Gate/Melee");
         var (battle, pointer) = (fixture.Battle, new PointerPlayer(client, fixture.Arena));
         var (step, squire) = (
-            battle.aiScriptedmanager.CurrentStep,
-            battle.aiScriptedmanager.TroopsOf(battle.Player)[0]
+            battle.AiScriptedManager.CurrentStep,
+            battle.AiScriptedManager.TroopsOf(battle.Player)[0]
         );
         var commands = battle.Player.Commands.Count;
 
-        pointer.Play(battle.Player.Hand.currentHand[0]);
+        pointer.Play(battle.Player.Hand.CurrentHand[0]);
         pointer.Act(squire, AttackTypes.Melee, battle.Enemy.Warlord);
         client.Click("Battle/HUD/EndTurn");
         client.Run(15);
 
-        Assert.Equal((step, commands), (battle.aiScriptedmanager.CurrentStep, battle.Player.Commands.Count));
+        Assert.Equal((step, commands), (battle.AiScriptedManager.CurrentStep, battle.Player.Commands.Count));
         Assert.True(client.Find<TutorialTipScript>().IsShown);
         Assert.True(client.Find<TutorialPointer>().activeAnim);
     }
@@ -51,20 +51,20 @@ public sealed class TutorialTests
     {
         using var client = new TestHost();
         var fixture = Open(client);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/ChooseWeapon");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.TextReference == "Gate/ChooseWeapon");
         var (battle, pointer) = (fixture.Battle, new PointerPlayer(client, fixture.Arena));
-        var step = battle.aiScriptedmanager.CurrentStep;
+        var step = battle.AiScriptedManager.CurrentStep;
 
         pointer.Click(battle.Player.Warlord);
         client.Run(0.5);
-        Assert.Equal(step, battle.aiScriptedmanager.CurrentStep);
+        Assert.Equal(step, battle.AiScriptedManager.CurrentStep);
 
         client.Click($"Attack {AttackTypes.Ranged}");
         client.Run(0.3);
         Assert.Equal(
             ("Gate/SafeShot", AttackTypes.Ranged),
             (
-                battle.aiScriptedmanager.CurrentStep?.textReference,
+                textReference: battle.AiScriptedManager.CurrentStep?.TextReference,
                 (fixture.Arena.Input.Moves.Current as Gesture.Aiming)?.Type
             )
         );
@@ -220,18 +220,18 @@ public sealed class TutorialTests
                 return false;
             tips++;
             var box = Rect.Centred(tip.Size, tip.Position.AsVector2());
-            foreach (var unit in fixture.Battle.unitsInPlay)
+            foreach (var unit in fixture.Battle.UnitsInPlay)
             {
                 var home = arena.Cards.Homes.Of(unit)!.Value;
                 var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, arena.FromBoard(home.Position));
-                Assert.False(box.Overlaps(token), $"The tip of {step.textReference} lies over {unit.cardName}.");
+                Assert.False(box.Overlaps(token), $"The tip of {step.TextReference} lies over {unit.CardName}.");
             }
-            foreach (var card in fixture.Battle.Player.Hand.currentHand)
+            foreach (var card in fixture.Battle.Player.Hand.CurrentHand)
             {
                 var face = arena.Cards[card].Sides.Face;
                 Assert.False(
                     box.Overlaps(face.GetWorldRect()),
-                    $"The tip of {step.textReference} lies over {card.cardName} in the hand."
+                    $"The tip of {step.TextReference} lies over {card.CardName} in the hand."
                 );
             }
             Box[] controls =
@@ -244,10 +244,10 @@ public sealed class TutorialTests
             foreach (var control in controls)
                 Assert.False(
                     box.Overlaps(Rect.Centred(control.Size, control.Position.AsVector2())),
-                    $"The tip of {step.textReference} lies over {control.Name}."
+                    $"The tip of {step.TextReference} lies over {control.Name}."
                 );
             foreach (var deck in arena.FindAll<DeckManager>())
-                Assert.False(box.Overlaps(deck.Area), $"The tip of {step.textReference} lies over a deck pile.");
+                Assert.False(box.Overlaps(deck.Area), $"The tip of {step.TextReference} lies over a deck pile.");
             return false;
         });
 
@@ -272,7 +272,7 @@ public sealed class TutorialTests
         {
             if (!tip.IsShown)
                 return false;
-            foreach (var unit in fixture.Battle.unitsInPlay.Where(unit => unit.isPlayer).ToList())
+            foreach (var unit in fixture.Battle.UnitsInPlay.Where(unit => unit.IsPlayer).ToList())
             {
                 client.MoveTo(arena.FromBoard(arena.Cards.Homes.Of(unit)!.Value.Position));
                 client.Run(1);
@@ -286,7 +286,7 @@ public sealed class TutorialTests
                     continue;
                 Assert.True(
                     DrawnOver(reading, tip),
-                    $"The tip of {step.textReference} lies over {unit.cardName}'s card."
+                    $"The tip of {step.TextReference} lies over {unit.CardName}'s card."
                 );
                 read++;
             }
@@ -330,11 +330,11 @@ public sealed class TutorialTests
                 return false;
             var text = string.Join(" ", tip.FindAll<Engine.Text.Label>().Select(label => label.Text));
             foreach (
-                var unit in fixture.Battle.unitsInPlay.Where(unit =>
-                    text.Contains(unit.cardName, StringComparison.Ordinal)
+                var unit in fixture.Battle.UnitsInPlay.Where(unit =>
+                    text.Contains(unit.CardName, StringComparison.Ordinal)
                 )
             )
-                named.Add($"{step.textReference}: {unit.cardName}");
+                named.Add($"{step.TextReference}: {unit.CardName}");
             return false;
         });
 
@@ -365,12 +365,12 @@ public sealed class TutorialTests
                 return false;
             var arrow = tip.FindAll<Sprite>().FirstOrDefault(arrow => arrow is not NineSlice && arrow.Active);
             if (arrow is null)
-                unpointed.Add(step.textReference ?? "");
+                unpointed.Add(step.TextReference ?? "");
             else if (tip.Subject is { } subject && !InSpan(arrow.Position.Y, subject.Y, subject.Max.Y))
-                astray.Add(step.textReference ?? "");
+                astray.Add(step.TextReference ?? "");
             // The arrow is the tip's own, at its edge, however far out the tip has had to stand.
             if (arrow is not null && MathF.Abs(arrow.Position.X - tip.Position.X) - tip.Size.X / 2 > arrow.Size.X / 2)
-                detached.Add(step.textReference ?? "");
+                detached.Add(step.TextReference ?? "");
             return false;
         });
         Assert.Empty(astray);
@@ -390,11 +390,11 @@ public sealed class TutorialTests
         var content = ArenaFixture.Content;
         var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, 0), content));
         var pupil = new TutorialPupil(client, fixture.Arena);
-        pupil.PlayUntil(step => step.textReference == "Gate/PlayTroop");
+        pupil.PlayUntil(step => step.TextReference == "Gate/PlayTroop");
         // Put down left of the warlord, which then stands where the tip would rather be.
-        var squire = fixture.Battle.Player.Hand.currentHand.Single(card => card.cardName == "Eager Squire");
+        var squire = fixture.Battle.Player.Hand.CurrentHand.Single(card => card.CardName == "Eager Squire");
         new PointerPlayer(client, fixture.Arena).Play(squire, slot: -1);
-        pupil.PlayUntil(step => step.textReference == "Gate/EndTurn");
+        pupil.PlayUntil(step => step.TextReference == "Gate/EndTurn");
         client.Run(0.5);
 
         var tip = client.Host.Root.FindAll<TutorialTipScript>().Single(tip => tip.IsShown);
@@ -420,7 +420,7 @@ public sealed class TutorialTests
     {
         using var client = new TestHost();
         var fixture = Open(client);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/ChooseWeapon");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.TextReference == "Gate/ChooseWeapon");
         new PointerPlayer(client, fixture.Arena).Click(fixture.Battle.Player.Warlord);
         client.Run(0.5);
 
@@ -440,10 +440,10 @@ public sealed class TutorialTests
     {
         using var client = new TestHost();
         var fixture = Open(client);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/PlayArcher");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.TextReference == "Gate/PlayArcher");
         client.Run(0.5);
 
-        var archer = fixture.Battle.Player.Hand.currentHand.Single(card => card.cardName == "Wall Archer");
+        var archer = fixture.Battle.Player.Hand.CurrentHand.Single(card => card.CardName == "Wall Archer");
         var face = fixture.Arena.Cards[archer].Sides.Face;
         var press = PressOf(client);
         Assert.True(Rect.Centred(face.Size, face.Position.AsVector2()).Contains(press), "The hand misses the card.");
@@ -458,7 +458,7 @@ public sealed class TutorialTests
     {
         using var client = new TestHost();
         var fixture = Open(client);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/EndTurn");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.TextReference == "Gate/EndTurn");
         client.Run(0.5);
 
         var (button, press) = (fixture.Arena.Hud.Clock.Button, PressOf(client));
@@ -486,11 +486,11 @@ public sealed class TutorialTests
         using var client = new TestHost();
         client.Host.Screen.Size = new(width, height);
         var fixture = Open(client);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.textReference == "Gate/Ranged");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.TextReference == "Gate/Ranged");
         var (battle, arena) = (fixture.Battle, fixture.Arena);
         client.Run(1);
-        var archer = battle.unitsInPlay.Single(unit => unit.cardName == "Wall Archer");
-        var other = battle.unitsInPlay.Single(unit => unit.cardName == "Ash Runner");
+        var archer = battle.UnitsInPlay.Single(unit => unit.CardName == "Wall Archer");
+        var other = battle.UnitsInPlay.Single(unit => unit.CardName == "Ash Runner");
 
         new PointerPlayer(client, arena).Act(archer, AttackTypes.Ranged, other);
         client.Run(0.5);
@@ -541,7 +541,7 @@ public sealed class TutorialTests
         using var client = new TestHost();
         client.Host.Screen.Size = new(width, height);
         var fixture = Open(client, step.StartsWith("Pass/", StringComparison.Ordinal) ? 1 : 0);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.textReference == step);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.TextReference == step);
         var (battle, arena) = (fixture.Battle, fixture.Arena);
         if (begun && step == "Gate/ChooseWeapon")
             new PointerPlayer(client, arena).Click(battle.Player.Warlord);
@@ -549,7 +549,7 @@ public sealed class TutorialTests
         {
             // Half way there with the card, the hand shows where to put it down.
             var troop = step == "Gate/PlayTroop" ? "Eager Squire" : "Wall Archer";
-            var card = battle.Player.Hand.currentHand.First(card => card.cardName == troop);
+            var card = battle.Player.Hand.CurrentHand.First(card => card.CardName == troop);
             var face = arena.Cards[card].Sides.Face.Position.AsVector2();
             client.MoveTo(face);
             client.Press();
@@ -559,22 +559,22 @@ public sealed class TutorialTests
         Assert.Equal(begun, arena.Input.Moves.IsBusy);
 
         var kept = battle
-            .unitsInPlay.SelectMany(unit =>
+            .UnitsInPlay.SelectMany(unit =>
             {
                 var figures = arena.Cards[unit].Token.Figures;
                 // A badge's picture has a thin clear margin round its figure.
                 return new[] { figures.Melee, figures.Ranged, figures.Health }
                     .Where(IsShown)
-                    .Select(badge => ($"{unit.cardName}'s {badge.Name}", OnScreen(arena, badge).Grown(-4)));
+                    .Select(badge => ($"{unit.CardName}'s {badge.Name}", OnScreen(arena, badge).Grown(-4)));
             })
             .Concat(
-                battle.Player.Hand.currentHand.Select(card =>
-                    ($"{card.cardName}'s cost", arena.Cards[card].Sides.Face.CostCountersController.GetWorldRect())
+                battle.Player.Hand.CurrentHand.Select(card =>
+                    ($"{card.CardName}'s cost", arena.Cards[card].Sides.Face.CostCountersController.GetWorldRect())
                 )
             )
             .Concat(
-                battle.Player.Hand.currentHand.Select(card =>
-                    ($"{card.cardName}'s name", WrittenOnCard(arena.Cards[card].Sides.Face.CardTextsController.Title))
+                battle.Player.Hand.CurrentHand.Select(card =>
+                    ($"{card.CardName}'s name", WrittenOnCard(arena.Cards[card].Sides.Face.CardTextsController.Title))
                 )
             )
             .Concat(
@@ -630,8 +630,8 @@ public sealed class TutorialTests
         using var client = new TestHost();
         client.Host.Screen.Size = new(width, height);
         var fixture = Open(client, 1);
-        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.textReference == "Pass/Tactic");
-        var flame = fixture.Battle.Player.Hand.currentHand.First(card => card.cardName == "Cleansing Flame");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.TextReference == "Pass/Tactic");
+        var flame = fixture.Battle.Player.Hand.CurrentHand.First(card => card.CardName == "Cleansing Flame");
         new PointerPlayer(client, fixture.Arena).Hover(flame);
         client.Run(1);
         Assert.Equal(flame, fixture.Arena.Cards.Homes.SelectedInHand);
@@ -649,23 +649,23 @@ public sealed class TutorialTests
     private static IEnumerable<(string, Rect)> OthersLike(BattleManager battle, ArenaScene arena)
     {
         if (
-            battle.aiScriptedmanager.CurrentStep?.scriptedActionData[0] is not { } data
-            || battle.aiScriptedmanager.GetActingCard(data, acting: false) is not { } target
+            battle.AiScriptedManager.CurrentStep?.ScriptedActionData[0] is not { } data
+            || battle.AiScriptedManager.GetActingCard(data, acting: false) is not { } target
         )
             return [];
         return battle
-            .unitsInPlay.Where(unit =>
-                unit != target && unit.isPlayer == target.isPlayer && unit.cardType == target.cardType
+            .UnitsInPlay.Where(unit =>
+                unit != target && unit.IsPlayer == target.IsPlayer && unit.CardType == target.CardType
             )
             .Select(unit =>
                 arena.Cards.Homes.Of(unit) is { } home
                     ? (
-                        unit.cardName,
+                        cardName: unit.CardName,
                         Rect.Centred(BoardGeometry.TokenSize * home.Scale, arena.FromBoard(home.Position)) is var place
                             ? place.Grown(place.Width / 2)
                             : default
                     )
-                    : (unit.cardName, default)
+                    : (cardName: unit.CardName, default)
             );
     }
 

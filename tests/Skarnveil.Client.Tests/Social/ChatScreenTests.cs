@@ -51,7 +51,7 @@ public sealed class ChatScreenTests
         Assert.False(a.Client.Find<TolvaneButton>("MenuDeck/Share/ShareOnAlliance").Interactable);
         a.Client.Click("MenuDeck/Share/ShareOnGlobal");
         // The share reads as who shared which deck, in B's preview and then in B's chat.
-        var told = $"Aldra shares the deck “{shared.deckName}”";
+        var told = $"Aldra shares the deck “{shared.DeckName}”";
         RunUntil(both, () => Shown(b, told).Any());
         b.Client.Click("MainMenu/Chat/Open");
         RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));

@@ -137,7 +137,7 @@ public sealed class FriendDuelTests
         b.Client.Click("Demo/MainMenu/OK");
         RunUntil([a, b, c], () => Arena(a) is not null && Arena(b) is not null, seconds: 120);
         // The challenger plays first; the server's replay, which logs the duel below, starts it the same way.
-        Assert.Equal((true, false), (Arena(a)!.Battle.Turn.playerGoesFirst, Arena(b)!.Battle.Turn.playerGoesFirst));
+        Assert.Equal((true, false), (Arena(a)!.Battle.Turn.PlayerGoesFirst, Arena(b)!.Battle.Turn.PlayerGoesFirst));
         Assert.Empty(Chat(b).Control.PendingPracticeMatches);
         Assert.Equal(
             0,
@@ -146,8 +146,8 @@ public sealed class FriendDuelTests
         // While they play, each is away for the other's friends list.
         RunUntil(all, () => Chat(a).GetPlayerStatus(idB) == ChatPlayerStatus.Away);
         PlayByPointer(a, b);
-        var winner = Arena(a)!.Battle.currentMatchResult!.battleWinner;
-        Assert.Equal(Mirror(winner), Arena(b)!.Battle.currentMatchResult!.battleWinner);
+        var winner = Arena(a)!.Battle.CurrentMatchResult!.BattleWinner;
+        Assert.Equal(Mirror(winner), Arena(b)!.Battle.CurrentMatchResult!.BattleWinner);
         RunUntil(all, () => new[] { a, b }.All(Continues), seconds: 60);
         foreach (var game in new[] { a, b })
         {
@@ -303,7 +303,7 @@ public sealed class FriendDuelTests
         if (
             battle
                 is not {
-                    Turn.playerTurnFlag: true,
+                    Turn.PlayerTurnFlag: true,
                     Player.ActionsAllowed: true,
                     Runner.IsIdle: true,
                     Door.HasWaiting: false
@@ -311,7 +311,7 @@ public sealed class FriendDuelTests
             || battle.IsOver
         )
             return;
-        if (battle.Turn.turnCounter >= 60)
+        if (battle.Turn.TurnCounter >= 60)
             battle.ClickExitBattle();
         else
             pointer.Perform(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);

@@ -99,7 +99,7 @@ public sealed class ProfileTests : IDisposable
             () =>
             {
                 WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
-                    new PlayerProfileMenuContext(GameStaticData.botBackendId, "Iron Golem", 1800)
+                    new PlayerProfileMenuContext(GameStaticData.BotBackendId, "Iron Golem", 1800)
                 );
                 WindowsManager.Instance.CloseWindow<PlayerProfileMenu>();
                 WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(id));
@@ -128,7 +128,7 @@ public sealed class ProfileTests : IDisposable
             own,
             () =>
                 WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
-                    new PlayerProfileMenuContext(GameStaticData.botBackendId, "Iron Golem", 1800)
+                    new PlayerProfileMenuContext(GameStaticData.BotBackendId, "Iron Golem", 1800)
                 )
         );
         own.Client.Run(3);
@@ -175,7 +175,7 @@ public sealed class ProfileTests : IDisposable
             own,
             () =>
             {
-                var warlord = CollectionManager.AllCardCollection.First(card => card.IsHeroEquivalent()).uniqueId;
+                var warlord = CollectionManager.AllCardCollection.First(card => card.IsHeroEquivalent()).UniqueId;
                 var unknown = new PlayerInfo { VictoryCounters = new() { ["NoSuchWarlord"] = 50 } };
                 var mixed = new PlayerInfo
                 {
@@ -258,9 +258,9 @@ public sealed class ProfileTests : IDisposable
                 CosmeticChoices
                     .Of<PlayerAvatar>(PlayerAvatarDataManager.Instance.PlayerAvatarID)
                     .First(avatar =>
-                        avatar.IsUnlocked && avatar.uniqueId != PlayerAvatarDataManager.Instance.PlayerAvatarID
+                        avatar.IsUnlocked && avatar.UniqueId != PlayerAvatarDataManager.Instance.PlayerAvatarID
                     )
-                    .uniqueId
+                    .UniqueId
         );
         var shown = In(own, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!)
             .FindAll<AvatarDisplay>()

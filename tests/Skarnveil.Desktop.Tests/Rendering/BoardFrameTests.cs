@@ -146,7 +146,7 @@ public sealed class BoardFrameTests : IDisposable
         var fixture = new ArenaFixture(client).SkipOpening();
         var troops = fixture.FillRows(perSide: 4);
         client.Run(2);
-        var (struck, far) = (troops.First(troop => troop.isPlayer), troops.First(troop => !troop.isPlayer));
+        var (struck, far) = (troops.First(troop => troop.IsPlayer), troops.First(troop => !troop.IsPlayer));
         var before = Around(window, client, fixture, far, "before.png");
 
         fixture.Arena.Effects.Play("blast", struck, struck);
@@ -163,7 +163,7 @@ public sealed class BoardFrameTests : IDisposable
         using var client = new TestHost();
         client.Host.Screen.Size = window.Pixels;
         var fixture = new ArenaFixture(client).SkipOpening();
-        var troop = fixture.FillRows(perSide: 3).First(troop => troop.isPlayer);
+        var troop = fixture.FillRows(perSide: 3).First(troop => troop.IsPlayer);
         ClientSettings.Current.graphicsQuality = TolvaneQualitySetting.Medium;
         client.Run(2);
         var before = Around(window, client, fixture, troop, "before.png");

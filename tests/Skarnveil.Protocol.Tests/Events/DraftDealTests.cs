@@ -20,11 +20,11 @@ public sealed class DraftDealTests
         {
             var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premium);
             var free = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free);
-            Assert.Contains(premium, warlord => warlord.cardArmy == CardArmy.Ylvethi);
-            Assert.Equal(data.warlordsPerDraft, free.Select(warlord => warlord.cardArmy).Distinct().Count());
+            Assert.Contains(premium, warlord => warlord.CardArmy == CardArmy.Ylvethi);
+            Assert.Equal(data.warlordsPerDraft, free.Select(warlord => warlord.CardArmy).Distinct().Count());
             Assert.Equal(
-                free.Select(warlord => warlord.uniqueId),
-                DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free).Select(warlord => warlord.uniqueId)
+                free.Select(warlord => warlord.UniqueId),
+                DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free).Select(warlord => warlord.UniqueId)
             );
         }
     }
@@ -33,7 +33,7 @@ public sealed class DraftDealTests
     public void A_premium_offer_holds_the_guaranteed_warlord_even_when_it_is_barred_and_a_free_one_never_does()
     {
         var barred = Game.AllCards.First(card =>
-            card.IsHeroEquivalent() && card.IsOnCatalog && !card.IsAlternateArt() && card.cardArmy == CardArmy.Vorrak
+            card.IsHeroEquivalent() && card.IsOnCatalog && !card.IsAlternateArt() && card.CardArmy == CardArmy.Vorrak
         );
         var data = new DraftEventData
         {
@@ -45,7 +45,7 @@ public sealed class DraftDealTests
         {
             var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premiumTen);
             Assert.Single(premium, warlord => warlord == barred);
-            Assert.Equal(data.warlordsPerDraft, premium.Select(warlord => warlord.cardArmy).Distinct().Count());
+            Assert.Equal(data.warlordsPerDraft, premium.Select(warlord => warlord.CardArmy).Distinct().Count());
             Assert.DoesNotContain(barred, DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free));
         }
     }
@@ -68,8 +68,8 @@ public sealed class DraftDealTests
         var offer = DraftDeal.Warlords(data, Game, NoneHidden, 7, PayStates.free);
 
         Assert.Equal(
-            warlords.Take(2).Select(card => card.uniqueId).Order(),
-            offer.Select(card => card.uniqueId).Order()
+            warlords.Take(2).Select(card => card.UniqueId).Order(),
+            offer.Select(card => card.UniqueId).Order()
         );
     }
 
@@ -77,11 +77,11 @@ public sealed class DraftDealTests
     public void A_round_deals_the_same_packs_for_its_seed_and_a_re_roll_deals_anew()
     {
         var data = new DraftEventData();
-        var warlord = Game.AllCards.First(card => card.IsHeroEquivalent() && card.cardArmy == CardArmy.Vorrak);
+        var warlord = Game.AllCards.First(card => card.IsHeroEquivalent() && card.CardArmy == CardArmy.Vorrak);
         string Dealt(int seed, int round, int reRolls) =>
             string.Join(
                 ',',
-                DraftDeal.Packs(data, Game, NoneHidden, warlord, seed, round, reRolls).Select(pack => pack.packId)
+                DraftDeal.Packs(data, Game, NoneHidden, warlord, seed, round, reRolls).Select(pack => pack.PackId)
             );
 
         Assert.All(Seeds, seed => Assert.Equal(Dealt(seed, 2, 1), Dealt(seed, 2, 1)));

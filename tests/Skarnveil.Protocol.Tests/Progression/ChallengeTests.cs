@@ -62,7 +62,7 @@ public sealed class ChallengeTests
             playModeBlocklist = blocksMode ? [mode] : [],
         };
 
-        Assert.Equal(counts, challenge.ValidateMatchConditions(new MatchData(mode) { matchType = type }));
+        Assert.Equal(counts, challenge.ValidateMatchConditions(new MatchData(mode) { MatchType = type }));
         Assert.True(challenge.ValidateMatchConditions(null));
     }
 
@@ -197,7 +197,7 @@ public sealed class ChallengeTests
             tier = CardTier.Tier3,
         };
 
-        Assert.Equal(counted, challenge.CountOf(new UpgradeCardSignal(new() { cardArmy = cardArmy }, reached)));
+        Assert.Equal(counted, challenge.CountOf(new UpgradeCardSignal(new() { CardArmy = cardArmy }, reached)));
     }
 
     [Theory]
@@ -210,14 +210,14 @@ public sealed class ChallengeTests
         int counted
     )
     {
-        var cards = Enumerable.Range(0, 12).Select(i => new RawCardScript { uniqueId = $"card{i}" }).ToList();
+        var cards = Enumerable.Range(0, 12).Select(i => new RawCardScript { UniqueId = $"card{i}" }).ToList();
         // Thirty cards in twelve: six of them three times, the others twice.
         var deck = new PrebuiltDeck
         {
-            deckId = "deck",
-            deckHero = new() { uniqueId = "warlord" },
-            cardbackId = "back",
-            cards = [.. cards.Select((card, i) => new CardCopies(card, i < 6 ? 3 : 2))],
+            DeckId = "deck",
+            AuthoredHero = new() { UniqueId = "warlord" },
+            CardbackId = "back",
+            Cards = [.. cards.Select((card, i) => new CardCopies(card, i < 6 ? 3 : 2))],
         };
         var challenge = new RewardCollected
         {
@@ -225,7 +225,7 @@ public sealed class ChallengeTests
             itemType = [nameof(RawCardScript)],
             ignoreDuplicates = ignoreDuplicates,
         };
-        var held = new Held([new CosmeticItemCardback { uniqueId = "back" }], owned: []);
+        var held = new Held([new CosmeticItemCardback { UniqueId = "back" }], owned: []);
 
         Assert.Equal(counted, challenge.CountOf(new CollectRewardsSignal([new RewardInfo(deck, 1)], held)));
     }
@@ -233,7 +233,7 @@ public sealed class ChallengeTests
     [Fact]
     public void Only_items_that_were_not_held_count_once_each_and_of_the_army_asked_for()
     {
-        RawCardScript Card(string id, CardArmy army) => new() { uniqueId = id, cardArmy = army };
+        RawCardScript Card(string id, CardArmy army) => new() { UniqueId = id, CardArmy = army };
         var rewards = new List<RewardInfo>
         {
             new(Card("new", CardArmy.Vorrak), 2),
@@ -318,7 +318,7 @@ public sealed class ChallengeTests
 
         Assert.Equal(already, challenge.AlreadyDone(new Holdings(tiers)));
 
-        static RawCardScript Card(string id, CardArmy army) => new() { uniqueId = id, cardArmy = army };
+        static RawCardScript Card(string id, CardArmy army) => new() { UniqueId = id, CardArmy = army };
     }
 
     /// <summary>
@@ -378,7 +378,7 @@ public sealed class ChallengeTests
         int already
     )
     {
-        RawCardScript Card(string id, CardArmy army) => new() { uniqueId = id, cardArmy = army };
+        RawCardScript Card(string id, CardArmy army) => new() { UniqueId = id, CardArmy = army };
         var holdings = new Holdings(new Dictionary<RawCardScript, CardTier>())
         {
             Items =
@@ -386,7 +386,7 @@ public sealed class ChallengeTests
                 (Card("a", CardArmy.Vorrak), 2),
                 (Card("b", CardArmy.Vorrak), 1),
                 (Card("c", CardArmy.Ylvethi), 3),
-                (new CosmeticItemCardback { uniqueId = "back" }, 1),
+                (new CosmeticItemCardback { UniqueId = "back" }, 1),
             ],
             Campaigns = [(CardArmy.Vorrak, true), (CardArmy.Ylvethi, false), (CardArmy.Kestravors, true)],
             Forges = [(CardArmy.Vorrak, 2), (CardArmy.Ylvethi, 3)],

@@ -137,12 +137,12 @@ public sealed class FightChallengeTests
         using var test = new TestBattle(content: Authored.Shipped);
         var raider = new RawCardScript
         {
-            uniqueId = "raider",
-            cardName = "Raider",
-            keyword = Keyword.Beast,
-            meleeAttack = 2,
-            rangeAttack = 3,
-            maxHealth = 20,
+            UniqueId = "raider",
+            CardName = "Raider",
+            Keyword = Keyword.Beast,
+            MeleeAttack = 2,
+            RangeAttack = 3,
+            MaxHealth = 20,
             CardTraits = [new(DefinedTrait.fast)],
         };
         var striker = test.Put(raider);
@@ -159,7 +159,7 @@ public sealed class FightChallengeTests
         test.EndTurn();
         test.Do(Command.Attack(striker, test.Battle.Enemy.Warlord, AttackTypes.Ranged));
         // No card makes a tactic strike today; the battle's own record of an attack tells how one would count.
-        test.Battle.challengeLog.LogAttack(test.Give(Authored.Tactic("doOnlyVfx")), guard);
+        test.Battle.ChallengeLog.LogAttack(test.Give(Authored.Tactic("doOnlyVfx")), guard);
 
         Assert.Equal(6, attacks.Count);
         Assert.Contains(attacks, attack => attack.ActingCard == striker && attack.DamagedUnit == friend);
@@ -185,7 +185,7 @@ public sealed class FightChallengeTests
         test.Do(Command.PlayCard(test.Give(Authored.Tactic("doDamage 1 to friendly troops"))));
         var handler = test.Give(content.GetCard("QUE_DroneHandler")!);
         test.Do(Command.PlayCard(handler, slot: Command.NextSlotFor(handler)));
-        var drone = test.Battle.Player.Hand.currentHand.Single();
+        var drone = test.Battle.Player.Hand.CurrentHand.Single();
         test.Do(Command.PlayCard(drone, slot: Command.NextSlotFor(drone)));
         test.Do(Command.Attack(brawler, guard, AttackTypes.Melee));
         test.Do(Command.Attack(archer, guard, AttackTypes.Ranged));
@@ -196,9 +196,9 @@ public sealed class FightChallengeTests
         test.EndTurn();
         test.Do(Command.Attack(drone, guard, AttackTypes.Ranged));
 
-        Assert.True(drone.isCompanion);
-        Assert.Contains(hits, hit => hit.DamageInfo.actingCard!.isPlayer && hit.DamagedUnit.isPlayer);
-        Assert.Contains(hits, hit => !hit.DamageInfo.actingCard!.isPlayer);
+        Assert.True(drone.IsCompanion);
+        Assert.Contains(hits, hit => hit.DamageInfo.ActingCard!.IsPlayer && hit.DamagedUnit.IsPlayer);
+        Assert.Contains(hits, hit => !hit.DamageInfo.ActingCard!.IsPlayer);
         return counted();
     }
 

@@ -85,12 +85,12 @@ public sealed class TimedCampaignTests
         Assert.Equal(
             (2, "Raid1", "Siege_Intro", 1.5f, ScriptedActionType.RadioMessage, "VOR_Hero"),
             (
-                step.stageAction,
-                step.soundAssetName,
-                step.textReference,
-                step.waitTime,
-                step.actionType,
-                step.radioSpeakerCard
+                step.StageAction,
+                step.SoundAssetName,
+                step.TextReference,
+                step.WaitTime,
+                step.ActionType,
+                step.RadioSpeakerCard
             )
         );
         Assert.Equal(
@@ -98,8 +98,8 @@ public sealed class TimedCampaignTests
             (
                 Json.DeserializeObject<TimedCampaignMainData>(Json.SerializeObject(campaign))!
                     .warlordPathData1.preMulliganScriptedActions.Single()
-                    .smallTipParams.tipDuration,
-                step.smallTipParams.waitForTip
+                    .SmallTipParams.TipDuration,
+                step.SmallTipParams.WaitForTip
             )
         );
         Assert.Equal(
@@ -135,9 +135,9 @@ public sealed class TimedCampaignTests
                 },
             ],
             StagesLocalization = ["Siege_1"],
-            PreMulliganScriptedActions = [new() { stageAction = 1 }],
-            PostMulliganScriptedActions = [new() { stageAction = 2 }],
-            VictoryScriptedActions = [new() { stageAction = 3 }],
+            PreMulliganScriptedActions = [new() { StageAction = 1 }],
+            PostMulliganScriptedActions = [new() { StageAction = 2 }],
+            VictoryScriptedActions = [new() { StageAction = 3 }],
         };
         var campaign = new TimedCampaignMainData
         {
@@ -221,9 +221,9 @@ public sealed class TimedCampaignTests
                 third.pathData[0].stageBgs[0],
                 third.pathStageLocalization[0],
                 (
-                    third.preMulliganScriptedActions[0].stageAction,
-                    third.postMulliganScriptedActions[0].stageAction,
-                    third.victoryScriptedActions[0].stageAction
+                    third.preMulliganScriptedActions[0].StageAction,
+                    third.postMulliganScriptedActions[0].StageAction,
+                    third.victoryScriptedActions[0].StageAction
                 )
             )
         );

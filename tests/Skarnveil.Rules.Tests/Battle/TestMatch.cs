@@ -16,13 +16,13 @@ public static class TestMatch
     ) =>
         new()
         {
-            uniqueId = id,
-            cardType = CardTypeOptions.Hero,
-            meleeAttack = 2,
-            maxHealth = health,
-            initialHandModifier = handModifier,
-            startingCardInHand = inHand,
-            startingTroopsInPlay = troops,
+            UniqueId = id,
+            CardType = CardTypeOptions.Hero,
+            MeleeAttack = 2,
+            MaxHealth = health,
+            InitialHandModifier = handModifier,
+            StartingCardInHand = inHand,
+            StartingTroopsInPlay = troops,
         };
 
     public static DeckAndWarlordData Deck(RawCardScript? warlord = null, int size = 30) =>
@@ -40,9 +40,9 @@ public static class TestMatch
     {
         var match = new MatchData(mode)
         {
-            playerRawBattleData = own ?? Deck(),
-            enemyRawBattleData = enemy ?? Deck(),
-            forceFirstPlayer = goesFirst ? FirstPlayer.Player : FirstPlayer.Enemy,
+            PlayerRawBattleData = own ?? Deck(),
+            EnemyRawBattleData = enemy ?? Deck(),
+            ForceFirstPlayer = goesFirst ? FirstPlayer.Player : FirstPlayer.Enemy,
         };
         match.GenerateRandomNumbers(new RandomSource(7));
         return match;
@@ -52,8 +52,8 @@ public static class TestMatch
         new()
         {
             Cards = new(
-                new[] { match.playerRawBattleData, match.enemyRawBattleData }.SelectMany(deck =>
-                    deck.shuffledCardLibrary.Append(deck.deckWarlord)
+                new[] { match.PlayerRawBattleData, match.EnemyRawBattleData }.SelectMany(deck =>
+                    deck.ShuffledCardLibrary.Append(deck.DeckWarlord)
                 )
             ),
         };
@@ -74,7 +74,7 @@ public static class TestMatch
     {
         var json = new Core.Json.TypedJson(new(), new FailingLog());
         var record = json.DeserializeObject<BattleRecordData>(
-            json.SerializeObject(BattleRecordData.From(battle.matchData))
+            json.SerializeObject(BattleRecordData.From(battle.MatchData))
         )!;
         var replay = SetUp(record.ToReplay(battle.Content)!, battle.Content);
         new BattleReplay(replay).FastForward();
@@ -84,7 +84,7 @@ public static class TestMatch
     /// <summary>Makes a card in the side's hand.</summary>
     public static CardScript Give(this BattleManager battle, RawCardScript definition, bool isPlayer = true)
     {
-        var card = battle.battleCards.CreateCard(definition, battle.Side(isPlayer));
+        var card = battle.BattleCards.CreateCard(definition, battle.Side(isPlayer));
         battle.Side(isPlayer).Hand.AddDrawnCardToHand(card);
         return card;
     }

@@ -45,7 +45,7 @@ public sealed class TwoDevices
     {
         for (var turn = 0; turn < count; turn++)
         {
-            Assert.True((Host.Turn.playerTurnFlag ? Host : Guest).EndTurnClick());
+            Assert.True((Host.Turn.PlayerTurnFlag ? Host : Guest).EndTurnClick());
             Settle();
         }
     }

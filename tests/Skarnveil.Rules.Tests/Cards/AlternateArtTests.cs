@@ -17,18 +17,18 @@ public sealed class AlternateArtTests
         {
             var card = content.GetCard(art.GetIdForClonedCard());
             Assert.NotNull(card);
-            var original = art.originalCard;
-            Assert.Same(art, card.currentAlternateArt);
-            Assert.Equal(original.uniqueId, card.GetOriginalId());
-            Assert.Contains(art, original.alternateArts);
-            Assert.Equal(original.alternateArts, card.alternateArts);
+            var original = art.OriginalCard;
+            Assert.Same(art, card.CurrentAlternateArt);
+            Assert.Equal(original.UniqueId, card.GetOriginalId());
+            Assert.Contains(art, original.AlternateArts);
+            Assert.Equal(original.AlternateArts, card.AlternateArts);
             Assert.Equal(
-                (original.manaCost, original.cardType, original.cardRarity),
-                (card.manaCost, card.cardType, card.cardRarity)
+                (manaCost: original.ManaCost, cardType: original.CardType, cardRarity: original.CardRarity),
+                (manaCost: card.ManaCost, cardType: card.CardType, cardRarity: card.CardRarity)
             );
-            Assert.Equal(original.cardAbilities.Count, card.cardAbilities.Count);
+            Assert.Equal(original.CardAbilities.Count, card.CardAbilities.Count);
             Assert.NotEqual(original.Picture, card.Picture);
-            Assert.Equal(art.cardArmy, original.cardArmy);
+            Assert.Equal(art.CardArmy, original.CardArmy);
         }
     }
 
@@ -37,11 +37,11 @@ public sealed class AlternateArtTests
     {
         var content = Authored.Shipped;
         var texts = new CardTexts(TextTable.Load(ContentFolder.Shipped).WithTermsOf(content), content);
-        var art = content.AlternateArts.First(art => art.originalCard.cardAbilities.Count > 0);
+        var art = content.AlternateArts.First(art => art.OriginalCard.CardAbilities.Count > 0);
         var card = content.GetCard(art.GetIdForClonedCard())!;
         Assert.DoesNotContain(content.AllCards, known => known.IsAlternateArt());
-        Assert.Equal(texts.GetLocalizedCardName(art.originalCard), texts.GetLocalizedCardName(card));
-        Assert.Equal(texts.GetLocalizedCardDesc(art.originalCard), texts.GetLocalizedCardDesc(card));
+        Assert.Equal(texts.GetLocalizedCardName(art.OriginalCard), texts.GetLocalizedCardName(card));
+        Assert.Equal(texts.GetLocalizedCardDesc(art.OriginalCard), texts.GetLocalizedCardDesc(card));
         Assert.NotEmpty(texts.GetLocalizedCardDesc(card));
     }
 

@@ -9,43 +9,43 @@ public sealed class CardDataTests
     {
         var archer = new RawCardScript
         {
-            uniqueId = "VOR_Archer",
-            cardShortId = 42,
-            cardName = "Archer",
-            cardType = CardTypeOptions.Minion,
-            manaCost = 3,
-            meleeAttack = 1,
-            rangeAttack = 4,
-            maxHealth = 2,
-            keyword = Keyword.Infantry,
-            cardRarity = CardRarity.Rare,
-            cardArmy = CardArmy.Vorrak,
-            art = new()
+            UniqueId = "VOR_Archer",
+            CardShortId = 42,
+            CardName = "Archer",
+            CardType = CardTypeOptions.Minion,
+            ManaCost = 3,
+            MeleeAttack = 1,
+            RangeAttack = 4,
+            MaxHealth = 2,
+            Keyword = Keyword.Infantry,
+            CardRarity = CardRarity.Rare,
+            CardArmy = CardArmy.Vorrak,
+            Art = new()
             {
-                figure = "soldier",
-                props = ["bow", "hood"],
-                seed = 7,
+                Figure = "soldier",
+                Props = ["bow", "hood"],
+                Seed = 7,
             },
-            text = "Shoots first.\nThen hides.",
+            Text = "Shoots first.\nThen hides.",
         };
         var plain = new RawCardScript
         {
-            uniqueId = "VOR_Plain",
-            cardName = "Plain",
-            meleeAttack = 5,
-            rangeAttack = 2,
+            UniqueId = "VOR_Plain",
+            CardName = "Plain",
+            MeleeAttack = 5,
+            RangeAttack = 2,
         };
 
         var record = CardData.From(archer);
         Assert.Equal(
             (42, "Minion", 4, "soldier bow hood 7", "soldier bow hood 7", (int)CardRarity.Rare, "Vorrak"),
-            (record.id, record.type, record.attack, record.sprite, record.spriteSmall, record.rarity, record.army)
+            (record.Id, record.Type, record.Attack, record.Sprite, record.SpriteSmall, record.Rarity, record.Army)
         );
         Assert.Equal(
             (5, "", ""),
-            (CardData.From(plain).attack, CardData.From(plain).sprite, CardData.From(plain).desc)
+            (CardData.From(plain).Attack, CardData.From(plain).Sprite, CardData.From(plain).Desc)
         );
-        record.cardName = "Longbow";
+        record.CardName = "Longbow";
 
         var printed = new StringWriter { NewLine = "\n" };
         CardTable.Print(printed, [record]);

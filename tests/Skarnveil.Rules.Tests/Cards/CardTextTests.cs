@@ -20,10 +20,10 @@ public sealed class CardTextTests
     {
         var card = new RawCardScript
         {
-            uniqueId = "X",
+            UniqueId = "X",
             CardTraits = [new(DefinedTrait.blast, 2), new(DefinedTrait.fast, Hide: true)],
-            text = "[[slay]]: Draw a card.",
-            cardAbilities = [Authored.Read<CardAbility>("Slay: drawCard")],
+            Text = "[[slay]]: Draw a card.",
+            CardAbilities = [Authored.Read<CardAbility>("Slay: drawCard")],
         };
         var text = TextsOf(Authored.Content with { Cards = new([card]) }).GetLocalizedCardDesc(card);
         Assert.Equal("Blast 2. Slay: Draw a card.", CardMarkup.RemoveAngleBracketContent(text));
@@ -40,10 +40,10 @@ public sealed class CardTextTests
     {
         var card = new RawCardScript
         {
-            uniqueId = "X",
-            abilityName = "Skyfall",
-            abilityText = "Deal 1 damage.",
-            activeAbility = new(),
+            UniqueId = "X",
+            AbilityName = "Skyfall",
+            AbilityText = "Deal 1 damage.",
+            ActiveAbility = new(),
         };
         var content = isInContent ? Authored.Content with { Cards = new([card]) } : Authored.Content;
         var entries = new Dictionary<string, string>

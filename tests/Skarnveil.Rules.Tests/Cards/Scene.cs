@@ -8,8 +8,8 @@ internal sealed class Scene(string prefix) : IDisposable
 {
     private static readonly RawCardScript[] Props =
     [
-        new() { uniqueId = "Dummy", maxHealth = 9 },
-        new() { uniqueId = "Weakling", maxHealth = 1 },
+        new() { UniqueId = "Dummy", MaxHealth = 9 },
+        new() { UniqueId = "Weakling", MaxHealth = 1 },
     ];
 
     private readonly TestBattle test = new(content: Authored.Shipped);
@@ -57,18 +57,18 @@ internal sealed class Scene(string prefix) : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    private static string Name(CardScript card) => card.rawCardData.uniqueId.Split('_')[^1];
+    private static string Name(CardScript card) => card.RawCardData.UniqueId.Split('_')[^1];
 
     private static string Signed(int change) => $"{change:+0;-0}";
 
     private RawCardScript Definition(string name) =>
-        Authored.Shipped.GetCard($"{prefix}_{name}") ?? Props.Single(prop => prop.uniqueId == name);
+        Authored.Shipped.GetCard($"{prefix}_{name}") ?? Props.Single(prop => prop.UniqueId == name);
 
-    private CardScript Unit(string name) => Battle.unitsInPlay.Last(unit => Name(unit) == name);
+    private CardScript Unit(string name) => Battle.UnitsInPlay.Last(unit => Name(unit) == name);
 
     private void Play(string name, CardScript? target)
     {
-        var card = Battle.Player.Hand.currentHand.Find(held => Name(held) == name) ?? test.Give(Definition(name));
+        var card = Battle.Player.Hand.CurrentHand.Find(held => Name(held) == name) ?? test.Give(Definition(name));
         test.Do(Command.PlayCard(card, target, slot: card.IsUnit() ? --leftmostSlot : 0));
     }
 
@@ -76,18 +76,18 @@ internal sealed class Scene(string prefix) : IDisposable
     {
         var side = Battle.Side(isPlayer).Energy;
         yield return $"troops {Battle.Side(isPlayer).GetSideInPlay().Count}";
-        yield return $"hand {Battle.Side(isPlayer).Hand.currentHand.Count}";
+        yield return $"hand {Battle.Side(isPlayer).Hand.CurrentHand.Count}";
         yield return $"stones {side.GetCurrentEchoStone()}";
         yield return $"faith {side.GetCurrentFaith()}";
-        yield return $"points {side.questPoints}";
+        yield return $"points {side.QuestPoints}";
         foreach (var name in Battle.Side(isPlayer).Deck.Select(Name).Distinct())
             yield return $"{name} in deck";
         foreach (var unit in Battle.Side(isPlayer).GetSideInPlay(inclHero: true))
         {
-            var printed = unit.rawCardData;
-            yield return unit.isRemnant
+            var printed = unit.RawCardData;
+            yield return unit.IsRemnant
                 ? $"{Name(unit)} remains"
-                : $"{Name(unit)} {Signed(unit.CurrentMeleeAttack - printed.meleeAttack)}/{Signed(unit.CurrentRangeAttack - printed.rangeAttack)}/{Signed(unit.currentHealth - printed.maxHealth)}";
+                : $"{Name(unit)} {Signed(unit.CurrentMeleeAttack - printed.MeleeAttack)}/{Signed(unit.CurrentRangeAttack - printed.RangeAttack)}/{Signed(unit.CurrentHealth - printed.MaxHealth)}";
             foreach (var held in unit.CurrentTraits)
                 yield return $"{Name(unit)} has {held.Trait}";
         }

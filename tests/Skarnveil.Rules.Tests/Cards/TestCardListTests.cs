@@ -12,13 +12,13 @@ public sealed class TestCardListTests
         static RawCardScript Card(string name, params string[][] animations) =>
             new()
             {
-                uniqueId = name,
-                cardName = name,
-                cardAbilities =
+                UniqueId = name,
+                CardName = name,
+                CardAbilities =
                 [
                     new()
                     {
-                        abilityLogic = [.. animations.Select(names => new AbilityLogic { cardAnimations = names })],
+                        AbilityLogic = [.. animations.Select(names => new AbilityLogic { CardAnimations = names })],
                     },
                 ],
             };

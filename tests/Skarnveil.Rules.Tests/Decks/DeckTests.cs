@@ -6,10 +6,10 @@ public sealed class DeckTests
 {
     private static readonly RawCardScript Warlord = new()
     {
-        uniqueId = "w",
-        cardName = "Odren",
-        cardArmy = CardArmy.Vorrak,
-        cardType = CardTypeOptions.Hero,
+        UniqueId = "w",
+        CardName = "Odren",
+        CardArmy = CardArmy.Vorrak,
+        CardType = CardTypeOptions.Hero,
     };
     private static readonly RawCardScript A = Card("a"),
         B = Card("b"),
@@ -20,9 +20,9 @@ public sealed class DeckTests
         Unowned = Card("u");
     private static readonly RawCardScript ArtOfA = new()
     {
-        uniqueId = "a2",
-        cardArmy = CardArmy.Vorrak,
-        originalCard = A,
+        UniqueId = "a2",
+        CardArmy = CardArmy.Vorrak,
+        OriginalCard = A,
     };
 
     private static readonly CardsCollection Library = new([
@@ -40,9 +40,9 @@ public sealed class DeckTests
         Defence("df", CardArmy.Ylvethi),
     ]);
 
-    private static readonly DeckRules Rules = new(new() { deckSize = 3, maxLegendaries = 1 })
+    private static readonly DeckRules Rules = new(new() { DeckSize = 3, MaxLegendaries = 1 })
     {
-        IsBanned = card => card.uniqueId.EndsWith('x'),
+        IsBanned = card => card.UniqueId.EndsWith('x'),
         GetOwnedCount = card => card == Unowned ? 0 : 3,
     };
 
@@ -62,7 +62,7 @@ public sealed class DeckTests
     {
         var deck = Deck(ids);
         DeckUtility.ValidateDeck(deck, Rules, out var error);
-        Assert.Equal((expected, expected == DeckError.None ? "Odren" : ""), (error, deck.deckName));
+        Assert.Equal((expected, expected == DeckError.None ? "Odren" : ""), (error, deck.DeckName));
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public sealed class DeckTests
     {
         var deck = Deck("w a u a f b a");
         Assert.True(DeckUtility.RemoveInvalidCards(deck, Rules));
-        Assert.Equal([A, B, A], deck.cardLibrary);
+        Assert.Equal([A, B, A], deck.CardLibrary);
         Assert.False(DeckUtility.RemoveInvalidCards(deck, Rules));
     }
 
@@ -93,12 +93,15 @@ public sealed class DeckTests
     public void A_share_code_carries_the_whole_deck_whatever_its_name()
     {
         var deck = Deck("w d a a b");
-        deck.deckName = "A:B; ü";
+        deck.DeckName = "A:B; ü";
         var code = CardDeck.Serialize(deck);
         Assert.Equal("A%3AB%3B ü:d:w:a:a:b;13"u8, Convert.FromBase64String(code));
 
         var read = CardDeck.DeserializeDeckString(code, "new", Library.GetCard)!;
-        Assert.Equal((deck.deckName, deck.gameMode), (read.deckName, read.gameMode));
+        Assert.Equal(
+            (deckName: deck.DeckName, gameMode: deck.CustomGameMode),
+            (deckName: read.DeckName, gameMode: read.CustomGameMode)
+        );
         Assert.Equal(deck.GetLibraryInFull(), read.GetLibraryInFull());
     }
 
@@ -122,18 +125,18 @@ public sealed class DeckTests
     ) =>
         new()
         {
-            uniqueId = id,
-            cardRarity = rarity,
-            cardArmy = army,
+            UniqueId = id,
+            CardRarity = rarity,
+            CardArmy = army,
         };
 
     private static RawCardScript Defence(string id, CardArmy army = CardArmy.Vorrak) =>
         new()
         {
-            uniqueId = id,
-            cardArmy = army,
-            cardType = CardTypeOptions.Tactic,
-            spellType = SpellType.DefensiveCard,
+            UniqueId = id,
+            CardArmy = army,
+            CardType = CardTypeOptions.Tactic,
+            SpellType = SpellType.DefensiveCard,
         };
 
     private static CardDeck Deck(string ids)
@@ -148,7 +151,7 @@ public sealed class DeckTests
             cards.Find(card => card.IsDefensiveCard)
         )
         {
-            gameMode = PlayModes.Skirmish,
+            CustomGameMode = PlayModes.Skirmish,
         };
     }
 }

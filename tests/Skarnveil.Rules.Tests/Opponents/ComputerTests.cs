@@ -28,7 +28,7 @@ public sealed class ComputerTests
 
         var choice = AI.ChooseAction(test.Battle, test.Battle.Enemy)!;
 
-        Assert.Same(goesForIt ? warlord : prize, choice.targetCard);
+        Assert.Same(goesForIt ? warlord : prize, choice.TargetCard);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class ComputerTests
 
         Assert.Equal(
             (PlayerActions.attackMelee, attacker, prize),
-            (choice.actionType, choice.actingCard, choice.targetCard)
+            (choice.ActionType, choice.ActingCard, choice.TargetCard)
         );
     }
 
@@ -57,19 +57,19 @@ public sealed class ComputerTests
         var spell = test.Give(
             new RawCardScript
             {
-                uniqueId = "tactic-shared-scoring",
-                cardType = CardTypeOptions.Tactic,
-                cardAbilities = [On(AbilityTrigger.ThisCardPlayed, Damage(1))],
-                cardTargetCriteria = AnyTroop,
+                UniqueId = "tactic-shared-scoring",
+                CardType = CardTypeOptions.Tactic,
+                CardAbilities = [On(AbilityTrigger.ThisCardPlayed, Damage(1))],
+                CardTargetCriteria = AnyTroop,
                 // Looks at the target only for its side: the part that the targets of one side share.
-                nonTargetScoringCriteria =
+                NonTargetScoringCriteria =
                 [
                     new()
                     {
-                        scoringOption = ScoringCriteria.ScoringOption.Count,
-                        targetCriteria = AnyTroop,
-                        baseValueFriend = 1,
-                        baseValueEnemy = 5,
+                        Option = ScoringCriteria.ScoringOption.Count,
+                        TargetCriteria = AnyTroop,
+                        BaseValueFriend = 1,
+                        BaseValueEnemy = 5,
                     },
                 ],
             }
@@ -101,18 +101,18 @@ public sealed class ComputerTests
         test.Give(
             new RawCardScript
             {
-                uniqueId = "tactic-whole-decision",
-                cardType = CardTypeOptions.Tactic,
-                cardAbilities = [On(AbilityTrigger.ThisCardPlayed, Damage(2))],
-                cardTargetCriteria = AnyTroop,
-                nonTargetScoringCriteria =
+                UniqueId = "tactic-whole-decision",
+                CardType = CardTypeOptions.Tactic,
+                CardAbilities = [On(AbilityTrigger.ThisCardPlayed, Damage(2))],
+                CardTargetCriteria = AnyTroop,
+                NonTargetScoringCriteria =
                 [
                     new()
                     {
-                        scoringOption = ScoringCriteria.ScoringOption.SumValueOfDamage,
-                        targetCriteria = AnyTroop,
-                        damageCriteria = new() { minDamage = 2, maxDamage = 2 },
-                        multiplyByFriend = -1,
+                        Option = ScoringCriteria.ScoringOption.SumValueOfDamage,
+                        TargetCriteria = AnyTroop,
+                        DamageCriteria = new() { MinDamage = 2, MaxDamage = 2 },
+                        MultiplyByFriend = -1,
                     },
                 ],
             }
@@ -121,7 +121,7 @@ public sealed class ComputerTests
         var scoring = test.Battle.Decisions.Local;
 
         scoring.Begin().ScoreAll(options);
-        var together = options.Select(option => BitConverter.SingleToInt32Bits(option.actionScore)).ToList();
+        var together = options.Select(option => BitConverter.SingleToInt32Bits(option.ActionScore)).ToList();
         var alone = options
             .Select(option => BitConverter.SingleToInt32Bits(scoring.Begin().GetActionScore(option, options)))
             .ToList();
@@ -131,8 +131,8 @@ public sealed class ComputerTests
             (12, 2, 4),
             (
                 options.Count(option => option.IsAttack),
-                options.Count(option => option is { actionType: PlayerActions.playCard, targetCard: null }),
-                options.Count(option => option is { actionType: PlayerActions.playCard, targetCard: not null })
+                options.Count(option => option is { ActionType: PlayerActions.playCard, TargetCard: null }),
+                options.Count(option => option is { ActionType: PlayerActions.playCard, TargetCard: not null })
             )
         );
     }
@@ -143,9 +143,9 @@ public sealed class ComputerTests
         using var test = new TestBattle();
         PlayerActions ChoiceOf(CardScript unit) =>
             AI.SelectBestAction([
-                new(PlayerActions.attackMelee, unit) { actionScore = -3 },
+                new(PlayerActions.attackMelee, unit) { ActionScore = -3 },
                 new(PlayerActions.endTurn),
-            ])!.actionType;
+            ])!.ActionType;
 
         Assert.Equal(PlayerActions.attackMelee, ChoiceOf(test.Put(Troop())));
         Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.stealth)]))));
@@ -206,12 +206,12 @@ public sealed class ComputerTests
         var target = test.Put(Troop(melee: 2, ranged: 1, health: 4, cost: 3, traits: onAttacker ? null : held), false);
         // Held by the effect alone, as the rules keep a granted trait.
         if (from == TraitFrom.Effect)
-            (onAttacker ? attacker : target).activeEffects.Add(
+            (onAttacker ? attacker : target).ActiveEffects.Add(
                 new()
                 {
-                    buffType = BuffType.addTrait,
-                    trait = trait,
-                    traitValue = 2,
+                    BuffType = BuffType.addTrait,
+                    Trait = trait,
+                    TraitValue = 2,
                 }
             );
         return new ActionScoring(test.Battle, (min, _) => min)
@@ -236,15 +236,15 @@ public sealed class ComputerTests
         test.Put(Troop(), isPlayer: false);
         var criteria = new ScoringCriteria
         {
-            scoringOption = option,
-            baseValueFriend = 3,
-            targetCriteria = AnyTroop with { maxTargets = cap },
+            Option = option,
+            BaseValueFriend = 3,
+            TargetCriteria = AnyTroop with { MaxTargets = cap },
         };
-        var before = test.Battle.matchData.randomNumbersIndex;
+        var before = test.Battle.MatchData.RandomNumbersIndex;
 
         new ActionScoring(test.Battle, (min, _) => min).Begin().ScoreFromCriteria(card, null, criteria);
 
-        Assert.Equal(draws, test.Battle.matchData.randomNumbersIndex - before);
+        Assert.Equal(draws, test.Battle.MatchData.RandomNumbersIndex - before);
     }
 
     [Fact]
@@ -253,7 +253,7 @@ public sealed class ComputerTests
         using var test = new TestBattle();
         CardScript[] hand = [test.Give(Troop(cost: 4)), test.Give(Troop(cost: 5))];
 
-        Assert.Equal([hand[1].uniqueInGameID], AI.GetAiMulliganCards(hand));
+        Assert.Equal([hand[1].UniqueInGameID], AI.GetAiMulliganCards(hand));
     }
 
     [Theory]
@@ -276,12 +276,12 @@ public sealed class ComputerTests
         [
             .. new[] { 2, 4, 1, 3 }.Select(score => new AvailableAction(PlayerActions.playCard)
             {
-                actionScore = score,
+                ActionScore = score,
             }),
             new(PlayerActions.endTurn),
         ];
 
-        Assert.Equal(chosen, BotWeakening.ChooseAction(battle, actions)!.actionScore);
+        Assert.Equal(chosen, BotWeakening.ChooseAction(battle, actions)!.ActionScore);
     }
 
     /// <summary>
@@ -296,13 +296,13 @@ public sealed class ComputerTests
     public void A_bot_that_may_be_weakened_weighs_its_moves_from_the_best_down(MatchType type, int skips, int chosen)
     {
         using var test = new TestBattle(type);
-        test.Battle.matchData.Bots = AgainstBot(type, skips, skips, chance: 0).Bots;
+        test.Battle.MatchData.Bots = AgainstBot(type, skips, skips, chance: 0).Bots;
         var troop = test.Put(Troop(), isPlayer: false);
         List<AvailableAction> actions =
         [
-            new(PlayerActions.attackMelee, troop) { actionScore = -5 },
-            new(PlayerActions.attackRanged, troop) { actionScore = -5 },
-            new(PlayerActions.playCard) { actionScore = -1 },
+            new(PlayerActions.attackMelee, troop) { ActionScore = -5 },
+            new(PlayerActions.attackRanged, troop) { ActionScore = -5 },
+            new(PlayerActions.playCard) { ActionScore = -1 },
             new(PlayerActions.endTurn),
         ];
 
@@ -315,7 +315,7 @@ public sealed class ComputerTests
     public void A_bot_that_throws_nothing_away_chooses_as_a_walk_of_its_moves_put_in_order_would()
     {
         using var test = new TestBattle(MatchType.RankedBot);
-        test.Battle.matchData.Bots = AgainstBot(MatchType.RankedBot, 0, 0, chance: 0).Bots;
+        test.Battle.MatchData.Bots = AgainstBot(MatchType.RankedBot, 0, 0, chance: 0).Bots;
         // One troop that attacks at a loss rather than end the turn, and one that does not.
         CardScript[] troops =
         [
@@ -328,13 +328,13 @@ public sealed class ComputerTests
             Gen.Int[0, Scores.Length - 1].Select(place => Scores[place]),
             (kind, troop, score) =>
                 kind == 0
-                    ? new AvailableAction(PlayerActions.playCard) { actionScore = score }
+                    ? new AvailableAction(PlayerActions.playCard) { ActionScore = score }
                     : new AvailableAction(
                         kind == 1 ? PlayerActions.attackMelee : PlayerActions.attackRanged,
                         troops[troop]
                     )
                     {
-                        actionScore = score,
+                        ActionScore = score,
                     }
         );
 
@@ -342,7 +342,7 @@ public sealed class ComputerTests
             .Sample(moves =>
             {
                 List<AvailableAction> actions = [.. moves, new(PlayerActions.endTurn)];
-                var inOrder = actions.OrderBy(action => BotWeakening.WorseFirst(action.actionScore)).ToList();
+                var inOrder = actions.OrderBy(action => BotWeakening.WorseFirst(action.ActionScore)).ToList();
                 Assert.Same(AI.SelectBestAction(inOrder), BotWeakening.ChooseAction(test.Battle, actions));
             });
     }
@@ -389,7 +389,7 @@ public sealed class ComputerTests
         var replay = TestMatch.Replay(battle);
 
         Assert.True(battle.Enemy.Commands.Count > 6);
-        Assert.Equal(battle.matchData.randomNumbersIndex, replay.matchData.randomNumbersIndex);
+        Assert.Equal(battle.MatchData.RandomNumbersIndex, replay.MatchData.RandomNumbersIndex);
         Assert.Equal(battle.GetFingerprint(), replay.GetFingerprint());
     }
 
@@ -418,12 +418,12 @@ public sealed class ComputerTests
     {
         var bot = new AIBotsConfig.BotConfig
         {
-            minSkips = minSkips,
-            maxSkips = maxSkips,
-            skipChance = chance,
+            MinSkips = minSkips,
+            MaxSkips = maxSkips,
+            SkipChance = chance,
         };
         var match = TestMatch.NewMatch();
-        match.matchType = type;
+        match.MatchType = type;
         match.Bots = new() { Config = new() { BotList = [bot] } };
         return match;
     }

@@ -18,7 +18,7 @@ public sealed class RecordedBattlesTests
     public void Battles_of_the_computer_against_itself_with_the_shipped_decks_end_as_recorded()
     {
         var content = Authored.Shipped;
-        var decks = content.PrebuiltDecks.Decks.Where(deck => deck.gameMode == PlayModes.Classic).ToList();
+        var decks = content.PrebuiltDecks.Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();
         var endings = Enumerable
             .Range(0, Battles)
             .Select(seed =>

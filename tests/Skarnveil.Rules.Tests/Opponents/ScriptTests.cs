@@ -19,9 +19,9 @@ public sealed class ScriptTests : IBattlePresenter
         var battle = Start(
             new()
             {
-                playerStartingTroopsInHand = [Scout, Brute],
-                enemyStartingTroopsInHand = [Scout, Brute],
-                turnScriptedData =
+                PlayerStartingTroopsInHand = [Scout, Brute],
+                EnemyStartingTroopsInHand = [Scout, Brute],
+                TurnScriptedData =
                 [
                     Script(Step(AiChat, AiWarlord), Asks(Step(PlayCard, PlayerCardInHand, Brute)), Asks(Step(EndTurn))),
                     Script(Step(PlayCard, EnemyCardInHand, Brute)),
@@ -40,8 +40,8 @@ public sealed class ScriptTests : IBattlePresenter
         Assert.True(battle.EndTurnClick());
         battle.Advance();
 
-        Assert.Same(Brute, Assert.Single(battle.aiScriptedmanager.TroopsOf(battle.Enemy)).rawCardData);
-        Assert.Equal(3, battle.Turn.turnCounter);
+        Assert.Same(Brute, Assert.Single(battle.AiScriptedManager.TroopsOf(battle.Enemy)).RawCardData);
+        Assert.Equal(3, battle.Turn.TurnCounter);
         Do(battle, Command.PlayCard(scout, slot: -1));
         Assert.True(scout.IsInPlay());
     }
@@ -49,16 +49,16 @@ public sealed class ScriptTests : IBattlePresenter
     [Fact]
     public void A_target_in_a_hand_is_the_card_named_as_the_target()
     {
-        var battle = Start(new() { playerStartingTroopsInHand = [Scout, Brute] });
+        var battle = Start(new() { PlayerStartingTroopsInHand = [Scout, Brute] });
         var entry = new ScriptedActionData
         {
-            actingUnitType = PlayerCardInHand,
-            actingUnit = Scout,
-            targetUnitType = PlayerCardInHand,
-            targetUnit = Brute,
+            ActingUnitType = PlayerCardInHand,
+            ActingUnit = Scout,
+            TargetUnitType = PlayerCardInHand,
+            TargetUnit = Brute,
         };
 
-        Assert.Same(InHand(battle, Brute), battle.aiScriptedmanager.GetActingCard(entry, acting: false));
+        Assert.Same(InHand(battle, Brute), battle.AiScriptedManager.GetActingCard(entry, acting: false));
     }
 
     [Theory]
@@ -72,8 +72,8 @@ public sealed class ScriptTests : IBattlePresenter
         var battle = Start(
             new()
             {
-                onVictoryScriptedActions = Script(Step(AiChat, AiWarlord)),
-                onDefeatScriptedActions = Script(Step(PlayerChat, PlayerWarlord)),
+                OnVictoryScriptedActions = Script(Step(AiChat, AiWarlord)),
+                OnDefeatScriptedActions = Script(Step(PlayerChat, PlayerWarlord)),
             }
         );
         DamageAction.DealMultiDamage(
@@ -89,14 +89,14 @@ public sealed class ScriptTests : IBattlePresenter
         battle.Advance();
 
         Assert.Equal(spoken, cues.OfType<ScriptStepPlayed>().Single().Step.Type);
-        Assert.False(battle.isInPostgameVictoryScriptedChats);
+        Assert.False(battle.IsInPostgameVictoryScriptedChats);
     }
 
     void IBattlePresenter.Play(Cue cue) => cues.Add(cue);
 
     void IBattlePresenter.Show(Cue cue) => cues.Add(cue);
 
-    private static TurnScriptedData Script(params ScriptedAction[] steps) => new() { scriptedActions = steps };
+    private static TurnScriptedData Script(params ScriptedAction[] steps) => new() { ScriptedActions = steps };
 
     private static ScriptedAction Step(
         ScriptedActionType type,
@@ -105,21 +105,21 @@ public sealed class ScriptTests : IBattlePresenter
     ) =>
         new()
         {
-            scriptedActionData =
+            ScriptedActionData =
             [
                 new()
                 {
-                    actionType = type,
-                    actingUnitType = place,
-                    actingUnit = card,
+                    ActionType = type,
+                    ActingUnitType = place,
+                    ActingUnit = card,
                 },
             ],
         };
 
-    private static ScriptedAction Asks(ScriptedAction step) => step with { playerAction = true };
+    private static ScriptedAction Asks(ScriptedAction step) => step with { PlayerAction = true };
 
     private static CardScript InHand(BattleManager battle, RawCardScript definition) =>
-        battle.Player.Hand.currentHand.Single(card => card.rawCardData == definition);
+        battle.Player.Hand.CurrentHand.Single(card => card.RawCardData == definition);
 
     private static void Do(BattleManager battle, PlayerAction command)
     {
@@ -130,8 +130,8 @@ public sealed class ScriptTests : IBattlePresenter
     private BattleManager Start(TutorialStage stage)
     {
         var match = TestMatch.NewMatch();
-        match.matchType = MatchType.Tutorial;
-        match.Stage = stage with { playerStarts = true };
+        match.MatchType = MatchType.Tutorial;
+        match.Stage = stage with { PlayerStarts = true };
         var battle = TestMatch.SetUp(match);
         battle.Presenter = this;
         battle.Advance();

@@ -26,10 +26,10 @@ public sealed class TutorialStageTests
 
         for (var moves = 0; !battle.IsOver; moves++)
         {
-            var step = battle.aiScriptedmanager.CurrentStep;
-            Assert.True(moves < 60, $"Stuck in turn {battle.Turn.turnCounter} at {step}");
+            var step = battle.AiScriptedManager.CurrentStep;
+            Assert.True(moves < 60, $"Stuck in turn {battle.Turn.TurnCounter} at {step}");
             if (step is not null)
-                AssertNamedCardsAreThere(battle, step.scriptedActionData[0]);
+                AssertNamedCardsAreThere(battle, step.ScriptedActionData[0]);
             if (step is { Type: not ScriptedActionType.EndTurn })
                 Assert.False(battle.EndTurnClick());
             if (ScriptedPlay.NextCommand(battle) is { } command)
@@ -39,8 +39,8 @@ public sealed class TutorialStageTests
             battle.Advance();
         }
 
-        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
-        Assert.InRange(battle.Turn.turnCounter, battle.Stage!.turnScriptedData.Count, lastTurn);
+        Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
+        Assert.InRange(battle.Turn.TurnCounter, battle.Stage!.TurnScriptedData.Count, lastTurn);
         Assert.Empty(log.Errors);
     }
 
@@ -57,7 +57,7 @@ public sealed class TutorialStageTests
             '"'
         );
         var turns = Authored.Shipped.NewReader().Read<List<TurnScriptedData>>(ContentNode.Parse(json, "test"));
-        var stage = Authored.Shipped.Tutorials[0] with { turnScriptedData = turns };
+        var stage = Authored.Shipped.Tutorials[0] with { TurnScriptedData = turns };
 
         Assert.Contains(fault, Assert.Single(ContentChecks.Run(Authored.Shipped with { Tutorials = [stage] })).Message);
     }
@@ -65,10 +65,10 @@ public sealed class TutorialStageTests
     /// <summary>A script falls back on any card when the one it names is gone, and its words would then mislead.</summary>
     private static void AssertNamedCardsAreThere(BattleManager battle, ScriptedActionData entry)
     {
-        var script = battle.aiScriptedmanager;
-        if (entry.actingUnit is not null)
-            Assert.Same(entry.actingUnit, script.GetActingCard(entry, acting: true)?.rawCardData);
-        if (entry.targetUnit is not null)
-            Assert.Same(entry.targetUnit, script.GetActingCard(entry, acting: false)?.rawCardData);
+        var script = battle.AiScriptedManager;
+        if (entry.ActingUnit is not null)
+            Assert.Same(entry.ActingUnit, script.GetActingCard(entry, acting: true)?.RawCardData);
+        if (entry.TargetUnit is not null)
+            Assert.Same(entry.TargetUnit, script.GetActingCard(entry, acting: false)?.RawCardData);
     }
 }

@@ -93,7 +93,7 @@ public sealed class SignInTests : Contract
             .Select(mode => game.PrebuiltDecks.GetStarterDeck(CardArmy.Haskervin, mode)!)
             .ToList();
         var cards = decks
-            .SelectMany(deck => deck.cardLibrary.Append(deck.deckHero).CountBy(card => card.uniqueId))
+            .SelectMany(deck => deck.CardLibrary.Append(deck.AuthoredHero).CountBy(card => card.UniqueId))
             .GroupBy(entry => entry.Key, entry => entry.Value)
             .ToDictionary(entry => entry.Key, entry => entry.Max());
         var owned = info
@@ -101,7 +101,7 @@ public sealed class SignInTests : Contract
             .ToDictionary(stack => stack.ItemId!, stack => stack.RemainingUses ?? 0);
         Assert.Equal(cards.OrderBy(entry => entry.Key), owned.OrderBy(entry => entry.Key));
         Assert.Equal(
-            decks.Select(deck => deck.deckId),
+            decks.Select(deck => deck.DeckId),
             new[] { "PlayerDecks", "PlayerDecksFast" }.Select(key =>
                 Assert.Single(Record<CloudDeckInfo[]>(info, key)).prebuiltDeckId
             )

@@ -29,7 +29,7 @@ public sealed class ShippedContentTests : Contract
     public void The_bots_name_only_decks_of_their_mode_and_cosmetics_that_exist()
     {
         var decks = GameContent.Load(ContentFolder.Shipped).PrebuiltDecks;
-        var cosmetics = CosmeticCollection.Load(ContentFolder.Shipped).All.Select(item => item.uniqueId);
+        var cosmetics = CosmeticCollection.Load(ContentFolder.Shipped).All.Select(item => item.UniqueId);
         var bots = JsonConvert.DeserializeObject<AIBotsConfig>(
             ContentFolder.Shipped.ReadText("server/configs/AIBotsConfig.json")
         )!;
@@ -37,11 +37,11 @@ public sealed class ShippedContentTests : Contract
         Assert.Equal([PlayModes.Classic], ModesOf(bots.BotList));
         Assert.Equal([PlayModes.Skirmish], ModesOf([.. bots.BotListFastMode, .. bots.BotListFTUE]));
         Assert.Empty(
-            bots.whitelistAvatars.Concat(bots.whitelistTitles).Concat(bots.whitelistCardbacks).Except(cosmetics)
+            bots.WhitelistAvatars.Concat(bots.WhitelistTitles).Concat(bots.WhitelistCardbacks).Except(cosmetics)
         );
 
         IEnumerable<PlayModes?> ModesOf(IEnumerable<AIBotsConfig.BotEntry> entries) =>
-            entries.SelectMany(bot => bot.botDecks).Select(id => decks.GetDeck(id)?.gameMode).Distinct();
+            entries.SelectMany(bot => bot.BotDecks).Select(id => decks.GetDeck(id)?.GameMode).Distinct();
     }
 
     /// <summary>Whichever army a new player chooses first, it holds a deck of that army for each mode that it may play.</summary>
@@ -67,7 +67,7 @@ public sealed class ShippedContentTests : Contract
                 {
                     eventID = campaign.eventId,
                     nodeId = campaign.Nodes[0].NodeId,
-                    starterDeckId = shipped.Game.PrebuiltDecks.GetStarterDeck(army, PlayModes.Classic)!.deckId,
+                    starterDeckId = shipped.Game.PrebuiltDecks.GetStarterDeck(army, PlayModes.Classic)!.DeckId,
                 }
             );
             var info = await player.SignIn();
@@ -76,7 +76,7 @@ public sealed class ShippedContentTests : Contract
                 var deck = Assert
                     .Single(Record<CloudDeckInfo[]>(info, CloudDecks.KeyOf(mode).ToString()))
                     .ToDeck(shipped.Game)!;
-                var rules = DeckRules.Standard(mode) with { GetOwnedCount = card => Owned(info, card.uniqueId) };
+                var rules = DeckRules.Standard(mode) with { GetOwnedCount = card => Owned(info, card.UniqueId) };
                 Assert.Equal(army, deck.Army);
                 Assert.True(DeckUtility.ValidateDeck(deck, rules, out var error), $"{army} {mode}: {error}");
             }

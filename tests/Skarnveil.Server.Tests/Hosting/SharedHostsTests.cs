@@ -121,7 +121,7 @@ public sealed class SharedHostsTests
         );
         Assert.NotNull(resumed.Match);
         Assert.Equal(
-            [Command.EndTurn with { num = 1 }, Command.EndTurn with { num = 1 }],
+            [Command.EndTurn with { Num = 1 }, Command.EndTurn with { Num = 1 }],
             new[] { resumed.Match.own, resumed.Match.other }.Select(side => side.commands.Single())
         );
         await GivenUpAndCounted((a, lineA), (b, lineB), room, season, leader);
@@ -368,7 +368,7 @@ public sealed class SharedHostsTests
     {
         foreach (var (line, heard) in new[] { (first, second), (second, first) })
         {
-            RelayCodec.Hub(line.Send).RpcReceivePlayerAction(Command.EndTurn with { num = number });
+            RelayCodec.Hub(line.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = number });
             await heard.Expect(
                 RelayEventKind.Called,
                 called => called.Method == nameof(IRelayHub.RpcReceivePlayerAction) && called.Sender == line.PlayerId

@@ -429,7 +429,7 @@ public sealed class KeptMatchTests : Contract
                 {
                     var makes = RelayCodec.Hub(pair.Maker.Send);
                     for (var number = 1; number <= commandsEach; number++)
-                        makes.RpcReceivePlayerAction(new PlayerAction { num = number });
+                        makes.RpcReceivePlayerAction(new PlayerAction { Num = number });
                 })
             )
         );

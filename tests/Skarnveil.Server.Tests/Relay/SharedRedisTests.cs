@@ -295,7 +295,7 @@ public sealed class SharedRedisTests : Contract
         if (ofTheChat)
             chat.Say("late");
         else
-            RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+            RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
 
         // The leader closes every connection that it held, and the other side never hears the late command.
         await lineA.Expect(RelayEventKind.Disconnected);
@@ -345,7 +345,7 @@ public sealed class SharedRedisTests : Contract
         var (lineA, lineB, room) = await two.Duel();
 
         database.Stop();
-        RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+        RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
         await Task.Delay(1000, TestContext.Current.CancellationToken);
         Assert.DoesNotContain(lineB.Heard, heard => heard.Method == nameof(IRelayHub.RpcReceivePlayerAction));
 
@@ -375,7 +375,7 @@ public sealed class SharedRedisTests : Contract
             line.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
             await line.Expect(RelayEventKind.JoinedRoom);
         }
-        RelayCodec.Hub(again[0].Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+        RelayCodec.Hub(again[0].Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
         await again[1].ExpectCall(nameof(IRelayHub.RpcReceivePlayerAction));
         foreach (var line in again)
             line.Dispose();
@@ -464,7 +464,7 @@ public sealed class SharedRedisTests : Contract
         }
         foreach (var (sender, hearer) in new[] { (lineA, lineB), (lineB, lineA) })
         {
-            RelayCodec.Hub(sender.Send).RpcReceivePlayerAction(Command.EndTurn with { num = 1 });
+            RelayCodec.Hub(sender.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
             await hearer.ExpectCall(nameof(IRelayHub.RpcReceivePlayerAction));
         }
         foreach (var line in lines)

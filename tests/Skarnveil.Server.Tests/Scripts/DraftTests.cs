@@ -161,7 +161,7 @@ public sealed class DraftTests : Contract
 
         Assert.Equal((data.premiumPrice, PayStates.premium), (paid.AmountRemoved, paid.Save.payState));
         Assert.Equal((1, data.GetReRollCosts(0)!.Amount), (reRolled.currentReRolls, reRolled.cost.Amount));
-        Assert.NotEqual(first.Select(pack => pack.packId), second.Select(pack => pack.packId));
+        Assert.NotEqual(first.Select(pack => pack.PackId), second.Select(pack => pack.PackId));
         var refunded = await player.Run<CollectDraftRewardsResult>(CloudHandle.RefundDraftRun, Event());
         Assert.Equal(
             (DarkShards, data.premiumPrice),
@@ -416,14 +416,14 @@ public sealed class DraftTests : Contract
         await PickEveryRound(player, data);
         // An ordinary account's standing of its choosing is refused before its deck or its run is looked at.
         var chosenStanding = await MatchRequest(player);
-        (chosenStanding.debugMatchmaking, chosenStanding.deck!.cardLibrary![0]) = (
+        (chosenStanding.debugMatchmaking, chosenStanding.deck!.CardLibrary![0]) = (
             new() { ranking = 99 },
-            new() { id = SmallGame.Rare }
+            new() { Id = SmallGame.Rare }
         );
         await Refuses(player, "NotAllowed", CloudHandle.DraftMatchFound, chosenStanding);
 
         var forgedDeck = await MatchRequest(player);
-        forgedDeck.deck!.cardLibrary![0] = new() { id = SmallGame.Rare };
+        forgedDeck.deck!.CardLibrary![0] = new() { Id = SmallGame.Rare };
         await Refuses(player, "InvalidDeck", CloudHandle.DraftMatchFound, forgedDeck);
         var win = await Played(player);
         var honest = win.record!;
@@ -734,10 +734,10 @@ public sealed class DraftTests : Contract
         var (data, _) = await Run(player);
         var start = await player.Run<ComputerMatchStart>(CloudHandle.DraftMatchFound, await MatchRequest(player));
         // The computer plays a deck as large as the run's, and not a deck of the skirmish mode.
-        Assert.Equal(start.playerDeck!.cardLibrary!.Count, start.enemyDeck!.cardLibrary!.Count);
+        Assert.Equal(start.playerDeck!.CardLibrary!.Count, start.enemyDeck!.CardLibrary!.Count);
         var (record, ending) = ComputerMatchPlayer.Play(SmallGame.Content, start, data.GameplayVariables, givesUp);
         var won = givesUp is null;
-        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
+        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.BattleWinner);
         return new()
         {
             eventId = draft,
@@ -779,8 +779,8 @@ public sealed class DraftTests : Contract
         new()
         {
             eventID = draft,
-            pack = pack.packId,
-            cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
+            pack = pack.PackId,
+            cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
         };
 
     private DraftRequest Event() => new() { eventID = draft };

@@ -40,10 +40,10 @@ public sealed class EventTests : Contract
             [
                 ("TutorialEvent", typeof(TutorialEventSaveGame), 30),
                 ("PracticeEventClassic", typeof(PracticeEventSaveGame), 30),
-                ("PracticeEvent", typeof(PracticeEventSaveGame), GameplayVariablesData.Skirmish.deckSize),
+                ("PracticeEvent", typeof(PracticeEventSaveGame), GameplayVariablesData.Skirmish.DeckSize),
                 ($"RankedClassic{season}", typeof(RankedV3Save), 30),
-                ($"RankedSkirmish{season}", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
-                ($"Skirmish{skirmish}", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
+                ($"RankedSkirmish{season}", typeof(FastModeSave), GameplayVariablesData.Skirmish.DeckSize),
+                ($"Skirmish{skirmish}", typeof(FastModeSave), GameplayVariablesData.Skirmish.DeckSize),
                 ("Draft", typeof(DraftEventSaveGame), 30),
                 ($"TimedDraft{draftWeek}", typeof(DraftEventSaveGame), 30),
             ],
@@ -51,7 +51,7 @@ public sealed class EventTests : Contract
                 (
                     raw.Persistence!.eventId,
                     raw.Persistence.GetType(),
-                    ((PlayEventData)raw.Data!).gameplayVariables.deckSize
+                    deckSize: ((PlayEventData)raw.Data!).gameplayVariables.DeckSize
                 )
             )
         );

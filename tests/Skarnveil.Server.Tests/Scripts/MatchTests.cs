@@ -130,7 +130,7 @@ public sealed class MatchTests : Contract
             new() { commands = [.. honest.commands, honest.commands[^1]], mulligan = honest.mulligan },
             new()
             {
-                commands = [honest.commands[0] with { act = 9999 }, .. honest.commands.Skip(1)],
+                commands = [honest.commands[0] with { Act = 9999 }, .. honest.commands.Skip(1)],
                 mulligan = honest.mulligan,
             },
             new() { commands = honest.commands, mulligan = [9999] },
@@ -163,9 +163,9 @@ public sealed class MatchTests : Contract
     {
         var player = await Join(way);
         var noWarlord = Practice();
-        noWarlord.deck!.deckWarlord = new() { id = SmallGame.Common };
+        noWarlord.deck!.DeckWarlord = new() { Id = SmallGame.Common };
         var tooFew = Practice();
-        tooFew.deck!.cardLibrary!.RemoveAt(0);
+        tooFew.deck!.CardLibrary!.RemoveAt(0);
         var unknownOpponent = Practice();
         unknownOpponent.opponentDeckId = "invented";
         var ranked = Practice();
@@ -183,7 +183,7 @@ public sealed class MatchTests : Contract
         var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
         Assert.Equal(
             (100, "BotVorrakEasy", 30),
-            (start.randomNumbers.Length, start.enemyDeck!.currentDeckId, start.playerDeck!.cardLibrary!.Count)
+            (start.randomNumbers.Length, start.enemyDeck!.CurrentDeckId, start.playerDeck!.CardLibrary!.Count)
         );
     }
 

@@ -79,9 +79,9 @@ public sealed class OverpaidPlayTests : Contract
         {
             var energy = battle.Player.Energy.GetUnusedMana();
             if (
-                !battle.Turn.playerTurnFlag
+                !battle.Turn.PlayerTurnFlag
                 || !battle.Player.Row.IsAvailableSlot(1)
-                || battle.Player.Hand.currentHand.FirstOrDefault(card =>
+                || battle.Player.Hand.CurrentHand.FirstOrDefault(card =>
                     card.IsUnit() && cheats(card.CurrentCost, energy)
                 )
                     is not { } troop

@@ -25,9 +25,9 @@ public sealed class StandInTests : Contract
         Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
         var logged = Assert.Single(answers[0].BattleLogData!);
         // The log names the computer as the battle did, by the name that stood in for a person's.
-        Assert.Equal(GameStaticData.botBackendId, logged.enemyId);
-        Assert.False(string.IsNullOrWhiteSpace(start.enemyDeck!.deckName));
-        Assert.Equal(start.enemyDeck.deckName, logged.enemyName);
+        Assert.Equal(GameStaticData.BotBackendId, logged.enemyId);
+        Assert.False(string.IsNullOrWhiteSpace(start.enemyDeck!.DeckName));
+        Assert.Equal(start.enemyDeck.DeckName, logged.enemyName);
         // The win is one of the player's victories, by the warlord that won it, counted once.
         Assert.Equal(1, Assert.Single(answers[0].VictoryCounters!).Value);
     }
@@ -94,14 +94,14 @@ public sealed class StandInTests : Contract
             givesUp: lost switch
             {
                 Lost.GivenUpAtOnce => _ => true,
-                Lost.GivenUpBeaten => battle => battle.Player.Warlord.currentHealth < BattleEnd.SuspiciousHealthResign,
+                Lost.GivenUpBeaten => battle => battle.Player.Warlord.CurrentHealth < BattleEnd.SuspiciousHealthResign,
                 _ => null,
             },
             moves: _ => Command.EndTurn
         );
         Assert.Equal(
             (BattleWinner.Enemy, lost == Lost.PlayedOut ? BattleResult.BattleVictory : BattleResult.Forfeit),
-            (ending.battleWinner, ending.battleResult)
+            (ending.BattleWinner, ending.BattleResult)
         );
 
         var answer = await player.Run<OnlineMatchResult>(

@@ -71,20 +71,20 @@ public sealed class WorkAheadTests : Contract
         var folder = Outliving(new TemporaryFolder());
         var guard = new RawCardScript
         {
-            uniqueId = "guard",
-            cardName = "guard",
-            cardArmy = CardArmy.Vorrak,
-            cardRarity = CardRarity.Common,
-            cardType = CardTypeOptions.Tactic,
-            spellType = SpellType.DefensiveCard,
+            UniqueId = "guard",
+            CardName = "guard",
+            CardArmy = CardArmy.Vorrak,
+            CardRarity = CardRarity.Common,
+            CardType = CardTypeOptions.Tactic,
+            SpellType = SpellType.DefensiveCard,
         };
         var game = SmallGame.Content with
         {
-            Cards = new([.. SmallGame.Content.Cards.cardLibrary, guard], SmallGame.Content.Cards.AlternateArtCards),
+            Cards = new([.. SmallGame.Content.Cards.CardLibrary, guard], SmallGame.Content.Cards.AlternateArtCards),
         };
         var settings = FileBacked(folder) with { Developers = [ServerSettings.Everybody] };
         var player = await Join(Way.Http, settings, new(ContentFolder.Shipped, game));
-        var grant = new { Rewards = new[] { new { item = guard.uniqueId, quantity = 1 } } };
+        var grant = new { Rewards = new[] { new { item = guard.UniqueId, quantity = 1 } } };
         clock.Then(() => player.Run<RewardInfo[]>(ScriptNames.DebugGrantItems, grant));
 
         var made = await player.Run<ComputerMatchStart>(StartPractice, Practice());

@@ -283,7 +283,7 @@ internal sealed class ArenaBenchmark : IBenchmark
         var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Ylvethi, CardArmy.Oskaruun));
         fixture.Arena.Choices.Mulligan = (_, answer) => fixture.Arena.Delay(3, () => answer([]));
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[0]);
-        while (fixture.Battle.battleStage != BattleStage.MatchProper)
+        while (fixture.Battle.BattleStage != BattleStage.MatchProper)
             Frame();
         foreach (var mirror in fixture.Arena.FindAll<Mirror>(includeInactive: true))
             mirror.Active &= hasMirror;

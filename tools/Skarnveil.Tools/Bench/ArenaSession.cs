@@ -83,13 +83,13 @@ internal static class ArenaSession
         var battle = arena.Battle;
         ShowUntil(() =>
         {
-            if (battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true })
+            if (battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true })
                 battle.Submit(
                     Rules.Opponents.Computer.AI.ChooseAction(battle, battle.Player) is { } best
                         ? Command.For(best)
                         : Command.EndTurn
                 );
-            return battle.battleStage == BattleStage.PostBattle;
+            return battle.BattleStage == BattleStage.PostBattle;
         });
         ShowUntil(() => client.Host.Root.FindAll<EndBattleDoors>().Any());
         var onward = () => client.Find<TolvaneButton>("Battle/BattleEnd/Continue");

@@ -52,8 +52,8 @@ internal sealed class ArmiesBenchmark : IBenchmark
             results.Select(result => result.Turns).Order().ElementAt(results.Count / 2),
             "turns"
         );
-        var bots = content.PrebuiltDecks.BotDecks.Where(deck => deck.gameMode == mode);
-        foreach (var level in bots.GroupBy(deck => deck.difficulty).OrderBy(level => level.Key))
+        var bots = content.PrebuiltDecks.BotDecks.Where(deck => deck.GameMode == mode);
+        foreach (var level in bots.GroupBy(deck => deck.AuthoredDifficulty).OrderBy(level => level.Key))
             yield return new($"{mode}.bots.{level.Key}", WinRate(content, level, decks), "% won");
     }
 
@@ -80,9 +80,9 @@ internal sealed class ArmiesBenchmark : IBenchmark
     {
         var battle = ComputerBattle.Play(content, own, other, seed);
         var winner =
-            battle.Player.Warlord.currentHealth > 0 ? own
-            : battle.Enemy.Warlord.currentHealth > 0 ? other
+            battle.Player.Warlord.CurrentHealth > 0 ? own
+            : battle.Enemy.Warlord.CurrentHealth > 0 ? other
             : null;
-        return (winner, battle.Turn.turnCounter);
+        return (winner, battle.Turn.TurnCounter);
     }
 }

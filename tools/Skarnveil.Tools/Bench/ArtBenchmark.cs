@@ -14,12 +14,12 @@ internal sealed class ArtBenchmark : IBenchmark
     {
         var card = new RawCardScript
         {
-            cardArmy = CardArmy.Vorrak,
-            art = new() { figure = "knight", props = ["axe", "cape"] },
+            CardArmy = CardArmy.Vorrak,
+            Art = new() { Figure = "knight", Props = ["axe", "cape"] },
         };
         yield return Painting("a card's picture", CardPictures.Of(card, CardFrames.ArtSize));
         yield return Painting("a token", TokenPictures.Of(card));
-        yield return Painting("an arena", Backdrops.Arena(card.cardArmy));
+        yield return Painting("an arena", Backdrops.Arena(card.CardArmy));
     }
 
     private static Measure Painting(string name, Picture picture) =>

@@ -116,14 +116,14 @@ internal sealed class CollectionBenchmark : IBenchmark
                     (card, i) =>
                         new RawCardScript
                         {
-                            uniqueId = $"Synthetic{i}",
-                            cardName = card.cardName,
-                            cardArmy = card.cardArmy,
-                            cardRarity = card.cardRarity,
-                            cardType = card.cardType,
-                            manaCost = card.manaCost,
-                            text = card.text,
-                            cardDescriptionTextReferenceId = card.uniqueId,
+                            UniqueId = $"Synthetic{i}",
+                            CardName = card.CardName,
+                            CardArmy = card.CardArmy,
+                            CardRarity = card.CardRarity,
+                            CardType = card.CardType,
+                            ManaCost = card.ManaCost,
+                            Text = card.Text,
+                            CardDescriptionTextReferenceId = card.UniqueId,
                         }
                 ),
         ];

@@ -17,7 +17,7 @@ internal static class ComputerBattle
     public static BattleManager Play(GameContent content, PrebuiltDeck own, PrebuiltDeck other, int seed)
     {
         var random = new RandomSource(seed);
-        var match = new MatchData(PlayModes.OfflinePractice) { GameplayData = DeckRules.Standard(own.gameMode).Limits };
+        var match = new MatchData(PlayModes.OfflinePractice) { GameplayData = DeckRules.Standard(own.GameMode).Limits };
         match.GenerateRandomNumbers(random);
         match.SetPlayerDeck(DeckAndWarlordData.From(own), random);
         match.SetBotOpponent(content, random, DeckAndWarlordData.From(other));

@@ -55,11 +55,11 @@ internal sealed class DraftBenchmark : IBenchmark
         var offer = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, save.randomSeed, PayStates.free);
         await player.Run<FreeDraftResult>(
             CloudHandle.FreeDraftEntrance,
-            new DraftEntranceRequest { eventID = Draft, warlords = [.. offer.Select(card => card.uniqueId)] }
+            new DraftEntranceRequest { eventID = Draft, warlords = [.. offer.Select(card => card.UniqueId)] }
         );
         await player.Run(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = offer[0].uniqueId }
+            new PickDraftWarlordRequest { eventID = Draft, warlord = offer[0].UniqueId }
         );
         for (var round = 0; round < data.draftRounds; round++)
         {
@@ -68,8 +68,8 @@ internal sealed class DraftBenchmark : IBenchmark
             var pick = new PickDraftPackRequest
             {
                 eventID = Draft,
-                pack = pack.packId,
-                cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
+                pack = pack.PackId,
+                cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
             };
             await times.Time(() => player.Run(CloudHandle.PickDraftPack, pick));
         }

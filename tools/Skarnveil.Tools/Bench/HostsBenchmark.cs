@@ -95,7 +95,7 @@ internal sealed class HostsBenchmark : IBenchmark
             var content = ServerContent.Load(ContentFolder.Shipped);
             var deck = SerializedPlayerDeckData.From(
                 DeckAndWarlordData.From(
-                    content.Game.PrebuiltDecks.PracticeDecks.First(deck => deck.gameMode == PlayModes.Classic)
+                    content.Game.PrebuiltDecks.PracticeDecks.First(deck => deck.GameMode == PlayModes.Classic)
                 )
             );
             var rolledBack = world.RolledBack();

@@ -243,7 +243,7 @@ internal sealed class RelayBenchmark : IBenchmark
         public void Send(IRelayConnection line, string room, int number, bool isFlooded)
         {
             sent[(room, number)] = (Stopwatch.GetTimestamp(), isFlooded);
-            RelayCodec.Hub(line.Send).RpcReceivePlayerAction(new PlayerAction { num = number });
+            RelayCodec.Hub(line.Send).RpcReceivePlayerAction(new PlayerAction { Num = number });
         }
 
         public void Arrived(RelayEvent heard)
@@ -265,7 +265,7 @@ internal sealed class RelayBenchmark : IBenchmark
         {
             public int Number { get; private set; }
 
-            public void RpcReceivePlayerAction(string sender, PlayerAction command) => Number = command.num;
+            public void RpcReceivePlayerAction(string sender, PlayerAction command) => Number = command.Num;
         }
 
         /// <summary>The times in order, of all commands or of those sent while the relay was flooded or not.</summary>

@@ -27,7 +27,7 @@ internal sealed class RulesBenchmark : IBenchmark
     public IEnumerable<Measure> Run()
     {
         var content = GameContent.Load(ContentFolder.Shipped);
-        var decks = content.PrebuiltDecks.Decks.Where(deck => deck.gameMode == PlayModes.Classic).ToList();
+        var decks = content.PrebuiltDecks.Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();
         using var core = OneCore.Pin();
 
         var (warmUp, late, rates, allocated) = MeasurePasses(content, decks);
@@ -60,7 +60,7 @@ internal sealed class RulesBenchmark : IBenchmark
         yield return new("allocated", allocated / 1024.0, "KB a battle");
 
         var boards = Enumerable
-            .Range(1, 2 * new GameplayVariablesData().slotsPerSide)
+            .Range(1, 2 * new GameplayVariablesData().SlotsPerSide)
             .Select(units => Decision.On(FullBoard(content, decks[0], decks[^1], units)))
             .ToList();
         yield return new("full-board-decision", boards[^1].Microseconds, $"µs for {boards[^1].Options} options");
@@ -138,9 +138,9 @@ internal sealed class RulesBenchmark : IBenchmark
     {
         var match = new MatchData(PlayModes.Classic)
         {
-            firstPlayerInPvProom = true,
-            playerRawBattleData = DeckAndWarlordData.From(own),
-            enemyRawBattleData = DeckAndWarlordData.From(other),
+            FirstPlayerInPvProom = true,
+            PlayerRawBattleData = DeckAndWarlordData.From(own),
+            EnemyRawBattleData = DeckAndWarlordData.From(other),
         };
         match.GenerateRandomNumbers(new RandomSource(1));
         var battle = new BattleManager(match, content);
@@ -149,14 +149,14 @@ internal sealed class RulesBenchmark : IBenchmark
         battle.Advance();
         while (!battle.IsOver && !IsReady(battle, units))
         {
-            var side = battle.Turn.playerTurnFlag;
+            var side = battle.Turn.PlayerTurnFlag;
             var troop = battle
                 .GetAvailableActions(battle.Side(side))
                 .Find(action =>
                     action
                         is {
-                            actionType: PlayerActions.playCard,
-                            actingCard.rawCardData.cardType: CardTypeOptions.Minion
+                            ActionType: PlayerActions.playCard,
+                            ActingCard.RawCardData.CardType: CardTypeOptions.Minion
                         }
                 );
             battle.Door.Submit(
@@ -170,12 +170,12 @@ internal sealed class RulesBenchmark : IBenchmark
     }
 
     private static bool IsReady(BattleManager battle, int units) =>
-        battle.Turn.playerTurnFlag
+        battle.Turn.PlayerTurnFlag
         && battle.Enemy.Row.Units.Count() == units
         && battle.Player.Row.Units.ToList() is var row
         && row.Count == units
-        && row.TrueForAll(unit => !unit.summonSickness)
-        && (battle.Player.Hand.currentHand.Count == battle.Player.Hand.Limit || battle.Player.Deck.Count == 0);
+        && row.TrueForAll(unit => !unit.SummonSickness)
+        && (battle.Player.Hand.CurrentHand.Count == battle.Player.Hand.Limit || battle.Player.Deck.Count == 0);
 
     /// <summary>What choosing a command costs on one board.</summary>
     private readonly record struct Decision(int Options, double Microseconds)

@@ -83,7 +83,7 @@ internal sealed class ServerBenchmark : IBenchmark
         using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
         var deck = SerializedPlayerDeckData.From(
             DeckAndWarlordData.From(
-                content.Game.PrebuiltDecks.PracticeDecks.First(deck => deck.gameMode == PlayModes.Classic)
+                content.Game.PrebuiltDecks.PracticeDecks.First(deck => deck.GameMode == PlayModes.Classic)
             )
         );
         var player = new ServerCaller(embedded);

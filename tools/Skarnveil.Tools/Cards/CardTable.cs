@@ -13,18 +13,18 @@ internal static class CardTable
             output.WriteLine(
                 string.Join(
                     '\t',
-                    card.id,
-                    card.type,
-                    card.cardName,
-                    card.cost,
-                    card.attack,
-                    card.health,
-                    card.keyword,
-                    card.rarity,
-                    card.army,
-                    card.sprite,
-                    card.spriteSmall,
-                    card.desc.ReplaceLineEndings(" ")
+                    card.Id,
+                    card.Type,
+                    card.CardName,
+                    card.Cost,
+                    card.Attack,
+                    card.Health,
+                    card.Keyword,
+                    card.Rarity,
+                    card.Army,
+                    card.Sprite,
+                    card.SpriteSmall,
+                    card.Desc.ReplaceLineEndings(" ")
                 )
             );
         }

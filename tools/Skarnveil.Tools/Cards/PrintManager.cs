@@ -22,7 +22,7 @@ internal sealed class PrintManager : ITool
                 Console.Out,
                 GameContent
                     .Load(ContentFolder.Shipped)
-                    .AllCards.Where(card => only is null || card.cardArmy == only)
+                    .AllCards.Where(card => only is null || card.CardArmy == only)
                     .Select(CardData.From)
             );
             return 0;

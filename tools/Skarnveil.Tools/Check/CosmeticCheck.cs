@@ -15,10 +15,10 @@ internal sealed class CosmeticCheck : IContentCheck
         HashSet<string> seen = new(StringComparer.Ordinal);
         foreach (var cosmetic in CosmeticCollection.Load(folder).All)
         {
-            if (!seen.Add(cosmetic.uniqueId))
-                yield return new(File, cosmetic.uniqueId, "another cosmetic has this id");
+            if (!seen.Add(cosmetic.UniqueId))
+                yield return new(File, cosmetic.UniqueId, "another cosmetic has this id");
             if (english.Find(cosmetic.NameTerm) is null)
-                yield return new(File, cosmetic.uniqueId, $"no English text \"{cosmetic.NameTerm}\"");
+                yield return new(File, cosmetic.UniqueId, $"no English text \"{cosmetic.NameTerm}\"");
         }
     }
 }

@@ -37,6 +37,6 @@ internal sealed class EffectCheck : IContentCheck
         foreach (var card in GameContent.Load(folder).AllCards)
         foreach (var named in BattleAnims.NamedBy(card))
             if (!ids.Contains(named))
-                yield return new("cards", card.uniqueId, $"no effect \"{named}\"");
+                yield return new("cards", card.UniqueId, $"no effect \"{named}\"");
     }
 }

@@ -83,7 +83,7 @@ internal sealed class EventCheck : IContentCheck
         var warlords = DraftDeal.PossibleWarlords(draft, server.Game, server.Catalogue.IsHidden);
         foreach (var army in armies.Distinct())
         {
-            if (warlords.All(card => card.cardArmy != army))
+            if (warlords.All(card => card.CardArmy != army))
                 yield return ("specificArmies", $"{army} has no warlord to offer");
             var packs = DraftDeal.ArmyPacks(server.Game, army, server.Catalogue.IsHidden).Count();
             if (packs < draft.packsPerDraft)

@@ -29,7 +29,7 @@ internal sealed class FirstUpgradeCheck : IContentCheck
             var held = HeldAtStart(server, army);
             if (forge?.Rewards.FirstOrDefault()?.RewardItem is { ItemId: { } first } step)
                 held[first] = held.GetValueOrDefault(first) + step.quantity;
-            if (!server.Catalogue.Cards.Any(card => card.cardArmy == army && CanGoUp(server, card, held)))
+            if (!server.Catalogue.Cards.Any(card => card.CardArmy == army && CanGoUp(server, card, held)))
                 yield return new(
                     "server/events",
                     forge?.eventId ?? army.ToString(),
@@ -42,8 +42,8 @@ internal sealed class FirstUpgradeCheck : IContentCheck
     private static Dictionary<string, int> HeldAtStart(ServerContent server, CardArmy army)
     {
         var held = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var deck in server.Catalogue.StarterDecks.Where(deck => deck.deckHero.cardArmy == army))
-        foreach (var (id, copies) in deck.cardLibrary.Append(deck.deckHero).CountBy(card => card.uniqueId))
+        foreach (var deck in server.Catalogue.StarterDecks.Where(deck => deck.AuthoredHero.CardArmy == army))
+        foreach (var (id, copies) in deck.CardLibrary.Append(deck.AuthoredHero).CountBy(card => card.UniqueId))
             held[id] = Math.Max(copies, held.GetValueOrDefault(id));
         foreach (
             var prize in server.Rules.startingPrizes.Concat(server.Rules.tutorialPrizes.SelectMany(prizes => prizes))
@@ -54,6 +54,6 @@ internal sealed class FirstUpgradeCheck : IContentCheck
 
     private static bool CanGoUp(ServerContent server, RawCardScript card, IReadOnlyDictionary<string, int> held) =>
         server.Configs.Tiers.GetNextTierInfo(CardTier.Tier1, card.Rarity) is { } step
-        && held.GetValueOrDefault(card.uniqueId) >= step.CopiesToOwn(card, GameplayVariablesData.Classic)
+        && held.GetValueOrDefault(card.UniqueId) >= step.CopiesToOwn(card, GameplayVariablesData.Classic)
         && held.GetValueOrDefault(step.cost.Currency.TargetId ?? "") >= step.cost.Amount;
 }

@@ -110,10 +110,10 @@ internal sealed class AlliancePages : IGalleryPages
                     GameModes.Instance!.SetAsCurrentlyPlayingEvent(season);
                     var own = DeckAndWarlordData.From(season.GetEventDeck()!) with
                     {
-                        deckName = SignedInClient.PlayerName,
+                        DeckName = SignedInClient.PlayerName,
                     };
                     WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
-                        new MatchData(PlayModes.Classic) { playerRawBattleData = own, matchType = MatchType.Ranked }
+                        new MatchData(PlayModes.Classic) { PlayerRawBattleData = own, MatchType = MatchType.Ranked }
                     );
                 }
             ),

@@ -97,7 +97,7 @@ internal sealed class ArenaPages : IGalleryPages
     {
         var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Vorrak)).SkipOpening();
         var hasDrawn = false;
-        fixture.Arena.Presenter.Presenting += cue => hasDrawn |= cue is CardDrawn { Card.isPlayer: true };
+        fixture.Arena.Presenter.Presenting += cue => hasDrawn |= cue is CardDrawn { Card.IsPlayer: true };
         while (!hasDrawn)
         {
             fixture.Battle.Submit(Command.EndTurn);
@@ -114,7 +114,7 @@ internal sealed class ArenaPages : IGalleryPages
         var fixture = Opened(client);
         foreach (var isPlayer in new[] { true, false })
         {
-            var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
+            var cards = fixture.Battle.MatchData.GetBattleData(isPlayer).ShuffledCardLibrary.Distinct().ToList();
             foreach (var troop in cards.Where(card => card.IsUnit()).TakeLast(6))
                 fixture.Put(troop, isPlayer);
             foreach (var card in cards.TakeLast(3))
@@ -133,7 +133,7 @@ internal sealed class ArenaPages : IGalleryPages
         foreach (var (isPlayer, army) in new[] { (true, CardArmy.Kestravors), (false, CardArmy.Vorrak) })
         {
             var cards = fixture
-                .Battle.Content.AlternateArts.Where(art => art.cardArmy == army)
+                .Battle.Content.AlternateArts.Where(art => art.CardArmy == army)
                 .Select(art => fixture.Battle.Content.GetCard(art.GetIdForClonedCard())!)
                 .Where(card => !card.IsHeroEquivalent())
                 .ToList();
@@ -154,8 +154,8 @@ internal sealed class ArenaPages : IGalleryPages
         BattleStaging.Redefine(fixture.Battle.Player.Warlord, SampleDecks.Caster(CardTypeOptions.Hero));
         foreach (var (isPlayer, count) in new[] { (true, 10), (false, 10) })
         {
-            var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
-            foreach (var card in cards.Take(count - fixture.Battle.Side(isPlayer).Hand.currentHand.Count))
+            var cards = fixture.Battle.MatchData.GetBattleData(isPlayer).ShuffledCardLibrary.Distinct().ToList();
+            foreach (var card in cards.Take(count - fixture.Battle.Side(isPlayer).Hand.CurrentHand.Count))
                 fixture.Give(card, isPlayer);
         }
         client.Run(3);
@@ -169,8 +169,8 @@ internal sealed class ArenaPages : IGalleryPages
     private static void FullHand(TestHost client)
     {
         var fixture = Opened(client);
-        var cards = fixture.Battle.matchData.GetBattleData(true).shuffledCardLibrary.Distinct().ToList();
-        foreach (var card in cards.Take(10 - fixture.Battle.Player.Hand.currentHand.Count))
+        var cards = fixture.Battle.MatchData.GetBattleData(true).ShuffledCardLibrary.Distinct().ToList();
+        foreach (var card in cards.Take(10 - fixture.Battle.Player.Hand.CurrentHand.Count))
             fixture.Give(card);
         client.Run(3);
     }
@@ -189,14 +189,14 @@ internal sealed class ArenaPages : IGalleryPages
     private static void OpponentHandMoves(TestHost client)
     {
         var fixture = Opened(client);
-        var cards = fixture.Battle.matchData.GetBattleData(false).shuffledCardLibrary.Distinct().ToList();
-        foreach (var card in cards.Take(7 - fixture.Battle.Enemy.Hand.currentHand.Count))
+        var cards = fixture.Battle.MatchData.GetBattleData(false).ShuffledCardLibrary.Distinct().ToList();
+        foreach (var card in cards.Take(7 - fixture.Battle.Enemy.Hand.CurrentHand.Count))
             fixture.Give(card, isPlayer: false);
         client.Run(2);
         var hand = fixture.Arena.AddComponent(new OpponentHand(fixture.Arena));
         var shown = fixture.Arena.Cards.Homes.EnemyHand;
-        hand.ShowEnemyHandReorder(shown[0].uniqueInGameID, shown.Count - 1);
-        hand.ShowEnemyCardSeen(shown[2].uniqueInGameID);
+        hand.ShowEnemyHandReorder(shown[0].UniqueInGameID, shown.Count - 1);
+        hand.ShowEnemyCardSeen(shown[2].UniqueInGameID);
         client.Run(0.6);
     }
 
@@ -235,7 +235,7 @@ internal sealed class ArenaPages : IGalleryPages
         BattleStaging.QueueDamage(
             battle,
             new DamageInfo(battle.Player.Warlord, 3),
-            battle.unitsInPlay.Where(unit => !unit.isPlayer),
+            battle.UnitsInPlay.Where(unit => !unit.IsPlayer),
             ActionPriority.Instant
         );
         client.Run(0.85);

@@ -105,7 +105,7 @@ internal sealed class ArtPages : IGalleryPages
             .Content.AlternateArts.Where((_, i) => i % 5 == 0)
             .Take(12)
             .SelectMany(art =>
-                new[] { art.originalCard, texts.Content.GetCard(art.GetIdForClonedCard())! }.Select(card =>
+                new[] { art.OriginalCard, texts.Content.GetCard(art.GetIdForClonedCard())! }.Select(card =>
                     new BasicCardUI(texts).SetRawCardData(card)
                 )
             );
@@ -115,7 +115,7 @@ internal sealed class ArtPages : IGalleryPages
     {
         var warlords = Texts()
             .Content.AllCards.Where(card => card.IsHeroEquivalent())
-            .DistinctBy(card => card.cardArmy);
+            .DistinctBy(card => card.CardArmy);
         return
         [
             .. Armies.Select(army => new Sprite(Emblems.Of(army, 140))),
@@ -156,9 +156,9 @@ internal sealed class ArtPages : IGalleryPages
                 Pick(Armies, seed),
                 new CardArt
                 {
-                    figure = figure,
-                    props = props,
-                    seed = seed,
+                    Figure = figure,
+                    Props = props,
+                    Seed = seed,
                 }
             )
         );

@@ -39,8 +39,8 @@ internal sealed class BattleHudPages : IGalleryPages
                         10,
                         fixture =>
                             CardDisplayWindow.ShowBattleCard(
-                                fixture.Battle.unitsInPlay.MaxBy(unit =>
-                                    unit.activeEffects.Count + unit.CurrentTraits.Count
+                                fixture.Battle.UnitsInPlay.MaxBy(unit =>
+                                    unit.ActiveEffects.Count + unit.CurrentTraits.Count
                                 )!
                             )
                     )
@@ -56,7 +56,7 @@ internal sealed class BattleHudPages : IGalleryPages
                     Then(
                         client,
                         0,
-                        fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.Player.Hand.currentHand[0])
+                        fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.Player.Hand.CurrentHand[0])
                     )
             ),
             new(
@@ -199,7 +199,7 @@ internal sealed class BattleHudPages : IGalleryPages
         match.SetPlayerDeck(
             DeckAndWarlordData.From(decks.GetStarterDeck(CardArmy.Kestravors)!) with
             {
-                deckName = "Ashwin",
+                DeckName = "Ashwin",
             },
             new RandomSource(3)
         );
@@ -262,7 +262,7 @@ internal sealed class BattleHudPages : IGalleryPages
     {
         var fixture = Open(client);
         client.Run(3);
-        client.Click($"Mulligan {fixture.Battle.Player.Hand.currentMulligan[1].uniqueInGameID}");
+        client.Click($"Mulligan {fixture.Battle.Player.Hand.CurrentMulligan[1].UniqueInGameID}");
         client.Run(1);
     }
 
@@ -289,8 +289,8 @@ internal sealed class BattleHudPages : IGalleryPages
             0,
             fixture =>
             {
-                var hand = fixture.Battle.Player.Hand.currentHand;
-                fixture.Arena.Choices.Card(hand[0], [.. hand.Take(3).Select(card => card.rawCardData)], _ => { });
+                var hand = fixture.Battle.Player.Hand.CurrentHand;
+                fixture.Arena.Choices.Card(hand[0], [.. hand.Take(3).Select(card => card.RawCardData)], _ => { });
                 client.Run(1);
                 client.Click("Option 1");
             }

@@ -193,10 +193,10 @@ internal sealed class CollectionPages : IGalleryPages
                 _ =>
                 {
                     var art = CollectionManager.alternateArtCollection.First(art =>
-                        !InventoryManager.Instance.HasItem(art.originalCard)
+                        !InventoryManager.Instance.HasItem(art.OriginalCard)
                     );
                     InventoryManager.Instance.Add(art, 1);
-                    CardDisplayWindow.ShowCard(art.originalCard, showOptions: true);
+                    CardDisplayWindow.ShowCard(art.OriginalCard, showOptions: true);
                 }
             ),
             Page(
@@ -222,11 +222,11 @@ internal sealed class CollectionPages : IGalleryPages
                 {
                     var card = CollectionManager.AllCardCollection.First(card =>
                         card.Rarity == CardRarity.Legendary
-                        && card.inventoryOptions == CardInventoryOptions.InInventory
+                        && card.InventoryOptions == CardInventoryOptions.InInventory
                         && !InventoryManager.Instance.HasItem(card)
                     );
                     InventoryManager.Instance.Add(
-                        AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.cardArmy, card.Rarity))!,
+                        AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.CardArmy, card.Rarity))!,
                         1
                     );
                     CardDisplayWindow.ShowCard(card, showOptions: true);
@@ -234,7 +234,7 @@ internal sealed class CollectionPages : IGalleryPages
                     server.AnswerNext(
                         CloudHandle.CraftCard,
                         CallAnswer.Success(
-                            $$"""{ "Result": { "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] } }"""
+                            $$"""{ "Result": { "Result": true, "Rewards": [{ "item": "{{card.UniqueId}}" }] } }"""
                         )
                     );
                     client.Click("MenuDeck/Craft/Craft");

@@ -163,8 +163,8 @@ internal sealed class DeveloperPages : IGalleryPages
                 AssetLocator
                     .GetAssets<RawCardScript>()
                     .First(card =>
-                        card is { inventoryOptions: CardInventoryOptions.InInventory, IsOnCatalog: true }
-                        && card.cardType == CardTypeOptions.Minion
+                        card is { InventoryOptions: CardInventoryOptions.InInventory, IsOnCatalog: true }
+                        && card.CardType == CardTypeOptions.Minion
                     ),
                 showOptions: true
             );
@@ -199,7 +199,7 @@ internal sealed class DeveloperPages : IGalleryPages
         client.Click("Battle/Mulligan/ButtonDone");
         var battle = ((ArenaScene)client.Host.Scenes.Current!).Battle;
         client.RunUntil(() =>
-            battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true }
+            battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true }
         );
         client.Run(1);
         client.Click("Battle/HUD/Settings");

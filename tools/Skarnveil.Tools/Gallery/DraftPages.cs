@@ -189,7 +189,7 @@ internal sealed class DraftPages : IGalleryPages
     private static void ChooseWarlord(TestHost client, IDraftEvent draft)
     {
         var warlord = In(client, () => draft.GetRandomWarlords()[0]);
-        client.Click(client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        client.Click(client.Find<GenericSelectCardContainer>(warlord.UniqueId).Content);
         client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
         client.RunUntil(() =>
             In(client, () => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.CurrentTab)
@@ -312,7 +312,7 @@ internal sealed class DraftPages : IGalleryPages
     {
         Enter(client);
         var warlord = In(client, () => Draft(client).GetRandomWarlords()[0]);
-        client.Click(client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        client.Click(client.Find<GenericSelectCardContainer>(warlord.UniqueId).Content);
         Refused(client, server, CloudHandle.PickDraftWarlord, DraftModeWarlordSelectionStateDemo.ContinueButtonName);
     }
 

@@ -155,8 +155,8 @@ internal sealed class EffectPages : IGalleryPages
         client.Run(2);
         fixture.Arena.Effects.Play(
             "swoop",
-            troops.First(troop => troop.isPlayer),
-            troops.Last(troop => !troop.isPlayer)
+            troops.First(troop => troop.IsPlayer),
+            troops.Last(troop => !troop.IsPlayer)
         );
         client.Run(seconds);
     }
@@ -169,7 +169,7 @@ internal sealed class EffectPages : IGalleryPages
         foreach (var (id, troop) in ids.Zip(troops))
             fixture.Arena.Effects.Play(
                 id,
-                id is "shot" or "bolt" ? fixture.Battle.Side(!troop.isPlayer).Warlord : troop,
+                id is "shot" or "bolt" ? fixture.Battle.Side(!troop.IsPlayer).Warlord : troop,
                 troop
             );
         client.Run(seconds);
@@ -182,11 +182,11 @@ internal sealed class EffectPages : IGalleryPages
         var troops = fixture.FillRows(perSide: 3);
         client.Run(2);
         var into = fixture.Battle.Content.AllCards.First(card =>
-            card.IsMinionOrAsset() && card.cardRarity == CardRarity.Epic
+            card.IsMinionOrAsset() && card.CardRarity == CardRarity.Epic
         );
         BattleStaging.QueueTransform(
             fixture.Battle,
-            troops.First(troop => troop.isPlayer),
+            troops.First(troop => troop.IsPlayer),
             into,
             ActionPriority.Instant
         );
@@ -258,8 +258,8 @@ internal sealed class EffectPages : IGalleryPages
         client.Run(2);
         return (
             fixture,
-            troops.Where(troop => troop.isPlayer).ToList(),
-            troops.Where(troop => !troop.isPlayer).ToList()
+            troops.Where(troop => troop.IsPlayer).ToList(),
+            troops.Where(troop => !troop.IsPlayer).ToList()
         );
     }
 }

@@ -37,9 +37,9 @@ internal sealed class ItemPages : IGalleryPages
                         new ItemDisplayWindowContext(
                             new Wildcard
                             {
-                                cardArmy = CardArmy.Ylvethi,
-                                cardRarity = CardRarity.Legendary,
-                                itemLoreKey = "Intro/Line1",
+                                CardArmy = CardArmy.Ylvethi,
+                                CardRarity = CardRarity.Legendary,
+                                ItemLoreKey = "Intro/Line1",
                             },
                             1
                         )

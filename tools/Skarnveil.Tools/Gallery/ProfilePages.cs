@@ -77,7 +77,7 @@ internal sealed class ProfilePages : IGalleryPages
                 "profile-computer",
                 _ =>
                     WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
-                        new PlayerProfileMenuContext(GameStaticData.botBackendId, "Iron Golem", 1800)
+                        new PlayerProfileMenuContext(GameStaticData.BotBackendId, "Iron Golem", 1800)
                     )
             ),
             Page(
@@ -101,7 +101,7 @@ internal sealed class ProfilePages : IGalleryPages
         var player = PlayerDataManager.singletonManager;
         var warlords = AssetLocator
             .GetAssets<CardDeck>()
-            .Select(deck => deck.deckHero?.uniqueId)
+            .Select(deck => deck.DeckHero?.UniqueId)
             .OfType<string>()
             .Distinct()
             .Take(6)

@@ -77,9 +77,9 @@ internal sealed class RankedPages : IGalleryPages
                     // relay, and its search would end against the computer.
                     ClientSettings.Current.noBotsModeOn = true;
                     PlayerDataManager.singletonManager.notMatchWithPlayer = "Brannoc";
-                    var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { deckName = "Ashwin" };
+                    var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { DeckName = "Ashwin" };
                     WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
-                        new MatchData(PlayModes.Classic) { playerRawBattleData = own }
+                        new MatchData(PlayModes.Classic) { PlayerRawBattleData = own }
                     );
                 },
                 seconds: 16
@@ -98,10 +98,10 @@ internal sealed class RankedPages : IGalleryPages
                     ];
                     GameModes.Instance!.SetLossStreak(2);
                     ClientSettings.Current.noBotsModeOn = true;
-                    var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { deckName = "Ashwin" };
+                    var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { DeckName = "Ashwin" };
                     GameModes.Instance.SetAsCurrentlyPlayingEvent(Season);
                     WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
-                        new MatchData(PlayModes.Classic) { playerRawBattleData = own, matchType = MatchType.Ranked }
+                        new MatchData(PlayModes.Classic) { PlayerRawBattleData = own, MatchType = MatchType.Ranked }
                     );
                 }
             ),
@@ -112,13 +112,13 @@ internal sealed class RankedPages : IGalleryPages
                     Search();
                     var deck = AssetLocator
                         .GetAssets<CardDeck>()
-                        .Find(deck => deck.deckHero?.cardArmy == CardArmy.Vorrak)!;
+                        .Find(deck => deck.DeckHero?.CardArmy == CardArmy.Vorrak)!;
                     Open<SearchingMatchWindowDemo>()
                         ?.OpponentFound(
                             DeckAndWarlordData.From(deck) with
                             {
-                                deckName = "Brannoc",
-                                eloRating = 1180,
+                                DeckName = "Brannoc",
+                                EloRating = 1180,
                             },
                             "Brannoc"
                         );
@@ -199,7 +199,7 @@ internal sealed class RankedPages : IGalleryPages
                     foreach (
                         var warlord in cards
                             .GetItemInstances()
-                            .Where(card => card.IsHeroEquivalent() && card.cardArmy == CardArmy.Haskervin)
+                            .Where(card => card.IsHeroEquivalent() && card.CardArmy == CardArmy.Haskervin)
                             .ToList()
                     )
                         InventoryManager.Instance.Remove(warlord, 1);
@@ -337,7 +337,7 @@ internal sealed class RankedPages : IGalleryPages
     private static List<BattleLogMatch> SampleLog()
     {
         var decks = AssetLocator.GetAssets<CardDeck>();
-        string? Warlord(int index) => decks[index % decks.Count].deckHero?.uniqueId;
+        string? Warlord(int index) => decks[index % decks.Count].DeckHero?.UniqueId;
         return
         [
             .. new[]

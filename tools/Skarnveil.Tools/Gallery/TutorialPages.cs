@@ -39,7 +39,7 @@ internal sealed class TutorialPages : IGalleryPages
     {
         var content = ArenaFixture.Content;
         var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, 1), content));
-        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Pass/Ability");
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.TextReference == "Pass/Ability");
         client.Run(1.5);
         var warlord = fixture.Arena.Cards.Homes.Of(fixture.Battle.Player.Warlord)!.Value;
         client.MoveTo(fixture.Arena.FromBoard(warlord.Position));
@@ -54,7 +54,7 @@ internal sealed class TutorialPages : IGalleryPages
                 var content = ArenaFixture.Content;
                 var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
                 new TutorialPupil(client, fixture.Arena) { TroopSlot = troopSlot }.PlayUntil(step =>
-                    step.textReference == textReference
+                    step.TextReference == textReference
                 );
                 client.Run(1.5);
             }

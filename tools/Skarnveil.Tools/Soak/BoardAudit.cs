@@ -8,14 +8,14 @@ internal static class BoardAudit
 {
     public static IEnumerable<string> FindFaults(BattleManager battle) =>
         battle
-            .battleCards.GetAllCardsInGame()
-            .Select(card => FindFault(battle, card) is { } fault ? $"{card} ({card.cardState}) {fault}" : null)
+            .BattleCards.GetAllCardsInGame()
+            .Select(card => FindFault(battle, card) is { } fault ? $"{card} ({card.CardState}) {fault}" : null)
             .OfType<string>();
 
     private static string? FindFault(BattleManager battle, CardScript card)
     {
         var places = string.Join(" and ", PlacesOf(battle, card));
-        var isInPlace = card.cardState switch
+        var isInPlace = card.CardState switch
         {
             CardStateOptions.inDeck => places == "deck",
             CardStateOptions.inHand => places == "hand",
@@ -26,21 +26,21 @@ internal static class BoardAudit
         };
         if (!isInPlace)
             return $"is in [{places}]";
-        if (card.cardState == CardStateOptions.inCemetery || card.cardState == CardStateOptions.removedFromGame)
+        if (card.CardState == CardStateOptions.inCemetery || card.CardState == CardStateOptions.removedFromGame)
             return null;
-        if (card.pendingDamage is [var hit, ..])
-            return $"still expects {hit.damageValue} {hit.damageType} damage from {hit.actingCard}";
-        if (card.pendingHealing.Count > 0)
+        if (card.PendingDamage is [var hit, ..])
+            return $"still expects {hit.DamageValue} {hit.DamageType} damage from {hit.ActingCard}";
+        if (card.PendingHealing.Count > 0)
             return "still expects healing";
         if (
-            card.activeEffects.Find(effect =>
-                effect is { extrinsic: true, enchantingCard: { } by } && !by.IsInPlay()
+            card.ActiveEffects.Find(effect =>
+                effect is { Extrinsic: true, EnchantingCard: { } by } && !by.IsInPlay()
             ) is
             { } orphan
         )
-            return $"keeps a {orphan.buffType} of {orphan.enchantingCard}, which has left play";
-        if (card.IsInPlay() && (card.currentHealth < 1 || card.currentHealth > card.currentMaxHealthProcessed))
-            return $"has {card.currentHealth} of {card.currentMaxHealthProcessed} health";
+            return $"keeps a {orphan.BuffType} of {orphan.EnchantingCard}, which has left play";
+        if (card.IsInPlay() && (card.CurrentHealth < 1 || card.CurrentHealth > card.CurrentMaxHealthProcessed))
+            return $"has {card.CurrentHealth} of {card.CurrentMaxHealthProcessed} health";
         return null;
     }
 
@@ -49,13 +49,13 @@ internal static class BoardAudit
         (string Name, IEnumerable<CardScript> Cards)[] places =
         [
             ("deck", card.Side.Deck),
-            ("hand", card.Side.Hand.currentHand),
+            ("hand", card.Side.Hand.CurrentHand),
             ("row", card.Side.Row.Units),
-            ("play", battle.unitsInPlay),
-            ("cemetery", battle.cemeteryManager.cemeteryCardList),
-            ("the other deck", battle.Side(!card.isPlayer).Deck),
-            ("the other hand", battle.Side(!card.isPlayer).Hand.currentHand),
-            ("the other row", battle.Side(!card.isPlayer).Row.Units),
+            ("play", battle.UnitsInPlay),
+            ("cemetery", battle.CemeteryManager.CemeteryCardList),
+            ("the other deck", battle.Side(!card.IsPlayer).Deck),
+            ("the other hand", battle.Side(!card.IsPlayer).Hand.CurrentHand),
+            ("the other row", battle.Side(!card.IsPlayer).Row.Units),
         ];
         return places.SelectMany(place => place.Cards.Where(held => held == card).Select(_ => place.Name));
     }

@@ -17,16 +17,16 @@ internal sealed class Coverage(GameContent content)
     public void Watch(BattleManager battle)
     {
         battle.Signals!.Register<EffectPlayedSignal>(signal =>
-            seen[signal.Effect] = seen[signal.Trigger] = seen[signal.Card.rawCardData] = true
+            seen[signal.Effect] = seen[signal.Trigger] = seen[signal.Card.RawCardData] = true
         );
         battle.Signals.Register<TriggerAbilitySignal>(signal => seen[signal.Ability] = true);
         battle.Signals.Register<CardPlayedSignal>(signal => seen[signal.RawCard] = true);
         battle.Door.Admitting += () =>
         {
-            foreach (var card in battle.unitsInPlay)
-                seen[card.rawCardData] = true;
+            foreach (var card in battle.UnitsInPlay)
+                seen[card.RawCardData] = true;
             foreach (
-                var card in battle.battleCards.GetAllCardsInGame().Where(card => seen.ContainsKey(card.rawCardData))
+                var card in battle.BattleCards.GetAllCardsInGame().Where(card => seen.ContainsKey(card.RawCardData))
             )
                 card.CurrentTraits.ForEach(trait => seen[trait.Trait] = true);
         };
@@ -44,7 +44,7 @@ internal sealed class Coverage(GameContent content)
                 "cards that were never played",
                 content
                     .AllCards.Where(card => card.IsCollectible && !seen.ContainsKey(card))
-                    .Select(card => card.uniqueId)
+                    .Select(card => card.UniqueId)
             ),
         ];
 

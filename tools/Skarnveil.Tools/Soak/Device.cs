@@ -52,7 +52,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
         };
         Battle.Start();
         Battle.Door.Admitting += NoteState;
-        replay = match.matchType == MatchType.Replay ? new(Battle) : null;
+        replay = match.MatchType == MatchType.Replay ? new(Battle) : null;
     }
 
     public BattleManager Battle { get; }
@@ -114,7 +114,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
         if (replay is not null)
             replay.ExecuteNextAction();
         else if (
-            Battle is { duringBattleFlag: true, Turn.playerTurnFlag: true, Door.HasWaiting: false }
+            Battle is { DuringBattleFlag: true, Turn.PlayerTurnFlag: true, Door.HasWaiting: false }
             && (Battle.Runner.IsIdle || OneIn(12))
         )
             Move();
@@ -189,7 +189,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 
     private void Move()
     {
-        if (Battle.Turn.turnCounter >= LastTurn)
+        if (Battle.Turn.TurnCounter >= LastTurn)
         {
             if (Battle.Runner.IsIdle)
                 Battle.ClickExitBattle();
@@ -204,8 +204,8 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
             action switch
             {
                 null => Command.EndTurn,
-                { actionType: PlayerActions.playCard, actingCard: { cardType: CardTypeOptions.Minion } troop } =>
-                    Command.PlayCard(troop, action.targetCard, AnySlot()),
+                { ActionType: PlayerActions.playCard, ActingCard: { CardType: CardTypeOptions.Minion } troop } =>
+                    Command.PlayCard(troop, action.TargetCard, AnySlot()),
                 _ => Command.For(action),
             }
         );

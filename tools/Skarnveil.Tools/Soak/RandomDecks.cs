@@ -12,10 +12,10 @@ internal static class RandomDecks
     public static DeckAndWarlordData Make(GameContent content, PlayModes mode, IRandomSource random)
     {
         var cards = content.AllCards.Where(card => card.IsCollectible).ToList();
-        var warlord = cards.FindAll(card => card.cardType == CardTypeOptions.Hero).RandomElement(random);
+        var warlord = cards.FindAll(card => card.CardType == CardTypeOptions.Hero).RandomElement(random);
         var rules = DeckRules.Standard(mode);
-        var deck = new CardDeck("random", "Random", warlord) { gameMode = mode };
-        var pool = cards.FindAll(card => card.cardArmy == warlord.cardArmy && card.cardType != CardTypeOptions.Hero);
+        var deck = new CardDeck("random", "Random", warlord) { CustomGameMode = mode };
+        var pool = cards.FindAll(card => card.CardArmy == warlord.CardArmy && card.CardType != CardTypeOptions.Hero);
         while (deck.EmptySlotsCount(rules) > 0 && pool.Count > 0)
         {
             if (pool.RandomElement(random) is var card && !deck.TryAddCard(card, rules, out _))
@@ -24,7 +24,7 @@ internal static class RandomDecks
         if (
             random.Range(0, 2) == 0
             && content
-                .AllCards.Where(card => card.cardArmy == warlord.cardArmy && card.spellType == SpellType.DefensiveCard)
+                .AllCards.Where(card => card.CardArmy == warlord.CardArmy && card.SpellType == SpellType.DefensiveCard)
                 .ToList()
                 is { Count: > 0 } defences
         )

@@ -102,14 +102,14 @@ internal sealed class RelayedSoakMatch
         if (log.Errors is [var error, ..])
             return error;
         var (made, joined) = (maker.Device!, joiner.Device!);
-        var ending = made.Battle.currentMatchResult!;
-        Winner = ending.battleWinner switch
+        var ending = made.Battle.CurrentMatchResult!;
+        Winner = ending.BattleWinner switch
         {
             BattleWinner.Player => maker.Id,
             BattleWinner.Enemy => joiner.Id,
             _ => null,
         };
-        WasForfeited = ending.battleResult == BattleResult.Forfeit;
+        WasForfeited = ending.BattleResult == BattleResult.Forfeit;
         // A forfeit ends the other battle as it arrives, with whatever of the commands before it still waited unplayed.
         var difference = WasForfeited
             ? Differs(made.States, joined.States)
@@ -184,7 +184,7 @@ internal sealed class RelayedSoakMatch
         public bool IsSettled => Device is { IsDone: true } && peer is not null && arrived.Count == 0;
 
         public string Standing =>
-            $"{Id} {(peer is null ? "away" : "connected")}, {Device?.Battle.battleStage}, turn {Device?.Battle.Turn.turnCounter}";
+            $"{Id} {(peer is null ? "away" : "connected")}, {Device?.Battle.BattleStage}, turn {Device?.Battle.Turn.TurnCounter}";
 
         public void Connect() =>
             peer = match.hub.Admit(Id, json => arrived.Enqueue(RelayJson.Read<RelayEvent>(json)!), () => peer = null);
@@ -270,12 +270,12 @@ internal sealed class RelayedSoakMatch
         private void Returned(Device device)
         {
             var battle = device.Battle;
-            if (battle.battleStage == BattleStage.Mulligan)
+            if (battle.BattleStage == BattleStage.Mulligan)
                 device.ResendMulligan();
-            if (!battle.Turn.playerTurnFlag)
+            if (!battle.Turn.PlayerTurnFlag)
                 Room.RpcReceiveResendLostActions(lastReceived);
             // A forfeit sent while the connection was down went nowhere.
-            if (battle.currentMatchResult is { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Enemy })
+            if (battle.CurrentMatchResult is { BattleResult: BattleResult.Forfeit, BattleWinner: BattleWinner.Enemy })
                 Room.RpcReceiveEnemyForfeit();
         }
 
@@ -284,12 +284,12 @@ internal sealed class RelayedSoakMatch
         {
             heardNothingFor = 0;
             var battle = device.Battle;
-            if (battle.battleStage == BattleStage.Mulligan && !device.HasMulligans)
+            if (battle.BattleStage == BattleStage.Mulligan && !device.HasMulligans)
             {
                 device.ResendMulligan();
                 Room.RpcReceiveRequestMulliganResend(1);
             }
-            else if (!battle.IsOver && !battle.Turn.playerTurnFlag)
+            else if (!battle.IsOver && !battle.Turn.PlayerTurnFlag)
                 Room.RpcReceiveResendLostActions(lastReceived);
         }
 
@@ -360,17 +360,17 @@ internal sealed class RelayedSoakMatch
             var data = new MatchData(match.Mode)
             {
                 GameplayData = DeckRules.Standard(match.Mode.DeckMode).Limits,
-                playerId = Id,
-                opponentId = Other.Id,
-                firstPlayerInPvProom = IsMaker,
-                randomNumbers = numbers!,
-                randomNumbersIndex = numbersIndex,
-                playerRawBattleData = own,
-                enemyRawBattleData = theirs!,
-                hiddenCards = [.. match.content.Catalogue.HiddenCardIds],
+                PlayerId = Id,
+                OpponentId = Other.Id,
+                FirstPlayerInPvProom = IsMaker,
+                RandomNumbers = numbers!,
+                RandomNumbersIndex = numbersIndex,
+                PlayerRawBattleData = own,
+                EnemyRawBattleData = theirs!,
+                HiddenCards = [.. match.content.Catalogue.HiddenCardIds],
             };
             // Each game draws once when the start is done, as the game's match maker does before the battle begins.
-            data.playerGoesFirstRandomInt = data.GetRandomInt(0, 2);
+            data.PlayerGoesFirstRandomInt = data.GetRandomInt(0, 2);
             var device = new Device(data, match.content.Game, match.random, match.log) { LastTurn = ResignsAt };
             device.Connect(Room);
             Device = device;
@@ -382,14 +382,14 @@ internal sealed class RelayedSoakMatch
         void IRelayClient.RpcReceiveEnemyMulligan(string sender, int[] cardIds, string environmentCard) =>
             Hear(device =>
             {
-                if (device.Battle.battleStage == BattleStage.Mulligan)
+                if (device.Battle.BattleStage == BattleStage.Mulligan)
                     device.TakeMulligan(cardIds, environmentCard);
             });
 
         void IRelayClient.RpcReceiveMulliganAck(string sender, int[] cardIds, string environmentCard) =>
             Hear(device =>
             {
-                if (device.Battle.battleStage == BattleStage.Mulligan)
+                if (device.Battle.BattleStage == BattleStage.Mulligan)
                     device.TakeMulliganAcknowledgement();
             });
 
@@ -400,13 +400,13 @@ internal sealed class RelayedSoakMatch
         void IRelayClient.RpcReceivePlayerAction(string sender, PlayerAction command) =>
             Hear(device =>
             {
-                if (device.Battle.battleStage is not (BattleStage.Mulligan or BattleStage.MatchProper))
+                if (device.Battle.BattleStage is not (BattleStage.Mulligan or BattleStage.MatchProper))
                     return;
-                if (command.num > lastReceived + 1)
+                if (command.Num > lastReceived + 1)
                     Room.RpcReceiveResendLostActions(lastReceived);
-                else if (command.num == lastReceived + 1)
+                else if (command.Num == lastReceived + 1)
                 {
-                    lastReceived = command.num;
+                    lastReceived = command.Num;
                     device.Battle.ReceivePlayerAction(command);
                 }
             });
@@ -414,7 +414,7 @@ internal sealed class RelayedSoakMatch
         void IRelayClient.RpcReceiveResendLostActions(string sender, int from) =>
             Hear(device =>
             {
-                foreach (var command in device.Battle.Player.Commands.Where(command => command.num > from))
+                foreach (var command in device.Battle.Player.Commands.Where(command => command.Num > from))
                 {
                     match.Resent++;
                     Room.RpcReceivePlayerAction(command);

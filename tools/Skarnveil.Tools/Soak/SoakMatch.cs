@@ -62,7 +62,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
     private Device[] BetweenPeople(PlayModes mode, DeckAndWarlordData own, DeckAndWarlordData other)
     {
         var (hosted, joined) = (NewMatch(mode, mode, own, other), NewMatch(mode, mode, other, own));
-        (hosted.firstPlayerInPvProom, joined.randomNumbers) = (true, hosted.randomNumbers);
+        (hosted.FirstPlayerInPvProom, joined.RandomNumbers) = (true, hosted.RandomNumbers);
         var (host, guest) = (NewDevice(hosted), NewDevice(joined));
         host.Connect(guest);
         guest.Connect(host);
@@ -74,9 +74,9 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
         var match = new MatchData(playMode)
         {
             GameplayData = DeckRules.Standard(deckMode).Limits,
-            playerRawBattleData = own,
-            enemyRawBattleData = other,
-            forgeLevels = seed % 2 == 0 ? Enum.GetValues<CardArmy>().ToDictionary(army => army, _ => int.MaxValue) : [],
+            PlayerRawBattleData = own,
+            EnemyRawBattleData = other,
+            ForgeLevels = seed % 2 == 0 ? Enum.GetValues<CardArmy>().ToDictionary(army => army, _ => int.MaxValue) : [],
         };
         match.GenerateRandomNumbers(random);
         return match;
@@ -88,13 +88,13 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
         battle.Door.Admitting += () =>
         {
             if (log.Errors.Count == 0 && BoardAudit.FindFaults(battle).FirstOrDefault() is { } fault)
-                log.Error($"Turn {battle.Turn.turnCounter}: {fault}");
+                log.Error($"Turn {battle.Turn.TurnCounter}: {fault}");
         };
 
     private SoakFailure? Replay(Device played)
     {
         var json = new TypedJson(new(), log);
-        var replay = NewDevice(json.Clone(BattleRecordData.From(played.Battle.matchData)).ToReplay(content)!);
+        var replay = NewDevice(json.Clone(BattleRecordData.From(played.Battle.MatchData)).ToReplay(content)!);
         return Run([replay]) ?? Compare(played, replay, "the replay");
     }
 
@@ -111,7 +111,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
                     ?? new(
                         seed,
                         FailureKind.Stall,
-                        $"{devices[0].Battle.matchData.matchType} in {devices[0].Battle.battleStage}, turn {devices[0].Battle.Turn.turnCounter}"
+                        $"{devices[0].Battle.MatchData.MatchType} in {devices[0].Battle.BattleStage}, turn {devices[0].Battle.Turn.TurnCounter}"
                     );
         }
         return null;

@@ -26,12 +26,12 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
 
     /// <summary>The units of a row on either side of its warlord.</summary>
     public RowSpan RowOf(bool isPlayer) =>
-        battle.Side(isPlayer).Row is var row ? new(row.leftMinions.Count, row.rightMinions.Count) : default;
+        battle.Side(isPlayer).Row is var row ? new(row.LeftMinions.Count, row.RightMinions.Count) : default;
 
     /// <summary>Moves a card within its side's hand on screen; true when its place changed.</summary>
     public bool MoveInHand(CardScript card, int index)
     {
-        var hand = card.isPlayer ? playerHand : enemyHand;
+        var hand = card.IsPlayer ? playerHand : enemyHand;
         var from = hand.IndexOf(card);
         if (from < 0)
             return false;
@@ -43,26 +43,26 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
     /// <summary>None for a card that is out of sight: in a deck, in the cemetery, or gone.</summary>
     public CardPose? Of(CardScript card)
     {
-        var open = card.isPlayer ? OpenSlot : 0;
+        var open = card.IsPlayer ? OpenSlot : 0;
         if (card == card.Side.Warlord)
-            return geometry.Slot(card.isPlayer, 0, open);
+            return geometry.Slot(card.IsPlayer, 0, open);
         if (card.Side.Row.GetIndexOfCard(card) is not 0 and var slot)
-            return geometry.Slot(card.isPlayer, Displaced(slot, open), open);
+            return geometry.Slot(card.IsPlayer, Displaced(slot, open), open);
         var hand = card.Side.Hand;
-        if (hand.currentMulligan.IndexOf(card) is >= 0 and var dealt)
-            return card.isPlayer
-                ? geometry.Mulligan(dealt, hand.currentMulligan.Count)
-                : InEnemyHandAt(dealt, hand.currentMulligan.Count);
-        if (hand.currentHand.Contains(card))
-            return card.isPlayer ? InPlayerHand(card) : InEnemyHand(card);
-        return card.cardState == CardStateOptions.inHandPlaying ? geometry.Showcase : null;
+        if (hand.CurrentMulligan.IndexOf(card) is >= 0 and var dealt)
+            return card.IsPlayer
+                ? geometry.Mulligan(dealt, hand.CurrentMulligan.Count)
+                : InEnemyHandAt(dealt, hand.CurrentMulligan.Count);
+        if (hand.CurrentHand.Contains(card))
+            return card.IsPlayer ? InPlayerHand(card) : InEnemyHand(card);
+        return card.CardState == CardStateOptions.inHandPlaying ? geometry.Showcase : null;
     }
 
     /// <summary>Cards that have left a hand leave its order on screen, and new ones join it at the right.</summary>
     internal void FollowHand()
     {
-        Follow(playerHand, battle.Player.Hand.currentHand);
-        Follow(enemyHand, battle.Enemy.Hand.currentHand);
+        Follow(playerHand, battle.Player.Hand.CurrentHand);
+        Follow(enemyHand, battle.Enemy.Hand.CurrentHand);
         if (SeenInEnemyHand is { } seen && !enemyHand.Contains(seen))
             SeenInEnemyHand = null;
     }

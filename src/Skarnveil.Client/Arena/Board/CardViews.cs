@@ -30,7 +30,7 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
 
     /// <summary>Where a card is seen; for one that is out of sight, where its warlord stands.</summary>
     public Vector2 PositionOf(CardScript card) =>
-        Find(card)?.LocalPosition.AsVector2() ?? geometry.Warlord(card.isPlayer).Position;
+        Find(card)?.LocalPosition.AsVector2() ?? geometry.Warlord(card.IsPlayer).Position;
 
     /// <summary>The card's view, which appears at a pose unless it is in sight already.</summary>
     public BattleCardUI Summon(CardScript card, CardPose from)
@@ -46,11 +46,11 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
     protected override void LateUpdate()
     {
         Homes.FollowHand();
-        Show(battle.unitsInPlay);
+        Show(battle.UnitsInPlay);
         foreach (var side in battle.Turn.SidesInTurnOrder)
         {
-            Show(side.Hand.currentMulligan);
-            Show(side.Hand.currentHand);
+            Show(side.Hand.CurrentMulligan);
+            Show(side.Hand.CurrentHand);
         }
         foreach (var view in views)
             view.Follow(Homes.Of(view.Card) ?? ExitOf(view));
@@ -65,15 +65,15 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
 
     private CardPose FirstPose(CardScript card) =>
         Homes.Of(card) is { Form: CardForm.Token } slot ? slot with { Alpha = 0, Scale = slot.Scale * 1.4f }
-        : card.IsInCemetery() ? geometry.Warlord(card.isPlayer) with { Form = CardForm.Back, Alpha = 0 }
-        : geometry.Deck(card.isPlayer);
+        : card.IsInCemetery() ? geometry.Warlord(card.IsPlayer) with { Form = CardForm.Back, Alpha = 0 }
+        : geometry.Deck(card.IsPlayer);
 
     /// <summary>A card that is in a deck flies there; any other fades where it is.</summary>
     private CardPose ExitOf(BattleCardUI view)
     {
         if (!view.Card.IsInDeck())
             return view.Pose with { Alpha = 0 };
-        var deck = geometry.Deck(view.Card.isPlayer);
+        var deck = geometry.Deck(view.Card.IsPlayer);
         return deck with { Alpha = Vector2.Distance(view.Pose.Position, deck.Position) < 12 ? 0 : 1 };
     }
 }

@@ -74,12 +74,12 @@ public sealed class DeckManager : Node
     protected override void LateUpdate()
     {
         var battle = arena.Battle;
-        var isOwnTurn = battle.battleStage == BattleStage.MatchProper && battle.Turn.playerTurnFlag == isPlayer;
+        var isOwnTurn = battle.BattleStage == BattleStage.MatchProper && battle.Turn.PlayerTurnFlag == isPlayer;
         LocalPosition = new Vector3(arena.Geometry.Deck(isPlayer).Position, 0);
         turnIndicator.Alpha = Math.Clamp(turnIndicator.Alpha + (isOwnTurn ? 2 : -2) * Host.Clock.Delta, 0, 0.6f);
         countGround.Active = deckSizeText.Active = battle.CanDisplayDeckSize();
-        handSize.Active = deckSizeText.Active && battle.battleStage == BattleStage.MatchProper;
-        handSizeText.Text = $"{battle.Side(isPlayer).Hand.currentHand.Count}/{battle.Side(isPlayer).Hand.Limit}";
+        handSize.Active = deckSizeText.Active && battle.BattleStage == BattleStage.MatchProper;
+        handSizeText.Text = $"{battle.Side(isPlayer).Hand.CurrentHand.Count}/{battle.Side(isPlayer).Hand.Limit}";
         if (battle.Side(isPlayer).Deck.Count != shownCount)
             Show(battle.Side(isPlayer).Deck.Count);
     }

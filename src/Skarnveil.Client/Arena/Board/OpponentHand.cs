@@ -40,7 +40,7 @@ public sealed class OpponentHand(ArenaScene arena) : Component
     {
         Homes.FollowHand();
         foreach (var card in Homes.EnemyHand)
-            if (card.uniqueInGameID == uniqueInGameID)
+            if (card.UniqueInGameID == uniqueInGameID)
                 return card;
         return null;
     }

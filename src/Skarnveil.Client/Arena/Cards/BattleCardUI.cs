@@ -35,7 +35,7 @@ public sealed class BattleCardUI : Node
     private readonly MaterialSwaps swaps;
 
     internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera, CardTexts texts)
-        : base($"Card {card.uniqueInGameID}")
+        : base($"Card {card.UniqueInGameID}")
     {
         (Card, Pose, Home, this.boardCamera) = (card, pose, pose, boardCamera);
         (faceUp, onBoard) = (pose.Form == CardForm.Back ? 0 : 1, pose.Form == CardForm.Token ? 1 : 0);
@@ -216,7 +216,7 @@ public sealed class BattleCardUI : Node
                 ? Rect.Centred(isToken ? BoardGeometry.TokenSize + new Vector2(16) : BoardGeometry.CardSize)
                 : null;
 
-        var bob = MathF.Sin((float)Host.Clock.Time * 2 + Card.uniqueInGameID) * 5;
+        var bob = MathF.Sin((float)Host.Clock.Time * 2 + Card.UniqueInGameID) * 5;
         figure.LocalPosition = new Vector3(0, altitude * Flight.Lift * (HoverHeight + bob), 0);
         var width = Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI)));
         figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;

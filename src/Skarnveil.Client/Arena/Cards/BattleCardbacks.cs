@@ -8,6 +8,6 @@ internal static class BattleCardbacks
 {
     /// <summary>The army whose back a side's cards wear: that of its deck's cardback, or else its warlord's.</summary>
     public static CardArmy GetCardback(this BattleManager battle, bool isPlayer) =>
-        AssetLocator.GetAsset<CosmeticItemCardback>(battle.matchData.GetBattleData(isPlayer).cardback ?? "")?.cardArmy
-        ?? battle.Side(isPlayer).GetOriginalWarlord().cardArmy;
+        AssetLocator.GetAsset<CosmeticItemCardback>(battle.MatchData.GetBattleData(isPlayer).Cardback ?? "")?.CardArmy
+        ?? battle.Side(isPlayer).GetOriginalWarlord().CardArmy;
 }

@@ -19,11 +19,11 @@ public sealed record CardFigures(
     {
         if (unit.ShowCapsuleFigures())
         {
-            Melee.SetText(unit.currentCapsuleAttack, GameStaticData.capsuleAttack, doAnimation);
+            Melee.SetText(unit.CurrentCapsuleAttack, GameStaticData.CapsuleAttack, doAnimation);
             Ranged.SetText(-1);
             Health.SetText(
-                unit.currentCapsuleHealth,
-                GameStaticData.capsuleMaxHealth,
+                unit.CurrentCapsuleHealth,
+                GameStaticData.CapsuleMaxHealth,
                 doAnimation,
                 removeContainerIfBelowZero: false
             );
@@ -31,19 +31,19 @@ public sealed record CardFigures(
         else
         {
             Melee.SetText(
-                unit.isRemnant ? -1 : Math.Max(0, unit.CurrentMeleeAttack),
-                unit.currentBaseMeleeAttack,
+                unit.IsRemnant ? -1 : Math.Max(0, unit.CurrentMeleeAttack),
+                unit.CurrentBaseMeleeAttack,
                 doAnimation
             );
             Ranged.SetText(
-                unit.isRemnant ? -1 : Math.Max(0, unit.CurrentRangeAttack),
-                unit.currentBaseRangedAttack,
+                unit.IsRemnant ? -1 : Math.Max(0, unit.CurrentRangeAttack),
+                unit.CurrentBaseRangedAttack,
                 doAnimation
             );
-            Health.SetText(Math.Max(0, unit.currentHealth), UsualHealth(unit), doAnimation);
+            Health.SetText(Math.Max(0, unit.CurrentHealth), UsualHealth(unit), doAnimation);
         }
         Armour.SetText(
-            unit.currentArmourValue > 0 && !unit.isRemnant ? unit.currentArmourValue : -1,
+            unit.CurrentArmourValue > 0 && !unit.IsRemnant ? unit.CurrentArmourValue : -1,
             doAnimation: doAnimation
         );
     }
@@ -63,8 +63,8 @@ public sealed record CardFigures(
     /// <summary>A wounded unit is measured against its maximum, and a whole one against what it began with.</summary>
     private static int UsualHealth(CardScript unit)
     {
-        var maximum = unit.currentMaxHealthProcessed;
-        var original = unit.newMaxHealth > 0 ? unit.newMaxHealth : unit.rawCardData.maxHealth;
-        return unit.currentHealth == maximum && !unit.isRemnant ? Math.Min(maximum, original) : maximum;
+        var maximum = unit.CurrentMaxHealthProcessed;
+        var original = unit.NewMaxHealth > 0 ? unit.NewMaxHealth : unit.RawCardData.MaxHealth;
+        return unit.CurrentHealth == maximum && !unit.IsRemnant ? Math.Min(maximum, original) : maximum;
     }
 }

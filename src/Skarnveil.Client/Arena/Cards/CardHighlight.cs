@@ -57,14 +57,14 @@ public sealed class CardHighlight : Node
         {
             HighlightStates.potentialTargetInHand or HighlightStates.potentialTargetInBoard => Colour.Hex(0xFF9A4A),
             HighlightStates.selectedTargetInBoard => Colour.Hex(0xFF4038),
-            HighlightStates.selected => card.cardRarity == CardRarity.Legendary ? Colour.Hex(0xFFB13D) : Theme.Gold,
+            HighlightStates.selected => card.CardRarity == CardRarity.Legendary ? Colour.Hex(0xFFB13D) : Theme.Gold,
             HighlightStates.displayingActiveAbility => Theme.Energy,
             _ => IsPlayable ? PlayableColour : null,
         };
 
     private Colour PlayableColour =>
         IsToken ? Theme.Good
-        : card.spellType == SpellType.Sabotage ? Colour.Hex(0xC46BFF)
+        : card.SpellType == SpellType.Sabotage ? Colour.Hex(0xC46BFF)
         : card.HasCurrentTrait(DefinedTrait.ephemeral) ? Theme.Energy
         : card.ShouldTriggerTeleport() || card.CanPlayWithDoctrineNow() ? Theme.Gold
         : Theme.Good;

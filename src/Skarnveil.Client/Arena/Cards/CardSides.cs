@@ -14,7 +14,7 @@ public sealed class CardSides : Node
     {
         (this.card, this.texts) = (card, texts);
         Face = Add(new BasicCardUI(texts) { Size = BoardGeometry.CardSize });
-        Face.SetCardBack(card.BattleMgr.GetCardback(card.isPlayer));
+        Face.SetCardBack(card.BattleMgr.GetCardback(card.IsPlayer));
         Figures = new(
             Face.MeleeAttackCountersController,
             Face.RangeAttackCountersController,
@@ -34,17 +34,17 @@ public sealed class CardSides : Node
     public bool IsDisguised => Disguises(card);
 
     public static bool Disguises(CardScript card) =>
-        !card.isPlayer
+        !card.IsPlayer
         && (
             card.HasCurrentTrait(DefinedTrait.ambush)
-            || card.spellType == SpellType.SecretOrder
-            || card is { isTrapCard: true, armedTrap: false }
+            || card.SpellType == SpellType.SecretOrder
+            || card is { IsTrapCard: true, ArmedTrap: false }
         );
 
     internal void Show(bool isFaceUp)
     {
         IsFaceUp = isFaceUp;
-        if (isFaceUp && printed != (card.rawCardData, IsDisguised))
+        if (isFaceUp && printed != (card.RawCardData, IsDisguised))
             Print();
         Face.ToggleCardBack(!isFaceUp);
         if (isFaceUp)
@@ -60,21 +60,21 @@ public sealed class CardSides : Node
         isAnnotated = isBeingRead;
         if (!isBeingRead)
             return;
-        if (card.createdBy is { } creator && !Disguises(creator))
-            Face.SetupCreatedByText(texts.Texts.GetCreatedByText(texts.GetLocalizedCardName(creator.rawCardData)));
-        if (card.isPlayer && card.ShouldShowTargetsAvailable(card.IsInPlay()))
+        if (card.CreatedBy is { } creator && !Disguises(creator))
+            Face.SetupCreatedByText(texts.Texts.GetCreatedByText(texts.GetLocalizedCardName(creator.RawCardData)));
+        if (card.IsPlayer && card.ShouldShowTargetsAvailable(card.IsInPlay()))
             Face.SetDescription(
-                $"{Face.CardTextsController.DescriptionOf(card.rawCardData)} <i>{texts.DescribeTargets(card.rawCardData.targetsAvailableCounter, card.GetTargetsAvailable())}</i>"
+                $"{Face.CardTextsController.DescriptionOf(card.RawCardData)} <i>{texts.DescribeTargets(card.RawCardData.TargetsAvailableCounter, card.GetTargetsAvailable())}</i>"
             );
     }
 
     private void Print()
     {
-        (printed, isAnnotated) = ((card.rawCardData, IsDisguised), false);
+        (printed, isAnnotated) = ((card.RawCardData, IsDisguised), false);
         Face.SetRawCardData(
-            IsDisguised ? StandInCards.Disguise(card) : card.rawCardData,
+            IsDisguised ? StandInCards.Disguise(card) : card.RawCardData,
             IsDisguised ? CardTier.Tier1 : card.CardTier,
-            card.newMaxHealth
+            card.NewMaxHealth
         );
         ShowFigures(doAnimation: false);
     }
@@ -83,8 +83,8 @@ public sealed class CardSides : Node
     {
         if (IsDisguised)
             return;
-        if (!card.IsWarlordEquivalent() && card.rawCardData.manaCost >= 0)
-            Face.CostCountersController.SetText(card.CurrentCost, card.rawCardData.manaCost, doAnimation);
+        if (!card.IsWarlordEquivalent() && card.RawCardData.ManaCost >= 0)
+            Face.CostCountersController.SetText(card.CurrentCost, card.RawCardData.ManaCost, doAnimation);
         if (card.IsUnit())
             Figures.Show(card, doAnimation);
     }

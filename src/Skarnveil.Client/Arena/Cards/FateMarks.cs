@@ -67,7 +67,7 @@ internal sealed class FateMarks : Node
     /// </summary>
     private float TagHeight(bool isStriking, float height) =>
         isStriking ? BoardGeometry.TokenSize.Y / 2 + BoardTraitIcons.Lift - BoardTraitIcon.Reach - Gap - height / 2
-        : card.isPlayer
+        : card.IsPlayer
             ? BoardGeometry.TokenSize.Y / 2 + BoardTraitIcons.Lift + BoardTraitIcon.Diameter / 2 + Gap + height / 2
         : -(BoardGeometry.TokenSize.Y / 2 + FiguresBelowEdge + Gap + height / 2);
 

@@ -8,19 +8,19 @@ internal static class StandInCards
     /// <summary>What the player sees of a card that the opponent keeps secret.</summary>
     public static RawCardScript Disguise(CardScript card)
     {
-        var army = card.GetOwnHero().rawCardData.cardArmy;
+        var army = card.GetOwnHero().RawCardData.CardArmy;
         return card.IsUnit() ? Of("ambush", "eye", army)
-            : card.isTrapCard ? Of("trap", "trap", army)
+            : card.IsTrapCard ? Of("trap", "trap", army)
             : Of("secret-order", "key", army);
     }
 
     private static RawCardScript Of(string name, string figure, CardArmy army) =>
         new()
         {
-            uniqueId = $"stand-in-{name}",
-            cardType = CardTypeOptions.Tactic,
-            cardArmy = army,
-            manaCost = -1,
-            art = new() { figure = figure, props = ["mist"] },
+            UniqueId = $"stand-in-{name}",
+            CardType = CardTypeOptions.Tactic,
+            CardArmy = army,
+            ManaCost = -1,
+            Art = new() { Figure = figure, Props = ["mist"] },
         };
 }

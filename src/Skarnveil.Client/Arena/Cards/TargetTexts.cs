@@ -11,10 +11,10 @@ internal static class TargetTexts
         TargetCriteria? counter,
         IReadOnlyList<CardScript> targets
     ) =>
-        counter is { maxTargets: 1 } && targets is [var first, ..]
+        counter is { MaxTargets: 1 } && targets is [var first, ..]
             ? GameNames.GetTargetAvailableText(
                 texts.GetLocalizedCardName(
-                    CardSides.Disguises(first) ? StandInCards.Disguise(first) : first.rawCardData
+                    CardSides.Disguises(first) ? StandInCards.Disguise(first) : first.RawCardData
                 )
             )
             : texts.Texts.GetTargetsAvailableText(targets.Count);

@@ -41,10 +41,10 @@ public sealed class ChooseCardMenu : CardQuestion
         stands.AddRange(
             options.Select((card, index) => MakeOption(card, index, arena.Geometry.Mulligan(index, options.Count)))
         );
-        var ownTitle = $"{Instructions}-{actingCard.rawCardData.uniqueId}";
+        var ownTitle = $"{Instructions}-{actingCard.RawCardData.UniqueId}";
         Ask(
             Localisation.Current.Find(ownTitle) is null ? Instructions : ownTitle,
-            arena.CardTexts.GetLocalizedCardName(actingCard.rawCardData),
+            arena.CardTexts.GetLocalizedCardName(actingCard.RawCardData),
             stands
         );
         if (arena.Hud.Clock.Counter is { } seconds)

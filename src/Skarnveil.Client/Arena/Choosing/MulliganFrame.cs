@@ -19,7 +19,7 @@ public sealed class MulliganFrame : Widget
         this.sound = sound;
         (this.view, this.place, hold) = (view, place, view.Hold(place));
         var size = BoardGeometry.CardSize * place.Scale;
-        this.Sized(size.X, size.Y).At(Anchors.Centre, offset: place.Position).Named($"Mulligan {Card.uniqueInGameID}");
+        this.Sized(size.X, size.Y).At(Anchors.Centre, offset: place.Position).Named($"Mulligan {Card.UniqueInGameID}");
         (BlocksPointer, cross.Alpha) = (true, 0);
         Add(cross);
         ChangeCardButton = Add(
@@ -44,7 +44,7 @@ public sealed class MulliganFrame : Widget
 
     public bool IsReplaced { get; private set; }
 
-    private bool MayBeReplaced => Card.mulliganOption != MulliganOptions.whispersOfDusk;
+    private bool MayBeReplaced => Card.MulliganOption != MulliganOptions.whispersOfDusk;
 
     public void ShowCard(bool isShown) =>
         hold.Pose = isShown ? place with { Scale = place.Scale * (IsReplaced ? 0.93f : 1) } : place with { Alpha = 0 };

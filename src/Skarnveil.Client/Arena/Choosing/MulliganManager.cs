@@ -47,16 +47,16 @@ public sealed class MulliganManager : CardQuestion
                     )
             )
         );
-        frames.ForEach(frame => ExplainOnHover(frame, frame.Card.rawCardData, frame.ChangeCardButton));
+        frames.ForEach(frame => ExplainOnHover(frame, frame.Card.RawCardData, frame.ChangeCardButton));
         Ask(
             "Battle/Mulligan/Instructions",
             Localisation.Current.Get(
-                arena.Battle.Turn.playerGoesFirst ? "Battle/Tips/GoFirst" : "Battle/Mulligan/secondTurn"
+                arena.Battle.Turn.PlayerGoesFirst ? "Battle/Tips/GoFirst" : "Battle/Mulligan/secondTurn"
             ),
             frames
         );
         arena.Services.Sound?.Play2D(SoundAssetCollection.Mulligan);
-        if (arena.Battle.matchType != MatchType.PracticeOffline)
+        if (arena.Battle.MatchType != MatchType.PracticeOffline)
             StartRoutine(MulliganCountdown());
     }
 
@@ -70,7 +70,7 @@ public sealed class MulliganManager : CardQuestion
 
     private IEnumerable<Pause> MulliganCountdown()
     {
-        for (var left = (int)VarsGlobal.Default.mulliganTimeLimit; left > 0; left--)
+        for (var left = (int)VarsGlobal.Default.MulliganTimeLimit; left > 0; left--)
         {
             if (left <= SecondsShown)
                 SetTimer(left);

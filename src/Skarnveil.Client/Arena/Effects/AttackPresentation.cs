@@ -73,7 +73,7 @@ public sealed class AttackPresentation : Component
         cue.Type == AttackTypes.Melee ? [Pause.Seconds(Pace.Beat)] : Shoot(cue.Defender, cue.Attacker);
 
     private IEnumerable<Pause> Shoot(CardScript from, CardScript target) =>
-        [Pause.Seconds(Effects.Play(from.rawCardData.customRangedAttackParticles ?? "shot", from, target))];
+        [Pause.Seconds(Effects.Play(from.RawCardData.CustomRangedAttackParticles ?? "shot", from, target))];
 
     private IEnumerable<Pause> Lunge(CardScript attacker, CardScript target)
     {

@@ -36,11 +36,11 @@ public sealed class BattleCacheInitializer(ArenaScene arena) : Component
     {
         var deck = arena.Setup.Match.GetBattleData(isPlayer);
         var created = arena.Setup.Content.AllCards.Where(card =>
-            card is { token: true, art: not null } && card.cardArmy == deck.deckWarlord.cardArmy
+            card is { Token: true, Art: not null } && card.CardArmy == deck.DeckWarlord.CardArmy
         );
         return deck
-            .shuffledCardLibrary.Prepend(deck.deckWarlord)
+            .ShuffledCardLibrary.Prepend(deck.DeckWarlord)
             .Union(created)
-            .Select(card => (card, deck.CardTiers.GetValueOrDefault(card.uniqueId)));
+            .Select(card => (card, deck.CardTiers.GetValueOrDefault(card.UniqueId)));
     }
 }

@@ -121,7 +121,7 @@ public sealed class EffectPresentation : Component
 
     private IEnumerable<Pause> ShowBolts(DamageSent cue)
     {
-        var id = cue.Source.rawCardData.targetedSpellAnim ?? "bolt";
+        var id = cue.Source.RawCardData.TargetedSpellAnim ?? "bolt";
         var targets = cue.Targets.Where(target => target != cue.Source).ToList();
         var flights = targets.Select(target => Effects.Play(id, cue.Source, target)).ToList();
         if (targets.Count > 1)
@@ -146,12 +146,12 @@ public sealed class EffectPresentation : Component
 
     private IEnumerable<Pause> ShowLanding(UnitLanded cue)
     {
-        var (card, view) = (cue.Unit.rawCardData, arena.Cards[cue.Unit]);
+        var (card, view) = (cue.Unit.RawCardData, arena.Cards[cue.Unit]);
         var id =
             view.Sides.IsDisguised ? "summon"
-            : card.summonAnimDelayed is { } own ? own
+            : card.SummonAnimDelayed is { } own ? own
             : cue.Arrival != UnitArrival.FromHand ? "teleport"
-            : card.cardRarity == CardRarity.Legendary ? "summon-legendary"
+            : card.CardRarity == CardRarity.Legendary ? "summon-legendary"
             : "summon";
         return [Pause.Seconds(Effects.Play(id, cue.Unit, cue.Unit, EffectWait.Trait))];
     }
@@ -161,7 +161,7 @@ public sealed class EffectPresentation : Component
     {
         if (cue.DeathType == UnitDeathType.collectCairn)
             return;
-        var id = cue.Unit.rawCardData.customDeathParticles ?? (cue.WasRemnant ? "vanish" : "death");
+        var id = cue.Unit.RawCardData.CustomDeathParticles ?? (cue.WasRemnant ? "vanish" : "death");
         Effects.Play(id, cue.Unit, cue.Unit);
     }
 
@@ -182,7 +182,7 @@ public sealed class EffectPresentation : Component
         {
             arena.Cards.Find(cue.Unit)?.Flash(Theme.Bad.Faded(0.6f));
             PlayOnBoard(
-                (cue.Unit, cue.Hit.damageType is DamageType.Poison or DamageType.RandomPoison ? "poison" : "hit")
+                (cue.Unit, cue.Hit.DamageType is DamageType.Poison or DamageType.RandomPoison ? "poison" : "hit")
             );
         }
     }

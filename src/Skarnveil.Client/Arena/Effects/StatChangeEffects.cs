@@ -10,14 +10,14 @@ internal sealed class StatChangeEffects(BattleCardUI view, EffectPlayer effects)
     protected override void LateUpdate()
     {
         var unit = view.Card;
-        if (view.Pose.Form != CardForm.Token || !unit.IsInPlay() || unit.isRemnant || view.Sides.IsDisguised)
+        if (view.Pose.Form != CardForm.Token || !unit.IsInPlay() || unit.IsRemnant || view.Sides.IsDisguised)
         {
             last = null;
             return;
         }
-        var strength = unit.CurrentMeleeAttack + unit.CurrentRangeAttack + unit.currentMaxHealth;
-        if (last is var (definition, before) && definition == unit.rawCardData && before != strength)
+        var strength = unit.CurrentMeleeAttack + unit.CurrentRangeAttack + unit.CurrentMaxHealth;
+        if (last is var (definition, before) && definition == unit.RawCardData && before != strength)
             effects.Play(strength > before ? "buff" : "debuff", unit, unit);
-        last = (unit.rawCardData, strength);
+        last = (unit.RawCardData, strength);
     }
 }

@@ -11,7 +11,7 @@ internal sealed class StatusAnims(BattleCardUI view, EffectPlayer effects) : Com
     private static readonly (string Effect, Func<CardScript, bool> Holds, bool IsDestroyable)[] Statuses =
     [
         ("stunned", unit => unit.HasCurrentTrait(DefinedTrait.stun), false),
-        ("enchanted", unit => unit.activeEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(), true),
+        ("enchanted", unit => unit.ActiveEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(), true),
     ];
 
     private readonly bool[] held = new bool[Statuses.Length];
@@ -20,7 +20,7 @@ internal sealed class StatusAnims(BattleCardUI view, EffectPlayer effects) : Com
     protected override void LateUpdate()
     {
         var unit = view.Card;
-        var isSeen = view.Pose.Form == CardForm.Token && unit.IsInPlay() && !unit.isRemnant && !view.Sides.IsDisguised;
+        var isSeen = view.Pose.Form == CardForm.Token && unit.IsInPlay() && !unit.IsRemnant && !view.Sides.IsDisguised;
         for (var i = 0; i < Statuses.Length; i++)
         {
             var holds = isSeen && Statuses[i].Holds(unit);

@@ -7,20 +7,20 @@ public sealed class BattleEndPlayerData : Widget
 {
     public BattleEndPlayerData(SpecificPlayerResult side)
     {
-        var name = string.IsNullOrEmpty(side.playerName)
+        var name = string.IsNullOrEmpty(side.PlayerName)
             ? Localisation.Current.Get("MenuLogin/Guest")
-            : side.playerName;
+            : side.PlayerName;
         this.On(Theme.Panel).Padded(28, 20).Wide(340);
         Add(
             Column(
                     Row(
-                        Image(Emblems.Of(side.heroUsed.cardArmy, 44)),
+                        Image(Emblems.Of(side.HeroUsed.CardArmy, 44)),
                         PlayerText(name, Theme.NameText with { Wraps = false }).Flexible()
                     ),
                     Divider(),
-                    Figure("Battle/BattleEnd/TroopsDead", side.playerStats.enemyTroopsDied),
-                    Figure("Battle/BattleEnd/Tactics", side.playerStats.tacticsPlayed),
-                    Figure("Battle/BattleEnd/DamageDone", side.playerStats.damageDone)
+                    Figure("Battle/BattleEnd/TroopsDead", side.PlayerStats.EnemyTroopsDied),
+                    Figure("Battle/BattleEnd/Tactics", side.PlayerStats.TacticsPlayed),
+                    Figure("Battle/BattleEnd/DamageDone", side.PlayerStats.DamageDone)
                 )
                 .Spaced(Theme.SmallGap)
         );

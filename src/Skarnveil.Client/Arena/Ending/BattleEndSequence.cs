@@ -19,7 +19,7 @@ public sealed class BattleEndSequence : Component
         this.arena = arena;
         music = arena.AddComponent(
             new BattleMusicManager(() =>
-                Math.Min(Battle.Player.Warlord.currentHealth, Battle.Enemy.Warlord.currentHealth)
+                Math.Min(Battle.Player.Warlord.CurrentHealth, Battle.Enemy.Warlord.CurrentHealth)
             )
         );
         arena.Presenter.On<BattleEnded>(cue =>
@@ -35,25 +35,25 @@ public sealed class BattleEndSequence : Component
 
     private IEnumerable<Pause> BattleFinished(BattleEnding ending)
     {
-        var isVictory = ending.battleWinner == BattleWinner.Player;
+        var isVictory = ending.BattleWinner == BattleWinner.Player;
         music.FinishMatch();
         arena.Services.Windows.CloseWindow<BattleSettingsWindow>();
         arena.Services.Windows.CloseWindow<CardDisplayWindow>();
         arena.Services.Windows.CloseWindow<UIMultiCardDisplay>();
-        if (ending.battleResult == BattleResult.Forfeit)
+        if (ending.BattleResult == BattleResult.Forfeit)
             arena.Hud.Voices.DisplayWarlordChatMessage(ChatMessage.Concede, isPlayer: !isVictory, ignoreUiState: true);
         // A match called off after it seemed decided has nobody to fall: its doors only say so.
-        var isCalledOff = ending.battleResult == BattleResult.Cancelled;
+        var isCalledOff = ending.BattleResult == BattleResult.Cancelled;
         if (
-            ending.battleResult is not (BattleResult.WinButton or BattleResult.Cancelled)
+            ending.BattleResult is not (BattleResult.WinButton or BattleResult.Cancelled)
             && Battle.StartPostBattleScript(isVictory)
         )
-            yield return Pause.Until(() => !Battle.isInPostgameVictoryScriptedChats);
+            yield return Pause.Until(() => !Battle.IsInPostgameVictoryScriptedChats);
 
         yield return Pause.Seconds(Pace.Glance);
         if (!isCalledOff && Battle.DoNormalBattleEndSequence(isVictory))
         {
-            if (ending.battleWinner != BattleWinner.Enemy)
+            if (ending.BattleWinner != BattleWinner.Enemy)
                 yield return Pause.For(DestroyUnitsAfterBattleEnd(isPlayer: false));
             if (!isVictory)
                 yield return Pause.For(DestroyUnitsAfterBattleEnd(isPlayer: true));
@@ -78,7 +78,7 @@ public sealed class BattleEndSequence : Component
         foreach (
             var troop in arena
                 .Cards.All.Where(view =>
-                    view.Card != warlord && view.Card.isPlayer == isPlayer && view.Pose.Form == CardForm.Token
+                    view.Card != warlord && view.Card.IsPlayer == isPlayer && view.Pose.Form == CardForm.Token
                 )
                 .ToList()
         )

@@ -28,8 +28,8 @@ public sealed class EndBattleDoors : Widget
         this.services = services;
         (this.setup, BlocksPointer) = (setup, true);
         this.Fill();
-        isCalledOff = ending.battleResult == BattleResult.Cancelled;
-        var (name, colour) = ending.battleWinner switch
+        isCalledOff = ending.BattleResult == BattleResult.Cancelled;
+        var (name, colour) = ending.BattleWinner switch
         {
             _ when isCalledOff => ("CalledOff", Theme.SoftInk),
             BattleWinner.Player => ("Victory", Theme.Gold),
@@ -41,7 +41,7 @@ public sealed class EndBattleDoors : Widget
         AddDoor(side: 1);
         rays = new Sprite(EndPictures.Rays)
         {
-            Colour = colour.Faded(ending.battleWinner == BattleWinner.Player ? 0.55f : 0.2f),
+            Colour = colour.Faded(ending.BattleWinner == BattleWinner.Player ? 0.55f : 0.2f),
             Material = new() { Additive = true },
         }
             .Sized(1300)
@@ -50,13 +50,13 @@ public sealed class EndBattleDoors : Widget
         (leaveButton.Alpha, leaveButton.Interactable) = (0, false);
         var portrait = Panel(
                 Theme.Window,
-                Image(CardPictures.Of(battle.Player.Warlord.rawCardData, PortraitSize)).Sized(PortraitSize.X)
+                Image(CardPictures.Of(battle.Player.Warlord.RawCardData, PortraitSize)).Sized(PortraitSize.X)
             )
             .Padded(12);
         var skulls = Row(
                 Enumerable
                     .Range(0, setup.Match.GetMilestones().Count)
-                    .Select(index => Icon("Skull", 56, index < ending.targetMilestone ? Theme.Gold : Theme.Iron))
+                    .Select(index => Icon("Skull", 56, index < ending.TargetMilestone ? Theme.Gold : Theme.Iron))
             )
             .Along(Align.Centre)
             .Aligned(Align.Centre)

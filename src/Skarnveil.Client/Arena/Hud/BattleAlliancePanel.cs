@@ -14,12 +14,12 @@ public sealed class BattleAlliancePanel : GameWindow
         var side = (DeckAndWarlordData)data!;
         var facts = Column(
                 Heading(ProfilePlate.TitleOf(side)).Justified(0),
-                Label("Battle/AlliancePanel/Rating", side.eloRating),
-                string.IsNullOrEmpty(side.allianceName) ? Label("Battle/AlliancePanel/NotInAnAlliance") : Alliance(side)
+                Label("Battle/AlliancePanel/Rating", side.EloRating),
+                string.IsNullOrEmpty(side.AllianceName) ? Label("Battle/AlliancePanel/NotInAnAlliance") : Alliance(side)
             )
             .Spaced(4);
         Body = new WindowFrame(
-            PlayerText(side.deckName ?? "", Theme.HeadingText),
+            PlayerText(side.DeckName ?? "", Theme.HeadingText),
             Close,
             Row(ProfilePlate.PortraitOf(side, 160), facts.Flexible()).Spaced(Theme.LargeGap)
         ).Wide(720);
@@ -29,10 +29,10 @@ public sealed class BattleAlliancePanel : GameWindow
     private static LinearLayout Alliance(DeckAndWarlordData side)
     {
         var badge = new AllianceBadgeDrawer(72);
-        badge.Draw(new GroupBadge(side.allianceBadgeId ?? "", side.allianceBadgeLevel));
+        badge.Draw(new GroupBadge(side.AllianceBadgeId ?? "", side.AllianceBadgeLevel));
         var rating = new AllianceRatingDisplay();
-        rating.Initialize(side.allianceRating);
-        return Row(badge, Column(PlayerText(side.allianceName ?? "", Theme.NameText), rating.High(32)).Spaced(2))
+        rating.Initialize(side.AllianceRating);
+        return Row(badge, Column(PlayerText(side.AllianceName ?? "", Theme.NameText), rating.High(32)).Spaced(2))
             .Spaced(Theme.Gap);
     }
 }

@@ -50,10 +50,10 @@ public sealed class BattleHud : Widget
                 .Spaced(Theme.SmallGap)
                 .At(Anchors.TopRight, Margin)
         );
-        if (arena.Battle.matchType == MatchType.Replay)
+        if (arena.Battle.MatchType == MatchType.Replay)
             Add(new ReplayHud(arena).At(Anchors.BottomRight, Margin));
 
-        if (arena.Battle.matchData.IsTutorialMatch())
+        if (arena.Battle.MatchData.IsTutorialMatch())
             Alpha = 0;
         arena.Presenter.On<TutorialInterfaceAppears>(_ => Toggle(true));
         arena.Presenter.On<BattleBegan>(_ => Toggle(true));

@@ -40,7 +40,7 @@ public sealed class BattleLogPanel : Widget
 
     public bool IsShown { get; private set; }
 
-    private IReadOnlyList<CemeteryAction> Entries => arena.Battle.cemeteryManager.newCemeteryActionList;
+    private IReadOnlyList<CemeteryAction> Entries => arena.Battle.CemeteryManager.NewCemeteryActionList;
 
     public void Toggle()
     {
@@ -87,14 +87,14 @@ public sealed class BattleLogPanel : Widget
             }
         );
         sentences.Add(sentence);
-        var sign = entry.actionType switch
+        var sign = entry.ActionType switch
         {
             CemeteryActionType.attackMelee => "Sword",
             CemeteryActionType.attackRanged => "BowArrow",
             CemeteryActionType.playCard => "CardsPlaying",
             _ => "Creation",
         };
-        var row = Row(Icon(sign, 28, entry.actingCardIsPlayer ? Theme.Energy : Theme.Bad), sentence.Flexible())
+        var row = Row(Icon(sign, 28, entry.ActingCardIsPlayer ? Theme.Energy : Theme.Bad), sentence.Flexible())
             .Spaced(12)
             .On(Theme.Tile)
             .Padded(12, 8);
@@ -109,8 +109,8 @@ public sealed class BattleLogPanel : Widget
         && int.TryParse(number, out var index)
         && Entries.ElementAtOrDefault(index) is { } entry
             ? role == "0"
-                ? entry.actingCard
-                : entry.targetCard
+                ? entry.ActingCard
+                : entry.TargetCard
             : null;
 
     private void Preview(string? link)
@@ -126,7 +126,7 @@ public sealed class BattleLogPanel : Widget
                         new CardStand(
                             card.Definition,
                             1.8f,
-                            warlordHealthModifier: arena.Battle.matchData.GameplayData.warlordLifeChange
+                            warlordHealthModifier: arena.Battle.MatchData.GameplayData.WarlordLifeChange
                         ),
                         Literal(CreatedBy(card)).Centred()
                     ),
@@ -145,7 +145,7 @@ public sealed class BattleLogPanel : Widget
         if (logged is null)
             return;
         IsShown = false;
-        if (arena.Battle.cemeteryManager.GetCard(logged) is { } card && card.IsInPlay())
+        if (arena.Battle.CemeteryManager.GetCard(logged) is { } card && card.IsInPlay())
             CardDisplayWindow.ShowBattleCard(card);
         else
             CardDisplayWindow.ShowCard(logged.Definition);

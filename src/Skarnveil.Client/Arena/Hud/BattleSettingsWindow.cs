@@ -48,11 +48,11 @@ public sealed class BattleSettingsWindow : GameWindow
             Checkbox("Battle/Settings/MuteChat", voices.ChatMuted, muted => voices.ChatMuted = muted),
             Divider(),
             Row(
-                battle.matchData.IsReplayMatch()
+                battle.MatchData.IsReplayMatch()
                     ? Way("Battle/Settings/Exit", arena.Setup.Leave, ButtonLook.Danger)
                     : Way("Battle/Settings/Resign", () => AskToResign(battle), ButtonLook.Danger)
-                        .Shown(battle.Stage is not { preventPlayerResign: true }),
-                Way("Battle/Settings/SkipTutorial", battle.ClickSkip).Shown(battle.matchType == MatchType.Tutorial),
+                        .Shown(battle.Stage is not { PreventPlayerResign: true }),
+                Way("Battle/Settings/SkipTutorial", battle.ClickSkip).Shown(battle.MatchType == MatchType.Tutorial),
                 Spacer(),
                 PrimaryButton("Battle/Settings/Resume", Close)
             ),
@@ -86,10 +86,10 @@ public sealed class BattleSettingsWindow : GameWindow
             new DebugCardPickerContext(
                 card => Refused(battle.DebugPickCard(card)),
                 card => Refused(battle.DebugSummonCard(card)),
-                [.. battle.matchData.playerRawBattleData.shuffledCardLibrary]
+                [.. battle.MatchData.PlayerRawBattleData.ShuffledCardLibrary]
             )
             {
-                Offers = card => card.cardType != CardTypeOptions.Hero,
+                Offers = card => card.CardType != CardTypeOptions.Hero,
             }
         );
 

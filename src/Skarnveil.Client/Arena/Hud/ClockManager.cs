@@ -68,7 +68,7 @@ public sealed class ClockManager : Widget
         arena.Presenter.On<BattleEnded>(_ => StopClock(isEnemyTurn: false));
         arena.Presenter.On<TurnOpened>(cue =>
         {
-            if (cue.IsPlayer && battle.matchType != MatchType.Replay)
+            if (cue.IsPlayer && battle.MatchType != MatchType.Replay)
                 StartTimer();
         });
     }
@@ -93,14 +93,14 @@ public sealed class ClockManager : Widget
         fuseRow.Alpha = float.Lerp(fuseRow.Alpha, clock is null ? 0.4f : 1, Math.Min(1, 8 * Host.Clock.RealDelta));
         if (!isOpen)
             return;
-        if (battle.matchData.IsTutorialMatch())
+        if (battle.MatchData.IsTutorialMatch())
             clockButton.Interactable = battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn);
         if (battle.Runner.IsIdle && !wasIdle)
             SetNoActionsUi(
                 clockButton.Interactable
                     && battle
                         .GetAvailableActions(battle.Player)
-                        .TrueForAll(action => action.actionType == PlayerActions.endTurn)
+                        .TrueForAll(action => action.ActionType == PlayerActions.endTurn)
             );
         wasIdle = battle.Runner.IsIdle;
         if (clock is not null && handshake.Status == LinkStatus.Connected)
@@ -135,7 +135,7 @@ public sealed class ClockManager : Widget
         (fuse.Value, timeLeft.Text) = (0, "");
         clockButton.Interactable = false;
         clockButton.Text!.SetTerm(
-            battle.matchType == MatchType.Replay ? "Battle/HUD/Replay"
+            battle.MatchType == MatchType.Replay ? "Battle/HUD/Replay"
             : isEnemyTurn ? "Battle/HUD/EnemyTurn"
             : EndTurnTerm
         );
@@ -153,13 +153,13 @@ public sealed class ClockManager : Widget
 
     private void Tick(TurnClock time)
     {
-        var waitsForPlayer = battle.Runner.IsAtRest || battle.isChoosingCard;
+        var waitsForPlayer = battle.Runner.IsAtRest || battle.IsChoosingCard;
         time.Advance(
             Host.Clock.RealDelta,
             noActionsTriggered,
             isAnimating: !waitsForPlayer && battle.Presenter is { IsPlaying: true }
         );
-        if (time.IsLate && !wasHurried && battle.Turn.thisTurnActionCounter == 0)
+        if (time.IsLate && !wasHurried && battle.Turn.ThisTurnActionCounter == 0)
         {
             wasHurried = true;
             voices.DisplayLocalChatMessage(ChatMessage.Bored);
@@ -187,7 +187,7 @@ public sealed class ClockManager : Widget
     private bool EndTurnOnTimeOut()
     {
         var idled =
-            !battle.matchData.IsAgainstAI() && battle.Turn.thisTurnActionCounter == 0 && !battle.Door.HasWaiting;
+            !battle.MatchData.IsAgainstAI() && battle.Turn.ThisTurnActionCounter == 0 && !battle.Door.HasWaiting;
         if (!battle.EndTurnClick(timeOutFlag: true))
             return false;
         shortensNextTurn = idled;

@@ -47,27 +47,27 @@ public sealed class ManaManager : Widget
                 .WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy", anchor: fromPanel)
         );
 
-        var warlord = pools.heroCard.rawCardData;
+        var warlord = pools.HeroCard.RawCardData;
         if (warlord.UsesEchoStone())
-            special = (AddSpecial("DiamondStone", "Tips/Hud/EchoStones"), () => pools.echoStoneMana, null);
+            special = (AddSpecial("DiamondStone", "Tips/Hud/EchoStones"), () => pools.EchoStoneMana, null);
         else if (warlord.UsesFaith())
-            special = (AddSpecial("Candle", "Tips/Hud/Faith"), () => pools.faithMana, null);
+            special = (AddSpecial("Candle", "Tips/Hud/Faith"), () => pools.FaithMana, null);
         else if (warlord.UsesQuestPoints())
             special = (
                 AddSpecial(
                     "CompassRose",
-                    arena.Battle.matchData.GameplayData.alternativeTraitLogic
+                    arena.Battle.MatchData.GameplayData.AlternativeTraitLogic
                         ? "Tips/Hud/PlayerQPCountAlt"
                         : "Tips/Hud/PlayerQPCount"
                 ),
-                () => pools.questPoints,
+                () => pools.QuestPoints,
                 () => pools.QuestThreshold
             );
         arena.Presenter.On<QuestPointsGained>(cue => cue.IsPlayer == isPlayer ? ShowQuestPoints(cue) : []);
 
         ManaTypeHolder AddSpecial(string icon, string tip)
         {
-            var holder = new ManaTypeHolder(icon, ArmyPalette.Of(warlord.cardArmy).Light);
+            var holder = new ManaTypeHolder(icon, ArmyPalette.Of(warlord.CardArmy).Light);
             Add(
                 holder
                     .On(Theme.Tile)
@@ -84,13 +84,13 @@ public sealed class ManaManager : Widget
 
     protected override void Update()
     {
-        var unused = pools.IsEnergyHidden ? (int?)null : pools.unusedMana;
-        energy.SetMana(unused, pools.totalMana);
+        var unused = pools.IsEnergyHidden ? (int?)null : pools.UnusedMana;
+        energy.SetMana(unused, pools.TotalMana);
         for (var index = 0; index < MostPips; index++)
             pips[index].Colour =
-                index < unused ? Theme.Energy : Theme.Iron.Faded(index < pools.totalMana ? 0.8f : 0.12f);
-        if (saved.Active != pools.savedMana > 0)
-            SetSavedMana(pools.savedMana > 0);
+                index < unused ? Theme.Energy : Theme.Iron.Faded(index < pools.TotalMana ? 0.8f : 0.12f);
+        if (saved.Active != pools.SavedMana > 0)
+            SetSavedMana(pools.SavedMana > 0);
         if (special is var (holder, value, total) && !holder.IsHeld)
             holder.SetMana(value(), total?.Invoke());
     }

@@ -18,12 +18,12 @@ public sealed class ProfilePlate : Widget
     public ProfilePlate(ArenaScene arena, bool isPlayer)
     {
         (battle, this.isPlayer) = (arena.Battle, isPlayer);
-        var side = battle.matchData.GetBattleData(isPlayer);
-        var warlord = side.deckWarlord;
+        var side = battle.MatchData.GetBattleData(isPlayer);
+        var warlord = side.DeckWarlord;
         var name =
-            battle.matchData.IsTutorialMatch() || string.IsNullOrEmpty(side.deckName)
+            battle.MatchData.IsTutorialMatch() || string.IsNullOrEmpty(side.DeckName)
                 ? arena.CardTexts.GetLocalizedCardName(warlord)
-                : side.deckName;
+                : side.DeckName;
 
         this.On(Theme.Panel).Sized(320, 88);
         light = Add(Theme.Chosen.Backing().With(backing => backing.Alpha = 0));
@@ -32,7 +32,7 @@ public sealed class ProfilePlate : Widget
                     PortraitOf(side, PortraitSide),
                     Column(
                             PlayerText(name, Theme.NameText with { Wraps = false }),
-                            Caption(TitleOf(side)).Coloured(ArmyPalette.Of(warlord.cardArmy).Glow).Justified(0)
+                            Caption(TitleOf(side)).Coloured(ArmyPalette.Of(warlord.CardArmy).Glow).Justified(0)
                         )
                         .Spaced(0)
                         .Flexible()
@@ -40,7 +40,7 @@ public sealed class ProfilePlate : Widget
                 .Spaced(14)
                 .Fill(new Insets(12, 8))
         );
-        if (isPlayer || battle.matchData.IsTutorialOrCampaignMatch())
+        if (isPlayer || battle.MatchData.IsTutorialOrCampaignMatch())
             return;
         BlocksPointer = true;
         Pointer.Clicked += _ => arena.Services.Windows.OpenWindow<BattleAlliancePanel>(side);
@@ -48,25 +48,25 @@ public sealed class ProfilePlate : Widget
 
     /// <summary>The term of a side's title or, without one, of its army.</summary>
     public static string TitleOf(DeckAndWarlordData side) =>
-        AssetLocator.GetAsset<CosmeticItem>(side.playerTitle ?? "")?.NameTerm ?? $"Armies/{side.deckWarlord.cardArmy}";
+        AssetLocator.GetAsset<CosmeticItem>(side.PlayerTitle ?? "")?.NameTerm ?? $"Armies/{side.DeckWarlord.CardArmy}";
 
     /// <summary>A side that has chosen no avatar is shown by its warlord.</summary>
     public static Box PortraitOf(DeckAndWarlordData side, float size)
     {
         if (
-            side.playerAvatar == DeckAndWarlordData.DefaultAvatar
-            || AssetLocator.GetAsset<PlayerAvatar>(side.playerAvatar ?? "") is not { } avatar
+            side.PlayerAvatar == DeckAndWarlordData.DefaultAvatar
+            || AssetLocator.GetAsset<PlayerAvatar>(side.PlayerAvatar ?? "") is not { } avatar
         )
-            return Image(CardPictures.Of(side.deckWarlord, new(size))).Sized(size);
+            return Image(CardPictures.Of(side.DeckWarlord, new(size))).Sized(size);
         var display = new AvatarDisplay(size);
         display.ChangeAvatar(avatar);
-        display.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(side.playerAvatarBorder));
+        display.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(side.PlayerAvatarBorder));
         return display;
     }
 
     protected override void Update()
     {
-        var isLit = battle.duringBattleFlag && battle.Turn.playerTurnFlag == isPlayer;
+        var isLit = battle.DuringBattleFlag && battle.Turn.PlayerTurnFlag == isPlayer;
         light.Alpha = Math.Clamp(light.Alpha + (isLit ? 4 : -4) * Host.Clock.Delta, 0, 1);
     }
 }

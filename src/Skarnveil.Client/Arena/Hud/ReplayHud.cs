@@ -32,8 +32,8 @@ public sealed class ReplayHud : Widget
                 )
                 .Spaced(Theme.SmallGap)
         );
-        SetPlaying(arena.Battle.matchData.replayToAction == 0);
-        replayActionsInQueue = arena.Battle.matchData.replayToAction;
+        SetPlaying(arena.Battle.MatchData.ReplayToAction == 0);
+        replayActionsInQueue = arena.Battle.MatchData.ReplayToAction;
         WhenDestroyed(() => Host.Clock.TimeScale = 1);
     }
 

@@ -5,7 +5,7 @@ public sealed class SkullTally : Widget
 {
     public SkullTally(ArenaScene arena)
     {
-        var skulls = arena.Battle.matchData.GetMilestones().Select(_ => Icon("Skull", colour: Theme.Iron)).ToList();
+        var skulls = arena.Battle.MatchData.GetMilestones().Select(_ => Icon("Skull", colour: Theme.Iron)).ToList();
         Add(Row(skulls).Spaced(4).Padded(Theme.Gap, 0).WithTooltip("Battle/HUD/Skulls"));
         arena.Presenter.On<SkullEarned>(cue =>
         {

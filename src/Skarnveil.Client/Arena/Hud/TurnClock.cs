@@ -23,9 +23,9 @@ public sealed class TurnClock(float limit, int countdownSeconds)
 
     /// <summary>Whether the player's turns in this battle have a limit.</summary>
     public static bool IsTimed(BattleManager battle) =>
-        !battle.matchData.IsCampaignLike()
-        && !battle.matchData.IsTutorialMatch()
-        && battle.matchType != MatchType.Replay;
+        !battle.MatchData.IsCampaignLike()
+        && !battle.MatchData.IsTutorialMatch()
+        && battle.MatchType != MatchType.Replay;
 
     /// <summary>None for a battle that is not timed.</summary>
     /// <param name="isReduced">The player let the last turn run out idle, and gets the shorter limit.</param>
@@ -33,14 +33,14 @@ public sealed class TurnClock(float limit, int countdownSeconds)
     {
         if (!IsTimed(battle))
             return null;
-        var times = battle.scenarioVariables;
-        var limit = battle.matchType switch
+        var times = battle.ScenarioVariables;
+        var limit = battle.MatchType switch
         {
             MatchType.PracticeOffline => 600,
             MatchType.EventAI => 240,
-            _ => isReduced ? times.clockTimeLimitReduced : times.clockTimeLimit,
+            _ => isReduced ? times.ClockTimeLimitReduced : times.ClockTimeLimit,
         };
-        return new(limit, times.clockCountdownSec);
+        return new(limit, times.ClockCountdownSec);
     }
 
     /// <summary>The limit runs out faster when nothing is left to do; only the countdown waits for an animation.</summary>

@@ -93,7 +93,7 @@ public sealed class ArenaInput : Component
             Moves.SwitchType(-Math.Sign(Host.Input.Wheel));
     }
 
-    private bool CanLook => arena.Battle.battleStage is BattleStage.Mulligan or BattleStage.MatchProper;
+    private bool CanLook => arena.Battle.BattleStage is BattleStage.Mulligan or BattleStage.MatchProper;
 
     private void ListenTo(Node node)
     {

@@ -8,7 +8,7 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
     public void Show(Gesture? gesture, CardScript? pointedAt, CardScript? looked)
     {
         // The mulligan marks the cards in its own way.
-        if (arena.Battle.battleStage < BattleStage.MatchProper)
+        if (arena.Battle.BattleStage < BattleStage.MatchProper)
             return;
         var move = gesture is Gesture.Pressing ? null : gesture;
         var target =
@@ -22,7 +22,7 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
                 card == target ? HighlightStates.selectedTargetInBoard
                 : card == arena.Cards.Homes.SeenInEnemyHand ? HighlightStates.selected
                 : StateOf(card, move, looked);
-            view.Highlight.IsPlayable = card.isPlayer && (move is null || card == move.Card) && IsUsable(card);
+            view.Highlight.IsPlayable = card.IsPlayer && (move is null || card == move.Card) && IsUsable(card);
             view.Highlight.Fate =
                 card == target ? preview.Target
                 : card == move?.Card ? preview.Attacker
@@ -36,7 +36,7 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
                 ? 0
                 : Math.Sign(arena.Cards[other].Pose.Position.X - view.Pose.Position.X) | 1;
             view.Highlight.Blow = card == target && move is Gesture.Aiming blow ? blow.Type : AttackTypes.None;
-            view.IsDimmed = move is Gesture.Aiming && card.isPlayer && card.IsInHand();
+            view.IsDimmed = move is Gesture.Aiming && card.IsPlayer && card.IsInHand();
             view.Token.ChosenAttack = move is Gesture.Aiming aim && aim.Card == card ? aim.Type : AttackTypes.None;
         }
     }

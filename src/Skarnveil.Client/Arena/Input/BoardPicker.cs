@@ -72,7 +72,7 @@ internal sealed class BoardPicker
     private CardScript? FindOnBoard()
     {
         var point = arena.BoardCamera.ScreenToLocal(Pixel, arena.Cards) ?? Point;
-        foreach (var unit in arena.Battle.unitsInPlay)
+        foreach (var unit in arena.Battle.UnitsInPlay)
             if (
                 unit.IsInPlay()
                 && arena.Cards.Homes.Of(unit) is { } home

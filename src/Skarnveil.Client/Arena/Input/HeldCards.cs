@@ -97,7 +97,7 @@ internal sealed class HeldCards
         var pose =
             !place.IsOverField ? new CardPose(point, 1.12f, CardForm.Face)
             : card.IsUnit() ? new CardPose(point, 1.05f, CardForm.Token) { Alpha = 0.92f }
-            : card.targeted ? arena.Geometry.Showcase
+            : card.Targeted ? arena.Geometry.Showcase
             : new CardPose(point, 1.25f, CardForm.Face);
         var slot = card.IsUnit() ? place.Slot : 0;
         Hold(card, pose with { Sorting = inFront }, slot);

@@ -56,10 +56,10 @@ public sealed class CardDisplayWindow : GameWindow
 
     public static CardDisplayWindow ShowBattleCard(CardScript card) =>
         Show(
-            card.rawCardData,
+            card.RawCardData,
             card,
             card.CardTier,
-            card.BattleMgr.matchData.GameplayData.warlordLifeChange,
+            card.BattleMgr.MatchData.GameplayData.WarlordLifeChange,
             false,
             null
         );
@@ -76,12 +76,12 @@ public sealed class CardDisplayWindow : GameWindow
         var window = WindowsManager.Instance.OpenWindow<CardDisplayWindow>();
         (window.tier, window.warlordHealthModifier, window.onChangeCard) = (tier, warlordHealthModifier, onChangeCard);
         window.showOptions =
-            showOptions && battleCard is null && card.inventoryOptions == CardInventoryOptions.InInventory;
+            showOptions && battleCard is null && card.InventoryOptions == CardInventoryOptions.InInventory;
         (window.battleCard, window.cards) = (
             battleCard,
             [card, .. card.GetRelatedCards().TakeWhile(related => related is not null).OfType<RawCardScript>()]
         );
-        if (battleCard is { isPlayer: false } && battleCard.HasCurrentTrait(DefinedTrait.ambush))
+        if (battleCard is { IsPlayer: false } && battleCard.HasCurrentTrait(DefinedTrait.ambush))
             window.ShowAmbusher();
         else
             window.BringToFront(card);
@@ -123,7 +123,7 @@ public sealed class CardDisplayWindow : GameWindow
         var traits = inBattle is null
             ? TraitDefinitionDisplay.GetAbilityList(card)
             : TraitDefinitionDisplay.GetAbilityList(inBattle);
-        var isAlt = battleCard?.BattleMgr.matchData.GameplayData.alternativeTraitLogic == true;
+        var isAlt = battleCard?.BattleMgr.MatchData.GameplayData.AlternativeTraitLogic == true;
         var others = cards.Where(other => other != card).Select(RelatedCard).ToList();
         var front = Front(card, isAlt, out var face);
         Options = showOptions && card == cards[0] ? new CardDisplayOptions() : null;
@@ -150,7 +150,7 @@ public sealed class CardDisplayWindow : GameWindow
 
     private Box EffectsOrHint(RawCardScript card, CardScript? inBattle)
     {
-        var effects = inBattle is null || card.IsEnviromentaleffect() ? [] : texts.ListEffects(inBattle);
+        var effects = inBattle is null || card.IsEnvironmentalEffect() ? [] : texts.ListEffects(inBattle);
         return effects.Count == 0 && inBattle is not null && FigureLegend.IsWanted
             ? new FigureLegend(card)
             : Side("Battle/Inspection/Effects", [.. effects.Select(effect => Note(effect.Title, effect.Text))]);
@@ -174,7 +174,7 @@ public sealed class CardDisplayWindow : GameWindow
         face = stand.Face;
         stand.Face.ToggleTooltips(true);
         stand.Face.CardTextsController.Tooltips.isAltTraitConfig = isAlt;
-        if (card.useOverDraw)
+        if (card.UseOverDraw)
             stand.Face.SetImageOverDraw(ImageInFrameSize.Big, instant: false);
 
         var (lore, lines) = (texts.GetLocalizedFlavourText(card), texts.GetAvailableLines(card));
@@ -186,7 +186,7 @@ public sealed class CardDisplayWindow : GameWindow
         );
         showCardTextButton = Button(TextsTerm, ToggleCardState, "CardTextOutline")
             .Named("Card texts")
-            .Shown(card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero);
+            .Shown(card.CardType is CardTypeOptions.Minion or CardTypeOptions.Hero);
         var buttons = Row(listen.Shown(lines.Count > 0), showCardTextButton, Button("MainMenu/General/Close", Close))
             .Along(Align.Centre);
         // The counters stand out under the card's frame, and keep their own gap above the buttons.
@@ -197,7 +197,7 @@ public sealed class CardDisplayWindow : GameWindow
     private string TextsTerm => showCardInfo ? "Battle/Inspection/HideTexts" : "Battle/Inspection/ShowTexts";
 
     /// <summary>A tactic is nothing but its text, so it keeps it.</summary>
-    private static bool HidesTexts(RawCardScript card) => card.cardType != CardTypeOptions.Tactic;
+    private static bool HidesTexts(RawCardScript card) => card.CardType != CardTypeOptions.Tactic;
 
     private CardStand Stand(RawCardScript card, float scale)
     {

@@ -11,15 +11,15 @@ public static class CardEffectsService
     public static List<CardEffectItem> ListEffects(this CardTexts texts, CardScript card)
     {
         var effects = card.GetCardEffectsToShow();
-        var hasQuests = effects.Exists(effect => effect.questBuff);
+        var hasQuests = effects.Exists(effect => effect.QuestBuff);
         return
         [
             .. effects
                 .Where(effect =>
-                    effect.buffType is not (BuffType.changeRace or BuffType.addRace or BuffType.hollowVessel)
-                    && (hasQuests || effect.buffType != BuffType.choiceEnchantment)
+                    effect.BuffType is not (BuffType.changeRace or BuffType.addRace or BuffType.hollowVessel)
+                    && (hasQuests || effect.BuffType != BuffType.choiceEnchantment)
                 )
-                .Select(effect => Describe(texts, effect, card.isPlayer))
+                .Select(effect => Describe(texts, effect, card.IsPlayer))
                 .Where(item => item.Text.Length > 0),
         ];
     }
@@ -27,24 +27,24 @@ public static class CardEffectsService
     private static CardEffectItem Describe(CardTexts cards, CardEffect effect, bool isPlayer)
     {
         var (texts, description) = (cards.Texts, cards.GetEffectDesc(effect));
-        if (effect.questBuff)
+        if (effect.QuestBuff)
             return new(texts.Get("Card_Trait/quest"), isPlayer ? description : texts.Get("Card_Trait/questClassified"));
-        if (effect.secretBuff && isPlayer)
+        if (effect.SecretBuff && isPlayer)
             return new(texts.Get("Card_Trait/secretOrder"), texts.Get("Card_Trait/classified"));
-        if (effect.buffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk)
+        if (effect.BuffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk)
             return new(
                 cards.ModifyLocalization($"[[{PatronOf(effect)}]]")
-                    + (effect.traitValue > 1 ? $" (x{effect.traitValue})" : ""),
+                    + (effect.TraitValue > 1 ? $" (x{effect.TraitValue})" : ""),
                 description
             );
         return new(
             cards.GetEffectName(effect) is [_, ..] name ? name
-                : effect.enchantingCard is { } source ? cards.GetLocalizedCardName(source.rawCardData)
+                : effect.EnchantingCard is { } source ? cards.GetLocalizedCardName(source.RawCardData)
                 : "",
             description
         );
     }
 
     /// <summary>The patrons' traits are numbered like their marks, from 1060 on.</summary>
-    private static DefinedTrait PatronOf(CardEffect effect) => (DefinedTrait)(1050 + (int)effect.markOfDuskType);
+    private static DefinedTrait PatronOf(CardEffect effect) => (DefinedTrait)(1050 + (int)effect.MarkOfDuskType);
 }

@@ -43,7 +43,7 @@ public sealed class CardStand : Widget
     /// <summary>A deck's warlord with the health that the deck's mode gives it. A click shows it up close.</summary>
     public static CardStand OfWarlord(RawCardScript warlord, DeckRules rules, float scale)
     {
-        var change = rules.Limits.warlordLifeChange;
+        var change = rules.Limits.WarlordLifeChange;
         var stand = new CardStand(warlord, scale, warlordHealthModifier: change);
         stand.Clicked += () => CardDisplayWindow.ShowCard(warlord, warlordHealthModifier: change);
         return stand;

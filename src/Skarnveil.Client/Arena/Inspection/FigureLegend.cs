@@ -19,8 +19,8 @@ public sealed class FigureLegend : Widget
     private static bool Has(RawCardScript card, Stat stat) =>
         stat switch
         {
-            Stat.Cost => !card.IsHeroEquivalent() && card.manaCost >= 0,
-            Stat.Armour => card.IsUnit() && card.armour > 0,
+            Stat.Cost => !card.IsHeroEquivalent() && card.ManaCost >= 0,
+            Stat.Armour => card.IsUnit() && card.Armour > 0,
             _ => card.IsUnit(),
         };
 

@@ -34,10 +34,10 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowDeal(OpeningCardsDealt cue)
     {
-        var dealt = arena.Battle.Player.Hand.currentMulligan;
-        foreach (var hand in new[] { dealt, arena.Battle.Enemy.Hand.currentMulligan })
+        var dealt = arena.Battle.Player.Hand.CurrentMulligan;
+        foreach (var hand in new[] { dealt, arena.Battle.Enemy.Hand.CurrentMulligan })
         foreach (var (index, card) in hand.Index())
-            Cards[card].HoldFor(Geometry.Deck(card.isPlayer), index * DealingStep);
+            Cards[card].HoldFor(Geometry.Deck(card.IsPlayer), index * DealingStep);
         for (var i = 0; i < dealt.Count; i++)
         {
             arena.Services.Sound?.Play2D(SoundAssetCollection.DrawCardFromDeck);
@@ -48,7 +48,7 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowReplacement(MulliganCardReplaced cue)
     {
-        var isPlayer = cue.Returned.isPlayer;
+        var isPlayer = cue.Returned.IsPlayer;
         arena.Services.Sound?.Play2D(SoundAssetCollection.Toggle);
         Cards[cue.Replacement].HoldFor(Geometry.Deck(isPlayer), isPlayer ? Pace.Move : 0);
         yield return Pause.Seconds(isPlayer ? Pace.Move + Pace.Glance : Pace.Beat);
@@ -57,7 +57,7 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowDraw(CardDrawn cue)
     {
         arena.Services.Sound?.Play2D(SoundAssetCollection.DrawCardFromDeck);
-        return cue.Card.armedTrap && cue.Card.IsInHand()
+        return cue.Card.ArmedTrap && cue.Card.IsInHand()
             ? ShowLarge(cue.Card)
             : ShowArrivalInHand(cue.Card, fromDeck: true);
     }
@@ -67,11 +67,11 @@ public sealed class HandPresentation : Component
         if (cue.Into == Zone.Cemetery)
             return [];
         var card = cue.Card;
-        var origin = Cards.PositionOf(card.createdBy ?? card);
-        var isKnown = card.isPlayer ? !card.armedTrap : card.createdBy?.isPlayer == true;
+        var origin = Cards.PositionOf(card.CreatedBy ?? card);
+        var isKnown = card.IsPlayer ? !card.ArmedTrap : card.CreatedBy?.IsPlayer == true;
         Cards.Summon(card, new(origin, 0.2f, isKnown ? CardForm.Face : CardForm.Back) { Alpha = 0 });
         arena.Services.Sound?.Play2D("card-create");
-        return cue.Into == Zone.Hand && card.isPlayer
+        return cue.Into == Zone.Hand && card.IsPlayer
             ? ShowArrivalInHand(card, fromDeck: false)
             : ShowInPassing(card, isKnown);
     }
@@ -85,13 +85,13 @@ public sealed class HandPresentation : Component
             yield break;
         }
         var view = Cards[card];
-        if (card.isPlayer)
+        if (card.IsPlayer)
         {
             view.HoldFor(Geometry.Arrival(isPlayer: true), Pace.Glance);
             if (fromDeck)
                 view.HoldFor(Geometry.LeavingDeck(isPlayer: true), LeavingDeckTime);
         }
-        yield return Pause.Seconds(card.isPlayer ? Pace.Glance - 0.1f : Pace.Beat);
+        yield return Pause.Seconds(card.IsPlayer ? Pace.Glance - 0.1f : Pace.Beat);
     }
 
     private IEnumerable<Pause> ShowInPassing(CardScript card, bool isFaceUp)
@@ -99,8 +99,8 @@ public sealed class HandPresentation : Component
         using var hold = Cards[card]
             .Hold(
                 isFaceUp
-                    ? Geometry.Arrival(card.isPlayer)
-                    : Geometry.Arrival(card.isPlayer) with
+                    ? Geometry.Arrival(card.IsPlayer)
+                    : Geometry.Arrival(card.IsPlayer) with
                     {
                         Form = CardForm.Back,
                         Scale = 0.8f,
@@ -134,7 +134,7 @@ public sealed class HandPresentation : Component
         var view = Cards[cue.Card];
         var lifted = view.Pose with
         {
-            Position = view.Pose.Position + new Vector2(0, cue.Card.isPlayer ? 130 : -90),
+            Position = view.Pose.Position + new Vector2(0, cue.Card.IsPlayer ? 130 : -90),
             Angle = 0,
             Alpha = 1,
         };
@@ -146,7 +146,7 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowRecall(CardRecalled cue)
     {
-        var view = Cards.Summon(cue.Card, Geometry.Cemetery(cue.Card.isPlayer));
+        var view = Cards.Summon(cue.Card, Geometry.Cemetery(cue.Card.IsPlayer));
         arena.Services.Sound?.Play2D("card-create");
         if (cue.From != Zone.Hand)
         {
@@ -159,7 +159,7 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowTheft(CardStolen cue)
     {
-        Cards.Summon(cue.Card, Geometry.Deck(!cue.Card.isPlayer));
+        Cards.Summon(cue.Card, Geometry.Deck(!cue.Card.IsPlayer));
         if (cue.From == Zone.Deck)
             arena.Services.Sound?.Play2D(SoundAssetCollection.DrawCardFromDeck);
         if (cue.From != Zone.Board)

@@ -21,7 +21,7 @@ public sealed class LooseCards : Node
 
     private IEnumerable<Pause> DrawFatigue(FatigueStruck cue)
     {
-        var card = NewCard(StandInCards.Fatigue(arena.Battle.Side(cue.IsPlayer).GetOriginalWarlord().cardArmy));
+        var card = NewCard(StandInCards.Fatigue(arena.Battle.Side(cue.IsPlayer).GetOriginalWarlord().CardArmy));
         card.SetDescription(Localisation.Current.Format("Battle/Fatigue", cue.Damage));
         return Fly(
             card,
@@ -37,7 +37,7 @@ public sealed class LooseCards : Node
     private BasicCardUI NewCard(RawCardScript definition)
     {
         var card = Add(new BasicCardUI(arena.CardTexts) { Size = BoardGeometry.CardSize }).SetRawCardData(definition);
-        card.SetCardBack(definition.cardArmy);
+        card.SetCardBack(definition.CardArmy);
         card.ToggleCardBack(true);
         return card;
     }

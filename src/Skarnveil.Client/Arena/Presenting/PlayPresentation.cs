@@ -33,12 +33,12 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> Think(ComputerThinks cue)
     {
         yield return Pause.Seconds(cue.IsFirstAction ? Pace.Glance : Pace.Move);
-        if (arena.Battle.matchData.IsAgainstOnlineBot())
-            yield return Pause.Seconds(arena.Battle.matchData.GetBotThinkingTime(cue.IsFirstAction, Random));
+        if (arena.Battle.MatchData.IsAgainstOnlineBot())
+            yield return Pause.Seconds(arena.Battle.MatchData.GetBotThinkingTime(cue.IsFirstAction, Random));
     }
 
     private IEnumerable<Pause> Pass(ComputerPasses cue) =>
-        [Pause.Seconds(Math.Max(Pace.Beat, arena.Battle.matchData.Bots.Config.GetEndTurnDelay(Random)))];
+        [Pause.Seconds(Math.Max(Pace.Beat, arena.Battle.MatchData.Bots.Config.GetEndTurnDelay(Random)))];
 
     private IEnumerable<Pause> ShowUnit(CardPlayed cue)
     {
@@ -105,8 +105,8 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> Linger(BattleCardUI view)
     {
         using var hold = view.Hold(arena.Geometry.Showcase);
-        yield return Pause.Until(() => view.Card.cardState != CardStateOptions.inHandPlaying);
-        yield return Pause.Seconds(view.Card.isPlayer ? Pace.Beat : Pace.Glance);
+        yield return Pause.Until(() => view.Card.CardState != CardStateOptions.inHandPlaying);
+        yield return Pause.Seconds(view.Card.IsPlayer ? Pace.Beat : Pace.Glance);
         if (view.Card.IsInCemetery())
             yield return Pause.For(view.Dissolve());
     }

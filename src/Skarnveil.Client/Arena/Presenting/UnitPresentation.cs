@@ -100,7 +100,7 @@ public sealed class UnitPresentation : Component
         var falls = BodyClips.RemnantFalls;
         var clip =
             !cue.IsRemnant ? BodyClips.FromRemnant
-            : cue.Unit.rawCardData.UsesEchoStone() ? BodyClips.ToRemnant(falls[0])
+            : cue.Unit.RawCardData.UsesEchoStone() ? BodyClips.ToRemnant(falls[0])
             : BodyClips.ToRemnant(falls[Host.Scope.Get<IRandomSource>().Range(0, falls.Count)]);
         Card3DAnimationController.Of(view).DoAnim(clip);
         arena.Effects.PlaySound(

@@ -24,9 +24,9 @@ public sealed class ArenaScenery : Component
         arena.Presenter.On<BattleEnded>(_ => environments.Sky.PutOutLanterns());
         arena.Presenter.On<CardPlayed>(cue =>
         {
-            if (cue.Card.spellType == SpellType.OffensiveCard)
+            if (cue.Card.SpellType == SpellType.OffensiveCard)
                 environments.ApplyEnvironment(
-                    ScenarioEnvironmentConditionSO.Of(cue.Card.rawCardData.cardArmy),
+                    ScenarioEnvironmentConditionSO.Of(cue.Card.RawCardData.CardArmy),
                     instant: false
                 );
         });
@@ -38,8 +38,8 @@ public sealed class ArenaScenery : Component
     /// </summary>
     private static CardArmy LandOf(BattleManager battle)
     {
-        var isAway = battle.matchData.PlayedType.UsesSecondPlayerScenario && battle.Turn.playerGoesFirst;
-        return battle.matchData.GetBattleData(isPlayer: !isAway).deckWarlord.cardArmy;
+        var isAway = battle.MatchData.PlayedType.UsesSecondPlayerScenario && battle.Turn.PlayerGoesFirst;
+        return battle.MatchData.GetBattleData(isPlayer: !isAway).DeckWarlord.CardArmy;
     }
 
     private void ShowOvertime(ScenarioEnvironmentConditionsManager environments)

@@ -94,7 +94,7 @@ public sealed class BattleTutorialManager : Node
 
     private IEnumerable<Pause> SkippableActionWait(ScriptPaused pause)
     {
-        if (pause is { IsAfterStep: true, Step.smallTipParams.waitForTip: true })
+        if (pause is { IsAfterStep: true, Step.SmallTipParams.WaitForTip: true })
             yield return Pause.Until(() => !Tip.IsShown);
         for (var waited = 0f; waited < pause.Seconds && !skipNextAction; waited += Host.Clock.Delta)
         {
@@ -121,7 +121,7 @@ public sealed class BattleTutorialManager : Node
 
     private void Highlight(ScriptedAction step)
     {
-        if (!step.shouldHighlightElement)
+        if (!step.ShouldHighlightElement)
         {
             highlight.Toggle(false);
             return;
@@ -133,7 +133,7 @@ public sealed class BattleTutorialManager : Node
 
     /// <summary>The player's own warlord needs no radio.</summary>
     private RawCardScript? SpeakerOnRadio(ScriptedAction step) =>
-        step.scriptedActionData[0].actingUnit is { } unit && unit != arena.Battle.Player.Warlord.rawCardData
+        step.ScriptedActionData[0].ActingUnit is { } unit && unit != arena.Battle.Player.Warlord.RawCardData
             ? unit
             : null;
 
@@ -141,7 +141,7 @@ public sealed class BattleTutorialManager : Node
         step.Type is not (ScriptedActionType.AiChat or ScriptedActionType.AiChatBig);
 
     private SmallTipData TipOf(ScriptedAction step) =>
-        new(TextOf(step), step.smallTipParams, () => subjects.Of(step), subjects.KeptInSight, () => pointer.Underfoot);
+        new(TextOf(step), step.SmallTipParams, () => subjects.Of(step), subjects.KeptInSight, () => pointer.Underfoot);
 
     private string TextOf(ScriptedAction step) =>
         step.TextTerm is { } term ? arena.CardTexts.ModifyLocalization(Localisation.Current.Get(term)) : "";

@@ -160,8 +160,8 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         target is null
             ? []
             : arena
-                .Battle.unitsInPlay.Where(unit =>
-                    unit != target && unit.isPlayer == target.isPlayer && unit.cardType == target.cardType
+                .Battle.UnitsInPlay.Where(unit =>
+                    unit != target && unit.IsPlayer == target.IsPlayer && unit.CardType == target.CardType
                 )
                 .Select(subjects.Of)
                 .Select(place => place.Grown(place.Width * DecoyReach));
@@ -292,7 +292,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
 
     private Vector2? DestinationOf(PlayerStepAsked asked, CardScript card, PointerRelativePos hanging, Grip grip)
     {
-        var side = asked.Step.scriptedActionData[0].targetUnitType switch
+        var side = asked.Step.ScriptedActionData[0].TargetUnitType switch
         {
             ScriptedActionUnit.PlayerMinionLeft => -1,
             ScriptedActionUnit.PlayerMinionNotLeft => 1,

@@ -13,7 +13,7 @@ internal sealed class TipSubjects(ArenaScene arena)
     private BattleManager Battle => arena.Battle;
 
     public Rect Of(ScriptedAction step) =>
-        step.smallTipParams.positionReference switch
+        step.SmallTipParams.PositionReference switch
         {
             PositionReference.PlayerWarlord => Of(Battle.Player.Warlord),
             PositionReference.PlayerWarlordMelee => OnBoard(FiguresOf(true).Melee),
@@ -24,22 +24,22 @@ internal sealed class TipSubjects(ArenaScene arena)
             PositionReference.EnemyWarlordRange => OnBoard(FiguresOf(false).Ranged),
             PositionReference.EnemyWarlordHealth => OnBoard(FiguresOf(false).Health),
             PositionReference.PlayerMinion => Among(
-                Battle.aiScriptedmanager.TroopsOf(Battle.Player),
+                Battle.AiScriptedManager.TroopsOf(Battle.Player),
                 step,
                 ScriptedActionUnit.PlayerMinion
             ),
             PositionReference.EnemyMinion => Among(
-                Battle.aiScriptedmanager.TroopsOf(Battle.Enemy),
+                Battle.AiScriptedManager.TroopsOf(Battle.Enemy),
                 step,
                 ScriptedActionUnit.EnemyMinion
             ),
             PositionReference.PlayerCardInHand => Among(
-                Battle.Player.Hand.currentHand,
+                Battle.Player.Hand.CurrentHand,
                 step,
                 ScriptedActionUnit.PlayerCardInHand
             ),
             PositionReference.EnemyCardInHand => Among(
-                Battle.Enemy.Hand.currentHand,
+                Battle.Enemy.Hand.CurrentHand,
                 step,
                 ScriptedActionUnit.EnemyCardInHand
             ),
@@ -60,8 +60,8 @@ internal sealed class TipSubjects(ArenaScene arena)
     /// </summary>
     public IEnumerable<Rect> KeptInSight() =>
         Battle
-            .unitsInPlay.Select(Of)
-            .Concat(Battle.Player.Hand.currentHand.Select(Of))
+            .UnitsInPlay.Select(Of)
+            .Concat(Battle.Player.Hand.CurrentHand.Select(Of))
             .Append(Of(arena.Hud.Clock))
             .Append(Of(arena.Hud.PlayerEnergy))
             .Concat(arena.FindAll<ActiveSkillDisplay>().Select(Of))
@@ -75,13 +75,13 @@ internal sealed class TipSubjects(ArenaScene arena)
     /// </summary>
     public IEnumerable<Rect> Readable() =>
         Battle
-            .unitsInPlay.SelectMany(unit =>
+            .UnitsInPlay.SelectMany(unit =>
                 arena.Cards[unit].Token.Figures is var figures
                     ? new[] { figures.Melee, figures.Ranged, figures.Health }.Where(IsShown).Select(OnScreen)
                     : []
             )
             .Concat(
-                Battle.Player.Hand.currentHand.SelectMany(card =>
+                Battle.Player.Hand.CurrentHand.SelectMany(card =>
                 {
                     var face = arena.Cards[card].Sides.Face;
                     return new[]
@@ -158,11 +158,11 @@ internal sealed class TipSubjects(ArenaScene arena)
 
     /// <summary>The card that the step names in that place, as its target or else as the one that acts.</summary>
     private Rect Among(IReadOnlyList<CardScript> cards, ScriptedAction step, ScriptedActionUnit place) =>
-        step.scriptedActionData[0] is var entry
+        step.ScriptedActionData[0] is var entry
         && cards.Count > 0
-        && Battle.aiScriptedmanager.GetChosenCard(
+        && Battle.AiScriptedManager.GetChosenCard(
             cards,
-            entry.targetUnitType == place ? entry.targetUnit : entry.actingUnit
+            entry.TargetUnitType == place ? entry.TargetUnit : entry.ActingUnit
         )
             is { } card
             ? Of(card)

@@ -13,12 +13,12 @@ public sealed class TutorialOpening : Component
         this.arena = arena;
         arena.Presenter.On<TutorialWarlordArrives>(Land);
         arena.Presenter.On<TutorialInterfaceAppears>(_ => Decks.ForEach(deck => deck.FadeTo(1, FadeTime)));
-        if (!arena.Battle.matchData.IsTutorialMatch())
+        if (!arena.Battle.MatchData.IsTutorialMatch())
             return;
         Decks.ForEach(deck => deck.Alpha = 0);
         foreach (var warlord in new[] { arena.Battle.Player.Warlord, arena.Battle.Enemy.Warlord })
         {
-            var home = arena.Geometry.Warlord(warlord.isPlayer);
+            var home = arena.Geometry.Warlord(warlord.IsPlayer);
             var above = home with
             {
                 Position = home.Position + new Vector2(0, 120),

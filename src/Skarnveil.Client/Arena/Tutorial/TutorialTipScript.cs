@@ -79,7 +79,7 @@ public sealed class TutorialTipScript : Widget
     {
         (tip, shownAt, isPermanent, Alpha) = (data, Host.Clock.Time, false, 0);
         tipText.Text = data.tipText;
-        continueButton.Active = data.Params.tipWithContinue;
+        continueButton.Active = data.Params.TipWithContinue;
         sound?.Play2D("panel-in");
     }
 
@@ -103,10 +103,10 @@ public sealed class TutorialTipScript : Widget
 
     protected override void Update()
     {
-        if (tip is { Params.tipWithContinue: false } && !isPermanent && IsOver(tip.Params))
+        if (tip is { Params.TipWithContinue: false } && !isPermanent && IsOver(tip.Params))
             FinishTutorialTip();
         if (
-            tip is { Params.tipWithContinue: true }
+            tip is { Params.TipWithContinue: true }
             && TolvaneInput.GetKeyDown(Key.Enter)
             && windows.CurrentWindow is null
         )
@@ -119,11 +119,11 @@ public sealed class TutorialTipScript : Widget
     {
         if (tip is null || Subject is not { } subject)
             return;
-        var (place, side) = PlaceBeside(subject, tip.Params.positionRelation);
+        var (place, side) = PlaceBeside(subject, tip.Params.PositionRelation);
         LocalPosition = new Vector3(place, 0);
 
         // The arrow points at the subject from the side on which the tip has found room.
-        var hasArrow = tip.Params.showLeftArrow || tip.Params.showRightArrow;
+        var hasArrow = tip.Params.ShowLeftArrow || tip.Params.ShowRightArrow;
         (leftArrow.Active, rightArrow.Active) = (
             hasArrow && side == PositionRelation.RightOf,
             hasArrow && side == PositionRelation.LeftOf
@@ -205,8 +205,8 @@ public sealed class TutorialTipScript : Widget
     private bool IsOver(TutorialTipParams how)
     {
         var age = Host.Clock.Time - shownAt;
-        return age > how.tipDuration
-            || (!how.preventSkipTip && age > minTimeBeforeSkip && Host.Input.WasPressed(PointerButton.Left));
+        return age > how.TipDuration
+            || (!how.PreventSkipTip && age > minTimeBeforeSkip && Host.Input.WasPressed(PointerButton.Left));
     }
 
     private void ClickContinue()

@@ -20,7 +20,7 @@ public static class ChatManager
         string[] lines =
         [
             texts.GetLocalizedCustomIntroChatMsg(speaker, index, other),
-            texts.GetLocalizedCustomIntroChatMsgByArmy(speaker, index, other.cardArmy),
+            texts.GetLocalizedCustomIntroChatMsgByArmy(speaker, index, other.CardArmy),
         ];
         return Array.Find(lines, line => line.Length > 0) ?? texts.GetLocalizedChatMsg(speaker, index);
     }
@@ -31,10 +31,10 @@ public static class ChatManager
     /// </summary>
     public static bool IsPlayerFirstIntro(this CardTexts texts, RawCardScript playerWarlord, RawCardScript enemyWarlord)
     {
-        var source = texts.Content.GetCard(playerWarlord.customIntroReferenceId) ?? playerWarlord;
+        var source = texts.Content.GetCard(playerWarlord.CustomIntroReferenceId) ?? playerWarlord;
         var opponent = CardTexts.GetChatId(enemyWarlord, customChatsOnly: true);
-        return source.customIntros?.ContainsKey(opponent) != true
-            || source.talksFirst?.GetValueOrDefault(opponent, true) != false;
+        return source.CustomIntros?.ContainsKey(opponent) != true
+            || source.TalksFirst?.GetValueOrDefault(opponent, true) != false;
     }
 
     /// <summary>Everything that a card can say; nothing while the voices of its kind are switched off.</summary>
@@ -47,7 +47,7 @@ public static class ChatManager
     }
 
     public static bool CanUseVOs(RawCardScript speaker) =>
-        speaker.cardType switch
+        speaker.CardType switch
         {
             CardTypeOptions.Hero => FeatureConfig.GetEngineRemoteConfigData.EnableWarlordVOs,
             CardTypeOptions.Minion => FeatureConfig.GetEngineRemoteConfigData.EnableTroopVOs,

@@ -61,7 +61,7 @@ public sealed class VoiceLinesController : Widget
         presenter.On<CardTransformed>(cue =>
         {
             if (cue.Card == cue.Card.Side.Warlord)
-                DisplayWarlordChatMessage(ChatMessage.Intro, cue.Card.isPlayer, ignoreUiState: true);
+                DisplayWarlordChatMessage(ChatMessage.Intro, cue.Card.IsPlayer, ignoreUiState: true);
         });
     }
 
@@ -91,7 +91,7 @@ public sealed class VoiceLinesController : Widget
         if (!ignoreUiState && !CanChat(isPlayer))
             return;
         Say(index, isPlayer);
-        if (index is ChatMessage.Intro or ChatMessage.Concede || Battle.matchType == MatchType.Replay)
+        if (index is ChatMessage.Intro or ChatMessage.Concede || Battle.MatchType == MatchType.Replay)
             return;
         Battle.AddChatToReplayLog(index, Battle.Side(isPlayer));
         if (!isPlayer)
@@ -113,7 +113,7 @@ public sealed class VoiceLinesController : Widget
     }
 
     public void DisplayChatBox(string text, CardScript talkingUnit, float? duration = null) =>
-        Show(talkingUnit.isPlayer ? playerBox : opponentBox, text, talkingUnit.rawCardData, duration);
+        Show(talkingUnit.IsPlayer ? playerBox : opponentBox, text, talkingUnit.RawCardData, duration);
 
     public void ShowRadioMessage(string text, RawCardScript speaker, float? duration = null) =>
         Show(radioBox, text, speaker, duration);
@@ -128,25 +128,25 @@ public sealed class VoiceLinesController : Widget
     protected override void Update()
     {
         ChatButton.Active =
-            !Battle.matchData.IsCampaignLike()
-            && Battle.matchType != MatchType.Replay
+            !Battle.MatchData.IsCampaignLike()
+            && Battle.MatchType != MatchType.Replay
             && Battle.CanDisplayChatInTutorial();
         ChatButton.Interactable = CanChat(isPlayer: true) && Host.Clock.Time >= silentUntil;
-        if (Battle.isChoosingCard || Battle.IsOver)
+        if (Battle.IsChoosingCard || Battle.IsOver)
             selector.Hide();
     }
 
     private bool CanChat(bool isPlayer) =>
         Battle.IsDuringBattle(includeMulligan: false)
-        && (isPlayer ? mayChat || Battle.matchType == MatchType.Replay : !ChatMuted);
+        && (isPlayer ? mayChat || Battle.MatchType == MatchType.Replay : !ChatMuted);
 
     private void ClickChat() => selector.Show(line => WordsOf(line, isPlayer: true));
 
     private string WordsOf(ChatMessage index, bool isPlayer) =>
         arena.CardTexts.GetChatMessage(
             index,
-            Battle.Side(isPlayer).Warlord.rawCardData,
-            Battle.Side(!isPlayer).Warlord.rawCardData,
+            Battle.Side(isPlayer).Warlord.RawCardData,
+            Battle.Side(!isPlayer).Warlord.RawCardData,
             isPlayer
         );
 
@@ -155,17 +155,17 @@ public sealed class VoiceLinesController : Widget
 
     private void Show(VoiceLineBox box, string text, RawCardScript speaker, float? duration)
     {
-        if ((Battle.matchData.IsTutorialMatch() || ChatManager.CanUseVOs(speaker)) && text.Length > 0)
+        if ((Battle.MatchData.IsTutorialMatch() || ChatManager.CanUseVOs(speaker)) && text.Length > 0)
             box.ShowChat(text, speaker, duration);
     }
 
     private IEnumerable<Pause> ShowHeroesIntroMessage()
     {
-        if (Battle.matchData.IsTutorialOrCampaignMatch())
+        if (Battle.MatchData.IsTutorialOrCampaignMatch())
             yield break;
         var playerFirst = arena.CardTexts.IsPlayerFirstIntro(
-            Battle.Player.Warlord.rawCardData,
-            Battle.Enemy.Warlord.rawCardData
+            Battle.Player.Warlord.RawCardData,
+            Battle.Enemy.Warlord.RawCardData
         );
         foreach (var isPlayer in new[] { playerFirst, !playerFirst })
         {
@@ -182,16 +182,16 @@ public sealed class VoiceLinesController : Widget
             && !card.HasCurrentTrait(DefinedTrait.ambush)
             && !card.HasCurrentTrait(DefinedTrait.ephemeral)
         )
-            DisplayChatBox(arena.CardTexts.GetLocalizedSummonChat(card.rawCardData), card);
+            DisplayChatBox(arena.CardTexts.GetLocalizedSummonChat(card.RawCardData), card);
     }
 
     /// <summary>What the computer says is drawn from the numbers for what is only seen or heard, since it decides nothing.</summary>
     private void AIResponse(bool isResponse)
     {
-        var (config, random) = (Battle.matchData.Bots.Config, Host.Scope.Get<VisualRandom>());
+        var (config, random) = (Battle.MatchData.Bots.Config, Host.Scope.Get<VisualRandom>());
         if (
-            !Battle.matchData.IsAgainstAI()
-            || Battle.matchData.IsTutorialMatch()
+            !Battle.MatchData.IsAgainstAI()
+            || Battle.MatchData.IsTutorialMatch()
             || !(isResponse ? config.AIShouldReplyToEmote(random) : config.AIShouldEmoteAfterAction(random))
         )
             return;
@@ -208,7 +208,7 @@ public sealed class VoiceLinesController : Widget
         chatsReceivedTipShowed = true;
         ShowRadioMessage(
             Localisation.Current.Get("Battle/Tips/MuteEnemyChat"),
-            Battle.Enemy.Warlord.rawCardData,
+            Battle.Enemy.Warlord.RawCardData,
             duration: 4
         );
     }

@@ -12,13 +12,13 @@ public static class Avatars
 
     private static readonly SKRect Area = SKRect.Create(Side, Side);
 
-    public static Picture Of(PlayerAvatar avatar) => Of(avatar.cardArmy);
+    public static Picture Of(PlayerAvatar avatar) => Of(avatar.CardArmy);
 
     public static Picture Of(CardArmy army) =>
         Portrait(
             CardPictures.Of(
                 army,
-                new CardArt { figure = army == CardArmy.Neutral ? "scout" : "knight", props = ["cape"] }
+                new CardArt { Figure = army == CardArmy.Neutral ? "scout" : "knight", Props = ["cape"] }
             )
         );
 

@@ -30,7 +30,7 @@ public static class ArtVocabulary
     public static IReadOnlyList<string> Props { get; } = [.. Held, .. Worn, .. Air];
 
     public static IEnumerable<string> UnknownWords(CardArt art) =>
-        new[] { art.figure }.Except(Figures).Concat(art.props.Except(Props));
+        new[] { art.Figure }.Except(Figures).Concat(art.Props.Except(Props));
 
     private static string[] Words(string text) => text.Split(' ');
 }

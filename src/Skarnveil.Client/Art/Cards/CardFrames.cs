@@ -22,13 +22,13 @@ public static class CardFrames
 
     public static Picture Frame(RawCardScript card, CardTier tier)
     {
-        var look = new Look(card.cardArmy, tier, card.IsUnit(), IsGrand(card));
+        var look = new Look(card.CardArmy, tier, card.IsUnit(), IsGrand(card));
         return new Picture(look, Size, canvas => PaintFrame(canvas, look));
     }
 
     public static Picture NameRibbon(RawCardScript card, CardTier tier)
     {
-        var (army, metal) = (card.cardArmy, Metal.Of(tier, IsGrand(card)));
+        var (army, metal) = (card.CardArmy, Metal.Of(tier, IsGrand(card)));
         return new Picture(
             (nameof(NameRibbon), army, metal),
             new(352, 58),
@@ -66,7 +66,7 @@ public static class CardFrames
     public static Picture Back(CardArmy army) => new((nameof(Back), army), Size, canvas => PaintBack(canvas, army));
 
     private static bool IsGrand(RawCardScript card) =>
-        card.IsHeroEquivalent() || card.cardRarity == CardRarity.Legendary;
+        card.IsHeroEquivalent() || card.CardRarity == CardRarity.Legendary;
 
     private static SKPath Outline(float inset) =>
         Outlines.CutCorners(SKRect.Inflate(Area, -inset, -inset), Cut - inset * 0.58f);

@@ -17,7 +17,7 @@ internal sealed class CardPainter(SKCanvas canvas, CardArmy army, CardArt art, A
         style == AlternateArtSyle.Illustrated ? ArmyPalette.Of(army).Illustrated() : ArmyPalette.Of(army);
     private readonly ControlledSeedState random = new(SeedOf(army, art));
 
-    private bool IsSign => ArtVocabulary.Signs.Contains(art.figure);
+    private bool IsSign => ArtVocabulary.Signs.Contains(art.Figure);
 
     public void Paint()
     {
@@ -27,19 +27,19 @@ internal sealed class CardPainter(SKCanvas canvas, CardArmy army, CardArt art, A
         land.Sky(horizon, dusk: random.Range(0f, 1));
         PaintHalo(land);
         land.Clouds(5, -110, 30, 110);
-        weather.PaintBehind(art.props);
+        weather.PaintBehind(art.Props);
         land.Ridge(horizon, 1, landmarks: random.Range(3, 6), nearness: 0.15f);
         land.Ridge(horizon + 34, 1.25f, landmarks: 2, nearness: 0.65f);
         PaintFigure();
         canvas.Fill(Area, Downwards(70, 150, palette.Night.Faded(0), palette.Night.Faded(0.85f)));
-        weather.PaintInFront(art.props);
+        weather.PaintInFront(art.Props);
         land.Motes(16, 4, palette.Light);
         land.Vignette(0.75f);
     }
 
     /// <summary>Neighbouring seeds would share most of their draws, so every word of the recipe stirs the seed.</summary>
     private static int SeedOf(CardArmy army, CardArt art) =>
-        $"{art.seed} {army} {art.figure} {string.Concat(art.props)}".Aggregate(
+        $"{art.Seed} {army} {art.Figure} {string.Concat(art.Props)}".Aggregate(
             17,
             (seed, letter) => unchecked((seed ^ letter) * 16777619)
         );
@@ -59,7 +59,7 @@ internal sealed class CardPainter(SKCanvas canvas, CardArmy army, CardArt art, A
         }
         if (kind == 2)
             land.Sun(Outlines.OnCircle(centre, radius + 36, centre.X > 0 ? -0.19f : 0.19f), radius / 5);
-        if (art.props.Contains("eclipse"))
+        if (art.Props.Contains("eclipse"))
             canvas.Disc(centre + new SKPoint(3, -2), radius - 6, Flat(palette.Night.Mixed(palette.Sky, 0.35f)));
     }
 
@@ -79,12 +79,12 @@ internal sealed class CardPainter(SKCanvas canvas, CardArmy army, CardArt art, A
 
     private void PaintFigure()
     {
-        using var figure = new Figure(army, random) { Props = art.props, Held = Hands() };
-        figure.With("?wings").With(IsSign ? "sign-backing" : "-").With(art.figure).With("?halo");
+        using var figure = new Figure(army, random) { Props = art.Props, Held = Hands() };
+        figure.With("?wings").With(IsSign ? "sign-backing" : "-").With(art.Figure).With("?halo");
 
         var (scale, drop) =
             IsSign ? (random.Range(0.9f, 1.05f), -18f)
-            : ArtVocabulary.People.Contains(art.figure) ? (random.Range(1f, 1.25f), random.Range(4f, 14f))
+            : ArtVocabulary.People.Contains(art.Figure) ? (random.Range(1f, 1.25f), random.Range(4f, 14f))
             : (random.Range(0.9f, 1.04f), -8f);
         using var place = canvas.At(IsSign ? 0 : random.Range(-12f, 12f), drop, scale);
         canvas.RotateDegrees(random.Range(-4f, 4f));
@@ -94,7 +94,7 @@ internal sealed class CardPainter(SKCanvas canvas, CardArmy army, CardArt art, A
 
     private (string? Main, string? Other) Hands()
     {
-        var held = art.props.Where(ArtVocabulary.Held.Contains).ToList();
+        var held = art.Props.Where(ArtVocabulary.Held.Contains).ToList();
         var (main, other) = (held.ElementAtOrDefault(0), held.ElementAtOrDefault(1));
         return main == "shield" ? (other, main) : (main, other);
     }

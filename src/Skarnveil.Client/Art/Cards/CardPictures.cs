@@ -12,10 +12,10 @@ public static class CardPictures
     /// <summary>A card's picture, cut to fill a size. A card without a recipe gets a plain one of its kind.</summary>
     public static Picture Of(RawCardScript card, Vector2? size = null) =>
         Of(
-            card.cardArmy,
-            card.Picture ?? new CardArt { figure = card.IsUnit() ? "soldier" : "rune" },
+            card.CardArmy,
+            card.Picture ?? new CardArt { Figure = card.IsUnit() ? "soldier" : "rune" },
             size,
-            card.currentAlternateArt?.style ?? AlternateArtSyle.Default
+            card.CurrentAlternateArt?.Style ?? AlternateArtSyle.Default
         );
 
     public static Picture Of(
@@ -27,7 +27,7 @@ public static class CardPictures
     {
         var (recipe, area) = (Checked(art), size ?? Square);
         return new Picture(
-            (army, art.figure, string.Join(' ', art.props), art.seed, style),
+            (army, art.Figure, string.Join(' ', art.Props), art.Seed, style),
             area,
             canvas => Paint(canvas, army, recipe, area, style)
         );
@@ -37,7 +37,7 @@ public static class CardPictures
     {
         foreach (var word in ArtVocabulary.UnknownWords(art))
             CustomDebug.LogError($"A picture's recipe has the unknown word \"{word}\".");
-        return ArtVocabulary.Figures.Contains(art.figure) ? art : art with { figure = "rune" };
+        return ArtVocabulary.Figures.Contains(art.Figure) ? art : art with { Figure = "rune" };
     }
 
     private static void Paint(SKCanvas canvas, CardArmy army, CardArt art, Vector2 size, AlternateArtSyle style)

@@ -18,7 +18,7 @@ public static class TokenPictures
     public static Picture Of(RawCardScript card, CardTier tier = CardTier.Tier1)
     {
         var (art, isWarlord) = (CardPictures.Of(card, Size), card.IsHeroEquivalent());
-        var metal = Metal.Of(tier, isWarlord || card.cardRarity == CardRarity.Legendary);
+        var metal = Metal.Of(tier, isWarlord || card.CardRarity == CardRarity.Legendary);
         return new Picture((art.Key, metal, isWarlord), Size, canvas => Paint(canvas, art, metal, isWarlord))
         {
             Detail = Detail,

@@ -17,12 +17,12 @@ public static class DeckSharing
         var texts = CardTexts.Current;
         string[] lines =
         [
-            $"* {deck.deckName}",
+            $"* {deck.DeckName}",
             "*",
-            $"* {Localisation.Current.Get("Card_Race/Warlord")}: {(deck.deckHero is { } warlord ? texts.GetLocalizedCardName(warlord) : "")}",
+            $"* {Localisation.Current.Get("Card_Race/Warlord")}: {(deck.DeckHero is { } warlord ? texts.GetLocalizedCardName(warlord) : "")}",
             "*",
             .. deck
-                .cardLibrary.Distinct()
+                .CardLibrary.Distinct()
                 .Select(card => $"* {deck.CardCopiesInDeck(card)}x {texts.GetLocalizedCardName(card)}"),
             "*",
             CardDeck.Serialize(deck),
@@ -44,14 +44,14 @@ public static class DeckSharing
                 content.GetCard(id) switch
                 {
                     { IsHidden: true } or null => null,
-                    { currentAlternateArt: { } art } card when !InventoryManager.Instance.HasItem(art) =>
+                    { CurrentAlternateArt: { } art } card when !InventoryManager.Instance.HasItem(art) =>
                         card.GetOriginalCard(),
                     var card => card,
                 }
         );
-        if (deck is not { deckHero: not null, GameMode: PlayModes.Classic or PlayModes.Skirmish })
+        if (deck is not { DeckHero: not null, GameMode: PlayModes.Classic or PlayModes.Skirmish })
             return null;
-        deck.deckName = FitName(deck.deckName);
+        deck.DeckName = FitName(deck.DeckName);
         return deck;
     }
 }

@@ -37,12 +37,12 @@ public static class DeckStorage
         /// <summary>Calls back with whether the server now holds the deck, and if not, why.</summary>
         public void UploadUnsyncedDeck(CardDeck deck, Action<bool, string?>? callback = null)
         {
-            if (deck.syncedToServer)
+            if (deck.SyncedToServer)
             {
                 CustomDebug.LogWarning("Called UploadUnsyncedDeck but deck is synced");
                 callback?.Invoke(true, null);
             }
-            else if (deck.deckHero is null)
+            else if (deck.DeckHero is null)
                 Fail(NoWarlord);
             else
                 BackendWrapper.GenericServerScriptHandler<JToken>(
@@ -50,7 +50,7 @@ public static class DeckStorage
                     new StoreDeckRequest
                     {
                         Deck = JsonWrapper.SerializeObject(deck.ToCloudDeck()),
-                        DeckId = deck.deckId,
+                        DeckId = deck.DeckId,
                         GameMode = deck.GameMode,
                     },
                     _ => Succeed(),
@@ -59,7 +59,7 @@ public static class DeckStorage
 
             void Succeed()
             {
-                deck.syncedToServer = true;
+                deck.SyncedToServer = true;
                 callback?.Invoke(true, null);
             }
 
@@ -93,7 +93,7 @@ public static class DeckStorage
         public void DeleteDeck(CardDeck deck, Action<bool>? successCallback, Action<string>? errorCallback) =>
             BackendWrapper.GenericServerScriptHandler<ResultObject>(
                 CloudHandle.deletePlayerDeck,
-                new DeleteDeckRequest { DeckId = deck.deckId, GameMode = deck.GameMode },
+                new DeleteDeckRequest { DeckId = deck.DeckId, GameMode = deck.GameMode },
                 answer => successCallback?.Invoke(answer?.Result ?? false),
                 errorCallback
             );
@@ -109,7 +109,7 @@ public static class DeckStorage
                         .. InventoryManager
                             .Instance.Decks.GetItemInstances()
                             .Where(deck => deck.GameMode == playMode)
-                            .Select(deck => deck.deckId),
+                            .Select(deck => deck.DeckId),
                     ],
                     GameMode = playMode,
                 },

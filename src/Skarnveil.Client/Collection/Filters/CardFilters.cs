@@ -84,7 +84,7 @@ public sealed class CardArmyFilter()
     /// <summary>A deck with a warlord or cards locks it to the deck's army, and hides it; an empty deck frees it.</summary>
     public void SetFilterToDeck(CardDeck? deck)
     {
-        if (deck?.deckHero is null && (deck?.CardCount() ?? 0) < 1)
+        if (deck?.DeckHero is null && (deck?.CardCount() ?? 0) < 1)
         {
             setted = false;
             base.ClearFilters();
@@ -94,14 +94,14 @@ public sealed class CardArmyFilter()
         else if (!setted && deck is not null)
         {
             foreach (var option in TypeFilters.Keys.ToList())
-                SetOption(option, option == deck.deckArmy);
+                SetOption(option, option == deck.DeckArmy);
             OnFilterChange();
             Active = false;
             setted = true;
         }
     }
 
-    protected override bool FilterItem(RawCardScript item) => IsOn(item.cardArmy) || !HasOption(item.cardArmy);
+    protected override bool FilterItem(RawCardScript item) => IsOn(item.CardArmy) || !HasOption(item.CardArmy);
 }
 
 /// <summary>Mana costs from 1 to 8, where 0 counts as 1 and anything dearer as 8.</summary>
@@ -109,7 +109,7 @@ public sealed class CardCostFilter()
     : ToggleCollectionFilter<RawCardScript, int>("MenuDeck/Filters/Cost", 66),
         ICardCollectionFilter
 {
-    public static int BucketOf(RawCardScript card) => Math.Clamp(card.manaCost, 1, 8);
+    public static int BucketOf(RawCardScript card) => Math.Clamp(card.ManaCost, 1, 8);
 
     protected override IEnumerable<FilterOptions<int>> Options =>
         Enumerable
@@ -117,7 +117,7 @@ public sealed class CardCostFilter()
             .Select(cost => new FilterOptions<int>(cost, alternativeText: cost == 8 ? "8+" : $"{cost}"));
 
     /// <summary>In the deck editor it is shown only while the deck has a warlord.</summary>
-    public void SetFilterToDeck(CardDeck? deck) => Active = deck?.deckHero is not null;
+    public void SetFilterToDeck(CardDeck? deck) => Active = deck?.DeckHero is not null;
 
     protected override bool FilterItem(RawCardScript item) => IsOn(BucketOf(item)) || !HasOption(BucketOf(item));
 }
@@ -129,7 +129,7 @@ public sealed class CardRarityFilter() : ToggleCollectionFilter<RawCardScript, i
 
     protected override bool IconsShowLabel => false;
 
-    protected override bool FilterItem(RawCardScript item) => IsOn((int)item.cardRarity);
+    protected override bool FilterItem(RawCardScript item) => IsOn((int)item.CardRarity);
 }
 
 /// <summary>Warlords, troops and tactics. While a deck has no warlord it shows only warlords, and hides itself.</summary>
@@ -162,7 +162,7 @@ public sealed class CardTypeFilter()
     public void SetFilterToDeck(CardDeck? deck)
     {
         hasDeck = deck is not null;
-        if (deck is not null && deck.deckHero is null)
+        if (deck is not null && deck.DeckHero is null)
         {
             Active = false;
             foreach (var option in TypeFilters.Keys.ToList())
@@ -170,7 +170,7 @@ public sealed class CardTypeFilter()
             isSetted = true;
             OnFilterChange();
         }
-        else if (deck?.deckHero is not null && isSetted)
+        else if (deck?.DeckHero is not null && isSetted)
         {
             Active = true;
             foreach (var option in TypeFilters.Keys.ToList())
@@ -184,5 +184,5 @@ public sealed class CardTypeFilter()
 
     /// <summary>Whispers are tactics to the player.</summary>
     private static CardTypeOptions TypeOf(RawCardScript card) =>
-        card.cardType == CardTypeOptions.Whispers ? CardTypeOptions.Tactic : card.cardType;
+        card.CardType == CardTypeOptions.Whispers ? CardTypeOptions.Tactic : card.CardType;
 }

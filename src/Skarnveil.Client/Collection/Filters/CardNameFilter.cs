@@ -65,10 +65,10 @@ public sealed partial class CardNameFilter : CollectionFilter<RawCardScript>
         return searchable[card] = [
             Lower(cardTexts.GetLocalizedCardName(card)),
             Tag().Replace(Lower(cardTexts.GetLocalizedCardDescWithLineBreak(card)), "<>"),
-            Lower(names.CardArmyToString(card.cardArmy)),
+            Lower(names.CardArmyToString(card.CardArmy)),
             Lower(names.CardRaceToString(card)),
             card.Expansion == CardExpansionType.Default ? "" : Lower(card.Expansion.ToString()),
-            Lower(names.CardRarityToString(card.cardRarity)),
+            Lower(names.CardRarityToString(card.CardRarity)),
         ];
     }
 

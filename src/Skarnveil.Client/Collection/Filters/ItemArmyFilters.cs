@@ -10,7 +10,7 @@ public sealed class CardBackCosmeticArmyFilter()
 {
     protected override IEnumerable<FilterOptions<CardArmy>> Options => ArmyOptions.Shown;
 
-    protected override bool FilterItem(CosmeticItemCardback item) => IsOn(item.cardArmy) || !HasOption(item.cardArmy);
+    protected override bool FilterItem(CosmeticItemCardback item) => IsOn(item.CardArmy) || !HasOption(item.CardArmy);
 }
 
 /// <summary>The rarities of card backs.</summary>
@@ -19,7 +19,7 @@ public sealed class CardBackCosmeticRarityFilter()
 {
     protected override IEnumerable<FilterOptions<int>> Options => ArmyOptions.Rarities;
 
-    protected override bool FilterItem(CosmeticItemCardback item) => IsOn((int)item.cardRarity);
+    protected override bool FilterItem(CosmeticItemCardback item) => IsOn((int)item.CardRarity);
 }
 
 /// <summary>Keeps the decks of the armies that are on.</summary>

@@ -72,13 +72,13 @@ public sealed class AlternateArtPanel : Widget
         NonAlternateArtCard = shown?.GetOriginalCard();
         CurrentAlternateArtCard = null;
         Active = shown?.HasAlternativeArtStyles() == true;
-        if (Active && shown?.currentAlternateArt is { } art)
+        if (Active && shown?.CurrentAlternateArt is { } art)
         {
             CurrentAlternateArtCard = art;
-            var place = Arts.ToList().FindIndex(other => other.style == art.style);
+            var place = Arts.ToList().FindIndex(other => other.Style == art.Style);
             CurrentStateIndex = place < 0 ? Arts.Count : place + 1;
         }
-        SetStyle(CurrentAlternateArtCard?.style ?? AlternateArtSyle.Default);
+        SetStyle(CurrentAlternateArtCard?.Style ?? AlternateArtSyle.Default);
         ToggleButtons(true);
     }
 
@@ -90,7 +90,7 @@ public sealed class AlternateArtPanel : Widget
         var (index, selected, callback) = (CurrentStateIndex, CurrentAlternateArtCard, onArtSelectedMethod);
         Initialize(CurrentCardUI, options, null);
         (CurrentStateIndex, CurrentAlternateArtCard, onArtSelectedMethod) = (index, selected, callback);
-        SetStyle(selected?.style ?? AlternateArtSyle.Default);
+        SetStyle(selected?.Style ?? AlternateArtSyle.Default);
     }
 
     public void NavigationButtonClick(bool isLeft)
@@ -116,7 +116,7 @@ public sealed class AlternateArtPanel : Widget
             GetCurrentSelectedCard() ?? original,
             CardFrames.ArtSize
         );
-        SetStyle(CurrentAlternateArtCard?.style ?? AlternateArtSyle.Default);
+        SetStyle(CurrentAlternateArtCard?.Style ?? AlternateArtSyle.Default);
     }
 
     public void SetStyle(AlternateArtSyle style)
@@ -130,7 +130,7 @@ public sealed class AlternateArtPanel : Widget
                 && NonAlternateArtCard is { } original
                 && !inventory.HasItem(original)
                 && original.HasAlternativeArtStyles()
-                && original.alternateArts.Any(inventory.HasItem)
+                && original.AlternateArts.Any(inventory.HasItem)
         );
         if (GetCurrentSelectedCard() is { } selected)
             onArtSelectedMethod?.Invoke(selected);
@@ -171,7 +171,7 @@ public sealed class AlternateArtPanel : Widget
         WindowsManager.Instance.ShowPopUp("MenuShop/WaitingPopup", localizeTexts: true, closeOnEsc: false);
         BackendWrapper.GenericServerScriptHandler<BuyOriginalCardResult>(
             BuyOriginalCardRequest.ScriptName,
-            new BuyOriginalCardRequest { cardId = card.uniqueId },
+            new BuyOriginalCardRequest { cardId = card.UniqueId },
             Bought,
             error =>
             {

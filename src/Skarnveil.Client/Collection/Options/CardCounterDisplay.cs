@@ -23,7 +23,7 @@ public sealed class CardCounterDisplay : Widget
         var owned = InventoryManager.Instance.GetOwnedCount(card);
         var shown = Math.Min(
             owned,
-            DeckChecks.RulesFor(PlayModes.Classic).Limits.GetMaxCopiesInDeck(card.Rarity, card.cardType)
+            DeckChecks.RulesFor(PlayModes.Classic).Limits.GetMaxCopiesInDeck(card.Rarity, card.CardType)
         );
         return (shown, owned - shown);
     }

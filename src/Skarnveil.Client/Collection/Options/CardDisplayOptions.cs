@@ -40,7 +40,7 @@ public sealed class CardDisplayOptions : Widget
         (Card, bringToFront) = (card, toFront);
         if (card.rawCardData?.GetOriginalCard() is not { } original)
             return;
-        Wildcards.Initialize(original.cardArmy);
+        Wildcards.Initialize(original.CardArmy);
         CraftingPanel.Initialize(original, this);
         GiveCustomCard.Initialize(original);
         UpgradePanel.Initialize(card, this);

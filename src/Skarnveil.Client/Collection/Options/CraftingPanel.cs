@@ -76,7 +76,7 @@ public sealed class CraftingPanel : Widget
             description.SetTerm(
                 "MenuDeck/Craft/CraftCost",
                 Localisation.Current.CardRarityToString(card.Rarity),
-                ArmyUtilities.GetLocalizedArmyName(card.cardArmy)
+                ArmyUtilities.GetLocalizedArmyName(card.CardArmy)
             );
     }
 

@@ -66,7 +66,7 @@ public sealed class CardInBoosterPack : Widget
         convertedNote.Active = false;
         Face.SetRawCardData(card);
         Face.ToggleTooltips(false);
-        Face.SetCardBack(card.cardArmy);
+        Face.SetCardBack(card.CardArmy);
         Face.ToggleNewCardBadge(false, false);
         Face.ToggleUpgradeHighlight(false);
         glow.Colour = CardFrames.ColourOf(card.Rarity);

@@ -54,14 +54,14 @@ public sealed class AlternateArtCardCollectionTab : CollectionTab<RawCardScript>
             return [];
         var inventory = InventoryManager.Instance;
         var arts = CollectionManager.alternateArtCollection.Where(art =>
-            art.style == style && AlternateArtStylesUtilities.CanShow(art) && (!showOnlyOwned || inventory.HasItem(art))
+            art.Style == style && AlternateArtStylesUtilities.CanShow(art) && (!showOnlyOwned || inventory.HasItem(art))
         );
         return CardCollectionTab.InCollectionOrder(
             arts.Select(art => CollectionManager.GetRawCardFromId(art.GetIdForClonedCard()))
                 .OfType<RawCardScript>()
                 .Where(card =>
                     !card.IsHidden
-                    && card.showInCollectionOptions
+                    && card.ShowInCollectionOptions
                         is ShowInCollectionOptions.Show
                             or ShowInCollectionOptions.OnlyIfOwned
                 )

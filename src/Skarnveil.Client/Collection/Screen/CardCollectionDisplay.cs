@@ -49,7 +49,7 @@ public class CardCollectionDisplay : CollectionDisplay<RawCardScript>
             return;
         var inventory = InventoryManager.Instance;
         var owned = inventory.GetOwnedCount(card);
-        var isOwned = owned > 0 || card.currentAlternateArt is { } art && !inventory.HasItem(art);
+        var isOwned = owned > 0 || card.CurrentAlternateArt is { } art && !inventory.HasItem(art);
         cell.UpdateCardVisuals(owned > 0, isOwned, $"x{owned}");
     }
 
@@ -75,6 +75,6 @@ public class CardCollectionDisplay : CollectionDisplay<RawCardScript>
             return;
         var top = GetItems().Where(cell => cell.Item is not null).MinBy(cell => (-cell.Position.Y, cell.Position.X));
         if (top?.Item is { } card)
-            Wildcards.Initialize(card.cardArmy);
+            Wildcards.Initialize(card.CardArmy);
     }
 }

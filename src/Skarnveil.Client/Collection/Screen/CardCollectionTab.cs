@@ -54,7 +54,7 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
             source.Where(card =>
                 !card.IsHidden
                 && !card.IsAlternateArt()
-                && card.showInCollectionOptions switch
+                && card.ShowInCollectionOptions switch
                 {
                     ShowInCollectionOptions.Show => true,
                     ShowInCollectionOptions.OnlyIfOwned => inventory.HasItem(card),
@@ -72,10 +72,10 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
         [
             .. cards
                 .Select(card => (card, name: names.GetLocalizedCardName(card)))
-                .OrderBy(entry => entry.card.cardArmy)
+                .OrderBy(entry => entry.card.CardArmy)
                 .ThenBy(entry => !entry.card.IsHeroEquivalent())
-                .ThenBy(entry => entry.card.inventoryOptions)
-                .ThenBy(entry => entry.card.manaCost)
+                .ThenBy(entry => entry.card.InventoryOptions)
+                .ThenBy(entry => entry.card.ManaCost)
                 .ThenBy(entry => entry.name, StringComparer.CurrentCulture)
                 .Select(entry => entry.card),
         ];
@@ -109,6 +109,6 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
         if (item.Item is not { } card)
             return;
         CardDisplayWindow.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCells;
-        Wildcards.Initialize(card.cardArmy);
+        Wildcards.Initialize(card.CardArmy);
     }
 }

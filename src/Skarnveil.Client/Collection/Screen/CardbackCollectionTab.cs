@@ -48,7 +48,7 @@ public sealed class CardbackCollectionTab : CollectionTab<CosmeticItemCardback>
                         _ => false,
                     }
                 )
-                .OrderBy(back => back.cardArmy),
+                .OrderBy(back => back.CardArmy),
         ];
     }
 
@@ -100,7 +100,7 @@ public sealed class CollectionCosmetic : CollectionItem<CosmeticItemCardback>
 
     protected override void Config(CosmeticItemCardback item, GameplayVariablesData? gameplayVariablesData)
     {
-        cardbackImage.Texture = CardFrames.Back(item.cardArmy);
+        cardbackImage.Texture = CardFrames.Back(item.CardArmy);
         name.Text = item.LocalizedName;
         greyscale.ToggleGreyScale(!item.IsUnlocked);
     }

@@ -98,7 +98,7 @@ public sealed class CollectionCard : CollectionItem<RawCardScript>
             content.PunchScale(new Vector3(-0.05f), 0.1f);
     }
 
-    private int WarlordHealthChange => currentGameplayVariablesData?.warlordLifeChange ?? 0;
+    private int WarlordHealthChange => currentGameplayVariablesData?.WarlordLifeChange ?? 0;
 }
 
 /// <summary>The "x{0}" of a card's copies, which greys at none.</summary>

@@ -118,12 +118,12 @@ public sealed class CollectionDeck : CollectionItem<CardDeck>
 
     protected override void Config(CardDeck item, GameplayVariablesData? gameplayVariablesData)
     {
-        deckName.Text = item.deckName;
+        deckName.Text = item.DeckName;
         mode.SetTerm($"MenuDeck/Mode/{item.GameMode}");
         deckFaction.Texture = ArmyUtilities.GetArmyIcon(item.Army, 44);
-        if (item.deckHero is { } warlord)
+        if (item.DeckHero is { } warlord)
             deckCardback.Texture = CardPictures.Of(warlord, FaceSize);
-        deckCardback.Active = item.deckHero is not null;
+        deckCardback.Active = item.DeckHero is not null;
         var rules = item.Rules;
         IsBanned = item.GetLibraryInFull().Exists(card => rules.IsBanned(card));
         bannedImage.Active = IsBanned;

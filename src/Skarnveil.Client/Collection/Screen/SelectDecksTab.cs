@@ -68,7 +68,7 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     /// <summary>The page shown stays; the first time, the modes when there are several, else the decks of the one.</summary>
     public void ChooseTabToOpen()
     {
-        importDeck.Interactable = InventoryManager.Instance.GetOwnedCount<CardDeck>() < GameStaticData.totalCustomDecks;
+        importDeck.Interactable = InventoryManager.Instance.GetOwnedCount<CardDeck>() < GameStaticData.TotalCustomDecks;
         if (currentTab is not null)
         {
             if (currentTab.Active)
@@ -131,8 +131,8 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     {
         var deck = new CardDeck(CloudDecks.NewDeckId())
         {
-            gameMode = DeckTab.CurrentEvent?.EventPlayMode ?? PlayModes.Classic,
-            syncedToServer = false,
+            CustomGameMode = DeckTab.CurrentEvent?.EventPlayMode ?? PlayModes.Classic,
+            SyncedToServer = false,
         };
         WindowsManager.Instance.OpenWindow<DeckEditingWindow>(deck);
     }
@@ -173,7 +173,7 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
         var inventory = InventoryManager.Instance;
         foreach (
             var card in CollectionManager.FullCardCollection.Where(card =>
-                card.cardArmy == army && !inventory.HasItem(card)
+                card.CardArmy == army && !inventory.HasItem(card)
             )
         )
             inventory.Add(card, 1);

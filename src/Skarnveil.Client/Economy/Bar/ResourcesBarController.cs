@@ -109,14 +109,14 @@ public sealed class ResourcesBarController : Widget
     /// <summary>An army's own campaign points are its campaign's alone; only the neutral ones are on the bar.</summary>
     private void OnCampaignPointChange(CampaignPointAmountUpdateSignal signal)
     {
-        if (signal.Point is { cardArmy: CardArmy.Neutral } neutral)
+        if (signal.Point is { CardArmy: CardArmy.Neutral } neutral)
             OnCurrencyChange(neutral, signal.Amount);
     }
 
     private static (ICurrency Currency, string Name, string Purpose)? Describe(GameCurrency kind)
     {
         if (kind.ToCurrency() is { } known && known is ObtainableItem item)
-            return (known, item.NameTerm, item.itemDescriptionKey ?? item.NameTerm);
+            return (known, item.NameTerm, item.ItemDescriptionKey ?? item.NameTerm);
         if (!AlwaysShown.Contains(kind))
             return null;
         var standIn = new UnconfiguredCurrency(kind);

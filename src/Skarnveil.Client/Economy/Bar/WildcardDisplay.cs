@@ -38,7 +38,7 @@ public sealed class WildcardDisplay : LinearLayout
     {
         currentArmy = army;
         counters.SetChildren(
-            Rarities.Select(rarity => CounterOf(new Wildcard { cardArmy = army, cardRarity = rarity }))
+            Rarities.Select(rarity => CounterOf(new Wildcard { CardArmy = army, CardRarity = rarity }))
         );
     }
 
@@ -50,14 +50,14 @@ public sealed class WildcardDisplay : LinearLayout
                 Literal($"{wildcards.Get(wildcard.Id)?.Quantity ?? 0}", Theme.NumberText with { Size = 28 })
             )
             .Spaced(2)
-            .Named($"Wildcard/{wildcard.cardRarity}");
+            .Named($"Wildcard/{wildcard.CardRarity}");
         counter
             .AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
             .Setup(
                 Localisation.Current.Format(
                     "MenuDeck/Wildcards/Tip",
-                    Localisation.Current.CardRarityToString(wildcard.cardRarity).ToLowerInvariant(),
-                    ArmyUtilities.GetLocalizedArmyName(wildcard.cardArmy)
+                    Localisation.Current.CardRarityToString(wildcard.CardRarity).ToLowerInvariant(),
+                    ArmyUtilities.GetLocalizedArmyName(wildcard.CardArmy)
                 ),
                 localize: false,
                 wildcard.LocalizedName
@@ -67,7 +67,7 @@ public sealed class WildcardDisplay : LinearLayout
 
     private void UpdateCounters(Wildcard changed, int amount)
     {
-        if (changed.cardArmy != currentArmy)
+        if (changed.CardArmy != currentArmy)
             return;
         Initialize(currentArmy);
         counters.CompleteTweens();

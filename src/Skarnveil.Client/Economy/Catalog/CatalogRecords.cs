@@ -65,7 +65,7 @@ public sealed class ItemData
     public string currencyCode = "";
 
     /// <summary>The crate's look and ids: from its read custom data when there is some, else from its container.</summary>
-    public CardArmy crateArmy => basicCrateItemData?.army ?? basicCrateItem?.crateItem?.cardArmy ?? CardArmy.Neutral;
+    public CardArmy crateArmy => basicCrateItemData?.army ?? basicCrateItem?.crateItem?.CardArmy ?? CardArmy.Neutral;
 
     public CardExpansionType crateExpansion =>
         basicCrateItemData?.expansion ?? basicCrateItem?.crateItem?.expansion ?? CardExpansionType.NoExpansion;

@@ -35,8 +35,8 @@ public sealed class ShopItemInstance
         {
             (itemData.itemCategory, itemData.storeId, itemData.inAppPurchaseId, itemData.individualCard) = (
                 ShopItemCategory.IndividualCards,
-                card.uniqueId,
-                $"individual_card_{card.uniqueId}",
+                card.UniqueId,
+                $"individual_card_{card.UniqueId}",
                 card
             );
             SetPriceValue(storeItem);
@@ -120,7 +120,7 @@ public sealed class ShopItemInstance
         {
             uniqueId = data.itemId,
             containerUniqueId = data.containerItemId,
-            army = data.crateArmy == 0 && container is not null ? container.cardArmy : (CardArmy)data.crateArmy,
+            army = data.crateArmy == 0 && container is not null ? container.CardArmy : (CardArmy)data.crateArmy,
             expansion =
                 data.crateExpansion == 0 && container is not null
                     ? container.expansion

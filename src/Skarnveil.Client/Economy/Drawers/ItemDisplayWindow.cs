@@ -44,12 +44,12 @@ public sealed class ItemDisplayWindow : GameWindow
         nameText.Text = item.LocalizedName;
         typeText.Text =
             texts.Get(drawer.Options.TypeString)
-            + (item.cardArmy == CardArmy.Neutral ? "" : $"  ·  {ArmyUtilities.GetLocalizedArmyName(item.cardArmy)}");
+            + (item.CardArmy == CardArmy.Neutral ? "" : $"  ·  {ArmyUtilities.GetLocalizedArmyName(item.CardArmy)}");
         descriptionText.SetTerm(drawer.DescriptionTerm);
-        lorePanel.Active = item.itemLoreKey is not null;
-        if (item.itemLoreKey is { } lore)
+        lorePanel.Active = item.ItemLoreKey is not null;
+        if (item.ItemLoreKey is { } lore)
             lorePanel.SetChildren([
-                new Sprite(Backdrops.Vista(item.cardArmy, LoreSize)) { Colour = new(0.35f, 0.35f, 0.4f) }.Fill(),
+                new Sprite(Backdrops.Vista(item.CardArmy, LoreSize)) { Colour = new(0.35f, 0.35f, 0.4f) }.Fill(),
                 Literal($"<i>{texts.Get(lore)}</i>", Theme.SmallText).Coloured(Theme.Ink).Centred(),
             ]);
     }

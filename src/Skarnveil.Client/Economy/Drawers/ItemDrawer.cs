@@ -66,9 +66,9 @@ public sealed class ItemDrawer : Widget
     public ItemDrawerOptions Options { get; }
 
     /// <summary>What the item is for: its own description where it has one, else what its kind is for.</summary>
-    public string DescriptionTerm => Item.itemDescriptionKey ?? Options.Purpose;
+    public string DescriptionTerm => Item.ItemDescriptionKey ?? Options.Purpose;
 
-    private Colour Accent => Item.cardRarity == CardRarity.None ? Theme.Brass : CardFrames.ColourOf(Item.cardRarity);
+    private Colour Accent => Item.CardRarity == CardRarity.None ? Theme.Brass : CardFrames.ColourOf(Item.CardRarity);
 
     private string AmountText =>
         Item is Currency ? $"{Amount:N0}"

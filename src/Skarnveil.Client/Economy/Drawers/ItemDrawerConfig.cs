@@ -36,7 +36,7 @@ public static class ItemDrawerConfig
         Kind<AlternateArtCard>(
             "AlternateArt",
             (art, side) =>
-                Face(CollectionManager.GetRawCardFromId(art.GetIdForClonedCard()) ?? art.originalCard)
+                Face(CollectionManager.GetRawCardFromId(art.GetIdForClonedCard()) ?? art.OriginalCard)
                     .Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side),
             stackable: false
         ),
@@ -65,7 +65,7 @@ public static class ItemDrawerConfig
         Kind<DropTableItem>(
             "RandomCard",
             (card, side) =>
-                Image(CardFrames.Back(card.cardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)
+                Image(CardFrames.Back(card.CardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)
         ),
         Kind<CosmeticItemTitle>("Title", (title, side) => Image(ItemPictures.Of(title, side))),
         Kind<AllianceBadge>(
@@ -79,7 +79,7 @@ public static class ItemDrawerConfig
         Kind<CosmeticItemCardback>(
             "Cardback",
             (back, side) =>
-                Image(CardFrames.Back(back.cardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)
+                Image(CardFrames.Back(back.CardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)
         ),
     ];
 

@@ -39,7 +39,7 @@ public static class ItemPictures
         Square(wildcard.Id, side, canvas => PaintWildcard(canvas, wildcard));
 
     public static Picture Of(CosmeticItemTitle title, float side) =>
-        Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
+        Square(title.UniqueId, side, canvas => PaintBanner(canvas, title.CardArmy));
 
     /// <summary>
     /// A pack of cards in the colour of its crate kind; a container of coins alone is a pouch, or a chest for the larger
@@ -73,14 +73,14 @@ public static class ItemPictures
             canvas =>
             {
                 if (points is ForgePoints)
-                    PaintEmber(canvas, points.cardArmy);
+                    PaintEmber(canvas, points.CardArmy);
                 else
-                    PaintPennant(canvas, points.cardArmy);
+                    PaintPennant(canvas, points.CardArmy);
             }
         );
 
     public static Picture Of(PremiumItem premium, float side) =>
-        Square(premium.GetID(), side, canvas => PaintCrown(canvas, premium.cardArmy));
+        Square(premium.GetID(), side, canvas => PaintCrown(canvas, premium.CardArmy));
 
     public static Picture Of(VIPPremiumItem seal, float side) => Square(seal.GetID(), side, PaintSeal);
 
@@ -177,14 +177,14 @@ public static class ItemPictures
 
     private static void PaintWildcard(SKCanvas canvas, Wildcard wildcard)
     {
-        var (palette, rarity) = (ArmyPalette.Of(wildcard.cardArmy), CardFrames.ColourOf(wildcard.cardRarity));
+        var (palette, rarity) = (ArmyPalette.Of(wildcard.CardArmy), CardFrames.ColourOf(wildcard.CardRarity));
         var metal = new Metal(rarity.Mixed(Colour.White, 0.7f), rarity, rarity.Mixed(Colour.Black, 0.6f));
         using var card = Outlines.CutCorners(SKRect.Create(-32, -45, 64, 90), 8);
         canvas.Fill(card, Outwards(new(0, -4), 54, palette.Sky, palette.Night));
         metal.Band(canvas, card, 4);
         metal.Stud(canvas, new(0, 41), 7, rarity);
         using var place = canvas.At(0, -4, 0.52f);
-        canvas.DrawEmblem(wildcard.cardArmy);
+        canvas.DrawEmblem(wildcard.CardArmy);
     }
 
     private static void PaintPennant(SKCanvas canvas, CardArmy army)

@@ -9,14 +9,14 @@ namespace Skarnveil.Client.Economy.Inventories;
 public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings) : Inventory<CardDeck>(holdings)
 {
     public override IEnumerable<(CardDeck Item, int Quantity)> GetItems() =>
-        base.GetItems().OrderBy(entry => entry.Item.index);
+        base.GetItems().OrderBy(entry => entry.Item.Index);
 
     /// <summary>The decks of the new order take its places; the others, such as those of another mode, keep theirs.</summary>
     public void UpdateOrder(List<CardDeck> newOrder)
     {
         foreach (var (deck, _) in base.GetItems())
             if (newOrder.IndexOf(deck) is >= 0 and var place)
-                deck.index = place;
+                deck.Index = place;
         UpdateItemCollection();
     }
 
@@ -26,7 +26,7 @@ public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings)
     public List<CardDeck> ProcessSkirmishDecksToUpload() =>
         [
             .. GetItems()
-                .Select(entry => entry.Item.deckArmy)
+                .Select(entry => entry.Item.DeckArmy)
                 .Distinct()
                 .Select(army => CollectionManager.DeckCollection.GetStarterDeck(army, PlayModes.Skirmish)?.NewCopy())
                 .OfType<CardDeck>()
@@ -40,10 +40,10 @@ public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings)
             .SelectMany(key => PlayerDataManager.singletonManager.GetOnlineData<List<CloudDeckInfo?>>(key) ?? [])
             .Select(stored => stored?.ToDeck(ClientScope.Current.Get<GameContent>()))
             .OfType<CardDeck>()
-            .Where(deck => deck.deckHero is { } warlord && !warlord.IsHidden);
+            .Where(deck => deck.DeckHero is { } warlord && !warlord.IsHidden);
         foreach (var (index, deck) in decks.Index())
         {
-            (deck.index, deck.syncedToServer) = (index, true);
+            (deck.Index, deck.SyncedToServer) = (index, true);
             yield return deck;
         }
     }
@@ -52,7 +52,7 @@ public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings)
     {
         if (amount < 1)
             return;
-        (deck.syncedToServer, deck.index) = (false, GetItems().Last().Item.index + 1);
+        (deck.SyncedToServer, deck.Index) = (false, GetItems().Last().Item.Index + 1);
         PlayerDataManager.singletonManager.UploadUnsyncedDeck(deck);
     }
 }

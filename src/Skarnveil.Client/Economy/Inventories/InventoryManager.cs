@@ -65,7 +65,7 @@ public sealed class InventoryManager : INotificationProvider<InventoryBadge>
 
         // Not through Add, which would send each deck straight back to the server.
         foreach (var deck in DeckInventory.ReadStoredDecks())
-            holdings[deck.deckId] = new Holding(deck) { quantity = 1 };
+            holdings[deck.DeckId] = new Holding(deck) { quantity = 1 };
         inventories[typeof(CardDeck)].OnNewItem();
         UiBadgeNotificationManager.AddProvider(this);
         Containers.OnFinishUnpack();
@@ -110,9 +110,9 @@ public sealed class InventoryManager : INotificationProvider<InventoryBadge>
 
     /// <summary>A card that shows an alternate art has the copies of its original, once the player holds the art.</summary>
     public int GetOwnedCount(IIdentifiable? item) =>
-        item is RawCardScript { currentAlternateArt: { } art }
+        item is RawCardScript { CurrentAlternateArt: { } art }
             ? HasItem(art)
-                ? GetOwnedCount(art.originalCard)
+                ? GetOwnedCount(art.OriginalCard)
                 : 0
             : GetOwnedCount<IIdentifiable>(item?.GetID());
 

@@ -145,7 +145,7 @@ public static class RewardService
     {
         if (
             recordId is not null
-            && Inventory.Decks.GetItems().FirstOrDefault(held => held.Item.deckId == recordId).Item is { } owned
+            && Inventory.Decks.GetItems().FirstOrDefault(held => held.Item.DeckId == recordId).Item is { } owned
         )
             return owned;
         var added = recordId is null
@@ -156,9 +156,9 @@ public static class RewardService
         [
             .. deck.GetCardLibrary()
                 .Append(deck.DeckHero)
-                .GroupBy(card => card.uniqueId)
+                .GroupBy(card => card.UniqueId)
                 .Select(copies => ((IIdentifiable?)copies.First(), copies.Count())),
-            (CollectionManager.GetCosmeticItem(deck.cardbackId), 1),
+            (CollectionManager.GetCosmeticItem(deck.CardbackId), 1),
         ];
         foreach (var (item, copies) in contents)
             Inventory.Add(item, Math.Max(0, copies - Inventory.GetOwnedCount(item)));

@@ -207,7 +207,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         SaveGame.selectedWarlord = warlord;
         var outcome = await BackendWrapper.CallAsync(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = GetID(), warlord = warlord.uniqueId }
+            new PickDraftWarlordRequest { eventID = GetID(), warlord = warlord.UniqueId }
         );
         if (outcome.Result is null)
         {
@@ -224,7 +224,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     private async Task PickPackAsync(PrebuiltPack pack, Action onSuccess, Action onFail)
     {
-        var added = pack.cardLibrary.Select(card => new LoadableReference<RawCardScript>(card)).ToList();
+        var added = pack.CardLibrary.Select(card => new LoadableReference<RawCardScript>(card)).ToList();
         SaveGame.selectedPacks.Add(pack);
         SaveGame.selectedCards.AddRange(added);
         var outcome = await BackendWrapper.CallAsync(
@@ -232,8 +232,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             new PickDraftPackRequest
             {
                 eventID = GetID(),
-                pack = pack.packId,
-                cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
+                pack = pack.PackId,
+                cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
             }
         );
         if (outcome.Result is null)
@@ -377,14 +377,14 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         var cards = SaveGame
             .selectedCards.Select(card => CollectionManager.GetRawCardFromId(card.TargetId))
             .OfType<RawCardScript>();
-        eventDeck ??= new CardDeck(CloudDecks.NewDeckId(), CardDeck.PackDeckName) { cardbackId = SaveGame.cardbackId };
-        eventDeck.gameMode = PlayModes.ClosedDeck;
-        eventDeck.deckHero = warlord;
-        eventDeck.deckArmy = warlord?.cardArmy ?? CardArmy.Neutral;
-        eventDeck.cardLibrary.Clear();
-        eventDeck.cardLibrary.AddRange(cards);
-        if (eventDeck.cardbackId.Length == 0)
-            eventDeck.cardbackId = DefaultCardback(warlord?.cardArmy ?? CardArmy.Kestravors);
+        eventDeck ??= new CardDeck(CloudDecks.NewDeckId(), CardDeck.PackDeckName) { CardbackId = SaveGame.cardbackId };
+        eventDeck.CustomGameMode = PlayModes.ClosedDeck;
+        eventDeck.DeckHero = warlord;
+        eventDeck.DeckArmy = warlord?.CardArmy ?? CardArmy.Neutral;
+        eventDeck.CardLibrary.Clear();
+        eventDeck.CardLibrary.AddRange(cards);
+        if (eventDeck.CardbackId.Length == 0)
+            eventDeck.CardbackId = DefaultCardback(warlord?.CardArmy ?? CardArmy.Kestravors);
         return eventDeck;
     }
 
@@ -529,10 +529,10 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             : DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.randomSeed, payState);
 
     private List<string> OfferIds(PayStates payState) =>
-        [.. DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.randomSeed, payState).Select(card => card.uniqueId)];
+        [.. DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.randomSeed, payState).Select(card => card.UniqueId)];
 
     private static string DefaultCardback(CardArmy army) =>
-        ClientScope.Current.Find<CosmeticCollection>()?.GetDefaultCardback(army)?.uniqueId ?? "";
+        ClientScope.Current.Find<CosmeticCollection>()?.GetDefaultCardback(army)?.UniqueId ?? "";
 
     private void SetState(DraftModeState state)
     {

@@ -44,6 +44,6 @@ public static class EventFiltering
         public int OwnedCount(string? itemId) => InventoryManager.Instance.GetOwnedCount<ObtainableItem>(itemId);
 
         public bool HasDeckBuiltFrom(string? prebuiltDeckId) =>
-            AssetLocator.GetAssets<CardDeck>().Exists(deck => deck.prebuiltDeckId == prebuiltDeckId);
+            AssetLocator.GetAssets<CardDeck>().Exists(deck => deck.PrebuiltDeckId == prebuiltDeckId);
     }
 }

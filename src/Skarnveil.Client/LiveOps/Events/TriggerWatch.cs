@@ -31,7 +31,7 @@ internal sealed class TriggerWatch : IDisposable
                     Listen<CampaignNodeCollectedSignal>(signal => node.Fires(signal.Army, signal.Id));
                     break;
                 case CampaignPointsTrigger points:
-                    Listen<CampaignPointAmountUpdateSignal>(signal => signal.Point?.cardArmy == points.army);
+                    Listen<CampaignPointAmountUpdateSignal>(signal => signal.Point?.CardArmy == points.army);
                     break;
             }
         }

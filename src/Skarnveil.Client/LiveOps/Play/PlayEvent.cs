@@ -57,18 +57,18 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     public virtual void OnMatchFound(MatchData match)
     {
         CustomDebug.Log(
-            $"MatchFoundCallback, otherPlayerName {match.enemyRawBattleData.deckName}, OpponentId {match.opponentId}"
+            $"MatchFoundCallback, otherPlayerName {match.EnemyRawBattleData.DeckName}, OpponentId {match.OpponentId}"
         );
         SaveGame.matchStarted = true;
         SaveGame.lastOpponentInfo = new()
         {
-            OpponentId = match.opponentId ?? "",
-            OpponentName = match.enemyRawBattleData.deckName ?? "",
-            PlayerHeroId = match.playerRawBattleData.deckWarlord.uniqueId,
-            OpponentHeroId = match.enemyRawBattleData.deckWarlord.uniqueId,
+            OpponentId = match.OpponentId ?? "",
+            OpponentName = match.EnemyRawBattleData.DeckName ?? "",
+            PlayerHeroId = match.PlayerRawBattleData.DeckWarlord.UniqueId,
+            OpponentHeroId = match.EnemyRawBattleData.DeckWarlord.UniqueId,
             RankedGame = this is IRankedEvent { IsRanked: true } ? 1 : 0,
             Season = (this as IRankedEvent)?.SeasonNumber,
-            MatchId = match.matchType.IsNetworked ? match.matchRoomNameDuel : null,
+            MatchId = match.MatchType.IsNetworked ? match.MatchRoomNameDuel : null,
         };
         if (FoundScript is not { } script)
             return;
@@ -80,7 +80,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
                 room,
                 () => ChangeState(PlayEventSaveGame.JoinStates.Joined)
             );
-        else if (match.startedMatchId is not null)
+        else if (match.StartedMatchId is not null)
             ChangeState(PlayEventSaveGame.JoinStates.Joined);
     }
 
@@ -150,11 +150,11 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public void SetDefaultDeck(CardDeck deck, bool upload)
     {
-        SaveGame.defaultDeckId = deck.deckId;
-        if (upload && deck.deckId.Length > 0)
+        SaveGame.defaultDeckId = deck.DeckId;
+        if (upload && deck.DeckId.Length > 0)
             BackendWrapper.Tell(
                 CloudHandle.SetGamemodeDefaultDeck,
-                new DefaultDeckRequest { eventId = GetID(), deckId = deck.deckId }
+                new DefaultDeckRequest { eventId = GetID(), deckId = deck.DeckId }
             );
     }
 
@@ -162,7 +162,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     public virtual CardDeck? GetEventDeck()
     {
         var decks = DecksOfMode().Where(deck => deck.Validate(out _));
-        return decks.FirstOrDefault(deck => deck.deckId == SaveGame.defaultDeckId?.Trim())
+        return decks.FirstOrDefault(deck => deck.DeckId == SaveGame.defaultDeckId?.Trim())
             ?? (this is IOwnDeckPlayEvent ? decks.FirstOrDefault() : IRankedEvent.GetActiveEvent()?.GetEventDeck());
     }
 

@@ -30,7 +30,7 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
 
     /// <summary>A friend's duel, or one that the game stopped in, whose room the save names.</summary>
     private bool IsDuel(MatchData? match) =>
-        match?.matchType == MatchType.Duel
+        match?.MatchType == MatchType.Duel
         || (match is null && SaveGame.lastOpponentInfo?.MatchId is { } room && DuelRooms.IsDuelRoom(room));
 
     protected override void OnMatchWon() => PlayerDataManager.singletonManager.OpenDraftMode();

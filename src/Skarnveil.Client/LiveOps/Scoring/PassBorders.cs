@@ -16,7 +16,7 @@ public static class PassBorders
                 .Select(reward => reward.ItemId ?? "");
 
         private bool Gives(CosmeticItemAvatarBorder border) =>
-            pass.BorderIds.Contains(border.uniqueId, StringComparer.Ordinal);
+            pass.BorderIds.Contains(border.UniqueId, StringComparer.Ordinal);
     }
 
     extension(CosmeticItemAvatarBorder border)

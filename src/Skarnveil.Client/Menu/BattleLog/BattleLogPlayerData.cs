@@ -92,7 +92,7 @@ public sealed record BattleLogPlayerData(
     /// </summary>
     public string ShownName(string? warlordName, string guest) =>
         !string.IsNullOrWhiteSpace(Player) ? Player
-        : PlayerId == GameStaticData.botBackendId && !string.IsNullOrEmpty(warlordName) ? warlordName
+        : PlayerId == GameStaticData.BotBackendId && !string.IsNullOrEmpty(warlordName) ? warlordName
         : guest;
 
     /// <summary>What the match moved, as a term and its signed amount: experience for practice, else the rating.</summary>
@@ -109,7 +109,7 @@ public sealed record BattleLogPlayerData(
     /// for it, under its name and rating. A guest without an id has none.
     /// </summary>
     public PlayerProfileMenuContext? ProfileContext(Action<string> keepStandIn) =>
-        PlayerId == GameStaticData.botBackendId
+        PlayerId == GameStaticData.BotBackendId
             ? new(AltBotId is { Length: > 0 } standIn ? standIn : PlayerId, Player ?? "", CurrentRating, keepStandIn)
         : string.IsNullOrEmpty(PlayerId) ? null
         : new(PlayerId);

@@ -71,7 +71,7 @@ public sealed class BattleLogPlayerDisplay : Widget
         playerXp.Text = data.StandingText(division, thirdGeneration, FeatureConfig.Check("ZeroBasedRank"));
         armyImage.Active = hero is not null && data.ShowsArmyIcon(division, thirdGeneration);
         if (hero is not null)
-            armyImage.Texture = ArmyUtilities.GetArmyIcon(hero.cardArmy, StandingIconSide);
+            armyImage.Texture = ArmyUtilities.GetArmyIcon(hero.CardArmy, StandingIconSide);
         if (season is not null && data.IsLegendaryLook(division))
             ratingImage.Initialize(season);
         else
@@ -79,7 +79,7 @@ public sealed class BattleLogPlayerDisplay : Widget
         skullCounter.Text = data.Skulls >= 1 ? $"x{data.Skulls}" : "";
         skullImage.Active = data.Skulls > 0;
         if (hero is not null)
-            playerName.Tint = ArmyPalette.Of(hero.cardArmy).Glow;
+            playerName.Tint = ArmyPalette.Of(hero.CardArmy).Glow;
     }
 
     private void OpenProfile()

@@ -85,9 +85,9 @@ public static class EventPictures
             army,
             new CardArt
             {
-                figure = figure,
-                props = props,
-                seed = seed,
+                Figure = figure,
+                Props = props,
+                Seed = seed,
             },
             size
         );

@@ -50,11 +50,11 @@ public sealed class DeckGeneralInfoDemo : Widget
         (currentDeck, changePlayerDeck.Active) = (deck, isPlayerDeck);
         armyName.SetTerm($"Armies/{deck.Army}");
         lore.SetTerm($"Demo/Lore/{deck.Army}");
-        deckEnergyCostDrawer.Initialize(deck.cardLibrary);
+        deckEnergyCostDrawer.Initialize(deck.CardLibrary);
         vista.SetChildren([
             new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill(),
         ]);
-        warlord.SetChildren(deck.deckHero is { } hero ? [CardStand.OfWarlord(hero, deck.Rules, 1.7f)] : []);
+        warlord.SetChildren(deck.DeckHero is { } hero ? [CardStand.OfWarlord(hero, deck.Rules, 1.7f)] : []);
         foreach (var changed in new[] { vista, warlord })
         {
             changed.Alpha = 0.3f;

@@ -7,7 +7,7 @@ public static class PracticeBattles
 {
     /// <summary>A ready-made deck as one that can be shown and played, under its name in the player's language.</summary>
     public static CardDeck ToCardDeck(this PrebuiltDeck prebuilt) =>
-        CardDeck.FromPrebuilt(prebuilt.deckId, prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
+        CardDeck.FromPrebuilt(prebuilt.DeckId, prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
 
     /// <summary>The battle has the rules of the deck's mode. Without a deck for the opponent, the computer picks one.</summary>
     public static void Start(CardDeck deck, CardDeck? opponent = null)

@@ -53,14 +53,14 @@ public sealed class PracticeModePopup : GameWindow
 
     /// <summary>The ready-made deck that the player last practised with.</summary>
     private PrebuiltDeck? SavedDeck =>
-        Prebuilt.GetDeck(Player.demoData.currentDeck) is { isPracticeDeck: true, IsHidden: false } deck ? deck : null;
+        Prebuilt.GetDeck(Player.demoData.currentDeck) is { IsPracticeDeck: true, IsHidden: false } deck ? deck : null;
 
     private IPlayEvent? ModeEvent => GameModes.Instance?.GetActiveEvent(currentPlayMode);
 
     /// <summary>Opened with a practice event, it starts in that event's mode.</summary>
     public override void Open()
     {
-        currentPlayMode = (data as PracticeEvent)?.DeckMode ?? SavedDeck?.gameMode ?? PlayModes.Skirmish;
+        currentPlayMode = (data as PracticeEvent)?.DeckMode ?? SavedDeck?.GameMode ?? PlayModes.Skirmish;
         modeTabs[currentPlayMode].SetIsOnWithoutNotify(true);
         ShowArmy(SavedDeck?.Army ?? ModeEvent?.GetEventDeck()?.Army ?? CardArmy.Kestravors);
     }
@@ -95,7 +95,7 @@ public sealed class PracticeModePopup : GameWindow
         [
             .. own is null ? [] : new[] { own },
             .. Prebuilt
-                .PracticeDecks.Where(deck => deck.Army == army && deck.gameMode == currentPlayMode)
+                .PracticeDecks.Where(deck => deck.Army == army && deck.GameMode == currentPlayMode)
                 .Select(deck => deck.ToCardDeck()),
         ];
         var (group, chosen) = (new ToggleGroup(), decks.Find(deck => deck == selectedDeck) ?? decks.FirstOrDefault());
@@ -145,7 +145,7 @@ public sealed class PracticeModePopup : GameWindow
 
     private void SaveSelectedDeck()
     {
-        if (selectedDeck is { prebuiltDeckId: [_, ..] id })
+        if (selectedDeck is { PrebuiltDeckId: [_, ..] id })
             Player.SetDemoDeck(id);
     }
 

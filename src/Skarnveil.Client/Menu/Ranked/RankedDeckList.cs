@@ -61,5 +61,5 @@ public sealed class RankedDeckList
         InventoryManager
             .Instance.GetInventory<RawCardScript>()
             .GetItemInstances()
-            .Count(card => card.IsHeroEquivalent() && card.cardArmy == army);
+            .Count(card => card.IsHeroEquivalent() && card.CardArmy == army);
 }

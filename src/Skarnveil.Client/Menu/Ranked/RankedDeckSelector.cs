@@ -97,10 +97,10 @@ public sealed class RankedDeckSelector : Widget
         WithoutDeck.Active = deck is null;
         if (deck is not null)
         {
-            DeckName.Text = deck.deckName;
-            warlordName.Text = deck.deckHero is { } hero ? CardTexts.Current.GetLocalizedCardName(hero) : "";
+            DeckName.Text = deck.DeckName;
+            warlordName.Text = deck.DeckHero is { } hero ? CardTexts.Current.GetLocalizedCardName(hero) : "";
             warlordImage.SetChildren(
-                deck.deckHero is { } warlord ? [Image(CardPictures.Of(warlord, ArtSize)).Fill()] : []
+                deck.DeckHero is { } warlord ? [Image(CardPictures.Of(warlord, ArtSize)).Fill()] : []
             );
             deckQuantity.Text = $"{list.Place + 1}/{list.Decks.Count}";
             currentEvent?.SetDefaultDeck(deck, upload: false);

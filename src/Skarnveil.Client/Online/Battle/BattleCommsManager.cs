@@ -27,7 +27,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         (this.battle, Handshake, this.network) = (battle, handshake, network);
         battle.Peer = this;
         // A match taken up again has had the opponent's commands so far.
-        lastActionCounterReceived = battle.Enemy.Commands.LastOrDefault(command => command.num > 0)?.num ?? 0;
+        lastActionCounterReceived = battle.Enemy.Commands.LastOrDefault(command => command.Num > 0)?.Num ?? 0;
         Sync = new BattleSync(this, battle, rooms);
         stopListening = network.Listen(this);
         Host.Quitting += ForfeitOnQuit;
@@ -74,7 +74,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     /// <summary>Sends the own mulligan and the acknowledgement of the other side's again, as far as they exist.</summary>
     public void ResendMulligan()
     {
-        if (battle.matchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
+        if (battle.MatchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
             SendMulligan(cardIds, battle.Player.EnvironmentCard);
         AcknowledgeOpponentMulligan();
     }
@@ -103,8 +103,8 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     {
         CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
         Handshake.desyncCancelledGame = true;
-        PlayerDataManager.singletonManager.RecordMatchWonByCancel(battle.matchData.opponentId, reason, gameState);
-        if (battle.matchData.IsNetworkedGame())
+        PlayerDataManager.singletonManager.RecordMatchWonByCancel(battle.MatchData.OpponentId, reason, gameState);
+        if (battle.MatchData.IsNetworkedGame())
             network.Room.RpcReceiveEnemyDesync();
     }
 
@@ -133,18 +133,18 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     /// </summary>
     private void ForfeitOnQuit()
     {
-        if (battle.matchData.IsNetworkedGame() && !battle.IsOver)
+        if (battle.MatchData.IsNetworkedGame() && !battle.IsOver)
             SendForfeit();
     }
 
     /// <summary>Only the match's opponent is heard, and a match called off hears nothing more.</summary>
     private bool Hears(string sender) => IsOpponent(sender) && !battle.IsCalledOff;
 
-    private bool IsOpponent(string sender) => sender == battle.matchData.opponentId;
+    private bool IsOpponent(string sender) => sender == battle.MatchData.OpponentId;
 
     void IRelayClient.RpcReceiveEnemyMulligan(string sender, int[] mulliganCardsToDiscardId, string envCard)
     {
-        if (!Hears(sender) || battle.battleStage != BattleStage.Mulligan)
+        if (!Hears(sender) || battle.BattleStage != BattleStage.Mulligan)
             return;
         if (mulliganCardsToDiscardId is null)
         {
@@ -163,7 +163,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 
     void IRelayClient.RpcReceiveMulliganAck(string sender, int[] mulliganCardsToDiscardId, string envCard)
     {
-        if (Hears(sender) && battle.battleStage == BattleStage.Mulligan)
+        if (Hears(sender) && battle.BattleStage == BattleStage.Mulligan)
             Handshake.AcknowledgeMulligan(battle);
     }
 
@@ -200,22 +200,22 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     void IRelayClient.RpcReceivePlayerAction(string sender, PlayerAction command)
     {
         // The door holds a command that comes during the mulligan until the battle is ready for it.
-        if (!Hears(sender) || battle.battleStage is not (BattleStage.Mulligan or BattleStage.MatchProper))
+        if (!Hears(sender) || battle.BattleStage is not (BattleStage.Mulligan or BattleStage.MatchProper))
             return;
-        if (command.num <= lastActionCounterReceived)
+        if (command.Num <= lastActionCounterReceived)
             CustomDebug.LogWarning(
-                $"Received duplicate action {(BattleActionType)command.typ}, action.ActionCounter {command.num}"
+                $"Received duplicate action {(BattleActionType)command.Typ}, action.ActionCounter {command.Num}"
             );
-        else if (command.num > lastActionCounterReceived + 1)
+        else if (command.Num > lastActionCounterReceived + 1)
         {
             CustomDebug.LogWarning(
-                $"Received action {(BattleActionType)command.typ} ahead of time. actionCounter {command.num}, but lastActionCounterReceived {lastActionCounterReceived}"
+                $"Received action {(BattleActionType)command.Typ} ahead of time. actionCounter {command.Num}, but lastActionCounterReceived {lastActionCounterReceived}"
             );
             ResendLostActions();
         }
         else
         {
-            lastActionCounterReceived = command.num;
+            lastActionCounterReceived = command.Num;
             battle.ReceivePlayerAction(command);
         }
     }
@@ -237,7 +237,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         for (var i = from; i < battle.Player.Commands.Count; i++)
         {
             var command = battle.Player.Commands[i];
-            CustomDebug.Log($"Resend action {i}, {(BattleActionType)command.typ}");
+            CustomDebug.Log($"Resend action {i}, {(BattleActionType)command.Typ}");
             SendPlayerAction(command);
             yield return Pause.Seconds(ResendPace);
         }
@@ -264,11 +264,11 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     void IRelayClient.RpcReceiveWrongRoom(string sender)
     {
         CustomDebug.LogWarning(
-            $"We are being told we are in wrong room by {sender} while battleStage {battle.battleStage}"
+            $"We are being told we are in wrong room by {sender} while battleStage {battle.BattleStage}"
         );
         if (sender != network.LocalName && !IsOpponent(sender))
             Sync.CancelMatchWithoutResult(
-                $"ReceiveWrongRoom in battleStage {battle.battleStage}, matchType {battle.matchType}"
+                $"ReceiveWrongRoom in battleStage {battle.BattleStage}, matchType {battle.MatchType}"
             );
     }
 }

@@ -37,16 +37,16 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     /// <summary>Raised after a cancellation: true when the local player wins by it.</summary>
     public event Action<bool>? OnOpponentDesync;
 
-    public bool IsAgainstOnlineBot => battle.matchData.IsAgainstOnlineBot();
+    public bool IsAgainstOnlineBot => battle.MatchData.IsAgainstOnlineBot();
 
     private bool IsRelayTrying => rooms.battleConnectionStatus == BattleConnectionStatus.tryingToReconnect;
 
-    private static int MaxSecToReconnect => VarsGlobal.Default.maxSecToReconnect;
+    private static int MaxSecToReconnect => VarsGlobal.Default.MaxSecToReconnect;
 
     /// <summary>Once a frame: starts the retries when their moment has come.</summary>
     public void Watch()
     {
-        if (!battle.matchData.IsNetworkedGame() || battle.IsCalledOff)
+        if (!battle.MatchData.IsNetworkedGame() || battle.IsCalledOff)
             return;
         if (battle.IsOver)
         {
@@ -56,11 +56,11 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         }
         if (battle.Player.Mulligan is not null && mulliganRetry is null)
             mulliganRetry = comms.StartRoutine(MulliganFallbackCountdown());
-        if (battle.battleStage == BattleStage.MatchProper && battle.Turn.turnCounter != watchedTurn)
+        if (battle.BattleStage == BattleStage.MatchProper && battle.Turn.TurnCounter != watchedTurn)
         {
-            watchedTurn = battle.Turn.turnCounter;
+            watchedTurn = battle.Turn.TurnCounter;
             turnRetry?.Stop();
-            turnRetry = battle.Turn.playerTurnFlag ? null : comms.StartRoutine(InBattleFallbackCountdown());
+            turnRetry = battle.Turn.PlayerTurnFlag ? null : comms.StartRoutine(InBattleFallbackCountdown());
         }
     }
 
@@ -85,8 +85,8 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     /// </summary>
     public void DisconnectedDuringBattle(bool isPlayer)
     {
-        CustomDebug.Log($"Disconnected during battle on stage {battle.battleStage}");
-        if (battle.battleStage != BattleStage.PostBattle)
+        CustomDebug.Log($"Disconnected during battle on stage {battle.BattleStage}");
+        if (battle.BattleStage != BattleStage.PostBattle)
         {
             if (isPlayer || !ShouldWaitForOpponentLastActions())
                 ShowDisconnectionPopup(isPlayer);
@@ -116,7 +116,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         // not have missed it at all, and the server's record of the match end it the same way.
         if (
             isPlayerWhoReconnected
-            && battle.currentMatchResult is { battleWinner: BattleWinner.Enemy, battleResult: BattleResult.Disconnect }
+            && battle.CurrentMatchResult is { BattleWinner: BattleWinner.Enemy, BattleResult: BattleResult.Disconnect }
         )
         {
             comms.SendForfeit();
@@ -127,11 +127,11 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             forfeitDisconnectedEnemy?.Stop();
             waitOpponentLastActions?.Stop();
         }
-        CustomDebug.Log($"SuccessfulReconnection; setting UIState to {battle.battleStage}");
+        CustomDebug.Log($"SuccessfulReconnection; setting UIState to {battle.BattleStage}");
         Handshake.Status = LinkStatus.Connected;
-        if (battle.Player.Mulligan is not null && battle.battleStage == BattleStage.Mulligan)
+        if (battle.Player.Mulligan is not null && battle.BattleStage == BattleStage.Mulligan)
             comms.ResendMulligan();
-        if (!battle.Turn.playerTurnFlag)
+        if (!battle.Turn.PlayerTurnFlag)
             comms.ResendLostActions();
     }
 
@@ -157,9 +157,9 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             return;
         CustomDebug.LogWarning($"Cancel match without result: {reason}");
         PlayerDataManager.singletonManager.CancelMatch(
-            battle.matchData.opponentId,
+            battle.MatchData.OpponentId,
             battle.IsDuringBattle(includeMulligan: true),
-            battle.battleStage.ToString()
+            battle.BattleStage.ToString()
         );
         Handshake.Status = LinkStatus.Disconnected;
         Handshake.desyncCancelledGame = true;
@@ -214,7 +214,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             yield return Pause.Seconds(MulliganRetryWait);
             if (attempts >= MostMulliganRetries && Handshake.OpponentMulligan is null)
             {
-                battle.CancelMatchWithVictory($"MulliganFallbackCountdown {battle.matchData.opponentId}");
+                battle.CancelMatchWithVictory($"MulliganFallbackCountdown {battle.MatchData.OpponentId}");
                 OnOpponentDesync?.Invoke(true);
                 yield break;
             }
@@ -223,13 +223,13 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
 
     private IEnumerable<Pause> InBattleFallbackCountdown()
     {
-        var turn = battle.Turn.turnCounter;
-        yield return Pause.Seconds(battle.scenarioVariables.clockTimeLimit * 3);
-        for (var attempts = 1; battle.Turn.turnCounter == turn && !battle.IsOver; attempts++)
+        var turn = battle.Turn.TurnCounter;
+        yield return Pause.Seconds(battle.ScenarioVariables.ClockTimeLimit * 3);
+        for (var attempts = 1; battle.Turn.TurnCounter == turn && !battle.IsOver; attempts++)
         {
             comms.ResendLostActions();
             yield return Pause.Seconds(TurnRetryWait);
-            if (attempts >= MostTurnRetries && battle.Turn.turnCounter == turn)
+            if (attempts >= MostTurnRetries && battle.Turn.TurnCounter == turn)
             {
                 CustomDebug.LogWarning("Failed InBattleFallbackCountdown after 10 attempts");
                 battle.CancelMatchWithVictory("InBattleFallbackCountdown");

@@ -18,7 +18,7 @@ public static class MatchResumption
     {
         var choices = battle.Choices;
         battle.Choices = new KnownMulligan(record.own.mulligan);
-        battle.matchData.playerEnviromentalEffect = record.own.environment;
+        battle.MatchData.PlayerEnvironmentalEffect = record.own.environment;
         battle.Advance();
         if (record.other.mulligan is { } theirs)
         {
@@ -29,14 +29,14 @@ public static class MatchResumption
         }
         var (own, other) = (0, 0);
         battle.Advance();
-        while (battle is { duringBattleFlag: true, Runner.IsIdle: true, IsOver: false })
+        while (battle is { DuringBattleFlag: true, Runner.IsIdle: true, IsOver: false })
         {
-            if (battle.Turn.playerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
+            if (battle.Turn.PlayerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
             {
                 own++;
                 battle.Door.Submit(mine, battle.Player, CommandSource.Replay);
             }
-            else if (!battle.Turn.playerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
+            else if (!battle.Turn.PlayerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
             {
                 other++;
                 battle.ReceivePlayerAction(sent);
@@ -54,7 +54,7 @@ public static class MatchResumption
         public void ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer)
         {
             if (chosen is not null)
-                answer(dealt.Where(card => chosen.Contains(card.uniqueInGameID)));
+                answer(dealt.Where(card => chosen.Contains(card.UniqueInGameID)));
         }
 
         public void ChooseCard(

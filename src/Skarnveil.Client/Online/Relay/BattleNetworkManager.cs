@@ -71,9 +71,9 @@ public sealed class BattleNetworkManager
     {
         (match, searchManager) = (currentMatch, search);
         CustomDebug.Log(
-            $"MoveToBattleRoom, with battleConnectionStatus {battleConnectionStatus}, playMode {match.matchType}"
+            $"MoveToBattleRoom, with battleConnectionStatus {battleConnectionStatus}, playMode {match.MatchType}"
         );
-        battleConnectionStatus = match.matchType switch
+        battleConnectionStatus = match.MatchType switch
         {
             MatchType.Ranked
             or MatchType.ClosedDeck
@@ -127,7 +127,7 @@ public sealed class BattleNetworkManager
     public void Resume(MatchData resumed)
     {
         (match, battleConnectionStatus) = (resumed, BattleConnectionStatus.tryingToReconnect);
-        network.RememberBattleRoom(resumed.matchRoomNameDuel!);
+        network.RememberBattleRoom(resumed.MatchRoomNameDuel!);
         battleManager?.DisconnectedDuringBattle(true);
         ReconnectToBattleRoom();
     }
@@ -136,7 +136,7 @@ public sealed class BattleNetworkManager
     {
         CustomDebug.Log("LeaveBattleRoom on battleNetworkManager");
         battleConnectionStatus = BattleConnectionStatus.leavingBattle;
-        if (network.CurrentRoom is not null && match?.matchType.IsNetworked == true)
+        if (network.CurrentRoom is not null && match?.MatchType.IsNetworked == true)
             network.LeaveRoom(keepRoomAliveAfterLeaving);
     }
 
@@ -200,7 +200,7 @@ public sealed class BattleNetworkManager
                 network.HideCurrentRoom();
                 break;
             case BattleConnectionStatus.practice
-                when match?.opponentId is not null && playersInRoom is [var only] && only == network.LocalName:
+                when match?.OpponentId is not null && playersInRoom is [var only] && only == network.LocalName:
                 CustomDebug.LogWarning("Joined other player practice room, but it's empty! Leaving");
                 battleConnectionStatus = BattleConnectionStatus.undefined;
                 network.LeaveRoom(keepRoomAlive: false);
@@ -224,7 +224,7 @@ public sealed class BattleNetworkManager
     public void EventOtherPlayerJoinedRoom(string playerName)
     {
         CustomDebug.Log(
-            $"EventPlayerJoinedRoom, with battleConnectionStatus {battleConnectionStatus}, playerName {playerName}, opponent {match?.opponentId}"
+            $"EventPlayerJoinedRoom, with battleConnectionStatus {battleConnectionStatus}, playerName {playerName}, opponent {match?.OpponentId}"
         );
         switch (battleConnectionStatus)
         {
@@ -237,13 +237,13 @@ public sealed class BattleNetworkManager
                 searchManager?.RemoteStartBattle(playerName, true);
                 network.HideCurrentRoom();
                 break;
-            case BattleConnectionStatus.practice when playerName != network.LocalName && match?.opponentId is null:
+            case BattleConnectionStatus.practice when playerName != network.LocalName && match?.OpponentId is null:
                 searchManager?.RemoteStartBattle(playerName, true);
                 network.HideCurrentRoom();
                 break;
             // The opponent may come back while the arena loads, before there is a battle to tell.
             case BattleConnectionStatus.waitingOpponentReconnection:
-                if (playerName != match?.opponentId)
+                if (playerName != match?.OpponentId)
                     battleManager?.SendWrongRoomMessage();
                 else
                 {
@@ -258,7 +258,7 @@ public sealed class BattleNetworkManager
 
     public void EventPlayerDisconnected(string playerName)
     {
-        if (battleConnectionStatus == BattleConnectionStatus.connected && playerName == match?.opponentId)
+        if (battleConnectionStatus == BattleConnectionStatus.connected && playerName == match?.OpponentId)
             SetOpponentDisconnected();
         else if (battleConnectionStatus == BattleConnectionStatus.practice)
             battleManager?.CancelMatchWithoutResult("EventPlayerDisconnected while searchingFriend");
@@ -288,7 +288,7 @@ public sealed class BattleNetworkManager
         if (match is null || Event is not { } playEvent || network.CurrentRoom is not null)
             return;
         CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {battleConnectionStatus}");
-        if (match.matchType is MatchType.RankedBot or MatchType.UnrankedBot or MatchType.FastModeBot)
+        if (match.MatchType is MatchType.RankedBot or MatchType.UnrankedBot or MatchType.FastModeBot)
             battleConnectionStatus = BattleConnectionStatus.playingOffline;
         else if (battleConnectionStatus != BattleConnectionStatus.searchingRandomOponent)
             return;
@@ -362,9 +362,9 @@ public sealed class BattleNetworkManager
     {
         matchMakingAttempts = 0;
         CustomDebug.Log(
-            $"Called ConnectToBattleRoom with playMode = {match?.matchType} and battleConnectionStatus {battleConnectionStatus}"
+            $"Called ConnectToBattleRoom with playMode = {match?.MatchType} and battleConnectionStatus {battleConnectionStatus}"
         );
-        switch (match?.matchType)
+        switch (match?.MatchType)
         {
             case MatchType.Ranked
             or MatchType.ClosedDeck
@@ -372,11 +372,11 @@ public sealed class BattleNetworkManager
             or MatchType.FastModeRanked when Event is { } playEvent:
                 JoinRandom(playEvent);
                 break;
-            case MatchType.Practice or MatchType.Duel when match.matchRoomNameDuel is { } room:
-                network.DoJoinCasualGameRoom(room, match.duelGuest);
+            case MatchType.Practice or MatchType.Duel when match.MatchRoomNameDuel is { } room:
+                network.DoJoinCasualGameRoom(room, match.DuelGuest);
                 break;
             default:
-                CustomDebug.LogWarning($"Unhandled playMode in ConnectToBattleRoom: {match?.matchType}");
+                CustomDebug.LogWarning($"Unhandled playMode in ConnectToBattleRoom: {match?.MatchType}");
                 break;
         }
     }
@@ -404,7 +404,7 @@ public sealed class BattleNetworkManager
     }
 
     private int AttemptsBeforeCreating(IPlayEvent playEvent) =>
-        match?.disableNewMatchMaking == true ? 2
+        match?.DisableNewMatchMaking == true ? 2
         : playEvent.CurrentGamesLost < 2 ? 6
         : 9;
 
@@ -429,7 +429,7 @@ public sealed class BattleNetworkManager
     {
         foreach (var player in playersInRoom)
             CustomDebug.Log($"Found player {player}");
-        if (match?.opponentId is { } opponent && playersInRoom.Contains(opponent))
+        if (match?.OpponentId is { } opponent && playersInRoom.Contains(opponent))
         {
             CustomDebug.Log($"SuccessfulReconnection with player {opponent}");
             battleConnectionStatus = BattleConnectionStatus.connected;
@@ -445,7 +445,7 @@ public sealed class BattleNetworkManager
         else
         {
             CustomDebug.LogWarning(
-                $"Failed to find correct opponent on reconnection. Was looking for {match?.opponentId}"
+                $"Failed to find correct opponent on reconnection. Was looking for {match?.OpponentId}"
             );
             battleManager?.SuccessfulReconnection(true);
             SetOpponentDisconnected();

@@ -41,7 +41,7 @@ public static class Matchmaking
     /// by their rating. A room that a player makes shows their rating either way.
     /// </summary>
     public static int SearchRatingOf(IPlayEvent playEvent, MatchData? match) =>
-        match?.matchType == MatchType.Ranked
+        match?.MatchType == MatchType.Ranked
         && DebugMatchmaking.Current.ValuesFor(playEvent) is null
         && GameModes.Instance?.GetActiveEvent<IRankedEvent>() is RankedV2Event { IsLegendaryElo: true } season
             ? season
@@ -124,7 +124,7 @@ public static class Matchmaking
     private static int DraftStanding(IDraftEvent draft)
     {
         var rating = IRankedEvent.GetActiveEvent()?.CurrentScore ?? -1;
-        return draft.CurrentStage < 3 && rating <= GameStaticData.newbieELO ? 0 : rating;
+        return draft.CurrentStage < 3 && rating <= GameStaticData.NewbieELO ? 0 : rating;
     }
 
     private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, string streak, MatchData? match)
@@ -135,7 +135,7 @@ public static class Matchmaking
             filter.Append($" AND C3 != \"{alliance}\"");
         if (playEvent is not IDraftEvent)
             filter.Append($" AND C4 == {RankedFlag(playEvent)}");
-        if (match?.disableNewMatchMaking != true)
+        if (match?.DisableNewMatchMaking != true)
             filter.Append(streak);
         return filter.ToString();
     }
@@ -186,7 +186,7 @@ public static class Matchmaking
             lines.Add(AllianceLeftOut(player.backendId));
         if (lines.Count > 0)
             lines.Add(("MainMenu/MatchMaking/LeftOutDuel", []));
-        if (match?.disableNewMatchMaking != true && GamesLostOf(playEvent) is > 0 and var lost)
+        if (match?.DisableNewMatchMaking != true && GamesLostOf(playEvent) is > 0 and var lost)
             lines.Insert(0, ("MainMenu/MatchMaking/LeftOutStreak", [lost]));
         return lines;
     }

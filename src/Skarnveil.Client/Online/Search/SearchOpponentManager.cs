@@ -77,7 +77,7 @@ public sealed class SearchOpponentManager : IRelayClient
 
     /// <summary>Only the rated modes, drafts and duels look for a person; everything else meets the computer.</summary>
     public static bool IsHumanSearch(MatchData match) =>
-        match.matchType
+        match.MatchType
             is MatchType.Ranked
                 or MatchType.FastMode
                 or MatchType.FastModeRanked
@@ -87,13 +87,13 @@ public sealed class SearchOpponentManager : IRelayClient
     public void SearchOpponent(MatchData match, IPlayEvent searchEvent, CardDeck deck)
     {
         (matchData, playEvent, searchStage) = (match, searchEvent, SearchStage.SearchingOpponent);
-        if (match.playMode is PlayModes.Classic or PlayModes.RankedFriendly && !HasOnlyOwnArmies(match))
+        if (match.PlayMode is PlayModes.Classic or PlayModes.RankedFriendly && !HasOnlyOwnArmies(match))
         {
             Fail("CustomErrors/ErrorLoadDeck");
             return;
         }
         CustomDebug.Log("ValidateDeck");
-        if (!match.playMode.ShouldOwnCards())
+        if (!match.PlayMode.ShouldOwnCards())
             AfterDeckCheck(true);
         else
             Player.ValidatePlayerDeck(deck, AfterDeckCheck);
@@ -109,8 +109,8 @@ public sealed class SearchOpponentManager : IRelayClient
         Rooms.FoundOpponent();
         Player.notMatchWithPlayer = opponentName;
         CustomDebug.Log($"New challenger: {opponentName}");
-        match.matchRoomNameDuel = network.CurrentRoom;
-        (match.opponentId, match.firstPlayerInPvProom, searchStage) = (
+        match.MatchRoomNameDuel = network.CurrentRoom;
+        (match.OpponentId, match.FirstPlayerInPvProom, searchStage) = (
             opponentName,
             firstPlayerInRoom,
             SearchStage.LoadingOpponent
@@ -119,7 +119,7 @@ public sealed class SearchOpponentManager : IRelayClient
         startDeadline?.Stop();
         startDeadline = matchMaker.StartRoutine(GiveUpOnStalledStart());
         if (firstPlayerInRoom)
-            network.Room.RpcReceiveStartGame(opponentName, $"{match.playMode}");
+            network.Room.RpcReceiveStartGame(opponentName, $"{match.PlayMode}");
         else
             network.Room.RpcReceiveAckStartGame(opponentName);
         // Each side's deck is fixed before the numbers are dealt, so that neither picks it by the draw that they give.
@@ -145,7 +145,7 @@ public sealed class SearchOpponentManager : IRelayClient
     /// <summary>The room was left for a match against the computer, or the wait for a person is over: that match starts.</summary>
     public void FinishedLeavingBattleSearchRoom()
     {
-        if (matchData is { } match && match.opponentId == GameStaticData.botBackendId)
+        if (matchData is { } match && match.OpponentId == GameStaticData.BotBackendId)
             matchMaker.StartBotBattle(match);
     }
 
@@ -169,10 +169,10 @@ public sealed class SearchOpponentManager : IRelayClient
         var gamesLost = Matchmaking.GamesLostOf(playEvent);
         var features = ConfigManager.GetConfig<FeatureConfig>();
         var searchesHuman =
-            match.matchType == MatchType.Duel
+            match.MatchType == MatchType.Duel
             || !(match.IsInFTUEState() || features?.SkipsSearchForHuman(gamesLost) == true)
             || MayNotMeetBots
-            || match.disableNewMatchMaking;
+            || match.DisableNewMatchMaking;
         var humansPossible = CanMatchWithHumans(match);
         var humanWait = WaitForHuman(match, gamesLost);
         // A search that would give a person no time at all meets the computer at once, without a room to leave: a
@@ -196,14 +196,14 @@ public sealed class SearchOpponentManager : IRelayClient
     }
 
     private static bool CanMatchWithHumans(MatchData match) =>
-        match.playMode != PlayModes.Classic || GameModes.Instance?.IsHuman == true || MayNotMeetBots;
+        match.PlayMode != PlayModes.Classic || GameModes.Instance?.IsHuman == true || MayNotMeetBots;
 
     private static float WaitForHuman(MatchData match, int gamesLost)
     {
-        if (MayNotMeetBots || match.matchType is MatchType.Practice or MatchType.Duel)
+        if (MayNotMeetBots || match.MatchType is MatchType.Practice or MatchType.Duel)
             return NoBotsWait;
-        var fallback = VarsGlobal.Default.waitForHumanMatchMaking;
-        return match.disableNewMatchMaking
+        var fallback = VarsGlobal.Default.WaitForHumanMatchMaking;
+        return match.DisableNewMatchMaking
             ? fallback
             : ConfigManager
                 .GetConfig<FeatureConfig>()
@@ -214,7 +214,7 @@ public sealed class SearchOpponentManager : IRelayClient
     private IEnumerable<Pause> WaitForHumanOpponent(float seconds, bool humansPossible)
     {
         CustomDebug.Log($"Start WaitForHumanOpponent, sec wait {seconds}");
-        for (var left = seconds; left > 0 && matchData?.opponentId is null; left--)
+        for (var left = seconds; left > 0 && matchData?.OpponentId is null; left--)
         {
             yield return Pause.Seconds(1);
             if (matchMaker.searchState == SearchOpponentState.inactive)
@@ -225,7 +225,7 @@ public sealed class SearchOpponentManager : IRelayClient
         CustomDebug.Log("Finished waiting for human opponent");
         if (matchMaker.searchState != SearchOpponentState.waitForOpponent || matchData is not { } match)
             yield break;
-        if (match.opponentId is not null)
+        if (match.OpponentId is not null)
             CustomDebug.Log("Human opponent was found!");
         else if (MayNotMeetBots && humansPossible)
             Fail("MainMenu/MatchMaking/noPlayers");
@@ -250,10 +250,10 @@ public sealed class SearchOpponentManager : IRelayClient
     {
         if (opponent != network.LocalName || searchStage != SearchStage.SearchingOpponent || matchData is null)
             return;
-        if (playMode != $"{matchData.playMode}")
+        if (playMode != $"{matchData.PlayMode}")
         {
             CustomDebug.LogWarning($"Received start game with wrong playmode {playMode}");
-            network.Room.RpcReceiveWrongPlayMode(sender, $"{matchData.playMode}");
+            network.Room.RpcReceiveWrongPlayMode(sender, $"{matchData.PlayMode}");
             return;
         }
         CustomDebug.Log("Processing ReceiveStartGame");
@@ -263,9 +263,9 @@ public sealed class SearchOpponentManager : IRelayClient
     /// <summary>The room is left and the search ends, with the player told; a search left without its room would wait forever.</summary>
     void IRelayClient.RpcReceiveWrongPlayMode(string sender, string opponent, string playMode)
     {
-        if (opponent != network.LocalName || sender != matchData?.opponentId)
+        if (opponent != network.LocalName || sender != matchData?.OpponentId)
             return;
-        CustomDebug.LogWarning($"{sender} plays {playMode}, not {matchData.playMode}");
+        CustomDebug.LogWarning($"{sender} plays {playMode}, not {matchData.PlayMode}");
         Fail("Battle/SyncError");
     }
 
@@ -274,8 +274,8 @@ public sealed class SearchOpponentManager : IRelayClient
         if (
             opponent != network.LocalName
             || searchStage != SearchStage.LoadingOpponent
-            || matchData is not { firstPlayerInPvProom: true } match
-            || sender != match.opponentId
+            || matchData is not { FirstPlayerInPvProom: true } match
+            || sender != match.OpponentId
         )
             return;
         CustomDebug.Log("Processing ReceiveAckStartGame");
@@ -289,7 +289,7 @@ public sealed class SearchOpponentManager : IRelayClient
     /// </summary>
     private void AskForNumbersWhenReady(MatchData match)
     {
-        if (!match.firstPlayerInPvProom || !isAnswered || opponentDeck is null || askedForNumbers)
+        if (!match.FirstPlayerInPvProom || !isAnswered || opponentDeck is null || askedForNumbers)
             return;
         askedForNumbers = true;
         network.Room.RpcReceiveRandomNumbers();
@@ -316,11 +316,11 @@ public sealed class SearchOpponentManager : IRelayClient
     {
         if (searchStage != SearchStage.LoadingOpponent || matchData is not { } match || hasNumbers)
             return;
-        var asker = match.firstPlayerInPvProom ? network.LocalName : match.opponentId;
+        var asker = match.FirstPlayerInPvProom ? network.LocalName : match.OpponentId;
         if (sender != asker)
             return;
-        (match.randomNumbers, match.randomNumbersIndex, hasNumbers) = (numbers, index, true);
-        if (!match.firstPlayerInPvProom)
+        (match.RandomNumbers, match.RandomNumbersIndex, hasNumbers) = (numbers, index, true);
+        if (!match.FirstPlayerInPvProom)
             network.Room.RpcReceivedRandomNumbers();
         FinishStartWhenReady(match);
     }
@@ -332,20 +332,20 @@ public sealed class SearchOpponentManager : IRelayClient
         // A deck that comes once the numbers are out may have been chosen by their draw.
         if (hasNumbers)
         {
-            CustomDebug.LogWarning($"{match.opponentId} sent its deck after the numbers were dealt");
+            CustomDebug.LogWarning($"{match.OpponentId} sent its deck after the numbers were dealt");
             Fail("Battle/SyncError");
             return;
         }
         var content = ClientScope.Current.Get<GameContent>();
         // The other's collection is the server's to judge; the deck rules are the same for both sides.
         // A duel is played with the decks of the mode that its practice event stands for, a draft with its own rules.
-        var deckMode = (playEvent as PracticeEvent)?.DeckMode ?? match.playMode.DeckMode;
+        var deckMode = (playEvent as PracticeEvent)?.DeckMode ?? match.PlayMode.DeckMode;
         var (rules, judgedAs) = playEvent is IDraftEvent draft
             ? (draft.GetBaseData().DeckRules, PlayModes.ClosedDeck)
             : (DeckChecks.RulesFor(deckMode), deckMode);
         if (sent.ToRelayedDeck(content) is not { } deck || !deck.IsPlayable(rules, judgedAs, validateOwnership: false))
         {
-            CustomDebug.LogWarning($"Enemy deck failed to be validated. Enemy player: {match.opponentId}");
+            CustomDebug.LogWarning($"Enemy deck failed to be validated. Enemy player: {match.OpponentId}");
             Fail("Battle/SyncError");
             return;
         }
@@ -358,7 +358,7 @@ public sealed class SearchOpponentManager : IRelayClient
     {
         if (!hasNumbers || opponentDeck is not { } deck || flagCheck?.IsRunning == true)
             return;
-        match.enemyRawBattleData = deck;
+        match.EnemyRawBattleData = deck;
         CustomDebug.Log("Finished preparing opponent data");
         if (!Rooms.SetRoomParam(OwnFlag(match), 1))
         {
@@ -396,7 +396,7 @@ public sealed class SearchOpponentManager : IRelayClient
         yield return Pause.Seconds(LongestStart);
         if (searchStage == SearchStage.LoadingOpponent && flagCheck?.IsRunning != true)
         {
-            CustomDebug.LogWarning($"The start with {matchData?.opponentId} went no further");
+            CustomDebug.LogWarning($"The start with {matchData?.OpponentId} went no further");
             Fail("Battle/SyncError");
         }
     }
@@ -404,24 +404,24 @@ public sealed class SearchOpponentManager : IRelayClient
     /// <summary>The own battle is built from the deck in the order that the other side and the server build it in.</summary>
     private void SendDeck(MatchData match)
     {
-        match.playerRawBattleData = match.playerRawBattleData.InDealingOrder();
-        network.Room.RpcReceiveDeckData(SerializedPlayerDeckData.From(match.playerRawBattleData));
+        match.PlayerRawBattleData = match.PlayerRawBattleData.InDealingOrder();
+        network.Room.RpcReceiveDeckData(SerializedPlayerDeckData.From(match.PlayerRawBattleData));
     }
 
     private bool IsFromOpponentWhileLoading(string sender) =>
-        searchStage == SearchStage.LoadingOpponent && sender == matchData?.opponentId;
+        searchStage == SearchStage.LoadingOpponent && sender == matchData?.OpponentId;
 
     private static string OwnFlag(MatchData match) =>
-        match.firstPlayerInPvProom ? NetworkCustomManager.FirstPlayerFlag : NetworkCustomManager.SecondPlayerFlag;
+        match.FirstPlayerInPvProom ? NetworkCustomManager.FirstPlayerFlag : NetworkCustomManager.SecondPlayerFlag;
 
     private static string PeerFlag(MatchData match) =>
-        match.firstPlayerInPvProom ? NetworkCustomManager.SecondPlayerFlag : NetworkCustomManager.FirstPlayerFlag;
+        match.FirstPlayerInPvProom ? NetworkCustomManager.SecondPlayerFlag : NetworkCustomManager.FirstPlayerFlag;
 
     private static bool HasOnlyOwnArmies(MatchData match)
     {
-        var army = match.playerRawBattleData.deckWarlord.cardArmy;
-        return match.playerRawBattleData.shuffledCardLibrary.All(card =>
-            card.cardArmy == army || card.cardArmy == CardArmy.Neutral
+        var army = match.PlayerRawBattleData.DeckWarlord.CardArmy;
+        return match.PlayerRawBattleData.ShuffledCardLibrary.All(card =>
+            card.CardArmy == army || card.CardArmy == CardArmy.Neutral
         );
     }
 

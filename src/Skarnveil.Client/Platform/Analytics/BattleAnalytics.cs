@@ -7,15 +7,15 @@ public sealed class BattleAnalytics(BattleManager battle) : Component
 
     private IEnumerable<Pause> Follow()
     {
-        var (analytics, match) = (GameAnalytics.Current, battle.matchData);
+        var (analytics, match) = (GameAnalytics.Current, battle.MatchData);
         analytics.SaveMatchStartInAnalytics(match);
-        yield return Pause.Until(() => battle.currentMatchResult is not null);
-        var ending = battle.currentMatchResult!;
+        yield return Pause.Until(() => battle.CurrentMatchResult is not null);
+        var ending = battle.CurrentMatchResult!;
         analytics.SendMatchResult(battle, ending);
-        if (match.matchType == MatchType.Tutorial && ending.battleWinner == BattleWinner.Player)
+        if (match.MatchType == MatchType.Tutorial && ending.BattleWinner == BattleWinner.Player)
             analytics.SendTutorialFinished(
                 PlayerDataManager.singletonManager.tutorialStageIndex,
-                ending.battleResult == BattleResult.WinButton
+                ending.BattleResult == BattleResult.WinButton
             );
     }
 }

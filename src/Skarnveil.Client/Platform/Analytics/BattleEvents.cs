@@ -11,23 +11,23 @@ public static class BattleEvents
     {
         public void SaveMatchStartInAnalytics(MatchData match)
         {
-            if (match.matchType == MatchType.Tutorial)
+            if (match.MatchType == MatchType.Tutorial)
                 analytics.LogAnalyticsEvent(
                     "tutorialStarted",
                     new { tutorialStage = PlayerDataManager.singletonManager.tutorialStageIndex }
                 );
             else if (
-                match.matchType
+                match.MatchType
                 is not (MatchType.Undefined or MatchType.Campaign or MatchType.Replay or MatchType.Scene)
             )
                 analytics.LogAnalyticsEvent(
                     "battleStarted",
                     new
                     {
-                        match.playMode,
-                        match.matchType,
-                        playerWarlord = match.playerRawBattleData.deckWarlord.uniqueId,
-                        match.opponentId,
+                        playMode = match.PlayMode,
+                        matchType = match.MatchType,
+                        playerWarlord = match.PlayerRawBattleData.DeckWarlord.UniqueId,
+                        opponentId = match.OpponentId,
                     }
                 );
         }
@@ -71,33 +71,33 @@ public static class BattleEvents
 
         public void SendMatchResult(BattleManager battle, BattleEnding ending)
         {
-            var match = battle.matchData;
-            if (match.matchType == MatchType.Replay)
+            var match = battle.MatchData;
+            if (match.MatchType == MatchType.Replay)
                 return;
-            var (own, other) = (match.playerRawBattleData, match.enemyRawBattleData);
+            var (own, other) = (match.PlayerRawBattleData, match.EnemyRawBattleData);
             analytics.LogAnalyticsEvent(
                 "matchFinished",
                 new
                 {
-                    match.matchType,
-                    ending.battleResult,
-                    playerWarlord = own.deckWarlord.uniqueId,
-                    enemyWarlord = other.deckWarlord.uniqueId,
-                    playerWarlordName = own.deckWarlord.cardName,
-                    enemyWarlordName = other.deckWarlord.cardName,
-                    match.opponentId,
-                    ending.battleWinner,
-                    enemyDeckID = other.deckName ?? "",
-                    playerDeckID = own.deckName ?? "",
-                    playerDeckDemoID = own.currentDeckId ?? "",
-                    enemyDeckDemoID = other.currentDeckId ?? "",
-                    playerHealth = battle.Player.Warlord.currentHealth,
-                    enemyHealth = battle.Enemy.Warlord.currentHealth,
-                    turnCount = battle.Turn.turnCounter,
-                    pvpMatch = match.opponentId is { } opponent && opponent != GameStaticData.botBackendId,
-                    matchWon = ending.battleWinner == BattleWinner.Player,
-                    playerFirstTurn = battle.Turn.playerGoesFirst,
-                    duration = battle.gameTime,
+                    matchType = match.MatchType,
+                    battleResult = ending.BattleResult,
+                    playerWarlord = own.DeckWarlord.UniqueId,
+                    enemyWarlord = other.DeckWarlord.UniqueId,
+                    playerWarlordName = own.DeckWarlord.CardName,
+                    enemyWarlordName = other.DeckWarlord.CardName,
+                    opponentId = match.OpponentId,
+                    battleWinner = ending.BattleWinner,
+                    enemyDeckID = other.DeckName ?? "",
+                    playerDeckID = own.DeckName ?? "",
+                    playerDeckDemoID = own.CurrentDeckId ?? "",
+                    enemyDeckDemoID = other.CurrentDeckId ?? "",
+                    playerHealth = battle.Player.Warlord.CurrentHealth,
+                    enemyHealth = battle.Enemy.Warlord.CurrentHealth,
+                    turnCount = battle.Turn.TurnCounter,
+                    pvpMatch = match.OpponentId is { } opponent && opponent != GameStaticData.BotBackendId,
+                    matchWon = ending.BattleWinner == BattleWinner.Player,
+                    playerFirstTurn = battle.Turn.PlayerGoesFirst,
+                    duration = battle.GameTime,
                 },
                 withStanding: true
             );

@@ -87,9 +87,9 @@ public sealed class CampaignHandler()
     {
         if (point is not CampaignPoints campaignPoints)
             return;
-        if (point.cardArmy == CardArmy.Neutral)
+        if (point.CardArmy == CardArmy.Neutral)
             NeutralPoints += amount;
-        else if (GetCampaign(point.cardArmy) is { } campaign)
+        else if (GetCampaign(point.CardArmy) is { } campaign)
             campaign.AddPoints(amount);
         else
             return;

@@ -67,7 +67,7 @@ public sealed class CampaignPremiumPointsPanel : Widget
     public void Initialize(Campaign campaign, int pointReward, bool collected, long timeToNextCollect, Action collect)
     {
         (army, onCollect) = (campaign.Army, collect);
-        pointDrawer.SetChildren([Image(ItemPictures.Of(new CampaignPoints { cardArmy = army }, 40))]);
+        pointDrawer.SetChildren([Image(ItemPictures.Of(new CampaignPoints { CardArmy = army }, 40))]);
         pointsText.Text = $"{pointReward}";
         timer.Initialize(timeToNextCollect);
         CurrentState =

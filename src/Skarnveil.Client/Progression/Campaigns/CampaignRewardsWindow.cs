@@ -95,7 +95,7 @@ public sealed class CampaignUnlockButton : Widget
         claimedText.SetTerm(state.Look == UnlockLook.Claimed ? "Rewards Menu/Node/Claimed" : "Rewards Menu/Node/Claim");
         (costText.Active, pointIcon.Active, costText.Text) = (priced, priced, $"{pointCost}");
         if (priced)
-            pointIcon.SetChildren([Image(ItemPictures.Of(new CampaignPoints { cardArmy = army }, 40))]);
+            pointIcon.SetChildren([Image(ItemPictures.Of(new CampaignPoints { CardArmy = army }, 40))]);
         button.Interactable = state.Clickable;
     }
 

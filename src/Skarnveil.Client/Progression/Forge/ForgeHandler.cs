@@ -42,7 +42,7 @@ public sealed class ForgeHandler()
     /// <summary>Any point item counts for the forge of its army; an army without one drops them.</summary>
     public void CollectPoints(EventPoints point, int amount)
     {
-        if (point is ForgePoints && GetForge(point.cardArmy) is { } forge)
+        if (point is ForgePoints && GetForge(point.CardArmy) is { } forge)
             forge.AddPoints(amount);
     }
 

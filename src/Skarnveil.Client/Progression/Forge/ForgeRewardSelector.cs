@@ -204,7 +204,7 @@ public sealed class ForgeRewardItemContainer : Widget
                 .At(Anchors.Left, offset: new(BarWidth * Fill - BarGlint / 2, 0))
                 .Shown(state == ForgeLevelState.InProgress)
         );
-        var pointIcon = Image(ItemPictures.Of(new ForgePoints { cardArmy = selector.CurrentArmy }, 28)).Sized(28);
+        var pointIcon = Image(ItemPictures.Of(new ForgePoints { CardArmy = selector.CurrentArmy }, 28)).Sized(28);
         var points = Row(pointIcon, pointsText).Spaced(6).Along(Align.Centre);
         points.Active = state == ForgeLevelState.InProgress;
         pointsText.Text = $"{currentPoints}/{step.Points}";

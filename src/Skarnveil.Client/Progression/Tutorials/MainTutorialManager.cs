@@ -299,7 +299,7 @@ public sealed class MainTutorialManager : Node
         return null;
     }
 
-    private static RawCardScript? RankedWarlord => IRankedEvent.GetActiveEvent()?.GetEventDeck()?.deckHero;
+    private static RawCardScript? RankedWarlord => IRankedEvent.GetActiveEvent()?.GetEventDeck()?.DeckHero;
 
     private void WindowChanged(bool isTab, GameWindow? window, WindowTabBase? tab)
     {

@@ -20,7 +20,7 @@ public static class TutorialManager
     {
         if (
             TutorialEvent.Current is not { } playEvent
-            || Player.tutorialStages[tutorialIndex] is not { playerDeck: { } deck } stage
+            || Player.tutorialStages[tutorialIndex] is not { PlayerDeck: { } deck } stage
         )
             return;
         Player.tutorialStageIndex = tutorialIndex;
@@ -28,7 +28,7 @@ public static class TutorialManager
         MatchMakerManager.Instance.StartMatch(
             PlayModes.Tutorial,
             playEvent,
-            CardDeck.FromPrebuilt(deck.deckId, deck),
+            CardDeck.FromPrebuilt(deck.DeckId, deck),
             stage: stage
         );
     }

@@ -42,7 +42,7 @@ public sealed class TutorialModePopup : GameWindow
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
 
     private static List<PrebuiltDeck> Decks =>
-        [.. Player.tutorialStages.Select(stage => stage.playerDeck).OfType<PrebuiltDeck>()];
+        [.. Player.tutorialStages.Select(stage => stage.PlayerDeck).OfType<PrebuiltDeck>()];
 
     public override void Open()
     {
@@ -54,19 +54,20 @@ public sealed class TutorialModePopup : GameWindow
 
     private static string NumberOf(int index) => $"{Localisation.Current.Get(TUTORIAL_LOC_KEY)} 0{index + 1}";
 
-    private static string LoreTerm(PrebuiltDeck deck) => $"Tutorials/{deck.deckId}";
+    private static string LoreTerm(PrebuiltDeck deck) => $"Tutorials/{deck.DeckId}";
 
     private void Select(int index)
     {
         var deck = Decks[selected = index];
         armyButtons.SetChildren(Decks.Select(ArmyButton));
         warlordImage.SetChildren([
-            Image(CardPictures.Of(deck.deckHero, PortraitSize)).Sized(PortraitSize.X, PortraitSize.Y),
+            Image(CardPictures.Of(deck.AuthoredHero, PortraitSize)).Sized(PortraitSize.X, PortraitSize.Y),
         ]);
         tutorialInfo.SetChildren([
             Literal(NumberOf(index).ToUpperInvariant(), Theme.CaptionText),
             Heading($"{LoreTerm(deck)}Title").Justified(0),
-            Label("MainMenu/Tutorial/Warlord", Localisation.Current.Get(deck.deckHero.NameTerm)).Coloured(Theme.Gold),
+            Label("MainMenu/Tutorial/Warlord", Localisation.Current.Get(deck.AuthoredHero.NameTerm))
+                .Coloured(Theme.Gold),
             Label(LoreTerm(deck)),
         ]);
     }
@@ -83,6 +84,6 @@ public sealed class TutorialModePopup : GameWindow
                 .Shown(Player.IsTutorialIndexCompleted(index))
         );
         var look = index == selected ? ButtonLook.Tile with { Plate = Theme.Chosen } : ButtonLook.Tile;
-        return Button(face.Padded(14, 12), () => Select(index), look).Named(deck.deckId);
+        return Button(face.Padded(14, 12), () => Select(index), look).Named(deck.DeckId);
     }
 }

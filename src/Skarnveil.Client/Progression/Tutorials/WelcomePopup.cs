@@ -62,7 +62,7 @@ public sealed class WelcomePopup : GameWindow
     private void ShowPicture(AnnouncementEvent announcement)
     {
         Box? shown =
-            IRankedEvent.GetActiveEvent()?.GetEventDeck()?.deckHero is { } warlord
+            IRankedEvent.GetActiveEvent()?.GetEventDeck()?.DeckHero is { } warlord
                 ? Image(CardPictures.Of(warlord, PictureSize))
             : announcement.HasAsset(EventAssetReferenceType.ForegroundImage)
                 ? new EventImage(EventAssetReferenceType.ForegroundImage).With(image => image.Initialize(announcement))

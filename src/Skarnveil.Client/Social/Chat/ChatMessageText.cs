@@ -26,7 +26,7 @@ public static partial class ChatMessageText
             ChatMessageType.DeckShare => Localisation.Current.Format(
                 "SocialMenu/Alliances/Messages/DeckShare",
                 record.playerName,
-                DeckSharing.ReadDeckString(record.data)?.deckName ?? ""
+                DeckSharing.ReadDeckString(record.data)?.DeckName ?? ""
             ),
             var type when type.IsMembershipNotice => Placeholders.Replace(
                 Localisation.Current.Get($"SocialMenu/Alliances/Messages/{type}"),

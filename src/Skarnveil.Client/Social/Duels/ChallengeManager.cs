@@ -217,7 +217,7 @@ public sealed class ChallengeManager : Component
         deck ??= Host
             .Scope.Get<GameContent>()
             .PrebuiltDecks.PracticeDecks.Where(each =>
-                each.gameMode == (isClassic ? PlayModes.Classic : PlayModes.Skirmish)
+                each.GameMode == (isClassic ? PlayModes.Classic : PlayModes.Skirmish)
             )
             .Select(each => each.ToCardDeck())
             .FirstOrDefault(each => each.Validate(out _, validateOwnership: false));

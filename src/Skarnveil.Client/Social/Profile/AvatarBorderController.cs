@@ -17,14 +17,14 @@ public sealed class AvatarBorderController : Component
     public static CosmeticItemAvatarBorder? goldenAvatarBorder =>
         CollectionManager
             .FullCosmeticCollection.OfType<CosmeticItemAvatarBorder>()
-            .FirstOrDefault(border => border.cardRarity >= CardRarity.Legendary);
+            .FirstOrDefault(border => border.CardRarity >= CardRarity.Legendary);
 
     private Sprite borderImage => (Sprite)Node;
 
     public void Initialize()
     {
         if (goldenAvatarBorder is { IsUnlocked: true } golden)
-            borderImage.Texture = Avatars.Border(golden.cardRarity);
+            borderImage.Texture = Avatars.Border(golden.CardRarity);
     }
 
     protected override void OnEnabled()

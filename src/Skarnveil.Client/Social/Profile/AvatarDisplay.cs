@@ -43,7 +43,7 @@ public sealed class AvatarDisplay : Widget
     public void ChangeBorder(CosmeticItemAvatarBorder? border)
     {
         if (border is not null)
-            frame.Texture = Avatars.Border(border.cardRarity);
+            frame.Texture = Avatars.Border(border.CardRarity);
     }
 
     /// <summary>A locked avatar is shown grey, and can still be looked at.</summary>

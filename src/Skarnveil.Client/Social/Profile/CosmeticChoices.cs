@@ -18,8 +18,8 @@ public static class CosmeticChoices
             .Where(item =>
                 item.showInCollectionOptions != ShowInCollectionOptions.OnlyIfOwned
                 || item.IsUnlocked
-                || item.uniqueId == currentId
+                || item.UniqueId == currentId
             )
             .OrderByDescending(item => item.IsUnlocked)
-            .ThenBy(item => item.cardArmy);
+            .ThenBy(item => item.CardArmy);
 }

@@ -26,7 +26,7 @@ public static class LocalPlayerInfo
             BackendId = player.backendId,
             PlayerAvatarID = looks.PlayerAvatarID,
             PlayerAvatarBorderID = looks.PlayerAvatarBorderID,
-            PlayerTitleID = player.PlayerTitle?.uniqueId,
+            PlayerTitleID = player.PlayerTitle?.UniqueId,
             CurrentEloRating = season?.CurrentScore ?? 0,
             CurrentSeason = currentSeason,
             LegendaryEloRating = IRankedEvent.LegendPoints,

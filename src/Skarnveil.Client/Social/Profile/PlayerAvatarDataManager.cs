@@ -53,7 +53,7 @@ public sealed class PlayerAvatarDataManager
     /// </summary>
     public void RefreshExpiredBorders(IEnumerable<string> endedBorderIds)
     {
-        var worn = waiting.LastOrDefault(choice => choice.Item is CosmeticItemAvatarBorder)?.Item.uniqueId;
+        var worn = waiting.LastOrDefault(choice => choice.Item is CosmeticItemAvatarBorder)?.Item.UniqueId;
         worn ??= PlayerAvatarBorderID;
         if (
             worn != AvatarUrl.DEFAULT_AVATAR_BORDER_ID
@@ -91,8 +91,8 @@ public sealed class PlayerAvatarDataManager
     private AvatarUrl With(CosmeticItem? item) =>
         item switch
         {
-            PlayerAvatar => Current with { AvatarId = item.uniqueId },
-            CosmeticItemAvatarBorder => Current with { BorderId = item.uniqueId },
+            PlayerAvatar => Current with { AvatarId = item.UniqueId },
+            CosmeticItemAvatarBorder => Current with { BorderId = item.UniqueId },
             _ => Current,
         };
 

@@ -57,7 +57,7 @@ public sealed class PlayerProfiles
     /// </summary>
     public async Task<PlayerInfo?> FetchAsync(PlayerProfileMenuContext context)
     {
-        if (!context.IsBot || context.PlayerId != GameStaticData.botBackendId)
+        if (!context.IsBot || context.PlayerId != GameStaticData.BotBackendId)
             return await AskAsync(context.PlayerId ?? "", -1, context);
         // With nobody rated to stand in, there is nobody to ask for: the computer shows its own name and rating alone,
         // and the battle log keeps whatever stand-ins it had.

@@ -11,6 +11,6 @@ public static class PlayerTitles
         /// <summary>The chosen title, else the starter title that every player has.</summary>
         public CosmeticItemTitle? PlayerTitle =>
             CollectionManager.GetCosmeticItem(player.demoData.playerTitle?.TargetId) as CosmeticItemTitle
-            ?? CollectionManager.GetCosmeticItem(GameStaticData.starterTitleId) as CosmeticItemTitle;
+            ?? CollectionManager.GetCosmeticItem(GameStaticData.StarterTitleId) as CosmeticItemTitle;
     }
 }

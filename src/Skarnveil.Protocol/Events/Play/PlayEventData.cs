@@ -14,7 +14,7 @@ public abstract class PlayEventData : LiveOpsEventData
 
     public GameplayVariablesData GameplayVariables => gameplayVariables;
 
-    public bool IsCardBanned(RawCardScript card) => bannedCards.Contains(card.uniqueId);
+    public bool IsCardBanned(RawCardScript card) => bannedCards.Contains(card.UniqueId);
 
     /// <summary>The rules that a deck for this event is judged by, before anything is known of its player.</summary>
     public DeckRules DeckRules => new(gameplayVariables) { IsBanned = IsCardBanned };

@@ -41,7 +41,7 @@ public sealed class UnitReanimated : BattleChallenge<UnitReanimatedSignal>
 {
     public override CardArmy Army => CardArmy.Oskaruun;
 
-    protected override int Count(UnitReanimatedSignal signal) => signal.troop.isPlayer ? 1 : 0;
+    protected override int Count(UnitReanimatedSignal signal) => signal.Troop.IsPlayer ? 1 : 0;
 }
 
 /// <summary>The player's swarm units that merge into their twins.</summary>
@@ -49,7 +49,7 @@ public sealed class UnitSwarmCount : BattleChallenge<UnitSwarmSignal>
 {
     public override CardArmy Army => CardArmy.Zorvanthe;
 
-    protected override int Count(UnitSwarmSignal signal) => signal.PlayedTroop.isPlayer ? 1 : 0;
+    protected override int Count(UnitSwarmSignal signal) => signal.PlayedTroop.IsPlayer ? 1 : 0;
 }
 
 /// <summary>Energy that the player spends on cards, abilities or both, each payment held against a cost condition.</summary>

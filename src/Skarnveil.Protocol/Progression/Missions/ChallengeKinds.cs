@@ -46,7 +46,7 @@ public sealed class GamesPlayed : BattleChallenge<BattleEndSignal>
     public override CardArmy Army => anyArmy ? CardArmy.Neutral : army;
 
     protected override int Count(BattleEndSignal signal) =>
-        (!onlyAccountWins || signal.IsWin) && (anyGameMode || gameModes.Contains(signal.MatchData.playMode)) ? 1 : 0;
+        (!onlyAccountWins || signal.IsWin) && (anyGameMode || gameModes.Contains(signal.MatchData.PlayMode)) ? 1 : 0;
 }
 
 /// <summary>The skulls that a player takes in battles of some modes.</summary>
@@ -56,7 +56,7 @@ public sealed class SkullsCount : BattleChallenge<BattleEndSignal>
     public List<PlayModes> gameModes = [];
 
     protected override int Count(BattleEndSignal signal) =>
-        anyGameMode || gameModes.Contains(signal.MatchData.playMode) ? signal.SkullsCount : 0;
+        anyGameMode || gameModes.Contains(signal.MatchData.PlayMode) ? signal.SkullsCount : 0;
 }
 
 /// <summary>Cards that the player plays, of a type and at a cost.</summary>
@@ -70,8 +70,8 @@ public sealed class CardPlayedCount : BattleChallenge<CardPlayedSignal>
     /// <summary>The cost held against the condition is the card's own, not what it cost this time.</summary>
     protected override int Count(CardPlayedSignal signal) =>
         signal.IsPlayer
-        && (anyCardType || signal.RawCard.cardType == attackingType)
-        && costCondition.Compare(signal.RawCard.manaCost, costValue)
+        && (anyCardType || signal.RawCard.CardType == attackingType)
+        && costCondition.Compare(signal.RawCard.ManaCost, costValue)
             ? 1
             : 0;
 }
@@ -85,7 +85,7 @@ public sealed class DrawCardCount : BattleChallenge<DrawCardSignal>
 /// <summary>Troops that the player's cards kill.</summary>
 public sealed class TroopsKilledCount : BattleChallenge<TroopKilledSignal>
 {
-    protected override int Count(TroopKilledSignal signal) => signal.killer is { isPlayer: true } ? 1 : 0;
+    protected override int Count(TroopKilledSignal signal) => signal.Killer is { IsPlayer: true } ? 1 : 0;
 }
 
 /// <summary>Health that the player restores to their own troops, no more than each was missing.</summary>
@@ -93,6 +93,6 @@ public sealed class HealAmount : BattleChallenge<HealUnitSignal>
 {
     protected override int Count(HealUnitSignal signal) =>
         signal
-            .Targets.Where(target => target.isPlayer)
-            .Sum(target => Math.Clamp(target.GetCurrentDamage(), 0, Math.Max(0, signal.HealInfo.healValue)));
+            .Targets.Where(target => target.IsPlayer)
+            .Sum(target => Math.Clamp(target.GetCurrentDamage(), 0, Math.Max(0, signal.HealInfo.HealValue)));
 }

@@ -27,13 +27,13 @@ public sealed class AttackEnemyUnit : BattleChallenge<AttackSignal>
     {
         var (attacker, attacked) = (signal.ActingCard, signal.DamagedUnit);
         return
-            attacker.isPlayer
-            && !attacked.isPlayer
-            && (anyAttackingType || attacker.cardType == attackingType)
-            && (anyEnemyType || attacked.cardType == enemyType)
+            attacker.IsPlayer
+            && !attacked.IsPlayer
+            && (anyAttackingType || attacker.CardType == attackingType)
+            && (anyEnemyType || attacked.CardType == enemyType)
             && (anyAttackType || CombatKinds.AttackTypeOf(attacker) == attackType)
-            && (anySelfTrait || selfTrait.All(attacker.rawCardData.HasDefaultTrait))
-            && (anySelfKeyword || attacker.rawCardData.keyword == selfKeyword)
+            && (anySelfTrait || selfTrait.All(attacker.RawCardData.HasDefaultTrait))
+            && (anySelfKeyword || attacker.RawCardData.Keyword == selfKeyword)
             ? 1
             : 0;
     }
@@ -73,23 +73,23 @@ public sealed class DamageDeltToEnemyUnit : BattleChallenge<DamageSignal>
     protected override int Count(DamageSignal signal)
     {
         var (hit, damaged) = (signal.DamageInfo, signal.DamagedUnit);
-        if (hit.actingCard is not { } dealer)
+        if (hit.ActingCard is not { } dealer)
             return 0;
         var attackTypeMatches = CombatKinds.IsFighter(dealer)
-            ? attackType == dealer.currentAttackType && hit.damageType == DamageType.Attack
+            ? attackType == dealer.CurrentAttackType && hit.DamageType == DamageType.Attack
             : attackType == AttackTypes.Spell;
         return
-            dealer.isPlayer
-            && !damaged.isPlayer
-            && (anyAttackingType || dealer.cardType == attackingType)
-            && (anyEnemyType || damaged.cardType == enemyType)
-            && (anyDamageType || hit.damageType == damageType)
+            dealer.IsPlayer
+            && !damaged.IsPlayer
+            && (anyAttackingType || dealer.CardType == attackingType)
+            && (anyEnemyType || damaged.CardType == enemyType)
+            && (anyDamageType || hit.DamageType == damageType)
             && (anyAttackType || attackTypeMatches)
-            && (!onlyDamageByVolley || hit.dealtByVolley)
-            && (!onlyDamageByPinflare || hit.dealtByPinflare)
+            && (!onlyDamageByVolley || hit.DealtByVolley)
+            && (!onlyDamageByPinflare || hit.DealtByPinflare)
             && (anyAttackingTrait || dealer.HasCurrentTrait(attackingTrait))
-            && (!attackingIsCompanion || dealer.isCompanion)
-            ? Math.Max(0, hit.damageValue)
+            && (!attackingIsCompanion || dealer.IsCompanion)
+            ? Math.Max(0, hit.DamageValue)
             : 0;
     }
 }
@@ -98,8 +98,8 @@ public sealed class DamageDeltToEnemyUnit : BattleChallenge<DamageSignal>
 internal static class CombatKinds
 {
     /// <summary>Troops and warlords fight; every other card acts as a spell.</summary>
-    public static bool IsFighter(CardScript card) => card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero;
+    public static bool IsFighter(CardScript card) => card.CardType is CardTypeOptions.Minion or CardTypeOptions.Hero;
 
     public static AttackTypes AttackTypeOf(CardScript card) =>
-        IsFighter(card) ? card.currentAttackType : AttackTypes.Spell;
+        IsFighter(card) ? card.CurrentAttackType : AttackTypes.Spell;
 }

@@ -219,11 +219,11 @@ public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
         yield return (item, reward.Quantity);
         if (item is not PrebuiltDeck deck)
             yield break;
-        foreach (var copies in deck.cardLibrary.GroupBy(card => card.GetID(), StringComparer.Ordinal))
+        foreach (var copies in deck.CardLibrary.GroupBy(card => card.GetID(), StringComparer.Ordinal))
             yield return (copies.First(), copies.Count());
-        if (held.Find(deck.cardbackId) is { } cardback)
+        if (held.Find(deck.CardbackId) is { } cardback)
             yield return (cardback, 1);
-        yield return (deck.deckHero, 1);
+        yield return (deck.AuthoredHero, 1);
     }
 }
 

@@ -55,15 +55,15 @@ public abstract class MissionChallenge : IIdentifiable
     {
         if (match is null)
             return true;
-        if (match.matchType is MatchType.TutorialReplay or MatchType.Replay)
+        if (match.MatchType is MatchType.TutorialReplay or MatchType.Replay)
             return false;
-        if (match.playMode == PlayModes.Duel)
+        if (match.PlayMode == PlayModes.Duel)
             return allowOnDuels;
-        if (match.matchType is MatchType.Tutorial)
+        if (match.MatchType is MatchType.Tutorial)
             return allowOnTutorials;
         if (playModeAllowlist.Count > 0)
-            return playModeAllowlist.Contains(match.playMode);
-        return !playModeBlocklist.Contains(match.playMode);
+            return playModeAllowlist.Contains(match.PlayMode);
+        return !playModeBlocklist.Contains(match.PlayMode);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed class CampaignPoints : EventPoints, ICurrency
 
     public string Code => GetID();
 
-    public override string GetID() => IdOf(cardArmy);
+    public override string GetID() => IdOf(CardArmy);
 
     /// <summary>One picture, the item's own, at either size.</summary>
     public string? GetIcon(IconSize size) => GetID();
@@ -34,7 +34,7 @@ public sealed class ForgePoints : EventPoints
 {
     public static string IdOf(CardArmy army) => $"ForgePoints{army}";
 
-    public override string GetID() => IdOf(cardArmy);
+    public override string GetID() => IdOf(CardArmy);
 }
 
 /// <summary>
@@ -54,11 +54,11 @@ public sealed class ExpansionPassPoints : EventPoints
 
     public static string IdOf(CardArmy army) => $"PassPoints{army}";
 
-    public override string GetID() => ParentEventId is { } pass ? IdOf(pass) : IdOf(cardArmy);
+    public override string GetID() => ParentEventId is { } pass ? IdOf(pass) : IdOf(CardArmy);
 
     /// <summary>Whether these points level a pass, whether or not it runs.</summary>
     public bool Levels(ExpansionPassData pass) =>
-        ParentEventId is { } id ? pass.eventId == id || pass.seasonOf == id : pass.Army == cardArmy;
+        ParentEventId is { } id ? pass.eventId == id || pass.seasonOf == id : pass.Army == CardArmy;
 
     /// <summary>The points of the pass that an id names; whether that pass exists is for whoever grants them.</summary>
     public static ExpansionPassPoints? Find(string id) =>
@@ -105,7 +105,7 @@ public sealed class PointsConfig : IConfigData
     public IEnumerable<ObtainableItem> Items => points.Concat<ObtainableItem>(premiums);
 
     public T? GetPointItem<T>(CardArmy army)
-        where T : EventPoints => points.OfType<T>().FirstOrDefault(item => item.cardArmy == army);
+        where T : EventPoints => points.OfType<T>().FirstOrDefault(item => item.CardArmy == army);
 
     /// <summary>Campaign and pass points of every army and neutral ones, forge points and a premium item of every army.</summary>
     public static PointsConfig For(IEnumerable<CardArmy> armies)
@@ -115,9 +115,9 @@ public sealed class PointsConfig : IConfigData
         {
             points =
             [
-                .. all.Prepend(CardArmy.Neutral).Select(army => new CampaignPoints { cardArmy = army }),
-                .. all.Select(army => new ForgePoints { cardArmy = army }),
-                .. all.Prepend(CardArmy.Neutral).Select(army => new ExpansionPassPoints { cardArmy = army }),
+                .. all.Prepend(CardArmy.Neutral).Select(army => new CampaignPoints { CardArmy = army }),
+                .. all.Select(army => new ForgePoints { CardArmy = army }),
+                .. all.Prepend(CardArmy.Neutral).Select(army => new ExpansionPassPoints { CardArmy = army }),
             ],
             premiums = [.. all.Select(Shop.PremiumItem.For)],
         };

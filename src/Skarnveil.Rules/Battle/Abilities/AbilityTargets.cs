@@ -34,16 +34,16 @@ internal static class AbilityTargets
                 }
             cards.RemoveRange(kept, cards.Count - kept);
 
-            if (criteria.selectFromChooseResolution && manager.cardChosenInSelection is { } chosen)
+            if (criteria.SelectFromChooseResolution && manager.CardChosenInSelection is { } chosen)
             {
-                manager.cardChosenInSelection = null;
+                manager.CardChosenInSelection = null;
                 return OfDefinition(cards, chosen) is { } card ? [card] : [];
             }
-            if (!checkMaxTargets || criteria.maxTargets <= 0 || criteria.maxTargets >= cards.Count)
+            if (!checkMaxTargets || criteria.MaxTargets <= 0 || criteria.MaxTargets >= cards.Count)
                 return cards;
-            return PicksAtRandom(criteria.targetSelectMethod)
-                ? DrawAtRandom(manager, cards, criteria.maxTargets)
-                : [.. InOrderOfChoice(cards, criteria.targetSelectMethod).Take(criteria.maxTargets)];
+            return PicksAtRandom(criteria.TargetSelectMethod)
+                ? DrawAtRandom(manager, cards, criteria.MaxTargets)
+                : [.. InOrderOfChoice(cards, criteria.TargetSelectMethod).Take(criteria.MaxTargets)];
         }
     }
 
@@ -60,13 +60,13 @@ internal static class AbilityTargets
         List<CardScript> buffer
     )
     {
-        var cap = criteria.maxTargets;
-        var drawn = PicksAtRandom(criteria.targetSelectMethod);
-        var oneSided = criteria.friendlyUnits != criteria.enemyUnits;
+        var cap = criteria.MaxTargets;
+        var drawn = PicksAtRandom(criteria.TargetSelectMethod);
+        var oneSided = criteria.FriendlyUnits != criteria.EnemyUnits;
         // Which cards a cap keeps from both sides depends on all of them, but for the first ones found.
         if (
-            criteria.selectFromChooseResolution
-            || (cap > 0 && !oneSided && criteria.targetSelectMethod != TargetSelectMethod.firstAdded)
+            criteria.SelectFromChooseResolution
+            || (cap > 0 && !oneSided && criteria.TargetSelectMethod != TargetSelectMethod.firstAdded)
         )
             return Tally(
                 AbilityLogic.GetTargets(manager, criteria, thisCard, thisCard, targetCard, true, buffer),
@@ -90,7 +90,7 @@ internal static class AbilityTargets
             return (kept, friends);
         // More passed than the cap: the pick draws a number for each card that it takes, from two or more cards.
         for (var i = 0; i < cap; i++)
-            manager.matchData.GetRandomInt(0, 2);
+            manager.MatchData.GetRandomInt(0, 2);
         return (cap, friends > 0 ? cap : 0);
     }
 
@@ -130,7 +130,7 @@ internal static class AbilityTargets
     private static CardScript? OfDefinition(List<CardScript> cards, RawCardScript chosen)
     {
         foreach (var card in cards)
-            if (card.rawCardData.uniqueId == chosen.uniqueId)
+            if (card.RawCardData.UniqueId == chosen.UniqueId)
                 return card;
         return null;
     }
@@ -139,8 +139,8 @@ internal static class AbilityTargets
     internal static List<RawCardScript> GetCreatableCards(this BattleManager battle, TargetCriteria criteria) =>
         [
             .. battle.Content.AllCards.Where(card =>
-                !card.cantBeRandomlyCreated
-                && !battle.matchData.hiddenCards.Contains(card.uniqueId)
+                !card.CantBeRandomlyCreated
+                && !battle.MatchData.HiddenCards.Contains(card.UniqueId)
                 && FilterMethods.CheckIfRawCardMeetsCriteria(card, criteria)
             ),
         ];
@@ -161,7 +161,7 @@ internal static class AbilityTargets
         method switch
         {
             TargetSelectMethod.highestAttack => cards
-                .OrderBy(card => card.isRemnant)
+                .OrderBy(card => card.IsRemnant)
                 .ThenByDescending(card => card.GetHighestAttackValue()),
             TargetSelectMethod.highestValueInPlay => cards.OrderByDescending(CardValuation.GetCardValueInPlay),
             TargetSelectMethod.lowestValueInPlay => cards.OrderBy(CardValuation.GetCardValueInPlay),
@@ -179,7 +179,7 @@ internal static class AbilityTargets
         var drawn = new List<CardScript>(count);
         for (var i = 0; i < count; i++)
         {
-            var index = battle.matchData.GetRandomInt(0, cards.Count);
+            var index = battle.MatchData.GetRandomInt(0, cards.Count);
             drawn.Add(cards[index]);
             if (i < count - 1)
                 cards.RemoveAt(index);

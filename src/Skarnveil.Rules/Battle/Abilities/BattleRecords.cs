@@ -9,19 +9,19 @@ public sealed class DamageInfo(
     bool absorbed = false
 )
 {
-    public CardScript? actingCard { get; internal set; } = card;
-    public int damageValue { get; internal set; } = damage;
-    public DamageType damageType { get; internal set; } = damageType;
+    public CardScript? ActingCard { get; internal set; } = card;
+    public int DamageValue { get; internal set; } = damage;
+    public DamageType DamageType { get; internal set; } = damageType;
 
     /// <summary>The upper end of a damage that is rolled when it lands.</summary>
-    public int secondaryValue { get; internal set; } = secondaryValue;
-    public bool damageAbsorbed { get; internal set; } = absorbed;
-    public bool dealtByVolley { get; internal set; }
-    public bool dealtByPinflare { get; internal set; }
+    public int SecondaryValue { get; internal set; } = secondaryValue;
+    public bool DamageAbsorbed { get; internal set; } = absorbed;
+    public bool DealtByVolley { get; internal set; }
+    public bool DealtByPinflare { get; internal set; }
 }
 
 /// <summary>One heal.</summary>
-public readonly record struct HealInfo(CardScript? actingCard, int healValue, HealType healType = HealType.Normal);
+public readonly record struct HealInfo(CardScript? ActingCard, int HealValue, HealType HealType = HealType.Normal);
 
 /// <summary>An enchantment card attached to a battle card, with the battle's number for it.</summary>
-public sealed record ActiveEnchantment(RawCardScript enchantmentCard, int enchantmentCardID);
+public sealed record ActiveEnchantment(RawCardScript EnchantmentCard, int EnchantmentCardID);

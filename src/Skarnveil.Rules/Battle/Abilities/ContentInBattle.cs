@@ -5,14 +5,14 @@ public static class ContentInBattle
 {
     /// <summary>One of the enchantments that stand for a mark; none, and no shared number, for a mark without any.</summary>
     internal static RawCardScript? GetMarkOfDusk(this BattleManager battle, MarkOfDuskType kind) =>
-        battle.Content.Enchantments.markOfDusk.GetValueOrDefault(kind) is [_, ..] cards
-            ? cards[battle.matchData.GetRandomInt(0, cards.Count)]
+        battle.Content.Enchantments.MarkOfDusk.GetValueOrDefault(kind) is [_, ..] cards
+            ? cards[battle.MatchData.GetRandomInt(0, cards.Count)]
             : null;
 
     extension(CardScript card)
     {
         /// <summary>Whether a trait's icon is lit; duty goes dark once it is spent.</summary>
-        public bool IsTraitActive(DefinedTrait trait) => trait != DefinedTrait.duty || !card.usedActiveAbility;
+        public bool IsTraitActive(DefinedTrait trait) => trait != DefinedTrait.duty || !card.UsedActiveAbility;
     }
 
     /// <summary>A unit's own traits, then once each the keywords that its enchantments give it.</summary>
@@ -20,9 +20,9 @@ public static class ContentInBattle
     {
         var own = card.CurrentTraits.Where(held => !held.Hide).Select(held => held.Trait).ToList();
         var granted = card
-            .activeEnchantments.Where(_ => card.rawCardData.IsUnit())
-            .SelectMany(attached => attached.enchantmentCard.cardAbilities)
-            .Select(ability => CardTraitCollection.KeywordOf(ability.trigger));
-        return [.. catalogue.Icons(own.Concat(granted.Except(own))).Where(icon => icon.traitConfig.ShowsInPlay)];
+            .ActiveEnchantments.Where(_ => card.RawCardData.IsUnit())
+            .SelectMany(attached => attached.EnchantmentCard.CardAbilities)
+            .Select(ability => CardTraitCollection.KeywordOf(ability.Trigger));
+        return [.. catalogue.Icons(own.Concat(granted.Except(own))).Where(icon => icon.TraitConfig.ShowsInPlay)];
     }
 }

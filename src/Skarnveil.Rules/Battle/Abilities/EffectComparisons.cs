@@ -6,39 +6,39 @@ internal static class EffectComparisons
     extension(CardEffect effect)
     {
         internal bool SameIsPlayerEffect(CardEffect other) =>
-            effect.enchantingCard is null
-            || other.enchantingCard is null
-            || effect.enchantingCard.Side == other.enchantingCard.Side;
+            effect.EnchantingCard is null
+            || other.EnchantingCard is null
+            || effect.EnchantingCard.Side == other.EnchantingCard.Side;
 
         internal bool SameTimingAsEffect(CardEffect other)
         {
             var endsWithASide =
-                effect.untilPlayerTurnStart || effect.untilEnemyTurnStart || effect.untilFollowingPlayerTurnStart;
-            return effect.untilEndOfTurn == other.untilEndOfTurn
-                && effect.untilPlayerTurnStart == other.untilPlayerTurnStart
-                && effect.untilEnemyTurnStart == other.untilEnemyTurnStart
-                && effect.untilFollowingPlayerTurnStart == other.untilFollowingPlayerTurnStart
-                && effect.untilNextAttack == other.untilNextAttack
+                effect.UntilPlayerTurnStart || effect.UntilEnemyTurnStart || effect.UntilFollowingPlayerTurnStart;
+            return effect.UntilEndOfTurn == other.UntilEndOfTurn
+                && effect.UntilPlayerTurnStart == other.UntilPlayerTurnStart
+                && effect.UntilEnemyTurnStart == other.UntilEnemyTurnStart
+                && effect.UntilFollowingPlayerTurnStart == other.UntilFollowingPlayerTurnStart
+                && effect.UntilNextAttack == other.UntilNextAttack
                 && (!endsWithASide || effect.SameIsPlayerEffect(other));
         }
 
         /// <summary>Armour, traits, marks and enchantments are not compared.</summary>
         internal bool IsSameEffect(CardEffect other, bool heroCheck = false) =>
-            effect.buffType == other.buffType
-            && effect.enchantingCard == other.enchantingCard
-            && !(heroCheck && effect.enchantingCard?.cardType == CardTypeOptions.Hero)
-            && effect.enchantmentCardId == other.enchantmentCardId
-            && effect.extrinsic == other.extrinsic
-            && effect.extrinsicVariable == other.extrinsicVariable
+            effect.BuffType == other.BuffType
+            && effect.EnchantingCard == other.EnchantingCard
+            && !(heroCheck && effect.EnchantingCard?.CardType == CardTypeOptions.Hero)
+            && effect.EnchantmentCardId == other.EnchantmentCardId
+            && effect.Extrinsic == other.Extrinsic
+            && effect.ExtrinsicVariable == other.ExtrinsicVariable
             && effect.SameTimingAsEffect(other)
-            && effect.meleeAttackChange == other.meleeAttackChange
-            && effect.meleeAttackValueOptions == other.meleeAttackValueOptions
-            && effect.rangeAttackChange == other.rangeAttackChange
-            && effect.rangeAttackValueOptions == other.rangeAttackValueOptions
-            && effect.healthChange == other.healthChange
-            && effect.healthValueOptions == other.healthValueOptions
-            && effect.costChange == other.costChange
-            && effect.costValueOptions == other.costValueOptions
-            && effect.randomValueChange == other.randomValueChange;
+            && effect.MeleeAttackChange == other.MeleeAttackChange
+            && effect.MeleeAttackValueOptions == other.MeleeAttackValueOptions
+            && effect.RangeAttackChange == other.RangeAttackChange
+            && effect.RangeAttackValueOptions == other.RangeAttackValueOptions
+            && effect.HealthChange == other.HealthChange
+            && effect.HealthValueOptions == other.HealthValueOptions
+            && effect.CostChange == other.CostChange
+            && effect.CostValueOptions == other.CostValueOptions
+            && effect.RandomValueChange == other.RandomValueChange;
     }
 }

@@ -15,17 +15,17 @@ internal static class FilterMethods
             return true;
         if (evaluatedCard is not { } card)
             return false;
-        return criteria.targetsAffected switch
+        return criteria.TargetsAffected switch
         {
             TargetsAffected.self or TargetsAffected.attacker or TargetsAffected.abilityOwner => card == thisCard,
             TargetsAffected.target => card == targetCard,
-            TargetsAffected.referencedCardInThisCard => thisCard.referencedCards.Contains(card),
-            TargetsAffected.referencedInPlayCardInThisCard => thisCard.referencedCards.Contains(card)
+            TargetsAffected.referencedCardInThisCard => thisCard.ReferencedCards.Contains(card),
+            TargetsAffected.referencedInPlayCardInThisCard => thisCard.ReferencedCards.Contains(card)
                 && card.IsInPlay(),
-            TargetsAffected.warlordsTalent => thisCard.Side.Warlord.GetTalentCard()?.uniqueId
-                == card.rawCardData.uniqueId,
-            TargetsAffected.previousAbilityTargets => thisCard.BattleMgr.previousAbilityTargets.Contains(card),
-            TargetsAffected.previousAbilityFiltered => thisCard.BattleMgr.previousAbilityTargets.Contains(card)
+            TargetsAffected.warlordsTalent => thisCard.Side.Warlord.GetTalentCard()?.UniqueId
+                == card.RawCardData.UniqueId,
+            TargetsAffected.previousAbilityTargets => thisCard.BattleMgr.PreviousAbilityTargets.Contains(card),
+            TargetsAffected.previousAbilityFiltered => thisCard.BattleMgr.PreviousAbilityTargets.Contains(card)
                 && Passes(thisCard, card, criteria),
             TargetsAffected.targetIfMeetsCriteria => card == targetCard && Passes(thisCard, card, criteria),
             TargetsAffected.adjacentToSelfIfMeetsCriteria => Passes(thisCard, card, criteria)
@@ -39,32 +39,32 @@ internal static class FilterMethods
         criteria.IsAny
         || (
             MeetsIdentity(card, criteria)
-            && MeetsTraitCriteria(card.CardTraits, criteria.traitsFilter, criteria.excludeTrait)
+            && MeetsTraitCriteria(card.CardTraits, criteria.TraitsFilter, criteria.ExcludeTrait)
             && MeetsStatCriteria(
-                card.meleeAttack,
+                card.MeleeAttack,
                 0,
-                criteria.attackFilter,
-                criteria.attackFilterOption,
-                card.rangeAttack
+                criteria.AttackFilter,
+                criteria.AttackFilterOption,
+                card.RangeAttack
             )
             && MeetsStatCriteria(
-                card.maxHealth,
+                card.MaxHealth,
                 0,
-                criteria.currentHealthFilter,
-                criteria.currentHealthFilterOption,
+                criteria.CurrentHealthFilter,
+                criteria.CurrentHealthFilterOption,
                 card.GetDefaultTraitValue(DefinedTrait.bastion)
             )
-            && MeetsStatCriteria(card.manaCost, 0, criteria.manaCostFilter, criteria.manaCostFilterOption)
-            && MeetsStatCriteria((int)card.cardRarity, 0, criteria.rarityFilter, criteria.rarityFilterOption)
+            && MeetsStatCriteria(card.ManaCost, 0, criteria.ManaCostFilter, criteria.ManaCostFilterOption)
+            && MeetsStatCriteria((int)card.CardRarity, 0, criteria.RarityFilter, criteria.RarityFilterOption)
         );
 
     internal static bool MeetsCardTypeCriteria(RawCardScript card, TargetCriteria criteria) =>
-        card.cardType switch
+        card.CardType switch
         {
-            CardTypeOptions.Minion => criteria.includeMinions,
-            CardTypeOptions.Hero => criteria.includeHero,
-            CardTypeOptions.Tactic => criteria.includeSpells,
-            _ => criteria.includeWhispers,
+            CardTypeOptions.Minion => criteria.IncludeMinions,
+            CardTypeOptions.Hero => criteria.IncludeHero,
+            CardTypeOptions.Tactic => criteria.IncludeSpells,
+            _ => criteria.IncludeWhispers,
         };
 
     /// <summary>A summon rift fails every test that does not ask for it.</summary>
@@ -115,56 +115,56 @@ internal static class FilterMethods
 
     private static bool Passes(CardScript thisCard, CardScript card, TargetCriteria criteria) =>
         MeetsStanding(thisCard, card, criteria)
-        && MeetsIdentity(card.rawCardData, criteria)
+        && MeetsIdentity(card.RawCardData, criteria)
         && UnitConditionRules.MeetsConditionCriteria(
             card,
-            criteria.conditionsFilter,
-            criteria.excludeCondition,
+            criteria.ConditionsFilter,
+            criteria.ExcludeCondition,
             thisCard
         )
-        && MeetsTraitCriteria(card, criteria.traitsFilter, criteria.excludeTrait)
+        && MeetsTraitCriteria(card, criteria.TraitsFilter, criteria.ExcludeTrait)
         && MeetsFigures(thisCard, card, criteria)
-        && (criteria.excludeEnchantments.Count == 0 || !criteria.excludeEnchantments.Any(card.HasEnchantment));
+        && (criteria.ExcludeEnchantments.Count == 0 || !criteria.ExcludeEnchantments.Any(card.HasEnchantment));
 
     private static bool MeetsStanding(CardScript thisCard, CardScript card, TargetCriteria criteria)
     {
         var isFriend = card.Side == thisCard.Side;
-        return (isFriend ? criteria.friendlyUnits : criteria.enemyUnits)
-            && (card == thisCard ? criteria.includeSelf : !criteria.excludeNotSelf)
-            && !(criteria.excludeSimilarCards && card.rawCardData == thisCard.rawCardData)
-            && !((isFriend ? criteria.excludeFriendlyHero : criteria.excludeEnemyHero) && card.IsWarlordEquivalent())
-            && (criteria.includeRemnants || !card.isRemnant);
+        return (isFriend ? criteria.FriendlyUnits : criteria.EnemyUnits)
+            && (card == thisCard ? criteria.IncludeSelf : !criteria.ExcludeNotSelf)
+            && !(criteria.ExcludeSimilarCards && card.RawCardData == thisCard.RawCardData)
+            && !((isFriend ? criteria.ExcludeFriendlyHero : criteria.ExcludeEnemyHero) && card.IsWarlordEquivalent())
+            && (criteria.IncludeRemnants || !card.IsRemnant);
     }
 
     private static bool MeetsIdentity(RawCardScript card, TargetCriteria criteria) =>
         MeetsCardTypeCriteria(card, criteria)
-        && (criteria.spellType == SpellType.Normal || criteria.spellType == card.spellType)
-        && (criteria.keywordFilter == Keyword.none || card.IsKeyword(criteria.keywordFilter) != criteria.excludeRace)
-        && (criteria.filterSpecificCards.Count == 0 || IsAmong(card, criteria.filterSpecificCards))
-        && MeetsArmyCriteria(card.cardArmy, criteria.chosenArmy, criteria.armyFilter);
+        && (criteria.SpellType == SpellType.Normal || criteria.SpellType == card.SpellType)
+        && (criteria.KeywordFilter == Keyword.none || card.IsKeyword(criteria.KeywordFilter) != criteria.ExcludeRace)
+        && (criteria.FilterSpecificCards.Count == 0 || IsAmong(card, criteria.FilterSpecificCards))
+        && MeetsArmyCriteria(card.CardArmy, criteria.ChosenArmy, criteria.ArmyFilter);
 
     private static bool IsAmong(RawCardScript card, IReadOnlyList<RawCardScript> cards) =>
-        cards.Any(listed => listed.uniqueId == card.uniqueId);
+        cards.Any(listed => listed.UniqueId == card.UniqueId);
 
     /// <summary>Figures are sums over effects, and most criteria ask for none of them.</summary>
     private static bool MeetsFigures(CardScript thisCard, CardScript card, TargetCriteria criteria) =>
         (
-            criteria.attackFilterOption
-            | criteria.currentHealthFilterOption
-            | criteria.manaCostFilterOption
-            | criteria.rarityFilterOption
+            criteria.AttackFilterOption
+            | criteria.CurrentHealthFilterOption
+            | criteria.ManaCostFilterOption
+            | criteria.RarityFilterOption
         ) == StatFilterOptions.NotApplicable
         || (
-            MeetsFigure(thisCard, card, Figure.Attack, criteria.attackFilter, criteria.attackFilterOption)
+            MeetsFigure(thisCard, card, Figure.Attack, criteria.AttackFilter, criteria.AttackFilterOption)
             && MeetsFigure(
                 thisCard,
                 card,
                 Figure.Health,
-                criteria.currentHealthFilter,
-                criteria.currentHealthFilterOption
+                criteria.CurrentHealthFilter,
+                criteria.CurrentHealthFilterOption
             )
-            && MeetsFigure(thisCard, card, Figure.Cost, criteria.manaCostFilter, criteria.manaCostFilterOption)
-            && MeetsFigure(thisCard, card, Figure.Rarity, criteria.rarityFilter, criteria.rarityFilterOption)
+            && MeetsFigure(thisCard, card, Figure.Cost, criteria.ManaCostFilter, criteria.ManaCostFilterOption)
+            && MeetsFigure(thisCard, card, Figure.Rarity, criteria.RarityFilter, criteria.RarityFilterOption)
         );
 
     private enum Figure
@@ -193,9 +193,9 @@ internal static class FilterMethods
                 : figure switch
                 {
                     Figure.Attack => card.CurrentMeleeAttack,
-                    Figure.Health => card.currentHealth,
+                    Figure.Health => card.CurrentHealth,
                     Figure.Cost => card.CurrentCost,
-                    _ => (int)card.rawCardData.cardRarity,
+                    _ => (int)card.RawCardData.CardRarity,
                 },
             option
                 is StatFilterOptions.EqualOrLowerToThisUnitAttack

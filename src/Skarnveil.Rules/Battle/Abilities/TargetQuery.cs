@@ -12,11 +12,11 @@ internal readonly struct TargetQuery(
 {
     private BattleSide OwnSide => thisCard.Side;
 
-    private SideSelection Sides => SideSelection.Around(OwnSide, criteria.friendlyUnits, criteria.enemyUnits);
+    private SideSelection Sides => SideSelection.Around(OwnSide, criteria.FriendlyUnits, criteria.EnemyUnits);
 
     /// <summary>The cards to filter and cap; none for a kind that names its cards outright.</summary>
     internal List<CardScript>? Candidates() =>
-        criteria.targetsAffected switch
+        criteria.TargetsAffected switch
         {
             TargetsAffected.allFiltered or TargetsAffected.allFilteredCountTraits => InPlay(Board()),
             TargetsAffected.inPlayOrDyingFiltered => InPlay(Board(), includeDying: true),
@@ -24,10 +24,10 @@ internal readonly struct TargetQuery(
             TargetsAffected.inHandAndDeckFiltered => InDeck(InHand(Empty())),
             TargetsAffected.inHandAndPlayFiltered => InPlay(InHand(Empty())),
             TargetsAffected.inDeckFiltered => InDeck(Empty()),
-            TargetsAffected.inCemeteryFiltered => battle.cemeteryManager.GetCardsInCemetery(
-                criteria.includeMinions,
-                criteria.includeSpells,
-                criteria.includeWhispers,
+            TargetsAffected.inCemeteryFiltered => battle.CemeteryManager.GetCardsInCemetery(
+                criteria.IncludeMinions,
+                criteria.IncludeSpells,
+                criteria.IncludeWhispers,
                 Sides
             ),
             TargetsAffected.targetIfMeetsCriteria => Only(targetCard),
@@ -37,12 +37,12 @@ internal readonly struct TargetQuery(
             TargetsAffected.adjacentToTargetIfMeetsCriteria => Beside(targetCard),
             TargetsAffected.adjacentToFriendlyWarlordIfMeetsCriteria => Beside(OwnSide.Warlord),
             TargetsAffected.adjacentToEnemyWarlordIfMeetsCriteria => Beside(OwnSide.Opponent.Warlord),
-            TargetsAffected.previousAbilityFiltered => [.. battle.previousAbilityTargets],
+            TargetsAffected.previousAbilityFiltered => [.. battle.PreviousAbilityTargets],
             _ => null,
         };
 
     internal List<CardScript> Named() =>
-        criteria.targetsAffected switch
+        criteria.TargetsAffected switch
         {
             TargetsAffected.any => InPlay(
                 Board(),
@@ -59,28 +59,28 @@ internal readonly struct TargetQuery(
             TargetsAffected.attacker or TargetsAffected.abilityOwner or TargetsAffected.actingCard => Only(actingCard),
             TargetsAffected.friendlyHero => Only(actingCard.Side.Warlord),
             TargetsAffected.enemyHero => Only(actingCard.Side.Opponent.Warlord),
-            TargetsAffected.previousAbilityTargets => [.. battle.previousAbilityTargets],
+            TargetsAffected.previousAbilityTargets => [.. battle.PreviousAbilityTargets],
             TargetsAffected.currentMana => WarlordPerPoint(side => side.GetUnusedMana()),
             TargetsAffected.currentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),
             TargetsAffected.currentFaith => WarlordPerPoint(side => side.GetCurrentFaith()),
             TargetsAffected.maxMana => WarlordPerPoint(side => side.GetTotalMana()),
             TargetsAffected.choiceResolution => FillChoicePool(),
-            TargetsAffected.lastPlayedIfMeetsCriteria => battle.cemeteryManager.GetCardsPlayed(
+            TargetsAffected.lastPlayedIfMeetsCriteria => battle.CemeteryManager.GetCardsPlayed(
                 thisCard,
                 targetCard,
                 criteria
             ),
-            TargetsAffected.referencedCardInThisCard => [.. thisCard.referencedCards],
+            TargetsAffected.referencedCardInThisCard => [.. thisCard.ReferencedCards],
             TargetsAffected.referencedInPlayCardInThisCard =>
             [
-                .. thisCard.referencedCards.Where(card => card.IsInPlay()),
+                .. thisCard.ReferencedCards.Where(card => card.IsInPlay()),
             ],
             TargetsAffected.highestHealthWarlord => battle.GetHighestHealthWarlord() is { } warlord
                 ? [warlord]
                 : [OwnSide.Warlord, OwnSide.Opponent.Warlord],
             TargetsAffected.lowestHealth =>
             [
-                (criteria.friendlyUnits ? OwnSide : OwnSide.Opponent).GetLowestHealthUnit(),
+                (criteria.FriendlyUnits ? OwnSide : OwnSide.Opponent).GetLowestHealthUnit(),
             ],
             _ => [],
         };
@@ -102,7 +102,7 @@ internal readonly struct TargetQuery(
         return buffer;
     }
 
-    private List<CardScript> Board() => Empty(battle.unitsInPlay.Count);
+    private List<CardScript> Board() => Empty(battle.UnitsInPlay.Count);
 
     private List<CardScript> Beside(CardScript? card) => card is null ? [] : card.Side.Row.GetAdjacentUnits(card);
 
@@ -112,9 +112,9 @@ internal readonly struct TargetQuery(
             cards,
             new(Sides)
             {
-                Heroes = criteria.includeHero,
-                Minions = criteria.includeMinions,
-                Remnants = criteria.includeRemnants,
+                Heroes = criteria.IncludeHero,
+                Minions = criteria.IncludeMinions,
+                Remnants = criteria.IncludeRemnants,
             },
             includeDying
         );
@@ -131,9 +131,9 @@ internal readonly struct TargetQuery(
             cards,
             new(Sides)
             {
-                Minions = criteria.includeMinions,
-                Spells = criteria.includeSpells,
-                Whispers = criteria.includeWhispers,
+                Minions = criteria.IncludeMinions,
+                Spells = criteria.IncludeSpells,
+                Whispers = criteria.IncludeWhispers,
             }
         );
         return cards;
@@ -145,7 +145,7 @@ internal readonly struct TargetQuery(
         return cards;
     }
 
-    private CardFilter DeckFilter => new(Sides) { Minions = criteria.includeMinions, Spells = criteria.includeSpells };
+    private CardFilter DeckFilter => new(Sides) { Minions = criteria.IncludeMinions, Spells = criteria.IncludeSpells };
 
     /// <summary>
     /// For a kind that looks in the decks only, how many of its candidates meet the criteria, tested in the order in
@@ -154,14 +154,14 @@ internal readonly struct TargetQuery(
     /// </summary>
     public (int Count, int Friends)? CountInDeck(int enough)
     {
-        if (criteria.targetsAffected != TargetsAffected.inDeckFiltered)
+        if (criteria.TargetsAffected != TargetsAffected.inDeckFiltered)
             return null;
         var filter = DeckFilter;
         var (kept, friends) = (0, 0);
         foreach (var side in battle.Turn.SidesInTurnOrder)
         foreach (var card in side.Deck)
             if (
-                card.cardState == CardStateOptions.inDeck
+                card.CardState == CardStateOptions.inDeck
                 && filter.Includes(card)
                 && FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria)
             )
@@ -179,24 +179,24 @@ internal readonly struct TargetQuery(
     private List<CardScript> WarlordPerPoint(Func<PlayerManager, int> amount)
     {
         List<CardScript> points = [];
-        if (criteria.friendlyUnits)
+        if (criteria.FriendlyUnits)
             Add(OwnSide.Energy);
-        if (criteria.enemyUnits)
+        if (criteria.EnemyUnits)
             Add(OwnSide.Opponent.Energy);
         return points;
 
-        void Add(PlayerManager side) => points.AddRange(Enumerable.Repeat(side.heroCard, Math.Max(0, amount(side))));
+        void Add(PlayerManager side) => points.AddRange(Enumerable.Repeat(side.HeroCard, Math.Max(0, amount(side))));
     }
 
     /// <summary>Finds no battle card; it leaves the definitions to choose from with the battle.</summary>
     private List<CardScript> FillChoicePool()
     {
-        if (criteria.filterSpecificCards.Count > 0)
+        if (criteria.FilterSpecificCards.Count > 0)
             return [];
         var pool = battle.GetCreatableCards(criteria);
-        if (criteria.traitsFilter == DefinedTrait.mutation)
+        if (criteria.TraitsFilter == DefinedTrait.mutation)
             pool.RemoveAll((targetCard ?? actingCard).HasSingleUseMutation);
-        battle.cardsTargetedInChosenResolution = pool;
+        battle.CardsTargetedInChosenResolution = pool;
         return [];
     }
 }

@@ -6,25 +6,25 @@ public static class TargetValidity
     extension(RawCardScript definition)
     {
         internal bool IsValidTarget(CardScript thisCard, CardScript? targetCard) =>
-            definition.cardTargetCriteria is { } criteria
+            definition.CardTargetCriteria is { } criteria
             && targetCard is not null
             && CanBeAimedAt(thisCard, targetCard, criteria)
             && (
                 targetCard.Side == thisCard.Side
-                || !targetCard.isCurrentlyCamouflaged
-                || thisCard.cardType != CardTypeOptions.Tactic
+                || !targetCard.IsCurrentlyCamouflaged
+                || thisCard.CardType != CardTypeOptions.Tactic
             );
 
         /// <summary><see cref="IsValidTarget"/> for a target in play that nothing hides from the card.</summary>
         internal bool IsValidSeenTarget(CardScript thisCard, CardScript targetCard) =>
-            definition.cardTargetCriteria is { } criteria
+            definition.CardTargetCriteria is { } criteria
             && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, criteria);
 
         public bool IsValidActiveAbilityTarget(CardScript thisCard, CardScript? targetCard) =>
-            thisCard.hasActiveAbility
-            && definition.activeAbility is { } ability
+            thisCard.HasActiveAbility
+            && definition.ActiveAbility is { } ability
             && targetCard is not null
-            && CanBeAimedAt(thisCard, targetCard, ability.targetCriteria)
+            && CanBeAimedAt(thisCard, targetCard, ability.TargetCriteria)
             && !IsShunnedByWarlord(thisCard, targetCard);
 
         /// <summary>
@@ -32,9 +32,9 @@ public static class TargetValidity
         /// <see cref="AbilityLegality.IsValidActiveAbilityTarget"/> has asked already.
         /// </summary>
         internal bool IsValidSeenActiveAbilityTarget(CardScript thisCard, CardScript targetCard) =>
-            thisCard.hasActiveAbility
-            && definition.activeAbility is { } ability
-            && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, ability.targetCriteria)
+            thisCard.HasActiveAbility
+            && definition.ActiveAbility is { } ability
+            && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, ability.TargetCriteria)
             && !IsShunnedByWarlord(thisCard, targetCard);
     }
 
@@ -43,15 +43,15 @@ public static class TargetValidity
         CardScript thisCard,
         CardScript? targetCard,
         TargetCriteria criteria
-    ) => battle.unitsInPlay.FindAll(unit => FilterMethods.CheckIfMeetsCriteria(thisCard, unit, targetCard, criteria));
+    ) => battle.UnitsInPlay.FindAll(unit => FilterMethods.CheckIfMeetsCriteria(thisCard, unit, targetCard, criteria));
 
     private static bool CanBeAimedAt(CardScript thisCard, CardScript target, TargetCriteria criteria) =>
         target.IsInPlay()
-        && (target.Side == thisCard.Side || !(target.isCurrentlyWarded || target.HasCurrentTrait(DefinedTrait.stealth)))
+        && (target.Side == thisCard.Side || !(target.IsCurrentlyWarded || target.HasCurrentTrait(DefinedTrait.stealth)))
         && FilterMethods.CheckIfMeetsCriteria(thisCard, target, target, criteria);
 
     private static bool IsShunnedByWarlord(CardScript thisCard, CardScript target) =>
-        thisCard.cardType == CardTypeOptions.Hero
+        thisCard.CardType == CardTypeOptions.Hero
         && target.Side != thisCard.Side
         && target.HasCurrentTrait(DefinedTrait.tainted)
         && !target.HasVanguardTrait();

@@ -14,14 +14,14 @@ internal static class TriggerChecks
             CardScript? targetCard,
             bool ignoreRandomTrigger = false
         ) =>
-            ability.trigger == trigger
+            ability.Trigger == trigger
             && (FiresAnywhere(trigger) || ability.IsRightContext(thisCard))
             && (thisCard != actingCard || ability.IsAffordable(thisCard.Side.Energy))
-            && FilterMethods.CheckIfMeetsCriteria(thisCard, actingCard, targetCard, ability.actingCardCriteria)
-            && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, ability.targetCriteria)
+            && FilterMethods.CheckIfMeetsCriteria(thisCard, actingCard, targetCard, ability.ActingCardCriteria)
+            && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, ability.TargetCriteria)
             && BoardAnalysis.MeetsCriteria(
                 manager,
-                ability.boardCriteria,
+                ability.BoardCriteria,
                 thisCard,
                 actingCard,
                 targetCard,
@@ -29,13 +29,13 @@ internal static class TriggerChecks
             );
 
         internal bool IsRightContext(CardScript thisCard) =>
-            ability.abilityContext switch
+            ability.AbilityContext switch
             {
                 AbilityContext.Play => thisCard.IsInPlay()
-                    && !thisCard.isRemnant
+                    && !thisCard.IsRemnant
                     && !thisCard.EnoughPendingDamageToDie(),
                 AbilityContext.Hand => thisCard.IsInHand(),
-                AbilityContext.Deck => thisCard.cardState is CardStateOptions.inDeck or CardStateOptions.inDeckDrawing,
+                AbilityContext.Deck => thisCard.CardState is CardStateOptions.inDeck or CardStateOptions.inDeckDrawing,
                 AbilityContext.Cemetery => thisCard.IsInCemetery(),
                 AbilityContext.InPlayOrDying => thisCard.IsInPlayOrDying(),
                 AbilityContext.InPlayOrCementery => thisCard.IsInCemetery() || thisCard.IsInPlay(),
@@ -43,10 +43,10 @@ internal static class TriggerChecks
             };
 
         private bool IsAffordable(PlayerManager owner) =>
-            ability.trigger switch
+            ability.Trigger switch
             {
-                AbilityTrigger.UseEchoStone => owner.GetCurrentEchoStone() >= Math.Max(1, ability.triggerValue),
-                AbilityTrigger.UseFaith => owner.GetCurrentFaith() >= Math.Max(1, ability.triggerValue),
+                AbilityTrigger.UseEchoStone => owner.GetCurrentEchoStone() >= Math.Max(1, ability.TriggerValue),
+                AbilityTrigger.UseFaith => owner.GetCurrentFaith() >= Math.Max(1, ability.TriggerValue),
                 _ => true,
             };
     }

@@ -20,7 +20,7 @@ public static class TriggerDispatch
         {
             // Most cards answer an event with nothing at all; such a card need not be asked in detail.
             var runsOwn = !resolveOnlyEnchantments && definition.HasAbilityType(trigger);
-            if (!runsOwn && (dontResolveEnchantments || thisCard.activeEnchantments.Count == 0))
+            if (!runsOwn && (dontResolveEnchantments || thisCard.ActiveEnchantments.Count == 0))
                 return false;
             var raised = new RaisedTrigger(
                 definition,
@@ -43,17 +43,17 @@ public static class TriggerDispatch
             CardScript? cardPlayed,
             CardScript? targetCard
         ) =>
-            definition.hasAlternativeAbility
+            definition.HasAlternativeAbility
             && !BoardAnalysis.MeetsCriteria(
                 manager,
-                definition.normalAbilityBoardCriteria,
+                definition.NormalAbilityBoardCriteria,
                 thisCard,
                 cardPlayed,
                 targetCard,
                 false
             )
-                ? definition.alternativeAbility
-                : definition.activeAbility;
+                ? definition.AlternativeAbility
+                : definition.ActiveAbility;
 
         internal void ResolveActiveAbility(
             BattleManager manager,
@@ -64,14 +64,14 @@ public static class TriggerDispatch
         {
             if (definition.GetActiveAbility(manager, thisCard, cardPlayed, targetCard) is not { } ability)
                 return;
-            if (!ability.playAnim)
+            if (!ability.PlayAnim)
                 PlainAction.PlayActiveAbilityAnim(manager, thisCard, ActionPriority.Instant);
             var data = new AbilityData(thisCard, cardPlayed, targetCard)
             {
-                trigger = AbilityTrigger.ThisUnitAbilityUsed,
-                blockPlayerActions = definition.blockActionsWhileResolving,
+                Trigger = AbilityTrigger.ThisUnitAbilityUsed,
+                BlockPlayerActions = definition.BlockActionsWhileResolving,
             };
-            ResolveAbilities(ability.activeAbilityLogic, manager, data, pickOne: false);
+            ResolveAbilities(ability.ActiveAbilityLogic, manager, data, pickOne: false);
         }
 
         /// <summary>What might fire, for previews: nothing is checked, and of an enchantment only the first ability counts.</summary>
@@ -87,8 +87,8 @@ public static class TriggerDispatch
             if (includeEnchantments)
                 abilities.AddRange(
                     thisCard
-                        .activeEnchantments.SelectMany(attached => attached.enchantmentCard.cardAbilities.Take(1))
-                        .Where(ability => ability.trigger == trigger)
+                        .ActiveEnchantments.SelectMany(attached => attached.EnchantmentCard.CardAbilities.Take(1))
+                        .Where(ability => ability.Trigger == trigger)
                 );
             return abilities;
         }
@@ -102,7 +102,7 @@ public static class TriggerDispatch
     )
     {
         if (pickOne && effects.Count > 1)
-            effects = [effects[battle.matchData.GetRandomInt(0, effects.Count)]];
+            effects = [effects[battle.MatchData.GetRandomInt(0, effects.Count)]];
         // By index: a walk of the list as an interface would make an enumerator for every ability that fires.
         for (var i = 0; i < effects.Count; i++)
             effects[i].PlayAbility(battle, data);
@@ -121,16 +121,16 @@ public static class TriggerDispatch
         internal bool RunOwnAbilities()
         {
             var fired = false;
-            for (var i = 0; i < definition.cardAbilities.Count; i++)
+            for (var i = 0; i < definition.CardAbilities.Count; i++)
             {
-                var ability = definition.cardAbilities[i];
+                var ability = definition.CardAbilities[i];
                 if (Fires(ability))
                 {
                     fired = true;
                     for (var left = Repetitions(ability); left > 0; left--)
                         Resolve(ability, enchantment: null);
                 }
-                else if (trigger == AbilityTrigger.WhileInPlayVariable && ability.trigger == trigger)
+                else if (trigger == AbilityTrigger.WhileInPlayVariable && ability.Trigger == trigger)
                     battle.RemoveExtrinsicEffectsFrom(thisCard, ActionPriority.Instant);
             }
             return fired;
@@ -141,17 +141,17 @@ public static class TriggerDispatch
         {
             var fired = false;
             RawCardScript? followedUp = null;
-            for (var i = 0; i < thisCard.activeEnchantments.Count; i++)
+            for (var i = 0; i < thisCard.ActiveEnchantments.Count; i++)
             {
-                var attached = thisCard.activeEnchantments[i];
-                var card = attached.enchantmentCard;
+                var attached = thisCard.ActiveEnchantments[i];
+                var card = attached.EnchantmentCard;
                 if (!card.HasAbilityType(trigger) || thisCard.IsSpentEnchantment(card))
                     continue;
-                foreach (var ability in card.cardAbilities)
+                foreach (var ability in card.CardAbilities)
                 {
                     if (!Fires(ability) || !thisCard.ReachedQuestCounter(card) || card == followedUp)
                         continue;
-                    if (ability is { trigger: AbilityTrigger.FollowUpResolution, triggerValue: 1 })
+                    if (ability is { Trigger: AbilityTrigger.FollowUpResolution, TriggerValue: 1 })
                         followedUp = card;
                     Resolve(ability, attached);
                     fired = true;
@@ -164,26 +164,26 @@ public static class TriggerDispatch
             ability.CanTriggerAbility(trigger, battle, thisCard, actingCard, targetCard, ignoreRandomTrigger);
 
         private int Repetitions(CardAbility ability) =>
-            ability.multiCountCriteria.IsAny
+            ability.MultiCountCriteria.IsAny
                 ? 1
-                : AbilityLogic.GetTargets(battle, ability.multiCountCriteria, thisCard, thisCard, targetCard).Count;
+                : AbilityLogic.GetTargets(battle, ability.MultiCountCriteria, thisCard, thisCard, targetCard).Count;
 
         private void Resolve(CardAbility ability, ActiveEnchantment? enchantment)
         {
             if (trigger == AbilityTrigger.UseEchoStone && thisCard == actingCard)
-                thisCard.Side.Energy.UseMana(ability.triggerValue, ManaType.EchoStone);
+                thisCard.Side.Energy.UseMana(ability.TriggerValue, ManaType.EchoStone);
             if (trigger is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable))
-                TriggerShownAction.PlayTriggerTraitAnim(battle, thisCard, trigger, ability.priority);
-            battle.challengeLog.LogTriggerAbility(thisCard.Side, trigger);
+                TriggerShownAction.PlayTriggerTraitAnim(battle, thisCard, trigger, ability.Priority);
+            battle.ChallengeLog.LogTriggerAbility(thisCard.Side, trigger);
             var data = new AbilityData(thisCard, actingCard, targetCard)
             {
-                trigger = trigger,
-                priority = ability.priority,
-                blockPlayerActions = definition.blockActionsWhileResolving,
-                baseEnchantmentCard = enchantment?.enchantmentCard,
-                enchantmentCardId = enchantment?.enchantmentCardID ?? -1,
+                Trigger = trigger,
+                Priority = ability.Priority,
+                BlockPlayerActions = definition.BlockActionsWhileResolving,
+                BaseEnchantmentCard = enchantment?.EnchantmentCard,
+                EnchantmentCardId = enchantment?.EnchantmentCardID ?? -1,
             };
-            ResolveAbilities(ability.abilityLogic, battle, data, ability.randomAbilityChoice);
+            ResolveAbilities(ability.AbilityLogic, battle, data, ability.RandomAbilityChoice);
         }
     }
 }

@@ -56,7 +56,7 @@ internal static class TriggerSequences
             if (thisCard != cardPlayed)
             {
                 definition.OnTrigger(AbilityTrigger.OtherCardPlayed, manager, thisCard, cardPlayed, targetCard);
-                if (manager.Turn.thisTurnCardsPlayedCounter == 3)
+                if (manager.Turn.ThisTurnCardsPlayedCounter == 3)
                     definition.OnTrigger(
                         AbilityTrigger.PlayedThirdCardInTurn,
                         manager,
@@ -91,17 +91,17 @@ internal static class TriggerSequences
                 definition.OnTrigger(byCause, manager, thisCard, actingCard, deadCard);
         }
 
-        private bool HasTargetIfNeeded(CardScript? targetCard) => !definition.targeted || targetCard is not null;
+        private bool HasTargetIfNeeded(CardScript? targetCard) => !definition.Targeted || targetCard is not null;
 
         private void OnOwnPlay(BattleManager manager, CardScript card, CardScript? targetCard)
         {
             if (
                 targetCard is not null
-                && card.cardType == CardTypeOptions.Tactic
+                && card.CardType == CardTypeOptions.Tactic
                 && targetCard.HasCurrentTrait(DefinedTrait.stimulation)
             )
             {
-                targetCard.rawCardData.OnTrigger(AbilityTrigger.Stimulation, manager, targetCard, card, targetCard);
+                targetCard.RawCardData.OnTrigger(AbilityTrigger.Stimulation, manager, targetCard, card, targetCard);
                 PlainAction.AddTriggerCardPlayedByStimulation(manager, targetCard, card, card);
             }
             else
@@ -109,7 +109,7 @@ internal static class TriggerSequences
             if (card.CanUseEchoStone())
                 manager.BroadcastUnitEchoStone(card);
             Raise(AbilityTrigger.UseEchoStone);
-            if (card.cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers)
+            if (card.CardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers)
                 Raise(AbilityTrigger.UseFaith);
             if (card.IsTheSameTurnDrawn())
                 Raise(AbilityTrigger.Teleport);

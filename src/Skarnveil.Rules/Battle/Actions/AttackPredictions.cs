@@ -8,7 +8,7 @@ internal static class AttackPredictions
         /// <summary>Forgets the predicted hits that an attack never dealt, or they would count towards a death for ever.</summary>
         internal void ForgetAttackPredictions(CardScript attacker, CardScript target)
         {
-            foreach (var unit in battle.unitsInPlay)
+            foreach (var unit in battle.UnitsInPlay)
                 ForgetHits(unit, attacker, target);
             ForgetHits(attacker, attacker, target);
             ForgetHits(target, attacker, target);
@@ -59,10 +59,10 @@ internal static class AttackPredictions
     internal static DamageInfo BlastHit(CardScript dealer) => new(dealer, dealer.CurrentBlast, DamageType.Blast);
 
     internal static DamageInfo VolleyHit(CardScript dealer) =>
-        new(dealer, dealer.CurrentVolley, DamageType.Normal) { dealtByVolley = true };
+        new(dealer, dealer.CurrentVolley, DamageType.Normal) { DealtByVolley = true };
 
     internal static DamageInfo PinflareHit(CardScript dealer, CardScript marked) =>
-        new(dealer, marked.CurrentPinflare, DamageType.Normal) { dealtByPinflare = true };
+        new(dealer, marked.CurrentPinflare, DamageType.Normal) { DealtByPinflare = true };
 
     /// <summary>Asked of every unit on the board for every attack called off, so it takes no closure.</summary>
     private static void ForgetHits(CardScript unit, CardScript attacker, CardScript target)
@@ -72,16 +72,16 @@ internal static class AttackPredictions
         for (var i = pending.Count - 1; i >= 0; i--)
             if (
                 IsPartOfAttack(pending[i])
-                && (pending[i].actingCard == attacker || (unit == attacker && pending[i].actingCard == target))
+                && (pending[i].ActingCard == attacker || (unit == attacker && pending[i].ActingCard == target))
             )
                 unit.ForgetPendingHitAt(i);
     }
 
     private static bool IsPartOfAttack(DamageInfo hit) =>
         hit
-            is { damageType: DamageType.Attack or DamageType.Blast }
-                or { dealtByVolley: true }
-                or { dealtByPinflare: true };
+            is { DamageType: DamageType.Attack or DamageType.Blast }
+                or { DealtByVolley: true }
+                or { DealtByPinflare: true };
 
     private static bool IsKilledBy(CardScript target, DamageInfo pendingHit)
     {

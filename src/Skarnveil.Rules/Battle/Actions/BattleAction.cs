@@ -6,37 +6,37 @@ namespace Skarnveil.Rules.Battle.Actions;
 /// </summary>
 public abstract class BattleAction
 {
-    public BattleActionType actionType { get; internal set; }
+    public BattleActionType ActionType { get; internal set; }
 
     private BattleSide? side;
 
     /// <summary>The side that the action belongs to: the one that draws, plays, receives or ends its turn.</summary>
     public BattleSide Side
     {
-        get => side ?? throw new InvalidOperationException($"{actionType} belongs to no side");
+        get => side ?? throw new InvalidOperationException($"{ActionType} belongs to no side");
         internal set => side = value;
     }
 
-    public CommandSource source { get; internal set; }
+    public CommandSource Source { get; internal set; }
 
-    public CardScript? actingCard { get; internal set; }
-    public CardScript? targetCard { get; internal set; }
+    public CardScript? ActingCard { get; internal set; }
+    public CardScript? TargetCard { get; internal set; }
 
     /// <summary>The card whose ability made the action.</summary>
-    public CardScript? casterCard { get; internal set; }
+    public CardScript? CasterCard { get; internal set; }
 
     /// <summary>The caster's definition when the action was made, which tells whether it has been transformed since.</summary>
-    public RawCardScript? casterCardRaw { get; internal set; }
+    public RawCardScript? CasterCardRaw { get; internal set; }
 
     /// <summary>The action is dropped unless its caster is still in play, unchanged and not jammed.</summary>
-    public bool checkIfCasterStillInPlay { get; internal set; }
-    public bool blockPlayerActions { get; internal set; }
+    public bool CheckIfCasterStillInPlay { get; internal set; }
+    public bool BlockPlayerActions { get; internal set; }
 
     /// <summary>The builder took the target out of play, and a refusal must put it back.</summary>
-    public bool markedTargetAsLeaving { get; internal set; }
+    public bool MarkedTargetAsLeaving { get; internal set; }
 
     /// <summary>Set by a handler that has carried out a command.</summary>
-    public bool playerManualAction { get; internal set; }
+    public bool PlayerManualAction { get; internal set; }
 
     /// <summary>Lent by the battle's <see cref="ActionPool"/>, which takes it back once it has resolved.</summary>
     internal bool IsLent { get; set; }
@@ -48,30 +48,30 @@ public abstract class BattleAction
     internal abstract ActionShape Shape { get; }
 
     /// <summary>The acting card of a type whose builder always names one.</summary>
-    public CardScript Actor => actingCard ?? throw new InvalidOperationException($"{actionType} has no acting card");
+    public CardScript Actor => ActingCard ?? throw new InvalidOperationException($"{ActionType} has no acting card");
 
     /// <summary>The target of a type whose builder always names one.</summary>
-    public CardScript Target => targetCard ?? throw new InvalidOperationException($"{actionType} has no target card");
+    public CardScript Target => TargetCard ?? throw new InvalidOperationException($"{ActionType} has no target card");
 
     /// <summary>Sets every field, so that a reused action keeps nothing of what it was.</summary>
     internal void Fill(BattleActionType type, ActionOptions options)
     {
-        actionType = type;
+        ActionType = type;
         side = null;
-        source = default;
-        actingCard = null;
-        targetCard = null;
-        casterCard = options.Caster;
-        casterCardRaw = options.Caster?.rawCardData;
-        checkIfCasterStillInPlay = options.CheckIfCasterInPlay;
-        blockPlayerActions = options.BlockPlayerActions;
-        markedTargetAsLeaving = false;
-        playerManualAction = false;
+        Source = default;
+        ActingCard = null;
+        TargetCard = null;
+        CasterCard = options.Caster;
+        CasterCardRaw = options.Caster?.RawCardData;
+        CheckIfCasterStillInPlay = options.CheckIfCasterInPlay;
+        BlockPlayerActions = options.BlockPlayerActions;
+        MarkedTargetAsLeaving = false;
+        PlayerManualAction = false;
         ClearOwn();
     }
 
     /// <summary>Sets every field that the kind adds back to what a new action holds.</summary>
     private protected abstract void ClearOwn();
 
-    public override string ToString() => $"{actionType}; acting {actingCard}; target {targetCard}";
+    public override string ToString() => $"{ActionType}; acting {ActingCard}; target {TargetCard}";
 }

@@ -9,9 +9,9 @@ internal static class ExtrinsicEffectRemoval
         internal void RemoveExtrinsicEffectsFrom(CardScript actingCard, ActionPriority priority)
         {
             if (
-                HoldsEffectFrom(battle.unitsInPlay.Items, actingCard)
-                || HoldsEffectFrom(battle.Player.Hand.currentHand.Items, actingCard)
-                || HoldsEffectFrom(battle.Enemy.Hand.currentHand.Items, actingCard)
+                HoldsEffectFrom(battle.UnitsInPlay.Items, actingCard)
+                || HoldsEffectFrom(battle.Player.Hand.CurrentHand.Items, actingCard)
+                || HoldsEffectFrom(battle.Enemy.Hand.CurrentHand.Items, actingCard)
             )
                 PlainAction.AddRemoveEffectsFrom(battle, actingCard, priority);
         }

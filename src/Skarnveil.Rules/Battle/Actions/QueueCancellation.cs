@@ -16,9 +16,9 @@ internal static class QueueCancellation
                 for (var i = queue.Count - 1; i >= 0; i--)
                 {
                     var action = queue[i];
-                    if (action.casterCard != disappearingUnit || action.actionType == BattleActionType.attack)
+                    if (action.CasterCard != disappearingUnit || action.ActionType == BattleActionType.attack)
                         continue;
-                    if (targetCard is not null && action.targetCard != targetCard)
+                    if (targetCard is not null && action.TargetCard != targetCard)
                         continue;
                     if (ShieldsEarlierActions(action, shouldIgnoreDestroy))
                         break;
@@ -37,7 +37,7 @@ internal static class QueueCancellation
             switch (action)
             {
                 case {
-                    actionType: BattleActionType.scriptedAttack
+                    ActionType: BattleActionType.scriptedAttack
                         or BattleActionType.redirectedAttack
                         or BattleActionType.attackContinuation
                         or BattleActionType.forceScriptedAttack
@@ -45,22 +45,22 @@ internal static class QueueCancellation
                     battle.CallOffAttack(action);
                     break;
                 case {
-                    actionType: BattleActionType.createHandCard or BattleActionType.createDeckCard,
-                    targetCard: { } unborn
+                    ActionType: BattleActionType.createHandCard or BattleActionType.createDeckCard,
+                    TargetCard: { } unborn
                 }:
-                    unborn.cardState = CardStateOptions.removedFromGame;
+                    unborn.CardState = CardStateOptions.removedFromGame;
                     break;
-                case { actionType: BattleActionType.drawCard }:
+                case { ActionType: BattleActionType.drawCard }:
                     if (
-                        (action.targetCard ?? action.Side.Deck.FindLast(IsBeingDrawn)) is { } card
+                        (action.TargetCard ?? action.Side.Deck.FindLast(IsBeingDrawn)) is { } card
                         && IsBeingDrawn(card)
                     )
-                        card.cardState = CardStateOptions.inDeck;
+                        card.CardState = CardStateOptions.inDeck;
                     break;
-                case RemnantAction { toRemnant: false, targetCard: { } remnant }:
-                    remnant.isLeavingRemnant = false;
+                case RemnantAction { ToRemnant: false, TargetCard: { } remnant }:
+                    remnant.IsLeavingRemnant = false;
                     break;
-                case DamageAction { actionType: BattleActionType.doMultiDamageAndDestroySelf, casterCard: { } caster }:
+                case DamageAction { ActionType: BattleActionType.doMultiDamageAndDestroySelf, CasterCard: { } caster }:
                     battle.RestoreUnlessDying(caster);
                     break;
             }
@@ -70,40 +70,40 @@ internal static class QueueCancellation
         /// <summary>Puts a unit that only this action's builder took out of play back into it.</summary>
         internal void RestoreMarkedTarget(BattleAction action)
         {
-            if (action is { markedTargetAsLeaving: true, targetCard: { } unit })
+            if (action is { MarkedTargetAsLeaving: true, TargetCard: { } unit })
                 battle.RestoreUnlessDying(unit);
         }
 
         private void RestoreUnlessDying(CardScript unit)
         {
             if (
-                unit is { cardState: CardStateOptions.waitingToDie, currentHealth: > 0 }
+                unit is { CardState: CardStateOptions.waitingToDie, CurrentHealth: > 0 }
                 && !battle.Queues.HoldsDeathOf(unit)
             )
-                unit.cardState = CardStateOptions.inPlay;
+                unit.CardState = CardStateOptions.inPlay;
         }
     }
 
     private static bool ShieldsEarlierActions(BattleAction action, bool shouldIgnoreDestroy) =>
-        action.actionType == BattleActionType.recallToHand
+        action.ActionType == BattleActionType.recallToHand
         || (
-            action is DeathAction { actionType: BattleActionType.destroyUnit } destroy
-            && (shouldIgnoreDestroy || destroy.deathType == UnitDeathType.poison)
+            action is DeathAction { ActionType: BattleActionType.destroyUnit } destroy
+            && (shouldIgnoreDestroy || destroy.DeathType == UnitDeathType.poison)
         );
 
-    private static bool IsBeingDrawn(CardScript card) => card.cardState == CardStateOptions.inDeckDrawing;
+    private static bool IsBeingDrawn(CardScript card) => card.CardState == CardStateOptions.inDeckDrawing;
 
     /// <summary>Forgets the hits or the healing that an action for several targets recorded on each of them.</summary>
     private static void ForgetPending(BattleAction action)
     {
         switch (action)
         {
-            case DamageAction { multiTargetCard: { } targets } damage:
+            case DamageAction { MultiTargetCard: { } targets } damage:
                 for (var i = 0; i < targets.Count; i++)
                     if (damage.HitFor(i) is { } hit)
                         targets[i].ForgetPendingHit(hit);
                 break;
-            case HealAction { multiTargetCard: { } targets, healInfo: { } heal }:
+            case HealAction { MultiTargetCard: { } targets, HealInfo: { } heal }:
                 foreach (var target in targets)
                     target.ForgetPendingHeal(heal);
                 break;

@@ -6,7 +6,7 @@ namespace Skarnveil.Rules.Battle.Broadcasts;
 /// </summary>
 internal struct Audience(BattleManager battle, CardScript? except = null)
 {
-    private List<CardScript>? cards = battle.unitsInPlay.Items;
+    private List<CardScript>? cards = battle.UnitsInPlay.Items;
     private int handsBegun;
     private int next;
 
@@ -36,7 +36,7 @@ internal struct Audience(BattleManager battle, CardScript? except = null)
             cards =
                 BoardOnly || ++handsBegun > 2
                     ? null
-                    : (handsBegun == 1 ? battle.Turn.OnTurn : battle.Turn.OnTurn.Opponent).Hand.currentHand.Items;
+                    : (handsBegun == 1 ? battle.Turn.OnTurn : battle.Turn.OnTurn.Opponent).Hand.CurrentHand.Items;
         }
         return false;
     }

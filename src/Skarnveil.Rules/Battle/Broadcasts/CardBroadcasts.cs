@@ -122,7 +122,7 @@ internal static class CardBroadcasts
             warlord.ReactToSecretCreated(warlord);
             foreach (var card in new Audience(battle, warlord) { WithDying = true, BoardOnly = true })
                 card.ReactToSecretCreated(warlord);
-            battle.Signals?.Raise(new CreateSecretSignal(warlord, warlord.isPlayer));
+            battle.Signals?.Raise(new CreateSecretSignal(warlord, warlord.IsPlayer));
         }
     }
 }

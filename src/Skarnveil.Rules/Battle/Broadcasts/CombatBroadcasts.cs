@@ -51,7 +51,7 @@ internal static class CombatBroadcasts
         /// <summary>Offers a hit to the cards before it lands, and counts it for the side that deals it.</summary>
         internal void BroadcastUnitDamaged(CardScript damagedUnit, DamageInfo damageInfo)
         {
-            var striker = damageInfo.damageType == DamageType.Attack ? damageInfo.actingCard : null;
+            var striker = damageInfo.DamageType == DamageType.Attack ? damageInfo.ActingCard : null;
             damagedUnit.ResolveDamageDealt(damagedUnit, damageInfo);
             if (battle.Listeners.HearAny(HitTriggers))
             {
@@ -63,10 +63,10 @@ internal static class CombatBroadcasts
             // Nobody else answers a hit, but its striker still drains, poisons or stuns by it, which only queues.
             else if (striker is not null && striker != damagedUnit && IsOnBoardOrInHand(battle, striker))
                 striker.ResolveDamageDealt(damagedUnit, damageInfo);
-            if (damageInfo.actingCard is not { } dealer)
+            if (damageInfo.ActingCard is not { } dealer)
                 return;
-            dealer.Side.Stats.damageDone += damageInfo.damageValue;
-            battle.challengeLog.LogDamage(damageInfo, damagedUnit);
+            dealer.Side.Stats.DamageDone += damageInfo.DamageValue;
+            battle.ChallengeLog.LogDamage(damageInfo, damagedUnit);
         }
 
         /// <summary>A killer that has left play meanwhile hears of the death last.</summary>
@@ -130,7 +130,7 @@ internal static class CombatBroadcasts
         {
             AttackTypes.Melee => MobTriggers.MayBeAnsweredBy(card) || card.HasCurrentTrait(DefinedTrait.mob),
             AttackTypes.Ranged => RegimentTriggers.MayBeAnsweredBy(card)
-                || card.rawCardData.HasDefaultTrait(DefinedTrait.regiment),
+                || card.RawCardData.HasDefaultTrait(DefinedTrait.regiment),
             _ => AttackTriggers.MayBeAnsweredBy(card),
         };
 
@@ -139,7 +139,7 @@ internal static class CombatBroadcasts
         || (TriggerSequences.TriggerOf(deathType) is { } byCause && battle.Listeners.Hear(byCause));
 
     private static bool IsOnBoardOrInHand(BattleManager battle, CardScript card) =>
-        battle.unitsInPlay.Contains(card)
-        || battle.Player.Hand.currentHand.Contains(card)
-        || battle.Enemy.Hand.currentHand.Contains(card);
+        battle.UnitsInPlay.Contains(card)
+        || battle.Player.Hand.CurrentHand.Contains(card)
+        || battle.Enemy.Hand.CurrentHand.Contains(card);
 }

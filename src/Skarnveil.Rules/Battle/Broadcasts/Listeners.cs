@@ -64,7 +64,7 @@ internal sealed class Listeners(BattleManager battle)
         if (!known || before.MayHoldAny(Pack) == after.MayHoldAny(Pack))
             return;
         var otherNamesPack = ReferenceEquals(list, card.CurrentTraits)
-            ? card.activeEffects.MayNameAny(Pack)
+            ? card.ActiveEffects.MayNameAny(Pack)
             : card.CurrentTraits.MayNameAny(Pack);
         if (!otherNamesPack)
             packed += (after.MayHoldAny(Pack) ? 1 : -1) * HoldingsAnywhere(card);
@@ -96,7 +96,7 @@ internal sealed class Listeners(BattleManager battle)
 
     /// <summary>False only when neither the card's traits nor its effects name a pack: two bits a card.</summary>
     internal static bool MayHoldPack(CardScript card) =>
-        card.CurrentTraits.MayNameAny(Pack) || card.activeEffects.MayNameAny(Pack);
+        card.CurrentTraits.MayNameAny(Pack) || card.ActiveEffects.MayNameAny(Pack);
 
     private void Know()
     {
@@ -132,17 +132,17 @@ internal sealed class Listeners(BattleManager battle)
     }
 
     private int HoldingsAnywhere(CardScript card) =>
-        Holdings(battle.unitsInPlay.Items, card)
-        + Holdings(battle.Player.Hand.currentHand.Items, card)
-        + Holdings(battle.Enemy.Hand.currentHand.Items, card);
+        Holdings(battle.UnitsInPlay.Items, card)
+        + Holdings(battle.Player.Hand.CurrentHand.Items, card)
+        + Holdings(battle.Enemy.Hand.CurrentHand.Items, card);
 
     /// <summary>Counts the triggers of the cards on the board and in the hands, and gives the cards that may hold a pack.</summary>
     private int CountAll(int[] counts)
     {
         Array.Clear(counts);
-        return Count(counts, battle.unitsInPlay.Items)
-            + Count(counts, battle.Player.Hand.currentHand.Items)
-            + Count(counts, battle.Enemy.Hand.currentHand.Items);
+        return Count(counts, battle.UnitsInPlay.Items)
+            + Count(counts, battle.Player.Hand.CurrentHand.Items)
+            + Count(counts, battle.Enemy.Hand.CurrentHand.Items);
     }
 
     /// <summary>Sets the bit of every trigger that some card answers.</summary>
@@ -156,9 +156,9 @@ internal sealed class Listeners(BattleManager battle)
 
     private void Shift(CardScript card, int by)
     {
-        Shift(card.rawCardData.AbilityTriggers, by);
-        foreach (var attached in card.activeEnchantments)
-            Shift(attached.enchantmentCard.AbilityTriggers, by);
+        Shift(card.RawCardData.AbilityTriggers, by);
+        foreach (var attached in card.ActiveEnchantments)
+            Shift(attached.EnchantmentCard.AbilityTriggers, by);
     }
 
     /// <summary>Counts the triggers and keeps the bit of each in step with its count.</summary>
@@ -188,9 +188,9 @@ internal sealed class Listeners(BattleManager battle)
 
     private static void Count(int[] counts, CardScript card)
     {
-        Count(counts, card.rawCardData.AbilityTriggers);
-        foreach (var attached in card.activeEnchantments)
-            Count(counts, attached.enchantmentCard.AbilityTriggers);
+        Count(counts, card.RawCardData.AbilityTriggers);
+        foreach (var attached in card.ActiveEnchantments)
+            Count(counts, attached.EnchantmentCard.AbilityTriggers);
     }
 
     private static void Count(int[] counts, ulong[] triggers)

@@ -106,7 +106,7 @@ internal static class StatusBroadcasts
     /// and effects.
     /// </summary>
     private static bool MayHoldWhileInPlay(CardScript card) =>
-        AuraTriggers.IsAnyIn(card.rawCardData.AbilityTriggers)
-        || card.activeEnchantments.Count > 0
+        AuraTriggers.IsAnyIn(card.RawCardData.AbilityTriggers)
+        || card.ActiveEnchantments.Count > 0
         || Listeners.MayHoldPack(card);
 }

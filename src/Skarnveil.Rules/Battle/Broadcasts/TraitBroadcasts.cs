@@ -55,7 +55,7 @@ internal static class TraitBroadcasts
 
         internal void BroadcastUnitDuty(CardScript unit)
         {
-            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Duty, unit.isPlayer));
+            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Duty, unit.IsPlayer));
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredDuty))
                 return;
             foreach (var card in new Audience(battle))
@@ -64,7 +64,7 @@ internal static class TraitBroadcasts
 
         internal void BroadcastUnitFerocity(CardScript unit)
         {
-            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Ferocity, unit.isPlayer));
+            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Ferocity, unit.IsPlayer));
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredFerocity))
                 return;
             foreach (var card in new Audience(battle))
@@ -73,7 +73,7 @@ internal static class TraitBroadcasts
 
         internal void BroadcastUnitConduit(CardScript unit)
         {
-            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.TriggeredConduit, unit.isPlayer));
+            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.TriggeredConduit, unit.IsPlayer));
             if (!battle.Listeners.Hear(AbilityTrigger.TriggeredConduit))
                 return;
             foreach (var card in new Audience(battle))

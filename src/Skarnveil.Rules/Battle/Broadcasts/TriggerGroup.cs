@@ -31,5 +31,5 @@ internal sealed class TriggerGroup
     /// of them at it would do nothing. Most cards are such, and this costs a few bits where each firing is a call.
     /// </summary>
     internal bool MayBeAnsweredBy(CardScript card) =>
-        IsAnyIn(card.rawCardData.AbilityTriggers) || card.activeEnchantments.Count > 0;
+        IsAnyIn(card.RawCardData.AbilityTriggers) || card.ActiveEnchantments.Count > 0;
 }

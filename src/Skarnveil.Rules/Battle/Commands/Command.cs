@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Commands;
 /// <summary>Makes the commands that a side can give.</summary>
 public static class Command
 {
-    public static PlayerAction EndTurn { get; } = new() { typ = (int)BattleActionType.endTurn };
+    public static PlayerAction EndTurn { get; } = new() { Typ = (int)BattleActionType.endTurn };
 
     /// <param name="card">The card in hand.</param>
     /// <param name="target">What a targeted card is aimed at.</param>
@@ -27,20 +27,20 @@ public static class Command
 
     /// <summary>The command that carries out one of a side's available actions.</summary>
     public static PlayerAction For(AvailableAction action) =>
-        (action.actionType, action.actingCard) switch
+        (actionType: action.ActionType, actingCard: action.ActingCard) switch
         {
-            (PlayerActions.playCard, { } card) => PlayCard(card, action.targetCard, NextSlotFor(card)),
-            (PlayerActions.attackMelee, { } unit) => Attack(unit, action.targetCard, AttackTypes.Melee),
-            (PlayerActions.attackRanged, { } unit) => Attack(unit, action.targetCard, AttackTypes.Ranged),
-            (PlayerActions.activeAbility, { } unit) => UseAbility(unit, action.targetCard),
+            (PlayerActions.playCard, { } card) => PlayCard(card, action.TargetCard, NextSlotFor(card)),
+            (PlayerActions.attackMelee, { } unit) => Attack(unit, action.TargetCard, AttackTypes.Melee),
+            (PlayerActions.attackRanged, { } unit) => Attack(unit, action.TargetCard, AttackTypes.Ranged),
+            (PlayerActions.activeAbility, { } unit) => UseAbility(unit, action.TargetCard),
             (PlayerActions.clickCairn, { } remnant) => UseCairn(remnant),
             (PlayerActions.endTurn, _) => EndTurn,
-            _ => throw new ArgumentException($"Can't ExecuteAction for type {action.actionType}", nameof(action)),
+            _ => throw new ArgumentException($"Can't ExecuteAction for type {action.ActionType}", nameof(action)),
         };
 
     /// <summary>Where a unit lands when nobody points at a place.</summary>
     public static int NextSlotFor(CardScript card) =>
-        card.rawCardData.cardType == CardTypeOptions.Minion ? card.Side.Row.GetNextSlotCheckingAdjacents() : 0;
+        card.RawCardData.CardType == CardTypeOptions.Minion ? card.Side.Row.GetNextSlotCheckingAdjacents() : 0;
 
     /// <summary>Made in one go: adding the position or the attack by a copy made every such command twice.</summary>
     private static PlayerAction Of(
@@ -52,11 +52,11 @@ public static class Command
     ) =>
         new()
         {
-            typ = (int)type,
-            act = acting.uniqueInGameID,
-            tget = target?.uniqueInGameID ?? 0,
-            tgtd = target is not null,
-            pos = position,
-            at = (int)attackType,
+            Typ = (int)type,
+            Act = acting.UniqueInGameID,
+            Tget = target?.UniqueInGameID ?? 0,
+            Tgtd = target is not null,
+            Pos = position,
+            At = (int)attackType,
         };
 }

@@ -14,44 +14,44 @@ internal static class CommandChecks
 
         internal void TurnAway(BattleAction action, string reason)
         {
-            if (action.source == CommandSource.Remote)
+            if (action.Source == CommandSource.Remote)
             {
                 // A replay trusts its log, and would obey a forged resignation.
                 battle.Enemy.Commands.RemoveAll(entry => ReferenceEquals(entry, battle.Door.LastAdmitted));
                 battle.CancelMatchWithVictory(reason);
             }
             else
-                battle.Show(new CommandRefused(action.Side.IsPlayer, action.actingCard, reason));
+                battle.Show(new CommandRefused(action.Side.IsPlayer, action.ActingCard, reason));
         }
 
         /// <summary>Why a command cannot even be tried: its type, turn, owner or shape. None for a sound one.</summary>
         internal string? FindFault(PlayerAction command, BattleAction action)
         {
-            var type = action.actionType;
-            if (IsReplayedLogEntry(command, action.source))
+            var type = action.ActionType;
+            if (IsReplayedLogEntry(command, action.Source))
                 return null;
             if (!IsBoardCommand(type))
                 return $"ParseError: {type}";
-            if (action.source != CommandSource.Script && action.Side != battle.Turn.OnTurn)
+            if (action.Source != CommandSource.Script && action.Side != battle.Turn.OnTurn)
                 return Tips.NotYourTurn;
             return type == BattleActionType.endTurn ? null : battle.FindFaultInCards(command, action);
         }
 
         private string? FindFaultInCards(PlayerAction command, BattleAction action)
         {
-            if (action.actingCard is not { } card || card.Side != action.Side)
+            if (action.ActingCard is not { } card || card.Side != action.Side)
                 return $"Not the side's card: {command}";
-            if (command.tgtd && action.targetCard is null)
+            if (command.Tgtd && action.TargetCard is null)
                 return $"Unknown target: {command}";
-            var isSound = action.actionType switch
+            var isSound = action.ActionType switch
             {
                 BattleActionType.attack => action
-                    is AttackAction { attackType: AttackTypes.Melee or AttackTypes.Ranged },
-                BattleActionType.playCardFromHand => command.pos >= 0
+                    is AttackAction { AttackType: AttackTypes.Melee or AttackTypes.Ranged },
+                BattleActionType.playCardFromHand => command.Pos >= 0
                     && card.IsInHand()
                     && action is PlayAction play
-                    && play.actionValueUnits <= battle.matchData.GameplayData.slotsPerSide,
-                _ => command.pos >= 0,
+                    && play.ActionValueUnits <= battle.MatchData.GameplayData.SlotsPerSide,
+                _ => command.Pos >= 0,
             };
             return isSound ? null : $"Malformed command: {command}";
         }

@@ -15,13 +15,13 @@ public sealed class CommandDoor(BattleManager battle)
 
     /// <summary>The local player has ended the turn, although the rules have not come to that yet.</summary>
     public bool IsPlayersEndTurnWaiting =>
-        waiting.Exists(static entry => entry is { Side.IsPlayer: true, Command.typ: (int)BattleActionType.endTurn });
+        waiting.Exists(static entry => entry is { Side.IsPlayer: true, Command.Typ: (int)BattleActionType.endTurn });
 
     internal bool NextIsScripted => waiting is [{ Source: CommandSource.Script }, ..];
 
     public void Submit(PlayerAction command, BattleSide side, CommandSource source)
     {
-        if (battle.battleStage != BattleStage.PostBattle || source == CommandSource.Script)
+        if (battle.BattleStage != BattleStage.PostBattle || source == CommandSource.Script)
             waiting.Add((command, side, source));
     }
 
@@ -37,7 +37,7 @@ public sealed class CommandDoor(BattleManager battle)
     public bool IsWaitingWith(CardScript card)
     {
         foreach (var (command, _, _) in waiting)
-            if (command.typ != (int)BattleActionType.endTurn && command.act == card.uniqueInGameID)
+            if (command.Typ != (int)BattleActionType.endTurn && command.Act == card.UniqueInGameID)
                 return true;
         return false;
     }
@@ -46,14 +46,14 @@ public sealed class CommandDoor(BattleManager battle)
 
     internal bool AdmitNext()
     {
-        if (!HasWaiting || !(battle.duringBattleFlag || NextIsScripted))
+        if (!HasWaiting || !(battle.DuringBattleFlag || NextIsScripted))
             return false;
         Admitting?.Invoke();
         var (command, side, source) = waiting[0];
         waiting.RemoveAt(0);
         LastAdmitted = command;
         battle.Queues.BeginChain();
-        battle.Log.Info($"Command of player {side.IsPlayer} ({source}): {command.ToString(battle.battleCards)}");
+        battle.Log.Info($"Command of player {side.IsPlayer} ({source}): {command.ToString(battle.BattleCards)}");
 
         var action = battle.ParseEnemyAction(command, side, source);
         if (battle.FindFault(command, action) is { } fault)

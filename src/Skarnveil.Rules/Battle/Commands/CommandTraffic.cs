@@ -11,7 +11,7 @@ public static class CommandTraffic
         /// <summary>Takes a command that has arrived from the peer.</summary>
         public void ReceivePlayerAction(PlayerAction command)
         {
-            var stamped = command with { ts = (int)battle.gameTime };
+            var stamped = command with { Ts = (int)battle.GameTime };
             battle.Enemy.Commands.Add(stamped);
             battle.Door.Submit(stamped, battle.Enemy, CommandSource.Remote);
         }
@@ -24,10 +24,10 @@ public static class CommandTraffic
         internal void CommunicateBattleAction(BattleAction action)
         {
             if (action.Side.IsPlayer)
-                battle.totalSentActionCounter++;
-            if (battle.matchType == MatchType.Replay)
+                battle.TotalSentActionCounter++;
+            if (battle.MatchType == MatchType.Replay)
                 return;
-            var isNetworked = battle.matchData.IsNetworkedGame();
+            var isNetworked = battle.MatchData.IsNetworkedGame();
             if (!action.Side.IsPlayer && isNetworked)
                 return;
             if (battle.Door.LastAdmitted is not { } admitted || !IsAdmittedAs(admitted, action))
@@ -51,11 +51,11 @@ public static class CommandTraffic
             battle.Turn.OnTurn.Commands.Add(
                 new PlayerAction
                 {
-                    typ = (int)BattleActionType.chatMessage,
-                    act = battle.Enemy.Warlord.uniqueInGameID,
-                    tget = (int)index,
-                    tgtd = speaker.IsPlayer,
-                    ts = (int)battle.gameTime,
+                    Typ = (int)BattleActionType.chatMessage,
+                    Act = battle.Enemy.Warlord.UniqueInGameID,
+                    Tget = (int)index,
+                    Tgtd = speaker.IsPlayer,
+                    Ts = (int)battle.GameTime,
                 }
             );
 
@@ -66,41 +66,41 @@ public static class CommandTraffic
         private PlayerAction Settled(BattleAction action, PlayerAction admitted) =>
             admitted with
             {
-                tget = action.targetCard?.uniqueInGameID ?? 0,
-                tgtd = action.targetCard is not null,
-                pos = action is PlayAction play ? admitted.pos % 10 + 10 * play.actionValueTens : admitted.pos,
+                Tget = action.TargetCard?.UniqueInGameID ?? 0,
+                Tgtd = action.TargetCard is not null,
+                Pos = action is PlayAction play ? admitted.Pos % 10 + 10 * play.ActionValueTens : admitted.Pos,
                 // The computer's commands are logged with the count of the player's, as saved matches have them.
-                num = battle.totalSentActionCounter,
-                ts = (int)battle.gameTime,
+                Num = battle.TotalSentActionCounter,
+                Ts = (int)battle.GameTime,
             };
 
         /// <summary>The action that a command stands for. Nothing is checked here, and nothing changes.</summary>
         internal BattleAction ParseEnemyAction(PlayerAction command, BattleSide side, CommandSource source)
         {
-            var type = (BattleActionType)command.typ;
+            var type = (BattleActionType)command.Typ;
             BattleAction action;
             switch (type)
             {
                 case BattleActionType.endTurn:
                     return CommandOf<PlainAction>(battle.Actions, type, side, source);
                 case BattleActionType.chatMessage when CommandChecks.IsReplayedLogEntry(command, source):
-                    var chat = CommandOf<ChatAction>(battle.Actions, type, battle.Side(command.tgtd), source);
-                    chat.actionValueUnits = command.tget;
+                    var chat = CommandOf<ChatAction>(battle.Actions, type, battle.Side(command.Tgtd), source);
+                    chat.ActionValueUnits = command.Tget;
                     return chat;
                 case BattleActionType.resign when CommandChecks.IsReplayedLogEntry(command, source):
-                    var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.Side ?? side;
+                    var resigner = battle.BattleCards.GetCardFromUniqueId(command.Act)?.Side ?? side;
                     return CommandOf<PlainAction>(battle.Actions, type, resigner, source);
                 case BattleActionType.attack:
                     var attack = CommandOf<AttackAction>(battle.Actions, type, side, source);
-                    attack.attackType = (AttackTypes)command.at;
+                    attack.AttackType = (AttackTypes)command.At;
                     action = attack;
                     break;
                 case BattleActionType.playCardFromHand or BattleActionType.playActiveAbility:
                     var play = CommandOf<PlayAction>(battle.Actions, type, side, source);
-                    play.actionValueUnits = command.pos % 10;
-                    play.actionValueTens = command.pos / 10;
+                    play.ActionValueUnits = command.Pos % 10;
+                    play.ActionValueTens = command.Pos / 10;
                     if (type == BattleActionType.playCardFromHand)
-                        play.actionValueUnits -= battle.Player.Row.SpacesInTheBoard;
+                        play.ActionValueUnits -= battle.Player.Row.SpacesInTheBoard;
                     action = play;
                     break;
                 default:
@@ -108,22 +108,22 @@ public static class CommandTraffic
                     break;
             }
 
-            action.actingCard = battle.battleCards.GetCardFromUniqueId(command.act);
-            if (command.tgtd || type == BattleActionType.attack)
-                action.targetCard = battle.battleCards.GetCardFromUniqueId(command.tget);
+            action.ActingCard = battle.BattleCards.GetCardFromUniqueId(command.Act);
+            if (command.Tgtd || type == BattleActionType.attack)
+                action.TargetCard = battle.BattleCards.GetCardFromUniqueId(command.Tget);
             return action;
         }
     }
 
     private static bool IsAdmittedAs(PlayerAction command, BattleAction action) =>
-        command.typ == (int)action.actionType && command.act == (action.actingCard?.uniqueInGameID ?? 0);
+        command.Typ == (int)action.ActionType && command.Act == (action.ActingCard?.UniqueInGameID ?? 0);
 
     private static T CommandOf<T>(ActionPool pool, BattleActionType type, BattleSide side, CommandSource source)
         where T : BattleAction, IPooledAction, new()
     {
         var action = pool.Rent<T>(type);
         action.Side = side;
-        action.source = source;
+        action.Source = source;
         return action;
     }
 }

@@ -9,51 +9,51 @@ public sealed record PlayerAction
 {
     /// <summary>The <see cref="BattleActionType"/> number.</summary>
     [JsonProperty]
-    public int typ { get; init; }
+    public int Typ { get; init; }
 
     /// <summary>The acting card.</summary>
     [JsonProperty]
-    public int act { get; init; }
+    public int Act { get; init; }
 
-    /// <summary>The target card, when <see cref="tgtd"/> is set.</summary>
+    /// <summary>The target card, when <see cref="Tgtd"/> is set.</summary>
     [JsonProperty]
-    public int tget { get; init; }
+    public int Tget { get; init; }
 
     [JsonProperty]
-    public bool tgtd { get; init; }
+    public bool Tgtd { get; init; }
 
     /// <summary>A slot in the units digit and the index of a card choice above it.</summary>
     [JsonProperty]
-    public int pos { get; init; }
+    public int Pos { get; init; }
 
     /// <summary>Counts the commands that this device has sent.</summary>
     [JsonProperty]
-    public int num { get; init; }
+    public int Num { get; init; }
 
     /// <summary>The <see cref="AttackTypes"/> number.</summary>
     [JsonProperty]
-    public int at { get; init; }
+    public int At { get; init; }
 
     /// <summary>Whole seconds since the battle began. It does not travel.</summary>
     [JsonProperty]
-    public int ts { get; init; }
+    public int Ts { get; init; }
 
     /// <summary>
     /// A resignation or a warlord's line as the logs keep it for a replay: uncounted, as neither travels as a command.
     /// A counted one came as a command, and is refused as any command of a type that never travels.
     /// </summary>
-    public bool IsLogEntry => num == 0 && typ is (int)BattleActionType.resign or (int)BattleActionType.chatMessage;
+    public bool IsLogEntry => Num == 0 && Typ is (int)BattleActionType.resign or (int)BattleActionType.chatMessage;
 
     public override string ToString() =>
-        $"{(BattleActionType)typ}; acting {act}; target {tget}; targeted {tgtd}; pos {pos}, num {num}";
+        $"{(BattleActionType)Typ}; acting {Act}; target {Tget}; targeted {Tgtd}; pos {Pos}, num {Num}";
 
     public string ToString(BattleCardManager cards)
     {
-        var acting = Describe(cards, act) ?? $"{act}";
-        var target = (tgtd ? Describe(cards, tget) : null) ?? "-";
-        return $"{(BattleActionType)typ}; acting {acting}; target {target}; pos {pos}, num {num}";
+        var acting = Describe(cards, Act) ?? $"{Act}";
+        var target = (Tgtd ? Describe(cards, Tget) : null) ?? "-";
+        return $"{(BattleActionType)Typ}; acting {acting}; target {target}; pos {Pos}, num {Num}";
     }
 
     private static string? Describe(BattleCardManager cards, int id) =>
-        cards.GetCardFromUniqueId(id) is { } card ? $"{card.rawCardData.uniqueId} ({id})" : null;
+        cards.GetCardFromUniqueId(id) is { } card ? $"{card.RawCardData.UniqueId} ({id})" : null;
 }

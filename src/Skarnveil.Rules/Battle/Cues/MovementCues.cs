@@ -12,7 +12,7 @@ public enum Zone
 /// <summary>A card has been drawn; a full hand has sent it on to the cemetery.</summary>
 public sealed record CardDrawn(CardScript Card) : Cue;
 
-/// <summary>A new card appears, by its <see cref="CardScript.createdBy"/> if it has one, and goes to its place.</summary>
+/// <summary>A new card appears, by its <see cref="CardScript.CreatedBy"/> if it has one, and goes to its place.</summary>
 public sealed record CardCreated(CardScript Card, Zone Into) : Cue;
 
 /// <summary>A card has been sent back to a hand or a deck.</summary>

@@ -11,24 +11,24 @@ public static class CardAppearance
         public bool CanPlayWithDoctrineNow() =>
             card.IsCurrentTurn()
             && card.Side.ActionsAllowed
-            && card.rawCardData.HasDefaultTrait(DefinedTrait.doctrine)
+            && card.RawCardData.HasDefaultTrait(DefinedTrait.doctrine)
             && !card.HasCurrentTrait(DefinedTrait.jam)
             && card.Side.Energy.GetUnusedMana() == card.CurrentCost;
 
         public bool ShouldShowTargetsAvailable(bool inPlay) =>
-            card.rawCardData.ShouldShowSpecialMiniDescCounter()
-            && card.rawCardData.showTargetsAvailableInPlay == inPlay;
+            card.RawCardData.ShouldShowSpecialMiniDescCounter()
+            && card.RawCardData.ShowTargetsAvailableInPlay == inPlay;
 
         public List<CardScript> GetTargetsAvailable() =>
-            card.rawCardData.targetsAvailableCounter is { IsAny: false } counter
+            card.RawCardData.TargetsAvailableCounter is { IsAny: false } counter
                 ? AbilityLogic.GetTargets(card.BattleMgr, counter, card, card, null, true)
                 : [];
 
         internal RawCardScript? GetTalentCard() =>
             card
-                .rawCardData.cardAbilities.FirstOrDefault(ability => ability.trigger == AbilityTrigger.Talent)
-                ?.abilityLogic
-                is [{ summonCriteria.unitsToSummon: [var talent, ..] }, ..]
+                .RawCardData.CardAbilities.FirstOrDefault(ability => ability.Trigger == AbilityTrigger.Talent)
+                ?.AbilityLogic
+                is [{ SummonCriteria.UnitsToSummon: [var talent, ..] }, ..]
                 ? talent
                 : null;
 
@@ -36,13 +36,13 @@ public static class CardAppearance
         public List<CardEffect> GetCardEffectsToShow()
         {
             List<CardEffect> shown = [];
-            foreach (var effect in card.activeEffects)
+            foreach (var effect in card.ActiveEffects)
             {
-                var isNamedMark = effect.markOfDuskType is not (MarkOfDuskType.none or MarkOfDuskType.Random);
-                var carriesMark = effect.trait == DefinedTrait.markOfDusk;
+                var isNamedMark = effect.MarkOfDuskType is not (MarkOfDuskType.none or MarkOfDuskType.Random);
+                var carriesMark = effect.Trait == DefinedTrait.markOfDusk;
                 if (carriesMark && isNamedMark)
                     FoldMark(shown, effect);
-                else if (!carriesMark && !isNamedMark && effect is not { buffType: BuffType.changeCost, costChange: 0 })
+                else if (!carriesMark && !isNamedMark && effect is not { BuffType: BuffType.changeCost, CostChange: 0 })
                     shown.Add(effect);
             }
             return shown;
@@ -53,16 +53,16 @@ public static class CardAppearance
 
     private static void FoldMark(List<CardEffect> shown, CardEffect mark)
     {
-        if (shown.Find(entry => entry.markOfDuskType == mark.markOfDuskType) is { } folded)
-            folded.traitValue += mark.traitValue;
+        if (shown.Find(entry => entry.MarkOfDuskType == mark.MarkOfDuskType) is { } folded)
+            folded.TraitValue += mark.TraitValue;
         else
             shown.Add(
                 new()
                 {
-                    buffType = BuffType.markOfDusk,
-                    markOfDuskType = mark.markOfDuskType,
-                    enchantment = mark.enchantment,
-                    traitValue = mark.traitValue,
+                    BuffType = BuffType.markOfDusk,
+                    MarkOfDuskType = mark.MarkOfDuskType,
+                    Enchantment = mark.Enchantment,
+                    TraitValue = mark.TraitValue,
                 }
             );
     }

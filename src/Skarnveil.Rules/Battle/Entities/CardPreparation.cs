@@ -8,12 +8,12 @@ internal static class CardPreparation
         /// <summary>With <paramref name="keepStats"/> a transformed card keeps its wounds and its spent actions.</summary>
         internal void CardSetup(bool keepStats = false)
         {
-            card.isRemnant = card.isLeavingRemnant = card.alreadyTriggeredBacklash = false;
-            card.turnPlayed = card.turnDrawn = -1;
+            card.IsRemnant = card.IsLeavingRemnant = card.AlreadyTriggeredBacklash = false;
+            card.TurnPlayed = card.TurnDrawn = -1;
             card.ShouldBecomeInvulnerableWithLowLife =
-                card.isPlayer
+                card.IsPlayer
                 && card.IsWarlordEquivalent()
-                && card.BattleMgr.matchData.GetBotConfigFTUEShouldUseFirstGameLogic();
+                && card.BattleMgr.MatchData.GetBotConfigFTUEShouldUseFirstGameLogic();
             card.SetBaseFigures();
             if (keepStats)
                 card.CapHealth();
@@ -23,25 +23,25 @@ internal static class CardPreparation
             if (card.IsWarlordEquivalent() && card.HasCurrentTrait(DefinedTrait.capsule))
                 card.RenewCapsule();
             if (card.HasCurrentTrait(DefinedTrait.tide))
-                card.tideCounter = card.CurrentTide;
+                card.TideCounter = card.CurrentTide;
             if (card.HasCurrentTrait(DefinedTrait.companion))
-                card.companionCounter = card.CurrentCompanion;
+                card.CompanionCounter = card.CurrentCompanion;
             card.ChooseAttackTypeAutomatically();
         }
 
         internal void SetRawCardData(RawCardScript definition)
         {
-            card.BattleMgr.Listeners.Lose(card, card.rawCardData.AbilityTriggers);
-            card.rawCardData = definition;
+            card.BattleMgr.Listeners.Lose(card, card.RawCardData.AbilityTriggers);
+            card.RawCardData = definition;
             card.BattleMgr.Listeners.Gain(card, definition.AbilityTriggers);
         }
 
         internal void SetBaseCardTraits()
         {
-            var definition = card.rawCardData;
-            card.activeAbilityLoaded = false;
-            card.hasActiveAbility = definition.hasActiveAbility;
-            card.triggeredAbility = definition.HasTriggerOnceAbility();
+            var definition = card.RawCardData;
+            card.ActiveAbilityLoaded = false;
+            card.HasActiveAbility = definition.HasActiveAbility;
+            card.TriggeredAbility = definition.HasTriggerOnceAbility();
             card.CurrentTraits.ShareAll(definition.HeldTraits);
             card.CurrentShowingTraits = definition.ShownTraits;
         }
@@ -49,21 +49,21 @@ internal static class CardPreparation
         /// <summary>Every card loses its effects; a unit also gets back its printed figures and traits.</summary>
         internal void ResetToValuesInHand(bool resetTriggeredBacklash)
         {
-            card.activeEffects.Clear();
-            foreach (var attached in card.activeEnchantments)
-                card.BattleMgr.Listeners.Lose(card, attached.enchantmentCard.AbilityTriggers);
+            card.ActiveEffects.Clear();
+            foreach (var attached in card.ActiveEnchantments)
+                card.BattleMgr.Listeners.Lose(card, attached.EnchantmentCard.AbilityTriggers);
             card.ClearEnchantments();
-            card.activeAbilityRef = null;
-            card.hasChangedActiveAbility = false;
-            card.questCounter = 0;
+            card.ActiveAbilityRef = null;
+            card.HasChangedActiveAbility = false;
+            card.QuestCounter = 0;
             if (!card.IsUnit())
                 return;
             card.SetBaseFigures();
             card.Refresh();
             card.RenewCapsule();
-            card.alreadyTriggeredBacklash &= !resetTriggeredBacklash;
-            if (card.isRemnant)
-                (card.isRemnant, card.isLeavingRemnant) = (false, true);
+            card.AlreadyTriggeredBacklash &= !resetTriggeredBacklash;
+            if (card.IsRemnant)
+                (card.IsRemnant, card.IsLeavingRemnant) = (false, true);
             card.ForgetStatusTimers();
             card.SetBaseCardTraits();
         }
@@ -74,31 +74,31 @@ internal static class CardPreparation
         {
             if (desiredAttackType is < AttackTypes.None or > AttackTypes.Active)
                 throw new ArgumentOutOfRangeException(nameof(desiredAttackType));
-            card.currentAttackType = desiredAttackType;
+            card.CurrentAttackType = desiredAttackType;
         }
 
         /// <summary>Starts a scripted warlord off wounded; this is no hit, and nothing reacts to it.</summary>
-        internal void GetInitialDamage(int damage) => card.currentHealth -= damage;
+        internal void GetInitialDamage(int damage) => card.CurrentHealth -= damage;
 
         internal void ShowWarlordActiveAbilityForTutorial() =>
-            card.hasActiveAbility = card.rawCardData.hasActiveAbility;
+            card.HasActiveAbility = card.RawCardData.HasActiveAbility;
 
         internal void ForgetStatusTimers() =>
-            card.stunnedAtStartOfTurn = card.blindedAtStartOfTurn = card.removePinflareAtEndOfTurn = false;
+            card.StunnedAtStartOfTurn = card.BlindedAtStartOfTurn = card.RemovePinflareAtEndOfTurn = false;
 
         private void SetBaseFigures()
         {
-            card.currentMaxHealth = card.rawCardData.maxHealth;
-            card.currentArmourValue = card.rawCardData.armour;
-            card.currentBaseMeleeAttack = card.rawCardData.meleeAttack;
-            card.currentBaseRangedAttack = card.rawCardData.rangeAttack;
+            card.CurrentMaxHealth = card.RawCardData.MaxHealth;
+            card.CurrentArmourValue = card.RawCardData.Armour;
+            card.CurrentBaseMeleeAttack = card.RawCardData.MeleeAttack;
+            card.CurrentBaseRangedAttack = card.RawCardData.RangeAttack;
         }
 
         private void Refresh()
         {
-            card.currentHealth = card.currentMaxHealth;
-            card.attacksThisTurn = 0;
-            card.usedActiveAbility = false;
+            card.CurrentHealth = card.CurrentMaxHealth;
+            card.AttacksThisTurn = 0;
+            card.UsedActiveAbility = false;
         }
     }
 }

@@ -9,43 +9,43 @@ public sealed class CardScript : EntityScript
     public BattleManager BattleMgr => Side.Battle;
 
     /// <summary>Names the card in commands, and is the same on both devices.</summary>
-    public int uniqueInGameID { get; internal set; }
-    public CardStateOptions cardState { get; internal set; }
-    public MulliganOptions mulliganOption { get; internal set; }
+    public int UniqueInGameID { get; internal set; }
+    public CardStateOptions CardState { get; internal set; }
+    public MulliganOptions MulliganOption { get; internal set; }
     public CardTier CardTier { get; internal set; }
 
-    public CardScript? createdBy { get; internal set; }
-    public bool createdInInitialDeck { get; internal set; }
+    public CardScript? CreatedBy { get; internal set; }
+    public bool CreatedInInitialDeck { get; internal set; }
 
     /// <summary>The cards that this one's abilities have remembered; replaced whole, never changed in place.</summary>
-    public IReadOnlyList<CardScript> referencedCards { get; internal set; } = [];
+    public IReadOnlyList<CardScript> ReferencedCards { get; internal set; } = [];
 
     /// <summary>The tactic that a conduit passes on to its neighbours.</summary>
-    public CardScript? conduitCard { get; internal set; }
+    public CardScript? ConduitCard { get; internal set; }
 
-    public bool canAct { get; internal set; }
-    public bool canAttack { get; internal set; }
-    public bool hasActiveAbility { get; internal set; }
-    public bool hasChangedActiveAbility { get; internal set; }
-    public bool activeAbilityLoaded { get; internal set; }
-    public bool alreadyTriggeredBacklash { get; internal set; }
-    public bool shouldCheckIfIsInCemetery { get; internal set; } = true;
+    public bool CanAct { get; internal set; }
+    public bool CanAttack { get; internal set; }
+    public bool HasActiveAbility { get; internal set; }
+    public bool HasChangedActiveAbility { get; internal set; }
+    public bool ActiveAbilityLoaded { get; internal set; }
+    public bool AlreadyTriggeredBacklash { get; internal set; }
+    public bool ShouldCheckIfIsInCemetery { get; internal set; } = true;
 
     /// <summary>Keeps a new player's warlord alive in their first game.</summary>
     public bool ShouldBecomeInvulnerableWithLowLife { get; internal set; }
 
     /// <summary>The health that the match gave a warlord in place of its own; otherwise 0.</summary>
-    public int newMaxHealth { get; internal set; }
-    public int questCounter { get; internal set; }
-    public int skullGrantedToOpponent { get; internal set; }
+    public int NewMaxHealth { get; internal set; }
+    public int QuestCounter { get; internal set; }
+    public int SkullGrantedToOpponent { get; internal set; }
 
     /// <summary>The number of allies that the last pack buff was worked out for.</summary>
-    public int lastPackTroops { get; internal set; }
+    public int LastPackTroops { get; internal set; }
 
-    public int turnDrawn { get; internal set; }
-    public int turnPlayed { get; internal set; }
-    public int playedIntoFieldTurnCounter { get; internal set; }
-    public int turnDied { get; internal set; }
+    public int TurnDrawn { get; internal set; }
+    public int TurnPlayed { get; internal set; }
+    public int PlayedIntoFieldTurnCounter { get; internal set; }
+    public int TurnDied { get; internal set; }
 
     /// <summary>How the battle log last named the card, which a log entry of the card as it still is shares.</summary>
     [NotFingerprinted("how the battle log last named the card")]
@@ -55,36 +55,36 @@ public sealed class CardScript : EntityScript
         : base(definition)
     {
         Side = side;
-        activeEffects.Holder = CurrentTraits.Holder = this;
+        ActiveEffects.Holder = CurrentTraits.Holder = this;
         this.CardSetup();
     }
 
-    public bool IsAttacking => cardState is inPlayAttacking or inPlayAminingAttack;
+    public bool IsAttacking => CardState is inPlayAttacking or inPlayAminingAttack;
 
     internal static bool IsInHandState(CardStateOptions state) =>
         state is inHand or waitingToBePlayed or inHandShowing or inHandMoving or inHandPlaying or inHandJustCreated;
 
-    public bool IsInPlay() => cardState is inPlay or inPlayAttacking or inPlayTransforming or inPlayAminingAttack;
+    public bool IsInPlay() => CardState is inPlay or inPlayAttacking or inPlayTransforming or inPlayAminingAttack;
 
     public bool IsInPlayOrDying() => IsInPlay() || IsDying();
 
-    public bool IsDying() => cardState == waitingToDie;
+    public bool IsDying() => CardState == waitingToDie;
 
-    public bool IsInHand() => IsInHandState(cardState);
+    public bool IsInHand() => IsInHandState(CardState);
 
-    public bool IsInDeck() => cardState is inDeck or inDeckDrawing;
+    public bool IsInDeck() => CardState is inDeck or inDeckDrawing;
 
-    public bool IsInCemetery() => cardState == inCemetery;
+    public bool IsInCemetery() => CardState == inCemetery;
 
     /// <summary>The side that holds the card now, which a steal changes.</summary>
     public BattleSide Side { get; internal set; }
 
     /// <summary>Whether the card is held by this device's side, as the cues and commands that name it say.</summary>
-    public bool isPlayer => Side.IsPlayer;
+    public bool IsPlayer => Side.IsPlayer;
 
     public bool IsCurrentTurn() => Side == BattleMgr.Turn.OnTurn;
 
     public CardScript GetOwnHero() => Side.Warlord;
 
-    public override string ToString() => $"{cardName} {uniqueInGameID}";
+    public override string ToString() => $"{CardName} {UniqueInGameID}";
 }

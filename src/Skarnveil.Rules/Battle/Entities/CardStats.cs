@@ -11,53 +11,53 @@ public static class CardStats
             {
                 int? setCost = null;
                 var change = 0;
-                foreach (var effect in card.activeEffects)
+                foreach (var effect in card.ActiveEffects)
                 {
-                    if (effect.buffType == BuffType.changeCost)
-                        change += effect.costChange;
-                    else if (effect.buffType == BuffType.setCost)
-                        setCost ??= effect.costChange;
+                    if (effect.BuffType == BuffType.changeCost)
+                        change += effect.CostChange;
+                    else if (effect.BuffType == BuffType.setCost)
+                        setCost ??= effect.CostChange;
                 }
-                return Math.Max(0, (setCost ?? card.rawCardData.manaCost) + change);
+                return Math.Max(0, (setCost ?? card.RawCardData.ManaCost) + change);
             }
         }
 
         /// <summary>An active ability costs the unit's action, and no energy.</summary>
-        public int currentAbilityCost => 0;
+        public int CurrentAbilityCost => 0;
 
         public int CurrentMeleeAttack =>
-            card.AttackValue(AttackTypes.Melee, BuffType.setMeleeAttack, card.currentBaseMeleeAttack);
+            card.AttackValue(AttackTypes.Melee, BuffType.setMeleeAttack, card.CurrentBaseMeleeAttack);
 
         public int CurrentRangeAttack =>
             card.HasCurrentTrait(DefinedTrait.blind)
                 ? 0
-                : card.AttackValue(AttackTypes.Ranged, BuffType.setRangeAttack, card.currentBaseRangedAttack);
+                : card.AttackValue(AttackTypes.Ranged, BuffType.setRangeAttack, card.CurrentBaseRangedAttack);
 
-        public int currentCombatAttack => card.GetCombatDamage(card.currentAttackType);
+        public int CurrentCombatAttack => card.GetCombatDamage(card.CurrentAttackType);
 
         /// <summary>The unit's better weapon; melee wins a tie.</summary>
         public AttackTypes StrongerAttackType =>
             card.CurrentMeleeAttack < card.CurrentRangeAttack ? AttackTypes.Ranged : AttackTypes.Melee;
 
-        public int currentMaxHealthProcessed
+        public int CurrentMaxHealthProcessed
         {
             get
             {
                 // One walk for both parts: the health that a set value replaces, and what others' auras add on top.
                 int? setHealth = null;
-                var ownHealth = card.currentMaxHealth;
+                var ownHealth = card.CurrentMaxHealth;
                 var extrinsicHealth = 0;
-                foreach (var effect in card.activeEffects)
+                foreach (var effect in card.ActiveEffects)
                 {
-                    if (effect.buffType == BuffType.addStats)
+                    if (effect.BuffType == BuffType.addStats)
                     {
-                        if (effect.extrinsic)
-                            extrinsicHealth += effect.healthChange;
+                        if (effect.Extrinsic)
+                            extrinsicHealth += effect.HealthChange;
                         else
-                            ownHealth += effect.healthChange;
+                            ownHealth += effect.HealthChange;
                     }
-                    else if (effect is { buffType: BuffType.setHealth, healthChange: not 0 })
-                        setHealth ??= effect.healthChange;
+                    else if (effect is { BuffType: BuffType.setHealth, HealthChange: not 0 })
+                        setHealth ??= effect.HealthChange;
                 }
                 return (setHealth ?? ownHealth) + extrinsicHealth;
             }
@@ -69,14 +69,14 @@ public static class CardStats
             get
             {
                 var sum = 0;
-                foreach (var effect in card.activeEffects)
-                    if (effect is { buffType: BuffType.addStats, extrinsic: true })
-                        sum += effect.healthChange;
+                foreach (var effect in card.ActiveEffects)
+                    if (effect is { BuffType: BuffType.addStats, Extrinsic: true })
+                        sum += effect.HealthChange;
                 return sum;
             }
         }
 
-        public int CurrentIntrinsicHealth => card.currentHealth - card.ExtrinsicHealth;
+        public int CurrentIntrinsicHealth => card.CurrentHealth - card.ExtrinsicHealth;
 
         public int CurrentIntrinsicMeleeAttack =>
             card.CurrentMeleeAttack - card.GetCurrentExtrinsicAttackEffects(AttackTypes.Melee);
@@ -87,14 +87,14 @@ public static class CardStats
         internal int GetCurrentExtrinsicAttackEffects(AttackTypes attackType)
         {
             var sum = 0;
-            foreach (var effect in card.activeEffects)
-                if (effect is { buffType: BuffType.addStats, extrinsic: true })
+            foreach (var effect in card.ActiveEffects)
+                if (effect is { BuffType: BuffType.addStats, Extrinsic: true })
                     sum += AttackChange(effect, attackType);
             return sum;
         }
 
         public int GetCombatDamage(AttackTypes attackType) =>
-            card.HasCurrentTrait(DefinedTrait.capsule) ? card.currentCapsuleAttack
+            card.HasCurrentTrait(DefinedTrait.capsule) ? card.CurrentCapsuleAttack
             : card.CountsAsRemnant ? 0
             : attackType == AttackTypes.Ranged ? card.CurrentRangeAttack
             : card.CurrentMeleeAttack;
@@ -102,18 +102,18 @@ public static class CardStats
         internal int GetHighestAttackValue() => Math.Max(card.CurrentMeleeAttack, card.CurrentRangeAttack);
 
         /// <summary>The health that the card has lost.</summary>
-        public int GetCurrentDamage() => card.currentMaxHealthProcessed - card.currentHealth;
+        public int GetCurrentDamage() => card.CurrentMaxHealthProcessed - card.CurrentHealth;
 
         internal bool UsesPlasmaEnergy() =>
-            card.cardType == CardTypeOptions.Tactic && card.spellType == SpellType.PlasmaPower;
+            card.CardType == CardTypeOptions.Tactic && card.SpellType == SpellType.PlasmaPower;
 
         private int AttackValue(AttackTypes attackType, BuffType setter, int baseValue)
         {
-            foreach (var effect in card.activeEffects)
+            foreach (var effect in card.ActiveEffects)
             {
-                if (effect.buffType == setter)
+                if (effect.BuffType == setter)
                     return AttackChange(effect, attackType);
-                if (effect.buffType == BuffType.addStats)
+                if (effect.BuffType == BuffType.addStats)
                     baseValue += AttackChange(effect, attackType);
             }
             return Math.Max(0, baseValue);
@@ -123,8 +123,8 @@ public static class CardStats
     private static int AttackChange(CardEffect effect, AttackTypes attackType) =>
         attackType switch
         {
-            AttackTypes.Melee => effect.meleeAttackChange,
-            AttackTypes.Ranged => effect.rangeAttackChange,
+            AttackTypes.Melee => effect.MeleeAttackChange,
+            AttackTypes.Ranged => effect.RangeAttackChange,
             _ => 0,
         };
 }

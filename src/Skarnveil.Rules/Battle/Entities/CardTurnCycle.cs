@@ -40,8 +40,8 @@ internal static class CardTurnCycle
         internal void OnTurnSetup(BattleSide onTurn, bool isInHand)
         {
             if (isInHand)
-                card.cardState = CardStateOptions.inHand;
-            foreach (var effect in card.activeEffects)
+                card.CardState = CardStateOptions.inHand;
+            foreach (var effect in card.ActiveEffects)
                 card.AgeEffect(effect, onTurn);
             if (TurnSetupTriggers.MayBeAnsweredBy(card))
                 card.FireOnSelf(AbilityTrigger.TurnSetup);
@@ -50,9 +50,9 @@ internal static class CardTurnCycle
         internal void OnTurnStart(BattleSide onTurn)
         {
             var isOwnTurn = card.Side == onTurn;
-            card.summonSickness &= card.BattleMgr.Turn.turnCounter == card.playedIntoFieldTurnCounter;
-            card.isPraying = false;
-            card.attacksThisTurn = 0;
+            card.SummonSickness &= card.BattleMgr.Turn.TurnCounter == card.PlayedIntoFieldTurnCounter;
+            card.IsPraying = false;
+            card.AttacksThisTurn = 0;
             // Every card of both sides starts each turn, and most hold none of the traits that its own turn asks
             // about, in their traits or their effects: for those no trait is sought. The bits are read again at
             // each question, as the card may have changed since.
@@ -75,8 +75,8 @@ internal static class CardTurnCycle
             }
             card.ActivateMinion(onTurn);
             var mayHold = isOwnTurn && card.MayHoldAny(OwnTurnStartTraits);
-            card.stunnedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.stun);
-            card.blindedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.blind);
+            card.StunnedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.stun);
+            card.BlindedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.blind);
             if (card.IsUnit() && card.EnoughPendingDamageToDie())
                 return;
 
@@ -100,7 +100,7 @@ internal static class CardTurnCycle
                 card.CancelAttack();
             if (TurnEndTriggers.MayBeAnsweredBy(card))
             {
-                if (card.canAct)
+                if (card.CanAct)
                     card.FireOnSelf(AbilityTrigger.Courtesy);
                 card.FireOnSelf(AbilityTrigger.TurnEnd);
                 if (isOwnTurn)
@@ -120,30 +120,30 @@ internal static class CardTurnCycle
                 ActionKinds.AddAction(card.BattleMgr, BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
             PlainAction.AddClearEndOfTurnEffects(card.BattleMgr, card);
-            card.attacksThisTurn = 0;
+            card.AttacksThisTurn = 0;
         }
 
         /// <summary>False only when neither the card's traits nor its effects name any of the traits.</summary>
         private bool MayHoldAny(TraitSet traits) =>
-            card.CurrentTraits.MayNameAny(traits) || card.activeEffects.MayNameAny(traits);
+            card.CurrentTraits.MayNameAny(traits) || card.ActiveEffects.MayNameAny(traits);
 
         internal void ClearEndOfTurnEffects()
         {
-            foreach (var effect in card.activeEffects)
-                if (effect.untilEndOfTurn)
+            foreach (var effect in card.ActiveEffects)
+                if (effect.UntilEndOfTurn)
                     card.SendRemoveEffect(effect, ActionPriority.DelayedInstant);
         }
 
         /// <summary>An effect without a source lasts until its holder's next turn, whatever its own timing.</summary>
         private void AgeEffect(CardEffect effect, BattleSide onTurn)
         {
-            var isSourcesTurn = effect.originalIsPlayer == onTurn.IsPlayer;
-            var hasSource = effect.enchantingCard is not null;
+            var isSourcesTurn = effect.OriginalIsPlayer == onTurn.IsPlayer;
+            var hasSource = effect.EnchantingCard is not null;
             var isOrphanDue = !hasSource && card.Side == onTurn;
-            if (isOrphanDue || (isSourcesTurn ? hasSource && effect.untilPlayerTurnStart : effect.untilEnemyTurnStart))
-                card.SendRemoveEffect(effect, card.BattleMgr.globalVars.instantPriority);
-            if (isOrphanDue || (isSourcesTurn && hasSource && effect.untilFollowingPlayerTurnStart))
-                (effect.untilFollowingPlayerTurnStart, effect.untilEndOfTurn) = (false, true);
+            if (isOrphanDue || (isSourcesTurn ? hasSource && effect.UntilPlayerTurnStart : effect.UntilEnemyTurnStart))
+                card.SendRemoveEffect(effect, card.BattleMgr.GlobalVars.InstantPriority);
+            if (isOrphanDue || (isSourcesTurn && hasSource && effect.UntilFollowingPlayerTurnStart))
+                (effect.UntilFollowingPlayerTurnStart, effect.UntilEndOfTurn) = (false, true);
         }
 
         private void BeginOwnTurn(bool answers)
@@ -158,8 +158,8 @@ internal static class CardTurnCycle
                 card.MayHoldAny(OwnTurnStartTraits)
                 && card.HasCurrentTrait(DefinedTrait.talent)
                 && !(
-                    battle.matchData.IsTutorialMatch()
-                    && battle.GetCurrentTurnScriptedData() is { dontDrawTalent: true }
+                    battle.MatchData.IsTutorialMatch()
+                    && battle.GetCurrentTurnScriptedData() is { DontDrawTalent: true }
                 )
             )
                 card.FireOnSelf(AbilityTrigger.Talent);
@@ -182,7 +182,7 @@ internal static class CardTurnCycle
         private void Regenerate()
         {
             if (
-                card.currentHealth > 0
+                card.CurrentHealth > 0
                 && card.MayHoldAny(TurnEndTraits)
                 && card.HasCurrentTrait(DefinedTrait.regeneration)
                 && card.GetCurrentTraitValueWithModifiers(DefinedTrait.regeneration) is > 0 and var amount
@@ -198,12 +198,12 @@ internal static class CardTurnCycle
                 && !card.HasCurrentTrait(DefinedTrait.resistant)
             )
             {
-                var poison = card.activeEffects.FindLast(effect =>
-                    effect is { buffType: BuffType.addTrait, trait: DefinedTrait.poisoned }
+                var poison = card.ActiveEffects.FindLast(effect =>
+                    effect is { BuffType: BuffType.addTrait, Trait: DefinedTrait.poisoned }
                 );
                 DeathAction.DestroyUnit(
                     card.BattleMgr,
-                    poison?.enchantingCard,
+                    poison?.EnchantingCard,
                     card,
                     ActionPriority.Instant,
                     UnitDeathType.poison
@@ -215,17 +215,17 @@ internal static class CardTurnCycle
 
         private void EndStatuses()
         {
-            if (card.stunnedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.stun))
+            if (card.StunnedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.stun))
             {
                 card.RemoveTraitAndEffects(DefinedTrait.stun);
-                card.stunnedAtStartOfTurn = false;
+                card.StunnedAtStartOfTurn = false;
             }
-            if (card.blindedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.blind))
+            if (card.BlindedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.blind))
                 card.RemoveTraitAndEffects(DefinedTrait.blind);
-            if (card.removePinflareAtEndOfTurn && card.CurrentPinflare > 0)
+            if (card.RemovePinflareAtEndOfTurn && card.CurrentPinflare > 0)
             {
                 card.RemoveTraitAndEffects(DefinedTrait.pinflare);
-                card.removePinflareAtEndOfTurn = false;
+                card.RemovePinflareAtEndOfTurn = false;
             }
         }
     }

@@ -5,37 +5,37 @@ public static class CardZones
 {
     extension(CardScript card)
     {
-        internal void SetupInDeck() => card.cardState = CardStateOptions.inDeck;
+        internal void SetupInDeck() => card.CardState = CardStateOptions.inDeck;
 
-        internal void SetAsDeckDrawing() => card.cardState = CardStateOptions.inDeckDrawing;
+        internal void SetAsDeckDrawing() => card.CardState = CardStateOptions.inDeckDrawing;
 
-        internal void SetCardTurnDrawn() => card.turnDrawn = card.BattleMgr.Turn.turnCounter;
+        internal void SetCardTurnDrawn() => card.TurnDrawn = card.BattleMgr.Turn.TurnCounter;
 
-        internal bool IsTheSameTurnDrawn() => card.turnDrawn == card.BattleMgr.Turn.turnCounter;
+        internal bool IsTheSameTurnDrawn() => card.TurnDrawn == card.BattleMgr.Turn.TurnCounter;
 
         public bool ShouldTriggerTeleport() =>
-            card.IsTheSameTurnDrawn() && card.rawCardData.HasDefaultTrait(DefinedTrait.teleport);
+            card.IsTheSameTurnDrawn() && card.RawCardData.HasDefaultTrait(DefinedTrait.teleport);
 
         internal void SetStateInHand()
         {
             if (card.IsWarlordEquivalent())
                 card.BattleMgr.Log.Error("Trying to put hero in hand! Ignoring");
             else
-                card.cardState = CardStateOptions.inHand;
+                card.CardState = CardStateOptions.inHand;
         }
 
         internal void SetStateAsMulligan(bool toBeDiscarded) =>
-            card.cardState = toBeDiscarded ? CardStateOptions.inMulliganDiscarded : CardStateOptions.inMulliganSelected;
+            card.CardState = toBeDiscarded ? CardStateOptions.inMulliganDiscarded : CardStateOptions.inMulliganSelected;
 
-        internal void SetAsUnitInPlay() => card.cardState = CardStateOptions.inPlay;
+        internal void SetAsUnitInPlay() => card.CardState = CardStateOptions.inPlay;
 
         /// <summary>Lands a unit. With <paramref name="keepStatus"/> it is no more summon-sick than it was.</summary>
         internal void MinionPlayedIntoField(int unitInPlayCounter, bool keepStatus = false)
         {
             card.ClearPendingDamage();
-            card.playedIntoFieldTurnCounter = card.BattleMgr.Turn.turnCounter;
-            card.summonSickness |= !keepStatus;
-            card.orderInPlay = unitInPlayCounter;
+            card.PlayedIntoFieldTurnCounter = card.BattleMgr.Turn.TurnCounter;
+            card.SummonSickness |= !keepStatus;
+            card.OrderInPlay = unitInPlayCounter;
             card.SetAsUnitInPlay();
             card.ActivateTraitsOnSummonOrEnchantment(onSummon: true);
             card.ActivateMinion();
@@ -59,27 +59,27 @@ public static class CardZones
 
         internal void ResetSummonSickness()
         {
-            card.summonSickness = true;
+            card.SummonSickness = true;
             card.ActivateMinion();
         }
 
         /// <summary>An ephemeral card leaves no trace there.</summary>
         internal void GoToCemetery()
         {
-            card.cardState = CardStateOptions.inCemetery;
+            card.CardState = CardStateOptions.inCemetery;
             if (card.IsUnit())
                 card.ResetToValuesInHand(true);
             if (!card.HasCurrentTrait(DefinedTrait.ephemeral))
-                card.BattleMgr.cemeteryManager.AddCardToCemetery(card);
+                card.BattleMgr.CemeteryManager.AddCardToCemetery(card);
         }
 
-        internal void RemoveCardFromCemetery() => card.shouldCheckIfIsInCemetery = false;
+        internal void RemoveCardFromCemetery() => card.ShouldCheckIfIsInCemetery = false;
 
         /// <summary>To every other card, a card that leaves the game is as good as jammed.</summary>
         internal void RemoveFromGameCard(CardScript removedCard)
         {
             if (removedCard == card)
-                card.cardState = CardStateOptions.removedFromGame;
+                card.CardState = CardStateOptions.removedFromGame;
             else
                 card.ReactToUnitJammed(removedCard);
         }

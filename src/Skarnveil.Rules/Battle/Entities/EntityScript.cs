@@ -6,20 +6,20 @@ namespace Skarnveil.Rules.Battle.Entities;
 public abstract class EntityScript(RawCardScript definition)
 {
     /// <summary>In the order in which they were accepted; of two effects that set a value, the earlier wins.</summary>
-    public readonly TraitIndexedList<CardEffect> activeEffects = [];
+    public readonly TraitIndexedList<CardEffect> ActiveEffects = [];
 
     [JsonName("CurrentTraits")]
     public readonly TraitIndexedList<CardTraitData> CurrentTraits = [];
 
     /// <summary>In the order in which they were attached.</summary>
-    public IReadOnlyList<ActiveEnchantment> activeEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];
+    public IReadOnlyList<ActiveEnchantment> ActiveEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];
 
     /// <summary>Made at the first enchantment attached, as the pending hits below are: most cards never hold one.</summary>
     private List<ActiveEnchantment>? enchantments;
 
     /// <summary>Hits that are queued but have not landed, by which the rules foresee a death.</summary>
-    public IReadOnlyList<DamageInfo> pendingDamage => (IReadOnlyList<DamageInfo>?)pendingHits ?? [];
-    public IReadOnlyList<HealInfo> pendingHealing => (IReadOnlyList<HealInfo>?)pendingHeals ?? [];
+    public IReadOnlyList<DamageInfo> PendingDamage => (IReadOnlyList<DamageInfo>?)pendingHits ?? [];
+    public IReadOnlyList<HealInfo> PendingHealing => (IReadOnlyList<HealInfo>?)pendingHeals ?? [];
 
     /// <summary>
     /// Made at the first hit or heal queued: most cards of a battle never have one. Until then the lists above are
@@ -28,7 +28,7 @@ public abstract class EntityScript(RawCardScript definition)
     private List<DamageInfo>? pendingHits;
     private List<HealInfo>? pendingHeals;
 
-    public RawCardScript rawCardData { get; internal set; } = definition;
+    public RawCardScript RawCardData { get; internal set; } = definition;
 
     internal void AttachEnchantment(ActiveEnchantment attached) => (enchantments ??= []).Add(attached);
 
@@ -44,57 +44,57 @@ public abstract class EntityScript(RawCardScript definition)
     public IReadOnlyList<CardTraitData> CurrentShowingTraits { get; internal set; } = [];
 
     /// <summary>The card whose active ability has replaced this one's own.</summary>
-    public RawCardScript? activeAbilityRef { get; internal set; }
+    public RawCardScript? ActiveAbilityRef { get; internal set; }
 
-    public int orderInPlay { get; internal set; }
+    public int OrderInPlay { get; internal set; }
 
-    public int currentHealth { get; internal set; }
-    public int currentMaxHealth { get; internal set; }
-    public int currentBaseMeleeAttack { get; internal set; }
-    public int currentBaseRangedAttack { get; internal set; }
-    public int currentArmourValue { get; internal set; }
-    public int currentCapsuleHealth { get; internal set; }
-    public int currentCapsuleAttack { get; internal set; }
+    public int CurrentHealth { get; internal set; }
+    public int CurrentMaxHealth { get; internal set; }
+    public int CurrentBaseMeleeAttack { get; internal set; }
+    public int CurrentBaseRangedAttack { get; internal set; }
+    public int CurrentArmourValue { get; internal set; }
+    public int CurrentCapsuleHealth { get; internal set; }
+    public int CurrentCapsuleAttack { get; internal set; }
 
     /// <summary>Changed only by the rules, never by the pointer or a refresh, since terror depends on it.</summary>
-    public AttackTypes currentAttackType { get; internal set; } = AttackTypes.Melee;
+    public AttackTypes CurrentAttackType { get; internal set; } = AttackTypes.Melee;
 
     /// <summary>Counts uses of the active ability too.</summary>
-    public int attacksThisTurn { get; internal set; }
-    public bool usedActiveAbility { get; internal set; }
-    public bool summonSickness { get; internal set; }
-    public bool stunnedAtStartOfTurn { get; internal set; }
-    public bool blindedAtStartOfTurn { get; internal set; }
-    public bool removePinflareAtEndOfTurn { get; internal set; }
-    public bool isPraying { get; internal set; }
+    public int AttacksThisTurn { get; internal set; }
+    public bool UsedActiveAbility { get; internal set; }
+    public bool SummonSickness { get; internal set; }
+    public bool StunnedAtStartOfTurn { get; internal set; }
+    public bool BlindedAtStartOfTurn { get; internal set; }
+    public bool RemovePinflareAtEndOfTurn { get; internal set; }
+    public bool IsPraying { get; internal set; }
 
     /// <summary>A once-only ability is still waiting to fire.</summary>
-    public bool triggeredAbility { get; internal set; }
+    public bool TriggeredAbility { get; internal set; }
 
     /// <summary>A trap that springs when it is drawn.</summary>
-    public bool armedTrap { get; internal set; }
-    public int tideCounter { get; internal set; }
-    public int companionCounter { get; internal set; }
+    public bool ArmedTrap { get; internal set; }
+    public int TideCounter { get; internal set; }
+    public int CompanionCounter { get; internal set; }
 
     /// <summary>Came into the hand as a companion of another card, or of an earlier copy of itself.</summary>
-    public bool isCompanion { get; internal set; }
-    public bool isRemnant { get; internal set; }
-    public bool isLeavingRemnant { get; internal set; }
+    public bool IsCompanion { get; internal set; }
+    public bool IsRemnant { get; internal set; }
+    public bool IsLeavingRemnant { get; internal set; }
 
-    public string cardName => rawCardData.cardName;
-    public CardTypeOptions cardType => rawCardData.cardType;
-    public SpellType spellType => rawCardData.spellType;
+    public string CardName => RawCardData.CardName;
+    public CardTypeOptions CardType => RawCardData.CardType;
+    public SpellType SpellType => RawCardData.SpellType;
 
-    public CardRarity cardRarity => rawCardData.cardRarity;
-    public bool targeted => rawCardData.targeted;
-    public bool isTrapCard => cardType == CardTypeOptions.Tactic && spellType == SpellType.Trap;
+    public CardRarity CardRarity => RawCardData.CardRarity;
+    public bool Targeted => RawCardData.Targeted;
+    public bool IsTrapCard => CardType == CardTypeOptions.Tactic && SpellType == SpellType.Trap;
 
     /// <summary>A remnant that is turning back into its unit has its traits and its attack again.</summary>
-    public bool CountsAsRemnant => isRemnant && !isLeavingRemnant;
+    public bool CountsAsRemnant => IsRemnant && !IsLeavingRemnant;
 
-    public bool IsUnit() => rawCardData.IsUnit();
+    public bool IsUnit() => RawCardData.IsUnit();
 
-    public bool IsWarlordEquivalent() => rawCardData.IsHeroEquivalent();
+    public bool IsWarlordEquivalent() => RawCardData.IsHeroEquivalent();
 
     /// <summary>The hits themselves, for a walk of every unit that would ask an empty array through an interface; none before the first.</summary>
     internal List<DamageInfo>? PendingHitsOrNone => pendingHits;

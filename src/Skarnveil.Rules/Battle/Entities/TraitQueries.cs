@@ -8,7 +8,7 @@ public static class TraitQueries
     extension(CardEffect effect)
     {
         internal bool Grants(DefinedTrait trait) =>
-            effect.trait == trait && effect.buffType is BuffType.addTrait or BuffType.addTraitRemnant;
+            effect.Trait == trait && effect.BuffType is BuffType.addTrait or BuffType.addTraitRemnant;
     }
 
     extension(EntityScript card)
@@ -27,15 +27,15 @@ public static class TraitQueries
         public int CurrentPinflare => card.GetCurrentTraitValueWithModifiers(DefinedTrait.pinflare);
         public int CurrentHuntMark => card.GetCurrentTraitValueWithModifiers(DefinedTrait.huntMark);
 
-        public bool displaySummonSickness =>
-            card.summonSickness
+        public bool DisplaySummonSickness =>
+            card.SummonSickness
             && !card.HasCurrentTrait(DefinedTrait.fast)
             && !card.HasCurrentTrait(DefinedTrait.flank);
 
-        public bool isCurrentlyWarded =>
+        public bool IsCurrentlyWarded =>
             card.HasCurrentTrait(DefinedTrait.ward) || card.HasCurrentTrait(DefinedTrait.wardWb);
 
-        public bool isCurrentlyCamouflaged => card.HasCurrentTrait(DefinedTrait.camouflage);
+        public bool IsCurrentlyCamouflaged => card.HasCurrentTrait(DefinedTrait.camouflage);
 
         /// <summary>
         /// A remnant has only the traits that were granted to it as a remnant. Most answers are no, told by one look at
@@ -43,7 +43,7 @@ public static class TraitQueries
         /// many callers take in just the look.
         /// </summary>
         public bool HasCurrentTrait(DefinedTrait trait) =>
-            card.CurrentTraits.Named.With(card.activeEffects.Named).MayHold(trait) && HoldsTraitNow(card, trait);
+            card.CurrentTraits.Named.With(card.ActiveEffects.Named).MayHold(trait) && HoldsTraitNow(card, trait);
 
         /// <summary>The bits are read here, where the call may be left out, and the traits walked only on a maybe.</summary>
         internal bool ContainsTrait(DefinedTrait trait) =>
@@ -56,11 +56,11 @@ public static class TraitQueries
         public int GetCurrentTraitValueWithModifiers(DefinedTrait trait)
         {
             var value = card.GetCurrentTraitValue(trait);
-            if (!card.activeEffects.MayName(trait))
+            if (!card.ActiveEffects.MayName(trait))
                 return Math.Max(0, value);
-            foreach (var effect in card.activeEffects)
-                if (effect.buffType == BuffType.addTrait && effect.trait == trait)
-                    value += effect.traitValue;
+            foreach (var effect in card.ActiveEffects)
+                if (effect.BuffType == BuffType.addTrait && effect.Trait == trait)
+                    value += effect.TraitValue;
             return Math.Max(0, value);
         }
 
@@ -76,7 +76,7 @@ public static class TraitQueries
             card.HasCurrentTrait(DefinedTrait.vanguard) && !card.HasCurrentTrait(DefinedTrait.stealth);
 
         internal bool HoldsEffect(BuffType buffType, DefinedTrait trait) =>
-            card.activeEffects.MayName(trait) && FindEffect(card.activeEffects, buffType, trait);
+            card.ActiveEffects.MayName(trait) && FindEffect(card.ActiveEffects, buffType, trait);
 
         internal int IndexOfTrait(DefinedTrait trait) =>
             card.CurrentTraits.MayName(trait) ? FindTrait(card.CurrentTraits, trait) : -1;
@@ -91,7 +91,7 @@ public static class TraitQueries
     private static bool FindEffect(TraitIndexedList<CardEffect> effects, BuffType buffType, DefinedTrait trait)
     {
         foreach (var effect in effects)
-            if (effect.trait == trait && effect.buffType == buffType)
+            if (effect.Trait == trait && effect.BuffType == buffType)
                 return true;
         return false;
     }

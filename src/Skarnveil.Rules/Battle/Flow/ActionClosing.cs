@@ -7,9 +7,9 @@ internal static class ActionClosing
     {
         internal void FinishResolvingAction(BattleAction action)
         {
-            battle.battleScoreManager.CheckHealth();
-            battle.actionSequenceIncludedPlayerManualAction |= action.playerManualAction;
-            if (action.actionType != BattleActionType.reorderMinionsInPlay && battle.Queues.Count == 0)
+            battle.BattleScoreManager.CheckHealth();
+            battle.actionSequenceIncludedPlayerManualAction |= action.PlayerManualAction;
+            if (action.ActionType != BattleActionType.reorderMinionsInPlay && battle.Queues.Count == 0)
                 battle.CloseGapsInRows();
             if (battle.Queues.AutoCount == 0)
             {
@@ -19,7 +19,7 @@ internal static class ActionClosing
             }
             battle.Turn.OnTurn.ActivateMinions();
             if (battle.Queues.Count == 0)
-                battle.FinishRunOfActions(action.actionType);
+                battle.FinishRunOfActions(action.ActionType);
         }
 
         private void CloseGapsInRows()
@@ -34,11 +34,11 @@ internal static class ActionClosing
         // In a scripted battle the warlord's own death ends it, so that the script decides when.
         private bool EndIfWarlordIsDying()
         {
-            if (battle.matchData.IsTutorialMatch() || battle.matchData.IsCampaignLike())
+            if (battle.MatchData.IsTutorialMatch() || battle.MatchData.IsCampaignLike())
                 return false;
             foreach (var side in battle.Turn.SidesInTurnOrder)
             {
-                if (side.Warlord.cardState != CardStateOptions.waitingToDie)
+                if (side.Warlord.CardState != CardStateOptions.waitingToDie)
                     continue;
                 battle.DeadHero(side, BattleResult.BattleVictory);
                 return true;
@@ -50,13 +50,13 @@ internal static class ActionClosing
         {
             var wasPlayersMove =
                 battle.actionSequenceIncludedPlayerManualAction
-                && battle.Turn.playerTurnFlag
+                && battle.Turn.PlayerTurnFlag
                 && battle.Player.ActionsAllowed;
             battle.actionSequenceIncludedPlayerManualAction = false;
             if (
                 wasPlayersMove
                 && lastType != BattleActionType.endTurn
-                && battle.aiScriptedmanager.CheckIfWaitingForPlayerAction()
+                && battle.AiScriptedManager.CheckIfWaitingForPlayerAction()
             )
                 battle.ContinuePlayerScriptedTurn();
         }

@@ -10,13 +10,13 @@ internal static class ActionDispatch
         /// <summary>The handler's steps; none when it has already done all its work.</summary>
         internal IEnumerable<Cue>? ResolveAction(BattleAction action)
         {
-            if (action.checkIfCasterStillInPlay && WhyCasterCannotAct(action) is { } reason)
+            if (action.CheckIfCasterStillInPlay && WhyCasterCannotAct(action) is { } reason)
             {
-                battle.Log.Info($"Action {action.actionType} {reason}, so is ignored");
+                battle.Log.Info($"Action {action.ActionType} {reason}, so is ignored");
                 battle.UndoPredictions(action);
                 return null;
             }
-            return action.actionType switch
+            return action.ActionType switch
             {
                 attack or scriptedAttack or attackContinuation or redirectedAttack => battle.ResolveAttack(
                     (AttackAction)action
@@ -51,7 +51,7 @@ internal static class ActionDispatch
                 forceAttackFriendly => battle.ResolveForceAttackFriendly(action),
                 forceScriptedAttack => battle.ResolveScriptedTargetCardAttack((ForcedAttackAction)action),
                 traitTriggerAnim or abilityIconAnim => battle.ResolveTriggerTraitAnim((TriggerShownAction)action),
-                transformToRemnant when action is RemnantAction { toRemnant: true } =>
+                transformToRemnant when action is RemnantAction { ToRemnant: true } =>
                     battle.ResolveTransformIntoRemnant((RemnantAction)action),
                 transformToRemnant => battle.ResolveTransformFromRemnant((RemnantAction)action),
                 doMultiDamageAndDestroySelf => battle.ResolveMultiDamageAndDestroySelf((DamageAction)action),
@@ -63,7 +63,7 @@ internal static class ActionDispatch
         /// <summary>Runs the handlers that do all their work at once, and show nothing that the rules wait for.</summary>
         private IEnumerable<Cue>? ResolveAtOnce(BattleAction action)
         {
-            switch (action.actionType)
+            switch (action.ActionType)
             {
                 case endTurn:
                     battle.ResolveEndTurn(action);
@@ -81,7 +81,7 @@ internal static class ActionDispatch
                     battle.ResolveJamUnit(action);
                     return null;
                 case addHandEffect:
-                    if (((HandEffectAction)action).handEffect is { } effect)
+                    if (((HandEffectAction)action).HandEffect is { } effect)
                         action.Side.Hand.AddHandEffect(effect);
                     return null;
                 case manaBuff or refillMana:
@@ -112,13 +112,13 @@ internal static class ActionDispatch
                     battle.ResolveChatMessage((ChatAction)action);
                     return null;
                 case followAfterResolution:
-                    action.Actor.FollowUpResolutionPlayed(action.targetCard);
+                    action.Actor.FollowUpResolutionPlayed(action.TargetCard);
                     return null;
                 case removeFromCemetery:
                     action.Target.RemoveCardFromCemetery();
                     return null;
                 case clearEndOfTurnEffects:
-                    action.actingCard?.ClearEndOfTurnEffects();
+                    action.ActingCard?.ClearEndOfTurnEffects();
                     return null;
                 case triggerRelentless
                 or triggerSacrifice
@@ -153,15 +153,15 @@ internal static class ActionDispatch
                     battle.ResolveShowCards((CardsShownAction)action);
                     return null;
                 case resetDuty:
-                    action.Target.usedActiveAbility = false;
+                    action.Target.UsedActiveAbility = false;
                     action.Target.UpdateFigures();
                     return null;
                 case triggerCardPlayedByStimulation:
-                    action.Actor.Fire(AbilityTrigger.ThisCardPlayed, action.casterCard, action.targetCard);
+                    action.Actor.Fire(AbilityTrigger.ThisCardPlayed, action.CasterCard, action.TargetCard);
                     return null;
                 default:
                     throw new InvalidOperationException(
-                        $"Trying to resolve battleAction with unknown type {action.actionType}"
+                        $"Trying to resolve battleAction with unknown type {action.ActionType}"
                     );
             }
         }
@@ -169,23 +169,23 @@ internal static class ActionDispatch
         private void ResolveResign(BattleAction action) => battle.DeadHero(action.Side, BattleResult.Forfeit);
 
         private void ResolveChatMessage(ChatAction action) =>
-            battle.Show(new EmoteReplayed(action.Side.IsPlayer, action.actionValueUnits));
+            battle.Show(new EmoteReplayed(action.Side.IsPlayer, action.ActionValueUnits));
 
         private void ResolveShowCards(CardsShownAction action)
         {
-            if (battle.Turn.playerTurnFlag && action.multiTargetCard is { } cards)
+            if (battle.Turn.PlayerTurnFlag && action.MultiTargetCard is { } cards)
                 battle.Show(
                     new CardsRevealed(
-                        [.. cards.Select(card => card.rawCardData)],
-                        $"Card_Abilities/{action.cardEffect?.effectText}"
+                        [.. cards.Select(card => card.RawCardData)],
+                        $"Card_Abilities/{action.CardEffect?.EffectText}"
                     )
                 );
         }
     }
 
     private static string? WhyCasterCannotAct(BattleAction action) =>
-        action.casterCard is not { } caster || !caster.IsInPlay() || caster.rawCardData != action.casterCardRaw
+        action.CasterCard is not { } caster || !caster.IsInPlay() || caster.RawCardData != action.CasterCardRaw
             ? "no longer has caster in play"
-        : action.actionType != forceAttack && caster.HasCurrentTrait(DefinedTrait.jam) ? "is by jammed unit"
+        : action.ActionType != forceAttack && caster.HasCurrentTrait(DefinedTrait.jam) ? "is by jammed unit"
         : null;
 }

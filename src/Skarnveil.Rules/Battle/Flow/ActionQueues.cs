@@ -15,7 +15,7 @@ public static class ActionQueues
 
         /// <summary>Whether a queued action asks the player to hold further commands back. A replay holds none back.</summary>
         public bool WaitingForBlockingAction() =>
-            battle.matchType != MatchType.Replay && battle.Queues.HoldsBlockingAction();
+            battle.MatchType != MatchType.Replay && battle.Queues.HoldsBlockingAction();
 
         internal BattleAction TakeNextAction()
         {

@@ -62,7 +62,7 @@ public sealed class BattleQueues
         // Asked for every play that the options weigh, nearly always of empty queues.
         foreach (var queue in All)
             for (var i = 0; i < queue.Count; i++)
-                if (queue[i] is { blockPlayerActions: true } or { actionType: BattleActionType.transformUnit })
+                if (queue[i] is { BlockPlayerActions: true } or { ActionType: BattleActionType.transformUnit })
                     return true;
         return false;
     }
@@ -73,8 +73,8 @@ public sealed class BattleQueues
         foreach (var queue in All)
         foreach (var action in queue)
             if (
-                action.targetCard == unit
-                && action.actionType
+                action.TargetCard == unit
+                && action.ActionType
                     is BattleActionType.destroyUnit
                         or BattleActionType.backlash
                         or BattleActionType.minionDeath
@@ -88,7 +88,7 @@ public sealed class BattleQueues
     {
         foreach (var queue in All)
             for (var i = queue.Count - 1; i >= 0; i--)
-                if (queue[i].actionType == BattleActionType.playAnim && queue[i].casterCard == unit)
+                if (queue[i].ActionType == BattleActionType.playAnim && queue[i].CasterCard == unit)
                     queue.RemoveAt(i);
     }
 
@@ -101,11 +101,11 @@ public sealed class BattleQueues
     internal bool WouldChangeNothing(BattleAction action) =>
         action
             is {
-                actionType: BattleActionType.clearEndOfTurnEffects,
-                checkIfCasterStillInPlay: false,
-                playerManualAction: false
+                ActionType: BattleActionType.clearEndOfTurnEffects,
+                CheckIfCasterStillInPlay: false,
+                PlayerManualAction: false
             }
-        && (action.actingCard is not { } card || !card.activeEffects.Exists(effect => effect.untilEndOfTurn))
+        && (action.ActingCard is not { } card || !card.ActiveEffects.Exists(effect => effect.UntilEndOfTurn))
         && AutoCount > 0;
 
     /// <summary>One line for each queue that holds anything, for a report on a battle that went wrong.</summary>
@@ -129,5 +129,5 @@ public sealed class BattleQueues
         queue.Count == 0 ? "" : $"{name}{string.Concat(queue.Select(DescribeEntry))}\n";
 
     private static string DescribeEntry(BattleAction action, int index) =>
-        $"{index}){action.actionType}{(action.actingCard is { } card ? $", actingCard {card}" : "")};";
+        $"{index}){action.ActionType}{(action.ActingCard is { } card ? $", actingCard {card}" : "")};";
 }

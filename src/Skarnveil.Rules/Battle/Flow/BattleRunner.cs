@@ -24,7 +24,7 @@ public sealed class BattleRunner(BattleManager battle)
 
     public bool IsResolving => resolving is not null;
 
-    public bool IsResolvingScript => resolving?.source == CommandSource.Script;
+    public bool IsResolvingScript => resolving?.Source == CommandSource.Script;
 
     /// <summary>No cue, action or flow is under way, so a command would resolve now.</summary>
     public bool IsAtRest => !cueIsPlaying && !IsResolving && flows.Count == 0 && !HasActionToStart;
@@ -33,7 +33,7 @@ public sealed class BattleRunner(BattleManager battle)
     public bool IsIdle => IsAtRest && turnPlayer is null && !battle.Door.HasWaiting;
 
     private bool HasActionToStart =>
-        (battle.duringBattleFlag || battle.duringScriptedActionsFlag) && battle.Queues.Count > 0;
+        (battle.DuringBattleFlag || battle.DuringScriptedActionsFlag) && battle.Queues.Count > 0;
 
     /// <summary>Runs the rules until they wait for a cue, a choice or a command.</summary>
     public void Advance()
@@ -149,7 +149,7 @@ public sealed class BattleRunner(BattleManager battle)
         }
         catch (Exception failure)
         {
-            battle.Log.Error($"Resolving {action.actionType} failed: {failure}");
+            battle.Log.Error($"Resolving {action.ActionType} failed: {failure}");
         }
         if (!stepping)
             CloseAction();

@@ -23,8 +23,8 @@ public enum BattleWinner
 
 /// <summary>How a battle ended; the milestones are the skulls that the local player and the opponent earned.</summary>
 public sealed record BattleEnding(
-    BattleResult battleResult,
-    BattleWinner battleWinner,
-    int targetMilestone,
-    int enemyMilestone
+    BattleResult BattleResult,
+    BattleWinner BattleWinner,
+    int TargetMilestone,
+    int EnemyMilestone
 );

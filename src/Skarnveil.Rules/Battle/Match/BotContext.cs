@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Match;
 public sealed record BotContext
 {
     public AIBotsConfig Config { get; init; } = new();
-    public bool disableNewMatchMaking { get; init; }
+    public bool DisableNewMatchMaking { get; init; }
 
     /// <summary>The wins counted under the play mode's <c>ResultCounterName</c>.</summary>
     public int Victories { get; init; }

@@ -12,34 +12,36 @@ public static class BotSettings
     {
         /// <summary>The player is new to this mode, and meets the gentle bots.</summary>
         public bool IsInFTUEState() =>
-            !match.Bots.Config.disableFTUE
-            && match.matchType.MayBeFirstTime
+            !match.Bots.Config.DisableFTUE
+            && match.MatchType.MayBeFirstTime
             && HasFirstTimeBotFrom(match.Bots.Config.BotListFTUE, match.Bots.Victories);
 
         /// <summary>How many moves a bot throws away for certain and at most, and the chance in per cent of each further one.</summary>
         public (int Min, int Max, float Chance) GetBotConfigSkips() =>
-            match.SkippingBot is { } bot ? (bot.minSkips, bot.maxSkips, bot.skipChance) : (0, 0, 0);
+            match.SkippingBot is { } bot
+                ? (minSkips: bot.MinSkips, maxSkips: bot.MaxSkips, skipChance: bot.SkipChance)
+                : (0, 0, 0);
 
         /// <summary>How long the search seems to take for a new player; none for anybody else.</summary>
-        public float? GetBotConfigFTUEWaitTime() => match.FirstTimeBot?.waitTime;
+        public float? GetBotConfigFTUEWaitTime() => match.FirstTimeBot?.WaitTime;
 
         /// <summary>The seconds that a bot standing in for a person lets pass before a move.</summary>
         public float GetBotThinkingTime(bool isFirstAction, IRandomSource random) =>
-            match.disableNewMatchMaking ? random.Range(ShortestUntunedThought, LongestUntunedThought)
+            match.DisableNewMatchMaking ? random.Range(ShortestUntunedThought, LongestUntunedThought)
             : isFirstAction ? match.Bots.Config.GetFirstActionDelay(random)
             : match.Bots.Config.GetActionDelay(random);
 
         /// <summary>Never against a person, whose device would know nothing of it.</summary>
         internal bool GetBotConfigFTUEShouldUseFirstGameLogic() =>
-            match.matchType == MatchType.Replay
-                ? match.matchReplayWasFirstGame
-                : !match.matchType.IsNetworked && match.FirstTimeBot is { shouldUseFirstGameLogic: true };
+            match.MatchType == MatchType.Replay
+                ? match.MatchReplayWasFirstGame
+                : !match.MatchType.IsNetworked && match.FirstTimeBot is { ShouldUseFirstGameLogic: true };
 
         /// <summary>None outside the first-time state.</summary>
         internal AIBotsConfig.BotConfigFTUE? FirstTimeBot =>
             !match.IsInFTUEState()
                 ? null
-                : FirstTimeBotFor(match.Bots.Config.BotListFTUE, match.Bots.Victories, match.playMode)
+                : FirstTimeBotFor(match.Bots.Config.BotListFTUE, match.Bots.Victories, match.PlayMode)
                     ?? match.Bots.Config.BotListFTUE[0];
 
         internal AIBotsConfig.BotConfig? NormalBot =>
@@ -55,7 +57,7 @@ public static class BotSettings
     private static bool HasFirstTimeBotFrom(List<AIBotsConfig.BotConfigFTUE> bots, int victories)
     {
         foreach (var bot in bots)
-            if (bot.winCount >= victories)
+            if (bot.WinCount >= victories)
                 return true;
         return false;
     }
@@ -67,7 +69,7 @@ public static class BotSettings
     )
     {
         foreach (var bot in bots)
-            if (bot.winCount == victories && (!bot.justForRanked || mode == PlayModes.Classic))
+            if (bot.WinCount == victories && (!bot.JustForRanked || mode == PlayModes.Classic))
                 return bot;
         return null;
     }
@@ -77,10 +79,10 @@ public static class BotSettings
     {
         foreach (var bot in bots)
             if (
-                bot.minLossStreak <= lossStreak
-                && lossStreak <= bot.maxLossStreak
-                && bot.minRank <= score
-                && score <= bot.maxRank
+                bot.MinLossStreak <= lossStreak
+                && lossStreak <= bot.MaxLossStreak
+                && bot.MinRank <= score
+                && score <= bot.MaxRank
             )
                 return bot;
         return bots.FirstOrDefault();

@@ -1,67 +1,67 @@
 namespace Skarnveil.Rules.Battle.Match;
 
 /// <summary>One side's deck as a match uses it, with the tiers of its cards and the profile shown beside it.</summary>
-public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList<RawCardScript> shuffledCardLibrary)
+public sealed record DeckAndWarlordData(RawCardScript DeckWarlord, IReadOnlyList<RawCardScript> ShuffledCardLibrary)
 {
     public const string DefaultAvatar = "d151b0956783643be93696e46e711de6";
     public const string DefaultAvatarBorder = "36ae26bb6bd304e79bd17fe02fbd3725";
     public const string DefaultCardback = "7a504f07fd985ef489440b8d11180057";
 
     /// <summary>The name that the side goes by: a player's, a generated one, or the warlord's.</summary>
-    public string? deckName { get; init; } = deckWarlord.cardName;
-    public RawCardScript? defensiveCard { get; init; }
+    public string? DeckName { get; init; } = DeckWarlord.CardName;
+    public RawCardScript? DefensiveCard { get; init; }
 
     /// <summary>By card id.</summary>
     public IReadOnlyDictionary<string, CardTier> CardTiers { get; init; } = new Dictionary<string, CardTier>();
-    public int eloRating { get; init; }
-    public string? playerAvatar { get; init; } = DefaultAvatar;
-    public string? playerAvatarBorder { get; init; } = DefaultAvatarBorder;
-    public string? playerTitle { get; init; } = "";
+    public int EloRating { get; init; }
+    public string? PlayerAvatar { get; init; } = DefaultAvatar;
+    public string? PlayerAvatarBorder { get; init; } = DefaultAvatarBorder;
+    public string? PlayerTitle { get; init; } = "";
 
     /// <summary>Empty for the back of the warlord's army.</summary>
-    public string? cardback { get; init; } = DefaultCardback;
-    public string? warcry { get; init; } = "default";
-    public string? allianceName { get; init; } = "";
-    public int allianceRating { get; init; }
-    public string? allianceBadgeId { get; init; }
-    public int allianceBadgeLevel { get; init; }
+    public string? Cardback { get; init; } = DefaultCardback;
+    public string? Warcry { get; init; } = "default";
+    public string? AllianceName { get; init; } = "";
+    public int AllianceRating { get; init; }
+    public string? AllianceBadgeId { get; init; }
+    public int AllianceBadgeLevel { get; init; }
 
     /// <summary>The authored deck behind this one; empty for a deck that a player built.</summary>
-    public string? currentDeckId { get; init; } = "";
-    public int aiMode { get; init; }
-    public int draftVictories { get; init; }
+    public string? CurrentDeckId { get; init; } = "";
+    public int AiMode { get; init; }
+    public int DraftVictories { get; init; }
 
     /// <param name="deck">A deck that has a warlord.</param>
     /// <param name="tierOf">The tier at which the deck's owner holds a card.</param>
     public static DeckAndWarlordData From(CardDeck deck, Func<RawCardScript, CardTier>? tierOf = null)
     {
-        var warlord = deck.deckHero ?? throw new ArgumentException("The deck has no warlord", nameof(deck));
-        var data = new DeckAndWarlordData(warlord, [.. deck.cardLibrary])
+        var warlord = deck.DeckHero ?? throw new ArgumentException("The deck has no warlord", nameof(deck));
+        var data = new DeckAndWarlordData(warlord, [.. deck.CardLibrary])
         {
-            defensiveCard = deck.defensiveCard,
-            cardback = deck.cardbackId,
-            currentDeckId = deck.prebuiltDeckId,
+            DefensiveCard = deck.DefensiveCard,
+            Cardback = deck.CardbackId,
+            CurrentDeckId = deck.PrebuiltDeckId,
         };
         return tierOf is null ? data : data.WithTiers(tierOf);
     }
 
     public static DeckAndWarlordData From(PrebuiltDeck deck) =>
-        new(deck.deckHero, deck.cardLibrary)
+        new(deck.AuthoredHero, deck.CardLibrary)
         {
-            currentDeckId = deck.deckId,
-            cardback = deck.cardbackId,
-            playerAvatar = deck.deckAvatar,
-            playerTitle = deck.deckTitle,
-            aiMode = deck.aiMode,
+            CurrentDeckId = deck.DeckId,
+            Cardback = deck.CardbackId,
+            PlayerAvatar = deck.DeckAvatar,
+            PlayerTitle = deck.DeckTitle,
+            AiMode = deck.AiMode,
         };
 
     internal DeckAndWarlordData WithTiers(Func<RawCardScript, CardTier> tierOf) =>
         this with
         {
-            CardTiers = shuffledCardLibrary
-                .Append(deckWarlord)
-                .DistinctBy(card => card.uniqueId)
-                .ToDictionary(card => card.uniqueId, tierOf),
+            CardTiers = ShuffledCardLibrary
+                .Append(DeckWarlord)
+                .DistinctBy(card => card.UniqueId)
+                .ToDictionary(card => card.UniqueId, tierOf),
         };
 
     /// <summary>
@@ -72,10 +72,10 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
     public DeckAndWarlordData InDealingOrder() =>
         this with
         {
-            shuffledCardLibrary = [.. shuffledCardLibrary.OrderBy(card => card.uniqueId, StringComparer.Ordinal)],
+            ShuffledCardLibrary = [.. ShuffledCardLibrary.OrderBy(card => card.UniqueId, StringComparer.Ordinal)],
         };
 
-    internal CardTier GetCardTier(RawCardScript card) => CardTiers.GetValueOrDefault(card.uniqueId, CardTier.Tier1);
+    internal CardTier GetCardTier(RawCardScript card) => CardTiers.GetValueOrDefault(card.UniqueId, CardTier.Tier1);
 
     /// <summary>
     /// Whether the deck may be taken into a match by the deck rules of a mode's decks, with no card hidden, and from
@@ -83,11 +83,11 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
     /// </summary>
     public bool IsPlayable(DeckRules rules, PlayModes deckMode, bool validateOwnership)
     {
-        var deck = new CardDeck("", "", deckWarlord, shuffledCardLibrary, defensiveCard) { gameMode = deckMode };
+        var deck = new CardDeck("", "", DeckWarlord, ShuffledCardLibrary, DefensiveCard) { CustomGameMode = deckMode };
         return DeckUtility.ValidateDeck(deck, rules, out _, validateOwnership)
             && !DeckUtility.CheckHiddenCardsInDeck(deck, rules);
     }
 
     public override string ToString() =>
-        $"deckName: {deckName}, deckWarlord: {deckWarlord.cardName}, cardback: {cardback}, cards in deck: {shuffledCardLibrary.Count}";
+        $"deckName: {DeckName}, deckWarlord: {DeckWarlord.CardName}, cardback: {Cardback}, cards in deck: {ShuffledCardLibrary.Count}";
 }

@@ -9,29 +9,29 @@ public static class FirstPlayer
     extension(MatchData match)
     {
         internal bool GetPlayerGoesFirstWithInitiative() =>
-            match.matchType switch
+            match.MatchType switch
             {
                 MatchType.EventAI => true,
                 MatchType.Tutorial or MatchType.TutorialReplay or MatchType.Campaign or MatchType.Scene => match
                     .Stage
-                    ?.playerStarts
+                    ?.PlayerStarts
                     ?? true,
                 MatchType.RankedBot when match.GetBotConfigFTUEShouldUseFirstGameLogic() => true,
-                MatchType.Replay when match.forceFirstPlayer != 0 => match.forceFirstPlayer == Player,
+                MatchType.Replay when match.ForceFirstPlayer != 0 => match.ForceFirstPlayer == Player,
                 _ => match.PlayerWinsInitiative(),
             };
 
         private bool PlayerWinsInitiative()
         {
             var lead =
-                match.playerRawBattleData.deckWarlord.initiative - match.enemyRawBattleData.deckWarlord.initiative;
+                match.PlayerRawBattleData.DeckWarlord.Initiative - match.EnemyRawBattleData.DeckWarlord.Initiative;
             if (lead != 0)
                 return lead > 0;
-            if (match.forceFirstPlayer != 0)
-                return match.forceFirstPlayer == Player;
-            return string.IsNullOrEmpty(match.playerIdGoesFirst)
-                ? match.firstPlayerInPvProom == match.playerGoesFirstRandomInt > 0
-                : match.playerIdGoesFirst == match.playerId;
+            if (match.ForceFirstPlayer != 0)
+                return match.ForceFirstPlayer == Player;
+            return string.IsNullOrEmpty(match.PlayerIdGoesFirst)
+                ? match.FirstPlayerInPvProom == match.PlayerGoesFirstRandomInt > 0
+                : match.PlayerIdGoesFirst == match.PlayerId;
         }
     }
 }

@@ -10,8 +10,8 @@ public sealed partial class MatchData(PlayModes playMode)
     private const int SharedNumberLimit = 1000;
     private static readonly int[] SkullMilestones = [20, 10, 0];
 
-    public readonly PlayModes playMode = playMode;
-    public MatchType matchType = playMode.GetMatchType();
+    public readonly PlayModes PlayMode = playMode;
+    public MatchType MatchType = playMode.GetMatchType();
 
     [JsonName("GameplayData")]
     public GameplayVariablesData GameplayData = GameplayVariablesData.Classic;
@@ -25,46 +25,46 @@ public sealed partial class MatchData(PlayModes playMode)
     public TutorialStage? Stage;
 
     /// <summary>Both devices hold the same numbers and draw them in the same order.</summary>
-    public int[] randomNumbers = [];
-    public int randomNumbersIndex;
+    public int[] RandomNumbers = [];
+    public int RandomNumbersIndex;
 
     /// <summary>Where the battle began to draw: a search between people has drawn who starts before it.</summary>
-    public int battleNumbersIndex;
+    public int BattleNumbersIndex;
 
-    public string? matchRoomNameDuel;
+    public string? MatchRoomNameDuel;
 
     /// <summary>The one player whom the relay seats in a duel's room that this side makes; none when it joins one.</summary>
-    public string? duelGuest;
-    public string? playerId;
-    public string? opponentId;
+    public string? DuelGuest;
+    public string? PlayerId;
+    public string? OpponentId;
 
     /// <summary>The player who must start a friend duel.</summary>
-    public string? playerIdGoesFirst;
-    public bool firstPlayerInPvProom;
+    public string? PlayerIdGoesFirst;
+    public bool FirstPlayerInPvProom;
 
     /// <summary>1 when the local player starts, 2 when the opponent does, 0 while that is open.</summary>
-    public int forceFirstPlayer;
-    public int playerGoesFirstRandomInt;
+    public int ForceFirstPlayer;
+    public int PlayerGoesFirstRandomInt;
 
-    public DeckDifficultyLevel botDifficulty = DeckDifficultyLevel.Normal;
+    public DeckDifficultyLevel BotDifficulty = DeckDifficultyLevel.Normal;
 
     /// <summary>The server's name for a battle against the computer that it made, which the battle's result names.</summary>
-    public string? startedMatchId;
+    public string? StartedMatchId;
 
     /// <summary>The start of the computer's own stream, when the server fixed it; none lets the device draw its own.</summary>
-    public int? computerSeed;
+    public int? ComputerSeed;
 
     [JsonName("Bots")]
     public BotContext Bots = new();
 
     /// <summary>The level reached in the forge of each army that has one. Other armies have no environment cards.</summary>
-    public IReadOnlyDictionary<CardArmy, int> forgeLevels = new Dictionary<CardArmy, int>();
+    public IReadOnlyDictionary<CardArmy, int> ForgeLevels = new Dictionary<CardArmy, int>();
 
     /// <summary>The player owns a defensive card of their warlord's army, so a computer gets one too.</summary>
-    public bool playerOwnsDefensiveCard;
+    public bool PlayerOwnsDefensiveCard;
 
     /// <summary>The ids of the cards that are not released, which no ability may bring about at random or offer.</summary>
-    public HashSet<string> hiddenCards = [];
+    public HashSet<string> HiddenCards = [];
 
     // The battle played from the match: its sides keep their commands, mulligans and environment cards while it
     // runs. Until then the match holds only what it was given, a recording's or a resumed match's, which the sides
@@ -78,33 +78,34 @@ public sealed partial class MatchData(PlayModes playMode)
     private string givenEnemyEnvironment = "";
 
     /// <summary>The player's commands in the order given, warlord lines and resignation among them.</summary>
-    public IReadOnlyList<PlayerAction> playerActionsLog
+    public IReadOnlyList<PlayerAction> PlayerActionsLog
     {
         get => (IReadOnlyList<PlayerAction>?)battle?.Player.Commands ?? givenPlayerLog;
         init => givenPlayerLog = [.. value];
     }
 
-    public IReadOnlyList<PlayerAction> enemyActionsLog
+    public IReadOnlyList<PlayerAction> EnemyActionsLog
     {
         get => (IReadOnlyList<PlayerAction>?)battle?.Enemy.Commands ?? givenEnemyLog;
         init => givenEnemyLog = [.. value];
     }
 
     /// <summary>The in-battle ids of the cards that the side replaces; none until it has decided.</summary>
-    public int[]? playerMulligan
+    public int[]? PlayerMulligan
     {
         get => battle is null ? givenPlayerMulligan : battle.Player.Mulligan;
         init => givenPlayerMulligan = value;
     }
 
-    public int[]? enemyMulligan
+    public int[]? EnemyMulligan
     {
         get => battle is null ? givenEnemyMulligan : battle.Enemy.Mulligan;
         init => givenEnemyMulligan = value;
     }
 
     /// <summary>The environment card that the side has picked; none until it has.</summary>
-    public string playerEnviromentalEffect
+    [JsonName("playerEnviromentalEffect")]
+    public string PlayerEnvironmentalEffect
     {
         get => battle?.Player.EnvironmentCard ?? givenPlayerEnvironment;
         set
@@ -116,7 +117,8 @@ public sealed partial class MatchData(PlayModes playMode)
         }
     }
 
-    public string enemyEnviromentalEffect
+    [JsonName("enemyEnviromentalEffect")]
+    public string EnemyEnvironmentalEffect
     {
         get => battle?.Enemy.EnvironmentCard ?? givenEnemyEnvironment;
         set
@@ -140,54 +142,54 @@ public sealed partial class MatchData(PlayModes playMode)
     /// <summary>The battle being played from the match, whose sides own what they do from now on.</summary>
     internal void Begin(BattleManager played) => battle = played;
 
-    public MatchType matchReplayType = MatchType.Tutorial;
-    public PlayModes matchReplayMode = PlayModes.Tutorial;
-    public bool matchReplayWasFirstGame;
+    public MatchType MatchReplayType = MatchType.Tutorial;
+    public PlayModes MatchReplayMode = PlayModes.Tutorial;
+    public bool MatchReplayWasFirstGame;
 
     /// <summary>How many commands a replay skips before it pauses.</summary>
-    public int replayToAction;
+    public int ReplayToAction;
 
-    public bool suspiciousGame;
+    public bool SuspiciousGame;
 
     /// <summary>Forces a warlord's health in a test match; 0 leaves it alone.</summary>
-    public int playerMaxLife;
-    public int enemyMaxLife;
-    public List<RawCardScript> playerEnchantments = [];
-    public List<RawCardScript> enemyEnchantments = [];
+    public int PlayerMaxLife;
+    public int EnemyMaxLife;
+    public List<RawCardScript> PlayerEnchantments = [];
+    public List<RawCardScript> EnemyEnchantments = [];
 
     /// <summary>The warlord that the deck named, when set-up transformed it.</summary>
-    public RawCardScript? originalPlayerWarlord;
-    public RawCardScript? originalEnemyWarlord;
+    public RawCardScript? OriginalPlayerWarlord;
+    public RawCardScript? OriginalEnemyWarlord;
 
-    public DeckAndWarlordData playerRawBattleData
+    public DeckAndWarlordData PlayerRawBattleData
     {
         get => field ?? throw new InvalidOperationException("The match has no player deck yet");
         set;
     }
 
-    public DeckAndWarlordData enemyRawBattleData
+    public DeckAndWarlordData EnemyRawBattleData
     {
         get => field ?? throw new InvalidOperationException("The match has no opponent yet");
         set;
     }
 
-    public bool disableNewMatchMaking => Bots.disableNewMatchMaking;
+    public bool DisableNewMatchMaking => Bots.DisableNewMatchMaking;
 
     /// <summary>The type whose rules hold: in a replay, that of the recorded match.</summary>
-    public MatchType PlayedType => matchType == MatchType.Replay ? matchReplayType : matchType;
+    public MatchType PlayedType => MatchType == MatchType.Replay ? MatchReplayType : MatchType;
 
     /// <summary>The mode whose rules hold: in a replay, that of the recorded match.</summary>
-    public PlayModes PlayedMode => matchType == MatchType.Replay ? matchReplayMode : playMode;
+    public PlayModes PlayedMode => MatchType == MatchType.Replay ? MatchReplayMode : PlayMode;
 
     /// <summary>A fresh stream for the computer's choices, so that its play follows from the match alone; none without a seed.</summary>
-    public IRandomSource? StartComputerRandom() => computerSeed is { } seed ? new ControlledSeedState(seed) : null;
+    public IRandomSource? StartComputerRandom() => ComputerSeed is { } seed ? new ControlledSeedState(seed) : null;
 
-    public DeckAndWarlordData GetBattleData(bool isPlayer) => isPlayer ? playerRawBattleData : enemyRawBattleData;
+    public DeckAndWarlordData GetBattleData(bool isPlayer) => isPlayer ? PlayerRawBattleData : EnemyRawBattleData;
 
     public void GenerateRandomNumbers(IRandomSource random)
     {
-        randomNumbers = [.. Enumerable.Range(0, SharedNumberCount).Select(_ => random.Range(0, SharedNumberLimit))];
-        randomNumbersIndex = 0;
+        RandomNumbers = [.. Enumerable.Range(0, SharedNumberCount).Select(_ => random.Range(0, SharedNumberLimit))];
+        RandomNumbersIndex = 0;
     }
 
     /// <summary>The next shared number, brought into the range. A range of one value or none draws nothing.</summary>
@@ -195,10 +197,10 @@ public sealed partial class MatchData(PlayModes playMode)
     {
         if (minValueIncl + 1 >= maxValueExcl)
             return minValueIncl;
-        if (randomNumbers.Length == 0)
+        if (RandomNumbers.Length == 0)
             throw new InvalidOperationException("RandomNumbers array not defined!");
         // Unsigned, so that a negative number from a peer or a recording still lands in the range.
-        var number = (uint)randomNumbers[randomNumbersIndex++ % randomNumbers.Length];
+        var number = (uint)RandomNumbers[RandomNumbersIndex++ % RandomNumbers.Length];
         return minValueIncl + (int)(number % (uint)(maxValueExcl - minValueIncl));
     }
 
@@ -208,34 +210,34 @@ public sealed partial class MatchData(PlayModes playMode)
     /// <summary>Gives each deck the warlord that it turns its own into, where it meets the warlord's criteria.</summary>
     internal void TransformWarlords(GameContent content, ILog log)
     {
-        if (TransformedWarlord(playerRawBattleData, content, log) is { } own)
-            (originalPlayerWarlord, playerRawBattleData) = (
-                playerRawBattleData.deckWarlord,
-                playerRawBattleData with
+        if (TransformedWarlord(PlayerRawBattleData, content, log) is { } own)
+            (OriginalPlayerWarlord, PlayerRawBattleData) = (
+                PlayerRawBattleData.DeckWarlord,
+                PlayerRawBattleData with
                 {
-                    deckWarlord = own,
+                    DeckWarlord = own,
                 }
             );
-        if (TransformedWarlord(enemyRawBattleData, content, log) is { } other)
-            (originalEnemyWarlord, enemyRawBattleData) = (
-                enemyRawBattleData.deckWarlord,
-                enemyRawBattleData with
+        if (TransformedWarlord(EnemyRawBattleData, content, log) is { } other)
+            (OriginalEnemyWarlord, EnemyRawBattleData) = (
+                EnemyRawBattleData.DeckWarlord,
+                EnemyRawBattleData with
                 {
-                    deckWarlord = other,
+                    DeckWarlord = other,
                 }
             );
     }
 
     private static RawCardScript? TransformedWarlord(DeckAndWarlordData deck, GameContent content, ILog log) =>
-        BoardAnalysis.DeckMeetsCriteria(deck.shuffledCardLibrary, deck.deckWarlord, log)
-            ? content.GetCard(deck.deckWarlord.transformedWarlordId)
+        BoardAnalysis.DeckMeetsCriteria(deck.ShuffledCardLibrary, deck.DeckWarlord, log)
+            ? content.GetCard(deck.DeckWarlord.TransformedWarlordId)
             : null;
 
     internal void OutputLogContents(ILog log)
     {
-        log.Info($"Match data: playerId: {playerId}, playMode: {playMode}, matchType: {matchType}");
-        log.Info($"-- playerRawBattleData: {playerRawBattleData}");
-        log.Info($"-- enemyRawBattleData: {enemyRawBattleData}");
+        log.Info($"Match data: playerId: {PlayerId}, playMode: {PlayMode}, matchType: {MatchType}");
+        log.Info($"-- playerRawBattleData: {PlayerRawBattleData}");
+        log.Info($"-- enemyRawBattleData: {EnemyRawBattleData}");
     }
 
     /// <summary>
@@ -253,7 +255,7 @@ public sealed partial class MatchData(PlayModes playMode)
             var drawn = source[GetRandomInt(0, source.Count)];
             options.Add(drawn);
             spare.Remove(drawn);
-            source.RemoveAll(card => card.uniqueId == drawn.uniqueId);
+            source.RemoveAll(card => card.UniqueId == drawn.UniqueId);
         }
         return [.. options, .. spare.Take(count - options.Count)];
     }

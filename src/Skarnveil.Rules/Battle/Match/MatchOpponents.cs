@@ -16,46 +16,46 @@ public static class MatchOpponents
     {
         /// <summary>Each side shuffles its own card list, and the peer receives it in that order.</summary>
         public void SetPlayerDeck(DeckAndWarlordData deck, IRandomSource random) =>
-            match.playerRawBattleData = match.Shuffled(deck, random);
+            match.PlayerRawBattleData = match.Shuffled(deck, random);
 
         /// <summary>Makes the opponent a computer, with the given deck or a fitting one. False when there is none.</summary>
         public bool SetBotOpponent(GameContent content, IRandomSource random, DeckAndWarlordData? enemyDeck = null)
         {
-            match.opponentId = GameStaticData.botBackendId;
-            match.matchType = match.matchType.BotVariant;
+            match.OpponentId = GameStaticData.BotBackendId;
+            match.MatchType = match.MatchType.BotVariant;
             if (enemyDeck is not null)
-                match.enemyRawBattleData = enemyDeck;
+                match.EnemyRawBattleData = enemyDeck;
             else if (match.GetBotDeck(content.PrebuiltDecks, random) is { } prebuilt)
                 match.SetBotOpponentDeck(prebuilt, random);
             else
                 return false;
 
-            if (!match.disableNewMatchMaking)
+            if (!match.DisableNewMatchMaking)
                 match.DisguiseBot(random);
-            if (match.playMode == PlayModes.ClosedDeck)
-                match.enemyRawBattleData = match.enemyRawBattleData with
+            if (match.PlayMode == PlayModes.ClosedDeck)
+                match.EnemyRawBattleData = match.EnemyRawBattleData with
                 {
-                    draftVictories = match.playerRawBattleData.draftVictories,
+                    DraftVictories = match.PlayerRawBattleData.DraftVictories,
                 };
             return true;
         }
 
         public void SetBotOpponentDeck(PrebuiltDeck prebuilt, IRandomSource random) =>
-            match.enemyRawBattleData = match.Shuffled(
+            match.EnemyRawBattleData = match.Shuffled(
                 DeckAndWarlordData.From(prebuilt) with
                 {
-                    eloRating = BotRating(match.Bots.Rating, random),
+                    EloRating = BotRating(match.Bots.Rating, random),
                 },
                 random
             );
 
         internal PrebuiltDeck? GetBotDeck(PrebuiltDeckCollection decks, IRandomSource random)
         {
-            return match.matchType switch
+            return match.MatchType switch
             {
                 MatchType.Tutorial or MatchType.TutorialReplay or MatchType.Campaign or MatchType.Scene => match
                     .Stage
-                    ?.aiDeck,
+                    ?.AiDeck,
                 MatchType.Ranked or MatchType.RankedBot or MatchType.Unranked or MatchType.UnrankedBot => DeckOf(
                     match.NormalBot
                 ),
@@ -66,7 +66,7 @@ public static class MatchOpponents
                 // A draft's deck is as large as a classic one, and so is the deck of the computer that meets it.
                 MatchType.ClosedDeck or MatchType.ClosedDeckBot => DeckOf(
                     match.NormalBot,
-                    [.. match.Bots.DraftArmies.Except([match.playerRawBattleData.deckWarlord.cardArmy])]
+                    [.. match.Bots.DraftArmies.Except([match.PlayerRawBattleData.DeckWarlord.CardArmy])]
                 ),
                 MatchType.FastModeBot => DeckOf((AIBotsConfig.BotEntry?)match.FirstTimeBot ?? match.FastModeBot),
                 _ => decks.GetDeckByDifficulty(
@@ -79,44 +79,44 @@ public static class MatchOpponents
             PrebuiltDeck? DeckOf(AIBotsConfig.BotEntry? bot, CardArmy[]? armies = null) =>
                 decks.GetRandomDeck(
                     random,
-                    match.disableNewMatchMaking ? null : bot?.botDecks,
+                    match.DisableNewMatchMaking ? null : bot?.BotDecks,
                     armies,
                     match.Bots.DeckRules
                 );
         }
 
         private DeckAndWarlordData Shuffled(DeckAndWarlordData deck, IRandomSource random) =>
-            match.matchType.ShouldShuffleDeck()
+            match.MatchType.ShouldShuffleDeck()
                 ? deck with
                 {
-                    shuffledCardLibrary = Shuffles.ShuffleRawCardList(deck.shuffledCardLibrary, random.Range),
+                    ShuffledCardLibrary = Shuffles.ShuffleRawCardList(deck.ShuffledCardLibrary, random.Range),
                 }
                 : deck;
 
         /// <summary>Gives a bot that stands in for a person a name, cosmetics and card tiers like a person's.</summary>
         private void DisguiseBot(IRandomSource random)
         {
-            var (deck, config) = (match.enemyRawBattleData, match.Bots.Config);
-            if (match.matchType.HasRandomBotName)
+            var (deck, config) = (match.EnemyRawBattleData, match.Bots.Config);
+            if (match.MatchType.HasRandomBotName)
                 deck = deck with
                 {
-                    deckName = NameGenerator.Default.GenerateName(
+                    DeckName = NameGenerator.Default.GenerateName(
                         ShortestBotName,
                         ShortestBotName + random.Range(0, BotNameSpread),
                         random
                     ),
                 };
-            if (match.matchType.HasRandomBotValues)
+            if (match.MatchType.HasRandomBotValues)
             {
                 deck = deck with
                 {
-                    playerAvatar = Cosmetic(config.whitelistAvatars, deck.playerAvatar),
-                    playerTitle = Cosmetic(config.whitelistTitles, deck.playerTitle),
-                    cardback = Cosmetic(config.whitelistCardbacks, deck.cardback),
+                    PlayerAvatar = Cosmetic(config.WhitelistAvatars, deck.PlayerAvatar),
+                    PlayerTitle = Cosmetic(config.WhitelistTitles, deck.PlayerTitle),
+                    Cardback = Cosmetic(config.WhitelistCardbacks, deck.Cardback),
                 };
-                deck = deck.WithTiers(_ => config.GetRandomCardTier(deck.eloRating, random));
+                deck = deck.WithTiers(_ => config.GetRandomCardTier(deck.EloRating, random));
             }
-            match.enemyRawBattleData = deck;
+            match.EnemyRawBattleData = deck;
 
             string? Cosmetic(List<string> whitelist, string? current) =>
                 AIBotsConfig.GetRandomCosmetic(whitelist, match.Bots.Cosmetics, current, random);

@@ -6,80 +6,80 @@ namespace Skarnveil.Rules.Battle.Match;
 [IgnoreTypeHint]
 public sealed class SerializedPlayerDeckData
 {
-    public string? deckName;
-    public CardEntry? deckWarlord;
-    public string? defensiveCard;
-    public List<CardEntry?>? cardLibrary;
-    public int eloRating;
-    public string? playerAvatar = DeckAndWarlordData.DefaultAvatar;
-    public string? playerAvatarBorder = DeckAndWarlordData.DefaultAvatarBorder;
-    public string? titleId;
-    public string? cardback;
-    public string? warcry;
-    public string? allianceName;
-    public int allianceRating;
-    public string? allianceBadgeId;
-    public int allianceBadgeLevel;
-    public string? currentDeckId;
-    public int draftVictories;
+    public string? DeckName;
+    public CardEntry? DeckWarlord;
+    public string? DefensiveCard;
+    public List<CardEntry?>? CardLibrary;
+    public int EloRating;
+    public string? PlayerAvatar = DeckAndWarlordData.DefaultAvatar;
+    public string? PlayerAvatarBorder = DeckAndWarlordData.DefaultAvatarBorder;
+    public string? TitleId;
+    public string? Cardback;
+    public string? Warcry;
+    public string? AllianceName;
+    public int AllianceRating;
+    public string? AllianceBadgeId;
+    public int AllianceBadgeLevel;
+    public string? CurrentDeckId;
+    public int DraftVictories;
 
     public static SerializedPlayerDeckData From(DeckAndWarlordData deck)
     {
         return new()
         {
-            deckName = deck.deckName,
-            deckWarlord = Entry(deck.deckWarlord),
-            defensiveCard = deck.defensiveCard?.uniqueId,
-            cardLibrary = [.. deck.shuffledCardLibrary.Select(Entry)],
-            eloRating = deck.eloRating,
-            playerAvatar = deck.playerAvatar,
-            playerAvatarBorder = deck.playerAvatarBorder,
-            titleId = deck.playerTitle,
-            cardback = deck.cardback,
-            warcry = deck.warcry,
-            allianceName = deck.allianceName,
-            allianceRating = deck.allianceRating,
-            allianceBadgeId = deck.allianceBadgeId,
-            allianceBadgeLevel = deck.allianceBadgeLevel,
-            currentDeckId = deck.currentDeckId,
-            draftVictories = deck.draftVictories,
+            DeckName = deck.DeckName,
+            DeckWarlord = Entry(deck.DeckWarlord),
+            DefensiveCard = deck.DefensiveCard?.UniqueId,
+            CardLibrary = [.. deck.ShuffledCardLibrary.Select(Entry)],
+            EloRating = deck.EloRating,
+            PlayerAvatar = deck.PlayerAvatar,
+            PlayerAvatarBorder = deck.PlayerAvatarBorder,
+            TitleId = deck.PlayerTitle,
+            Cardback = deck.Cardback,
+            Warcry = deck.Warcry,
+            AllianceName = deck.AllianceName,
+            AllianceRating = deck.AllianceRating,
+            AllianceBadgeId = deck.AllianceBadgeId,
+            AllianceBadgeLevel = deck.AllianceBadgeLevel,
+            CurrentDeckId = deck.CurrentDeckId,
+            DraftVictories = deck.DraftVictories,
         };
 
-        CardEntry Entry(RawCardScript card) => new() { id = card.uniqueId, tier = (int)deck.GetCardTier(card) };
+        CardEntry Entry(RawCardScript card) => new() { Id = card.UniqueId, Tier = (int)deck.GetCardTier(card) };
     }
 
     /// <summary>None when the deck has no warlord at its head, one among its cards, or a card unknown here.</summary>
     public DeckAndWarlordData? ToBattleDeck(GameContent content)
     {
-        var defensive = content.GetCard(defensiveCard);
-        if (cardLibrary is null || content.GetCard(deckWarlord?.id) is not { cardType: CardTypeOptions.Hero } warlord)
+        var defensive = content.GetCard(DefensiveCard);
+        if (CardLibrary is null || content.GetCard(DeckWarlord?.Id) is not { CardType: CardTypeOptions.Hero } warlord)
             return null;
         List<RawCardScript> cards =
         [
-            .. cardLibrary
-                .Select(entry => content.GetCard(entry?.id))
+            .. CardLibrary
+                .Select(entry => content.GetCard(entry?.Id))
                 .OfType<RawCardScript>()
                 .Where(card => !card.IsHeroEquivalent()),
         ];
-        if (cards.Count != cardLibrary.Count || (defensive is null && !string.IsNullOrEmpty(defensiveCard)))
+        if (cards.Count != CardLibrary.Count || (defensive is null && !string.IsNullOrEmpty(DefensiveCard)))
             return null;
 
         var deck = new DeckAndWarlordData(warlord, cards)
         {
-            deckName = deckName,
-            defensiveCard = defensive,
-            eloRating = eloRating,
-            playerAvatar = playerAvatar,
-            playerAvatarBorder = playerAvatarBorder,
-            playerTitle = titleId,
-            cardback = cardback,
-            warcry = warcry,
-            allianceName = allianceName,
-            allianceRating = allianceRating,
-            allianceBadgeId = allianceBadgeId,
-            allianceBadgeLevel = allianceBadgeLevel,
-            currentDeckId = currentDeckId,
-            draftVictories = draftVictories,
+            DeckName = DeckName,
+            DefensiveCard = defensive,
+            EloRating = EloRating,
+            PlayerAvatar = PlayerAvatar,
+            PlayerAvatarBorder = PlayerAvatarBorder,
+            PlayerTitle = TitleId,
+            Cardback = Cardback,
+            Warcry = Warcry,
+            AllianceName = AllianceName,
+            AllianceRating = AllianceRating,
+            AllianceBadgeId = AllianceBadgeId,
+            AllianceBadgeLevel = AllianceBadgeLevel,
+            CurrentDeckId = CurrentDeckId,
+            DraftVictories = DraftVictories,
         };
         return deck.WithTiers(ListedTier);
     }
@@ -89,7 +89,7 @@ public sealed class SerializedPlayerDeckData
 
     private CardTier ListedTier(RawCardScript card)
     {
-        var tier = (CardTier)cardLibrary!.Prepend(deckWarlord).First(entry => entry!.id == card.uniqueId)!.tier;
+        var tier = (CardTier)CardLibrary!.Prepend(DeckWarlord).First(entry => entry!.Id == card.UniqueId)!.Tier;
         return Enum.IsDefined(tier) ? tier : CardTier.Tier1;
     }
 
@@ -97,7 +97,7 @@ public sealed class SerializedPlayerDeckData
     [IgnoreTypeHint]
     public sealed class CardEntry
     {
-        public string? id;
-        public int tier;
+        public string? Id;
+        public int Tier;
     }
 }

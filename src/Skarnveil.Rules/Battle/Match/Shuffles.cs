@@ -26,7 +26,7 @@ public static class Shuffles
     {
         List<int> first = [];
         for (var i = 0; checkStratagem && i < deck.Count; i++)
-            if (deck[i].rawCardData.stratagem)
+            if (deck[i].RawCardData.Stratagem)
                 first.Add(i);
         return InOrder(deck, GetRandomOrder(deck.Count, matchData.GetRandomInt, first));
     }
@@ -42,7 +42,7 @@ public static class Shuffles
         Span<int> firsts = count <= OnStack ? stackalloc int[count] : new int[count];
         var stratagems = 0;
         for (var i = 0; checkStratagem && i < count; i++)
-            if (deck[i].rawCardData.stratagem)
+            if (deck[i].RawCardData.Stratagem)
                 firsts[stratagems++] = i;
         Span<int> order = count <= OnStack ? stackalloc int[count] : new int[count];
         FillOrder(order, count, matchData.GetRandomInt, firsts[..stratagems]);

@@ -28,7 +28,7 @@ public static class AbilityLegality
             && actingCard.GetActiveAbilityCard().IsValidSeenActiveAbilityTarget(actingCard, target);
 
         public bool IsThereValidAbilityTarget(CardScript actingCard) =>
-            battle.unitsInPlay.Exists(unit => battle.IsValidActiveAbilityTarget(actingCard, unit));
+            battle.UnitsInPlay.Exists(unit => battle.IsValidActiveAbilityTarget(actingCard, unit));
 
         public bool CanUseCairn(CardScript parentCard, BattleSide asking) =>
             battle.CanUseCairn(parentCard, asking, out _);
@@ -38,11 +38,11 @@ public static class AbilityLegality
 
         private string? FindAbilityRefusal(CardScript unit, BattleSide asking)
         {
-            if (unit.Side != asking || !unit.hasActiveAbility || !asking.ActionsAllowed)
+            if (unit.Side != asking || !unit.HasActiveAbility || !asking.ActionsAllowed)
                 return Tips.Silent;
             if (!IsReadyToAct(unit))
                 return Tips.UnitNotReady;
-            if (unit.cardState != CardStateOptions.inPlay)
+            if (unit.CardState != CardStateOptions.inPlay)
                 return Tips.Silent;
             if (!unit.Side.CanPayForAbility(unit))
                 return Tips.NotEnoughMana;
@@ -58,7 +58,7 @@ public static class AbilityLegality
             if (!asking.ActionsAllowed)
                 return Tips.NotYourTurn;
             return
-                remnant.cardState != CardStateOptions.inPlay
+                remnant.CardState != CardStateOptions.inPlay
                 || battle.TutorialForbids(BattleActionType.useCairn, remnant)
                 ? Tips.Silent
                 : null;
@@ -72,16 +72,16 @@ public static class AbilityLegality
     private static bool IsHiddenFromAbilities(CardScript target, BattleSide usersSide) =>
         TraitBits.MayHoldAny(target, Hiding)
         && (
-            (target.Side != usersSide && (target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded))
+            (target.Side != usersSide && (target.HasCurrentTrait(DefinedTrait.stealth) || target.IsCurrentlyWarded))
             || target.HasCurrentTrait(DefinedTrait.summonRift)
         );
 
     internal static bool HasSpentDuty(CardScript unit) =>
-        unit.usedActiveAbility && unit.HasCurrentTrait(DefinedTrait.duty);
+        unit.UsedActiveAbility && unit.HasCurrentTrait(DefinedTrait.duty);
 
     private static bool IsReadyToAct(CardScript unit) =>
-        unit.hasAvailableActions
-        && !unit.isRemnant
+        unit.HasAvailableActions
+        && !unit.IsRemnant
         && !unit.HasCurrentTrait(DefinedTrait.stun)
-        && (!unit.displaySummonSickness || unit.HasCurrentTrait(DefinedTrait.ferocity));
+        && (!unit.DisplaySummonSickness || unit.HasCurrentTrait(DefinedTrait.ferocity));
 }

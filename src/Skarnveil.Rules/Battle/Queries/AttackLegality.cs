@@ -66,7 +66,7 @@ public static class AttackLegality
         /// <summary>What the attacker may attack with its current attack type, the latest arrival first.</summary>
         internal List<CardScript> GetAvailableAttackTargets(CardScript attacker)
         {
-            var targets = battle.unitsInPlay.FindAll(unit => battle.IsValidAttackTarget(attacker, unit));
+            var targets = battle.UnitsInPlay.FindAll(unit => battle.IsValidAttackTarget(attacker, unit));
             targets.Reverse();
             return targets;
         }
@@ -78,7 +78,7 @@ public static class AttackLegality
             bool allowAutoActions
         )
         {
-            var type = attType == AttackTypes.None ? attacker.Unit.currentAttackType : attType;
+            var type = attType == AttackTypes.None ? attacker.Unit.CurrentAttackType : attType;
             var refusal = battle.FindPlainRefusal(attacker, target, type, allowAutoActions);
             return refusal is null && target is not null && battle.OwesKillElsewhere(attacker, target, type)
                 ? Tips.CantAttackDestroyer
@@ -139,7 +139,7 @@ public static class AttackLegality
             var unit = attacker.Unit;
             if (!attacker.Frenzied || CheckIfAttackKillsTarget(unit, target))
                 return false;
-            foreach (var other in battle.unitsInPlay)
+            foreach (var other in battle.UnitsInPlay)
                 if (
                     battle.FindPlainRefusal(attacker, other, type, false) is null
                     && CheckIfAttackKillsTarget(unit, other)
@@ -158,11 +158,11 @@ public static class AttackLegality
         var targetIsWarlord = traits.IsWarlord;
         if (!targetIsWarlord && attacker.GiantKiller && !traits.IsDefender)
             return Tips.AttackGiantKiller;
-        if (unit.cardType == CardTypeOptions.Hero && traits.Tainted && !traits.Vanguard)
+        if (unit.CardType == CardTypeOptions.Hero && traits.Tainted && !traits.Vanguard)
             return Tips.CantAttackTainted;
         if (!targetIsWarlord)
             return null;
-        if (unit.summonSickness && !attacker.Fast && !allowAutoActions)
+        if (unit.SummonSickness && !attacker.Fast && !allowAutoActions)
             return Tips.CantAttackFlank;
         return attacker.Coward ? Tips.CantAttackCoward : null;
     }

@@ -58,7 +58,7 @@ internal readonly struct TargetTraits
     public TargetTraits(CardScript unit)
     {
         InPlay = unit.IsInPlay();
-        IsWarlord = unit.cardType == CardTypeOptions.Hero;
+        IsWarlord = unit.CardType == CardTypeOptions.Hero;
         if (!TraitBits.MayHoldAny(unit, Read))
             return;
         Stealth = unit.HasCurrentTrait(DefinedTrait.stealth);
@@ -104,8 +104,8 @@ internal readonly struct AttackerReach
         MayAttack =
             (Armed.Melee || Armed.Ranged) && unit.Side == battle.Turn.OnTurn && unit.IsInPlay() && !Traits.Stunned;
         IsHeldOff = isTargetSideDefended && !Traits.Unstoppable;
-        MayAttackWarlord = !(unit.summonSickness && !Traits.Fast && !allowAutoActions) && !Traits.Coward;
-        IsWarlord = unit.cardType == CardTypeOptions.Hero;
+        MayAttackWarlord = !(unit.SummonSickness && !Traits.Fast && !allowAutoActions) && !Traits.Coward;
+        IsWarlord = unit.CardType == CardTypeOptions.Hero;
         IsWatchedByTutorial = battle.TutorialWatches(unit);
     }
 
@@ -134,5 +134,5 @@ internal static class TraitBits
     /// hold none of those that bear on an attack, and for them no trait need be asked after one by one.
     /// </summary>
     internal static bool MayHoldAny(CardScript unit, TraitSet traits) =>
-        unit.CurrentTraits.MayNameAny(traits) || unit.activeEffects.MayNameAny(traits);
+        unit.CurrentTraits.MayNameAny(traits) || unit.ActiveEffects.MayNameAny(traits);
 }

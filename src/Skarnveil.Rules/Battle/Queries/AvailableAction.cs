@@ -20,21 +20,21 @@ public sealed class AvailableAction(
     int manaCost = 0
 )
 {
-    public PlayerActions actionType { get; private set; } = actionType;
-    public CardScript? actingCard { get; private set; } = actingCard;
-    public CardScript? targetCard { get; private set; } = targetCard;
-    public int manaCost { get; private set; } = manaCost;
-    public float actionScore;
+    public PlayerActions ActionType { get; private set; } = actionType;
+    public CardScript? ActingCard { get; private set; } = actingCard;
+    public CardScript? TargetCard { get; private set; } = targetCard;
+    public int ManaCost { get; private set; } = manaCost;
+    public float ActionScore;
 
     /// <summary>The same command, for whoever keeps it after the decision that listed it.</summary>
-    internal AvailableAction Copy() => new(actionType, actingCard, targetCard, manaCost) { actionScore = actionScore };
+    internal AvailableAction Copy() => new(ActionType, ActingCard, TargetCard, ManaCost) { ActionScore = ActionScore };
 
     /// <summary>Makes a pooled option another command.</summary>
     internal AvailableAction Reuse(PlayerActions type, CardScript? acting, CardScript? target, int cost)
     {
-        (actionType, actingCard, targetCard, manaCost, actionScore) = (type, acting, target, cost, 0);
+        (ActionType, ActingCard, TargetCard, ManaCost, ActionScore) = (type, acting, target, cost, 0);
         return this;
     }
 
-    public override string ToString() => $"{actionType}; acting {actingCard}; target {targetCard}; score {actionScore}";
+    public override string ToString() => $"{ActionType}; acting {ActingCard}; target {TargetCard}; score {ActionScore}";
 }

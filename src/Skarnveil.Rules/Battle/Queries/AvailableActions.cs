@@ -24,7 +24,7 @@ public static class AvailableActions
                 return;
             // The lists are walked as spans, as listing changes none of them: compiled with what the runtime learnt of it,
             // the listing grew too large to take in the lists' own walks, and each card cost a call.
-            var hand = CollectionsMarshal.AsSpan(side.Hand.currentHand.Items);
+            var hand = CollectionsMarshal.AsSpan(side.Hand.CurrentHand.Items);
             if (hand.Length > 0)
             {
                 var plays = new HandPlays(side);
@@ -34,7 +34,7 @@ public static class AvailableActions
             // The board is walked in place: listing changes nothing, and a copy of the row for every decision
             // was a good part of what the computer allocated.
             var actors = new CardFilter(SideSelection.Of(side)) { Heroes = true, Minions = true };
-            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay.Items);
+            var board = CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items);
             // What makes a foe a target or not is read once for all the units that might attack it, when the first unit
             // that may attack weighs them, and only the foes open to some attack are kept, in their order on the board.
             var count = board.Length;
@@ -47,10 +47,10 @@ public static class AvailableActions
                     battle.ListAttacks(unit, allowAutoActions, ref foes, ref isDefended, actions);
             // Most units have no active ability, which is known without asking whether they may use it.
             foreach (var unit in board)
-                if (unit.hasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
+                if (unit.HasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAbilityUses(unit, actions);
             foreach (var card in board)
-                if (card.isRemnant && battle.CanUseCairn(card, side))
+                if (card.IsRemnant && battle.CanUseCairn(card, side))
                     actions.Add(PlayerActions.clickCairn, card, null, CairnCost);
             actions.Add(PlayerActions.endTurn, null, null, 0);
         }
@@ -64,14 +64,14 @@ public static class AvailableActions
                 return;
             var targets = 0;
             // The targets of GetPlayTargets, asked of the board in place rather than gathered into a list first.
-            if (card.targeted)
-                foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay.Items))
+            if (card.Targeted)
+                foreach (var target in CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items))
                     if (battle.IsPlayTarget(card, target))
                     {
                         actions.Add(PlayerActions.playCard, card, target, cost);
                         targets++;
                     }
-            if (targets == 0 && (card.IsUnit() || !card.targeted))
+            if (targets == 0 && (card.IsUnit() || !card.Targeted))
                 actions.Add(PlayerActions.playCard, card, null, cost);
         }
 
@@ -91,7 +91,7 @@ public static class AvailableActions
             var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended.Value);
             if (!reach.MayAttack)
                 return;
-            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay.Items);
+            var board = CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items);
             if (!foes.IsRead)
                 foes.ReadFrom(board, unit.Side);
             foreach (ref readonly var foe in foes.Read)
@@ -111,12 +111,12 @@ public static class AvailableActions
                 return;
             if (!unit.IsActiveAbilityTargeted())
             {
-                actions.Add(PlayerActions.activeAbility, unit, null, unit.currentAbilityCost);
+                actions.Add(PlayerActions.activeAbility, unit, null, unit.CurrentAbilityCost);
                 return;
             }
-            foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay.Items))
+            foreach (var target in CollectionsMarshal.AsSpan(battle.UnitsInPlay.Items))
                 if (battle.IsValidActiveAbilityTarget(unit, target))
-                    actions.Add(PlayerActions.activeAbility, unit, target, unit.currentAbilityCost);
+                    actions.Add(PlayerActions.activeAbility, unit, target, unit.CurrentAbilityCost);
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Queries;
 internal static class BoardQueries
 {
     private static readonly Comparer<CardScript> ByCreation = Comparer<CardScript>.Create(
-        static (one, other) => one.uniqueInGameID.CompareTo(other.uniqueInGameID)
+        static (one, other) => one.UniqueInGameID.CompareTo(other.UniqueInGameID)
     );
 
     extension(BattleManager battle)
@@ -35,7 +35,7 @@ internal static class BoardQueries
         {
             var start = cards.Count;
             foreach (var side in battle.Turn.SidesInTurnOrder)
-            foreach (var card in side.Hand.currentHand)
+            foreach (var card in side.Hand.CurrentHand)
                 if (filter.Includes(card))
                     cards.Add(card);
             // No two cards share an id, so an unstable sort orders them as a stable one would.
@@ -48,7 +48,7 @@ internal static class BoardQueries
         /// <summary>None when both have the same health.</summary>
         internal CardScript? GetHighestHealthWarlord()
         {
-            var lead = battle.Player.Warlord.currentHealth - battle.Enemy.Warlord.currentHealth;
+            var lead = battle.Player.Warlord.CurrentHealth - battle.Enemy.Warlord.CurrentHealth;
             return lead == 0 ? null : battle.Side(lead > 0).Warlord;
         }
     }

@@ -11,8 +11,8 @@ public readonly record struct CardFilter(SideSelection Sides)
 
     internal bool Includes(CardScript card) =>
         Sides.Includes(card.Side)
-        && (Remnants || !card.isRemnant)
-        && card.cardType switch
+        && (Remnants || !card.IsRemnant)
+        && card.CardType switch
         {
             CardTypeOptions.Hero => Heroes,
             CardTypeOptions.Minion => Minions,

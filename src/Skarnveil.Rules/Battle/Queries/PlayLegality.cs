@@ -26,16 +26,16 @@ public static class PlayLegality
         public bool IsValidSpellTarget(CardScript spell, CardScript? target) =>
             target is not null
             && target.IsInPlay()
-            && spell.targeted
+            && spell.Targeted
             && spell.Side == battle.Turn.OnTurn
             && !battle.TutorialForbids(BattleActionType.playCardFromHand, spell, target)
             && (target.Side == spell.Side || !IsHiddenFromSpells(target))
             // What would hide the target from the spell is asked already.
-            && spell.rawCardData.IsValidSeenTarget(spell, target);
+            && spell.RawCardData.IsValidSeenTarget(spell, target);
 
         internal bool IsThereValidSpellTarget(CardScript spell)
         {
-            foreach (var unit in battle.unitsInPlay)
+            foreach (var unit in battle.UnitsInPlay)
                 if (battle.IsValidSpellTarget(spell, unit))
                     return true;
             return false;
@@ -43,17 +43,17 @@ public static class PlayLegality
 
         /// <summary>What a targeted hand card may be played on. A unit that finds nothing is played without a target.</summary>
         internal List<CardScript> GetPlayTargets(CardScript card) =>
-            battle.unitsInPlay.FindAll(unit => battle.IsPlayTarget(card, unit));
+            battle.UnitsInPlay.FindAll(unit => battle.IsPlayTarget(card, unit));
 
         internal bool IsPlayTarget(CardScript card, CardScript unit) =>
-            card.IsUnit() ? card.rawCardData.IsValidTarget(card, unit) : battle.IsValidSpellTarget(card, unit);
+            card.IsUnit() ? card.RawCardData.IsValidTarget(card, unit) : battle.IsValidSpellTarget(card, unit);
 
         internal bool TutorialForbids(BattleActionType type, CardScript card, CardScript? target = null) =>
             battle.TutorialWatches(card) && battle.TutorialRefuses(type, card, target);
 
         /// <summary>Whether a tutorial's script may forbid the card anything: the same for all its targets.</summary>
         internal bool TutorialWatches(CardScript card) =>
-            card.isPlayer && battle.matchData.IsTutorialMatch() && !battle.Runner.IsResolvingScript;
+            card.IsPlayer && battle.MatchData.IsTutorialMatch() && !battle.Runner.IsResolvingScript;
 
         /// <summary><see cref="TutorialForbids"/> for a card that the tutorial watches.</summary>
         internal bool TutorialRefuses(BattleActionType type, CardScript card, CardScript? target) =>
@@ -62,14 +62,14 @@ public static class PlayLegality
         private string? FindPlayRefusal(CardScript card, bool initiateAction, bool actionAlreadyStarted) =>
             card.Side.FindPlayRefusalBeforeTargets(card, initiateAction, actionAlreadyStarted)
             ?? (
-                !card.IsUnit() && card.targeted && !battle.IsThereValidSpellTarget(card) ? Tips.NoTargetAvailable : null
+                !card.IsUnit() && card.Targeted && !battle.IsThereValidSpellTarget(card) ? Tips.NoTargetAvailable : null
             );
     }
 
     /// <summary>Whether a foe's traits hide it from spells; most units hold none of them, which one test of its trait bits tells.</summary>
     private static bool IsHiddenFromSpells(CardScript target) =>
         TraitBits.MayHoldAny(target, Hiding)
-        && (target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded || target.isCurrentlyCamouflaged);
+        && (target.HasCurrentTrait(DefinedTrait.stealth) || target.IsCurrentlyWarded || target.IsCurrentlyCamouflaged);
 }
 
 /// <summary>

@@ -15,16 +15,16 @@ public static class BattleFingerprint
         {
             var text = new StringBuilder();
             text.Line(
-                $"numbers {battle.matchData.randomNumbersIndex} stage {battle.battleStage} turn {battle.Turn.turnCounter} overtime {battle.Turn.IsOvertime}"
+                $"numbers {battle.MatchData.RandomNumbersIndex} stage {battle.BattleStage} turn {battle.Turn.TurnCounter} overtime {battle.Turn.IsOvertime}"
             );
             text.Line(
-                $"played {battle.Turn.thisTurnCardsPlayedCounter} entered {battle.unitInPlayCounter} enchantments {battle.enchatmentsUsed}"
+                $"played {battle.Turn.ThisTurnCardsPlayedCounter} entered {battle.UnitInPlayCounter} enchantments {battle.EnchantmentsUsed}"
             );
             text.Line(
-                $"chosen {battle.cardChosenInSelection?.uniqueId} mark {battle.lastMarkOfDusk?.uniqueId} targets {Ids(battle.previousAbilityTargets)}"
+                $"chosen {battle.CardChosenInSelection?.UniqueId} mark {battle.LastMarkOfDusk?.UniqueId} targets {Ids(battle.PreviousAbilityTargets)}"
             );
             text.Line(
-                $"board {Ids(battle.unitsInPlay)} cemetery {Ids(battle.cemeteryManager.cemeteryCardList)} log {battle.cemeteryManager.newCemeteryActionList.Count}"
+                $"board {Ids(battle.UnitsInPlay)} cemetery {Ids(battle.CemeteryManager.CemeteryCardList)} log {battle.CemeteryManager.NewCemeteryActionList.Count}"
             );
             var (turn, queues) = (battle.Turn, battle.Queues);
             text.Line($"on {battle.NameOf(turn.OnTurn)}");
@@ -33,31 +33,31 @@ public static class BattleFingerprint
             );
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.DescribeSide(text, side);
-            foreach (var card in battle.battleCards.GetAllCardsInGame())
+            foreach (var card in battle.BattleCards.GetAllCardsInGame())
                 battle.DescribeCard(text, card);
             return text.ToString();
         }
 
         private string NameOf(BattleSide side) => battle.NameOf(side.IsPlayer);
 
-        private string NameOf(bool isPlayer) => isPlayer == battle.Turn.playerGoesFirst ? "first" : "second";
+        private string NameOf(bool isPlayer) => isPlayer == battle.Turn.PlayerGoesFirst ? "first" : "second";
 
         /// <summary>
         /// The side whose turns time the effect. Only the effects that last until a turn begins are timed by it: the
         /// others leave it unset, which each device would read as its opponent.
         /// </summary>
         private string SourceOf(CardEffect effect) =>
-            effect.untilPlayerTurnStart || effect.untilEnemyTurnStart || effect.untilFollowingPlayerTurnStart
-                ? battle.NameOf(effect.originalIsPlayer)
+            effect.UntilPlayerTurnStart || effect.UntilEnemyTurnStart || effect.UntilFollowingPlayerTurnStart
+                ? battle.NameOf(effect.OriginalIsPlayer)
                 : "";
 
         private string Describe(CardEffect effect) =>
             string.Create(
                 CultureInfo.InvariantCulture,
-                $"{effect.buffType} {effect.trait} {effect.traitValue} {effect.meleeAttackChange}/{effect.rangeAttackChange}/{effect.healthChange}/{effect.armourChange}/{effect.costChange} {effect.enchantment?.uniqueId} from {effect.enchantingCard}"
-                    + $" {effect.effectName} lasts {effect.untilEndOfTurn} {effect.untilPlayerTurnStart} {effect.untilEnemyTurnStart} {effect.untilFollowingPlayerTurnStart} {effect.untilNextAttack} {effect.permanentBuff} {effect.doNotStack}"
-                    + $" extrinsic {effect.extrinsic} {effect.extrinsicVariable} race {effect.newRace} values {effect.meleeAttackValueOptions} {effect.rangeAttackValueOptions} {effect.armourValueOptions} {effect.healthValueOptions} {effect.costValueOptions} {effect.randomValueChange}"
-                    + $" kinds {effect.markOfDuskType} {effect.hollowVesselType} {effect.mutationType} {effect.secretBuff} {effect.questBuff} {effect.isHandBuff} enchantment {effect.usedEnchantment} {effect.baseEnchantmentCard?.uniqueId} {effect.enchantmentCardId} of {battle.SourceOf(effect)}"
+                $"{effect.BuffType} {effect.Trait} {effect.TraitValue} {effect.MeleeAttackChange}/{effect.RangeAttackChange}/{effect.HealthChange}/{effect.ArmourChange}/{effect.CostChange} {effect.Enchantment?.UniqueId} from {effect.EnchantingCard}"
+                    + $" {effect.EffectName} lasts {effect.UntilEndOfTurn} {effect.UntilPlayerTurnStart} {effect.UntilEnemyTurnStart} {effect.UntilFollowingPlayerTurnStart} {effect.UntilNextAttack} {effect.PermanentBuff} {effect.DoNotStack}"
+                    + $" extrinsic {effect.Extrinsic} {effect.ExtrinsicVariable} race {effect.NewRace} values {effect.MeleeAttackValueOptions} {effect.RangeAttackValueOptions} {effect.ArmourValueOptions} {effect.HealthValueOptions} {effect.CostValueOptions} {effect.RandomValueChange}"
+                    + $" kinds {effect.MarkOfDuskType} {effect.HollowVesselType} {effect.MutationType} {effect.SecretBuff} {effect.QuestBuff} {effect.IsHandBuff} enchantment {effect.UsedEnchantment} {effect.BaseEnchantmentCard?.UniqueId} {effect.EnchantmentCardId} of {battle.SourceOf(effect)}"
             );
 
         private void DescribeSide(StringBuilder text, BattleSide of)
@@ -65,58 +65,58 @@ public static class BattleFingerprint
             var (side, energy, row, hand) = (battle.NameOf(of), of.Energy, of.Row, of.Hand);
             var stats = of.Stats;
             text.Line(
-                $"{side} energy {energy.unusedMana}/{energy.totalMana} temporary {energy.untilEndOfTurnMana} saved {energy.savedMana}"
+                $"{side} energy {energy.UnusedMana}/{energy.TotalMana} temporary {energy.UntilEndOfTurnMana} saved {energy.SavedMana}"
             );
             text.Line(
-                $"{side} pools {energy.psychicMana} {energy.plasmaMana} {energy.echoStoneMana} {energy.faithMana} {energy.questPoints}"
+                $"{side} pools {energy.PsychicMana} {energy.PlasmaMana} {energy.EchoStoneMana} {energy.FaithMana} {energy.QuestPoints}"
             );
             text.Line($"{side} fatigue {of.Fatigue} played {of.PlayedCardThisTurn} {of.PlayedTroopThisTurn}");
-            text.Line($"{side} stats {stats.enemyTroopsDied} {stats.tacticsPlayed} {stats.damageDone}");
-            var (skulls, health) = battle.battleScoreManager.Against(of);
-            text.Line($"{side} warlord {of.Warlord.uniqueInGameID} skulls {skulls} at {health}");
-            text.Line($"{side} mulligan {Ids(hand.currentMulligan)} environment {of.EnvironmentCard}");
+            text.Line($"{side} stats {stats.EnemyTroopsDied} {stats.TacticsPlayed} {stats.DamageDone}");
+            var (skulls, health) = battle.BattleScoreManager.Against(of);
+            text.Line($"{side} warlord {of.Warlord.UniqueInGameID} skulls {skulls} at {health}");
+            text.Line($"{side} mulligan {Ids(hand.CurrentMulligan)} environment {of.EnvironmentCard}");
             text.Line(
-                $"{side} left {Ids(row.leftMinions)} of {row.LeftOccupation} right {Ids(row.rightMinions)} of {row.RightOccupation} gap {row.HasGap}"
+                $"{side} left {Ids(row.LeftMinions)} of {row.LeftOccupation} right {Ids(row.RightMinions)} of {row.RightOccupation} gap {row.HasGap}"
             );
-            text.Line($"{side} hand {Ids(hand.currentHand)} deck {Ids(of.Deck)}");
-            foreach (var effect in hand.activeEffects)
+            text.Line($"{side} hand {Ids(hand.CurrentHand)} deck {Ids(of.Deck)}");
+            foreach (var effect in hand.ActiveEffects)
                 text.Line(
-                    $"{side} hand effect {battle.Describe(effect.cardEffect)} uses {effect.numberOfUses} {effect.limitedUses} for {effect.playersAffected} {effect.targetCriteria}"
+                    $"{side} hand effect {battle.Describe(effect.CardEffect)} uses {effect.NumberOfUses} {effect.LimitedUses} for {effect.PlayersAffected} {Describe(effect.TargetCriteria)}"
                 );
         }
 
         private void DescribeCard(StringBuilder text, CardScript card)
         {
             text.Line(
-                $"{card} {battle.NameOf(card.Side)} {card.cardState} cost {card.CurrentCost} drawn {card.turnDrawn} played {card.turnPlayed} trap {card.armedTrap}"
+                $"{card} {battle.NameOf(card.Side)} {card.CardState} cost {card.CurrentCost} drawn {card.TurnDrawn} played {card.TurnPlayed} trap {card.ArmedTrap}"
             );
             text.Line(
-                $"{card} made {card.createdBy?.uniqueInGameID} {card.createdInInitialDeck} {card.CardTier} {card.mulliganOption} companion {card.isCompanion} conduit {card.conduitCard?.uniqueInGameID}"
+                $"{card} made {card.CreatedBy?.UniqueInGameID} {card.CreatedInInitialDeck} {card.CardTier} {card.MulliganOption} companion {card.IsCompanion} conduit {card.ConduitCard?.UniqueInGameID}"
             );
             text.Line(
-                $"{card} ability {card.hasActiveAbility} {card.hasChangedActiveAbility} {card.activeAbilityRef?.uniqueId} checks {card.shouldCheckIfIsInCemetery} {card.ShouldBecomeInvulnerableWithLowLife} life {card.newMaxHealth}"
+                $"{card} ability {card.HasActiveAbility} {card.HasChangedActiveAbility} {card.ActiveAbilityRef?.UniqueId} checks {card.ShouldCheckIfIsInCemetery} {card.ShouldBecomeInvulnerableWithLowLife} life {card.NewMaxHealth}"
             );
             text.Line(
-                $"{card} landed {card.playedIntoFieldTurnCounter} died {card.turnDied} pack {card.lastPackTroops} capsule attack {card.currentCapsuleAttack} pinflare {card.removePinflareAtEndOfTurn} leaving {card.isLeavingRemnant}"
+                $"{card} landed {card.PlayedIntoFieldTurnCounter} died {card.TurnDied} pack {card.LastPackTroops} capsule attack {card.CurrentCapsuleAttack} pinflare {card.RemovePinflareAtEndOfTurn} leaving {card.IsLeavingRemnant}"
             );
-            foreach (var effect in card.activeEffects)
+            foreach (var effect in card.ActiveEffects)
                 text.Line($"{card} effect {battle.Describe(effect)}");
             if (card.IsInDeck() || card.IsInCemetery())
                 return;
             text.Line(
-                $"{card} health {card.currentHealth}/{card.currentMaxHealth} attack {card.CurrentMeleeAttack}/{card.CurrentRangeAttack} {card.currentAttackType} armour {card.currentArmourValue} capsule {card.currentCapsuleHealth}"
+                $"{card} health {card.CurrentHealth}/{card.CurrentMaxHealth} attack {card.CurrentMeleeAttack}/{card.CurrentRangeAttack} {card.CurrentAttackType} armour {card.CurrentArmourValue} capsule {card.CurrentCapsuleHealth}"
             );
             text.Line(
-                $"{card} order {card.orderInPlay} acted {card.attacksThisTurn} {card.usedActiveAbility} ready {card.canAct} {card.canAttack} sick {card.summonSickness} loaded {card.activeAbilityLoaded}"
+                $"{card} order {card.OrderInPlay} acted {card.AttacksThisTurn} {card.UsedActiveAbility} ready {card.CanAct} {card.CanAttack} sick {card.SummonSickness} loaded {card.ActiveAbilityLoaded}"
             );
             text.Line(
-                $"{card} flags {card.isRemnant} {card.isPraying} {card.triggeredAbility} {card.stunnedAtStartOfTurn} {card.blindedAtStartOfTurn} {card.alreadyTriggeredBacklash}"
+                $"{card} flags {card.IsRemnant} {card.IsPraying} {card.TriggeredAbility} {card.StunnedAtStartOfTurn} {card.BlindedAtStartOfTurn} {card.AlreadyTriggeredBacklash}"
             );
             text.Line(
-                $"{card} counters {card.questCounter} {card.tideCounter} {card.companionCounter} {card.skullGrantedToOpponent} pending {card.pendingDamage.Count} {card.pendingHealing.Count}"
+                $"{card} counters {card.QuestCounter} {card.TideCounter} {card.CompanionCounter} {card.SkullGrantedToOpponent} pending {card.PendingDamage.Count} {card.PendingHealing.Count}"
             );
             text.Line(
-                $"{card} traits {string.Join(',', card.CurrentTraits)} enchantments {card.activeEnchantments.Count} remembers {Ids(card.referencedCards)}"
+                $"{card} traits {string.Join(',', card.CurrentTraits)} enchantments {card.ActiveEnchantments.Count} remembers {Ids(card.ReferencedCards)}"
             );
         }
     }
@@ -125,8 +125,37 @@ public static class BattleFingerprint
         text.Append(line.ToString(CultureInfo.InvariantCulture)).Append('\n');
 
     private static string Ids(IEnumerable<CardScript> cards) =>
-        $"[{string.Join(',', cards.Select(card => card.uniqueInGameID))}]";
+        $"[{string.Join(',', cards.Select(card => card.UniqueInGameID))}]";
 
     private static string Actions(ActionLine line) =>
-        $"[{string.Join(',', line.Select(action => $"{action.actionType}:{action.actingCard?.uniqueInGameID}>{action.targetCard?.uniqueInGameID}"))}]";
+        $"[{string.Join(',', line.Select(action => $"{action.ActionType}:{action.ActingCard?.UniqueInGameID}>{action.TargetCard?.UniqueInGameID}"))}]";
+
+    /// <summary>
+    /// The criteria by their values, under the labels that the fingerprint has always written, so that the text
+    /// follows no name in the code.
+    /// </summary>
+    private static string Describe(TargetCriteria c) =>
+        "TargetCriteria { "
+        + $"targetsAffected = {c.TargetsAffected}, friendlyUnits = {c.FriendlyUnits}, "
+        + $"enemyUnits = {c.EnemyUnits}, includeHero = {c.IncludeHero}, "
+        + $"includeMinions = {c.IncludeMinions}, includeSpells = {c.IncludeSpells}, "
+        + $"includeWhispers = {c.IncludeWhispers}, includeWeapons = {c.IncludeWeapons}, "
+        + $"includeRemnants = {c.IncludeRemnants}, includeHeroParts = {c.IncludeHeroParts}, "
+        + $"includeSelf = {c.IncludeSelf}, excludeNotSelf = {c.ExcludeNotSelf}, "
+        + $"excludeSimilarCards = {c.ExcludeSimilarCards}, "
+        + $"excludeFriendlyHero = {c.ExcludeFriendlyHero}, excludeEnemyHero = {c.ExcludeEnemyHero}, "
+        + $"chosenArmy = {c.ChosenArmy}, armyFilter = {c.ArmyFilter}, "
+        + $"keywordFilter = {c.KeywordFilter}, excludeRace = {c.ExcludeRace}, "
+        + $"traitsFilter = {c.TraitsFilter}, excludeTrait = {c.ExcludeTrait}, "
+        + $"conditionsFilter = {c.ConditionsFilter}, excludeCondition = {c.ExcludeCondition}, "
+        + $"spellType = {c.SpellType}, attackFilter = {c.AttackFilter}, "
+        + $"attackFilterOption = {c.AttackFilterOption}, currentHealthFilter = {c.CurrentHealthFilter}, "
+        + $"currentHealthFilterOption = {c.CurrentHealthFilterOption}, "
+        + $"manaCostFilter = {c.ManaCostFilter}, manaCostFilterOption = {c.ManaCostFilterOption}, "
+        + $"rarityFilter = {c.RarityFilter}, rarityFilterOption = {c.RarityFilterOption}, "
+        + $"filterSpecificCards = {c.FilterSpecificCards}, "
+        + $"excludeEnchantments = {c.ExcludeEnchantments}, maxTargets = {c.MaxTargets}, "
+        + $"targetSelectMethod = {c.TargetSelectMethod}, "
+        + $"selectFromChooseResolution = {c.SelectFromChooseResolution}, IsAny = {c.IsAny}"
+        + " }";
 }

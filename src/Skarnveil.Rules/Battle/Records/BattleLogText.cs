@@ -13,40 +13,40 @@ public static class BattleLogText
     {
         if (TemplateOf(entry) is not { } template)
             return "";
-        var target = entry.targetHasAmbush ? texts.Get(Prefix + "AmbushedTroop") : Link(entry.targetCard, 1);
+        var target = entry.TargetHasAmbush ? texts.Get(Prefix + "AmbushedTroop") : Link(entry.TargetCard, 1);
         var subject =
-            entry.actionType == displayedCard ? target
+            entry.ActionType == displayedCard ? target
             : HiddenNameOf(entry) is { } hidden ? texts.Get(hidden)
-            : Link(entry.actingCard, 0);
+            : Link(entry.ActingCard, 0);
         return texts.Format(Prefix + template, subject, target);
 
         string Link(LoggedCard? card, int role) =>
-            $"<b><link=\"{role},{index}\"><u>{(card is null ? "" : texts.Find(card.Definition.NameTerm) ?? card.Definition.cardName)}</u></link></b>";
+            $"<b><link=\"{role},{index}\"><u>{(card is null ? "" : texts.Find(card.Definition.NameTerm) ?? card.Definition.CardName)}</u></link></b>";
     }
 
     private static string? HiddenNameOf(CemeteryAction entry) =>
         entry switch
         {
-            { actionType: not playCard } or { actingCardIsPlayer: true } => null,
-            { playedWithAmbush: true } => Prefix + "AmbushedTroop",
-            { actingCard.Definition.spellType: SpellType.Trap } => "Card_Trait/trap",
-            { actingCard.Definition.spellType: SpellType.SecretOrder } => "Card_Trait/secretOrder",
+            { ActionType: not playCard } or { ActingCardIsPlayer: true } => null,
+            { PlayedWithAmbush: true } => Prefix + "AmbushedTroop",
+            { ActingCard.Definition.SpellType: SpellType.Trap } => "Card_Trait/trap",
+            { ActingCard.Definition.SpellType: SpellType.SecretOrder } => "Card_Trait/secretOrder",
             _ => null,
         };
 
     private static string? TemplateOf(CemeteryAction entry)
     {
         var (isOwn, hasTarget, isOwnTarget) = (
-            entry.actingCardIsPlayer,
-            entry.targetCard is not null,
-            entry.targetCard is { IsPlayer: true }
+            entry.ActingCardIsPlayer,
+            entry.TargetCard is not null,
+            entry.TargetCard is { IsPlayer: true }
         );
-        return entry.actionType switch
+        return entry.ActionType switch
         {
             attackMelee => "ActionAttackMelee",
             attackRanged => "ActionAttackRanged",
             playCard when hasTarget => isOwn ? "ActionTargetedYouPlay" : "ActionTargetedOpponentPlay",
-            playCard when entry.playedWithAmbush => isOwn ? "ActionYouPlayAmbush" : "ActionOpponentPlaysAmbush",
+            playCard when entry.PlayedWithAmbush => isOwn ? "ActionYouPlayAmbush" : "ActionOpponentPlaysAmbush",
             playCard => isOwn ? "ActionYouPlay" : "ActionOpponentPlays",
             cardAbility => hasTarget ? "ActionTargetedAbility" : "ActionAbility",
             drawTrap => isOwn ? "ActionYouDraw" : "ActionOpponentDraws",

@@ -6,95 +6,99 @@ namespace Skarnveil.Rules.Battle.Records;
 [IgnoreTypeHint]
 public sealed class BattleRecordData
 {
-    public MatchType type;
-    public PlayModes gameMode;
-    public int[]? rngNum;
+    public MatchType Type;
+    public PlayModes GameMode;
+    public int[]? RngNum;
 
     /// <summary>The first of the shared numbers that the battle drew.</summary>
-    public int rngIndex;
-    public string? oppId;
-    public string? playerEnviromentalCard;
-    public string? enemyEnviromentalCard;
-    public SerializedPlayerDeckData? oppData;
-    public SerializedPlayerDeckData? playerData;
-    public bool first;
-    public int forceFirst;
-    public PlayerAction[]? playerLog;
-    public PlayerAction[]? enemyLog;
-    public int[]? playerMulligan;
-    public int[]? enemyMulligan;
+    public int RngIndex;
+    public string? OppId;
+
+    [JsonName("playerEnviromentalCard")]
+    public string? PlayerEnvironmentalCard;
+
+    [JsonName("enemyEnviromentalCard")]
+    public string? EnemyEnvironmentalCard;
+    public SerializedPlayerDeckData? OppData;
+    public SerializedPlayerDeckData? PlayerData;
+    public bool First;
+    public int ForceFirst;
+    public PlayerAction[]? PlayerLog;
+    public PlayerAction[]? EnemyLog;
+    public int[]? PlayerMulligan;
+    public int[]? EnemyMulligan;
 
     /// <summary>Server time in milliseconds.</summary>
-    public long ts;
+    public long Ts;
 
     /// <summary>The event's rule values and the forges and hidden cards of the day, which may have changed when the match is watched.</summary>
-    public GameplayVariablesData? rules;
-    public CardArmy[]? forges;
-    public string[]? hiddenCards;
-    public bool ownsDefensiveCard;
-    public bool firstGame;
+    public GameplayVariablesData? Rules;
+    public CardArmy[]? Forges;
+    public string[]? HiddenCards;
+    public bool OwnsDefensiveCard;
+    public bool FirstGame;
 
     public static BattleRecordData From(MatchData match, long serverTime = 0) =>
         new()
         {
-            type = match.matchType,
-            gameMode = match.playMode,
-            rngNum = match.randomNumbers,
-            rngIndex = match.battleNumbersIndex,
-            oppId = match.opponentId,
-            playerEnviromentalCard = match.playerEnviromentalEffect,
-            enemyEnviromentalCard = match.enemyEnviromentalEffect,
-            oppData = Serialise(match.enemyRawBattleData, match.originalEnemyWarlord),
-            playerData = Serialise(match.playerRawBattleData, match.originalPlayerWarlord),
-            first = match.firstPlayerInPvProom,
-            forceFirst = match.forceFirstPlayer,
-            playerLog = [.. match.playerActionsLog],
-            enemyLog = [.. match.enemyActionsLog],
-            playerMulligan = match.playerMulligan,
-            enemyMulligan = match.enemyMulligan,
-            ts = serverTime,
-            rules = match.GameplayData,
-            forges = [.. match.forgeLevels.Keys],
-            hiddenCards = [.. match.hiddenCards],
-            ownsDefensiveCard = match.playerOwnsDefensiveCard,
-            firstGame = match.GetBotConfigFTUEShouldUseFirstGameLogic(),
+            Type = match.MatchType,
+            GameMode = match.PlayMode,
+            RngNum = match.RandomNumbers,
+            RngIndex = match.BattleNumbersIndex,
+            OppId = match.OpponentId,
+            PlayerEnvironmentalCard = match.PlayerEnvironmentalEffect,
+            EnemyEnvironmentalCard = match.EnemyEnvironmentalEffect,
+            OppData = Serialise(match.EnemyRawBattleData, match.OriginalEnemyWarlord),
+            PlayerData = Serialise(match.PlayerRawBattleData, match.OriginalPlayerWarlord),
+            First = match.FirstPlayerInPvProom,
+            ForceFirst = match.ForceFirstPlayer,
+            PlayerLog = [.. match.PlayerActionsLog],
+            EnemyLog = [.. match.EnemyActionsLog],
+            PlayerMulligan = match.PlayerMulligan,
+            EnemyMulligan = match.EnemyMulligan,
+            Ts = serverTime,
+            Rules = match.GameplayData,
+            Forges = [.. match.ForgeLevels.Keys],
+            HiddenCards = [.. match.HiddenCards],
+            OwnsDefensiveCard = match.PlayerOwnsDefensiveCard,
+            FirstGame = match.GetBotConfigFTUEShouldUseFirstGameLogic(),
         };
 
     /// <summary>Fresh match data for one viewing; none when the recording is incomplete or names unknown cards.</summary>
     public MatchData? ToReplay(GameContent content)
     {
         if (
-            rngNum is not [_, ..]
-            || playerData?.ToBattleDeck(content) is not { } own
-            || oppData?.ToBattleDeck(content) is not { } enemy
+            RngNum is not [_, ..]
+            || PlayerData?.ToBattleDeck(content) is not { } own
+            || OppData?.ToBattleDeck(content) is not { } enemy
         )
             return null;
         return new MatchData(PlayModes.Replay)
         {
-            matchReplayType = type,
-            matchReplayMode = gameMode,
-            matchReplayWasFirstGame = firstGame,
-            randomNumbers = rngNum,
-            randomNumbersIndex = rngIndex,
-            opponentId = oppId,
-            playerEnviromentalEffect = playerEnviromentalCard ?? "",
-            enemyEnviromentalEffect = enemyEnviromentalCard ?? "",
-            playerRawBattleData = own,
-            enemyRawBattleData = enemy,
-            firstPlayerInPvProom = first,
-            forceFirstPlayer = forceFirst,
-            playerActionsLog = [.. playerLog?.OfType<PlayerAction>() ?? []],
-            enemyActionsLog = [.. enemyLog?.OfType<PlayerAction>() ?? []],
-            playerMulligan = playerMulligan,
-            enemyMulligan = enemyMulligan,
-            GameplayData = rules ?? DeckRules.Standard(gameMode).Limits,
-            forgeLevels = (forges ?? []).Distinct().ToDictionary(army => army, _ => 0),
-            hiddenCards = [.. hiddenCards ?? []],
-            playerOwnsDefensiveCard = ownsDefensiveCard,
+            MatchReplayType = Type,
+            MatchReplayMode = GameMode,
+            MatchReplayWasFirstGame = FirstGame,
+            RandomNumbers = RngNum,
+            RandomNumbersIndex = RngIndex,
+            OpponentId = OppId,
+            PlayerEnvironmentalEffect = PlayerEnvironmentalCard ?? "",
+            EnemyEnvironmentalEffect = EnemyEnvironmentalCard ?? "",
+            PlayerRawBattleData = own,
+            EnemyRawBattleData = enemy,
+            FirstPlayerInPvProom = First,
+            ForceFirstPlayer = ForceFirst,
+            PlayerActionsLog = [.. PlayerLog?.OfType<PlayerAction>() ?? []],
+            EnemyActionsLog = [.. EnemyLog?.OfType<PlayerAction>() ?? []],
+            PlayerMulligan = PlayerMulligan,
+            EnemyMulligan = EnemyMulligan,
+            GameplayData = Rules ?? DeckRules.Standard(GameMode).Limits,
+            ForgeLevels = (Forges ?? []).Distinct().ToDictionary(army => army, _ => 0),
+            HiddenCards = [.. HiddenCards ?? []],
+            PlayerOwnsDefensiveCard = OwnsDefensiveCard,
         };
     }
 
     // A replay sets the board up afresh, so it starts from the warlord that the deck named.
     private static SerializedPlayerDeckData Serialise(DeckAndWarlordData deck, RawCardScript? originalWarlord) =>
-        SerializedPlayerDeckData.From(deck with { deckWarlord = originalWarlord ?? deck.deckWarlord });
+        SerializedPlayerDeckData.From(deck with { DeckWarlord = originalWarlord ?? deck.DeckWarlord });
 }

@@ -3,11 +3,11 @@ namespace Skarnveil.Rules.Battle.Records;
 /// <summary>Feeds a replay's recorded commands through the door, one at a time. Whoever shows it sets the pace.</summary>
 public sealed class BattleReplay(BattleManager battle)
 {
-    public int replayPlayerActionsIndex { get; private set; }
-    public int replayEnemyActionsIndex { get; private set; }
+    public int ReplayPlayerActionsIndex { get; private set; }
+    public int ReplayEnemyActionsIndex { get; private set; }
 
     /// <summary>The last command has resolved, and the battle waits for the next.</summary>
-    public bool IsReady => battle.duringBattleFlag && battle.Runner.IsIdle;
+    public bool IsReady => battle.DuringBattleFlag && battle.Runner.IsIdle;
 
     /// <summary>The battle is over, or it waits for a command that the recording does not hold.</summary>
     public bool IsFinished => battle.IsOver || (IsReady && NextSide is null);
@@ -31,9 +31,9 @@ public sealed class BattleReplay(BattleManager battle)
             return false;
         battle.Door.Submit(Upcoming(side)!, side, CommandSource.Replay);
         if (side.IsPlayer)
-            replayPlayerActionsIndex++;
+            ReplayPlayerActionsIndex++;
         else
-            replayEnemyActionsIndex++;
+            ReplayEnemyActionsIndex++;
         return true;
     }
 
@@ -50,6 +50,6 @@ public sealed class BattleReplay(BattleManager battle)
 
     private PlayerAction? Upcoming(BattleSide side) =>
         side.IsPlayer
-            ? battle.Player.Commands.ElementAtOrDefault(replayPlayerActionsIndex)
-            : battle.Enemy.Commands.ElementAtOrDefault(replayEnemyActionsIndex);
+            ? battle.Player.Commands.ElementAtOrDefault(ReplayPlayerActionsIndex)
+            : battle.Enemy.Commands.ElementAtOrDefault(ReplayEnemyActionsIndex);
 }

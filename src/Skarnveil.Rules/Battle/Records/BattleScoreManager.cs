@@ -29,7 +29,7 @@ public sealed class BattleScoreManager(BattleManager battle)
     /// </summary>
     internal int GetEnemySkullCount(int ownLife)
     {
-        var (milestones, reached) = (battle.matchData.GetMilestones(), 0);
+        var (milestones, reached) = (battle.MatchData.GetMilestones(), 0);
         for (var i = 0; i < milestones.Count; i++)
             if (milestones[i] >= ownLife)
                 reached++;
@@ -37,12 +37,12 @@ public sealed class BattleScoreManager(BattleManager battle)
     }
 
     internal void Initialize() =>
-        (lastPlayerHealth, lastEnemyHealth) = (battle.Player.Warlord.currentHealth, battle.Enemy.Warlord.currentHealth);
+        (lastPlayerHealth, lastEnemyHealth) = (battle.Player.Warlord.CurrentHealth, battle.Enemy.Warlord.CurrentHealth);
 
     /// <summary>Reports each warlord's net change since the last look.</summary>
     internal void CheckHealth()
     {
-        var (own, enemy) = (battle.Player.Warlord.currentHealth, battle.Enemy.Warlord.currentHealth);
+        var (own, enemy) = (battle.Player.Warlord.CurrentHealth, battle.Enemy.Warlord.CurrentHealth);
         if (enemy != lastEnemyHealth)
             ReportEnemyHealth(enemy);
         if (own != lastPlayerHealth)

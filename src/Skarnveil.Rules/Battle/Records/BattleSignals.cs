@@ -13,7 +13,7 @@ public sealed record TriggerAbilitySignal(AbilityTrigger Ability, bool IsPlayer)
 public sealed record HealUnitSignal(IReadOnlyList<CardScript> Targets, HealInfo HealInfo) : IBattleSignal;
 
 /// <summary>A unit died.</summary>
-public sealed record TroopKilledSignal(CardScript troop, CardScript? killer) : IBattleSignal;
+public sealed record TroopKilledSignal(CardScript Troop, CardScript? Killer) : IBattleSignal;
 
 /// <summary>A card damaged a unit.</summary>
 public sealed record DamageSignal(DamageInfo DamageInfo, CardScript DamagedUnit) : IBattleSignal;

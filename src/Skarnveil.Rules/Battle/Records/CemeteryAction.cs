@@ -20,20 +20,20 @@ public enum CemeteryActionType
 
 /// <summary>One entry of the battle log.</summary>
 public sealed record CemeteryAction(
-    CemeteryActionType actionType,
-    LoggedCard? actingCard,
-    LoggedCard? targetCard = null
+    CemeteryActionType ActionType,
+    LoggedCard? ActingCard,
+    LoggedCard? TargetCard = null
 )
 {
     /// <summary>An entry of an action, which names its acting card and its target as they are now.</summary>
-    internal CemeteryAction(BattleAction action, CemeteryActionType actionType)
-        : this(actionType, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.targetCard)) { }
+    internal CemeteryAction(BattleAction action, CemeteryActionType ActionType)
+        : this(ActionType, LoggedCard.Of(action.ActingCard), LoggedCard.Of(action.TargetCard)) { }
 
     /// <summary>Whose entry it is.</summary>
-    public bool actingCardIsPlayer { get; init; } = actingCard?.IsPlayer ?? false;
-    public int actingCardDamage { get; init; }
-    public bool playedWithAmbush { get; init; }
-    public bool targetHasAmbush { get; init; }
+    public bool ActingCardIsPlayer { get; init; } = ActingCard?.IsPlayer ?? false;
+    public int ActingCardDamage { get; init; }
+    public bool PlayedWithAmbush { get; init; }
+    public bool TargetHasAmbush { get; init; }
 }
 
 /// <summary>A card as it was when it was logged. One without an in-battle id is shown by its definition alone.</summary>
@@ -48,11 +48,11 @@ public sealed record LoggedCard(
     internal static LoggedCard? Of(CardScript? card) =>
         card is null ? null
         : card.LastLogged is { } last && last.Names(card) ? last
-        : card.LastLogged = new(card.rawCardData, card.isPlayer, card.uniqueInGameID, card.createdBy?.rawCardData);
+        : card.LastLogged = new(card.RawCardData, card.IsPlayer, card.UniqueInGameID, card.CreatedBy?.RawCardData);
 
     private bool Names(CardScript card) =>
-        ReferenceEquals(Definition, card.rawCardData)
-        && IsPlayer == card.isPlayer
-        && Id == card.uniqueInGameID
-        && ReferenceEquals(CreatedBy, card.createdBy?.rawCardData);
+        ReferenceEquals(Definition, card.RawCardData)
+        && IsPlayer == card.IsPlayer
+        && Id == card.UniqueInGameID
+        && ReferenceEquals(CreatedBy, card.CreatedBy?.RawCardData);
 }

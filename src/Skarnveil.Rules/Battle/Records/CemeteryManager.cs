@@ -6,14 +6,14 @@ namespace Skarnveil.Rules.Battle.Records;
 public sealed class CemeteryManager(BattleManager battle)
 {
     /// <summary>The oldest first.</summary>
-    public readonly RulesList<CardScript> cemeteryCardList = new();
+    public readonly RulesList<CardScript> CemeteryCardList = new();
 
     private readonly List<CemeteryAction> entries = [];
 
     /// <summary>The log, the oldest entry first. It only ever grows.</summary>
-    public IReadOnlyList<CemeteryAction> newCemeteryActionList => entries;
+    public IReadOnlyList<CemeteryAction> NewCemeteryActionList => entries;
 
-    internal void AddCardToCemetery(CardScript card) => cemeteryCardList.Add(card);
+    internal void AddCardToCemetery(CardScript card) => CemeteryCardList.Add(card);
 
     /// <summary>The chosen cards that still count as in the cemetery, the oldest first.</summary>
     internal List<CardScript> GetCardsInCemetery(
@@ -29,20 +29,20 @@ public sealed class CemeteryManager(BattleManager battle)
             Spells = inclSpells,
             Whispers = inclWhispers,
         };
-        return cemeteryCardList.FindAll(card => card.shouldCheckIfIsInCemetery && filter.Includes(card));
+        return CemeteryCardList.FindAll(card => card.ShouldCheckIfIsInCemetery && filter.Includes(card));
     }
 
     internal void RemoveFromCemeteryList(CardScript card)
     {
-        if (!cemeteryCardList.Remove(card))
+        if (!CemeteryCardList.Remove(card))
             battle.Log.Error($"Can't find card in cemetery that needs to be removed {card}");
     }
 
     internal void AddAttackActionToCemetery(AttackAction action, int attackerDamage) =>
         entries.Add(
-            new(action, action.attackType == AttackTypes.Ranged ? attackRanged : attackMelee)
+            new(action, action.AttackType == AttackTypes.Ranged ? attackRanged : attackMelee)
             {
-                actingCardDamage = attackerDamage,
+                ActingCardDamage = attackerDamage,
             }
         );
 
@@ -50,8 +50,8 @@ public sealed class CemeteryManager(BattleManager battle)
         entries.Add(
             new(action, playCard)
             {
-                playedWithAmbush = IsInAmbush(action.actingCard),
-                targetHasAmbush = IsInAmbush(action.targetCard),
+                PlayedWithAmbush = IsInAmbush(action.ActingCard),
+                TargetHasAmbush = IsInAmbush(action.TargetCard),
             }
         );
 
@@ -59,28 +59,28 @@ public sealed class CemeteryManager(BattleManager battle)
         entries.Add(new(playCard, new LoggedCard(dropSupply, side.IsPlayer)));
 
     internal void AddAbilityActionToCemetery(BattleAction action) =>
-        entries.Add(new(action, cardAbility) { targetHasAmbush = IsInAmbush(action.targetCard) });
+        entries.Add(new(action, cardAbility) { TargetHasAmbush = IsInAmbush(action.TargetCard) });
 
     internal void AddDrawTrapAction(CardScript card) => entries.Add(new(drawTrap, WithoutId(card)));
 
     internal void AddExecuteSecretOrderAction(CardScript actingCard, RawCardScript enchantment) =>
-        entries.Add(new(resolveSecretOrder, WithoutId(actingCard), new LoggedCard(enchantment, actingCard.isPlayer)));
+        entries.Add(new(resolveSecretOrder, WithoutId(actingCard), new LoggedCard(enchantment, actingCard.IsPlayer)));
 
     internal void AddDisplayedCardActionToCemetery(BattleAction action) =>
-        entries.Add(new(action, displayedCard) { actingCardIsPlayer = action.targetCard is { isPlayer: false } });
+        entries.Add(new(action, displayedCard) { ActingCardIsPlayer = action.TargetCard is { IsPlayer: false } });
 
     internal void AddCairnActionToCemetery(BattleAction action) =>
-        entries.Add(new(useCairn, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.actingCard)));
+        entries.Add(new(useCairn, LoggedCard.Of(action.ActingCard), LoggedCard.Of(action.ActingCard)));
 
     internal void AddMarkAction(CardScript unit, RawCardScript mark) =>
-        entries.Add(new(markFired, LoggedCard.Of(unit), new LoggedCard(mark, unit.isPlayer)));
+        entries.Add(new(markFired, LoggedCard.Of(unit), new LoggedCard(mark, unit.IsPlayer)));
 
     internal void AddExitAmbushActionToCemetery(CardScript ambushCard) =>
         entries.Add(new(exitAmbush, LoggedCard.Of(ambushCard)));
 
     /// <summary>The battle's card behind a logged one; none when only its definition was logged.</summary>
     public CardScript? GetCard(LoggedCard? logged) =>
-        logged?.Id is { } id ? battle.battleCards.GetCardFromUniqueId(id) : null;
+        logged?.Id is { } id ? battle.BattleCards.GetCardFromUniqueId(id) : null;
 
     /// <summary>The last card played that meets the criteria, in a list of one or none.</summary>
     internal List<CardScript> GetCardsPlayed(CardScript thisCard, CardScript? targetCard, TargetCriteria criteria)
@@ -88,8 +88,8 @@ public sealed class CemeteryManager(BattleManager battle)
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             if (
-                entries[i].actionType == playCard
-                && GetCard(entries[i].actingCard) is { } card
+                entries[i].ActionType == playCard
+                && GetCard(entries[i].ActingCard) is { } card
                 && FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria)
             )
                 return [card];

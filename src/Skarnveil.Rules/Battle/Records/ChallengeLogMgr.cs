@@ -3,9 +3,9 @@ namespace Skarnveil.Rules.Battle.Records;
 /// <summary>What one side has done in a battle, for the result screen.</summary>
 public sealed class PlayerBattleStats
 {
-    public int enemyTroopsDied { get; internal set; }
-    public int tacticsPlayed { get; internal set; }
-    public int damageDone { get; internal set; }
+    public int EnemyTroopsDied { get; internal set; }
+    public int TacticsPlayed { get; internal set; }
+    public int DamageDone { get; internal set; }
 }
 
 /// <summary>Turns what happens in a battle into signals, so that missions can follow it without knowing its classes.</summary>
@@ -18,7 +18,7 @@ public sealed class ChallengeLogMgr(BattleManager battle)
     internal void LogPlayTactic(BattleSide side, CardScript card)
     {
         LogPlay(side, card, null);
-        side.Stats.tacticsPlayed++;
+        side.Stats.TacticsPlayed++;
     }
 
     internal void LogTriggerAbility(BattleSide side, AbilityTrigger trigger)
@@ -32,11 +32,11 @@ public sealed class ChallengeLogMgr(BattleManager battle)
 
     internal void LogHeal(HealAction action)
     {
-        if (action.healInfo is { } heal)
+        if (action.HealInfo is { } heal)
             battle.Signals?.Raise(
                 new HealUnitSignal(
-                    action.multiTargetCard is [_, ..] targets ? targets
-                        : action.targetCard is { } target ? [target]
+                    action.MultiTargetCard is [_, ..] targets ? targets
+                        : action.TargetCard is { } target ? [target]
                         : [],
                     heal
                 )
@@ -45,13 +45,13 @@ public sealed class ChallengeLogMgr(BattleManager battle)
 
     internal void TroopKilled(DeathAction action)
     {
-        if (action.targetCard is not { } troop)
+        if (action.TargetCard is not { } troop)
         {
             battle.Log.Error("Can't TroopKilled");
             return;
         }
-        battle.Signals?.Raise(new TroopKilledSignal(troop, action.actingCard));
-        troop.Side.Opponent.Stats.enemyTroopsDied++;
+        battle.Signals?.Raise(new TroopKilledSignal(troop, action.ActingCard));
+        troop.Side.Opponent.Stats.EnemyTroopsDied++;
     }
 
     internal void LogDamage(DamageInfo damageInfo, CardScript damagedUnit) =>
@@ -64,14 +64,14 @@ public sealed class ChallengeLogMgr(BattleManager battle)
 
     internal void LogMatchEnd(bool playerWinner) =>
         battle.Signals?.Raise(
-            new BattleEndSignal(battle.matchData, battle.battleScoreManager.GetSkullCount(), playerWinner)
+            new BattleEndSignal(battle.MatchData, battle.BattleScoreManager.GetSkullCount(), playerWinner)
         );
 
     private void LogPlay(BattleSide side, CardScript? card, RawCardScript? summoned)
     {
-        if ((card?.rawCardData ?? summoned) is { } definition)
+        if ((card?.RawCardData ?? summoned) is { } definition)
             battle.Signals?.Raise(
-                new CardPlayedSignal(side.IsPlayer, definition, card, card?.CurrentCost ?? definition.manaCost)
+                new CardPlayedSignal(side.IsPlayer, definition, card, card?.CurrentCost ?? definition.ManaCost)
             );
     }
 }

@@ -89,11 +89,11 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
         else if (Fault is null && next < commands.Count)
             Fault = $"The battle ended after command {next} of {commands.Count}.";
         if (Fault is null)
-            Ending = battle.currentMatchResult;
+            Ending = battle.CurrentMatchResult;
         IsPlayerFarFromBeaten = battle.Player.IsFarFromBeaten;
     }
 
-    private bool IsWaitingForPlayer => battle.Turn.playerTurnFlag && battle.duringBattleFlag && battle.Runner.IsIdle;
+    private bool IsWaitingForPlayer => battle.Turn.PlayerTurnFlag && battle.DuringBattleFlag && battle.Runner.IsIdle;
 
     public void Play(Cue cue) => Show(cue);
 
@@ -105,9 +105,9 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
 
     public void ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer)
     {
-        if (!mulligan.All(id => dealt.Any(card => card.uniqueInGameID == id)))
+        if (!mulligan.All(id => dealt.Any(card => card.UniqueInGameID == id)))
             Fault ??= "The mulligan names a card that was not dealt.";
-        answer(dealt.Where(card => mulligan.Contains(card.uniqueInGameID)));
+        answer(dealt.Where(card => mulligan.Contains(card.UniqueInGameID)));
     }
 
     /// <summary>A replayed command names its choice itself, so the rules never ask.</summary>

@@ -23,7 +23,7 @@ public sealed record CollectFaithSignal(bool IsPlayer, int Amount) : IBattleSign
 public sealed record CollectEchoStoneSignal(bool IsPlayer, int Amount, bool FromCairn) : IBattleSignal;
 
 /// <summary>A remnant became its unit again.</summary>
-public sealed record UnitReanimatedSignal(CardScript troop) : IBattleSignal;
+public sealed record UnitReanimatedSignal(CardScript Troop) : IBattleSignal;
 
 /// <summary>A swarm unit merged into its twin.</summary>
 public sealed record UnitSwarmSignal(CardScript PlayedTroop, CardScript BuffedTroop) : IBattleSignal;

@@ -9,7 +9,7 @@ internal static class AbilityResolution
         {
             var unit = action.Actor;
             if (!unit.IsActiveAbilityTargeted())
-                action.targetCard = null;
+                action.TargetCard = null;
             if (!battle.AcceptsAbility(action, out var tip))
             {
                 battle.RefuseCommand(action, tip ?? $"Cancel ability {unit}");
@@ -22,13 +22,13 @@ internal static class AbilityResolution
             unit.SetupActiveAbility();
             battle.CommunicateBattleAction(action);
             if (battle.IsShown)
-                yield return new ActiveAbilityUsed(unit, action.targetCard, action.source);
+                yield return new ActiveAbilityUsed(unit, action.TargetCard, action.Source);
 
-            unit.ResolveActiveAbilityPlayed(unit, action.targetCard ?? unit);
+            unit.ResolveActiveAbilityPlayed(unit, action.TargetCard ?? unit);
             unit.UsedActiveAbility();
             unit.FinishActiveAbility();
-            battle.cemeteryManager.AddAbilityActionToCemetery(action);
-            action.playerManualAction = true;
+            battle.CemeteryManager.AddAbilityActionToCemetery(action);
+            action.PlayerManualAction = true;
         }
 
         internal void ResolveUseCairn(BattleAction action)
@@ -41,19 +41,19 @@ internal static class AbilityResolution
             }
             battle.CommunicateBattleAction(action);
             battle.Show(new CairnCollected(remnant));
-            remnant.Side.Energy.AddEchoStoneMana(GameStaticData.cairnGiveMana);
+            remnant.Side.Energy.AddEchoStoneMana(GameStaticData.CairnGiveMana);
             battle.BroadcastCollectEchoStone(remnant);
-            battle.Signals?.Raise(new CollectEchoStoneSignal(remnant.isPlayer, GameStaticData.cairnGiveMana, true));
+            battle.Signals?.Raise(new CollectEchoStoneSignal(remnant.IsPlayer, GameStaticData.CairnGiveMana, true));
             DeathAction.DestroyUnit(battle, remnant, remnant, ActionPriority.Instant, UnitDeathType.collectCairn);
-            battle.cemeteryManager.AddCairnActionToCemetery(action);
-            action.playerManualAction = true;
+            battle.CemeteryManager.AddCairnActionToCemetery(action);
+            action.PlayerManualAction = true;
         }
 
         /// <summary>A script may use a unit that is not ready, and reach a target that hides from players.</summary>
         private bool AcceptsAbility(PlayAction action, out string? tip)
         {
             var unit = action.Actor;
-            var isScripted = action.source == CommandSource.Script;
+            var isScripted = action.Source == CommandSource.Script;
             tip = null;
             if (
                 isScripted
@@ -64,7 +64,7 @@ internal static class AbilityResolution
             if (!unit.IsActiveAbilityTargeted())
                 return true;
             tip = Tips.InvalidTarget;
-            return action.targetCard is { } target
+            return action.TargetCard is { } target
                 && (
                     isScripted
                         ? unit.IsValidActiveAbilityTarget(target)

@@ -7,14 +7,14 @@ internal static class AnimationResolution
     {
         internal IEnumerable<Cue> ResolveAnim(EffectShownAction action)
         {
-            var isQuestBackInHand = action.casterCardRaw is { quest: true } && action.casterCard?.IsInHand() == true;
+            var isQuestBackInHand = action.CasterCardRaw is { Quest: true } && action.CasterCard?.IsInHand() == true;
 
             // An effect on a card in the opponent's hand would tell what kind of card it is.
-            var isOnHiddenCard = action.targetCard is { isPlayer: false } target && target.IsInHand();
-            if (action.animInfo is not { } effectId || isQuestBackInHand || isOnHiddenCard)
+            var isOnHiddenCard = action.TargetCard is { IsPlayer: false } target && target.IsInHand();
+            if (action.AnimInfo is not { } effectId || isQuestBackInHand || isOnHiddenCard)
                 yield break;
-            var cue = new EffectPlayed(effectId, action.casterCard, action.targetCard);
-            if (action.waitForAnim)
+            var cue = new EffectPlayed(effectId, action.CasterCard, action.TargetCard);
+            if (action.WaitForAnim)
                 yield return cue;
             else
                 battle.Show(cue);
@@ -25,7 +25,7 @@ internal static class AnimationResolution
         /// at once, as it would be after an empty walk of steps, and some eighty such actions come in a battle.
         /// </summary>
         internal IEnumerable<Cue>? ResolveTriggerTraitAnim(TriggerShownAction action) =>
-            battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger, action.actionType)] : null;
+            battle.IsShown ? [new AbilityTriggered(action.Actor, action.Trigger, action.ActionType)] : null;
 
         internal IEnumerable<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>
             battle.IsShown ? [new ActiveAbilityFired(action.Actor)] : null;

@@ -23,10 +23,10 @@ internal static class AttackResolution
             if (attacker.HasCurrentTrait(DefinedTrait.tainted))
                 attacker.RemoveDuplicitous();
 
-            action.playerManualAction = true;
-            if (action.actionType != BattleActionType.redirectedAttack && battle.IsCancelledByAbility(action))
+            action.PlayerManualAction = true;
+            if (action.ActionType != BattleActionType.redirectedAttack && battle.IsCancelledByAbility(action))
                 yield break;
-            if (attacker.isCurrentlyCamouflaged)
+            if (attacker.IsCurrentlyCamouflaged)
                 attacker.SpendTrait(DefinedTrait.camouflage);
             if (target.HasCurrentTrait(DefinedTrait.longrange))
                 target.SpendTrait(DefinedTrait.longrange);
@@ -44,7 +44,7 @@ internal static class AttackResolution
 
         private bool BeginAttack(AttackAction action)
         {
-            var isCommand = action.actionType == BattleActionType.attack;
+            var isCommand = action.ActionType == BattleActionType.attack;
             if (!battle.AllowResolveAttack(action, out var reason))
             {
                 if (isCommand)
@@ -53,11 +53,11 @@ internal static class AttackResolution
                     battle.CallOffAttack(action);
                 return false;
             }
-            action.Actor.ChangeAttackType(action.attackType);
+            action.Actor.ChangeAttackType(action.AttackType);
             if (isCommand)
             {
                 battle.CommunicateBattleAction(action);
-                AttackPredictions.AimAttack(action.Actor, action.Target, action.attackType);
+                AttackPredictions.AimAttack(action.Actor, action.Target, action.AttackType);
             }
             return true;
         }
@@ -66,15 +66,15 @@ internal static class AttackResolution
         {
             var attacker = action.Actor;
             reason = Tips.UnitNotReady;
-            if (action.actionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack)
+            if (action.ActionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack)
                 return attacker.IsInPlay() && action.Target.IsInPlay();
-            var isPlayersOrder = action.source is not (CommandSource.None or CommandSource.Script);
+            var isPlayersOrder = action.Source is not (CommandSource.None or CommandSource.Script);
             if (
                 !attacker.Side.CanAttackCard(attacker, allowAutoActions: true)
-                || (isPlayersOrder && attacker.displaySummonSickness)
+                || (isPlayersOrder && attacker.DisplaySummonSickness)
             )
                 return false;
-            var isValid = battle.IsValidAttackTarget(attacker, action.targetCard, out var tip, action.attackType);
+            var isValid = battle.IsValidAttackTarget(attacker, action.TargetCard, out var tip, action.AttackType);
             reason = tip ?? Tips.InvalidTarget;
             return isValid;
         }
@@ -100,7 +100,7 @@ internal static class AttackResolution
         private bool DefersToLanding(AttackAction action)
         {
             var attacker = action.Actor;
-            if (!attacker.rawCardData.HasDefaultTrait(DefinedTrait.landing))
+            if (!attacker.RawCardData.HasDefaultTrait(DefinedTrait.landing))
                 return false;
             battle.CallOffAttack(action);
             attacker.Fire(AbilityTrigger.Landing, attacker, attacker);
@@ -116,7 +116,7 @@ internal static class AttackResolution
             if (cancellers is null)
                 return false;
             battle.CallOffAttack(action);
-            if (action.actionType == BattleActionType.attack)
+            if (action.ActionType == BattleActionType.attack)
                 battle.Turn.UncountAction();
             foreach (var unit in cancellers)
                 unit.ResolveCancelAttack(attacker, target, ignoreRandomTrigger: !byOwnEnchantment);
@@ -127,7 +127,7 @@ internal static class AttackResolution
         private List<CardScript>? CheckUnitsCancellingAttack(CardScript attacker, CardScript target)
         {
             List<CardScript>? cancellers = null;
-            foreach (var unit in battle.unitsInPlay)
+            foreach (var unit in battle.UnitsInPlay)
                 if (
                     unit.HasCancelAttackAbility(attacker, target)
                     && !unit.HasCurrentTrait(DefinedTrait.jam)
@@ -139,5 +139,5 @@ internal static class AttackResolution
     }
 
     private static bool HoldsCopyOf(List<CardScript> cards, CardScript card) =>
-        cards.Exists(other => other.rawCardData.uniqueId == card.rawCardData.uniqueId);
+        cards.Exists(other => other.RawCardData.UniqueId == card.RawCardData.UniqueId);
 }

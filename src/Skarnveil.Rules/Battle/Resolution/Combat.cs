@@ -5,7 +5,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
 {
     private readonly CardScript attacker = action.Actor;
     private readonly CardScript target = action.Target;
-    private readonly AttackTypes type = action.attackType;
+    private readonly AttackTypes type = action.AttackType;
 
     internal IEnumerable<Cue> Fight()
     {
@@ -20,20 +20,20 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
                 yield return new HealthChangesSettle([target]);
         }
         if (battle.IsShown)
-            yield return new AttackAimed(attacker, target, type, action.source);
+            yield return new AttackAimed(attacker, target, type, action.Source);
 
         var hit = killedByVolley
             ? new DamageInfo(attacker, 0, DamageType.Attack)
             : Announce(AttackPredictions.CombatHit(attacker, type), target);
         var unanswered = killedByVolley ? DefinedTrait.volley : attacker.GetUnansweredTrait(target, type);
         // A strike that a trait leaves unanswered uses up the unit's turn, blood thirst or not.
-        attacker.attacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
+        attacker.AttacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
         if (attacker.IsInPlay())
-            attacker.cardState = CardStateOptions.inPlayAttacking;
+            attacker.CardState = CardStateOptions.inPlayAttacking;
         if (!killedByVolley && battle.IsShown)
             yield return new AttackStruck(attacker, target, type, unanswered);
         battle.BroadcastUnitAttacked(attacker, target, type);
-        if (hit.damageValue > 0)
+        if (hit.DamageValue > 0)
             target.ReceiveDamage(UnitDeathType.combatDefender, hit);
         Splash();
 
@@ -44,7 +44,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
                 yield return new AttackReturned(target, attacker, type);
             if (
                 Announce(AttackPredictions.CombatHit(target, type), attacker, dealtByAttacker: false) is
-                { damageValue: > 0 } reply
+                { DamageValue: > 0 } reply
             )
                 attacker.ReceiveDamage(UnitDeathType.combatAttacker, reply);
         }
@@ -74,14 +74,14 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     {
         var hit = AttackPredictions.VolleyHit(attacker);
         target.ReceiveDamage(UnitDeathType.ability, hit);
-        battle.challengeLog.LogDamage(hit, target);
+        battle.ChallengeLog.LogDamage(hit, target);
         target.Fire(AbilityTrigger.Rage, attacker, target);
     }
 
     private void Splash()
     {
         var blasts = attacker.CurrentBlast > 0;
-        var stomps = attacker.HasCurrentTrait(DefinedTrait.stomp) && target.currentHealth < 0;
+        var stomps = attacker.HasCurrentTrait(DefinedTrait.stomp) && target.CurrentHealth < 0;
         if (!blasts && !stomps)
             return;
         var neighbours = target.Side.Row.GetAdjacentUnits(target);
@@ -91,8 +91,8 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
         if (stomps && neighbours.Count > 0)
             LandSplash(
                 DefinedTrait.stomp,
-                new DamageInfo(attacker, -target.currentHealth, DamageType.Stomp),
-                neighbours[battle.matchData.GetRandomInt(0, neighbours.Count)]
+                new DamageInfo(attacker, -target.CurrentHealth, DamageType.Stomp),
+                neighbours[battle.MatchData.GetRandomInt(0, neighbours.Count)]
             );
     }
 
@@ -107,8 +107,8 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
         attacker.FinishAfterAttack();
         battle.ForgetAttackPredictions(attacker, target);
         attacker.Side.Row.QueueReforming();
-        battle.cemeteryManager.AddAttackActionToCemetery(action, hit.damageValue);
-        battle.challengeLog.LogAttack(attacker, target);
+        battle.CemeteryManager.AddAttackActionToCemetery(action, hit.DamageValue);
+        battle.ChallengeLog.LogAttack(attacker, target);
     }
 
     private void LandPinflare()

@@ -8,10 +8,10 @@ internal static class DeathResolution
         internal void ResolveDestroyUnit(DeathAction action)
         {
             var unit = action.Target;
-            if (unit.cardState != CardStateOptions.waitingToDie)
+            if (unit.CardState != CardStateOptions.waitingToDie)
                 return;
-            unit.TriggerUnitBacklashActions(action.deathType, action.actingCard);
-            if (unit.HasToTransformIntoRemnant() && !unit.isRemnant)
+            unit.TriggerUnitBacklashActions(action.DeathType, action.ActingCard);
+            if (unit.HasToTransformIntoRemnant() && !unit.IsRemnant)
                 RemnantAction.AddTransformIntoRemnant(
                     battle,
                     unit,
@@ -23,13 +23,13 @@ internal static class DeathResolution
         {
             var unit = action.Target;
             if (
-                unit.cardState != CardStateOptions.waitingToDie
-                && !unit.isRemnant
+                unit.CardState != CardStateOptions.waitingToDie
+                && !unit.IsRemnant
                 && !unit.HasEnoughPendingDamageAndHasToTransformIntoRemnant()
             )
                 return [];
             var isSacrifice = unit.ResolveDeadCard(action.Death);
-            unit.TriggerUnitDeathActions(action.deathType, action.actingCard, battle.globalVars.deathPriority);
+            unit.TriggerUnitDeathActions(action.DeathType, action.ActingCard, battle.GlobalVars.DeathPriority);
             unit.Side.Row.QueueReforming();
             return battle.AnnounceDeath(action.Death, isSacrifice);
         }
@@ -38,7 +38,7 @@ internal static class DeathResolution
         {
             foreach (var cue in battle.ResolveMultiDamage(action))
                 yield return cue;
-            if (action.casterCard is not { cardState: CardStateOptions.waitingToDie } caster)
+            if (action.CasterCard is not { CardState: CardStateOptions.waitingToDie } caster)
                 yield break;
             caster.TriggerUnitDeathActions(UnitDeathType.undefined, caster, ActionPriority.Interrupt);
             caster.Side.Row.QueueReforming();
@@ -51,12 +51,12 @@ internal static class DeathResolution
         {
             var unit = action.Target;
             // A unit that has become a remnant meanwhile stays where it is.
-            if (unit.cardState != CardStateOptions.waitingToDie)
+            if (unit.CardState != CardStateOptions.waitingToDie)
                 yield break;
-            var death = battle.IsShown ? new UnitDied(unit, action.deathType, unit.isRemnant) : null;
+            var death = battle.IsShown ? new UnitDied(unit, action.DeathType, unit.IsRemnant) : null;
             battle.TakeOffBoard(unit);
             unit.Side.Row.QueueReforming();
-            battle.challengeLog.TroopKilled(action);
+            battle.ChallengeLog.TroopKilled(action);
             unit.UnitDeath();
             if (death is not null)
                 yield return death;
@@ -78,15 +78,15 @@ internal static class DeathResolution
             unit.SetAsUnitDestroyed();
             battle.BroadcastRemoveEffectsFrom(unit);
             battle.TakeOffBoard(unit);
-            unit.cardState = CardStateOptions.removedFromGame;
+            unit.CardState = CardStateOptions.removedFromGame;
             unit.Side.Row.QueueReforming();
             battle.UpdateHandEffects();
         }
 
         internal IEnumerable<Cue> ResolveCopyUnitInCemetery(BattleAction action)
         {
-            var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.Side);
-            copy.createdBy = action.Target;
+            var copy = battle.BattleCards.CreateCard(action.Target.RawCardData, action.Target.Side);
+            copy.CreatedBy = action.Target;
             copy.GoToCemetery();
             if (battle.IsShown)
                 yield return new CardCreated(copy, Zone.Cemetery);
@@ -101,7 +101,7 @@ internal static class DeathResolution
         private IEnumerable<Cue> AnnounceDeath(UnitDeath death, bool isSacrifice)
         {
             battle.BroadcastDeadUnit(death);
-            death.Dead.alreadyTriggeredBacklash = true;
+            death.Dead.AlreadyTriggeredBacklash = true;
             return isSacrifice ? [new TraitHeld(death.Dead, DefinedTrait.sacrifice)] : [];
         }
     }

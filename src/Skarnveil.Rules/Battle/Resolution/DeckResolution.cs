@@ -10,7 +10,7 @@ internal static class DeckResolution
             var side = action.Side;
             if (
                 side.Deck.Count == 0
-                && battle.matchData.GameplayData.shouldReshuffle
+                && battle.MatchData.GameplayData.ShouldReshuffle
                 && battle.RefillDeck(side) is { Count: > 0 } returned
                 && battle.IsShown
             )
@@ -21,11 +21,11 @@ internal static class DeckResolution
                     yield return cue;
                 yield break;
             }
-            if (side.DrawCardFromDeck(action.targetCard) is not { } card)
+            if (side.DrawCardFromDeck(action.TargetCard) is not { } card)
                 yield break;
 
-            var isOpeningDraw = battle.battleStage == BattleStage.Mulligan;
-            var isSprungTrap = card.armedTrap && !isOpeningDraw;
+            var isOpeningDraw = battle.BattleStage == BattleStage.Mulligan;
+            var isSprungTrap = card.ArmedTrap && !isOpeningDraw;
             if (isSprungTrap)
                 side.Hand.AddActiveTrapToHand(card);
             else
@@ -39,7 +39,7 @@ internal static class DeckResolution
                 if (isSprungTrap)
                 {
                     battle.BroadcastTrapResolved(card);
-                    battle.cemeteryManager.AddDrawTrapAction(card);
+                    battle.CemeteryManager.AddDrawTrapAction(card);
                 }
                 card.SetCardTurnDrawn();
             }
@@ -52,24 +52,24 @@ internal static class DeckResolution
             card.Side.AddCardInPlayToDeck(card, setToTop: false);
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Deck);
-            if (card.rawCardData.spellType == SpellType.Secret)
+            if (card.RawCardData.SpellType == SpellType.Secret)
                 battle.BroadcastSecretCreated(card.Side.Warlord);
         }
 
         /// <summary>The side's own cards come back from the cemetery; those made during the battle are gone for good.</summary>
         private List<CardScript> RefillDeck(BattleSide side)
         {
-            var dead = battle.cemeteryManager.cemeteryCardList.FindAll(card => card.Side == side);
+            var dead = battle.CemeteryManager.CemeteryCardList.FindAll(card => card.Side == side);
             dead.Reverse();
             foreach (var card in dead)
             {
-                battle.cemeteryManager.RemoveFromCemeteryList(card);
-                if (!card.createdInInitialDeck)
+                battle.CemeteryManager.RemoveFromCemeteryList(card);
+                if (!card.CreatedInInitialDeck)
                     continue;
                 card.ResetToValuesInHand(true);
                 card.Side.AddCardInPlayToDeck(card, setToTop: false);
             }
-            return dead.FindAll(card => card.createdInInitialDeck);
+            return dead.FindAll(card => card.CreatedInInitialDeck);
         }
     }
 }

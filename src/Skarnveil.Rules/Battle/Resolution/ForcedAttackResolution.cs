@@ -8,12 +8,12 @@ internal static class ForcedAttackResolution
         internal IEnumerable<Cue> ResolveForceAttack(ForcedAttackAction action)
         {
             var unit = action.Target;
-            if (AI.SelectBestAttackAction(battle, unit, allowAutoActions: true) is not { targetCard: { } target } best)
+            if (AI.SelectBestAttackAction(battle, unit, allowAutoActions: true) is not { TargetCard: { } target } best)
                 return [];
             unit.ChangeAttackType(
-                best.actionType == PlayerActions.attackMelee ? AttackTypes.Melee : AttackTypes.Ranged
+                best.ActionType == PlayerActions.attackMelee ? AttackTypes.Melee : AttackTypes.Ranged
             );
-            return battle.ForceAttack(action, unit, target, action.extraValue);
+            return battle.ForceAttack(action, unit, target, action.ExtraValue);
         }
 
         internal IEnumerable<Cue> ResolveForceAttackFriendly(BattleAction action)
@@ -25,13 +25,13 @@ internal static class ForcedAttackResolution
                 : battle.ForceAttack(
                     action,
                     unit,
-                    friends[battle.matchData.GetRandomInt(0, friends.Count)],
+                    friends[battle.MatchData.GetRandomInt(0, friends.Count)],
                     givesAttackBack: false
                 );
         }
 
         internal IEnumerable<Cue> ResolveScriptedTargetCardAttack(ForcedAttackAction action) =>
-            battle.ForceAttack(action, action.Actor, action.Target, action.extraValue);
+            battle.ForceAttack(action, action.Actor, action.Target, action.ExtraValue);
 
         private IEnumerable<Cue> ForceAttack(
             BattleAction action,
@@ -40,14 +40,14 @@ internal static class ForcedAttackResolution
             bool givesAttackBack
         )
         {
-            var priority = battle.globalVars.instantPriority;
+            var priority = battle.GlobalVars.InstantPriority;
             AttackAction.AddScriptedAttack(battle, unit, target, priority);
             if (givesAttackBack)
                 ActionKinds.AddAction(
                     battle,
                     BattleActionType.resetActions,
                     unit,
-                    new(priority, action.casterCard, action.checkIfCasterStillInPlay)
+                    new(priority, action.CasterCard, action.CheckIfCasterStillInPlay)
                 );
             return unit.HasCurrentTrait(DefinedTrait.berzerk) ? [new TraitHeld(unit, DefinedTrait.berzerk)] : [];
         }

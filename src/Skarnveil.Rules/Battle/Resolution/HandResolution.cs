@@ -8,23 +8,23 @@ internal static class HandResolution
         internal IEnumerable<Cue> ResolveCreateHandCard(CreationAction action)
         {
             var card = action.Target;
-            if (card.rawCardData.spellType == SpellType.Sabotage)
+            if (card.RawCardData.SpellType == SpellType.Sabotage)
             {
-                battle.Signals?.Raise(new AddSabotageCardSignal(card, card.isPlayer));
+                battle.Signals?.Raise(new AddSabotageCardSignal(card, card.IsPlayer));
                 battle.BroadcastSabotageCreated(card.Side.Warlord);
             }
             action.Side.Hand.AddCardNotDrawnToHand(card);
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Hand);
             battle.BroadcastCardCreated(card);
-            EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, card);
+            EffectAction.AddCarriedEffect(battle, action.CardEffect, action.ActingCard, card);
         }
 
         internal IEnumerable<Cue> ResolveDisplayFromHand(BattleAction action)
         {
             if (!action.Target.IsInHand())
                 yield break;
-            battle.cemeteryManager.AddDisplayedCardActionToCemetery(action);
+            battle.CemeteryManager.AddDisplayedCardActionToCemetery(action);
             if (battle.IsShown)
                 yield return new HandCardDisplayed(action.Target);
         }

@@ -7,8 +7,8 @@ internal static class HealthResolution
     {
         internal IEnumerable<Cue> ResolveMultiDamage(DamageAction action)
         {
-            var targets = action.multiTargetCard ?? [];
-            if (battle.IsShown && targets.Count > 0 && action.HitFor(0)?.actingCard is { } source)
+            var targets = action.MultiTargetCard ?? [];
+            if (battle.IsShown && targets.Count > 0 && action.HitFor(0)?.ActingCard is { } source)
                 yield return new DamageSent(source, [.. targets.Where(target => target.IsInPlay())]);
             var hasHit = false;
             for (var i = 0; i < targets.Count; i++)
@@ -26,14 +26,14 @@ internal static class HealthResolution
                 hasHit = true;
             }
             if (hasHit && battle.IsShown)
-                yield return new HealthChangesSettle(targets, IsFast: action.extraValue);
+                yield return new HealthChangesSettle(targets, IsFast: action.ExtraValue);
         }
 
         internal IEnumerable<Cue> ResolveHeal(HealAction action)
         {
-            if (action is not { multiTargetCard: { } targets, healInfo: { } heal })
+            if (action is not { MultiTargetCard: { } targets, HealInfo: { } heal })
                 yield break;
-            battle.challengeLog.LogHeal(action);
+            battle.ChallengeLog.LogHeal(action);
             foreach (var target in targets)
             {
                 if (!target.IsInPlay())

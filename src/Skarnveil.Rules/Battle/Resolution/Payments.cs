@@ -7,34 +7,34 @@ internal static class Payments
     {
         internal void ResolveManaBuff(ManaAction action)
         {
-            if (action.manaBuff is not { } buff)
+            if (action.ManaBuff is not { } buff)
                 return;
-            if (buff.friendlyPlayer)
-                battle.ProcessManaBuff(action.Side, buff, action.casterCard);
-            if (buff.enemyPlayer)
-                battle.ProcessManaBuff(action.Side.Opponent, buff, action.casterCard);
+            if (buff.FriendlyPlayer)
+                battle.ProcessManaBuff(action.Side, buff, action.CasterCard);
+            if (buff.EnemyPlayer)
+                battle.ProcessManaBuff(action.Side.Opponent, buff, action.CasterCard);
         }
 
         internal void ProcessManaBuff(BattleSide side, ManaBuff manaBuff, CardScript? actingCard)
         {
             var pools = side.Energy;
-            var amount = manaBuff.manaAmount;
-            if (manaBuff.echoStoneMana)
+            var amount = manaBuff.ManaAmount;
+            if (manaBuff.EchoStoneMana)
             {
                 pools.AddEchoStoneMana(amount);
                 battle.Signals?.Raise(new CollectEchoStoneSignal(side.IsPlayer, amount, false));
             }
-            else if (manaBuff.faithMana)
+            else if (manaBuff.FaithMana)
             {
                 pools.AddFaithMana(amount);
                 battle.Signals?.Raise(new CollectFaithSignal(side.IsPlayer, amount));
-                battle.BroadcastCollectFaith(pools.heroCard);
+                battle.BroadcastCollectFaith(pools.HeroCard);
             }
-            else if (manaBuff.questPoints)
+            else if (manaBuff.QuestPoints)
             {
                 pools.AddQuestPoints(amount);
                 for (var point = 0; point < amount; point++)
-                    battle.BroadcastCollectQuestPoints(actingCard?.Side == side ? actingCard : pools.heroCard);
+                    battle.BroadcastCollectQuestPoints(actingCard?.Side == side ? actingCard : pools.HeroCard);
             }
             else
                 for (var step = 0; step < Math.Abs(amount); step++)

@@ -9,8 +9,8 @@ internal static class PlayResolution
         internal IEnumerable<Cue> ResolvePlayCardFromHand(PlayAction action)
         {
             var card = action.Actor;
-            if (!card.targeted)
-                action.targetCard = null;
+            if (!card.Targeted)
+                action.TargetCard = null;
             if (!battle.AcceptsPlay(action, out var tip))
             {
                 battle.RefuseCommand(action, tip ?? $"Cancel card {card}");
@@ -24,13 +24,13 @@ internal static class PlayResolution
             var card = action.Actor;
             if (battle.CanPlayCard(card, out tip, actionAlreadyStarted: true))
             {
-                if (card.IsUnit() || !card.targeted || battle.IsValidSpellTarget(card, action.targetCard))
+                if (card.IsUnit() || !card.Targeted || battle.IsValidSpellTarget(card, action.TargetCard))
                     return true;
                 tip = Tips.InvalidTarget;
             }
             var isPossible = card.IsUnit()
                 ? card.Side.Row.IsAvailableSlot(1)
-                : !card.targeted || action.targetCard is not null;
+                : !card.Targeted || action.TargetCard is not null;
             return isPossible && battle.IsTakenOnTrust(action);
         }
 
@@ -40,18 +40,18 @@ internal static class PlayResolution
         /// settles a match by, and a forged one must not play what no honest game could.
         /// </summary>
         private bool IsTakenOnTrust(BattleAction action) =>
-            !battle.matchData.IsNetworkedGame() && action.source is CommandSource.Computer or CommandSource.Script;
+            !battle.MatchData.IsNetworkedGame() && action.Source is CommandSource.Computer or CommandSource.Script;
 
         private IEnumerable<Cue> PlayUnit(PlayAction action)
         {
             var unit = action.Actor;
-            var targets = unit.targeted ? battle.GetTargetsAfterLanding(unit, action.actionValueUnits) : null;
+            var targets = unit.Targeted ? battle.GetTargetsAfterLanding(unit, action.ActionValueUnits) : null;
             if (battle.SettleUnitTarget(action, targets) is { } asking)
                 foreach (var cue in asking)
                     yield return cue;
             if (
                 targets is { Count: > 0 }
-                && !(action.targetCard is { } target && targets.Contains(target))
+                && !(action.TargetCard is { } target && targets.Contains(target))
                 && !battle.IsTakenOnTrust(action)
             )
             {
@@ -62,20 +62,20 @@ internal static class PlayResolution
             var arrival = unit.ShouldTriggerTeleport() ? UnitArrival.Teleported : UnitArrival.FromHand;
             var paysAfterLanding = targets is { Count: > 0 };
             battle.TakeFromHand(action, pay: !paysAfterLanding);
-            unit.Side.Row.InsertMinion(unit, action.actionValueUnits);
+            unit.Side.Row.InsertMinion(unit, action.ActionValueUnits);
             if (battle.IsShown)
-                yield return new CardPlayed(unit, action.targetCard, action.source);
+                yield return new CardPlayed(unit, action.TargetCard, action.Source);
             battle.Land(unit);
             if (battle.IsShown)
                 yield return new UnitLanded(unit, arrival);
 
-            if (!unit.targeted && (unit.rawCardData.HasDefaultTrait(DefinedTrait.rally) || unit.CanUseEchoStone()))
+            if (!unit.Targeted && (unit.RawCardData.HasDefaultTrait(DefinedTrait.rally) || unit.CanUseEchoStone()))
                 foreach (var cue in battle.ChooseIfNeeded(action))
                     yield return cue;
             if (paysAfterLanding)
-                unit.Side.PayCardCost(unit, action.targetCard);
-            unit.ResolveCardPlayed(unit, action.targetCard);
-            battle.challengeLog.LogPlayTroop(action.Side, action.actingCard);
+                unit.Side.PayCardCost(unit, action.TargetCard);
+            unit.ResolveCardPlayed(unit, action.TargetCard);
+            battle.ChallengeLog.LogPlayTroop(action.Side, action.ActingCard);
             battle.CompletePlay(action);
         }
 
@@ -98,17 +98,17 @@ internal static class PlayResolution
         private IEnumerable<Cue>? SettleUnitTarget(PlayAction action, List<CardScript>? targets)
         {
             if (targets is not { Count: > 0 })
-                action.targetCard = null;
+                action.TargetCard = null;
             else if (
-                action.source == CommandSource.Computer
-                && !(action.targetCard is { } target && targets.Contains(target))
+                action.Source == CommandSource.Computer
+                && !(action.TargetCard is { } target && targets.Contains(target))
             )
-                action.targetCard = targets[0];
-            else if (action is { source: CommandSource.Local, targetCard: null })
+                action.TargetCard = targets[0];
+            else if (action is { Source: CommandSource.Local, TargetCard: null })
             {
                 if (battle.Choices is { } choices)
                     return AskForUnitTarget(action, targets, choices);
-                action.targetCard = targets[0];
+                action.TargetCard = targets[0];
             }
             return null;
         }
@@ -118,28 +118,28 @@ internal static class PlayResolution
             var tactic = action.Actor;
             battle.TakeFromHand(action, pay: true);
             if (battle.IsShown)
-                yield return new CardPlayed(tactic, action.targetCard, action.source);
+                yield return new CardPlayed(tactic, action.TargetCard, action.Source);
             foreach (var cue in battle.ChooseIfNeeded(action))
                 yield return cue;
-            if (action.targetCard is { } target)
+            if (action.TargetCard is { } target)
                 tactic.TargetedSpellPlayed(tactic, target);
             else
                 tactic.NonTargetSpellPlayed();
-            battle.challengeLog.LogPlayTactic(action.Side, tactic);
+            battle.ChallengeLog.LogPlayTactic(action.Side, tactic);
             battle.CompletePlay(action);
         }
 
         private void TakeFromHand(PlayAction action, bool pay)
         {
             var card = action.Actor;
-            card.cardState = CardStateOptions.inHandPlaying;
+            card.CardState = CardStateOptions.inHandPlaying;
             card.Side.Hand.RemoveCardFromHand(card);
             if (pay)
-                card.Side.PayCardCost(card, action.targetCard);
+                card.Side.PayCardCost(card, action.TargetCard);
         }
 
         private IEnumerable<Cue> ChooseIfNeeded(PlayAction action) =>
-            action.Actor.NeedsToChooseFromPool(action.targetCard) ? battle.ChooseCardMethod(action) : [];
+            action.Actor.NeedsToChooseFromPool(action.TargetCard) ? battle.ChooseCardMethod(action) : [];
 
         private void CompletePlay(PlayAction action)
         {
@@ -149,10 +149,10 @@ internal static class PlayResolution
             battle.CommunicateBattleAction(action);
             battle.Turn.CountCardPlayed();
             card.Side.Hand.CardPlayedWithEffects(card.GetCopyOfCardEffects());
-            battle.BroadcastCardPlayed(card, action.targetCard);
+            battle.BroadcastCardPlayed(card, action.TargetCard);
             card.Side.NotePlayed(card);
-            battle.cemeteryManager.AddPlayCardAction(action);
-            action.playerManualAction = true;
+            battle.CemeteryManager.AddPlayCardAction(action);
+            action.PlayerManualAction = true;
         }
     }
 
@@ -162,9 +162,9 @@ internal static class PlayResolution
         IPlayerChoices choices
     )
     {
-        yield return new UnitAwaitsTarget(action.Actor, action.actionValueUnits);
+        yield return new UnitAwaitsTarget(action.Actor, action.ActionValueUnits);
         var isAnswered = false;
-        choices.ChooseUnitTarget(action.Actor, targets, chosen => (action.targetCard, isAnswered) = (chosen, true));
+        choices.ChooseUnitTarget(action.Actor, targets, chosen => (action.TargetCard, isAnswered) = (chosen, true));
         yield return Wait.Until(() => isAnswered);
     }
 }

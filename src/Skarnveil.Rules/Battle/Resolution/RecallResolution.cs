@@ -27,7 +27,7 @@ internal static class RecallResolution
         {
             var card = action.Target;
             battle.RestoreMarkedTarget(action);
-            if (action.checkIfDead && (card.IsInCemetery() || card.EnoughPendingDamageToDie()))
+            if (action.CheckIfDead && (card.IsInCemetery() || card.EnoughPendingDamageToDie()))
                 yield break;
             if (
                 card.IsWarlordEquivalent()
@@ -36,7 +36,7 @@ internal static class RecallResolution
             )
                 yield break;
             battle.Withdraw(card, from, action.Side);
-            card.Side.AddCardInPlayToDeck(card, setToTop: action.extraValue);
+            card.Side.AddCardInPlayToDeck(card, setToTop: action.ExtraValue);
             if (battle.IsShown)
                 yield return new CardRecalled(card, from, Zone.Deck);
 
@@ -57,7 +57,7 @@ internal static class RecallResolution
                 card.Side.Hand.RemoveCardFromHand(card);
             else
             {
-                battle.cemeteryManager.RemoveFromCemeteryList(card);
+                battle.CemeteryManager.RemoveFromCemeteryList(card);
                 card.Side = receiver;
             }
         }

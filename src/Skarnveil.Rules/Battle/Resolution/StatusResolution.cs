@@ -7,26 +7,26 @@ internal static class StatusResolution
     {
         internal void ResolveAddEffect(EffectAction action)
         {
-            if (action.cardEffect is not { } effect)
+            if (action.CardEffect is not { } effect)
                 return;
             if (action.Target.AddEffect(effect))
-                battle.challengeLog.LogAddEffect(effect);
+                battle.ChallengeLog.LogAddEffect(effect);
             // Even a poison that the target shrugs off counts as a poisoning.
-            if (effect is { buffType: BuffType.addTrait, trait: DefinedTrait.poisoned })
-                battle.BroadcastUnitPoisoned(action.Target, effect.enchantingCard);
+            if (effect is { BuffType: BuffType.addTrait, Trait: DefinedTrait.poisoned })
+                battle.BroadcastUnitPoisoned(action.Target, effect.EnchantingCard);
         }
 
         internal void ResolveRemoveEffect(EffectAction action)
         {
-            if (action.cardEffect is { } effect)
+            if (action.CardEffect is { } effect)
                 action.Target.RemoveEffect(effect);
             battle.Queues.CancelAnimsFrom(action.Target);
         }
 
         internal void ResolveStun(EffectAction action)
         {
-            if (action.cardEffect is { } stun && action.Target.Stun(stun))
-                battle.BroadcastUnitStunned(action.Target, stun.enchantingCard);
+            if (action.CardEffect is { } stun && action.Target.Stun(stun))
+                battle.BroadcastUnitStunned(action.Target, stun.EnchantingCard);
         }
 
         internal void ResolveJamUnit(BattleAction action)
@@ -43,14 +43,14 @@ internal static class StatusResolution
         internal IEnumerable<Cue> ResolveRevealOrders(OrderRevealAction action)
         {
             var unit = action.Actor;
-            if (action.newCardData is not { } order || unit.HasSecretOrder(order) is not { } enchantment)
+            if (action.NewCardData is not { } order || unit.HasSecretOrder(order) is not { } enchantment)
                 yield break;
             unit.RevealedSecret(order);
             if (battle.IsShown)
                 yield return new SecretOrderRevealed(unit, order);
-            if (enchantment.buffType == BuffType.singleUseEnchantment)
+            if (enchantment.BuffType == BuffType.singleUseEnchantment)
                 EffectAction.AddRemoveEnchantment(battle, unit, enchantment, ActionPriority.Interrupt);
-            battle.cemeteryManager.AddExecuteSecretOrderAction(unit, order);
+            battle.CemeteryManager.AddExecuteSecretOrderAction(unit, order);
         }
 
         internal void ResolveRemoveEffectsFrom(BattleAction action) => battle.BroadcastRemoveEffectsFrom(action.Actor);

@@ -16,7 +16,7 @@ internal static class StealResolution
         }
 
         internal IEnumerable<Cue> ResolveStealFromDeck(BattleAction action) =>
-            action.Actor.Side.Opponent.DrawCardFromDeck(action.targetCard) is { } card
+            action.Actor.Side.Opponent.DrawCardFromDeck(action.TargetCard) is { } card
                 ? battle.GiveToOtherHand(card, Zone.Deck)
                 : [];
 
@@ -47,7 +47,7 @@ internal static class StealResolution
         internal IEnumerable<Cue> ResolveExchangeMinion(ExchangeAction action)
         {
             if (
-                action is not { firstUnit: { } first, secondUnit: { } second }
+                action is not { FirstUnit: { } first, SecondUnit: { } second }
                 || first.Side == second.Side
                 || !CanChangeRows(first)
                 || !CanChangeRows(second)

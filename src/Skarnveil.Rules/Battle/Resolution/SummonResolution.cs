@@ -8,20 +8,20 @@ internal static class SummonResolution
         internal IEnumerable<Cue> ResolveSummonUnit(SummonAction action)
         {
             var row = action.Side.Row;
-            if (action.newCardData is not { } definition || !row.IsAvailableSlot(1))
+            if (action.NewCardData is not { } definition || !row.IsAvailableSlot(1))
                 yield break;
-            var unit = battle.battleCards.CreateCard(definition, action.Side);
-            unit.createdBy = action.casterCard;
+            var unit = battle.BattleCards.CreateCard(definition, action.Side);
+            unit.CreatedBy = action.CasterCard;
             unit.SetAsUnitInPlay();
-            row.InsertMinion(unit, action.actionValueUnits);
+            row.InsertMinion(unit, action.ActionValueUnits);
             battle.Land(unit);
             if (battle.IsShown)
                 yield return new UnitLanded(unit, UnitArrival.Summoned);
 
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
-            EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, unit);
-            battle.challengeLog.LogPlayTroop(action.Side, action.actingCard, action.newCardData);
+            EffectAction.AddCarriedEffect(battle, action.CardEffect, action.ActingCard, unit);
+            battle.ChallengeLog.LogPlayTroop(action.Side, action.ActingCard, action.NewCardData);
         }
 
         internal IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
@@ -30,7 +30,7 @@ internal static class SummonResolution
             var (row, hand) = (unit.Side.Row, unit.Side.Hand);
             if (!row.IsAvailableSlot(1) || !unit.IsInHand() || !unit.IsUnit())
                 yield break;
-            unit.cardState = CardStateOptions.inHandPlaying;
+            unit.CardState = CardStateOptions.inHandPlaying;
             hand.RemoveCardFromHand(unit);
             row.InsertMinion(unit, row.GetNextSlotWithoutDisplacing());
             if (battle.IsShown)
@@ -42,8 +42,8 @@ internal static class SummonResolution
             hand.CardPlayedWithEffects(unit.GetCopyOfCardEffects());
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
-            battle.challengeLog.LogPlayTroop(action.Side, action.targetCard);
-            action.playerManualAction = true;
+            battle.ChallengeLog.LogPlayTroop(action.Side, action.TargetCard);
+            action.PlayerManualAction = true;
         }
     }
 }

@@ -8,9 +8,9 @@ internal static class TransformResolution
         internal IEnumerable<Cue> ResolveTransformUnit(TransformAction action)
         {
             var card = action.Target;
-            var (previous, state, isInPlay) = (card.rawCardData, card.cardState, card.IsInPlay());
+            var (previous, state, isInPlay) = (card.RawCardData, card.CardState, card.IsInPlay());
             if (
-                action.newCardData is not { } definition
+                action.NewCardData is not { } definition
                 || state
                     is CardStateOptions.waitingToDie
                         or CardStateOptions.inCemetery
@@ -18,9 +18,9 @@ internal static class TransformResolution
             )
                 yield break;
             if (isInPlay)
-                card.cardState = CardStateOptions.inPlayTransforming;
+                card.CardState = CardStateOptions.inPlayTransforming;
             battle.SeverTies(card);
-            if (action.keepEffects)
+            if (action.KeepEffects)
                 card.RemoveOwnExtrinsicEffects();
             else
             {
@@ -29,12 +29,12 @@ internal static class TransformResolution
             }
 
             card.SetRawCardData(definition);
-            card.CardSetup(action.keepEffects);
-            card.cardState = isInPlay ? CardStateOptions.inPlay : state;
+            card.CardSetup(action.KeepEffects);
+            card.CardState = isInPlay ? CardStateOptions.inPlay : state;
             if (isInPlay)
-                card.MinionPlayedIntoField(card.orderInPlay, action.keepEffects);
-            EffectAction.AddCarriedEffect(battle, action.cardEffect, action.actingCard, card);
-            if (action.keepEffects)
+                card.MinionPlayedIntoField(card.OrderInPlay, action.KeepEffects);
+            EffectAction.AddCarriedEffect(battle, action.CardEffect, action.ActingCard, card);
+            if (action.KeepEffects)
             {
                 card.UpdateFigures();
                 card.CheckReplacedAbility();
@@ -51,11 +51,11 @@ internal static class TransformResolution
         internal IEnumerable<Cue> ResolveTransformIntoRemnant(RemnantAction action)
         {
             var unit = action.Target;
-            if (!unit.IsInPlayOrDying() || unit.isRemnant)
+            if (!unit.IsInPlayOrDying() || unit.IsRemnant)
                 yield break;
             battle.SeverTies(unit);
             battle.RemoveSelfBuffsFromQueues(unit);
-            unit.cardState = CardStateOptions.inPlayTransforming;
+            unit.CardState = CardStateOptions.inPlayTransforming;
             unit.ResetToValuesInHand(false);
             unit.TransformIntoRemnant();
             unit.UpdateFigures();
@@ -67,12 +67,12 @@ internal static class TransformResolution
         internal IEnumerable<Cue> ResolveTransformFromRemnant(RemnantAction action)
         {
             var unit = action.Target;
-            if (!unit.IsInPlay() || !unit.isRemnant)
+            if (!unit.IsInPlay() || !unit.IsRemnant)
             {
                 battle.UndoPredictions(action);
                 yield break;
             }
-            unit.cardState = CardStateOptions.inPlayTransforming;
+            unit.CardState = CardStateOptions.inPlayTransforming;
             unit.TransformFromRemnant();
             unit.ResetToValuesInHand(true);
             battle.BroadcastUnitReanimated(unit);
@@ -82,7 +82,7 @@ internal static class TransformResolution
             battle.RenewContinuousAbilities(unit);
             battle.UpdateHandEffects();
             var cue = new RemnantChanged(unit, IsRemnant: false);
-            if (action.waitForAnim)
+            if (action.WaitForAnim)
                 yield return cue;
             else
                 battle.Show(cue);

@@ -11,7 +11,7 @@ internal static class TriggerResolution
             var unit = action.Target;
             if (!unit.IsInPlayOrDying())
                 return;
-            switch (action.actionType)
+            switch (action.ActionType)
             {
                 case BattleActionType.triggerRelentless:
                     unit.Fire(AbilityTrigger.Relentless, unit);
@@ -24,15 +24,15 @@ internal static class TriggerResolution
                     break;
                 case BattleActionType.triggerMob:
                     unit.Fire(AbilityTrigger.Mob, unit);
-                    battle.BroadcastUnitMob(unit, action.casterCard);
+                    battle.BroadcastUnitMob(unit, action.CasterCard);
                     break;
                 case BattleActionType.triggerRequiem:
                     unit.Fire(AbilityTrigger.Requiem, unit);
-                    battle.BroadcastUnitRequiem(unit, action.casterCard);
+                    battle.BroadcastUnitRequiem(unit, action.CasterCard);
                     break;
                 case BattleActionType.triggerPray:
                     unit.Fire(AbilityTrigger.Pray, unit);
-                    unit.isPraying = true;
+                    unit.IsPraying = true;
                     battle.BroadcastUnitPray(unit);
                     break;
                 case BattleActionType.triggerDoctrine:
@@ -42,13 +42,13 @@ internal static class TriggerResolution
                     unit.TriggerSacrifice();
                     break;
                 case BattleActionType.triggerEchoStone:
-                    unit.TriggerEchoStone(action.casterCard ?? unit);
+                    unit.TriggerEchoStone(action.CasterCard ?? unit);
                     break;
                 case BattleActionType.triggerConduit:
                     unit.ExecuteConduitEffect(action.Actor);
                     break;
                 default:
-                    unit.Fire(SelfAimedTrigger(action.actionType), unit, unit);
+                    unit.Fire(SelfAimedTrigger(action.ActionType), unit, unit);
                     break;
             }
         }
@@ -57,18 +57,18 @@ internal static class TriggerResolution
         internal void ResolveTriggerPlayerDoctrine(BattleAction action)
         {
             var caster = action.Actor;
-            battle.FireDoctrine(caster, action.targetCard, caster.rawCardData.HasAbilityType(AbilityTrigger.Doctrine));
+            battle.FireDoctrine(caster, action.TargetCard, caster.RawCardData.HasAbilityType(AbilityTrigger.Doctrine));
             foreach (var unit in new Audience(battle, caster) { BoardOnly = true })
                 if (unit.Side == caster.Side)
-                    battle.FireDoctrine(unit, action.targetCard, unit.HasCurrentTrait(DefinedTrait.doctrine));
+                    battle.FireDoctrine(unit, action.TargetCard, unit.HasCurrentTrait(DefinedTrait.doctrine));
         }
 
         /// <summary>Fires what a scripted battle has in store for a side at the end of each of its turns.</summary>
         internal void ResolveEndTurnEnchantment(BattleSide side)
         {
             var enchantment = side.IsPlayer
-                ? battle.Stage?.playerTurnEndEnchantment
-                : battle.Stage?.enemyTurnEndEnchantment;
+                ? battle.Stage?.PlayerTurnEndEnchantment
+                : battle.Stage?.EnemyTurnEndEnchantment;
             enchantment?.TriggerEnchantment(battle, side.Warlord, null, false);
         }
 

@@ -13,7 +13,7 @@ public sealed class BattleCardManager
     internal CardScript CreateCard(RawCardScript rawCardData, BattleSide side, bool armedTrap = false)
     {
         var card = MakeCard(CheckToBeAlternate(rawCardData, side), side);
-        card.armedTrap = armedTrap;
+        card.ArmedTrap = armedTrap;
         RegisterCardInPlay(card);
         return card;
     }
@@ -22,7 +22,7 @@ public sealed class BattleCardManager
     internal static RawCardScript CheckToBeAlternate(RawCardScript rawCardData, BattleSide side)
     {
         // By index and without a closure: it is asked for every card of both decks as the battle is set up.
-        var library = side.BattleData.shuffledCardLibrary;
+        var library = side.BattleData.ShuffledCardLibrary;
         for (var i = 0; i < library.Count; i++)
             if (library[i].IsAlternateArt() && library[i].GetOriginalId() == rawCardData.GetOriginalId())
                 return library[i];
@@ -32,7 +32,7 @@ public sealed class BattleCardManager
     /// <summary>A card that is registered again takes a new id, and its old one names nothing.</summary>
     internal void RegisterCardInPlay(CardScript card)
     {
-        card.uniqueInGameID = allCardsInGame.Count;
+        card.UniqueInGameID = allCardsInGame.Count;
         allCardsInGame.Add(card);
     }
 
@@ -50,14 +50,14 @@ public sealed class BattleCardManager
             var definition = cardList[i];
             var card = MakeCard(holdsArt ? CheckToBeAlternate(definition, side) : definition, side);
             RegisterCardInPlay(card);
-            card.createdInInitialDeck = true;
+            card.CreatedInInitialDeck = true;
             AddCardToDeck(card, deck.Items, deck.Count);
         }
     }
 
     private static bool HoldsAlternateArt(BattleSide side)
     {
-        var library = side.BattleData.shuffledCardLibrary;
+        var library = side.BattleData.ShuffledCardLibrary;
         for (var i = 0; i < library.Count; i++)
             if (library[i].IsAlternateArt())
                 return true;
@@ -72,7 +72,7 @@ public sealed class BattleCardManager
     }
 
     public CardScript? GetCardFromUniqueId(int uniqueId) =>
-        uniqueId >= 0 && uniqueId < allCardsInGame.Count && allCardsInGame[uniqueId].uniqueInGameID == uniqueId
+        uniqueId >= 0 && uniqueId < allCardsInGame.Count && allCardsInGame[uniqueId].UniqueInGameID == uniqueId
             ? allCardsInGame[uniqueId]
             : null;
 

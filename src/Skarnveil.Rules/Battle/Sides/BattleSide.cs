@@ -12,7 +12,7 @@ public sealed partial class BattleSide
         Energy = new PlayerManager(this);
         Hand = new PlayerHand(this);
         Row = new MinionManager(this);
-        var (commands, mulligan, environmentCard) = battle.matchData.Given(isPlayer);
+        var (commands, mulligan, environmentCard) = battle.MatchData.Given(isPlayer);
         (Commands, Mulligan, EnvironmentCard) = (new(commands), mulligan, environmentCard);
     }
 
@@ -38,7 +38,7 @@ public sealed partial class BattleSide
 
     public MinionManager Row { get; }
 
-    public CardScript Warlord => Energy.heroCard;
+    public CardScript Warlord => Energy.HeroCard;
 
     /// <summary>Works out afresh what the side's units and warlord may do.</summary>
     internal void ActivateMinions()
@@ -107,7 +107,7 @@ public sealed partial class BattleSide
 
     internal void ShuffleDeck(bool checkStratagem = false)
     {
-        Shuffles.ShuffleInPlace(Deck.Items, battle.matchData, checkStratagem);
+        Shuffles.ShuffleInPlace(Deck.Items, battle.MatchData, checkStratagem);
         foreach (var card in Deck)
             card.SetupInDeck();
     }
@@ -130,9 +130,9 @@ public sealed partial class BattleSide
     /// </summary>
     internal void AddCardInPlayToDeck(CardScript card, bool setToTop)
     {
-        var place = battle.matchData.GetRandomInt(0, Deck.Count + 1);
+        var place = battle.MatchData.GetRandomInt(0, Deck.Count + 1);
         Deck.Insert(setToTop ? 0 : place, card);
-        card.cardState = CardStateOptions.inDeck;
+        card.CardState = CardStateOptions.inDeck;
     }
 
     /// <summary>Moves a card of the deck to its top; one that has left the deck stays where it is.</summary>
@@ -142,5 +142,5 @@ public sealed partial class BattleSide
             Deck.Insert(0, card);
     }
 
-    public DeckAndWarlordData BattleData => battle.matchData.GetBattleData(IsPlayer);
+    public DeckAndWarlordData BattleData => battle.MatchData.GetBattleData(IsPlayer);
 }

@@ -15,45 +15,45 @@ internal static class BoardAnalysis
         bool ignoreRandomTrigger = false
     )
     {
-        if (boardCriteria is not { countCriteria: { } countCriteria })
+        if (boardCriteria is not { CountCriteria: { } countCriteria })
             return true;
         if (
-            boardCriteria.playerTurn
+            boardCriteria.PlayerTurn
             == (battle.Turn.OnTurn == thisCard.Side ? PlayersAffected.Enemy : PlayersAffected.Self)
         )
             return false;
-        if (boardCriteria.triggerIf == StatFilterOptions.RandomChance)
+        if (boardCriteria.TriggerIf == StatFilterOptions.RandomChance)
             return ignoreRandomTrigger
-                || boardCriteria.referenceValue < 1
-                || battle.matchData.GetRandomInt(0, Percent) < boardCriteria.referenceValue;
+                || boardCriteria.ReferenceValue < 1
+                || battle.MatchData.GetRandomInt(0, Percent) < boardCriteria.ReferenceValue;
         if (countCriteria.IsAny)
             return true;
 
         var targets = AbilityLogic.GetTargets(battle, countCriteria, thisCard, actingCard, targetCard, true);
         var count = targets.Count;
         // Counted without a closure, which every call would make, though most return before they count.
-        if (boardCriteria.countOptions == CountOptions.EnemiesMinusAllies)
+        if (boardCriteria.CountOptions == CountOptions.EnemiesMinusAllies)
         {
             count = 0;
             foreach (var card in targets)
                 count += card.Side == thisCard.Side ? -1 : 1;
         }
-        return Compare(count, boardCriteria.triggerIf, boardCriteria.referenceValue, battle.Log);
+        return Compare(count, boardCriteria.TriggerIf, boardCriteria.ReferenceValue, battle.Log);
     }
 
     /// <summary>Whether the deck turns its warlord into another.</summary>
     internal static bool DeckMeetsCriteria(IReadOnlyList<RawCardScript> cardLibrary, RawCardScript deckHero, ILog log)
     {
         if (
-            string.IsNullOrEmpty(deckHero.transformedWarlordId)
-            || deckHero.deckCriteria is not { countCriteria: { } filter } criteria
+            string.IsNullOrEmpty(deckHero.TransformedWarlordId)
+            || deckHero.DeckCriteria is not { CountCriteria: { } filter } criteria
         )
             return false;
         return filter.IsAny
             || Compare(
                 cardLibrary.Count(card => FilterMethods.CheckIfRawCardMeetsCriteria(card, filter)),
-                criteria.triggerIf,
-                criteria.referenceValue,
+                criteria.TriggerIf,
+                criteria.ReferenceValue,
                 log
             );
     }

@@ -7,51 +7,51 @@ internal static class HandEffects
     {
         internal void AddHandEffect(HandEffect effect)
         {
-            effect.cardEffect.doNotStack = true;
-            hand.activeEffects.Add(effect);
-            foreach (var card in hand.currentHand)
+            effect.CardEffect.DoNotStack = true;
+            hand.ActiveEffects.Add(effect);
+            foreach (var card in hand.CurrentHand)
             {
                 if (Fits(effect, card))
-                    card.AddEffect(effect.cardEffect);
+                    card.AddEffect(effect.CardEffect);
             }
         }
 
         internal void CheckEffectsOnNewCard(CardScript card)
         {
-            foreach (var effect in hand.activeEffects)
+            foreach (var effect in hand.ActiveEffects)
             {
-                if (Fits(effect, card) && !card.AlreadyContainsEffect(effect.cardEffect, true))
-                    card.AddEffect(effect.cardEffect);
+                if (Fits(effect, card) && !card.AlreadyContainsEffect(effect.CardEffect, true))
+                    card.AddEffect(effect.CardEffect);
             }
         }
 
         /// <summary>Takes one use from each limited effect that a played card carries.</summary>
         internal void CardPlayedWithEffects(List<CardEffect> effects)
         {
-            for (var i = hand.activeEffects.Count - 1; i >= 0; i--)
+            for (var i = hand.ActiveEffects.Count - 1; i >= 0; i--)
             {
-                if (effects.Contains(hand.activeEffects[i].cardEffect))
+                if (effects.Contains(hand.ActiveEffects[i].CardEffect))
                     hand.UseOnce(i);
             }
         }
 
         internal void RemoveHandEffectAt(int index)
         {
-            var effect = hand.activeEffects[index].cardEffect;
-            foreach (var card in hand.currentHand)
+            var effect = hand.ActiveEffects[index].CardEffect;
+            foreach (var card in hand.CurrentHand)
             {
-                if (card.activeEffects.Contains(effect))
+                if (card.ActiveEffects.Contains(effect))
                     card.RemoveEffect(effect, false);
             }
-            hand.activeEffects.RemoveAt(index);
+            hand.ActiveEffects.RemoveAt(index);
         }
 
         /// <summary>Ends the effects that last only while the card grants them.</summary>
         internal void RemoveEffectsFromCard(CardScript card)
         {
-            for (var i = hand.activeEffects.Count - 1; i >= 0; i--)
+            for (var i = hand.ActiveEffects.Count - 1; i >= 0; i--)
             {
-                if (hand.activeEffects[i].cardEffect is { extrinsic: true } effect && effect.enchantingCard == card)
+                if (hand.ActiveEffects[i].CardEffect is { Extrinsic: true } effect && effect.EnchantingCard == card)
                     hand.RemoveHandEffectAt(i);
             }
         }
@@ -59,11 +59,11 @@ internal static class HandEffects
         /// <summary>Ends the effects whose source is gone and, at the end of a turn, those whose time is up.</summary>
         internal void UpdateCardEffects(bool endOfTurn)
         {
-            for (var i = hand.activeEffects.Count - 1; i >= 0; i--)
+            for (var i = hand.ActiveEffects.Count - 1; i >= 0; i--)
             {
-                var effect = hand.activeEffects[i];
+                var effect = hand.ActiveEffects[i];
                 if (
-                    (endOfTurn && EndsWithTurnOf(effect.cardEffect, hand.Battle.Turn.playerTurnFlag))
+                    (endOfTurn && EndsWithTurnOf(effect.CardEffect, hand.Battle.Turn.PlayerTurnFlag))
                     || hand.HasLostSource(effect)
                 )
                     hand.RemoveHandEffectAt(i);
@@ -74,7 +74,7 @@ internal static class HandEffects
         {
             if (hand.IsThereSentinel())
                 return false;
-            var skip = hand.activeEffects.FindLastIndex(effect => effect.cardEffect.buffType == BuffType.skipCardDraw);
+            var skip = hand.ActiveEffects.FindLastIndex(effect => effect.CardEffect.BuffType == BuffType.skipCardDraw);
             if (skip >= 0 && removeEffectAfter)
                 hand.UseOnce(skip);
             return skip < 0;
@@ -88,27 +88,27 @@ internal static class HandEffects
 
         private void UseOnce(int index)
         {
-            if (hand.activeEffects[index] is { limitedUses: true } effect && --effect.numberOfUses < 1)
+            if (hand.ActiveEffects[index] is { LimitedUses: true } effect && --effect.NumberOfUses < 1)
                 hand.RemoveHandEffectAt(index);
         }
 
         private bool HasLostSource(HandEffect effect) =>
-            effect.cardEffect is { extrinsic: true, enchantingCard: { } source }
+            effect.CardEffect is { Extrinsic: true, EnchantingCard: { } source }
             && (
                 !source.IsInPlay()
                 || source.HasCurrentTrait(DefinedTrait.jam)
-                || effect.playersAffected == (source.Side == hand.Side ? PlayersAffected.Enemy : PlayersAffected.Self)
+                || effect.PlayersAffected == (source.Side == hand.Side ? PlayersAffected.Enemy : PlayersAffected.Self)
             );
     }
 
     private static bool Fits(HandEffect effect, CardScript card) =>
-        FilterMethods.CheckIfMeetsCriteria(effect.cardEffect.enchantingCard ?? card, card, card, effect.targetCriteria);
+        FilterMethods.CheckIfMeetsCriteria(effect.CardEffect.EnchantingCard ?? card, card, card, effect.TargetCriteria);
 
     private static bool EndsWithTurnOf(CardEffect effect, bool endingSide) =>
-        effect.untilEndOfTurn
+        effect.UntilEndOfTurn
         || (
-            (effect.untilPlayerTurnStart || effect.untilFollowingPlayerTurnStart)
-            && endingSide != effect.originalIsPlayer
+            (effect.UntilPlayerTurnStart || effect.UntilFollowingPlayerTurnStart)
+            && endingSide != effect.OriginalIsPlayer
         )
-        || (effect.untilEnemyTurnStart && endingSide == effect.enchantingCard?.isPlayer);
+        || (effect.UntilEnemyTurnStart && endingSide == effect.EnchantingCard?.IsPlayer);
 }

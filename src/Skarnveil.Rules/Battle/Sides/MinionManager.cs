@@ -7,10 +7,10 @@ namespace Skarnveil.Rules.Battle.Sides;
 public sealed class MinionManager(BattleSide side)
 {
     /// <summary>The innermost unit first.</summary>
-    public readonly RulesList<CardScript> leftMinions = new();
+    public readonly RulesList<CardScript> LeftMinions = new();
 
     /// <summary>The innermost unit first.</summary>
-    public readonly RulesList<CardScript> rightMinions = new();
+    public readonly RulesList<CardScript> RightMinions = new();
 
     private bool hasGap;
 
@@ -22,14 +22,14 @@ public sealed class MinionManager(BattleSide side)
     /// side, nothing changes it once made, and a battle queues dozens of them.
     /// </summary>
     internal BattleAction Reforming =>
-        reforming ??= new PlainAction { actionType = BattleActionType.reorderMinionsInPlay, Side = side };
+        reforming ??= new PlainAction { ActionType = BattleActionType.reorderMinionsInPlay, Side = side };
 
     [NotFingerprinted("the row's one reforming action, queued only while the rules run")]
     private BattleAction? reforming;
 
     /// <summary>Queues the closing of the row's gaps, before the actions that the last one queued.</summary>
     internal void QueueReforming() =>
-        side.Battle.AddAutoActionToQueue(Reforming, side.Battle.globalVars.instantPriority);
+        side.Battle.AddAutoActionToQueue(Reforming, side.Battle.GlobalVars.InstantPriority);
 
     /// <summary>Closes the row's gaps; what that shows, to a presenter.</summary>
     internal IEnumerable<Cue>? ResolveReforming()
@@ -51,10 +51,10 @@ public sealed class MinionManager(BattleSide side)
     public int RightOccupation { get; private set; }
 
     /// <summary>The slots on each side of the warlord.</summary>
-    public int SpacesInTheBoard => side.Battle.matchData.GameplayData.slotsPerSide;
+    public int SpacesInTheBoard => side.Battle.MatchData.GameplayData.SlotsPerSide;
 
     /// <summary>The left units and then the right ones, each from the warlord outward.</summary>
-    public IEnumerable<CardScript> Units => leftMinions.Concat(rightMinions);
+    public IEnumerable<CardScript> Units => LeftMinions.Concat(RightMinions);
 
     internal CardScript Warlord => side.Warlord;
 
@@ -65,26 +65,26 @@ public sealed class MinionManager(BattleSide side)
     internal bool AvailableRightSlot() => RightOccupation < SpacesInTheBoard;
 
     /// <summary>Counts units, not promises.</summary>
-    internal int AvailableSlotsCount() => 2 * SpacesInTheBoard - leftMinions.Count - rightMinions.Count;
+    internal int AvailableSlotsCount() => 2 * SpacesInTheBoard - LeftMinions.Count - RightMinions.Count;
 
     public bool IsAvailableSlot(int count = 1) => AvailableSlotsCount() >= count;
 
-    internal bool IsAvailableSlotLeft(int count = 1) => SpacesInTheBoard - leftMinions.Count >= count;
+    internal bool IsAvailableSlotLeft(int count = 1) => SpacesInTheBoard - LeftMinions.Count >= count;
 
-    internal bool IsAvailableSlotRight(int count = 1) => SpacesInTheBoard - rightMinions.Count >= count;
+    internal bool IsAvailableSlotRight(int count = 1) => SpacesInTheBoard - RightMinions.Count >= count;
 
     /// <summary>The slot at which a unit stands; 0 when it is not in the row.</summary>
     public int GetIndexOfCard(CardScript? card) =>
         card is null ? 0
-        : leftMinions.IndexOf(card) is >= 0 and var left ? -left - 1
-        : rightMinions.IndexOf(card) + 1;
+        : LeftMinions.IndexOf(card) is >= 0 and var left ? -left - 1
+        : RightMinions.IndexOf(card) + 1;
 
     public CardScript? GetCardInPos(int slot) => SideOf(slot).ElementAtOrDefault(GetIndexFromSlot(slot));
 
     /// <summary>Promises a slot to a summon: on the card's side when that has room, else on the emptier side.</summary>
     internal void AddMinionOccupation(CardScript? card = null)
     {
-        if (card?.cardType == CardTypeOptions.Hero)
+        if (card?.CardType == CardTypeOptions.Hero)
             return;
         if (this.GetNextSlotToCard(card) < 0)
             LeftOccupation++;
@@ -94,7 +94,7 @@ public sealed class MinionManager(BattleSide side)
 
     /// <summary>Forgets every promised slot.</summary>
     internal void RefreshOccupationSlots() =>
-        (LeftOccupation, RightOccupation) = (leftMinions.Count, rightMinions.Count);
+        (LeftOccupation, RightOccupation) = (LeftMinions.Count, RightMinions.Count);
 
     /// <summary>Puts a unit as near to the slot as it can go, pushing others outward, and returns the slot that it took.</summary>
     internal int InsertMinion(CardScript card, int slot)
@@ -134,11 +134,11 @@ public sealed class MinionManager(BattleSide side)
     {
         RefreshOccupationSlots();
         var onTurn = side.Battle.Turn.OnTurn;
-        foreach (var unit in leftMinions)
+        foreach (var unit in LeftMinions)
             unit.ActivateMinion(onTurn);
-        foreach (var unit in rightMinions)
+        foreach (var unit in RightMinions)
             unit.ActivateMinion(onTurn);
     }
 
-    internal List<CardScript> SideOf(int slot) => slot < 0 ? leftMinions.Items : rightMinions.Items;
+    internal List<CardScript> SideOf(int slot) => slot < 0 ? LeftMinions.Items : RightMinions.Items;
 }

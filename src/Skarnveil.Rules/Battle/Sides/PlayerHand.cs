@@ -3,18 +3,18 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// <summary>One side's hand. Its order is part of the rules; a screen that lets cards be rearranged keeps its own.</summary>
 public sealed class PlayerHand(BattleSide side)
 {
-    public readonly RulesList<CardScript> currentHand = new();
+    public readonly RulesList<CardScript> CurrentHand = new();
 
     /// <summary>The opening cards in deal order, until the mulligan moves them into the hand.</summary>
-    public readonly RulesList<CardScript> currentMulligan = new();
+    public readonly RulesList<CardScript> CurrentMulligan = new();
 
     /// <summary>The effects on the hand's cards, oldest first.</summary>
-    public readonly RulesList<HandEffect> activeEffects = new();
+    public readonly RulesList<HandEffect> ActiveEffects = new();
 
     /// <summary>The most cards that a hand holds in the match.</summary>
-    public int Limit => side.Battle.matchData.GameplayData.handLimit;
+    public int Limit => side.Battle.MatchData.GameplayData.HandLimit;
 
-    public bool IsFull => currentHand.Count >= Limit;
+    public bool IsFull => CurrentHand.Count >= Limit;
 
     internal BattleManager Battle => side.Battle;
 
@@ -29,10 +29,10 @@ public sealed class PlayerHand(BattleSide side)
     }
 
     /// <summary>A drawn trap enters even a full hand.</summary>
-    internal void AddActiveTrapToHand(CardScript card) => Insert(card, currentHand.Count);
+    internal void AddActiveTrapToHand(CardScript card) => Insert(card, CurrentHand.Count);
 
     /// <summary>False when the hand is full and the card has gone to the cemetery.</summary>
-    internal bool AddCardNotDrawnToHand(CardScript card) => AddCardNotDrawnToHandAtIndex(card, currentHand.Count);
+    internal bool AddCardNotDrawnToHand(CardScript card) => AddCardNotDrawnToHandAtIndex(card, CurrentHand.Count);
 
     /// <inheritdoc cref="AddCardNotDrawnToHand"/>
     internal bool AddCardNotDrawnToHandAtIndex(CardScript card, int index)
@@ -42,7 +42,7 @@ public sealed class PlayerHand(BattleSide side)
             Burn(card, wasDrawn: false);
             return false;
         }
-        Insert(card, index >= 0 && index < currentHand.Count ? index : currentHand.Count);
+        Insert(card, index >= 0 && index < CurrentHand.Count ? index : CurrentHand.Count);
         return true;
     }
 
@@ -61,24 +61,24 @@ public sealed class PlayerHand(BattleSide side)
     internal void RemoveCardFromHand(CardScript card)
     {
         // Sought by identity in a plain loop, where the list's own search asked each card whether it equals this one.
-        for (var i = 0; i < currentHand.Count; i++)
-            if (currentHand[i] == card)
+        for (var i = 0; i < CurrentHand.Count; i++)
+            if (CurrentHand[i] == card)
             {
-                currentHand.RemoveAt(i);
+                CurrentHand.RemoveAt(i);
                 side.Battle.Listeners.Leave(card);
                 return;
             }
     }
 
-    public int NumCardsInHand() => currentHand.Count;
+    public int NumCardsInHand() => CurrentHand.Count;
 
     internal bool IsRawCardInHand(RawCardScript definition) =>
-        currentHand.Exists(card => card.rawCardData == definition);
+        CurrentHand.Exists(card => card.RawCardData == definition);
 
     private void Insert(CardScript card, int index)
     {
         card.SetStateInHand();
-        currentHand.Insert(index, card);
+        CurrentHand.Insert(index, card);
         side.Battle.Listeners.Enter(card);
         this.CheckEffectsOnNewCard(card);
     }

@@ -10,43 +10,43 @@ public enum ManaType
 /// <summary>One side's warlord and its pools of energy.</summary>
 public sealed class PlayerManager(BattleSide side)
 {
-    public CardScript heroCard
+    public CardScript HeroCard
     {
         get => field ?? throw new InvalidOperationException("The board has not been set up");
         private set;
     }
 
     /// <summary>The energy slots: what a refill restores.</summary>
-    public int totalMana { get; private set; }
+    public int TotalMana { get; private set; }
 
-    /// <summary>Saved energy can lift this above <see cref="totalMana"/> for a turn.</summary>
-    public int unusedMana { get; private set; }
-    public int untilEndOfTurnMana { get; private set; }
-    public int psychicMana { get; private set; }
-    public int plasmaMana { get; private set; }
-    public int echoStoneMana { get; private set; }
-    public int faithMana { get; private set; }
-    public int questPoints { get; private set; }
+    /// <summary>Saved energy can lift this above <see cref="TotalMana"/> for a turn.</summary>
+    public int UnusedMana { get; private set; }
+    public int UntilEndOfTurnMana { get; private set; }
+    public int PsychicMana { get; private set; }
+    public int PlasmaMana { get; private set; }
+    public int EchoStoneMana { get; private set; }
+    public int FaithMana { get; private set; }
+    public int QuestPoints { get; private set; }
 
     /// <summary>Added at the start of the side's next turn.</summary>
-    public int savedMana { get; private set; }
+    public int SavedMana { get; private set; }
 
     public int QuestThreshold =>
-        side.Battle.matchData.GameplayData.alternativeTraitLogic
-            ? side.Battle.scenarioVariables.questPointsForTriggerAlt
-            : side.Battle.scenarioVariables.questPointsForTrigger;
+        side.Battle.MatchData.GameplayData.AlternativeTraitLogic
+            ? side.Battle.ScenarioVariables.QuestPointsForTriggerAlt
+            : side.Battle.ScenarioVariables.QuestPointsForTrigger;
 
     /// <summary>The opponent's energy would give away the cost of a unit in ambush, so a screen must not show it.</summary>
     public bool IsEnergyHidden => !side.IsPlayer && side.Row.AreMinionsWithAmbush();
 
     internal void SetupFullHero(CardScript card)
     {
-        heroCard = card;
+        HeroCard = card;
         card.SetAsUnitInPlay();
     }
 
     internal void ResetMana(int initialMana, int initialPlasma = 0, int initialPsychic = 0, int initialEchoStone = 0) =>
-        (totalMana, unusedMana, plasmaMana, psychicMana, echoStoneMana) = (
+        (TotalMana, UnusedMana, PlasmaMana, PsychicMana, EchoStoneMana) = (
             initialMana,
             initialMana,
             initialPlasma,
@@ -54,23 +54,23 @@ public sealed class PlayerManager(BattleSide side)
             initialEchoStone
         );
 
-    public int GetUnusedMana() => unusedMana;
+    public int GetUnusedMana() => UnusedMana;
 
-    internal int GetTotalMana() => totalMana;
+    internal int GetTotalMana() => TotalMana;
 
-    internal int GetCurrentEchoStone() => echoStoneMana;
+    internal int GetCurrentEchoStone() => EchoStoneMana;
 
-    internal int GetCurrentFaith() => faithMana;
+    internal int GetCurrentFaith() => FaithMana;
 
     /// <summary>The upkeep that the side pays at the start of its turn.</summary>
     internal int GetCurrentMaintenance() => side.SideInPlaySum(static unit => unit.CurrentMaintenance, inclHero: true);
 
     internal bool HasEnoughMana(int manaRequired, bool psychic = false, bool plasma = false, bool echoStone = false) =>
         (
-            psychic ? psychicMana
-            : plasma ? plasmaMana
-            : echoStone ? echoStoneMana
-            : unusedMana
+            psychic ? PsychicMana
+            : plasma ? PlasmaMana
+            : echoStone ? EchoStoneMana
+            : UnusedMana
         ) >= manaRequired;
 
     internal void UseMana(int manaUsed, ManaType manaType = ManaType.Normal)
@@ -84,94 +84,94 @@ public sealed class PlayerManager(BattleSide side)
     /// <summary>Spending more than there is, as an upkeep may, empties the pool.</summary>
     internal void UseNormalEnergy(int manaUsed)
     {
-        unusedMana = Math.Max(0, unusedMana - manaUsed);
-        if (unusedMana > 0 || manaUsed <= 0)
+        UnusedMana = Math.Max(0, UnusedMana - manaUsed);
+        if (UnusedMana > 0 || manaUsed <= 0)
             return;
-        heroCard.TriggerSpentAllMana(heroCard);
-        side.Opponent.Warlord.TriggerSpentAllMana(heroCard);
+        HeroCard.TriggerSpentAllMana(HeroCard);
+        side.Opponent.Warlord.TriggerSpentAllMana(HeroCard);
     }
 
-    internal void UseEchoStoneEnergy(int manaUsed) => echoStoneMana = Math.Max(0, echoStoneMana - manaUsed);
+    internal void UseEchoStoneEnergy(int manaUsed) => EchoStoneMana = Math.Max(0, EchoStoneMana - manaUsed);
 
     internal void AddNewMana(bool filledMana, bool untilEndOfTurn)
     {
-        totalMana++;
+        TotalMana++;
         if (untilEndOfTurn)
-            untilEndOfTurnMana++;
+            UntilEndOfTurnMana++;
         if (filledMana)
             RefillOneMana();
     }
 
-    internal void RefillMana() => unusedMana = totalMana;
+    internal void RefillMana() => UnusedMana = TotalMana;
 
-    internal void RefillCustomMana(int manaToRefill) => unusedMana += manaToRefill;
+    internal void RefillCustomMana(int manaToRefill) => UnusedMana += manaToRefill;
 
     internal void RefillOneMana()
     {
-        if (unusedMana < totalMana)
-            unusedMana++;
+        if (UnusedMana < TotalMana)
+            UnusedMana++;
     }
 
     internal void DestroyManaSlot()
     {
-        if (totalMana > 0)
+        if (TotalMana > 0)
             RemoveSlots(1);
     }
 
     /// <summary>One step of a buff to ordinary energy: a buff of three is three of these, in its direction.</summary>
     internal void ChangeOneEnergy(ManaBuff buff)
     {
-        var gains = buff.manaAmount > 0;
-        if (buff.createMana && gains)
-            AddNewMana(buff.refillMana, buff.untilEndOfTurn);
-        else if (buff.createMana)
+        var gains = buff.ManaAmount > 0;
+        if (buff.CreateMana && gains)
+            AddNewMana(buff.RefillMana, buff.UntilEndOfTurn);
+        else if (buff.CreateMana)
             DestroyManaSlot();
-        else if (buff.refillMana && gains)
+        else if (buff.RefillMana && gains)
             RefillOneMana();
-        else if (buff.refillMana)
+        else if (buff.RefillMana)
             UseMana(1);
     }
 
-    internal void AddEchoStoneMana(int newMana) => echoStoneMana += newMana;
+    internal void AddEchoStoneMana(int newMana) => EchoStoneMana += newMana;
 
-    internal void AddFaithMana(int newMana) => faithMana += newMana;
+    internal void AddFaithMana(int newMana) => FaithMana += newMana;
 
     /// <summary>One addition triggers the quest at most once; the rest is kept.</summary>
     internal void AddQuestPoints(int newMana)
     {
-        questPoints += newMana;
-        side.Battle.Show(new QuestPointsGained(side.IsPlayer, questPoints, QuestThreshold));
-        if (questPoints < QuestThreshold)
+        QuestPoints += newMana;
+        side.Battle.Show(new QuestPointsGained(side.IsPlayer, QuestPoints, QuestThreshold));
+        if (QuestPoints < QuestThreshold)
             return;
-        questPoints -= QuestThreshold;
-        heroCard.QuestResolved(heroCard);
+        QuestPoints -= QuestThreshold;
+        HeroCard.QuestResolved(HeroCard);
     }
 
-    internal void SetSavedMana(int value) => savedMana = value;
+    internal void SetSavedMana(int value) => SavedMana = value;
 
     /// <summary>Refills and grows the side's energy, pays its upkeep, and then adds what it had saved.</summary>
     internal void TurnStart()
     {
         RefillMana();
-        for (var slot = 0; slot < side.Battle.matchData.GameplayData.manaPerTurn; slot++)
+        for (var slot = 0; slot < side.Battle.MatchData.GameplayData.ManaPerTurn; slot++)
             AddNewMana(filledMana: true, untilEndOfTurn: false);
         UseNormalEnergy(GetCurrentMaintenance());
-        if (savedMana <= 0)
+        if (SavedMana <= 0)
             return;
-        RefillCustomMana(savedMana);
-        savedMana = 0;
+        RefillCustomMana(SavedMana);
+        SavedMana = 0;
     }
 
     /// <summary>Takes back the slots that were granted for this turn only.</summary>
     internal void OnTurnEnd()
     {
-        RemoveSlots(untilEndOfTurnMana);
-        untilEndOfTurnMana = 0;
+        RemoveSlots(UntilEndOfTurnMana);
+        UntilEndOfTurnMana = 0;
     }
 
     private void RemoveSlots(int count)
     {
-        totalMana = Math.Max(0, totalMana - count);
-        unusedMana = Math.Min(unusedMana, totalMana);
+        TotalMana = Math.Max(0, TotalMana - count);
+        UnusedMana = Math.Min(UnusedMana, TotalMana);
     }
 }

@@ -9,16 +9,16 @@ public static class RowPlacement
 
         internal int GetNextRightSlot() => row.RightOccupation + 1;
 
-        internal int GetNextLeftMinionSlot() => -row.leftMinions.Count - 1;
+        internal int GetNextLeftMinionSlot() => -row.LeftMinions.Count - 1;
 
-        internal int GetNextRightMinionSlot() => row.rightMinions.Count + 1;
+        internal int GetNextRightMinionSlot() => row.RightMinions.Count + 1;
 
         /// <summary>The outer slot of the side with fewer slots taken or promised; a tie goes right.</summary>
         internal int GetNextSlotWithoutDisplacing() =>
             row.LeftOccupation < row.RightOccupation ? row.GetNextLeftSlot() : row.GetNextRightSlot();
 
         internal int GetNextMinionSlotWithoutDisplacing() =>
-            row.leftMinions.Count < row.rightMinions.Count ? row.GetNextLeftMinionSlot() : row.GetNextRightMinionSlot();
+            row.LeftMinions.Count < row.RightMinions.Count ? row.GetNextLeftMinionSlot() : row.GetNextRightMinionSlot();
 
         /// <summary>The slot just outside a unit, while its side has room.</summary>
         internal int GetNextSlotToCard(CardScript? card) =>
@@ -32,9 +32,9 @@ public static class RowPlacement
         /// <summary>The slot just outside a unit that strengthens its neighbours, if there is one with room.</summary>
         internal int GetNextSlotCheckingAdjacents()
         {
-            if (row.IsAvailableSlotLeft() && row.leftMinions.FindIndex(HasAura) is >= 0 and var left)
+            if (row.IsAvailableSlotLeft() && row.LeftMinions.FindIndex(HasAura) is >= 0 and var left)
                 return -left - 2;
-            if (row.IsAvailableSlotRight() && row.rightMinions.FindIndex(HasAura) is >= 0 and var right)
+            if (row.IsAvailableSlotRight() && row.RightMinions.FindIndex(HasAura) is >= 0 and var right)
                 return right + 2;
             return row.GetNextSlotWithoutDisplacing();
         }

@@ -13,8 +13,8 @@ public static class RowQueries
         {
             if (refMinion == row.Warlord)
                 return new(
-                    row.leftMinions.Count > 0 ? row.leftMinions[0] : null,
-                    row.rightMinions.Count > 0 ? row.rightMinions[0] : null
+                    row.LeftMinions.Count > 0 ? row.LeftMinions[0] : null,
+                    row.RightMinions.Count > 0 ? row.RightMinions[0] : null
                 );
             if (row.GetIndexOfCard(refMinion) is not (not 0 and var slot))
                 return default;
@@ -31,15 +31,15 @@ public static class RowQueries
             targetPosition == (row.GetIndexOfCard(refMinion) is var slot && slot > 0 ? slot : slot - 1);
 
         /// <summary>The units in play, in the order in which they entered play.</summary>
-        internal List<CardScript> GetMinionList() => [.. row.GetUnitList().OrderBy(unit => unit.orderInPlay)];
+        internal List<CardScript> GetMinionList() => [.. row.GetUnitList().OrderBy(unit => unit.OrderInPlay)];
 
         internal List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
 
         /// <summary>The length of <see cref="GetUnitList"/>, without the list.</summary>
-        internal int CountUnitsInPlay() => CountInPlay(row.leftMinions.Items) + CountInPlay(row.rightMinions.Items);
+        internal int CountUnitsInPlay() => CountInPlay(row.LeftMinions.Items) + CountInPlay(row.RightMinions.Items);
 
         internal bool IsThereDefender() =>
-            HoldsDefender(row.leftMinions.Items) || HoldsDefender(row.rightMinions.Items);
+            HoldsDefender(row.LeftMinions.Items) || HoldsDefender(row.RightMinions.Items);
 
         internal bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));
     }

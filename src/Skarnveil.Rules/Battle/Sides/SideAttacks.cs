@@ -21,9 +21,9 @@ public sealed partial class BattleSide
     internal bool MayAttackIfArmed(CardScript card, bool allowAutoActions) =>
         card.IsUnit()
         && card.Side == this
-        && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
-        && card.hasAvailableActions
-        && (allowAutoActions || (ActionsAllowed && !card.displaySummonSickness))
+        && (card.CardState == CardStateOptions.inPlay || card.IsAttacking)
+        && card.HasAvailableActions
+        && (allowAutoActions || (ActionsAllowed && !card.DisplaySummonSickness))
         && (
             !TraitBits.MayHoldAny(card, Barring)
             || !(
@@ -37,7 +37,7 @@ public sealed partial class BattleSide
     /// <summary>Whether the unit may start an attack of this kind now, before a target is chosen.</summary>
     public bool CanAttackWith(CardScript unit, AttackTypes type) =>
         CanAttackCard(unit)
-        && !unit.isRemnant
+        && !unit.IsRemnant
         && type switch
         {
             AttackTypes.Melee => unit.CurrentMeleeAttack > 0 && !unit.HasCurrentTrait(DefinedTrait.pindown),
@@ -54,13 +54,13 @@ public sealed partial class BattleSide
     public List<AttackTypes> GetOfferedAttackTypes(CardScript unit)
     {
         List<AttackTypes> offered = [];
-        if (!(unit.displaySummonSickness && unit.HasCurrentTrait(DefinedTrait.ferocity)))
+        if (!(unit.DisplaySummonSickness && unit.HasCurrentTrait(DefinedTrait.ferocity)))
         {
             if (!unit.HasCurrentTrait(DefinedTrait.pindown))
                 offered.Add(AttackTypes.Melee);
             offered.Add(AttackTypes.Ranged);
         }
-        if (unit.hasActiveAbility && !AbilityLegality.HasSpentDuty(unit))
+        if (unit.HasActiveAbility && !AbilityLegality.HasSpentDuty(unit))
             offered.Add(AttackTypes.Active);
         return offered;
     }

@@ -11,7 +11,7 @@ public sealed partial class BattleSide
     internal bool SideInPlayHolds(DefinedTrait trait, bool inclHero = false)
     {
         var filter = BoardQueries.UnitsFilter(inclHero, true, true, SideSelection.Of(this));
-        foreach (var card in battle.unitsInPlay)
+        foreach (var card in battle.UnitsInPlay)
             if (filter.Includes(card) && card.IsInPlay() && card.HasCurrentTrait(trait))
                 return true;
         return false;
@@ -22,7 +22,7 @@ public sealed partial class BattleSide
     {
         var filter = BoardQueries.UnitsFilter(inclHero, true, true, SideSelection.Of(this));
         var sum = 0;
-        foreach (var card in battle.unitsInPlay)
+        foreach (var card in battle.UnitsInPlay)
             if (filter.Includes(card) && card.IsInPlay())
                 sum += figure(card);
         return sum;
@@ -33,14 +33,14 @@ public sealed partial class BattleSide
         GetSideInPlay(inclRemnants: false).Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
 
     /// <summary>The warlord that the side's deck began with, whatever it has turned into since.</summary>
-    public RawCardScript GetOriginalWarlord() => BattleData.deckWarlord ?? Warlord.rawCardData;
+    public RawCardScript GetOriginalWarlord() => BattleData.DeckWarlord ?? Warlord.RawCardData;
 
     /// <summary>The weakest card of a side that is not doomed already; the warlord, then the earlier unit, wins a tie.</summary>
     internal CardScript GetLowestHealthUnit()
     {
         var weakest = Warlord;
         foreach (var unit in GetSideInPlay(inclRemnants: false))
-            if (unit.currentHealth < weakest.currentHealth && !unit.EnoughPendingDamageToDie())
+            if (unit.CurrentHealth < weakest.CurrentHealth && !unit.EnoughPendingDamageToDie())
                 weakest = unit;
         return weakest;
     }

@@ -13,7 +13,7 @@ public sealed partial class BattleSide
             return Tips.PleaseWait;
         if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
             return Tips.Silent;
-        if (card.Side != this || (!ActionsAllowed && !(actionAlreadyStarted && battle.Turn.resolvingTurnEndFlag)))
+        if (card.Side != this || (!ActionsAllowed && !(actionAlreadyStarted && battle.Turn.ResolvingTurnEndFlag)))
             return Tips.NotYourTurn;
         if (battle.WaitingForBlockingAction())
             return Tips.PleaseWait;
@@ -24,7 +24,7 @@ public sealed partial class BattleSide
 
     /// <summary>Whether the side's energy pays for the active ability of one of its units.</summary>
     internal bool CanPayForAbility(CardScript unit) =>
-        Energy.HasEnoughMana(unit.currentAbilityCost, unit.AbilityUsesPsychicEnergy(), unit.AbilityUsesPlasmaEnergy());
+        Energy.HasEnoughMana(unit.CurrentAbilityCost, unit.AbilityUsesPsychicEnergy(), unit.AbilityUsesPlasmaEnergy());
 
     /// <summary>The side pays for its card; spending the last energy sets off the side's doctrines.</summary>
     internal void PayCardCost(CardScript card, CardScript? targetCard)
@@ -38,6 +38,6 @@ public sealed partial class BattleSide
                 targetCard,
                 new(ActionPriority.Instant, card)
             );
-        battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
+        battle.Signals?.Raise(new EnergySpentSignal(card, card.IsPlayer, cost, EnergyCostType.CardCost));
     }
 }

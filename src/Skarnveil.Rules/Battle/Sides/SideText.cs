@@ -15,12 +15,12 @@ public sealed partial class BattleSide
         );
 
     internal string GetCardsHandPlayer() =>
-        string.Concat(Hand.currentHand.Select((card, index) => $"index:{index},{Ids(card)}/"));
+        string.Concat(Hand.CurrentHand.Select((card, index) => $"index:{index},{Ids(card)}/"));
 
     internal string GetCardsDeckPlayer() =>
         string.Concat(battle.GetCardsInDeck(true, true, SideSelection.Of(this)).Select(card => $"{Ids(card)}/"));
 
-    private static string Ids(CardScript card) => $"idg:{card.uniqueInGameID},id:{card.rawCardData.uniqueId}";
+    private static string Ids(CardScript card) => $"idg:{card.UniqueInGameID},id:{card.RawCardData.UniqueId}";
 
     private static string Figures(CardScript unit) =>
         Invariant(

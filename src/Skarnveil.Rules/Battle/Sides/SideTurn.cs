@@ -26,10 +26,10 @@ public sealed partial class BattleSide
     /// </summary>
     internal void SaveManaForNextTurn()
     {
-        var rules = battle.matchData.GameplayData;
-        if (battle.Turn.turnCounter == 1)
-            Energy.SetSavedMana(rules.addedManaSecond);
-        else if (rules.manaAccumulation != 0)
-            Energy.SetSavedMana(Math.Min(rules.manaAccumulation, Energy.unusedMana));
+        var rules = battle.MatchData.GameplayData;
+        if (battle.Turn.TurnCounter == 1)
+            Energy.SetSavedMana(rules.AddedManaSecond);
+        else if (rules.ManaAccumulation != 0)
+            Energy.SetSavedMana(Math.Min(rules.ManaAccumulation, Energy.UnusedMana));
     }
 }

@@ -17,11 +17,11 @@ public static class BattleEnd
         /// looks as if it threw it, however late.
         /// </summary>
         public bool IsFarFromBeaten =>
-            side.Warlord.currentHealth >= SuspiciousHealthResign
+            side.Warlord.CurrentHealth >= SuspiciousHealthResign
             && HealthLost(side.Warlord) <= HealthLost(side.Opponent.Warlord);
     }
 
-    private static int HealthLost(EntityScript warlord) => warlord.currentMaxHealth - warlord.currentHealth;
+    private static int HealthLost(EntityScript warlord) => warlord.CurrentMaxHealth - warlord.CurrentHealth;
 
     extension(BattleManager battle)
     {
@@ -30,12 +30,12 @@ public static class BattleEnd
         {
             if (battle.IsOver)
                 return;
-            battle.battleStage = BattleStage.PostBattle;
+            battle.BattleStage = BattleStage.PostBattle;
             battle.StopBattleAfterBattleEnd();
-            if (battle.matchData.IsNetworkedGame())
+            if (battle.MatchData.IsNetworkedGame())
                 battle.Peer?.SendMatchFinished();
 
-            var score = battle.battleScoreManager;
+            var score = battle.BattleScoreManager;
             score.CheckHealth();
             // A warlord slain in play gives up every skull; one whose player resigned, left or was called off gives
             // only those that its health had come down to.
@@ -48,8 +48,8 @@ public static class BattleEnd
                 score.GetSkullCount(),
                 enemySkulls
             );
-            battle.currentMatchResult = ending;
-            battle.challengeLog.LogMatchEnd(ending.battleWinner == BattleWinner.Player);
+            battle.CurrentMatchResult = ending;
+            battle.ChallengeLog.LogMatchEnd(ending.BattleWinner == BattleWinner.Player);
             battle.StartFlow([new BattleEnded(ending)]);
             battle.Outcome?.SaveMatchWinner(ending);
         }
@@ -61,12 +61,12 @@ public static class BattleEnd
         public void ShowVerdict()
         {
             if (
-                battle is { IsOver: true, Outcome.Verdict: { } verdict, currentMatchResult: { } shown }
-                && (shown.battleWinner, shown.battleResult == BattleResult.Cancelled)
-                    != (verdict.battleWinner, verdict.battleResult == BattleResult.Cancelled)
+                battle is { IsOver: true, Outcome.Verdict: { } verdict, CurrentMatchResult: { } shown }
+                && (shown.BattleWinner, shown.BattleResult == BattleResult.Cancelled)
+                    != (verdict.BattleWinner, verdict.BattleResult == BattleResult.Cancelled)
             )
             {
-                battle.currentMatchResult = verdict;
+                battle.CurrentMatchResult = verdict;
                 battle.StartFlow([new BattleEnded(verdict)]);
             }
         }
@@ -76,7 +76,7 @@ public static class BattleEnd
         {
             if (battle.GetBattleEndScriptedData(isVictory) is not { } script)
                 return false;
-            battle.isInPostgameVictoryScriptedChats = true;
+            battle.IsInPostgameVictoryScriptedChats = true;
             battle.StartFlow(Play());
             return true;
 
@@ -84,18 +84,18 @@ public static class BattleEnd
             {
                 foreach (var cue in battle.ExecuteScriptedTurn(script))
                     yield return cue;
-                battle.isInPostgameVictoryScriptedChats = false;
+                battle.IsInPostgameVictoryScriptedChats = false;
             }
         }
 
         private BattleWinner GetWinnerAfterBattleEnd(BattleSide side, BattleResult battleResult)
         {
-            if (battle.matchData.IsCampaignLike() && battle.Stage is { playerAlwaysWins: true })
+            if (battle.MatchData.IsCampaignLike() && battle.Stage is { PlayerAlwaysWins: true })
                 return BattleWinner.Player;
             var otherFellToo =
                 side.Opponent.Warlord
-                is { currentHealth: < 1 }
-                    or { cardState: CardStateOptions.waitingToDie or CardStateOptions.inCemetery };
+                is { CurrentHealth: < 1 }
+                    or { CardState: CardStateOptions.waitingToDie or CardStateOptions.inCemetery };
             return otherFellToo || battleResult == BattleResult.DrawButton ? BattleWinner.Draw
                 : side.IsPlayer ? BattleWinner.Enemy
                 : BattleWinner.Player;
@@ -104,7 +104,7 @@ public static class BattleEnd
         private void StopBattleAfterBattleEnd()
         {
             battle.Runner.Halt();
-            battle.duringBattleFlag = battle.duringScriptedActionsFlag = battle.isChoosingCard = false;
+            battle.DuringBattleFlag = battle.DuringScriptedActionsFlag = battle.IsChoosingCard = false;
             battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = false;
         }
 
@@ -114,12 +114,12 @@ public static class BattleEnd
         /// </summary>
         public void LoseAfterEnd(BattleResult battleResult)
         {
-            battle.currentMatchResult = battle.currentMatchResult! with
+            battle.CurrentMatchResult = battle.CurrentMatchResult! with
             {
-                battleResult = battleResult,
-                battleWinner = BattleWinner.Enemy,
+                BattleResult = battleResult,
+                BattleWinner = BattleWinner.Enemy,
             };
-            battle.StartFlow([new BattleEnded(battle.currentMatchResult)]);
+            battle.StartFlow([new BattleEnded(battle.CurrentMatchResult)]);
         }
     }
 }

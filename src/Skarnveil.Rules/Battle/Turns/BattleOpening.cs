@@ -9,7 +9,7 @@ internal static class BattleOpening
         {
             battle.SetupStartingTroops();
             yield return new BattleOpened();
-            if (battle.matchData.IsTutorialMatch())
+            if (battle.MatchData.IsTutorialMatch())
             {
                 battle.StartFlow(battle.TutorialStartSequence());
                 yield break;
@@ -21,12 +21,12 @@ internal static class BattleOpening
 
         internal IEnumerable<Cue> StartBattlePhase()
         {
-            battle.battleStage = BattleStage.MatchProper;
-            battle.duringBattleFlag = true;
+            battle.BattleStage = BattleStage.MatchProper;
+            battle.DuringBattleFlag = true;
             battle.Show(new BattleBegan());
-            if (!battle.matchData.IsTutorialOrCampaignMatch())
+            if (!battle.MatchData.IsTutorialOrCampaignMatch())
                 battle.AddGoesSecondCardToDeck();
-            if (battle.matchData.ShouldActivatInitialEnchantments())
+            if (battle.MatchData.ShouldActivatInitialEnchantments())
             {
                 foreach (var cue in battle.ApplyInitialEnchantments())
                     yield return cue;
@@ -40,18 +40,18 @@ internal static class BattleOpening
         /// <summary>The environment cards on offer. Both kinds are of the second mover's army.</summary>
         internal List<RawCardScript> GetEnvEffectCards(bool shouldUseOffensive, bool justOwnedCards = false)
         {
-            var (match, library) = (battle.matchData, battle.Content.EnvironmentCards);
-            var army = battle.Turn.First.Opponent.Warlord.rawCardData.cardArmy;
+            var (match, library) = (battle.MatchData, battle.Content.EnvironmentCards);
+            var army = battle.Turn.First.Opponent.Warlord.RawCardData.CardArmy;
             List<RawCardScript> cards =
                 shouldUseOffensive && library.GetEmptyOffensiveCard(army) is { } empty ? [empty] : [];
-            if (!match.forgeLevels.TryGetValue(army, out var forgeLevel))
+            if (!match.ForgeLevels.TryGetValue(army, out var forgeLevel))
                 return cards;
             cards.AddRange(
                 match.PlayedMode == PlayModes.ClosedDeck
                     ? library.GetEnvCardListDraft(
                         army,
                         shouldUseOffensive,
-                        Math.Min(match.playerRawBattleData.draftVictories, match.enemyRawBattleData.draftVictories)
+                        Math.Min(match.PlayerRawBattleData.DraftVictories, match.EnemyRawBattleData.DraftVictories)
                     )
                     : library.GetEnvCardList(army, shouldUseOffensive, justOwnedCards, forgeLevel)
             );
@@ -61,11 +61,11 @@ internal static class BattleOpening
         /// <summary>The pick has no effect on the board, but it may draw a shared number, so a replay repeats it.</summary>
         internal void PickComputerEnvironmentCard()
         {
-            var cards = battle.GetEnvEffectCards(shouldUseOffensive: !battle.Turn.playerGoesFirst);
+            var cards = battle.GetEnvEffectCards(shouldUseOffensive: !battle.Turn.PlayerGoesFirst);
             var picked = AI.GetAiEnvEffectCard(battle, cards);
-            battle.Enemy.EnvironmentCard = battle.matchData.GameplayData.showMulligan
+            battle.Enemy.EnvironmentCard = battle.MatchData.GameplayData.ShowMulligan
                 ? picked
-                : cards.FirstOrDefault()?.uniqueId ?? "";
+                : cards.FirstOrDefault()?.UniqueId ?? "";
         }
 
         private void AddGoesSecondCardToDeck()
@@ -77,28 +77,28 @@ internal static class BattleOpening
 
         private RawCardScript? GetGoesSecondCard(BattleSide second)
         {
-            var match = battle.matchData;
+            var match = battle.MatchData;
             var isComputer = !second.IsPlayer && !match.PlayedType.IsNetworked;
-            var own = second.BattleData.defensiveCard;
-            var offered = battle.matchData.IsNotSelectingDefenceMode()
+            var own = second.BattleData.DefensiveCard;
+            var offered = battle.MatchData.IsNotSelectingDefenceMode()
                 ? battle.GetEnvEffectCards(shouldUseOffensive: false)
                 : [];
-            var drawn = offered.Count > 0 ? offered[battle.matchData.GetRandomInt(0, offered.Count)] : null;
+            var drawn = offered.Count > 0 ? offered[battle.MatchData.GetRandomInt(0, offered.Count)] : null;
             return isComputer
-                ? drawn ?? own ?? (match.playerOwnsDefensiveCard ? second.Warlord.rawCardData.goSecondCardInHand : null)
+                ? drawn ?? own ?? (match.PlayerOwnsDefensiveCard ? second.Warlord.RawCardData.GoSecondCardInHand : null)
                 : own ?? drawn;
         }
 
         private IEnumerable<Cue> ApplyInitialEnchantments()
         {
-            foreach (var enchantment in battle.matchData.playerEnchantments)
+            foreach (var enchantment in battle.MatchData.PlayerEnchantments)
             {
                 yield return new InitialEnchantmentApplied(enchantment);
                 battle.Player.Warlord.TriggerOtherCardAbility(enchantment);
-                battle.cemeteryManager.AddPlayDropSupplyAction(enchantment, battle.Player);
+                battle.CemeteryManager.AddPlayDropSupplyAction(enchantment, battle.Player);
                 yield return Wait.QuietBoard;
             }
-            foreach (var enchantment in battle.matchData.enemyEnchantments)
+            foreach (var enchantment in battle.MatchData.EnemyEnchantments)
                 battle.Enemy.Warlord.TriggerOtherCardAbility(enchantment);
         }
 
@@ -107,14 +107,14 @@ internal static class BattleOpening
             foreach (var side in battle.Turn.SidesInTurnOrder)
             {
                 var warlord = side.Warlord;
-                if (warlord.rawCardData.startingCardInHand is { } card)
+                if (warlord.RawCardData.StartingCardInHand is { } card)
                     CreationAction.AddNewCardToHand(card, warlord, side, ActionPriority.Instant);
             }
         }
 
         private void SetAllCardsInHandsStart()
         {
-            foreach (var card in battle.Player.Hand.currentHand.Concat(battle.Enemy.Hand.currentHand))
+            foreach (var card in battle.Player.Hand.CurrentHand.Concat(battle.Enemy.Hand.CurrentHand))
                 card.SetStateInHand();
         }
     }

@@ -7,8 +7,8 @@ internal static class BattleSetup
     {
         internal void SetupBoardPhase()
         {
-            battle.matchData.OutputLogContents(battle.Log);
-            battle.matchData.TransformWarlords(battle.Content, battle.Log);
+            battle.MatchData.OutputLogContents(battle.Log);
+            battle.MatchData.TransformWarlords(battle.Content, battle.Log);
             battle.DecideFirstPlayer();
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.SetupFullHero(side);
@@ -18,22 +18,22 @@ internal static class BattleSetup
                 side.SetupDeckAndInitialTroops();
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.SetupWarlordLife();
-            battle.battleScoreManager.Initialize();
+            battle.BattleScoreManager.Initialize();
         }
 
         /// <summary>Places the units that a scripted stage begins with.</summary>
         internal void SetupStartingTroops()
         {
-            foreach (var troop in battle.Stage?.playerStartingTroops ?? [])
+            foreach (var troop in battle.Stage?.PlayerStartingTroops ?? [])
                 battle.CreateStartingTroop(troop, battle.Player);
-            foreach (var troop in battle.Stage?.enemyStartingTroops ?? [])
+            foreach (var troop in battle.Stage?.EnemyStartingTroops ?? [])
                 battle.CreateStartingTroop(troop, battle.Enemy);
         }
 
         /// <summary>Puts a unit on the board without playing it. It is registered twice and keeps its second id.</summary>
         internal CardScript CreateStartingTroop(RawCardScript troopData, BattleSide side)
         {
-            var card = battle.battleCards.CreateCard(troopData, side);
+            var card = battle.BattleCards.CreateCard(troopData, side);
             card.SetAsUnitInPlay();
             card.ActivateTraitsOnSummonOrEnchantment(true);
             battle.SetUnitOrderInPlay(card);
@@ -45,17 +45,17 @@ internal static class BattleSetup
         // The coin is the first shared draw of every battle, needed or not. The answer is kept for the recording.
         private void DecideFirstPlayer()
         {
-            var match = battle.matchData;
-            match.battleNumbersIndex = match.randomNumbersIndex;
-            match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
-            battle.Turn.playerGoesFirst = match.GetPlayerGoesFirstWithInitiative();
-            match.forceFirstPlayer = battle.Turn.playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy;
+            var match = battle.MatchData;
+            match.BattleNumbersIndex = match.RandomNumbersIndex;
+            match.PlayerGoesFirstRandomInt = match.GetRandomInt(0, 2);
+            battle.Turn.PlayerGoesFirst = match.GetPlayerGoesFirstWithInitiative();
+            match.ForceFirstPlayer = battle.Turn.PlayerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy;
         }
 
         private void SetupFullHero(BattleSide side)
         {
-            var warlord = side.BattleData.deckWarlord;
-            var card = BattleCardManager.MakeCard(warlord.secretIdentity ?? warlord, side);
+            var warlord = side.BattleData.DeckWarlord;
+            var card = BattleCardManager.MakeCard(warlord.SecretIdentity ?? warlord, side);
             battle.EnterPlay(card);
             side.Energy.SetupFullHero(card);
         }

@@ -9,21 +9,21 @@ internal static class CardChoice
         internal IEnumerable<Cue> ChooseCardMethod(PlayAction action)
         {
             if (
-                action.actingCard is not { } card
-                || battle.GetChoiceFullPool(card, action.targetCard) is not [_, ..] pool
+                action.ActingCard is not { } card
+                || battle.GetChoiceFullPool(card, action.TargetCard) is not [_, ..] pool
             )
             {
-                action.actionValueTens = 0;
+                action.ActionValueTens = 0;
                 yield break;
             }
 
-            var options = battle.matchData.GetChoiceOptions(pool, card.rawCardData.choicesDefinition!.maxTargets);
+            var options = battle.MatchData.GetChoiceOptions(pool, card.RawCardData.ChoicesDefinition!.MaxTargets);
             var chosen = options[0];
-            if (action.source is CommandSource.Remote or CommandSource.Replay)
+            if (action.Source is CommandSource.Remote or CommandSource.Replay)
             {
-                if (pool.ElementAtOrDefault(action.actionValueTens) is not { } named || !options.Contains(named))
+                if (pool.ElementAtOrDefault(action.ActionValueTens) is not { } named || !options.Contains(named))
                 {
-                    battle.RefuseCommand(action, $"Card choice {action.actionValueTens} was not offered by {card}");
+                    battle.RefuseCommand(action, $"Card choice {action.ActionValueTens} was not offered by {card}");
                     yield return Wait.Abandon;
                     yield break;
                 }
@@ -32,41 +32,41 @@ internal static class CardChoice
                     yield return new CardChoiceReplayed(card, SortByCostAndName(options), chosen);
             }
             else if (
-                action is { Side.IsPlayer: true, source: CommandSource.Local or CommandSource.Script }
+                action is { Side.IsPlayer: true, Source: CommandSource.Local or CommandSource.Script }
                 && battle.Choices is { } choices
             )
             {
-                battle.isChoosingCard = true;
+                battle.IsChoosingCard = true;
                 choices.ChooseCard(
                     card,
                     SortByCostAndName(options),
-                    answer => (chosen, battle.isChoosingCard) = (options.Contains(answer) ? answer : chosen, false)
+                    answer => (chosen, battle.IsChoosingCard) = (options.Contains(answer) ? answer : chosen, false)
                 );
-                yield return Wait.Until(() => !battle.isChoosingCard);
+                yield return Wait.Until(() => !battle.IsChoosingCard);
             }
-            battle.cardChosenInSelection = chosen;
-            action.actionValueTens = pool.IndexOf(chosen);
+            battle.CardChosenInSelection = chosen;
+            action.ActionValueTens = pool.IndexOf(chosen);
         }
 
         /// <summary>Everything that the card could offer, by id.</summary>
         internal List<RawCardScript> GetChoiceFullPool(CardScript actingCard, CardScript? targetCard)
         {
-            if (actingCard.rawCardData.choicesDefinition is not { } criteria)
+            if (actingCard.RawCardData.ChoicesDefinition is not { } criteria)
                 return [];
             var found = AbilityLogic.GetTargets(battle, criteria, actingCard, actingCard, targetCard, false);
             var definitions =
-                criteria.targetsAffected != TargetsAffected.choiceResolution ? found.Select(card => card.rawCardData)
-                : criteria.filterSpecificCards.Count > 0 ? criteria.filterSpecificCards
-                : battle.cardsTargetedInChosenResolution;
-            return [.. definitions.OrderBy(card => card.uniqueId, StringComparer.Ordinal)];
+                criteria.TargetsAffected != TargetsAffected.choiceResolution ? found.Select(card => card.RawCardData)
+                : criteria.FilterSpecificCards.Count > 0 ? criteria.FilterSpecificCards
+                : battle.CardsTargetedInChosenResolution;
+            return [.. definitions.OrderBy(card => card.UniqueId, StringComparer.Ordinal)];
         }
     }
 
     private static List<RawCardScript> SortByCostAndName(List<RawCardScript> options) =>
         [
             .. options
-                .OrderBy(card => card.manaCost)
-                .ThenBy(card => card.cardName.ToLowerInvariant(), StringComparer.Ordinal)
-                .ThenBy(card => card.uniqueId, StringComparer.Ordinal),
+                .OrderBy(card => card.ManaCost)
+                .ThenBy(card => card.CardName.ToLowerInvariant(), StringComparer.Ordinal)
+                .ThenBy(card => card.UniqueId, StringComparer.Ordinal),
         ];
 }

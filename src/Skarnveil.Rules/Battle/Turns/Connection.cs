@@ -10,7 +10,7 @@ public static class Connection
         {
             battle.IsCalledOff = true;
             battle.Runner.Halt();
-            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.isChoosingCard = false;
+            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.IsChoosingCard = false;
         }
     }
 }

@@ -30,8 +30,8 @@ public static class DeveloperCards
     {
         /// <summary>Only a practice battle on this device that is still going, and while the rules are at rest.</summary>
         public bool AcceptsDeveloperCards =>
-            battle.matchType is MatchType.Practice or MatchType.PracticeOffline
-            && !battle.matchData.IsNetworkedGame()
+            battle.MatchType is MatchType.Practice or MatchType.PracticeOffline
+            && !battle.MatchData.IsNetworkedGame()
             && !battle.IsOver
             && battle.Runner.IsAtRest;
 
@@ -40,7 +40,7 @@ public static class DeveloperCards
         {
             var refusal =
                 !battle.AcceptsDeveloperCards ? DeveloperCardRefusal.NotNow
-                : card.cardType == CardTypeOptions.Hero ? DeveloperCardRefusal.Warlord
+                : card.CardType == CardTypeOptions.Hero ? DeveloperCardRefusal.Warlord
                 : DeveloperCardRefusal.None;
             if (refusal == DeveloperCardRefusal.None)
                 CreationAction.AddNewCardToHand(card, null, battle.Player, ActionPriority.Instant);
@@ -53,7 +53,7 @@ public static class DeveloperCards
             var row = battle.Player.Row;
             var refusal =
                 !battle.AcceptsDeveloperCards ? DeveloperCardRefusal.NotNow
-                : card.cardType != CardTypeOptions.Minion ? DeveloperCardRefusal.NotATroop
+                : card.CardType != CardTypeOptions.Minion ? DeveloperCardRefusal.NotATroop
                 : !row.IsAvailableSlot(1) ? DeveloperCardRefusal.RowFull
                 : DeveloperCardRefusal.None;
             if (refusal == DeveloperCardRefusal.None)

@@ -7,8 +7,8 @@ public static class Mulligan
     {
         internal IEnumerable<Cue> SetupMulliganPhase()
         {
-            var match = battle.matchData;
-            battle.battleStage = BattleStage.Mulligan;
+            var match = battle.MatchData;
+            battle.BattleStage = BattleStage.Mulligan;
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.AddCardsToMulligan();
             yield return new OpeningCardsDealt();
@@ -43,28 +43,28 @@ public static class Mulligan
         /// <summary>Asks for the own mulligan once more while it is awaited, as a game that took its match up again does.</summary>
         public void AskForMulliganAgain()
         {
-            if (battle.battleStage == BattleStage.Mulligan && battle.Player.Mulligan is null)
+            if (battle.BattleStage == BattleStage.Mulligan && battle.Player.Mulligan is null)
                 battle.AskForMulligan();
         }
 
         private void SendMulliganCards()
         {
-            if (battle.matchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
+            if (battle.MatchData.IsNetworkedGame() && battle.Player.Mulligan is { } cardIds)
                 battle.Peer?.SendMulligan(cardIds, battle.Player.EnvironmentCard);
         }
 
         private void AskForMulligan()
         {
-            var dealt = battle.Player.Hand.currentMulligan;
+            var dealt = battle.Player.Hand.CurrentMulligan;
             // A replay's mulligan is the recorded one; none recorded replaces nothing.
-            if (battle.matchType == MatchType.Replay)
+            if (battle.MatchType == MatchType.Replay)
                 battle.Player.Mulligan ??= [];
-            else if (!battle.matchData.GameplayData.showMulligan)
+            else if (!battle.MatchData.GameplayData.ShowMulligan)
                 battle.ClickMulliganDone([]);
             else if (battle.Choices is { } choices)
                 choices.ChooseMulligan(
                     [.. dealt],
-                    chosen => battle.ClickMulliganDone([.. dealt.Intersect(chosen).Select(card => card.uniqueInGameID)])
+                    chosen => battle.ClickMulliganDone([.. dealt.Intersect(chosen).Select(card => card.UniqueInGameID)])
                 );
             else
                 battle.ClickMulliganDone(AI.GetAiMulliganCards(dealt));
@@ -72,7 +72,7 @@ public static class Mulligan
 
         private void ClickMulliganDone(int[] cardIds)
         {
-            if (battle.Player.Mulligan is not null || battle.battleStage != BattleStage.Mulligan || battle.IsCalledOff)
+            if (battle.Player.Mulligan is not null || battle.BattleStage != BattleStage.Mulligan || battle.IsCalledOff)
                 return;
             battle.Player.Mulligan = cardIds;
             battle.SendMulliganCards();
@@ -80,17 +80,17 @@ public static class Mulligan
 
         private void SettleEnemyMulligan()
         {
-            if (battle.matchData.IsNetworkedGame())
+            if (battle.MatchData.IsNetworkedGame())
             {
                 if (battle.Enemy.Mulligan is null)
                     battle.Show(new WaitingForOpponentMulligan());
                 return;
             }
-            if (battle.matchType == MatchType.Replay)
+            if (battle.MatchType == MatchType.Replay)
                 battle.Enemy.Mulligan ??= [];
             else
-                battle.Enemy.Mulligan = AI.GetAiMulliganCards(battle.Enemy.Hand.currentMulligan);
-            if (!battle.matchData.PlayedType.IsNetworked)
+                battle.Enemy.Mulligan = AI.GetAiMulliganCards(battle.Enemy.Hand.CurrentMulligan);
+            if (!battle.MatchData.PlayedType.IsNetworked)
                 battle.PickComputerEnvironmentCard();
         }
     }

@@ -7,12 +7,12 @@ internal static class OpeningHand
     {
         internal void AddCardsToMulligan()
         {
-            var (battle, scenario) = (hand.Battle, hand.Battle.scenarioVariables);
-            var modifier = hand.Side.Warlord.rawCardData.initialHandModifier;
+            var (battle, scenario) = (hand.Battle, hand.Battle.ScenarioVariables);
+            var modifier = hand.Side.Warlord.RawCardData.InitialHandModifier;
             var warlordCards = Math.Max(0, modifier);
-            var secondTurnCards = hand.Side.IsPlayer == battle.Turn.playerGoesFirst ? 0 : scenario.secondExtraCards;
+            var secondTurnCards = hand.Side.IsPlayer == battle.Turn.PlayerGoesFirst ? 0 : scenario.SecondExtraCards;
             var scripted = hand.Side.GetInitialHandsCards().Count;
-            var total = scripted > 0 ? scripted : scenario.startingHand + modifier + secondTurnCards;
+            var total = scripted > 0 ? scripted : scenario.StartingHand + modifier + secondTurnCards;
 
             for (var index = 0; index < total && hand.Side.Deck.Count > 0; index++)
             {
@@ -20,33 +20,33 @@ internal static class OpeningHand
                     index < warlordCards ? MulliganOptions.extraWarlord
                     : index < warlordCards + secondTurnCards ? MulliganOptions.secondTurn
                     : MulliganOptions.normal;
-                hand.currentMulligan.Add(hand.GetMulliganCard(option));
+                hand.CurrentMulligan.Add(hand.GetMulliganCard(option));
             }
         }
 
         /// <summary>Each card goes to the bottom of the deck before its replacement is taken from the top.</summary>
         internal IEnumerable<Cue> FinishMulligan(int[]? cardIds)
         {
-            if (!hand.Battle.matchData.GameplayData.showMulligan || !hand.CheckIfMulliganCardsCorrect(cardIds ??= []))
+            if (!hand.Battle.MatchData.GameplayData.ShowMulligan || !hand.CheckIfMulliganCardsCorrect(cardIds ??= []))
                 yield break;
-            for (var index = 0; index < hand.currentMulligan.Count; index++)
+            for (var index = 0; index < hand.CurrentMulligan.Count; index++)
             {
-                var card = hand.currentMulligan[index];
-                if (!cardIds.Contains(card.uniqueInGameID))
+                var card = hand.CurrentMulligan[index];
+                if (!cardIds.Contains(card.UniqueInGameID))
                     continue;
                 BattleCardManager.AddCardToDeck(card, hand.Side.Deck.Items, posInDeck: -1);
-                hand.currentMulligan[index] = hand.GetMulliganCard(MulliganOptions.normal);
-                yield return new MulliganCardReplaced(card, hand.currentMulligan[index], index);
+                hand.CurrentMulligan[index] = hand.GetMulliganCard(MulliganOptions.normal);
+                yield return new MulliganCardReplaced(card, hand.CurrentMulligan[index], index);
             }
         }
 
         internal void CompleteMulliganPhase()
         {
-            foreach (var card in hand.currentMulligan)
+            foreach (var card in hand.CurrentMulligan)
                 card.SetStateInHand();
-            hand.currentHand.AddRange(hand.currentMulligan);
+            hand.CurrentHand.AddRange(hand.CurrentMulligan);
             hand.Battle.Listeners.Forget();
-            hand.currentMulligan.Clear();
+            hand.CurrentMulligan.Clear();
         }
 
         private CardScript GetMulliganCard(MulliganOptions option)
@@ -54,14 +54,14 @@ internal static class OpeningHand
             var deck = hand.Side.Deck;
             var card = deck[0];
             deck.RemoveAt(0);
-            card.mulliganOption = option;
+            card.MulliganOption = option;
             card.SetStateAsMulligan(false);
             return card;
         }
 
         private bool CheckIfMulliganCardsCorrect(int[] cardIds)
         {
-            var isCorrect = cardIds.All(id => hand.currentMulligan.Exists(card => card.uniqueInGameID == id));
+            var isCorrect = cardIds.All(id => hand.CurrentMulligan.Exists(card => card.UniqueInGameID == id));
             if (!isCorrect)
                 hand.Battle.Log.Warning("Incorrect cards to discard in mulligan");
             return isCorrect;

@@ -8,15 +8,15 @@ public static class Resignation
         /// <summary>The local player resigns, unless the stage forbids it. A replay is simply left, without this.</summary>
         public void ClickExitBattle()
         {
-            if (battle.IsOver || battle.matchData.IsReplayMatch())
+            if (battle.IsOver || battle.MatchData.IsReplayMatch())
                 return;
-            if (battle.IsScriptedStageAvailable() && battle.Stage is { preventPlayerResign: true } stage)
+            if (battle.IsScriptedStageAvailable() && battle.Stage is { PreventPlayerResign: true } stage)
             {
-                if (stage.actionOnPlayerResign is { } reply)
-                    battle.aiScriptedmanager.ExecuteAction(reply);
+                if (stage.ActionOnPlayerResign is { } reply)
+                    battle.AiScriptedManager.ExecuteAction(reply);
                 return;
             }
-            if (battle.matchData.IsNetworkedGame())
+            if (battle.MatchData.IsNetworkedGame())
                 battle.Peer?.SendForfeit();
             battle.Resign(battle.Player, BattleResult.Forfeit);
         }
@@ -37,10 +37,10 @@ public static class Resignation
         /// <summary>Skips a tutorial, which counts as won.</summary>
         public void ClickSkip()
         {
-            if (battle.matchType == MatchType.Tutorial)
+            if (battle.MatchType == MatchType.Tutorial)
                 battle.DeadHero(battle.Enemy, BattleResult.WinButton);
             else
-                battle.Log.Error($"ClickSkip but matchType {battle.matchType}");
+                battle.Log.Error($"ClickSkip but matchType {battle.MatchType}");
         }
 
         public void DebugWinBattle() => battle.EndByDeveloper(BattleResult.WinButton);
@@ -58,21 +58,21 @@ public static class Resignation
 
         private void AddResignAction(BattleSide side)
         {
-            battle.matchData.suspiciousGame = battle.IsSupiciousGame();
+            battle.MatchData.SuspiciousGame = battle.IsSupiciousGame();
             // A peer's commands are logged as they arrive, but those that never resolved must not be replayed.
             battle.Enemy.Commands.RemoveAll(battle.Door.IsWaiting);
             var entry = new PlayerAction
             {
-                typ = (int)BattleActionType.resign,
-                act = side.Warlord.uniqueInGameID,
-                ts = (int)battle.gameTime,
+                Typ = (int)BattleActionType.resign,
+                Act = side.Warlord.UniqueInGameID,
+                Ts = (int)battle.GameTime,
             };
             battle.Turn.OnTurn.Commands.Add(entry);
         }
 
         private void EndByDeveloper(BattleResult battleResult)
         {
-            if (battle.matchData.IsNetworkedGame())
+            if (battle.MatchData.IsNetworkedGame())
                 battle.Log.Warning("Win button inactive in PvP mode. Cheater!");
             else
                 battle.Resign(battle.Enemy, battleResult);

@@ -10,7 +10,7 @@ public static class TurnCycle
             battle.CountNewTurn(onTurn);
             onTurn.Opponent.SaveManaForNextTurn();
             onTurn.Energy.TurnStart();
-            yield return battle.Unseen ?? new TurnBegan(onTurn.IsPlayer, battle.Turn.turnCounter);
+            yield return battle.Unseen ?? new TurnBegan(onTurn.IsPlayer, battle.Turn.TurnCounter);
             battle.BroadcastTurnSetup(onTurn);
             battle.TurnStartCardDraw(onTurn);
             yield return Wait.QuietBoard;
@@ -32,32 +32,32 @@ public static class TurnCycle
         public void ShowOpenTurnAgain()
         {
             if (
-                battle is { battleStage: BattleStage.MatchProper, IsOver: false }
+                battle is { BattleStage: BattleStage.MatchProper, IsOver: false }
                 && (battle.Player.ActionsAllowed || battle.Enemy.ActionsAllowed)
             )
             {
-                battle.Show(new TurnBegan(battle.Turn.playerTurnFlag, battle.Turn.turnCounter));
-                battle.Show(new TurnOpened(battle.Turn.playerTurnFlag));
+                battle.Show(new TurnBegan(battle.Turn.PlayerTurnFlag, battle.Turn.TurnCounter));
+                battle.Show(new TurnOpened(battle.Turn.PlayerTurnFlag));
             }
         }
 
         private void CountNewTurn(BattleSide onTurn)
         {
             battle.Turn.Begin(onTurn);
-            battle.Log.Info($"Turn {battle.Turn.turnCounter} begins for player {onTurn.IsPlayer}");
+            battle.Log.Info($"Turn {battle.Turn.TurnCounter} begins for player {onTurn.IsPlayer}");
             battle.Player.BeginTurn();
             battle.Enemy.BeginTurn();
-            battle.previousAbilityTargets.Clear();
-            battle.aiScriptedmanager.UpdateTurn(battle.Turn.turnCounter);
+            battle.PreviousAbilityTargets.Clear();
+            battle.AiScriptedManager.UpdateTurn(battle.Turn.TurnCounter);
 
-            if (battle.Turn.EntersOvertime(battle.matchData.GameplayData.overtimeTurn))
+            if (battle.Turn.EntersOvertime(battle.MatchData.GameplayData.OvertimeTurn))
                 battle.Show(new OvertimeBegan());
         }
 
         private void TurnStartCardDraw(BattleSide onTurn)
         {
             var hand = onTurn.Hand;
-            if (battle.GetCurrentTurnScriptedData() is { dontDrawCard: true })
+            if (battle.GetCurrentTurnScriptedData() is { DontDrawCard: true })
                 return;
             // Asking whether the side may draw asks after its sentinels first, and nearly always finds none: they are
             // sought again only to be shown, having spent no effect that skips the draw.
@@ -68,9 +68,9 @@ public static class TurnCycle
                 return;
             }
 
-            var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.Turn.IsOvertime ? 1 : 0);
+            var draws = Math.Max(0, battle.MatchData.GameplayData.DrawCardsPerTurn) + (battle.Turn.IsOvertime ? 1 : 0);
             for (var draw = 0; draw < draws; draw++)
-                PlainAction.AddDrawCard(onTurn, battle.globalVars.instantPriority);
+                PlainAction.AddDrawCard(onTurn, battle.GlobalVars.InstantPriority);
         }
 
         private void OpenTurn(BattleSide onTurn)
@@ -79,7 +79,7 @@ public static class TurnCycle
             onTurn.Opponent.ActionsAllowed = false;
             onTurn.ActivateMinions();
             battle.BroadcastTurnStarted();
-            if (battle.Turn.turnCounter == 1)
+            if (battle.Turn.TurnCounter == 1)
             {
                 foreach (var side in battle.Turn.SidesInTurnOrder)
                     side.Warlord.UpdateWhileInPlay(true);

@@ -9,14 +9,14 @@ public static class TurnEnding
         public bool EndTurnClick(bool timeOutFlag = false)
         {
             if (
-                battle.isChoosingCard
-                || battle.Turn.resolvingTurnEndFlag
+                battle.IsChoosingCard
+                || battle.Turn.ResolvingTurnEndFlag
                 || !battle.Player.ActionsAllowed
                 || battle.WaitingForBlockingAction()
             )
                 return false;
             if (
-                battle.matchData.IsTutorialMatch()
+                battle.MatchData.IsTutorialMatch()
                 && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn)
             )
                 return false;
@@ -30,7 +30,7 @@ public static class TurnEnding
                 return false;
             }
 
-            battle.Turn.resolvingTurnEndFlag = true;
+            battle.Turn.ResolvingTurnEndFlag = true;
             battle.Submit(Command.EndTurn);
             return true;
         }
@@ -38,13 +38,13 @@ public static class TurnEnding
         internal void ResolveEndTurn(BattleAction action)
         {
             var ending = action.Side;
-            if (ending.IsPlayer && action.source != CommandSource.Replay && battle.ForceBerzerkAttack())
+            if (ending.IsPlayer && action.Source != CommandSource.Replay && battle.ForceBerzerkAttack())
                 return;
             // A player's own game makes the attack that a berzerk unit owes before its turn can end, so an end that
             // arrives while one is still owed was forged.
             if (
-                action.source is CommandSource.Remote or CommandSource.Replay
-                && battle.OwedBerzerkAttack(ending) is { actingCard: { } owing }
+                action.Source is CommandSource.Remote or CommandSource.Replay
+                && battle.OwedBerzerkAttack(ending) is { ActingCard: { } owing }
             )
             {
                 battle.RefuseCommand(action, $"An attack owed by the berzerk {owing}");
@@ -52,11 +52,11 @@ public static class TurnEnding
             }
 
             battle.CommunicateBattleAction(action);
-            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.Turn.resolvingTurnEndFlag = false;
+            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.Turn.ResolvingTurnEndFlag = false;
             battle.Show(battle.Unseen ?? new TurnEnded(ending.IsPlayer));
             battle.BroadcastTurnBeforeEnd();
             battle.BroadcastTurnEnd(ending);
-            if (battle.matchData.IsCampaignLike())
+            if (battle.MatchData.IsCampaignLike())
                 battle.ResolveEndTurnEnchantment(ending);
             ending.Energy.OnTurnEnd();
             foreach (var side in battle.Turn.SidesInTurnOrder)
@@ -70,11 +70,11 @@ public static class TurnEnding
         /// </summary>
         private bool ForceBerzerkAttack()
         {
-            var lastOneWasRefused = battle.sentBeforeForcedAttack == battle.totalSentActionCounter;
-            if (lastOneWasRefused || battle.OwedBerzerkAttack(battle.Player) is not { actingCard: { } attacker } attack)
+            var lastOneWasRefused = battle.sentBeforeForcedAttack == battle.TotalSentActionCounter;
+            if (lastOneWasRefused || battle.OwedBerzerkAttack(battle.Player) is not { ActingCard: { } attacker } attack)
                 return false;
 
-            battle.sentBeforeForcedAttack = battle.totalSentActionCounter;
+            battle.sentBeforeForcedAttack = battle.TotalSentActionCounter;
             battle.Turn.UncountAction();
             battle.Show(new BerzerkAttackForced(attacker));
             battle.Door.SubmitFirst(battle.Player, CommandSource.Local, Command.For(attack), Command.EndTurn);
@@ -90,11 +90,11 @@ public static class TurnEnding
             // Most turns end without a berzerk unit, which is known without making a list of the side.
             if (!side.SideInPlayHolds(DefinedTrait.berzerk, inclHero: true))
                 return null;
-            var sharedIndex = battle.matchData.randomNumbersIndex;
+            var sharedIndex = battle.MatchData.RandomNumbersIndex;
             var attack = side.GetPendingBerzerkUnit()
                 .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
-                .FirstOrDefault(best => best?.targetCard is not null);
-            battle.matchData.randomNumbersIndex = sharedIndex;
+                .FirstOrDefault(best => best?.TargetCard is not null);
+            battle.MatchData.RandomNumbersIndex = sharedIndex;
             return attack;
         }
     }

@@ -6,37 +6,37 @@ public sealed record ActiveAbility
     private IReadOnlyList<ScoringCriteria> targetScoring = [];
     private IReadOnlyList<ScoringCriteria> nonTargetScoring = [];
 
-    public int manaCost { get; init; }
-    public bool psychicCost { get; init; }
-    public bool plasmaCost { get; init; }
+    public int ManaCost { get; init; }
+    public bool PsychicCost { get; init; }
+    public bool PlasmaCost { get; init; }
 
     /// <summary>The effects bring their own animation, so the general one is left out.</summary>
-    public bool playAnim { get; init; }
+    public bool PlayAnim { get; init; }
 
     /// <summary>A first use loads the ability and the second resolves it.</summary>
-    public bool needsLoading { get; init; }
+    public bool NeedsLoading { get; init; }
 
     /// <summary>A card whose play abilities run when the ability is loaded.</summary>
-    public RawCardScript? loadingAbilityLogic { get; init; }
+    public RawCardScript? LoadingAbilityLogic { get; init; }
 
     /// <summary>What the ability may be used on; left as it is, it needs no target.</summary>
-    public TargetCriteria targetCriteria { get; init; } = TargetCriteria.Any;
-    public TargetCriteria? targetsAvailableCounter { get; init; }
-    public IReadOnlyList<AbilityLogic> activeAbilityLogic { get; init; } = [];
+    public TargetCriteria TargetCriteria { get; init; } = TargetCriteria.Any;
+    public TargetCriteria? TargetsAvailableCounter { get; init; }
+    public IReadOnlyList<AbilityLogic> ActiveAbilityLogic { get; init; } = [];
 
-    public IReadOnlyList<ScoringCriteria> cardTargetScoringCriteria
+    public IReadOnlyList<ScoringCriteria> CardTargetScoringCriteria
     {
         get => targetScoring;
         init => targetScoring = value;
     }
 
-    public IReadOnlyList<ScoringCriteria> nonTargetScoringCriteria
+    public IReadOnlyList<ScoringCriteria> NonTargetScoringCriteria
     {
         get => nonTargetScoring;
         init => nonTargetScoring = value;
     }
 
-    public bool targeted => !targetCriteria.IsAny;
+    public bool Targeted => !TargetCriteria.IsAny;
 
     /// <inheritdoc cref="RawCardScript.AdoptScoring"/>
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>

@@ -7,67 +7,67 @@ namespace Skarnveil.Rules.Cards.Abilities;
 public sealed class CardEffect : INamesTrait
 {
     /// <summary>The card that granted the effect; none in a template.</summary>
-    public CardScript? enchantingCard { get; internal set; }
-    public string? effectName { get; init; }
+    public CardScript? EnchantingCard { get; internal set; }
+    public string? EffectName { get; init; }
 
     [NotFingerprinted("the words that the screen shows for the effect")]
-    public string? effectText { get; init; }
+    public string? EffectText { get; init; }
 
     /// <summary>Lasts only while its source keeps granting it.</summary>
-    public bool extrinsic { get; internal set; }
+    public bool Extrinsic { get; internal set; }
 
     /// <summary>An extrinsic effect whose values its source works out afresh.</summary>
-    public bool extrinsicVariable { get; internal set; }
+    public bool ExtrinsicVariable { get; internal set; }
 
-    public bool untilEndOfTurn { get; internal set; }
-    public bool untilPlayerTurnStart { get; init; }
-    public bool untilEnemyTurnStart { get; internal set; }
-    public bool untilFollowingPlayerTurnStart { get; internal set; }
-    public bool untilNextAttack { get; internal set; }
+    public bool UntilEndOfTurn { get; internal set; }
+    public bool UntilPlayerTurnStart { get; init; }
+    public bool UntilEnemyTurnStart { get; internal set; }
+    public bool UntilFollowingPlayerTurnStart { get; internal set; }
+    public bool UntilNextAttack { get; internal set; }
 
-    public BuffType buffType { get; internal set; }
-    public DefinedTrait trait { get; init; }
+    public BuffType BuffType { get; internal set; }
+    public DefinedTrait Trait { get; init; }
 
-    DefinedTrait INamesTrait.Trait => trait;
-    public int traitValue { get; internal set; }
-    public Keyword newRace { get; init; }
-    public int meleeAttackChange { get; internal set; }
-    public ChooseValueOptions meleeAttackValueOptions { get; internal set; }
-    public int rangeAttackChange { get; internal set; }
-    public ChooseValueOptions rangeAttackValueOptions { get; internal set; }
-    public int armourChange { get; internal set; }
-    public ChooseValueOptions armourValueOptions { get; internal set; }
-    public int healthChange { get; internal set; }
-    public ChooseValueOptions healthValueOptions { get; internal set; }
-    public int costChange { get; internal set; }
-    public ChooseValueOptions costValueOptions { get; internal set; }
-    public int randomValueChange { get; init; }
-    public bool permanentBuff { get; init; }
-    public bool doNotStack { get; internal set; }
-    public MarkOfDuskType markOfDuskType { get; init; }
-    public HollowvesselType hollowVesselType { get; init; }
-    public MutationType mutationType { get; init; }
-    public RawCardScript? enchantment { get; internal set; }
+    DefinedTrait INamesTrait.Trait => Trait;
+    public int TraitValue { get; internal set; }
+    public Keyword NewRace { get; init; }
+    public int MeleeAttackChange { get; internal set; }
+    public ChooseValueOptions MeleeAttackValueOptions { get; internal set; }
+    public int RangeAttackChange { get; internal set; }
+    public ChooseValueOptions RangeAttackValueOptions { get; internal set; }
+    public int ArmourChange { get; internal set; }
+    public ChooseValueOptions ArmourValueOptions { get; internal set; }
+    public int HealthChange { get; internal set; }
+    public ChooseValueOptions HealthValueOptions { get; internal set; }
+    public int CostChange { get; internal set; }
+    public ChooseValueOptions CostValueOptions { get; internal set; }
+    public int RandomValueChange { get; init; }
+    public bool PermanentBuff { get; init; }
+    public bool DoNotStack { get; internal set; }
+    public MarkOfDuskType MarkOfDuskType { get; init; }
+    public HollowvesselType HollowVesselType { get; init; }
+    public MutationType MutationType { get; init; }
+    public RawCardScript? Enchantment { get; internal set; }
 
-    public bool secretBuff { get; internal set; }
-    public bool questBuff { get; internal set; }
-    public bool usedEnchantment { get; internal set; }
+    public bool SecretBuff { get; internal set; }
+    public bool QuestBuff { get; internal set; }
+    public bool UsedEnchantment { get; internal set; }
 
     /// <summary>The enchantment whose ability made this effect, which tells apart the auras of one source.</summary>
-    public RawCardScript? baseEnchantmentCard { get; internal set; }
+    public RawCardScript? BaseEnchantmentCard { get; internal set; }
 
     /// <summary>The battle's number for that enchantment, which tells apart two copies of it.</summary>
-    public int enchantmentCardId { get; internal set; }
+    public int EnchantmentCardId { get; internal set; }
 
     /// <summary>The side of the source when the effect was made.</summary>
-    public bool originalIsPlayer { get; internal set; }
-    public bool isHandBuff { get; internal set; }
+    public bool OriginalIsPlayer { get; internal set; }
+    public bool IsHandBuff { get; internal set; }
 
     public bool IsOneTurnEffect =>
-        untilEndOfTurn || untilPlayerTurnStart || untilEnemyTurnStart || untilFollowingPlayerTurnStart;
+        UntilEndOfTurn || UntilPlayerTurnStart || UntilEnemyTurnStart || UntilFollowingPlayerTurnStart;
 
     public bool IsEnchantment() =>
-        buffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment;
+        BuffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment;
 
     /// <summary>
     /// Property by property: a buff is copied for every application, and the runtime's own clone of an object that
@@ -76,53 +76,53 @@ public sealed class CardEffect : INamesTrait
     public CardEffect Copy() =>
         new()
         {
-            enchantingCard = enchantingCard,
-            effectName = effectName,
-            effectText = effectText,
-            extrinsic = extrinsic,
-            extrinsicVariable = extrinsicVariable,
-            untilEndOfTurn = untilEndOfTurn,
-            untilPlayerTurnStart = untilPlayerTurnStart,
-            untilEnemyTurnStart = untilEnemyTurnStart,
-            untilFollowingPlayerTurnStart = untilFollowingPlayerTurnStart,
-            untilNextAttack = untilNextAttack,
-            buffType = buffType,
-            trait = trait,
-            traitValue = traitValue,
-            newRace = newRace,
-            meleeAttackChange = meleeAttackChange,
-            meleeAttackValueOptions = meleeAttackValueOptions,
-            rangeAttackChange = rangeAttackChange,
-            rangeAttackValueOptions = rangeAttackValueOptions,
-            armourChange = armourChange,
-            armourValueOptions = armourValueOptions,
-            healthChange = healthChange,
-            healthValueOptions = healthValueOptions,
-            costChange = costChange,
-            costValueOptions = costValueOptions,
-            randomValueChange = randomValueChange,
-            permanentBuff = permanentBuff,
-            doNotStack = doNotStack,
-            markOfDuskType = markOfDuskType,
-            hollowVesselType = hollowVesselType,
-            mutationType = mutationType,
-            enchantment = enchantment,
-            secretBuff = secretBuff,
-            questBuff = questBuff,
-            usedEnchantment = usedEnchantment,
-            baseEnchantmentCard = baseEnchantmentCard,
-            enchantmentCardId = enchantmentCardId,
-            originalIsPlayer = originalIsPlayer,
-            isHandBuff = isHandBuff,
+            EnchantingCard = EnchantingCard,
+            EffectName = EffectName,
+            EffectText = EffectText,
+            Extrinsic = Extrinsic,
+            ExtrinsicVariable = ExtrinsicVariable,
+            UntilEndOfTurn = UntilEndOfTurn,
+            UntilPlayerTurnStart = UntilPlayerTurnStart,
+            UntilEnemyTurnStart = UntilEnemyTurnStart,
+            UntilFollowingPlayerTurnStart = UntilFollowingPlayerTurnStart,
+            UntilNextAttack = UntilNextAttack,
+            BuffType = BuffType,
+            Trait = Trait,
+            TraitValue = TraitValue,
+            NewRace = NewRace,
+            MeleeAttackChange = MeleeAttackChange,
+            MeleeAttackValueOptions = MeleeAttackValueOptions,
+            RangeAttackChange = RangeAttackChange,
+            RangeAttackValueOptions = RangeAttackValueOptions,
+            ArmourChange = ArmourChange,
+            ArmourValueOptions = ArmourValueOptions,
+            HealthChange = HealthChange,
+            HealthValueOptions = HealthValueOptions,
+            CostChange = CostChange,
+            CostValueOptions = CostValueOptions,
+            RandomValueChange = RandomValueChange,
+            PermanentBuff = PermanentBuff,
+            DoNotStack = DoNotStack,
+            MarkOfDuskType = MarkOfDuskType,
+            HollowVesselType = HollowVesselType,
+            MutationType = MutationType,
+            Enchantment = Enchantment,
+            SecretBuff = SecretBuff,
+            QuestBuff = QuestBuff,
+            UsedEnchantment = UsedEnchantment,
+            BaseEnchantmentCard = BaseEnchantmentCard,
+            EnchantmentCardId = EnchantmentCardId,
+            OriginalIsPlayer = OriginalIsPlayer,
+            IsHandBuff = IsHandBuff,
         };
 
     /// <summary>A copy for one application, without what an effect picks up while it is held.</summary>
     public CardEffect GetNewInstanceOfThisEffect()
     {
         var copy = Copy();
-        copy.secretBuff = copy.questBuff = copy.usedEnchantment = copy.isHandBuff = false;
-        copy.baseEnchantmentCard = null;
-        copy.enchantmentCardId = 0;
+        copy.SecretBuff = copy.QuestBuff = copy.UsedEnchantment = copy.IsHandBuff = false;
+        copy.BaseEnchantmentCard = null;
+        copy.EnchantmentCardId = 0;
         return copy;
     }
 }

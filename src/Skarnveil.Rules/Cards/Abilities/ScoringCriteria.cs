@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Rules.Cards.Abilities;
 
 /// <summary>Tells the computer what playing a card, using an ability or attacking is worth.</summary>
@@ -29,18 +31,20 @@ public sealed record ScoringCriteria
     }
 
     /// <summary>The base score without a target or with a friendly one.</summary>
-    public float baseValueFriend { get; init; }
-    public float baseValueEnemy { get; init; }
-    public float multiplyByFriend { get; init; } = 1;
-    public float multiplyByEnemy { get; init; } = -1;
-    public ScoringOption scoringOption { get; init; }
-    public TargetCriteria targetCriteria { get; init; } = TargetCriteria.Any;
-    public TargetCriteria multiplierCriteria { get; init; } = TargetCriteria.Any;
-    public DamageCriteria damageCriteria { get; init; } = new();
-    public HealCriteria healCriteria { get; init; } = new();
-    public CardEffect buffEffect { get; init; } = new();
-    public HandEffect? handEffect { get; init; }
+    public float BaseValueFriend { get; init; }
+    public float BaseValueEnemy { get; init; }
+    public float MultiplyByFriend { get; init; } = 1;
+    public float MultiplyByEnemy { get; init; } = -1;
+
+    [JsonName("scoringOption")]
+    public ScoringOption Option { get; init; }
+    public TargetCriteria TargetCriteria { get; init; } = TargetCriteria.Any;
+    public TargetCriteria MultiplierCriteria { get; init; } = TargetCriteria.Any;
+    public DamageCriteria DamageCriteria { get; init; } = new();
+    public HealCriteria HealCriteria { get; init; } = new();
+    public CardEffect BuffEffect { get; init; } = new();
+    public HandEffect? HandEffect { get; init; }
 
     /// <summary>Counts only while the card can be played with doctrine.</summary>
-    public bool doctrineEffect { get; init; }
+    public bool DoctrineEffect { get; init; }
 }

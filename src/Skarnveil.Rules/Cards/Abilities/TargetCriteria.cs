@@ -6,54 +6,54 @@ public sealed record TargetCriteria
     /// <summary>No condition at all.</summary>
     public static TargetCriteria Any { get; } = new();
 
-    public static TargetCriteria Self { get; } = new() { targetsAffected = TargetsAffected.self };
+    public static TargetCriteria Self { get; } = new() { TargetsAffected = TargetsAffected.self };
 
-    public static TargetCriteria Target { get; } = new() { targetsAffected = TargetsAffected.target };
+    public static TargetCriteria Target { get; } = new() { TargetsAffected = TargetsAffected.target };
 
-    public TargetsAffected targetsAffected { get; init; }
-    public bool friendlyUnits { get; init; }
-    public bool enemyUnits { get; init; }
-    public bool includeHero { get; init; }
-    public bool includeMinions { get; init; }
-    public bool includeSpells { get; init; }
-    public bool includeWhispers { get; init; }
-    public bool includeWeapons { get; init; }
-    public bool includeRemnants { get; init; }
-    public bool includeHeroParts { get; init; }
-    public bool includeSelf { get; init; }
-    public bool excludeNotSelf { get; init; }
-    public bool excludeSimilarCards { get; init; }
-    public bool excludeFriendlyHero { get; init; }
-    public bool excludeEnemyHero { get; init; }
+    public TargetsAffected TargetsAffected { get; init; }
+    public bool FriendlyUnits { get; init; }
+    public bool EnemyUnits { get; init; }
+    public bool IncludeHero { get; init; }
+    public bool IncludeMinions { get; init; }
+    public bool IncludeSpells { get; init; }
+    public bool IncludeWhispers { get; init; }
+    public bool IncludeWeapons { get; init; }
+    public bool IncludeRemnants { get; init; }
+    public bool IncludeHeroParts { get; init; }
+    public bool IncludeSelf { get; init; }
+    public bool ExcludeNotSelf { get; init; }
+    public bool ExcludeSimilarCards { get; init; }
+    public bool ExcludeFriendlyHero { get; init; }
+    public bool ExcludeEnemyHero { get; init; }
 
-    public CardArmy chosenArmy { get; init; }
-    public ArmyFilterOptions armyFilter { get; init; }
-    public Keyword keywordFilter { get; init; }
-    public bool excludeRace { get; init; }
-    public DefinedTrait traitsFilter { get; init; }
-    public bool excludeTrait { get; init; }
-    public UnitConditions conditionsFilter { get; init; }
-    public bool excludeCondition { get; init; }
-    public SpellType spellType { get; init; }
+    public CardArmy ChosenArmy { get; init; }
+    public ArmyFilterOptions ArmyFilter { get; init; }
+    public Keyword KeywordFilter { get; init; }
+    public bool ExcludeRace { get; init; }
+    public DefinedTrait TraitsFilter { get; init; }
+    public bool ExcludeTrait { get; init; }
+    public UnitConditions ConditionsFilter { get; init; }
+    public bool ExcludeCondition { get; init; }
+    public SpellType SpellType { get; init; }
 
-    public int attackFilter { get; init; }
-    public StatFilterOptions attackFilterOption { get; init; }
-    public int currentHealthFilter { get; init; }
-    public StatFilterOptions currentHealthFilterOption { get; init; }
-    public int manaCostFilter { get; init; }
-    public StatFilterOptions manaCostFilterOption { get; init; }
-    public int rarityFilter { get; init; }
-    public StatFilterOptions rarityFilterOption { get; init; }
+    public int AttackFilter { get; init; }
+    public StatFilterOptions AttackFilterOption { get; init; }
+    public int CurrentHealthFilter { get; init; }
+    public StatFilterOptions CurrentHealthFilterOption { get; init; }
+    public int ManaCostFilter { get; init; }
+    public StatFilterOptions ManaCostFilterOption { get; init; }
+    public int RarityFilter { get; init; }
+    public StatFilterOptions RarityFilterOption { get; init; }
 
-    public IReadOnlyList<RawCardScript> filterSpecificCards { get; init; } = [];
-    public IReadOnlyList<RawCardScript> excludeEnchantments { get; init; } = [];
+    public IReadOnlyList<RawCardScript> FilterSpecificCards { get; init; } = [];
+    public IReadOnlyList<RawCardScript> ExcludeEnchantments { get; init; } = [];
 
     /// <summary>How many cards are kept; 0 for all.</summary>
-    public int maxTargets { get; init; }
-    public TargetSelectMethod targetSelectMethod { get; init; }
+    public int MaxTargets { get; init; }
+    public TargetSelectMethod TargetSelectMethod { get; init; }
 
     /// <summary>Only the card that the player has just chosen is kept.</summary>
-    public bool selectFromChooseResolution { get; init; }
+    public bool SelectFromChooseResolution { get; init; }
 
-    public bool IsAny => targetsAffected == TargetsAffected.any;
+    public bool IsAny => TargetsAffected == TargetsAffected.any;
 }

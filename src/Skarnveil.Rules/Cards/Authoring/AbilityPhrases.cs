@@ -11,44 +11,44 @@ internal static class AbilityPhrases
         var effects = Effects(words.Clause(":") ?? throw words.Fault("expected \"Trigger: effects\""));
         return new CardAbility
         {
-            trigger = words.RequireName<AbilityTrigger>(),
-            actingCardCriteria = Criteria(words, "by", TriggerClauses) ?? TargetCriteria.Any,
-            targetCriteria = Criteria(words, "on", TriggerClauses) ?? TargetCriteria.Any,
-            multiCountCriteria = Criteria(words, "per", TriggerClauses) ?? TargetCriteria.Any,
-            boardCriteria = words.Clause("if", TriggerClauses)?.As(CriteriaPhrases.Board),
-            abilityContext = words.TakeName<AbilityContext>("in:") ?? AbilityContext.Play,
-            priority = words.TakeName<ActionPriority>() ?? ActionPriority.Instant,
-            triggerValue = words.TakeNumber() ?? 0,
-            randomAbilityChoice = words.Take("oneOf"),
-            abilityLogic = effects,
+            Trigger = words.RequireName<AbilityTrigger>(),
+            ActingCardCriteria = Criteria(words, "by", TriggerClauses) ?? TargetCriteria.Any,
+            TargetCriteria = Criteria(words, "on", TriggerClauses) ?? TargetCriteria.Any,
+            MultiCountCriteria = Criteria(words, "per", TriggerClauses) ?? TargetCriteria.Any,
+            BoardCriteria = words.Clause("if", TriggerClauses)?.As(CriteriaPhrases.Board),
+            AbilityContext = words.TakeName<AbilityContext>("in:") ?? AbilityContext.Play,
+            Priority = words.TakeName<ActionPriority>() ?? ActionPriority.Instant,
+            TriggerValue = words.TakeNumber() ?? 0,
+            RandomAbilityChoice = words.Take("oneOf"),
+            AbilityLogic = effects,
         };
     }
 
     public static ActiveAbility Active(Phrase words) =>
         words.Clause(":") is not { } effects
-            ? new ActiveAbility { activeAbilityLogic = Effects(words) }
+            ? new ActiveAbility { ActiveAbilityLogic = Effects(words) }
             : new ActiveAbility
             {
-                activeAbilityLogic = Effects(effects),
-                needsLoading = words.Take("reload"),
-                targetCriteria = Criteria(words, "on", TriggerClauses) ?? TargetCriteria.Any,
+                ActiveAbilityLogic = Effects(effects),
+                NeedsLoading = words.Take("reload"),
+                TargetCriteria = Criteria(words, "on", TriggerClauses) ?? TargetCriteria.Any,
             };
 
     public static AbilityLogic Effect(Phrase words)
     {
-        var effect = new AbilityLogic { chosenAbility = words.RequireName<AbilityEffect>() };
+        var effect = new AbilityLogic { ChosenAbility = words.RequireName<AbilityEffect>() };
         if ((Criteria(words, "to", EffectClauses) ?? Criteria(words, "from", EffectClauses)) is { } targets)
-            effect = effect with { targetCriteria = targets };
+            effect = effect with { TargetCriteria = targets };
         effect = effect with
         {
-            multiplier = Criteria(words, "per", EffectClauses) ?? TargetCriteria.Any,
-            buffEffect = words.Clause("with", EffectClauses)?.As(BuffPhrases.Buff) ?? effect.buffEffect,
-            furtherMultiplier = words.TakeFirst(word => word is ['x', >= '0' and <= '9', ..]) is { } times
+            Multiplier = Criteria(words, "per", EffectClauses) ?? TargetCriteria.Any,
+            BuffEffect = words.Clause("with", EffectClauses)?.As(BuffPhrases.Buff) ?? effect.BuffEffect,
+            FurtherMultiplier = words.TakeFirst(word => word is ['x', >= '0' and <= '9', ..]) is { } times
                 ? words.RequireNumber(times[1..])
                 : 1,
-            chanceOfHappening = words.TakeNumberAfter("chance:") ?? effect.chanceOfHappening,
-            cardAnimations = words.TakeAfter("anim:")?.Split(',') ?? [],
-            checkIfCasterInPlay = words.Take(nameof(AbilityLogic.checkIfCasterInPlay)),
+            ChanceOfHappening = words.TakeNumberAfter("chance:") ?? effect.ChanceOfHappening,
+            CardAnimations = words.TakeAfter("anim:")?.Split(',') ?? [],
+            CheckIfCasterInPlay = words.Take("checkIfCasterInPlay"),
         };
         return WithArguments(words, effect);
     }
@@ -65,36 +65,36 @@ internal static class AbilityPhrases
         words.Clause(keyword, clauses)?.As(CriteriaPhrases.Targets);
 
     private static AbilityLogic WithArguments(Phrase words, AbilityLogic effect) =>
-        effect.chosenAbility switch
+        effect.ChosenAbility switch
         {
             AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => effect with
             {
-                damageCriteria = Damage(Amount(words, Repeats(effect))),
+                DamageCriteria = Damage(Amount(words, Repeats(effect))),
             },
-            AbilityEffect.doDamageMultiRandom => effect with { damageCriteria = Damage(Amount(words, scales: false)) },
-            AbilityEffect.doHeal => effect with { healCriteria = Heal(Amount(words, Repeats(effect))) },
+            AbilityEffect.doDamageMultiRandom => effect with { DamageCriteria = Damage(Amount(words, scales: false)) },
+            AbilityEffect.doHeal => effect with { HealCriteria = Heal(Amount(words, Repeats(effect))) },
             AbilityEffect.drawCard or AbilityEffect.drawUntilEqual or AbilityEffect.discardWholeHand => effect with
             {
-                playersAffected = Players(words),
+                PlayersAffected = Players(words),
             },
-            AbilityEffect.buffMana => effect with { manaBuff = Energy(words) },
+            AbilityEffect.buffMana => effect with { ManaBuff = Energy(words) },
             AbilityEffect.buffHand => effect with
             {
-                handBuff = HandBuff(words, effect.targetCriteria),
-                targetCriteria = TargetCriteria.Any,
+                HandBuff = HandBuff(words, effect.TargetCriteria),
+                TargetCriteria = TargetCriteria.Any,
             },
             _ when effect.NamesAPool
-                    || effect.chosenAbility
+                    || effect.ChosenAbility
                         is AbilityEffect.transformUnit
                             or AbilityEffect.createCardInHandAndKeepEffects => effect with
             {
-                summonCriteria = Summoning(words),
+                SummonCriteria = Summoning(words),
             },
-            _ when !words.IsEmpty => effect with { buffEffect = BuffPhrases.Buff(words) },
+            _ when !words.IsEmpty => effect with { BuffEffect = BuffPhrases.Buff(words) },
             _ => effect,
         };
 
-    private static bool Repeats(AbilityLogic effect) => !effect.multiplier.IsAny || effect.furtherMultiplier > 1;
+    private static bool Repeats(AbilityLogic effect) => !effect.Multiplier.IsAny || effect.FurtherMultiplier > 1;
 
     /// <summary>A plain amount ignores the repetition count, so one that should grow with it is put as its factor.</summary>
     private static (ChooseValueOptions Option, int Min, int Max) Amount(Phrase words, bool scales)
@@ -110,19 +110,19 @@ internal static class AbilityPhrases
     private static DamageCriteria Damage((ChooseValueOptions Option, int Min, int Max) amount) =>
         new()
         {
-            valueOptions = amount.Option,
-            minDamage = amount.Min,
-            maxDamage = amount.Max,
-            damageType =
+            ValueOptions = amount.Option,
+            MinDamage = amount.Min,
+            MaxDamage = amount.Max,
+            DamageType =
                 amount.Option == ChooseValueOptions.RandomizedOnResolution ? DamageType.Random : DamageType.Ability,
         };
 
     private static HealCriteria Heal((ChooseValueOptions Option, int Min, int Max) amount) =>
         new()
         {
-            valueOptions = amount.Option,
-            minValue = amount.Min,
-            maxValue = amount.Max,
+            ValueOptions = amount.Option,
+            MinValue = amount.Min,
+            MaxValue = amount.Max,
         };
 
     private static PlayersAffected Players(Phrase words) =>
@@ -135,15 +135,15 @@ internal static class AbilityPhrases
         var players = Players(words);
         return new ManaBuff
         {
-            manaAmount = words.TakeNumber() ?? 1,
-            friendlyPlayer = players != PlayersAffected.Enemy,
-            enemyPlayer = players != PlayersAffected.Self,
-            createMana = !words.Take("refill"),
-            refillMana = !words.Take("empty"),
-            untilEndOfTurn = words.Take(nameof(ManaBuff.untilEndOfTurn)),
-            echoStoneMana = words.Take("echoStones"),
-            faithMana = words.Take("faith"),
-            questPoints = words.Take("questPoints"),
+            ManaAmount = words.TakeNumber() ?? 1,
+            FriendlyPlayer = players != PlayersAffected.Enemy,
+            EnemyPlayer = players != PlayersAffected.Self,
+            CreateMana = !words.Take("refill"),
+            RefillMana = !words.Take("empty"),
+            UntilEndOfTurn = words.Take("untilEndOfTurn"),
+            EchoStoneMana = words.Take("echoStones"),
+            FaithMana = words.Take("faith"),
+            QuestPoints = words.Take("questPoints"),
         };
     }
 
@@ -152,11 +152,11 @@ internal static class AbilityPhrases
         var uses = words.TakeNumberAfter("uses:");
         return new HandEffect
         {
-            playersAffected = Players(words),
-            targetCriteria = cards,
-            limitedUses = uses is not null,
-            numberOfUses = uses ?? 0,
-            cardEffect = BuffPhrases.Buff(words),
+            PlayersAffected = Players(words),
+            TargetCriteria = cards,
+            LimitedUses = uses is not null,
+            NumberOfUses = uses ?? 0,
+            CardEffect = BuffPhrases.Buff(words),
         };
     }
 
@@ -165,16 +165,16 @@ internal static class AbilityPhrases
         var raises = words.Take("removing");
         var summoning = new SummonCriteria
         {
-            isForEnemy = words.Take("forEnemy"),
-            summonAllTargets = words.Take("all"),
-            chooseCardInPlay = words.Take("copy") || raises,
-            shouldRemoveFromCemetery = raises,
-            keepEffects = words.Take(nameof(SummonCriteria.keepEffects)),
-            createAtPos = words.TakeName<PositionOption>("at:") ?? PositionOption.self,
+            IsForEnemy = words.Take("forEnemy"),
+            SummonAllTargets = words.Take("all"),
+            ChooseCardInPlay = words.Take("copy") || raises,
+            ShouldRemoveFromCemetery = raises,
+            KeepEffects = words.Take("keepEffects"),
+            CreateAtPos = words.TakeName<PositionOption>("at:") ?? PositionOption.self,
         };
         List<RawCardScript> units = [];
         while (!words.IsEmpty)
             units.Add(words.Card(words.Next()));
-        return summoning with { unitsToSummon = units };
+        return summoning with { UnitsToSummon = units };
     }
 }

@@ -11,22 +11,22 @@ internal static class BuffPhrases
         var named = words.TakeName<BuffType>();
         var buff = new CardEffect
         {
-            untilEndOfTurn = words.Take(nameof(CardEffect.untilEndOfTurn)),
-            untilPlayerTurnStart = words.Take(nameof(CardEffect.untilPlayerTurnStart)),
-            untilEnemyTurnStart = words.Take(nameof(CardEffect.untilEnemyTurnStart)),
-            untilFollowingPlayerTurnStart = words.Take(nameof(CardEffect.untilFollowingPlayerTurnStart)),
-            untilNextAttack = words.Take(nameof(CardEffect.untilNextAttack)),
-            permanentBuff = words.Take(nameof(CardEffect.permanentBuff)),
-            doNotStack = words.Take(nameof(CardEffect.doNotStack)),
-            markOfDuskType = words.TakeName<MarkOfDuskType>() ?? MarkOfDuskType.none,
-            trait = words.TakeName<DefinedTrait>() ?? DefinedTrait.none,
-            enchantment = words.TakeCard(),
-            armourChange = words.TakeNumberAfter("armour:") ?? 0,
-            costChange = words.TakeNumberAfter("cost:") ?? 0,
-            randomValueChange = words.TakeNumberAfter("upTo:") ?? 0,
+            UntilEndOfTurn = words.Take("untilEndOfTurn"),
+            UntilPlayerTurnStart = words.Take("untilPlayerTurnStart"),
+            UntilEnemyTurnStart = words.Take("untilEnemyTurnStart"),
+            UntilFollowingPlayerTurnStart = words.Take("untilFollowingPlayerTurnStart"),
+            UntilNextAttack = words.Take("untilNextAttack"),
+            PermanentBuff = words.Take("permanentBuff"),
+            DoNotStack = words.Take("doNotStack"),
+            MarkOfDuskType = words.TakeName<MarkOfDuskType>() ?? MarkOfDuskType.none,
+            Trait = words.TakeName<DefinedTrait>() ?? DefinedTrait.none,
+            Enchantment = words.TakeCard(),
+            ArmourChange = words.TakeNumberAfter("armour:") ?? 0,
+            CostChange = words.TakeNumberAfter("cost:") ?? 0,
+            RandomValueChange = words.TakeNumberAfter("upTo:") ?? 0,
         };
         ReadFigures(words, buff);
-        buff.buffType = named ?? Implied(buff);
+        buff.BuffType = named ?? Implied(buff);
         if (words.TakeNumber() is { } amount)
             SetAmount(words, buff, amount);
         if (words.TakeName<ChooseValueOptions>() is { } option)
@@ -38,7 +38,7 @@ internal static class BuffPhrases
     {
         if (words.TakeFirst(word => word.Contains('/')) is not { } figures)
             return;
-        (buff.meleeAttackChange, buff.rangeAttackChange, buff.healthChange) = figures
+        (buff.MeleeAttackChange, buff.RangeAttackChange, buff.HealthChange) = figures
             .Split('/')
             .Select(words.RequireNumber)
             .ToArray()
@@ -50,33 +50,33 @@ internal static class BuffPhrases
     private static BuffType Implied(CardEffect buff) =>
         buff switch
         {
-            { trait: not DefinedTrait.none } => BuffType.addTrait,
-            { enchantment: not null } => BuffType.enchantment,
-            { markOfDuskType: not MarkOfDuskType.none, meleeAttackChange: 0, rangeAttackChange: 0, healthChange: 0 } =>
+            { Trait: not DefinedTrait.none } => BuffType.addTrait,
+            { Enchantment: not null } => BuffType.enchantment,
+            { MarkOfDuskType: not MarkOfDuskType.none, MeleeAttackChange: 0, RangeAttackChange: 0, HealthChange: 0 } =>
                 BuffType.markOfDusk,
-            { costChange: not 0 } => BuffType.changeCost,
+            { CostChange: not 0 } => BuffType.changeCost,
             _ => BuffType.addStats,
         };
 
     private static void SetAmount(Phrase words, CardEffect buff, int amount) =>
         _ = buff switch
         {
-            { trait: DefinedTrait.survivor or DefinedTrait.bastion } => buff.traitValue = buff.healthChange = amount,
-            { trait: not DefinedTrait.none } => buff.traitValue = amount,
-            { buffType: BuffType.setHealth or BuffType.setCurrentHealth } => buff.healthChange = amount,
-            { buffType: BuffType.setMeleeAttack } => buff.meleeAttackChange = amount,
-            { buffType: BuffType.setRangeAttack } => buff.rangeAttackChange = amount,
-            { buffType: BuffType.setCost or BuffType.changeCost } => buff.costChange = amount,
-            _ => throw words.Fault($"{buff.buffType} takes no plain number"),
+            { Trait: DefinedTrait.survivor or DefinedTrait.bastion } => buff.TraitValue = buff.HealthChange = amount,
+            { Trait: not DefinedTrait.none } => buff.TraitValue = amount,
+            { BuffType: BuffType.setHealth or BuffType.setCurrentHealth } => buff.HealthChange = amount,
+            { BuffType: BuffType.setMeleeAttack } => buff.MeleeAttackChange = amount,
+            { BuffType: BuffType.setRangeAttack } => buff.RangeAttackChange = amount,
+            { BuffType: BuffType.setCost or BuffType.changeCost } => buff.CostChange = amount,
+            _ => throw words.Fault($"{buff.BuffType} takes no plain number"),
         };
 
     private static void SetValueOption(CardEffect buff, ChooseValueOptions option)
     {
-        buff.meleeAttackValueOptions = For(buff.meleeAttackChange);
-        buff.rangeAttackValueOptions = For(buff.rangeAttackChange);
-        buff.healthValueOptions = For(buff.healthChange);
-        buff.armourValueOptions = For(buff.armourChange);
-        buff.costValueOptions = For(buff.costChange);
+        buff.MeleeAttackValueOptions = For(buff.MeleeAttackChange);
+        buff.RangeAttackValueOptions = For(buff.RangeAttackChange);
+        buff.HealthValueOptions = For(buff.HealthChange);
+        buff.ArmourValueOptions = For(buff.ArmourChange);
+        buff.CostValueOptions = For(buff.CostChange);
 
         ChooseValueOptions For(int change) => change == 0 ? ChooseValueOptions.Normal : option;
     }

@@ -46,7 +46,7 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
             Traits = new CardTraitCollection(ReadFile<Dictionary<DefinedTrait, CardTrait>>("traits.json")),
             TraitCombinations = ReadFile<List<TraitCombination>>("trait-combinations.json"),
             Enchantments = ReadFile<Enchantments>("marks.json"),
-            EnvironmentCards = new EnviromentalEffectCardsSO { enviromentalEffects = armies },
+            EnvironmentCards = new EnviromentalEffectCardsSO { EnvironmentalEffects = armies },
             PrebuiltDecks = new PrebuiltDeckCollection(ReadEntries<PrebuiltDeck>("decks", "deckId", "deckHero")),
             Packs = ReadEntries<PrebuiltPack>("packs", "packId"),
             Tutorials = [.. folder.List("tutorials").Select(ReadStage)],
@@ -76,11 +76,11 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
 
     private static CardArt Art(Phrase words)
     {
-        var art = new CardArt { seed = words.TakeNumber() ?? 0, figure = words.Next() };
+        var art = new CardArt { Seed = words.TakeNumber() ?? 0, Figure = words.Next() };
         List<string> props = [];
         while (!words.IsEmpty)
             props.Add(words.Next());
-        return art with { props = props };
+        return art with { Props = props };
     }
 
     private static ContentNode Require(ContentNode node, string field) =>
@@ -107,7 +107,7 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
     {
         var id = Require(entry, "uniqueId").Text;
         var node = entry with { Place = id };
-        var card = new RawCardScript { uniqueId = id, cardArmy = army };
+        var card = new RawCardScript { UniqueId = id, CardArmy = army };
         if (id.Length == 0 || id.AsSpan().ContainsAny(":;, "))
             throw node.Fault("uniqueId must not be empty or hold a colon, semicolon, comma or space");
         if (!cardsById.TryAdd(id, card))
@@ -155,25 +155,25 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
             throw node.Fault($"unknown card \"{id}\"");
         var art = new AlternateArtCard
         {
-            uniqueId = AlternateArtCard.IdOf(original, style),
-            style = style,
-            originalCard = original,
-            art = reader.Read<CardArt>(node),
-            cardArmy = original.cardArmy,
-            cardRarity = original.cardRarity,
+            UniqueId = AlternateArtCard.IdOf(original, style),
+            Style = style,
+            OriginalCard = original,
+            Art = reader.Read<CardArt>(node),
+            CardArmy = original.CardArmy,
+            CardRarity = original.CardRarity,
         };
         var clone = new RawCardScript
         {
-            uniqueId = art.GetIdForClonedCard(),
-            cardArmy = original.cardArmy,
-            originalCard = original,
-            currentAlternateArt = art,
-            refNameId = original.refNameId ?? original.uniqueId,
-            cardDescriptionTextReferenceId = original.cardDescriptionTextReferenceId ?? original.uniqueId,
-            activeAbilityTextReferenceId = original.activeAbilityTextReferenceId ?? original.uniqueId,
-            targetingTextReferenceId = original.targetingTextReferenceId ?? original.uniqueId,
-            chatMessagesReferenceId = original.chatMessagesReferenceId ?? original.uniqueId,
-            altArtFromId = original.altArtFromId ?? original.uniqueId,
+            UniqueId = art.GetIdForClonedCard(),
+            CardArmy = original.CardArmy,
+            OriginalCard = original,
+            CurrentAlternateArt = art,
+            RefNameId = original.RefNameId ?? original.UniqueId,
+            CardDescriptionTextReferenceId = original.CardDescriptionTextReferenceId ?? original.UniqueId,
+            ActiveAbilityTextReferenceId = original.ActiveAbilityTextReferenceId ?? original.UniqueId,
+            TargetingTextReferenceId = original.TargetingTextReferenceId ?? original.UniqueId,
+            ChatMessagesReferenceId = original.ChatMessagesReferenceId ?? original.UniqueId,
+            AltArtFromId = original.AltArtFromId ?? original.UniqueId,
         };
         reader.Populate(source, clone, ClonedApart);
         original.AdoptAlternateArt(art);

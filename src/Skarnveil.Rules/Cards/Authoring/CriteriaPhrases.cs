@@ -17,22 +17,22 @@ internal static class CriteriaPhrases
     {
         var board = new BoardCriteria
         {
-            playerTurn =
+            PlayerTurn =
                 words.Take("ownTurn") ? PlayersAffected.Self
                 : words.Take("enemyTurn") ? PlayersAffected.Enemy
                 : PlayersAffected.Both,
-            countOptions = words.TakeName<CountOptions>() ?? CountOptions.AllTargets,
-            countCriteria = TargetCriteria.Any,
+            CountOptions = words.TakeName<CountOptions>() ?? CountOptions.AllTargets,
+            CountCriteria = TargetCriteria.Any,
         };
         if (words.TakeNumberAfter("chance:") is { } chance)
-            return board with { triggerIf = StatFilterOptions.RandomChance, referenceValue = chance };
+            return board with { TriggerIf = StatFilterOptions.RandomChance, ReferenceValue = chance };
         if (words.IsEmpty)
             return board;
         var (comparison, count) =
             words.TakeNumberAfter("atMost:") is { } most ? (StatFilterOptions.EqualOrLower, most)
             : words.TakeNumberAfter("exactly:") is { } exact ? (StatFilterOptions.EqualTo, exact)
             : (StatFilterOptions.EqualOrHigher, words.TakeNumberAfter("atLeast:") ?? 1);
-        return board with { triggerIf = comparison, referenceValue = count, countCriteria = Targets(words) };
+        return board with { TriggerIf = comparison, ReferenceValue = count, CountCriteria = Targets(words) };
     }
 
     private static TargetCriteria Sides(Phrase words, TargetsAffected kind)
@@ -41,14 +41,14 @@ internal static class CriteriaPhrases
         var enemy = words.Take("enemy") || kind == TargetsAffected.enemyHero;
         return new TargetCriteria
         {
-            targetsAffected = kind,
-            friendlyUnits = friendly || !enemy,
-            enemyUnits = enemy || !friendly,
-            includeSelf = !words.Take("other"),
-            excludeNotSelf = words.Take("itself"),
-            excludeSimilarCards = words.Take("different"),
-            excludeFriendlyHero = words.Take("!friendlyWarlord"),
-            excludeEnemyHero = words.Take("!enemyWarlord"),
+            TargetsAffected = kind,
+            FriendlyUnits = friendly || !enemy,
+            EnemyUnits = enemy || !friendly,
+            IncludeSelf = !words.Take("other"),
+            ExcludeNotSelf = words.Take("itself"),
+            ExcludeSimilarCards = words.Take("different"),
+            ExcludeFriendlyHero = words.Take("!friendlyWarlord"),
+            ExcludeEnemyHero = words.Take("!enemyWarlord"),
         };
     }
 
@@ -58,16 +58,16 @@ internal static class CriteriaPhrases
         var warlords =
             words.Take("warlords")
             || units
-            || criteria.targetsAffected is TargetsAffected.friendlyHero or TargetsAffected.enemyHero;
+            || criteria.TargetsAffected is TargetsAffected.friendlyHero or TargetsAffected.enemyHero;
         var tactics = words.Take("tactics") || cards;
         var whispers = words.Take("whispers");
         return criteria with
         {
-            includeMinions = words.Take("troops") || units || cards || !(warlords || tactics || whispers),
-            includeHero = warlords,
-            includeSpells = tactics,
-            includeWhispers = whispers,
-            includeRemnants = words.Take("remnants") || words.Has("is:onlyRemnants"),
+            IncludeMinions = words.Take("troops") || units || cards || !(warlords || tactics || whispers),
+            IncludeHero = warlords,
+            IncludeSpells = tactics,
+            IncludeWhispers = whispers,
+            IncludeRemnants = words.Take("remnants") || words.Has("is:onlyRemnants"),
         };
     }
 
@@ -78,21 +78,21 @@ internal static class CriteriaPhrases
         var army = notArmy ?? words.TakeName<CardArmy>();
         return criteria with
         {
-            keywordFilter = notRace ?? words.TakeName<Keyword>() ?? Keyword.none,
-            excludeRace = notRace is not null,
-            chosenArmy = army ?? CardArmy.Neutral,
-            armyFilter =
+            KeywordFilter = notRace ?? words.TakeName<Keyword>() ?? Keyword.none,
+            ExcludeRace = notRace is not null,
+            ChosenArmy = army ?? CardArmy.Neutral,
+            ArmyFilter =
                 army is null ? ArmyFilterOptions.AnyArmy
                 : notArmy is null ? ArmyFilterOptions.OnlyChosenArmy
                 : ArmyFilterOptions.ExcludeChosenArmy,
-            traitsFilter = notTrait ?? words.TakeName<DefinedTrait>("has:") ?? DefinedTrait.none,
-            excludeTrait = notTrait is not null,
-            conditionsFilter = notCondition ?? words.TakeName<UnitConditions>("is:") ?? UnitConditions.none,
-            excludeCondition = notCondition is not null,
-            spellType = words.TakeName<SpellType>() ?? SpellType.Normal,
-            filterSpecificCards = Cards("card:"),
-            excludeEnchantments = Cards("without:"),
-            selectFromChooseResolution = words.Take("chosen"),
+            TraitsFilter = notTrait ?? words.TakeName<DefinedTrait>("has:") ?? DefinedTrait.none,
+            ExcludeTrait = notTrait is not null,
+            ConditionsFilter = notCondition ?? words.TakeName<UnitConditions>("is:") ?? UnitConditions.none,
+            ExcludeCondition = notCondition is not null,
+            SpellType = words.TakeName<SpellType>() ?? SpellType.Normal,
+            FilterSpecificCards = Cards("card:"),
+            ExcludeEnchantments = Cards("without:"),
+            SelectFromChooseResolution = words.Take("chosen"),
         };
 
         List<RawCardScript> Cards(string prefix) => [.. words.TakeAfter(prefix)?.Split(',').Select(words.Card) ?? []];
@@ -106,14 +106,14 @@ internal static class CriteriaPhrases
         var rarity = Comparison(words, "rarity") ?? default;
         return criteria with
         {
-            attackFilterOption = attack.Option,
-            attackFilter = attack.Value,
-            currentHealthFilterOption = health.Option,
-            currentHealthFilter = health.Value,
-            manaCostFilterOption = cost.Option,
-            manaCostFilter = cost.Value,
-            rarityFilterOption = rarity.Option,
-            rarityFilter = rarity.Value,
+            AttackFilterOption = attack.Option,
+            AttackFilter = attack.Value,
+            CurrentHealthFilterOption = health.Option,
+            CurrentHealthFilter = health.Value,
+            ManaCostFilterOption = cost.Option,
+            ManaCostFilter = cost.Value,
+            RarityFilterOption = rarity.Option,
+            RarityFilter = rarity.Value,
         };
     }
 
@@ -148,8 +148,8 @@ internal static class CriteriaPhrases
         return cap.Split(':') is [var method, var count] && Enum.IsDefined(typeof(TargetSelectMethod), method)
             ? criteria with
             {
-                targetSelectMethod = Enum.Parse<TargetSelectMethod>(method),
-                maxTargets = words.RequireNumber(count),
+                TargetSelectMethod = Enum.Parse<TargetSelectMethod>(method),
+                MaxTargets = words.RequireNumber(count),
             }
             : throw words.Fault($"unknown word \"{cap}\"");
     }

@@ -12,28 +12,28 @@ internal static class DefaultScoring
 
     public static void Complete(RawCardScript card)
     {
-        if (card is { cardTargetScoringCriteria: [], nonTargetScoringCriteria: [] })
+        if (card is { CardTargetScoringCriteria: [], NonTargetScoringCriteria: [] })
         {
             var played = card.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed)
-                .SelectMany(ability => ability.abilityLogic);
-            var scoring = Derive(played, card.cardTargetCriteria);
+                .SelectMany(ability => ability.AbilityLogic);
+            var scoring = Derive(played, card.CardTargetCriteria);
             if (scoring.Count == 0 && !card.IsUnit())
                 scoring.Add(Fixed(PlainWorth));
             card.AdoptScoring(scoring.FindAll(IsAimed), scoring.FindAll(criteria => !IsAimed(criteria)));
         }
-        foreach (var ability in new[] { card.activeAbility, card.alternativeAbility })
+        foreach (var ability in new[] { card.ActiveAbility, card.AlternativeAbility })
         {
-            if (ability is not { cardTargetScoringCriteria: [], nonTargetScoringCriteria: [] })
+            if (ability is not { CardTargetScoringCriteria: [], NonTargetScoringCriteria: [] })
                 continue;
-            var scoring = Derive(ability.activeAbilityLogic, ability.targetCriteria);
+            var scoring = Derive(ability.ActiveAbilityLogic, ability.TargetCriteria);
             ability.AdoptScoring(scoring.FindAll(IsAimed), scoring.FindAll(criteria => !IsAimed(criteria)));
         }
     }
 
-    private static bool IsAimed(ScoringCriteria criteria) => IsTheTarget(criteria.targetCriteria);
+    private static bool IsAimed(ScoringCriteria criteria) => IsTheTarget(criteria.TargetCriteria);
 
     private static bool IsTheTarget(TargetCriteria criteria) =>
-        criteria.targetsAffected is TargetsAffected.target or TargetsAffected.targetIfMeetsCriteria;
+        criteria.TargetsAffected is TargetsAffected.target or TargetsAffected.targetIfMeetsCriteria;
 
     private static List<ScoringCriteria> Derive(IEnumerable<AbilityLogic> effects, TargetCriteria? aim)
     {
@@ -43,10 +43,10 @@ internal static class DefaultScoring
         {
             // The previous targets are not known before the card is played; those of the effect before stand in.
             if (
-                effect.targetCriteria.targetsAffected
+                effect.TargetCriteria.TargetsAffected
                 is not (TargetsAffected.previousAbilityTargets or TargetsAffected.previousAbilityFiltered)
             )
-                targets = effect.targetCriteria;
+                targets = effect.TargetCriteria;
             scoring.Add(Score(effect, targets, IsTheTarget(targets) ? aim ?? targets : targets));
         }
         return scoring;
@@ -55,27 +55,27 @@ internal static class DefaultScoring
     /// <param name="reach">Whose cards the effect can hit. An effect that reaches one side only is meant to.</param>
     private static ScoringCriteria Score(AbilityLogic effect, TargetCriteria targets, TargetCriteria reach)
     {
-        var times = Math.Max(1, effect.furtherMultiplier);
-        var isOneSided = reach.friendlyUnits != reach.enemyUnits;
-        return effect.chosenAbility switch
+        var times = Math.Max(1, effect.FurtherMultiplier);
+        var isOneSided = reach.FriendlyUnits != reach.EnemyUnits;
+        return effect.ChosenAbility switch
         {
-            AbilityEffect.drawCard when effect.playersAffected == PlayersAffected.Self => Weighed(
+            AbilityEffect.drawCard when effect.PlayersAffected == PlayersAffected.Self => Weighed(
                 ScoringOption.ValueOfDrawingCard,
                 DrawWeight * times,
                 DrawWeight * times
             ) with
             {
-                targetCriteria = TargetCriteria.Any,
+                TargetCriteria = TargetCriteria.Any,
             },
             AbilityEffect.summonUnit
             or AbilityEffect.summonBuffedUnit
             or AbilityEffect.summonUnitDelayed
-                when effect.summonCriteria is { isForEnemy: false, unitsToSummon: [var unit, ..] } => Fixed(
-                times * (2 * unit.manaCost + 1)
+                when effect.SummonCriteria is { IsForEnemy: false, UnitsToSummon: [var unit, ..] } => Fixed(
+                times * (2 * unit.ManaCost + 1)
             ),
             _ when targets.IsAny
-                    || targets.selectFromChooseResolution
-                    || (effect.NamesAPool && !effect.summonCriteria.chooseCardInPlay) => Fixed(PlainWorth * times),
+                    || targets.SelectFromChooseResolution
+                    || (effect.NamesAPool && !effect.SummonCriteria.ChooseCardInPlay) => Fixed(PlainWorth * times),
             AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => Hostile(
                 ScoringOption.SumValueOfDamage
             ),
@@ -87,17 +87,17 @@ internal static class DefaultScoring
             AbilityEffect.recallToOwnerHand
             or AbilityEffect.recallToCasterHand
             or AbilityEffect.recallToDeck
-            or AbilityEffect.recallToDeckToTop when reach.enemyUnits => Hostile(ScoringOption.SumValueInPlay, 0.6f),
+            or AbilityEffect.recallToDeckToTop when reach.EnemyUnits => Hostile(ScoringOption.SumValueInPlay, 0.6f),
             AbilityEffect.stun or AbilityEffect.stunMultiplier => Hostile(ScoringOption.SumValueOfStun),
             AbilityEffect.jam => Hostile(ScoringOption.SumValueOfJam),
             AbilityEffect.buffOthers
             or AbilityEffect.buffOthersNotResetPool
-                when !isOneSided && effect.buffEffect.buffType is BuffType.addStats or BuffType.addTrait => Weighed(
+                when !isOneSided && effect.BuffEffect.BuffType is BuffType.addStats or BuffType.addTrait => Weighed(
                 ScoringOption.ValueOfBuffing,
                 1,
                 -1
             ),
-            _ => Weighed(ScoringOption.Count, PlainWorth, isOneSided || !reach.enemyUnits ? PlainWorth : -PlainWorth),
+            _ => Weighed(ScoringOption.Count, PlainWorth, isOneSided || !reach.EnemyUnits ? PlainWorth : -PlainWorth),
         };
 
         ScoringCriteria Hostile(ScoringOption option, float weight = 1) => Weighed(option, -weight, weight);
@@ -105,16 +105,16 @@ internal static class DefaultScoring
         ScoringCriteria Weighed(ScoringOption option, float friend, float enemy) =>
             new()
             {
-                scoringOption = option,
-                multiplyByFriend = friend,
-                multiplyByEnemy = enemy,
-                targetCriteria = targets,
-                multiplierCriteria = effect.multiplier,
-                damageCriteria = effect.damageCriteria,
-                healCriteria = effect.healCriteria,
-                buffEffect = effect.buffEffect,
+                Option = option,
+                MultiplyByFriend = friend,
+                MultiplyByEnemy = enemy,
+                TargetCriteria = targets,
+                MultiplierCriteria = effect.Multiplier,
+                DamageCriteria = effect.DamageCriteria,
+                HealCriteria = effect.HealCriteria,
+                BuffEffect = effect.BuffEffect,
             };
     }
 
-    private static ScoringCriteria Fixed(float worth) => new() { baseValueFriend = worth, baseValueEnemy = worth };
+    private static ScoringCriteria Fixed(float worth) => new() { BaseValueFriend = worth, BaseValueEnemy = worth };
 }

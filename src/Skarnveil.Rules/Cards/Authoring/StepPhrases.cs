@@ -11,11 +11,11 @@ internal static class StepPhrases
     {
         var step = new ScriptedAction
         {
-            playerAction = words.Take("ask"),
-            shouldHighlightElement = words.Take("lit"),
-            textReference = words.TakeAfter("text:") ?? "",
-            waitBefore = words.TakeNumberAfter("before:") ?? 0,
-            waitAfter = words.TakeNumberAfter("after:") ?? 0,
+            PlayerAction = words.Take("ask"),
+            ShouldHighlightElement = words.Take("lit"),
+            TextReference = words.TakeAfter("text:") ?? "",
+            WaitBefore = words.TakeNumberAfter("before:") ?? 0,
+            WaitAfter = words.TakeNumberAfter("after:") ?? 0,
         };
         var (targetPlace, target) = words.Clause(On, At)?.As(Unit) ?? default;
         var tip = words.Clause(At, On)?.As(TipPlace) ?? new();
@@ -23,20 +23,20 @@ internal static class StepPhrases
         var (actorPlace, actor) = Unit(words);
         return step with
         {
-            smallTipParams = tip with
+            SmallTipParams = tip with
             {
-                tipDuration = DefaultTipDuration,
-                tipWithContinue = type == ScriptedActionType.ContinueSmallTip,
+                TipDuration = DefaultTipDuration,
+                TipWithContinue = type == ScriptedActionType.ContinueSmallTip,
             },
-            scriptedActionData =
+            ScriptedActionData =
             [
                 new()
                 {
-                    actionType = type,
-                    actingUnitType = actorPlace,
-                    actingUnit = actor,
-                    targetUnitType = targetPlace,
-                    targetUnit = target,
+                    ActionType = type,
+                    ActingUnitType = actorPlace,
+                    ActingUnit = actor,
+                    TargetUnitType = targetPlace,
+                    TargetUnit = target,
                 },
             ],
         };
@@ -50,10 +50,10 @@ internal static class StepPhrases
         var side = words.TakeName<PositionRelation>() ?? PositionRelation.Exact;
         return new()
         {
-            positionReference = words.RequireName<PositionReference>(),
-            positionRelation = side,
-            showLeftArrow = side == PositionRelation.RightOf,
-            showRightArrow = side == PositionRelation.LeftOf,
+            PositionReference = words.RequireName<PositionReference>(),
+            PositionRelation = side,
+            ShowLeftArrow = side == PositionRelation.RightOf,
+            ShowRightArrow = side == PositionRelation.LeftOf,
         };
     }
 }

@@ -9,13 +9,13 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
 
     public List<Finding> Run()
     {
-        Criteria("cardTargetCriteria", card.cardTargetCriteria);
-        Criteria("targetsAvailableCounter", card.targetsAvailableCounter);
-        Criteria("choicesDefinition", card.choicesDefinition);
-        Board("normalAbilityBoardCriteria", card.normalAbilityBoardCriteria);
-        Active("activeAbility", card.activeAbility);
-        Active("alternativeAbility", card.alternativeAbility);
-        foreach (var (index, ability) in card.cardAbilities.Index())
+        Criteria("cardTargetCriteria", card.CardTargetCriteria);
+        Criteria("targetsAvailableCounter", card.TargetsAvailableCounter);
+        Criteria("choicesDefinition", card.ChoicesDefinition);
+        Board("normalAbilityBoardCriteria", card.NormalAbilityBoardCriteria);
+        Active("activeAbility", card.ActiveAbility);
+        Active("alternativeAbility", card.AlternativeAbility);
+        foreach (var (index, ability) in card.CardAbilities.Index())
             Triggered($"cardAbilities[{index}]", ability);
         return findings;
     }
@@ -37,14 +37,14 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
         || option.ToString().StartsWith("Target", StringComparison.Ordinal);
 
     private static bool ReadsTarget(TargetCriteria criteria) =>
-        criteria.targetsAffected
+        criteria.TargetsAffected
             is TargetsAffected.target
                 or TargetsAffected.targetIfMeetsCriteria
                 or TargetsAffected.targetCountTraits
                 or TargetsAffected.adjacentToTargetIfMeetsCriteria;
 
     private static bool IsFiltered(TargetCriteria criteria) =>
-        criteria.targetsAffected.ToString() is var name
+        criteria.TargetsAffected.ToString() is var name
         && (
             name.Contains("Filtered")
             || name.Contains("IfMeetsCriteria")
@@ -53,8 +53,8 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
 
     /// <summary>The effects that find their cards without a target criteria.</summary>
     private static bool NeedsNoTargets(AbilityLogic effect) =>
-        (effect.NamesAPool && effect.summonCriteria.unitsToSummon.Count > 0)
-        || effect.chosenAbility
+        (effect.NamesAPool && effect.SummonCriteria.UnitsToSummon.Count > 0)
+        || effect.ChosenAbility
             is AbilityEffect.drawCard
                 or AbilityEffect.drawUntilEqual
                 or AbilityEffect.doOnlyVfx
@@ -70,7 +70,7 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
     private bool HasTarget(AbilityTrigger trigger) =>
         trigger switch
         {
-            ThisCardPlayed => card.targeted || card.token,
+            ThisCardPlayed => card.Targeted || card.Token,
             WhileInPlay or WhileInPlayVariable or TriggerOnceIfBoardCriteria or TurnStarted or Artifice or Combo =>
                 false,
             OtherCardDrawn
@@ -93,7 +93,7 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
     private bool IsOutOfPlayBy(AbilityTrigger trigger) =>
         trigger == Unstable
         || (
-            card.cardType == CardTypeOptions.Tactic && trigger is not (ThisCardPlayed or Doctrine or TriggerEnchantment)
+            card.CardType == CardTypeOptions.Tactic && trigger is not (ThisCardPlayed or Doctrine or TriggerEnchantment)
         );
 
     private void Refuse(bool isFault, string field, string problem)
@@ -104,40 +104,40 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
 
     private void Triggered(string field, CardAbility ability)
     {
-        var hasTarget = HasTarget(ability.trigger);
+        var hasTarget = HasTarget(ability.Trigger);
         Refuse(
-            ability.trigger == SpentAllMana && !card.IsHeroEquivalent(),
+            ability.Trigger == SpentAllMana && !card.IsHeroEquivalent(),
             $"{field}.trigger",
             "it is raised on warlords only"
         );
         Refuse(
-            ability.trigger == TriggerOnceIfBoardCriteria
+            ability.Trigger == TriggerOnceIfBoardCriteria
                 && !card.HasAbilityType(WhileInPlay)
                 && !card.HasAbilityType(WhileInPlayVariable),
             $"{field}.trigger",
             "only a card with an aura is asked again as the board changes"
         );
-        Refuse(IsNeverRaised(ability.trigger), $"{field}.trigger", $"nothing raises {ability.trigger}");
+        Refuse(IsNeverRaised(ability.Trigger), $"{field}.trigger", $"nothing raises {ability.Trigger}");
         Refuse(
-            IsOutOfPlayBy(ability.trigger) && ability.abilityContext == AbilityContext.Play,
+            IsOutOfPlayBy(ability.Trigger) && ability.AbilityContext == AbilityContext.Play,
             $"{field}.abilityContext",
             "the card is not in play when this is raised"
         );
-        Refuse(!hasTarget && !ability.targetCriteria.IsAny, $"{field}.targetCriteria", "the trigger has no target");
-        Criteria($"{field}.actingCardCriteria", ability.actingCardCriteria);
-        Criteria($"{field}.targetCriteria", ability.targetCriteria);
-        Criteria($"{field}.multiCountCriteria", ability.multiCountCriteria);
-        Board($"{field}.boardCriteria", ability.boardCriteria);
-        Effects($"{field}.abilityLogic", ability.abilityLogic, hasTarget);
+        Refuse(!hasTarget && !ability.TargetCriteria.IsAny, $"{field}.targetCriteria", "the trigger has no target");
+        Criteria($"{field}.actingCardCriteria", ability.ActingCardCriteria);
+        Criteria($"{field}.targetCriteria", ability.TargetCriteria);
+        Criteria($"{field}.multiCountCriteria", ability.MultiCountCriteria);
+        Board($"{field}.boardCriteria", ability.BoardCriteria);
+        Effects($"{field}.abilityLogic", ability.AbilityLogic, hasTarget);
     }
 
     private void Active(string field, ActiveAbility? ability)
     {
         if (ability is null)
             return;
-        Refuse(ability.manaCost != 0, $"{field}.manaCost", "the rules charge nothing for an active ability");
-        Criteria($"{field}.targetCriteria", ability.targetCriteria);
-        Effects($"{field}.activeAbilityLogic", ability.activeAbilityLogic, ability.targeted);
+        Refuse(ability.ManaCost != 0, $"{field}.manaCost", "the rules charge nothing for an active ability");
+        Criteria($"{field}.targetCriteria", ability.TargetCriteria);
+        Effects($"{field}.activeAbilityLogic", ability.ActiveAbilityLogic, ability.Targeted);
     }
 
     private void Effects(string field, IReadOnlyList<AbilityLogic> effects, bool hasTarget)
@@ -149,50 +149,50 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
 
     private void Effect(string field, AbilityLogic effect, bool hasTarget)
     {
-        var buff = effect.buffEffect;
+        var buff = effect.BuffEffect;
         ChooseValueOptions[] values =
-            effect.chosenAbility == AbilityEffect.buffSelf
+            effect.ChosenAbility == AbilityEffect.buffSelf
                 ? []
                 :
                 [
-                    effect.damageCriteria.valueOptions,
-                    effect.healCriteria.valueOptions,
-                    buff.meleeAttackValueOptions,
-                    buff.rangeAttackValueOptions,
-                    buff.healthValueOptions,
-                    buff.armourValueOptions,
-                    buff.costValueOptions,
+                    effect.DamageCriteria.ValueOptions,
+                    effect.HealCriteria.ValueOptions,
+                    buff.MeleeAttackValueOptions,
+                    buff.RangeAttackValueOptions,
+                    buff.HealthValueOptions,
+                    buff.ArmourValueOptions,
+                    buff.CostValueOptions,
                 ];
         Refuse(!hasTarget && values.Any(ReadsTarget), field, "a value reads the target, but the trigger has none");
         Refuse(
-            !hasTarget && (ReadsTarget(effect.targetCriteria) || ReadsTarget(effect.multiplier)),
+            !hasTarget && (ReadsTarget(effect.TargetCriteria) || ReadsTarget(effect.Multiplier)),
             field,
             "it acts on the target, but the trigger has none"
         );
         Refuse(
-            effect.targetCriteria.IsAny && !NeedsNoTargets(effect),
+            effect.TargetCriteria.IsAny && !NeedsNoTargets(effect),
             $"{field}.targetCriteria",
             "without one, every card is meant"
         );
         Refuse(
-            effect.damageCriteria
-                is { damageType: DamageType.Random, valueOptions: not ChooseValueOptions.RandomizedOnResolution },
+            effect.DamageCriteria
+                is { DamageType: DamageType.Random, ValueOptions: not ChooseValueOptions.RandomizedOnResolution },
             $"{field}.damageCriteria",
             "random damage needs RandomizedOnResolution"
         );
         Refuse(
-            effect.cardAnimations.Any(TestCardList.IsEmpty),
+            effect.CardAnimations.Any(TestCardList.IsEmpty),
             $"{field}.cardAnimations",
             "an animation reference is empty"
         );
-        Criteria($"{field}.targetCriteria", effect.targetCriteria);
-        Criteria($"{field}.multiplier", effect.multiplier);
+        Criteria($"{field}.targetCriteria", effect.TargetCriteria);
+        Criteria($"{field}.multiplier", effect.Multiplier);
         Argument(field, effect);
     }
 
     private void Argument(string field, AbilityLogic effect)
     {
-        switch (effect.chosenAbility)
+        switch (effect.ChosenAbility)
         {
             case AbilityEffect.buffOthers
             or AbilityEffect.buffOthersNotResetPool
@@ -200,30 +200,30 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
             or AbilityEffect.summonBuffedUnit
             or AbilityEffect.summonUnitDelayed
             or AbilityEffect.transformSelfWithBuff:
-                Buff($"{field}.buffEffect", effect.buffEffect);
+                Buff($"{field}.buffEffect", effect.BuffEffect);
                 break;
             case AbilityEffect.buffHand:
-                Refuse(effect.handBuff is null, $"{field}.handBuff", "the hand effect is missing");
-                Criteria($"{field}.handBuff.targetCriteria", effect.handBuff?.targetCriteria);
-                if (effect.handBuff?.cardEffect is { buffType: not BuffType.skipCardDraw } buff)
+                Refuse(effect.HandBuff is null, $"{field}.handBuff", "the hand effect is missing");
+                Criteria($"{field}.handBuff.targetCriteria", effect.HandBuff?.TargetCriteria);
+                if (effect.HandBuff?.CardEffect is { BuffType: not BuffType.skipCardDraw } buff)
                     Buff($"{field}.handBuff.cardEffect", buff);
                 break;
             case AbilityEffect.buffMana:
                 Refuse(
-                    effect.manaBuff is { friendlyPlayer: false, enemyPlayer: false },
+                    effect.ManaBuff is { FriendlyPlayer: false, EnemyPlayer: false },
                     $"{field}.manaBuff",
                     "it names no side"
                 );
                 break;
         }
         if (
-            effect.chosenAbility
+            effect.ChosenAbility
             is AbilityEffect.summonUnit
                 or AbilityEffect.summonBuffedUnit
                 or AbilityEffect.summonUnitDelayed
         )
             Refuse(
-                !effect.summonCriteria.unitsToSummon.All(unit => unit.IsMinionOrAsset()),
+                !effect.SummonCriteria.UnitsToSummon.All(unit => unit.IsMinionOrAsset()),
                 $"{field}.summonCriteria",
                 "only a troop can be summoned"
             );
@@ -231,43 +231,43 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
 
     private void Buff(string field, CardEffect buff)
     {
-        var grantsTrait = buff.buffType is BuffType.addTrait or BuffType.addTraitRemnant;
+        var grantsTrait = buff.BuffType is BuffType.addTrait or BuffType.addTraitRemnant;
         Refuse(
-            buff.buffType is BuffType.none or BuffType.skipCardDraw or BuffType.tideCopy or BuffType.hollowVessel,
+            buff.BuffType is BuffType.none or BuffType.skipCardDraw or BuffType.tideCopy or BuffType.hollowVessel,
             field,
-            $"the rules do not handle {buff.buffType} on a card"
+            $"the rules do not handle {buff.BuffType} on a card"
         );
         Refuse(
-            grantsTrait && content.Traits.GetTrait(buff.trait) is null,
+            grantsTrait && content.Traits.GetTrait(buff.Trait) is null,
             field,
-            $"{buff.trait} is not in the catalogue"
+            $"{buff.Trait} is not in the catalogue"
         );
         Refuse(
             grantsTrait
                 && buff
-                    is { trait: DefinedTrait.survivor or DefinedTrait.bastion }
-                        and ({ traitValue: 0 } or { healthChange: 0 }),
+                    is { Trait: DefinedTrait.survivor or DefinedTrait.bastion }
+                        and ({ TraitValue: 0 } or { HealthChange: 0 }),
             field,
-            $"granted {buff.trait} needs both traitValue and healthChange"
+            $"granted {buff.Trait} needs both traitValue and healthChange"
         );
         Refuse(
-            grantsTrait && buff.trait is DefinedTrait.armour or DefinedTrait.stun or DefinedTrait.jam,
+            grantsTrait && buff.Trait is DefinedTrait.armour or DefinedTrait.stun or DefinedTrait.jam,
             field,
-            $"{buff.trait} is not granted as a trait"
+            $"{buff.Trait} is not granted as a trait"
         );
         Refuse(
             buff
                 is {
-                    buffType: BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.replaceAbility,
-                    enchantment: null
+                    BuffType: BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.replaceAbility,
+                    Enchantment: null
                 },
             field,
             "the enchantment is missing"
         );
         Refuse(
-            buff.buffType == BuffType.markOfDusk && !content.Enchantments.markOfDusk.ContainsKey(buff.markOfDuskType),
+            buff.BuffType == BuffType.markOfDusk && !content.Enchantments.MarkOfDusk.ContainsKey(buff.MarkOfDuskType),
             field,
-            $"no card stands for the mark {buff.markOfDuskType}"
+            $"no card stands for the mark {buff.MarkOfDuskType}"
         );
     }
 
@@ -275,12 +275,12 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
     {
         Refuse(
             board
-                is { countCriteria: null }
-                    and ({ playerTurn: not PlayersAffected.Both } or { triggerIf: StatFilterOptions.RandomChance }),
+                is { CountCriteria: null }
+                    and ({ PlayerTurn: not PlayersAffected.Both } or { TriggerIf: StatFilterOptions.RandomChance }),
             field,
             "without countCriteria it always holds"
         );
-        Criteria($"{field}.countCriteria", board?.countCriteria);
+        Criteria($"{field}.countCriteria", board?.CountCriteria);
     }
 
     private void Criteria(string field, TargetCriteria? criteria)
@@ -288,27 +288,27 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
         if (criteria is null || !IsFiltered(criteria))
             return;
         Refuse(
-            criteria is { friendlyUnits: false, enemyUnits: false },
+            criteria is { FriendlyUnits: false, EnemyUnits: false },
             field,
             "it names no side, so it matches nothing"
         );
         Refuse(
-            criteria is { includeHero: false, includeMinions: false, includeSpells: false, includeWhispers: false },
+            criteria is { IncludeHero: false, IncludeMinions: false, IncludeSpells: false, IncludeWhispers: false },
             field,
             "it names no card type, so it matches nothing"
         );
         Refuse(
-            criteria is { excludeNotSelf: true, includeSelf: false },
+            criteria is { ExcludeNotSelf: true, IncludeSelf: false },
             field,
             "it excludes both the card and all others"
         );
         Refuse(
-            criteria.conditionsFilter
+            criteria.ConditionsFilter
                 is UnitConditions.vhalicorOrKestravors
                     or UnitConditions.mutation
                     or UnitConditions.specialQuest,
             field,
-            $"the rules do not handle {criteria.conditionsFilter}"
+            $"the rules do not handle {criteria.ConditionsFilter}"
         );
     }
 }

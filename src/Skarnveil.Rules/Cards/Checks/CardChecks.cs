@@ -12,35 +12,35 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
 
     private static IEnumerable<RawCardScript> EnchantmentsOf(RawCardScript source) =>
         source
-            .cardAbilities.SelectMany(ability => ability.abilityLogic)
-            .Where(effect => effect.chosenAbility is not (AbilityEffect.removeEnchantment or AbilityEffect.revealOrder))
-            .Select(effect => effect.buffEffect.enchantment)
+            .CardAbilities.SelectMany(ability => ability.AbilityLogic)
+            .Where(effect => effect.ChosenAbility is not (AbilityEffect.removeEnchantment or AbilityEffect.revealOrder))
+            .Select(effect => effect.BuffEffect.Enchantment)
             .OfType<RawCardScript>();
 
     private IEnumerable<Finding> Shape()
     {
-        if (card.IsUnit() && card.maxHealth < 1)
+        if (card.IsUnit() && card.MaxHealth < 1)
             yield return new("maxHealth", "a unit without health never dies");
-        if (card.IsCollectible && card.IsHeroEquivalent() && card.maxHealth < LeastWarlordHealth)
+        if (card.IsCollectible && card.IsHeroEquivalent() && card.MaxHealth < LeastWarlordHealth)
             yield return new("maxHealth", $"a warlord needs at least {LeastWarlordHealth} health");
         if (
             card.IsCollectible
-            && (card.cardType == CardTypeOptions.Whispers || GameStaticData.IsNeutralArmy(card.cardArmy))
+            && (card.CardType == CardTypeOptions.Whispers || GameStaticData.IsNeutralArmy(card.CardArmy))
         )
             yield return new("token", "no deck may hold a whispers or neutral card, so it must be a token");
-        if (card.IsCollectible && card.cardRarity == CardRarity.None)
+        if (card.IsCollectible && card.CardRarity == CardRarity.None)
             yield return new("cardRarity", "a card that can be owned needs a rarity");
-        if (card.HasDefaultTrait(DefinedTrait.companion) && card.relatedCard1 is null)
+        if (card.HasDefaultTrait(DefinedTrait.companion) && card.RelatedCard1 is null)
             yield return new("relatedCard1", "a companion needs the card that it brings");
-        if (card.choicesDefinition is { maxTargets: < 1 })
+        if (card.ChoicesDefinition is { MaxTargets: < 1 })
             yield return new("choicesDefinition", "without maxTargets nothing is offered");
-        if (card.transformedWarlordId is { } id && content.GetCard(id) is null)
+        if (card.TransformedWarlordId is { } id && content.GetCard(id) is null)
             yield return new("transformedWarlordId", $"unknown card \"{id}\"");
         foreach (var held in card.CardTraits.Where(held => content.Traits.GetTrait(held.Trait) is null))
             yield return new("CardTraits", $"{held.Trait} is not in the catalogue");
         if (Reaches(card, EnchantmentsOf, []))
             yield return new("cardAbilities", "its enchantments lead back to it");
-        if (Reaches(card, speaker => speaker.chatAudioReferenceCard is { } voice ? [voice] : [], []))
+        if (Reaches(card, speaker => speaker.ChatAudioReferenceCard is { } voice ? [voice] : [], []))
             yield return new("chatAudioReferenceCard", "the voices lead back to it");
     }
 
@@ -53,22 +53,22 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
     private IEnumerable<Finding> Texts()
     {
         const string Missing = "the text is missing";
-        if (card is { cardName: "", referenceCard: null, refNameId: null })
+        if (card is { CardName: "", ReferenceCard: null, RefNameId: null })
             yield return new("cardName", Missing);
-        if (card is { cardAbilities: [_, ..], text: null, cardDescriptionTextReferenceId: null })
+        if (card is { CardAbilities: [_, ..], Text: null, CardDescriptionTextReferenceId: null })
             yield return new("text", Missing);
-        if (card is { hasActiveAbility: true, abilityText: null, activeAbilityTextReferenceId: null })
+        if (card is { HasActiveAbility: true, AbilityText: null, ActiveAbilityTextReferenceId: null })
             yield return new("abilityText", Missing);
-        if (card.IsCollectible && card is { cardType: CardTypeOptions.Hero, chatMessagesReferenceId: null })
+        if (card.IsCollectible && card is { CardType: CardTypeOptions.Hero, ChatMessagesReferenceId: null })
         {
-            foreach (var message in Enum.GetValues<ChatMessage>().Except(card.chat?.Keys ?? []))
+            foreach (var message in Enum.GetValues<ChatMessage>().Except(card.Chat?.Keys ?? []))
                 yield return new($"chat.{message}", Missing);
         }
     }
 
     private IEnumerable<Finding> Markup()
     {
-        var text = $"{card.text} {card.abilityText} {card.targetingText}";
+        var text = $"{card.Text} {card.AbilityText} {card.TargetingText}";
         foreach (var word in CardMarkup.Keyword.Matches(text).Select(match => match.Groups[1].Value))
         {
             if (!CardMarkup.IsPlainKeyword(word) && !Enum.IsDefined(typeof(DefinedTrait), word))

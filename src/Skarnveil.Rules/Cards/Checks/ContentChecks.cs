@@ -47,19 +47,19 @@ public static class ContentChecks
 
     private static IEnumerable<Finding> CheckDeck(PrebuiltDeck deck)
     {
-        if (deck.deckName.Length == 0)
+        if (deck.DeckName.Length == 0)
             yield return new("deckName", "the text is missing");
         if (deck.Type is PrebuiltDeck.DeckType.Tutorial or PrebuiltDeck.DeckType.Custom)
             yield break;
-        var rules = DeckRules.Standard(deck.gameMode);
-        var built = new CardDeck(deck.deckId) { gameMode = deck.gameMode };
-        built.AddHero(deck.deckHero);
-        foreach (var card in deck.cardLibrary)
+        var rules = DeckRules.Standard(deck.GameMode);
+        var built = new CardDeck(deck.DeckId) { CustomGameMode = deck.GameMode };
+        built.AddHero(deck.AuthoredHero);
+        foreach (var card in deck.CardLibrary)
         {
             if (!built.TryAddCard(card, rules, out var refusal))
-                yield return new("cards", $"{card.uniqueId} is refused: {refusal?.Term}");
+                yield return new("cards", $"{card.UniqueId} is refused: {refusal?.Term}");
         }
-        if (!DeckUtility.ValidateDeck(CardDeck.FromPrebuilt(deck.deckId, deck), rules, out var error))
-            yield return new("cards", $"{error}; it holds {deck.cardLibrary.Count} cards of {rules.Limits.deckSize}");
+        if (!DeckUtility.ValidateDeck(CardDeck.FromPrebuilt(deck.DeckId, deck), rules, out var error))
+            yield return new("cards", $"{error}; it holds {deck.CardLibrary.Count} cards of {rules.Limits.DeckSize}");
     }
 }

@@ -9,18 +9,18 @@ namespace Skarnveil.Rules.Cards.Checks;
 /// </summary>
 public sealed class TestCardList(IReadOnlyList<CardsCollection> cardCollections)
 {
-    public IReadOnlyList<CardsCollection> cardCollections { get; } = cardCollections;
+    public IReadOnlyList<CardsCollection> CardCollections { get; } = cardCollections;
 
     /// <summary>Warns of every empty reference, once for each, and answers how many there were.</summary>
     public int TestEmptyArrays(ILog log)
     {
         log.Write(LogLevel.Info, "Starting TestEmptyArrays");
         var found = 0;
-        foreach (var card in cardCollections.SelectMany(collection => collection.cardLibrary))
-        foreach (var effect in card.cardAbilities.SelectMany(ability => ability.abilityLogic))
-        foreach (var _ in effect.cardAnimations.Where(IsEmpty))
+        foreach (var card in CardCollections.SelectMany(collection => collection.CardLibrary))
+        foreach (var effect in card.CardAbilities.SelectMany(ability => ability.AbilityLogic))
+        foreach (var _ in effect.CardAnimations.Where(IsEmpty))
         {
-            log.Write(LogLevel.Warning, "!!! Empty animation pointer in " + card.cardName);
+            log.Write(LogLevel.Warning, "!!! Empty animation pointer in " + card.CardName);
             found++;
         }
         log.Write(LogLevel.Info, "Finished TestEmptyArrays");

@@ -13,21 +13,21 @@ public enum AlternateArtSyle
 /// </summary>
 public sealed class AlternateArtCard : PlayerItem
 {
-    public required AlternateArtSyle style { get; init; }
+    public required AlternateArtSyle Style { get; init; }
 
-    public required RawCardScript originalCard { get; init; }
+    public required RawCardScript OriginalCard { get; init; }
 
-    /// <summary>The recipe of the picture, painted in the manner of <see cref="style"/>.</summary>
-    public required CardArt art { get; init; }
+    /// <summary>The recipe of the picture, painted in the manner of <see cref="Style"/>.</summary>
+    public required CardArt Art { get; init; }
 
-    public override string NameTerm => originalCard.NameTerm;
+    public override string NameTerm => OriginalCard.NameTerm;
 
-    public override string DisplayName => $"{style} {originalCard.DisplayName} %R{(int)Rarity}";
+    public override string DisplayName => $"{Style} {OriginalCard.DisplayName} %R{(int)Rarity}";
 
     public override string ItemClass => "AlternateArt";
 
     /// <summary>The id of an art is its card's, "#" and its style.</summary>
-    public static string IdOf(RawCardScript card, AlternateArtSyle style) => $"{card.uniqueId}#{style}";
+    public static string IdOf(RawCardScript card, AlternateArtSyle style) => $"{card.UniqueId}#{style}";
 
-    public string GetIdForClonedCard() => uniqueId.Replace("#", "");
+    public string GetIdForClonedCard() => UniqueId.Replace("#", "");
 }

@@ -16,16 +16,16 @@ public abstract class IdentifiableSO : IIdentifiable
 public abstract class ObtainableItem : IdentifiableSO
 {
     [JsonProperty]
-    public string? itemDescriptionKey { get; init; }
+    public string? ItemDescriptionKey { get; init; }
 
     [JsonProperty]
-    public string? itemLoreKey { get; init; }
+    public string? ItemLoreKey { get; init; }
 
     [JsonProperty, JsonIgnoreIfEmpty(CardRarity.None)]
-    public CardRarity cardRarity { get; init; }
+    public CardRarity CardRarity { get; init; }
 
     [JsonProperty, JsonIgnoreIfEmpty(CardArmy.Neutral)]
-    public CardArmy cardArmy { get; init; }
+    public CardArmy CardArmy { get; init; }
 
     /// <summary>The term of the name that players see.</summary>
     public virtual string NameTerm => GetID();

@@ -8,23 +8,24 @@ namespace Skarnveil.Rules.Cards.Items;
 public abstract class PlayerItem : ObtainableItem, IPurchasableItem
 {
     [JsonProperty, JsonIgnoreIfEmpty(CardExpansionType.Default)]
-    public CardExpansionType expansionPack { get; init; }
+    public CardExpansionType ExpansionPack { get; init; }
 
     /// <summary>The item is put to use as soon as it is collected.</summary>
     [JsonProperty, JsonIgnoreIfEmpty(false)]
-    public bool autoAssign { get; init; }
+    [JsonName("autoAssign")]
+    public bool AuthoredAutoAssign { get; init; }
 
     [JsonProperty]
-    public string uniqueId { get; init; } = "";
+    public string UniqueId { get; init; } = "";
 
-    public virtual CardRarity Rarity => cardRarity;
-    public virtual CardArmy Army => cardArmy;
-    public virtual CardExpansionType Expansion => expansionPack;
-    public virtual bool AutoAssign => autoAssign;
+    public virtual CardRarity Rarity => CardRarity;
+    public virtual CardArmy Army => CardArmy;
+    public virtual CardExpansionType Expansion => ExpansionPack;
+    public virtual bool AutoAssign => AuthoredAutoAssign;
     public virtual bool IsOnCatalog => true;
     public virtual string DisplayName => $"{GetID()} {ItemClass}";
     public virtual string Description => "";
     public virtual string ItemClass => ReflectionHelper.ReadableName(GetType());
 
-    public override string GetID() => uniqueId;
+    public override string GetID() => UniqueId;
 }

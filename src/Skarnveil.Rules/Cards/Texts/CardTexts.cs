@@ -10,15 +10,15 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     public GameContent Content => content;
 
     public static string GetChatId(RawCardScript card, bool customChatsOnly = false) =>
-        card.chatMessagesReferenceId ?? (customChatsOnly ? card.customIntroReferenceId : null) ?? card.uniqueId;
+        card.ChatMessagesReferenceId ?? (customChatsOnly ? card.CustomIntroReferenceId : null) ?? card.UniqueId;
 
     public string NameOf(string cardId) =>
         content.GetCard(cardId) is { } card ? GetLocalizedCardName(card) : texts.Find($"Card_Name/{cardId}") ?? "";
 
     public string GetLocalizedCardName(RawCardScript card)
     {
-        var name = texts.Find(card.NameTerm) ?? Borrowed("Card_Name", card) ?? card.cardName;
-        return card.nameModifier is { } modifier ? texts.Format($"Modular_Name/{modifier}", name) : name;
+        var name = texts.Find(card.NameTerm) ?? Borrowed("Card_Name", card) ?? card.CardName;
+        return card.NameModifier is { } modifier ? texts.Format($"Modular_Name/{modifier}", name) : name;
     }
 
     public string GetLocalizedCardDesc(RawCardScript card) => this.ModifyLocalization(RawDescription(card));
@@ -28,18 +28,18 @@ public sealed class CardTexts(ITexts texts, GameContent content)
 
     public string GetLocalizedAbilityName(RawCardScript card) =>
         this.ModifyLocalization(
-            texts.Find($"Card_Abilities/Ability_Name_{card.activeAbilityTextReferenceId ?? card.uniqueId}")
-                ?? (card.activeAbilityTextReferenceId is null ? card.abilityName : null)
+            texts.Find($"Card_Abilities/Ability_Name_{card.ActiveAbilityTextReferenceId ?? card.UniqueId}")
+                ?? (card.ActiveAbilityTextReferenceId is null ? card.AbilityName : null)
         );
 
     public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") =>
         this.ModifyLocalization(RawAbility(card, suffix));
 
     public string GetLocalizedTargetted(RawCardScript card) =>
-        this.ModifyLocalization(texts.Find($"Card_Targeted/{card.targetingTextReferenceId ?? card.uniqueId}"));
+        this.ModifyLocalization(texts.Find($"Card_Targeted/{card.TargetingTextReferenceId ?? card.UniqueId}"));
 
     public string GetLocalizedFlavourText(RawCardScript card) =>
-        texts.Find($"Warlord_Lore/{card.altArtFromId ?? card.uniqueId}") ?? "";
+        texts.Find($"Warlord_Lore/{card.AltArtFromId ?? card.UniqueId}") ?? "";
 
     public string GetLocalizedSummonChat(RawCardScript card) => Chat(GetChatId(card));
 
@@ -61,10 +61,10 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     private string Chat(string key) => texts.Find($"Chat_Messages/{key}") ?? "";
 
     private string? Borrowed(string group, RawCardScript card) =>
-        card.cardDescriptionTextReferenceId is { } reference ? texts.Find($"{group}/{reference}") : null;
+        card.CardDescriptionTextReferenceId is { } reference ? texts.Find($"{group}/{reference}") : null;
 
     private string RawDescription(RawCardScript card) =>
-        Raw("Card_Description", card.cardDescriptionTextReferenceId ?? card.uniqueId, "");
+        Raw("Card_Description", card.CardDescriptionTextReferenceId ?? card.UniqueId, "");
 
     /// <summary>
     /// A whispers card's text is also filed as an ability's, for the effect list; the card itself has none. A card that
@@ -73,10 +73,10 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     private string RawAbility(RawCardScript card, string suffix) =>
         card switch
         {
-            { cardType: CardTypeOptions.Whispers, hasActiveAbility: false } => "",
-            { activeAbilityTextReferenceId: { } reference } => Raw("Card_Abilities", reference, suffix),
-            _ => texts.Find($"Card_Abilities/{card.uniqueId}{suffix}")
-                ?? (suffix is "" ? card.abilityText : null)
+            { CardType: CardTypeOptions.Whispers, HasActiveAbility: false } => "",
+            { ActiveAbilityTextReferenceId: { } reference } => Raw("Card_Abilities", reference, suffix),
+            _ => texts.Find($"Card_Abilities/{card.UniqueId}{suffix}")
+                ?? (suffix is "" ? card.AbilityText : null)
                 ?? "",
         };
 

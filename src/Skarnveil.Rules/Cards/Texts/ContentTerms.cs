@@ -19,21 +19,21 @@ public static class ContentTerms
 
     private static IEnumerable<(string Term, string? Text)> TermsOf(RawCardScript card)
     {
-        var id = card.uniqueId;
-        yield return ($"Card_Name/{id}", card.cardName);
-        yield return ($"Card_FullName/{id}", card.fullName);
+        var id = card.UniqueId;
+        yield return ($"Card_Name/{id}", card.CardName);
+        yield return ($"Card_FullName/{id}", card.FullName);
         yield return ($"Card_Description/{id}", Description(card));
-        yield return ($"Card_Abilities/Ability_Name_{id}", card.abilityName);
+        yield return ($"Card_Abilities/Ability_Name_{id}", card.AbilityName);
         yield return (
             $"Card_Abilities/{id}",
-            card.abilityText ?? (card.cardType == CardTypeOptions.Whispers ? card.text : null)
+            card.AbilityText ?? (card.CardType == CardTypeOptions.Whispers ? card.Text : null)
         );
-        yield return ($"Card_Targeted/{id}", card.targetingText ?? (card.targeted ? "((ChooseTarget))" : null));
-        yield return ($"Warlord_Lore/{id}", card.lore);
-        yield return ($"Chat_Messages/{id}", card.summonChat);
-        foreach (var (message, line) in card.chat?.AsEnumerable() ?? [])
+        yield return ($"Card_Targeted/{id}", card.TargetingText ?? (card.Targeted ? "((ChooseTarget))" : null));
+        yield return ($"Warlord_Lore/{id}", card.Lore);
+        yield return ($"Chat_Messages/{id}", card.SummonChat);
+        foreach (var (message, line) in card.Chat?.AsEnumerable() ?? [])
             yield return ($"Chat_Messages/{id}-Chat{(int)message}", line);
-        foreach (var (opponent, line) in card.customIntros?.AsEnumerable() ?? [])
+        foreach (var (opponent, line) in card.CustomIntros?.AsEnumerable() ?? [])
             yield return ($"Chat_Messages/{id}-Chat{(int)ChatMessage.Intro}-{opponent}", line);
     }
 
@@ -44,7 +44,7 @@ public static class ContentTerms
         var keywords = card
             .CardTraits.Where(held => !held.Hide && !implied.Contains(held.Trait))
             .Select(held => $"[[{held.Trait}]]{held.GetValueString()}.");
-        return string.Join(' ', keywords.Append(card.text)).TrimEnd();
+        return string.Join(' ', keywords.Append(card.Text)).TrimEnd();
     }
 
     private static IEnumerable<(string Term, string? Text)> OtherTerms(GameContent content)
@@ -57,10 +57,10 @@ public static class ContentTerms
         }
         foreach (var deck in content.PrebuiltDecks.All)
         {
-            yield return (deck.NameTerm, deck.deckName);
-            yield return (deck.CopyNameTerm, deck.deckName);
+            yield return (deck.NameTerm, deck.DeckName);
+            yield return (deck.CopyNameTerm, deck.DeckName);
         }
         foreach (var pack in content.Packs)
-            yield return (pack.NameTerm, pack.packName);
+            yield return (pack.NameTerm, pack.PackName);
     }
 }

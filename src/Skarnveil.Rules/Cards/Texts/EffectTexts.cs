@@ -10,22 +10,22 @@ public static class EffectTexts
     extension(CardTexts cards)
     {
         public string GetEffectName(CardEffect effect) =>
-            effect.effectName is not { } name ? ""
+            effect.EffectName is not { } name ? ""
             : cards.NameOf(name) is [_, ..] text ? text
             : name;
 
         public string GetEffectDesc(CardEffect effect) =>
             effect switch
             {
-                { effectText: { } key } => cards.ModifyLocalization(cards.Texts.Find($"Card_Abilities/{key}"))
+                { EffectText: { } key } => cards.ModifyLocalization(cards.Texts.Find($"Card_Abilities/{key}"))
                     is [_, ..] text
                     ? text
                     : key,
-                { enchantment: { } attached }
-                    when effect.IsEnchantment() && (!effect.secretBuff || attached.spellType == SpellType.Quest) =>
+                { Enchantment: { } attached }
+                    when effect.IsEnchantment() && (!effect.SecretBuff || attached.SpellType == SpellType.Quest) =>
                     cards.GetLocalizedCardDesc(attached),
-                { buffType: BuffType.markOfDusk or BuffType.lastMarkOfDusk } => cards.ModifyLocalization(
-                    cards.Texts.Find($"Battle/Effect/{effect.markOfDuskType}")
+                { BuffType: BuffType.markOfDusk or BuffType.lastMarkOfDusk } => cards.ModifyLocalization(
+                    cards.Texts.Find($"Battle/Effect/{effect.MarkOfDuskType}")
                 ),
                 _ => Describe(cards.Texts, effect),
             };
@@ -34,27 +34,27 @@ public static class EffectTexts
     private static string Describe(ITexts texts, CardEffect effect)
     {
         var oneTurn = effect.IsOneTurnEffect ? "OneTurn" : "";
-        return effect.buffType switch
+        return effect.BuffType switch
         {
             BuffType.addStats => DescribeStats(texts, effect, oneTurn),
-            BuffType.changeCost => texts.Format("Battle/Effect/ChangeCost", GetStatParam(effect.costChange)),
-            BuffType.addTrait or BuffType.addTraitRemnant when effect.trait != DefinedTrait.notDestroyRemnant =>
+            BuffType.changeCost => texts.Format("Battle/Effect/ChangeCost", GetStatParam(effect.CostChange)),
+            BuffType.addTrait or BuffType.addTraitRemnant when effect.Trait != DefinedTrait.notDestroyRemnant =>
                 texts.Format(
                     $"Battle/Effect/GetTrait{oneTurn}",
-                    texts.TraitNameToString(effect.trait, false)
-                        + (effect.traitValue > 0 ? $" {effect.traitValue}" : "")
+                    texts.TraitNameToString(effect.Trait, false)
+                        + (effect.TraitValue > 0 ? $" {effect.TraitValue}" : "")
                 ),
             BuffType.removeTrait =>
-                $"{texts.Get("Battle/Effect/RemoveTrait")}: {texts.TraitNameToString(effect.trait, false)}",
+                $"{texts.Get("Battle/Effect/RemoveTrait")}: {texts.TraitNameToString(effect.Trait, false)}",
             BuffType.swapStats => texts.Get("Battle/Effect/SwapStats"),
-            BuffType.changeRace => $"{texts.Get("Battle/Effect/NewRace")}: {texts.MinionRaceToString(effect.newRace)}",
+            BuffType.changeRace => $"{texts.Get("Battle/Effect/NewRace")}: {texts.MinionRaceToString(effect.NewRace)}",
             BuffType.addStatsCapsule =>
                 $"{texts.TraitNameToString(DefinedTrait.capsule, false)}: {DescribeStats(texts, effect, oneTurn)}",
-            BuffType.changeAbilityCost => Set("ChangeAbilityCost", GetStatParam(effect.costChange)),
-            BuffType.setHealth => Set("SetHealth", effect.healthChange),
-            BuffType.setMeleeAttack => Set("SetMeleeAttack", effect.meleeAttackChange),
-            BuffType.setRangeAttack => Set("SetRangeAttack", effect.rangeAttackChange),
-            BuffType.setCost => Set("SetCost", effect.costChange),
+            BuffType.changeAbilityCost => Set("ChangeAbilityCost", GetStatParam(effect.CostChange)),
+            BuffType.setHealth => Set("SetHealth", effect.HealthChange),
+            BuffType.setMeleeAttack => Set("SetMeleeAttack", effect.MeleeAttackChange),
+            BuffType.setRangeAttack => Set("SetRangeAttack", effect.RangeAttackChange),
+            BuffType.setCost => Set("SetCost", effect.CostChange),
             _ => "",
         };
 
@@ -63,7 +63,7 @@ public static class EffectTexts
 
     private static string DescribeStats(ITexts texts, CardEffect effect, string oneTurn)
     {
-        var (melee, ranged, health) = (effect.meleeAttackChange, effect.rangeAttackChange, effect.healthChange);
+        var (melee, ranged, health) = (effect.MeleeAttackChange, effect.RangeAttackChange, effect.HealthChange);
         return (melee, ranged, health) switch
         {
             (not 0, not 0, not 0) => Line($"ChangeAllStats{oneTurn}", melee, ranged, health),
@@ -73,7 +73,7 @@ public static class EffectTexts
             (_, not 0, not 0) => Line("ChangeRangedAndHealth", ranged, health),
             (_, not 0, _) => Line($"ChangeRangedAttack{oneTurn}", ranged),
             (_, _, not 0) => Line($"ChangeHealth{oneTurn}", health),
-            _ => effect.armourChange > 0 ? Line($"ChangeArmour{oneTurn}", effect.armourChange) : "",
+            _ => effect.ArmourChange > 0 ? Line($"ChangeArmour{oneTurn}", effect.ArmourChange) : "",
         };
 
         string Line(string name, params int[] changes) =>

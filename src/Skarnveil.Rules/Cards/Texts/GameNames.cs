@@ -30,11 +30,11 @@ public static class GameNames
         public string CardRaceToString(RawCardScript card) =>
             card switch
             {
-                { cardRaceTextReferenceId: { } reference } => texts.Get($"Card_Race/{reference}"),
-                { cardType: CardTypeOptions.Minion } => texts.MinionRaceToString(card.keyword),
-                { cardType: CardTypeOptions.Hero } => texts.Get("Card_Race/Warlord"),
-                { cardType: CardTypeOptions.Tactic, spellType: not SpellType.Normal } => texts.Get(
-                    $"Card_Race/{card.spellType}"
+                { CardRaceTextReferenceId: { } reference } => texts.Get($"Card_Race/{reference}"),
+                { CardType: CardTypeOptions.Minion } => texts.MinionRaceToString(card.Keyword),
+                { CardType: CardTypeOptions.Hero } => texts.Get("Card_Race/Warlord"),
+                { CardType: CardTypeOptions.Tactic, SpellType: not SpellType.Normal } => texts.Get(
+                    $"Card_Race/{card.SpellType}"
                 ),
                 _ => "",
             };

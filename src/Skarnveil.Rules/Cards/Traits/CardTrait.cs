@@ -53,9 +53,9 @@ public sealed record TraitEffect
 {
     public CardTrait.EffectTriggerType TriggerType { get; init; }
     public string? Effect { get; init; }
-    public IReadOnlyDictionary<CardArmy, string>? overrideByArmies { get; init; }
+    public IReadOnlyDictionary<CardArmy, string>? OverrideByArmies { get; init; }
     public bool PlayInWarlord { get; init; } = true;
 }
 
 /// <summary>A trait with its catalogue entry.</summary>
-public sealed record TraitPairs(DefinedTrait traitType, CardTrait traitConfig);
+public sealed record TraitPairs(DefinedTrait TraitType, CardTrait TraitConfig);

@@ -70,8 +70,8 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
     {
         foreach (var row in UnitTriggerTraits)
         {
-            if (row.abilityTrigger == trigger)
-                return row.trait;
+            if (row.AbilityTrigger == trigger)
+                return row.Trait;
         }
         return DefinedTrait.none;
     }
@@ -89,5 +89,5 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
     }
 
     /// <summary>A trigger and the keyword that names it.</summary>
-    public readonly record struct AbilityToTrait(AbilityTrigger abilityTrigger, DefinedTrait trait);
+    public readonly record struct AbilityToTrait(AbilityTrigger AbilityTrigger, DefinedTrait Trait);
 }

@@ -28,15 +28,15 @@ public static class DefinitionTraits
         /// </summary>
         public IEnumerable<CardTraitData> GetExtraAbilityTraits()
         {
-            foreach (var (trigger, trait) in CardTraitCollection.GetTraitsFromAbilitiesRawCard(card.cardType))
+            foreach (var (trigger, trait) in CardTraitCollection.GetTraitsFromAbilitiesRawCard(card.CardType))
             {
                 if (card.HasAbilityType(trigger))
                     yield return trait;
             }
-            if (card.hasActiveAbility)
+            if (card.HasActiveAbility)
                 yield return card.IsHeroEquivalent()
                     ? DefinedTrait.activeAbility
-                    : CardTraitCollection.GetTraitForActiveAbilityRawCard(card.cardArmy);
+                    : CardTraitCollection.GetTraitForActiveAbilityRawCard(card.CardArmy);
         }
 
         internal CardTraitData[] WithImpliedTraits(IReadOnlyList<CardTraitData> authored) =>

@@ -17,10 +17,10 @@ public sealed class AIBotsConfig
 
     [JsonName("BotListFastMode")]
     public List<BotConfig> BotListFastMode = [];
-    public List<string> botNames = [];
-    public List<string> whitelistAvatars = [];
-    public List<string> whitelistTitles = [];
-    public List<string> whitelistCardbacks = [];
+    public List<string> BotNames = [];
+    public List<string> WhitelistAvatars = [];
+    public List<string> WhitelistTitles = [];
+    public List<string> WhitelistCardbacks = [];
 
     [JsonName("CardLevelConfig")]
     public BotCardLevelConfig CardLevelConfig = new();
@@ -30,7 +30,7 @@ public sealed class AIBotsConfig
 
     [JsonName("PlayBehaviourConfig")]
     public BotPlayBehaviour PlayBehaviourConfig = new();
-    public bool disableFTUE;
+    public bool DisableFTUE;
 
     /// <summary>One of the existing items that a whitelist names; the fallback when it names none.</summary>
     public static string? GetRandomCosmetic(
@@ -47,35 +47,35 @@ public sealed class AIBotsConfig
     {
         var levels = CardLevelConfig;
         var standing =
-            (levels.card_level_rank_offset + botRank)
-            / (levels.card_level_rank_offset + levels.card_level_rank_scaling_ref);
-        var weight = MathF.Pow(standing, levels.k_factor);
+            (levels.Card_level_rank_offset + botRank)
+            / (levels.Card_level_rank_offset + levels.Card_level_rank_scaling_ref);
+        var weight = MathF.Pow(standing, levels.K_factor);
         var tier = CardTier.Tier1;
-        if (Happens(levels.card_level_2_chance * weight, random))
+        if (Happens(levels.Card_level_2_chance * weight, random))
             tier = CardTier.Tier2;
-        if (Happens(levels.card_level_3_chance * weight, random))
+        if (Happens(levels.Card_level_3_chance * weight, random))
             tier = CardTier.Tier3;
-        if (botRank >= levels.card_level_4_min_rank && Happens(levels.card_level_4_chance * weight, random))
+        if (botRank >= levels.Card_level_4_min_rank && Happens(levels.Card_level_4_chance * weight, random))
             tier = CardTier.Tier4;
         return tier;
     }
 
-    public bool AIShouldReplyToEmote(IRandomSource random) => Happens(EmotesConfig.reply_chance, random);
+    public bool AIShouldReplyToEmote(IRandomSource random) => Happens(EmotesConfig.Reply_chance, random);
 
     public bool AIShouldEmoteAfterAction(IRandomSource random) =>
-        Happens(EmotesConfig.emote_chance_after_action, random);
+        Happens(EmotesConfig.Emote_chance_after_action, random);
 
     public float GetReplayDelay(IRandomSource random) =>
-        random.Range(EmotesConfig.min_reply_delay, EmotesConfig.max_reply_delay);
+        random.Range(EmotesConfig.Min_reply_delay, EmotesConfig.Max_reply_delay);
 
     public float GetFirstActionDelay(IRandomSource random) =>
-        random.Range(PlayBehaviourConfig.min_first_action_delay, PlayBehaviourConfig.max_first_action_delay);
+        random.Range(PlayBehaviourConfig.Min_first_action_delay, PlayBehaviourConfig.Max_first_action_delay);
 
     public float GetActionDelay(IRandomSource random) =>
-        random.Range(PlayBehaviourConfig.min_action_delay, PlayBehaviourConfig.max_action_delay);
+        random.Range(PlayBehaviourConfig.Min_action_delay, PlayBehaviourConfig.Max_action_delay);
 
     public float GetEndTurnDelay(IRandomSource random) =>
-        random.Range(PlayBehaviourConfig.min_end_turn_delay, PlayBehaviourConfig.max_end_turn_delay);
+        random.Range(PlayBehaviourConfig.Min_end_turn_delay, PlayBehaviourConfig.Max_end_turn_delay);
 
     private static bool Happens(float chance, IRandomSource random) => random.Range(0f, 1f) < chance;
 
@@ -83,61 +83,61 @@ public sealed class AIBotsConfig
     [Core.Json.IgnoreTypeHint]
     public abstract class BotEntry
     {
-        public List<string> botDecks = [];
+        public List<string> BotDecks = [];
 
-        /// <summary>In per cent, for each move that a pass beyond <see cref="minSkips"/> looks at.</summary>
-        public float skipChance;
-        public int minSkips;
-        public int maxSkips;
+        /// <summary>In per cent, for each move that a pass beyond <see cref="MinSkips"/> looks at.</summary>
+        public float SkipChance;
+        public int MinSkips;
+        public int MaxSkips;
     }
 
     /// <summary>The bot for players within a range of scores and of losses in a row, both inclusive.</summary>
     public sealed class BotConfig : BotEntry
     {
-        public int minRank;
-        public int maxRank;
-        public int minLossStreak;
-        public int maxLossStreak;
+        public int MinRank;
+        public int MaxRank;
+        public int MinLossStreak;
+        public int MaxLossStreak;
     }
 
     /// <summary>The bot for a new player with exactly so many victories.</summary>
     public sealed class BotConfigFTUE : BotEntry
     {
-        public int winCount;
-        public float waitTime;
-        public bool justForRanked;
-        public bool shouldUseFirstGameLogic;
+        public int WinCount;
+        public float WaitTime;
+        public bool JustForRanked;
+        public bool ShouldUseFirstGameLogic;
     }
 
     /// <summary>The chances that a bot's card shows a higher tier.</summary>
     public sealed class BotCardLevelConfig
     {
-        public float card_level_rank_offset;
-        public float card_level_rank_scaling_ref;
-        public float k_factor;
-        public float card_level_2_chance;
-        public float card_level_3_chance;
-        public float card_level_4_chance;
-        public float card_level_4_min_rank;
+        public float Card_level_rank_offset;
+        public float Card_level_rank_scaling_ref;
+        public float K_factor;
+        public float Card_level_2_chance;
+        public float Card_level_3_chance;
+        public float Card_level_4_chance;
+        public float Card_level_4_min_rank;
     }
 
     /// <summary>How readily a bot speaks; chances from 0 to 1, delays in seconds.</summary>
     public sealed class BotEmotesConfig
     {
-        public float emote_chance_after_action;
-        public float reply_chance;
-        public float min_reply_delay;
-        public float max_reply_delay;
+        public float Emote_chance_after_action;
+        public float Reply_chance;
+        public float Min_reply_delay;
+        public float Max_reply_delay;
     }
 
     /// <summary>How long a bot seems to think, in seconds.</summary>
     public sealed class BotPlayBehaviour
     {
-        public float min_first_action_delay;
-        public float max_first_action_delay;
-        public float min_action_delay;
-        public float max_action_delay;
-        public float min_end_turn_delay;
-        public float max_end_turn_delay;
+        public float Min_first_action_delay;
+        public float Max_first_action_delay;
+        public float Min_action_delay;
+        public float Max_action_delay;
+        public float Min_end_turn_delay;
+        public float Max_end_turn_delay;
     }
 }

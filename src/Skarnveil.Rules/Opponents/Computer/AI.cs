@@ -13,7 +13,7 @@ public static class AI
         var pool = battle.Decisions.Options;
         var actions = pool.RentList();
         // The command is made while the option is still lent, which spares a copy of it for every move.
-        var command = Choose(battle, battle.Enemy, actions) is { actionType: not PlayerActions.endTurn } best
+        var command = Choose(battle, battle.Enemy, actions) is { ActionType: not PlayerActions.endTurn } best
             ? Command.For(best)
             : null;
         pool.Release(actions);
@@ -37,10 +37,10 @@ public static class AI
     private static AvailableAction? Choose(BattleManager battle, BattleSide side, List<AvailableAction> actions)
     {
         battle.ListAvailableActions(side, false, new(actions, battle.Decisions.Options));
-        var sharedIndex = battle.matchData.randomNumbersIndex;
+        var sharedIndex = battle.MatchData.RandomNumbersIndex;
         battle.Decisions.Local.Begin().ScoreAll(actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
-        battle.matchData.randomNumbersIndex = sharedIndex;
+        battle.MatchData.RandomNumbersIndex = sharedIndex;
         return side.IsPlayer ? SelectBestAction(actions) : BotWeakening.ChooseAction(battle, actions);
     }
 
@@ -55,11 +55,11 @@ public static class AI
         var (actions, attacks) = (pool.RentList(), pool.RentList());
         battle.ListAvailableActions(attacker.Side, allowAutoActions, new(actions, pool));
         foreach (var action in actions)
-            if (action.IsAttack && action.actingCard == attacker)
+            if (action.IsAttack && action.ActingCard == attacker)
                 attacks.Add(action);
         var scoring = battle.Decisions.Shared.Begin();
         foreach (var attack in attacks)
-            attack.actionScore = scoring.GetActionScore(attack, actions);
+            attack.ActionScore = scoring.GetActionScore(attack, actions);
         var best = SelectBestAction(attacks)?.Copy();
         pool.Return(attacks);
         pool.Release(actions);
@@ -75,7 +75,7 @@ public static class AI
         // The rules list the end of the turn last, and only once.
         var best = options[0];
         for (var i = options.Length - 1; i >= 0; i--)
-            if (options[i].actionType == PlayerActions.endTurn)
+            if (options[i].ActionType == PlayerActions.endTurn)
             {
                 best = options[i];
                 break;
@@ -92,19 +92,19 @@ public static class AI
     public static int[] GetAiMulliganCards(IEnumerable<CardScript> hand) =>
         [
             .. hand.Where(card =>
-                    card.mulliganOption != MulliganOptions.whispersOfDusk && card.rawCardData.manaCost > DearestKeptCost
+                    card.MulliganOption != MulliganOptions.whispersOfDusk && card.RawCardData.ManaCost > DearestKeptCost
                 )
-                .Select(card => card.uniqueInGameID),
+                .Select(card => card.UniqueInGameID),
         ];
 
     public static string GetAiEnvEffectCard(BattleManager battle, IReadOnlyList<RawCardScript> cards) =>
-        cards.Count == 0 ? "" : cards[battle.matchData.GetRandomInt(0, cards.Count)].uniqueId;
+        cards.Count == 0 ? "" : cards[battle.MatchData.GetRandomInt(0, cards.Count)].UniqueId;
 
     private static bool IsBetterAction(AvailableAction action, AvailableAction best) =>
-        action.actionType != PlayerActions.endTurn
+        action.ActionType != PlayerActions.endTurn
         && (
-            action.actionScore > best.actionScore
-            || (action.IsAttack && best.actionType == PlayerActions.endTurn && RatherAttacks(action.actingCard!))
+            action.ActionScore > best.ActionScore
+            || (action.IsAttack && best.ActionType == PlayerActions.endTurn && RatherAttacks(action.ActingCard!))
         );
 
     /// <summary>An ordinary troop attacks before the turn ends, even at a loss.</summary>
@@ -114,14 +114,14 @@ public static class AI
             unit.HasCurrentTrait(DefinedTrait.stealth)
             || unit.HasCurrentTrait(DefinedTrait.vanguard)
             || unit.HasSpecialAttackScoring()
-            || unit.rawCardData.cardType == CardTypeOptions.Hero
+            || unit.RawCardData.CardType == CardTypeOptions.Hero
         );
 
     extension(AvailableAction action)
     {
-        public bool IsAttack => action.actionType is PlayerActions.attackMelee or PlayerActions.attackRanged;
+        public bool IsAttack => action.ActionType is PlayerActions.attackMelee or PlayerActions.attackRanged;
 
         public AttackTypes AttackType =>
-            action.actionType == PlayerActions.attackRanged ? AttackTypes.Ranged : AttackTypes.Melee;
+            action.ActionType == PlayerActions.attackRanged ? AttackTypes.Ranged : AttackTypes.Melee;
     }
 }

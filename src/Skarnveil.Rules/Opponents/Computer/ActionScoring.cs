@@ -30,7 +30,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     internal BattleManager Battle => battle;
 
     public float GetActionScore(AvailableAction action, List<AvailableAction> all) =>
-        (action.actionType, action.actingCard, action.targetCard) switch
+        (actionType: action.ActionType, actingCard: action.ActingCard, targetCard: action.TargetCard) switch
         {
             (PlayerActions.playCard, { } card, var target) => ScoreFromPlayingCard(card, target),
             (PlayerActions.attackMelee or PlayerActions.attackRanged, { } unit, { } target) => ScoreFromAttack(
@@ -62,9 +62,9 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         for (var i = 0; i < options.Length; i++)
         {
             var action = options[i];
-            if (action is not { IsAttack: true, actingCard: { } unit, targetCard: { } target })
+            if (action is not { IsAttack: true, ActingCard: { } unit, TargetCard: { } target })
             {
-                action.actionScore = GetActionScore(action, all);
+                action.ActionScore = GetActionScore(action, all);
                 continue;
             }
             if (unit != attacker)
@@ -83,45 +83,45 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             {
                 NoteHit(target, unit, unitFigures.AttackWith(type));
                 (first, last) = (Math.Min(first, i), i);
-                action.actionScore = score;
+                action.ActionScore = score;
             }
             else
                 // As an attack's score alone adds no bonus for a foe that is no warlord, which turns -0 into 0.
-                action.actionScore = score + 0f;
+                action.ActionScore = score + 0f;
         }
         // The rules list the attacks together, so the ones on a warlord lie in a short stretch.
         (CardScript? Target, bool Kills) known = (null, false);
         for (var i = first; i <= last; i++)
             if (
-                options[i] is { IsAttack: true, actingCard: not null, targetCard: { } target } action
+                options[i] is { IsAttack: true, ActingCard: not null, TargetCard: { } target } action
                 && IsWarlord(target)
             )
             {
                 if (known.Target != target)
                     known = (target, Kills(target, HitsOn(target)));
-                action.actionScore += known.Kills ? LethalBonus : 0;
+                action.ActionScore += known.Kills ? LethalBonus : 0;
             }
     }
 
-    private static bool IsWarlord(CardScript card) => card.rawCardData.cardType == CardTypeOptions.Hero;
+    private static bool IsWarlord(CardScript card) => card.RawCardData.CardType == CardTypeOptions.Hero;
 
     public float ScoreFromPlayingCard(CardScript card, CardScript? target)
     {
-        var definition = card.rawCardData;
+        var definition = card.RawCardData;
         var score = 0f;
-        if (card.targeted && target is not null)
+        if (card.Targeted && target is not null)
         {
             // By place: a walk of the criteria as a list of any kind would make a new walker for every option.
-            var targetScoring = definition.cardTargetScoringCriteria;
+            var targetScoring = definition.CardTargetScoringCriteria;
             for (var i = 0; i < targetScoring.Count; i++)
             {
                 var criteria = targetScoring[i];
-                if (FilterMethods.CheckIfMeetsCriteria(card, target, target, criteria.targetCriteria))
+                if (FilterMethods.CheckIfMeetsCriteria(card, target, target, criteria.TargetCriteria))
                     score += this.ScoreFromCriteria(card, target, criteria, targetMeetsIt: true);
             }
         }
-        score = AddSharedScores(score, card, target, definition.nonTargetScoringCriteria);
-        return (definition.cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers ? 0 : ValueInPlay(card))
+        score = AddSharedScores(score, card, target, definition.NonTargetScoringCriteria);
+        return (definition.CardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers ? 0 : ValueInPlay(card))
             + score;
     }
 
@@ -143,7 +143,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         // Only a unit that sacrifices itself asks whether the foe's answer fells it.
         if (unit.Sacrifice ? foe.AttackWith(type) >= unit.Health && !unit.IgnoresNextHit : isSpecial)
             score += isSpecial
-                ? this.ScoreFromCriteria(unit.Unit, foe.Unit, unit.Unit.rawCardData.attackScoringCriteria)
+                ? this.ScoreFromCriteria(unit.Unit, foe.Unit, unit.Unit.RawCardData.AttackScoringCriteria)
                 : 2;
         if (unit.Blast > 0)
             score += foe.Unit.Side.Row.GetNeighbours(foe.Unit).Count * unit.Blast;
@@ -178,7 +178,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref readonly Fighter FighterOf(CardScript unit)
     {
-        var id = unit.uniqueInGameID;
+        var id = unit.UniqueInGameID;
         var slots = fighterSlots;
         if ((uint)id < (uint)slots.Length && slots[id] is var (read, slot) && read == decision)
         {
@@ -191,11 +191,11 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     private ref readonly Fighter ReadFighter(CardScript unit)
     {
-        var id = unit.uniqueInGameID;
+        var id = unit.UniqueInGameID;
         if (id >= fighterSlots.Length)
         {
             // Room for every card of the battle so far and a few that it may yet create.
-            var size = Math.Max(id, battle.battleCards.GetAllCardsInGame().Count) + 16;
+            var size = Math.Max(id, battle.BattleCards.GetAllCardsInGame().Count) + 16;
             Array.Resize(ref fighterSlots, size);
         }
         if (fightersRead == fighters.Length)
@@ -251,7 +251,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     {
         hitsOnWarlords.Clear();
         foreach (var action in CollectionsMarshal.AsSpan(all))
-            if (action.targetCard == target && action is { IsAttack: true, actingCard: { } unit })
+            if (action.TargetCard == target && action is { IsAttack: true, ActingCard: { } unit })
                 NoteHit(target, unit, FighterOf(unit).AttackWith(action.AttackType));
         return HitsOn(target);
     }
@@ -263,8 +263,8 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             battle.Log.Warning($"Null ability for {unit}");
             return 0;
         }
-        var score = AddSharedScores(0, unit, target, ability.nonTargetScoringCriteria);
-        return target is null ? score : AddScores(score, unit, target, ability.cardTargetScoringCriteria);
+        var score = AddSharedScores(0, unit, target, ability.NonTargetScoringCriteria);
+        return target is null ? score : AddScores(score, unit, target, ability.CardTargetScoringCriteria);
     }
 
     private float AddScores(float score, CardScript card, CardScript? target, IReadOnlyList<ScoringCriteria> criteria)

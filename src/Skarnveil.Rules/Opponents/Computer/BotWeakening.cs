@@ -14,8 +14,8 @@ public static class BotWeakening
     /// </summary>
     public static AvailableAction? ChooseAction(BattleManager battle, List<AvailableAction> actions)
     {
-        var match = battle.matchData;
-        if (match.disableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
+        var match = battle.MatchData;
+        if (match.DisableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
             return AI.SelectBestAction(actions);
 
         var options = CollectionsMarshal.AsSpan(actions);
@@ -44,7 +44,7 @@ public static class BotWeakening
     )
     {
         for (var i = 0; i < options.Length; i++)
-            ranks[i] = Rank(options[i].actionScore, i);
+            ranks[i] = Rank(options[i].ActionScore, i);
         ranks.Sort();
         var kept = ranks.Length;
         for (var pass = 0; pass < maxSkips; pass++)
@@ -53,7 +53,7 @@ public static class BotWeakening
             // From the worst up; a chance is drawn only for a move that could go, as both devices must.
             for (var i = kept - 1; i >= 0; i--)
                 if (
-                    options[PlaceOf(ranks[i])].actionType != PlayerActions.endTurn
+                    options[PlaceOf(ranks[i])].ActionType != PlayerActions.endTurn
                     && (isCertain || chance > battle.LocalRandom.Range(0, 100))
                 )
                 {
@@ -76,7 +76,7 @@ public static class BotWeakening
     {
         AvailableAction? end = null;
         for (var i = options.Length - 1; i >= 0 && end is null; i--)
-            if (options[i].actionType == PlayerActions.endTurn)
+            if (options[i].ActionType == PlayerActions.endTurn)
                 end = options[i];
         AvailableAction? better = null;
         AvailableAction? attack = null;
@@ -84,23 +84,23 @@ public static class BotWeakening
         for (var i = 0; i < options.Length; i++)
         {
             var action = options[i];
-            if (action.actionType == PlayerActions.endTurn || IsThrownAway(i, thrownAway))
+            if (action.ActionType == PlayerActions.endTurn || IsThrownAway(i, thrownAway))
                 continue;
             // Without the end of the turn, which the rules always list, the best of all.
             if (end is null)
             {
-                if (better is null || WorseFirst(action.actionScore) < WorseFirst(better.actionScore))
+                if (better is null || WorseFirst(action.ActionScore) < WorseFirst(better.ActionScore))
                     better = action;
             }
-            else if (action.actionScore > (better ?? end).actionScore)
+            else if (action.ActionScore > (better ?? end).ActionScore)
                 better = action;
             else if (
                 better is null
                 && action.IsAttack
-                && Rank(action.actionScore, i) < attackRank
-                && AI.RatherAttacks(action.actingCard!)
+                && Rank(action.ActionScore, i) < attackRank
+                && AI.RatherAttacks(action.ActingCard!)
             )
-                (attack, attackRank) = (action, Rank(action.actionScore, i));
+                (attack, attackRank) = (action, Rank(action.ActionScore, i));
         }
         return better ?? attack ?? end;
     }
@@ -136,7 +136,7 @@ public static class BotWeakening
     }
 
     private static bool ShouldDisableTweakAvailableActionsByMode(MatchData match) =>
-        match.matchType switch
+        match.MatchType switch
         {
             MatchType.RankedBot or MatchType.ClosedDeckBot or MatchType.FastModeBot => false,
             MatchType.PracticeOffline => match.IsInFTUEState(),

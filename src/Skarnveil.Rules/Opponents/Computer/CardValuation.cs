@@ -6,21 +6,21 @@ public static class CardValuation
     public static float GetCardReferenceValueInPlay(CardScript card) =>
         2
             * (
-                card.rawCardData.overrideDefaultValueInPlay
-                    ? card.rawCardData.manualValueInPlay
-                    : card.rawCardData.manaCost
+                card.RawCardData.OverrideDefaultValueInPlay
+                    ? card.RawCardData.ManualValueInPlay
+                    : card.RawCardData.ManaCost
             )
         + 1;
 
     public static float GetCardValueInPlay(CardScript card) =>
-        GetCardValueInPlay(card, card.currentMaxHealthProcessed, IsImpaired(card));
+        GetCardValueInPlay(card, card.CurrentMaxHealthProcessed, IsImpaired(card));
 
     /// <summary>The same, for a caller that has read the card's greatest health and whether it is held down already.</summary>
     internal static float GetCardValueInPlay(CardScript card, int maxHealth, bool impaired)
     {
         var value = GetCardReferenceValueInPlay(card) + ValueOfEnchantments(card);
-        if (card.currentHealth < maxHealth)
-            value *= 0.5f * card.currentHealth / maxHealth + 0.5f;
+        if (card.CurrentHealth < maxHealth)
+            value *= 0.5f * card.CurrentHealth / maxHealth + 0.5f;
         if (impaired)
             value *= 0.8f;
         return value;
@@ -33,16 +33,16 @@ public static class CardValuation
     public static float ValueOfEnchantments(CardScript card)
     {
         var value = 0f;
-        foreach (var effect in card.activeEffects)
+        foreach (var effect in card.ActiveEffects)
         {
-            if (effect.extrinsic)
+            if (effect.Extrinsic)
                 continue;
-            if (effect.buffType == BuffType.addStats)
-                value += 0.5f * (effect.meleeAttackChange + effect.healthChange + effect.rangeAttackChange);
+            if (effect.BuffType == BuffType.addStats)
+                value += 0.5f * (effect.MeleeAttackChange + effect.HealthChange + effect.RangeAttackChange);
             else if (
-                effect.buffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment
+                effect.BuffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment
             )
-                value += effect.enchantment?.spellType == SpellType.SecretOrder ? -2 : 1;
+                value += effect.Enchantment?.SpellType == SpellType.SecretOrder ? -2 : 1;
         }
         return value;
     }

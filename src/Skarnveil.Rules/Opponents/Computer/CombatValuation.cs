@@ -29,8 +29,8 @@ public static class CombatValuation
     {
         var isRanged = type == AttackTypes.Ranged;
         var hit = isRanged
-            ? attacker.Ranged + (buff?.rangeAttackChange ?? 0)
-            : attacker.Melee + (buff?.meleeAttackChange ?? 0);
+            ? attacker.Ranged + (buff?.RangeAttackChange ?? 0)
+            : attacker.Melee + (buff?.MeleeAttackChange ?? 0);
         var score = ScoreFromDamagingBuffedUnit(target, hit, target.Bastion, meetsCapsule: true);
         if (attacker.IsAnsweredBy(target, type))
         {
@@ -38,7 +38,7 @@ public static class CombatValuation
                 target.Ambush ? AmbushAttack
                 : isRanged ? target.Ranged
                 : target.Melee;
-            score -= ScoreFromDamagingBuffedUnit(attacker, returned, buff?.healthChange ?? 0, meetsCapsule: false);
+            score -= ScoreFromDamagingBuffedUnit(attacker, returned, buff?.HealthChange ?? 0, meetsCapsule: false);
             if (attacker.Health > returned)
                 score += 0.1f;
         }
@@ -74,12 +74,12 @@ public static class CombatValuation
         if (!(mightWith || mightWithout))
             return 0;
         var traits = new AttackerTraits(attacker);
-        foreach (var target in battle.unitsInPlay)
+        foreach (var target in battle.UnitsInPlay)
         {
             if (
                 target.Side == attacker.Side
                 || !target.IsInPlay()
-                || target.isRemnant
+                || target.IsRemnant
                 || !battle.IsValidAttackTarget(traits, target)
             )
                 continue;
@@ -131,10 +131,10 @@ public static class CombatValuation
 
     /// <summary>Whether the unit could still attack this turn once it has the buff.</summary>
     private static bool MightAttackBuffed(CardScript card, CardEffect? buffEffect) =>
-        card.mightAct
-        && card.cardState == CardStateOptions.inPlay
+        card.MightAct
+        && card.CardState == CardStateOptions.inPlay
         && (
-            card.CurrentMeleeAttack + (buffEffect?.meleeAttackChange ?? 0) >= 1
-            || card.CurrentRangeAttack + (buffEffect?.rangeAttackChange ?? 0) >= 1
+            card.CurrentMeleeAttack + (buffEffect?.MeleeAttackChange ?? 0) >= 1
+            || card.CurrentRangeAttack + (buffEffect?.RangeAttackChange ?? 0) >= 1
         );
 }

@@ -10,10 +10,10 @@ public static class ComputerTurn
     {
         public void HandOverTurn()
         {
-            var isPlayer = battle.Turn.playerTurnFlag;
+            var isPlayer = battle.Turn.PlayerTurnFlag;
             if (isPlayer && battle.GetCurrentTurnScriptedData() is { } script)
                 battle.Runner.StartTurnPlayer(battle.ExecuteScriptedTurn(script));
-            else if (!isPlayer && !battle.matchData.IsNetworkedGame() && battle.matchType != MatchType.Replay)
+            else if (!isPlayer && !battle.MatchData.IsNetworkedGame() && battle.MatchType != MatchType.Replay)
                 battle.Runner.StartTurnPlayer(battle.PlayAi());
         }
 

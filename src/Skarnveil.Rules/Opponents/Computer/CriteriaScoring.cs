@@ -22,64 +22,64 @@ public static class CriteriaScoring
             bool targetMeetsIt
         )
         {
-            if (criteria is null || (criteria.doctrineEffect && !thisCard.CanPlayWithDoctrineNow()))
+            if (criteria is null || (criteria.DoctrineEffect && !thisCard.CanPlayWithDoctrineNow()))
                 return 0;
             var start =
-                target is not null && target.Side != thisCard.Side ? criteria.baseValueEnemy : criteria.baseValueFriend;
+                target is not null && target.Side != thisCard.Side ? criteria.BaseValueEnemy : criteria.BaseValueFriend;
             // Both picks fill the same lent list, lent at the first search: the first is only counted before the
             // second is made. Most criteria search for nothing here.
             List<CardScript>? buffer = null;
             var factor =
-                criteria.multiplierCriteria.targetsAffected == TargetsAffected.any
+                criteria.MultiplierCriteria.TargetsAffected == TargetsAffected.any
                     ? 1
-                    : scoring.Count(criteria.multiplierCriteria, thisCard, target, buffer = scoring.RentCards()).Count;
-            if (ReadsOnlyCount(criteria.scoringOption))
+                    : scoring.Count(criteria.MultiplierCriteria, thisCard, target, buffer = scoring.RentCards()).Count;
+            if (ReadsOnlyCount(criteria.Option))
             {
                 var (count, friends) =
-                    !PicksTheTarget(criteria.targetCriteria, targetMeetsIt)
-                        ? scoring.Count(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards())
+                    !PicksTheTarget(criteria.TargetCriteria, targetMeetsIt)
+                        ? scoring.Count(criteria.TargetCriteria, thisCard, target, buffer ??= scoring.RentCards())
                     : target is null ? (0, 0)
                     : (1, target.Side == thisCard.Side ? 1 : 0);
                 if (buffer is not null)
                     scoring.Return(buffer);
-                return criteria.scoringOption switch
+                return criteria.Option switch
                 {
                     ScoringOption.Count => start
-                        + criteria.multiplyByFriend * factor * friends
-                        + criteria.multiplyByEnemy * (count - friends),
-                    ScoringOption.FixedValueIfCountGreaterThanBaseEnemy => count > criteria.baseValueEnemy
-                        ? criteria.baseValueFriend
+                        + criteria.MultiplyByFriend * factor * friends
+                        + criteria.MultiplyByEnemy * (count - friends),
+                    ScoringOption.FixedValueIfCountGreaterThanBaseEnemy => count > criteria.BaseValueEnemy
+                        ? criteria.BaseValueFriend
                         : 0,
-                    _ => count < criteria.baseValueEnemy ? criteria.baseValueFriend : 0,
+                    _ => count < criteria.BaseValueEnemy ? criteria.BaseValueFriend : 0,
                 };
             }
             // The target alone, for a criterion that names it or that it was found to meet, needs no list.
             var only = target!;
             var cards =
-                !ReadsCards(criteria.scoringOption) && IsQuiet(criteria.targetCriteria) ? default
-                : PicksTheTarget(criteria.targetCriteria, targetMeetsIt)
+                !ReadsCards(criteria.Option) && IsQuiet(criteria.TargetCriteria) ? default
+                : PicksTheTarget(criteria.TargetCriteria, targetMeetsIt)
                     ? target is null ? default
                         : new ReadOnlySpan<CardScript>(ref only)
                 : CollectionsMarshal.AsSpan(
-                    scoring.Select(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards())
+                    scoring.Select(criteria.TargetCriteria, thisCard, target, buffer ??= scoring.RentCards())
                 );
             // The lambdas are static and take what they need as state: this runs for every option of every decision.
             var scored = new ScoredCards(thisCard, criteria, cards, start);
 
-            var score = criteria.scoringOption switch
+            var score = criteria.Option switch
             {
                 ScoringOption.SumValueInPlay => scored.Sum(CardValuation.GetCardValueInPlay, factor),
                 ScoringOption.SumValueOfDamage => scored.Sum(
-                    (scoring, thisCard, criteria.damageCriteria, factor),
+                    (scoring, thisCard, damageCriteria: criteria.DamageCriteria, factor),
                     static (card, with) =>
                         CombatValuation.ScoreFromDamagingUnit(
                             with.scoring.FighterOf(card),
                             with.damageCriteria.GetAverageDamage(with.thisCard, card, with.factor),
-                            with.damageCriteria.damageType
+                            with.damageCriteria.DamageType
                         )
                 ),
                 ScoringOption.SumValueOfHealing => scored.Sum(
-                    (thisCard, criteria.healCriteria, factor),
+                    (thisCard, healCriteria: criteria.HealCriteria, factor),
                     static (card, with) =>
                         EffectValuation.ScoreFromHealingUnit(
                             card,
@@ -87,30 +87,30 @@ public static class CriteriaScoring
                         )
                 ),
                 ScoringOption.ValueOfBuffingAttack => scored.Sum(
-                    (scoring, criteria.buffEffect),
-                    static (card, with) => card.mightAct ? with.scoring.GainFromBuffedAttack(card, with.buffEffect) : 0,
+                    (scoring, buffEffect: criteria.BuffEffect),
+                    static (card, with) => card.MightAct ? with.scoring.GainFromBuffedAttack(card, with.buffEffect) : 0,
                     factor
                 ),
                 ScoringOption.CurrentAttack => scored.Sum(static card => card.CurrentMeleeAttack, factor),
                 ScoringOption.SumValueOfJam => scored.Sum(EffectValuation.ScoreFromJam, factor),
                 ScoringOption.RandomValue => start + scoring.Draw(0, 100),
                 ScoringOption.ValueOfBuffing => scored.Sum(
-                    criteria.buffEffect,
+                    criteria.BuffEffect,
                     static (card, buff) => EffectValuation.ScoreFromBuff(card, buff),
                     factor
                 ),
                 ScoringOption.ValueOfBuffingCost => start
                     + factor * scoring.ScoreFromHandBuff(thisCard, cards, criteria),
                 ScoringOption.ValueOfBuffingMana => start
-                    + factor * EffectValuation.ScoreFromManaBuff(thisCard, criteria.buffEffect?.costChange ?? 0),
+                    + factor * EffectValuation.ScoreFromManaBuff(thisCard, criteria.BuffEffect?.CostChange ?? 0),
                 ScoringOption.SumValueOfStun => scored.Sum(EffectValuation.ScoreFromStun, factor),
                 ScoringOption.SumValueOfPoison => scored.Sum(EffectValuation.ScoreFromPoisoning, factor),
                 ScoringOption.SumValueOfReturnToHand => scored.Sum(EffectValuation.ScoreFromReturnToHand, factor),
                 ScoringOption.SumValueOfGivingCharge => scored.Sum(EffectValuation.ScoreFromGivingCharge, factor),
                 // The side that draws is the card's own, so it weighs as a friend on either device.
                 ScoringOption.ValueOfDrawingCard => start
-                    + criteria.multiplyByFriend * factor * EffectValuation.ScoreFromDrawingCard(thisCard, start),
-                ScoringOption.ValueOfChangeWeapon => scored.Sum(static card => card.rawCardData.maxHealth == 0 ? 1 : 0),
+                    + criteria.MultiplyByFriend * factor * EffectValuation.ScoreFromDrawingCard(thisCard, start),
+                ScoringOption.ValueOfChangeWeapon => scored.Sum(static card => card.RawCardData.MaxHealth == 0 ? 1 : 0),
                 _ => start,
             };
             if (buffer is not null)
@@ -135,10 +135,10 @@ public static class CriteriaScoring
         /// <summary>A cheaper hand is worth the best card that it brings within reach, less the plays there are already.</summary>
         private float ScoreFromHandBuff(CardScript thisCard, ReadOnlySpan<CardScript> cards, ScoringCriteria criteria)
         {
-            if (criteria.handEffect is not { cardEffect: { } effect } handEffect)
+            if (criteria.HandEffect is not { CardEffect: { } effect } handEffect)
                 return 0;
             var energy = thisCard.Side.Energy.GetUnusedMana();
-            var saving = -effect.costChange;
+            var saving = -effect.CostChange;
             List<CardScript> own = [];
             foreach (var card in cards)
                 if (card.Side == thisCard.Side)
@@ -152,13 +152,13 @@ public static class CriteriaScoring
                 )
                 .Aggregate(0f, (most, card) => Math.Max(most, scoring.ScoreFromPlayingCard(card, null)));
             var score = best - 3 * own.Count(card => card != thisCard && card.CurrentCost <= energy);
-            return effect.untilEndOfTurn
+            return effect.UntilEndOfTurn
                 ? score
                 : score
-                    + 2 * criteria.multiplyByFriend * saving * Uses(own.Count - 1)
-                    + 2 * criteria.multiplyByEnemy * saving * Uses(cards.Length - own.Count);
+                    + 2 * criteria.MultiplyByFriend * saving * Uses(own.Count - 1)
+                    + 2 * criteria.MultiplyByEnemy * saving * Uses(cards.Length - own.Count);
 
-            int Uses(int count) => handEffect.limitedUses ? Math.Min(count, handEffect.numberOfUses) : count;
+            int Uses(int count) => handEffect.LimitedUses ? Math.Min(count, handEffect.NumberOfUses) : count;
         }
     }
 
@@ -167,13 +167,13 @@ public static class CriteriaScoring
     /// scores the same for every target of a side in one decision.
     /// </summary>
     internal static bool IsTargetFree(ScoringCriteria criteria) =>
-        criteria.scoringOption is not (ScoringOption.RandomValue or ScoringOption.ValueOfBuffingCost)
-        && IsTargetFree(criteria.targetCriteria)
-        && (criteria.multiplierCriteria.IsAny || IsTargetFree(criteria.multiplierCriteria));
+        criteria.Option is not (ScoringOption.RandomValue or ScoringOption.ValueOfBuffingCost)
+        && IsTargetFree(criteria.TargetCriteria)
+        && (criteria.MultiplierCriteria.IsAny || IsTargetFree(criteria.MultiplierCriteria));
 
     /// <summary>A cap draws shared numbers when it picks at random, and a pick from a choice clears the choice.</summary>
     private static bool IsTargetFree(TargetCriteria criteria) =>
-        criteria.targetsAffected
+        criteria.TargetsAffected
             is not (
                 TargetsAffected.target
                 or TargetsAffected.targetCountTraits
@@ -182,8 +182,8 @@ public static class CriteriaScoring
                 or TargetsAffected.lastPlayedIfMeetsCriteria
                 or TargetsAffected.choiceResolution
             )
-        && criteria.maxTargets <= 0
-        && !criteria.selectFromChooseResolution;
+        && criteria.MaxTargets <= 0
+        && !criteria.SelectFromChooseResolution;
 
     /// <summary>Whether a way of scoring looks at the cards that its criterion picks; the others score without a pick.</summary>
     private static bool ReadsCards(ScoringOption option) =>
@@ -204,26 +204,24 @@ public static class CriteriaScoring
 
     /// <summary>Whether the rules' target search for a criterion changes nothing and draws no number, so that it may be left out.</summary>
     private static bool IsQuiet(TargetCriteria criteria) =>
-        criteria.maxTargets <= 0
-        && !criteria.selectFromChooseResolution
-        && criteria.targetsAffected != TargetsAffected.choiceResolution;
+        criteria.MaxTargets <= 0
+        && !criteria.SelectFromChooseResolution
+        && criteria.TargetsAffected != TargetsAffected.choiceResolution;
 
     /// <summary>What the rules' target search would give for such a criterion: the target alone, asked nothing else.</summary>
     private static bool IsAimedIfMet(TargetCriteria criteria) =>
-        criteria.targetsAffected == TargetsAffected.targetIfMeetsCriteria && !criteria.selectFromChooseResolution;
+        criteria.TargetsAffected == TargetsAffected.targetIfMeetsCriteria && !criteria.SelectFromChooseResolution;
 
     /// <summary>
     /// Whether the rules' target search would give the target alone, asked nothing else: a criterion that names it,
     /// or one aimed at it if it meets the criterion, which the caller has found that it does.
     /// </summary>
     private static bool PicksTheTarget(TargetCriteria criteria, bool targetMeetsIt) =>
-        criteria.targetsAffected is TargetsAffected.target or TargetsAffected.targetCountTraits
+        criteria.TargetsAffected is TargetsAffected.target or TargetsAffected.targetCountTraits
         || (targetMeetsIt && IsAimedIfMet(criteria));
 
     private static bool CheapensHand(CardScript card) =>
-        card.rawCardData.nonTargetScoringCriteria.Any(criteria =>
-            criteria.scoringOption == ScoringOption.ValueOfBuffingCost
-        );
+        card.RawCardData.NonTargetScoringCriteria.Any(criteria => criteria.Option == ScoringOption.ValueOfBuffingCost);
 
     /// <summary>The cards that a criterion picked, each weighed as a friend or a foe of the card that is scored.</summary>
     private readonly ref struct ScoredCards(
@@ -244,7 +242,7 @@ public static class CriteriaScoring
             var sum = start;
             foreach (var card in cards)
                 sum +=
-                    (card.Side == thisCard.Side ? criteria.multiplyByFriend : criteria.multiplyByEnemy)
+                    (card.Side == thisCard.Side ? criteria.MultiplyByFriend : criteria.MultiplyByEnemy)
                     * times
                     * valueOf(card, state);
             return sum;

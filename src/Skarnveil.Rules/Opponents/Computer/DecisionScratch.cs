@@ -9,5 +9,5 @@ internal sealed class DecisionScratch(BattleManager battle)
     public ActionScoring Local { get; } = new(battle, battle.LocalRandom.Range);
 
     /// <summary>Scores with the shared numbers, for a choice that both devices make.</summary>
-    public ActionScoring Shared { get; } = new(battle, battle.matchData.GetRandomInt);
+    public ActionScoring Shared { get; } = new(battle, battle.MatchData.GetRandomInt);
 }

@@ -12,12 +12,12 @@ public static class EffectValuation
         var healed = Math.Min(heal, unit.GetCurrentDamage());
         if (healed <= 0)
             return 0;
-        if (unit.rawCardData.cardType == CardTypeOptions.Hero)
-            return unit.currentHealth <= CriticalWarlordHealth ? 2 * healed : healed;
-        return unit.currentMaxHealthProcessed <= 0
+        if (unit.RawCardData.CardType == CardTypeOptions.Hero)
+            return unit.CurrentHealth <= CriticalWarlordHealth ? 2 * healed : healed;
+        return unit.CurrentMaxHealthProcessed <= 0
             ? 0
-            : CardValuation.GetCardValueInPlay(unit) * healed / unit.currentMaxHealthProcessed
-                + unit.rawCardData.extraScoreFromHealing;
+            : CardValuation.GetCardValueInPlay(unit) * healed / unit.CurrentMaxHealthProcessed
+                + unit.RawCardData.ExtraScoreFromHealing;
     }
 
     public static float ScoreFromPoisoning(CardScript card)
@@ -25,8 +25,8 @@ public static class EffectValuation
         if (card.HasCurrentTrait(poisoned) || card.HasCurrentTrait(resistant) || card.IsWarlordEquivalent())
             return 0;
         var share =
-            card.stunnedAtStartOfTurn ? 0.8f
-            : card.currentHealth < 3 && !card.HasCurrentTrait(cantAttack) ? 0.2f
+            card.StunnedAtStartOfTurn ? 0.8f
+            : card.CurrentHealth < 3 && !card.HasCurrentTrait(cantAttack) ? 0.2f
             : 0.5f;
         return CardValuation.GetCardValueInPlay(card) * share;
     }
@@ -34,29 +34,29 @@ public static class EffectValuation
     public static float ScoreFromJam(CardScript card) =>
         CardValuation.ValueOfEnchantments(card)
         + CardValuation.ValueOfTraits(card)
-        + (card.HasCurrentTrait(jam) ? 0 : card.rawCardData.extraScoreFromJamming);
+        + (card.HasCurrentTrait(jam) ? 0 : card.RawCardData.ExtraScoreFromJamming);
 
     public static float ScoreFromStun(CardScript card)
     {
         if (
-            card.stunnedAtStartOfTurn
+            card.StunnedAtStartOfTurn
             || card.HasCurrentTrait(unstunnable)
-            || (card.HasCurrentTrait(cantAttack) && !card.hasActiveAbility)
+            || (card.HasCurrentTrait(cantAttack) && !card.HasActiveAbility)
         )
             return 0;
-        if (!card.mightAct)
-            return card.hasActiveAbility ? 0.2f * CardValuation.GetCardValueInPlay(card) : 0;
-        return card.CurrentMeleeAttack * (card.rawCardData.cardType == CardTypeOptions.Hero ? 1 : 0.5f);
+        if (!card.MightAct)
+            return card.HasActiveAbility ? 0.2f * CardValuation.GetCardValueInPlay(card) : 0;
+        return card.CurrentMeleeAttack * (card.RawCardData.CardType == CardTypeOptions.Hero ? 1 : 0.5f);
     }
 
     public static float ScoreFromReturnToHand(CardScript card) =>
         card.CurrentCost
         + (CardValuation.GetCardReferenceValueInPlay(card) - CardValuation.GetCardValueInPlay(card)) * -1.5f
-        - (card.rawCardData.HasDefaultTrait(rally) ? 2 : 0)
-        - (card.rawCardData.HasDefaultTrait(doctrine) ? 2 : 0);
+        - (card.RawCardData.HasDefaultTrait(rally) ? 2 : 0)
+        - (card.RawCardData.HasDefaultTrait(doctrine) ? 2 : 0);
 
     public static float ScoreFromGivingCharge(CardScript card) =>
-        card.summonSickness && !card.CanActNow() ? card.CurrentMeleeAttack : 0;
+        card.SummonSickness && !card.CanActNow() ? card.CurrentMeleeAttack : 0;
 
     /// <summary>How many cards and abilities more energy would bring within reach.</summary>
     public static float ScoreFromManaBuff(CardScript thisCard, int added)
@@ -65,30 +65,30 @@ public static class EffectValuation
         var energy = side.Energy.GetUnusedMana();
         if (side.Energy.GetTotalMana() < energy + added)
             return 0;
-        var abilities = battle.unitsInPlay.Where(unit => unit.Side == side && unit.IsInPlay() && unit.hasActiveAbility);
+        var abilities = battle.UnitsInPlay.Where(unit => unit.Side == side && unit.IsInPlay() && unit.HasActiveAbility);
         return side
-            .Hand.currentHand.Select(card => card.CurrentCost)
-            .Concat(abilities.Select(unit => unit.currentAbilityCost))
+            .Hand.CurrentHand.Select(card => card.CurrentCost)
+            .Concat(abilities.Select(unit => unit.CurrentAbilityCost))
             .Count(cost => cost > energy && cost <= energy + added);
     }
 
     public static float ScoreFromDrawingCard(CardScript thisCard, float score)
     {
         var side = thisCard.Side;
-        return side.Deck.Count == 0 ? -2 - side.Fatigue : side.Hand.Limit - side.Hand.currentHand.Count - 1 + score;
+        return side.Deck.Count == 0 ? -2 - side.Fatigue : side.Hand.Limit - side.Hand.CurrentHand.Count - 1 + score;
     }
 
     public static float ScoreFromBuff(CardScript card, CardEffect? effect) =>
-        effect?.buffType switch
+        effect?.BuffType switch
         {
-            BuffType.addStats => effect.meleeAttackChange + effect.healthChange + effect.rangeAttackChange,
+            BuffType.addStats => effect.MeleeAttackChange + effect.HealthChange + effect.RangeAttackChange,
             BuffType.enchantment or BuffType.singleUseEnchantment => 1,
             BuffType.addTrait or BuffType.addTraitRemnant => ScoreFromGrantedTrait(card, effect),
             _ => 0,
         };
 
     private static float ScoreFromGrantedTrait(CardScript card, CardEffect effect) =>
-        effect.trait switch
+        effect.Trait switch
         {
             poisonous => 3,
             shield or dodge or survivor or firstStrike or precognition or vanguard => 2,
@@ -101,7 +101,7 @@ public static class EffectValuation
             cantAttack => -2,
             poisoned => -4,
             bloodThirst => card.CurrentMeleeAttack,
-            blast or volley => effect.traitValue,
+            blast or volley => effect.TraitValue,
             maintenance => card.CurrentMaintenance,
             mutation => card.GetCurrentTraitValue(mutation),
             bastion => card.CurrentBastion,

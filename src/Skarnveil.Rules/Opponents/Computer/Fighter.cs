@@ -45,24 +45,24 @@ internal struct Fighter
     {
         this = default;
         Unit = unit;
-        var definition = unit.rawCardData;
-        IsWarlord = definition.cardType == CardTypeOptions.Hero;
-        IsTroop = definition.cardType == CardTypeOptions.Minion;
-        ExtraFromAttacking = definition.extraScoreFromAttacking;
-        ExtraFromTargeting = definition.extraScoreFromTargetingOnAttack;
-        ExtraFromDamaging = definition.extraScoreFromDamaging;
-        ExtraFromKilling = definition.extraScoreFromKilling;
+        var definition = unit.RawCardData;
+        IsWarlord = definition.CardType == CardTypeOptions.Hero;
+        IsTroop = definition.CardType == CardTypeOptions.Minion;
+        ExtraFromAttacking = definition.ExtraScoreFromAttacking;
+        ExtraFromTargeting = definition.ExtraScoreFromTargetingOnAttack;
+        ExtraFromDamaging = definition.ExtraScoreFromDamaging;
+        ExtraFromKilling = definition.ExtraScoreFromKilling;
         Melee = unit.CurrentMeleeAttack;
         Ranged = unit.CurrentRangeAttack;
-        Health = unit.currentHealth;
-        MaxHealth = unit.currentMaxHealthProcessed;
+        Health = unit.CurrentHealth;
+        MaxHealth = unit.CurrentMaxHealthProcessed;
         // Most units hold none of these traits, in their own or in their effects (a remnant's included): for those
         // every trait below is absent and every trait's strength 0, and none need be asked after.
-        if (!unit.CurrentTraits.MayNameAny(FightingTraits) && !unit.activeEffects.MayNameAny(FightingTraits))
+        if (!unit.CurrentTraits.MayNameAny(FightingTraits) && !unit.ActiveEffects.MayNameAny(FightingTraits))
         {
             if (IsTroop)
                 Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, impaired: false);
-            SpecialAttackScoring = unit.rawCardData.specialAttackScoringCriteria;
+            SpecialAttackScoring = unit.RawCardData.SpecialAttackScoringCriteria;
             return;
         }
         Bastion = unit.CurrentBastion;
@@ -137,6 +137,6 @@ internal struct Fighter
         {
             AttackTypes.Ranged => Ranged,
             AttackTypes.Melee => Melee,
-            _ => Unit.currentCombatAttack,
+            _ => Unit.CurrentCombatAttack,
         };
 }

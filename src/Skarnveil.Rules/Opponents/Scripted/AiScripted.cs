@@ -11,7 +11,7 @@ public sealed class AiScripted(BattleManager battle)
     public ScriptedAction? CurrentStep => GetCurrentScriptedAction(battle.GetCurrentTurnScriptedData());
 
     private IEnumerable<ScriptedActionData> AwaitedEntries =>
-        CurrentStep is { playerAction: true } step ? step.scriptedActionData : [];
+        CurrentStep is { PlayerAction: true } step ? step.ScriptedActionData : [];
 
     public void UpdateTurn(int turnCounter)
     {
@@ -25,12 +25,12 @@ public sealed class AiScripted(BattleManager battle)
     public void PlayerChoiceAction() => ActionCounter++;
 
     public ScriptedAction? GetCurrentScriptedAction(TurnScriptedData? script) =>
-        script?.scriptedActions.ElementAtOrDefault(ActionCounter);
+        script?.ScriptedActions.ElementAtOrDefault(ActionCounter);
 
     /// <summary>The script waits for the player, and has more to come. Its last step stays open until the turn ends.</summary>
     public bool CheckIfWaitingForPlayerAction() =>
-        CurrentStep is { playerAction: true }
-        && ActionCounter + 1 < battle.GetCurrentTurnScriptedData()!.scriptedActions.Count;
+        CurrentStep is { PlayerAction: true }
+        && ActionCounter + 1 < battle.GetCurrentTurnScriptedData()!.ScriptedActions.Count;
 
     public bool CheckIfWaitingToUseAbility(CardScript selected) => Awaits(selected, ScriptedActionType.ActiveAbility);
 
@@ -43,9 +43,9 @@ public sealed class AiScripted(BattleManager battle)
         };
 
     public bool CheckIfWaitingToChangeAttack() =>
-        battle.matchData.IsTutorialMatch()
+        battle.MatchData.IsTutorialMatch()
         && AwaitedEntries.Any(entry =>
-            entry.actionType is ScriptedActionType.ChangeToMelee or ScriptedActionType.ChangeToRanged
+            entry.ActionType is ScriptedActionType.ChangeToMelee or ScriptedActionType.ChangeToRanged
         );
 
     public bool CheckIfWaitingToClickCard(CardScript clicked) =>
@@ -55,8 +55,8 @@ public sealed class AiScripted(BattleManager battle)
     public CardScript? GetActingCard(ScriptedActionData entry, bool acting)
     {
         var (place, named) = acting
-            ? (entry.actingUnitType, entry.actingUnit)
-            : (entry.targetUnitType, entry.targetUnit);
+            ? (entry.ActingUnitType, entry.ActingUnit)
+            : (entry.TargetUnitType, entry.TargetUnit);
         return place switch
         {
             ScriptedActionUnit.PlayerWarlord => battle.Player.Warlord,
@@ -65,16 +65,16 @@ public sealed class AiScripted(BattleManager battle)
             or ScriptedActionUnit.PlayerMinionLeft
             or ScriptedActionUnit.PlayerMinionNotLeft => GetChosenCard(TroopsOf(battle.Player), named),
             ScriptedActionUnit.EnemyMinion => GetChosenCard(TroopsOf(battle.Enemy), named),
-            ScriptedActionUnit.PlayerCardInHand => GetChosenCard(battle.Player.Hand.currentHand, named),
-            ScriptedActionUnit.EnemyCardInHand => GetChosenCard(battle.Enemy.Hand.currentHand, named),
+            ScriptedActionUnit.PlayerCardInHand => GetChosenCard(battle.Player.Hand.CurrentHand, named),
+            ScriptedActionUnit.EnemyCardInHand => GetChosenCard(battle.Enemy.Hand.CurrentHand, named),
             _ => null,
         };
     }
 
     /// <summary>A side's troops and remnants on the board.</summary>
     public List<CardScript> TroopsOf(BattleSide side) =>
-        battle.unitsInPlay.FindAll(unit =>
-            unit.Side == side && unit.IsInPlay() && unit.rawCardData.cardType == CardTypeOptions.Minion
+        battle.UnitsInPlay.FindAll(unit =>
+            unit.Side == side && unit.IsInPlay() && unit.RawCardData.CardType == CardTypeOptions.Minion
         );
 
     /// <summary>The first card with the named definition, or else the first card.</summary>
@@ -82,23 +82,23 @@ public sealed class AiScripted(BattleManager battle)
     {
         if (cards.Count == 0)
             battle.Log.Error("No availableUnits");
-        return cards.FirstOrDefault(card => card.rawCardData.uniqueId == named?.uniqueId)
+        return cards.FirstOrDefault(card => card.RawCardData.UniqueId == named?.UniqueId)
             ?? (cards.Count > 0 ? cards[0] : null);
     }
 
     /// <summary>Plays a step that needs no player. Its moves enter as commands, like anybody's.</summary>
     public void ExecuteAction(ScriptedAction step)
     {
-        if (step.scriptedActionData is not [var entry, ..])
+        if (step.ScriptedActionData is not [var entry, ..])
             return;
         var card = GetActingCard(entry, acting: true);
-        if (entry.actionType == ScriptedActionType.DrawCard)
+        if (entry.ActionType == ScriptedActionType.DrawCard)
             PlainAction.AddDrawCard(
-                battle.Side(entry.actingUnitType == ScriptedActionUnit.PlayerWarlord),
+                battle.Side(entry.ActingUnitType == ScriptedActionUnit.PlayerWarlord),
                 ActionPriority.Instant
             );
-        else if (entry.actionType == ScriptedActionType.ResolveCard)
-            entry.actingUnit?.TriggerEnchantment(battle, battle.Enemy.Warlord, null, false);
+        else if (entry.ActionType == ScriptedActionType.ResolveCard)
+            entry.ActingUnit?.TriggerEnchantment(battle, battle.Enemy.Warlord, null, false);
         else if (card is not null)
             Move(entry, card);
         battle.Show(new ScriptStepPlayed(step, card));
@@ -107,18 +107,18 @@ public sealed class AiScripted(BattleManager battle)
     /// <summary>Asks the player for a step.</summary>
     public void ShowPlayerActionAnim(ScriptedAction step)
     {
-        if (step.scriptedActionData is not [var entry, ..])
+        if (step.ScriptedActionData is not [var entry, ..])
         {
             battle.Log.Warning("Trying to ShowPlayerActionAnim but scriptedActionData is missing");
             return;
         }
         var card = GetActingCard(entry, acting: true);
-        if (card is null && entry.actionType != ScriptedActionType.EndTurn)
+        if (card is null && entry.ActionType != ScriptedActionType.EndTurn)
         {
             battle.Log.Error("Missing acting card, can't show anim");
             return;
         }
-        if (entry.actionType == ScriptedActionType.TapCard)
+        if (entry.ActionType == ScriptedActionType.TapCard)
             battle.Player.Warlord.ShowWarlordActiveAbilityForTutorial();
         battle.Show(new PlayerStepAsked(step, card, GetActingCard(entry, acting: false)));
     }
@@ -126,13 +126,13 @@ public sealed class AiScripted(BattleManager battle)
     private void Move(ScriptedActionData entry, CardScript card)
     {
         var target = GetActingCard(entry, acting: false);
-        switch (entry.actionType)
+        switch (entry.ActionType)
         {
             case ScriptedActionType.PlayCard:
                 Give(Command.PlayCard(card, target, Command.NextSlotFor(card)));
                 break;
             case ScriptedActionType.Attack or ScriptedActionType.AttackFreeMode:
-                Give(Command.Attack(card, target, card.currentAttackType));
+                Give(Command.Attack(card, target, card.CurrentAttackType));
                 break;
             case ScriptedActionType.ActiveAbility:
                 Give(Command.UseAbility(card, target));
@@ -149,5 +149,5 @@ public sealed class AiScripted(BattleManager battle)
     }
 
     private bool Awaits(CardScript card, ScriptedActionType type) =>
-        AwaitedEntries.Any(entry => entry.actionType == type && (GetActingCard(entry, acting: true) ?? card) == card);
+        AwaitedEntries.Any(entry => entry.ActionType == type && (GetActingCard(entry, acting: true) ?? card) == card);
 }

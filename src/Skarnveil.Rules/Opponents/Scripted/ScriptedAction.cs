@@ -5,25 +5,25 @@ namespace Skarnveil.Rules.Opponents.Scripted;
 /// <summary>One step of a script: something the opponent does or says, or a command that the player is asked for.</summary>
 public sealed record ScriptedAction
 {
-    public string? sound { get; init; }
-    public float waitBefore { get; init; }
-    public float waitAfter { get; init; }
-    public string textReference { get; init; } = "";
-    public bool isPCTip { get; init; }
-    public TutorialTipParams smallTipParams { get; init; } = new();
+    public string? Sound { get; init; }
+    public float WaitBefore { get; init; }
+    public float WaitAfter { get; init; }
+    public string TextReference { get; init; } = "";
+    public bool IsPCTip { get; init; }
+    public TutorialTipParams SmallTipParams { get; init; } = new();
 
     /// <summary>The script shows what to do and waits until the player has done it.</summary>
-    public bool playerAction { get; init; }
-    public bool shouldHighlightElement { get; init; }
+    public bool PlayerAction { get; init; }
+    public bool ShouldHighlightElement { get; init; }
 
     /// <summary>The first entry is what happens; in a player's step every entry is an accepted command.</summary>
-    public IReadOnlyList<ScriptedActionData> scriptedActionData { get; init; } = [];
+    public IReadOnlyList<ScriptedActionData> ScriptedActionData { get; init; } = [];
 
     public ScriptedActionType Type =>
-        scriptedActionData is [var first, ..] ? first.actionType : ScriptedActionType.None;
+        ScriptedActionData is [var first, ..] ? first.ActionType : ScriptedActionType.None;
 
     /// <summary>The term of the step's text; none for a step without one.</summary>
-    public string? TextTerm => textReference.Length == 0 ? null : $"TutorialData/{GetTextReference()}";
+    public string? TextTerm => TextReference.Length == 0 ? null : $"TutorialData/{GetTextReference()}";
 
     /// <summary>A click may cut the pauses of a spoken line short.</summary>
     public bool CanSkip =>
@@ -34,14 +34,14 @@ public sealed record ScriptedAction
                 or ScriptedActionType.AiChatBig
                 or ScriptedActionType.RadioMessage;
 
-    public string GetTextReference() => isPCTip ? $"{textReference}-PC" : textReference;
+    public string GetTextReference() => IsPCTip ? $"{TextReference}-PC" : TextReference;
 
     public bool IsActivateHandCards() =>
-        scriptedActionData.Any(entry => entry.actionType == ScriptedActionType.ActivateHandCards);
+        ScriptedActionData.Any(entry => entry.ActionType == ScriptedActionType.ActivateHandCards);
 
     public override string ToString() =>
-        scriptedActionData is [var first, ..]
-            ? $"{first.actionType} ({first.actingUnit?.uniqueId ?? TextTerm ?? $"{first.actingUnitType}"})"
+        ScriptedActionData is [var first, ..]
+            ? $"{first.ActionType} ({first.ActingUnit?.UniqueId ?? TextTerm ?? $"{first.ActingUnitType}"})"
             : "Undefined";
 }
 
@@ -49,26 +49,26 @@ public sealed record ScriptedAction
 public sealed record TutorialTipParams
 {
     [JsonProperty]
-    public PositionReference positionReference { get; init; }
+    public PositionReference PositionReference { get; init; }
 
     [JsonProperty]
-    public PositionRelation positionRelation { get; init; }
+    public PositionRelation PositionRelation { get; init; }
 
     [JsonProperty]
-    public bool showLeftArrow { get; init; }
+    public bool ShowLeftArrow { get; init; }
 
     [JsonProperty]
-    public bool showRightArrow { get; init; }
+    public bool ShowRightArrow { get; init; }
 
     [JsonProperty]
-    public float tipDuration { get; init; }
+    public float TipDuration { get; init; }
 
     [JsonProperty]
-    public bool waitForTip { get; init; }
+    public bool WaitForTip { get; init; }
 
     [JsonProperty]
-    public bool tipWithContinue { get; init; }
+    public bool TipWithContinue { get; init; }
 
     [JsonProperty]
-    public bool preventSkipTip { get; init; }
+    public bool PreventSkipTip { get; init; }
 }

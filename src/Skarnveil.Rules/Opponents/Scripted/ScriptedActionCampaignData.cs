@@ -7,19 +7,19 @@ namespace Skarnveil.Rules.Opponents.Scripted;
 public sealed class ScriptedActionCampaignData
 {
     /// <summary>Read by nothing; kept as it was written.</summary>
-    public int stageAction;
+    public int StageAction;
 
     /// <summary>The name of the voice clip.</summary>
-    public string soundAssetName = "";
+    public string SoundAssetName = "";
 
     /// <summary>The key of the line's text, without its prefix.</summary>
-    public string textReference = "";
+    public string TextReference = "";
 
     /// <summary>Seconds after the clip.</summary>
-    public float waitTime;
-    public ScriptedActionType actionType;
-    public TutorialTipParams smallTipParams = new();
+    public float WaitTime;
+    public ScriptedActionType ActionType;
+    public TutorialTipParams SmallTipParams = new();
 
     /// <summary>The card whose picture a radio or big chat line shows.</summary>
-    public string radioSpeakerCard = "";
+    public string RadioSpeakerCard = "";
 }

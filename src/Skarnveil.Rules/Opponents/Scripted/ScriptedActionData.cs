@@ -3,11 +3,11 @@ namespace Skarnveil.Rules.Opponents.Scripted;
 /// <summary>One entry of a step: who does what to whom. A card left out means the first candidate.</summary>
 public sealed record ScriptedActionData
 {
-    public ScriptedActionType actionType { get; init; }
-    public ScriptedActionUnit actingUnitType { get; init; }
-    public RawCardScript? actingUnit { get; init; }
-    public ScriptedActionUnit targetUnitType { get; init; }
-    public RawCardScript? targetUnit { get; init; }
+    public ScriptedActionType ActionType { get; init; }
+    public ScriptedActionUnit ActingUnitType { get; init; }
+    public RawCardScript? ActingUnit { get; init; }
+    public ScriptedActionUnit TargetUnitType { get; init; }
+    public RawCardScript? TargetUnit { get; init; }
 
     /// <summary>Whether a command of the player fits this entry. A card or slot that is not given is not tested.</summary>
     public bool CheckIfMatchesActionData(
@@ -18,16 +18,16 @@ public sealed record ScriptedActionData
         int targetPosition
     )
     {
-        if (actionType == ScriptedActionType.TapCard && command == BattleActionType.useCairn)
+        if (ActionType == ScriptedActionType.TapCard && command == BattleActionType.useCairn)
             return true;
         return Accepts(command)
-            && (actionType != ScriptedActionType.PlayCard || AcceptsSlot(battle, targetPosition))
+            && (ActionType != ScriptedActionType.PlayCard || AcceptsSlot(battle, targetPosition))
             && (actingCard is null || AcceptsActor(battle, actingCard))
             && (targetCard is null || AcceptsTarget(targetCard));
     }
 
     private bool Accepts(BattleActionType command) =>
-        actionType switch
+        ActionType switch
         {
             ScriptedActionType.PlayCard => command is BattleActionType.playCardFromHand,
             ScriptedActionType.Attack => command is BattleActionType.attack or BattleActionType.attackContinuation,
@@ -46,43 +46,43 @@ public sealed record ScriptedActionData
 
     private bool AcceptsSlot(BattleManager battle, int slot)
     {
-        var wantsLeft = targetUnitType == ScriptedActionUnit.PlayerMinionLeft;
-        if (slot == 0 || !(wantsLeft || targetUnitType == ScriptedActionUnit.PlayerMinionNotLeft))
+        var wantsLeft = TargetUnitType == ScriptedActionUnit.PlayerMinionLeft;
+        if (slot == 0 || !(wantsLeft || TargetUnitType == ScriptedActionUnit.PlayerMinionNotLeft))
             return true;
-        var reference = battle.aiScriptedmanager.GetActingCard(this, acting: false);
+        var reference = battle.AiScriptedManager.GetActingCard(this, acting: false);
         return reference is null || battle.Player.Row.PositionWillBeAtLeft(slot, reference) == wantsLeft;
     }
 
     private bool AcceptsActor(BattleManager battle, CardScript card)
     {
-        switch (actingUnitType)
+        switch (ActingUnitType)
         {
             case ScriptedActionUnit.None:
                 return true;
             case ScriptedActionUnit.PlayerWarlord:
                 return IsWarlord(card);
             case ScriptedActionUnit.PlayerMinion or ScriptedActionUnit.PlayerCardInHand:
-                return IsNamedTroop(card, actingUnit);
+                return IsNamedTroop(card, ActingUnit);
             default:
-                battle.Log.Error($"Unexpected actingUnitType {actingUnitType}");
+                battle.Log.Error($"Unexpected actingUnitType {ActingUnitType}");
                 return true;
         }
     }
 
     private bool AcceptsTarget(CardScript card) =>
-        targetUnitType switch
+        TargetUnitType switch
         {
-            ScriptedActionUnit.PlayerWarlord => IsWarlord(card) && card.isPlayer,
-            ScriptedActionUnit.AiWarlord => IsWarlord(card) && !card.isPlayer,
-            ScriptedActionUnit.PlayerMinion or ScriptedActionUnit.PlayerCardInHand => card.isPlayer
-                && IsNamedTroop(card, targetUnit),
-            ScriptedActionUnit.EnemyMinion or ScriptedActionUnit.EnemyCardInHand => !card.isPlayer
-                && IsNamedTroop(card, targetUnit),
+            ScriptedActionUnit.PlayerWarlord => IsWarlord(card) && card.IsPlayer,
+            ScriptedActionUnit.AiWarlord => IsWarlord(card) && !card.IsPlayer,
+            ScriptedActionUnit.PlayerMinion or ScriptedActionUnit.PlayerCardInHand => card.IsPlayer
+                && IsNamedTroop(card, TargetUnit),
+            ScriptedActionUnit.EnemyMinion or ScriptedActionUnit.EnemyCardInHand => !card.IsPlayer
+                && IsNamedTroop(card, TargetUnit),
             _ => true,
         };
 
-    private static bool IsWarlord(CardScript card) => card.rawCardData.cardType == CardTypeOptions.Hero;
+    private static bool IsWarlord(CardScript card) => card.RawCardData.CardType == CardTypeOptions.Hero;
 
     private static bool IsNamedTroop(CardScript card, RawCardScript? named) =>
-        !IsWarlord(card) && (named is null || named.uniqueId == card.rawCardData.uniqueId);
+        !IsWarlord(card) && (named is null || named.UniqueId == card.RawCardData.UniqueId);
 }

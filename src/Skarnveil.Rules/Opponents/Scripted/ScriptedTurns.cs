@@ -8,25 +8,25 @@ public static class ScriptedTurns
         /// <summary>Plays a script from where it stands until it ends or has to wait for the player.</summary>
         public IEnumerable<Cue> ExecuteScriptedTurn(TurnScriptedData script, bool newScriptedTurn = true)
         {
-            var scripted = battle.aiScriptedmanager;
-            battle.duringScriptedActionsFlag = true;
+            var scripted = battle.AiScriptedManager;
+            battle.DuringScriptedActionsFlag = true;
             if (newScriptedTurn)
                 scripted.ResetActionCounter();
             yield return Wait.QuietBoard;
 
             while (scripted.GetCurrentScriptedAction(script) is { } step)
             {
-                yield return new ScriptPaused(step, step.waitBefore, IsAfterStep: false);
-                if (step.playerAction)
+                yield return new ScriptPaused(step, step.WaitBefore, IsAfterStep: false);
+                if (step.PlayerAction)
                 {
                     scripted.ShowPlayerActionAnim(step);
                     break;
                 }
                 scripted.ExecuteAction(step);
                 scripted.PlayerChoiceAction();
-                yield return new ScriptPaused(step, step.waitAfter, IsAfterStep: true);
+                yield return new ScriptPaused(step, step.WaitAfter, IsAfterStep: true);
             }
-            battle.duringScriptedActionsFlag = false;
+            battle.DuringScriptedActionsFlag = false;
         }
 
         /// <summary>Counts the awaited step as done: by a command, a choice of attack type, or a tip's continue button.</summary>
@@ -34,11 +34,11 @@ public static class ScriptedTurns
         {
             if (
                 battle.GetCurrentTurnScriptedData() is not { } script
-                || battle.aiScriptedmanager.CurrentStep is not { playerAction: true }
+                || battle.AiScriptedManager.CurrentStep is not { PlayerAction: true }
             )
                 return;
             battle.Show(new PlayerStepDone());
-            battle.aiScriptedmanager.PlayerChoiceAction();
+            battle.AiScriptedManager.PlayerChoiceAction();
             battle.Runner.StartTurnPlayer(battle.ExecuteScriptedTurn(script, newScriptedTurn: false));
         }
 
@@ -47,13 +47,13 @@ public static class ScriptedTurns
         {
             yield return new TutorialWarlordArrives(battle.Enemy.Warlord);
             yield return new TutorialWarlordArrives(battle.Player.Warlord);
-            foreach (var step in battle.Stage?.preMulliganScriptedActions?.scriptedActions ?? [])
+            foreach (var step in battle.Stage?.PreMulliganScriptedActions?.ScriptedActions ?? [])
             {
-                yield return new ScriptPaused(step, step.waitBefore, IsAfterStep: false);
-                battle.aiScriptedmanager.ExecuteAction(step);
+                yield return new ScriptPaused(step, step.WaitBefore, IsAfterStep: false);
+                battle.AiScriptedManager.ExecuteAction(step);
                 yield return new ScriptPaused(
                     step,
-                    battle.globalVars.chatBoxDefaultDuration + step.waitAfter,
+                    battle.GlobalVars.ChatBoxDefaultDuration + step.WaitAfter,
                     IsAfterStep: true
                 );
             }

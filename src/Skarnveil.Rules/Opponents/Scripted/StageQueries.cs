@@ -7,30 +7,30 @@ public static class StageQueries
     {
         /// <summary>The stage has an entry for this turn, scripted or not.</summary>
         public bool IsScriptedStageAvailable() =>
-            battle.Turn.turnCounter >= 1 && battle.Turn.turnCounter <= battle.Stage?.turnScriptedData.Count;
+            battle.Turn.TurnCounter >= 1 && battle.Turn.TurnCounter <= battle.Stage?.TurnScriptedData.Count;
 
         public TurnScriptedData? GetCurrentTurnScriptedData() =>
             battle.IsScriptedStageAvailable()
-            && battle.Stage!.turnScriptedData[battle.Turn.turnCounter - 1] is { scriptedTurn: true } script
+            && battle.Stage!.TurnScriptedData[battle.Turn.TurnCounter - 1] is { ScriptedTurn: true } script
                 ? script
                 : null;
 
-        public TurnScriptedData? GetPremulliganScriptedData() => IfPresent(battle.Stage?.preMulliganScriptedActions);
+        public TurnScriptedData? GetPremulliganScriptedData() => IfPresent(battle.Stage?.PreMulliganScriptedActions);
 
         public TurnScriptedData? GetBattleEndScriptedData(bool isVictory) =>
-            IfPresent(isVictory ? battle.Stage?.onVictoryScriptedActions : battle.Stage?.onDefeatScriptedActions);
+            IfPresent(isVictory ? battle.Stage?.OnVictoryScriptedActions : battle.Stage?.OnDefeatScriptedActions);
 
         public bool DoNormalBattleEndSequence(bool isVictory) =>
             battle.Stage is not { } stage
-            || !(isVictory ? stage.skipNormalBattleEndOnVictory : stage.skipNormalBattleEndOnDefeat);
+            || !(isVictory ? stage.SkipNormalBattleEndOnVictory : stage.SkipNormalBattleEndOnDefeat);
 
-        public bool CanDisplayDeckSize() => battle.Tutorial is not { hideCardsLeftInDeck: true };
+        public bool CanDisplayDeckSize() => battle.Tutorial is not { HideCardsLeftInDeck: true };
 
-        public bool CanDisplayCemeteryInTutorial() => battle.Tutorial is not { hideCemetery: true };
+        public bool CanDisplayCemeteryInTutorial() => battle.Tutorial is not { HideCemetery: true };
 
-        public bool CanDisplayLargeCardInTutorial() => battle.Tutorial is not { hideLargeCardDisplay: true };
+        public bool CanDisplayLargeCardInTutorial() => battle.Tutorial is not { HideLargeCardDisplay: true };
 
-        public bool CanDisplayChatInTutorial() => battle.Tutorial is not { hideChat: true };
+        public bool CanDisplayChatInTutorial() => battle.Tutorial is not { HideChat: true };
 
         /// <summary>Whether the script lets a command of the player through. What is left out is not tested.</summary>
         public bool CheckIfPlayerActionPermittedInTutorial(
@@ -40,20 +40,20 @@ public static class StageQueries
             int targetPosition = 0
         )
         {
-            if (battle.Turn.turnCounter < 1)
+            if (battle.Turn.TurnCounter < 1)
                 return false;
-            if (battle.aiScriptedmanager.CurrentStep is not { } step)
+            if (battle.AiScriptedManager.CurrentStep is not { } step)
                 return true;
-            return (step.playerAction || step.IsActivateHandCards())
-                && step.scriptedActionData.Any(entry =>
-                    entry.actionType is ScriptedActionType.PlayerChoice or ScriptedActionType.ActivateHandCards
+            return (step.PlayerAction || step.IsActivateHandCards())
+                && step.ScriptedActionData.Any(entry =>
+                    entry.ActionType is ScriptedActionType.PlayerChoice or ScriptedActionType.ActivateHandCards
                     || entry.CheckIfMatchesActionData(battle, actionType, actingUnit, targetUnit, targetPosition)
                 );
         }
 
-        private TutorialStage? Tutorial => battle.matchData.IsTutorialMatch() ? battle.Stage : null;
+        private TutorialStage? Tutorial => battle.MatchData.IsTutorialMatch() ? battle.Stage : null;
     }
 
     private static TurnScriptedData? IfPresent(TurnScriptedData? script) =>
-        script is { scriptedTurn: true, scriptedActions.Count: > 0 } ? script : null;
+        script is { ScriptedTurn: true, ScriptedActions.Count: > 0 } ? script : null;
 }

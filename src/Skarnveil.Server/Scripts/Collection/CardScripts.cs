@@ -23,7 +23,7 @@ internal static class CardScripts
         if (player.Content.Catalogue.Find(request.WildcardID) is not Wildcard wildcard || !wildcard.Matches(card))
             throw new ScriptRefusedException(CustomError.MissingWildcard);
         player.Spend(wildcard.Id, 1, CustomError.MissingWildcard);
-        return new() { Result = true, Rewards = [player.Grant(new Prize { item = card.uniqueId })] };
+        return new() { Result = true, Rewards = [player.Grant(new Prize { item = card.UniqueId })] };
     }
 
     /// <summary>An art is crafted for a card that the player owns, from a wildcard that would craft the card.</summary>
@@ -31,41 +31,41 @@ internal static class CardScripts
     {
         if (player.Content.Catalogue.Find(request.ItemId) is not AlternateArtCard art)
             throw new ScriptRefusedException(CustomError.ItemNotFound);
-        var card = art.originalCard;
+        var card = art.OriginalCard;
         if (!player.Content.Catalogue.CanCraft(card))
             throw new ScriptRefusedException(CustomError.CannotCraft);
-        if (player.Owned(art.uniqueId) > 0)
+        if (player.Owned(art.UniqueId) > 0)
             throw new ScriptRefusedException(CustomError.AlreadyOwned);
-        if (player.Owned(card.uniqueId) == 0)
+        if (player.Owned(card.UniqueId) == 0)
             throw new ScriptRefusedException(CustomError.NotEnoughCopies);
         if (player.Content.Catalogue.Find(request.WildcardID) is not Wildcard wildcard || !wildcard.Matches(card))
             throw new ScriptRefusedException(CustomError.MissingWildcard);
         player.Spend(wildcard.Id, 1, CustomError.MissingWildcard);
-        return new() { Result = true, Rewards = [player.Grant(new Prize { item = art.uniqueId })] };
+        return new() { Result = true, Rewards = [player.Grant(new Prize { item = art.UniqueId })] };
     }
 
     /// <summary>A player who holds a card's arts and not the card itself may buy one copy, at the price of its rarity.</summary>
     private static BuyOriginalCardResult BuyOriginalCard(Player player, BuyOriginalCardRequest request)
     {
         var card = CardOf(player, request.cardId);
-        if (player.Owned(card.uniqueId) > 0)
+        if (player.Owned(card.UniqueId) > 0)
             throw new ScriptRefusedException(CustomError.AlreadyOwned);
         var price = player.Content.Configs.Prices.GetOriginalArtPrice(card.Rarity);
         if (
             price?.currency.TargetId is not { } currency
             || !player.Content.Catalogue.AlternateArts.Any(art =>
-                art.originalCard == card && player.Owned(art.uniqueId) > 0
+                art.OriginalCard == card && player.Owned(art.UniqueId) > 0
             )
         )
             throw new ScriptRefusedException(CustomError.NotForSale);
         player.Spend(currency, price.amount, CustomError.NotEnoughCurrency);
-        return new() { rewards = [player.Grant(new Prize { item = card.uniqueId })], cost = price };
+        return new() { rewards = [player.Grant(new Prize { item = card.UniqueId })], cost = price };
     }
 
     private static CraftCardResult Upgrade(Player player, CardRequest request)
     {
         var card = CardOf(player, request);
-        var holding = player.HoldingOf(card.uniqueId);
+        var holding = player.HoldingOf(card.UniqueId);
         var step =
             player.Content.Configs.Tiers.GetNextTierInfo(holding.Tier, card.Rarity)
             ?? throw new ScriptRefusedException(CustomError.HighestTier);
@@ -94,7 +94,7 @@ internal static class CardScripts
                 player.Grant(
                     new Prize
                     {
-                        item = card.uniqueId,
+                        item = card.UniqueId,
                         quantity = 0,
                         xp = step.xpReward,
                     }
@@ -108,7 +108,9 @@ internal static class CardScripts
         player.RequireDeveloper();
         var army = Requests.Member<CardArmy>(request.Race);
         player.TopUp(
-            player.Content.Catalogue.Cards.Where(card => card.cardArmy == army).Select(card => (card.uniqueId, 1))
+            player
+                .Content.Catalogue.Cards.Where(card => card.CardArmy == army)
+                .Select(card => (uniqueId: card.UniqueId, 1))
         );
     }
 

@@ -4,8 +4,8 @@ namespace Skarnveil.Server.Scripts.Decks;
 internal static class DeckScripts
 {
     /// <summary>Of all modes together.</summary>
-    private const int MostDecks = GameStaticData.totalCustomDecks;
-    private const int MostCards = 2 * GameStaticData.deckSize;
+    private const int MostDecks = GameStaticData.TotalCustomDecks;
+    private const int MostCards = 2 * GameStaticData.DeckSize;
 
     private static readonly PlayerDataKey[] Shelves = [PlayerDataKey.PlayerDecks, PlayerDataKey.PlayerDecksFast];
 

@@ -55,7 +55,7 @@ internal static class DraftMatches
                     deck = SerializedPlayerDeckData.From(
                         own with
                         {
-                            draftVictories = request.debugMatchmaking?.ranking ?? save.numberOfMatchesWon,
+                            DraftVictories = request.debugMatchmaking?.ranking ?? save.numberOfMatchesWon,
                         }
                     ),
                     isRanked = request.isRanked,
@@ -105,7 +105,7 @@ internal static class DraftMatches
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
                 seen = outcome;
-                army = player.Content.Game.GetCard(started.start?.playerDeck?.deckWarlord?.id)?.cardArmy ?? army;
+                army = player.Content.Game.GetCard(started.start?.playerDeck?.DeckWarlord?.Id)?.CardArmy ?? army;
                 player.Tally(deeds);
                 looksArranged = ComputerVerdict.LooksArranged(replay);
                 streak = CountOn(player, run, outcome, shared, looksArranged);
@@ -193,9 +193,9 @@ internal static class DraftMatches
     /// <summary>The same warlord and the same cards, in any order, and no defensive card that the run did not pick.</summary>
     internal static bool IsSameDeck(DeckAndWarlordData? sent, DeckAndWarlordData own) =>
         sent is not null
-        && sent.deckWarlord.uniqueId == own.deckWarlord.uniqueId
-        && sent.defensiveCard is null
-        && sent.shuffledCardLibrary.Select(card => card.uniqueId)
+        && sent.DeckWarlord.UniqueId == own.DeckWarlord.UniqueId
+        && sent.DefensiveCard is null
+        && sent.ShuffledCardLibrary.Select(card => card.UniqueId)
             .Order(StringComparer.Ordinal)
-            .SequenceEqual(own.shuffledCardLibrary.Select(card => card.uniqueId).Order(StringComparer.Ordinal));
+            .SequenceEqual(own.ShuffledCardLibrary.Select(card => card.UniqueId).Order(StringComparer.Ordinal));
 }

@@ -130,7 +130,7 @@ internal static class DraftRelayedMatches
                     side,
                     eventId,
                     settled,
-                    sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral,
+                    sides.Own?.DeckWarlord.CardArmy ?? CardArmy.Neutral,
                     verdict.LooksArranged
                 );
         }

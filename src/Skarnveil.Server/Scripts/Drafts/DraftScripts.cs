@@ -73,7 +73,7 @@ internal static class DraftScripts
     {
         DraftRuns.RequireState(save, data, DraftModeState.Intro);
         var offer = player.WarlordsOf(data, save, payState);
-        if (!offer.Select(card => card.uniqueId).SequenceEqual(sent))
+        if (!offer.Select(card => card.UniqueId).SequenceEqual(sent))
             throw new ScriptRefusedException(CustomError.DraftStepRefused);
         save.payState = payState;
         save.joinState = PlayEventSaveGame.JoinStates.Joined;
@@ -109,7 +109,7 @@ internal static class DraftScripts
                 DraftRuns.RequireState(save, data, DraftModeState.SelectWarlord);
                 save.randomSeed = Requests.InRange(request.seed, 0, DraftDeal.MostDebugSeed);
                 var offer = player.WarlordsOf(data, save, save.payState);
-                if (!offer.Select(card => card.uniqueId).SequenceEqual(request.warlords))
+                if (!offer.Select(card => card.UniqueId).SequenceEqual(request.warlords))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
                 save.selectableWarlords = [.. offer.Select(card => new LoadableReference<RawCardScript>(card))];
                 return save;
@@ -126,13 +126,13 @@ internal static class DraftScripts
             {
                 DraftRuns.RequireState(save, data, DraftModeState.SelectPack);
                 var pack =
-                    player.PacksOf(data, save).Find(offered => offered.packId == request.pack)
+                    player.PacksOf(data, save).Find(offered => offered.PackId == request.pack)
                     ?? throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                if (!pack.cardLibrary.Select(card => card.uniqueId).SequenceEqual(request.cards))
+                if (!pack.CardLibrary.Select(card => card.UniqueId).SequenceEqual(request.cards))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
                 save.selectedPacks.Add(pack);
                 save.selectedCards.AddRange(
-                    pack.cardLibrary.Select(card => new LoadableReference<RawCardScript>(card))
+                    pack.CardLibrary.Select(card => new LoadableReference<RawCardScript>(card))
                 );
                 return true;
             }
@@ -166,11 +166,11 @@ internal static class DraftScripts
             {
                 var picked = DraftDeal.CardsOf(
                     save.selectedPacks.Select(pack =>
-                            player.Content.Game.Packs.FirstOrDefault(known => known.packId == pack.TargetId)
+                            player.Content.Game.Packs.FirstOrDefault(known => known.PackId == pack.TargetId)
                         )
                         .OfType<PrebuiltPack>()
                 );
-                if (!picked.Select(card => card.uniqueId).SequenceEqual(request.cards))
+                if (!picked.Select(card => card.UniqueId).SequenceEqual(request.cards))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
                 return true;
             }

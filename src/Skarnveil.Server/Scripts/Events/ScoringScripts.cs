@@ -118,7 +118,7 @@ internal static class ScoringScripts
         {
             CosmeticItem cosmetic => player.Owned(cosmetic.GetID()) > 0,
             RawCardScript card => milestone.limitRewardQuantity > 0
-                && player.Owned(card.uniqueId) >= milestone.limitRewardQuantity,
+                && player.Owned(card.UniqueId) >= milestone.limitRewardQuantity,
             _ => false,
         };
     }

@@ -18,7 +18,7 @@ internal static class MatchHistory
         /// <summary>Counts a won match among the player's victories, by the warlord that won it.</summary>
         public void CountVictory(RawCardScript warlord)
         {
-            var id = (warlord.referenceCard ?? warlord).uniqueId;
+            var id = (warlord.ReferenceCard ?? warlord).UniqueId;
             player.Records.Change<Dictionary<string, int>>(
                 PlayerDataKey.VictoryCounters,
                 wins => wins[id] = wins.GetValueOrDefault(id) + 1

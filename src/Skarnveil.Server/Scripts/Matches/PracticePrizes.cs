@@ -26,7 +26,7 @@ internal static class PracticePrizes
                 _ => rules.loss,
             },
         ];
-        var army = warlord?.cardArmy ?? CardArmy.Neutral;
+        var army = warlord?.CardArmy ?? CardArmy.Neutral;
         if (outcome == Outcome.Win)
         {
             player.CountVictory(warlord!);
@@ -52,7 +52,7 @@ internal static class PracticePrizes
         foreach (var milestone in rules.milestones.Where(milestone => milestone.wins <= victories.Values.Sum()))
             yield return milestone.prize;
         if (
-            victories.Where(wins => player.Content.Game.GetCard(wins.Key)?.cardArmy == army).Sum(wins => wins.Value)
+            victories.Where(wins => player.Content.Game.GetCard(wins.Key)?.CardArmy == army).Sum(wins => wins.Value)
             >= rules.winsForArmyTitle
         )
             yield return new Prize { item = $"Title{army}" };
@@ -68,17 +68,17 @@ internal static class PracticePrizes
         var wanted = catalogue
             .Cards.Where(card =>
                 !drawn.wildcard
-                && card.cardArmy == army
+                && card.CardArmy == army
                 && card.Rarity == drawn.rarity
                 && card.IsCollectible
                 && !catalogue.IsHidden(card)
             )
             .Where(card =>
-                player.Owned(card.uniqueId)
-                < GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.cardType)
+                player.Owned(card.UniqueId)
+                < GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.CardType)
             )
             .ToList();
-        var id = wanted is [] ? Wildcard.IdOf(army, drawn.rarity) : wanted.RandomElement(player.Random).uniqueId;
+        var id = wanted is [] ? Wildcard.IdOf(army, drawn.rarity) : wanted.RandomElement(player.Random).UniqueId;
         return catalogue.Find(id) is null ? null : new Prize { item = id };
     }
 

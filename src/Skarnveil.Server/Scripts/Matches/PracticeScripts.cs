@@ -116,7 +116,7 @@ internal static class PracticeScripts
                 )
             );
         var start = started.start!;
-        var warlord = player.Content.Game.GetCard(start.playerDeck?.deckWarlord?.id);
+        var warlord = player.Content.Game.GetCard(start.playerDeck?.DeckWarlord?.Id);
         player.CountResult(
             ResultCounterSharedData.Practice,
             counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
@@ -124,7 +124,7 @@ internal static class PracticeScripts
         // A match past the day's limit earns no event score either, so that none is farmed against the computer.
         var prizes = player.EarnPracticePrizes(outcome, warlord);
         if (prizes.Count > 0)
-            prizes.AddRange(player.EarnLiveEventPrizes(outcome, warlord?.cardArmy ?? CardArmy.Neutral));
+            prizes.AddRange(player.EarnLiveEventPrizes(outcome, warlord?.CardArmy ?? CardArmy.Neutral));
         var rewards = player.Grant(prizes);
         var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
         player.AddToBattleLog(LogEntry(player, report, start, ending, outcome, earned.XP));
@@ -199,13 +199,13 @@ internal static class PracticeScripts
             matchLose = outcome == Outcome.Loss,
             ownExp = xp,
             ownName = player.Account.DisplayName,
-            ownHeroName = start.playerDeck?.deckWarlord?.id,
-            ownSkulls = Requests.InRange(ending.targetMilestone, 0, MostSkulls),
+            ownHeroName = start.playerDeck?.DeckWarlord?.Id,
+            ownSkulls = Requests.InRange(ending.TargetMilestone, 0, MostSkulls),
             playerClan = Requests.Short(report.playerClan),
-            enemyId = GameStaticData.botBackendId,
-            enemyName = Requests.Short(start.enemyDeck?.deckName),
-            enemyHeroName = start.enemyDeck?.deckWarlord?.id,
-            enemySkulls = Requests.InRange(ending.enemyMilestone, 0, MostSkulls),
+            enemyId = GameStaticData.BotBackendId,
+            enemyName = Requests.Short(start.enemyDeck?.DeckName),
+            enemyHeroName = start.enemyDeck?.DeckWarlord?.Id,
+            enemySkulls = Requests.InRange(ending.EnemyMilestone, 0, MostSkulls),
             enemyClan = Requests.Short(report.enemyClan),
         };
     }

@@ -82,7 +82,7 @@ internal static class ProfileScripts
             PlayerDataKey.BattleLogData,
             log =>
             {
-                if (botIndex < log.Count && log[botIndex].enemyId == GameStaticData.botBackendId)
+                if (botIndex < log.Count && log[botIndex].enemyId == GameStaticData.BotBackendId)
                     log[botIndex].botAltid = standInId;
             }
         );

@@ -17,7 +17,7 @@ internal static class EventPointGrants
         {
             switch (points)
             {
-                case CampaignPoints { cardArmy: CardArmy.Neutral }:
+                case CampaignPoints { CardArmy: CardArmy.Neutral }:
                     player.ChangeSharedData<CampaignSharedData>(
                         CampaignEventData.HandlerKey,
                         shared => shared.neutralPoints = Add(shared.neutralPoints, quantity)
@@ -25,7 +25,7 @@ internal static class EventPointGrants
                     break;
                 case CampaignPoints:
                     if (
-                        player.FindOfArmy<CampaignEventData>(CampaignEventData.HandlerKey, points.cardArmy) is
+                        player.FindOfArmy<CampaignEventData>(CampaignEventData.HandlerKey, points.CardArmy) is
                         { } campaign
                     )
                         player.ChangeSave<CampaignPersistence>(
@@ -34,7 +34,7 @@ internal static class EventPointGrants
                         );
                     break;
                 case ForgePoints:
-                    if (player.FindOfArmy<ForgeItemData>(ForgeItemData.HandlerKey, points.cardArmy) is { } forge)
+                    if (player.FindOfArmy<ForgeItemData>(ForgeItemData.HandlerKey, points.CardArmy) is { } forge)
                         player.ChangeSave<ForgePersistence>(
                             forge.eventId,
                             (save, _) => save.currentPoints = Add(save.currentPoints, quantity)

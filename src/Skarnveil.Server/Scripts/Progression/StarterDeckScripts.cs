@@ -29,9 +29,9 @@ internal static class StarterDeckScripts
     {
         var starter =
             player.Content.Catalogue.StarterDecks.FirstOrDefault(deck =>
-                deck.deckId == Requests.Id(request.starterDeckId) && deck.gameMode == PlayModes.Classic
+                deck.DeckId == Requests.Id(request.starterDeckId) && deck.GameMode == PlayModes.Classic
             ) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
-        var army = starter.deckHero.cardArmy;
+        var army = starter.AuthoredHero.CardArmy;
         var first = FirstNode(player, request, army);
         // A player chooses one first army, once: none other's cards, and no second prize of the first node.
         if (player.Records.ReadText(FirstArmy, Store.Private) is not null)
@@ -54,7 +54,7 @@ internal static class StarterDeckScripts
         [
             .. player.Grant(first.RewardsOf(RewardTier.Basic).Select(Prize.Of)),
             .. player
-                .Content.Catalogue.StarterDecks.Where(deck => deck != starter && deck.deckHero.cardArmy == army)
+                .Content.Catalogue.StarterDecks.Where(deck => deck != starter && deck.AuthoredHero.CardArmy == army)
                 .Select(deck => new RewardInfo(deck, 1, instanceId: player.GrantStarter(deck).id)),
         ];
         var deck = new RewardInfo(starter, 1, instanceId: player.GrantStarter(starter).id);

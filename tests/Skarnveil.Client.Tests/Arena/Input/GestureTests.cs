@@ -65,9 +65,9 @@ public sealed class GestureTests : IDisposable
             fixture.Settle();
         }
 
-        Assert.Equal(moves, Battle.Player.Commands.Select(given => given with { num = 0, ts = 0 }));
-        Assert.Equal([walker, archer, caster], Battle.Player.Row.leftMinions);
-        Assert.Equal(10, giant.currentHealth);
+        Assert.Equal(moves, Battle.Player.Commands.Select(given => given with { Num = 0, Ts = 0 }));
+        Assert.Equal([walker, archer, caster], Battle.Player.Row.LeftMinions);
+        Assert.Equal(10, giant.CurrentHealth);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class GestureTests : IDisposable
 
         Assert.Equal(
             [Command.Attack(walker, enemy, AttackTypes.Melee)],
-            Battle.Player.Commands.Select(given => given with { num = 0, ts = 0 })
+            Battle.Player.Commands.Select(given => given with { Num = 0, Ts = 0 })
         );
     }
 
@@ -205,8 +205,8 @@ public sealed class GestureTests : IDisposable
         {
             var view = fixture.Arena.Cards[unit];
             var losses = view.FindAll<Widget>().Single(widget => widget.Name == "Losses");
-            Assert.True(losses.Alpha > 0.9f, $"No losses are shown on {unit.cardName}.");
-            tags.Add((unit.cardName, OnScreen(losses)));
+            Assert.True(losses.Alpha > 0.9f, $"No losses are shown on {unit.CardName}.");
+            tags.Add((unit.CardName, OnScreen(losses)));
             var icons = view.Token.Icons.Shown;
             Assert.Equal(warlords ? icons.Count : traits.Length, icons.Count);
             var figures = view.Token.Figures;
@@ -217,7 +217,7 @@ public sealed class GestureTests : IDisposable
                 figures.Ranged,
                 figures.Health,
             ];
-            covered.AddRange(boxes.Select(box => ($"{box.Name} of {unit.cardName}", OnScreen(box))));
+            covered.AddRange(boxes.Select(box => ($"{box.Name} of {unit.CardName}", OnScreen(box))));
         }
         foreach (var (unit, tag) in tags)
         foreach (var (name, place) in covered)
@@ -247,7 +247,7 @@ public sealed class GestureTests : IDisposable
         fixture.Settle();
         client.Click(client.Find<ActiveSkillDisplay>());
 
-        Assert.Equal(1, enemy.currentHealth);
+        Assert.Equal(1, enemy.CurrentHealth);
         Assert.Equal(["Battle/Tips/UnitAlreadyActed"], refusals);
     }
 
@@ -283,7 +283,7 @@ public sealed class GestureTests : IDisposable
     public void A_flank_unit_that_has_just_arrived_is_told_why_it_cannot_attack_the_warlord()
     {
         var rider = fixture.Give(Troop("Rider", cost: 0, traits: DefinedTrait.flank));
-        var health = Battle.Enemy.Warlord.currentHealth;
+        var health = Battle.Enemy.Warlord.CurrentHealth;
         fixture.Settle();
         player.Play(rider);
         fixture.Settle();
@@ -292,7 +292,7 @@ public sealed class GestureTests : IDisposable
         player.Act(rider, AttackTypes.Ranged, Battle.Enemy.Warlord);
 
         Assert.Equal([Tips.CantAttackFlank, Tips.CantAttackFlank], refusals);
-        Assert.Equal(health, Battle.Enemy.Warlord.currentHealth);
+        Assert.Equal(health, Battle.Enemy.Warlord.CurrentHealth);
     }
 
     [Theory]
@@ -345,7 +345,7 @@ public sealed class GestureTests : IDisposable
         player.Play(archer);
         fixture.Do(Command.EndTurn);
 
-        Assert.Equal((3, true), (Battle.Turn.turnCounter, archer.IsInHand()));
+        Assert.Equal((3, true), (Battle.Turn.TurnCounter, archer.IsInHand()));
     }
 
     [Fact]
@@ -373,12 +373,12 @@ public sealed class GestureTests : IDisposable
         var card = fixture.Give(
             new()
             {
-                uniqueId = "sample-herald",
-                cardName = "Herald",
-                maxHealth = 1,
+                UniqueId = "sample-herald",
+                CardName = "Herald",
+                MaxHealth = 1,
                 CardTraits = [DefinedTrait.vanguard],
-                text = "[[rally]]: [[stun]] an enemy troop and deal [[melee]] damage.",
-                art = new() { figure = "knight", seed = 1 },
+                Text = "[[rally]]: [[stun]] an enemy troop and deal [[melee]] damage.",
+                Art = new() { Figure = "knight", Seed = 1 },
             }
         );
         fixture.Settle();
@@ -430,11 +430,11 @@ public sealed class GestureTests : IDisposable
         );
         var canvas = client.Host.Screen.Canvas;
         Assert.True(box.Min.Y >= canvas.Y && box.Max.Y <= canvas.Max.Y, $"{box} leaves the window {canvas}.");
-        foreach (var unit in Battle.unitsInPlay)
+        foreach (var unit in Battle.UnitsInPlay)
         {
             var home = fixture.Arena.Cards.Homes.Of(unit)!.Value;
             var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, fixture.Arena.FromBoard(home.Position));
-            Assert.False(box.Overlaps(token), $"The explanations lie over {unit.cardName}.");
+            Assert.False(box.Overlaps(token), $"The explanations lie over {unit.CardName}.");
         }
     }
 
@@ -460,13 +460,13 @@ public sealed class GestureTests : IDisposable
     [Fact]
     public void Rearranging_the_hand_leaves_the_rules_order_alone()
     {
-        var order = Battle.Player.Hand.currentHand.ToList();
+        var order = Battle.Player.Hand.CurrentHand.ToList();
 
         player.PickUp(order[0]);
         player.PutDown(player.PlaceOf(order[^1]));
 
         Assert.Equal([.. order[1..], order[0]], fixture.Arena.Cards.Homes.PlayerHand);
-        Assert.Equal(order, Battle.Player.Hand.currentHand);
+        Assert.Equal(order, Battle.Player.Hand.CurrentHand);
     }
 
     [Fact]

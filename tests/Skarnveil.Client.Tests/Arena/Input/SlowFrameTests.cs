@@ -36,7 +36,7 @@ public sealed class SlowFrameTests
         battle.Door.Admitting += () =>
         {
             Note();
-            admittedIn = battle.Turn.turnCounter;
+            admittedIn = battle.Turn.TurnCounter;
         };
         everyFrame = Note;
         void Note()
@@ -48,11 +48,11 @@ public sealed class SlowFrameTests
 
         for (var move = 0; move < 60 && !fixture.IsOver; move++)
         {
-            if (battle.Turn.playerTurnFlag && battle.Player.ActionsAllowed)
+            if (battle.Turn.PlayerTurnFlag && battle.Player.ActionsAllowed)
             {
                 var moves = battle.GetAvailableActions(battle.Player);
                 var command = Command.For(moves[random.Range(0, Math.Max(1, moves.Count - 1))]);
-                given.Add((command, battle.Turn.turnCounter));
+                given.Add((command, battle.Turn.TurnCounter));
                 player.Perform(command);
                 // No settling: the next gesture comes while the last one's cues still play, as a hurried hand's does.
                 client.Step(random.Range(0, 3));
@@ -76,13 +76,13 @@ public sealed class SlowFrameTests
         // as long as it should while the turn's clock ran on.
         Assert.Equal(client.Host.Clock.RealTime, client.Host.Clock.Time, 3);
         Assert.NotEmpty(given);
-        Assert.Contains(admitted, entry => entry.Command.typ != (int)BattleActionType.endTurn);
+        Assert.Contains(admitted, entry => entry.Command.Typ != (int)BattleActionType.endTurn);
         var strays = admitted
-            .Where(entry => entry.Command.typ != (int)BattleActionType.endTurn)
+            .Where(entry => entry.Command.Typ != (int)BattleActionType.endTurn)
             .Where(entry =>
                 !given.Exists(made =>
                     made.Turn == entry.Turn
-                    && made.Command == entry.Command with { num = 0, ts = 0, pos = entry.Command.pos % 10 }
+                    && made.Command == entry.Command with { Num = 0, Ts = 0, Pos = entry.Command.Pos % 10 }
                 )
             )
             .Select(entry => $"{entry.Command} in turn {entry.Turn}")

@@ -37,7 +37,7 @@ public sealed class WholeBattleTests
             var given = log.Count;
             player.Perform(command);
             fixture.Settle();
-            Assert.Contains(log[given..], made => made with { num = 0, ts = 0, pos = made.pos % 10 } == command);
+            Assert.Contains(log[given..], made => made with { Num = 0, Ts = 0, Pos = made.Pos % 10 } == command);
         }
 
         AssertSameUnseen(fixture);
@@ -71,7 +71,7 @@ public sealed class WholeBattleTests
         for (var i = 1; i <= 6000 && !fixture.IsOver; i++)
         {
             Fidget(client, fixture.Arena, random);
-            if (i % 600 == 0 && fixture.Battle.Turn.playerTurnFlag)
+            if (i % 600 == 0 && fixture.Battle.Turn.PlayerTurnFlag)
                 fixture.Battle.Submit(Command.EndTurn);
         }
         client.Host.Screen.HasFocus = false;
@@ -81,7 +81,7 @@ public sealed class WholeBattleTests
 
         Assert.Null(fixture.Arena.Input.Moves.Current);
         Assert.True(fixture.IsOver || !fixture.Arena.Cards.All.Any(view => view.IsHeld));
-        Assert.InRange(fixture.Battle.Player.Commands.Count(command => command.act != 0), 6, int.MaxValue);
+        Assert.InRange(fixture.Battle.Player.Commands.Count(command => command.Act != 0), 6, int.MaxValue);
         AssertSameUnseen(fixture);
     }
 
@@ -103,7 +103,7 @@ public sealed class WholeBattleTests
             fixture.Settle();
         }
         // A command's stamp is the moment that it was made, which the frame rate moves.
-        var log = fixture.Battle.Player.Commands.Select(made => made with { ts = 0 }).ToList();
+        var log = fixture.Battle.Player.Commands.Select(made => made with { Ts = 0 }).ToList();
         return (log, fixture.Battle.GetFingerprint());
     }
 
@@ -141,7 +141,7 @@ public sealed class WholeBattleTests
     private static void AssertSameUnseen(ArenaFixture fixture)
     {
         var content = fixture.Battle.Content;
-        var unseen = new BattleManager(BattleRecordData.From(fixture.Battle.matchData).ToReplay(content)!, content);
+        var unseen = new BattleManager(BattleRecordData.From(fixture.Battle.MatchData).ToReplay(content)!, content);
         unseen.Start();
         new BattleReplay(unseen).FastForward();
         Assert.Equal(fixture.Battle.GetFingerprint(), unseen.GetFingerprint());

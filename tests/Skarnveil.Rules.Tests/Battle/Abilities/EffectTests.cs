@@ -53,17 +53,17 @@ public sealed class EffectTests
             using var test = Scene();
             var logic = new AbilityLogic
             {
-                chosenAbility = effect,
-                targetCriteria = Authored.Read<TargetCriteria>(InItsZone(effect, aim)),
-                summonCriteria = new() { unitsToSummon = [Authored.Content.GetCard("Pup")!] },
-                buffEffect = Authored.Read<CardEffect>("+1/+0/+0"),
+                ChosenAbility = effect,
+                TargetCriteria = Authored.Read<TargetCriteria>(InItsZone(effect, aim)),
+                SummonCriteria = new() { UnitsToSummon = [Authored.Content.GetCard("Pup")!] },
+                BuffEffect = Authored.Read<CardEffect>("+1/+0/+0"),
             };
             var caster = test.Put(TestCards.Troop(3, 9));
             logic.PlayAbility(test.Battle, new AbilityData(caster, caster, caster));
             test.Battle.Advance();
             Assert.True(test.Log.Errors.Count == 0, $"{effect} to {aim}: {string.Join('\n', test.Log.Errors)}");
             test.EndTurn();
-            Assert.False(test.Battle.Turn.playerTurnFlag, $"{effect} to {aim} stalls the battle");
+            Assert.False(test.Battle.Turn.PlayerTurnFlag, $"{effect} to {aim} stalls the battle");
         }
     }
 
@@ -80,20 +80,20 @@ public sealed class EffectTests
     )
     {
         using var test = Scene();
-        var (match, own, theirs) = (test.Battle.matchData, test.Battle.Player.Warlord, test.Battle.Enemy.Warlord);
-        Array.Fill(match.randomNumbers, roll);
-        test.Battle.previousAbilityTargets.ReplaceWith([own]);
-        var before = match.randomNumbersIndex;
+        var (match, own, theirs) = (test.Battle.MatchData, test.Battle.Player.Warlord, test.Battle.Enemy.Warlord);
+        Array.Fill(match.RandomNumbers, roll);
+        test.Battle.PreviousAbilityTargets.ReplaceWith([own]);
+        var before = match.RandomNumbersIndex;
 
         new AbilityLogic
         {
-            chosenAbility = AbilityEffect.doDamage,
-            targetCriteria = Authored.Read<TargetCriteria>("enemy warlords"),
-            chanceOfHappening = chance,
+            ChosenAbility = AbilityEffect.doDamage,
+            TargetCriteria = Authored.Read<TargetCriteria>("enemy warlords"),
+            ChanceOfHappening = chance,
         }.PlayAbility(test.Battle, new AbilityData(own, own, null));
 
-        Assert.Equal(drawn, match.randomNumbersIndex - before);
-        Assert.Same(hits ? theirs : own, Assert.Single(test.Battle.previousAbilityTargets));
+        Assert.Equal(drawn, match.RandomNumbersIndex - before);
+        Assert.Same(hits ? theirs : own, Assert.Single(test.Battle.PreviousAbilityTargets));
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class EffectTests
         test.Give(TestCards.Troop(), isPlayer: false);
         var top = test.Battle.Player.Deck.Take(2).ToList();
         Play(test, "drawUntilEqual");
-        Assert.Equal(top, test.Battle.previousAbilityTargets);
+        Assert.Equal(top, test.Battle.PreviousAbilityTargets);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class EffectTests
         Play(test, "jam to friendly; buffOthers singleUseEnchantment Vow to friendly");
         for (var turn = 0; turn < 3; turn++)
             test.EndTurn();
-        Assert.Equal(4, unit.currentHealth);
+        Assert.Equal(4, unit.CurrentHealth);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class EffectTests
         test.Do(Command.PlayCard(test.Give(Authored.Troop("UseEchoStone 2: doDamage 4 to enemy warlords"))));
         Assert.Equal(
             (enemyHealth, left),
-            (test.Battle.Enemy.Warlord.currentHealth, test.Battle.Player.Energy.GetCurrentEchoStone())
+            (test.Battle.Enemy.Warlord.CurrentHealth, test.Battle.Player.Energy.GetCurrentEchoStone())
         );
     }
 
@@ -148,20 +148,20 @@ public sealed class EffectTests
     public void A_hidden_card_is_never_created_at_random_not_even_in_a_replay()
     {
         using var test = Scene();
-        test.Battle.matchData.hiddenCards = ["Pup"];
+        test.Battle.MatchData.HiddenCards = ["Pup"];
 
         Play(test, "summonUnit from Beast");
 
         Assert.Equal("30 [2/3] 1", Side(test.Battle, true));
-        var record = BattleRecordData.From(test.Battle.matchData);
-        Assert.Equal(["Pup"], record.ToReplay(TestMatch.ContentOf(test.Battle.matchData))!.hiddenCards);
+        var record = BattleRecordData.From(test.Battle.MatchData);
+        Assert.Equal(["Pup"], record.ToReplay(TestMatch.ContentOf(test.Battle.MatchData))!.HiddenCards);
     }
 
     [Fact]
     public void No_effect_is_shown_on_a_card_in_the_opponents_hand()
     {
         using var test = Scene();
-        var (own, theirs) = (test.Battle.Player.Hand.currentHand[0], test.Battle.Enemy.Hand.currentHand[0]);
+        var (own, theirs) = (test.Battle.Player.Hand.CurrentHand[0], test.Battle.Enemy.Hand.CurrentHand[0]);
 
         foreach (var card in new[] { own, theirs })
             EffectShownAction.AddCardAnim(
@@ -205,8 +205,8 @@ public sealed class EffectTests
         var troops = battle
             .Side(isPlayer)
             .GetSideInPlay()
-            .Select(unit => $"{unit.CurrentMeleeAttack}/{unit.currentHealth}")
+            .Select(unit => $"{unit.CurrentMeleeAttack}/{unit.CurrentHealth}")
             .Order();
-        return $"{battle.Side(isPlayer).Warlord.currentHealth} [{string.Join(' ', troops)}] {battle.Side(isPlayer).Hand.currentHand.Count}";
+        return $"{battle.Side(isPlayer).Warlord.CurrentHealth} [{string.Join(' ', troops)}] {battle.Side(isPlayer).Hand.CurrentHand.Count}";
     }
 }

@@ -28,7 +28,7 @@ public sealed class TargetTests
             test.Put(TestCards.Troop(1, 1, ranged: 2), !side);
             test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), !side);
             test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), !side);
-            Assert.Equal(healths, string.Join(' ', Find(owner, criteria).Select(card => card.currentHealth)));
+            Assert.Equal(healths, string.Join(' ', Find(owner, criteria).Select(card => card.CurrentHealth)));
         }
     }
 
@@ -39,7 +39,7 @@ public sealed class TargetTests
     {
         using var test = new TestBattle();
         var owner = test.Put(TestCards.Troop(), side);
-        Assert.Equal([side, !side], Find(owner, "highestHealthWarlord").Select(card => card.isPlayer));
+        Assert.Equal([side, !side], Find(owner, "highestHealthWarlord").Select(card => card.IsPlayer));
     }
 
     [Theory]
@@ -53,8 +53,8 @@ public sealed class TargetTests
             test.Put(TestCards.Troop());
         Assert.Equal(2, Find(test.Battle.Player.Warlord, "random:2").Distinct().Count());
         for (var i = 0; i < draws; i++)
-            untouched.Battle.matchData.GetRandomInt(0, 10);
-        Assert.Equal(untouched.Battle.matchData.GetRandomInt(0, 1000), test.Battle.matchData.GetRandomInt(0, 1000));
+            untouched.Battle.MatchData.GetRandomInt(0, 10);
+        Assert.Equal(untouched.Battle.MatchData.GetRandomInt(0, 1000), test.Battle.MatchData.GetRandomInt(0, 1000));
     }
 
     /// <summary>Troops in play as in the first test, and twenty more in each deck, of which one is being drawn.</summary>
@@ -81,8 +81,8 @@ public sealed class TargetTests
             null,
             []
         );
-        Assert.Equal((found.Count, found.Count(card => card.isPlayer)), count);
-        Assert.Equal(searched.Battle.matchData.GetRandomInt(0, 1000), counted.Battle.matchData.GetRandomInt(0, 1000));
+        Assert.Equal((found.Count, found.Count(card => card.IsPlayer)), count);
+        Assert.Equal(searched.Battle.MatchData.GetRandomInt(0, 1000), counted.Battle.MatchData.GetRandomInt(0, 1000));
     }
 
     private static CardScript FillBoard(TestBattle test)
@@ -93,7 +93,7 @@ public sealed class TargetTests
         test.Put(TestCards.Troop(1, 1, ranged: 2), false);
         test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), false);
         test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), false);
-        test.Battle.Side(test.Battle.Turn.playerGoesFirst).Deck[3].SetAsDeckDrawing();
+        test.Battle.Side(test.Battle.Turn.PlayerGoesFirst).Deck[3].SetAsDeckDrawing();
         return owner;
     }
 

@@ -29,6 +29,6 @@ public sealed class TriggerTests
         test.EndTurn();
         test.EndTurn();
 
-        Assert.Equal(30 - hits, test.Battle.Enemy.Warlord.currentHealth);
+        Assert.Equal(30 - hits, test.Battle.Enemy.Warlord.CurrentHealth);
     }
 }

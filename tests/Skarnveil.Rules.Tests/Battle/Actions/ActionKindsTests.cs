@@ -17,9 +17,9 @@ public sealed class ActionKindsTests
         var queued = Assert.Single(test.Battle.Queues.Interrupt);
         Assert.Equal(
             (kind, unit, caster, true),
-            (queued.actionType, queued.targetCard, queued.casterCard, queued.blockPlayerActions)
+            (queued.ActionType, queued.TargetCard, queued.CasterCard, queued.BlockPlayerActions)
         );
-        Assert.Equal(casterActs ? caster : null, queued.actingCard);
+        Assert.Equal(casterActs ? caster : null, queued.ActingCard);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class ActionPoolTests
     {
         var pool = new ActionPool();
         var lent = pool.Rent<PlainAction>(BattleActionType.drawCard);
-        pool.Return(new PlainAction { actionType = BattleActionType.drawCard });
+        pool.Return(new PlainAction { ActionType = BattleActionType.drawCard });
         pool.Return(lent);
         pool.Return(lent);
 

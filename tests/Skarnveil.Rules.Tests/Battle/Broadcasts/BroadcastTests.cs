@@ -10,9 +10,9 @@ public sealed class BroadcastTests
     public void An_attack_is_heard_by_the_target_the_attacker_the_board_and_then_the_hand_whose_turn_it_is(bool side)
     {
         using var test = new TestBattle(playerGoesFirst: side);
-        var hears = On(AbilityTrigger.UnitAttack, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitAttack, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
         var onBoard = Troop(health: 9, ability: hears);
-        var inHand = Troop(ability: hears with { abilityContext = AbilityContext.Hand });
+        var inHand = Troop(ability: hears with { AbilityContext = AbilityContext.Hand });
         var (waitingHand, activeHand) = (test.Give(inHand, !side), test.Give(inHand, side));
         var (bystander, attacker, target) = (
             test.Put(onBoard, !side),
@@ -41,7 +41,7 @@ public sealed class BroadcastTests
     )
     {
         using var test = new TestBattle();
-        var hears = On(trigger, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
         var attacker = test.Put(Troop(melee: 2, ranged: 2, health: 5));
         var ally = test.Put(joinsBy is { } trait ? Troop(melee: 3, traits: [trait]) : Troop(melee: 3, ability: hears));
         var listener = joinsBy is null ? ally : test.Put(Troop(melee: 4, ability: hears));
@@ -70,11 +70,11 @@ public sealed class BroadcastTests
         using var test = new TestBattle();
         var listener = Troop(
             melee: 2,
-            ability: On(trigger, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx })
+            ability: On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx })
         );
         var bystander = test.Put(byEnchantment ? Troop(melee: 3) : listener);
         if (byEnchantment)
-            bystander.AddEnchantment(new CardEffect { buffType = BuffType.enchantment, enchantment = listener });
+            bystander.AddEnchantment(new CardEffect { BuffType = BuffType.enchantment, Enchantment = listener });
         var attacker = test.Put(Troop(melee: 4, health: 5));
         var target = test.Put(Troop(health: 9), isPlayer: false);
         var played = test.Give(Troop(melee: 5));
@@ -100,7 +100,7 @@ public sealed class BroadcastTests
                 ? Troop(
                     ability: On(
                         AbilityTrigger.OtherUnitDeath,
-                        new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx }
+                        new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx }
                     )
                 )
                 : Troop()
@@ -108,10 +108,10 @@ public sealed class BroadcastTests
         holder.AddEffect(
             new CardEffect
             {
-                buffType = BuffType.addStats,
-                meleeAttackChange = 2,
-                extrinsic = true,
-                enchantingCard = giver,
+                BuffType = BuffType.addStats,
+                MeleeAttackChange = 2,
+                Extrinsic = true,
+                EnchantingCard = giver,
             }
         );
         Assert.Equal(3, holder.CurrentMeleeAttack);
@@ -138,7 +138,7 @@ public sealed class BroadcastTests
     public void A_card_that_has_come_to_answer_an_event_that_nobody_answered_hears_it(Arrival arrival)
     {
         using var test = new TestBattle();
-        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
         var listener = Troop(melee: 2, ability: hears);
         var healed = test.Put(Troop(health: 3));
         test.Battle.BroadcastUnitHealed(healed);
@@ -147,11 +147,11 @@ public sealed class BroadcastTests
         var hearer = arrival switch
         {
             Arrival.OnTheBoard => test.Put(listener),
-            Arrival.InAHand => test.Give(Troop(melee: 3, ability: hears with { abilityContext = AbilityContext.Hand })),
+            Arrival.InAHand => test.Give(Troop(melee: 3, ability: hears with { AbilityContext = AbilityContext.Hand })),
             _ => test.Put(Troop(melee: 4)),
         };
         if (arrival == Arrival.ByAnEnchantment)
-            hearer.AddEnchantment(new CardEffect { buffType = BuffType.enchantment, enchantment = listener });
+            hearer.AddEnchantment(new CardEffect { BuffType = BuffType.enchantment, Enchantment = listener });
         else if (arrival == Arrival.ByBecomingAnother)
             hearer.SetRawCardData(listener);
         test.Battle.BroadcastUnitHealed(healed);
@@ -177,15 +177,15 @@ public sealed class BroadcastTests
     public void A_card_that_answers_an_event_still_hears_it_once_another_that_answered_it_has_gone(Departure departure)
     {
         using var test = new TestBattle();
-        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
         var listener = Troop(melee: 2, ability: hears);
-        var enchantment = new CardEffect { buffType = BuffType.enchantment, enchantment = listener };
+        var enchantment = new CardEffect { BuffType = BuffType.enchantment, Enchantment = listener };
         var healed = test.Put(Troop(health: 3));
         var stays = test.Put(listener);
         var goes = departure switch
         {
             Departure.FromAHand => test.Give(
-                Troop(melee: 3, ability: hears with { abilityContext = AbilityContext.Hand })
+                Troop(melee: 3, ability: hears with { AbilityContext = AbilityContext.Hand })
             ),
             Departure.ByLosingAnEnchantment => test.Put(Troop(melee: 4)),
             _ => test.Put(listener),
@@ -242,7 +242,7 @@ public sealed class BroadcastTests
         test.Battle.BroadcastWhileInPlay();
         Assert.Equal(1, wolf.CurrentMeleeAttack);
 
-        var grant = new CardEffect { buffType = BuffType.addTrait, trait = DefinedTrait.pack };
+        var grant = new CardEffect { BuffType = BuffType.addTrait, Trait = DefinedTrait.pack };
         switch (packing)
         {
             case Packing.ByATrait:
@@ -280,7 +280,7 @@ public sealed class BroadcastTests
         using var test = new TestBattle();
         test.Put(Troop());
         var wolf = test.Put(Troop(traits: [DefinedTrait.pack]));
-        wolf.AddEffect(new CardEffect { buffType = BuffType.addTrait, trait = DefinedTrait.pack });
+        wolf.AddEffect(new CardEffect { BuffType = BuffType.addTrait, Trait = DefinedTrait.pack });
         test.Battle.Listeners.Forget();
         test.Battle.BroadcastWhileInPlay();
         Assert.Equal(1 + 1, wolf.CurrentMeleeAttack);
@@ -303,7 +303,7 @@ public sealed class BroadcastTests
 
         test.Do(Command.Attack(striker, target, AttackTypes.Melee));
 
-        Assert.Equal(26, warlord.currentHealth);
+        Assert.Equal(26, warlord.CurrentHealth);
         Assert.True(target.HasCurrentTrait(DefinedTrait.poisoned));
     }
 
@@ -321,11 +321,11 @@ public sealed class BroadcastTests
         using var test = new TestBattle();
         var warlord = test.Battle.Player.Warlord;
         test.Hit(5, warlord);
-        var hears = On(AbilityTrigger.UnitDamaged, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(AbilityTrigger.UnitDamaged, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
         var listener = test.Put(byEnchantment ? Troop(melee: 3) : Troop(melee: 3, ability: hears));
         if (byEnchantment)
             listener.AddEnchantment(
-                new CardEffect { buffType = BuffType.enchantment, enchantment = Troop(melee: 2, ability: hears) }
+                new CardEffect { BuffType = BuffType.enchantment, Enchantment = Troop(melee: 2, ability: hears) }
             );
         var striker = test.Put(Troop(traits: [DefinedTrait.poisonous, DefinedTrait.syphon]));
         var target = test.Put(Troop(health: 9), isPlayer: false);
@@ -333,7 +333,7 @@ public sealed class BroadcastTests
         test.Do(Command.Attack(striker, target, AttackTypes.Melee));
 
         Assert.Equal([listener, listener], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
-        Assert.Equal(26, warlord.currentHealth);
+        Assert.Equal(26, warlord.CurrentHealth);
         Assert.True(target.HasCurrentTrait(DefinedTrait.poisoned));
     }
 }

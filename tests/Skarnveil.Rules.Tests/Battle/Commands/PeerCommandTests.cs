@@ -20,7 +20,7 @@ public sealed class PeerCommandTests
             var cards = LayOut(test);
             var legal = battle.GetAvailableActions(battle.Enemy, false).ConvertAll(Command.For);
             var command = Corrupt(legal.Count > 0 ? legal.RandomElement(random) : Command.EndTurn, cards, random);
-            var (before, wasItsTurn) = (Board(battle), !battle.Turn.playerTurnFlag);
+            var (before, wasItsTurn) = (Board(battle), !battle.Turn.PlayerTurnFlag);
 
             battle.ReceivePlayerAction(command);
             battle.Advance();
@@ -30,7 +30,7 @@ public sealed class PeerCommandTests
             {
                 refused++;
                 Assert.True(before == Board(battle), $"Refused, but the board changed: {command}");
-                Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
+                Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
             }
             else if (before != Board(battle))
             {
@@ -43,7 +43,7 @@ public sealed class PeerCommandTests
 
     private static List<CardScript> LayOut(TestBattle test)
     {
-        var active = new ActiveAbility { activeAbilityLogic = [Damage(1)], targetCriteria = AnyTroop };
+        var active = new ActiveAbility { ActiveAbilityLogic = [Damage(1)], TargetCriteria = AnyTroop };
         List<CardScript> cards = [];
         foreach (var side in new[] { true, false })
             cards.AddRange([
@@ -63,26 +63,26 @@ public sealed class PeerCommandTests
     private static PlayerAction Corrupt(PlayerAction command, List<CardScript> cards, RandomSource random)
     {
         int Any(int likely) => random.Range(0, 4) == 0 ? Extremes.RandomElement(random) : likely;
-        int AnyCard() => Any(cards.RandomElement(random).uniqueInGameID);
+        int AnyCard() => Any(cards.RandomElement(random).UniqueInGameID);
         for (var changes = random.Range(1, 3); changes > 0; changes--)
             command = random.Range(0, 7) switch
             {
-                0 => command with { typ = Any((int)Enum.GetValues<BattleActionType>().RandomElement(random)) },
-                1 => command with { act = AnyCard() },
-                2 or 3 => command with { tget = AnyCard(), tgtd = true },
-                4 => command with { tgtd = !command.tgtd },
-                5 => command with { pos = Any(random.Range(0, 30)) },
-                _ => command with { at = Any(random.Range(0, 4)) },
+                0 => command with { Typ = Any((int)Enum.GetValues<BattleActionType>().RandomElement(random)) },
+                1 => command with { Act = AnyCard() },
+                2 or 3 => command with { Tget = AnyCard(), Tgtd = true },
+                4 => command with { Tgtd = !command.Tgtd },
+                5 => command with { Pos = Any(random.Range(0, 30)) },
+                _ => command with { At = Any(random.Range(0, 4)) },
             };
         return command;
     }
 
     /// <summary>The slot is left out, and so are the fields that a move of that kind does not read.</summary>
     private static bool Means(PlayerAction command, PlayerAction move) =>
-        command.typ == move.typ
-        && (move == Command.EndTurn || command.act == move.act)
-        && (!move.tgtd || command.tget == move.tget)
-        && (move.at == 0 || command.at == move.at);
+        command.Typ == move.Typ
+        && (move == Command.EndTurn || command.Act == move.Act)
+        && (!move.Tgtd || command.Tget == move.Tget)
+        && (move.At == 0 || command.At == move.At);
 
-    private static string Board(BattleManager battle) => battle.GetFingerprint().Replace($"{battle.battleStage}", "");
+    private static string Board(BattleManager battle) => battle.GetFingerprint().Replace($"{battle.BattleStage}", "");
 }

@@ -34,7 +34,7 @@ public sealed class ReplayedCommandTests
         );
         // A troop's landing and the tactic aim at troops alone, never at a warlord.
         var target = fault is Fault.TroopAimedAmiss or Fault.TacticAimedAmiss ? battle.Enemy.Warlord : enemyTroop;
-        var (energy, warlordHealth) = (battle.Player.Energy.GetUnusedMana(), battle.Enemy.Warlord.currentHealth);
+        var (energy, warlordHealth) = (battle.Player.Energy.GetUnusedMana(), battle.Enemy.Warlord.CurrentHealth);
 
         battle.Door.Submit(
             Command.PlayCard(card, fault == Fault.TooDear ? null : target),
@@ -44,13 +44,13 @@ public sealed class ReplayedCommandTests
         battle.Advance();
 
         Assert.Equal(fault != Fault.None, card.IsInHand());
-        Assert.Equal(fault == Fault.None ? 4 : 5, enemyTroop.currentHealth);
+        Assert.Equal(fault == Fault.None ? 4 : 5, enemyTroop.CurrentHealth);
         if (fault == Fault.None)
             return;
         Assert.Equal(card, Assert.Single(test.Cues<CommandRefused>()).Card);
         Assert.Equal(
             (energy, warlordHealth),
-            (battle.Player.Energy.GetUnusedMana(), battle.Enemy.Warlord.currentHealth)
+            (battle.Player.Energy.GetUnusedMana(), battle.Enemy.Warlord.CurrentHealth)
         );
     }
 }

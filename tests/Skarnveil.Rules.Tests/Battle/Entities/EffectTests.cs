@@ -18,12 +18,12 @@ public sealed class EffectTests : IDisposable
         var first = Stats(melee: 1, armour: 1);
         unit.AddEffect(first);
         unit.AddEffect(Stats(melee: 2, armour: 2));
-        Assert.Equal((1, 4, 4), (unit.activeEffects.Count, unit.CurrentMeleeAttack, unit.currentArmourValue));
+        Assert.Equal((1, 4, 4), (unit.ActiveEffects.Count, unit.CurrentMeleeAttack, unit.CurrentArmourValue));
 
         unit.RemoveEffect(first);
         unit.RemoveEffect(first);
 
-        Assert.Equal((1, 1), (unit.CurrentMeleeAttack, unit.currentArmourValue));
+        Assert.Equal((1, 1), (unit.CurrentMeleeAttack, unit.CurrentArmourValue));
     }
 
     [Fact]
@@ -33,9 +33,9 @@ public sealed class EffectTests : IDisposable
         unit.AddEffect(Stats(health: 2, isAura: true));
 
         unit.ChangeMaxHealth(3);
-        Assert.Equal((5, 5), (unit.currentMaxHealthProcessed, unit.currentHealth));
-        unit.AddEffect(new() { buffType = BuffType.swapStats });
-        Assert.Equal((3, 6, 6), (unit.CurrentMeleeAttack, unit.currentMaxHealthProcessed, unit.currentHealth));
+        Assert.Equal((5, 5), (unit.CurrentMaxHealthProcessed, unit.CurrentHealth));
+        unit.AddEffect(new() { BuffType = BuffType.swapStats });
+        Assert.Equal((3, 6, 6), (unit.CurrentMeleeAttack, unit.CurrentMaxHealthProcessed, unit.CurrentHealth));
     }
 
     [Fact]
@@ -44,11 +44,11 @@ public sealed class EffectTests : IDisposable
         var unit = test.Put(Troop(health: 3));
         unit.AddEffect(Stats(health: 2));
         unit.AddEffect(Stats(health: 1, isAura: true));
-        Assert.Equal((6, 1), (unit.currentMaxHealthProcessed, unit.ExtrinsicHealth));
+        Assert.Equal((6, 1), (unit.CurrentMaxHealthProcessed, unit.ExtrinsicHealth));
 
-        unit.AddEffect(new() { buffType = BuffType.setHealth, healthChange = 9 });
+        unit.AddEffect(new() { BuffType = BuffType.setHealth, HealthChange = 9 });
 
-        Assert.Equal((10, 1), (unit.currentMaxHealthProcessed, unit.ExtrinsicHealth));
+        Assert.Equal((10, 1), (unit.CurrentMaxHealthProcessed, unit.ExtrinsicHealth));
     }
 
     /// <summary>Where a unit's ward comes from, whether it is a remnant, and whether it has the ward now.</summary>
@@ -67,8 +67,8 @@ public sealed class EffectTests : IDisposable
     {
         var unit = test.Put(Troop(traits: [DefinedTrait.stun]));
         if (grant is { } buffType)
-            unit.activeEffects.Add(new() { buffType = buffType, trait = DefinedTrait.ward });
-        unit.isRemnant = isRemnant;
+            unit.ActiveEffects.Add(new() { BuffType = buffType, Trait = DefinedTrait.ward });
+        unit.IsRemnant = isRemnant;
 
         Assert.Equal(hasWard, unit.HasCurrentTrait(DefinedTrait.ward));
         Assert.Equal(!isRemnant, unit.HasCurrentTrait(DefinedTrait.stun));
@@ -78,13 +78,13 @@ public sealed class EffectTests : IDisposable
     public void Health_falls_to_the_maximum_when_a_set_health_ends()
     {
         var unit = test.Put(Troop(health: 3));
-        var set = new CardEffect { buffType = BuffType.setHealth, healthChange = 9 };
+        var set = new CardEffect { BuffType = BuffType.setHealth, HealthChange = 9 };
         unit.AddEffect(set);
-        Assert.Equal(9, unit.currentHealth);
+        Assert.Equal(9, unit.CurrentHealth);
 
         unit.RemoveEffect(set);
 
-        Assert.Equal(3, unit.currentHealth);
+        Assert.Equal(3, unit.CurrentHealth);
     }
 
     [Fact]
@@ -105,9 +105,9 @@ public sealed class EffectTests : IDisposable
     {
         var card = test.Give(Troop(melee: 3, cost: 4));
         card.AddEffect(Stats(melee: 2));
-        card.AddEffect(new() { buffType = BuffType.setMeleeAttack, meleeAttackChange = 7 });
-        card.AddEffect(new() { buffType = BuffType.changeCost, costChange = -1 });
-        card.AddEffect(new() { buffType = BuffType.setCost, costChange = 2 });
+        card.AddEffect(new() { BuffType = BuffType.setMeleeAttack, MeleeAttackChange = 7 });
+        card.AddEffect(new() { BuffType = BuffType.changeCost, CostChange = -1 });
+        card.AddEffect(new() { BuffType = BuffType.setCost, CostChange = 2 });
 
         Assert.Equal((7, 1), (card.CurrentMeleeAttack, card.CurrentCost));
     }
@@ -137,15 +137,15 @@ public sealed class EffectTests : IDisposable
         unit.AddEffect(
             new()
             {
-                buffType = BuffType.addStats,
-                meleeAttackChange = 5,
-                permanentBuff = true,
+                BuffType = BuffType.addStats,
+                MeleeAttackChange = 5,
+                PermanentBuff = true,
             }
         );
 
         unit.ReactToUnitJammed(unit);
 
-        Assert.Equal((6, false), (unit.CurrentMeleeAttack, unit.hasActiveAbility));
+        Assert.Equal((6, false), (unit.CurrentMeleeAttack, unit.HasActiveAbility));
         Assert.Equal([DefinedTrait.jam], unit.CurrentTraits.Select(held => held.Trait));
     }
 
@@ -170,18 +170,18 @@ public sealed class EffectTests : IDisposable
 
         unit.AddEffect(Stats(melee: 5));
 
-        Assert.Equal(AttackTypes.Ranged, unit.currentAttackType);
+        Assert.Equal(AttackTypes.Ranged, unit.CurrentAttackType);
     }
 
     private CardEffect Stats(int melee = 0, int health = 0, int armour = 0, bool isAura = false) =>
         new()
         {
-            buffType = BuffType.addStats,
-            enchantingCard = Warlord,
-            meleeAttackChange = melee,
-            healthChange = health,
-            armourChange = armour,
-            extrinsic = isAura,
+            BuffType = BuffType.addStats,
+            EnchantingCard = Warlord,
+            MeleeAttackChange = melee,
+            HealthChange = health,
+            ArmourChange = armour,
+            Extrinsic = isAura,
         };
 
     [Fact]

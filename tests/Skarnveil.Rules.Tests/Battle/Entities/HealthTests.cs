@@ -28,7 +28,7 @@ public sealed class HealthTests : IDisposable
         foreach (var hit in hits)
             test.Hit(hit, unit);
 
-        Assert.Equal(healthLeft, unit.IsInPlay() ? unit.currentHealth : 0);
+        Assert.Equal(healthLeft, unit.IsInPlay() ? unit.CurrentHealth : 0);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class HealthTests : IDisposable
         test.Hit(4, unit);
         test.Hit(1, unit);
 
-        Assert.Equal(2, unit.currentHealth);
+        Assert.Equal(2, unit.CurrentHealth);
     }
 
     [Fact]
@@ -50,18 +50,18 @@ public sealed class HealthTests : IDisposable
         unit.AddEffect(
             new()
             {
-                buffType = BuffType.addTrait,
-                trait = DefinedTrait.bastion,
-                traitValue = 3,
-                healthChange = 3,
+                BuffType = BuffType.addTrait,
+                Trait = DefinedTrait.bastion,
+                TraitValue = 3,
+                HealthChange = 3,
             }
         );
 
         test.Hit(2, unit);
-        Assert.Equal((1, 5), (unit.CurrentBastion, unit.currentHealth));
-        Assert.False(unit.GetAdjustedDamage(new(null, 3), shouldCountBastion: true).damageAbsorbed);
+        Assert.Equal((1, 5), (unit.CurrentBastion, unit.CurrentHealth));
+        Assert.False(unit.GetAdjustedDamage(new(null, 3), shouldCountBastion: true).DamageAbsorbed);
         test.Hit(3, unit);
-        Assert.Equal((0, 3), (unit.CurrentBastion, unit.currentHealth));
+        Assert.Equal((0, 3), (unit.CurrentBastion, unit.CurrentHealth));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class HealthTests : IDisposable
         HealAction.HealMultipleCharacters(test.Battle, unit, [unit], 2, ActionPriority.Instant);
         test.Battle.Advance();
 
-        Assert.Equal((3, false), (unit.currentHealth, unit.EnoughPendingHealingToFull()));
+        Assert.Equal((3, false), (unit.CurrentHealth, unit.EnoughPendingHealingToFull()));
     }
 
     [Fact]
@@ -83,10 +83,10 @@ public sealed class HealthTests : IDisposable
         unit.SetHealthToZero();
         unit.UpdateFigures();
         unit.UpdateFigures();
-        Assert.Single(test.Battle.Queues.Instant, action => action.actionType == BattleActionType.backlash);
+        Assert.Single(test.Battle.Queues.Instant, action => action.ActionType == BattleActionType.backlash);
 
         test.Battle.Advance();
-        Assert.Equal((true, true, 1), (unit.IsInPlay(), unit.isRemnant, unit.currentHealth));
+        Assert.Equal((true, true, 1), (unit.IsInPlay(), unit.IsRemnant, unit.CurrentHealth));
         test.Hit(1, unit);
         Assert.True(unit.IsInCemetery());
     }

@@ -2,7 +2,7 @@ namespace Skarnveil.Rules.Tests.Battle.Entities;
 
 public sealed class TraitIndexedListTests
 {
-    private static CardEffect Grant(DefinedTrait trait) => new() { buffType = BuffType.addTrait, trait = trait };
+    private static CardEffect Grant(DefinedTrait trait) => new() { BuffType = BuffType.addTrait, Trait = trait };
 
     [Fact]
     public void Forgets_a_trait_only_once_nothing_left_names_it_however_it_was_taken_away()
@@ -18,7 +18,7 @@ public sealed class TraitIndexedListTests
         effects[0] = Grant(DefinedTrait.ward);
         Assert.Equal((true, false), (effects.MayName(DefinedTrait.ward), effects.MayName(DefinedTrait.stun)));
 
-        Assert.Equal(1, effects.RemoveAll(effect => effect.trait == DefinedTrait.ward));
+        Assert.Equal(1, effects.RemoveAll(effect => effect.Trait == DefinedTrait.ward));
         Assert.False(effects.MayName(DefinedTrait.ward));
         effects.Add(other);
         effects.Clear();

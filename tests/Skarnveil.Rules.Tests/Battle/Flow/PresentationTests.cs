@@ -38,7 +38,7 @@ public sealed class PresentationTests
     /// <summary>The state after each command, for a battle that the computer plays on both sides.</summary>
     private static List<string> Play(int pair, IBattlePresenter? presenter)
     {
-        var decks = Authored.Shipped.PrebuiltDecks.Decks.Where(deck => deck.gameMode == PlayModes.Classic).ToList();
+        var decks = Authored.Shipped.PrebuiltDecks.Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();
         var (own, other) = (decks[pair % decks.Count], decks[(pair * 7 + 3) % decks.Count]);
         var match = NewMatch(PlayModes.OfflinePractice, DeckAndWarlordData.From(own), DeckAndWarlordData.From(other));
         var battle = SetUp(match, Authored.Shipped);

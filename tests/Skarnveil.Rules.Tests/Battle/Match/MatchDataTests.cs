@@ -10,7 +10,7 @@ public sealed class MatchDataTests
     [Fact]
     public void Shared_numbers_wrap_round_and_a_range_of_one_draws_none()
     {
-        var match = new MatchData(PlayModes.Classic) { randomNumbers = [7, 999] };
+        var match = new MatchData(PlayModes.Classic) { RandomNumbers = [7, 999] };
 
         Assert.Equal(
             [1, 3, 19, 7],
@@ -27,10 +27,10 @@ public sealed class MatchDataTests
     [Fact]
     public void A_shuffle_keeps_stratagems_first_and_draws_nothing_for_the_last_place()
     {
-        var match = new MatchData(PlayModes.Classic) { randomNumbers = [2, 1] };
+        var match = new MatchData(PlayModes.Classic) { RandomNumbers = [2, 1] };
 
         Assert.Equal([1, 3, 4, 2, 0], Shuffles.GetRandomOrder(5, match.GetRandomInt, [1, 3]));
-        Assert.Equal(2, match.randomNumbersIndex);
+        Assert.Equal(2, match.RandomNumbersIndex);
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public sealed class MatchDataTests
                 (count, firsts, numbers) =>
                 {
                     var (match, expected) = (
-                        new MatchData(PlayModes.Classic) { randomNumbers = numbers },
-                        new MatchData(PlayModes.Classic) { randomNumbers = numbers }
+                        new MatchData(PlayModes.Classic) { RandomNumbers = numbers },
+                        new MatchData(PlayModes.Classic) { RandomNumbers = numbers }
                     );
                     var free = Enumerable.Range(0, count).Where(position => !firsts.Contains(position)).ToList();
                     List<int> order = [.. firsts];
@@ -54,7 +54,7 @@ public sealed class MatchDataTests
                     }
 
                     Assert.Equal(order, Shuffles.GetRandomOrder(count, match.GetRandomInt, firsts));
-                    Assert.Equal(expected.randomNumbersIndex, match.randomNumbersIndex);
+                    Assert.Equal(expected.RandomNumbersIndex, match.RandomNumbersIndex);
                 }
             );
     }
@@ -70,23 +70,23 @@ public sealed class MatchDataTests
                 .Range(0, 20)
                 .Select(i => new RawCardScript
                 {
-                    uniqueId = $"card-{i}",
-                    manaCost = i,
-                    stratagem = i % 7 == 3,
+                    UniqueId = $"card-{i}",
+                    ManaCost = i,
+                    Stratagem = i % 7 == 3,
                 }),
         ];
         var battle = SetUp(NewMatch(own: new(Hero(), library)));
-        var (deck, match) = (battle.Player.Deck, battle.matchData);
-        var before = match.randomNumbersIndex;
+        var (deck, match) = (battle.Player.Deck, battle.MatchData);
+        var before = match.RandomNumbersIndex;
         var expected = Shuffles.ShuffleCardList(deck, match, checkStratagem);
-        var drawn = match.randomNumbersIndex;
-        match.randomNumbersIndex = before;
+        var drawn = match.RandomNumbersIndex;
+        match.RandomNumbersIndex = before;
 
         Shuffles.ShuffleInPlace(deck.Items, match, checkStratagem);
 
         Assert.Equal(expected, deck);
-        Assert.Equal(drawn, match.randomNumbersIndex);
-        Assert.Equal(checkStratagem, deck.Take(3).All(card => card.rawCardData.stratagem));
+        Assert.Equal(drawn, match.RandomNumbersIndex);
+        Assert.Equal(checkStratagem, deck.Take(3).All(card => card.RawCardData.Stratagem));
     }
 
     [Theory]
@@ -100,8 +100,8 @@ public sealed class MatchDataTests
         bool Starts(string id)
         {
             var match = NewMatch();
-            (match.forceFirstPlayer, match.playerId, match.playerIdGoesFirst) = (0, id, named);
-            (match.firstPlayerInPvProom, match.playerGoesFirstRandomInt) = (id == "host", coin);
+            (match.ForceFirstPlayer, match.PlayerId, match.PlayerIdGoesFirst) = (0, id, named);
+            (match.FirstPlayerInPvProom, match.PlayerGoesFirstRandomInt) = (id == "host", coin);
             return match.GetPlayerGoesFirstWithInitiative();
         }
     }
@@ -112,9 +112,9 @@ public sealed class MatchDataTests
     public void The_mercy_of_a_first_game_holds_only_against_a_computer_and_is_recorded(MatchType type, bool holds)
     {
         var match = NewMatch(PlayModes.Skirmish);
-        (match.matchType, match.Bots) = (
+        (match.MatchType, match.Bots) = (
             type,
-            new() { Config = new() { BotListFTUE = [new() { shouldUseFirstGameLogic = true }] } }
+            new() { Config = new() { BotListFTUE = [new() { ShouldUseFirstGameLogic = true }] } }
         );
 
         var replay = BattleRecordData.From(match).ToReplay(ContentOf(match))!;
@@ -129,17 +129,17 @@ public sealed class MatchDataTests
     public void A_deck_travels_in_order_with_its_own_tiers_and_an_unknown_card_refuses_it()
     {
         var content = ContentOf(NewMatch());
-        var deck = Deck().WithTiers(card => card.manaCost == 2 ? CardTier.Tier3 : CardTier.Tier1);
+        var deck = Deck().WithTiers(card => card.ManaCost == 2 ? CardTier.Tier3 : CardTier.Tier1);
         var sent = SerializedPlayerDeckData.From(deck);
 
         var received = sent.ToBattleDeck(content)!;
 
         Assert.Equal(
-            deck.shuffledCardLibrary.Select(card => (card.uniqueId, deck.GetCardTier(card))),
-            received.shuffledCardLibrary.Select(card => (card.uniqueId, received.GetCardTier(card)))
+            deck.ShuffledCardLibrary.Select(card => (uniqueId: card.UniqueId, deck.GetCardTier(card))),
+            received.ShuffledCardLibrary.Select(card => (uniqueId: card.UniqueId, received.GetCardTier(card)))
         );
-        Assert.Equal(CardTier.Tier3, received.GetCardTier(received.shuffledCardLibrary[1]));
-        sent.cardLibrary![4]!.id = "unknown";
+        Assert.Equal(CardTier.Tier3, received.GetCardTier(received.ShuffledCardLibrary[1]));
+        sent.CardLibrary![4]!.Id = "unknown";
         Assert.Null(sent.ToBattleDeck(content));
     }
 
@@ -157,20 +157,20 @@ public sealed class MatchDataTests
         string[] ids = ["gentle", "fast", "weak", "strong"];
         var content = new GameContent
         {
-            PrebuiltDecks = new([.. ids.Select(id => new PrebuiltDeck { deckId = id, deckHero = Warlord() })]),
+            PrebuiltDecks = new([.. ids.Select(id => new PrebuiltDeck { DeckId = id, AuthoredHero = Warlord() })]),
         };
         var config = new AIBotsConfig
         {
-            BotListFTUE = [new() { botDecks = ["gentle"] }],
-            BotListFastMode = [new() { botDecks = ["fast"] }],
+            BotListFTUE = [new() { BotDecks = ["gentle"] }],
+            BotListFastMode = [new() { BotDecks = ["fast"] }],
             BotList =
             [
-                new() { botDecks = ["weak"], maxRank = 99 },
+                new() { BotDecks = ["weak"], MaxRank = 99 },
                 new()
                 {
-                    botDecks = ["strong"],
-                    minRank = 100,
-                    maxRank = 999,
+                    BotDecks = ["strong"],
+                    MinRank = 100,
+                    MaxRank = 999,
                 },
             ],
         };
@@ -189,7 +189,7 @@ public sealed class MatchDataTests
 
         Assert.Equal(
             (type, deckId, 2500),
-            (match.matchType, match.enemyRawBattleData.currentDeckId, match.enemyRawBattleData.eloRating)
+            (match.MatchType, match.EnemyRawBattleData.CurrentDeckId, match.EnemyRawBattleData.EloRating)
         );
     }
 }

@@ -56,7 +56,7 @@ public sealed class LegalityTests
                 PlayerActions.attackRanged,
                 PlayerActions.endTurn,
             ],
-            test.Battle.GetAvailableActions(test.Battle.Player).Select(action => action.actionType)
+            test.Battle.GetAvailableActions(test.Battle.Player).Select(action => action.ActionType)
         );
         Assert.Equal([AttackTypes.Ranged], test.Battle.Player.GetOfferedAttackTypes(pinned));
         Assert.Empty(test.Battle.GetAvailableActions(test.Battle.Enemy));
@@ -108,8 +108,8 @@ public sealed class LegalityTests
 
         var listed = test
             .Battle.GetAvailableActions(test.Battle.Player)
-            .Where(action => action.actionType == PlayerActions.playCard)
-            .Select(action => action.actingCard!)
+            .Where(action => action.ActionType == PlayerActions.playCard)
+            .Select(action => action.ActingCard!)
             .ToList();
 
         Assert.Equal(hand.Where(card => test.Battle.CanPlayCard(card)), listed);
@@ -131,7 +131,7 @@ public sealed class LegalityTests
     {
         using var test = new TestBattle();
         var spell = test.Give(Tactic(Damage(1), targets: AnyTroop));
-        var caster = test.Put(Troop(active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(1)] }));
+        var caster = test.Put(Troop(active: new() { TargetCriteria = AnyTroop, ActiveAbilityLogic = [Damage(1)] }));
         var friend = test.Put(Troop(health: 5, traits: [trait]));
         var foe = test.Put(Troop(health: 5, traits: [trait]), isPlayer: false);
 
@@ -159,9 +159,9 @@ public sealed class LegalityTests
     )
     {
         using var test = new TestBattle();
-        var ability = Troop(active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(1)] });
+        var ability = Troop(active: new() { TargetCriteria = AnyTroop, ActiveAbilityLogic = [Damage(1)] });
         var caster = byWarlord ? test.Battle.Player.Warlord : test.Put(ability);
-        (caster.hasActiveAbility, caster.activeAbilityRef) = (true, ability);
+        (caster.HasActiveAbility, caster.ActiveAbilityRef) = (true, ability);
         // A tainted vanguard is both, so that the vanguard alone lifts the warlord's scruple.
         CardTraitData[] traits = trait == DefinedTrait.vanguard ? [DefinedTrait.tainted, trait] : [trait];
         var foe = test.Put(Troop(health: 5, traits: traits), isPlayer: false);
@@ -170,7 +170,7 @@ public sealed class LegalityTests
         Assert.Equal(
             reaches,
             test.Battle.GetAvailableActions(test.Battle.Player)
-                .Any(action => action is { actionType: PlayerActions.activeAbility } && action.targetCard == foe)
+                .Any(action => action is { ActionType: PlayerActions.activeAbility } && action.TargetCard == foe)
         );
     }
 
@@ -185,9 +185,9 @@ public sealed class LegalityTests
         test.Put(Troop(traits: [DefinedTrait.stealth]), isPlayer: false);
         var card = test.Give(isTroop ? Troop(targets: AnyTroop) : Tactic(Damage(1), targets: AnyTroop));
 
-        var plays = test.Battle.GetAvailableActions(test.Battle.Player).Where(action => action.actingCard == card);
+        var plays = test.Battle.GetAvailableActions(test.Battle.Player).Where(action => action.ActingCard == card);
 
-        Assert.Equal(isTroop ? [null] : [], plays.Select(play => play.targetCard));
+        Assert.Equal(isTroop ? [null] : [], plays.Select(play => play.TargetCard));
         Assert.Equal(
             (isTroop, isTroop ? null : Tips.NoTargetAvailable),
             (test.Battle.CanPlayCard(card, out var tip), tip)
@@ -228,12 +228,12 @@ public sealed class LegalityTests
         var listed = test
             .Battle.GetAvailableActions(test.Battle.Player)
             .Where(action => action.IsAttack)
-            .Select(action => (action.actingCard!, action.targetCard!, action.AttackType));
+            .Select(action => (action.ActingCard!, action.TargetCard!, action.AttackType));
         // The side's warlord is weighed too, in its place on the board: a warlord may not attack a tainted unit.
         var allowed =
-            from unit in test.Battle.unitsInPlay
-            where unit.isPlayer
-            from target in test.Battle.unitsInPlay
+            from unit in test.Battle.UnitsInPlay
+            where unit.IsPlayer
+            from target in test.Battle.UnitsInPlay
             from type in new[] { AttackTypes.Melee, AttackTypes.Ranged }
             where test.Battle.IsValidAttackTarget(unit, target, out _, type)
             select (unit, target, type);
@@ -257,7 +257,7 @@ public sealed class LegalityTests
         Assert.DoesNotContain((plain, aloft, AttackTypes.Melee), Listed());
         Assert.DoesNotContain(Listed(), attack => attack.Target == hidden);
 
-        open.AddEffect(new() { buffType = BuffType.addTrait, trait = DefinedTrait.stealth });
+        open.AddEffect(new() { BuffType = BuffType.addTrait, Trait = DefinedTrait.stealth });
         Assert.Equal(AllowedOneAtATime(), Listed());
         Assert.DoesNotContain(Listed(), attack => attack.Target == open);
 
@@ -266,13 +266,13 @@ public sealed class LegalityTests
                 .. test
                     .Battle.GetAvailableActions(test.Battle.Player)
                     .Where(action => action.IsAttack)
-                    .Select(action => (action.actingCard!, action.targetCard!, action.AttackType)),
+                    .Select(action => (action.ActingCard!, action.TargetCard!, action.AttackType)),
             ];
 
         List<(CardScript, CardScript, AttackTypes)> AllowedOneAtATime() =>
             [
                 .. from attacker in new[] { test.Battle.Player.Warlord, plain, flyer }
-                from target in test.Battle.unitsInPlay
+                from target in test.Battle.UnitsInPlay
                 from type in new[] { AttackTypes.Melee, AttackTypes.Ranged }
                 where test.Battle.IsValidAttackTarget(attacker, target, out _, type)
                 select (attacker, target, type),
@@ -318,13 +318,13 @@ public sealed class LegalityTests
         using var test = new TestBattle();
         var attacker = test.Put(Troop(melee: 5, health: 20, traits: [new(attackers, 2)]));
         var defender = test.Put(Troop(melee: 4, health: 20, traits: [new(defenders, 3)]), isPlayer: false);
-        defender.currentArmourValue = armour;
+        defender.CurrentArmourValue = armour;
 
         var preview = CombatPreview.OfAttack(attacker, defender, AttackTypes.Melee);
         test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
 
         Assert.Equal(
-            (20 - defender.currentHealth, 20 - attacker.currentHealth),
+            (20 - defender.CurrentHealth, 20 - attacker.CurrentHealth),
             (preview.Target.Loss, preview.Attacker.Loss)
         );
     }

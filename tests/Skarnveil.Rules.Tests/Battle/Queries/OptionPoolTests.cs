@@ -20,7 +20,14 @@ public sealed class OptionPoolTests
         Assert.Equal(kept, outer);
         Assert.Equal(
             [(PlayerActions.attackMelee, unit, foe, 0), (PlayerActions.endTurn, null, null, 0)],
-            outer.Select(option => (option.actionType, option.actingCard, option.targetCard, option.manaCost))
+            outer.Select(option =>
+                (
+                    actionType: option.ActionType,
+                    actingCard: option.ActingCard,
+                    targetCard: option.TargetCard,
+                    manaCost: option.ManaCost
+                )
+            )
         );
         // Taken back in whatever order the decision left them, the same options are lent again.
         outer.Reverse();

@@ -48,7 +48,7 @@ public sealed partial class FingerprintCoverageTests
         using var test = Staged();
         var battle = test.Battle;
         FieldInfo Backing(string name) => typeof(BattleManager).GetField($"<{name}>k__BackingField", Fields)!;
-        var (left, held) = (Backing(nameof(battle.gameTime)), Backing(nameof(battle.unitInPlayCounter)));
+        var (left, held) = (Backing(nameof(battle.GameTime)), Backing(nameof(battle.UnitInPlayCounter)));
 
         Assert.False(ShowsInFingerprint(battle, battle, left));
         Assert.True(ShowsInFingerprint(battle, battle, held));
@@ -64,18 +64,18 @@ public sealed partial class FingerprintCoverageTests
         test.Put(Troop(ranged: 1), isPlayer: false);
         test.Give(Tactic(Damage(1), targets: AnyTroop));
         test.Give(Troop(), isPlayer: false);
-        unit.activeEffects.Add(
+        unit.ActiveEffects.Add(
             new()
             {
-                buffType = BuffType.addStats,
-                meleeAttackChange = 1,
-                untilEnemyTurnStart = true,
+                BuffType = BuffType.addStats,
+                MeleeAttackChange = 1,
+                UntilEnemyTurnStart = true,
             }
         );
-        test.Battle.Player.Hand.activeEffects.Add(
+        test.Battle.Player.Hand.ActiveEffects.Add(
             new()
             {
-                cardEffect = new() { buffType = BuffType.changeCost, costChange = -1 },
+                CardEffect = new() { BuffType = BuffType.changeCost, CostChange = -1 },
             }
         );
         return test;
@@ -201,7 +201,7 @@ public sealed partial class FingerprintCoverageTests
 
     private static object? Other(BattleManager battle, Type type, object? was)
     {
-        var cards = battle.battleCards.GetAllCardsInGame();
+        var cards = battle.BattleCards.GetAllCardsInGame();
         var underlying = Nullable.GetUnderlyingType(type) ?? type;
         return underlying switch
         {
@@ -212,7 +212,7 @@ public sealed partial class FingerprintCoverageTests
             { IsEnum: true } => Enum.GetValues(underlying).Cast<object>().First(value => !value.Equals(was)),
             _ when underlying == typeof(CardScript) => cards.First(card => card != was),
             _ when underlying == typeof(RawCardScript) => cards
-                .Select(card => card.rawCardData)
+                .Select(card => card.RawCardData)
                 .First(raw => raw != was),
             _ when underlying == typeof(BattleSide) => was == battle.Player ? battle.Enemy : battle.Player,
             { IsArray: true } => Longer(battle, underlying.GetElementType()!, was, items => ToArray(underlying, items)),
@@ -256,9 +256,9 @@ public sealed partial class FingerprintCoverageTests
     private static object Sample(BattleManager battle, Type type)
     {
         if (type == typeof(CardScript))
-            return battle.battleCards.GetAllCardsInGame()[0];
+            return battle.BattleCards.GetAllCardsInGame()[0];
         if (type == typeof(RawCardScript))
-            return battle.Player.Warlord.rawCardData;
+            return battle.Player.Warlord.RawCardData;
         if (type == typeof(string))
             return "x";
         if (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)

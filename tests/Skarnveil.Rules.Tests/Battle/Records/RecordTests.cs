@@ -22,18 +22,18 @@ public sealed class RecordTests
         var match = NewMatch(mode);
         for (var drawn = 0; drawn < drawnBefore; drawn++)
             match.GetRandomInt(0, 2);
-        match.forgeLevels = new Dictionary<CardArmy, int> { [Hero().cardArmy] = 0 };
-        match.GameplayData = new() { warlordLifeChange = -5 };
+        match.ForgeLevels = new Dictionary<CardArmy, int> { [Hero().CardArmy] = 0 };
+        match.GameplayData = new() { WarlordLifeChange = -5 };
         var environment = new ArmyEnvironment
         {
-            army = Hero().cardArmy,
-            defensiveCards = [.. Enumerable.Range(7, environmentCards).Select(i => new EnvironmentCard(Troop(i)))],
+            Army = Hero().CardArmy,
+            DefensiveCards = [.. Enumerable.Range(7, environmentCards).Select(i => new EnvironmentCard(Troop(i)))],
         };
         var battle = SetUp(
             match,
             ContentOf(match) with
             {
-                EnvironmentCards = new() { enviromentalEffects = [environment] },
+                EnvironmentCards = new() { EnvironmentalEffects = [environment] },
             }
         );
         for (battle.Advance(); !battle.IsOver; battle.Advance())
@@ -42,7 +42,7 @@ public sealed class RecordTests
         var replay = Replay(battle);
 
         Assert.Equal(battle.GetFingerprint(), replay.GetFingerprint());
-        Assert.Equal(battle.currentMatchResult, replay.currentMatchResult);
+        Assert.Equal(battle.CurrentMatchResult, replay.CurrentMatchResult);
     }
 
     [Theory]
@@ -57,10 +57,10 @@ public sealed class RecordTests
         devices.Settle();
 
         Assert.True(
-            devices.Host.currentMatchResult is { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Player }
+            devices.Host.CurrentMatchResult is { BattleResult: BattleResult.Forfeit, BattleWinner: BattleWinner.Player }
         );
-        Assert.Equal(devices.Host.currentMatchResult, Replay(devices.Host).currentMatchResult);
-        Assert.Equal(BattleWinner.Enemy, Replay(devices.Guest).currentMatchResult!.battleWinner);
+        Assert.Equal(devices.Host.CurrentMatchResult, Replay(devices.Host).CurrentMatchResult);
+        Assert.Equal(BattleWinner.Enemy, Replay(devices.Guest).CurrentMatchResult!.BattleWinner);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class RecordTests
     {
         var devices = new TwoDevices().Settle();
         if (health is { } left)
-            devices.Host.Enemy.Warlord.currentHealth = left;
+            devices.Host.Enemy.Warlord.CurrentHealth = left;
         devices.EndTurns();
 
         devices.Guest.ClickExitBattle();
@@ -94,7 +94,7 @@ public sealed class RecordTests
 
         Assert.Equal(
             (BattleWinner.Player, skulls),
-            (devices.Host.currentMatchResult!.battleWinner, devices.Host.currentMatchResult.targetMilestone)
+            (devices.Host.CurrentMatchResult!.BattleWinner, devices.Host.CurrentMatchResult.TargetMilestone)
         );
     }
 
@@ -112,10 +112,10 @@ public sealed class RecordTests
     )
     {
         var devices = new TwoDevices(rules: GameplayVariablesData.Skirmish).Settle();
-        Assert.Equal(20, devices.Host.Player.Warlord.currentHealth);
+        Assert.Equal(20, devices.Host.Player.Warlord.CurrentHealth);
         foreach (var health in healths)
         {
-            devices.Host.Player.Warlord.currentHealth = devices.Guest.Enemy.Warlord.currentHealth = health;
+            devices.Host.Player.Warlord.CurrentHealth = devices.Guest.Enemy.Warlord.CurrentHealth = health;
             devices.EndTurns();
         }
 
@@ -124,9 +124,9 @@ public sealed class RecordTests
 
         Assert.Equal(
             (BattleWinner.Player, skulls),
-            (devices.Host.currentMatchResult!.battleWinner, devices.Host.currentMatchResult.enemyMilestone)
+            (devices.Host.CurrentMatchResult!.BattleWinner, devices.Host.CurrentMatchResult.EnemyMilestone)
         );
-        Assert.Equal(skulls, devices.Guest.battleScoreManager.GetSkullCount());
+        Assert.Equal(skulls, devices.Guest.BattleScoreManager.GetSkullCount());
     }
 
     [Fact]
@@ -135,11 +135,11 @@ public sealed class RecordTests
         var devices = new TwoDevices().Settle();
         foreach (var health in new[] { 10, 15 })
         {
-            devices.Host.Enemy.Warlord.currentHealth = health;
+            devices.Host.Enemy.Warlord.CurrentHealth = health;
             devices.EndTurns();
         }
 
-        Assert.Equal(2, devices.Host.battleScoreManager.GetSkullCount());
+        Assert.Equal(2, devices.Host.BattleScoreManager.GetSkullCount());
     }
 
     [Fact]
@@ -147,13 +147,13 @@ public sealed class RecordTests
     {
         var battle = SetUp(NewMatch());
         var played = battle.Give(Troop());
-        battle.cemeteryManager.AddPlayCardAction(
-            new PlayAction { actionType = BattleActionType.playCardFromHand, actingCard = played }
+        battle.CemeteryManager.AddPlayCardAction(
+            new PlayAction { ActionType = BattleActionType.playCardFromHand, ActingCard = played }
         );
-        battle.cemeteryManager.AddPlayDropSupplyAction(Troop(9), battle.Player);
+        battle.CemeteryManager.AddPlayDropSupplyAction(Troop(9), battle.Player);
 
-        Assert.Equal([played], battle.cemeteryManager.GetCardsPlayed(played, null, TargetCriteria.Any));
-        Assert.Null(battle.cemeteryManager.GetCard(battle.cemeteryManager.newCemeteryActionList[1].actingCard));
+        Assert.Equal([played], battle.CemeteryManager.GetCardsPlayed(played, null, TargetCriteria.Any));
+        Assert.Null(battle.CemeteryManager.GetCard(battle.CemeteryManager.NewCemeteryActionList[1].ActingCard));
     }
 
     [Theory]
@@ -163,10 +163,10 @@ public sealed class RecordTests
     {
         var trap = new RawCardScript
         {
-            uniqueId = "snare",
-            cardName = "Snare",
-            cardType = CardTypeOptions.Tactic,
-            spellType = SpellType.Trap,
+            UniqueId = "snare",
+            CardName = "Snare",
+            CardType = CardTypeOptions.Tactic,
+            SpellType = SpellType.Trap,
         };
         var texts = new TextTable(
             new Dictionary<string, string>(TextTable.Load(ContentFolder.Shipped).Entries)
@@ -198,16 +198,16 @@ public sealed class RecordTests
         switch (change)
         {
             case "definition":
-                unit.rawCardData = Troop(melee: 5);
+                unit.RawCardData = Troop(melee: 5);
                 break;
             case "side":
                 unit.Side = unit.Side.Opponent;
                 break;
             case "id":
-                unit.uniqueInGameID += 100;
+                unit.UniqueInGameID += 100;
                 break;
             default:
-                unit.createdBy = test.Put(Troop());
+                unit.CreatedBy = test.Put(Troop());
                 break;
         }
         var after = LoggedCard.Of(unit)!;
@@ -215,7 +215,7 @@ public sealed class RecordTests
         Assert.Equal(was, before);
         Assert.NotEqual(before, after);
         Assert.Equal(
-            (unit.rawCardData, unit.isPlayer, (int?)unit.uniqueInGameID, unit.createdBy?.rawCardData),
+            (unit.RawCardData, unit.IsPlayer, (int?)unit.UniqueInGameID, unit.CreatedBy?.RawCardData),
             (after.Definition, after.IsPlayer, after.Id, after.CreatedBy)
         );
     }

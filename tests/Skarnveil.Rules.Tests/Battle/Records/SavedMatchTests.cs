@@ -33,15 +33,15 @@ public sealed class SavedMatchTests
     {
         var battle = Played();
 
-        Assert.Equal(Stored(), Json.SerializeObject(BattleRecordData.From(battle.matchData)));
+        Assert.Equal(Stored(), Json.SerializeObject(BattleRecordData.From(battle.MatchData)));
 
         var record = Json.DeserializeObject<BattleRecordData>(Stored())!;
         var replay = SetUp(record.ToReplay(battle.Content)!, battle.Content);
         new BattleReplay(replay).FastForward();
         Assert.Equal(battle.GetFingerprint(), replay.GetFingerprint());
-        Assert.Equal(battle.currentMatchResult, replay.currentMatchResult);
+        Assert.Equal(battle.CurrentMatchResult, replay.CurrentMatchResult);
         Assert.Equal(
-            (record.playerLog!.Length, record.enemyLog!.Length, record.playerMulligan, record.enemyMulligan),
+            (record.PlayerLog!.Length, record.EnemyLog!.Length, record.PlayerMulligan, record.EnemyMulligan),
             (replay.Player.Commands.Count, replay.Enemy.Commands.Count, replay.Player.Mulligan, replay.Enemy.Mulligan)
         );
     }

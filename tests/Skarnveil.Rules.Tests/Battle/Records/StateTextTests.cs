@@ -17,19 +17,19 @@ public sealed class StateTextTests
         var text = test.Battle.GetGameState();
 
         Assert.StartsWith(
-            $"WLP: idg:{player.Warlord.uniqueInGameID},id:{player.Warlord.rawCardData.uniqueId},h:",
+            $"WLP: idg:{player.Warlord.UniqueInGameID},id:{player.Warlord.RawCardData.UniqueId},h:",
             text
         );
         Assert.Contains(
-            $"; WLE: idg:{warlord.uniqueInGameID},id:{warlord.rawCardData.uniqueId},h:{warlord.currentHealth},am:",
+            $"; WLE: idg:{warlord.UniqueInGameID},id:{warlord.RawCardData.UniqueId},h:{warlord.CurrentHealth},am:",
             text
         );
         Assert.Contains(
-            $"; CPP: index:1,idg:{unit.uniqueInGameID},id:troop-2-0-3,h:3,am:2,ar:0,ca:True/"
-                + $"index:-1,idg:{sleeper.uniqueInGameID},id:troop-1-1-1,h:1,am:1,ar:1,ca:False/; CPE: ; CHP: ; ",
+            $"; CPP: index:1,idg:{unit.UniqueInGameID},id:troop-2-0-3,h:3,am:2,ar:0,ca:True/"
+                + $"index:-1,idg:{sleeper.UniqueInGameID},id:troop-1-1-1,h:1,am:1,ar:1,ca:False/; CPE: ; CHP: ; ",
             text
         );
-        Assert.Contains($"; CHE: index:0,idg:{held.uniqueInGameID},id:{held.rawCardData.uniqueId}/; CDP: ", text);
+        Assert.Contains($"; CHE: index:0,idg:{held.UniqueInGameID},id:{held.RawCardData.UniqueId}/; CDP: ", text);
         Assert.Equal(
             [player.Deck.Count, enemy.Deck.Count],
             text.Split("; CDP: ")[1].Split("; CDE: ").Select(deck => deck.Count(c => c == '/'))

@@ -23,13 +23,13 @@ public sealed class AttackTests
     {
         using var test = new TestBattle();
         var unit = test.Put(Troop(), ready: ready);
-        unit.attacksThisTurn = attacks;
+        unit.AttacksThisTurn = attacks;
         if (granted != DefinedTrait.none)
-            unit.AddEffect(new() { buffType = BuffType.addTrait, trait = granted });
+            unit.AddEffect(new() { BuffType = BuffType.addTrait, Trait = granted });
 
         unit.ActivateMinion(onTurn: test.Battle.Player);
 
-        Assert.Equal((canAct, canAttack), (unit.canAct, unit.canAttack));
+        Assert.Equal((canAct, canAttack), (canAct: unit.CanAct, canAttack: unit.CanAttack));
     }
 
     [Theory]
@@ -54,8 +54,8 @@ public sealed class AttackTests
 
         test.Do(Command.Attack(attacker, defender, type));
 
-        Assert.Equal((defenderLeft, attackerLeft), (defender.currentHealth, attacker.currentHealth));
-        Assert.Equal(CardStateOptions.inPlay, attacker.cardState);
+        Assert.Equal((defenderLeft, attackerLeft), (defender.CurrentHealth, attacker.CurrentHealth));
+        Assert.Equal(CardStateOptions.inPlay, attacker.CardState);
         Assert.False(attacker.HasCurrentTrait(DefinedTrait.stealth) || attacker.HasCurrentTrait(DefinedTrait.ambush));
         Assert.False(test.Battle.Player.CanAttackCard(attacker));
         Assert.Single(test.Battle.Player.Commands);
@@ -70,12 +70,12 @@ public sealed class AttackTests
 
         test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
 
-        Assert.Equal([defender, attacker], test.Battle.cemeteryManager.cemeteryCardList);
+        Assert.Equal([defender, attacker], test.Battle.CemeteryManager.CemeteryCardList);
         Assert.Equal(
             [UnitDeathType.combatDefender, UnitDeathType.combatAttacker],
             test.Cues<UnitDied>().Select(cue => cue.DeathType)
         );
-        Assert.Equal(2, test.Battle.unitsInPlay.Count);
+        Assert.Equal(2, test.Battle.UnitsInPlay.Count);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class AttackTests
         test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
 
         Assert.True(defender.IsInCemetery());
-        Assert.Equal((5, 2), (attacker.currentHealth, neighbour.currentHealth));
+        Assert.Equal((5, 2), (attacker.CurrentHealth, neighbour.CurrentHealth));
         Assert.Empty(test.Cues<AttackStruck>());
     }
 
@@ -108,7 +108,7 @@ public sealed class AttackTests
 
         test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
 
-        Assert.Equal([9 - excess, 9], new[] { inner.currentHealth, outer.currentHealth }.Order());
+        Assert.Equal([9 - excess, 9], new[] { inner.CurrentHealth, outer.CurrentHealth }.Order());
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class AttackTests
 
         test.Do(Command.Attack(attacker, marked, AttackTypes.Ranged));
 
-        Assert.Equal(4, marked.currentHealth);
+        Assert.Equal(4, marked.CurrentHealth);
         Assert.Equal(2, hits.Count);
     }
 
@@ -132,15 +132,15 @@ public sealed class AttackTests
         var attacker = test.Put(Troop(melee: 3, health: 5));
         var sentry = Troop(
             health: 4,
-            ability: On(AbilityTrigger.AboutToAttack, Damage(1, new() { targetsAffected = TargetsAffected.attacker }))
+            ability: On(AbilityTrigger.AboutToAttack, Damage(1, new() { TargetsAffected = TargetsAffected.attacker }))
         );
         var target = test.Put(sentry, isPlayer: false);
         test.Put(sentry, isPlayer: false);
 
         test.Do(Command.Attack(attacker, target, AttackTypes.Melee));
 
-        Assert.Equal((4, 4), (attacker.currentHealth, target.currentHealth));
-        Assert.Equal(CardStateOptions.inPlay, attacker.cardState);
+        Assert.Equal((4, 4), (attacker.CurrentHealth, target.CurrentHealth));
+        Assert.Equal(CardStateOptions.inPlay, attacker.CardState);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class AttackTests
         test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
 
         Assert.True(test.WasCancelled);
-        Assert.Equal(5, defender.currentHealth);
+        Assert.Equal(5, defender.CurrentHealth);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public sealed class AttackTests
         ForcedAttackAction.AddForceAttack(test.Battle, unit, ActionPriority.Instant, dontCountAttack: true);
         test.Battle.Advance();
 
-        Assert.Equal(27, test.Battle.Enemy.Warlord.currentHealth);
+        Assert.Equal(27, test.Battle.Enemy.Warlord.CurrentHealth);
         Assert.True(test.Battle.Player.CanAttackCard(unit));
     }
 
@@ -177,7 +177,7 @@ public sealed class AttackTests
 
         test.Do(Command.Attack(attacker, test.Put(Troop(melee: 0, health: 5), isPlayer: false), AttackTypes.Melee));
 
-        Assert.Equal((1, false), (attacker.attacksThisTurn, attacker.EnoughPendingDamageToDie()));
+        Assert.Equal((1, false), (attacker.AttacksThisTurn, attacker.EnoughPendingDamageToDie()));
     }
 
     [Theory]
@@ -196,6 +196,6 @@ public sealed class AttackTests
 
         test.Do(Command.Attack(unit, test.Battle.Enemy.Warlord, AttackTypes.Melee));
 
-        Assert.Equal((enemyHealth, 4), (test.Battle.Enemy.Warlord.currentHealth, unit.currentHealth));
+        Assert.Equal((enemyHealth, 4), (test.Battle.Enemy.Warlord.CurrentHealth, unit.CurrentHealth));
     }
 }

@@ -14,7 +14,7 @@ public sealed class MovementTests
             Troop(
                 health: 3,
                 traits: [DefinedTrait.ferocity],
-                active: new() { activeAbilityLogic = [Damage(1, TargetCriteria.Self)] }
+                active: new() { ActiveAbilityLogic = [Damage(1, TargetCriteria.Self)] }
             ),
             ready: false
         );
@@ -23,7 +23,7 @@ public sealed class MovementTests
         test.Do(Command.UseAbility(beast));
 
         Assert.Contains(beast, test.Battle.Player.Deck);
-        Assert.DoesNotContain(beast, test.Battle.unitsInPlay);
+        Assert.DoesNotContain(beast, test.Battle.UnitsInPlay);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class MovementTests
 
         Assert.Equal(
             [CardStateOptions.inPlay, CardStateOptions.inPlay, CardStateOptions.inCemetery],
-            [fleeting.cardState, spared.cardState, doomed.cardState]
+            [fleeting.CardState, spared.CardState, doomed.CardState]
         );
     }
 
@@ -59,9 +59,9 @@ public sealed class MovementTests
         RecallAction.AddRecallToHand(dead, test.Battle.Player, Instant);
         test.Battle.Advance();
 
-        Assert.Equal([hurt, dead], test.Battle.Player.Hand.currentHand);
-        Assert.Equal((4, true), (hurt.currentHealth, dead.isPlayer));
-        Assert.Empty(test.Battle.cemeteryManager.cemeteryCardList);
+        Assert.Equal([hurt, dead], test.Battle.Player.Hand.CurrentHand);
+        Assert.Equal((4, true), (hurt.CurrentHealth, dead.IsPlayer));
+        Assert.Empty(test.Battle.CemeteryManager.CemeteryCardList);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class MovementTests
     {
         using var test = new TestBattle();
         var battle = test.Battle;
-        while (battle.Player.Hand.currentHand.Count < battle.Player.Hand.Limit)
+        while (battle.Player.Hand.CurrentHand.Count < battle.Player.Hand.Limit)
             test.Give(Troop());
         var (drawn, fromHand, fromDeck) = (battle.Player.Deck[2], test.Give(Troop(), false), battle.Enemy.Deck[0]);
 
@@ -78,8 +78,8 @@ public sealed class MovementTests
         ActionKinds.AddAction(battle, BattleActionType.stealFromDeck, null, new(Instant, battle.Player.Warlord));
         battle.Advance();
 
-        Assert.Equal([drawn, fromHand, fromDeck], battle.cemeteryManager.cemeteryCardList);
-        Assert.All(battle.cemeteryManager.cemeteryCardList, card => Assert.True(card.IsInCemetery() && card.isPlayer));
+        Assert.Equal([drawn, fromHand, fromDeck], battle.CemeteryManager.CemeteryCardList);
+        Assert.All(battle.CemeteryManager.CemeteryCardList, card => Assert.True(card.IsInCemetery() && card.IsPlayer));
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class MovementTests
 
         Assert.Equal([stolen, traded], test.Battle.Player.Row.GetMinionList());
         Assert.Equal([mine], test.Battle.Enemy.Row.GetMinionList());
-        Assert.True(stolen.isPlayer && stolen.summonSickness && !mine.isPlayer && !dead.isPlayer);
+        Assert.True(stolen.IsPlayer && stolen.SummonSickness && !mine.IsPlayer && !dead.IsPlayer);
     }
 
     [Theory]
@@ -110,9 +110,9 @@ public sealed class MovementTests
     [InlineData(false)]
     public void An_empty_deck_takes_back_its_own_dead_or_else_deals_fatigue(bool hasOwnDead)
     {
-        using var test = new TestBattle(rules: new() { shouldReshuffle = true, showMulligan = false });
+        using var test = new TestBattle(rules: new() { ShouldReshuffle = true, ShowMulligan = false });
         var dead = test.Put(Troop());
-        dead.createdInInitialDeck = hasOwnDead;
+        dead.CreatedInInitialDeck = hasOwnDead;
         test.Hit(1, dead);
         test.Battle.Player.Deck.Clear();
 
@@ -120,7 +120,7 @@ public sealed class MovementTests
         test.Battle.Advance();
 
         Assert.Equal(hasOwnDead, dead.IsInHand());
-        Assert.Equal(hasOwnDead, test.Battle.Player.Warlord.currentHealth == 30);
-        Assert.Empty(test.Battle.cemeteryManager.cemeteryCardList);
+        Assert.Equal(hasOwnDead, test.Battle.Player.Warlord.CurrentHealth == 30);
+        Assert.Empty(test.Battle.CemeteryManager.CemeteryCardList);
     }
 }

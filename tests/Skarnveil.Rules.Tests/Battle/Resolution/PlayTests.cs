@@ -22,10 +22,10 @@ public sealed class PlayTests
 
         test.Do(Command.PlayCard(archer, slot: -1));
 
-        Assert.Equal(3, picked.currentHealth);
+        Assert.Equal(3, picked.CurrentHealth);
         Assert.Equal(energy - 2, test.Battle.Player.Energy.GetUnusedMana());
-        Assert.Same(archer, test.Battle.unitsInPlay[^1]);
-        Assert.Equal(picked.uniqueInGameID, Assert.Single(test.Battle.Player.Commands).tget);
+        Assert.Same(archer, test.Battle.UnitsInPlay[^1]);
+        Assert.Equal(picked.UniqueInGameID, Assert.Single(test.Battle.Player.Commands).Tget);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class PlayTests
         var archer = test.Give(Archer);
         test.Give(Troop());
         string State() =>
-            $"{string.Join(",", battle.Player.Hand.currentHand.Select(card => card.uniqueInGameID))} {archer.cardState} {battle.Player.Energy.GetUnusedMana()} {battle.unitInPlayCounter} {battle.Turn.thisTurnActionCounter} {battle.Player.Row.AvailableSlotsCount()}";
+            $"{string.Join(",", battle.Player.Hand.CurrentHand.Select(card => card.UniqueInGameID))} {archer.CardState} {battle.Player.Energy.GetUnusedMana()} {battle.UnitInPlayCounter} {battle.Turn.ThisTurnActionCounter} {battle.Player.Row.AvailableSlotsCount()}";
         var before = State();
         test.PickTarget = _ => null;
 
@@ -53,10 +53,10 @@ public sealed class PlayTests
         using var test = new TestBattle();
         var archer = test.Give(Archer);
 
-        Assert.Contains(test.Battle.GetAvailableActions(test.Battle.Player), action => action.actingCard == archer);
+        Assert.Contains(test.Battle.GetAvailableActions(test.Battle.Player), action => action.ActingCard == archer);
         test.Do(Command.PlayCard(archer, slot: 1));
 
-        Assert.Equal((CardStateOptions.inPlay, 1), (archer.cardState, archer.currentHealth));
+        Assert.Equal((CardStateOptions.inPlay, 1), (archer.CardState, archer.CurrentHealth));
     }
 
     [Theory]
@@ -90,7 +90,7 @@ public sealed class PlayTests
         Assert.True(test.WasCancelled);
         Assert.Equal(
             (3, energy, 30),
-            (test.Battle.unitsInPlay.Count, test.Battle.Enemy.Energy.GetUnusedMana(), warlord.currentHealth)
+            (test.Battle.UnitsInPlay.Count, test.Battle.Enemy.Energy.GetUnusedMana(), warlord.CurrentHealth)
         );
     }
 
@@ -106,7 +106,7 @@ public sealed class PlayTests
     {
         using var test = new TestBattle(playerGoesFirst: false);
         var caster = test.Put(
-            Troop(traits: [trait], active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(2)] }),
+            Troop(traits: [trait], active: new() { TargetCriteria = AnyTroop, ActiveAbilityLogic = [Damage(2)] }),
             isPlayer: false,
             ready: isReady
         );
@@ -117,7 +117,7 @@ public sealed class PlayTests
         test.Do(Command.UseAbility(caster, victim));
 
         Assert.True(test.WasCancelled);
-        Assert.Equal(9 - damage, victim.currentHealth);
+        Assert.Equal(9 - damage, victim.CurrentHealth);
     }
 
     [Theory]
@@ -130,19 +130,19 @@ public sealed class PlayTests
         test.Put(Troop(health: 6));
         var chooser = new RawCardScript
         {
-            uniqueId = "chooser",
-            maxHealth = 1,
+            UniqueId = "chooser",
+            MaxHealth = 1,
             CardTraits = [DefinedTrait.rally],
-            cardTargetCriteria = AnyTroop,
-            choicesDefinition = AnyTroop with { maxTargets = 1 },
+            CardTargetCriteria = AnyTroop,
+            ChoicesDefinition = AnyTroop with { MaxTargets = 1 },
         };
         var unit = test.Give(chooser, isOwner);
-        var numbersDrawn = test.Battle.matchData.randomNumbersIndex;
+        var numbersDrawn = test.Battle.MatchData.RandomNumbersIndex;
 
         test.Do(Command.PlayCard(unit, target, slot: 1));
 
         Assert.True(unit.IsInPlay());
-        Assert.Equal(numbersDrawn, test.Battle.matchData.randomNumbersIndex);
+        Assert.Equal(numbersDrawn, test.Battle.MatchData.RandomNumbersIndex);
     }
 
     [Fact]
@@ -152,9 +152,9 @@ public sealed class PlayTests
         var unit = test.Put(
             new()
             {
-                uniqueId = "seer",
-                cardArmy = CardArmy.Ylvethi,
-                maxHealth = 2,
+                UniqueId = "seer",
+                CardArmy = CardArmy.Ylvethi,
+                MaxHealth = 2,
                 CardTraits = [DefinedTrait.cairn],
             }
         );
@@ -164,7 +164,7 @@ public sealed class PlayTests
             Command.For(
                 Assert.Single(
                     test.Battle.GetAvailableActions(test.Battle.Player),
-                    action => action.actionType == PlayerActions.clickCairn
+                    action => action.ActionType == PlayerActions.clickCairn
                 )
             )
         );
@@ -182,7 +182,7 @@ public sealed class PlayTests
         test.Do(Command.PlayCard(test.Give(Troop(cost: test.Battle.Player.Energy.GetUnusedMana())), slot: 1));
         test.Do(Command.PlayCard(test.Give(Troop(cost: 0)), slot: 1));
 
-        Assert.Equal(8, zealot.currentHealth);
+        Assert.Equal(8, zealot.CurrentHealth);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class UnitFateTests
 
         test.Do(Command.PlayCard(played, slot: 1));
 
-        Assert.Equal((4, 6), (twin.CurrentMeleeAttack, twin.currentHealth));
+        Assert.Equal((4, 6), (twin.CurrentMeleeAttack, twin.CurrentHealth));
         Assert.False(played.IsInPlay());
         Assert.True(test.Battle.Runner.IsIdle);
     }
@@ -49,7 +49,7 @@ public sealed class UnitFateTests
     {
         using var test = new TestBattle();
         var unit = test.Put(Troop(health: 3));
-        var order = unit.orderInPlay;
+        var order = unit.OrderInPlay;
         test.Hit(1, unit);
 
         TransformAction.AddTransformCard(
@@ -63,7 +63,7 @@ public sealed class UnitFateTests
 
         Assert.Equal(
             (5, health, isSick, order),
-            (unit.CurrentMeleeAttack, unit.currentHealth, unit.summonSickness, unit.orderInPlay)
+            (unit.CurrentMeleeAttack, unit.CurrentHealth, unit.SummonSickness, unit.OrderInPlay)
         );
     }
 
@@ -72,14 +72,14 @@ public sealed class UnitFateTests
     {
         using var test = new TestBattle();
         var unit = test.Put(Troop());
-        var definition = unit.rawCardData;
+        var definition = unit.RawCardData;
 
         DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.ability);
         TransformAction.AddTransformCard(test.Battle, unit, Troop(health: 7), ActionPriority.Interrupt);
         TransformAction.AddTransformCard(test.Battle, unit, Troop(health: 7), ActionPriority.DelayedInstant);
         test.Battle.Advance();
 
-        Assert.Equal((CardStateOptions.inCemetery, definition), (unit.cardState, unit.rawCardData));
+        Assert.Equal((CardStateOptions.inCemetery, definition), (unit.CardState, unit.RawCardData));
     }
 
     [Theory]
@@ -93,11 +93,11 @@ public sealed class UnitFateTests
         if (isDestroyed)
             DeathAction.DestroyUnit(test.Battle, null, unit, Instant, UnitDeathType.ability);
         test.Hit(4, unit);
-        Assert.Equal((true, 1, CardStateOptions.inPlay), (unit.isRemnant, unit.currentHealth, unit.cardState));
+        Assert.Equal((true, 1, CardStateOptions.inPlay), (unit.IsRemnant, unit.CurrentHealth, unit.CardState));
 
         RemnantAction.AddTransformFromRemnant(test.Battle, unit, true, Instant);
         test.Battle.Advance();
-        Assert.Equal((false, 4, true), (unit.isRemnant, unit.currentHealth, unit.summonSickness));
+        Assert.Equal((false, 4, true), (unit.IsRemnant, unit.CurrentHealth, unit.SummonSickness));
 
         test.Hit(4, unit);
         test.Hit(1, unit);
@@ -116,7 +116,7 @@ public sealed class UnitFateTests
         PlainAction.AddAutoPlayFromHand(test.Battle, inHand, Instant);
         test.Battle.Advance();
 
-        Assert.Equal(room, test.Battle.Player.GetSideInPlay().Select(unit => unit.orderInPlay).Distinct().Count());
+        Assert.Equal(room, test.Battle.Player.GetSideInPlay().Select(unit => unit.OrderInPlay).Distinct().Count());
         Assert.True(inHand.IsInHand());
     }
 
@@ -144,6 +144,6 @@ public sealed class UnitFateTests
         DeathAction.DestroyUnit(test.Battle, null, unit, ActionPriority.Instant, UnitDeathType.ability);
         test.Battle.Advance();
 
-        Assert.Equal((true, false), (unit.isRemnant, unit.EnoughPendingDamageToDie()));
+        Assert.Equal((true, false), (unit.IsRemnant, unit.EnoughPendingDamageToDie()));
     }
 }

@@ -23,7 +23,7 @@ public sealed class SideTests
         Fill(left, right);
         for (var i = 0; i < promised; i++)
             Row.AddMinionOccupation();
-        var unit = battle.battleCards.CreateCard(Troop(), battle.Player);
+        var unit = battle.BattleCards.CreateCard(Troop(), battle.Player);
 
         Assert.Equal(taken, Row.InsertMinion(unit, desired));
         Assert.Same(unit, Row.GetCardInPos(taken));
@@ -55,9 +55,9 @@ public sealed class SideTests
 
         side.RefillOneMana();
         side.AddNewMana(filledMana: true, untilEndOfTurn: true);
-        Assert.Equal((5, 4), (side.unusedMana, side.totalMana));
+        Assert.Equal((5, 4), (side.UnusedMana, side.TotalMana));
         side.OnTurnEnd();
-        Assert.Equal((3, 3), (side.unusedMana, side.totalMana));
+        Assert.Equal((3, 3), (side.UnusedMana, side.TotalMana));
     }
 
     [Fact]
@@ -65,20 +65,20 @@ public sealed class SideTests
     {
         var held = battle.Give(Troop(cost: 3));
         battle.Player.Hand.AddHandEffect(
-            HandEffectOf(new() { buffType = BuffType.changeCost, costChange = -1 }, uses: 2)
+            HandEffectOf(new() { BuffType = BuffType.changeCost, CostChange = -1 }, uses: 2)
         );
         var later = battle.Give(Troop(cost: 3));
 
-        battle.Player.Hand.CardPlayedWithEffects([.. held.activeEffects]);
+        battle.Player.Hand.CardPlayedWithEffects([.. held.ActiveEffects]);
         Assert.Equal((2, 2), (held.CurrentCost, later.CurrentCost));
-        battle.Player.Hand.CardPlayedWithEffects([.. held.activeEffects]);
+        battle.Player.Hand.CardPlayedWithEffects([.. held.ActiveEffects]);
         Assert.Equal((3, 3), (held.CurrentCost, later.CurrentCost));
     }
 
     [Fact]
     public void A_sentinel_stops_the_draw_without_using_up_a_skip()
     {
-        battle.Player.Hand.AddHandEffect(HandEffectOf(new() { buffType = BuffType.skipCardDraw }, uses: 1));
+        battle.Player.Hand.AddHandEffect(HandEffectOf(new() { BuffType = BuffType.skipCardDraw }, uses: 1));
         var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.sentinel]), battle.Player);
 
         Assert.False(battle.Player.Hand.CanDrawTurnStartCard(true));
@@ -96,18 +96,18 @@ public sealed class SideTests
             HandEffectOf(
                 new()
                 {
-                    buffType = BuffType.skipCardDraw,
-                    untilPlayerTurnStart = true,
-                    originalIsPlayer = true,
+                    BuffType = BuffType.skipCardDraw,
+                    UntilPlayerTurnStart = true,
+                    OriginalIsPlayer = true,
                 },
                 uses: 9
             )
         );
-        battle.Turn.playerTurnFlag = endingSide;
+        battle.Turn.PlayerTurnFlag = endingSide;
 
         battle.Player.Hand.UpdateCardEffects(endOfTurn: true);
 
-        Assert.Equal(left, battle.Player.Hand.activeEffects.Count);
+        Assert.Equal(left, battle.Player.Hand.ActiveEffects.Count);
     }
 
     [Theory]
@@ -118,31 +118,31 @@ public sealed class SideTests
     {
         var criteria = new BoardCriteria
         {
-            countCriteria = AnyTroop,
-            triggerIf = StatFilterOptions.RandomChance,
-            referenceValue = chance,
+            CountCriteria = AnyTroop,
+            TriggerIf = StatFilterOptions.RandomChance,
+            ReferenceValue = chance,
         };
-        (battle.matchData.randomNumbers, battle.matchData.randomNumbersIndex) = ([130], 0);
+        (battle.MatchData.RandomNumbers, battle.MatchData.RandomNumbersIndex) = ([130], 0);
 
         var holds = BoardAnalysis.MeetsCriteria(battle, criteria, battle.Player.Warlord, null, null, ignore);
 
-        Assert.Equal((drawn == 0, drawn), (holds, battle.matchData.randomNumbersIndex));
+        Assert.Equal((drawn == 0, drawn), (holds, battle.MatchData.RandomNumbersIndex));
     }
 
     private HandEffect HandEffectOf(CardEffect effect, int uses)
     {
-        effect.enchantingCard = battle.Player.Warlord;
+        effect.EnchantingCard = battle.Player.Warlord;
         return new()
         {
-            cardEffect = effect,
-            limitedUses = true,
-            numberOfUses = uses,
+            CardEffect = effect,
+            LimitedUses = true,
+            NumberOfUses = uses,
         };
     }
 
     private void Fill(int left, int right)
     {
         for (var i = 0; i < left + right; i++)
-            Row.InsertMinion(battle.battleCards.CreateCard(Troop(), battle.Player), i < left ? -1 : 1);
+            Row.InsertMinion(battle.BattleCards.CreateCard(Troop(), battle.Player), i < left ? -1 : 1);
     }
 }

@@ -14,13 +14,13 @@ public sealed class CardChoiceTests
 
     private static readonly RawCardScript Offer = new()
     {
-        uniqueId = "offer",
-        cardType = CardTypeOptions.Tactic,
-        choicesDefinition = new()
+        UniqueId = "offer",
+        CardType = CardTypeOptions.Tactic,
+        ChoicesDefinition = new()
         {
-            targetsAffected = TargetsAffected.choiceResolution,
-            filterSpecificCards = Pool,
-            maxTargets = 2,
+            TargetsAffected = TargetsAffected.choiceResolution,
+            FilterSpecificCards = Pool,
+            MaxTargets = 2,
         },
     };
 
@@ -40,13 +40,13 @@ public sealed class CardChoiceTests
     [Fact]
     public void The_pick_among_the_offered_cards_reaches_the_peer()
     {
-        Assert.True(choices.Options is [var cheap, var dear] && cheap.manaCost < dear.manaCost);
+        Assert.True(choices.Options is [var cheap, var dear] && cheap.ManaCost < dear.ManaCost);
         Assert.False(devices.Host.EndTurnClick(timeOutFlag: true));
 
         choices.AnswerCard!(choices.Options[1]);
         devices.Settle().AssertInStep();
 
-        Assert.Same(choices.Options[1], devices.Guest.cardChosenInSelection);
+        Assert.Same(choices.Options[1], devices.Guest.CardChosenInSelection);
     }
 
     [Theory]
@@ -60,15 +60,15 @@ public sealed class CardChoiceTests
         devices.Settle();
 
         Assert.Single(devices.Cancellations);
-        Assert.Null(devices.Guest.cardChosenInSelection);
+        Assert.Null(devices.Guest.CardChosenInSelection);
         Assert.True(devices.Guest.Runner.IsIdle);
     }
 
     [Fact]
     public void Copies_are_offered_only_once_every_different_card_has_been()
     {
-        var options = devices.Host.matchData.GetChoiceOptions([Pool[0], Pool[0], Pool[1], Pool[1]], maxTargets: 3);
+        var options = devices.Host.MatchData.GetChoiceOptions([Pool[0], Pool[0], Pool[1], Pool[1]], maxTargets: 3);
 
-        Assert.Equal([Pool[0], Pool[0], Pool[1]], options.OrderBy(option => option.meleeAttack));
+        Assert.Equal([Pool[0], Pool[0], Pool[1]], options.OrderBy(option => option.MeleeAttack));
     }
 }

@@ -14,14 +14,14 @@ public sealed class OpeningTests
         ).Settle();
 
         devices.AssertInStep();
-        Assert.Equal([0, 35, 32, 34], devices.Guest.unitsInPlay.Select(card => card.uniqueInGameID));
-        Assert.Null(devices.Guest.battleCards.GetCardFromUniqueId(31));
+        Assert.Equal([0, 35, 32, 34], devices.Guest.UnitsInPlay.Select(card => card.UniqueInGameID));
+        Assert.Null(devices.Guest.BattleCards.GetCardFromUniqueId(31));
         Assert.NotEmpty(devices.Host.Player.Mulligan!);
-        Assert.Equal(7, devices.Guest.battleCards.GetCardFromUniqueId(66)!.rawCardData.meleeAttack);
+        Assert.Equal(7, devices.Guest.BattleCards.GetCardFromUniqueId(66)!.RawCardData.MeleeAttack);
         Assert.Equal(IdsInDecks(devices.Host), IdsInDecks(devices.Guest));
 
         static IEnumerable<int> IdsInDecks(BattleManager battle) =>
-            battle.GetCardsInDeck(true, true, SideSelection.Both).Select(card => card.uniqueInGameID);
+            battle.GetCardsInDeck(true, true, SideSelection.Both).Select(card => card.UniqueInGameID);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class OpeningTests
         battle.Choices = new HeldChoices();
         battle.Advance();
 
-        var options = battle.Player.Hand.currentMulligan.Items.ConvertAll(card => card.mulliganOption);
+        var options = battle.Player.Hand.CurrentMulligan.Items.ConvertAll(card => card.MulliganOption);
         Assert.Equal(
             (total, fromWarlord, forSecond),
             (
@@ -58,13 +58,13 @@ public sealed class OpeningTests
         var battle = SetUp(NewMatch());
         battle.Choices = choices;
         battle.Advance();
-        CardScript[] dealt = [.. battle.Player.Hand.currentMulligan],
+        CardScript[] dealt = [.. battle.Player.Hand.CurrentMulligan],
             top = [.. battle.Player.Deck];
 
         choices.AnswerMulligan!([dealt[3], dealt[1], top[9]]);
         battle.Advance();
 
-        Assert.Equal([dealt[0], top[0], dealt[2], top[1], dealt[4]], battle.Player.Hand.currentMulligan);
+        Assert.Equal([dealt[0], top[0], dealt[2], top[1], dealt[4]], battle.Player.Hand.CurrentMulligan);
         Assert.Equal([dealt[1], dealt[3]], battle.Player.Deck[^2..]);
     }
 
@@ -75,16 +75,16 @@ public sealed class OpeningTests
         var peer = new SilentPeer();
         battle.Peer = peer;
         battle.Advance();
-        CardScript[] dealt = [.. battle.Enemy.Hand.currentMulligan];
+        CardScript[] dealt = [.. battle.Enemy.Hand.CurrentMulligan];
 
         battle.ReceiveEnemyMulligan(null);
         Assert.Null(battle.Enemy.Mulligan);
-        battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID, -5]);
-        battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID]);
+        battle.ReceiveEnemyMulligan([dealt[0].UniqueInGameID, -5]);
+        battle.ReceiveEnemyMulligan([dealt[0].UniqueInGameID]);
         battle.Advance();
 
-        Assert.Equal(dealt, battle.Enemy.Hand.currentHand);
-        Assert.Equal(1, battle.Turn.turnCounter);
+        Assert.Equal(dealt, battle.Enemy.Hand.CurrentHand);
+        Assert.Equal(1, battle.Turn.TurnCounter);
     }
 
     [Fact]
@@ -94,11 +94,11 @@ public sealed class OpeningTests
         var devices = new TwoDevices(
             Deck() with
             {
-                defensiveCard = unused,
+                DefensiveCard = unused,
             },
             Deck() with
             {
-                defensiveCard = defence,
+                DefensiveCard = defence,
             }
         ).Settle();
 
@@ -114,25 +114,25 @@ public sealed class OpeningTests
         var match = NewMatch(PlayModes.Campaign);
         match.Stage = new()
         {
-            playerStarts = true,
-            playerStartingTroopsInHand = [held],
-            enemyStartingTroops = [guard],
-            startingPlayerMana = 4,
-            startingEnemyDamage = 28,
-            playerTurnEndEnchantment = Authored.Tactic("doDamage 2 to enemy warlords"),
+            PlayerStarts = true,
+            PlayerStartingTroopsInHand = [held],
+            EnemyStartingTroops = [guard],
+            StartingPlayerMana = 4,
+            StartingEnemyDamage = 28,
+            PlayerTurnEndEnchantment = Authored.Tactic("doDamage 2 to enemy warlords"),
         };
         var battle = SetUp(match);
-        match.GameplayData = match.GameplayData with { showMulligan = false };
+        match.GameplayData = match.GameplayData with { ShowMulligan = false };
         battle.Advance();
 
         Assert.Equal((2, true), (battle.Player.Hand.NumCardsInHand(), battle.Player.Hand.IsRawCardInHand(held)));
-        Assert.Same(guard, Assert.Single(battle.Enemy.Row.Units).rawCardData);
+        Assert.Same(guard, Assert.Single(battle.Enemy.Row.Units).RawCardData);
         Assert.Equal(battle.Player.GetStartingMana() + 5, battle.Player.Energy.GetUnusedMana());
 
         battle.EndTurnClick();
         battle.Advance();
 
-        Assert.Equal(BattleWinner.Player, battle.currentMatchResult?.battleWinner);
+        Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult?.BattleWinner);
     }
 
     [Theory]
@@ -144,12 +144,12 @@ public sealed class OpeningTests
     )
     {
         var match = NewMatch(mode);
-        (match.enemyMaxLife, match.playerEnchantments) = (20, [Authored.Tactic("doDamage 3 to enemy warlords")]);
+        (match.EnemyMaxLife, match.PlayerEnchantments) = (20, [Authored.Tactic("doDamage 3 to enemy warlords")]);
         var battle = SetUp(match);
         battle.ReceiveEnemyMulligan([]);
         battle.Advance();
 
-        Assert.Equal((1, health), (battle.Turn.turnCounter, battle.Enemy.Warlord.currentHealth));
+        Assert.Equal((1, health), (battle.Turn.TurnCounter, battle.Enemy.Warlord.CurrentHealth));
     }
 
     /// <summary>A peer that sends nowhere.</summary>

@@ -8,12 +8,12 @@ public sealed class TurnTests
     [Fact]
     public void Energy_grows_each_turn_with_the_second_movers_bonus_and_what_was_saved()
     {
-        var devices = new TwoDevices(rules: new() { manaAccumulation = 2 }).Settle();
+        var devices = new TwoDevices(rules: new() { ManaAccumulation = 2 }).Settle();
         var seen = new List<string>();
         for (var turn = 0; turn < 4; turn++, devices.EndTurns())
         {
             var side = devices.Host.Turn.OnTurn.Energy;
-            seen.Add($"{side.unusedMana}/{side.totalMana}");
+            seen.Add($"{side.UnusedMana}/{side.TotalMana}");
         }
 
         Assert.Equal(["2/2", "3/2", "5/3", "5/3"], seen);
@@ -34,13 +34,13 @@ public sealed class TurnTests
             test.Battle.Enemy.Hand.AddHandEffect(
                 new()
                 {
-                    cardEffect = new()
+                    CardEffect = new()
                     {
-                        buffType = BuffType.skipCardDraw,
-                        enchantingCard = test.Battle.Player.Warlord,
+                        BuffType = BuffType.skipCardDraw,
+                        EnchantingCard = test.Battle.Player.Warlord,
                     },
-                    limitedUses = true,
-                    numberOfUses = 1,
+                    LimitedUses = true,
+                    NumberOfUses = 1,
                 }
             );
 
@@ -51,7 +51,7 @@ public sealed class TurnTests
             (
                 test.Battle.Enemy.Hand.NumCardsInHand(),
                 test.Cues<SentinelsStoppedDraw>().Count,
-                test.Battle.Enemy.Hand.activeEffects.Count
+                test.Battle.Enemy.Hand.ActiveEffects.Count
             )
         );
     }
@@ -74,7 +74,7 @@ public sealed class TurnTests
         int times
     )
     {
-        var hears = On(trigger, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var hears = On(trigger, new AbilityLogic { ChosenAbility = AbilityEffect.doOnlyVfx });
         foreach (var byEnchantment in new[] { false, true })
         {
             using var test = new TestBattle();
@@ -84,10 +84,10 @@ public sealed class TurnTests
                 unit.AddEnchantment(
                     new CardEffect
                     {
-                        buffType = BuffType.enchantment,
-                        enchantment = Troop(melee: 2, ability: hears),
-                        enchantingCard = test.Battle.Player.Warlord,
-                        originalIsPlayer = true,
+                        BuffType = BuffType.enchantment,
+                        Enchantment = Troop(melee: 2, ability: hears),
+                        EnchantingCard = test.Battle.Player.Warlord,
+                        OriginalIsPlayer = true,
                     }
                 );
 
@@ -101,14 +101,14 @@ public sealed class TurnTests
     [Fact]
     public void Overtime_draws_one_more_card_and_a_full_hand_burns_it()
     {
-        var devices = new TwoDevices(rules: new() { overtimeTurn = 3, handLimit = 8 }).Settle();
+        var devices = new TwoDevices(rules: new() { OvertimeTurn = 3, HandLimit = 8 }).Settle();
 
         devices.EndTurns(3);
 
         Assert.Equal((8, 8), (devices.Host.Player.Hand.NumCardsInHand(), devices.Host.Enemy.Hand.NumCardsInHand()));
         Assert.True(
-            Assert.Single(devices.Guest.cemeteryManager.cemeteryCardList)
-                is { isPlayer: true, cardState: CardStateOptions.inCemetery }
+            Assert.Single(devices.Guest.CemeteryManager.CemeteryCardList)
+                is { IsPlayer: true, CardState: CardStateOptions.inCemetery }
         );
     }
 
@@ -118,16 +118,16 @@ public sealed class TurnTests
         var devices = new TwoDevices(Deck(Hero("frail", health: 6), size: 5)).Settle();
 
         devices.EndTurns(2);
-        Assert.Equal(3, devices.Host.Player.Warlord.currentHealth);
+        Assert.Equal(3, devices.Host.Player.Warlord.CurrentHealth);
         devices.EndTurns(2);
 
         Assert.Equal(
             new BattleEnding(BattleResult.BattleVictory, BattleWinner.Enemy, 0, 3),
-            devices.Host.currentMatchResult
+            devices.Host.CurrentMatchResult
         );
         Assert.Equal(
             new BattleEnding(BattleResult.BattleVictory, BattleWinner.Player, 3, 0),
-            devices.Guest.currentMatchResult
+            devices.Guest.CurrentMatchResult
         );
     }
 
@@ -141,10 +141,10 @@ public sealed class TurnTests
         Assert.True(devices.Host.EndTurnClick(timeOutFlag: true));
         devices.Settle().AssertInStep();
 
-        Assert.Equal(24, devices.Guest.Player.Warlord.currentHealth);
+        Assert.Equal(24, devices.Guest.Player.Warlord.CurrentHealth);
         Assert.Equal(
             [BattleActionType.attack, BattleActionType.attack, BattleActionType.endTurn],
-            devices.Guest.Enemy.Commands.Select(command => (BattleActionType)command.typ)
+            devices.Guest.Enemy.Commands.Select(command => (BattleActionType)command.Typ)
         );
     }
 
@@ -154,7 +154,7 @@ public sealed class TurnTests
         var berzerker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
         var devices = new TwoDevices(Deck(Hero("host", troops: [berzerker]))).Settle();
         // A game of its own sends the end of the host's turn without the attack that its berzerk unit owes.
-        var forged = new PlayerAction { typ = (int)BattleActionType.endTurn, num = 1 };
+        var forged = new PlayerAction { Typ = (int)BattleActionType.endTurn, Num = 1 };
         devices.Host.Player.Commands.Add(forged);
 
         devices.Guest.ReceivePlayerAction(forged);
@@ -162,13 +162,13 @@ public sealed class TurnTests
 
         Assert.Single(devices.Cancellations);
         Assert.True(
-            devices.Guest.currentMatchResult
-                is { battleResult: BattleResult.Cancelled, battleWinner: BattleWinner.Player }
+            devices.Guest.CurrentMatchResult
+                is { BattleResult: BattleResult.Cancelled, BattleWinner: BattleWinner.Player }
         );
-        Assert.Equal(30, devices.Guest.Player.Warlord.currentHealth);
+        Assert.Equal(30, devices.Guest.Player.Warlord.CurrentHealth);
         // The forger's own record, as a server replays it: the turn never ends.
         var replay = Replay(devices.Host);
-        Assert.Equal((1, true), (replay.Turn.turnCounter, replay.Turn.playerTurnFlag));
+        Assert.Equal((1, true), (replay.Turn.TurnCounter, replay.Turn.PlayerTurnFlag));
     }
 
     [Theory]
@@ -179,17 +179,17 @@ public sealed class TurnTests
         var devices = new TwoDevices().Settle();
 
         devices.Host.ReceivePlayerAction(
-            new PlayerAction { typ = (int)type, act = devices.Host.Player.Warlord.uniqueInGameID }
+            new PlayerAction { Typ = (int)type, Act = devices.Host.Player.Warlord.UniqueInGameID }
         );
         devices.Settle();
 
         Assert.Single(devices.Cancellations);
-        Assert.Equal(1, devices.Host.Turn.turnCounter);
+        Assert.Equal(1, devices.Host.Turn.TurnCounter);
         Assert.True(
-            devices.Host.currentMatchResult
-                is { battleResult: BattleResult.Cancelled, battleWinner: BattleWinner.Player }
+            devices.Host.CurrentMatchResult
+                is { BattleResult: BattleResult.Cancelled, BattleWinner: BattleWinner.Player }
         );
-        Assert.Equal(BattleWinner.Player, Replay(devices.Host).currentMatchResult!.battleWinner);
+        Assert.Equal(BattleWinner.Player, Replay(devices.Host).CurrentMatchResult!.BattleWinner);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class TurnTests
 
         Assert.Equal(
             (BattleWinner.Draw, BattleWinner.Draw),
-            (devices.Host.currentMatchResult!.battleWinner, devices.Guest.currentMatchResult!.battleWinner)
+            (devices.Host.CurrentMatchResult!.BattleWinner, devices.Guest.CurrentMatchResult!.BattleWinner)
         );
     }
 
@@ -219,15 +219,15 @@ public sealed class TurnTests
             .AddEffect(
                 new()
                 {
-                    buffType = BuffType.addStats,
-                    meleeAttackChange = 2,
-                    untilEndOfTurn = true,
+                    BuffType = BuffType.addStats,
+                    MeleeAttackChange = 2,
+                    UntilEndOfTurn = true,
                 }
             );
         Assert.Equal(3, units[holder].CurrentMeleeAttack);
 
         test.EndTurn();
 
-        Assert.All(units, unit => Assert.Equal((1, 0), (unit.CurrentMeleeAttack, unit.activeEffects.Count)));
+        Assert.All(units, unit => Assert.Equal((1, 0), (unit.CurrentMeleeAttack, unit.ActiveEffects.Count)));
     }
 }

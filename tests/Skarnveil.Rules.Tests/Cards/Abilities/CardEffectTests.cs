@@ -8,12 +8,12 @@ public sealed class CardEffectTests
     /// <summary>What an effect picks up while a card holds it, which a fresh application leaves behind.</summary>
     private static readonly string[] HeldOnly =
     [
-        nameof(CardEffect.secretBuff),
-        nameof(CardEffect.questBuff),
-        nameof(CardEffect.usedEnchantment),
-        nameof(CardEffect.isHandBuff),
-        nameof(CardEffect.baseEnchantmentCard),
-        nameof(CardEffect.enchantmentCardId),
+        nameof(CardEffect.SecretBuff),
+        nameof(CardEffect.QuestBuff),
+        nameof(CardEffect.UsedEnchantment),
+        nameof(CardEffect.IsHandBuff),
+        nameof(CardEffect.BaseEnchantmentCard),
+        nameof(CardEffect.EnchantmentCardId),
     ];
 
     /// <summary>The copy names its properties one by one, so one that is added and not named must show here.</summary>

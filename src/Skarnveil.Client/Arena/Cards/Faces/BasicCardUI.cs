@@ -149,11 +149,11 @@ public sealed class BasicCardUI : Box
         CardTextsController.SetTexts(card);
         SetStats(
             card,
-            (newMaxHealth != 0 ? newMaxHealth : card.maxHealth) + (card.IsHeroEquivalent() ? warlordHealthModifier : 0)
+            (newMaxHealth != 0 ? newMaxHealth : card.MaxHealth) + (card.IsHeroEquivalent() ? warlordHealthModifier : 0)
         );
         RefreshCardVisualEffects(CardTier);
         CardImageController.Texture = CardPictures.Of(card, CardFrames.ArtSize);
-        rarity.Texture = CardFrames.RarityGem(card.cardRarity);
+        rarity.Texture = CardFrames.RarityGem(card.CardRarity);
         return this;
     }
 
@@ -211,11 +211,11 @@ public sealed class BasicCardUI : Box
 
     private void SetStats(RawCardScript card, int health)
     {
-        CostCountersController.SetText(card.IsHeroEquivalent() ? -1 : card.manaCost);
-        MeleeAttackCountersController.SetText(card.meleeAttack);
-        RangeAttackCountersController.SetText(card.rangeAttack);
+        CostCountersController.SetText(card.IsHeroEquivalent() ? -1 : card.ManaCost);
+        MeleeAttackCountersController.SetText(card.MeleeAttack);
+        RangeAttackCountersController.SetText(card.RangeAttack);
         HealthCountersController.SetText(health, removeContainerIfBelowZero: false);
-        ArmourCountersController.SetText(card.armour != 0 ? card.armour : -1);
+        ArmourCountersController.SetText(card.Armour != 0 ? card.Armour : -1);
         if (!card.IsUnit())
             RemoveHealthAndAttack();
     }

@@ -111,7 +111,7 @@ public sealed class CardTextsController : Node
     public string DescriptionOf(RawCardScript card)
     {
         var text = texts.GetLocalizedCardDesc(card);
-        if (!card.hasActiveAbility || texts.GetLocalizedAbilityDesc(card) is not [_, ..] ability)
+        if (!card.HasActiveAbility || texts.GetLocalizedAbilityDesc(card) is not [_, ..] ability)
             return text;
         var name = texts.GetLocalizedAbilityName(card) is [_, ..] own ? own : texts.Texts.Get("Battle/Input/Active");
         return text.Length == 0 ? $"<b>{name}</b>\n{ability}" : $"{text}\n<b>{name}:</b> {ability}";

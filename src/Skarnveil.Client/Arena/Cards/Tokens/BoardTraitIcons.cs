@@ -21,9 +21,9 @@ public sealed class BoardTraitIcons(CardScript card) : Node
         var state = HashCode.Combine(
             StateOfTraits(),
             isHidden,
-            card.isRemnant,
-            card.usedActiveAbility,
-            card.removePinflareAtEndOfTurn
+            card.IsRemnant,
+            card.UsedActiveAbility,
+            card.RemovePinflareAtEndOfTurn
         );
         if (state == shownState)
             return;
@@ -47,20 +47,20 @@ public sealed class BoardTraitIcons(CardScript card) : Node
         var hash = new HashCode();
         foreach (var held in card.CurrentTraits)
             hash.Add((held.Trait, card.GetCurrentTraitValueWithModifiers(held.Trait)));
-        foreach (var attached in card.activeEnchantments)
-            hash.Add(attached.enchantmentCardID);
+        foreach (var attached in card.ActiveEnchantments)
+            hash.Add(attached.EnchantmentCardID);
         return hash.ToHashCode();
     }
 
-    private bool IsWorthShowing(TraitPairs trait) => trait.traitType != DefinedTrait.bastion || card.CurrentBastion > 0;
+    private bool IsWorthShowing(TraitPairs trait) => trait.TraitType != DefinedTrait.bastion || card.CurrentBastion > 0;
 
     private void Arrange(List<TraitPairs> traits)
     {
-        foreach (var lost in icons.Where(icon => !traits.Exists(trait => trait.traitType == icon.Trait)))
+        foreach (var lost in icons.Where(icon => !traits.Exists(trait => trait.TraitType == icon.Trait)))
             lost.FadeTo(0, 0.25f).Then(lost.Destroy);
         var kept = traits.ConvertAll(trait =>
-            icons.Find(icon => icon.Trait == trait.traitType)
-            ?? Add(new BoardTraitIcon(trait.traitType, trait.traitConfig.TraitIcon!))
+            icons.Find(icon => icon.Trait == trait.TraitType)
+            ?? Add(new BoardTraitIcon(trait.TraitType, trait.TraitConfig.TraitIcon!))
         );
         icons.Clear();
         icons.AddRange(kept);
@@ -69,7 +69,7 @@ public sealed class BoardTraitIcons(CardScript card) : Node
         {
             var isSpent =
                 !card.IsTraitActive(icon.Trait)
-                || (icon.Trait == DefinedTrait.pinflare && card.removePinflareAtEndOfTurn);
+                || (icon.Trait == DefinedTrait.pinflare && card.RemovePinflareAtEndOfTurn);
             icon.LocalPosition = new((index - (icons.Count - 1) / 2f) * spacing, 0, 0);
             icon.Show(card.GetCurrentTraitValueWithModifiers(icon.Trait), !isSpent);
         }

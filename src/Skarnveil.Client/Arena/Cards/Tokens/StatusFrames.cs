@@ -33,7 +33,7 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         ),
         new("Quest", unit => unit.HasQuests() > 0, () => Aura(Theme.Gold)),
         new("BloodThirst", unit => unit.ActivateBloodThirst(), () => Aura(Theme.Bad)),
-        new("Loaded", unit => unit.activeAbilityLoaded, () => Aura(Theme.Energy)),
+        new("Loaded", unit => unit.ActiveAbilityLoaded, () => Aura(Theme.Energy)),
     ];
 
     /// <summary>What lies over the unit's picture, and under its figures.</summary>
@@ -54,7 +54,7 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         ),
         new(
             "Pinflare",
-            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && !unit.removePinflareAtEndOfTurn,
+            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && !unit.RemovePinflareAtEndOfTurn,
             () => Drift(Colour.Hex(0xFF7A3D), rate: 14, size: new(8, 20), rise: 60)
         )
         {
@@ -62,19 +62,19 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         },
         new(
             "ExpiringPinflare",
-            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && unit.removePinflareAtEndOfTurn,
+            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && unit.RemovePinflareAtEndOfTurn,
             () => Drift(Colour.Hex(0xB0583A, 0.7f), rate: 5, size: new(8, 14), rise: 24)
         )
         {
             FadesWhileAiming = true,
         },
-        new("Praying", unit => unit.isPraying, () => Drift(Theme.Gold, rate: 8, size: new(10, 22), rise: 40)),
+        new("Praying", unit => unit.IsPraying, () => Drift(Theme.Gold, rate: 8, size: new(10, 22), rise: 40)),
         new(
             "Enchanted",
-            unit => unit.activeEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(),
+            unit => unit.ActiveEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(),
             () => Drift(Colour.Hex(0xC9A8FF), rate: 7, size: new(10, 22), rise: 28)
         ),
-        new("SummonSickness", unit => unit.displaySummonSickness && unit.IsCurrentTurn(), Sleep),
+        new("SummonSickness", unit => unit.DisplaySummonSickness && unit.IsCurrentTurn(), Sleep),
     ];
 
     public IEnumerable<string> Shown =>

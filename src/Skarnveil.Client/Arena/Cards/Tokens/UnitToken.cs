@@ -58,7 +58,7 @@ public sealed class UnitToken : Node
         && !CardSides.Disguises(card);
 
     private Colour PictureTint =>
-        card.isRemnant || (card.IsDying() && card.IsWarlordEquivalent()) ? Fallen
+        card.IsRemnant || (card.IsDying() && card.IsWarlordEquivalent()) ? Fallen
         : card.HasCurrentTrait(DefinedTrait.stealth) || card.HasCurrentTrait(DefinedTrait.ambush) ? Shadowed
         : card.HasCurrentTrait(DefinedTrait.poisoned) ? Sickly
         : Colour.White;
@@ -66,7 +66,7 @@ public sealed class UnitToken : Node
     internal void Refresh()
     {
         var isDisguised = CardSides.Disguises(card);
-        var isNew = painted != (card.rawCardData, isDisguised);
+        var isNew = painted != (card.RawCardData, isDisguised);
         if (isNew)
             Paint(isDisguised);
         if (!isDisguised)
@@ -75,11 +75,11 @@ public sealed class UnitToken : Node
         FramesBehind.Refresh(isDisguised);
         FramesInFront.Refresh(isDisguised);
         abilityMark.Active =
-            hasCustomAbility && !isDisguised && !card.isRemnant && !card.HasCurrentTrait(DefinedTrait.jam);
+            hasCustomAbility && !isDisguised && !card.IsRemnant && !card.HasCurrentTrait(DefinedTrait.jam);
 
         var step = ChangesPerSecond * Host.Clock.Delta;
         picture.Colour = Colour.Lerp(picture.Colour, PictureTint, Math.Min(1, 3 * step));
-        remnant.Alpha = Math.Clamp(remnant.Alpha + (card.isRemnant ? step : -step), 0, 1);
+        remnant.Alpha = Math.Clamp(remnant.Alpha + (card.IsRemnant ? step : -step), 0, 1);
         remnant.LocalScale = new(1, Ease.OutBack(remnant.Alpha), 1);
         Emphasise(Figures.Melee, ChosenAttack == AttackTypes.Melee, 6 * step);
         Emphasise(Figures.Ranged, ChosenAttack == AttackTypes.Ranged, 6 * step);
@@ -92,15 +92,15 @@ public sealed class UnitToken : Node
 
     private void Paint(bool isDisguised)
     {
-        painted = (card.rawCardData, isDisguised);
-        hasCustomAbility = card.rawCardData.HasCustomAbility();
+        painted = (card.RawCardData, isDisguised);
+        hasCustomAbility = card.RawCardData.HasCustomAbility();
         (picture.Texture, picture.Active) = (
             isDisguised
                 ? TokenPictures.Of(StandInCards.Disguise(card))
-                : TokenPictures.Of(card.rawCardData, card.CardTier),
+                : TokenPictures.Of(card.RawCardData, card.CardTier),
             true
         );
-        remnant.Texture = card.rawCardData.UsesEchoStone() ? StatusPictures.Cairn : StatusPictures.Grave;
+        remnant.Texture = card.RawCardData.UsesEchoStone() ? StatusPictures.Cairn : StatusPictures.Grave;
         Figures.Conceal(isDisguised);
     }
 

@@ -28,7 +28,7 @@ public sealed class AnimFXModuleCardback(AnimFXModuleCardback.Info info) : AnimF
             CustomDebug.LogError("[ERROR] Can't find particle system to assign card frame");
             return;
         }
-        var back = CardFrames.Back(Arena.Battle.GetCardback(acting.isPlayer));
+        var back = CardFrames.Back(Arena.Battle.GetCardback(acting.IsPlayer));
         foreach (var emitter in emitters)
             emitter.Settings = emitter.Settings with { Texture = back };
     }

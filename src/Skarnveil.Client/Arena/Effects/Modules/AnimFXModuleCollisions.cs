@@ -64,7 +64,7 @@ public sealed class AnimFXModuleCollisions(AnimFXModuleCollisions.Info info) : A
         var (enemy, player) = atWarlord
             ? (BattleCollider.EnemyWarlord, BattleCollider.PlayerWarlord)
             : (BattleCollider.Enemy, BattleCollider.Player);
-        var isPlayers = acting?.isPlayer ?? true;
+        var isPlayers = acting?.IsPlayer ?? true;
         return (plane, isPlayers) switch
         {
             (CollisionPlane.Floor, _) => BattleCollider.Floor,
@@ -78,8 +78,8 @@ public sealed class AnimFXModuleCollisions(AnimFXModuleCollisions.Info info) : A
             (CollisionPlane.MySelf, false) => enemy,
             (CollisionPlane.MySelfForceInFrontOfWarlord, true) => BattleCollider.PlayerWarlord,
             (CollisionPlane.MySelfForceInFrontOfWarlord, false) => BattleCollider.EnemyWarlord,
-            (CollisionPlane.DynamicTarget, true) => target?.isPlayer == true ? BattleCollider.GenericTarget : enemy,
-            (CollisionPlane.DynamicTarget, false) => target?.isPlayer == true ? player : BattleCollider.GenericTarget,
+            (CollisionPlane.DynamicTarget, true) => target?.IsPlayer == true ? BattleCollider.GenericTarget : enemy,
+            (CollisionPlane.DynamicTarget, false) => target?.IsPlayer == true ? player : BattleCollider.GenericTarget,
             _ => BattleCollider.Floor,
         };
     }

@@ -77,7 +77,7 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
             controller.FollowedParent = EffectParent.Root;
             if (info.setDefaultUnitTransformScaleWhenUnParenting && controller.ActingCard is { } acting)
                 controller.LocalScale = new(
-                    Arena.Geometry.GetUnitSizeInPlay(acting.rawCardData.cardType, acting.isPlayer)
+                    Arena.Geometry.GetUnitSizeInPlay(acting.RawCardData.CardType, acting.IsPlayer)
                 );
         }
         var chosen = info.objective == VFXObjective.Caster ? controller.ActingCard : controller.TargetCard;
@@ -90,7 +90,7 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         cardTarget = Arena.Cards.Find(chosen);
         originalScale = cardTarget?.LocalScale ?? Vector3.One;
         originalLossyScale = controller.Scale;
-        if (info.affectEnemyOnly && chosen.isPlayer)
+        if (info.affectEnemyOnly && chosen.IsPlayer)
         {
             Enabled = false;
             return;
@@ -111,7 +111,7 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
             effect.Scale = originalLossyScale;
         if (info.updateScaleByBoardPosition && cardTarget is { IsAlive: true } view)
             view.LocalScale = Arena.Geometry.ScaleByPosition.GetScale(
-                view.Card.isPlayer,
+                view.Card.IsPlayer,
                 view.LocalPosition,
                 originalScale
             );

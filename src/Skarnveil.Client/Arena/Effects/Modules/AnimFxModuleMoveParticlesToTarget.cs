@@ -44,7 +44,7 @@ public sealed class AnimFxModuleMoveParticlesToTarget(AnimFxModuleMoveParticlesT
             return;
         }
         originalPosition = particleSystems.Position;
-        var holder = (acting.isPlayer ? Arena.Hud.PlayerEnergy : Arena.Hud.EnemyEnergy).Gatherer.SignPosition;
+        var holder = (acting.IsPlayer ? Arena.Hud.PlayerEnergy : Arena.Hud.EnemyEnergy).Gatherer.SignPosition;
         targetPosition = Arena.BoardCamera.ConvertPositionAndScaleUIToBoard(new Vector3(holder, 0), 0).Position;
     }
 

@@ -45,5 +45,5 @@ public sealed class CombatAutoZoom : Component
             force
         );
 
-    private static int TroopsOf(BattleSide side) => side.Row.Units.Count(unit => !unit.rawCardData.IsHeroEquivalent());
+    private static int TroopsOf(BattleSide side) => side.Row.Units.Count(unit => !unit.RawCardData.IsHeroEquivalent());
 }

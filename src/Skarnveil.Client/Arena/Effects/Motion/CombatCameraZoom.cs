@@ -25,7 +25,7 @@ public sealed class CombatCameraZoom : Component
     {
         this.arena = arena;
         Framer = new CameraVerticalFramer(arena.Geometry);
-        AllowManualControl = arena.Battle.matchType != MatchType.Tutorial;
+        AllowManualControl = arena.Battle.MatchType != MatchType.Tutorial;
         resetButton = IconButton("MagnifyMinusOutline", () => ResetCameraZoom?.Invoke()).Named("ResetZoom");
         (resetButton.Alpha, resetButton.Active) = (0, false);
         // Beside the other corner buttons: over the board, a closer look would bring a unit under it.
@@ -54,7 +54,7 @@ public sealed class CombatCameraZoom : Component
     private Vector2 CentreNow => IsManual ? manualCentre : Framer.CalculateFraming(currentZoomLevel).Centre;
 
     private bool IsOverBoard =>
-        arena.Battle is { battleStage: BattleStage.MatchProper }
+        arena.Battle is { BattleStage: BattleStage.MatchProper }
         && Host.Input.Pointer.Hovered is { } hovered
         && (hovered.IsWithin(arena.SceneryLayer) || hovered.IsWithin(arena.Cards));
 

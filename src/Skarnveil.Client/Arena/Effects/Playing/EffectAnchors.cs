@@ -28,7 +28,7 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
     }
 
     private Vector2? FixedPlace(PositionOption option) =>
-        (option, Acting?.isPlayer) switch
+        (option, isPlayer: Acting?.IsPlayer) switch
         {
             (PositionOption.boardCenter, _) => new(
                 0,
@@ -55,7 +55,7 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
     {
         if (Arena.Cards.Find(card) is { Pose.Form: CardForm.Token } view)
             return () => view.Pose.Position;
-        var warlord = Arena.Geometry.Warlord(card.isPlayer).Position;
+        var warlord = Arena.Geometry.Warlord(card.IsPlayer).Position;
         return () => warlord;
     }
 }

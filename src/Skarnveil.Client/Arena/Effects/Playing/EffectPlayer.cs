@@ -66,7 +66,7 @@ public sealed class EffectPlayer : Component
     /// <summary>An unknown id is logged, and takes no time.</summary>
     public float Play(string id, CardScript? acting, CardScript? target, EffectWait wait = EffectWait.Whole)
     {
-        if (Anims.Find(id, (acting ?? target)?.rawCardData.cardArmy ?? CardArmy.Neutral) is { } info)
+        if (Anims.Find(id, (acting ?? target)?.RawCardData.CardArmy ?? CardArmy.Neutral) is { } info)
             return Play(info, acting, target, wait);
         CustomDebug.LogError($"There is no effect named \"{id}\".");
         return 0;
@@ -205,7 +205,7 @@ public sealed class EffectPlayer : Component
     {
         if (ReplaySkipAnims || ClientSettings.Current.disableParticles)
             return null;
-        if (Anims.Find(id, unit.rawCardData.cardArmy) is not { } info)
+        if (Anims.Find(id, unit.RawCardData.CardArmy) is not { } info)
         {
             CustomDebug.LogError($"There is no effect named \"{id}\".");
             return null;

@@ -50,7 +50,7 @@ public sealed class SwarmVFXController : Component
 
     private IEnumerable<Pause> ShowSwarming(UnitSwarmed cue)
     {
-        var (twin, army) = (arena.Cards[cue.Into], ArmyPalette.Of(cue.Unit.rawCardData.cardArmy));
+        var (twin, army) = (arena.Cards[cue.Into], ArmyPalette.Of(cue.Unit.RawCardData.CardArmy));
         var show = arena.EffectsLayer.Add(new Node("Swarm") { LocalPosition = new(twin.Home.Position, 0) });
         show.AddComponent(new DestroyByTime(LifeTime));
         show.AddComponent(

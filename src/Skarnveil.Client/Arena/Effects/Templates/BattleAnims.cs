@@ -79,16 +79,16 @@ public sealed partial class BattleAnims
     /// <summary>The effects that a card names, for its abilities, its arrival, its death and its shots.</summary>
     public static IEnumerable<string> NamedBy(RawCardScript card) =>
         card
-            .cardAbilities.SelectMany(ability => ability.abilityLogic)
-            .Concat(card.activeAbility?.activeAbilityLogic ?? [])
-            .SelectMany(logic => logic.cardAnimations)
+            .CardAbilities.SelectMany(ability => ability.AbilityLogic)
+            .Concat(card.ActiveAbility?.ActiveAbilityLogic ?? [])
+            .SelectMany(logic => logic.CardAnimations)
             .Concat(
                 new[]
                 {
-                    card.summonAnimDelayed,
-                    card.customDeathParticles,
-                    card.customRangedAttackParticles,
-                    card.targetedSpellAnim,
+                    card.SummonAnimDelayed,
+                    card.CustomDeathParticles,
+                    card.CustomRangedAttackParticles,
+                    card.TargetedSpellAnim,
                 }.OfType<string>()
             );
 

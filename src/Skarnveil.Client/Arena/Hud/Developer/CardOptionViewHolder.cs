@@ -25,8 +25,8 @@ public sealed class CardOptionViewHolder : Widget
     public void Show(RawCardScript shown, string name)
     {
         card = shown;
-        Name = $"{DebugCardPickerGrid.CellName}/{shown.uniqueId}";
+        Name = $"{DebugCardPickerGrid.CellName}/{shown.UniqueId}";
         cardName.Text = name;
-        cardCost.Text = $"{shown.manaCost}";
+        cardCost.Text = $"{shown.ManaCost}";
     }
 }

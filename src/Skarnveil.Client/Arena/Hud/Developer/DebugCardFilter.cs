@@ -26,9 +26,9 @@ public sealed class DebugCardFilter(CardTexts texts)
         [
             .. cards
                 .Where(card =>
-                    card.showInCollectionOptions is ShowInCollectionOptions.Show or ShowInCollectionOptions.OnlyIfOwned
+                    card.ShowInCollectionOptions is ShowInCollectionOptions.Show or ShowInCollectionOptions.OnlyIfOwned
                 )
-                .OrderBy(card => card.cardName, StringComparer.Ordinal),
+                .OrderBy(card => card.CardName, StringComparer.Ordinal),
         ];
 
     public void ChangeSelectedArmy(int id)
@@ -44,9 +44,9 @@ public sealed class DebugCardFilter(CardTexts texts)
     }
 
     public bool Accepts(RawCardScript card) =>
-        filterByEnvEffect ? card.spellType == SpellType.OffensiveCard
+        filterByEnvEffect ? card.SpellType == SpellType.OffensiveCard
         : filterByDeck ? deckFilter.Contains(card) && CheckCardName(card)
-        : selectedArmy is { } army ? card.cardArmy == army && CheckCardName(card)
+        : selectedArmy is { } army ? card.CardArmy == army && CheckCardName(card)
         : CheckCardName(card);
 
     /// <summary>The search in any letter case; an empty one matches every card.</summary>

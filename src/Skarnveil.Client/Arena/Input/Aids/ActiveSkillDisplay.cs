@@ -75,13 +75,13 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
     private void Write(CardScript unit)
     {
         var card = unit.GetActiveAbilityCard();
-        var counter = unit.GetActiveAbility()?.targetsAvailableCounter;
+        var counter = unit.GetActiveAbility()?.TargetsAvailableCounter;
         var targets = counter is { IsAny: false }
             ? texts.DescribeTargets(counter, unit.BattleMgr.GetTargetsMeetingCriteria(unit, null, counter))
             : "";
-        if (written == (card, unit.activeAbilityLoaded, targets))
+        if (written == (card, unit.ActiveAbilityLoaded, targets))
             return;
-        written = (card, unit.activeAbilityLoaded, targets);
+        written = (card, unit.ActiveAbilityLoaded, targets);
         title.Text = texts.GetLocalizedAbilityName(card) is { Length: > 0 } name
             ? name
             : texts.GetLocalizedCardName(card);

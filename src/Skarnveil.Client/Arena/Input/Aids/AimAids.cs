@@ -49,8 +49,8 @@ internal sealed class AimAids : Node
     /// <summary>The panel is the warlord's, except while another unit with an ability is aiming.</summary>
     private void ShowSkill(Gesture.Aiming? aim)
     {
-        var unit = aim?.Card is { hasActiveAbility: true } aiming ? aiming : arena.Battle.Player.Warlord;
-        var isOffered = unit.hasActiveAbility && arena.Battle.battleStage == BattleStage.MatchProper;
+        var unit = aim?.Card is { HasActiveAbility: true } aiming ? aiming : arena.Battle.Player.Warlord;
+        var isOffered = unit.HasActiveAbility && arena.Battle.BattleStage == BattleStage.MatchProper;
         skill.Show(
             isOffered ? unit : null,
             moves.Options.CanUse(unit, AttackTypes.Active),
@@ -67,7 +67,7 @@ internal sealed class AimAids : Node
                 aim.Card,
                 aim.Type
             ),
-            Gesture.Carrying { Card: { targeted: true } card } when place.IsOverField && !card.IsUnit() => (
+            Gesture.Carrying { Card: { Targeted: true } card } when place.IsOverField && !card.IsUnit() => (
                 card.GetOwnHero(),
                 AttackTypes.Spell
             ),
@@ -100,7 +100,7 @@ internal sealed class AimAids : Node
     {
         var text = moves.Current switch
         {
-            Gesture.Answering asked => arena.CardTexts.GetLocalizedTargetted(asked.Card.rawCardData)
+            Gesture.Answering asked => arena.CardTexts.GetLocalizedTargetted(asked.Card.RawCardData)
                 is { Length: > 0 } own
                 ? own
                 : Localisation.Current.Get("Battle/Input/ChooseTarget"),

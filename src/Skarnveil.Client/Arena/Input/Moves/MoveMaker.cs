@@ -41,7 +41,7 @@ public sealed class MoveMaker(BattleManager battle)
         if (Current is not Pressing(var card, var offer))
             return;
         Current = null;
-        if (!Options.IsPlaying || !card.isPlayer)
+        if (!Options.IsPlaying || !card.IsPlayer)
             return;
         if (Options.IsInHand(card))
             Current = new Carrying(card);
@@ -194,7 +194,7 @@ public sealed class MoveMaker(BattleManager battle)
             if (battle.ScriptAllowsSlot(card, place.Slot))
                 Give(card, Command.PlayCard(card, slot: place.Slot));
         }
-        else if (!card.targeted)
+        else if (!card.Targeted)
             Give(card, Command.PlayCard(card));
         else if (place.Card is { } target && Options.IsTarget(carrying, target, out _))
             Give(card, Command.PlayCard(card, target));

@@ -5,15 +5,15 @@ public sealed class PlayerOptions(BattleManager battle)
 {
     /// <summary>The cards answer to the pointer at all.</summary>
     public bool IsPlaying =>
-        battle is { battleStage: BattleStage.MatchProper, isChoosingCard: false, IsStopped: false }
-        && battle.matchType != MatchType.Replay;
+        battle is { BattleStage: BattleStage.MatchProper, IsChoosingCard: false, IsStopped: false }
+        && battle.MatchType != MatchType.Replay;
 
     public bool MayCommand =>
         IsPlaying
-        && battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Door.IsPlayersEndTurnWaiting: false };
+        && battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true, Door.IsPlayersEndTurnWaiting: false };
 
     public bool IsInHand(CardScript card) =>
-        card.isPlayer && battle.Player.Hand.currentHand.Contains(card) && !battle.Door.IsWaitingWith(card);
+        card.IsPlayer && battle.Player.Hand.CurrentHand.Contains(card) && !battle.Door.IsWaitingWith(card);
 
     public bool CanPlay(CardScript card) => CanPlay(card, out _);
 
@@ -44,18 +44,18 @@ public sealed class PlayerOptions(BattleManager battle)
             return Tips.NotYourTurn;
         if (unit.HasCurrentTrait(DefinedTrait.stun))
             return "Battle/Tips/UnitStunned";
-        if (!unit.hasAvailableActions || !IsFree(unit))
+        if (!unit.HasAvailableActions || !IsFree(unit))
             return "Battle/Tips/UnitAlreadyActed";
         if (type == AttackTypes.Active && battle.CanUseActiveAbility(unit, battle.Player))
             return Tips.NoTargetAvailable;
-        if (unit.displaySummonSickness)
+        if (unit.DisplaySummonSickness)
             return "Battle/Tips/UnitJustArrived";
         return type switch
         {
             AttackTypes.Melee when unit.CurrentMeleeAttack < 1 => Tips.CantAttackWithZeroMeleeAttack,
             AttackTypes.Ranged when unit.CurrentRangeAttack < 1 => Tips.CantAttackWithZeroRangedAttack,
             AttackTypes.Active => Tips.UnitNotReady,
-            _ => battle.matchData.IsTutorialMatch() ? Tips.UnitNotReady : "Battle/Tips/UnitCantAttack",
+            _ => battle.MatchData.IsTutorialMatch() ? Tips.UnitNotReady : "Battle/Tips/UnitCantAttack",
         };
     }
 
@@ -69,7 +69,7 @@ public sealed class PlayerOptions(BattleManager battle)
             Gesture.Carrying { Card: var tactic } => !tactic.IsUnit() && battle.IsValidSpellTarget(tactic, card),
             Gesture.Aiming { Type: AttackTypes.Active, Card: var unit } => unit.IsActiveAbilityTargeted()
                 && battle.IsValidActiveAbilityTarget(unit, card),
-            Gesture.Aiming aim => !battle.aiScriptedmanager.CheckIfWaitingToChangeAttack()
+            Gesture.Aiming aim => !battle.AiScriptedManager.CheckIfWaitingToChangeAttack()
                 && battle.IsValidAttackTarget(aim.Card, card, out tip, aim.Type),
             _ => false,
         };
@@ -85,6 +85,6 @@ public sealed class PlayerOptions(BattleManager battle)
 
     private bool IsFree(CardScript unit) =>
         MayCommand
-        && unit is { isPlayer: true, cardState: CardStateOptions.inPlay }
+        && unit is { IsPlayer: true, CardState: CardStateOptions.inPlay }
         && !battle.Door.IsWaitingWith(unit);
 }

@@ -6,21 +6,21 @@ internal static class ScriptGate
     extension(BattleManager battle)
     {
         public bool ScriptAllowsSlot(CardScript troop, int slot) =>
-            !battle.matchData.IsTutorialMatch()
+            !battle.MatchData.IsTutorialMatch()
             || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.playCardFromHand, troop, null, slot);
 
         /// <summary>Whether the player may pick this way to act. Only asks; <see cref="ScriptTakesAttackType"/> picks.</summary>
         public bool ScriptAllowsAttackType(CardScript unit, AttackTypes type) =>
-            !battle.matchData.IsTutorialMatch()
+            !battle.MatchData.IsTutorialMatch()
             || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.changeAttack, unit)
-            || type == AttackTypes.Active && battle.aiScriptedmanager.CheckIfWaitingToUseAbility(unit);
+            || type == AttackTypes.Active && battle.AiScriptedManager.CheckIfWaitingToUseAbility(unit);
 
         /// <summary>Whether the player may pick this way to act; when the script was waiting for that, it goes on.</summary>
         public bool ScriptTakesAttackType(CardScript unit, AttackTypes type)
         {
             if (!battle.ScriptAllowsAttackType(unit, type))
                 return false;
-            if (battle.aiScriptedmanager.CheckIfWaitingToChangeDesiredAttack(unit, type))
+            if (battle.AiScriptedManager.CheckIfWaitingToChangeDesiredAttack(unit, type))
                 battle.ContinuePlayerScriptedTurn();
             return true;
         }
@@ -28,7 +28,7 @@ internal static class ScriptGate
         /// <summary>True when the script was waiting for this click, and has gone on.</summary>
         public bool ScriptTakesClick(CardScript card)
         {
-            var wasAwaited = battle.aiScriptedmanager.CheckIfWaitingToClickCard(card);
+            var wasAwaited = battle.AiScriptedManager.CheckIfWaitingToClickCard(card);
             if (wasAwaited)
                 battle.ContinuePlayerScriptedTurn();
             return wasAwaited;

@@ -48,7 +48,7 @@ internal sealed class CardReader(ArenaScene arena) : Node
         }
     }
 
-    private static bool IsSecret(CardScript card) => !card.isPlayer && card.HasCurrentTrait(DefinedTrait.ambush);
+    private static bool IsSecret(CardScript card) => !card.IsPlayer && card.HasCurrentTrait(DefinedTrait.ambush);
 
     private Node Open(CardScript card, CardPose home)
     {
@@ -87,7 +87,7 @@ internal sealed class CardReader(ArenaScene arena) : Node
                 explained,
                 arena.CardTexts,
                 arena.Battle.Content.Traits,
-                arena.Battle.matchData.GameplayData.alternativeTraitLogic,
+                arena.Battle.MatchData.GameplayData.AlternativeTraitLogic,
                 columns
             ).Free()
         );

@@ -40,11 +40,11 @@ public sealed class TraitDefinitionDisplay : Widget
     {
         List<DefinedTrait> traits = [.. card.CurrentShowingTraits.Select(shown => shown.Trait)];
         traits.AddRange(
-            card.activeEffects.Where(effect => effect.buffType == BuffType.addTrait).Select(effect => effect.trait)
+            card.ActiveEffects.Where(effect => effect.BuffType == BuffType.addTrait).Select(effect => effect.Trait)
         );
         if (traits.Contains(survivorSpent))
             traits.Add(survivor);
-        return Finished([.. traits, .. card.rawCardData.ShowTraits.Select(shown => shown.Trait)], card.rawCardData);
+        return Finished([.. traits, .. card.RawCardData.ShowTraits.Select(shown => shown.Trait)], card.RawCardData);
     }
 
     /// <summary>The traits of a card as it is printed.</summary>
@@ -54,12 +54,12 @@ public sealed class TraitDefinitionDisplay : Widget
         if (
             card is
             {
-                inventoryOptions: CardInventoryOptions.NotInInventory,
-                showInCollectionOptions: not ShowInCollectionOptions.Hide
+                InventoryOptions: CardInventoryOptions.NotInInventory,
+                ShowInCollectionOptions: not ShowInCollectionOptions.Hide
             }
         )
             traits.Insert(0, notCollectable);
-        if (card.secretIdentity is not null)
+        if (card.SecretIdentity is not null)
             traits.Add(secretIdentity);
         traits.RemoveAll(trait =>
             (trait == flying && card.HasDefaultTrait(unstoppable)) || (trait == wardWb && card.HasDefaultTrait(ward))
@@ -70,9 +70,9 @@ public sealed class TraitDefinitionDisplay : Widget
     /// <summary>Every keyword of the card's texts is explained too, after the card's own traits.</summary>
     private static List<DefinedTrait> Finished(List<DefinedTrait> traits, RawCardScript card)
     {
-        if (card.spellType is SpellType.PsychicPower or SpellType.PlasmaPower)
-            traits.Add(card.spellType == SpellType.PsychicPower ? psychicPower : plasmaPower);
-        traits.AddRange(CardMarkup.KeywordTraits(card.text).Concat(CardMarkup.KeywordTraits(card.abilityText)));
+        if (card.SpellType is SpellType.PsychicPower or SpellType.PlasmaPower)
+            traits.Add(card.SpellType == SpellType.PsychicPower ? psychicPower : plasmaPower);
+        traits.AddRange(CardMarkup.KeywordTraits(card.Text).Concat(CardMarkup.KeywordTraits(card.AbilityText)));
         return [.. traits.Distinct().Where(trait => trait != backlash || !traits.Contains(meltdown))];
     }
 

@@ -18,13 +18,13 @@ public sealed class TapParticleController : Component
     {
         this.arena = arena;
         Surfaces = TapSurfaces.Of(arena.Effects.Anims, land);
-        Enabled = arena.Battle.matchData.matchType != MatchType.Tutorial;
+        Enabled = arena.Battle.MatchData.MatchType != MatchType.Tutorial;
     }
 
     public IReadOnlyList<TapHitMaterialDefinition> Surfaces { get; }
 
     private bool TakesTaps =>
-        arena.Battle.battleStage == BattleStage.MatchProper
+        arena.Battle.BattleStage == BattleStage.MatchProper
         && Host.Scope.Find<WindowsManager>()?.CurrentWindow is null
         && arena.Input.Moves.Current is null
         && Host.Input.Pointer.Hovered?.IsWithin(arena.SceneryLayer) == true;

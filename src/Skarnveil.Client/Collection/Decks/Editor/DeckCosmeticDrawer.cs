@@ -31,10 +31,10 @@ public sealed class DeckCosmeticDrawer : Widget
     /// </summary>
     public void Initialize(CardDeck deck)
     {
-        if (string.IsNullOrEmpty(deck.cardbackId))
-            deck.cardbackId = DefaultFor(deck.Army).uniqueId;
-        Shown = CollectionManager.GetCosmeticItem(deck.cardbackId) as CosmeticItemCardback ?? DefaultFor(deck.Army);
-        cosmeticImage.Texture = CardFrames.Back(Shown.cardArmy);
+        if (string.IsNullOrEmpty(deck.CardbackId))
+            deck.CardbackId = DefaultFor(deck.Army).UniqueId;
+        Shown = CollectionManager.GetCosmeticItem(deck.CardbackId) as CosmeticItemCardback ?? DefaultFor(deck.Army);
+        cosmeticImage.Texture = CardFrames.Back(Shown.CardArmy);
         cosmeticName.Text = Shown.LocalizedName;
     }
 
@@ -46,8 +46,8 @@ public sealed class DeckCosmeticDrawer : Widget
     {
         var backs = CollectionManager.FullCosmeticCollection.OfType<CosmeticItemCardback>().ToList();
         var owned = InventoryManager.Instance.GetInventory<CosmeticItemCardback>().GetItemInstances(useQuantity: true);
-        return owned.FirstOrDefault(back => back.cardArmy == army && !string.IsNullOrEmpty(back.uniqueId))
-            ?? backs.Find(back => back.cardArmy == CardArmy.Kestravors && back.IsUnlocked)
+        return owned.FirstOrDefault(back => back.CardArmy == army && !string.IsNullOrEmpty(back.UniqueId))
+            ?? backs.Find(back => back.CardArmy == CardArmy.Kestravors && back.IsUnlocked)
             ?? backs.First(back => back.IsFree);
     }
 }

@@ -71,7 +71,7 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
     public void Initialize(CardDeck deck)
     {
         editingDeck = deck;
-        deckName.SetTextWithoutNotify(deck.deckName);
+        deckName.SetTextWithoutNotify(deck.DeckName);
         UpdateDrawers();
     }
 
@@ -83,16 +83,16 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
         if (card is null)
             return;
         AddCard(card, withAnim);
-        editingDeck.syncedToServer = false;
+        editingDeck.SyncedToServer = false;
     }
 
     /// <summary>The deck's cards wear the card back from now on.</summary>
     public void Drop(CosmeticItem content)
     {
-        if (content is not CosmeticItemCardback back || back.uniqueId == editingDeck.cardbackId)
+        if (content is not CosmeticItemCardback back || back.UniqueId == editingDeck.CardbackId)
             return;
-        editingDeck.cardbackId = back.uniqueId;
-        editingDeck.syncedToServer = false;
+        editingDeck.CardbackId = back.UniqueId;
+        editingDeck.SyncedToServer = false;
         UpdateDrawers();
     }
 
@@ -110,9 +110,9 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
             UIMessageController.Instance.ShowError(refusal!.Describe(), false);
             return;
         }
-        if (card.IsHeroEquivalent() && editingDeck.deckHero is { } oldWarlord)
+        if (card.IsHeroEquivalent() && editingDeck.DeckHero is { } oldWarlord)
             RemoveCard(oldWarlord);
-        else if (card.IsDefensiveCard && editingDeck.defensiveCard is { } oldDefensive)
+        else if (card.IsDefensiveCard && editingDeck.DefensiveCard is { } oldDefensive)
             RemoveCard(oldDefensive);
         editingDeck.TryAddCard(card, rules, out _);
         UpdateDrawers();
@@ -123,7 +123,7 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
 
     public void RemoveCard(RawCardScript card)
     {
-        editingDeck.syncedToServer = false;
+        editingDeck.SyncedToServer = false;
         editingDeck.RemoveCard(card);
         UpdateDrawers();
         OnDeckEdited?.Invoke();
@@ -133,10 +133,10 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
     public void ChangeName(string name)
     {
         var fitted = DeckSharing.FitName(name);
-        if (fitted == editingDeck.deckName)
+        if (fitted == editingDeck.DeckName)
             return;
-        editingDeck.deckName = fitted;
-        editingDeck.syncedToServer = false;
+        editingDeck.DeckName = fitted;
+        editingDeck.SyncedToServer = false;
     }
 
     /// <summary>The counters, the curve and the list, from the deck as it stands.</summary>
@@ -146,10 +146,10 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
         deckCounter.Text = $"{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
         var texts = Localisation.Current;
         troopCount.Text =
-            $"{texts.Get("MenuDeck/HUD/DeckDescription/Minions")}: {deck.cardLibrary.Count(card => card.cardType == CardTypeOptions.Minion)}";
+            $"{texts.Get("MenuDeck/HUD/DeckDescription/Minions")}: {deck.CardLibrary.Count(card => card.CardType == CardTypeOptions.Minion)}";
         stratagemsCount.Text =
-            $"{texts.Get("MenuDeck/HUD/DeckDescription/Spells")}: {deck.cardLibrary.Count(card => card.cardType == CardTypeOptions.Tactic)}";
-        deckCostDrawer.Initialize(deck.cardLibrary);
+            $"{texts.Get("MenuDeck/HUD/DeckDescription/Spells")}: {deck.CardLibrary.Count(card => card.CardType == CardTypeOptions.Tactic)}";
+        deckCostDrawer.Initialize(deck.CardLibrary);
         deckCosmeticDrawer.Initialize(deck);
         var progress = DeckList?.List.Progress;
         DeckList = new DeckListDrawer(deck, checkOwnership: true, WireRow, showCounter: false);

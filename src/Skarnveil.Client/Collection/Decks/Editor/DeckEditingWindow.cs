@@ -126,7 +126,7 @@ public sealed class DeckEditingWindow : GameWindow
             Close();
             return;
         }
-        EditingDeck = source.Duplicate(source.deckId);
+        EditingDeck = source.Duplicate(source.DeckId);
         var repaired = DeckUtility.RemoveInvalidCards(EditingDeck, EditingDeck.Rules);
         ownedToggle.SetIsOnWithoutNotify(showOnlyOwnedCards);
         cosmeticOwnedToggle.SetIsOnWithoutNotify(showOnlyOwnedCosmetics);
@@ -139,7 +139,7 @@ public sealed class DeckEditingWindow : GameWindow
         FilterToDeck();
         UpdateDoneButton(firstTime: true);
         // A deck whose last upload failed still holds changes that the server has not seen.
-        EditingDeck.syncedToServer = !repaired && (source.syncedToServer || !InventoryManager.Instance.HasItem(source));
+        EditingDeck.SyncedToServer = !repaired && (source.SyncedToServer || !InventoryManager.Instance.HasItem(source));
     }
 
     public override void ESCPressed() => TrySaveDeck();
@@ -160,21 +160,21 @@ public sealed class DeckEditingWindow : GameWindow
     public List<RawCardScript> GetCardCollection()
     {
         var content = ClientScope.Current.Get<GameContent>();
-        var allowsDefensive = EditingDeck.Rules.Variables?.assignDefensiveCardsInEditMode == true;
+        var allowsDefensive = EditingDeck.Rules.Variables?.AssignDefensiveCardsInEditMode == true;
         var held = EditingDeck.GetLibraryInFull();
         return
         [
             .. CardCollectionTab
                 .CollectionOf(showOnlyOwnedCards)
                 .Where(card =>
-                    card.inventoryOptions != CardInventoryOptions.CantAddToDeck
+                    card.InventoryOptions != CardInventoryOptions.CantAddToDeck
                     || (card.IsDefensiveCard && allowsDefensive)
                 )
                 .SelectMany(card =>
-                    held.Where(version => version.GetOriginalId() == card.uniqueId && version.IsAlternateArt())
+                    held.Where(version => version.GetOriginalId() == card.UniqueId && version.IsAlternateArt())
                         .Distinct()
                         .DefaultIfEmpty(ChosenArtOf(card))
-                        .Select(version => content.GetCard(version.uniqueId) ?? card)
+                        .Select(version => content.GetCard(version.UniqueId) ?? card)
                 ),
         ];
     }
@@ -228,10 +228,10 @@ public sealed class DeckEditingWindow : GameWindow
 
     public void OpenCardInformation(RawCardScript card)
     {
-        wildcards.Initialize(card.cardArmy);
+        wildcards.Initialize(card.CardArmy);
         var window = CardDisplayWindow.ShowCard(
             card,
-            warlordHealthModifier: EditingDeck.Rules.Limits.warlordLifeChange,
+            warlordHealthModifier: EditingDeck.Rules.Limits.WarlordLifeChange,
             showOptions: true
         );
         window.OnCloseWindow += () =>
@@ -248,7 +248,7 @@ public sealed class DeckEditingWindow : GameWindow
     /// </summary>
     public void ChooseArt(RawCardScript shown, RawCardScript? chosen)
     {
-        if (chosen is null || chosen.uniqueId == shown.uniqueId || !InventoryManager.Instance.HasItem(chosen))
+        if (chosen is null || chosen.UniqueId == shown.UniqueId || !InventoryManager.Instance.HasItem(chosen))
             return;
         var inDeck = EditingDeck.Has(shown);
         UIMessageController.Instance.ShowMessage(
@@ -257,7 +257,7 @@ public sealed class DeckEditingWindow : GameWindow
                 CardTexts.Current.GetLocalizedCardName(chosen),
                 Localisation.Current.Get(
                     AlternateArtStylesUtilities
-                        .StyleOf(chosen.currentAlternateArt?.style ?? AlternateArtSyle.Default)
+                        .StyleOf(chosen.CurrentAlternateArt?.Style ?? AlternateArtSyle.Default)
                         .NameTerm
                 )
             ),
@@ -265,22 +265,22 @@ public sealed class DeckEditingWindow : GameWindow
         );
         if (inDeck)
         {
-            var copies = shown.IsHeroEquivalent() ? 1 : EditingDeck.cardLibrary.Count(held => held == shown);
+            var copies = shown.IsHeroEquivalent() ? 1 : EditingDeck.CardLibrary.Count(held => held == shown);
             for (var i = 0; i < copies; i++)
             {
                 EditingDeck.RemoveCard(shown);
                 EditingDeck.TryAddCard(chosen, EditingDeck.Rules, out _);
             }
-            EditingDeck.syncedToServer = false;
+            EditingDeck.SyncedToServer = false;
             editingPanel.Initialize(EditingDeck);
         }
-        SelectedAlternateArt[chosen.GetOriginalId()] = chosen.uniqueId;
+        SelectedAlternateArt[chosen.GetOriginalId()] = chosen.UniqueId;
         cardDisplay.UpdateCollection(GetCardCollection());
         RefreshCards();
     }
 
     private RawCardScript ChosenArtOf(RawCardScript card) =>
-        SelectedAlternateArt.TryGetValue(card.uniqueId, out var id) && CollectionManager.GetRawCardFromId(id) is { } art
+        SelectedAlternateArt.TryGetValue(card.UniqueId, out var id) && CollectionManager.GetRawCardFromId(id) is { } art
             ? art
             : card;
 
@@ -289,7 +289,7 @@ public sealed class DeckEditingWindow : GameWindow
     {
         if (uploading)
             return;
-        if (EditingDeck.syncedToServer && SourceDeck is { } source && InventoryManager.Instance.HasItem(source))
+        if (EditingDeck.SyncedToServer && SourceDeck is { } source && InventoryManager.Instance.HasItem(source))
             Close();
         else if (EditingDeck.Validate(out var error))
         {
@@ -309,7 +309,7 @@ public sealed class DeckEditingWindow : GameWindow
 
     public void TryClose()
     {
-        if (EditingDeck.syncedToServer)
+        if (EditingDeck.SyncedToServer)
             Close();
         else
             ConfirmDiscard();
@@ -334,7 +334,7 @@ public sealed class DeckEditingWindow : GameWindow
         if (SourceDeck is not { } source)
             return;
         source.CopyDeck(EditingDeck);
-        source.syncedToServer = false;
+        source.SyncedToServer = false;
         uploading = true;
         EventSystemController.Toggle(false, this);
         PlayerDataManager.singletonManager.UploadUnsyncedDeck(
@@ -345,12 +345,12 @@ public sealed class DeckEditingWindow : GameWindow
                 EventSystemController.Toggle(true, this);
                 if (!saved)
                 {
-                    EditingDeck.syncedToServer = false;
+                    EditingDeck.SyncedToServer = false;
                     return;
                 }
                 if (!InventoryManager.Instance.HasItem(source))
                     InventoryManager.Instance.Add(source, 1);
-                EditingDeck.syncedToServer = true;
+                EditingDeck.SyncedToServer = true;
                 Close();
             }
         );

@@ -16,7 +16,7 @@ public sealed class DeckEditorCollectionDisplay() : CardCollectionDisplay(CardCo
         if (cell.Item is not { } card || editingDeck is not { } deck || rules is null)
             return;
         var owned = InventoryManager.Instance.GetOwnedCount(card);
-        var limit = rules.Limits.GetMaxCopiesInDeck(card.Rarity, card.cardType);
+        var limit = rules.Limits.GetMaxCopiesInDeck(card.Rarity, card.CardType);
         var inDeck = deck.GetLibraryInFull().Count(held => held == card);
         cell.ToggleBanned(rules.IsBanned(card));
         cell.UpdateCardVisuals(deck.CanAddCard(card, rules, out _), owned > 0, $"{inDeck}/{Math.Min(owned, limit)}");

@@ -20,6 +20,6 @@ public sealed class DraggedCardback : Draggable<CosmeticItem>
     public override void Initialize(CosmeticItem item)
     {
         CurrentItem = item;
-        picture.Texture = CardFrames.Back(item.cardArmy);
+        picture.Texture = CardFrames.Back(item.CardArmy);
     }
 }

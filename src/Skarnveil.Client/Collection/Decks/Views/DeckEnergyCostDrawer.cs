@@ -16,7 +16,7 @@ public sealed class DeckEnergyCostDrawer : Widget
     {
         var counts = cards
             .Where(card => !card.IsHidden)
-            .CountBy(card => Math.Clamp(card.manaCost, 0, MaxCostToDraw))
+            .CountBy(card => Math.Clamp(card.ManaCost, 0, MaxCostToDraw))
             .ToDictionary();
         foreach (var (cost, (bar, count)) in rows.Index())
         {

@@ -37,17 +37,17 @@ public sealed class DeckInfoPopup : GameWindow
 
     public override void Open()
     {
-        if (data is not DeckInfoContext { Deck: { deckHero: { } warlord } deck } context)
+        if (data is not DeckInfoContext { Deck: { DeckHero: { } warlord } deck } context)
         {
             Close();
             return;
         }
 
         var curve = new DeckEnergyCostDrawer();
-        curve.Initialize(deck.cardLibrary);
+        curve.Initialize(deck.CardLibrary);
         var portrait = CardStand.OfWarlord(warlord, deck.Rules, 1.55f);
         Body = new WindowFrame(
-            PlayerText(deck.deckName, Theme.HeadingText with { Wraps = false }),
+            PlayerText(deck.DeckName, Theme.HeadingText with { Wraps = false }),
             Close,
             Row(
                     Column(Caption($"MenuDeck/Mode/{deck.GameMode}"), portrait, curve).Across(Align.Centre).Spaced(20),
@@ -84,7 +84,7 @@ public sealed class DeckInfoPopup : GameWindow
                 .With(button => button.Click += () => ShareDeckOnChat(deck, button)),
             Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy")
                 .Shown(mayChange)
-                .With(button => button.Interactable = decks.Count < GameStaticData.totalCustomDecks),
+                .With(button => button.Interactable = decks.Count < GameStaticData.TotalCustomDecks),
             Button("MenuDeck/MenuButtons/Delete", () => AskToDelete(deck), "Delete")
                 .Shown(mayChange)
                 .With(button => button.Interactable = decks.Count > 1)
@@ -112,7 +112,7 @@ public sealed class DeckInfoPopup : GameWindow
         var owned = InventoryManager
             .Instance.GetInventory<RawCardScript>()
             .GetItemInstances(useQuantity: true)
-            .Where(card => card.cardArmy == deck.Army)
+            .Where(card => card.CardArmy == deck.Army)
             .ToList();
         return owned.Count >= deck.RequiredSize(deck.Rules) + 1 && owned.Exists(card => card.IsHeroEquivalent());
     }
@@ -144,7 +144,7 @@ public sealed class DeckInfoPopup : GameWindow
     /// <summary>The term of what keeps a deck from joining the player's, if anything does.</summary>
     private static string? WhyNotImport(CardDeck deck) =>
         !deck.Validate(out var error) ? $"MenuDeck/Error/{error}"
-        : AssetLocator.GetAssets<CardDeck>().Count >= GameStaticData.totalCustomDecks ? "MenuDeck/Import/NoRoom"
+        : AssetLocator.GetAssets<CardDeck>().Count >= GameStaticData.TotalCustomDecks ? "MenuDeck/Import/NoRoom"
         : null;
 
     private void ImportDeck(CardDeck deck)
@@ -210,7 +210,7 @@ public sealed class DeckInfoPopup : GameWindow
     private void DuplicateDeck(CardDeck deck)
     {
         var copy = deck.Duplicate(CloudDecks.NewDeckId());
-        copy.deckName = DeckSharing.FitName($"{deck.deckName}+");
+        copy.DeckName = DeckSharing.FitName($"{deck.DeckName}+");
         InventoryManager.Instance.Add(copy, 1);
         Close();
     }
@@ -235,7 +235,7 @@ public sealed class DeckInfoPopup : GameWindow
             _ =>
             {
                 UIMessageController.Instance.ShowError("MenuDeck/Error/FailedToDelete");
-                deck.syncedToServer = false;
+                deck.SyncedToServer = false;
                 InventoryManager.Instance.Add(deck, 1);
             }
         );

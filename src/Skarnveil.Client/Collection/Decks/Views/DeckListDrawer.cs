@@ -20,11 +20,11 @@ public sealed class DeckListDrawer : Widget
         var rows = deck.GetLibraryInFull()
             .CountBy(card => card)
             .OrderBy(row =>
-                row.Key == deck.deckHero ? 0
-                : row.Key == deck.defensiveCard ? 1
+                row.Key == deck.DeckHero ? 0
+                : row.Key == deck.DefensiveCard ? 1
                 : 2
             )
-            .ThenBy(row => row.Key.manaCost)
+            .ThenBy(row => row.Key.ManaCost)
             .ThenBy(row => texts.GetLocalizedCardName(row.Key), StringComparer.InvariantCulture)
             .Select(row => new UICardInfoItem(row.Key, row.Value, rules, checkOwnership))
             .Select(row =>

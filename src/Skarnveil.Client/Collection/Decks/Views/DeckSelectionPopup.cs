@@ -76,7 +76,7 @@ public class DeckSelectionPopup : GameWindow
                                 }
                                 : DeckTile.Look
                         )
-                        .Named($"Deck {entry.Deck.deckName}")
+                        .Named($"Deck {entry.Deck.DeckName}")
                 )
         );
 
@@ -89,9 +89,9 @@ public class DeckSelectionPopup : GameWindow
     private bool MatchesSearch(CardDeck deck) =>
         new[]
         {
-            deck.deckName,
+            deck.DeckName,
             ArmyUtilities.GetLocalizedArmyName(deck.Army),
-            deck.deckHero is { } warlord ? CardTexts.Current.GetLocalizedCardName(warlord) : "",
+            deck.DeckHero is { } warlord ? CardTexts.Current.GetLocalizedCardName(warlord) : "",
         }.Any(name => name.Contains(searchBar.Text.Trim(), StringComparison.OrdinalIgnoreCase));
 
     private void UpdateInfo(CardDeck deck) =>

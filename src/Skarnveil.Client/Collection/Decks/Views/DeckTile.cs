@@ -12,11 +12,11 @@ public sealed class DeckTile : Widget
     public DeckTile(CardDeck deck, string captionTerm, Colour? captionColour = null) =>
         Add(
             Row(
-                deck.deckHero is { } warlord
+                deck.DeckHero is { } warlord
                     ? Image(CardPictures.Of(warlord, FaceSize)).Sized(FaceSize.X)
                     : Icon("Help", FaceSize.X),
                 Column(
-                        PlayerText(deck.deckName, Theme.NameText with { Wraps = false }),
+                        PlayerText(deck.DeckName, Theme.NameText with { Wraps = false }),
                         Caption(captionTerm).Coloured(captionColour ?? ArmyPalette.Of(deck.Army).Glow).Justified(0)
                     )
                     .Spaced(0)

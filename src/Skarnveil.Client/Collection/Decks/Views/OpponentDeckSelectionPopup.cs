@@ -38,7 +38,7 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
         return Host
             .Scope.Get<GameContent>()
             .PrebuiltDecks.BotDecks.Where(deck =>
-                deck.gameMode == own.GameMode
+                deck.GameMode == own.GameMode
                 && !deck.HasHiddenCards(rules.IsHidden)
                 && !deck.DeckHasBannedCards(rules.IsBanned)
             )

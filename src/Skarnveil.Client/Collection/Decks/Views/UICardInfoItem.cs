@@ -19,7 +19,7 @@ public sealed class UICardInfoItem : Widget
                     ? Icon("Crown", 36, Theme.Gold)
                     : Stack(
                             Image(StatBadges.Of(Stat.Cost)).Fill(),
-                            Literal($"{card.manaCost}", Theme.NumberText with { Size = 22 }).Fill()
+                            Literal($"{card.ManaCost}", Theme.NumberText with { Size = 22 }).Fill()
                         )
                         .Sized(38),
                 Image(CardPictures.Of(card, PictureSize)).Sized(PictureSize.X, PictureSize.Y),
@@ -34,7 +34,7 @@ public sealed class UICardInfoItem : Widget
         Line = Add(
             Button(
                 line,
-                () => CardDisplayWindow.ShowCard(card, warlordHealthModifier: rules.Limits.warlordLifeChange),
+                () => CardDisplayWindow.ShowCard(card, warlordHealthModifier: rules.Limits.WarlordLifeChange),
                 ButtonLook.Tile with
                 {
                     Padding = new(10, 4),

@@ -7,7 +7,7 @@ public sealed class ViewDeckInfoPopup : GameWindow
         : base(WindowType.Popup)
     {
         var cards = new DeckListDrawer(deck, checkOwnership: true).Flexible();
-        Body = new WindowFrame(PlayerText(deck.deckName, Theme.HeadingText), Close, cards).Sized(1420, 800);
+        Body = new WindowFrame(PlayerText(deck.DeckName, Theme.HeadingText), Close, cards).Sized(1420, 800);
         MakeDismissible();
     }
 }

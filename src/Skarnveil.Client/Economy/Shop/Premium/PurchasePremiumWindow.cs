@@ -123,7 +123,7 @@ public sealed class PurchasePremiumWindow : GameWindow
         public PremiumItem? PremiumCampaignItem =>
             storeItem.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<PremiumItem>(id) : null;
 
-        public CardArmy CardArmy => PremiumCampaignItem?.cardArmy ?? CardArmy.Neutral;
+        public CardArmy CardArmy => PremiumCampaignItem?.CardArmy ?? CardArmy.Neutral;
 
         public bool Purchased => PremiumCampaignItem is { } item && InventoryManager.Instance.HasItem(item);
 

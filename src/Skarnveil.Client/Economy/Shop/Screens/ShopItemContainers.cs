@@ -220,7 +220,7 @@ public sealed class CatalogItemContainer : ShopItemContainer
     public override void TryPurchase()
     {
         if (
-            Item is RawCardScript { cardRarity: CardRarity.Legendary } card
+            Item is RawCardScript { CardRarity: CardRarity.Legendary } card
             && InventoryManager.Instance.GetOwnedCount(card) == 1
         )
             WindowsManager.Instance.ShowPopUp(
@@ -249,7 +249,7 @@ public sealed class CatalogItemContainer : ShopItemContainer
 
     protected override void OnInitialize(IShopOffer item)
     {
-        ShowVista(Item is ObtainableItem { cardArmy: var army } ? army : CardArmy.Neutral);
+        ShowVista(Item is ObtainableItem { CardArmy: var army } ? army : CardArmy.Neutral);
         NameText.Text = Item is ObtainableItem named ? named.LocalizedName : "";
         // A pack sold as itself waits in the collection, where its crate beside it is opened at once.
         SubtitleText.Active = Item is ShopContainerBase;

@@ -48,12 +48,12 @@ public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
             return;
         }
         cardCounter.Text = $"{cards}{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
-        energyDeckCostDrawer.Initialize(deck.cardLibrary);
-        warlordCardUI.Active = deck.deckHero is not null;
-        warlordCardUI.SetChildren(deck.deckHero is { } warlord ? [CardStand.OfWarlord(warlord, deck.Rules, 1)] : []);
+        energyDeckCostDrawer.Initialize(deck.CardLibrary);
+        warlordCardUI.Active = deck.DeckHero is not null;
+        warlordCardUI.SetChildren(deck.DeckHero is { } warlord ? [CardStand.OfWarlord(warlord, deck.Rules, 1)] : []);
         cardBack.Texture =
             WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.TempGetCardBack()
-            ?? Art.Armies.ArmyUtilities.GetDefaultCardBackSprites(deck.deckHero?.cardArmy ?? CardArmy.Neutral).Back;
+            ?? Art.Armies.ArmyUtilities.GetDefaultCardBackSprites(deck.DeckHero?.CardArmy ?? CardArmy.Neutral).Back;
     }
 }
 
@@ -86,7 +86,7 @@ public sealed class DrafModeDeckInfoCardListPanel : Widget
 
     public void Initialize(CardDeck? deck)
     {
-        warlord = deck?.deckHero;
+        warlord = deck?.DeckHero;
         warlordName.Text = warlord is null ? "" : CardTexts.Current.GetLocalizedCardName(warlord);
         cardCounter.Text = deck is null ? "" : $"{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
         deckList.SetChildren(

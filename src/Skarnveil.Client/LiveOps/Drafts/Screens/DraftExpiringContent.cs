@@ -68,7 +68,7 @@ public sealed class DraftExpiringContent : Widget
     public void Initialize(GameWindow popup, IDraftEvent expiring)
     {
         (window, draft, refundFailed) = (popup, expiring, false);
-        var warlord = expiring.GetEventDeck()?.deckHero;
+        var warlord = expiring.GetEventDeck()?.DeckHero;
         // One of the two shows: the event's own picture stands in for a run without a warlord.
         (warlordImage.Active, foregroundImage.Active) = (warlord is not null, warlord is null);
         if (warlord is not null)

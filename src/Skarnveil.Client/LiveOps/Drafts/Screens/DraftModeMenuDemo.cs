@@ -112,7 +112,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     public Picture? GetMenuWarlordImage()
     {
         var warlord =
-            LiveOp?.GetEventDeck()?.deckHero
+            LiveOp?.GetEventDeck()?.DeckHero
             ?? CollectionManager.GetRawCardFromId(LiveOp?.GetBaseSave().selectedWarlord?.TargetId);
         if (warlord is null)
             CustomDebug.Log("[ERROR] Can't find image for null warlord");
@@ -125,9 +125,9 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     public Texture TempGetCardBack()
     {
         var deck = LiveOp?.GetEventDeck();
-        var back = CollectionManager.GetCosmeticItem(deck?.cardbackId) as CosmeticItemCardback;
+        var back = CollectionManager.GetCosmeticItem(deck?.CardbackId) as CosmeticItemCardback;
         return ArmyUtilities
-            .GetDefaultCardBackSprites(back?.cardArmy ?? deck?.deckHero?.cardArmy ?? CardArmy.Kestravors)
+            .GetDefaultCardBackSprites(back?.CardArmy ?? deck?.DeckHero?.CardArmy ?? CardArmy.Kestravors)
             .Back;
     }
 

@@ -97,13 +97,13 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     /// <summary>The round's packs, as the run's seed, round and re-rolls deal them: the same round always deals the same packs.</summary>
     public void ShowPacks()
     {
-        if (Draft is not { } draft || draft.GetEventDeck()?.deckHero is not { } warlord)
+        if (Draft is not { } draft || draft.GetEventDeck()?.DeckHero is not { } warlord)
             return;
         var data = draft.GetBaseData();
         stageText.Text = $"{draft.GetBaseSave().CurrentDraftRound + 1}/{data.draftRounds}";
         var packs = draft.GetRandomPack(warlord, data.packsPerDraft);
         CustomDebug.Sink.Info(
-            $"Draft round {stageText.Text} offers {string.Join(", ", packs.Select(pack => pack.packId))}"
+            $"Draft round {stageText.Text} offers {string.Join(", ", packs.Select(pack => pack.PackId))}"
         );
         pickingSequence?.Complete();
         foreach (var (slot, view) in currentPrebuildPacksUI.Index())
@@ -140,7 +140,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
 
     public void PackPreview(PrebuiltPack pack) =>
         UIMultiCardDisplay.Show(
-            [.. pack.cardLibrary.Select(card => CollectionManager.GetRawCardFromId(card.uniqueId) ?? card)],
+            [.. pack.CardLibrary.Select(card => CollectionManager.GetRawCardFromId(card.UniqueId) ?? card)],
             ""
         );
 

@@ -9,7 +9,7 @@ public sealed class DraftModeWarlordSelectionStateTimed : DraftModeWarlordSelect
     public static List<RawCardScript?> Grouped(IEnumerable<RawCardScript> offer) =>
         [
             .. offer
-                .GroupBy(card => card.cardArmy)
+                .GroupBy(card => card.CardArmy)
                 .SelectMany(group => group.Cast<RawCardScript?>().Append(null))
                 .SkipLast(1),
         ];
@@ -32,7 +32,7 @@ public sealed class DraftModeWarlordSelectionStateTimed : DraftModeWarlordSelect
     /// </summary>
     private static IEnumerable<Widget> Emblems(IEnumerable<RawCardScript> offer) =>
         offer
-            .GroupBy(card => card.cardArmy)
+            .GroupBy(card => card.CardArmy)
             .SelectMany(
                 (group, index) =>
                 {

@@ -18,7 +18,7 @@ public sealed class GenericSelectCardContainer : Widget
 
     public GenericSelectCardContainer(RawCardScript card)
     {
-        Name = card.uniqueId;
+        Name = card.UniqueId;
         cardUI = new CardStand(card, Scale);
         cardUI.Clicked += SelectButtonOnClick;
         Content = Add(Stack(cardUI, selectedContent.At(Anchors.Bottom, -28)));

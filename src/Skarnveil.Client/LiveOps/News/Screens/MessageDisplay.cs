@@ -200,7 +200,7 @@ public sealed class MessageDisplay : Widget
 
     /// <summary>A warlord's change is told on its ability, which is what an update moves of a warlord.</summary>
     private static Widget ChangeView(BalanceChangeItemData change) =>
-        CollectionManager.GetRawCardFromId(change.ChangedCardId) is { cardType: CardTypeOptions.Hero }
+        CollectionManager.GetRawCardFromId(change.ChangedCardId) is { CardType: CardTypeOptions.Hero }
             ? new RebalancedSkillSlot().With(slot => slot.Initialize(change))
             : new RebalancedCardDisplay().With(display => display.Initialize(change));
 

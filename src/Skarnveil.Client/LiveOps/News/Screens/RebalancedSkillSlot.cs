@@ -83,7 +83,7 @@ public sealed class RebalancedSkillSlot : Widget
     {
         var texts = CardTexts.Current;
         art.SetChildren([Image(CardPictures.Of(skillCard, ArtSize)).Sized(ArtSize.X, ArtSize.Y)]);
-        costText.Text = $"{skillCard.activeAbility?.manaCost ?? skillCard.manaCost}";
+        costText.Text = $"{skillCard.ActiveAbility?.ManaCost ?? skillCard.ManaCost}";
         nameText.Text = texts.GetLocalizedAbilityName(skillCard) is { Length: > 0 } name
             ? name
             : texts.GetLocalizedCardName(skillCard);

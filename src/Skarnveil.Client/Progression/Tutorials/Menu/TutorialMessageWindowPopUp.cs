@@ -45,7 +45,7 @@ public sealed class TutorialMessageWindowPopUp : GameWindow
     }
 
     public void ShowCampaignPointsDrawer(CardArmy army) =>
-        picture.SetChildren([Image(ItemPictures.Of(new CampaignPoints { cardArmy = army }, 180)).Sized(180)]);
+        picture.SetChildren([Image(ItemPictures.Of(new CampaignPoints { CardArmy = army }, 180)).Sized(180)]);
 
     public override void Close()
     {

@@ -49,5 +49,5 @@ public sealed class ProfileNameTitleSection : Widget
     private static CosmeticItemTitle? TitleOf(PlayerInfo context) =>
         context.IsPlayer && PlayerDataManager.singletonManager.PlayerTitle is { } own ? own
         : CollectionManager.GetCosmeticItem(context.PlayerTitleID) is { } item ? item as CosmeticItemTitle
-        : CollectionManager.GetCosmeticItem(GameStaticData.starterTitleId) as CosmeticItemTitle;
+        : CollectionManager.GetCosmeticItem(GameStaticData.StarterTitleId) as CosmeticItemTitle;
 }

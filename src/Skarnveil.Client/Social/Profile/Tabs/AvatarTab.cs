@@ -56,7 +56,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
         RefreshDisplays();
     }
 
-    private bool IsAvatarLocked(PlayerAvatar avatar) => avatar.uniqueId != looks.PlayerAvatarID && !avatar.IsUnlocked;
+    private bool IsAvatarLocked(PlayerAvatar avatar) => avatar.UniqueId != looks.PlayerAvatarID && !avatar.IsUnlocked;
 
     private void InitializeDisplays()
     {
@@ -87,7 +87,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
             : TakeOffTerm;
         if (borderButton.Active)
             borderButton.Text?.SetTerm(BorderTerm);
-        if (avatarDisplays.Find(choice => choice.Avatar.uniqueId == mainDisplay.Avatar?.uniqueId) is { } current)
+        if (avatarDisplays.Find(choice => choice.Avatar.UniqueId == mainDisplay.Avatar?.UniqueId) is { } current)
             OnAvatarClick(current);
         else
             ToggleSelectButton(mainDisplay.Avatar);
@@ -108,7 +108,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
     {
         if (avatar is null)
             return;
-        var isCurrent = avatar.uniqueId == looks.PlayerAvatarID;
+        var isCurrent = avatar.UniqueId == looks.PlayerAvatarID;
         selectAvatarButton.Interactable = avatar.IsUnlocked && !isCurrent;
         SelectTerm =
             isCurrent ? "PlayerProfile/InUse"
@@ -169,7 +169,7 @@ public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
             Avatar = avatar;
             display = new AvatarDisplay(side - 16);
             display.ChangeAvatar(avatar);
-            Button = Button(display.Padded(8), look: ButtonLook.Tile).Named($"Avatar {avatar.uniqueId}");
+            Button = Button(display.Padded(8), look: ButtonLook.Tile).Named($"Avatar {avatar.UniqueId}");
             Add(Button);
             Size = new(side);
         }

@@ -28,7 +28,7 @@ public sealed class TitleTab : WindowTabBase<PlayerProfileMenu>
         var current = PlayerDataManager.singletonManager.PlayerTitle;
         currentItemDrawers.Clear();
         selectedItem = null;
-        foreach (var title in CosmeticChoices.Of<CosmeticItemTitle>(current?.uniqueId))
+        foreach (var title in CosmeticChoices.Of<CosmeticItemTitle>(current?.UniqueId))
         {
             var row = new TitleRow(title, isCurrent: title == current);
             row.Button.Click += () => OnItemClick(row);
@@ -66,7 +66,7 @@ public sealed class TitleTab : WindowTabBase<PlayerProfileMenu>
             Title = title;
             Button = Button(
                     Row(
-                            Image(ArmyUtilities.GetArmyIcon(title.cardArmy, 40)).Sized(40),
+                            Image(ArmyUtilities.GetArmyIcon(title.CardArmy, 40)).Sized(40),
                             Label(title.NameTerm).Styled(Theme.NameText).Flexible()
                         )
                         .Spaced(Theme.Gap)
@@ -74,7 +74,7 @@ public sealed class TitleTab : WindowTabBase<PlayerProfileMenu>
                     look: ButtonLook.Tile
                 )
                 .High(64)
-                .Named($"TitleRow {title.uniqueId}");
+                .Named($"TitleRow {title.UniqueId}");
             Button.SoftDisable(!title.IsUnlocked && !isCurrent);
             Add(Button.Fill());
             this.High(64);
@@ -121,7 +121,7 @@ public sealed class ProfileItemDisplay : Widget
     {
         image.Active = item is not null;
         if (item is not null)
-            image.Texture = ArmyUtilities.GetArmyIcon(item.cardArmy, 120);
+            image.Texture = ArmyUtilities.GetArmyIcon(item.CardArmy, 120);
         text.Text = item is null ? "" : Localisation.Current.Get(item.NameTerm);
         Item = item;
         ToggleButton(item);

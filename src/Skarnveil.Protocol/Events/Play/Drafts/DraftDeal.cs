@@ -29,15 +29,15 @@ public static class DraftDeal
                 : game
                     .AllCards.Where(card =>
                         card.IsHeroEquivalent()
-                        && (data.specificArmies.Length == 0 || data.specificArmies.Contains(card.cardArmy))
+                        && (data.specificArmies.Length == 0 || data.specificArmies.Contains(card.CardArmy))
                     )
-                    .OrderBy(card => card.uniqueId, StringComparer.Ordinal)
+                    .OrderBy(card => card.UniqueId, StringComparer.Ordinal)
                     .ToList();
         candidates.RemoveAll(card =>
-            card.inventoryOptions == CardInventoryOptions.NotInInventory || isHidden(card) || card.IsAlternateArt()
+            card.InventoryOptions == CardInventoryOptions.NotInInventory || isHidden(card) || card.IsAlternateArt()
         );
         foreach (var banned in data.blacklistedWarlords)
-            if (candidates.FindIndex(card => card.uniqueId == banned.TargetId) is var at and >= 0)
+            if (candidates.FindIndex(card => card.UniqueId == banned.TargetId) is var at and >= 0)
                 candidates.RemoveAt(at);
         return candidates;
     }
@@ -61,7 +61,7 @@ public static class DraftDeal
         var offer = new List<RawCardScript>();
         if (
             isPremium
-            && candidates.Where(card => data.guaranteedArmies.Contains(card.cardArmy)).ToList() is [_, ..] guaranteed
+            && candidates.Where(card => data.guaranteedArmies.Contains(card.CardArmy)).ToList() is [_, ..] guaranteed
         )
             Move(guaranteed[random.Range(0, guaranteed.Count)], candidates, offer);
         if (
@@ -83,8 +83,8 @@ public static class DraftDeal
             var share = n / data.specificArmies.Length;
             foreach (var army in data.specificArmies)
             {
-                var wanted = Math.Min(n - offer.Count, share - offer.Count(card => card.cardArmy == army));
-                foreach (var card in candidates.Where(card => card.cardArmy == army).Take(Math.Max(0, wanted)).ToList())
+                var wanted = Math.Min(n - offer.Count, share - offer.Count(card => card.CardArmy == army));
+                foreach (var card in candidates.Where(card => card.CardArmy == army).Take(Math.Max(0, wanted)).ToList())
                     Move(card, candidates, offer);
             }
             return offer;
@@ -95,7 +95,7 @@ public static class DraftDeal
         {
             var drawn = left[random.Range(0, left.Count)];
             left.Remove(drawn);
-            if (offer.All(card => card.cardArmy != drawn.cardArmy))
+            if (offer.All(card => card.CardArmy != drawn.CardArmy))
                 Move(drawn, candidates, offer);
         }
         while (offer.Count < n && candidates.Count > 0)
@@ -115,7 +115,7 @@ public static class DraftDeal
     )
     {
         var random = new ControlledSeedState(unchecked(seed + (round + 1) * RoundStride + reRolls));
-        return ArmyPacks(game, warlord.cardArmy, isHidden)
+        return ArmyPacks(game, warlord.CardArmy, isHidden)
             .Select(pack => (Pack: pack, Key: random.Range(0f, 1f)))
             .OrderBy(pair => pair.Key)
             .Take(data.packsPerDraft)
@@ -128,7 +128,7 @@ public static class DraftDeal
         GameContent game,
         CardArmy army,
         Func<RawCardScript, bool> isHidden
-    ) => game.Packs.Where(pack => pack.packEnabled && pack.packArmy == army && pack.IsValid(isHidden));
+    ) => game.Packs.Where(pack => pack.PackEnabled && pack.PackArmy == army && pack.IsValid(isHidden));
 
     /// <summary>The offer of the run's current round, as the save stands.</summary>
     public static List<PrebuiltPack> CurrentPacks(
@@ -143,7 +143,7 @@ public static class DraftDeal
 
     /// <summary>The cards of the picked packs, in pick order.</summary>
     public static IEnumerable<RawCardScript> CardsOf(IEnumerable<PrebuiltPack> packs) =>
-        packs.SelectMany(pack => pack.cardLibrary);
+        packs.SelectMany(pack => pack.CardLibrary);
 
     private static void Move(RawCardScript card, List<RawCardScript> from, List<RawCardScript> to)
     {

@@ -13,7 +13,7 @@ internal static class AttackEffects
     internal static void RedirectActor(EffectRun run)
     {
         if (run.Targets is [var target, ..])
-            AttackAction.AddRedirectedAttack(run.Battle, run.Actor, target, run.Actor.currentAttackType, run.NoCaster);
+            AttackAction.AddRedirectedAttack(run.Battle, run.Actor, target, run.Actor.CurrentAttackType, run.NoCaster);
         run.Record(run.Actor);
     }
 

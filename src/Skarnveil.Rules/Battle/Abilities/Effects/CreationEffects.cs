@@ -5,14 +5,14 @@ internal static class CreationEffects
 {
     extension(EffectRun run)
     {
-        private SummonCriteria Summoning => run.Logic.summonCriteria;
+        private SummonCriteria Summoning => run.Logic.SummonCriteria;
 
-        private BattleSide Receiver => run.Summoning.isForEnemy ? run.Side.Opponent : run.Side;
+        private BattleSide Receiver => run.Summoning.IsForEnemy ? run.Side.Opponent : run.Side;
     }
 
     internal static void Summon(EffectRun run)
     {
-        var kind = run.Logic.chosenAbility;
+        var kind = run.Logic.ChosenAbility;
         var priority = kind == AbilityEffect.summonUnitDelayed ? ActionPriority.DelayedInstant : run.Priority;
         for (var i = 0; i < run.Times; i++)
         {
@@ -39,9 +39,9 @@ internal static class CreationEffects
     {
         var forms = GetCardToSummon(run);
         var buff =
-            run.Logic.chosenAbility == AbilityEffect.transformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
+            run.Logic.ChosenAbility == AbilityEffect.transformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
         if (forms is [var form, ..])
-            TransformAction.AddTransformCard(run.Battle, run.Actor, form, run.Options, buff, run.Summoning.keepEffects);
+            TransformAction.AddTransformCard(run.Battle, run.Actor, form, run.Options, buff, run.Summoning.KeepEffects);
         run.Record(run.Actor);
     }
 
@@ -54,7 +54,7 @@ internal static class CreationEffects
                     target,
                     form,
                     run.Options,
-                    keepEffects: run.Summoning.keepEffects
+                    keepEffects: run.Summoning.KeepEffects
                 );
         });
 
@@ -74,8 +74,8 @@ internal static class CreationEffects
 
     private static CardScript CopyWithEffects(EffectRun run, CardScript source)
     {
-        var copy = NewHandCard(run, source.rawCardData);
-        foreach (var effect in source.activeEffects)
+        var copy = NewHandCard(run, source.RawCardData);
+        foreach (var effect in source.ActiveEffects)
             copy.AddEffect(effect.Copy());
         return copy;
     }
@@ -107,15 +107,15 @@ internal static class CreationEffects
     private static int ReserveSlot(EffectRun run)
     {
         var row = run.Receiver.Row;
-        if (run.Summoning.createAtPos == PositionOption.friendlyHero)
+        if (run.Summoning.CreateAtPos == PositionOption.friendlyHero)
             return row.GetNextSlotWithoutDisplacing();
-        var neighbour = run.Summoning.createAtPos switch
+        var neighbour = run.Summoning.CreateAtPos switch
         {
             PositionOption.self => run.Card,
-            PositionOption.cardTarget => run.Data.targetCard,
+            PositionOption.cardTarget => run.Data.TargetCard,
             _ => null,
         };
-        var standsInRow = neighbour is { cardType: CardTypeOptions.Minion } && neighbour.Side == run.Receiver;
+        var standsInRow = neighbour is { CardType: CardTypeOptions.Minion } && neighbour.Side == run.Receiver;
         var slot = standsInRow ? row.GetNextSlotToCard(neighbour!) : row.GetNextSlotWithoutDisplacing();
         row.AddMinionOccupation(neighbour);
         return slot;
@@ -124,32 +124,32 @@ internal static class CreationEffects
     private static IReadOnlyList<RawCardScript> GetCardToSummon(EffectRun run)
     {
         var battle = run.Battle;
-        if (run.Logic.targetCriteria.selectFromChooseResolution)
+        if (run.Logic.TargetCriteria.SelectFromChooseResolution)
         {
-            var chosen = battle.cardChosenInSelection ?? run.Targets.FirstOrDefault()?.rawCardData;
-            battle.cardChosenInSelection = null;
+            var chosen = battle.CardChosenInSelection ?? run.Targets.FirstOrDefault()?.RawCardData;
+            battle.CardChosenInSelection = null;
             return chosen is null ? [] : [chosen];
         }
         var pool = run.Summoning switch
         {
-            { unitsToSummon: [_, ..] authored } => authored,
-            { chooseCardInPlay: true } => FindSources(run).ConvertAll(card => card.rawCardData),
-            _ => battle.GetCreatableCards(run.Logic.targetCriteria),
+            { UnitsToSummon: [_, ..] authored } => authored,
+            { ChooseCardInPlay: true } => FindSources(run).ConvertAll(card => card.RawCardData),
+            _ => battle.GetCreatableCards(run.Logic.TargetCriteria),
         };
-        return run.Summoning.summonAllTargets || pool.Count == 0
+        return run.Summoning.SummonAllTargets || pool.Count == 0
             ? pool
-            : [pool[battle.matchData.GetRandomInt(0, pool.Count)]];
+            : [pool[battle.MatchData.GetRandomInt(0, pool.Count)]];
     }
 
     private static IReadOnlyList<CardScript> GetCardScriptToSummon(EffectRun run) =>
-        run.Logic.targetCriteria.selectFromChooseResolution ? [.. run.Targets.Take(1)] : FindSources(run);
+        run.Logic.TargetCriteria.SelectFromChooseResolution ? [.. run.Targets.Take(1)] : FindSources(run);
 
     private static List<CardScript> FindSources(EffectRun run)
     {
-        var sources = run.Find(run.Logic.targetCriteria);
+        var sources = run.Find(run.Logic.TargetCriteria);
         foreach (var source in sources)
         {
-            if (run.Summoning.shouldRemoveFromCemetery && source.IsInCemetery())
+            if (run.Summoning.ShouldRemoveFromCemetery && source.IsInCemetery())
                 source.RemoveCardFromCemetery();
         }
         return sources;

@@ -111,7 +111,7 @@ internal static class EffectDispatch
         [AbilityEffect.scriptedSelfAttack] = AttackEffects.AttackFirstTarget,
         [AbilityEffect.scriptedActingCardAttack] = AttackEffects.RedirectActor,
         [AbilityEffect.scriptedTargetCardAttackDontCount] = run =>
-            AttackEffects.AttackEachTarget(run, run.Data.targetCard),
+            AttackEffects.AttackEachTarget(run, run.Data.TargetCard),
         [AbilityEffect.scriptedSelfCardAttackDontCount] = run => AttackEffects.AttackEachTarget(run, run.Card),
         [AbilityEffect.highlightBloodThirst] = AttackEffects.HighlightBloodThirst,
 
@@ -127,7 +127,7 @@ internal static class EffectDispatch
             CardsShownAction.AddShowCardsWindowAction(
                 run.Battle,
                 run.Targets,
-                run.Logic.buffEffect.Copy(),
+                run.Logic.BuffEffect.Copy(),
                 run.Priority
             ),
 
@@ -152,15 +152,15 @@ internal static class EffectDispatch
     internal static void PlayAbility(this AbilityLogic logic, BattleManager battle, AbilityData data)
     {
         if (
-            logic.chanceOfHappening is > 0 and < 100
-            && battle.matchData.GetRandomInt(0, 100) >= logic.chanceOfHappening
+            logic.ChanceOfHappening is > 0 and < 100
+            && battle.MatchData.GetRandomInt(0, 100) >= logic.ChanceOfHappening
         )
             return;
         var run = new EffectRun(battle, logic, data);
-        if (!AnimatesItself(logic.chosenAbility))
+        if (!AnimatesItself(logic.ChosenAbility))
             run.PlayAnim();
-        battle.Signals?.Raise(new EffectPlayedSignal(data.thisCard, data.trigger, logic.chosenAbility));
-        Effects.GetValueOrDefault(logic.chosenAbility)?.Invoke(run);
+        battle.Signals?.Raise(new EffectPlayedSignal(data.ThisCard, data.Trigger, logic.ChosenAbility));
+        Effects.GetValueOrDefault(logic.ChosenAbility)?.Invoke(run);
     }
 
     private static bool AnimatesItself(AbilityEffect effect) =>

@@ -8,25 +8,25 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     public AbilityData Data => data;
 
     /// <summary>The repetition count, which may be 0. It is counted before the targets are picked.</summary>
-    public int Times { get; } = Count(battle, logic.multiplier, data) * Math.Max(1, logic.furtherMultiplier);
+    public int Times { get; } = Count(battle, logic.Multiplier, data) * Math.Max(1, logic.FurtherMultiplier);
 
     /// <summary>
     /// Picked as the run begins, after <see cref="Times"/>. A criteria that names no place stands for every unit in
     /// play, and most effects that have one never read it: that list, which draws no shared number, is made when it is
     /// first read.
     /// </summary>
-    public List<CardScript> Targets => targets ??= Find(battle, logic.targetCriteria, data);
+    public List<CardScript> Targets => targets ??= Find(battle, logic.TargetCriteria, data);
 
-    private List<CardScript>? targets = logic.targetCriteria.IsAny ? null : Find(battle, logic.targetCriteria, data);
+    private List<CardScript>? targets = logic.TargetCriteria.IsAny ? null : Find(battle, logic.TargetCriteria, data);
 
-    public CardScript Card => data.thisCard;
+    public CardScript Card => data.ThisCard;
     public CardScript Actor => data.Actor;
 
     /// <summary>The side of the card whose ability this is.</summary>
-    public BattleSide Side => data.thisCard.Side;
-    public ActionPriority Priority => data.priority;
-    public bool Block => data.blockPlayerActions;
-    public bool NeedsCaster => logic.checkIfCasterInPlay;
+    public BattleSide Side => data.ThisCard.Side;
+    public ActionPriority Priority => data.Priority;
+    public bool Block => data.BlockPlayerActions;
+    public bool NeedsCaster => logic.CheckIfCasterInPlay;
 
     /// <summary>An action of this ability, made by its card, and dropped with it where the ability asks.</summary>
     public ActionOptions Options => new(Priority, Card, NeedsCaster, Block);
@@ -53,12 +53,12 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
 
     /// <summary>Leaves cards for later effects of this turn to refer to.</summary>
     /// <remarks>The cards are all taken before the record changes, since making them may read it.</remarks>
-    internal void Record(IEnumerable<CardScript> cards) => battle.previousAbilityTargets.ReplaceWith([.. cards]);
+    internal void Record(IEnumerable<CardScript> cards) => battle.PreviousAbilityTargets.ReplaceWith([.. cards]);
 
     /// <summary>Leaves cards for later effects of this turn to refer to, in the battle's own list.</summary>
     internal void Record(List<CardScript> cards)
     {
-        var kept = battle.previousAbilityTargets;
+        var kept = battle.PreviousAbilityTargets;
         if (cards == kept.Items)
             return;
         kept.Clear();
@@ -68,7 +68,7 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     /// <inheritdoc cref="Record(List{CardScript})"/>
     internal void Record(CardScript card)
     {
-        var kept = battle.previousAbilityTargets;
+        var kept = battle.PreviousAbilityTargets;
         kept.Clear();
         kept.Add(card);
     }
@@ -83,10 +83,10 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     /// <summary>A copy of the effect's buff with its values worked out, from this card.</summary>
     internal CardEffect NewBuff(AbilityData valuesFrom, int multiplier)
     {
-        var buff = logic.buffEffect.GetNewInstanceOfThisEffect();
+        var buff = logic.BuffEffect.GetNewInstanceOfThisEffect();
         battle.AdjustCardEffect(buff, valuesFrom, multiplier);
-        buff.enchantingCard = Card;
-        buff.originalIsPlayer = Side.IsPlayer;
+        buff.EnchantingCard = Card;
+        buff.OriginalIsPlayer = Side.IsPlayer;
         return buff;
     }
 
@@ -97,10 +97,10 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     /// <param name="targets">Those of this pick, in place of the run's.</param>
     internal void PlayAnim(List<CardScript>? targets)
     {
-        foreach (var animation in logic.cardAnimations)
+        foreach (var animation in logic.CardAnimations)
         {
-            if (logic.targetCriteria.IsAny || logic.NamesAPool)
-                EffectShownAction.AddCardAnim(battle, animation, waitForAnim: true, Options, data.targetCard);
+            if (logic.TargetCriteria.IsAny || logic.NamesAPool)
+                EffectShownAction.AddCardAnim(battle, animation, waitForAnim: true, Options, data.TargetCard);
             else
             {
                 targets ??= Targets;
@@ -111,16 +111,16 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     }
 
     private static List<CardScript> Find(BattleManager battle, TargetCriteria criteria, AbilityData data) =>
-        AbilityLogic.GetTargets(battle, criteria, data.thisCard, data.actingCard, data.targetCard);
+        AbilityLogic.GetTargets(battle, criteria, data.ThisCard, data.ActingCard, data.TargetCard);
 
     private static int Count(BattleManager battle, TargetCriteria counted, AbilityData data) =>
         counted switch
         {
             { IsAny: true } => 1,
             {
-                targetsAffected: TargetsAffected.allFilteredCountTraits or TargetsAffected.targetCountTraits,
-                traitsFilter: not DefinedTrait.none
-            } => Find(battle, counted, data).Sum(card => card.GetCurrentTraitValueWithModifiers(counted.traitsFilter)),
+                TargetsAffected: TargetsAffected.allFilteredCountTraits or TargetsAffected.targetCountTraits,
+                TraitsFilter: not DefinedTrait.none
+            } => Find(battle, counted, data).Sum(card => card.GetCurrentTraitValueWithModifiers(counted.TraitsFilter)),
             _ => Find(battle, counted, data).Count,
         };
 }

@@ -10,22 +10,22 @@ internal static class EffectValues
         /// <summary>The amount of a damage or a heal.</summary>
         internal int GetValueFromCriteria(ChooseValueOptions option, int min, int max, AbilityData data, int multiplier)
         {
-            var (card, target) = (data.thisCard, data.targetCard);
+            var (card, target) = (data.ThisCard, data.TargetCard);
             if (Figure(option, card, target) is { } figure)
                 return figure * OrOne(min);
             if (Tally(option, card, target) is { } tally)
                 return min + max * tally;
             return option switch
             {
-                Normal when min != max => battle.matchData.GetRandomInt(min, max + 1),
+                Normal when min != max => battle.MatchData.GetRandomInt(min, max + 1),
                 MinPlusMaxTimesMultiplier => min + max * multiplier,
-                RefCardAttack => battle.GetRefCard()?.currentBaseMeleeAttack ?? min,
-                RefCardHealth => battle.GetRefCard()?.currentHealth ?? min,
+                RefCardAttack => battle.GetRefCard()?.CurrentBaseMeleeAttack ?? min,
+                RefCardHealth => battle.GetRefCard()?.CurrentHealth ?? min,
                 RefCardCost => battle.GetRefCard()?.CurrentCost ?? min,
                 TargetCost => (target?.CurrentCost ?? 0) * OrOne(min),
                 OwnWarlordAttack => multiplier * card.Side.Warlord.CurrentMeleeAttack,
                 FaithValue => card.Side.Energy.GetCurrentFaith(),
-                TargetExcessDamage => min * Math.Max(0, -(target?.currentHealth ?? 0)),
+                TargetExcessDamage => min * Math.Max(0, -(target?.CurrentHealth ?? 0)),
                 _ => min,
             };
         }
@@ -34,7 +34,7 @@ internal static class EffectValues
         internal void AdjustCardEffect(CardEffect effect, AbilityData data, int multiplier)
         {
             if (
-                effect.buffType
+                effect.BuffType
                 is not (
                     BuffType.addStats
                     or BuffType.changeCost
@@ -47,19 +47,19 @@ internal static class EffectValues
                 )
             )
                 return;
-            effect.meleeAttackChange = Stat(effect.meleeAttackValueOptions, effect.meleeAttackChange);
-            effect.rangeAttackChange = Stat(effect.rangeAttackValueOptions, effect.rangeAttackChange);
-            effect.healthChange = Stat(effect.healthValueOptions, effect.healthChange);
-            effect.armourChange = Stat(effect.armourValueOptions, effect.armourChange);
-            effect.costChange = Stat(effect.costValueOptions, effect.costChange);
+            effect.MeleeAttackChange = Stat(effect.MeleeAttackValueOptions, effect.MeleeAttackChange);
+            effect.RangeAttackChange = Stat(effect.RangeAttackValueOptions, effect.RangeAttackChange);
+            effect.HealthChange = Stat(effect.HealthValueOptions, effect.HealthChange);
+            effect.ArmourChange = Stat(effect.ArmourValueOptions, effect.ArmourChange);
+            effect.CostChange = Stat(effect.CostValueOptions, effect.CostChange);
 
             int Stat(ChooseValueOptions option, int authored) =>
-                battle.NewBuffStat(option, authored, data, multiplier, effect.randomValueChange);
+                battle.NewBuffStat(option, authored, data, multiplier, effect.RandomValueChange);
         }
 
         private int NewBuffStat(ChooseValueOptions option, int min, AbilityData data, int multiplier, int randomMax)
         {
-            var (card, target) = (data.thisCard, data.targetCard);
+            var (card, target) = (data.ThisCard, data.TargetCard);
             if (target is null && option is TargetMeleeAttack or TargetRangeAttack or TargetHealth or TargetDamage)
                 battle.Log.Error($"No targetCard defined for buff from thisCard {card}");
             if ((Figure(option, card, target) ?? Tally(option, card, target)) is { } figure)
@@ -68,7 +68,7 @@ internal static class EffectValues
             {
                 Normal => min * multiplier,
                 MinPlusMaxTimesMultiplier => multiplier * OrOne(min),
-                RandomizedOnResolution => multiplier * battle.matchData.GetRandomInt(min, randomMax + 1),
+                RandomizedOnResolution => multiplier * battle.MatchData.GetRandomInt(min, randomMax + 1),
                 FaithValue => card.Side.Energy.GetCurrentFaith(),
                 _ => min,
             };
@@ -81,7 +81,7 @@ internal static class EffectValues
         CardScript thisCard,
         CardScript? targetCard,
         int multiplierFactor
-    ) => Estimate(damage.valueOptions, damage.minDamage, damage.maxDamage, thisCard, targetCard, multiplierFactor);
+    ) => Estimate(damage.ValueOptions, damage.MinDamage, damage.MaxDamage, thisCard, targetCard, multiplierFactor);
 
     /// <inheritdoc cref="GetAverageDamage"/>
     internal static int GetAverageValue(
@@ -89,7 +89,7 @@ internal static class EffectValues
         CardScript thisCard,
         CardScript? targetCard,
         int multiplierFactor
-    ) => Estimate(heal.valueOptions, heal.minValue, heal.maxValue, thisCard, targetCard, multiplierFactor);
+    ) => Estimate(heal.ValueOptions, heal.MinValue, heal.MaxValue, thisCard, targetCard, multiplierFactor);
 
     private static int Estimate(
         ChooseValueOptions option,
@@ -112,13 +112,13 @@ internal static class EffectValues
         {
             TargetMeleeAttack => target?.CurrentMeleeAttack ?? 0,
             TargetRangeAttack => target?.CurrentRangeAttack ?? 0,
-            TargetHealth => target?.currentHealth ?? 0,
+            TargetHealth => target?.CurrentHealth ?? 0,
             TargetDamage => target?.GetCurrentDamage() ?? 0,
             TargetBastion => target?.CurrentBastion ?? 0,
-            TargetCardHealthMinusAttack => target is null ? 0 : target.currentHealth - target.CurrentMeleeAttack,
+            TargetCardHealthMinusAttack => target is null ? 0 : target.CurrentHealth - target.CurrentMeleeAttack,
             ThisCardAttack => card.CurrentMeleeAttack,
             ThisCardAttackRanged => card.CurrentRangeAttack,
-            ThisCardHealth => card.currentHealth,
+            ThisCardHealth => card.CurrentHealth,
             ThisCardDamage => card.GetCurrentDamage(),
             SelfBastion => card.CurrentBastion,
             _ => null,

@@ -6,11 +6,11 @@ internal static class EnchantmentEffects
     /// <summary>Runs another card's play abilities at once, as if they were each target's own.</summary>
     internal static void PlayOnTargets(EffectRun run)
     {
-        var buff = run.Logic.buffEffect;
+        var buff = run.Logic.BuffEffect;
         for (var i = 0; i < run.Times; i++)
         {
             var played =
-                buff.buffType == BuffType.choiceEnchantment ? run.Battle.cardChosenInSelection : buff.enchantment;
+                buff.BuffType == BuffType.choiceEnchantment ? run.Battle.CardChosenInSelection : buff.Enchantment;
             if (played is not null)
                 run.Targets.ForEach(target => target.TriggerOtherCardAbility(played));
         }
@@ -18,7 +18,7 @@ internal static class EnchantmentEffects
 
     internal static void PlayChosenCard(EffectRun run)
     {
-        run.Battle.cardChosenInSelection?.OnTrigger(
+        run.Battle.CardChosenInSelection?.OnTrigger(
             AbilityTrigger.ThisCardPlayed,
             run.Battle,
             run.Card,
@@ -26,7 +26,7 @@ internal static class EnchantmentEffects
             run.Card,
             dontResolveEnchantments: true
         );
-        run.Battle.cardChosenInSelection = null;
+        run.Battle.CardChosenInSelection = null;
         run.Record(run.Targets);
     }
 
@@ -34,7 +34,7 @@ internal static class EnchantmentEffects
     internal static void RevealOrder(EffectRun run) =>
         run.Each(target =>
         {
-            if ((run.Logic.buffEffect.enchantment ?? run.Data.baseEnchantmentCard) is not { } order)
+            if ((run.Logic.BuffEffect.Enchantment ?? run.Data.BaseEnchantmentCard) is not { } order)
                 return;
             OrderRevealAction.AddRevealOrders(run.Battle, target, order, new(run.Priority, BlockPlayerActions: true));
             target.SpendEnchantment(order);
@@ -43,12 +43,12 @@ internal static class EnchantmentEffects
     /// <summary>Removes the card's single-use enchantments that answer the trigger now being raised.</summary>
     internal static void RemoveSpent(EffectRun run)
     {
-        foreach (var effect in run.Card.activeEffects)
+        foreach (var effect in run.Card.ActiveEffects)
         {
             if (
                 effect
-                    is { buffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment, enchantment: { } card }
-                && card.HasAbilityType(run.Data.trigger)
+                    is { BuffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment, Enchantment: { } card }
+                && card.HasAbilityType(run.Data.Trigger)
             )
                 EffectAction.AddRemoveEnchantment(run.Battle, run.Card, effect, run.Priority);
         }
@@ -57,9 +57,9 @@ internal static class EnchantmentEffects
     internal static void RemoveFromTargets(EffectRun run)
     {
         foreach (var target in run.Targets)
-        foreach (var effect in target.activeEffects)
+        foreach (var effect in target.ActiveEffects)
         {
-            if (effect.enchantment is { } card && card == run.Logic.buffEffect.enchantment)
+            if (effect.Enchantment is { } card && card == run.Logic.BuffEffect.Enchantment)
                 EffectAction.AddRemoveEnchantment(run.Battle, target, effect, run.Priority);
         }
     }
@@ -67,7 +67,7 @@ internal static class EnchantmentEffects
     internal static void RememberTargets(EffectRun run)
     {
         if (run.Targets.Count > 0)
-            run.Card.referencedCards = [.. run.Targets];
+            run.Card.ReferencedCards = [.. run.Targets];
         run.Record(run.Targets);
     }
 
@@ -75,7 +75,7 @@ internal static class EnchantmentEffects
         ActionKinds.AddAction(
             run.Battle,
             BattleActionType.followAfterResolution,
-            run.Data.targetCard,
+            run.Data.TargetCard,
             new(run.Priority, run.Card)
         );
 

@@ -5,7 +5,7 @@ internal static class HealthEffects
 {
     internal static void Damage(EffectRun run)
     {
-        var isFast = run.Logic.chosenAbility == AbilityEffect.doDamageFast;
+        var isFast = run.Logic.ChosenAbility == AbilityEffect.doDamageFast;
         DamageAction.DealMultiDamage(run.Battle, NewHit(run, CheckedType(run)), run.Targets, run.Options, isFast);
         run.Record(run.Targets);
     }
@@ -29,13 +29,13 @@ internal static class HealthEffects
         List<DamageInfo> hits = [];
         for (var i = 0; i < run.Times; i++)
         {
-            if (run.Find(run.Logic.targetCriteria) is not [var target, ..] picked)
+            if (run.Find(run.Logic.TargetCriteria) is not [var target, ..] picked)
                 continue;
             run.PlayAnim(picked);
             var hit = NewHit(run, DamageType.Ability);
             if (cardsHit.IndexOf(target) is >= 0 and var earlier)
             {
-                hits[earlier].damageValue += hit.damageValue;
+                hits[earlier].DamageValue += hit.DamageValue;
                 continue;
             }
             cardsHit.Add(target);
@@ -48,11 +48,11 @@ internal static class HealthEffects
 
     internal static void Heal(EffectRun run)
     {
-        var heal = run.Logic.healCriteria;
+        var heal = run.Logic.HealCriteria;
         var amount = run.Battle.GetValueFromCriteria(
-            heal.valueOptions,
-            heal.minValue,
-            heal.maxValue,
+            heal.ValueOptions,
+            heal.MinValue,
+            heal.MaxValue,
             run.Data,
             run.Times
         );
@@ -65,39 +65,39 @@ internal static class HealthEffects
         run.Each(target =>
         {
             if (!target.HasCurrentTrait(DefinedTrait.invulnerable))
-                DeathAction.DestroyUnit(run.Battle, run.Data.actingCard, target, run.NoCaster, DeathType(run));
+                DeathAction.DestroyUnit(run.Battle, run.Data.ActingCard, target, run.NoCaster, DeathType(run));
         });
 
     /// <summary>In combat the destroyed unit dies in the role opposite to the acting card's.</summary>
     private static UnitDeathType DeathType(EffectRun run) =>
         run.Data switch
         {
-            { actingCard.cardType: CardTypeOptions.Tactic or CardTypeOptions.Whispers } => UnitDeathType.tactic,
-            { actingCard: { } actor, trigger: AbilityTrigger.UnitAttack or AbilityTrigger.UnitDamaged } =>
+            { ActingCard.CardType: CardTypeOptions.Tactic or CardTypeOptions.Whispers } => UnitDeathType.tactic,
+            { ActingCard: { } actor, Trigger: AbilityTrigger.UnitAttack or AbilityTrigger.UnitDamaged } =>
                 actor.IsCurrentTurn() ? UnitDeathType.combatDefender : UnitDeathType.combatAttacker,
             _ => UnitDeathType.undefined,
         };
 
     private static DamageInfo NewHit(EffectRun run, DamageType type)
     {
-        var damage = run.Logic.damageCriteria;
+        var damage = run.Logic.DamageCriteria;
         var amount = run.Battle.GetValueFromCriteria(
-            damage.valueOptions,
-            damage.minDamage,
-            damage.maxDamage,
+            damage.ValueOptions,
+            damage.MinDamage,
+            damage.MaxDamage,
             run.Data,
             run.Times
         );
-        return new DamageInfo(run.Card, amount, type, damage.maxDamage);
+        return new DamageInfo(run.Card, amount, type, damage.MaxDamage);
     }
 
     private static DamageType CheckedType(EffectRun run)
     {
         if (
-            run.Logic.damageCriteria
-            is not { damageType: DamageType.Random, valueOptions: not ChooseValueOptions.RandomizedOnResolution }
+            run.Logic.DamageCriteria
+            is not { DamageType: DamageType.Random, ValueOptions: not ChooseValueOptions.RandomizedOnResolution }
         )
-            return run.Logic.damageCriteria.damageType;
+            return run.Logic.DamageCriteria.DamageType;
         run.Battle.Log.Error(
             "Random damage requires RandomizedOnResolution. Otherwise it gets randomized twice, incorrectly"
         );

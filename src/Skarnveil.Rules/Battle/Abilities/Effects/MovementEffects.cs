@@ -5,16 +5,16 @@ internal static class MovementEffects
 {
     private static readonly TargetCriteria RandomFriendlyTroop = new()
     {
-        targetsAffected = TargetsAffected.allFiltered,
-        friendlyUnits = true,
-        includeMinions = true,
-        maxTargets = 1,
+        TargetsAffected = TargetsAffected.allFiltered,
+        FriendlyUnits = true,
+        IncludeMinions = true,
+        MaxTargets = 1,
     };
 
     internal static void Draw(EffectRun run)
     {
         List<CardScript> drawn = [];
-        foreach (var side in run.Sides(run.Logic.playersAffected))
+        foreach (var side in run.Sides(run.Logic.PlayersAffected))
             DrawFor(run, side, drawn);
         run.Record(drawn);
     }
@@ -22,7 +22,7 @@ internal static class MovementEffects
     internal static void DrawUntilEqual(EffectRun run)
     {
         List<CardScript> drawn = [];
-        foreach (var side in run.Sides(run.Logic.playersAffected))
+        foreach (var side in run.Sides(run.Logic.PlayersAffected))
         {
             var behind = side.Opponent.Hand.NumCardsInHand() - side.Hand.NumCardsInHand();
             for (var i = 0; i < behind; i++)
@@ -38,7 +38,7 @@ internal static class MovementEffects
                 inclMinions: true,
                 inclSpells: true,
                 inclWhispers: false,
-                SideSelection.Of(run.Sides(run.Logic.playersAffected))
+                SideSelection.Of(run.Sides(run.Logic.PlayersAffected))
             )
         )
             ActionKinds.AddAction(run.Battle, BattleActionType.discardFromHand, card, run.NoCaster);
@@ -68,7 +68,7 @@ internal static class MovementEffects
     /// <summary>Draws from the top, or, when the effect has targets, exactly those of the side.</summary>
     private static void DrawFor(EffectRun run, BattleSide side, List<CardScript> drawn)
     {
-        if (!run.Logic.targetCriteria.IsAny)
+        if (!run.Logic.TargetCriteria.IsAny)
         {
             foreach (var card in run.Targets.Where(card => card.Side == side))
             {

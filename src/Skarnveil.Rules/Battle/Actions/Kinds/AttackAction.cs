@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>An attack that goes ahead with the type of strike it names: a command, or one that the rules order or carry on.</summary>
 public sealed class AttackAction : BattleAction, IPooledAction
 {
-    public AttackTypes attackType { get; internal set; }
+    public AttackTypes AttackType { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Attack;
 
     internal override ActionShape Shape => ActionShape.Attack;
 
-    private protected override void ClearOwn() => attackType = default;
+    private protected override void ClearOwn() => AttackType = default;
 
     /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>
     internal static void AddScriptedAttack(
@@ -58,35 +58,35 @@ public sealed class AttackAction : BattleAction, IPooledAction
     /// <summary>Brings a deferred attack back only after the actions queued so far have queued theirs.</summary>
     internal static void AddFollowResolutionAttackContinuationAction(BattleManager battle, AttackAction baseAction)
     {
-        if (baseAction is { actingCard: { } attacker, targetCard: { } target })
+        if (baseAction is { ActingCard: { } attacker, TargetCard: { } target })
             battle.AddAutoActionToQueue(
                 Attack(
                     battle,
                     BattleActionType.afterResolutionAttackContinuation,
                     attacker,
                     target,
-                    baseAction.attackType,
+                    baseAction.AttackType,
                     Continuation(battle)
                 ),
-                battle.globalVars.instantPriority
+                battle.GlobalVars.InstantPriority
             );
     }
 
     internal static void AddAttackContinuationAction(BattleManager battle, AttackAction baseAction)
     {
-        if (baseAction is not { actingCard: { } attacker, targetCard: { } target } || !attacker.IsInPlay())
+        if (baseAction is not { ActingCard: { } attacker, TargetCard: { } target } || !attacker.IsInPlay())
             return;
-        AttackPredictions.AimAttack(attacker, target, baseAction.attackType);
+        AttackPredictions.AimAttack(attacker, target, baseAction.AttackType);
         battle.AddAutoActionToQueue(
             Attack(
                 battle,
                 BattleActionType.attackContinuation,
                 attacker,
                 target,
-                baseAction.attackType,
+                baseAction.AttackType,
                 Continuation(battle)
             ),
-            battle.globalVars.instantPriority
+            battle.GlobalVars.InstantPriority
         );
     }
 
@@ -100,16 +100,16 @@ public sealed class AttackAction : BattleAction, IPooledAction
     )
     {
         var attack = battle.Actions.Rent<AttackAction>(type, options.MadeBy(attacker));
-        attack.actingCard = attacker;
-        attack.targetCard = target;
-        attack.attackType = attackType;
+        attack.ActingCard = attacker;
+        attack.TargetCard = target;
+        attack.AttackType = attackType;
         attack.Side = attacker.Side;
         return attack;
     }
 
     /// <summary>An attack carried on where it was broken off, before anything else, with the player held back.</summary>
     private static ActionOptions Continuation(BattleManager battle) =>
-        new(battle.globalVars.instantPriority, BlockPlayerActions: true);
+        new(battle.GlobalVars.InstantPriority, BlockPlayerActions: true);
 
     private static bool CanStillStrike(CardScript unit) => unit.IsInPlay() && !unit.EnoughPendingDamageToDie();
 }

@@ -3,8 +3,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Cards shown to the player in a window of their own, with the text of the effect that shows them.</summary>
 public sealed class CardsShownAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? multiTargetCard { get; internal set; }
-    public CardEffect? cardEffect { get; internal set; }
+    public List<CardScript>? MultiTargetCard { get; internal set; }
+    public CardEffect? CardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.CardsShown;
 
@@ -12,8 +12,8 @@ public sealed class CardsShownAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        multiTargetCard = null;
-        cardEffect = null;
+        MultiTargetCard = null;
+        CardEffect = null;
     }
 
     internal static void AddShowCardsWindowAction(
@@ -24,8 +24,8 @@ public sealed class CardsShownAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<CardsShownAction>(BattleActionType.showCardsWindow, options);
-        action.multiTargetCard = [.. targetCardList];
-        action.cardEffect = buffEffect;
+        action.MultiTargetCard = [.. targetCardList];
+        action.CardEffect = buffEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

@@ -4,11 +4,11 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class ChatAction : BattleAction, IPooledAction
 {
     /// <summary>The index of the line.</summary>
-    public int actionValueUnits { get; internal set; }
+    public int ActionValueUnits { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Chat;
 
     internal override ActionShape Shape => ActionShape.Chat;
 
-    private protected override void ClearOwn() => actionValueUnits = 0;
+    private protected override void ClearOwn() => ActionValueUnits = 0;
 }

@@ -4,13 +4,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class CreationAction : BattleAction, IPooledAction
 {
     /// <summary>The effect that the card receives once it is there.</summary>
-    public CardEffect? cardEffect { get; internal set; }
+    public CardEffect? CardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Creation;
 
     internal override ActionShape Shape => ActionShape.Creation;
 
-    private protected override void ClearOwn() => cardEffect = null;
+    private protected override void ClearOwn() => CardEffect = null;
 
     /// <summary>Creates the card now, which fixes its in-battle id; it reaches the hand when the action resolves.</summary>
     internal static CardScript AddNewCardToHand(
@@ -22,17 +22,17 @@ public sealed class CreationAction : BattleAction, IPooledAction
     )
     {
         var battle = side.Battle;
-        var card = battle.battleCards.CreateCard(createdCard, side);
-        card.createdBy = actingCard;
-        if (battle.battleStage != BattleStage.PostBattle)
+        var card = battle.BattleCards.CreateCard(createdCard, side);
+        card.CreatedBy = actingCard;
+        if (battle.BattleStage != BattleStage.PostBattle)
         {
             var action = battle.Actions.Rent<CreationAction>(
                 BattleActionType.createHandCard,
                 options.MadeBy(actingCard)
             );
-            action.targetCard = card;
+            action.TargetCard = card;
             action.Side = side;
-            action.cardEffect = cardEffect;
+            action.CardEffect = cardEffect;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
         return card;

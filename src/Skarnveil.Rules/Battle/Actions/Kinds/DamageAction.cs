@@ -3,19 +3,19 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Damage that an ability deals to several targets at once.</summary>
 public sealed class DamageAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? multiTargetCard { get; internal set; }
+    public List<CardScript>? MultiTargetCard { get; internal set; }
 
     /// <summary>The hit that every target takes, unless each has its own.</summary>
-    public DamageInfo? damageInfo { get; internal set; }
+    public DamageInfo? DamageInfo { get; internal set; }
 
-    /// <summary>One hit for each entry of <see cref="multiTargetCard"/>, in place of <see cref="damageInfo"/>.</summary>
-    public List<DamageInfo>? damageInfoList { get; internal set; }
+    /// <summary>One hit for each entry of <see cref="MultiTargetCard"/>, in place of <see cref="DamageInfo"/>.</summary>
+    public List<DamageInfo>? DamageInfoList { get; internal set; }
 
     /// <summary>The damage is shown fast.</summary>
-    public bool extraValue { get; internal set; }
+    public bool ExtraValue { get; internal set; }
 
     internal DamageInfo? HitFor(int targetIndex) =>
-        targetIndex < damageInfoList?.Count ? damageInfoList[targetIndex] : damageInfo;
+        targetIndex < DamageInfoList?.Count ? DamageInfoList[targetIndex] : DamageInfo;
 
     static ActionShape IPooledAction.Shape => ActionShape.Damage;
 
@@ -23,10 +23,10 @@ public sealed class DamageAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        multiTargetCard = null;
-        damageInfo = null;
-        damageInfoList = null;
-        extraValue = false;
+        MultiTargetCard = null;
+        DamageInfo = null;
+        DamageInfoList = null;
+        ExtraValue = false;
     }
 
     internal static void DealMultiDamage(
@@ -39,9 +39,9 @@ public sealed class DamageAction : BattleAction, IPooledAction
     {
         List<CardScript> targets = [.. targetList];
         var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
-        action.multiTargetCard = targets;
-        action.damageInfo = damageInfo;
-        action.extraValue = damageFast;
+        action.MultiTargetCard = targets;
+        action.DamageInfo = damageInfo;
+        action.ExtraValue = damageFast;
         battle.AddAutoActionToQueue(action, options.Priority);
         foreach (var target in targets)
             target.RecordPendingDamage(damageInfo);
@@ -56,8 +56,8 @@ public sealed class DamageAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
-        action.multiTargetCard = [.. targetList];
-        action.damageInfoList = damageInfoList;
+        action.MultiTargetCard = [.. targetList];
+        action.DamageInfoList = damageInfoList;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -76,8 +76,8 @@ public sealed class DamageAction : BattleAction, IPooledAction
             BattleActionType.doMultiDamageAndDestroySelf,
             options.MadeBy(casterCard)
         );
-        action.multiTargetCard = targets;
-        action.damageInfo = damageInfo;
+        action.MultiTargetCard = targets;
+        action.DamageInfo = damageInfo;
         battle.AddAutoActionToQueue(action, options.Priority);
         foreach (var target in targets)
             target.RecordPendingDamage(damageInfo);

@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A step of a unit's death: its destruction, its backlash, or its leaving the board.</summary>
 public sealed class DeathAction : BattleAction, IPooledAction
 {
-    public UnitDeathType deathType { get; internal set; }
+    public UnitDeathType DeathType { get; internal set; }
 
     /// <summary>The dying unit's own death abilities are skipped.</summary>
-    public bool preventActionResolution { get; internal set; }
+    public bool PreventActionResolution { get; internal set; }
 
     /// <summary>The death as the cards that answer it see it.</summary>
-    public UnitDeath Death => new(Target, actingCard, deathType, preventActionResolution);
+    public UnitDeath Death => new(Target, ActingCard, DeathType, PreventActionResolution);
 
     static ActionShape IPooledAction.Shape => ActionShape.Death;
 
@@ -17,8 +17,8 @@ public sealed class DeathAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        deathType = default;
-        preventActionResolution = false;
+        DeathType = default;
+        PreventActionResolution = false;
     }
 
     /// <summary>The destroyer, if any, is the action's caster; a target still in play counts as dying at once.</summary>
@@ -31,8 +31,8 @@ public sealed class DeathAction : BattleAction, IPooledAction
     )
     {
         var action = Rent(battle, BattleActionType.destroyUnit, options.MadeBy(actingCard), actingCard, targetCard);
-        action.deathType = deathType;
-        action.markedTargetAsLeaving = targetCard.IsInPlay();
+        action.DeathType = deathType;
+        action.MarkedTargetAsLeaving = targetCard.IsInPlay();
         battle.AddAutoActionToQueue(action, options.Priority);
         targetCard.SetAsUnitDestroyed();
     }
@@ -42,9 +42,9 @@ public sealed class DeathAction : BattleAction, IPooledAction
     {
         var battle = dying.BattleMgr;
         var backlash = Rent(battle, BattleActionType.backlash, default, actingCard, dying);
-        backlash.deathType = deathType;
-        backlash.preventActionResolution = prevented;
-        battle.AddAutoActionToQueue(backlash, battle.globalVars.backlashPriority);
+        backlash.DeathType = deathType;
+        backlash.PreventActionResolution = prevented;
+        battle.AddAutoActionToQueue(backlash, battle.GlobalVars.BacklashPriority);
     }
 
     /// <summary>The unit leaves the board for the cemetery.</summary>
@@ -56,7 +56,7 @@ public sealed class DeathAction : BattleAction, IPooledAction
     )
     {
         var action = Rent(dying.BattleMgr, BattleActionType.minionDeath, default, actingCard, dying);
-        action.deathType = deathType;
+        action.DeathType = deathType;
         dying.BattleMgr.AddAutoActionToQueue(action, priority);
     }
 
@@ -69,8 +69,8 @@ public sealed class DeathAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<DeathAction>(type, options);
-        action.actingCard = actingCard;
-        action.targetCard = dying;
+        action.ActingCard = actingCard;
+        action.TargetCard = dying;
         return action;
     }
 }

@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>An effect put on a card or taken off it, or a stun.</summary>
 public sealed class EffectAction : BattleAction, IPooledAction
 {
-    public CardEffect? cardEffect { get; internal set; }
+    public CardEffect? CardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Effect;
 
     internal override ActionShape Shape => ActionShape.Effect;
 
-    private protected override void ClearOwn() => cardEffect = null;
+    private protected override void ClearOwn() => CardEffect = null;
 
     internal static void AddEffect(
         BattleManager battle,
@@ -18,13 +18,13 @@ public sealed class EffectAction : BattleAction, IPooledAction
         ActionOptions options
     )
     {
-        if (newEffect.buffType == BuffType.choiceEnchantment && battle.cardChosenInSelection is { } chosen)
-            newEffect.enchantment = chosen;
-        else if (newEffect.buffType == BuffType.lastMarkOfDusk && battle.lastMarkOfDusk is { } mark)
-            newEffect.enchantment = mark;
+        if (newEffect.BuffType == BuffType.choiceEnchantment && battle.CardChosenInSelection is { } chosen)
+            newEffect.Enchantment = chosen;
+        else if (newEffect.BuffType == BuffType.lastMarkOfDusk && battle.LastMarkOfDusk is { } mark)
+            newEffect.Enchantment = mark;
         var action = battle.Actions.Rent<EffectAction>(BattleActionType.addEffect, options);
-        action.targetCard = targetCard;
-        action.cardEffect = newEffect;
+        action.TargetCard = targetCard;
+        action.CardEffect = newEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -37,8 +37,8 @@ public sealed class EffectAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<EffectAction>(BattleActionType.removeEffect, options);
-        action.targetCard = targetCard;
-        action.cardEffect = cardEffect;
+        action.TargetCard = targetCard;
+        action.CardEffect = cardEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -46,13 +46,13 @@ public sealed class EffectAction : BattleAction, IPooledAction
     {
         var stun = new CardEffect
         {
-            enchantingCard = options.Caster,
-            buffType = BuffType.addTrait,
-            trait = DefinedTrait.stun,
+            EnchantingCard = options.Caster,
+            BuffType = BuffType.addTrait,
+            Trait = DefinedTrait.stun,
         };
         var action = battle.Actions.Rent<EffectAction>(BattleActionType.stun, options);
-        action.targetCard = targetCard;
-        action.cardEffect = stun;
+        action.TargetCard = targetCard;
+        action.CardEffect = stun;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 

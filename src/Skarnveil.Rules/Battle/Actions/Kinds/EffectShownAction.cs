@@ -4,8 +4,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class EffectShownAction : BattleAction, IPooledAction
 {
     /// <summary>The id of the effect.</summary>
-    public string? animInfo { get; internal set; }
-    public bool waitForAnim { get; internal set; }
+    public string? AnimInfo { get; internal set; }
+    public bool WaitForAnim { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.EffectShown;
 
@@ -13,8 +13,8 @@ public sealed class EffectShownAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        animInfo = null;
-        waitForAnim = false;
+        AnimInfo = null;
+        WaitForAnim = false;
     }
 
     /// <summary>The options' caster plays the effect, on the target if there is one.</summary>
@@ -27,10 +27,10 @@ public sealed class EffectShownAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<EffectShownAction>(BattleActionType.playAnim, options);
-        action.animInfo = animInfo;
-        action.waitForAnim = waitForAnim;
-        action.actingCard = options.Caster;
-        action.targetCard = targetCard;
+        action.AnimInfo = animInfo;
+        action.WaitForAnim = waitForAnim;
+        action.ActingCard = options.Caster;
+        action.TargetCard = targetCard;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

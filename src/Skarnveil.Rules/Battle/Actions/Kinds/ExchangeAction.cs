@@ -3,8 +3,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Two units of opposite sides that change places.</summary>
 public sealed class ExchangeAction : BattleAction, IPooledAction
 {
-    public CardScript? firstUnit { get; internal set; }
-    public CardScript? secondUnit { get; internal set; }
+    public CardScript? FirstUnit { get; internal set; }
+    public CardScript? SecondUnit { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Exchange;
 
@@ -12,8 +12,8 @@ public sealed class ExchangeAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        firstUnit = null;
-        secondUnit = null;
+        FirstUnit = null;
+        SecondUnit = null;
     }
 
     /// <summary>The card that swaps two units is the action's caster.</summary>
@@ -26,9 +26,9 @@ public sealed class ExchangeAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<ExchangeAction>(BattleActionType.exchangeMinion, options.MadeBy(actingCard));
-        action.actingCard = actingCard;
-        action.firstUnit = minion1;
-        action.secondUnit = minion2;
+        action.ActingCard = actingCard;
+        action.FirstUnit = minion1;
+        action.SecondUnit = minion2;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

@@ -4,13 +4,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class ForcedAttackAction : BattleAction, IPooledAction
 {
     /// <summary>The attack does not use up the unit's attack: it is given back once the attack has been queued.</summary>
-    public bool extraValue { get; internal set; }
+    public bool ExtraValue { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.ForcedAttack;
 
     internal override ActionShape Shape => ActionShape.ForcedAttack;
 
-    private protected override void ClearOwn() => extraValue = false;
+    private protected override void ClearOwn() => ExtraValue = false;
 
     /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>
     internal static void AddForceAttack(
@@ -21,8 +21,8 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceAttack, options);
-        action.targetCard = targetCard;
-        action.extraValue = dontCountAttack && RefundsLater(targetCard);
+        action.TargetCard = targetCard;
+        action.ExtraValue = dontCountAttack && RefundsLater(targetCard);
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -38,20 +38,20 @@ public sealed class ForcedAttackAction : BattleAction, IPooledAction
         AttackPredictions.PredictAttack(
             actingCard,
             targetCard,
-            actingCard.currentAttackType,
+            actingCard.CurrentAttackType,
             recordReturnDamage: false
         );
         var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceScriptedAttack, options);
-        action.actingCard = actingCard;
-        action.targetCard = targetCard;
-        action.extraValue = refundsLater;
+        action.ActingCard = actingCard;
+        action.TargetCard = targetCard;
+        action.ExtraValue = refundsLater;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
     /// <summary>Pays for a free attack by giving one back now; a unit that has made none gets it back afterwards.</summary>
     private static bool RefundsLater(CardScript unit)
     {
-        var hasNotAttacked = unit.attacksThisTurn == 0;
+        var hasNotAttacked = unit.AttacksThisTurn == 0;
         unit.RemoveAttackThisTurn();
         return hasNotAttacked;
     }

@@ -3,8 +3,8 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>Healing that a card gives to several targets at once.</summary>
 public sealed class HealAction : BattleAction, IPooledAction
 {
-    public List<CardScript>? multiTargetCard { get; internal set; }
-    public HealInfo? healInfo { get; internal set; }
+    public List<CardScript>? MultiTargetCard { get; internal set; }
+    public HealInfo? HealInfo { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Heal;
 
@@ -12,8 +12,8 @@ public sealed class HealAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        multiTargetCard = null;
-        healInfo = null;
+        MultiTargetCard = null;
+        HealInfo = null;
     }
 
     /// <summary>The healer is the action's caster, whatever the options name.</summary>
@@ -29,9 +29,9 @@ public sealed class HealAction : BattleAction, IPooledAction
         List<CardScript> targets = [.. targetList];
         var heal = new HealInfo(actingCard, healingValue, healType);
         var action = battle.Actions.Rent<HealAction>(BattleActionType.heal, options with { Caster = actingCard });
-        action.actingCard = actingCard;
-        action.multiTargetCard = targets;
-        action.healInfo = heal;
+        action.ActingCard = actingCard;
+        action.MultiTargetCard = targets;
+        action.HealInfo = heal;
         battle.AddAutoActionToQueue(action, options.Priority);
         foreach (var target in targets)
             target.RecordPendingHealing(heal);

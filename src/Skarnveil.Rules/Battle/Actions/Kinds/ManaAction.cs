@@ -3,19 +3,19 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A change of a side's energy.</summary>
 public sealed class ManaAction : BattleAction, IPooledAction
 {
-    public ManaBuff? manaBuff { get; internal set; }
+    public ManaBuff? ManaBuff { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Mana;
 
     internal override ActionShape Shape => ActionShape.Mana;
 
-    private protected override void ClearOwn() => manaBuff = null;
+    private protected override void ClearOwn() => ManaBuff = null;
 
     internal static void AddManaBuff(BattleSide side, ManaBuff manaBuff, ActionOptions options)
     {
         var action = side.Battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
         action.Side = side;
-        action.manaBuff = manaBuff;
+        action.ManaBuff = manaBuff;
         side.Battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -25,11 +25,11 @@ public sealed class ManaAction : BattleAction, IPooledAction
             side,
             new ManaBuff
             {
-                manaAmount = amount,
-                friendlyPlayer = true,
-                enemyPlayer = false,
-                psychicMana = psychic,
-                plasmaMana = !psychic,
+                ManaAmount = amount,
+                FriendlyPlayer = true,
+                EnemyPlayer = false,
+                PsychicMana = psychic,
+                PlasmaMana = !psychic,
             },
             new(ActionPriority.Instant, side.Warlord)
         );

@@ -4,13 +4,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class OrderRevealAction : BattleAction, IPooledAction
 {
     /// <summary>The order.</summary>
-    public RawCardScript? newCardData { get; internal set; }
+    public RawCardScript? NewCardData { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.OrderReveal;
 
     internal override ActionShape Shape => ActionShape.OrderReveal;
 
-    private protected override void ClearOwn() => newCardData = null;
+    private protected override void ClearOwn() => NewCardData = null;
 
     internal static void AddRevealOrders(
         BattleManager battle,
@@ -26,9 +26,9 @@ public sealed class OrderRevealAction : BattleAction, IPooledAction
                 Caster = actingCard,
             }
         );
-        action.actingCard = actingCard;
-        action.targetCard = actingCard;
-        action.newCardData = enchantment;
+        action.ActingCard = actingCard;
+        action.TargetCard = actingCard;
+        action.NewCardData = enchantment;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

@@ -16,7 +16,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
             BattleActionType.playActiveAbilityAnim,
             options.MadeBy(card, checkIfCasterInPlay: true)
         );
-        action.actingCard = card;
+        action.ActingCard = card;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -30,8 +30,8 @@ public sealed class PlainAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<PlainAction>(kind, options);
-        action.targetCard = targetCard;
-        action.actingCard = actingCard;
+        action.TargetCard = targetCard;
+        action.ActingCard = actingCard;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -39,7 +39,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal static void AddClearEndOfTurnEffects(BattleManager battle, CardScript card)
     {
         var clearing = battle.Actions.Rent<PlainAction>(BattleActionType.clearEndOfTurnEffects);
-        clearing.actingCard = card;
+        clearing.ActingCard = card;
         battle.AddAutoActionToQueue(clearing, ActionPriority.DelayedInstant);
     }
 
@@ -47,15 +47,15 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal static void AddRemoveEffectsFrom(BattleManager battle, CardScript actingCard, ActionPriority priority)
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.removeEffectsFrom, new(priority, actingCard));
-        action.actingCard = actingCard;
+        action.ActingCard = actingCard;
         battle.AddAutoActionToQueue(action, priority);
     }
 
     internal static void AddBloodThirstAnim(BattleManager battle, CardScript unit)
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.bloodThirstAnim);
-        action.actingCard = unit;
-        battle.AddAutoActionToQueue(action, battle.globalVars.instantPriority);
+        action.ActingCard = unit;
+        battle.AddAutoActionToQueue(action, battle.GlobalVars.InstantPriority);
     }
 
     internal static void AddTriggerCardPlayedByStimulation(
@@ -69,19 +69,19 @@ public sealed class PlainAction : BattleAction, IPooledAction
             BattleActionType.triggerCardPlayedByStimulation,
             new(ActionPriority.Instant, actingCard)
         );
-        action.actingCard = thisCard;
-        action.targetCard = targetCard;
+        action.ActingCard = thisCard;
+        action.TargetCard = targetCard;
         battle.AddAutoActionToQueue(action, ActionPriority.Instant);
     }
 
     internal static void AddDrawSpecificCard(BattleSide side, CardScript targetCard, ActionOptions options)
     {
         var battle = side.Battle;
-        if (targetCard.cardState == CardStateOptions.inDeck)
+        if (targetCard.CardState == CardStateOptions.inDeck)
             targetCard.SetAsDeckDrawing();
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
         action.Side = side;
-        action.targetCard = targetCard;
+        action.TargetCard = targetCard;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -94,22 +94,22 @@ public sealed class PlainAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.setDeckCardTop, options.MadeBy(actingCard));
-        action.targetCard = targetCard;
+        action.TargetCard = targetCard;
         action.Side = actingCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
     internal static void AddAutoPlayFromHand(BattleManager battle, CardScript targetCard, ActionOptions options)
     {
-        if (!targetCard.IsInHand() && targetCard.cardState != CardStateOptions.inDeckDrawing)
+        if (!targetCard.IsInHand() && targetCard.CardState != CardStateOptions.inDeckDrawing)
         {
             battle.Log.Warning(
-                $"Can't autoplay from hand because not in hand {targetCard}, state {targetCard.cardState}"
+                $"Can't autoplay from hand because not in hand {targetCard}, state {targetCard.CardState}"
             );
             return;
         }
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.autoPlayFromHand, options);
-        action.targetCard = targetCard;
+        action.TargetCard = targetCard;
         action.Side = targetCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
@@ -123,11 +123,11 @@ public sealed class PlainAction : BattleAction, IPooledAction
     )
     {
         var battle = side.Battle;
-        var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
-        var card = battle.battleCards.CreateCard(createdCard, side, armedTrap: isTrap);
-        card.createdBy = actingCard;
+        var isTrap = createdCard is { CardType: CardTypeOptions.Tactic, SpellType: SpellType.Trap };
+        var card = battle.BattleCards.CreateCard(createdCard, side, armedTrap: isTrap);
+        card.CreatedBy = actingCard;
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.createDeckCard, options.MadeBy(actingCard));
-        action.targetCard = card;
+        action.TargetCard = card;
         action.Side = side;
         battle.AddAutoActionToQueue(action, options.Priority);
         return card;
@@ -136,7 +136,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal static void AddResetDuty(BattleManager battle, CardScript resetCard, ActionOptions options)
     {
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.resetDuty, options);
-        action.targetCard = resetCard;
+        action.TargetCard = resetCard;
         action.Side = resetCard.Side;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
@@ -145,7 +145,7 @@ public sealed class PlainAction : BattleAction, IPooledAction
     internal static CardScript? AddDrawCard(BattleSide side, ActionOptions options)
     {
         var battle = side.Battle;
-        var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);
+        var next = side.Deck.Find(card => card.CardState == CardStateOptions.inDeck);
         next?.SetAsDeckDrawing();
         var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
         action.Side = side;

@@ -4,10 +4,10 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class PlayAction : BattleAction, IPooledAction
 {
     /// <summary>The slot that a unit is played into.</summary>
-    public int actionValueUnits { get; internal set; }
+    public int ActionValueUnits { get; internal set; }
 
     /// <summary>The index of the card choice made during the play or the ability.</summary>
-    public int actionValueTens { get; internal set; }
+    public int ActionValueTens { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Play;
 
@@ -15,7 +15,7 @@ public sealed class PlayAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        actionValueUnits = 0;
-        actionValueTens = 0;
+        ActionValueUnits = 0;
+        ActionValueTens = 0;
     }
 }

@@ -4,10 +4,10 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class RecallAction : BattleAction, IPooledAction
 {
     /// <summary>A card recalled to the deck goes on top.</summary>
-    public bool extraValue { get; internal set; }
+    public bool ExtraValue { get; internal set; }
 
     /// <summary>A recall to the deck is refused when the unit has died meanwhile, or is about to.</summary>
-    public bool checkIfDead { get; internal set; }
+    public bool CheckIfDead { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Recall;
 
@@ -15,8 +15,8 @@ public sealed class RecallAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        extraValue = false;
-        checkIfDead = false;
+        ExtraValue = false;
+        CheckIfDead = false;
     }
 
     /// <summary>Sends the card to the hand of the given side.</summary>
@@ -39,18 +39,18 @@ public sealed class RecallAction : BattleAction, IPooledAction
         var battle = side.Battle;
         var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToDeck, options);
         recall.Side = side;
-        recall.extraValue = setItOnTop;
-        recall.checkIfDead = shouldCheckIfDead;
+        recall.ExtraValue = setItOnTop;
+        recall.CheckIfDead = shouldCheckIfDead;
         RecallAction.AddRecall(battle, recall, recalledCard, options.Priority);
     }
 
     /// <summary>A unit on its way out counts as dying, so that nothing later in the chain picks it.</summary>
     private static void AddRecall(BattleManager battle, RecallAction recall, CardScript card, ActionPriority priority)
     {
-        recall.targetCard = card;
-        recall.markedTargetAsLeaving = card.cardType == CardTypeOptions.Minion && card.IsInPlay();
+        recall.TargetCard = card;
+        recall.MarkedTargetAsLeaving = card.CardType == CardTypeOptions.Minion && card.IsInPlay();
         battle.AddAutoActionToQueue(recall, priority);
-        if (recall.markedTargetAsLeaving)
+        if (recall.MarkedTargetAsLeaving)
             card.SetAsUnitDestroyed();
     }
 }

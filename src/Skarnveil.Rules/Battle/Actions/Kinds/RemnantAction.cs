@@ -3,10 +3,10 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A unit turned into its remnant, or a remnant turned back.</summary>
 public sealed class RemnantAction : BattleAction, IPooledAction
 {
-    public bool toRemnant { get; internal set; }
+    public bool ToRemnant { get; internal set; }
 
     /// <summary>The change back is awaited before the action finishes.</summary>
-    public bool waitForAnim { get; internal set; }
+    public bool WaitForAnim { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Remnant;
 
@@ -14,15 +14,15 @@ public sealed class RemnantAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        toRemnant = false;
-        waitForAnim = false;
+        ToRemnant = false;
+        WaitForAnim = false;
     }
 
     internal static void AddTransformIntoRemnant(BattleManager battle, CardScript targetCard, ActionOptions options)
     {
         var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
-        action.targetCard = targetCard;
-        action.toRemnant = true;
+        action.TargetCard = targetCard;
+        action.ToRemnant = true;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 
@@ -35,8 +35,8 @@ public sealed class RemnantAction : BattleAction, IPooledAction
     {
         targetCard.SetLeavingRemnant();
         var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
-        action.targetCard = targetCard;
-        action.waitForAnim = waitToTransform;
+        action.TargetCard = targetCard;
+        action.WaitForAnim = waitToTransform;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

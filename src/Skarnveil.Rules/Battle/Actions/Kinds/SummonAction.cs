@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>A unit put on the board from a definition, into a slot of its side's row.</summary>
 public sealed class SummonAction : BattleAction, IPooledAction
 {
-    public RawCardScript? newCardData { get; internal set; }
+    public RawCardScript? NewCardData { get; internal set; }
 
     /// <summary>The slot of the row.</summary>
-    public int actionValueUnits { get; internal set; }
+    public int ActionValueUnits { get; internal set; }
 
     /// <summary>The effect that the unit receives once it is there.</summary>
-    public CardEffect? cardEffect { get; internal set; }
+    public CardEffect? CardEffect { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Summon;
 
@@ -17,9 +17,9 @@ public sealed class SummonAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        newCardData = null;
-        actionValueUnits = 0;
-        cardEffect = null;
+        NewCardData = null;
+        ActionValueUnits = 0;
+        CardEffect = null;
     }
 
     internal static void AddSummonUnit(
@@ -32,10 +32,10 @@ public sealed class SummonAction : BattleAction, IPooledAction
     {
         var battle = side.Battle;
         var action = battle.Actions.Rent<SummonAction>(BattleActionType.summonUnit, options);
-        action.newCardData = summonedCard;
-        action.actionValueUnits = summonPos;
+        action.NewCardData = summonedCard;
+        action.ActionValueUnits = summonPos;
         action.Side = side;
-        action.cardEffect = cardEffect;
+        action.CardEffect = cardEffect;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

@@ -4,11 +4,11 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 public sealed class TransformAction : BattleAction, IPooledAction
 {
     /// <summary>The definition to transform into.</summary>
-    public RawCardScript? newCardData { get; internal set; }
+    public RawCardScript? NewCardData { get; internal set; }
 
     /// <summary>The effect that the card receives once transformed.</summary>
-    public CardEffect? cardEffect { get; internal set; }
-    public bool keepEffects { get; internal set; }
+    public CardEffect? CardEffect { get; internal set; }
+    public bool KeepEffects { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.Transform;
 
@@ -16,9 +16,9 @@ public sealed class TransformAction : BattleAction, IPooledAction
 
     private protected override void ClearOwn()
     {
-        newCardData = null;
-        cardEffect = null;
-        keepEffects = false;
+        NewCardData = null;
+        CardEffect = null;
+        KeepEffects = false;
     }
 
     internal static void AddTransformCard(
@@ -31,10 +31,10 @@ public sealed class TransformAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<TransformAction>(BattleActionType.transformUnit, options);
-        action.targetCard = targetCard;
-        action.newCardData = transformedIntoCard;
-        action.cardEffect = buffEffect;
-        action.keepEffects = keepEffects;
+        action.TargetCard = targetCard;
+        action.NewCardData = transformedIntoCard;
+        action.CardEffect = buffEffect;
+        action.KeepEffects = keepEffects;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

@@ -3,13 +3,13 @@ namespace Skarnveil.Rules.Battle.Actions.Kinds;
 /// <summary>The sign that a trigger of a unit's trait or ability has fired.</summary>
 public sealed class TriggerShownAction : BattleAction, IPooledAction
 {
-    public AbilityTrigger trigger { get; internal set; }
+    public AbilityTrigger Trigger { get; internal set; }
 
     static ActionShape IPooledAction.Shape => ActionShape.TriggerShown;
 
     internal override ActionShape Shape => ActionShape.TriggerShown;
 
-    private protected override void ClearOwn() => trigger = default;
+    private protected override void ClearOwn() => Trigger = default;
 
     internal static void PlayTriggerTraitAnim(
         BattleManager battle,
@@ -19,8 +19,8 @@ public sealed class TriggerShownAction : BattleAction, IPooledAction
     )
     {
         var action = battle.Actions.Rent<TriggerShownAction>(BattleActionType.traitTriggerAnim, options.MadeBy(card));
-        action.actingCard = card;
-        action.trigger = trigger;
+        action.ActingCard = card;
+        action.Trigger = trigger;
         battle.AddAutoActionToQueue(action, options.Priority);
     }
 }

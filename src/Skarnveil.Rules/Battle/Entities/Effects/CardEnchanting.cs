@@ -7,71 +7,71 @@ internal static class CardEnchanting
     {
         internal void AddEnchantment(CardEffect newEffect)
         {
-            if (newEffect.enchantment is not { } enchantment)
+            if (newEffect.Enchantment is not { } enchantment)
             {
                 card.BattleMgr.Log.Warning("No enchantment defined");
                 return;
             }
-            card.AttachEnchantment(new ActiveEnchantment(enchantment, card.BattleMgr.enchatmentsUsed++));
+            card.AttachEnchantment(new ActiveEnchantment(enchantment, card.BattleMgr.EnchantmentsUsed++));
             card.BattleMgr.Listeners.Gain(card, enchantment.AbilityTriggers);
-            card.activeEffects.Add(newEffect);
+            card.ActiveEffects.Add(newEffect);
             card.BattleMgr.Show(new CardEnchanted(card, enchantment));
         }
 
         internal void SpendEnchantment(RawCardScript enchantment) =>
             card
-                .activeEffects.Find(effect =>
-                    effect.enchantment == enchantment
+                .ActiveEffects.Find(effect =>
+                    effect.Enchantment == enchantment
                     && effect
                         is {
-                            buffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment,
-                            usedEnchantment: false
+                            BuffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment,
+                            UsedEnchantment: false
                         }
                 )
-                ?.usedEnchantment = true;
+                ?.UsedEnchantment = true;
 
         internal void RevealedSecret(RawCardScript enchantment) =>
             card
-                .activeEffects.Find(effect => effect.enchantment == enchantment && effect.secretBuff)
-                ?.secretBuff = false;
+                .ActiveEffects.Find(effect => effect.Enchantment == enchantment && effect.SecretBuff)
+                ?.SecretBuff = false;
 
         /// <summary>Counts one trigger of a quest, and tells whether the enchantment may fire.</summary>
         internal bool ReachedQuestCounter(RawCardScript enchantment) =>
-            !IsQuest(enchantment) || enchantment.questTimes <= 1 || ++card.questCounter >= enchantment.questTimes;
+            !IsQuest(enchantment) || enchantment.QuestTimes <= 1 || ++card.QuestCounter >= enchantment.QuestTimes;
 
         internal void AddChosenEnchantment(CardEffect effect)
         {
             card.AddEnchantment(effect);
-            switch (effect.enchantment)
+            switch (effect.Enchantment)
             {
-                case { spellType: SpellType.Quest }:
+                case { SpellType: SpellType.Quest }:
                     card.RemoveEffects(
                         effect,
-                        static (held, effect) => held != effect && held.enchantment?.spellType == SpellType.Quest
+                        static (held, effect) => held != effect && held.Enchantment?.SpellType == SpellType.Quest
                     );
-                    effect.questBuff = true;
-                    card.questCounter = 0;
+                    effect.QuestBuff = true;
+                    card.QuestCounter = 0;
                     break;
-                case { spellType: SpellType.SecretOrder }:
-                    effect.secretBuff = true;
+                case { SpellType: SpellType.SecretOrder }:
+                    effect.SecretBuff = true;
                     break;
-                case { spellType: SpellType.Mutation } mutation:
+                case { SpellType: SpellType.Mutation } mutation:
                     card.SpendEnchantment(mutation);
                     mutation.TriggerEnchantment(card.BattleMgr, card, card, false);
                     card.FireOnSelf(AbilityTrigger.Mutated);
                     break;
-                case { spellType: SpellType.Wing or SpellType.MarkOfDusk } mark:
+                case { SpellType: SpellType.Wing or SpellType.MarkOfDusk } mark:
                     card.SpendEnchantment(mark);
                     card.ReceiveMark(mark);
                     break;
             }
-            card.BattleMgr.cardChosenInSelection = null;
+            card.BattleMgr.CardChosenInSelection = null;
         }
 
         internal void ReceiveMark(RawCardScript mark)
         {
-            card.BattleMgr.lastMarkOfDusk = mark;
-            card.BattleMgr.cemeteryManager.AddMarkAction(card, mark);
+            card.BattleMgr.LastMarkOfDusk = mark;
+            card.BattleMgr.CemeteryManager.AddMarkAction(card, mark);
             mark.TriggerEnchantment(card.BattleMgr, card, card, false);
             card.BattleMgr.BroadcastUnitObtainedMark(card);
         }
@@ -79,15 +79,15 @@ internal static class CardEnchanting
         /// <summary>A quest that ends counts as fulfilled, unless a jam has taken it.</summary>
         internal void DetachEnchantment(RawCardScript? enchantment, bool fromJam)
         {
-            if (card.activeEnchantments.FirstOrDefault(held => held.enchantmentCard == enchantment) is not { } entry)
+            if (card.ActiveEnchantments.FirstOrDefault(held => held.EnchantmentCard == enchantment) is not { } entry)
                 return;
-            if (IsQuest(entry.enchantmentCard) && !fromJam)
+            if (IsQuest(entry.EnchantmentCard) && !fromJam)
             {
                 card.BattleMgr.BroadcastQuestResolved(card);
-                card.questCounter = 0;
+                card.QuestCounter = 0;
             }
             if (card.DetachEnchantment(entry))
-                card.BattleMgr.Listeners.Lose(card, entry.enchantmentCard.AbilityTriggers);
+                card.BattleMgr.Listeners.Lose(card, entry.EnchantmentCard.AbilityTriggers);
         }
 
         internal void CheckPossibleCombinations()
@@ -107,17 +107,17 @@ internal static class CardEnchanting
             card.AddEnchantment(
                 new CardEffect
                 {
-                    buffType = BuffType.enchantment,
-                    enchantment = combination.Enchantment,
-                    enchantingCard = card,
-                    effectText = combination.Enchantment.uniqueId,
-                    trait = combination.AddedTrait,
-                    enchantmentCardId = card.BattleMgr.enchatmentsUsed++,
+                    BuffType = BuffType.enchantment,
+                    Enchantment = combination.Enchantment,
+                    EnchantingCard = card,
+                    EffectText = combination.Enchantment.UniqueId,
+                    Trait = combination.AddedTrait,
+                    EnchantmentCardId = card.BattleMgr.EnchantmentsUsed++,
                 }
             );
         }
     }
 
     private static bool IsQuest(RawCardScript enchantment) =>
-        enchantment is { cardType: CardTypeOptions.Whispers, spellType: SpellType.Quest };
+        enchantment is { CardType: CardTypeOptions.Whispers, SpellType: SpellType.Quest };
 }

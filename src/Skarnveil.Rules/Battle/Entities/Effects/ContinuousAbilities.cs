@@ -7,12 +7,12 @@ internal static class ContinuousAbilities
     {
         internal void UpdateWhileInPlay(bool unitJustSummoned)
         {
-            card.rawCardData.UpdateWhileInPlay(card.BattleMgr, card, unitJustSummoned ? card : null);
+            card.RawCardData.UpdateWhileInPlay(card.BattleMgr, card, unitJustSummoned ? card : null);
             if (
-                card.triggeredAbility
-                && card.rawCardData.OnTrigger(AbilityTrigger.TriggerOnceIfBoardCriteria, card.BattleMgr, card)
+                card.TriggeredAbility
+                && card.RawCardData.OnTrigger(AbilityTrigger.TriggerOnceIfBoardCriteria, card.BattleMgr, card)
             )
-                card.triggeredAbility = false;
+                card.TriggeredAbility = false;
             if (card.HasCurrentTrait(DefinedTrait.pack) && !card.IsInHand())
                 card.CheckAndApplyCurrentPack();
             else if (card.HasPackBuffTrait())
@@ -24,8 +24,8 @@ internal static class ContinuousAbilities
         internal bool HasWhileInPlayAbility() =>
             (
                 (
-                    card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlay)
-                    || card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlayVariable)
+                    card.RawCardData.HasAbilityType(AbilityTrigger.WhileInPlay)
+                    || card.RawCardData.HasAbilityType(AbilityTrigger.WhileInPlayVariable)
                 ) && !card.HasCurrentTrait(DefinedTrait.jam)
             )
             || card.HasEnchantment(AbilityTrigger.WhileInPlay)
@@ -36,38 +36,38 @@ internal static class ContinuousAbilities
         /// <summary>Whether it matters which units stand next to this one.</summary>
         internal bool HasWhileInPlayAdjacentEffect() =>
             card.HasCurrentTrait(DefinedTrait.requiem)
-            || (card.HasWhileInPlayAbility() && card.rawCardData.cardAbilities.Any(AimsAtNeighbours));
+            || (card.HasWhileInPlayAbility() && card.RawCardData.CardAbilities.Any(AimsAtNeighbours));
 
         private void CheckAndApplyCurrentPack()
         {
             var allies = card.Side.Row.CountUnitsInPlay() - (card.IsWarlordEquivalent() ? 0 : 1);
             var isUpToDate =
-                allies == card.lastPackTroops && (allies == 0 || card.activeEffects.Exists(card.IsOwnPackBuff));
+                allies == card.LastPackTroops && (allies == 0 || card.ActiveEffects.Exists(card.IsOwnPackBuff));
             if (allies < 0 || isUpToDate)
                 return;
-            card.lastPackTroops = allies;
+            card.LastPackTroops = allies;
             card.RemoveEffects(card.IsOwnPackBuff);
             card.AddEffect(
                 new CardEffect
                 {
-                    buffType = BuffType.addStats,
-                    trait = DefinedTrait.pack,
-                    enchantingCard = card,
-                    extrinsicVariable = true,
-                    doNotStack = true,
-                    meleeAttackChange = allies,
-                    rangeAttackChange = allies,
+                    BuffType = BuffType.addStats,
+                    Trait = DefinedTrait.pack,
+                    EnchantingCard = card,
+                    ExtrinsicVariable = true,
+                    DoNotStack = true,
+                    MeleeAttackChange = allies,
+                    RangeAttackChange = allies,
                 }
             );
         }
 
         private bool IsOwnPackBuff(CardEffect effect) =>
-            effect is { buffType: BuffType.addStats, trait: DefinedTrait.pack } && effect.enchantingCard == card;
+            effect is { BuffType: BuffType.addStats, Trait: DefinedTrait.pack } && effect.EnchantingCard == card;
     }
 
     private static bool AimsAtNeighbours(CardAbility ability) =>
-        ability.targetCriteria.targetsAffected == TargetsAffected.adjacentToSelfIfMeetsCriteria
-        || ability.abilityLogic.Any(logic =>
-            logic.targetCriteria.targetsAffected == TargetsAffected.adjacentToSelfIfMeetsCriteria
+        ability.TargetCriteria.TargetsAffected == TargetsAffected.adjacentToSelfIfMeetsCriteria
+        || ability.AbilityLogic.Any(logic =>
+            logic.TargetCriteria.TargetsAffected == TargetsAffected.adjacentToSelfIfMeetsCriteria
         );
 }

@@ -27,8 +27,8 @@ internal static class Disabling
                 return false;
             }
             card.AddTraitSilently(DefinedTrait.stun);
-            card.activeEffects.Add(stun);
-            card.stunnedAtStartOfTurn = card.canAct = card.canAttack = false;
+            card.ActiveEffects.Add(stun);
+            card.StunnedAtStartOfTurn = card.CanAct = card.CanAttack = false;
             if (card.IsAttacking)
                 card.CancelAttack();
             card.BattleMgr.Show(new TraitGained(card, DefinedTrait.stun));
@@ -49,7 +49,7 @@ internal static class Disabling
             card.RemoveAllTraits();
             card.ForgetStatusTimers();
             card.CurrentTraits.Add(DefinedTrait.jam);
-            card.hasActiveAbility &= card.IsWarlordEquivalent();
+            card.HasActiveAbility &= card.IsWarlordEquivalent();
             card.ActivateMinion();
             card.UpdateFigures();
             card.BattleMgr.Show(new TraitGained(card, DefinedTrait.jam));

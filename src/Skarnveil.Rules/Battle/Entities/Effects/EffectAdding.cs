@@ -11,22 +11,22 @@ internal static class EffectAdding
         internal bool AddEffect(CardEffect newEffect)
         {
             if (
-                card.cardState
+                card.CardState
                 is CardStateOptions.waitingToDie
                     or CardStateOptions.inCemetery
                     or CardStateOptions.removedFromGame
             )
             {
-                card.BattleMgr.Log.Info($"Trying to AddEffect to {card.cardName} which is in state {card.cardState}");
+                card.BattleMgr.Log.Info($"Trying to AddEffect to {card.CardName} which is in state {card.CardState}");
                 return false;
             }
-            if (newEffect.extrinsic && !card.MakeRoomForAura(newEffect))
+            if (newEffect.Extrinsic && !card.MakeRoomForAura(newEffect))
                 return false;
-            if (newEffect.buffType == BuffType.doubleAttack)
+            if (newEffect.BuffType == BuffType.doubleAttack)
             {
-                newEffect.buffType = BuffType.addStats;
+                newEffect.BuffType = BuffType.addStats;
                 if (card.CurrentMeleeAttack <= LargestDoubledAttack)
-                    newEffect.meleeAttackChange = card.CurrentMeleeAttack;
+                    newEffect.MeleeAttackChange = card.CurrentMeleeAttack;
             }
             card.Apply(newEffect);
             card.UpdateFigures();
@@ -37,34 +37,34 @@ internal static class EffectAdding
         /// <summary>Auras are offered again and again: one that is held already is refused, unless its values have changed.</summary>
         private bool MakeRoomForAura(CardEffect aura)
         {
-            if (aura.enchantingCard is not { } source || source.HasCurrentTrait(DefinedTrait.jam))
+            if (aura.EnchantingCard is not { } source || source.HasCurrentTrait(DefinedTrait.jam))
                 return false;
             if (
-                aura.buffType != BuffType.removeExtrinsic
-                && card.ContainsExtrinsicEffectFrom(source, aura.buffType, aura.baseEnchantmentCard)
+                aura.BuffType != BuffType.removeExtrinsic
+                && card.ContainsExtrinsicEffectFrom(source, aura.BuffType, aura.BaseEnchantmentCard)
             )
             {
-                if (!aura.extrinsicVariable || card.GetExtrinsicEffectFrom(source)?.IsSameEffect(aura, false) == true)
+                if (!aura.ExtrinsicVariable || card.GetExtrinsicEffectFrom(source)?.IsSameEffect(aura, false) == true)
                     return false;
                 card.RemoveExtrinsicEffectsFrom(source);
             }
             if (
-                card.isRemnant
+                card.IsRemnant
                 && aura
                     is not (
-                        { buffType: BuffType.addTraitRemnant }
-                        or { buffType: BuffType.addStats, healthChange: not 0 }
+                        { BuffType: BuffType.addTraitRemnant }
+                        or { BuffType: BuffType.addStats, HealthChange: not 0 }
                     )
             )
                 return false;
-            return source.cardType != CardTypeOptions.Minion
+            return source.CardType != CardTypeOptions.Minion
                 || source.IsInPlay()
                 || (source == card && card.IsInHand());
         }
 
         private void Apply(CardEffect effect)
         {
-            switch (effect.buffType)
+            switch (effect.BuffType)
             {
                 case BuffType.addStats or BuffType.changeCost or BuffType.changeAbilityCost:
                     card.AddStats(effect);
@@ -79,29 +79,29 @@ internal static class EffectAdding
                     card.SwapStats(effect);
                     break;
                 case BuffType.changeRace or BuffType.addRace:
-                    card.RemoveActiveEffects(effect.buffType);
+                    card.RemoveActiveEffects(effect.BuffType);
                     card.RemoveAllExtrinsicEffects();
-                    card.activeEffects.Add(effect);
+                    card.ActiveEffects.Add(effect);
                     break;
                 case BuffType.setMeleeAttack or BuffType.setRangeAttack or BuffType.setCost:
                     card.Supersede(effect);
                     break;
                 case BuffType.setHealth:
-                    card.CheckEcstasy(effect.healthChange);
+                    card.CheckEcstasy(effect.HealthChange);
                     card.Supersede(effect);
-                    card.currentHealth = card.currentMaxHealthProcessed;
+                    card.CurrentHealth = card.CurrentMaxHealthProcessed;
                     break;
                 case BuffType.setCurrentHealth:
-                    card.CheckEcstasy(effect.healthChange);
-                    card.currentHealth = effect.healthChange;
+                    card.CheckEcstasy(effect.HealthChange);
+                    card.CurrentHealth = effect.HealthChange;
                     break;
                 case BuffType.addStatsCapsule:
-                    card.activeEffects.Add(effect);
-                    card.currentCapsuleHealth += effect.healthChange;
-                    card.currentCapsuleAttack += effect.meleeAttackChange;
+                    card.ActiveEffects.Add(effect);
+                    card.CurrentCapsuleHealth += effect.HealthChange;
+                    card.CurrentCapsuleAttack += effect.MeleeAttackChange;
                     break;
                 case BuffType.removeExtrinsic:
-                    card.RemoveExtrinsicEffectsFrom(effect.enchantingCard);
+                    card.RemoveExtrinsicEffectsFrom(effect.EnchantingCard);
                     break;
                 case BuffType.enchantment or BuffType.singleUseEnchantment:
                     card.AddEnchantment(effect);
@@ -109,23 +109,23 @@ internal static class EffectAdding
                 case BuffType.choiceEnchantment:
                     card.AddChosenEnchantment(effect);
                     break;
-                case BuffType.markOfDusk when card.BattleMgr.GetMarkOfDusk(effect.markOfDuskType) is { } mark:
+                case BuffType.markOfDusk when card.BattleMgr.GetMarkOfDusk(effect.MarkOfDuskType) is { } mark:
                     card.ReceiveMark(mark);
                     break;
-                case BuffType.lastMarkOfDusk when card.BattleMgr.lastMarkOfDusk is { } last:
-                    card.BattleMgr.cemeteryManager.AddMarkAction(card, last);
+                case BuffType.lastMarkOfDusk when card.BattleMgr.LastMarkOfDusk is { } last:
+                    card.BattleMgr.CemeteryManager.AddMarkAction(card, last);
                     last.TriggerEnchantment(card.BattleMgr, card, card, false);
                     break;
                 case BuffType.ephemeralCopy:
                     card.AddTraitSilently(DefinedTrait.ephemeral);
                     break;
-                case BuffType.replaceAbility when effect.enchantment is not null:
-                    card.activeEffects.Add(effect);
-                    card.hasChangedActiveAbility = true;
+                case BuffType.replaceAbility when effect.Enchantment is not null:
+                    card.ActiveEffects.Add(effect);
+                    card.HasChangedActiveAbility = true;
                     card.CheckReplacedAbility();
                     break;
                 default:
-                    card.BattleMgr.Log.Warning($"No implementation for buffType {effect.buffType}");
+                    card.BattleMgr.Log.Warning($"No implementation for buffType {effect.BuffType}");
                     break;
             }
         }
@@ -134,41 +134,41 @@ internal static class EffectAdding
         {
             if (card.FindEffectToJoin(effect) is { } held)
             {
-                held.meleeAttackChange += effect.meleeAttackChange;
-                held.rangeAttackChange += effect.rangeAttackChange;
-                held.healthChange += effect.healthChange;
-                held.armourChange += effect.armourChange;
-                held.costChange += effect.costChange;
+                held.MeleeAttackChange += effect.MeleeAttackChange;
+                held.RangeAttackChange += effect.RangeAttackChange;
+                held.HealthChange += effect.HealthChange;
+                held.ArmourChange += effect.ArmourChange;
+                held.CostChange += effect.CostChange;
             }
             else
-                card.activeEffects.Add(effect);
-            if (effect.healthChange > 0)
-                card.currentHealth += effect.healthChange;
-            else if (effect.healthChange < 0)
+                card.ActiveEffects.Add(effect);
+            if (effect.HealthChange > 0)
+                card.CurrentHealth += effect.HealthChange;
+            else if (effect.HealthChange < 0)
                 card.CapHealth();
-            card.AddArmour(effect.armourChange);
+            card.AddArmour(effect.ArmourChange);
         }
 
         /// <summary>A lasting buff never joins an aura or a pack buff, since it would be withdrawn with it.</summary>
         private CardEffect? FindEffectToJoin(CardEffect effect)
         {
-            if (effect.doNotStack || effect.enchantingCard is null)
+            if (effect.DoNotStack || effect.EnchantingCard is null)
                 return null;
-            foreach (var held in card.activeEffects)
+            foreach (var held in card.ActiveEffects)
             {
                 var isSameBuff =
-                    held.enchantingCard == effect.enchantingCard
-                    && held.enchantmentCardId == effect.enchantmentCardId
-                    && held.buffType == effect.buffType
-                    && held.markOfDuskType == effect.markOfDuskType;
+                    held.EnchantingCard == effect.EnchantingCard
+                    && held.EnchantmentCardId == effect.EnchantmentCardId
+                    && held.BuffType == effect.BuffType
+                    && held.MarkOfDuskType == effect.MarkOfDuskType;
                 var isPlain =
                     held is
                     {
-                        hollowVesselType: HollowvesselType.none,
-                        mutationType: MutationType.none,
-                        trait: not DefinedTrait.pack
+                        HollowVesselType: HollowvesselType.none,
+                        MutationType: MutationType.none,
+                        Trait: not DefinedTrait.pack
                     };
-                if (isSameBuff && isPlain && held.extrinsic == effect.extrinsic && held.SameTimingAsEffect(effect))
+                if (isSameBuff && isPlain && held.Extrinsic == effect.Extrinsic && held.SameTimingAsEffect(effect))
                     return held;
             }
             return null;
@@ -184,14 +184,14 @@ internal static class EffectAdding
             var (newAttack, newHealth) = (card.CurrentIntrinsicHealth, card.CurrentIntrinsicMeleeAttack);
             card.ChangeBaseAttack(newAttack);
             card.ChangeMaxHealth(newHealth);
-            card.currentHealth = card.currentMaxHealthProcessed;
-            card.activeEffects.Add(effect);
+            card.CurrentHealth = card.CurrentMaxHealthProcessed;
+            card.ActiveEffects.Add(effect);
         }
 
         private void Supersede(CardEffect effect)
         {
-            card.activeEffects.RemoveAll(held => held.buffType == effect.buffType && !held.permanentBuff);
-            card.activeEffects.Add(effect);
+            card.ActiveEffects.RemoveAll(held => held.BuffType == effect.BuffType && !held.PermanentBuff);
+            card.ActiveEffects.Add(effect);
         }
 
         private void CheckEcstasy(int finalHealth)

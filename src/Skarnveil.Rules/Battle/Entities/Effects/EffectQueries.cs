@@ -7,8 +7,8 @@ public static class EffectQueries
     {
         internal CardEffect? GetExtrinsicEffectFrom(CardScript enchantingCard)
         {
-            foreach (var effect in card.activeEffects)
-                if (effect.extrinsic && effect.enchantingCard == enchantingCard)
+            foreach (var effect in card.ActiveEffects)
+                if (effect.Extrinsic && effect.EnchantingCard == enchantingCard)
                     return effect;
             return null;
         }
@@ -25,12 +25,12 @@ public static class EffectQueries
         {
             if (enchantingCard is null)
                 return false;
-            foreach (var effect in card.activeEffects)
+            foreach (var effect in card.ActiveEffects)
                 if (
-                    effect.extrinsic
-                    && effect.enchantingCard == enchantingCard
-                    && effect.baseEnchantmentCard == baseEnchantmentCard
-                    && (buffType == BuffType.none || effect.buffType == buffType)
+                    effect.Extrinsic
+                    && effect.EnchantingCard == enchantingCard
+                    && effect.BaseEnchantmentCard == baseEnchantmentCard
+                    && (buffType == BuffType.none || effect.BuffType == buffType)
                 )
                     return true;
             return false;
@@ -39,22 +39,22 @@ public static class EffectQueries
         /// <summary>A loop, not a query: an aura asks this of every unit each time it is raised again.</summary>
         internal bool AlreadyContainsEffect(CardEffect effect, bool heroCheck)
         {
-            if (effect.enchantingCard is null)
+            if (effect.EnchantingCard is null)
                 return false;
-            foreach (var held in card.activeEffects)
+            foreach (var held in card.ActiveEffects)
                 if (held.IsSameEffect(effect, heroCheck))
                     return true;
             return false;
         }
 
         /// <summary>A new list of the same effects.</summary>
-        internal List<CardEffect> GetCopyOfCardEffects() => [.. card.activeEffects];
+        internal List<CardEffect> GetCopyOfCardEffects() => [.. card.ActiveEffects];
 
         public List<MarkOfDuskType> GetMarksOfDusk() =>
-            [.. card.activeEffects.Select(effect => effect.markOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
+            [.. card.ActiveEffects.Select(effect => effect.MarkOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
 
         internal bool HasSingleUseMutation(RawCardScript mutationCard) =>
-            card.activeEffects.Exists(effect => effect.enchantment == mutationCard)
+            card.ActiveEffects.Exists(effect => effect.Enchantment == mutationCard)
             && !mutationCard.IsCumulativeMutation();
     }
 }

@@ -8,7 +8,7 @@ internal static class EffectRemoval
         /// <summary>Does nothing for a permanent effect, or for one that the card no longer holds.</summary>
         internal void RemoveEffect(CardEffect removedEffect, bool fromJam = false)
         {
-            if (removedEffect.permanentBuff || !card.activeEffects.Remove(removedEffect))
+            if (removedEffect.PermanentBuff || !card.ActiveEffects.Remove(removedEffect))
                 return;
             card.Undo(removedEffect, fromJam);
             card.UpdateFigures();
@@ -22,30 +22,30 @@ internal static class EffectRemoval
             card.RemoveEffects(
                 (buffType, trait),
                 static (effect, kind) =>
-                    effect.buffType == kind.buffType && (kind.trait == DefinedTrait.none || effect.trait == kind.trait)
+                    effect.BuffType == kind.buffType && (kind.trait == DefinedTrait.none || effect.Trait == kind.trait)
             );
 
         internal void RemoveExtrinsicEffectsFrom(CardScript? enchantingCard) =>
             card.RemoveEffects(
                 enchantingCard,
-                static (effect, enchantingCard) => effect.extrinsic && effect.enchantingCard == enchantingCard
+                static (effect, enchantingCard) => effect.Extrinsic && effect.EnchantingCard == enchantingCard
             );
 
-        internal void RemoveAllExtrinsicEffects() => card.RemoveEffects(effect => effect.extrinsic);
+        internal void RemoveAllExtrinsicEffects() => card.RemoveEffects(effect => effect.Extrinsic);
 
         internal void RemoveCostEffects() => card.RemoveActiveEffects(BuffType.changeCost);
 
         internal void RemoveOwnExtrinsicEffects()
         {
-            foreach (var effect in card.activeEffects)
-                if ((effect.extrinsic || effect.extrinsicVariable) && effect.enchantingCard == card)
+            foreach (var effect in card.ActiveEffects)
+                if ((effect.Extrinsic || effect.ExtrinsicVariable) && effect.EnchantingCard == card)
                     card.SendRemoveEffect(effect, ActionPriority.Interrupt);
         }
 
         internal void SendRemoveUntilNextAttackEffects()
         {
-            foreach (var effect in card.activeEffects)
-                if (effect.untilNextAttack)
+            foreach (var effect in card.ActiveEffects)
+                if (effect.UntilNextAttack)
                     card.SendRemoveEffect(effect, ActionPriority.Instant);
         }
 
@@ -56,7 +56,7 @@ internal static class EffectRemoval
         /// <summary>The test takes what it needs as state and is static, so that a removal, asked at every death, allocates nothing.</summary>
         internal void RemoveEffects<TState>(TState state, Func<CardEffect, TState, bool> match, bool fromJam = false)
         {
-            var effects = card.activeEffects;
+            var effects = card.ActiveEffects;
             for (var i = effects.Count - 1; i >= 0; i = Math.Min(i, effects.Count) - 1)
                 if (match(effects[i], state))
                     card.RemoveEffect(effects[i], fromJam);
@@ -64,35 +64,35 @@ internal static class EffectRemoval
 
         private void Undo(CardEffect effect, bool fromJam)
         {
-            switch (effect.buffType)
+            switch (effect.BuffType)
             {
                 case BuffType.addStats:
-                    if (effect.healthChange != 0)
+                    if (effect.HealthChange != 0)
                         card.CapHealth();
-                    card.AddArmour(-effect.armourChange);
+                    card.AddArmour(-effect.ArmourChange);
                     break;
                 case BuffType.addTrait or BuffType.addTraitRemnant:
-                    card.WithdrawTrait(effect.trait);
+                    card.WithdrawTrait(effect.Trait);
                     break;
                 case BuffType.swapStats:
-                    card.ChangeBaseAttack(card.rawCardData.meleeAttack);
-                    card.ChangeMaxHealth(card.rawCardData.maxHealth);
+                    card.ChangeBaseAttack(card.RawCardData.MeleeAttack);
+                    card.ChangeMaxHealth(card.RawCardData.MaxHealth);
                     break;
                 case BuffType.setHealth:
                     card.CapHealth();
                     break;
                 case BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment:
-                    card.DetachEnchantment(effect.enchantment, fromJam);
+                    card.DetachEnchantment(effect.Enchantment, fromJam);
                     break;
                 case BuffType.replaceAbility:
-                    card.activeAbilityRef = null;
-                    card.hasActiveAbility = card.rawCardData.hasActiveAbility;
+                    card.ActiveAbilityRef = null;
+                    card.HasActiveAbility = card.RawCardData.HasActiveAbility;
                     card.CheckReplacedAbility();
-                    card.hasChangedActiveAbility = card.activeAbilityRef is not null;
+                    card.HasChangedActiveAbility = card.ActiveAbilityRef is not null;
                     break;
                 case BuffType.addStatsCapsule:
-                    card.currentCapsuleHealth -= effect.healthChange;
-                    card.currentCapsuleAttack -= effect.meleeAttackChange;
+                    card.CurrentCapsuleHealth -= effect.HealthChange;
+                    card.CurrentCapsuleAttack -= effect.MeleeAttackChange;
                     break;
             }
         }

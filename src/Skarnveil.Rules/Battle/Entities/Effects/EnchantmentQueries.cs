@@ -7,23 +7,23 @@ public static class EnchantmentQueries
     {
         internal bool HasEnchantment(AbilityTrigger trigger)
         {
-            foreach (var held in card.activeEnchantments)
-                if (held.enchantmentCard.HasAbilityType(trigger))
+            foreach (var held in card.ActiveEnchantments)
+                if (held.EnchantmentCard.HasAbilityType(trigger))
                     return true;
             return false;
         }
 
         internal bool HasEnchantment(RawCardScript enchantment) =>
-            card.activeEnchantments.Any(held => held.enchantmentCard.uniqueId == enchantment.uniqueId);
+            card.ActiveEnchantments.Any(held => held.EnchantmentCard.UniqueId == enchantment.UniqueId);
 
         public bool HasEnchantmentWhileInPlay() =>
-            card.activeEnchantments.Any(held => held.enchantmentCard.whileInPlayAnim);
+            card.ActiveEnchantments.Any(held => held.EnchantmentCard.WhileInPlayAnim);
 
         /// <summary>Also true of an enchantment that the card never held.</summary>
         internal bool IsSpentEnchantment(RawCardScript enchantment)
         {
-            foreach (var effect in card.activeEffects)
-                if (effect.enchantment == enchantment && !effect.usedEnchantment)
+            foreach (var effect in card.ActiveEffects)
+                if (effect.Enchantment == enchantment && !effect.UsedEnchantment)
                     return false;
             return true;
         }
@@ -33,14 +33,14 @@ public static class EnchantmentQueries
         internal CardEffect? HasSecretOrder(RawCardScript enchantment) =>
             card.HasSecretOrders() == 0
                 ? null
-                : card.activeEffects.Find(effect => effect.IsEnchantment() && effect.enchantment == enchantment);
+                : card.ActiveEffects.Find(effect => effect.IsEnchantment() && effect.Enchantment == enchantment);
 
         public int HasQuests() => card.CountEnchantments(SpellType.Quest);
 
         internal bool HasCompletedQuest() =>
-            card.rawCardData.quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.jam);
+            card.RawCardData.Quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.jam);
 
         private int CountEnchantments(SpellType spellType) =>
-            card.activeEnchantments.Count(held => held.enchantmentCard.spellType == spellType);
+            card.ActiveEnchantments.Count(held => held.EnchantmentCard.SpellType == spellType);
     }
 }

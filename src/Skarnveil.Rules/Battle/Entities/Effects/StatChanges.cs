@@ -8,33 +8,33 @@ internal static class StatChanges
         /// <summary>The unit's own melee buffs go, with whatever else they gave.</summary>
         internal void ChangeBaseAttack(int newAttack)
         {
-            card.activeEffects.RemoveAll(effect =>
-                effect is { buffType: BuffType.addStats, extrinsic: false, meleeAttackChange: not 0 }
+            card.ActiveEffects.RemoveAll(effect =>
+                effect is { BuffType: BuffType.addStats, Extrinsic: false, MeleeAttackChange: not 0 }
             );
-            card.currentBaseMeleeAttack = newAttack;
+            card.CurrentBaseMeleeAttack = newAttack;
         }
 
         /// <summary>The unit's own health buffs go; auras still count on top of the new value.</summary>
         internal void ChangeMaxHealth(int newHealth)
         {
-            card.activeEffects.RemoveAll(effect =>
-                effect is { buffType: BuffType.addStats, extrinsic: false, healthChange: not 0, meleeAttackChange: 0 }
+            card.ActiveEffects.RemoveAll(effect =>
+                effect is { BuffType: BuffType.addStats, Extrinsic: false, HealthChange: not 0, MeleeAttackChange: 0 }
             );
-            foreach (var effect in card.activeEffects)
-                if (effect is { buffType: BuffType.addStats, extrinsic: false })
-                    effect.healthChange = 0;
-            card.currentMaxHealth = newHealth;
+            foreach (var effect in card.ActiveEffects)
+                if (effect is { BuffType: BuffType.addStats, Extrinsic: false })
+                    effect.HealthChange = 0;
+            card.CurrentMaxHealth = newHealth;
             card.CapHealth();
         }
 
         internal void ForceChangeMaxHealth(int newHealth) =>
-            card.newMaxHealth = card.currentMaxHealth = card.currentHealth = newHealth;
+            card.NewMaxHealth = card.CurrentMaxHealth = card.CurrentHealth = newHealth;
 
         internal void AddArmour(int armourToAdd) =>
-            card.currentArmourValue = Math.Max(0, card.currentArmourValue + armourToAdd);
+            card.CurrentArmourValue = Math.Max(0, card.CurrentArmourValue + armourToAdd);
 
-        internal void SetHealthToZero() => card.currentHealth = 0;
+        internal void SetHealthToZero() => card.CurrentHealth = 0;
 
-        internal void CapHealth() => card.currentHealth = Math.Min(card.currentHealth, card.currentMaxHealthProcessed);
+        internal void CapHealth() => card.CurrentHealth = Math.Min(card.CurrentHealth, card.CurrentMaxHealthProcessed);
     }
 }

@@ -52,12 +52,12 @@ internal static class TraitChanges
 
         /// <summary>Removes the effects that grant the trait, except auras.</summary>
         internal void RemoveBuffedTrait(DefinedTrait trait) =>
-            card.RemoveEffects(trait, static (effect, trait) => effect.Grants(trait) && !effect.extrinsic);
+            card.RemoveEffects(trait, static (effect, trait) => effect.Grants(trait) && !effect.Extrinsic);
 
         /// <summary>Takes the trait and every effect that grants it, auras and permanent ones too.</summary>
         internal void RemoveTraitAndEffects(DefinedTrait trait)
         {
-            card.activeEffects.RemoveAll(effect => effect.Grants(trait));
+            card.ActiveEffects.RemoveAll(effect => effect.Grants(trait));
             card.RemoveTrait(trait);
         }
 
@@ -72,7 +72,7 @@ internal static class TraitChanges
 
         internal void RemoveCapsule(bool isDestroyed)
         {
-            card.activeEffects.RemoveAll(effect => effect.Grants(DefinedTrait.capsule) && !effect.extrinsic);
+            card.ActiveEffects.RemoveAll(effect => effect.Grants(DefinedTrait.capsule) && !effect.Extrinsic);
             card.RemoveTrait(DefinedTrait.capsule);
             card.BattleMgr.Show(new CapsuleOpened(card, isDestroyed));
             // An aura keeps the capsule round the unit, so a broken one must not be found broken again.
@@ -82,20 +82,20 @@ internal static class TraitChanges
         }
 
         internal void RenewCapsule() =>
-            (card.currentCapsuleHealth, card.currentCapsuleAttack) = (
-                GameStaticData.capsuleMaxHealth,
-                GameStaticData.capsuleAttack
+            (card.CurrentCapsuleHealth, card.CurrentCapsuleAttack) = (
+                GameStaticData.CapsuleMaxHealth,
+                GameStaticData.CapsuleAttack
             );
 
         internal void GrantTrait(CardEffect grant)
         {
-            var trait = grant.trait;
+            var trait = grant.Trait;
             if (trait == DefinedTrait.poisoned && card.HasCurrentTrait(DefinedTrait.resistant))
             {
                 card.ShowTrait(DefinedTrait.resistant);
                 return;
             }
-            if (trait == DefinedTrait.survivor && grant.healthChange == 0)
+            if (trait == DefinedTrait.survivor && grant.HealthChange == 0)
             {
                 card.BattleMgr.Log.Warning("Ignoring survivor trait granted with 0 health change");
                 return;
@@ -103,8 +103,8 @@ internal static class TraitChanges
             card.RemoveActiveEffects(BuffType.removeTrait, trait);
             if (trait == DefinedTrait.blind)
             {
-                grant.untilFollowingPlayerTurnStart = true;
-                grant.untilEndOfTurn = grant.untilEnemyTurnStart = grant.untilNextAttack = false;
+                grant.UntilFollowingPlayerTurnStart = true;
+                grant.UntilEndOfTurn = grant.UntilEnemyTurnStart = grant.UntilNextAttack = false;
             }
             card.Stack(grant);
             card.ReactToGrant(grant);
@@ -114,19 +114,19 @@ internal static class TraitChanges
 
         internal void DenyTrait(CardEffect denial)
         {
-            var trait = denial.trait;
+            var trait = denial.Trait;
             if (trait == DefinedTrait.stealth && card.HasCurrentTrait(trait))
                 card.BattleMgr.BroadcastUnitLoseStealth(card);
             card.RemoveActiveEffects(BuffType.removeTrait, trait);
-            card.activeEffects.Add(denial);
+            card.ActiveEffects.Add(denial);
             card.SpendTrait(trait);
-            card.blindedAtStartOfTurn &= trait != DefinedTrait.blind;
+            card.BlindedAtStartOfTurn &= trait != DefinedTrait.blind;
         }
 
         /// <summary>One grant has ended; the trait stays if it is printed or still granted otherwise.</summary>
         internal void WithdrawTrait(DefinedTrait trait)
         {
-            if (card.rawCardData.HasDefaultTrait(trait) || card.HasCurrentTraitActiveEffect(trait))
+            if (card.RawCardData.HasDefaultTrait(trait) || card.HasCurrentTraitActiveEffect(trait))
                 return;
             if (trait == DefinedTrait.capsule)
                 card.RemoveCapsule(isDestroyed: false);
@@ -137,31 +137,31 @@ internal static class TraitChanges
         private void Stack(CardEffect grant)
         {
             var stacking =
-                card.BattleMgr.Content.Traits.GetTrait(grant.trait)?.Stackable ?? CardTrait.TraitStackType.replace;
-            var amount = stacking == CardTrait.TraitStackType.count ? 1 : grant.traitValue;
+                card.BattleMgr.Content.Traits.GetTrait(grant.Trait)?.Stackable ?? CardTrait.TraitStackType.replace;
+            var amount = stacking == CardTrait.TraitStackType.count ? 1 : grant.TraitValue;
             if (
-                !grant.extrinsic
-                && card.activeEffects.FindLast(held => !held.extrinsic && IsSameTrait(held, grant)) is { } earlier
+                !grant.Extrinsic
+                && card.ActiveEffects.FindLast(held => !held.Extrinsic && IsSameTrait(held, grant)) is { } earlier
             )
-                earlier.traitValue =
+                earlier.TraitValue =
                     stacking == CardTrait.TraitStackType.replace
-                        ? Math.Max(earlier.traitValue, amount)
-                        : earlier.traitValue + amount;
+                        ? Math.Max(earlier.TraitValue, amount)
+                        : earlier.TraitValue + amount;
             else
             {
-                grant.traitValue = amount;
-                card.activeEffects.Add(grant);
+                grant.TraitValue = amount;
+                card.ActiveEffects.Add(grant);
             }
-            card.AddTraitSilently(grant.trait);
+            card.AddTraitSilently(grant.Trait);
         }
 
         private void ReactToGrant(CardEffect grant)
         {
-            switch (grant.trait)
+            switch (grant.Trait)
             {
                 case DefinedTrait.blind:
                     card.ChangeAttackType(AttackTypes.Melee);
-                    card.blindedAtStartOfTurn = false;
+                    card.BlindedAtStartOfTurn = false;
                     break;
                 case DefinedTrait.pindown:
                     card.ChangeAttackType(AttackTypes.Ranged);
@@ -179,11 +179,11 @@ internal static class TraitChanges
                     card.ShowTrait(DefinedTrait.resistant);
                     card.RemoveTraitAndEffects(DefinedTrait.poisoned);
                     break;
-                case DefinedTrait.tide when grant.traitValue != 0:
-                    card.tideCounter = card.CurrentTide;
+                case DefinedTrait.tide when grant.TraitValue != 0:
+                    card.TideCounter = card.CurrentTide;
                     break;
-                case DefinedTrait.companion when grant.traitValue != 0:
-                    card.companionCounter = card.CurrentCompanion;
+                case DefinedTrait.companion when grant.TraitValue != 0:
+                    card.CompanionCounter = card.CurrentCompanion;
                     break;
                 case DefinedTrait.pinflare:
                     card.BattleMgr.BroadcastUnitObtainedPinflare(card);
@@ -196,8 +196,8 @@ internal static class TraitChanges
     }
 
     private static bool IsSameTrait(CardEffect held, CardEffect grant) =>
-        held.Grants(grant.trait)
-        && held.markOfDuskType == grant.markOfDuskType
-        && held.hollowVesselType == grant.hollowVesselType
+        held.Grants(grant.Trait)
+        && held.MarkOfDuskType == grant.MarkOfDuskType
+        && held.HollowVesselType == grant.HollowVesselType
         && held.SameTimingAsEffect(grant);
 }

@@ -5,24 +5,24 @@ public static class ActiveAbilityUse
 {
     extension(CardScript card)
     {
-        public RawCardScript GetActiveAbilityCard() => card.activeAbilityRef ?? card.rawCardData;
+        public RawCardScript GetActiveAbilityCard() => card.ActiveAbilityRef ?? card.RawCardData;
 
         public ActiveAbility? GetActiveAbility() =>
             card.GetActiveAbilityCard().GetActiveAbility(card.BattleMgr, card, card, null);
 
-        internal bool AbilityUsesPsychicEnergy() => card.GetActiveAbilityCard().activeAbility is { psychicCost: true };
+        internal bool AbilityUsesPsychicEnergy() => card.GetActiveAbilityCard().ActiveAbility is { PsychicCost: true };
 
-        internal bool AbilityUsesPlasmaEnergy() => card.GetActiveAbilityCard().activeAbility is { plasmaCost: true };
+        internal bool AbilityUsesPlasmaEnergy() => card.GetActiveAbilityCard().ActiveAbility is { PlasmaCost: true };
 
         internal bool DoesAbilityRequireLoading() =>
-            card.hasActiveAbility
-            && card.GetActiveAbility() is { needsLoading: true }
+            card.HasActiveAbility
+            && card.GetActiveAbility() is { NeedsLoading: true }
             && !card.HasRemovedTrait(DefinedTrait.reload);
 
         public bool IsActiveAbilityTargeted() =>
             card.NextUseLoads()
-                ? card.GetActiveAbility()?.loadingAbilityLogic is { targeted: true }
-                : card.GetActiveAbility() is { targeted: true };
+                ? card.GetActiveAbility()?.LoadingAbilityLogic is { Targeted: true }
+                : card.GetActiveAbility() is { Targeted: true };
 
         public bool IsValidActiveAbilityTarget(CardScript target) =>
             card.GetActiveAbilityCard().IsValidActiveAbilityTarget(card, target);
@@ -30,42 +30,42 @@ public static class ActiveAbilityUse
         /// <summary>The latest effect that replaces the ability decides which it is.</summary>
         internal void CheckReplacedAbility()
         {
-            if (card.activeEffects.FindLast(effect => effect.buffType == BuffType.replaceAbility) is { } replacement)
-                (card.hasActiveAbility, card.activeAbilityRef) = (true, replacement.enchantment);
+            if (card.ActiveEffects.FindLast(effect => effect.BuffType == BuffType.replaceAbility) is { } replacement)
+                (card.HasActiveAbility, card.ActiveAbilityRef) = (true, replacement.Enchantment);
         }
 
-        internal void SetupActiveAbility() => card.cardState = CardStateOptions.inPlayAttacking;
+        internal void SetupActiveAbility() => card.CardState = CardStateOptions.inPlayAttacking;
 
         internal void ResolveActiveAbilityPlayed(CardScript actingCard, CardScript targetCard)
         {
             var battle = card.BattleMgr;
-            if (!card.hasActiveAbility)
+            if (!card.HasActiveAbility)
             {
-                battle.Log.Warning($"Can't resolve active ability for {card.cardName}");
+                battle.Log.Warning($"Can't resolve active ability for {card.CardName}");
                 return;
             }
-            card.usedActiveAbility = true;
+            card.UsedActiveAbility = true;
             if (card.HasCurrentTrait(DefinedTrait.duty) || card.HasCurrentTrait(DefinedTrait.ferocity))
                 card.ChooseAttackTypeAutomatically();
-            card.activeAbilityLoaded = card.NextUseLoads();
-            if (!card.activeAbilityLoaded)
+            card.ActiveAbilityLoaded = card.NextUseLoads();
+            if (!card.ActiveAbilityLoaded)
             {
                 card.GetActiveAbilityCard().ResolveActiveAbility(battle, card, actingCard, targetCard);
                 return;
             }
             battle.Show(new AbilityLoaded(card));
-            card.GetActiveAbility()?.loadingAbilityLogic?.TriggerEnchantment(battle, card, targetCard, false);
+            card.GetActiveAbility()?.LoadingAbilityLogic?.TriggerEnchantment(battle, card, targetCard, false);
         }
 
         internal void UsedActiveAbility()
         {
-            card.attacksThisTurn++;
+            card.AttacksThisTurn++;
             card.AnnounceBloodThirst();
             card.LeavePosture();
             if (card.HasCurrentTrait(DefinedTrait.duty))
                 card.BattleMgr.BroadcastUnitDuty(card);
             if (card.HasCurrentTrait(DefinedTrait.agenda))
-                card.BattleMgr.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Agenda, card.isPlayer));
+                card.BattleMgr.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Agenda, card.IsPlayer));
             if (card.HasCurrentTrait(DefinedTrait.ferocity))
                 card.SpendFerocity();
         }
@@ -73,14 +73,14 @@ public static class ActiveAbilityUse
         internal void FinishActiveAbility()
         {
             if (
-                card.BattleMgr.matchData.GameplayData.alternativeTraitLogic
-                && card.rawCardData.HasDefaultTrait(DefinedTrait.pray)
+                card.BattleMgr.MatchData.GameplayData.AlternativeTraitLogic
+                && card.RawCardData.HasDefaultTrait(DefinedTrait.pray)
             )
                 card.Side.Energy.AddFaithMana(1);
             card.LeavePosture();
         }
 
-        private bool NextUseLoads() => !card.activeAbilityLoaded && card.DoesAbilityRequireLoading();
+        private bool NextUseLoads() => !card.ActiveAbilityLoaded && card.DoesAbilityRequireLoading();
 
         private void SpendFerocity()
         {

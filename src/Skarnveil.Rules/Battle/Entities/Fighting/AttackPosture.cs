@@ -7,7 +7,7 @@ internal static class AttackPosture
     {
         internal void SetupAttack()
         {
-            card.cardState = CardStateOptions.inPlayAminingAttack;
+            card.CardState = CardStateOptions.inPlayAminingAttack;
             card.ActivateMinion();
         }
 
@@ -23,22 +23,22 @@ internal static class AttackPosture
             card.AnnounceBloodThirst();
         }
 
-        internal void SetRemovePinflare() => card.removePinflareAtEndOfTurn = true;
+        internal void SetRemovePinflare() => card.RemovePinflareAtEndOfTurn = true;
 
         internal bool HasCancelAttackEffect(CardScript actingCard, CardScript targetCard)
         {
-            foreach (var held in card.activeEnchantments)
-                if (card.WouldCancel(held.enchantmentCard, actingCard, targetCard))
+            foreach (var held in card.ActiveEnchantments)
+                if (card.WouldCancel(held.EnchantmentCard, actingCard, targetCard))
                     return true;
             return false;
         }
 
         internal bool HasCancelAttackAbility(CardScript actingCard, CardScript targetCard) =>
             card.HasCancelAttackEffect(actingCard, targetCard)
-            || card.WouldCancel(card.rawCardData, actingCard, targetCard);
+            || card.WouldCancel(card.RawCardData, actingCard, targetCard);
 
         internal void ResolveCancelAttack(CardScript actingCard, CardScript targetCard, bool ignoreRandomTrigger) =>
-            card.rawCardData.OnTrigger(
+            card.RawCardData.OnTrigger(
                 AbilityTrigger.AboutToAttack,
                 card.BattleMgr,
                 card,
@@ -55,7 +55,7 @@ internal static class AttackPosture
                 return;
             card.RemoveTraitAndEffects(DefinedTrait.ambush);
             card.BattleMgr.Show(new AmbushLifted(card));
-            card.BattleMgr.cemeteryManager.AddExitAmbushActionToCemetery(card);
+            card.BattleMgr.CemeteryManager.AddExitAmbushActionToCemetery(card);
             if (card.IsCurrentTurn())
                 card.Fire(AbilityTrigger.Ambush, card);
         }
@@ -72,7 +72,7 @@ internal static class AttackPosture
         {
             if (!definition.HasAbilityType(AbilityTrigger.AboutToAttack))
                 return false;
-            var abilities = definition.cardAbilities;
+            var abilities = definition.CardAbilities;
             for (var i = 0; i < abilities.Count; i++)
                 if (
                     abilities[i]

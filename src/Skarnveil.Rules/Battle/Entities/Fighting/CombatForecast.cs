@@ -16,14 +16,14 @@ internal static class CombatForecast
             && !card.HasCurrentTrait(DefinedTrait.precognition);
 
         internal bool HasBastionHigherThanAttack(CardScript? attackingCard) =>
-            card.CurrentBastion >= attackingCard?.currentCombatAttack;
+            card.CurrentBastion >= attackingCard?.CurrentCombatAttack;
 
         internal bool HasSpecialAttackScoring() =>
-            card.rawCardData.specialAttackScoringCriteria && !card.HasCurrentTrait(DefinedTrait.jam);
+            card.RawCardData.SpecialAttackScoringCriteria && !card.HasCurrentTrait(DefinedTrait.jam);
 
         /// <summary>Whether this card's health and armour would give way to one hit, whatever else protects it.</summary>
         internal bool IsKilledByDamage(int damageValue) =>
-            Math.Max(1, damageValue - card.currentArmourValue) >= card.currentHealth;
+            Math.Max(1, damageValue - card.CurrentArmourValue) >= card.CurrentHealth;
 
         /// <summary>The trait by which this card's blow goes unanswered, if any.</summary>
         internal DefinedTrait? GetUnansweredTrait(CardScript attacked, AttackTypes attackType)
@@ -39,7 +39,7 @@ internal static class CombatForecast
 
         /// <summary><see cref="AttackTypes.None"/> stands for the card's current attack type.</summary>
         internal bool EnemyReturnsAttack(CardScript attacked, AttackTypes attackType) =>
-            card.GetUnansweredTrait(attacked, attackType == AttackTypes.None ? card.currentAttackType : attackType)
+            card.GetUnansweredTrait(attacked, attackType == AttackTypes.None ? card.CurrentAttackType : attackType)
                 is null
             && !(card.HasCurrentTrait(DefinedTrait.volley) && attacked.IsFelledBy(card.CurrentVolley));
 
@@ -47,10 +47,10 @@ internal static class CombatForecast
         internal int GetActiveAbilityDamage()
         {
             var effects =
-                card.rawCardData.activeAbility?.activeAbilityLogic
-                ?? card.rawCardData.cardAbilities.SelectMany(ability => ability.abilityLogic);
+                card.RawCardData.ActiveAbility?.ActiveAbilityLogic
+                ?? card.RawCardData.CardAbilities.SelectMany(ability => ability.AbilityLogic);
             return LeastDamageOf(
-                effects.Where(logic => logic.targetCriteria.targetsAffected == TargetsAffected.target)
+                effects.Where(logic => logic.TargetCriteria.TargetsAffected == TargetsAffected.target)
             );
         }
 
@@ -58,18 +58,18 @@ internal static class CombatForecast
         {
             if (target is null)
                 return 0;
-            var abilities = card.rawCardData.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed);
+            var abilities = card.RawCardData.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed);
             return LeastDamageOf(
                 abilities
-                    .Where(ability => FilterMethods.CheckIfMeetsCriteria(card, target, target, ability.targetCriteria))
-                    .SelectMany(ability => ability.abilityLogic)
+                    .Where(ability => FilterMethods.CheckIfMeetsCriteria(card, target, target, ability.TargetCriteria))
+                    .SelectMany(ability => ability.AbilityLogic)
             );
         }
 
         private bool ActivatesTerror(CardScript target, AttackTypes attackType) =>
             card.HasCurrentTrait(DefinedTrait.terror)
-            && target.cardType == CardTypeOptions.Minion
-            && target.currentCombatAttack < card.GetCombatDamage(attackType);
+            && target.CardType == CardTypeOptions.Minion
+            && target.CurrentCombatAttack < card.GetCombatDamage(attackType);
 
         private bool IsFelledBy(int damageValue) =>
             card.IsUnit() && card.IsKilledByDamage(damageValue) && !card.IsProtectedFromDamageOrSurvivor();
@@ -78,10 +78,10 @@ internal static class CombatForecast
     private static int LeastDamageOf(IEnumerable<AbilityLogic> effects) =>
         effects
             .Where(logic =>
-                logic.chosenAbility
+                logic.ChosenAbility
                     is AbilityEffect.doDamage
                         or AbilityEffect.doDamageMultiRandom
                         or AbilityEffect.doDamageAndDestroySelf
             )
-            .Sum(logic => logic.damageCriteria.minDamage);
+            .Sum(logic => logic.DamageCriteria.MinDamage);
 }

@@ -14,13 +14,13 @@ public static class Readiness
 
     extension(CardScript card)
     {
-        public bool hasAvailableActions =>
-            card.attacksThisTurn == 0 || (card.attacksThisTurn == 1 && card.HasCurrentTrait(DefinedTrait.bloodThirst));
+        public bool HasAvailableActions =>
+            card.AttacksThisTurn == 0 || (card.AttacksThisTurn == 1 && card.HasCurrentTrait(DefinedTrait.bloodThirst));
 
-        public bool mightAct =>
-            card.hasAvailableActions
+        public bool MightAct =>
+            card.HasAvailableActions
             && card.IsUnit()
-            && !card.displaySummonSickness
+            && !card.DisplaySummonSickness
             && !card.HasCurrentTrait(DefinedTrait.stun)
             && !card.IsPeaceable;
 
@@ -28,46 +28,46 @@ public static class Readiness
             card.HasCurrentTrait(DefinedTrait.cantAttack) || card.HasCurrentTrait(DefinedTrait.nonCombatant);
 
         private bool AwaitsOrders =>
-            card.canAct && (card.cardState == CardStateOptions.inPlay || card.IsAttacking) && card.Side.ActionsAllowed;
+            card.CanAct && (card.CardState == CardStateOptions.inPlay || card.IsAttacking) && card.Side.ActionsAllowed;
 
         internal void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Turn.OnTurn);
 
-        /// <summary>Works out <see cref="CardScript.canAct"/> and <see cref="CardScript.canAttack"/> afresh.</summary>
+        /// <summary>Works out <see cref="CardScript.CanAct"/> and <see cref="CardScript.CanAttack"/> afresh.</summary>
         internal void ActivateMinion(BattleSide onTurn)
         {
             // Every unit of the side is readied after every action, and most hold none of these traits, in their own
             // or in their effects (a remnant's included): for those, no trait need be asked after.
-            if (!card.CurrentTraits.MayNameAny(ReadinessTraits) && !card.activeEffects.MayNameAny(ReadinessTraits))
+            if (!card.CurrentTraits.MayNameAny(ReadinessTraits) && !card.ActiveEffects.MayNameAny(ReadinessTraits))
             {
-                card.canAct = card.canAttack =
+                card.CanAct = card.CanAttack =
                     card.Side == onTurn
-                    && card.cardState == CardStateOptions.inPlay
-                    && card.attacksThisTurn == 0
-                    && !card.summonSickness;
+                    && card.CardState == CardStateOptions.inPlay
+                    && card.AttacksThisTurn == 0
+                    && !card.SummonSickness;
                 return;
             }
             var isReady =
                 card.Side == onTurn
-                && card.cardState == CardStateOptions.inPlay
-                && card.hasAvailableActions
+                && card.CardState == CardStateOptions.inPlay
+                && card.HasAvailableActions
                 && !card.HasCurrentTrait(DefinedTrait.stun);
-            var isSick = card.displaySummonSickness;
-            card.canAct = card.canAttack = isReady && !isSick;
+            var isSick = card.DisplaySummonSickness;
+            card.CanAct = card.CanAttack = isReady && !isSick;
             if (!isSick || !card.HasCurrentTrait(DefinedTrait.ferocity))
                 return;
-            card.canAct = isReady;
+            card.CanAct = isReady;
             card.ChangeAttackType(AttackTypes.Active);
         }
 
         internal bool CanAttackNow() =>
-            card.canAttack
+            card.CanAttack
             && card.AwaitsOrders
             && card.GetHighestAttackValue() > 0
-            && !card.isRemnant
+            && !card.IsRemnant
             && !card.IsPeaceable;
 
         internal bool CanUseAbilityNow() =>
-            card.hasActiveAbility && card.AwaitsOrders && card.Side.CanPayForAbility(card);
+            card.HasActiveAbility && card.AwaitsOrders && card.Side.CanPayForAbility(card);
 
         internal bool CanActNow() => card.CanAttackNow() || card.CanUseAbilityNow();
 
@@ -83,15 +83,15 @@ public static class Readiness
         {
             if (!card.IsUnit())
                 return;
-            card.attacksThisTurn++;
+            card.AttacksThisTurn++;
             card.ActivateMinion();
         }
 
-        internal void RemoveAttackThisTurn() => card.attacksThisTurn = Math.Max(0, card.attacksThisTurn - 1);
+        internal void RemoveAttackThisTurn() => card.AttacksThisTurn = Math.Max(0, card.AttacksThisTurn - 1);
 
         /// <summary>Whether blood thirst has just given the unit its second action.</summary>
         public bool ActivateBloodThirst() =>
-            card.attacksThisTurn == 1
+            card.AttacksThisTurn == 1
             && card.HasCurrentTrait(DefinedTrait.bloodThirst)
             && card.IsCurrentTurn()
             && !card.IsDying();

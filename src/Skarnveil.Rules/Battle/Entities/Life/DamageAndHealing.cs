@@ -20,17 +20,17 @@ internal static class DamageAndHealing
         /// <summary>The hit as this card is going to take it: a random amount is drawn, and an absorbed hit marked.</summary>
         internal DamageInfo GetAdjustedDamage(DamageInfo grossDamage, bool shouldCountBastion)
         {
-            var type = grossDamage.damageType;
+            var type = grossDamage.DamageType;
             var value = type is DamageType.Random or DamageType.RandomPoison
-                ? card.BattleMgr.matchData.GetRandomInt(grossDamage.damageValue, grossDamage.secondaryValue + 1)
-                : grossDamage.damageValue;
+                ? card.BattleMgr.MatchData.GetRandomInt(grossDamage.DamageValue, grossDamage.SecondaryValue + 1)
+                : grossDamage.DamageValue;
             var isAbsorbed =
                 card.Deflector is not null
                 || card.HasCurrentTrait(DefinedTrait.capsule)
                 || (shouldCountBastion && card.CurrentBastion is > 0 and var bastion && bastion >= value);
-            return new DamageInfo(grossDamage.actingCard, value, type == DamageType.Random ? DamageType.Normal : type)
+            return new DamageInfo(grossDamage.ActingCard, value, type == DamageType.Random ? DamageType.Normal : type)
             {
-                damageAbsorbed = isAbsorbed,
+                DamageAbsorbed = isAbsorbed,
             };
         }
 
@@ -44,12 +44,12 @@ internal static class DamageAndHealing
                 card.QueueVulnerableDamage(damageInfo);
             if (card.BattleMgr.IsShown)
                 card.BattleMgr.Show(
-                    new UnitDamaged(card, deflector is null ? damageInfo.damageValue : 0, damageInfo, absorbedBy)
+                    new UnitDamaged(card, deflector is null ? damageInfo.DamageValue : 0, damageInfo, absorbedBy)
                 );
             card.ClearPendingDamage();
             card.CheckForSkullEarned();
             card.CheckIfDead(deathType, damageInfo);
-            if (deflector is null || damageInfo.damageValue <= 0)
+            if (deflector is null || damageInfo.DamageValue <= 0)
                 return;
             card.SpendTrait(DefinedTrait.dodge);
             card.SpendTrait(DefinedTrait.shield);
@@ -58,15 +58,15 @@ internal static class DamageAndHealing
         /// <summary>Lets the bastion take a hit, the latest grant first. Returns what is left of it, or minus what got through.</summary>
         internal int RemoveBastionDamage(int damageValue)
         {
-            var effects = card.activeEffects;
+            var effects = card.ActiveEffects;
             for (var i = effects.Count - 1; i >= 0 && damageValue > 0; i--)
             {
-                if (effects[i] is not { buffType: BuffType.addTrait, trait: DefinedTrait.bastion } grant)
+                if (effects[i] is not { BuffType: BuffType.addTrait, Trait: DefinedTrait.bastion } grant)
                     continue;
-                var absorbed = Math.Clamp(grant.traitValue, 0, damageValue);
+                var absorbed = Math.Clamp(grant.TraitValue, 0, damageValue);
                 damageValue -= absorbed;
-                grant.healthChange = grant.traitValue -= absorbed;
-                if (grant.traitValue <= 0)
+                grant.HealthChange = grant.TraitValue -= absorbed;
+                if (grant.TraitValue <= 0)
                     effects.RemoveAt(i);
             }
             if (damageValue <= 0)
@@ -79,16 +79,16 @@ internal static class DamageAndHealing
         /// <summary>Returns the health regained.</summary>
         internal int Heal(HealInfo healInfo)
         {
-            if (healInfo.healValue < 1 || card.currentHealth <= 0 || card.HasCurrentTrait(DefinedTrait.corrupt))
+            if (healInfo.HealValue < 1 || card.CurrentHealth <= 0 || card.HasCurrentTrait(DefinedTrait.corrupt))
             {
                 card.ForgetPendingHeal(healInfo);
                 return 0;
             }
-            var healed = Math.Clamp(card.GetCurrentDamage(), 0, healInfo.healValue);
-            card.currentHealth += healed;
+            var healed = Math.Clamp(card.GetCurrentDamage(), 0, healInfo.HealValue);
+            card.CurrentHealth += healed;
             card.ForgetPendingHeals();
             if (healed > 0)
-                card.BattleMgr.Show(new UnitHealed(card, healed, healInfo.healType));
+                card.BattleMgr.Show(new UnitHealed(card, healed, healInfo.HealType));
             return healed;
         }
 
@@ -98,7 +98,7 @@ internal static class DamageAndHealing
             if (card.Deflector == DefinedTrait.invulnerable)
                 return 0;
             var taken = hits.Where(hit => hit > 0).Skip(card.Deflector is null ? 0 : 1);
-            if (card.isRemnant || card.HasCurrentTrait(DefinedTrait.capsule))
+            if (card.IsRemnant || card.HasCurrentTrait(DefinedTrait.capsule))
                 return taken.Sum();
             var (bastion, loss) = (ignoresBastion ? 0 : card.CurrentBastion, 0);
             foreach (var hit in taken)
@@ -112,25 +112,25 @@ internal static class DamageAndHealing
         }
 
         /// <summary>Armour never stops a hit entirely.</summary>
-        internal int AfterArmour(int damage) => damage < 1 ? damage : Math.Max(1, damage - card.currentArmourValue);
+        internal int AfterArmour(int damage) => damage < 1 ? damage : Math.Max(1, damage - card.CurrentArmourValue);
 
         /// <summary>Returns the trait that took the whole hit in place of the unit's health, if one did.</summary>
         private DefinedTrait? TakeHit(DamageInfo hit, bool ignoresBastion)
         {
             if (card.HasCurrentTrait(DefinedTrait.capsule))
             {
-                card.currentCapsuleHealth -= hit.damageValue;
+                card.CurrentCapsuleHealth -= hit.DamageValue;
                 return DefinedTrait.capsule;
             }
             if (card.CurrentBastion > 0 && !ignoresBastion)
             {
-                var left = card.RemoveBastionDamage(hit.damageValue);
-                card.currentHealth += Math.Min(0, left);
+                var left = card.RemoveBastionDamage(hit.DamageValue);
+                card.CurrentHealth += Math.Min(0, left);
                 return left >= 0 ? DefinedTrait.bastion : null;
             }
-            if (!card.isRemnant)
-                hit.damageValue = card.AfterArmour(hit.damageValue);
-            card.currentHealth -= hit.damageValue;
+            if (!card.IsRemnant)
+                hit.DamageValue = card.AfterArmour(hit.DamageValue);
+            card.CurrentHealth -= hit.DamageValue;
             return null;
         }
 
@@ -138,16 +138,16 @@ internal static class DamageAndHealing
         {
             if (
                 card.CurrentVulnerable < 1
-                || hit.damageValue < 1
-                || card.currentHealth < 1
-                || card.isRemnant
-                || GameStaticData.IsVulnerableDamage(hit.damageType)
+                || hit.DamageValue < 1
+                || card.CurrentHealth < 1
+                || card.IsRemnant
+                || GameStaticData.IsVulnerableDamage(hit.DamageType)
             )
                 return;
-            var type = hit.damageType == DamageType.Attack ? DamageType.VulnerableCombat : DamageType.Vulnerable;
+            var type = hit.DamageType == DamageType.Attack ? DamageType.VulnerableCombat : DamageType.Vulnerable;
             DamageAction.DealMultiDamage(
                 card.BattleMgr,
-                new DamageInfo(hit.actingCard, card.CurrentVulnerable, type),
+                new DamageInfo(hit.ActingCard, card.CurrentVulnerable, type),
                 [card],
                 new(ActionPriority.Interrupt, card)
             );
@@ -157,10 +157,10 @@ internal static class DamageAndHealing
         {
             if (!card.IsWarlordEquivalent() || card.EnoughPendingDamageToDie())
                 return;
-            var skulls = card.BattleMgr.battleScoreManager.GetEnemySkullCount(card.currentHealth);
-            if (skulls <= card.skullGrantedToOpponent)
+            var skulls = card.BattleMgr.BattleScoreManager.GetEnemySkullCount(card.CurrentHealth);
+            if (skulls <= card.SkullGrantedToOpponent)
                 return;
-            card.skullGrantedToOpponent = skulls;
+            card.SkullGrantedToOpponent = skulls;
             card.BattleMgr.BroadcastEarnSkull(card.Side.Opponent);
         }
 

@@ -14,23 +14,23 @@ internal static class Dying
 
         internal void CheckIfDead(UnitDeathType deathType, DamageInfo? damageInfo = null)
         {
-            if (card.rawCardData.maxHealth == 0 || !card.IsInPlay())
+            if (card.RawCardData.MaxHealth == 0 || !card.IsInPlay())
                 return;
-            if (card.currentCapsuleHealth <= 0 && card.HasCurrentTrait(DefinedTrait.capsule))
+            if (card.CurrentCapsuleHealth <= 0 && card.HasCurrentTrait(DefinedTrait.capsule))
             {
                 card.RemoveCapsule(isDestroyed: true);
                 return;
             }
-            if (card.currentHealth > 0)
+            if (card.CurrentHealth > 0)
                 return;
-            if (card.CurrentSurvivor > 0 && card.currentMaxHealthProcessed > 0)
+            if (card.CurrentSurvivor > 0 && card.CurrentMaxHealthProcessed > 0)
                 card.UseSurvivor();
-            else if (card.HasToTransformIntoRemnant() && !card.isRemnant)
-                card.FallAsRemnant(deathType, damageInfo?.actingCard);
+            else if (card.HasToTransformIntoRemnant() && !card.IsRemnant)
+                card.FallAsRemnant(deathType, damageInfo?.ActingCard);
             else
             {
-                card.cardState = CardStateOptions.waitingToDie;
-                card.TriggerUnitBacklashActions(deathType, damageInfo?.actingCard);
+                card.CardState = CardStateOptions.waitingToDie;
+                card.TriggerUnitBacklashActions(deathType, damageInfo?.ActingCard);
             }
         }
 
@@ -41,10 +41,10 @@ internal static class Dying
             var prevented = false;
             if (card.HasCurrentTrait(DefinedTrait.backlash))
                 foreach (
-                    var ability in card.rawCardData.GetAbilitiesForTrigger(card, AbilityTrigger.ThisUnitDeath, false)
+                    var ability in card.RawCardData.GetAbilitiesForTrigger(card, AbilityTrigger.ThisUnitDeath, false)
                 )
-                    prevented |= !BoardAnalysis.MeetsCriteria(battle, ability.boardCriteria, card, card, card, false);
-            card.turnDied = battle.Turn.turnCounter;
+                    prevented |= !BoardAnalysis.MeetsCriteria(battle, ability.BoardCriteria, card, card, card, false);
+            card.TurnDied = battle.Turn.TurnCounter;
             DeathAction.AddBacklash(card, actingCard, deathType, prevented);
         }
 
@@ -58,29 +58,29 @@ internal static class Dying
         internal void SetAsUnitDestroyed()
         {
             if (card.IsInPlay())
-                card.cardState = CardStateOptions.waitingToDie;
+                card.CardState = CardStateOptions.waitingToDie;
             else
-                card.BattleMgr.Log.Info($"Can't SetAsUnitDestroyed {card.cardName} because state is {card.cardState}");
+                card.BattleMgr.Log.Info($"Can't SetAsUnitDestroyed {card.CardName} because state is {card.CardState}");
         }
 
         internal void UnitDeath()
         {
-            card.isRemnant = false;
+            card.IsRemnant = false;
             card.GoToCemetery();
         }
 
-        internal bool HasDiedThisTurn() => card.turnDied == card.BattleMgr.Turn.turnCounter;
+        internal bool HasDiedThisTurn() => card.TurnDied == card.BattleMgr.Turn.TurnCounter;
 
-        internal bool HasDiedSinceLastTurn() => card.BattleMgr.Turn.turnCounter - card.turnDied is 0 or 1;
+        internal bool HasDiedSinceLastTurn() => card.BattleMgr.Turn.TurnCounter - card.TurnDied is 0 or 1;
 
         private void UseSurvivor()
         {
             if (card.HasCurrentTrait(DefinedTrait.sacrifice) && card.IsCurrentTurn())
                 card.TriggerSacrifice();
-            card.currentHealth = Math.Min(card.CurrentSurvivor, card.currentMaxHealthProcessed);
+            card.CurrentHealth = Math.Min(card.CurrentSurvivor, card.CurrentMaxHealthProcessed);
             card.SpendTrait(DefinedTrait.survivor);
             card.ShowTrait(DefinedTrait.survivor);
-            card.BattleMgr.challengeLog.LogTriggerAbility(card.Side, AbilityTrigger.Survivor);
+            card.BattleMgr.ChallengeLog.LogTriggerAbility(card.Side, AbilityTrigger.Survivor);
             card.AddTraitSilently(DefinedTrait.survivorSpent);
             card.FireOnSelf(AbilityTrigger.Survivor);
             card.BattleMgr.BroadcastUnitHealed(card);
@@ -91,7 +91,7 @@ internal static class Dying
         {
             if (
                 card.BattleMgr.Queues.Instant.Exists(action =>
-                    action is RemnantAction { toRemnant: true } && action.targetCard == card
+                    action is RemnantAction { ToRemnant: true } && action.TargetCard == card
                 )
             )
                 return;

@@ -7,7 +7,7 @@ internal static class PendingHealth
 
     extension(CardScript card)
     {
-        private bool IsAsGoodAsDead => card.IsDying() || (card.currentHealth <= 0 && card.CurrentSurvivor == 0);
+        private bool IsAsGoodAsDead => card.IsDying() || (card.CurrentHealth <= 0 && card.CurrentSurvivor == 0);
 
         internal void RecordPendingDamage(DamageInfo newDamage) => card.AddPendingHit(newDamage);
 
@@ -35,17 +35,17 @@ internal static class PendingHealth
         }
 
         internal bool HasEnoughPendingDamageAndHasToTransformIntoRemnant() =>
-            !card.isRemnant && card.HasToTransformIntoRemnant() && card.EnoughPendingDamageToDie();
+            !card.IsRemnant && card.HasToTransformIntoRemnant() && card.EnoughPendingDamageToDie();
 
         internal bool EnoughPendingHealingToFull() =>
-            card.pendingHealing.Count > 0 && card.pendingHealing.Sum(heal => heal.healValue) >= card.GetCurrentDamage();
+            card.PendingHealing.Count > 0 && card.PendingHealing.Sum(heal => heal.HealValue) >= card.GetCurrentDamage();
 
         private bool IsFelledByAll(List<DamageInfo> pending)
         {
             Span<int> values =
                 pending.Count <= MostHitsOnStack ? stackalloc int[pending.Count] : new int[pending.Count];
             for (var i = 0; i < pending.Count; i++)
-                values[i] = pending[i].damageValue;
+                values[i] = pending[i].DamageValue;
             return card.EnoughPendingDamageToDieWithDamageValues(values);
         }
 
@@ -54,7 +54,7 @@ internal static class PendingHealth
         {
             if (!card.HasCurrentTrait(DefinedTrait.capsule))
                 return hits;
-            var capsule = card.currentCapsuleHealth;
+            var capsule = card.CurrentCapsuleHealth;
             for (var i = 0; i < hits.Length; i++)
             {
                 capsule -= card.AfterArmour(hits[i]);
@@ -66,7 +66,7 @@ internal static class PendingHealth
 
         private bool IsWornDownBy(ReadOnlySpan<int> hits)
         {
-            var left = card.currentHealth + card.CurrentBastion;
+            var left = card.CurrentHealth + card.CurrentBastion;
             var secondLife = card.CurrentSurvivor;
             var vulnerable = card.AfterArmour(card.CurrentVulnerable);
             foreach (var hit in hits)

@@ -6,10 +6,10 @@ internal static class Remnants
     extension(CardScript card)
     {
         /// <summary>A remnant that can be raised again, and crumbles at the end of its owner's turn.</summary>
-        internal bool IsKethraniRemnant() => card.isRemnant && card.rawCardData.cardArmy == CardArmy.Oskaruun;
+        internal bool IsKethraniRemnant() => card.IsRemnant && card.RawCardData.CardArmy == CardArmy.Oskaruun;
 
         /// <summary>A cairn, which its owner can trade for an echo stone.</summary>
-        internal bool IsMiressiRemnant() => card.isRemnant && card.rawCardData.cardArmy == CardArmy.Ylvethi;
+        internal bool IsMiressiRemnant() => card.IsRemnant && card.RawCardData.CardArmy == CardArmy.Ylvethi;
 
         internal bool HasToTransformIntoRemnant() =>
             card.HasCurrentTrait(DefinedTrait.remnant) || card.HasCurrentTrait(DefinedTrait.cairn);
@@ -19,13 +19,13 @@ internal static class Remnants
 
         internal void TransformIntoRemnant()
         {
-            (card.isRemnant, card.isLeavingRemnant) = (true, false);
-            card.currentMaxHealth = card.currentHealth = GameStaticData.remnantMaxHealth;
+            (card.IsRemnant, card.IsLeavingRemnant) = (true, false);
+            card.CurrentMaxHealth = card.CurrentHealth = GameStaticData.RemnantMaxHealth;
             card.RemoveAllTraits();
         }
 
-        internal void SetLeavingRemnant() => card.isLeavingRemnant = true;
+        internal void SetLeavingRemnant() => card.IsLeavingRemnant = true;
 
-        internal void TransformFromRemnant() => card.isRemnant = card.isLeavingRemnant = false;
+        internal void TransformFromRemnant() => card.IsRemnant = card.IsLeavingRemnant = false;
     }
 }

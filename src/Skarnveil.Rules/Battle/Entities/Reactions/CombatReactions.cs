@@ -23,9 +23,9 @@ internal static class CombatReactions
 
         internal void ResolveDamageDealt(CardScript damagedCard, DamageInfo damageInfo)
         {
-            if (damageInfo.damageAbsorbed || damageInfo.damageValue == 0)
+            if (damageInfo.DamageAbsorbed || damageInfo.DamageValue == 0)
                 return;
-            var isOwnStrike = damageInfo.actingCard == card && damageInfo.damageType == DamageType.Attack;
+            var isOwnStrike = damageInfo.ActingCard == card && damageInfo.DamageType == DamageType.Attack;
             if (isOwnStrike)
                 card.DrainAndPoison(damagedCard);
             if (damagedCard == card)
@@ -33,7 +33,7 @@ internal static class CombatReactions
             else if (
                 damagedCard.Side != card.Side
                 && card.IsCurrentTurn()
-                && card.rawCardData.HasDefaultTrait(DefinedTrait.cruelty)
+                && card.RawCardData.HasDefaultTrait(DefinedTrait.cruelty)
                 && !damagedCard.EnoughPendingDamageToDie()
             )
                 card.FireForHit(AbilityTrigger.Cruelty, damagedCard, damageInfo);
@@ -41,9 +41,9 @@ internal static class CombatReactions
             card.FireForHit(AbilityTrigger.UnitDamaged, damagedCard, damageInfo);
             if (damagedCard == card)
                 card.BeDisturbed();
-            if (damageInfo.damageType is DamageType.Normal or DamageType.Ability)
+            if (damageInfo.DamageType is DamageType.Normal or DamageType.Ability)
                 card.FireForHit(AbilityTrigger.UnitDamagedByAbility, damagedCard, damageInfo);
-            else if (damageInfo.damageType is DamageType.Attack or DamageType.Blast)
+            else if (damageInfo.DamageType is DamageType.Attack or DamageType.Blast)
                 card.FireForHit(AbilityTrigger.UnitDamagedByAttack, damagedCard, damageInfo);
             if (isOwnStrike && card.HasCurrentTrait(DefinedTrait.concussive))
                 EffectAction.AddStun(card.BattleMgr, damagedCard, new(ActionPriority.Instant, card));
@@ -52,8 +52,8 @@ internal static class CombatReactions
         /// <summary>Whether this card's health is about to fall to its ecstasy value or below, without killing it.</summary>
         internal bool ShouldTriggerEcastasy(CardScript damagedCard, int finalHealth) =>
             damagedCard == card
-            && card.rawCardData.CardTraits.FindTraitInList(DefinedTrait.ecstasy) is { TraitValue: var threshold }
-            && threshold < card.currentHealth
+            && card.RawCardData.CardTraits.FindTraitInList(DefinedTrait.ecstasy) is { TraitValue: var threshold }
+            && threshold < card.CurrentHealth
             && threshold >= finalHealth
             && !card.EnoughPendingDamageToDie();
 
@@ -68,7 +68,7 @@ internal static class CombatReactions
             else if (attackType == AttackTypes.Ranged)
             {
                 card.Fire(AbilityTrigger.Regiment, attacker, target);
-                if (card.rawCardData.HasDefaultTrait(DefinedTrait.regiment))
+                if (card.RawCardData.HasDefaultTrait(DefinedTrait.regiment))
                     card.BattleMgr.BroadcastUnitRegiment(card);
             }
         }
@@ -84,14 +84,14 @@ internal static class CombatReactions
                     ActionPriority.Instant,
                     healType: HealType.Syphon
                 );
-            if (victim.cardType != CardTypeOptions.Minion || !card.HasCurrentTrait(DefinedTrait.poisonous))
+            if (victim.CardType != CardTypeOptions.Minion || !card.HasCurrentTrait(DefinedTrait.poisonous))
                 return;
             var poison = new CardEffect
             {
-                buffType = BuffType.addTrait,
-                trait = DefinedTrait.poisoned,
-                enchantingCard = card,
-                originalIsPlayer = card.isPlayer,
+                BuffType = BuffType.addTrait,
+                Trait = DefinedTrait.poisoned,
+                EnchantingCard = card,
+                OriginalIsPlayer = card.IsPlayer,
             };
             EffectAction.AddEffect(card.BattleMgr, victim, poison, new(ActionPriority.Instant, card));
         }
@@ -99,7 +99,7 @@ internal static class CombatReactions
         private void FeelHit(DamageInfo hit)
         {
             if (
-                card.rawCardData.HasDefaultTrait(DefinedTrait.rage)
+                card.RawCardData.HasDefaultTrait(DefinedTrait.rage)
                 || card.HasCurrentTrait(DefinedTrait.rage)
                 || card.HasEnchantment(AbilityTrigger.Rage)
             )
@@ -108,19 +108,19 @@ internal static class CombatReactions
                 if (card.HasCurrentTrait(DefinedTrait.doubleRage))
                     card.FireForHit(AbilityTrigger.Rage, card, hit);
             }
-            if (card.ShouldTriggerEcastasy(card, card.currentHealth - card.AfterArmour(hit.damageValue)))
+            if (card.ShouldTriggerEcastasy(card, card.CurrentHealth - card.AfterArmour(hit.DamageValue)))
                 card.FireForHit(AbilityTrigger.Ecstasy, card, hit);
         }
 
         private void BeDisturbed()
         {
-            card.isPraying = false;
+            card.IsPraying = false;
             card.LiftAmbush();
-            if (card.ShouldBecomeInvulnerableWithLowLife && card.currentHealth <= FirstGameSafeHealth)
+            if (card.ShouldBecomeInvulnerableWithLowLife && card.CurrentHealth <= FirstGameSafeHealth)
                 card.AddTraitSilently(DefinedTrait.invulnerable);
         }
 
         private void FireForHit(AbilityTrigger trigger, CardScript damagedCard, DamageInfo hit) =>
-            card.Fire(trigger, hit.actingCard, damagedCard);
+            card.Fire(trigger, hit.ActingCard, damagedCard);
     }
 }

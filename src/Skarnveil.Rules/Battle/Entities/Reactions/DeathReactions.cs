@@ -14,7 +14,7 @@ internal static class DeathReactions
                 card.FallAsWarlord();
                 return false;
             }
-            if ((!dead.isRemnant || dead.cardState == CardStateOptions.inPlay) && !dead.alreadyTriggeredBacklash)
+            if ((!dead.IsRemnant || dead.CardState == CardStateOptions.inPlay) && !dead.AlreadyTriggeredBacklash)
                 card.TriggerOnMinionDeath(
                     death.Killer,
                     dead,
@@ -41,15 +41,15 @@ internal static class DeathReactions
         {
             if (deadCard == card && card.CurrentHuntMark > 0)
                 card.PayOutHuntMark(card.CurrentHuntMark);
-            card.rawCardData.OnMinionDeath(card.BattleMgr, card, actingCard, deadCard, deathType, skipBacklash);
+            card.RawCardData.OnMinionDeath(card.BattleMgr, card, actingCard, deadCard, deathType, skipBacklash);
         }
 
         /// <summary>Other battles end only once the chain of actions has run out, so that both warlords can fall.</summary>
         private void FallAsWarlord()
         {
-            if (!card.BattleMgr.matchData.IsTutorialOrCampaignMatch())
+            if (!card.BattleMgr.MatchData.IsTutorialOrCampaignMatch())
                 return;
-            if (card.currentHealth > 0)
+            if (card.CurrentHealth > 0)
                 card.BattleMgr.Log.Error("Trying to kill warlord with remaining health. Cancelling");
             else
                 card.BattleMgr.DeadHero(card.Side, BattleResult.BattleVictory);
@@ -65,7 +65,7 @@ internal static class DeathReactions
                 death.Killer == card
                 && death.DeathType is UnitDeathType.ability or UnitDeathType.combatDefender
                 && card.IsCurrentTurn()
-                && !dead.isRemnant
+                && !dead.IsRemnant
             )
                 card.Fire(AbilityTrigger.Slay, card, dead);
             if (card.Side == dead.Side && card.IsInPlay() && card.Side.Row.GetNeighbours(card).Contains(dead))

@@ -10,13 +10,13 @@ public static class PlayReactions
         internal void TargetedSpellPlayed(CardScript actingCard, CardScript? targetCard)
         {
             var battle = card.BattleMgr;
-            card.cardState = CardStateOptions.inCemetery;
-            card.rawCardData.OnCardPlayedWithTarget(battle, card, actingCard, targetCard);
+            card.CardState = CardStateOptions.inCemetery;
+            card.RawCardData.OnCardPlayedWithTarget(battle, card, actingCard, targetCard);
             card.CheckForCombo();
             battle.BroadcastTacticPlayed(card);
             if (targetCard?.Side == actingCard.Side && targetCard.HasCurrentTrait(DefinedTrait.conduit))
             {
-                targetCard.conduitCard = card;
+                targetCard.ConduitCard = card;
                 targetCard.ShowTrait(DefinedTrait.conduit);
                 targetCard.ExecuteConduitEffect(actingCard);
                 battle.BroadcastUnitConduit(targetCard);
@@ -27,7 +27,7 @@ public static class PlayReactions
         /// <summary>Casts the last tactic that this conduit received on each neighbour that it could be played on.</summary>
         internal void ExecuteConduitEffect(CardScript actingCard)
         {
-            if (card.conduitCard?.rawCardData is not { } tactic)
+            if (card.ConduitCard?.RawCardData is not { } tactic)
                 return;
             foreach (var neighbour in card.Side.Row.GetAdjacentUnits(card))
                 if (tactic.IsValidTarget(actingCard, neighbour))
@@ -36,13 +36,13 @@ public static class PlayReactions
 
         internal void ResolveCardPlayed(CardScript cardPlayed, CardScript? targetCard)
         {
-            card.rawCardData.OnCardPlayedWithTarget(card.BattleMgr, card, cardPlayed, targetCard);
+            card.RawCardData.OnCardPlayedWithTarget(card.BattleMgr, card, cardPlayed, targetCard);
             card.CheckForCombo();
             card.ResolveUnitSummoned(cardPlayed, targetCard);
             if (cardPlayed != card)
                 return;
             card.RemoveTraitSilently(DefinedTrait.ephemeral);
-            card.turnPlayed = card.BattleMgr.Turn.turnCounter;
+            card.TurnPlayed = card.BattleMgr.Turn.TurnCounter;
             if (
                 card.HasCurrentTrait(DefinedTrait.swarm)
                 && card.Side.Row.GetAdjacentRightTroop(card) is { } neighbour
@@ -60,7 +60,7 @@ public static class PlayReactions
         {
             var isOtherUnit = cardPlayed != card && cardPlayed.IsUnit();
             var isAlly = isOtherUnit && cardPlayed.Side == card.Side;
-            var isTroop = cardPlayed.cardType == CardTypeOptions.Minion;
+            var isTroop = cardPlayed.CardType == CardTypeOptions.Minion;
             if (isOtherUnit && !card.IsDying())
                 card.Fire(AbilityTrigger.OtherUnitSummoned, cardPlayed, targetCard);
             if (cardPlayed == card && isTroop && !card.IsDying())
@@ -70,7 +70,7 @@ public static class PlayReactions
             }
             if (isAlly && !card.IsDying())
                 card.Fire(AbilityTrigger.Support, cardPlayed, targetCard);
-            if (isAlly && isTroop && card.playedIntoFieldTurnCounter == card.BattleMgr.Turn.turnCounter)
+            if (isAlly && isTroop && card.PlayedIntoFieldTurnCounter == card.BattleMgr.Turn.TurnCounter)
                 card.Fire(AbilityTrigger.Uprising, cardPlayed, targetCard);
         }
 
@@ -80,11 +80,11 @@ public static class PlayReactions
                 card.Fire(AbilityTrigger.Artifice, actingCard);
         }
 
-        internal bool IsTheSameTurnPlayed() => card.turnPlayed == card.BattleMgr.Turn.turnCounter;
+        internal bool IsTheSameTurnPlayed() => card.TurnPlayed == card.BattleMgr.Turn.TurnCounter;
 
         /// <summary>Whether this unit would merge into the other, if it were played on its left.</summary>
         public bool SwarmsWith(CardScript other) =>
-            card.rawCardData.uniqueId == other.rawCardData.uniqueId
+            card.RawCardData.UniqueId == other.RawCardData.UniqueId
             && card.HasCurrentTrait(DefinedTrait.swarm)
             && other.HasCurrentTrait(DefinedTrait.swarm);
 
@@ -94,11 +94,11 @@ public static class PlayReactions
             buffedUnit.AddEffect(
                 new CardEffect
                 {
-                    buffType = BuffType.addStats,
-                    enchantingCard = card,
-                    meleeAttackChange = card.CurrentMeleeAttack,
-                    rangeAttackChange = card.CurrentRangeAttack,
-                    healthChange = card.currentHealth,
+                    BuffType = BuffType.addStats,
+                    EnchantingCard = card,
+                    MeleeAttackChange = card.CurrentMeleeAttack,
+                    RangeAttackChange = card.CurrentRangeAttack,
+                    HealthChange = card.CurrentHealth,
                 }
             );
             buffedUnit.ShowTrait(DefinedTrait.swarm);
@@ -108,50 +108,50 @@ public static class PlayReactions
 
         internal void ProcessTide()
         {
-            if (card.tideCounter == 0 || !card.HasCurrentTrait(DefinedTrait.tide))
+            if (card.TideCounter == 0 || !card.HasCurrentTrait(DefinedTrait.tide))
                 return;
-            var copy = card.AddFleetingCardToHand(card.rawCardData);
+            var copy = card.AddFleetingCardToHand(card.RawCardData);
             foreach (var effect in card.GetCopyOfCardEffects())
-                if (!effect.isHandBuff && effect.buffType != BuffType.singleUseEnchantment)
+                if (!effect.IsHandBuff && effect.BuffType != BuffType.singleUseEnchantment)
                     copy.AddEffect(effect.Copy());
-            copy.tideCounter = card.tideCounter - 1;
+            copy.TideCounter = card.TideCounter - 1;
         }
 
         /// <summary>A card with the trait brings its related card, and that brings copies of itself while the count lasts.</summary>
         internal void ProcessCompanion()
         {
-            var related = card.HasCurrentTrait(DefinedTrait.companion) ? card.rawCardData.relatedCard1 : null;
-            if (related is null && card.companionCounter <= 0)
+            var related = card.HasCurrentTrait(DefinedTrait.companion) ? card.RawCardData.RelatedCard1 : null;
+            if (related is null && card.CompanionCounter <= 0)
                 return;
-            var companion = card.AddFleetingCardToHand(related ?? card.rawCardData);
-            companion.companionCounter = card.companionCounter - 1;
-            companion.isCompanion = true;
+            var companion = card.AddFleetingCardToHand(related ?? card.RawCardData);
+            companion.CompanionCounter = card.CompanionCounter - 1;
+            companion.IsCompanion = true;
         }
 
         internal bool CanUseEchoStone() =>
-            card.rawCardData.HasAbilityType(AbilityTrigger.UseEchoStone)
-            && card.rawCardData.cardAbilities.LastOrDefault(ability => ability.trigger == AbilityTrigger.UseEchoStone)
+            card.RawCardData.HasAbilityType(AbilityTrigger.UseEchoStone)
+            && card.RawCardData.CardAbilities.LastOrDefault(ability => ability.Trigger == AbilityTrigger.UseEchoStone)
                 is { } ability
-            && card.Side.Energy.GetCurrentEchoStone() >= Math.Max(1, ability.triggerValue);
+            && card.Side.Energy.GetCurrentEchoStone() >= Math.Max(1, ability.TriggerValue);
 
         /// <summary>A choice that only matters for certain targets is not asked for the others.</summary>
         internal bool NeedsToChooseFromPool(CardScript? targetCard)
         {
             if (
-                card.rawCardData.choicesDefinition is not { IsAny: false }
-                || (card.IsWarlordEquivalent() && card.hasChangedActiveAbility)
+                card.RawCardData.ChoicesDefinition is not { IsAny: false }
+                || (card.IsWarlordEquivalent() && card.HasChangedActiveAbility)
             )
                 return false;
             if (targetCard is null)
                 return true;
             var effects = card
-                .rawCardData.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed)
-                .SelectMany(ability => ability.abilityLogic);
+                .RawCardData.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed)
+                .SelectMany(ability => ability.AbilityLogic);
             var condition = effects.FirstOrDefault(logic =>
-                logic.targetCriteria.targetsAffected == TargetsAffected.targetIfMeetsCriteria
+                logic.TargetCriteria.TargetsAffected == TargetsAffected.targetIfMeetsCriteria
             );
             return condition is null
-                || FilterMethods.CheckIfMeetsCriteria(card, targetCard, targetCard, condition.targetCriteria);
+                || FilterMethods.CheckIfMeetsCriteria(card, targetCard, targetCard, condition.TargetCriteria);
         }
 
         private void CheckForCombo()
@@ -164,9 +164,9 @@ public static class PlayReactions
         {
             var fleeting = new CardEffect
             {
-                buffType = BuffType.ephemeralCopy,
-                enchantingCard = card,
-                originalIsPlayer = card.isPlayer,
+                BuffType = BuffType.ephemeralCopy,
+                EnchantingCard = card,
+                OriginalIsPlayer = card.IsPlayer,
             };
             return CreationAction.AddNewCardToHand(
                 definition,

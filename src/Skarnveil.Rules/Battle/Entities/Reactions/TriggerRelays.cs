@@ -6,7 +6,7 @@ internal static class TriggerRelays
     extension(CardScript card)
     {
         internal void Fire(AbilityTrigger trigger, CardScript? actingCard, CardScript? targetCard = null) =>
-            card.rawCardData.OnTrigger(trigger, card.BattleMgr, card, actingCard, targetCard);
+            card.RawCardData.OnTrigger(trigger, card.BattleMgr, card, actingCard, targetCard);
 
         internal void FireOnSelf(AbilityTrigger trigger) => card.Fire(trigger, card, card);
 
@@ -101,7 +101,7 @@ internal static class TriggerRelays
 
         internal void CardDrawn(CardScript drawnCard)
         {
-            var springs = drawnCard == card && card.isTrapCard && card.armedTrap;
+            var springs = drawnCard == card && card.IsTrapCard && card.ArmedTrap;
             card.Fire(springs ? AbilityTrigger.ThisCardDrawnAsTrap : AbilityTrigger.OtherCardDrawn, drawnCard);
         }
 
@@ -115,7 +115,7 @@ internal static class TriggerRelays
         internal void TriggerEchoStone(CardScript actingCard)
         {
             card.Fire(AbilityTrigger.UseEchoStone, actingCard, card);
-            if (card.rawCardData.HasAbilityType(AbilityTrigger.UseEchoStone))
+            if (card.RawCardData.HasAbilityType(AbilityTrigger.UseEchoStone))
                 card.BattleMgr.BroadcastUnitEchoStone(card);
         }
 

@@ -75,9 +75,9 @@ internal static class ComputerMatchMaking
 
         /// <summary>Whether the player may be dealt a defensive card of the deck's army, holding one or playing one.</summary>
         private bool OwnsDefensiveCard(DeckAndWarlordData own) =>
-            own.defensiveCard is not null
+            own.DefensiveCard is not null
             || player.OwnsAny(
-                player.Content.Catalogue.DefensiveCardIds.GetValueOrDefault(own.deckWarlord.cardArmy, [])
+                player.Content.Catalogue.DefensiveCardIds.GetValueOrDefault(own.DeckWarlord.CardArmy, [])
             );
 
         /// <summary>What the battle is made from of what the server knows of the player, once the player's deck passes.</summary>
@@ -155,13 +155,13 @@ internal static class ComputerMatchMaking
         {
             GameplayData = basis.Rules.GameplayVariables,
             CurrentEventId = basis.Rules.eventId,
-            playerId = player.Id,
-            firstPlayerInPvProom = true,
-            hiddenCards = [.. content.Catalogue.HiddenCardIds],
+            PlayerId = player.Id,
+            FirstPlayerInPvProom = true,
+            HiddenCards = [.. content.Catalogue.HiddenCardIds],
             Bots = new()
             {
                 Config = content.Configs.Bots,
-                disableNewMatchMaking = content.Configs.Features.disableNewMatchMaking,
+                DisableNewMatchMaking = content.Configs.Features.disableNewMatchMaking,
                 Victories = standing.Victories,
                 LossStreak = standing.LossStreak,
                 Rating = standing.Rating,
@@ -174,7 +174,7 @@ internal static class ComputerMatchMaking
                 {
                     IsHidden = content.Catalogue.IsHidden,
                 },
-                Cosmetics = [.. content.Catalogue.Cosmetics.Select(item => item.uniqueId)],
+                Cosmetics = [.. content.Catalogue.Cosmetics.Select(item => item.UniqueId)],
             },
         };
         var random = new ControlledSeedState(seed);
@@ -185,10 +185,10 @@ internal static class ComputerMatchMaking
         return new ComputerMatchStart
         {
             playMode = mode,
-            randomNumbers = match.randomNumbers,
+            randomNumbers = match.RandomNumbers,
             computerSeed = random.Range(0, MostSeed),
-            playerDeck = SerializedPlayerDeckData.From(match.playerRawBattleData),
-            enemyDeck = SerializedPlayerDeckData.From(match.enemyRawBattleData),
+            playerDeck = SerializedPlayerDeckData.From(match.PlayerRawBattleData),
+            enemyDeck = SerializedPlayerDeckData.From(match.EnemyRawBattleData),
             victories = match.Bots.Victories,
             lossStreak = match.Bots.LossStreak,
             rankedScore = match.Bots.RankedScore,
@@ -209,10 +209,10 @@ internal static class ComputerMatchMaking
         if (game.PrebuiltDecks.GetDeck(deckId) is not { } prebuilt || prebuilt.Type == PrebuiltDeck.DeckType.Tutorial)
             throw new ScriptRefusedException(CustomError.ErrorLoadDeck);
         var side = DeckAndWarlordData.From(prebuilt);
-        return match.matchType.ShouldShuffleDeck()
+        return match.MatchType.ShouldShuffleDeck()
             ? side with
             {
-                shuffledCardLibrary = Shuffles.ShuffleRawCardList(side.shuffledCardLibrary, random.Range),
+                ShuffledCardLibrary = Shuffles.ShuffleRawCardList(side.ShuffledCardLibrary, random.Range),
             }
             : side;
     }

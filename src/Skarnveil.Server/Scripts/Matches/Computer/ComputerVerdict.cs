@@ -25,13 +25,13 @@ internal static class ComputerVerdict
         var match = new MatchData(start.playMode)
         {
             GameplayData = started.rules,
-            playerId = playerId,
-            firstPlayerInPvProom = true,
-            hiddenCards = [.. content.Catalogue.HiddenCardIds],
+            PlayerId = playerId,
+            FirstPlayerInPvProom = true,
+            HiddenCards = [.. content.Catalogue.HiddenCardIds],
             Bots = new()
             {
                 Config = content.Configs.Bots,
-                disableNewMatchMaking = content.Configs.Features.disableNewMatchMaking,
+                DisableNewMatchMaking = content.Configs.Features.disableNewMatchMaking,
             },
         };
         if (!start.ApplyTo(match, content.Game))
@@ -46,7 +46,7 @@ internal static class ComputerVerdict
             deeds.Signals
         );
         if (replay.Ending is { } ending)
-            deeds.End(ending.targetMilestone, ending.battleWinner == BattleWinner.Player);
+            deeds.End(ending.TargetMilestone, ending.BattleWinner == BattleWinner.Player);
         return (replay, deeds);
     }
 
@@ -84,12 +84,12 @@ internal static class ComputerVerdict
         replay
             is {
                 IsPlayerFarFromBeaten: true,
-                Ending: { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Enemy }
+                Ending: { BattleResult: BattleResult.Forfeit, BattleWinner: BattleWinner.Enemy }
             };
 
     /// <summary>The outcome for the player; none for an ending that settles nothing.</summary>
     public static Outcome? OutcomeOf(BattleEnding ending) =>
-        ending.battleWinner switch
+        ending.BattleWinner switch
         {
             BattleWinner.Player => Outcome.Win,
             BattleWinner.Enemy => Outcome.Loss,

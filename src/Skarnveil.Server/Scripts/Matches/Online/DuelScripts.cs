@@ -94,7 +94,7 @@ internal static class DuelScripts
         if (seen == MatchVerdict.Won)
             earned.Rewards = player.GrantLiveEventPrizes(
                 Outcome.Win,
-                sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral,
+                sides.Own?.DeckWarlord.CardArmy ?? CardArmy.Neutral,
                 verdict.LooksArranged
             );
         player.Transaction.SaveCountedMatch(

@@ -112,8 +112,8 @@ internal static class MatchesUnderway
         {
             OpponentId = sides.Opponent,
             OpponentName = player.Transaction.FindAccount(sides.Opponent)?.DisplayName ?? "",
-            PlayerHeroId = sides.Own?.deckWarlord.uniqueId ?? "",
-            OpponentHeroId = sides.Other?.deckWarlord.uniqueId ?? "",
+            PlayerHeroId = sides.Own?.DeckWarlord.UniqueId ?? "",
+            OpponentHeroId = sides.Other?.DeckWarlord.UniqueId ?? "",
             // A draft's room shows its maker's standing where other rooms show whether they are rated: no draft match is.
             RankedGame = sides.IsRated && data is not DraftEventData ? 1 : 0,
             Season = (data as RankedBaseData)?.seasonNumber,

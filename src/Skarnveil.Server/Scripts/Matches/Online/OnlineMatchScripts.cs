@@ -45,7 +45,7 @@ internal static class OnlineMatchScripts
         bool LooksArranged = false
     )
     {
-        public bool IsStandIn => Opponent == GameStaticData.botBackendId;
+        public bool IsStandIn => Opponent == GameStaticData.BotBackendId;
     }
 
     /// <summary>
@@ -286,12 +286,12 @@ internal static class OnlineMatchScripts
                 AllianceRecords.Rerate(player, member.AllianceId);
         }
         if (verdict == MatchVerdict.Won && sides.Own is { } own)
-            player.CountVictory(own.deckWarlord);
+            player.CountVictory(own.DeckWarlord);
         CountResult(player, verdict, sides);
         if (verdict == MatchVerdict.Won)
             earned.Rewards = player.GrantLiveEventPrizes(
                 Outcome.Win,
-                sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral,
+                sides.Own?.DeckWarlord.CardArmy ?? CardArmy.Neutral,
                 sides.LooksArranged
             );
         earned.XP = ExperienceOf(player.Content.Rules.ranked, verdict, sides);
@@ -391,7 +391,7 @@ internal static class OnlineMatchScripts
         Sides sides
     )
     {
-        var army = sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral;
+        var army = sides.Own?.DeckWarlord.CardArmy ?? CardArmy.Neutral;
         var isLegendary = ArmyBonus.IsLegendary(data, save);
         var bonus = ArmyBonus.Count(data, save, army, verdict);
         var (rating, board, highest) = data switch
@@ -517,10 +517,10 @@ internal static class OnlineMatchScripts
             ownName = player.Account.DisplayName,
             // The computer that stood in for a person has no account: the log names it as the battle did.
             enemyName = sides.IsStandIn
-                ? sides.Other?.deckName
+                ? sides.Other?.DeckName
                 : player.Transaction.FindAccount(sides.Opponent)?.DisplayName,
-            ownHeroName = sides.Own?.deckWarlord.uniqueId,
-            enemyHeroName = sides.Other?.deckWarlord.uniqueId,
+            ownHeroName = sides.Own?.DeckWarlord.UniqueId,
+            enemyHeroName = sides.Other?.DeckWarlord.UniqueId,
             // No experience of the event beside it: the log places a player by the larger of the two.
             ownGlobalRating = earned.NewRating,
             ownExp = earned.EarnedRating,

@@ -106,7 +106,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                 return new(
                     first,
                     second,
-                    ending.battleWinner switch
+                    ending.BattleWinner switch
                     {
                         BattleWinner.Player => first,
                         BattleWinner.Enemy => second,
@@ -272,27 +272,27 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             return null;
         var data = new MatchData(PlayModes.Replay)
         {
-            matchReplayMode = mode,
-            matchReplayType = mode.GetMatchType(),
+            MatchReplayMode = mode,
+            MatchReplayType = mode.GetMatchType(),
             GameplayData = DeckRules.Standard(DeckModeOf(match, content, mode)).Limits,
-            playerId = asFirst ? match.First : match.Second,
-            opponentId = asFirst ? match.Second : match.First,
-            firstPlayerInPvProom = asFirst,
-            playerIdGoesFirst = DuelRooms.ChallengerOf(match.Room),
-            randomNumbers = [.. match.Numbers],
-            randomNumbersIndex = match.NumbersIndex,
-            playerRawBattleData = ownDeck,
-            enemyRawBattleData = otherDeck,
-            playerMulligan = own.Mulligan ?? [],
-            enemyMulligan = other.Mulligan ?? [],
-            playerEnviromentalEffect = own.Environment,
-            enemyEnviromentalEffect = other.Environment,
-            playerActionsLog = [.. own.Commands.Take(ownCommands ?? int.MaxValue)],
-            enemyActionsLog = [.. other.Commands.Take(otherCommands ?? int.MaxValue)],
-            hiddenCards = [.. content.Catalogue.HiddenCardIds],
+            PlayerId = asFirst ? match.First : match.Second,
+            OpponentId = asFirst ? match.Second : match.First,
+            FirstPlayerInPvProom = asFirst,
+            PlayerIdGoesFirst = DuelRooms.ChallengerOf(match.Room),
+            RandomNumbers = [.. match.Numbers],
+            RandomNumbersIndex = match.NumbersIndex,
+            PlayerRawBattleData = ownDeck,
+            EnemyRawBattleData = otherDeck,
+            PlayerMulligan = own.Mulligan ?? [],
+            EnemyMulligan = other.Mulligan ?? [],
+            PlayerEnvironmentalEffect = own.Environment,
+            EnemyEnvironmentalEffect = other.Environment,
+            PlayerActionsLog = [.. own.Commands.Take(ownCommands ?? int.MaxValue)],
+            EnemyActionsLog = [.. other.Commands.Take(otherCommands ?? int.MaxValue)],
+            HiddenCards = [.. content.Catalogue.HiddenCardIds],
         };
         // Both games drew who starts from the shared numbers before the battle began.
-        data.playerGoesFirstRandomInt = data.GetRandomInt(0, 2);
+        data.PlayerGoesFirstRandomInt = data.GetRandomInt(0, 2);
         var watch = new ReplayWatch();
         var battle = new BattleManager(data, content.Game) { Presenter = watch, Signals = signals };
         battle.Start();
@@ -301,13 +301,13 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         // Each side's log is taken only in its own turns, so a command that a side sent in the other's turn is never
         // refused: it waits. A battle that waits for one side while the other has sent more shows who moved out of turn.
         if (replay.IsFinished && !battle.IsOver && replay.HasUnplayed(battle.Turn.OnTurn.Opponent))
-            watch.MovedOutOfTurn(isPlayer: !battle.Turn.playerTurnFlag);
-        watch.Ending = battle.IsOver ? battle.currentMatchResult : null;
-        watch.Awaited = battle.IsOver ? null : battle.Turn.playerTurnFlag;
-        watch.ClockLimit = battle.scenarioVariables.clockTimeLimit;
+            watch.MovedOutOfTurn(isPlayer: !battle.Turn.PlayerTurnFlag);
+        watch.Ending = battle.IsOver ? battle.CurrentMatchResult : null;
+        watch.Awaited = battle.IsOver ? null : battle.Turn.PlayerTurnFlag;
+        watch.ClockLimit = battle.ScenarioVariables.ClockTimeLimit;
         (watch.FirstSkulls, watch.SecondSkulls) = (
-            battle.battleScoreManager.GetSkullCount(),
-            battle.battleScoreManager.GetOpponentSkullCount()
+            battle.BattleScoreManager.GetSkullCount(),
+            battle.BattleScoreManager.GetOpponentSkullCount()
         );
         (watch.FirstFarFromBeaten, watch.SecondFarFromBeaten) = (
             battle.Player.IsFarFromBeaten,

@@ -61,10 +61,10 @@ internal static class StandInScripts
                 (save.matchStarted, save.joinState) = (true, PlayEventSaveGame.JoinStates.Joined);
                 save.lastOpponentInfo = new()
                 {
-                    OpponentId = GameStaticData.botBackendId,
-                    OpponentName = start.enemyDeck?.deckName ?? "",
-                    PlayerHeroId = start.playerDeck?.deckWarlord?.id ?? "",
-                    OpponentHeroId = start.enemyDeck?.deckWarlord?.id ?? "",
+                    OpponentId = GameStaticData.BotBackendId,
+                    OpponentName = start.enemyDeck?.DeckName ?? "",
+                    PlayerHeroId = start.playerDeck?.DeckWarlord?.Id ?? "",
+                    OpponentHeroId = start.enemyDeck?.DeckWarlord?.Id ?? "",
                     RankedGame = request.isRanked ? 1 : 0,
                     Season = (data as RankedBaseData)?.seasonNumber,
                 };
@@ -124,7 +124,7 @@ internal static class StandInScripts
         var (replay, deeds) = ComputerVerdict.Replay(player, started, record, ahead);
         if (replay.Ending is not { } ending)
             throw new ScriptRefusedException(CustomError.MatchNotReplayed);
-        var seen = ending.battleWinner switch
+        var seen = ending.BattleWinner switch
         {
             BattleWinner.Player => MatchVerdict.Won,
             BattleWinner.Enemy => MatchVerdict.Lost,
@@ -145,7 +145,7 @@ internal static class StandInScripts
             );
         var start = started.start!;
         var sides = new OnlineMatchScripts.Sides(
-            GameStaticData.botBackendId,
+            GameStaticData.BotBackendId,
             start.playMode.ToString(),
             IsRated: start.isRanked,
             start.playerDeck?.ToBattleDeck(player.Content.Game),

@@ -90,7 +90,7 @@ public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
 
     private static UnitFrame FrameOf(TweenInfoBase step, EffectAnchors anchors, CardScript unit)
     {
-        var facing = new UnitFrame(unit.isPlayer ? Vector2.UnitY : -Vector2.UnitY);
+        var facing = new UnitFrame(unit.IsPlayer ? Vector2.UnitY : -Vector2.UnitY);
         if (step is not TweenInfoAnimationBase { awayFromUnit: { } option })
             return facing;
         if (anchors.GetTargetUnit(option) is not { } other)
