@@ -62,7 +62,7 @@ internal sealed class Renderer : IDisposable
 
     public Renderer()
     {
-        effects = new(grabFeature.settings.TextureName);
+        effects = new(grabFeature.Options.TextureName);
         changes = new(pictures.ClearMiddle);
     }
 
@@ -398,7 +398,7 @@ internal sealed class Renderer : IDisposable
             var i = steps[step];
             if (i == GrabScreenFeature.CopyStep)
             {
-                grabbed = grab.Take(surfaces, surface, grabFeature.grabPass);
+                grabbed = grab.Take(surfaces, surface, grabFeature.Grabbing);
                 continue;
             }
             ref readonly var quad = ref list[i];

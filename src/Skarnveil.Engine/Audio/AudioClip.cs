@@ -11,7 +11,7 @@ public sealed class AudioClip(string name, SoundRecipe recipe)
 
     public SoundRecipe Recipe => recipe;
 
-    public float Length => recipe.length;
+    public float Length => recipe.Length;
 
     /// <summary>Starts making the samples, unless that has been done.</summary>
     public Task<float[]> Prepare() => rendering ??= Task.Run(() => Synthesiser.Render(recipe));

@@ -8,24 +8,24 @@ public sealed class AudioCue(params IReadOnlyList<AudioClip> clips)
 {
     private double lastTimePlayed = double.NegativeInfinity;
 
-    public IReadOnlyList<AudioClip> clipList => clips;
-    public float minPitch { get; init; } = 1;
-    public float maxPitch { get; init; } = 1;
-    public float minVolume { get; init; } = 1;
-    public float maxVolume { get; init; } = 1;
-    public float timeToPlayAgain { get; init; } = 0.1f;
+    public IReadOnlyList<AudioClip> ClipList => clips;
+    public float MinPitch { get; init; } = 1;
+    public float MaxPitch { get; init; } = 1;
+    public float MinVolume { get; init; } = 1;
+    public float MaxVolume { get; init; } = 1;
+    public float TimeToPlayAgain { get; init; } = 0.1f;
 
     public bool HasAudios() => clips.Count > 0;
 
     /// <summary>Gives a source this cue's sound; false when the cue has none, or has only just played.</summary>
     internal bool ConfigAudioSource(AudioSource source, double now, IRandomSource random)
     {
-        if (now - lastTimePlayed < timeToPlayAgain || !HasAudios())
+        if (now - lastTimePlayed < TimeToPlayAgain || !HasAudios())
             return false;
         lastTimePlayed = now;
         source.Clip = clips.RandomElement(random);
-        source.Pitch = random.Range(minPitch, maxPitch);
-        source.Volume = random.Range(minVolume, maxVolume);
+        source.Pitch = random.Range(MinPitch, MaxPitch);
+        source.Volume = random.Range(MinVolume, MaxVolume);
         return true;
     }
 }

@@ -69,7 +69,7 @@ public sealed class AudioSource
         if (!IsPlaying || Clip is null)
             return;
         Time += seconds * Pitch;
-        if (Time >= Clip.Length && Clip.Recipe.loop)
+        if (Time >= Clip.Length && Clip.Recipe.Loop)
             Time %= Clip.Length;
         else if (Time >= Clip.Length)
             Stop();
@@ -82,11 +82,11 @@ public sealed class AudioSource
             return;
         // A short sound waits for its samples. A loop keeps time without them, so that layers stay in step.
         var rendering = Clip.Prepare();
-        if (!rendering.IsCompleted && !Clip.Recipe.loop)
+        if (!rendering.IsCompleted && !Clip.Recipe.Loop)
             return;
         var gain = Volume * groupGain;
         if (rendering.IsCompletedSuccessfully && (gain > 0 || heardGain > 0))
-            AddSamples(stereo, rendering.Outcome(), float.IsNaN(heardGain) ? gain : heardGain, gain, Clip.Recipe.loop);
+            AddSamples(stereo, rendering.Outcome(), float.IsNaN(heardGain) ? gain : heardGain, gain, Clip.Recipe.Loop);
         heardGain = rendering.IsCompleted ? gain : 0;
         Advance(stereo.Length / 2.0 / Synthesiser.SampleRate);
     }

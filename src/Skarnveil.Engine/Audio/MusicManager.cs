@@ -19,7 +19,7 @@ public sealed class MusicManager : SingletonBehaviour<MusicManager>
     public MusicManager() => audioSources = new AudioSourcesController(this);
 
     /// <summary>The voice of the piece that was started last.</summary>
-    public AudioSource currentAudioSource => audioSources.Main;
+    public AudioSource CurrentAudioSource => audioSources.Main;
 
     public void PlayMusic(AudioClip musicClip, MusicTransitionType type)
     {
@@ -37,7 +37,7 @@ public sealed class MusicManager : SingletonBehaviour<MusicManager>
     /// <summary>Fades a piece in, unless it is the one that is playing.</summary>
     public void KeepPlaying(AudioClip musicClip)
     {
-        if (!currentAudioSource.IsPlaying || currentAudioSource.Clip != musicClip)
+        if (!CurrentAudioSource.IsPlaying || CurrentAudioSource.Clip != musicClip)
             PlayMusic(musicClip, MusicTransitionType.FadeIn);
     }
 
@@ -51,7 +51,7 @@ public sealed class MusicManager : SingletonBehaviour<MusicManager>
     public void StopMusic(bool instant)
     {
         if (instant)
-            currentAudioSource.Stop();
+            CurrentAudioSource.Stop();
         else
             audioSources.FadeOut();
     }
@@ -68,8 +68,8 @@ public sealed class MusicManager : SingletonBehaviour<MusicManager>
 
     private IEnumerable<Pause> PlayWhenDue(AudioClip musicClip)
     {
-        var left = currentAudioSource is { IsPlaying: true, Clip: { } clip }
-            ? clip.Length - (float)currentAudioSource.Time
+        var left = CurrentAudioSource is { IsPlaying: true, Clip: { } clip }
+            ? clip.Length - (float)CurrentAudioSource.Time
             : 0;
         var wait = left - AudioSourcesController.LERP_DURATION;
         yield return wait > 0 ? Pause.RealSeconds(wait) : Pause.EndOfFrame;

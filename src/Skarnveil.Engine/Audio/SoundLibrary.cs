@@ -18,15 +18,15 @@ public sealed class SoundLibrary
             var recipe = Checked(reader.Read<SoundRecipe>(node), node);
             var cue = new AudioCue(new AudioClip(id, recipe))
             {
-                minPitch = 1 - recipe.pitchSpread,
-                maxPitch = 1 + recipe.pitchSpread,
+                MinPitch = 1 - recipe.PitchSpread,
+                MaxPitch = 1 + recipe.PitchSpread,
             };
             if (!cues.TryAdd(id, cue))
                 throw node.Fault("another sound has this id");
         }
     }
 
-    public IEnumerable<AudioClip> Clips => cues.Values.SelectMany(cue => cue.clipList);
+    public IEnumerable<AudioClip> Clips => cues.Values.SelectMany(cue => cue.ClipList);
 
     /// <summary>None, and an error in the log, for an id that no sound has.</summary>
     public AudioCue? Cue(string id)
@@ -36,18 +36,18 @@ public sealed class SoundLibrary
         return cue;
     }
 
-    public AudioClip? Clip(string id) => Cue(id)?.clipList[0];
+    public AudioClip? Clip(string id) => Cue(id)?.ClipList[0];
 
     private static SoundRecipe Checked(SoundRecipe recipe, ContentNode node)
     {
         if (
-            recipe.length is < 0.01f or > LongestSound
-            || recipe.layers.Any(layer => layer is not { step: >= 0.01f, attack: > 0, decay: > 0, delay: >= 0 })
+            recipe.Length is < 0.01f or > LongestSound
+            || recipe.Layers.Any(layer => layer is not { Step: >= 0.01f, Attack: > 0, Decay: > 0, Delay: >= 0 })
         )
             throw node.Fault("a time is out of range");
         try
         {
-            return recipe.layers.Sum(layer => Tune.TonesOf(layer, recipe).Count()) > 0
+            return recipe.Layers.Sum(layer => Tune.TonesOf(layer, recipe).Count()) > 0
                 ? recipe
                 : throw node.Fault("nothing sounds");
         }

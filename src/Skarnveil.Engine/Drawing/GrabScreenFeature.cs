@@ -2,7 +2,7 @@ namespace Skarnveil.Engine.Drawing;
 
 /// <summary>
 /// Gives the quads that read what lies behind them a copy of it. Once a camera has drawn all else of its own, its
-/// picture is copied, smaller by <see cref="Settings.textureSizeMultiplier"/>, into the texture that the effect shaders
+/// picture is copied, smaller by <see cref="Settings.TextureSizeMultiplier"/>, into the texture that the effect shaders
 /// read as <see cref="Settings.TextureName"/>; then its quads of the layers of <see cref="Settings.LayerMask"/> are
 /// drawn, in their own order. Each camera takes its own copy before its own such quads. The ordinary drawing leaves
 /// out what is not <see cref="RenderLayers.Default"/>, so a quad of a layer outside the mask is not drawn at all.
@@ -16,16 +16,16 @@ public sealed class GrabScreenFeature
 
     public GrabScreenFeature(Settings settings)
     {
-        this.settings = settings;
-        grabPass = new(settings);
-        renderPass = new(settings);
+        this.Options = settings;
+        Grabbing = new(settings);
+        Rendering = new(settings);
     }
 
-    public Settings settings { get; }
+    public Settings Options { get; }
 
-    public GrabPass grabPass { get; }
+    public GrabPass Grabbing { get; }
 
-    public RenderPass renderPass { get; }
+    public RenderPass Rendering { get; }
 
     /// <summary>
     /// The steps of drawing part of a frame: of the quads between start and end that <paramref name="isDrawn"/> takes,
@@ -50,7 +50,7 @@ public sealed class GrabScreenFeature
             var layer = state.Material?.Layer ?? RenderLayers.Default;
             if (layer == RenderLayers.Default)
                 steps.Add(i);
-            else if (renderPass.Draws(layer))
+            else if (Rendering.Draws(layer))
                 held.Add(i);
         }
         AddHeld(steps);
@@ -75,24 +75,24 @@ public sealed class GrabScreenFeature
         public RenderLayers LayerMask { get; init; } = RenderLayers.None;
 
         /// <summary>Of the picture's width and height: a quarter gives a sixteenth of its pixels.</summary>
-        public float textureSizeMultiplier { get; init; } = 0.25f;
+        public float TextureSizeMultiplier { get; init; } = 0.25f;
     }
 
     /// <summary>The copy of what a camera has drawn.</summary>
     public sealed class GrabPass(Settings settings)
     {
-        public Settings settings { get; } = settings;
+        public Settings Settings { get; } = settings;
 
         /// <summary>The copy's pixels for a picture of these: each side scaled and cut to whole pixels, at least one.</summary>
         public Vector2 CopySize(Vector2 cameraPixels) =>
-            Vector2.Max(Vector2.Truncate(cameraPixels * settings.textureSizeMultiplier), Vector2.One);
+            Vector2.Max(Vector2.Truncate(cameraPixels * Settings.TextureSizeMultiplier), Vector2.One);
     }
 
     /// <summary>The drawing, after the copy, of the quads of the chosen layers.</summary>
     public sealed class RenderPass(Settings settings)
     {
-        public Settings settings { get; } = settings;
+        public Settings Settings { get; } = settings;
 
-        public bool Draws(RenderLayers layer) => (settings.LayerMask & layer) != 0;
+        public bool Draws(RenderLayers layer) => (Settings.LayerMask & layer) != 0;
     }
 }

@@ -59,11 +59,11 @@ public sealed class CameraLensFlareIntenistyAnimation : Component
         Enabled = lensFlare is not null;
     }
 
-    public float flareIntensityMultiplier { get; set; } = 1;
+    public float FlareIntensityMultiplier { get; set; } = 1;
 
     protected internal override void LateUpdate()
     {
         if (lensFlare is { IsAlive: true } flare)
-            flare.IntensityMultiplier = flareIntensityMultiplier;
+            flare.IntensityMultiplier = FlareIntensityMultiplier;
     }
 }

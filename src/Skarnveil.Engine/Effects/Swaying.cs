@@ -12,8 +12,8 @@ public sealed class LampsWindEffect(Vector3 windAmplitude, Vector3 windDirection
     private Vector3 positionOffset;
 
     /// <summary>From 0, an even swing, to 1, nothing but gusts.</summary>
-    public float noiseBlend { get; init; } = 1;
-    public float movementSpeed { get; init; } = 2;
+    public float NoiseBlend { get; init; } = 1;
+    public float MovementSpeed { get; init; } = 2;
 
     protected internal override void OnStarted() =>
         (originalRotation, positionOffset) = (Node.LocalRotation, Node.Position);
@@ -25,11 +25,11 @@ public sealed class LampsWindEffect(Vector3 windAmplitude, Vector3 windDirection
         var time = (float)Host.Clock.AmbientTime;
         var gust = 0.6f * MathF.Sin(0.83f * time) + 0.4f * MathF.Sin(2.11f * time + 1);
         var angles =
-            windAmplitude * Vector3.Cos(windDirection * time + positionOffset) * float.Lerp(1, gust, noiseBlend);
+            windAmplitude * Vector3.Cos(windDirection * time + positionOffset) * float.Lerp(1, gust, NoiseBlend);
         Node.LocalRotation = Quaternion.Slerp(
             Node.LocalRotation,
             originalRotation * Euler.Rotation(angles),
-            Math.Min(Host.Clock.AmbientDelta * movementSpeed, 1)
+            Math.Min(Host.Clock.AmbientDelta * MovementSpeed, 1)
         );
     }
 }

@@ -2,13 +2,13 @@ namespace Skarnveil.Engine.Effects;
 
 /// <summary>
 /// Mirrors a sprite's quad across its middle, sideways or upside down, then turns it about its pivot by
-/// <see cref="rotationAngle"/> degrees, leaving the sprite's node and children as they are.
+/// <see cref="RotationAngle"/> degrees, leaving the sprite's node and children as they are.
 /// </summary>
 public class UIFlippableAndRotable : IMeshEffect
 {
-    public bool horizontal { get; set; }
-    public bool vertical { get; set; }
-    public float rotationAngle { get; set; }
+    public bool Horizontal { get; set; }
+    public bool Vertical { get; set; }
+    public float RotationAngle { get; set; }
 
     /// <summary>The point that it turns about, as a share of the sprite's box from its lower left corner.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f);
@@ -20,7 +20,7 @@ public class UIFlippableAndRotable : IMeshEffect
     )
     {
         var pivot = bounds.Min + Pivot * bounds.Size;
-        var turn = Matrix3x2.CreateRotation(float.DegreesToRadians(rotationAngle), pivot);
+        var turn = Matrix3x2.CreateRotation(float.DegreesToRadians(RotationAngle), pivot);
         Vector2 Moved(Vector2 corner) => Vector2.Transform(Mirrored(corner, bounds.Centre), turn);
         return (
             new(
@@ -34,7 +34,7 @@ public class UIFlippableAndRotable : IMeshEffect
     }
 
     protected Vector2 Mirrored(Vector2 corner, Vector2 centre) =>
-        new(horizontal ? 2 * centre.X - corner.X : corner.X, vertical ? 2 * centre.Y - corner.Y : corner.Y);
+        new(Horizontal ? 2 * centre.X - corner.X : corner.X, Vertical ? 2 * centre.Y - corner.Y : corner.Y);
 }
 
 /// <summary>Mirrors the quad as <see cref="UIFlippableAndRotable"/> does, but turns the picture inside it in place of the quad.</summary>
@@ -46,7 +46,7 @@ public sealed class UIFlippableAndRotableUVs : UIFlippableAndRotable
         Rect bounds
     )
     {
-        var turn = Matrix3x2.CreateRotation(float.DegreesToRadians(rotationAngle), new(0.5f));
+        var turn = Matrix3x2.CreateRotation(float.DegreesToRadians(RotationAngle), new(0.5f));
         Vector2 Mirror(Vector2 corner) => Mirrored(corner, bounds.Centre);
         Vector2 Turned(Vector2 uv) => Vector2.Transform(uv, turn);
         return (

@@ -9,10 +9,10 @@ public sealed class UIParallaxImage(Node picture) : Component
 {
     private Vector3 rest;
 
-    public bool useParallax { get; set; } = true;
+    public bool UseParallax { get; set; } = true;
 
     /// <summary>The share of the node's distance from the middle of the screen by which the picture lags.</summary>
-    public float depth { get; init; } = 0.03f;
+    public float Depth { get; init; } = 0.03f;
 
     /// <summary>Where the node stands on the screen, from 0 to 1 across and up; the middle until it is first seen.</summary>
     public Vector2 ScreenPosition { get; private set; } = new(0.5f);
@@ -21,13 +21,13 @@ public sealed class UIParallaxImage(Node picture) : Component
 
     protected internal override void LateUpdate()
     {
-        if (!useParallax || !picture.IsAlive)
+        if (!UseParallax || !picture.IsAlive)
             return;
         var camera = Node.ViewingCamera;
         Vector2 Seen(Vector3 local) => camera.WorldToScreen(Vector3.Transform(local, Node.WorldMatrix));
         var origin = Seen(Vector3.Zero);
         ScreenPosition = origin / Host.Screen.Size;
-        var lag = (Host.Screen.Size / 2 - origin) * depth;
+        var lag = (Host.Screen.Size / 2 - origin) * Depth;
 
         // The local shift that moves the picture by the lag on the screen, through how the node's axes are seen.
         var (across, up) = (Seen(Vector3.UnitX) - origin, Seen(Vector3.UnitY) - origin);

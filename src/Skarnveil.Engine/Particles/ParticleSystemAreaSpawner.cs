@@ -9,10 +9,10 @@ public sealed class ParticleSystemAreaSpawner(Func<ParticleEmitter> particleSyst
     private readonly Stack<ParticleEmitter> pool = [];
 
     /// <summary>How many spent bursts it keeps.</summary>
-    public int maxPoolSize { get; init; } = 5;
+    public int MaxPoolSize { get; init; } = 5;
 
     /// <summary>The probability that one of its own attempts spawns.</summary>
-    public float chances { get; init; } = 1;
+    public float Chances { get; init; } = 1;
 
     public int TotalPoolItems { get; private set; }
 
@@ -29,7 +29,7 @@ public sealed class ParticleSystemAreaSpawner(Func<ParticleEmitter> particleSyst
 
     private protected override void Attempt()
     {
-        if (Happens(chances))
+        if (Happens(Chances))
             SpawnParticle();
     }
 
@@ -48,7 +48,7 @@ public sealed class ParticleSystemAreaSpawner(Func<ParticleEmitter> particleSyst
     private void Release(ParticleEmitter burst)
     {
         burst.Active = false;
-        if (pool.Count < maxPoolSize)
+        if (pool.Count < MaxPoolSize)
             pool.Push(burst);
         else
         {
@@ -95,22 +95,22 @@ public abstract class TimedSpawner : Node
     private float untilNext;
 
     /// <summary>Attempts in a second.</summary>
-    public float spawnRate { get; set; } = 1;
+    public float SpawnRate { get; set; } = 1;
 
     /// <summary>It switches itself on whenever it is shown.</summary>
-    public bool useAutomaticSpawn { get; init; } = true;
+    public bool UseAutomaticSpawn { get; init; } = true;
 
     private protected IRandomSource Random => Host.Scope.Get<VisualRandom>();
 
     public void Toggle(bool option) => (isSpawning, untilNext) = (option, 0);
 
-    protected override void OnEnabled() => Toggle(useAutomaticSpawn);
+    protected override void OnEnabled() => Toggle(UseAutomaticSpawn);
 
     protected internal override void Update()
     {
         if (!isSpawning || (untilNext -= Host.Clock.Delta) > 0)
             return;
-        untilNext = 1 / spawnRate;
+        untilNext = 1 / SpawnRate;
         Attempt();
     }
 

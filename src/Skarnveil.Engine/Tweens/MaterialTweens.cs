@@ -1,35 +1,35 @@
 namespace Skarnveil.Engine.Tweens;
 
 /// <summary>An authored change of one named value of a material.</summary>
-public abstract record MaterialTweenBase(string materialProperty)
+public abstract record MaterialTweenBase(string MaterialProperty)
 {
-    public float duration { get; init; } = 0.35f;
+    public float Duration { get; init; } = 0.35f;
 
-    public float delay { get; init; }
+    public float Delay { get; init; }
 
     /// <summary>The value jumps to the start first; otherwise the tween sets out from what it finds.</summary>
-    public bool initializeToValue { get; init; } = true;
+    public bool InitializeToValue { get; init; } = true;
 
     private protected abstract (Vector4 Start, Vector4 Final) Values { get; }
 }
 
 /// <inheritdoc/>
-public sealed record MaterialTweenFloat(string materialProperty, float startValue, float finalValue)
-    : MaterialTweenBase(materialProperty)
+public sealed record MaterialTweenFloat(string MaterialProperty, float StartValue, float FinalValue)
+    : MaterialTweenBase(MaterialProperty)
 {
-    private protected override (Vector4 Start, Vector4 Final) Values => (new(startValue), new(finalValue));
+    private protected override (Vector4 Start, Vector4 Final) Values => (new(StartValue), new(FinalValue));
 }
 
 /// <inheritdoc/>
-public sealed record MaterialTweenColor(string materialProperty, Colour startValue, Colour finalValue)
-    : MaterialTweenBase(materialProperty)
+public sealed record MaterialTweenColor(string MaterialProperty, Colour StartValue, Colour FinalValue)
+    : MaterialTweenBase(MaterialProperty)
 {
-    private protected override (Vector4 Start, Vector4 Final) Values => (startValue.ToVector(), finalValue.ToVector());
+    private protected override (Vector4 Start, Vector4 Final) Values => (StartValue.ToVector(), FinalValue.ToVector());
 }
 
 /// <inheritdoc/>
-public sealed record MaterialTweenVector(string materialProperty, Vector4 startValue, Vector4 finalValue)
-    : MaterialTweenBase(materialProperty)
+public sealed record MaterialTweenVector(string MaterialProperty, Vector4 StartValue, Vector4 FinalValue)
+    : MaterialTweenBase(MaterialProperty)
 {
-    private protected override (Vector4 Start, Vector4 Final) Values => (startValue, finalValue);
+    private protected override (Vector4 Start, Vector4 Final) Values => (StartValue, FinalValue);
 }

@@ -207,7 +207,7 @@ public sealed class SceneryBlendTests
     {
         using var game = new TestHost();
         var spawner = game.Add(
-            new ParticleSystemAreaSpawner(() => new(new() { Burst = 3, Life = 1 }), new(100, 10, 0)) { spawnRate = 4 }
+            new ParticleSystemAreaSpawner(() => new(new() { Burst = 3, Life = 1 }), new(100, 10, 0)) { SpawnRate = 4 }
         );
         var blender = game.Attach(new ScenarioParticleSpawnerBlender([], [spawner]));
         var finished = 0;

@@ -57,8 +57,8 @@ public sealed class AudioTests : IDisposable
             "pure",
             new SoundRecipe
             {
-                length = 1,
-                layers = [new() { hold = 1, frequency = band * Synthesiser.SampleRate / 128f }],
+                Length = 1,
+                Layers = [new() { Hold = 1, Frequency = band * Synthesiser.SampleRate / 128f }],
             }
         );
         await tone.Prepare();
@@ -104,7 +104,7 @@ public sealed class AudioTests : IDisposable
         music.PlayMusic(Tone(60), MusicTransitionType.Instant);
         client.Run(4);
 
-        Assert.Equal((true, 1), (music.currentAudioSource.IsPlaying, music.currentAudioSource.Volume));
+        Assert.Equal((true, 1), (music.CurrentAudioSource.IsPlaying, music.CurrentAudioSource.Volume));
     }
 
     [Fact]
@@ -116,9 +116,9 @@ public sealed class AudioTests : IDisposable
 
         music.PlayMusicQueued(second);
         client.Run(6.9);
-        Assert.Same(first, music.currentAudioSource.Clip);
+        Assert.Same(first, music.CurrentAudioSource.Clip);
         client.Run(0.2);
-        Assert.Same(second, music.currentAudioSource.Clip);
+        Assert.Same(second, music.CurrentAudioSource.Clip);
     }
 
     [Fact]
@@ -144,5 +144,5 @@ public sealed class AudioTests : IDisposable
     }
 
     private static AudioClip Tone(float seconds) =>
-        new("tone", new SoundRecipe { length = seconds, layers = [new() { hold = seconds }] });
+        new("tone", new SoundRecipe { Length = seconds, Layers = [new() { Hold = seconds }] });
 }

@@ -41,24 +41,24 @@ public sealed class LoudnessTests
         new()
         {
             { Recipe(length: 0.5f, decay: 0.3f), [] },
-            { Recipe(length: 0.5f, decay: 0.3f) with { level = 1 }, ["clips"] },
+            { Recipe(length: 0.5f, decay: 0.3f) with { Level = 1 }, ["clips"] },
             { Recipe(length: 0.5f, decay: 1.2f), ["still sounds"] },
-            { Recipe(length: 0.5f, decay: 0.3f) with { reverb = 0.8f }, ["still sounds"] },
+            { Recipe(length: 0.5f, decay: 0.3f) with { Reverb = 0.8f }, ["still sounds"] },
             { Recipe(length: 0.5f, decay: 0.3f, gain: 0), ["is silent"] },
-            { Recipe(length: 0.5f, decay: 1.2f) with { loop = true }, [] },
+            { Recipe(length: 0.5f, decay: 1.2f) with { Loop = true }, [] },
         };
 
     private static SoundRecipe Recipe(float length, float decay, float gain = 1) =>
         new()
         {
-            length = length,
-            layers =
+            Length = length,
+            Layers =
             [
                 new SoundLayer
                 {
-                    frequency = 440,
-                    decay = decay,
-                    gain = gain,
+                    Frequency = 440,
+                    Decay = decay,
+                    Gain = gain,
                 },
             ],
         };

@@ -25,7 +25,7 @@ public sealed class GrabScreenFeatureTests : IDisposable
     ) =>
         Assert.Equal(
             new Vector2(copyWidth, copyHeight),
-            new GrabScreenFeature(new() { textureSizeMultiplier = multiplier }).grabPass.CopySize(new(width, height))
+            new GrabScreenFeature(new() { TextureSizeMultiplier = multiplier }).Grabbing.CopySize(new(width, height))
         );
 
     /// <summary>

@@ -40,12 +40,12 @@ public sealed class BehaviourTests : IDisposable
         turret.AddComponent(
             new LookAtConstrainWIP
             {
-                target = target,
-                lockXAxis = lockX,
-                lockYAxis = lockY,
-                lockZAxis = lockZ,
-                upVector = lockZ ? -Vector3.UnitZ : Vector3.UnitY,
-                rotationOffset = new(offsetX, offsetY, offsetZ),
+                Target = target,
+                LockXAxis = lockX,
+                LockYAxis = lockY,
+                LockZAxis = lockZ,
+                UpVector = lockZ ? -Vector3.UnitZ : Vector3.UnitY,
+                RotationOffset = new(offsetX, offsetY, offsetZ),
             }
         );
         client.Step();
@@ -106,7 +106,7 @@ public sealed class BehaviourTests : IDisposable
     {
         var frame = client.Add(new Node { LocalRotation = Euler.Rotation(0, 0, turn), LocalScale = new(scale) });
         var picture = frame.Add(new Node());
-        var parallax = frame.AddComponent(new UIParallaxImage(picture) { depth = 0.1f, useParallax = useParallax });
+        var parallax = frame.AddComponent(new UIParallaxImage(picture) { Depth = 0.1f, UseParallax = useParallax });
         client.Step();
         Assert.Equal(Vector3.Zero, picture.LocalPosition);
 

@@ -12,7 +12,7 @@ public sealed class LensFlareTests
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
         var flare = client.Add(new LensFlare { Intensity = 0.8f });
         var multiplier = client.Attach(new CameraLensFlareIntenistyAnimation(flare));
-        multiplier.flareIntensityMultiplier = 0.5f;
+        multiplier.FlareIntensityMultiplier = 0.5f;
 
         client.Run(1);
 
@@ -28,11 +28,11 @@ public sealed class LensFlareTests
         var flare = client.Add(new LensFlare());
         var multiplier = client.Attach(new CameraLensFlareIntenistyAnimation(flare));
 
-        multiplier.flareIntensityMultiplier = 0;
+        multiplier.FlareIntensityMultiplier = 0;
         client.Step();
         Assert.Equal(unlit, client.Host.Draw().Count);
 
-        multiplier.flareIntensityMultiplier = 1;
+        multiplier.FlareIntensityMultiplier = 1;
         client.Step();
         Assert.True(client.Host.Draw().Count > unlit);
     }

@@ -34,9 +34,9 @@ public sealed class VisualComponentTests : IDisposable
     {
         var effect = new UIFlippableAndRotable
         {
-            horizontal = horizontal,
-            vertical = vertical,
-            rotationAngle = angle,
+            Horizontal = horizontal,
+            Vertical = vertical,
+            RotationAngle = angle,
         };
 
         var (positions, coordinates) = effect.ModifyMesh(DrawList.CornersOf(Box), DrawList.CornersOf(Rect.Unit), Box);
@@ -54,7 +54,7 @@ public sealed class VisualComponentTests : IDisposable
     [Fact]
     public void Turning_the_texture_keeps_the_quad_in_place_and_turns_what_it_shows_about_its_middle()
     {
-        var effect = new UIFlippableAndRotableUVs { rotationAngle = 180 };
+        var effect = new UIFlippableAndRotableUVs { RotationAngle = 180 };
 
         var (positions, coordinates) = effect.ModifyMesh(DrawList.CornersOf(Box), DrawList.CornersOf(Rect.Unit), Box);
 

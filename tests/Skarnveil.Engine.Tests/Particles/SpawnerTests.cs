@@ -30,7 +30,7 @@ public sealed class SpawnerTests : IDisposable
     {
         var (rare, common) = (Spawner(life: 30), Spawner(life: 30));
         var controller = client.Add(
-            new ParticleSystemAreaSpawnerController(new(rare), new(common, Weight: 4)) { spawnRate = 10 }
+            new ParticleSystemAreaSpawnerController(new(rare), new(common, Weight: 4)) { SpawnRate = 10 }
         );
 
         client.Run(20);
@@ -60,7 +60,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     private static ParticleSystemAreaSpawner Spawner(float life = 1) =>
-        new(() => new(new() { Burst = 3, Life = life }), new(100)) { useAutomaticSpawn = false };
+        new(() => new(new() { Burst = 3, Life = life }), new(100)) { UseAutomaticSpawn = false };
 
     private static int ParticlesIn(Node spawner) => spawner.FindAll<ParticleEmitter>().Sum(burst => burst.Count);
 }

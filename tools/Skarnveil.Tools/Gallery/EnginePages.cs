@@ -131,10 +131,10 @@ internal sealed class EnginePages : IGalleryPages
     private static IEnumerable<(string, Node)> Components() =>
         [
             ("Sprite", Scenery()),
-            ("Mirrored sideways", Meshed(new UIFlippableAndRotable { horizontal = true })),
-            ("Mirrored both ways", Meshed(new UIFlippableAndRotable { horizontal = true, vertical = true })),
-            ("Quad turned", Meshed(new UIFlippableAndRotable { rotationAngle = 20 })),
-            ("Picture turned", Meshed(new UIFlippableAndRotableUVs { rotationAngle = 180 })),
+            ("Mirrored sideways", Meshed(new UIFlippableAndRotable { Horizontal = true })),
+            ("Mirrored both ways", Meshed(new UIFlippableAndRotable { Horizontal = true, Vertical = true })),
+            ("Quad turned", Meshed(new UIFlippableAndRotable { RotationAngle = 20 })),
+            ("Picture turned", Meshed(new UIFlippableAndRotableUVs { RotationAngle = 180 })),
             ("Group tint", Tinted(new Colour(1, 0.55f, 0.4f))),
             ("Brighter than white", Bright(new Colour(2.2f, 1.6f, 1))),
         ];

@@ -44,7 +44,7 @@ public static class EnvironmentScenery
         battle.LocalPosition = new(0, 40, 0);
         root.AddComponent(new ScenarioParticleSpawnerBlender([battle], []));
         root.AddComponent(new ShownWithParticles(battle));
-        root.AddComponent(new UIParallaxImage(hills) { depth = FarHills });
+        root.AddComponent(new UIParallaxImage(hills) { Depth = FarHills });
         return root;
     }
 

@@ -72,7 +72,7 @@ internal sealed class Lantern : Node
             ),
             AddComponent(new MaterialFlickerEffect(iron) { Amplitude = 0.4f, FadeOutTime = 2 }),
         ]);
-        AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)) { noiseBlend = 0.5f });
+        AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)) { NoiseBlend = 0.5f });
     }
 
     public Node Lamp { get; }

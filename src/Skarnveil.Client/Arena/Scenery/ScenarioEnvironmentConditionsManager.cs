@@ -48,7 +48,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
                     LocalPosition = new(i * 640 - 150, i * i * 14 - 10, 0),
                 }
             );
-        land.AddComponent(new UIParallaxImage(fog) { depth = EnvironmentScenery.Fog });
+        land.AddComponent(new UIParallaxImage(fog) { Depth = EnvironmentScenery.Fog });
         Sky = land.Add(new SkyOrnaments(ArmyPalette.Of(army)));
         Register(AddComponent(new ScenarioMaterialFader(Sky)));
         Register(Sky.Burning);
@@ -183,7 +183,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         DriftFog();
         weathers.ForEach(weather => weather.Active = !ClientSettings.Current.disableParticles);
         // The flare is a few quads that stand still, so only the lowest quality goes without it.
-        flareAnimation.flareIntensityMultiplier =
+        flareAnimation.FlareIntensityMultiplier =
             ClientSettings.Current.graphicsQuality == TolvaneQualitySetting.VeryLow ? 0 : 1;
         if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.flareRate * Host.Clock.Delta)
             FlareOnHorizon(environment.fogColor with { A = 0.55f });

@@ -78,7 +78,7 @@ public sealed class SkyOrnaments : Node
     /// <summary>The far battle draws near, the horizon catches fire, and the shards' glints go out as they burn.</summary>
     public void Ignite(float seconds)
     {
-        farBattle.spawnRate = 1.5f;
+        farBattle.SpawnRate = 1.5f;
         blaze.Toggle(true, seconds);
         glints.Toggle(false, seconds);
     }
@@ -147,13 +147,13 @@ public sealed class SkyOrnaments : Node
             new(Along(() => Rocket(sparks)))
         )
         {
-            spawnRate = 0.3f,
+            SpawnRate = 0.3f,
             LocalPosition = new(0, Horizon + 25, 0),
             Material = new() { Additive = true },
         };
 
         static ParticleSystemAreaSpawner Along(Func<ParticleEmitter> burst) =>
-            new(burst, new(1700, 20, 0)) { useAutomaticSpawn = false };
+            new(burst, new(1700, 20, 0)) { UseAutomaticSpawn = false };
     }
 
     private static ParticleEmitter Rocket(ParticleSettings sparks)

@@ -43,14 +43,14 @@ public sealed record SoundMeasure(double Loudness, double Peak, double PastTheEn
         return new(
             Synthesis.Loudness.Of(samples),
             Synthesis.Loudness.PeakOf(samples),
-            recipe.loop ? double.NegativeInfinity : TailOf(recipe)
+            recipe.Loop ? double.NegativeInfinity : TailOf(recipe)
         );
     }
 
     private static double TailOf(SoundRecipe recipe)
     {
-        var longer = Synthesiser.Render(recipe with { length = recipe.length + Listened });
-        var end = (int)(recipe.length * Synthesiser.SampleRate);
+        var longer = Synthesiser.Render(recipe with { Length = recipe.Length + Listened });
+        var end = (int)(recipe.Length * Synthesiser.SampleRate);
         return Synthesis.Loudness.PeakOf(longer.AsSpan(end));
     }
 }

@@ -12,44 +12,44 @@ public static class Synthesiser
 
     public static float[] Render(SoundRecipe recipe)
     {
-        var count = Samples(recipe.length);
-        var mix = new float[count + (recipe.loop ? Samples(RingOut) : 0)];
+        var count = Samples(recipe.Length);
+        var mix = new float[count + (recipe.Loop ? Samples(RingOut) : 0)];
         var noise = new RandomSource(1);
-        foreach (var layer in recipe.layers)
+        foreach (var layer in recipe.Layers)
         foreach (var tone in Tune.TonesOf(layer, recipe))
             AddTone(mix.AsSpan(Math.Min(Samples(tone.Start), mix.Length)), layer, tone, noise);
-        if (recipe.reverb > 0)
-            Reverb.Apply(mix, recipe.reverb);
+        if (recipe.Reverb > 0)
+            Reverb.Apply(mix, recipe.Reverb);
 
         FadeOut(mix);
         for (var i = count; i < mix.Length; i++)
             mix[i % count] += mix[i];
-        return Normalised(mix[..count], recipe.level);
+        return Normalised(mix[..count], recipe.Level);
     }
 
     private static int Samples(float seconds) => (int)(seconds * SampleRate);
 
     private static void AddTone(Span<float> mix, SoundLayer layer, Tone tone, IRandomSource noise)
     {
-        var held = layer.attack + layer.hold + tone.Sustain;
-        var count = Samples(held + layer.decay);
-        var (glide, sweep) = (Math.Pow(layer.glide, 1.0 / count), Math.Pow(layer.sweep, 1.0 / count));
+        var held = layer.Attack + layer.Hold + tone.Sustain;
+        var count = Samples(held + layer.Decay);
+        var (glide, sweep) = (Math.Pow(layer.Glide, 1.0 / count), Math.Pow(layer.Sweep, 1.0 / count));
         double phase = 0,
             frequency = tone.Frequency,
-            cutOff = layer.lowPass ?? SampleRate;
+            cutOff = layer.LowPass ?? SampleRate;
         float softened = 0,
             softenedTwice = 0,
             rumble = 0;
         for (var i = 0; i < Math.Min(count, mix.Length); i++)
         {
             var time = (float)i / SampleRate;
-            var fading = Math.Min(1, 1 - (time - held) / layer.decay);
-            var loudness = Math.Min(1, (time + 1e-6f) / layer.attack) * fading * fading * fading;
-            var raw = layer.wave == Wave.Noise ? noise.Range(-1f, 1f) : Oscillate(layer.wave, phase, fading);
+            var fading = Math.Min(1, 1 - (time - held) / layer.Decay);
+            var loudness = Math.Min(1, (time + 1e-6f) / layer.Attack) * fading * fading * fading;
+            var raw = layer.Wave == Wave.Noise ? noise.Range(-1f, 1f) : Oscillate(layer.Wave, phase, fading);
             softened += (raw - softened) * Smoothing(cutOff);
             softenedTwice += (softened - softenedTwice) * Smoothing(cutOff);
-            rumble += (softenedTwice - rumble) * Smoothing(layer.highPass);
-            mix[i] += (softenedTwice - rumble) * loudness * layer.gain;
+            rumble += (softenedTwice - rumble) * Smoothing(layer.HighPass);
+            mix[i] += (softenedTwice - rumble) * loudness * layer.Gain;
             phase += (frequency *= glide) / SampleRate;
             cutOff *= sweep;
         }

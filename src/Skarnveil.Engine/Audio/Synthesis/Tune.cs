@@ -13,18 +13,18 @@ internal static class Tune
     /// <exception cref="FormatException">A word of the tune is no note.</exception>
     public static IEnumerable<Tone> TonesOf(SoundLayer layer, SoundRecipe recipe)
     {
-        if (layer.notes?.Split([' ', '|'], StringSplitOptions.RemoveEmptyEntries) is not { Length: > 0 } words)
+        if (layer.Notes?.Split([' ', '|'], StringSplitOptions.RemoveEmptyEntries) is not { Length: > 0 } words)
         {
-            yield return new Tone(layer.delay, layer.frequency, 0);
+            yield return new Tone(layer.Delay, layer.Frequency, 0);
             yield break;
         }
-        var steps = recipe.loop ? (int)MathF.Round(recipe.length / layer.step) : words.Length;
+        var steps = recipe.Loop ? (int)MathF.Round(recipe.Length / layer.Step) : words.Length;
         for (var i = 0; i < steps; i++)
         {
             var word = words[i % words.Length];
             var held = words.Skip(i % words.Length + 1).TakeWhile(next => next == "-").Count();
             foreach (var note in word is "." or "-" ? [] : word.Split('+'))
-                yield return new Tone(layer.delay + i * layer.step, FrequencyOf(note), held * layer.step);
+                yield return new Tone(layer.Delay + i * layer.Step, FrequencyOf(note), held * layer.Step);
         }
     }
 

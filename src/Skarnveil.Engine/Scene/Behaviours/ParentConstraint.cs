@@ -17,7 +17,7 @@ public sealed class ParentConstraint(Node? targetParent = null) : Component
         DontUpdate,
     }
 
-    public UpdateMethod updateMethod { get; init; }
+    public UpdateMethod Timing { get; init; }
 
     /// <summary>What it follows; none once it has let go.</summary>
     public Node? Target => target;
@@ -55,13 +55,13 @@ public sealed class ParentConstraint(Node? targetParent = null) : Component
 
     protected internal override void Update()
     {
-        if (updateMethod == UpdateMethod.EveryFrame)
+        if (Timing == UpdateMethod.EveryFrame)
             Sync();
     }
 
     protected internal override void LateUpdate()
     {
-        if (updateMethod == UpdateMethod.LateFrame)
+        if (Timing == UpdateMethod.LateFrame)
             Sync();
     }
 }

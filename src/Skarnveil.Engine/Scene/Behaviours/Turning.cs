@@ -42,29 +42,29 @@ public sealed class SwipeMove(float lifeTime, Vector3 startRot, Vector3 targetRo
 /// </summary>
 public sealed class LookAtConstrainWIP : Component
 {
-    public Node? target { get; set; }
-    public bool lockXAxis { get; init; }
-    public bool lockYAxis { get; init; }
-    public bool lockZAxis { get; init; }
-    public Vector3 upVector { get; init; } = Vector3.UnitY;
-    public Vector3 rotationOffset { get; init; }
+    public Node? Target { get; set; }
+    public bool LockXAxis { get; init; }
+    public bool LockYAxis { get; init; }
+    public bool LockZAxis { get; init; }
+    public Vector3 UpVector { get; init; } = Vector3.UnitY;
+    public Vector3 RotationOffset { get; init; }
 
     protected internal override void Update()
     {
-        if (target is null)
+        if (Target is null)
         {
             CustomDebug.LogWarning("Target not assigned!");
             return;
         }
-        Node.Rotation = Aim(target.Position - Node.Position);
+        Node.Rotation = Aim(Target.Position - Node.Position);
     }
 
     /// <summary>The rotation that aims along a direction; a direction left empty by the locks keeps the forward axis.</summary>
     public Quaternion Aim(Vector3 direction)
     {
-        var forward = direction * new Vector3(lockXAxis ? 0 : 1, lockYAxis ? 0 : 1, lockZAxis ? 0 : 1);
-        var look = LookRotation(forward, upVector);
-        var offset = Vector3.DegreesToRadians(rotationOffset);
+        var forward = direction * new Vector3(LockXAxis ? 0 : 1, LockYAxis ? 0 : 1, LockZAxis ? 0 : 1);
+        var look = LookRotation(forward, UpVector);
+        var offset = Vector3.DegreesToRadians(RotationOffset);
         return look
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, offset.X)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, offset.Y)

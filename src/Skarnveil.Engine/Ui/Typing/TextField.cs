@@ -24,7 +24,7 @@ public class TextField : Control
         Pointer.Pressed += press => PlaceCaret(press, selecting: isListening && Input.IsHeld(Key.Shift));
         Pointer.DragMoved += drag => PlaceCaret(drag, selecting: true);
         if (isMultiline)
-            Pointer.Scrolled += turn => view.ScrollBy(enableScroll ? -turn.Delta.Y * style.Size * style.LineHeight : 0);
+            Pointer.Scrolled += turn => view.ScrollBy(EnableScroll ? -turn.Delta.Y * style.Size * style.LineHeight : 0);
     }
 
     public event Action<string>? TextChanged;
@@ -57,7 +57,7 @@ public class TextField : Control
         }
     }
 
-    public bool enableScroll { get; set; } = true;
+    public bool EnableScroll { get; set; } = true;
 
     /// <summary>Characters that it does not take are left out of what is typed or pasted.</summary>
     public ContentType ContentType { get; set; }

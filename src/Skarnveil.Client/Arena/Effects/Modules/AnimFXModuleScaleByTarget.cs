@@ -46,9 +46,7 @@ public sealed class AnimFXModuleScaleByTarget(AnimFXModuleScaleByTarget.Info inf
             layer.LocalScale *= to.Home.Scale / from.Home.Scale;
             if (info.doParentRelation)
                 layer
-                    .AddComponent(
-                        new ParentConstraint(to.Body) { updateMethod = ParentConstraint.UpdateMethod.LateFrame }
-                    )
+                    .AddComponent(new ParentConstraint(to.Body) { Timing = ParentConstraint.UpdateMethod.LateFrame })
                     .ToggleParentingOptions(position: true, rotation: true, scale: false);
         }
         var distance = Vector2.Distance(Arena.Cards.PositionOf(acting), Arena.Cards.PositionOf(target));

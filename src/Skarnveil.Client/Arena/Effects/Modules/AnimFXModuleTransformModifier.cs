@@ -160,9 +160,9 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
     /// </summary>
     internal static readonly LookAtConstrainWIP AimAcrossTheBoard = new()
     {
-        lockZAxis = true,
-        upVector = -Vector3.UnitZ,
-        rotationOffset = new(90, 0, 90),
+        LockZAxis = true,
+        UpVector = -Vector3.UnitZ,
+        RotationOffset = new(90, 0, 90),
     };
 
     /// <summary>How the node that the effect follows is turned; unturned for anchors alone or for nothing.</summary>

@@ -65,7 +65,7 @@ public sealed class AnimFXController : Node
                 ?? (
                     value.Node is null
                         ? null
-                        : AddComponent(new ParentConstraint { updateMethod = ParentConstraint.UpdateMethod.LateFrame })
+                        : AddComponent(new ParentConstraint { Timing = ParentConstraint.UpdateMethod.LateFrame })
                 );
             constraint?.Init(value.Node);
             if (value.FollowsAnchors && !followsAnchors)

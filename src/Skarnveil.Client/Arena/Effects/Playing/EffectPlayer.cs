@@ -231,9 +231,7 @@ public sealed class EffectPlayer : Component
         if (info.ridesOnUnit && unit is not null)
         {
             effect.Position = unit.Body.Position;
-            effect.AddComponent(
-                new ParentConstraint(unit.Body) { updateMethod = ParentConstraint.UpdateMethod.LateFrame }
-            );
+            effect.AddComponent(new ParentConstraint(unit.Body) { Timing = ParentConstraint.UpdateMethod.LateFrame });
         }
         if (info.postProcess is { } wash)
             PostEffects.Play(wash);
