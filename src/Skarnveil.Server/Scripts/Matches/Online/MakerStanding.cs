@@ -55,7 +55,7 @@ internal sealed class MakerStanding(Database database, ServerContext context) : 
             var season = player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) is { } classicSeason
                 ? RatingIn(classicSeason)
                 : -1;
-            drafted = rating < 3 && season <= GameStaticData.newbieELO ? 0 : season;
+            drafted = rating < 3 && season <= GameStaticData.NewbieELO ? 0 : season;
         }
         else
             rating = player.Content.Events.ActiveOf(kind, player.Now) is { } active ? RatingIn(active) : 0;
