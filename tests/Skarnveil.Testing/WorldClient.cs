@@ -2,6 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Orleans.Configuration;
 using Orleans.Hosting;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Server.Hosting.World;
 
 namespace Skarnveil.Testing;
@@ -61,9 +62,25 @@ public sealed class WorldClient : IAsyncDisposable
         return (hold.Silo, hold.Epoch, hold.Next);
     }
 
-    /// <summary>Publishes a record to a channel as a host does; the key that the channel gave it, none where it was refused.</summary>
-    public async Task<string?> Publish(string channel, string record) =>
-        (await Cluster.GetGrain<IChannelGrain>(channel).Publish(record))?.Key;
+    /// <summary>
+    /// Publishes a player's message to a channel as the player's host does; the key that the channel gave it, none where
+    /// it was refused.
+    /// </summary>
+    public async Task<string?> Publish(string channel, string player, string text) =>
+        (
+            await Cluster
+                .GetGrain<IChannelGrain>(channel)
+                .Publish(
+                    ChatCodec.WriteRecord(
+                        new ChatMessageData
+                        {
+                            type = ChatMessageType.Message,
+                            playerId = player,
+                            msg = text,
+                        }
+                    )
+                )
+        )?.Key;
 
     /// <summary>The keys and the records of a channel's history, oldest first.</summary>
     public async Task<(string Key, string Message)[]> HistoryOf(string channel) =>

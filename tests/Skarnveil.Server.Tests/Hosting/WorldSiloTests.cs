@@ -60,7 +60,7 @@ public sealed class WorldSiloTests
         var said = new List<string>();
         async Task<string?> Say(string player, string text)
         {
-            var key = await client.Publish(channel, Record(player, text));
+            var key = await client.Publish(channel, player, text);
             if (key is not null)
                 said.Add(text);
             return key;
@@ -86,7 +86,7 @@ public sealed class WorldSiloTests
         // An activation elsewhere takes the next epoch, as one on a host declared dead while it lived on would find: the
         // one that is left writes nothing more, and goes; the channel's next call finds it again, whole.
         Execute(schema, "UPDATE channel_epochs SET epoch = epoch + 1");
-        Assert.Null(await client.Publish(channel, Record("bo", "from a stale host")));
+        Assert.Null(await client.Publish(channel, "bo", "from a stale host"));
         Assert.Equal(said, Texts(Stored(schema)));
         var last = await Eventually(() => Say("cy", "after the fence"));
         Assert.True(string.CompareOrdinal(last, after) > 0);
@@ -97,16 +97,6 @@ public sealed class WorldSiloTests
         static string[] Texts(IEnumerable<(string Key, string Message)> entries) =>
             [.. entries.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg)];
     }
-
-    private static string Record(string player, string text) =>
-        ChatCodec.WriteRecord(
-            new ChatMessageData
-            {
-                type = ChatMessageType.Message,
-                playerId = player,
-                msg = text,
-            }
-        );
 
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
     private sealed class World : IDisposable

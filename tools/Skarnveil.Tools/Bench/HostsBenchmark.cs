@@ -48,7 +48,10 @@ internal sealed class HostsBenchmark : IBenchmark
     /// <summary>The rooms that the silos place over the hosts, whose shares and failover the bench reports.</summary>
     private const int RoomsPlaced = 300;
 
-    /// <summary>The most that a dead host's rooms may take to be reachable again on the others.</summary>
+    /// <summary>The chat channels, each with a record kept, whose failover the bench reports beside the rooms'.</summary>
+    private const int ChannelsPlaced = 60;
+
+    /// <summary>The most that a dead host's rooms or channels may take to be reachable again on the others.</summary>
     private const double FailoverBound = 2000;
 
     /// <summary>
@@ -265,7 +268,8 @@ internal sealed class HostsBenchmark : IBenchmark
     /// <summary>
     /// How the world's rooms spread over its hosts, and what a host's death costs: whether any host was declared dead
     /// while the crowds and the relay kept them busy, each host's share of a world's rooms as the silos place them, and
-    /// the time from kill -9 of the last host to the last of its rooms answering on another, timed from outside.
+    /// the time from kill -9 of the last host to the last of its rooms answering on another, timed from outside, and to
+    /// the last of its chat channels answering with the record that it kept.
     /// </summary>
     private static async Task<Measure[]> Failover(List<ServerProcess> hosts, World world)
     {
@@ -283,12 +287,20 @@ internal sealed class HostsBenchmark : IBenchmark
                     )
             )
             .ToArray();
+        var channels = Enumerable.Range(0, ChannelsPlaced).Select(each => $"bench channel {each}").ToArray();
+        await Task.WhenAll(channels.Select(channel => client.Publish(channel, "bench", "kept")));
+        var channelsHeld = await Task.WhenAll(channels.Select(client.HoldOfChannel));
         var killed = hosts[^1];
         var stranded = rooms.Where((_, index) => held[index].Silo == killed.Silo).ToArray();
+        var strandedChannels = channels.Where((_, index) => channelsHeld[index].Silo == killed.Silo).ToArray();
         var started = Stopwatch.GetTimestamp();
         killed.Kill();
-        var back = await Task.WhenAll(stranded.Select(room => Answered(() => client.HoldOfRoom(room))));
-        var failover = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var roomsBack = Timed(Task.WhenAll(stranded.Select(room => Answered(() => client.HoldOfRoom(room)))));
+        var channelsBack = Timed(
+            Task.WhenAll(strandedChannels.Select(channel => Answered(() => client.HistoryOf(channel))))
+        );
+        var (back, failover) = await roomsBack;
+        var (histories, channelsFailover) = await channelsBack;
         return
         [
             new("hosts declared dead while the crowds and the relay kept them busy", declaredDead, "hosts", 0),
@@ -305,9 +317,24 @@ internal sealed class HostsBenchmark : IBenchmark
                 "rooms",
                 0
             ),
+            new(
+                $"kill -9 of a host to the last of its {strandedChannels.Length} chat channels answering on another",
+                channelsFailover,
+                "ms",
+                FailoverBound
+            ),
+            new(
+                "the killed host's chat channels that lost their record",
+                histories.Count(history => history.Length != 1),
+                "channels",
+                0
+            ),
         ];
 
-        static async Task<(string Silo, long Epoch)> Answered(Func<Task<(string Silo, long Epoch)>> call)
+        async Task<(T[] Answers, double Ms)> Timed<T>(Task<T[]> answers) =>
+            (await answers, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+
+        static async Task<T> Answered<T>(Func<Task<T>> call)
         {
             for (var start = Stopwatch.GetTimestamp(); ; await Task.Delay(10))
                 try
