@@ -27,15 +27,10 @@ public sealed class AccountServices : Node
         var network = AddComponent(new NetworkCustomManager(connection));
         // What the session's services need is handed to them here, the one place that reaches them by itself.
         var scope = Host.Scope;
-        var chat = AddComponent(
-            new ChatGlobalManager(
-                scope.GetOrMake<AlliancesManager>(),
-                connection,
-                scope.GetOrCreate<PlayerAvatarDataManager>()
-            )
-        );
+        var (alliances, looks) = (scope.GetOrMake<AlliancesManager>(), scope.GetOrCreate<PlayerAvatarDataManager>());
+        var chat = AddComponent(new ChatGlobalManager(alliances, connection, looks));
         var matchMaker = AddComponent(
-            new MatchMakerManager(network, scope.Get<WindowsManager>())
+            new MatchMakerManager(network, scope.Get<WindowsManager>(), looks, alliances)
             {
                 LeadOn = (_, _) => TutorialManager.SetupTutorialMatch(),
             }

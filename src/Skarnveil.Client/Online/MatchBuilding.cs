@@ -13,16 +13,20 @@ internal static class MatchBuilding
 {
     extension(PlayerDataManager player)
     {
-        /// <summary>A match by an event's rules, with the player's side in place and no opponent yet.</summary>
+        /// <summary>
+        /// A match by an event's rules, with the player's side in place, under the player's looks and alliance, and no
+        /// opponent yet.
+        /// </summary>
         public MatchData CreateMatch(
             PlayModes playMode,
             IPlayEvent rulesEvent,
             CardDeck deck,
-            DeckDifficultyLevel botDifficulty
+            DeckDifficultyLevel botDifficulty,
+            (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown
         )
         {
             var random = ClientScope.Current.Get<IRandomSource>();
-            var side = player.CreatePlayerBattleData(deck);
+            var side = player.CreatePlayerBattleData(deck, shown.Looks, shown.Alliances);
             var match = new MatchData(playMode)
             {
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
@@ -81,17 +85,19 @@ internal static class MatchBuilding
             return match;
         }
 
-        private DeckAndWarlordData CreatePlayerBattleData(CardDeck deck)
+        private DeckAndWarlordData CreatePlayerBattleData(
+            CardDeck deck,
+            PlayerAvatarDataManager looks,
+            AlliancesManager alliances
+        )
         {
             var side = DeckAndWarlordData.From(deck, CardServices.GetCardTier);
-            var alliance = AlliancesManager.Instance.IsInGroup
-                ? AlliancesManager.Instance.CurrentCachedGroupData
-                : null;
+            var alliance = alliances.IsInGroup ? alliances.CurrentCachedGroupData : null;
             return side with
             {
                 DeckName = player.playerName.Length > 0 ? player.playerName : side.DeckName,
-                PlayerAvatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
-                PlayerAvatarBorder = PlayerAvatarDataManager.Instance.PlayerAvatarBorderID,
+                PlayerAvatar = looks.PlayerAvatarID,
+                PlayerAvatarBorder = looks.PlayerAvatarBorderID,
                 PlayerTitle = player.demoData.playerTitle?.TargetId ?? "",
                 EloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
                 AllianceName = alliance?.Name ?? "",

@@ -4,6 +4,8 @@ using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform.Developer.Play;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
@@ -29,9 +31,17 @@ public sealed class MatchMakerManager : Component
     private readonly NetworkCustomManager network;
     private readonly WindowsManager windows;
 
-    public MatchMakerManager(NetworkCustomManager network, WindowsManager windows)
+    /// <summary>What a match shows of the player: their looks and their alliance.</summary>
+    private readonly (PlayerAvatarDataManager Looks, AlliancesManager Alliances) shown;
+
+    public MatchMakerManager(
+        NetworkCustomManager network,
+        WindowsManager windows,
+        PlayerAvatarDataManager looks,
+        AlliancesManager alliances
+    )
     {
-        (this.network, this.windows) = (network, windows);
+        (this.network, this.windows, shown) = (network, windows, (looks, alliances));
         Host.Scope.Set(this);
         Host.Scenes.Register(ArenaScene.SceneName, OpenArena);
     }
@@ -67,7 +77,7 @@ public sealed class MatchMakerManager : Component
             return;
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
-        var match = Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal);
+        var match = Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal, shown);
         windows.OpenWindow<SearchingMatchWindowDemo>(match);
         if (SearchOpponentManager.IsHumanSearch(match) && Search is { } opponents)
             opponents.SearchOpponent(match, playEvent, deck);
@@ -86,7 +96,7 @@ public sealed class MatchMakerManager : Component
             return;
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(practiceEvent);
-        var match = Player.CreateMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal);
+        var match = Player.CreateMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal, shown);
         (match.MatchRoomNameDuel, match.DuelGuest, match.PlayerIdGoesFirst) = (room, guest, firstPlayerId);
         opponents.SearchOpponent(match, practiceEvent, deck);
     }
@@ -105,7 +115,7 @@ public sealed class MatchMakerManager : Component
             return;
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
-        var match = Player.CreateMatch(playMode, playEvent, playerDeck, botDifficulty);
+        var match = Player.CreateMatch(playMode, playEvent, playerDeck, botDifficulty, shown);
         match.Stage = stage;
         if (playEvent.ComputerMatchScript is not null)
             StartAgainstComputer(playEvent, match, enemyDeck, tellFound: false);

@@ -19,6 +19,7 @@ public sealed partial class HandedServicesTests
         // The live events' handlers are there only while the live ops are unpacked, from sign-in and again at each
         // refresh: a class made before then could not be handed one, so it asks for the handler when it needs it.
         ["Arena/ArenaScene.cs"] = 1,
+        ["Online/MatchBuilding.cs"] = 1,
         ["Online/MatchOutcome.cs"] = 1,
         ["Online/Search/SearchOpponentManager.cs"] = 1,
         ["Online/SearchingMatchWindowDemo.cs"] = 1,
@@ -39,7 +40,6 @@ public sealed partial class HandedServicesTests
         // Static helpers and records that callers in every folder use; each would become a service of its own.
         ["Arena/Inspection/CardDisplayWindow.cs"] = 1,
         ["Arena/Inspection/UIMultiCardDisplay.cs"] = 1,
-        ["Online/MatchBuilding.cs"] = 5,
         ["Online/MatchResults.cs"] = 6,
         ["Online/Search/Matchmaking.cs"] = 3,
         ["Social/Alliances/AllianceTrophy.cs"] = 1,
