@@ -27,7 +27,7 @@ public sealed class StandInGiveUpTests : IDisposable
         skirmish.StartMatch();
         var client = game.Client;
         client.RunUntil(() => client.Host.Root.FindAll<ArenaScene>().Any(), 60);
-        Assert.Equal(GameStaticData.botBackendId, client.Find<ArenaScene>().Battle.matchData.opponentId);
+        Assert.Equal(GameStaticData.BotBackendId, client.Find<ArenaScene>().Battle.MatchData.OpponentId);
 
         if (closesTheGame)
         {
@@ -39,7 +39,7 @@ public sealed class StandInGiveUpTests : IDisposable
         {
             var arena = client.Find<ArenaScene>();
             arena.Choices.Mulligan = (_, answer) => answer([]);
-            client.RunUntil(() => arena.Battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true }, 60);
+            client.RunUntil(() => arena.Battle is { Turn.PlayerTurnFlag: true, Player.ActionsAllowed: true }, 60);
             client.Click("Battle/HUD/Settings");
             client.Run(0.5);
             client.Click("Battle/Settings/Resign");
