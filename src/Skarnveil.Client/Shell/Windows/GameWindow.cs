@@ -13,6 +13,9 @@ public class GameWindow : Widget
     private readonly UIBakeScreen? screenBaker;
     private Tween? entrance;
 
+    // Whether the log last told this window's opening, so that it tells each closing once.
+    private bool toldOpen;
+
     public GameWindow(WindowType type = WindowType.Fullscreen)
     {
         (Type, Active, BlocksPointer) = (type, false, true);
@@ -96,7 +99,9 @@ public class GameWindow : Widget
             Play(openSound);
             Appear();
             Open();
-            LogChange("opens");
+            // A window that closed itself as it opened never showed, and the log tells neither.
+            if (CurrentState != WindowState.Closed)
+                LogChange("opens");
             OnOpen?.Invoke();
         }
         if (CurrentState == WindowState.Open)
@@ -117,7 +122,8 @@ public class GameWindow : Widget
             return;
         Afterimage.Leave(this, ExitTime);
         (CurrentState, Active) = (WindowState.Closed, false);
-        LogChange("closes");
+        if (toldOpen)
+            LogChange("closes");
         screenBaker?.Toggle(false);
         var listeners = OnCloseWindow;
         OnCloseWindow = null;
@@ -149,12 +155,15 @@ public class GameWindow : Widget
         Add(new BackgroundCloseButton(this)).SiblingIndex = 0;
     }
 
-    private void LogChange(string change) =>
+    private void LogChange(string change)
+    {
+        toldOpen = change == "opens";
         CustomDebug.Sink.Info(
             Headline is { } headline
                 ? $"The window {GetType().Name} {change}: {headline.ReplaceLineEndings(" ")}"
                 : $"The window {GetType().Name} {change}"
         );
+    }
 
     private void Play(string? sound)
     {
