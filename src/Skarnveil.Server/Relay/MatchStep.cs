@@ -98,6 +98,9 @@ internal sealed record MatchStep(MatchStepKind Kind)
             : new Dictionary<string, JToken>();
         switch (Kind)
         {
+            case MatchStepKind.Opened:
+                match.Lobby = Lobby;
+                break;
             case MatchStepKind.Joined:
                 if (ByName is not null)
                     match.CameByName(ByName);

@@ -38,6 +38,17 @@ public sealed class RelayedMatch(string room, string? id = null)
 
     public string Room { get; } = room;
 
+    /// <summary>The lobby that the match's room stood in; none in the record of an older server, which kept none.</summary>
+    public string? Lobby { get; internal set; }
+
+    /// <summary>
+    /// Whether the match may count for an event of the kind: its room stood in the lobby of that kind, where its
+    /// searches found it, or in that of some event's when the event is not known. A match of an older server's record,
+    /// which kept no lobby, may count as it did.
+    /// </summary>
+    public bool StoodInLobbyOf(Type? kind) =>
+        Lobby is null || EventLobbies.KindOf(Lobby) is { } own && (kind is null || own == kind);
+
     /// <summary>Names this match and no other, even when its room's name is used again.</summary>
     public string Id { get; } = id ?? $"{room}/{Secrets.NewId()}";
 
@@ -55,9 +66,10 @@ public sealed class RelayedMatch(string room, string? id = null)
     public string PlayMode { get; private set; } = "";
 
     /// <summary>
-    /// The room was made for rated play, as its property said when its two players first met in it, which both
-    /// players' searches asked for; a change that its maker makes after that counts for nothing. A match of the mode's
-    /// rated lobby is rated unless its room says otherwise.
+    /// The room was made for rated play when its two players first met in it: in a season's lobby, as its maker chose
+    /// and the relay wrote, which the other's search asked for; in the lobby of an event of no such choice, never. A
+    /// change after that counts for nothing. A room of any other lobby, as an older server's record keeps it, is rated
+    /// unless its property says otherwise.
     /// </summary>
     public bool IsRated { get; private set; } = true;
 
@@ -343,7 +355,7 @@ public sealed class RelayedMatch(string room, string? id = null)
                     playMode,
                     now,
                     now,
-                    match.ratedWhenMet ?? IsRatedBy(properties)
+                    match.ratedWhenMet ?? match.IsRatedBy(properties)
                 );
             }
             taken?.Invoke(sender, hub => hub.RpcReceiveStartGame(opponent, playMode));
@@ -499,9 +511,13 @@ public sealed class RelayedMatch(string room, string? id = null)
                 ratedWhenMet ??= IsRatedBy(properties);
     }
 
-    private static bool IsRatedBy(IReadOnlyDictionary<string, JToken> properties) =>
-        properties.GetValueOrDefault(RatedProperty) is not { Type: JTokenType.Integer } rated
-        || rated.Value<int>() != 0;
+    private bool IsRatedBy(IReadOnlyDictionary<string, JToken> properties)
+    {
+        var flag = properties.GetValueOrDefault(RatedProperty) is { Type: JTokenType.Integer } rated
+            ? rated.Value<long>() != 0
+            : (bool?)null;
+        return EventLobbies.KindOf(Lobby) is { } kind ? EventLobbies.ChoosesRanked(kind) && flag == true : flag ?? true;
+    }
 
     /// <summary>What both sides had sent when one of them called the match off, so that a replay can see who was awaited.</summary>
     private CancellationClaim ClaimOf(string claimant, DateTimeOffset now)

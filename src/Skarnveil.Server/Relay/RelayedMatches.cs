@@ -112,7 +112,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         {
             if (!byRoom.TryGetValue(room, out var matches))
                 byRoom[room] = matches = [];
-            var match = new RelayedMatch(room);
+            var match = new RelayedMatch(room) { Lobby = lobby };
             matches.Add(match);
             Record(
                 match,

@@ -19,7 +19,8 @@ namespace Skarnveil.Server.Tests.Hosting;
 /// </summary>
 public sealed class SharedHostsTests
 {
-    private const string Lobby = "ranked";
+    /// <summary>The lobby of the ranked skirmish's players, whose season the matches here count for.</summary>
+    private static readonly string Lobby = EventLobbies.Of(typeof(RankedFastModeData))!;
     private const string Version = "1.0";
 
     /// <summary>The game that the built server plays, whose decks it reads.</summary>

@@ -476,25 +476,38 @@ public sealed class KeptMatchTests : Contract
         );
 
     /// <summary>
-    /// The first makes the room and the second, once the first is in it, finds it by a search of its lobby, or, as a
-    /// duel's guest, joins it by its name; the first hears it join.
+    /// The first makes the room in the skirmish's lobby and the second, once the first is in it, finds it by a search
+    /// there, or, as a duel's guest, joins it by its name; the first hears it join. The room's game version is its
+    /// own, so that no other match's search finds it.
     /// </summary>
     private void Meet(IRelayConnection first, IRelayConnection second, string room = Room, string? guest = null)
     {
+        var lobby = EventLobbies.Of(typeof(FastModeData));
         first.Send(
             new RelayRequest
             {
                 Op = RelayOp.Create,
                 Room = room,
-                Lobby = room,
+                Lobby = lobby,
+                Version = room,
                 Guest = guest,
             }
         );
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
         second.Send(
             guest is null
-                ? new RelayRequest { Op = RelayOp.JoinRandom, Lobby = room }
-                : new RelayRequest { Op = RelayOp.Join, Room = room }
+                ? new RelayRequest
+                {
+                    Op = RelayOp.JoinRandom,
+                    Lobby = lobby,
+                    Version = room,
+                }
+                : new RelayRequest
+                {
+                    Op = RelayOp.Join,
+                    Room = room,
+                    Version = room,
+                }
         );
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
     }

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Tests.Relay;
 
@@ -28,6 +29,9 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
 
     /// <summary>The joiner comes into the room by its name, which no search gave it, rather than finding it in its lobby.</summary>
     public bool JoinsByName { get; init; }
+
+    /// <summary>The lobby that the room stands in and the joiner searches: that of the skirmish's players unless given.</summary>
+    public string Lobby { get; init; } = EventLobbies.Of(typeof(FastModeData))!;
 
     /// <summary>The script by which each side reports the match.</summary>
     public CloudHandle Finished { get; init; } = CloudHandle.OnFastModeMatchFinished;
@@ -87,21 +91,32 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             var (maker, joiner) = (lines[0], lines[1]);
             WasPlayed = true;
             step();
-            // The room's lobby is its own, so that no other match's search finds it.
+            // The room's game version is its own, so that no other match's search in the lobby finds it.
             maker.Send(
                 new RelayRequest
                 {
                     Op = RelayOp.Create,
                     Room = Room,
-                    Lobby = Room,
+                    Lobby = Lobby,
+                    Version = Room,
                 }
             );
             await Until(maker, heard => heard.Kind == RelayEventKind.JoinedRoom);
             step();
             joiner.Send(
                 JoinsByName
-                    ? new RelayRequest { Op = RelayOp.Join, Room = Room }
-                    : new RelayRequest { Op = RelayOp.JoinRandom, Lobby = Room }
+                    ? new RelayRequest
+                    {
+                        Op = RelayOp.Join,
+                        Room = Room,
+                        Version = Room,
+                    }
+                    : new RelayRequest
+                    {
+                        Op = RelayOp.JoinRandom,
+                        Lobby = Lobby,
+                        Version = Room,
+                    }
             );
             await Until(maker, heard => heard.Kind == RelayEventKind.PlayerJoined);
             step();

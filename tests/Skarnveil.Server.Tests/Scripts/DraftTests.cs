@@ -9,6 +9,7 @@ using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Relay;
 using Skarnveil.Server.Tests.Relay;
 
 namespace Skarnveil.Server.Tests.Scripts;
@@ -575,21 +576,45 @@ public sealed class DraftTests : Contract
         await ReadyToPlay(thrower);
         await ReadyToPlay(farmer);
 
-        var match = new KilledMatch(1, [0, 1], forfeiter: 0)
-        {
-            Mode = PlayModes.ClosedDeck,
-            Finished = CloudHandle.DraftMatchFinished,
-            JoinsByName = true,
-        };
+        var match = Relayed(forfeiter: 0, byName: true);
         Assert.True(
             await match.Play(Relay, [thrower, farmer], draft, [await DeckOf(thrower), await DeckOf(farmer)], () => { })
         );
 
+        await CountsOnNeitherRun(match, thrower, farmer);
+    }
+
+    /// <summary>
+    /// A second account searches a lobby that nobody else does, one of no event's or of another kind of event's, and
+    /// so finds its first one's room there: no search of the draft's made the match, which counts on neither run.
+    /// </summary>
+    [Theory]
+    [InlineData(Way.Embedded, "EventRoom_farmed")]
+    [InlineData(Way.Http, "Skarnveil.Client.LiveOps.Ranked.FastModeEventEventRoom")]
+    public async Task A_relayed_match_whose_room_stood_outside_the_drafts_lobby_counts_on_neither_run(
+        Way way,
+        string lobby
+    )
+    {
+        var (thrower, farmer) = (await Join(way), await NewPlayer());
+        await ReadyToPlay(thrower);
+        await ReadyToPlay(farmer);
+
+        var match = Relayed(forfeiter: 0, lobby);
+        Assert.True(
+            await match.Play(Relay, [thrower, farmer], draft, [await DeckOf(thrower), await DeckOf(farmer)], () => { })
+        );
+
+        await CountsOnNeitherRun(match, thrower, farmer);
+    }
+
+    private async Task CountsOnNeitherRun(KilledMatch match, params ServerCaller[] players)
+    {
         Assert.Equal(
             [MatchVerdict.Cancelled, MatchVerdict.Cancelled],
             new[] { AnswerOf(match, 0), AnswerOf(match, 1) }.Select(answer => answer.Verdict)
         );
-        foreach (var player in new[] { thrower, farmer })
+        foreach (var player in players)
         {
             var save = await Saved(player);
             Assert.Equal((0, 0, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
@@ -661,8 +686,15 @@ public sealed class DraftTests : Contract
     }
 
     /// <summary>A draft match between the first and the second player, reported by each through the draft's script.</summary>
-    private static KilledMatch Relayed(int forfeiter) =>
-        new(1, [0, 1], forfeiter) { Mode = PlayModes.ClosedDeck, Finished = CloudHandle.DraftMatchFinished };
+    /// <summary>A match of the draft's runs, made in the lobby of the draft's players unless another is given.</summary>
+    private static KilledMatch Relayed(int forfeiter, string? lobby = null, bool byName = false) =>
+        new(1, [0, 1], forfeiter)
+        {
+            Mode = PlayModes.ClosedDeck,
+            Finished = CloudHandle.DraftMatchFinished,
+            Lobby = lobby ?? EventLobbies.Of(typeof(DraftEventData))!,
+            JoinsByName = byName,
+        };
 
     private static OnlineMatchResult AnswerOf(KilledMatch match, int side) =>
         ServerCaller.Json.DeserializeObject<OnlineMatchResult>(match.Answers[side]!.ToString())!;

@@ -94,7 +94,10 @@ internal static class DraftRelayedMatches
     /// </summary>
     private static OnlineMatchResult CountSide(Player side, RelayedMatch relayed, OnlineVerdict verdict, bool isAway)
     {
-        var seen = OnlineMatchScripts.CountedVerdictFor(side.Id, relayed, verdict);
+        var sides = OnlineMatchScripts.SidesOf(side, relayed);
+        var eventId = side.RunOf(sides.Own);
+        var kind = eventId is null ? null : side.Content.Events.Find(eventId, side.Now)?.Data.GetType();
+        var seen = OnlineMatchScripts.CountedVerdictFor(side.Id, relayed, verdict, kind);
         Outcome? outcome = seen switch
         {
             MatchVerdict.Won => Outcome.Win,
@@ -103,8 +106,7 @@ internal static class DraftRelayedMatches
             _ => null,
         };
         var result = new OnlineMatchResult { Verdict = seen };
-        var sides = OnlineMatchScripts.SidesOf(side, relayed);
-        if (side.RunOf(sides.Own) is { } eventId)
+        if (eventId is not null)
         {
             result.DraftSave = side.ChangeSave<DraftEventSaveGame, DraftEventSaveGame>(
                 eventId,

@@ -81,7 +81,7 @@ internal static class OnlineMatchScripts
             relayed,
             match => OnlineVerdict.Settle(match, player.Content, player.DeckJudge)
         );
-        var seen = CountedVerdictFor(player.Id, relayed, verdict);
+        var seen = VerdictFor(player.Id, verdict);
         var claimed = Claimed(report.hasWon);
         if (claimed != seen && seen != MatchVerdict.Cancelled)
             player.Report(
@@ -146,7 +146,8 @@ internal static class OnlineMatchScripts
         bool isAway
     )
     {
-        var seen = CountedVerdictFor(player.Id, relayed, verdict);
+        var kind = player.Content.Events.Find(Requests.Id(eventId), player.Now)?.Data.GetType();
+        var seen = CountedVerdictFor(player.Id, relayed, verdict, kind);
         var sides = SidesOf(player, relayed) with { LooksArranged = verdict.LooksArranged };
         if (verdict.LooksArranged)
             ArrangedMatches.Suspect(player, sides.Opponent);
@@ -212,12 +213,22 @@ internal static class OnlineMatchScripts
         };
 
     /// <summary>
-    /// What a side's match counts as. A search meets players of like standing; a match that a side first came to by
-    /// its room's name, as a second account comes to its first one's, was made by no search, and counts for nothing on
-    /// either side. A side that comes back by the name after a drop changes nothing.
+    /// What a side's match counts as for an event of the kind. A search of the event's lobby meets players of like
+    /// standing; a match that a side first came to by its room's name, as a second account comes to its first one's,
+    /// or whose room stood in a lobby of another kind or of no event's, which nobody else searches, was made by no
+    /// such search, and counts for nothing on either side. A side that comes back by the name after a drop changes
+    /// nothing.
     /// </summary>
-    internal static MatchVerdict CountedVerdictFor(string playerId, RelayedMatch relayed, OnlineVerdict verdict) =>
-        relayed.WasFoundBySearch ? VerdictFor(playerId, verdict) : MatchVerdict.Cancelled;
+    /// <param name="kind">The kind of the event that the match is counted for; none for an event that is not known now.</param>
+    internal static MatchVerdict CountedVerdictFor(
+        string playerId,
+        RelayedMatch relayed,
+        OnlineVerdict verdict,
+        Type? kind
+    ) =>
+        relayed.WasFoundBySearch && relayed.StoodInLobbyOf(kind)
+            ? VerdictFor(playerId, verdict)
+            : MatchVerdict.Cancelled;
 
     internal static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>
         verdict switch
