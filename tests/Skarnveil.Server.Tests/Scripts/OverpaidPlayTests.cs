@@ -42,11 +42,17 @@ public sealed class OverpaidPlayTests : Contract
         await AssertPaidNothing(player, before);
     }
 
+    /// <summary>
+    /// Each refused match stays open, and a start that leaves it no room gives it up, as the next sign-in gives up the
+    /// rest: the cheat is paid exactly what a player who gave up as many matches unplayed is paid, and no win.
+    /// </summary>
     [Theory, MemberData(nameof(PracticeOrStandIn))]
     public async Task A_game_that_plays_every_troop_in_hand_whatever_it_costs_is_never_paid(Way way, bool standIn)
     {
         var player = await Join(way, content: DearGame);
         var before = await player.SignIn();
+        var quitter = await Join(way, content: DearGame);
+        var quitterBefore = await quitter.SignIn();
 
         for (var match = 0; match < 6; match++)
         {
@@ -58,8 +64,17 @@ public sealed class OverpaidPlayTests : Contract
 
             Assert.Contains(overpaid, play => play.Cost > play.Energy);
             Assert.Equal("MatchNotReplayed", error);
+            if (standIn)
+                await quitter.Run<ComputerMatchStart>(
+                    CloudHandle.OnRankedV3MatchFound,
+                    (await StandIn(quitter)).Request
+                );
+            else
+                await quitter.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
         }
-        await AssertPaidNothing(player, before);
+        var (after, quitterAfter) = (await player.SignIn(), await quitter.SignIn());
+        Assert.Equal(Gained(quitterBefore, quitterAfter), Gained(before, after));
+        Assert.DoesNotContain("VictoryCounters", after.ReadOnlyData);
         if (standIn)
         {
             var save = await Save(player, (await StandIn(player)).Season.eventId);
@@ -117,6 +132,17 @@ public sealed class OverpaidPlayTests : Contract
             record = record,
         };
     }
+
+    /// <summary>What a player's balances and experience grew by between two sign-ins.</summary>
+    private static string Gained(UserInfo before, UserInfo after) =>
+        string.Join(
+            ", ",
+            after
+                .Balances.Select(balance =>
+                    $"{balance.Key} {balance.Value - before.Balances.GetValueOrDefault(balance.Key)}"
+                )
+                .Append($"Xp {after.Statistics.GetValueOrDefault("Xp") - before.Statistics.GetValueOrDefault("Xp")}")
+        );
 
     private static async Task AssertPaidNothing(ServerCaller player, UserInfo before)
     {

@@ -65,6 +65,25 @@ public sealed class StandInTests : Contract
         );
     }
 
+    /// <summary>
+    /// A rated battle that its game leaves unreported, as one going badly would be, while practice battles are started
+    /// after it: however many, the rated one still counts as lost at the next sign-in, and nothing else stands in for it.
+    /// </summary>
+    [Fact]
+    public async Task A_stand_in_battle_left_unreported_counts_as_lost_however_many_practices_start_after_it()
+    {
+        var player = await Join(Way.Embedded);
+        var (request, season) = await StandIn(player);
+        await player.Run<ComputerMatchStart>(CloudHandle.OnRankedV3MatchFound, request);
+        for (var practice = 0; practice < 6; practice++)
+            await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
+
+        await player.SignIn();
+
+        var save = await Save(player, season.eventId);
+        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+    }
+
     /// <summary>How a player loses a battle to the stand-in.</summary>
     public enum Lost
     {

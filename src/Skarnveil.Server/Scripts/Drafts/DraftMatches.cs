@@ -38,6 +38,7 @@ internal static class DraftMatches
     {
         Requests.Require(request.playMode == PlayModes.ClosedDeck, "Not the mode of a draft.");
         player.RequireMayAsk(request);
+        player.MakeRoomForAStart();
         return player.ChangeSave<DraftEventSaveGame, JRaw>(
             Requests.Id(request.eventId),
             (stored, data, _) =>

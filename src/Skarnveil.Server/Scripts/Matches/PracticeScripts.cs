@@ -46,6 +46,7 @@ internal static class PracticeScripts
             request.playMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining,
             "Not a mode of practice."
         );
+        player.MakeRoomForAStart();
         return player.ChangeSave<PracticeEventSaveGame, JRaw>(
             request.eventId,
             (save, data, _) =>

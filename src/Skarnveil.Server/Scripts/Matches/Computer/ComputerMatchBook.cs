@@ -10,8 +10,11 @@ internal static class ComputerMatchBook
 {
     private const string RecordName = "StartedMatches";
 
-    // A player plays one match at a time; a few more cover matches that were left without a report.
-    private const int MostKept = 4;
+    /// <summary>
+    /// A player plays one match at a time; a few more cover matches that were left without a report. A start settles
+    /// the oldest that would leave no room for it (<see cref="InterruptedMatches"/>).
+    /// </summary>
+    internal const int MostKept = 4;
 
     /// <summary>The text of each event's rules, which never change once the content is loaded, made once.</summary>
     private static readonly ConditionalWeakTable<GameplayVariablesData, string> RulesTexts = [];

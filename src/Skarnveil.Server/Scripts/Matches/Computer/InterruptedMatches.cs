@@ -15,25 +15,40 @@ internal static class InterruptedMatches
         {
             var settled = new List<string>();
             foreach (var started in player.OpenMatches)
-            {
-                // A match of an event that has ended, or one that can no longer be replayed, counts nowhere.
-                if (
-                    started.start is null
-                    || player.Content.Events.Find(started.eventId, player.Now) is not { Data: var data }
-                )
-                {
-                    player.EndMatch(started.eventId, started.matchId);
-                    continue;
-                }
-                if (data is PracticeEventData)
-                    PracticeScripts.GiveUp(player, started);
-                else if (data is DraftEventData)
-                    Drafts.DraftMatches.GiveUp(player, started);
-                else
-                    Online.StandInScripts.GiveUp(player, started);
-                settled.Add(started.eventId);
-            }
+                if (player.GiveUp(started))
+                    settled.Add(started.eventId);
             return settled;
+        }
+
+        /// <summary>
+        /// Settles as given up the oldest open matches that would leave the book no room for one more start, so that a
+        /// match left unreported counts however many are started after it, rather than falling out of the book.
+        /// </summary>
+        public void MakeRoomForAStart()
+        {
+            foreach (var started in player.OpenMatches.SkipLast(ComputerMatchBook.MostKept - 1))
+                player.GiveUp(started);
+        }
+
+        /// <summary>Settles one open match as given up, by the rules of its event; whether it counted anywhere.</summary>
+        private bool GiveUp(StartedMatch started)
+        {
+            // A match of an event that has ended, or one that can no longer be replayed, counts nowhere.
+            if (
+                started.start is null
+                || player.Content.Events.Find(started.eventId, player.Now) is not { Data: var data }
+            )
+            {
+                player.EndMatch(started.eventId, started.matchId);
+                return false;
+            }
+            if (data is PracticeEventData)
+                PracticeScripts.GiveUp(player, started);
+            else if (data is DraftEventData)
+                Drafts.DraftMatches.GiveUp(player, started);
+            else
+                Online.StandInScripts.GiveUp(player, started);
+            return true;
         }
     }
 }

@@ -51,8 +51,10 @@ internal static class StandInScripts
         data is RankedBaseData or FastModeData && request.playMode == ((PlayEventData)data).PlayMode;
 
     /// <summary>The match is the event's from now on: the next sign-in settles it if no result comes.</summary>
-    private static JRaw Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead) =>
-        player.ChangeSave<PlayEventSaveGame, JRaw>(
+    private static JRaw Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead)
+    {
+        player.MakeRoomForAStart();
+        return player.ChangeSave<PlayEventSaveGame, JRaw>(
             request.eventId,
             (save, data, _) =>
             {
@@ -71,6 +73,7 @@ internal static class StandInScripts
                 return answer;
             }
         );
+    }
 
     /// <summary>The replay of the stand-in battle that a report names, made from the start that the server kept.</summary>
     public static ReplayedAhead? FinishAhead(Player player, OnlineMatchReport report) =>
