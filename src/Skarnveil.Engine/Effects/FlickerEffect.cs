@@ -20,6 +20,12 @@ public abstract class FlickerEffect : Component
     public float FadeOutTime { get; init; } = 5;
     public bool PlaysWhenCreated { get; init; } = true;
 
+    /// <summary>
+    /// How many times a second the brightness changes, none for each ambient step. A large light's strength reads as
+    /// well at a few changes a second, and each of them draws all of it again.
+    /// </summary>
+    public float? StepsPerSecond { get; init; }
+
     /// <summary>Keeps it out of step with others of its kind.</summary>
     public bool RandomStart { get; init; }
 
@@ -45,7 +51,8 @@ public abstract class FlickerEffect : Component
     protected internal override void Update()
     {
         fade = Math.Clamp(fade + Host.Clock.Delta / (isPlaying ? FadeInTime : -FadeOutTime), 0, 1);
-        var waver = Amplitude * Waver(((float)Host.Clock.AmbientTime + desyncTime) * Frequency);
+        var time = StepsPerSecond is { } rate ? Host.Clock.AmbientTimeIn(rate) : Host.Clock.AmbientTime;
+        var waver = Amplitude * Waver(((float)time + desyncTime) * Frequency);
         Drive(Math.Max(fade - DarkBelow, 0) / (1 - DarkBelow) * (waver + 1), waver);
         Enabled = isPlaying || fade > 0;
     }

@@ -42,6 +42,13 @@ public sealed class GameClock
 
     public bool IsAmbientStep => AmbientDelta > 0;
 
+    /// <summary>
+    /// <see cref="AmbientTime"/> in coarser steps, for ambient change that reads as well at a few steps a second, such
+    /// as a light's flicker. Each of its steps falls on one of the ambient steps.
+    /// </summary>
+    public double AmbientTimeIn(float stepsPerSecond) =>
+        Math.Floor(AmbientTime * stepsPerSecond + 1e-6) / stepsPerSecond;
+
     /// <summary>Game time in steps of <see cref="FineAmbientRate"/>.</summary>
     private double fineAmbientTime;
 

@@ -170,6 +170,27 @@ public sealed class BehaviourTests : IDisposable
         Assert.Equal((2 * GameClock.AmbientRate, 2 * GameClock.AmbientRate), (steps, moved));
     }
 
+    /// <summary>A flicker held to a few steps a second changes that often, each time on a step of the ambient motion.</summary>
+    [Fact]
+    public void A_flicker_in_steps_of_its_own_changes_only_that_often()
+    {
+        using var host = new TestHost { FramesPerSecond = 60 };
+        var light = host.Add(new Sprite(Picture.White) { Alpha = 0.5f });
+        light.AddComponent(new LightFlickerEffect(light) { StepsPerSecond = 4 });
+        host.Run(1);
+
+        var changes = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var before = (light.Alpha, light.Size);
+            host.Step();
+            var isChanged = before != (light.Alpha, light.Size);
+            Assert.True(host.Host.Clock.IsAmbientStep || !isChanged, $"Frame {frame} changed between steps.");
+            changes += isChanged ? 1 : 0;
+        }
+        Assert.Equal(8, changes);
+    }
+
     [Fact]
     public void Faders_switch_off_what_is_unseen_unless_they_were_turned_round_on_the_way()
     {

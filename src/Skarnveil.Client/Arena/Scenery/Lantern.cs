@@ -15,11 +15,23 @@ internal sealed class Lantern : Node
 
     private static readonly Picture Cage = new(nameof(Lantern), new Vector2(64, 96), PaintCage);
 
+    /// <summary>How many times a second the halo's light changes, and it moves to where the lamp has swung.</summary>
+    private const float HaloSteps = 4;
+
+    /// <summary>How far the lamp may swing from its halo before the halo follows it at once, as after a tap.</summary>
+    private const float HaloLeeway = 6;
+
     private readonly List<FlickerEffect> flickers = [];
 
     public Lantern(float chainLength, ArmyPalette palette)
     {
-        Add(
+        // The halo hangs outside what sways, and follows the lamp at its flicker's steps: moved by a few pixels, a glow
+        // so soft shows no step, and drawing it again at each step of the sway would fill most of what a still battle
+        // draws. It lies over the chain and under the lamp, so the chain and the lamp sway apart, alike.
+        var chain = Swinging(Add(new Node()));
+        var light = Add(Light(Fire.Mixed(palette.Glow, 0.3f), new(300), 0.4f));
+        var swing = Swinging(Add(new Node()));
+        chain.Add(
             new Sprite(Picture.White)
             {
                 Colour = Theme.Night,
@@ -27,8 +39,9 @@ internal sealed class Lantern : Node
                 LocalPosition = new(0, -chainLength / 2, 0),
             }
         );
-        var lamp = Lamp = Add(new Node { LocalPosition = new(0, -chainLength - 44, 0) });
-        var light = lamp.Add(Light(Fire.Mixed(palette.Glow, 0.3f), new(300), 0.4f));
+        var lamp = Lamp = swing.Add(new Node { LocalPosition = new(0, -chainLength - 44, 0) });
+        light.LocalPosition = lamp.LocalPosition;
+        light.AddComponent(new Halo(lamp));
         var flame = lamp.Add(Light(Fire.Mixed(Colour.White, 0.4f), new(58, 84), 0.8f));
         var iron = new Material { Glow = Fire.Faded(0.1f) };
         // The lowest quality draws the cage as it is painted, without the glow of its iron.
@@ -61,7 +74,14 @@ internal sealed class Lantern : Node
         );
         Embers.Play();
         flickers.AddRange([
-            AddComponent(new LightFlickerEffect(light) { RandomStart = true, FadeOutTime = 2 }),
+            AddComponent(
+                new LightFlickerEffect(light)
+                {
+                    RandomStart = true,
+                    FadeOutTime = 2,
+                    StepsPerSecond = HaloSteps,
+                }
+            ),
             AddComponent(
                 new SpriteFlickerEffect(flame)
                 {
@@ -72,7 +92,6 @@ internal sealed class Lantern : Node
             ),
             AddComponent(new MaterialFlickerEffect(iron) { Amplitude = 0.4f, FadeOutTime = 2 }),
         ]);
-        AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)) { NoiseBlend = 0.5f });
     }
 
     public Node Lamp { get; }
@@ -84,6 +103,27 @@ internal sealed class Lantern : Node
     {
         flickers.ForEach(flicker => flicker.Stop());
         Embers.Stop();
+    }
+
+    private static Node Swinging(Node node)
+    {
+        node.AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)) { NoiseBlend = 0.5f });
+        return node;
+    }
+
+    /// <summary>Puts the halo where the lamp hangs, at each of its steps, or at once when the lamp has gone too far.</summary>
+    private sealed class Halo(Node lamp) : Component
+    {
+        private double step = double.NaN;
+
+        protected override void LateUpdate()
+        {
+            var now = Host.Clock.AmbientTimeIn(HaloSteps);
+            var there = Node.Parent!.ToLocal(lamp.Position);
+            if (now == step && Vector3.DistanceSquared(Node.LocalPosition, there) < HaloLeeway * HaloLeeway)
+                return;
+            (step, Node.LocalPosition) = (now, there);
+        }
     }
 
     private static Sprite Light(Colour colour, Vector2 size, float alpha) =>
