@@ -18,7 +18,7 @@ public sealed class CardHighlight : Node
 {
     private const float Speed = 18;
     private const float ScaleFactor = 1.05f;
-    private const float PulseSteps = 48;
+    private const float PulseSteps = 16;
 
     private readonly CardScript card;
     private readonly Sprite glow;
@@ -76,8 +76,8 @@ public sealed class CardHighlight : Node
         glow.Colour = Colour.Lerp(glow.Colour, WantedColour ?? glow.Colour with { A = 0 }, share);
         glow.Texture = IsToken ? TokenPictures.Glow : CardFrames.Glow;
         glow.Size = glow.Texture.Size * (IsToken ? 1 : BoardGeometry.CardSize.X / CardFrames.Size.X);
-        // The pulse is slow, so it beats in steps that the eye does not tell apart, with the scene's ambient motion, and
-        // most frames stay the same.
+        // The pulse is slow and spans a few shades, so it beats in as few steps as show it, with the scene's ambient
+        // motion: each step draws the glow of every playable card again, and most ambient steps change nothing.
         glow.Alpha =
             MathF.Round((0.88f + 0.12f * MathF.Sin((float)Host.Clock.AmbientTime * 3)) * PulseSteps) / PulseSteps;
         glow.Active = glow.Colour.A > 0.01f;
