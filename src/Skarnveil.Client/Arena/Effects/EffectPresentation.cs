@@ -32,7 +32,7 @@ public sealed class EffectPresentation : Component
         On<TraitTriggered>(cue => (cue.Card, WorkOf(cue.Trait)));
         On<TraitHeld>(cue => (cue.Unit, WorkOf(cue.Trait)));
         On<BloodThirstRoused>(cue => (cue.Unit, "rage"));
-        On<BerzerkAttackForced>(cue => (cue.Unit, "rage"));
+        On<BerserkAttackForced>(cue => (cue.Unit, "rage"));
         On<CardEnchanted>(cue => (cue.Card, "enchant"));
         On<AbilityLoaded>(cue => (cue.Unit, "reload"));
         On<CapsuleOpened>(cue => (cue.Unit, cue.WasDestroyed ? "blast" : "summon"));

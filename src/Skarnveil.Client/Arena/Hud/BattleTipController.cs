@@ -27,7 +27,7 @@ public sealed class BattleTipController : Widget
         var presenter = arena.Presenter;
         presenter.On<TurnBegan>(cue => cue.IsPlayer ? AnnounceTurn(arena.OverlayLayer) : []);
         // The end of the turn that an owed attack holds back was heard refused as its button was pressed.
-        presenter.On<BerzerkAttackOwed>(_ => NotifyCantDoAction(Text("Battle/Tips/PendingBerzerk"), isHeard: false));
+        presenter.On<BerserkAttackOwed>(_ => NotifyCantDoAction(Text("Battle/Tips/PendingBerzerk"), isHeard: false));
         presenter.On<FatigueStruck>(cue =>
             ShowHeadsUpMessage(
                 Text(cue.IsPlayer ? "Battle/Tips/DamageFatigue" : "Battle/Tips/DamageFatigueEnemy", cue.Damage)

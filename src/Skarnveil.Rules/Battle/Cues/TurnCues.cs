@@ -43,10 +43,10 @@ public sealed record FatigueStruck(bool IsPlayer, int Damage) : Cue;
 public sealed record CardBurnt(CardScript Card, bool IsPlayer, bool WasDrawn) : Cue;
 
 /// <summary>The player cannot end the turn yet: point from the unit to a target of the attack that it owes.</summary>
-public sealed record BerzerkAttackOwed(CardScript Unit, CardScript Target) : Cue;
+public sealed record BerserkAttackOwed(CardScript Unit, CardScript Target) : Cue;
 
 /// <summary>The turn is ending, and a berzerk unit attacks by itself.</summary>
-public sealed record BerzerkAttackForced(CardScript Unit) : Cue;
+public sealed record BerserkAttackForced(CardScript Unit) : Cue;
 
 /// <summary>A side's quest counter climbs; at <paramref name="Threshold"/> or above the quest triggers.</summary>
 public sealed record QuestPointsGained(bool IsPlayer, int Points, int Threshold) : Cue;

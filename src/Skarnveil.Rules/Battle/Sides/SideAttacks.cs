@@ -46,7 +46,7 @@ public sealed partial class BattleSide
         };
 
     /// <summary>The side's units that must still attack this turn.</summary>
-    internal List<CardScript> GetPendingBerzerkUnit() =>
+    internal List<CardScript> GetPendingBerserkUnit() =>
         GetSideInPlay(inclHero: true, inclRemnants: false)
             .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && CanAttackCard(unit));
 

@@ -22,11 +22,11 @@ public static class TurnEnding
                 return false;
             if (
                 !timeOutFlag
-                && battle.Player.GetPendingBerzerkUnit() is [var unit, ..]
+                && battle.Player.GetPendingBerserkUnit() is [var unit, ..]
                 && battle.GetAvailableAttackTargets(unit) is [var target, ..]
             )
             {
-                battle.Show(new BerzerkAttackOwed(unit, target));
+                battle.Show(new BerserkAttackOwed(unit, target));
                 return false;
             }
 
@@ -38,13 +38,13 @@ public static class TurnEnding
         internal void ResolveEndTurn(BattleAction action)
         {
             var ending = action.Side;
-            if (ending.IsPlayer && action.Source != CommandSource.Replay && battle.ForceBerzerkAttack())
+            if (ending.IsPlayer && action.Source != CommandSource.Replay && battle.ForceBerserkAttack())
                 return;
             // A player's own game makes the attack that a berzerk unit owes before its turn can end, so an end that
             // arrives while one is still owed was forged.
             if (
                 action.Source is CommandSource.Remote or CommandSource.Replay
-                && battle.OwedBerzerkAttack(ending) is { ActingCard: { } owing }
+                && battle.OwedBerserkAttack(ending) is { ActingCard: { } owing }
             )
             {
                 battle.RefuseCommand(action, $"An attack owed by the berzerk {owing}");
@@ -68,15 +68,15 @@ public static class TurnEnding
         /// Puts one owed attack, and the end of the turn again, at the head of the waiting commands. The peer and a
         /// replay see an ordinary attack, so the scoring must leave the shared numbers where they were.
         /// </summary>
-        private bool ForceBerzerkAttack()
+        private bool ForceBerserkAttack()
         {
             var lastOneWasRefused = battle.sentBeforeForcedAttack == battle.TotalSentActionCounter;
-            if (lastOneWasRefused || battle.OwedBerzerkAttack(battle.Player) is not { ActingCard: { } attacker } attack)
+            if (lastOneWasRefused || battle.OwedBerserkAttack(battle.Player) is not { ActingCard: { } attacker } attack)
                 return false;
 
             battle.sentBeforeForcedAttack = battle.TotalSentActionCounter;
             battle.Turn.UncountAction();
-            battle.Show(new BerzerkAttackForced(attacker));
+            battle.Show(new BerserkAttackForced(attacker));
             battle.Door.SubmitFirst(battle.Player, CommandSource.Local, Command.For(attack), Command.EndTurn);
             return true;
         }
@@ -85,13 +85,13 @@ public static class TurnEnding
         /// The attack that the side's berzerk units owe before its turn can end, as its own game would make it; none
         /// when they owe none. The scoring leaves the shared numbers where they were.
         /// </summary>
-        private AvailableAction? OwedBerzerkAttack(BattleSide side)
+        private AvailableAction? OwedBerserkAttack(BattleSide side)
         {
             // Most turns end without a berzerk unit, which is known without making a list of the side.
             if (!side.SideInPlayHolds(DefinedTrait.berzerk, inclHero: true))
                 return null;
             var sharedIndex = battle.MatchData.RandomNumbersIndex;
-            var attack = side.GetPendingBerzerkUnit()
+            var attack = side.GetPendingBerserkUnit()
                 .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
                 .FirstOrDefault(best => best?.TargetCard is not null);
             battle.MatchData.RandomNumbersIndex = sharedIndex;
