@@ -122,7 +122,7 @@ public sealed class GameServer : IDisposable
     /// </summary>
     internal Task<ChannelLog> TakeChannelEpoch(string channel)
     {
-        var most = context.Content.Configs.Chat.historyLength;
+        var most = context.Content.Configs.Chat.HistoryLength;
         return database.Run(transaction =>
             ChannelLog.Begin(transaction.NextChannelEpoch(channel), transaction.LastChatMessages(channel, most), most)
         );

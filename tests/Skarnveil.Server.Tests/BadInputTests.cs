@@ -45,7 +45,7 @@ public sealed class BadInputTests : Contract
     {
         var player = await Join(way);
         var negativeSkulls = await StartedWin(player);
-        negativeSkulls.milestone = -1;
+        negativeSkulls.Milestone = -1;
         var before = await player.SignIn();
         (CloudHandle Script, object Payload, string Error)[] cases =
         [

@@ -84,11 +84,11 @@ public abstract class Contract : IAsyncDisposable
     protected static PracticeMatchReport Win() =>
         new()
         {
-            eventId = PracticeEventData.ClassicId,
-            matchId = Guid.NewGuid().ToString("N"),
-            hasWon = 1,
-            playerHeroId = SmallGame.Warlord,
-            opponentID = "AI",
+            EventId = PracticeEventData.ClassicId,
+            MatchId = Guid.NewGuid().ToString("N"),
+            HasWon = 1,
+            PlayerHeroId = SmallGame.Warlord,
+            OpponentID = "AI",
         };
 
     /// <summary>
@@ -101,7 +101,7 @@ public abstract class Contract : IAsyncDisposable
         SignalBus? signals = null
     )
     {
-        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice(report.eventId));
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice(report.EventId));
         return PlayedOut(start, report, signals);
     }
 
@@ -112,9 +112,9 @@ public abstract class Contract : IAsyncDisposable
         SignalBus? signals = null
     )
     {
-        report.matchId = start.matchId;
+        report.MatchId = start.MatchId;
         var rules =
-            report.eventId == PracticeEventData.SkirmishId
+            report.EventId == PracticeEventData.SkirmishId
                 ? GameplayVariablesData.Skirmish
                 : GameplayVariablesData.Classic;
         // The computer's troops cannot hurt, so the player wins unless it gives up.
@@ -122,11 +122,11 @@ public abstract class Contract : IAsyncDisposable
             SmallGame.Content,
             start,
             rules,
-            givesUp: report.hasWon == 1 ? null : _ => true,
+            givesUp: report.HasWon == 1 ? null : _ => true,
             signals
         );
-        Assert.Equal(report.hasWon == 1 ? BattleWinner.Player : BattleWinner.Enemy, ending.BattleWinner);
-        report.record = record;
+        Assert.Equal(report.HasWon == 1 ? BattleWinner.Player : BattleWinner.Enemy, ending.BattleWinner);
+        report.Record = record;
         return report;
     }
 
@@ -134,8 +134,8 @@ public abstract class Contract : IAsyncDisposable
     protected static ComputerMatchRequest Practice(string eventId = PracticeEventData.ClassicId) =>
         new()
         {
-            eventId = eventId,
-            deck = SerializedPlayerDeckData.From(
+            EventId = eventId,
+            Deck = SerializedPlayerDeckData.From(
                 DeckAndWarlordData.From(
                     SmallGame.Content.PrebuiltDecks.All[eventId == PracticeEventData.SkirmishId ? 1 : 0]
                 )
@@ -160,7 +160,7 @@ public abstract class Contract : IAsyncDisposable
             .OfType<RankedV3Data>()
             .First(data => data.GetState(new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc)) == LiveOpState.Active);
         var request = Practice();
-        (request.eventId, request.playMode, request.isRanked) = (season.eventId, PlayModes.Classic, isRanked);
+        (request.EventId, request.PlayMode, request.IsRanked) = (season.EventId, PlayModes.Classic, isRanked);
         return (request, season);
     }
 
@@ -192,13 +192,13 @@ public abstract class Contract : IAsyncDisposable
         );
         Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.BattleWinner);
         return (
-            season.eventId,
+            season.EventId,
             new()
             {
-                eventId = season.eventId,
-                matchId = start.matchId,
-                hasWon = won ? 1 : 0,
-                record = record,
+                EventId = season.EventId,
+                MatchId = start.MatchId,
+                HasWon = won ? 1 : 0,
+                Record = record,
             },
             start
         );
@@ -231,7 +231,7 @@ public abstract class Contract : IAsyncDisposable
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = "GameModes" }
         );
-        return (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
+        return (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.EventId == eventId).Persistence!;
     }
 
     protected static int Owned(UserInfo info, string id) =>
@@ -299,9 +299,9 @@ public abstract class Contract : IAsyncDisposable
             CloudHandle.GrantStarterDeck,
             new GrantStarterDeckRequest
             {
-                eventID = FirstCampaign,
-                nodeId = FirstNode,
-                starterDeckId = starter.DeckId,
+                EventID = FirstCampaign,
+                NodeId = FirstNode,
+                StarterDeckId = starter.DeckId,
             }
         );
         // So that its sign-in's answer shows the deck.

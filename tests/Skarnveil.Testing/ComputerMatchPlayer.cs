@@ -65,7 +65,7 @@ public static class ComputerMatchPlayer
         SignalBus? signals = null
     )
     {
-        var match = new MatchData(start.playMode)
+        var match = new MatchData(start.PlayMode)
         {
             GameplayData = rules,
             FirstPlayerInPvProom = true,

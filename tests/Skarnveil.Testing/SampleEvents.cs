@@ -24,7 +24,7 @@ public static class SampleEvents
     public static ILiveOps StartFestival(this TestHost client)
     {
         DownloadablesManager.Instance!.Offer("Icons/Festival", () => Icons.Of("Fire", 72));
-        var save = new ParentEventPersistence { eventId = Id, IsActive = true };
+        var save = new ParentEventPersistence { EventId = Id, IsActive = true };
         LiveOpsManager
             .GetHandler<ParentEventHandler>()!
             .Build(new() { RawEvents = [new() { Data = Festival(), Persistence = save }] });
@@ -87,23 +87,23 @@ public static class SampleEvents
     {
         var data = new RankedV2Data
         {
-            eventId = "RankedClassicFirst",
+            EventId = "RankedClassicFirst",
             seasonNumber = current.SeasonNumber,
-            leaderboard = current.LeaderboardKey,
+            Leaderboard = current.LeaderboardKey,
             legendaryElo = current.LegendaryElo,
             activationType = current.GetBaseData().activationType,
-            dates = current.GetBaseData().dates,
-            drawData = new()
+            Dates = current.GetBaseData().Dates,
+            DrawData = new()
             {
-                EventComponents = [new() { key = EventComponentReferenceType.MainWindow, value = "RankedEventWindow" }],
-                EventLabels = [new() { key = EventLabelReferenceType.Title, value = "Events/Classic/Title" }],
+                EventComponents = [new() { Key = EventComponentReferenceType.MainWindow, Value = "RankedEventWindow" }],
+                EventLabels = [new() { Key = EventLabelReferenceType.Title, Value = "Events/Classic/Title" }],
             },
         };
         var save = new RankedV2Save
         {
-            eventId = data.eventId,
+            EventId = data.EventId,
             IsActive = true,
-            currentRating = rating,
+            CurrentRating = rating,
         };
         return (RankedV2Event)LiveOpsEventFactory.CreateEvent(data, save, handler: null)!;
     }
@@ -113,21 +113,21 @@ public static class SampleEvents
     {
         var boost = new RankedScoreBoostData
         {
-            eventId = "VeilSurge",
-            scoreBoostAmount = 15,
-            preventScoreLoss = true,
-            matchesCount = 5,
+            EventId = "VeilSurge",
+            ScoreBoostAmount = 15,
+            PreventScoreLoss = true,
+            MatchesCount = 5,
             affectedArmies = armies,
-            showInMainMenu = true,
+            ShowInMainMenu = true,
             activationType = LiveOpsEventData.ActivationType.OnDate,
-            dates = new() { endDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(3).TotalMilliseconds },
+            Dates = new() { EndDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(3).TotalMilliseconds },
         };
-        boost.drawData.EventComponents.AddRange([
-            new() { key = EventComponentReferenceType.MainWindow, value = "RankedRewardEventWindow" },
-            new() { key = EventComponentReferenceType.MainMenuContainer, value = "RankedArmyBonusContainer" },
+        boost.DrawData.EventComponents.AddRange([
+            new() { Key = EventComponentReferenceType.MainWindow, Value = "RankedRewardEventWindow" },
+            new() { Key = EventComponentReferenceType.MainMenuContainer, Value = "RankedArmyBonusContainer" },
         ]);
-        boost.drawData.EventAssets.Add(
-            new() { key = EventAssetReferenceType.MainMenuContainerBackground, value = "Tiles/Ranked" }
+        boost.DrawData.EventAssets.Add(
+            new() { Key = EventAssetReferenceType.MainMenuContainerBackground, Value = "Tiles/Ranked" }
         );
         foreach (
             var (key, term) in new[]
@@ -137,7 +137,7 @@ public static class SampleEvents
                 (EventLabelReferenceType.SubTitle, "Events/ScoreBoost/SubTitle"),
             }
         )
-            boost.drawData.EventLabels.Add(new() { key = key, value = term });
+            boost.DrawData.EventLabels.Add(new() { Key = key, Value = term });
         return boost;
     }
 
@@ -151,7 +151,7 @@ public static class SampleEvents
                     new()
                     {
                         Data = boost,
-                        Persistence = new RankedScoreBoostSave { eventId = boost.eventId, IsActive = true },
+                        Persistence = new RankedScoreBoostSave { EventId = boost.EventId, IsActive = true },
                     },
                 ],
             }
@@ -170,48 +170,48 @@ public static class SampleEvents
     public static void ShowInMainMenu(this ILiveOps liveOps, string tile, string? window = null)
     {
         var data = liveOps.GetBaseData();
-        data.showInMainMenu = true;
-        var components = data.drawData.EventComponents;
-        components.RemoveAll(component => component.key == EventComponentReferenceType.MainMenuContainer);
-        components.Add(new() { key = EventComponentReferenceType.MainMenuContainer, value = tile });
+        data.ShowInMainMenu = true;
+        var components = data.DrawData.EventComponents;
+        components.RemoveAll(component => component.Key == EventComponentReferenceType.MainMenuContainer);
+        components.Add(new() { Key = EventComponentReferenceType.MainMenuContainer, Value = tile });
         if (
             window is not null
-            && !components.Exists(component => component.key == EventComponentReferenceType.MainWindow)
+            && !components.Exists(component => component.Key == EventComponentReferenceType.MainWindow)
         )
-            components.Add(new() { key = EventComponentReferenceType.MainWindow, value = window });
+            components.Add(new() { Key = EventComponentReferenceType.MainWindow, Value = window });
     }
 
     private static ParentEventData Festival() =>
         new()
         {
-            eventId = Id,
-            priority = 9,
-            showInMainMenu = true,
+            EventId = Id,
+            Priority = 9,
+            ShowInMainMenu = true,
             activationType = LiveOpsEventData.ActivationType.OnDate,
-            dates = new() { endDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(2.2).TotalMilliseconds },
-            notificationsToWatch = [BadgeNotificationDefinition.Of<InboxBadge>()],
-            drawData = new()
+            Dates = new() { EndDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(2.2).TotalMilliseconds },
+            NotificationsToWatch = [BadgeNotificationDefinition.Of<InboxBadge>()],
+            DrawData = new()
             {
                 EventComponents =
                 [
-                    new() { key = EventComponentReferenceType.MainMenuContainer, value = "LiveopMenuContainer" },
-                    new() { key = EventComponentReferenceType.MainWindow, value = "EventPopup" },
-                    new() { key = EventComponentReferenceType.ExpirePopup, value = "LiveOpsFinalPopUp" },
-                    new() { key = EventComponentReferenceType.EventBadge, value = "EventBadge" },
-                    new() { key = EventComponentReferenceType.Popup, value = "RatePopup" },
+                    new() { Key = EventComponentReferenceType.MainMenuContainer, Value = "LiveopMenuContainer" },
+                    new() { Key = EventComponentReferenceType.MainWindow, Value = "EventPopup" },
+                    new() { Key = EventComponentReferenceType.ExpirePopup, Value = "LiveOpsFinalPopUp" },
+                    new() { Key = EventComponentReferenceType.EventBadge, Value = "EventBadge" },
+                    new() { Key = EventComponentReferenceType.Popup, Value = "RatePopup" },
                 ],
                 EventAssets =
                 [
-                    new() { key = EventAssetReferenceType.Icon, value = "Icons/Festival" },
-                    new() { key = EventAssetReferenceType.BackgroundImage, value = "Banners/Skirmish" },
-                    new() { key = EventAssetReferenceType.MainMenuContainerBackground, value = "Tiles/Skirmish" },
+                    new() { Key = EventAssetReferenceType.Icon, Value = "Icons/Festival" },
+                    new() { Key = EventAssetReferenceType.BackgroundImage, Value = "Banners/Skirmish" },
+                    new() { Key = EventAssetReferenceType.MainMenuContainerBackground, Value = "Tiles/Skirmish" },
                 ],
                 EventLabels =
                 [
-                    new() { key = EventLabelReferenceType.Title, value = "Armies/Lyssandrae" },
-                    new() { key = EventLabelReferenceType.Description, value = "Intro/Line3" },
-                    new() { key = EventLabelReferenceType.EndTitle, value = "Armies/Lyssandrae" },
-                    new() { key = EventLabelReferenceType.EndDescription, value = "Intro/Line1" },
+                    new() { Key = EventLabelReferenceType.Title, Value = "Armies/Lyssandrae" },
+                    new() { Key = EventLabelReferenceType.Description, Value = "Intro/Line3" },
+                    new() { Key = EventLabelReferenceType.EndTitle, Value = "Armies/Lyssandrae" },
+                    new() { Key = EventLabelReferenceType.EndDescription, Value = "Intro/Line1" },
                 ],
             },
         };

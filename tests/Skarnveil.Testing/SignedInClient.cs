@@ -276,7 +276,7 @@ public sealed class SignedInClient : IDisposable
         if (beforehand is not null)
             await beforehand(player);
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
-        await player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id });
+        await player.Run(CloudHandle.onTutorialPassed, new EventRequest { EventId = TutorialEventData.Id });
         if (standing == Standing.Regular)
         {
             foreach (var tag in OnboardingTags)
@@ -301,9 +301,9 @@ public sealed class SignedInClient : IDisposable
             CloudHandle.GrantStarterDeck,
             new GrantStarterDeckRequest
             {
-                eventID = "CampaignKestravors",
-                nodeId = "KES0",
-                starterDeckId = TestServer.Decks.GetStarterDeck(CardArmy.Kestravors, PlayModes.Classic)!.DeckId,
+                EventID = "CampaignKestravors",
+                NodeId = "KES0",
+                StarterDeckId = TestServer.Decks.GetStarterDeck(CardArmy.Kestravors, PlayModes.Classic)!.DeckId,
             }
         );
 

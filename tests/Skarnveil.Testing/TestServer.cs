@@ -202,9 +202,9 @@ public sealed class TestServer : IServerTransport, IDisposable
                 player =>
                 {
                     var stored = player.Records.ReadCopy<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
-                    var classic = stored.sharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
-                    classic.lossStreak = lost;
-                    stored.sharedData[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+                    var classic = stored.SharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+                    classic.LossStreak = lost;
+                    stored.SharedData[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
                     player.Records.Write(PlayEventData.HandlerKey, Store.ReadOnly, stored);
                     return true;
                 }

@@ -74,9 +74,9 @@ public sealed class WorldClient : IAsyncDisposable
                     ChatCodec.WriteRecord(
                         new ChatMessageData
                         {
-                            type = ChatMessageType.Message,
-                            playerId = player,
-                            msg = text,
+                            Type = ChatMessageType.Message,
+                            PlayerId = player,
+                            Msg = text,
                         }
                     )
                 )

@@ -47,7 +47,7 @@ public static class AccountOperations
                 {
                     if (outcome.Succeeded)
                     {
-                        player.demoData.suscribed = true;
+                        player.demoData.Suscribed = true;
                         AchievementsManager.Instance.AchieveDeed(AchievementsManager.NewsletterId);
                         player.UploadOnlineDemoData();
                     }
@@ -82,13 +82,13 @@ public static class AccountOperations
         {
             var outcome = await BackendWrapper.CallAsync<ChangeNameResult>(
                 CloudHandle.ChangePlayerName,
-                new ChangeNameRequest { newName = newName }
+                new ChangeNameRequest { NewName = newName }
             );
             if (outcome.Result is not { } result)
                 return false;
-            if (result.price is { } price)
-                InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
-            (player.NameChangeRecord, player.playerName) = (result.updatedRecord, result.newName);
+            if (result.Price is { } price)
+                InventoryManager.Instance.Remove(price.Currency.Reference, price.Amount);
+            (player.NameChangeRecord, player.playerName) = (result.UpdatedRecord, result.NewName);
             return true;
         }
 

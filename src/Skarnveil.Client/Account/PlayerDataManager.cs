@@ -133,7 +133,7 @@ public sealed class PlayerDataManager : Component
     /// <summary>-1 before the configuration has arrived.</summary>
     public int CurrentLevel => ConfigManager.GetConfig<CardTierConfig>()?.GetLevelForXP(CurrentXp) ?? -1;
 
-    public int TimesNameChange => NameChangeRecord.changes.Count;
+    public int TimesNameChange => NameChangeRecord.Changes.Count;
 
     public DateTime CreatedTime => EpochTime.MillisSinceEpochToDateTime(userInfo.Account.Created);
 
@@ -148,7 +148,7 @@ public sealed class PlayerDataManager : Component
     internal void RaiseTitleChanged() => OnTitleChanged?.Invoke();
 
     private string? AnnouncedVersion =>
-        serverVersion.useNewMultiplayerVersion
-            ? serverVersion.multiplayerVersions.Find(entry => entry.ClientVersion == GameVersion)?.MultiplayerValue
+        serverVersion.UseNewMultiplayerVersion
+            ? serverVersion.MultiplayerVersions.Find(entry => entry.ClientVersion == GameVersion)?.MultiplayerValue
             : null;
 }

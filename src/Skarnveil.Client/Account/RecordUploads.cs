@@ -45,7 +45,7 @@ public static class RecordUploads
 
         public void SetCosmeticTitle(CosmeticItemTitle title)
         {
-            player.demoData.playerTitle = title;
+            player.demoData.PlayerTitle = title;
             player.UploadOnlineDemoData();
             player.RaiseTitleChanged();
         }
@@ -53,7 +53,7 @@ public static class RecordUploads
         /// <summary>Opens the draft mode to the player; the demo data is uploaded only when that changes it.</summary>
         public void OpenDraftMode()
         {
-            if (player.demoData.canEnterDraftMode)
+            if (player.demoData.CanEnterDraftMode)
                 return;
             player.demoData.ToggleCanEnterDraftMode(true);
             player.UploadOnlineDemoData();
@@ -61,20 +61,20 @@ public static class RecordUploads
 
         public void SetDemoDeck(string deckID)
         {
-            if (player.demoData.currentDeck == deckID)
+            if (player.demoData.CurrentDeck == deckID)
                 return;
-            player.demoData.currentDeck = deckID;
+            player.demoData.CurrentDeck = deckID;
             player.UploadOnlineDemoData();
         }
 
         /// <summary>Ends true once the server's list of friends, which holds the new one, is the player's.</summary>
         public async Task<bool> AddFriendToListAsync(string id)
         {
-            if (player.friendsData.friendList.Count >= MaxFriends)
+            if (player.friendsData.FriendList.Count >= MaxFriends)
                 return false;
             var outcome = await BackendWrapper.CallAsync<List<Friend>>(
                 CloudHandle.AddFriend,
-                new PlayerRequest { playerId = id }
+                new PlayerRequest { PlayerId = id }
             );
             if (outcome.Result is not { } friends)
                 return false;
@@ -85,7 +85,7 @@ public static class RecordUploads
 
         public void DeleteFriendFromList(Friend friendToDelete)
         {
-            player.friendsData.friendList.Remove(friendToDelete);
+            player.friendsData.FriendList.Remove(friendToDelete);
             player.UploadOnlineFriendsData();
             ChatGlobalManager.Instance?.RefreshFriendsStatusList();
         }

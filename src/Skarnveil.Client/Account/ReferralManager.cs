@@ -7,9 +7,9 @@ public static class ReferralManager
 {
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
 
-    public static ReferralEntry? GetReferrer() => Player.referralData.referrer;
+    public static ReferralEntry? GetReferrer() => Player.referralData.Referrer;
 
-    public static IReadOnlyList<ReferralEntry> GetReferrals() => Player.referralData.referrals;
+    public static IReadOnlyList<ReferralEntry> GetReferrals() => Player.referralData.Referrals;
 
     /// <summary>
     /// Ends with no error once the referrer is set and its rewards shown, or else with "CantReferSelf", "PlayerNotFound",
@@ -28,8 +28,8 @@ public static class ReferralManager
         );
         if (outcome.Result is not { } answer)
             return outcome.Error is "" ? nameof(CustomError.GenericConnectionError) : outcome.Error;
-        Player.referralData = answer.persistence;
-        await RewardService.CollectAsync(answer.rewards, showAnimation: true);
+        Player.referralData = answer.Persistence;
+        await RewardService.CollectAsync(answer.Rewards, showAnimation: true);
         return null;
     }
 }

@@ -19,16 +19,16 @@ public static class TutorialProgress
             TutorialEvent.Current is not { } tutorials || (tutorials.IsWon(0) && tutorials.IsWon(1));
 
         public bool AllTutorialsCompleted() =>
-            TutorialEvent.Current?.SaveGame.tutorialsCompleted.Count >= player.tutorialStages.Count;
+            TutorialEvent.Current?.SaveGame.TutorialsCompleted.Count >= player.tutorialStages.Count;
 
         public void ForceCompleteFirstTutorials()
         {
-            if (TutorialEvent.Current?.SaveGame.tutorialsCompleted is not { } completed)
+            if (TutorialEvent.Current?.SaveGame.TutorialsCompleted is not { } completed)
                 return;
             completed["0"] = completed["1"] = true;
             MatchResults.ReportQuietly<ResultObject>(
                 CloudHandle.onTutorialPassed,
-                new EventRequest { eventId = TutorialEventData.Id },
+                new EventRequest { EventId = TutorialEventData.Id },
                 _ => CustomDebug.Log("Finished recording tutorial match")
             );
         }
@@ -37,7 +37,7 @@ public static class TutorialProgress
         public Task SetTutorialState() =>
             BackendWrapper.GenericServerScriptHandlerAsync<ResultObject>(
                 CloudHandle.SetTutorialState,
-                new EventRequest { eventId = TutorialEventData.Id }
+                new EventRequest { EventId = TutorialEventData.Id }
             );
     }
 }

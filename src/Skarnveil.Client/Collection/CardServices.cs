@@ -37,7 +37,7 @@ public static class CardServices
                 card,
                 nextTier.CopiesToOwn(card, Decks.DeckChecks.RulesFor(PlayModes.Classic).Limits)
             )
-            && Inventory.HasEnough(nextTier.cost.Currency.Reference, nextTier.cost.Amount);
+            && Inventory.HasEnough(nextTier.Cost.Currency.Reference, nextTier.Cost.Amount);
     }
 
     /// <summary>Ends with no error once the card is upgraded and its rewards collected, or else with why it is not.</summary>
@@ -52,16 +52,16 @@ public static class CardServices
             return outcome.Refusal ?? CustomError.ErrorServerScript;
         if (!answer.Result || NextTierOf(card) is not { } step)
             return CustomError.ErrorDataSync;
-        Tiers[card] = step.cardTier;
-        Inventory.Remove(step.cost.Currency.Reference, step.cost.Amount);
-        Inventory.Remove(card, step.requiredCopies);
-        Signal.Raise(new UpgradeCardSignal(card, step.cardTier));
+        Tiers[card] = step.CardTier;
+        Inventory.Remove(step.Cost.Currency.Reference, step.Cost.Amount);
+        Inventory.Remove(card, step.RequiredCopies);
+        Signal.Raise(new UpgradeCardSignal(card, step.CardTier));
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.CardUpgrade,
             TransactionType.TRADE,
             card.UniqueId,
-            step.cardTier.ToString(),
-            new(step.cost.Currency.Reference?.Type ?? GameCurrency.unavailable, step.cost.Amount)
+            step.CardTier.ToString(),
+            new(step.Cost.Currency.Reference?.Type ?? GameCurrency.unavailable, step.Cost.Amount)
         );
         await RewardService.CollectAsync(answer.Rewards, showAnimation: false);
         return null;

@@ -51,14 +51,14 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<CurrencyConfig>()?.Currencies ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<WildCardConfig>()?.Wildcards ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.containers ?? []);
-        AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.points ?? []);
-        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.premiums ?? []);
+        AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.Points ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.Premiums ?? []);
         AssetLocator.RegisterProvider(() => LeaderboardManager.Instance.ScoringPoints);
         AssetLocator.RegisterProvider(() => ScoringEventHandler.Instance?.PassPoints ?? []);
-        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.shopContainers ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.ShopContainers ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.offerLists ?? []);
-        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.randomCards ?? []);
-        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.vipItems ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.RandomCards ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.VipItems ?? []);
         AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());
     }
 }

@@ -17,7 +17,7 @@ public static class ItemQueries
                     item.NameTerm,
                     Localisation.Current.CardRarityToString(item.CardRarity)
                 ),
-                PremiumItem { season: > 0 } pass => Localisation.Current.Format(item.NameTerm, pass.season),
+                PremiumItem { Season: > 0 } pass => Localisation.Current.Format(item.NameTerm, pass.Season),
                 PremiumItem pass => Localisation.Current.Format(
                     item.NameTerm,
                     ArmyUtilities.GetLocalizedArmyName(pass.Army)

@@ -68,7 +68,7 @@ public sealed class LiveOpsManager
         Current.registered.SelectMany(handler => handler.GetBaseEvents(includeBlockedEvents));
 
     public static IEnumerable<ILiveOps> GetAllEvents(EventLocationType location, string? parent) =>
-        GetAllEvents().Where(liveOps => liveOps.GetBaseData().location.Match(location, parent));
+        GetAllEvents().Where(liveOps => liveOps.GetBaseData().Location.Match(location, parent));
 
     public static IEnumerable<ILiveOps> GetAllBlockedEvents() =>
         Current.registered.SelectMany(handler => handler.GetBlockedEvents());

@@ -20,7 +20,7 @@ internal static class MenuQuestions
         if (
             FeatureConfig.Check(LaunchWishlistPopup)
             && Player.AllTutorialsCompleted()
-            && !Player.demoData.gameAfterTutorialPlayed
+            && !Player.demoData.GameAfterTutorialPlayed
         )
             MenuActions.QueueAction(ShowLaunchMessage, triggerBeforeOnboardingEnds: true).GoesWith(menu);
         if (OutsideServices.Current.Push.Token is not null)
@@ -37,7 +37,7 @@ internal static class MenuQuestions
 
     private static void ShowAllowNotificationsPopup()
     {
-        var rest = ConfigManager.GetConfig<FeatureConfig>()?.timeForAskingNotification ?? 0;
+        var rest = ConfigManager.GetConfig<FeatureConfig>()?.TimeForAskingNotification ?? 0;
         if (Settings.notificationsOn || TimeHelper.ServerTime < Settings.lastTimeAskedForNotifications + rest)
             return;
         WindowsManager.Instance.ShowPopUp(

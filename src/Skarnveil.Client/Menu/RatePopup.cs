@@ -39,7 +39,7 @@ public sealed class RatePopup : GameWindow
             ? Image(CardPictures.Of(warlord, PortraitSize))
             : Stack(Icon("Crown", 120, Theme.Gold));
         warlordImage.SetChildren([portrait.Sized(PortraitSize.X, PortraitSize.Y)]);
-        Player.tipsData.askForReview = true;
+        Player.tipsData.AskForReview = true;
         Player.UploadOnlineTipsStatus();
     }
 
@@ -47,7 +47,7 @@ public sealed class RatePopup : GameWindow
     {
         CustomDebug.Log("Game Rated with Success!");
         GameAnalytics.Current.SendRatedGame(true);
-        Player.tipsData.ratedGameFlag = true;
+        Player.tipsData.RatedGameFlag = true;
         Player.UploadOnlineTipsStatus();
     }
 

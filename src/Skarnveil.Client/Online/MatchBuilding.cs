@@ -57,9 +57,9 @@ internal static class MatchBuilding
         {
             var content = ClientScope.Current.Get<GameContent>();
             if (
-                !Enum.TryParse<PlayModes>(record.playMode, out var playMode)
-                || RelayJson.Read<SerializedPlayerDeckData>(record.own.deck)?.ToRelayedDeck(content) is not { } own
-                || RelayJson.Read<SerializedPlayerDeckData>(record.other.deck)?.ToRelayedDeck(content) is not { } other
+                !Enum.TryParse<PlayModes>(record.PlayMode, out var playMode)
+                || RelayJson.Read<SerializedPlayerDeckData>(record.Own.Deck)?.ToRelayedDeck(content) is not { } own
+                || RelayJson.Read<SerializedPlayerDeckData>(record.Other.Deck)?.ToRelayedDeck(content) is not { } other
             )
                 return null;
             var match = new MatchData(playMode)
@@ -67,12 +67,12 @@ internal static class MatchBuilding
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
                 CurrentEventId = rulesEvent.GetID(),
                 PlayerId = player.backendId,
-                OpponentId = record.opponentId,
-                FirstPlayerInPvProom = record.isFirst,
-                MatchRoomNameDuel = record.room,
-                PlayerIdGoesFirst = DuelRooms.ChallengerOf(record.room),
-                RandomNumbers = [.. record.randomNumbers],
-                RandomNumbersIndex = record.randomNumbersIndex,
+                OpponentId = record.OpponentId,
+                FirstPlayerInPvProom = record.IsFirst,
+                MatchRoomNameDuel = record.Room,
+                PlayerIdGoesFirst = DuelRooms.ChallengerOf(record.Room),
+                RandomNumbers = [.. record.RandomNumbers],
+                RandomNumbersIndex = record.RandomNumbersIndex,
                 PlayerRawBattleData = own,
                 EnemyRawBattleData = other,
                 HiddenCards =
@@ -98,12 +98,12 @@ internal static class MatchBuilding
                 DeckName = player.playerName.Length > 0 ? player.playerName : side.DeckName,
                 PlayerAvatar = looks.PlayerAvatarID,
                 PlayerAvatarBorder = looks.PlayerAvatarBorderID,
-                PlayerTitle = player.demoData.playerTitle?.TargetId ?? "",
+                PlayerTitle = player.demoData.PlayerTitle?.TargetId ?? "",
                 EloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
                 AllianceName = alliance?.Name ?? "",
                 AllianceRating = alliance?.Rating ?? 0,
-                AllianceBadgeId = alliance?.badge?.featuredTrophy.TargetId,
-                AllianceBadgeLevel = alliance?.badge?.TierLevel ?? 0,
+                AllianceBadgeId = alliance?.Badge?.FeaturedTrophy.TargetId,
+                AllianceBadgeLevel = alliance?.Badge?.TierLevel ?? 0,
             };
         }
     }

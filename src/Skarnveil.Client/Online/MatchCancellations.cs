@@ -14,15 +14,15 @@ public static class MatchCancellations
                 ScriptNames.MatchCancelledByEnemy,
                 new()
                 {
-                    opponentId = opponentId,
-                    errorLog = errorLog,
-                    gameState = gameState,
+                    OpponentId = opponentId,
+                    ErrorLog = errorLog,
+                    GameState = gameState,
                 }
             );
 
         /// <summary>The other side called the match off and claims it.</summary>
         public void RecordMatchWonByCancelEnemy(string? opponentId, string gameState) =>
-            player.Tell(ScriptNames.DesyncByEnemy, new() { opponentId = opponentId, gameState = gameState });
+            player.Tell(ScriptNames.DesyncByEnemy, new() { OpponentId = opponentId, GameState = gameState });
 
         /// <summary>This side called the match off without a result.</summary>
         public void CancelMatch(string? opponentId, bool matchStarted, string battleStage)
@@ -32,9 +32,9 @@ public static class MatchCancellations
                 ScriptNames.MatchCancelled,
                 new()
                 {
-                    opponentId = opponentId,
-                    matchStarted = matchStarted,
-                    battleStage = battleStage,
+                    OpponentId = opponentId,
+                    MatchStarted = matchStarted,
+                    BattleStage = battleStage,
                 }
             );
             GameAnalytics.Current.SendMatchCancelled(opponentId, matchStarted, battleStage);
@@ -43,13 +43,13 @@ public static class MatchCancellations
         /// <summary>Each report names the match by its room.</summary>
         private void Tell(string script, MatchCancellationReport report)
         {
-            report.matchId = player.matchData?.MatchRoomNameDuel;
+            report.MatchId = player.matchData?.MatchRoomNameDuel;
             BackendWrapper.SetSurpressDefaultError(true);
             BackendWrapper.GenericServerScriptHandler<ResultObject>(
                 script,
                 report,
                 null,
-                error => CustomDebug.LogWarning($"The server did not take {script} for {report.matchId}: {error}")
+                error => CustomDebug.LogWarning($"The server did not take {script} for {report.MatchId}: {error}")
             );
             BackendWrapper.SetSurpressDefaultError(false);
         }

@@ -141,7 +141,7 @@ public sealed class MatchMakerManager : Component
             MatchMakingError("CustomErrors/ErrorLoadDeck");
             return;
         }
-        CustomDebug.Log($"Resuming the match in {record.room}");
+        CustomDebug.Log($"Resuming the match in {record.Room}");
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         var handshake = new Handshake();
         StartBattle(match, handshake, catchUp: battle => MatchResumption.CatchUp(battle, record, handshake));
@@ -220,14 +220,14 @@ public sealed class MatchMakerManager : Component
             playEvent.ComputerMatchScript!.Value,
             new ComputerMatchRequest
             {
-                eventId = playEvent.GetID(),
+                EventId = playEvent.GetID(),
                 Handler = playEvent.Handler?.HandlerKey,
-                playMode = match.PlayMode,
-                deck = SerializedPlayerDeckData.From(match.PlayerRawBattleData),
-                opponentDeckId = opponent?.PrebuiltDeckId ?? opponent?.DeckId,
-                deckId = match.PlayerRawBattleData.CurrentDeckId,
-                isRanked = Matchmaking.IsRated(playEvent),
-                debugMatchmaking = DebugMatchmaking.Current.ValuesFor(playEvent),
+                PlayMode = match.PlayMode,
+                Deck = SerializedPlayerDeckData.From(match.PlayerRawBattleData),
+                OpponentDeckId = opponent?.PrebuiltDeckId ?? opponent?.DeckId,
+                DeckId = match.PlayerRawBattleData.CurrentDeckId,
+                IsRanked = Matchmaking.IsRated(playEvent),
+                DebugMatchmaking = DebugMatchmaking.Current.ValuesFor(playEvent),
             },
             start =>
             {
@@ -238,7 +238,7 @@ public sealed class MatchMakerManager : Component
                     MatchMakingError("CustomErrors/ErrorLoadDeck");
                     return;
                 }
-                match.StartedMatchId = start.matchId;
+                match.StartedMatchId = start.MatchId;
                 if (tellFound)
                     playEvent.OnMatchFound(match);
                 StartBattle(match);

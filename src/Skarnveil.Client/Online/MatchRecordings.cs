@@ -25,17 +25,17 @@ public static class MatchRecordings
                 CloudHandle.saveMatchRecording,
                 new SaveRecordingRequest
                 {
-                    recordName = recordName,
-                    battleRecord = record,
-                    cancelled = cancelled,
+                    RecordName = recordName,
+                    BattleRecord = record,
+                    Cancelled = cancelled,
                 },
-                _ => player.battleLogData.Find(entry => entry.recordingIndex == recordName)?.replaysVersion = Recorded,
+                _ => player.battleLogData.Find(entry => entry.RecordingIndex == recordName)?.ReplaysVersion = Recorded,
                 _ =>
                 {
                     CustomDebug.LogError("SaveMatchRecording error");
                     BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
                         CloudHandle.removeNotSavedBattleRecord,
-                        new RecordingRequest { recordName = recordName },
+                        new RecordingRequest { RecordName = recordName },
                         log => player.battleLogData = log?.BattleLogData ?? player.battleLogData
                     );
                 }
@@ -47,8 +47,8 @@ public static class MatchRecordings
         {
             var request = new RecordingRequest
             {
-                recordName = recordId,
-                targetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.backendId : targetPlayerId,
+                RecordName = recordId,
+                TargetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.backendId : targetPlayerId,
             };
             var answer = await BackendWrapper.GenericServerScriptHandlerAsync<RecordingResult>(
                 CloudHandle.recoverMatchRecording,
@@ -67,7 +67,7 @@ public static class MatchRecordings
         ) =>
             BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
                 CloudHandle.pinMatchRecording,
-                new PinRecordingRequest { recordIndex = recordIndex, pinned = pinned },
+                new PinRecordingRequest { RecordIndex = recordIndex, Pinned = pinned },
                 log =>
                 {
                     player.battleLogData = log?.BattleLogData ?? player.battleLogData;

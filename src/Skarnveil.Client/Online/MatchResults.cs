@@ -71,7 +71,7 @@ public static class MatchResults
         )
             return;
         var save = played.GetBaseSave();
-        (save.matchStarted, save.lastOpponentInfo) = (false, null);
+        (save.MatchStarted, save.LastOpponentInfo) = (false, null);
         // A friend's duel is played for a practice event, which keeps no rating.
         if (played is PracticeEvent)
             return;
@@ -83,23 +83,23 @@ public static class MatchResults
             if (answer.EndMatchData.MeetsPeople)
                 modes.SetIsHuman();
         }
-        save.currentRating = answer.EndMatchData.NewRating;
+        save.CurrentRating = answer.EndMatchData.NewRating;
         if (answer.EndMatchData.ArmyStats.Count > 0)
-            save.armyStats = answer.EndMatchData.ArmyStats;
+            save.ArmyStats = answer.EndMatchData.ArmyStats;
         if (played is not IPlayEventWithLeaderboard season)
             return;
         var boards = LeaderboardManager.Instance;
-        boards.LocalScore(played is IFastModeEvent ? "MaxFastRating" : "MaxRating", save.currentRating);
-        boards.LocalScore(season.LeaderboardKey, save.currentRating, LeaderboardScoringMode.SetValue);
+        boards.LocalScore(played is IFastModeEvent ? "MaxFastRating" : "MaxRating", save.CurrentRating);
+        boards.LocalScore(season.LeaderboardKey, save.CurrentRating, LeaderboardScoringMode.SetValue);
         // The rating moves at once, but the place only among the rows that the cached board holds, which may lack the
         // very opponent: each of two players who met would stand first. The server places both as it keeps them.
         boards.GetLeaderboard(season.LeaderboardKey, forceRefresh: true).Forget();
         // A legend of the second system is rated with each army as well, which its searches and its screen show.
         if (played is RankedV2Event && answer.EndMatchData.ArmyScores.Count > 0)
         {
-            var own = boards.GetCachedLeaderboard(season.LeaderboardKey).currentEntry ??=
-                LeaderboardManager.MakePlayerEntry(save.currentRating);
-            (own.armyScores, own.highestScores) = (answer.EndMatchData.ArmyScores, answer.EndMatchData.HighestScores);
+            var own = boards.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry ??=
+                LeaderboardManager.MakePlayerEntry(save.CurrentRating);
+            (own.ArmyScores, own.HighestScores) = (answer.EndMatchData.ArmyScores, answer.EndMatchData.HighestScores);
         }
     }
 
@@ -133,7 +133,7 @@ public static class MatchResults
             // A battle against the computer goes by the name that the server gave it, with the player's record.
             var (room, record) = match switch
             {
-                null => (gameMode.GetBaseSave().lastOpponentInfo?.MatchId, null),
+                null => (gameMode.GetBaseSave().LastOpponentInfo?.MatchId, null),
                 { StartedMatchId: { } started } => (started, ComputerMatchRecord.Of(match, result.Ending)),
                 { MatchType.IsNetworked: true } => (match.MatchRoomNameDuel, (ComputerMatchRecord?)null),
                 _ => (null, null),
@@ -145,10 +145,10 @@ public static class MatchResults
             }
             var report = new OnlineMatchReport
             {
-                eventId = gameMode.GetID(),
-                matchId = room,
-                hasWon = RankedMatchResult.Outcome(winner),
-                record = record,
+                EventId = gameMode.GetID(),
+                MatchId = room,
+                HasWon = RankedMatchResult.Outcome(winner),
+                Record = record,
             };
             // The server settles the match by what the relay carried, so the report follows the last message.
             AfterRelayed(() =>
@@ -174,7 +174,7 @@ public static class MatchResults
                 BackendWrapper.SetSurpressDefaultError(true);
                 BackendWrapper.GenericServerScriptHandler<ResultObject>(
                     script,
-                    new OnlineMatchRequest { eventId = eventId, matchId = room },
+                    new OnlineMatchRequest { EventId = eventId, MatchId = room },
                     // A match that has ended meanwhile is not marked.
                     answer =>
                     {
@@ -195,7 +195,7 @@ public static class MatchResults
             BackendWrapper.SetSurpressDefaultError(true);
             BackendWrapper.GenericServerScriptHandler<OnlineMatchResume>(
                 CloudHandle.ResumeOnlineMatch,
-                new OnlineMatchRequest { eventId = gameMode.GetID(), matchId = room },
+                new OnlineMatchRequest { EventId = gameMode.GetID(), MatchId = room },
                 answer =>
                 {
                     if (answer?.Match is { } record)
@@ -226,30 +226,30 @@ public static class MatchResults
             var (own, other, last) = (
                 match?.PlayerRawBattleData,
                 match?.EnemyRawBattleData,
-                gameMode.GetBaseSave().lastOpponentInfo
+                gameMode.GetBaseSave().LastOpponentInfo
             );
             // A match between people goes by its relay room, which the server settles by what it carried.
             var relayed = match is { StartedMatchId: null, MatchType.IsNetworked: true };
             var report = new PracticeMatchReport
             {
-                eventId = gameMode.GetID(),
+                EventId = gameMode.GetID(),
                 // A match that the game stopped in has no data left; the save names its room, if it had one.
-                matchId =
+                MatchId =
                     relayed ? match!.MatchRoomNameDuel
                     : match is null ? last?.MatchId
                     : match.StartedMatchId,
-                hasWon = matchWon,
-                ownName = player.playerName,
-                opponentID = match?.OpponentId ?? GameStaticData.BotBackendId,
-                opponentName = other?.DeckName ?? last?.OpponentName,
-                opponentHeroId = WarlordId(other) ?? last?.OpponentHeroId,
-                playerHeroId = WarlordId(own) ?? last?.PlayerHeroId,
-                ReplaysVersion = player.serverVersion.replaysVersion,
-                milestone = result.targetMilestone,
-                enemymilestone = result.enemyMilestone,
-                playerClan = own?.AllianceName,
-                enemyClan = other?.AllianceName,
-                record = match is null || relayed ? null : ComputerMatchRecord.Of(match, result.Ending),
+                HasWon = matchWon,
+                OwnName = player.playerName,
+                OpponentID = match?.OpponentId ?? GameStaticData.BotBackendId,
+                OpponentName = other?.DeckName ?? last?.OpponentName,
+                OpponentHeroId = WarlordId(other) ?? last?.OpponentHeroId,
+                PlayerHeroId = WarlordId(own) ?? last?.PlayerHeroId,
+                ReplaysVersion = player.serverVersion.ReplaysVersion,
+                Milestone = result.targetMilestone,
+                Enemymilestone = result.enemyMilestone,
+                PlayerClan = own?.AllianceName,
+                EnemyClan = other?.AllianceName,
+                Record = match is null || relayed ? null : ComputerMatchRecord.Of(match, result.Ending),
             };
             void Send() =>
                 Report<OnlineMatchResult>(
@@ -274,7 +274,7 @@ public static class MatchResults
             var index = player.tutorialStageIndex;
             var isNews = index >= 0 && !gameMode.IsWon(index);
             if (isNews)
-                gameMode.SaveGame.tutorialsCompleted[$"{index}"] = isWon;
+                gameMode.SaveGame.TutorialsCompleted[$"{index}"] = isWon;
             if (!isNews || !isWon)
             {
                 onSuccess?.Invoke(new());
@@ -284,7 +284,7 @@ public static class MatchResults
             CustomDebug.Log("Record tutorial match finished; won? 1");
             Report<OnlineMatchResult>(
                 CloudHandle.onTutorialMatchWon,
-                new TutorialWinReport { eventId = gameMode.GetID(), tutorialIndex = $"{index}" },
+                new TutorialWinReport { EventId = gameMode.GetID(), TutorialIndex = $"{index}" },
                 answer =>
                 {
                     CustomDebug.Log("Finished recording tutorial match");
@@ -300,11 +300,11 @@ public static class MatchResults
             player.victoryCounters = result.VictoryCounters ?? player.victoryCounters;
             player.suspiciousData = result.SuspiciousData ?? player.suspiciousData;
             if (match is not null && result.BattleLogData is [var newest, ..])
-                player.SaveMatchRecording(match, newest.recordingIndex, handshake?.desyncCancelledGame == true);
+                player.SaveMatchRecording(match, newest.RecordingIndex, handshake?.desyncCancelledGame == true);
             var rewards = result.EndMatchData?.Rewards ?? [];
             RewardService.Collect(rewards, showAnimation: false);
             // What a match pays of itself comes with no reward to carry it.
-            if ((result.EndMatchData?.XP ?? 0) - rewards.Sum(reward => reward.grantedXp) is > 0 and var own)
+            if ((result.EndMatchData?.XP ?? 0) - rewards.Sum(reward => reward.GrantedXp) is > 0 and var own)
                 player.AddCollectorXp(own, showToast: true);
             // The server has settled the match by now, so what the battle counted can go up against it.
             if (match?.MatchType is not MatchType.Replay)

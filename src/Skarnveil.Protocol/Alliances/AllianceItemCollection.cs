@@ -7,9 +7,9 @@ public sealed record AllianceItemCollection
 {
     public const string File = "alliance-items.json";
 
-    public IReadOnlyList<AllianceBadge> badges { get; init; } = [];
+    public IReadOnlyList<AllianceBadge> Badges { get; init; } = [];
 
-    public IEnumerable<AllianceItem> All => badges;
+    public IEnumerable<AllianceItem> All => Badges;
 
     public static AllianceItemCollection Load(ContentFolder content) =>
         new ContentReader().Read<AllianceItemCollection>(content, File);

@@ -77,11 +77,11 @@ public sealed class UpdateGroupRequest
 /// <summary>What an edit of an alliance changes.</summary>
 public sealed class GroupData
 {
-    public string? desc;
-    public GroupPrivacy? privacy;
-    public string? region;
-    public string? badgeId;
-    public int? minElo;
+    public string? Desc;
+    public GroupPrivacy? Privacy;
+    public string? Region;
+    public string? BadgeId;
+    public int? MinElo;
 }
 
 /// <summary>The payload of featuring a badge.</summary>
@@ -97,11 +97,11 @@ public sealed class GroupRankingRequest
     /// <summary>The most alliances that one ranking holds.</summary>
     public const int MostRanked = 100;
 
-    public bool getPreviousRating;
+    public bool GetPreviousRating;
 }
 
 /// <summary>The payload of the alliances' ranking in one live-ops event.</summary>
 public sealed class GroupEventRankingRequest
 {
-    public string eventId = "";
+    public string EventId = "";
 }

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Protocol.Alliances;
@@ -8,18 +9,20 @@ namespace Skarnveil.Protocol.Alliances;
 /// </summary>
 public sealed class AllianceTrophyData : ObtainableItem
 {
-    public string id = "";
-    public LocalizedLabel title = new();
-    public LocalizedLabel description = new();
+    public string Id = "";
+    public LocalizedLabel Title = new();
+    public LocalizedLabel Description = new();
     public MissionChallenge? challenge;
-    public bool keepPointsOnLeave;
+    public bool KeepPointsOnLeave;
     public bool hideIfNotAchieved;
     public bool dontShowProgress;
-    public LoadableReference<AllianceBadge> reward = new();
 
-    public override string GetID() => id;
+    [JsonName("reward")]
+    public LoadableReference<AllianceBadge> Badge = new();
 
-    public override string NameTerm => title.value;
+    public override string GetID() => Id;
+
+    public override string NameTerm => Title.Value;
 
     public MissionChallenge? Challenge => challenge;
 
@@ -28,21 +31,21 @@ public sealed class AllianceTrophyData : ObtainableItem
     public bool DontShowProgress => dontShowProgress;
 
     /// <summary>The tier that a total reaches: how many of the counter's milestones it has passed.</summary>
-    public int TierOf(int total) => challenge?.rewards.Count(milestone => total >= milestone.targetValue) ?? 0;
+    public int TierOf(int total) => challenge?.Rewards.Count(milestone => total >= milestone.TargetValue) ?? 0;
 }
 
 /// <summary>An authored item of the alliance feature.</summary>
 public abstract class AllianceItem : ObtainableItem
 {
-    public string uniqueId { get; init; } = "";
+    public string UniqueId { get; init; } = "";
 
-    public override string GetID() => uniqueId;
+    public override string GetID() => UniqueId;
 }
 
 /// <summary>A badge that a trophy rewards; its picture is painted from its emblem, an icon shape's name.</summary>
 public sealed class AllianceBadge : AllianceItem
 {
-    public string emblem { get; init; } = "";
+    public string Emblem { get; init; } = "";
 
-    public override string NameTerm => $"SocialMenu/Alliances/Badges/{uniqueId}";
+    public override string NameTerm => $"SocialMenu/Alliances/Badges/{UniqueId}";
 }

@@ -10,16 +10,16 @@ namespace Skarnveil.Protocol.Alliances;
 /// </summary>
 public sealed class AllianceTrophySave : ChallengeProgress
 {
-    public string id = "";
-    public int groupScore;
-    public int playerScore;
-    public int tier;
+    public string Id = "";
+    public int GroupScore;
+    public int PlayerScore;
+    public int Tier;
 
     [JsonIgnore]
     public override int CurrentValue
     {
-        get => playerScore;
-        set => playerScore = value;
+        get => PlayerScore;
+        set => PlayerScore = value;
     }
 }
 

@@ -15,17 +15,17 @@ public sealed class AlliancesConfig : IConfigData
     public AllianceTrophyData[] trophies = [];
 
     /// <summary>Characters of a name, after its blanks are trimmed.</summary>
-    public int shortestName = 3;
-    public int longestName = 24;
+    public int ShortestName = 3;
+    public int LongestName = 24;
 
     /// <summary>Characters of a description.</summary>
-    public int longestDescription = 200;
+    public int LongestDescription = 200;
 
     /// <summary>Days for which an invitation may be accepted.</summary>
-    public int invitationDays = 7;
+    public int InvitationDays = 7;
 
     /// <summary>The languages that an alliance may name as its own; empty lets it name none.</summary>
-    public string[] regions = [];
+    public string[] Regions = [];
 
     public string ConfigKey => Key;
 
@@ -38,5 +38,5 @@ public sealed class AlliancesConfig : IConfigData
     /// <summary>The trophy that every alliance holds, and features while it features no other.</summary>
     public AllianceTrophyData? DefaultTrophy => trophies.Length > 0 ? trophies[0] : null;
 
-    public AllianceTrophyData? FindTrophy(string id) => Array.Find(trophies, trophy => trophy.id == id);
+    public AllianceTrophyData? FindTrophy(string id) => Array.Find(trophies, trophy => trophy.Id == id);
 }

@@ -6,15 +6,15 @@ public sealed class Group
     public string groupId = "";
     public string name = "";
     public string desc = "";
-    public int minElo;
+    public int MinElo;
     public int memberCount;
-    public GroupBadge? badge;
-    public string leaderId = "";
+    public GroupBadge? Badge;
+    public string LeaderId = "";
     public GroupPrivacy privacy;
 
     /// <summary>The alliance's language, a code of the game's list chosen at its founding.</summary>
     public string region = "";
-    public long createdAt;
+    public long CreatedAt;
     public long lastActivity;
 
     /// <summary>The alliance's rating in the season <see cref="currentSeason"/>.</summary>
@@ -24,11 +24,11 @@ public sealed class Group
     public Dictionary<string, GroupTrophy> trophies = [];
 
     /// <summary>The alliance's score in each live-ops event that it has joined.</summary>
-    public Dictionary<string, int> events = [];
+    public Dictionary<string, int> Events = [];
 
     /// <summary>Empty in answers that list many alliances, where <see cref="memberCount"/> alone gives the size.</summary>
     public List<GroupMember> members = [];
-    public bool blockDescriptionChange;
+    public bool BlockDescriptionChange;
 
     public string GroupId => groupId;
 
@@ -62,14 +62,14 @@ public sealed class Group
 
     public DateTime LastActivity => DateTimeOffset.FromUnixTimeMilliseconds(lastActivity).UtcDateTime;
 
-    public bool CanEditDescription => !blockDescriptionChange;
+    public bool CanEditDescription => !BlockDescriptionChange;
 
     /// <summary>An alliance at exactly the limit is full.</summary>
     public bool IsFullAt(int maxMemberCount) => MemberCount >= maxMemberCount;
 
-    public int GetEventScore(string eventId) => events.GetValueOrDefault(eventId);
+    public int GetEventScore(string eventId) => Events.GetValueOrDefault(eventId);
 
-    public bool HasJoinedEvent(string eventId) => events.ContainsKey(eventId);
+    public bool HasJoinedEvent(string eventId) => Events.ContainsKey(eventId);
 
     /// <summary>The member with that id, if the record lists one.</summary>
     public GroupMember? MemberOf(string playerId) => members.Find(member => member.id == playerId);

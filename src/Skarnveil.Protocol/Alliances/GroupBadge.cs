@@ -3,13 +3,13 @@ namespace Skarnveil.Protocol.Alliances;
 /// <summary>The badge that an alliance shows: one of its trophies, framed by the tier that it reached.</summary>
 public sealed class GroupBadge
 {
-    public LoadableReference<AllianceTrophyData> featuredTrophy = new();
+    public LoadableReference<AllianceTrophyData> FeaturedTrophy = new();
     public int tierLevel;
 
     public GroupBadge() { }
 
     public GroupBadge(LoadableReference<AllianceTrophyData> trophy, int tier) =>
-        (featuredTrophy, tierLevel) = (trophy, tier);
+        (FeaturedTrophy, tierLevel) = (trophy, tier);
 
     public int TierLevel => tierLevel;
 }
@@ -17,15 +17,15 @@ public sealed class GroupBadge
 /// <summary>An alliance's standing in one trophy: its members' points added up, and the tier that they reached.</summary>
 public sealed class GroupTrophy
 {
-    public int value;
-    public int tier;
+    public int Value;
+    public int Tier;
 }
 
 /// <summary>An invitation that the signed-in player received.</summary>
 public sealed class GroupInvitation
 {
-    public string groupId = "";
-    public string groupName = "";
-    public long expireAt;
-    public Group group = new();
+    public string GroupId = "";
+    public string GroupName = "";
+    public long ExpireAt;
+    public Group Group = new();
 }

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Accounts;
 
 namespace Skarnveil.Protocol.Alliances;
@@ -9,27 +10,30 @@ public sealed class GroupMember : IAfterRead
     public const string EntityObjectKey = "groupPlayer";
 
     public string id = "";
-    public string name = "";
+
+    [JsonName("name")]
+    public string StoredName = "";
     public string groupId = "";
     public string groupName = "";
-    public string titleId = "";
+    public string TitleId = "";
 
     /// <summary>On the wire the avatar and its border in one text; after reading, the avatar alone.</summary>
-    public string avatarId = "";
-    public string avatarBorderId = "";
+    public string AvatarId = "";
+    public string AvatarBorderId = "";
     public GroupRole role;
-    public long joinAt;
+    public long JoinAt;
 
     /// <summary>The member's rating as the server last stored it, in <see cref="season"/>.</summary>
-    public int rating;
+    [JsonName("rating")]
+    public int StoredRating;
     public int season;
 
     /// <summary>The points that this member added to each trophy.</summary>
     public Dictionary<string, int> trophies = [];
 
     /// <summary>This member's score in each live-ops event.</summary>
-    public Dictionary<string, int> events = [];
-    public bool blockDescriptionChange;
+    public Dictionary<string, int> Events = [];
+    public bool BlockDescriptionChange;
 
     /// <summary>Whether this is the signed-in player, which the game sets once it has read the record.</summary>
     [JsonIgnore]
@@ -51,9 +55,9 @@ public sealed class GroupMember : IAfterRead
         set => role = value;
     }
 
-    public bool CanEditDescription => !blockDescriptionChange;
+    public bool CanEditDescription => !BlockDescriptionChange;
 
-    public int GetEventScore(string eventId) => events.GetValueOrDefault(eventId);
+    public int GetEventScore(string eventId) => Events.GetValueOrDefault(eventId);
 
     public void OnAfterRead(JToken rawJson)
     {
@@ -65,6 +69,6 @@ public sealed class GroupMember : IAfterRead
         var avatar = AvatarUrl.Parse(text);
         if (avatar is null)
             CustomDebug.LogWarning("Invalid Backend Avatar URL format.");
-        (avatarId, avatarBorderId) = avatar ?? AvatarUrl.Default;
+        (AvatarId, AvatarBorderId) = avatar ?? AvatarUrl.Default;
     }
 }

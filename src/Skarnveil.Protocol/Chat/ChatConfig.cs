@@ -4,21 +4,21 @@ namespace Skarnveil.Protocol.Chat;
 public sealed class ChatConfig : IConfigData
 {
     /// <summary>Characters of a message's text.</summary>
-    public int longestText = 300;
+    public int LongestText = 300;
 
     /// <summary>Characters of a whole record or control message, as JSON.</summary>
-    public int longestRecord = 2048;
+    public int LongestRecord = 2048;
 
     /// <summary>Records and control messages that a connection may send at once, after a quiet while.</summary>
-    public int burstMessages = 10;
+    public int BurstMessages = 10;
 
-    public double messagesPerSecond = 2;
+    public double MessagesPerSecond = 2;
 
     /// <summary>Players whose presence one connection may watch.</summary>
-    public int mostWatched = 500;
+    public int MostWatched = 500;
 
     /// <summary>Records that a channel's history gives.</summary>
-    public int historyLength = 50;
+    public int HistoryLength = 50;
 
     public string ConfigKey => "ChatConfig";
 }

@@ -4,35 +4,35 @@ namespace Skarnveil.Protocol.Chat;
 public sealed class ChatMessageData
 {
     /// <summary>The record's key in the channel's history, which the server gives it as it stores it.</summary>
-    public string dbKey = "";
-    public ChatMessageType type;
+    public string DbKey = "";
+    public ChatMessageType Type;
 
     /// <summary>The sender, which the server checks against the connection that published it.</summary>
-    public string playerId = "";
-    public string playerName = "";
-    public string playerAvatar = "";
-    public string playerAvatarBorder = "";
-    public string targetPlayerId = "";
-    public string targetPlayerName = "";
+    public string PlayerId = "";
+    public string PlayerName = "";
+    public string PlayerAvatar = "";
+    public string PlayerAvatarBorder = "";
+    public string TargetPlayerId = "";
+    public string TargetPlayerName = "";
 
     /// <summary>The payload of every kind but a message.</summary>
-    public string data = "";
+    public string Data = "";
 
     /// <summary>The text of a message.</summary>
-    public string msg = "";
+    public string Msg = "";
 
     /// <summary>Milliseconds since 1970, of the server as it stored the record.</summary>
-    public long timestamp;
+    public long Timestamp;
 
     /// <summary>The text of a message in the player's language, once it has been translated on this device.</summary>
     [JsonIgnore]
-    public string translatedMessage = "";
+    public string TranslatedMessage = "";
 
     /// <summary>Where the translation on this device stands; like the translated text, it never travels.</summary>
     [JsonIgnore]
-    public ChatMessageTranslation translationStatus;
+    public ChatMessageTranslation TranslationStatus;
 
-    public override string ToString() => $"{dbKey}: {type}, player {playerId}, timestamp {timestamp}, msg: {msg}{data}";
+    public override string ToString() => $"{DbKey}: {Type}, player {PlayerId}, timestamp {Timestamp}, msg: {Msg}{Data}";
 
     /// <summary>Where a record's translation stands.</summary>
     public enum ChatMessageTranslation

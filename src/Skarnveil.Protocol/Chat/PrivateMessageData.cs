@@ -19,39 +19,39 @@ public enum PrivateMessages
 /// <summary>One control message. The sender is not in it: the chat stamps the one that the connection proved.</summary>
 public sealed class PrivateMessageData
 {
-    public PrivateMessages messageType;
-    public string parameter1 = "";
-    public string parameter2 = "";
-    public string parameter3 = "";
-    public string parameter4 = "";
+    public PrivateMessages MessageType;
+    public string Parameter1 = "";
+    public string Parameter2 = "";
+    public string Parameter3 = "";
+    public string Parameter4 = "";
 
     public PrivateMessageData() { }
 
-    public PrivateMessageData(PrivateMessages type) => messageType = type;
+    public PrivateMessageData(PrivateMessages type) => MessageType = type;
 
     /// <summary>A check of a second sign-in: when this game signed in, and its time now, in milliseconds since 1970.</summary>
     public PrivateMessageData(PrivateMessages type, long signedInAt, long now)
-        : this(type) => (parameter1, parameter2) = (Decimal(signedInAt), Decimal(now));
+        : this(type) => (Parameter1, Parameter2) = (Decimal(signedInAt), Decimal(now));
 
     /// <summary>A challenge to a duel.</summary>
     public PrivateMessageData(PrivateMessages type, int rating, string name, bool playerFirst, bool isClassic)
         : this(type) =>
-        (parameter1, parameter2, parameter3, parameter4) = (
+        (Parameter1, Parameter2, Parameter3, Parameter4) = (
             Decimal(rating),
             name,
             playerFirst ? "1" : "",
             isClassic ? "1" : ""
         );
 
-    public bool GetPlayerFirst() => parameter3 == "1";
+    public bool GetPlayerFirst() => Parameter3 == "1";
 
-    public bool GetIsClassic() => parameter4 == "1";
+    public bool GetIsClassic() => Parameter4 == "1";
 
     /// <summary>When the sender signed in; 0 when it does not read.</summary>
-    public long GetSignInTime() => ReadLong(parameter1);
+    public long GetSignInTime() => ReadLong(Parameter1);
 
     /// <summary>The sender's time as it sent the message; 0 when it does not read.</summary>
-    public long GetCurrentTime() => ReadLong(parameter2);
+    public long GetCurrentTime() => ReadLong(Parameter2);
 
     private static string Decimal(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

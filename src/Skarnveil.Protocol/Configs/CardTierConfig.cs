@@ -9,7 +9,7 @@ public sealed class CardTierConfig : IConfigData
 {
     public const int HighestLevel = 10000;
 
-    public List<CardTierByRarity> tiersByRarity = [];
+    public List<CardTierByRarity> TiersByRarity = [];
 
     /// <summary>A level's requirement rises along an S from <see cref="Offset"/> to this, steepest at <see cref="X_Inflection"/>.</summary>
     [JsonName("Y_Max")]
@@ -53,7 +53,7 @@ public sealed class CardTierConfig : IConfigData
 
     /// <summary>The step that reaches a tier.</summary>
     public CardTierInfo? GetTierInfo(CardTier tier, CardRarity rarity) =>
-        tiersByRarity.Find(table => table.Rarity == rarity)?.TierInfo.Find(info => info.cardTier == tier);
+        TiersByRarity.Find(table => table.Rarity == rarity)?.TierInfo.Find(info => info.CardTier == tier);
 
     public CardTierInfo? GetNextTierInfo(CardTier currentTier, CardRarity rarity) =>
         GetTierInfo(currentTier + 1, rarity);
@@ -63,7 +63,7 @@ public sealed class CardTierConfig : IConfigData
         card.IsOnCatalog && card.SpellType is not (SpellType.OffensiveCard or SpellType.DefensiveCard)
             ? Enum.GetValues<CardTier>()
                 .Where(step => step <= tier)
-                .Sum(step => GetTierInfo(step, card.Rarity)?.xpReward ?? 0)
+                .Sum(step => GetTierInfo(step, card.Rarity)?.XpReward ?? 0)
             : 0;
 
     /// <summary>The tiers of one rarity.</summary>
@@ -77,15 +77,15 @@ public sealed class CardTierConfig : IConfigData
     /// <summary>What reaching one tier takes and gives.</summary>
     public sealed class CardTierInfo
     {
-        public CardTier cardTier;
-        public Price cost = new();
-        public int requiredCopies;
-        public int pointReward;
-        public int xpReward;
+        public CardTier CardTier;
+        public Price Cost = new();
+        public int RequiredCopies;
+        public int PointReward;
+        public int XpReward;
 
         /// <summary>An upgrade never leaves fewer copies than a deck may hold.</summary>
         public int CopiesToOwn(RawCardScript card, GameplayVariablesData deckRules) =>
-            Math.Max(1, requiredCopies + deckRules.GetMaxCopiesInDeck(card.Rarity, card.CardType));
+            Math.Max(1, RequiredCopies + deckRules.GetMaxCopiesInDeck(card.Rarity, card.CardType));
 
         /// <summary>An amount of a currency.</summary>
         [JsonObject(NamingStrategyType = typeof(DefaultNamingStrategy))]

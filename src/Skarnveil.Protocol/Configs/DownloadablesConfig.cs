@@ -5,35 +5,35 @@ namespace Skarnveil.Protocol.Configs;
 /// <summary>Which content a client needs, and when to ask before fetching it.</summary>
 public sealed class DownloadablesConfig : IConfigData
 {
-    public Badges liveBadges = new();
+    public Badges LiveBadges = new();
 
     [JsonName("QABadges")]
     public Badges QABadges = new();
-    public List<string> remoteLabelsBeforeTutorial = [];
-    public List<string> remoteLabelsAfterTutorial = [];
-    public bool showDownloadContentWarning;
-    public float mbLimitForShowingContentWarning = 20;
+    public List<string> RemoteLabelsBeforeTutorial = [];
+    public List<string> RemoteLabelsAfterTutorial = [];
+    public bool ShowDownloadContentWarning;
+    public float MbLimitForShowingContentWarning = 20;
 
     public string ConfigKey => nameof(TitleDataKey.DownloadablesConfig);
 
-    public IReadOnlyList<string> AllRemoteLabels => [.. remoteLabelsBeforeTutorial, .. remoteLabelsAfterTutorial];
+    public IReadOnlyList<string> AllRemoteLabels => [.. RemoteLabelsBeforeTutorial, .. RemoteLabelsAfterTutorial];
 
     /// <summary>The edition of the content that a client of a version takes.</summary>
     public string? GetBadge(string version, bool developerTools) =>
-        developerTools && QABadges.list.Find(entry => entry.version == version) is { } test
-            ? test.badge
-            : liveBadges.list.ForVersion(version, entry => entry.version)?.badge ?? "0";
+        developerTools && QABadges.List.Find(entry => entry.Version == version) is { } test
+            ? test.Badge
+            : LiveBadges.List.ForVersion(version, entry => entry.Version)?.Badge ?? "0";
 
     /// <summary>Editions of the content by client version.</summary>
     public sealed class Badges
     {
-        public List<BadgeVersion> list = [];
+        public List<BadgeVersion> List = [];
     }
 
     /// <summary>One version's edition.</summary>
     public sealed class BadgeVersion
     {
-        public string version = "";
-        public string? badge;
+        public string Version = "";
+        public string? Badge;
     }
 }

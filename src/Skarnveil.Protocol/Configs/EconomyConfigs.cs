@@ -30,32 +30,32 @@ public sealed class ItemsConfig : IConfigData
 {
     public const string ChangeName = "ChangeName";
 
-    public List<ItemOrActionPrice> itemsOrActionPrices = [];
+    public List<ItemOrActionPrice> ItemsOrActionPrices = [];
 
     /// <summary>What a copy of a card costs a player who holds only its alternate arts, by rarity.</summary>
-    public List<PriceAndRarity> unlockOriginalArtPrices = [];
+    public List<PriceAndRarity> UnlockOriginalArtPrices = [];
 
     public string ConfigKey => "ItemsConfig";
 
     public bool TryGetItemOrActionPrice(string name, [NotNullWhen(true)] out Price? price) =>
-        (price = itemsOrActionPrices.Find(entry => entry.name == name)?.price) is not null;
+        (price = ItemsOrActionPrices.Find(entry => entry.Name == name)?.Price) is not null;
 
     public Price? GetOriginalArtPrice(CardRarity rarity) =>
-        unlockOriginalArtPrices.Find(entry => entry.rarity == rarity)?.price;
+        UnlockOriginalArtPrices.Find(entry => entry.Rarity == rarity)?.Price;
 }
 
 /// <summary>A price for the cards of one rarity.</summary>
 public sealed class PriceAndRarity
 {
-    public Price? price;
-    public CardRarity rarity;
+    public Price? Price;
+    public CardRarity Rarity;
 }
 
 /// <summary>The price of something, by its name.</summary>
 public sealed class ItemOrActionPrice
 {
-    public string name = "";
-    public Price? price;
+    public string Name = "";
+    public Price? Price;
 }
 
 /// <summary>What a referral pays both players, and how many of a player's referrals count.</summary>
@@ -68,7 +68,7 @@ public sealed class ReferralConfig : IConfigData
     public RewardInfo[] ReferralRewards = [];
 
     /// <summary>The message that the inbox shows for each player referred; "{0}" in its text is their name.</summary>
-    public GameMessageData? messageTemplate;
+    public GameMessageData? MessageTemplate;
 
     public string ConfigKey => "ReferralConfig";
 }

@@ -3,22 +3,22 @@ namespace Skarnveil.Protocol.Configs;
 /// <summary>How a player's energy refills.</summary>
 public sealed class EnergyConfig : IConfigData
 {
-    public int maxRechargeableEnergy = 100;
+    public int MaxRechargeableEnergy = 100;
 
     /// <summary>In milliseconds.</summary>
-    public long rechargeCooldown = 5 * TimeSpan.MillisecondsPerMinute;
-    public int rechargeAmount = 1;
+    public long RechargeCooldown = 5 * TimeSpan.MillisecondsPerMinute;
+    public int RechargeAmount = 1;
 
     public string ConfigKey => "EnergyConfig";
 
     /// <summary>Counts the whole periods that have passed; false when there is none.</summary>
     public bool Recharge(EnergyData pool, long now)
     {
-        var periods = rechargeCooldown > 0 ? (now - pool.lastUpdated) / rechargeCooldown : 0;
+        var periods = RechargeCooldown > 0 ? (now - pool.LastUpdated) / RechargeCooldown : 0;
         if (periods < 1)
             return false;
-        pool.energy += (int)Math.Min(Math.Max(maxRechargeableEnergy - pool.energy, 0), periods * rechargeAmount);
-        pool.lastUpdated += periods * rechargeCooldown;
+        pool.Energy += (int)Math.Min(Math.Max(MaxRechargeableEnergy - pool.Energy, 0), periods * RechargeAmount);
+        pool.LastUpdated += periods * RechargeCooldown;
         return true;
     }
 }

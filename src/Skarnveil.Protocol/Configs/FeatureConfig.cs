@@ -7,22 +7,22 @@ namespace Skarnveil.Protocol.Configs;
 /// <summary>The feature switches and their settings. A feature that is not listed is on.</summary>
 public sealed class FeatureConfig : IConfigData
 {
-    public List<Feature> features = [];
-    public List<ExpansionHidden> expansionsHidden = [];
+    public List<Feature> Features = [];
+    public List<ExpansionHidden> ExpansionsHidden = [];
     public List<ArmiesHidden> armiesHidden = [];
-    public List<ExpansionHidden> expansionsNotCrafting = [];
-    public long timeForAskingNotification;
-    public List<BotMatchmakingWaitTime> botWaitTimes = [];
-    public bool disableAllEventStream;
-    public bool disableServerScriptEventStream;
-    public bool disableErrorEventStream;
-    public EngineRemoteConfigData? engineRemoteConfigData;
-    public bool disableNewMatchMaking;
+    public List<ExpansionHidden> ExpansionsNotCrafting = [];
+    public long TimeForAskingNotification;
+    public List<BotMatchmakingWaitTime> BotWaitTimes = [];
+    public bool DisableAllEventStream;
+    public bool DisableServerScriptEventStream;
+    public bool DisableErrorEventStream;
+    public EngineRemoteConfigData? EngineRemoteConfigData;
+    public bool DisableNewMatchMaking;
 
     /// <summary>The address of the web shop; none unless it is set, and then the button that opens it shows.</summary>
-    public string webShopUrl = "";
-    public bool webShopEnabled = true;
-    public int numberOfCombatsForEnableWebshop = 10;
+    public string WebShopUrl = "";
+    public bool WebShopEnabled = true;
+    public int NumberOfCombatsForEnableWebshop = 10;
 
     private readonly Dictionary<string, bool> featureStatus = [];
 
@@ -32,7 +32,7 @@ public sealed class FeatureConfig : IConfigData
     public IEnumerable<CardArmy> ValidArmies =>
         Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral && !IsArmyHidden(army));
 
-    public Feature? GetFeature(string key) => features.Find(feature => feature.key == key);
+    public Feature? GetFeature(string key) => Features.Find(feature => feature.Key == key);
 
     /// <summary>Only the first question about a key learns its strategy.</summary>
     public bool CheckFeature(string key, out ValidationStrategy strategy)
@@ -42,23 +42,23 @@ public sealed class FeatureConfig : IConfigData
         if (featureStatus.TryGetValue(key, out var known))
             return known;
         var feature = GetFeature(key);
-        strategy = feature?.strategy ?? strategy;
-        return featureStatus[key] = feature?.enabled ?? true;
+        strategy = feature?.Strategy ?? strategy;
+        return featureStatus[key] = feature?.Enabled ?? true;
     }
 
     public void ToggleFeature(string key, bool status) => featureStatus[key] = status;
 
     /// <summary>Only with an address, once the player has won often enough, and while the shop is on.</summary>
     public bool IsWebShopDirectAccess(int victories) =>
-        !string.IsNullOrWhiteSpace(webShopUrl) && victories >= numberOfCombatsForEnableWebshop && webShopEnabled;
+        !string.IsNullOrWhiteSpace(WebShopUrl) && victories >= NumberOfCombatsForEnableWebshop && WebShopEnabled;
 
-    public bool IsArmyHidden(CardArmy army) => armiesHidden.Exists(entry => entry.army == army);
+    public bool IsArmyHidden(CardArmy army) => armiesHidden.Exists(entry => entry.Army == army);
 
     public bool IsExpansionHidden(CardExpansionType expansion) =>
-        expansionsHidden.Exists(entry => entry.expansion == expansion);
+        ExpansionsHidden.Exists(entry => entry.Expansion == expansion);
 
     public bool IsExpansionNotCraft(CardExpansionType expansion) =>
-        expansionsNotCrafting.Exists(entry => entry.expansion == expansion);
+        ExpansionsNotCrafting.Exists(entry => entry.Expansion == expansion);
 
     public bool CanCraftItem(PlayerItem item) => !IsExpansionNotCraft(item.Expansion);
 
@@ -68,47 +68,47 @@ public sealed class FeatureConfig : IConfigData
         || (item is RawCardScript card && specialCards?.CanShowCard(card) == false);
 
     public bool DisablesEventStream(bool isErrorEventStream) =>
-        disableAllEventStream || (isErrorEventStream ? disableErrorEventStream : disableServerScriptEventStream);
+        DisableAllEventStream || (isErrorEventStream ? DisableErrorEventStream : DisableServerScriptEventStream);
 
     /// <summary>Seconds to wait for a human, if an entry fits; the last entry also stands for any more losses.</summary>
     public int? DrawWaitForHuman(int gamesLost, IRandomSource random) =>
-        botWaitTimes.FindLast(entry =>
-            entry.gamesLost == gamesLost || (entry == botWaitTimes[^1] && entry.gamesLost < gamesLost)
+        BotWaitTimes.FindLast(entry =>
+            entry.GamesLost == gamesLost || (entry == BotWaitTimes[^1] && entry.GamesLost < gamesLost)
         )
             is { } wait
-            ? random.Range(wait.minWait, wait.maxWait)
+            ? random.Range(wait.MinWait, wait.MaxWait)
             : null;
 
     public bool SkipsSearchForHuman(int gamesLost) =>
-        botWaitTimes.Find(entry => entry.gamesLost == gamesLost)?.shouldMatchBotWithoutSearch ?? false;
+        BotWaitTimes.Find(entry => entry.GamesLost == gamesLost)?.ShouldMatchBotWithoutSearch ?? false;
 
     /// <summary>One switch, and what to do when the feature's work fails.</summary>
     public sealed class Feature
     {
-        public string key = "";
-        public ValidationStrategy strategy;
-        public bool enabled;
+        public string Key = "";
+        public ValidationStrategy Strategy;
+        public bool Enabled;
     }
 
     /// <summary>An expansion on one of the lists.</summary>
     public sealed class ExpansionHidden
     {
-        public CardExpansionType expansion;
+        public CardExpansionType Expansion;
     }
 
     /// <summary>A hidden army.</summary>
     public sealed class ArmiesHidden
     {
-        public CardArmy army;
+        public CardArmy Army;
     }
 
     /// <summary>How many seconds a player with a run of losses waits for a human opponent.</summary>
     public sealed class BotMatchmakingWaitTime
     {
-        public int gamesLost;
-        public int maxWait;
-        public int minWait;
-        public bool shouldMatchBotWithoutSearch;
+        public int GamesLost;
+        public int MaxWait;
+        public int MinWait;
+        public bool ShouldMatchBotWithoutSearch;
     }
 }
 

@@ -3,24 +3,24 @@ namespace Skarnveil.Protocol.Configs;
 /// <summary>The ranks of ranked play, lowest first.</summary>
 public sealed class GameModesConfig : IConfigData
 {
-    public List<RankedRank> rankedRanks = [];
+    public List<RankedRank> RankedRanks = [];
 
     /// <summary>The name of the kind of ranked event that is looked for first.</summary>
-    public string? mainRankedType;
+    public string? MainRankedType;
 
     public string ConfigKey => "GameModesConfig";
 
     public RankedRank? GetRankDataByPoints(long mmr) =>
-        rankedRanks.FindLast(row => row.correspondingMMR <= mmr) ?? rankedRanks.LastOrDefault();
+        RankedRanks.FindLast(row => row.CorrespondingMMR <= mmr) ?? RankedRanks.LastOrDefault();
 }
 
 /// <summary>One rank of a division, and the rating at which it starts.</summary>
 public sealed class RankedRank
 {
-    public int division;
-    public int rank;
-    public int sealsRequiredToUpdate;
-    public int correspondingMMR;
-    public bool preventLosingRank;
-    public bool preventLosingSeals;
+    public int Division;
+    public int Rank;
+    public int SealsRequiredToUpdate;
+    public int CorrespondingMMR;
+    public bool PreventLosingRank;
+    public bool PreventLosingSeals;
 }

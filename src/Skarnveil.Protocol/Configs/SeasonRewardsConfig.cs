@@ -7,17 +7,17 @@ namespace Skarnveil.Protocol.Configs;
 public sealed class SeasonRewardsConfig : IConfigData
 {
     /// <summary>By division number, lowest first; the highest division that the player reached or passed pays.</summary>
-    public List<MilestoneReward> divisions = [];
+    public List<MilestoneReward> Divisions = [];
 
     /// <summary>By the last place that each pays, best first; the first whose place holds the player's pays.</summary>
-    public List<MilestoneReward> places = [];
+    public List<MilestoneReward> Places = [];
 
     public string ConfigKey => "SeasonRewardsConfig";
 
     /// <summary>A player without a place on the board is paid for the division alone.</summary>
     public IEnumerable<RewardInfo> For(int division, int place) =>
         [
-            .. divisions.LastOrDefault(entry => entry.milestone <= division)?.rewards ?? [],
-            .. place > 0 ? places.FirstOrDefault(entry => place <= entry.milestone)?.rewards ?? [] : [],
+            .. Divisions.LastOrDefault(entry => entry.Milestone <= division)?.Rewards ?? [],
+            .. place > 0 ? Places.FirstOrDefault(entry => place <= entry.Milestone)?.Rewards ?? [] : [],
         ];
 }

@@ -7,21 +7,21 @@ namespace Skarnveil.Protocol.Configs;
 /// <summary>The label that clients of each version send with every script.</summary>
 public sealed class OverrideConfig : IConfigData
 {
-    public List<OverrideVersion> overrides = [];
+    public List<OverrideVersion> Overrides = [];
 
     public string ConfigKey => nameof(TitleDataKey.OverrideConfig);
 
     public bool TryGetOverride(string version, [NotNullWhen(true)] out string? label)
     {
-        label = overrides.ForVersion(version, entry => entry.version)?.label;
+        label = Overrides.ForVersion(version, entry => entry.Version)?.Label;
         return !string.IsNullOrWhiteSpace(label);
     }
 
     /// <summary>One version's label.</summary>
     public sealed class OverrideVersion
     {
-        public string version = "";
-        public string? label;
+        public string Version = "";
+        public string? Label;
     }
 }
 
@@ -37,15 +37,15 @@ public sealed class ServerScriptRestrictedVersionConfig : IConfigData
 
     public bool TryGetRevision(string version, out int revision)
     {
-        revision = Versions.Find(entry => entry.clientVersion == version)?.revision ?? NotPinned;
+        revision = Versions.Find(entry => entry.ClientVersion == version)?.Revision ?? NotPinned;
         return revision != NotPinned;
     }
 
     /// <summary>One version's revision.</summary>
     public sealed class ServerVersion
     {
-        public string clientVersion = "";
-        public int revision;
+        public string ClientVersion = "";
+        public int Revision;
     }
 }
 

@@ -13,36 +13,36 @@ public static class CloudDecks
     public static CloudDeckInfo ToCloudDeck(this CardDeck deck) =>
         new()
         {
-            cardback = deck.CardbackId,
-            cards = deck.CardLibrary.CountBy(card => card.UniqueId).ToDictionary(),
-            prebuiltDeckId = deck.PrebuiltDeckId,
-            deckTag = deck.DeckTag,
-            hero = deck.DeckHero?.UniqueId ?? "",
-            defenseCard = deck.DefensiveCard?.UniqueId,
-            id = deck.DeckId,
-            lastEditTime = deck.LastEditTime.Ticks,
-            name = deck.DeckName,
-            warcry = deck.WarcryId,
-            gameMode = deck.GameMode,
+            Cardback = deck.CardbackId,
+            Cards = deck.CardLibrary.CountBy(card => card.UniqueId).ToDictionary(),
+            PrebuiltDeckId = deck.PrebuiltDeckId,
+            DeckTag = deck.DeckTag,
+            Hero = deck.DeckHero?.UniqueId ?? "",
+            DefenseCard = deck.DefensiveCard?.UniqueId,
+            Id = deck.DeckId,
+            LastEditTime = deck.LastEditTime.Ticks,
+            Name = deck.DeckName,
+            Warcry = deck.WarcryId,
+            GameMode = deck.GameMode,
         };
 
     /// <summary>Cards that the content does not hold are left out, and a record without an id gets a new one.</summary>
     public static CardDeck ToDeck(this CloudDeckInfo record, GameContent content) =>
         new(
-            record.id is "" ? NewDeckId() : record.id,
-            record.name,
-            content.GetCard(record.hero),
+            record.Id is "" ? NewDeckId() : record.Id,
+            record.Name,
+            content.GetCard(record.Hero),
             record
-                .cards.SelectMany(held => Enumerable.Repeat(content.GetCard(held.Key), Math.Max(held.Value, 0)))
+                .Cards.SelectMany(held => Enumerable.Repeat(content.GetCard(held.Key), Math.Max(held.Value, 0)))
                 .OfType<RawCardScript>(),
-            content.GetCard(record.defenseCard)
+            content.GetCard(record.DefenseCard)
         )
         {
-            CardbackId = record.cardback ?? "",
-            WarcryId = record.warcry ?? "",
-            DeckTag = record.deckTag,
-            CustomGameMode = record.gameMode,
-            PrebuiltDeckId = record.prebuiltDeckId ?? "",
-            LastEditTime = new DateTime(Math.Clamp(record.lastEditTime, 0, DateTime.MaxValue.Ticks)),
+            CardbackId = record.Cardback ?? "",
+            WarcryId = record.Warcry ?? "",
+            DeckTag = record.DeckTag,
+            CustomGameMode = record.GameMode,
+            PrebuiltDeckId = record.PrebuiltDeckId ?? "",
+            LastEditTime = new DateTime(Math.Clamp(record.LastEditTime, 0, DateTime.MaxValue.Ticks)),
         };
 }

@@ -5,30 +5,30 @@ namespace Skarnveil.Protocol.Events;
 /// <summary>A piece of news, listed in the inbox, that tells which cards an update changed, series by series.</summary>
 public sealed class BalanceNewsData : NewsPieceData
 {
-    public List<BalanceChangeSeriesData> balanceChangeSeries = [];
+    public List<BalanceChangeSeriesData> BalanceChangeSeries = [];
 }
 
 /// <summary>One series of changed cards.</summary>
 public sealed class BalanceChangeSeriesData
 {
-    public List<BalanceChangeItemData> balanceChanges = [];
+    public List<BalanceChangeItemData> BalanceChanges = [];
 }
 
 /// <summary>A changed card, and which of its properties changed.</summary>
 public sealed class BalanceChangeItemData
 {
-    public LoadableReference<RawCardScript> changedCard = new();
-    public List<BalanceChangeType> statsChanged = [];
+    public LoadableReference<RawCardScript> ChangedCard = new();
+    public List<BalanceChangeType> StatsChanged = [];
     public string changedCardId = "";
 
     /// <summary>The player level from which a warlord's changed ability is open, where the news moves it; 0 for none.</summary>
-    public int unlockLevel;
+    public int UnlockLevel;
 
     /// <summary>The card's own id when the card is known, else the id as written; writing it writes that id.</summary>
     [JsonIgnore]
     public string ChangedCardId
     {
-        get => changedCard.TargetId is { Length: > 0 } id ? id : changedCardId;
+        get => ChangedCard.TargetId is { Length: > 0 } id ? id : changedCardId;
         set => changedCardId = value;
     }
 }

@@ -13,43 +13,43 @@ public abstract class EventFunctionBase
 /// <summary>Multiplies every reward; halves are rounded to the even number.</summary>
 public sealed class MultiplyRewardsFunction : EventFunctionBase
 {
-    public float multiplier = 1;
+    public float Multiplier = 1;
 
     public override string ServerScriptFunction => "MultiplyRewards";
 
     public override IEnumerable<RewardInfo> Preview(IEnumerable<RewardInfo> rewardInfos) =>
-        rewardInfos.Select(reward => new RewardInfo(reward.item, (int)MathF.Round((multiplier - 1) * reward.Quantity)));
+        rewardInfos.Select(reward => new RewardInfo(reward.item, (int)MathF.Round((Multiplier - 1) * reward.Quantity)));
 }
 
 /// <summary>A function that the server knows by name, with its arguments. The client cannot tell what it adds.</summary>
 public sealed class GenericEventFunction : EventFunctionBase
 {
     public string serverScriptFunction = "";
-    public List<EventArg> functionArgs = [];
+    public List<EventArg> FunctionArgs = [];
 
     public override string ServerScriptFunction => serverScriptFunction;
 
-    public IEnumerable<object> Args => functionArgs.Select(arg => arg.Arg);
+    public IEnumerable<object> Args => FunctionArgs.Select(arg => arg.Arg);
 }
 
 /// <summary>One argument of a <see cref="GenericEventFunction"/>: the field that its type names.</summary>
 public sealed class EventArg
 {
     public ArgType argType;
-    public string stringArg = "";
-    public float numberArg;
-    public bool boolArg;
-    public string refArg = "";
-    public string typeArg = "";
+    public string StringArg = "";
+    public float NumberArg;
+    public bool BoolArg;
+    public string RefArg = "";
+    public string TypeArg = "";
 
     public object Arg =>
         argType switch
         {
-            ArgType.String => stringArg,
-            ArgType.Number => numberArg,
-            ArgType.Boolean => boolArg,
-            ArgType.Ref => refArg,
-            ArgType.Type => typeArg,
+            ArgType.String => StringArg,
+            ArgType.Number => NumberArg,
+            ArgType.Boolean => BoolArg,
+            ArgType.Ref => RefArg,
+            ArgType.Type => TypeArg,
             _ => throw new NotSupportedException($"An argument of type {argType}"),
         };
 

@@ -11,8 +11,8 @@ public enum EventLocationType
 /// <summary>Where an event is listed.</summary>
 public sealed class EventLocation
 {
-    public EventLocationType type;
-    public LoadableReference<ParentEventData>? parent;
+    public EventLocationType Type;
+    public LoadableReference<ParentEventData>? Parent;
 
-    public bool Match(EventLocationType wanted, string? id) => type == wanted && (parent?.TargetId ?? "") == (id ?? "");
+    public bool Match(EventLocationType wanted, string? id) => Type == wanted && (Parent?.TargetId ?? "") == (id ?? "");
 }

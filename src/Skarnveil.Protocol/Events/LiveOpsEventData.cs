@@ -16,20 +16,20 @@ public enum LiveOpState
 /// <summary>An event's definition, the same for every player. One of just this class is of a kind that is not known.</summary>
 public class LiveOpsEventData : IdentifiableSO
 {
-    public string eventId = "";
-    public bool enabled = true;
+    public string EventId = "";
+    public bool Enabled = true;
     public ActivationType activationType;
-    public EventTimeData dates = new();
+    public EventTimeData Dates = new();
     public EventFilter filter = new();
-    public EventElements drawData = new();
+    public EventElements DrawData = new();
 
     /// <summary>Higher comes first.</summary>
-    public int priority;
-    public EventLocation location = new();
-    public bool showInMainMenu;
+    public int Priority;
+    public EventLocation Location = new();
+    public bool ShowInMainMenu;
 
     /// <summary>The options of the event's window, which only the client can read.</summary>
-    public JObject? mainMenuOptions;
+    public JObject? MainMenuOptions;
 
     /// <summary>How an event becomes active; only one that is on a date follows its dates.</summary>
     public enum ActivationType
@@ -39,34 +39,34 @@ public class LiveOpsEventData : IdentifiableSO
         OneTime,
     }
 
-    public virtual CardArmy Army => filter.army;
+    public virtual CardArmy Army => filter.Army;
 
-    public virtual CardExpansionType Expansion => filter.expansion;
+    public virtual CardExpansionType Expansion => filter.Expansion;
 
-    public override string GetID() => eventId;
+    public override string GetID() => EventId;
 
     /// <summary>A new save of the kind that this event takes.</summary>
     public LiveOpsEventPersistence CreateSave()
     {
         var save = NewSave();
-        save.eventId = eventId;
+        save.EventId = EventId;
         return save;
     }
 
     /// <summary>An event starts just after its start date, and is still active at its end date.</summary>
     public LiveOpState GetState(DateTime currentTime)
     {
-        if (!enabled)
+        if (!Enabled)
             return LiveOpState.NotAvailable;
         if (activationType != ActivationType.OnDate)
             return LiveOpState.Active;
-        if (HasPassed(dates.FinalDate))
+        if (HasPassed(Dates.FinalDate))
             return LiveOpState.Expired;
-        if (HasPassed(dates.endDate))
+        if (HasPassed(Dates.EndDate))
             return LiveOpState.Finished;
-        if (HasPassed(dates.startDate))
+        if (HasPassed(Dates.StartDate))
             return LiveOpState.Active;
-        return HasPassed(dates.InitialDate) ? LiveOpState.OnPreview : LiveOpState.Planned;
+        return HasPassed(Dates.InitialDate) ? LiveOpState.OnPreview : LiveOpState.Planned;
 
         bool HasPassed(long date) => EpochTime.MillisSinceEpochToDateTime(date) < currentTime;
     }

@@ -5,7 +5,7 @@ namespace Skarnveil.Protocol.Events;
 /// <summary>A player's save of one event.</summary>
 public class LiveOpsEventPersistence
 {
-    public string eventId = "";
+    public string EventId = "";
 
     [JsonName("IsNew")]
     public bool IsNew = true;
@@ -17,8 +17,8 @@ public class LiveOpsEventPersistence
     public bool IsActive;
 
     /// <summary>When the event was last activated; its duration and cooldown count from here.</summary>
-    public long triggerTime;
-    public long expiredTime;
+    public long TriggerTime;
+    public long ExpiredTime;
 
     public virtual bool IsCompleted => false;
 }

@@ -23,7 +23,7 @@ public sealed class InitializeLiveopsResult
 
     [JsonName("SharedEventData")]
     public SharedEventData SharedEventData = new();
-    public RewardInfo[] grantedItems = [];
+    public RewardInfo[] GrantedItems = [];
 }
 
 /// <summary>One handler's events and what they share.</summary>
@@ -48,20 +48,20 @@ public sealed class RawEvent
 /// <summary>What the events of several handlers share.</summary>
 public sealed class SharedEventData
 {
-    public EnergyData? energyData;
+    public EnergyData? EnergyData;
 }
 
 /// <summary>A player's energy, and the time up to which its recharging has been counted.</summary>
 public sealed class EnergyData
 {
-    public int energy;
-    public long lastUpdated;
+    public int Energy;
+    public long LastUpdated;
 }
 
 /// <summary>The payload of the scripts that name a handler, an event, or both.</summary>
 public sealed class EventRequest
 {
-    public string eventId = "";
+    public string EventId = "";
 
     [JsonName("Handler")]
     public string? Handler;
@@ -70,18 +70,18 @@ public sealed class EventRequest
 /// <summary>The payload of <see cref="CloudHandle.ToggleEventStatus"/>.</summary>
 public sealed class ToggleEventRequest
 {
-    public string eventId = "";
-    public string? handler;
-    public bool active;
-    public LiveOpState localState;
-    public long clientTime;
+    public string EventId = "";
+    public string? Handler;
+    public bool Active;
+    public LiveOpState LocalState;
+    public long ClientTime;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.SetGamemodeDefaultDeck"/>.</summary>
 public sealed class DefaultDeckRequest
 {
-    public string eventId = "";
-    public string deckId = "";
+    public string EventId = "";
+    public string DeckId = "";
 }
 
 /// <summary>
@@ -90,7 +90,7 @@ public sealed class DefaultDeckRequest
 /// </summary>
 public sealed class DebugToggleEventsRequest
 {
-    public Dictionary<string, string[]> ids = [];
-    public bool reset;
-    public bool clearSharedData;
+    public Dictionary<string, string[]> Ids = [];
+    public bool Reset;
+    public bool ClearSharedData;
 }

@@ -10,10 +10,10 @@ public abstract class BaseMessageData : LiveOpsEventData
     public const string HandlerKey = "Inbox";
 
     /// <summary>A dotted version; empty for none. Older clients are not sent the message.</summary>
-    public string minVersion = "";
+    public string MinVersion = "";
 
     /// <summary>A dotted version; empty for none. Newer clients are not sent the message.</summary>
-    public string maxVersion = "";
+    public string MaxVersion = "";
 
     public BehaviorWhenArmyIsHidden behaviorWhenArmyIsHidden;
 
@@ -40,7 +40,7 @@ public class GameMessageData : BaseMessageData, IDataTemplate
 
     [JsonName("Rewards")]
     public RewardInfo[] Rewards = [];
-    public bool canClaimReward = true;
+    public bool CanClaimReward = true;
 
     public IReadOnlyList<LocalizedMessage> Messages => messages;
 
@@ -64,12 +64,15 @@ public sealed class LocalizedMessage
 /// <summary>The save of a message: when it was first opened and when its rewards were claimed, 0 for never.</summary>
 public class GameMessagePersistence : LiveOpsEventPersistence
 {
-    public long claimedAt;
-    public long opennedAt;
+    public long ClaimedAt;
 
-    public bool Claimed => claimedAt > 0;
+    [JsonName("opennedAt")]
+    public long OpenedAt;
 
-    public bool Openned => opennedAt > 0;
+    public bool Claimed => ClaimedAt > 0;
+
+    [JsonName("openned")]
+    public bool Opened => OpenedAt > 0;
 }
 
 /// <summary>
@@ -79,7 +82,7 @@ public class GameMessagePersistence : LiveOpsEventPersistence
 public sealed class DLCMessageData : GameMessageData
 {
     /// <summary>The id of the add-on, and of its bundle in the shop.</summary>
-    public string dlcID = "";
+    public string DlcID = "";
 }
 
 /// <summary>A reward that the player's linked streaming account has dropped.</summary>
@@ -91,10 +94,10 @@ public sealed class StreamingDropsMessageData : GameMessageData
 /// <summary>The save of a stream drop: what it gives, which drop it was, from which account, and when it came.</summary>
 public sealed class StreamingDropsMessagePersistence : GameMessagePersistence
 {
-    public RewardInfo[] rewards = [];
-    public string streamingItemId = "";
-    public string streamingAccount = "";
-    public long receivedAt;
+    public RewardInfo[] Rewards = [];
+    public string StreamingItemId = "";
+    public string StreamingAccount = "";
+    public long ReceivedAt;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.CollectInboxRewards"/>.</summary>

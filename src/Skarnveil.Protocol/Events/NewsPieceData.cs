@@ -11,18 +11,18 @@ public abstract class NewsPieceData : GameMessageData
     public string messageId = "";
     public CrappyDate startDate = new();
     public CrappyDate endDate = new();
-    public string messageEn = "";
-    public string messageEs = "";
-    public string messageFr = "";
-    public string messagePt = "";
-    public string messageDe = "";
-    public string messageRu = "";
-    public string messageIt = "";
-    public string messageKr = "";
-    public string messageZh = "";
-    public string messageJp = "";
-    public string messagePo = "";
-    public string messageCz = "";
+    public string MessageEn = "";
+    public string MessageEs = "";
+    public string MessageFr = "";
+    public string MessagePt = "";
+    public string MessageDe = "";
+    public string MessageRu = "";
+    public string MessageIt = "";
+    public string MessageKr = "";
+    public string MessageZh = "";
+    public string MessageJp = "";
+    public string MessagePo = "";
+    public string MessageCz = "";
     public string titleEn = "";
     public string titleEs = "";
     public string titleFr = "";
@@ -37,10 +37,10 @@ public abstract class NewsPieceData : GameMessageData
     public string titleCz = "";
 
     /// <summary>The page that tells of the news at length; empty for none.</summary>
-    public string messageUrl = "";
+    public string MessageUrl = "";
 
     /// <summary>The least level at which a player is told; 0 tells everyone.</summary>
-    public int minLevel;
+    public int MinLevel;
 
     public string MessageId
     {
@@ -59,63 +59,63 @@ public abstract class NewsPieceData : GameMessageData
     }
     public string En
     {
-        get => messageEn;
-        set => messageEn = value;
+        get => MessageEn;
+        set => MessageEn = value;
     }
     public string Es
     {
-        get => messageEs;
-        set => messageEs = value;
+        get => MessageEs;
+        set => MessageEs = value;
     }
     public string Fr
     {
-        get => messageFr;
-        set => messageFr = value;
+        get => MessageFr;
+        set => MessageFr = value;
     }
     public string Pt
     {
-        get => messagePt;
-        set => messagePt = value;
+        get => MessagePt;
+        set => MessagePt = value;
     }
     public string De
     {
-        get => messageDe;
-        set => messageDe = value;
+        get => MessageDe;
+        set => MessageDe = value;
     }
     public string Ru
     {
-        get => messageRu;
-        set => messageRu = value;
+        get => MessageRu;
+        set => MessageRu = value;
     }
     public string It
     {
-        get => messageIt;
-        set => messageIt = value;
+        get => MessageIt;
+        set => MessageIt = value;
     }
     public string Kr
     {
-        get => messageKr;
-        set => messageKr = value;
+        get => MessageKr;
+        set => MessageKr = value;
     }
     public string Zh
     {
-        get => messageZh;
-        set => messageZh = value;
+        get => MessageZh;
+        set => MessageZh = value;
     }
     public string Jp
     {
-        get => messageJp;
-        set => messageJp = value;
+        get => MessageJp;
+        set => MessageJp = value;
     }
     public string Po
     {
-        get => messagePo;
-        set => messagePo = value;
+        get => MessagePo;
+        set => MessagePo = value;
     }
     public string Cz
     {
-        get => messageCz;
-        set => messageCz = value;
+        get => MessageCz;
+        set => MessageCz = value;
     }
     public string TitleEn
     {
@@ -179,14 +179,14 @@ public abstract class NewsPieceData : GameMessageData
     }
     public string Url
     {
-        get => messageUrl;
-        set => messageUrl = value;
+        get => MessageUrl;
+        set => MessageUrl = value;
     }
 #pragma warning disable IDE1006 // the least level keeps the short name that its readers know it by
-    public int lvl
+    public int Lvl
     {
-        get => minLevel;
-        set => minLevel = value;
+        get => MinLevel;
+        set => MinLevel = value;
     }
 #pragma warning restore IDE1006
 
@@ -201,7 +201,7 @@ public abstract class NewsPieceData : GameMessageData
 
     /// <summary>Whether a player of a level is told at an instant: at the least level, and within the date window where one is set.</summary>
     public bool IsFor(int level, DateTime now) =>
-        level >= lvl
+        level >= Lvl
         && (StartDate.ToDateTime() is not { } from || from <= now)
         && (EndDate.ToDateTime() is not { } to || now < to);
 

@@ -6,7 +6,7 @@ namespace Skarnveil.Protocol.Events;
 public abstract class TabEventData : LiveOpsEventData
 {
     /// <summary>What the badge counts.</summary>
-    public List<BadgeNotificationDefinition> notificationsToWatch = [];
+    public List<BadgeNotificationDefinition> NotificationsToWatch = [];
 }
 
 /// <summary>An event that is shown as a window of tabs.</summary>

@@ -33,48 +33,48 @@ public abstract class ShopContainerBase : ObtainableItem, IPurchasableItem
 /// <summary>A container that rolls its rewards from drop tables, with a special item at the latest every so many openings.</summary>
 public sealed class DropTableContainer : ShopContainerBase
 {
-    public string id = "";
-    public string containerNameKey = "";
+    public string Id = "";
+    public string ContainerNameKey = "";
     public string? visualTemplate;
-    public LoadableReference<CustomDropTableDefinition> normalDropTable = new();
-    public LoadableReference<CustomDropTableDefinition> specialDropTable = new();
-    public int rewardAmount = 5;
-    public int requiredOpeningsToSpecialItem = 10;
-    public string customCrateCounterKey = "";
+    public LoadableReference<CustomDropTableDefinition> NormalDropTable = new();
+    public LoadableReference<CustomDropTableDefinition> SpecialDropTable = new();
+    public int RewardAmount = 5;
+    public int RequiredOpeningsToSpecialItem = 10;
+    public string CustomCrateCounterKey = "";
 
     public override string? VisualTemplate => visualTemplate;
 
     public override string CrateCounterKey =>
-        string.IsNullOrWhiteSpace(customCrateCounterKey) ? id : customCrateCounterKey;
+        string.IsNullOrWhiteSpace(CustomCrateCounterKey) ? Id : CustomCrateCounterKey;
 
-    public override string NameTerm => containerNameKey;
+    public override string NameTerm => ContainerNameKey;
 
-    public override string GetID() => id;
+    public override string GetID() => Id;
 }
 
 /// <summary>Weighted rows of rewards. Granted as a reward itself, it is rolled once.</summary>
 public sealed class CustomDropTableDefinition : ObtainableItem
 {
-    public string id = "";
+    public string Id = "";
     public List<DropTableRow> items = [];
-    public string customCounterKey = "";
+    public string CustomCounterKey = "";
 
     public IReadOnlyList<DropTableRow> Items => items;
 
     /// <summary>The key under which the rewards that the player received from this table are counted.</summary>
-    public string CounterKey => string.IsNullOrWhiteSpace(customCounterKey) ? id : customCounterKey;
+    public string CounterKey => string.IsNullOrWhiteSpace(CustomCounterKey) ? Id : CustomCounterKey;
 
     public override string NameTerm => "";
 
-    public override string GetID() => id;
+    public override string GetID() => Id;
 }
 
 /// <summary>One row of a drop table: what drops, its share of the roll, and the most that a player can receive of it (0 for no limit).</summary>
 public sealed class DropTableRow
 {
-    public ItemInfo<ObtainableItem> reward = new();
-    public int weight;
-    public int maxAmount;
+    public ItemInfo<ObtainableItem> Reward = new();
+    public int Weight;
+    public int MaxAmount;
 }
 
 /// <summary>A random card of a rarity and, unless neutral, of one army, which the server picks when it is granted.</summary>
@@ -88,19 +88,19 @@ public sealed class DropTableItem : PlayerItem
 public sealed class ShopConfig : IConfigData
 {
     public List<DropTableContainer> containers = [];
-    public List<CustomDropTableDefinition> dropTables = [];
-    public List<DropTableItem> randomCards = [];
+    public List<CustomDropTableDefinition> DropTables = [];
+    public List<DropTableItem> RandomCards = [];
 
     /// <summary>The bundles whose contents are listed whole.</summary>
-    public List<Shop.ShopContainer> shopContainers = [];
+    public List<Shop.ShopContainer> ShopContainers = [];
 
     /// <summary>The bundles of the store add-ons, one for each add-on's id.</summary>
-    public List<Shop.DlcBundle> dlcBundles = [];
+    public List<Shop.DlcBundle> DlcBundles = [];
     public List<Shop.ShopOfferList> offerLists = [];
-    public Shop.BoostCollection boosts = new();
+    public Shop.BoostCollection Boosts = new();
 
     /// <summary>The seals that open a store while they last.</summary>
-    public List<Shop.VIPPremiumItem> vipItems = [];
+    public List<Shop.VIPPremiumItem> VipItems = [];
 
     public string ConfigKey => "ShopConfig";
 
@@ -108,22 +108,22 @@ public sealed class ShopConfig : IConfigData
 
     public IReadOnlyList<Shop.ShopOfferList> OfferLists => offerLists;
 
-    public Shop.DlcBundle? GetDlcBundle(string dlcId) => dlcBundles.Find(bundle => bundle.GetID() == dlcId);
+    public Shop.DlcBundle? GetDlcBundle(string dlcId) => DlcBundles.Find(bundle => bundle.GetID() == dlcId);
 
     /// <summary>What a drop table's row may name besides an item: another table, or a random card.</summary>
-    public IEnumerable<ObtainableItem> Drops => [.. dropTables, .. randomCards];
+    public IEnumerable<ObtainableItem> Drops => [.. DropTables, .. RandomCards];
 }
 
 /// <summary>The payload of opening a container.</summary>
 public sealed class UnlockContainerRequest
 {
-    public string instanceId = "";
+    public string InstanceId = "";
 }
 
 /// <summary>What an opening granted, and the player's counters after it, whole.</summary>
 public sealed class UnlockContainerResult
 {
-    public RewardInfo[] items = [];
-    public Dictionary<string, CrateInfo> crateCounters = [];
-    public Dictionary<string, Dictionary<string, int>> droptableCounters = [];
+    public RewardInfo[] Items = [];
+    public Dictionary<string, CrateInfo> CrateCounters = [];
+    public Dictionary<string, Dictionary<string, int>> DroptableCounters = [];
 }

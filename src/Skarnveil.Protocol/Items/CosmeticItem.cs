@@ -4,22 +4,22 @@ namespace Skarnveil.Protocol.Items;
 public abstract class CosmeticItem : PlayerItem
 {
     /// <summary>The last part of the name's term, where that is not the id.</summary>
-    public string? nameTextReference { get; init; }
+    public string? NameTextReference { get; init; }
 
-    public bool inDropTables { get; init; } = true;
+    public bool InDropTables { get; init; } = true;
 
-    public bool inInventory { get; init; } = true;
+    public bool InInventory { get; init; } = true;
 
-    public ShowInCollectionOptions showInCollectionOptions { get; init; } = ShowInCollectionOptions.Show;
+    public ShowInCollectionOptions ShowInCollectionOptions { get; init; } = ShowInCollectionOptions.Show;
 
     /// <summary>Every player may use it without owning it.</summary>
     public abstract bool IsFree { get; }
 
-    public override bool IsOnCatalog => inInventory;
+    public override bool IsOnCatalog => InInventory;
 
     public override string ItemClass => "Cosmetic";
 
-    protected string NameKey => nameTextReference ?? UniqueId;
+    protected string NameKey => NameTextReference ?? UniqueId;
 }
 
 /// <summary>A player's portrait.</summary>

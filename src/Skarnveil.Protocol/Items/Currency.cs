@@ -42,20 +42,20 @@ public class Currency : ObtainableItem, ICurrency
     public string code = "";
 
     /// <summary>The term of the name.</summary>
-    public string displayName = "";
-    public string? smallIcon;
-    public string? bigIcon;
+    public string DisplayName = "";
+    public string? SmallIcon;
+    public string? BigIcon;
     public GameCurrency type;
 
     public GameCurrency Type => type;
 
     public string Code => code;
 
-    public override string NameTerm => displayName;
+    public override string NameTerm => DisplayName;
 
     public override string GetID() => code;
 
-    public string? GetIcon(IconSize size) => size == IconSize.Large ? bigIcon : smallIcon;
+    public string? GetIcon(IconSize size) => size == IconSize.Large ? BigIcon : SmallIcon;
 }
 
 /// <summary>The currency that refills by itself.</summary>

@@ -9,24 +9,24 @@ public delegate DateTime? EventEndLookup(string eventId);
 public sealed class EphemeralState
 {
     [JsonIgnoreIfEmpty]
-    public LiveopsReference? boundEvent;
+    public LiveopsReference? BoundEvent;
 
     [JsonIgnoreIfEmpty(0L)]
-    public long ephemeralStartTime;
+    public long EphemeralStartTime;
 
     [JsonIgnoreIfEmpty(0L)]
-    public long ephemeralDuration;
+    public long EphemeralDuration;
 
-    private bool IsTimed => ephemeralStartTime > 0 && ephemeralDuration > 0;
+    private bool IsTimed => EphemeralStartTime > 0 && EphemeralDuration > 0;
 
-    public void AddDuration(long milliseconds) => ephemeralDuration += milliseconds;
+    public void AddDuration(long milliseconds) => EphemeralDuration += milliseconds;
 
-    public DateTime? BoundEventEnd(EventEndLookup eventEnd) => boundEvent?.TargetId is { } id ? eventEnd(id) : null;
+    public DateTime? BoundEventEnd(EventEndLookup eventEnd) => BoundEvent?.TargetId is { } id ? eventEnd(id) : null;
 
     public bool HasExpiration(EventEndLookup eventEnd) => IsTimed || BoundEventEnd(eventEnd) is not null;
 
     public DateTime EphemeralEndTime(EventEndLookup eventEnd) =>
         IsTimed
-            ? EpochTime.MillisSinceEpochToDateTime(ephemeralStartTime + ephemeralDuration)
+            ? EpochTime.MillisSinceEpochToDateTime(EphemeralStartTime + EphemeralDuration)
             : BoundEventEnd(eventEnd) ?? DateTime.MaxValue;
 }

@@ -15,7 +15,7 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
 {
     public LoadableReference<T> item = item;
     public int quantity = quantity;
-    public string? instanceId = instanceId;
+    public string? InstanceId = instanceId;
     public EphemeralState ephemeralState = new();
 
     public ItemInfo()
@@ -25,7 +25,7 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
 
     public string? ItemId => item.TargetId;
 
-    public string? InstanceID => instanceId;
+    public string? InstanceID => InstanceId;
 
     public EphemeralState EphemeralState => ephemeralState;
 
@@ -33,7 +33,7 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
     {
         quantity = (int)Math.Clamp((long)quantity + amount, 0, int.MaxValue);
         if (!string.IsNullOrWhiteSpace(instanceId))
-            this.instanceId = instanceId;
+            this.InstanceId = instanceId;
     }
 
     /// <summary>A running limit is lengthened, unless it ends with an event; any other gives way to the new one.</summary>
@@ -41,7 +41,7 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
     {
         if (!ephemeralState.HasExpiration(eventEnd) || ephemeralState.EphemeralEndTime(eventEnd) < now)
             ephemeralState = granted;
-        else if (ephemeralState.ephemeralDuration > 0)
-            ephemeralState.AddDuration(granted.ephemeralDuration);
+        else if (ephemeralState.EphemeralDuration > 0)
+            ephemeralState.AddDuration(granted.EphemeralDuration);
     }
 }

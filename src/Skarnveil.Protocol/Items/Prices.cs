@@ -7,8 +7,8 @@ namespace Skarnveil.Protocol.Items;
 /// <summary>An amount of a currency that is named by its code.</summary>
 public sealed class Price
 {
-    public LoadableReference<Currency> currency = new();
-    public int amount;
+    public LoadableReference<Currency> Currency = new();
+    public int Amount;
 }
 
 /// <summary>An amount of a kind of currency; real money counts in hundredths.</summary>

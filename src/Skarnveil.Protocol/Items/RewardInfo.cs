@@ -11,14 +11,14 @@ public enum RewardTier
 public sealed class RewardInfo : ItemInfo<ObtainableItem>
 {
     [JsonIgnoreIfEmpty(RewardTier.Basic)]
-    public RewardTier rewardTier;
+    public RewardTier RewardTier;
 
     /// <summary>What was granted in this reward's place. This one is shown, and that one applied.</summary>
-    public RewardInfo? convertedInto;
+    public RewardInfo? ConvertedInto;
 
     /// <summary>Collector experience that came with the reward.</summary>
     [JsonIgnoreIfEmpty]
-    public int grantedXp;
+    public int GrantedXp;
 
     public RewardInfo() { }
 
@@ -28,8 +28,8 @@ public sealed class RewardInfo : ItemInfo<ObtainableItem>
         RewardTier tier = RewardTier.Basic,
         string? instanceId = null
     )
-        : base(item, quantity, instanceId) => rewardTier = tier;
+        : base(item, quantity, instanceId) => RewardTier = tier;
 
     public bool IsEphemeral(EventEndLookup eventEnd) =>
-        ephemeralState.ephemeralDuration > 0 || ephemeralState.BoundEventEnd(eventEnd) is not null;
+        ephemeralState.EphemeralDuration > 0 || ephemeralState.BoundEventEnd(eventEnd) is not null;
 }

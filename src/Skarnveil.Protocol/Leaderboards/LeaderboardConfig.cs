@@ -14,7 +14,7 @@ public sealed class LeaderboardConfig : IConfigData
     {
         var parts = key.Split('?');
         var definition =
-            Array.Find(leaderboardDefinitions, board => board.leaderboardKey == parts[0])
+            Array.Find(leaderboardDefinitions, board => board.LeaderboardKey == parts[0])
             ?? Array.Find(leaderboardDefinitions, board => board.Numbers(parts[0]))?.Numbered(parts[0]);
         if (definition is null || parts is [_] or [_, "", ..])
             return definition;

@@ -3,10 +3,10 @@ namespace Skarnveil.Protocol.Leaderboards;
 /// <summary>One leaderboard. Its kind says how the server keeps it; the client treats all kinds alike.</summary>
 public abstract class LeaderboardDefinition
 {
-    public string leaderboardKey = "";
-    public LeaderboardScoringMode scoringMode;
-    public bool preload;
-    public int entryCountToFetch = 100;
+    public string LeaderboardKey = "";
+    public LeaderboardScoringMode ScoringMode;
+    public bool Preload;
+    public int EntryCountToFetch = 100;
 
     /// <summary>Whether its key followed by a number, such as a season's, names a board of its own that it defines.</summary>
     public bool numbered;
@@ -26,15 +26,15 @@ public abstract class LeaderboardDefinition
     internal LeaderboardDefinition Numbered(string key)
     {
         var copy = (LeaderboardDefinition)MemberwiseClone();
-        (copy.leaderboardKey, copy.numbered) = (key, false);
+        (copy.LeaderboardKey, copy.numbered) = (key, false);
         return copy;
     }
 
     internal bool Numbers(string key) =>
         numbered
-        && key.Length > leaderboardKey.Length
-        && key.StartsWith(leaderboardKey, StringComparison.Ordinal)
-        && key[leaderboardKey.Length..].All(char.IsAsciiDigit);
+        && key.Length > LeaderboardKey.Length
+        && key.StartsWith(LeaderboardKey, StringComparison.Ordinal)
+        && key[LeaderboardKey.Length..].All(char.IsAsciiDigit);
 }
 
 /// <summary>A board of one statistic.</summary>
@@ -43,8 +43,8 @@ public sealed class BackendLeaderboardDefinition : LeaderboardDefinition;
 /// <summary>A board with totals.</summary>
 public sealed class AppPlatformLeaderboardDefinition : LeaderboardDefinition
 {
-    public bool trackTotal = true;
-    public bool trackArmyScores;
+    public bool TrackTotal = true;
+    public bool TrackArmyScores;
 }
 
 /// <summary>A season's board in the second ranked system.</summary>
@@ -53,7 +53,7 @@ public sealed class RankedV2LeaderboardDefinition : LeaderboardDefinition;
 /// <summary>A season's board in the third ranked system.</summary>
 public sealed class RankedV3LeaderboardDefinition : LeaderboardDefinition
 {
-    public bool trackArmyScores;
+    public bool TrackArmyScores;
 }
 
 /// <summary>A board on which all scores add up to one.</summary>

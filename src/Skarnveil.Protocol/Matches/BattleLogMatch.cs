@@ -3,40 +3,40 @@ namespace Skarnveil.Protocol.Matches;
 /// <summary>One match of a player's history. The hero names are the warlords' card ids.</summary>
 public sealed class BattleLogMatch
 {
-    /// <summary>The <see cref="replaysVersion"/> of a match whose recording is stored.</summary>
+    /// <summary>The <see cref="ReplaysVersion"/> of a match whose recording is stored.</summary>
     public const string Recorded = "0";
 
-    /// <summary>The <see cref="replaysVersion"/> of a match that cannot be replayed.</summary>
+    /// <summary>The <see cref="ReplaysVersion"/> of a match that cannot be replayed.</summary>
     public const string NotRecorded = "-1";
 
-    public int season = 9;
-    public string? enemyId;
-    public bool matchWin;
-    public bool matchLose = true;
-    public int ownExp;
-    public int enemyExp;
-    public int ownTotalExp;
-    public int enemyTotalExp;
-    public int ownGlobalRating;
-    public int enemyGlobalRating;
-    public string? ownHeroName;
-    public string? enemyHeroName;
-    public string? ownName;
-    public string? enemyName;
-    public int ownSkulls;
-    public int enemySkulls;
-    public string recordingIndex = "";
-    public int matchType = 10;
-    public string replaysVersion = Recorded;
-    public bool pinned;
-    public string? playerClan;
-    public string? enemyClan;
-    public string? botAltid;
+    public int Season = 9;
+    public string? EnemyId;
+    public bool MatchWin;
+    public bool MatchLose = true;
+    public int OwnExp;
+    public int EnemyExp;
+    public int OwnTotalExp;
+    public int EnemyTotalExp;
+    public int OwnGlobalRating;
+    public int EnemyGlobalRating;
+    public string? OwnHeroName;
+    public string? EnemyHeroName;
+    public string? OwnName;
+    public string? EnemyName;
+    public int OwnSkulls;
+    public int EnemySkulls;
+    public string RecordingIndex = "";
+    public int MatchType = 10;
+    public string ReplaysVersion = Recorded;
+    public bool Pinned;
+    public string? PlayerClan;
+    public string? EnemyClan;
+    public string? BotAltid;
 
     /// <summary>The server's time in milliseconds when the match was logged; 0 for one logged before the time was kept.</summary>
-    public long playedAt;
+    public long PlayedAt;
 
-    public int RankedRating => ownGlobalRating;
+    public int RankedRating => OwnGlobalRating;
 
-    public int EnemyRankedRating => enemyGlobalRating;
+    public int EnemyRankedRating => EnemyGlobalRating;
 }

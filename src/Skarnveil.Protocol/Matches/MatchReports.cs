@@ -8,56 +8,56 @@ namespace Skarnveil.Protocol.Matches;
 /// <summary>The payload of <see cref="CloudHandle.onPracticeMatchFinished"/>.</summary>
 public sealed class PracticeMatchReport
 {
-    public string eventId = "";
+    public string EventId = "";
 
     /// <summary>
     /// The id that the server gave when the match started; a match that the server never started is not paid. Without it
     /// the report ends the latest match of the event that was started and not yet reported.
     /// </summary>
-    public string? matchId;
+    public string? MatchId;
 
     /// <summary>1 for a win, 0 for a loss, and 0.5 or 2 for a draw.</summary>
-    public float hasWon;
-    public string? ownName;
-    public string? opponentID;
-    public string? opponentName;
-    public string? opponentHeroId;
-    public string? playerHeroId;
+    public float HasWon;
+    public string? OwnName;
+    public string? OpponentID;
+    public string? OpponentName;
+    public string? OpponentHeroId;
+    public string? PlayerHeroId;
 
     [JsonName("ReplaysVersion")]
     public string? ReplaysVersion;
-    public int milestone;
-    public int enemymilestone;
-    public string? playerClan;
-    public string? enemyClan;
+    public int Milestone;
+    public int Enemymilestone;
+    public string? PlayerClan;
+    public string? EnemyClan;
 
     /// <summary>What the player did in the battle, from which the server settles it; the rest of the report is only compared.</summary>
-    public ComputerMatchRecord? record;
+    public ComputerMatchRecord? Record;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.onTutorialMatchWon"/>.</summary>
 public sealed class TutorialWinReport
 {
-    public string eventId = "";
-    public string tutorialIndex = "";
+    public string EventId = "";
+    public string TutorialIndex = "";
 }
 
 /// <summary>The payload of <see cref="CloudHandle.saveMatchWinner"/>.</summary>
 public sealed class WinnerReport
 {
-    public float hasWon;
-    public MatchInfo matchInfo = new();
-    public string? battleResult;
+    public float HasWon;
+    public MatchInfo MatchInfo = new();
+    public string? BattleResult;
 }
 
 /// <summary>Who played whom.</summary>
 public sealed class MatchInfo
 {
-    public string? opponentId;
-    public string? matchType;
-    public string? opponentName;
-    public string? playerHeroId;
-    public string? opponentHeroId;
+    public string? OpponentId;
+    public string? MatchType;
+    public string? OpponentName;
+    public string? PlayerHeroId;
+    public string? OpponentHeroId;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.saveMatchWinner"/>.</summary>
@@ -85,16 +85,16 @@ public sealed class OpponentInfo
 /// <summary>The report of a match between people. The server settles it by its own replay; the claim is only compared.</summary>
 public sealed class OnlineMatchReport
 {
-    public string eventId = "";
+    public string EventId = "";
 
     /// <summary>The relay room that the match was played in.</summary>
-    public string matchId = "";
+    public string MatchId = "";
 
     /// <summary>What the reporting game saw: 1 won, 0 lost, 0.5 drawn.</summary>
-    public float hasWon;
+    public float HasWon;
 
     /// <summary>In a battle against the computer that stood in for a person, the player's record, which settles it.</summary>
-    public ComputerMatchRecord? record;
+    public ComputerMatchRecord? Record;
 }
 
 /// <summary>
@@ -104,8 +104,8 @@ public sealed class OnlineMatchReport
 /// </summary>
 public sealed class OnlineMatchRequest
 {
-    public string eventId = "";
-    public string matchId = "";
+    public string EventId = "";
+    public string MatchId = "";
 }
 
 /// <summary>The answer of <see cref="CloudHandle.ResumeOnlineMatch"/>: the match, while its player may still come back to it.</summary>
@@ -119,25 +119,25 @@ public sealed class OnlineMatchResume
 public sealed class OnlineMatchRecord
 {
     /// <summary>The room, which the player joins again.</summary>
-    public string room = "";
-    public string opponentId = "";
+    public string Room = "";
+    public string OpponentId = "";
 
     /// <summary>The player made the room and began the handshake.</summary>
-    public bool isFirst;
-    public string playMode = "";
-    public List<int> randomNumbers = [];
-    public int randomNumbersIndex;
-    public OnlineSideRecord own = new();
-    public OnlineSideRecord other = new();
+    public bool IsFirst;
+    public string PlayMode = "";
+    public List<int> RandomNumbers = [];
+    public int RandomNumbersIndex;
+    public OnlineSideRecord Own = new();
+    public OnlineSideRecord Other = new();
 }
 
 /// <summary>What one side sent: its deck, its mulligan once it chose one, and its commands in the order it counted them.</summary>
 public sealed class OnlineSideRecord
 {
-    public string deck = "";
-    public int[]? mulligan;
-    public string environment = "";
-    public List<PlayerAction> commands = [];
+    public string Deck = "";
+    public int[]? Mulligan;
+    public string Environment = "";
+    public List<PlayerAction> Commands = [];
 }
 
 /// <summary>
@@ -147,16 +147,16 @@ public sealed class OnlineSideRecord
 public sealed class MatchCancellationReport
 {
     /// <summary>The room of the match.</summary>
-    public string? matchId;
-    public string? opponentId;
+    public string? MatchId;
+    public string? OpponentId;
 
     /// <summary>Why this side called the match off; none when the other side did.</summary>
-    public string? errorLog;
+    public string? ErrorLog;
 
     /// <summary>Both sides' warlords, units, hands and decks as this side's battle had them.</summary>
-    public string? gameState;
+    public string? GameState;
 
     /// <summary>For a match called off without result: whether its battle had begun, and at which stage it was.</summary>
-    public bool? matchStarted;
-    public string? battleStage;
+    public bool? MatchStarted;
+    public string? BattleStage;
 }

@@ -40,7 +40,7 @@ public enum MatchVerdict
 public sealed class EndMatchResult
 {
     /// <summary>
-    /// All the experience that the match earned: that which its rewards carry as their <see cref="RewardInfo.grantedXp"/>,
+    /// All the experience that the match earned: that which its rewards carry as their <see cref="RewardInfo.GrantedXp"/>,
     /// and the rest, which the match itself pays.
     /// </summary>
     public int XP;

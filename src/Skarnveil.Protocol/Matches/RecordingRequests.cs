@@ -6,16 +6,16 @@ namespace Skarnveil.Protocol.Matches;
 /// <summary>The payload of <see cref="CloudHandle.saveMatchRecording"/>. The server keeps the recording as it comes.</summary>
 public sealed class SaveRecordingRequest
 {
-    public string recordName = "";
-    public JObject? battleRecord;
-    public bool cancelled;
+    public string RecordName = "";
+    public JObject? BattleRecord;
+    public bool Cancelled;
 }
 
 /// <summary>Names a recording to fetch or to give up; without a player it is the caller's own.</summary>
 public sealed class RecordingRequest
 {
-    public string recordName = "";
-    public string? targetPlayerId;
+    public string RecordName = "";
+    public string? TargetPlayerId;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.recoverMatchRecording"/>.</summary>
@@ -28,8 +28,8 @@ public sealed class RecordingResult
 /// <summary>The payload of <see cref="CloudHandle.pinMatchRecording"/>.</summary>
 public sealed class PinRecordingRequest
 {
-    public string recordIndex = "";
-    public bool pinned;
+    public string RecordIndex = "";
+    public bool Pinned;
 }
 
 /// <summary>The match history after a change to it.</summary>

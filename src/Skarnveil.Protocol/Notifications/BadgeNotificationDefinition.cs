@@ -12,26 +12,26 @@ public sealed class BadgeNotificationDefinition()
         .ToFrozenDictionary(type => type.Name);
 
     /// <summary>The name of the record's class. One that names no class counts nothing.</summary>
-    public string notificationType = "";
-    public bool useFilter;
-    public Notification? filterCriteria;
+    public string NotificationType = "";
+    public bool UseFilter;
+    public Notification? FilterCriteria;
 
     public BadgeNotificationDefinition(Notification filter, bool useFilter = true)
-        : this() => (notificationType, this.useFilter, filterCriteria) = (filter.GetType().Name, useFilter, filter);
+        : this() => (NotificationType, this.UseFilter, FilterCriteria) = (filter.GetType().Name, useFilter, filter);
 
     [JsonIgnore]
-    public Type? Type => Kinds.GetValueOrDefault(notificationType);
+    public Type? Type => Kinds.GetValueOrDefault(NotificationType);
 
     /// <summary>A record that this definition counts, where the kind can be made without arguments.</summary>
     [JsonIgnore]
     public Notification? NotificationPreset =>
         Type is not { } kind ? null
-        : useFilter && filterCriteria is not null ? filterCriteria
+        : UseFilter && FilterCriteria is not null ? FilterCriteria
         : kind.GetConstructor([])?.Invoke([]) as Notification;
 
     public static BadgeNotificationDefinition Of<T>()
-        where T : Notification => new() { notificationType = typeof(T).Name };
+        where T : Notification => new() { NotificationType = typeof(T).Name };
 
     public bool Validate(Notification notification) =>
-        useFilter ? notification.Validate(filterCriteria) : Type?.IsInstanceOfType(notification) == true;
+        UseFilter ? notification.Validate(FilterCriteria) : Type?.IsInstanceOfType(notification) == true;
 }

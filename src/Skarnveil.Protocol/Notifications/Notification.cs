@@ -25,24 +25,24 @@ public sealed record BoosterPackBadge : InventoryBadge;
 public record RewardsBadge : Notification
 {
     [JsonProperty]
-    public string parentId { get; init; } = "";
+    public string ParentId { get; init; } = "";
 
     public override bool Validate(Notification? other) =>
-        other is RewardsBadge reward && reward.GetType() != GetType() ? reward.parentId == parentId : Equals(other);
+        other is RewardsBadge reward && reward.GetType() != GetType() ? reward.ParentId == ParentId : Equals(other);
 }
 
 /// <summary>A mission's reward.</summary>
 public sealed record MissionsBadge : RewardsBadge;
 
 /// <summary>A campaign with a node that can be claimed.</summary>
-public sealed record CampaignBadge([property: JsonProperty] CardArmy army) : RewardsBadge
+public sealed record CampaignBadge([property: JsonProperty] CardArmy Army) : RewardsBadge
 {
     public CampaignBadge()
         : this(CardArmy.Neutral) { }
 }
 
 /// <summary>A forge's reward.</summary>
-public sealed record ForgeBadge([property: JsonProperty] CardArmy army) : RewardsBadge
+public sealed record ForgeBadge([property: JsonProperty] CardArmy Army) : RewardsBadge
 {
     public ForgeBadge()
         : this(CardArmy.Neutral) { }
@@ -52,7 +52,7 @@ public sealed record ForgeBadge([property: JsonProperty] CardArmy army) : Reward
 public record ShopBadge : Notification;
 
 /// <summary>A new offer in a store.</summary>
-public sealed record OfferBadge([property: JsonProperty] string storeId) : ShopBadge;
+public sealed record OfferBadge([property: JsonProperty] string StoreId) : ShopBadge;
 
 /// <summary>Something from other players.</summary>
 public record SocialBadge : Notification;

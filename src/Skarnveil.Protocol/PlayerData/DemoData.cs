@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.PlayerData;
 
@@ -6,20 +7,22 @@ namespace Skarnveil.Protocol.PlayerData;
 public sealed class DemoData
 {
     /// <summary>Whether each tutorial battle was won, by its index as text.</summary>
-    public Dictionary<string, bool> tutorialsCompleted = [];
-    public bool gameAfterTutorialPlayed;
-    public bool suscriptionPopupShowed;
-    public bool suscribed;
-    public string? currentDeck;
+    public Dictionary<string, bool> TutorialsCompleted = [];
+    public bool GameAfterTutorialPlayed;
+
+    [JsonName("suscriptionPopupShowed")]
+    public bool SubscriptionPopupShown;
+    public bool Suscribed;
+    public string? CurrentDeck;
 
     /// <summary>Whether the draft mode is open to the player: a won practice or draft match opens it.</summary>
-    public bool canEnterDraftMode;
-    public LoadableReference<CosmeticItem>? playerTitle;
-    public bool feedbackSeen;
-    public bool feedbackSent;
+    public bool CanEnterDraftMode;
+    public LoadableReference<CosmeticItem>? PlayerTitle;
+    public bool FeedbackSeen;
+    public bool FeedbackSent;
 
-    public void ToggleCanEnterDraftMode(bool option) => canEnterDraftMode = option;
+    public void ToggleCanEnterDraftMode(bool option) => CanEnterDraftMode = option;
 
     public bool IsTutorialCompleted(int tutorialIndex) =>
-        tutorialsCompleted.GetValueOrDefault(tutorialIndex.ToString(CultureInfo.InvariantCulture));
+        TutorialsCompleted.GetValueOrDefault(tutorialIndex.ToString(CultureInfo.InvariantCulture));
 }

@@ -5,17 +5,17 @@ namespace Skarnveil.Protocol.PlayerData;
 /// <summary>Who referred a player, and whom the player has referred.</summary>
 public sealed class ReferralPersistence
 {
-    public ReferralEntry? referrer;
-    public ReferralEntry[] referrals = [];
+    public ReferralEntry? Referrer;
+    public ReferralEntry[] Referrals = [];
 }
 
 /// <summary>The other player of a referral, and when its reward was claimed.</summary>
 public sealed class ReferralEntry
 {
-    public string id = "";
-    public string name = "";
-    public long timestamp;
-    public long redeemed;
+    public string Id = "";
+    public string Name = "";
+    public long Timestamp;
+    public long Redeemed;
 
-    public bool IsRedeemed => redeemed > 0;
+    public bool IsRedeemed => Redeemed > 0;
 }

@@ -12,7 +12,7 @@ public sealed class DailyCounters
 
     [JsonName("DailyQuestActivationTime")]
     public long DailyQuestActivationTime;
-    public long lastLoginTime;
+    public long LastLoginTime;
 
     [JsonName("DailyQuestVictories")]
     public int DailyQuestVictories;
@@ -21,11 +21,11 @@ public sealed class DailyCounters
     public int GemsEarnedToday;
 
     [JsonName("SuscriptionEndTime")]
-    public long SuscriptionEndTime;
+    public long SubscriptionEndTime;
 
     [JsonName("ConsecutiveLogins")]
     public int ConsecutiveLogins;
-    public bool subscriptionCoinsRewarded;
+    public bool SubscriptionCoinsRewarded;
 
     [JsonName("AutoRenewSubs")]
     public bool AutoRenewSubs;
@@ -56,7 +56,7 @@ public sealed class ModTools
 
     [JsonName("NotCheckDuplicate")]
     public bool NotCheckDuplicate;
-    public bool allianceChatBanned;
+    public bool AllianceChatBanned;
 
     [JsonName("CantMatchWithBots")]
     public bool CantMatchWithBots;
@@ -65,34 +65,34 @@ public sealed class ModTools
 /// <summary>The players whom a player met in a match that looked arranged, and when; a search keeps clear of them for a while.</summary>
 public sealed class SuspiciousData
 {
-    public List<SuspiciousPlayer> suspiciousPlayers = [];
+    public List<SuspiciousPlayer> SuspiciousPlayers = [];
 }
 
 /// <summary>One player to keep clear of, and when the match with them was settled, in milliseconds since 1970.</summary>
 public sealed class SuspiciousPlayer
 {
-    public string id = "";
-    public long timestamp;
+    public string Id = "";
+    public long Timestamp;
 }
 
 /// <summary>Something that a player can redeem only once, and has.</summary>
 public sealed class RedeemedItem
 {
-    public string? redeemType;
-    public string? redeemId;
+    public string? RedeemType;
+    public string? RedeemId;
 }
 
 /// <summary>A player's collector experience.</summary>
 public sealed class CollectorLevelData
 {
-    public int currentXp;
+    public int CurrentXp;
 }
 
 /// <summary>A player's first display name, and one entry for each change since.</summary>
 public sealed class NameChangeRecord
 {
-    public string? originalName;
-    public List<JToken> changes = [];
+    public string? OriginalName;
+    public List<JToken> Changes = [];
 }
 
 /// <summary>A player's tags and attributes as they are stored, by the names of <see cref="PlayerTag"/>.</summary>

@@ -74,8 +74,8 @@ public sealed class ProfileAllianceInfo
 /// <summary>The payload of <see cref="CloudHandle.GetPlayerProfile"/>.</summary>
 public sealed class PlayerProfileRequest
 {
-    public string playerId = "";
+    public string PlayerId = "";
 
     /// <summary>The entry of the asker's battle log whose computer opponent the profile stands in for; -1 for none.</summary>
-    public int botIndex = -1;
+    public int BotIndex = -1;
 }

@@ -69,7 +69,7 @@ public sealed class ExchangeSkuRequest
 {
     public string StoreId = "";
     public string ItemId = "";
-    public string SkuIstanceId = "";
+    public string SkuInstanceId = "";
     public string SkuId = "";
 }
 

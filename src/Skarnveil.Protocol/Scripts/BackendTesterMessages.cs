@@ -9,18 +9,18 @@ public sealed class DebugSetTestDataRequest
     public const string TestObjectName = "CustomPlayerData1";
     public const string TestGroupObjectName = "ClanCustomData1";
 
-    public string data = "";
-    public bool group;
+    public string Data = "";
+    public bool Group;
 }
 
 /// <summary>What the tester reads: the objects of the player, or of their alliance with its name.</summary>
 public sealed class DebugGetTestDataRequest
 {
-    public bool group;
+    public bool Group;
 }
 
 public sealed class DebugTestDataResult
 {
-    public Dictionary<string, string> objects = [];
-    public string? groupName;
+    public Dictionary<string, string> Objects = [];
+    public string? GroupName;
 }

@@ -32,14 +32,14 @@ public sealed class BuyOriginalCardRequest
 {
     public const string ScriptName = "BuyOriginalCard";
 
-    public string cardId = "";
+    public string CardId = "";
 }
 
 /// <summary>What buying a card's original art granted, and what it cost.</summary>
 public sealed class BuyOriginalCardResult
 {
-    public RewardInfo[] rewards = [];
-    public Price? cost;
+    public RewardInfo[] Rewards = [];
+    public Price? Cost;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UnlockCards"/>: an army's name.</summary>
@@ -52,5 +52,5 @@ public sealed class UnlockCardsRequest
 /// <summary>The payload of <see cref="CloudHandle.redeemCoupon"/>, which answers with a list of rewards.</summary>
 public sealed class CouponRequest
 {
-    public string coupon = "";
+    public string Coupon = "";
 }

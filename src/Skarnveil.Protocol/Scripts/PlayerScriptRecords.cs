@@ -19,7 +19,7 @@ public sealed class OnUserConnectResult
 
     [JsonName("Segmentation")]
     public JObject? Segmentation;
-    public List<RewardInfo> grantedItems = [];
+    public List<RewardInfo> GrantedItems = [];
 
     [JsonName("OverrideXp")]
     public int? OverrideXp;
@@ -28,14 +28,14 @@ public sealed class OnUserConnectResult
 /// <summary>Adds or removes a tag, or sets an attribute.</summary>
 public sealed class TagRequest
 {
-    public string tag = "";
-    public JToken? value;
+    public string Tag = "";
+    public JToken? Value;
 }
 
 /// <summary>Names another player, to befriend or report.</summary>
 public sealed class PlayerRequest
 {
-    public string playerId = "";
+    public string PlayerId = "";
 }
 
 /// <summary>The payload of <see cref="CloudHandle.ReadPlayerNames"/>: the players whose names the game shows.</summary>
@@ -44,21 +44,21 @@ public sealed class PlayerNamesRequest
     /// <summary>As many as a friend list and a list of blocked players hold together.</summary>
     public const int MostPlayers = 500;
 
-    public List<string> playerIds = [];
+    public List<string> PlayerIds = [];
 }
 
 /// <summary>The payload of <see cref="CloudHandle.ChangePlayerName"/>.</summary>
 public sealed class ChangeNameRequest
 {
-    public string newName = "";
+    public string NewName = "";
 }
 
 /// <summary>The name as it was stored, and what the change cost, if anything.</summary>
 public sealed class ChangeNameResult
 {
-    public string newName = "";
-    public Price? price;
-    public NameChangeRecord updatedRecord = new();
+    public string NewName = "";
+    public Price? Price;
+    public NameChangeRecord UpdatedRecord = new();
 }
 
 /// <summary>The payload of <see cref="CloudHandle.SetReferrer"/>.</summary>
@@ -78,8 +78,8 @@ public sealed class ClaimReferralRequest
 /// <summary>The answer of both referral scripts.</summary>
 public sealed class ReferralResponse
 {
-    public ReferralPersistence persistence = new();
-    public RewardInfo[] rewards = [];
+    public ReferralPersistence Persistence = new();
+    public RewardInfo[] Rewards = [];
 }
 
 /// <summary>The payload of <see cref="CloudHandle.SendFeedbackSurvey"/>: each question's id and its answer, in the survey's order.</summary>
@@ -92,8 +92,8 @@ public sealed class FeedbackSurveyRequest
     public const int LongestId = 64;
     public const int LongestAnswer = 1000;
 
-    public Dictionary<string, string> answers = [];
+    public Dictionary<string, string> Answers = [];
 
     /// <summary>The name of the system that the game runs on.</summary>
-    public string platform = "";
+    public string Platform = "";
 }

@@ -34,19 +34,19 @@ public sealed class LogItem
 /// <summary>The data of an error line about a call that failed inside a script.</summary>
 public sealed class ServerScriptErrorData
 {
-    public string? api;
-    public string? error;
-    public ApiError? apiError;
+    public string? Api;
+    public string? Error;
+    public ApiError? ApiError;
 }
 
 /// <summary>A call that failed inside a script.</summary>
 public sealed class ApiError
 {
-    public int code;
-    public BackendErrorCode errorCode;
-    public string? status;
-    public string? errorMessage;
-    public string? error;
-    public uint? retryAfterSeconds;
-    public Dictionary<string, List<string>> errorDetails = [];
+    public int Code;
+    public BackendErrorCode ErrorCode;
+    public string? Status;
+    public string? ErrorMessage;
+    public string? Error;
+    public uint? RetryAfterSeconds;
+    public Dictionary<string, List<string>> ErrorDetails = [];
 }

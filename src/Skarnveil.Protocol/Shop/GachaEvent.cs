@@ -3,13 +3,13 @@ namespace Skarnveil.Protocol.Shop;
 /// <summary>A store that sells a row of crates at one price; the first one that is active is on sale.</summary>
 public sealed class GachaEventData : FixedStoreData
 {
-    public CurrencyValue openCrateCost = new();
-    public List<LoadableReference<ContainerOfferData>> gachaOffers = [];
+    public CurrencyValue OpenCrateCost = new();
+    public List<LoadableReference<ContainerOfferData>> GachaOffers = [];
 
     public override bool OverrideItems => true;
 
     public override IEnumerable<ShopElement> Items(IShopCatalog catalog) =>
-        gachaOffers.Select(offer => new ShopElement(new(offer.TargetId), openCrateCost));
+        GachaOffers.Select(offer => new ShopElement(new(offer.TargetId), OpenCrateCost));
 
     protected override LiveOpsEventPersistence NewSave() => new GachaEventSave();
 }

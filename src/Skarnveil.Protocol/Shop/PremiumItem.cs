@@ -12,9 +12,9 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
     public static PremiumItem For(CardArmy army) =>
         new()
         {
-            id = IdOf(army),
+            Id = IdOf(army),
             CardArmy = army,
-            localizationKey = "Items/CampaignPremium",
+            LocalizationKey = "Items/CampaignPremium",
         };
 
     /// <summary>
@@ -24,9 +24,9 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
     public static PremiumItem OfSeason(string item, int season) =>
         new()
         {
-            id = SeasonIdOf(item, season),
-            season = season,
-            localizationKey = "Items/PassPremium",
+            Id = SeasonIdOf(item, season),
+            Season = season,
+            LocalizationKey = "Items/PassPremium",
         };
 
     public static string SeasonIdOf(string item, int season) =>
@@ -34,24 +34,24 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
 
     public static string IdOf(CardArmy army) => $"CampaignPremium{army}";
 
-    public string id = "";
-    public CardExpansionType expansionPack;
-    public string localizationKey = "";
-    public string? itemIcon;
-    public string? backgroundSprite;
+    public string Id = "";
+    public CardExpansionType ExpansionPack;
+    public string LocalizationKey = "";
+    public string? ItemIcon;
+    public string? BackgroundSprite;
 
     /// <summary>The season whose premium track it opens; 0 for an army's campaign pass.</summary>
-    public int season;
+    public int Season;
 
     public CardRarity Rarity => CardRarity;
 
     public CardArmy Army => CardArmy;
 
-    public CardExpansionType Expansion => expansionPack;
+    public CardExpansionType Expansion => ExpansionPack;
 
     public string ItemClass => "Premium";
 
-    public override string NameTerm => localizationKey;
+    public override string NameTerm => LocalizationKey;
 
-    public override string GetID() => id;
+    public override string GetID() => Id;
 }

@@ -31,26 +31,26 @@ public enum CratePrizeSprite
 /// <summary>A container whose contents are listed whole: secured items, drop tables, further containers and currencies.</summary>
 public class ShopContainer : ShopContainerBase
 {
-    public bool useManualId;
-    public string uniqueId = "";
-    public List<LoadableReference<DropTableItem>> dropTableItems = [];
-    public List<LoadableReference<ObtainableItem>> securedItems = [];
-    public List<LoadableReference<ShopContainerBase>> containerItems = [];
-    public List<CurrencyValue> currencyItems = [];
-    public CratePrizeSprite tier;
+    public bool UseManualId;
+    public string UniqueId = "";
+    public List<LoadableReference<DropTableItem>> DropTableItems = [];
+    public List<LoadableReference<ObtainableItem>> SecuredItems = [];
+    public List<LoadableReference<ShopContainerBase>> ContainerItems = [];
+    public List<CurrencyValue> CurrencyItems = [];
+    public CratePrizeSprite Tier;
     public CardExpansionType expansion = CardExpansionType.NoExpansion;
     public string? visualTemplate;
-    public string? containerPreviewImage;
+    public string? ContainerPreviewImage;
     public LoadableReference<ShopContainerBase> legendaryContainer = new();
-    public string containerNameKey = "";
+    public string ContainerNameKey = "";
 
     public override string? VisualTemplate => visualTemplate;
 
     public LoadableReference<ShopContainerBase> LegendaryContainer => legendaryContainer;
 
-    public override string NameTerm => containerNameKey;
+    public override string NameTerm => ContainerNameKey;
 
-    public override string GetID() => uniqueId;
+    public override string GetID() => UniqueId;
 }
 
 /// <summary>The bundle of a store add-on: what the add-on's own store hands to those who buy it.</summary>

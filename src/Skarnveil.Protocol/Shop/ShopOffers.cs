@@ -13,9 +13,9 @@ public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
     public bool showWebShopButton;
 
     /// <summary>The web shop's own bundle of the offer; the game reads neither, and keeps them as the definitions hold them.</summary>
-    public bool createWebShopBundle;
-    public WebShopBundleItemData webShopBundleData = new();
-    public TolvaneStoreRMPriceDefinition? priceDefinition;
+    public bool CreateWebShopBundle;
+    public WebShopBundleItemData WebShopBundleData = new();
+    public TolvaneStoreRMPriceDefinition? PriceDefinition;
 
     /// <summary>What the buyer receives.</summary>
     public abstract IEnumerable<RewardInfo> Items { get; }
@@ -48,13 +48,13 @@ public sealed class ShopOfferData : ShopOfferBase
 public sealed class ShopOfferDataV2 : ShopOfferBase
 {
     public bool showRewardOnPurchase = true;
-    public RewardInfo[] offerItems = [];
+    public RewardInfo[] OfferItems = [];
     public RewardInfo[] displayOnlyOffers = [];
 
     /// <summary>Shown beside the rewards where the offer is drawn, and never granted by it.</summary>
     public IReadOnlyList<RewardInfo> DisplayOnlyOffers => displayOnlyOffers;
 
-    public override IEnumerable<RewardInfo> Items => offerItems;
+    public override IEnumerable<RewardInfo> Items => OfferItems;
 
     public override bool ShowRewardOnPurchase => showRewardOnPurchase;
 }
@@ -62,9 +62,9 @@ public sealed class ShopOfferDataV2 : ShopOfferBase
 /// <summary>An offer of one container, which the buyer opens at once.</summary>
 public sealed class ContainerOfferData : ShopOfferBase
 {
-    public LoadableReference<ShopContainerBase> container = new();
+    public LoadableReference<ShopContainerBase> Container = new();
 
-    public override IEnumerable<RewardInfo> Items => [new(new(container.TargetId), 1)];
+    public override IEnumerable<RewardInfo> Items => [new(new(Container.TargetId), 1)];
 
     public override bool ShowRewardOnPurchase => false;
 }
@@ -110,26 +110,26 @@ public enum BehaviorWhenArmyIsHidden
 /// <summary>The web-shop bundle that is made from an offer.</summary>
 public sealed class WebShopBundleItemData
 {
-    public string id = "";
-    public string names = "";
-    public bool useRedeemDateLimit;
+    public string Id = "";
+    public string Names = "";
+    public bool UseRedeemDateLimit;
 
     /// <summary>Milliseconds since the epoch, server time.</summary>
-    public long redeemDate;
-    public BehaviorWhenArmyIsHidden behaviorWhenArmyIsHidden = BehaviorWhenArmyIsHidden.DisableClaim;
-    public bool canClaimReward = true;
+    public long RedeemDate;
+    public BehaviorWhenArmyIsHidden BehaviorWhenArmyIsHidden = BehaviorWhenArmyIsHidden.DisableClaim;
+    public bool CanClaimReward = true;
 }
 
 /// <summary>The real-money price of an offer, as the platform store knows it; it travels with the definition, unread.</summary>
 public sealed class TolvaneStoreRMPriceDefinition
 {
-    public string sku = "";
-    public int realMoneyInUSD;
-    public bool autoUpload = true;
+    public string Sku = "";
+    public int RealMoneyInUSD;
+    public bool AutoUpload = true;
 }
 
 /// <summary>A player's save of one offer, with how often the server counted it bought.</summary>
 public sealed class ShopItemPersistence : LiveOpsEventPersistence
 {
-    public int purchaseCount;
+    public int PurchaseCount;
 }

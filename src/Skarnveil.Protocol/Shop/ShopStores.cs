@@ -39,11 +39,11 @@ public enum TransactionEventLocation
 public abstract class ShopStoreData : ShopEventData
 {
     public TransactionEventLocation transactionLocation;
-    public List<BadgeNotificationDefinition> extraNotificationsToWatch = [];
+    public List<BadgeNotificationDefinition> ExtraNotificationsToWatch = [];
 
     public TransactionEventLocation TransactionLocation => transactionLocation;
 
-    public IReadOnlyList<BadgeNotificationDefinition> NotificationsToWatch => extraNotificationsToWatch;
+    public IReadOnlyList<BadgeNotificationDefinition> NotificationsToWatch => ExtraNotificationsToWatch;
 
     /// <summary>The entries as they stand now; recomputed on every read.</summary>
     public abstract IEnumerable<ShopElement> Items(IShopCatalog catalog);
@@ -54,15 +54,15 @@ public abstract class ShopStoreData : ShopEventData
 /// <summary>A player's save of a store: how often each of its offers was bought.</summary>
 public class ShopStorePersistence : LiveOpsEventPersistence
 {
-    public Dictionary<string, int> purchaseCounter = [];
+    public Dictionary<string, int> PurchaseCounter = [];
 
-    public int GetPurchaseCount(string id) => purchaseCounter.GetValueOrDefault(id);
+    public int GetPurchaseCount(string id) => PurchaseCounter.GetValueOrDefault(id);
 }
 
 /// <summary>A store of authored entries and offer lists.</summary>
 public class FixedStoreData : ShopStoreData
 {
-    public List<LoadableReference<ShopOfferList>> offerLists = [];
+    public List<LoadableReference<ShopOfferList>> OfferLists = [];
     public List<ShopElement> items = [];
 
     public virtual bool OverrideItems => false;
@@ -71,12 +71,12 @@ public class FixedStoreData : ShopStoreData
     public override IEnumerable<ShopElement> Items(IShopCatalog catalog) =>
         items
             .Concat(
-                offerLists.SelectMany(list =>
+                OfferLists.SelectMany(list =>
                     list.GetReference(catalog.FindOfferList)?.Offers ?? Array.Empty<ShopElement>()
                 )
             )
             .Where(element =>
-                element.item.TargetId is not { } id
+                element.Item.TargetId is not { } id
                 || catalog.FindItem(id) is not ShopOfferData offer
                 || offer.IsActive(catalog.Now, includePlanned: true)
             );

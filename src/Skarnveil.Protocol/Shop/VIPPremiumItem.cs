@@ -5,8 +5,8 @@ namespace Skarnveil.Protocol.Shop;
 /// </summary>
 public sealed class VIPPremiumItem : ObtainableItem, IPurchasableItem
 {
-    public string id = "";
-    public string localizationKey = "";
+    public string Id = "";
+    public string LocalizationKey = "";
 
     public CardRarity Rarity => CardRarity;
 
@@ -16,7 +16,7 @@ public sealed class VIPPremiumItem : ObtainableItem, IPurchasableItem
 
     public string ItemClass => "VIP";
 
-    public override string NameTerm => localizationKey;
+    public override string NameTerm => LocalizationKey;
 
-    public override string GetID() => id;
+    public override string GetID() => Id;
 }

@@ -41,8 +41,8 @@ internal sealed class ChannelLog
     public (long Number, ChatHistoryEntry Entry) Number(ChatMessageData record)
     {
         var number = Next++;
-        record.dbKey = Key(number);
-        return (number, new ChatHistoryEntry(record.dbKey, record.timestamp, ChatCodec.WriteRecord(record)));
+        record.DbKey = Key(number);
+        return (number, new ChatHistoryEntry(record.DbKey, record.Timestamp, ChatCodec.WriteRecord(record)));
     }
 
     public void Add(ChatHistoryEntry entry)

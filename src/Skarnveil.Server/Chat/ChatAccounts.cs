@@ -41,7 +41,7 @@ internal sealed class ChatAccounts(Database database, Sessions sessions, ILog lo
         {
             var decided = JsonConvert.DeserializeObject<ModTools>(text, JsonNames.Settings()) ?? new();
             return room == ChatRoom.Alliance
-                ? decided.allianceChatBanned
+                ? decided.AllianceChatBanned
                 : decided.ChatBanned || decided.GlobalChatBanned;
         }
         catch (JsonException failure)

@@ -63,7 +63,7 @@ public sealed partial class ChatHub(
         }
         lock (gate)
         {
-            var peer = new ChatPeer(playerId, ++accepted, deliver, cut, Now, limits.burstMessages);
+            var peer = new ChatPeer(playerId, ++accepted, deliver, cut, Now, limits.BurstMessages);
             if (!connections.TryGetValue(playerId, out var open))
                 connections[playerId] = open = [];
             open.Add(peer);
@@ -106,7 +106,7 @@ public sealed partial class ChatHub(
             return;
         peer.CountReceived();
         var answer = ChatCodec.Client(peer.Deliver);
-        if (!peer.TakeCall(Now, limits.messagesPerSecond, limits.burstMessages))
+        if (!peer.TakeCall(Now, limits.MessagesPerSecond, limits.BurstMessages))
         {
             answer.Refused(ChatCodes.Flooding, "Too many calls.");
             if (json is not { Length: > ChatCodes.LongestCall })
@@ -165,7 +165,7 @@ public sealed partial class ChatHub(
         {
             if (History(channel) is not { } history)
                 return;
-            notice.timestamp = Now;
+            notice.Timestamp = Now;
             var (number, entry) = history.Number(notice);
             archive.Keep(channel, history.Term, number, entry);
             history.Add(entry);
@@ -220,7 +220,7 @@ public sealed partial class ChatHub(
         var record = ChatCodec.ReadRecord<ChatMessageData>(message)!;
         // Read as it is sent, so that a line carries the name and the avatar that the player has now.
         var sender = accounts.SenderOf(peer.PlayerId);
-        (record.playerName, record.playerAvatar, record.playerAvatarBorder, record.timestamp) = (
+        (record.PlayerName, record.PlayerAvatar, record.PlayerAvatarBorder, record.Timestamp) = (
             sender.Name,
             sender.Avatar.AvatarId,
             sender.Avatar.BorderId,
@@ -259,31 +259,31 @@ public sealed partial class ChatHub(
     /// <summary>Why a record may not be published, if it may not; the ban is read outside the chat's lock.</summary>
     private (int Code, string Reason)? Refusal(ChatPeer peer, string channel, string message)
     {
-        if (message.Length > limits.longestRecord)
+        if (message.Length > limits.LongestRecord)
             return (ChatCodes.TooLong, "The record is too long.");
-        if (ChatCodec.ReadRecord<ChatMessageData>(message) is not { } record || !Enum.IsDefined(record.type))
+        if (ChatCodec.ReadRecord<ChatMessageData>(message) is not { } record || !Enum.IsDefined(record.Type))
             return (ChatCodes.Malformed, "The message is not a chat record.");
-        if (record.playerId != peer.PlayerId)
+        if (record.PlayerId != peer.PlayerId)
             return (ChatCodes.Forged, "A record names its own sender only.");
         lock (gate)
             if (!peer.Channels.Contains(channel))
                 return (ChatCodes.NotSubscribed, "Not in that channel.");
         var room = ChatChannel.KindOf(channel);
-        if (!record.type.IsSentByGames || record.type.IsAllianceNotice && room != ChatRoom.Alliance)
-            return (ChatCodes.NotAllowed, $"A game may not publish {record.type} there.");
-        var said = record.type == ChatMessageType.Message ? record.msg : record.data;
-        if (record.type.IsSpeech && string.IsNullOrWhiteSpace(said))
+        if (!record.Type.IsSentByGames || record.Type.IsAllianceNotice && room != ChatRoom.Alliance)
+            return (ChatCodes.NotAllowed, $"A game may not publish {record.Type} there.");
+        var said = record.Type == ChatMessageType.Message ? record.Msg : record.Data;
+        if (record.Type.IsSpeech && string.IsNullOrWhiteSpace(said))
             return (ChatCodes.Empty, "The message is empty.");
-        if (record.type == ChatMessageType.Message && said.Length > limits.longestText)
-            return (ChatCodes.TooLong, $"A message has at most {limits.longestText} characters.");
-        if (record.type.IsSpeech && accounts.IsBanned(peer.PlayerId, room))
+        if (record.Type == ChatMessageType.Message && said.Length > limits.LongestText)
+            return (ChatCodes.TooLong, $"A message has at most {limits.LongestText} characters.");
+        if (record.Type.IsSpeech && accounts.IsBanned(peer.PlayerId, room))
             return (ChatCodes.Banned, "The player may not speak in this kind of channel.");
         return peer.TakeMessage() ? null : (ChatCodes.Flooding, "Too many messages; wait a moment.");
     }
 
     private void SendPrivate(ChatPeer peer, string target, string message, IChatClient answer)
     {
-        if (message.Length > limits.longestRecord)
+        if (message.Length > limits.LongestRecord)
         {
             answer.Refused(ChatCodes.TooLong, "The message is too long.");
             return;
@@ -291,8 +291,8 @@ public sealed partial class ChatHub(
         if (
             !IsPlayerId(target)
             || ChatCodec.ReadRecord<PrivateMessageData>(message) is not { } control
-            || !Enum.IsDefined(control.messageType)
-            || new[] { control.parameter1, control.parameter2, control.parameter3, control.parameter4 }.Any(parameter =>
+            || !Enum.IsDefined(control.MessageType)
+            || new[] { control.Parameter1, control.Parameter2, control.Parameter3, control.Parameter4 }.Any(parameter =>
                 parameter is null || parameter.Length > LongestParameter
             )
         )
@@ -300,7 +300,7 @@ public sealed partial class ChatHub(
             answer.Refused(ChatCodes.Malformed, "The message is not a control message.");
             return;
         }
-        var type = control.messageType;
+        var type = control.MessageType;
         var toSelf = target == peer.PlayerId;
         if (
             type == PrivateMessages.WebShopPurchase
@@ -318,7 +318,7 @@ public sealed partial class ChatHub(
         }
         // A challenge names its challenger as the account has it now, never as the challenger's game says.
         if (type == PrivateMessages.Practice)
-            control.parameter2 = accounts.SenderOf(peer.PlayerId).Name;
+            control.Parameter2 = accounts.SenderOf(peer.PlayerId).Name;
         lock (gate)
         {
             if (type == PrivateMessages.AckUserOnline && !Answers(peer.PlayerId, target))
@@ -382,7 +382,7 @@ public sealed partial class ChatHub(
         lock (gate)
             foreach (var player in players.Distinct())
             {
-                if (peer.Watching.Count >= limits.mostWatched || !peer.Watching.Add(player))
+                if (peer.Watching.Count >= limits.MostWatched || !peer.Watching.Add(player))
                     continue;
                 if (!watchers.TryGetValue(player, out var watching))
                     watchers[player] = watching = [];
@@ -442,8 +442,8 @@ public sealed partial class ChatHub(
                     name = "reportMessage",
                     at = Now,
                     reporter = peer.PlayerId,
-                    opponentId = record.playerId,
-                    chatMessage = record.msg + record.data,
+                    opponentId = record.PlayerId,
+                    chatMessage = record.Msg + record.Data,
                     channel,
                     key,
                 }
@@ -461,8 +461,8 @@ public sealed partial class ChatHub(
             var term = archive.Term;
             return histories[channel] = ChannelLog.Begin(
                 term,
-                archive.Last(channel, limits.historyLength),
-                limits.historyLength
+                archive.Last(channel, limits.HistoryLength),
+                limits.HistoryLength
             );
         }
         catch (Exception failure) when (failure is not OutOfMemoryException)

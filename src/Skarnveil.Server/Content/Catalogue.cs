@@ -33,9 +33,9 @@ internal sealed class Catalogue
             .. configs.Wildcards.Wildcards,
             .. configs.Shop.containers,
             .. configs.Points.Items,
-            .. configs.Shop.shopContainers,
-            .. configs.Shop.boosts.AllBoostItems,
-            .. configs.Shop.vipItems,
+            .. configs.Shop.ShopContainers,
+            .. configs.Shop.Boosts.AllBoostItems,
+            .. configs.Shop.VipItems,
             .. configs.Alliances.trophies,
         ];
         items = all.ToDictionary(item => item.GetID());

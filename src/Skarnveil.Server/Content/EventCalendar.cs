@@ -33,7 +33,7 @@ internal sealed class EventCalendar(ContentFolder content)
     /// <summary>The premium item of every season of a pass that has begun by now, each its own.</summary>
     public IEnumerable<PremiumItem> SeasonPremiums(long now) =>
         from pass in PassTemplates
-        let item = pass.premiumItem.TargetId
+        let item = pass.PremiumItem.TargetId
         where item is not null
         from number in Enumerable.Range(1, seasons.Begun(pass, now))
         select PremiumItem.OfSeason(item, number);
@@ -43,7 +43,7 @@ internal sealed class EventCalendar(ContentFolder content)
     {
         foreach (var pass in PassTemplates)
             if (
-                pass.premiumItem.TargetId is { } item
+                pass.PremiumItem.TargetId is { } item
                 && id.Length > item.Length
                 && id.StartsWith(item, StringComparison.Ordinal)
                 && int.TryParse(id.AsSpan(item.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var number)
@@ -64,17 +64,17 @@ internal sealed class EventCalendar(ContentFolder content)
         All.OfType<TimedDraftData>()
             .Any(draft =>
                 seasons.IsTemplate(draft)
-                    ? name.Length > draft.leaderboard.Length
-                        && name.StartsWith(draft.leaderboard, StringComparison.Ordinal)
+                    ? name.Length > draft.Leaderboard.Length
+                        && name.StartsWith(draft.Leaderboard, StringComparison.Ordinal)
                         && int.TryParse(
-                            name.AsSpan(draft.leaderboard.Length),
+                            name.AsSpan(draft.Leaderboard.Length),
                             NumberStyles.None,
                             CultureInfo.InvariantCulture,
                             out var number
                         )
                         && number > 0
-                        && name == draft.leaderboard + number.ToString(CultureInfo.InvariantCulture)
-                    : draft.leaderboard == name
+                        && name == draft.Leaderboard + number.ToString(CultureInfo.InvariantCulture)
+                    : draft.Leaderboard == name
             );
 
     /// <summary>Every event of a handler, whatever its dates.</summary>
@@ -91,12 +91,12 @@ internal sealed class EventCalendar(ContentFolder content)
         {
             if (!seasons.IsTemplate(data))
             {
-                if (data.eventId == eventId && IsCurrent(data, now))
+                if (data.EventId == eventId && IsCurrent(data, now))
                     return (handler, Stocked(data, now));
                 continue;
             }
             foreach (var season in seasons.Around(data, now))
-                if (season.eventId == eventId && IsCurrent(season, now))
+                if (season.EventId == eventId && IsCurrent(season, now))
                     return (handler, season);
         }
         return null;
@@ -111,14 +111,14 @@ internal sealed class EventCalendar(ContentFolder content)
         Current(PlayEventData.HandlerKey, now)
             .OfType<PlayEventData>()
             .Where(data => wanted(data) && StateOf(data, now) == LiveOpState.Active)
-            .MaxBy(data => data.priority);
+            .MaxBy(data => data.Priority);
 
     /// <summary>The first instant at which one of a handler's events is in another state than now.</summary>
     public long? NextChange(string handler, long now) =>
         Current(handler, now)
             .Where(data => data.activationType == LiveOpsEventData.ActivationType.OnDate)
             .SelectMany(data =>
-                new[] { data.dates.InitialDate, data.dates.startDate, data.dates.endDate, data.dates.FinalDate }
+                new[] { data.Dates.InitialDate, data.Dates.StartDate, data.Dates.EndDate, data.Dates.FinalDate }
             )
             .Where(date => date >= now)
             .Min(date => (long?)date + 1);
@@ -132,22 +132,22 @@ internal sealed class EventCalendar(ContentFolder content)
         if (data is not FixedStoreData store)
             return data;
         var passes = PassTemplates
-            .Where(pass => store.items.Exists(element => element.item.TargetId == pass.premiumItem.TargetId))
+            .Where(pass => store.items.Exists(element => element.Item.TargetId == pass.PremiumItem.TargetId))
             .ToList();
         if (passes is [])
             return data;
-        var running = passes.ToDictionary(pass => pass.premiumItem.TargetId!, pass => seasons.Begun(pass, now));
+        var running = passes.ToDictionary(pass => pass.PremiumItem.TargetId!, pass => seasons.Begun(pass, now));
         return stocked.GetOrAdd(
-            (store.eventId, string.Join(',', running.Values)),
+            (store.EventId, string.Join(',', running.Values)),
             _ =>
             {
                 var copy = SeasonCalendar.Copy(store);
                 copy.items.RemoveAll(element =>
-                    element.item.TargetId is { } id && running.TryGetValue(id, out var number) && number == 0
+                    element.Item.TargetId is { } id && running.TryGetValue(id, out var number) && number == 0
                 );
                 foreach (var element in copy.items)
-                    if (element.item.TargetId is { } id && running.TryGetValue(id, out var number))
-                        element.item = new(PremiumItem.SeasonIdOf(id, number));
+                    if (element.Item.TargetId is { } id && running.TryGetValue(id, out var number))
+                        element.Item = new(PremiumItem.SeasonIdOf(id, number));
                 return copy;
             }
         );
@@ -168,7 +168,7 @@ internal sealed class EventCalendar(ContentFolder content)
                     ?.ConvertAll(entry => json.DeserializeObject<LiveOpsEventData>(WithNamedRules(entry))!)
         );
         return events.Find(data => data.GetType() == typeof(LiveOpsEventData)) is { } unknown
-            ? throw new ContentException(file, unknown.eventId, "unknown $type")
+            ? throw new ContentException(file, unknown.EventId, "unknown $type")
             : events;
     }
 

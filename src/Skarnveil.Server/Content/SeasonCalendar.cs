@@ -29,7 +29,7 @@ internal sealed class SeasonCalendar
     public SeasonCalendar(ContentFolder content) =>
         rules = content.Exists(File) ? new ContentReader().Read<List<SeasonRule>>(content, File) : [];
 
-    public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.template == data.eventId);
+    public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.template == data.EventId);
 
     /// <summary>
     /// The season of a template that runs now or is shown ahead, and those before it that stay open. A season
@@ -38,7 +38,7 @@ internal sealed class SeasonCalendar
     /// </summary>
     public IEnumerable<LiveOpsEventData> Around(LiveOpsEventData template, long now)
     {
-        if (rules.Find(rule => rule.template == template.eventId) is not { } rule || now < rule.firstStart)
+        if (rules.Find(rule => rule.template == template.EventId) is not { } rule || now < rule.firstStart)
             yield break;
         var current = Begun(template, now);
         for (var number = Math.Max(1, current - 2); number <= current; number++)
@@ -48,53 +48,53 @@ internal sealed class SeasonCalendar
 
     /// <summary>How many seasons of a template have begun by now: the number of the one that runs, 0 before the first.</summary>
     public int Begun(LiveOpsEventData template, long now) =>
-        rules.Find(rule => rule.template == template.eventId) is { } rule && now >= rule.firstStart
+        rules.Find(rule => rule.template == template.EventId) is { } rule && now >= rule.firstStart
             ? (int)((now - rule.firstStart) / (rule.days * Day)) + 1
             : 0;
 
     /// <summary>Made once, so that every player's requests see the same record.</summary>
     private LiveOpsEventData Season(LiveOpsEventData template, SeasonRule rule, int number) =>
-        made.GetOrAdd((template.eventId, number), _ => Make(template, rule, number));
+        made.GetOrAdd((template.EventId, number), _ => Make(template, rule, number));
 
     private static LiveOpsEventData Make(LiveOpsEventData template, SeasonRule rule, int number)
     {
         var season = Copy(template);
-        season.eventId = $"{template.eventId}{number}";
+        season.EventId = $"{template.EventId}{number}";
         season.activationType = LiveOpsEventData.ActivationType.OnDate;
-        season.dates = new()
+        season.Dates = new()
         {
-            previewable = rule.previewDays > 0,
-            previewDate = rule.Start(number),
-            startDate = rule.RunStart(number),
-            endDate = rule.End(number),
-            expirable = true,
-            expireDate = rule.Close(number),
+            Previewable = rule.previewDays > 0,
+            PreviewDate = rule.Start(number),
+            StartDate = rule.RunStart(number),
+            EndDate = rule.End(number),
+            Expirable = true,
+            ExpireDate = rule.Close(number),
         };
         switch (season)
         {
             case ExpansionPassData pass:
-                pass.premiumItem = OwnPremium(pass.premiumItem, number);
-                pass.seasonOf = template.eventId;
-                if (pass.scoringItem.TargetId == ExpansionPassPoints.IdOf(template.eventId))
-                    pass.scoringItem = ExpansionPassPoints.IdOf(season.eventId);
+                pass.PremiumItem = OwnPremium(pass.PremiumItem, number);
+                pass.SeasonOf = template.EventId;
+                if (pass.scoringItem.TargetId == ExpansionPassPoints.IdOf(template.EventId))
+                    pass.scoringItem = ExpansionPassPoints.IdOf(season.EventId);
                 break;
             case MissionData mission:
-                mission.premiumItem = OwnPremium(mission.premiumItem, number);
+                mission.PremiumItem = OwnPremium(mission.PremiumItem, number);
                 break;
             case RankedBaseData ranked:
-                (ranked.seasonNumber, ranked.leaderboard) = (number, $"{ranked.leaderboard}{number}");
+                (ranked.seasonNumber, ranked.Leaderboard) = (number, $"{ranked.Leaderboard}{number}");
                 break;
             case TimedDraftData draft:
-                draft.leaderboard = $"{draft.leaderboard}{number}";
+                draft.Leaderboard = $"{draft.Leaderboard}{number}";
                 break;
             case TwoSidesEventData two:
-                two.leaderboard = $"{two.leaderboard}{number}";
+                two.Leaderboard = $"{two.Leaderboard}{number}";
                 break;
             case RaidEventData raid:
-                raid.leadboardName = $"{raid.leadboardName}{number}";
+                raid.LeadboardName = $"{raid.LeadboardName}{number}";
                 break;
             case FastModeData fast:
-                fast.leaderboard = $"{fast.leaderboard}{number}";
+                fast.Leaderboard = $"{fast.Leaderboard}{number}";
                 if (fast is RankedFastModeData rankedFast)
                     rankedFast.seasonNumber = number;
                 break;

@@ -53,13 +53,13 @@ public sealed class ServerContent
         {
             var premiums = Events.SeasonPremiums(now).ToList();
             found[key] = pointsTexts.GetOrAdd(
-                string.Join(',', premiums.Select(item => item.id)),
+                string.Join(',', premiums.Select(item => item.Id)),
                 _ =>
                     new TypedJson(ProtocolTypes.Register, NullLog.Instance).SerializeObject(
                         new PointsConfig
                         {
-                            points = Configs.Points.points,
-                            premiums = [.. Configs.Points.premiums, .. premiums],
+                            Points = Configs.Points.Points,
+                            Premiums = [.. Configs.Points.Premiums, .. premiums],
                         }
                     )
             );
@@ -72,8 +72,8 @@ public sealed class ServerContent
         var rewards = Configs.SeasonRewards;
         if (
             rewards
-                .divisions.Concat(rewards.places)
-                .SelectMany(entry => entry.rewards)
+                .Divisions.Concat(rewards.Places)
+                .SelectMany(entry => entry.Rewards)
                 .FirstOrDefault(reward => reward.quantity < 1 || Catalogue.Find(reward.ItemId) is null) is
             { } wrong
         )
@@ -89,23 +89,23 @@ public sealed class ServerContent
     {
         const string file = "server/configs/ShopConfig.json";
         foreach (var container in Configs.Shop.Containers)
-        foreach (var table in new[] { container.normalDropTable, container.specialDropTable })
+        foreach (var table in new[] { container.NormalDropTable, container.SpecialDropTable })
             if (
                 table.TargetId is { } id
                 && (Catalogue.FindDrop(id) is not CustomDropTableDefinition { Items.Count: > 0 })
             )
-                throw new ContentException(file, container.id, $"no drop table {id}");
-        foreach (var table in Configs.Shop.dropTables)
+                throw new ContentException(file, container.Id, $"no drop table {id}");
+        foreach (var table in Configs.Shop.DropTables)
             if (
                 table.Items.FirstOrDefault(row =>
-                    row.weight < 1 || row.reward.quantity < 1 || Catalogue.FindDrop(row.reward.ItemId) is null
+                    row.Weight < 1 || row.Reward.quantity < 1 || Catalogue.FindDrop(row.Reward.ItemId) is null
                 ) is
                 { } wrong
             )
                 throw new ContentException(
                     file,
-                    table.id,
-                    $"not a weighted quantity of a known item: {wrong.reward.ItemId}"
+                    table.Id,
+                    $"not a weighted quantity of a known item: {wrong.Reward.ItemId}"
                 );
     }
 

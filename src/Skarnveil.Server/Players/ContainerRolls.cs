@@ -21,18 +21,18 @@ internal static class ContainerRolls
             var crate = crates.GetValueOrDefault(container.CrateCounterKey) ?? new CrateInfo();
             crates[container.CrateCounterKey] = crate;
             crate.CratesOpened++;
-            var normal = player.TableOf(container.normalDropTable);
-            var special = player.TableOf(container.specialDropTable);
+            var normal = player.TableOf(container.NormalDropTable);
+            var special = player.TableOf(container.SpecialDropTable);
             var due =
                 special is not null
-                && container.requiredOpeningsToSpecialItem > 0
-                && crate.CratesOpened - crate.LastLegCrateIndex >= container.requiredOpeningsToSpecialItem;
+                && container.RequiredOpeningsToSpecialItem > 0
+                && crate.CratesOpened - crate.LastLegCrateIndex >= container.RequiredOpeningsToSpecialItem;
 
             var prizes = new List<Prize>();
             var gotSpecial = false;
-            for (var slot = 0; slot < container.rewardAmount; slot++)
+            for (var slot = 0; slot < container.RewardAmount; slot++)
             {
-                var fromSpecial = due && slot == container.rewardAmount - 1;
+                var fromSpecial = due && slot == container.RewardAmount - 1;
                 if (player.Roll(fromSpecial ? special : normal, drops, 0) is not { } prize)
                     continue;
                 prizes.Add(prize);
@@ -59,21 +59,21 @@ internal static class ContainerRolls
                 return null;
             var counts = drops.GetValueOrDefault(table.CounterKey) ?? [];
             var rows = table
-                .Items.Where(row => row.maxAmount <= 0 || counts.GetValueOrDefault(row.reward.ItemId!) < row.maxAmount)
+                .Items.Where(row => row.MaxAmount <= 0 || counts.GetValueOrDefault(row.Reward.ItemId!) < row.MaxAmount)
                 .ToList();
-            var roll = player.Random.Range(0, rows.Sum(row => row.weight));
-            if (rows.FirstOrDefault(row => (roll -= row.weight) < 0) is not { } drawn)
+            var roll = player.Random.Range(0, rows.Sum(row => row.Weight));
+            if (rows.FirstOrDefault(row => (roll -= row.Weight) < 0) is not { } drawn)
                 return null;
-            var id = drawn.reward.ItemId!;
-            counts[id] = counts.GetValueOrDefault(id) + drawn.reward.quantity;
+            var id = drawn.Reward.ItemId!;
+            counts[id] = counts.GetValueOrDefault(id) + drawn.Reward.quantity;
             drops[table.CounterKey] = counts;
             return player.Content.Catalogue.FindDrop(id) switch
             {
                 CustomDropTableDefinition nested => player.Roll(nested, drops, depth + 1),
                 DropTableItem random => player.RandomCard(random) is { } card
-                    ? new Prize { item = card.UniqueId, quantity = drawn.reward.quantity }
+                    ? new Prize { item = card.UniqueId, quantity = drawn.Reward.quantity }
                     : null,
-                _ => new Prize { item = id, quantity = drawn.reward.quantity },
+                _ => new Prize { item = id, quantity = drawn.Reward.quantity },
             };
         }
 
@@ -111,7 +111,7 @@ internal static class ContainerRolls
             )
                 return new RewardInfo(card, prize.quantity, instanceId: player.InstanceIdOf(card.UniqueId))
                 {
-                    convertedInto = player.Grant(
+                    ConvertedInto = player.Grant(
                         conversion.prize with
                         {
                             quantity = conversion.prize.quantity * prize.quantity,

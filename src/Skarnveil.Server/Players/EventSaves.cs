@@ -44,8 +44,8 @@ internal static class EventSaves
             if (handler == ShopShelf.HandlerKey)
                 next = Math.Min(next ?? long.MaxValue, DailyRotations.StartOf(DailyRotations.Number(player.Now) + 1));
             if (next is { } change)
-                stored.sharedData[LiveopsHandlerData.NextRefreshKey] = change;
-            return (new() { SharedData = stored.sharedData, RawEvents = pairs }, savesText);
+                stored.SharedData[LiveopsHandlerData.NextRefreshKey] = change;
+            return (new() { SharedData = stored.SharedData, RawEvents = pairs }, savesText);
         }
 
         /// <summary>The current events of a handler of a kind that have a save, with it; nothing is written.</summary>
@@ -91,7 +91,7 @@ internal static class EventSaves
                         player.SaveIn(stored, data) as TSave
                             ?? throw new ScriptRefusedException(CustomError.EventNotFound),
                         data,
-                        stored.sharedData
+                        stored.SharedData
                     )
             );
         }
@@ -104,9 +104,9 @@ internal static class EventSaves
                 handler,
                 stored =>
                 {
-                    var shared = stored.sharedData.ToObject<T>(JsonNames.Plain) ?? new T();
+                    var shared = stored.SharedData.ToObject<T>(JsonNames.Plain) ?? new T();
                     change(shared);
-                    stored.sharedData.Merge(JObject.FromObject(shared, JsonNames.Plain));
+                    stored.SharedData.Merge(JObject.FromObject(shared, JsonNames.Plain));
                     return shared;
                 }
             );
@@ -114,7 +114,7 @@ internal static class EventSaves
 
         /// <summary>Forgets an event's save, so that the next read makes it afresh.</summary>
         public void ResetSave(string handler, string eventId) =>
-            player.ChangeStored(handler, stored => stored.events.RemoveAll(save => save.eventId == eventId));
+            player.ChangeStored(handler, stored => stored.Events.RemoveAll(save => save.EventId == eventId));
 
         /// <summary>Empties the data that a handler's events share.</summary>
         public void ClearSharedData(string handler) =>
@@ -122,7 +122,7 @@ internal static class EventSaves
                 handler,
                 stored =>
                 {
-                    stored.sharedData.RemoveAll();
+                    stored.SharedData.RemoveAll();
                     return true;
                 }
             );
@@ -133,9 +133,9 @@ internal static class EventSaves
                 PlayEventData.HandlerKey,
                 stored =>
                 {
-                    var counters = stored.sharedData.ToObject<ResultCounterSharedData>(JsonNames.Plain)!;
+                    var counters = stored.SharedData.ToObject<ResultCounterSharedData>(JsonNames.Plain)!;
                     count(counters.Of(mode));
-                    stored.sharedData.Merge(JObject.FromObject(counters, JsonNames.Plain));
+                    stored.SharedData.Merge(JObject.FromObject(counters, JsonNames.Plain));
                     return counters;
                 }
             );
@@ -168,15 +168,15 @@ internal static class EventSaves
         /// </summary>
         private string WriteSaves(string handler, HandlerSave stored, List<RawEvent> pairs)
         {
-            var texts = stored.events.ConvertAll(save => player.Json.SerializeObject(save));
+            var texts = stored.Events.ConvertAll(save => player.Json.SerializeObject(save));
             var record = player.Json.SerializeObject(
-                stored.sharedData,
+                stored.SharedData,
                 "{\"sharedData\":",
                 $",\"events\":[{string.Join(',', texts)}]}}"
             );
             player.Records.WriteText(handler, Store.ReadOnly, record);
             var answered = pairs.Select(pair =>
-                texts[stored.events.FindIndex(save => ReferenceEquals(save, pair.Persistence))]
+                texts[stored.Events.FindIndex(save => ReferenceEquals(save, pair.Persistence))]
             );
             return $"[{string.Join(',', answered)}]";
         }
@@ -193,9 +193,9 @@ internal static class EventSaves
             if (save is DraftEventSaveGame run)
                 player.Seed(run);
             save.IsActive = !data.filter.HasTriggers;
-            save.triggerTime = save.IsActive ? player.Now : 0;
-            stored.events.RemoveAll(other => other.eventId == data.eventId);
-            stored.events.Add(save);
+            save.TriggerTime = save.IsActive ? player.Now : 0;
+            stored.Events.RemoveAll(other => other.EventId == data.EventId);
+            stored.Events.Add(save);
             return save;
         }
     }
@@ -203,11 +203,11 @@ internal static class EventSaves
     // The client only asks for a refresh when a duration runs out, and it may not be running then.
     private static void EndIfOver(LiveOpsEventPersistence save, EventFilter filter, long now)
     {
-        if (save.IsActive && filter.hasDuration && filter.GetExpirationTime(save) is var end && end <= now)
-            (save.IsActive, save.expiredTime) = (false, end);
+        if (save.IsActive && filter.HasDuration && filter.GetExpirationTime(save) is var end && end <= now)
+            (save.IsActive, save.ExpiredTime) = (false, end);
     }
 
     // An event that has changed its kind starts afresh, since the client takes no save of another kind.
     private static LiveOpsEventPersistence? FindSave(HandlerSave stored, LiveOpsEventData data) =>
-        stored.events.Find(save => save.eventId == data.eventId && save.GetType() == data.CreateSave().GetType());
+        stored.Events.Find(save => save.EventId == data.EventId && save.GetType() == data.CreateSave().GetType());
 }

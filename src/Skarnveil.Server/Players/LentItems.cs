@@ -33,7 +33,7 @@ internal sealed class LentItems(Player player)
             durationMillis >= Shortest.TotalMilliseconds && durationMillis <= Longest.TotalMilliseconds,
             "The time limit is out of range."
         );
-        var granted = new EphemeralState { ephemeralStartTime = player.Now, ephemeralDuration = durationMillis };
+        var granted = new EphemeralState { EphemeralStartTime = player.Now, EphemeralDuration = durationMillis };
         var kept = Entries.Where(entry => IsRunning(entry, player.Now)).ToList();
         if (kept.Find(entry => entry.ItemId == item.GetID()) is { } running)
         {
@@ -53,8 +53,8 @@ internal sealed class LentItems(Player player)
         {
             ephemeralState = new()
             {
-                ephemeralStartTime = granted.ephemeralStartTime,
-                ephemeralDuration = durationMillis,
+                EphemeralStartTime = granted.EphemeralStartTime,
+                EphemeralDuration = durationMillis,
             },
         };
     }
@@ -66,6 +66,6 @@ internal sealed class LentItems(Player player)
         );
 
     private static bool IsRunning(RewardInfo entry, long now) =>
-        entry.ephemeralState is { ephemeralStartTime: > 0, ephemeralDuration: > 0 } state
-        && state.ephemeralStartTime + state.ephemeralDuration > now;
+        entry.ephemeralState is { EphemeralStartTime: > 0, EphemeralDuration: > 0 } state
+        && state.EphemeralStartTime + state.EphemeralDuration > now;
 }

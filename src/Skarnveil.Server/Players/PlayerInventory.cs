@@ -83,7 +83,7 @@ internal static class PlayerInventory
             player.AddExperience(xp);
             return new RewardInfo(item, quantity, instanceId: item is Currency ? null : player.InstanceIdOf(prize.item))
             {
-                grantedXp = xp,
+                GrantedXp = xp,
             };
         }
 
@@ -95,7 +95,7 @@ internal static class PlayerInventory
             return [.. all.Select(prize => player.Grant(prize))];
         }
 
-        public int Experience => player.Records.Read<CollectorLevelData>(PlayerDataKey.CollectorLevel).currentXp;
+        public int Experience => player.Records.Read<CollectorLevelData>(PlayerDataKey.CollectorLevel).CurrentXp;
 
         /// <summary>Collector experience that no item brings, such as a match's own.</summary>
         public void AddExperience(int xp)
@@ -104,9 +104,9 @@ internal static class PlayerInventory
                 return;
             var level = player.Records.Change<CollectorLevelData>(
                 PlayerDataKey.CollectorLevel,
-                level => level.currentXp += xp
+                level => level.CurrentXp += xp
             );
-            player.Transaction.SaveStatistic(player.Id, nameof(OnlineStat.Xp), level.currentXp);
+            player.Transaction.SaveStatistic(player.Id, nameof(OnlineStat.Xp), level.CurrentXp);
         }
     }
 

@@ -49,7 +49,7 @@ internal static class StartingGrants
             player.Records.Write(GrantedDecks, Store.Private, granted.Append(starter.DeckId).ToList());
         var key = CloudDecks.KeyOf(starter.GameMode);
         if (
-            player.Records.Read<List<CloudDeckInfo>>(key).Find(deck => deck.prebuiltDeckId == starter.DeckId) is
+            player.Records.Read<List<CloudDeckInfo>>(key).Find(deck => deck.PrebuiltDeckId == starter.DeckId) is
             { } held
         )
             return held;

@@ -123,7 +123,10 @@ public sealed class AccountOperationsTests : IDisposable
         game.Player.SendAccountConfirmationEmail(outcome => error = outcome);
         game.Client.Step(3);
 
-        Assert.Equal((BackendErrorCode.InvalidEmailAddress, false), (error?.Code, game.Player.demoData.suscribed));
+        Assert.Equal(
+            (BackendErrorCode.InvalidEmailAddress, false),
+            (error?.Code, suscribed: game.Player.demoData.Suscribed)
+        );
     }
 
     [Fact]

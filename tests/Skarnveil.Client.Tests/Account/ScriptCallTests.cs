@@ -190,7 +190,7 @@ public sealed class ScriptCallTests : IDisposable
         game.Restart();
 
         Assert.Equal(["failed"], outcomes);
-        Assert.Equal("c", game.Player.demoData.currentDeck);
+        Assert.Equal("c", game.Player.demoData.CurrentDeck);
     }
 
     private void Call(CloudHandle script) =>

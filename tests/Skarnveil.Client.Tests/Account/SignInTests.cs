@@ -314,7 +314,7 @@ public sealed class SignInTests : IDisposable
         Task startup;
         using (game.Client.Host.Enter())
             startup = new ContentStartup(new PendingDownload(bytes, failsUntilCleared: false)).Init(
-                new() { showDownloadContentWarning = true },
+                new() { ShowDownloadContentWarning = true },
                 tutorialsDone,
                 _ => { }
             );

@@ -502,9 +502,9 @@ public sealed class BattleHudTests : IDisposable
         {
             code = "GO",
             type = GameCurrency.gold,
-            displayName = "MainMenu/General/gold",
+            DisplayName = "MainMenu/General/gold",
             ItemDescriptionKey = "Items/Purpose/gold",
-            bigIcon = "gold",
+            BigIcon = "gold",
         };
         // Four earnings, so that some stand between others; pass points have no description of their own.
         var answer = new EndMatchResult

@@ -83,7 +83,7 @@ public sealed class VoiceLineTests
         Game.AddServices(client.Host);
         var golden = new CosmeticItemAvatarBorder { UniqueId = "golden", CardRarity = CardRarity.Legendary };
         var iron = new CosmeticItemAvatarBorder { UniqueId = "iron", CardRarity = CardRarity.Common };
-        client.Host.Scope.Set(new CosmeticCollection { borders = [iron, golden] });
+        client.Host.Scope.Set(new CosmeticCollection { Borders = [iron, golden] });
         if (owned)
             InventoryManager.Instance.Add(golden, 1);
 

@@ -13,13 +13,13 @@ public sealed class WhereToGetCardsTests : OwnerFixture
     private static WhereToGetExpansionCardsData Listing(params string[][] sections) =>
         new()
         {
-            title = "Collection/WhereToGet/Title",
-            expansionData =
+            Title = "Collection/WhereToGet/Title",
+            ExpansionData =
             [
                 .. sections.Select(cards => new WhereToGetExpansionCardsData.ExpansionCardsData
                 {
-                    sectionName = "Collection/WhereToGet/TeamWar",
-                    cards = [.. cards.Select(id => new LoadableReference<RawCardScript>(id))],
+                    SectionName = "Collection/WhereToGet/TeamWar",
+                    Cards = [.. cards.Select(id => new LoadableReference<RawCardScript>(id))],
                 }),
             ],
         };

@@ -49,7 +49,7 @@ public sealed class WildcardTutorialTests : OwnerFixture
             (WildcardTutorialState.End, CollectionScreen.CardsTabName, false),
             (tutorial.currentState, Pointed(), Tab.Display.FilterToggle!.IsOn)
         );
-        Assert.True(PlayerDataManager.singletonManager.tipsData.sawWildcardTutorial);
+        Assert.True(PlayerDataManager.singletonManager.tipsData.SawWildcardTutorial);
         Assert.Equal(
             uploads + 1,
             Game.Server.Calls.Count(call => call.Request.ToString().Contains(nameof(PlayerDataKey.TipsData)))
@@ -71,7 +71,7 @@ public sealed class WildcardTutorialTests : OwnerFixture
     {
         using (Client.Host.Enter())
         {
-            PlayerDataManager.singletonManager.tipsData.sawWildcardTutorial = true;
+            PlayerDataManager.singletonManager.tipsData.SawWildcardTutorial = true;
             PlayerDataManager.singletonManager.UploadOnlineTipsStatus();
         }
         Client.Run(1);

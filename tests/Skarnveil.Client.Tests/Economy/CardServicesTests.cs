@@ -32,7 +32,7 @@ public sealed class CardServicesTests : OwnerFixture
         );
         Upgrade("""{ "Result": true }""");
         Assert.Equal(
-            (CardTier.Tier2, 2, crystals - step!.cost.Amount),
+            (CardTier.Tier2, 2, crystals - step!.Cost.Amount),
             (CardServices.GetCardTier(card), Inventory.GetOwnedCount(card), Crystals)
         );
         Assert.Equal([false, true], outcomes);

@@ -63,7 +63,7 @@ public sealed class DeckStorageTests : OwnerFixture
             .. Inventory.Decks.GetItemInstances(),
             content.PrebuiltDecks.PracticeDecks.First().NewCopy(),
             Assert.IsType<CardDeck>(imported),
-            new CloudDeckInfo { hero = ClassicDecks[0].DeckHero!.UniqueId }.ToDeck(content),
+            new CloudDeckInfo { Hero = ClassicDecks[0].DeckHero!.UniqueId }.ToDeck(content),
         ];
 
         Assert.All(

@@ -20,7 +20,7 @@ public sealed class ProfileTests : OwnerFixture
         Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"));
         Client.Step(5);
         Assert.Equal(("AvatarVorrak", null), (uniqueId: own.Avatar.Avatar?.UniqueId, opponent.Avatar.Avatar));
-        Assert.StartsWith("AvatarVorrak#", LeaderboardManager.MakePlayerEntry(0).avatarId);
+        Assert.StartsWith("AvatarVorrak#", LeaderboardManager.MakePlayerEntry(0).AvatarId);
 
         var refused = false;
         Looks.SetCurrentItem(Item<CosmeticItemAvatarBorder>("BorderEmber"), onError: () => refused = true);

@@ -26,7 +26,7 @@ public sealed class PurchaseTests : OwnerFixture
 
         Assert.IsType<AlreadyBuying>(second.Outcome());
         var bought = Assert.IsType<Purchased>(first.Outcome()).Rewards;
-        Assert.Equal($"{Game.Player.backendId}-CorePack", Assert.Single(bought).instanceId);
+        Assert.Equal($"{Game.Player.backendId}-CorePack", Assert.Single(bought).InstanceId);
         Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
         Assert.Equal(1, Game.Server.CountOf(ScriptNames.PurchaseItem));
         Game.Restart();
@@ -79,9 +79,9 @@ public sealed class PurchaseTests : OwnerFixture
         var refreshed = new List<Type>();
         UiBadgeNotificationManager.OnNotify += refreshed.Add;
 
-        Inventory.Add(new DropTableContainer { id = "EmberBooster" }, 2);
-        Inventory.Add(new DropTableContainer { id = "tidebooster" }, 1);
-        Inventory.Add(new DropTableContainer { id = "PlainCrate" }, 4);
+        Inventory.Add(new DropTableContainer { Id = "EmberBooster" }, 2);
+        Inventory.Add(new DropTableContainer { Id = "tidebooster" }, 1);
+        Inventory.Add(new DropTableContainer { Id = "PlainCrate" }, 4);
 
         Assert.Equal(3, Inventory.Containers.CheckNotification().Count());
         Assert.Equal([typeof(BoosterPackBadge), typeof(BoosterPackBadge)], refreshed);

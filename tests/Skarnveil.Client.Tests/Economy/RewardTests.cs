@@ -28,7 +28,7 @@ public sealed class RewardTests : OwnerFixture
     {
         var (gold, experience, closed) = (Gold, Game.Player.CurrentXp, new List<string>());
         var converted = Reward("BorderBrass");
-        (converted.convertedInto, converted.grantedXp) = (Reward("GO", 50), 30);
+        (converted.ConvertedInto, converted.GrantedXp) = (Reward("GO", 50), 30);
 
         RewardService.Collect([], onCollected: _ => closed.Add("empty"));
         RewardService.Collect([converted, Reward("no such item")], onCollected: _ => closed.Add("replaced"));
@@ -141,8 +141,8 @@ public sealed class RewardTests : OwnerFixture
             {
                 ephemeralState = new()
                 {
-                    ephemeralStartTime = TimeHelper.ServerTime - startedAgo,
-                    ephemeralDuration = 2000,
+                    EphemeralStartTime = TimeHelper.ServerTime - startedAgo,
+                    EphemeralDuration = 2000,
                 },
             };
     }

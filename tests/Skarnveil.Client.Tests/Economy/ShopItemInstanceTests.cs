@@ -10,9 +10,9 @@ public sealed class ShopItemInstanceTests
 {
     private static readonly ShopContainer Crate = new()
     {
-        uniqueId = "EmberCrate",
+        UniqueId = "EmberCrate",
         CardArmy = CardArmy.Vorrak,
-        tier = CratePrizeSprite.CrateGold,
+        Tier = CratePrizeSprite.CrateGold,
     };
 
     private static readonly Shelf Catalogue = new(

@@ -44,8 +44,8 @@ public sealed class DraftEventTests : IDisposable
         Await((done, failed) => Draft.PickWarlord(warlord, done, failed));
         Await((done, failed) => Draft.PickPack(Offer(warlord)[0], done, failed));
         var before = (
-            Ids(Draft.SaveGame.selectedPacks),
-            Draft.SaveGame.selectedCards.Select(card => card.TargetId).ToList()
+            Ids(Draft.SaveGame.SelectedPacks),
+            Draft.SaveGame.SelectedCards.Select(card => card.TargetId).ToList()
         );
         var notOffered = In(() =>
             CollectionManager.FullPackCollection.First(pack =>
@@ -65,8 +65,8 @@ public sealed class DraftEventTests : IDisposable
         game.Client.RunUntil(() => failed);
         Assert.Contains("DraftStepRefused", Assert.Single(game.Client.TakeErrors()));
 
-        Assert.Equal(before.Item1, Ids(Draft.SaveGame.selectedPacks));
-        Assert.Equal(before.Item2, Draft.SaveGame.selectedCards.Select(card => card.TargetId));
+        Assert.Equal(before.Item1, Ids(Draft.SaveGame.SelectedPacks));
+        Assert.Equal(before.Item2, Draft.SaveGame.SelectedCards.Select(card => card.TargetId));
         Assert.Equal(DraftModeState.SelectPack, Draft.DraftState);
     }
 
@@ -88,8 +88,8 @@ public sealed class DraftEventTests : IDisposable
         Assert.True(tile.ShowsRun);
         var counter = tile.FindAll<TolvaneText>().Single(text => text.Name == DraftMenuContainer.VictoriesCounterName);
         // The count is of the wins that end the run, not of the packs that its deck is picked from.
-        Assert.Equal($"0/{Draft.Data.matches.Length}", counter.Text);
-        Assert.NotEqual(Draft.Data.draftRounds, Draft.Data.matches.Length);
+        Assert.Equal($"0/{Draft.Data.Matches.Length}", counter.Text);
+        Assert.NotEqual(Draft.Data.DraftRounds, Draft.Data.Matches.Length);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class DraftEventTests : IDisposable
             Signal.Register(hear);
             return true;
         });
-        game.Player.demoData.canEnterDraftMode = false;
+        game.Player.demoData.CanEnterDraftMode = false;
         try
         {
             game.Client.IntoFirstMatch(Draft);
@@ -117,9 +117,9 @@ public sealed class DraftEventTests : IDisposable
                     battle.ClickExitBattle();
                     return true;
                 });
-                game.Client.RunUntil(() => Draft.SaveGame.numberOfMatchesLost == lost);
+                game.Client.RunUntil(() => Draft.SaveGame.NumberOfMatchesLost == lost);
                 game.Client.LeaveBattle();
-                if (lost == Draft.Data.maxTries)
+                if (lost == Draft.Data.MaxTries)
                     break;
                 In(() =>
                 {
@@ -141,7 +141,7 @@ public sealed class DraftEventTests : IDisposable
 
         Assert.Equal(DraftModeState.Finished, Draft.DraftState);
         Assert.Equal(0, heard);
-        Assert.False(game.Player.demoData.canEnterDraftMode);
+        Assert.False(game.Player.demoData.CanEnterDraftMode);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class DraftEventTests : IDisposable
         Assert.Equal(2, game.Server.CountOf(CloudHandle.DraftMatchFinished));
         Assert.Equal(1, Draft.SaveGame.TotalMatchCount);
         Assert.Equal(counted + 1, Counted());
-        var lost = Draft.SaveGame.numberOfMatchesLost;
+        var lost = Draft.SaveGame.NumberOfMatchesLost;
         Assert.Equal(lost == 1 ? streak + 1 : 0, In(() => GameModes.Instance!.LossStreak));
     }
 
@@ -172,7 +172,7 @@ public sealed class DraftEventTests : IDisposable
         game.Client.RunUntil(() => week.SaveGame.TotalMatchCount == 1);
         Await((done, _) => week.FinishRun(done));
         var prize = week
-            .Data.RewardsFor(week.SaveGame.numberOfMatchesWon)!
+            .Data.RewardsFor(week.SaveGame.NumberOfMatchesWon)!
             .RewardByTier(RewardTier.Basic)
             .Where(reward => reward.ItemId == "GO")
             .Sum(reward => reward.quantity);
@@ -222,7 +222,7 @@ public sealed class DraftEventTests : IDisposable
         Assert.True(expired);
         Assert.Null(In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()));
         Assert.False(week.SaveGame.IsActive);
-        Assert.Equal(PlayEventSaveGame.JoinStates.Expired, week.SaveGame.joinState);
+        Assert.Equal(PlayEventSaveGame.JoinStates.Expired, week.SaveGame.JoinState);
         // The server's own expiry call stands for the event's: no separate switch-off is sent.
         Assert.Equal(toggles, game.Server.CountOf(CloudHandle.ToggleEventStatus));
     }
@@ -239,7 +239,7 @@ public sealed class DraftEventTests : IDisposable
             WindowsManager.Instance.GetOpenWindow<RewardWindow>()!.Close();
             return true;
         });
-        Assert.True(week.SaveGame.rewardsCollected);
+        Assert.True(week.SaveGame.RewardsCollected);
         AssertMilestoneCollected(week);
     }
 
@@ -274,9 +274,9 @@ public sealed class DraftEventTests : IDisposable
         game.Client.Click(DraftExpiringContent.CollectButtonName);
         game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
 
-        var milestone = week.Data.AllianceRewards[0].rewards.Single();
+        var milestone = week.Data.AllianceRewards[0].Rewards.Single();
         Assert.Equal(("GO", gold + milestone.quantity), (milestone.ItemId, Gold()));
-        Assert.True(week.SaveGame.allianceRewardsCollected);
+        Assert.True(week.SaveGame.AllianceRewardsCollected);
         Assert.True(In(() => EventSystemController.IsEnabled));
     }
 
@@ -302,7 +302,7 @@ public sealed class DraftEventTests : IDisposable
         game.Client.RunUntil(() => In(() => AlliancesManager.Instance.IsInGroup));
         game.Client.IntoFirstMatch(week);
         game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.DraftMatchFound);
-        game.Client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
+        game.Client.RunUntil(() => week.SaveGame.NumberOfMatchesWon == 1);
         return week;
     }
 
@@ -312,7 +312,7 @@ public sealed class DraftEventTests : IDisposable
     /// </summary>
     private TimedDraftEvent AwaitWeeksEnd(TimedDraftEvent week, TimeSpan after)
     {
-        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().Dates.EndDate);
         game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + after);
         game.Restart();
         // The week's end waits behind the day's own windows.

@@ -49,12 +49,12 @@ public sealed class DraftScreenTests : IDisposable
     public void A_run_entered_from_the_menu_is_re_rolled_picked_played_collected_and_entered_again_by_pointer()
     {
         game.Grant(new RewardInfo("DS", 500));
-        game.Player.demoData.canEnterDraftMode = false;
+        game.Player.demoData.CanEnterDraftMode = false;
         EnterAndChooseWarlord();
         AwaitPackButtons();
         var offered = Offered();
         Client.Click(DraftModeSelectPacksStateDemo.ReRollButtonName);
-        Client.RunUntil(() => Draft.SaveGame.currentReRolls == 1);
+        Client.RunUntil(() => Draft.SaveGame.CurrentReRolls == 1);
         AwaitPackButtons();
         Assert.NotEqual(offered, Offered());
         while (Draft.DraftState == DraftModeState.SelectPack)
@@ -87,23 +87,23 @@ public sealed class DraftScreenTests : IDisposable
             Client.Run(1);
         }
         Assert.Equal(DraftModeState.Finished, Draft.DraftState);
-        var won = Draft.SaveGame.numberOfMatchesWon;
-        Assert.True(won >= Draft.Data.matches.Length || Draft.SaveGame.numberOfMatchesLost >= Draft.Data.maxTries);
+        var won = Draft.SaveGame.NumberOfMatchesWon;
+        Assert.True(won >= Draft.Data.Matches.Length || Draft.SaveGame.NumberOfMatchesLost >= Draft.Data.MaxTries);
         // A won match of the run opened drafts to the account.
-        Assert.Equal(won > 0, game.Player.demoData.canEnterDraftMode);
+        Assert.Equal(won > 0, game.Player.demoData.CanEnterDraftMode);
 
         if (In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null)
             OpenFromMenu();
         AwaitCollectButton();
         Client.Click(DraftRewardPanel.CollectButtonName);
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
-        Assert.True(Draft.SaveGame.rewardsCollected);
+        Assert.True(Draft.SaveGame.RewardsCollected);
         // The run's free entrance and its end are told to analytics, with the prize as a transaction.
         var start = Assert.Single(RecordedAnalytics.Events(game, "draftStart"));
         Assert.Equal((0, "Draft"), ((int?)start["entryCost"], (string?)start["liveOpId"]));
         var end = Assert.Single(RecordedAnalytics.Events(game, "draftEnd"));
         Assert.Equal(
-            (won >= Draft.Data.matches.Length ? "Win" : "Lose", won, Draft.SaveGame.selectedWarlord?.TargetId),
+            (won >= Draft.Data.Matches.Length ? "Win" : "Lose", won, Draft.SaveGame.SelectedWarlord?.TargetId),
             ((string?)end["draftResult"], (int?)end["draftVictories"], (string?)end["warlord"])
         );
         Assert.Single(
@@ -112,7 +112,7 @@ public sealed class DraftScreenTests : IDisposable
         );
 
         // The collected run makes way for a new one; the day's free entrance is spent, so this one is paid.
-        var (seed, shards) = (Draft.SaveGame.randomSeed, Shards());
+        var (seed, shards) = (Draft.SaveGame.RandomSeed, Shards());
         CloseWindowsUntil(() => Client.Host.Root.FindAll<Node>().Any(node => node.Name == "Draft"));
         OpenFromMenu();
         Client.RunUntil(() =>
@@ -124,8 +124,8 @@ public sealed class DraftScreenTests : IDisposable
         Client.Click(DraftModeMenuPayStateDemo.PremiumButtonName);
         Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
         Assert.Equal(
-            (false, 0, shards - Draft.Data.premiumPrice),
-            (Draft.SaveGame.randomSeed == seed, Draft.SaveGame.currentReRolls, Shards())
+            (false, 0, shards - Draft.Data.PremiumPrice),
+            (Draft.SaveGame.RandomSeed == seed, Draft.SaveGame.CurrentReRolls, Shards())
         );
         ChooseWarlord(Draft);
         AwaitPackButtons();
@@ -151,9 +151,9 @@ public sealed class DraftScreenTests : IDisposable
         while (Draft.DraftState == DraftModeState.SelectPack)
             PickFirstPack();
         var deck = In(() => Draft.GetEventDeck())!;
-        var picked = Draft.SaveGame.selectedPacks.Select(pack => pack.TargetId);
+        var picked = Draft.SaveGame.SelectedPacks.Select(pack => pack.TargetId);
         Assert.Equal(
-            (Draft.SaveGame.selectedWarlord?.TargetId, GameplayVariablesData.Classic.DeckSize, true),
+            (Draft.SaveGame.SelectedWarlord?.TargetId, GameplayVariablesData.Classic.DeckSize, true),
             (
                 deck.DeckHero?.UniqueId,
                 deck.CardLibrary.Count,
@@ -167,7 +167,7 @@ public sealed class DraftScreenTests : IDisposable
             deck.CardLibrary
         );
         // The same deck plays with every round picked or all but the last, and not with two rounds short.
-        var packs = Draft.SaveGame.selectedPacks;
+        var packs = Draft.SaveGame.SelectedPacks;
         var all = packs.ToList();
         Assert.Equal(
             [true, true, false],
@@ -284,7 +284,7 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
         Client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
         Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
-        var seed = Draft.SaveGame.randomSeed;
+        var seed = Draft.SaveGame.RandomSeed;
         Client.Run(1);
 
         game.Server.FailNext(
@@ -296,11 +296,11 @@ public sealed class DraftScreenTests : IDisposable
         Client.TakeErrors();
         Dismiss();
         Client.RunUntil(() => In(() => WindowsManager.Instance.PopupWindow) is null);
-        Assert.Equal(seed, Draft.SaveGame.randomSeed);
+        Assert.Equal(seed, Draft.SaveGame.RandomSeed);
 
         Client.Click(DraftModeWarlordSelectionStateDemo.RerollButtonName);
         Client.RunUntil(() =>
-            Draft.SaveGame.randomSeed != seed && In(() => WindowsManager.Instance.PopupWindow) is null
+            Draft.SaveGame.RandomSeed != seed && In(() => WindowsManager.Instance.PopupWindow) is null
         );
         // The server holds the new offer, so a warlord of it is taken.
         ChooseWarlord(Draft);
@@ -323,7 +323,7 @@ public sealed class DraftScreenTests : IDisposable
             DraftModeWarlordSelectionStateDemo.ContinueButtonName
         );
         Assert.Equal(DraftModeState.SelectWarlord, Draft.DraftState);
-        Assert.Null(Draft.SaveGame.selectedWarlord);
+        Assert.Null(Draft.SaveGame.SelectedWarlord);
         Client.RunUntil(() =>
             Client.Find<TolvaneButton>(DraftModeWarlordSelectionStateDemo.ContinueButtonName).Interactable
         );
@@ -336,7 +336,7 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() =>
             Client.Find<PriceDisplayButton>(DraftModeSelectPacksStateDemo.ReRollButtonName).Interactable
         );
-        Assert.Equal((0, shards), (Draft.SaveGame.currentReRolls, Shards()));
+        Assert.Equal((0, shards), (Draft.SaveGame.CurrentReRolls, Shards()));
         Assert.Equal(offered, Offered());
 
         RefusedLate(Protocol.Scripts.CloudHandle.PickDraftPack, "DraftPick1");
@@ -384,14 +384,14 @@ public sealed class DraftScreenTests : IDisposable
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
             is DraftModeMenuIntroStateDemo
         );
-        game.Player.demoData.canEnterDraftMode = false;
+        game.Player.demoData.CanEnterDraftMode = false;
 
         Client.Click(DraftModeMenuDemo.UnlockButtonName);
         Client.RunUntil(() =>
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
             is DraftModeMenuPayStateDemo
         );
-        Assert.True(game.Player.demoData.canEnterDraftMode);
+        Assert.True(game.Player.demoData.CanEnterDraftMode);
     }
 
     [Fact]
@@ -470,7 +470,7 @@ public sealed class DraftScreenTests : IDisposable
         Client.Run(1);
         // The paid entrance sent the offer of a premium run, with its guaranteed army, which the server took.
         Assert.NotEqual(freeOffer, WarlordIds(week));
-        Assert.Equal(WarlordIds(week), week.SaveGame.selectableWarlords.Select(warlord => warlord.TargetId));
+        Assert.Equal(WarlordIds(week), week.SaveGame.SelectableWarlords.Select(warlord => warlord.TargetId));
         // Each army's emblem stands over its warlords.
         foreach (var army in In(() => week.GetRandomWarlords()).GroupBy(card => card.CardArmy))
         {
@@ -487,20 +487,20 @@ public sealed class DraftScreenTests : IDisposable
         var offered = Offered();
         var cost = week.Data.GetReRollCosts(0)!.Amount;
         Client.Click(DraftModeSelectPacksStateDemo.ReRollButtonName);
-        Client.RunUntil(() => week.SaveGame.currentReRolls == 1);
+        Client.RunUntil(() => week.SaveGame.CurrentReRolls == 1);
         AwaitPackButtons();
 
         Assert.NotEqual(offered, Offered());
-        Assert.Equal(granted - week.Data.premiumPrice - cost, Shards());
+        Assert.Equal(granted - week.Data.PremiumPrice - cost, Shards());
         var start = Assert.Single(RecordedAnalytics.Events(game, "draftStart"));
-        Assert.Equal(week.Data.premiumPrice, (int?)start["entryCost"]);
+        Assert.Equal(week.Data.PremiumPrice, (int?)start["entryCost"]);
         Assert.Single(
             RecordedAnalytics.Events(game, "transaction"),
             entry => (string?)entry["transactionServer"] == "StartDraft"
         );
 
         // The week ends with the run unplayed: its entrance comes back, its re-roll does not.
-        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().Dates.EndDate);
         game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
         const Protocol.Scripts.CloudHandle refund = Protocol.Scripts.CloudHandle.RefundDraftRun;
         game.Server.FailNext(refund, Protocol.Calls.BackendErrorCode.NotAllowed);
@@ -514,7 +514,7 @@ public sealed class DraftScreenTests : IDisposable
         Client.TakeErrors();
         Client.Run(5);
         Dismiss();
-        Assert.Equal((1, granted - week.Data.premiumPrice - cost), (game.Server.CountOf(refund), Shards()));
+        Assert.Equal((1, granted - week.Data.PremiumPrice - cost), (game.Server.CountOf(refund), Shards()));
         Assert.True(In(() => EventSystemController.IsEnabled));
 
         Client.Click(DraftExpiringContent.CollectButtonName);
@@ -540,20 +540,20 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
         Dismiss();
         AwaitCollectButton();
-        Assert.Equal(granted - Draft.Data.premiumPrice, Shards());
+        Assert.Equal(granted - Draft.Data.PremiumPrice, Shards());
         // A refusal heard late gives the button back, and asks nothing again until it is pressed.
         RefusedLate(Protocol.Scripts.CloudHandle.RefundDraftRun, DraftRewardPanel.CollectButtonName);
         AwaitCollectButton();
         Client.Run(5);
         Assert.Equal(1, game.Server.CountOf(Protocol.Scripts.CloudHandle.RefundDraftRun));
-        Assert.Equal((granted - Draft.Data.premiumPrice, false), (Shards(), Draft.SaveGame.refunded));
+        Assert.Equal((granted - Draft.Data.PremiumPrice, false), (Shards(), Draft.SaveGame.Refunded));
 
         Client.Click(DraftRewardPanel.CollectButtonName);
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
 
         Assert.Equal(granted, Shards());
         Assert.Equal(DraftModeState.Collected, Draft.DraftState);
-        Assert.True(Draft.SaveGame.refunded);
+        Assert.True(Draft.SaveGame.Refunded);
     }
 
     /// <summary>

@@ -33,8 +33,8 @@ public sealed class EventPresentationTests : IDisposable
         };
         client.Host.Root.Add(new Node("Holder")).AddComponent(selector);
         selector.Initialize([
-            new() { key = EventAssetReferenceType.ForegroundImage, value = "Banners/Other" },
-            new() { key = EventAssetReferenceType.BackgroundImage, value = Banner },
+            new() { Key = EventAssetReferenceType.ForegroundImage, Value = "Banners/Other" },
+            new() { Key = EventAssetReferenceType.BackgroundImage, Value = Banner },
         ]);
         var downloads = DownloadablesManager.Instance!;
         Assert.Equal((true, false), (background.Active, icon.Active));
@@ -42,7 +42,7 @@ public sealed class EventPresentationTests : IDisposable
         Assert.Equal(1, downloads.CountOf(new(Banner), DownloadableCacheGroup.General));
 
         // Opened again, it lets go of what the first opening held.
-        selector.Initialize([new() { key = EventAssetReferenceType.BackgroundImage, value = Banner }]);
+        selector.Initialize([new() { Key = EventAssetReferenceType.BackgroundImage, Value = Banner }]);
         Assert.Equal(1, downloads.CountOf(new(Banner), DownloadableCacheGroup.General));
 
         selector.Node.Destroy();

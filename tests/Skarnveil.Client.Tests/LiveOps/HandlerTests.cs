@@ -53,7 +53,7 @@ public sealed class HandlerTests : IDisposable
     public void Events_are_ordered_by_priority_and_a_broken_one_costs_only_itself()
     {
         var broken = Event("broken", priority: 7);
-        broken.Persistence = new ChildEventPersistence { eventId = "broken" };
+        broken.Persistence = new ChildEventPersistence { EventId = "broken" };
 
         Handler.Build(
             new()
@@ -92,9 +92,9 @@ public sealed class HandlerTests : IDisposable
     public void A_full_group_keeps_its_best_event_over_a_rebuild_and_admits_the_next_when_that_one_ends()
     {
         using var visit = game.Client.Host.Enter();
-        ConfigManager.GetConfig<EventGroupConfig>()!.groups.Add(new() { id = "offers", MaxActiveEvents = 1 });
+        ConfigManager.GetConfig<EventGroupConfig>()!.groups.Add(new() { Id = "offers", MaxActiveEvents = 1 });
         List<RawEvent> offers = [Event("second", 1), Event("first", 2)];
-        offers.ForEach(offer => offer.Data!.filter.eventGroups.Add("offers"));
+        offers.ForEach(offer => offer.Data!.filter.EventGroups.Add("offers"));
 
         Handler.Build(new() { RawEvents = offers });
         _ = Handler.RefreshHandlerLocally();
@@ -113,11 +113,11 @@ public sealed class HandlerTests : IDisposable
     {
         var (finished, now) = (Event("season"), TimeHelper.ServerTime);
         finished.Data!.activationType = LiveOpsEventData.ActivationType.OnDate;
-        finished.Data.dates = new()
+        finished.Data.Dates = new()
         {
-            endDate = now - 1,
-            expirable = true,
-            expireDate = now + 3_600_000,
+            EndDate = now - 1,
+            Expirable = true,
+            ExpireDate = now + 3_600_000,
         };
         AcceptToggle();
 
@@ -146,8 +146,8 @@ public sealed class HandlerTests : IDisposable
     private static RawEvent Event(string id, int priority = 0, bool isActive = true) =>
         new()
         {
-            Data = new ParentEventData { eventId = id, priority = priority },
-            Persistence = new ParentEventPersistence { eventId = id, IsActive = isActive },
+            Data = new ParentEventData { EventId = id, Priority = priority },
+            Persistence = new ParentEventPersistence { EventId = id, IsActive = isActive },
         };
 
     // The server knows nothing of the events that a test makes up.

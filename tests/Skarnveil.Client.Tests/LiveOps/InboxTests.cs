@@ -254,17 +254,17 @@ public sealed class InboxTests : OwnerFixture
         {
             ConfigManager.GetConfig<TemplateConfig>()!.Templates["Founders"] = new DLCMessageData
             {
-                eventId = "FoundersMessage",
-                dlcID = "Founders",
+                EventId = "FoundersMessage",
+                DlcID = "Founders",
                 messages = [new() { code = "en", title = "Thank you, founder" }],
                 Rewards = [],
             };
             ConfigManager.GetConfig<TemplateConfig>()!.Templates["Others"] = new DLCMessageData
             {
-                eventId = "OthersMessage",
-                dlcID = "Others",
+                EventId = "OthersMessage",
+                DlcID = "Others",
             };
-            ConfigManager.GetConfig<ShopConfig>()!.dlcBundles.Add(new DlcBundle { uniqueId = "Founders" });
+            ConfigManager.GetConfig<ShopConfig>()!.DlcBundles.Add(new DlcBundle { UniqueId = "Founders" });
             Inbox.AddProvider(new DlcMessageProvider(new AddOns("Founders")));
             _ = Inbox.RefreshHandlerLocally();
         }
@@ -321,9 +321,9 @@ public sealed class InboxTests : OwnerFixture
     {
         var message = new GameMessageData
         {
-            eventId = "m",
-            minVersion = min,
-            maxVersion = max,
+            EventId = "m",
+            MinVersion = min,
+            MaxVersion = max,
         };
         using var mainThread = Client.Host.Enter();
         Assert.Equal(isFor, MessageVersions.IsFor(message, new Version(1, 9, 5)));
@@ -354,7 +354,7 @@ public sealed class InboxTests : OwnerFixture
         public override IEnumerable<RawEvent> GetEvents()
         {
             var data = localOnly ? new LocalInboxMessageData { isLocalOnly = true } : new GameMessageData();
-            data.eventId = Id;
+            data.EventId = Id;
             foreach (
                 var (kind, key) in new[]
                 {
@@ -363,7 +363,7 @@ public sealed class InboxTests : OwnerFixture
                 }
             )
                 if (key is not null)
-                    data.drawData.EventAssets.Add(new() { key = kind, value = key });
+                    data.DrawData.EventAssets.Add(new() { Key = kind, Value = key });
             data.messages =
             [
                 new()
@@ -376,7 +376,7 @@ public sealed class InboxTests : OwnerFixture
             yield return new()
             {
                 Data = data,
-                Persistence = new GameMessagePersistence { eventId = Id, IsActive = true },
+                Persistence = new GameMessagePersistence { EventId = Id, IsActive = true },
             };
         }
     }

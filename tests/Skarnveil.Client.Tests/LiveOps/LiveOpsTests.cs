@@ -35,7 +35,7 @@ public sealed class LiveOpsTests : IDisposable
     public void Events_are_live_by_priority_unless_they_are_inactive_switched_off_or_not_for_this_player()
     {
         var tooHigh = Event("high-level");
-        tooHigh.Data!.filter.Conditions.Add(new LevelCondition { requiredLevel = 50 });
+        tooHigh.Data!.filter.Conditions.Add(new LevelCondition { RequiredLevel = 50 });
         ConfigManager.GetConfig<FeatureConfig>()!.ToggleFeature("off", false);
         Rebuild(
             Event("first", 5),
@@ -54,7 +54,7 @@ public sealed class LiveOpsTests : IDisposable
     public void An_event_with_a_save_of_another_kind_is_left_out_and_the_others_are_built()
     {
         var broken = Event("broken");
-        broken.Persistence = new PracticeEventSaveGame { eventId = "broken" };
+        broken.Persistence = new PracticeEventSaveGame { EventId = "broken" };
         Rebuild(broken, Event("sound"));
 
         Assert.Equal(["sound"], Ids(Handler.GetEvents(includeBlockedEvents: true)));
@@ -65,7 +65,7 @@ public sealed class LiveOpsTests : IDisposable
     public void A_trigger_starts_its_blocked_event_once_and_tells_the_server()
     {
         var waiting = Event("waiting", isActive: false);
-        waiting.Data!.filter.Triggers.Add(new AddTagTrigger { tag = PlayerTag.Spender });
+        waiting.Data!.filter.Triggers.Add(new AddTagTrigger { Tag = PlayerTag.Spender });
         Rebuild(waiting);
         game.Server.AnswerNext(CloudHandle.ToggleEventStatus, """{ "Data": { "Result": {} } }""");
 
@@ -129,11 +129,17 @@ public sealed class LiveOpsTests : IDisposable
     {
         var key = IRankedEvent.GetActiveEvent()!.LeaderboardKey;
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(key);
-        board.entries = [new() { entryId = "rival", value = 1400 }, LeaderboardManager.MakePlayerEntry(1200)];
+        board.Entries = [new() { EntryId = "rival", Value = 1400 }, LeaderboardManager.MakePlayerEntry(1200)];
         LeaderboardManager.Instance.LocalScore(key, 1500);
 
-        Assert.Equal([(1, 1500L), (2, 1400L)], board.entries.Select(entry => (entry.position, entry.value)));
-        Assert.Equal((1, 1500), (board.currentEntry!.position, LeaderboardManager.Instance.GetCachedPlayerScore(key)));
+        Assert.Equal(
+            [(1, 1500L), (2, 1400L)],
+            board.Entries.Select(entry => (position: entry.Position, value: entry.Value))
+        );
+        Assert.Equal(
+            (1, 1500),
+            (position: board.CurrentEntry!.Position, LeaderboardManager.Instance.GetCachedPlayerScore(key))
+        );
     }
 
     [Fact]
@@ -212,8 +218,8 @@ public sealed class LiveOpsTests : IDisposable
     private static RawEvent Event(string id, int priority = 0, bool isActive = true) =>
         new()
         {
-            Data = new ParentEventData { eventId = id, priority = priority },
-            Persistence = new ParentEventPersistence { eventId = id, IsActive = isActive },
+            Data = new ParentEventData { EventId = id, Priority = priority },
+            Persistence = new ParentEventPersistence { EventId = id, IsActive = isActive },
         };
 
     private void Rebuild(params RawEvent[] events)

@@ -55,10 +55,10 @@ public sealed class RankedFastModeTests : IDisposable
     {
         var season = Season;
         var data = (RankedFastModeData)season.GetBaseData();
-        data.boostedFactions = featured ? [CardArmy.Vorrak] : [];
+        data.BoostedFactions = featured ? [CardArmy.Vorrak] : [];
         var save = season.GetBaseSave();
-        save.currentRating = rating;
-        save.armyStats[CardArmy.Vorrak] = new() { wins = wins, losses = losses };
+        save.CurrentRating = rating;
+        save.ArmyStats[CardArmy.Vorrak] = new() { Wins = wins, Losses = losses };
 
         Assert.Equal(state, season.GetArmyState(CardArmy.Vorrak));
     }
@@ -72,12 +72,12 @@ public sealed class RankedFastModeTests : IDisposable
         RankedScoreBoostData Boost(string id, int amount, CardArmy[] armies, string[] events) =>
             new()
             {
-                eventId = id,
-                scoreBoostAmount = amount,
-                preventScoreLoss = true,
-                matchesCount = -1,
+                EventId = id,
+                ScoreBoostAmount = amount,
+                PreventScoreLoss = true,
+                MatchesCount = -1,
                 affectedArmies = [.. armies],
-                eventList = [.. events.Select(target => new LiveopsReference(target))],
+                EventList = [.. events.Select(target => new LiveopsReference(target))],
             };
         var boosts = new[]
         {
@@ -94,7 +94,7 @@ public sealed class RankedFastModeTests : IDisposable
                         .. boosts.Select(boost => new RawEvent
                         {
                             Data = boost,
-                            Persistence = new RankedScoreBoostSave { eventId = boost.eventId, IsActive = true },
+                            Persistence = new RankedScoreBoostSave { EventId = boost.EventId, IsActive = true },
                         }),
                     ],
                 }
@@ -115,7 +115,7 @@ public sealed class RankedFastModeTests : IDisposable
     public void A_skirmish_seasons_screen_shows_its_division_its_tiers_and_the_switch_that_it_keeps()
     {
         var season = Season;
-        season.GetBaseSave().currentRating = 600;
+        season.GetBaseSave().CurrentRating = 600;
         season.OpenWindow();
         game.Client.Run(1);
 
@@ -130,7 +130,7 @@ public sealed class RankedFastModeTests : IDisposable
     [Theory, InlineData(0), InlineData(1130), InlineData(2050)]
     public void A_skirmish_seasons_seals_lie_clear_of_the_words_around_them(int rating)
     {
-        Season.GetBaseSave().currentRating = rating;
+        Season.GetBaseSave().CurrentRating = rating;
         Season.OpenWindow();
         game.Client.Run(1);
 
@@ -155,8 +155,8 @@ public sealed class RankedFastModeTests : IDisposable
     {
         var season = Season;
         var army = season.GetEventDeck()?.Army ?? CardArmy.Kestravors;
-        ((RankedFastModeData)season.GetBaseData()).boostedFactions = [army];
-        season.GetBaseSave().currentRating = 2600;
+        ((RankedFastModeData)season.GetBaseData()).BoostedFactions = [army];
+        season.GetBaseSave().CurrentRating = 2600;
         season.OpenWindow();
         game.Client.Run(1.5);
         var entries = game.Client.Host.Root.FindAll<RankedArmySelectorContainer>().ToList();

@@ -16,33 +16,33 @@ public sealed class ReferralMessageTests : OwnerFixture
         var now = TimeHelper.ServerTime;
         PlayerDataManager.singletonManager.referralData = new()
         {
-            referrals =
+            Referrals =
             [
                 new()
                 {
-                    id = "a",
-                    name = "Ansel",
-                    timestamp = now - 5 * Day,
+                    Id = "a",
+                    Name = "Ansel",
+                    Timestamp = now - 5 * Day,
                 },
                 new()
                 {
-                    id = "a",
-                    name = "Second Ansel",
-                    timestamp = now - Day,
+                    Id = "a",
+                    Name = "Second Ansel",
+                    Timestamp = now - Day,
                 },
                 new()
                 {
-                    id = "b",
-                    name = "Brin",
-                    timestamp = now - 6 * Day,
-                    redeemed = now - 2 * Day,
+                    Id = "b",
+                    Name = "Brin",
+                    Timestamp = now - 6 * Day,
+                    Redeemed = now - 2 * Day,
                 },
                 new()
                 {
-                    id = "c",
-                    name = "Cato",
-                    timestamp = now - 9 * Day,
-                    redeemed = now - 4 * Day,
+                    Id = "c",
+                    Name = "Cato",
+                    Timestamp = now - 9 * Day,
+                    Redeemed = now - 4 * Day,
                 },
             ],
         };

@@ -18,7 +18,7 @@ public sealed class RewardEventTests : OwnerFixture
         {
             var bonus = new RewardEventData
             {
-                eventId = "GoldBonus",
+                EventId = "GoldBonus",
                 Type = RewardEventData.RewardType.Simple,
                 EventIds = ["InboxGift"],
                 Rewards = [Reward("GO", 1500), Reward("C4", 2)],
@@ -31,7 +31,7 @@ public sealed class RewardEventTests : OwnerFixture
                         new()
                         {
                             Data = bonus,
-                            Persistence = new RewardEventPersistence { eventId = bonus.eventId, IsActive = true },
+                            Persistence = new RewardEventPersistence { EventId = bonus.EventId, IsActive = true },
                         },
                     ],
                 }

@@ -61,16 +61,16 @@ public sealed class TeamWarTests : OwnerFixture
     {
         var window = Open();
         Assert.IsType<TwoSidesEvent_ChooseSideTab>(window.CurrentTab);
-        var frost = War.Data.teams[1];
+        var frost = War.Data.Teams[1];
         // A side is taken for the whole war, so the game asks first, and a side refused is not sent.
-        Client.Click($"Team{frost.teamId}");
+        Client.Click($"Team{frost.TeamId}");
         Client.Run(0.5);
         Client.Click("Cancel");
         Client.Run(0.5);
         Assert.Equal(0, Game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
-        TakeSide(frost.teamId);
+        TakeSide(frost.TeamId);
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
-        Assert.Equal(frost.teamId, War.SaveGame.playerTeam);
+        Assert.Equal(frost.TeamId, War.SaveGame.PlayerTeam);
         var running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
         Assert.True(running.yourTeamTeamBTextObject.Active);
         Assert.False(running.yourTeamTeamATextObject.Active);
@@ -85,10 +85,10 @@ public sealed class TeamWarTests : OwnerFixture
 
         window = Open();
         running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
-        var points = (int)Math.Round(War.Data.pointsPerWin * frost.scoringBoostMultiplier);
+        var points = (int)Math.Round(War.Data.PointsPerWin * frost.ScoringBoostMultiplier);
         Client.RunUntil(() => running.rewardsBarPanel.collectButton.Interactable, 10, "the board fetched afresh");
         Assert.Equal(points, War.PlayerScore);
-        Assert.Equal(points, War.GetTotalStats().GetTotalByTeam(frost.teamId));
+        Assert.Equal(points, War.GetTotalStats().GetTotalByTeam(frost.TeamId));
         Assert.Equal(0f, running.scoringSliders.Value, 3);
 
         var gold = Gold;
@@ -99,7 +99,7 @@ public sealed class TeamWarTests : OwnerFixture
         Assert.Equal("The server could not accept that request.", WindowsManager.Instance.PopupWindow?.Message.Text);
         DismissError();
         Assert.True(running.rewardsBarPanel.collectButton.Interactable);
-        Assert.Equal((gold, 0), (Gold, War.SaveGame.collectedRewards));
+        Assert.Equal((gold, 0), (Gold, War.SaveGame.CollectedRewards));
         var sent = Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards);
 
         Client.Click("CollectTiers");
@@ -112,12 +112,12 @@ public sealed class TeamWarTests : OwnerFixture
         Client.Run(1);
         Assert.Equal(sent + 1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
         Assert.Equal(gold + 100, Gold);
-        Assert.Equal(1, War.SaveGame.collectedRewards);
+        Assert.Equal(1, War.SaveGame.CollectedRewards);
         Assert.False(running.rewardsBarPanel.collectButton.Interactable);
 
         Game.Restart();
         Client.Run(1);
-        Assert.Equal((frost.teamId, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
+        Assert.Equal((frost.TeamId, 1), (War.SaveGame.PlayerTeam, War.SaveGame.CollectedRewards));
         Assert.IsType<TwoSidesEvent_OnGoingTab>(Open().CurrentTab);
     }
 
@@ -125,12 +125,12 @@ public sealed class TeamWarTests : OwnerFixture
     public void The_war_s_end_is_shown_by_the_menu_once_and_pays_the_side_once_however_often_the_game_starts()
     {
         Open();
-        var side = War.Data.teams[0].teamId;
+        var side = War.Data.Teams[0].TeamId;
         TakeSide(side);
         Client.Click(WindowHeaderWithBackButton.BackButtonName);
         Client.Run(1);
         WinAPractice();
-        var (id, ended) = (War.GetID(), DateTimeOffset.FromUnixTimeMilliseconds(War.Data.dates.endDate));
+        var (id, ended) = (War.GetID(), DateTimeOffset.FromUnixTimeMilliseconds(War.Data.Dates.EndDate));
 
         Game.Device.Time.Advance(ended - Game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
         Game.Restart();

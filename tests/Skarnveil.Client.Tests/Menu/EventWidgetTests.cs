@@ -78,9 +78,9 @@ public sealed class EventWidgetTests
     public void A_multiplier_previews_what_it_adds(float multiplier, int added)
     {
         var preview = Assert.Single(
-            new MultiplyRewardsFunction { multiplier = multiplier }.Preview([new("gold", 5, RewardTier.Premium)])
+            new MultiplyRewardsFunction { Multiplier = multiplier }.Preview([new("gold", 5, RewardTier.Premium)])
         );
-        Assert.Equal(("gold", added, RewardTier.Basic), (preview.ItemId, preview.Quantity, preview.rewardTier));
+        Assert.Equal(("gold", added, RewardTier.Basic), (preview.ItemId, preview.Quantity, preview.RewardTier));
     }
 
     [Fact]

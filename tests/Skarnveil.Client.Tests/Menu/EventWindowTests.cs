@@ -103,7 +103,7 @@ public sealed class EventWindowTests : IDisposable
         using var visit = game.Client.Host.Enter();
         Templates.Current.Register("ChildTab", () => new ChildTab());
         var off = Child("off", 2);
-        off.Data!.enabled = false;
+        off.Data!.Enabled = false;
         Handler.Build(new() { RawEvents = [ParentOf(), Child("on", 1), off] });
 
         var window = WindowsManager.Instance.OpenWindow<RewardsWindow>(Handler.GetEvent(Parent)!.GetBaseData());
@@ -140,8 +140,8 @@ public sealed class EventWindowTests : IDisposable
     private static RawEvent ParentOf(bool isActive = true) =>
         new()
         {
-            Data = new ParentEventData { eventId = Parent },
-            Persistence = new ParentEventPersistence { eventId = Parent, IsActive = isActive },
+            Data = new ParentEventData { EventId = Parent },
+            Persistence = new ParentEventPersistence { EventId = Parent, IsActive = isActive },
         };
 
     private static RawEvent Child(
@@ -155,20 +155,20 @@ public sealed class EventWindowTests : IDisposable
         {
             Data = new ChildEventData
             {
-                eventId = id,
-                priority = priority,
-                location = new() { type = EventLocationType.Parent, parent = new(parent) },
-                drawData = new()
+                EventId = id,
+                Priority = priority,
+                Location = new() { Type = EventLocationType.Parent, Parent = new(parent) },
+                DrawData = new()
                 {
                     EventComponents =
                     [
-                        new() { key = kind, value = "ChildTab" },
-                        new() { key = EventComponentReferenceType.Popup, value = "RatePopup" },
+                        new() { Key = kind, Value = "ChildTab" },
+                        new() { Key = EventComponentReferenceType.Popup, Value = "RatePopup" },
                     ],
-                    EventLabels = [new() { key = EventLabelReferenceType.Title, value = id }],
+                    EventLabels = [new() { Key = EventLabelReferenceType.Title, Value = id }],
                 },
             },
-            Persistence = new ChildEventPersistence { eventId = id, IsActive = isActive },
+            Persistence = new ChildEventPersistence { EventId = id, IsActive = isActive },
         };
 
     private sealed class FeastWindow() : LiveOpsEventWindow<ChildEvent>(WindowType.Popup)

@@ -34,13 +34,13 @@ public sealed class MenuQuestionTests : IDisposable
         Assert.Equal(!isRated, IsAsking);
 
         game.Restart();
-        Assert.Equal((true, isRated), (game.Player.tipsData.askForReview, game.Player.tipsData.ratedGameFlag));
+        Assert.Equal((true, isRated), (game.Player.tipsData.AskForReview, game.Player.tipsData.RatedGameFlag));
     }
 
     [Fact]
     public void Push_messages_are_set_up_only_after_a_yes_and_a_not_now_rests_the_question()
     {
-        ConfigManager.GetConfig<FeatureConfig>()!.timeForAskingNotification = 60_000;
+        ConfigManager.GetConfig<FeatureConfig>()!.TimeForAskingNotification = 60_000;
         Client.Host.Scope.Set(new OutsideServices { Push = new Outside() });
         EnterMenu();
         Client.Follow("Tips/Rate/NotNow");
@@ -62,7 +62,7 @@ public sealed class MenuQuestionTests : IDisposable
         EnterMenu();
         Assert.True(Client.Shows("Your training is complete"));
 
-        game.Player.demoData.gameAfterTutorialPlayed = true;
+        game.Player.demoData.GameAfterTutorialPlayed = true;
         EnterMenu();
         Assert.False(IsAsking);
     }

@@ -67,8 +67,8 @@ public sealed class MenuTileTests : IDisposable
         Client.Run(4);
 
         var streak = Streak();
-        Assert.Equal(collectOnClick, !streak.canCollect);
-        Assert.Equal(collectOnClick ? 1 : 0, streak.collectedRewards);
+        Assert.Equal(collectOnClick, !streak.StoredCanCollect);
+        Assert.Equal(collectOnClick ? 1 : 0, streak.CollectedRewards);
         Assert.Equal(!collectOnClick, WindowsManager.Instance.CurrentWindow is DailyStreakWindow);
     }
 
@@ -81,7 +81,7 @@ public sealed class MenuTileTests : IDisposable
         bool glides
     )
     {
-        IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating = 2600;
+        IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating = 2600;
         var boost = SampleEvents.ScoreBoost(armies);
         // In a frame, as the game would, so that the menu is rebuilt in a later one.
         using (Client.Host.Enter())
@@ -89,7 +89,7 @@ public sealed class MenuTileTests : IDisposable
         Client.Run(0.5);
         RefreshMenu();
 
-        var tile = Assert.IsType<RankedArmyBonusContainer>(Tile(boost.eventId));
+        var tile = Assert.IsType<RankedArmyBonusContainer>(Tile(boost.EventId));
         Assert.Equal(armies is [] ? Enum.GetValues<CardArmy>() : armies, tile.ArmiesShown);
         var scroll = tile.FindAll<ScrollView>().Single();
         Client.Run(1);
@@ -159,7 +159,7 @@ public sealed class MenuTileTests : IDisposable
             Client.Tap(Key.Escape);
             Client.Run(1);
         }
-        Assert.True(Streak().canCollect);
+        Assert.True(Streak().StoredCanCollect);
     }
 
     private void Dress(string id, string tile, string? window = null)

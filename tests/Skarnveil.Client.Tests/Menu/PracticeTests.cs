@@ -88,7 +88,7 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void The_armies_are_offered_in_display_order_without_the_hidden_one()
     {
-        ConfigManager.GetConfig<FeatureConfig>()!.armiesHidden.Add(new() { army = CardArmy.Vorrak });
+        ConfigManager.GetConfig<FeatureConfig>()!.armiesHidden.Add(new() { Army = CardArmy.Vorrak });
 
         WindowsManager.Instance.OpenWindow<PracticeModePopup>();
         Client.Run(1);
@@ -132,7 +132,7 @@ public sealed class PracticeTests : IDisposable
         Practice.StartMatch();
         Client.Run(3);
         game.Restart();
-        Assert.Equal(0, Practice.SaveGame.numberOfMatchesLost);
+        Assert.Equal(0, Practice.SaveGame.NumberOfMatchesLost);
 
         Practice.StartMatch();
         AwaitArena();
@@ -140,7 +140,7 @@ public sealed class PracticeTests : IDisposable
         Client.Run(1);
         Assert.True(Client.Shows("counts as lost"));
         game.Restart();
-        Assert.Equal((1, false), (Practice.SaveGame.numberOfMatchesLost, Practice.SaveGame.matchStarted));
+        Assert.Equal((1, false), (Practice.SaveGame.NumberOfMatchesLost, Practice.SaveGame.MatchStarted));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class PracticeTests : IDisposable
         Assert.Null(WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>());
         Assert.Equal(
             (SearchOpponentState.inactive, false),
-            (MatchMakerManager.Instance.searchState, Practice.SaveGame.matchStarted)
+            (MatchMakerManager.Instance.searchState, Practice.SaveGame.MatchStarted)
         );
     }
 
@@ -374,7 +374,7 @@ public sealed class PracticeTests : IDisposable
 
     private async Task ReplayLastMatch() =>
         MatchMakerManager.Instance.StartReplayMatch(
-            (await game.Player.RecoverMatchRecording(game.Player.battleLogData[0].recordingIndex!))!
+            (await game.Player.RecoverMatchRecording(game.Player.battleLogData[0].RecordingIndex!))!
         );
 
     private ArenaScene AwaitArena()

@@ -55,10 +55,10 @@ public sealed class RankedWindowTests : IDisposable
         Client.Follow("NextDeck");
         Assert.True(Client.Shows("2/2"));
         Assert.False(window.BattleButton.Interactable);
-        Assert.Equal(unfinished.DeckId, season.GetBaseSave().defaultDeckId);
+        Assert.Equal(unfinished.DeckId, season.GetBaseSave().DefaultDeckId);
         Client.Follow("PreviousDeck");
         Assert.True(window.BattleButton.Interactable);
-        Assert.Equal(own.DeckId, season.GetBaseSave().defaultDeckId);
+        Assert.Equal(own.DeckId, season.GetBaseSave().DefaultDeckId);
     }
 
     [Fact]
@@ -87,18 +87,18 @@ public sealed class RankedWindowTests : IDisposable
     public void A_legendary_players_army_that_a_boost_covers_is_boosted_featured_and_shielded_and_counts_the_boosts_matches()
     {
         var season = IRankedEvent.GetActiveEvent()!;
-        season.GetBaseSave().currentRating = 2600;
+        season.GetBaseSave().CurrentRating = 2600;
         var (army, other) = (season.GetEventDeck()!.Army, CardArmy.Neutral);
         var boost = new RankedScoreBoostData
         {
-            eventId = "Boost",
-            scoreBoostAmount = 10,
-            preventScoreLoss = true,
-            matchesCount = 5,
+            EventId = "Boost",
+            ScoreBoostAmount = 10,
+            PreventScoreLoss = true,
+            MatchesCount = 5,
             affectedArmies = [army],
         };
-        var save = new RankedScoreBoostSave { eventId = "Boost", IsActive = true };
-        save.matchCount[army] = 2;
+        var save = new RankedScoreBoostSave { EventId = "Boost", IsActive = true };
+        save.MatchCount[army] = 2;
         // In a frame, as the game would, so that the rebuild runs in a later one.
         using (Client.Host.Enter())
             RankedScoreBoostHandler.Instance!.RefreshHandler(
@@ -167,7 +167,7 @@ public sealed class RankedWindowTests : IDisposable
     public void The_standing_says_how_far_the_next_seal_is_explains_each_part_and_dims_while_matches_do_not_count()
     {
         var season = IRankedEvent.GetActiveEvent()!;
-        season.GetBaseSave().currentRating = 870;
+        season.GetBaseSave().CurrentRating = 870;
         var now = season.GetDivisionByPoints(870);
         var next = Enumerable.Range(871, 1000).First(rating => season.GetDivisionByPoints(rating) != now);
         season.OpenWindow();
@@ -198,7 +198,7 @@ public sealed class RankedWindowTests : IDisposable
     public void The_seals_of_the_last_match_fill_on_the_ranked_tile_once()
     {
         var season = IRankedEvent.GetActiveEvent()!;
-        season.GetBaseSave().currentRating = 870;
+        season.GetBaseSave().CurrentRating = 870;
         var record = new MainMenuMatchResultData(new EndMatchResult { EarnedSeals = 1 });
         PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
         var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
@@ -219,7 +219,7 @@ public sealed class RankedWindowTests : IDisposable
     public void What_a_match_of_another_ranked_mode_earned_leaves_the_seasons_tile_still()
     {
         var season = IRankedEvent.GetActiveEvent()!;
-        season.GetBaseSave().currentRating = 870;
+        season.GetBaseSave().CurrentRating = 870;
         var earned = new EndMatchResult
         {
             EarnedSeals = 1,
@@ -243,7 +243,7 @@ public sealed class RankedWindowTests : IDisposable
     public void A_match_that_raised_the_rank_is_greeted_on_the_ranked_tile_once(bool rankedUp)
     {
         var season = IRankedEvent.GetActiveEvent()!;
-        season.GetBaseSave().currentRating = 870;
+        season.GetBaseSave().CurrentRating = 870;
         var now = season.GetDivisionByPoints(870);
         var climbed = Enumerable
             .Range(1, 1000)
@@ -269,8 +269,8 @@ public sealed class RankedWindowTests : IDisposable
         var season = SampleEvents.FirstGenerationSeason(current, rating: 2600);
         var army = season.GetEventDeck()!.Army;
         var own = LeaderboardManager.MakePlayerEntry(2600, position: 3);
-        (own.armyScores[$"{army}"], own.highestScores[$"{army}"]) = (2610, 2650);
-        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry = own;
+        (own.ArmyScores[$"{army}"], own.HighestScores[$"{army}"]) = (2610, 2650);
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry = own;
 
         season.OpenWindow();
         Client.Run(1);
@@ -283,12 +283,12 @@ public sealed class RankedWindowTests : IDisposable
         Client.Run(1);
 
         // Below the legendary rating, and in a season of another system, the army's rating is not shown.
-        season.GetBaseSave().currentRating = 2400;
+        season.GetBaseSave().CurrentRating = 2400;
         season.OpenWindow();
         Client.Run(1);
         Assert.False(Assert.IsType<RankedEventWindow>(WindowsManager.Instance.CurrentWindow).FactionScore.Active);
         WindowsManager.Instance.CurrentWindow!.Close();
-        current.GetBaseSave().currentRating = 2600;
+        current.GetBaseSave().CurrentRating = 2600;
         WindowsManager.Instance.OpenWindow<RankedEventWindow>(current);
         Client.Run(1);
         Assert.False(Assert.IsType<RankedEventWindow>(WindowsManager.Instance.CurrentWindow).FactionScore.Active);
@@ -317,7 +317,7 @@ public sealed class RankedWindowTests : IDisposable
     public void A_score_above_1500_on_the_first_kind_of_screen_lets_matches_look_for_people(int score, bool human)
     {
         var season = SampleEvents.FirstGenerationSeason(IRankedEvent.GetActiveEvent()!, rating: score);
-        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry =
             LeaderboardManager.MakePlayerEntry(score);
         Assert.False(GameModes.Instance!.IsHuman);
         season.OpenWindow();
@@ -338,8 +338,8 @@ public sealed class RankedWindowTests : IDisposable
     )
     {
         var season = IRankedEvent.GetActiveEvent()!;
-        season.GetBaseSave().currentRating = rating;
-        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
+        season.GetBaseSave().CurrentRating = rating;
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry =
             LeaderboardManager.MakePlayerEntry(rating, place);
         var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
 
@@ -366,7 +366,7 @@ public sealed class RankedWindowTests : IDisposable
     [InlineData(true, false, "Battle/BattleEnd/Victory")]
     [InlineData(false, true, "Battle/BattleEnd/Defeat")]
     public void A_result_with_both_or_neither_flag_is_a_draw(bool won, bool lost, string term) =>
-        Assert.Equal(term, BattleLogPlayerData.ResultTerm(new() { matchWin = won, matchLose = lost }));
+        Assert.Equal(term, BattleLogPlayerData.ResultTerm(new() { MatchWin = won, MatchLose = lost }));
 
     [Fact]
     public void The_log_names_every_opponent_as_the_battle_did_and_says_what_each_match_moved_and_when()
@@ -377,21 +377,21 @@ public sealed class RankedWindowTests : IDisposable
         [
             new()
             {
-                matchType = (int)MatchType.Ranked,
-                matchWin = true,
-                enemyId = "someone",
-                ownExp = 41,
-                playedAt = now - 5 * 60_000,
+                MatchType = (int)MatchType.Ranked,
+                MatchWin = true,
+                EnemyId = "someone",
+                OwnExp = 41,
+                PlayedAt = now - 5 * 60_000,
             },
             new()
             {
-                matchType = (int)MatchType.PracticeOffline,
-                enemyId = GameStaticData.BotBackendId,
-                enemyHeroName = warlord.UniqueId,
-                ownExp = 12,
-                playedAt = now - 3 * 3_600_000,
+                MatchType = (int)MatchType.PracticeOffline,
+                EnemyId = GameStaticData.BotBackendId,
+                EnemyHeroName = warlord.UniqueId,
+                OwnExp = 12,
+                PlayedAt = now - 3 * 3_600_000,
             },
-            new() { matchType = (int)MatchType.Unranked, enemyName = "Brannoc" },
+            new() { MatchType = (int)MatchType.Unranked, EnemyName = "Brannoc" },
         ];
         WindowsManager.Instance.OpenWindow<BattleLogPopup>();
         Client.Run(1);
@@ -430,9 +430,9 @@ public sealed class RankedWindowTests : IDisposable
         var half = BattleLogPlayerData.Own(
             new BattleLogMatch
             {
-                ownGlobalRating = rating,
-                ownExp = change,
-                season = 1,
+                OwnGlobalRating = rating,
+                OwnExp = change,
+                Season = 1,
             }
         );
         var division = IRankedEvent.GetActiveEvent()!.GetDivisionByPoints(rating);
@@ -451,7 +451,7 @@ public sealed class RankedWindowTests : IDisposable
         string? shown
     )
     {
-        var half = BattleLogPlayerData.Own(new BattleLogMatch { ownGlobalRating = rating, ownExp = 5 });
+        var half = BattleLogPlayerData.Own(new BattleLogMatch { OwnGlobalRating = rating, OwnExp = 5 });
         var division = new RankedDivision(4, 2, 1, 3, legendaryDivision, 2400);
         Assert.Equal(legendary, half.IsLegendaryLook(division));
         Assert.Equal(legendary, half.ShowsArmyIcon(division, thirdGeneration: false));
@@ -470,13 +470,13 @@ public sealed class RankedWindowTests : IDisposable
         BattleLogMatch Row(int seasonNumber, int rating) =>
             new()
             {
-                season = seasonNumber,
-                ownGlobalRating = rating,
-                ownHeroName = warlord,
-                enemyGlobalRating = rating,
-                enemyHeroName = warlord,
-                enemyName = "Brannoc",
-                replaysVersion = BattleLogMatch.NotRecorded,
+                Season = seasonNumber,
+                OwnGlobalRating = rating,
+                OwnHeroName = warlord,
+                EnemyGlobalRating = rating,
+                EnemyHeroName = warlord,
+                EnemyName = "Brannoc",
+                ReplaysVersion = BattleLogMatch.NotRecorded,
             };
         PlayerDataManager.singletonManager.battleLogData =
         [
@@ -510,11 +510,11 @@ public sealed class RankedWindowTests : IDisposable
         BattleLogMatch Row(MatchType type) =>
             new()
             {
-                season = number,
-                matchType = (int)type,
-                ownGlobalRating = rating,
-                ownExp = 7,
-                replaysVersion = BattleLogMatch.NotRecorded,
+                Season = number,
+                MatchType = (int)type,
+                OwnGlobalRating = rating,
+                OwnExp = 7,
+                ReplaysVersion = BattleLogMatch.NotRecorded,
             };
         PlayerDataManager.singletonManager.battleLogData = [Row(MatchType.FastMode), Row(MatchType.Ranked)];
         WindowsManager.Instance.OpenWindow<BattleLogPopup>();
@@ -532,12 +532,12 @@ public sealed class RankedWindowTests : IDisposable
         [
             new()
             {
-                season = 1,
-                enemyName = " ",
-                ownGlobalRating = 640,
-                ownSkulls = 2,
-                matchType = (int)MatchType.Ranked,
-                replaysVersion = BattleLogMatch.NotRecorded,
+                Season = 1,
+                EnemyName = " ",
+                OwnGlobalRating = 640,
+                OwnSkulls = 2,
+                MatchType = (int)MatchType.Ranked,
+                ReplaysVersion = BattleLogMatch.NotRecorded,
             },
         ];
         WindowsManager.Instance.OpenWindow<BattleLogPopup>();

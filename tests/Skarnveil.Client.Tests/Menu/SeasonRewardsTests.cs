@@ -41,12 +41,12 @@ public sealed class SeasonRewardsTests : IDisposable
         var texts = Localisation.Current;
         Assert.Equal(
             [
-                .. table.divisions.Select(entry =>
-                    (texts.Get($"Ranked/Division/{entry.milestone}"), Paid(entry.rewards).ToList())
+                .. table.Divisions.Select(entry =>
+                    (texts.Get($"Ranked/Division/{entry.Milestone}"), Paid(entry.Rewards).ToList())
                 ),
-                ("Place 1", Paid(table.places[0].rewards).ToList()),
-                ("Places 2 to 10", Paid(table.places[1].rewards).ToList()),
-                ("Places 11 to 100", Paid(table.places[2].rewards).ToList()),
+                ("Place 1", Paid(table.Places[0].Rewards).ToList()),
+                ("Places 2 to 10", Paid(table.Places[1].Rewards).ToList()),
+                ("Places 11 to 100", Paid(table.Places[2].Rewards).ToList()),
             ],
             panel.Rows.Select(row => (row.Label, Paid(row.Rewards).ToList()))
         );
@@ -57,7 +57,7 @@ public sealed class SeasonRewardsTests : IDisposable
 
         // A rise into Silver moves the light when the window is next in front.
         var silver = Enumerable.Range(0, 3000).First(rating => season.GetDivisionByPoints(rating).DivisionNumber == 3);
-        season.GetBaseSave().currentRating = silver;
+        season.GetBaseSave().CurrentRating = silver;
         WindowsManager.Instance.CurrentWindow!.ToFocus();
         Client.Run(1);
         Assert.Equal(["Silver"], panel.Rows.Where(row => row.IsPlayers).Select(row => row.Label));

@@ -138,8 +138,8 @@ public sealed class SeasonWindowTests : IDisposable
     private static IRankedEvent Rated(int rating, int place, PlayModes mode = PlayModes.Classic)
     {
         var season = GameModes.Instance!.GetEvents<IRankedEvent>().First(season => season.EventPlayMode == mode);
-        season.GetBaseSave().currentRating = rating;
-        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
+        season.GetBaseSave().CurrentRating = rating;
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry =
             LeaderboardManager.MakePlayerEntry(rating, place);
         return season;
     }

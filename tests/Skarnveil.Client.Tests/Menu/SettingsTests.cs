@@ -201,7 +201,7 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Client.Shows("Log out"));
         var achievements = AchievementsManager.Instance;
         Client.RunUntil(() =>
-            achievements.GetSave(achievements.GetAchievement(AchievementsManager.RegistrationId)!).synced
+            achievements.GetSave(achievements.GetAchievement(AchievementsManager.RegistrationId)!).Synced
         );
         Assert.Equal(1, achievements.GetValue(achievements.GetAchievement(AchievementsManager.RegistrationId)!));
 
@@ -217,7 +217,7 @@ public sealed class SettingsTests : IDisposable
         Client.Follow("MainMenu/General/OK");
         Client.Run(1);
 
-        Assert.True(game.Player.demoData.suscribed);
+        Assert.True(game.Player.demoData.Suscribed);
         var (_, joined) = game.Server.Calls.Last(call => call.Name == BackendCalls.JoinMailingList.Name);
         Assert.Equal("en", (string?)joined.SelectToken("$..Language"));
         Client.Follow("Settings/Tabs/General", "Settings/Tabs/Account");

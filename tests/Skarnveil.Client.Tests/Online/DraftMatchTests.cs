@@ -33,13 +33,13 @@ public sealed class DraftMatchTests : OnlineMatchFixture
         RunBoth(() => battle.BattleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
         In(guest, battle.ClickExitBattle);
         RunBoth(() => host.Server.CountOf(CloudHandle.DraftMatchFinished) == 2, "both reports");
-        RunBoth(() => Run(host) is { numberOfMatchesWon: 1 } && Run(guest) is { numberOfMatchesLost: 1 }, "both runs");
+        RunBoth(() => Run(host) is { NumberOfMatchesWon: 1 } && Run(guest) is { NumberOfMatchesLost: 1 }, "both runs");
 
         Assert.Equal(
             (1, 0, false),
-            (Run(host).numberOfMatchesWon, Run(host).numberOfMatchesLost, Run(host).matchStarted)
+            (Run(host).NumberOfMatchesWon, Run(host).NumberOfMatchesLost, Run(host).MatchStarted)
         );
-        Assert.Equal((0, 1), (Run(guest).numberOfMatchesWon, Run(guest).numberOfMatchesLost));
+        Assert.Equal((0, 1), (Run(guest).NumberOfMatchesWon, Run(guest).NumberOfMatchesLost));
         Assert.Equal(DraftModeState.OngoingRun, In(host, () => Draft().DraftState));
     }
 
@@ -65,7 +65,7 @@ public sealed class DraftMatchTests : OnlineMatchFixture
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
         RunBoth(() => Played(host) + Played(guest) == 2, "both runs");
         var won = own.CurrentMatchResult!.BattleWinner == BattleWinner.Player ? Run(host) : Run(guest);
-        Assert.Equal((1, 0, false), (won.numberOfMatchesWon, won.numberOfMatchesLost, won.matchStarted));
+        Assert.Equal((1, 0, false), (won.NumberOfMatchesWon, won.NumberOfMatchesLost, won.MatchStarted));
     }
 
     [Fact]
@@ -84,12 +84,12 @@ public sealed class DraftMatchTests : OnlineMatchFixture
         host.RunPastSignIn();
 
         HostIsToldOfItsLossOnce(CloudHandle.DraftMatchFinished, room, AssertLostOnce);
-        Assert.Equal((1, 0), (Run(guest).numberOfMatchesWon, Run(guest).numberOfMatchesLost));
+        Assert.Equal((1, 0), (Run(guest).NumberOfMatchesWon, Run(guest).NumberOfMatchesLost));
 
         void AssertLostOnce()
         {
             var run = Run(host);
-            Assert.Equal((0, 1, false), (run.numberOfMatchesWon, run.numberOfMatchesLost, run.matchStarted));
+            Assert.Equal((0, 1, false), (run.NumberOfMatchesWon, run.NumberOfMatchesLost, run.MatchStarted));
             Assert.Equal(DraftModeState.OngoingRun, In(host, () => Draft().DraftState));
             var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Draft"));
             Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
@@ -99,7 +99,7 @@ public sealed class DraftMatchTests : OnlineMatchFixture
     /// <summary>Both sides pick a whole run, and meet over the relay in its match.</summary>
     private void MeetInDrafts(Way way) => Meet(way, Mode.Draft);
 
-    private static int Played(SignedInClient side) => Run(side).numberOfMatchesWon + Run(side).numberOfMatchesLost;
+    private static int Played(SignedInClient side) => Run(side).NumberOfMatchesWon + Run(side).NumberOfMatchesLost;
 
     private static DraftEventSaveGame Run(SignedInClient side) => In(side, () => Draft().SaveGame);
 }

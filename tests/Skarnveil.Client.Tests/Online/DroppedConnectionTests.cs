@@ -135,7 +135,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.True(host.Client.Shows(Localisation.Current.Get("CustomErrors/InternetUnreachable")));
         host.Client.Click("MainMenu/General/OK");
         var played = ((IRankedEvent)Played(Mode.Classic)).GetBaseSave();
-        Assert.Equal((false, 0), (played.matchStarted, played.numberOfMatchesLost));
+        Assert.Equal((false, 0), (played.MatchStarted, played.NumberOfMatchesLost));
     }
 
     [Fact]
@@ -253,7 +253,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal(4, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((0, 1), (counted.Won, counted.Loss + counted.Draw));
-        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         foreach (var side in new[] { host, guest })
@@ -284,7 +284,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         );
         Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
         Assert.Equal((false, true), (Shown(guest, "VICTORY"), Shown(guest, "DEFEAT")));
-        Assert.True(Assert.Single(host.Player.battleLogData).matchWin);
+        Assert.True(Assert.Single(host.Player.battleLogData).MatchWin);
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((1, 0), (counted.Won, counted.Loss + counted.Draw));
         foreach (var side in new[] { host, guest })
@@ -350,7 +350,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         DismissErrorsUntilBothLogs();
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal(host.Player.backendId, verdict.Winner);
-        Assert.True(Assert.Single(host.Player.battleLogData).matchWin);
+        Assert.True(Assert.Single(host.Player.battleLogData).MatchWin);
         foreach (var side in new[] { host, guest })
             side.Client.TakeErrors();
     }
@@ -396,7 +396,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
 
         Assert.Equal(Arena(host) is null, Arena(guest) is null);
         foreach (var side in new[] { host, guest })
-            Assert.Equal(0, In(side, () => ((IRankedEvent)Played(Mode.Classic)).GetBaseSave().numberOfMatchesLost));
+            Assert.Equal(0, In(side, () => ((IRankedEvent)Played(Mode.Classic)).GetBaseSave().NumberOfMatchesLost));
         Assert.Equal(0, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
     }
 
@@ -514,7 +514,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
-        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
     }
 
     /// <summary>

@@ -158,10 +158,10 @@ public sealed partial class HostilePeerTests
         honest.Restart();
         honest.RunPastSignIn();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
-        Assert.Equal((0, 0, 0), (stored.currentRating, stored.numberOfMatchesLost, stored.TotalMatchCount));
+        Assert.Equal((0, 0, 0), (stored.CurrentRating, stored.NumberOfMatchesLost, stored.TotalMatchCount));
         Assert.Empty(honest.Player.battleLogData);
         var kept = HostileSave(season.GetID());
-        Assert.Equal((0, 0), (kept.numberOfMatchesWon, kept.TotalMatchCount));
+        Assert.Equal((0, 0), (kept.NumberOfMatchesWon, kept.TotalMatchCount));
     }
 
     /// <summary>
@@ -187,7 +187,7 @@ public sealed partial class HostilePeerTests
         Assert.Equal(0, answer.EndMatchData.NewRating);
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.NotEqual(hostile.Id, verdict.Winner);
-        Assert.Equal(0, HostileSave(season.GetID()).numberOfMatchesWon);
+        Assert.Equal(0, HostileSave(season.GetID()).NumberOfMatchesWon);
     }
 
     /// <summary>A new player searches, and the hostile side joins the room that it made and hears its start.</summary>
@@ -229,7 +229,7 @@ public sealed partial class HostilePeerTests
 
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(arena.Battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
-        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
         Assert.DoesNotContain("neither", calledOff);
     }
 

@@ -101,7 +101,7 @@ public sealed partial class HostilePeerTests
             (honest.Player.backendId, leaves ? VerdictReason.LeftTheRoom : VerdictReason.Forfeited, true),
             (verdict.Winner, verdict.Reason, verdict.LooksArranged)
         );
-        Assert.Equal([hostile.Id], honest.Player.suspiciousData.suspiciousPlayers.Select(suspect => suspect.id));
+        Assert.Equal([hostile.Id], honest.Player.suspiciousData.SuspiciousPlayers.Select(suspect => suspect.Id));
     }
 
     /// <summary>

@@ -139,16 +139,16 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(), "the hostile deck");
         var report = new OnlineMatchReport
         {
-            eventId = IRankedEvent.GetActiveEvent()!.GetID(),
-            matchId = room,
-            hasWon = 1,
+            EventId = IRankedEvent.GetActiveEvent()!.GetID(),
+            MatchId = room,
+            HasWon = 1,
         };
 
         Assert.NotNull(hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, report).Outcome());
         honest.Restart();
         honest.RunPastSignIn();
         var save = IRankedEvent.GetActiveEvent()!.GetBaseSave();
-        Assert.Equal((0, 0), (save.numberOfMatchesLost, save.TotalMatchCount));
+        Assert.Equal((0, 0), (save.NumberOfMatchesLost, save.TotalMatchCount));
         Assert.Empty(honest.Player.battleLogData);
     }
 
@@ -172,14 +172,14 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         var report = new OnlineMatchReport
         {
-            eventId = IRankedEvent.GetActiveEvent()!.GetID(),
-            matchId = $"EventRoom_{hostile.Id}_1",
-            hasWon = 1,
+            EventId = IRankedEvent.GetActiveEvent()!.GetID(),
+            MatchId = $"EventRoom_{hostile.Id}_1",
+            HasWon = 1,
         };
 
         var answer = hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, report).Outcome();
         Assert.Equal(MatchVerdict.Lost, answer.Verdict);
-        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(report.matchId)!;
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(report.MatchId)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
@@ -206,8 +206,8 @@ public sealed partial class HostilePeerTests : IDisposable
         var room = battle.MatchData.MatchRoomNameDuel!;
         Assert.True(honest.Server.Matches.Find(room)!.IsRated);
         var logged = Assert.Single(honest.Player.battleLogData);
-        Assert.Equal(((int)MatchType.Ranked, 30), (logged.matchType, logged.ownExp));
-        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        Assert.Equal(((int)MatchType.Ranked, 30), (logged.MatchType, logged.OwnExp));
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
@@ -228,11 +228,11 @@ public sealed partial class HostilePeerTests : IDisposable
 
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
-        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
         // The server's save counts the win, as the game finds it at its next start.
         honest.Restart();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
-        Assert.Equal((1, 0, 30), (stored.numberOfMatchesWon, stored.numberOfMatchesLost, stored.currentRating));
+        Assert.Equal((1, 0, 30), (stored.NumberOfMatchesWon, stored.NumberOfMatchesLost, stored.CurrentRating));
     }
 
     /// <summary>
@@ -563,8 +563,8 @@ public sealed partial class HostilePeerTests : IDisposable
             $"Card choice {pick} was not offered by",
             JObject.Parse(claimed.Text)["errorLog"]!.Value<string>()
         );
-        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
-        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
@@ -620,8 +620,8 @@ public sealed partial class HostilePeerTests : IDisposable
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
-        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
@@ -680,8 +680,8 @@ public sealed partial class HostilePeerTests : IDisposable
             (honest.Player.backendId, owned ? VerdictReason.Forfeited : VerdictReason.BrokeTheRules),
             (verdict.Winner, verdict.Reason)
         );
-        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
-        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
     /// <summary>
@@ -774,11 +774,11 @@ public sealed partial class HostilePeerTests : IDisposable
 
         var claimed = RealTime.Wait(() => hostile.Caller.Run<OnlineMatchResult>(script, Won(room, played)));
         Assert.Equal((MatchVerdict.Cancelled, 0), (claimed.Verdict, claimed.EndMatchData.EarnedRating));
-        Assert.Equal((0, 0), (HostileSave(eventId).numberOfMatchesLost, HostileSave(eventId).currentRating));
+        Assert.Equal((0, 0), (HostileSave(eventId).NumberOfMatchesLost, HostileSave(eventId).CurrentRating));
         honest.Restart();
         honest.RunPastSignIn();
         var save = GameModes.Instance!.GetActiveEvent(played.EventPlayMode)!.GetBaseSave();
-        Assert.Equal((0, 0, 0), (save.numberOfMatchesWon, save.currentRating, save.currentStreak));
+        Assert.Equal((0, 0, 0), (save.NumberOfMatchesWon, save.CurrentRating, save.CurrentStreak));
         Assert.Empty(honest.Player.battleLogData);
     }
 
@@ -836,9 +836,9 @@ public sealed partial class HostilePeerTests : IDisposable
     private static OnlineMatchReport Won(string room, IPlayEvent? played = null) =>
         new()
         {
-            eventId = (played ?? IRankedEvent.GetActiveEvent()!).GetID(),
-            matchId = room,
-            hasWon = 1,
+            EventId = (played ?? IRankedEvent.GetActiveEvent()!).GetID(),
+            MatchId = room,
+            HasWon = 1,
         };
 
     [Theory, InlineData(true), InlineData(false)]
@@ -867,7 +867,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
     [Fact]
@@ -975,7 +975,7 @@ public sealed partial class HostilePeerTests : IDisposable
         );
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
         Assert.Equal("InBattleFallbackCountdown", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
-        Assert.Equal(0, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        Assert.Equal(0, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
         // Nothing entered the history, so nothing is named under which the game would keep this match's recording.
         var log = honest.Server.LastResultOf(CloudHandle.OnRankedV3MatchFinished)!["BattleLogData"];
         Assert.True(log is null or { Type: JTokenType.Null }, $"{log}");
@@ -995,11 +995,11 @@ public sealed partial class HostilePeerTests : IDisposable
         // The hostile side says that the honest one fell out of step, and that it called the match off itself too.
         var claim = new MatchCancellationReport
         {
-            matchId = room,
-            opponentId = honest.Player.backendId,
-            errorLog = "InBattleFallbackCountdown",
-            gameState = "WLP: 1",
-            matchStarted = true,
+            MatchId = room,
+            OpponentId = honest.Player.backendId,
+            ErrorLog = "InBattleFallbackCountdown",
+            GameState = "WLP: 1",
+            MatchStarted = true,
         };
         string[] scripts = [ScriptNames.MatchCancelledByEnemy, ScriptNames.MatchCancelled, ScriptNames.DesyncByEnemy];
         foreach (var script in scripts)
@@ -1029,8 +1029,8 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal(hostile.Id, JObject.Parse(heard.Text)["opponentId"]!.Value<string>());
         Assert.False(match.Has(stranger.Login.PlayerId));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
-        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
     [Theory, InlineData(true), InlineData(false)]
@@ -1047,17 +1047,17 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         var logged = Assert.Single(honest.Player.battleLogData);
-        Assert.Equal((int)(rated ? MatchType.Ranked : MatchType.Unranked), logged.matchType);
+        Assert.Equal((int)(rated ? MatchType.Ranked : MatchType.Unranked), logged.MatchType);
 
         // The room made the match unranked: it counts as a win, and moves no rating, streak or board.
         var rating = rated ? 30 : 0;
-        Assert.Equal((rating, rating), (IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating, logged.ownExp));
+        Assert.Equal((rating, rating), (IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating, logged.OwnExp));
         honest.Restart();
         honest.RunPastSignIn();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
         Assert.Equal(
             (rating, rated ? 1 : 0, 1),
-            (stored.currentRating, stored.currentStreak, stored.numberOfMatchesWon)
+            (stored.CurrentRating, stored.CurrentStreak, stored.NumberOfMatchesWon)
         );
         Assert.Equal(rating, LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"));
     }
@@ -1084,9 +1084,9 @@ public sealed partial class HostilePeerTests : IDisposable
         var room = battle.MatchData.MatchRoomNameDuel!;
         var claim = new OnlineMatchReport
         {
-            eventId = season.GetID(),
-            matchId = room,
-            hasWon = 1,
+            EventId = season.GetID(),
+            MatchId = room,
+            HasWon = 1,
         };
         Assert.NotNull(hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, claim).Outcome());
         Assert.Null(honest.Server.Matches.Settled<OnlineVerdict>(room));
@@ -1104,7 +1104,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        Assert.Equal((30, 1), (season.GetBaseSave().currentRating, season.GetBaseSave().numberOfMatchesWon));
+        Assert.Equal((30, 1), (season.GetBaseSave().CurrentRating, season.GetBaseSave().NumberOfMatchesWon));
     }
 
     [Fact]
@@ -1123,7 +1123,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.False(honest.Client.Shows("Seals"));
 
         var save = season.GetBaseSave();
-        Assert.Equal((30, false), (save.currentRating, save.matchStarted));
+        Assert.Equal((30, false), (save.CurrentRating, save.MatchStarted));
         Assert.Equal(
             (30, 30),
             (
@@ -1131,11 +1131,11 @@ public sealed partial class HostilePeerTests : IDisposable
                 LeaderboardManager.Instance.GetCachedPlayerScore(((IPlayEventWithLeaderboard)season).LeaderboardKey)
             )
         );
-        Assert.Equal(1, save.GetArmyStats(warlord.CardArmy).wins);
+        Assert.Equal(1, save.GetArmyStats(warlord.CardArmy).Wins);
         var logged = Assert.Single(honest.Player.battleLogData);
         Assert.Equal(
             (true, hostile.Id, 30, warlord.UniqueId),
-            (logged.matchWin, logged.enemyId, logged.ownGlobalRating, logged.ownHeroName)
+            (logged.MatchWin, logged.EnemyId, logged.OwnGlobalRating, logged.OwnHeroName)
         );
 
         // A report sent again, under another call id, gets the first answer and counts nothing.
@@ -1152,7 +1152,7 @@ public sealed partial class HostilePeerTests : IDisposable
             (MatchVerdict.Won, 30, 30),
             (again!.Verdict, again.EndMatchData.NewRating, again.EndMatchData.EarnedRating)
         );
-        Assert.Equal(30, season.GetBaseSave().currentRating);
+        Assert.Equal(30, season.GetBaseSave().CurrentRating);
         Assert.Single(honest.Player.battleLogData);
 
         // A winner that was never decided claims half a win, as a draw does; the server's verdict still stands.
@@ -1170,7 +1170,7 @@ public sealed partial class HostilePeerTests : IDisposable
         honest.Restart();
         honest.RunPastSignIn();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
-        Assert.Equal((30, 1, 1), (stored.currentRating, stored.currentStreak, stored.numberOfMatchesWon));
+        Assert.Equal((30, 1, 1), (stored.CurrentRating, stored.CurrentStreak, stored.NumberOfMatchesWon));
         Assert.Equal(30, LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"));
     }
 
@@ -1185,7 +1185,10 @@ public sealed partial class HostilePeerTests : IDisposable
         honest.Restart();
         honest.RunPastSignIn();
         var cancelled = IRankedEvent.GetActiveEvent()!.GetBaseSave();
-        Assert.Equal((false, null), (cancelled.matchStarted, cancelled.lastOpponentInfo));
+        Assert.Equal(
+            (false, null),
+            (matchStarted: cancelled.MatchStarted, lastOpponentInfo: cancelled.LastOpponentInfo)
+        );
 
         // Once the battle is on, a game that says that it never began gets a refusal, and the mark stays for the
         // server to settle the match by.
@@ -1195,14 +1198,14 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile
             .Caller.Run<JToken>(
                 CloudHandle.OnRankedV3MatchFound,
-                new OnlineMatchRequest { eventId = season, matchId = room }
+                new OnlineMatchRequest { EventId = season, MatchId = room }
             )
             .Outcome();
         Assert.NotNull(
-            hostile.Caller.ErrorOf(CloudHandle.OnCancelMatch, new EventRequest { eventId = season }).Outcome()
+            hostile.Caller.ErrorOf(CloudHandle.OnCancelMatch, new EventRequest { EventId = season }).Outcome()
         );
         var marked = HostileSave(season);
-        Assert.Equal((true, room), (marked.matchStarted, marked.lastOpponentInfo?.MatchId));
+        Assert.Equal((true, room), (marked.MatchStarted, marked.LastOpponentInfo?.MatchId));
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
@@ -1315,7 +1318,7 @@ public sealed partial class HostilePeerTests : IDisposable
                 new EventRequest { Handler = PlayEventData.HandlerKey }
             )
         );
-        return (PlayEventSaveGame)events.RawEvents.Single(each => each.Data?.eventId == eventId).Persistence!;
+        return (PlayEventSaveGame)events.RawEvents.Single(each => each.Data?.EventId == eventId).Persistence!;
     }
 
     private int SentByHonest(string method) => hostile.Calls(method).Count(call => call.Sender != hostile.Id);

@@ -123,7 +123,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         {
             Assert.True(In(side, () => side.Client.Shows(calledOff)));
             var save = In(side, () => Played(Mode.Skirmish).GetBaseSave());
-            Assert.Equal((0, 0), (save.numberOfMatchesWon, save.numberOfMatchesLost));
+            Assert.Equal((0, 0), (save.NumberOfMatchesWon, save.NumberOfMatchesLost));
         }
     }
 
@@ -267,9 +267,9 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((winner, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
         var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
-        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
-        Assert.Null(save.lastOpponentInfo);
-        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        Assert.Equal((0, 1, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
+        Assert.Null(save.LastOpponentInfo);
+        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
         host.Client.Click("MainMenu/General/OK");
     }
 
@@ -282,7 +282,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var waiting = Arena(guest)!.Battle;
         RunBoth(() => waiting.BattleStage == BattleStage.Mulligan, "the mulligan");
         var room = waiting.MatchData.MatchRoomNameDuel!;
-        var before = In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        var before = In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
 
         // The host goes and stays away; the guest's game stops while it waits for the host to come back.
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 300));
@@ -296,11 +296,11 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var verdict = guest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
         var save = In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
-        Assert.Equal((1, 0, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
-        Assert.Equal(before + 30, save.currentRating);
+        Assert.Equal((1, 0, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
+        Assert.Equal(before + 30, save.CurrentRating);
         var counted = In(guest, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((1, 0), (counted.Won, counted.Loss + counted.Draw));
-        Assert.True(Assert.Single(guest.Player.battleLogData).matchWin);
+        Assert.True(Assert.Single(guest.Player.battleLogData).MatchWin);
         var told = In(guest, () => Localisation.Current.Get("Demo/MainMenu/OngoingMatchVictory"));
         Assert.True(In(guest, () => guest.Client.Shows(told)));
         guest.Client.Click("MainMenu/General/OK");
@@ -344,15 +344,15 @@ public sealed class KilledGameTests : OnlineMatchFixture
         {
             var save = In(host, () => Played(mode).GetBaseSave());
             var lost = counter is null ? 0 : 1;
-            Assert.Equal((0, lost, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
-            Assert.Null(save.lastOpponentInfo);
+            Assert.Equal((0, lost, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
+            Assert.Null(save.LastOpponentInfo);
             if (counter is not null)
             {
                 var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of(counter));
                 Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
             }
             var logged = Assert.Single(host.Player.battleLogData);
-            Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
+            Assert.Equal((true, guest.Player.backendId), (logged.MatchLose, logged.EnemyId));
         }
     }
 
@@ -381,10 +381,10 @@ public sealed class KilledGameTests : OnlineMatchFixture
             In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave()),
             In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave())
         );
-        Assert.Equal((0, 1, false), (lost.numberOfMatchesWon, lost.numberOfMatchesLost, lost.matchStarted));
-        Assert.Equal((1, 0), (won.numberOfMatchesWon, won.numberOfMatchesLost));
-        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
-        Assert.False(Assert.Single(guest.Player.battleLogData).matchLose);
+        Assert.Equal((0, 1, false), (lost.NumberOfMatchesWon, lost.NumberOfMatchesLost, lost.MatchStarted));
+        Assert.Equal((1, 0), (won.NumberOfMatchesWon, won.NumberOfMatchesLost));
+        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
+        Assert.False(Assert.Single(guest.Player.battleLogData).MatchLose);
     }
 
     private static (BattleWinner, BattleResult) Ending(BattleManager battle) =>

@@ -39,12 +39,12 @@ public sealed class LiveEventWinTests : OnlineMatchFixture
         {
             var won = (index == 0) == (winner == BattleWinner.Player);
             var (pass, raid, war) = In(side, () => (Pass(), Raid(), War()));
-            var side0 = war.Data.teams[0];
+            var side0 = war.Data.Teams[0];
             var expected = won
                 ? (
-                    pass.Data.pointsPerWin,
-                    raid.Data.pointsPerWin,
-                    (int)Math.Round(war.Data.pointsPerWin * side0.scoringBoostMultiplier)
+                    pass.Data.PointsPerWin,
+                    raid.Data.PointsPerWin,
+                    (int)Math.Round(war.Data.PointsPerWin * side0.ScoringBoostMultiplier)
                 )
                 : (0, 0, 0);
             var after = Scores(side);
@@ -73,7 +73,7 @@ public sealed class LiveEventWinTests : OnlineMatchFixture
     private static void TakeTheFirstSide(SignedInClient side)
     {
         var taken = false;
-        In(side, () => War().SelectTeam(War().Data.teams[0].teamId, () => taken = true));
+        In(side, () => War().SelectTeam(War().Data.Teams[0].TeamId, () => taken = true));
         side.Client.RunUntil(() => taken);
     }
 

@@ -57,13 +57,13 @@ public sealed class MatchDeedTests : OnlineMatchFixture
                         Values =
                         [
                             .. Followed.Select(
-                                (id, index) => new AchievementValue { id = id, value = done[side][index] + 20 }
+                                (id, index) => new AchievementValue { Id = id, Value = done[side][index] + 20 }
                             ),
                         ],
                     }
                 )
             );
-            Assert.Equal(done[side], Followed.Select(id => forged.Single(save => save.id == id).value).ToArray());
+            Assert.Equal(done[side], Followed.Select(id => forged.Single(save => save.Id == id).Value).ToArray());
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class MatchDeedTests : OnlineMatchFixture
             side,
             () =>
                 Followed.All(id =>
-                    AchievementsManager.Instance.GetSave(AchievementsManager.Instance.GetAchievement(id)!).synced
+                    AchievementsManager.Instance.GetSave(AchievementsManager.Instance.GetAchievement(id)!).Synced
                 )
         );
 

@@ -41,7 +41,7 @@ public sealed class MatchResultTests : IDisposable
         Practice.StartMatch();
         game.Client.Run(3);
 
-        Assert.False(Practice.SaveGame.matchStarted);
+        Assert.False(Practice.SaveGame.MatchStarted);
         Assert.Equal(0, game.Server.CountOf(Started));
         game.Client.Click(Ok);
     }
@@ -58,7 +58,7 @@ public sealed class MatchResultTests : IDisposable
         game.Restart();
         Assert.False(game.Client.Shows("counts as lost"));
 
-        Assert.Equal((1, false), (Practice.SaveGame.numberOfMatchesLost, Practice.SaveGame.matchStarted));
+        Assert.Equal((1, false), (Practice.SaveGame.NumberOfMatchesLost, Practice.SaveGame.MatchStarted));
         // The server settles it at the sign-in, by itself.
         Assert.Equal(0, game.Server.CountOf(Finished));
     }
@@ -82,7 +82,7 @@ public sealed class MatchResultTests : IDisposable
     [Fact]
     public void A_win_outlasts_a_lost_connection_and_both_sides_agree_on_what_it_paid()
     {
-        game.Player.demoData.canEnterDraftMode = false;
+        game.Player.demoData.CanEnterDraftMode = false;
         game.Client.StartPracticeToWin();
         var goldBefore = Gold;
         for (var i = 0; i < 4; i++)
@@ -97,13 +97,13 @@ public sealed class MatchResultTests : IDisposable
         game.Client.Run(65);
 
         Assert.Equal(4, game.Client.TakeErrors().Count);
-        var earned = (Gold, game.Player.CurrentXp, Practice.SaveGame.numberOfMatchesWon);
+        var earned = (Gold, game.Player.CurrentXp, numberOfMatchesWon: Practice.SaveGame.NumberOfMatchesWon);
         Assert.True(Gold > goldBefore);
         game.Restart();
-        Assert.Equal(earned, (Gold, game.Player.CurrentXp, Practice.SaveGame.numberOfMatchesWon));
+        Assert.Equal(earned, (Gold, game.Player.CurrentXp, numberOfMatchesWon: Practice.SaveGame.NumberOfMatchesWon));
         Assert.Equal(1, game.Server.CountOf(CloudHandle.saveMatchRecording));
         // The win opened drafts to the account, and the flag was stored with it.
-        Assert.True(game.Player.demoData.canEnterDraftMode);
+        Assert.True(game.Player.demoData.CanEnterDraftMode);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class MatchResultTests : IDisposable
     public void Only_a_tutorials_first_win_is_sent_and_it_is_sent_again_after_a_failure()
     {
         var tutorial = TutorialEvent.Current!;
-        tutorial.SaveGame.tutorialsCompleted.Clear();
+        tutorial.SaveGame.TutorialsCompleted.Clear();
         void Finish(BattleWinner winner)
         {
             tutorial.MatchFinished(new() { battleWinner = winner }, match: null);
@@ -133,7 +133,7 @@ public sealed class MatchResultTests : IDisposable
         }
 
         Finish(BattleWinner.Enemy);
-        Assert.False(tutorial.SaveGame.tutorialsCompleted["0"]);
+        Assert.False(tutorial.SaveGame.TutorialsCompleted["0"]);
         Assert.Equal(0, game.Server.CountOf(TutorialWon));
 
         game.Server.FailNext(TutorialWon, BackendErrorCode.ConnectionError);
@@ -168,7 +168,7 @@ public sealed class MatchResultTests : IDisposable
         // The match stays open on the server, and the next start finds it given up.
         game.Restart();
         var save = Practice.SaveGame;
-        Assert.Equal((0, 1, 0), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.numberOfMatchesDraw));
+        Assert.Equal((0, 1, 0), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.NumberOfMatchesDraw));
         Assert.True(Gold - goldBefore < 25);
     }
 

@@ -31,18 +31,18 @@ public sealed class MatchmakingTests : IDisposable
         var now = TimeHelper.ServerTime;
         game.Player.suspiciousData = new()
         {
-            suspiciousPlayers =
+            SuspiciousPlayers =
             [
-                new() { id = "Older", timestamp = now - 48 * Hour },
-                new() { id = "Earlier", timestamp = now - 47 * Hour },
-                new() { id = "Newest", timestamp = now - Hour },
-                new() { id = "Brannoc' OR C1 > '0", timestamp = now },
-                new() { id = "", timestamp = now },
+                new() { Id = "Older", Timestamp = now - 48 * Hour },
+                new() { Id = "Earlier", Timestamp = now - 47 * Hour },
+                new() { Id = "Newest", Timestamp = now - Hour },
+                new() { Id = "Brannoc' OR C1 > '0", Timestamp = now },
+                new() { Id = "", Timestamp = now },
             ],
         };
         // The start met a player whose match was never recorded, and the save still names an older opponent.
         game.Player.notMatchWithPlayer = "LastMet";
-        Season.GetBaseSave().lastOpponentInfo = new() { OpponentId = "Recorded" };
+        Season.GetBaseSave().LastOpponentInfo = new() { OpponentId = "Recorded" };
 
         Assert.Equal(
             "C1 < 1100 AND C1 >= 900 AND C2 != \"Newest\" AND C2 != \"Earlier\" AND C2 != \"LastMet\" AND C4 == 1 AND C5 == 2",
@@ -50,8 +50,8 @@ public sealed class MatchmakingTests : IDisposable
         );
 
         // However many there are, the filter stays within what the relay reads, and keeps the one last met.
-        game.Player.suspiciousData.suspiciousPlayers.AddRange(
-            Enumerable.Range(0, 30).Select(i => new SuspiciousPlayer { id = $"Many{i}", timestamp = now - i })
+        game.Player.suspiciousData.SuspiciousPlayers.AddRange(
+            Enumerable.Range(0, 30).Select(i => new SuspiciousPlayer { Id = $"Many{i}", Timestamp = now - i })
         );
         var filter = Matchmaking.FilterOf(Season, 1000, 0, 2, null);
         Assert.Equal(10, filter.Split(" AND ").Count(clause => clause.StartsWith("C2 ", StringComparison.Ordinal)));
@@ -148,8 +148,8 @@ public sealed class MatchmakingTests : IDisposable
     )
     {
         var draft = GameModes.Instance!.GetEvent<DraftEvent>("Draft")!;
-        ((IDraftEvent)draft).GetBaseSave().numberOfMatchesWon = wins;
-        ((IPlayEvent)Season).GetBaseSave().currentRating = rating;
+        ((IDraftEvent)draft).GetBaseSave().NumberOfMatchesWon = wins;
+        ((IPlayEvent)Season).GetBaseSave().CurrentRating = rating;
         var room = Matchmaking.RoomProperties(draft, "Me", Matchmaking.RatingOf(draft));
         Assert.Equal((wins, shown), ((int)room["C1"], (int)room["C4"]));
     }
@@ -180,13 +180,13 @@ public sealed class MatchmakingTests : IDisposable
                 var season = Assert.IsType<RankedV2Event>(Season);
                 var ranked = new MatchData(PlayModes.Classic) { MatchType = MatchType.Ranked };
                 var army = season.GetEventDeck()!.Army;
-                ((IPlayEvent)season).GetBaseSave().currentRating = 2000;
+                ((IPlayEvent)season).GetBaseSave().CurrentRating = 2000;
                 Assert.Equal(2000, Matchmaking.SearchRatingOf(season, ranked));
 
-                ((IPlayEvent)season).GetBaseSave().currentRating = season.LegendaryElo + 300;
-                var own = LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry!;
-                own.value = season.LegendaryElo + 300;
-                own.armyScores[$"{army}"] = season.LegendaryElo + 40;
+                ((IPlayEvent)season).GetBaseSave().CurrentRating = season.LegendaryElo + 300;
+                var own = LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry!;
+                own.Value = season.LegendaryElo + 300;
+                own.ArmyScores[$"{army}"] = season.LegendaryElo + 40;
                 Assert.Equal(season.LegendaryElo + 40, Matchmaking.SearchRatingOf(season, ranked));
                 // Only the search goes by the army; the room that the player makes shows the rating.
                 Assert.Equal(season.LegendaryElo + 300, Matchmaking.RatingOf(season));

@@ -85,7 +85,7 @@ public abstract class OnlineMatchFixture : IDisposable
 
     /// <summary>The event of the mode that the side plays in now.</summary>
     protected static DateTimeOffset SeasonEnd(SignedInClient side, Mode mode) =>
-        DateTimeOffset.FromUnixTimeMilliseconds(In(side, () => Played(mode).GetBaseData().dates.endDate));
+        DateTimeOffset.FromUnixTimeMilliseconds(In(side, () => Played(mode).GetBaseData().Dates.EndDate));
 
     protected static List<JObject> AnalyticsOf(SignedInClient side) =>
         [.. File.ReadLines(Path.Combine(side.Device.Data.Path, AnalyticsFile.Name)).Select(JObject.Parse)];

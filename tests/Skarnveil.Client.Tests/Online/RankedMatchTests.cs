@@ -100,9 +100,9 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Steps(host, button: null, seconds: 3);
         // Each log shows the other side's change and rating, as the server counted them by its own verdict.
         var (hostLog, guestLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
-        Assert.Equal((guestLog.ownExp, guestLog.ownGlobalRating), (hostLog.enemyExp, hostLog.enemyGlobalRating));
-        Assert.Equal((hostLog.ownExp, hostLog.ownGlobalRating), (guestLog.enemyExp, guestLog.enemyGlobalRating));
-        Assert.Equal(SealedWin, hostLog.ownExp + guestLog.ownExp);
+        Assert.Equal((guestLog.OwnExp, guestLog.OwnGlobalRating), (hostLog.EnemyExp, hostLog.EnemyGlobalRating));
+        Assert.Equal((hostLog.OwnExp, hostLog.OwnGlobalRating), (guestLog.EnemyExp, guestLog.EnemyGlobalRating));
+        Assert.Equal(SealedWin, hostLog.OwnExp + guestLog.OwnExp);
         var sides = new[]
         {
             (host, verdict.Winner == own.MatchData.PlayerId),
@@ -117,12 +117,12 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         {
             var season = In(side, () => (IRankedEvent)Played(mode));
             var save = season.GetBaseSave();
-            Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
+            Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.NumberOfMatchesWon, save.NumberOfMatchesLost));
             var logged = Assert.Single(side.Player.battleLogData);
-            Assert.Equal((won, season.SeasonNumber), (logged.matchWin, logged.season));
+            Assert.Equal((won, season.SeasonNumber), (logged.MatchWin, logged.Season));
             // The rating and the seals moved once, by the server's answer.
             var rating = won ? SealedWin : 0;
-            Assert.Equal((rating, rating, rating), (save.currentRating, logged.ownGlobalRating, logged.ownExp));
+            Assert.Equal((rating, rating, rating), (save.CurrentRating, logged.OwnGlobalRating, logged.OwnExp));
             Assert.Equal(won ? 1 : 0, side.Player.MainMenuMatchResultData.lastMatchResult!.EarnedSeals);
             Assert.Equal(season.GetID(), side.Player.MainMenuMatchResultData.PlayedFor);
             var division = In(side, () => season.GetCurrentRankedDivision());
@@ -173,7 +173,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Meet(Way.Embedded, mode);
 
         bool Joined(SignedInClient side) =>
-            In(side, () => Played(mode).GetBaseSave().joinState) == PlayEventSaveGame.JoinStates.Joined;
+            In(side, () => Played(mode).GetBaseSave().JoinState) == PlayEventSaveGame.JoinStates.Joined;
         RunBoth(() => Joined(host) && Joined(guest), "both to have joined", 10);
     }
 
@@ -211,7 +211,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Assert.Equal(5, host.Server.CountOf(script));
         foreach (var side in new[] { host, guest })
         {
-            var won = side.Player.battleLogData[0].matchWin;
+            var won = side.Player.battleLogData[0].MatchWin;
             var counted = In(
                 side,
                 () => GameModes.Instance!.ResultCounterData.Of(mode == Mode.Classic ? "Ranked" : "FastMode")
@@ -234,11 +234,11 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
         var (ownLog, otherLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
-        Assert.NotEqual(ownLog.matchWin, otherLog.matchWin);
+        Assert.NotEqual(ownLog.MatchWin, otherLog.MatchWin);
         foreach (var (side, logged) in new[] { (host, ownLog), (guest, otherLog) })
             Assert.Equal(
-                logged.matchWin ? 30 : 0,
-                In(side, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating)
+                logged.MatchWin ? 30 : 0,
+                In(side, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating)
             );
     }
 
@@ -263,11 +263,11 @@ public sealed class RankedMatchTests : OnlineMatchFixture
                 side,
                 () =>
                     (
-                        IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating,
+                        currentRating: IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating,
                         RankingTexts.Label(IRankedEvent.GetActiveEvent()!.GetCurrentRankedDivision())
                     )
             );
-            Assert.Equal(side.Player.battleLogData[0].ownGlobalRating, rating);
+            Assert.Equal(side.Player.battleLogData[0].OwnGlobalRating, rating);
             Assert.Equal($"{rating}", In(side, () => client.Find<TolvaneText>("RankingPoints").Text));
             Assert.Equal(division, In(side, () => client.Find<TolvaneText>("RankingDivision").Text));
 
@@ -291,7 +291,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             In(side, () => Steps(side, "MainMenu/BattleLog/Title"));
             var item = Assert.Single(In(side, () => WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items));
             Assert.Equal(side == host ? "Brannoc" : SignedInClient.PlayerName, item.Enemy.ShownName);
-            Assert.Equal(side.Player.battleLogData[0].matchWin ? "VICTORY" : "DEFEAT", item.ResultText);
+            Assert.Equal(side.Player.battleLogData[0].MatchWin ? "VICTORY" : "DEFEAT", item.ResultText);
         }
     }
 
@@ -307,23 +307,23 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         foreach (var side in new[] { host, guest })
         {
             var entry = Assert.Single(side.Player.battleLogData);
-            Assert.Equal((int)MatchType.FastMode, entry.matchType);
+            Assert.Equal((int)MatchType.FastMode, entry.MatchType);
             var fast = In(side, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
             var save = ((IPlayEvent)fast).GetBaseSave();
-            Assert.Equal(entry.ownGlobalRating, save.currentRating);
-            Assert.Equal(entry.matchWin ? (1, 0) : (0, 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
-            Assert.Equal(entry.matchWin ? 30 : 0, save.currentRating);
+            Assert.Equal(entry.OwnGlobalRating, save.CurrentRating);
+            Assert.Equal(entry.MatchWin ? (1, 0) : (0, 1), (save.NumberOfMatchesWon, save.NumberOfMatchesLost));
+            Assert.Equal(entry.MatchWin ? 30 : 0, save.CurrentRating);
             In(side, () => fast.OpenWindow());
             side.Client.Run(1);
-            Assert.Equal($"{save.currentRating}", In(side, () => side.Client.Find<TolvaneText>("RankingPoints").Text));
+            Assert.Equal($"{save.CurrentRating}", In(side, () => side.Client.Find<TolvaneText>("RankingPoints").Text));
             var tiers = In(side, () => WindowsManager.Instance.GetOpenWindow<SkirmishEventWindow>()!.RewardTiers);
             Assert.Equal(
-                entry.matchWin ? GenericScoringMilestone.State.Unlocked : GenericScoringMilestone.State.Locked,
+                entry.MatchWin ? GenericScoringMilestone.State.Unlocked : GenericScoringMilestone.State.Locked,
                 tiers.States[0]
             );
             Assert.All(tiers.States.Skip(1), state => Assert.Equal(GenericScoringMilestone.State.Locked, state));
-            Assert.Equal(entry.matchWin, tiers.collectButton.Interactable);
-            if (!entry.matchWin)
+            Assert.Equal(entry.MatchWin, tiers.collectButton.Interactable);
+            if (!entry.MatchWin)
                 continue;
 
             var gold = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));

@@ -94,7 +94,7 @@ public sealed class SearchTests : IDisposable
     }
 
     private static List<string> SuspectsOf(SignedInClient side) =>
-        [.. side.Player.suspiciousData.suspiciousPlayers.Select(suspect => suspect.id)];
+        [.. side.Player.suspiciousData.SuspiciousPlayers.Select(suspect => suspect.Id)];
 
     private static BattleNetworkManager Rooms(SignedInClient side) =>
         side.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;

@@ -43,8 +43,8 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         Meet(Way.Embedded);
         PlayToTheEnd();
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        var winner = host.Player.battleLogData[0].matchWin ? host : guest;
-        Assert.True(winner.Player.battleLogData[0].matchWin);
+        var winner = host.Player.battleLogData[0].MatchWin ? host : guest;
+        Assert.True(winner.Player.battleLogData[0].MatchWin);
         foreach (var side in new[] { host, guest })
             side.Device.Time.Advance(TimeSpan.FromDays(32));
 
@@ -117,7 +117,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         PlayToTheEnd();
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
         var ended = In(host, () => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!);
-        var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().dates.endDate);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().Dates.EndDate);
         foreach (var side in new[] { host, guest })
             side.Device.Time.Advance(end - side.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
 
@@ -181,10 +181,10 @@ public sealed class SeasonEndTests : OnlineMatchFixture
                 side,
                 () => GameModes.Instance!.GetEvents<IPlayEvent>().Where(other => other.GetID() != endedId).ToList()
             );
-            Assert.All(others, other => Assert.Equal(0, other.GetBaseSave().currentRating));
-            var won = side.Player.battleLogData[0].matchWin;
+            Assert.All(others, other => Assert.Equal(0, other.GetBaseSave().CurrentRating));
+            var won = side.Player.battleLogData[0].MatchWin;
             var ended = In(side, () => (IPlayEvent)LiveOpsManager.GetEvent(endedId)!).GetBaseSave();
-            Assert.Equal(won ? 30 : 0, ended.currentRating);
+            Assert.Equal(won ? 30 : 0, ended.CurrentRating);
         }
         foreach (var side in new[] { host, guest })
             side.Client.TakeErrors();
@@ -201,7 +201,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         Meet(Way.Embedded, mode, beforeEnd: TimeSpan.FromHours(3));
         PlayToTheEnd();
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        var winner = host.Player.battleLogData[0].matchWin ? host : guest;
+        var winner = host.Player.battleLogData[0].MatchWin ? host : guest;
         RunBoth(() => Continues(winner), "the end of the battle", 30);
         var ended = In(winner, () => (IRankedEvent)Played(mode));
         var end = SeasonEnd(winner, mode);
@@ -269,7 +269,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             var next = In(side, () => IRankedEvent.GetActiveEvent()!);
             Assert.Equal(
                 (0, 0, 0),
-                (next.GetBaseSave().currentRating, next.CurrentScore, next.GetBaseSave().TotalMatchCount)
+                (next.GetBaseSave().CurrentRating, next.CurrentScore, next.GetBaseSave().TotalMatchCount)
             );
         }
     }
@@ -280,9 +280,9 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         Meet(Way.Embedded, Mode.Skirmish);
         PlayToTheEnd();
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        var (winner, loser) = host.Player.battleLogData[0].matchWin ? (host, guest) : (guest, host);
+        var (winner, loser) = host.Player.battleLogData[0].MatchWin ? (host, guest) : (guest, host);
         var ended = In(winner, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
-        var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().dates.endDate);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().Dates.EndDate);
         foreach (var side in new[] { host, guest })
             side.Device.Time.Advance(end - side.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
 

@@ -49,7 +49,7 @@ public sealed class StandInGiveUpTests : IDisposable
             client.Run(2);
         }
 
-        Assert.Equal((0, 1), (skirmish.GetBaseSave().numberOfMatchesWon, skirmish.GetBaseSave().numberOfMatchesLost));
+        Assert.Equal((0, 1), (skirmish.GetBaseSave().NumberOfMatchesWon, skirmish.GetBaseSave().NumberOfMatchesLost));
         Assert.Equal(0, GameModes.Instance!.LossStreak);
     }
 }

@@ -42,14 +42,14 @@ public sealed class StandInTests : IDisposable
 
         Assert.True(game.Client.Shows(CountsAsLost));
         var save = Season.GetBaseSave();
-        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        Assert.Equal((0, 1, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
         Assert.Equal(0, game.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
         game.Client.Click("Demo/MainMenu/OK");
 
         game.Restart();
         game.Client.Run(2);
         Assert.False(game.Client.Shows(CountsAsLost));
-        Assert.Equal(1, Season.GetBaseSave().numberOfMatchesLost);
+        Assert.Equal(1, Season.GetBaseSave().NumberOfMatchesLost);
     }
 
     [Theory, InlineData(false), InlineData(true)]
@@ -59,14 +59,14 @@ public sealed class StandInTests : IDisposable
     {
         ClientSettings.Current.noBotsModeOn = noBots;
         GameModes.Instance!.SetIsHuman();
-        var wait = ConfigManager.GetConfig<FeatureConfig>()!.botWaitTimes[0];
+        var wait = ConfigManager.GetConfig<FeatureConfig>()!.BotWaitTimes[0];
         Season.StartMatch();
 
-        game.Client.Run(wait.minWait - 2);
+        game.Client.Run(wait.MinWait - 2);
         Assert.NotNull(NetworkCustomManager.Instance!.CurrentRoom);
         Assert.Empty(game.Client.Host.Root.FindAll<ArenaScene>());
 
-        game.Client.Run(wait.maxWait - wait.minWait + 4);
+        game.Client.Run(wait.MaxWait - wait.MinWait + 4);
         if (noBots)
         {
             Assert.NotNull(NetworkCustomManager.Instance!.CurrentRoom);
@@ -92,7 +92,7 @@ public sealed class StandInTests : IDisposable
 
         // The rating that the win earned is far below the mark: the win alone lets the classic search look for people.
         Assert.Equal(BattleWinner.Player, ending.BattleWinner);
-        Assert.InRange(Season.GetBaseSave().currentRating, 1, RankedSharedData.MeetsPeopleAbove);
+        Assert.InRange(Season.GetBaseSave().CurrentRating, 1, RankedSharedData.MeetsPeopleAbove);
         Assert.True(GameModes.Instance!.IsHuman);
         game.Restart();
         Assert.True(GameModes.Instance!.IsHuman);
@@ -115,8 +115,8 @@ public sealed class StandInTests : IDisposable
 
         Assert.Equal(BattleWinner.Player, ending.BattleWinner);
         var save = fast.GetBaseSave();
-        Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
-        Assert.True(Assert.Single(game.Player.battleLogData).matchWin);
+        Assert.Equal((1, 30, false), (save.NumberOfMatchesWon, save.CurrentRating, save.MatchStarted));
+        Assert.True(Assert.Single(game.Player.battleLogData).MatchWin);
         Assert.Equal(1, game.Server.CountOf(CloudHandle.OnFastModeMatchFinished));
     }
 
@@ -173,7 +173,7 @@ public sealed class StandInTests : IDisposable
             server.CountOf(CloudHandle.OnRankedV3MatchFound) + server.CountOf(CloudHandle.OnRankedV3MatchFinished)
         );
         var save = ((IPlayEvent)season).GetBaseSave();
-        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        Assert.Equal((0, 1, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public sealed class StandInTests : IDisposable
 
         var own = Visits.In(
             legend,
-            () => LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry
+            () => LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry
         );
         Assert.Equal(0, own?.GetScoreByArmy(army, fallback: -1));
     }

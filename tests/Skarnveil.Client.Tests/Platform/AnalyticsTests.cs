@@ -173,7 +173,7 @@ public sealed class AnalyticsTests : IDisposable
         var season = IRankedEvent.GetActiveEvent()!;
         var before = season.GetDivisionByPoints(from);
 
-        season.GetBaseSave().currentRating = to;
+        season.GetBaseSave().CurrentRating = to;
         SeasonStanding.Announce(season, before);
 
         var after = season.GetDivisionByPoints(to);

@@ -210,8 +210,8 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Empty(held.assetBundleCollection);
 
         Assert.Equal(DownloadInfo.Complete, held.Setup());
-        var campaign = new TimedCampaignMainData { menuBackgroundImage = "siege-dawn" };
+        var campaign = new TimedCampaignMainData { MenuBackgroundImage = "siege-dawn" };
         Assert.Equal("lord", (string?)campaign.GetMenuBGImage(held)?["figure"]);
-        Assert.Null(new TimedCampaignMainData { menuBackgroundImage = "siege-dusk" }.GetMenuBGImage(held));
+        Assert.Null(new TimedCampaignMainData { MenuBackgroundImage = "siege-dusk" }.GetMenuBGImage(held));
     }
 }

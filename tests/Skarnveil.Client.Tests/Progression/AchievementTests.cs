@@ -50,14 +50,14 @@ public sealed class AchievementTests : IDisposable
             var wins = Manager.GetAchievement(Wins)!;
             Assert.Equal(
                 (1, true, 10, 2),
-                (wins.CurrentValue, Manager.GetSave(wins).synced, wins.CurrentPoints, wins.TargetTier)
+                (wins.CurrentValue, Manager.GetSave(wins).Synced, wins.CurrentPoints, wins.TargetTier)
             );
             Manager.UpdateSave(
                 wins,
                 new AchievementPersistence
                 {
-                    id = Wins,
-                    value = 1,
+                    Id = Wins,
+                    Value = 1,
                     highestValue = 1,
                 }
             );
@@ -83,7 +83,7 @@ public sealed class AchievementTests : IDisposable
         using (Client.Host.Enter())
         {
             moved = [.. battle.Select(id => Manager.GetValue(Manager.GetAchievement(id)!))];
-            Assert.All(battle, id => Assert.True(Manager.GetSave(Manager.GetAchievement(id)!).synced, id));
+            Assert.All(battle, id => Assert.True(Manager.GetSave(Manager.GetAchievement(id)!).Synced, id));
         }
 
         Assert.Equal((1, 1, ending.TargetMilestone, 0), (moved[0], moved[1], moved[4], moved[5]));
@@ -106,7 +106,7 @@ public sealed class AchievementTests : IDisposable
         using (Client.Host.Enter())
         {
             moved = [.. fights.Select(id => Manager.GetValue(Manager.GetAchievement(id)!))];
-            Assert.All(fights, id => Assert.True(Manager.GetSave(Manager.GetAchievement(id)!).synced, id));
+            Assert.All(fights, id => Assert.True(Manager.GetSave(Manager.GetAchievement(id)!).Synced, id));
         }
 
         Assert.All(moved, value => Assert.True(value > 0));
@@ -123,15 +123,15 @@ public sealed class AchievementTests : IDisposable
         {
             var wins = Manager.GetAchievement(Wins)!;
             Manager.BlockAutoUpload();
-            wins.challenge!.UpdateProgress(1);
-            Assert.Equal((1, false, 0), (wins.CurrentValue, Manager.GetSave(wins).synced, wins.CurrentPoints));
+            wins.Challenge!.UpdateProgress(1);
+            Assert.Equal((1, false, 0), (wins.CurrentValue, Manager.GetSave(wins).Synced, wins.CurrentPoints));
 
             Manager.UpdateSave(
                 wins,
                 new AchievementPersistence
                 {
-                    id = Wins,
-                    value = 1,
+                    Id = Wins,
+                    Value = 1,
                     highestValue = 1,
                 }
             );
@@ -157,7 +157,7 @@ public sealed class AchievementTests : IDisposable
         manager.Initialize(
             new Dictionary<string, AchievementPersistence>
             {
-                [Wins] = new() { id = Wins, enabled = false },
+                [Wins] = new() { Id = Wins, Enabled = false },
             }
         );
 
@@ -173,7 +173,7 @@ public sealed class AchievementTests : IDisposable
     {
         using (Client.Host.Enter())
         {
-            Manager.UpdateSave(Manager.GetAchievement(Wins)!, new AchievementPersistence { id = Wins, value = 1 });
+            Manager.UpdateSave(Manager.GetAchievement(Wins)!, new AchievementPersistence { Id = Wins, Value = 1 });
             WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         }
         Client.Run(0.5);

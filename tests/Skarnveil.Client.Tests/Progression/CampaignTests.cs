@@ -94,7 +94,7 @@ public sealed class CampaignTests : OwnerFixture
             showAnimation: false
         );
 
-        Assert.Equal((300, 2), (forge.SaveGame.currentPoints, forge.GetRewardsToCollect().Length));
+        Assert.Equal((300, 2), (forge.SaveGame.CurrentPoints, forge.GetRewardsToCollect().Length));
         Assert.Equal(2, Badges(new ForgeBadge(CardArmy.Kestravors)));
 
         Answer(
@@ -110,7 +110,7 @@ public sealed class CampaignTests : OwnerFixture
             (true, 2, 0),
             (
                 claiming.IsCompletedSuccessfully && claiming.Outcome() is not null,
-                forge.SaveGame.rewardsCollected,
+                forge.SaveGame.RewardsCollected,
                 Badges(new ForgeBadge(CardArmy.Kestravors))
             )
         );
@@ -155,7 +155,7 @@ public sealed class CampaignTests : OwnerFixture
     {
         var forges = ForgeHandler.Instance!;
         void Set(CardArmy army, int points, int collected) =>
-            (forges.GetForge(army)!.SaveGame.currentPoints, forges.GetForge(army)!.SaveGame.rewardsCollected) = (
+            (forges.GetForge(army)!.SaveGame.CurrentPoints, forges.GetForge(army)!.SaveGame.RewardsCollected) = (
                 points,
                 collected
             );

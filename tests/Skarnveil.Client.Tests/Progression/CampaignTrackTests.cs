@@ -183,7 +183,7 @@ public sealed class CampaignTrackTests : OwnerFixture
     {
         using var visit = Client.Host.Enter();
         var forge = ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!;
-        (forge.SaveGame.currentPoints, forge.SaveGame.rewardsCollected) = (300, 1);
+        (forge.SaveGame.CurrentPoints, forge.SaveGame.RewardsCollected) = (300, 1);
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         Client.Run(0.5);
         Client.Click(MainMenuRewardsWindow.ForgeTabName);
@@ -220,7 +220,7 @@ public sealed class CampaignTrackTests : OwnerFixture
         Client.Click(tab.GetForgeItem(1)!.ClaimButton);
         Client.Run(0.5);
 
-        Assert.Equal((2, ForgeLevelState.Collected), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(1)!.State));
+        Assert.Equal((2, ForgeLevelState.Collected), (forge.SaveGame.RewardsCollected, tab.GetForgeItem(1)!.State));
         Assert.Null(tab.GetForgeItem(99));
         Client.Run(1);
         Assert.Null(strip.LitStep);
@@ -276,7 +276,7 @@ public sealed class CampaignTrackTests : OwnerFixture
 
         Assert.True(Client.Shows("0 forge points"));
         Assert.True(Client.Shows("Earned on this army's campaign nodes"));
-        (forge.SaveGame.currentPoints, forge.SaveGame.rewardsCollected) = (6000, forge.Data.Rewards.Count);
+        (forge.SaveGame.CurrentPoints, forge.SaveGame.RewardsCollected) = (6000, forge.Data.Rewards.Count);
         tab.SelectArmy(CardArmy.Kestravors);
         Client.Run(0.5);
 
@@ -301,7 +301,7 @@ public sealed class CampaignTrackTests : OwnerFixture
     {
         using var visit = Client.Host.Enter();
         var forge = ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!;
-        forge.SaveGame.currentPoints = 100;
+        forge.SaveGame.CurrentPoints = 100;
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         Client.Run(0.5);
         Client.Click(MainMenuRewardsWindow.ForgeTabName);
@@ -318,7 +318,7 @@ public sealed class CampaignTrackTests : OwnerFixture
 
         Assert.True(tab.GetForgeItem(0)!.ClaimButton.Interactable);
         Assert.False(tab.GetForgeItem(0)!.IsBeingCollected);
-        Assert.Equal((0, ForgeLevelState.ToCollect), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(0)!.State));
+        Assert.Equal((0, ForgeLevelState.ToCollect), (forge.SaveGame.RewardsCollected, tab.GetForgeItem(0)!.State));
         Assert.IsType<MainMenuRewardsWindow>(WindowsManager.Instance.CurrentWindow);
     }
 

@@ -48,14 +48,14 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         var progress = new MissionChallengeProgress
         {
             currentValue = 3,
-            collectedRewards = 2,
-            premiumCollectedRewards = premiumCollected,
+            CollectedRewards = 2,
+            PremiumCollectedRewards = premiumCollected,
         };
 
         var states = DailyRewardItemContainer.GetCurrentState(
             isPremium,
             progress,
-            new ChallengeMilestone { targetValue = day + 1 },
+            new ChallengeMilestone { TargetValue = day + 1 },
             day
         );
 
@@ -123,9 +123,9 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         using (Client.Host.Enter())
             Assert.Equal("Ylvethi premium pass", window.SidePanel.PremiumItem!.LocalizedName);
         var offer = PurchasePremiumWindow.OfferOf(window.SidePanel.PremiumItem!)!.Offer;
-        var price = offer.Element!.price;
+        var price = offer.Element!.Price;
 
-        offer.Element.price = new(GameCurrency.crystals, 1);
+        offer.Element.Price = new(GameCurrency.crystals, 1);
         Client.Click(button.Button);
         Client.Run(1);
         DismissError();
@@ -133,7 +133,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Assert.Equal(crystals, Inventory.GetOwnedCount(GameCurrency.crystals));
 
         // The error popup gave the focus back, and with it the button.
-        offer.Element.price = price;
+        offer.Element.Price = price;
         Client.Click(button.Button);
         Client.Run(1);
         Client.Tap(Key.Escape);
@@ -255,6 +255,6 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
     {
         using var visit = Client.Host.Enter();
         var day = Missions.Instance!.GetEvent(Track)!.CurrentChallenges[0];
-        return (day.collectedRewards, day.premiumCollectedRewards, day.canCollect);
+        return (day.CollectedRewards, day.PremiumCollectedRewards, day.StoredCanCollect);
     }
 }

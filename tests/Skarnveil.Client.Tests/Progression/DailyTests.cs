@@ -39,8 +39,8 @@ public sealed class DailyTests
         game.Client.Click(window.Items[0].ClaimButton);
         game.Client.Run(4);
 
-        Assert.False(Streak(game).canCollect);
-        Assert.Equal(1, Streak(game).collectedRewards);
+        Assert.False(Streak(game).StoredCanCollect);
+        Assert.Equal(1, Streak(game).CollectedRewards);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class DailyTests
         game.Client.TakeErrors();
 
         Assert.False(window.IsAlive && window.IsOpen());
-        Assert.True(Streak(game).canCollect);
+        Assert.True(Streak(game).StoredCanCollect);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class DailyTests
         game.Client.Click(preview);
         game.Client.Run(1);
         Assert.IsType<RewardWindow>(WindowsManager.Instance.CurrentWindow);
-        Assert.Equal((true, 0), (Streak(game).canCollect, Streak(game).collectedRewards));
+        Assert.Equal((true, 0), (Streak(game).StoredCanCollect, Streak(game).CollectedRewards));
         game.Client.Tap(Key.Escape);
         game.Client.Run(1);
         using (game.Client.Host.Enter())

@@ -22,7 +22,7 @@ public sealed class DeveloperToolTests
         using var visit = client.Host.Enter();
         var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!;
         var forge = ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!;
-        var (campaignPoints, forgePoints) = (campaign.SaveGame.ArmySpecificPoints, forge.SaveGame.currentPoints);
+        var (campaignPoints, forgePoints) = (campaign.SaveGame.ArmySpecificPoints, forge.SaveGame.CurrentPoints);
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         client.Run(1);
 
@@ -46,7 +46,7 @@ public sealed class DeveloperToolTests
         client.Type("100");
         client.Click(ForgeDeveloperControls.GivePointsName);
         client.Run(1);
-        Assert.Equal(forgePoints + 100, forge.SaveGame.currentPoints);
+        Assert.Equal(forgePoints + 100, forge.SaveGame.CurrentPoints);
         // The step that the points open gets its badge, as one opened by points won does.
         Assert.Equal(
             forge.GetRewardsToCollect().Length,
@@ -60,7 +60,7 @@ public sealed class DeveloperToolTests
             (campaignPoints + 100, forgePoints + 100),
             (
                 CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame.ArmySpecificPoints,
-                ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.SaveGame.currentPoints
+                ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.SaveGame.CurrentPoints
             )
         );
     }

@@ -32,7 +32,7 @@ public sealed class LiveEventPreviewTests : IDisposable
         where T : class, ILiveOps =>
         ScoringEventHandler
             .Instance!.GetEvents<T>()
-            .Single(run => run.GetBaseData().dates.startDate == SampleEvents.ShownAheadStart.ToUnixTimeMilliseconds());
+            .Single(run => run.GetBaseData().Dates.StartDate == SampleEvents.ShownAheadStart.ToUnixTimeMilliseconds());
 
     private static ExpansionPassEvent Pass => Ahead<ExpansionPassEvent>();
 
@@ -49,7 +49,7 @@ public sealed class LiveEventPreviewTests : IDisposable
         Assert.All(Runs, run => Assert.Equal("Starts in", run.GetTimeDescriptionText()));
         string ToStart(ILiveOps run) =>
             Localisation.Current.GetTimeStringFromDate(
-                run.GetBaseData().dates.startDate,
+                run.GetBaseData().Dates.StartDate,
                 TimeHelper.ServerDateTime,
                 eventTimer: true,
                 clampTo0: true
@@ -86,16 +86,16 @@ public sealed class LiveEventPreviewTests : IDisposable
         Client.Run(0.5);
         Client.Click("Take this side");
         Client.Run(1);
-        Assert.Equal(War.Data.teams[0].teamId, War.SaveGame.playerTeam);
+        Assert.Equal(War.Data.Teams[0].TeamId, War.SaveGame.PlayerTeam);
         Client.BackToMenu();
         WinAPractice();
-        Assert.Equal(Pass.Data.pointsPerWin, Pass.PlayerScore);
+        Assert.Equal(Pass.Data.PointsPerWin, Pass.PlayerScore);
     }
 
     private void ChooseSide()
     {
         Client.OpenLiveEvents(War.GetID());
-        Client.Click($"Team{War.Data.teams[0].teamId}");
+        Client.Click($"Team{War.Data.Teams[0].TeamId}");
     }
 
     /// <summary>A practice battle won and settled by the server, and the menu reached again.</summary>

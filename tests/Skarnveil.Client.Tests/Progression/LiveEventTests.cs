@@ -161,8 +161,8 @@ public sealed class LiveEventTests : IDisposable
 
         // Premium is needed for the second level: the last season's premium is not this season's, and pressed, the
         // level says so and claims nothing.
-        var premium = tab.currentEvent!.Data.premiumItem.TargetId!;
-        var season = int.Parse(tab.currentEvent.Data.eventId["Pass".Length..], CultureInfo.InvariantCulture);
+        var premium = tab.currentEvent!.Data.PremiumItem.TargetId!;
+        var season = int.Parse(tab.currentEvent.Data.EventId["Pass".Length..], CultureInfo.InvariantCulture);
         var lastSeason = PremiumItem.SeasonIdOf("PassPremium", season - 1);
         Assert.Equal(PremiumItem.SeasonIdOf("PassPremium", season), premium);
         game.Grant(new RewardInfo(lastSeason, 1));
@@ -239,7 +239,7 @@ public sealed class LiveEventTests : IDisposable
     {
         var tab = PassTab(OpenLiveEvents("Expansion Pass"));
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
-        var premium = ItemPictures.Of(pass.Data.premiumItem.Reference!, 56);
+        var premium = ItemPictures.Of(pass.Data.PremiumItem.Reference!, 56);
         var badges = tab
             .RewardSelector.Items.Where(item => item.IsDrawn)
             .Select(item =>
@@ -258,7 +258,7 @@ public sealed class LiveEventTests : IDisposable
         Client.Click("WhereToGetCards");
         Client.Run(1);
         var listing = WindowsManager.Instance.GetOpenWindow<WhereToGetCardsWindow>()!;
-        Assert.Equal(WhereToGetCardsWindow.Configured!.expansionData.Length, listing.currentSections.Count);
+        Assert.Equal(WhereToGetCardsWindow.Configured!.ExpansionData.Length, listing.currentSections.Count);
 
         Client.Tap(Key.Escape);
         Client.Run(0.5);
@@ -379,12 +379,12 @@ public sealed class LiveEventTests : IDisposable
 
         // A side is taken, and a settled win scores for it, for the pass and for the raid.
         OpenWar();
-        var side = War.Data.teams[0].teamId;
+        var side = War.Data.Teams[0].TeamId;
         Client.Click($"Team{side}");
         Client.Run(0.5);
         Client.Click("Take this side");
         Client.Run(1);
-        Assert.Equal(side, War.SaveGame.playerTeam);
+        Assert.Equal(side, War.SaveGame.PlayerTeam);
         Client.BackToMenu();
         var passScore = PassScore;
         WinAPractice();
@@ -403,7 +403,7 @@ public sealed class LiveEventTests : IDisposable
         Assert.Equal([$"{War.PlayerScore:N0}", "0"], war.TotalsShown);
         Client.Click("CollectTiers");
         CloseRewards();
-        Assert.Equal(1, War.SaveGame.collectedRewards);
+        Assert.Equal(1, War.SaveGame.CollectedRewards);
         Client.BackToMenu();
 
         // The pass's first level, free and premium, the premium bought through the test store.
@@ -428,10 +428,10 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Client.Run(3);
         Client.BackToMenu();
-        Assert.Equal((side, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
+        Assert.Equal((side, 1), (War.SaveGame.PlayerTeam, War.SaveGame.CollectedRewards));
         IInboxEvent Message(string id) => Inbox.Instance!.GetEvents<IInboxEvent>().Single(m => m.GetID() == id);
         Assert.True(Message("InboxGift").GetMessageSave().Claimed);
-        Assert.True(Message("BalanceUpdate").GetMessageSave().Openned);
+        Assert.True(Message("BalanceUpdate").GetMessageSave().Opened);
         Assert.Equal(
             [ScoringMilestone.State.Collected, ScoringMilestone.State.Collected],
             States(PassTab(OpenLiveEvents("Expansion Pass"))).Take(2)
@@ -441,9 +441,9 @@ public sealed class LiveEventTests : IDisposable
         Client.BackToMenu();
 
         // The raid runs to its end and past the days its rewards stay open; the next raid starts from nothing.
-        var dates = ran.LiveOps!.GetBaseData().dates;
+        var dates = ran.LiveOps!.GetBaseData().Dates;
         game.Device.Time.Advance(
-            DateTimeOffset.FromUnixTimeMilliseconds(dates.expireDate)
+            DateTimeOffset.FromUnixTimeMilliseconds(dates.ExpireDate)
                 - game.Device.Time.GetUtcNow()
                 + TimeSpan.FromHours(1)
         );
@@ -453,7 +453,7 @@ public sealed class LiveEventTests : IDisposable
         var next = OpenLiveEvents("Raid").GetTab<RaidEventTab>()!;
         Assert.NotEqual(ran.LiveOps.GetID(), next.LiveOps!.GetID());
         Assert.NotEqual(RaidEventRewardItemContainer.State.Collected, next.RewardSelector.Items[0].CurrentState);
-        Assert.Equal((side, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
+        Assert.Equal((side, 1), (War.SaveGame.PlayerTeam, War.SaveGame.CollectedRewards));
     }
 
     [Fact]
@@ -461,7 +461,7 @@ public sealed class LiveEventTests : IDisposable
     {
         var tab = OpenLiveEvents("Pass Missions").GetTab<ExpansionPassMissionsTab>()!;
         var (child, ticket) = (tab.LiveOps!, tab.DailyTicket!.Content!.GetID());
-        var end = DateTimeOffset.FromUnixTimeMilliseconds(child.GetBaseData().dates.endDate);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(child.GetBaseData().Dates.EndDate);
         game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
         game.Restart();
         Client.Run(3);
@@ -498,22 +498,22 @@ public sealed class LiveEventTests : IDisposable
         var raid = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Single();
         var medals = Medals;
-        Assert.Equal(raid.Data.pointsPerWin, medals);
+        Assert.Equal(raid.Data.PointsPerWin, medals);
 
         // Into the raid's grace days: its medals turn into gold, once, however often the game starts again.
-        RestartAfter(raid.Data.dates.endDate);
+        RestartAfter(raid.Data.Dates.EndDate);
         Assert.Equal(0, Medals);
         Assert.Equal(
-            [("C4", -medals), ("GO", medals * raid.Data.goldPerMedal)],
+            [("C4", -medals), ("GO", medals * raid.Data.GoldPerMedal)],
             game.Server.LastResultOf(CloudHandle.ConvertEventMedals)!
                 .ToObject<RewardInfo[]>()!
                 .Select(reward => (reward.ItemId, reward.quantity))
         );
-        RestartAfter(raid.Data.dates.endDate);
+        RestartAfter(raid.Data.Dates.EndDate);
         Assert.Equal(1, Conversions(raid.GetID()));
 
         // The pass ends: its free levels never claimed are paid, and the border that one gave is not worn.
-        RestartAfter(pass.Data.dates.endDate);
+        RestartAfter(pass.Data.Dates.EndDate);
         Assert.Equal(1, Conversions(pass.GetID()));
         Assert.Equal(1, InventoryManager.Instance.GetOwnedCount<ObtainableItem>(PassBorder));
         Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
@@ -556,7 +556,7 @@ public sealed class LiveEventTests : IDisposable
 
         // Once the pass is over its border is taken off. The next season, which runs from that instant, gives the same
         // frame, which may go on again.
-        RestartAfter(ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().Data.dates.endDate);
+        RestartAfter(ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First().Data.Dates.EndDate);
         Assert.True(PlayerAvatarDataManager.Instance.IsDefaultBorderEquipped());
         Assert.Equal("PlayerProfile/WearPassBorder", OpenAvatarTab().BorderTerm);
         Assert.Empty(Client.TakeErrors());
@@ -635,7 +635,7 @@ public sealed class LiveEventTests : IDisposable
     {
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Single();
         var points = Assert.IsType<ExpansionPassPoints>(pass.Data.scoringItem.Reference);
-        Assert.Equal(pass.Data.eventId, points.ParentEventId);
+        Assert.Equal(pass.Data.EventId, points.ParentEventId);
         var before = pass.PlayerScore;
 
         game.Grant(new RewardInfo(points.GetID(), 5));
@@ -646,7 +646,7 @@ public sealed class LiveEventTests : IDisposable
     public void Event_score_that_a_reward_grants_raises_the_raid_at_once_and_is_kept_by_the_server_not_held()
     {
         RaidEvent Raid() => ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single();
-        var points = ScoringPoint.IdOf(Raid().Data.leadboardName);
+        var points = ScoringPoint.IdOf(Raid().Data.LeadboardName);
         Client.Run(3);
 
         game.Grant(new RewardInfo(points, 7));
@@ -661,7 +661,7 @@ public sealed class LiveEventTests : IDisposable
     [Fact]
     public void The_raid_board_is_fetched_again_in_the_menu_once_after_each_battle()
     {
-        var board = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single().Data.leadboardName;
+        var board = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().Single().Data.LeadboardName;
         Client.Run(3);
         var signedIn = Fetches(board);
         Assert.True(signedIn > 0);

@@ -177,8 +177,8 @@ public sealed class MainTutorialTests : IDisposable
         Tags.RemoveTag(PlayerTag.FinishedOnboarding);
         var welcome = new AnnouncementEvent();
         welcome.LoadEventData(
-            new AnnouncementData { eventId = MainTutorialManager.WelcomeAnnouncementId },
-            new GameMessagePersistence { eventId = MainTutorialManager.WelcomeAnnouncementId, WasSeen = true },
+            new AnnouncementData { EventId = MainTutorialManager.WelcomeAnnouncementId },
+            new GameMessagePersistence { EventId = MainTutorialManager.WelcomeAnnouncementId, WasSeen = true },
             null
         );
 

@@ -52,7 +52,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
             Assert.Equal(0, Record().currentValue);
         var card = UpgradeACommonCard();
         using (Client.Host.Enter())
-            Assert.Equal((1, true), (Record().currentValue, Record().synced));
+            Assert.Equal((1, true), (Record().currentValue, Record().Synced));
 
         // A signal that no upgrade on the server stands behind is sent up, and the server's answer takes it back.
         var sent = Game.Server.CountOf(CloudHandle.UpdateMissionPoints);
@@ -75,7 +75,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         UpgradeACommonCard();
         string before;
         using (Client.Host.Enter())
-            before = Record().entryId!;
+            before = Record().EntryId!;
 
         // A week on, the server hands out this week's missions, and the new record knows the upgrade already.
         Game.Device.Time.Advance(TimeSpan.FromDays(8));
@@ -83,14 +83,14 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         Client.Run(2);
         using (Client.Host.Enter())
         {
-            Assert.NotEqual(before, Record().entryId);
-            Assert.Equal((1, true), (Record().currentValue, Record().synced));
-            (Record().currentValue, Record().synced) = (40, false);
+            Assert.NotEqual(before, Record().EntryId);
+            Assert.Equal((1, true), (Record().currentValue, Record().Synced));
+            (Record().currentValue, Record().Synced) = (40, false);
             Missions.Instance!.UpdateMissionProgress();
         }
         Client.Run(2);
         using (Client.Host.Enter())
-            Assert.Equal((1, true), (Record().currentValue, Record().synced));
+            Assert.Equal((1, true), (Record().currentValue, Record().Synced));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         // The starter decks' cards, which every account holds, are not new cards.
         Client.Run(1);
         using (Client.Host.Enter())
-            Assert.Equal((0, 0), (FeatRecord(feat).currentValue, Saved(achievementId).value));
+            Assert.Equal((0, 0), (FeatRecord(feat).currentValue, Saved(achievementId).Value));
 
         DoTheDeedOf(feat);
         Client.Run(2);
@@ -164,7 +164,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         }
         Game.Grant(
             Reward(card.UniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
-            Reward(tier.cost.Currency.Reference!.code, tier.cost.Amount)
+            Reward(tier.Cost.Currency.Reference!.code, tier.Cost.Amount)
         );
         using (Client.Host.Enter())
             CardServices.UpgradeCardAsync(card).Forget();
@@ -249,7 +249,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
                 await Grant(ForgePoints.IdOf(CardArmy.Kestravors), 100);
                 await player.Run<CollectedForgeRewardsResult>(
                     CloudHandle.CollectForgeRewards,
-                    new EventRequest { eventId = "ForgeKestravors" }
+                    new EventRequest { EventId = "ForgeKestravors" }
                 );
                 break;
             case CompleteCampaign:
@@ -258,7 +258,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
                 foreach (var node in (string[])["KES0", "KES1", "KES3", "KES5", "KES6", "KES8"])
                     await player.Run<CollectedCampaignRewardsResult>(
                         CloudHandle.CollectCampaignRewards,
-                        new CollectCampaignRewardsRequest { eventID = "CampaignKestravors", nodeId = node }
+                        new CollectCampaignRewardsRequest { EventID = "CampaignKestravors", NodeId = node }
                     );
                 break;
         }
@@ -267,15 +267,15 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
     /// <summary>The feat's record and the achievement's save both hold a value, as the server confirmed it.</summary>
     private static void AssertConfirmed(string feat, string achievementId, int value)
     {
-        Assert.Equal((value, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
-        Assert.Equal((value, true), (Saved(achievementId).value, Saved(achievementId).synced));
+        Assert.Equal((value, true), (FeatRecord(feat).currentValue, FeatRecord(feat).Synced));
+        Assert.Equal((value, true), (value: Saved(achievementId).Value, Saved(achievementId).Synced));
     }
 
     /// <summary>Sends up a value for both that nothing stands behind.</summary>
     private static void Forge(string feat, string achievementId, int value)
     {
-        (FeatRecord(feat).currentValue, FeatRecord(feat).synced) = (value, false);
-        (Saved(achievementId).value, Saved(achievementId).synced) = (value, false);
+        (FeatRecord(feat).currentValue, FeatRecord(feat).Synced) = (value, false);
+        (Saved(achievementId).Value, Saved(achievementId).Synced) = (value, false);
         Missions.Instance!.UpdateMissionProgress();
         AchievementsManager.Instance.UploadPooledProgress();
     }

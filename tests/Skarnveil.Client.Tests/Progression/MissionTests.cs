@@ -58,7 +58,7 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateMissionPoints));
         Assert.Equal(before + 1, game.Server.CountOf(CloudHandle.UpdateMultipleMissionPoints));
         var played = Record(Grid, "Grid_PlayGames");
-        Assert.Equal((1, true), (played.currentValue, played.synced));
+        Assert.Equal((1, true), (played.currentValue, played.Synced));
         Assert.True(Handler.AutoUploadProgress);
 
         game.Restart();
@@ -75,20 +75,20 @@ public sealed class MissionTests : IDisposable
 
         Config.Find("Grid_PlayGames")!.UpdateProgress(2);
         Config.Find("Grid_Heal")!.UpdateProgress(3);
-        answered.challengeProgress.RemoveAll(slot => slot.challengeId == "Grid_Heal");
-        answered.challengeProgress.Add(
+        answered.ChallengeProgress.RemoveAll(slot => slot.ChallengeId == "Grid_Heal");
+        answered.ChallengeProgress.Add(
             new()
             {
-                entryId = "new",
-                challengeId = "Grid_Heal",
-                startedAt = 1,
+                EntryId = "new",
+                ChallengeId = "Grid_Heal",
+                StartedAt = 1,
             }
         );
         mission.UpdateSaveGame(answered);
 
         var (played, healed) = (Record(Grid, "Grid_PlayGames"), Record(Grid, "Grid_Heal"));
-        Assert.Equal((2, false, 2), (played.currentValue, played.synced, played.pendingValue));
-        Assert.Equal((0, true), (healed.currentValue, healed.synced));
+        Assert.Equal((2, false, 2), (played.currentValue, played.Synced, played.PendingValue));
+        Assert.Equal((0, true), (healed.currentValue, healed.Synced));
     }
 
     /// <summary>
@@ -126,7 +126,7 @@ public sealed class MissionTests : IDisposable
 
         (int, bool, int) Tally() =>
             Record(Grid, "Grid_PlayGames") is var record
-                ? (record.currentValue, record.synced, record.pendingValue)
+                ? (record.currentValue, synced: record.Synced, pendingValue: record.PendingValue)
                 : default;
         int ServerValue(object call) =>
             (int)
@@ -144,18 +144,18 @@ public sealed class MissionTests : IDisposable
         RawEvent Holding(string id) =>
             new()
             {
-                Data = new MainMenuMissionData { eventId = id },
+                Data = new MainMenuMissionData { EventId = id },
                 Persistence = new MissionPersistence
                 {
-                    eventId = id,
+                    EventId = id,
                     IsActive = true,
-                    challengeProgress =
+                    ChallengeProgress =
                     [
                         new()
                         {
-                            challengeId = "DailyLogin",
+                            ChallengeId = "DailyLogin",
                             currentValue = 2,
-                            customData = { [DailyLoginChallenge.LastUpdateKey] = yesterday },
+                            CustomData = { [DailyLoginChallenge.LastUpdateKey] = yesterday },
                         },
                     ],
                 },
@@ -174,12 +174,12 @@ public sealed class MissionTests : IDisposable
         RawEvent Ended(string id, bool waiting) =>
             new()
             {
-                Data = new TimedMissionData { eventId = id },
+                Data = new TimedMissionData { EventId = id },
                 Persistence = new MissionPersistence
                 {
-                    eventId = id,
+                    EventId = id,
                     IsActive = true,
-                    challengeProgress = [new() { challengeId = "Grid_PlayGames", canCollect = waiting }],
+                    ChallengeProgress = [new() { ChallengeId = "Grid_PlayGames", StoredCanCollect = waiting }],
                 },
             };
         Handler.Build(new() { RawEvents = [Ended("waiting", true), Ended("done", false)] });
@@ -211,13 +211,13 @@ public sealed class MissionTests : IDisposable
         Client.TakeErrors();
 
         Assert.Null(WindowsManager.Instance.PopupWindow);
-        Assert.True(Record(Login, "DailyLogin").canCollect);
+        Assert.True(Record(Login, "DailyLogin").StoredCanCollect);
 
         var gold = Gold();
         using (Client.Host.Enter())
             Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         Client.Run(3);
-        Assert.False(Record(Login, "DailyLogin").canCollect);
+        Assert.False(Record(Login, "DailyLogin").StoredCanCollect);
         game.Restart();
         Assert.Equal(gold + 50, Gold());
     }
@@ -280,14 +280,14 @@ public sealed class MissionTests : IDisposable
         var paid = game.Server.CountOf(CloudHandle.CollectMissionReward) > 0;
 
         game.Restart();
-        var waiting = Record(Login, "DailyLogin").canCollect;
+        var waiting = Record(Login, "DailyLogin").StoredCanCollect;
         Assert.Equal((!waiting, waiting ? gold : gold + 50), (paid, Gold()));
         using (Client.Host.Enter())
             Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         Client.Run(3);
         game.Restart();
 
-        Assert.Equal((false, gold + 50), (Record(Login, "DailyLogin").canCollect, Gold()));
+        Assert.Equal((false, gold + 50), (Record(Login, "DailyLogin").StoredCanCollect, Gold()));
     }
 
     [Fact]
@@ -296,7 +296,7 @@ public sealed class MissionTests : IDisposable
         using (Client.Host.Enter())
         {
             var ready = Handler.GetEvent("Daily_Missions")!.CurrentChallenges[0];
-            (ready.currentValue, ready.canCollect) = (ready.MaxValueOf(ready.Challenge), true);
+            (ready.currentValue, ready.StoredCanCollect) = (ready.MaxValueOf(ready.Challenge), true);
             WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         }
         Client.Run(0.5);
@@ -339,10 +339,10 @@ public sealed class MissionTests : IDisposable
         {
             var surge = new RewardEventData
             {
-                eventId = "MissionSurge",
+                EventId = "MissionSurge",
                 EventIds = ["Daily_Missions"],
                 Type = RewardEventData.RewardType.Variable,
-                Function = new MultiplyRewardsFunction { multiplier = 2 },
+                Function = new MultiplyRewardsFunction { Multiplier = 2 },
             };
             RewardEventHandler.Instance!.RefreshHandler(
                 new()
@@ -352,7 +352,7 @@ public sealed class MissionTests : IDisposable
                         new()
                         {
                             Data = surge,
-                            Persistence = new RewardEventPersistence { eventId = surge.eventId, IsActive = true },
+                            Persistence = new RewardEventPersistence { EventId = surge.EventId, IsActive = true },
                         },
                     ],
                 }
@@ -372,7 +372,7 @@ public sealed class MissionTests : IDisposable
                     .Shown,
             ];
         var daily = Handler.GetEvent("Daily_Missions")!.CurrentChallenges[0];
-        var own = daily.CurrentMilestone(daily.Challenge)!.rewards;
+        var own = daily.CurrentMilestone(daily.Challenge)!.Rewards;
         Assert.Equal(
             own.GroupBy(reward => reward.ItemId).Select(group => (group.Key, 2 * group.Sum(r => r.Quantity))),
             Shown("Daily_Missions")
@@ -380,7 +380,7 @@ public sealed class MissionTests : IDisposable
         var grid = Handler.GetEvent(Grid)!.CurrentChallenges[0];
         Assert.Equal(
             grid.CurrentMilestone(grid.Challenge)!
-                .rewards.GroupBy(reward => reward.ItemId)
+                .Rewards.GroupBy(reward => reward.ItemId)
                 .Select(g => (g.Key, g.Sum(r => r.Quantity))),
             Shown(Grid)
         );
@@ -398,7 +398,7 @@ public sealed class MissionTests : IDisposable
         var rows = Client.Find<MissionsTab>().Rows;
         Assert.All(rows, row => Assert.Equal(row.Content!.GetID() == "Daily_Missions", row.ReRollButton.Active));
         var row = rows.First(row => row.ReRollButton.Active);
-        var replaced = row.currentChallenge!.challengeId;
+        var replaced = row.currentChallenge!.ChallengeId;
 
         Client.Click(row.ReRollButton);
         Client.Run(0.5);
@@ -408,12 +408,12 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(gold - 50, Gold());
         Assert.DoesNotContain(
             Handler.GetEvent("Daily_Missions")!.CurrentChallenges,
-            progress => progress.challengeId == replaced
+            progress => progress.ChallengeId == replaced
         );
         Assert.Null(WindowsManager.Instance.GetOpenWindow<MissionReRollPopup>());
         Assert.DoesNotContain(
             Client.Find<MissionsTab>().Rows,
-            shown => shown.currentChallenge!.challengeId == replaced
+            shown => shown.currentChallenge!.ChallengeId == replaced
         );
         game.Restart();
         Assert.Equal(gold - 50, Gold());

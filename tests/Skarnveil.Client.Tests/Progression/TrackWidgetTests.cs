@@ -104,11 +104,11 @@ public sealed class TrackWidgetTests
                         {
                             Data = new ChildEventData
                             {
-                                eventId = "raid",
+                                EventId = "raid",
                                 activationType = LiveOpsEventData.ActivationType.OnDate,
-                                dates = new() { eventStages = [now + Days(stageInDays)], endDate = now + Days(3) },
+                                Dates = new() { EventStages = [now + Days(stageInDays)], EndDate = now + Days(3) },
                             },
-                            Persistence = new ChildEventPersistence { eventId = "raid", IsActive = true },
+                            Persistence = new ChildEventPersistence { EventId = "raid", IsActive = true },
                         },
                     ],
                 }

@@ -59,13 +59,13 @@ public sealed class NoticeTests : IDisposable
     {
         var forges = new Provider<ForgeBadge>(new(CardArmy.Vorrak), new(CardArmy.Ylvethi));
         UiBadgeNotificationManager.AddProvider(forges);
-        UiBadgeNotificationManager.AddProvider(new Provider<MissionsBadge>(new MissionsBadge { parentId = "week" }));
+        UiBadgeNotificationManager.AddProvider(new Provider<MissionsBadge>(new MissionsBadge { ParentId = "week" }));
         UiBadgeNotificationManager.AddProvider(new Provider<ShopBadge>(new OfferBadge("daily")));
         UiBadgeNotification[] badges =
         [
             UiBadgeNotification.Of<RewardsBadge>(),
             Filtered(new ForgeBadge(CardArmy.Vorrak)),
-            Filtered(new RewardsBadge { parentId = "week" }),
+            Filtered(new RewardsBadge { ParentId = "week" }),
             Filtered(new OfferBadge("daily")),
             Filtered(new ShopBadge()),
         ];
@@ -84,7 +84,7 @@ public sealed class NoticeTests : IDisposable
     public void A_badge_definition_survives_the_way_from_the_server()
     {
         var json = new TypedJson(ProtocolTypes.Register, NullLog.Instance);
-        Notification[] filters = [new OfferBadge("daily"), new CampaignBadge(CardArmy.Vorrak) { parentId = "week" }];
+        Notification[] filters = [new OfferBadge("daily"), new CampaignBadge(CardArmy.Vorrak) { ParentId = "week" }];
 
         var read = filters.Select(filter =>
             json.DeserializeObject<BadgeNotificationDefinition>(

@@ -63,7 +63,7 @@ public sealed class AllianceDraftScoreTests
         var week = In(b, () => DraftScores.ActiveDraft!);
         b.Client.IntoFirstMatch(week);
         b.Client.PlayOutToWin(b.Server, startedBy: CloudHandle.DraftMatchFound);
-        b.Client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
+        b.Client.RunUntil(() => week.SaveGame.NumberOfMatchesWon == 1);
 
         // Past the time that a ranking is kept, A reads it again: the win is the alliance's, and A's own row is it.
         foreach (var game in both)
@@ -94,7 +94,7 @@ public sealed class AllianceDraftScoreTests
         In(a, () => GameModes.Instance!.GetEvent<TimedDraftEvent>(week.GetID())!.SelectEvent());
         RunUntil(both, () => EntrancePanel(a)?.ScoreBar.Fill > 0);
         var panel = EntrancePanel(a)!;
-        var first = week.Data.AllianceRewards[0].milestone;
+        var first = week.Data.AllianceRewards[0].Milestone;
         Assert.Equal(1f / first / week.Data.AllianceRewards.Count, panel.ScoreBar.Fill, 3);
         Assert.Equal(week.Data.LeaderboardKey, panel.LeaderboardToOpen);
         Assert.Contains(panel.FindAll<TolvaneText>(), text => text.Text == "Iron Oath");
@@ -107,12 +107,12 @@ public sealed class AllianceDraftScoreTests
         Assert.Null(bar.Sorting);
 
         // At the week's end A, who never entered it, is still shown its end, to collect the alliance's milestone.
-        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().Dates.EndDate);
         foreach (var game in both)
             game.Device.Time.Advance(end + TimeSpan.FromHours(1) - game.Device.Time.GetUtcNow());
         a.Restart();
         a.Client.AwaitDraftsEnd();
-        var milestone = week.Data.AllianceRewards[0].rewards.Single();
+        var milestone = week.Data.AllianceRewards[0].Rewards.Single();
         var before = In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId));
         a.Client.Click(DraftExpiringContent.CollectButtonName);
         a.Client.RunUntil(() =>

@@ -187,13 +187,13 @@ public sealed class AllianceScreenTests
         // The record names the player as the server's own list of the members does.
         var listed = Member(game, game.Player.backendId);
         Assert.Equal(
-            (id, "Oath Keepers", GroupRole.Leader, true, listed.titleId),
+            (id, "Oath Keepers", GroupRole.Leader, true, titleId: listed.TitleId),
             (
                 Alliances(game).CurrentGroupId,
                 Alliances(game).CurrentPlayerAllianceName,
                 Alliances(game).CurrentPlayerData!.Role,
                 Alliances(game).CurrentPlayerData!.IsPlayer,
-                Alliances(game).CurrentPlayerData!.titleId
+                titleId: Alliances(game).CurrentPlayerData!.TitleId
             )
         );
     }
@@ -428,7 +428,7 @@ public sealed class AllianceScreenTests
         OpenAllianceTab(game);
         RunUntil([game], () => Members(game).Count == 1);
         var own = In(game, () => Tab(game).MemberVariant.GeneralView.MemberList.Entries.Single().Member);
-        Assert.Equal("AvatarVorrak", own.avatarId);
+        Assert.Equal("AvatarVorrak", own.AvatarId);
     }
 
     [Theory]
@@ -467,7 +467,7 @@ public sealed class AllianceScreenTests
                     .trophies.Select(trophy =>
                     {
                         drawer.Draw(trophy, 1);
-                        return (trophy.id, drawer.EmblemName);
+                        return (id: trophy.Id, drawer.EmblemName);
                     })
                     .ToList();
             }
@@ -496,7 +496,7 @@ public sealed class AllianceScreenTests
                 );
             }
         );
-        Assert.Equal("Trophy_Victories", trophy?.id);
+        Assert.Equal("Trophy_Victories", trophy?.Id);
         Assert.Same(trophy!.Challenge, challenge);
         Assert.Same(trophy, item);
         Assert.Equal("ShieldSword", emblem);
@@ -535,7 +535,7 @@ public sealed class AllianceScreenTests
         Assert.Single(a.Client.TakeErrors());
         Assert.NotNull(In(a, () => WindowsManager.Instance.GetOpenWindow<TrophyInfoPopup>()));
         Assert.True(a.Client.Find<TolvaneToggle>(Feature).IsOn);
-        Assert.NotEqual("Trophy_Victories", Alliances(a).CurrentCachedGroupData!.badge?.featuredTrophy.TargetId);
+        Assert.NotEqual("Trophy_Victories", Alliances(a).CurrentCachedGroupData!.Badge?.FeaturedTrophy.TargetId);
     }
 
     [Fact]

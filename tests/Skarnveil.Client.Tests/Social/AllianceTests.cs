@@ -130,9 +130,9 @@ public sealed class AllianceTests
         foreach (var game in all)
             game.Restart();
         RunUntil(all, () => Chat(b).chatReady && Said(b, id).Contains("from C"));
-        Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.leaderId));
+        Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.LeaderId));
         Assert.Equal(GroupRole.Leader, Alliances(b).CurrentPlayerData?.Role);
-        Assert.Equal("Trophy_Founding", Alliances(b).CurrentCachedGroupData!.badge?.featuredTrophy.TargetId);
+        Assert.Equal("Trophy_Founding", Alliances(b).CurrentCachedGroupData!.Badge?.FeaturedTrophy.TargetId);
         Assert.Equal(1, Points(b, Victories));
         Assert.False(Alliances(a).IsInGroup || Alliances(c).IsInGroup);
         Assert.Empty(log.Errors);
@@ -194,7 +194,7 @@ public sealed class AllianceTests
         RunUntil([game], () => listed.IsCompleted);
         // The membership as the server stored it before the win, as a record read earlier holds it.
         var own = Alliances(game).CurrentPlayerData!;
-        own.rating = 0;
+        own.StoredRating = 0;
         Assert.True(As(game, () => own.Rating) > 0);
         Assert.Equal(As(game, () => own.Rating), Assert.Single(listed.Outcome()!).Rating);
 
@@ -240,8 +240,8 @@ public sealed class AllianceTests
                     "Alliance",
                     new()
                     {
-                        ["Trophy_Founding"] = new() { value = 9 },
-                        [Victories] = new() { value = 12 },
+                        ["Trophy_Founding"] = new() { Value = 9 },
+                        [Victories] = new() { Value = 12 },
                     },
                     null
                 );
@@ -258,7 +258,7 @@ public sealed class AllianceTests
                 );
                 Assert.Equal(
                     [("Trophy_Founding", 4), (Victories, 12)],
-                    controller.GetGroupTrophies().Select(trophy => (trophy.GetID(), trophy.Save.groupScore))
+                    controller.GetGroupTrophies().Select(trophy => (trophy.GetID(), groupScore: trophy.Save.GroupScore))
                 );
             }
         );
@@ -274,7 +274,7 @@ public sealed class AllianceTests
         );
         AllianceTrophy Victory() => controller.GetGroupTrophies().Single(trophy => trophy.GetID() == Victories);
         void Build(string allianceId) =>
-            controller.Initialize(allianceId, new() { [Victories] = new() { value = 4 } }, new() { [Victories] = 2 });
+            controller.Initialize(allianceId, new() { [Victories] = new() { Value = 4 } }, new() { [Victories] = 2 });
         As(
             game,
             () =>
@@ -287,7 +287,7 @@ public sealed class AllianceTests
                 Build("Alliance");
                 Assert.Equal(
                     (3, false, false),
-                    (Victory().Save.playerScore, Victory().Save.synced, controller.AutoUploadProgress)
+                    (Victory().Save.PlayerScore, Victory().Save.Synced, controller.AutoUploadProgress)
                 );
             }
         );
@@ -306,7 +306,7 @@ public sealed class AllianceTests
 
         // Another alliance starts from what the server holds, and counts at once.
         As(game, () => Build("Another"));
-        Assert.Equal((2, true), (Victory().Save.playerScore, controller.AutoUploadProgress));
+        Assert.Equal((2, true), (Victory().Save.PlayerScore, controller.AutoUploadProgress));
     }
 
     [Fact]
@@ -331,7 +331,7 @@ public sealed class AllianceTests
             As(game, controller.UploadPooledProgress);
             RunUntil([game], () => server.CountOf(CloudHandle.UpdatePooledTrophies) > before);
             game.Client.Run(2);
-            Assert.False(Victory().Save.synced, $"after upload {upload}");
+            Assert.False(Victory().Save.Synced, $"after upload {upload}");
         }
         Assert.Empty(game.Client.TakeErrors());
     }
@@ -349,7 +349,7 @@ public sealed class AllianceTests
                     "Alliance",
                     new()
                     {
-                        ["Trophy_Founding"] = new() { value = 7, tier = 3 },
+                        ["Trophy_Founding"] = new() { Value = 7, Tier = 3 },
                     },
                     null
                 );
@@ -360,7 +360,12 @@ public sealed class AllianceTests
                     alliances
                         .GetCurrentTrophies()
                         .Select(trophy =>
-                            (trophy.GetID(), trophy.Save.groupScore, trophy.Save.playerScore, trophy.Save.tier)
+                            (
+                                trophy.GetID(),
+                                groupScore: trophy.Save.GroupScore,
+                                playerScore: trophy.Save.PlayerScore,
+                                tier: trophy.Save.Tier
+                            )
                         )
                 );
                 Assert.Equal(0, InventoryManager.Instance.GetOwnedCount<AllianceTrophyData>(Victories));
@@ -488,7 +493,7 @@ public sealed class AllianceTests
             Assert.True(Alliances(c).IsInGroup && Subscribed(c, id), $"in {channel}");
             Assert.DoesNotContain(
                 Chat(c).GetCachedChatMessages(channel),
-                record => record.type == ChatMessageType.KickPlayer
+                record => record.Type == ChatMessageType.KickPlayer
             );
         }
     }
@@ -514,16 +519,16 @@ public sealed class AllianceTests
             var args = call["Args"] as JArray;
             if (
                 (string?)call["Method"] != nameof(IChatClient.Message)
-                || ChatCodec.ReadRecord<ChatMessageData>((string)args![2]!) is not { msg: Cue } cue
+                || ChatCodec.ReadRecord<ChatMessageData>((string)args![2]!) is not { Msg: Cue } cue
             )
                 return json;
             Forged++;
             var kick = new ChatMessageData
             {
-                type = ChatMessageType.KickPlayer,
-                playerId = cue.playerId,
-                playerName = cue.playerName,
-                targetPlayerId = Kicked,
+                Type = ChatMessageType.KickPlayer,
+                PlayerId = cue.PlayerId,
+                PlayerName = cue.PlayerName,
+                TargetPlayerId = Kicked,
             };
             (args[0], args[1], args[2]) = (Channel, Sender, ChatCodec.WriteRecord(kick));
             return call.ToString(Formatting.None);
@@ -573,7 +578,7 @@ public sealed class AllianceTests
 
     /// <summary>The alliance's total in a trophy, as the game shows it.</summary>
     private static int Points(SignedInClient game, string trophyId) =>
-        Alliances(game).GetCurrentTrophies().Single(trophy => trophy.GetID() == trophyId).Save.groupScore;
+        Alliances(game).GetCurrentTrophies().Single(trophy => trophy.GetID() == trophyId).Save.GroupScore;
 
     private static GroupMember Member(SignedInClient game, string playerId) =>
         Alliances(game).CurrentCachedGroupData!.MemberOf(playerId)!;
@@ -582,7 +587,7 @@ public sealed class AllianceTests
         Chat(game).GetSubscribedChannels().Any(channel => channel.ChannelId == channelId) && Chat(game).chatReady;
 
     private static List<string> Said(SignedInClient game, string channelId) =>
-        [.. Chat(game).GetCachedChatMessages(channelId).Where(record => record.msg != "").Select(record => record.msg)];
+        [.. Chat(game).GetCachedChatMessages(channelId).Where(record => record.Msg != "").Select(record => record.Msg)];
 
     private static void As(SignedInClient game, Action act)
     {

@@ -103,10 +103,10 @@ public sealed class ChatPreviewTests : IDisposable
             said.AddRange(
                 lines.Select(line => new ChatMessageData
                 {
-                    type = ChatMessageType.Message,
-                    playerId = "p",
-                    playerName = "Vera",
-                    msg = line,
+                    Type = ChatMessageType.Message,
+                    PlayerId = "p",
+                    PlayerName = "Vera",
+                    Msg = line,
                 })
             );
             foreach (var listener in Listeners.ToList())

@@ -54,24 +54,24 @@ public sealed class ChatScreenTests
         var told = $"Aldra shares the deck “{shared.DeckName}”";
         RunUntil(both, () => Shown(b, told).Any());
         b.Client.Click("MainMenu/Chat/Open");
-        RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));
-        var share = Records(b).Single(record => record.type == ChatMessageType.DeckShare);
-        Assert.Equal(CardDeck.Serialize(shared), share.data);
+        RunUntil(both, () => Records(b).Any(record => record.Type == ChatMessageType.DeckShare));
+        var share = Records(b).Single(record => record.Type == ChatMessageType.DeckShare);
+        Assert.Equal(CardDeck.Serialize(shared), share.Data);
         b.Client.Run(1);
         Assert.Contains(
-            b.Client.Find<TolvaneButton>($"Chat/Deck/{share.dbKey}").FindAll<Label>(),
+            b.Client.Find<TolvaneButton>($"Chat/Deck/{share.DbKey}").FindAll<Label>(),
             label => label.Text == told
         );
-        b.Client.Click($"Chat/Deck/{share.dbKey}");
+        b.Client.Click($"Chat/Deck/{share.DbKey}");
         b.Client.Run(1);
         Assert.NotNull(In(b, () => WindowsManager.Instance.GetOpenWindow<DeckInfoPopup>()));
         In(b, () => WindowsManager.Instance.CloseWindow<DeckInfoPopup>());
         b.Client.Run(1);
 
         // B opens A's profile from A's message, befriends A, and then blocks A, whose next words B no longer hears.
-        var said = Records(b).First(record => record.type == ChatMessageType.Message);
-        b.Client.Reveal($"Chat/Sender/{said.dbKey}");
-        b.Client.Click($"Chat/Sender/{said.dbKey}");
+        var said = Records(b).First(record => record.Type == ChatMessageType.Message);
+        b.Client.Reveal($"Chat/Sender/{said.DbKey}");
+        b.Client.Click($"Chat/Sender/{said.DbKey}");
         b.Client.Run(0.5);
         b.Client.Click("MainMenu/Chat/Information");
         RunUntil(both, () => ProfileShown(b) == a.Player.backendId);
@@ -85,8 +85,8 @@ public sealed class ChatScreenTests
             }
         )
         {
-            b.Client.Reveal($"Chat/Sender/{said.dbKey}");
-            b.Client.Click($"Chat/Sender/{said.dbKey}");
+            b.Client.Reveal($"Chat/Sender/{said.DbKey}");
+            b.Client.Click($"Chat/Sender/{said.DbKey}");
             b.Client.Run(0.5);
             b.Client.Click(option);
             b.Client.Run(0.5);
@@ -102,10 +102,10 @@ public sealed class ChatScreenTests
         In(a, () => Chat(a).SendChatMessage("after the block", ChatChannel.GLOBAL_CHAT_CHANNEL));
         RunUntil(
             both,
-            () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL).Any(r => r.msg == "after the block")
+            () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL).Any(r => r.Msg == "after the block")
         );
         b.Client.Run(1);
-        Assert.DoesNotContain(Records(b), record => record.msg == "after the block");
+        Assert.DoesNotContain(Records(b), record => record.Msg == "after the block");
         Assert.Equal(
             [a.Player.backendId],
             RecordedAnalytics.Events(b, "blockPlayer").Select(entry => (string?)entry["opponentId"])
@@ -149,26 +149,26 @@ public sealed class ChatScreenTests
         a.Client.Click("MainMenu/Chat/Input");
         a.Client.Type("for the oath");
         a.Client.Click("MainMenu/Chat/Send");
-        RunUntil(both, () => In(b, () => Chat(b).GetCachedChatMessages(id)).Any(r => r.msg == "for the oath"));
+        RunUntil(both, () => In(b, () => Chat(b).GetCachedChatMessages(id)).Any(r => r.Msg == "for the oath"));
         Assert.DoesNotContain(
             In(b, () => Chat(b).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL)),
-            record => record.msg == "for the oath"
+            record => record.Msg == "for the oath"
         );
         b.Client.Click("MainMenu/Chat/Open");
         b.Client.Run(1);
-        Assert.DoesNotContain(Records(b), record => record.msg == "for the oath");
+        Assert.DoesNotContain(Records(b), record => record.Msg == "for the oath");
         b.Client.Click("MainMenu/Chat/Channel/Alliance");
         b.Client.Run(1);
-        Assert.Contains(Records(b), record => record.msg == "for the oath");
+        Assert.Contains(Records(b), record => record.Msg == "for the oath");
         In(b, () => WindowsManager.Instance.CloseWindow<ChatPanel>());
         b.Client.Run(1);
 
         // B shares a deck with the alliance: the chat opens on the alliance's tab, where the share is shown.
         var shared = OpenShareMenu(b);
         b.Client.Click("MenuDeck/Share/ShareOnAlliance");
-        RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));
+        RunUntil(both, () => Records(b).Any(record => record.Type == ChatMessageType.DeckShare));
         Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Alliance").IsOn);
-        Assert.Equal(CardDeck.Serialize(shared), Records(b).Single(r => r.type == ChatMessageType.DeckShare).data);
+        Assert.Equal(CardDeck.Serialize(shared), Records(b).Single(r => r.Type == ChatMessageType.DeckShare).Data);
 
         // Once B has left, B's window has no alliance tab any more.
         In(b, () => WindowsManager.Instance.CloseWindow<ChatPanel>());
@@ -184,12 +184,12 @@ public sealed class ChatScreenTests
         In(b, () => Alliances(b).JoinGroupAsync(id).Forget());
         RunUntil(both, () => HasAllianceTab(b) && Alliances(a).CurrentCachedGroupData?.MemberOf(idB) is not null);
         b.Client.Click("MainMenu/Chat/Channel/Alliance");
-        RunUntil(both, () => Records(b).Any(record => record.msg == "for the oath"));
+        RunUntil(both, () => Records(b).Any(record => record.Msg == "for the oath"));
         In(a, () => Alliances(a).KickMemberAsync(Alliances(a).CurrentCachedGroupData!.MemberOf(idB)!).Forget());
         RunUntil(both, () => !HasAllianceTab(b));
         Assert.Same(window, In(b, () => WindowsManager.Instance.GetOpenWindow<ChatPanel>()));
         Assert.True(b.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
-        Assert.DoesNotContain(Records(b), record => record.msg == "for the oath");
+        Assert.DoesNotContain(Records(b), record => record.Msg == "for the oath");
     }
 
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
@@ -202,7 +202,7 @@ public sealed class ChatScreenTests
         In(b, () => Chat(b).SendChatMessage("from Brun", Global));
         RunUntil(both, () => Records(a).Count == 1);
         Say(a, "from Aldra");
-        RunUntil(both, () => Chat(a).GetCachedChatMessages(Global) is [_, { dbKey: not "" }]);
+        RunUntil(both, () => Chat(a).GetCachedChatMessages(Global) is [_, { DbKey: not "" }]);
         var before = Chat(a).GetCachedChatMessages(Global)[0];
 
         // The history read again holds the same lines in new records. A line sent as the connection drops may or may
@@ -220,9 +220,9 @@ public sealed class ChatScreenTests
             () => Chat(a).chatReady && Chat(a).GetCachedChatMessages(Global) is [var first, ..] && first != before
         );
         a.Client.Run(1);
-        var cached = Chat(a).GetCachedChatMessages(Global).Select(record => record.msg).ToList();
+        var cached = Chat(a).GetCachedChatMessages(Global).Select(record => record.Msg).ToList();
         Assert.Equal(["from Brun", "from Aldra"], cached.Take(2));
-        Assert.Equal(cached.Order(), Records(a).Select(record => record.msg).Order());
+        Assert.Equal(cached.Order(), Records(a).Select(record => record.Msg).Order());
     }
 
     [Fact]
@@ -265,7 +265,7 @@ public sealed class ChatScreenTests
         a.Client.Run(1);
         Assert.Empty(Chat(a).GetCachedChatMessages(Global));
         a.Client.Tap(Key.Enter);
-        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ msg: "hail", dbKey: not "" }]);
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ Msg: "hail", DbKey: not "" }]);
     }
 
     [Fact]
@@ -290,10 +290,10 @@ public sealed class ChatScreenTests
         Assert.Equal("0/40", a.Client.Find<TolvaneText>("MainMenu/Chat/Count").Text);
         Say(a, "hail");
         // The line's bubble is filled anew once the server has stored it, under the key it was stored with.
-        RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL) is [{ dbKey: not "" }]);
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL) is [{ DbKey: not "" }]);
         a.Client.Run(1);
         var stored = Assert.Single(Records(a));
-        Assert.Same(stored, a.Client.Find<ChatMessageUI>($"Chat/Message/{stored.dbKey}").CurrentMessage);
+        Assert.Same(stored, a.Client.Find<ChatMessageUI>($"Chat/Message/{stored.DbKey}").CurrentMessage);
 
         // The server refuses the next, which is shown while on its way and then taken away.
         answers.Held = true;
@@ -301,7 +301,7 @@ public sealed class ChatScreenTests
         a.Client.Run(0.5);
         Assert.NotEmpty(Shown(a, "too soon"));
         answers.Held = false;
-        RunUntil([a], () => !Records(a).Any(record => record.msg == "too soon"));
+        RunUntil([a], () => !Records(a).Any(record => record.Msg == "too soon"));
         Assert.Equal("too soon", a.Client.Find<TolvaneInputField>("MainMenu/Chat/Input").Text);
         Assert.Equal([stored], Records(a));
         Assert.Equal([stored], Chat(a).GetCachedChatMessages(Global));
@@ -341,7 +341,7 @@ public sealed class ChatScreenTests
         Assert.True(notSent.Active, "No line was refused.");
         Assert.Contains("Not sent: you wrote faster than the chat takes", notSent.Text, StringComparison.Ordinal);
         Assert.Matches("^line [0-9]+$", input.Text);
-        Assert.DoesNotContain(Records(a), record => record.msg == input.Text);
+        Assert.DoesNotContain(Records(a), record => record.Msg == input.Text);
 
         // A moment later it goes, and the notice goes with it; only the embedded server keeps the game's clock, which
         // the wait moves on.
@@ -352,7 +352,7 @@ public sealed class ChatScreenTests
         a.Client.Tap(Key.Enter);
         RunUntil(
             [a],
-            () => Chat(a).GetCachedChatMessages(Global).Any(record => record.msg == again && record.dbKey != "")
+            () => Chat(a).GetCachedChatMessages(Global).Any(record => record.Msg == again && record.DbKey != "")
         );
         Assert.False(notSent.Active);
     }
@@ -365,16 +365,16 @@ public sealed class ChatScreenTests
         a.Client.Host.Scope.Set(new OutsideServices { TranslationService = translator });
         OpenChat(a);
         Say(a, "Guten Tag");
-        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ dbKey: not "" }]);
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ DbKey: not "" }]);
         a.Client.Run(1);
         var record = Chat(a).GetCachedChatMessages(Global)[0];
-        var row = (ChatEntryView)a.Client.Find<ChatMessageUI>($"Chat/Message/{record.dbKey}").Parent!;
+        var row = (ChatEntryView)a.Client.Find<ChatMessageUI>($"Chat/Message/{record.DbKey}").Parent!;
         var before = row.Size.Y;
 
         // Pressed twice while it is under way, the words are sent once, and show that they are on their way.
-        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Click($"Chat/Text/{record.DbKey}");
         a.Client.Run(0.5);
-        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Click($"Chat/Text/{record.DbKey}");
         a.Client.Run(0.5);
         var asked = Assert.Single(translator.Asked);
         Assert.Equal(("Guten Tag", "en"), (asked.Text, asked.Language));
@@ -390,25 +390,25 @@ public sealed class ChatScreenTests
         Assert.NotEqual(Theme.BodyText.Colour, text.Style.Colour);
         Assert.True(IsMarkedTranslated(a, record));
         Assert.True(row.Size.Y > before + 2 * Theme.BodyText.Size);
-        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Click($"Chat/Text/{record.DbKey}");
         a.Client.Run(0.5);
         Assert.Single(translator.Asked);
 
         // Words that cannot be translated now are shown as written, and can be pressed again.
         Say(a, "Salut");
-        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [_, { dbKey: not "" }]);
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [_, { DbKey: not "" }]);
         a.Client.Run(1);
         var other = Chat(a).GetCachedChatMessages(Global)[1];
-        a.Client.Click($"Chat/Text/{other.dbKey}");
+        a.Client.Click($"Chat/Text/{other.DbKey}");
         a.Client.Run(0.5);
         In(a, () => translator.Asked[1].Error());
         a.Client.Run(1);
         Assert.Equal(
             ("Salut", ChatMessageData.ChatMessageTranslation.Normal, ""),
-            (Words(a, other).Text, other.translationStatus, other.translatedMessage)
+            (Words(a, other).Text, other.TranslationStatus, other.TranslatedMessage)
         );
         Assert.False(Words(a, other).Style.Italic || IsMarkedTranslated(a, other));
-        a.Client.Click($"Chat/Text/{other.dbKey}");
+        a.Client.Click($"Chat/Text/{other.DbKey}");
         a.Client.Run(0.5);
         Assert.Equal(3, translator.Asked.Count);
     }
@@ -419,14 +419,14 @@ public sealed class ChatScreenTests
         using var a = new SignedInClient(name: "Aldra");
         OpenChat(a);
         Say(a, "Guten Tag");
-        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ dbKey: not "" }]);
+        RunUntil([a], () => Chat(a).GetCachedChatMessages(Global) is [{ DbKey: not "" }]);
         a.Client.Run(1);
         var record = Chat(a).GetCachedChatMessages(Global)[0];
-        a.Client.Click($"Chat/Text/{record.dbKey}");
+        a.Client.Click($"Chat/Text/{record.DbKey}");
         a.Client.Run(1);
         Assert.Equal(
             ("Guten Tag", ChatMessageData.ChatMessageTranslation.Normal),
-            (Words(a, record).Text, record.translationStatus)
+            (Words(a, record).Text, record.TranslationStatus)
         );
     }
 
@@ -434,7 +434,7 @@ public sealed class ChatScreenTests
     public void Only_words_can_be_translated() =>
         Assert.Equal(
             [ChatMessageType.Message, ChatMessageType.Announcement],
-            Enum.GetValues<ChatMessageType>().Where(type => new ChatMessageData { type = type }.CanTranslate())
+            Enum.GetValues<ChatMessageType>().Where(type => new ChatMessageData { Type = type }.CanTranslate())
         );
 
     /// <summary>A translation service that answers when the test says.</summary>
@@ -448,11 +448,11 @@ public sealed class ChatScreenTests
 
     /// <summary>The text of a record's bubble.</summary>
     private static TolvaneText Words(SignedInClient game, ChatMessageData record) =>
-        game.Client.Find<TolvaneButton>($"Chat/Text/{record.dbKey}").FindAll<TolvaneText>().First();
+        game.Client.Find<TolvaneButton>($"Chat/Text/{record.DbKey}").FindAll<TolvaneText>().First();
 
     private static bool IsMarkedTranslated(SignedInClient game, ChatMessageData record) =>
         game
-            .Client.Find<ChatMessageUI>($"Chat/Message/{record.dbKey}")
+            .Client.Find<ChatMessageUI>($"Chat/Message/{record.DbKey}")
             .FindAll<Box>()
             .Any(box => box.Name == "Chat/Translated");
 
@@ -484,9 +484,9 @@ public sealed class ChatScreenTests
         (ChatMessageData Record, string Shown) named = (
             new()
             {
-                type = ChatMessageType.KickPlayer,
-                playerName = "{targetPlayer}",
-                targetPlayerName = "{locData}",
+                Type = ChatMessageType.KickPlayer,
+                PlayerName = "{targetPlayer}",
+                TargetPlayerName = "{locData}",
             },
             "{targetPlayer} has removed {locData} from the alliance"
         );
@@ -497,10 +497,10 @@ public sealed class ChatScreenTests
                     .Select(each =>
                         new ChatMessageData
                         {
-                            type = each.Type,
-                            playerName = "Aldra",
-                            targetPlayerName = "Brun",
-                            data = each.Data,
+                            Type = each.Type,
+                            PlayerName = "Aldra",
+                            TargetPlayerName = "Brun",
+                            Data = each.Data,
                         }.GetMessage()
                     )
                     .ToList()

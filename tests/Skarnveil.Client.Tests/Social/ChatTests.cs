@@ -43,7 +43,7 @@ public sealed class ChatTests
         foreach (var game in all)
         {
             var record = Chat(game).GetCachedChatMessages(Global).Single();
-            Assert.Equal((idA, "Aldra", typed), (record.playerId, record.playerName, record.msg));
+            Assert.Equal((idA, "Aldra", typed), (record.PlayerId, record.PlayerName, record.Msg));
         }
 
         // The same text again right away is published once.
@@ -74,7 +74,7 @@ public sealed class ChatTests
         Assert.False(online);
 
         // Leaving a channel keeps the presence that friends see.
-        c.Player.friendsData.friendList.Add(new Friend { id = idA, name = "Aldra" });
+        c.Player.friendsData.FriendList.Add(new Friend { Id = idA, Name = "Aldra" });
         As(c, chat => chat.RefreshFriendsStatusList());
         RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Connected);
         As(a, chat => chat.UnsubscribeNewChannel(Global));
@@ -159,7 +159,7 @@ public sealed class ChatTests
         RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count > 0);
 
         Assert.Equal(["before the restart"], Said(c));
-        Assert.Equal([idB], a.Player.friendsData.friendList.Select(friend => friend.id));
+        Assert.Equal([idB], a.Player.friendsData.FriendList.Select(friend => friend.Id));
         Task<PlayerInfo?> seen = null!;
         As(c, _ => seen = PlayerProfiles.Instance.FetchAsync(new(idB)));
         RunUntil(all, () => seen.IsCompleted);
@@ -278,14 +278,14 @@ public sealed class ChatTests
         RunUntil(all, () => Said(b).Contains("at once"));
         a.Client.Run(1);
         // The echo took the place of the line shown, with the key under which the server stored it.
-        Assert.NotEqual("", Assert.Single(Chat(a).GetCachedChatMessages(Global)).dbKey);
+        Assert.NotEqual("", Assert.Single(Chat(a).GetCachedChatMessages(Global)).DbKey);
 
         // Too long a line, and the end of a flood, are shown while on their way and taken back when refused.
         string[] sent = ["x" + new string('y', 400), .. Enumerable.Range(0, 11).Select(i => $"flood {i}")];
         foreach (var text in sent)
             As(a, chat => chat.SendChatMessage(text, Global));
         Assert.Equal(["at once", .. sent], Said(a));
-        RunUntil(all, () => Chat(a).GetCachedChatMessages(Global).All(record => record.dbKey != ""));
+        RunUntil(all, () => Chat(a).GetCachedChatMessages(Global).All(record => record.DbKey != ""));
         RunUntil(all, () => Said(b).SequenceEqual(Said(a)));
         Assert.DoesNotContain(sent[0], Said(a));
         Assert.Equal(Said(a).Distinct(), Said(a));
@@ -349,7 +349,7 @@ public sealed class ChatTests
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
 
     private static List<string> Said(SignedInClient game) =>
-        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
+        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.Msg)];
 
     /// <summary>
     /// A way to the chat on which each call of one kind that arrives has its arguments changed by the next of the

@@ -219,7 +219,7 @@ public sealed class FriendDuelTests
         RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count == 2);
         Assert.Equal(["Well met, <b>Brun</b>", "И тебе"], Said(c));
         Assert.Equal("Aldra Thorn", a.Player.playerName);
-        Assert.Contains(a.Player.friendsData.friendList, friend => (friend.id, friend.name) == (idB, "Brun"));
+        Assert.Contains(a.Player.friendsData.FriendList, friend => (friend.Id, friend.Name) == (idB, "Brun"));
         Assert.Equal(duels, Duels(a).Concat(Duels(b)));
     }
 
@@ -227,12 +227,12 @@ public sealed class FriendDuelTests
     private static (string, BattleWinner)[] Duels(SignedInClient game) =>
         [
             .. game
-                .Player.battleLogData.Where(match => match.matchType == (int)MatchType.Duel)
+                .Player.battleLogData.Where(match => match.MatchType == (int)MatchType.Duel)
                 .Select(match =>
                     (
-                        match.enemyId ?? "",
-                        match.matchWin ? BattleWinner.Player
-                        : match.matchLose ? BattleWinner.Enemy
+                        match.EnemyId ?? "",
+                        match.MatchWin ? BattleWinner.Player
+                        : match.MatchLose ? BattleWinner.Enemy
                         : BattleWinner.Draw
                     )
                 ),
@@ -251,7 +251,7 @@ public sealed class FriendDuelTests
     private static readonly PlayModes[] Ranked = [PlayModes.Classic, PlayModes.Skirmish];
 
     private static long Rating(SignedInClient game, PlayModes mode) =>
-        In(game, () => GameModes.Instance!.GetActiveEvent(mode)!.GetBaseSave().currentRating);
+        In(game, () => GameModes.Instance!.GetActiveEvent(mode)!.GetBaseSave().CurrentRating);
 
     /// <summary>Wins a rated match and starts the game again, which brings it back to the main menu.</summary>
     private static PlayerProfileMenu? Profile(SignedInClient game) =>
@@ -268,7 +268,7 @@ public sealed class FriendDuelTests
         );
 
     private static List<string> Said(SignedInClient game) =>
-        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
+        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.Msg)];
 
     private static void PlayByPointer(SignedInClient a, SignedInClient b)
     {

@@ -99,7 +99,7 @@ public sealed class FriendsAndBlockedTests
     }
 
     private static List<string> Said(SignedInClient game) =>
-        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
+        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.Msg)];
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
 }

@@ -8,9 +8,9 @@ public sealed class FriendsOrderTests
 {
     private static readonly Friend[] Friends =
     [
-        new() { id = "1", name = "anna" },
-        new() { id = "2", name = "Bob" },
-        new() { id = "3", name = "carl" },
+        new() { Id = "1", Name = "anna" },
+        new() { Id = "2", Name = "Bob" },
+        new() { Id = "3", Name = "carl" },
     ];
 
     [Theory]
@@ -20,7 +20,7 @@ public sealed class FriendsOrderTests
     public void Connected_friends_come_first_then_names_from_z_to_a_in_any_case(ChatPlayerStatus bob, string order)
     {
         var sorted = FriendsOrder.Sorted(Friends, id => id == "2" ? bob : ChatPlayerStatus.Default);
-        Assert.Equal(order, string.Join(' ', sorted.Select(friend => friend.name)));
+        Assert.Equal(order, string.Join(' ', sorted.Select(friend => friend.Name)));
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class RankedRankingWindowTests : IDisposable
         var client = game.Client;
         var season = IRankedEvent.GetActiveEvent()!;
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey);
-        Assert.Equal(-1, board.currentEntry!.position);
+        Assert.Equal(-1, board.CurrentEntry!.Position);
         WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
         Assert.Null(List.Own);
@@ -39,8 +39,8 @@ public sealed class RankedRankingWindowTests : IDisposable
         client.Run(1);
 
         // The season before is a board on which the player has no row.
-        board.currentEntry = LeaderboardManager.MakePlayerEntry(1240, position: 4);
-        GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
+        board.CurrentEntry = LeaderboardManager.MakePlayerEntry(1240, position: 4);
+        GameModes.Instance!.RankedSharedData.PreviousLeaderboard = "SkirmishSeason";
         WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
         Assert.Equal((4, 1240L), (List.Own!.Position, List.Own.Points));
@@ -66,7 +66,7 @@ public sealed class RankedRankingWindowTests : IDisposable
         var client = game.Client;
         var modes = GameModes.Instance!;
         var (season, unranked) = (modes.GetActiveEvent<RankedFastMode>()!, modes.GetActiveEvent<FastModeEvent>()!);
-        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry =
             LeaderboardManager.MakePlayerEntry(2600, position: 2);
 
         season.OpenWindow();
@@ -89,7 +89,7 @@ public sealed class RankedRankingWindowTests : IDisposable
     public void Every_opening_starts_on_the_first_tab_and_choosing_the_shown_tab_again_returns_to_this_season()
     {
         var client = game.Client;
-        GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
+        GameModes.Instance!.RankedSharedData.PreviousLeaderboard = "SkirmishSeason";
         WindowsManager.Instance.OpenWindow<RankedRankingWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
         client.Run(1);
         client.Click(SeasonButton);

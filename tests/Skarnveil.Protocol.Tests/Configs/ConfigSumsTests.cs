@@ -29,9 +29,9 @@ public sealed class ConfigSumsTests
     {
         var config = new FeatureConfig
         {
-            features =
+            Features =
             {
-                new() { key = "Alliances", strategy = ValidationStrategy.DisableOnError },
+                new() { Key = "Alliances", Strategy = ValidationStrategy.DisableOnError },
             },
         };
         config.ToggleFeature("Inbox", false);
@@ -52,14 +52,14 @@ public sealed class ConfigSumsTests
     {
         var config = new FeatureConfig
         {
-            botWaitTimes =
+            BotWaitTimes =
             {
-                new() { minWait = 5, maxWait = 6 },
+                new() { MinWait = 5, MaxWait = 6 },
                 new()
                 {
-                    gamesLost = 3,
-                    minWait = 1,
-                    maxWait = 2,
+                    GamesLost = 3,
+                    MinWait = 1,
+                    MaxWait = 2,
                 },
             },
         };
@@ -72,10 +72,10 @@ public sealed class ConfigSumsTests
     {
         var config = new OverrideConfig
         {
-            overrides =
+            Overrides =
             {
-                new() { version = "1.10.0", label = "B" },
-                new() { version = "1.2.0", label = "A" },
+                new() { Version = "1.10.0", Label = "B" },
+                new() { Version = "1.2.0", Label = "A" },
             },
         };
 
@@ -85,17 +85,17 @@ public sealed class ConfigSumsTests
     [Fact]
     public void Energy_recharges_by_whole_periods_up_to_its_cap()
     {
-        var pool = new EnergyData { energy = 98 };
+        var pool = new EnergyData { Energy = 98 };
 
         Assert.False(new EnergyConfig().Recharge(pool, 299_999));
         Assert.True(new EnergyConfig().Recharge(pool, 1_000_000));
-        Assert.Equal((100, 900_000), (pool.energy, pool.lastUpdated));
+        Assert.Equal((100, 900_000), (energy: pool.Energy, lastUpdated: pool.LastUpdated));
     }
 
     [Fact]
     public void The_options_of_a_leaderboard_key_go_on_a_copy()
     {
-        var board = new BackendLeaderboardDefinition { leaderboardKey = "war" };
+        var board = new BackendLeaderboardDefinition { LeaderboardKey = "war" };
         var config = new LeaderboardConfig { leaderboardDefinitions = [board] };
 
         Assert.Equal([new("team", "red")], config.GetLeaderboardDefinition("war?team=red&x")!.LocalRuntimeOptions);

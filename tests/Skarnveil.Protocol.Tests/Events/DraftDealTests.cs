@@ -14,14 +14,14 @@ public sealed class DraftDealTests
     [Fact]
     public void A_premium_offer_holds_a_warlord_of_a_guaranteed_army_and_a_free_one_one_warlord_an_army()
     {
-        var data = new DraftEventData { guaranteedArmies = [CardArmy.Ylvethi] };
+        var data = new DraftEventData { GuaranteedArmies = [CardArmy.Ylvethi] };
 
         foreach (var seed in Seeds)
         {
             var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premium);
             var free = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free);
             Assert.Contains(premium, warlord => warlord.CardArmy == CardArmy.Ylvethi);
-            Assert.Equal(data.warlordsPerDraft, free.Select(warlord => warlord.CardArmy).Distinct().Count());
+            Assert.Equal(data.WarlordsPerDraft, free.Select(warlord => warlord.CardArmy).Distinct().Count());
             Assert.Equal(
                 free.Select(warlord => warlord.UniqueId),
                 DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free).Select(warlord => warlord.UniqueId)
@@ -37,15 +37,15 @@ public sealed class DraftDealTests
         );
         var data = new DraftEventData
         {
-            premiumGuaranteedWarlords = [new(barred)],
-            blacklistedWarlords = [new(barred)],
+            PremiumGuaranteedWarlords = [new(barred)],
+            BlacklistedWarlords = [new(barred)],
         };
 
         foreach (var seed in Seeds)
         {
             var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premiumTen);
             Assert.Single(premium, warlord => warlord == barred);
-            Assert.Equal(data.warlordsPerDraft, premium.Select(warlord => warlord.CardArmy).Distinct().Count());
+            Assert.Equal(data.WarlordsPerDraft, premium.Select(warlord => warlord.CardArmy).Distinct().Count());
             Assert.DoesNotContain(barred, DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free));
         }
     }
@@ -58,8 +58,8 @@ public sealed class DraftDealTests
             .ToList();
         var data = new DraftEventData
         {
-            warlordsPerDraft = 3,
-            blacklistedWarlords =
+            WarlordsPerDraft = 3,
+            BlacklistedWarlords =
             [
                 .. warlords.Skip(2).Select(card => new Core.Identity.LoadableReference<RawCardScript>(card)),
             ],
@@ -87,6 +87,6 @@ public sealed class DraftDealTests
         Assert.All(Seeds, seed => Assert.Equal(Dealt(seed, 2, 1), Dealt(seed, 2, 1)));
         Assert.All(Seeds, seed => Assert.All(Dealt(seed, 0, 0).Split(','), id => Assert.StartsWith("VOR_", id)));
         Assert.Contains(Seeds, seed => Dealt(seed, 2, 0) != Dealt(seed, 2, 1));
-        Assert.Equal(data.packsPerDraft, Dealt(1, 0, 0).Split(',').Length);
+        Assert.Equal(data.PacksPerDraft, Dealt(1, 0, 0).Split(',').Length);
     }
 }

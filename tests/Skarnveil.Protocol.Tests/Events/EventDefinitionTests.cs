@@ -22,14 +22,14 @@ public sealed class EventDefinitionTests
         var data = new UnknownLiveOpsEventData
         {
             activationType = LiveOpsEventData.ActivationType.OnDate,
-            dates =
+            Dates =
             {
-                previewable = hasMargins,
-                previewDate = 500,
-                startDate = 1000,
-                endDate = 2000,
-                expirable = hasMargins,
-                expireDate = 3000,
+                Previewable = hasMargins,
+                PreviewDate = 500,
+                StartDate = 1000,
+                EndDate = 2000,
+                Expirable = hasMargins,
+                ExpireDate = 3000,
             },
         };
 

@@ -14,7 +14,7 @@ public sealed class ExpansionPassSaveTests
         save.Score(0);
         save.Score(-10);
 
-        Assert.Equal((25, 10, 15), (save.TotalScore, save.spentScore, save.AvailableScore));
+        Assert.Equal((25, 10, 15), (save.TotalScore, save.SpentScore, save.AvailableScore));
         var saved = JObject.FromObject(save);
         Assert.Null(saved["TotalScore"]);
         Assert.Null(saved["AvailableScore"]);

@@ -40,16 +40,16 @@ public sealed class NewsPieceTests
                 ? new()
                 : new()
                 {
-                    year = 2027,
-                    month = 5,
-                    day = 10,
-                    hour = hour,
+                    Year = 2027,
+                    Month = 5,
+                    Day = 10,
+                    Hour = hour,
                 };
         var news = new BalanceNewsData
         {
             StartDate = At(from),
             EndDate = At(to),
-            lvl = least,
+            Lvl = least,
         };
         Assert.Equal(told, news.IsFor(level: 4, new DateTime(2027, 5, 10, 10, 0, 0, DateTimeKind.Utc)));
     }
@@ -60,17 +60,17 @@ public sealed class NewsPieceTests
         Assert.Null(
             new CrappyDate
             {
-                year = 2027,
-                month = 2,
-                day = 30,
+                Year = 2027,
+                Month = 2,
+                Day = 30,
             }.ToDateTime()
         );
         Assert.Null(
             new CrappyDate
             {
-                year = 2027,
-                month = 13,
-                day = 1,
+                Year = 2027,
+                Month = 13,
+                Day = 1,
             }.ToDateTime()
         );
     }
@@ -80,7 +80,7 @@ public sealed class NewsPieceTests
     {
         var unknown = new BalanceChangeItemData { ChangedCardId = "BRI_Lost" };
         Assert.Equal(("BRI_Lost", "BRI_Lost"), (unknown.changedCardId, unknown.ChangedCardId));
-        var known = new BalanceChangeItemData { changedCard = new("VOR_AshRunner"), ChangedCardId = "BRI_Lost" };
+        var known = new BalanceChangeItemData { ChangedCard = new("VOR_AshRunner"), ChangedCardId = "BRI_Lost" };
         Assert.Equal(("BRI_Lost", "VOR_AshRunner"), (known.changedCardId, known.ChangedCardId));
     }
 }

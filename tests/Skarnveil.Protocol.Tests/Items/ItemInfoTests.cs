@@ -19,14 +19,14 @@ public sealed class ItemInfoTests
         {
             ephemeralState =
             {
-                ephemeralStartTime = 1,
-                ephemeralDuration = duration,
-                boundEvent = boundEvent is null ? null : new(boundEvent),
+                EphemeralStartTime = 1,
+                EphemeralDuration = duration,
+                BoundEvent = boundEvent is null ? null : new(boundEvent),
             },
         };
 
         owned.AssignEphemeralState(
-            new() { ephemeralStartTime = 1000, ephemeralDuration = 50 },
+            new() { EphemeralStartTime = 1000, EphemeralDuration = 50 },
             At(1000),
             _ => At(5000)
         );

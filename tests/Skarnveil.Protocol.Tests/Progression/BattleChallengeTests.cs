@@ -48,7 +48,7 @@ public sealed class BattleChallengeTests
         var challenge = Challenge(ChallengeValueUsed.Cumulative, comparison, [.. targets]);
         var results = new Dictionary<string, ChallengeVarResult>
         {
-            ["troopsKilled"] = new() { cumulativeValue = value },
+            ["troopsKilled"] = new() { CumulativeValue = value },
         };
 
         Assert.Equal(level, challenge.ChallengeLevelReached(results));
@@ -66,7 +66,7 @@ public sealed class BattleChallengeTests
         var recordedNothing = new Dictionary<string, ChallengeVarResult> { ["troopsKilled"] = new() };
         var recorded = new Dictionary<string, ChallengeVarResult>
         {
-            ["troopsKilled"] = new() { highestValue = 4, lowestValue = 1 },
+            ["troopsKilled"] = new() { HighestValue = 4, LowestValue = 1 },
         };
 
         Assert.Equal((0, -1, 0), Read(killed, untracked));
@@ -93,9 +93,9 @@ public sealed class BattleChallengeTests
         CardScript Card(bool mine) => new(battle.Side(mine), new RawCardScript());
         var spentOnAbilities = new EnergySpent
         {
-            costType = EnergyCostType.AbilityCost,
-            costCondition = ChallengeComparison.HigherOrEqual,
-            costValue = 3,
+            CostType = EnergyCostType.AbilityCost,
+            CostCondition = ChallengeComparison.HigherOrEqual,
+            CostValue = 3,
         };
         var cases = new (MissionChallenge Kind, ISignal Mine, ISignal Theirs, int Counted)[]
         {
@@ -119,7 +119,7 @@ public sealed class BattleChallengeTests
                 2
             ),
             (
-                new CollectEchoStone { cairnsOnly = true },
+                new CollectEchoStone { CairnsOnly = true },
                 new CollectEchoStoneSignal(true, 2, true),
                 new CollectEchoStoneSignal(true, 2, false),
                 2
@@ -156,7 +156,7 @@ public sealed class BattleChallengeTests
                 1
             ),
             (
-                new TriggerAbility { anyAbilityType = true },
+                new TriggerAbility { AnyAbilityType = true },
                 new TriggerAbilitySignal(AbilityTrigger.Rage, true),
                 new TriggerAbilitySignal(AbilityTrigger.Rage, false),
                 1
@@ -207,10 +207,10 @@ public sealed class BattleChallengeTests
     ) =>
         new()
         {
-            challengeId = "Kills",
-            challengeVariable = ChallengeVariable.troopsKilled,
-            challengeValueUsed = used,
-            challengeComparison = comparison,
-            targetValues = targets,
+            ChallengeId = "Kills",
+            ChallengeVariable = ChallengeVariable.troopsKilled,
+            ChallengeValueUsed = used,
+            ChallengeComparison = comparison,
+            TargetValues = targets,
         };
 }

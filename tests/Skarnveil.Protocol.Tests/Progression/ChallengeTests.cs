@@ -28,12 +28,12 @@ public sealed class ChallengeTests
         var milestones = positions.Select(challenge.GetMilestoneOrDefault).ToList();
 
         Assert.Equal(
-            sources.Select(source => challenge.rewards[source].rewards[0].Quantity),
-            milestones.Select(milestone => milestone!.rewards[0].Quantity)
+            sources.Select(source => challenge.Rewards[source].Rewards[0].Quantity),
+            milestones.Select(milestone => milestone!.Rewards[0].Quantity)
         );
         Assert.Equal(
             positions.Select(position => position + 1),
-            milestones.Select(milestone => milestone!.targetValue)
+            milestones.Select(milestone => milestone!.TargetValue)
         );
         Assert.Null(Days(7, loopable: false, 0).GetMilestoneOrDefault(7));
     }
@@ -57,9 +57,9 @@ public sealed class ChallengeTests
     {
         var challenge = new GamesPlayed
         {
-            allowOnDuels = allowOnDuels,
-            playModeAllowlist = allowsClassic ? [PlayModes.Classic, PlayModes.Duel] : [],
-            playModeBlocklist = blocksMode ? [mode] : [],
+            AllowOnDuels = allowOnDuels,
+            PlayModeAllowlist = allowsClassic ? [PlayModes.Classic, PlayModes.Duel] : [],
+            PlayModeBlocklist = blocksMode ? [mode] : [],
         };
 
         Assert.Equal(counts, challenge.ValidateMatchConditions(new MatchData(mode) { MatchType = type }));
@@ -71,21 +71,21 @@ public sealed class ChallengeTests
     {
         var challenge = new GamesPlayed
         {
-            challengeType = ChallengeType.MilestonesBased,
-            rewards =
+            ChallengeType = ChallengeType.MilestonesBased,
+            Rewards =
             [
                 .. new[] { 1, 2, 3, 4 }.Select(target => Milestone(target, RewardTier.Basic, RewardTier.Premium)),
             ],
         };
-        challenge.rewards[1] = Milestone(2, RewardTier.Basic);
-        var progress = new MissionChallengeProgress { currentValue = 3, collectedRewards = 2 };
+        challenge.Rewards[1] = Milestone(2, RewardTier.Basic);
+        var progress = new MissionChallengeProgress { currentValue = 3, CollectedRewards = 2 };
 
         Assert.Equal([0, 2], progress.RewardsToCollect(challenge, withPremium: true).Select(entry => entry.Index));
         Assert.Equal([2], progress.RewardsToCollect(challenge, withPremium: false).Select(entry => entry.Index));
         Assert.False(progress.IsComplete(challenge));
-        progress.collectedRewards = 4;
+        progress.CollectedRewards = 4;
         Assert.True(progress.IsComplete(challenge));
-        challenge.loopable = true;
+        challenge.Loopable = true;
         Assert.False(progress.IsComplete(challenge));
     }
 
@@ -94,16 +94,16 @@ public sealed class ChallengeTests
     {
         var challenge = new DrawCardCount
         {
-            rewards = [Milestone(5, RewardTier.Basic), Milestone(9, RewardTier.Basic), Milestone(20, RewardTier.Basic)],
+            Rewards = [Milestone(5, RewardTier.Basic), Milestone(9, RewardTier.Basic), Milestone(20, RewardTier.Basic)],
         };
-        (challenge.rewards[1].difficulty, challenge.rewards[2].difficulty) = (
+        (challenge.Rewards[1].Difficulty, challenge.Rewards[2].Difficulty) = (
             ChallengeDifficulty.Medium,
             ChallengeDifficulty.Hard
         );
-        var medium = new MissionChallengeProgress { difficulty = ChallengeDifficulty.Medium, currentValue = 6 };
+        var medium = new MissionChallengeProgress { Difficulty = ChallengeDifficulty.Medium, currentValue = 6 };
 
         Assert.Equal(9, medium.MaxValueOf(challenge));
-        Assert.Equal(9, medium.CurrentMilestone(challenge)!.targetValue);
+        Assert.Equal(9, medium.CurrentMilestone(challenge)!.TargetValue);
         Assert.Empty(medium.RewardsToCollect(challenge, withPremium: true));
     }
 
@@ -121,8 +121,8 @@ public sealed class ChallengeTests
         bool reset
     )
     {
-        var login = new DailyLoginChallenge { sequentialDays = sequential };
-        var progress = new MissionChallengeProgress { currentValue = 3, collectedRewards = 2 };
+        var login = new DailyLoginChallenge { SequentialDays = sequential };
+        var progress = new MissionChallengeProgress { currentValue = 3, CollectedRewards = 2 };
         login.CountDay(progress, Millis(last));
 
         progress.currentValue = 3;
@@ -132,8 +132,8 @@ public sealed class ChallengeTests
             (value, reset, reset ? 0 : 2, reset ? 3 : (int?)null),
             (
                 progress.currentValue,
-                progress.resetProgress,
-                progress.collectedRewards,
+                progress.ResetProgress,
+                progress.CollectedRewards,
                 DailyLoginChallenge.LostStreak(progress)
             )
         );
@@ -147,7 +147,7 @@ public sealed class ChallengeTests
         )!;
         Assert.Equal(
             ("c", 2),
-            (save.challengeProgress.Single().challengeId, save.challengeProgress.Single().currentValue)
+            (save.ChallengeProgress.Single().ChallengeId, save.ChallengeProgress.Single().currentValue)
         );
     }
 
@@ -157,22 +157,22 @@ public sealed class ChallengeTests
     private static DailyLoginChallenge Days(int days, bool loopable, int loopIndex) =>
         new()
         {
-            loopable = loopable,
-            loopIndex = loopIndex,
-            rewards =
+            Loopable = loopable,
+            LoopIndex = loopIndex,
+            Rewards =
             [
                 .. Enumerable
                     .Range(0, days)
                     .Select(day => new ChallengeMilestone
                     {
-                        targetValue = day + 1,
-                        rewards = [new(new("GO"), 10 * (day + 1))],
+                        TargetValue = day + 1,
+                        Rewards = [new(new("GO"), 10 * (day + 1))],
                     }),
             ],
         };
 
     private static ChallengeMilestone Milestone(int target, params RewardTier[] tiers) =>
-        new() { targetValue = target, rewards = [.. tiers.Select(tier => new RewardInfo(new("GO"), 5, tier))] };
+        new() { TargetValue = target, Rewards = [.. tiers.Select(tier => new RewardInfo(new("GO"), 5, tier))] };
 
     [Theory]
     [InlineData(true, true, CardArmy.Vorrak, CardTier.Tier2, 1)]
@@ -191,10 +191,10 @@ public sealed class ChallengeTests
     {
         var challenge = new UpgradeCard
         {
-            anyArmy = anyArmy,
+            AnyArmy = anyArmy,
             army = CardArmy.Vorrak,
-            anyTier = anyTier,
-            tier = CardTier.Tier3,
+            AnyTier = anyTier,
+            Tier = CardTier.Tier3,
         };
 
         Assert.Equal(counted, challenge.CountOf(new UpgradeCardSignal(new() { CardArmy = cardArmy }, reached)));
@@ -221,9 +221,9 @@ public sealed class ChallengeTests
         };
         var challenge = new RewardCollected
         {
-            anyItemType = anyItemType,
-            itemType = [nameof(RawCardScript)],
-            ignoreDuplicates = ignoreDuplicates,
+            AnyItemType = anyItemType,
+            ItemType = [nameof(RawCardScript)],
+            IgnoreDuplicates = ignoreDuplicates,
         };
         var held = new Held([new CosmeticItemCardback { UniqueId = "back" }], owned: []);
 
@@ -246,10 +246,10 @@ public sealed class ChallengeTests
             (2, 1, 4),
             (
                 new RewardCollected().CountOf(new CollectRewardsSignal(rewards, held)),
-                new RewardCollected { anyArmy = false, army = CardArmy.Vorrak }.CountOf(
+                new RewardCollected { AnyArmy = false, army = CardArmy.Vorrak }.CountOf(
                     new CollectRewardsSignal(rewards, held)
                 ),
-                new RewardCollected { ignoreDuplicates = false }.CountOf(new CollectRewardsSignal(rewards, held))
+                new RewardCollected { IgnoreDuplicates = false }.CountOf(new CollectRewardsSignal(rewards, held))
             )
         );
     }
@@ -257,28 +257,28 @@ public sealed class ChallengeTests
     [Fact]
     public void A_menu_challenge_counts_only_its_army_kind_and_other_challenges()
     {
-        var vorrakForge = new ForgeItemData { filter = { army = CardArmy.Vorrak } };
-        var crate = new DropTableContainer { id = "crate", containerType = ContainerType.GachaCrate };
+        var vorrakForge = new ForgeItemData { filter = { Army = CardArmy.Vorrak } };
+        var crate = new DropTableContainer { Id = "crate", containerType = ContainerType.GachaCrate };
         var daily = new DailyMissionData();
-        var other = new GamesPlayed { id = "other" };
+        var other = new GamesPlayed { Id = "other" };
         var feat = new MissionComplete
         {
-            id = "feat",
-            anyMissionType = false,
-            missionTypes = [nameof(DailyMissionData)],
+            Id = "feat",
+            AnyMissionType = false,
+            MissionTypes = [nameof(DailyMissionData)],
         };
 
         Assert.Equal(
             [1, 0, 1, 0, 1, 0, 0],
             [
-                new UpgradeForgeLevel { anyArmy = false, army = CardArmy.Vorrak }.CountOf(
+                new UpgradeForgeLevel { AnyArmy = false, army = CardArmy.Vorrak }.CountOf(
                     new UpgradeForgeSignal(vorrakForge)
                 ),
-                new UpgradeForgeLevel { anyArmy = false, army = CardArmy.Ylvethi }.CountOf(
+                new UpgradeForgeLevel { AnyArmy = false, army = CardArmy.Ylvethi }.CountOf(
                     new UpgradeForgeSignal(vorrakForge)
                 ),
                 new ContainersOpen().CountOf(new OpenContainerSignal(crate, [])),
-                new ContainersOpen { anyContainerType = false }.CountOf(new OpenContainerSignal(crate, [])),
+                new ContainersOpen { AnyContainerType = false }.CountOf(new OpenContainerSignal(crate, [])),
                 feat.CountOf(new MissionCompleteSignal(daily, other)),
                 feat.CountOf(new MissionCompleteSignal(daily, feat)),
                 feat.CountOf(new MissionCompleteSignal(new WeeklyChallengeData(), other)),
@@ -302,11 +302,11 @@ public sealed class ChallengeTests
         // Vorrak: one card at Tier2 and one at Tier4; Ylvethi: one at Tier3; one Vorrak card never upgraded.
         var challenge = new UpgradeCard
         {
-            checkAlreadyUpgraded = checkAlreadyUpgraded,
-            anyArmy = anyArmy,
+            CheckAlreadyUpgraded = checkAlreadyUpgraded,
+            AnyArmy = anyArmy,
             army = CardArmy.Vorrak,
-            anyTier = anyTier,
-            tier = CardTier.Tier3,
+            AnyTier = anyTier,
+            Tier = CardTier.Tier3,
         };
         var tiers = new Dictionary<RawCardScript, CardTier>
         {
@@ -339,23 +339,23 @@ public sealed class ChallengeTests
             { "any campaign", new CompleteCampaign(), 2 },
             {
                 "Vorrak's campaign",
-                new CompleteCampaign { anyArmy = false, army = CardArmy.Vorrak },
+                new CompleteCampaign { AnyArmy = false, army = CardArmy.Vorrak },
                 1
             },
             {
                 "Ylvethi's campaign",
-                new CompleteCampaign { anyArmy = false, army = CardArmy.Ylvethi },
+                new CompleteCampaign { AnyArmy = false, army = CardArmy.Ylvethi },
                 0
             },
             {
                 "campaigns, not caught up",
-                new CompleteCampaign { checkAlreadyCompleted = false },
+                new CompleteCampaign { CheckAlreadyCompleted = false },
                 0
             },
             { "any forge", new UpgradeForgeLevel(), 5 },
             {
                 "Ylvethi's forge",
-                new UpgradeForgeLevel { anyArmy = false, army = CardArmy.Ylvethi },
+                new UpgradeForgeLevel { AnyArmy = false, army = CardArmy.Ylvethi },
                 3
             },
             {
@@ -365,7 +365,7 @@ public sealed class ChallengeTests
             },
             {
                 "forges, not caught up",
-                new UpgradeForgeLevel { checkAlreadyCompleted = false },
+                new UpgradeForgeLevel { CheckAlreadyCompleted = false },
                 0
             },
         };
@@ -405,12 +405,12 @@ public sealed class ChallengeTests
     ) =>
         new()
         {
-            anyItemType = false,
-            itemType = [kind, .. other is null ? [] : new[] { other }],
-            ignoreDuplicates = ignoreDuplicates,
-            anyArmy = army is null,
+            AnyItemType = false,
+            ItemType = [kind, .. other is null ? [] : new[] { other }],
+            IgnoreDuplicates = ignoreDuplicates,
+            AnyArmy = army is null,
             army = army ?? CardArmy.Neutral,
-            checkAlreadyCollected = catchUp,
+            CheckAlreadyCollected = catchUp,
         };
 
     private sealed record Holdings(IReadOnlyDictionary<RawCardScript, CardTier> CardTiers) : IChallengeHoldings

@@ -24,8 +24,8 @@ public sealed class HighestForgeTests
         var forges = armies.Select(
             (army, index) =>
                 (
-                    new ForgeItemData { filter = new() { army = (CardArmy)army } },
-                    new ForgePersistence { currentPoints = points[index], rewardsCollected = collected[index] }
+                    new ForgeItemData { filter = new() { Army = (CardArmy)army } },
+                    new ForgePersistence { CurrentPoints = points[index], RewardsCollected = collected[index] }
                 )
         );
 

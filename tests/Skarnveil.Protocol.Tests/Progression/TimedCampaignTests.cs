@@ -23,12 +23,12 @@ public sealed class TimedCampaignTests
     {
         var campaign = new TimedCampaignMainData
         {
-            warlordPathData1 = new() { warlordId = "A" },
-            warlordPathData2 = new() { warlordId = second },
-            warlordPathData3 = new() { warlordId = third },
+            WarlordPathData1 = new() { warlordId = "A" },
+            WarlordPathData2 = new() { warlordId = second },
+            WarlordPathData3 = new() { warlordId = third },
         };
 
-        WarlordPathData[] paths = [campaign.warlordPathData1, campaign.warlordPathData2, campaign.warlordPathData3];
+        WarlordPathData[] paths = [campaign.WarlordPathData1, campaign.WarlordPathData2, campaign.WarlordPathData3];
 
         Assert.Same(paths[chosen - 1], campaign.GetWarlordPathWithId(hero));
     }
@@ -50,9 +50,9 @@ public sealed class TimedCampaignTests
     [Fact]
     public void A_stage_group_past_the_end_is_none()
     {
-        var path = new WarlordPathData { pathData = [new(), new()] };
+        var path = new WarlordPathData { PathData = [new(), new()] };
 
-        Assert.Same(path.pathData[1], path.GetCampaignPathData(1));
+        Assert.Same(path.PathData[1], path.GetCampaignPathData(1));
         Assert.Null(path.GetCampaignPathData(2));
         Assert.Null(path.GetCampaignPathData(-1));
     }
@@ -76,12 +76,12 @@ public sealed class TimedCampaignTests
         Assert.Equal(
             (2019, 9, 30),
             (
-                campaign.startDate.year,
-                campaign.startDate.hour,
+                campaign.startDate.Year,
+                campaign.startDate.Hour,
                 campaign.GetWarlordPathWithId("x").GetCampaignPathData(0)!.enemyLifeStages[0]
             )
         );
-        var step = Assert.Single(campaign.warlordPathData1.preMulliganScriptedActions);
+        var step = Assert.Single(campaign.WarlordPathData1.preMulliganScriptedActions);
         Assert.Equal(
             (2, "Raid1", "Siege_Intro", 1.5f, ScriptedActionType.RadioMessage, "VOR_Hero"),
             (
@@ -97,7 +97,7 @@ public sealed class TimedCampaignTests
             (2f, true),
             (
                 Json.DeserializeObject<TimedCampaignMainData>(Json.SerializeObject(campaign))!
-                    .warlordPathData1.preMulliganScriptedActions.Single()
+                    .WarlordPathData1.preMulliganScriptedActions.Single()
                     .SmallTipParams.TipDuration,
                 step.SmallTipParams.WaitForTip
             )
@@ -106,7 +106,7 @@ public sealed class TimedCampaignTests
             Json.SerializeObject(step),
             Json.SerializeObject(
                 Json.DeserializeObject<TimedCampaignMainData>(Json.SerializeObject(campaign))!
-                    .warlordPathData1.preMulliganScriptedActions.Single()
+                    .WarlordPathData1.preMulliganScriptedActions.Single()
             )
         );
         Assert.Equal(
@@ -148,8 +148,8 @@ public sealed class TimedCampaignTests
             MenuBGAnim = 4,
             MenuBGImage = "SiegeDawn",
             EnemyDeckIds = ["VorrakDeck"],
-            StartDate = new() { year = 2019 },
-            EndDate = new() { year = 2020 },
+            StartDate = new() { Year = 2019 },
+            EndDate = new() { Year = 2020 },
             ShowIntroEveryWarlord = true,
             WarlordPath1 = path,
             WarlordPath2 = path,
@@ -164,11 +164,11 @@ public sealed class TimedCampaignTests
             NormalPrize = new() { CatalogItem = "Crate_Red" },
             FinalPrize = new() { CatalogItem = "Crate_Gold" },
         };
-        var stored = Json.SerializeObject(new TimedCampaignObject { offlineCampaign = campaign });
+        var stored = Json.SerializeObject(new TimedCampaignObject { OfflineCampaign = campaign });
 
         Assert.DoesNotContain("UniqueId", stored);
-        var read = Json.DeserializeObject<TimedCampaignObject>(stored)!.offlineCampaign;
-        Assert.Equal(stored, Json.SerializeObject(new TimedCampaignObject { offlineCampaign = read }));
+        var read = Json.DeserializeObject<TimedCampaignObject>(stored)!.OfflineCampaign;
+        Assert.Equal(stored, Json.SerializeObject(new TimedCampaignObject { OfflineCampaign = read }));
         Assert.Equal(
             ("Siege", "StarterVorrak", 20, 5, 4, "SiegeDawn", "VorrakDeck", 2019, 2020, true),
             (
@@ -176,11 +176,11 @@ public sealed class TimedCampaignTests
                 read.starterDeck,
                 read.xpPerVictory,
                 read.xpPerDefeat,
-                read.menuBackgroundAnim,
-                read.menuBackgroundImage,
-                read.enemyDecks[0],
-                read.startDate.year,
-                read.endDate.year,
+                read.MenuBackgroundAnim,
+                read.MenuBackgroundImage,
+                read.EnemyDecks[0],
+                read.startDate.Year,
+                read.endDate.Year,
                 read.showIntroEveryWarlord
             )
         );
@@ -199,7 +199,7 @@ public sealed class TimedCampaignTests
             (
                 read.raidBossId,
                 read.raidBossLife,
-                read.raidBossEnchantmentId,
+                read.RaidBossEnchantmentId,
                 read.raidBossBattleBG,
                 read.dropSuppliesIds[0],
                 read.dropSuppliesIdsTraitor[0],
@@ -208,18 +208,18 @@ public sealed class TimedCampaignTests
                 read.finalPrize.catalogItem
             )
         );
-        var third = read.warlordPathData3;
+        var third = read.WarlordPathData3;
         Assert.Equal(
             ("KES_Hero", true, 30, "VOR_Hero", 25, "VOR_Mark", "Ruins", "Siege_1", (1, 2, 3)),
             (
                 third.warlordId,
                 third.useTraitorSpoils,
                 third.playerLifeStages[0],
-                third.pathData[0].warlordIds[0],
-                third.pathData[0].enemyLifeStages[0],
-                third.pathData[0].enemyEnchantmentStages[0],
-                third.pathData[0].stageBgs[0],
-                third.pathStageLocalization[0],
+                third.PathData[0].warlordIds[0],
+                third.PathData[0].enemyLifeStages[0],
+                third.PathData[0].enemyEnchantmentStages[0],
+                third.PathData[0].stageBgs[0],
+                third.PathStageLocalization[0],
                 (
                     third.preMulliganScriptedActions[0].StageAction,
                     third.postMulliganScriptedActions[0].StageAction,
@@ -227,11 +227,11 @@ public sealed class TimedCampaignTests
                 )
             )
         );
-        Assert.Equal(read.warlordPathData1.warlordId, read.warlordPathData2.warlordId);
-        var shown = new DisplayedCampaign { campaignMainData = read, campaignPlayerData = new(read) };
+        Assert.Equal(read.WarlordPathData1.warlordId, read.WarlordPathData2.warlordId);
+        var shown = new DisplayedCampaign { CampaignMainData = read, CampaignPlayerData = new(read) };
         Assert.Equal(
             "Siege",
-            Json.DeserializeObject<DisplayedCampaign>(Json.SerializeObject(shown))!.campaignPlayerData.TimedCampaignID
+            Json.DeserializeObject<DisplayedCampaign>(Json.SerializeObject(shown))!.CampaignPlayerData.TimedCampaignID
         );
     }
 }

@@ -35,22 +35,22 @@ public sealed class ShopDefinitionTests
         {
             Lists =
             {
-                ["list"] = new() { id = "list", offers = [Entry("B"), Entry("Over"), Entry("Disabled")] },
+                ["list"] = new() { Id = "list", offers = [Entry("B"), Entry("Over"), Entry("Disabled")] },
             },
             Items =
             {
                 ["Over"] = new ShopOfferData
                 {
-                    eventId = "Over",
+                    EventId = "Over",
                     activationType = OnDate,
-                    dates = { endDate = 1000 },
+                    Dates = { EndDate = 1000 },
                 },
-                ["Disabled"] = new ShopOfferData { eventId = "Disabled", enabled = false },
+                ["Disabled"] = new ShopOfferData { EventId = "Disabled", Enabled = false },
             },
         };
-        var store = new FixedStoreData { items = [Entry("A")], offerLists = ["list", "missing"] };
+        var store = new FixedStoreData { items = [Entry("A")], OfferLists = ["list", "missing"] };
 
-        Assert.Equal(["A", "B", "Disabled"], store.Items(catalog).Select(element => element.item.TargetId));
+        Assert.Equal(["A", "B", "Disabled"], store.Items(catalog).Select(element => element.Item.TargetId));
     }
 
     [Theory]
@@ -63,17 +63,17 @@ public sealed class ShopDefinitionTests
     {
         var store = new DailyStoreData
         {
-            eventId = "Daily",
-            itemCategories =
+            EventId = "Daily",
+            ItemCategories =
             [
                 new()
                 {
-                    rarity = CardRarity.Rare,
-                    price = new(GameCurrency.gold, 100),
-                    availableAmount = 2,
+                    Rarity = CardRarity.Rare,
+                    Price = new(GameCurrency.gold, 100),
+                    AvailableAmount = 2,
                 },
-                new() { rarity = CardRarity.Rare, price = new(GameCurrency.gold, 999) },
-                new() { rarity = CardRarity.None, price = new(GameCurrency.gold, 7) },
+                new() { Rarity = CardRarity.Rare, Price = new(GameCurrency.gold, 999) },
+                new() { Rarity = CardRarity.None, Price = new(GameCurrency.gold, 7) },
             ],
         };
         var catalog = new Catalog
@@ -81,14 +81,14 @@ public sealed class ShopDefinitionTests
             Items = { ["card"] = new Sellable(rarity), ["unknownRarity"] = new Sellable(CardRarity.Legendary) },
             DailyStores = new()
             {
-                Stores = { ["Daily"] = new() { current = [new() { itemId = "card" }, new() { itemId = "gone" }] } },
+                Stores = { ["Daily"] = new() { Current = [new() { ItemId = "card" }, new() { ItemId = "gone" }] } },
             },
         };
 
         var entry = Assert.Single(store.Items(catalog));
 
-        Assert.Equal(("card", price), (entry.item.TargetId, entry.price.Amount));
-        Assert.Empty(new DailyStoreData { eventId = "Other" }.Items(catalog));
+        Assert.Equal(("card", price), (entry.Item.TargetId, entry.Price.Amount));
+        Assert.Empty(new DailyStoreData { EventId = "Other" }.Items(catalog));
     }
 
     [Theory]
@@ -100,13 +100,13 @@ public sealed class ShopDefinitionTests
         int availability,
         int bought,
         bool soldOut
-    ) => Assert.Equal(soldOut, new ShopElement(new("x"), new()) { availability = availability }.IsSoldOut(bought));
+    ) => Assert.Equal(soldOut, new ShopElement(new("x"), new()) { Availability = availability }.IsSoldOut(bought));
 
     [Fact]
     public void A_product_is_the_entrys_sku_or_else_its_items_id()
     {
-        Assert.Equal("item", new ShopElement(new("item"), new()) { sku = " " }.ProductSku);
-        Assert.Equal("sku", new ShopElement(new("item"), new()) { sku = "sku" }.ProductSku);
+        Assert.Equal("item", new ShopElement(new("item"), new()) { Sku = " " }.ProductSku);
+        Assert.Equal("sku", new ShopElement(new("item"), new()) { Sku = "sku" }.ProductSku);
     }
 
     private const LiveOpsEventData.ActivationType OnDate = LiveOpsEventData.ActivationType.OnDate;

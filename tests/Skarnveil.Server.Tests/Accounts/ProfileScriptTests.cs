@@ -28,7 +28,7 @@ public sealed class ProfileScriptTests : Contract
             ("Brannoc", shown.Login.PlayerId, false, season.seasonNumber),
             (profile.PlayerName, profile.BackendId, profile.IsPlayer, profile.CurrentSeason)
         );
-        Assert.Equal((await Save(shown, season.eventId)).currentRating, profile.CurrentEloRating);
+        Assert.Equal((await Save(shown, season.EventId)).CurrentRating, profile.CurrentEloRating);
         Assert.True(profile.CurrentEloRating > 0);
         Assert.Equal([(SmallGame.Warlord, 1)], profile.VictoryCounters.Select(pair => (pair.Key, pair.Value)));
         Assert.Null(profile.PlayerTitleID);
@@ -70,8 +70,8 @@ public sealed class ProfileScriptTests : Contract
             CloudHandle.ChangePlayerName,
             new { newName = "Third", price = new { currency = "GO", amount = 0 } }
         );
-        Assert.True(forged.price!.amount > 0);
-        Assert.Equal(before - forged.price.amount, Owned(await player.SignIn(), Gold));
+        Assert.True(forged.Price!.Amount > 0);
+        Assert.Equal(before - forged.Price.Amount, Owned(await player.SignIn(), Gold));
     }
 
     private static async Task<RankedV3Data> WinStandIn(ServerCaller player)
@@ -83,10 +83,10 @@ public sealed class ProfileScriptTests : Contract
             CloudHandle.OnRankedV3MatchFinished,
             new OnlineMatchReport
             {
-                eventId = season.eventId,
-                matchId = start.matchId,
-                hasWon = 1,
-                record = record,
+                EventId = season.EventId,
+                MatchId = start.MatchId,
+                HasWon = 1,
+                Record = record,
             }
         );
         return season;

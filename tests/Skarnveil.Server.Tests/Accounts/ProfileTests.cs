@@ -104,7 +104,7 @@ public sealed class ProfileTests : Contract
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = "First" });
 
         var free = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Second" });
-        Assert.Equal((null, "First"), (free.price, free.updatedRecord.originalName));
+        Assert.Equal((null, "First"), (price: free.Price, originalName: free.UpdatedRecord.OriginalName));
         Assert.Equal(
             "NameAlreadyChosen",
             await player.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = "Third" })
@@ -122,7 +122,7 @@ public sealed class ProfileTests : Contract
         );
         var before = Owned(await player.SignIn(), Gold);
         var paid = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Third" });
-        Assert.Equal(before - paid.price!.amount, Owned(await player.SignIn(), Gold));
+        Assert.Equal(before - paid.Price!.Amount, Owned(await player.SignIn(), Gold));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -210,14 +210,14 @@ public sealed class ProfileTests : Contract
 
         Assert.Equal(
             [(first.Login.PlayerId, 1), (second.Login.PlayerId, 2)],
-            board.entries.Select(entry => (entry.entryId!, entry.position))
+            board.Entries.Select(entry => (entry.EntryId!, position: entry.Position))
         );
-        Assert.Equal(2, board.currentEntry!.position);
+        Assert.Equal(2, board.CurrentEntry!.Position);
         Assert.Equal(
             -1,
             (await unplaced.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" }))
-                .currentEntry!
-                .position
+                .CurrentEntry!
+                .Position
         );
     }
 
@@ -231,9 +231,9 @@ public sealed class ProfileTests : Contract
         await guest.Run(CloudHandle.ChangePlayerName, new { newName = "New Name" });
 
         var signedIn = JsonConvert.DeserializeObject<FriendsData>((await host.SignIn()).UserData["FriendsData"])!;
-        Assert.Equal("New Name", Assert.Single(signedIn.friendList).name);
+        Assert.Equal("New Name", Assert.Single(signedIn.FriendList).Name);
         var added = await host.Run<List<Friend>>(CloudHandle.AddFriend, new { playerId = third.Login.PlayerId });
-        Assert.Equal("New Name", added.Single(friend => friend.id == guest.Login.PlayerId).name);
+        Assert.Equal("New Name", added.Single(friend => friend.Id == guest.Login.PlayerId).Name);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -250,9 +250,9 @@ public sealed class ProfileTests : Contract
         Assert.Equal("TutorialsNotFinished", await guest.ErrorOf(CloudHandle.SetReferrer, referrer));
         Assert.Equal("NothingToClaim", await host.ErrorOf(CloudHandle.ClaimReferralReward, claim));
         await guest.Run(CloudHandle.onTutorialPassed, new { eventId = TutorialEventData.Id });
-        Assert.NotEmpty((await guest.Run<ReferralResponse>(CloudHandle.SetReferrer, referrer)).rewards);
+        Assert.NotEmpty((await guest.Run<ReferralResponse>(CloudHandle.SetReferrer, referrer)).Rewards);
         Assert.Equal("AlreadyReferred", await guest.ErrorOf(CloudHandle.SetReferrer, referrer));
-        Assert.NotEmpty((await host.Run<ReferralResponse>(CloudHandle.ClaimReferralReward, claim)).rewards);
+        Assert.NotEmpty((await host.Run<ReferralResponse>(CloudHandle.ClaimReferralReward, claim)).Rewards);
         Assert.Equal("NothingToClaim", await host.ErrorOf(CloudHandle.ClaimReferralReward, claim));
     }
 }

@@ -52,9 +52,9 @@ public sealed class SignInTests : Contract
             CloudHandle.GrantStarterDeck,
             new GrantStarterDeckRequest
             {
-                eventID = FirstCampaign,
-                nodeId = FirstNode,
-                starterDeckId = "VorrakStarterClassic",
+                EventID = FirstCampaign,
+                NodeId = FirstNode,
+                StarterDeckId = "VorrakStarterClassic",
             }
         );
         info = await player.SignIn();
@@ -67,8 +67,8 @@ public sealed class SignInTests : Contract
                 Owned(info, "AvatarVorrak")
             )
         );
-        Assert.Equal(30, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecks")).cards.Values.Sum());
-        Assert.Equal(PlayModes.Skirmish, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast")).gameMode);
+        Assert.Equal(30, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecks")).Cards.Values.Sum());
+        Assert.Equal(PlayModes.Skirmish, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast")).GameMode);
     }
 
     /// <summary>The shipped game: thirteen armies, and a newcomer who chooses one holds that one's cards alone.</summary>
@@ -83,9 +83,9 @@ public sealed class SignInTests : Contract
             CloudHandle.GrantStarterDeck,
             new GrantStarterDeckRequest
             {
-                eventID = "CampaignHaskervin",
-                nodeId = "HAS0",
-                starterDeckId = "StarterHaskervin",
+                EventID = "CampaignHaskervin",
+                NodeId = "HAS0",
+                StarterDeckId = "StarterHaskervin",
             }
         );
         var info = await player.SignIn();
@@ -103,7 +103,7 @@ public sealed class SignInTests : Contract
         Assert.Equal(
             decks.Select(deck => deck.DeckId),
             new[] { "PlayerDecks", "PlayerDecksFast" }.Select(key =>
-                Assert.Single(Record<CloudDeckInfo[]>(info, key)).prebuiltDeckId
+                Assert.Single(Record<CloudDeckInfo[]>(info, key)).PrebuiltDeckId
             )
         );
     }

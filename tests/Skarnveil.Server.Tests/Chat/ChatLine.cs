@@ -38,11 +38,11 @@ internal sealed class ChatLine(IChatConnection connection, string playerId) : ID
     public ChatMessageData Record(string text, ChatMessageType type = ChatMessageType.Message) =>
         new()
         {
-            type = type,
-            playerId = PlayerId,
-            playerName = "Anyone",
-            msg = type == ChatMessageType.Message ? text : "",
-            data = type == ChatMessageType.Message ? "" : text,
+            Type = type,
+            PlayerId = PlayerId,
+            PlayerName = "Anyone",
+            Msg = type == ChatMessageType.Message ? text : "",
+            Data = type == ChatMessageType.Message ? "" : text,
         };
 
     public void Say(string text, string channel = ChatChannel.GLOBAL_CHAT_CHANNEL) =>

@@ -27,8 +27,8 @@ public sealed class ChatTests : Contract
             var record = ChatCodec.ReadRecord<ChatMessageData>(heard.Text)!;
             Assert.Equal((Global, a.Login.PlayerId), (heard.Channel, heard.Sender));
             // The name is the account's, whatever the game wrote, and the text is as typed.
-            Assert.Equal(("Aldra", "Hello, Вера, 你好 <SIZE=40><sprite=1>"), (record.playerName, record.msg));
-            Assert.NotEqual("", record.dbKey);
+            Assert.Equal(("Aldra", "Hello, Вера, 你好 <SIZE=40><sprite=1>"), (record.PlayerName, record.Msg));
+            Assert.NotEqual("", record.DbKey);
         }
         lineB.Hub.ReadHistory(Global);
         var history = await lineB.Expect(nameof(IChatClient.History));
@@ -56,7 +56,7 @@ public sealed class ChatTests : Contract
             var challenge = ChatCodec.ReadRecord<PrivateMessageData>(heard.Text)!;
             Assert.Equal(
                 (PrivateMessages.Practice, "Aldra", true),
-                (challenge.messageType, challenge.parameter2, challenge.GetPlayerFirst())
+                (challenge.MessageType, challenge.Parameter2, challenge.GetPlayerFirst())
             );
         }
         await lineC.Settle();
@@ -76,7 +76,7 @@ public sealed class ChatTests : Contract
         await a.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Aldra" });
         await a.Call(BackendCalls.SetAvatar, new() { ImageUrl = $"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}" });
         var claimed = lineA.Record("hail");
-        (claimed.playerAvatar, claimed.playerAvatarBorder) = ("AvatarYlvethi", "BorderEmber");
+        (claimed.PlayerAvatar, claimed.PlayerAvatarBorder) = ("AvatarYlvethi", "BorderEmber");
         lineA.Hub.Publish(Global, ChatCodec.WriteRecord(claimed));
         Assert.Equal(
             ("Aldra", "AvatarVorrak", AvatarUrl.DEFAULT_AVATAR_BORDER_ID),
@@ -89,11 +89,15 @@ public sealed class ChatTests : Contract
         Assert.Equal("Aldra Vale", Looks(await lineB.Expect(nameof(IChatClient.Message))).Name);
         lineA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", playerFirst: true, isClassic: true));
         var challenge = await lineB.Expect(nameof(IChatClient.PrivateMessage));
-        Assert.Equal("Aldra Vale", ChatCodec.ReadRecord<PrivateMessageData>(challenge.Text)!.parameter2);
+        Assert.Equal("Aldra Vale", ChatCodec.ReadRecord<PrivateMessageData>(challenge.Text)!.Parameter2);
 
         static (string Name, string Avatar, string Border) Looks(Heard heard) =>
             ChatCodec.ReadRecord<ChatMessageData>(heard.Text) is { } record
-                ? (record.playerName, record.playerAvatar, record.playerAvatarBorder)
+                ? (
+                    playerName: record.PlayerName,
+                    playerAvatar: record.PlayerAvatar,
+                    playerAvatarBorder: record.PlayerAvatarBorder
+                )
                 : default;
     }
 
@@ -132,7 +136,7 @@ public sealed class ChatTests : Contract
         using var hostile = await ChatLine.Open(Chat, c);
         var (idA, idB) = (a.Login.PlayerId, b.Login.PlayerId);
         var asB = hostile.Record("I am B");
-        asB.playerId = idB;
+        asB.PlayerId = idB;
 
         var cases = new (Action Send, int Code)[]
         {
@@ -224,7 +228,7 @@ public sealed class ChatTests : Contract
         var handedBack = await line.Expect(nameof(IChatClient.Unpublished));
         Assert.Equal(
             (Global, "flood 10"),
-            (handedBack.Channel, ChatCodec.ReadRecord<ChatMessageData>(handedBack.Text)!.msg)
+            (handedBack.Channel, ChatCodec.ReadRecord<ChatMessageData>(handedBack.Text)!.Msg)
         );
         Time.Advance(TimeSpan.FromSeconds(1));
         line.Say("calm");
@@ -311,7 +315,7 @@ public sealed class ChatTests : Contract
         using var lineB = await ChatLine.Open(Chat, b);
         using var outside = await ChatLine.Open(Chat, outsider, inGlobal: false);
         lineA.Say("reported");
-        var key = ChatCodec.ReadRecord<ChatMessageData>((await lineB.Expect(nameof(IChatClient.Message))).Text)!.dbKey;
+        var key = ChatCodec.ReadRecord<ChatMessageData>((await lineB.Expect(nameof(IChatClient.Message))).Text)!.DbKey;
 
         outside.Hub.Report(Global, key);
         var real = await outside.Expect(nameof(IChatClient.Refused));
@@ -412,7 +416,7 @@ public sealed class ChatTests : Contract
         Assert.Equal(2, Kept(schema));
     }
 
-    private static string Key(Heard message) => ChatCodec.ReadRecord<ChatMessageData>(message.Text)!.dbKey;
+    private static string Key(Heard message) => ChatCodec.ReadRecord<ChatMessageData>(message.Text)!.DbKey;
 
     /// <summary>Takes a record out of the database, as though its server had died before it was written.</summary>
     private static int Forget(ServerSettings settings, string key)
@@ -466,5 +470,5 @@ public sealed class ChatTests : Contract
     }
 
     private static IEnumerable<string> Texts(Heard history) =>
-        history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg);
+        history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg);
 }

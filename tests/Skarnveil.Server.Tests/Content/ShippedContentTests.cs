@@ -65,9 +65,9 @@ public sealed class ShippedContentTests : Contract
                 CloudHandle.GrantStarterDeck,
                 new GrantStarterDeckRequest
                 {
-                    eventID = campaign.eventId,
-                    nodeId = campaign.Nodes[0].NodeId,
-                    starterDeckId = shipped.Game.PrebuiltDecks.GetStarterDeck(army, PlayModes.Classic)!.DeckId,
+                    EventID = campaign.EventId,
+                    NodeId = campaign.Nodes[0].NodeId,
+                    StarterDeckId = shipped.Game.PrebuiltDecks.GetStarterDeck(army, PlayModes.Classic)!.DeckId,
                 }
             );
             var info = await player.SignIn();

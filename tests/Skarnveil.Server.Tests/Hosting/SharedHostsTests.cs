@@ -118,12 +118,12 @@ public sealed class SharedHostsTests
         // The server's record of the match has both commands, and the match goes on by its replay.
         var resumed = await b.Run<OnlineMatchResume>(
             CloudHandle.ResumeOnlineMatch,
-            new OnlineMatchRequest { eventId = season, matchId = room }
+            new OnlineMatchRequest { EventId = season, MatchId = room }
         );
         Assert.NotNull(resumed.Match);
         Assert.Equal(
             [Command.EndTurn with { Num = 1 }, Command.EndTurn with { Num = 1 }],
-            new[] { resumed.Match.own, resumed.Match.other }.Select(side => side.commands.Single())
+            new[] { resumed.Match.Own, resumed.Match.Other }.Select(side => side.Commands.Single())
         );
         await GivenUpAndCounted((a, lineA), (b, lineB), room, season, leader);
     }
@@ -463,7 +463,7 @@ public sealed class SharedHostsTests
         );
         return handler
             .RawEvents.Single(raw => raw.Data is RankedFastModeData && raw.Persistence?.IsActive == true)
-            .Data!.eventId;
+            .Data!.EventId;
     }
 
     private static async Task<(int Won, int Lost)> Counts(ServerCaller player, string eventId)
@@ -472,7 +472,7 @@ public sealed class SharedHostsTests
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = "GameModes" }
         );
-        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
-        return (save.numberOfMatchesWon, save.numberOfMatchesLost);
+        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.EventId == eventId).Persistence!;
+        return (save.NumberOfMatchesWon, save.NumberOfMatchesLost);
     }
 }

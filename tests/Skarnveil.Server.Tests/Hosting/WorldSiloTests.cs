@@ -95,7 +95,7 @@ public sealed class WorldSiloTests
         Assert.Empty(other.TakeErrors());
 
         static string[] Texts(IEnumerable<(string Key, string Message)> entries) =>
-            [.. entries.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg)];
+            [.. entries.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg)];
     }
 
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>

@@ -246,7 +246,7 @@ public sealed class KeptMatchTests : Contract
             var entry = Assert.Single(log.BattleLogData!);
             Assert.Equal(
                 ((int)MatchType.Duel, opponent.Login.PlayerId, isWon, !isWon),
-                (entry.matchType, entry.enemyId, entry.matchWin, entry.matchLose)
+                (entry.MatchType, entry.EnemyId, entry.MatchWin, entry.MatchLose)
             );
             Assert.Equal(0, log.EndMatchData.XP + log.EndMatchData.EarnedRating);
             Assert.Empty(log.EndMatchData.Rewards);
@@ -458,9 +458,9 @@ public sealed class KeptMatchTests : Contract
     private static OnlineMatchReport Duel(string room, float hasWon) =>
         new()
         {
-            eventId = PracticeEventData.ClassicId,
-            matchId = room,
-            hasWon = hasWon,
+            EventId = PracticeEventData.ClassicId,
+            MatchId = room,
+            HasWon = hasWon,
         };
 
     private static Task<JToken> Report(ServerCaller player, string callId, float hasWon) =>
@@ -468,9 +468,9 @@ public sealed class KeptMatchTests : Contract
             CloudHandle.OnFastModeMatchFinished,
             new OnlineMatchReport
             {
-                eventId = "NoEventOfItsOwn",
-                matchId = Room,
-                hasWon = hasWon,
+                EventId = "NoEventOfItsOwn",
+                MatchId = Room,
+                HasWon = hasWon,
             },
             $"{callId}-{player.Login.PlayerId}"
         );

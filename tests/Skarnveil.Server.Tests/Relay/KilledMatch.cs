@@ -51,9 +51,9 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
     public OnlineMatchReport Report(string eventId, int side) =>
         new()
         {
-            eventId = eventId,
-            matchId = Room,
-            hasWon = side == Forfeiter ? 0 : 1,
+            EventId = eventId,
+            MatchId = Room,
+            HasWon = side == Forfeiter ? 0 : 1,
         };
 
     /// <summary>Keeps a side's first answer, and checks that every later one is the same.</summary>

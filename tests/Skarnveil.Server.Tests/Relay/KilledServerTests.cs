@@ -186,12 +186,12 @@ public sealed class KilledServerTests
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = "GameModes" }
         );
-        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
+        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.EventId == eventId).Persistence!;
         var counted = handler.SharedData["ResultCounter"]?["FastMode"];
         return new(
-            save.numberOfMatchesWon,
-            save.numberOfMatchesLost,
-            save.currentRating,
+            save.NumberOfMatchesWon,
+            save.NumberOfMatchesLost,
+            save.CurrentRating,
             (int?)counted?["Won"] ?? 0,
             (int?)counted?["Loss"] ?? 0
         );
@@ -226,7 +226,7 @@ public sealed class KilledServerTests
         );
         return handler
             .RawEvents.Single(raw => raw.Data?.GetType() == typeof(FastModeData) && raw.Persistence?.IsActive == true)
-            .Data!.eventId;
+            .Data!.EventId;
     }
 
     private static string IntegrityOf(string file)

@@ -39,7 +39,7 @@ public sealed class LobbyKindTests : Contract
         foreach (var player in new[] { maker, joiner })
         {
             var save = await SaveOf(player, eventId);
-            Assert.Equal(counts ? 1 : 0, save.numberOfMatchesWon + save.numberOfMatchesLost);
+            Assert.Equal(counts ? 1 : 0, save.NumberOfMatchesWon + save.NumberOfMatchesLost);
         }
     }
 
@@ -56,10 +56,10 @@ public sealed class LobbyKindTests : Contract
     private static async Task<string> SkirmishEvent(ServerCaller player) =>
         (await Events(player))
             .RawEvents.Single(raw => raw.Data?.GetType() == typeof(FastModeData) && raw.Persistence?.IsActive == true)
-            .Data!.eventId;
+            .Data!.EventId;
 
     private static async Task<PlayEventSaveGame> SaveOf(ServerCaller player, string eventId) =>
-        (PlayEventSaveGame)(await Events(player)).RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
+        (PlayEventSaveGame)(await Events(player)).RawEvents.Single(raw => raw.Data!.EventId == eventId).Persistence!;
 
     private static Task<LiveopsHandlerData> Events(ServerCaller player) =>
         player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "GameModes" });

@@ -166,7 +166,7 @@ public sealed class SharedRedisTests : Contract
         await lineB.Expect(RelayEventKind.Disconnected);
         var calls = new (string Script, object Payload, string Call)[]
         {
-            (ScriptNames.MatchCancelled, new MatchCancellationReport { matchId = room }, "kept-while-away"),
+            (ScriptNames.MatchCancelled, new MatchCancellationReport { MatchId = room }, "kept-while-away"),
             ($"{CloudHandle.onDuelMatchFinished}", TwoHosts.Report(room, hasWon: 0), "told-while-away"),
         };
         foreach (var (script, payload, call) in calls)
@@ -203,7 +203,7 @@ public sealed class SharedRedisTests : Contract
         await lineA.Expect(RelayEventKind.Disconnected);
         await lineB.Expect(RelayEventKind.Disconnected);
         RealTime.WaitUntil(() => ListenersForSteps(world.Redis!) == 0);
-        var report = new MatchCancellationReport { matchId = room };
+        var report = new MatchCancellationReport { MatchId = room };
         Assert.Equal(
             nameof(BackendErrorCode.ServiceUnavailable),
             await b.ErrorOf(ScriptNames.MatchCancelled, report, "in-the-gap")
@@ -243,7 +243,7 @@ public sealed class SharedRedisTests : Contract
         // A step that a script of the old leader's takes goes to the new one, which alone keeps the match's record.
         Assert.Null(
             await UntilAnswered(() =>
-                a.ErrorOf(ScriptNames.MatchCancelled, new MatchCancellationReport { matchId = room }, "a")
+                a.ErrorOf(ScriptNames.MatchCancelled, new MatchCancellationReport { MatchId = room }, "a")
             )
         );
         Assert.Single(two.Follower.Matches.Find(room)!.SideOf(a.Login.PlayerId).Reports);
@@ -325,7 +325,7 @@ public sealed class SharedRedisTests : Contract
         var history = await again.Expect(nameof(IChatClient.History));
         Assert.Equal(
             ["kept", "again"],
-            history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg)
+            history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg)
         );
         RealTime.WaitUntil(() => Count(schema.Address, "chat_messages") == 2);
     }

@@ -36,9 +36,9 @@ internal sealed class TwoHosts : IAsyncDisposable
     public static OnlineMatchReport Report(string room, float hasWon, string eventId = "x") =>
         new()
         {
-            matchId = room,
-            eventId = eventId,
-            hasWon = hasWon,
+            MatchId = room,
+            EventId = eventId,
+            HasWon = hasWon,
         };
 
     /// <summary>What the server settles a duel as for the player who reports it.</summary>

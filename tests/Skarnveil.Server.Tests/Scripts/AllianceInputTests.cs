@@ -51,11 +51,11 @@ public sealed class AllianceInputTests : Contract
         foreach (
             var edit in new GroupData[]
             {
-                new() { desc = new string('d', 201) },
-                new() { region = "Klingon" },
-                new() { region = "en" },
-                new() { minElo = -1 },
-                new() { privacy = (GroupPrivacy)7 },
+                new() { Desc = new string('d', 201) },
+                new() { Region = "Klingon" },
+                new() { Region = "en" },
+                new() { MinElo = -1 },
+                new() { Privacy = (GroupPrivacy)7 },
             }
         )
             Assert.Equal(
@@ -68,7 +68,7 @@ public sealed class AllianceInputTests : Contract
         var kept = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
         Assert.Equal(
             (new string('d', 200), "Turkish", 0, GroupPrivacy.Open),
-            (kept.desc, kept.region, kept.minElo, kept.privacy)
+            (kept.desc, kept.region, kept.MinElo, kept.privacy)
         );
     }
 
@@ -147,12 +147,12 @@ public sealed class AllianceInputTests : Contract
         );
         await b.Run<Group>(CloudHandle.UpdateGroupInfo, Edit(null, GroupPrivacy.Private));
         var byA = await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"));
-        Assert.True(byA.members.Single(member => member.id == b.Login.PlayerId).blockDescriptionChange);
-        Assert.Equal(("by A", GroupPrivacy.Private, false), (byA.desc, byA.privacy, byA.blockDescriptionChange));
+        Assert.True(byA.members.Single(member => member.id == b.Login.PlayerId).BlockDescriptionChange);
+        Assert.Equal(("by A", GroupPrivacy.Private, false), (byA.desc, byA.privacy, byA.BlockDescriptionChange));
         Assert.False(
             (await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest()))
                 .Single()
-                .blockDescriptionChange
+                .BlockDescriptionChange
         );
 
         // The alliance's own freeze bars everyone, until it is lifted.
@@ -162,11 +162,11 @@ public sealed class AllianceInputTests : Contract
             nameof(CustomError.AllianceDescriptionBlocked),
             await a.ErrorOf(CloudHandle.UpdateGroupInfo, Edit("again"))
         );
-        Assert.True((await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"))).blockDescriptionChange);
+        Assert.True((await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"))).BlockDescriptionChange);
         // Lists of alliances carry the alliance's own freeze; one member's is no part of the alliance's record.
         var listed = await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest());
         var found = await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = "iron" });
-        Assert.Equal((true, true), (listed.Single().blockDescriptionChange, found.Single().blockDescriptionChange));
+        Assert.Equal((true, true), (listed.Single().BlockDescriptionChange, found.Single().BlockDescriptionChange));
         freeze.Block = false;
         await developer.Run(CloudHandle.BlockGroupDescription, freeze);
         Assert.Equal("again", (await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("again"))).desc);
@@ -175,7 +175,7 @@ public sealed class AllianceInputTests : Contract
             new()
             {
                 GroupId = oath.groupId,
-                GroupData = new() { desc = description, privacy = privacy },
+                GroupData = new() { Desc = description, Privacy = privacy },
             };
     }
 

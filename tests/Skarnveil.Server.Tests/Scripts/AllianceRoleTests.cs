@@ -77,12 +77,12 @@ public sealed class AllianceRoleTests : Contract
         await line.Expect(nameof(IChatClient.Subscribed));
         await Change(leader, admin, GroupRole.Leader);
         var handed = await leader.Run<Group>(CloudHandle.FetchCurrentGroup);
-        Assert.Equal((admin.Login.PlayerId, GroupRole.Admin), (handed.leaderId, await RoleOf(leader, leader)));
+        Assert.Equal((admin.Login.PlayerId, GroupRole.Admin), (handed.LeaderId, await RoleOf(leader, leader)));
         var heard = await line.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains("\"type\":90"));
         var demoted = ChatCodec.ReadRecord<ChatMessageData>(heard.Text)!;
         Assert.Equal(
             (leader.Login.PlayerId, $"{(int)GroupRole.Admin}", ChatCodes.ServerSender),
-            (demoted.targetPlayerId, demoted.data, heard.Sender)
+            (demoted.TargetPlayerId, demoted.Data, heard.Sender)
         );
     }
 

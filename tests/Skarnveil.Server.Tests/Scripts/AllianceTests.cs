@@ -37,7 +37,7 @@ public sealed class AllianceTests : Contract
         );
         // The invitation shows the alliance with its members counted, as the join menu lists only those with members.
         var invited = await c.Run<List<GroupInvitation>>(CloudHandle.FetchGroupInvitations);
-        Assert.Equal(2, Assert.Single(invited).group.MemberCount);
+        Assert.Equal(2, Assert.Single(invited).Group.MemberCount);
         await c.Run<Group>(CloudHandle.AcceptGroupInvitation, new GroupIdRequest { GroupId = founded.groupId });
 
         using var lineA = await ChatLine.Open(Chat, a, inGlobal: false);
@@ -53,7 +53,7 @@ public sealed class AllianceTests : Contract
             await c.ErrorOf(CloudHandle.KickGroupMember, new GroupMemberRequest { PlayerId = b.Login.PlayerId })
         );
         var forged = lineC.Record("", ChatMessageType.KickPlayer);
-        forged.targetPlayerId = a.Login.PlayerId;
+        forged.TargetPlayerId = a.Login.PlayerId;
         lineC.Hub.Publish(founded.groupId, ChatCodec.WriteRecord(forged));
         Assert.Equal(ChatCodes.NotAllowed, (await lineC.Expect(nameof(IChatClient.Refused))).Number);
 
@@ -63,7 +63,7 @@ public sealed class AllianceTests : Contract
         );
         // The notice of a role change names the new role by its number, which members' games show and apply.
         var promoted = await lineA.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains("\"type\":80"));
-        Assert.Equal("1", ChatCodec.ReadRecord<ChatMessageData>(promoted.Text)!.data);
+        Assert.Equal("1", ChatCodec.ReadRecord<ChatMessageData>(promoted.Text)!.Data);
         await b.Run(CloudHandle.KickGroupMember, new GroupMemberRequest { PlayerId = c.Login.PlayerId });
         var kick = await lineA.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains("\"type\":60"));
         Assert.Equal(ChatCodes.ServerSender, kick.Sender);
@@ -76,7 +76,7 @@ public sealed class AllianceTests : Contract
         // The leader leaves, and the highest role after it leads.
         await a.Run(CloudHandle.ExitCurrentGroup);
         var kept = await b.Run<Group>(CloudHandle.FetchCurrentGroup);
-        Assert.Equal((b.Login.PlayerId, 1), (kept.leaderId, kept.MemberCount));
+        Assert.Equal((b.Login.PlayerId, 1), (kept.LeaderId, kept.MemberCount));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -136,7 +136,7 @@ public sealed class AllianceTests : Contract
                 new UpdateGroupRequest
                 {
                     GroupId = founded.groupId,
-                    GroupData = new() { badgeId = "Trophy_Victories" },
+                    GroupData = new() { BadgeId = "Trophy_Victories" },
                 }
             )
         );
@@ -145,7 +145,7 @@ public sealed class AllianceTests : Contract
 
         var again = await NewPlayer(a.DeviceId);
         var kept = await again.Run<Group>(CloudHandle.FetchCurrentGroup);
-        Assert.Equal(("Trophy_Founding", 1), (kept.badge?.featuredTrophy.TargetId, kept.badge?.tierLevel));
+        Assert.Equal(("Trophy_Founding", 1), (kept.Badge?.FeaturedTrophy.TargetId, kept.Badge?.tierLevel));
         Assert.Equal(gold - 500, Owned(again.Login.UserInfo, Gold));
     }
 
@@ -180,7 +180,7 @@ public sealed class AllianceTests : Contract
 
         var leader = await NewPlayer(a.DeviceId);
         var kept = (await leader.Run<Group>(CloudHandle.FetchCurrentGroup)).trophies["Trophy_Victories"];
-        Assert.Equal((1, 3), (kept.value, kept.tier));
+        Assert.Equal((1, 3), (kept.Value, kept.Tier));
         await leader.Run(
             CloudHandle.SetCurrentGroupBadge,
             new SetBadgeRequest { GroupBadge = new("Trophy_Victories", 3) }
@@ -190,7 +190,7 @@ public sealed class AllianceTests : Contract
             CloudHandle.UpdateTrophy,
             new UpdateTrophyRequest { Id = "Trophy_Victories", TotalPoints = 0 }
         );
-        Assert.Equal((1, 1, 3), (standing.groupScore, standing.playerScore, standing.tier));
+        Assert.Equal((1, 1, 3), (standing.GroupScore, standing.PlayerScore, standing.Tier));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -232,18 +232,18 @@ public sealed class AllianceTests : Contract
         // A forged count moves nothing: the answer is what the server holds.
         var forged = await a.Run<List<AllianceTrophySave>>(
             CloudHandle.UpdatePooledTrophies,
-            new UpdatePooledTrophiesRequest { Values = [new() { id = victories, playerScore = 999 }] }
+            new UpdatePooledTrophiesRequest { Values = [new() { Id = victories, PlayerScore = 999 }] }
         );
-        Assert.Equal((0, 0), (Assert.Single(forged).playerScore, forged[0].groupScore));
+        Assert.Equal((0, 0), (Assert.Single(forged).PlayerScore, forged[0].GroupScore));
 
         await a.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(a));
         var won = await a.Run<AllianceTrophySave>(
             CloudHandle.UpdateTrophy,
             new UpdateTrophyRequest { Id = victories, TotalPoints = 999 }
         );
-        Assert.Equal((1, 1), (won.playerScore, won.groupScore));
+        Assert.Equal((1, 1), (won.PlayerScore, won.GroupScore));
         var current = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
-        Assert.Equal(1, current.trophies[victories].value);
+        Assert.Equal(1, current.trophies[victories].Value);
 
         // Another alliance's channel is refused, and so is its history.
         using var lineB = await ChatLine.Open(Chat, b, inGlobal: false);
@@ -275,10 +275,13 @@ public sealed class AllianceTests : Contract
         };
         Assert.Equal(
             expected,
-            board.entries.ToDictionary(entry => entry.entryId!, entry => (entry.groupId, entry.groupName))
+            board.Entries.ToDictionary(
+                entry => entry.EntryId!,
+                entry => (groupId: entry.GroupId, groupName: entry.GroupName)
+            )
         );
         var own = await b.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
-        Assert.Equal((iron.groupId, "Iron Oath"), (own.currentEntry!.groupId, own.currentEntry.groupName));
+        Assert.Equal((iron.groupId, "Iron Oath"), (groupId: own.CurrentEntry!.GroupId, own.CurrentEntry.GroupName));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -331,7 +334,7 @@ public sealed class AllianceTests : Contract
         await a.SignIn();
         var previous = await a.Run<List<Group>>(
             CloudHandle.FetchAlliancesRanking,
-            new GroupRankingRequest { getPreviousRating = true }
+            new GroupRankingRequest { GetPreviousRating = true }
         );
         Assert.Equal(
             ("Iron Oath", 30, 0),

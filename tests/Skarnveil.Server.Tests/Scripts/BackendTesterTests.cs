@@ -29,10 +29,10 @@ public sealed class BackendTesterTests : Contract
         await player.Run<ResultObject>(ScriptNames.DebugSetTestData, TestObject);
         var after = await player.Run<DebugTestDataResult>(ScriptNames.DebugGetTestData, new { group = false });
 
-        Assert.DoesNotContain(DebugSetTestDataRequest.TestObjectName, before.objects.Keys);
+        Assert.DoesNotContain(DebugSetTestDataRequest.TestObjectName, before.Objects.Keys);
         Assert.Equal(
             """{"data":[{"key":"level","value":"3"}]}""",
-            after.objects[DebugSetTestDataRequest.TestObjectName]
+            after.Objects[DebugSetTestDataRequest.TestObjectName]
         );
         Assert.Equal("InvalidRequest", await player.ErrorOf(ScriptNames.DebugSetTestData, new { data = "not json {" }));
         Assert.Equal("InvalidParams", await player.ErrorOf(ScriptNames.DebugSetTestData, new { data = "" }));
@@ -65,9 +65,9 @@ public sealed class BackendTesterTests : Contract
 
         Assert.Equal(
             ("Oath", """{"data":[]}"""),
-            (read.groupName, read.objects[DebugSetTestDataRequest.TestGroupObjectName])
+            (read.GroupName, read.Objects[DebugSetTestDataRequest.TestGroupObjectName])
         );
-        Assert.DoesNotContain(DebugSetTestDataRequest.TestGroupObjectName, own.objects.Keys);
+        Assert.DoesNotContain(DebugSetTestDataRequest.TestGroupObjectName, own.Objects.Keys);
         // The last to leave ends the alliance, whose objects go with it.
         await member.Run(CloudHandle.ExitCurrentGroup, new GroupIdRequest { GroupId = founded.groupId });
         await founder.Run(CloudHandle.ExitCurrentGroup, new GroupIdRequest { GroupId = founded.groupId });

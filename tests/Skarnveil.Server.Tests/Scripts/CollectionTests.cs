@@ -66,7 +66,7 @@ public sealed class CollectionTests : Contract
     public async Task Decks_are_stored_moved_ordered_tagged_and_deleted(Way way)
     {
         var player = await Join(way);
-        var starter = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].id;
+        var starter = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].Id;
         Task Store(string id, string name, PlayModes gameMode = PlayModes.Classic) =>
             player.Run(
                 CloudHandle.updatePlayerDecks,
@@ -103,7 +103,7 @@ public sealed class CollectionTests : Contract
         var info = await player.SignIn();
         Assert.Equal(
             [("Renamed", 0), ("B", 0), ("A", 4)],
-            Record<CloudDeckInfo[]>(info, "PlayerDecks").Select(deck => (deck.name, deck.deckTag))
+            Record<CloudDeckInfo[]>(info, "PlayerDecks").Select(deck => (name: deck.Name, deckTag: deck.DeckTag))
         );
         Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast"));
     }
@@ -112,7 +112,7 @@ public sealed class CollectionTests : Contract
     public async Task A_deck_wears_only_a_card_back_that_the_player_may_use(Way way)
     {
         var player = await Join(way);
-        var owned = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].cardback;
+        var owned = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].Cardback;
         const string stranger = "CardbackHaskervin";
         Assert.Equal((true, 0), (owned is not null, Owned(player.Login.UserInfo, stranger)));
         object Deck(string? cardback) =>
@@ -134,7 +134,7 @@ public sealed class CollectionTests : Contract
         Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.updatePlayerDecks, Deck("NoSuchBack")));
 
         var info = await player.SignIn();
-        Assert.Equal(owned, Record<CloudDeckInfo[]>(info, "PlayerDecks").Single(deck => deck.id == "a").cardback);
+        Assert.Equal(owned, Record<CloudDeckInfo[]>(info, "PlayerDecks").Single(deck => deck.Id == "a").Cardback);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -143,7 +143,7 @@ public sealed class CollectionTests : Contract
         var player = await Join(way);
         async Task<bool> IsValid(Action<Dictionary<string, int>> change)
         {
-            var cards = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].cards;
+            var cards = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].Cards;
             change(cards);
             var deck = ServerCaller.Json.SerializeObject(new { Cards = cards, WarlordId = SmallGame.Warlord });
             return (await player.Run<ValidateDeckResult>(CloudHandle.validatePlayerDeck, new { Deck = deck })).Success;

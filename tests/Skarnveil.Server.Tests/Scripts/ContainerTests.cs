@@ -46,25 +46,25 @@ public sealed class ContainerTests : Contract
                 await player.Run<UnlockContainerResult>(CloudHandle.UnlockContainerV2, new { instanceId = instance })
             );
 
-        Assert.All(openings, opening => Assert.Equal(3, opening.items.Length));
-        Assert.Equal("rare", openings[1].items[^1].ItemId);
-        var rolled = openings.SelectMany(opening => opening.items).ToList();
+        Assert.All(openings, opening => Assert.Equal(3, opening.Items.Length));
+        Assert.Equal("rare", openings[1].Items[^1].ItemId);
+        var rolled = openings.SelectMany(opening => opening.Items).ToList();
         Assert.Single(rolled, reward => reward.ItemId == "WildcardVorrak1");
         var surplus = rolled.Where(reward => reward.ItemId == SmallGame.Common).ToList();
         Assert.All(
             surplus,
-            reward => Assert.Equal(("GO", 5), (reward.convertedInto!.ItemId, reward.convertedInto.quantity))
+            reward => Assert.Equal(("GO", 5), (reward.ConvertedInto!.ItemId, reward.ConvertedInto.quantity))
         );
 
         var last = openings[^1];
-        var crate = last.crateCounters[Pack];
+        var crate = last.CrateCounters[Pack];
         Assert.Equal((3, 1, 2), (crate.CratesOpened, crate.CratesOpenedLeg, crate.LastLegCrateIndex));
         Assert.Equal(
             (surplus.Count, 1, 1),
             (
-                last.droptableCounters["Slot"][SmallGame.Common],
-                last.droptableCounters["Slot"]["WildcardVorrak1"],
-                last.droptableCounters["Rares"]["rare"]
+                last.DroptableCounters["Slot"][SmallGame.Common],
+                last.DroptableCounters["Slot"]["WildcardVorrak1"],
+                last.DroptableCounters["Rares"]["rare"]
             )
         );
         var info = await player.SignIn();
@@ -120,8 +120,8 @@ public sealed class ContainerTests : Contract
             new { instanceId = $"{player.Login.PlayerId}-{Pack}" }
         );
 
-        Assert.NotEmpty(opening.items);
-        Assert.All(opening.items, reward => Assert.IsType<RawCardScript>(Content.Game.GetCard(reward.ItemId)));
+        Assert.NotEmpty(opening.Items);
+        Assert.All(opening.Items, reward => Assert.IsType<RawCardScript>(Content.Game.GetCard(reward.ItemId)));
         Assert.Equal(2, Owned(await player.SignIn(), Pack));
     }
 }

@@ -52,8 +52,8 @@ public sealed class DebugEventTests : Contract
         var reset = await Save(player, Skirmish);
 
         Assert.Equal((false, true), (off.IsActive, off.WasSeen));
-        Assert.Equal((true, 0L), (on.IsActive, on.expiredTime));
-        Assert.Equal((true, false, ""), (reset.IsActive, reset.WasSeen, reset.defaultDeckId ?? ""));
+        Assert.Equal((true, 0L), (on.IsActive, on.ExpiredTime));
+        Assert.Equal((true, false, ""), (reset.IsActive, reset.WasSeen, reset.DefaultDeckId ?? ""));
         Assert.Equal("InvalidParams", await player.ErrorOf(ScriptNames.DebugToggleEvents, Chosen(handler: "Shops")));
         Assert.Equal(
             "InvalidParams",

@@ -30,29 +30,32 @@ public sealed class DraftTests : Contract
         var player = await Join(way);
         var (data, entered) = await Run(player);
 
-        Assert.True(entered.randomSeed > 0);
+        Assert.True(entered.RandomSeed > 0);
         await Enter(player, data, entered);
         var offered = await Saved(player);
         // The small game has one warlord, so the offer stops short of three.
         Assert.Equal(
             (DraftModeState.SelectWarlord, SmallGame.Warlord),
-            (offered.StateOf(data), string.Join(',', offered.selectableWarlords.Select(warlord => warlord.TargetId)))
+            (offered.StateOf(data), string.Join(',', offered.SelectableWarlords.Select(warlord => warlord.TargetId)))
         );
         await PickEveryRound(player, data);
-        for (var wins = 1; wins <= data.matches.Length; wins++)
+        for (var wins = 1; wins <= data.Matches.Length; wins++)
         {
             var report = await Played(player);
             var answer = await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, report);
             // A report sent again is answered as at first, and counts nothing more.
             var again = await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, report);
-            Assert.Equal((wins, 0), (answer.DraftSave!.numberOfMatchesWon, answer.EndMatchData.LossStreak));
-            Assert.Equal(wins, again.DraftSave!.numberOfMatchesWon);
+            Assert.Equal(
+                (wins, 0),
+                (numberOfMatchesWon: answer.DraftSave!.NumberOfMatchesWon, answer.EndMatchData.LossStreak)
+            );
+            Assert.Equal(wins, again.DraftSave!.NumberOfMatchesWon);
         }
         Assert.Equal(DraftModeState.Finished, (await Saved(player)).StateOf(data));
 
         var collected = await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
 
-        var row = data.RewardsFor(data.matches.Length)!;
+        var row = data.RewardsFor(data.Matches.Length)!;
         Assert.Equal(
             row.RewardByTier(RewardTier.Basic).Select(reward => (reward.ItemId, reward.quantity)),
             collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
@@ -63,7 +66,7 @@ public sealed class DraftTests : Contract
         Assert.Equal(shards, Owned(await player.SignIn(), DarkShards));
         var renewed = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
         Assert.Equal(DraftModeState.Intro, renewed.StateOf(data));
-        Assert.NotEqual(entered.randomSeed, renewed.randomSeed);
+        Assert.NotEqual(entered.RandomSeed, renewed.RandomSeed);
         // One free run a day, by the server's clock.
         Assert.Equal(Refused, await player.ErrorOf(CloudHandle.FreeDraftEntrance, EntranceOf(data, renewed)));
     }
@@ -94,17 +97,17 @@ public sealed class DraftTests : Contract
 
         Assert.Equal("InvalidParams", await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, -1)));
         var forged = ReRoll(data, 41);
-        forged.warlords = ["ZOR_Hidden"];
+        forged.Warlords = ["ZOR_Hidden"];
         Assert.Equal(Refused, await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, forged));
-        Assert.Equal(save.randomSeed, (await Saved(player)).randomSeed);
+        Assert.Equal(save.RandomSeed, (await Saved(player)).RandomSeed);
 
         var rerolled = await player.Run<DraftEventSaveGame>(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, 41));
-        Assert.Equal((41, 41), (rerolled.randomSeed, (await Saved(player)).randomSeed));
-        Assert.Equal(ReRoll(data, 41).warlords, rerolled.selectableWarlords.Select(warlord => warlord.TargetId));
+        Assert.Equal((41, 41), (rerolled.RandomSeed, (await Saved(player)).RandomSeed));
+        Assert.Equal(ReRoll(data, 41).Warlords, rerolled.SelectableWarlords.Select(warlord => warlord.TargetId));
         // Once the warlord is picked the offer is settled.
         await player.Run(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+            new PickDraftWarlordRequest { EventID = Draft, Warlord = SmallGame.Warlord }
         );
         Assert.Equal(Refused, await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, 7)));
     }
@@ -117,7 +120,7 @@ public sealed class DraftTests : Contract
         await Enter(player, data, save);
 
         Assert.Equal("NotAllowed", await player.ErrorOf(ScriptNames.DebugReRollDraftWarlords, ReRoll(data, 41)));
-        Assert.Equal(save.randomSeed, (await Saved(player)).randomSeed);
+        Assert.Equal(save.RandomSeed, (await Saved(player)).RandomSeed);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -139,7 +142,7 @@ public sealed class DraftTests : Contract
         );
         // Once collected, the end expires the run.
         await player.Run(CloudHandle.ExpireDraftEvent, new { eventId = Draft });
-        Assert.Equal(PlayEventSaveGame.JoinStates.Expired, (await Saved(player)).joinState);
+        Assert.Equal(PlayEventSaveGame.JoinStates.Expired, (await Saved(player)).JoinState);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -154,23 +157,23 @@ public sealed class DraftTests : Contract
         var paid = await PayPremium(player, data, save);
         await player.Run(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+            new PickDraftWarlordRequest { EventID = Draft, Warlord = SmallGame.Warlord }
         );
         var first = PacksOf(data, await Saved(player));
         var reRolled = await player.Run<ReRollResult>(CloudHandle.RerollDraft, Event());
         var second = PacksOf(data, await Saved(player));
 
-        Assert.Equal((data.premiumPrice, PayStates.premium), (paid.AmountRemoved, paid.Save.payState));
-        Assert.Equal((1, data.GetReRollCosts(0)!.Amount), (reRolled.currentReRolls, reRolled.cost.Amount));
+        Assert.Equal((data.PremiumPrice, PayStates.premium), (paid.AmountRemoved, paid.Save.PayState));
+        Assert.Equal((1, data.GetReRollCosts(0)!.Amount), (reRolled.CurrentReRolls, reRolled.Cost.Amount));
         Assert.NotEqual(first.Select(pack => pack.PackId), second.Select(pack => pack.PackId));
         var refunded = await player.Run<CollectDraftRewardsResult>(CloudHandle.RefundDraftRun, Event());
         Assert.Equal(
-            (DarkShards, data.premiumPrice),
+            (DarkShards, data.PremiumPrice),
             (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().quantity)
         );
         Assert.Equal(DraftModeState.Collected, refunded.Save.StateOf(data));
         Assert.Equal(Refused, await player.ErrorOf(CloudHandle.RefundDraftRun, Event()));
-        Assert.Equal(before - reRolled.cost.Amount, Owned(await player.SignIn(), DarkShards));
+        Assert.Equal(before - reRolled.Cost.Amount, Owned(await player.SignIn(), DarkShards));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -202,7 +205,7 @@ public sealed class DraftTests : Contract
         var refunded = await player.Run<CollectDraftRewardsResult>(CloudHandle.RefundDraftRun, Event());
 
         Assert.Equal(
-            (DarkShards, data.premiumPrice),
+            (DarkShards, data.PremiumPrice),
             (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().quantity)
         );
         Assert.Equal(DraftModeState.Collected, refunded.Save.StateOf(data));
@@ -225,23 +228,23 @@ public sealed class DraftTests : Contract
 
         await Enter(a, data, save);
         await PickEveryRound(a, data);
-        for (var wins = 0; wins < data.matches.Length; wins++)
+        for (var wins = 0; wins < data.Matches.Length; wins++)
             await a.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(a));
         var current = await b.Run<Group>(CloudHandle.FetchCurrentGroup);
         var score = current.GetEventScore(draft);
         // Each member's record carries their own share, and one who has won nothing in it has none.
         var (idA, idB) = (a.Login.PlayerId, b.Login.PlayerId);
-        Assert.Equal(data.matches.Length, current.MemberOf(idA)!.GetEventScore(draft));
-        Assert.False(current.MemberOf(idB)!.events.ContainsKey(draft));
+        Assert.Equal(data.Matches.Length, current.MemberOf(idA)!.GetEventScore(draft));
+        Assert.False(current.MemberOf(idB)!.Events.ContainsKey(draft));
         var collected = await b.Run<CollectDraftRewardsResult>(CloudHandle.CollectAllianceDraftRewards, Event());
 
         var milestones = ((TimedDraftData)data).AllianceRewards;
-        Assert.Equal(data.matches.Length, score);
-        Assert.Contains(milestones, milestone => milestone.milestone > score);
+        Assert.Equal(data.Matches.Length, score);
+        Assert.Contains(milestones, milestone => milestone.Milestone > score);
         Assert.Equal(
             milestones
-                .Where(milestone => milestone.milestone <= score)
-                .SelectMany(milestone => milestone.rewards)
+                .Where(milestone => milestone.Milestone <= score)
+                .SelectMany(milestone => milestone.Rewards)
                 .Select(reward => (reward.ItemId, reward.quantity)),
             collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
         );
@@ -304,7 +307,7 @@ public sealed class DraftTests : Contract
                 .. (
                     await player.Run<List<Group>>(
                         CloudHandle.FetchAlliancesRankingByEvent,
-                        new GroupEventRankingRequest { eventId = eventId }
+                        new GroupEventRankingRequest { EventId = eventId }
                     )
                 ).Select(group => (group.name, group.GetEventScore(eventId))),
             ];
@@ -376,66 +379,66 @@ public sealed class DraftTests : Contract
     {
         var player = await Join(way);
         var (data, save) = await Run(player);
-        var premium = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.premium));
+        var premium = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.premium));
 
         await Refuses(
             player,
             "NotEnoughCurrency",
             CloudHandle.PayDraftEntrance,
-            new PayDraftEntranceRequest { eventID = Draft, warlords = premium }
+            new PayDraftEntranceRequest { EventID = Draft, Warlords = premium }
         );
         await Refuses(
             player,
             Refused,
             CloudHandle.FreeDraftEntrance,
-            new DraftEntranceRequest { eventID = Draft, warlords = [SmallGame.Rare] }
+            new DraftEntranceRequest { EventID = Draft, Warlords = [SmallGame.Rare] }
         );
         await Refuses(
             player,
             Refused,
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+            new PickDraftWarlordRequest { EventID = Draft, Warlord = SmallGame.Warlord }
         );
         await Enter(player, data, save);
         await Refuses(
             player,
             Refused,
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Rare }
+            new PickDraftWarlordRequest { EventID = Draft, Warlord = SmallGame.Rare }
         );
         await player.Run(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+            new PickDraftWarlordRequest { EventID = Draft, Warlord = SmallGame.Warlord }
         );
         var offer = PacksOf(data, await Saved(player));
         var other = SmallGame.Content.Packs.First(pack => !offer.Contains(pack));
         await Refuses(player, Refused, CloudHandle.PickDraftPack, PickOf(other));
         var forgedCards = PickOf(offer[0]);
-        forgedCards.cards[0] = SmallGame.Rare;
+        forgedCards.Cards[0] = SmallGame.Rare;
         await Refuses(player, Refused, CloudHandle.PickDraftPack, forgedCards);
         await Refuses(player, Refused, CloudHandle.DraftMatchFound, await MatchRequest(player));
         await PickEveryRound(player, data);
         // An ordinary account's standing of its choosing is refused before its deck or its run is looked at.
         var chosenStanding = await MatchRequest(player);
-        (chosenStanding.debugMatchmaking, chosenStanding.deck!.CardLibrary![0]) = (
-            new() { ranking = 99 },
+        (chosenStanding.DebugMatchmaking, chosenStanding.Deck!.CardLibrary![0]) = (
+            new() { Ranking = 99 },
             new() { Id = SmallGame.Rare }
         );
         await Refuses(player, "NotAllowed", CloudHandle.DraftMatchFound, chosenStanding);
 
         var forgedDeck = await MatchRequest(player);
-        forgedDeck.deck!.CardLibrary![0] = new() { Id = SmallGame.Rare };
+        forgedDeck.Deck!.CardLibrary![0] = new() { Id = SmallGame.Rare };
         await Refuses(player, "InvalidDeck", CloudHandle.DraftMatchFound, forgedDeck);
         var win = await Played(player);
-        var honest = win.record!;
-        win.record = new() { commands = [.. honest.commands.SkipLast(1)], mulligan = honest.mulligan };
+        var honest = win.Record!;
+        win.Record = new() { Commands = [.. honest.Commands.SkipLast(1)], Mulligan = honest.Mulligan };
         await Refuses(player, "MatchNotReplayed", CloudHandle.DraftMatchFinished, win);
         await Refuses(player, Refused, CloudHandle.CollectDraftRewards, Event());
         await Refuses(player, Refused, CloudHandle.RefundDraftRun, Event());
-        win.record = honest;
+        win.Record = honest;
         Assert.Equal(
             1,
-            (await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, win)).DraftSave!.numberOfMatchesWon
+            (await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, win)).DraftSave!.NumberOfMatchesWon
         );
     }
 
@@ -449,7 +452,7 @@ public sealed class DraftTests : Contract
         await Enter(player, data, save);
         await player.Run(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+            new PickDraftWarlordRequest { EventID = Draft, Warlord = SmallGame.Warlord }
         );
         for (var round = 0; round < 2; round++)
             await player.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, await Saved(player))[round % 2]));
@@ -462,8 +465,8 @@ public sealed class DraftTests : Contract
 
         var after = await Saved(again);
         Assert.Equal(
-            (2, before.randomSeed, string.Join(',', Ids(PacksOf(data, before)))),
-            (after.CurrentDraftRound, after.randomSeed, string.Join(',', Ids(PacksOf(data, after))))
+            (2, randomSeed: before.RandomSeed, string.Join(',', Ids(PacksOf(data, before)))),
+            (after.CurrentDraftRound, randomSeed: after.RandomSeed, string.Join(',', Ids(PacksOf(data, after))))
         );
         await again.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, after)[0]));
     }
@@ -486,17 +489,17 @@ public sealed class DraftTests : Contract
         var (won, lost) = (AnswerOf(match, 0), AnswerOf(match, 1));
         Assert.Equal(
             (MatchVerdict.Won, 1, 0),
-            (won.Verdict, won.DraftSave!.numberOfMatchesWon, won.EndMatchData.LossStreak)
+            (won.Verdict, numberOfMatchesWon: won.DraftSave!.NumberOfMatchesWon, won.EndMatchData.LossStreak)
         );
         // Given up at once, before either side earned a skull, the match looks arranged: the loss adds nothing to the
         // loser's streak.
         Assert.Equal(
             (MatchVerdict.Lost, 1, 0),
-            (lost.Verdict, lost.DraftSave!.numberOfMatchesLost, lost.EndMatchData.LossStreak)
+            (lost.Verdict, numberOfMatchesLost: lost.DraftSave!.NumberOfMatchesLost, lost.EndMatchData.LossStreak)
         );
         // A repeat, or a claim that the replay does not bear out, is answered as at first and counts nothing more.
         var claimed = match.Report(draft, 1);
-        claimed.hasWon = 1;
+        claimed.HasWon = 1;
         foreach (var (player, report) in new[] { (winner, match.Report(draft, 0)), (loser, claimed) })
         {
             var before = ServerCaller.Json.SerializeObject(await Saved(player));
@@ -505,8 +508,8 @@ public sealed class DraftTests : Contract
             Assert.Equal(before, ServerCaller.Json.SerializeObject(await Saved(player)));
         }
         var (ahead, behind) = (await Saved(winner), await Saved(loser));
-        Assert.Equal((1, 0, false), (ahead.numberOfMatchesWon, ahead.numberOfMatchesLost, ahead.matchStarted));
-        Assert.Equal((0, 1, false), (behind.numberOfMatchesWon, behind.numberOfMatchesLost, behind.matchStarted));
+        Assert.Equal((1, 0, false), (ahead.NumberOfMatchesWon, ahead.NumberOfMatchesLost, ahead.MatchStarted));
+        Assert.Equal((0, 1, false), (behind.NumberOfMatchesWon, behind.NumberOfMatchesLost, behind.MatchStarted));
     }
 
     /// <summary>
@@ -526,7 +529,10 @@ public sealed class DraftTests : Contract
             await Played(player, givesUp: _ => true)
         );
 
-        Assert.Equal((1, 0), (answer.DraftSave!.numberOfMatchesLost, answer.EndMatchData.LossStreak));
+        Assert.Equal(
+            (1, 0),
+            (numberOfMatchesLost: answer.DraftSave!.NumberOfMatchesLost, answer.EndMatchData.LossStreak)
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -550,9 +556,9 @@ public sealed class DraftTests : Contract
         await made.Expect(RelayEventKind.PlayerLeft);
         var claim = new PracticeMatchReport
         {
-            eventId = draft,
-            matchId = room,
-            hasWon = 1,
+            EventId = draft,
+            MatchId = room,
+            HasWon = 1,
         };
         var claimed = await silent.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, claim);
         var waited = await maker.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, claim);
@@ -561,7 +567,7 @@ public sealed class DraftTests : Contract
         foreach (var player in new[] { maker, silent })
         {
             var run = await Saved(player);
-            Assert.Equal((0, 0), (run.numberOfMatchesWon, run.numberOfMatchesLost));
+            Assert.Equal((0, 0), (run.NumberOfMatchesWon, run.NumberOfMatchesLost));
         }
     }
 
@@ -617,7 +623,7 @@ public sealed class DraftTests : Contract
         foreach (var player in players)
         {
             var save = await Saved(player);
-            Assert.Equal((0, 0, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+            Assert.Equal((0, 0, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
         }
     }
 
@@ -637,8 +643,8 @@ public sealed class DraftTests : Contract
 
         Assert.Equal(MatchVerdict.Won, AnswerOf(match, 0).Verdict);
         Assert.Equal(MatchVerdict.Lost, AnswerOf(match, 1).Verdict);
-        Assert.Equal(1, (await Saved(honest)).numberOfMatchesWon);
-        Assert.Equal((0, 1), ((await Saved(forger)).numberOfMatchesWon, (await Saved(forger)).numberOfMatchesLost));
+        Assert.Equal(1, (await Saved(honest)).NumberOfMatchesWon);
+        Assert.Equal((0, 1), ((await Saved(forger)).NumberOfMatchesWon, (await Saved(forger)).NumberOfMatchesLost));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -664,7 +670,7 @@ public sealed class DraftTests : Contract
             )
         );
         var (data, _) = await Run(player);
-        var wins = data.matches.Length;
+        var wins = data.Matches.Length;
 
         Assert.Equal(0, await Claimed(player, wins));
         await EarnShards(player);
@@ -677,12 +683,12 @@ public sealed class DraftTests : Contract
                     CloudHandle.UpdatePooledAchievements,
                     new UpdatePooledAchievementsRequest
                     {
-                        Values = [new AchievementValue { id = Record, value = value }],
+                        Values = [new AchievementValue { Id = Record, Value = value }],
                     }
                 )
             )
-                .Single(save => save.id == Record)
-                .value;
+                .Single(save => save.Id == Record)
+                .Value;
     }
 
     /// <summary>A draft match between the first and the second player, reported by each through the draft's script.</summary>
@@ -700,7 +706,7 @@ public sealed class DraftTests : Contract
         ServerCaller.Json.DeserializeObject<OnlineMatchResult>(match.Answers[side]!.ToString())!;
 
     /// <summary>The run's deck as the game sends it over the relay.</summary>
-    private async Task<string> DeckOf(ServerCaller player) => RelayJson.Write((await MatchRequest(player)).deck!);
+    private async Task<string> DeckOf(ServerCaller player) => RelayJson.Write((await MatchRequest(player)).Deck!);
 
     /// <summary>A free run entered and picked to its end, ready for its first match.</summary>
     private async Task ReadyToPlay(ServerCaller player)
@@ -718,7 +724,7 @@ public sealed class DraftTests : Contract
             save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = draft });
         await Enter(player, data, save);
         await PickEveryRound(player, data);
-        for (var wins = 0; wins < data.matches.Length; wins++)
+        for (var wins = 0; wins < data.Matches.Length; wins++)
             await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
         await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
     }
@@ -739,9 +745,9 @@ public sealed class DraftTests : Contract
             CloudHandle.PayDraftEntrance,
             new PayDraftEntranceRequest
             {
-                eventID = draft,
-                warlords = Ids(
-                    DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.premium)
+                EventID = draft,
+                Warlords = Ids(
+                    DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.premium)
                 ),
             }
         );
@@ -752,9 +758,9 @@ public sealed class DraftTests : Contract
         if (save.StateOf(data) == DraftModeState.SelectWarlord)
             await player.Run(
                 CloudHandle.PickDraftWarlord,
-                new PickDraftWarlordRequest { eventID = draft, warlord = SmallGame.Warlord }
+                new PickDraftWarlordRequest { EventID = draft, Warlord = SmallGame.Warlord }
             );
-        for (save = await Saved(player); save.CurrentDraftRound < data.draftRounds; save = await Saved(player))
+        for (save = await Saved(player); save.CurrentDraftRound < data.DraftRounds; save = await Saved(player))
             await player.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, save)[0]));
         Assert.Equal(DraftModeState.OngoingRun, save.StateOf(data));
     }
@@ -766,16 +772,16 @@ public sealed class DraftTests : Contract
         var (data, _) = await Run(player);
         var start = await player.Run<ComputerMatchStart>(CloudHandle.DraftMatchFound, await MatchRequest(player));
         // The computer plays a deck as large as the run's, and not a deck of the skirmish mode.
-        Assert.Equal(start.playerDeck!.CardLibrary!.Count, start.enemyDeck!.CardLibrary!.Count);
+        Assert.Equal(start.PlayerDeck!.CardLibrary!.Count, start.EnemyDeck!.CardLibrary!.Count);
         var (record, ending) = ComputerMatchPlayer.Play(SmallGame.Content, start, data.GameplayVariables, givesUp);
         var won = givesUp is null;
         Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.BattleWinner);
         return new()
         {
-            eventId = draft,
-            matchId = start.matchId,
-            hasWon = won ? 1 : 0,
-            record = record,
+            EventId = draft,
+            MatchId = start.MatchId,
+            HasWon = won ? 1 : 0,
+            Record = record,
         };
     }
 
@@ -784,13 +790,13 @@ public sealed class DraftTests : Contract
     {
         var save = await Saved(player);
         var warlord =
-            SmallGame.Content.GetCard(save.selectedWarlord?.TargetId) ?? SmallGame.Content.GetCard(SmallGame.Warlord)!;
-        var cards = save.selectedCards.Select(card => SmallGame.Content.GetCard(card.TargetId)!);
+            SmallGame.Content.GetCard(save.SelectedWarlord?.TargetId) ?? SmallGame.Content.GetCard(SmallGame.Warlord)!;
+        var cards = save.SelectedCards.Select(card => SmallGame.Content.GetCard(card.TargetId)!);
         return new()
         {
-            eventId = draft,
-            playMode = PlayModes.ClosedDeck,
-            deck = SerializedPlayerDeckData.From(DeckAndWarlordData.From(new CardDeck("run", "", warlord, cards))),
+            EventId = draft,
+            PlayMode = PlayModes.ClosedDeck,
+            Deck = SerializedPlayerDeckData.From(DeckAndWarlordData.From(new CardDeck("run", "", warlord, cards))),
         };
     }
 
@@ -800,8 +806,8 @@ public sealed class DraftTests : Contract
     private DraftEntranceRequest EntranceOf(DraftEventData data, DraftEventSaveGame save) =>
         new()
         {
-            eventID = draft,
-            warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.free)),
+            EventID = draft,
+            Warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.RandomSeed, PayStates.free)),
         };
 
     private static List<PrebuiltPack> PacksOf(DraftEventData data, DraftEventSaveGame save) =>
@@ -810,19 +816,19 @@ public sealed class DraftTests : Contract
     private PickDraftPackRequest PickOf(PrebuiltPack pack) =>
         new()
         {
-            eventID = draft,
-            pack = pack.PackId,
-            cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
+            EventID = draft,
+            Pack = pack.PackId,
+            Cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
         };
 
-    private DraftRequest Event() => new() { eventID = draft };
+    private DraftRequest Event() => new() { EventID = draft };
 
     private DebugReRollDraftWarlordsRequest ReRoll(DraftEventData data, int seed) =>
         new()
         {
-            eventID = draft,
-            seed = seed,
-            warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, seed, PayStates.free)),
+            EventID = draft,
+            Seed = seed,
+            Warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, seed, PayStates.free)),
         };
 
     private static List<string> Ids(IEnumerable<IIdentifiable> items) => [.. items.Select(item => item.GetID())];
@@ -844,7 +850,7 @@ public sealed class DraftTests : Contract
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = "GameModes" }
         );
-        var raw = handler.RawEvents.Single(raw => raw.Data!.eventId == draft);
+        var raw = handler.RawEvents.Single(raw => raw.Data!.EventId == draft);
         return ((DraftEventData)raw.Data!, (DraftEventSaveGame)raw.Persistence!);
     }
 

@@ -49,7 +49,7 @@ public sealed class EventTests : Contract
             ],
             events.Select(raw =>
                 (
-                    raw.Persistence!.eventId,
+                    eventId: raw.Persistence!.EventId,
                     raw.Persistence.GetType(),
                     deckSize: ((PlayEventData)raw.Data!).gameplayVariables.DeckSize
                 )
@@ -119,7 +119,7 @@ public sealed class EventTests : Contract
         }
 
         // The saves change, the missions and the daily stores turn, and a new server writes the events afresh.
-        await player.Run(CloudHandle.MarkEventAsSeen, new EventRequest { eventId = PracticeEventData.ClassicId });
+        await player.Run(CloudHandle.MarkEventAsSeen, new EventRequest { EventId = PracticeEventData.ClassicId });
         Time.Advance(TimeSpan.FromDays(1));
         await Stop();
         await Start(way, settings);

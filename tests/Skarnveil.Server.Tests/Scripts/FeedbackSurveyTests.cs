@@ -104,7 +104,7 @@ public sealed class FeedbackSurveyTests : Contract
     ) =>
         new()
         {
-            answers = answers.ToDictionary(answer => answer.Question, answer => answer.Answer),
-            platform = platform,
+            Answers = answers.ToDictionary(answer => answer.Question, answer => answer.Answer),
+            Platform = platform,
         };
 }

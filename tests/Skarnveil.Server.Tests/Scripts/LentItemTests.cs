@@ -58,7 +58,7 @@ public sealed class LentItemTests : Contract
         Assert.Equal(ServerCaller.Json.SerializeObject(answers[0]), ServerCaller.Json.SerializeObject(answers[1]));
         Assert.Equal(
             (Time.GetUtcNow().ToUnixTimeMilliseconds(), Day),
-            (lent.ephemeralState.ephemeralStartTime, lent.ephemeralState.ephemeralDuration)
+            (lent.ephemeralState.EphemeralStartTime, lent.ephemeralState.EphemeralDuration)
         );
         Assert.Equal(1, Loans(await player.SignIn()).Single().quantity);
         Assert.Equal(0, Owned(await player.SignIn(), Seal));
@@ -67,7 +67,7 @@ public sealed class LentItemTests : Contract
         Time.Advance(TimeSpan.FromHours(12));
         await player.Run<RewardInfo[]>(ScriptNames.DebugGrantItems, Grant(Seal, Day));
         var loan = Assert.Single(Loans(await player.SignIn()));
-        Assert.Equal((2, 2 * Day), (loan.quantity, loan.ephemeralState.ephemeralDuration));
+        Assert.Equal((2, 2 * Day), (loan.quantity, loan.ephemeralState.EphemeralDuration));
 
         Time.Advance(TimeSpan.FromHours(36) - TimeSpan.FromSeconds(1));
         await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, await Card(player));
@@ -115,12 +115,12 @@ public sealed class LentItemTests : Contract
             new InitializeLiveopsRequest { Configs = [DailyStoresConfig.Key] }
         );
         var rotation = ServerCaller.Json.DeserializeObject<DailyStoreState>(live.TitleData[Hall])!;
-        var card = rotation.current[0];
+        var card = rotation.Current[0];
         return new()
         {
-            ItemId = card.itemId,
+            ItemId = card.ItemId,
             StoreId = Hall,
-            Price = card.rarity == (int)CardRarity.Epic ? 250 : 900,
+            Price = card.Rarity == (int)CardRarity.Epic ? 250 : 900,
             VirtualCurrency = Gold,
         };
     }

@@ -26,9 +26,9 @@ public sealed class MatchTests : Contract
             result.EndMatchData.Rewards.Where(reward => ExpansionPassPoints.Find(reward.ItemId!) is null),
             reward => Assert.Equal(Owned(before, reward.ItemId!) + reward.Quantity, Owned(after, reward.ItemId!))
         );
-        Assert.Equal(result.EndMatchData.Rewards.Sum(reward => reward.grantedXp), after.Statistics["Xp"]);
+        Assert.Equal(result.EndMatchData.Rewards.Sum(reward => reward.GrantedXp), after.Statistics["Xp"]);
         Assert.Equal(1, result.VictoryCounters![SmallGame.Warlord]);
-        Assert.True(Assert.Single(Record<BattleLogMatch[]>(after, "BattleLogData")).matchWin);
+        Assert.True(Assert.Single(Record<BattleLogMatch[]>(after, "BattleLogData")).MatchWin);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -46,12 +46,12 @@ public sealed class MatchTests : Contract
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = "GameModes" }
         );
-        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == lost.eventID).Persistence!;
+        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.EventId == lost.eventID).Persistence!;
         Assert.Equal(
             (false, 1, 1),
             (
-                save.matchStarted,
-                save.numberOfMatchesLost,
+                save.MatchStarted,
+                save.NumberOfMatchesLost,
                 (int)handler.SharedData["ResultCounter"]!["Practice"]!["Loss"]!
             )
         );
@@ -81,11 +81,11 @@ public sealed class MatchTests : Contract
         var player = await Join(way);
         var started = await StartedWin(player);
         var elsewhere = Win();
-        elsewhere.eventId = PracticeEventData.SkirmishId;
+        elsewhere.EventId = PracticeEventData.SkirmishId;
         elsewhere = await Started(player, elsewhere);
-        elsewhere.eventId = PracticeEventData.ClassicId;
+        elsewhere.EventId = PracticeEventData.ClassicId;
         var later = await StartedWin(player);
-        later.matchId = null;
+        later.MatchId = null;
 
         async Task<int> Paid(PracticeMatchReport report) =>
             (await player.Run<OnlineMatchResult>(Finish, report)).EndMatchData.Rewards.Length;
@@ -102,10 +102,10 @@ public sealed class MatchTests : Contract
     public async Task A_match_is_paid_as_the_replay_of_its_record_ends_whatever_the_report_claims(Way way)
     {
         var player = await Join(way);
-        var lost = await Started(player, new() { eventId = PracticeEventData.ClassicId, hasWon = 0 });
-        lost.hasWon = 1;
-        lost.playerHeroId = lost.opponentHeroId = "forged";
-        lost.milestone = 3;
+        var lost = await Started(player, new() { EventId = PracticeEventData.ClassicId, HasWon = 0 });
+        lost.HasWon = 1;
+        lost.PlayerHeroId = lost.OpponentHeroId = "forged";
+        lost.Milestone = 3;
 
         var result = await player.Run<OnlineMatchResult>(Finish, lost);
 
@@ -113,7 +113,7 @@ public sealed class MatchTests : Contract
         var entry = Assert.Single(result.BattleLogData!);
         Assert.Equal(
             (false, true, SmallGame.Warlord, 0, Time.GetUtcNow().ToUnixTimeMilliseconds()),
-            (entry.matchWin, entry.matchLose, entry.ownHeroName, entry.ownSkulls, entry.playedAt)
+            (entry.MatchWin, entry.MatchLose, entry.OwnHeroName, entry.OwnSkulls, entry.PlayedAt)
         );
         Assert.DoesNotContain("VictoryCounters", (await player.SignIn()).ReadOnlyData);
     }
@@ -123,25 +123,25 @@ public sealed class MatchTests : Contract
     {
         var player = await Join(way);
         var win = await StartedWin(player);
-        var honest = win.record!;
+        var honest = win.Record!;
         ComputerMatchRecord[] forged =
         [
-            new() { commands = [.. honest.commands.SkipLast(1)], mulligan = honest.mulligan },
-            new() { commands = [.. honest.commands, honest.commands[^1]], mulligan = honest.mulligan },
+            new() { Commands = [.. honest.Commands.SkipLast(1)], Mulligan = honest.Mulligan },
+            new() { Commands = [.. honest.Commands, honest.Commands[^1]], Mulligan = honest.Mulligan },
             new()
             {
-                commands = [honest.commands[0] with { Act = 9999 }, .. honest.commands.Skip(1)],
-                mulligan = honest.mulligan,
+                Commands = [honest.Commands[0] with { Act = 9999 }, .. honest.Commands.Skip(1)],
+                Mulligan = honest.Mulligan,
             },
-            new() { commands = honest.commands, mulligan = [9999] },
+            new() { Commands = honest.Commands, Mulligan = [9999] },
         ];
 
         foreach (var record in forged)
         {
-            win.record = record;
+            win.Record = record;
             Assert.Equal("MatchNotReplayed", await player.ErrorOf(Finish, win));
         }
-        win.record = honest;
+        win.Record = honest;
 
         Assert.Equal(1, (await player.Run<OnlineMatchResult>(Finish, win)).VictoryCounters![SmallGame.Warlord]);
     }
@@ -163,13 +163,13 @@ public sealed class MatchTests : Contract
     {
         var player = await Join(way);
         var noWarlord = Practice();
-        noWarlord.deck!.DeckWarlord = new() { Id = SmallGame.Common };
+        noWarlord.Deck!.DeckWarlord = new() { Id = SmallGame.Common };
         var tooFew = Practice();
-        tooFew.deck!.CardLibrary!.RemoveAt(0);
+        tooFew.Deck!.CardLibrary!.RemoveAt(0);
         var unknownOpponent = Practice();
-        unknownOpponent.opponentDeckId = "invented";
+        unknownOpponent.OpponentDeckId = "invented";
         var ranked = Practice();
-        ranked.playMode = PlayModes.Classic;
+        ranked.PlayMode = PlayModes.Classic;
         (ComputerMatchRequest Request, string Error)[] cases =
         [
             (noWarlord, "InvalidDeck"),
@@ -183,7 +183,7 @@ public sealed class MatchTests : Contract
         var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
         Assert.Equal(
             (100, "BotVorrakEasy", 30),
-            (start.randomNumbers.Length, start.enemyDeck!.CurrentDeckId, start.playerDeck!.CardLibrary!.Count)
+            (start.RandomNumbers.Length, start.EnemyDeck!.CurrentDeckId, start.PlayerDeck!.CardLibrary!.Count)
         );
     }
 
@@ -230,7 +230,7 @@ public sealed class MatchTests : Contract
         {
             var recordName = (await player.Run<OnlineMatchResult>(Finish, await StartedWin(player)))
                 .BattleLogData![0]
-                .recordingIndex;
+                .RecordingIndex;
             await player.Run(
                 CloudHandle.saveMatchRecording,
                 new { recordName, battleRecord = new { oppId = "2027-01-01T00:00:00+02:00" } }
@@ -259,9 +259,9 @@ public sealed class MatchTests : Contract
         Assert.Equal(0, await Xp("1"));
 
         var save = Record<HandlerSave>(await player.SignIn(), "GameModes")
-            .events.OfType<TutorialEventSaveGame>()
+            .Events.OfType<TutorialEventSaveGame>()
             .Single();
-        Assert.Equal(new Dictionary<string, bool> { ["0"] = true, ["1"] = true }, save.tutorialsCompleted);
+        Assert.Equal(new Dictionary<string, bool> { ["0"] = true, ["1"] = true }, save.TutorialsCompleted);
     }
 
     private sealed class BreakingOnce : IRandomSource

@@ -45,21 +45,21 @@ public sealed class MissionTests : Contract
                 ("PassTicket40", 1),
                 ("PassChallenges40", 4),
             ],
-            missions.Select(save => (save.eventId, save.challengeProgress.Count))
+            missions.Select(save => (eventId: save.EventId, save.ChallengeProgress.Count))
         );
         var config = Config;
-        var daily = missions.Single(save => save.eventId == Daily);
+        var daily = missions.Single(save => save.EventId == Daily);
         Assert.All(
-            daily.challengeProgress,
+            daily.ChallengeProgress,
             slot =>
                 Assert.Contains(
-                    slot.challengeId,
-                    config.challengeLists.Single(list => list.id == "DailyBattle").challenges
+                    slot.ChallengeId,
+                    config.ChallengeLists.Single(list => list.Id == "DailyBattle").Challenges
                 )
         );
-        Assert.Equal(3, daily.challengeProgress.Select(slot => slot.challengeId).Distinct().Count());
-        var day = missions.Single(save => save.eventId == Login).challengeProgress.Single();
-        Assert.Equal((1, true, true), (day.currentValue, day.canCollect, day.synced));
+        Assert.Equal(3, daily.ChallengeProgress.Select(slot => slot.ChallengeId).Distinct().Count());
+        var day = missions.Single(save => save.EventId == Login).ChallengeProgress.Single();
+        Assert.Equal((1, true, true), (day.currentValue, day.StoredCanCollect, day.Synced));
     }
 
     [Theory]
@@ -80,44 +80,44 @@ public sealed class MissionTests : Contract
         {
             Time.Advance(TimeSpan.FromHours(hours));
             await player.SignIn();
-            day = (await Missions(player)).Single(save => save.eventId == Login).challengeProgress.Single();
+            day = (await Missions(player)).Single(save => save.EventId == Login).ChallengeProgress.Single();
             seen.Add(day.currentValue);
         }
 
         Assert.Equal(streaks, seen);
-        Assert.Equal(wasReset, day.resetProgress);
+        Assert.Equal(wasReset, day.ResetProgress);
     }
 
     [Fact]
     public async Task A_count_that_no_settled_match_earned_changes_nothing_and_a_slot_that_is_not_there_is_refused()
     {
         var player = await Join(Way.Embedded);
-        var slot = (await Missions(player)).Single(save => save.eventId == Daily).challengeProgress[0];
+        var slot = (await Missions(player)).Single(save => save.EventId == Daily).ChallengeProgress[0];
         var forged = new MissionChallengeProgress
         {
-            entryId = slot.entryId,
-            challengeId = slot.challengeId,
+            EntryId = slot.EntryId,
+            ChallengeId = slot.ChallengeId,
             currentValue = 50,
         };
 
         var unearned = await Update(player, forged);
-        Assert.Equal(0, unearned.GetProgressFor(slot.challengeId)!.currentValue);
+        Assert.Equal(0, unearned.GetProgressFor(slot.ChallengeId)!.currentValue);
 
-        var (win, moved) = await CountedWin(player, Config.Find(slot.challengeId)!);
+        var (win, moved) = await CountedWin(player, Config.Find(slot.ChallengeId)!);
         await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
         var earned = await Update(player, forged);
-        Assert.Equal(Math.Min(50, moved[0]), earned.GetProgressFor(slot.challengeId)!.currentValue);
+        Assert.Equal(Math.Min(50, moved[0]), earned.GetProgressFor(slot.ChallengeId)!.currentValue);
         var again = await Update(player, forged);
         Assert.Equal(
-            earned.GetProgressFor(slot.challengeId)!.currentValue,
-            again.GetProgressFor(slot.challengeId)!.currentValue
+            earned.GetProgressFor(slot.ChallengeId)!.currentValue,
+            again.GetProgressFor(slot.ChallengeId)!.currentValue
         );
 
         foreach (
             var wrong in new[]
             {
-                new() { challengeId = "Grid_Heal", currentValue = 5 },
-                new MissionChallengeProgress { entryId = "other", challengeId = slot.challengeId },
+                new() { ChallengeId = "Grid_Heal", currentValue = 5 },
+                new MissionChallengeProgress { EntryId = "other", ChallengeId = slot.ChallengeId },
             }
         )
             Assert.Equal(
@@ -127,7 +127,7 @@ public sealed class MissionTests : Contract
                     new
                     {
                         EventId = Daily,
-                        wrong.challengeId,
+                        challengeId = wrong.ChallengeId,
                         NewSave = wrong,
                     }
                 )
@@ -140,15 +140,15 @@ public sealed class MissionTests : Contract
         var player = await Join(Way.Embedded);
         var missions = await Missions(player);
         await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
-        var daily = missions.Single(save => save.eventId == Daily).challengeProgress;
+        var daily = missions.Single(save => save.EventId == Daily).ChallengeProgress;
         var sent = daily
             .Select(slot => new MissionChallengeProgress
             {
-                entryId = slot.entryId,
-                challengeId = slot.challengeId,
+                EntryId = slot.EntryId,
+                ChallengeId = slot.ChallengeId,
                 currentValue = 1,
             })
-            .Append(new() { challengeId = "nowhere", currentValue = 9 })
+            .Append(new() { ChallengeId = "nowhere", currentValue = 9 })
             .ToList();
 
         var answer = await player.Run<List<MissionPersistence>>(
@@ -156,9 +156,9 @@ public sealed class MissionTests : Contract
             new UpdateMultipleMissionPointsRequest { Missions = { [Daily] = sent, [Login] = [] } }
         );
 
-        Assert.Equal([Daily, Login], answer.Select(save => save.eventId));
-        Assert.All(answer[0].challengeProgress, slot => Assert.Equal((1, true), (slot.currentValue, slot.synced)));
-        Assert.Equal(3, answer[0].challengeProgress.Count);
+        Assert.Equal([Daily, Login], answer.Select(save => save.EventId));
+        Assert.All(answer[0].ChallengeProgress, slot => Assert.Equal((1, true), (slot.currentValue, slot.Synced)));
+        Assert.Equal(3, answer[0].ChallengeProgress.Count);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -184,8 +184,8 @@ public sealed class MissionTests : Contract
                     answer.Rewards.Select(reward => (reward.ItemId, reward.Quantity))
                 )
         );
-        var day = answers[0].UpdatedPersistences.Single().challengeProgress.Single();
-        Assert.Equal((1, false), (day.collectedRewards, day.canCollect));
+        var day = answers[0].UpdatedPersistences.Single().ChallengeProgress.Single();
+        Assert.Equal((1, false), (day.CollectedRewards, day.StoredCanCollect));
         Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, collect));
         Assert.Equal(before + 50, Owned(await player.SignIn(), Gold));
     }
@@ -228,7 +228,7 @@ public sealed class MissionTests : Contract
             [
                 .. (
                     await player.Run<CollectMissionRewardResult>(CloudHandle.CollectMissionReward, collect, call)
-                ).Rewards.Select(reward => (reward.ItemId, reward.Quantity, reward.rewardTier)),
+                ).Rewards.Select(reward => (reward.ItemId, reward.Quantity, rewardTier: reward.RewardTier)),
             ];
         var week = Collect(Track, "WeekOfRewards", CardArmy.Vorrak);
         var points = Collect(PremiumPoints, "DailyCampaignPoints", CardArmy.Vorrak);
@@ -242,7 +242,7 @@ public sealed class MissionTests : Contract
         );
 
         // With the pass, the premium reward of the day already collected waits, and a repeated call pays it once.
-        Assert.True(Day(await Missions(player), Track).canCollect);
+        Assert.True(Day(await Missions(player), Track).StoredCanCollect);
         var answers = await Task.WhenAll(Paid(week, "premium"), Paid(week, "premium"));
         Assert.All(answers, paid => Assert.Equal([("CR", 10, RewardTier.Premium)], paid));
         Assert.Equal((1, 1, false), Counts(Day(await Missions(player), Track)));
@@ -271,11 +271,11 @@ public sealed class MissionTests : Contract
     {
         var player = await Join(Way.Embedded, Settings with { Developers = [ServerSettings.Everybody] });
         var mission = (await Missions(player)).Single(save =>
-            save.eventId.StartsWith("PassChallenges", StringComparison.Ordinal)
+            save.EventId.StartsWith("PassChallenges", StringComparison.Ordinal)
         );
-        var season = int.Parse(mission.eventId["PassChallenges".Length..], CultureInfo.InvariantCulture);
+        var season = int.Parse(mission.EventId["PassChallenges".Length..], CultureInfo.InvariantCulture);
         var slot = mission.GetProgressFor("Pass_PlayGames")!;
-        var challenge = Config.Find(slot.challengeId)!;
+        var challenge = Config.Find(slot.ChallengeId)!;
         for (var game = 0; game < 3; game++)
         {
             var (win, _) = await CountedWin(player, challenge);
@@ -285,12 +285,12 @@ public sealed class MissionTests : Contract
             CloudHandle.UpdateMissionPoints,
             new UpdateMissionPointsRequest
             {
-                EventId = mission.eventId,
-                ChallengeId = slot.challengeId,
+                EventId = mission.EventId,
+                ChallengeId = slot.ChallengeId,
                 NewSave = new()
                 {
-                    entryId = slot.entryId,
-                    challengeId = slot.challengeId,
+                    EntryId = slot.EntryId,
+                    ChallengeId = slot.ChallengeId,
                     currentValue = 3,
                 },
             }
@@ -300,10 +300,10 @@ public sealed class MissionTests : Contract
                 .. (
                     await player.Run<CollectMissionRewardResult>(
                         CloudHandle.CollectMissionReward,
-                        new CollectMissionRewardRequest { EventId = mission.eventId, ChallengeId = slot.challengeId },
+                        new CollectMissionRewardRequest { EventId = mission.EventId, ChallengeId = slot.ChallengeId },
                         call
                     )
-                ).Rewards.Select(reward => (reward.ItemId, reward.Quantity, reward.rewardTier)),
+                ).Rewards.Select(reward => (reward.ItemId, reward.Quantity, rewardTier: reward.RewardTier)),
             ];
         Task Grant(int number) =>
             player.Run<RewardInfo[]>(
@@ -321,7 +321,7 @@ public sealed class MissionTests : Contract
             "NothingToClaim",
             await player.ErrorOf(
                 CloudHandle.CollectMissionReward,
-                new CollectMissionRewardRequest { EventId = mission.eventId, ChallengeId = slot.challengeId }
+                new CollectMissionRewardRequest { EventId = mission.EventId, ChallengeId = slot.ChallengeId }
             )
         );
     }
@@ -333,12 +333,12 @@ public sealed class MissionTests : Contract
         var day = Day(await Missions(player), Track);
         var forged = new MissionChallengeProgress
         {
-            entryId = day.entryId,
-            challengeId = day.challengeId,
+            EntryId = day.EntryId,
+            ChallengeId = day.ChallengeId,
             currentValue = 7,
-            collectedRewards = 0,
-            premiumCollectedRewards = 0,
-            customData = { [DailyLoginChallenge.LastUpdateKey] = 0L },
+            CollectedRewards = 0,
+            PremiumCollectedRewards = 0,
+            CustomData = { [DailyLoginChallenge.LastUpdateKey] = 0L },
         };
 
         var answer = await player.Run<MissionPersistence>(
@@ -346,15 +346,15 @@ public sealed class MissionTests : Contract
             new UpdateMissionPointsRequest
             {
                 EventId = Track,
-                ChallengeId = day.challengeId,
+                ChallengeId = day.ChallengeId,
                 NewSave = forged,
             }
         );
 
-        var kept = answer.challengeProgress.Single();
+        var kept = answer.ChallengeProgress.Single();
         Assert.Equal(
             (1, 0, 0, true),
-            (kept.currentValue, kept.collectedRewards, kept.premiumCollectedRewards, kept.canCollect)
+            (kept.currentValue, kept.CollectedRewards, kept.PremiumCollectedRewards, kept.StoredCanCollect)
         );
         Assert.Equal(
             ["ErrorDataSync", "ErrorDataSync"],
@@ -387,14 +387,14 @@ public sealed class MissionTests : Contract
         MissionChallengeProgress Forged(MissionChallengeProgress slot, int collected) =>
             new()
             {
-                entryId = slot.entryId,
-                challengeId = slot.challengeId,
+                EntryId = slot.EntryId,
+                ChallengeId = slot.ChallengeId,
                 currentValue = slot.currentValue,
-                collectedRewards = collected,
-                premiumCollectedRewards = collected,
-                canCollect = true,
+                CollectedRewards = collected,
+                PremiumCollectedRewards = collected,
+                StoredCanCollect = true,
             };
-        var battle = missions.Single(save => save.eventId == Daily).challengeProgress[0];
+        var battle = missions.Single(save => save.EventId == Daily).ChallengeProgress[0];
 
         var answer = await player.Run<List<MissionPersistence>>(
             CloudHandle.UpdateMultipleMissionPoints,
@@ -404,12 +404,12 @@ public sealed class MissionTests : Contract
             }
         );
 
-        var slots = new[] { (Login, "DailyLogin"), (Daily, battle.challengeId) };
+        var slots = new[] { (Login, "DailyLogin"), (Daily, battle.ChallengeId) };
         List<(int, bool)> Collected(List<MissionPersistence> saves) =>
             [
                 .. slots
-                    .Select(slot => saves.Single(save => save.eventId == slot.Item1).GetProgressFor(slot.Item2)!)
-                    .Select(slot => (slot.collectedRewards, slot.canCollect)),
+                    .Select(slot => saves.Single(save => save.EventId == slot.Item1).GetProgressFor(slot.Item2)!)
+                    .Select(slot => (collectedRewards: slot.CollectedRewards, canCollect: slot.StoredCanCollect)),
             ];
         Assert.Equal([(1, false), (0, false)], Collected(answer));
         Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, collect));
@@ -421,17 +421,17 @@ public sealed class MissionTests : Contract
     public async Task A_day_later_the_daily_missions_are_refilled_and_the_old_slots_are_gone()
     {
         var player = await Join(Way.Embedded);
-        var first = (await Missions(player)).Single(save => save.eventId == Daily);
+        var first = (await Missions(player)).Single(save => save.EventId == Daily);
 
         Time.Advance(TimeSpan.FromDays(1));
-        var next = (await Missions(player)).Single(save => save.eventId == Daily);
+        var next = (await Missions(player)).Single(save => save.EventId == Daily);
 
-        Assert.Equal(3, next.challengeProgress.Count);
+        Assert.Equal(3, next.ChallengeProgress.Count);
         Assert.DoesNotContain(
-            next.challengeProgress,
-            slot => first.challengeProgress.Exists(old => old.entryId == slot.entryId)
+            next.ChallengeProgress,
+            slot => first.ChallengeProgress.Exists(old => old.EntryId == slot.EntryId)
         );
-        Assert.True(next.nextRefresh > Time.GetUtcNow().ToUnixTimeMilliseconds());
+        Assert.True(next.NextRefresh > Time.GetUtcNow().ToUnixTimeMilliseconds());
     }
 
     [Fact]
@@ -439,26 +439,26 @@ public sealed class MissionTests : Contract
     {
         var player = await Join(Way.Embedded);
         var before = Owned(await player.SignIn(), Gold);
-        var daily = (await Missions(player)).Single(save => save.eventId == Daily);
-        var replaced = daily.challengeProgress[1];
+        var daily = (await Missions(player)).Single(save => save.EventId == Daily);
+        var replaced = daily.ChallengeProgress[1];
         MissionChallengeRequest Slot(string mission, string? challenge) =>
             new() { EventId = mission, ChallengeId = challenge };
 
         var answer = await player.Run<ReRollMissionResult>(
             CloudHandle.PaidRerollMission,
-            Slot(Daily, replaced.challengeId)
+            Slot(Daily, replaced.ChallengeId)
         );
 
-        Assert.Equal(("GO", 50), (answer.Cost!.currency.TargetId, answer.Cost.amount));
-        var slots = answer.UpdatedPersistence!.challengeProgress;
-        Assert.Equal(3, slots.Select(slot => slot.challengeId).Distinct().Count());
-        Assert.DoesNotContain(slots, slot => slot.challengeId == replaced.challengeId);
+        Assert.Equal(("GO", 50), (answer.Cost!.Currency.TargetId, answer.Cost.Amount));
+        var slots = answer.UpdatedPersistence!.ChallengeProgress;
+        Assert.Equal(3, slots.Select(slot => slot.ChallengeId).Distinct().Count());
+        Assert.DoesNotContain(slots, slot => slot.ChallengeId == replaced.ChallengeId);
         Assert.Equal(before - 50, Owned(await player.SignIn(), Gold));
         Assert.Equal(
             ["ErrorDataSync", "ErrorDataSync"],
             [
                 await player.ErrorOf(CloudHandle.PaidRerollMission, Slot(Login, "DailyLogin")),
-                await player.ErrorOf(CloudHandle.PaidRerollMission, Slot(Daily, replaced.challengeId)),
+                await player.ErrorOf(CloudHandle.PaidRerollMission, Slot(Daily, replaced.ChallengeId)),
             ]
         );
         Assert.Equal(before - 50, Owned(await player.SignIn(), Gold));
@@ -477,10 +477,10 @@ public sealed class MissionTests : Contract
         ];
 
     private static MissionChallengeProgress Day(List<MissionPersistence> missions, string mission) =>
-        missions.Single(save => save.eventId == mission).challengeProgress.Single();
+        missions.Single(save => save.EventId == mission).ChallengeProgress.Single();
 
     private static (int, int, bool) Counts(MissionChallengeProgress day) =>
-        (day.collectedRewards, day.premiumCollectedRewards, day.canCollect);
+        (day.CollectedRewards, day.PremiumCollectedRewards, day.StoredCanCollect);
 
     private static Task<MissionPersistence> Update(ServerCaller player, MissionChallengeProgress record) =>
         player.Run<MissionPersistence>(
@@ -488,7 +488,7 @@ public sealed class MissionTests : Contract
             new UpdateMissionPointsRequest
             {
                 EventId = Daily,
-                ChallengeId = record.challengeId,
+                ChallengeId = record.ChallengeId,
                 NewSave = record,
             }
         );

@@ -77,8 +77,8 @@ public sealed class OverpaidPlayTests : Contract
         Assert.DoesNotContain("VictoryCounters", after.ReadOnlyData);
         if (standIn)
         {
-            var save = await Save(player, (await StandIn(player)).Season.eventId);
-            Assert.Equal((0, 0), (save.currentRating, save.numberOfMatchesWon));
+            var save = await Save(player, (await StandIn(player)).Season.EventId);
+            Assert.Equal((0, 0), (save.CurrentRating, save.NumberOfMatchesWon));
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class OverpaidPlayTests : Contract
         var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
         var (record, _) = ComputerMatchPlayer.Play(SmallGame.Dear, start, GameplayVariablesData.Classic, moves: moves);
         var report = Win();
-        (report.matchId, report.record) = (start.matchId, record);
+        (report.MatchId, report.Record) = (start.MatchId, record);
         return report;
     }
 
@@ -126,10 +126,10 @@ public sealed class OverpaidPlayTests : Contract
         var (record, _) = ComputerMatchPlayer.Play(SmallGame.Dear, start, season.GameplayVariables, moves: moves);
         return new()
         {
-            eventId = season.eventId,
-            matchId = start.matchId,
-            hasWon = 1,
-            record = record,
+            EventId = season.EventId,
+            MatchId = start.MatchId,
+            HasWon = 1,
+            Record = record,
         };
     }
 

@@ -11,33 +11,33 @@ public sealed class RankedRatingTests
     [
         new()
         {
-            division = 1,
-            rank = 1,
-            sealsRequiredToUpdate = 3,
-            correspondingMMR = 0,
+            Division = 1,
+            Rank = 1,
+            SealsRequiredToUpdate = 3,
+            CorrespondingMMR = 0,
         },
         new()
         {
-            division = 1,
-            rank = 2,
-            sealsRequiredToUpdate = 3,
-            correspondingMMR = 300,
+            Division = 1,
+            Rank = 2,
+            SealsRequiredToUpdate = 3,
+            CorrespondingMMR = 300,
         },
         new()
         {
-            division = 2,
-            rank = 1,
-            sealsRequiredToUpdate = 3,
-            correspondingMMR = 600,
-            preventLosingRank = true,
+            Division = 2,
+            Rank = 1,
+            SealsRequiredToUpdate = 3,
+            CorrespondingMMR = 600,
+            PreventLosingRank = true,
         },
         new()
         {
-            division = 2,
-            rank = 2,
-            sealsRequiredToUpdate = 3,
-            correspondingMMR = 900,
-            preventLosingSeals = true,
+            Division = 2,
+            Rank = 2,
+            SealsRequiredToUpdate = 3,
+            CorrespondingMMR = 900,
+            PreventLosingSeals = true,
         },
     ];
 
@@ -75,14 +75,14 @@ public sealed class RankedRatingTests
     {
         var season = new RankedV3Data
         {
-            boostedFactions = [CardArmy.Ylvethi],
-            boostedFactionCount = 12,
-            boostedFactionBonus = 10,
-            defaultFactionBoostCount = 10,
-            defaultFactionBoostBonus = 20,
+            BoostedFactions = [CardArmy.Ylvethi],
+            BoostedFactionCount = 12,
+            BoostedFactionBonus = 10,
+            DefaultFactionBoostCount = 10,
+            DefaultFactionBoostBonus = 20,
             lossShieldCount = 2,
         };
-        ArmyStatsV3 Played(int wins, int losses) => new() { wins = wins, losses = losses };
+        ArmyStatsV3 Played(int wins, int losses) => new() { Wins = wins, Losses = losses };
 
         Assert.Equal(default, ArmyBonus.Of(season, Played(0, 0), CardArmy.Ylvethi, isLegendary: false));
         Assert.Equal(new(10, true), ArmyBonus.Of(season, Played(11, 1), CardArmy.Ylvethi, isLegendary: true));
@@ -104,20 +104,20 @@ public sealed class RankedRatingTests
     {
         var season = new RankedV3Data
         {
-            boostedFactions = [CardArmy.Ylvethi],
-            boostedFactionCount = 12,
-            boostedFactionBonus = 10,
+            BoostedFactions = [CardArmy.Ylvethi],
+            BoostedFactionCount = 12,
+            BoostedFactionBonus = 10,
             lossShieldCount = 0,
             legendaryElo = 2000,
         };
-        var save = new RankedV3Save { currentRating = 2000 };
+        var save = new RankedV3Save { CurrentRating = 2000 };
         if (winsBefore > 0)
-            save.armyStats[CardArmy.Ylvethi] = new() { wins = winsBefore };
+            save.ArmyStats[CardArmy.Ylvethi] = new() { Wins = winsBefore };
 
         var bonus = ArmyBonus.Count(season, save, CardArmy.Ylvethi, verdict);
 
         Assert.Equal(earned, bonus.OnWin);
-        Assert.Equal(winsAfter, save.GetArmyStats(CardArmy.Ylvethi).wins);
-        Assert.Equal(verdict == MatchVerdict.Lost ? 1 : 0, save.numberOfMatchesLost);
+        Assert.Equal(winsAfter, save.GetArmyStats(CardArmy.Ylvethi).Wins);
+        Assert.Equal(verdict == MatchVerdict.Lost ? 1 : 0, save.NumberOfMatchesLost);
     }
 }

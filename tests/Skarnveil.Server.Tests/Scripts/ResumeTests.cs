@@ -61,14 +61,14 @@ public sealed class ResumeTests : Contract
 
         var resumed = await maker.Run<OnlineMatchResume>(
             CloudHandle.ResumeOnlineMatch,
-            new OnlineMatchRequest { matchId = room }
+            new OnlineMatchRequest { MatchId = room }
         );
 
         Assert.Equal(handedBack, resumed.Match is not null);
         if (resumed.Match is { } record)
         {
-            Assert.Equal(RelayCodec.SharedNumberCount, record.randomNumbers.Count);
-            Assert.All(new[] { record.own.deck, record.other.deck }, Assert.NotEmpty);
+            Assert.Equal(RelayCodec.SharedNumberCount, record.RandomNumbers.Count);
+            Assert.All(new[] { record.Own.Deck, record.Other.Deck }, Assert.NotEmpty);
         }
     }
 }

@@ -30,16 +30,16 @@ public sealed class ScoreBoostTests
     {
         var boost = new RankedScoreBoostData
         {
-            eventId = "Boost",
-            scoreBoostAmount = 10,
-            preventScoreLoss = true,
-            matchesCount = matchesCount,
+            EventId = "Boost",
+            ScoreBoostAmount = 10,
+            PreventScoreLoss = true,
+            MatchesCount = matchesCount,
             affectedArmies = covers == "Vorrak only" ? [CardArmy.Vorrak] : [],
-            eventList = covers == "another season" ? [new LiveopsReference("RankedClassic2")] : [],
+            EventList = covers == "another season" ? [new LiveopsReference("RankedClassic2")] : [],
         };
         var save = new RankedScoreBoostSave { IsActive = !inactive };
         if (countedBefore > 0)
-            save.matchCount[CardArmy.Kestravors] = countedBefore;
+            save.MatchCount[CardArmy.Kestravors] = countedBefore;
 
         var (onWin, shielded, counted) = ScoreBoosts.Apply([(boost, save)], Season, CardArmy.Kestravors);
 
@@ -55,9 +55,9 @@ public sealed class ScoreBoostTests
             (
                 new RankedScoreBoostData
                 {
-                    eventId = $"Boost{amount}",
-                    scoreBoostAmount = amount,
-                    matchesCount = -1,
+                    EventId = $"Boost{amount}",
+                    ScoreBoostAmount = amount,
+                    MatchesCount = -1,
                 },
                 new RankedScoreBoostSave { IsActive = true }
             )

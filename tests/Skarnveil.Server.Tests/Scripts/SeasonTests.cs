@@ -56,7 +56,7 @@ public sealed class SeasonTests : Contract
                 )
             )
                 .RawEvents.Select(raw => raw.Data)
-                .Single(data => data?.eventId == "RankedClassic1")
+                .Single(data => data?.EventId == "RankedClassic1")
         );
 
         var won = await PlayStandIn(
@@ -97,8 +97,8 @@ public sealed class SeasonTests : Contract
         );
         var iron = ServerCaller
             .Json.DeserializeObject<SeasonRewardsConfig>(sent.TitleData["SeasonRewardsConfig"])!
-            .divisions[0];
-        Assert.Equal(1, iron.milestone);
+            .Divisions[0];
+        Assert.Equal(1, iron.Milestone);
 
         await PlayStandIn(
             player,
@@ -116,7 +116,7 @@ public sealed class SeasonTests : Contract
         );
 
         (string?, int)[] expected = [(Gold, 123), ("CR", 7)];
-        Assert.Equal(expected, iron.rewards.Select(reward => (reward.ItemId, reward.quantity)));
+        Assert.Equal(expected, iron.Rewards.Select(reward => (reward.ItemId, reward.quantity)));
         Assert.Equal(expected, paid.Rewards.Select(reward => (reward.ItemId, reward.quantity)));
     }
 
@@ -160,7 +160,7 @@ public sealed class SeasonTests : Contract
             CloudHandle.GetLeaderboard,
             new { leaderboardKey = "ClassicSeason1" }
         );
-        Assert.Equal((50, 70), (board.currentEntry!.GetScoreByTeam(army), board.currentEntry.highestScores[army]));
+        Assert.Equal((50, 70), (board.CurrentEntry!.GetScoreByTeam(army), board.CurrentEntry.HighestScores[army]));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -337,7 +337,7 @@ public sealed class SeasonTests : Contract
     )
     {
         var request = Practice(mode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId);
-        (request.eventId, request.playMode) = (eventId, mode);
+        (request.EventId, request.PlayMode) = (eventId, mode);
         var start = await player.Run<ComputerMatchStart>(found, request);
         var (record, _) = ComputerMatchPlayer.Play(
             SmallGame.Content,
@@ -347,10 +347,10 @@ public sealed class SeasonTests : Contract
         );
         var report = new OnlineMatchReport
         {
-            eventId = eventId,
-            matchId = start.matchId,
-            hasWon = won ? 1 : 0,
-            record = record,
+            EventId = eventId,
+            MatchId = start.MatchId,
+            HasWon = won ? 1 : 0,
+            Record = record,
         };
         return await player.Run<OnlineMatchResult>(finished, report);
     }
@@ -366,7 +366,7 @@ public sealed class SeasonTests : Contract
             .. handler
                 .RawEvents.Select(raw => raw.Data!)
                 .OfType<RankedBaseData>()
-                .Select(season => $"{season.eventId}")
+                .Select(season => $"{season.EventId}")
                 .Order(StringComparer.Ordinal),
         ];
     }

@@ -153,7 +153,7 @@ public sealed class ShopTests : Contract
 
         Assert.Equal(
             [(Pack, 3), (Gold, 500)],
-            opened.items.Select(reward => (reward.ItemId, reward.quantity)).ToArray()
+            opened.Items.Select(reward => (reward.ItemId, reward.quantity)).ToArray()
         );
         Assert.Equal(
             "ContainerNotOwned",
@@ -221,7 +221,7 @@ public sealed class ShopTests : Contract
             "ReceiptAlreadyConfirmed",
             await player.ErrorOf(ScriptNames.ValidateReceipt, new { Sku, Receipt = receipt })
         );
-        exchange.SkuIstanceId = confirmed.InstanceId;
+        exchange.SkuInstanceId = confirmed.InstanceId;
         var exchanged = await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange, "exchange");
         var again = await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange, "exchange");
 
@@ -270,7 +270,7 @@ public sealed class ShopTests : Contract
                 StoreId = "PremiumStore",
                 ItemId = PremiumItem.IdOf(army),
                 SkuId = sku,
-                SkuIstanceId = confirmed.InstanceId,
+                SkuInstanceId = confirmed.InstanceId,
             };
             Assert.Equal(
                 PremiumItem.IdOf(army),
@@ -304,14 +304,14 @@ public sealed class ShopTests : Contract
                         CloudHandle.UnlockCrateContainer,
                         new { instanceId = bought.Items[0].ItemInstanceId }
                     )
-                ).items
+                ).Items
             );
             Assert.Equal("VaultCrate", crate.ItemId);
             var opened = await player.Run<UnlockContainerResult>(
                 CloudHandle.UnlockContainerV2,
-                new { instanceId = crate.instanceId }
+                new { instanceId = crate.InstanceId }
             );
-            specials.Add(opened.droptableCounters.GetValueOrDefault("VaultSpecial")?.Values.Sum() ?? 0);
+            specials.Add(opened.DroptableCounters.GetValueOrDefault("VaultSpecial")?.Values.Sum() ?? 0);
         }
 
         Assert.Equal([0, 0, 0, 0, 1], specials);
@@ -333,7 +333,7 @@ public sealed class ShopTests : Contract
         Time.Advance(TimeSpan.FromHours(20));
         Assert.Equal(Ids(today), Ids(await Rotation(player)));
 
-        var card = today.current.First(item => item.rarity == (int)CardRarity.Common).itemId;
+        var card = today.Current.First(item => item.Rarity == (int)CardRarity.Common).ItemId;
         var buy = Buy(card, "DailyCardStore", 40);
         await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, buy);
         await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, buy);
@@ -345,8 +345,8 @@ public sealed class ShopTests : Contract
         Assert.Equal(0, (await DailySave(player)).GetPurchaseCount(card));
         Assert.NotEqual(Ids(today), Ids(tomorrow));
         Assert.Equal(Ids(tomorrow), Ids(await Rotation(await NewPlayer())));
-        Assert.Equal(4, tomorrow.current.Count);
-        if (tomorrow.current.Any(item => item.itemId == card))
+        Assert.Equal(4, tomorrow.Current.Count);
+        if (tomorrow.Current.Any(item => item.ItemId == card))
             await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, buy);
         else
             Assert.Equal("NotForSale", await player.ErrorOf(ScriptNames.PurchaseItem, buy));
@@ -375,10 +375,10 @@ public sealed class ShopTests : Contract
             nextTurn = nextTurn.AddDays(1);
         Assert.Equal(nextTurn.ToUnixTimeMilliseconds(), (long)shops.SharedData[LiveopsHandlerData.NextRefreshKey]!);
         return (ShopStorePersistence)
-            shops.RawEvents.Single(pair => pair.Data!.eventId == "DailyCardStore").Persistence!;
+            shops.RawEvents.Single(pair => pair.Data!.EventId == "DailyCardStore").Persistence!;
     }
 
-    private static string Ids(DailyStoreState state) => string.Join(",", state.current.Select(item => item.itemId));
+    private static string Ids(DailyStoreState state) => string.Join(",", state.Current.Select(item => item.ItemId));
 
     private static object Holdings(UserInfo info) =>
         new { info.Balances, Items = info.Inventory.Select(stack => (stack.ItemId, stack.RemainingUses)) };

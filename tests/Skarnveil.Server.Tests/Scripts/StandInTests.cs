@@ -22,12 +22,12 @@ public sealed class StandInTests : Contract
         Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
         Assert.Equal((MatchVerdict.Won, 30), (answers[0].Verdict, answers[0].EndMatchData.NewRating));
         var save = await Save(player, season);
-        Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
+        Assert.Equal((1, 30, false), (save.NumberOfMatchesWon, save.CurrentRating, save.MatchStarted));
         var logged = Assert.Single(answers[0].BattleLogData!);
         // The log names the computer as the battle did, by the name that stood in for a person's.
-        Assert.Equal(GameStaticData.BotBackendId, logged.enemyId);
-        Assert.False(string.IsNullOrWhiteSpace(start.enemyDeck!.DeckName));
-        Assert.Equal(start.enemyDeck.DeckName, logged.enemyName);
+        Assert.Equal(GameStaticData.BotBackendId, logged.EnemyId);
+        Assert.False(string.IsNullOrWhiteSpace(start.EnemyDeck!.DeckName));
+        Assert.Equal(start.EnemyDeck.DeckName, logged.EnemyName);
         // The win is one of the player's victories, by the warlord that won it, counted once.
         Assert.Equal(1, Assert.Single(answers[0].VictoryCounters!).Value);
     }
@@ -37,8 +37,8 @@ public sealed class StandInTests : Contract
     {
         var player = await Join(way);
         var (season, lost) = await Played(player, won: false);
-        var honest = lost.record;
-        lost.record = new() { commands = [.. honest!.commands, .. honest.commands], mulligan = honest.mulligan };
+        var honest = lost.Record;
+        lost.Record = new() { Commands = [.. honest!.Commands, .. honest.Commands], Mulligan = honest.Mulligan };
         Assert.Equal("MatchNotReplayed", await player.ErrorOf(Finished, lost));
         Assert.Equal(
             "ErrorSavingMatch",
@@ -46,22 +46,22 @@ public sealed class StandInTests : Contract
                 Finished,
                 new OnlineMatchReport
                 {
-                    eventId = season,
-                    matchId = "invented",
-                    hasWon = 1,
+                    EventId = season,
+                    MatchId = "invented",
+                    HasWon = 1,
                 }
             )
         );
 
-        lost.record = honest;
-        lost.hasWon = 1;
+        lost.Record = honest;
+        lost.HasWon = 1;
         var result = await player.Run<OnlineMatchResult>(Finished, lost);
 
         Assert.Equal(MatchVerdict.Lost, result.Verdict);
         Assert.Empty(result.VictoryCounters!);
         Assert.Equal(
             (0, 1),
-            ((await Save(player, season)).numberOfMatchesWon, (await Save(player, season)).numberOfMatchesLost)
+            ((await Save(player, season)).NumberOfMatchesWon, (await Save(player, season)).NumberOfMatchesLost)
         );
     }
 
@@ -80,8 +80,8 @@ public sealed class StandInTests : Contract
 
         await player.SignIn();
 
-        var save = await Save(player, season.eventId);
-        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        var save = await Save(player, season.EventId);
+        Assert.Equal((0, 1, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
     }
 
     /// <summary>How a player loses a battle to the stand-in.</summary>
@@ -127,10 +127,10 @@ public sealed class StandInTests : Contract
             Finished,
             new OnlineMatchReport
             {
-                eventId = season.eventId,
-                matchId = start.matchId,
-                hasWon = 0,
-                record = record,
+                EventId = season.EventId,
+                MatchId = start.MatchId,
+                HasWon = 0,
+                Record = record,
             }
         );
 
@@ -153,7 +153,7 @@ public sealed class StandInTests : Contract
         var save = await Save(player, season);
         Assert.Equal(
             (1, 1, 10, false),
-            (save.numberOfMatchesWon, save.numberOfMatchesLost, save.currentRating, save.matchStarted)
+            (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.CurrentRating, save.MatchStarted)
         );
         var late = await player.Run<OnlineMatchResult>(Finished, killed);
         Assert.Equal((MatchVerdict.Lost, 10), (late.Verdict, late.EndMatchData.NewRating));
@@ -172,8 +172,8 @@ public sealed class StandInTests : Contract
         Assert.Equal([season, PracticeEventData.ClassicId], connected.InterruptedMatches);
         Assert.Empty(again.InterruptedMatches);
         var (stood, practised) = (await Save(player, season), await Save(player, PracticeEventData.ClassicId));
-        Assert.Equal((1, false), (stood.numberOfMatchesLost, stood.matchStarted));
-        Assert.Equal((1, false), (practised.numberOfMatchesLost, practised.matchStarted));
+        Assert.Equal((1, false), (stood.NumberOfMatchesLost, stood.MatchStarted));
+        Assert.Equal((1, false), (practised.NumberOfMatchesLost, practised.MatchStarted));
     }
 
     [Fact]
@@ -192,13 +192,13 @@ public sealed class StandInTests : Contract
             (MatchVerdict.Won, 30, 0),
             (answer.Verdict, answer.EndMatchData.NewRating, answer.EndMatchData.EarnedRating)
         );
-        Assert.Equal((int)MatchType.Unranked, answer.BattleLogData![0].matchType);
+        Assert.Equal((int)MatchType.Unranked, answer.BattleLogData![0].MatchType);
         // An unranked win over the computer still shows that the player is ready to meet people.
         Assert.True(answer.EndMatchData.MeetsPeople);
         var save = await Save(player, season);
         Assert.Equal(
             (2, 1, 30, 1),
-            (save.numberOfMatchesWon, save.numberOfMatchesLost, save.currentRating, save.currentStreak)
+            (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.CurrentRating, save.CurrentStreak)
         );
     }
 
@@ -239,7 +239,7 @@ public sealed class StandInTests : Contract
         var entry = (await player.Run<OnlineMatchResult>(Finished, won)).BattleLogData![0];
 
         // The log takes the larger of the two, so the account's experience would stand in for the rating.
-        Assert.Equal(30, Math.Max(entry.ownTotalExp, entry.ownGlobalRating));
+        Assert.Equal(30, Math.Max(entry.OwnTotalExp, entry.OwnGlobalRating));
     }
 
     [Fact]
@@ -253,10 +253,10 @@ public sealed class StandInTests : Contract
             await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player))
         ).BattleLogData![0];
 
-        Assert.InRange((await player.SignIn()).Statistics["Xp"], rating.ownGlobalRating + 1, int.MaxValue);
+        Assert.InRange((await player.SignIn()).Statistics["Xp"], rating.OwnGlobalRating + 1, int.MaxValue);
         Assert.Equal(
-            (rating.season, rating.ownGlobalRating),
-            (practice.season, Math.Max(practice.ownTotalExp, practice.ownGlobalRating))
+            (season: rating.Season, rating.OwnGlobalRating),
+            (season: practice.Season, Math.Max(practice.OwnTotalExp, practice.OwnGlobalRating))
         );
     }
 }

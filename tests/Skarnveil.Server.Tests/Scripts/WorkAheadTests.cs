@@ -35,7 +35,7 @@ public sealed class WorkAheadTests : Contract
         var madeAfter = await player.Run<ComputerMatchStart>(StartPractice, Practice());
 
         Assert.Equal(1, paid!.VictoryCounters![SmallGame.Warlord]);
-        Assert.Equal(1, made.victories);
+        Assert.Equal(1, made.Victories);
         Assert.Equal(Comparable(madeAfter), Comparable(made));
     }
 
@@ -49,10 +49,10 @@ public sealed class WorkAheadTests : Contract
         var (record, _) = ComputerMatchPlayer.Play(SmallGame.Content, start, season.GameplayVariables, givesUp: null);
         var win = new OnlineMatchReport
         {
-            eventId = request.eventId,
-            matchId = start.matchId,
-            hasWon = 1,
-            record = record,
+            EventId = request.EventId,
+            MatchId = start.MatchId,
+            HasWon = 1,
+            Record = record,
         };
         OnlineMatchResult? paid = null;
         clock.Then(async () => paid = await player.Run<OnlineMatchResult>(StandInFinished, win));
@@ -61,7 +61,7 @@ public sealed class WorkAheadTests : Contract
         var madeAfter = await player.Run<ComputerMatchStart>(Found, request);
 
         Assert.Equal(30, paid!.EndMatchData.NewRating);
-        Assert.Equal(30, made.rankedScore);
+        Assert.Equal(30, made.RankedScore);
         Assert.Equal(Comparable(madeAfter), Comparable(made));
     }
 
@@ -92,13 +92,13 @@ public sealed class WorkAheadTests : Contract
         var (record, _) = ComputerMatchPlayer.Play(game, made, GameplayVariablesData.Classic, givesUp: _ => true);
         var result = new PracticeMatchReport
         {
-            eventId = PracticeEventData.ClassicId,
-            matchId = made.matchId,
-            record = record,
+            EventId = PracticeEventData.ClassicId,
+            MatchId = made.MatchId,
+            Record = record,
         };
 
-        Assert.True(made.playerOwnsDefensiveCard);
-        Assert.True(madeAfter.playerOwnsDefensiveCard);
+        Assert.True(made.PlayerOwnsDefensiveCard);
+        Assert.True(madeAfter.PlayerOwnsDefensiveCard);
         Assert.NotNull(await player.Run<OnlineMatchResult>(Finish, result));
     }
 
@@ -109,7 +109,7 @@ public sealed class WorkAheadTests : Contract
         var player = await Join(Way.Http, FileBacked(folder));
         var win = await StartedWin(player);
         // A report without an id ends the latest match of its event, which a start that lands first replaces.
-        win.matchId = null;
+        win.MatchId = null;
         clock.Then(() => player.Run(StartPractice, Practice()));
 
         var answer = await player.ErrorOf(Finish, win);
@@ -130,7 +130,7 @@ public sealed class WorkAheadTests : Contract
     /// <summary>A start as a string, without the id that each start is given afresh.</summary>
     private static string Comparable(ComputerMatchStart start)
     {
-        start.matchId = "";
+        start.MatchId = "";
         return ServerCaller.Json.SerializeObject(start);
     }
 

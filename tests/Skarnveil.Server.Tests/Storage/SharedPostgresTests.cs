@@ -77,8 +77,8 @@ public sealed class SharedPostgresTests : Contract
             {
                 var survey = new FeedbackSurveyRequest
                 {
-                    answers = new() { ["fun"] = "4" },
-                    platform = "Unix",
+                    Answers = new() { ["fun"] = "4" },
+                    Platform = "Unix",
                 };
                 var errors = await Task.WhenAll(
                     Enumerable
@@ -155,7 +155,7 @@ public sealed class SharedPostgresTests : Contract
         foreach (var (here, there) in players)
         {
             // The event's save that here wrote last holds the win that there counted.
-            Assert.Equal(2, (await Save(here, PracticeEventData.ClassicId)).numberOfMatchesWon);
+            Assert.Equal(2, (await Save(here, PracticeEventData.ClassicId)).NumberOfMatchesWon);
             foreach (var info in new[] { await here.SignIn(), await there.SignIn() })
                 Assert.Equal(2, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
         }
@@ -260,7 +260,7 @@ public sealed class SharedPostgresTests : Contract
                             ).VictoryCounters![SmallGame.Warlord]
                         );
                     }
-                    return (Ids: starts.Select(start => start.matchId).ToList(), Paid: paid);
+                    return (Ids: starts.Select(start => start.MatchId).ToList(), Paid: paid);
                 })
         );
 

@@ -62,9 +62,9 @@ internal sealed class ChatLine : IChatClient, IDisposable
             ChatCodec.WriteRecord(
                 new ChatMessageData
                 {
-                    type = ChatMessageType.Message,
-                    playerId = PlayerId,
-                    msg = text,
+                    Type = ChatMessageType.Message,
+                    PlayerId = PlayerId,
+                    Msg = text,
                 }
             )
         );
@@ -72,7 +72,7 @@ internal sealed class ChatLine : IChatClient, IDisposable
     public void Tell(string target, string text) =>
         Hub.SendPrivate(
             target,
-            ChatCodec.WriteRecord(new PrivateMessageData(PrivateMessages.RefreshInvites) { parameter1 = text })
+            ChatCodec.WriteRecord(new PrivateMessageData(PrivateMessages.RefreshInvites) { Parameter1 = text })
         );
 
     public async Task Expect(string call)

@@ -25,13 +25,13 @@ internal sealed class DraftBenchmark : IBenchmark
     {
         using var folder = new TemporaryFolder();
         var content = ServerContent.Load(ContentFolder.Shipped);
-        var data = (DraftEventData)content.Events.AllOf("GameModes").Single(data => data.eventId == Draft);
+        var data = (DraftEventData)content.Events.AllOf("GameModes").Single(data => data.EventId == Draft);
         var warlord = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, 1, PayStates.free)[0];
         var seed = 0;
         var dealing = Timing.MedianMilliseconds(() =>
         {
             seed++;
-            for (var round = 0; round < data.draftRounds; round++)
+            for (var round = 0; round < data.DraftRounds; round++)
                 DraftDeal.Packs(data, content.Game, content.Catalogue.IsHidden, warlord, seed, round, reRolls: 0);
         });
         yield return new("deal-draft-packs", dealing, "ms", DealingBound);
@@ -52,24 +52,24 @@ internal sealed class DraftBenchmark : IBenchmark
     {
         await player.SignIn();
         var (data, save) = await Run(player);
-        var offer = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, save.randomSeed, PayStates.free);
+        var offer = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, save.RandomSeed, PayStates.free);
         await player.Run<FreeDraftResult>(
             CloudHandle.FreeDraftEntrance,
-            new DraftEntranceRequest { eventID = Draft, warlords = [.. offer.Select(card => card.UniqueId)] }
+            new DraftEntranceRequest { EventID = Draft, Warlords = [.. offer.Select(card => card.UniqueId)] }
         );
         await player.Run(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = Draft, warlord = offer[0].UniqueId }
+            new PickDraftWarlordRequest { EventID = Draft, Warlord = offer[0].UniqueId }
         );
-        for (var round = 0; round < data.draftRounds; round++)
+        for (var round = 0; round < data.DraftRounds; round++)
         {
             (_, save) = await Run(player);
             var pack = DraftDeal.CurrentPacks(data, save, content.Game, content.Catalogue.IsHidden)[0];
             var pick = new PickDraftPackRequest
             {
-                eventID = Draft,
-                pack = pack.PackId,
-                cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
+                EventID = Draft,
+                Pack = pack.PackId,
+                Cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
             };
             await times.Time(() => player.Run(CloudHandle.PickDraftPack, pick));
         }
@@ -81,7 +81,7 @@ internal sealed class DraftBenchmark : IBenchmark
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = "GameModes" }
         );
-        var raw = handler.RawEvents.Single(raw => raw.Data!.eventId == Draft);
+        var raw = handler.RawEvents.Single(raw => raw.Data!.EventId == Draft);
         return ((DraftEventData)raw.Data!, (DraftEventSaveGame)raw.Persistence!);
     }
 }

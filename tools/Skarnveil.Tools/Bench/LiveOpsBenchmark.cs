@@ -32,7 +32,7 @@ internal sealed class LiveOpsBenchmark : IBenchmark
                     {
                         var data = new GameMessageData
                         {
-                            eventId = $"Letter{index}",
+                            EventId = $"Letter{index}",
                             messages = [new() { title = $"Letter {index}", message = "[[PlayerName]], a word." }],
                             Rewards = index % 2 == 0 ? [new("GO", 10)] : [],
                         };

@@ -52,13 +52,13 @@ internal sealed class MissionsBenchmark : IBenchmark
         {
             missions.BlockAutoUpdates();
             foreach (var record in Records())
-                (record.currentValue, record.pendingValue, record.synced) = (record.currentValue + 1, 1, false);
+                (record.currentValue, record.PendingValue, record.Synced) = (record.currentValue + 1, 1, false);
         }
         void AchievementBattle()
         {
             achievements.BlockAutoUpload();
             foreach (var save in achievements.Achievements.Select(achievements.GetSave))
-                (save.value, save.synced) = (save.value + 1, false);
+                (save.Value, save.Synced) = (save.Value + 1, false);
         }
         var missionUpload = BattleEnds(
             client,

@@ -119,7 +119,7 @@ internal sealed class ServerBenchmark : IBenchmark
     {
         player.SignIn().Wait();
         UnlockAll(player);
-        var deckChoice = new DefaultDeckRequest { eventId = PracticeEventData.ClassicId, deckId = "deck" };
+        var deckChoice = new DefaultDeckRequest { EventId = PracticeEventData.ClassicId, DeckId = "deck" };
         return
         [
             new(
@@ -512,15 +512,15 @@ internal sealed class ServerBenchmark : IBenchmark
     {
         var start = await player.Run<ComputerMatchStart>(
             CloudHandle.onPracticeMatchStarted,
-            new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck }
+            new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck }
         );
         await player.Run(
             CloudHandle.onPracticeMatchFinished,
             new PracticeMatchReport
             {
-                eventId = PracticeEventData.ClassicId,
-                matchId = start.matchId,
-                record = new() { forfeited = true },
+                EventId = PracticeEventData.ClassicId,
+                MatchId = start.MatchId,
+                Record = new() { Forfeited = true },
             }
         );
     }
@@ -530,8 +530,8 @@ internal sealed class ServerBenchmark : IBenchmark
         (
             await player.Run(
                 CloudHandle.onPracticeMatchStarted,
-                new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck },
-                nameof(ComputerMatchStart.matchId)
+                new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck },
+                nameof(ComputerMatchStart.MatchId)
             )
         )!;
 
@@ -544,9 +544,9 @@ internal sealed class ServerBenchmark : IBenchmark
     {
         if (!whole)
             return (await Start(player, deck), null);
-        var request = new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck };
+        var request = new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck };
         var start = await player.RunWhole<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, request);
-        return (start.matchId, start);
+        return (start.MatchId, start);
     }
 
     /// <param name="record">What the player did in the battle; none for a match given up at once.</param>
@@ -555,9 +555,9 @@ internal sealed class ServerBenchmark : IBenchmark
             CloudHandle.onPracticeMatchFinished,
             new PracticeMatchReport
             {
-                eventId = PracticeEventData.ClassicId,
-                matchId = matchId,
-                record = record ?? new() { forfeited = true },
+                EventId = PracticeEventData.ClassicId,
+                MatchId = matchId,
+                Record = record ?? new() { Forfeited = true },
             }
         );
 
@@ -577,7 +577,7 @@ internal sealed class ServerBenchmark : IBenchmark
         {
             var start = await player.Run<ComputerMatchStart>(
                 CloudHandle.onPracticeMatchStarted,
-                new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck }
+                new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck }
             );
             var rules = GameplayVariablesData.Classic;
             var (record, _) = ComputerMatchPlayer.Play(content.Game, start, rules);

@@ -20,20 +20,20 @@ internal sealed class AllianceItemCheck : IContentCheck
         var english = TextTable.Load(folder);
         var file = AllianceItemCollection.File;
         HashSet<string> badges = new(StringComparer.Ordinal);
-        foreach (var badge in AllianceItemCollection.Load(folder).badges)
+        foreach (var badge in AllianceItemCollection.Load(folder).Badges)
         {
-            if (!badges.Add(badge.uniqueId))
-                yield return new(file, badge.uniqueId, "another badge has this id");
+            if (!badges.Add(badge.UniqueId))
+                yield return new(file, badge.UniqueId, "another badge has this id");
             if (english.Find(badge.NameTerm) is null)
-                yield return new(file, badge.uniqueId, $"no English text \"{badge.NameTerm}\"");
-            if (!Icons.Exists(badge.emblem))
-                yield return new(file, badge.uniqueId, $"no icon shape \"{badge.emblem}\"");
+                yield return new(file, badge.UniqueId, $"no English text \"{badge.NameTerm}\"");
+            if (!Icons.Exists(badge.Emblem))
+                yield return new(file, badge.UniqueId, $"no icon shape \"{badge.Emblem}\"");
         }
         var alliances = ServerContent.Load(folder).Configs.Alliances;
         foreach (var trophy in alliances.trophies)
-            if (trophy.reward.TargetId is not { } reward || !badges.Contains(reward))
-                yield return new(Config, trophy.id, $"no badge \"{trophy.reward.TargetId}\" to reward");
-        foreach (var region in alliances.regions)
+            if (trophy.Badge.TargetId is not { } reward || !badges.Contains(reward))
+                yield return new(Config, trophy.Id, $"no badge \"{trophy.Badge.TargetId}\" to reward");
+        foreach (var region in alliances.Regions)
             if (english.Find(AllianceLanguages.Term(region)) is null)
                 yield return new(Config, "regions", $"no English text for \"{region}\"");
     }

@@ -24,21 +24,21 @@ internal sealed class EventCheck : IContentCheck
         var boards = server.Configs.Leaderboards;
         foreach (var data in server.Events.All)
         {
-            var place = $"server/events: {data.eventId}";
-            foreach (var component in data.drawData.EventComponents)
-                if (component.value is { } id && !Templates.MarkedIds.Contains(id))
-                    yield return new(place, component.key.ToString(), $"no window or container \"{id}\"");
-            foreach (var asset in data.drawData.EventAssets)
-                if (asset.value is { } key && !EventPictures.Keys.Contains(key))
-                    yield return new(place, asset.key.ToString(), $"no picture \"{key}\"");
-            foreach (var label in data.drawData.EventLabels)
-                if (english.Find(label.value) is null)
-                    yield return new(place, label.key.ToString(), $"no English text \"{label.value}\"");
+            var place = $"server/events: {data.EventId}";
+            foreach (var component in data.DrawData.EventComponents)
+                if (component.Value is { } id && !Templates.MarkedIds.Contains(id))
+                    yield return new(place, component.Key.ToString(), $"no window or container \"{id}\"");
+            foreach (var asset in data.DrawData.EventAssets)
+                if (asset.Value is { } key && !EventPictures.Keys.Contains(key))
+                    yield return new(place, asset.Key.ToString(), $"no picture \"{key}\"");
+            foreach (var label in data.DrawData.EventLabels)
+                if (english.Find(label.Value) is null)
+                    yield return new(place, label.Key.ToString(), $"no English text \"{label.Value}\"");
             if (LeaderboardOf(data) is { } board && boards.GetLeaderboardDefinition(board) is null)
                 yield return new(place, "leaderboard", $"no leaderboard \"{board}\"");
             if (FallingTier(TiersOf(data)) is { } index)
                 yield return new(place, "rewardsPerTier", $"tier {index} comes below the one before it");
-            if (data is RankedFastModeData season && FallingBracket(season.rewardsPerPosition) is { } bracket)
+            if (data is RankedFastModeData season && FallingBracket(season.RewardsPerPosition) is { } bracket)
                 yield return new(place, "rewardsPerPosition", $"bracket {bracket} pays no place that it could reach");
             if (data is CampaignEventData campaign)
                 foreach (var (node, problem) in CampaignGraph.Faults(campaign.Nodes))
@@ -62,7 +62,7 @@ internal sealed class EventCheck : IContentCheck
         if (piece.TextsIn("en") is null)
             yield return ("messageEn", "no English message");
         foreach (var (field, date) in new[] { ("startDate", piece.StartDate), ("endDate", piece.EndDate) })
-            if (date.year != 0 && date.ToDateTime() is null)
+            if (date.Year != 0 && date.ToDateTime() is null)
                 yield return (field, "names no real day");
     }
 
@@ -75,7 +75,7 @@ internal sealed class EventCheck : IContentCheck
         ServerContent server
     )
     {
-        var armies = draft.specificArmies;
+        var armies = draft.SpecificArmies;
         if (draft is TimedDraftData && armies.Distinct().Count() < 2)
             yield return ("specificArmies", "a timed draft needs two armies to set against each other");
         foreach (var army in armies.GroupBy(army => army).Where(group => group.Count() > 1))
@@ -86,14 +86,14 @@ internal sealed class EventCheck : IContentCheck
             if (warlords.All(card => card.CardArmy != army))
                 yield return ("specificArmies", $"{army} has no warlord to offer");
             var packs = DraftDeal.ArmyPacks(server.Game, army, server.Catalogue.IsHidden).Count();
-            if (packs < draft.packsPerDraft)
+            if (packs < draft.PacksPerDraft)
                 yield return (
                     "specificArmies",
-                    $"{army} has {packs} packs, fewer than the {draft.packsPerDraft} a round offers"
+                    $"{army} has {packs} packs, fewer than the {draft.PacksPerDraft} a round offers"
                 );
         }
         if (armies.Length > 0)
-            foreach (var army in draft.guaranteedArmies.Where(army => !armies.Contains(army)))
+            foreach (var army in draft.GuaranteedArmies.Where(army => !armies.Contains(army)))
                 yield return ("guaranteedArmies", $"{army} is not among the armies dealt");
     }
 
@@ -101,20 +101,20 @@ internal sealed class EventCheck : IContentCheck
     private static int? FallingTier(IReadOnlyList<MilestoneReward> tiers)
     {
         for (var index = 1; index < tiers.Count; index++)
-            if (tiers[index].milestone < tiers[index - 1].milestone)
+            if (tiers[index].Milestone < tiers[index - 1].Milestone)
                 return index;
         return null;
     }
 
     /// <summary>The first bracket that holds a place pays it, so one that ends before its forerunner, or before the first place, pays nothing.</summary>
     private static int? FallingBracket(IReadOnlyList<MilestoneReward> brackets) =>
-        brackets is [{ milestone: < 1 }, ..] ? 0 : FallingTier(brackets);
+        brackets is [{ Milestone: < 1 }, ..] ? 0 : FallingTier(brackets);
 
     private static IReadOnlyList<MilestoneReward> TiersOf(object data) =>
         data switch
         {
-            RankedBaseData ranked => ranked.rewardsPerTier,
-            FastModeData fast => fast.rewardsPerTier,
+            RankedBaseData ranked => ranked.RewardsPerTier,
+            FastModeData fast => fast.RewardsPerTier,
             _ => [],
         };
 

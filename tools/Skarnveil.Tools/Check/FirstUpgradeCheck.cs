@@ -32,7 +32,7 @@ internal sealed class FirstUpgradeCheck : IContentCheck
             if (!server.Catalogue.Cards.Any(card => card.CardArmy == army && CanGoUp(server, card, held)))
                 yield return new(
                     "server/events",
-                    forge?.eventId ?? army.ToString(),
+                    forge?.EventId ?? army.ToString(),
                     "after the forge's first step a new player of this army has no card that can go up a tier"
                 );
         }
@@ -55,5 +55,5 @@ internal sealed class FirstUpgradeCheck : IContentCheck
     private static bool CanGoUp(ServerContent server, RawCardScript card, IReadOnlyDictionary<string, int> held) =>
         server.Configs.Tiers.GetNextTierInfo(CardTier.Tier1, card.Rarity) is { } step
         && held.GetValueOrDefault(card.UniqueId) >= step.CopiesToOwn(card, GameplayVariablesData.Classic)
-        && held.GetValueOrDefault(step.cost.Currency.TargetId ?? "") >= step.cost.Amount;
+        && held.GetValueOrDefault(step.Cost.Currency.TargetId ?? "") >= step.Cost.Amount;
 }

@@ -17,7 +17,7 @@ internal sealed class MenuTutorialCheck : IContentCheck
         var english = TextTable.Load(folder);
         var events = ServerContent
             .Load(folder)
-            .Events.All.Select(data => data.eventId)
+            .Events.All.Select(data => data.EventId)
             .ToHashSet(StringComparer.Ordinal);
         foreach (var fault in content.Faults())
             yield return fault;

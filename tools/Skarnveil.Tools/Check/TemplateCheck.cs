@@ -11,8 +11,8 @@ internal sealed class TemplateCheck : IContentCheck
     {
         var namedByEvents = ServerContent
             .Load(folder)
-            .Events.All.SelectMany(data => data.drawData.EventComponents)
-            .Select(component => component.value)
+            .Events.All.SelectMany(data => data.DrawData.EventComponents)
+            .Select(component => component.Value)
             .ToHashSet(StringComparer.Ordinal);
         foreach (var id in Templates.MarkedIds.Order(StringComparer.Ordinal))
             if (!namedByEvents.Contains(id) && !Sources.Literals.Contains(id))

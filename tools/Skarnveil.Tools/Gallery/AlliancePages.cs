@@ -180,9 +180,9 @@ internal sealed class AlliancePages : IGalleryPages
                 .Take(invitations)
                 .Select(group => new GroupInvitation
                 {
-                    groupId = group.GroupId,
-                    groupName = group.Name,
-                    group = group,
+                    GroupId = group.GroupId,
+                    GroupName = group.Name,
+                    Group = group,
                 })
         );
         var tab = Open().NotMemberVariant;
@@ -252,7 +252,7 @@ internal sealed class AlliancePages : IGalleryPages
             .Select(place => new GroupMember
             {
                 id = place == 0 && withPlayer ? PlayerDataManager.singletonManager.backendId : $"{id}/player{place}",
-                name = place == 0 && withPlayer ? SignedInClient.PlayerName : Names[place % Names.Length],
+                StoredName = place == 0 && withPlayer ? SignedInClient.PlayerName : Names[place % Names.Length],
                 groupId = id,
                 groupName = AllianceNames[index % AllianceNames.Length],
                 role = place switch
@@ -262,9 +262,9 @@ internal sealed class AlliancePages : IGalleryPages
                     < 7 => GroupRole.Moderator,
                     _ => GroupRole.Member,
                 },
-                rating = 2400 - place * 37,
+                StoredRating = 2400 - place * 37,
                 season = place % 9 == 8 ? season - 1 : season,
-                events =
+                Events =
                     DraftScores.ActiveDraft is { } draft && place % 4 != 3
                         ? new() { [draft.GetID()] = 12 - place % 12 }
                         : [],
@@ -280,21 +280,21 @@ internal sealed class AlliancePages : IGalleryPages
                     : "",
             memberCount = memberCount,
             members = withPlayer || memberCount > 0 && index == 0 ? members : [],
-            leaderId = members.FirstOrDefault()?.id ?? "",
+            LeaderId = members.FirstOrDefault()?.id ?? "",
             privacy = index % 3 == 2 ? GroupPrivacy.Private : GroupPrivacy.Open,
             region = AllianceLanguages.Codes[index % AllianceLanguages.Codes.Count],
-            rating = members.Sum(member => member.rating) / 10,
-            events = DraftScores.ActiveDraft is { } week
+            rating = members.Sum(member => member.StoredRating) / 10,
+            Events = DraftScores.ActiveDraft is { } week
                 ? new() { [week.GetID()] = members.Sum(member => member.GetEventScore(week.GetID())) }
                 : [],
             currentSeason = season,
             lastActivity = TimeHelper.ServerTime,
             trophies = new()
             {
-                ["Trophy_Founding"] = new() { value = 1, tier = 1 },
-                ["Trophy_Victories"] = new() { value = 37, tier = 1 },
+                ["Trophy_Founding"] = new() { Value = 1, Tier = 1 },
+                ["Trophy_Victories"] = new() { Value = 37, Tier = 1 },
             },
-            badge = index % 2 == 0 ? new GroupBadge("Trophy_Victories", 2 + index % 3) : null,
+            Badge = index % 2 == 0 ? new GroupBadge("Trophy_Victories", 2 + index % 3) : null,
         };
     }
 

@@ -401,7 +401,7 @@ internal sealed class DraftPages : IGalleryPages
         client.Click(DraftModeMenuOngoingState.PlayButtonName);
         client.AwaitNextScene();
         client.PlayOutToWin(server, startedBy: CloudHandle.DraftMatchFound);
-        client.RunUntil(() => week.SaveGame.numberOfMatchesWon == 1);
+        client.RunUntil(() => week.SaveGame.NumberOfMatchesWon == 1);
         client.LeaveBattle();
         client.SettleMenu();
         In(

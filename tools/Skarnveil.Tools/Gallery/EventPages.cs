@@ -63,7 +63,7 @@ internal sealed class EventPages : IGalleryPages
     {
         var offer = LiveOpsManager.GetEvent("WarChest")!;
         offer.ShowInMainMenu(SampleEvents.Tiles.Offer, "BundleOfferPopup");
-        offer.GetBaseData().priority = 20;
+        offer.GetBaseData().Priority = 20;
         WindowsManager.Instance.GetOpenWindow<MainMenuWindow>()!.RefreshLiveOpContainers(forceClean: true);
     }
 

@@ -69,10 +69,10 @@ internal sealed class ItemPages : IGalleryPages
     private static RewardInfo[] MarkedRewards() =>
         [
             new("TitleCalvessa", 1),
-            new("AvatarNyrolith", 1) { convertedInto = new("GO", 50) },
+            new("AvatarNyrolith", 1) { ConvertedInto = new("GO", 50) },
             new("CardbackZorvanthe", 1)
             {
-                ephemeralState = new() { ephemeralStartTime = 1, ephemeralDuration = 2 * TimeSpan.MillisecondsPerHour },
+                ephemeralState = new() { EphemeralStartTime = 1, EphemeralDuration = 2 * TimeSpan.MillisecondsPerHour },
             },
             new(CollectionManager.DeckCollection.GetStarterDeck(CardArmy.Haskervin)!, 1),
             new("BorderEmber", 1, RewardTier.Premium),
@@ -124,7 +124,7 @@ internal sealed class ItemPages : IGalleryPages
         var crates = Row(
                 kinds.Select(kind =>
                     Column(
-                            Image(ItemPictures.Of(new ShopContainer { uniqueId = $"Gallery{kind}", tier = kind }, 150)),
+                            Image(ItemPictures.Of(new ShopContainer { UniqueId = $"Gallery{kind}", Tier = kind }, 150)),
                             Literal($"{kind}", Theme.SmallText)
                         )
                         .Across(Align.Centre)

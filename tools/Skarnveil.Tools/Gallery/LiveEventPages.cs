@@ -58,7 +58,7 @@ internal sealed class LiveEventPages : IGalleryPages
         var window = Open(client);
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
         if (isPremium)
-            InventoryManager.Instance.Add(AssetLocator.GetAsset<PremiumItem>(pass.Data.premiumItem.TargetId!), 1);
+            InventoryManager.Instance.Add(AssetLocator.GetAsset<PremiumItem>(pass.Data.PremiumItem.TargetId!), 1);
         pass.Score(score);
         window.ChangeTab<ExpansionPassEventTab>();
         client.Run(1.2);

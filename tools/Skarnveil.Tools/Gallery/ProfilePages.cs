@@ -113,18 +113,18 @@ internal sealed class ProfilePages : IGalleryPages
                 (id, index) =>
                     new BattleLogMatch
                     {
-                        season = 1,
-                        matchWin = index % 2 == 0,
-                        matchLose = index % 2 == 1,
-                        ownName = SignedInClient.PlayerName,
-                        enemyName = new[] { "Brannoc", "Ysolde", "Hathrel", "Corvane", "Ilmari", "Tovek" }[index],
-                        enemyId = $"player{index}",
-                        ownHeroName = id,
-                        enemyHeroName = warlords[(index + 1) % warlords.Count],
-                        ownGlobalRating = 600 + index * 20,
-                        enemyGlobalRating = 620 + index * 10,
-                        ownExp = 30,
-                        enemyExp = -20,
+                        Season = 1,
+                        MatchWin = index % 2 == 0,
+                        MatchLose = index % 2 == 1,
+                        OwnName = SignedInClient.PlayerName,
+                        EnemyName = new[] { "Brannoc", "Ysolde", "Hathrel", "Corvane", "Ilmari", "Tovek" }[index],
+                        EnemyId = $"player{index}",
+                        OwnHeroName = id,
+                        EnemyHeroName = warlords[(index + 1) % warlords.Count],
+                        OwnGlobalRating = 600 + index * 20,
+                        EnemyGlobalRating = 620 + index * 10,
+                        OwnExp = 30,
+                        EnemyExp = -20,
                     }
             ),
         ];
@@ -137,7 +137,7 @@ internal sealed class ProfilePages : IGalleryPages
         var own = new GroupMember
         {
             id = PlayerDataManager.singletonManager.backendId,
-            name = SignedInClient.PlayerName,
+            StoredName = SignedInClient.PlayerName,
             groupId = "alliance0",
             groupName = "Iron Oath",
             role = GroupRole.Leader,

@@ -114,17 +114,17 @@ internal sealed class ProgressionPages : IGalleryPages
         {
             // Five days collected, and then three days away: the day rule begins the streak again.
             Missions.Instance!.BlockAutoUpdates();
-            var day = login.Save.challengeProgress[0];
-            (day.currentValue, day.collectedRewards, day.canCollect) = (5, 5, false);
-            day.customData[DailyLoginChallenge.LastUpdateKey] =
+            var day = login.Save.ChallengeProgress[0];
+            (day.currentValue, day.CollectedRewards, day.StoredCanCollect) = (5, 5, false);
+            day.CustomData[DailyLoginChallenge.LastUpdateKey] =
                 DailyLoginChallenge.DayOf(TimeHelper.ServerTime) - 3 * 86_400_000L;
             login.Initialize();
         }
         else if (!taken)
         {
             // The account has taken today's reward already; shown as it was before it did.
-            var day = login.Save.challengeProgress[0];
-            (day.currentValue, day.collectedRewards, day.canCollect) = (
+            var day = login.Save.ChallengeProgress[0];
+            (day.currentValue, day.CollectedRewards, day.StoredCanCollect) = (
                 Math.Max(day.currentValue, uncollectedDays),
                 0,
                 true
@@ -153,8 +153,8 @@ internal sealed class ProgressionPages : IGalleryPages
         var track = Missions.Instance!.GetEvent("Daily_Rewards")!;
         if (premium)
             RewardService.Collect([new(PremiumItem.IdOf(CardArmy.Kestravors), 1)], showAnimation: false);
-        var day = track.Save.challengeProgress[0];
-        (day.currentValue, day.collectedRewards, day.premiumCollectedRewards) = (
+        var day = track.Save.ChallengeProgress[0];
+        (day.currentValue, day.CollectedRewards, day.PremiumCollectedRewards) = (
             Math.Min(collected + 1, 7),
             collected,
             Math.Max(collected - 3, 0)
@@ -174,7 +174,7 @@ internal sealed class ProgressionPages : IGalleryPages
         SignedInClient.SignIn(client);
         RewardService.Collect([new(PremiumItem.IdOf(CardArmy.Kestravors), 1)], showAnimation: false);
         if (taken)
-            Missions.Instance!.GetEvent(Missions.PremiumPointsId)!.Save.challengeProgress[0].collectedRewards = 1;
+            Missions.Instance!.GetEvent(Missions.PremiumPointsId)!.Save.ChallengeProgress[0].CollectedRewards = 1;
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         client.Run(0.5);
         client.Click(MainMenuRewardsWindow.CampaignTabName);
@@ -196,7 +196,7 @@ internal sealed class ProgressionPages : IGalleryPages
         )
         {
             progress.currentValue = index % 3 == 0 ? progress.MaxValue : index;
-            progress.canCollect = index % 3 == 0;
+            progress.StoredCanCollect = index % 3 == 0;
         }
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         client.Run(0.5);
@@ -223,13 +223,13 @@ internal sealed class ProgressionPages : IGalleryPages
         {
             var tiers = achievement.Tiers;
             var value =
-                index == 1 ? tiers[^1].targetValue
-                : index % 3 == 0 ? tiers[0].targetValue / 2
-                : tiers[Math.Min(index % 3, tiers.Count) - 1].targetValue + index;
+                index == 1 ? tiers[^1].TargetValue
+                : index % 3 == 0 ? tiers[0].TargetValue / 2
+                : tiers[Math.Min(index % 3, tiers.Count) - 1].TargetValue + index;
             var save = new AchievementPersistence
             {
-                id = achievement.eventId,
-                value = value,
+                Id = achievement.EventId,
+                Value = value,
                 highestValue = value,
             };
             for (var tier = 0; tier < achievement.Tiers.Count; tier++)
@@ -285,7 +285,7 @@ internal sealed class ProgressionPages : IGalleryPages
                 ],
                 showAnimation: false
             );
-            ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.SaveGame.rewardsCollected = 1;
+            ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.SaveGame.RewardsCollected = 1;
         }
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         foreach (var name in clicks)

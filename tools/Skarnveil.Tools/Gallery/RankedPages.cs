@@ -57,8 +57,8 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-tile-legend",
                 () =>
                 {
-                    Season.GetBaseSave().currentRating = 2730;
-                    LeaderboardManager.Instance.GetCachedLeaderboard(Season.LeaderboardKey).currentEntry =
+                    Season.GetBaseSave().CurrentRating = 2730;
+                    LeaderboardManager.Instance.GetCachedLeaderboard(Season.LeaderboardKey).CurrentEntry =
                         LeaderboardManager.MakePlayerEntry(2730, position: 12);
                     WindowsManager
                         .Instance.GetOpenWindow<MainMenuWindow>()
@@ -91,10 +91,10 @@ internal sealed class RankedPages : IGalleryPages
                     // After two losses in a row, to a player whose quick resignation looked arranged, in an alliance.
                     var player = PlayerDataManager.singletonManager;
                     player.notMatchWithPlayer = "Brannoc";
-                    player.battleLogData = [new() { enemyId = "Brannoc", enemyName = "Brannoc" }];
-                    player.suspiciousData.suspiciousPlayers =
+                    player.battleLogData = [new() { EnemyId = "Brannoc", EnemyName = "Brannoc" }];
+                    player.suspiciousData.SuspiciousPlayers =
                     [
-                        new() { id = "Brannoc", timestamp = TimeHelper.ServerTime - 3_600_000 },
+                        new() { Id = "Brannoc", Timestamp = TimeHelper.ServerTime - 3_600_000 },
                     ];
                     GameModes.Instance!.SetLossStreak(2);
                     ClientSettings.Current.noBotsModeOn = true;
@@ -128,7 +128,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-tile-seals",
                 () =>
                 {
-                    Season.GetBaseSave().currentRating = 870;
+                    Season.GetBaseSave().CurrentRating = 870;
                     PlayerDataManager.singletonManager.MainMenuMatchResultData = new(new() { EarnedSeals = 1 });
                     WindowsManager
                         .Instance.GetOpenWindow<MainMenuWindow>()
@@ -141,7 +141,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-tile-rank-up",
                 () =>
                 {
-                    Season.GetBaseSave().currentRating = 870;
+                    Season.GetBaseSave().CurrentRating = 870;
                     var now = Season.GetDivisionByPoints(870);
                     var gain = Enumerable
                         .Range(1, 1000)
@@ -166,7 +166,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-skirmish-tiers",
                 () =>
                 {
-                    (Fast.GetBaseSave().currentRating, Fast.GetBaseSave().collectedRewards) = (320, 1);
+                    (Fast.GetBaseSave().CurrentRating, Fast.GetBaseSave().CollectedRewards) = (320, 1);
                     LeaderboardManager.Instance.LocalScore(Fast.LeaderboardKey, 320, LeaderboardScoringMode.SetValue);
                     Fast.OpenWindow();
                 }
@@ -175,7 +175,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-skirmish-season",
                 () =>
                 {
-                    FastSeason.GetBaseSave().currentRating = 1130;
+                    FastSeason.GetBaseSave().CurrentRating = 1130;
                     FastSeason.OpenWindow();
                 }
             ),
@@ -184,7 +184,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-skirmish-season-new",
                 () =>
                 {
-                    FastSeason.GetBaseSave().currentRating = 0;
+                    FastSeason.GetBaseSave().CurrentRating = 0;
                     FastSeason.OpenWindow();
                 }
             ),
@@ -239,7 +239,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-promoted",
                 () =>
                 {
-                    Season.GetBaseSave().currentRating = 1010;
+                    Season.GetBaseSave().CurrentRating = 1010;
                     WindowsManager.Instance.OpenWindow(
                         Season.GetComponentReference(EventComponentReferenceType.Popup),
                         new RankedEventDivisionChangeWindowNewSystem.Context(true, Season)
@@ -257,7 +257,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-season-ended",
                 () =>
                 {
-                    Season.GetBaseSave().currentRating = 740;
+                    Season.GetBaseSave().CurrentRating = 740;
                     Season.OpenComponent(EventComponentReferenceType.ExpirePopup);
                 }
             ),
@@ -273,8 +273,8 @@ internal sealed class RankedPages : IGalleryPages
     /// <summary>A legend of the skirmish season whose army has won three times and lost as often as it is told.</summary>
     private static void SkirmishLegend(int losses)
     {
-        FastSeason.GetBaseSave().currentRating = 2640;
-        FastSeason.GetBaseSave().armyStats[CardArmy.Kestravors] = new() { wins = 3, losses = losses };
+        FastSeason.GetBaseSave().CurrentRating = 2640;
+        FastSeason.GetBaseSave().ArmyStats[CardArmy.Kestravors] = new() { Wins = 3, Losses = losses };
         LeaderboardManager.Instance.LocalScore(FastSeason.LeaderboardKey, 2640, LeaderboardScoringMode.SetValue);
         FastSeason.OpenWindow();
     }
@@ -284,8 +284,8 @@ internal sealed class RankedPages : IGalleryPages
         var season = SampleEvents.FirstGenerationSeason(Season, rating);
         var own = LeaderboardManager.MakePlayerEntry(rating, position: rating > season.LegendaryElo ? 7 : -1);
         if (season.GetEventDeck()?.Army is { } army)
-            (own.armyScores[$"{army}"], own.highestScores[$"{army}"]) = (rating + 25, rating + 80);
-        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry = own;
+            (own.ArmyScores[$"{army}"], own.HighestScores[$"{army}"]) = (rating + 25, rating + 80);
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).CurrentEntry = own;
         season.OpenWindow();
     }
 
@@ -323,11 +323,11 @@ internal sealed class RankedPages : IGalleryPages
     {
         SignedInClient.SignIn(client);
         client.Run(0.5);
-        Season.GetBaseSave().currentRating = 2730;
-        LeaderboardManager.Instance.GetCachedLeaderboard(Season.LeaderboardKey).currentEntry =
+        Season.GetBaseSave().CurrentRating = 2730;
+        LeaderboardManager.Instance.GetCachedLeaderboard(Season.LeaderboardKey).CurrentEntry =
             LeaderboardManager.MakePlayerEntry(2730, position: 12);
         var boost = SampleEvents.ScoreBoost(armies);
-        boost.priority = 20;
+        boost.Priority = 20;
         // In a frame, as the game would, so that the menu is rebuilt in a later one.
         using (client.Host.Enter())
             SampleEvents.RunScoreBoost(boost);
@@ -352,22 +352,22 @@ internal sealed class RankedPages : IGalleryPages
                     new BattleLogMatch
                     {
                         // The last is of a season of the second ranked system, whose legends show their army.
-                        season = index == 4 ? 15 : 1,
-                        matchWin = row.Item1,
-                        matchLose = row.Item2,
-                        ownName = SignedInClient.PlayerName,
-                        enemyName = index == 2 ? "" : new[] { "Brannoc", "Ysolde", "", "Hathrel", "Corvane" }[index],
-                        enemyId = $"player{index}",
-                        ownHeroName = Warlord(0),
-                        enemyHeroName = Warlord(index + 1),
-                        ownGlobalRating = row.Item3,
-                        enemyGlobalRating = row.Item3 + 15,
-                        ownExp = row.Item4,
-                        enemyExp = row.Item5,
-                        ownSkulls = index,
-                        matchType = (int)(index == 3 ? MatchType.FastMode : MatchType.Ranked),
-                        pinned = index == 1,
-                        replaysVersion = index == 2 ? BattleLogMatch.NotRecorded : BattleLogMatch.Recorded,
+                        Season = index == 4 ? 15 : 1,
+                        MatchWin = row.Item1,
+                        MatchLose = row.Item2,
+                        OwnName = SignedInClient.PlayerName,
+                        EnemyName = index == 2 ? "" : new[] { "Brannoc", "Ysolde", "", "Hathrel", "Corvane" }[index],
+                        EnemyId = $"player{index}",
+                        OwnHeroName = Warlord(0),
+                        EnemyHeroName = Warlord(index + 1),
+                        OwnGlobalRating = row.Item3,
+                        EnemyGlobalRating = row.Item3 + 15,
+                        OwnExp = row.Item4,
+                        EnemyExp = row.Item5,
+                        OwnSkulls = index,
+                        MatchType = (int)(index == 3 ? MatchType.FastMode : MatchType.Ranked),
+                        Pinned = index == 1,
+                        ReplaysVersion = index == 2 ? BattleLogMatch.NotRecorded : BattleLogMatch.Recorded,
                     }
             ),
         ];
@@ -382,15 +382,15 @@ internal sealed class RankedPages : IGalleryPages
                 $"{Season.LeaderboardKey}_{army}",
                 new()
                 {
-                    entries =
+                    Entries =
                     [
                         .. Enumerable
                             .Range(0, players)
                             .Select(rank => new LeaderboardEntry
                             {
-                                entryId = $"player{index}-{rank}",
-                                name = $"{names[(rank + index) % names.Length]} {rank + 1}",
-                                highestScores = { [$"{army}"] = 3100 - rank * 37 - index * 11 },
+                                EntryId = $"player{index}-{rank}",
+                                Name = $"{names[(rank + index) % names.Length]} {rank + 1}",
+                                HighestScores = { [$"{army}"] = 3100 - rank * 37 - index * 11 },
                             }),
                     ],
                 }
@@ -404,7 +404,7 @@ internal sealed class RankedPages : IGalleryPages
     /// <summary>A board with a season before it, listing this season or, with the switch pressed, the last.</summary>
     private static void Seasons(bool showLast)
     {
-        GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
+        GameModes.Instance!.RankedSharedData.PreviousLeaderboard = "SkirmishSeason";
         var window = WindowsManager.Instance.OpenWindow<RankedRankingWindow>(
             new PlayerRankingDataProvider(PlayModes.Classic)
         );

@@ -71,8 +71,8 @@ internal sealed class ShopPages : IGalleryPages
                     var starter = Shops
                         .Instance!.GetAllOffers(includeBlockedOffers: true)
                         .Single(offer => offer.GetID() == "StarterBundle");
-                    starter.GetBaseData().drawData.showPreviousPrice = true;
-                    starter.GetBaseData().drawData.previousPrice = new() { sku = "premium_vorrak" };
+                    starter.GetBaseData().DrawData.ShowPreviousPrice = true;
+                    starter.GetBaseData().DrawData.PreviousPrice = new() { Sku = "premium_vorrak" };
                     client.Click("Offers");
                     client.Run(1);
                     client.Click("Open StarterBundle");

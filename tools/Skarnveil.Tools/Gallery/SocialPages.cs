@@ -99,7 +99,7 @@ internal sealed class SocialPages : IGalleryPages
     private static void Friends(int count)
     {
         PlayerDataManager.singletonManager.friendsData.SetFriendList(
-            Names.Take(count).Select((name, index) => new Friend { id = $"player{index}", name = name })
+            Names.Take(count).Select((name, index) => new Friend { Id = $"player{index}", Name = name })
         );
         WindowsManager.Instance.OpenWindow<SocialMenuWindow>();
     }
@@ -232,13 +232,13 @@ internal sealed class SocialPages : IGalleryPages
     private static ChatMessageData Record(int index, int sender) =>
         new()
         {
-            dbKey = $"{index:D12}",
-            type = index == 4 ? ChatMessageType.DeckShare : ChatMessageType.Message,
-            playerId = $"player{sender}",
-            playerName = Names[sender],
-            msg = index % 3 == 0 ? "Anyone up for a skirmish? I have a new <b>Vorrak</b> deck to try." : "gg",
-            data = index == 4 ? CardDeck.Serialize(AssetLocator.GetAssets<CardDeck>()[0]) : "",
-            timestamp = TimeHelper.ServerTime - (40 - index) * 60_000L * (index % 5 + 1),
+            DbKey = $"{index:D12}",
+            Type = index == 4 ? ChatMessageType.DeckShare : ChatMessageType.Message,
+            PlayerId = $"player{sender}",
+            PlayerName = Names[sender],
+            Msg = index % 3 == 0 ? "Anyone up for a skirmish? I have a new <b>Vorrak</b> deck to try." : "gg",
+            Data = index == 4 ? CardDeck.Serialize(AssetLocator.GetAssets<CardDeck>()[0]) : "",
+            Timestamp = TimeHelper.ServerTime - (40 - index) * 60_000L * (index % 5 + 1),
         };
 
     /// <summary>What the server tells an alliance's channel as its members come, change rank and go.</summary>
@@ -254,14 +254,14 @@ internal sealed class SocialPages : IGalleryPages
             (notice, index) =>
                 new ChatMessageData
                 {
-                    dbKey = $"{100 + index:D12}",
-                    type = notice.Type,
-                    playerId = "player0",
-                    playerName = Names[0],
-                    targetPlayerId = "player1",
-                    targetPlayerName = Names[1],
-                    data = notice.Data,
-                    timestamp = TimeHelper.ServerTime - (5 - index) * 60_000L,
+                    DbKey = $"{100 + index:D12}",
+                    Type = notice.Type,
+                    PlayerId = "player0",
+                    PlayerName = Names[0],
+                    TargetPlayerId = "player1",
+                    TargetPlayerName = Names[1],
+                    Data = notice.Data,
+                    Timestamp = TimeHelper.ServerTime - (5 - index) * 60_000L,
                 }
         );
 
@@ -269,23 +269,23 @@ internal sealed class SocialPages : IGalleryPages
     private static IEnumerable<ChatMessageData> Translations()
     {
         var (translating, translated) = (Record(6, 2), Record(9, 3));
-        translating.msg = "Wer spielt heute Abend noch eine Runde Gefecht?";
-        translating.translationStatus = ChatMessageData.ChatMessageTranslation.Translating;
-        translated.msg = "¿Alguien sabe cómo vencer al mazo de Vorrak?";
-        translated.translatedMessage = "Does anyone know how to beat the Vorrak deck?";
-        translated.translationStatus = ChatMessageData.ChatMessageTranslation.Translated;
+        translating.Msg = "Wer spielt heute Abend noch eine Runde Gefecht?";
+        translating.TranslationStatus = ChatMessageData.ChatMessageTranslation.Translating;
+        translated.Msg = "¿Alguien sabe cómo vencer al mazo de Vorrak?";
+        translated.TranslatedMessage = "Does anyone know how to beat the Vorrak deck?";
+        translated.TranslationStatus = ChatMessageData.ChatMessageTranslation.Translated;
         return [translating, translated];
     }
 
     private static ChatMessageData Own(int index, string own) =>
         new()
         {
-            dbKey = $"{index:D12}",
-            type = ChatMessageType.Message,
-            playerId = own,
-            playerName = SignedInClient.PlayerName,
-            msg = "I'll take you on — classic, best of three? 你好 مرحبا",
-            timestamp = TimeHelper.ServerTime - 30_000,
+            DbKey = $"{index:D12}",
+            Type = ChatMessageType.Message,
+            PlayerId = own,
+            PlayerName = SignedInClient.PlayerName,
+            Msg = "I'll take you on — classic, best of three? 你好 مرحبا",
+            Timestamp = TimeHelper.ServerTime - 30_000,
         };
 
     private static GalleryPage Page(string name, Action show) =>

@@ -22,7 +22,7 @@ internal sealed class TeamWarPages : IGalleryPages
     {
         Show(client, chooses: false);
         var war = LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
-        client.Click($"Team{war.Data.teams[0].teamId}");
+        client.Click($"Team{war.Data.Teams[0].TeamId}");
         client.Run(1.2);
     }
 
@@ -38,11 +38,11 @@ internal sealed class TeamWarPages : IGalleryPages
             .GetHandler<ScoringEventHandler>()!
             .GetEvents<TwoSidesEvent>()
             .Single(run =>
-                !isAhead || run.GetBaseData().dates.startDate == SampleEvents.ShownAheadStart.ToUnixTimeMilliseconds()
+                !isAhead || run.GetBaseData().Dates.StartDate == SampleEvents.ShownAheadStart.ToUnixTimeMilliseconds()
             );
         if (chooses)
         {
-            war.SelectTeam(war.Data.teams[1].teamId, () => { });
+            war.SelectTeam(war.Data.Teams[1].TeamId, () => { });
             client.Run(0.5);
         }
         WindowsManager.Instance.OpenWindow<TwoSidesEventWindow>(war);

@@ -17,7 +17,7 @@ internal sealed class WhereToGetPages : IGalleryPages
                 {
                     SignedInClient.SignIn(client);
                     WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(
-                        ConfigManager.GetConfig<CardsSpecialConfig>()!.whereToGetCardsData
+                        ConfigManager.GetConfig<CardsSpecialConfig>()!.WhereToGetCardsData
                     );
                     client.Run(1.2);
                 }

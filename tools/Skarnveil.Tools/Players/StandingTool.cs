@@ -40,7 +40,7 @@ internal sealed class StandingTool : ITool
         );
         foreach (var match in log ?? [])
             Console.WriteLine(
-                $"battle log: {(match.matchWin ? "won" : match.matchLose ? "lost" : "drew")} against {match.enemyName}"
+                $"battle log: {(match.MatchWin ? "won" : match.MatchLose ? "lost" : "drew")} against {match.EnemyName}"
             );
         var events = await player.Run<LiveopsHandlerData>(
             CloudHandle.RefreshLiveopsHandler,
@@ -49,8 +49,8 @@ internal sealed class StandingTool : ITool
         foreach (var (played, save) in events.RawEvents.Select(each => (each.Data, each.Persistence)))
             if (save is PlayEventSaveGame counted)
                 Console.WriteLine(
-                    $"{played?.eventId}: won {counted.numberOfMatchesWon}, lost {counted.numberOfMatchesLost}, "
-                        + $"drawn {counted.numberOfMatchesDraw}, marked {(counted.matchStarted ? "yes" : "no")}"
+                    $"{played?.EventId}: won {counted.NumberOfMatchesWon}, lost {counted.NumberOfMatchesLost}, "
+                        + $"drawn {counted.NumberOfMatchesDraw}, marked {(counted.MatchStarted ? "yes" : "no")}"
                 );
         return 0;
     }

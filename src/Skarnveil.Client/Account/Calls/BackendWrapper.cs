@@ -118,7 +118,7 @@ public static class BackendWrapper
     }
 
     public static Task<ScriptOutcome<List<RewardInfo>>> RedeemCodeAsync(string code) =>
-        CallAsync<List<RewardInfo>>(CloudHandle.redeemCoupon, new CouponRequest { coupon = code });
+        CallAsync<List<RewardInfo>>(CloudHandle.redeemCoupon, new CouponRequest { Coupon = code });
 
     /// <summary>None when no player has the name, or when the server could not be asked.</summary>
     public static async Task<string?> GetPlayerIdByNameAsync(string playerName)
@@ -146,7 +146,7 @@ public static class BackendWrapper
     /// <summary>What one store sells now, at the server's prices; its answer or its error, never both.</summary>
     public static void GetStoreItems(IStore store, Action<bool, StoreItemsResult?, string?> callback)
     {
-        var storeId = store.GetStoreData().eventId;
+        var storeId = store.GetStoreData().EventId;
         CustomDebug.Log($"Starting DownloadBackendStore, store {storeId}");
         GenericServerScriptHandler<StoreItemsResult>(
             ScriptNames.GetStoreItems,

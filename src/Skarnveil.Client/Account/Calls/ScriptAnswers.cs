@@ -16,17 +16,17 @@ internal static class ScriptAnswers
         public BackendError? FindBackendError()
         {
             var inner = answer.Logs.FindLast(line => line is { Level: ErrorLevel, Data: JObject }) is { Data: { } data }
-                ? JsonWrapper.DeserializeObject<ServerScriptErrorData>(data)?.apiError
+                ? JsonWrapper.DeserializeObject<ServerScriptErrorData>(data)?.ApiError
                 : null;
             var code = Enum.TryParse<BackendErrorCode>(answer.Error?.Name, out var named)
                 ? named
                 : BackendErrorCode.Success;
             var endsInError = string.IsNullOrEmpty(answer.Error?.Message) && answer.Logs is [.., { Level: ErrorLevel }];
             if (inner is not null && (endsInError || code == BackendErrorCode.ScriptCallFailed))
-                code = inner.errorCode;
+                code = inner.ErrorCode;
             return code == BackendErrorCode.Success
                 ? null
-                : new(code, inner?.errorMessage ?? answer.Error?.Message ?? "", inner?.retryAfterSeconds);
+                : new(code, inner?.ErrorMessage ?? answer.Error?.Message ?? "", inner?.RetryAfterSeconds);
         }
 
         /// <summary>The "Error" of the result or, of a list, that of the last element that has one.</summary>

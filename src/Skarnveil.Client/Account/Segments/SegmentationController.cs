@@ -71,5 +71,5 @@ public sealed class SegmentationController
         (int)((TimeHelper.ServerTime - time) / TimeSpan.MillisecondsPerDay ?? 0);
 
     private static void Send(CloudHandle script, PlayerTag tag, JToken? value = null) =>
-        BackendWrapper.Tell(script, new TagRequest { tag = tag.ToString(), value = value });
+        BackendWrapper.Tell(script, new TagRequest { Tag = tag.ToString(), Value = value });
 }

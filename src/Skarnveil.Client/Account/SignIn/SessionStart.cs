@@ -71,8 +71,8 @@ internal static class SessionStart
                     "Failed to initialize Achievements, missing Achievement key on onUserConnected result"
                 );
             }
-            if (result.grantedItems.Count > 0)
-                MenuActions.QueueAction(() => RewardService.Collect(result.grantedItems));
+            if (result.GrantedItems.Count > 0)
+                MenuActions.QueueAction(() => RewardService.Collect(result.GrantedItems));
             // The server settles a battle that the last run left unfinished; the player hears of it once.
             if (result.InterruptedMatches.Count > 0)
                 IPlayEvent.TellInterrupted();

@@ -108,7 +108,7 @@ internal static class UserInfoUnpacking
             player.redeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
             player.referralData = player.Record<ReferralPersistence>(PlayerDataKey.ReferralData);
             if (player.CurrentXp < 1)
-                player.CurrentXp = player.Record<CollectorLevelData>(PlayerDataKey.CollectorLevel).currentXp;
+                player.CurrentXp = player.Record<CollectorLevelData>(PlayerDataKey.CollectorLevel).CurrentXp;
         }
 
         private T Record<T>(PlayerDataKey key, bool checkPublicData = false)
@@ -120,10 +120,10 @@ internal static class UserInfoUnpacking
             var saves = JsonWrapper.DeserializeObject<HandlerSave>(
                 player.userInfo.ReadOnlyData.GetValueOrDefault(PlayEventData.HandlerKey)
             );
-            var completed = saves?.events.OfType<TutorialEventSaveGame>().LastOrDefault()?.tutorialsCompleted;
+            var completed = saves?.Events.OfType<TutorialEventSaveGame>().LastOrDefault()?.TutorialsCompleted;
             if (completed is not { Count: > 0 })
             {
-                completed = player.demoData.tutorialsCompleted;
+                completed = player.demoData.TutorialsCompleted;
                 player.shouldFixTutorialData = completed.Count > 0;
             }
             return completed.GetValueOrDefault("0") && completed.GetValueOrDefault("1");

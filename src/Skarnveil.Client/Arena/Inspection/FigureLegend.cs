@@ -14,7 +14,7 @@ public sealed class FigureLegend : Widget
         );
 
     public static bool IsWanted =>
-        (TutorialEvent.Current?.SaveGame.tutorialsCompleted.Count ?? 0) < TutorialsOfAVeteran;
+        (TutorialEvent.Current?.SaveGame.TutorialsCompleted.Count ?? 0) < TutorialsOfAVeteran;
 
     private static bool Has(RawCardScript card, Stat stat) =>
         stat switch

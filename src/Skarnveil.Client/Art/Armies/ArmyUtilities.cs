@@ -43,7 +43,7 @@ public static class ArmyUtilities
     public static Picture GetArmyMediumBackGround(CardArmy army) => Backdrops.Vista(army, new(640, 360));
 
     public static CosmeticItemCardback? GetDefaultCardback(this CosmeticCollection cosmetics, CardArmy army) =>
-        cosmetics.cardbacks.FirstOrDefault(back => back.CardArmy == army);
+        cosmetics.Cardbacks.FirstOrDefault(back => back.CardArmy == army);
 
     public static (Picture Back, Picture Shadow) GetDefaultCardBackSprites(CardArmy army) =>
         (CardFrames.Back(army), CardFrames.Glow);

@@ -18,8 +18,8 @@ public static class DeckStorage
             var stored = deck.ToCloudDeck();
             var sent = new DeckToValidate
             {
-                Cards = stored.cards,
-                WarlordId = stored.hero,
+                Cards = stored.Cards,
+                WarlordId = stored.Hero,
                 GameMode = deck.GameMode,
             };
             BackendWrapper.GenericServerScriptHandler<ValidateDeckResult>(

@@ -150,7 +150,7 @@ public sealed class AlternateArtPanel : Widget
         priceDisplayButton.Active = price is not null;
         if (price is not null)
             priceDisplayButton.Setup(
-                new CurrencyValue(price.currency.Reference?.type ?? GameCurrency.unavailable, price.amount),
+                new CurrencyValue(price.Currency.Reference?.type ?? GameCurrency.unavailable, price.Amount),
                 disableIfNotEnoughCurrency: true
             );
     }
@@ -171,7 +171,7 @@ public sealed class AlternateArtPanel : Widget
         WindowsManager.Instance.ShowPopUp("MenuShop/WaitingPopup", localizeTexts: true, closeOnEsc: false);
         BackendWrapper.GenericServerScriptHandler<BuyOriginalCardResult>(
             BuyOriginalCardRequest.ScriptName,
-            new BuyOriginalCardRequest { cardId = card.UniqueId },
+            new BuyOriginalCardRequest { CardId = card.UniqueId },
             Bought,
             error =>
             {
@@ -187,10 +187,10 @@ public sealed class AlternateArtPanel : Widget
                 WindowsManager.Instance.HidePopUp(forceHide: true);
                 return;
             }
-            var currency = answer.cost?.currency.Reference;
-            InventoryManager.Instance.Remove(currency, answer.cost?.amount ?? 0);
+            var currency = answer.Cost?.Currency.Reference;
+            InventoryManager.Instance.Remove(currency, answer.Cost?.Amount ?? 0);
             RewardService.Collect(
-                answer.rewards,
+                answer.Rewards,
                 showAnimation: true,
                 _ =>
                 {
@@ -198,8 +198,8 @@ public sealed class AlternateArtPanel : Widget
                     GameAnalytics.Current.RecordTransaction(
                         TransactionEventLocation.OriginalCardPurchase,
                         TransactionType.PURCHASE,
-                        answer.rewards,
-                        currency is null ? [] : [new(currency, currency.GetID(), answer.cost!.amount)]
+                        answer.Rewards,
+                        currency is null ? [] : [new(currency, currency.GetID(), answer.Cost!.Amount)]
                     );
                 }
             );

@@ -74,12 +74,12 @@ public sealed class UpgradePanel : Widget
         if (nextTier is null)
             return;
         upgradeButton.Interactable = canUpgrade && !IsWaiting;
-        neededCards.Text = $"{nextTier.requiredCopies}";
-        cost.Text = $"{nextTier.cost.Amount}";
-        if (nextTier.cost.Currency.Reference is { } currency)
+        neededCards.Text = $"{nextTier.RequiredCopies}";
+        cost.Text = $"{nextTier.Cost.Amount}";
+        if (nextTier.Cost.Currency.Reference is { } currency)
             costIcon.Texture = ItemPictures.Of(currency, IconSize.Small, 40);
-        costIcon.Active = nextTier.cost.Currency.Reference is not null;
-        rewardText.SetTerm("MenuDeck/Upgrade/Reward", nextTier.xpReward);
+        costIcon.Active = nextTier.Cost.Currency.Reference is not null;
+        rewardText.SetTerm("MenuDeck/Upgrade/Reward", nextTier.XpReward);
         titleText.SetTerm("MenuDeck/Upgrade/Title", (int)CardServices.GetCardTier(card) + 2);
         RebuildLayout();
     }

@@ -41,7 +41,7 @@ public sealed class CardbackCollectionTab : CollectionTab<CosmeticItemCardback>
             .. source
                 .Where(back =>
                     !back.IsHidden
-                    && back.showInCollectionOptions switch
+                    && back.ShowInCollectionOptions switch
                     {
                         ShowInCollectionOptions.Show => true,
                         ShowInCollectionOptions.OnlyIfOwned => back.IsUnlocked,

@@ -60,7 +60,7 @@ public sealed class WildcardTutorialManager : Node
     public static bool ShouldStart =>
         ConfigManager.GetConfig<FeatureConfig>()?.CheckFeature(FeatureKey, out _) != false
         && InventoryManager.Instance.GetInventory<Wildcard>().GetItems().Any(entry => entry.Quantity > 0)
-        && !PlayerDataManager.singletonManager.tipsData.sawWildcardTutorial;
+        && !PlayerDataManager.singletonManager.tipsData.SawWildcardTutorial;
 
     public void StartWildcardTutorial(TolvaneToggle filter, TolvaneToggle owned)
     {
@@ -99,7 +99,7 @@ public sealed class WildcardTutorialManager : Node
         WindowsManager.Instance.OnWindowOrTabChanged += CardDisplayOpened;
         WhenDestroyed(() => WindowsManager.Instance.OnWindowOrTabChanged -= CardDisplayOpened);
         var player = PlayerDataManager.singletonManager;
-        player.tipsData.sawWildcardTutorial = true;
+        player.tipsData.SawWildcardTutorial = true;
         player.UploadOnlineTipsStatus();
     }
 

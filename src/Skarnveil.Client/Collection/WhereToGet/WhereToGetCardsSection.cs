@@ -34,9 +34,9 @@ public sealed class WhereToGetCardsSection : LinearLayout
         refreshLayout = refresh;
         if (currentCards.Count > 0)
             Reset();
-        title.SetTerm(data.sectionName);
+        title.SetTerm(data.SectionName);
         var owned = 0;
-        foreach (var reference in data.cards)
+        foreach (var reference in data.Cards)
         {
             if (reference.Reference is not { } card || ItemDrawer.For(card, 1) is not { } drawer)
                 continue;
@@ -46,7 +46,7 @@ public sealed class WhereToGetCardsSection : LinearLayout
             drawer.ToggleGreyScale(!isOwned);
             owned += isOwned ? 1 : 0;
         }
-        counter.Text = $"{owned}/{data.cards.Length}";
+        counter.Text = $"{owned}/{data.Cards.Length}";
     }
 
     public void Reset()

@@ -18,10 +18,10 @@ public sealed class WhereToGetCardsWindow : GameWindow
 
     /// <summary>The list of the server's card configuration, which the buttons to this window open.</summary>
     public static WhereToGetExpansionCardsData? Configured =>
-        ConfigManager.GetConfig<CardsSpecialConfig>()?.whereToGetCardsData;
+        ConfigManager.GetConfig<CardsSpecialConfig>()?.WhereToGetCardsData;
 
     /// <summary>A button to this window is shown only while the configuration lists a source.</summary>
-    public static bool HasConfigured => Configured is { expansionData.Length: > 0 };
+    public static bool HasConfigured => Configured is { ExpansionData.Length: > 0 };
 
     public static void OpenConfigured() => WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(Configured);
 
@@ -40,8 +40,8 @@ public sealed class WhereToGetCardsWindow : GameWindow
         currentSections.Clear();
         if (context is not { } shown)
             return;
-        title.SetTerm(shown.title);
-        foreach (var entry in shown.expansionData)
+        title.SetTerm(shown.Title);
+        foreach (var entry in shown.ExpansionData)
         {
             var section = sectionsAnchor.Add(new WhereToGetCardsSection());
             currentSections.Add(section);

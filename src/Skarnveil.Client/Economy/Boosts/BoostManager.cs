@@ -26,7 +26,7 @@ public sealed class BoostManager
 
     /// <summary>A booster of the catalogue; an id that none has is logged as an error.</summary>
     public BoostItem? GetBoostItemFromId(string id) =>
-        ConfigManager.GetConfig<ShopConfig>()?.boosts.GetBoostFromId(id, CustomDebug.Sink);
+        ConfigManager.GetConfig<ShopConfig>()?.Boosts.GetBoostFromId(id, CustomDebug.Sink);
 
     public IReadOnlyList<BoostItem> GetAllBoosters() => boosters;
 

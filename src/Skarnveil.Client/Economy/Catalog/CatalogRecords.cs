@@ -70,7 +70,7 @@ public sealed class ItemData
     public CardExpansionType crateExpansion =>
         basicCrateItemData?.expansion ?? basicCrateItem?.crateItem?.expansion ?? CardExpansionType.NoExpansion;
 
-    public CratePrizeSprite crateTier => basicCrateItemData?.tier ?? basicCrateItem?.crateItem?.tier ?? default;
+    public CratePrizeSprite crateTier => basicCrateItemData?.tier ?? basicCrateItem?.crateItem?.Tier ?? default;
 
     public string uniqueId => basicCrateItemData?.uniqueId ?? basicCrateItem?.crateItem?.GetID() ?? "";
 

@@ -125,7 +125,7 @@ public sealed class ShopItemInstance
                 data.crateExpansion == 0 && container is not null
                     ? container.expansion
                     : (CardExpansionType)data.crateExpansion,
-            tier = data.crateTier == 0 && container is not null ? container.tier : (CratePrizeSprite)data.crateTier,
+            tier = data.crateTier == 0 && container is not null ? container.Tier : (CratePrizeSprite)data.crateTier,
         };
     }
 }

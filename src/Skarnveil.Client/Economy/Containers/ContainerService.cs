@@ -46,7 +46,7 @@ public static class ContainerService
             var closed = new TaskCompletionSource();
             screen.OnCloseWindow += () => closed.TrySetResult();
             await closed.Task;
-            if (rewards.Sum(reward => reward.grantedXp) is > 0 and var experience)
+            if (rewards.Sum(reward => reward.GrantedXp) is > 0 and var experience)
                 PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
             return result;
         }
@@ -60,7 +60,7 @@ public static class ContainerService
         [
             .. rewards.SelectMany(reward =>
                 reward.item.Reference is RawCardScript card
-                    ? Enumerable.Repeat(new PackCard(card, reward.convertedInto), reward.Quantity)
+                    ? Enumerable.Repeat(new PackCard(card, reward.ConvertedInto), reward.Quantity)
                     : []
             ),
         ];
@@ -78,13 +78,13 @@ public static class ContainerService
     {
         var outcome = await BackendWrapper.CallAsync<UnlockContainerResult>(
             CloudHandle.UnlockCrateContainer,
-            new UnlockContainerRequest { instanceId = instanceId }
+            new UnlockContainerRequest { InstanceId = instanceId }
         );
         if (outcome.Result is not { } answer)
             return new ContainerFailed(outcome.Error);
         CustomDebug.Log($"Opened offer {offerId} ({instanceId})");
         return new ContainerOpened(
-            autoCollect ? await RewardService.CollectAsync(answer.items, showAnimation) : answer.items
+            autoCollect ? await RewardService.CollectAsync(answer.Items, showAnimation) : answer.Items
         );
     }
 
@@ -93,14 +93,14 @@ public static class ContainerService
     {
         var outcome = await BackendWrapper.CallAsync<UnlockContainerResult>(
             CloudHandle.UnlockContainerV2,
-            new UnlockContainerRequest { instanceId = instanceId }
+            new UnlockContainerRequest { InstanceId = instanceId }
         );
         if (outcome.Result is not { } answer)
             return new ContainerFailed(outcome.Error);
         var player = PlayerDataManager.singletonManager;
-        player.crateCounters = answer.crateCounters;
-        player.droptableCounters = answer.droptableCounters;
+        player.crateCounters = answer.CrateCounters;
+        player.droptableCounters = answer.DroptableCounters;
         InventoryManager.Instance.Remove(instanceId, 1);
-        return new ContainerOpened(answer.items);
+        return new ContainerOpened(answer.Items);
     }
 }

@@ -70,7 +70,7 @@ public static class ItemDrawerConfig
         Kind<CosmeticItemTitle>("Title", (title, side) => Image(ItemPictures.Of(title, side))),
         Kind<AllianceBadge>(
             "AllianceBadge",
-            (badge, side) => Image(AllianceBadges.Emblem(badge.emblem, 0)).Sized(side)
+            (badge, side) => Image(AllianceBadges.Emblem(badge.Emblem, 0)).Sized(side)
         ),
         Kind<AllianceTrophyData>(
             "AllianceTrophy",

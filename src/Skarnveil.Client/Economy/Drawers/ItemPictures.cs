@@ -51,19 +51,19 @@ public static class ItemPictures
             side,
             container switch
             {
-                ShopContainer { tier: CratePrizeSprite.CrateGold2 or CratePrizeSprite.CrateGold3 } coins
+                ShopContainer { Tier: CratePrizeSprite.CrateGold2 or CratePrizeSprite.CrateGold3 } coins
                     when HoldsCoinsAlone(coins) => PaintChest,
                 ShopContainer coins when HoldsCoinsAlone(coins) => PaintPurse,
-                ShopContainer crate => canvas => PaintPack(canvas, CrateKinds.Foil(crate.tier)),
+                ShopContainer crate => canvas => PaintPack(canvas, CrateKinds.Foil(crate.Tier)),
                 _ => canvas => PaintPack(canvas, CrateKinds.Foil(CratePrizeSprite.CardsCrate)),
             }
         );
 
     private static bool HoldsCoinsAlone(ShopContainer container) =>
-        container.currencyItems.Count > 0
-        && container.dropTableItems.Count == 0
-        && container.securedItems.Count == 0
-        && container.containerItems.Count == 0;
+        container.CurrencyItems.Count > 0
+        && container.DropTableItems.Count == 0
+        && container.SecuredItems.Count == 0
+        && container.ContainerItems.Count == 0;
 
     /// <summary>A pennant in the army's colours for campaign and pass points, an ember for forge points.</summary>
     public static Picture Of(EventPoints points, float side) =>

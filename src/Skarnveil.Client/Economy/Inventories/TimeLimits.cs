@@ -50,10 +50,10 @@ public static class TimeLimits
         public string FormatTime()
         {
             var span =
-                state.ephemeralStartTime > 0
-                    ? state.EndTime - EpochTime.MillisSinceEpochToDateTime(state.ephemeralStartTime)
+                state.EphemeralStartTime > 0
+                    ? state.EndTime - EpochTime.MillisSinceEpochToDateTime(state.EphemeralStartTime)
                     : state.BoundEventEnd(EventEnd) - TimeHelper.ServerDateTime
-                        ?? TimeSpan.FromMilliseconds(state.ephemeralDuration);
+                        ?? TimeSpan.FromMilliseconds(state.EphemeralDuration);
             return string.Join(
                 ' ',
                 Localisation

@@ -161,20 +161,20 @@ public static class PurchaseRecovery
             if (AssetLocator.GetAsset<ObtainableItem>(record.itemId) is { } item)
             {
                 CustomDebug.Log(
-                    $"[PurchasesManager] Adding purchased item to inventory {record.itemId}({reward.instanceId})"
+                    $"[PurchasesManager] Adding purchased item to inventory {record.itemId}({reward.InstanceId})"
                 );
-                (grantedNow ? granted : shownOnly).Add(new(new(item), reward.Quantity, instanceId: reward.instanceId));
+                (grantedNow ? granted : shownOnly).Add(new(new(item), reward.Quantity, instanceId: reward.InstanceId));
                 onDone?.Invoke();
                 return;
             }
-            CustomDebug.Log($"[PurchasesManager] Unpacking offer {record.itemId}({reward.instanceId})");
+            CustomDebug.Log($"[PurchasesManager] Unpacking offer {record.itemId}({reward.InstanceId})");
             Unpack().Forget();
 
             async Task Unpack()
             {
                 var answer = await PurchaseCalls.RunAsync<UnlockContainerResult>(
                     nameof(CloudHandle.UnlockCrateContainer),
-                    new UnlockContainerRequest { instanceId = reward.instanceId ?? "" },
+                    new UnlockContainerRequest { InstanceId = reward.InstanceId ?? "" },
                     callId: $"unpack/{record.itemId}/{record.transactionDate}"
                 );
                 if (answer.Failed(out var failure, out var opened))
@@ -191,10 +191,10 @@ public static class PurchaseRecovery
                 GameAnalytics.Current.RecordTransaction(
                     TransactionEventLocation.PurchaseRecovery,
                     TransactionType.PURCHASE,
-                    opened.items,
+                    opened.Items,
                     [new(null, record.itemId, 1)]
                 );
-                granted.AddRange(opened.items);
+                granted.AddRange(opened.Items);
                 onDone?.Invoke();
             }
         }

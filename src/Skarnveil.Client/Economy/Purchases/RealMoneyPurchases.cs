@@ -94,7 +94,7 @@ public static class RealMoneyPurchases
                 {
                     StoreId = entry.storeId,
                     ItemId = entry.itemId,
-                    SkuIstanceId = entry.itemInstanceId,
+                    SkuInstanceId = entry.itemInstanceId,
                     SkuId = entry.skuId,
                 },
                 CallIdOf("exchange", entry)
@@ -105,7 +105,7 @@ public static class RealMoneyPurchases
                     manager.Journal.Update(entry, PurchaseState.Failed);
                 return failure;
             }
-            manager.Journal.Update(entry, PurchaseState.SkuExchanged, instanceId: reward.instanceId ?? "");
+            manager.Journal.Update(entry, PurchaseState.SkuExchanged, instanceId: reward.InstanceId ?? "");
             return new Purchased(entry.itemInstanceId, []);
         }
     }

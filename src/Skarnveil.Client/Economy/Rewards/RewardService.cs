@@ -45,7 +45,7 @@ public static class RewardService
         bool showXpToast = true
     )
     {
-        var experience = rewards.Sum(reward => reward.grantedXp);
+        var experience = rewards.Sum(reward => reward.GrantedXp);
         var decks = rewards.Count > 0 ? Apply(rewards, experience) : [];
         if (rewards.Count == 0 || !showAnimation)
         {
@@ -93,7 +93,7 @@ public static class RewardService
         Signal.Raise(new CollectRewardsSignal(rewards, HeldItems.Instance));
         var decks = new List<CardDeck>();
         foreach (var reward in rewards)
-            CollectSingleReward(reward.convertedInto ?? reward, decks);
+            CollectSingleReward(reward.ConvertedInto ?? reward, decks);
         if (experience > 0)
             PlayerDataManager.singletonManager.AddCollectorXp(experience, showToast: false);
         return decks;
@@ -112,7 +112,7 @@ public static class RewardService
                 decks.Add(CollectDeckReward(deck, reward.InstanceID));
                 break;
             case ScoringPoint points:
-                LeaderboardManager.Instance.LocalScore(points.leaderboardKey, reward.Quantity);
+                LeaderboardManager.Instance.LocalScore(points.LeaderboardKey, reward.Quantity);
                 break;
             case AllianceTrophyData trophy:
                 AlliancesManager.Instance.TrophyController.CollectReward(trophy, reward.Quantity);

@@ -79,10 +79,10 @@ public sealed class RewardWindow : GameWindow
             : context.IsPreview ? "MainMenu/RewardWindow/Preview"
             : "MainMenu/RewardWindow/Title"
         );
-        foreach (var reward in context.Rewards.OrderBy(reward => reward.rewardTier))
+        foreach (var reward in context.Rewards.OrderBy(reward => reward.RewardTier))
             Draw(reward, reward.item.Reference!);
         premiumWarning.Active =
-            context.IsPremiumLocked && context.Rewards.Any(reward => reward.rewardTier == RewardTier.Premium);
+            context.IsPremiumLocked && context.Rewards.Any(reward => reward.RewardTier == RewardTier.Premium);
         (tapToContinueText.Active, collectButton.Active) = (!context.IsPreview, context.OnCollect is not null);
         if (!context.IsPreview)
             DoRewardAnimation();
@@ -98,15 +98,15 @@ public sealed class RewardWindow : GameWindow
     {
         var isSpread =
             ItemDrawerConfig.Of(item)?.Options.Stackable == false
-            && reward.convertedInto is null
+            && reward.ConvertedInto is null
             && reward.Quantity <= MostDrawersOfAnItem;
         for (var copy = 0; copy < (isSpread ? reward.Quantity : 1); copy++)
         {
             if (ItemDrawer.Draw(listHolder, item, isSpread ? 1 : reward.Quantity) is not { } drawer)
                 return;
             drawers.Add(drawer);
-            drawer.TogglePremiumHighlight(reward.rewardTier == RewardTier.Premium);
-            if (reward.convertedInto is { } converted)
+            drawer.TogglePremiumHighlight(reward.RewardTier == RewardTier.Premium);
+            if (reward.ConvertedInto is { } converted)
                 drawer.SetConvertedItem(converted);
             else if (reward.IsTimeLimited)
                 drawer.SetEphemeralDisplay(reward.EphemeralState);

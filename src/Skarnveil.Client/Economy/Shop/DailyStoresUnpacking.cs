@@ -11,8 +11,8 @@ public static class DailyStoresUnpacking
     {
         if (titleData.GetValueOrDefault(DailyStoresConfig.Key) is not { } list)
             return null;
-        var config = new DailyStoresConfig { dailyStores = JsonWrapper.DeserializeObject<List<string>>(list) ?? [] };
-        foreach (var id in config.dailyStores.Distinct())
+        var config = new DailyStoresConfig { DailyStores = JsonWrapper.DeserializeObject<List<string>>(list) ?? [] };
+        foreach (var id in config.DailyStores.Distinct())
         {
             if (
                 titleData.GetValueOrDefault(id) is { } state

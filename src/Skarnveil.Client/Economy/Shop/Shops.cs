@@ -30,14 +30,14 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
 
     /// <summary>Whether buying so many more switches the offer off: only a triggered offer that reaches its limit.</summary>
     public static bool WillOfferExpire(IStore store, IShopOffer offer, int purchasedAmount) =>
-        purchasedAmount + store.GetPurchaseCount(offer.GetID()) >= (offer.Element?.availability ?? -1)
+        purchasedAmount + store.GetPurchaseCount(offer.GetID()) >= (offer.Element?.Availability ?? -1)
         && offer.GetBaseData().filter.HasTriggers;
 
     /// <summary>The stores of the shop itself.</summary>
     public IReadOnlyList<IStore> GetAllStores() => GetAllStores(EventLocationType.Main, null);
 
     public IReadOnlyList<IStore> GetAllStores(EventLocationType location, string? id) =>
-        [.. stores.Where(store => store.GetBaseData().location.Match(location, id))];
+        [.. stores.Where(store => store.GetBaseData().Location.Match(location, id))];
 
     public IReadOnlyList<IShopOffer> GetAllOffers(bool includeBlockedOffers) =>
         [.. GetBaseEvents(includeBlockedOffers).OfType<IShopOffer>()];
@@ -51,8 +51,8 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
         PurchasesManager.Instance.SetupProducts(
             stores
                 .SelectMany(store => store.GetStoreData().Items(ShopCatalog.Current))
-                .Where(element => element.requiresSKU)
-                .Select(element => new StoreProduct(element.ProductSku, element.price.Amount))
+                .Where(element => element.RequiresSKU)
+                .Select(element => new StoreProduct(element.ProductSku, element.Price.Amount))
                 .Concat(PreviousPrices())
         );
         UiBadgeNotificationManager.AddProvider(this);
@@ -62,9 +62,9 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
     /// <summary>The earlier prices that offers show struck through; the platform store gives their texts too.</summary>
     private IEnumerable<StoreProduct> PreviousPrices() =>
         GetAllOffers(includeBlockedOffers: true)
-            .Select(offer => offer.GetBaseData().drawData)
-            .Where(look => look.showPreviousPrice && look.previousPrice is { sku.Length: > 0 })
-            .Select(look => new StoreProduct(look.previousPrice!.sku, look.previousPrice.realMoneyInUSD * 100));
+            .Select(offer => offer.GetBaseData().DrawData)
+            .Where(look => look.ShowPreviousPrice && look.PreviousPrice is { Sku.Length: > 0 })
+            .Select(look => new StoreProduct(look.PreviousPrice!.Sku, look.PreviousPrice.RealMoneyInUSD * 100));
 
     public Task<bool> RegisterPurchaseAsync(string itemId, string storeId)
     {
@@ -84,7 +84,7 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
     public async Task<bool> RegisterPurchaseAsync(IShopOffer offer, IStore store)
     {
         var id = offer.GetID();
-        var counter = store.GetStoreSave().purchaseCounter;
+        var counter = store.GetStoreSave().PurchaseCounter;
         var previous = counter.GetValueOrDefault(id);
         var expired = WillOfferExpire(store, offer, 1);
         counter[id] = previous + 1;
@@ -112,13 +112,13 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
     /// <summary>One record for each offer of a store of the shop that is new for this player and never bought.</summary>
     public IEnumerable<ShopBadge> CheckNotification() =>
         from store in stores
-        where store.GetBaseData().location.type == EventLocationType.Main
+        where store.GetBaseData().Location.Type == EventLocationType.Main
         from offer in store.Offers
         where
             offer.IsActive()
             && offer.IsSegmented
             && offer.GetBaseSave().IsNew
-            && offer.GetOfferSave().purchaseCount == 0
+            && offer.GetOfferSave().PurchaseCount == 0
         select new OfferBadge(store.GetID());
 
     /// <summary>An offer that no store sells is dropped, with a warning; the others keep their order.</summary>
@@ -130,7 +130,7 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
         stores = [.. allEvents.OfType<IStore>()];
         var sold = stores
             .SelectMany(store => store.GetStoreData().Items(ShopCatalog.Current))
-            .Select(element => element.item.TargetId)
+            .Select(element => element.Item.TargetId)
             .ToHashSet();
         allEvents.RemoveAll(liveOps =>
         {

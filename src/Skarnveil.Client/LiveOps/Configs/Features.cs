@@ -21,9 +21,9 @@ public static class Features
         public static bool IsDisabledEventStream(bool isErrorEventStream) =>
             Switches?.DisablesEventStream(isErrorEventStream) ?? false;
 
-        public static bool ShouldDisableNewMatchMaking() => Switches?.disableNewMatchMaking ?? false;
+        public static bool ShouldDisableNewMatchMaking() => Switches?.DisableNewMatchMaking ?? false;
 
-        public static EngineRemoteConfigData GetEngineRemoteConfigData => Switches?.engineRemoteConfigData ?? new();
+        public static EngineRemoteConfigData GetEngineRemoteConfigData => Switches?.EngineRemoteConfigData ?? new();
     }
 
     extension(PlayerItem item)

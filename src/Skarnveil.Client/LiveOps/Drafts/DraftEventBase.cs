@@ -34,7 +34,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     public List<Action<DraftModeState>> OnDraftStateChange { get; } = [];
 
-    public int CurrentStage => SaveGame.numberOfMatchesWon;
+    public int CurrentStage => SaveGame.NumberOfMatchesWon;
 
     public bool MayEnterFree => SaveGame.MayEnterFree(TimeHelper.ServerTime);
 
@@ -68,11 +68,11 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     {
         if (SaveGame.IsOver(Data))
             CustomDebug.Log(
-                $"Draft event {GetID()} is finished. Rewards Were Already Collected?: {SaveGame.rewardsCollected}"
+                $"Draft event {GetID()} is finished. Rewards Were Already Collected?: {SaveGame.RewardsCollected}"
             );
         else if (!SaveGame.HasWarlord)
         {
-            SaveGame.selectedCards.Clear();
+            SaveGame.SelectedCards.Clear();
             eventDeck = null;
         }
         SetState(SaveGame.StateOf(Data));
@@ -97,7 +97,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         }
         BackendWrapper.GenericServerScriptHandler<TS>(
             CloudHandle.ResetCollectedDraft,
-            new DraftEventIdRequest { eventId = GetID() },
+            new DraftEventIdRequest { EventId = GetID() },
             save =>
             {
                 if (save is not null)
@@ -107,7 +107,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         );
     }
 
-    public List<RawCardScript> GetRandomWarlords() => OfferFor(SaveGame.payState);
+    public List<RawCardScript> GetRandomWarlords() => OfferFor(SaveGame.PayState);
 
     public List<PrebuiltPack> GetRandomPack(RawCardScript warlord, int packCount) =>
         [
@@ -117,9 +117,9 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
                     Content,
                     IsHidden,
                     warlord,
-                    SaveGame.randomSeed,
+                    SaveGame.RandomSeed,
                     SaveGame.CurrentDraftRound,
-                    SaveGame.currentReRolls
+                    SaveGame.CurrentReRolls
                 )
                 .Take(packCount),
         ];
@@ -136,7 +136,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     {
         var outcome = await BackendWrapper.CallAsync<FreeDraftResult>(
             CloudHandle.FreeDraftEntrance,
-            new DraftEntranceRequest { eventID = GetID(), warlords = OfferIds(PayStates.free) }
+            new DraftEntranceRequest { EventID = GetID(), Warlords = OfferIds(PayStates.free) }
         );
         if (outcome.Result is not { } result)
         {
@@ -158,9 +158,9 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             CloudHandle.PayDraftEntrance,
             new PayDraftEntranceRequest
             {
-                eventID = GetID(),
-                isTen = is10X,
-                warlords = OfferIds(is10X ? PayStates.premiumTen : PayStates.premium),
+                EventID = GetID(),
+                IsTen = is10X,
+                Warlords = OfferIds(is10X ? PayStates.premiumTen : PayStates.premium),
             }
         );
         if (outcome.Result is not { } result)
@@ -204,14 +204,14 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     private async Task PickWarlordAsync(RawCardScript warlord, Action onSuccess, Action onFail)
     {
-        SaveGame.selectedWarlord = warlord;
+        SaveGame.SelectedWarlord = warlord;
         var outcome = await BackendWrapper.CallAsync(
             CloudHandle.PickDraftWarlord,
-            new PickDraftWarlordRequest { eventID = GetID(), warlord = warlord.UniqueId }
+            new PickDraftWarlordRequest { EventID = GetID(), Warlord = warlord.UniqueId }
         );
         if (outcome.Result is null)
         {
-            SaveGame.selectedWarlord = null;
+            SaveGame.SelectedWarlord = null;
             onFail();
             return;
         }
@@ -225,22 +225,22 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     private async Task PickPackAsync(PrebuiltPack pack, Action onSuccess, Action onFail)
     {
         var added = pack.CardLibrary.Select(card => new LoadableReference<RawCardScript>(card)).ToList();
-        SaveGame.selectedPacks.Add(pack);
-        SaveGame.selectedCards.AddRange(added);
+        SaveGame.SelectedPacks.Add(pack);
+        SaveGame.SelectedCards.AddRange(added);
         var outcome = await BackendWrapper.CallAsync(
             CloudHandle.PickDraftPack,
             new PickDraftPackRequest
             {
-                eventID = GetID(),
-                pack = pack.PackId,
-                cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
+                EventID = GetID(),
+                Pack = pack.PackId,
+                Cards = [.. pack.CardLibrary.Select(card => card.UniqueId)],
             }
         );
         if (outcome.Result is null)
         {
             // The pick is taken back as it was made: its pack, and as many cards from the end as it added.
-            SaveGame.selectedPacks.RemoveAt(SaveGame.selectedPacks.FindLastIndex(picked => picked == pack));
-            SaveGame.selectedCards.RemoveRange(SaveGame.selectedCards.Count - added.Count, added.Count);
+            SaveGame.SelectedPacks.RemoveAt(SaveGame.SelectedPacks.FindLastIndex(picked => picked == pack));
+            SaveGame.SelectedCards.RemoveRange(SaveGame.SelectedCards.Count - added.Count, added.Count);
             onFail();
             return;
         }
@@ -254,15 +254,15 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     {
         var outcome = await BackendWrapper.CallAsync<ReRollResult>(
             CloudHandle.RerollDraft,
-            new DraftRequest { eventID = GetID() }
+            new DraftRequest { EventID = GetID() }
         );
         if (outcome.Result is not { } result)
         {
             onFail();
             return;
         }
-        InventoryManager.Instance.Add(result.cost.Currency.ToCurrency(), -result.cost.Amount);
-        SaveGame.currentReRolls = result.currentReRolls;
+        InventoryManager.Instance.Add(result.Cost.Currency.ToCurrency(), -result.Cost.Amount);
+        SaveGame.CurrentReRolls = result.CurrentReRolls;
         onSuccess();
     }
 
@@ -272,11 +272,11 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     /// </summary>
     public void DebugReRollWarlords(Action onComplete)
     {
-        var (seed, offer) = (SaveGame.randomSeed, SaveGame.selectableWarlords);
-        SaveGame.randomSeed = ClientScope.Current.Get<IRandomSource>().Range(0, DraftDeal.MostDebugSeed + 1);
+        var (seed, offer) = (SaveGame.RandomSeed, SaveGame.SelectableWarlords);
+        SaveGame.RandomSeed = ClientScope.Current.Get<IRandomSource>().Range(0, DraftDeal.MostDebugSeed + 1);
         // An empty offer makes the deal come from the new seed rather than from the stored offer.
-        SaveGame.selectableWarlords = [];
-        SaveGame.selectableWarlords =
+        SaveGame.SelectableWarlords = [];
+        SaveGame.SelectableWarlords =
         [
             .. GetRandomWarlords().Select(card => new LoadableReference<RawCardScript>(card)),
         ];
@@ -284,21 +284,21 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
             ScriptNames.DebugReRollDraftWarlords,
             new DebugReRollDraftWarlordsRequest
             {
-                eventID = GetID(),
-                seed = SaveGame.randomSeed,
-                warlords = [.. SaveGame.selectableWarlords.Select(warlord => warlord.TargetId ?? "")],
+                EventID = GetID(),
+                Seed = SaveGame.RandomSeed,
+                Warlords = [.. SaveGame.SelectableWarlords.Select(warlord => warlord.TargetId ?? "")],
             },
             save =>
             {
                 if (save is null)
-                    (SaveGame.randomSeed, SaveGame.selectableWarlords) = (seed, offer);
+                    (SaveGame.RandomSeed, SaveGame.SelectableWarlords) = (seed, offer);
                 else
                     UpdateSaveGame(save);
                 onComplete();
             },
             _ =>
             {
-                (SaveGame.randomSeed, SaveGame.selectableWarlords) = (seed, offer);
+                (SaveGame.RandomSeed, SaveGame.SelectableWarlords) = (seed, offer);
                 onComplete();
             }
         );
@@ -314,7 +314,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         }
         BackendWrapper.GenericServerScriptHandler<TS>(
             CloudHandle.FinishDraftRun,
-            new DraftRequest { eventID = GetID() },
+            new DraftRequest { EventID = GetID() },
             save =>
             {
                 if (save is not null)
@@ -332,9 +332,9 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         RewardService.Collect(result.Rewards, isPremiumLocked: !SaveGame.IsPremium);
         GameAnalytics.Current.SendDraftEnd(
             RunResult(),
-            SaveGame.numberOfMatchesWon,
-            SaveGame.numberOfMatchesLost,
-            SaveGame.selectedWarlord?.TargetId,
+            SaveGame.NumberOfMatchesWon,
+            SaveGame.NumberOfMatchesLost,
+            SaveGame.SelectedWarlord?.TargetId,
             GetID(),
             result.Rewards
         );
@@ -343,8 +343,8 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     /// <summary>How the run ended, as its analytics tell it.</summary>
     private string RunResult() =>
-        SaveGame.numberOfMatchesLost >= Data.maxTries ? "Lose"
-        : SaveGame.numberOfMatchesWon < Data.matches.Length ? "Abandon"
+        SaveGame.NumberOfMatchesLost >= Data.MaxTries ? "Lose"
+        : SaveGame.NumberOfMatchesWon < Data.Matches.Length ? "Abandon"
         : "Win";
 
     /// <summary>A collection's answer, whose save is adopted; none when the call failed.</summary>
@@ -352,7 +352,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     {
         var outcome = await BackendWrapper.CallAsync<CollectDraftRewardsResult>(
             script,
-            new DraftRequest { eventID = GetID() }
+            new DraftRequest { EventID = GetID() }
         );
         if (outcome.Result is { } result)
             UpdateSaveGame(result.Save);
@@ -373,11 +373,11 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     /// <summary>The run's deck: the picked warlord and the picked cards, one deck object between two saves.</summary>
     public override CardDeck? GetEventDeck()
     {
-        var warlord = CollectionManager.GetRawCardFromId(SaveGame.selectedWarlord?.TargetId);
+        var warlord = CollectionManager.GetRawCardFromId(SaveGame.SelectedWarlord?.TargetId);
         var cards = SaveGame
-            .selectedCards.Select(card => CollectionManager.GetRawCardFromId(card.TargetId))
+            .SelectedCards.Select(card => CollectionManager.GetRawCardFromId(card.TargetId))
             .OfType<RawCardScript>();
-        eventDeck ??= new CardDeck(CloudDecks.NewDeckId(), CardDeck.PackDeckName) { CardbackId = SaveGame.cardbackId };
+        eventDeck ??= new CardDeck(CloudDecks.NewDeckId(), CardDeck.PackDeckName) { CardbackId = SaveGame.CardbackId };
         eventDeck.CustomGameMode = PlayModes.ClosedDeck;
         eventDeck.DeckHero = warlord;
         eventDeck.DeckArmy = warlord?.CardArmy ?? CardArmy.Neutral;
@@ -393,7 +393,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     /// picked.
     /// </summary>
     public override bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
-        SaveGame.CurrentDraftRound >= Data.draftRounds - 1
+        SaveGame.CurrentDraftRound >= Data.DraftRounds - 1
         && DeckUtility.ValidateDeck(deck, Data.DeckRules with { IsHidden = IsHidden }, out _, validateOwnership: false)
         && !deck.HasHiddenCards;
 
@@ -438,10 +438,10 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     /// <summary>A stored save that lost its card list has it rebuilt from its packs, and sent back.</summary>
     protected override bool Validate(TS save)
     {
-        if (save.selectedPacks.Count > 0 && save.selectedCards.Count == 0)
+        if (save.SelectedPacks.Count > 0 && save.SelectedCards.Count == 0)
         {
-            CustomDebug.LogWarning($"Haven't found cardlist on the draft mode with id {save.eventId}. Fixing it now");
-            SaveCards(save, GetCardsFromPacks(save), save.eventId);
+            CustomDebug.LogWarning($"Haven't found cardlist on the draft mode with id {save.EventId}. Fixing it now");
+            SaveCards(save, GetCardsFromPacks(save), save.EventId);
         }
         return true;
     }
@@ -449,7 +449,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     public static List<LoadableReference<RawCardScript>> GetCardsFromPacks(DraftEventSaveGame desiredSaveGame) =>
         [
             .. DraftDeal
-                .CardsOf(desiredSaveGame.selectedPacks.Select(pack => pack.Reference).OfType<PrebuiltPack>())
+                .CardsOf(desiredSaveGame.SelectedPacks.Select(pack => pack.Reference).OfType<PrebuiltPack>())
                 .Select(card => new LoadableReference<RawCardScript>(card)),
         ];
 
@@ -461,18 +461,18 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         Action? onFail = null
     )
     {
-        desiredSaveGame.selectedCards = [.. cardsToSave];
+        desiredSaveGame.SelectedCards = [.. cardsToSave];
         BackendWrapper.GenericServerScriptHandler<JToken>(
             CloudHandle.SaveSelectedDraftCards,
             new SaveDraftCardsRequest
             {
-                eventID = eventIDToUse.Length == 0 ? GetID() : eventIDToUse,
-                cards = [.. cardsToSave.Select(card => card.TargetId ?? "")],
+                EventID = eventIDToUse.Length == 0 ? GetID() : eventIDToUse,
+                Cards = [.. cardsToSave.Select(card => card.TargetId ?? "")],
             },
             _ => onSuccess?.Invoke(),
             _ =>
             {
-                desiredSaveGame.selectedCards.Clear();
+                desiredSaveGame.SelectedCards.Clear();
                 onFail?.Invoke();
             }
         );
@@ -510,7 +510,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
         void Expired()
         {
-            BackendWrapper.Tell(CloudHandle.ExpireDraftEvent, new DraftEventIdRequest { eventId = GetID() });
+            BackendWrapper.Tell(CloudHandle.ExpireDraftEvent, new DraftEventIdRequest { EventId = GetID() });
             ChangeState(PlayEventSaveGame.JoinStates.Expired);
             // The server marked the event expired with the call above, and the handler rebuilds the menu itself.
             ToggleEventActivation(active: false, forceReload: false, saveOnServer: false);
@@ -519,17 +519,17 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
     }
 
     private List<RawCardScript> OfferFor(PayStates payState) =>
-        SaveGame.selectableWarlords.Count > 0
+        SaveGame.SelectableWarlords.Count > 0
             ?
             [
                 .. SaveGame
-                    .selectableWarlords.Select(warlord => CollectionManager.GetRawCardFromId(warlord.TargetId))
+                    .SelectableWarlords.Select(warlord => CollectionManager.GetRawCardFromId(warlord.TargetId))
                     .OfType<RawCardScript>(),
             ]
-            : DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.randomSeed, payState);
+            : DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.RandomSeed, payState);
 
     private List<string> OfferIds(PayStates payState) =>
-        [.. DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.randomSeed, payState).Select(card => card.UniqueId)];
+        [.. DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.RandomSeed, payState).Select(card => card.UniqueId)];
 
     private static string DefaultCardback(CardArmy army) =>
         ClientScope.Current.Find<CosmeticCollection>()?.GetDefaultCardback(army)?.UniqueId ?? "";

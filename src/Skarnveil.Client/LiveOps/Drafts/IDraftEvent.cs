@@ -31,7 +31,7 @@ public interface IDraftEvent : IPlayEvent
     void ReRollPack(Action onSuccess, Action onFail);
 
     /// <summary>The price of the next re-roll; none where re-rolls are not sold.</summary>
-    CurrencyValue? NextReRollCost => GetBaseData().GetReRollCosts(GetBaseSave().currentReRolls);
+    CurrencyValue? NextReRollCost => GetBaseData().GetReRollCosts(GetBaseSave().CurrentReRolls);
 
     /// <summary>Whether the player may enter a run for free now, by the server's clock.</summary>
     bool MayEnterFree { get; }

@@ -15,16 +15,16 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
 
     /// <summary>The player's score on the cached board; 0 until the board has been fetched.</summary>
     public int CurrentScore =>
-        (int)(LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).currentEntry?.value ?? 0);
+        (int)(LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).CurrentEntry?.Value ?? 0);
 
     /// <summary>
     /// A member's alliance milestones, once in the event, when the alliance's score has reached one; the server pays
     /// what it counts itself.
     /// </summary>
     public bool HasAllianceRewardsToCollect() =>
-        !SaveGame.allianceRewardsCollected
+        !SaveGame.AllianceRewardsCollected
         && AlliancesManager.Instance.GetEventScore(GetID(), out var score)
-        && Data.AllianceRewards.Any(milestone => milestone.milestone <= score);
+        && Data.AllianceRewards.Any(milestone => milestone.Milestone <= score);
 
     /// <summary>The ranking of the week's board, whose tabs list its players, its armies and its alliances.</summary>
     public void OpenRanking() =>
@@ -44,14 +44,14 @@ public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDr
     {
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey);
         var scores = result.EndMatchData?.ArmyScores;
-        if (scores is { Count: > 0 } && board.currentEntry is { } own)
+        if (scores is { Count: > 0 } && board.CurrentEntry is { } own)
         {
-            own.armyScores = scores;
-            if (Array.Find(board.entries, entry => entry.entryId == own.entryId) is { } listed)
-                listed.armyScores = scores;
+            own.ArmyScores = scores;
+            if (Array.Find(board.Entries, entry => entry.EntryId == own.EntryId) is { } listed)
+                listed.ArmyScores = scores;
         }
         if (result.EndMatchData?.TotalScores is { Count: > 0 } totals)
-            board.totalArmyScore = totals;
-        board.needUpdate = true;
+            board.TotalArmyScore = totals;
+        board.NeedUpdate = true;
     }
 }

@@ -11,7 +11,7 @@ public static class EventFiltering
     extension(EventFilter filter)
     {
         private IEnumerable<EventGroup> Groups =>
-            filter.eventGroups.Select(group => group.Reference).OfType<EventGroup>();
+            filter.EventGroups.Select(group => group.Reference).OfType<EventGroup>();
 
         public bool Validate(ILiveOps liveOps) =>
             filter.CheckEventGroups(liveOps)

@@ -30,13 +30,13 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     private static Type SaveType => typeof(TSave);
 
-    public int Priority => Data.priority;
+    public int Priority => Data.Priority;
 
     public bool IsSegmented => !IsPermanent || Data.filter.HasTriggers;
 
     public LiveOpState EventState => Data.GetState(TimeHelper.ServerDateTime);
 
-    public virtual bool ShowInMainMenu => Data.showInMainMenu;
+    public virtual bool ShowInMainMenu => Data.ShowInMainMenu;
 
     private bool IsPermanent => Data.activationType == LiveOpsEventData.ActivationType.Permanent;
 
@@ -54,7 +54,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
     public void LoadEventData(LiveOpsEventData data, LiveOpsEventPersistence? saveGame, ILiveOpsHandler? handler)
     {
         if (data is not TData definition || (saveGame is not null && saveGame.GetType() != SaveType))
-            throw new InvalidDataException($"The event {data.eventId} has a definition or a save of another kind.");
+            throw new InvalidDataException($"The event {data.EventId} has a definition or a save of another kind.");
         (Handler, Data) = (handler, definition);
         SaveGame = saveGame is TSave save && Validate(save) ? save : (TSave)data.CreateSave();
         handler?.UpdateCachedSave(SaveGame);
@@ -70,7 +70,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     public virtual void Initialize()
     {
-        if (Data.filter.hasDuration)
+        if (Data.filter.HasDuration)
             Handler?.TryScheduleHandlerRefresh(Data.filter.GetExpirationTime(SaveGame));
     }
 
@@ -91,9 +91,9 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
     {
         var end =
             IsPermanent ? EndOfTime
-            : useExpiration ? Data.dates.FinalDate
-            : Data.dates.endDate;
-        return Data.filter.hasDuration ? Math.Min(end, Data.filter.GetExpirationTime(SaveGame)) : end;
+            : useExpiration ? Data.Dates.FinalDate
+            : Data.Dates.EndDate;
+        return Data.filter.HasDuration ? Math.Min(end, Data.filter.GetExpirationTime(SaveGame)) : end;
     }
 
     public string GetTimeDescriptionText() =>
@@ -105,7 +105,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             _ => "",
         };
 
-    public long GetTimeDescriptionDate() => EventState == LiveOpState.OnPreview ? Data.dates.startDate : GetEndDate();
+    public long GetTimeDescriptionDate() => EventState == LiveOpState.OnPreview ? Data.Dates.StartDate : GetEndDate();
 
     public bool IsActive() =>
         SaveGame.IsActive && !(Data.activationType == LiveOpsEventData.ActivationType.OneTime && SaveGame.IsCompleted);
@@ -115,7 +115,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         if (!Data.filter.IsCoolingDown(SaveGame, TimeHelper.ServerTime))
             return true;
         CustomDebug.Log(
-            $"Cant trigger event offer - in cooldown {TimeHelper.ServerTime - SaveGame.triggerTime} - {EpochTime.HoursToMillis(Data.filter.eventCooldown)}"
+            $"Cant trigger event offer - in cooldown {TimeHelper.ServerTime - SaveGame.TriggerTime} - {EpochTime.HoursToMillis(Data.filter.EventCooldown)}"
         );
         return false;
     }
@@ -135,9 +135,9 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         var now = TimeHelper.ServerTime;
         SaveGame.IsActive = active;
         if (!active)
-            SaveGame.expiredTime = now;
-        else if (SaveGame.triggerTime <= 0 || saveOnServer)
-            SaveGame.triggerTime = now;
+            SaveGame.ExpiredTime = now;
+        else if (SaveGame.TriggerTime <= 0 || saveOnServer)
+            SaveGame.TriggerTime = now;
         Data.filter.AddOrRemoveFromGroups(this, active);
         if (forceReload)
             Handler?.RefreshHandlerLocally().Forget();
@@ -146,11 +146,11 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
                 CloudHandle.ToggleEventStatus,
                 new ToggleEventRequest
                 {
-                    eventId = GetID(),
-                    handler = Handler?.HandlerKey,
-                    active = active,
-                    localState = EventState,
-                    clientTime = now,
+                    EventId = GetID(),
+                    Handler = Handler?.HandlerKey,
+                    Active = active,
+                    LocalState = EventState,
+                    ClientTime = now,
                 }
             );
     }
@@ -204,7 +204,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         };
         this.OpenComponent(
             kind,
-            Data.mainMenuOptions is { } options ? JsonWrapper.DeserializeObject<GameWindowOptions>(options) : null
+            Data.MainMenuOptions is { } options ? JsonWrapper.DeserializeObject<GameWindowOptions>(options) : null
         );
     }
 
@@ -217,7 +217,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
     protected void Tell(CloudHandle script, Action? onSuccess = null) =>
         BackendWrapper.GenericServerScriptHandler<JToken>(
             script,
-            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
+            new EventRequest { EventId = GetID(), Handler = Handler?.HandlerKey },
             _ => onSuccess?.Invoke()
         );
 

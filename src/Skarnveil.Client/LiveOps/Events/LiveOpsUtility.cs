@@ -12,8 +12,8 @@ public static class LiveOpsUtility
         /// <summary>A stage that has no date ends with the event.</summary>
         public long GetDateForEventStage(int stageIndex)
         {
-            var dates = liveOps.GetBaseData().dates;
-            return dates.eventStages.ElementAtOrDefault(stageIndex) is not 0 and var date ? date : dates.endDate;
+            var dates = liveOps.GetBaseData().Dates;
+            return dates.EventStages.ElementAtOrDefault(stageIndex) is not 0 and var date ? date : dates.EndDate;
         }
     }
 }

@@ -19,7 +19,7 @@ internal sealed class TriggerWatch : IDisposable
             switch (trigger)
             {
                 case AddTagTrigger tag:
-                    Listen<AddTagSignal>(signal => signal.Tag == tag.tag);
+                    Listen<AddTagSignal>(signal => signal.Tag == tag.Tag);
                     break;
                 case ItemTrigger item:
                     Listen<InventoryUpdatedSignal>(signal => item.Fires(signal.Item.GetID(), signal.Quantity));
@@ -31,7 +31,7 @@ internal sealed class TriggerWatch : IDisposable
                     Listen<CampaignNodeCollectedSignal>(signal => node.Fires(signal.Army, signal.Id));
                     break;
                 case CampaignPointsTrigger points:
-                    Listen<CampaignPointAmountUpdateSignal>(signal => signal.Point?.CardArmy == points.army);
+                    Listen<CampaignPointAmountUpdateSignal>(signal => signal.Point?.CardArmy == points.Army);
                     break;
             }
         }

@@ -11,7 +11,7 @@ internal sealed class EventPopups
     {
         foreach (var liveOps in events.Where(liveOps => !handlerActions.ContainsKey(liveOps.GetID())))
         {
-            var look = liveOps.GetBaseData().drawData;
+            var look = liveOps.GetBaseData().DrawData;
             if (look.ShowWindowOnTrigger && !liveOps.GetBaseSave().WasSeen)
                 Queue(liveOps, look.TriggerPopupOptions, ShowTrigger);
             else if (liveOps.EventState == LiveOpState.Finished)
@@ -36,7 +36,7 @@ internal sealed class EventPopups
     private static void ShowExpiry(ILiveOps liveOps, PopupOptions options, Action done)
     {
         CustomDebug.Log($"Expiring: {liveOps.GetID()}");
-        if (liveOps.GetBaseData().drawData.ShowWindowOnExpire)
+        if (liveOps.GetBaseData().DrawData.ShowWindowOnExpire)
         {
             Open(liveOps, options, () => liveOps.Expire());
             Announce();
@@ -60,17 +60,17 @@ internal sealed class EventPopups
     private void Queue(ILiveOps liveOps, PopupOptions options, Action<ILiveOps, PopupOptions, Action> show)
     {
         var data = liveOps.GetBaseData();
-        handlerActions[data.eventId] = MenuActions.QueueActionWithCallback(
+        handlerActions[data.EventId] = MenuActions.QueueActionWithCallback(
             done =>
             {
-                handlerActions.Remove(data.eventId);
+                handlerActions.Remove(data.EventId);
                 show(liveOps, options, done);
             },
             options.ActionRule,
-            data.priority,
-            [.. data.filter.eventGroups.Select(group => group.TargetId).OfType<string>()],
+            data.Priority,
+            [.. data.filter.EventGroups.Select(group => group.TargetId).OfType<string>()],
             options.TriggerBeforeOnboardingEnds,
-            data.drawData.ForceRun
+            data.DrawData.ForceRun
         );
     }
 }

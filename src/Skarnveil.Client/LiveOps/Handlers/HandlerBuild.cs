@@ -16,7 +16,7 @@ internal sealed class HandlerBuild
         var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
         if (!features.CheckFeature(handler.HandlerKey, out var strategy))
             return build;
-        if (data.RawEvents.Exists(raw => string.IsNullOrEmpty(raw.Data?.eventId)))
+        if (data.RawEvents.Exists(raw => string.IsNullOrEmpty(raw.Data?.EventId)))
         {
             CustomDebug.LogError($"[{handler.HandlerKey}] An event has no definition or no id.");
             if (strategy == ValidationStrategy.DisableOnError)
@@ -24,9 +24,9 @@ internal sealed class HandlerBuild
             return strategy == ValidationStrategy.DoNothing ? null : build;
         }
 
-        foreach (var raw in data.RawEvents.OrderByDescending(raw => raw.Data!.priority))
+        foreach (var raw in data.RawEvents.OrderByDescending(raw => raw.Data!.Priority))
         {
-            if (features.CheckFeature(raw.Data!.eventId, out _))
+            if (features.CheckFeature(raw.Data!.EventId, out _))
                 build.Add(raw.Data, raw.Persistence, handler);
         }
         return build;

@@ -68,7 +68,7 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
     public void ResetEvents() => events.ForEach(liveOps => liveOps.ResetEventProgress());
 
     public void UpdateCachedSave(LiveOpsEventPersistence saveGame) =>
-        handlerCache.RawEvents.Find(raw => raw.Data?.eventId == saveGame.eventId)?.Persistence = saveGame;
+        handlerCache.RawEvents.Find(raw => raw.Data?.EventId == saveGame.EventId)?.Persistence = saveGame;
 
     public void TryScheduleHandlerRefresh(long milis)
     {

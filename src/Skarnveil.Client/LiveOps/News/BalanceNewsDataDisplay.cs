@@ -12,7 +12,7 @@ public sealed class BalanceNewsDataDisplay(BalanceChangeSeriesData balanceChange
 
     /// <summary>One for each series of the piece, in order.</summary>
     public static IEnumerable<BalanceNewsDataDisplay> Of(BalanceNewsData news) =>
-        news.balanceChangeSeries.Select(
-            (series, index) => new BalanceNewsDataDisplay(series, index == news.balanceChangeSeries.Count - 1)
+        news.BalanceChangeSeries.Select(
+            (series, index) => new BalanceNewsDataDisplay(series, index == news.BalanceChangeSeries.Count - 1)
         );
 }

@@ -13,7 +13,7 @@ public sealed class DlcMessageProvider(IAddOnStore store) : LocalEventProvider
         var owned = store.OwnedAddOns;
         foreach (var template in ConfigManager.GetConfig<TemplateConfig>()?.DlcMessages ?? [])
         {
-            if (!owned.Contains(template.dlcID))
+            if (!owned.Contains(template.DlcID))
                 continue;
             var save = template.CreateSave();
             (save.IsActive, save.IsNew) = (true, true);

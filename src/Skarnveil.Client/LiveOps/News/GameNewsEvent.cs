@@ -12,9 +12,9 @@ public abstract class GameNewsEvent<TData> : LiveOpsEvent<GameMessagePersistence
 
     public abstract string GetMessage();
 
-    public virtual bool IsRead() => SaveGame.Openned;
+    public virtual bool IsRead() => SaveGame.Opened;
 
-    public virtual long StartDate() => Data.dates.startDate;
+    public virtual long StartDate() => Data.Dates.StartDate;
 
     public BaseMessageData GetMessageData() => Data;
 
@@ -22,14 +22,14 @@ public abstract class GameNewsEvent<TData> : LiveOpsEvent<GameMessagePersistence
 
     public override void SelectEvent()
     {
-        if (SaveGame.Openned)
+        if (SaveGame.Opened)
             return;
-        SaveGame.opennedAt = TimeHelper.ServerTime;
+        SaveGame.OpenedAt = TimeHelper.ServerTime;
         UiBadgeNotificationManager.Refresh<InboxBadge>();
         // A message made on this device is unknown to the server, which is told of nothing.
         if (Data is LocalInboxMessageData { isLocalOnly: true } or DLCMessageData)
             return;
-        BackendWrapper.Tell(CloudHandle.OpenInbox, new EventRequest { eventId = GetID() });
+        BackendWrapper.Tell(CloudHandle.OpenInbox, new EventRequest { EventId = GetID() });
     }
 }
 

@@ -44,13 +44,13 @@ public sealed class Inbox : LiveOpsHandler<IGameNews>, INotificationProvider<Inb
     protected override LiveopsHandlerData ValidateData(LiveopsHandlerData data)
     {
         foreach (var raw in messageProviders.SelectMany(provider => provider.GetEvents()))
-            if (!data.RawEvents.Exists(listed => listed.Data?.eventId == raw.Data?.eventId))
+            if (!data.RawEvents.Exists(listed => listed.Data?.EventId == raw.Data?.EventId))
                 data.RawEvents.Add(raw);
         for (var index = data.RawEvents.Count - 1; index >= 0; index--)
         {
             var raw = data.RawEvents[index];
             if (raw.Data is not BaseMessageData message)
-                CustomDebug.LogWarning($"Message: {raw.Data?.eventId} is not a valid message");
+                CustomDebug.LogWarning($"Message: {raw.Data?.EventId} is not a valid message");
             else if (!MessageVersions.IsFor(message, ClientVersion))
                 data.RawEvents.RemoveAt(index);
         }

@@ -41,7 +41,7 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
         isClaiming = true;
         var outcome = await BackendWrapper.CallAsync<CollectedInboxRewardsResult>(
             CloudHandle.CollectInboxRewards,
-            new EventRequest { eventId = GetID() }
+            new EventRequest { EventId = GetID() }
         );
         isClaiming = false;
         if (outcome.Result is not { } result)
@@ -49,7 +49,7 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
             CustomDebug.LogError(outcome.Error);
             return false;
         }
-        SaveGame.claimedAt = TimeHelper.ServerTime;
+        SaveGame.ClaimedAt = TimeHelper.ServerTime;
         Handler?.UpdateCachedSave(SaveGame);
         UiBadgeNotificationManager.Refresh<InboxBadge>();
         RewardService.Collect(result.Rewards);
@@ -80,7 +80,7 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
 public sealed class DLCMessage : InboxMessage
 {
     public override RewardInfo[] GetRewards() =>
-        ConfigManager.GetConfig<ShopConfig>()?.GetDlcBundle(((DLCMessageData)Data).dlcID) is { } bundle
+        ConfigManager.GetConfig<ShopConfig>()?.GetDlcBundle(((DLCMessageData)Data).DlcID) is { } bundle
             ? [new RewardInfo(new(bundle), 1)]
             : [];
 

@@ -8,24 +8,24 @@ public static class MessageVersions
     /// <summary>A bound that is not a version is logged and ignored; a message whose lower one is broken keeps its upper one untested.</summary>
     public static bool IsFor(BaseMessageData message, Version client)
     {
-        if (!string.IsNullOrEmpty(message.minVersion))
+        if (!string.IsNullOrEmpty(message.MinVersion))
         {
-            if (!Version.TryParse(message.minVersion, out var min))
+            if (!Version.TryParse(message.MinVersion, out var min))
             {
                 CustomDebug.LogError(
-                    $"Invalid minVersion format in message {message.eventId} ({message.minVersion}). Skipping."
+                    $"Invalid minVersion format in message {message.EventId} ({message.MinVersion}). Skipping."
                 );
                 return true;
             }
             if (min > client)
                 return false;
         }
-        if (string.IsNullOrEmpty(message.maxVersion))
+        if (string.IsNullOrEmpty(message.MaxVersion))
             return true;
-        if (!Version.TryParse(message.maxVersion, out var max))
+        if (!Version.TryParse(message.MaxVersion, out var max))
         {
             CustomDebug.LogError(
-                $"Invalid maxVersion format in message {message.eventId} ({message.maxVersion}). Skipping."
+                $"Invalid maxVersion format in message {message.EventId} ({message.MaxVersion}). Skipping."
             );
             return true;
         }

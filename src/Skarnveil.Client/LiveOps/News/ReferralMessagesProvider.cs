@@ -19,21 +19,21 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
         var now = TimeHelper.ServerTime;
         var shown = ReferralManager
             .GetReferrals()
-            .Where(entry => !entry.IsRedeemed || now - entry.redeemed < Kept)
-            .DistinctBy(entry => entry.id);
+            .Where(entry => !entry.IsRedeemed || now - entry.Redeemed < Kept)
+            .DistinctBy(entry => entry.Id);
         foreach (var entry in shown)
         {
-            if (config?.messageTemplate is not { } template)
+            if (config?.MessageTemplate is not { } template)
             {
                 CustomDebug.LogError("ReferralMessagesProvider: messageTemplate is not a LocalInboxMessageData");
                 continue;
             }
             var data = new LocalInboxMessageData
             {
-                eventId = $"referralMsg_{entry.id}_{entry.timestamp}",
+                EventId = $"referralMsg_{entry.Id}_{entry.Timestamp}",
                 activationType = LiveOpsEventData.ActivationType.OnDate,
-                canClaimReward = true,
-                dates = new() { startDate = entry.timestamp, endDate = now + Kept },
+                CanClaimReward = true,
+                Dates = new() { StartDate = entry.Timestamp, EndDate = now + Kept },
                 Rewards = config.ReferralRewards,
                 isLocalOnly = true,
                 messages =
@@ -42,16 +42,16 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
                     {
                         code = message.code,
                         title = message.title,
-                        message = message.message.Replace("{0}", entry.name, StringComparison.Ordinal),
+                        message = message.message.Replace("{0}", entry.Name, StringComparison.Ordinal),
                     }),
                 ],
                 OverrideClaimAction = message => RedeemReferralAsync(message, entry),
             };
             var save = new GameMessagePersistence
             {
-                eventId = data.eventId,
-                claimedAt = entry.redeemed,
-                opennedAt = entry.redeemed,
+                EventId = data.EventId,
+                ClaimedAt = entry.Redeemed,
+                OpenedAt = entry.Redeemed,
                 WasSeen = entry.IsRedeemed,
                 IsActive = true,
                 IsNew = !entry.IsRedeemed,
@@ -72,10 +72,10 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
             CustomDebug.LogWarning(outcome.Error);
             return false;
         }
-        PlayerDataManager.singletonManager.referralData = answer.persistence;
-        message.GetMessageSave().claimedAt = TimeHelper.ServerTime;
+        PlayerDataManager.singletonManager.referralData = answer.Persistence;
+        message.GetMessageSave().ClaimedAt = TimeHelper.ServerTime;
         UiBadgeNotificationManager.Refresh<InboxBadge>();
-        RewardService.Collect(answer.rewards);
+        RewardService.Collect(answer.Rewards);
         return true;
     }
 }

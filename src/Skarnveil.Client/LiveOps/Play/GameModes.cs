@@ -19,24 +19,24 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
 
     public ResultCounterSharedData ResultCounterData { get; private set; } = new();
 
-    public string? PreviousSeasonClassicLeaderboardKey => RankedSharedData.previousLeaderboard;
+    public string? PreviousSeasonClassicLeaderboardKey => RankedSharedData.PreviousLeaderboard;
 
-    public string? PreviousSeasonFastLeaderboardKey => FastSharedData.previousLeaderboard;
+    public string? PreviousSeasonFastLeaderboardKey => FastSharedData.PreviousLeaderboard;
 
-    public int LastPlayedSeason => Math.Max(RankedSharedData.lastPlayedSeason, FastSharedData.lastPlayedSeason);
+    public int LastPlayedSeason => Math.Max(RankedSharedData.LastPlayedSeason, FastSharedData.LastPlayedSeason);
 
-    public int LossStreak => RankedSharedData.lossStreak;
+    public int LossStreak => RankedSharedData.LossStreak;
 
     /// <summary>The player has come far enough to be matched with people.</summary>
-    public bool IsHuman => RankedSharedData.isHuman;
+    public bool IsHuman => RankedSharedData.IsHuman;
 
     /// <summary>The ranked season under way; 0 between seasons.</summary>
     public int CurrentSeasonNumber => GetActiveEvent<IRankedEvent>()?.SeasonNumber ?? 0;
 
     /// <summary>Mirrors the server's count of the streak, which it keeps in the classic mode's record for both modes.</summary>
-    public void SetLossStreak(int losses) => RankedSharedData.lossStreak = losses;
+    public void SetLossStreak(int losses) => RankedSharedData.LossStreak = losses;
 
-    public void SetIsHuman() => RankedSharedData.isHuman = true;
+    public void SetIsHuman() => RankedSharedData.IsHuman = true;
 
     /// <param name="step">-1 takes back a result counted before.</param>
     public void SetResultCount(string mode, BattleWinner winner, int step = 1)
@@ -67,7 +67,7 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
         where T : class, IPlayEvent
     {
         var mainKind =
-            typeof(T) == typeof(IRankedEvent) ? ConfigManager.GetConfig<GameModesConfig>()?.mainRankedType : null;
+            typeof(T) == typeof(IRankedEvent) ? ConfigManager.GetConfig<GameModesConfig>()?.MainRankedType : null;
         return Active<T>().FirstOrDefault(playEvent => playEvent.GetType().Name == mainKind)
             ?? Active<T>().FirstOrDefault();
     }
@@ -78,7 +78,7 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
         foreach (var season in Active<IRankedEvent>())
             SeasonStanding.AnnounceStart(
                 season,
-                (season.EventPlayMode == PlayModes.Skirmish ? FastSharedData : RankedSharedData).lastPlayedSeason
+                (season.EventPlayMode == PlayModes.Skirmish ? FastSharedData : RankedSharedData).LastPlayedSeason
             );
         if (RankedSharedData.HighestPosition.Rating > RankedBaseData.DefaultLegendaryElo)
             BackendWrapper.GenericServerScriptHandler<RankedSharedData>(

@@ -31,7 +31,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     public override void Initialize()
     {
         base.Initialize();
-        if (SaveGame.matchStarted && EventState <= LiveOpState.Active && Handler is { IsFirstInitialization: true })
+        if (SaveGame.MatchStarted && EventState <= LiveOpState.Active && Handler is { IsFirstInitialization: true })
             CheckPreviousMatch();
     }
 
@@ -59,8 +59,8 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         CustomDebug.Log(
             $"MatchFoundCallback, otherPlayerName {match.EnemyRawBattleData.DeckName}, OpponentId {match.OpponentId}"
         );
-        SaveGame.matchStarted = true;
-        SaveGame.lastOpponentInfo = new()
+        SaveGame.MatchStarted = true;
+        SaveGame.LastOpponentInfo = new()
         {
             OpponentId = match.OpponentId ?? "",
             OpponentName = match.EnemyRawBattleData.DeckName ?? "",
@@ -73,7 +73,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         if (FoundScript is not { } script)
             return;
         // The server marked a battle against the computer as it started it; one between people, once told.
-        if (SaveGame.lastOpponentInfo.MatchId is { } room)
+        if (SaveGame.LastOpponentInfo.MatchId is { } room)
             PlayerDataManager.singletonManager.TellMatchFound(
                 script,
                 GetID(),
@@ -89,7 +89,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public void CancelMatch()
     {
-        (SaveGame.lastOpponentInfo, SaveGame.matchStarted) = (new(), false);
+        (SaveGame.LastOpponentInfo, SaveGame.MatchStarted) = (new(), false);
         CustomDebug.Log("CancelMatch");
         Tell(CloudHandle.OnCancelMatch, () => ChangeState(PlayEventSaveGame.JoinStates.NotJoined));
     }
@@ -103,16 +103,16 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             _ => Lost,
         };
         // A match that the server counted while this game was away is in the counters that it sent already.
-        var isCounted = SaveGame.lastOpponentInfo is { CountedByServer: true };
+        var isCounted = SaveGame.LastOpponentInfo is { CountedByServer: true };
         if (result.battleWinner != BattleWinner.Undefined)
         {
             if (!isCounted)
                 Count(result.battleWinner, 1);
-            SaveGame.lastOpponentInfo?.Result = score;
+            SaveGame.LastOpponentInfo?.Result = score;
             if (score == Won)
                 OnMatchWon();
         }
-        SaveGame.matchStarted = false;
+        SaveGame.MatchStarted = false;
         OnMatchFinished(
             score,
             result,
@@ -150,11 +150,11 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public void SetDefaultDeck(CardDeck deck, bool upload)
     {
-        SaveGame.defaultDeckId = deck.DeckId;
+        SaveGame.DefaultDeckId = deck.DeckId;
         if (upload && deck.DeckId.Length > 0)
             BackendWrapper.Tell(
                 CloudHandle.SetGamemodeDefaultDeck,
-                new DefaultDeckRequest { eventId = GetID(), deckId = deck.DeckId }
+                new DefaultDeckRequest { EventId = GetID(), DeckId = deck.DeckId }
             );
     }
 
@@ -162,12 +162,12 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     public virtual CardDeck? GetEventDeck()
     {
         var decks = DecksOfMode().Where(deck => deck.Validate(out _));
-        return decks.FirstOrDefault(deck => deck.DeckId == SaveGame.defaultDeckId?.Trim())
+        return decks.FirstOrDefault(deck => deck.DeckId == SaveGame.DefaultDeckId?.Trim())
             ?? (this is IOwnDeckPlayEvent ? decks.FirstOrDefault() : IRankedEvent.GetActiveEvent()?.GetEventDeck());
     }
 
     public CardDeck? GetEventDeck(CardArmy army) =>
-        SaveGame.GetArmyStats(army).lastPlayedDeck?.Reference is { } last && last.GameMode == EventPlayMode
+        SaveGame.GetArmyStats(army).LastPlayedDeck?.Reference is { } last && last.GameMode == EventPlayMode
             ? last
             : DecksOfMode().FirstOrDefault(deck => deck.Army == army);
 
@@ -179,7 +179,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     /// </summary>
     protected virtual void CheckPreviousMatch()
     {
-        if (SaveGame.lastOpponentInfo is not { } opponent)
+        if (SaveGame.LastOpponentInfo is not { } opponent)
             return;
         if (FoundScript is not null && opponent is { MatchId: { } room, CountedByServer: false })
         {
@@ -191,7 +191,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
                     MenuActions.QueueAction(
                         () =>
                         {
-                            if (SaveGame.matchStarted)
+                            if (SaveGame.MatchStarted)
                                 MatchMakerManager.Instance.ResumeMatch(this, record);
                         },
                         priority: ResumePriority,
@@ -206,7 +206,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     private void SettlePreviousMatch()
     {
-        if (SaveGame.lastOpponentInfo is not { } opponent)
+        if (SaveGame.LastOpponentInfo is not { } opponent)
             return;
         CustomDebug.LogWarning("Found ongoing match data");
         var winner = opponent.Result switch
@@ -264,11 +264,11 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     private void Count(BattleWinner winner, int step)
     {
         if (winner == BattleWinner.Player)
-            SaveGame.numberOfMatchesWon += step;
+            SaveGame.NumberOfMatchesWon += step;
         else if (winner == BattleWinner.Enemy)
-            SaveGame.numberOfMatchesLost += step;
+            SaveGame.NumberOfMatchesLost += step;
         else if (winner == BattleWinner.Draw)
-            SaveGame.numberOfMatchesDraw += step;
+            SaveGame.NumberOfMatchesDraw += step;
         if (ResultCounter is { } counter)
             GameModes.Instance?.SetResultCount(counter, winner, step);
     }

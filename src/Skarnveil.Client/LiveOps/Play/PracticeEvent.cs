@@ -24,14 +24,14 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
     protected override void CheckPreviousMatch()
     {
         base.CheckPreviousMatch();
-        if (SaveGame.matchStarted && !IsDuel(match: null))
+        if (SaveGame.MatchStarted && !IsDuel(match: null))
             SettleInterruptedMatch(BattleWinner.Enemy, "Demo/MainMenu/OngoingMatch", "Demo/MainMenu/OK");
     }
 
     /// <summary>A friend's duel, or one that the game stopped in, whose room the save names.</summary>
     private bool IsDuel(MatchData? match) =>
         match?.MatchType == MatchType.Duel
-        || (match is null && SaveGame.lastOpponentInfo?.MatchId is { } room && DuelRooms.IsDuelRoom(room));
+        || (match is null && SaveGame.LastOpponentInfo?.MatchId is { } room && DuelRooms.IsDuelRoom(room));
 
     protected override void OnMatchWon() => PlayerDataManager.singletonManager.OpenDraftMode();
 

@@ -13,7 +13,7 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
 
     private static DataFolder Folder => ClientScope.Current.Get<DataFolder>();
 
-    public bool IsWon(int tutorialIndex) => SaveGame.tutorialsCompleted.GetValueOrDefault($"{tutorialIndex}");
+    public bool IsWon(int tutorialIndex) => SaveGame.TutorialsCompleted.GetValueOrDefault($"{tutorialIndex}");
 
     /// <summary>
     /// Marks the battle as running until it ends. One that the last run left marked was cut short with the game, and the

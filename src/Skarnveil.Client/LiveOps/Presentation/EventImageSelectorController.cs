@@ -14,7 +14,7 @@ public sealed class EventImageSelectorController : Component
         Release();
         foreach (var entry in images)
         {
-            if (listed.Find(asset => asset.key == entry.eventAssetType)?.value is not { Length: > 0 } key)
+            if (listed.Find(asset => asset.Key == entry.eventAssetType)?.Value is not { Length: > 0 } key)
             {
                 entry.image.Active = false;
                 continue;

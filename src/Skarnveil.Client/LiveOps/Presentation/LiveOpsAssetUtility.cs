@@ -7,11 +7,11 @@ public static class LiveOpsAssetUtility
 {
     private static string? Find<TKey>(List<EventReference<TKey>> references, TKey kind)
         where TKey : struct, Enum =>
-        references.Find(reference => reference.key.Equals(kind))?.value is { Length: > 0 } key ? key : null;
+        references.Find(reference => reference.Key.Equals(kind))?.Value is { Length: > 0 } key ? key : null;
 
     extension(ILiveOps liveOps)
     {
-        private EventElements Look => liveOps.GetBaseData().drawData;
+        private EventElements Look => liveOps.GetBaseData().DrawData;
 
         /// <summary>The id of the template.</summary>
         public string? GetComponentReference(EventComponentReferenceType kind) =>
@@ -67,7 +67,7 @@ public static class LiveOpsAssetUtility
 
         public EventLabel? GetEventLabel(EventLabelReferenceType kind)
         {
-            var label = liveOps.Look.EventLabels.Find(label => label.key == kind);
+            var label = liveOps.Look.EventLabels.Find(label => label.Key == kind);
             if (label is null)
                 CustomDebug.LogWarning($"No label found in {liveOps.GetID()} of type {kind}");
             return label;
@@ -80,7 +80,7 @@ public static class LiveOpsAssetUtility
         /// <summary>Its name in a bar of buttons: the navigation bar's own title when it has one, else its title.</summary>
         public string GetNavigationTitle() =>
             liveOps.GetLabel(
-                liveOps.Look.EventLabels.Exists(label => label.key == EventLabelReferenceType.NavigationBarTitle)
+                liveOps.Look.EventLabels.Exists(label => label.Key == EventLabelReferenceType.NavigationBarTitle)
                     ? EventLabelReferenceType.NavigationBarTitle
                     : EventLabelReferenceType.Title
             );

@@ -28,18 +28,18 @@ public static class RewardTiers
     /// <summary>A tier not reached is locked whether or not an earlier collection counted it; one reached is collected once counted.</summary>
     public static GenericScoringMilestone[] Of(IFastModeEvent fast)
     {
-        var (score, collected) = (fast.CurrentScore, fast.GetBaseSave().collectedRewards);
+        var (score, collected) = (fast.CurrentScore, fast.GetBaseSave().CollectedRewards);
         return
         [
             .. fast.GetBaseData()
-                .rewardsPerTier.Select(
+                .RewardsPerTier.Select(
                     (tier, index) =>
                         new GenericScoringMilestone(
-                            score < tier.milestone ? GenericScoringMilestone.State.Locked
+                            score < tier.Milestone ? GenericScoringMilestone.State.Locked
                                 : index < collected ? GenericScoringMilestone.State.Collected
                                 : GenericScoringMilestone.State.Unlocked,
-                            tier.milestone,
-                            tier.rewards
+                            tier.Milestone,
+                            tier.Rewards
                         )
                 ),
         ];
@@ -52,7 +52,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
 {
     public string LeaderboardKey => Data.LeaderboardKey;
 
-    public int CurrentScore => (int)this.GetCurrentStats().value;
+    public int CurrentScore => (int)this.GetCurrentStats().Value;
 
     public new FastModeSave GetBaseSave() => SaveGame;
 
@@ -83,7 +83,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
         var endOfPlayedSeason =
             PaysByPlace
             && EventState == LiveOpState.Finished
-            && SaveGame.joinState == PlayEventSaveGame.JoinStates.Joined;
+            && SaveGame.JoinState == PlayEventSaveGame.JoinStates.Joined;
         if (!HasRewardsToCollect && !endOfPlayedSeason)
             return true;
         var windows = WindowsManager.Instance;
@@ -98,13 +98,13 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
             ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
             return false;
         }
-        if (result.updatedPersistence is { } save)
+        if (result.UpdatedPersistence is { } save)
             UpdateSaveGame(save);
-        var shown = RewardService.CollectAsync(result.rewards, showAnimation: true);
+        var shown = RewardService.CollectAsync(result.Rewards, showAnimation: true);
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.FastMode,
             TransactionType.TRADE,
-            result.rewards,
+            result.Rewards,
             [],
             GetID()
         );
@@ -115,7 +115,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
     /// <summary>An event that the player took part in shows its end, and pays the tiers left, before it expires.</summary>
     public override void Expire(Action? onComplete = null)
     {
-        if (SaveGame.joinState == PlayEventSaveGame.JoinStates.NotJoined && CurrentScore == 0)
+        if (SaveGame.JoinState == PlayEventSaveGame.JoinStates.NotJoined && CurrentScore == 0)
         {
             base.Expire(onComplete);
             return;
@@ -153,7 +153,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
                 if (this is IRankedEvent season && before is not null)
                     SeasonStanding.Announce(season, before);
                 else
-                    LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).needUpdate = true;
+                    LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).NeedUpdate = true;
                 callback?.Invoke(answer);
             }
         );

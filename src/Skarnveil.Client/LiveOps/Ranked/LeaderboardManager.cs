@@ -24,13 +24,13 @@ public sealed class LeaderboardManager
         var player = PlayerDataManager.singletonManager;
         return new()
         {
-            value = value,
-            position = position,
-            entryId = player.backendId,
-            name = player.playerName,
-            avatarId = $"{PlayerAvatarDataManager.Instance.Current}",
-            groupId = AlliancesManager.Instance.IsInGroup ? AlliancesManager.Instance.CurrentGroupId : null,
-            groupName = AlliancesManager.Instance.IsInGroup
+            Value = value,
+            Position = position,
+            EntryId = player.backendId,
+            Name = player.playerName,
+            AvatarId = $"{PlayerAvatarDataManager.Instance.Current}",
+            GroupId = AlliancesManager.Instance.IsInGroup ? AlliancesManager.Instance.CurrentGroupId : null,
+            GroupName = AlliancesManager.Instance.IsInGroup
                 ? AlliancesManager.Instance.CurrentPlayerAllianceName
                 : null,
         };
@@ -41,12 +41,12 @@ public sealed class LeaderboardManager
     {
         leaderboardCache.Clear();
         foreach (var (name, value) in stats)
-            leaderboardCache[name] = new() { currentEntry = MakePlayerEntry(value), needUpdate = true };
+            leaderboardCache[name] = new() { CurrentEntry = MakePlayerEntry(value), NeedUpdate = true };
         var eventBoards = PlayEventBoards.ToHashSet();
         return Task.WhenAll(
             Config
-                .LeaderboardDefinitions.Where(board => board.preload)
-                .Select(board => board.leaderboardKey)
+                .LeaderboardDefinitions.Where(board => board.Preload)
+                .Select(board => board.LeaderboardKey)
                 .Concat(eventBoards.Where(key => Config.GetLeaderboardDefinition(key) is not null))
                 .Distinct()
                 .Select(key => GetLeaderboard(key, forceRefresh: true))
@@ -56,9 +56,9 @@ public sealed class LeaderboardManager
     /// <summary>The points that a reward may add to a board that the settings, the running play events or the raids name.</summary>
     public IEnumerable<ScoringPoint> ScoringPoints =>
         Config
-            .LeaderboardDefinitions.Select(board => board.leaderboardKey)
+            .LeaderboardDefinitions.Select(board => board.LeaderboardKey)
             .Concat(PlayEventBoards)
-            .Concat(LiveOpsManager.GetAllEvents().OfType<RaidEvent>().Select(raid => raid.Data.leadboardName))
+            .Concat(LiveOpsManager.GetAllEvents().OfType<RaidEvent>().Select(raid => raid.Data.LeadboardName))
             .Distinct()
             .Select(key => ScoringPoint.Find(ScoringPoint.IdOf(key), Config))
             .OfType<ScoringPoint>();
@@ -78,18 +78,18 @@ public sealed class LeaderboardManager
             return null;
         var cacheKey =
             !string.IsNullOrEmpty(overrideCacheKey) ? overrideCacheKey
-            : overrideValues is null ? definition.leaderboardKey
+            : overrideValues is null ? definition.LeaderboardKey
             : null;
         if (
             !forceRefresh
             && cacheKey is not null
-            && leaderboardCache.GetValueOrDefault(cacheKey) is { needUpdate: false } cached
+            && leaderboardCache.GetValueOrDefault(cacheKey) is { NeedUpdate: false } cached
         )
             return cached;
 
         var fetched = await BackendWrapper.GenericServerScriptHandlerAsync<LeaderboardResult>(
             CloudHandle.GetLeaderboard,
-            new LeaderboardRequest { leaderboardKey = definition.leaderboardKey, overrideValues = overrideValues }
+            new LeaderboardRequest { LeaderboardKey = definition.LeaderboardKey, OverrideValues = overrideValues }
         );
         if (fetched is not null && cacheKey is not null)
             leaderboardCache[cacheKey] = fetched;
@@ -108,40 +108,40 @@ public sealed class LeaderboardManager
             return cached;
         else
             GetLeaderboard(key).Forget();
-        return new() { currentEntry = new() { value = defaultValue } };
+        return new() { CurrentEntry = new() { Value = defaultValue } };
     }
 
-    public long GetCachedPlayerScore(string key) => GetCachedLeaderboard(key).currentEntry?.value ?? 0;
+    public long GetCachedPlayerScore(string key) => GetCachedLeaderboard(key).CurrentEntry?.Value ?? 0;
 
     /// <summary>Applies a new score of the player's to the cached board, and places the rows anew.</summary>
     public LeaderboardResult? LocalScore(string key, long value, LeaderboardScoringMode? overrideScoringMode = null)
     {
         if (Config.GetLeaderboardDefinition(key) is not { } definition)
             return null;
-        var board = GetCachedLeaderboard(definition.leaderboardKey);
-        var mode = overrideScoringMode ?? definition.scoringMode;
+        var board = GetCachedLeaderboard(definition.LeaderboardKey);
+        var mode = overrideScoringMode ?? definition.ScoringMode;
         var team = definition.LocalRuntimeOptions.GetValueOrDefault(TeamOption);
-        var own = board.currentEntry ??= MakePlayerEntry(0);
+        var own = board.CurrentEntry ??= MakePlayerEntry(0);
 
         Score(own);
-        if (team is not null && board.totalArmyScore.TryGetValue(team, out var total))
-            board.totalArmyScore[team] = (int)mode.ApplyScoringMode(total, value);
-        if (Array.Find(board.entries, entry => entry.entryId == own.entryId) is not { } row)
+        if (team is not null && board.TotalArmyScore.TryGetValue(team, out var total))
+            board.TotalArmyScore[team] = (int)mode.ApplyScoringMode(total, value);
+        if (Array.Find(board.Entries, entry => entry.EntryId == own.EntryId) is not { } row)
             return board;
 
         Score(row);
-        board.entries = [.. board.entries.OrderByDescending(entry => entry.value)];
-        foreach (var (index, entry) in board.entries.Index())
-            entry.position = index + 1;
-        own.position = row.position;
+        board.Entries = [.. board.Entries.OrderByDescending(entry => entry.Value)];
+        foreach (var (index, entry) in board.Entries.Index())
+            entry.Position = index + 1;
+        own.Position = row.Position;
         return board;
 
         void Score(LeaderboardEntry entry)
         {
             if (team is null)
-                entry.value = mode.ApplyScoringMode(entry.value, value);
+                entry.Value = mode.ApplyScoringMode(entry.Value, value);
             else
-                entry.armyScores[team] = (int)mode.ApplyScoringMode(entry.GetScoreByTeam(team), value);
+                entry.ArmyScores[team] = (int)mode.ApplyScoringMode(entry.GetScoreByTeam(team), value);
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed record RuntimeArmyStats(
     public (int Wins, int Most) BoostProgress =>
         ExtraBoosts.Where(boost => boost.MatchesCount > 0).MinBy(boost => boost.EndDate) is { } first
             ? (first.GetWins(Army), first.MatchesCount)
-            : (Stats.wins, BoostedCount);
+            : (Stats.Wins, BoostedCount);
 }
 
 /// <summary>The player's standing in a play event.</summary>
@@ -38,10 +38,10 @@ public static class PlayEventExtensions
     /// <summary>Below the legendary rating a ranked player has no place on the board.</summary>
     public static LeaderboardEntry GetCurrentStats(this IPlayEventWithLeaderboard playEvent)
     {
-        var rating = playEvent.GetBaseSave().currentRating;
+        var rating = playEvent.GetBaseSave().CurrentRating;
         var placed = playEvent is IRankedEvent { IsLegendaryElo: false }
             ? null
-            : LeaderboardManager.Instance.GetCachedLeaderboard(playEvent.LeaderboardKey, rating).currentEntry;
+            : LeaderboardManager.Instance.GetCachedLeaderboard(playEvent.LeaderboardKey, rating).CurrentEntry;
         return placed ?? LeaderboardManager.MakePlayerEntry(rating);
     }
 

@@ -14,19 +14,19 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 {
     public string LeaderboardKey => Data.LeaderboardKey;
 
-    public int CurrentScore => (int)this.GetCurrentStats().value;
+    public int CurrentScore => (int)this.GetCurrentStats().Value;
 
-    public DateTime SeasonEndDate => EpochTime.MillisSinceEpochToDateTime(Data.dates.endDate);
+    public DateTime SeasonEndDate => EpochTime.MillisSinceEpochToDateTime(Data.Dates.EndDate);
 
     public int SeasonNumber => Data.SeasonNumber;
 
     public int LegendaryElo => Data.LegendaryElo;
 
-    public bool IsLegendaryElo => SaveGame.currentRating >= LegendaryElo;
+    public bool IsLegendaryElo => SaveGame.CurrentRating >= LegendaryElo;
 
     public bool IsRanked => !ClientSettings.Current.unrankedMultiplayer;
 
-    public int MaxEloCap => Data.maxEloCap;
+    public int MaxEloCap => Data.MaxEloCap;
 
     /// <summary>The rating from which the table's last rank holds.</summary>
     protected virtual int LastRankFrom => LegendaryElo;
@@ -47,7 +47,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
     {
         if (
             CurrentScore == 0
-            || SaveGame.joinState == PlayEventSaveGame.JoinStates.NotJoined
+            || SaveGame.JoinState == PlayEventSaveGame.JoinStates.NotJoined
             || GameModes.Instance?.LastPlayedSeason != SeasonNumber
         )
         {
@@ -78,7 +78,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
         var window = this.OpenComponent(EventComponentReferenceType.ExpirePopup) as RankedEventSeasonEndedWindow;
         BackendWrapper.GenericServerScriptHandler<CollectedRewardsResult>(
             Data is RankedV2Data ? CloudHandle.CollectRankedV2Rewards : CloudHandle.CollectRankedV3Rewards,
-            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
+            new EventRequest { EventId = GetID(), Handler = Handler?.HandlerKey },
             result =>
             {
                 if (result is not null)

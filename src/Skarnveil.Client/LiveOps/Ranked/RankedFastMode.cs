@@ -7,18 +7,18 @@ namespace Skarnveil.Client.LiveOps.Ranked;
 /// <summary>A ranked season of the skirmish mode: divisions by rating, a legendary board, and a legendary army's boosts and shields.</summary>
 public sealed class RankedFastMode : FastModeBaseEvent<RankedFastModeData>, IRankedEvent
 {
-    public DateTime SeasonEndDate => EpochTime.MillisSinceEpochToDateTime(Data.dates.endDate);
+    public DateTime SeasonEndDate => EpochTime.MillisSinceEpochToDateTime(Data.Dates.EndDate);
 
     public int SeasonNumber => Data.SeasonNumber;
 
     public int LegendaryElo => Data.LegendaryElo;
 
-    public bool IsLegendaryElo => SaveGame.currentRating >= LegendaryElo;
+    public bool IsLegendaryElo => SaveGame.CurrentRating >= LegendaryElo;
 
     /// <summary>Kept apart from the classic mode's choice, in the same settings.</summary>
     public bool IsRanked => !ClientSettings.Current.unrankedFastMode;
 
-    public int MaxEloCap => Data.maxEloCap;
+    public int MaxEloCap => Data.MaxEloCap;
 
     public void ToggleRankedMode(bool isRanked)
     {

@@ -9,13 +9,13 @@ public sealed class RankedScoreBoostEvent : LiveOpsEvent<RankedScoreBoostSave, R
 
     public IReadOnlyList<CardArmy> AffectedArmies => Data.AffectedArmies;
 
-    public int MatchesCount => Data.matchesCount;
+    public int MatchesCount => Data.MatchesCount;
 
-    public int ScoreBoostAmount => Data.scoreBoostAmount;
+    public int ScoreBoostAmount => Data.ScoreBoostAmount;
 
-    public bool PreventsScoreLoss => Data.preventScoreLoss;
+    public bool PreventsScoreLoss => Data.PreventScoreLoss;
 
-    public long EndDate => Data.dates.endDate;
+    public long EndDate => Data.Dates.EndDate;
 
     public bool IsArmyAffected(CardArmy army) => Data.IsArmyAffected(army);
 
@@ -44,7 +44,7 @@ public sealed class RankedScoreBoostHandler() : LiveOpsHandler<RankedScoreBoostE
     /// <summary>Adopts the saves that a recorded match brought for the boosts of its event; a boost without one keeps its own.</summary>
     public static void Apply(string eventId, IEnumerable<RankedScoreBoostSave> saves)
     {
-        var byId = saves.ToDictionary(save => save.eventId);
+        var byId = saves.ToDictionary(save => save.EventId);
         foreach (var boost in Instance?.GetBoostsFor(eventId).ToList() ?? [])
             if (byId.TryGetValue(boost.GetID(), out var save))
                 boost.UpdateSaveGame(save);

@@ -8,7 +8,7 @@ public static class SeasonStanding
     public static RankedDivision Division(long points, int legendaryElo, int lastRankFrom) =>
         RankedDivision.Of(
             points,
-            ConfigManager.GetConfig<GameModesConfig>()?.rankedRanks ?? [],
+            ConfigManager.GetConfig<GameModesConfig>()?.RankedRanks ?? [],
             legendaryElo,
             lastRankFrom
         );
@@ -27,10 +27,10 @@ public static class SeasonStanding
                 ? RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured
                 : RankedV3ArmyState.Boosted;
         var state =
-            stats.wins < data.GetBoostedFactionCount(army) || boosts.Any(boost => boost.ScoreBoostAmount > 0)
+            stats.Wins < data.GetBoostedFactionCount(army) || boosts.Any(boost => boost.ScoreBoostAmount > 0)
                 ? boosted
                 : RankedV3ArmyState.None;
-        return stats.losses < data.LossShieldCount || boosts.Any(boost => boost.PreventsScoreLoss)
+        return stats.Losses < data.LossShieldCount || boosts.Any(boost => boost.PreventsScoreLoss)
             ? state | RankedV3ArmyState.Shielded
             : state;
     }
@@ -41,7 +41,7 @@ public static class SeasonStanding
     /// </summary>
     public static void Announce(IRankedEvent season, RankedDivision before)
     {
-        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).needUpdate = true;
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).NeedUpdate = true;
         var after = season.GetDivisionByPoints(season.CurrentScore);
         var divisionChanged = before.DivisionNumber < after.DivisionNumber;
         if (!divisionChanged && (before.DivisionNumber > after.DivisionNumber || before.RankNumber >= after.RankNumber))

@@ -15,13 +15,13 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
     /// <summary>Active and past its days of preview, as the server counts a pass that earns points and lets its borders be worn.</summary>
     public bool IsRunning => IsActive() && EventState == LiveOpState.Active;
 
-    public IReadOnlyList<ExpansionMilestone> Milestones => Data.milestones;
+    public IReadOnlyList<ExpansionMilestone> Milestones => Data.Milestones;
 
-    public bool HasPremium => InventoryManager.Instance.GetOwnedCount<ObtainableItem>(Data.premiumItem.TargetId) > 0;
+    public bool HasPremium => InventoryManager.Instance.GetOwnedCount<ObtainableItem>(Data.PremiumItem.TargetId) > 0;
 
     public ScoringMilestone.State GetState(ScoringMilestone? milestone)
     {
-        if (milestone is not ExpansionMilestone level || Data.milestones.IndexOf(level) < 0)
+        if (milestone is not ExpansionMilestone level || Data.Milestones.IndexOf(level) < 0)
             return ScoringMilestone.State.Locked;
         if (IsMilestoneCollected(level))
             return ScoringMilestone.State.Collected;
@@ -35,7 +35,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
     /// <summary>A level is collected once it is claimed as often as it allows; one that allows none, from the start.</summary>
     public bool IsMilestoneCollected(ScoringMilestone milestone) =>
         milestone is ExpansionMilestone level
-        && Data.milestones.IndexOf(level) is >= 0 and var index
+        && Data.Milestones.IndexOf(level) is >= 0 and var index
         && SaveGame.RewardClaimCount(index) >= level.LimitRewardQuantity;
 
     ScoringEventData IScoringEvent.GetBaseData() => Data;
@@ -43,7 +43,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
     /// <summary>The gold for the level that can be bought next; none for any other.</summary>
     public CurrencyValue? GetCostToLevelUp(int milestoneIndex) =>
         Data.LevelForSale(PlayerScore) == milestoneIndex
-            ? new(GameCurrency.gold, Data.GoldToReach(Data.milestones[milestoneIndex], PlayerScore))
+            ? new(GameCurrency.gold, Data.GoldToReach(Data.Milestones[milestoneIndex], PlayerScore))
             : null;
 
     public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)
@@ -52,9 +52,9 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             CloudHandle.CollectExpansionPassEvent,
             new CollectExpansionPassRequest
             {
-                eventId = GetID(),
-                milestoneIndex = milestoneIndex,
-                isRewardUnlocked = GetState(Data.milestones[milestoneIndex]) == ScoringMilestone.State.Unlocked,
+                EventId = GetID(),
+                MilestoneIndex = milestoneIndex,
+                IsRewardUnlocked = GetState(Data.Milestones[milestoneIndex]) == ScoringMilestone.State.Unlocked,
             }
         );
         if (outcome.Result is not { } result)
@@ -62,14 +62,14 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.ScoringEvent,
             TransactionType.SALE,
-            result.rewards,
-            Spent(result.cost),
+            result.Rewards,
+            Spent(result.Cost),
             $"{GetID()} - {milestoneIndex}"
         );
-        RewardService.Collect(result.rewards);
+        RewardService.Collect(result.Rewards);
         RewardEventHandler.ShowExtrasPaidFor(this);
-        UpdateSaveGame(result.save);
-        return result.rewards;
+        UpdateSaveGame(result.Save);
+        return result.Rewards;
     }
 
     /// <summary>
@@ -83,23 +83,23 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
     {
         var outcome = await BackendWrapper.CallAsync<ExpansionPassCollectResult>(
             CloudHandle.LevelUpExpansionPassEvent,
-            new LevelUpExpansionPassRequest { eventId = GetID(), milestoneIndex = milestoneIndex }
+            new LevelUpExpansionPassRequest { EventId = GetID(), MilestoneIndex = milestoneIndex }
         );
         if (outcome.Result is not { } result)
         {
             onError(outcome.Error);
             return;
         }
-        if (result.cost is { item.Reference: { } item } cost)
+        if (result.Cost is { item.Reference: { } item } cost)
             InventoryManager.Instance.Remove(item, cost.Quantity);
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.ScoringEvent,
             TransactionType.TRADE,
-            [new RewardInfo(Data.ScoringItem, result.save.TotalScore - SaveGame.TotalScore)],
-            Spent(result.cost),
+            [new RewardInfo(Data.ScoringItem, result.Save.TotalScore - SaveGame.TotalScore)],
+            Spent(result.Cost),
             $"[LEVELUP] {GetID()} - {milestoneIndex}"
         );
-        UpdateSaveGame(result.save);
+        UpdateSaveGame(result.Save);
         onComplete();
     }
 

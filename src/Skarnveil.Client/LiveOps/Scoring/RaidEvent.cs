@@ -21,9 +21,9 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
 
     public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(Data.LeaderboardName);
 
-    public int PlayerScore => (int)Math.Clamp(Leaderboard.currentEntry?.value ?? 0, 0, int.MaxValue);
+    public int PlayerScore => (int)Math.Clamp(Leaderboard.CurrentEntry?.Value ?? 0, 0, int.MaxValue);
 
-    public int GlobalScore => Leaderboard.total ?? 0;
+    public int GlobalScore => Leaderboard.Total ?? 0;
 
     public ScoringMilestone.State GetState(ScoringMilestone? milestone) =>
         milestone switch
@@ -56,7 +56,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         if (!listening)
             Signal.Register<CollectRewardsSignal>(OnRewards);
         listening = true;
-        _ = LeaderboardManager.Instance.GetLeaderboard(Data.leadboardName, forceRefresh: true);
+        _ = LeaderboardManager.Instance.GetLeaderboard(Data.LeadboardName, forceRefresh: true);
         MenuActions.BlockGroups([IScoringEvent.EVENT_GROUP]);
         refreshAction ??= MenuActions.QueueAction(
             RefreshBoard,
@@ -80,7 +80,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
     private void RefreshBoard()
     {
         CustomDebug.Log("Refreshing Scoring Event Values.");
-        _ = LeaderboardManager.Instance.GetLeaderboard(Data.leadboardName, forceRefresh: true);
+        _ = LeaderboardManager.Instance.GetLeaderboard(Data.LeadboardName, forceRefresh: true);
     }
 
     public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)
@@ -92,23 +92,23 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
             {
                 EventId = GetID(),
                 RewardIndex = milestoneIndex,
-                RewardUnlocked = milestone.IsUnlocked(PlayerScore) && GlobalScore >= milestone.collectiveScoreToUnlock,
+                RewardUnlocked = milestone.IsUnlocked(PlayerScore) && GlobalScore >= milestone.CollectiveScoreToUnlock,
             }
         );
         if (outcome.Result is not { } result)
             return null;
         SaveGame.CountClaim(milestoneIndex);
         var medals = GameCurrency.raidMedals.ToCurrency();
-        InventoryManager.Instance.Remove(medals, result.cost);
-        RewardService.Collect(result.rewards);
+        InventoryManager.Instance.Remove(medals, result.Cost);
+        RewardService.Collect(result.Rewards);
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.ScoringEvent,
             TransactionType.SALE,
-            result.rewards,
-            [new(medals, medals?.GetID() ?? "", result.cost)],
+            result.Rewards,
+            [new(medals, medals?.GetID() ?? "", result.Cost)],
             $"{GetID()} - {milestoneIndex}"
         );
-        return result.rewards;
+        return result.Rewards;
     }
 
     /// <summary>
@@ -141,7 +141,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         if (won > 0)
         {
             CustomDebug.Log("Adding points");
-            LeaderboardManager.Instance.LocalScore(Data.leadboardName, won);
+            LeaderboardManager.Instance.LocalScore(Data.LeadboardName, won);
         }
     }
 }

@@ -12,9 +12,9 @@ public sealed class ScoringEventHandler() : LiveOpsHandler<IScoringEvent>(Scorin
     public IEnumerable<ExpansionPassPoints> PassPoints =>
         GetEvents<ExpansionPassEvent>()
             .SelectMany(pass =>
-                pass.Data.seasonOf is { Length: > 0 } template
-                    ? [new ExpansionPassPoints { parentEvent = pass.Data }, new() { parentEvent = new(template) }]
-                    : new[] { new ExpansionPassPoints { parentEvent = pass.Data } }
+                pass.Data.SeasonOf is { Length: > 0 } template
+                    ? [new ExpansionPassPoints { ParentEvent = pass.Data }, new() { ParentEvent = new(template) }]
+                    : new[] { new ExpansionPassPoints { ParentEvent = pass.Data } }
             )
             .DistinctBy(points => points.GetID());
 

@@ -14,7 +14,7 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
 {
     private bool collecting;
 
-    public string LeaderboardKey => Data.leaderboard;
+    public string LeaderboardKey => Data.Leaderboard;
 
     public override bool ShowInMainMenu => base.ShowInMainMenu && IsOpenToPlayer;
 
@@ -27,9 +27,9 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
 
     public LeaderboardResult GetTotalStats() => Leaderboard;
 
-    public LeaderboardEntry? GetCurrentStats() => Leaderboard.currentEntry;
+    public LeaderboardEntry? GetCurrentStats() => Leaderboard.CurrentEntry;
 
-    public int PlayerScore => GetCurrentStats()?.GetScoreByTeam(SaveGame.playerTeam) ?? 0;
+    public int PlayerScore => GetCurrentStats()?.GetScoreByTeam(SaveGame.PlayerTeam) ?? 0;
 
     public bool HasTeam => SaveGame.HasTeam;
 
@@ -37,7 +37,7 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
     {
         if (
             milestone is not ExpansionMilestone level
-            || !Data.rewards.Contains(level)
+            || !Data.Rewards.Contains(level)
             || !level.IsUnlocked(PlayerScore)
         )
             return ScoringMilestone.State.Locked;
@@ -47,8 +47,8 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
     /// <summary>The side's rewards are collected in order, so the count of those collected tells which.</summary>
     public bool IsMilestoneCollected(ScoringMilestone milestone) =>
         milestone is ExpansionMilestone level
-        && Data.rewards.IndexOf(level) is >= 0 and var index
-        && index < SaveGame.collectedRewards;
+        && Data.Rewards.IndexOf(level) is >= 0 and var index
+        && index < SaveGame.CollectedRewards;
 
     ScoringEventData IScoringEvent.GetBaseData() => Data;
 
@@ -74,7 +74,7 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
             return;
         BackendWrapper.GenericServerScriptHandler<TwoSidesEventSave>(
             CloudHandle.SelectTwoSidesEventTeam,
-            new SelectTwoSidesTeamRequest { eventId = GetID(), teamId = teamId },
+            new SelectTwoSidesTeamRequest { EventId = GetID(), TeamId = teamId },
             save =>
             {
                 if (save is not null)
@@ -84,7 +84,7 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
         );
     }
 
-    public Task<RewardInfo[]?> TryCollectAsync() => PurchaseMilestoneAsync(SaveGame.collectedRewards);
+    public Task<RewardInfo[]?> TryCollectAsync() => PurchaseMilestoneAsync(SaveGame.CollectedRewards);
 
     /// <summary>
     /// Collects every milestone reached and not yet collected, together, and ends when their window has closed; the
@@ -93,12 +93,12 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
     /// due, for the side's pay-out that it works out itself.
     /// </summary>
     public Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex) =>
-        collecting || (Data.ReachedMilestones(PlayerScore) <= SaveGame.collectedRewards && !WarRewardsDue)
+        collecting || (Data.ReachedMilestones(PlayerScore) <= SaveGame.CollectedRewards && !WarRewardsDue)
             ? Task.FromResult<RewardInfo[]?>([])
             : CollectAsync();
 
     private bool WarRewardsDue =>
-        SaveGame.HasTeam && !SaveGame.warRewardsPaid && EventState is LiveOpState.Finished or LiveOpState.Expired;
+        SaveGame.HasTeam && !SaveGame.WarRewardsPaid && EventState is LiveOpState.Finished or LiveOpState.Expired;
 
     private async Task<RewardInfo[]?> CollectAsync()
     {
@@ -114,17 +114,17 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
         collecting = false;
         if (outcome.Result is not { } result)
             return null;
-        UpdateSaveGame(result.updatedPersistence);
-        var shown = RewardService.CollectAsync(result.rewards, showAnimation: true);
+        UpdateSaveGame(result.UpdatedPersistence);
+        var shown = RewardService.CollectAsync(result.Rewards, showAnimation: true);
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.BattleForSkarnveil,
             TransactionType.TRADE,
-            result.rewards,
+            result.Rewards,
             [],
             GetID()
         );
         await shown;
-        return result.rewards;
+        return result.Rewards;
     }
 
     /// <summary>

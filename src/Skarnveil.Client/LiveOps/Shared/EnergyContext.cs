@@ -17,10 +17,10 @@ public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
     public void UnpackData(SharedEventData sharedEventData)
     {
         energyConfig = ConfigManager.GetConfig<EnergyConfig>() ?? new();
-        energyData = sharedEventData.energyData ??= new()
+        energyData = sharedEventData.EnergyData ??= new()
         {
-            energy = energyConfig.maxRechargeableEnergy,
-            lastUpdated = TimeHelper.ServerTime,
+            Energy = energyConfig.MaxRechargeableEnergy,
+            LastUpdated = TimeHelper.ServerTime,
         };
     }
 
@@ -29,6 +29,6 @@ public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
     private void RefreshEnergy()
     {
         if (energyData is not null && energyConfig.Recharge(energyData, TimeHelper.ServerTime))
-            OnEnergyUpdated?.Invoke(energyData.energy);
+            OnEnergyUpdated?.Invoke(energyData.Energy);
     }
 }

@@ -60,23 +60,23 @@ public sealed class BattleLogItem : Widget
         matchLog = match;
         playerInfo.Initialize(BattleLogPlayerData.Own(match));
         enemyInfo.Initialize(BattleLogPlayerData.Enemy(match));
-        mode.SetTerm($"Battle/MatchType/{(MatchType)match.matchType}");
+        mode.SetTerm($"Battle/MatchType/{(MatchType)match.MatchType}");
         if (BattleLogPlayerData.Own(match).Change is var (change, amount))
             moved.SetTerm(change, amount);
         else
             moved.Text = "";
         played.Text =
-            match.playedAt > 0
-                ? Localisation.Current.DecodeTimePassed(Math.Max(0, TimeHelper.ServerTime - match.playedAt))
+            match.PlayedAt > 0
+                ? Localisation.Current.DecodeTimePassed(Math.Max(0, TimeHelper.ServerTime - match.PlayedAt))
                 : "";
-        SetPinState(match.pinned);
+        SetPinState(match.Pinned);
         var term = BattleLogPlayerData.ResultTerm(match);
         result.SetTerm(term);
         result.Tint =
             term.EndsWith("Victory", StringComparison.Ordinal) ? Theme.Good
             : term.EndsWith("Defeat", StringComparison.Ordinal) ? Theme.Bad
             : Theme.SoftInk;
-        replayButton.Interactable = match.replaysVersion != BattleLogMatch.NotRecorded;
+        replayButton.Interactable = match.ReplaysVersion != BattleLogMatch.NotRecorded;
     }
 
     public void SetPinState(bool pinState)
@@ -92,13 +92,13 @@ public sealed class BattleLogItem : Widget
             return;
         pinButton.Interactable = false;
         PlayerDataManager.singletonManager.PinMatchRecording(
-            match.recordingIndex,
-            !match.pinned,
+            match.RecordingIndex,
+            !match.Pinned,
             () =>
             {
                 pinButton.Interactable = true;
-                match.pinned = !match.pinned;
-                SetPinState(match.pinned);
+                match.Pinned = !match.Pinned;
+                SetPinState(match.Pinned);
             },
             error =>
             {
@@ -116,7 +116,7 @@ public sealed class BattleLogItem : Widget
 
     private static async Task Replay(BattleLogMatch match)
     {
-        if (await PlayerDataManager.singletonManager.RecoverMatchRecording(match.recordingIndex) is { } recording)
+        if (await PlayerDataManager.singletonManager.RecoverMatchRecording(match.RecordingIndex) is { } recording)
         {
             CustomDebug.Log("Found match recording");
             MatchMakerManager.Instance.StartReplayMatch(recording);

@@ -36,33 +36,33 @@ public sealed record BattleLogPlayerData(
     public static BattleLogPlayerData Own(BattleLogMatch match) =>
         new(
             null,
-            match.ownName,
+            match.OwnName,
             null,
-            match.ownHeroName,
-            match.playerClan,
-            match.ownTotalExp,
-            match.ownExp,
+            match.OwnHeroName,
+            match.PlayerClan,
+            match.OwnTotalExp,
+            match.OwnExp,
             match.RankedRating,
-            match.ownSkulls,
-            match.ownGlobalRating,
-            match.season,
-            (MatchType)match.matchType
+            match.OwnSkulls,
+            match.OwnGlobalRating,
+            match.Season,
+            (MatchType)match.MatchType
         );
 
     public static BattleLogPlayerData Enemy(BattleLogMatch match) =>
         new(
-            match.enemyId,
-            match.enemyName,
-            match.botAltid,
-            match.enemyHeroName,
-            match.enemyClan,
-            match.enemyTotalExp,
-            match.enemyExp,
+            match.EnemyId,
+            match.EnemyName,
+            match.BotAltid,
+            match.EnemyHeroName,
+            match.EnemyClan,
+            match.EnemyTotalExp,
+            match.EnemyExp,
             match.EnemyRankedRating,
-            match.enemySkulls,
-            match.enemyGlobalRating,
-            match.season,
-            (MatchType)match.matchType
+            match.EnemySkulls,
+            match.EnemyGlobalRating,
+            match.Season,
+            (MatchType)match.MatchType
         );
 
     /// <summary>From the fixed rating on, or in a legendary division of its season, a player looks legendary.</summary>
@@ -116,7 +116,7 @@ public sealed record BattleLogPlayerData(
 
     /// <summary>A result with both or neither of its flags is a draw.</summary>
     public static string ResultTerm(BattleLogMatch match) =>
-        match.matchWin == match.matchLose ? "Battle/BattleEnd/Draw"
-        : match.matchWin ? "Battle/BattleEnd/Victory"
+        match.MatchWin == match.MatchLose ? "Battle/BattleEnd/Draw"
+        : match.MatchWin ? "Battle/BattleEnd/Victory"
         : "Battle/BattleEnd/Defeat";
 }

@@ -15,7 +15,7 @@ public abstract class BaseParentEventWindow(WindowType type = WindowType.Fullscr
     {
         base.SetupData(data, options);
         if (this.data is ParentEventData definition)
-            this.data = LiveOpsManager.GetHandler<ParentEventHandler>()?.GetEvent(definition.eventId);
+            this.data = LiveOpsManager.GetHandler<ParentEventHandler>()?.GetEvent(definition.EventId);
     }
 
     /// <summary>Each new tab's button goes first, so the children's tabs read from the highest priority down.</summary>
@@ -26,11 +26,11 @@ public abstract class BaseParentEventWindow(WindowType type = WindowType.Fullscr
         var (tab, toggle) = CreateTab(liveOps.GetNavigationTitle(), icon: null, template);
         toggle.SiblingIndex = 0;
         var definition = liveOps.GetBaseData();
-        if (definition is TabEventData { notificationsToWatch: var watched })
+        if (definition is TabEventData { NotificationsToWatch: var watched })
             toggle.Add(new UiBadgeNotification(watched));
         if (tab is ILiveOpsTab eventTab)
             eventTab.SetEventTab(liveOps);
-        if (!definition.enabled)
+        if (!definition.Enabled)
             TabButtons.ToggleInteractable(tab, false);
     }
 

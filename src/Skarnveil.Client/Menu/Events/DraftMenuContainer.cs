@@ -56,5 +56,5 @@ public sealed class DraftMenuContainer : LiveopMenuContainer
 
     /// <summary>The run's wins over the wins that end it; the packs that its deck was picked from are no count of it.</summary>
     private void SetVictoryCounters() =>
-        victoriesCounter.Text = $"{currentDraftEvent!.CurrentStage}/{currentDraftEvent.GetBaseData().matches.Length}";
+        victoriesCounter.Text = $"{currentDraftEvent!.CurrentStage}/{currentDraftEvent.GetBaseData().Matches.Length}";
 }

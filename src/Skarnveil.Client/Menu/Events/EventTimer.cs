@@ -24,7 +24,7 @@ public sealed class EventTimer : LinearLayout
         Active =
             liveOps.GetBaseData()
                 is { activationType: not LiveOpsEventData.ActivationType.Permanent }
-                    or { filter.hasDuration: true };
+                    or { filter.HasDuration: true };
         if (Active)
             timer.Initialize(liveOps.GetTimeDescriptionDate(), liveOps.GetTimeDescriptionText());
     }

@@ -125,6 +125,6 @@ public sealed class LiveOpsPopUp : GameWindow
             Spacer(),
             PrimaryButton("MainMenu/General/OK", Close + onSubmit)
         );
-        Body = new WindowFrame(PlayerText(definition.eventId, Theme.HeadingText), close: null, buttons).Wide(640);
+        Body = new WindowFrame(PlayerText(definition.EventId, Theme.HeadingText), close: null, buttons).Wide(640);
     }
 }

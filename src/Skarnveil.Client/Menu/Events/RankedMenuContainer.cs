@@ -151,9 +151,9 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     private void RefreshLegendaryRank(IRankedEvent ranked)
     {
         var entry = ranked.GetCurrentStats();
-        positionDisplay.Active = entry.position > 0;
-        rankedPositionValue.Text = $"{entry.position}";
-        ratingValue.Text = $"{entry.value - ranked.LegendaryElo}";
+        positionDisplay.Active = entry.Position > 0;
+        rankedPositionValue.Text = $"{entry.Position}";
+        ratingValue.Text = $"{entry.Value - ranked.LegendaryElo}";
         ratingIcon.Initialize(ranked);
         defaultRatingIcon.Active = !ratingIcon.Active;
     }

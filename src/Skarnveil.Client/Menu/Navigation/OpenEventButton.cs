@@ -19,6 +19,6 @@ public sealed class OpenEventButton : Widget
             new EventTimer().With(timer => timer.Initialize(liveOps))
         );
         Add(Button(face, liveOps.SelectEvent, ButtonLook.Tile).AtLeast(240, 68).Named(liveOps.GetID()));
-        Add(new UiBadgeNotification((liveOps.GetBaseData() as TabEventData)?.notificationsToWatch ?? []));
+        Add(new UiBadgeNotification((liveOps.GetBaseData() as TabEventData)?.NotificationsToWatch ?? []));
     }
 }

@@ -23,9 +23,9 @@ public static class PracticeBattles
 
         var player = PlayerDataManager.singletonManager;
         player.tutorialStageIndex = -1;
-        if (!player.demoData.gameAfterTutorialPlayed)
+        if (!player.demoData.GameAfterTutorialPlayed)
         {
-            player.demoData.gameAfterTutorialPlayed = true;
+            player.demoData.GameAfterTutorialPlayed = true;
             player.UploadOnlineDemoData();
         }
         if (MatchMakerManager.Instance.searchState != SearchOpponentState.inactive)

@@ -53,7 +53,7 @@ public sealed class PracticeModePopup : GameWindow
 
     /// <summary>The ready-made deck that the player last practised with.</summary>
     private PrebuiltDeck? SavedDeck =>
-        Prebuilt.GetDeck(Player.demoData.currentDeck) is { IsPracticeDeck: true, IsHidden: false } deck ? deck : null;
+        Prebuilt.GetDeck(Player.demoData.CurrentDeck) is { IsPracticeDeck: true, IsHidden: false } deck ? deck : null;
 
     private IPlayEvent? ModeEvent => GameModes.Instance?.GetActiveEvent(currentPlayMode);
 

@@ -61,7 +61,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
             return;
         }
         var mmr = ranked.CurrentScore;
-        var ranks = ConfigManager.GetConfig<GameModesConfig>()?.rankedRanks ?? [];
+        var ranks = ConfigManager.GetConfig<GameModesConfig>()?.RankedRanks ?? [];
         var newRank = ConfigManager.GetConfig<GameModesConfig>()?.GetRankDataByPoints(mmr) ?? new();
         var place = ranks.IndexOf(newRank);
         var previousDivision = place > 0 ? ranks[place - 1] : ranks.FirstOrDefault() ?? newRank;
@@ -69,20 +69,20 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
             .Current.Get("Event_Description/Ranked/PromotedGameMode")
             .Replace("{0}", ranked.GetLabel(EventLabelReferenceType.Title));
         var reached =
-            $"{Localisation.Current.Get($"Ranked/Division/{newRank.division}")} {Localisation.Current.Get($"Ranked/Rank/{newRank.rank}")}".Trim();
+            $"{Localisation.Current.Get($"Ranked/Division/{newRank.Division}")} {Localisation.Current.Get($"Ranked/Rank/{newRank.Rank}")}".Trim();
         divisionName.Text = reached;
         reachedText.Text =
             $"{PlayerDataManager.singletonManager.playerName}, {Localisation.Current.Get("Ranked/Reached/Division").Replace("{0}", reached)}";
         gameModeIcon.SetChildren([
             Icon(EventPictures.GetGameModeIcon(ranked.EventPlayMode), 40, Theme.Gold).At(Anchors.Centre),
         ]);
-        divisionIcon.Initialize(previousDivision.division, previousDivision.rank, isLegendary: false);
-        var seals = previousDivision.sealsRequiredToUpdate;
+        divisionIcon.Initialize(previousDivision.Division, previousDivision.Rank, isLegendary: false);
+        var seals = previousDivision.SealsRequiredToUpdate;
         milestonesStepDisplay.Initialize(seals, seals, playSounds: true, playAnim: true);
         rankedPoints.Text = $"{mmr}";
         var delay = milestonesStepDisplay.GetTotalAnimationTime();
-        ShowedDivisionChange = newRank.division != previousDivision.division;
-        var reachedRank = (newRank.division, newRank.rank, mmr >= ranked.LegendaryElo);
+        ShowedDivisionChange = newRank.Division != previousDivision.Division;
+        var reachedRank = (division: newRank.Division, rank: newRank.Rank, mmr >= ranked.LegendaryElo);
         this.Delay(delay, () => DoPromoteAnimations(ShowedDivisionChange, reachedRank));
         HoldInput(delay + SafetyDelay);
     }

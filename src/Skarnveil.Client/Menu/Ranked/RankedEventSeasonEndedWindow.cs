@@ -66,14 +66,14 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
             return;
         }
         var entry = season.GetCurrentStats();
-        var rank = season.GetDivisionByPoints(entry.value);
+        var rank = season.GetDivisionByPoints(entry.Value);
         divisionIcon.Initialize(rank);
         world.Texture = MenuSprites.GetWorldSprite(rank.DivisionNumber);
         division.Text = RankingTexts.Label(rank);
         // A legend of the third system, and of the skirmish mode's seasons that rank alike, counts from the legendary rating.
         score.Text =
             $"{(rank.IsLegendary && season is RankedV3Event or RankedFastMode ? season.CurrentScore - season.LegendaryElo : season.CurrentScore)}";
-        var place = entry.position;
+        var place = entry.Position;
         var text = place is > PositionFromToShowScorePercentage or -1
             ? Localisation
                 .Current.Get("Event_Description/Ranked/EndFinishPercentage")

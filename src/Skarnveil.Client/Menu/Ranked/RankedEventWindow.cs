@@ -107,7 +107,7 @@ public sealed class RankedEventWindow : GameWindow
         factionScore.Active = ranked is RankedV2Event { IsLegendaryElo: true } && army is not null;
         if (!factionScore.Active || army is not { } shown)
             return;
-        var own = LeaderboardManager.Instance.GetCachedLeaderboard(ranked.LeaderboardKey).currentEntry;
+        var own = LeaderboardManager.Instance.GetCachedLeaderboard(ranked.LeaderboardKey).CurrentEntry;
         factionScore.Initialize(shown, own?.GetScoreByArmy(shown) ?? 0, own?.GetHighestScoreByArmy(shown) ?? 0);
     }
 

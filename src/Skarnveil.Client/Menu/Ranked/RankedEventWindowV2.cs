@@ -39,7 +39,7 @@ public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
     {
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(ranked.LeaderboardKey);
         var division = ranked.GetCurrentRankedDivision();
-        var place = ranked.IsLegendaryElo ? board.currentEntry?.position ?? -1 : -1;
+        var place = ranked.IsLegendaryElo ? board.CurrentEntry?.Position ?? -1 : -1;
         RankingDisplay.Initialize(
             ranked.CurrentScore,
             division,

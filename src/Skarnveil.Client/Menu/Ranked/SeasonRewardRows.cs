@@ -20,27 +20,27 @@ public static class SeasonRewardRows
     {
         var paidDivision = standing is null
             ? null
-            : table.divisions.LastOrDefault(entry => entry.milestone <= standing.DivisionNumber);
-        var paidPlace = place > 0 ? table.places.FirstOrDefault(entry => place <= entry.milestone) : null;
+            : table.Divisions.LastOrDefault(entry => entry.Milestone <= standing.DivisionNumber);
+        var paidPlace = place > 0 ? table.Places.FirstOrDefault(entry => place <= entry.Milestone) : null;
         var texts = Localisation.Current;
         var divisions = table
-            .divisions.Select(entry => new SeasonRewardRow(
-                texts.Get($"Ranked/Division/{entry.milestone}"),
-                entry.milestone,
-                entry.rewards,
+            .Divisions.Select(entry => new SeasonRewardRow(
+                texts.Get($"Ranked/Division/{entry.Milestone}"),
+                entry.Milestone,
+                entry.Rewards,
                 entry == paidDivision
             ))
             .ToList();
         var places = table
-            .places.Select(
+            .Places.Select(
                 (entry, index) =>
                 {
-                    var first = index == 0 ? 1 : table.places[index - 1].milestone + 1;
+                    var first = index == 0 ? 1 : table.Places[index - 1].Milestone + 1;
                     var label =
-                        first >= entry.milestone
-                            ? texts.Format("MainMenu/RankedWindow/SeasonPlace", entry.milestone)
-                            : texts.Format("MainMenu/RankedWindow/SeasonPlaces", first, entry.milestone);
-                    return new SeasonRewardRow(label, 0, entry.rewards, entry == paidPlace);
+                        first >= entry.Milestone
+                            ? texts.Format("MainMenu/RankedWindow/SeasonPlace", entry.Milestone)
+                            : texts.Format("MainMenu/RankedWindow/SeasonPlaces", first, entry.Milestone);
+                    return new SeasonRewardRow(label, 0, entry.Rewards, entry == paidPlace);
                 }
             )
             .ToList();

@@ -84,7 +84,7 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
             season?.GetCurrentRankedDivision(),
             season?.SeasonNumber ?? 0,
             fast,
-            season is { IsLegendaryElo: false } ? -1 : board.currentEntry?.position ?? -1,
+            season is { IsLegendaryElo: false } ? -1 : board.CurrentEntry?.Position ?? -1,
             season?.NextSealAt(fast.CurrentScore)
         );
         RefreshScore();

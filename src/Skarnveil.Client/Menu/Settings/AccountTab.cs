@@ -62,7 +62,7 @@ public sealed class AccountTab : SettingsTab
             ? Localisation.Current.Format("MainMenu/Login/YouAreLogged", Player.backendEmail)
             : Localisation.Current.Get("Settings/Account/Explanation");
         (passwordInput.Text, errorMessage.Text) = ("", "");
-        if (hasEmail && !Player.demoData.suscriptionPopupShowed && Player.AllTutorialsCompleted())
+        if (hasEmail && !Player.demoData.SubscriptionPopupShown && Player.AllTutorialsCompleted())
             TrySubscribeNewsletter();
     }
 
@@ -76,7 +76,7 @@ public sealed class AccountTab : SettingsTab
             new GameWindowButton("MainMenu/General/Cancel"),
             new GameWindowButton("MainMenu/General/OK", Subscribe)
         );
-        Player.demoData.suscriptionPopupShowed = true;
+        Player.demoData.SubscriptionPopupShown = true;
         Player.UploadOnlineDemoData();
     }
 

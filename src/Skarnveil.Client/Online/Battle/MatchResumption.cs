@@ -17,26 +17,26 @@ public static class MatchResumption
     public static void CatchUp(BattleManager battle, OnlineMatchRecord record, Handshake handshake)
     {
         var choices = battle.Choices;
-        battle.Choices = new KnownMulligan(record.own.mulligan);
-        battle.MatchData.PlayerEnvironmentalEffect = record.own.environment;
+        battle.Choices = new KnownMulligan(record.Own.Mulligan);
+        battle.MatchData.PlayerEnvironmentalEffect = record.Own.Environment;
         battle.Advance();
-        if (record.other.mulligan is { } theirs)
+        if (record.Other.Mulligan is { } theirs)
         {
-            handshake.TakeOpponentMulligan(battle, theirs, record.other.environment ?? "");
+            handshake.TakeOpponentMulligan(battle, theirs, record.Other.Environment ?? "");
             // What the relay carried reached the other side, which answered it.
-            if (record.own.mulligan is not null)
+            if (record.Own.Mulligan is not null)
                 handshake.AcknowledgeMulligan(battle);
         }
         var (own, other) = (0, 0);
         battle.Advance();
         while (battle is { DuringBattleFlag: true, Runner.IsIdle: true, IsOver: false })
         {
-            if (battle.Turn.PlayerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
+            if (battle.Turn.PlayerTurnFlag && record.Own.Commands.ElementAtOrDefault(own) is { } mine)
             {
                 own++;
                 battle.Door.Submit(mine, battle.Player, CommandSource.Replay);
             }
-            else if (!battle.Turn.PlayerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
+            else if (!battle.Turn.PlayerTurnFlag && record.Other.Commands.ElementAtOrDefault(other) is { } sent)
             {
                 other++;
                 battle.ReceivePlayerAction(sent);

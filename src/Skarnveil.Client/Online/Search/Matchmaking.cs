@@ -27,14 +27,14 @@ public static class Matchmaking
     /// draft, otherwise the player's rating in the event.
     /// </summary>
     public static int RatingOf(IPlayEvent playEvent) =>
-        DebugMatchmaking.Current.ValuesFor(playEvent)?.ranking
+        DebugMatchmaking.Current.ValuesFor(playEvent)?.Ranking
         ?? (playEvent as IDraftEvent)?.CurrentStage
         ?? (playEvent as IPlayEventWithLeaderboard)?.CurrentScore
         ?? 0;
 
     /// <summary>The player's losses in a row, or those that a developer chose to play as.</summary>
     public static int GamesLostOf(IPlayEvent playEvent) =>
-        DebugMatchmaking.Current.ValuesFor(playEvent)?.lossStreak ?? playEvent.CurrentGamesLost;
+        DebugMatchmaking.Current.ValuesFor(playEvent)?.LossStreak ?? playEvent.CurrentGamesLost;
 
     /// <summary>
     /// A legendary player of a second-system season looks for rooms by the score of the army that they play; any other
@@ -94,9 +94,21 @@ public static class Matchmaking
             return WithExclusions(new StringBuilder(DraftRange(rating, tryCount)), playEvent, streak, match);
         var (differences, legendary, cap) = playEvent.GetBaseData() switch
         {
-            RankedBaseData ranked => (ranked.ratingDifferenceForMatchMaking, ranked.legendaryElo, ranked.maxEloCap),
-            RankedFastModeData fast => (fast.ratingDifferenceForMatchMaking, fast.legendaryElo, fast.maxEloCap),
-            FastModeData fast => (fast.ratingDifferenceForMatchMaking, int.MaxValue, fast.maxEloCap),
+            RankedBaseData ranked => (
+                ratingDifferenceForMatchMaking: ranked.RatingDifferenceForMatchMaking,
+                ranked.legendaryElo,
+                maxEloCap: ranked.MaxEloCap
+            ),
+            RankedFastModeData fast => (
+                ratingDifferenceForMatchMaking: fast.RatingDifferenceForMatchMaking,
+                fast.legendaryElo,
+                maxEloCap: fast.MaxEloCap
+            ),
+            FastModeData fast => (
+                ratingDifferenceForMatchMaking: fast.RatingDifferenceForMatchMaking,
+                int.MaxValue,
+                maxEloCap: fast.MaxEloCap
+            ),
             // A friend duel meets in a room of its own.
             _ => throw new InvalidOperationException($"{playEvent.GetID()} has no search filter"),
         };
@@ -165,8 +177,8 @@ public static class Matchmaking
                 );
             // The last opponent may be a suspect too, and then is left out until both have ended.
             var suspected = player
-                .suspiciousData.suspiciousPlayers.Where(suspect => suspect.id == id)
-                .Select(suspect => suspect.timestamp + (long)SuspicionLasts.TotalMilliseconds - TimeHelper.ServerTime)
+                .suspiciousData.SuspiciousPlayers.Where(suspect => suspect.Id == id)
+                .Select(suspect => suspect.Timestamp + (long)SuspicionLasts.TotalMilliseconds - TimeHelper.ServerTime)
                 .Where(left => left > 0)
                 .ToList();
             if (suspected.Count == 0)
@@ -216,8 +228,8 @@ public static class Matchmaking
     /// <summary>The name by which the server's log of the player's matches knows another player, the newest first.</summary>
     private static string? NameOf(PlayerDataManager player, string id) =>
         player
-            .battleLogData.FirstOrDefault(match => match.enemyId == id && match.enemyName is { Length: > 0 })
-            ?.enemyName;
+            .battleLogData.FirstOrDefault(match => match.EnemyId == id && match.EnemyName is { Length: > 0 })
+            ?.EnemyName;
 
     /// <summary>A season's player chooses between ranked and unranked play; every other event's matches are rated.</summary>
     public static bool IsRated(IPlayEvent playEvent) => playEvent is not IRankedEvent { IsRanked: false };
@@ -239,11 +251,11 @@ public static class Matchmaking
         public string[] GetSuspiciousIds() =>
             [
                 .. player
-                    .suspiciousData.suspiciousPlayers.OrderByDescending(suspect => suspect.timestamp)
+                    .suspiciousData.SuspiciousPlayers.OrderByDescending(suspect => suspect.Timestamp)
                     .Where(suspect =>
-                        TimeHelper.ServerTime - suspect.timestamp < (long)SuspicionLasts.TotalMilliseconds
+                        TimeHelper.ServerTime - suspect.Timestamp < (long)SuspicionLasts.TotalMilliseconds
                     )
-                    .Select(suspect => suspect.id),
+                    .Select(suspect => suspect.Id),
             ];
     }
 

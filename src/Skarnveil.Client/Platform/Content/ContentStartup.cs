@@ -27,7 +27,7 @@ public sealed class ContentStartup : Component
     public IContentSource Source => source;
 
     private IReadOnlyList<string> Labels =>
-        canDoFullUpdate ? config.AllRemoteLabels : config.remoteLabelsBeforeTutorial;
+        canDoFullUpdate ? config.AllRemoteLabels : config.RemoteLabelsBeforeTutorial;
 
     /// <param name="canFullUpdate">The first tutorials are done. Until then only what they need is fetched, without asking.</param>
     public async Task Init(DownloadablesConfig downloadables, bool canFullUpdate, Action<float> progress)
@@ -56,8 +56,8 @@ public sealed class ContentStartup : Component
     {
         if (
             !canDoFullUpdate
-            || !config.showDownloadContentWarning
-            || megabytes < config.mbLimitForShowingContentWarning
+            || !config.ShowDownloadContentWarning
+            || megabytes < config.MbLimitForShowingContentWarning
         )
             return Task.CompletedTask;
         var texts = Localisation.Current;

@@ -125,7 +125,7 @@ public sealed class BackendTester : GameWindow
         if (EntityKeyOrTell() is { } key)
             Quietly<ResultObject>(
                 ScriptNames.DebugSetTestData,
-                new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData, JsonNames.Settings()) },
+                new DebugSetTestDataRequest { Data = JsonConvert.SerializeObject(playerData, JsonNames.Settings()) },
                 _ => Log($"Data set to entity: {key.Id} type {key.Type}")
             );
     }
@@ -139,8 +139,8 @@ public sealed class BackendTester : GameWindow
             ScriptNames.DebugSetTestData,
             new DebugSetTestDataRequest
             {
-                data = JsonConvert.SerializeObject(clanData, JsonNames.Settings()),
-                group = true,
+                Data = JsonConvert.SerializeObject(clanData, JsonNames.Settings()),
+                Group = true,
             },
             _ => Log($"Data set to entity: the alliance of {loginResult?.PlayerId} type group")
         );
@@ -155,7 +155,7 @@ public sealed class BackendTester : GameWindow
             result =>
             {
                 Log("Player Data Get");
-                if (result is null || !result.objects.TryGetValue(TEST_ENTITY_OBJECT_NAME, out var text))
+                if (result is null || !result.Objects.TryGetValue(TEST_ENTITY_OBJECT_NAME, out var text))
                 {
                     Log($"There is no object called {TEST_ENTITY_OBJECT_NAME} in the collection");
                     return;
@@ -170,8 +170,8 @@ public sealed class BackendTester : GameWindow
     public void GetClanData() =>
         Quietly<DebugTestDataResult>(
             ScriptNames.DebugGetTestData,
-            new DebugGetTestDataRequest { group = true },
-            result => Log($"Success get group. Name {result?.groupName} ")
+            new DebugGetTestDataRequest { Group = true },
+            result => Log($"Success get group. Name {result?.GroupName} ")
         );
 
     /// <summary>The tester's own line to the server, opened when it is first needed.</summary>

@@ -37,14 +37,14 @@ public sealed class DebugStoresWindow : GameWindow
             return;
         stores.SetChildren(
             (fetched ?? []).Select(data =>
-                Shops.Instance?.GetStore(data.eventId) is { } store
+                Shops.Instance?.GetStore(data.EventId) is { } store
                     ? Button(
-                            Literal(data.eventId, Theme.BodyText),
+                            Literal(data.EventId, Theme.BodyText),
                             () => BackendWrapper.GetStoreItems(store, ShowItems),
                             ButtonLook.Secondary
                         )
-                        .Named(StoreNamePrefix + data.eventId)
-                    : (Box)Literal($"{data.eventId}: not shown in the game", Theme.SmallText).Coloured(Theme.Bad)
+                        .Named(StoreNamePrefix + data.EventId)
+                    : (Box)Literal($"{data.EventId}: not shown in the game", Theme.SmallText).Coloured(Theme.Bad)
             )
         );
     }
@@ -57,8 +57,8 @@ public sealed class DebugStoresWindow : GameWindow
             succeeded && result is not null
                 ? result.Store.Select(entry =>
                     Literal(
-                        $"{entry.item.TargetId}  {entry.price.Amount} {entry.price.Currency}"
-                            + (entry.availability > 0 ? $"  at most {entry.availability}" : ""),
+                        $"{entry.Item.TargetId}  {entry.Price.Amount} {entry.Price.Currency}"
+                            + (entry.Availability > 0 ? $"  at most {entry.Availability}" : ""),
                         Theme.SmallText
                     )
                 )

@@ -18,16 +18,16 @@ public static class AchievementQueries
 
         /// <summary>The first tier above the highest count; the last once all are reached.</summary>
         public ChallengeMilestone? NextMilestone =>
-            achievement.Tiers.FirstOrDefault(tier => tier.targetValue > achievement.HighestValue)
+            achievement.Tiers.FirstOrDefault(tier => tier.TargetValue > achievement.HighestValue)
             ?? achievement.Tiers.LastOrDefault();
 
-        public bool IsComplete => achievement.Tiers is [.., var last] && achievement.HighestValue >= last.targetValue;
+        public bool IsComplete => achievement.Tiers is [.., var last] && achievement.HighestValue >= last.TargetValue;
 
         /// <summary>The 1-based position of the next tier.</summary>
         public int TargetTier =>
             Math.Min(
                 achievement.Tiers.Count,
-                achievement.Tiers.TakeWhile(tier => tier.targetValue <= achievement.HighestValue).Count() + 1
+                achievement.Tiers.TakeWhile(tier => tier.TargetValue <= achievement.HighestValue).Count() + 1
             );
 
         /// <summary>The number of tiers reached.</summary>
@@ -35,13 +35,13 @@ public static class AchievementQueries
 
         public string LocalizedText =>
             Localisation.Current.FormatCount(
-                $"Achievements/{achievement.eventId}",
-                achievement.NextMilestone?.targetValue
+                $"Achievements/{achievement.EventId}",
+                achievement.NextMilestone?.TargetValue
             );
 
-        public string LocalizedTitle => Localisation.Current.Find($"Achievements/Title/{achievement.eventId}") ?? "";
+        public string LocalizedTitle => Localisation.Current.Find($"Achievements/Title/{achievement.EventId}") ?? "";
 
         public bool IsHidden(FeatureConfig? features) =>
-            features?.IsArmyHidden(achievement.challenge?.Army ?? CardArmy.Neutral) == true;
+            features?.IsArmyHidden(achievement.Challenge?.Army ?? CardArmy.Neutral) == true;
     }
 }

@@ -55,16 +55,16 @@ public sealed class AchievementsManager
         achievements.AddRange(
             ConfigManager
                 .GetConfig<AchievementsConfig>()
-                ?.achievements.Where(achievement => !achievement.IsHidden(features))
+                ?.Achievements.Where(achievement => !achievement.IsHidden(features))
                 ?? []
         );
         IsEnabled = true;
         foreach (var (id, save) in signedIn)
         {
-            if (save.enabled)
+            if (save.Enabled)
                 achievementsSave[id] = save;
             else
-                achievements.RemoveAll(achievement => achievement.eventId == id);
+                achievements.RemoveAll(achievement => achievement.EventId == id);
         }
         AutoUploadProgress = false;
         achievements.ForEach(Initialize);
@@ -76,7 +76,7 @@ public sealed class AchievementsManager
     private void CleanUp()
     {
         foreach (var achievement in achievements)
-            achievement.challenge?.DisableChallenge();
+            achievement.Challenge?.DisableChallenge();
         achievements.Clear();
         achievementsSave.Clear();
         tallies.Clear();
@@ -93,8 +93,8 @@ public sealed class AchievementsManager
             return;
         AutoUploadProgress = true;
         var unsynced = achievementsSave
-            .Values.Where(save => !save.synced)
-            .Select(save => new AchievementValue { id = save.id, value = save.value })
+            .Values.Where(save => !save.Synced)
+            .Select(save => new AchievementValue { Id = save.Id, Value = save.Value })
             .ToList();
         BackendWrapper.GenericServerScriptHandler<List<AchievementPersistence>>(
             CloudHandle.UpdatePooledAchievements,
@@ -103,11 +103,11 @@ public sealed class AchievementsManager
             {
                 foreach (var save in saves ?? [])
                 {
-                    if (GetAchievement(save.id) is not { } achievement)
+                    if (GetAchievement(save.Id) is not { } achievement)
                         continue;
                     UpdateSave(achievement, save);
                     CustomDebug.Log(
-                        $"[Achievements][{save.id}][BATCH]{achievement.LocalizedText}\n Updated Achievement. New Value: {GetValue(achievement)}"
+                        $"[Achievements][{save.Id}][BATCH]{achievement.LocalizedText}\n Updated Achievement. New Value: {GetValue(achievement)}"
                     );
                 }
             },
@@ -119,47 +119,47 @@ public sealed class AchievementsManager
     public void TryUpdateSave(Achievement achievement)
     {
         if (
-            achievementsSave.GetValueOrDefault(achievement.eventId) is not { synced: false } save
+            achievementsSave.GetValueOrDefault(achievement.EventId) is not { Synced: false } save
             || !AutoUploadProgress
         )
             return;
         BackendWrapper.GenericServerScriptHandler<AchievementPersistence>(
             CloudHandle.UpdateAchievement,
-            new UpdateAchievementRequest { Id = achievement.eventId, TotalPoints = save.value },
+            new UpdateAchievementRequest { Id = achievement.EventId, TotalPoints = save.Value },
             answered =>
             {
                 if (answered is null)
                     return;
-                answered.synced = true;
+                answered.Synced = true;
                 UpdateSave(achievement, answered);
                 CustomDebug.Log(
-                    $"[Achievements][{achievement.eventId}][SERVER]{achievement.LocalizedText}\n Updated Achievement. New Value: {answered.value}"
+                    $"[Achievements][{achievement.EventId}][SERVER]{achievement.LocalizedText}\n Updated Achievement. New Value: {answered.Value}"
                 );
             },
-            error => CustomDebug.LogError($"[Achievements][{achievement.eventId}] The upload failed: {error}")
+            error => CustomDebug.LogError($"[Achievements][{achievement.EventId}] The upload failed: {error}")
         );
     }
 
     /// <summary>Sets an achievement that stands for a deed of the account, when its challenge is one.</summary>
     public void AchieveDeed(string id)
     {
-        if (GetAchievement(id)?.challenge is ConstantChallenge deed)
+        if (GetAchievement(id)?.Challenge is ConstantChallenge deed)
             deed.UpdateProgressIfHigher(1);
     }
 
     /// <summary>None before the list is loaded.</summary>
-    public Achievement? GetAchievement(string? id) => achievements.Find(achievement => achievement.eventId == id);
+    public Achievement? GetAchievement(string? id) => achievements.Find(achievement => achievement.EventId == id);
 
     /// <summary>An achievement without progress gets an empty save, which is kept.</summary>
     public AchievementPersistence GetSave(Achievement achievement) =>
-        achievementsSave.TryGetValue(achievement.eventId, out var save)
+        achievementsSave.TryGetValue(achievement.EventId, out var save)
             ? save
-            : achievementsSave[achievement.eventId] = new() { id = achievement.eventId };
+            : achievementsSave[achievement.EventId] = new() { Id = achievement.EventId };
 
     /// <summary>Tiers count from 1.</summary>
     public static Picture GetIconByTier(int tier) => AchievementBadges.Of(tier);
 
-    public int GetValue(Achievement achievement) => GetSave(achievement).value;
+    public int GetValue(Achievement achievement) => GetSave(achievement).Value;
 
     public int GetHighestValue(Achievement achievement) => GetSave(achievement).HighestValue;
 
@@ -171,7 +171,7 @@ public sealed class AchievementsManager
     public int TotalPoints => achievements.Sum(PointsOf);
 
     /// <summary>The points of the tiers reached at sign-in, and of each tier announced since.</summary>
-    public int PointsOf(Achievement achievement) => tallies.GetValueOrDefault(achievement.eventId)?.Points ?? 0;
+    public int PointsOf(Achievement achievement) => tallies.GetValueOrDefault(achievement.EventId)?.Points ?? 0;
 
     public void UpdateSave(string id, AchievementPersistence newSave)
     {
@@ -188,16 +188,16 @@ public sealed class AchievementsManager
     {
         if (!IsEnabled)
             return;
-        achievementsSave[achievement.eventId] = newSave;
+        achievementsSave[achievement.EventId] = newSave;
         var tally = TallyOf(achievement);
-        if (achievement.Tiers.ElementAtOrDefault(tally.Tiers) is { } next && newSave.CurrentValue >= next.targetValue)
+        if (achievement.Tiers.ElementAtOrDefault(tally.Tiers) is { } next && newSave.CurrentValue >= next.TargetValue)
             OnReachMilestone(achievement, next, tally);
     }
 
     /// <summary>Follows the challenge once, however often it runs, and counts the tiers that are reached already.</summary>
     private void Initialize(Achievement achievement)
     {
-        if (achievement.challenge is not { } challenge)
+        if (achievement.Challenge is not { } challenge)
             return;
         var tally = TallyOf(achievement);
         challenge.RemoveListener(tally.Listener);
@@ -206,28 +206,28 @@ public sealed class AchievementsManager
         if (challenge.CatchUp() is { } held)
             tally.Listener(held);
         var highest = GetHighestValue(achievement);
-        tally.Tiers = achievement.Tiers.Count(tier => tier.targetValue <= highest);
+        tally.Tiers = achievement.Tiers.Count(tier => tier.TargetValue <= highest);
         tally.Points = achievement.PointsAt(highest);
     }
 
     private Tally TallyOf(Achievement achievement) =>
-        tallies.TryGetValue(achievement.eventId, out var tally)
+        tallies.TryGetValue(achievement.EventId, out var tally)
             ? tally
-            : tallies[achievement.eventId] = new(payload => OnChallengeUpdate(achievement, payload));
+            : tallies[achievement.EventId] = new(payload => OnChallengeUpdate(achievement, payload));
 
     private void OnChallengeUpdate(Achievement achievement, ChallengeUpdatePayload payload)
     {
         var save = GetSave(achievement);
-        var before = save.value;
+        var before = save.Value;
         if (!payload.UpdateFunction(save))
             CustomDebug.Log(
-                $"[Achievements][{achievement.eventId}][SKIPPED]{achievement.LocalizedText}\n No changes to Achievement"
+                $"[Achievements][{achievement.EventId}][SKIPPED]{achievement.LocalizedText}\n No changes to Achievement"
             );
         else if (AutoUploadProgress)
             TryUpdateSave(achievement);
         else
             CustomDebug.Log(
-                $"[Achievements][{achievement.eventId}][LOCAL ONLY]{achievement.LocalizedText}\n Updated Achievement. Change: {before} -> {save.value}"
+                $"[Achievements][{achievement.EventId}][LOCAL ONLY]{achievement.LocalizedText}\n Updated Achievement. Change: {before} -> {save.Value}"
             );
     }
 

@@ -58,9 +58,9 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
             CloudHandle.CollectCampaignRewards,
             new CollectCampaignRewardsRequest
             {
-                eventID = GetID(),
-                nodeId = node.NodeId,
-                rewardTier = tier,
+                EventID = GetID(),
+                NodeId = node.NodeId,
+                RewardTier = tier,
             }
         );
         EventSystemController.Toggle(true, this);

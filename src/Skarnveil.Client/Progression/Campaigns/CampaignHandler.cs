@@ -104,8 +104,8 @@ public sealed class CampaignHandler()
         var shared = sharedData.ToObject<CampaignSharedData>(JsonNames.Plain) ?? new();
         // The army that the server kept is the one that a new run of the game shows first.
         if (!hasSharedData)
-            PlayerDataManager.singletonManager.selectedArmy = shared.selectedArmy;
-        (NeutralPoints, SelectedArmy, hasSharedData) = (shared.neutralPoints, shared.selectedArmy, true);
+            PlayerDataManager.singletonManager.selectedArmy = shared.SelectedArmy;
+        (NeutralPoints, SelectedArmy, hasSharedData) = (shared.NeutralPoints, shared.SelectedArmy, true);
         base.DeserializeSharedData(sharedData);
     }
 }

@@ -35,7 +35,7 @@ public sealed class CampaignNode : Widget
     {
         (Data, State, this.campaign, Name) = (info, state, campaign, $"CampaignNode{info.NodeId}");
         Index = Campaign.IndexOf(info.NodeId);
-        premiumMark.Active = info.Rewards.Any(reward => reward.rewardTier == RewardTier.Premium);
+        premiumMark.Active = info.Rewards.Any(reward => reward.RewardTier == RewardTier.Premium);
         // Drawn with its amount: a gold node reads "100", where an amount of 1 read as one gold coin.
         if (info.Rewards.FirstOrDefault() is { } first)
             ItemDrawer

@@ -23,10 +23,10 @@ public sealed record CampaignRewardsWindowContext(
     Action<RewardTier> OnCollect
 )
 {
-    public IReadOnlyList<RewardInfo> BaseRewards => [.. Rewards.Where(reward => reward.rewardTier == RewardTier.Basic)];
+    public IReadOnlyList<RewardInfo> BaseRewards => [.. Rewards.Where(reward => reward.RewardTier == RewardTier.Basic)];
 
     public IReadOnlyList<RewardInfo> PremiumRewards =>
-        [.. Rewards.Where(reward => reward.rewardTier == RewardTier.Premium)];
+        [.. Rewards.Where(reward => reward.RewardTier == RewardTier.Premium)];
 
     /// <summary>Until everything that it offers has been collected, the window shows what can be won.</summary>
     public bool IsPreview =>

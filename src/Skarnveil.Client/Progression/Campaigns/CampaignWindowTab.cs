@@ -102,7 +102,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         campaign.SaveGame.NodesCollected.Add(first.NodeID);
         BackendWrapper.Tell(
             CloudHandle.CollectFirstNodeFix,
-            new GrantStarterDeckRequest { eventID = campaign.GetID(), nodeId = campaign.GetCampaignNodes()[0].NodeId }
+            new GrantStarterDeckRequest { EventID = campaign.GetID(), NodeId = campaign.GetCampaignNodes()[0].NodeId }
         );
     }
 
@@ -165,7 +165,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         premiumPointsPanel.Initialize(
             campaign,
             Missions.Missions.GetPointsPerArmyOnDailyLogin(campaign.Army),
-            progress.collectedRewards != 0,
+            progress.CollectedRewards != 0,
             Missions.Missions.NextRefreshTime(mission),
             () => ShowArmyAfter(mission.CollectAsync(challenge), campaign.Army).Forget()
         );

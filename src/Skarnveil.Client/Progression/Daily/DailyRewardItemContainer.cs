@@ -44,13 +44,13 @@ public sealed class DailyRewardItemContainer : Widget
     )
     {
         var free =
-            index < progress.collectedRewards ? DailyRewardDrawerController.State.Collected
-            : progress.CurrentValue >= milestone.targetValue ? DailyRewardDrawerController.State.Unlocked
+            index < progress.CollectedRewards ? DailyRewardDrawerController.State.Collected
+            : progress.CurrentValue >= milestone.TargetValue ? DailyRewardDrawerController.State.Unlocked
             : DailyRewardDrawerController.State.Locked;
         var premium =
             !isPremium ? DailyRewardDrawerController.State.PremiumLocked
             : free != DailyRewardDrawerController.State.Collected ? free
-            : index < progress.premiumCollectedRewards ? DailyRewardDrawerController.State.Collected
+            : index < progress.PremiumCollectedRewards ? DailyRewardDrawerController.State.Collected
             : DailyRewardDrawerController.State.Unlocked;
         return (free, premium);
     }
@@ -65,15 +65,15 @@ public sealed class DailyRewardItemContainer : Widget
     {
         (scoringEvent, milestone, Index, onCollectCallback) = (mission, dayMilestone, index, onCollect);
         progressSlider.Active = index > 0;
-        dayText.SetTerm("MainMenu/DayIndicator", dayMilestone.targetValue);
-        targetValueText.Text = $"{dayMilestone.targetValue}";
+        dayText.SetTerm("MainMenu/DayIndicator", dayMilestone.TargetValue);
+        targetValueText.Text = $"{dayMilestone.TargetValue}";
         var (free, premium) = GetCurrentState(mission.IsPremium, progress, dayMilestone, index);
         NormalRewardDrawer.Initialize(Tier(RewardTier.Basic), free, OnCollect);
         PremiumRewardDrawer.Initialize(Tier(RewardTier.Premium), premium, OnCollect);
         ShowProgress(free);
 
         IReadOnlyList<RewardInfo> Tier(RewardTier tier) =>
-            [.. dayMilestone.rewards.Where(reward => reward.rewardTier == tier)];
+            [.. dayMilestone.Rewards.Where(reward => reward.RewardTier == tier)];
     }
 
     /// <summary>Without a record left, the day shows as taken.</summary>

@@ -51,20 +51,20 @@ public sealed class DailyRewardSelector : Widget
             || mission.CurrentChallenges.FirstOrDefault() is not { Challenge: { } challenge } progress
         )
             return;
-        for (var index = 0; index < challenge.rewards.Count; index++)
+        for (var index = 0; index < challenge.Rewards.Count; index++)
         {
             var day = contentAnchor.Add(new DailyRewardItemContainer { Name = $"Day {index}" });
             currentRewardItemContainers.Add(day);
             if (index < 7 || refreshAllRewards)
-                day.Initialize(mission, challenge.rewards[index], index, progress, CollectRewardClicked);
+                day.Initialize(mission, challenge.Rewards[index], index, progress, CollectRewardClicked);
         }
     }
 
     public void AdjustView()
     {
-        if (scoringEvent?.CurrentChallenges.FirstOrDefault() is not { collectedRewards: >= CentreFrom } progress)
+        if (scoringEvent?.CurrentChallenges.FirstOrDefault() is not { CollectedRewards: >= CentreFrom } progress)
             return;
-        var focused = Math.Min(progress.collectedRewards - CentreBefore, currentRewardItemContainers.Count - 1);
+        var focused = Math.Min(progress.CollectedRewards - CentreBefore, currentRewardItemContainers.Count - 1);
         StartRoutine(Centre(currentRewardItemContainers[focused]));
     }
 

@@ -104,6 +104,6 @@ public sealed class DailyRewardTrackPanel : Widget
     private static void LetPremiumRewardsWait(IMission mission)
     {
         if (mission.CurrentChallenges.FirstOrDefault() is { } progress)
-            progress.canCollect |= progress.RewardsToCollect(progress.Challenge, withPremium: true).Any();
+            progress.StoredCanCollect |= progress.RewardsToCollect(progress.Challenge, withPremium: true).Any();
     }
 }

@@ -131,16 +131,16 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
         if (LiveOp?.CurrentChallenges.FirstOrDefault() is not { Challenge: { } challenge } progress)
             return;
         currentStreakText.Text = $"{progress.currentValue}";
-        for (var day = progress.collectedRewards; day < progress.currentValue + 7; day++)
+        for (var day = progress.CollectedRewards; day < progress.currentValue + 7; day++)
         {
             if (challenge.GetMilestoneOrDefault(day) is not { } milestone)
                 break;
             var item = rewardContentAnchor.Add(new DailyStreakItemContainer(day + 1).Named($"milestone #{day}"));
-            if (day == progress.collectedRewards)
+            if (day == progress.CollectedRewards)
                 item.LocalScale = new(ScaleMultiplierFirstElement);
             item.Initialize(
-                milestone.rewards,
-                progress.currentValue >= milestone.targetValue
+                milestone.Rewards,
+                progress.currentValue >= milestone.TargetValue
                     ? DailyStreakItemContainer.State.Unlocked
                     : DailyStreakItemContainer.State.Locked,
                 CollectRewardClicked

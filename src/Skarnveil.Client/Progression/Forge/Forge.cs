@@ -24,11 +24,11 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
     {
         var outcome = await BackendWrapper.CallAsync<CollectedForgeRewardsResult>(
             CloudHandle.CollectForgeRewards,
-            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey }
+            new EventRequest { EventId = GetID(), Handler = Handler?.HandlerKey }
         );
         if (outcome.Result is not { } result)
             return null;
-        SaveGame.rewardsCollected = result.LastRewardObtained;
+        SaveGame.RewardsCollected = result.LastRewardObtained;
         RewardService.Collect(result.Rewards);
         UiBadgeNotificationManager.Refresh<ForgeBadge>();
         GameAnalytics.Current.SendForgeUpgrade(result.LastRewardObtained, GetArmy(), result.Rewards);
@@ -40,7 +40,7 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
     public void GivePointsTest(int points, Action onSuccess, Action onError) =>
         BackendWrapper.GenericServerScriptHandler<GivePointsForgeRewardsResult>(
             CloudHandle.GiveForgePointsTest,
-            new GiveForgePointsRequest { eventID = GetID(), addPoints = points },
+            new GiveForgePointsRequest { EventID = GetID(), AddPoints = points },
             result =>
             {
                 if (result is not { Done: true })
@@ -57,7 +57,7 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
     /// <summary>Points counted here as the server counted them; a step that they open gets its badge.</summary>
     internal void AddPoints(int amount)
     {
-        SaveGame.currentPoints += amount;
+        SaveGame.CurrentPoints += amount;
         if (HasRewardToCollect())
             UiBadgeNotificationManager.Refresh<ForgeBadge>();
     }

@@ -50,7 +50,7 @@ public sealed class ForgeDeveloperControls : Widget
             return;
         BackendWrapper.GenericServerScriptHandler<ResultObject>(
             ScriptNames.SetForgeLevel,
-            new SetForgeLevelRequest { eventID = forge.GetID(), level = level },
+            new SetForgeLevelRequest { EventID = forge.GetID(), Level = level },
             result =>
             {
                 if (result is { Result: true })

@@ -21,7 +21,7 @@ public sealed class ForgeHandler()
 
     public bool HasAnyArmyRewardsToCollect() => Forges.Any(forge => forge.HasRewardToCollect());
 
-    public bool HasAnyArmyAnyRewardCollected() => Forges.Any(forge => forge.SaveGame.rewardsCollected > 0);
+    public bool HasAnyArmyAnyRewardCollected() => Forges.Any(forge => forge.SaveGame.RewardsCollected > 0);
 
     /// <summary>The forge that the player's profile shows, chosen as the server chooses it for others.</summary>
     public Forge? GetMaxLevelForge()

@@ -37,7 +37,7 @@ public static class ForgeLevels
             (step, index) =>
             {
                 var from = index == 0 ? 0 : forge.Rewards[index - 1].Points;
-                return (step, from, GetLevelState(from, save.currentPoints, step.Points, save.rewardsCollected, index));
+                return (step, from, GetLevelState(from, save.CurrentPoints, step.Points, save.RewardsCollected, index));
             }
         );
 

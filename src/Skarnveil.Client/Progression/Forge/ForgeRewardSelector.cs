@@ -74,12 +74,12 @@ public sealed class ForgeRewardSelector : Widget
             return;
         foreach (var (index, (step, from, state)) in ForgeLevels.StatesOf(forge.Data, forge.SaveGame).Index())
             currentRewardItems.Add(
-                new ForgeRewardItemContainer(this, step, index, from, state, forge.SaveGame.currentPoints)
+                new ForgeRewardItemContainer(this, step, index, from, state, forge.SaveGame.CurrentPoints)
             );
         rewardsContentAnchor.SetChildren(currentRewardItems);
         hasToCollectReward = currentRewardItems.Any(item => item.State == ForgeLevelState.ToCollect);
         ToggleScrollLock(hasToCollectReward);
-        if (GetForgeItemContainer(forge.SaveGame.rewardsCollected) is { } next)
+        if (GetForgeItemContainer(forge.SaveGame.RewardsCollected) is { } next)
             StartRoutine(SnapTo(next));
         OnLevelUpdated?.Invoke();
     }

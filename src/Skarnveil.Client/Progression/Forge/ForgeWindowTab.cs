@@ -53,9 +53,9 @@ public sealed class ForgeWindowTab : WindowTabBase<MainMenuRewardsWindow>
         rewardSelector.Initialize(forge);
         selectedArmyInfo.Initialize(
             army,
-            forge.SaveGame.rewardsCollected,
+            forge.SaveGame.RewardsCollected,
             forge.Data.Rewards.Count,
-            forge.SaveGame.currentPoints
+            forge.SaveGame.CurrentPoints
         );
     }
 
@@ -80,9 +80,9 @@ public sealed class ForgeWindowTab : WindowTabBase<MainMenuRewardsWindow>
     {
         if (CurrentForgeEvent is { } forge)
             selectedArmyInfo.RefreshLevel(
-                forge.SaveGame.rewardsCollected,
+                forge.SaveGame.RewardsCollected,
                 forge.Data.Rewards.Count,
-                forge.SaveGame.currentPoints
+                forge.SaveGame.CurrentPoints
             );
     }
 }

@@ -123,7 +123,7 @@ public static class ChallengeFollowing
                     {
                         var changed = function(progress);
                         if (changed)
-                            progress.synced = false;
+                            progress.Synced = false;
                         return changed;
                     }
                 )
@@ -154,7 +154,7 @@ public static class ChallengeFollowing
             if (login.CountDay(progress, TimeHelper.ServerTime))
                 return true;
             CustomDebug.LogWarning(
-                $"[DailyLoginChallenge][{login.id}] Already updated today ({TimeHelper.ServerDateTime:d}), last update was on ({DailyLoginChallenge.LastUpdate(progress)}), not incrementing progress."
+                $"[DailyLoginChallenge][{login.Id}] Already updated today ({TimeHelper.ServerDateTime:d}), last update was on ({DailyLoginChallenge.LastUpdate(progress)}), not incrementing progress."
             );
             if (login.GetNextUpdate(progress, TimeHelper.ServerTime) is > 0 and var next)
                 login.ScheduleRerun(next);
@@ -169,7 +169,7 @@ public static class ChallengeFollowing
         {
             if (ActionScheduler.Instance is not { } scheduler)
                 return;
-            var id = $"{nameof(DailyLoginChallenge)}/{login.id}";
+            var id = $"{nameof(DailyLoginChallenge)}/{login.Id}";
             if (scheduler.Queued.FirstOrDefault(entry => entry.ActionId == id) is { } queued)
             {
                 if (queued.TargetTime <= next)

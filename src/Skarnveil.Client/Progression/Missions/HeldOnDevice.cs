@@ -18,7 +18,10 @@ internal sealed class HeldOnDevice : IChallengeHoldings
         CampaignHandler.Instance?.Campaigns.Select(campaign => (campaign.Army, campaign.IsComplete)) ?? [];
 
     public IEnumerable<(CardArmy Army, int Level)> Forges =>
-        ForgeHandler.Instance?.Forges.Select(forge => (forge.GetArmy(), forge.SaveGame.rewardsCollected)) ?? [];
+        ForgeHandler.Instance?.Forges.Select(forge =>
+            (forge.GetArmy(), rewardsCollected: forge.SaveGame.RewardsCollected)
+        )
+        ?? [];
 
     public bool IsArmyHidden(CardArmy army) => ConfigManager.GetConfig<FeatureConfig>()?.IsArmyHidden(army) == true;
 }

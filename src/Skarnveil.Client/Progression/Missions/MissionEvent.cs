@@ -51,7 +51,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
 
     public MissionPersistence Save => SaveGame;
 
-    public IReadOnlyList<MissionChallengeProgress> CurrentChallenges => SaveGame.challengeProgress;
+    public IReadOnlyList<MissionChallengeProgress> CurrentChallenges => SaveGame.ChallengeProgress;
 
     public bool UseSmallContainer { get; set; }
 
@@ -76,7 +76,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         );
 
     public MissionChallengeProgress? GetProgressFor(MissionChallenge challenge) =>
-        SaveGame.GetProgressFor(challenge.id);
+        SaveGame.GetProgressFor(challenge.Id);
 
     public bool IsActive(MissionChallenge challenge) => GetProgressFor(challenge) is not null;
 
@@ -111,7 +111,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
     /// </summary>
     public override void Expire(Action? onComplete = null)
     {
-        if (CurrentChallenges.Any(progress => progress.canCollect))
+        if (CurrentChallenges.Any(progress => progress.StoredCanCollect))
         {
             onComplete?.Invoke();
             return;
@@ -142,12 +142,12 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         }
         var (before, old) = (ChallengesOf(SaveGame).ToList(), SaveGame);
         foreach (
-            var unsent in old.challengeProgress.Where(progress => progress is { synced: false, pendingValue: not 0 })
+            var unsent in old.ChallengeProgress.Where(progress => progress is { Synced: false, PendingValue: not 0 })
         )
-            if (save.challengeProgress.Find(unsent.IsSameSlot) is { } kept)
-                (kept.currentValue, kept.pendingValue, kept.synced) = (
-                    kept.currentValue + unsent.pendingValue,
-                    unsent.pendingValue,
+            if (save.ChallengeProgress.Find(unsent.IsSameSlot) is { } kept)
+                (kept.currentValue, kept.PendingValue, kept.Synced) = (
+                    kept.currentValue + unsent.PendingValue,
+                    unsent.PendingValue,
                     false
                 );
         base.UpdateSaveGame(save);
@@ -167,7 +167,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
 
     public Task<bool> TryCollectAsync()
     {
-        if (CurrentChallenges.FirstOrDefault(progress => progress.canCollect)?.Challenge is { } challenge)
+        if (CurrentChallenges.FirstOrDefault(progress => progress.StoredCanCollect)?.Challenge is { } challenge)
             return CollectAsync(challenge);
         CustomDebug.LogWarning("[Missions] No challenges available for collection.");
         return Task.FromResult(true);
@@ -180,7 +180,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
     protected virtual void OnRecordChanged(MissionChallengeProgress progress) { }
 
     private static IEnumerable<MissionChallenge> ChallengesOf(MissionPersistence save) =>
-        save.challengeProgress.Select(progress => progress.Challenge).OfType<MissionChallenge>().Distinct();
+        save.ChallengeProgress.Select(progress => progress.Challenge).OfType<MissionChallenge>().Distinct();
 
     private void UpdateChallengeProgress(ChallengeUpdatePayload payload)
     {
@@ -189,22 +189,22 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
             return;
         if (GetProgressFor(challenge) is not { } progress || progress.IsComplete(challenge))
         {
-            CustomDebug.LogWarning($"[Missions] Trying to update an inactive or completed challenge. {challenge.id}");
+            CustomDebug.LogWarning($"[Missions] Trying to update an inactive or completed challenge. {challenge.Id}");
             return;
         }
         var before = progress.currentValue;
         if (!payload.UpdateFunction(progress))
         {
-            CustomDebug.LogWarning($"[Missions] Update function for {challenge.id} returned false. No changes made.");
+            CustomDebug.LogWarning($"[Missions] Update function for {challenge.Id} returned false. No changes made.");
             return;
         }
-        progress.pendingValue += progress.currentValue - before;
+        progress.PendingValue += progress.currentValue - before;
         Handler?.Tally.Count(GetID(), progress, progress.currentValue - before);
         OnRecordChanged(progress);
         if (Handler is { AutoUploadProgress: true } handler)
             handler.Upload(this, progress);
         else
-            CustomDebug.Log($"[Missions][{challenge.id}][LOCAL ONLY]\n New Value: {progress.currentValue}");
+            CustomDebug.Log($"[Missions][{challenge.Id}][LOCAL ONLY]\n New Value: {progress.currentValue}");
     }
 }
 
@@ -259,7 +259,7 @@ public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
         popupAction = MenuActions.QueueAction(
             () =>
             {
-                if (CurrentChallenges.Any(progress => progress.canCollect))
+                if (CurrentChallenges.Any(progress => progress.StoredCanCollect))
                     this.OpenComponent(EventComponentReferenceType.Popup);
             },
             priority: -1

@@ -8,17 +8,17 @@ public static class MissionQueries
     extension(MissionChallengeProgress progress)
     {
         /// <summary>None when the configuration does not know it.</summary>
-        public MissionChallenge? Challenge => ConfigManager.GetConfig<MissionsConfig>()?.Find(progress.challengeId);
+        public MissionChallenge? Challenge => ConfigManager.GetConfig<MissionsConfig>()?.Find(progress.ChallengeId);
 
         public bool IsComplete() => progress.IsComplete(progress.Challenge);
 
         public int MaxValue => progress.MaxValueOf(progress.Challenge);
 
         /// <summary>The server alone says whether rewards wait.</summary>
-        public bool CanCollect() => progress.canCollect;
+        public bool CanCollect() => progress.StoredCanCollect;
 
         /// <summary>The challenge's text, with the largest target in it.</summary>
         public string GetLocalizedDescription() =>
-            Localisation.Current.FormatCount($"Missions/{progress.challengeId}", progress.MaxValue);
+            Localisation.Current.FormatCount($"Missions/{progress.ChallengeId}", progress.MaxValue);
     }
 }

@@ -58,7 +58,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
         AutoUploadProgress = true;
         var unsynced = GetEvents()
             .Select(mission =>
-                (Id: mission.GetID(), Records: mission.CurrentChallenges.Where(progress => !progress.synced).ToList())
+                (Id: mission.GetID(), Records: mission.CurrentChallenges.Where(progress => !progress.Synced).ToList())
             )
             .Where(entry => entry.Records.Count > 0)
             .ToDictionary(entry => entry.Id, entry => entry.Records);
@@ -75,9 +75,9 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             {
                 foreach (var save in saves ?? [])
                 {
-                    if (GetEvent(save.eventId) is not { } mission)
+                    if (GetEvent(save.EventId) is not { } mission)
                         continue;
-                    foreach (var carried in sent.GetValueOrDefault(save.eventId) ?? [])
+                    foreach (var carried in sent.GetValueOrDefault(save.EventId) ?? [])
                         Tally.Answered(mission.Save, carried);
                     mission.UpdateSaveGame(save);
                 }
@@ -91,7 +91,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
     public void UpdateMultiplePersistences(IEnumerable<MissionPersistence> saves)
     {
         foreach (var save in saves)
-            GetEvent(save.eventId)?.UpdateSaveGame(save);
+            GetEvent(save.EventId)?.UpdateSaveGame(save);
     }
 
     /// <summary>
@@ -108,7 +108,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             new CollectMissionRewardRequest
             {
                 EventId = mission.GetID(),
-                ChallengeId = challenge.id,
+                ChallengeId = challenge.Id,
                 CurrentArmy = CampaignHandler.Instance?.SelectedArmy ?? CampaignSharedData.DefaultArmy,
             }
         );
@@ -120,8 +120,8 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
         }
         UpdateMultiplePersistences(result.UpdatedPersistences);
         if (
-            mission.Save.completedChallenges.ContainsKey(challenge.id)
-            || mission.Save.GetProgressFor(challenge.id)?.IsComplete() == true
+            mission.Save.CompletedChallenges.ContainsKey(challenge.Id)
+            || mission.Save.GetProgressFor(challenge.Id)?.IsComplete() == true
         )
             Signal.Raise(new MissionCompleteSignal(mission.Definition, challenge));
         // A holder of the pass is not told that the golden rewards need it.
@@ -136,7 +136,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             TransactionType.TRADE,
             result.Rewards,
             [],
-            challenge.id
+            challenge.Id
         );
         await shown;
         return true;
@@ -150,12 +150,12 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
     {
         var outcome = await BackendWrapper.CallAsync<ReRollMissionResult>(
             CloudHandle.PaidRerollMission,
-            new MissionChallengeRequest { EventId = mission.GetID(), ChallengeId = challenge.id }
+            new MissionChallengeRequest { EventId = mission.GetID(), ChallengeId = challenge.Id }
         );
         if (outcome.Result is not { } result)
             return false;
-        if (result.Cost?.currency.Reference is { } currency)
-            InventoryManager.Instance.Remove(currency, result.Cost.amount);
+        if (result.Cost?.Currency.Reference is { } currency)
+            InventoryManager.Instance.Remove(currency, result.Cost.Amount);
         // The save first, so that what the completion shows is the slot's new challenge.
         if (result.UpdatedPersistence is { } save)
             mission.UpdateSaveGame(save);
@@ -171,7 +171,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             new UpdateMissionPointsRequest
             {
                 EventId = mission.GetID(),
-                ChallengeId = progress.challengeId,
+                ChallengeId = progress.ChallengeId,
                 NewSave = progress,
             },
             save =>
@@ -190,9 +190,9 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             : GetEvents()
                 .SelectMany(mission =>
                     mission
-                        .CurrentChallenges.Where(progress => progress.canCollect && !progress.IsComplete())
+                        .CurrentChallenges.Where(progress => progress.StoredCanCollect && !progress.IsComplete())
                         .Select(_ =>
-                            mission.Definition.overrideNotificationDefinition?.NotificationPreset as MissionsBadge
+                            mission.Definition.OverrideNotificationDefinition?.NotificationPreset as MissionsBadge
                             ?? new MissionsBadge()
                         )
                 );
@@ -224,15 +224,15 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
     public static int GetPointsPerArmyOnDailyLogin(CardArmy army) =>
         ConfigManager
             .GetConfig<MissionsConfig>()
-            ?.DailyLogin?.rewards.FirstOrDefault()
-            ?.rewards.FirstOrDefault(reward => reward.ItemId == CampaignPoints.IdOf(army))
+            ?.DailyLogin?.Rewards.FirstOrDefault()
+            ?.Rewards.FirstOrDefault(reward => reward.ItemId == CampaignPoints.IdOf(army))
             ?.Quantity
         ?? 0;
 
     /// <summary>Never, for a mission that is not refreshed.</summary>
     public static long NextRefreshTime(IMission mission) =>
-        mission.Save.nextRefresh > 0 ? mission.Save.nextRefresh
-        : mission.Definition.refreshTime > 0 ? mission.Save.lastRefillUpdate + mission.Definition.refreshTime
+        mission.Save.NextRefresh > 0 ? mission.Save.NextRefresh
+        : mission.Definition.RefreshTime > 0 ? mission.Save.LastRefillUpdate + mission.Definition.RefreshTime
         : long.MaxValue;
 
     private void MarkDailyLoginDone()

@@ -27,11 +27,11 @@ internal sealed class SlotTally
     public void Answered(MissionPersistence held, Sent sent)
     {
         if (
-            held.challengeProgress.Find(progress => new Slot(sent.Slot.MissionId, progress) == sent.Slot) is not { } now
+            held.ChallengeProgress.Find(progress => new Slot(sent.Slot.MissionId, progress) == sent.Slot) is not { } now
         )
             return;
         var counts = slots.GetValueOrDefault(sent.Slot);
-        (now.synced, now.pendingValue) =
+        (now.Synced, now.PendingValue) =
             counts.Changes == sent.Counts.Changes ? (true, 0) : (false, counts.Counted - sent.Counts.Counted);
     }
 
@@ -42,6 +42,6 @@ internal sealed class SlotTally
     internal readonly record struct Slot(string MissionId, string? EntryId, string? ChallengeId, long StartedAt)
     {
         public Slot(string missionId, MissionChallengeProgress progress)
-            : this(missionId, progress.entryId, progress.challengeId, progress.startedAt) { }
+            : this(missionId, progress.EntryId, progress.ChallengeId, progress.StartedAt) { }
     }
 }

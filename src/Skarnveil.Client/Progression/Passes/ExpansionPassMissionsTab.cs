@@ -67,9 +67,9 @@ public sealed class ExpansionPassMissionsTab : WindowTabBase<BaseParentEventWind
 
     /// <summary>The pass whose missions these are, which the head shows: under the same parent, the one running first.</summary>
     public ILiveOps? Pass =>
-        LiveOps?.GetBaseData().location.parent?.TargetId is { } parent
+        LiveOps?.GetBaseData().Location.Parent?.TargetId is { } parent
             ? (ScoringEventHandler.Instance?.GetEvents<ExpansionPassEvent>() ?? [])
-                .Where(pass => pass.GetBaseData().location.Match(EventLocationType.Parent, parent))
+                .Where(pass => pass.GetBaseData().Location.Match(EventLocationType.Parent, parent))
                 .OrderBy(pass => pass.EventState != LiveOpState.Active)
                 .FirstOrDefault()
             : null;
@@ -124,21 +124,21 @@ public sealed class ExpansionPassMissionsTab : WindowTabBase<BaseParentEventWind
 
     private void RefreshMissions()
     {
-        var parent = LiveOps?.GetBaseData().location.parent?.TargetId;
+        var parent = LiveOps?.GetBaseData().Location.Parent?.TargetId;
         var missions = (Missions.Missions.Instance?.GetEvents() ?? [])
-            .Where(mission => mission.GetBaseData().location.Match(EventLocationType.Parent, parent))
+            .Where(mission => mission.GetBaseData().Location.Match(EventLocationType.Parent, parent))
             .ToList();
         if (LiveOps is null || missions.Count == 0)
         {
             CloseEmpty();
             return;
         }
-        var ticket = missions.FirstOrDefault(mission => mission.Definition.maxActiveCount == 1);
+        var ticket = missions.FirstOrDefault(mission => mission.Definition.MaxActiveCount == 1);
         dailyTicketArea.Active = ticket is not null;
         if (ticket is not null)
             Show(dailyTickets, ticket, ticket.CurrentChallenges.FirstOrDefault());
         var pairs = missions
-            .Where(mission => mission.Definition.maxActiveCount > 1)
+            .Where(mission => mission.Definition.MaxActiveCount > 1)
             .SelectMany(mission => mission.CurrentChallenges.Select(progress => (mission, progress)))
             .Take(MaxChallenges)
             .ToList();

@@ -92,11 +92,11 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
     public void PurchasePremiumClick()
     {
         if (
-            expansionPass?.Data.premiumItem.Reference is not { } item
+            expansionPass?.Data.PremiumItem.Reference is not { } item
             || PurchasePremiumWindow.OfferOf(item) is not { } offer
         )
         {
-            CustomDebug.LogWarning($"No premium offer sells {expansionPass?.Data.premiumItem.TargetId}");
+            CustomDebug.LogWarning($"No premium offer sells {expansionPass?.Data.PremiumItem.TargetId}");
             return;
         }
         if (offer.Offer.Store is null)

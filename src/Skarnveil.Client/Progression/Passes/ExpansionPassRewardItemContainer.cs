@@ -104,7 +104,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         personalProgressBar.Initialize(scoring, scoreItem, m == liveOps.Milestones.Count - 1);
         claimButtonController.Initialize(CurrentState, new CurrencyValue(GameCurrency.free, 0), OnCollect);
         rewardDrawerController.Initialize(milestone.Rewards, milestone.IsPremium, CurrentState);
-        if (liveOps.Data.premiumItem.Reference is { } premiumItem)
+        if (liveOps.Data.PremiumItem.Reference is { } premiumItem)
             rewardDrawerController.OverridePremiumBadge(ItemPictures.Of(premiumItem, PremiumBadgeSide));
         premiumGlow.Active = milestone.IsPremium;
         plate.On(milestone.IsPremium ? Theme.Chosen : Theme.Window);

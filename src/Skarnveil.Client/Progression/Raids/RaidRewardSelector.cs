@@ -80,11 +80,11 @@ public sealed class RaidRewardSelector : Widget
             new(playerCurrentScore, previousMilestoneDefinition?.scoreToUnlock ?? 0, milestoneDefinition.scoreToUnlock),
             new(
                 communityCurrentScore,
-                previousMilestoneDefinition?.collectiveScoreToUnlock ?? 0,
-                milestoneDefinition.collectiveScoreToUnlock
+                previousMilestoneDefinition?.CollectiveScoreToUnlock ?? 0,
+                milestoneDefinition.CollectiveScoreToUnlock
             ),
-            milestoneDefinition.costToClaim,
-            milestoneDefinition.discountedPrice,
+            milestoneDefinition.CostToClaim,
+            milestoneDefinition.DiscountedPrice,
             milestoneDefinition.Rewards,
             level,
             raid.IsMilestoneCollected(milestoneDefinition)

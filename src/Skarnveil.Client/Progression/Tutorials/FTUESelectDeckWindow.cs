@@ -127,9 +127,9 @@ public sealed class FTUESelectDeckWindow : GameWindow
             CloudHandle.GrantStarterDeck,
             new GrantStarterDeckRequest
             {
-                eventID = campaign.GetID(),
-                nodeId = campaign.GetCampaignNodes()[0].NodeId,
-                starterDeckId = deck.DeckId,
+                EventID = campaign.GetID(),
+                NodeId = campaign.GetCampaignNodes()[0].NodeId,
+                StarterDeckId = deck.DeckId,
             },
             result =>
             {
@@ -150,9 +150,9 @@ public sealed class FTUESelectDeckWindow : GameWindow
 
     private void Granted(GrantStarterDeckResult result, Campaign campaign)
     {
-        RewardInfo[] rewards = [.. result.extraRewards, .. new[] { result.deck }.OfType<RewardInfo>()];
+        RewardInfo[] rewards = [.. result.ExtraRewards, .. new[] { result.Deck }.OfType<RewardInfo>()];
         var decks = RewardService.Collect(rewards);
-        var army = (result.deck?.item.Reference as PrebuiltDeck)?.Army ?? campaign.Army;
+        var army = (result.Deck?.item.Reference as PrebuiltDeck)?.Army ?? campaign.Army;
         CampaignHandler.Instance?.SetSelectedArmy(army);
         CampaignHandler.Instance?.SaveSelectedArmyAsync().Forget();
         var first = campaign.GetCampaignNodes()[0];
@@ -169,7 +169,7 @@ public sealed class FTUESelectDeckWindow : GameWindow
         Signal.Raise(new CampaignNodeCollectedSignal(army, 0, RewardTier.Basic));
         // The deck that the player owns, and no new copy of it, is the one to play ranked battles with.
         if (
-            decks.FirstOrDefault(granted => granted.DeckId == result.deck?.InstanceID) is { } owned
+            decks.FirstOrDefault(granted => granted.DeckId == result.Deck?.InstanceID) is { } owned
             && GameModes.Instance?.GetActiveEvent<IRankedEvent>() is IPlayEvent ranked
         )
             ranked.SetDefaultDeck(owned, upload: true);

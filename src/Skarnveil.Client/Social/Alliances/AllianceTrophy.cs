@@ -14,30 +14,30 @@ public sealed class AllianceTrophy(AllianceTrophyData data, AllianceTrophySave s
 
     public AllianceTrophySave Save { get; internal set; } = save;
 
-    public string GetID() => Data.id;
+    public string GetID() => Data.Id;
 
     /// <summary>The higher of the tier that the server reported and the one that the alliance's total reaches.</summary>
-    public int CurrentTier => Math.Max(Save.tier, Data.TierOf(Save.groupScore));
+    public int CurrentTier => Math.Max(Save.Tier, Data.TierOf(Save.GroupScore));
 
-    public int MaximumTier => Data.Challenge?.rewards.Count ?? 0;
+    public int MaximumTier => Data.Challenge?.Rewards.Count ?? 0;
 
     /// <summary>The next tier's target; the last one's once every tier is reached.</summary>
     public int GetTargetMilestone() =>
-        Data.Challenge?.rewards is { Count: > 0 } milestones
-            ? milestones[Math.Min(CurrentTier, milestones.Count - 1)].targetValue
+        Data.Challenge?.Rewards is { Count: > 0 } milestones
+            ? milestones[Math.Min(CurrentTier, milestones.Count - 1)].TargetValue
             : 0;
 
     public bool IsFeatured =>
         AlliancesManager.Instance.CurrentCachedGroupData is { } group
-        && (group.badge ?? controller?.DefaultTrophy)?.featuredTrophy.TargetId == Data.id;
+        && (group.Badge ?? controller?.DefaultTrophy)?.FeaturedTrophy.TargetId == Data.Id;
 
     public bool IsHidden =>
-        Data.HideIfNotAchieved && Save.groupScore == 0 && Save.tier == 0
+        Data.HideIfNotAchieved && Save.GroupScore == 0 && Save.Tier == 0
         || Data.Challenge is { } challenge
             && (ConfigManager.GetConfig<FeatureConfig>()?.IsArmyHidden(challenge.Army) ?? false);
 
     /// <summary>The badge that the alliance would show, featuring this trophy.</summary>
-    public GroupBadge GetCurrentStatus() => new(Data.id, CurrentTier);
+    public GroupBadge GetCurrentStatus() => new(Data.Id, CurrentTier);
 
     /// <summary>Follows the challenge once, however often it starts.</summary>
     public void Initialize(AlliancesTrophyController owner)
@@ -48,7 +48,7 @@ public sealed class AllianceTrophy(AllianceTrophyData data, AllianceTrophySave s
         challenge.RemoveListener(OnChallengeUpdate);
         challenge.AddListener(OnChallengeUpdate);
         challenge.Initialize();
-        CustomDebug.Log($"[AllianceTrophy] Trigger {challenge.GetType().Name} Ready for {Data.id}");
+        CustomDebug.Log($"[AllianceTrophy] Trigger {challenge.GetType().Name} Ready for {Data.Id}");
     }
 
     public void CleanUp()
@@ -62,6 +62,6 @@ public sealed class AllianceTrophy(AllianceTrophyData data, AllianceTrophySave s
     public void OnChallengeUpdate(ChallengeUpdatePayload payload)
     {
         if (payload.UpdateFunction(Save))
-            controller?.UpdateValue(this, Save.playerScore);
+            controller?.UpdateValue(this, Save.PlayerScore);
     }
 }

@@ -234,7 +234,7 @@ public sealed class AlliancesController
             new GroupIdRequest { GroupId = groupId }
         );
         if (list is not null)
-            groupInvitationsCache?.RemoveAll(invitation => invitation.groupId == groupId);
+            groupInvitationsCache?.RemoveAll(invitation => invitation.GroupId == groupId);
         return list;
     }
 
@@ -255,11 +255,11 @@ public sealed class AlliancesController
                 GroupId = group.GroupId,
                 GroupData = new()
                 {
-                    desc = description,
-                    privacy = privacyType,
-                    region = region,
-                    badgeId = badgeId,
-                    minElo = minElo,
+                    Desc = description,
+                    Privacy = privacyType,
+                    Region = region,
+                    BadgeId = badgeId,
+                    MinElo = minElo,
                 },
             }
         );
@@ -293,7 +293,7 @@ public sealed class AlliancesController
             return false;
         if (!await Done(CloudHandle.SetCurrentGroupBadge, new SetBadgeRequest { GroupBadge = groupBadge }))
             return false;
-        CurrentGroupCached?.badge = groupBadge;
+        CurrentGroupCached?.Badge = groupBadge;
         return true;
     }
 
@@ -383,8 +383,8 @@ public sealed class AlliancesController
         groupInvitationsCache =
         [
             .. (invitations ?? [])
-                .Where(invitation => invitation.group.GroupId != "")
-                .DistinctBy(invitation => invitation.group.GroupId),
+                .Where(invitation => invitation.Group.GroupId != "")
+                .DistinctBy(invitation => invitation.Group.GroupId),
         ];
         lastGroupInvitationsFetch = TimeHelper.ServerTime;
     }
@@ -428,7 +428,7 @@ public sealed class AlliancesController
     private async Task<List<Group>?> LoadGroupRanking(bool getPreviousRating) =>
         await Call<List<Group>>(
             CloudHandle.FetchAlliancesRanking,
-            new GroupRankingRequest { getPreviousRating = getPreviousRating }
+            new GroupRankingRequest { GetPreviousRating = getPreviousRating }
         )
             is { } answer
             ? SetGroupRankingCached(getPreviousRating, answer)
@@ -437,7 +437,7 @@ public sealed class AlliancesController
     private async Task<List<Group>?> LoadEventRanking(string eventId) =>
         await Call<List<Group>>(
             CloudHandle.FetchAlliancesRankingByEvent,
-            new GroupEventRankingRequest { eventId = eventId }
+            new GroupEventRankingRequest { EventId = eventId }
         )
             is { } answer
             ? SetGroupEventRankingCached(eventId, answer)

@@ -60,8 +60,8 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         (this.looks, this.segments, this.entities) = (looks, segments, entities);
         (this.inventory, this.profiles, this.windows) = (inventory, profiles, windows);
-        looks.OnAvatarChanged += avatar => CurrentPlayerData?.avatarId = avatar.GetID();
-        looks.OnAvatarBorderChanged += border => CurrentPlayerData?.avatarBorderId = border.GetID();
+        looks.OnAvatarChanged += avatar => CurrentPlayerData?.AvatarId = avatar.GetID();
+        looks.OnAvatarBorderChanged += border => CurrentPlayerData?.AvatarBorderId = border.GetID();
     }
 
     /// <summary>The player entered an alliance, whose channel the chat joins; with the alliance's id.</summary>
@@ -210,16 +210,16 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         if (await Controller.CreateGroupAsync(name, description, privacyType, region, badgeId, minElo) is not { } group)
             return null;
         // The server took the price in the founding's own transaction; the inventory follows it.
-        if (price is { amount: > 0 })
-            inventory.Remove(price.currency.Reference, price.amount);
+        if (price is { Amount: > 0 })
+            inventory.Remove(price.Currency.Reference, price.Amount);
         var entered = Entered(group);
-        if (price?.currency.Reference is { } currency)
+        if (price?.Currency.Reference is { } currency)
             GameAnalytics.Current.RecordTransaction(
                 TransactionEventLocation.AllianceManagement,
                 TransactionType.TRADE,
                 "ClanCreation",
                 "CreationFee",
-                new CurrencyValue(currency.type, price.amount)
+                new CurrencyValue(currency.type, price.Amount)
             );
         return entered;
     }
@@ -341,14 +341,14 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     /// </summary>
     public void OnNotice(string channelId, ChatMessageData notice)
     {
-        if (channelId != CurrentGroupId || !notice.type.IsMembershipNotice)
+        if (channelId != CurrentGroupId || !notice.Type.IsMembershipNotice)
             return;
         var own = PlayerDataManager.singletonManager.backendId;
-        profiles.ClearCache(notice.playerId);
-        profiles.ClearCache(notice.targetPlayerId);
+        profiles.ClearCache(notice.PlayerId);
+        profiles.ClearCache(notice.TargetPlayerId);
         if (
-            notice.type == ChatMessageType.KickPlayer && notice.targetPlayerId == own
-            || notice.type == ChatMessageType.Leave && notice.playerId == own
+            notice.Type == ChatMessageType.KickPlayer && notice.TargetPlayerId == own
+            || notice.Type == ChatMessageType.Leave && notice.PlayerId == own
         )
             Left(channelId);
         else

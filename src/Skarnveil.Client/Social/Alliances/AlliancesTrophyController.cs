@@ -20,7 +20,7 @@ public sealed class AlliancesTrophyController
 
     /// <summary>The badge of the trophy that every alliance holds, at its first tier.</summary>
     public GroupBadge? DefaultTrophy =>
-        ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy is { } founding ? new(founding.id, 1) : null;
+        ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy is { } founding ? new(founding.Id, 1) : null;
 
     public IReadOnlyList<AllianceTrophy> GetGroupTrophies() => trophies;
 
@@ -35,25 +35,25 @@ public sealed class AlliancesTrophyController
     )
     {
         var again = allianceId == groupId && trophies.Count > 0;
-        var unsent = again ? trophies.Where(trophy => !trophy.Save.synced).ToDictionary(trophy => trophy.GetID()) : [];
+        var unsent = again ? trophies.Where(trophy => !trophy.Save.Synced).ToDictionary(trophy => trophy.GetID()) : [];
         var blocked = again && !AutoUploadProgress;
         CleanUp();
         (groupId, AutoUploadProgress) = (allianceId, false);
         var config = ConfigManager.GetConfig<AlliancesConfig>();
         foreach (var data in config?.Trophies ?? [])
         {
-            var standing = groupPoints.GetValueOrDefault(data.id) ?? new GroupTrophy();
+            var standing = groupPoints.GetValueOrDefault(data.Id) ?? new GroupTrophy();
             var save = new AllianceTrophySave
             {
-                id = data.id,
-                tier = standing.tier,
-                groupScore = standing.value,
-                playerScore = playerPoints?.GetValueOrDefault(data.id) ?? 0,
+                Id = data.Id,
+                Tier = standing.Tier,
+                GroupScore = standing.Value,
+                PlayerScore = playerPoints?.GetValueOrDefault(data.Id) ?? 0,
             };
-            if (unsent.TryGetValue(data.id, out var held) && held.Save.playerScore > save.playerScore)
-                (save.playerScore, save.synced) = (held.Save.playerScore, false);
+            if (unsent.TryGetValue(data.Id, out var held) && held.Save.PlayerScore > save.PlayerScore)
+                (save.PlayerScore, save.Synced) = (held.Save.PlayerScore, false);
             if (data == config!.DefaultTrophy)
-                (save.tier, save.groupScore) = (Math.Max(1, save.tier), Math.Max(1, save.groupScore));
+                (save.Tier, save.GroupScore) = (Math.Max(1, save.Tier), Math.Max(1, save.GroupScore));
             var trophy = new AllianceTrophy(data, save);
             trophy.Initialize(this);
             trophies.Add(trophy);
@@ -78,7 +78,7 @@ public sealed class AlliancesTrophyController
     public void UploadPooledProgress()
     {
         AutoUploadProgress = true;
-        var unsynced = trophies.Where(trophy => !trophy.Save.synced).Select(trophy => trophy.Save).ToList();
+        var unsynced = trophies.Where(trophy => !trophy.Save.Synced).Select(trophy => trophy.Save).ToList();
         if (unsynced is [])
             return;
         BackendWrapper.GenericServerScriptHandler<List<AllianceTrophySave>>(
@@ -87,11 +87,11 @@ public sealed class AlliancesTrophyController
             answer =>
             {
                 foreach (var save in answer ?? [])
-                    if (Find(save.id) is { } trophy)
+                    if (Find(save.Id) is { } trophy)
                     {
                         Take(trophy, save);
                         CustomDebug.Log(
-                            $"[Trophies][{save.id}][BATCH]{trophy.Data.LocalizedName}\n Updated Trophy. New Value: {save.groupScore}"
+                            $"[Trophies][{save.Id}][BATCH]{trophy.Data.LocalizedName}\n Updated Trophy. New Value: {save.GroupScore}"
                         );
                     }
             },
@@ -104,7 +104,7 @@ public sealed class AlliancesTrophyController
     {
         if (!AutoUploadProgress)
             return;
-        var before = trophy.Save.playerScore;
+        var before = trophy.Save.PlayerScore;
         BackendWrapper.GenericServerScriptHandler<AllianceTrophySave>(
             CloudHandle.UpdateTrophy,
             new UpdateTrophyRequest { Id = trophy.GetID(), TotalPoints = newPlayerScore },
@@ -114,7 +114,7 @@ public sealed class AlliancesTrophyController
                     return;
                 Take(current, save);
                 CustomDebug.Log(
-                    $"[Trophies][{save.id}][SERVER]{current.Data.LocalizedName}\n Updated Trophy Points by {newPlayerScore - before}. New Value: {save.groupScore}"
+                    $"[Trophies][{save.Id}][SERVER]{current.Data.LocalizedName}\n Updated Trophy Points by {newPlayerScore - before}. New Value: {save.GroupScore}"
                 );
             },
             error => CustomDebug.LogError($"[Trophies][{trophy.GetID()}] The upload failed: {error}")
@@ -128,8 +128,8 @@ public sealed class AlliancesTrophyController
     public void RemoveMemberPoints(GroupMember member)
     {
         foreach (var (id, points) in member.Trophies)
-            if (Find(id) is { Data.keepPointsOnLeave: false } trophy)
-                trophy.Save.groupScore -= points;
+            if (Find(id) is { Data.KeepPointsOnLeave: false } trophy)
+                trophy.Save.GroupScore -= points;
     }
 
     /// <summary>
@@ -138,12 +138,12 @@ public sealed class AlliancesTrophyController
     /// </summary>
     public void CollectReward(AllianceTrophyData data, int tier)
     {
-        if (Find(data.id)?.Save is not { } save)
+        if (Find(data.Id)?.Save is not { } save)
             return;
-        (save.groupScore, save.playerScore, save.tier) = (
-            Math.Max(1, save.groupScore),
-            Math.Max(1, save.playerScore),
-            Math.Max(tier, save.tier)
+        (save.GroupScore, save.PlayerScore, save.Tier) = (
+            Math.Max(1, save.GroupScore),
+            Math.Max(1, save.PlayerScore),
+            Math.Max(tier, save.Tier)
         );
     }
 
@@ -156,8 +156,8 @@ public sealed class AlliancesTrophyController
     /// </summary>
     private static void Take(AllianceTrophy trophy, AllianceTrophySave save)
     {
-        trophy.Save.groupScore = save.groupScore;
-        trophy.Save.playerScore = save.playerScore;
-        trophy.Save.tier = Math.Max(trophy.Save.tier, save.tier);
+        trophy.Save.GroupScore = save.GroupScore;
+        trophy.Save.PlayerScore = save.PlayerScore;
+        trophy.Save.Tier = Math.Max(trophy.Save.Tier, save.Tier);
     }
 }

@@ -8,10 +8,12 @@ public static class MemberReads
     extension(GroupMember member)
     {
         /// <summary>The player's own entry shows the name in use now.</summary>
-        public string Name => member.IsPlayer ? PlayerDataManager.singletonManager.playerName : member.name;
+        public string Name => member.IsPlayer ? PlayerDataManager.singletonManager.playerName : member.StoredName;
 
         /// <summary>The player's own entry shows the score of the ranked event under way, -1 when none is.</summary>
         public int Rating =>
-            member.IsPlayer ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? -1 : member.rating;
+            member.IsPlayer
+                ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? -1
+                : member.StoredRating;
     }
 }

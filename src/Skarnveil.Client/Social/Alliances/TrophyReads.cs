@@ -9,6 +9,6 @@ public static class TrophyReads
     extension(AllianceTrophyData data)
     {
         /// <summary>The badge that it rewards; none when it names none, or one that the content lacks.</summary>
-        public AllianceBadge? Reward => data.reward.GetReference(AssetLocator.GetAsset<AllianceBadge>);
+        public AllianceBadge? Reward => data.Badge.GetReference(AssetLocator.GetAsset<AllianceBadge>);
     }
 }

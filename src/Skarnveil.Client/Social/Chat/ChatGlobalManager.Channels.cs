@@ -103,8 +103,8 @@ public sealed partial class ChatGlobalManager
     /// <summary>Whether a record says what the channel's last record said, by the same sender, of the same player.</summary>
     public bool IsMessageRepeated(string channelId, ChatMessageData record) =>
         GetCachedChatMessages(channelId) is [.., var last]
-        && (last.data, last.msg, last.playerId, last.playerName, last.type, last.targetPlayerId)
-            == (record.data, record.msg, record.playerId, record.playerName, record.type, record.targetPlayerId);
+        && (last.Data, last.Msg, last.PlayerId, last.PlayerName, last.Type, last.TargetPlayerId)
+            == (record.Data, record.Msg, record.PlayerId, record.PlayerName, record.Type, record.TargetPlayerId);
 
     public bool CheckBlockedList(string playerId) => blockedPlayers.Contains(playerId);
 
@@ -132,8 +132,8 @@ public sealed partial class ChatGlobalManager
     /// <summary>Reports a stored record to the moderators; the chat finds what it said by its key.</summary>
     public void ReportMessage(string channelId, ChatMessageData record)
     {
-        if (record.dbKey != "" && CheckIfDisconnected())
-            hub!.Report(channelId, record.dbKey);
+        if (record.DbKey != "" && CheckIfDisconnected())
+            hub!.Report(channelId, record.DbKey);
     }
 
     /// <summary>Whether the record is an own one that the chat refused after it was shown.</summary>
@@ -150,14 +150,14 @@ public sealed partial class ChatGlobalManager
         var avatar = looks.Current;
         return new()
         {
-            type = type,
-            playerId = PlayerId == "" ? Player.backendId : PlayerId,
-            playerName = Player.playerName,
-            playerAvatar = avatar.AvatarId,
-            playerAvatarBorder = avatar.BorderId,
-            msg = type == ChatMessageType.Message ? payload : "",
-            data = type == ChatMessageType.Message ? "" : payload,
-            timestamp = TimeHelper.ServerTime,
+            Type = type,
+            PlayerId = PlayerId == "" ? Player.backendId : PlayerId,
+            PlayerName = Player.playerName,
+            PlayerAvatar = avatar.AvatarId,
+            PlayerAvatarBorder = avatar.BorderId,
+            Msg = type == ChatMessageType.Message ? payload : "",
+            Data = type == ChatMessageType.Message ? "" : payload,
+            Timestamp = TimeHelper.ServerTime,
         };
     }
 
@@ -167,7 +167,7 @@ public sealed partial class ChatGlobalManager
             return;
         var json = ChatCodec.WriteRecord(record);
         hub!.Publish(channelId, json);
-        if (!record.type.IsCached || !subscribedChannels.Any(channel => channel.ChannelId == channelId))
+        if (!record.Type.IsCached || !subscribedChannels.Any(channel => channel.ChannelId == channelId))
             return;
         unconfirmed.Add((channelId, json, record));
         TryCacheMessage(Cache(channelId), record);
@@ -179,7 +179,7 @@ public sealed partial class ChatGlobalManager
     {
         var index = unconfirmed.FindIndex(each =>
             each.Channel == channelId
-            && (each.Record.type, each.Record.msg, each.Record.data) == (echo.type, echo.msg, echo.data)
+            && (each.Record.Type, each.Record.Msg, each.Record.Data) == (echo.Type, echo.Msg, echo.Data)
         );
         if (index < 0)
             return false;
@@ -188,9 +188,9 @@ public sealed partial class ChatGlobalManager
         var cache = Cache(channelId);
         // The copy shown stays the same record, so that a screen showing it does not show it twice.
         if (cache.Contains(shown))
-            (shown.dbKey, shown.playerName, shown.timestamp) = (echo.dbKey, echo.playerName, echo.timestamp);
+            (shown.DbKey, shown.PlayerName, shown.Timestamp) = (echo.DbKey, echo.PlayerName, echo.Timestamp);
         // A history read meanwhile replaced what was shown, and may have held the record already.
-        else if (!cache.Any(each => each.dbKey == echo.dbKey))
+        else if (!cache.Any(each => each.DbKey == echo.DbKey))
             TryCacheMessage(cache, echo);
         OnChatUpdate?.Invoke(channelId, cache);
         return true;
@@ -290,13 +290,13 @@ public sealed partial class ChatGlobalManager
         var records = entries
             .Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message))
             .OfType<ChatMessageData>()
-            .Where(record => record.playerId != "")
+            .Where(record => record.PlayerId != "")
             .ToList();
         // An empty history leaves what the channel shows alone.
         if (records.Count == 0)
             return;
         var cache = Cache(channelId);
-        var heard = cache.Select(held => held.dbKey).ToHashSet(StringComparer.Ordinal);
+        var heard = cache.Select(held => held.DbKey).ToHashSet(StringComparer.Ordinal);
         cache.Clear();
         records.ForEach(record => TryCacheMessage(cache, record));
         OnChatUpdate?.Invoke(channelId, cache);
@@ -304,7 +304,7 @@ public sealed partial class ChatGlobalManager
         // while the connection was down) told it only to the history, so the alliance is read afresh.
         if (
             channelId == alliances.CurrentGroupId
-            && records.Any(record => record.type.IsMembershipNotice && !heard.Contains(record.dbKey))
+            && records.Any(record => record.Type.IsMembershipNotice && !heard.Contains(record.DbKey))
         )
             alliances.GetCurrentGroupAsync(forceRefresh: true).Forget();
     }
@@ -324,16 +324,16 @@ public sealed partial class ChatGlobalManager
         CustomDebug.Log($"Chat receive {sender} {text}");
         // A record that names a sender other than the one whom the chat proved is nobody's; a notice of who joined,
         // left, was kicked or changed rank is the server's alone, and only in the player's alliance's channel.
-        if (ChatCodec.ReadRecord<ChatMessageData>(text) is not { playerId: not "" } record)
+        if (ChatCodec.ReadRecord<ChatMessageData>(text) is not { PlayerId: not "" } record)
             return;
-        var isNotice = record.type.IsMembershipNotice;
+        var isNotice = record.Type.IsMembershipNotice;
         if (
             isNotice
                 ? sender != ChatCodes.ServerSender || channelId != alliances.CurrentGroupId
-                : record.playerId != sender
+                : record.PlayerId != sender
         )
             return;
-        if (record.playerId == PlayerId && !isNotice)
+        if (record.PlayerId == PlayerId && !isNotice)
         {
             CustomDebug.Log("Received own message");
             if (Confirmed(channelId, record))
@@ -343,7 +343,7 @@ public sealed partial class ChatGlobalManager
             return;
         if (isNotice)
             alliances.OnNotice(channelId, record);
-        if (!record.type.IsCached || !subscribedChannels.Any(channel => channel.ChannelId == channelId))
+        if (!record.Type.IsCached || !subscribedChannels.Any(channel => channel.ChannelId == channelId))
             return;
         TryCacheMessage(Cache(channelId), record);
         OnChatUpdate?.Invoke(channelId, Cache(channelId));
@@ -358,7 +358,7 @@ public sealed partial class ChatGlobalManager
 
     private void TryCacheMessage(List<ChatMessageData> cache, ChatMessageData record)
     {
-        if (CheckBlockedList(record.playerId))
+        if (CheckBlockedList(record.PlayerId))
             return;
         cache.Add(record);
         if (cache.Count > MESSAGES_ARRAY_LIMIT)

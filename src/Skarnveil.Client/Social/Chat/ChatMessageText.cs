@@ -18,23 +18,23 @@ public static partial class ChatMessageText
     /// named by its code; a kind with nothing to say shows no text.
     /// </summary>
     public static string GetMessage(this ChatMessageData record) =>
-        record.type switch
+        record.Type switch
         {
-            ChatMessageType.Message or ChatMessageType.Announcement => record.translatedMessage is { Length: > 0 } shown
+            ChatMessageType.Message or ChatMessageType.Announcement => record.TranslatedMessage is { Length: > 0 } shown
                 ? shown
-                : record.msg,
+                : record.Msg,
             ChatMessageType.DeckShare => Localisation.Current.Format(
                 "SocialMenu/Alliances/Messages/DeckShare",
-                record.playerName,
-                DeckSharing.ReadDeckString(record.data)?.DeckName ?? ""
+                record.PlayerName,
+                DeckSharing.ReadDeckString(record.Data)?.DeckName ?? ""
             ),
             var type when type.IsMembershipNotice => Placeholders.Replace(
                 Localisation.Current.Get($"SocialMenu/Alliances/Messages/{type}"),
                 found =>
                     found.Groups[1].Value switch
                     {
-                        "playerName" => record.playerName,
-                        "targetPlayer" => record.targetPlayerName,
+                        "playerName" => record.PlayerName,
+                        "targetPlayer" => record.TargetPlayerName,
                         _ => NoticeTerm(record) is { Length: > 0 } term ? Localisation.Current.Find(term) ?? "" : "",
                     }
             ),
@@ -46,9 +46,9 @@ public static partial class ChatMessageText
     /// their payload's term. A term without a text shows nothing.
     /// </summary>
     private static string NoticeTerm(ChatMessageData record) =>
-        record.type is ChatMessageType.Promoted or ChatMessageType.Demoted
-            ? ReadRole(record.data)?.LocalizationString() ?? ""
-            : record.data;
+        record.Type is ChatMessageType.Promoted or ChatMessageType.Demoted
+            ? ReadRole(record.Data)?.LocalizationString() ?? ""
+            : record.Data;
 
     private static GroupRole? ReadRole(string data)
     {

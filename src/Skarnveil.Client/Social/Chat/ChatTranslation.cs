@@ -10,7 +10,7 @@ public static class ChatTranslation
 {
     /// <summary>Only words can be translated: a player's message and an announcement.</summary>
     public static bool CanTranslate(this ChatMessageData record) =>
-        record.type is ChatMessageType.Message or ChatMessageType.Announcement;
+        record.Type is ChatMessageType.Message or ChatMessageType.Announcement;
 
     /// <summary>
     /// Asks the translation service for the record's text in the player's language. A success keeps the translation
@@ -18,18 +18,18 @@ public static class ChatTranslation
     /// </summary>
     public static void Translate(this ChatMessageData record, Action onSuccess, Action onFail)
     {
-        record.translationStatus = ChatMessageTranslation.Translating;
+        record.TranslationStatus = ChatMessageTranslation.Translating;
         OutsideServices.Current.TranslationService.Translate(
-            record.msg,
+            record.Msg,
             Localisation.Current.Language,
             translated =>
             {
-                (record.translatedMessage, record.translationStatus) = (translated, ChatMessageTranslation.Translated);
+                (record.TranslatedMessage, record.TranslationStatus) = (translated, ChatMessageTranslation.Translated);
                 onSuccess();
             },
             () =>
             {
-                record.translationStatus = ChatMessageTranslation.Normal;
+                record.TranslationStatus = ChatMessageTranslation.Normal;
                 onFail();
             }
         );

@@ -97,7 +97,7 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
             FromOwnAccount(message);
             return;
         }
-        switch (message.messageType)
+        switch (message.MessageType)
         {
             case PrivateMessages.Practice:
                 Challenged(sender, message);
@@ -138,13 +138,13 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
             SendPrivateMessage(sender, new(PrivateMessages.RemovePractice));
             return;
         }
-        var elo = int.TryParse(message.parameter1, System.Globalization.CultureInfo.InvariantCulture, out var rating)
+        var elo = int.TryParse(message.Parameter1, System.Globalization.CultureInfo.InvariantCulture, out var rating)
             ? rating
             : 0;
         pending.Add(
             new(
                 sender,
-                message.parameter2,
+                message.Parameter2,
                 elo.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 message.GetPlayerFirst(),
                 message.GetIsClassic()
@@ -170,7 +170,7 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
     /// </summary>
     private void FromOwnAccount(PrivateMessageData message)
     {
-        switch (message.messageType)
+        switch (message.MessageType)
         {
             case PrivateMessages.DuplicateConnectionCheck when message.GetSignInTime() > SignedInAt:
                 CustomDebug.Log($"SendDuplicateCheck with message: {PrivateMessages.ExpelForDuplicateConnection}");

@@ -29,8 +29,8 @@ public sealed class FeedbackButton : Widget
     public void Refresh()
     {
         var demo = PlayerDataManager.singletonManager.demoData;
-        button.Active = !demo.feedbackSent && FeatureConfig.Check(Feature) && !IsToggledOff;
-        badge.Active = !demo.feedbackSeen;
+        button.Active = !demo.FeedbackSent && FeatureConfig.Check(Feature) && !IsToggledOff;
+        badge.Active = !demo.FeedbackSeen;
     }
 
     /// <summary>The live event of <see cref="eventToToggle"/> runs.</summary>

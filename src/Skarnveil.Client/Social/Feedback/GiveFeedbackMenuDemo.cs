@@ -75,7 +75,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
 
     public override void Open()
     {
-        if (Player.demoData.feedbackSent)
+        if (Player.demoData.FeedbackSent)
         {
             base.Close();
             return;
@@ -87,9 +87,9 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             item.AfterAnswer += OnAnswer;
         }
         OnAnswer(questionsItems[0]);
-        if (!Player.demoData.feedbackSeen)
+        if (!Player.demoData.FeedbackSeen)
         {
-            Player.demoData.feedbackSeen = true;
+            Player.demoData.FeedbackSeen = true;
             Player.UploadOnlineDemoData();
         }
     }
@@ -134,7 +134,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             CustomDebug.Log($"[FeedbackForm] {question}: {answer}");
         BackendWrapper.Call<JToken>(
             CloudHandle.SendFeedbackSurvey,
-            new FeedbackSurveyRequest { answers = answers, platform = GameAnalytics.PlatformName },
+            new FeedbackSurveyRequest { Answers = answers, Platform = GameAnalytics.PlatformName },
             outcome =>
             {
                 if (outcome.Result is not null)
@@ -157,7 +157,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
 
     private void MarkSent()
     {
-        Player.demoData.feedbackSent = true;
+        Player.demoData.FeedbackSent = true;
         Player.UploadOnlineDemoData();
         if (IsAlive)
             base.Close();

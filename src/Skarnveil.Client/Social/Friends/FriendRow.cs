@@ -15,18 +15,18 @@ public sealed class FriendRow : Widget
 
     public FriendRow(Friend friend, WindowsManager windows, ChatPlayerStatus status, Action challenge, Action delete)
     {
-        Name = $"Friend/{friend.id}";
+        Name = $"Friend/{friend.Id}";
         UpdateStatusColor(status);
         Add(
             Row(
                     Stack(connectedImage, notConnected).Sized(22, 22),
-                    PlayerText(friend.name, Theme.NameText).Flexible(),
-                    IconButton("AccountDetails", () => PlayerProfileMenu.ShowFor(windows, friend.id))
-                        .Named($"Friend/{friend.id}/Profile")
+                    PlayerText(friend.Name, Theme.NameText).Flexible(),
+                    IconButton("AccountDetails", () => PlayerProfileMenu.ShowFor(windows, friend.Id))
+                        .Named($"Friend/{friend.Id}/Profile")
                         .WithTooltip("Demo/FriendsMenu/Profile"),
                     Button("Demo/FriendsMenu/Challenge", challenge, "SwordCross")
-                        .Named($"Friend/{friend.id}/Challenge"),
-                    IconButton("Delete", delete).Named($"Friend/{friend.id}/Delete")
+                        .Named($"Friend/{friend.Id}/Challenge"),
+                    IconButton("Delete", delete).Named($"Friend/{friend.Id}/Delete")
                 )
                 .Spaced(Theme.Gap)
                 .Padded(Theme.Gap, Theme.SmallGap)

@@ -10,13 +10,13 @@ public static class FriendsOrder
     public static List<Friend> Sorted(IEnumerable<Friend> friends, Func<string, ChatPlayerStatus> status) =>
         [
             .. friends
-                .OrderBy(friend => status(friend.id) == ChatPlayerStatus.Connected ? 0 : 1)
-                .ThenByDescending(friend => friend.name, StringComparer.OrdinalIgnoreCase),
+                .OrderBy(friend => status(friend.Id) == ChatPlayerStatus.Connected ? 0 : 1)
+                .ThenByDescending(friend => friend.Name, StringComparer.OrdinalIgnoreCase),
         ];
 
     /// <summary>A name worth looking up: not empty, not the player's own, and of nobody already a friend, in any case.</summary>
     public static bool IsValidFriendName(string name, string ownName, IEnumerable<Friend> friends) =>
         name.Trim() is { Length: > 0 } trimmed
         && !trimmed.Equals(ownName, StringComparison.OrdinalIgnoreCase)
-        && !friends.Any(friend => friend.name.Equals(trimmed, StringComparison.OrdinalIgnoreCase));
+        && !friends.Any(friend => friend.Name.Equals(trimmed, StringComparison.OrdinalIgnoreCase));
 }

@@ -57,13 +57,13 @@ public sealed class FriendsTab : Widget
 
     public void FillList()
     {
-        var friends = FriendsOrder.Sorted(Player.friendsData.friendList, id => chat?.GetPlayerStatus(id) ?? default);
+        var friends = FriendsOrder.Sorted(Player.friendsData.FriendList, id => chat?.GetPlayerStatus(id) ?? default);
         friendsContainer.SetChildren(
             friends.Select(friend => new FriendRow(
                 friend,
                 windows,
-                chat?.GetPlayerStatus(friend.id) ?? default,
-                () => StartChallengeWithUser(friend.name, friend.id),
+                chat?.GetPlayerStatus(friend.Id) ?? default,
+                () => StartChallengeWithUser(friend.Name, friend.Id),
                 () => DeleteFriendOpenPopup(friend)
             ))
         );
@@ -89,21 +89,21 @@ public sealed class FriendsTab : Widget
     {
         List<string> ids =
         [
-            .. Player.friendsData.friendList.Select(friend => friend.id),
+            .. Player.friendsData.FriendList.Select(friend => friend.Id),
             .. chat?.blockedPlayers ?? [],
         ];
         if (ids.Count == 0)
             return;
         var outcome = await BackendWrapper.CallAsync<List<Friend>>(
             CloudHandle.ReadPlayerNames,
-            new PlayerNamesRequest { playerIds = ids }
+            new PlayerNamesRequest { PlayerIds = ids }
         );
         if (outcome.Result is not { } named || !IsAlive)
             return;
         foreach (var player in named)
         {
-            Player.friendsData.friendList.Find(friend => friend.id == player.id)?.name = player.name;
-            blockedNames[player.id] = player.name;
+            Player.friendsData.FriendList.Find(friend => friend.Id == player.Id)?.Name = player.Name;
+            blockedNames[player.Id] = player.Name;
         }
         FillList();
     }
@@ -120,7 +120,7 @@ public sealed class FriendsTab : Widget
     public void DeleteFriendOpenPopup(Friend friend) =>
         windows.OpenWindow<PlayerQuestion>(
             new PlayerQuestionData(
-                friend.name,
+                friend.Name,
                 "Demo/FriendsMenu/DeleteFriendConfirmation",
                 "Demo/FriendsMenu/DeleteFriendButton",
                 () =>
@@ -135,7 +135,7 @@ public sealed class FriendsTab : Widget
     private void AddFriend()
     {
         var name = inputFieldUserName.Text.Trim();
-        if (!FriendsOrder.IsValidFriendName(name, Player.playerName, Player.friendsData.friendList))
+        if (!FriendsOrder.IsValidFriendName(name, Player.playerName, Player.friendsData.FriendList))
         {
             CustomDebug.LogWarning("Ignore adding own player or empty as friend");
             windows.ShowPopUp("Demo/FriendsMenu/InvalidName", true, true, "MainMenu/General/OK");

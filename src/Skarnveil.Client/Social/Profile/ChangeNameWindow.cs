@@ -70,8 +70,8 @@ public sealed class ChangeNameWindow : GameWindow
                 && prices.TryGetItemOrActionPrice(ITEM_ACTION_NAME, out var price)
             )
             {
-                var value = new CurrencyValue(price.currency.Reference?.type ?? GameCurrency.unavailable, price.amount);
-                canChangeNameBecauseOfCost = inventory.HasEnough(price.currency.Reference, price.amount);
+                var value = new CurrencyValue(price.Currency.Reference?.type ?? GameCurrency.unavailable, price.Amount);
+                canChangeNameBecauseOfCost = inventory.HasEnough(price.Currency.Reference, price.Amount);
                 priceDisplayInButton.Setup(PriceLook.Of(value));
             }
             else

@@ -14,9 +14,9 @@ public static class CosmeticChoices
         where T : CosmeticItem =>
         PlayerAvatarDataManager
             .GetAllItems<T>()
-            .Where(item => item.inInventory && !item.IsHidden)
+            .Where(item => item.InInventory && !item.IsHidden)
             .Where(item =>
-                item.showInCollectionOptions != ShowInCollectionOptions.OnlyIfOwned
+                item.ShowInCollectionOptions != ShowInCollectionOptions.OnlyIfOwned
                 || item.IsUnlocked
                 || item.UniqueId == currentId
             )

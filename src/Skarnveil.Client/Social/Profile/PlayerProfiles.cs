@@ -75,9 +75,9 @@ public sealed class PlayerProfiles
         var last = -1;
         for (var index = 0; index < log.Count; index++)
         {
-            if (log[index].enemyName != botName)
+            if (log[index].EnemyName != botName)
                 continue;
-            log[index].botAltid = standIn;
+            log[index].BotAltid = standIn;
             last = index;
         }
         return last;
@@ -103,14 +103,14 @@ public sealed class PlayerProfiles
     {
         var outcome = await BackendWrapper.CallAsync<PlayerInfo>(
             CloudHandle.GetPlayerProfile,
-            new PlayerProfileRequest { playerId = playerId, botIndex = botIndex }
+            new PlayerProfileRequest { PlayerId = playerId, BotIndex = botIndex }
         );
         if (outcome.Result is not { } record)
             return null;
         // A friend who has changed their name since the list was loaded is listed by the new one.
         PlayerDataManager
-            .singletonManager.friendsData.friendList.Find(friend => friend?.id == record.BackendId)
-            ?.name = record.PlayerName;
+            .singletonManager.friendsData.FriendList.Find(friend => friend?.Id == record.BackendId)
+            ?.Name = record.PlayerName;
         cache[record.BackendId] = (record, TimeHelper.ServerTime);
         return Shown(record, context);
     }

@@ -56,8 +56,8 @@ public static class WarlordMastery
         if (groups.Count == 0)
             return null;
         var best = groups.Values.Aggregate((best, group) => group.totalVictories >= best.totalVictories ? group : best);
-        var played = info.Logs.Find(match => match.ownHeroName is { } id && best.victoriesById.ContainsKey(id));
-        return played?.ownHeroName is { } shown ? (shown, best.totalVictories)
+        var played = info.Logs.Find(match => match.OwnHeroName is { } id && best.victoriesById.ContainsKey(id));
+        return played?.OwnHeroName is { } shown ? (shown, best.totalVictories)
             : best.HighestCardId is { } highest ? (highest, best.totalVictories)
             : null;
     }

@@ -44,7 +44,7 @@ public sealed class AllianceRankingDataProvider : RankingListDataProvider
                     {
                         Position = index + 1,
                         Name = group.Name,
-                        Badge = group.badge,
+                        Badge = group.Badge,
                         Points = points(group),
                         OwnPlayer = own != "" && group.GroupId == own,
                         PlayerId = group.GroupId,

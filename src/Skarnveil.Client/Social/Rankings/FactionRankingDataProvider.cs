@@ -19,7 +19,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
     private LeaderboardOverrides Overrides(int? count = null) =>
         new()
         {
-            extraArgs = new() { army = $"{SelectedFaction}" },
+            ExtraArgs = new() { Army = $"{SelectedFaction}" },
             EntryCountToFetch = count,
         };
 
@@ -44,7 +44,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
         return
         [
             .. board
-                .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
+                .Entries.Where(entry => !string.IsNullOrEmpty(entry.Name))
                 .OrderByDescending(entry => entry.GetHighestScoreByArmy(army))
                 .Take(Math.Max(maximum, 0))
                 .Select(
@@ -52,11 +52,11 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
                         new PlayerRankingRowData
                         {
                             Position = index + 1,
-                            Name = entry.name ?? "",
+                            Name = entry.Name ?? "",
                             Points = entry.GetHighestScoreByArmy(army),
-                            Avatar = string.IsNullOrEmpty(entry.avatarId) ? "default" : entry.avatarId,
-                            OwnPlayer = entry.entryId == own,
-                            PlayerId = entry.entryId,
+                            Avatar = string.IsNullOrEmpty(entry.AvatarId) ? "default" : entry.AvatarId,
+                            OwnPlayer = entry.EntryId == own,
+                            PlayerId = entry.EntryId,
                             PlayMode = playMode,
                             AllianceName = PlayerRankingDataProvider.AllianceNameOf(entry, services.Alliances),
                         }
@@ -71,18 +71,18 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
             return null;
         var army = SelectedFaction;
         var board = await services.Leaderboards.GetLeaderboard(key, overrideValues: Overrides(1));
-        if (board?.currentEntry is not { position: > 0 } entry)
+        if (board?.CurrentEntry is not { Position: > 0 } entry)
         {
             CustomDebug.LogWarning("Player not found in leaderboard.");
             return null;
         }
         return new PlayerRankingRowData
         {
-            Position = entry.position,
-            Name = entry.name ?? "",
+            Position = entry.Position,
+            Name = entry.Name ?? "",
             Points = entry.GetHighestScoreByArmy(army),
             Avatar = services.Looks.PlayerAvatarID,
-            PlayerId = entry.entryId,
+            PlayerId = entry.EntryId,
             OwnPlayer = true,
             PlayMode = playMode,
         };

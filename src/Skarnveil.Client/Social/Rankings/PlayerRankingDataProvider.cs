@@ -46,8 +46,8 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
             ?
             [
                 .. board
-                    .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
-                    .OrderByDescending(entry => entry.value)
+                    .Entries.Where(entry => !string.IsNullOrEmpty(entry.Name))
+                    .OrderByDescending(entry => entry.Value)
                     .Take(Math.Max(maximum, 0))
                     .Select((entry, index) => Row(services, entry, index + 1)),
             ]
@@ -61,17 +61,17 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
     {
         if (await Fetch(services.Leaderboards, type, logMissing: false) is not { } board)
             return null;
-        if (board.currentEntry is not { position: > 0 } own)
+        if (board.CurrentEntry is not { Position: > 0 } own)
         {
             CustomDebug.LogWarning("Player not found in leaderboard.");
             return null;
         }
         return new PlayerRankingRowData
         {
-            Name = own.name ?? "",
-            Position = own.position,
-            Points = own.value,
-            PlayerId = own.entryId,
+            Name = own.Name ?? "",
+            Position = own.Position,
+            Points = own.Value,
+            PlayerId = own.EntryId,
             Avatar = $"{services.Looks.Current}",
             OwnPlayer = true,
             PlayMode = playMode,
@@ -98,19 +98,19 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
 
     private PlayerRankingRowData Row(RankingServices services, LeaderboardEntry entry, int place)
     {
-        var own = entry.entryId == PlayerDataManager.singletonManager.backendId;
+        var own = entry.EntryId == PlayerDataManager.singletonManager.backendId;
         return new()
         {
             Position = place,
-            Name = entry.name ?? "",
-            Points = entry.value,
-            PlayerId = entry.entryId,
+            Name = entry.Name ?? "",
+            Points = entry.Value,
+            PlayerId = entry.EntryId,
             OwnPlayer = own,
             PlayMode = playMode,
             Avatar =
                 own ? $"{services.Looks.Current}"
-                : string.IsNullOrEmpty(entry.avatarId) ? "default"
-                : entry.avatarId,
+                : string.IsNullOrEmpty(entry.AvatarId) ? "default"
+                : entry.AvatarId,
             AllianceName = own
                 ? services.Alliances.CurrentPlayerAllianceName
                 : AllianceNameOf(entry, services.Alliances),
@@ -119,5 +119,5 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
 
     /// <summary>The name that the entry carries or, for one that carries only an id, the name of the alliance listed.</summary>
     public static string? AllianceNameOf(LeaderboardEntry entry, AlliancesManager alliances) =>
-        string.IsNullOrEmpty(entry.groupName) ? alliances.GetGroupById(entry.groupId)?.Name : entry.groupName;
+        string.IsNullOrEmpty(entry.GroupName) ? alliances.GetGroupById(entry.GroupId)?.Name : entry.GroupName;
 }

@@ -8,15 +8,15 @@ public sealed class Cache<T>
     public Cache(T value = default!, Action? onValueChanged = null, Action<T>? onValueChangedTyped = null)
     {
         this.value = value;
-        this.onValueChanged = onValueChanged;
-        this.onValueChangedTyped = onValueChangedTyped;
+        this.OnValueChanged = onValueChanged;
+        this.OnValueChangedTyped = onValueChangedTyped;
     }
 
     public Cache(T value, Action<T> onValueChangedTyped)
         : this(value, null, onValueChangedTyped) { }
 
-    public Action? onValueChanged { get; set; }
-    public Action<T>? onValueChangedTyped { get; set; }
+    public Action? OnValueChanged { get; set; }
+    public Action<T>? OnValueChangedTyped { get; set; }
 
     public T Value
     {
@@ -30,8 +30,8 @@ public sealed class Cache<T>
 
     public void ForceChangedValueNotification()
     {
-        onValueChanged?.Invoke();
-        onValueChangedTyped?.Invoke(value);
+        OnValueChanged?.Invoke();
+        OnValueChangedTyped?.Invoke(value);
     }
 
     public static implicit operator T(Cache<T> cache) => cache.value;

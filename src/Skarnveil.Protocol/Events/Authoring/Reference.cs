@@ -3,15 +3,15 @@ namespace Skarnveil.Protocol.Events.Authoring;
 /// <summary>A view of a <see cref="Cache{T}"/> that a form passes around; without one it reads the default.</summary>
 public sealed class Reference<T>(Cache<T>? cache)
 {
-    public Cache<T>? cache { get; } = cache;
+    public Cache<T>? Cache { get; } = cache;
 
     public T Value
     {
-        get => cache is null ? default! : cache.Value;
+        get => Cache is null ? default! : Cache.Value;
         set
         {
-            if (cache is not null)
-                cache.Value = value;
+            if (Cache is not null)
+                Cache.Value = value;
         }
     }
 

@@ -28,10 +28,10 @@ public abstract class EventCondition
 /// <summary>Compares attributes of the player with values.</summary>
 public sealed class AttributeCondition : EventCondition
 {
-    public List<AttributeOption> options = [];
+    public List<AttributeOption> Options = [];
 
     public override bool Validate(IEventAudience player, string eventId, ILog log) =>
-        options.TrueForAll(option =>
+        Options.TrueForAll(option =>
             Evaluation.Check(player.Attribute(option.Tag), option.Value, option.Operation, log)
         );
 
@@ -48,7 +48,7 @@ public sealed class AttributeCondition : EventCondition
 /// <summary>Asks for tags that the player has or lacks.</summary>
 public sealed class TagCondition : EventCondition
 {
-    public List<TagOption> options = [];
+    public List<TagOption> Options = [];
 
     /// <summary>Whether a tag must be there or must not.</summary>
     public enum TagRequirements
@@ -59,7 +59,7 @@ public sealed class TagCondition : EventCondition
 
     public override bool Validate(IEventAudience player, string eventId, ILog log)
     {
-        var failed = options.Find(option =>
+        var failed = Options.Find(option =>
             player.HasTag(option.Tag) != (option.Requirement == TagRequirements.include)
         );
         if (failed is not null)
@@ -79,37 +79,37 @@ public sealed class TagCondition : EventCondition
 /// <summary>Asks for a collector level.</summary>
 public sealed class LevelCondition : EventCondition
 {
-    public int requiredLevel;
+    public int RequiredLevel;
 
-    public override bool Validate(IEventAudience player, string eventId, ILog log) => player.Level >= requiredLevel;
+    public override bool Validate(IEventAudience player, string eventId, ILog log) => player.Level >= RequiredLevel;
 }
 
 /// <summary>Asks that the player own an item, or not own it.</summary>
 public sealed class InventoryCondition : EventCondition
 {
-    public LoadableReference<ObtainableItem>? targetItem;
-    public bool required;
+    public LoadableReference<ObtainableItem>? TargetItem;
+    public bool Required;
 
     public override bool Validate(IEventAudience player, string eventId, ILog log) =>
-        player.OwnedCount(targetItem?.TargetId) > 0 == required;
+        player.OwnedCount(TargetItem?.TargetId) > 0 == Required;
 }
 
 /// <summary>Asks that the player have a deck made from a prebuilt one, or not have it.</summary>
 public sealed class HasDeckCondition : EventCondition
 {
-    public LoadableReference<PrebuiltDeck>? targetDeck;
-    public bool required;
+    public LoadableReference<PrebuiltDeck>? TargetDeck;
+    public bool Required;
 
     public override bool Validate(IEventAudience player, string eventId, ILog log) =>
-        player.HasDeckBuiltFrom(targetDeck?.TargetId) == required;
+        player.HasDeckBuiltFrom(TargetDeck?.TargetId) == Required;
 }
 
 /// <summary>Asks for an amount of a currency.</summary>
 public sealed class CurrencyCondition : EventCondition
 {
-    public LoadableReference<Currency>? targetCurrency;
-    public int minimumAmount;
+    public LoadableReference<Currency>? TargetCurrency;
+    public int MinimumAmount;
 
     public override bool Validate(IEventAudience player, string eventId, ILog log) =>
-        player.OwnedCount(targetCurrency?.TargetId) >= minimumAmount;
+        player.OwnedCount(TargetCurrency?.TargetId) >= MinimumAmount;
 }

@@ -7,13 +7,13 @@ namespace Skarnveil.Protocol.Events.Filters;
 /// <summary>Who may see an event, what starts it, and how long it then lasts. Spans are in hours.</summary>
 public sealed class EventFilter
 {
-    public CardArmy army;
-    public CardExpansionType expansion;
-    public bool hasDuration;
-    public int eventDuration = 24;
-    public bool hasCooldown;
-    public int eventCooldown = 168;
-    public List<LoadableReference<EventGroup>> eventGroups = [];
+    public CardArmy Army;
+    public CardExpansionType Expansion;
+    public bool HasDuration;
+    public int EventDuration = 24;
+    public bool HasCooldown;
+    public int EventCooldown = 168;
+    public List<LoadableReference<EventGroup>> EventGroups = [];
 
     [JsonName("Triggers")]
     public DynamicList<EventTrigger> Triggers = new();
@@ -24,8 +24,8 @@ public sealed class EventFilter
     public bool HasTriggers => Triggers.Count > 0;
 
     public long GetExpirationTime(LiveOpsEventPersistence save) =>
-        save.triggerTime + EpochTime.HoursToMillis(eventDuration);
+        save.TriggerTime + EpochTime.HoursToMillis(EventDuration);
 
     public bool IsCoolingDown(LiveOpsEventPersistence save, long now) =>
-        hasCooldown && save.triggerTime > 0 && now < save.triggerTime + EpochTime.HoursToMillis(eventCooldown);
+        HasCooldown && save.TriggerTime > 0 && now < save.TriggerTime + EpochTime.HoursToMillis(EventCooldown);
 }

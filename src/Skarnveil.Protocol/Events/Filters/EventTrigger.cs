@@ -10,14 +10,14 @@ public abstract class EventTrigger;
 /// <summary>The player gains a tag.</summary>
 public sealed class AddTagTrigger : EventTrigger
 {
-    public PlayerTag tag;
+    public PlayerTag Tag;
 }
 
 /// <summary>The player's wildcards change, whichever they are.</summary>
 public sealed class WildcardTrigger : EventTrigger
 {
-    public CardArmy army;
-    public CardRarity rarity;
+    public CardArmy Army;
+    public CardRarity Rarity;
 }
 
 /// <summary>The quantity of one item changes.</summary>
@@ -53,21 +53,21 @@ public sealed class ItemSpentSignal : ItemTrigger
 /// <summary>The player collects a node of an army's campaign, at or past a node's index.</summary>
 public sealed class CampaignNodeTrigger : EventTrigger
 {
-    public CardArmy army;
-    public int id;
+    public CardArmy Army;
+    public int Id;
 
     [JsonName("MatchExactNode")]
     public bool MatchExactNode;
 
     public bool Fires(CardArmy collectedArmy, int collectedId) =>
-        collectedArmy == army && (MatchExactNode ? collectedId == id : collectedId >= id);
+        collectedArmy == Army && (MatchExactNode ? collectedId == Id : collectedId >= Id);
 }
 
 /// <summary>The campaign points of an army change.</summary>
 public sealed class CampaignPointsTrigger : EventTrigger
 {
-    public CardArmy army;
+    public CardArmy Army;
 
     /// <summary>Kept for authored data; the amount is not consulted.</summary>
-    public bool exactOrHigher;
+    public bool ExactOrHigher;
 }

@@ -3,14 +3,14 @@ namespace Skarnveil.Protocol.Events.Play;
 /// <summary>An event of the skirmish mode.</summary>
 public class FastModeData : PlayEventData
 {
-    public string leaderboard = "";
-    public List<MilestoneReward> rewardsPerTier = [];
-    public int[] ratingDifferenceForMatchMaking = [];
-    public int maxEloCap = 15000;
+    public string Leaderboard = "";
+    public List<MilestoneReward> RewardsPerTier = [];
+    public int[] RatingDifferenceForMatchMaking = [];
+    public int MaxEloCap = 15000;
 
     public override PlayModes PlayMode => PlayModes.Skirmish;
 
-    public string LeaderboardKey => leaderboard;
+    public string LeaderboardKey => Leaderboard;
 
     protected override LiveOpsEventPersistence NewSave() => new FastModeSave();
 }
@@ -19,7 +19,7 @@ public class FastModeData : PlayEventData
 public sealed class FastModeSave : PlayEventSaveGame
 {
     /// <summary>How many reward tiers have been paid.</summary>
-    public int collectedRewards;
+    public int CollectedRewards;
 }
 
 /// <summary>A season of the skirmish mode that is ranked: divisions, a legendary rating, and boosts and shields by army.</summary>
@@ -28,12 +28,12 @@ public sealed class RankedFastModeData : FastModeData, IArmyBoostedSeason
     public int seasonNumber;
     public int legendaryElo = RankedBaseData.DefaultLegendaryElo;
     public int lossShieldCount = 2;
-    public CardArmy[] boostedFactions = [];
-    public int boostedFactionCount = 10;
-    public int boostedFactionBonus = 10;
-    public int defaultFactionBoostCount = 10;
-    public int defaultFactionBoostBonus = 20;
-    public List<MilestoneReward> rewardsPerPosition = [];
+    public CardArmy[] BoostedFactions = [];
+    public int BoostedFactionCount = 10;
+    public int BoostedFactionBonus = 10;
+    public int DefaultFactionBoostCount = 10;
+    public int DefaultFactionBoostBonus = 20;
+    public List<MilestoneReward> RewardsPerPosition = [];
 
     public int SeasonNumber => seasonNumber;
 
@@ -41,11 +41,11 @@ public sealed class RankedFastModeData : FastModeData, IArmyBoostedSeason
 
     public int LossShieldCount => lossShieldCount;
 
-    public bool IsFactionFeatured(CardArmy army) => boostedFactions.Contains(army);
+    public bool IsFactionFeatured(CardArmy army) => BoostedFactions.Contains(army);
 
     public int GetBoostedFactionCount(CardArmy army) =>
-        IArmyBoostedSeason.BoostedCount(IsFactionFeatured(army), boostedFactionCount, defaultFactionBoostCount);
+        IArmyBoostedSeason.BoostedCount(IsFactionFeatured(army), BoostedFactionCount, DefaultFactionBoostCount);
 
     public int GetBoostedFactionBonus(CardArmy army) =>
-        IsFactionFeatured(army) ? boostedFactionBonus : defaultFactionBoostBonus;
+        IsFactionFeatured(army) ? BoostedFactionBonus : DefaultFactionBoostBonus;
 }

@@ -15,21 +15,21 @@ public sealed class RankedSharedData
     /// <summary>The skirmish mode's seasons keep a record of their own.</summary>
     public static string KeyOf(PlayModes mode) => mode == PlayModes.Skirmish ? FastModeKey : ClassicKey;
 
-    /// <summary>The rating above which a player has come far enough to meet people in the classic mode, as <see cref="isHuman"/> marks.</summary>
+    /// <summary>The rating above which a player has come far enough to meet people in the classic mode, as <see cref="IsHuman"/> marks.</summary>
     public const int MeetsPeopleAbove = 1500;
 
-    public string? previousLeaderboard;
-    public int lastPlayedSeason;
-    public string? lastPlayedEvent;
+    public string? PreviousLeaderboard;
+    public int LastPlayedSeason;
+    public string? LastPlayedEvent;
 
     [JsonName("HighestPosition")]
     public LeaguePositionRecord HighestPosition = new() { Position = int.MaxValue };
 
     [JsonName("SeasonPositions")]
     public Dictionary<int, int> SeasonPositions = [];
-    public bool isHuman;
-    public int highestScoreSeason;
-    public int lossStreak;
+    public bool IsHuman;
+    public int HighestScoreSeason;
+    public int LossStreak;
 }
 
 /// <summary>A place that a player reached in a season.</summary>

@@ -6,15 +6,15 @@ public abstract class PlayEventData : LiveOpsEventData
     /// <summary>The key of the handler of all play events, and of a player's saves of them.</summary>
     public const string HandlerKey = "GameModes";
 
-    public List<string> bannedCards = [];
-    public List<MilestoneReward> skullsRewards = [];
+    public List<string> BannedCards = [];
+    public List<MilestoneReward> SkullsRewards = [];
     public GameplayVariablesData gameplayVariables = new();
 
     public abstract PlayModes PlayMode { get; }
 
     public GameplayVariablesData GameplayVariables => gameplayVariables;
 
-    public bool IsCardBanned(RawCardScript card) => bannedCards.Contains(card.UniqueId);
+    public bool IsCardBanned(RawCardScript card) => BannedCards.Contains(card.UniqueId);
 
     /// <summary>The rules that a deck for this event is judged by, before anything is known of its player.</summary>
     public DeckRules DeckRules => new(gameplayVariables) { IsBanned = IsCardBanned };
@@ -23,6 +23,6 @@ public abstract class PlayEventData : LiveOpsEventData
 /// <summary>What reaching a score, a tier or a number of skulls pays.</summary>
 public sealed class MilestoneReward
 {
-    public int milestone;
-    public RewardInfo[] rewards = [];
+    public int Milestone;
+    public RewardInfo[] Rewards = [];
 }

@@ -3,21 +3,21 @@ namespace Skarnveil.Protocol.Events.Play;
 /// <summary>A player's save of a play event.</summary>
 public class PlayEventSaveGame : LiveOpsEventPersistence
 {
-    public JoinStates joinState;
-    public string? defaultDeckId;
-    public int randomSeed;
+    public JoinStates JoinState;
+    public string? DefaultDeckId;
+    public int RandomSeed;
 
     /// <summary>A match has begun and has not been recorded.</summary>
-    public bool matchStarted;
-    public int numberOfMatchesWon;
-    public int numberOfMatchesLost;
-    public int numberOfMatchesDraw;
-    public LastOpponentInfo? lastOpponentInfo;
-    public int currentRating;
+    public bool MatchStarted;
+    public int NumberOfMatchesWon;
+    public int NumberOfMatchesLost;
+    public int NumberOfMatchesDraw;
+    public LastOpponentInfo? LastOpponentInfo;
+    public int CurrentRating;
 
     /// <summary>Wins in a row when above 0, losses in a row when below; a draw ends either.</summary>
-    public int currentStreak;
-    public Dictionary<CardArmy, ArmyStatsV3> armyStats = [];
+    public int CurrentStreak;
+    public Dictionary<CardArmy, ArmyStatsV3> ArmyStats = [];
 
     /// <summary>How far a player has taken part.</summary>
     public enum JoinStates
@@ -28,18 +28,18 @@ public class PlayEventSaveGame : LiveOpsEventPersistence
         Expired,
     }
 
-    public int TotalMatchCount => numberOfMatchesWon + numberOfMatchesLost + numberOfMatchesDraw;
+    public int TotalMatchCount => NumberOfMatchesWon + NumberOfMatchesLost + NumberOfMatchesDraw;
 
-    public ArmyStatsV3 GetArmyStats(CardArmy army) => armyStats.GetValueOrDefault(army) ?? new();
+    public ArmyStatsV3 GetArmyStats(CardArmy army) => ArmyStats.GetValueOrDefault(army) ?? new();
 
-    public void UpdateLocalJoinState(JoinStates state) => joinState = state;
+    public void UpdateLocalJoinState(JoinStates state) => JoinState = state;
 }
 
 /// <summary>How a player has fared with one army in an event.</summary>
 public sealed class ArmyStatsV3
 {
-    public int wins;
-    public int losses;
-    public int draws;
-    public LoadableReference<CardDeck>? lastPlayedDeck;
+    public int Wins;
+    public int Losses;
+    public int Draws;
+    public LoadableReference<CardDeck>? LastPlayedDeck;
 }

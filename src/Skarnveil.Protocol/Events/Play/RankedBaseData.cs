@@ -34,18 +34,18 @@ public abstract class RankedBaseData : PlayEventData, IArmyBoostedSeason
     public const int DefaultLegendaryElo = 2500;
 
     public int seasonNumber;
-    public string leaderboard = "";
+    public string Leaderboard = "";
     public int legendaryElo = DefaultLegendaryElo;
-    public int maxEloCap = 15000;
-    public int[] ratingDifferenceForMatchMaking = [];
-    public List<MilestoneReward> rewardsPerTier = [];
-    public List<MilestoneReward> rewardsPerPosition = [];
+    public int MaxEloCap = 15000;
+    public int[] RatingDifferenceForMatchMaking = [];
+    public List<MilestoneReward> RewardsPerTier = [];
+    public List<MilestoneReward> RewardsPerPosition = [];
     public int lossShieldCount = 2;
-    public CardArmy[] boostedFactions = [];
-    public int boostedFactionCount = 10;
-    public int boostedFactionBonus = 10;
-    public int defaultFactionBoostCount = 10;
-    public int defaultFactionBoostBonus = 20;
+    public CardArmy[] BoostedFactions = [];
+    public int BoostedFactionCount = 10;
+    public int BoostedFactionBonus = 10;
+    public int DefaultFactionBoostCount = 10;
+    public int DefaultFactionBoostBonus = 20;
 
     public override PlayModes PlayMode => PlayModes.Classic;
 
@@ -53,17 +53,17 @@ public abstract class RankedBaseData : PlayEventData, IArmyBoostedSeason
 
     public int LegendaryElo => legendaryElo;
 
-    public string LeaderboardKey => leaderboard;
+    public string LeaderboardKey => Leaderboard;
 
     public int LossShieldCount => lossShieldCount;
 
-    public bool IsFactionFeatured(CardArmy army) => boostedFactions.Contains(army);
+    public bool IsFactionFeatured(CardArmy army) => BoostedFactions.Contains(army);
 
     public int GetBoostedFactionCount(CardArmy army) =>
-        IArmyBoostedSeason.BoostedCount(IsFactionFeatured(army), boostedFactionCount, defaultFactionBoostCount);
+        IArmyBoostedSeason.BoostedCount(IsFactionFeatured(army), BoostedFactionCount, DefaultFactionBoostCount);
 
     public int GetBoostedFactionBonus(CardArmy army) =>
-        IsFactionFeatured(army) ? boostedFactionBonus : defaultFactionBoostBonus;
+        IsFactionFeatured(army) ? BoostedFactionBonus : DefaultFactionBoostBonus;
 }
 
 /// <summary>A season of the second ranked system.</summary>

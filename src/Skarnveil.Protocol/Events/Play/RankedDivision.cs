@@ -20,28 +20,28 @@ public sealed record RankedDivision(
         var index = RowOf(rating, ranks, lastRowFrom);
         var row = ranks.ElementAtOrDefault(index) ?? new();
         var sealStep = SealStep(ranks, index, legendaryElo);
-        var seals = (int)(Math.Max(rating - row.correspondingMMR, 0) / sealStep);
+        var seals = (int)(Math.Max(rating - row.CorrespondingMMR, 0) / sealStep);
         return new(
-            row.division,
-            row.rank,
+            row.Division,
+            row.Rank,
             seals,
-            row.sealsRequiredToUpdate,
+            row.SealsRequiredToUpdate,
             rating >= legendaryElo,
-            row.correspondingMMR
+            row.CorrespondingMMR
         );
     }
 
     /// <summary>The index of the row that a rating falls in.</summary>
     public static int RowOf(long rating, List<RankedRank> ranks, int lastRowFrom) =>
         rating < lastRowFrom
-            ? Math.Max(ranks.FindLastIndex(rank => rank.correspondingMMR <= rating), 0)
+            ? Math.Max(ranks.FindLastIndex(rank => rank.CorrespondingMMR <= rating), 0)
             : ranks.Count - 1;
 
     /// <summary>The rating that one seal of a row stands for; the last row's seals go up to the legendary rating.</summary>
     public static int SealStep(List<RankedRank> ranks, int index, int legendaryElo)
     {
         var row = ranks.ElementAtOrDefault(index) ?? new();
-        var next = ranks.ElementAtOrDefault(index + 1)?.correspondingMMR ?? legendaryElo;
-        return Math.Max((next - row.correspondingMMR) / Math.Max(row.sealsRequiredToUpdate, 1), 1);
+        var next = ranks.ElementAtOrDefault(index + 1)?.CorrespondingMMR ?? legendaryElo;
+        return Math.Max((next - row.CorrespondingMMR) / Math.Max(row.SealsRequiredToUpdate, 1), 1);
     }
 }

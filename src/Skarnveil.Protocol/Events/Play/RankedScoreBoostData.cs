@@ -8,13 +8,13 @@ public sealed class RankedScoreBoostData : LiveOpsEventData
 {
     public const string HandlerKey = "RankedScoreBoost";
 
-    public bool preventScoreLoss;
-    public int scoreBoostAmount;
+    public bool PreventScoreLoss;
+    public int ScoreBoostAmount;
 
     /// <summary>Matches with each army that the boost covers; below 0, any number.</summary>
-    public int matchesCount;
+    public int MatchesCount;
     public CardArmy[] affectedArmies = [];
-    public List<LiveopsReference> eventList = [];
+    public List<LiveopsReference> EventList = [];
 
     /// <summary>Every army, neutral included, when the boost names none.</summary>
     public IReadOnlyList<CardArmy> AffectedArmies => affectedArmies is [] ? Enum.GetValues<CardArmy>() : affectedArmies;
@@ -22,7 +22,7 @@ public sealed class RankedScoreBoostData : LiveOpsEventData
     public bool IsArmyAffected(CardArmy army) => AffectedArmies.Contains(army);
 
     public bool IncludeEvent(string eventId) =>
-        eventList is [] || eventList.Exists(reference => reference.TargetId == eventId);
+        EventList is [] || EventList.Exists(reference => reference.TargetId == eventId);
 
     /// <summary>Whether a match with the army in the event is boosted, by the matches that the save has counted.</summary>
     public bool Covers(RankedScoreBoostSave save, string eventId, CardArmy army) =>
@@ -30,7 +30,7 @@ public sealed class RankedScoreBoostData : LiveOpsEventData
 
     public bool HasBoostsLeft(RankedScoreBoostSave save, CardArmy army) =>
         IsArmyAffected(army)
-        && (matchesCount < 0 || !save.matchCount.TryGetValue(army, out var count) || count < matchesCount);
+        && (MatchesCount < 0 || !save.MatchCount.TryGetValue(army, out var count) || count < MatchesCount);
 
     protected override LiveOpsEventPersistence NewSave() => new RankedScoreBoostSave();
 }
@@ -38,7 +38,7 @@ public sealed class RankedScoreBoostData : LiveOpsEventData
 /// <summary>The save of a <see cref="RankedScoreBoostData"/>: the matches with each army that it has covered.</summary>
 public sealed class RankedScoreBoostSave : LiveOpsEventPersistence
 {
-    public Dictionary<CardArmy, int> matchCount = [];
+    public Dictionary<CardArmy, int> MatchCount = [];
 
-    public int GetWins(CardArmy army) => matchCount.GetValueOrDefault(army);
+    public int GetWins(CardArmy army) => MatchCount.GetValueOrDefault(army);
 }

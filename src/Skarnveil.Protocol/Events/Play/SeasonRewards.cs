@@ -22,6 +22,6 @@ public sealed class CollectFastModeRewardsRequest
 /// <summary>The reward tiers of a skirmish event that a collection paid, and the event's save after it.</summary>
 public sealed class CollectFastModeRewardsResult
 {
-    public RewardInfo[] rewards = [];
-    public FastModeSave? updatedPersistence;
+    public RewardInfo[] Rewards = [];
+    public FastModeSave? UpdatedPersistence;
 }

@@ -14,5 +14,5 @@ public sealed class TutorialEventData : PlayEventData
 public sealed class TutorialEventSaveGame : PlayEventSaveGame
 {
     /// <summary>Whether each battle was won, by its index as text.</summary>
-    public Dictionary<string, bool> tutorialsCompleted = [];
+    public Dictionary<string, bool> TutorialsCompleted = [];
 }

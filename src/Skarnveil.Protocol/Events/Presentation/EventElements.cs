@@ -34,16 +34,16 @@ public sealed class EventElements
 
     [JsonName("ForceRun")]
     public bool ForceRun;
-    public bool showPreviousPrice;
-    public TolvaneStoreRMPriceDefinition? previousPrice;
+    public bool ShowPreviousPrice;
+    public TolvaneStoreRMPriceDefinition? PreviousPrice;
 }
 
 /// <summary>The key of an event's window or picture of one kind.</summary>
 public sealed class EventReference<TKey>
     where TKey : struct, Enum
 {
-    public TKey key;
-    public string? value;
+    public TKey Key;
+    public string? Value;
 }
 
 /// <summary>How a popup of an event waits for its turn in the main menu.</summary>

@@ -6,28 +6,28 @@ namespace Skarnveil.Protocol.Events.Presentation;
 [IgnoreTypeHint]
 public class LocalizedLabel
 {
-    public string value = "";
+    public string Value = "";
 
     [JsonName("Args")]
     public List<LabelArg> Args = [];
 
     /// <summary>The text filled with the given values or, without any, with the label's own.</summary>
     public string Format(ITexts texts, params object?[] args) =>
-        texts.Format(value, args.Length > 0 ? args : [.. Args.Select(arg => arg.Arg(texts))]);
+        texts.Format(Value, args.Length > 0 ? args : [.. Args.Select(arg => arg.Arg(texts))]);
 }
 
 /// <summary>An event's text of one kind.</summary>
 public sealed class EventLabel : LocalizedLabel
 {
-    public EventLabelReferenceType key;
+    public EventLabelReferenceType Key;
 }
 
 /// <summary>A value for a label: a text as it stands, or the text of a term.</summary>
 public sealed class LabelArg
 {
-    public ExtraArgType argType;
-    public string valueArg = "";
-    public string keyArg = "";
+    public ExtraArgType ArgType;
+    public string ValueArg = "";
+    public string KeyArg = "";
 
     /// <summary>Which of the two an argument is.</summary>
     public enum ExtraArgType
@@ -36,5 +36,5 @@ public sealed class LabelArg
         Key,
     }
 
-    public string Arg(ITexts texts) => argType == ExtraArgType.Key ? texts.Get(keyArg) : valueArg;
+    public string Arg(ITexts texts) => ArgType == ExtraArgType.Key ? texts.Get(KeyArg) : ValueArg;
 }

@@ -15,7 +15,7 @@ public abstract class ScoringEventData : LiveOpsEventData
     public LoadableReference<ObtainableItem> ScoringItem => scoringItem;
 
     /// <summary>The score that a battle won while the event runs earns, once the server has settled it.</summary>
-    public int pointsPerWin;
+    public int PointsPerWin;
 
     public abstract IReadOnlyList<ScoringMilestone> ScoringMilestones { get; }
 }
@@ -24,11 +24,11 @@ public abstract class ScoringEventData : LiveOpsEventData
 public sealed class ExpansionPassData : ScoringEventData
 {
     public int xpPerGold = 50;
-    public List<ExpansionMilestone> milestones = [];
-    public LoadableReference<Shop.PremiumItem> premiumItem = new();
+    public List<ExpansionMilestone> Milestones = [];
+    public LoadableReference<Shop.PremiumItem> PremiumItem = new();
 
     /// <summary>The pass of the calendar that this one is a season of; empty for a pass of its own.</summary>
-    public string seasonOf = "";
+    public string SeasonOf = "";
 
     /// <summary>A percentage that the premium panel shows.</summary>
     public int premiumPercentageBonus;
@@ -37,7 +37,7 @@ public sealed class ExpansionPassData : ScoringEventData
 
     public int PremiumPercentageBonus => premiumPercentageBonus;
 
-    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => milestones;
+    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => Milestones;
 
     /// <summary>Gold for the score that a milestone lacks; 0 once it is reached.</summary>
     public int GoldToReach(ExpansionMilestone milestone, int score) =>
@@ -46,7 +46,7 @@ public sealed class ExpansionPassData : ScoringEventData
     /// <summary>The one level that can be bought: the first not reached, after one that is. None for the first.</summary>
     public int? LevelForSale(int score)
     {
-        var next = milestones.FindIndex(milestone => !milestone.IsUnlocked(score));
+        var next = Milestones.FindIndex(milestone => !milestone.IsUnlocked(score));
         return next > 0 ? next : null;
     }
 
@@ -57,13 +57,13 @@ public sealed class ExpansionPassData : ScoringEventData
 public sealed class RaidEventData : ScoringEventData
 {
     /// <summary>The key of the raid's leaderboard.</summary>
-    public string leadboardName = "";
+    public string LeadboardName = "";
     public List<RaidMilestone> scoringMilestones = [];
 
     /// <summary>The gold that each medal of this run left unspent is worth once the run has ended.</summary>
-    public int goldPerMedal;
+    public int GoldPerMedal;
 
-    public string LeaderboardName => leadboardName;
+    public string LeaderboardName => LeadboardName;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => scoringMilestones;
 

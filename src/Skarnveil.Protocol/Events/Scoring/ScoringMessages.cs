@@ -7,24 +7,24 @@ namespace Skarnveil.Protocol.Events.Scoring;
 /// <summary>The payload of <see cref="CloudHandle.CollectExpansionPassEvent"/>. The server decides for itself whether the level is reached.</summary>
 public sealed class CollectExpansionPassRequest
 {
-    public string eventId = "";
-    public int milestoneIndex;
-    public bool isRewardUnlocked;
+    public string EventId = "";
+    public int MilestoneIndex;
+    public bool IsRewardUnlocked;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.LevelUpExpansionPassEvent"/>.</summary>
 public sealed class LevelUpExpansionPassRequest
 {
-    public string eventId = "";
-    public int milestoneIndex;
+    public string EventId = "";
+    public int MilestoneIndex;
 }
 
 /// <summary>What a claim or a bought level of the pass gave, its save after, and what it cost.</summary>
 public sealed class ExpansionPassCollectResult
 {
-    public RewardInfo[] rewards = [];
-    public ExpansionPassSave save = new();
-    public RewardInfo? cost;
+    public RewardInfo[] Rewards = [];
+    public ExpansionPassSave Save = new();
+    public RewardInfo? Cost;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.CollectScoringEvent"/>. The server decides for itself what is reached.</summary>
@@ -39,8 +39,8 @@ public sealed class CollectScoringRequest
 /// <summary>What a raid's claim gave, and the medals it cost.</summary>
 public sealed class CollectScoringRewardResult
 {
-    public RewardInfo[] rewards = [];
-    public int cost;
+    public RewardInfo[] Rewards = [];
+    public int Cost;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.ConvertEventMedals"/>: an ended pass or raid.</summary>

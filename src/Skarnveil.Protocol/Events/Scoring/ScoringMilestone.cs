@@ -46,22 +46,22 @@ public sealed class ExpansionMilestone : ScoringMilestone
 /// <summary>A milestone of a raid, reached by the player's score or the community's, and bought with medals.</summary>
 public sealed class RaidMilestone : ScoringMilestone
 {
-    public CurrencyValue costToClaim = new(GameCurrency.raidMedals, 0);
+    public CurrencyValue CostToClaim = new(GameCurrency.raidMedals, 0);
 
     /// <summary>The price once both the player's and the community's score have reached it.</summary>
-    public CurrencyValue discountedPrice = new(GameCurrency.raidMedals, 0);
-    public RewardInfo reward = new();
-    public int collectiveScoreToUnlock;
+    public CurrencyValue DiscountedPrice = new(GameCurrency.raidMedals, 0);
+    public RewardInfo Reward = new();
+    public int CollectiveScoreToUnlock;
 
     /// <summary>A free milestone is limited too, or it could be claimed for ever.</summary>
-    public override bool IsLimited => limitRewardQuantity >= 1 || costToClaim.Amount == 0;
+    public override bool IsLimited => limitRewardQuantity >= 1 || CostToClaim.Amount == 0;
 
-    public override IReadOnlyList<RewardInfo> Rewards => [reward];
+    public override IReadOnlyList<RewardInfo> Rewards => [Reward];
 
     /// <summary>The price for a player who has reached it, with the community or not.</summary>
     public CurrencyValue PriceFor(int playerScore, int communityScore) =>
-        IsUnlocked(playerScore) && communityScore >= collectiveScoreToUnlock ? discountedPrice : costToClaim;
+        IsUnlocked(playerScore) && communityScore >= CollectiveScoreToUnlock ? DiscountedPrice : CostToClaim;
 
     public bool IsReached(int playerScore, int communityScore) =>
-        IsUnlocked(playerScore) || communityScore >= collectiveScoreToUnlock;
+        IsUnlocked(playerScore) || communityScore >= CollectiveScoreToUnlock;
 }

@@ -7,26 +7,26 @@ namespace Skarnveil.Protocol.Events.Scoring;
 public class ScoringEventPersistence : LiveOpsEventPersistence
 {
     /// <summary>Claims per milestone, under its index as a decimal number.</summary>
-    public Dictionary<string, int> rewardClaimCounter = [];
+    public Dictionary<string, int> RewardClaimCounter = [];
 
     /// <summary>The medals that this run's claims cost, so that its left-over medals are told from the next run's.</summary>
-    public int medalsSpent;
+    public int MedalsSpent;
 
     /// <summary>Set once the ended run's medals, or its levels still owed, have been paid out; nothing is claimed after.</summary>
-    public bool medalsConverted;
+    public bool MedalsConverted;
 
     public int RewardClaimCount(int level) =>
-        rewardClaimCounter.GetValueOrDefault(level.ToString(CultureInfo.InvariantCulture));
+        RewardClaimCounter.GetValueOrDefault(level.ToString(CultureInfo.InvariantCulture));
 
     public void CountClaim(int level) =>
-        rewardClaimCounter[level.ToString(CultureInfo.InvariantCulture)] = RewardClaimCount(level) + 1;
+        RewardClaimCounter[level.ToString(CultureInfo.InvariantCulture)] = RewardClaimCount(level) + 1;
 }
 
 /// <summary>A player's save of an expansion pass: the score gained, and the score spent.</summary>
 public sealed class ExpansionPassSave : ScoringEventPersistence
 {
     public int totalScore;
-    public int spentScore;
+    public int SpentScore;
 
     /// <summary>All score ever gained: the pass's player score.</summary>
     [JsonIgnore]
@@ -34,13 +34,13 @@ public sealed class ExpansionPassSave : ScoringEventPersistence
 
     /// <summary>The score gained and not yet spent.</summary>
     [JsonIgnore]
-    public int AvailableScore => totalScore - spentScore;
+    public int AvailableScore => totalScore - SpentScore;
 
     /// <summary>A negative amount is spent; any other is gained.</summary>
     public void Score(int amount)
     {
         if (amount < 0)
-            spentScore = (int)Math.Min((long)spentScore - amount, int.MaxValue);
+            SpentScore = (int)Math.Min((long)SpentScore - amount, int.MaxValue);
         else
             totalScore = (int)Math.Min((long)totalScore + amount, int.MaxValue);
     }

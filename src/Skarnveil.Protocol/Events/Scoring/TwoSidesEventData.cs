@@ -10,9 +10,9 @@ namespace Skarnveil.Protocol.Events.Scoring;
 /// </summary>
 public sealed class TwoSidesEventData : ScoringEventData
 {
-    public string leaderboard = "";
-    public List<TeamInfo> teams = [];
-    public List<ExpansionMilestone> rewards = [];
+    public string Leaderboard = "";
+    public List<TeamInfo> Teams = [];
+    public List<ExpansionMilestone> Rewards = [];
     public List<RewardInfo> winnerRewards = [];
     public List<RewardInfo> loserRewards = [];
 
@@ -22,15 +22,15 @@ public sealed class TwoSidesEventData : ScoringEventData
     /// <summary>Paid once to each player of the other side, and to both sides when their totals are even.</summary>
     public IReadOnlyList<RewardInfo> LoserRewards => loserRewards;
 
-    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => rewards;
+    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => Rewards;
 
-    public TeamInfo? Team(string teamId) => teams.Find(team => team.teamId == teamId);
+    public TeamInfo? Team(string teamId) => Teams.Find(team => team.TeamId == teamId);
 
     /// <summary>How many milestones, counted from the first, a score has reached.</summary>
     public int ReachedMilestones(int score)
     {
-        var reached = rewards.FindIndex(milestone => !milestone.IsUnlocked(score));
-        return reached < 0 ? rewards.Count : reached;
+        var reached = Rewards.FindIndex(milestone => !milestone.IsUnlocked(score));
+        return reached < 0 ? Rewards.Count : reached;
     }
 
     protected override LiveOpsEventPersistence NewSave() => new TwoSidesEventSave();
@@ -38,22 +38,22 @@ public sealed class TwoSidesEventData : ScoringEventData
     /// <summary>One side: its id is also the key of its score on the leaderboard.</summary>
     public sealed class TeamInfo
     {
-        public string teamId = "";
+        public string TeamId = "";
 
         /// <summary>A term of the texts.</summary>
-        public string teamName = "";
+        public string TeamName = "";
 
         /// <summary>A term of the texts.</summary>
-        public string teamCaptain = "";
+        public string TeamCaptain = "";
 
         /// <summary>The army whose emblem stands for the team.</summary>
-        public CardArmy teamIcon;
-        public LoadableReference<ObtainableItem> scoringItem = new();
+        public CardArmy TeamIcon;
+        public LoadableReference<ObtainableItem> ScoringItem = new();
 
         /// <summary>What each point won for the team counts; anything but 1 is shown as a bonus.</summary>
-        public float scoringBoostMultiplier = 1;
+        public float ScoringBoostMultiplier = 1;
 
-        public bool HasBonus => Math.Abs(scoringBoostMultiplier - 1) > float.Epsilon;
+        public bool HasBonus => Math.Abs(ScoringBoostMultiplier - 1) > float.Epsilon;
     }
 }
 
@@ -63,21 +63,21 @@ public sealed class TwoSidesEventData : ScoringEventData
 /// </summary>
 public sealed class TwoSidesEventSave : ScoringEventPersistence
 {
-    public int currentRating;
-    public int collectedRewards;
-    public string playerTeam = "";
+    public int CurrentRating;
+    public int CollectedRewards;
+    public string PlayerTeam = "";
 
     /// <summary>Whether the side's pay-out for winning or losing has been paid, once the event ended.</summary>
-    public bool warRewardsPaid;
+    public bool WarRewardsPaid;
 
-    public bool HasTeam => !string.IsNullOrWhiteSpace(playerTeam);
+    public bool HasTeam => !string.IsNullOrWhiteSpace(PlayerTeam);
 }
 
 /// <summary>The payload of <see cref="CloudHandle.SelectTwoSidesEventTeam"/>.</summary>
 public sealed class SelectTwoSidesTeamRequest
 {
-    public string eventId = "";
-    public string teamId = "";
+    public string EventId = "";
+    public string TeamId = "";
 }
 
 /// <summary>The payload of <see cref="CloudHandle.CollectTwoSidesEventRewards"/>.</summary>
@@ -90,6 +90,6 @@ public sealed class CollectTwoSidesEventRewardsRequest
 /// <summary>What a collection paid, and the save after it.</summary>
 public sealed class CollectTwoSidesEventRewardsResult
 {
-    public RewardInfo[] rewards = [];
-    public TwoSidesEventSave updatedPersistence = new();
+    public RewardInfo[] Rewards = [];
+    public TwoSidesEventSave UpdatedPersistence = new();
 }

@@ -17,24 +17,24 @@ public enum AchievementType
 /// </summary>
 public sealed class Achievement : IIdentifiable
 {
-    public string eventId = "";
-    public AchievementType achievementType = AchievementType.Battle;
-    public MissionChallenge? challenge;
+    public string EventId = "";
+    public AchievementType AchievementType = AchievementType.Battle;
+    public MissionChallenge? Challenge;
 
     [JsonIgnore]
-    public AchievementType Type => achievementType;
+    public AchievementType Type => AchievementType;
 
     [JsonIgnore]
-    public IReadOnlyList<ChallengeMilestone> Tiers => challenge?.rewards ?? [];
+    public IReadOnlyList<ChallengeMilestone> Tiers => Challenge?.Rewards ?? [];
 
-    public string GetID() => eventId;
+    public string GetID() => EventId;
 
     /// <summary>The points of a tier: its first reward's quantity, 0 for a tier without rewards.</summary>
-    public static int PointsOf(ChallengeMilestone tier) => tier.rewards.FirstOrDefault()?.Quantity ?? 0;
+    public static int PointsOf(ChallengeMilestone tier) => tier.Rewards.FirstOrDefault()?.Quantity ?? 0;
 
     /// <summary>The points of every tier that a value has reached.</summary>
     public int PointsAt(int highestValue) =>
-        Tiers.Where(tier => tier.targetValue <= highestValue).Sum(tier => PointsOf(tier));
+        Tiers.Where(tier => tier.TargetValue <= highestValue).Sum(tier => PointsOf(tier));
 }
 
 /// <summary>Every achievement, in the order that they are listed.</summary>
@@ -42,9 +42,9 @@ public sealed class AchievementsConfig : IConfigData
 {
     public const string Key = "AchievementsConfig";
 
-    public List<Achievement> achievements = [];
+    public List<Achievement> Achievements = [];
 
     public string ConfigKey => Key;
 
-    public Achievement? Find(string? id) => achievements.Find(achievement => achievement.eventId == id);
+    public Achievement? Find(string? id) => Achievements.Find(achievement => achievement.EventId == id);
 }

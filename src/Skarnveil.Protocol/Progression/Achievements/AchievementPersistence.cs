@@ -6,26 +6,26 @@ namespace Skarnveil.Protocol.Progression.Achievements;
 
 /// <summary>
 /// One player's progress on one achievement. The count is absolute; the highest count ever reached is kept, so that a
-/// count that is set back loses no tier. <see cref="ChallengeProgress.collectedRewards"/> is the number of tiers paid.
+/// count that is set back loses no tier. <see cref="ChallengeProgress.CollectedRewards"/> is the number of tiers paid.
 /// </summary>
 public sealed class AchievementPersistence : ChallengeProgress
 {
-    public string id = "";
+    public string Id = "";
     public int highestValue;
-    public int value;
+    public int Value;
 
     /// <summary>False removes the achievement from the player's list.</summary>
-    public bool enabled = true;
+    public bool Enabled = true;
 
     [JsonIgnore]
     public override int CurrentValue
     {
-        get => value;
-        set => this.value = value;
+        get => Value;
+        set => this.Value = value;
     }
 
     [JsonIgnore]
-    public int HighestValue => Math.Max(value, highestValue);
+    public int HighestValue => Math.Max(Value, highestValue);
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UpdateAchievement"/>: the count that the device holds.</summary>
@@ -39,8 +39,8 @@ public sealed class UpdateAchievementRequest
 /// <summary>One achievement's count in a pooled upload.</summary>
 public sealed class AchievementValue
 {
-    public string? id;
-    public int value;
+    public string? Id;
+    public int Value;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UpdatePooledAchievements"/>; it may be empty.</summary>

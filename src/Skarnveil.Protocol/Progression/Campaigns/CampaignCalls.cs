@@ -6,9 +6,9 @@ namespace Skarnveil.Protocol.Progression.Campaigns;
 /// <summary>The payload of <see cref="CloudHandle.CollectCampaignRewards"/>.</summary>
 public sealed class CollectCampaignRewardsRequest
 {
-    public string eventID = "";
-    public string nodeId = "";
-    public RewardTier rewardTier;
+    public string EventID = "";
+    public string NodeId = "";
+    public RewardTier RewardTier;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.CollectCampaignRewards"/>.</summary>
@@ -29,18 +29,18 @@ public sealed class SelectActiveCampaignRequest
 /// <summary>The payload of <see cref="CloudHandle.GrantStarterDeck"/> and <see cref="CloudHandle.CollectFirstNodeFix"/>.</summary>
 public sealed class GrantStarterDeckRequest
 {
-    public string eventID = "";
-    public string nodeId = "";
-    public string? starterDeckId;
+    public string EventID = "";
+    public string NodeId = "";
+    public string? StarterDeckId;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.GrantStarterDeck"/>: the deck, and the first node's rewards besides.</summary>
 public sealed class GrantStarterDeckResult
 {
-    public RewardInfo[] rewards = [];
-    public CardArmy army;
+    public RewardInfo[] Rewards = [];
+    public CardArmy Army;
 
     /// <summary>The granted deck; its instance id is the id of the player's deck that it made or found.</summary>
-    public RewardInfo? deck;
-    public RewardInfo[] extraRewards = [];
+    public RewardInfo? Deck;
+    public RewardInfo[] ExtraRewards = [];
 }

@@ -19,7 +19,7 @@ public sealed class CampaignNodeInfo
     public Vector2 Position;
     public bool IsRepeatable;
 
-    public IEnumerable<RewardInfo> RewardsOf(RewardTier tier) => Rewards.Where(reward => reward.rewardTier == tier);
+    public IEnumerable<RewardInfo> RewardsOf(RewardTier tier) => Rewards.Where(reward => reward.RewardTier == tier);
 }
 
 /// <summary>A campaign: one army's graph of nodes, bought with campaign points, each with a base and a premium reward.</summary>
@@ -68,6 +68,6 @@ public sealed class CampaignSharedData
 {
     public const CardArmy DefaultArmy = CardArmy.Kestravors;
 
-    public int neutralPoints;
-    public CardArmy selectedArmy = DefaultArmy;
+    public int NeutralPoints;
+    public CardArmy SelectedArmy = DefaultArmy;
 }

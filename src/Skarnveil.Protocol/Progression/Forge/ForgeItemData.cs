@@ -39,32 +39,32 @@ public sealed class ForgeItemData : LiveOpsEventData
     ) =>
         forges
             .OrderBy(forge => forge.Data.Army)
-            .OrderByDescending(forge => forge.Save.currentPoints)
+            .OrderByDescending(forge => forge.Save.CurrentPoints)
             .Aggregate(
                 ((ForgeItemData Data, ForgePersistence Save)?)null,
                 (best, forge) =>
-                    best is not { } held || forge.Save.rewardsCollected >= held.Save.rewardsCollected ? forge : best
+                    best is not { } held || forge.Save.RewardsCollected >= held.Save.RewardsCollected ? forge : best
             );
 }
 
 /// <summary>A player's save of one forge.</summary>
 public sealed class ForgePersistence : LiveOpsEventPersistence
 {
-    public int currentPoints;
+    public int CurrentPoints;
 
     /// <summary>How many steps, from the first, have been collected: the forge's level.</summary>
-    public int rewardsCollected;
+    public int RewardsCollected;
 
     /// <summary>The steps after those collected that the points have reached.</summary>
     public IEnumerable<RewardData> RewardsToCollect(ForgeItemData data) =>
-        data.Rewards.Skip(rewardsCollected).Where(step => step.Points <= currentPoints);
+        data.Rewards.Skip(RewardsCollected).Where(step => step.Points <= CurrentPoints);
 }
 
 /// <summary>The payload of <see cref="CloudHandle.GiveForgePointsTest"/>.</summary>
 public sealed class GiveForgePointsRequest
 {
-    public string eventID = "";
-    public int addPoints;
+    public string EventID = "";
+    public int AddPoints;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.GiveForgePointsTest"/>.</summary>
@@ -77,8 +77,8 @@ public sealed class GivePointsForgeRewardsResult
 /// <summary>The payload of the developers' script that sets a forge's level.</summary>
 public sealed class SetForgeLevelRequest
 {
-    public string eventID = "";
-    public int level;
+    public string EventID = "";
+    public int Level;
 }
 
 /// <summary>The answer of <see cref="CloudHandle.CollectForgeRewards"/>.</summary>

@@ -53,19 +53,19 @@ public enum ChallengeVariable
 /// <summary>One tracked quantity of a battle: the highest and lowest it stood at, and its sum.</summary>
 public sealed class ChallengeVarResult
 {
-    public int highestValue;
+    public int HighestValue;
 
     /// <summary>The largest integer until a value is recorded.</summary>
-    public int lowestValue = int.MaxValue;
-    public int cumulativeValue;
+    public int LowestValue = int.MaxValue;
+    public int CumulativeValue;
 
     /// <summary>The value that a challenge reads; -1 for a lowest value that was never recorded.</summary>
     public int GetCurrentValue(ChallengeValueUsed used) =>
         used switch
         {
-            ChallengeValueUsed.HighestValue => highestValue,
-            ChallengeValueUsed.LowestValue => lowestValue == int.MaxValue ? -1 : lowestValue,
-            _ => cumulativeValue,
+            ChallengeValueUsed.HighestValue => HighestValue,
+            ChallengeValueUsed.LowestValue => LowestValue == int.MaxValue ? -1 : LowestValue,
+            _ => CumulativeValue,
         };
 }
 
@@ -75,21 +75,21 @@ public sealed class ChallengeVarResult
 /// </summary>
 public sealed class ChallengeSerialData
 {
-    public string challengeId = "";
-    public ChallengeVariable challengeVariable;
-    public ChallengeValueUsed challengeValueUsed;
-    public ChallengeComparison challengeComparison;
-    public List<int> targetValues = [];
+    public string ChallengeId = "";
+    public ChallengeVariable ChallengeVariable;
+    public ChallengeValueUsed ChallengeValueUsed;
+    public ChallengeComparison ChallengeComparison;
+    public List<int> TargetValues = [];
 
     /// <summary>The value that the results give it; -1 when they do not track its quantity.</summary>
     public int ChallengeCurrentValue(IReadOnlyDictionary<string, ChallengeVarResult> challengeResults) =>
-        challengeResults.GetValueOrDefault(challengeVariable.ToString()) is { } result
-            ? result.GetCurrentValue(challengeValueUsed)
+        challengeResults.GetValueOrDefault(ChallengeVariable.ToString()) is { } result
+            ? result.GetCurrentValue(ChallengeValueUsed)
             : -1;
 
     /// <summary>The level that the results reach; 0 when they do not track its quantity.</summary>
     public int ChallengeLevelReached(IReadOnlyDictionary<string, ChallengeVarResult> challengeResults) =>
-        challengeResults.ContainsKey(challengeVariable.ToString())
+        challengeResults.ContainsKey(ChallengeVariable.ToString())
             ? LevelOf(ChallengeCurrentValue(challengeResults))
             : 0;
 
@@ -97,7 +97,7 @@ public sealed class ChallengeSerialData
     public int ChallengeLevelReached(
         IReadOnlyDictionary<string, ChallengeVarResult> challengeResults,
         int serverValue
-    ) => challengeResults.ContainsKey(challengeVariable.ToString()) ? LevelOf(serverValue) : 0;
+    ) => challengeResults.ContainsKey(ChallengeVariable.ToString()) ? LevelOf(serverValue) : 0;
 
     /// <summary>One more than the last target that the value satisfies; a negative value, which is no value, reaches none.</summary>
     private int LevelOf(int value)
@@ -105,8 +105,8 @@ public sealed class ChallengeSerialData
         var level = 0;
         if (value < 0)
             return level;
-        for (var index = 0; index < targetValues.Count; index++)
-            if (challengeComparison.Compare(value, targetValues[index]))
+        for (var index = 0; index < TargetValues.Count; index++)
+            if (ChallengeComparison.Compare(value, TargetValues[index]))
                 level = index + 1;
         return level;
     }

@@ -30,10 +30,10 @@ public sealed class CollectFaith : BattleChallenge<CollectFaithSignal>
 /// <summary>Echo stones that the player gains, or only those from cairns.</summary>
 public sealed class CollectEchoStone : BattleChallenge<CollectEchoStoneSignal>
 {
-    public bool cairnsOnly;
+    public bool CairnsOnly;
 
     protected override int Count(CollectEchoStoneSignal signal) =>
-        signal.IsPlayer && (!cairnsOnly || signal.FromCairn) ? signal.Amount : 0;
+        signal.IsPlayer && (!CairnsOnly || signal.FromCairn) ? signal.Amount : 0;
 }
 
 /// <summary>The player's remnants that become their units again.</summary>
@@ -55,20 +55,20 @@ public sealed class UnitSwarmCount : BattleChallenge<UnitSwarmSignal>
 /// <summary>Energy that the player spends on cards, abilities or both, each payment held against a cost condition.</summary>
 public sealed class EnergySpent : BattleChallenge<EnergySpentSignal>
 {
-    public ChallengeComparison costCondition = ChallengeComparison.HigherOrEqual;
-    public int costValue;
-    public EnergyCostType costType = EnergyCostType.CardCost;
+    public ChallengeComparison CostCondition = ChallengeComparison.HigherOrEqual;
+    public int CostValue;
+    public EnergyCostType CostType = EnergyCostType.CardCost;
 
     protected override int Count(EnergySpentSignal signal) =>
-        signal.IsPlayer && costCondition.Compare(signal.Cost, costValue) && (costType & signal.Type) != 0
+        signal.IsPlayer && CostCondition.Compare(signal.Cost, CostValue) && (CostType & signal.Type) != 0
             ? signal.Cost
             : 0;
 }
 
-/// <summary>The player's abilities of one trigger, or of any with <see cref="anyAbilityType"/>.</summary>
+/// <summary>The player's abilities of one trigger, or of any with <see cref="AnyAbilityType"/>.</summary>
 public sealed class TriggerAbility : BattleChallenge<TriggerAbilitySignal>
 {
-    public bool anyAbilityType;
+    public bool AnyAbilityType;
     public AbilityTrigger triggerAbility;
 
     /// <summary>The army whose cards bear the trigger.</summary>
@@ -89,5 +89,5 @@ public sealed class TriggerAbility : BattleChallenge<TriggerAbilitySignal>
         };
 
     protected override int Count(TriggerAbilitySignal signal) =>
-        signal.IsPlayer && (anyAbilityType || signal.Ability == triggerAbility) ? 1 : 0;
+        signal.IsPlayer && (AnyAbilityType || signal.Ability == triggerAbility) ? 1 : 0;
 }

@@ -37,41 +37,41 @@ public abstract class BattleChallenge<TSignal> : SignalChallenge<TSignal>
 /// <summary>Battles played, or won, in some modes and with a warlord of some army.</summary>
 public sealed class GamesPlayed : BattleChallenge<BattleEndSignal>
 {
-    public bool onlyAccountWins = true;
-    public bool anyGameMode = true;
-    public bool anyArmy = true;
+    public bool OnlyAccountWins = true;
+    public bool AnyGameMode = true;
+    public bool AnyArmy = true;
     public CardArmy army;
-    public List<PlayModes> gameModes = [];
+    public List<PlayModes> GameModes = [];
 
-    public override CardArmy Army => anyArmy ? CardArmy.Neutral : army;
+    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : army;
 
     protected override int Count(BattleEndSignal signal) =>
-        (!onlyAccountWins || signal.IsWin) && (anyGameMode || gameModes.Contains(signal.MatchData.PlayMode)) ? 1 : 0;
+        (!OnlyAccountWins || signal.IsWin) && (AnyGameMode || GameModes.Contains(signal.MatchData.PlayMode)) ? 1 : 0;
 }
 
 /// <summary>The skulls that a player takes in battles of some modes.</summary>
 public sealed class SkullsCount : BattleChallenge<BattleEndSignal>
 {
-    public bool anyGameMode = true;
-    public List<PlayModes> gameModes = [];
+    public bool AnyGameMode = true;
+    public List<PlayModes> GameModes = [];
 
     protected override int Count(BattleEndSignal signal) =>
-        anyGameMode || gameModes.Contains(signal.MatchData.PlayMode) ? signal.SkullsCount : 0;
+        AnyGameMode || GameModes.Contains(signal.MatchData.PlayMode) ? signal.SkullsCount : 0;
 }
 
 /// <summary>Cards that the player plays, of a type and at a cost.</summary>
 public sealed class CardPlayedCount : BattleChallenge<CardPlayedSignal>
 {
-    public bool anyCardType = true;
-    public CardTypeOptions attackingType;
-    public ChallengeComparison costCondition = ChallengeComparison.HigherOrEqual;
-    public int costValue;
+    public bool AnyCardType = true;
+    public CardTypeOptions AttackingType;
+    public ChallengeComparison CostCondition = ChallengeComparison.HigherOrEqual;
+    public int CostValue;
 
     /// <summary>The cost held against the condition is the card's own, not what it cost this time.</summary>
     protected override int Count(CardPlayedSignal signal) =>
         signal.IsPlayer
-        && (anyCardType || signal.RawCard.CardType == attackingType)
-        && costCondition.Compare(signal.RawCard.ManaCost, costValue)
+        && (AnyCardType || signal.RawCard.CardType == AttackingType)
+        && CostCondition.Compare(signal.RawCard.ManaCost, CostValue)
             ? 1
             : 0;
 }

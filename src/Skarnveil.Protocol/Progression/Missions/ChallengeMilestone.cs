@@ -40,17 +40,17 @@ public static class ChallengeComparisonExtensions
 /// <summary>A count that a challenge reaches, and what collecting it pays on the free and the premium track.</summary>
 public sealed class ChallengeMilestone
 {
-    public ChallengeDifficulty difficulty = ChallengeDifficulty.Easy;
-    public int targetValue;
-    public List<RewardInfo> rewards = [];
+    public ChallengeDifficulty Difficulty = ChallengeDifficulty.Easy;
+    public int TargetValue;
+    public List<RewardInfo> Rewards = [];
 
-    public bool HasTier(RewardTier tier) => rewards.Exists(reward => reward.rewardTier == tier);
+    public bool HasTier(RewardTier tier) => Rewards.Exists(reward => reward.RewardTier == tier);
 
     public ChallengeMilestone Clone(int? overrideValue = null, ChallengeDifficulty? overrideDifficulty = null) =>
         new()
         {
-            targetValue = overrideValue ?? targetValue,
-            difficulty = overrideDifficulty ?? difficulty,
-            rewards = [.. rewards],
+            TargetValue = overrideValue ?? TargetValue,
+            Difficulty = overrideDifficulty ?? Difficulty,
+            Rewards = [.. Rewards],
         };
 }

@@ -1,18 +1,20 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Progression.Missions;
 
 /// <summary>The base of every record that a challenge moves: its count, and how many milestones it has paid on each track.</summary>
 public abstract class ChallengeProgress
 {
-    public int collectedRewards;
-    public int premiumCollectedRewards;
+    public int CollectedRewards;
+    public int PremiumCollectedRewards;
 
     /// <summary>False while the record holds a change that the server has not yet confirmed.</summary>
-    public bool synced = true;
+    public bool Synced = true;
 
-    public Dictionary<string, JToken> customData = [];
+    public Dictionary<string, JToken> CustomData = [];
 
     /// <summary>Set when a streak was broken and began again.</summary>
-    public bool resetProgress;
+    public bool ResetProgress;
 
     [JsonIgnore]
     public abstract int CurrentValue { get; set; }
@@ -21,19 +23,20 @@ public abstract class ChallengeProgress
 /// <summary>One challenge in one slot of a mission.</summary>
 public sealed class MissionChallengeProgress : ChallengeProgress
 {
-    public string? entryId;
-    public string? challengeId;
+    public string? EntryId;
+    public string? ChallengeId;
     public int currentValue;
-    public ChallengeDifficulty difficulty = ChallengeDifficulty.Easy;
+    public ChallengeDifficulty Difficulty = ChallengeDifficulty.Easy;
 
     /// <summary>Set by the server when rewards wait to be collected.</summary>
-    public bool canCollect;
-    public long willEndAt;
-    public long completedAt;
-    public long startedAt;
+    [JsonName("canCollect")]
+    public bool StoredCanCollect;
+    public long WillEndAt;
+    public long CompletedAt;
+    public long StartedAt;
 
     /// <summary>What the device has counted beyond the server's value, until the server confirms it.</summary>
-    public int pendingValue;
+    public int PendingValue;
 
     [JsonIgnore]
     public override int CurrentValue
@@ -44,7 +47,7 @@ public sealed class MissionChallengeProgress : ChallengeProgress
 
     /// <summary>Whether another record stands for the same slot with the same challenge, begun at the same time.</summary>
     public bool IsSameSlot(MissionChallengeProgress other) =>
-        (entryId, challengeId, startedAt) == (other.entryId, other.challengeId, other.startedAt);
+        (EntryId, ChallengeId, StartedAt) == (other.EntryId, other.ChallengeId, other.StartedAt);
 }
 
 /// <summary>What a record's milestones say, given the challenge that it follows.</summary>
@@ -55,18 +58,18 @@ public static class MilestoneQueries
         /// <summary>The milestones that apply: of a difficulty-based challenge only those of the record's difficulty.</summary>
         public IReadOnlyList<ChallengeMilestone> AvailableRewards(MissionChallenge? challenge) =>
             challenge is null ? []
-            : challenge.challengeType == ChallengeType.DifficultyBased
-                ? [.. challenge.rewards.Where(milestone => milestone.difficulty == progress.difficulty)]
-            : challenge.rewards;
+            : challenge.ChallengeType == ChallengeType.DifficultyBased
+                ? [.. challenge.Rewards.Where(milestone => milestone.Difficulty == progress.Difficulty)]
+            : challenge.Rewards;
 
         public int MaxValueOf(MissionChallenge? challenge) =>
-            progress.AvailableRewards(challenge).Select(milestone => milestone.targetValue).DefaultIfEmpty().Max();
+            progress.AvailableRewards(challenge).Select(milestone => milestone.TargetValue).DefaultIfEmpty().Max();
 
         /// <summary>The first milestone still ahead, or the last when all are reached.</summary>
         public ChallengeMilestone? CurrentMilestone(MissionChallenge? challenge)
         {
             var available = progress.AvailableRewards(challenge);
-            return available.FirstOrDefault(milestone => milestone.targetValue > progress.currentValue)
+            return available.FirstOrDefault(milestone => milestone.TargetValue > progress.currentValue)
                 ?? (available.Count > 0 ? available[^1] : null);
         }
 
@@ -82,7 +85,7 @@ public static class MilestoneQueries
             if (challenge is null)
                 yield break;
             var available = progress.AvailableRewards(challenge);
-            var loops = challenge.loopable && challenge.challengeType != ChallengeType.DifficultyBased;
+            var loops = challenge.Loopable && challenge.ChallengeType != ChallengeType.DifficultyBased;
             var count = loops ? Math.Max(available.Count, progress.currentValue) : available.Count;
             for (var index = 0; index < count; index++)
             {
@@ -91,11 +94,11 @@ public static class MilestoneQueries
                     is not { } milestone
                 )
                     yield break;
-                if (!challenge.reachMilestoneWhen.Compare(progress.currentValue, milestone.targetValue))
+                if (!challenge.ReachMilestoneWhen.Compare(progress.currentValue, milestone.TargetValue))
                     continue;
                 if (
-                    (withPremium && index >= progress.premiumCollectedRewards && milestone.HasTier(RewardTier.Premium))
-                    || (index >= progress.collectedRewards && milestone.HasTier(RewardTier.Basic))
+                    (withPremium && index >= progress.PremiumCollectedRewards && milestone.HasTier(RewardTier.Premium))
+                    || (index >= progress.CollectedRewards && milestone.HasTier(RewardTier.Basic))
                 )
                     yield return (index, milestone);
             }
@@ -103,7 +106,7 @@ public static class MilestoneQueries
 
         /// <summary>A loopable challenge is never complete.</summary>
         public bool IsComplete(MissionChallenge? challenge) =>
-            challenge is not { loopable: true }
-            && progress.collectedRewards >= progress.AvailableRewards(challenge).Count;
+            challenge is not { Loopable: true }
+            && progress.CollectedRewards >= progress.AvailableRewards(challenge).Count;
     }
 }

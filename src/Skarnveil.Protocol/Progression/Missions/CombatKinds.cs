@@ -11,16 +11,16 @@ namespace Skarnveil.Protocol.Progression.Missions;
 /// </summary>
 public sealed class AttackEnemyUnit : BattleChallenge<AttackSignal>
 {
-    public bool anyAttackingType = true;
-    public bool anyEnemyType = true;
-    public bool anyAttackType = true;
-    public bool anySelfTrait = true;
-    public bool anySelfKeyword = true;
-    public CardTypeOptions attackingType;
-    public CardTypeOptions enemyType;
-    public AttackTypes attackType;
-    public List<DefinedTrait> selfTrait = [];
-    public Keyword selfKeyword;
+    public bool AnyAttackingType = true;
+    public bool AnyEnemyType = true;
+    public bool AnyAttackType = true;
+    public bool AnySelfTrait = true;
+    public bool AnySelfKeyword = true;
+    public CardTypeOptions AttackingType;
+    public CardTypeOptions EnemyType;
+    public AttackTypes AttackType;
+    public List<DefinedTrait> SelfTrait = [];
+    public Keyword SelfKeyword;
 
     /// <summary>An attack that a card is made to make on its own side is no attack on an enemy, and counts for nothing.</summary>
     protected override int Count(AttackSignal signal)
@@ -29,11 +29,11 @@ public sealed class AttackEnemyUnit : BattleChallenge<AttackSignal>
         return
             attacker.IsPlayer
             && !attacked.IsPlayer
-            && (anyAttackingType || attacker.CardType == attackingType)
-            && (anyEnemyType || attacked.CardType == enemyType)
-            && (anyAttackType || CombatKinds.AttackTypeOf(attacker) == attackType)
-            && (anySelfTrait || selfTrait.All(attacker.RawCardData.HasDefaultTrait))
-            && (anySelfKeyword || attacker.RawCardData.Keyword == selfKeyword)
+            && (AnyAttackingType || attacker.CardType == AttackingType)
+            && (AnyEnemyType || attacked.CardType == EnemyType)
+            && (AnyAttackType || CombatKinds.AttackTypeOf(attacker) == AttackType)
+            && (AnySelfTrait || SelfTrait.All(attacker.RawCardData.HasDefaultTrait))
+            && (AnySelfKeyword || attacker.RawCardData.Keyword == SelfKeyword)
             ? 1
             : 0;
     }
@@ -45,25 +45,25 @@ public sealed class AttackEnemyUnit : BattleChallenge<AttackSignal>
 /// </summary>
 public sealed class DamageDeltToEnemyUnit : BattleChallenge<DamageSignal>
 {
-    public bool anyAttackingType = true;
-    public bool anyAttackingTrait = true;
-    public bool anyEnemyType = true;
-    public bool anyAttackType = true;
-    public bool anyDamageType = true;
-    public bool onlyDamageByVolley;
-    public bool onlyDamageByPinflare;
-    public bool attackingIsCompanion;
-    public DefinedTrait attackingTrait;
-    public CardTypeOptions attackingType;
-    public CardTypeOptions enemyType;
-    public AttackTypes attackType;
-    public DamageType damageType;
+    public bool AnyAttackingType = true;
+    public bool AnyAttackingTrait = true;
+    public bool AnyEnemyType = true;
+    public bool AnyAttackType = true;
+    public bool AnyDamageType = true;
+    public bool OnlyDamageByVolley;
+    public bool OnlyDamageByPinflare;
+    public bool AttackingIsCompanion;
+    public DefinedTrait AttackingTrait;
+    public CardTypeOptions AttackingType;
+    public CardTypeOptions EnemyType;
+    public AttackTypes AttackType;
+    public DamageType DamageType;
 
     /// <summary>The army whose cards bear what it asks for: pinflares, companions and long range, or volleys.</summary>
     public override CardArmy Army =>
-        onlyDamageByPinflare || attackingIsCompanion || (!anyAttackingTrait && attackingTrait == DefinedTrait.longrange)
+        OnlyDamageByPinflare || AttackingIsCompanion || (!AnyAttackingTrait && AttackingTrait == DefinedTrait.longrange)
             ? CardArmy.QuessariEmpire
-        : onlyDamageByVolley ? CardArmy.Ylvethi
+        : OnlyDamageByVolley ? CardArmy.Ylvethi
         : CardArmy.Neutral;
 
     /// <summary>
@@ -76,19 +76,19 @@ public sealed class DamageDeltToEnemyUnit : BattleChallenge<DamageSignal>
         if (hit.ActingCard is not { } dealer)
             return 0;
         var attackTypeMatches = CombatKinds.IsFighter(dealer)
-            ? attackType == dealer.CurrentAttackType && hit.DamageType == DamageType.Attack
-            : attackType == AttackTypes.Spell;
+            ? AttackType == dealer.CurrentAttackType && hit.DamageType == DamageType.Attack
+            : AttackType == AttackTypes.Spell;
         return
             dealer.IsPlayer
             && !damaged.IsPlayer
-            && (anyAttackingType || dealer.CardType == attackingType)
-            && (anyEnemyType || damaged.CardType == enemyType)
-            && (anyDamageType || hit.DamageType == damageType)
-            && (anyAttackType || attackTypeMatches)
-            && (!onlyDamageByVolley || hit.DealtByVolley)
-            && (!onlyDamageByPinflare || hit.DealtByPinflare)
-            && (anyAttackingTrait || dealer.HasCurrentTrait(attackingTrait))
-            && (!attackingIsCompanion || dealer.IsCompanion)
+            && (AnyAttackingType || dealer.CardType == AttackingType)
+            && (AnyEnemyType || damaged.CardType == EnemyType)
+            && (AnyDamageType || hit.DamageType == DamageType)
+            && (AnyAttackType || attackTypeMatches)
+            && (!OnlyDamageByVolley || hit.DealtByVolley)
+            && (!OnlyDamageByPinflare || hit.DealtByPinflare)
+            && (AnyAttackingTrait || dealer.HasCurrentTrait(AttackingTrait))
+            && (!AttackingIsCompanion || dealer.IsCompanion)
             ? Math.Max(0, hit.DamageValue)
             : 0;
     }

@@ -14,5 +14,5 @@ public enum AccountDeed
 /// </summary>
 public sealed class ConstantChallenge : MissionChallenge
 {
-    public AccountDeed deed;
+    public AccountDeed Deed;
 }

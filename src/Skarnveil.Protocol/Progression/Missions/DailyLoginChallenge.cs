@@ -2,7 +2,7 @@ namespace Skarnveil.Protocol.Progression.Missions;
 
 /// <summary>
 /// The days on which a player signed in, one for each calendar day in UTC. It follows no signal: each record is counted
-/// when it is taken up, and at the next midnight. With <see cref="sequentialDays"/> a missed day begins the streak again.
+/// when it is taken up, and at the next midnight. With <see cref="SequentialDays"/> a missed day begins the streak again.
 /// </summary>
 public sealed class DailyLoginChallenge : MissionChallenge
 {
@@ -13,15 +13,15 @@ public sealed class DailyLoginChallenge : MissionChallenge
 
     private static readonly long Day = (long)TimeSpan.FromDays(1).TotalMilliseconds;
 
-    public bool sequentialDays;
+    public bool SequentialDays;
 
-    public DailyLoginChallenge() => challengeType = ChallengeType.DailyLogin;
+    public DailyLoginChallenge() => ChallengeType = ChallengeType.DailyLogin;
 
     /// <summary>The midnight that begins the day of a time.</summary>
     public static long DayOf(long time) => Math.Floor((double)time / Day) is var days ? (long)days * Day : 0;
 
     public static long? LastUpdate(ChallengeProgress progress) =>
-        progress.customData.GetValueOrDefault(LastUpdateKey) is JValue { Type: JTokenType.Integer } value
+        progress.CustomData.GetValueOrDefault(LastUpdateKey) is JValue { Type: JTokenType.Integer } value
             ? value.Value<long>()
             : null;
 
@@ -30,14 +30,14 @@ public sealed class DailyLoginChallenge : MissionChallenge
     /// server counts the day first, so that a game finds it counted already and learns of the break only from this.
     /// </summary>
     public static int? LostStreak(ChallengeProgress progress) =>
-        progress.resetProgress
-        && progress.customData.GetValueOrDefault(LostStreakKey) is JValue { Type: JTokenType.Integer } value
+        progress.ResetProgress
+        && progress.CustomData.GetValueOrDefault(LostStreakKey) is JValue { Type: JTokenType.Integer } value
             ? value.Value<int>()
             : null;
 
     /// <summary>When the record can next be counted: the midnight after its last day; 0 once a streak without a loop is over.</summary>
     public long GetNextUpdate(ChallengeProgress progress, long now) =>
-        !loopable && progress.CurrentValue >= rewards.Count ? 0 : DayOf(LastUpdate(progress) ?? now) + Day;
+        !Loopable && progress.CurrentValue >= Rewards.Count ? 0 : DayOf(LastUpdate(progress) ?? now) + Day;
 
     /// <summary>Counts today on a record; false when today, or a later day, is already counted.</summary>
     public bool CountDay(ChallengeProgress progress, long now)
@@ -45,16 +45,16 @@ public sealed class DailyLoginChallenge : MissionChallenge
         var (today, last) = (DayOf(now), LastUpdate(progress));
         if (last is { } counted && DayOf(counted) >= today)
             return false;
-        progress.customData[LastUpdateKey] = today;
-        var isBroken = sequentialDays && last is { } before && today - DayOf(before) > Day;
+        progress.CustomData[LastUpdateKey] = today;
+        var isBroken = SequentialDays && last is { } before && today - DayOf(before) > Day;
         if (isBroken)
-            progress.customData[LostStreakKey] = progress.CurrentValue;
+            progress.CustomData[LostStreakKey] = progress.CurrentValue;
         else
-            progress.customData.Remove(LostStreakKey);
-        progress.resetProgress = isBroken;
-        (progress.CurrentValue, progress.collectedRewards, progress.premiumCollectedRewards) = isBroken
+            progress.CustomData.Remove(LostStreakKey);
+        progress.ResetProgress = isBroken;
+        (progress.CurrentValue, progress.CollectedRewards, progress.PremiumCollectedRewards) = isBroken
             ? (1, 0, 0)
-            : (progress.CurrentValue + 1, progress.collectedRewards, progress.premiumCollectedRewards);
+            : (progress.CurrentValue + 1, progress.CollectedRewards, progress.PremiumCollectedRewards);
         return true;
     }
 }

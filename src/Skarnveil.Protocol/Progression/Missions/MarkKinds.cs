@@ -13,10 +13,10 @@ public sealed class GiveHuntsMark : BattleChallenge<AddCardEffectSignal>
         signal.CardEffect is { OriginalIsPlayer: true, Trait: DefinedTrait.huntMark } ? 1 : 0;
 }
 
-/// <summary>Marks of dusk that the player gives, of one kind, or of any while <see cref="markOfDuskType"/> is none.</summary>
+/// <summary>Marks of dusk that the player gives, of one kind, or of any while <see cref="MarkOfDuskType"/> is none.</summary>
 public sealed class GiveMarkOfDusk : BattleChallenge<AddCardEffectSignal>
 {
-    public MarkOfDuskType markOfDuskType;
+    public MarkOfDuskType MarkOfDuskType;
 
     public override CardArmy Army => CardArmy.Jharrokai;
 
@@ -26,7 +26,7 @@ public sealed class GiveMarkOfDusk : BattleChallenge<AddCardEffectSignal>
     /// </summary>
     protected override int Count(AddCardEffectSignal signal) =>
         signal.CardEffect is { OriginalIsPlayer: true, Trait: DefinedTrait.markOfDusk } effect
-        && (markOfDuskType == MarkOfDuskType.none || markOfDuskType == effect.MarkOfDuskType)
+        && (MarkOfDuskType == MarkOfDuskType.none || MarkOfDuskType == effect.MarkOfDuskType)
             ? 1
             : 0;
 }

@@ -57,97 +57,97 @@ public sealed record CompleteCampaignSignal(CampaignEventData Campaign) : ISigna
 public sealed record MissionCompleteSignal(MissionData Mission, MissionChallenge Challenge) : ISignal;
 
 /// <summary>
-/// Cards that the player upgrades, of an army and to a tier. With <see cref="checkAlreadyUpgraded"/> the upgrades done
+/// Cards that the player upgrades, of an army and to a tier. With <see cref="CheckAlreadyUpgraded"/> the upgrades done
 /// before it was taken up count too.
 /// </summary>
 public sealed class UpgradeCard : SignalChallenge<UpgradeCardSignal>
 {
-    public bool checkAlreadyUpgraded = true;
-    public bool anyArmy = true;
-    public bool anyTier = true;
+    public bool CheckAlreadyUpgraded = true;
+    public bool AnyArmy = true;
+    public bool AnyTier = true;
     public CardArmy army;
-    public CardTier tier;
+    public CardTier Tier;
 
-    public override CardArmy Army => anyArmy ? CardArmy.Neutral : army;
+    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : army;
 
     protected override int Count(UpgradeCardSignal signal) =>
-        (anyArmy || signal.Card.Army == army) && (anyTier ? signal.Tier > CardTier.Tier1 : signal.Tier == tier) ? 1 : 0;
+        (AnyArmy || signal.Card.Army == army) && (AnyTier ? signal.Tier > CardTier.Tier1 : signal.Tier == Tier) ? 1 : 0;
 
-    /// <summary>With any tier, every upgrade done (a card's tier number); else the cards at <see cref="tier"/> or above.</summary>
+    /// <summary>With any tier, every upgrade done (a card's tier number); else the cards at <see cref="Tier"/> or above.</summary>
     public override int AlreadyDone(IChallengeHoldings holdings)
     {
-        if (!checkAlreadyUpgraded)
+        if (!CheckAlreadyUpgraded)
             return 0;
         var upgraded = holdings.CardTiers.Where(held =>
-            held.Value > CardTier.Tier1 && (anyArmy || held.Key.Army == army)
+            held.Value > CardTier.Tier1 && (AnyArmy || held.Key.Army == army)
         );
-        return anyTier ? upgraded.Sum(held => (int)held.Value) : upgraded.Count(held => held.Value >= tier);
+        return AnyTier ? upgraded.Sum(held => (int)held.Value) : upgraded.Count(held => held.Value >= Tier);
     }
 }
 
 /// <summary>Containers that the player opens, of an army and a kind.</summary>
 public sealed class ContainersOpen : SignalChallenge<OpenContainerSignal>
 {
-    public bool anyArmy = true;
-    public bool anyContainerType = true;
+    public bool AnyArmy = true;
+    public bool AnyContainerType = true;
     public CardArmy army;
-    public ContainerType containerType = ContainerType.BoosterPack;
+    public ContainerType ContainerType = ContainerType.BoosterPack;
 
     protected override int Count(OpenContainerSignal signal) =>
-        (anyArmy || signal.Container.Army == army)
-        && (anyContainerType || signal.Container.ContainerType == containerType)
+        (AnyArmy || signal.Container.Army == army)
+        && (AnyContainerType || signal.Container.ContainerType == ContainerType)
             ? 1
             : 0;
 }
 
 /// <summary>
-/// Collections of a forge's steps, of one army's forge or of any. With <see cref="checkAlreadyCompleted"/> the steps
+/// Collections of a forge's steps, of one army's forge or of any. With <see cref="CheckAlreadyCompleted"/> the steps
 /// collected before it was taken up count too.
 /// </summary>
 public sealed class UpgradeForgeLevel : SignalChallenge<UpgradeForgeSignal>
 {
-    public bool anyArmy = true;
-    public bool checkAlreadyCompleted = true;
+    public bool AnyArmy = true;
+    public bool CheckAlreadyCompleted = true;
     public CardArmy army;
 
     public override CardArmy Army => army;
 
-    protected override int Count(UpgradeForgeSignal signal) => anyArmy || signal.Forge.Army == army ? 1 : 0;
+    protected override int Count(UpgradeForgeSignal signal) => AnyArmy || signal.Forge.Army == army ? 1 : 0;
 
     /// <summary>The level of every forge, or of the army's; nothing while the army is hidden, even with any army.</summary>
     public override int AlreadyDone(IChallengeHoldings holdings)
     {
-        if (!checkAlreadyCompleted)
+        if (!CheckAlreadyCompleted)
             return 0;
         if (holdings.IsArmyHidden(army))
         {
             CustomDebug.LogWarning($"Ignoring trophy for disabled faction {army}");
             return 0;
         }
-        return anyArmy
+        return AnyArmy
             ? holdings.Forges.Sum(forge => forge.Level)
             : holdings.Forges.FirstOrDefault(forge => forge.Army == army).Level;
     }
 }
 
 /// <summary>
-/// Campaigns that the player completes, of one army or of any. With <see cref="checkAlreadyCompleted"/> the campaigns
+/// Campaigns that the player completes, of one army or of any. With <see cref="CheckAlreadyCompleted"/> the campaigns
 /// completed before it was taken up count too.
 /// </summary>
 public sealed class CompleteCampaign : SignalChallenge<CompleteCampaignSignal>
 {
-    public bool anyArmy = true;
-    public bool checkAlreadyCompleted = true;
+    public bool AnyArmy = true;
+    public bool CheckAlreadyCompleted = true;
     public CardArmy army;
 
-    protected override int Count(CompleteCampaignSignal signal) => anyArmy || signal.Campaign.Army == army ? 1 : 0;
+    protected override int Count(CompleteCampaignSignal signal) => AnyArmy || signal.Campaign.Army == army ? 1 : 0;
 
     /// <summary>Every campaign complete, or 1 when the army's is.</summary>
     public override int AlreadyDone(IChallengeHoldings holdings)
     {
-        if (!checkAlreadyCompleted)
+        if (!CheckAlreadyCompleted)
             return 0;
-        return anyArmy ? holdings.Campaigns.Count(campaign => campaign.IsComplete)
+        return AnyArmy ? holdings.Campaigns.Count(campaign => campaign.IsComplete)
             : holdings.Campaigns.FirstOrDefault(campaign => campaign.Army == army).IsComplete ? 1
             : 0;
     }
@@ -156,40 +156,40 @@ public sealed class CompleteCampaign : SignalChallenge<CompleteCampaignSignal>
 /// <summary>Other challenges of missions that the player collects to their end, of some kinds of mission.</summary>
 public sealed class MissionComplete : SignalChallenge<MissionCompleteSignal>
 {
-    public bool anyMissionType = true;
+    public bool AnyMissionType = true;
 
     /// <summary>The names of the mission kinds that count; a kind derived from one of them does not.</summary>
-    public List<string> missionTypes = [];
+    public List<string> MissionTypes = [];
 
     protected override int Count(MissionCompleteSignal signal) =>
-        signal.Challenge.id != id && (anyMissionType || missionTypes.Contains(signal.Mission.GetType().Name)) ? 1 : 0;
+        signal.Challenge.Id != Id && (AnyMissionType || MissionTypes.Contains(signal.Mission.GetType().Name)) ? 1 : 0;
 }
 
 /// <summary>
 /// Items that the player collects, of some kinds and an army. A deck brings its cards, card back and warlord along, and with
-/// <see cref="ignoreDuplicates"/> only items that the player did not hold count, one each. With
-/// <see cref="checkAlreadyCollected"/> and a list of kinds, the items held before it was taken up count too.
+/// <see cref="IgnoreDuplicates"/> only items that the player did not hold count, one each. With
+/// <see cref="CheckAlreadyCollected"/> and a list of kinds, the items held before it was taken up count too.
 /// </summary>
 public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
 {
-    public bool anyItemType = true;
-    public bool anyArmy = true;
-    public bool ignoreDuplicates = true;
-    public bool checkAlreadyCollected = true;
+    public bool AnyItemType = true;
+    public bool AnyArmy = true;
+    public bool IgnoreDuplicates = true;
+    public bool CheckAlreadyCollected = true;
 
     /// <summary>The names of the item kinds that count; a kind derived from one of them does not.</summary>
-    public List<string> itemType = [];
+    public List<string> ItemType = [];
     public CardArmy army;
 
-    public override CardArmy Army => anyArmy ? CardArmy.Neutral : army;
+    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : army;
 
     protected override int Count(CollectRewardsSignal signal) =>
         signal
             .Rewards.SelectMany(reward => Entries(reward, signal.Held))
-            .Where(entry => anyItemType || itemType.Contains(entry.Item.GetType().Name))
+            .Where(entry => AnyItemType || ItemType.Contains(entry.Item.GetType().Name))
             .Where(entry => IsOfArmy(entry.Item))
             .Sum(entry =>
-                !ignoreDuplicates ? entry.Quantity
+                !IgnoreDuplicates ? entry.Quantity
                 : signal.Held.Owns(entry.Item.GetID()) ? 0
                 : 1
             );
@@ -199,18 +199,18 @@ public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
     /// duplicates, else every copy. Nothing with any kind, which would count everything held.
     /// </summary>
     public override int AlreadyDone(IChallengeHoldings holdings) =>
-        anyItemType || !checkAlreadyCollected
+        AnyItemType || !CheckAlreadyCollected
             ? 0
-            : itemType.Sum(kind =>
+            : ItemType.Sum(kind =>
                 holdings
                     .Items.Where(held => IsOfKind(held.Item.GetType(), kind) && IsOfArmy(held.Item))
-                    .Sum(held => ignoreDuplicates ? 1 : held.Quantity)
+                    .Sum(held => IgnoreDuplicates ? 1 : held.Quantity)
             );
 
     private static bool IsOfKind(Type? type, string kind) =>
         type is not null && (type.Name == kind || IsOfKind(type.BaseType, kind));
 
-    private bool IsOfArmy(ObtainableItem item) => anyArmy || item is PlayerItem { Army: var owned } && owned == army;
+    private bool IsOfArmy(ObtainableItem item) => AnyArmy || item is PlayerItem { Army: var owned } && owned == army;
 
     private static IEnumerable<(ObtainableItem Item, int Quantity)> Entries(RewardInfo reward, IHeldItems held)
     {

@@ -11,16 +11,16 @@ namespace Skarnveil.Protocol.Progression.Missions;
 /// </summary>
 public abstract class MissionChallenge : IIdentifiable
 {
-    public string id = "";
-    public List<ChallengeMilestone> rewards = [];
-    public ChallengeComparison reachMilestoneWhen = ChallengeComparison.HigherOrEqual;
-    public ChallengeType challengeType = ChallengeType.DifficultyBased;
-    public bool loopable;
-    public int loopIndex;
-    public bool allowOnTutorials = true;
-    public bool allowOnDuels;
-    public List<PlayModes> playModeBlocklist = [];
-    public List<PlayModes> playModeAllowlist = [];
+    public string Id = "";
+    public List<ChallengeMilestone> Rewards = [];
+    public ChallengeComparison ReachMilestoneWhen = ChallengeComparison.HigherOrEqual;
+    public ChallengeType ChallengeType = ChallengeType.DifficultyBased;
+    public bool Loopable;
+    public int LoopIndex;
+    public bool AllowOnTutorials = true;
+    public bool AllowOnDuels;
+    public List<PlayModes> PlayModeBlocklist = [];
+    public List<PlayModes> PlayModeAllowlist = [];
 
     [JsonIgnore]
     public virtual CardArmy Army => CardArmy.Neutral;
@@ -29,7 +29,7 @@ public abstract class MissionChallenge : IIdentifiable
     [JsonIgnore]
     public virtual Type? SignalType => null;
 
-    public string GetID() => id;
+    public string GetID() => Id;
 
     /// <summary>
     /// What the player already holds of what it counts, which a record is set to when it is taken up; 0 for a kind
@@ -58,28 +58,28 @@ public abstract class MissionChallenge : IIdentifiable
         if (match.MatchType is MatchType.TutorialReplay or MatchType.Replay)
             return false;
         if (match.PlayMode == PlayModes.Duel)
-            return allowOnDuels;
+            return AllowOnDuels;
         if (match.MatchType is MatchType.Tutorial)
-            return allowOnTutorials;
-        if (playModeAllowlist.Count > 0)
-            return playModeAllowlist.Contains(match.PlayMode);
-        return !playModeBlocklist.Contains(match.PlayMode);
+            return AllowOnTutorials;
+        if (PlayModeAllowlist.Count > 0)
+            return PlayModeAllowlist.Contains(match.PlayMode);
+        return !PlayModeBlocklist.Contains(match.PlayMode);
     }
 
     /// <summary>
-    /// The milestone at a position; past the end of a loopable list the part from <see cref="loopIndex"/> repeats, with
+    /// The milestone at a position; past the end of a loopable list the part from <see cref="LoopIndex"/> repeats, with
     /// the position's day as its target. None past the end of any other.
     /// </summary>
     public ChallengeMilestone? GetMilestoneOrDefault(int index)
     {
         if (index < 0)
             return null;
-        if (index < rewards.Count)
-            return rewards[index];
-        if (!loopable || rewards.Count == 0)
+        if (index < Rewards.Count)
+            return Rewards[index];
+        if (!Loopable || Rewards.Count == 0)
             return null;
-        var start = Math.Clamp(loopIndex, 0, rewards.Count - 1);
-        var source = rewards[start + index % rewards.Count % (rewards.Count - start)];
-        return source.Clone(index + 1, source.difficulty);
+        var start = Math.Clamp(LoopIndex, 0, Rewards.Count - 1);
+        var source = Rewards[start + index % Rewards.Count % (Rewards.Count - start)];
+        return source.Clone(index + 1, source.Difficulty);
     }
 }

@@ -46,9 +46,9 @@ public sealed class ExpansionPassPoints : EventPoints
 {
     private const string Suffix = "_EPPoints";
 
-    public LoadableReference<ExpansionPassData> parentEvent = new();
+    public LoadableReference<ExpansionPassData> ParentEvent = new();
 
-    public string? ParentEventId => parentEvent.TargetId;
+    public string? ParentEventId => ParentEvent.TargetId;
 
     public static string IdOf(string passId) => passId + Suffix;
 
@@ -58,12 +58,12 @@ public sealed class ExpansionPassPoints : EventPoints
 
     /// <summary>Whether these points level a pass, whether or not it runs.</summary>
     public bool Levels(ExpansionPassData pass) =>
-        ParentEventId is { } id ? pass.eventId == id || pass.seasonOf == id : pass.Army == CardArmy;
+        ParentEventId is { } id ? pass.EventId == id || pass.SeasonOf == id : pass.Army == CardArmy;
 
     /// <summary>The points of the pass that an id names; whether that pass exists is for whoever grants them.</summary>
     public static ExpansionPassPoints? Find(string id) =>
         id.EndsWith(Suffix, StringComparison.Ordinal) && id[..^Suffix.Length] is { Length: > 0 } pass
-            ? new() { parentEvent = new(pass) }
+            ? new() { ParentEvent = new(pass) }
             : null;
 }
 
@@ -75,11 +75,11 @@ public sealed class ScoringPoint : EventPoints
 {
     private const string Prefix = "ScoringPoint";
 
-    public string leaderboardKey = "";
+    public string LeaderboardKey = "";
 
     public static string IdOf(string leaderboardKey) => Prefix + leaderboardKey;
 
-    public override string GetID() => IdOf(leaderboardKey);
+    public override string GetID() => IdOf(LeaderboardKey);
 
     /// <summary>
     /// The points of the board that an id names, when that board adds up what it is given. A board that keeps the
@@ -89,23 +89,23 @@ public sealed class ScoringPoint : EventPoints
         id.StartsWith(Prefix, StringComparison.Ordinal)
         && id[Prefix.Length..] is { Length: > 0 } key
         && !key.Contains('?')
-        && boards.GetLeaderboardDefinition(key) is { scoringMode: LeaderboardScoringMode.Increment }
-            ? new() { leaderboardKey = key }
+        && boards.GetLeaderboardDefinition(key) is { ScoringMode: LeaderboardScoringMode.Increment }
+            ? new() { LeaderboardKey = key }
             : null;
 }
 
 /// <summary>The point and premium items of every army, which the server makes.</summary>
 public sealed class PointsConfig : IConfigData
 {
-    public List<EventPoints> points = [];
-    public List<Shop.PremiumItem> premiums = [];
+    public List<EventPoints> Points = [];
+    public List<Shop.PremiumItem> Premiums = [];
 
     public string ConfigKey => "PointsConfig";
 
-    public IEnumerable<ObtainableItem> Items => points.Concat<ObtainableItem>(premiums);
+    public IEnumerable<ObtainableItem> Items => Points.Concat<ObtainableItem>(Premiums);
 
     public T? GetPointItem<T>(CardArmy army)
-        where T : EventPoints => points.OfType<T>().FirstOrDefault(item => item.CardArmy == army);
+        where T : EventPoints => Points.OfType<T>().FirstOrDefault(item => item.CardArmy == army);
 
     /// <summary>Campaign and pass points of every army and neutral ones, forge points and a premium item of every army.</summary>
     public static PointsConfig For(IEnumerable<CardArmy> armies)
@@ -113,13 +113,13 @@ public sealed class PointsConfig : IConfigData
         var all = armies.ToList();
         return new()
         {
-            points =
+            Points =
             [
                 .. all.Prepend(CardArmy.Neutral).Select(army => new CampaignPoints { CardArmy = army }),
                 .. all.Select(army => new ForgePoints { CardArmy = army }),
                 .. all.Prepend(CardArmy.Neutral).Select(army => new ExpansionPassPoints { CardArmy = army }),
             ],
-            premiums = [.. all.Select(Shop.PremiumItem.For)],
+            Premiums = [.. all.Select(Shop.PremiumItem.For)],
         };
     }
 }

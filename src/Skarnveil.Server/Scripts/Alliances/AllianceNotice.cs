@@ -21,12 +21,12 @@ internal sealed record AllianceNotice(
             Channel,
             new ChatMessageData
             {
-                type = Type,
-                playerId = Actor.Id,
-                playerName = Actor.Name,
-                targetPlayerId = Target?.Id ?? "",
-                targetPlayerName = Target?.Name ?? "",
-                data = Data,
+                Type = Type,
+                PlayerId = Actor.Id,
+                PlayerName = Actor.Name,
+                TargetPlayerId = Target?.Id ?? "",
+                TargetPlayerName = Target?.Name ?? "",
+                Data = Data,
             }
         );
         if (Expelled is { } playerId)

@@ -14,7 +14,7 @@ internal static class AllianceRecords
     /// <summary>The player's rating in the ranked season under way; 0 when none is.</summary>
     public static int RatingOf(Player player) =>
         player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) is RankedBaseData season
-            ? ProfileScripts.Rating(player, season.eventId)
+            ? ProfileScripts.Rating(player, season.EventId)
             : 0;
 
     public static Dictionary<string, int> Points(string json) =>
@@ -39,15 +39,15 @@ internal static class AllianceRecords
             totals[trophy] = Math.Max(1, totals.GetValueOrDefault(trophy));
         var config = player.Content.Configs.Alliances;
         if (config.DefaultTrophy is { } founding)
-            totals[founding.id] = Math.Max(1, totals.GetValueOrDefault(founding.id));
+            totals[founding.Id] = Math.Max(1, totals.GetValueOrDefault(founding.Id));
         return config.trophies.ToDictionary(
-            trophy => trophy.id,
+            trophy => trophy.Id,
             trophy => new GroupTrophy
             {
-                value = totals.GetValueOrDefault(trophy.id),
-                tier = Math.Max(
-                    trophy.TierOf(totals.GetValueOrDefault(trophy.id)),
-                    granted.GetValueOrDefault(trophy.id)
+                Value = totals.GetValueOrDefault(trophy.Id),
+                Tier = Math.Max(
+                    trophy.TierOf(totals.GetValueOrDefault(trophy.Id)),
+                    granted.GetValueOrDefault(trophy.Id)
                 ),
             }
         );
@@ -69,20 +69,20 @@ internal static class AllianceRecords
     {
         var members = player.Transaction.ListMembers(alliance.Id);
         var listed = members.Select(member => Member(player, alliance, member)).ToList();
-        var rolled = Rated(player, alliance, listed.Sum(member => member.rating));
+        var rolled = Rated(player, alliance, listed.Sum(member => member.StoredRating));
         var group = Record(player, rolled);
         var blocks = player.Transaction.ListDescriptionBlocks(alliance.Id);
         foreach (var member in listed)
-            member.blockDescriptionChange = blocks.Contains(member.id);
+            member.BlockDescriptionChange = blocks.Contains(member.id);
         group.members = listed;
         group.memberCount = listed.Count;
         group.trophies = Trophies(player, rolled, members);
         var drafts = player.DraftScoresOfMembers(alliance.Id);
-        group.events = drafts.ToDictionary(draft => draft.Key, draft => DraftAlliances.Total(draft.Value.Values));
+        group.Events = drafts.ToDictionary(draft => draft.Key, draft => DraftAlliances.Total(draft.Value.Values));
         foreach (var member in listed)
         foreach (var (eventId, scores) in drafts)
             if (scores.GetValueOrDefault(member.id) is > 0 and var score)
-                member.events[eventId] = score;
+                member.Events[eventId] = score;
         return group;
     }
 
@@ -127,17 +127,17 @@ internal static class AllianceRecords
             groupId = alliance.Id,
             name = alliance.Name,
             desc = alliance.Description,
-            minElo = alliance.MinElo,
-            badge = alliance.Badge is { } badge ? player.Json.DeserializeObject<GroupBadge>(badge) : null,
-            leaderId = alliance.LeaderId,
+            MinElo = alliance.MinElo,
+            Badge = alliance.Badge is { } badge ? player.Json.DeserializeObject<GroupBadge>(badge) : null,
+            LeaderId = alliance.LeaderId,
             privacy = (GroupPrivacy)alliance.Privacy,
             region = alliance.Region,
-            createdAt = alliance.CreatedAt,
+            CreatedAt = alliance.CreatedAt,
             lastActivity = alliance.LastActivity,
             rating = alliance.Rating,
             currentSeason = alliance.Season,
             previousRating = alliance.PreviousRating,
-            blockDescriptionChange = alliance.DescriptionFrozen,
+            BlockDescriptionChange = alliance.DescriptionFrozen,
         };
     }
 
@@ -150,7 +150,7 @@ internal static class AllianceRecords
         )
             return null;
         var member = Member(player, alliance, row);
-        member.blockDescriptionChange = player.Transaction.ListDescriptionBlocks(alliance.Id).Contains(player.Id);
+        member.BlockDescriptionChange = player.Transaction.ListDescriptionBlocks(alliance.Id).Contains(player.Id);
         return member;
     }
 
@@ -162,14 +162,14 @@ internal static class AllianceRecords
         return new()
         {
             id = row.PlayerId,
-            name = account?.DisplayName ?? "",
+            StoredName = account?.DisplayName ?? "",
             groupId = alliance.Id,
             groupName = alliance.Name,
-            titleId = row.PlayerId,
-            avatarId = looks.ToString(),
+            TitleId = row.PlayerId,
+            AvatarId = looks.ToString(),
             role = (GroupRole)row.Role,
-            joinAt = row.JoinedAt,
-            rating = RatingOf(them),
+            JoinAt = row.JoinedAt,
+            StoredRating = RatingOf(them),
             season = SeasonNow(player),
             trophies = Points(row.Trophies),
         };

@@ -23,8 +23,8 @@ internal static class AllianceRules
     {
         var name = (given ?? "").Trim();
         if (
-            name.Length < config.shortestName
-            || name.Length > config.longestName
+            name.Length < config.ShortestName
+            || name.Length > config.LongestName
             || name.Any(char.IsControl)
             || NameSkeleton.Of(name).Length == 0
         )
@@ -35,13 +35,13 @@ internal static class AllianceRules
     public static string Description(AlliancesConfig config, string? given)
     {
         var text = (given ?? "").Trim();
-        if (text.Length > config.longestDescription || text.Any(letter => char.IsControl(letter) && letter != '\n'))
+        if (text.Length > config.LongestDescription || text.Any(letter => char.IsControl(letter) && letter != '\n'))
             throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
         return text;
     }
 
     public static string Region(AlliancesConfig config, string? given) =>
-        given is null or "" || config.regions.Contains(given)
+        given is null or "" || config.Regions.Contains(given)
             ? given ?? ""
             : throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
 

@@ -83,7 +83,7 @@ internal static class AllianceScripts
             .. player
                 .Transaction.RankAlliances(
                     AllianceRecords.SeasonNow(player),
-                    request.getPreviousRating,
+                    request.GetPreviousRating,
                     GroupRankingRequest.MostRanked
                 )
                 .Select(alliance => AllianceRecords.Listed(player, alliance)),
@@ -94,7 +94,7 @@ internal static class AllianceScripts
     /// alliance with its score in it; any other event ranks none.
     /// </summary>
     private static List<Group> EventRanking(Player player, GroupEventRankingRequest request) =>
-        player.Content.Events.Find(request.eventId ?? "", player.Now) is { Data: TimedDraftData draft }
+        player.Content.Events.Find(request.EventId ?? "", player.Now) is { Data: TimedDraftData draft }
             ?
             [
                 .. player
@@ -102,7 +102,7 @@ internal static class AllianceScripts
                     .Select(alliance =>
                     {
                         var group = AllianceRecords.Listed(player, alliance);
-                        group.events[draft.eventId] = (int)Math.Min(alliance.Score, int.MaxValue);
+                        group.Events[draft.EventId] = (int)Math.Min(alliance.Score, int.MaxValue);
                         return group;
                     }),
             ]
@@ -169,8 +169,8 @@ internal static class AllianceScripts
             Badge = BadgeOf(player, alliance, [], request.BadgeId),
         };
         var price = config.createAlliancePrice;
-        if (price.amount > 0)
-            player.Spend(price.currency.ToString(), price.amount, CustomError.NotEnoughCurrency);
+        if (price.Amount > 0)
+            player.Spend(price.Currency.ToString(), price.Amount, CustomError.NotEnoughCurrency);
         player.Transaction.SaveAlliance(alliance);
         AddMember(player, alliance, player.Id, GroupRole.Leader);
         return Full(player, alliance);
@@ -245,10 +245,10 @@ internal static class AllianceScripts
                 .Where(invitation => invitation.Alliance is not null)
                 .Select(invitation => new GroupInvitation
                 {
-                    groupId = invitation.Alliance!.Id,
-                    groupName = invitation.Alliance.Name,
-                    expireAt = invitation.ExpireAt,
-                    group = AllianceRecords.Listed(player, invitation.Alliance),
+                    GroupId = invitation.Alliance!.Id,
+                    GroupName = invitation.Alliance.Name,
+                    ExpireAt = invitation.ExpireAt,
+                    Group = AllianceRecords.Listed(player, invitation.Alliance),
                 }),
         ];
 
@@ -287,7 +287,7 @@ internal static class AllianceScripts
     {
         var kept = AllianceRecords.Points(alliance.KeptTrophies);
         foreach (var (trophy, points) in AllianceRecords.Points(member.Trophies))
-            if (Config(player).FindTrophy(trophy) is { keepPointsOnLeave: true })
+            if (Config(player).FindTrophy(trophy) is { KeepPointsOnLeave: true })
                 kept[trophy] = kept.GetValueOrDefault(trophy) + points;
         player.Transaction.DeleteMember(member.PlayerId);
         player.Transaction.SaveAlliance(
@@ -371,7 +371,7 @@ internal static class AllianceScripts
             throw new ScriptRefusedException(CustomError.AlreadyInAlliance);
         if (player.Transaction.ListMembers(alliance.Id).Count >= Config(player).maxMemberCount)
             throw new ScriptRefusedException(CustomError.AllianceFull);
-        var expireAt = player.Now + Config(player).invitationDays * TimeSpan.MillisecondsPerDay;
+        var expireAt = player.Now + Config(player).InvitationDays * TimeSpan.MillisecondsPerDay;
         player.Transaction.SaveInvitation(alliance.Id, invited.Id, expireAt);
         return new ResultObject { Result = true };
     }
@@ -392,7 +392,7 @@ internal static class AllianceScripts
             throw new ScriptRefusedException(CustomError.AllianceRightMissing);
         var config = Config(player);
         var edit = request.GroupData ?? new();
-        var description = edit.desc is null ? alliance.Description : AllianceRules.Description(config, edit.desc);
+        var description = edit.Desc is null ? alliance.Description : AllianceRules.Description(config, edit.Desc);
         if (
             description != alliance.Description
             && player.Transaction.ListDescriptionBlocks(alliance.Id).Overlaps(["", player.Id])
@@ -401,10 +401,10 @@ internal static class AllianceScripts
         var changed = alliance with
         {
             Description = description,
-            Privacy = edit.privacy is { } privacy ? (int)AllianceRules.Privacy(privacy) : alliance.Privacy,
-            Region = edit.region is null ? alliance.Region : AllianceRules.Region(config, edit.region),
-            MinElo = edit.minElo is { } minElo ? AllianceRules.MinElo(minElo) : alliance.MinElo,
-            Badge = edit.badgeId switch
+            Privacy = edit.Privacy is { } privacy ? (int)AllianceRules.Privacy(privacy) : alliance.Privacy,
+            Region = edit.Region is null ? alliance.Region : AllianceRules.Region(config, edit.Region),
+            MinElo = edit.MinElo is { } minElo ? AllianceRules.MinElo(minElo) : alliance.MinElo,
+            Badge = edit.BadgeId switch
             {
                 null => alliance.Badge,
                 "" => null,
@@ -439,9 +439,9 @@ internal static class AllianceScripts
         var badge = request.GroupBadge ?? new();
         var trophies = AllianceRecords.Trophies(player, alliance, player.Transaction.ListMembers(alliance.Id));
         if (
-            badge.featuredTrophy.TargetId is not { } trophy
+            badge.FeaturedTrophy.TargetId is not { } trophy
             || badge.tierLevel < 1
-            || badge.tierLevel > (trophies.GetValueOrDefault(trophy)?.tier ?? 0)
+            || badge.tierLevel > (trophies.GetValueOrDefault(trophy)?.Tier ?? 0)
         )
             throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
         player.Transaction.SaveAlliance(
@@ -466,7 +466,7 @@ internal static class AllianceScripts
     {
         if (string.IsNullOrEmpty(trophyId))
             return null;
-        var tier = AllianceRecords.Trophies(player, alliance, members).GetValueOrDefault(trophyId)?.tier ?? 0;
+        var tier = AllianceRecords.Trophies(player, alliance, members).GetValueOrDefault(trophyId)?.Tier ?? 0;
         if (tier < 1)
             throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
         return player.Json.SerializeObject(new GroupBadge(trophyId, tier));

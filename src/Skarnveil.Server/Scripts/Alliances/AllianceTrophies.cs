@@ -31,7 +31,7 @@ internal static class AllianceTrophies
     public static IEnumerable<(string Key, MissionChallenge Challenge)> Followed(AlliancesConfig config) =>
         config
             .trophies.Where(trophy => trophy.challenge is not null)
-            .Select(trophy => (Key: $"{Prefix}{trophy.id}", Challenge: trophy.challenge!));
+            .Select(trophy => (Key: $"{Prefix}{trophy.Id}", Challenge: trophy.challenge!));
 
     private static List<AllianceTrophySave> UpdateMany(Player player, UpdatePooledTrophiesRequest request)
     {
@@ -39,7 +39,7 @@ internal static class AllianceTrophies
         return
         [
             .. request
-                .Values.Select(save => save?.id)
+                .Values.Select(save => save?.Id)
                 .Distinct()
                 .Select(id => Standing(player, id))
                 .OfType<AllianceTrophySave>(),
@@ -56,13 +56,13 @@ internal static class AllianceTrophies
         var alliance = player.Transaction.FindAlliance(member.AllianceId)!;
         var standing = AllianceRecords
             .Trophies(player, alliance, player.Transaction.ListMembers(alliance.Id))
-            .GetValueOrDefault(trophy.id);
+            .GetValueOrDefault(trophy.Id);
         return new()
         {
-            id = trophy.id,
-            groupScore = standing?.value ?? 0,
-            playerScore = AllianceRecords.Points(member.Trophies).GetValueOrDefault(trophy.id),
-            tier = standing?.tier ?? 0,
+            Id = trophy.Id,
+            GroupScore = standing?.Value ?? 0,
+            PlayerScore = AllianceRecords.Points(member.Trophies).GetValueOrDefault(trophy.Id),
+            Tier = standing?.Tier ?? 0,
         };
     }
 
@@ -76,10 +76,10 @@ internal static class AllianceTrophies
         {
             if (player.Transaction.FindMembership(player.Id) is not { } member)
                 return 0;
-            var granted = Math.Clamp(tier, 1, Math.Max(1, trophy.challenge?.rewards.Count ?? 1));
-            player.Transaction.RaiseTrophyGrant(member.AllianceId, trophy.id, granted);
+            var granted = Math.Clamp(tier, 1, Math.Max(1, trophy.challenge?.Rewards.Count ?? 1));
+            player.Transaction.RaiseTrophyGrant(member.AllianceId, trophy.Id, granted);
             var points = AllianceRecords.Points(member.Trophies);
-            points[trophy.id] = Math.Max(1, points.GetValueOrDefault(trophy.id));
+            points[trophy.Id] = Math.Max(1, points.GetValueOrDefault(trophy.Id));
             player.Transaction.SaveMember(
                 member with
                 {

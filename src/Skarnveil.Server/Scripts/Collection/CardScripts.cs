@@ -47,19 +47,19 @@ internal static class CardScripts
     /// <summary>A player who holds a card's arts and not the card itself may buy one copy, at the price of its rarity.</summary>
     private static BuyOriginalCardResult BuyOriginalCard(Player player, BuyOriginalCardRequest request)
     {
-        var card = CardOf(player, request.cardId);
+        var card = CardOf(player, request.CardId);
         if (player.Owned(card.UniqueId) > 0)
             throw new ScriptRefusedException(CustomError.AlreadyOwned);
         var price = player.Content.Configs.Prices.GetOriginalArtPrice(card.Rarity);
         if (
-            price?.currency.TargetId is not { } currency
+            price?.Currency.TargetId is not { } currency
             || !player.Content.Catalogue.AlternateArts.Any(art =>
                 art.OriginalCard == card && player.Owned(art.UniqueId) > 0
             )
         )
             throw new ScriptRefusedException(CustomError.NotForSale);
-        player.Spend(currency, price.amount, CustomError.NotEnoughCurrency);
-        return new() { rewards = [player.Grant(new Prize { item = card.UniqueId })], cost = price };
+        player.Spend(currency, price.Amount, CustomError.NotEnoughCurrency);
+        return new() { Rewards = [player.Grant(new Prize { item = card.UniqueId })], Cost = price };
     }
 
     private static CraftCardResult Upgrade(Player player, CardRequest request)
@@ -74,16 +74,16 @@ internal static class CardScripts
             ?? GameplayVariablesData.Classic;
         if (holding.Quantity < step.CopiesToOwn(card, deckRules))
             throw new ScriptRefusedException(CustomError.NotEnoughCopies);
-        player.Spend(step.cost.Currency.ToString(), step.cost.Amount, CustomError.NotEnoughCurrency);
+        player.Spend(step.Cost.Currency.ToString(), step.Cost.Amount, CustomError.NotEnoughCurrency);
         player.Transaction.SaveHolding(
             player.Id,
             holding with
             {
-                Tier = step.cardTier,
-                Quantity = holding.Quantity - step.requiredCopies,
+                Tier = step.CardTier,
+                Quantity = holding.Quantity - step.RequiredCopies,
             }
         );
-        player.Tally(new UpgradeCardSignal(card, step.cardTier));
+        player.Tally(new UpgradeCardSignal(card, step.CardTier));
 
         // Experience reaches the client only on a reward, so it rides on no copies of the card.
         return new()
@@ -96,7 +96,7 @@ internal static class CardScripts
                     {
                         item = card.UniqueId,
                         quantity = 0,
-                        xp = step.xpReward,
+                        xp = step.XpReward,
                     }
                 ),
             ],

@@ -9,7 +9,7 @@ internal static class CouponScripts
 
     private static RewardInfo[] Redeem(Player player, CouponRequest request)
     {
-        var code = request.coupon.Trim().ToUpperInvariant();
+        var code = request.Coupon.Trim().ToUpperInvariant();
         var prizes =
             player.Content.Rules.coupons.GetValueOrDefault(code)
             ?? throw new ScriptRefusedException(CustomError.CouponNotFound);
@@ -17,9 +17,9 @@ internal static class CouponScripts
             PlayerDataKey.RedeemedData,
             redeemed =>
             {
-                if (redeemed.Exists(item => item.redeemType == Kind && item.redeemId == code))
+                if (redeemed.Exists(item => item.RedeemType == Kind && item.RedeemId == code))
                     throw new ScriptRefusedException(CustomError.CouponAlreadyRedeemed);
-                redeemed.Add(new() { redeemType = Kind, redeemId = code });
+                redeemed.Add(new() { RedeemType = Kind, RedeemId = code });
             }
         );
         return player.Grant(prizes);

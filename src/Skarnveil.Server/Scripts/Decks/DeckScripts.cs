@@ -35,10 +35,10 @@ internal static class DeckScripts
             {
                 foreach (var deck in decks)
                 {
-                    var place = shelf.FindIndex(stored => stored.id == deck.id);
+                    var place = shelf.FindIndex(stored => stored.Id == deck.Id);
                     if (place >= 0)
                         shelf.RemoveAt(place);
-                    if (CloudDecks.KeyOf(deck.gameMode) == key)
+                    if (CloudDecks.KeyOf(deck.GameMode) == key)
                         shelf.Insert(place >= 0 ? place : shelf.Count, deck);
                 }
             }
@@ -50,16 +50,16 @@ internal static class DeckScripts
     private static void CheckStorable(Player player, CloudDeckInfo? deck)
     {
         Requests.Require(
-            deck is not null && Enum.IsDefined(deck.gameMode ?? PlayModes.Classic),
+            deck is not null && Enum.IsDefined(deck.GameMode ?? PlayModes.Classic),
             "Not a deck of a known mode."
         );
-        Requests.Id(deck.id);
-        foreach (var text in new[] { deck.name, deck.cardback, deck.warcry, deck.characterId, deck.prebuiltDeckId })
+        Requests.Id(deck.Id);
+        foreach (var text in new[] { deck.Name, deck.Cardback, deck.Warcry, deck.CharacterId, deck.PrebuiltDeckId })
             Requests.Short(text);
-        CheckCopies(deck.cards);
+        CheckCopies(deck.Cards);
         if (!IsMadeOfKnownCards(player, deck))
             throw new ScriptRefusedException(CustomError.InvalidDeck);
-        if (!string.IsNullOrEmpty(deck.cardback) && !player.MayUse<CosmeticItemCardback>(deck.cardback))
+        if (!string.IsNullOrEmpty(deck.Cardback) && !player.MayUse<CosmeticItemCardback>(deck.Cardback))
             throw new ScriptRefusedException(CustomError.ItemNotFound);
     }
 
@@ -72,15 +72,15 @@ internal static class DeckScripts
     private static bool IsMadeOfKnownCards(Player player, CloudDeckInfo deck)
     {
         var game = player.Content.Game;
-        return game.GetCard(deck.hero)?.IsHeroEquivalent() == true
-            && (string.IsNullOrEmpty(deck.defenseCard) || game.GetCard(deck.defenseCard) is not null)
-            && deck.cards.Keys.All(id => game.GetCard(id) is not null);
+        return game.GetCard(deck.Hero)?.IsHeroEquivalent() == true
+            && (string.IsNullOrEmpty(deck.DefenseCard) || game.GetCard(deck.DefenseCard) is not null)
+            && deck.Cards.Keys.All(id => game.GetCard(id) is not null);
     }
 
     private static ResultObject Delete(Player player, DeleteDeckRequest request)
     {
         var removed = 0;
-        ChangeShelves(player, (_, shelf) => removed += shelf.RemoveAll(deck => deck.id == request.DeckId));
+        ChangeShelves(player, (_, shelf) => removed += shelf.RemoveAll(deck => deck.Id == request.DeckId));
         return new() { Result = removed > 0 };
     }
 
@@ -90,7 +90,7 @@ internal static class DeckScripts
         var key = CloudDecks.KeyOf(request.GameMode);
         var ordered = player
             .Records.Read<List<CloudDeckInfo>>(key)
-            .OrderBy(deck => request.DeckIds.IndexOf(deck.id) is >= 0 and var place ? place : int.MaxValue);
+            .OrderBy(deck => request.DeckIds.IndexOf(deck.Id) is >= 0 and var place ? place : int.MaxValue);
         player.Records.Write(key, ordered.ToList());
     }
 
@@ -102,7 +102,7 @@ internal static class DeckScripts
             (_, shelf) =>
             {
                 foreach (var (id, tag) in request.DeckIds.Zip(request.TagIds))
-                    shelf.Find(deck => deck.id == id)?.deckTag = tag;
+                    shelf.Find(deck => deck.Id == id)?.DeckTag = tag;
             }
         );
     }
@@ -114,9 +114,9 @@ internal static class DeckScripts
         CheckCopies(sent.Cards);
         var record = new CloudDeckInfo
         {
-            hero = sent.WarlordId,
-            cards = sent.Cards,
-            gameMode = sent.GameMode,
+            Hero = sent.WarlordId,
+            Cards = sent.Cards,
+            GameMode = sent.GameMode,
         };
         if (!IsMadeOfKnownCards(player, record))
             return new();

@@ -30,7 +30,10 @@ internal static class DraftAlliances
                 .Content.Events.Current(PlayEventData.HandlerKey, player.Now)
                 .OfType<TimedDraftData>()
                 .Select(draft =>
-                    (draft.eventId, Scores: player.Transaction.ListAllianceScores(draft.LeaderboardKey, allianceId))
+                    (
+                        eventId: draft.EventId,
+                        Scores: player.Transaction.ListAllianceScores(draft.LeaderboardKey, allianceId)
+                    )
                 )
                 .Where(entry => entry.Scores.Values.Any(score => score > 0))
                 .ToDictionary(entry => entry.eventId, entry => entry.Scores);
@@ -42,6 +45,6 @@ internal static class DraftAlliances
     /// <summary>Every milestone that the alliance's score has reached.</summary>
     public static IEnumerable<RewardInfo> Reached(TimedDraftData draft, int score) =>
         draft
-            .AllianceRewards.Where(milestone => milestone.milestone <= score)
-            .SelectMany(milestone => milestone.rewards);
+            .AllianceRewards.Where(milestone => milestone.Milestone <= score)
+            .SelectMany(milestone => milestone.Rewards);
 }

@@ -36,31 +36,31 @@ internal static class DraftMatches
     /// <summary>A run that has picked every round plays the deck it picked; a game that sends another deck is refused.</summary>
     private static JRaw Start(Player player, ComputerMatchRequest request)
     {
-        Requests.Require(request.playMode == PlayModes.ClosedDeck, "Not the mode of a draft.");
+        Requests.Require(request.PlayMode == PlayModes.ClosedDeck, "Not the mode of a draft.");
         player.RequireMayAsk(request);
         player.MakeRoomForAStart();
         return player.ChangeSave<DraftEventSaveGame, JRaw>(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (stored, data, _) =>
             {
                 var (save, draft) = DraftRuns.Draft(stored, data);
                 DraftRuns.RequireState(save, draft, DraftModeState.OngoingRun);
                 var own = player.DeckOf(save) ?? throw new ScriptRefusedException(CustomError.InvalidDeck);
-                if (!IsSameDeck(request.deck?.ToBattleDeck(player.Content.Game), own))
+                if (!IsSameDeck(request.Deck?.ToBattleDeck(player.Content.Game), own))
                     throw new ScriptRefusedException(CustomError.InvalidDeck);
-                save.matchStarted = true;
+                save.MatchStarted = true;
                 var picked = new ComputerMatchRequest
                 {
-                    eventId = request.eventId,
-                    playMode = PlayModes.ClosedDeck,
-                    deck = SerializedPlayerDeckData.From(
+                    EventId = request.EventId,
+                    PlayMode = PlayModes.ClosedDeck,
+                    Deck = SerializedPlayerDeckData.From(
                         own with
                         {
-                            DraftVictories = request.debugMatchmaking?.ranking ?? save.numberOfMatchesWon,
+                            DraftVictories = request.DebugMatchmaking?.Ranking ?? save.NumberOfMatchesWon,
                         }
                     ),
-                    isRanked = request.isRanked,
-                    debugMatchmaking = request.debugMatchmaking,
+                    IsRanked = request.IsRanked,
+                    DebugMatchmaking = request.DebugMatchmaking,
                 };
                 return player.MakeComputerMatch(picked, draft).Answer;
             }
@@ -69,13 +69,13 @@ internal static class DraftMatches
 
     /// <summary>Counted once under the match's id, however often it is sent; a repeat gets the first answer.</summary>
     private static JRaw Finish(Player player, ScriptArgument argument, PracticeMatchReport report) =>
-        report.matchId is { } room && player.Matches.Find(Requests.Id(room), player.Id) is { } relayed
+        report.MatchId is { } room && player.Matches.Find(Requests.Id(room), player.Id) is { } relayed
             ? DraftRelayedMatches.Finish(player, relayed, report)
             : player.Once(
-                report.matchId is { } matchId
+                report.MatchId is { } matchId
                     ? $"match/{Requests.Id(matchId)}"
                     : ScriptRunner.CallOf(nameof(CloudHandle.DraftMatchFinished), argument),
-                () => Record(player, report.eventId, report.matchId, report.record)
+                () => Record(player, report.EventId, report.MatchId, report.Record)
             );
 
     /// <summary>Settles a match that the game never reported as given up.</summary>
@@ -98,7 +98,7 @@ internal static class DraftMatches
             {
                 var (run, _) = DraftRuns.Draft(stored, data);
                 var started = player.EndMatch(eventId, matchId);
-                run.matchStarted = false;
+                run.MatchStarted = false;
                 if (started is null)
                     return run;
                 var (replay, deeds) = ComputerVerdict.Replay(player, started, record, ahead: null);
@@ -106,7 +106,7 @@ internal static class DraftMatches
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
                 seen = outcome;
-                army = player.Content.Game.GetCard(started.start?.playerDeck?.DeckWarlord?.Id)?.CardArmy ?? army;
+                army = player.Content.Game.GetCard(started.start?.PlayerDeck?.DeckWarlord?.Id)?.CardArmy ?? army;
                 player.Tally(deeds);
                 looksArranged = ComputerVerdict.LooksArranged(replay);
                 streak = CountOn(player, run, outcome, shared, looksArranged);
@@ -138,17 +138,17 @@ internal static class DraftMatches
     {
         (
             outcome == Outcome.Win
-                ? ref run.numberOfMatchesWon
-                : ref outcome == Outcome.Loss ? ref run.numberOfMatchesLost : ref run.numberOfMatchesDraw
+                ? ref run.NumberOfMatchesWon
+                : ref outcome == Outcome.Loss ? ref run.NumberOfMatchesLost : ref run.NumberOfMatchesDraw
         )++;
-        run.lastOpponentInfo?.Result = outcome switch
+        run.LastOpponentInfo?.Result = outcome switch
         {
             Outcome.Win => 1,
             Outcome.Draw => 2,
             _ => 0,
         };
         if (outcome == Outcome.Win)
-            player.Tally(new DraftWonSignal(run.numberOfMatchesWon));
+            player.Tally(new DraftWonSignal(run.NumberOfMatchesWon));
         return OnlineMatchScripts.CountLossStreak(shared, VerdictOf(outcome), looksArranged);
     }
 

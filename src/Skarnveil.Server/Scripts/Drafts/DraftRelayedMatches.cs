@@ -21,7 +21,7 @@ internal static class DraftRelayedMatches
             player
                 .OngoingRuns()
                 .Where(run => player.DeckOf(run.Save) is { } own && DraftMatches.IsSameDeck(deck, own))
-                .Select(run => run.Data.eventId)
+                .Select(run => run.Data.EventId)
                 .FirstOrDefault();
 
         private IEnumerable<(DraftEventData Data, DraftEventSaveGame Save)> OngoingRuns() =>
@@ -35,7 +35,7 @@ internal static class DraftRelayedMatches
         /// </summary>
         private string? RunOf(DeckAndWarlordData? deck) =>
             (deck is null ? null : player.RunPlaying(deck))
-            ?? (player.OngoingRuns().ToList() is [var only] ? only.Data.eventId : null);
+            ?? (player.OngoingRuns().ToList() is [var only] ? only.Data.EventId : null);
     }
 
     /// <summary>
@@ -51,9 +51,9 @@ internal static class DraftRelayedMatches
             relayed,
             new OnlineMatchReport
             {
-                eventId = report.eventId,
-                matchId = relayed.Room,
-                hasWon = report.hasWon,
+                EventId = report.EventId,
+                MatchId = relayed.Room,
+                HasWon = report.HasWon,
             }
         );
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
@@ -73,7 +73,7 @@ internal static class DraftRelayedMatches
     /// </summary>
     private static OnlineMatchResult Acknowledged(Player player, RelayedMatch relayed, OnlineMatchResult first)
     {
-        if (first.DraftSave?.eventId is not { Length: > 0 } eventId)
+        if (first.DraftSave?.EventId is not { Length: > 0 } eventId)
             return first;
         first.DraftSave = player.ChangeSave<DraftEventSaveGame, DraftEventSaveGame>(
             eventId,
@@ -113,7 +113,7 @@ internal static class DraftRelayedMatches
                 (stored, data, shared) =>
                 {
                     var (run, _) = DraftRuns.Draft(stored, data);
-                    run.matchStarted = false;
+                    run.MatchStarted = false;
                     if (outcome is { } counted)
                         result.EndMatchData.LossStreak = DraftMatches.CountOn(
                             side,

@@ -10,7 +10,7 @@ internal static class DraftRuns
 
     /// <summary>A new run is seeded before it is entered, so that every offer of it is known before it is made.</summary>
     public static void Seed(this Player player, DraftEventSaveGame save) =>
-        save.randomSeed = player.Random.Range(1, MostSeed);
+        save.RandomSeed = player.Random.Range(1, MostSeed);
 
     extension(Player player)
     {
@@ -20,26 +20,26 @@ internal static class DraftRuns
         /// </summary>
         public void StartOver(DraftEventSaveGame save)
         {
-            (save.joinState, save.payState, save.pricePaid) = (
+            (save.JoinState, save.PayState, save.PricePaid) = (
                 PlayEventSaveGame.JoinStates.NotJoined,
                 PayStates.notPaid,
                 0
             );
-            (save.matchStarted, save.lastOpponentInfo) = (false, null);
-            (save.numberOfMatchesWon, save.numberOfMatchesLost, save.numberOfMatchesDraw) = (0, 0, 0);
-            (save.rewardsCollected, save.refunded) = (false, false);
-            (save.selectedWarlord, save.selectedPacks, save.selectedCards, save.selectableWarlords) = (
+            (save.MatchStarted, save.LastOpponentInfo) = (false, null);
+            (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.NumberOfMatchesDraw) = (0, 0, 0);
+            (save.RewardsCollected, save.Refunded) = (false, false);
+            (save.SelectedWarlord, save.SelectedPacks, save.SelectedCards, save.SelectableWarlords) = (
                 null,
                 [],
                 [],
                 []
             );
-            (save.currentReRolls, save.cardbackId) = (0, "");
+            (save.CurrentReRolls, save.CardbackId) = (0, "");
             player.Seed(save);
         }
 
         public List<RawCardScript> WarlordsOf(DraftEventData data, DraftEventSaveGame save, PayStates payState) =>
-            DraftDeal.Warlords(data, player.Content.Game, player.Content.Catalogue.IsHidden, save.randomSeed, payState);
+            DraftDeal.Warlords(data, player.Content.Game, player.Content.Catalogue.IsHidden, save.RandomSeed, payState);
 
         public List<PrebuiltPack> PacksOf(DraftEventData data, DraftEventSaveGame save) =>
             DraftDeal.CurrentPacks(data, save, player.Content.Game, player.Content.Catalogue.IsHidden);
@@ -48,9 +48,9 @@ internal static class DraftRuns
         public DeckAndWarlordData? DeckOf(DraftEventSaveGame save)
         {
             var game = player.Content.Game;
-            if (game.GetCard(save.selectedWarlord?.TargetId) is not { } warlord)
+            if (game.GetCard(save.SelectedWarlord?.TargetId) is not { } warlord)
                 return null;
-            var cards = save.selectedCards.Select(card => game.GetCard(card.TargetId)).OfType<RawCardScript>();
+            var cards = save.SelectedCards.Select(card => game.GetCard(card.TargetId)).OfType<RawCardScript>();
             return DeckAndWarlordData.From(new CardDeck("", CardDeck.PackDeckName, warlord, cards));
         }
     }

@@ -36,13 +36,13 @@ internal static class DraftScripts
     private static FreeDraftResult EnterFree(Player player, DraftEntranceRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
                 if (!save.MayEnterFree(player.Now))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                Enter(player, save, data, PayStates.free, request.warlords);
-                save.lastTimeEnteredFree = player.Now;
+                Enter(player, save, data, PayStates.free, request.Warlords);
+                save.LastTimeEnteredFree = player.Now;
                 return new FreeDraftResult { LastTimeEntered = player.Now, Save = save };
             }
         );
@@ -50,14 +50,14 @@ internal static class DraftScripts
     private static PayDraftResult Pay(Player player, PayDraftEntranceRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
-                var payState = request.isTen ? PayStates.premiumTen : PayStates.premium;
+                var payState = request.IsTen ? PayStates.premiumTen : PayStates.premium;
                 var price = data.PriceOf(payState) ?? throw new ScriptRefusedException(CustomError.NotForSale);
-                Enter(player, save, data, payState, request.warlords);
+                Enter(player, save, data, payState, request.Warlords);
                 player.Spend(DarkShards, price, CustomError.NotEnoughCurrency);
-                save.pricePaid = price;
+                save.PricePaid = price;
                 return new PayDraftResult { AmountRemoved = price, Save = save };
             }
         );
@@ -75,21 +75,21 @@ internal static class DraftScripts
         var offer = player.WarlordsOf(data, save, payState);
         if (!offer.Select(card => card.UniqueId).SequenceEqual(sent))
             throw new ScriptRefusedException(CustomError.DraftStepRefused);
-        save.payState = payState;
-        save.joinState = PlayEventSaveGame.JoinStates.Joined;
-        save.selectableWarlords = [.. offer.Select(card => new LoadableReference<RawCardScript>(card))];
+        save.PayState = payState;
+        save.JoinState = PlayEventSaveGame.JoinStates.Joined;
+        save.SelectableWarlords = [.. offer.Select(card => new LoadableReference<RawCardScript>(card))];
     }
 
     private static void PickWarlord(Player player, PickDraftWarlordRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.SelectWarlord);
-                if (!save.selectableWarlords.Any(warlord => warlord.TargetId == request.warlord))
+                if (!save.SelectableWarlords.Any(warlord => warlord.TargetId == request.Warlord))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                save.selectedWarlord = new(request.warlord);
+                save.SelectedWarlord = new(request.Warlord);
                 return true;
             }
         );
@@ -103,15 +103,15 @@ internal static class DraftScripts
         player.RequireDeveloper();
         return Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.SelectWarlord);
-                save.randomSeed = Requests.InRange(request.seed, 0, DraftDeal.MostDebugSeed);
-                var offer = player.WarlordsOf(data, save, save.payState);
-                if (!offer.Select(card => card.UniqueId).SequenceEqual(request.warlords))
+                save.RandomSeed = Requests.InRange(request.Seed, 0, DraftDeal.MostDebugSeed);
+                var offer = player.WarlordsOf(data, save, save.PayState);
+                if (!offer.Select(card => card.UniqueId).SequenceEqual(request.Warlords))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                save.selectableWarlords = [.. offer.Select(card => new LoadableReference<RawCardScript>(card))];
+                save.SelectableWarlords = [.. offer.Select(card => new LoadableReference<RawCardScript>(card))];
                 return save;
             }
         );
@@ -121,17 +121,17 @@ internal static class DraftScripts
     private static void PickPack(Player player, PickDraftPackRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.SelectPack);
                 var pack =
-                    player.PacksOf(data, save).Find(offered => offered.PackId == request.pack)
+                    player.PacksOf(data, save).Find(offered => offered.PackId == request.Pack)
                     ?? throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                if (!pack.CardLibrary.Select(card => card.UniqueId).SequenceEqual(request.cards))
+                if (!pack.CardLibrary.Select(card => card.UniqueId).SequenceEqual(request.Cards))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                save.selectedPacks.Add(pack);
-                save.selectedCards.AddRange(
+                save.SelectedPacks.Add(pack);
+                save.SelectedCards.AddRange(
                     pack.CardLibrary.Select(card => new LoadableReference<RawCardScript>(card))
                 );
                 return true;
@@ -141,19 +141,19 @@ internal static class DraftScripts
     private static ReRollResult ReRoll(Player player, DraftRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.SelectPack);
                 var cost =
-                    data.GetReRollCosts(save.currentReRolls)
+                    data.GetReRollCosts(save.CurrentReRolls)
                     ?? throw new ScriptRefusedException(CustomError.NotForSale);
                 var currency =
                     player.Content.Configs.Currencies.GetCurrencyByType(cost.Currency)
                     ?? throw new ScriptRefusedException(CustomError.NotForSale);
                 player.Spend(currency.Code, cost.Amount, CustomError.NotEnoughCurrency);
-                save.currentReRolls++;
-                return new ReRollResult { cost = cost, currentReRolls = save.currentReRolls };
+                save.CurrentReRolls++;
+                return new ReRollResult { Cost = cost, CurrentReRolls = save.CurrentReRolls };
             }
         );
 
@@ -161,16 +161,16 @@ internal static class DraftScripts
     private static void SaveCards(Player player, SaveDraftCardsRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, _) =>
             {
                 var picked = DraftDeal.CardsOf(
-                    save.selectedPacks.Select(pack =>
+                    save.SelectedPacks.Select(pack =>
                             player.Content.Game.Packs.FirstOrDefault(known => known.PackId == pack.TargetId)
                         )
                         .OfType<PrebuiltPack>()
                 );
-                if (!picked.Select(card => card.UniqueId).SequenceEqual(request.cards))
+                if (!picked.Select(card => card.UniqueId).SequenceEqual(request.Cards))
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
                 return true;
             }
@@ -179,11 +179,11 @@ internal static class DraftScripts
     private static DraftEventSaveGame Finish(Player player, DraftRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.OngoingRun);
-                save.joinState = PlayEventSaveGame.JoinStates.Finished;
+                save.JoinState = PlayEventSaveGame.JoinStates.Finished;
                 return save;
             }
         );
@@ -195,13 +195,13 @@ internal static class DraftScripts
     private static CollectDraftRewardsResult Collect(Player player, DraftRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.Finished);
-                var row = save.HasRewardsToCollect() ? data.RewardsFor(save.numberOfMatchesWon) : null;
-                save.rewardsCollected = true;
-                var due = (row?.Reward ?? []).Where(reward => reward.rewardTier == RewardTier.Basic || save.IsPremium);
+                var row = save.HasRewardsToCollect() ? data.RewardsFor(save.NumberOfMatchesWon) : null;
+                save.RewardsCollected = true;
+                var due = (row?.Reward ?? []).Where(reward => reward.RewardTier == RewardTier.Basic || save.IsPremium);
                 return new CollectDraftRewardsResult { Rewards = Grant(player, due), Save = save };
             }
         );
@@ -213,17 +213,17 @@ internal static class DraftScripts
     private static CollectDraftRewardsResult Refund(Player player, DraftRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, _) =>
             {
-                if (!save.CanRefund() || save.rewardsCollected || save.matchStarted)
+                if (!save.CanRefund() || save.RewardsCollected || save.MatchStarted)
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                (save.refunded, save.rewardsCollected, save.joinState) = (
+                (save.Refunded, save.RewardsCollected, save.JoinState) = (
                     true,
                     true,
                     PlayEventSaveGame.JoinStates.Finished
                 );
-                var back = player.Grant([new Prize { item = DarkShards, quantity = save.pricePaid }]);
+                var back = player.Grant([new Prize { item = DarkShards, quantity = save.PricePaid }]);
                 return new CollectDraftRewardsResult { Rewards = back, Save = save };
             }
         );
@@ -235,10 +235,10 @@ internal static class DraftScripts
     private static CollectDraftRewardsResult CollectForAlliance(Player player, DraftRequest request) =>
         Change(
             player,
-            request.eventID,
+            request.EventID,
             (save, data) =>
             {
-                if (data is not TimedDraftData timed || save.allianceRewardsCollected)
+                if (data is not TimedDraftData timed || save.AllianceRewardsCollected)
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
                 var member =
                     player.Transaction.FindMembership(player.Id)
@@ -246,7 +246,7 @@ internal static class DraftScripts
                 var due = DraftAlliances.Reached(timed, player.AllianceScoreIn(timed, member.AllianceId)).ToList();
                 if (due is [])
                     throw new ScriptRefusedException(CustomError.DraftStepRefused);
-                save.allianceRewardsCollected = true;
+                save.AllianceRewardsCollected = true;
                 return new CollectDraftRewardsResult { Rewards = Grant(player, due), Save = save };
             }
         );
@@ -255,7 +255,7 @@ internal static class DraftScripts
     private static DraftEventSaveGame Reset(Player player, DraftEventIdRequest request) =>
         Change(
             player,
-            request.eventId,
+            request.EventId,
             (save, data) =>
             {
                 DraftRuns.RequireState(save, data, DraftModeState.Collected);
@@ -267,12 +267,12 @@ internal static class DraftScripts
     private static void Expire(Player player, DraftEventIdRequest request) =>
         Change(
             player,
-            request.eventId,
+            request.EventId,
             (save, data) =>
             {
                 // A finished run whose prize is still due stays finished, to be collected while the event is open.
                 if (save.StateOf(data) != DraftModeState.Finished || !save.HasRewardsToCollect())
-                    save.joinState = PlayEventSaveGame.JoinStates.Expired;
+                    save.JoinState = PlayEventSaveGame.JoinStates.Expired;
                 return true;
             }
         );

@@ -17,7 +17,7 @@ internal static class ContainerScripts
     /// <summary>A bought offer is opened as a container too, and grants what it lists.</summary>
     private static UnlockContainerResult Open(Player player, UnlockContainerRequest request)
     {
-        var instanceId = Requests.Id(request.instanceId);
+        var instanceId = Requests.Id(request.InstanceId);
         var crates = player.Records.Read<Dictionary<string, CrateInfo>>(PlayerDataKey.CrateCounters);
         var drops = player.Records.Read<Dictionary<string, Dictionary<string, int>>>(PlayerDataKey.DropTableCounters);
         var shelf = new ShopShelf(player);
@@ -41,9 +41,9 @@ internal static class ContainerScripts
         }
         return new()
         {
-            items = rewards,
-            crateCounters = crates,
-            droptableCounters = drops,
+            Items = rewards,
+            CrateCounters = crates,
+            DroptableCounters = drops,
         };
     }
 
@@ -53,10 +53,10 @@ internal static class ContainerScripts
         var currencies = player.Content.Configs.Currencies;
         IEnumerable<RewardInfo> listed =
         [
-            .. bundle.securedItems.Select(item => new RewardInfo(new(item.TargetId), 1)),
-            .. bundle.dropTableItems.Select(item => new RewardInfo(new(item.TargetId), 1)),
-            .. bundle.containerItems.Select(item => new RewardInfo(new(item.TargetId), 1)),
-            .. bundle.currencyItems.Select(value => new RewardInfo(
+            .. bundle.SecuredItems.Select(item => new RewardInfo(new(item.TargetId), 1)),
+            .. bundle.DropTableItems.Select(item => new RewardInfo(new(item.TargetId), 1)),
+            .. bundle.ContainerItems.Select(item => new RewardInfo(new(item.TargetId), 1)),
+            .. bundle.CurrencyItems.Select(value => new RewardInfo(
                 new(currencies.GetCurrencyByType(value.Currency)?.Code),
                 value.Amount
             )),

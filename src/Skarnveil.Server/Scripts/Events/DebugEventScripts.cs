@@ -12,7 +12,7 @@ internal static class DebugEventScripts
     {
         player.RequireDeveloper();
         var chosen = request
-            .ids.SelectMany(handler => handler.Value.Select(eventId => (Handler: handler.Key, EventId: eventId)))
+            .Ids.SelectMany(handler => handler.Value.Select(eventId => (Handler: handler.Key, EventId: eventId)))
             .ToList();
         Requests.InRange(chosen.Count, 1, MostEvents);
         foreach (var (handler, eventId) in chosen)
@@ -21,12 +21,12 @@ internal static class DebugEventScripts
                 player.Content.Events.Find(Requests.Id(eventId), player.Now) is { } found && found.Handler == handler,
                 "The event is not of that handler."
             );
-            if (request.reset)
+            if (request.Reset)
                 player.ResetSave(handler, eventId);
-            else if (!request.clearSharedData)
+            else if (!request.ClearSharedData)
                 player.ChangeSave<LiveOpsEventPersistence>(eventId, (save, _) => Switch(save, player.Now));
         }
-        if (request.clearSharedData)
+        if (request.ClearSharedData)
         {
             foreach (var handler in chosen.Select(pair => pair.Handler).Distinct(StringComparer.Ordinal))
                 player.ClearSharedData(handler);
@@ -38,8 +38,8 @@ internal static class DebugEventScripts
     {
         save.IsActive = !save.IsActive;
         if (save.IsActive)
-            (save.triggerTime, save.expiredTime) = (now, 0);
+            (save.TriggerTime, save.ExpiredTime) = (now, 0);
         else
-            save.expiredTime = now;
+            save.ExpiredTime = now;
     }
 }

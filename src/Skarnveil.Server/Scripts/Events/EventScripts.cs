@@ -34,12 +34,12 @@ internal static class EventScripts
     /// </summary>
     private static void CancelMatch(Player player, EventRequest request) =>
         player.ChangeSave<PlayEventSaveGame>(
-            request.eventId,
+            request.EventId,
             (save, _) =>
             {
-                if (save.matchStarted && IsUnderway(player, request.eventId, save))
+                if (save.MatchStarted && IsUnderway(player, request.EventId, save))
                     throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-                (save.matchStarted, save.lastOpponentInfo, save.joinState) = (
+                (save.MatchStarted, save.LastOpponentInfo, save.JoinState) = (
                     false,
                     null,
                     PlayEventSaveGame.JoinStates.NotJoined
@@ -49,14 +49,14 @@ internal static class EventScripts
 
     private static bool IsUnderway(Player player, string eventId, PlayEventSaveGame save) =>
         player.OpenMatches.Any(match => match.eventId == eventId)
-        || save.lastOpponentInfo?.MatchId is { } room
+        || save.LastOpponentInfo?.MatchId is { } room
             && player.Matches.Find(room, player.Id) is { Verdict: null, HasBattleBegun: true };
 
     private static void AddMark<TSave>(ScriptTable scripts, CloudHandle handle, Action<TSave> mark)
         where TSave : LiveOpsEventPersistence =>
         scripts.Add<EventRequest>(
             handle,
-            (player, request) => player.ChangeSave<TSave>(request.eventId, (save, _) => mark(save))
+            (player, request) => player.ChangeSave<TSave>(request.EventId, (save, _) => mark(save))
         );
 
     /// <summary>
@@ -88,31 +88,31 @@ internal static class EventScripts
 
     private static void Toggle(Player player, ToggleEventRequest request) =>
         player.ChangeSave<LiveOpsEventPersistence>(
-            request.eventId,
+            request.EventId,
             (save, data) =>
             {
-                if (save.IsActive == request.active)
+                if (save.IsActive == request.Active)
                     return;
                 // Nothing would ever switch an event without an end or a trigger on again.
                 var isForEver =
                     data is
                     {
                         activationType: LiveOpsEventData.ActivationType.Permanent,
-                        filter: { HasTriggers: false, hasDuration: false }
+                        filter: { HasTriggers: false, HasDuration: false }
                     };
-                if (request.active ? data.filter.IsCoolingDown(save, player.Now) : isForEver)
+                if (request.Active ? data.filter.IsCoolingDown(save, player.Now) : isForEver)
                     throw new CallRefusedException(BackendErrorCode.NotAllowed, "The event cannot be switched now.");
-                save.IsActive = request.active;
-                if (request.active)
-                    save.triggerTime = player.Now;
+                save.IsActive = request.Active;
+                if (request.Active)
+                    save.TriggerTime = player.Now;
                 else
-                    save.expiredTime = player.Now;
+                    save.ExpiredTime = player.Now;
             }
         );
 
     private static void SetDefaultDeck(Player player, DefaultDeckRequest request) =>
         player.ChangeSave<PlayEventSaveGame>(
-            request.eventId,
-            (save, _) => save.defaultDeckId = Requests.Id(request.deckId)
+            request.EventId,
+            (save, _) => save.DefaultDeckId = Requests.Id(request.DeckId)
         );
 }

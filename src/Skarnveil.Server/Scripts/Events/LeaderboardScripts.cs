@@ -12,38 +12,38 @@ internal static class LeaderboardScripts
 
     private static LeaderboardResult Get(Player player, LeaderboardRequest request)
     {
-        var board = player.Content.Configs.Leaderboards.GetLeaderboardDefinition(request.leaderboardKey);
+        var board = player.Content.Configs.Leaderboards.GetLeaderboardDefinition(request.LeaderboardKey);
         Requests.Require(board is not null, "No such leaderboard.");
         var count = Requests.InRange(
-            request.overrideValues?.EntryCountToFetch ?? board.entryCountToFetch,
+            request.OverrideValues?.EntryCountToFetch ?? board.EntryCountToFetch,
             1,
             MostEntries
         );
         // A legend's best with each army is a statistic of its own, beside the board's.
-        var army = request.overrideValues?.extraArgs?.army is { } named
+        var army = request.OverrideValues?.ExtraArgs?.Army is { } named
             ? Requests.Member<CardArmy>(named)
             : (CardArmy?)null;
-        var statistic = army is { } chosen ? $"{board.leaderboardKey}/{chosen}/Best" : board.leaderboardKey;
+        var statistic = army is { } chosen ? $"{board.LeaderboardKey}/{chosen}/Best" : board.LeaderboardKey;
         var own = player.Transaction.FindPosition(statistic, player.Id) is { } position
             ? player.Transaction.ListRanking(statistic, position, 1)[0]
             : Unranked(player);
         var entry = ToEntry(own);
-        (entry.armyScores, entry.highestScores) = LegendArmyScores.Of(player, board.leaderboardKey);
+        (entry.ArmyScores, entry.HighestScores) = LegendArmyScores.Of(player, board.LeaderboardKey);
         var entries = player.Transaction.ListRanking(statistic, 0, count).Select(ToEntry).ToList();
         if (army is { } listed)
-            entries.ForEach(row => row.highestScores[$"{listed}"] = (int)row.value);
+            entries.ForEach(row => row.HighestScores[$"{listed}"] = (int)row.Value);
         var result = new LeaderboardResult
         {
-            currentEntry = entry,
-            entries = [.. entries],
-            fetchTime = player.Now,
+            CurrentEntry = entry,
+            Entries = [.. entries],
+            FetchTime = player.Now,
             // A board that adds scores up, such as a raid's, is also the community's: its total is everybody's sum.
-            total =
-                board.scoringMode == LeaderboardScoringMode.Increment
+            Total =
+                board.ScoringMode == LeaderboardScoringMode.Increment
                     ? (int)Math.Min(player.Transaction.SumStatistic(statistic), int.MaxValue)
                     : 0,
         };
-        player.AddTeamScores(board.leaderboardKey, result);
+        player.AddTeamScores(board.LeaderboardKey, result);
         return result;
     }
 
@@ -66,12 +66,12 @@ internal static class LeaderboardScripts
     private static LeaderboardEntry ToEntry(RankingRow row) =>
         new()
         {
-            entryId = row.PlayerId,
-            name = row.DisplayName,
-            avatarId = row.AvatarUrl,
-            value = row.Value,
-            position = row.Position < 0 ? -1 : row.Position + 1,
-            groupId = row.GroupId,
-            groupName = row.GroupName,
+            EntryId = row.PlayerId,
+            Name = row.DisplayName,
+            AvatarId = row.AvatarUrl,
+            Value = row.Value,
+            Position = row.Position < 0 ? -1 : row.Position + 1,
+            GroupId = row.GroupId,
+            GroupName = row.GroupName,
         };
 }

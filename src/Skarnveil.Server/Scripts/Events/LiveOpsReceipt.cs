@@ -107,7 +107,7 @@ internal sealed class KeptHandler
             RawEvents =
             [
                 .. events.SelectMany(data =>
-                    Saves.Find(save => save.eventId == data.eventId) is { } save
+                    Saves.Find(save => save.EventId == data.EventId) is { } save
                         ? [new RawEvent { Data = data, Persistence = save }]
                         : Array.Empty<RawEvent>()
                 ),

@@ -24,12 +24,12 @@ internal static class MedalConversion
                     throw new ScriptRefusedException(CustomError.EventNotFound);
                 if (data.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) < LiveOpState.Finished)
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
-                if (save.medalsConverted)
+                if (save.MedalsConverted)
                     return (null, [], 0);
-                save.medalsConverted = true;
+                save.MedalsConverted = true;
                 return data is ExpansionPassData pass
                     ? (pass, LevelsOwed(pass, (ExpansionPassSave)save, player.HasPremium(pass)), 0)
-                    : ((ScoringEventData)data, [], save.medalsSpent);
+                    : ((ScoringEventData)data, [], save.MedalsSpent);
             }
         );
         return data switch
@@ -44,9 +44,9 @@ internal static class MedalConversion
     private static List<Prize> LevelsOwed(ExpansionPassData pass, ExpansionPassSave save, bool premium)
     {
         List<Prize> owed = [];
-        for (var index = 0; index < pass.milestones.Count; index++)
+        for (var index = 0; index < pass.Milestones.Count; index++)
         {
-            var level = pass.milestones[index];
+            var level = pass.Milestones[index];
             if (!level.IsUnlocked(save.totalScore) || level.isPremium && !premium)
                 continue;
             for (var claim = save.RewardClaimCount(index); claim < level.limitRewardQuantity; claim++)
@@ -71,12 +71,12 @@ internal static class MedalConversion
         player.Spend(ScoringPoints.MedalCode, left, CustomError.NotEnoughCurrency);
         var medals = player.Content.Catalogue.Find(ScoringPoints.MedalCode)!;
         var gold = player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.code;
-        if (gold is null || raid.goldPerMedal <= 0)
+        if (gold is null || raid.GoldPerMedal <= 0)
             return [new RewardInfo(medals, -left)];
         return
         [
             new RewardInfo(medals, -left),
-            .. player.Grant([new Prize { item = gold, quantity = left * raid.goldPerMedal }]),
+            .. player.Grant([new Prize { item = gold, quantity = left * raid.GoldPerMedal }]),
         ];
     }
 }

@@ -19,7 +19,7 @@ internal static class PassBorders
     private static bool Gives(IEnumerable<LiveOpsEventData> events, string borderId) =>
         events
             .OfType<ExpansionPassData>()
-            .SelectMany(pass => pass.milestones)
+            .SelectMany(pass => pass.Milestones)
             .SelectMany(level => level.rewards)
             .Any(reward => reward.ItemId == borderId);
 }

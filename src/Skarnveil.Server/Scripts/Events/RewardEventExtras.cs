@@ -31,7 +31,7 @@ internal static class RewardEventExtras
                     "UnknownEventFunction",
                     new JObject
                     {
-                        ["eventId"] = bonus.eventId,
+                        ["eventId"] = bonus.EventId,
                         ["function"] = generic.ServerScriptFunction,
                         ["args"] = JArray.FromObject(generic.Args, JsonNames.Plain),
                     }

@@ -38,22 +38,22 @@ internal static class ScoringPoints
         private List<Prize> EarnScoringPrizes()
         {
             List<Prize> prizes = [];
-            foreach (var data in player.RunningScoringEvents().Where(data => data.pointsPerWin > 0).ToList())
+            foreach (var data in player.RunningScoringEvents().Where(data => data.PointsPerWin > 0).ToList())
                 switch (data)
                 {
                     case ExpansionPassData pass:
                         prizes.Add(
-                            new() { item = ExpansionPassPoints.IdOf(pass.eventId), quantity = pass.pointsPerWin }
+                            new() { item = ExpansionPassPoints.IdOf(pass.EventId), quantity = pass.PointsPerWin }
                         );
                         break;
                     case RaidEventData raid:
                         var (own, _) = player.RaidScores(raid);
                         player.Transaction.SaveStatistic(
                             player.Id,
-                            raid.leadboardName,
-                            (int)Math.Min((long)own + raid.pointsPerWin, int.MaxValue)
+                            raid.LeadboardName,
+                            (int)Math.Min((long)own + raid.PointsPerWin, int.MaxValue)
                         );
-                        prizes.Add(new() { item = MedalCode, quantity = raid.pointsPerWin });
+                        prizes.Add(new() { item = MedalCode, quantity = raid.PointsPerWin });
                         break;
                 }
             return prizes;

@@ -23,14 +23,14 @@ internal static class ScoringScripts
             ExpansionPassSave,
             (ExpansionPassData, ExpansionMilestone, ExpansionPassSave)
         >(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (save, data, _) =>
             {
                 var pass = data as ExpansionPassData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
-                var index = Requests.InRange(request.milestoneIndex, 0, pass.milestones.Count - 1);
-                var level = pass.milestones[index];
+                var index = Requests.InRange(request.MilestoneIndex, 0, pass.Milestones.Count - 1);
+                var level = pass.Milestones[index];
                 if (
-                    save.medalsConverted
+                    save.MedalsConverted
                     || !level.IsUnlocked(save.totalScore)
                     || save.RewardClaimCount(index) >= level.limitRewardQuantity
                 )
@@ -41,8 +41,8 @@ internal static class ScoringScripts
                 return (pass, level, save);
             }
         );
-        var rewards = player.Grant(player.WithEventExtras(pass.eventId, [.. level.rewards.Select(Prize.Of)]));
-        return new() { rewards = rewards, save = save };
+        var rewards = player.Grant(player.WithEventExtras(pass.EventId, [.. level.rewards.Select(Prize.Of)]));
+        return new() { Rewards = rewards, Save = save };
     }
 
     /// <summary>Only the level after the last one reached is sold, for the gold of the score that it lacks.</summary>
@@ -50,15 +50,15 @@ internal static class ScoringScripts
     {
         var gold = GoldCode(player);
         var (cost, save) = player.ChangeSave<ExpansionPassSave, (int, ExpansionPassSave)>(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (save, data, _) =>
             {
                 var pass = data as ExpansionPassData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 if (!IsRunning(player, pass))
                     throw new ScriptRefusedException(CustomError.OfferExpired);
-                if (pass.LevelForSale(save.totalScore) is not { } index || index != request.milestoneIndex)
+                if (pass.LevelForSale(save.totalScore) is not { } index || index != request.MilestoneIndex)
                     throw new ScriptRefusedException(CustomError.NotForSale);
-                var level = pass.milestones[index];
+                var level = pass.Milestones[index];
                 var cost = pass.GoldToReach(level, save.totalScore);
                 save.Score(level.scoreToUnlock - save.totalScore);
                 return (cost, save);
@@ -66,7 +66,7 @@ internal static class ScoringScripts
         );
         player.Spend(gold, cost, CustomError.NotEnoughCurrency);
         var spent = new RewardInfo(player.Content.Catalogue.Find(gold)!, cost);
-        return new() { save = save, cost = spent };
+        return new() { Save = save, Cost = spent };
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ internal static class ScoringScripts
                 var milestone = raid.scoringMilestones[index];
                 var (own, community) = player.RaidScores(raid);
                 if (
-                    save.medalsConverted
+                    save.MedalsConverted
                     || !milestone.IsReached(own, community)
                     || IsCollected(player, milestone, save.RewardClaimCount(index))
                 )
@@ -95,7 +95,7 @@ internal static class ScoringScripts
                 save.CountClaim(index);
                 var price = milestone.PriceFor(own, community);
                 if (price.Currency == GameCurrency.raidMedals)
-                    save.medalsSpent += price.Amount;
+                    save.MedalsSpent += price.Amount;
                 return (raid, milestone, price);
             }
         );
@@ -106,15 +106,15 @@ internal static class ScoringScripts
                 price.Amount,
                 CustomError.NotEnoughCurrency
             );
-        var rewards = player.Grant(player.WithEventExtras(raid.eventId, [Prize.Of(milestone.reward)]));
-        return new() { rewards = rewards, cost = price.Amount };
+        var rewards = player.Grant(player.WithEventExtras(raid.EventId, [Prize.Of(milestone.Reward)]));
+        return new() { Rewards = rewards, Cost = price.Amount };
     }
 
     private static bool IsCollected(Player player, RaidMilestone milestone, int claims)
     {
         if (milestone.IsLimited && claims >= Math.Max(1, milestone.limitRewardQuantity))
             return true;
-        return player.Content.Catalogue.Find(milestone.reward.ItemId) switch
+        return player.Content.Catalogue.Find(milestone.Reward.ItemId) switch
         {
             CosmeticItem cosmetic => player.Owned(cosmetic.GetID()) > 0,
             RawCardScript card => milestone.limitRewardQuantity > 0
@@ -134,13 +134,13 @@ internal static class ScoringScripts
     {
         /// <summary>Whether the player owns this pass's own premium item.</summary>
         public bool HasPremium(ExpansionPassData pass) =>
-            pass.premiumItem.TargetId is { } premium && player.Owned(premium) > 0;
+            pass.PremiumItem.TargetId is { } premium && player.Owned(premium) > 0;
 
         /// <summary>The player's own score in a raid, and the community's: its leaderboard's total.</summary>
         public (int Own, int Community) RaidScores(RaidEventData raid) =>
             (
-                player.Transaction.ListStatistics(player.Id).GetValueOrDefault(raid.leadboardName),
-                (int)Math.Min(player.Transaction.SumStatistic(raid.leadboardName), int.MaxValue)
+                player.Transaction.ListStatistics(player.Id).GetValueOrDefault(raid.LeadboardName),
+                (int)Math.Min(player.Transaction.SumStatistic(raid.LeadboardName), int.MaxValue)
             );
     }
 }

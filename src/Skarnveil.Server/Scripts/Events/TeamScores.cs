@@ -21,7 +21,7 @@ internal static class TeamScores
             save.HasTeam
                 ? player
                     .Transaction.ListStatistics(player.Id)
-                    .GetValueOrDefault(TeamKey(two.leaderboard, save.playerTeam))
+                    .GetValueOrDefault(TeamKey(two.Leaderboard, save.PlayerTeam))
                 : 0;
 
         /// <summary>
@@ -36,17 +36,17 @@ internal static class TeamScores
                 var (two, save) in player.ReadSaves<TwoSidesEventData, TwoSidesEventSave>(ScoringEventData.HandlerKey)
             )
             {
-                if (!player.RunningScoringEvents().Contains(two) || two.Team(save.playerTeam) is not { } team)
+                if (!player.RunningScoringEvents().Contains(two) || two.Team(save.PlayerTeam) is not { } team)
                     continue;
-                var points = (int)Math.Round(two.pointsPerWin * team.scoringBoostMultiplier);
+                var points = (int)Math.Round(two.PointsPerWin * team.ScoringBoostMultiplier);
                 if (points <= 0)
                     continue;
                 foreach (
                     var key in new[]
                     {
-                        two.leaderboard,
-                        TeamKey(two.leaderboard, team.teamId),
-                        ArmyKey(two.leaderboard, army),
+                        two.Leaderboard,
+                        TeamKey(two.Leaderboard, team.TeamId),
+                        ArmyKey(two.Leaderboard, army),
                     }
                 )
                 {
@@ -63,19 +63,19 @@ internal static class TeamScores
                 player
                     .Content.Events.Current(ScoringEventData.HandlerKey, player.Now)
                     .OfType<TwoSidesEventData>()
-                    .FirstOrDefault(two => two.leaderboard == leaderboard)
+                    .FirstOrDefault(two => two.Leaderboard == leaderboard)
                 is not { } two
             )
                 return;
             var own = player.Transaction.ListStatistics(player.Id);
             var keys = two
-                .teams.Select(team => (team.teamId, Key: TeamKey(leaderboard, team.teamId)))
+                .Teams.Select(team => (teamId: team.TeamId, Key: TeamKey(leaderboard, team.TeamId)))
                 .Concat(Enum.GetValues<CardArmy>().Select(army => ($"{army}", Key: ArmyKey(leaderboard, army))));
             foreach (var (name, key) in keys)
             {
-                result.totalArmyScore[name] = (int)Math.Min(player.Transaction.SumStatistic(key), int.MaxValue);
-                if (result.currentEntry is { } entry && own.TryGetValue(key, out var score))
-                    entry.armyScores[name] = score;
+                result.TotalArmyScore[name] = (int)Math.Min(player.Transaction.SumStatistic(key), int.MaxValue);
+                if (result.CurrentEntry is { } entry && own.TryGetValue(key, out var score))
+                    entry.ArmyScores[name] = score;
             }
         }
     }

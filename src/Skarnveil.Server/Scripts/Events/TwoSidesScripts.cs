@@ -18,16 +18,16 @@ internal static class TwoSidesScripts
 
     private static TwoSidesEventSave SelectTeam(Player player, SelectTwoSidesTeamRequest request) =>
         player.ChangeSave<TwoSidesEventSave, TwoSidesEventSave>(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (save, data, _) =>
             {
                 var two = data as TwoSidesEventData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 if (data.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) != LiveOpState.Active)
                     throw new ScriptRefusedException(CustomError.OfferExpired);
-                Requests.Require(two.Team(request.teamId) is not null, "No such team.");
+                Requests.Require(two.Team(request.TeamId) is not null, "No such team.");
                 if (save.HasTeam)
                     throw new ScriptRefusedException(CustomError.AlreadyOwned);
-                save.playerTeam = request.teamId;
+                save.PlayerTeam = request.TeamId;
                 return save;
             }
         );
@@ -48,19 +48,19 @@ internal static class TwoSidesScripts
                 var two = data as TwoSidesEventData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 var reached = two.ReachedMilestones(player.TeamScore(two, save));
                 var war = WarRewardsDue(player, two, save);
-                if (reached <= save.collectedRewards && war is null)
+                if (reached <= save.CollectedRewards && war is null)
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
-                var paid = two.rewards.GetRange(save.collectedRewards, Math.Max(0, reached - save.collectedRewards));
-                save.collectedRewards = Math.Max(reached, save.collectedRewards);
-                save.warRewardsPaid |= war is not null;
+                var paid = two.Rewards.GetRange(save.CollectedRewards, Math.Max(0, reached - save.CollectedRewards));
+                save.CollectedRewards = Math.Max(reached, save.CollectedRewards);
+                save.WarRewardsPaid |= war is not null;
                 return (two, paid, war ?? [], save);
             }
         );
         var prizes = paid.Where(milestone => !milestone.isPremium)
             .SelectMany(milestone => milestone.rewards)
             .Concat(war);
-        var rewards = player.Grant(player.WithEventExtras(two.eventId, [.. prizes.Select(Prize.Of)]));
-        return new() { rewards = rewards, updatedPersistence = save };
+        var rewards = player.Grant(player.WithEventExtras(two.EventId, [.. prizes.Select(Prize.Of)]));
+        return new() { Rewards = rewards, UpdatedPersistence = save };
     }
 
     /// <summary>
@@ -74,15 +74,15 @@ internal static class TwoSidesScripts
     )
     {
         if (
-            save.warRewardsPaid
+            save.WarRewardsPaid
             || !save.HasTeam
-            || two.Team(save.playerTeam) is null
+            || two.Team(save.PlayerTeam) is null
             || two.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) < LiveOpState.Finished
         )
             return null;
-        long Total(string teamId) => player.Transaction.SumStatistic(TeamScores.TeamKey(two.leaderboard, teamId));
-        var own = Total(save.playerTeam);
-        var won = two.teams.Where(team => team.teamId != save.playerTeam).All(team => Total(team.teamId) < own);
+        long Total(string teamId) => player.Transaction.SumStatistic(TeamScores.TeamKey(two.Leaderboard, teamId));
+        var own = Total(save.PlayerTeam);
+        var won = two.Teams.Where(team => team.TeamId != save.PlayerTeam).All(team => Total(team.TeamId) < own);
         return won ? two.WinnerRewards : two.LoserRewards;
     }
 }

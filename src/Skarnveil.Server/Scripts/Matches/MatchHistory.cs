@@ -28,16 +28,16 @@ internal static class MatchHistory
         /// <summary>A match that drops off the end takes its recording with it.</summary>
         public void AddToBattleLog(BattleLogMatch match)
         {
-            match.playedAt = player.Now;
+            match.PlayedAt = player.Now;
             player.Records.Change<List<BattleLogMatch>>(
                 PlayerDataKey.BattleLogData,
                 log =>
                 {
                     log.Insert(0, match);
-                    foreach (var old in log.Where(entry => !entry.pinned).Skip(KeptUnpinned).ToList())
+                    foreach (var old in log.Where(entry => !entry.Pinned).Skip(KeptUnpinned).ToList())
                     {
                         log.Remove(old);
-                        player.Records.Delete(old.recordingIndex, Store.Recordings);
+                        player.Records.Delete(old.RecordingIndex, Store.Recordings);
                     }
                 }
             );

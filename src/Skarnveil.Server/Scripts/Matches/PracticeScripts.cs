@@ -27,15 +27,15 @@ internal static class PracticeScripts
         scripts.Add<ComputerMatchRequest, ComputerMatchAhead>(CloudHandle.onPracticeMatchStarted, StartAhead, Start);
         scripts.AddKeepingReceipts<PracticeMatchReport, ReplayedAhead>(
             nameof(CloudHandle.onPracticeMatchFinished),
-            (player, report) => ComputerVerdict.ReplayAhead(player, report.eventId, report.matchId, report.record),
+            (player, report) => ComputerVerdict.ReplayAhead(player, report.EventId, report.MatchId, report.Record),
             Finish
         );
     }
 
     /// <summary>The battle that <see cref="Start"/> makes, made from what the player held as the call came.</summary>
     private static ComputerMatchAhead? StartAhead(Player player, ComputerMatchRequest request) =>
-        request.playMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining
-        && player.Content.Events.Find(request.eventId, player.Now) is { Data: PlayEventData rules }
+        request.PlayMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining
+        && player.Content.Events.Find(request.EventId, player.Now) is { Data: PlayEventData rules }
             ? player.MakeComputerMatchAhead(request, rules)
             : null;
 
@@ -43,15 +43,15 @@ internal static class PracticeScripts
     private static JRaw Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead)
     {
         Requests.Require(
-            request.playMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining,
+            request.PlayMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining,
             "Not a mode of practice."
         );
         player.MakeRoomForAStart();
         return player.ChangeSave<PracticeEventSaveGame, JRaw>(
-            request.eventId,
+            request.EventId,
             (save, data, _) =>
             {
-                save.matchStarted = true;
+                save.MatchStarted = true;
                 return player.MakeComputerMatch(request, (PlayEventData)data, ahead).Answer;
             }
         );
@@ -65,7 +65,7 @@ internal static class PracticeScripts
         ReplayedAhead? ahead
     ) =>
         player.Once(
-            report.matchId is { } matchId
+            report.MatchId is { } matchId
                 ? MatchReceipt(Requests.Id(matchId))
                 : ScriptRunner.CallOf(nameof(CloudHandle.onPracticeMatchFinished), argument),
             () => Record(player, report, ahead),
@@ -84,7 +84,7 @@ internal static class PracticeScripts
     public static void GiveUp(Player player, StartedMatch started) =>
         player.Once(
             MatchReceipt(started.matchId),
-            () => Record(player, new() { eventId = started.eventId, matchId = started.matchId }),
+            () => Record(player, new() { EventId = started.eventId, MatchId = started.matchId }),
             earned => earned
         );
 
@@ -96,10 +96,10 @@ internal static class PracticeScripts
     /// </summary>
     private static EndMatchResult Record(Player player, PracticeMatchReport report, ReplayedAhead? ahead = null)
     {
-        var claimed = OutcomeOf(report.hasWon);
+        var claimed = OutcomeOf(report.HasWon);
         // The skulls come from the replay, but a report that could not be true is refused all the same.
-        Requests.InRange(report.milestone, 0, MostSkulls);
-        Requests.InRange(report.enemymilestone, 0, MostSkulls);
+        Requests.InRange(report.Milestone, 0, MostSkulls);
+        Requests.InRange(report.Enemymilestone, 0, MostSkulls);
         var (started, settled) = Close(player, report, ahead);
         if (started is null || settled is not var (ending, outcome, deeds))
             return new();
@@ -117,7 +117,7 @@ internal static class PracticeScripts
                 )
             );
         var start = started.start!;
-        var warlord = player.Content.Game.GetCard(start.playerDeck?.DeckWarlord?.Id);
+        var warlord = player.Content.Game.GetCard(start.PlayerDeck?.DeckWarlord?.Id);
         player.CountResult(
             ResultCounterSharedData.Practice,
             counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
@@ -127,7 +127,7 @@ internal static class PracticeScripts
         if (prizes.Count > 0)
             prizes.AddRange(player.EarnLiveEventPrizes(outcome, warlord?.CardArmy ?? CardArmy.Neutral));
         var rewards = player.Grant(prizes);
-        var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
+        var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.GrantedXp) };
         player.AddToBattleLog(LogEntry(player, report, start, ending, outcome, earned.XP));
         player.Tally(deeds);
         return earned;
@@ -146,20 +146,20 @@ internal static class PracticeScripts
         StartedMatch? started = null;
         (BattleEnding, Outcome, BattleDeeds)? settled = null;
         player.ChangeSave<PracticeEventSaveGame>(
-            report.eventId,
+            report.EventId,
             (save, _) =>
             {
-                started = player.EndMatch(report.eventId, report.matchId);
-                save.matchStarted = false;
+                started = player.EndMatch(report.EventId, report.MatchId);
+                save.MatchStarted = false;
                 if (started is null)
                     return;
-                var (replay, deeds) = ComputerVerdict.Replay(player, started, report.record, ahead);
+                var (replay, deeds) = ComputerVerdict.Replay(player, started, report.Record, ahead);
                 if (replay.Ending is not { } ending)
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 // A battle that ended with no winner is counted as a draw, as the game counts it.
                 var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
                 settled = (ending, outcome, deeds);
-                Count(outcome, ref save.numberOfMatchesWon, ref save.numberOfMatchesLost, ref save.numberOfMatchesDraw);
+                Count(outcome, ref save.NumberOfMatchesWon, ref save.NumberOfMatchesLost, ref save.NumberOfMatchesDraw);
             }
         );
         return (started, settled);
@@ -191,23 +191,23 @@ internal static class PracticeScripts
         var season = player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) as RankedBaseData;
         return new()
         {
-            recordingIndex = Secrets.NewId(),
-            replaysVersion = BattleLogMatch.NotRecorded,
-            matchType = AgainstComputer,
-            season = season?.seasonNumber ?? 0,
-            ownGlobalRating = season is null ? 0 : ProfileScripts.Rating(player, season.eventId),
-            matchWin = outcome == Outcome.Win,
-            matchLose = outcome == Outcome.Loss,
-            ownExp = xp,
-            ownName = player.Account.DisplayName,
-            ownHeroName = start.playerDeck?.DeckWarlord?.Id,
-            ownSkulls = Requests.InRange(ending.TargetMilestone, 0, MostSkulls),
-            playerClan = Requests.Short(report.playerClan),
-            enemyId = GameStaticData.BotBackendId,
-            enemyName = Requests.Short(start.enemyDeck?.DeckName),
-            enemyHeroName = start.enemyDeck?.DeckWarlord?.Id,
-            enemySkulls = Requests.InRange(ending.EnemyMilestone, 0, MostSkulls),
-            enemyClan = Requests.Short(report.enemyClan),
+            RecordingIndex = Secrets.NewId(),
+            ReplaysVersion = BattleLogMatch.NotRecorded,
+            MatchType = AgainstComputer,
+            Season = season?.seasonNumber ?? 0,
+            OwnGlobalRating = season is null ? 0 : ProfileScripts.Rating(player, season.EventId),
+            MatchWin = outcome == Outcome.Win,
+            MatchLose = outcome == Outcome.Loss,
+            OwnExp = xp,
+            OwnName = player.Account.DisplayName,
+            OwnHeroName = start.PlayerDeck?.DeckWarlord?.Id,
+            OwnSkulls = Requests.InRange(ending.TargetMilestone, 0, MostSkulls),
+            PlayerClan = Requests.Short(report.PlayerClan),
+            EnemyId = GameStaticData.BotBackendId,
+            EnemyName = Requests.Short(start.EnemyDeck?.DeckName),
+            EnemyHeroName = start.EnemyDeck?.DeckWarlord?.Id,
+            EnemySkulls = Requests.InRange(ending.EnemyMilestone, 0, MostSkulls),
+            EnemyClan = Requests.Short(report.EnemyClan),
         };
     }
 }

@@ -13,20 +13,20 @@ internal static class RecordingScripts
 
     private static void Save(Player player, SaveRecordingRequest request)
     {
-        Requests.Require(request.battleRecord is not null, "The recording is missing.");
-        ChangeEntry(player, request.recordName, (entry, _) => entry.replaysVersion = BattleLogMatch.Recorded);
-        player.Records.Write(request.recordName, Store.Recordings, request.battleRecord);
+        Requests.Require(request.BattleRecord is not null, "The recording is missing.");
+        ChangeEntry(player, request.RecordName, (entry, _) => entry.ReplaysVersion = BattleLogMatch.Recorded);
+        player.Records.Write(request.RecordName, Store.Recordings, request.BattleRecord);
     }
 
     /// <summary>The match stays in the history, without a replay.</summary>
     private static BattleLogResult GiveUp(Player player, RecordingRequest request)
     {
-        player.Records.Delete(request.recordName, Store.Recordings);
-        return ChangeEntry(player, request.recordName, (entry, _) => entry.replaysVersion = BattleLogMatch.NotRecorded);
+        player.Records.Delete(request.RecordName, Store.Recordings);
+        return ChangeEntry(player, request.RecordName, (entry, _) => entry.ReplaysVersion = BattleLogMatch.NotRecorded);
     }
 
     private static RecordingResult Recover(Player player, RecordingRequest request) =>
-        player.RecordsOf(request.targetPlayerId ?? player.Id).Read<JObject>(request.recordName, Store.Recordings)
+        player.RecordsOf(request.TargetPlayerId ?? player.Id).Read<JObject>(request.RecordName, Store.Recordings)
             is { Count: > 0 } recording
             ? new() { Recording = recording }
             : throw new ScriptRefusedException(CustomError.ErrorLoadReplay);
@@ -34,11 +34,11 @@ internal static class RecordingScripts
     private static BattleLogResult Pin(Player player, PinRecordingRequest request) =>
         ChangeEntry(
             player,
-            request.recordIndex,
+            request.RecordIndex,
             (entry, log) =>
             {
-                entry.pinned = request.pinned;
-                if (log.Count(match => match.pinned) > MatchHistory.MostPinned)
+                entry.Pinned = request.Pinned;
+                if (log.Count(match => match.Pinned) > MatchHistory.MostPinned)
                     throw new ScriptRefusedException(CustomError.TooManyPinned);
             }
         );
@@ -54,7 +54,7 @@ internal static class RecordingScripts
                 PlayerDataKey.BattleLogData,
                 log =>
                     change(
-                        log.Find(entry => entry.recordingIndex == name)
+                        log.Find(entry => entry.RecordingIndex == name)
                             ?? throw new ScriptRefusedException(CustomError.ErrorLoadReplay),
                         log
                     )

@@ -22,30 +22,30 @@ internal static class TutorialScripts
     public static bool HasFinishedTutorials(this Player player) =>
         player
             .Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly)
-            .events.OfType<TutorialEventSaveGame>()
-            .Any(save => FirstTutorials.All(index => save.tutorialsCompleted.GetValueOrDefault(KeyOf(index))));
+            .Events.OfType<TutorialEventSaveGame>()
+            .Any(save => FirstTutorials.All(index => save.TutorialsCompleted.GetValueOrDefault(KeyOf(index))));
 
     private static OnlineMatchResult Win(Player player, TutorialWinReport report)
     {
         Requests.Require(
-            int.TryParse(report.tutorialIndex, CultureInfo.InvariantCulture, out var index),
+            int.TryParse(report.TutorialIndex, CultureInfo.InvariantCulture, out var index),
             "Not a tutorial's index."
         );
         var key = KeyOf(Requests.InRange(index, 0, HighestIndex));
         var isFirstWin = false;
         player.ChangeSave<TutorialEventSaveGame>(
-            report.eventId,
+            report.EventId,
             (save, _) =>
             {
-                isFirstWin = !save.tutorialsCompleted.GetValueOrDefault(key);
-                save.tutorialsCompleted[key] = true;
+                isFirstWin = !save.TutorialsCompleted.GetValueOrDefault(key);
+                save.TutorialsCompleted[key] = true;
             }
         );
         if (!isFirstWin)
             return new();
         player.CountResult(ResultCounterSharedData.Tutorial, counters => counters.Won++);
         var rewards = player.Grant(player.Content.Rules.tutorialPrizes.ElementAtOrDefault(index) ?? []);
-        return new() { EndMatchData = { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) } };
+        return new() { EndMatchData = { Rewards = rewards, XP = rewards.Sum(reward => reward.GrantedXp) } };
     }
 
     private static void AdoptDemoData(Player player, EventRequest request)
@@ -56,11 +56,11 @@ internal static class TutorialScripts
 
     private static void Pass(Player player, EventRequest request, IEnumerable<int> indices) =>
         player.ChangeSave<TutorialEventSaveGame>(
-            request.eventId,
+            request.EventId,
             (save, _) =>
             {
                 foreach (var index in indices)
-                    save.tutorialsCompleted[KeyOf(index)] = true;
+                    save.TutorialsCompleted[KeyOf(index)] = true;
             }
         );
 

@@ -14,13 +14,13 @@ internal static class InboxScripts
 
     private static void Open(Player player, EventRequest request) =>
         player.ChangeSave<GameMessagePersistence>(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (save, data) =>
             {
                 if (data is not BaseMessageData)
                     throw new ScriptRefusedException(CustomError.EventNotFound);
-                if (!save.Openned)
-                    save.opennedAt = player.Now;
+                if (!save.Opened)
+                    save.OpenedAt = player.Now;
             }
         );
 
@@ -31,7 +31,7 @@ internal static class InboxScripts
     private static CollectedInboxRewardsResult Collect(Player player, EventRequest request)
     {
         var (message, save) = player.ChangeSave<GameMessagePersistence, (GameMessageData, GameMessagePersistence)>(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (save, data, _) =>
             {
                 var message = data as GameMessageData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
@@ -43,17 +43,17 @@ internal static class InboxScripts
                 if (
                     message.GetState(now) != LiveOpState.Active
                     || message is NewsPieceData piece && !piece.IsFor(level, now)
-                    || !message.canClaimReward
+                    || !message.CanClaimReward
                     || features.IsArmyHidden(message.Army)
                     || features.IsExpansionHidden(message.Expansion)
                 )
                     throw new ScriptRefusedException(CustomError.FeatureUnavailable);
-                save.claimedAt = player.Now;
-                save.opennedAt = save.Openned ? save.opennedAt : player.Now;
+                save.ClaimedAt = player.Now;
+                save.OpenedAt = save.Opened ? save.OpenedAt : player.Now;
                 return (message, save);
             }
         );
-        var rewards = player.Grant(player.WithEventExtras(message.eventId, [.. message.Rewards.Select(Prize.Of)]));
+        var rewards = player.Grant(player.WithEventExtras(message.EventId, [.. message.Rewards.Select(Prize.Of)]));
         return new() { Rewards = rewards, Save = save };
     }
 }

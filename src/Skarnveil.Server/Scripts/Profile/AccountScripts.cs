@@ -22,14 +22,14 @@ internal static class AccountScripts
             PlayerDataKey.DailyCounters,
             counters =>
             {
-                var daysAway = player.Today - counters.lastLoginTime / TimeSpan.MillisecondsPerDay;
+                var daysAway = player.Today - counters.LastLoginTime / TimeSpan.MillisecondsPerDay;
                 counters.ConsecutiveLogins = daysAway switch
                 {
                     0 => counters.ConsecutiveLogins,
                     1 => counters.ConsecutiveLogins + 1,
                     _ => 1,
                 };
-                counters.lastLoginTime = player.Now;
+                counters.LastLoginTime = player.Now;
             }
         );
         return new()
@@ -59,17 +59,17 @@ internal static class AccountScripts
         var oldName = player.Account.DisplayName;
         var result = new ChangeNameResult
         {
-            newName = player.Rename(request.newName),
-            updatedRecord = player.Records.Read<NameChangeRecord>(PlayerDataKey.NameChanges),
+            NewName = player.Rename(request.NewName),
+            UpdatedRecord = player.Records.Read<NameChangeRecord>(PlayerDataKey.NameChanges),
         };
-        if (result.newName == oldName)
+        if (result.NewName == oldName)
             return result;
-        if (result.updatedRecord.changes is [])
-            result.updatedRecord.originalName = oldName;
-        else if (player.Content.Configs.Prices.TryGetItemOrActionPrice(ItemsConfig.ChangeName, out result.price))
-            player.Spend(result.price.currency.ToString(), result.price.amount, CustomError.NotEnoughCurrency);
-        result.updatedRecord.changes.Add(new JObject { ["name"] = result.newName, ["time"] = player.Now });
-        player.Records.Write(PlayerDataKey.NameChanges, result.updatedRecord);
+        if (result.UpdatedRecord.Changes is [])
+            result.UpdatedRecord.OriginalName = oldName;
+        else if (player.Content.Configs.Prices.TryGetItemOrActionPrice(ItemsConfig.ChangeName, out result.Price))
+            player.Spend(result.Price.Currency.ToString(), result.Price.Amount, CustomError.NotEnoughCurrency);
+        result.UpdatedRecord.Changes.Add(new JObject { ["name"] = result.NewName, ["time"] = player.Now });
+        player.Records.Write(PlayerDataKey.NameChanges, result.UpdatedRecord);
         return result;
     }
 

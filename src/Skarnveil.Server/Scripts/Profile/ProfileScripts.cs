@@ -23,10 +23,10 @@ internal static class ProfileScripts
 
     private static PlayerInfo Read(Player player, PlayerProfileRequest request)
     {
-        var account = player.OtherPlayer(Requests.Id(request.playerId));
+        var account = player.OtherPlayer(Requests.Id(request.PlayerId));
         var them = player.Opponent(account.Id);
-        if (request.botIndex >= 0)
-            RememberStandIn(player, request.botIndex, account.Id);
+        if (request.BotIndex >= 0)
+            RememberStandIn(player, request.BotIndex, account.Id);
 
         var looks = AvatarUrl.Parse(account.AvatarUrl) ?? AvatarUrl.Default;
         var statistics = player.Transaction.ListStatistics(account.Id);
@@ -48,13 +48,13 @@ internal static class ProfileScripts
                 ? looks.BorderId
                 : AvatarUrl.DEFAULT_AVATAR_BORDER_ID,
             PlayerTitleID = Title(them) is { } title && them.MayUse<CosmeticItemTitle>(title) ? title : null,
-            CurrentEloRating = season is null ? 0 : Rating(them, season.eventId),
+            CurrentEloRating = season is null ? 0 : Rating(them, season.EventId),
             CurrentSeason = seasonNumber,
             LegendaryEloRating = statistics.GetValueOrDefault(LegendPoints),
             HighestEloRating = Math.Max(highest, fastHighest),
             HighestEloPlayMode = fastHighest > highest ? PlayModes.Skirmish : PlayModes.Classic,
-            HighestEloSeason = Math.Max(classic.highestScoreSeason, seasonNumber),
-            HighestEloSeasonFast = Math.Max(fast.highestScoreSeason, seasonNumber),
+            HighestEloSeason = Math.Max(classic.HighestScoreSeason, seasonNumber),
+            HighestEloSeasonFast = Math.Max(fast.HighestScoreSeason, seasonNumber),
             SeasonPositions = classic.SeasonPositions,
             SeasonPositionsFast = fast.SeasonPositions,
             VictoryCounters = them.Victories,
@@ -82,20 +82,20 @@ internal static class ProfileScripts
             PlayerDataKey.BattleLogData,
             log =>
             {
-                if (botIndex < log.Count && log[botIndex].enemyId == GameStaticData.BotBackendId)
-                    log[botIndex].botAltid = standInId;
+                if (botIndex < log.Count && log[botIndex].EnemyId == GameStaticData.BotBackendId)
+                    log[botIndex].BotAltid = standInId;
             }
         );
 
     internal static int Rating(Player them, string eventId) =>
         them.ReadSaves<PlayEventData, PlayEventSaveGame>(PlayEventData.HandlerKey)
-            .FirstOrDefault(pair => pair.Data.eventId == eventId)
-            .Save?.currentRating
+            .FirstOrDefault(pair => pair.Data.EventId == eventId)
+            .Save?.CurrentRating
         ?? 0;
 
     private static (RankedSharedData Classic, RankedSharedData Fast) SharedRecords(Player them)
     {
-        var shared = them.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly).sharedData;
+        var shared = them.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly).SharedData;
         return (
             shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new(),
             shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new()
@@ -108,9 +108,7 @@ internal static class ProfileScripts
         try
         {
             return
-                JObject.Parse(them.Records.ReadText(nameof(PlayerDataKey.DemoData), Store.User) ?? "{}")[
-                    nameof(DemoData.playerTitle)
-                ]
+                JObject.Parse(them.Records.ReadText(nameof(PlayerDataKey.DemoData), Store.User) ?? "{}")["playerTitle"]
                     is JValue { Type: JTokenType.String } id
                 ? (string?)id
                 : null;
@@ -125,13 +123,13 @@ internal static class ProfileScripts
     {
         var army =
             them.Records.Read<HandlerSave>(CampaignEventData.HandlerKey, Store.ReadOnly)
-                .sharedData.ToObject<CampaignSharedData>(JsonNames.Plain)
-                ?.selectedArmy
+                .SharedData.ToObject<CampaignSharedData>(JsonNames.Plain)
+                ?.SelectedArmy
             ?? CampaignSharedData.DefaultArmy;
         var campaigns = them.ReadSaves<CampaignEventData, CampaignPersistence>(CampaignEventData.HandlerKey).ToList();
-        var chosen = campaigns.Find(pair => pair.Data.filter.army == army);
+        var chosen = campaigns.Find(pair => pair.Data.filter.Army == army);
         if (chosen.Data is null)
-            chosen = campaigns.Find(pair => pair.Data.filter.army == CampaignSharedData.DefaultArmy);
+            chosen = campaigns.Find(pair => pair.Data.filter.Army == CampaignSharedData.DefaultArmy);
         return (chosen.Data, chosen.Save);
     }
 

@@ -8,17 +8,17 @@ internal static class SegmentationScripts
         Add(
             scripts,
             CloudHandle.AddPlayerTag,
-            (stored, request) => stored.Tags = [.. stored.Tags.Union([request.tag])]
+            (stored, request) => stored.Tags = [.. stored.Tags.Union([request.Tag])]
         );
-        Add(scripts, CloudHandle.RemovePlayerTag, (stored, request) => stored.Tags.Remove(request.tag));
+        Add(scripts, CloudHandle.RemovePlayerTag, (stored, request) => stored.Tags.Remove(request.Tag));
         Add(
             scripts,
             CloudHandle.SetPlayerAttribute,
             (stored, request) =>
             {
-                Requests.Require(request.value is JValue { Value: not null }, "An attribute is a plain value.");
-                Requests.Short(request.value.ToString());
-                stored.Attributes[request.tag] = request.value;
+                Requests.Require(request.Value is JValue { Value: not null }, "An attribute is a plain value.");
+                Requests.Short(request.Value.ToString());
+                stored.Attributes[request.Tag] = request.Value;
             }
         );
     }
@@ -28,7 +28,7 @@ internal static class SegmentationScripts
             handle,
             (player, request) =>
             {
-                Requests.Member<PlayerTag>(request.tag);
+                Requests.Member<PlayerTag>(request.Tag);
                 player.Records.Change<StoredSegmentation>(
                     PlayerDataKey.Segmentation,
                     stored => change(stored, request)

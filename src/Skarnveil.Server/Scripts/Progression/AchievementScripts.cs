@@ -29,8 +29,8 @@ internal static class AchievementScripts
         return
         [
             .. request
-                .Values.DistinctBy(entry => entry.id)
-                .Select(entry => player.StepAchievement(Requests.Id(entry.id), entry.value))
+                .Values.DistinctBy(entry => entry.Id)
+                .Select(entry => player.StepAchievement(Requests.Id(entry.Id), entry.Value))
                 .OfType<AchievementPersistence>(),
         ];
     }
@@ -47,26 +47,26 @@ internal static class AchievementScripts
         /// <summary>None for an id that names no achievement.</summary>
         private AchievementPersistence? StepAchievement(string id, int sent)
         {
-            if (player.Content.Configs.Achievements.Find(id) is not { challenge: { } challenge } achievement)
+            if (player.Content.Configs.Achievements.Find(id) is not { Challenge: { } challenge } achievement)
                 return null;
             AchievementPersistence? stepped = null;
             player.Records.Change<Dictionary<string, AchievementPersistence>>(
                 PlayerDataKey.Achievements,
                 saves =>
                 {
-                    var save = saves.GetValueOrDefault(id) ?? new AchievementPersistence { id = id };
+                    var save = saves.GetValueOrDefault(id) ?? new AchievementPersistence { Id = id };
                     if (challenge is ConstantChallenge constant)
-                        save.value = player.HasDone(constant.deed) ? 1 : 0;
-                    else if (sent > save.value)
-                        save.value = Math.Max(
-                            save.value + player.TakeAchievementAllowance(id, sent - save.value),
+                        save.Value = player.HasDone(constant.Deed) ? 1 : 0;
+                    else if (sent > save.Value)
+                        save.Value = Math.Max(
+                            save.Value + player.TakeAchievementAllowance(id, sent - save.Value),
                             Math.Min(sent, challenge.AlreadyDone(new HeldOnServer(player)))
                         );
                     else
-                        save.value = Math.Max(0, sent);
+                        save.Value = Math.Max(0, sent);
                     save.highestValue = save.HighestValue;
                     player.PayTiers(achievement, save);
-                    save.synced = true;
+                    save.Synced = true;
                     saves[id] = stepped = save;
                 }
             );
@@ -83,11 +83,11 @@ internal static class AchievementScripts
 
         private void PayTiers(Achievement achievement, AchievementPersistence save)
         {
-            var reached = achievement.Tiers.TakeWhile(tier => tier.targetValue <= save.highestValue).ToList();
-            if (reached.Count <= save.collectedRewards)
+            var reached = achievement.Tiers.TakeWhile(tier => tier.TargetValue <= save.highestValue).ToList();
+            if (reached.Count <= save.CollectedRewards)
                 return;
-            var earned = reached.Skip(save.collectedRewards).Sum(Achievement.PointsOf);
-            save.collectedRewards = reached.Count;
+            var earned = reached.Skip(save.CollectedRewards).Sum(Achievement.PointsOf);
+            save.CollectedRewards = reached.Count;
             player.Records.Write(PointsRecord, Store.ReadOnly, player.AchievementPoints + earned);
         }
     }

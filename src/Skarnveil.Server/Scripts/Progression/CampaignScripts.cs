@@ -19,17 +19,17 @@ internal static class CampaignScripts
     /// <summary>A node that cannot be collected now answers no result and changes nothing; an unknown one is refused.</summary>
     private static CollectedCampaignRewardsResult Collect(Player player, CollectCampaignRewardsRequest request)
     {
-        var tier = request.rewardTier;
+        var tier = request.RewardTier;
         Requests.Require(Enum.IsDefined(tier), "Not a reward tier.");
         var premiumOwned = false;
         CampaignEventData? completed = null;
         var prizes = player.ChangeSave<CampaignPersistence, RewardInfo[]?>(
-            Requests.Id(request.eventID),
+            Requests.Id(request.EventID),
             (save, data, shared) =>
             {
                 var campaign = data as CampaignEventData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 var node =
-                    campaign.FindNode(Requests.Id(request.nodeId))
+                    campaign.FindNode(Requests.Id(request.NodeId))
                     ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
                 premiumOwned = player.Owned(PremiumItem.IdOf(campaign.Army)) > 0;
                 if (tier == RewardTier.Premium)
@@ -46,9 +46,9 @@ internal static class CampaignScripts
             return new() { Result = false };
         if (completed is not null)
             player.Tally(new CompleteCampaignSignal(completed));
-        var granted = player.Grant(player.WithEventExtras(request.eventID, [.. prizes.Select(Prize.Of)]));
+        var granted = player.Grant(player.WithEventExtras(request.EventID, [.. prizes.Select(Prize.Of)]));
         foreach (var reward in granted)
-            reward.rewardTier = tier;
+            reward.RewardTier = tier;
         return new() { Rewards = granted, Result = true };
     }
 
@@ -57,11 +57,11 @@ internal static class CampaignScripts
         var isOpen = node.UnlockedBy.Count == 0 || node.UnlockedBy.Any(save.NodesCollected.Contains);
         var isTaken = !node.IsRepeatable && save.NodesCollected.Contains(node.NodeId);
         var neutral = shared.ToObject<CampaignSharedData>(JsonNames.Plain) ?? new();
-        if (!isOpen || isTaken || save.ArmySpecificPoints + (long)neutral.neutralPoints < node.NodeCost)
+        if (!isOpen || isTaken || save.ArmySpecificPoints + (long)neutral.NeutralPoints < node.NodeCost)
             return null;
         var fromArmy = Math.Min(Math.Max(save.ArmySpecificPoints, 0), node.NodeCost);
         save.UsedPoints += fromArmy;
-        neutral.neutralPoints -= node.NodeCost - fromArmy;
+        neutral.NeutralPoints -= node.NodeCost - fromArmy;
         shared.Merge(JObject.FromObject(neutral, JsonNames.Plain));
         save.NodesCollected.Add(node.NodeId);
         return [.. node.RewardsOf(RewardTier.Basic)];
@@ -86,7 +86,7 @@ internal static class CampaignScripts
         );
         player.ChangeSharedData<CampaignSharedData>(
             CampaignEventData.HandlerKey,
-            shared => shared.selectedArmy = request.Army
+            shared => shared.SelectedArmy = request.Army
         );
     }
 }

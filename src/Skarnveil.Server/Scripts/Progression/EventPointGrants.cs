@@ -20,7 +20,7 @@ internal static class EventPointGrants
                 case CampaignPoints { CardArmy: CardArmy.Neutral }:
                     player.ChangeSharedData<CampaignSharedData>(
                         CampaignEventData.HandlerKey,
-                        shared => shared.neutralPoints = Add(shared.neutralPoints, quantity)
+                        shared => shared.NeutralPoints = Add(shared.NeutralPoints, quantity)
                     );
                     break;
                 case CampaignPoints:
@@ -29,19 +29,19 @@ internal static class EventPointGrants
                         { } campaign
                     )
                         player.ChangeSave<CampaignPersistence>(
-                            campaign.eventId,
+                            campaign.EventId,
                             (save, _) => save.TotalPoints = Add(save.TotalPoints, quantity)
                         );
                     break;
                 case ForgePoints:
                     if (player.FindOfArmy<ForgeItemData>(ForgeItemData.HandlerKey, points.CardArmy) is { } forge)
                         player.ChangeSave<ForgePersistence>(
-                            forge.eventId,
-                            (save, _) => save.currentPoints = Add(save.currentPoints, quantity)
+                            forge.EventId,
+                            (save, _) => save.CurrentPoints = Add(save.CurrentPoints, quantity)
                         );
                     break;
                 case ScoringPoint scoring:
-                    OnlineMatchScripts.Score(player, scoring.leaderboardKey, quantity);
+                    OnlineMatchScripts.Score(player, scoring.LeaderboardKey, quantity);
                     break;
                 case ExpansionPassPoints passPoints:
                     // A pass that has ended and is still listed for its rewards earns nothing more.
@@ -49,7 +49,7 @@ internal static class EventPointGrants
                         player.RunningScoringEvents().OfType<ExpansionPassData>().FirstOrDefault(passPoints.Levels) is
                         { } pass
                     )
-                        player.ChangeSave<ExpansionPassSave>(pass.eventId, (save, _) => save.Score(quantity));
+                        player.ChangeSave<ExpansionPassSave>(pass.EventId, (save, _) => save.Score(quantity));
                     break;
             }
         }

@@ -21,20 +21,20 @@ internal static class ForgeScripts
     private static CollectedForgeRewardsResult Collect(Player player, EventRequest request)
     {
         var (forge, steps, level) = player.ChangeSave<ForgePersistence, (ForgeItemData, RewardData[], int)>(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (save, data, _) =>
             {
                 var forge = data as ForgeItemData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 var ready = save.RewardsToCollect(forge).ToArray();
-                save.rewardsCollected += ready.Length;
-                return (forge, ready, save.rewardsCollected);
+                save.RewardsCollected += ready.Length;
+                return (forge, ready, save.RewardsCollected);
             }
         );
         if (steps is [])
             throw new ScriptRefusedException(CustomError.NothingToClaim);
         player.Tally(new UpgradeForgeSignal(forge));
         var rewards = player.Grant(
-            player.WithEventExtras(forge.eventId, [.. steps.Select(step => Prize.Of(step.RewardItem))])
+            player.WithEventExtras(forge.EventId, [.. steps.Select(step => Prize.Of(step.RewardItem))])
         );
         return new() { Rewards = rewards, LastRewardObtained = level };
     }
@@ -43,14 +43,14 @@ internal static class ForgeScripts
     private static GivePointsForgeRewardsResult GivePoints(Player player, GiveForgePointsRequest request)
     {
         player.RequireDeveloper();
-        var points = Requests.InRange(request.addPoints, 0, 1_000_000);
+        var points = Requests.InRange(request.AddPoints, 0, 1_000_000);
         player.ChangeSave<ForgePersistence>(
-            Requests.Id(request.eventID),
+            Requests.Id(request.EventID),
             (save, data) =>
             {
                 if (data is not ForgeItemData)
                     throw new ScriptRefusedException(CustomError.EventNotFound);
-                save.currentPoints = (int)Math.Min((long)save.currentPoints + points, int.MaxValue);
+                save.CurrentPoints = (int)Math.Min((long)save.CurrentPoints + points, int.MaxValue);
             }
         );
         return new() { Done = true };
@@ -61,14 +61,14 @@ internal static class ForgeScripts
     {
         player.RequireDeveloper();
         player.ChangeSave<ForgePersistence>(
-            Requests.Id(request.eventID),
+            Requests.Id(request.EventID),
             (save, data) =>
             {
                 var forge = data as ForgeItemData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
-                save.rewardsCollected = Requests.InRange(request.level, 0, forge.Rewards.Count);
-                save.currentPoints = Math.Max(
-                    save.currentPoints,
-                    save.rewardsCollected == 0 ? 0 : forge.Rewards[save.rewardsCollected - 1].Points
+                save.RewardsCollected = Requests.InRange(request.Level, 0, forge.Rewards.Count);
+                save.CurrentPoints = Math.Max(
+                    save.CurrentPoints,
+                    save.RewardsCollected == 0 ? 0 : forge.Rewards[save.RewardsCollected - 1].Points
                 );
             }
         );

@@ -35,7 +35,7 @@ internal sealed class HeldOnServer(Player player) : IChallengeHoldings
     public IEnumerable<(CardArmy Army, int Level)> Forges =>
         player
             .ReadSaves<ForgeItemData, ForgePersistence>(ForgeItemData.HandlerKey)
-            .Select(forge => (forge.Data.Army, forge.Save.rewardsCollected));
+            .Select(forge => (forge.Data.Army, rewardsCollected: forge.Save.RewardsCollected));
 
     public bool IsArmyHidden(CardArmy army) => player.Content.Configs.Features.IsArmyHidden(army);
 }

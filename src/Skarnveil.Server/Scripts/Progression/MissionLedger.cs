@@ -25,12 +25,12 @@ internal static class MissionLedger
     /// </summary>
     public static IEnumerable<(string Key, MissionChallenge Challenge)> Followed(ConfigShelf configs) =>
         configs
-            .Missions.challenges.Select(challenge => (Key: challenge.id, Challenge: challenge))
+            .Missions.Challenges.Select(challenge => (Key: challenge.Id, Challenge: challenge))
             .Concat(
                 configs
-                    .Achievements.achievements.Where(achievement => achievement.challenge is not null)
+                    .Achievements.Achievements.Where(achievement => achievement.Challenge is not null)
                     .Select(achievement =>
-                        (Key: $"{AchievementPrefix}{achievement.eventId}", Challenge: achievement.challenge!)
+                        (Key: $"{AchievementPrefix}{achievement.EventId}", Challenge: achievement.Challenge!)
                     )
             )
             .Concat(AllianceTrophies.Followed(configs.Alliances));
@@ -59,7 +59,7 @@ internal static class MissionLedger
         public void OpenSlot(MissionChallengeProgress slot, MissionChallenge? challenge) =>
             player.ChangeLedger(ledger =>
             {
-                ledger.stepped[KeyOf(slot)] = challenge?.CountsBest == true ? 0 : ledger.Earned(challenge?.id);
+                ledger.stepped[KeyOf(slot)] = challenge?.CountsBest == true ? 0 : ledger.Earned(challenge?.Id);
                 ledger.best.Remove(KeyOf(slot));
             });
 
@@ -67,14 +67,14 @@ internal static class MissionLedger
         public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted) =>
             challenge.CountsBest
                 ? player.TakeBest(KeyOf(slot), wanted)
-                : player.TakeAllowance(KeyOf(slot), challenge.id, wanted, ledger => ledger.Earned(challenge.id));
+                : player.TakeAllowance(KeyOf(slot), challenge.Id, wanted, ledger => ledger.Earned(challenge.Id));
 
         /// <summary>
         /// The same for an achievement, which has followed the player since the account began: every deed since its last
         /// step counts.
         /// </summary>
         public int TakeAchievementAllowance(string achievementId, int wanted) =>
-            player.Content.Configs.Achievements.Find(achievementId)?.challenge?.CountsBest == true
+            player.Content.Configs.Achievements.Find(achievementId)?.Challenge?.CountsBest == true
                 ? player.TakeBest($"{AchievementPrefix}{achievementId}", wanted)
                 : player.TakeAllowance(
                     $"{AchievementPrefix}{achievementId}",
@@ -168,7 +168,7 @@ internal static class MissionLedger
         }
     }
 
-    private static string KeyOf(MissionChallengeProgress slot) => $"{slot.entryId}/{slot.challengeId}";
+    private static string KeyOf(MissionChallengeProgress slot) => $"{slot.EntryId}/{slot.ChallengeId}";
 
     private sealed class Ledger
     {

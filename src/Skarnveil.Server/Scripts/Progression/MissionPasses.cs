@@ -16,8 +16,8 @@ internal static class MissionPasses
         private CardArmy ChosenArmy =>
             player
                 .Records.Read<HandlerSave>(CampaignEventData.HandlerKey, Store.ReadOnly)
-                .sharedData.ToObject<CampaignSharedData>(JsonNames.Plain)
-                ?.selectedArmy
+                .SharedData.ToObject<CampaignSharedData>(JsonNames.Plain)
+                ?.SelectedArmy
             ?? CampaignSharedData.DefaultArmy;
     }
 }

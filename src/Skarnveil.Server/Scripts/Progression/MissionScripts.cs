@@ -29,7 +29,7 @@ internal static class MissionScripts
             (save, data) =>
             {
                 var sent = request.NewSave ?? throw new ScriptRefusedException(CustomError.ErrorDataSync);
-                sent.challengeId = request.ChallengeId ?? sent.challengeId;
+                sent.ChallengeId = request.ChallengeId ?? sent.ChallengeId;
                 if (!player.Step(data, save, sent))
                     throw new ScriptRefusedException(CustomError.ErrorDataSync);
             }
@@ -70,7 +70,7 @@ internal static class MissionScripts
                 var slot =
                     save.GetProgressFor(request.ChallengeId)
                     ?? throw new ScriptRefusedException(CustomError.ErrorDataSync);
-                var challenge = config.Find(slot.challengeId);
+                var challenge = config.Find(slot.ChallengeId);
                 var premium = player.HoldsPass(data, request.CurrentArmy);
                 var reached = slot.RewardsToCollect(challenge, premium).ToList();
                 if (reached is [])
@@ -78,20 +78,20 @@ internal static class MissionScripts
                 var due = new List<(Prize Prize, RewardTier Tier)>();
                 foreach (var (index, milestone) in reached)
                 {
-                    if (index >= slot.collectedRewards)
+                    if (index >= slot.CollectedRewards)
                         due.AddRange(Due(milestone, RewardTier.Basic, request.CurrentArmy));
-                    if (premium && index >= slot.premiumCollectedRewards)
+                    if (premium && index >= slot.PremiumCollectedRewards)
                         due.AddRange(Due(milestone, RewardTier.Premium, request.CurrentArmy));
                 }
-                rewards.AddRange(Pay(player, data.eventId, due));
+                rewards.AddRange(Pay(player, data.EventId, due));
                 var past = reached.Max(entry => entry.Index) + 1;
-                slot.collectedRewards = Math.Max(slot.collectedRewards, past);
+                slot.CollectedRewards = Math.Max(slot.CollectedRewards, past);
                 if (premium)
-                    slot.premiumCollectedRewards = Math.Max(slot.premiumCollectedRewards, past);
+                    slot.PremiumCollectedRewards = Math.Max(slot.PremiumCollectedRewards, past);
                 if (slot.IsComplete(challenge))
                 {
-                    slot.completedAt = player.Now;
-                    save.completedChallenges[challenge!.id] = player.Now;
+                    slot.CompletedAt = player.Now;
+                    save.CompletedChallenges[challenge!.Id] = player.Now;
                     completed = (data, challenge);
                 }
                 MissionUpkeep.Judge(slot, config, premium);
@@ -109,7 +109,7 @@ internal static class MissionScripts
         CardArmy chosen
     ) =>
         milestone
-            .rewards.Where(reward => reward.rewardTier == tier && IsPaidTo(reward, chosen))
+            .Rewards.Where(reward => reward.RewardTier == tier && IsPaidTo(reward, chosen))
             .Select(reward => (new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity }, tier));
 
     /// <summary>
@@ -123,7 +123,7 @@ internal static class MissionScripts
         var tiers = due.Select(entry => entry.Tier).ToList();
         var granted = player.Grant([.. prizes, .. extras]);
         for (var index = 0; index < granted.Length; index++)
-            granted[index].rewardTier = index < tiers.Count ? tiers[index] : RewardTier.Basic;
+            granted[index].RewardTier = index < tiers.Count ? tiers[index] : RewardTier.Basic;
         return granted;
     }
 
@@ -147,12 +147,12 @@ internal static class MissionScripts
             (save, data) =>
             {
                 var refused = new ScriptRefusedException(CustomError.ErrorDataSync);
-                if (data.rerollPrice is not { amount: > 0, currency.TargetId: { Length: > 0 } currency } price)
+                if (data.RerollPrice is not { Amount: > 0, Currency.TargetId: { Length: > 0 } currency } price)
                     throw refused;
                 var slot = save.GetProgressFor(request.ChallengeId) ?? throw refused;
-                if (slot.canCollect || slot.IsComplete(player.Content.Configs.Missions.Find(slot.challengeId)))
+                if (slot.StoredCanCollect || slot.IsComplete(player.Content.Configs.Missions.Find(slot.ChallengeId)))
                     throw refused;
-                player.Spend(currency, price.amount, CustomError.NotEnoughCurrency);
+                player.Spend(currency, price.Amount, CustomError.NotEnoughCurrency);
                 if (!player.Reroll(data, save, slot))
                     throw refused;
                 cost = price;
@@ -188,10 +188,10 @@ internal static class MissionScripts
         private bool Step(MissionData data, MissionPersistence save, MissionChallengeProgress sent)
         {
             var config = player.Content.Configs.Missions;
-            var slot = save.GetProgressFor(sent.challengeId);
-            if (slot is null || (sent.entryId is { } entry && entry != slot.entryId))
+            var slot = save.GetProgressFor(sent.ChallengeId);
+            if (slot is null || (sent.EntryId is { } entry && entry != slot.EntryId))
                 return false;
-            var challenge = config.Find(slot.challengeId);
+            var challenge = config.Find(slot.ChallengeId);
             if (challenge is DailyLoginChallenge login)
                 login.CountDay(slot, player.Now);
             else if (challenge is not null && !slot.IsComplete(challenge) && sent.currentValue > slot.currentValue)

@@ -27,9 +27,9 @@ internal static class MissionUpkeep
             var changed = player.RefreshIfDue(data, save, config);
             changed |= player.Fill(data, save, config);
             var premium = player.HoldsPass(data);
-            foreach (var slot in save.challengeProgress)
+            foreach (var slot in save.ChallengeProgress)
             {
-                if (config.Find(slot.challengeId) is DailyLoginChallenge login && login.CountDay(slot, player.Now))
+                if (config.Find(slot.ChallengeId) is DailyLoginChallenge login && login.CountDay(slot, player.Now))
                     changed = true;
                 changed |= Judge(slot, config, premium);
             }
@@ -38,14 +38,14 @@ internal static class MissionUpkeep
 
         private bool RefreshIfDue(MissionData data, MissionPersistence save, MissionsConfig config)
         {
-            if (data.refreshTime <= 0 || (save.nextRefresh > player.Now && save.lastRefillUpdate > 0))
+            if (data.RefreshTime <= 0 || (save.NextRefresh > player.Now && save.LastRefillUpdate > 0))
                 return false;
-            var dropped = save.challengeProgress.RemoveAll(slot =>
-                slot.IsComplete(config.Find(slot.challengeId)) || slot.willEndAt <= player.Now
+            var dropped = save.ChallengeProgress.RemoveAll(slot =>
+                slot.IsComplete(config.Find(slot.ChallengeId)) || slot.WillEndAt <= player.Now
             );
-            save.lastRefillUpdate = player.Now - player.Now % data.refreshTime;
-            save.nextRefresh = save.lastRefillUpdate + data.refreshTime;
-            save.availableRefills = Math.Min(data.MaxStoredRefills, save.availableRefills + dropped);
+            save.LastRefillUpdate = player.Now - player.Now % data.RefreshTime;
+            save.NextRefresh = save.LastRefillUpdate + data.RefreshTime;
+            save.AvailableRefills = Math.Min(data.MaxStoredRefills, save.AvailableRefills + dropped);
             return true;
         }
 
@@ -56,30 +56,30 @@ internal static class MissionUpkeep
         public bool Reroll(MissionData data, MissionPersistence save, MissionChallengeProgress slot)
         {
             var config = player.Content.Configs.Missions;
-            if (!Choices(data, save, config).Any(challenge => challenge.id != slot.challengeId))
+            if (!Choices(data, save, config).Any(challenge => challenge.Id != slot.ChallengeId))
                 return false;
-            save.challengeProgress.Remove(slot);
-            player.Fill(data, save, config, except: slot.challengeId);
+            save.ChallengeProgress.Remove(slot);
+            player.Fill(data, save, config, except: slot.ChallengeId);
             return true;
         }
 
         private bool Fill(MissionData data, MissionPersistence save, MissionsConfig config, string? except = null)
         {
-            var choices = Choices(data, save, config).Where(challenge => challenge.id != except).ToList();
+            var choices = Choices(data, save, config).Where(challenge => challenge.Id != except).ToList();
             var changed = false;
-            while (save.challengeProgress.Count < Math.Max(data.MaxActiveChallenges, 1) && choices.Count > 0)
+            while (save.ChallengeProgress.Count < Math.Max(data.MaxActiveChallenges, 1) && choices.Count > 0)
             {
                 var challenge = choices[player.Random.Range(0, choices.Count)];
                 choices.Remove(challenge);
                 var slot = new MissionChallengeProgress
                 {
-                    entryId = Secrets.NewId(),
-                    challengeId = challenge.id,
-                    difficulty = DifficultyOf(challenge),
-                    startedAt = player.Now,
-                    willEndAt = save.nextRefresh > 0 ? save.nextRefresh : 0,
+                    EntryId = Secrets.NewId(),
+                    ChallengeId = challenge.Id,
+                    Difficulty = DifficultyOf(challenge),
+                    StartedAt = player.Now,
+                    WillEndAt = save.NextRefresh > 0 ? save.NextRefresh : 0,
                 };
-                save.challengeProgress.Add(slot);
+                save.ChallengeProgress.Add(slot);
                 player.OpenSlot(slot, challenge);
                 changed = true;
             }
@@ -87,8 +87,8 @@ internal static class MissionUpkeep
 
             ChallengeDifficulty DifficultyOf(MissionChallenge challenge)
             {
-                var kinds = challenge.rewards.Select(milestone => milestone.difficulty).Distinct().ToList();
-                return challenge.challengeType != ChallengeType.DifficultyBased || kinds is []
+                var kinds = challenge.Rewards.Select(milestone => milestone.Difficulty).Distinct().ToList();
+                return challenge.ChallengeType != ChallengeType.DifficultyBased || kinds is []
                     ? ChallengeDifficulty.Easy
                     : kinds[player.Random.Range(0, kinds.Count)];
             }
@@ -102,8 +102,8 @@ internal static class MissionUpkeep
     ) =>
         config
             .ChoicesOf(data)
-            .Where(challenge => save.GetProgressFor(challenge.id) is null)
-            .Where(challenge => !save.completedChallenges.ContainsKey(challenge.id) || data.refreshTime > 0);
+            .Where(challenge => save.GetProgressFor(challenge.Id) is null)
+            .Where(challenge => !save.CompletedChallenges.ContainsKey(challenge.Id) || data.RefreshTime > 0);
 
     /// <summary>
     /// Says whether rewards wait, as the server alone decides, the premium ones only for a holder of the pass; true when
@@ -111,11 +111,11 @@ internal static class MissionUpkeep
     /// </summary>
     public static bool Judge(MissionChallengeProgress slot, MissionsConfig config, bool withPremium)
     {
-        var canCollect = slot.RewardsToCollect(config.Find(slot.challengeId), withPremium).Any();
-        (slot.synced, slot.pendingValue) = (true, 0);
-        if (canCollect == slot.canCollect)
+        var canCollect = slot.RewardsToCollect(config.Find(slot.ChallengeId), withPremium).Any();
+        (slot.Synced, slot.PendingValue) = (true, 0);
+        if (canCollect == slot.StoredCanCollect)
             return false;
-        slot.canCollect = canCollect;
+        slot.StoredCanCollect = canCollect;
         return true;
     }
 }

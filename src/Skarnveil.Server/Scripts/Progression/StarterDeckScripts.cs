@@ -29,7 +29,7 @@ internal static class StarterDeckScripts
     {
         var starter =
             player.Content.Catalogue.StarterDecks.FirstOrDefault(deck =>
-                deck.DeckId == Requests.Id(request.starterDeckId) && deck.GameMode == PlayModes.Classic
+                deck.DeckId == Requests.Id(request.StarterDeckId) && deck.GameMode == PlayModes.Classic
             ) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
         var army = starter.AuthoredHero.CardArmy;
         var first = FirstNode(player, request, army);
@@ -38,7 +38,7 @@ internal static class StarterDeckScripts
             throw new ScriptRefusedException(CustomError.AlreadyOwned);
         player.Records.Write(FirstArmy, Store.Private, army);
         player.ChangeSave<CampaignPersistence>(
-            request.eventID,
+            request.EventID,
             (save, _) =>
             {
                 if (save.NodesCollected.Contains(first.NodeId))
@@ -55,15 +55,15 @@ internal static class StarterDeckScripts
             .. player.Grant(first.RewardsOf(RewardTier.Basic).Select(Prize.Of)),
             .. player
                 .Content.Catalogue.StarterDecks.Where(deck => deck != starter && deck.AuthoredHero.CardArmy == army)
-                .Select(deck => new RewardInfo(deck, 1, instanceId: player.GrantStarter(deck).id)),
+                .Select(deck => new RewardInfo(deck, 1, instanceId: player.GrantStarter(deck).Id)),
         ];
-        var deck = new RewardInfo(starter, 1, instanceId: player.GrantStarter(starter).id);
+        var deck = new RewardInfo(starter, 1, instanceId: player.GrantStarter(starter).Id);
         return new()
         {
-            rewards = [.. extras, deck],
-            army = army,
-            deck = deck,
-            extraRewards = extras,
+            Rewards = [.. extras, deck],
+            Army = army,
+            Deck = deck,
+            ExtraRewards = extras,
         };
     }
 
@@ -71,11 +71,11 @@ internal static class StarterDeckScripts
     private static GrantStarterDeckResult CollectFirstNode(Player player, GrantStarterDeckRequest request)
     {
         player.ChangeSave<CampaignPersistence>(
-            Requests.Id(request.eventID),
+            Requests.Id(request.EventID),
             (save, data) =>
             {
                 var first = (data as CampaignEventData)?.Nodes.FirstOrDefault();
-                Requests.Require(first is not null && first.NodeId == request.nodeId, "Not the campaign's first node.");
+                Requests.Require(first is not null && first.NodeId == request.NodeId, "Not the campaign's first node.");
                 if (!save.NodesCollected.Contains(first.NodeId))
                     save.NodesCollected.Add(first.NodeId);
             }
@@ -85,10 +85,10 @@ internal static class StarterDeckScripts
 
     private static CampaignNodeInfo FirstNode(Player player, GrantStarterDeckRequest request, CardArmy army)
     {
-        var campaign = player.Content.Events.Find(Requests.Id(request.eventID), player.Now)?.Data as CampaignEventData;
+        var campaign = player.Content.Events.Find(Requests.Id(request.EventID), player.Now)?.Data as CampaignEventData;
         if (campaign is null || campaign.Army != army || campaign.Nodes is not [var first, ..])
             throw new ScriptRefusedException(CustomError.EventNotFound);
-        Requests.Require(first.NodeId == request.nodeId, "Not the campaign's first node.");
+        Requests.Require(first.NodeId == request.NodeId, "Not the campaign's first node.");
         return first;
     }
 }

@@ -23,16 +23,16 @@ internal static class DailyRotations
         var config = new DailyStoresConfig();
         foreach (var store in stores)
         {
-            config.dailyStores.Add(store.eventId);
-            config.Stores[store.eventId] = new()
+            config.DailyStores.Add(store.EventId);
+            config.Stores[store.EventId] = new()
             {
-                storeId = store.eventId,
-                seed = SeedOf(store.eventId, number),
-                createdAt = StartOf(number),
-                lastReroll = StartOf(number),
-                previous = Draw(player, store, number - 1),
-                current = Draw(player, store, number),
-                next = Draw(player, store, number + 1),
+                StoreId = store.EventId,
+                Seed = SeedOf(store.EventId, number),
+                CreatedAt = StartOf(number),
+                LastReroll = StartOf(number),
+                Previous = Draw(player, store, number - 1),
+                Current = Draw(player, store, number),
+                Next = Draw(player, store, number + 1),
             };
         }
         return config;
@@ -44,7 +44,7 @@ internal static class DailyRotations
         var json = player.Json;
         var data = new Dictionary<string, string>
         {
-            [DailyStoresConfig.Key] = json.SerializeObject(config.dailyStores),
+            [DailyStoresConfig.Key] = json.SerializeObject(config.DailyStores),
         };
         foreach (var (id, state) in config.Stores)
             data[id] = json.SerializeObject(state);
@@ -56,13 +56,13 @@ internal static class DailyRotations
     {
         var start = StartOf(number);
         var fixedItems = store
-            .fixedDateItems.Where(item => item.date >= start && item.date < start + TimeSpan.MillisecondsPerDay)
-            .Select(item => player.Content.Catalogue.Find(item.item.TargetId) as IPurchasableItem)
+            .FixedDateItems.Where(item => item.Date >= start && item.Date < start + TimeSpan.MillisecondsPerDay)
+            .Select(item => player.Content.Catalogue.Find(item.Item.TargetId) as IPurchasableItem)
             .OfType<IPurchasableItem>();
         var pool = Pool(player, store).ToList();
-        var random = new RandomSource(SeedOf(store.eventId, number));
+        var random = new RandomSource(SeedOf(store.EventId, number));
         var drawn = fixedItems.ToList();
-        while (drawn.Count < store.rotationSize && pool.Count > 0)
+        while (drawn.Count < store.RotationSize && pool.Count > 0)
         {
             var index = random.Range(0, pool.Count);
             if (!drawn.Contains(pool[index]))
@@ -73,9 +73,9 @@ internal static class DailyRotations
         [
             .. drawn.Select(item => new DailyStoreItem
             {
-                itemId = item.GetID(),
-                itemType = item.GetType().Name,
-                rarity = (int)item.Rarity,
+                ItemId = item.GetID(),
+                ItemType = item.GetType().Name,
+                Rarity = (int)item.Rarity,
             }),
         ];
     }
@@ -89,12 +89,12 @@ internal static class DailyRotations
             .. catalogue.Cards.Where(card => card.IsCollectible && !catalogue.IsHidden(card)),
             .. catalogue.Cosmetics.OfType<IPurchasableItem>(),
         ];
-        var blacklist = store.itemBlacklist.Select(item => item.TargetId).ToHashSet();
+        var blacklist = store.ItemBlacklist.Select(item => item.TargetId).ToHashSet();
         return items.Where(item =>
-            store.itemTypes.Contains(item.GetType().Name)
+            store.ItemTypes.Contains(item.GetType().Name)
             && !blacklist.Contains(item.GetID())
-            && !store.blacklistedArmies.Contains(item.Army)
-            && !store.blacklistedExpansions.Contains(item.Expansion)
+            && !store.BlacklistedArmies.Contains(item.Army)
+            && !store.BlacklistedExpansions.Contains(item.Expansion)
             && store.GetDefinition(item.Rarity) is not null
         );
     }

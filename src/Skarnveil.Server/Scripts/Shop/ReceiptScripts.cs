@@ -57,14 +57,14 @@ internal static class ReceiptScripts
         player.Records.WriteText(
             Spent,
             Store.Private,
-            (SpentCents(player) + element.price.Amount).ToString(CultureInfo.InvariantCulture)
+            (SpentCents(player) + element.Price.Amount).ToString(CultureInfo.InvariantCulture)
         );
-        if (element.item.TargetId == sku)
+        if (element.Item.TargetId == sku)
         {
             player.CountPurchase(shelf, store, element);
             return new() { InstanceId = player.GrantBought(shelf, sku).Instance.ItemInstanceId! };
         }
-        var held = ProductHolding(sku, element.item.TargetId!);
+        var held = ProductHolding(sku, element.Item.TargetId!);
         var holding = player.HoldingOf(held);
         player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity + 1 });
         return new() { InstanceId = player.InstanceIdOf(held) };
@@ -80,10 +80,10 @@ internal static class ReceiptScripts
         var store = shelf.Store(Requests.Id(request.StoreId));
         var (itemId, sku) = (Requests.Id(request.ItemId), Requests.Id(request.SkuId));
         var element =
-            store.Items(shelf).FirstOrDefault(entry => entry.item.TargetId == itemId)
+            store.Items(shelf).FirstOrDefault(entry => entry.Item.TargetId == itemId)
             ?? EarlierSeasonOf(player, shelf, store, sku, itemId)
             ?? shelf.ElementOf(store, itemId);
-        if (!element.requiresSKU || element.ProductSku != sku)
+        if (!element.RequiresSKU || element.ProductSku != sku)
             throw new ScriptRefusedException(CustomError.NotForSale);
         var held = ProductHolding(sku, itemId);
         if (player.Owned(held) == 0 && player.Owned(UnnamedProductHolding(sku)) > 0)
@@ -109,14 +109,14 @@ internal static class ReceiptScripts
         if (
             events.SeasonPremium(itemId) is not { } bought
             || player.Owned(ProductHolding(sku, itemId)) == 0
-            || store.Items(shelf).FirstOrDefault(entry => entry.requiresSKU && entry.ProductSku == sku)
-                is not { item.TargetId: { } selling } current
+            || store.Items(shelf).FirstOrDefault(entry => entry.RequiresSKU && entry.ProductSku == sku)
+                is not { Item.TargetId: { } selling } current
             || events.SeasonPremium(selling) is not { } sold
-            || sold.season <= bought.season
-            || PremiumItem.SeasonIdOf(selling[..^SeasonDigits(sold.season)], bought.season) != itemId
+            || sold.Season <= bought.Season
+            || PremiumItem.SeasonIdOf(selling[..^SeasonDigits(sold.Season)], bought.Season) != itemId
         )
             return null;
-        return new ShopElement(new(itemId), current.price, current.availability) { sku = current.sku };
+        return new ShopElement(new(itemId), current.Price, current.Availability) { Sku = current.Sku };
     }
 
     private static int SeasonDigits(int season) => season.ToString(CultureInfo.InvariantCulture).Length;

@@ -13,10 +13,10 @@ internal static class ShopSales
         /// </summary>
         public void CountPurchase(ShopShelf shelf, ShopStoreData store, ShopElement element)
         {
-            var itemId = element.item.TargetId!;
+            var itemId = element.Item.TargetId!;
             var count = 0;
             player.ChangeSave<ShopStorePersistence>(
-                store.eventId,
+                store.EventId,
                 (save, _) =>
                 {
                     if (store is DailyStoreData)
@@ -24,16 +24,16 @@ internal static class ShopSales
                     count = save.GetPurchaseCount(itemId);
                     if (element.IsSoldOut(count))
                         throw new ScriptRefusedException(CustomError.SoldOut);
-                    save.purchaseCounter[itemId] = ++count;
+                    save.PurchaseCounter[itemId] = ++count;
                 }
             );
             if (
                 shelf.FindOffer(itemId) is { filter.HasTriggers: true } offer
-                && (element.availability <= 0 || element.IsSoldOut(count))
+                && (element.Availability <= 0 || element.IsSoldOut(count))
             )
                 player.ChangeSave<LiveOpsEventPersistence>(
-                    offer.eventId,
-                    (save, _) => (save.IsActive, save.expiredTime) = (false, player.Now)
+                    offer.EventId,
+                    (save, _) => (save.IsActive, save.ExpiredTime) = (false, player.Now)
                 );
         }
 
@@ -58,7 +58,7 @@ internal static class ShopSales
                 new ItemInstance
                 {
                     ItemId = itemId,
-                    ItemInstanceId = reward.instanceId ?? player.InstanceIdOf(itemId),
+                    ItemInstanceId = reward.InstanceId ?? player.InstanceIdOf(itemId),
                     RemainingUses = player.Owned(itemId),
                 },
                 reward
@@ -72,10 +72,10 @@ internal static class ShopSales
             var offer =
                 instanceId.StartsWith(prefix, StringComparison.Ordinal)
                 && shelf.FindAnyOffer(instanceId[prefix.Length..]) is { } found
-                && player.Owned(found.eventId) > 0
+                && player.Owned(found.EventId) > 0
                     ? found
                     : throw new CallRefusedException(BackendErrorCode.ContainerNotOwned, "The offer is not owned.");
-            player.Spend(offer.eventId, 1, CustomError.ItemNotFound);
+            player.Spend(offer.EventId, 1, CustomError.ItemNotFound);
             var items = offer is ShopOfferData { Offer: { } contents }
                 ? contents.ToRewards(type => player.Content.Configs.Currencies.GetCurrencyByType(type)?.Code)
                 : offer.Items;
@@ -94,10 +94,10 @@ internal static class ShopSales
     private static bool StartRotation(ShopStorePersistence save, long now)
     {
         var start = DailyRotations.StartOf(DailyRotations.Number(now));
-        if (save.triggerTime >= start)
+        if (save.TriggerTime >= start)
             return false;
-        save.purchaseCounter.Clear();
-        save.triggerTime = start;
+        save.PurchaseCounter.Clear();
+        save.TriggerTime = start;
         return true;
     }
 }

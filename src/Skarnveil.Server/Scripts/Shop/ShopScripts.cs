@@ -38,7 +38,7 @@ internal static class ShopScripts
         var store = shelf.Store(Requests.Id(request.StoreId));
         return new()
         {
-            StoreId = store.eventId,
+            StoreId = store.EventId,
             CatalogVersion = request.CatalogVersion,
             Store = [.. store.Items(shelf)],
         };
@@ -50,7 +50,7 @@ internal static class ShopScripts
         var shelf = new ShopShelf(player);
         var store = shelf.Store(Requests.Id(request.StoreId));
         var element = shelf.ElementOf(store, Requests.Id(request.ItemId));
-        if (element.requiresSKU)
+        if (element.RequiresSKU)
             throw new ScriptRefusedException(CustomError.NotForSale);
         if (store is DailyStoreData { RequiredItemId: { } required } && player.Owned(required) <= 0)
             throw new ScriptRefusedException(CustomError.StoreClosed);
@@ -58,18 +58,18 @@ internal static class ShopScripts
             throw new ScriptRefusedException(CustomError.OfferExpired);
 
         var currency =
-            element.price.Currency == GameCurrency.free
+            element.Price.Currency == GameCurrency.free
                 ? null
-                : player.Content.Configs.Currencies.GetCurrencyByType(element.price.Currency)
+                : player.Content.Configs.Currencies.GetCurrencyByType(element.Price.Currency)
                     ?? throw new ScriptRefusedException(CustomError.NotForSale);
         if (
-            request.Price != element.price.Amount
+            request.Price != element.Price.Amount
             || request.VirtualCurrency is { Length: > 0 } code && code != currency?.Code
         )
             throw new ScriptRefusedException(CustomError.PriceChanged);
         player.CountPurchase(shelf, store, element);
-        if (currency is not null && element.price.Amount > 0)
-            player.Spend(currency.Code, element.price.Amount, CustomError.NotEnoughCurrency);
+        if (currency is not null && element.Price.Amount > 0)
+            player.Spend(currency.Code, element.Price.Amount, CustomError.NotEnoughCurrency);
         var (instance, reward) = player.GrantBought(shelf, request.ItemId);
         return new() { Items = [instance], Rewards = [reward] };
     }
@@ -91,7 +91,7 @@ internal static class ShopScripts
         var store = shelf.Store(Requests.Id(request.StoreId));
         var counted = 0;
         player.ChangeSave<ShopStorePersistence>(
-            store.eventId,
+            store.EventId,
             (save, _) => counted = save.GetPurchaseCount(Requests.Id(request.ItemId))
         );
         return counted > 0 ? new() { Result = true } : throw new ScriptRefusedException(CustomError.NotPurchased);
@@ -122,11 +122,11 @@ internal static class ShopScripts
             item = Requests.Id(reward.ItemId),
             quantity = Requests.InRange(reward.quantity, 1, MostGranted),
         };
-        if (reward.ephemeralState is not { ephemeralDuration: not 0 } limit)
+        if (reward.ephemeralState is not { EphemeralDuration: not 0 } limit)
             return player.Grant(prize);
         var item =
             player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
         Requests.Require(item is not (Currency or EventPoints or ShopContainerBase), "This kind of item is not lent.");
-        return player.Lent.Lend(item, prize.quantity, limit.ephemeralDuration);
+        return player.Lent.Lend(item, prize.quantity, limit.EphemeralDuration);
     }
 }

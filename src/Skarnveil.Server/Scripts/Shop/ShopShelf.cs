@@ -27,19 +27,19 @@ internal sealed class ShopShelf(Player player) : IShopCatalog
 
     /// <summary>An offer that is on sale now, whether or not this player may still buy it.</summary>
     public ShopOfferBase? FindOffer(string id) =>
-        Events.OfType<ShopOfferBase>().FirstOrDefault(offer => offer.eventId == id && IsOn(offer));
+        Events.OfType<ShopOfferBase>().FirstOrDefault(offer => offer.EventId == id && IsOn(offer));
 
     /// <summary>An offer by its id, whether or not it is still on sale, so that one that was bought can be opened.</summary>
     public ShopOfferBase? FindAnyOffer(string id) =>
-        player.Content.Events.AllOf(HandlerKey).OfType<ShopOfferBase>().FirstOrDefault(offer => offer.eventId == id);
+        player.Content.Events.AllOf(HandlerKey).OfType<ShopOfferBase>().FirstOrDefault(offer => offer.EventId == id);
 
     public ShopStoreData Store(string storeId) =>
-        Stores.FirstOrDefault(store => store.eventId == storeId)
+        Stores.FirstOrDefault(store => store.EventId == storeId)
         ?? throw new ScriptRefusedException(CustomError.StoreNotFound);
 
     /// <summary>The entry of a store that sells an item, or a refusal.</summary>
     public ShopElement ElementOf(ShopStoreData store, string itemId) =>
-        store.Items(this).FirstOrDefault(element => element.item.TargetId == itemId)
+        store.Items(this).FirstOrDefault(element => element.Item.TargetId == itemId)
         ?? throw new ScriptRefusedException(
             FindItem(itemId) is null ? CustomError.ItemNotFound : CustomError.NotForSale
         );
@@ -48,7 +48,7 @@ internal sealed class ShopShelf(Player player) : IShopCatalog
     public (ShopStoreData Store, ShopElement Element) ProductOf(string sku) =>
         Stores
             .SelectMany(store =>
-                store.Items(this).Where(element => element.requiresSKU).Select(element => (store, element))
+                store.Items(this).Where(element => element.RequiresSKU).Select(element => (store, element))
             )
             .FirstOrDefault(found => found.element.ProductSku == sku)
             is { store: not null } product

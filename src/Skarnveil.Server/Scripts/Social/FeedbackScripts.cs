@@ -24,8 +24,8 @@ internal static class FeedbackScripts
             "playerFeedbackSurvey",
             new
             {
-                request.answers,
-                mainPlatform = request.platform,
+                answers = request.Answers,
+                mainPlatform = request.Platform,
                 // No sign-in reports where a player is.
                 country = "",
                 playerAge = (player.Now - player.Account.CreatedAt) / TimeSpan.MillisecondsPerDay,
@@ -37,9 +37,9 @@ internal static class FeedbackScripts
 
     /// <summary>Answers of a survey's size, each question named, and neither they nor the platform's name too long.</summary>
     private static bool IsValid(FeedbackSurveyRequest request) =>
-        request.platform is { Length: <= FeedbackSurveyRequest.LongestId }
-        && request.answers is { Count: > 0 and <= FeedbackSurveyRequest.MostAnswers }
-        && request.answers.All(answer =>
+        request.Platform is { Length: <= FeedbackSurveyRequest.LongestId }
+        && request.Answers is { Count: > 0 and <= FeedbackSurveyRequest.MostAnswers }
+        && request.Answers.All(answer =>
             answer.Key is { Length: > 0 and <= FeedbackSurveyRequest.LongestId }
             && answer.Value is { Length: <= FeedbackSurveyRequest.LongestAnswer }
         );

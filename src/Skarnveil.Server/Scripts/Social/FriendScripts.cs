@@ -20,32 +20,32 @@ internal static class FriendScripts
 
     private static List<Friend> Befriend(Player player, PlayerRequest request)
     {
-        var other = player.OtherPlayer(request.playerId);
+        var other = player.OtherPlayer(request.PlayerId);
         var friends = Requests.Read<FriendsData>(player.Records.ReadText(Key, Store.User) ?? "{}");
-        friends.friendList.RemoveAll(friend => friend is null || friend.id == other.Id);
-        if (friends.friendList.Count >= MostFriends)
+        friends.FriendList.RemoveAll(friend => friend is null || friend.Id == other.Id);
+        if (friends.FriendList.Count >= MostFriends)
             throw new ScriptRefusedException(CustomError.TooManyFriends);
-        friends.friendList.Add(new() { id = other.Id, name = other.DisplayName ?? "" });
+        friends.FriendList.Add(new() { Id = other.Id, Name = other.DisplayName ?? "" });
         player.NameFriends(friends);
         player.Records.Write(Key, Store.User, friends);
-        return friends.friendList;
+        return friends.FriendList;
     }
 
     /// <summary>Each player asked for who has an account, under the name that they go by now; the others are left out.</summary>
     private static List<Friend> ReadNames(Player player, PlayerNamesRequest request)
     {
         Requests.Require(
-            request.playerIds is { Count: <= PlayerNamesRequest.MostPlayers },
+            request.PlayerIds is { Count: <= PlayerNamesRequest.MostPlayers },
             "Too many players, or none, asked for."
         );
         return
         [
             .. request
-                .playerIds.Select(id => Requests.Id(id))
+                .PlayerIds.Select(id => Requests.Id(id))
                 .Distinct(StringComparer.Ordinal)
                 .Select(id =>
                     player.Transaction.FindAccount(id) is { DisplayName: { } name }
-                        ? new Friend { id = id!, name = name }
+                        ? new Friend { Id = id!, Name = name }
                         : null
                 )
                 .OfType<Friend>(),
@@ -73,8 +73,8 @@ internal static class FriendScripts
 
     private static void NameFriends(this Player player, FriendsData friends)
     {
-        foreach (var friend in friends.friendList)
-            if (friend?.id is { Length: > 0 } id && player.Transaction.FindAccount(id)?.DisplayName is { } name)
-                friend.name = name;
+        foreach (var friend in friends.FriendList)
+            if (friend?.Id is { Length: > 0 } id && player.Transaction.FindAccount(id)?.DisplayName is { } name)
+                friend.Name = name;
     }
 }

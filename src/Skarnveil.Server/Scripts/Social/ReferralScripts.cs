@@ -29,17 +29,17 @@ internal static class ReferralScripts
                 theirs =>
                 {
                     if (
-                        theirs.referrals.Length < player.Content.Configs.Referrals.MaxReferrals
-                        && theirs.referrals.All(entry => entry.id != player.Id)
+                        theirs.Referrals.Length < player.Content.Configs.Referrals.MaxReferrals
+                        && theirs.Referrals.All(entry => entry.Id != player.Id)
                     )
-                        theirs.referrals =
+                        theirs.Referrals =
                         [
-                            .. theirs.referrals,
+                            .. theirs.Referrals,
                             new()
                             {
-                                id = player.Id,
-                                name = player.Account.DisplayName ?? "",
-                                timestamp = player.Now,
+                                Id = player.Id,
+                                Name = player.Account.DisplayName ?? "",
+                                Timestamp = player.Now,
                             },
                         ];
                 }
@@ -47,13 +47,13 @@ internal static class ReferralScripts
         return Pay(
             player,
             own =>
-                own.referrer = own.referrer is null
+                own.Referrer = own.Referrer is null
                     ? new()
                     {
-                        id = referrer.Id,
-                        name = referrer.DisplayName ?? "",
-                        timestamp = player.Now,
-                        redeemed = player.Now,
+                        Id = referrer.Id,
+                        Name = referrer.DisplayName ?? "",
+                        Timestamp = player.Now,
+                        Redeemed = player.Now,
                     }
                     : throw new ScriptRefusedException(CustomError.AlreadyReferred)
         );
@@ -65,17 +65,17 @@ internal static class ReferralScripts
             own =>
             {
                 var entry =
-                    Array.Find(own.referrals, entry => entry.id == request.Referral.id && !entry.IsRedeemed)
+                    Array.Find(own.Referrals, entry => entry.Id == request.Referral.Id && !entry.IsRedeemed)
                     ?? throw new ScriptRefusedException(CustomError.NothingToClaim);
-                entry.redeemed = player.Now;
+                entry.Redeemed = player.Now;
             }
         );
 
     private static ReferralResponse Pay(Player player, Action<ReferralPersistence> settle) =>
         new()
         {
-            persistence = player.Records.Change(PlayerDataKey.ReferralData, settle),
-            rewards = player.Grant(
+            Persistence = player.Records.Change(PlayerDataKey.ReferralData, settle),
+            Rewards = player.Grant(
                 player.Content.Configs.Referrals.ReferralRewards.Select(reward => new Prize
                 {
                     item = reward.item.ToString(),

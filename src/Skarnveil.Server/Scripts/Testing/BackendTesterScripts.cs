@@ -17,21 +17,21 @@ internal static class BackendTesterScripts
     private static ResultObject Set(Player player, DebugSetTestDataRequest request)
     {
         player.RequireDeveloper();
-        Requests.Require(request.data is { Length: > 0 and <= LongestObject }, "The object is missing or too long.");
+        Requests.Require(request.Data is { Length: > 0 and <= LongestObject }, "The object is missing or too long.");
         // Only JSON is kept, as the tester reads it back as JSON.
-        Requests.Read<JToken>(request.data);
-        if (request.group)
+        Requests.Read<JToken>(request.Data);
+        if (request.Group)
             player.Transaction.SaveAllianceObject(
                 AllianceOf(player),
                 DebugSetTestDataRequest.TestGroupObjectName,
-                request.data
+                request.Data
             );
         else
             player.Transaction.SaveRecord(
                 player.Id,
                 Store.Entity,
                 DebugSetTestDataRequest.TestObjectName,
-                request.data
+                request.Data
             );
         return new() { Result = true };
     }
@@ -39,13 +39,13 @@ internal static class BackendTesterScripts
     private static DebugTestDataResult Get(Player player, DebugGetTestDataRequest request)
     {
         player.RequireDeveloper();
-        if (!request.group)
-            return new() { objects = player.Transaction.ListRecords(player.Id, Store.Entity) };
+        if (!request.Group)
+            return new() { Objects = player.Transaction.ListRecords(player.Id, Store.Entity) };
         var alliance = AllianceOf(player);
         return new()
         {
-            objects = player.Transaction.ListAllianceObjects(alliance),
-            groupName = player.Transaction.FindAlliance(alliance)?.Name,
+            Objects = player.Transaction.ListAllianceObjects(alliance),
+            GroupName = player.Transaction.FindAlliance(alliance)?.Name,
         };
     }
 

@@ -60,7 +60,7 @@ public abstract class ShopFixture : IDisposable
     /// <summary>The amount of a currency among what was granted, counting what a duplicate became.</summary>
     protected int GrantedOf(GameCurrency currency) =>
         Granted
-            .Select(reward => reward.convertedInto ?? reward)
+            .Select(reward => reward.ConvertedInto ?? reward)
             .Where(reward => reward.item.Reference is Currency { Type: var type } && type == currency)
             .Sum(reward => reward.Quantity);
 

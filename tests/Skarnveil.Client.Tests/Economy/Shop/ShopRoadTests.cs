@@ -83,10 +83,10 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         OpenTab("MenuShop/Stores/Vault");
         var vault = Window!.StoreTabs.OfType<GachaEventTab>().Single();
         var crate = vault.CurrentEvent!.CurrentContainer!;
-        var special = crate.specialDropTable.TargetId!;
-        for (var opening = 0; opening < crate.requiredOpeningsToSpecialItem; opening++)
+        var special = crate.SpecialDropTable.TargetId!;
+        for (var opening = 0; opening < crate.RequiredOpeningsToSpecialItem; opening++)
         {
-            Assert.Equal($"{opening}/{crate.requiredOpeningsToSpecialItem}", vault.RewardsPanel.ProgressText);
+            Assert.Equal($"{opening}/{crate.RequiredOpeningsToSpecialItem}", vault.RewardsPanel.ProgressText);
             ledger = Step(ledger, () => Buy("MenuShop/Gacha/Open"), new CurrencyValue(GameCurrency.gold, 150));
         }
         var specials = Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0;
@@ -132,7 +132,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         Game.Restart();
         ledger.AssertHolds();
         Assert.Equal(specials, Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0);
-        Assert.Equal("Brennic", Game.Player.referralData.referrer?.name);
+        Assert.Equal("Brennic", Game.Player.referralData.Referrer?.Name);
     }
 
     private const string SettingsDebugButtonsTerm = Skarnveil.Client.Menu.Settings.SettingsDebugButtons.TestStoreTerm;
@@ -154,7 +154,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         Window!
             .StoreTabs.SelectMany(tab => tab.Containers)
             .First(entry => entry.Content!.GetID() == offerId)
-            .Content!.Element!.price;
+            .Content!.Element!.Price;
 
     /// <summary>The count of the shop's badge in the navigation bar, and of each tab's.</summary>
     private static (int Shop, int[] Tabs) ShopBadges() =>
@@ -229,7 +229,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
 
         public Ledger Received(RewardInfo reward)
         {
-            var applied = reward.convertedInto ?? reward;
+            var applied = reward.ConvertedInto ?? reward;
             return applied.item.Reference switch
             {
                 Currency { Type: GameCurrency.gold } => this with { Gold = Gold + applied.Quantity },

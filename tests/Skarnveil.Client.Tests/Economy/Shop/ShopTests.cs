@@ -53,7 +53,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Client.Click("Open CorePackCrate");
         Client.Run(1);
         var popup = WindowsManager.Instance.GetOpenWindow<BoosterInfoPopup>()!;
-        Assert.Equal(($"/{Pack.requiredOpeningsToSpecialItem}", 0f), (popup.CounterText, popup.CounterValue));
+        Assert.Equal(($"/{Pack.RequiredOpeningsToSpecialItem}", 0f), (popup.CounterText, popup.CounterValue));
 
         Assert.Contains(Localisation.Current.Get("Armies/Neutral"), popup.Description);
         Assert.DoesNotContain("{armyname}", popup.Description);
@@ -65,7 +65,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var since = TurnThePack() ? 0 : 1;
 
         Assert.Null(WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>());
-        Assert.Equal(($"{since}/{Pack.requiredOpeningsToSpecialItem}", false), (popup.CounterText, popup.IsLoading));
+        Assert.Equal(($"{since}/{Pack.RequiredOpeningsToSpecialItem}", false), (popup.CounterText, popup.IsLoading));
         Assert.True(popup.PriceButton.Interactable);
         Assert.Equal((gold - 100 + GrantedOf(GameCurrency.gold), packs), (Gold, Inventory.GetOwnedCount(Pack)));
         var paid = Gold;
@@ -184,7 +184,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
     {
         const string shop = "https://tolvane.example/skarnveil/shop";
         var features = ConfigManager.GetConfig<FeatureConfig>()!;
-        (features.webShopUrl, features.numberOfCombatsForEnableWebshop) = (shop, 0);
+        (features.WebShopUrl, features.NumberOfCombatsForEnableWebshop) = (shop, 0);
         Game.Player.victoryCounters.Clear();
         Game.Player.victoryCounters["Classic"] = wins;
         Uri? opened = null;
@@ -261,11 +261,11 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         OpenTab("MenuShop/Stores/Vault");
         var tab = Window!.StoreTabs.OfType<GachaEventTab>().Single();
         var crate = tab.CurrentEvent!.CurrentContainer!;
-        var special = crate.specialDropTable.TargetId!;
+        var special = crate.SpecialDropTable.TargetId!;
 
-        for (var opening = 0; opening < crate.requiredOpeningsToSpecialItem; opening++)
+        for (var opening = 0; opening < crate.RequiredOpeningsToSpecialItem; opening++)
         {
-            Assert.Equal($"{opening}/{crate.requiredOpeningsToSpecialItem}", tab.RewardsPanel.ProgressText);
+            Assert.Equal($"{opening}/{crate.RequiredOpeningsToSpecialItem}", tab.RewardsPanel.ProgressText);
             Client.Click("MenuShop/Gacha/Open");
             Client.Step();
             Assert.False(EventSystemController.IsEnabled);
@@ -344,7 +344,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.True(popup.IsReferred);
         Assert.False(popup.ReferButton.Interactable);
         Game.Restart();
-        Assert.Equal("Brennic", Game.Player.referralData.referrer?.name);
+        Assert.Equal("Brennic", Game.Player.referralData.Referrer?.Name);
     }
 
     [Fact]
@@ -431,7 +431,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         if (unreachable)
             Game.Server.FailNext(ScriptNames.PurchaseItem, BackendErrorCode.ConnectionError);
         else
-            offer.Element!.price = new(GameCurrency.crystals, 1);
+            offer.Element!.Price = new(GameCurrency.crystals, 1);
 
         Client.Click("BuyPremium");
         Client.Run(1);
@@ -451,8 +451,8 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var starter = Shops
             .Instance!.GetAllOffers(includeBlockedOffers: true)
             .Single(offer => offer.GetID() == "StarterBundle");
-        starter.GetBaseData().drawData.showPreviousPrice = true;
-        starter.GetBaseData().drawData.previousPrice = new() { sku = "premium_vorrak" };
+        starter.GetBaseData().DrawData.ShowPreviousPrice = true;
+        starter.GetBaseData().DrawData.PreviousPrice = new() { Sku = "premium_vorrak" };
         OpenTab("MenuShop/Stores/Offers");
 
         var entries = Window!.StoreTabs.First(tab => tab.Active).Containers;
@@ -472,7 +472,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var popup = WindowsManager.Instance.GetOpenWindow<BundleOfferPopup>()!;
         Assert.Equal((true, $"<s>{earlier}"), (popup.PreviousPriceDisplay.Active, popup.PreviousPriceDisplay.Text));
 
-        starter.GetBaseData().drawData.previousPrice = new() { sku = "unknown_product" };
+        starter.GetBaseData().DrawData.PreviousPrice = new() { Sku = "unknown_product" };
         popup.Refresh();
         Assert.Equal($"<s>{PriceLook.NoPrice}", popup.PreviousPriceDisplay.Text);
     }

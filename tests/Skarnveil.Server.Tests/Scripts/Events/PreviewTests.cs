@@ -20,7 +20,7 @@ public sealed class PreviewTests : Contract
 
     private static async Task<int> Score(ServerCaller player, ExpansionPassData pass) =>
         (
-            (ExpansionPassSave)(await Scoring(player)).Single(raw => raw.Data?.eventId == pass.eventId).Persistence!
+            (ExpansionPassSave)(await Scoring(player)).Single(raw => raw.Data?.EventId == pass.EventId).Persistence!
         ).totalScore;
 
     [Theory, MemberData(nameof(Ways))]
@@ -36,18 +36,24 @@ public sealed class PreviewTests : Contract
         var raid = Shown<RaidEventData>(LiveOpState.OnPreview);
         var war = Shown<TwoSidesEventData>(LiveOpState.OnPreview);
         var running = Shown<ExpansionPassData>(LiveOpState.Active);
-        Assert.Equal(running.dates.endDate + 1, pass.dates.startDate);
+        Assert.Equal(running.Dates.EndDate + 1, pass.Dates.StartDate);
 
         await SettledWin(player);
-        Assert.Equal((0, pass.pointsPerWin), (await Score(player, pass), await Score(player, running)));
+        Assert.Equal((0, pass.PointsPerWin), (await Score(player, pass), await Score(player, running)));
         var medals = Owned(await player.SignIn(), "C4");
         Assert.Equal(
             "OfferExpired",
-            await player.ErrorOf(CloudHandle.LevelUpExpansionPassEvent, new { pass.eventId, milestoneIndex = 0 })
+            await player.ErrorOf(
+                CloudHandle.LevelUpExpansionPassEvent,
+                new { eventId = pass.EventId, milestoneIndex = 0 }
+            )
         );
         Assert.Equal(
             "OfferExpired",
-            await player.ErrorOf(CloudHandle.SelectTwoSidesEventTeam, new { war.eventId, teamId = war.teams[0].teamId })
+            await player.ErrorOf(
+                CloudHandle.SelectTwoSidesEventTeam,
+                new { eventId = war.EventId, teamId = war.Teams[0].TeamId }
+            )
         );
 
         Time.Advance(SampleEvents.ShownAheadStart - Time.GetUtcNow() + TimeSpan.FromMinutes(1));
@@ -56,11 +62,14 @@ public sealed class PreviewTests : Contract
             data => Assert.Equal(LiveOpState.Active, data.GetState(Now))
         );
         Assert.Null(
-            await player.ErrorOf(CloudHandle.SelectTwoSidesEventTeam, new { war.eventId, teamId = war.teams[0].teamId })
+            await player.ErrorOf(
+                CloudHandle.SelectTwoSidesEventTeam,
+                new { eventId = war.EventId, teamId = war.Teams[0].TeamId }
+            )
         );
         await SettledWin(player);
-        Assert.Equal((pass.pointsPerWin, pass.pointsPerWin), (await Score(player, pass), await Score(player, running)));
-        Assert.Equal(medals + raid.pointsPerWin, Owned(await player.SignIn(), "C4"));
+        Assert.Equal((pass.PointsPerWin, pass.PointsPerWin), (await Score(player, pass), await Score(player, running)));
+        Assert.Equal(medals + raid.PointsPerWin, Owned(await player.SignIn(), "C4"));
     }
 
     [Fact]

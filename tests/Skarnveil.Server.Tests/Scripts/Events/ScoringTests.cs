@@ -70,37 +70,37 @@ public sealed class ScoringTests : Contract
         var pass = await Running<ExpansionPassData>(player);
 
         // A score that the client names is no score: nothing is reached before a win.
-        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 0));
         await SettledWin(player);
         await SettledWin(player);
-        Assert.Equal(2 * pass.pointsPerWin, (await PassSave(player)).totalScore);
+        Assert.Equal(2 * pass.PointsPerWin, (await PassSave(player)).totalScore);
 
         var before = Owned(await player.SignIn(), Gold);
-        Assert.Null(await ClaimLevel(player, pass.eventId, 0));
-        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+        Assert.Null(await ClaimLevel(player, pass.EventId, 0));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 0));
         Assert.Equal(before + 100, Owned(await player.SignIn(), Gold));
-        Assert.Equal("NotPurchased", await ClaimLevel(player, pass.eventId, 1));
-        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 2));
+        Assert.Equal("NotPurchased", await ClaimLevel(player, pass.EventId, 1));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 2));
 
         // Each season has a premium item of its own: holding the last season's opens nothing of this one.
-        var premium = pass.premiumItem.TargetId!;
-        var lastSeason = PremiumItem.SeasonIdOf("PassPremium", int.Parse(pass.eventId["Pass".Length..]) - 1);
-        Assert.Equal(PremiumItem.SeasonIdOf("PassPremium", int.Parse(pass.eventId["Pass".Length..])), premium);
+        var premium = pass.PremiumItem.TargetId!;
+        var lastSeason = PremiumItem.SeasonIdOf("PassPremium", int.Parse(pass.EventId["Pass".Length..]) - 1);
+        Assert.Equal(PremiumItem.SeasonIdOf("PassPremium", int.Parse(pass.EventId["Pass".Length..])), premium);
         await player.Run<RewardInfo[]>(
             ScriptNames.DebugGrantItems,
             new DebugGrantRequest { Rewards = [new(lastSeason, 1)] }
         );
         Assert.Equal(1, Owned(await player.SignIn(), lastSeason));
-        Assert.Equal("NotPurchased", await ClaimLevel(player, pass.eventId, 1));
+        Assert.Equal("NotPurchased", await ClaimLevel(player, pass.EventId, 1));
 
         // The premium store sells this season's item, through the test store.
         var shops = await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "Shops" });
         var store = shops
             .RawEvents.Select(raw => raw.Data)
             .OfType<FixedStoreData>()
-            .Single(data => data.eventId == "PremiumStore");
-        Assert.Contains(premium, store.items.Select(element => element.item.TargetId));
-        Assert.DoesNotContain("PassPremium", store.items.Select(element => element.item.TargetId));
+            .Single(data => data.EventId == "PremiumStore");
+        Assert.Contains(premium, store.items.Select(element => element.Item.TargetId));
+        Assert.DoesNotContain("PassPremium", store.items.Select(element => element.Item.TargetId));
         const string Sku = "premium_pass";
         await player.Run<ValidateReceiptResult>(
             ScriptNames.ValidateReceipt,
@@ -130,14 +130,14 @@ public sealed class ScoringTests : Contract
         );
         Assert.Equal(1, Owned(await player.SignIn(), premium));
         var crystals = Owned(await player.SignIn(), "CR");
-        Assert.Null(await ClaimLevel(player, pass.eventId, 1));
+        Assert.Null(await ClaimLevel(player, pass.EventId, 1));
         Assert.Equal(crystals + 30, Owned(await player.SignIn(), "CR"));
 
         await Stop();
         await Start(way, settings);
         var again = await NewPlayer(player.DeviceId);
-        Assert.Equal(2, (await PassSave(again)).rewardClaimCounter.Values.Sum());
-        Assert.Equal("NothingToClaim", await ClaimLevel(again, pass.eventId, 1));
+        Assert.Equal(2, (await PassSave(again)).RewardClaimCounter.Values.Sum());
+        Assert.Equal("NothingToClaim", await ClaimLevel(again, pass.EventId, 1));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -147,17 +147,17 @@ public sealed class ScoringTests : Contract
     {
         const string Sku = "premium_pass";
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
-        var paid = (await Running<ExpansionPassData>(player)).premiumItem.TargetId!;
+        var paid = (await Running<ExpansionPassData>(player)).PremiumItem.TargetId!;
         await player.Run<ValidateReceiptResult>(
             ScriptNames.ValidateReceipt,
             new { Sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "1") }
         );
-        var ended = (await Running<ExpansionPassData>(player)).dates.endDate;
+        var ended = (await Running<ExpansionPassData>(player)).Dates.EndDate;
         Time.Advance(
             TimeSpan.FromMilliseconds(ended - Time.GetUtcNow().ToUnixTimeMilliseconds()) + TimeSpan.FromDays(1)
         );
         await player.SignIn();
-        var next = (await Running<ExpansionPassData>(player)).premiumItem.TargetId!;
+        var next = (await Running<ExpansionPassData>(player)).PremiumItem.TargetId!;
         ExchangeSkuRequest For(string item) =>
             new()
             {
@@ -187,7 +187,7 @@ public sealed class ScoringTests : Contract
         var folder = Outliving(new TemporaryFolder());
         var file = Path.Combine(folder.Path, "server.db");
         var player = await Join(way, Settings with { DatabaseFile = file, Developers = [ServerSettings.Everybody] });
-        var item = (await Running<ExpansionPassData>(player)).premiumItem.TargetId!;
+        var item = (await Running<ExpansionPassData>(player)).PremiumItem.TargetId!;
         using (var connection = new SqliteConnection($"Data Source={file};Pooling=false"))
             connection.Execute(
                 "INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES (@id, 'sku/premium_pass', 1, 0)",
@@ -215,10 +215,10 @@ public sealed class ScoringTests : Contract
         await SettledWin(player);
         var scores = (await Scoring(player))
             .RawEvents.Where(raw => raw.Data is ExpansionPassData)
-            .ToDictionary(raw => raw.Data!.eventId, raw => ((ExpansionPassSave)raw.Persistence!).totalScore);
+            .ToDictionary(raw => raw.Data!.EventId, raw => ((ExpansionPassSave)raw.Persistence!).totalScore);
         Assert.Equal(2, scores.Count);
-        Assert.Equal(0, scores[ended.eventId]);
-        Assert.Equal(ended.pointsPerWin, scores[(await Running<ExpansionPassData>(player)).eventId]);
+        Assert.Equal(0, scores[ended.EventId]);
+        Assert.Equal(ended.PointsPerWin, scores[(await Running<ExpansionPassData>(player)).EventId]);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -226,19 +226,19 @@ public sealed class ScoringTests : Contract
     {
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
         var pass = await Running<ExpansionPassData>(player);
-        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 0));
         await SettledWin(player);
         await SettledWin(player);
         var score = (await PassSave(player)).totalScore;
         var before = Owned(await player.SignIn(), Gold);
-        Assert.Equal(2 * pass.pointsPerWin, score);
+        Assert.Equal(2 * pass.PointsPerWin, score);
         var next = pass.LevelForSale(score)!.Value;
 
-        foreach (var forged in new[] { 0, next + 1, pass.milestones.Count - 1, -1 })
+        foreach (var forged in new[] { 0, next + 1, pass.Milestones.Count - 1, -1 })
             Assert.NotNull(
                 await player.ErrorOf(
                     CloudHandle.LevelUpExpansionPassEvent,
-                    new { eventId = pass.eventId, milestoneIndex = forged }
+                    new { eventId = pass.EventId, milestoneIndex = forged }
                 )
             );
         Assert.Equal(before, Owned(await player.SignIn(), Gold));
@@ -246,11 +246,11 @@ public sealed class ScoringTests : Contract
 
         var bought = await player.Run<ExpansionPassCollectResult>(
             CloudHandle.LevelUpExpansionPassEvent,
-            new { eventId = pass.eventId, milestoneIndex = next }
+            new { eventId = pass.EventId, milestoneIndex = next }
         );
-        var cost = pass.GoldToReach(pass.milestones[next], score);
-        Assert.Equal((Gold, cost), (bought.cost!.ItemId, bought.cost.quantity));
-        Assert.Equal(pass.milestones[next].scoreToUnlock, bought.save.totalScore);
+        var cost = pass.GoldToReach(pass.Milestones[next], score);
+        Assert.Equal((Gold, cost), (bought.Cost!.ItemId, bought.Cost.quantity));
+        Assert.Equal(pass.Milestones[next].scoreToUnlock, bought.Save.totalScore);
         Assert.Equal(before - cost, Owned(await player.SignIn(), Gold));
     }
 
@@ -259,45 +259,45 @@ public sealed class ScoringTests : Contract
     {
         var player = await Join(way);
         var raid = await Running<RaidEventData>(player);
-        Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.eventId, 0));
+        Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.EventId, 0));
         var last = raid.scoringMilestones[^1];
-        var wins = (last.scoreToUnlock + raid.pointsPerWin - 1) / raid.pointsPerWin;
+        var wins = (last.scoreToUnlock + raid.PointsPerWin - 1) / raid.PointsPerWin;
         for (var win = 0; win < wins; win++)
             await SettledWin(player);
-        Assert.Equal(wins * raid.pointsPerWin, Owned(await player.SignIn(), Medals));
+        Assert.Equal(wins * raid.PointsPerWin, Owned(await player.SignIn(), Medals));
         var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
             CloudHandle.GetLeaderboard,
-            new { leaderboardKey = raid.leadboardName }
+            new { leaderboardKey = raid.LeadboardName }
         );
-        Assert.Equal(last.scoreToUnlock, board.currentEntry!.value);
-        Assert.Equal(last.scoreToUnlock, board.total);
+        Assert.Equal(last.scoreToUnlock, board.CurrentEntry!.Value);
+        Assert.Equal(last.scoreToUnlock, board.Total);
 
         // The community's score is everybody's: another player's win moves it for both.
         var other = await NewPlayer();
         await SettledWin(other);
         foreach (var reader in new[] { player, other })
             Assert.Equal(
-                last.scoreToUnlock + raid.pointsPerWin,
+                last.scoreToUnlock + raid.PointsPerWin,
                 (
                     await reader.Run<Protocol.Leaderboards.LeaderboardResult>(
                         CloudHandle.GetLeaderboard,
-                        new { leaderboardKey = raid.leadboardName }
+                        new { leaderboardKey = raid.LeadboardName }
                     )
-                ).total
+                ).Total
             );
 
         var medals = Owned(await player.SignIn(), Medals);
         foreach (var index in Enumerable.Range(0, raid.scoringMilestones.Count))
         {
-            Assert.Null(await ClaimRaid(player, raid.eventId, index));
-            Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.eventId, index));
+            Assert.Null(await ClaimRaid(player, raid.EventId, index));
+            Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.EventId, index));
         }
         // Alone, the player never reaches the community's score, so every price is the full one.
         Assert.Equal(
-            medals - raid.scoringMilestones.Sum(milestone => milestone.costToClaim.Amount),
+            medals - raid.scoringMilestones.Sum(milestone => milestone.CostToClaim.Amount),
             Owned(await player.SignIn(), Medals)
         );
-        Assert.Equal("InvalidParams", await ClaimRaid(player, raid.eventId, raid.scoringMilestones.Count));
+        Assert.Equal("InvalidParams", await ClaimRaid(player, raid.EventId, raid.scoringMilestones.Count));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -307,13 +307,13 @@ public sealed class ScoringTests : Contract
     {
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
         var pass = await Running<ExpansionPassData>(player);
-        var lastSeason = "Pass" + (int.Parse(pass.eventId["Pass".Length..], CultureInfo.InvariantCulture) - 1);
-        Assert.Equal(ExpansionPassPoints.IdOf(pass.eventId), pass.scoringItem.TargetId);
+        var lastSeason = "Pass" + (int.Parse(pass.EventId["Pass".Length..], CultureInfo.InvariantCulture) - 1);
+        Assert.Equal(ExpansionPassPoints.IdOf(pass.EventId), pass.scoringItem.TargetId);
 
         foreach (
             var (points, granted, gained) in new[]
             {
-                (ExpansionPassPoints.IdOf(pass.eventId), 5, 5),
+                (ExpansionPassPoints.IdOf(pass.EventId), 5, 5),
                 (ExpansionPassPoints.IdOf(CardArmy.Neutral), 3, 3),
                 // The calendar's pass stands for its season that runs, as the pass challenges pay.
                 (ExpansionPassPoints.IdOf("Pass"), 4, 4),
@@ -336,7 +336,7 @@ public sealed class ScoringTests : Contract
     {
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
         var raid = await Running<RaidEventData>(player);
-        var points = ScoringPoint.IdOf(raid.leadboardName);
+        var points = ScoringPoint.IdOf(raid.LeadboardName);
 
         for (var grant = 0; grant < 2; grant++)
         {
@@ -348,9 +348,9 @@ public sealed class ScoringTests : Contract
         }
         var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
             CloudHandle.GetLeaderboard,
-            new { leaderboardKey = raid.leadboardName }
+            new { leaderboardKey = raid.LeadboardName }
         );
-        Assert.Equal(14, board.currentEntry!.value);
+        Assert.Equal(14, board.CurrentEntry!.Value);
         Assert.Equal(0, Owned(await player.SignIn(), points));
 
         // A board that keeps the highest or the last value is never a sum of rewards.
@@ -367,7 +367,7 @@ public sealed class ScoringTests : Contract
         player.Run<RewardInfo[]>(CloudHandle.ConvertEventMedals, new { EventId = eventId }, callId);
 
     private void PastEndOf(LiveOpsEventData data, TimeSpan by) =>
-        Time.Advance(TimeSpan.FromMilliseconds(data.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds()) + by);
+        Time.Advance(TimeSpan.FromMilliseconds(data.Dates.EndDate - Time.GetUtcNow().ToUnixTimeMilliseconds()) + by);
 
     /// <summary>An hour into the run that follows an ended one, past the days that it is shown ahead.</summary>
     private async Task IntoNextRun<T>(ServerCaller player, T ended)
@@ -378,10 +378,10 @@ public sealed class ScoringTests : Contract
         var next = (await Scoring(player))
             .RawEvents.Select(raw => raw.Data)
             .OfType<T>()
-            .Where(data => data.dates.startDate > ended.dates.endDate)
-            .MinBy(data => data.dates.startDate)!;
+            .Where(data => data.Dates.StartDate > ended.Dates.EndDate)
+            .MinBy(data => data.Dates.StartDate)!;
         Time.Advance(
-            TimeSpan.FromMilliseconds(next.dates.startDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+            TimeSpan.FromMilliseconds(next.Dates.StartDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
                 + TimeSpan.FromHours(1)
         );
     }
@@ -395,11 +395,11 @@ public sealed class ScoringTests : Contract
         var raid = await Running<RaidEventData>(player);
         await SettledWin(player);
         await SettledWin(player);
-        Assert.Null(await ClaimRaid(player, raid.eventId, 0));
-        var spent = raid.scoringMilestones[0].costToClaim.Amount;
+        Assert.Null(await ClaimRaid(player, raid.EventId, 0));
+        var spent = raid.scoringMilestones[0].CostToClaim.Amount;
         Assert.Equal(
             "NothingToClaim",
-            await player.ErrorOf(CloudHandle.ConvertEventMedals, new { EventId = raid.eventId })
+            await player.ErrorOf(CloudHandle.ConvertEventMedals, new { EventId = raid.EventId })
         );
 
         // The next raid runs while this one's grace days last; what the player wins there is not this raid's.
@@ -409,26 +409,26 @@ public sealed class ScoringTests : Contract
         var next = await Running<RaidEventData>(player);
         var gold = Owned(await player.SignIn(), Gold);
 
-        var left = 2 * raid.pointsPerWin - spent;
-        var first = await Convert(player, raid.eventId, "a");
+        var left = 2 * raid.PointsPerWin - spent;
+        var first = await Convert(player, raid.EventId, "a");
         Assert.Equal(
-            [(Medals, -left), (Gold, left * raid.goldPerMedal)],
+            [(Medals, -left), (Gold, left * raid.GoldPerMedal)],
             first.Select(reward => (reward.ItemId, reward.quantity))
         );
-        Assert.Equivalent(first, await Convert(player, raid.eventId, "a"));
-        Assert.Empty(await Convert(player, raid.eventId, "b"));
-        Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.eventId, 1));
+        Assert.Equivalent(first, await Convert(player, raid.EventId, "a"));
+        Assert.Empty(await Convert(player, raid.EventId, "b"));
+        Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.EventId, 1));
 
         await Stop();
         await Start(way, settings);
         var again = await Newcomer(player.DeviceId);
-        Assert.Empty(await Convert(again, raid.eventId, "c"));
+        Assert.Empty(await Convert(again, raid.EventId, "c"));
         var after = await again.SignIn();
-        Assert.Equal(next.pointsPerWin, Owned(after, Medals));
-        Assert.Equal(gold + left * raid.goldPerMedal, Owned(after, Gold));
+        Assert.Equal(next.PointsPerWin, Owned(after, Medals));
+        Assert.Equal(gold + left * raid.GoldPerMedal, Owned(after, Gold));
         Assert.Equal(
             "NothingToClaim",
-            await again.ErrorOf(CloudHandle.ConvertEventMedals, new { EventId = next.eventId })
+            await again.ErrorOf(CloudHandle.ConvertEventMedals, new { EventId = next.EventId })
         );
     }
 
@@ -443,12 +443,12 @@ public sealed class ScoringTests : Contract
         await player.SignIn();
 
         // Level 0 is reached and free; level 1 is reached but premium, which the player does not own.
-        var paid = await Convert(player, pass.eventId, "a");
+        var paid = await Convert(player, pass.EventId, "a");
         Assert.Equal(
-            pass.milestones[0].rewards.Select(reward => (reward.ItemId, reward.quantity)),
+            pass.Milestones[0].rewards.Select(reward => (reward.ItemId, reward.quantity)),
             paid.Select(reward => (reward.ItemId, reward.quantity))
         );
-        Assert.Empty(await Convert(player, pass.eventId, "b"));
-        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+        Assert.Empty(await Convert(player, pass.EventId, "b"));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 0));
     }
 }

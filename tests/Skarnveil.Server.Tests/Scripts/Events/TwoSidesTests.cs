@@ -44,34 +44,34 @@ public sealed class TwoSidesTests : Contract
         var first = await Join(way, settings);
         var second = await Join(way, settings);
         var (war, _) = await TeamWar(first);
-        var (plain, boosted) = (war.teams[0], war.teams[1]);
+        var (plain, boosted) = (war.Teams[0], war.Teams[1]);
 
         // A win before a side is taken scores for nobody.
         await SettledWin(first);
-        Assert.DoesNotContain((await Board(first, war.leaderboard)).totalArmyScore.Values, total => total > 0);
+        Assert.DoesNotContain((await Board(first, war.Leaderboard)).TotalArmyScore.Values, total => total > 0);
 
-        Assert.Null(await Choose(first, war.eventId, plain.teamId));
-        Assert.Null(await Choose(second, war.eventId, boosted.teamId));
+        Assert.Null(await Choose(first, war.EventId, plain.TeamId));
+        Assert.Null(await Choose(second, war.EventId, boosted.TeamId));
         await SettledWin(first);
         await SettledWin(second);
         await SettledWin(second);
 
-        var boostedPoints = (int)Math.Round(war.pointsPerWin * boosted.scoringBoostMultiplier);
-        var board = await Board(second, war.leaderboard);
-        Assert.Equal(war.pointsPerWin, board.GetTotalByTeam(plain.teamId));
-        Assert.Equal(2 * boostedPoints, board.GetTotalByTeam(boosted.teamId));
+        var boostedPoints = (int)Math.Round(war.PointsPerWin * boosted.ScoringBoostMultiplier);
+        var board = await Board(second, war.Leaderboard);
+        Assert.Equal(war.PointsPerWin, board.GetTotalByTeam(plain.TeamId));
+        Assert.Equal(2 * boostedPoints, board.GetTotalByTeam(boosted.TeamId));
         Assert.Equal(
-            war.pointsPerWin + 2 * boostedPoints,
-            board.totalArmyScore.Where(pair => Enum.TryParse<CardArmy>(pair.Key, out _)).Sum(pair => pair.Value)
+            war.PointsPerWin + 2 * boostedPoints,
+            board.TotalArmyScore.Where(pair => Enum.TryParse<CardArmy>(pair.Key, out _)).Sum(pair => pair.Value)
         );
-        Assert.Equal(2 * boostedPoints, board.currentEntry!.GetScoreByTeam(boosted.teamId));
-        Assert.Equal(0, board.currentEntry.GetScoreByTeam(plain.teamId));
+        Assert.Equal(2 * boostedPoints, board.CurrentEntry!.GetScoreByTeam(boosted.TeamId));
+        Assert.Equal(0, board.CurrentEntry.GetScoreByTeam(plain.TeamId));
 
         await Stop();
         await Start(way, settings);
         var again = await NewPlayer(second.DeviceId);
-        Assert.Equal(boosted.teamId, (await TeamWar(again)).Save.playerTeam);
-        Assert.Equal(2 * boostedPoints, (await Board(again, war.leaderboard)).GetTotalByTeam(boosted.teamId));
+        Assert.Equal(boosted.TeamId, (await TeamWar(again)).Save.PlayerTeam);
+        Assert.Equal(2 * boostedPoints, (await Board(again, war.Leaderboard)).GetTotalByTeam(boosted.TeamId));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -79,14 +79,14 @@ public sealed class TwoSidesTests : Contract
     {
         var player = await Join(way);
         var (war, _) = await TeamWar(player);
-        foreach (var forged in new[] { "", "Nobody", war.teams[0].teamId.ToLowerInvariant() })
-            Assert.NotNull(await Choose(player, war.eventId, forged));
+        foreach (var forged in new[] { "", "Nobody", war.Teams[0].TeamId.ToLowerInvariant() })
+            Assert.NotNull(await Choose(player, war.EventId, forged));
         Assert.False((await TeamWar(player)).Save.HasTeam);
 
-        Assert.Null(await Choose(player, war.eventId, war.teams[0].teamId));
-        Assert.Equal("AlreadyOwned", await Choose(player, war.eventId, war.teams[1].teamId));
-        Assert.Equal(war.teams[0].teamId, (await TeamWar(player)).Save.playerTeam);
-        Assert.NotNull(await Choose(player, $"{war.eventId}0", war.teams[1].teamId));
+        Assert.Null(await Choose(player, war.EventId, war.Teams[0].TeamId));
+        Assert.Equal("AlreadyOwned", await Choose(player, war.EventId, war.Teams[1].TeamId));
+        Assert.Equal(war.Teams[0].TeamId, (await TeamWar(player)).Save.PlayerTeam);
+        Assert.NotNull(await Choose(player, $"{war.EventId}0", war.Teams[1].TeamId));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -94,24 +94,24 @@ public sealed class TwoSidesTests : Contract
     {
         var player = await Join(way);
         var (war, _) = await TeamWar(player);
-        Assert.Null(await Choose(player, war.eventId, war.teams[0].teamId));
-        Assert.Equal("NothingToClaim", await Collect(player, war.eventId));
+        Assert.Null(await Choose(player, war.EventId, war.Teams[0].TeamId));
+        Assert.Equal("NothingToClaim", await Collect(player, war.EventId));
 
-        var wins = war.rewards[1].scoreToUnlock / war.pointsPerWin;
+        var wins = war.Rewards[1].scoreToUnlock / war.PointsPerWin;
         for (var win = 0; win < wins; win++)
             await SettledWin(player);
         var gold = Owned(await player.SignIn(), Gold);
         var crystals = Owned(await player.SignIn(), "CR");
         var collected = await player.Run<CollectTwoSidesEventRewardsResult>(
             CloudHandle.CollectTwoSidesEventRewards,
-            new { EventId = war.eventId }
+            new { EventId = war.EventId }
         );
-        Assert.Equal(2, collected.updatedPersistence.collectedRewards);
-        Assert.Equal(2, collected.rewards.Length);
-        Assert.Equal("NothingToClaim", await Collect(player, war.eventId));
+        Assert.Equal(2, collected.UpdatedPersistence.CollectedRewards);
+        Assert.Equal(2, collected.Rewards.Length);
+        Assert.Equal("NothingToClaim", await Collect(player, war.EventId));
         Assert.Equal(gold + 100, Owned(await player.SignIn(), Gold));
         Assert.Equal(crystals + 20, Owned(await player.SignIn(), "CR"));
-        Assert.Equal(2, (await TeamWar(player)).Save.collectedRewards);
+        Assert.Equal(2, (await TeamWar(player)).Save.CollectedRewards);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -119,29 +119,29 @@ public sealed class TwoSidesTests : Contract
     {
         var player = await Join(way);
         var (ended, _) = await TeamWar(player);
-        Assert.Null(await Choose(player, ended.eventId, ended.teams[0].teamId));
+        Assert.Null(await Choose(player, ended.EventId, ended.Teams[0].TeamId));
         await SettledWin(player);
 
         // An hour past its end the next run has begun, having been shown ahead in its last days.
         Time.Advance(
-            TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+            TimeSpan.FromMilliseconds(ended.Dates.EndDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
                 + TimeSpan.FromHours(1)
         );
         await player.SignIn();
         var (next, save) = await TeamWar(player);
-        Assert.NotEqual(ended.eventId, next.eventId);
+        Assert.NotEqual(ended.EventId, next.EventId);
         Assert.False(save.HasTeam);
         await SettledWin(player);
-        var board = await Board(player, next.leaderboard);
-        Assert.All(next.teams, team => Assert.Equal(0, board.GetTotalByTeam(team.teamId)));
+        var board = await Board(player, next.Leaderboard);
+        Assert.All(next.Teams, team => Assert.Equal(0, board.GetTotalByTeam(team.TeamId)));
 
-        Assert.Null(await Choose(player, next.eventId, next.teams[1].teamId));
+        Assert.Null(await Choose(player, next.EventId, next.Teams[1].TeamId));
         await SettledWin(player);
-        board = await Board(player, next.leaderboard);
-        Assert.Equal(0, board.GetTotalByTeam(next.teams[0].teamId));
+        board = await Board(player, next.Leaderboard);
+        Assert.Equal(0, board.GetTotalByTeam(next.Teams[0].TeamId));
         Assert.Equal(
-            (int)Math.Round(next.pointsPerWin * next.teams[1].scoringBoostMultiplier),
-            board.GetTotalByTeam(next.teams[1].teamId)
+            (int)Math.Round(next.PointsPerWin * next.Teams[1].ScoringBoostMultiplier),
+            board.GetTotalByTeam(next.Teams[1].TeamId)
         );
     }
 
@@ -154,50 +154,50 @@ public sealed class TwoSidesTests : Contract
         var loser = await Join(way, settings);
         var bystander = await Join(way, settings);
         var (war, _) = await TeamWar(winner);
-        var (plain, boosted) = (war.teams[0], war.teams[1]);
-        Assert.Null(await Choose(winner, war.eventId, plain.teamId));
-        Assert.Null(await Choose(loser, war.eventId, boosted.teamId));
+        var (plain, boosted) = (war.Teams[0], war.Teams[1]);
+        Assert.Null(await Choose(winner, war.EventId, plain.TeamId));
+        Assert.Null(await Choose(loser, war.EventId, boosted.TeamId));
         // Two plain wins outscore one boosted win.
         await SettledWin(winner);
         await SettledWin(winner);
         await SettledWin(loser);
-        var board = await Board(winner, war.leaderboard);
-        Assert.True(board.GetTotalByTeam(plain.teamId) > board.GetTotalByTeam(boosted.teamId));
+        var board = await Board(winner, war.Leaderboard);
+        Assert.True(board.GetTotalByTeam(plain.TeamId) > board.GetTotalByTeam(boosted.TeamId));
 
         // While the war runs, a collection pays the milestones alone, and a claim with nothing reached is refused.
         var early = await winner.Run<CollectTwoSidesEventRewardsResult>(
             CloudHandle.CollectTwoSidesEventRewards,
-            new { EventId = war.eventId }
+            new { EventId = war.EventId }
         );
-        Assert.False(early.updatedPersistence.warRewardsPaid);
-        Assert.Equal(war.rewards[0].rewards.Length, early.rewards.Length);
-        Assert.Null(await Collect(loser, war.eventId));
-        Assert.Equal("NothingToClaim", await Collect(winner, war.eventId));
+        Assert.False(early.UpdatedPersistence.WarRewardsPaid);
+        Assert.Equal(war.Rewards[0].rewards.Length, early.Rewards.Length);
+        Assert.Null(await Collect(loser, war.EventId));
+        Assert.Equal("NothingToClaim", await Collect(winner, war.EventId));
 
         Time.Advance(
-            TimeSpan.FromMilliseconds(war.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+            TimeSpan.FromMilliseconds(war.Dates.EndDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
                 + TimeSpan.FromDays(1)
         );
         var gold = Owned(await loser.SignIn(), Gold);
         var winnerGold = Owned(await winner.SignIn(), Gold);
         var won = await winner.Run<CollectTwoSidesEventRewardsResult>(
             CloudHandle.CollectTwoSidesEventRewards,
-            new { EventId = war.eventId }
+            new { EventId = war.EventId }
         );
-        Assert.True(won.updatedPersistence.warRewardsPaid);
-        Assert.Equal(war.WinnerRewards.Count, won.rewards.Length);
+        Assert.True(won.UpdatedPersistence.WarRewardsPaid);
+        Assert.Equal(war.WinnerRewards.Count, won.Rewards.Length);
         Assert.Equal(winnerGold, Owned(await winner.SignIn(), Gold));
         var lost = await loser.Run<CollectTwoSidesEventRewardsResult>(
             CloudHandle.CollectTwoSidesEventRewards,
-            new { EventId = war.eventId }
+            new { EventId = war.EventId }
         );
-        Assert.True(lost.updatedPersistence.warRewardsPaid);
+        Assert.True(lost.UpdatedPersistence.WarRewardsPaid);
         Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.quantity), Owned(await loser.SignIn(), Gold));
 
         // Paid once; and a player who took no side has nothing to claim.
         await bystander.SignIn();
         foreach (var player in new[] { winner, loser, bystander })
-            Assert.Equal("NothingToClaim", await Collect(player, war.eventId));
+            Assert.Equal("NothingToClaim", await Collect(player, war.EventId));
         Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.quantity), Owned(await loser.SignIn(), Gold));
     }
 }

@@ -12,7 +12,7 @@ public sealed class InboxTests : Contract
     private static async Task<Dictionary<string, LiveOpState>> Messages(ServerCaller player, DateTime now) =>
         (await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "Inbox" }))
             .RawEvents.Select(raw => raw.Data!)
-            .ToDictionary(data => data.eventId, data => data.GetState(now));
+            .ToDictionary(data => data.EventId, data => data.GetState(now));
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_gift_is_paid_once_to_its_reader_and_doubled_only_while_a_surge_runs(Way way)

@@ -17,12 +17,12 @@ public sealed class AchievementTests : Contract
         var first = await Update(player, 1);
         var again = await Update(player, 1);
 
-        Assert.Equal((1, 1, 1, true), (first.value, first.highestValue, first.collectedRewards, first.synced));
-        Assert.Equal((1, 1), (again.value, again.collectedRewards));
+        Assert.Equal((1, 1, 1, true), (first.Value, first.highestValue, first.CollectedRewards, first.Synced));
+        Assert.Equal((1, 1), (again.Value, again.CollectedRewards));
         var info = await player.SignIn();
         Assert.Equal(10, Record<int>(info, "AchievementPoints"));
         var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
-        Assert.Equal(1, connected.Achievements![Wins].ToObject<AchievementPersistence>()!.value);
+        Assert.Equal(1, connected.Achievements![Wins].ToObject<AchievementPersistence>()!.Value);
     }
 
     [Fact]
@@ -30,13 +30,13 @@ public sealed class AchievementTests : Contract
     {
         var player = await Join(Way.Embedded);
 
-        Assert.Equal(0, (await Update(player, 50)).value);
+        Assert.Equal(0, (await Update(player, 50)).Value);
         await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
         var earned = await Update(player, 50);
         var lowered = await Update(player, 0);
 
-        Assert.Equal((1, 1), (earned.value, earned.collectedRewards));
-        Assert.Equal((0, 1, 1), (lowered.value, lowered.highestValue, lowered.collectedRewards));
+        Assert.Equal((1, 1), (earned.Value, earned.CollectedRewards));
+        Assert.Equal((0, 1, 1), (lowered.Value, lowered.highestValue, lowered.CollectedRewards));
         Assert.Equal("EventNotFound", await player.ErrorOf(CloudHandle.UpdateAchievement, new { Id = "Ach_none" }));
         Assert.Equal(10, Record<int>(await player.SignIn(), "AchievementPoints"));
     }
@@ -59,7 +59,7 @@ public sealed class AchievementTests : Contract
                 ContentFolder.Shipped.ReadText("server/configs/AchievementsConfig.json")
             )!
             .Find(id)!
-            .challenge!;
+            .Challenge!;
         var forged = new UpdateAchievementRequest { Id = id, TotalPoints = 5000 };
 
         var unearned = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
@@ -68,7 +68,7 @@ public sealed class AchievementTests : Contract
         var held = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
         var again = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
 
-        Assert.Equal((0, moved[0], moved[0]), (unearned.value, held.value, again.value));
+        Assert.Equal((0, moved[0], moved[0]), (unearned.Value, held.Value, again.Value));
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public sealed class AchievementTests : Contract
         await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
 
         var empty = await Pooled(player);
-        var answer = await Pooled(player, new() { id = Wins, value = 1 }, new() { id = "Ach_none", value = 9 });
+        var answer = await Pooled(player, new() { Id = Wins, Value = 1 }, new() { Id = "Ach_none", Value = 9 });
 
         Assert.Empty(empty);
-        Assert.Equal([(Wins, 1)], answer.Select(save => (save.id, save.value)));
+        Assert.Equal([(Wins, 1)], answer.Select(save => (id: save.Id, value: save.Value)));
     }
 
     [Fact]
@@ -90,15 +90,15 @@ public sealed class AchievementTests : Contract
         var player = await Join(Way.Embedded);
         var (registered, mailed) = ("Ach_21", "Ach_22");
 
-        var early = await Pooled(player, new() { id = registered, value = 1 }, new() { id = mailed, value = 1 });
+        var early = await Pooled(player, new() { Id = registered, Value = 1 }, new() { Id = mailed, Value = 1 });
         await player.Call(
             BackendCalls.RegisterEmail,
             new EmailCredentials { Email = "deed@example.org", Password = "secret" }
         );
-        var later = await Pooled(player, new() { id = registered, value = 1 }, new() { id = mailed, value = 1 });
+        var later = await Pooled(player, new() { Id = registered, Value = 1 }, new() { Id = mailed, Value = 1 });
 
-        Assert.Equal([(registered, 0), (mailed, 0)], early.Select(save => (save.id, save.value)));
-        Assert.Equal([(registered, 1), (mailed, 0)], later.Select(save => (save.id, save.value)));
+        Assert.Equal([(registered, 0), (mailed, 0)], early.Select(save => (id: save.Id, value: save.Value)));
+        Assert.Equal([(registered, 1), (mailed, 0)], later.Select(save => (id: save.Id, value: save.Value)));
         Assert.Equal(20, Record<int>(await player.SignIn(), "AchievementPoints"));
     }
 

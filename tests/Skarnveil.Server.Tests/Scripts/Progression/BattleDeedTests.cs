@@ -39,7 +39,7 @@ public sealed class BattleDeedTests : Contract
     private static MissionChallenge[] Followed =>
         [
             .. DailyKinds.Select(id => Missions.Find(id)!),
-            .. AchievementKinds.Select(id => Achievements.Find(id)!.challenge!),
+            .. AchievementKinds.Select(id => Achievements.Find(id)!.Challenge!),
         ];
 
     [Theory, MemberData(nameof(Ways))]
@@ -79,7 +79,7 @@ public sealed class BattleDeedTests : Contract
             settled = 5,
             earned = new Dictionary<string, int>(),
             stepped = slots
-                .Select(slot => $"{slot.entryId}/{slot.challengeId}")
+                .Select(slot => $"{slot.EntryId}/{slot.ChallengeId}")
                 .Concat(AchievementKinds.Select(id => $"achievement:{id}"))
                 .ToDictionary(key => key, _ => 2),
         };
@@ -109,8 +109,8 @@ public sealed class BattleDeedTests : Contract
         var missions = (
             await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "Missions" })
         ).RawEvents.Select(raw => (MissionPersistence)raw.Persistence!);
-        var slots = missions.Single(save => save.eventId == Daily).challengeProgress;
-        return [.. DailyKinds.Select(id => slots.Single(slot => slot.challengeId == id))];
+        var slots = missions.Single(save => save.EventId == Daily).ChallengeProgress;
+        return [.. DailyKinds.Select(id => slots.Single(slot => slot.ChallengeId == id))];
     }
 
     /// <summary>A pooled upload of the daily slots, each <paramref name="extra"/> above what was done.</summary>
@@ -132,8 +132,8 @@ public sealed class BattleDeedTests : Contract
                             (slot, index) =>
                                 new MissionChallengeProgress
                                 {
-                                    entryId = slot.entryId,
-                                    challengeId = slot.challengeId,
+                                    EntryId = slot.EntryId,
+                                    ChallengeId = slot.ChallengeId,
                                     currentValue = moved[index] + extra,
                                 }
                         ),
@@ -143,7 +143,7 @@ public sealed class BattleDeedTests : Contract
         );
 
     private static int[] Values(List<MissionPersistence> answer, List<MissionChallengeProgress> slots) =>
-        [.. slots.Select(slot => answer.Single().GetProgressFor(slot.challengeId)!.currentValue)];
+        [.. slots.Select(slot => answer.Single().GetProgressFor(slot.ChallengeId)!.currentValue)];
 
     /// <summary>A pooled upload of the achievements, each <paramref name="extra"/> above what was done.</summary>
     private static async Task<int[]> AchievementValues(ServerCaller player, int[] moved, int extra)
@@ -156,11 +156,11 @@ public sealed class BattleDeedTests : Contract
                 Values =
                 [
                     .. AchievementKinds.Select(
-                        (id, index) => new AchievementValue { id = id, value = done[index] + extra }
+                        (id, index) => new AchievementValue { Id = id, Value = done[index] + extra }
                     ),
                 ],
             }
         );
-        return [.. AchievementKinds.Select(id => answer.Single(save => save.id == id).value)];
+        return [.. AchievementKinds.Select(id => answer.Single(save => save.Id == id).Value)];
     }
 }

@@ -40,7 +40,7 @@ public sealed class CampaignTests : Contract
         var otherDeck = await GrantStarter(player, "VorrakStarterSkirmish");
 
         Assert.Equal([decks.Single()], await StarterRecords(player));
-        Assert.Equal(decks.Single(), first.deck!.instanceId);
+        Assert.Equal(decks.Single(), first.Deck!.InstanceId);
         Assert.All(
             [again, otherDeck],
             answer => Assert.Equal(ServerCaller.Json.SerializeObject(first), ServerCaller.Json.SerializeObject(answer))
@@ -48,7 +48,7 @@ public sealed class CampaignTests : Contract
         // The army's quick deck comes with it, so that the player has a deck for each mode.
         Assert.Equal(
             [("GO", 100), ("VorrakStarterSkirmish", 1)],
-            first.extraRewards.Select(reward => (reward.ItemId, reward.quantity))
+            first.ExtraRewards.Select(reward => (reward.ItemId, reward.quantity))
         );
         Assert.Equal(200 + 100, Owned(await player.SignIn(), Gold));
         var save = await CampaignSave(player);
@@ -153,7 +153,7 @@ public sealed class CampaignTests : Contract
             (collected.LastRewardObtained, collected.Rewards.Single().ItemId, collected.Rewards.Single().quantity)
         );
         Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectForgeRewards, new { eventId = Forge }));
-        Assert.True(await ForgeSave(player) is { currentPoints: 100, rewardsCollected: 1 });
+        Assert.True(await ForgeSave(player) is { CurrentPoints: 100, RewardsCollected: 1 });
         await player.Run(CloudHandle.UpgradeCard, new { CardID = StarterCommon });
         Assert.Equal(2, Owned(await player.SignIn(), StarterCommon));
     }
@@ -168,14 +168,14 @@ public sealed class CampaignTests : Contract
 
         Assert.Equal("NotAllowed", await player.ErrorOf(CloudHandle.GiveForgePointsTest, give));
         Assert.Equal("NotAllowed", await player.ErrorOf(ScriptNames.SetForgeLevel, level));
-        Assert.True(await ForgeSave(player) is { currentPoints: 0, rewardsCollected: 0 });
+        Assert.True(await ForgeSave(player) is { CurrentPoints: 0, RewardsCollected: 0 });
         await Stop();
 
         await Start(way, Settings with { Developers = [ServerSettings.Everybody] });
         var developer = await NewPlayer();
         Assert.True((await developer.Run<GivePointsForgeRewardsResult>(CloudHandle.GiveForgePointsTest, give)).Done);
         Assert.True((await developer.Run<ResultObject>(ScriptNames.SetForgeLevel, level)).Result);
-        Assert.True(await ForgeSave(developer) is { currentPoints: 5000, rewardsCollected: 3 });
+        Assert.True(await ForgeSave(developer) is { CurrentPoints: 5000, RewardsCollected: 3 });
     }
 
     private static async Task<GrantStarterDeckResult> GrantStarter(ServerCaller player, string deck = Starter) =>
@@ -207,20 +207,20 @@ public sealed class CampaignTests : Contract
 
     private static async Task<CampaignPersistence> CampaignSave(ServerCaller player) =>
         (CampaignPersistence)
-            (await Handler(player, "Campaign")).RawEvents.Single(raw => raw.Data!.eventId == Campaign).Persistence!;
+            (await Handler(player, "Campaign")).RawEvents.Single(raw => raw.Data!.EventId == Campaign).Persistence!;
 
     private static async Task<ForgePersistence> ForgeSave(ServerCaller player) =>
         (ForgePersistence)
-            (await Handler(player, "Forge")).RawEvents.Single(raw => raw.Data!.eventId == Forge).Persistence!;
+            (await Handler(player, "Forge")).RawEvents.Single(raw => raw.Data!.EventId == Forge).Persistence!;
 
     private static async Task<int> NeutralPoints(ServerCaller player) =>
-        (await Handler(player, "Campaign")).SharedData.ToObject<CampaignSharedData>()!.neutralPoints;
+        (await Handler(player, "Campaign")).SharedData.ToObject<CampaignSharedData>()!.NeutralPoints;
 
     private static async Task<List<string>> StarterRecords(ServerCaller player) =>
         [
             .. Record<CloudDeckInfo[]>(await player.SignIn(), "PlayerDecks")
-                .Where(deck => deck.prebuiltDeckId == Starter)
-                .Select(deck => deck.id),
+                .Where(deck => deck.PrebuiltDeckId == Starter)
+                .Select(deck => deck.Id),
         ];
 
     private static string RulesWithCoupons(params (string Code, string Item, int Quantity)[] coupons)

@@ -16,7 +16,7 @@ public sealed class ShopOfferEventV2 : OfferEvent<ShopOfferDataV2>
 /// <summary>An offer of one crate, opened as soon as it is bought; the gacha screen plays its own opening.</summary>
 public sealed class ContainerOfferEvent : OfferEvent<ContainerOfferData>
 {
-    public ShopContainerBase? Container => Data.container.Reference;
+    public ShopContainerBase? Container => Data.Container.Reference;
 
     public override Task<PurchaseResult> PurchaseAsync(bool showRewardPopup) =>
         OfferPurchase.BuyAndOpenAsync(this, showRewardPopup);

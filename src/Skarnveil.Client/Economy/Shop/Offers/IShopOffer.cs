@@ -25,7 +25,7 @@ public interface IShopOffer : IShopEvent
     Task<PurchaseResult> PurchaseAsync(bool showRewardPopup);
 
     /// <summary>The entry's product, or the offer's id when the entry names none.</summary>
-    string GetSku() => Element is { sku: { } sku } && !string.IsNullOrWhiteSpace(sku) ? sku : GetID();
+    string GetSku() => Element is { Sku: { } sku } && !string.IsNullOrWhiteSpace(sku) ? sku : GetID();
 
     void AssignStore(ShopElement element, IStore store, bool isItem) =>
         (Element, Store, IsItem) = (element, store, isItem);

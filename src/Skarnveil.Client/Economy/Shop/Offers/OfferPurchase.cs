@@ -16,7 +16,7 @@ public static class OfferPurchase
     public static PurchaseOrder OrderOf(IShopOffer offer) =>
         new(
             offer.GetID(),
-            offer.Element?.price ?? new(),
+            offer.Element?.Price ?? new(),
             offer.Store?.GetID() ?? "",
             offer.GetSku(),
             offer.IsItem ? "item" : offer.GetOfferData().ItemClass,

@@ -16,7 +16,7 @@ public static class OfferRules
     public static string Title(IShopOffer offer)
     {
         var title = offer.GetTitle();
-        if (title.Length > 0 || offer.Element?.item.TargetId is not { } id)
+        if (title.Length > 0 || offer.Element?.Item.TargetId is not { } id)
             return title;
         return Engine.Assets.AssetLocator.GetAsset<ObtainableItem>(id) is { } item ? item.LocalizedName : "";
     }

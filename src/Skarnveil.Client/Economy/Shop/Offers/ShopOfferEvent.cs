@@ -26,7 +26,7 @@ public sealed class ShopOfferEvent : OfferEvent<ShopOfferBase>
 
     public override bool CanActivate()
     {
-        if (SaveGame.purchaseCount < 1)
+        if (SaveGame.PurchaseCount < 1)
             return base.CanActivate();
         CustomDebug.Log("Cant trigger event offer - already purchased");
         return false;

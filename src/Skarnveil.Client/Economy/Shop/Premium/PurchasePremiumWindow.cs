@@ -121,7 +121,7 @@ public sealed class PurchasePremiumWindow : GameWindow
 
         /// <summary>The pass that the offer sells; none when it sells something else.</summary>
         public PremiumItem? PremiumCampaignItem =>
-            storeItem.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<PremiumItem>(id) : null;
+            storeItem.Element?.Item.TargetId is { } id ? AssetLocator.GetAsset<PremiumItem>(id) : null;
 
         public CardArmy CardArmy => PremiumCampaignItem?.CardArmy ?? CardArmy.Neutral;
 

@@ -112,7 +112,7 @@ public sealed class BoosterInfoPopup : GameWindow
 
     /// <summary>A crate that the server guarantees after a number of openings counts to that number, not to the usual one.</summary>
     public static int OpeningsToLegendary(IShopOffer offer) =>
-        CrateOf(offer) is DropTableContainer { requiredOpeningsToSpecialItem: > 0 and var needed }
+        CrateOf(offer) is DropTableContainer { RequiredOpeningsToSpecialItem: > 0 and var needed }
             ? needed
             : CratesToLegendary;
 

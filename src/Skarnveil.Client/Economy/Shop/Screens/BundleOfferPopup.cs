@@ -92,7 +92,7 @@ public sealed class BundleOfferPopup : GameWindow
         if (Offer is not { } offer)
             return;
         PriceButton.Setup(offer);
-        var availability = offer.Element?.availability ?? -1;
+        var availability = offer.Element?.Availability ?? -1;
         availableCount.Active = availability > 0;
         availableCount.Text = string.Format(
             System.Globalization.CultureInfo.InvariantCulture,

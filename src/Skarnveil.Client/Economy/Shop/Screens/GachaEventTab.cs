@@ -115,7 +115,7 @@ public sealed class GachaCratePanel : Widget
     {
         currentGachaEvent = gacha;
         OpenCrateButton.Setup(
-            (gacha?.GetStoreData() as GachaEventData)?.openCrateCost,
+            (gacha?.GetStoreData() as GachaEventData)?.OpenCrateCost,
             disableIfNotEnoughCurrency: true
         );
         if (gacha?.CurrentOffer is null)
@@ -131,7 +131,7 @@ public sealed class GachaCratePanel : Widget
         if (currentGachaEvent?.CurrentContainer is not { } container)
             return;
         var due =
-            currentGachaEvent.CratesSinceSpecial() >= container.requiredOpeningsToSpecialItem
+            currentGachaEvent.CratesSinceSpecial() >= container.RequiredOpeningsToSpecialItem
             && !currentGachaEvent.PlayerHasAllSpecialItems();
         crateHighlight.Active = due;
         shake?.Kill();
@@ -250,13 +250,13 @@ public sealed class GachaRewardsPanel : Widget
         if (currentEvent?.SpecialTable is not { } special)
             return;
         var counters = PlayerDataManager.singletonManager.droptableCounters.GetValueOrDefault(special.CounterKey) ?? [];
-        var total = special.Items.Sum(row => row.maxAmount);
-        var claimed = special.Items.Sum(row => counters.GetValueOrDefault(row.reward.ItemId ?? ""));
+        var total = special.Items.Sum(row => row.MaxAmount);
+        var claimed = special.Items.Sum(row => counters.GetValueOrDefault(row.Reward.ItemId ?? ""));
         containerHolder.SetChildren(
             special.Items.Select(row => new GachaRewardContainer(
-                row.reward.item.Reference,
-                counters.GetValueOrDefault(row.reward.ItemId ?? ""),
-                row.maxAmount
+                row.Reward.item.Reference,
+                counters.GetValueOrDefault(row.Reward.ItemId ?? ""),
+                row.MaxAmount
             ))
         );
         specialItemCount.Text = string.Format(
@@ -276,10 +276,10 @@ public sealed class GachaRewardsPanel : Widget
         footer.Active = !currentEvent.PlayerHasAllSpecialItems();
         var since = currentEvent.CratesSinceSpecial();
         progressBar.Value =
-            container.requiredOpeningsToSpecialItem > 0
-                ? Math.Min(1, (float)since / container.requiredOpeningsToSpecialItem)
+            container.RequiredOpeningsToSpecialItem > 0
+                ? Math.Min(1, (float)since / container.RequiredOpeningsToSpecialItem)
                 : 0;
-        progressText.Text = $"{since}/{container.requiredOpeningsToSpecialItem}";
+        progressText.Text = $"{since}/{container.RequiredOpeningsToSpecialItem}";
     }
 }
 

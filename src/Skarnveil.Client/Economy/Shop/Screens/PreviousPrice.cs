@@ -16,10 +16,10 @@ public static class PreviousPrice
     /// <summary>The platform store's own text for the earlier price's product, or no price when it knows none.</summary>
     public static void Show(PriceDisplay display, IShopOffer offer)
     {
-        var look = offer.GetBaseData().drawData;
-        display.Active = look.showPreviousPrice;
-        if (look.showPreviousPrice)
-            display.Setup(Text(look.previousPrice?.sku), null);
+        var look = offer.GetBaseData().DrawData;
+        display.Active = look.ShowPreviousPrice;
+        if (look.ShowPreviousPrice)
+            display.Setup(Text(look.PreviousPrice?.Sku), null);
     }
 
     private static string? Text(string? sku) =>

@@ -38,19 +38,19 @@ public sealed record PriceLook(string Text, ObtainableItem? Currency, bool Inter
             CustomDebug.LogError($"Shop data for {offer.GetID()} is null");
             return null;
         }
-        var buyable = OfferRules.CanPurchase(offer) && element.price.HasEnoughCurrency();
-        if (!element.requiresSKU)
-            return Of(element.price) with { Interactable = buyable };
+        var buyable = OfferRules.CanPurchase(offer) && element.Price.HasEnoughCurrency();
+        if (!element.RequiresSKU)
+            return Of(element.Price) with { Interactable = buyable };
         var product = ProductOf(element);
         return new(product?.Price ?? NoPrice, null, buyable && product is not null);
     }
 
     /// <summary>An offer for money whose product the platform's store does not know, or that takes no payments now.</summary>
     public static bool IsUnsoldForMoney(IShopOffer offer) =>
-        offer.Element is { requiresSKU: true } element
+        offer.Element is { RequiresSKU: true } element
         && (!PurchasesManager.Instance.IsBillingEnabled || ProductOf(element) is null);
 
     private static InAppProductDetail? ProductOf(ShopElement element) =>
-        PurchasesManager.Instance.GetIapProductData(element.sku)
+        PurchasesManager.Instance.GetIapProductData(element.Sku)
         ?? PurchasesManager.Instance.GetIapProductData(element.ProductSku);
 }

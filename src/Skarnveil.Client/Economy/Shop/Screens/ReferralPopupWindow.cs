@@ -69,7 +69,7 @@ public sealed class ReferralPopupWindow : GameWindow
             referredPlayerName.Text = string.Format(
                 System.Globalization.CultureInfo.InvariantCulture,
                 Localisation.Current.Get("MenuShop/referral/ReferredBy"),
-                referrer.name
+                referrer.Name
             );
         ReferButton.Interactable = referrer is null;
         var referrals = ReferralManager.GetReferrals();

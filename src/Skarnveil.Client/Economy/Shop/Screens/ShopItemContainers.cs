@@ -147,7 +147,7 @@ public class ShopOfferContainer : ShopItemContainer
         if (Content is not { } offer)
             return;
         PriceButton.Setup(offer);
-        var availability = offer.Element?.availability ?? -1;
+        var availability = offer.Element?.Availability ?? -1;
         Available.Active = availability > 0;
         Available.Text = LeftText(availability, offer.Store?.GetPurchaseCount(offer.GetID()) ?? 0);
         badge.Text = offer.GetLabel(EventLabelReferenceType.Badge);
@@ -214,7 +214,7 @@ public sealed class CatalogItemContainer : ShopItemContainer
     public CatalogItemContainer() => Add(Face(Picture, ownedCount));
 
     public IPurchasableItem? Item =>
-        Content?.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<IPurchasableItem>(id) : null;
+        Content?.Element?.Item.TargetId is { } id ? AssetLocator.GetAsset<IPurchasableItem>(id) : null;
 
     /// <summary>A second copy of a legendary card is bought only after a warning.</summary>
     public override void TryPurchase()
@@ -241,8 +241,8 @@ public sealed class CatalogItemContainer : ShopItemContainer
         var bought = store.GetPurchaseCount(offer.GetID());
         PriceButton.Setup(offer);
         // An entry without a limit would read "0/0", as if it were sold out.
-        Available.Active = element.availability > 0;
-        Available.Text = LeftText(element.availability, bought);
+        Available.Active = element.Availability > 0;
+        Available.Text = LeftText(element.Availability, bought);
         var owned = InventoryManager.Instance.GetOwnedCount(Item);
         ownedCount.Text = Item is RawCardScript ? $"x{owned}" : "";
     }

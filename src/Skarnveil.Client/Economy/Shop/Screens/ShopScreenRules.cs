@@ -39,7 +39,7 @@ public static class ShopScreenRules
     {
         CardRarity Rarity(IShopOffer offer) =>
             bySoldItem
-            && offer.Element?.item.TargetId is { } id
+            && offer.Element?.Item.TargetId is { } id
             && AssetLocator.GetAsset<IPurchasableItem>(id) is { } item
                 ? item.Rarity
                 : offer.GetOfferData().Rarity;
@@ -66,7 +66,7 @@ public static class ShopScreenRules
             candidates = [tabs[0]];
         return candidates
             .OrderByDescending(tab => storeOf(tab)?.Priority ?? int.MinValue)
-            .FirstOrDefault(tab => storeOf(tab)?.GetBaseData().enabled ?? false);
+            .FirstOrDefault(tab => storeOf(tab)?.GetBaseData().Enabled ?? false);
     }
 
     /// <summary>What a developer asks the server for: one of the item, held for a span from when the server grants it.</summary>
@@ -75,7 +75,7 @@ public static class ShopScreenRules
         {
             Rewards =
             [
-                new(itemId, 1) { ephemeralState = new() { ephemeralDuration = (long)length.TotalMilliseconds } },
+                new(itemId, 1) { ephemeralState = new() { EphemeralDuration = (long)length.TotalMilliseconds } },
             ],
         };
 }

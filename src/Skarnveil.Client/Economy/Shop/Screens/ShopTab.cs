@@ -94,7 +94,7 @@ public class ShopTab : WindowTabBase, ILiveOpsTab
         var features = ConfigManager.GetConfig<FeatureConfig>();
         foreach (var offer in DoOfferReordering(store.Offers))
         {
-            if (features?.IsArmyHidden(offer.GetBaseData().Army) == true || offer.GetBaseData().drawData.HideContainer)
+            if (features?.IsArmyHidden(offer.GetBaseData().Army) == true || offer.GetBaseData().DrawData.HideContainer)
                 continue;
             if (ShopItemContainer.Make(offer, MountPoint) is not { } container)
                 continue;

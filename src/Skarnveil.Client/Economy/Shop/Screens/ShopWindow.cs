@@ -111,7 +111,7 @@ public sealed class ShopWindow : GameWindowWithTabs
         tab.SetEventTab(store);
         tab.NotificationCounter = badge;
         storeIds[tab] = store.GetID();
-        if (!store.GetBaseData().enabled)
+        if (!store.GetBaseData().Enabled)
             TabButtons.ToggleInteractable(tab, false);
     }
 

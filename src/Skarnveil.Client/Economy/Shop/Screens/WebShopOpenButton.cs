@@ -32,7 +32,7 @@ public sealed class WebShopOpenButton : Widget
 
     private static void ButtonClick()
     {
-        var address = ConfigManager.GetConfig<FeatureConfig>()?.webShopUrl;
+        var address = ConfigManager.GetConfig<FeatureConfig>()?.WebShopUrl;
         if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address, UriKind.Absolute, out var page))
             CustomDebug.LogError("Trying to enter a webshop with wrong URL");
         else

@@ -20,13 +20,13 @@ public sealed class GachaEvent : ShopStore<GachaEventSave, GachaEventData>
         if (SpecialTable is not { } special)
             return true;
         var counters = PlayerDataManager.singletonManager.droptableCounters.GetValueOrDefault(special.CounterKey) ?? [];
-        return special.Items.All(row => counters.GetValueOrDefault(row.reward.ItemId ?? "") >= row.maxAmount);
+        return special.Items.All(row => counters.GetValueOrDefault(row.Reward.ItemId ?? "") >= row.MaxAmount);
     }
 
     /// <summary>The drop table of the current crate's special items; drop tables are found in the shop's catalogue.</summary>
     public CustomDropTableDefinition? SpecialTable =>
-        CurrentContainer?.specialDropTable.GetReference(id =>
-            ConfigManager.GetConfig<ShopConfig>()?.dropTables.Find(table => table.id == id)
+        CurrentContainer?.SpecialDropTable.GetReference(id =>
+            ConfigManager.GetConfig<ShopConfig>()?.DropTables.Find(table => table.Id == id)
         );
 
     /// <summary>The openings since the crate last paid a special item.</summary>

@@ -34,14 +34,14 @@ public abstract class ShopStore<TSave, TData> : LiveOpsEvent<TSave, TData>, ISto
         var catalog = ShopCatalog.Current;
         foreach (var element in Data.Items(catalog))
         {
-            if (element.item.TargetId is not { } id || catalog.FindItem(id) is not { } item)
+            if (element.Item.TargetId is not { } id || catalog.FindItem(id) is not { } item)
                 continue;
             IShopOffer? offer;
             if (item is LiveOpsEventData definition)
             {
                 if (!definition.IsActive(catalog.Now, includePlanned: false))
                     continue;
-                offer = known.FirstOrDefault(candidate => candidate.GetID() == definition.eventId);
+                offer = known.FirstOrDefault(candidate => candidate.GetID() == definition.EventId);
             }
             else
                 offer = Wrap(id);
@@ -88,8 +88,8 @@ public abstract class ShopStore<TSave, TData> : LiveOpsEvent<TSave, TData>, ISto
     {
         var wrapper = new ShopOfferEvent();
         wrapper.LoadEventData(
-            new ShopOfferData { eventId = id },
-            new ShopItemPersistence { eventId = id, IsActive = true },
+            new ShopOfferData { EventId = id },
+            new ShopItemPersistence { EventId = id, IsActive = true },
             Handler
         );
         return wrapper;

@@ -27,11 +27,11 @@ public sealed class ArmyProgressBar : Widget
     /// <summary>A board that has not been fetched counts 1 for each army, so the bar stands halfway.</summary>
     public void Initialize(TimedDraftData data)
     {
-        Active = data.specificArmies.Length >= 2;
+        Active = data.SpecificArmies.Length >= 2;
         if (!Active)
             return;
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(data.LeaderboardKey);
-        var (left, right) = (data.specificArmies[0], data.specificArmies[1]);
+        var (left, right) = (data.SpecificArmies[0], data.SpecificArmies[1]);
         var (leftTotal, rightTotal) = (TotalOf(board, left), TotalOf(board, right));
         bar.Value = leftTotal / (float)(leftTotal + rightTotal);
         score.Text = $"{leftTotal}/{leftTotal + rightTotal}";

@@ -86,14 +86,14 @@ public sealed class DraftExpiringContent : Widget
             return;
         body.Active = true;
         onCollect = null;
-        victoryCounterText.Text = $"{run.GetBaseSave().numberOfMatchesWon}";
+        victoryCounterText.Text = $"{run.GetBaseSave().NumberOfMatchesWon}";
         subtitleText.SetTerm("Event_Description/Draft/Results");
         HoldInput(false);
         (victoryCounterText.Active, allianceDataHolder.Active) = (true, false);
         if (run.DraftState == DraftModeState.Finished && run.HasRewardsToCollect())
         {
-            text10X.Active = run.GetBaseSave().payState == PayStates.premiumTen;
-            crate.SetChildren([DraftCrates.Picture(DraftCrates.BandOf(run.GetBaseSave().numberOfMatchesWon) ?? 4)]);
+            text10X.Active = run.GetBaseSave().PayState == PayStates.premiumTen;
+            crate.SetChildren([DraftCrates.Picture(DraftCrates.BandOf(run.GetBaseSave().NumberOfMatchesWon) ?? 4)]);
             onCollect = () => Call(run.CollectRewardsAsync).Forget();
         }
         else if (run.IsPremium && run.CanRefund())
@@ -126,7 +126,7 @@ public sealed class DraftExpiringContent : Widget
         (victoryCounterText.Active, allianceDataHolder.Active, text10X.Active) = (false, true, false);
         allianceNameText.Text = alliances.CurrentCachedGroupData?.Name ?? "";
         allianceSkullCount.Initialize(score);
-        var reached = timed.Data.AllianceRewards.Count(milestone => milestone.milestone <= score) - 1;
+        var reached = timed.Data.AllianceRewards.Count(milestone => milestone.Milestone <= score) - 1;
         crate.SetChildren([DraftCrates.Picture(reached >= 0 && reached < DraftCrates.Bands ? reached : 0)]);
         onCollect = () => Call(timed.CollectAllianceRewardsAsync).Forget();
     }

@@ -113,7 +113,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     {
         var warlord =
             LiveOp?.GetEventDeck()?.DeckHero
-            ?? CollectionManager.GetRawCardFromId(LiveOp?.GetBaseSave().selectedWarlord?.TargetId);
+            ?? CollectionManager.GetRawCardFromId(LiveOp?.GetBaseSave().SelectedWarlord?.TargetId);
         if (warlord is null)
             CustomDebug.Log("[ERROR] Can't find image for null warlord");
         return warlord is null ? null : CardPictures.Of(warlord);

@@ -119,9 +119,9 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         enableFreeEntranceTimeChecks = true;
         FollowFreeWait(draft);
         var data = draft.GetBaseData();
-        SetPrice(premium, data.premiumPrice, allowed: true);
-        SetPrice(premiumTen, data.premium10Price, allowed: true);
-        premiumTen.Button.Active = data.premium10Price >= 0;
+        SetPrice(premium, data.PremiumPrice, allowed: true);
+        SetPrice(premiumTen, data.Premium10Price, allowed: true);
+        premiumTen.Button.Active = data.Premium10Price >= 0;
     }
 
     public void FreeButtonOnClick() => Enter(draft => draft.FreeEventEntrance);
@@ -144,8 +144,8 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         enableFreeEntranceTimeChecks = false;
         freeButton.Interactable = false;
         var data = draft.GetBaseData();
-        SetPrice(premium, data.premiumPrice, allowed: false);
-        SetPrice(premiumTen, data.premium10Price, allowed: false);
+        SetPrice(premium, data.PremiumPrice, allowed: false);
+        SetPrice(premiumTen, data.Premium10Price, allowed: false);
         entrance(draft)(
             () => Window?.GoToState(DraftModeState.SelectWarlord),
             () =>
@@ -164,7 +164,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         if (isOpen)
             return;
         var left =
-            EpochTime.MillisSinceEpochToDateTime(draft.GetBaseSave().lastTimeEnteredFree + TimeSpan.MillisecondsPerDay)
+            EpochTime.MillisSinceEpochToDateTime(draft.GetBaseSave().LastTimeEnteredFree + TimeSpan.MillisecondsPerDay)
             - TimeHelper.ServerDateTime;
         freeTimeText.Text = Localisation
             .Current.Get("Demo/DraftMode/AvailableIn")

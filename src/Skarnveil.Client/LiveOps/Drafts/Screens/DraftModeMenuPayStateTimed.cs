@@ -48,6 +48,6 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
         base.OnOpen();
         armySlider.Initialize(data);
         AllianceScore.Initialize(data);
-        eventUISpecialImageController.Initialize(data.drawData.EventAssets);
+        eventUISpecialImageController.Initialize(data.DrawData.EventAssets);
     }
 }

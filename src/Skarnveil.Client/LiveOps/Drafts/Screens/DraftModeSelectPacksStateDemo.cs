@@ -73,7 +73,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         if (Draft is not { } draft)
             return;
         deckInfoPanel.Initialize(draft, showCardCounter: true);
-        var count = draft.GetBaseData().packsPerDraft;
+        var count = draft.GetBaseData().PacksPerDraft;
         if (currentPrebuildPacksUI.Count != count)
         {
             currentPrebuildPacksUI.Clear();
@@ -100,8 +100,8 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         if (Draft is not { } draft || draft.GetEventDeck()?.DeckHero is not { } warlord)
             return;
         var data = draft.GetBaseData();
-        stageText.Text = $"{draft.GetBaseSave().CurrentDraftRound + 1}/{data.draftRounds}";
-        var packs = draft.GetRandomPack(warlord, data.packsPerDraft);
+        stageText.Text = $"{draft.GetBaseSave().CurrentDraftRound + 1}/{data.DraftRounds}";
+        var packs = draft.GetRandomPack(warlord, data.PacksPerDraft);
         CustomDebug.Sink.Info(
             $"Draft round {stageText.Text} offers {string.Join(", ", packs.Select(pack => pack.PackId))}"
         );

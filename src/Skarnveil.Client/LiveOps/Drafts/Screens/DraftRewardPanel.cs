@@ -29,8 +29,8 @@ public sealed class DraftRewardPanel : Widget
     public void Initialize(IDraftEvent draft)
     {
         this.draft = draft;
-        collectButton.Interactable = !draft.GetBaseSave().rewardsCollected;
-        SetCrateImage(draft.GetBaseSave().numberOfMatchesWon);
+        collectButton.Interactable = !draft.GetBaseSave().RewardsCollected;
+        SetCrateImage(draft.GetBaseSave().NumberOfMatchesWon);
     }
 
     /// <summary>Beyond the last band the crate stays as it was.</summary>

@@ -61,15 +61,15 @@ public sealed class DraftRunDisplay : Widget
     {
         this.draft = draft;
         var (save, data) = (draft.GetBaseSave(), draft.GetBaseData());
-        victoryCounterText.Text = $"{save.numberOfMatchesWon}";
+        victoryCounterText.Text = $"{save.NumberOfMatchesWon}";
         warlordImage.Active = warlordArt is not null;
         if (warlordArt is not null)
             warlordImage.Texture = warlordArt;
-        SetupStageMarks(instantiatedWinMarks, save.numberOfMatchesWon, data.matches.Length, winMarkHolder, isWin: true);
+        SetupStageMarks(instantiatedWinMarks, save.NumberOfMatchesWon, data.Matches.Length, winMarkHolder, isWin: true);
         SetupStageMarks(
             instantiatedDefeatMarks,
-            save.numberOfMatchesLost,
-            data.maxTries,
+            save.NumberOfMatchesLost,
+            data.MaxTries,
             defeatMarkHolder,
             isWin: false
         );
@@ -106,7 +106,7 @@ public sealed class DraftRunDisplay : Widget
             return;
         var memory = ClientScope.Current.GetOrCreate<DraftBadgeMemory>();
         var (save, data) = (draft.GetBaseSave(), draft.GetBaseData());
-        var wins = Math.Min(save.numberOfMatchesWon, data.matches.Length);
+        var wins = Math.Min(save.NumberOfMatchesWon, data.Matches.Length);
         if (wins > 0 && wins != memory.LastAnimatedWin)
         {
             victoryCounterText.LocalScale = Vector3.Zero;
@@ -114,7 +114,7 @@ public sealed class DraftRunDisplay : Widget
             instantiatedWinMarks[wins - 1].DoToggleAnim();
             SoundManager.Instance?.Play2D("draft-win");
         }
-        var losses = Math.Min(save.numberOfMatchesLost, data.maxTries);
+        var losses = Math.Min(save.NumberOfMatchesLost, data.MaxTries);
         if (losses > 0 && losses > memory.LastAnimatedDefeat)
         {
             instantiatedDefeatMarks[losses - 1].DoToggleAnim();
@@ -127,8 +127,8 @@ public sealed class DraftRunDisplay : Widget
     {
         if (draft is null)
             return null;
-        var needed = draft.GetBaseData().matches.Length;
-        var progress = needed == 0 ? 1 : Math.Clamp(draft.GetBaseSave().numberOfMatchesWon / (float)needed, 0, 1);
+        var needed = draft.GetBaseData().Matches.Length;
+        var progress = needed == 0 ? 1 : Math.Clamp(draft.GetBaseSave().NumberOfMatchesWon / (float)needed, 0, 1);
         return quotes.Select(quote => quote.TryGetQuote(progress)).FirstOrDefault(text => text is { Length: > 0 });
     }
 

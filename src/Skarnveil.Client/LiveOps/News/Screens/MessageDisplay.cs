@@ -136,7 +136,7 @@ public sealed class MessageDisplay : Widget
     public bool CheckMessageCollectable()
     {
         rewardWarningText.Active = false;
-        if (message is not { HasRewards: true } || message.GetMessageSave().claimedAt >= 1)
+        if (message is not { HasRewards: true } || message.GetMessageSave().ClaimedAt >= 1)
             return false;
         var opens =
             message.EventState == LiveOpState.OnPreview
@@ -156,7 +156,7 @@ public sealed class MessageDisplay : Widget
         var data = message.GetMessageData();
         var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
         var isRefused =
-            data is GameMessageData { canClaimReward: false }
+            data is GameMessageData { CanClaimReward: false }
             || features.IsArmyHidden(data.Army)
             || features.IsExpansionHidden(data.Expansion);
         if (isRefused)
@@ -185,7 +185,7 @@ public sealed class MessageDisplay : Widget
     /// <summary>A series' changed cards in a row, and a divider before the next series.</summary>
     private static IEnumerable<Node> SeriesRows(BalanceNewsDataDisplay shown)
     {
-        yield return Row(shown.balanceChangeSeries.balanceChanges.Select(ChangeView))
+        yield return Row(shown.balanceChangeSeries.BalanceChanges.Select(ChangeView))
             .Spaced(Theme.Gap)
             .Along(Align.Centre);
         if (!shown.lastSeries)

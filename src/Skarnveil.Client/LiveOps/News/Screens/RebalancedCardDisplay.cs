@@ -61,7 +61,7 @@ public sealed class RebalancedCardDisplay : Widget
     {
         if (CollectionManager.GetRawCardFromId(change.ChangedCardId) is { } definition)
             card.SetRawCardData(definition);
-        DisplayChanges(change.statsChanged);
+        DisplayChanges(change.StatsChanged);
     }
 
     /// <summary>Every mark is hidden, then those of the list are shown; the abilities have no mark of their own.</summary>

@@ -72,10 +72,10 @@ public sealed class RebalancedSkillSlot : Widget
     {
         if (CollectionManager.GetRawCardFromId(change.ChangedCardId) is { } warlord)
             SetupPassiveSkill(warlord);
-        unlockLevelText.Active = change.unlockLevel > 0;
-        if (change.unlockLevel > 0)
-            SetupUnlockLevel(change.unlockLevel);
-        DisplayChanges(change.statsChanged);
+        unlockLevelText.Active = change.UnlockLevel > 0;
+        if (change.UnlockLevel > 0)
+            SetupUnlockLevel(change.UnlockLevel);
+        DisplayChanges(change.StatsChanged);
     }
 
     /// <summary>Shows the card's ability: its picture, cost, name and what it does.</summary>

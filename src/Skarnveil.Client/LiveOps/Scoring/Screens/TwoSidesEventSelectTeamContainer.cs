@@ -21,7 +21,7 @@ public sealed class TwoSidesEventSelectTeamContainer : Widget
     public void Initialize(TwoSidesEventData.TeamInfo team, Action<TwoSidesEventData.TeamInfo> onTeamSelected)
     {
         (this.team, this.onTeamSelected) = (team, onTeamSelected);
-        containerButton.Named($"Team{team.teamId}");
+        containerButton.Named($"Team{team.TeamId}");
         teamDrawer.Initialize(team);
     }
 

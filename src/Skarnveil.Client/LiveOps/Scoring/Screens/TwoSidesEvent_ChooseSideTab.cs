@@ -49,7 +49,7 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
     {
         if (Window?.LiveOp is not { } two)
             return;
-        foreach (var (index, team) in two.Data.teams.Index())
+        foreach (var (index, team) in two.Data.Teams.Index())
         {
             if (index >= teamContainers.Length)
             {
@@ -67,13 +67,13 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
     {
         var texts = Localisation.Current;
         WindowsManager.Instance.ShowPopUp(
-            texts.Format("Events/TeamWar/TakeSideQuestion", texts.Get(team.teamName)),
+            texts.Format("Events/TeamWar/TakeSideQuestion", texts.Get(team.TeamName)),
             localizeTexts: false,
             closeOnEsc: true,
             new GameWindowButton(texts.Get("MainMenu/General/Cancel")),
             new GameWindowButton(
                 texts.Get("Events/TeamWar/TakeSide"),
-                () => two.SelectTeam(team.teamId, () => Window?.OpenCurrentTab())
+                () => two.SelectTeam(team.TeamId, () => Window?.OpenCurrentTab())
             )
         );
     }

@@ -110,15 +110,15 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
         header.Initialize(two.GetLabel(EventLabelReferenceType.Title), () => Window?.CloseButtonOnClick());
         timerDisplay.Initialize(two.GetEndDate(), two.GetTimeDescriptionText());
         var board = two.GetTotalStats();
-        var teams = two.Data.teams.Take(2).ToList();
-        var totals = teams.ConvertAll(team => board.GetTotalByTeam(team.teamId, 0));
+        var teams = two.Data.Teams.Take(2).ToList();
+        var totals = teams.ConvertAll(team => board.GetTotalByTeam(team.TeamId, 0));
         foreach (var (index, team) in teams.Index())
         {
             teamDrawers[index].Initialize(team);
             totalTexts[index].Text = $"{totals[index]:N0}";
         }
-        yourTeamTeamATextObject.Active = teams.Count > 0 && teams[0].teamId == two.SaveGame.playerTeam;
-        yourTeamTeamBTextObject.Active = teams.Count > 1 && teams[1].teamId == two.SaveGame.playerTeam;
+        yourTeamTeamATextObject.Active = teams.Count > 0 && teams[0].TeamId == two.SaveGame.PlayerTeam;
+        yourTeamTeamBTextObject.Active = teams.Count > 1 && teams[1].TeamId == two.SaveGame.PlayerTeam;
         teamABonusObject.Active = teams.Count > 0 && teams[0].HasBonus;
         teamBBonusObject.Active = teams.Count > 1 && teams[1].HasBonus;
         scoringSliders.Value = totals.Count < 2 ? 0.5f : Balance(totals[0], totals[1]);
@@ -128,11 +128,11 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     /// <summary>Each milestone locked below its score, collected when counted so, and ready otherwise.</summary>
     public static GenericScoringMilestone[] Milestones(TwoSidesEvent two) =>
         [
-            .. two.Data.rewards.Select(
+            .. two.Data.Rewards.Select(
                 (milestone, index) =>
                     new GenericScoringMilestone(
                         two.PlayerScore < milestone.scoreToUnlock ? GenericScoringMilestone.State.Locked
-                            : index < two.SaveGame.collectedRewards ? GenericScoringMilestone.State.Collected
+                            : index < two.SaveGame.CollectedRewards ? GenericScoringMilestone.State.Collected
                             : GenericScoringMilestone.State.Unlocked,
                         milestone.scoreToUnlock,
                         milestone.rewards

@@ -27,9 +27,9 @@ public sealed class TwoSidesTeamDrawer : LinearLayout
     /// <summary>A text that is not set is left out.</summary>
     public void Initialize(TwoSidesEventData.TeamInfo team)
     {
-        Show(teamNameText, team.teamName);
-        Show(teamCaptainText, team.teamCaptain);
-        teamImage.Texture = ArmyUtilities.GetArmyIcon(team.teamIcon, EmblemSide);
+        Show(teamNameText, team.TeamName);
+        Show(teamCaptainText, team.TeamCaptain);
+        teamImage.Texture = ArmyUtilities.GetArmyIcon(team.TeamIcon, EmblemSide);
     }
 
     private static void Show(TolvaneText text, string term)

@@ -11,11 +11,11 @@ public static class MenuBackgroundImages
         /// <summary>The picture from the shipped package, or else from the package of game images; none without either.</summary>
         public JToken? GetMenuBGImage(AssetBundleManager bundlesManager)
         {
-            CustomDebug.Log($"MenuBGImage BG: {campaign.menuBackgroundImage}");
-            return bundlesManager.LoadAsset(AssetBundleManager.LocalBundle, campaign.menuBackgroundImage)
+            CustomDebug.Log($"MenuBGImage BG: {campaign.MenuBackgroundImage}");
+            return bundlesManager.LoadAsset(AssetBundleManager.LocalBundle, campaign.MenuBackgroundImage)
                 ?? (
                     bundlesManager.imagesBundle is { } images
-                        ? bundlesManager.LoadAsset(images, campaign.menuBackgroundImage)
+                        ? bundlesManager.LoadAsset(images, campaign.MenuBackgroundImage)
                         : null
                 );
         }

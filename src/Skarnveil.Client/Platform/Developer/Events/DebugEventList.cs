@@ -14,10 +14,10 @@ public static class DebugEventList
         {
             DebugEventTogglerWindow.State.InactiveEvents => LiveOpsManager
                 .GetAllBlockedEvents()
-                .OrderByDescending(liveOps => liveOps.GetBaseSave().expiredTime),
+                .OrderByDescending(liveOps => liveOps.GetBaseSave().ExpiredTime),
             DebugEventTogglerWindow.State.ActiveEvents => LiveOpsManager
                 .GetAllEvents()
-                .OrderByDescending(liveOps => liveOps.GetBaseSave().triggerTime),
+                .OrderByDescending(liveOps => liveOps.GetBaseSave().TriggerTime),
             _ => [],
         };
         return
@@ -45,7 +45,7 @@ public static class DebugEventList
         var (end, final) = (liveOps.GetEndDate(), liveOps.GetEndDate(useExpiration: true));
         var text =
             data.activationType == LiveOpsEventData.ActivationType.OnDate
-                ? string.Format(CultureInfo.InvariantCulture, "{0:d} - {1:d}", Date(data.dates.startDate), Date(end))
+                ? string.Format(CultureInfo.InvariantCulture, "{0:d} - {1:d}", Date(data.Dates.StartDate), Date(end))
                 : data.activationType.ToString();
         if (final != end)
             text += string.Format(
@@ -54,13 +54,13 @@ public static class DebugEventList
                 Date(final)
             );
         var save = liveOps.GetBaseSave();
-        if (save.expiredTime >= 1)
+        if (save.ExpiredTime >= 1)
             text += string.Format(
                 CultureInfo.InvariantCulture,
                 "\n<color=red>Expired At: {0:g}</color>",
-                Date(save.expiredTime)
+                Date(save.ExpiredTime)
             );
-        else if (save.triggerTime < 1)
+        else if (save.TriggerTime < 1)
             text += "\n<color=red>Never Triggered</color>";
         else if (save.IsCompleted)
             text += "\n<color=blue>Completed</color>";

@@ -100,9 +100,9 @@ public sealed class DebugEventTogglerWindow : GameWindow
             ScriptNames.DebugToggleEvents,
             new DebugToggleEventsRequest
             {
-                ids = DebugEventList.GetSelectedEventIds(chosen),
-                reset = reset,
-                clearSharedData = clearSharedData,
+                Ids = DebugEventList.GetSelectedEventIds(chosen),
+                Reset = reset,
+                ClearSharedData = clearSharedData,
             },
             _ => SessionManager.RestartSession(skipIntroVideo: true),
             error => CustomDebug.LogError($"[Developer] The events were not switched: {error}")

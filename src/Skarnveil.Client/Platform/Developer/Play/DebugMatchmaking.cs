@@ -16,7 +16,7 @@ public sealed class DebugMatchmaking
     public DebugMatchmakingData? ValuesFor(IPlayEvent playEvent) =>
         playEvent is IPlayEventWithLeaderboard or IDraftEvent ? Values : null;
 
-    public void Use(int lossStreak, int ranking) => Values = new() { lossStreak = lossStreak, ranking = ranking };
+    public void Use(int lossStreak, int ranking) => Values = new() { LossStreak = lossStreak, Ranking = ranking };
 
     /// <summary>An ordinary play button's start: the player plays as they stand, whatever a developer chose before.</summary>
     public static void StartOrdinaryMatch(IPlayEvent playEvent)

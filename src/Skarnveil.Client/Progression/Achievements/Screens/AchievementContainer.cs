@@ -43,13 +43,13 @@ public sealed class AchievementContainer : Widget
 
     public void Refresh()
     {
-        var target = Achievement.NextMilestone?.targetValue ?? 0;
+        var target = Achievement.NextMilestone?.TargetValue ?? 0;
         image.Texture = AchievementsManager.GetIconByTier(Achievement.TargetTier);
         title.Text = $"{Achievement.LocalizedTitle} {Achievement.TargetTier}/{Achievement.Tiers.Count}";
         description.Text = Achievement.LocalizedText;
         sliderBar.Value = target > 0 ? Math.Clamp((float)Achievement.CurrentValue / target, 0, 1) : 0;
         counter.Text = $"{Achievement.CurrentValue}/{target}";
-        reward.Text = Achievement.NextMilestone is { rewards.Count: > 0 } next
+        reward.Text = Achievement.NextMilestone is { Rewards.Count: > 0 } next
             ? Localisation.Current.Format("Achievements/Points", $"{Achievement.PointsOf(next)}")
             : "";
     }

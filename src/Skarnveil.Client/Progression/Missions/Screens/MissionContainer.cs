@@ -53,7 +53,7 @@ public sealed class MissionContainer : UiContainer<IMission>
         description.Text = progress.GetLocalizedDescription();
         collectButton.Interactable = progress.CanCollect();
         // Only a mission with a price is rerolled, and never while its rewards wait.
-        reRollButton.Active = MissionReRollPopup.ValueOf(mission.Definition.rerollPrice) is not null;
+        reRollButton.Active = MissionReRollPopup.ValueOf(mission.Definition.RerollPrice) is not null;
         reRollButton.Interactable = !progress.CanCollect() && !progress.IsComplete();
         background.On(progress.CanCollect() ? Collectable : Normal);
         foreach (var display in infoDisplays)

@@ -61,7 +61,7 @@ public sealed class MissionProgressBarDisplay : MissionInfoDisplay
     protected override void Setup(IMission mission, MissionChallengeProgress progress) =>
         progressSlider.Value = InterpolateMilestones(
             progress.currentValue,
-            [.. progress.AvailableRewards(progress.Challenge).Select(milestone => milestone.targetValue)]
+            [.. progress.AvailableRewards(progress.Challenge).Select(milestone => milestone.TargetValue)]
         );
 
     /// <summary>Each milestone takes an equal share of the bar, and the count fills its share in proportion.</summary>
@@ -98,7 +98,7 @@ public sealed class MissionRewardsDisplay : MissionInfoDisplay
     protected override void Setup(IMission mission, MissionChallengeProgress progress)
     {
         items.DestroyAllChildren();
-        var own = progress.CurrentMilestone(progress.Challenge)?.rewards ?? [];
+        var own = progress.CurrentMilestone(progress.Challenge)?.Rewards ?? [];
         var rewards = RewardEventHandler.Instance?.ApplyExtraRewards(mission, own).ToList() ?? [.. own];
         Shown = [.. rewards.GroupBy(reward => reward.ItemId).Select(group => (group.Key, group.Sum(r => r.Quantity)))];
         foreach (var (id, sum) in Shown)
@@ -131,7 +131,7 @@ public sealed class MissionTimerDisplay : MissionInfoDisplay
     {
         if (shown is not var (mission, progress))
             return;
-        var end = progress.willEndAt >= 1 ? progress.willEndAt : Missions.NextRefreshTime(mission);
+        var end = progress.WillEndAt >= 1 ? progress.WillEndAt : Missions.NextRefreshTime(mission);
         var left = TimeSpan.FromMilliseconds(
             Math.Max(0, Math.Min(end, DateTime.MaxValue.Ticks / TimeSpan.TicksPerMillisecond) - TimeHelper.ServerTime)
         );
@@ -158,9 +158,9 @@ public sealed class MissionMilestonesDisplay : MissionInfoDisplay
         for (var index = 0; index < available.Count; index++)
             rewardContainer.Add(
                 new MissionMilestoneStep(
-                    available[index].targetValue,
+                    available[index].TargetValue,
                     progress.currentValue,
-                    index < progress.collectedRewards
+                    index < progress.CollectedRewards
                 )
             );
     }

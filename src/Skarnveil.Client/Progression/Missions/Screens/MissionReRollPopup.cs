@@ -39,12 +39,12 @@ public sealed class MissionReRollPopup : GameWindow
             CustomDebug.LogError("Invalid Context for MissionReRollPopup");
             return;
         }
-        acceptButton.Setup(ValueOf(context.Mission.Definition.rerollPrice), disableIfNotEnoughCurrency: true);
+        acceptButton.Setup(ValueOf(context.Mission.Definition.RerollPrice), disableIfNotEnoughCurrency: true);
     }
 
     /// <summary>None for a price that names no currency or asks nothing.</summary>
     public static CurrencyValue? ValueOf(Price? price) =>
-        price is { amount: > 0 } && price.currency.Reference is { } currency ? new(currency.Type, price.amount) : null;
+        price is { Amount: > 0 } && price.Currency.Reference is { } currency ? new(currency.Type, price.Amount) : null;
 
     private void Accept()
     {

@@ -106,9 +106,9 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
             holder.Clear();
         smallTiles.SetChildren([]);
         var groups = (Missions.Instance?.GetEvents() ?? [])
-            .Where(mission => mission.GetBaseData().location.type == EventLocationType.Main)
+            .Where(mission => mission.GetBaseData().Location.Type == EventLocationType.Main)
             .Where(mission => mission.Definition is not MainMenuMissionData)
-            .GroupBy(mission => mission.Definition.missionType)
+            .GroupBy(mission => mission.Definition.MissionType)
             .ToList();
         foreach (var group in groups)
         {
@@ -177,7 +177,7 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
             .OfType<IMission>()
             .DistinctBy(mission => mission.GetID())
             .Where(mission => mission.Definition.MaxStoredRefills >= 1 && mission.CurrentChallenges.Count > 0)
-            .Sum(mission => Math.Max(0, mission.Save.availableRefills));
+            .Sum(mission => Math.Max(0, mission.Save.AvailableRefills));
         dailyMissionRefillCounter.Active = refills > 0;
         dailyMissionRefillCounter.Text = Localisation.Current.Get("Missions/RefillCount").Replace("{0}", $"{refills}");
     }

@@ -28,9 +28,9 @@ public sealed class AllianceBadgeDrawer : Widget
 
     public void Draw(GroupBadge? badge)
     {
-        if (badge?.featuredTrophy.TargetId is not { Length: > 0 })
+        if (badge?.FeaturedTrophy.TargetId is not { Length: > 0 })
             badge = AlliancesManager.Instance.TrophyController.DefaultTrophy ?? new GroupBadge();
-        Draw(ConfigManager.GetConfig<AlliancesConfig>()?.FindTrophy(badge.featuredTrophy.TargetId ?? ""), 1);
+        Draw(ConfigManager.GetConfig<AlliancesConfig>()?.FindTrophy(badge.FeaturedTrophy.TargetId ?? ""), 1);
         SetTierFrame(badge.TierLevel);
     }
 
@@ -40,7 +40,7 @@ public sealed class AllianceBadgeDrawer : Widget
         if (item is null)
             return;
         var index = ConfigManager.GetConfig<AlliancesConfig>() is { } config ? Array.IndexOf(config.trophies, item) : 0;
-        EmblemName = item.Reward?.emblem is { Length: > 0 } rewarded ? rewarded : PlainEmblem;
+        EmblemName = item.Reward?.Emblem is { Length: > 0 } rewarded ? rewarded : PlainEmblem;
         emblem.Texture = AllianceBadges.Emblem(EmblemName, index);
         SetTierFrame(quantity);
     }

@@ -11,7 +11,7 @@ public static class AllianceLanguages
     public const string Any = "Global";
 
     public static IReadOnlyList<string> Codes =>
-        ConfigManager.GetConfig<AlliancesConfig>()?.regions is { Length: > 0 } regions ? regions : [Any];
+        ConfigManager.GetConfig<AlliancesConfig>()?.Regions is { Length: > 0 } regions ? regions : [Any];
 
     public static string Term(string? code) =>
         $"SocialMenu/Alliances/Language/{(string.IsNullOrEmpty(code) ? Any : code)}";

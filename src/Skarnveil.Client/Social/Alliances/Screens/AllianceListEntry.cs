@@ -85,7 +85,7 @@ public sealed class AllianceListEntry : Widget
         regionText.Text = Localisation.Current.Get(AllianceLanguages.Term(alliance.Region));
         memberCountText.Text = $"{alliance.MemberCount}/{most}";
         ratingText.Text = $"{alliance.Rating}";
-        badge.Draw(alliance.badge);
+        badge.Draw(alliance.Badge);
         var full = alliance.IsFullAt(most);
         var isPrivate = !IsInvitation && alliance.Privacy == GroupPrivacy.Private;
         JoinButton.Interactable = !full && !isPrivate;

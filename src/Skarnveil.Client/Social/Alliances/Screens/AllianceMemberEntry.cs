@@ -31,8 +31,8 @@ public sealed class AllianceMemberEntry : Widget
         Member = member;
         Name = $"AllianceMember/{member.Id}";
         var avatar = new AvatarDisplay(56);
-        avatar.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(member.avatarId));
-        avatar.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(member.avatarBorderId));
+        avatar.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(member.AvatarId));
+        avatar.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(member.AvatarBorderId));
         var rating = new AllianceRatingDisplay();
         rating.Initialize(
             RatingOf(group, member),
@@ -82,8 +82,8 @@ public sealed class AllianceMemberEntry : Widget
     /// <summary>A member's rating counts only in the alliance's season; the player's own is the one held now.</summary>
     public static int RatingOf(Group group, GroupMember member) =>
         member.Season != group.CurrentSeason ? 0
-        : member.IsPlayer ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? member.rating
-        : member.rating;
+        : member.IsPlayer ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? member.StoredRating
+        : member.StoredRating;
 
     /// <summary>The player always shows as online to themself.</summary>
     public void RefreshStatus()

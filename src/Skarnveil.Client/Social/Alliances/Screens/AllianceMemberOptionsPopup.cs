@@ -103,7 +103,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
     {
         if (Member is not { } member)
             return;
-        duels?.OpenStartChallengeWindow(new(member.name, member.Id));
+        duels?.OpenStartChallengeWindow(new(member.StoredName, member.Id));
         Close();
     }
 
@@ -149,7 +149,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         // The text is formatted here, so the popup translates nothing: its buttons are translated here too.
         var texts = Localisation.Current;
         windows.ShowPopUp(
-            texts.Format("SocialMenu/Alliances/ConfirmTransferLeadership", member.name),
+            texts.Format("SocialMenu/Alliances/ConfirmTransferLeadership", member.StoredName),
             localizeTexts: false,
             closeOnEsc: true,
             new GameWindowButton(texts.Format("MainMenu/General/Cancel")),

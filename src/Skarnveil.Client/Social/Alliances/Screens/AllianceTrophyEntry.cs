@@ -16,7 +16,7 @@ public sealed class AllianceTrophyEntry : Widget
                     Row(
                             Badge,
                             Column(
-                                    Label(trophy.Data.title.value).Styled(Theme.NameText),
+                                    Label(trophy.Data.Title.Value).Styled(Theme.NameText),
                                     Row(Progress.Flexible(), Counter)
                                 )
                                 .Spaced(Theme.SmallGap)
@@ -58,7 +58,7 @@ public static class TrophyProgress
 {
     public static (ProgressBar Bar, TolvaneText Counter) Of(AllianceTrophy trophy)
     {
-        var (value, target) = (trophy.Save.groupScore, trophy.GetTargetMilestone());
+        var (value, target) = (trophy.Save.GroupScore, trophy.GetTargetMilestone());
         // A trophy without a target shows as done.
         if (target == 0)
             (value, target) = (1, 1);

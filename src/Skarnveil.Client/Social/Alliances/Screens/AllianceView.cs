@@ -102,7 +102,7 @@ public sealed partial class AllianceView : Widget
             return;
         }
         Alliance = alliance;
-        icon.Draw(alliance.badge);
+        icon.Draw(alliance.Badge);
         LeaveEditing();
         toggleEditButton.Active =
             alliance.GroupId == alliances.CurrentGroupId && AllianceMemberRights.MayEdit(alliances.CurrentPlayerData);

@@ -86,11 +86,11 @@ public sealed class AlliancesEventScorePanel : Widget
     {
         var alliances = AlliancesManager.Instance;
         alliances.GetCurrentPlayerAllianceName(out var name);
-        alliances.GetEventScore(timed.eventId, out var score);
+        alliances.GetEventScore(timed.EventId, out var score);
         Initialize(
             name,
             score,
-            [.. timed.AllianceRewards.Select(milestone => milestone.milestone)],
+            [.. timed.AllianceRewards.Select(milestone => milestone.Milestone)],
             timed.LeaderboardKey ?? ""
         );
     }

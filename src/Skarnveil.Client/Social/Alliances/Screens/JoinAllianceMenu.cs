@@ -105,8 +105,8 @@ public sealed class JoinAllianceMenu : Widget
         invitationList.Active = invitations.Count > 0;
         invitationHolder.SetChildren(
             invitations
-                .Where(invitation => invitation.group is { MemberCount: > 0 })
-                .Select(invitation => Invitation(invitation.group))
+                .Where(invitation => invitation.Group is { MemberCount: > 0 })
+                .Select(invitation => Invitation(invitation.Group))
         );
     }
 

@@ -50,13 +50,13 @@ public sealed class TrophyInfoPopup : GameWindow
         }
         badgeDrawer.Draw(trophy.GetCurrentStatus());
         trophyName.Text = trophy.Data.LocalizedName;
-        trophyDescription.Text = Localisation.Current.Get(trophy.Data.description.value);
+        trophyDescription.Text = Localisation.Current.Get(trophy.Data.Description.Value);
         var (bar, counter) = TrophyProgress.Of(trophy);
         progressHolder.SetChildren([Row(bar.Flexible(), counter).Spaced(Theme.Gap).Fill()]);
         progressHolder.Active = bar.Active;
         toggle.Active = trophy.CurrentTier >= 1 && AllianceMemberRights.MayEdit(alliances.CurrentPlayerData);
         toggle.SetIsOnWithoutNotify(trophy.IsFeatured);
-        var isDefault = trophy.GetID() == ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy?.id;
+        var isDefault = trophy.GetID() == ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy?.Id;
         toggle.Interactable = !(trophy.IsFeatured && isDefault);
     }
 

@@ -53,11 +53,11 @@ public sealed class ChatContentView : Widget
         if (chat is not null)
             TakeBack(chat);
         for (var index = 0; index < list.Items.Count; index++)
-            if (list.Items[index] is var entry && entry.KeyShown != entry.message.dbKey)
+            if (list.Items[index] is var entry && entry.KeyShown != entry.message.DbKey)
                 list.Changed(index);
         foreach (var message in messages)
             if (!CheckForMessage(message))
-                AddMessage(message, message.playerId == playerId);
+                AddMessage(message, message.PlayerId == playerId);
         emptyText.Active = list.Items.Count + cachedMessages.Count == 0;
     }
 
@@ -96,7 +96,7 @@ public sealed class ChatContentView : Widget
     }
 
     private static bool IsSame(ChatMessageData shown, ChatMessageData offered) =>
-        ReferenceEquals(shown, offered) || shown.dbKey != "" && shown.dbKey == offered.dbKey;
+        ReferenceEquals(shown, offered) || shown.DbKey != "" && shown.DbKey == offered.DbKey;
 
     private void AddCachedMessages()
     {

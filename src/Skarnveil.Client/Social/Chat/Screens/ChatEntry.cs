@@ -17,7 +17,7 @@ public sealed class ChatEntry(ChatMessageData message, bool isMine) : IResizingI
     /// The key under which the record was stored when its bubble was last filled: an own record shown as it was sent
     /// gains its key when the chat echoes it, and its bubble is filled anew.
     /// </summary>
-    public string KeyShown { get; set; } = message.dbKey;
+    public string KeyShown { get; set; } = message.DbKey;
 }
 
 /// <summary>A record handed to a list before the list could lay out its bubbles, kept in order until then.</summary>

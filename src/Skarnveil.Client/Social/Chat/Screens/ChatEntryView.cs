@@ -14,6 +14,6 @@ public sealed class ChatEntryView : Widget
     public void Show(ChatEntry entry)
     {
         MessageUI.Set(entry.message, entry.IsMine);
-        entry.KeyShown = entry.message.dbKey;
+        entry.KeyShown = entry.message.DbKey;
     }
 }

@@ -45,11 +45,11 @@ public sealed class ChatMessageHeader : Widget
     /// <summary>The sender's name, portrait and border, as the record names them.</summary>
     public void Fill(ChatMessageData message)
     {
-        playerName.Text = message.playerName;
-        avatar.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(message.playerAvatar));
+        playerName.Text = message.PlayerName;
+        avatar.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(message.PlayerAvatar));
         avatar.ChangeBorder(
-            PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(message.playerAvatarBorder)
+            PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(message.PlayerAvatarBorder)
         );
-        Sender?.Name = $"Chat/Sender/{message.dbKey}";
+        Sender?.Name = $"Chat/Sender/{message.DbKey}";
     }
 }

@@ -71,7 +71,7 @@ public sealed class ChatMessageUI : Widget
     public void Set(ChatMessageData message, bool isPlayerMessage)
     {
         (CurrentMessage, this.isPlayerMessage) = (message, isPlayerMessage);
-        Name = $"Chat/Message/{message.dbKey}";
+        Name = $"Chat/Message/{message.DbKey}";
         layout.Padding = isPlayerMessage
             ? new Insets(TimePadding, 12, NamePadding, 12)
             : new Insets(NamePadding, 12, TimePadding, 12);
@@ -79,12 +79,12 @@ public sealed class ChatMessageUI : Widget
         playerHeader.Active = isPlayerMessage;
         friendHeader.Active = !isPlayerMessage;
         Header.Fill(message);
-        var isDeck = message.type == ChatMessageType.DeckShare;
+        var isDeck = message.Type == ChatMessageType.DeckShare;
         messageButton.Active = !isDeck;
         deckButton.Active = isDeck;
         (isDeck ? deckButton : messageButton).Aligned(isPlayerMessage ? Align.End : Align.Start);
-        messageButton.Name = $"Chat/Text/{message.dbKey}";
-        deckButton.Name = $"Chat/Deck/{message.dbKey}";
+        messageButton.Name = $"Chat/Text/{message.DbKey}";
+        deckButton.Name = $"Chat/Deck/{message.DbKey}";
         ShowText();
         UpdateTimer();
     }
@@ -94,7 +94,7 @@ public sealed class ChatMessageUI : Widget
     /// <summary>Writes again how long ago the record was stored.</summary>
     public void UpdateTimer()
     {
-        var (term, value) = ChatTimes.Elapsed(TimeHelper.ServerTime, CurrentMessage.timestamp);
+        var (term, value) = ChatTimes.Elapsed(TimeHelper.ServerTime, CurrentMessage.Timestamp);
         Header.ShowTime(Localisation.Current.Format(term, value));
     }
 
@@ -102,12 +102,12 @@ public sealed class ChatMessageUI : Widget
     private void ShowText()
     {
         var message = CurrentMessage;
-        if (message.type == ChatMessageType.DeckShare)
+        if (message.Type == ChatMessageType.DeckShare)
         {
             deckText.Text = message.GetMessage();
             return;
         }
-        var status = message.translationStatus;
+        var status = message.TranslationStatus;
         messageText.Style = status switch
         {
             ChatMessageData.ChatMessageTranslation.Translating => TranslatingText,
@@ -126,7 +126,7 @@ public sealed class ChatMessageUI : Widget
     }
 
     private static bool CanStartTranslation(ChatMessageData message) =>
-        message.CanTranslate() && message.translationStatus == ChatMessageData.ChatMessageTranslation.Normal;
+        message.CanTranslate() && message.TranslationStatus == ChatMessageData.ChatMessageTranslation.Normal;
 
     /// <summary>A press on words puts them into the player's language, once: a second press while it runs does nothing.</summary>
     private void OnMessagePressed()
@@ -155,7 +155,7 @@ public sealed class ChatMessageUI : Widget
     /// <summary>A shared deck opens for import; only its last line is its code.</summary>
     private void OpenDeck()
     {
-        if (DeckSharing.ReadDeckString(CurrentMessage.data) is not { } deck)
+        if (DeckSharing.ReadDeckString(CurrentMessage.Data) is not { } deck)
         {
             messages.ShowError("MenuDeck/Import/BadString");
             return;

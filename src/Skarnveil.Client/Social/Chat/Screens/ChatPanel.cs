@@ -53,7 +53,7 @@ public sealed class ChatPanel : GameWindow
         );
         inputField.Named("MainMenu/Chat/Input");
         // The server's own limit, which it keeps whatever a game lets its player type.
-        inputField.CharacterLimit = ConfigManager.GetConfig<ChatConfig>()?.longestText ?? new ChatConfig().longestText;
+        inputField.CharacterLimit = ConfigManager.GetConfig<ChatConfig>()?.LongestText ?? new ChatConfig().LongestText;
         inputField.TextChanged += _ => ShowTypedCount();
         notSent.Named("MainMenu/Chat/NotSent");
         typedCount.Named("MainMenu/Chat/Count");
@@ -219,7 +219,7 @@ public sealed class ChatPanel : GameWindow
     /// </summary>
     private void NotSent(string channelId, ChatMessageData line, int code)
     {
-        if (!IsAlive || line.type != ChatMessageType.Message)
+        if (!IsAlive || line.Type != ChatMessageType.Message)
             return;
         var reason = code switch
         {
@@ -231,6 +231,6 @@ public sealed class ChatPanel : GameWindow
         notSent.SetTerm(reason, inputField.CharacterLimit);
         notSent.Active = true;
         if (inputField.Text == "" && channelId == current?.ChannelId && !IsBanned)
-            inputField.Text = line.msg;
+            inputField.Text = line.Msg;
     }
 }

@@ -54,8 +54,8 @@ public sealed class ChatPlayerOptionsPanel : Widget
     public void ShowOptionsFor(ChatMessageData message, string channel)
     {
         (messageData, channelId) = (message, channel);
-        title.Text = message.playerName;
-        addButton.Interactable = !Player.friendsData.IsFriend(message.playerId);
+        title.Text = message.PlayerName;
+        addButton.Interactable = !Player.friendsData.IsFriend(message.PlayerId);
         ShowBlocked();
         Active = true;
     }
@@ -68,7 +68,7 @@ public sealed class ChatPlayerOptionsPanel : Widget
             return;
         windows.OpenWindow<PlayerQuestion>(
             new PlayerQuestionData(
-                message.playerName,
+                message.PlayerName,
                 term,
                 "MainMenu/General/OK",
                 () => action(message),
@@ -77,7 +77,7 @@ public sealed class ChatPlayerOptionsPanel : Widget
         );
     }
 
-    private void AddFriend(ChatMessageData message) => Befriend(message.playerId).Forget();
+    private void AddFriend(ChatMessageData message) => Befriend(message.PlayerId).Forget();
 
     private async Task Befriend(string id)
     {
@@ -89,21 +89,21 @@ public sealed class ChatPlayerOptionsPanel : Widget
 
     private void Block(ChatMessageData message)
     {
-        chat?.BlockPlayer(message.playerId);
+        chat?.BlockPlayer(message.PlayerId);
         ShowBlocked();
     }
 
     private void Unblock()
     {
         if (messageData is { } message)
-            chat?.UnblockPlayer(message.playerId);
+            chat?.UnblockPlayer(message.PlayerId);
         ShowBlocked();
     }
 
     /// <summary>A blocked sender, whose earlier words stay on show, is offered to be unblocked in place of blocked again.</summary>
     private void ShowBlocked()
     {
-        var blocked = messageData is { } message && chat?.CheckBlockedList(message.playerId) == true;
+        var blocked = messageData is { } message && chat?.CheckBlockedList(message.PlayerId) == true;
         (blockButton.Active, unblockButton.Active) = (!blocked, blocked);
     }
 
@@ -112,12 +112,12 @@ public sealed class ChatPlayerOptionsPanel : Widget
     private void ShowProfile()
     {
         if (messageData is { } message)
-            PlayerProfileMenu.ShowFor(windows, message.playerId);
+            PlayerProfileMenu.ShowFor(windows, message.PlayerId);
     }
 
     private void Challenge()
     {
         if (messageData is { } message)
-            duels?.OpenStartChallengeWindow(new(message.playerName, message.playerId));
+            duels?.OpenStartChallengeWindow(new(message.PlayerName, message.PlayerId));
     }
 }

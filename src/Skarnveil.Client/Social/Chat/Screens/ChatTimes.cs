@@ -21,5 +21,5 @@ public static class ChatTimes
 
     /// <summary>Whether the player may write in a kind of channel, by the moderators' bans.</summary>
     public static bool IsBannedFromChat(ModTools bans, ChatRoom room) =>
-        room == ChatRoom.Alliance ? bans.allianceChatBanned : bans.ChatBanned || bans.GlobalChatBanned;
+        room == ChatRoom.Alliance ? bans.AllianceChatBanned : bans.ChatBanned || bans.GlobalChatBanned;
 }

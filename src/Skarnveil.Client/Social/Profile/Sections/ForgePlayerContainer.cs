@@ -6,5 +6,5 @@ namespace Skarnveil.Client.Social.Profile.Sections;
 public sealed class ForgePlayerContainer() : ProfileContainer("PlayerProfile/HighestForgeLevel")
 {
     protected override void OnInitialize(PlayerInfo context) =>
-        ShowArmy(context.MainForgeData, context.MainForgePersistence?.rewardsCollected ?? 0);
+        ShowArmy(context.MainForgeData, context.MainForgePersistence?.RewardsCollected ?? 0);
 }

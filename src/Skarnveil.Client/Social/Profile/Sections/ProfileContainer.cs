@@ -36,10 +36,10 @@ public abstract class ProfileContainer : Widget
     /// <summary>A forge or a campaign without a definition, as a record without one has, shows its title alone.</summary>
     protected void ShowArmy(LiveOpsEventData? data, int shownLevel)
     {
-        if (data is { eventId.Length: > 0 })
+        if (data is { EventId.Length: > 0 })
             Show(
-                ArmyUtilities.GetArmyIcon(data.filter.army, 96),
-                ArmyUtilities.GetLocalizedArmyName(data.filter.army),
+                ArmyUtilities.GetArmyIcon(data.filter.Army, 96),
+                ArmyUtilities.GetLocalizedArmyName(data.filter.Army),
                 Localisation.Current.Format("PlayerProfile/LevelDisplay", shownLevel)
             );
         else

@@ -18,7 +18,7 @@ public sealed class BattleLogTab : WindowTabBase<PlayerProfileMenu>
         [
             .. PlayerDataManager
                 .singletonManager.battleLogData.Where(entry =>
-                    entry.ownHeroName is { } hero && !string.IsNullOrWhiteSpace(hero) && hero != "0"
+                    entry.OwnHeroName is { } hero && !string.IsNullOrWhiteSpace(hero) && hero != "0"
                 )
                 .Select(entry => new BattleLogItem().With(item => item.Initialize(entry))),
         ];

@@ -63,11 +63,11 @@ public sealed class RankedTab : WindowTabBase<PlayerProfileMenu>
     private async Task Show(int fetch, RankedV2Event season, Task<LeaderboardResult?> fetched)
     {
         // Without the player's own entry there is nothing new to show.
-        if (await fetched is not { currentEntry: { } entry } || fetch != fetches || !IsAlive)
+        if (await fetched is not { CurrentEntry: { } entry } || fetch != fetches || !IsAlive)
             return;
         globalRating.Initialize(
-            (int)entry.value,
-            season.GetDivisionByPoints(entry.value),
+            (int)entry.Value,
+            season.GetDivisionByPoints(entry.Value),
             season.SeasonNumber,
             season,
             place: -1

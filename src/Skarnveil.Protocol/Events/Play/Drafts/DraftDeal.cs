@@ -22,21 +22,21 @@ public static class DraftDeal
         Func<RawCardScript, bool> isHidden
     )
     {
-        var specific = data.specificWarlords.Select(warlord => game.GetCard(warlord.TargetId)).OfType<RawCardScript>();
+        var specific = data.SpecificWarlords.Select(warlord => game.GetCard(warlord.TargetId)).OfType<RawCardScript>();
         var candidates =
-            data.specificWarlords.Count >= data.warlordsPerDraft
+            data.SpecificWarlords.Count >= data.WarlordsPerDraft
                 ? specific.ToList()
                 : game
                     .AllCards.Where(card =>
                         card.IsHeroEquivalent()
-                        && (data.specificArmies.Length == 0 || data.specificArmies.Contains(card.CardArmy))
+                        && (data.SpecificArmies.Length == 0 || data.SpecificArmies.Contains(card.CardArmy))
                     )
                     .OrderBy(card => card.UniqueId, StringComparer.Ordinal)
                     .ToList();
         candidates.RemoveAll(card =>
             card.InventoryOptions == CardInventoryOptions.NotInInventory || isHidden(card) || card.IsAlternateArt()
         );
-        foreach (var banned in data.blacklistedWarlords)
+        foreach (var banned in data.BlacklistedWarlords)
             if (candidates.FindIndex(card => card.UniqueId == banned.TargetId) is var at and >= 0)
                 candidates.RemoveAt(at);
         return candidates;
@@ -55,19 +55,19 @@ public static class DraftDeal
         PayStates payState
     )
     {
-        var (n, random) = (data.warlordsPerDraft, new ControlledSeedState(seed));
+        var (n, random) = (data.WarlordsPerDraft, new ControlledSeedState(seed));
         var isPremium = payState is PayStates.premium or PayStates.premiumTen;
         var candidates = PossibleWarlords(data, game, isHidden);
         var offer = new List<RawCardScript>();
         if (
             isPremium
-            && candidates.Where(card => data.guaranteedArmies.Contains(card.CardArmy)).ToList() is [_, ..] guaranteed
+            && candidates.Where(card => data.GuaranteedArmies.Contains(card.CardArmy)).ToList() is [_, ..] guaranteed
         )
             Move(guaranteed[random.Range(0, guaranteed.Count)], candidates, offer);
         if (
             isPremium
             && data
-                .premiumGuaranteedWarlords.Select(warlord => game.GetCard(warlord.TargetId))
+                .PremiumGuaranteedWarlords.Select(warlord => game.GetCard(warlord.TargetId))
                 .OfType<RawCardScript>()
                 .ToList()
                 is [_, ..] premium
@@ -78,10 +78,10 @@ public static class DraftDeal
                 Move(chosen, candidates, offer);
         }
         candidates.Shuffle(random);
-        if (data.specificArmies.Length > 0)
+        if (data.SpecificArmies.Length > 0)
         {
-            var share = n / data.specificArmies.Length;
-            foreach (var army in data.specificArmies)
+            var share = n / data.SpecificArmies.Length;
+            foreach (var army in data.SpecificArmies)
             {
                 var wanted = Math.Min(n - offer.Count, share - offer.Count(card => card.CardArmy == army));
                 foreach (var card in candidates.Where(card => card.CardArmy == army).Take(Math.Max(0, wanted)).ToList())
@@ -118,7 +118,7 @@ public static class DraftDeal
         return ArmyPacks(game, warlord.CardArmy, isHidden)
             .Select(pack => (Pack: pack, Key: random.Range(0f, 1f)))
             .OrderBy(pair => pair.Key)
-            .Take(data.packsPerDraft)
+            .Take(data.PacksPerDraft)
             .Select(pair => pair.Pack)
             .ToList();
     }
@@ -137,8 +137,8 @@ public static class DraftDeal
         GameContent game,
         Func<RawCardScript, bool> isHidden
     ) =>
-        game.GetCard(save.selectedWarlord?.TargetId) is { } warlord
-            ? Packs(data, game, isHidden, warlord, save.randomSeed, save.CurrentDraftRound, save.currentReRolls)
+        game.GetCard(save.SelectedWarlord?.TargetId) is { } warlord
+            ? Packs(data, game, isHidden, warlord, save.RandomSeed, save.CurrentDraftRound, save.CurrentReRolls)
             : [];
 
     /// <summary>The cards of the picked packs, in pick order.</summary>

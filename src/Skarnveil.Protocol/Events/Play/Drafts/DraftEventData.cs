@@ -6,16 +6,16 @@ namespace Skarnveil.Protocol.Events.Play.Drafts;
 public abstract class StagedEventData : PlayEventData
 {
     /// <summary>One entry a stage: as many wins as there are entries complete a run.</summary>
-    public EventMatchInfo[] matches = [];
+    public EventMatchInfo[] Matches = [];
 
     /// <summary>The losses that end a run.</summary>
-    public int maxTries = 3;
+    public int MaxTries = 3;
 }
 
 /// <summary>What one stage of a staged event is played for.</summary>
 public sealed class EventMatchInfo
 {
-    public RewardInfo[] rewards = [];
+    public RewardInfo[] Rewards = [];
 }
 
 /// <summary>A staged event that a run survives until it has lost too often.</summary>
@@ -27,82 +27,82 @@ public abstract class SurvivalEventData : StagedEventData;
 /// </summary>
 public class DraftEventData : SurvivalEventData
 {
-    public int draftRounds = 5;
-    public int packsPerDraft = 3;
-    public int warlordsPerDraft = 3;
+    public int DraftRounds = 5;
+    public int PacksPerDraft = 3;
+    public int WarlordsPerDraft = 3;
 
     /// <summary>The dark shards that a premium run costs.</summary>
-    public int premiumPrice = 100;
+    public int PremiumPrice = 100;
 
     /// <summary>The price of a premium run of the ten-times kind; below 0 when there is none.</summary>
-    public int premium10Price = -1;
-    public List<LoadableReference<RawCardScript>> premiumGuaranteedWarlords = [];
-    public List<LoadableReference<RawCardScript>> specificWarlords = [];
-    public CardArmy[] specificArmies = [];
-    public CardArmy[] guaranteedArmies = [];
-    public List<LoadableReference<RawCardScript>> blacklistedWarlords = [];
+    public int Premium10Price = -1;
+    public List<LoadableReference<RawCardScript>> PremiumGuaranteedWarlords = [];
+    public List<LoadableReference<RawCardScript>> SpecificWarlords = [];
+    public CardArmy[] SpecificArmies = [];
+    public CardArmy[] GuaranteedArmies = [];
+    public List<LoadableReference<RawCardScript>> BlacklistedWarlords = [];
 
     [JsonName("Rewards")]
     public List<RewardMilestones> Rewards = [];
-    public List<ReRollCost> reRollCosts = [];
+    public List<ReRollCost> ReRollCosts = [];
 
     public override PlayModes PlayMode => PlayModes.ClosedDeck;
 
     /// <summary>The price of the next re-roll after as many as were made; none when re-rolls are not sold.</summary>
     public CurrencyValue? GetReRollCosts(int currentReRolls) =>
-        reRollCosts.FirstOrDefault(row => row.numberOfReRolls > currentReRolls)?.costs
-        ?? reRollCosts.LastOrDefault()?.costs;
+        ReRollCosts.FirstOrDefault(row => row.NumberOfReRolls > currentReRolls)?.Costs
+        ?? ReRollCosts.LastOrDefault()?.Costs;
 
     /// <summary>The price of a premium run; none where the kind is not offered.</summary>
     public int? PriceOf(PayStates payState) =>
         payState switch
         {
-            PayStates.premium => premiumPrice,
-            PayStates.premiumTen when premium10Price >= 0 => premium10Price,
+            PayStates.premium => PremiumPrice,
+            PayStates.premiumTen when Premium10Price >= 0 => Premium10Price,
             _ => null,
         };
 
     /// <summary>The row of the reward table that a number of wins has reached; none below the first.</summary>
-    public RewardMilestones? RewardsFor(int wins) => Rewards.LastOrDefault(row => row.neededWins <= wins);
+    public RewardMilestones? RewardsFor(int wins) => Rewards.LastOrDefault(row => row.NeededWins <= wins);
 
     /// <summary>The fewest wins of a run whose prize holds the item; none when no prize does.</summary>
     public int? FewestWinsPaying(string itemId) =>
         Rewards
             .Where(row => row.Reward.Any(reward => reward.ItemId == itemId && reward.quantity > 0))
-            .Min(row => (int?)row.neededWins);
+            .Min(row => (int?)row.NeededWins);
 
     protected override LiveOpsEventPersistence NewSave() => new DraftEventSaveGame();
 
     /// <summary>What a number of wins pays.</summary>
     public sealed class RewardMilestones
     {
-        public int neededWins;
+        public int NeededWins;
 
         [JsonName("Reward")]
         public List<RewardInfo> Reward = [];
 
         public IEnumerable<RewardInfo> RewardByTier(RewardTier tier) =>
-            Reward.Where(reward => reward.rewardTier == tier);
+            Reward.Where(reward => reward.RewardTier == tier);
     }
 
-    /// <summary>The price of the re-rolls made while the run's count is below <see cref="numberOfReRolls"/>.</summary>
+    /// <summary>The price of the re-rolls made while the run's count is below <see cref="NumberOfReRolls"/>.</summary>
     public sealed class ReRollCost
     {
-        public int numberOfReRolls;
-        public CurrencyValue costs = new();
+        public int NumberOfReRolls;
+        public CurrencyValue Costs = new();
     }
 }
 
 /// <summary>A draft played for a limited time, with a leaderboard of its own and rewards for alliances.</summary>
 public sealed class TimedDraftData : DraftEventData
 {
-    public string leaderboard = "";
+    public string Leaderboard = "";
     public List<MilestoneReward> allianceRewards = [];
 
     /// <summary>The id of the alliance trophy that the event is played for; the definitions carry it, and no screen shows it.</summary>
-    public string? trophyReward;
+    public string? TrophyReward;
 
-    public string LeaderboardKey => leaderboard;
+    public string LeaderboardKey => Leaderboard;
 
     public IReadOnlyList<MilestoneReward> AllianceRewards => allianceRewards;
 }

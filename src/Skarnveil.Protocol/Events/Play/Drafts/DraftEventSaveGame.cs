@@ -9,53 +9,53 @@ public class SurvivalEventSavegame : StagedEventSavegame;
 /// <summary>A player's run of a draft, as the server keeps it. Its seed is drawn before the entrance, so every offer follows from it.</summary>
 public class DraftEventSaveGame : SurvivalEventSavegame
 {
-    public bool rewardsCollected;
-    public bool allianceRewardsCollected;
-    public bool refunded;
-    public float won;
-    public PayStates payState;
+    public bool RewardsCollected;
+    public bool AllianceRewardsCollected;
+    public bool Refunded;
+    public float Won;
+    public PayStates PayState;
 
     /// <summary>The server's time in milliseconds of the last free entrance.</summary>
-    public long lastTimeEnteredFree;
+    public long LastTimeEnteredFree;
 
     /// <summary>The dark shards that the entrance cost, which a refund gives back.</summary>
-    public int pricePaid;
-    public LoadableReference<RawCardScript>? selectedWarlord;
-    public List<LoadableReference<PrebuiltPack>> selectedPacks = [];
-    public List<LoadableReference<RawCardScript>> selectedCards = [];
-    public List<LoadableReference<RawCardScript>> selectableWarlords = [];
-    public string cardbackId = "";
-    public int currentReRolls;
+    public int PricePaid;
+    public LoadableReference<RawCardScript>? SelectedWarlord;
+    public List<LoadableReference<PrebuiltPack>> SelectedPacks = [];
+    public List<LoadableReference<RawCardScript>> SelectedCards = [];
+    public List<LoadableReference<RawCardScript>> SelectableWarlords = [];
+    public string CardbackId = "";
+    public int CurrentReRolls;
 
-    public int CurrentDraftRound => selectedPacks.Count;
+    public int CurrentDraftRound => SelectedPacks.Count;
 
-    public bool IsPremium => payState is PayStates.premium or PayStates.premiumTen;
+    public bool IsPremium => PayState is PayStates.premium or PayStates.premiumTen;
 
-    public bool HasWarlord => selectedWarlord?.TargetId is { Length: > 0 };
+    public bool HasWarlord => SelectedWarlord?.TargetId is { Length: > 0 };
 
     /// <summary>The run is over: finished, lost as often as it may, or won at every stage.</summary>
     public bool IsOver(DraftEventData data) =>
-        joinState == JoinStates.Finished
-        || numberOfMatchesLost >= data.maxTries
-        || numberOfMatchesWon >= data.matches.Length;
+        JoinState == JoinStates.Finished
+        || NumberOfMatchesLost >= data.MaxTries
+        || NumberOfMatchesWon >= data.Matches.Length;
 
     /// <summary>Where the run stands; the entrance page is the screens' own, and is never worked out here.</summary>
     public DraftModeState StateOf(DraftEventData data) =>
-        IsOver(data) ? (rewardsCollected ? DraftModeState.Collected : DraftModeState.Finished)
+        IsOver(data) ? (RewardsCollected ? DraftModeState.Collected : DraftModeState.Finished)
         : !HasWarlord
-            ? joinState == JoinStates.Joined && payState != PayStates.notPaid ? DraftModeState.SelectWarlord
+            ? JoinState == JoinStates.Joined && PayState != PayStates.notPaid ? DraftModeState.SelectWarlord
                 : DraftModeState.Intro
-        : CurrentDraftRound < data.draftRounds ? DraftModeState.SelectPack
+        : CurrentDraftRound < data.DraftRounds ? DraftModeState.SelectPack
         : DraftModeState.OngoingRun;
 
     /// <summary>Rewards are due once a match was won or lost, and until they are collected.</summary>
-    public bool HasRewardsToCollect() => !rewardsCollected && numberOfMatchesWon + numberOfMatchesLost > 0;
+    public bool HasRewardsToCollect() => !RewardsCollected && NumberOfMatchesWon + NumberOfMatchesLost > 0;
 
     /// <summary>A premium run that has neither won nor lost may be given back.</summary>
-    public bool CanRefund() => !refunded && IsPremium && numberOfMatchesWon == 0 && numberOfMatchesLost == 0;
+    public bool CanRefund() => !Refunded && IsPremium && NumberOfMatchesWon == 0 && NumberOfMatchesLost == 0;
 
     /// <summary>A free run may be entered once a whole day has passed since the last.</summary>
-    public bool MayEnterFree(long now) => lastTimeEnteredFree + TimeSpan.MillisecondsPerDay < now;
+    public bool MayEnterFree(long now) => LastTimeEnteredFree + TimeSpan.MillisecondsPerDay < now;
 }
 
 /// <summary>The steps of a draft run, as its screens show them.</summary>

@@ -13,18 +13,18 @@ public sealed class TimedCampaignMainData
     public string starterDeck = "";
     public int xpPerVictory;
     public int xpPerDefeat;
-    public int menuBackgroundAnim;
-    public string menuBackgroundImage = "";
-    public List<string> enemyDecks = [];
+    public int MenuBackgroundAnim;
+    public string MenuBackgroundImage = "";
+    public List<string> EnemyDecks = [];
     public CrappyDate startDate = new();
     public CrappyDate endDate = new();
     public bool showIntroEveryWarlord;
-    public WarlordPathData warlordPathData1 = new();
-    public WarlordPathData warlordPathData2 = new();
-    public WarlordPathData warlordPathData3 = new();
+    public WarlordPathData WarlordPathData1 = new();
+    public WarlordPathData WarlordPathData2 = new();
+    public WarlordPathData WarlordPathData3 = new();
     public string raidBossId = "";
     public int raidBossLife;
-    public string raidBossEnchantmentId = "";
+    public string RaidBossEnchantmentId = "";
     public string raidBossBattleBG = "";
     public List<string> dropSuppliesIds = [];
     public List<string> dropSuppliesIdsTraitor = [];
@@ -63,22 +63,22 @@ public sealed class TimedCampaignMainData
     [JsonIgnore]
     public int MenuBGAnim
     {
-        get => menuBackgroundAnim;
-        set => menuBackgroundAnim = value;
+        get => MenuBackgroundAnim;
+        set => MenuBackgroundAnim = value;
     }
 
     [JsonIgnore]
     public string MenuBGImage
     {
-        get => menuBackgroundImage;
-        set => menuBackgroundImage = value;
+        get => MenuBackgroundImage;
+        set => MenuBackgroundImage = value;
     }
 
     [JsonIgnore]
     public List<string> EnemyDeckIds
     {
-        get => enemyDecks;
-        set => enemyDecks = value;
+        get => EnemyDecks;
+        set => EnemyDecks = value;
     }
 
     [JsonIgnore]
@@ -105,22 +105,22 @@ public sealed class TimedCampaignMainData
     [JsonIgnore]
     public WarlordPathData WarlordPath1
     {
-        get => warlordPathData1;
-        set => warlordPathData1 = value;
+        get => WarlordPathData1;
+        set => WarlordPathData1 = value;
     }
 
     [JsonIgnore]
     public WarlordPathData WarlordPath2
     {
-        get => warlordPathData2;
-        set => warlordPathData2 = value;
+        get => WarlordPathData2;
+        set => WarlordPathData2 = value;
     }
 
     [JsonIgnore]
     public WarlordPathData WarlordPath3
     {
-        get => warlordPathData3;
-        set => warlordPathData3 = value;
+        get => WarlordPathData3;
+        set => WarlordPathData3 = value;
     }
 
     [JsonIgnore]
@@ -140,8 +140,8 @@ public sealed class TimedCampaignMainData
     [JsonIgnore]
     public string RaidBossEnchanmentId
     {
-        get => raidBossEnchantmentId;
-        set => raidBossEnchantmentId = value;
+        get => RaidBossEnchantmentId;
+        set => RaidBossEnchantmentId = value;
     }
 
     [JsonIgnore]
@@ -188,27 +188,27 @@ public sealed class TimedCampaignMainData
 
     /// <summary>The path of the given warlord, the third before the second; the first when neither is his.</summary>
     public WarlordPathData GetWarlordPathWithId(string heroId) =>
-        heroId == warlordPathData3.warlordId ? warlordPathData3
-        : heroId == warlordPathData2.warlordId ? warlordPathData2
-        : warlordPathData1;
+        heroId == WarlordPathData3.warlordId ? WarlordPathData3
+        : heroId == WarlordPathData2.warlordId ? WarlordPathData2
+        : WarlordPathData1;
 }
 
 /// <summary>The year, month, day and hour that the old records dated by.</summary>
 public sealed class CrappyDate
 {
-    public int year;
-    public int month;
-    public int day;
-    public int hour;
+    public int Year;
+    public int Month;
+    public int Day;
+    public int Hour;
 
     /// <summary>The instant, in UTC; none while the year is unset or when the parts name no real hour.</summary>
     public DateTime? ToDateTime() =>
-        year is >= 1 and <= 9999
-        && month is >= 1 and <= 12
-        && day >= 1
-        && day <= DateTime.DaysInMonth(year, month)
-        && hour is >= 0 and <= 23
-            ? new DateTime(year, month, day, hour, 0, 0, DateTimeKind.Utc)
+        Year is >= 1 and <= 9999
+        && Month is >= 1 and <= 12
+        && Day >= 1
+        && Day <= DateTime.DaysInMonth(Year, Month)
+        && Hour is >= 0 and <= 23
+            ? new DateTime(Year, Month, Day, Hour, 0, 0, DateTimeKind.Utc)
             : null;
 }
 
@@ -218,8 +218,8 @@ public sealed class WarlordPathData
     public string warlordId = "";
     public bool useTraitorSpoils;
     public List<int> playerLifeStages = [];
-    public List<CampaignPathData> pathData = [];
-    public List<string> pathStageLocalization = [];
+    public List<CampaignPathData> PathData = [];
+    public List<string> PathStageLocalization = [];
 
     /// <summary>The campaign's steps before the mulligan, after it, and on victory; no battle plays them.</summary>
     public List<ScriptedActionCampaignData> preMulliganScriptedActions = [];
@@ -250,15 +250,15 @@ public sealed class WarlordPathData
     [JsonIgnore]
     public List<CampaignPathData> CampaignPathData
     {
-        get => pathData;
-        set => pathData = value;
+        get => PathData;
+        set => PathData = value;
     }
 
     [JsonIgnore]
     public List<string> StagesLocalization
     {
-        get => pathStageLocalization;
-        set => pathStageLocalization = value;
+        get => PathStageLocalization;
+        set => PathStageLocalization = value;
     }
 
     [JsonIgnore]
@@ -284,7 +284,7 @@ public sealed class WarlordPathData
 
     /// <summary>The stage group at the index, or nothing past the end.</summary>
     public CampaignPathData? GetCampaignPathData(int index) =>
-        index >= 0 && index < pathData.Count ? pathData[index] : null;
+        index >= 0 && index < PathData.Count ? PathData[index] : null;
 }
 
 /// <summary>The opponents of one stage group: a warlord, its health, its enchantment and a background per stage.</summary>

@@ -29,10 +29,10 @@ internal static class ComputerMatchBook
         public JRaw StartMatch(string eventId, ComputerMatchStart start, GameplayVariablesData rules, string? written)
         {
             if (written is null)
-                start.matchId = Secrets.NewId();
+                start.MatchId = Secrets.NewId();
             var match = new StartedMatch
             {
-                matchId = start.matchId,
+                matchId = start.MatchId,
                 eventId = eventId,
                 start = start,
                 rules = rules,

@@ -27,16 +27,16 @@ internal static class ComputerMatchMaking
             ComputerMatchAhead? ahead = null
         )
         {
-            var own = ahead?.Own ?? request.deck?.ToBattleDeck(player.Content.Game);
+            var own = ahead?.Own ?? request.Deck?.ToBattleDeck(player.Content.Game);
             var basis = player.BasisOf(request, rules, own);
             var seed = ahead?.Seed ?? player.Random.Range(0, MostSeed);
             var isMade = ahead is { Start: not null } && ahead.Basis == basis;
             var start = isMade ? ahead!.Start! : Make(player, request, own!, basis, seed);
             var ownsDefensiveCard = player.OwnsDefensiveCard(own!);
             // The text written ahead holds as long as the holdings that it was written from give the same.
-            var written = isMade && start.playerOwnsDefensiveCard == ownsDefensiveCard ? ahead!.Text : null;
-            start.playerOwnsDefensiveCard = ownsDefensiveCard;
-            return (start, player.StartMatch(rules.eventId, start, rules.GameplayVariables, written));
+            var written = isMade && start.PlayerOwnsDefensiveCard == ownsDefensiveCard ? ahead!.Text : null;
+            start.PlayerOwnsDefensiveCard = ownsDefensiveCard;
+            return (start, player.StartMatch(rules.EventId, start, rules.GameplayVariables, written));
         }
 
         /// <summary>
@@ -45,7 +45,7 @@ internal static class ComputerMatchMaking
         /// </summary>
         public ComputerMatchAhead? MakeComputerMatchAhead(ComputerMatchRequest request, PlayEventData rules)
         {
-            if (request.deck?.ToBattleDeck(player.Content.Game) is not { } own || !player.MayAsk(request))
+            if (request.Deck?.ToBattleDeck(player.Content.Game) is not { } own || !player.MayAsk(request))
                 return null;
             ComputerMatchBasis basis;
             try
@@ -68,8 +68,8 @@ internal static class ComputerMatchMaking
                 return new(seed, own, basis, null);
             }
             // The start is written here as text, under the id that it is to be kept as, as the transaction would write it.
-            start.playerOwnsDefensiveCard = player.OwnsDefensiveCard(own);
-            start.matchId = Secrets.NewId();
+            start.PlayerOwnsDefensiveCard = player.OwnsDefensiveCard(own);
+            start.MatchId = Secrets.NewId();
             return new(seed, own, basis, start) { Text = player.Json.SerializeObject(start) };
         }
 
@@ -85,7 +85,7 @@ internal static class ComputerMatchMaking
         {
             player.RequireMayAsk(request);
             var deckMode =
-                rules.PlayMode is PlayModes.Skirmish || rules.eventId == PracticeEventData.SkirmishId
+                rules.PlayMode is PlayModes.Skirmish || rules.EventId == PracticeEventData.SkirmishId
                     ? PlayModes.Skirmish
                 : rules.PlayMode is PlayModes.ClosedDeck ? PlayModes.ClosedDeck
                 : PlayModes.Classic;
@@ -97,18 +97,18 @@ internal static class ComputerMatchMaking
                         IsHidden = player.Content.Catalogue.IsHidden,
                     }
                     : player.DeckRulesOf(deckMode, player.Now);
-            if (own is null || !player.MayPlay(own, deckRules, deckMode, request.playMode))
+            if (own is null || !player.MayPlay(own, deckRules, deckMode, request.PlayMode))
                 throw new ScriptRefusedException(CustomError.InvalidDeck);
             return new(
                 rules,
                 deckMode,
                 deckMode == PlayModes.ClosedDeck ? rules : player.Content.Events.ActiveOf(deckMode, player.Now),
-                player.StandingFor(request.playMode, rules).As(request.debugMatchmaking, rules)
+                player.StandingFor(request.PlayMode, rules).As(request.DebugMatchmaking, rules)
             );
         }
 
         /// <summary>Only a developer may have a battle made from a standing of their choosing.</summary>
-        private bool MayAsk(ComputerMatchRequest request) => request.debugMatchmaking is null || player.IsDeveloper;
+        private bool MayAsk(ComputerMatchRequest request) => request.DebugMatchmaking is null || player.IsDeveloper;
 
         /// <summary>Refuses the standing of an ordinary account's choosing before anything reads it.</summary>
         public void RequireMayAsk(ComputerMatchRequest request)
@@ -121,18 +121,18 @@ internal static class ComputerMatchMaking
         private ComputerStanding StandingFor(PlayModes mode, PlayEventData rules)
         {
             var stored = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
-            var counters = stored.sharedData.ToObject<ResultCounterSharedData>(JsonNames.Plain) ?? new();
+            var counters = stored.SharedData.ToObject<ResultCounterSharedData>(JsonNames.Plain) ?? new();
             var classic =
-                stored.sharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
+                stored.SharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
             int RatingIn(PlayEventData? data) =>
                 data is null ? 0
-                : stored.events.Find(save => save.eventId == data.eventId) is PlayEventSaveGame save
-                    ? save.currentRating
+                : stored.Events.Find(save => save.EventId == data.EventId) is PlayEventSaveGame save
+                    ? save.CurrentRating
                 : 0;
             var now = player.Now;
             return new(
                 Victories: mode.ResultCounterName is { } counter ? counters.Of(counter).Won : 0,
-                LossStreak: classic.lossStreak,
+                LossStreak: classic.LossStreak,
                 Rating: rules is RankedBaseData or FastModeData ? RatingIn(rules) : 0,
                 RankedScore: RatingIn(player.Content.Events.ActiveOf(PlayModes.Classic, now)),
                 FastModeScore: RatingIn(player.Content.Events.ActiveOf(PlayModes.Skirmish, now))
@@ -149,19 +149,19 @@ internal static class ComputerMatchMaking
         int seed
     )
     {
-        var (content, mode, standing) = (player.Content, request.playMode, basis.Standing);
+        var (content, mode, standing) = (player.Content, request.PlayMode, basis.Standing);
         var game = content.Game;
         var match = new MatchData(mode)
         {
             GameplayData = basis.Rules.GameplayVariables,
-            CurrentEventId = basis.Rules.eventId,
+            CurrentEventId = basis.Rules.EventId,
             PlayerId = player.Id,
             FirstPlayerInPvProom = true,
             HiddenCards = [.. content.Catalogue.HiddenCardIds],
             Bots = new()
             {
                 Config = content.Configs.Bots,
-                DisableNewMatchMaking = content.Configs.Features.disableNewMatchMaking,
+                DisableNewMatchMaking = content.Configs.Features.DisableNewMatchMaking,
                 Victories = standing.Victories,
                 LossStreak = standing.LossStreak,
                 Rating = standing.Rating,
@@ -180,19 +180,19 @@ internal static class ComputerMatchMaking
         var random = new ControlledSeedState(seed);
         match.GenerateRandomNumbers(random);
         match.SetPlayerDeck(own, random);
-        if (!match.SetBotOpponent(game, random, ChosenOpponent(game, request.opponentDeckId, match, random)))
+        if (!match.SetBotOpponent(game, random, ChosenOpponent(game, request.OpponentDeckId, match, random)))
             throw new ScriptRefusedException(CustomError.ErrorLoadDeck);
         return new ComputerMatchStart
         {
-            playMode = mode,
-            randomNumbers = match.RandomNumbers,
-            computerSeed = random.Range(0, MostSeed),
-            playerDeck = SerializedPlayerDeckData.From(match.PlayerRawBattleData),
-            enemyDeck = SerializedPlayerDeckData.From(match.EnemyRawBattleData),
-            victories = match.Bots.Victories,
-            lossStreak = match.Bots.LossStreak,
-            rankedScore = match.Bots.RankedScore,
-            isRanked = request.isRanked,
+            PlayMode = mode,
+            RandomNumbers = match.RandomNumbers,
+            ComputerSeed = random.Range(0, MostSeed),
+            PlayerDeck = SerializedPlayerDeckData.From(match.PlayerRawBattleData),
+            EnemyDeck = SerializedPlayerDeckData.From(match.EnemyRawBattleData),
+            Victories = match.Bots.Victories,
+            LossStreak = match.Bots.LossStreak,
+            RankedScore = match.Bots.RankedScore,
+            IsRanked = request.IsRanked,
         };
     }
 
@@ -230,12 +230,12 @@ internal sealed record ComputerStanding(int Victories, int LossStreak, int Ratin
         : rules is RankedBaseData or FastModeData
             ? this with
             {
-                LossStreak = chosen.lossStreak,
-                Rating = chosen.ranking,
-                RankedScore = rules.PlayMode == PlayModes.Classic ? chosen.ranking : RankedScore,
-                FastModeScore = rules.PlayMode == PlayModes.Skirmish ? chosen.ranking : FastModeScore,
+                LossStreak = chosen.LossStreak,
+                Rating = chosen.Ranking,
+                RankedScore = rules.PlayMode == PlayModes.Classic ? chosen.Ranking : RankedScore,
+                FastModeScore = rules.PlayMode == PlayModes.Skirmish ? chosen.Ranking : FastModeScore,
             }
-        : this with { LossStreak = chosen.lossStreak };
+        : this with { LossStreak = chosen.LossStreak };
 }
 
 /// <summary>

@@ -8,7 +8,7 @@ namespace Skarnveil.Server.Scripts.Matches.Computer;
 internal static class ComputerVerdict
 {
     /// <summary>What an interrupted battle's record amounts to: the player gave it up before doing anything.</summary>
-    public static ComputerMatchRecord GivenUp => new() { forfeited = true };
+    public static ComputerMatchRecord GivenUp => new() { Forfeited = true };
 
     /// <summary>
     /// Replays the record from the start that the server made, with the rules that held when it began, and counts what
@@ -22,7 +22,7 @@ internal static class ComputerVerdict
     )
     {
         var start = started.start ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-        var match = new MatchData(start.playMode)
+        var match = new MatchData(start.PlayMode)
         {
             GameplayData = started.rules,
             PlayerId = playerId,
@@ -31,7 +31,7 @@ internal static class ComputerVerdict
             Bots = new()
             {
                 Config = content.Configs.Bots,
-                DisableNewMatchMaking = content.Configs.Features.disableNewMatchMaking,
+                DisableNewMatchMaking = content.Configs.Features.DisableNewMatchMaking,
             },
         };
         if (!start.ApplyTo(match, content.Game))
@@ -40,9 +40,9 @@ internal static class ComputerVerdict
         var replay = ComputerReplay.Run(
             match,
             content.Game,
-            record.commands,
-            record.mulligan,
-            record.forfeited,
+            record.Commands,
+            record.Mulligan,
+            record.Forfeited,
             deeds.Signals
         );
         if (replay.Ending is { } ending)

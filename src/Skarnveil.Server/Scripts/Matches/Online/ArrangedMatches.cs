@@ -14,12 +14,12 @@ internal static class ArrangedMatches
             PlayerDataKey.SuspiciousData,
             record =>
             {
-                record.suspiciousPlayers.RemoveAll(suspect =>
-                    suspect.id == other || player.Now - suspect.timestamp >= Lasts
+                record.SuspiciousPlayers.RemoveAll(suspect =>
+                    suspect.Id == other || player.Now - suspect.Timestamp >= Lasts
                 );
-                record.suspiciousPlayers.Insert(0, new() { id = other, timestamp = player.Now });
-                if (record.suspiciousPlayers.Count > MostKept)
-                    record.suspiciousPlayers.RemoveRange(MostKept, record.suspiciousPlayers.Count - MostKept);
+                record.SuspiciousPlayers.Insert(0, new() { Id = other, Timestamp = player.Now });
+                if (record.SuspiciousPlayers.Count > MostKept)
+                    record.SuspiciousPlayers.RemoveRange(MostKept, record.SuspiciousPlayers.Count - MostKept);
             }
         );
 

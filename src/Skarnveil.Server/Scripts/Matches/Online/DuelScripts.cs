@@ -23,12 +23,12 @@ internal static class DuelScripts
     /// </summary>
     private static OnlineMatchResult Finish(Player player, OnlineMatchReport report)
     {
-        var room = Requests.Id(report.matchId);
+        var room = Requests.Id(report.MatchId);
         if (!DuelRooms.IsDuelRoom(room) || player.Matches.Find(room, player.Id) is not { } relayed)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var verdict = OnlineMatchScripts.Settle(player, relayed, report);
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
-        var eventId = Requests.Id(report.eventId);
+        var eventId = Requests.Id(report.EventId);
         foreach (var side in new[] { player, opponent })
         {
             if (OnlineMatchScripts.Counted(side, relayed) is not null)
@@ -54,8 +54,8 @@ internal static class DuelScripts
             eventId,
             (save, _) =>
             {
-                if (save.lastOpponentInfo?.MatchId == relayed.Room)
-                    (save.matchStarted, save.lastOpponentInfo) = (false, null);
+                if (save.LastOpponentInfo?.MatchId == relayed.Room)
+                    (save.MatchStarted, save.LastOpponentInfo) = (false, null);
             }
         );
         player.Matches.Told(relayed, player.Id);
@@ -88,7 +88,7 @@ internal static class DuelScripts
         if (seen != MatchVerdict.Cancelled)
         {
             var entry = OnlineMatchScripts.LogEntry(player, data: null, seen, sides, earned, opponentsChange: 0);
-            entry.matchType = (int)MatchType.Duel;
+            entry.MatchType = (int)MatchType.Duel;
             player.AddToBattleLog(entry);
         }
         if (seen == MatchVerdict.Won)

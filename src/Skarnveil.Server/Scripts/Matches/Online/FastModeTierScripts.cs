@@ -15,11 +15,11 @@ internal static class FastModeTierScripts
 
     /// <summary>The tiers, from the first, whose milestone the score has reached; a tier out of order stops the count.</summary>
     public static int Reached(IReadOnlyList<MilestoneReward> tiers, int score) =>
-        tiers.TakeWhile(tier => tier.milestone <= score).Count();
+        tiers.TakeWhile(tier => tier.Milestone <= score).Count();
 
     /// <summary>The prizes of the first bracket whose milestone, the last place that it pays, holds the place.</summary>
     public static IEnumerable<RewardInfo> ForPlace(IReadOnlyList<MilestoneReward> brackets, int place) =>
-        place > 0 ? brackets.FirstOrDefault(bracket => place <= bracket.milestone)?.rewards ?? [] : [];
+        place > 0 ? brackets.FirstOrDefault(bracket => place <= bracket.Milestone)?.Rewards ?? [] : [];
 
     private static CollectFastModeRewardsResult Collect(Player player, CollectFastModeRewardsRequest request) =>
         player.ChangeSave<FastModeSave, CollectFastModeRewardsResult>(
@@ -27,16 +27,16 @@ internal static class FastModeTierScripts
             (save, data, shared) =>
             {
                 var fast = data as FastModeData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
-                var reached = Reached(fast.rewardsPerTier, save.currentRating);
+                var reached = Reached(fast.RewardsPerTier, save.CurrentRating);
                 var due = fast
-                    .rewardsPerTier.Skip(save.collectedRewards)
-                    .Take(reached - save.collectedRewards)
-                    .SelectMany(tier => tier.rewards);
-                save.collectedRewards = Math.Max(save.collectedRewards, reached);
+                    .RewardsPerTier.Skip(save.CollectedRewards)
+                    .Take(reached - save.CollectedRewards)
+                    .SelectMany(tier => tier.Rewards);
+                save.CollectedRewards = Math.Max(save.CollectedRewards, reached);
                 if (fast.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) == LiveOpState.Finished)
                     due = [.. due, .. Ended(player, shared, fast, save)];
                 var granted = player.Grant(due.Select(Prize.Of));
-                return new() { rewards = granted, updatedPersistence = save };
+                return new() { Rewards = granted, UpdatedPersistence = save };
             }
         );
 
@@ -47,7 +47,7 @@ internal static class FastModeTierScripts
     private static IEnumerable<RewardInfo> Ended(Player player, JObject shared, FastModeData fast, FastModeSave save)
     {
         var mode = shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
-        mode.previousLeaderboard = fast.leaderboard;
+        mode.PreviousLeaderboard = fast.Leaderboard;
         IEnumerable<RewardInfo> prizes = [];
         if (
             fast is RankedFastModeData season
@@ -56,23 +56,23 @@ internal static class FastModeTierScripts
         )
         {
             var place =
-                save.currentRating >= season.legendaryElo
-                && player.Transaction.FindPosition(season.leaderboard, player.Id) is { } index
+                save.CurrentRating >= season.legendaryElo
+                && player.Transaction.FindPosition(season.Leaderboard, player.Id) is { } index
                     ? index + 1
                     : -1;
-            prizes = ForPlace(season.rewardsPerPosition, place);
+            prizes = ForPlace(season.RewardsPerPosition, place);
             mode.SeasonPositions[season.seasonNumber] = place;
             if (place > 0 && place < mode.HighestPosition.Position)
                 mode.HighestPosition = new()
                 {
                     Position = place,
-                    Rating = save.currentRating,
+                    Rating = save.CurrentRating,
                     Season = season.seasonNumber,
                 };
         }
         shared[RankedSharedData.FastModeKey] = JObject.FromObject(mode, JsonNames.Plain);
-        if (save.joinState == PlayEventSaveGame.JoinStates.Joined)
-            save.joinState = PlayEventSaveGame.JoinStates.Finished;
+        if (save.JoinState == PlayEventSaveGame.JoinStates.Joined)
+            save.JoinState = PlayEventSaveGame.JoinStates.Finished;
         return prizes;
     }
 }

@@ -16,13 +16,13 @@ internal static class LegendArmyScores
         int earned
     )
     {
-        var key = $"{season.leaderboard}/{army}";
+        var key = $"{season.Leaderboard}/{army}";
         var stored = player.Transaction.ListStatistics(player.Id);
         var score = Math.Max(stored.GetValueOrDefault(key, season.legendaryElo) + earned, 0);
         player.Transaction.SaveStatistic(player.Id, key, score);
         if (score > stored.GetValueOrDefault(key + BestSuffix))
             player.Transaction.SaveStatistic(player.Id, key + BestSuffix, score);
-        return Of(player, season.leaderboard);
+        return Of(player, season.Leaderboard);
     }
 
     /// <summary>The scores and bests of every army that the player has played as a legend on the board, by army name.</summary>

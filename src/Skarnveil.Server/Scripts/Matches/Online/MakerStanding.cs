@@ -38,9 +38,9 @@ internal sealed class MakerStanding(Database database, ServerContext context) : 
     )
     {
         var stored = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
-        var classic = stored.sharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+        var classic = stored.SharedData[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
         int RatingIn(PlayEventData data) =>
-            stored.events.Find(save => save.eventId == data.eventId) is PlayEventSaveGame save ? save.currentRating : 0;
+            stored.Events.Find(save => save.EventId == data.EventId) is PlayEventSaveGame save ? save.CurrentRating : 0;
         int rating;
         int? drafted = null;
         if (typeof(DraftEventData).IsAssignableFrom(kind))
@@ -48,7 +48,7 @@ internal sealed class MakerStanding(Database database, ServerContext context) : 
             rating = player
                 .ReadSaves<DraftEventData, DraftEventSaveGame>(PlayEventData.HandlerKey)
                 .Where(run => run.Data.GetType() == kind && run.Save.StateOf(run.Data) == DraftModeState.OngoingRun)
-                .Select(run => run.Save.numberOfMatchesWon)
+                .Select(run => run.Save.NumberOfMatchesWon)
                 .FirstOrDefault();
             // A draft's room shows the season's rating of a player past its first few wins or past a new player's
             // rating, which no search asks for.
@@ -62,7 +62,7 @@ internal sealed class MakerStanding(Database database, ServerContext context) : 
         var (id, alliance, streak, isDeveloper) = (
             IsPlainId(player.Id) ? player.Id : NoId,
             ShortAllianceOf(player) ?? NoId,
-            classic.lossStreak,
+            classic.LossStreak,
             player.IsDeveloper
         );
         return claimed =>

@@ -34,14 +34,14 @@ internal static class MatchesUnderway
             return new() { Result = false };
         var sides = OnlineMatchScripts.SidesOf(player, relayed);
         player.ChangeSave<PlayEventSaveGame>(
-            Requests.Id(request.eventId),
+            Requests.Id(request.EventId),
             (save, data) =>
             {
                 if (!IsPlayedFor(data, relayed.Room, sides))
                     throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-                save.matchStarted = true;
-                save.joinState = PlayEventSaveGame.JoinStates.Joined;
-                save.lastOpponentInfo = Mark(player, relayed.Room, sides, data);
+                save.MatchStarted = true;
+                save.JoinState = PlayEventSaveGame.JoinStates.Joined;
+                save.LastOpponentInfo = Mark(player, relayed.Room, sides, data);
             }
         );
         return new() { Result = true };
@@ -67,11 +67,11 @@ internal static class MatchesUnderway
         OnlineMatchScripts.Sides sides
     )
     {
-        if (save.lastOpponentInfo?.MatchId is { } marked && marked != room)
+        if (save.LastOpponentInfo?.MatchId is { } marked && marked != room)
             return;
         if (verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn))
         {
-            (save.matchStarted, save.lastOpponentInfo) = (false, null);
+            (save.MatchStarted, save.LastOpponentInfo) = (false, null);
             return;
         }
         var mark = Mark(player, room, sides, data);
@@ -84,7 +84,7 @@ internal static class MatchesUnderway
             },
             true
         );
-        (save.matchStarted, save.lastOpponentInfo) = (true, mark);
+        (save.MatchStarted, save.LastOpponentInfo) = (true, mark);
     }
 
     /// <summary>The game that reports a match counted in its absence has told its player, and its mark goes.</summary>
@@ -98,8 +98,8 @@ internal static class MatchesUnderway
     /// <summary>Takes away the mark of a match that was counted in its player's absence, inside a change of the save.</summary>
     internal static void Unmark(PlayEventSaveGame save, string room)
     {
-        if (save.lastOpponentInfo is { CountedByServer: true } mark && mark.MatchId == room)
-            (save.matchStarted, save.lastOpponentInfo) = (false, null);
+        if (save.LastOpponentInfo is { CountedByServer: true } mark && mark.MatchId == room)
+            (save.MatchStarted, save.LastOpponentInfo) = (false, null);
     }
 
     private static LastOpponentInfo Mark(
@@ -147,7 +147,7 @@ internal static class MatchesUnderway
     }
 
     private static RelayedMatch Find(Player player, OnlineMatchRequest request) =>
-        player.Matches.Find(Requests.Id(request.matchId), player.Id)
+        player.Matches.Find(Requests.Id(request.MatchId), player.Id)
         ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
 
     private static OnlineMatchRecord Record(RelayedMatch match, string playerId)
@@ -155,23 +155,23 @@ internal static class MatchesUnderway
         var opponent = match.First == playerId ? match.Second! : match.First!;
         return new()
         {
-            room = match.Room,
-            opponentId = opponent,
-            isFirst = match.First == playerId,
-            playMode = match.PlayMode,
-            randomNumbers = [.. match.Numbers],
-            randomNumbersIndex = match.NumbersIndex,
-            own = Side(match.SideOf(playerId)),
-            other = Side(match.SideOf(opponent)),
+            Room = match.Room,
+            OpponentId = opponent,
+            IsFirst = match.First == playerId,
+            PlayMode = match.PlayMode,
+            RandomNumbers = [.. match.Numbers],
+            RandomNumbersIndex = match.NumbersIndex,
+            Own = Side(match.SideOf(playerId)),
+            Other = Side(match.SideOf(opponent)),
         };
     }
 
     private static OnlineSideRecord Side(RelayedMatch.Side side) =>
         new()
         {
-            deck = side.Deck ?? "",
-            mulligan = side.Mulligan,
-            environment = side.Environment,
-            commands = [.. side.Commands],
+            Deck = side.Deck ?? "",
+            Mulligan = side.Mulligan,
+            Environment = side.Environment,
+            Commands = [.. side.Commands],
         };
 }

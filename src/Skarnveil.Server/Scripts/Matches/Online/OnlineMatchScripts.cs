@@ -56,14 +56,14 @@ internal static class OnlineMatchScripts
     private static object Finish(Player player, OnlineMatchReport report, ReplayedAhead? ahead)
     {
         // A match that the relay never carried is one against the computer, which the server started itself.
-        if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
+        if (player.Matches.Find(Requests.Id(report.MatchId), player.Id) is not { } relayed)
             return StandInScripts.Finish(player, report, ahead);
         // A friend's duel pays nothing, and is settled by its own script.
         if (DuelRooms.IsDuelRoom(relayed.Room))
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var verdict = Settle(player, relayed, report);
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
-        var answer = CountForBoth(player, opponent, relayed, report.eventId, verdict);
+        var answer = CountForBoth(player, opponent, relayed, report.EventId, verdict);
         player.Matches.Told(relayed, player.Id);
         return answer;
     }
@@ -82,14 +82,14 @@ internal static class OnlineMatchScripts
             match => OnlineVerdict.Settle(match, player.Content, player.DeckJudge)
         );
         var seen = VerdictFor(player.Id, verdict);
-        var claimed = Claimed(report.hasWon);
+        var claimed = Claimed(report.HasWon);
         if (claimed != seen && seen != MatchVerdict.Cancelled)
             player.Report(
                 "OnlineResultDisagrees",
                 JToken.FromObject(
                     new
                     {
-                        report.matchId,
+                        matchId = report.MatchId,
                         claimed,
                         seen,
                     },
@@ -282,7 +282,7 @@ internal static class OnlineMatchScripts
                     if (absentFrom is { } room)
                         MatchesUnderway.KeepCounted(player, save, data, room, verdict, sides);
                     else
-                        (save.matchStarted, save.lastOpponentInfo) = (false, null);
+                        (save.MatchStarted, save.LastOpponentInfo) = (false, null);
                     counted.LossStreak = CountLossStreak(shared, verdict, sides.LooksArranged);
                     // A win over the computer that stood in for a person shows that the player is ready for people.
                     counted.MeetsPeople =
@@ -352,9 +352,9 @@ internal static class OnlineMatchScripts
     {
         var key = RankedSharedData.KeyOf(data.PlayMode);
         var mode = shared[key]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
-        (mode.lastPlayedSeason, mode.lastPlayedEvent) = (season.SeasonNumber, data.eventId);
+        (mode.LastPlayedSeason, mode.LastPlayedEvent) = (season.SeasonNumber, data.EventId);
         shared[key] = JObject.FromObject(mode, JsonNames.Plain);
-        save.joinState = PlayEventSaveGame.JoinStates.Joined;
+        save.JoinState = PlayEventSaveGame.JoinStates.Joined;
     }
 
     /// <summary>
@@ -366,11 +366,11 @@ internal static class OnlineMatchScripts
     {
         var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
         if (verdict == MatchVerdict.Won)
-            classic.lossStreak = 0;
+            classic.LossStreak = 0;
         else if (verdict is MatchVerdict.Lost or MatchVerdict.Drawn && !looksArranged)
-            classic.lossStreak++;
+            classic.LossStreak++;
         shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic, JsonNames.Plain);
-        return classic.lossStreak;
+        return classic.LossStreak;
     }
 
     /// <summary>
@@ -380,7 +380,7 @@ internal static class OnlineMatchScripts
     private static void MeetsPeople(JObject shared)
     {
         var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
-        classic.isHuman = true;
+        classic.IsHuman = true;
         shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic, JsonNames.Plain);
     }
 
@@ -391,7 +391,7 @@ internal static class OnlineMatchScripts
     private static EndMatchResult CountUnrated(PlayEventSaveGame save, MatchVerdict verdict)
     {
         ArmyBonus.CountMatch(save, verdict);
-        return new() { NewRating = save.currentRating };
+        return new() { NewRating = save.CurrentRating };
     }
 
     private static EndMatchResult Count(
@@ -409,22 +409,22 @@ internal static class OnlineMatchScripts
         {
             RankedV2Data ranked => (
                 Rating(player, ranked.legendaryElo, RankedBaseData.DefaultLegendaryElo),
-                ranked.leaderboard,
+                leaderboard: ranked.Leaderboard,
                 MaxRating
             ),
             RankedBaseData ranked => (
                 Rating(player, ranked.legendaryElo, ranked.legendaryElo),
-                ranked.leaderboard,
+                leaderboard: ranked.Leaderboard,
                 MaxRating
             ),
             RankedFastModeData ranked => (
                 Rating(player, ranked.legendaryElo, ranked.legendaryElo),
-                ranked.leaderboard,
+                leaderboard: ranked.Leaderboard,
                 MaxFastRating
             ),
             FastModeData fast => (
                 Rating(player, RankedBaseData.DefaultLegendaryElo, RankedBaseData.DefaultLegendaryElo),
-                fast.leaderboard,
+                leaderboard: fast.Leaderboard,
                 MaxFastRating
             ),
             _ => (null, "", ""),
@@ -435,11 +435,11 @@ internal static class OnlineMatchScripts
         var seasonal = data is IArmyBoostedSeason;
         var boosts =
             (isLegendary || !seasonal) && verdict != MatchVerdict.Cancelled
-                ? BoostMatch(player, data.eventId, army, shields: seasonal)
+                ? BoostMatch(player, data.EventId, army, shields: seasonal)
                 : default;
         bonus = new(bonus.OnWin + boosts.OnWin, bonus.Shielded || boosts.Shielded);
-        var change = rating.Rate(save.currentRating, save.currentStreak, verdict, bonus);
-        (save.currentRating, save.currentStreak) = (change.Rating, change.Streak);
+        var change = rating.Rate(save.CurrentRating, save.CurrentStreak, verdict, bonus);
+        (save.CurrentRating, save.CurrentStreak) = (change.Rating, change.Streak);
         Score(player, board, change.Rating);
         Score(player, highest, change.Rating);
         var (armyScores, highestScores) =
@@ -453,7 +453,7 @@ internal static class OnlineMatchScripts
             NewRating = change.Rating,
             EarnedRating = change.Earned,
             EarnedSeals = change.EarnedSeals,
-            ArmyStats = ArmyBonus.KeepsArmies(data) ? save.armyStats : [],
+            ArmyStats = ArmyBonus.KeepsArmies(data) ? save.ArmyStats : [],
             RatingBoostState = [.. boosts.Counted ?? []],
         };
     }
@@ -478,7 +478,7 @@ internal static class OnlineMatchScripts
                 .Where(boost => boost.GetState(now) == LiveOpState.Active)
         )
             player.ChangeSave<RankedScoreBoostSave>(
-                boost.eventId,
+                boost.EventId,
                 (save, _) =>
                 {
                     var (onWin, shielded, counted) = ScoreBoosts.Apply([(boost, save)], eventId, army);
@@ -494,7 +494,7 @@ internal static class OnlineMatchScripts
 
     /// <summary>The second system takes its last rank from a fixed rating, whatever its season says.</summary>
     private static RankedRating Rating(Player player, int legendaryElo, int lastRowFrom) =>
-        new(player.Content.Rules.ranked, player.Content.Configs.GameModes.rankedRanks, legendaryElo, lastRowFrom);
+        new(player.Content.Rules.ranked, player.Content.Configs.GameModes.RankedRanks, legendaryElo, lastRowFrom);
 
     /// <summary>Scores a leaderboard as its definition says; a key without a definition is not kept.</summary>
     internal static void Score(Player player, string key, int score)
@@ -502,7 +502,7 @@ internal static class OnlineMatchScripts
         if (player.Content.Configs.Leaderboards.GetLeaderboardDefinition(key) is not { } board)
             return;
         var stored = player.Transaction.ListStatistics(player.Id).GetValueOrDefault(key);
-        player.Transaction.SaveStatistic(player.Id, key, (int)board.scoringMode.ApplyScoringMode(stored, score));
+        player.Transaction.SaveStatistic(player.Id, key, (int)board.ScoringMode.ApplyScoringMode(stored, score));
     }
 
     internal static BattleLogMatch LogEntry(
@@ -515,27 +515,27 @@ internal static class OnlineMatchScripts
     ) =>
         new()
         {
-            recordingIndex = Secrets.NewId(),
-            season = (data as IRankedData)?.SeasonNumber ?? 0,
-            matchType = (int)(
+            RecordingIndex = Secrets.NewId(),
+            Season = (data as IRankedData)?.SeasonNumber ?? 0,
+            MatchType = (int)(
                 data is FastModeData ? MatchType.FastMode
                 : sides.IsRated ? MatchType.Ranked
                 : MatchType.Unranked
             ),
-            matchWin = verdict == MatchVerdict.Won,
-            matchLose = verdict == MatchVerdict.Lost,
-            enemyId = sides.Opponent,
-            ownName = player.Account.DisplayName,
+            MatchWin = verdict == MatchVerdict.Won,
+            MatchLose = verdict == MatchVerdict.Lost,
+            EnemyId = sides.Opponent,
+            OwnName = player.Account.DisplayName,
             // The computer that stood in for a person has no account: the log names it as the battle did.
-            enemyName = sides.IsStandIn
+            EnemyName = sides.IsStandIn
                 ? sides.Other?.DeckName
                 : player.Transaction.FindAccount(sides.Opponent)?.DisplayName,
-            ownHeroName = sides.Own?.DeckWarlord.UniqueId,
-            enemyHeroName = sides.Other?.DeckWarlord.UniqueId,
+            OwnHeroName = sides.Own?.DeckWarlord.UniqueId,
+            EnemyHeroName = sides.Other?.DeckWarlord.UniqueId,
             // No experience of the event beside it: the log places a player by the larger of the two.
-            ownGlobalRating = earned.NewRating,
-            ownExp = earned.EarnedRating,
-            enemyGlobalRating = earned.NewOpponentRating,
-            enemyExp = opponentsChange,
+            OwnGlobalRating = earned.NewRating,
+            OwnExp = earned.EarnedRating,
+            EnemyGlobalRating = earned.NewOpponentRating,
+            EnemyExp = opponentsChange,
         };
 }

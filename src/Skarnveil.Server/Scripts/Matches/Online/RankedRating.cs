@@ -8,14 +8,14 @@ public readonly record struct ArmyBonus(int OnWin, bool Shielded)
         !isLegendary
             ? default
             : new(
-                stats.wins >= data.GetBoostedFactionCount(army) ? 0 : data.GetBoostedFactionBonus(army),
-                stats.losses < data.LossShieldCount
+                stats.Wins >= data.GetBoostedFactionCount(army) ? 0 : data.GetBoostedFactionBonus(army),
+                stats.Losses < data.LossShieldCount
             );
 
     public static bool KeepsArmies(PlayEventData data) => data is RankedV3Data or FastModeData;
 
     public static bool IsLegendary(PlayEventData data, PlayEventSaveGame save) =>
-        data is IArmyBoostedSeason season && save.currentRating >= season.LegendaryElo;
+        data is IArmyBoostedSeason season && save.CurrentRating >= season.LegendaryElo;
 
     /// <summary>
     /// Counts a match in the event's save and its army's record, and gives what the army adds to it, which is read
@@ -27,15 +27,15 @@ public readonly record struct ArmyBonus(int OnWin, bool Shielded)
         var stats = save.GetArmyStats(army);
         var bonus = data is IArmyBoostedSeason season ? Of(season, stats, army, IsLegendary(data, save)) : default;
         CountMatch(save, verdict);
-        Add(verdict, ref stats.wins, ref stats.losses, ref stats.draws);
+        Add(verdict, ref stats.Wins, ref stats.Losses, ref stats.Draws);
         if (KeepsArmies(data))
-            save.armyStats[army] = stats;
+            save.ArmyStats[army] = stats;
         return bonus;
     }
 
     /// <summary>Counts a match in the event's save alone.</summary>
     public static void CountMatch(PlayEventSaveGame save, MatchVerdict verdict) =>
-        Add(verdict, ref save.numberOfMatchesWon, ref save.numberOfMatchesLost, ref save.numberOfMatchesDraw);
+        Add(verdict, ref save.NumberOfMatchesWon, ref save.NumberOfMatchesLost, ref save.NumberOfMatchesDraw);
 
     /// <summary>A cancelled match counts nowhere.</summary>
     private static void Add(MatchVerdict verdict, ref int won, ref int lost, ref int drawn)
@@ -89,14 +89,14 @@ public sealed class RankedRating(RankedRules rules, List<RankedRank> ranks, int 
     /// <summary>The lowest rating that a loss can leave: the start of the table, of a rank that keeps its players, or of the seal.</summary>
     private int Floor(int rating)
     {
-        var start = ranks.Count > 0 ? ranks[0].correspondingMMR : 0;
+        var start = ranks.Count > 0 ? ranks[0].CorrespondingMMR : 0;
         var index = RankedDivision.RowOf(rating, ranks, lastRowFrom);
         if (ranks.ElementAtOrDefault(index) is not { } row)
             return start;
         var floor =
-            row.preventLosingRank ? row.correspondingMMR
-            : row.preventLosingSeals
-                ? row.correspondingMMR
+            row.PreventLosingRank ? row.CorrespondingMMR
+            : row.PreventLosingSeals
+                ? row.CorrespondingMMR
                     + RankedDivision.Of(rating, ranks, legendaryElo, lastRowFrom).SealCount
                         * RankedDivision.SealStep(ranks, index, legendaryElo)
             : start;
@@ -107,7 +107,7 @@ public sealed class RankedRating(RankedRules rules, List<RankedRank> ranks, int 
     private int SealsUpTo(int rating)
     {
         var index = RankedDivision.RowOf(rating, ranks, lastRowFrom);
-        return ranks.Take(index).Sum(row => row.sealsRequiredToUpdate)
+        return ranks.Take(index).Sum(row => row.SealsRequiredToUpdate)
             + RankedDivision.Of(rating, ranks, legendaryElo, lastRowFrom).SealCount;
     }
 }

@@ -18,9 +18,9 @@ public static class ScoreBoosts
         {
             if (!save.IsActive || !boost.Covers(save, eventId, army))
                 continue;
-            onWin += Math.Max(boost.scoreBoostAmount, 0);
-            shielded |= boost.preventScoreLoss;
-            save.matchCount[army] = save.GetWins(army) + 1;
+            onWin += Math.Max(boost.ScoreBoostAmount, 0);
+            shielded |= boost.PreventScoreLoss;
+            save.MatchCount[army] = save.GetWins(army) + 1;
             counted.Add(save);
         }
         return (onWin, shielded, counted);

@@ -17,7 +17,7 @@ internal static class SeasonScripts
 
     private static object Collect(Player player, EventRequest request)
     {
-        var eventId = Requests.Id(request.eventId);
+        var eventId = Requests.Id(request.EventId);
         if (
             player.Content.Events.Find(eventId, player.Now) is not (_, RankedBaseData season)
             || season.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) != LiveOpState.Finished
@@ -45,11 +45,11 @@ internal static class SeasonScripts
         if (classic.SeasonPositions.ContainsKey(season.seasonNumber) || save.TotalMatchCount == 0)
             return new() { Save = save };
 
-        var ranks = player.Content.Configs.GameModes.rankedRanks;
+        var ranks = player.Content.Configs.GameModes.RankedRanks;
         var lastRowFrom = season is RankedV2Data ? RankedBaseData.DefaultLegendaryElo : season.legendaryElo;
-        var division = RankedDivision.Of(save.currentRating, ranks, season.legendaryElo, lastRowFrom);
+        var division = RankedDivision.Of(save.CurrentRating, ranks, season.legendaryElo, lastRowFrom);
         var place =
-            division.IsLegendary && player.Transaction.FindPosition(season.leaderboard, player.Id) is { } index
+            division.IsLegendary && player.Transaction.FindPosition(season.Leaderboard, player.Id) is { } index
                 ? index + 1
                 : -1;
         var rewards = player.Grant(
@@ -57,16 +57,16 @@ internal static class SeasonScripts
         );
 
         classic.SeasonPositions[season.seasonNumber] = place;
-        classic.previousLeaderboard = season.leaderboard;
+        classic.PreviousLeaderboard = season.Leaderboard;
         if (place > 0 && place < classic.HighestPosition.Position)
             classic.HighestPosition = new()
             {
                 Position = place,
-                Rating = save.currentRating,
+                Rating = save.CurrentRating,
                 Season = season.seasonNumber,
             };
         shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic, JsonNames.Plain);
-        save.joinState = PlayEventSaveGame.JoinStates.Finished;
+        save.JoinState = PlayEventSaveGame.JoinStates.Finished;
         return new() { Rewards = rewards, Save = save };
     }
 }

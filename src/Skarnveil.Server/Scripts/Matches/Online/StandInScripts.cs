@@ -35,39 +35,38 @@ internal static class StandInScripts
     internal static bool CarriesDeck(ScriptArgument argument, [NotNullWhen(true)] out JObject? payload)
     {
         payload = argument.Data as JObject;
-        return payload?.GetValue(nameof(ComputerMatchRequest.deck), StringComparison.OrdinalIgnoreCase)
-            is { Type: not JTokenType.Null };
+        return payload?.GetValue("deck", StringComparison.OrdinalIgnoreCase) is { Type: not JTokenType.Null };
     }
 
     /// <summary>The battle that <see cref="Start"/> makes, made from what the player held as the call came.</summary>
     private static ComputerMatchAhead? StartAhead(Player player, ComputerMatchRequest request) =>
-        player.Content.Events.Find(request.eventId, player.Now) is { Data: PlayEventData rules }
+        player.Content.Events.Find(request.EventId, player.Now) is { Data: PlayEventData rules }
         && IsRated(request, rules)
             ? player.MakeComputerMatchAhead(request, rules)
             : null;
 
     /// <summary>Whether the call asks for a battle of a rated event, in that event's own mode.</summary>
     private static bool IsRated(ComputerMatchRequest request, LiveOpsEventData data) =>
-        data is RankedBaseData or FastModeData && request.playMode == ((PlayEventData)data).PlayMode;
+        data is RankedBaseData or FastModeData && request.PlayMode == ((PlayEventData)data).PlayMode;
 
     /// <summary>The match is the event's from now on: the next sign-in settles it if no result comes.</summary>
     private static JRaw Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead)
     {
         player.MakeRoomForAStart();
         return player.ChangeSave<PlayEventSaveGame, JRaw>(
-            request.eventId,
+            request.EventId,
             (save, data, _) =>
             {
                 Requests.Require(IsRated(request, data), "Not the mode of a rated event.");
                 var (start, answer) = player.MakeComputerMatch(request, (PlayEventData)data, ahead);
-                (save.matchStarted, save.joinState) = (true, PlayEventSaveGame.JoinStates.Joined);
-                save.lastOpponentInfo = new()
+                (save.MatchStarted, save.JoinState) = (true, PlayEventSaveGame.JoinStates.Joined);
+                save.LastOpponentInfo = new()
                 {
                     OpponentId = GameStaticData.BotBackendId,
-                    OpponentName = start.enemyDeck?.DeckName ?? "",
-                    PlayerHeroId = start.playerDeck?.DeckWarlord?.Id ?? "",
-                    OpponentHeroId = start.enemyDeck?.DeckWarlord?.Id ?? "",
-                    RankedGame = request.isRanked ? 1 : 0,
+                    OpponentName = start.EnemyDeck?.DeckName ?? "",
+                    PlayerHeroId = start.PlayerDeck?.DeckWarlord?.Id ?? "",
+                    OpponentHeroId = start.EnemyDeck?.DeckWarlord?.Id ?? "",
+                    RankedGame = request.IsRanked ? 1 : 0,
                     Season = (data as RankedBaseData)?.seasonNumber,
                 };
                 return answer;
@@ -77,18 +76,18 @@ internal static class StandInScripts
 
     /// <summary>The replay of the stand-in battle that a report names, made from the start that the server kept.</summary>
     public static ReplayedAhead? FinishAhead(Player player, OnlineMatchReport report) =>
-        player.Matches.Find(Requests.Id(report.matchId), player.Id) is null
-            ? ComputerVerdict.ReplayAhead(player, report.eventId, Requests.Id(report.matchId), report.record)
+        player.Matches.Find(Requests.Id(report.MatchId), player.Id) is null
+            ? ComputerVerdict.ReplayAhead(player, report.EventId, Requests.Id(report.MatchId), report.Record)
             : null;
 
     /// <summary>Settles a stand-in battle by its replay, once under any call id: a repeat gets the first answer.</summary>
     public static JRaw Finish(Player player, OnlineMatchReport report, ReplayedAhead? ahead)
     {
-        var matchId = Requests.Id(report.matchId);
+        var matchId = Requests.Id(report.MatchId);
         return Once(
             player,
             matchId,
-            () => Settle(player, report.eventId, matchId, report.hasWon, report.record, ahead)
+            () => Settle(player, report.EventId, matchId, report.HasWon, report.Record, ahead)
         );
     }
 
@@ -149,10 +148,10 @@ internal static class StandInScripts
         var start = started.start!;
         var sides = new OnlineMatchScripts.Sides(
             GameStaticData.BotBackendId,
-            start.playMode.ToString(),
-            IsRated: start.isRanked,
-            start.playerDeck?.ToBattleDeck(player.Content.Game),
-            start.enemyDeck?.ToBattleDeck(player.Content.Game)
+            start.PlayMode.ToString(),
+            IsRated: start.IsRanked,
+            start.PlayerDeck?.ToBattleDeck(player.Content.Game),
+            start.EnemyDeck?.ToBattleDeck(player.Content.Game)
         )
         {
             LooksArranged = ComputerVerdict.LooksArranged(replay),
