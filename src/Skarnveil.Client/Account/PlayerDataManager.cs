@@ -124,7 +124,7 @@ public sealed class PlayerDataManager : Component
 
     public bool IsLoggedIn => ServerConnection.Instance.IsSignedIn;
 
-    public string GameVersionWithBuildNumber => $"{GameVersion} ({build.buildNumber})";
+    public string GameVersionWithBuildNumber => $"{GameVersion} ({build.BuildNumber})";
 
     /// <summary>What the client calls itself towards the server and its peers.</summary>
     public string gameVersionWithEnviromentAndBundles =>

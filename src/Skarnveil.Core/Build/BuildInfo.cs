@@ -6,7 +6,7 @@ namespace Skarnveil.Core.Build;
 /// <summary>The numbers of this build and of its content, from <c>build.json</c>.</summary>
 public sealed record BuildInfo
 {
-    public int buildNumber { get; init; }
+    public int BuildNumber { get; init; }
 
     /// <summary>The version of the content.</summary>
     [JsonName("VersionNumber")]
@@ -17,5 +17,5 @@ public sealed record BuildInfo
     public static BuildInfo Load(ContentFolder content) => new ContentReader().Read<BuildInfo>(content, "build.json");
 
     public override string ToString() =>
-        $"{ApplicationVersion} ({buildNumber}) {EnvironmentHelper.CurrentEnv} {VersionNumber}";
+        $"{ApplicationVersion} ({BuildNumber}) {EnvironmentHelper.CurrentEnv} {VersionNumber}";
 }
