@@ -29,7 +29,7 @@ internal static class ProfileCalls
         if (
             words
                 .Append(string.Concat(words))
-                .Intersect(player.Content.Rules.blockedNames.Select(NameSkeleton.Of))
+                .Intersect(player.Content.Rules.BlockedNames.Select(NameSkeleton.Of))
                 .Any()
         )
             throw new CallRefusedException(BackendErrorCode.ProfaneDisplayName);

@@ -3,20 +3,20 @@ namespace Skarnveil.Server.Content;
 /// <summary>How much rating a ranked match wins or loses, before the bonuses of a season's armies.</summary>
 public sealed record RankedRules
 {
-    public int win { get; init; } = 30;
-    public int loss { get; init; } = 20;
-    public int draw { get; init; }
+    public int Win { get; init; } = 30;
+    public int Loss { get; init; } = 20;
+    public int Draw { get; init; }
 
-    /// <summary>From this many wins in a row, each win adds <see cref="streakStep"/> more than the one before it.</summary>
-    public int streakFrom { get; init; } = 3;
-    public int streakStep { get; init; } = 5;
-    public int mostStreakBonus { get; init; } = 15;
+    /// <summary>From this many wins in a row, each win adds <see cref="StreakStep"/> more than the one before it.</summary>
+    public int StreakFrom { get; init; } = 3;
+    public int StreakStep { get; init; } = 5;
+    public int MostStreakBonus { get; init; } = 15;
 
     /// <summary>A player whose rating in any season has come above this is matched with people in the classic mode too.</summary>
-    public int meetsPeopleAbove { get; init; } = RankedSharedData.MeetsPeopleAbove;
+    public int MeetsPeopleAbove { get; init; } = RankedSharedData.MeetsPeopleAbove;
 
     /// <summary>The collector experience of a classic match that was played out: a win, or a loss or draw. Skirmish pays none.</summary>
-    public int xpOnWin { get; init; } = 100;
+    public int XpOnWin { get; init; } = 100;
 
-    public int xpOtherwise { get; init; } = 30;
+    public int XpOtherwise { get; init; } = 30;
 }

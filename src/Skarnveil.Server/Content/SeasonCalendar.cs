@@ -29,7 +29,7 @@ internal sealed class SeasonCalendar
     public SeasonCalendar(ContentFolder content) =>
         rules = content.Exists(File) ? new ContentReader().Read<List<SeasonRule>>(content, File) : [];
 
-    public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.template == data.EventId);
+    public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.Template == data.EventId);
 
     /// <summary>
     /// The season of a template that runs now or is shown ahead, and those before it that stay open. A season
@@ -38,7 +38,7 @@ internal sealed class SeasonCalendar
     /// </summary>
     public IEnumerable<LiveOpsEventData> Around(LiveOpsEventData template, long now)
     {
-        if (rules.Find(rule => rule.template == template.EventId) is not { } rule || now < rule.firstStart)
+        if (rules.Find(rule => rule.Template == template.EventId) is not { } rule || now < rule.FirstStart)
             yield break;
         var current = Begun(template, now);
         for (var number = Math.Max(1, current - 2); number <= current; number++)
@@ -48,8 +48,8 @@ internal sealed class SeasonCalendar
 
     /// <summary>How many seasons of a template have begun by now: the number of the one that runs, 0 before the first.</summary>
     public int Begun(LiveOpsEventData template, long now) =>
-        rules.Find(rule => rule.template == template.EventId) is { } rule && now >= rule.firstStart
-            ? (int)((now - rule.firstStart) / (rule.days * Day)) + 1
+        rules.Find(rule => rule.Template == template.EventId) is { } rule && now >= rule.FirstStart
+            ? (int)((now - rule.FirstStart) / (rule.Days * Day)) + 1
             : 0;
 
     /// <summary>Made once, so that every player's requests see the same record.</summary>
@@ -63,7 +63,7 @@ internal sealed class SeasonCalendar
         season.activationType = LiveOpsEventData.ActivationType.OnDate;
         season.Dates = new()
         {
-            Previewable = rule.previewDays > 0,
+            Previewable = rule.PreviewDays > 0,
             PreviewDate = rule.Start(number),
             StartDate = rule.RunStart(number),
             EndDate = rule.End(number),
@@ -123,29 +123,29 @@ internal sealed record SeasonRule
     private const long Day = 24L * 60 * 60 * 1000;
 
     /// <summary>The id of the event of the calendar that every season copies.</summary>
-    public string template { get; init; } = "";
+    public string Template { get; init; } = "";
 
     /// <summary>Milliseconds since 1970.</summary>
-    public long firstStart { get; init; }
+    public long FirstStart { get; init; }
 
-    public int days { get; init; } = 61;
+    public int Days { get; init; } = 61;
 
     /// <summary>How long an ended season's rewards stay open.</summary>
-    public int graceDays { get; init; } = 14;
+    public int GraceDays { get; init; } = 14;
 
-    public int previewDays { get; init; }
+    public int PreviewDays { get; init; }
 
     /// <summary>0 for a season that runs until the next one's run starts.</summary>
-    public int runDays { get; init; }
+    public int RunDays { get; init; }
 
     /// <summary>The first instant at which it is shown, ahead of its run when it has days of preview.</summary>
-    public long Start(int number) => firstStart + (number - 1) * days * Day;
+    public long Start(int number) => FirstStart + (number - 1) * Days * Day;
 
     /// <summary>Its run starts after its days of preview: the last days of the one before's.</summary>
-    public long RunStart(int number) => Start(number) + previewDays * Day;
+    public long RunStart(int number) => Start(number) + PreviewDays * Day;
 
-    public long End(int number) => runDays > 0 ? RunStart(number) + runDays * Day - 1 : RunStart(number + 1) - 1;
+    public long End(int number) => RunDays > 0 ? RunStart(number) + RunDays * Day - 1 : RunStart(number + 1) - 1;
 
     /// <summary>The instant after which the season is no longer listed.</summary>
-    public long Close(int number) => End(number) + 1 + graceDays * Day;
+    public long Close(int number) => End(number) + 1 + GraceDays * Day;
 }

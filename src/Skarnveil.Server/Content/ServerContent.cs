@@ -19,10 +19,10 @@ public sealed class ServerContent
         Rules = new ContentReader().Read<EconomyRules>(folder, EconomyRules.File);
         Catalogue = new Catalogue(game, CosmeticCollection.Load(folder), Configs, Events);
         if (
-            Rules.AllPrizes.FirstOrDefault(prize => prize.quantity < 1 || Catalogue.Find(prize.item) is null) is
+            Rules.AllPrizes.FirstOrDefault(prize => prize.Quantity < 1 || Catalogue.Find(prize.Item) is null) is
             { } wrong
         )
-            throw new ContentException(EconomyRules.File, wrong.item, "not a quantity of a known item");
+            throw new ContentException(EconomyRules.File, wrong.Item, "not a quantity of a known item");
         CheckSeasonRewards();
         CheckContainers();
     }

@@ -38,7 +38,7 @@ internal static class ContainerRolls
                 prizes.Add(prize);
                 gotSpecial |=
                     fromSpecial
-                    || player.Content.Catalogue.Find(prize.item) is RawCardScript { Rarity: CardRarity.Legendary };
+                    || player.Content.Catalogue.Find(prize.Item) is RawCardScript { Rarity: CardRarity.Legendary };
             }
             if (gotSpecial)
                 (crate.CratesOpenedLeg, crate.LastLegCrateIndex) = (crate.CratesOpenedLeg + 1, crate.CratesOpened);
@@ -71,9 +71,9 @@ internal static class ContainerRolls
             {
                 CustomDropTableDefinition nested => player.Roll(nested, drops, depth + 1),
                 DropTableItem random => player.RandomCard(random) is { } card
-                    ? new Prize { item = card.UniqueId, quantity = drawn.Reward.quantity }
+                    ? new Prize { Item = card.UniqueId, Quantity = drawn.Reward.quantity }
                     : null,
-                _ => new Prize { item = id, quantity = drawn.Reward.quantity },
+                _ => new Prize { Item = id, Quantity = drawn.Reward.quantity },
             };
         }
 
@@ -81,7 +81,7 @@ internal static class ContainerRolls
         public RewardInfo GrantOrRoll(RewardInfo reward) =>
             player.Content.Catalogue.FindDrop(reward.ItemId) is DropTableItem random
                 ? player.RandomCard(random) is { } card
-                    ? player.GrantOrConvert(new Prize { item = card.UniqueId, quantity = reward.quantity })
+                    ? player.GrantOrConvert(new Prize { Item = card.UniqueId, Quantity = reward.quantity })
                     : throw new ScriptRefusedException(CustomError.ItemNotFound)
                 : player.Grant(Prize.Of(reward));
 
@@ -103,18 +103,18 @@ internal static class ContainerRolls
         private RewardInfo GrantOrConvert(Prize prize)
         {
             if (
-                player.Content.Catalogue.Find(prize.item) is RawCardScript card
+                player.Content.Catalogue.Find(prize.Item) is RawCardScript card
                 && player.Owned(card.UniqueId)
                     >= GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.CardType)
-                && player.Content.Rules.packs.duplicates.FirstOrDefault(duplicate => duplicate.rarity == card.Rarity)
+                && player.Content.Rules.Packs.Duplicates.FirstOrDefault(duplicate => duplicate.Rarity == card.Rarity)
                     is { } conversion
             )
-                return new RewardInfo(card, prize.quantity, instanceId: player.InstanceIdOf(card.UniqueId))
+                return new RewardInfo(card, prize.Quantity, instanceId: player.InstanceIdOf(card.UniqueId))
                 {
                     ConvertedInto = player.Grant(
-                        conversion.prize with
+                        conversion.Prize with
                         {
-                            quantity = conversion.prize.quantity * prize.quantity,
+                            Quantity = conversion.Prize.Quantity * prize.Quantity,
                         }
                     ),
                 };

@@ -61,19 +61,19 @@ internal static class PlayerInventory
         public RewardInfo Grant(Prize prize)
         {
             var item =
-                player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
-            player.Tally(new CollectRewardsSignal([new RewardInfo(item, prize.quantity)], new HeldItems(player)));
+                player.Content.Catalogue.Find(prize.Item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+            player.Tally(new CollectRewardsSignal([new RewardInfo(item, prize.Quantity)], new HeldItems(player)));
             if (item is EventPoints points)
             {
-                player.ReceivePoints(points, prize.quantity);
-                return new RewardInfo(item, prize.quantity);
+                player.ReceivePoints(points, prize.Quantity);
+                return new RewardInfo(item, prize.Quantity);
             }
             if (item is AllianceTrophyData trophy)
-                return new RewardInfo(item, player.GrantTrophy(trophy, prize.quantity));
-            var holding = player.HoldingOf(prize.item);
-            var quantity = Math.Min(prize.quantity, LargestHolding - holding.Quantity);
+                return new RewardInfo(item, player.GrantTrophy(trophy, prize.Quantity));
+            var holding = player.HoldingOf(prize.Item);
+            var quantity = Math.Min(prize.Quantity, LargestHolding - holding.Quantity);
             var xp =
-                prize.xp
+                prize.Xp
                 + (
                     item is RawCardScript card && holding.Quantity == 0
                         ? player.Content.Configs.Tiers.GetCardXP(card, CardTier.Tier1)
@@ -81,7 +81,7 @@ internal static class PlayerInventory
                 );
             player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity + quantity });
             player.AddExperience(xp);
-            return new RewardInfo(item, quantity, instanceId: item is Currency ? null : player.InstanceIdOf(prize.item))
+            return new RewardInfo(item, quantity, instanceId: item is Currency ? null : player.InstanceIdOf(prize.Item))
             {
                 GrantedXp = xp,
             };
@@ -91,7 +91,7 @@ internal static class PlayerInventory
         public RewardInfo[] Grant(IEnumerable<Prize> prizes)
         {
             var all = prizes.ToList();
-            player.Transaction.ReadHoldings(player.Id, all.Select(prize => prize.item).Where(id => id is not null));
+            player.Transaction.ReadHoldings(player.Id, all.Select(prize => prize.Item).Where(id => id is not null));
             return [.. all.Select(prize => player.Grant(prize))];
         }
 

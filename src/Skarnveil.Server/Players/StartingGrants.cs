@@ -17,7 +17,7 @@ internal static class StartingGrants
     {
         if (player.Records.ReadText(GrantedDecks, Store.Private) is not null)
             return;
-        player.Grant(player.Content.Rules.startingPrizes);
+        player.Grant(player.Content.Rules.StartingPrizes);
         player.TopUp(
             player
                 .Content.Catalogue.Cosmetics.Where(cosmetic => cosmetic.IsFree)
@@ -25,7 +25,7 @@ internal static class StartingGrants
         );
         player.Records.Write(
             PlayerDataKey.Segmentation,
-            new StoredSegmentation { Tags = [.. player.Content.Rules.startingTags.Select(tag => tag.ToString())] }
+            new StoredSegmentation { Tags = [.. player.Content.Rules.StartingTags.Select(tag => tag.ToString())] }
         );
         player.Records.Write(GrantedDecks, Store.Private, new List<string>());
     }
@@ -35,7 +35,7 @@ internal static class StartingGrants
     /// that run at the time.
     /// </summary>
     public static bool AreTimeless(ServerContent content) =>
-        !content.Rules.startingPrizes.Any(prize => content.Catalogue.Find(prize.item) is EventPoints);
+        !content.Rules.StartingPrizes.Any(prize => content.Catalogue.Find(prize.Item) is EventPoints);
 
     /// <summary>
     /// The player's record of a starter deck, with the deck's cards raised to what it holds; a record is made only

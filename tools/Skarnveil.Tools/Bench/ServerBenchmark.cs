@@ -581,7 +581,7 @@ internal sealed class ServerBenchmark : IBenchmark
             );
             var rules = GameplayVariablesData.Classic;
             var (record, _) = ComputerMatchPlayer.Play(content.Game, start, rules);
-            var started = new StartedMatch { start = start, rules = rules };
+            var started = new StartedMatch { Start = start, Rules = rules };
             var watch = Stopwatch.StartNew();
             var (replay, _) = ComputerVerdict.Replay(content, player.Login.PlayerId, started, record);
             times.Add(watch.Elapsed.TotalMilliseconds);

@@ -46,9 +46,9 @@ internal sealed class FirstUpgradeCheck : IContentCheck
         foreach (var (id, copies) in deck.CardLibrary.Append(deck.AuthoredHero).CountBy(card => card.UniqueId))
             held[id] = Math.Max(copies, held.GetValueOrDefault(id));
         foreach (
-            var prize in server.Rules.startingPrizes.Concat(server.Rules.tutorialPrizes.SelectMany(prizes => prizes))
+            var prize in server.Rules.StartingPrizes.Concat(server.Rules.TutorialPrizes.SelectMany(prizes => prizes))
         )
-            held[prize.item] = held.GetValueOrDefault(prize.item) + prize.quantity;
+            held[prize.Item] = held.GetValueOrDefault(prize.Item) + prize.Quantity;
         return held;
     }
 

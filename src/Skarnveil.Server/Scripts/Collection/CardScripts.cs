@@ -23,7 +23,7 @@ internal static class CardScripts
         if (player.Content.Catalogue.Find(request.WildcardID) is not Wildcard wildcard || !wildcard.Matches(card))
             throw new ScriptRefusedException(CustomError.MissingWildcard);
         player.Spend(wildcard.Id, 1, CustomError.MissingWildcard);
-        return new() { Result = true, Rewards = [player.Grant(new Prize { item = card.UniqueId })] };
+        return new() { Result = true, Rewards = [player.Grant(new Prize { Item = card.UniqueId })] };
     }
 
     /// <summary>An art is crafted for a card that the player owns, from a wildcard that would craft the card.</summary>
@@ -41,7 +41,7 @@ internal static class CardScripts
         if (player.Content.Catalogue.Find(request.WildcardID) is not Wildcard wildcard || !wildcard.Matches(card))
             throw new ScriptRefusedException(CustomError.MissingWildcard);
         player.Spend(wildcard.Id, 1, CustomError.MissingWildcard);
-        return new() { Result = true, Rewards = [player.Grant(new Prize { item = art.UniqueId })] };
+        return new() { Result = true, Rewards = [player.Grant(new Prize { Item = art.UniqueId })] };
     }
 
     /// <summary>A player who holds a card's arts and not the card itself may buy one copy, at the price of its rarity.</summary>
@@ -59,7 +59,7 @@ internal static class CardScripts
         )
             throw new ScriptRefusedException(CustomError.NotForSale);
         player.Spend(currency, price.Amount, CustomError.NotEnoughCurrency);
-        return new() { Rewards = [player.Grant(new Prize { item = card.UniqueId })], Cost = price };
+        return new() { Rewards = [player.Grant(new Prize { Item = card.UniqueId })], Cost = price };
     }
 
     private static CraftCardResult Upgrade(Player player, CardRequest request)
@@ -94,9 +94,9 @@ internal static class CardScripts
                 player.Grant(
                     new Prize
                     {
-                        item = card.UniqueId,
-                        quantity = 0,
-                        xp = step.XpReward,
+                        Item = card.UniqueId,
+                        Quantity = 0,
+                        Xp = step.XpReward,
                     }
                 ),
             ],

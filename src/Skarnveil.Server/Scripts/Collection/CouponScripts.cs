@@ -11,7 +11,7 @@ internal static class CouponScripts
     {
         var code = request.Coupon.Trim().ToUpperInvariant();
         var prizes =
-            player.Content.Rules.coupons.GetValueOrDefault(code)
+            player.Content.Rules.Coupons.GetValueOrDefault(code)
             ?? throw new ScriptRefusedException(CustomError.CouponNotFound);
         player.Records.Change<List<RedeemedItem>>(
             PlayerDataKey.RedeemedData,

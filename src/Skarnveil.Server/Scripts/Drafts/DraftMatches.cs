@@ -80,7 +80,7 @@ internal static class DraftMatches
 
     /// <summary>Settles a match that the game never reported as given up.</summary>
     public static void GiveUp(Player player, StartedMatch started) =>
-        player.Once($"match/{started.matchId}", () => Record(player, started.eventId, started.matchId, null));
+        player.Once($"match/{started.MatchId}", () => Record(player, started.EventId, started.MatchId, null));
 
     /// <summary>
     /// Ends the match in the run's save by the replay of its record from the start that the server made; a record that
@@ -106,7 +106,7 @@ internal static class DraftMatches
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
                 seen = outcome;
-                army = player.Content.Game.GetCard(started.start?.PlayerDeck?.DeckWarlord?.Id)?.CardArmy ?? army;
+                army = player.Content.Game.GetCard(started.Start?.PlayerDeck?.DeckWarlord?.Id)?.CardArmy ?? army;
                 player.Tally(deeds);
                 looksArranged = ComputerVerdict.LooksArranged(replay);
                 streak = CountOn(player, run, outcome, shared, looksArranged);

@@ -223,7 +223,7 @@ internal static class DraftScripts
                     true,
                     PlayEventSaveGame.JoinStates.Finished
                 );
-                var back = player.Grant([new Prize { item = DarkShards, quantity = save.PricePaid }]);
+                var back = player.Grant([new Prize { Item = DarkShards, Quantity = save.PricePaid }]);
                 return new CollectDraftRewardsResult { Rewards = back, Save = save };
             }
         );
@@ -278,7 +278,7 @@ internal static class DraftScripts
         );
 
     private static RewardInfo[] Grant(Player player, IEnumerable<RewardInfo> rewards) =>
-        player.Grant(rewards.Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity }));
+        player.Grant(rewards.Select(reward => new Prize { Item = reward.ItemId ?? "", Quantity = reward.quantity }));
 
     private static TResult Change<TResult>(
         Player player,

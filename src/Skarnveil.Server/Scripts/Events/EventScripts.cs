@@ -48,7 +48,7 @@ internal static class EventScripts
         );
 
     private static bool IsUnderway(Player player, string eventId, PlayEventSaveGame save) =>
-        player.OpenMatches.Any(match => match.eventId == eventId)
+        player.OpenMatches.Any(match => match.EventId == eventId)
         || save.LastOpponentInfo?.MatchId is { } room
             && player.Matches.Find(room, player.Id) is { Verdict: null, HasBattleBegun: true };
 

@@ -76,7 +76,7 @@ internal static class MedalConversion
         return
         [
             new RewardInfo(medals, -left),
-            .. player.Grant([new Prize { item = gold, quantity = left * raid.GoldPerMedal }]),
+            .. player.Grant([new Prize { Item = gold, Quantity = left * raid.GoldPerMedal }]),
         ];
     }
 }

@@ -17,7 +17,7 @@ internal static class RewardEventExtras
                 .OfType<RewardEventData>()
                 .Where(bonus => bonus.GetState(now) == LiveOpState.Active && bonus.Covers(eventId))
                 .SelectMany(bonus => player.ExtrasOf(bonus, prizes));
-            return [.. prizes, .. extras.Where(prize => prize.quantity > 0)];
+            return [.. prizes, .. extras.Where(prize => prize.Quantity > 0)];
         }
 
         private IEnumerable<Prize> ExtrasOf(RewardEventData bonus, IReadOnlyCollection<Prize> prizes)
@@ -40,7 +40,7 @@ internal static class RewardEventExtras
             }
             // The client's preview of a function is the very extra that the server pays.
             return bonus
-                .Function.Preview(prizes.Select(prize => new RewardInfo(new(prize.item), prize.quantity)))
+                .Function.Preview(prizes.Select(prize => new RewardInfo(new(prize.Item), prize.Quantity)))
                 .Select(Prize.Of);
         }
     }

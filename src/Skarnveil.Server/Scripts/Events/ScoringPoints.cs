@@ -43,7 +43,7 @@ internal static class ScoringPoints
                 {
                     case ExpansionPassData pass:
                         prizes.Add(
-                            new() { item = ExpansionPassPoints.IdOf(pass.EventId), quantity = pass.PointsPerWin }
+                            new() { Item = ExpansionPassPoints.IdOf(pass.EventId), Quantity = pass.PointsPerWin }
                         );
                         break;
                     case RaidEventData raid:
@@ -53,7 +53,7 @@ internal static class ScoringPoints
                             raid.LeadboardName,
                             (int)Math.Min((long)own + raid.PointsPerWin, int.MaxValue)
                         );
-                        prizes.Add(new() { item = MedalCode, quantity = raid.PointsPerWin });
+                        prizes.Add(new() { Item = MedalCode, Quantity = raid.PointsPerWin });
                         break;
                 }
             return prizes;

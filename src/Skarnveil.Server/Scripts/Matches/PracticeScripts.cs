@@ -83,8 +83,8 @@ internal static class PracticeScripts
     /// </summary>
     public static void GiveUp(Player player, StartedMatch started) =>
         player.Once(
-            MatchReceipt(started.matchId),
-            () => Record(player, new() { EventId = started.eventId, MatchId = started.matchId }),
+            MatchReceipt(started.MatchId),
+            () => Record(player, new() { EventId = started.EventId, MatchId = started.MatchId }),
             earned => earned
         );
 
@@ -109,14 +109,14 @@ internal static class PracticeScripts
                 JToken.FromObject(
                     new
                     {
-                        started.matchId,
+                        matchId = started.MatchId,
                         claimed,
                         seen = outcome,
                     },
                     JsonNames.Plain
                 )
             );
-        var start = started.start!;
+        var start = started.Start!;
         var warlord = player.Content.Game.GetCard(start.PlayerDeck?.DeckWarlord?.Id);
         player.CountResult(
             ResultCounterSharedData.Practice,

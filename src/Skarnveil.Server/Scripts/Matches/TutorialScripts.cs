@@ -44,7 +44,7 @@ internal static class TutorialScripts
         if (!isFirstWin)
             return new();
         player.CountResult(ResultCounterSharedData.Tutorial, counters => counters.Won++);
-        var rewards = player.Grant(player.Content.Rules.tutorialPrizes.ElementAtOrDefault(index) ?? []);
+        var rewards = player.Grant(player.Content.Rules.TutorialPrizes.ElementAtOrDefault(index) ?? []);
         return new() { EndMatchData = { Rewards = rewards, XP = rewards.Sum(reward => reward.GrantedXp) } };
     }
 

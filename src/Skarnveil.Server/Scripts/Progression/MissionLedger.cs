@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Server.Scripts.Alliances;
@@ -59,8 +60,8 @@ internal static class MissionLedger
         public void OpenSlot(MissionChallengeProgress slot, MissionChallenge? challenge) =>
             player.ChangeLedger(ledger =>
             {
-                ledger.stepped[KeyOf(slot)] = challenge?.CountsBest == true ? 0 : ledger.Earned(challenge?.Id);
-                ledger.best.Remove(KeyOf(slot));
+                ledger.Stepped[KeyOf(slot)] = challenge?.CountsBest == true ? 0 : ledger.Earned(challenge?.Id);
+                ledger.Best.Remove(KeyOf(slot));
             });
 
         /// <summary>How far a challenge may move now, and marks what it was paid for as spent when it does.</summary>
@@ -102,9 +103,9 @@ internal static class MissionLedger
                 foreach (
                     var slot in key.StartsWith(AchievementPrefix, StringComparison.Ordinal)
                         ? [key]
-                        : ledger.stepped.Keys.Where(stepped => Ledger.ChallengeKeyOf(stepped) == key).ToList()
+                        : ledger.Stepped.Keys.Where(stepped => Ledger.ChallengeKeyOf(stepped) == key).ToList()
                 )
-                    ledger.best[slot] = Math.Max(ledger.best.GetValueOrDefault(slot), amount);
+                    ledger.Best[slot] = Math.Max(ledger.Best.GetValueOrDefault(slot), amount);
             });
         }
 
@@ -117,9 +118,9 @@ internal static class MissionLedger
             var allowed = 0;
             player.ChangeLedger(ledger =>
             {
-                var paid = ledger.stepped.GetValueOrDefault(key);
-                allowed = Math.Clamp(wanted, 0, Math.Max(0, ledger.best.GetValueOrDefault(key) - paid));
-                ledger.stepped[key] = paid + allowed;
+                var paid = ledger.Stepped.GetValueOrDefault(key);
+                allowed = Math.Clamp(wanted, 0, Math.Max(0, ledger.Best.GetValueOrDefault(key) - paid));
+                ledger.Stepped[key] = paid + allowed;
             });
             return allowed;
         }
@@ -135,8 +136,8 @@ internal static class MissionLedger
             player.ChangeLedger(ledger =>
             {
                 foreach (var (key, amount) in counted)
-                    ledger.earned[key] = (int)
-                        Math.Min(int.MaxValue, (long)ledger.earned.GetValueOrDefault(key) + amount);
+                    ledger.EarnedCounts[key] = (int)
+                        Math.Min(int.MaxValue, (long)ledger.EarnedCounts.GetValueOrDefault(key) + amount);
             });
         }
 
@@ -145,10 +146,10 @@ internal static class MissionLedger
             var allowed = 0;
             player.ChangeLedger(ledger =>
             {
-                var stepped = ledger.stepped.GetValueOrDefault(key, unseen(ledger));
+                var stepped = ledger.Stepped.GetValueOrDefault(key, unseen(ledger));
                 allowed = (int)Math.Clamp(wanted, 0, Math.Max(0L, (long)ledger.Earned(earnedKey) - stepped));
                 if (allowed > 0)
-                    ledger.stepped[key] = stepped + allowed;
+                    ledger.Stepped[key] = stepped + allowed;
             });
             return allowed;
         }
@@ -158,11 +159,11 @@ internal static class MissionLedger
             var ledger = player.Records.Read<Ledger>(RecordName, Store.Private);
             ledger.Upgrade(player.Content.Configs);
             change(ledger);
-            var slots = ledger.stepped.Keys.Where(key => !key.StartsWith(AchievementPrefix, StringComparison.Ordinal));
+            var slots = ledger.Stepped.Keys.Where(key => !key.StartsWith(AchievementPrefix, StringComparison.Ordinal));
             foreach (var old in slots.Take(Math.Max(0, slots.Count() - MostSlots)).ToList())
             {
-                ledger.stepped.Remove(old);
-                ledger.best.Remove(old);
+                ledger.Stepped.Remove(old);
+                ledger.Best.Remove(old);
             }
             player.Records.Write(RecordName, Store.Private, ledger);
         }
@@ -175,16 +176,17 @@ internal static class MissionLedger
         /// <summary>1 since battle challenges count what the server's replays saw; 0 for a ledger written before.</summary>
         private const int Current = 1;
 
-        public int version;
+        public int Version;
 
         /// <summary>What each challenge counted, by challenge id, or achievement for an achievement's.</summary>
-        public Dictionary<string, int> earned = [];
-        public Dictionary<string, int> stepped = [];
+        [JsonName("earned")]
+        public Dictionary<string, int> EarnedCounts = [];
+        public Dictionary<string, int> Stepped = [];
 
         /// <summary>For a challenge that counts the best: the best that each slot or achievement has seen.</summary>
-        public Dictionary<string, int> best = [];
+        public Dictionary<string, int> Best = [];
 
-        public int Earned(string? key) => earned.GetValueOrDefault(key ?? "");
+        public int Earned(string? key) => EarnedCounts.GetValueOrDefault(key ?? "");
 
         /// <summary>
         /// A ledger of before counted a battle challenge's steps in settled matches, which are no deeds: each such step
@@ -193,16 +195,16 @@ internal static class MissionLedger
         /// </summary>
         public void Upgrade(ConfigShelf configs)
         {
-            if (version >= Current)
+            if (Version >= Current)
                 return;
             var battleKeys = Followed(configs)
                 .Where(entry => entry.Challenge.SignalType?.IsAssignableTo(typeof(IBattleSignal)) == true)
                 .Select(entry => entry.Key)
                 .ToHashSet(StringComparer.Ordinal);
-            foreach (var key in stepped.Keys.ToList())
+            foreach (var key in Stepped.Keys.ToList())
                 if (ChallengeKeyOf(key) is var challenge && battleKeys.Contains(challenge))
-                    stepped[key] = Earned(challenge);
-            version = Current;
+                    Stepped[key] = Earned(challenge);
+            Version = Current;
         }
 
         // A slot's key ends in its challenge's id; an achievement's is the challenge's key itself.

@@ -110,7 +110,7 @@ internal static class MissionScripts
     ) =>
         milestone
             .Rewards.Where(reward => reward.RewardTier == tier && IsPaidTo(reward, chosen))
-            .Select(reward => (new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity }, tier));
+            .Select(reward => (new Prize { Item = reward.ItemId ?? "", Quantity = reward.Quantity }, tier));
 
     /// <summary>
     /// The rewards due, granted with what the running reward events add to them once for the whole collection; each

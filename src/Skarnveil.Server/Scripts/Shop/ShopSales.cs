@@ -53,7 +53,7 @@ internal static class ShopSales
                 };
                 return (instance, new RewardInfo(new(itemId), 1, instanceId: instance.ItemInstanceId));
             }
-            var reward = player.Grant(new Prize { item = itemId });
+            var reward = player.Grant(new Prize { Item = itemId });
             return (
                 new ItemInstance
                 {

@@ -119,14 +119,14 @@ internal static class ShopScripts
     {
         var prize = new Prize
         {
-            item = Requests.Id(reward.ItemId),
-            quantity = Requests.InRange(reward.quantity, 1, MostGranted),
+            Item = Requests.Id(reward.ItemId),
+            Quantity = Requests.InRange(reward.quantity, 1, MostGranted),
         };
         if (reward.ephemeralState is not { EphemeralDuration: not 0 } limit)
             return player.Grant(prize);
         var item =
-            player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+            player.Content.Catalogue.Find(prize.Item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
         Requests.Require(item is not (Currency or EventPoints or ShopContainerBase), "This kind of item is not lent.");
-        return player.Lent.Lend(item, prize.quantity, limit.EphemeralDuration);
+        return player.Lent.Lend(item, prize.Quantity, limit.EphemeralDuration);
     }
 }

@@ -78,8 +78,8 @@ internal static class ReferralScripts
             Rewards = player.Grant(
                 player.Content.Configs.Referrals.ReferralRewards.Select(reward => new Prize
                 {
-                    item = reward.item.ToString(),
-                    quantity = reward.quantity,
+                    Item = reward.item.ToString(),
+                    Quantity = reward.quantity,
                 })
             ),
         };

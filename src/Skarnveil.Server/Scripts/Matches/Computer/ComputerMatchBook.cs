@@ -32,10 +32,10 @@ internal static class ComputerMatchBook
                 start.MatchId = Secrets.NewId();
             var match = new StartedMatch
             {
-                matchId = start.MatchId,
-                eventId = eventId,
-                start = start,
-                rules = rules,
+                MatchId = start.MatchId,
+                EventId = eventId,
+                Start = start,
+                Rules = rules,
             };
             var text = written ?? player.Json.SerializeObject(start);
             PlayerRecords.KeepEntryText(
@@ -73,20 +73,20 @@ internal static class ComputerMatchBook
     }
 
     private static int IndexOf(List<StartedMatch> started, string eventId, string? matchId) =>
-        started.FindLastIndex(match => match.eventId == eventId && (matchId is null || match.matchId == matchId));
+        started.FindLastIndex(match => match.EventId == eventId && (matchId is null || match.MatchId == matchId));
 }
 
 /// <summary>A battle against the computer that the server has started. Nothing changes it once it is kept.</summary>
 internal sealed class StartedMatch
 {
-    public string matchId = "";
-    public string eventId = "";
+    public string MatchId = "";
+    public string EventId = "";
 
     /// <summary>None for a match that was started before the server kept its start.</summary>
-    public ComputerMatchStart? start;
+    public ComputerMatchStart? Start;
 
     /// <summary>The event's rules when the match began.</summary>
-    public GameplayVariablesData rules = GameplayVariablesData.Classic;
+    public GameplayVariablesData Rules = GameplayVariablesData.Classic;
 
     /// <summary>
     /// The match as the codec writes it, its members in their order and those without a value left out, from the texts
@@ -98,15 +98,15 @@ internal sealed class StartedMatch
         using (var writer = new JsonTextWriter(text))
         {
             writer.WriteStartObject();
-            foreach (var (name, value) in new[] { (nameof(matchId), matchId), (nameof(eventId), eventId) })
+            foreach (var (name, value) in new[] { ("matchId", MatchId), ("eventId", EventId) })
                 if (value is not "")
                 {
                     writer.WritePropertyName(name);
                     writer.WriteValue(value);
                 }
-            writer.WritePropertyName(nameof(start));
+            writer.WritePropertyName("start");
             writer.WriteRawValue(startText);
-            writer.WritePropertyName(nameof(rules));
+            writer.WritePropertyName("rules");
             writer.WriteRawValue(rulesText);
             writer.WriteEndObject();
         }

@@ -21,10 +21,10 @@ internal static class ComputerVerdict
         ComputerMatchRecord record
     )
     {
-        var start = started.start ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+        var start = started.Start ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var match = new MatchData(start.PlayMode)
         {
-            GameplayData = started.rules,
+            GameplayData = started.Rules,
             PlayerId = playerId,
             FirstPlayerInPvProom = true,
             HiddenCards = [.. content.Catalogue.HiddenCardIds],
@@ -60,8 +60,8 @@ internal static class ComputerVerdict
         string? matchId,
         ComputerMatchRecord? record
     ) =>
-        player.FindMatch(eventId, matchId) is { start: not null } started
-            ? new(started.matchId, Replay(player.Content, player.Id, started, record ?? GivenUp))
+        player.FindMatch(eventId, matchId) is { Start: not null } started
+            ? new(started.MatchId, Replay(player.Content, player.Id, started, record ?? GivenUp))
             : null;
 
     /// <summary>The replay of a match, made ahead where it was the match that the report's transaction ends, or afresh.</summary>
@@ -71,7 +71,7 @@ internal static class ComputerVerdict
         ComputerMatchRecord? record,
         ReplayedAhead? ahead
     ) =>
-        ahead is { } made && made.MatchId == started.matchId
+        ahead is { } made && made.MatchId == started.MatchId
             ? made.Replayed
             : Replay(player.Content, player.Id, started, record ?? GivenUp);
 

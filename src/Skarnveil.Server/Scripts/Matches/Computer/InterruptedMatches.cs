@@ -16,7 +16,7 @@ internal static class InterruptedMatches
             var settled = new List<string>();
             foreach (var started in player.OpenMatches)
                 if (player.GiveUp(started))
-                    settled.Add(started.eventId);
+                    settled.Add(started.EventId);
             return settled;
         }
 
@@ -35,11 +35,11 @@ internal static class InterruptedMatches
         {
             // A match of an event that has ended, or one that can no longer be replayed, counts nowhere.
             if (
-                started.start is null
-                || player.Content.Events.Find(started.eventId, player.Now) is not { Data: var data }
+                started.Start is null
+                || player.Content.Events.Find(started.EventId, player.Now) is not { Data: var data }
             )
             {
-                player.EndMatch(started.eventId, started.matchId);
+                player.EndMatch(started.EventId, started.MatchId);
                 return false;
             }
             if (data is PracticeEventData)

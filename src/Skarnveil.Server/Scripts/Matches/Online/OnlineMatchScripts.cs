@@ -286,7 +286,7 @@ internal static class OnlineMatchScripts
                     counted.LossStreak = CountLossStreak(shared, verdict, sides.LooksArranged);
                     // A win over the computer that stood in for a person shows that the player is ready for people.
                     counted.MeetsPeople =
-                        counted.NewRating > player.Content.Rules.ranked.meetsPeopleAbove
+                        counted.NewRating > player.Content.Rules.Ranked.MeetsPeopleAbove
                         || (verdict == MatchVerdict.Won && sides.IsStandIn);
                     if (counted.MeetsPeople)
                         MeetsPeople(shared);
@@ -305,7 +305,7 @@ internal static class OnlineMatchScripts
                 sides.Own?.DeckWarlord.CardArmy ?? CardArmy.Neutral,
                 sides.LooksArranged
             );
-        earned.XP = ExperienceOf(player.Content.Rules.ranked, verdict, sides);
+        earned.XP = ExperienceOf(player.Content.Rules.Ranked, verdict, sides);
         player.AddExperience(earned.XP);
         return (earned, found?.Data);
     }
@@ -316,8 +316,8 @@ internal static class OnlineMatchScripts
     /// </summary>
     private static int ExperienceOf(RankedRules rules, MatchVerdict verdict, Sides sides) =>
         sides.PlayMode != nameof(PlayModes.Classic) ? 0
-        : verdict == MatchVerdict.Won ? rules.xpOnWin
-        : verdict is MatchVerdict.Lost or MatchVerdict.Drawn ? rules.xpOtherwise
+        : verdict == MatchVerdict.Won ? rules.XpOnWin
+        : verdict is MatchVerdict.Lost or MatchVerdict.Drawn ? rules.XpOtherwise
         : 0;
 
     /// <summary>
@@ -494,7 +494,7 @@ internal static class OnlineMatchScripts
 
     /// <summary>The second system takes its last rank from a fixed rating, whatever its season says.</summary>
     private static RankedRating Rating(Player player, int legendaryElo, int lastRowFrom) =>
-        new(player.Content.Rules.ranked, player.Content.Configs.GameModes.RankedRanks, legendaryElo, lastRowFrom);
+        new(player.Content.Rules.Ranked, player.Content.Configs.GameModes.RankedRanks, legendaryElo, lastRowFrom);
 
     /// <summary>Scores a leaderboard as its definition says; a key without a definition is not kept.</summary>
     internal static void Score(Player player, string key, int score)

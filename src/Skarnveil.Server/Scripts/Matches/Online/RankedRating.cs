@@ -75,11 +75,11 @@ public sealed class RankedRating(RankedRules rules, List<RankedRank> ranks, int 
         };
         var change = verdict switch
         {
-            MatchVerdict.Won => rules.win
-                + Math.Min(Math.Max(newStreak - rules.streakFrom + 1, 0) * rules.streakStep, rules.mostStreakBonus)
+            MatchVerdict.Won => rules.Win
+                + Math.Min(Math.Max(newStreak - rules.StreakFrom + 1, 0) * rules.StreakStep, rules.MostStreakBonus)
                 + bonus.OnWin,
-            MatchVerdict.Lost => bonus.Shielded ? 0 : -rules.loss,
-            MatchVerdict.Drawn => rules.draw,
+            MatchVerdict.Lost => bonus.Shielded ? 0 : -rules.Loss,
+            MatchVerdict.Drawn => rules.Draw,
             _ => 0,
         };
         var after = change < 0 ? Math.Max(rating + change, Floor(rating)) : rating + change;

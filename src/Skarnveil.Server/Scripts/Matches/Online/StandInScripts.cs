@@ -95,8 +95,8 @@ internal static class StandInScripts
     public static void GiveUp(Player player, StartedMatch started) =>
         Once(
             player,
-            started.matchId,
-            () => Settle(player, started.eventId, started.matchId, claimed: null, ComputerVerdict.GivenUp, ahead: null)
+            started.MatchId,
+            () => Settle(player, started.EventId, started.MatchId, claimed: null, ComputerVerdict.GivenUp, ahead: null)
         );
 
     private static JRaw Once(Player player, string matchId, Func<OnlineMatchResult> settle) =>
@@ -145,7 +145,7 @@ internal static class StandInScripts
                     JsonNames.Plain
                 )
             );
-        var start = started.start!;
+        var start = started.Start!;
         var sides = new OnlineMatchScripts.Sides(
             GameStaticData.BotBackendId,
             start.PlayMode.ToString(),
