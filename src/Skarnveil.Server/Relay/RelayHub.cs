@@ -1,6 +1,6 @@
-using System.Text.RegularExpressions;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Server.Hosting.Shared;
+using static Skarnveil.Server.Relay.RelayForms;
 
 namespace Skarnveil.Server.Relay;
 
@@ -13,15 +13,10 @@ namespace Skarnveil.Server.Relay;
 /// nearly every message, holds only its room's, so that matches do not wait for one another.
 /// </remarks>
 /// <param name="dealer">Deals the shared numbers of every match; the system's cryptographic source unless given.</param>
-public sealed partial class RelayHub(
-    Func<string?, string?> identify,
-    TimeProvider time,
-    ILog log,
-    IRandomSource? dealer = null
-) : IPeerHub<RelayPeer>
+public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time, ILog log, IRandomSource? dealer = null)
+    : IPeerHub<RelayPeer>
 {
     private const int MostArguments = 16;
-    private const int MostProperties = 16;
     private const int LongestEmptyLifeMs = 5 * 60_000;
     private const long SweepEveryMs = 1000;
 
@@ -630,63 +625,4 @@ public sealed partial class RelayHub(
         else
             Deliver();
     }
-
-    private static Dictionary<string, JToken>? ReadProperties(RelayRequest request)
-    {
-        var properties = request.Properties ?? [];
-        if (properties.Count > MostProperties)
-            return null;
-        foreach (var (key, value) in properties)
-            if (
-                !IsPropertyName(key)
-                || value.Type switch
-                {
-                    JTokenType.Integer => false,
-                    JTokenType.String => !TextValuePattern().IsMatch(value.Value<string>()!),
-                    _ => true,
-                }
-            )
-                return null;
-        return properties;
-    }
-
-    private static RelayEvent Refusal(int code, string message) =>
-        new()
-        {
-            Kind = RelayEventKind.Error,
-            Code = code,
-            Message = message,
-        };
-
-    private static RelayEvent CallRefusal(int code, string message) =>
-        Refusal(code, message) with
-        {
-            Refused = RelayOp.Call,
-        };
-
-    private static RelayEvent JoinFailure(int code, string message) =>
-        new()
-        {
-            Kind = RelayEventKind.JoinFailed,
-            Code = code,
-            Message = message,
-        };
-
-    private static bool IsName(string? name) => name is not null && NamePattern().IsMatch(name);
-
-    private static bool IsPropertyName(string name) => PropertyPattern().IsMatch(name);
-
-    private static bool IsVersion(string? version) => version is null || VersionPattern().IsMatch(version);
-
-    [GeneratedRegex(@"^[A-Za-z0-9_.\-]{1,128}\z")]
-    private static partial Regex NamePattern();
-
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9]{0,31}\z")]
-    private static partial Regex PropertyPattern();
-
-    [GeneratedRegex(@"^[A-Za-z0-9_\-]{0,64}\z")]
-    private static partial Regex TextValuePattern();
-
-    [GeneratedRegex(@"^[ -~]{1,64}\z")]
-    private static partial Regex VersionPattern();
 }
