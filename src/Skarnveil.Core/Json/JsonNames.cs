@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Text.Json.Serialization.Metadata;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -34,12 +35,26 @@ public static class JsonNames
     /// </summary>
     public static JsonSerializer Plain { get; } = JsonSerializer.Create(Settings());
 
-    /// <summary>The same rule for the framework's own JSON, which the client's local save is written in.</summary>
+    /// <summary>
+    /// The same rule for the framework's own JSON, which the client's local save is written in: camelCase, and the
+    /// name that <see cref="JsonNameAttribute"/> keeps.
+    /// </summary>
     public static System.Text.Json.JsonSerializerOptions TextOptions { get; } =
-        new() { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase };
+        new()
+        {
+            PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepGivenNames } },
+        };
 
     /// <summary>The name that the member carries in JSON.</summary>
     public static string Of(MemberInfo member) => Names.GetOrAdd(member, static member => Find(member));
+
+    private static void KeepGivenNames(JsonTypeInfo record)
+    {
+        foreach (var property in record.Properties)
+            if ((property.AttributeProvider as MemberInfo)?.GetCustomAttribute<JsonNameAttribute>() is { } kept)
+                property.Name = kept.Name;
+    }
 
     private static string Find(MemberInfo member)
     {

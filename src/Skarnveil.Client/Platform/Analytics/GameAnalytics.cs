@@ -9,7 +9,9 @@ namespace Skarnveil.Client.Platform.Analytics;
 /// <summary>Records named events while a player is signed in. They never leave the device, and a failure never reaches the caller.</summary>
 public sealed class GameAnalytics
 {
-    private readonly JsonSerializer serializer = new() { Converters = { new StringEnumConverter() } };
+    private readonly JsonSerializer serializer = JsonSerializer.Create(
+        new JsonSerializerSettings { ContractResolver = JsonNames.Resolver, Converters = { new StringEnumConverter() } }
+    );
     private AnalyticsFile? file;
     private string playerId = "";
 

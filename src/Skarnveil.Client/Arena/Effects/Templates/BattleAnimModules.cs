@@ -6,12 +6,17 @@ using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Client.Arena.Effects.Templates;
 
 /// <summary>The modules of a recipe, each refused when it lacks what it needs or is given what it does not read.</summary>
 public sealed partial class BattleAnims
 {
+    /// <summary>
+    /// The members of a recipe that each module reads, by their names in code. The file names them as
+    /// <see cref="JsonNames"/> does, and so does a fault that points the author at one.
+    /// </summary>
     private static readonly FrozenDictionary<ModulePart, string[]> Reads = new Dictionary<ModulePart, string[]>
     {
         [ModulePart.MoveParticlesToTarget] =
@@ -94,8 +99,8 @@ public sealed partial class BattleAnims
     {
         if (!Reads.TryGetValue(module.module, out var reads))
             throw new ContentException(File, place, $"unknown module {module.module}");
-        if (Written(module).FirstOrDefault(name => !reads.Contains(name)) is { } stray)
-            throw new ContentException(File, place, $"a {module.module} does not read \"{stray}\"");
+        if (Written(module).FirstOrDefault(setting => !reads.Contains(setting.Name)) is { } stray)
+            throw new ContentException(File, place, $"a {module.module} does not read \"{JsonNames.Of(stray)}\"");
         if (
             module.delay < 0
             || module.fade < 0
@@ -343,7 +348,7 @@ public sealed partial class BattleAnims
             : throw new ContentException(File, place, "a curve is pairs of an age from 0 to 1 and a value");
 
     /// <summary>The settings that differ from those of a module that is given nothing.</summary>
-    private static IEnumerable<string> Written(ModuleRecipe module)
+    private static IEnumerable<PropertyInfo> Written(ModuleRecipe module)
     {
         var plain = new ModuleRecipe { module = module.module };
         foreach (var setting in Settings)
@@ -351,7 +356,7 @@ public sealed partial class BattleAnims
             var value = setting.GetValue(module);
             var isWritten = value is IList list ? list.Count > 0 : !Equals(value, setting.GetValue(plain));
             if (isWritten)
-                yield return setting.Name;
+                yield return setting;
         }
     }
 }
