@@ -20,21 +20,14 @@ public sealed partial class ChatHub(
 ) : IPeerHub<ChatPeer>
 {
     private const int MostChannels = 8;
-    private const int MostPendingChecks = 64;
-
-    /// <summary>How long an online check waits for its answer: far longer than a game waits before it gives up.</summary>
-    private const long CheckLastsMs = 10_000;
     private const int LongestParameter = 256;
 
     private readonly Lock gate = new();
-    private readonly Dictionary<string, List<ChatPeer>> connections = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HashSet<ChatPeer>> members = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ChannelLog> histories = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ChatPlayerStatus> statuses = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, HashSet<ChatPeer>> watchers = new(StringComparer.Ordinal);
 
-    /// <summary>Whom each player has asked whether they are online and not yet heard from, and when.</summary>
-    private readonly Dictionary<string, Dictionary<string, long>> asked = new(StringComparer.Ordinal);
+    /// <summary>Each player that is connected or watched, with its connections, presence, watchers and checks.</summary>
+    private readonly Dictionary<string, ChatPlayer<ChatPeer>> players = new(StringComparer.Ordinal);
     private long accepted;
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
@@ -64,13 +57,8 @@ public sealed partial class ChatHub(
         lock (gate)
         {
             var peer = new ChatPeer(playerId, ++accepted, deliver, cut, Now, limits.BurstMessages);
-            if (!connections.TryGetValue(playerId, out var open))
-                connections[playerId] = open = [];
-            open.Add(peer);
             peer.Deliver(ChatCodec.Write(nameof(IChatClient.Connected), playerId));
-            // A game connects as away, and says when its player is there.
-            if (!statuses.ContainsKey(playerId))
-                ChangeStatus(playerId, ChatPlayerStatus.Away);
+            Player(playerId).Connect(peer);
             return peer;
         }
     }
@@ -85,16 +73,11 @@ public sealed partial class ChatHub(
             foreach (var channel in peer.Channels)
                 members.GetValueOrDefault(channel)?.Remove(peer);
             foreach (var watched in peer.Watching)
-                watchers.GetValueOrDefault(watched)?.Remove(peer);
-            if (connections.TryGetValue(peer.PlayerId, out var open) && open.Remove(peer) && open.Count == 0)
+                Unwatch(peer, watched);
+            if (players.GetValueOrDefault(peer.PlayerId) is { } player)
             {
-                connections.Remove(peer.PlayerId);
-                asked.Remove(peer.PlayerId);
-                statuses.Remove(peer.PlayerId);
-                Tell(
-                    watchers.GetValueOrDefault(peer.PlayerId),
-                    StatusText(peer.PlayerId, ChatPlayerStatus.Disconnected)
-                );
+                player.Disconnect(peer);
+                Forget(player);
             }
         }
     }
@@ -124,8 +107,8 @@ public sealed partial class ChatHub(
         lock (gate)
             return
             [
-                .. connections
-                    .Values.SelectMany(open => open)
+                .. players
+                    .Values.SelectMany(player => player.Connections)
                     .Select(peer => new ChatTraffic(peer.PlayerId, peer.Number, peer.Received, peer.Delivered)),
             ];
     }
@@ -193,7 +176,7 @@ public sealed partial class ChatHub(
         if (Forwarding?.Expel(playerId, channel) == true)
             return;
         lock (gate)
-            foreach (var peer in connections.GetValueOrDefault(playerId) ?? [])
+            foreach (var peer in players.GetValueOrDefault(playerId)?.Connections ?? [])
                 if (peer.Channels.Remove(channel))
                 {
                     members.GetValueOrDefault(channel)?.Remove(peer);
@@ -321,12 +304,20 @@ public sealed partial class ChatHub(
             control.Parameter2 = accounts.SenderOf(peer.PlayerId).Name;
         lock (gate)
         {
-            if (type == PrivateMessages.AckUserOnline && !Answers(peer.PlayerId, target))
+            var now = Now;
+            if (
+                type == PrivateMessages.AckUserOnline
+                && players.GetValueOrDefault(target)?.IsAnsweredBy(peer.PlayerId, now) != true
+            )
             {
                 answer.Refused(ChatCodes.Forged, "Nobody asked for that answer.");
                 return;
             }
-            if (type == PrivateMessages.CheckUserOnline && !toSelf && !Ask(peer.PlayerId, target))
+            if (
+                type == PrivateMessages.CheckUserOnline
+                && !toSelf
+                && players.GetValueOrDefault(peer.PlayerId)?.Ask(target, now) != true
+            )
             {
                 answer.Refused(ChatCodes.Flooding, "Too many players asked at once.");
                 return;
@@ -336,28 +327,9 @@ public sealed partial class ChatHub(
                 peer.PlayerId,
                 ChatCodec.WriteRecord(control)
             );
-            Tell(connections.GetValueOrDefault(target), text);
+            players.GetValueOrDefault(target)?.Tell(text);
         }
     }
-
-    /// <summary>Notes a check, once those that have run out are forgotten; false while too many others wait.</summary>
-    private bool Ask(string asker, string target)
-    {
-        if (!asked.TryGetValue(asker, out var askedOf))
-            asked[asker] = askedOf = new(StringComparer.Ordinal);
-        var now = Now;
-        foreach (var (player, at) in askedOf)
-            if (now - at >= CheckLastsMs)
-                askedOf.Remove(player);
-        if (askedOf.Count >= MostPendingChecks && !askedOf.ContainsKey(target))
-            return false;
-        askedOf[target] = now;
-        return true;
-    }
-
-    /// <summary>Whether the player was asked by the asker and the check has not run out; it is answered once.</summary>
-    private bool Answers(string player, string asker) =>
-        asked.GetValueOrDefault(asker) is { } askedOf && askedOf.Remove(player, out var at) && Now - at < CheckLastsMs;
 
     private void SetStatus(ChatPeer peer, int status, IChatClient answer)
     {
@@ -368,41 +340,34 @@ public sealed partial class ChatHub(
         }
         lock (gate)
             if (!peer.IsClosed)
-                ChangeStatus(peer.PlayerId, (ChatPlayerStatus)status);
+                players[peer.PlayerId].SetStatus((ChatPlayerStatus)status);
     }
 
-    private void AddFriends(ChatPeer peer, string[] players, IChatClient answer)
+    private void AddFriends(ChatPeer peer, string[] friends, IChatClient answer)
     {
-        if (!Array.TrueForAll(players, IsPlayerId))
+        if (!Array.TrueForAll(friends, IsPlayerId))
         {
             answer.Refused(ChatCodes.Malformed, "Not a list of player ids.");
             return;
         }
         List<(string, ChatPlayerStatus)> known = [];
         lock (gate)
-            foreach (var player in players.Distinct())
+            foreach (var player in friends.Distinct())
             {
                 if (peer.Watching.Count >= limits.MostWatched || !peer.Watching.Add(player))
                     continue;
-                if (!watchers.TryGetValue(player, out var watching))
-                    watchers[player] = watching = [];
-                watching.Add(peer);
-                known.Add((player, statuses.GetValueOrDefault(player, ChatPlayerStatus.Disconnected)));
+                known.Add((player, Player(player).Watch(peer)));
             }
         foreach (var (player, status) in known)
             answer.StatusUpdate(player, (int)status);
     }
 
-    private void RemoveFriends(ChatPeer peer, string[] players)
+    private void RemoveFriends(ChatPeer peer, string[] friends)
     {
         lock (gate)
-            foreach (var player in players)
-                if (peer.Watching.Remove(player) && watchers.TryGetValue(player, out var watching))
-                {
-                    watching.Remove(peer);
-                    if (watching.Count == 0)
-                        watchers.Remove(player);
-                }
+            foreach (var player in friends)
+                if (peer.Watching.Remove(player))
+                    Unwatch(peer, player);
     }
 
     private void ReadHistory(ChatPeer peer, string channel, IChatClient answer)
@@ -472,14 +437,28 @@ public sealed partial class ChatHub(
         }
     }
 
-    private void ChangeStatus(string playerId, ChatPlayerStatus status)
+    private ChatPlayer<ChatPeer> Player(string playerId)
     {
-        statuses[playerId] = status;
-        Tell(watchers.GetValueOrDefault(playerId), StatusText(playerId, status));
+        if (!players.TryGetValue(playerId, out var player))
+            players[playerId] = player = new(playerId, static (peer, json) => peer.Deliver(json));
+        return player;
     }
 
-    private static string StatusText(string playerId, ChatPlayerStatus status) =>
-        ChatCodec.Write(nameof(IChatClient.StatusUpdate), playerId, (int)status);
+    private void Unwatch(ChatPeer peer, string watched)
+    {
+        if (players.GetValueOrDefault(watched) is { } player)
+        {
+            player.Unwatch(peer);
+            Forget(player);
+        }
+    }
+
+    /// <summary>Forgets a player whom nothing reaches and nobody watches.</summary>
+    private void Forget(ChatPlayer<ChatPeer> player)
+    {
+        if (player.IsIdle)
+            players.Remove(player.Id);
+    }
 
     /// <summary>Tells every connection of a set, in one text for all.</summary>
     private static void Tell(IEnumerable<ChatPeer>? peers, string json)
