@@ -45,7 +45,7 @@ public sealed class BattleSoundTests : IDisposable
     public void An_effect_is_heard_from_the_side_of_its_unit_unless_it_is_heard_from_nowhere()
     {
         var (leftX, rightX) = (Arena.Cards.PositionOf(left).X, Arena.Cards.PositionOf(right).X);
-        var placed = new AnimInfo { sounds = ["heal"] };
+        var placed = new AnimInfo { Sounds = ["heal"] };
 
         Arena.Effects.Play(placed, left, left);
         client.Step();
@@ -57,7 +57,7 @@ public sealed class BattleSoundTests : IDisposable
         Assert.Equal(Math.Sign(rightX - leftX), Math.Sign(pans[1] - pans[0]));
         Assert.All(pans, pan => Assert.NotEqual(0, pan, 0.01f));
 
-        Arena.Effects.Play(new AnimInfo { sounds = [new() { sound = "syphon", is2d = true }] }, left, left);
+        Arena.Effects.Play(new AnimInfo { Sounds = [new() { Sound = "syphon", Is2d = true }] }, left, left);
         client.Step();
         Assert.Equal([0f], PansOf("syphon"));
     }
@@ -70,7 +70,7 @@ public sealed class BattleSoundTests : IDisposable
             new ShakeAndSoundObject(
                 Arena.Effects,
                 [new(ShakePresets.Blow)],
-                [new PlaySoundOnTime { sound = "heal", time = 0.5f }]
+                [new PlaySoundOnTime { Sound = "heal", Time = 0.5f }]
             )
         );
         client.Step();

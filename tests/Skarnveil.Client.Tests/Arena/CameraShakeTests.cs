@@ -15,12 +15,12 @@ public sealed class CameraShakeTests
 {
     private static readonly CameraShakePreset Jolt = new()
     {
-        sustainTime = 0.3f,
-        attackTime = 0.05f,
-        decayTime = 0.2f,
-        amplitude = 3,
-        frequency = 0.1f,
-        direction = new(0, 2, 0),
+        SustainTime = 0.3f,
+        AttackTime = 0.05f,
+        DecayTime = 0.2f,
+        Amplitude = 3,
+        Frequency = 0.1f,
+        Direction = new(0, 2, 0),
     };
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class CameraShakeTests
         Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(default, Frame(client, shaker)));
 
         shaker.ToggleAllShakesSources(true);
-        shaker.PlayPreset(Jolt with { direction = Vector3.Zero });
+        shaker.PlayPreset(Jolt with { Direction = Vector3.Zero });
         Assert.All(Enumerable.Range(0, 10), _ => Assert.Equal(default, Frame(client, shaker)));
         shaker.PlayPreset(Jolt);
         Assert.Contains(Enumerable.Range(0, 10), _ => Frame(client, shaker) != default);
@@ -96,7 +96,7 @@ public sealed class CameraShakeTests
         using var client = new TestHost();
         var shaker = Shaker(client);
         var shake = client.Add(new Node()).AddComponent(new CameraShake(shaker));
-        shake.DoScreenShake(new ScreenShakeInfo(3, 0.1f) { shakeRepetitons = 3, shakeRepetitonInterval = 0.4f });
+        shake.DoScreenShake(new ScreenShakeInfo(3, 0.1f) { ShakeRepetitons = 3, ShakeRepetitonInterval = 0.4f });
 
         var shaking = new List<bool>();
         foreach (var time in new[] { 0.05, 0.25, 0.45, 0.65, 0.85 })
@@ -106,7 +106,7 @@ public sealed class CameraShakeTests
         }
         Assert.Equal([true, false, true, false, true], shaking);
 
-        shake.DoScreenShake(new ScreenShakeInfo(3, 0.1f) { shakeRepetitons = 3, shakeRepetitonInterval = 0.4f });
+        shake.DoScreenShake(new ScreenShakeInfo(3, 0.1f) { ShakeRepetitons = 3, ShakeRepetitonInterval = 0.4f });
         client.Run(0.2);
         shake.DoScreenShake(2, 0.1f);
         client.Run(0.5);
@@ -176,9 +176,9 @@ public sealed class CameraShakeTests
     [Fact]
     public void An_override_replaces_only_what_it_sets_and_always_its_delay()
     {
-        var asset = Jolt with { delay = 2 };
-        var modified = new OverwriteCameraShakePreset(asset, delay: 0.25f) { amplitude = 9 }.GetModifiedPreset();
-        Assert.Equal(asset with { amplitude = 9, delay = 0.25f }, modified);
+        var asset = Jolt with { Delay = 2 };
+        var modified = new OverwriteCameraShakePreset(asset, Delay: 0.25f) { Amplitude = 9 }.GetModifiedPreset();
+        Assert.Equal(asset with { Amplitude = 9, Delay = 0.25f }, modified);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class CameraShakeTests
             return Enumerable.Range(0, 30).Max(_ => Math.Abs(Frame(client, shaker).Offset.X));
         }
 
-        var upright = Jolt with { rawSignal = CameraShakerManager.GetSignal(ShakeAxis.OnlyOneAxisNoRotation) };
+        var upright = Jolt with { RawSignal = CameraShakerManager.GetSignal(ShakeAxis.OnlyOneAxisNoRotation) };
         Assert.Equal(0, WidestAcross(shaker => shaker.PlayPreset(upright)));
         Assert.True(WidestAcross(shaker => new OverwriteCameraShakePreset(upright).Play(shaker)) > 0.1f);
     }
@@ -207,9 +207,9 @@ public sealed class CameraShakeTests
         var shaker = battle.Arena.Effects.Shaker;
         var info = new AnimInfo
         {
-            startPosOption = PositionOption.self,
-            startDelay = 0.2f,
-            screenShake = new(Jolt, delay: 0.3f),
+            StartPosOption = PositionOption.self,
+            StartDelay = 0.2f,
+            ScreenShake = new(Jolt, Delay: 0.3f),
         };
 
         battle.Arena.Effects.Play(info, unit, null, EffectWait.None);

@@ -80,7 +80,7 @@ public sealed class CardPickerTests
         var picker = client.Find<DebugCardPickerGrid>();
         using (client.Host.Enter())
         {
-            Assert.NotEqual(CardTypeOptions.Hero, picker.selectedCard?.CardType);
+            Assert.NotEqual(CardTypeOptions.Hero, picker.SelectedCard?.CardType);
             client.Find<Dropdown>().Value = DebugCardFilter.OptionIds.Count - 1;
             Assert.DoesNotContain(picker.Listed, card => card.CardType == CardTypeOptions.Hero);
         }
@@ -122,7 +122,7 @@ public sealed class CardPickerTests
             { "all, no search", filter => filter.ChangeSelectedArmy(DebugCardFilter.All), _ => true },
             {
                 "all, a search in another case",
-                filter => filter.search = "MUD ROUSER",
+                filter => filter.Search = "MUD ROUSER",
                 card => card.CardName == "Mud Rouser"
             },
             {
@@ -134,9 +134,9 @@ public sealed class CardPickerTests
                 "the current deck, searched",
                 filter =>
                 {
-                    filter.deckFilter = [.. Cards.Where(card => card.CardArmy == CardArmy.Brindmaws).Take(6)];
+                    filter.DeckFilter = [.. Cards.Where(card => card.CardArmy == CardArmy.Brindmaws).Take(6)];
                     filter.ChangeSelectedArmy(DebugCardFilter.CurrentDeck);
-                    filter.search = "m";
+                    filter.Search = "m";
                 },
                 card =>
                     Cards.Where(card => card.CardArmy == CardArmy.Brindmaws).Take(6).Contains(card)
@@ -146,7 +146,7 @@ public sealed class CardPickerTests
                 "the environment, which no search narrows and the current deck keeps",
                 filter =>
                 {
-                    (filter.filterByEnvEffect, filter.search) = (true, "qqq");
+                    (filter.FilterByEnvEffect, filter.Search) = (true, "qqq");
                     filter.ChangeSelectedArmy(DebugCardFilter.CurrentDeck);
                 },
                 card => card.SpellType == SpellType.OffensiveCard
@@ -155,7 +155,7 @@ public sealed class CardPickerTests
                 "an army after the environment",
                 filter =>
                 {
-                    filter.filterByEnvEffect = true;
+                    filter.FilterByEnvEffect = true;
                     filter.ChangeSelectedArmy((int)CardArmy.Vorrak);
                 },
                 card => card.CardArmy == CardArmy.Vorrak

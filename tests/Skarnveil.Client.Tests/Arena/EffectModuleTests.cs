@@ -54,7 +54,7 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            modules = [new AnimFxModuleMoveParticlesToTarget.Info(0) { guaranteeFinalPosition = true }],
+            Modules = [new AnimFxModuleMoveParticlesToTarget.Info(0) { GuaranteeFinalPosition = true }],
         };
         Arena.Effects.Play(info, row[1], row[1]);
         client.Run(0.8);
@@ -131,7 +131,7 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            modules = [new Info([new(CollisionPlane.DynamicTarget, [new(0, false, null)])])],
+            Modules = [new Info([new(CollisionPlane.DynamicTarget, [new(0, false, null)])])],
         };
         Arena.Effects.Play(info, row[0], row[1]);
 
@@ -154,10 +154,10 @@ public sealed class EffectModuleTests : IDisposable
         var own = view.Body.Material;
         var atExit = new AnimInfo(StillMotes)
         {
-            preventDestroy = true,
-            modules =
+            PreventDestroy = true,
+            Modules =
             [
-                new AnimFXModuleChangeMaterial.Info { actionStart = AnimFXModuleBase.ActionStart.Exit, greyscale = 1 },
+                new AnimFXModuleChangeMaterial.Info { ActionStart = AnimFXModuleBase.ActionStart.Exit, Greyscale = 1 },
             ],
         };
         Arena.Effects.Play(atExit, row[1], row[1]);
@@ -170,8 +170,8 @@ public sealed class EffectModuleTests : IDisposable
         view.RestoreOriginalMaterial();
         var fading = new AnimInfo(StillMotes)
         {
-            preventDestroy = true,
-            modules = [new AnimFXModuleChangeMaterial.Info { greyscale = 1, fade = 0.4f }],
+            PreventDestroy = true,
+            Modules = [new AnimFXModuleChangeMaterial.Info { Greyscale = 1, Fade = 0.4f }],
         };
         Arena.Effects.Play(fading, row[1], row[1]);
         var effect = Arena.FindAll<AnimFXController>().Single(playing => !playing.IsExiting);
@@ -198,14 +198,14 @@ public sealed class EffectModuleTests : IDisposable
     public void A_shake_module_shakes_at_its_start_at_its_timeline_and_at_an_event_that_names_a_shake()
     {
         var shaker = Arena.Effects.Shaker;
-        var blow = new OverwriteCameraShakePreset(ShakePresets.Blow) { amplitude = 4 };
+        var blow = new OverwriteCameraShakePreset(ShakePresets.Blow) { Amplitude = 4 };
         var info = new AnimInfo(StillMotes)
         {
-            preventDestroy = true,
-            modules =
+            PreventDestroy = true,
+            Modules =
             [
-                new AnimFXModuleScreenShake.Info([blow], [null, blow]) { timeline = [new(0.6f, 0), new(0.8f, 1)] },
-                new AnimFXModuleEvent.Info([new(AnimFXModuleBase.ActionStart.Exit) { shake = 5 }]),
+                new AnimFXModuleScreenShake.Info([blow], [null, blow]) { Timeline = [new(0.6f, 0), new(0.8f, 1)] },
+                new AnimFXModuleEvent.Info([new(AnimFXModuleBase.ActionStart.Exit) { Shake = 5 }]),
             ],
         };
         Arena.Effects.Play(info, row[1], row[1]);
@@ -244,17 +244,17 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            startPosOption = PositionOption.self,
-            preventDestroy = true,
-            modules =
+            StartPosOption = PositionOption.self,
+            PreventDestroy = true,
+            Modules =
             [
                 new AnimFXModuleTransformModifier.Info([])
                 {
-                    affectEnemyOnly = false,
-                    changeParent = changeParent,
-                    unParentAtStart = unParentAtStart,
-                    parentAtExit = parentAtExit,
-                    setDefaultUnitTransformScaleWhenUnParenting = unParentAtStart,
+                    AffectEnemyOnly = false,
+                    ChangeParent = changeParent,
+                    UnParentAtStart = unParentAtStart,
+                    ParentAtExit = parentAtExit,
+                    SetDefaultUnitTransformScaleWhenUnParenting = unParentAtStart,
                 },
             ],
         };
@@ -287,11 +287,11 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            startPosOption = PositionOption.self,
-            preventDestroy = true,
-            modules =
+            StartPosOption = PositionOption.self,
+            PreventDestroy = true,
+            Modules =
             [
-                new AnimFXModuleTransformModifier.Info([]) { affectEnemyOnly = false, aimToTargetInUpdate = true },
+                new AnimFXModuleTransformModifier.Info([]) { AffectEnemyOnly = false, AimToTargetInUpdate = true },
             ],
         };
         Arena.Effects.Play(info, row[0], enemy);
@@ -342,22 +342,22 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            modules =
+            Modules =
             [
                 new AnimFXModuleTransformModifier.Info([
                     new(0)
                     {
-                        useEffectAnchorParent = true,
-                        position = new(40, 0, 0),
-                        rotation = new(1, 0, 0),
-                        scale = new(2, 2, 2),
+                        UseEffectAnchorParent = true,
+                        Position = new(40, 0, 0),
+                        Rotation = new(1, 0, 0),
+                        Scale = new(2, 2, 2),
                     },
                 ])
                 {
-                    affectEnemyOnly = false,
-                    changeParent = true,
+                    AffectEnemyOnly = false,
+                    ChangeParent = true,
                 },
-                new AnimFXModuleChangeVelocity.Info([new(0, applyToVelocityModule: true)]),
+                new AnimFXModuleChangeVelocity.Info([new(0, ApplyToVelocityModule: true)]),
             ],
         };
         var authored = ((ParticleEmitter)new AnimInfo(StillMotes).Layers[0].Build()).Settings;
@@ -398,12 +398,12 @@ public sealed class EffectModuleTests : IDisposable
         var own = view.Body.Material;
         AnimFXController Swap(AnimFXModuleChangeMaterial.Info swap)
         {
-            Arena.Effects.Play(new AnimInfo(StillMotes) { preventDestroy = true, modules = [swap] }, row[1], row[1]);
+            Arena.Effects.Play(new AnimInfo(StillMotes) { PreventDestroy = true, Modules = [swap] }, row[1], row[1]);
             client.Run(0.5);
             return Arena.FindAll<AnimFXController>().Last();
         }
-        var stunned = Swap(new() { greyscale = 0.5f, fade = 0.3f });
-        var enchanted = Swap(new() { glow = Colour.White, fade = 0.3f });
+        var stunned = Swap(new() { Greyscale = 0.5f, Fade = 0.3f });
+        var enchanted = Swap(new() { Glow = Colour.White, Fade = 0.3f });
 
         var (ending, staying) = firstEndsFirst ? (stunned, enchanted) : (enchanted, stunned);
         ending.Exit();
@@ -430,9 +430,9 @@ public sealed class EffectModuleTests : IDisposable
     {
         var info = new AnimInfo(StillMotes)
         {
-            modules =
+            Modules =
             [
-                new AnimFXInstanceParticleAdjacent.Info("hit") { delay = 0.2f, playOnRetaliation = playOnRetaliation },
+                new AnimFXInstanceParticleAdjacent.Info("hit") { Delay = 0.2f, PlayOnRetaliation = playOnRetaliation },
             ],
         };
         Arena.Effects.Play(info, onItsTurn ? row[0] : enemy, row[1]);
@@ -479,23 +479,23 @@ public sealed class EffectModuleTests : IDisposable
             "Cardback" => new AnimFXModuleCardback.Info([0]),
             "DestroyInTime" => new AnimFXModuleDestroyInTime.Info(0.5f)
             {
-                actionStart = AnimFXModuleBase.ActionStart.Exit,
+                ActionStart = AnimFXModuleBase.ActionStart.Exit,
             },
-            "DoDestroyAnimation" => new AnimFXModuleDoDestroyAnimation.Info(new(0.5f, 0.5f)) { timeToDestroy = 0.6f },
+            "DoDestroyAnimation" => new AnimFXModuleDoDestroyAnimation.Info(new(0.5f, 0.5f)) { TimeToDestroy = 0.6f },
             "Event" => new AnimFXModuleEvent.Info([
-                new(AnimFXModuleBase.ActionStart.Exit) { effect = "hit" },
-                new(AnimFXModuleBase.ActionStart.DoDestroy) { effect = "blast" },
+                new(AnimFXModuleBase.ActionStart.Exit) { Effect = "hit" },
+                new(AnimFXModuleBase.ActionStart.DoDestroy) { Effect = "blast" },
             ]),
             "Tween" => new AnimFXModuleTween.Info([
-                new(new ScaleTween { scale = new(1.5f), duration = 0.3f }, new ResetBodyTween { duration = 0.2f })
+                new(new ScaleTween { Scale = new(1.5f), Duration = 0.3f }, new ResetBodyTween { Duration = 0.2f })
                 {
-                    waitAnimation = true,
+                    WaitAnimation = true,
                 },
             ]),
             "ScaleByTarget" => new AnimFXModuleScaleByTarget.Info([0]),
-            _ => new AnimFXModuleTransformModifier.Info([new(0) { scale = new(-1, 1, 1) }]),
+            _ => new AnimFXModuleTransformModifier.Info([new(0) { Scale = new(-1, 1, 1) }]),
         };
-        Arena.Effects.Play(new AnimInfo(StillMotes) { preventDestroy = true, modules = [module] }, acting, target);
+        Arena.Effects.Play(new AnimInfo(StillMotes) { PreventDestroy = true, Modules = [module] }, acting, target);
         var effect = Arena.FindAll<AnimFXController>().Single();
         var layer = effect.LayerAt(0)!;
         client.Run(0.1);

@@ -22,18 +22,18 @@ public sealed class EffectRecipeTests
         var timer = new SoundTimer([
             new PlaySoundOnTime
             {
-                sound = "drum",
-                time = 0.5f,
-                repeat = repeat,
-                loops = loops,
-                timeInterval = 0.25f,
+                Sound = "drum",
+                Time = 0.5f,
+                Repeat = repeat,
+                Loops = loops,
+                TimeInterval = 0.25f,
             },
         ]);
 
         foreach (var step in steps.Split(' '))
         {
             var (time, heard) = (float.Parse(step.Split(':')[0]), int.Parse(step.Split(':')[1]));
-            Assert.Equal(heard, timer.Step(time).Count(sound => sound.sound == "drum"));
+            Assert.Equal(heard, timer.Step(time).Count(sound => sound.Sound == "drum"));
         }
         Assert.True(timer.IsDone);
     }
@@ -138,9 +138,9 @@ public sealed class EffectRecipeTests
         var played = BattleAnims
             .Load(folder.AsContent)
             .Find("spark", CardArmy.Vorrak)!
-            .screenShake!.GetModifiedPreset();
+            .ScreenShake!.GetModifiedPreset();
 
-        Assert.Equal(ShakePresets.Find(preset)! with { delay = delay, amplitude = amplitude }, played);
+        Assert.Equal(ShakePresets.Find(preset)! with { Delay = delay, Amplitude = amplitude }, played);
     }
 
     [Theory]
@@ -185,13 +185,13 @@ public sealed class EffectRecipeTests
         Assert.Equal(new Vector2(0, -88), glow.Offset);
         Assert.Equal(0.5f, glow.Colour.A, 3);
         Assert.NotEqual(glow.Colour, ((Flare)ylvethi.Layers[0]).Colour);
-        Assert.Equal(["zap", "hum"], vorrak.sounds.Select(sound => sound.sound));
-        Assert.Equal(4, vorrak.sounds[1].AllowedPlays);
-        Assert.Equal(PositionOption.self, Assert.Single(vorrak.minionAnimationClipInfo.minionClips).target);
-        Assert.Equal(2, vorrak.destroyTime);
+        Assert.Equal(["zap", "hum"], vorrak.Sounds.Select(sound => sound.Sound));
+        Assert.Equal(4, vorrak.Sounds[1].AllowedPlays);
+        Assert.Equal(PositionOption.self, Assert.Single(vorrak.MinionAnimationClipInfo.MinionClips).Target);
+        Assert.Equal(2, vorrak.DestroyTime);
         Assert.Equal(
             (1f, true, AnimInfo.DefaultExitDestroyTime),
-            (Assert.Single(vorrak.exitSounds).time, vorrak.preventDestroy, vorrak.exitDestroyTime)
+            (Assert.Single(vorrak.ExitSounds).Time, vorrak.PreventDestroy, vorrak.ExitDestroyTime)
         );
         Assert.Contains("shot", anims.Ids);
         Assert.Null(anims.Find("no such thing", CardArmy.Vorrak));

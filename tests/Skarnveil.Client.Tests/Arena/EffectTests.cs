@@ -61,8 +61,8 @@ public sealed class EffectTests : IDisposable
     {
         var info = new AnimInfo(new Flare(Picture.SoftDot, Colour.White, 40, 40, 100))
         {
-            destroyTime = lifetime,
-            preventDestroy = kept,
+            DestroyTime = lifetime,
+            PreventDestroy = kept,
         };
         Arena.Effects.Play(info, own, enemy);
         var effect = Assert.Single(Playing);
@@ -89,12 +89,12 @@ public sealed class EffectTests : IDisposable
             Assert.InRange(Arena.Effects.Play(id, own, enemy), 0, 1.2f);
             // A picture that waits for a unit to arrive is there once its own delay has passed.
             var info = Arena.Effects.Anims.Find(id, own.RawCardData.CardArmy)!;
-            if (info.startDelay + info.vfxDelayTime > 0)
-                client.Run(info.startDelay + info.vfxDelayTime + 0.05);
+            if (info.StartDelay + info.VfxDelayTime > 0)
+                client.Run(info.StartDelay + info.VfxDelayTime + 0.05);
             Assert.NotEmpty(Playing);
             client.Run(2);
             // A lasting one goes once its holder ends it, whichever way it is ended.
-            if (info.preventDestroy)
+            if (info.PreventDestroy)
                 foreach (var lasting in Arena.FindAll<AnimFXController>().ToList())
                 {
                     lasting.Exit();
@@ -110,7 +110,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void An_effect_goes_at_the_end_of_its_lifetime_whatever_its_layers_still_show()
     {
-        var lasting = Arena.Effects.Anims.Find("death-warlord", CardArmy.Vorrak)! with { destroyTime = 0.3f };
+        var lasting = Arena.Effects.Anims.Find("death-warlord", CardArmy.Vorrak)! with { DestroyTime = 0.3f };
 
         Arena.Effects.Play(lasting, own, enemy);
         client.Run(0.2);
@@ -165,7 +165,7 @@ public sealed class EffectTests : IDisposable
         Arena.Effects.Play(
             Arena.Effects.Anims.Find("hit", CardArmy.Vorrak)! with
             {
-                startPosOption = PositionOption.self,
+                StartPosOption = PositionOption.self,
             },
             own,
             null
@@ -306,9 +306,9 @@ public sealed class EffectTests : IDisposable
         ClientSettings.Current.disableParticles = true;
         var info = new AnimInfo
         {
-            sounds = ["heal"],
-            screenShake = new(ShakePresets.Blow),
-            unitsShake = [new(PositionOption.cardTarget, UnitSize.big)],
+            Sounds = ["heal"],
+            ScreenShake = new(ShakePresets.Blow),
+            UnitsShake = [new(PositionOption.cardTarget, UnitSize.big)],
         };
 
         Assert.Equal(0, Arena.Effects.Play(info, own, enemy, wait));

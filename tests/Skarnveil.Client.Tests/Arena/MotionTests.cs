@@ -131,19 +131,19 @@ public sealed class MotionTests : IDisposable
     {
         var clip = new UnitClip(PositionOption.self, _ => Rear)
         {
-            delay = 0.1f,
-            waitForCompletion = kind != "unwaited clip",
+            Delay = 0.1f,
+            WaitForCompletion = kind != "unwaited clip",
         };
         var info = new AnimInfo()
         {
-            startPosOption = PositionOption.self,
-            startDelay = 0.3f,
-            vfxDelayTime = 0.1f,
-            timeAtStartPos = 0.2f,
-            timeMoving = 0.5f,
-            timeAtEndPos = 0.3f,
-            sounds = ["tactic"],
-            minionAnimationClipInfo = kind == "picture" ? new() : new(clip) { delay = 0.05f },
+            StartPosOption = PositionOption.self,
+            StartDelay = 0.3f,
+            VfxDelayTime = 0.1f,
+            TimeAtStartPos = 0.2f,
+            TimeMoving = 0.5f,
+            TimeAtEndPos = 0.3f,
+            Sounds = ["tactic"],
+            MinionAnimationClipInfo = kind == "picture" ? new() : new(clip) { Delay = 0.05f },
         };
 
         var acting = kind == "clip on the ground" ? knight : bird;
@@ -180,22 +180,22 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo()
         {
-            startPosOption = PositionOption.self,
-            startDelay = 0.3f,
-            vfxDelayTime = 0.1f,
-            timeAtStartPos = 0.2f,
-            timeMoving = 0.5f,
-            timeAtEndPos = 0.3f,
-            waitAnimToApplyEffect = waitAnimToApplyEffect,
-            tweenAnim = new(new ScaleTween { scale = new(1.1f), duration = 0.4f })
+            StartPosOption = PositionOption.self,
+            StartDelay = 0.3f,
+            VfxDelayTime = 0.1f,
+            TimeAtStartPos = 0.2f,
+            TimeMoving = 0.5f,
+            TimeAtEndPos = 0.3f,
+            WaitAnimToApplyEffect = waitAnimToApplyEffect,
+            TweenAnim = new(new ScaleTween { Scale = new(1.1f), Duration = 0.4f })
             {
-                waitAnimation = true,
-                useCallBack = signalAt > 0,
-                callBackTime = signalAt,
+                WaitAnimation = true,
+                UseCallBack = signalAt > 0,
+                CallBackTime = signalAt,
             },
-            minionAnimationClipInfo = new(new UnitClip(PositionOption.self, _ => Rear) { delay = 0.1f })
+            MinionAnimationClipInfo = new(new UnitClip(PositionOption.self, _ => Rear) { Delay = 0.1f })
             {
-                delay = 0.05f,
+                Delay = 0.05f,
             },
         };
 
@@ -212,8 +212,8 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo
         {
-            startPosOption = PositionOption.self,
-            unitsShake = [new(PositionOption.self, UnitSize.big) { awayFromUnit = away, shakeDelay = 0.1f }],
+            StartPosOption = PositionOption.self,
+            UnitsShake = [new(PositionOption.self, UnitSize.big) { AwayFromUnit = away, ShakeDelay = 0.1f }],
         };
         var body = Arena.Cards[bird].Body;
 
@@ -238,14 +238,14 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo
         {
-            startPosOption = PositionOption.self,
-            startDelay = 0.1f,
-            timeAtEndPos = 2,
-            minionMovementInfo = new()
+            StartPosOption = PositionOption.self,
+            StartDelay = 0.1f,
+            TimeAtEndPos = 2,
+            MinionMovementInfo = new()
             {
-                delay = 0.1f,
-                animTime = 0.4f,
-                visibilityStateAfterFinish = staysInSight,
+                Delay = 0.1f,
+                AnimTime = 0.4f,
+                VisibilityStateAfterFinish = staysInSight,
             },
         };
         var view = Arena.Cards[knight];
@@ -288,16 +288,16 @@ public sealed class MotionTests : IDisposable
                 "curved",
                 new()
                 {
-                    useXZCurve = true,
-                    minionMovementAnimCurveX = MotionCurve.Linear,
-                    minionMovementAnimCurveZ = MotionCurve.EaseOut,
+                    UseXZCurve = true,
+                    MinionMovementAnimCurveX = MotionCurve.Linear,
+                    MinionMovementAnimCurveZ = MotionCurve.EaseOut,
                 },
                 new(0.5f, 0.75f, 0),
                 new(1, 1, 0)
             },
             {
                 "leap",
-                new() { useYCurve = true, yOffset = 40 },
+                new() { UseYCurve = true, YOffset = 40 },
                 new(0.25f, 0.25f, 40),
                 new(1, 1, 0)
             },
@@ -305,9 +305,9 @@ public sealed class MotionTests : IDisposable
                 "raised",
                 new()
                 {
-                    useYCurve = true,
-                    yOffset = 40,
-                    minionMovementAnimCurveY = MotionCurve.EaseOut,
+                    UseYCurve = true,
+                    YOffset = 40,
+                    MinionMovementAnimCurveY = MotionCurve.EaseOut,
                 },
                 new(0.25f, 0.25f, 30),
                 new(1, 1, 40)
@@ -329,7 +329,7 @@ public sealed class MotionTests : IDisposable
         {
             var offset = view.Body.LocalPosition.AsVector2() * view.Pose.Scale;
             var across = offset.X / way.X;
-            var lift = movement.useYCurve ? offset.Y - way.Y * across : 0;
+            var lift = movement.UseYCurve ? offset.Y - way.Y * across : 0;
             return new(across, (offset.Y - lift) / way.Y, lift);
         }
         void Near(Vector3 expected, Vector3 seen, string when)
@@ -345,8 +345,8 @@ public sealed class MotionTests : IDisposable
             view.Home.Scale,
             movement with
             {
-                animTime = 0.4f,
-                visibilityStateAfterFinish = true,
+                AnimTime = 0.4f,
+                VisibilityStateAfterFinish = true,
             }
         );
         client.Run(0.2);
@@ -364,7 +364,7 @@ public sealed class MotionTests : IDisposable
         // The body turns about the board's upright alone.
         float Turn() => float.RadiansToDegrees(2 * MathF.Atan2(view.Body.LocalRotation.Z, view.Body.LocalRotation.W));
 
-        SendUpTheBoard(view, new() { rotateYAxis = 30, rotateYCurve = curve });
+        SendUpTheBoard(view, new() { RotateYAxis = 30, RotateYCurve = curve });
         client.Run(0.2);
         Assert.Equal(halfWay, Turn(), 0.5f);
         client.Run(0.2);
@@ -396,10 +396,10 @@ public sealed class MotionTests : IDisposable
             view,
             new()
             {
-                rotateXAxis = tips ? 30 : 0,
-                rotateXCurve = curve,
-                rotateZAxis = tips ? 0 : 30,
-                rotateZCurve = curve,
+                RotateXAxis = tips ? 30 : 0,
+                RotateXCurve = curve,
+                RotateZAxis = tips ? 0 : 30,
+                RotateZCurve = curve,
             }
         );
         client.Run(0.2);
@@ -421,8 +421,8 @@ public sealed class MotionTests : IDisposable
             view.Home.Scale,
             movement with
             {
-                animTime = 0.4f,
-                visibilityStateAfterFinish = true,
+                AnimTime = 0.4f,
+                VisibilityStateAfterFinish = true,
             }
         );
 
@@ -432,9 +432,9 @@ public sealed class MotionTests : IDisposable
     {
         var info = new AnimInfo
         {
-            startPosOption = PositionOption.self,
-            timeAtEndPos = 0.7f,
-            minionMovementInfo = new() { animTime = 0.4f },
+            StartPosOption = PositionOption.self,
+            TimeAtEndPos = 0.7f,
+            MinionMovementInfo = new() { AnimTime = 0.4f },
         };
 
         Assert.Equal(0.7f, Arena.Effects.Play(info, knight, knight), 4);

@@ -19,7 +19,7 @@ public sealed class PostEffectTests
         while (blender.IsBlending)
         {
             blender.Step(1 / 30f);
-            steps.Add(blender.combinedLUT.Look(Vector3.One).Y);
+            steps.Add(blender.CombinedLUT.Look(Vector3.One).Y);
         }
 
         Assert.InRange(steps.Count, 30, 31);
@@ -34,36 +34,36 @@ public sealed class PostEffectTests
         blender.TransitionTo(Red, 1);
         blender.Step(0.5f);
         var halfway = Mix(Identity, Red, 0.5f);
-        Shows(halfway, blender.combinedLUT);
+        Shows(halfway, blender.CombinedLUT);
 
         blender.SetTargetLUT(Blue);
         blender.DoBlend(-0.2f);
-        Shows(halfway, blender.combinedLUT);
+        Shows(halfway, blender.CombinedLUT);
         blender.DoBlend(1.7f);
-        Shows(Blue, blender.combinedLUT);
+        Shows(Blue, blender.CombinedLUT);
 
         blender.SetOriginalLUTOnBlendPos0();
         blender.DoBlend(0);
-        Shows(Identity, blender.combinedLUT);
+        Shows(Identity, blender.CombinedLUT);
     }
 
     [Fact]
     public void An_effect_blends_in_holds_and_out_then_bloom_and_look_ease_back()
     {
         var post = new PostFXController(0.2f, 0.8f, Identity);
-        Assert.True(post.Play(Glowing(Red, priority: 1) with { timeToOn = 0 }));
+        Assert.True(post.Play(Glowing(Red, priority: 1) with { TimeToOn = 0 }));
 
         post.Step(0.01f);
         Assert.Equal((2f, 0.4f), (post.BloomIntensity, post.BloomThreshold));
-        Shows(Red, post.LUTBlender.combinedLUT);
+        Shows(Red, post.LUTBlender.CombinedLUT);
         Step(post, 0.59f);
-        Assert.Equal(Mix(Identity, Red, 0.5f).Look(Vector3.One).Y, post.LUTBlender.combinedLUT.Look(Vector3.One).Y, 2);
+        Assert.Equal(Mix(Identity, Red, 0.5f).Look(Vector3.One).Y, post.LUTBlender.CombinedLUT.Look(Vector3.One).Y, 2);
         Step(post, 0.5f);
         Assert.True(post.BloomIntensity is > 0.2f and < 2);
         Step(post, PostFXController.TIME_TO_RESET);
 
         Assert.Equal((0.2f, 0.8f), (post.BloomIntensity, post.BloomThreshold));
-        Shows(Identity, post.LUTBlender.combinedLUT);
+        Shows(Identity, post.LUTBlender.CombinedLUT);
     }
 
     [Fact]
@@ -77,9 +77,9 @@ public sealed class PostEffectTests
         Assert.Equal(0, post.BloomIntensity);
         Assert.False(post.Play(Glowing(Red, priority: 0)));
         Step(post, 0.2f);
-        Shows(Blue, post.LUTBlender.combinedLUT);
+        Shows(Blue, post.LUTBlender.CombinedLUT);
         Step(post, 3);
-        Shows(Identity, post.LUTBlender.combinedLUT);
+        Shows(Identity, post.LUTBlender.CombinedLUT);
     }
 
     [Fact]
@@ -88,11 +88,11 @@ public sealed class PostEffectTests
         var post = new PostFXController(0.2f, 0.8f, Identity);
         var shifting = Glowing(Red, priority: 1) with
         {
-            lut2 = Blue,
-            betweenLUTsBlendTo = 1,
-            timeToOn = 0.5f,
-            timeOn = 0.5f,
-            timeToOff = 0,
+            Lut2 = Blue,
+            BetweenLUTsBlendTo = 1,
+            TimeToOn = 0.5f,
+            TimeOn = 0.5f,
+            TimeToOff = 0,
         };
         Assert.True(post.Play(shifting));
 
@@ -101,24 +101,24 @@ public sealed class PostEffectTests
         var quarter = Mix(Red, Blue, 0.25f);
         Assert.Equal(
             Mix(Identity, quarter, 0.5f).Look(Vector3.One).X,
-            post.LUTBlender.combinedLUT.Look(Vector3.One).X,
+            post.LUTBlender.CombinedLUT.Look(Vector3.One).X,
             2
         );
         Step(post, 0.74f);
-        Assert.Equal(Blue.Look(Vector3.One).X, post.LUTBlender.combinedLUT.Look(Vector3.One).X, 1);
-        Assert.Equal(Blue.Look(Vector3.Zero).Z, post.LUTBlender.combinedLUT.Look(Vector3.Zero).Z, 1);
+        Assert.Equal(Blue.Look(Vector3.One).X, post.LUTBlender.CombinedLUT.Look(Vector3.One).X, 1);
+        Assert.Equal(Blue.Look(Vector3.Zero).Z, post.LUTBlender.CombinedLUT.Look(Vector3.Zero).Z, 1);
     }
 
     private static PostProcess Glowing(ColourTable look, int priority) =>
         new()
         {
-            bloomIntensity = 2,
-            bloomThreshold = 0.4f,
-            lut = look,
-            timeToOn = 0.1f,
-            timeOn = 0.2f,
-            timeToOff = 0.8f,
-            effectPriority = priority,
+            BloomIntensity = 2,
+            BloomThreshold = 0.4f,
+            Lut = look,
+            TimeToOn = 0.1f,
+            TimeOn = 0.2f,
+            TimeToOff = 0.8f,
+            EffectPriority = priority,
         };
 
     private static ColourTable Mix(ColourTable from, ColourTable to, float share)

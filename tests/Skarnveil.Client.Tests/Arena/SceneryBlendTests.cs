@@ -21,7 +21,7 @@ public sealed class SceneryBlendTests
     {
         using var game = new TestHost();
         var picture = game.Add(new Node { Alpha = 1 });
-        var fader = game.Attach(new ScenarioMaterialFader(picture) { restoreOriginalMaterialsOnFadeOut = false });
+        var fader = game.Attach(new ScenarioMaterialFader(picture) { RestoreOriginalMaterialsOnFadeOut = false });
         var completions = 0;
 
         fader.DoScenarioBlend(new(seconds, false, () => completions++, NoFilter));
@@ -40,7 +40,7 @@ public sealed class SceneryBlendTests
     {
         using var game = new TestHost();
         var picture = game.Add(new Node());
-        var fader = game.Attach(new ScenarioMaterialFader(picture) { fadeOnEnable = true });
+        var fader = game.Attach(new ScenarioMaterialFader(picture) { FadeOnEnable = true });
         var told = new List<string>();
 
         fader.DoScenarioBlend(new(1, true, () => told.Add("first"), NoFilter));
@@ -83,8 +83,8 @@ public sealed class SceneryBlendTests
         var blender = game.Attach(
             new ScenarioParticleSystemBlender(weather)
             {
-                forceEnableEmittersOnEnable = forced,
-                notifyFinishWhenNoParticles = true,
+                ForceEnableEmittersOnEnable = forced,
+                NotifyFinishWhenNoParticles = true,
             }
         );
         var finished = 0;
@@ -155,7 +155,7 @@ public sealed class SceneryBlendTests
         land.ApplyEnvironment(
             ScenarioEnvironmentConditionSO.Home(CardArmy.Vorrak) with
             {
-                fogDensity = 0,
+                FogDensity = 0,
             },
             instant: false
         );
@@ -185,12 +185,12 @@ public sealed class SceneryBlendTests
         var blend = game.Attach(
             new ScenarioGenericMaterialBlend(new RendererMaterialBlender(picture, material, nameof(Material.Dissolve)))
             {
-                filterCode = own,
+                FilterCode = own,
             }
         );
         var completions = 0;
 
-        blend.DoScenarioBlend(new(0.5f, direction, () => completions++, new(sent, isEnabled: true)));
+        blend.DoScenarioBlend(new(0.5f, direction, () => completions++, new(sent, IsEnabled: true)));
         game.Step();
         var first = material.Dissolve;
         game.Run(1);
@@ -256,7 +256,7 @@ public sealed class SceneryBlendTests
         land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Overtime, instant: false);
         game.Step();
         Assert.All(embers, emitter => Assert.True(emitter.IsEmitting));
-        game.Run(ScenarioEnvironmentConditionSO.Overtime.blendTime + 0.1);
+        game.Run(ScenarioEnvironmentConditionSO.Overtime.BlendTime + 0.1);
         Assert.All(stones, stone => Assert.Equal(1f, stone.Material!.Dissolve));
 
         land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(CardArmy.Pellimund), instant: false);
@@ -282,14 +282,7 @@ public sealed class SceneryBlendTests
             var (environment, expected) in new[]
             {
                 (ScenarioEnvironmentConditionSO.Overtime, "Breeze"),
-                (
-                    storm with
-                    {
-                        Name = "Elsewhere",
-                        animationsToChange = [new("Banners", storm.animationsToChange[0].clip)],
-                    },
-                    "Breeze"
-                ),
+                (storm with { Name = "Elsewhere", Changes = [new("Banners", storm.Changes[0].Clip)] }, "Breeze"),
                 (storm, "Storm"),
                 (ScenarioEnvironmentConditionSO.Home(CardArmy.Kestravors), "Storm"),
             }
@@ -322,14 +315,14 @@ public sealed class SceneryBlendTests
         land.ApplyEnvironment(vorrak, instant: false);
         Node Beacons() => land.FindAll<Node>(includeInactive: true).Single(node => node.Name == "Beacons");
 
-        game.Run(vorrak.blendTime - 0.2);
+        game.Run(vorrak.BlendTime - 0.2);
         Assert.False(Beacons().Active);
         game.Run(0.3);
         Assert.True(Beacons().Active);
 
         land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(CardArmy.Kestravors), instant: false);
         var beacons = Beacons();
-        game.Run(vorrak.blendTime - 0.2);
+        game.Run(vorrak.BlendTime - 0.2);
         Assert.True(beacons.Active);
         game.Run(0.3);
         Assert.False(beacons.Active);

@@ -50,9 +50,9 @@ public sealed class StepSequenceTests : IDisposable
                 (TweenInfoBase)
                     new DelayTween
                     {
-                        appendType = step.Append,
-                        duration = step.Length,
-                        muted = muted.Contains(step.Name, StringComparison.Ordinal),
+                        AppendType = step.Append,
+                        Duration = step.Length,
+                        Muted = muted.Contains(step.Name, StringComparison.Ordinal),
                     }
             ),
         ]);
@@ -61,7 +61,7 @@ public sealed class StepSequenceTests : IDisposable
 
         var names = timeline.Select(entry =>
             steps[
-                sequence.tweens.Select((step, i) => (step, i)).First(pair => ReferenceEquals(pair.step, entry.Step)).i
+                sequence.Tweens.Select((step, i) => (step, i)).First(pair => ReferenceEquals(pair.step, entry.Step)).i
             ].Name
         );
         Assert.Equal(
@@ -79,18 +79,18 @@ public sealed class StepSequenceTests : IDisposable
         var lunge = new UnitTweenSO(
             new MoveTween
             {
-                movement = new(0, 0, 40),
-                duration = 0.2f,
-                ease = Ease.Linear,
+                Movement = new(0, 0, 40),
+                Duration = 0.2f,
+                Easing = Ease.Linear,
             },
             new ScaleTween
             {
-                scale = new(1.5f),
-                duration = 0.2f,
-                appendType = Same,
-                ease = Ease.Linear,
+                Scale = new(1.5f),
+                Duration = 0.2f,
+                AppendType = Same,
+                Easing = Ease.Linear,
             },
-            new ResetBodyTween { duration = 0.2f }
+            new ResetBodyTween { Duration = 0.2f }
         );
 
         foreach (var (unit, target) in new[] { (own, enemy), (enemy, own) })
@@ -113,10 +113,10 @@ public sealed class StepSequenceTests : IDisposable
                 "from",
                 new MoveTween
                 {
-                    movement = new(0, 0, 10),
-                    duration = 1,
-                    from = true,
-                    ease = Ease.Linear,
+                    Movement = new(0, 0, 10),
+                    Duration = 1,
+                    From = true,
+                    Easing = Ease.Linear,
                 },
                 0.25f,
                 7.5f
@@ -125,9 +125,9 @@ public sealed class StepSequenceTests : IDisposable
                 "from, ended",
                 new MoveTween
                 {
-                    movement = new(0, 0, 10),
-                    duration = 1,
-                    from = true,
+                    Movement = new(0, 0, 10),
+                    Duration = 1,
+                    From = true,
                 },
                 1,
                 0
@@ -137,11 +137,11 @@ public sealed class StepSequenceTests : IDisposable
                 "yoyo",
                 new MoveTween
                 {
-                    movement = new(0, 0, 10),
-                    duration = 1,
-                    loops = 2,
-                    yoyo = true,
-                    ease = Ease.Linear,
+                    Movement = new(0, 0, 10),
+                    Duration = 1,
+                    Loops = 2,
+                    Yoyo = true,
+                    Easing = Ease.Linear,
                 },
                 1.25f,
                 7.5f
@@ -150,22 +150,22 @@ public sealed class StepSequenceTests : IDisposable
                 "delayed",
                 new MoveTween
                 {
-                    movement = new(0, 0, 10),
-                    duration = 1,
-                    delay = 0.5f,
+                    Movement = new(0, 0, 10),
+                    Duration = 1,
+                    Delay = 0.5f,
                 },
                 0.5f,
                 0
             },
             {
                 "punch, ended",
-                new PunchTween { punch = new(0, 0, 10), duration = 0.4f },
+                new PunchTween { Punch = new(0, 0, 10), Duration = 0.4f },
                 0.4f,
                 0
             },
             {
                 "shake, ended",
-                new ShakeTween { strength = new(0, 0, 10), duration = 0.4f },
+                new ShakeTween { Strength = new(0, 0, 10), Duration = 0.4f },
                 0.4f,
                 0
             },
@@ -186,12 +186,12 @@ public sealed class StepSequenceTests : IDisposable
         var sequence = new UnitTweenSO(
             new MoveTween
             {
-                movement = new(0, 0, 10),
-                duration = 0.1f,
-                awayFromUnit = PositionOption.cardTarget,
-                ease = Ease.Linear,
+                Movement = new(0, 0, 10),
+                Duration = 0.1f,
+                AwayFromUnit = PositionOption.cardTarget,
+                Easing = Ease.Linear,
             },
-            new DelayTween { targetUnit = PositionOption.cardTarget, duration = 5 }
+            new DelayTween { TargetUnit = PositionOption.cardTarget, Duration = 5 }
         );
         var (_, clip) = sequence
             .BuildSequence(new EffectAnchors(fixture.Arena, own, enemy))

@@ -42,7 +42,7 @@ public sealed class TapHitTests
     [InlineData(0, 0, true)]
     public void A_surface_rests_between_bursts(float rest, float waited, bool playsAgain)
     {
-        var surface = new TapHitMaterialDefinition("stone", Rect.Unit, 1, Burst) { delayTimeToPlayAgain = rest };
+        var surface = new TapHitMaterialDefinition("stone", Rect.Unit, 1, Burst) { DelayTimeToPlayAgain = rest };
         List<Vector2> played = [];
         surface.TryPlayParticles(new(1, 2), Nowhere, (_, at) => played.Add(at));
         surface.Rest(waited);
@@ -56,7 +56,7 @@ public sealed class TapHitTests
         using var client = new TestHost();
         List<Vector2> played = [];
         var lamp = new Node("lamp");
-        var anchored = new TapHitMaterialDefinition("lantern", Rect.Unit, 1, Burst) { targetAnchor = lamp };
+        var anchored = new TapHitMaterialDefinition("lantern", Rect.Unit, 1, Burst) { TargetAnchor = lamp };
         anchored.TryPlayParticles(new(1, 1), node => node == lamp ? new(7, 8) : null, (_, at) => played.Add(at));
         new TapHitMaterialDefinition("hills", Rect.Unit, 1, null).TryPlayParticles(
             new(1, 1),
@@ -82,7 +82,7 @@ public sealed class TapHitTests
         client.Release();
         client.Press();
         Assert.Single(fixture.Arena.FindAll<AnimFXController>());
-        Assert.Equal("Board", Assert.Single(Surfaces(fixture.Arena), surface => surface.remainingNotPlayTime > 0).Name);
+        Assert.Equal("Board", Assert.Single(Surfaces(fixture.Arena), surface => surface.RemainingNotPlayTime > 0).Name);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class TapHitTests
         var seen = arena.BoardCamera.WorldToScreen(burst.ToWorld(Vector3.Zero));
         var lampSeen = lamp.ViewingCamera.WorldToScreen(lamp.ToWorld(Vector3.Zero));
         Assert.InRange(Vector2.Distance(seen, lampSeen), 0, 2);
-        Assert.True(surfaces[0].remainingNotPlayTime > 0);
+        Assert.True(surfaces[0].RemainingNotPlayTime > 0);
     }
 
     private static TapHitMaterialDefinition Surface(string name, float distance, float left = -10) =>

@@ -34,18 +34,18 @@ public sealed class VoiceLineTests
         for (var frame = 0; frame < 4; frame++)
         {
             client.Step();
-            typed.Add(box.visibleCount);
+            typed.Add(box.VisibleCount);
         }
         Assert.Equal([1, 2, 3, 4], typed);
         Assert.Equal(4, text.VisibleCharacters);
 
         box.ShowChat("Ash", Speaker, duration: 1);
         client.Run(0.09);
-        Assert.Equal(("Ash", 0, 0), (box.MessageVoiceLine, box.visibleCount, text.VisibleCharacters));
+        Assert.Equal(("Ash", 0, 0), (box.MessageVoiceLine, visibleCount: box.VisibleCount, text.VisibleCharacters));
         client.Run(0.02);
-        Assert.Equal(1, box.visibleCount);
+        Assert.Equal(1, box.VisibleCount);
         client.Run(0.05);
-        Assert.Equal((0, null, true), (box.visibleCount, text.VisibleCharacters, box.IsVoiceLinePlaying));
+        Assert.Equal((0, null, true), (visibleCount: box.VisibleCount, text.VisibleCharacters, box.IsVoiceLinePlaying));
 
         // The new line keeps for its own time, counted from the end of the pause.
         client.Run(0.9);
@@ -66,7 +66,7 @@ public sealed class VoiceLineTests
 
         box.HideChat();
 
-        Assert.Equal((false, 0), (box.IsVoiceLinePlaying, box.visibleCount));
+        Assert.Equal((false, 0), (box.IsVoiceLinePlaying, box.VisibleCount));
     }
 
     [Theory]

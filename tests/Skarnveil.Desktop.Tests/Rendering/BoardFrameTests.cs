@@ -172,7 +172,7 @@ public sealed class BoardFrameTests : IDisposable
             : new ColourGrade(new(0.9f, 0.8f, 1), new(0.05f, 0, 0.1f)) { Saturation = 0 }.ToTable();
         Assert.Equal(curved, grey.Weights is null);
 
-        fixture.Arena.Effects.PostEffects.Play(new PostProcess { lut = grey, timeOn = 60 });
+        fixture.Arena.Effects.PostEffects.Play(new PostProcess { Lut = grey, TimeOn = 60 });
         client.Run(0.1);
         var after = Around(window, client, fixture, troop, "after.png");
 

@@ -170,11 +170,11 @@ internal sealed class ArenaBenchmark : IBenchmark
 
     private static readonly PostProcess Held = new()
     {
-        bloomIntensity = 1.4f,
-        bloomThreshold = 0.55f,
-        lut = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable(),
-        timeToOn = 0.1f,
-        timeOn = float.MaxValue,
+        BloomIntensity = 1.4f,
+        BloomThreshold = 0.55f,
+        Lut = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)).ToTable(),
+        TimeToOn = 0.1f,
+        TimeOn = float.MaxValue,
     };
 
     /// <summary>The most that the floor's mirror may add to a battle frame at the highest quality, in milliseconds.</summary>

@@ -17,20 +17,20 @@ internal sealed class EffectCheck : IContentCheck
         var anims = BattleAnims.Load(folder);
         var sounds = new SoundLibrary(folder).Clips.Select(clip => clip.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var (id, recipe) in BattleAnims.Read(folder))
-        foreach (var timed in recipe.sounds.Concat(recipe.exitSounds))
+        foreach (var timed in recipe.Sounds.Concat(recipe.ExitSounds))
         {
-            if (!sounds.Contains(timed.sound))
-                yield return new(BattleAnims.File, id, $"no sound \"{timed.sound}\"");
-            if (timed.AllowedPlays < 1 || timed.time < 0 || timed.timeInterval < 0)
-                yield return new(BattleAnims.File, id, $"\"{timed.sound}\" is never heard, or heard before it starts");
+            if (!sounds.Contains(timed.Sound))
+                yield return new(BattleAnims.File, id, $"no sound \"{timed.Sound}\"");
+            if (timed.AllowedPlays < 1 || timed.Time < 0 || timed.TimeInterval < 0)
+                yield return new(BattleAnims.File, id, $"\"{timed.Sound}\" is never heard, or heard before it starts");
         }
         foreach (var (id, recipe) in BattleAnims.Read(folder))
-        foreach (var module in recipe.modules)
+        foreach (var module in recipe.Modules)
         {
-            if (module.collisionSound is { } sound && !sounds.Contains(sound))
+            if (module.CollisionSound is { } sound && !sounds.Contains(sound))
                 yield return new(BattleAnims.File, id, $"no sound \"{sound}\" for a strike");
             // The module logs an error each time that it meets one, so a shipped effect may not ask for it.
-            if (module.applyToVelocityModule)
+            if (module.ApplyToVelocityModule)
                 yield return new(BattleAnims.File, id, "a particle's speed over its life is not changed by a re-aim");
         }
         var ids = anims.Ids.ToHashSet(StringComparer.Ordinal);

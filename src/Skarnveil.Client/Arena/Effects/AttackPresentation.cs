@@ -90,8 +90,8 @@ public sealed class AttackPresentation : Component
         Effects.Play(size == UnitSize.small ? "slash" : "slash-heavy", attacker, target);
         new OverwriteCameraShakePreset(ShakePresets.MeleeHit)
         {
-            direction = new Vector3(-direction * ShakePresets.MeleeHit.direction.Y, ShakePresets.MeleeHit.direction.Z),
-            amplitude = AmplitudeOf(size),
+            Direction = new Vector3(-direction * ShakePresets.MeleeHit.Direction.Y, ShakePresets.MeleeHit.Direction.Z),
+            Amplitude = AmplitudeOf(size),
         }.Play(Effects.Shaker);
         Effects.CameraShake.AttackShake(attacker);
         Card3DAnimationController

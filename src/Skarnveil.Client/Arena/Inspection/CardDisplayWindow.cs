@@ -173,7 +173,7 @@ public sealed class CardDisplayWindow : GameWindow
         var stand = Stand(card, MainScale);
         face = stand.Face;
         stand.Face.ToggleTooltips(true);
-        stand.Face.CardTextsController.Tooltips.isAltTraitConfig = isAlt;
+        stand.Face.CardTextsController.Tooltips.IsAltTraitConfig = isAlt;
         if (card.UseOverDraw)
             stand.Face.SetImageOverDraw(ImageInFrameSize.Big, instant: false);
 

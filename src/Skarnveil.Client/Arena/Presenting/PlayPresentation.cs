@@ -75,7 +75,7 @@ public sealed class PlayPresentation : Component
         landing.AddComponent(
             new ShakeAndSoundObject(
                 arena.Effects,
-                weight is { } amplitude ? [new(ShakePresets.Landing) { amplitude = amplitude }] : [],
+                weight is { } amplitude ? [new(ShakePresets.Landing) { Amplitude = amplitude }] : [],
                 [SoundAssetCollection.PlayMinionFromHand]
             )
         );

@@ -46,23 +46,23 @@ public sealed class ArenaScenery : Component
     {
         var overtime = ScenarioEnvironmentConditionSO.Overtime;
         environments.ApplyEnvironment(overtime, instant: false);
-        environments.Sky.Ignite(overtime.blendTime);
+        environments.Sky.Ignite(overtime.BlendTime);
         var glare = environments.Add(
             new Sprite(Picture.SoftDot)
             {
-                Colour = overtime.fogColor with { A = 1 },
+                Colour = overtime.FogColor with { A = 1 },
                 Size = new(2600, 700),
                 LocalPosition = new(0, 300, 0),
                 Material = new() { Additive = true },
                 Alpha = 0,
             }
         );
-        glare.AddComponent(new DestroyByTime(overtime.blendTime));
+        glare.AddComponent(new DestroyByTime(overtime.BlendTime));
         glare.AddComponent(
             new ObjAnimEffects(
                 arena.Effects,
-                new AnimEffectData.Fade([glare], startAlpha: 0.7f, endAlpha: 0, overtime.blendTime),
-                new AnimEffectData.PlaySound("blast") { animDelay = Pace.Move }
+                new AnimEffectData.Fade([glare], StartAlpha: 0.7f, EndAlpha: 0, overtime.BlendTime),
+                new AnimEffectData.PlaySound("blast") { AnimDelay = Pace.Move }
             )
         );
         glare.Delay(Pace.Move, () => arena.Effects.CameraShake.DoCameraShake(ShakeOptions.medium));

@@ -27,7 +27,7 @@ public static class EnvironmentScenery
                 LocalPosition = new(0, Backdrops.SkylineSize.Y / 2 - 28, 0),
             }
         );
-        root.AddComponent(new ScenarioMaterialFader(hills) { fadeOnEnable = true });
+        root.AddComponent(new ScenarioMaterialFader(hills) { FadeOnEnable = true });
         // Beacons are lit on the hills once they have risen, and go out with them.
         var beacons = hills.Add(
             new Node("Beacons")

@@ -82,7 +82,7 @@ internal static class LandPennants
             var motion = cloth.AddComponent(new ClipAnimation(Breeze));
             manager.Register(
                 cloth.AddComponent(
-                    new ScenarioAnimationBlend(manager, motion) { filterCode = FilterCode, blendTime = 1.5f }
+                    new ScenarioAnimationBlend(manager, motion) { FilterCode = FilterCode, BlendTime = 1.5f }
                 )
             );
         }

@@ -8,32 +8,32 @@ public sealed class ScenarioAnimationBlend(ScenarioEnvironmentConditionsManager 
     : Component,
         IScenarioEnvironmentBlendeable
 {
-    public string filterCode { get; init; } = "";
+    public string FilterCode { get; init; } = "";
 
     /// <summary>Seconds over which the old motion gives way to the new.</summary>
-    public float blendTime { get; init; } = 0.3f;
+    public float BlendTime { get; init; } = 0.3f;
 
-    public bool autoPlayWhenChange { get; init; } = true;
+    public bool AutoPlayWhenChange { get; init; } = true;
 
     public void DoScenarioBlend(ScenarioBlendOptions scenarioBlendOptions)
     {
         if (
             scenarioBlendOptions.ScenarioBlendDirection
-            || filterCode == ""
-            || manager.CurrentEnvironment is not { animationsToChange.Count: > 0 } environment
+            || FilterCode == ""
+            || manager.CurrentEnvironment is not { Changes.Count: > 0 } environment
         )
             return;
         var matched = 0;
-        foreach (var entry in environment.animationsToChange)
-            if (entry.TryGetClip(filterCode, out var clip))
+        foreach (var entry in environment.Changes)
+            if (entry.TryGetClip(FilterCode, out var clip))
             {
                 matched++;
-                AddAnimation(clip, autoPlayWhenChange);
+                AddAnimation(clip, AutoPlayWhenChange);
             }
         if (matched > 1)
             CustomDebug.LogWarning(
                 "[WARNING] You have added more than one animation to the same object with the enviornmental condition. "
-                    + $"This is not supported. Check filters for {Node.Name} and {filterCode}"
+                    + $"This is not supported. Check filters for {Node.Name} and {FilterCode}"
             );
     }
 
@@ -41,6 +41,6 @@ public sealed class ScenarioAnimationBlend(ScenarioEnvironmentConditionsManager 
     {
         myAnimation.AddClip(clip);
         if (alsoPlay)
-            myAnimation.CrossFade(clip.Name, blendTime);
+            myAnimation.CrossFade(clip.Name, BlendTime);
     }
 }

@@ -30,8 +30,8 @@ public sealed class ScenarioBlendOptions(
     /// <summary>The environment's code, which pieces that answer only to their own code compare.</summary>
     public BlendFilterOptions FilterOptions { get; } = filterOptions;
 
-    /// <summary>Pieces that carry the same code follow <paramref name="isEnabled"/> in place of the direction.</summary>
-    public sealed record BlendFilterOptions(string FilterCode, bool isEnabled)
+    /// <summary>Pieces that carry the same code follow <paramref name="IsEnabled"/> in place of the direction.</summary>
+    public sealed record BlendFilterOptions(string FilterCode, bool IsEnabled)
     {
         public static BlendFilterOptions None { get; } = new("", false);
     }

@@ -8,9 +8,9 @@ namespace Skarnveil.Client.Arena.Scenery;
 /// <summary>The air of an arena: the light on it, its fog, and what falls or drifts over it.</summary>
 public sealed record ScenarioEnvironmentConditionSO(
     string Name,
-    Colour ambientColor,
-    Colour fogColor,
-    ParticleSettings weather
+    Colour AmbientColor,
+    Colour FogColor,
+    ParticleSettings Weather
 )
 {
     private static readonly ParticleSettings Air = new()
@@ -22,35 +22,35 @@ public sealed record ScenarioEnvironmentConditionSO(
         AlphaOverLife = new(new(0, 0), new(0.3f, 0.8f), new(1, 0)),
     };
 
-    public float blendTime { get; init; } = 2;
+    public float BlendTime { get; init; } = 2;
 
     /// <summary>How thick the fog lies; there is none at 0.</summary>
-    public float fogDensity { get; init; } = 0.05f;
+    public float FogDensity { get; init; } = 0.05f;
 
     /// <summary>What this environment brings into the arena while it is in force, made anew each time.</summary>
-    public Func<Node>? scenarioObjects { get; init; }
+    public Func<Node>? ScenarioObjects { get; init; }
 
     /// <summary>Whether the arena's own scenery stays shown while this environment is in force.</summary>
-    public bool defaultScenarioObjectsState { get; init; } = true;
+    public bool DefaultScenarioObjectsState { get; init; } = true;
 
-    public ScenarioBlendOptions.BlendFilterOptions filterOptions { get; init; } =
+    public ScenarioBlendOptions.BlendFilterOptions FilterOptions { get; init; } =
         ScenarioBlendOptions.BlendFilterOptions.None;
 
     /// <summary>The motions that pieces of the arena's own scenery take up, by their code, while this environment holds.</summary>
-    public IReadOnlyList<AnimationsToChange> animationsToChange { get; init; } = [];
+    public IReadOnlyList<AnimationsToChange> Changes { get; init; } = [];
 
-    /// <summary>A motion for the pieces that carry <paramref name="filterCode"/>.</summary>
-    public sealed record AnimationsToChange(string filterCode, LoopingClip clip)
+    /// <summary>A motion for the pieces that carry <paramref name="FilterCode"/>.</summary>
+    public sealed record AnimationsToChange(string FilterCode, LoopingClip Clip)
     {
         public bool TryGetClip(string filterCodeToCheck, [NotNullWhen(true)] out LoopingClip? clipToReturn)
         {
-            clipToReturn = filterCode == filterCodeToCheck ? clip : null;
+            clipToReturn = FilterCode == filterCodeToCheck ? Clip : null;
             return clipToReturn is not null;
         }
     }
 
     /// <summary>How many lights flare on the horizon in a second.</summary>
-    public float flareRate { get; init; } = 0.15f;
+    public float FlareRate { get; init; } = 0.15f;
 
     /// <summary>Once both sides draw twice, the sky burns.</summary>
     public static ScenarioEnvironmentConditionSO Overtime { get; } =
@@ -64,8 +64,8 @@ public sealed record ScenarioEnvironmentConditionSO(
             }
         )
         {
-            flareRate = 0.7f,
-            filterOptions = new(SkyOrnaments.OvertimeCode, isEnabled: true),
+            FlareRate = 0.7f,
+            FilterOptions = new(SkyOrnaments.OvertimeCode, IsEnabled: true),
         };
 
     /// <summary>An army's land under its own air.</summary>
@@ -77,7 +77,7 @@ public sealed record ScenarioEnvironmentConditionSO(
             WeatherOf(army)
         )
         {
-            fogDensity = army is CardArmy.Oskaruun or CardArmy.Brindmaws ? 0.08f : 0.05f,
+            FogDensity = army is CardArmy.Oskaruun or CardArmy.Brindmaws ? 0.08f : 0.05f,
         };
 
     /// <summary>
@@ -87,10 +87,10 @@ public sealed record ScenarioEnvironmentConditionSO(
     public static ScenarioEnvironmentConditionSO Of(CardArmy army) =>
         Home(army) with
         {
-            fogDensity = Home(army).fogDensity * 1.5f,
-            scenarioObjects = () => EnvironmentScenery.Skyline(army),
-            defaultScenarioObjectsState = false,
-            animationsToChange = [new(LandPennants.FilterCode, LandPennants.WindOf(army))],
+            FogDensity = Home(army).FogDensity * 1.5f,
+            ScenarioObjects = () => EnvironmentScenery.Skyline(army),
+            DefaultScenarioObjectsState = false,
+            Changes = [new(LandPennants.FilterCode, LandPennants.WindOf(army))],
         };
 
     /// <summary>

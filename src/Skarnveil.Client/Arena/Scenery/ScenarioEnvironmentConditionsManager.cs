@@ -94,34 +94,34 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     /// </summary>
     private ScenarioBlendOptions EnableEnvironment(ScenarioEnvironmentConditionSO environment, bool instant)
     {
-        var seconds = instant ? 0 : environment.blendTime;
-        Blend(land, environment.ambientColor, seconds);
+        var seconds = instant ? 0 : environment.BlendTime;
+        Blend(land, environment.AmbientColor, seconds);
         ApplyFog(environment, seconds);
 
         var spawned = land.Add(new Node($"Scenery of {environment.Name}"));
         spawned.SiblingIndex = fog.SiblingIndex;
-        if (environment.scenarioObjects is { } template)
+        if (environment.ScenarioObjects is { } template)
             spawned.Add(template());
         var weather = spawned.Add(
-            new ParticleEmitter(environment.weather)
+            new ParticleEmitter(environment.Weather)
             {
-                IsAmbient = GlidesAt(environment.weather, GameClock.AmbientRate),
+                IsAmbient = GlidesAt(environment.Weather, GameClock.AmbientRate),
                 IsFineAmbient =
-                    !GlidesAt(environment.weather, GameClock.AmbientRate)
-                    && GlidesAt(environment.weather, GameClock.FineAmbientRate),
+                    !GlidesAt(environment.Weather, GameClock.AmbientRate)
+                    && GlidesAt(environment.Weather, GameClock.FineAmbientRate),
                 Material = new() { Additive = true },
             }
         );
         weather.Play();
         weather.Simulate(instant ? 6 : 0);
         weathers.Add(weather);
-        spawned.AddComponent(new ScenarioParticleSystemBlender(weather) { notifyFinishWhenNoParticles = true });
+        spawned.AddComponent(new ScenarioParticleSystemBlender(weather) { NotifyFinishWhenNoParticles = true });
         scenarioObjectInstanced = spawned;
 
-        var shown = new ScenarioBlendOptions(seconds, true, null, environment.filterOptions);
+        var shown = new ScenarioBlendOptions(seconds, true, null, environment.FilterOptions);
         foreach (var piece in spawned.FindAll<IScenarioEnvironmentBlendeable>())
             piece.DoScenarioBlend(shown);
-        return new(seconds, environment.defaultScenarioObjectsState, null, environment.filterOptions);
+        return new(seconds, environment.DefaultScenarioObjectsState, null, environment.FilterOptions);
     }
 
     /// <summary>Blends out what the environment in force brought, and removes it once every piece has said it is done.</summary>
@@ -133,10 +133,10 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         var pieces = spawned.FindAll<IScenarioEnvironmentBlendeable>().ToList();
         var objectsToDisable = pieces.Count;
         var hidden = new ScenarioBlendOptions(
-            instant ? 0 : environment.blendTime,
+            instant ? 0 : environment.BlendTime,
             false,
             ObjectFinishedDisableBlend,
-            environment.filterOptions
+            environment.FilterOptions
         );
         pieces.ForEach(piece => piece.DoScenarioBlend(hidden));
 
@@ -154,9 +154,9 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     /// </summary>
     private void ApplyFog(ScenarioEnvironmentConditionSO environment, float seconds)
     {
-        Blend(fog, environment.fogColor, seconds);
-        var strength = Math.Min(1, environment.fogDensity / FullFog);
-        var isOn = environment.fogDensity > 0;
+        Blend(fog, environment.FogColor, seconds);
+        var strength = Math.Min(1, environment.FogDensity / FullFog);
+        var isOn = environment.FogDensity > 0;
         if (seconds == 0)
         {
             (fog.Alpha, fog.Active) = (strength, isOn);
@@ -185,8 +185,8 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         // The flare is a few quads that stand still, so only the lowest quality goes without it.
         flareAnimation.FlareIntensityMultiplier =
             ClientSettings.Current.graphicsQuality == TolvaneQualitySetting.VeryLow ? 0 : 1;
-        if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.flareRate * Host.Clock.Delta)
-            FlareOnHorizon(environment.fogColor with { A = 0.55f });
+        if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.FlareRate * Host.Clock.Delta)
+            FlareOnHorizon(environment.FogColor with { A = 0.55f });
     }
 
     /// <summary>

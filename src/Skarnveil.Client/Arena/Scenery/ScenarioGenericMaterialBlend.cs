@@ -7,14 +7,14 @@ namespace Skarnveil.Client.Arena.Scenery;
 public sealed class ScenarioGenericMaterialBlend(params RendererMaterialBlender[] renderersBlend) : TimedScenarioFader
 {
     /// <summary>A blend in starts from every value at 0, whatever the pictures showed before.</summary>
-    public bool fadeOnEnable { get; init; }
+    public bool FadeOnEnable { get; init; }
 
-    public string filterCode { get; init; } = "";
+    public string FilterCode { get; init; } = "";
 
     protected override ScenarioBlendOptions? Begin(ScenarioBlendOptions request)
     {
         var code = request.FilterOptions.FilterCode;
-        if (filterCode != "" && filterCode != code)
+        if (FilterCode != "" && FilterCode != code)
             return null;
         var kept = new ScenarioBlendOptions(
             request.ScenarioBlendTime,
@@ -23,15 +23,15 @@ public sealed class ScenarioGenericMaterialBlend(params RendererMaterialBlender[
             request.FilterOptions
         );
         if (code != "")
-            kept.ScenarioBlendDirection = request.FilterOptions.isEnabled;
+            kept.ScenarioBlendDirection = request.FilterOptions.IsEnabled;
         ToggleRenderers(true);
-        if (fadeOnEnable && kept.ScenarioBlendDirection)
+        if (FadeOnEnable && kept.ScenarioBlendDirection)
             Array.ForEach(renderersBlend, blender => blender.Init(0));
         return kept;
     }
 
     protected override float TargetOf(ScenarioBlendOptions taken) =>
-        fadeOnEnable && taken.ScenarioBlendDirection ? 1 : taken.ScenarioBlendTargetValue;
+        FadeOnEnable && taken.ScenarioBlendDirection ? 1 : taken.ScenarioBlendTargetValue;
 
     protected override void Step(float step) =>
         Array.ForEach(renderersBlend, blender => blender.DoBlend(targetFade, step, instant: false));
@@ -43,7 +43,7 @@ public sealed class ScenarioGenericMaterialBlend(params RendererMaterialBlender[
 /// <summary>One picture, the material of its own that a blend moves, and the names of the values that it moves.</summary>
 public sealed class RendererMaterialBlender(Node renderer, Material? customMaterial, params string[] propertiesToBlend)
 {
-    public bool isInitialized { get; private set; }
+    public bool IsInitialized { get; private set; }
 
     /// <summary>
     /// Puts the material on the picture, and every listed value at <paramref name="startValue"/>; with no start value
@@ -53,7 +53,7 @@ public sealed class RendererMaterialBlender(Node renderer, Material? customMater
     {
         if (customMaterial is null)
             return;
-        isInitialized = true;
+        IsInitialized = true;
         renderer.Material = customMaterial;
         if (startValue is { } start)
             foreach (var property in propertiesToBlend)
@@ -64,7 +64,7 @@ public sealed class RendererMaterialBlender(Node renderer, Material? customMater
     {
         if (customMaterial is null)
             return;
-        if (!isInitialized)
+        if (!IsInitialized)
             Init();
         foreach (var property in propertiesToBlend)
         {

@@ -6,25 +6,25 @@ public sealed class ScenarioMaterialFader(params Node[] renderers) : TimedScenar
     private float[]? originalAlphas;
 
     /// <summary>A blend in starts from wholly clear, whatever the pictures showed before.</summary>
-    public bool fadeOnEnable { get; init; }
+    public bool FadeOnEnable { get; init; }
 
-    public bool restoreOriginalMaterialsOnFadeOut { get; init; } = true;
+    public bool RestoreOriginalMaterialsOnFadeOut { get; init; } = true;
 
-    public bool restoreOriginalMaterialsOnFadeIN { get; init; } = true;
+    public bool RestoreOriginalMaterialsOnFadeIN { get; init; } = true;
 
-    public bool disableOnFadeOut { get; init; } = true;
+    public bool DisableOnFadeOut { get; init; } = true;
 
     protected override ScenarioBlendOptions Begin(ScenarioBlendOptions request)
     {
         originalAlphas ??= [.. renderers.Select(renderer => renderer.Alpha)];
         ToggleRenderers(true);
-        if (fadeOnEnable && request.ScenarioBlendDirection)
+        if (FadeOnEnable && request.ScenarioBlendDirection)
             Array.ForEach(renderers, renderer => renderer.Alpha = 0);
         return request;
     }
 
     protected override float TargetOf(ScenarioBlendOptions taken) =>
-        fadeOnEnable && taken.ScenarioBlendDirection ? 1 : taken.ScenarioBlendTargetValue;
+        FadeOnEnable && taken.ScenarioBlendDirection ? 1 : taken.ScenarioBlendTargetValue;
 
     protected override void Step(float step)
     {
@@ -35,9 +35,9 @@ public sealed class ScenarioMaterialFader(params Node[] renderers) : TimedScenar
     protected override void Finish(ScenarioBlendOptions finished)
     {
         var shown = finished.ScenarioBlendDirection;
-        if (shown ? restoreOriginalMaterialsOnFadeIN : restoreOriginalMaterialsOnFadeOut)
+        if (shown ? RestoreOriginalMaterialsOnFadeIN : RestoreOriginalMaterialsOnFadeOut)
             RestoreOriginalMaterials();
-        if (!shown && disableOnFadeOut)
+        if (!shown && DisableOnFadeOut)
             ToggleRenderers(false);
     }
 

@@ -12,16 +12,16 @@ public sealed class ScenarioParticleSystemBlender(params ParticleEmitter[] parti
 {
     private ScenarioBlendOptions? held;
 
-    public bool forceEnableEmittersOnEnable { get; init; }
+    public bool ForceEnableEmittersOnEnable { get; init; }
 
-    public bool notifyFinishWhenNoParticles { get; init; }
+    public bool NotifyFinishWhenNoParticles { get; init; }
 
     public void DoScenarioBlend(ScenarioBlendOptions scenarioBlendOptions)
     {
         held = scenarioBlendOptions;
-        if (!scenarioBlendOptions.ScenarioBlendDirection || forceEnableEmittersOnEnable)
+        if (!scenarioBlendOptions.ScenarioBlendDirection || ForceEnableEmittersOnEnable)
             ScenarioParticleSystemToggler.SetEmission(particleSystems, scenarioBlendOptions.ScenarioBlendDirection);
-        if (!notifyFinishWhenNoParticles)
+        if (!NotifyFinishWhenNoParticles)
             StartRoutine(WaitForBlendTime(scenarioBlendOptions));
     }
 
@@ -34,7 +34,7 @@ public sealed class ScenarioParticleSystemBlender(params ParticleEmitter[] parti
 
     protected override void Update()
     {
-        if (!notifyFinishWhenNoParticles || held is not { ScenarioBlendDirection: false } leaving)
+        if (!NotifyFinishWhenNoParticles || held is not { ScenarioBlendDirection: false } leaving)
             return;
         if (particleSystems.Any(emitter => emitter is { IsAlive: true, Count: > 0 }))
             return;

@@ -53,7 +53,7 @@ public sealed class SkyOrnaments : Node
                 )),
             ])
             {
-                filterCode = OvertimeCode,
+                FilterCode = OvertimeCode,
             }
         );
         lanterns =

@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Arena.Tutorial;
 /// </summary>
 /// <param name="Underfoot">Points that the tutorial's hand covers as it acts the step out, which the tip would rather not hide.</param>
 public sealed record SmallTipData(
-    string tipText,
+    string TipText,
     TutorialTipParams Params,
     Func<Rect> Subject,
     Func<IEnumerable<Rect>>? KeepClear = null,
@@ -78,7 +78,7 @@ public sealed class TutorialTipScript : Widget
     public void ShowTip(SmallTipData data)
     {
         (tip, shownAt, isPermanent, Alpha) = (data, Host.Clock.Time, false, 0);
-        tipText.Text = data.tipText;
+        tipText.Text = data.TipText;
         continueButton.Active = data.Params.TipWithContinue;
         sound?.Play2D("panel-in");
     }

@@ -12,7 +12,7 @@ namespace Skarnveil.Client.Arena.Voices;
 public sealed class VoiceLineBox : Widget
 {
     /// <summary>Between one letter of a line and the next.</summary>
-    public const float timeBetweenCharsTypewriter = 0.01f;
+    public const float TimeBetweenCharsTypewriter = 0.01f;
 
     /// <summary>Between a line that is cut short as it is typed and the one that takes its place.</summary>
     public const float InterruptedPause = 0.1f;
@@ -52,7 +52,7 @@ public sealed class VoiceLineBox : Widget
     public bool IsVoiceLinePlaying => Host.Clock.Time < endsAt;
 
     /// <summary>The letters that a running reveal has shown so far; 0 when none runs.</summary>
-    public int visibleCount { get; private set; }
+    public int VisibleCount { get; private set; }
 
     /// <summary>The words of the line that shows, however many of them are typed yet.</summary>
     public string MessageVoiceLine => chatText.Text;
@@ -62,7 +62,7 @@ public sealed class VoiceLineBox : Widget
     /// <summary>A new line takes the place of one that is showing.</summary>
     public void ShowChat(string text, RawCardScript speaker, float? duration = null)
     {
-        var wasRevealing = visibleCount > 0;
+        var wasRevealing = VisibleCount > 0;
         voice?.Stop();
         voice = sound?.Play2D(SoundAssetCollection.ChatShow, MixerType.Voices);
         audioWaveEqualizer.Initialize(voice);
@@ -96,9 +96,9 @@ public sealed class VoiceLineBox : Widget
     private void Reveal()
     {
         var total = chatText.Layout.CharacterCount;
-        var typed = (int)Math.Floor((Host.Clock.Time - revealFrom) / timeBetweenCharsTypewriter + 1e-6);
+        var typed = (int)Math.Floor((Host.Clock.Time - revealFrom) / TimeBetweenCharsTypewriter + 1e-6);
         var running = IsVoiceLinePlaying && typed < total;
-        visibleCount = running ? Math.Max(typed, 0) : 0;
-        chatText.VisibleCharacters = running ? visibleCount : null;
+        VisibleCount = running ? Math.Max(typed, 0) : 0;
+        chatText.VisibleCharacters = running ? VisibleCount : null;
     }
 }

@@ -68,7 +68,7 @@ public sealed class AlternateArtPanel : Widget
     public void Initialize(BasicCardUI cardUI, CardDisplayOptions cardOptions, Action<RawCardScript>? onChangeArt)
     {
         (options, CurrentCardUI, onArtSelectedMethod, CurrentStateIndex) = (cardOptions, cardUI, onChangeArt, 0);
-        var shown = cardUI.rawCardData;
+        var shown = cardUI.RawCardData;
         NonAlternateArtCard = shown?.GetOriginalCard();
         CurrentAlternateArtCard = null;
         Active = shown?.HasAlternativeArtStyles() == true;

@@ -38,7 +38,7 @@ public sealed class CardDisplayOptions : Widget
     public void Initialize(BasicCardUI card, Action toFront, Action<RawCardScript>? onChangeArt = null)
     {
         (Card, bringToFront) = (card, toFront);
-        if (card.rawCardData?.GetOriginalCard() is not { } original)
+        if (card.RawCardData?.GetOriginalCard() is not { } original)
             return;
         Wildcards.Initialize(original.CardArmy);
         CraftingPanel.Initialize(original, this);
@@ -52,7 +52,7 @@ public sealed class CardDisplayOptions : Widget
     public void Refresh()
     {
         UpgradePanel.CheckUpgradeRequirements();
-        if (Card?.rawCardData?.GetOriginalCard() is { } original)
+        if (Card?.RawCardData?.GetOriginalCard() is { } original)
             CounterDisplay.Initialize(original);
         AlternateArtPanel.Refresh();
     }

@@ -58,7 +58,7 @@ public sealed class UpgradePanel : Widget
 
     public void Initialize(BasicCardUI card, CardDisplayOptions cardOptions)
     {
-        (Card, CardData, options) = (card, card.rawCardData?.GetOriginalCard(), cardOptions);
+        (Card, CardData, options) = (card, card.RawCardData?.GetOriginalCard(), cardOptions);
         CheckUpgradeRequirements();
     }
 

@@ -94,7 +94,7 @@ public sealed class BasicCardUI : Box
         }
     }
 
-    public RawCardScript? rawCardData { get; private set; }
+    public RawCardScript? RawCardData { get; private set; }
 
     public CardTier CardTier { get; private set; }
 
@@ -144,7 +144,7 @@ public sealed class BasicCardUI : Box
         int warlordHealthModifier = 0
     )
     {
-        (rawCardData, CardTier) = (card, tier ?? CardServices.GetCardTier(card));
+        (RawCardData, CardTier) = (card, tier ?? CardServices.GetCardTier(card));
         (front.Active, newCardBadge.Active, bannedIcon.Active, createdByText.Text) = (!back.Active, false, false, "");
         CardTextsController.SetTexts(card);
         SetStats(
@@ -160,7 +160,7 @@ public sealed class BasicCardUI : Box
     /// <summary>Shows the frame and ribbon of a tier, which becomes the face's <see cref="CardTier"/>.</summary>
     public void RefreshCardVisualEffects(CardTier tier)
     {
-        if (rawCardData is not { } card)
+        if (RawCardData is not { } card)
             return;
         CardTier = tier;
         frame.Texture = CardFrames.Frame(card, tier);
@@ -190,7 +190,7 @@ public sealed class BasicCardUI : Box
     public void SetCardBack(CardArmy army) => back.Texture = CardFrames.Back(army);
 
     public void ToggleCardBack(bool option) =>
-        (back.Active, front.Active) = (option, !option && rawCardData is not null);
+        (back.Active, front.Active) = (option, !option && RawCardData is not null);
 
     /// <summary>Lets a press on a keyword of the description explain it.</summary>
     public void ToggleTooltips(bool option) => CardTextsController.Tooltips.Toggle(option);

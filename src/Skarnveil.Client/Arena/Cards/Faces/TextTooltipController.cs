@@ -23,7 +23,7 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
     private TolvaneTooltipItem? shown;
 
     /// <summary>Traits are explained as the alternative trait rules have them.</summary>
-    public bool isAltTraitConfig { get; set; }
+    public bool IsAltTraitConfig { get; set; }
 
     public void Toggle(bool option) => Enabled = option;
 
@@ -59,14 +59,14 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
         if (Enum.TryParse<DefinedTrait>(link, out var trait))
             return (
                 words.TraitNameToStringNoImage(trait, boldFont: false),
-                texts.ModifyLocalization(words.GetTraitDesc(trait, isAltTraitConfig)),
+                texts.ModifyLocalization(words.GetTraitDesc(trait, IsAltTraitConfig)),
                 texts.Content.Traits.GetTrait(trait)?.TraitIcon
             );
         if (!OtherTerms.TryGetValue(link, out var terms))
             return null;
         return (
             words.Get(terms.Title),
-            (isAltTraitConfig ? words.Find($"{terms.Description}Alt") : null) ?? words.Get(terms.Description),
+            (IsAltTraitConfig ? words.Find($"{terms.Description}Alt") : null) ?? words.Get(terms.Description),
             terms.Icon
         );
     }

@@ -6,11 +6,11 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// <summary>Plays another effect from the acting card onto each unit beside the target, as if each were the target.</summary>
 public sealed class AnimFXInstanceParticleAdjacent(AnimFXInstanceParticleAdjacent.Info info) : AnimFXModuleBase
 {
-    /// <param name="cardAnim">The id of the effect that each neighbour is given.</param>
-    public sealed record Info(string cardAnim) : AnimFXModuleInfo
+    /// <param name="CardAnim">The id of the effect that each neighbour is given.</param>
+    public sealed record Info(string CardAnim) : AnimFXModuleInfo
     {
-        public float delay { get; init; }
-        public bool playOnRetaliation { get; init; }
+        public float Delay { get; init; }
+        public bool PlayOnRetaliation { get; init; }
 
         public override AnimFXModuleBase Create() => new AnimFXInstanceParticleAdjacent(this);
     }
@@ -18,10 +18,10 @@ public sealed class AnimFXInstanceParticleAdjacent(AnimFXInstanceParticleAdjacen
     public override void Initialize(AnimFXController controller)
     {
         base.Initialize(controller);
-        if (isRetaliation && !info.playOnRetaliation)
+        if (isRetaliation && !info.PlayOnRetaliation)
             return;
-        if (info.delay > 0)
-            this.Delay(info.delay, Spawn);
+        if (info.Delay > 0)
+            this.Delay(info.Delay, Spawn);
         else
             Spawn();
     }
@@ -31,6 +31,6 @@ public sealed class AnimFXInstanceParticleAdjacent(AnimFXInstanceParticleAdjacen
         if (animFXController.TargetCard is not { } target || !target.IsInPlay())
             return;
         foreach (var unit in target.Side.Row.GetAdjacentUnits(target))
-            Arena.Effects.Play(info.cardAnim, animFXController.ActingCard, unit);
+            Arena.Effects.Play(info.CardAnim, animFXController.ActingCard, unit);
     }
 }

@@ -7,13 +7,13 @@ public sealed class AnimFXModuleAnimation(AnimFXModuleAnimation.Info info) : Ani
 {
     public const string EXIT_STATE = "Exit";
 
-    /// <param name="simpleAnimation">The exit that it plays.</param>
-    public sealed record Info(EffectClip simpleAnimation) : AnimFXModuleInfo
+    /// <param name="SimpleAnimation">The exit that it plays.</param>
+    public sealed record Info(EffectClip SimpleAnimation) : AnimFXModuleInfo
     {
         public override AnimFXModuleBase Create() => new AnimFXModuleAnimation(this);
     }
 
-    public override void Exit() => info.simpleAnimation.Play(animFXController, AnimationExitEnd);
+    public override void Exit() => info.SimpleAnimation.Play(animFXController, AnimationExitEnd);
 
     /// <summary>The end of the exit: the effect goes.</summary>
     public void AnimationExitEnd() => animFXController.Destroy();

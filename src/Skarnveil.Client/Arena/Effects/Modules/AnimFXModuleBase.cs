@@ -38,7 +38,7 @@ public abstract class AnimFXModuleBase : Component
 /// <summary>What a module is given by its recipe, shared by every effect that it builds a module for.</summary>
 public abstract record AnimFXModuleInfo
 {
-    public AnimFXModuleBase.ActionStart actionStart { get; init; }
+    public AnimFXModuleBase.ActionStart ActionStart { get; init; }
 
     /// <summary>A module of its own for one effect.</summary>
     public abstract AnimFXModuleBase Create();

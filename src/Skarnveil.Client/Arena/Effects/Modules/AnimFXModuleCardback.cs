@@ -8,8 +8,8 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// <summary>Gives the particles of its layers the card back of the acting card's side, as if cards were flung.</summary>
 public sealed class AnimFXModuleCardback(AnimFXModuleCardback.Info info) : AnimFXModuleBase
 {
-    /// <param name="particleSystemsToAddCardback">The indices of the layers whose particles become card backs.</param>
-    public sealed record Info(IReadOnlyList<int> particleSystemsToAddCardback) : AnimFXModuleInfo
+    /// <param name="ParticleSystemsToAddCardback">The indices of the layers whose particles become card backs.</param>
+    public sealed record Info(IReadOnlyList<int> ParticleSystemsToAddCardback) : AnimFXModuleInfo
     {
         public override AnimFXModuleBase Create() => new AnimFXModuleCardback(this);
     }
@@ -22,7 +22,7 @@ public sealed class AnimFXModuleCardback(AnimFXModuleCardback.Info info) : AnimF
             CustomDebug.LogError("[ERROR] Can't find cardback for FX " + controller.Name);
             return;
         }
-        var emitters = info.particleSystemsToAddCardback.Select(controller.LayerAt).OfType<ParticleEmitter>().ToList();
+        var emitters = info.ParticleSystemsToAddCardback.Select(controller.LayerAt).OfType<ParticleEmitter>().ToList();
         if (emitters.Count == 0)
         {
             CustomDebug.LogError("[ERROR] Can't find particle system to assign card frame");

@@ -13,9 +13,9 @@ public sealed class AnimFXModuleChangeVelocity(AnimFXModuleChangeVelocity.Info i
     /// A layer that it re-aims, by its index. One whose speed would be changed over its life, in place of at its launch,
     /// is left as it is: that way of changing it is not built.
     /// </summary>
-    public sealed record ParticleSystemVelocity(int particleSystem, bool applyToVelocityModule = false);
+    public sealed record ParticleSystemVelocity(int ParticleSystem, bool ApplyToVelocityModule = false);
 
-    public sealed record Info(IReadOnlyList<ParticleSystemVelocity> particleSystems) : AnimFXModuleInfo
+    public sealed record Info(IReadOnlyList<ParticleSystemVelocity> ParticleSystems) : AnimFXModuleInfo
     {
         public override AnimFXModuleBase Create() => new AnimFXModuleChangeVelocity(this);
     }
@@ -26,11 +26,11 @@ public sealed class AnimFXModuleChangeVelocity(AnimFXModuleChangeVelocity.Info i
         if (controller.ActingCard is not { } acting || controller.TargetCard is not { } target)
             return;
         var distance = Arena.Cards.PositionOf(target) - Arena.Cards.PositionOf(acting);
-        foreach (var entry in info.particleSystems)
+        foreach (var entry in info.ParticleSystems)
         {
-            if (controller.LayerAt(entry.particleSystem) is not ParticleEmitter emitter)
+            if (controller.LayerAt(entry.ParticleSystem) is not ParticleEmitter emitter)
                 continue;
-            if (entry.applyToVelocityModule)
+            if (entry.ApplyToVelocityModule)
                 CustomDebug.LogError("[ERROR] Changing the velocity over a particle's life is not implemented");
             else
                 emitter.Settings = Aimed(emitter.Settings, distance / emitter.Scale.X);

@@ -18,16 +18,16 @@ public sealed class AnimFXModuleCollisions(AnimFXModuleCollisions.Info info) : A
         DynamicTarget = 25,
     }
 
-    /// <summary>The layers whose particles strike <paramref name="collisionPlane"/>.</summary>
+    /// <summary>The layers whose particles strike <paramref name="CollisionPlane"/>.</summary>
     public sealed record CollisionAndParticles(
-        CollisionPlane collisionPlane,
-        IReadOnlyList<ParticleCollisionDefinition> particleSystemsDefinition
+        CollisionPlane CollisionPlane,
+        IReadOnlyList<ParticleCollisionDefinition> ParticleSystemsDefinition
     );
 
-    /// <param name="collisionEvent">Heard as a particle strikes, when the layer receives the collision message.</param>
-    public sealed record ParticleCollisionDefinition(int layer, bool receiveCollisionMessage, string? collisionEvent);
+    /// <param name="CollisionEvent">Heard as a particle strikes, when the layer receives the collision message.</param>
+    public sealed record ParticleCollisionDefinition(int Layer, bool ReceiveCollisionMessage, string? CollisionEvent);
 
-    public sealed record Info(IReadOnlyList<CollisionAndParticles> collisionAndParticles) : AnimFXModuleInfo
+    public sealed record Info(IReadOnlyList<CollisionAndParticles> CollisionAndParticles) : AnimFXModuleInfo
     {
         public override AnimFXModuleBase Create() => new AnimFXModuleCollisions(this);
     }
@@ -36,22 +36,22 @@ public sealed class AnimFXModuleCollisions(AnimFXModuleCollisions.Info info) : A
     {
         base.Initialize(controller);
         var colliders = Arena.Effects.Colliders;
-        foreach (var entry in info.collisionAndParticles)
+        foreach (var entry in info.CollisionAndParticles)
         {
-            var collider = ColliderOf(entry.collisionPlane, controller.ActingCard, controller.TargetCard);
+            var collider = ColliderOf(entry.CollisionPlane, controller.ActingCard, controller.TargetCard);
             if (collider == BattleCollider.GenericTarget)
                 colliders.GenericTarget = FacingActing(controller);
             if (colliders.GetColliderTransform(collider) is not { } plane)
                 continue;
-            foreach (var definition in entry.particleSystemsDefinition)
+            foreach (var definition in entry.ParticleSystemsDefinition)
             {
-                if (controller.LayerAt(definition.layer) is not ParticleEmitter emitter)
+                if (controller.LayerAt(definition.Layer) is not ParticleEmitter emitter)
                 {
                     CustomDebug.LogError("[ERROR] particle system not assigned to particle VFX");
                     continue;
                 }
                 emitter.Planes.Add(plane);
-                if (definition.receiveCollisionMessage)
+                if (definition.ReceiveCollisionMessage)
                     AnimFXParticleCollisionNotifier.Of(emitter, controller.Hear).Register(definition);
             }
         }

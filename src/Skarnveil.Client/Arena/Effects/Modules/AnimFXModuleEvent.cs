@@ -7,18 +7,18 @@ public sealed class AnimFXModuleEvent(AnimFXModuleEvent.Info info) : AnimFXModul
 {
     /// <summary>
     /// A sound that is heard, another effect that is played on the same cards, or a shake of the effect's own list, at
-    /// <paramref name="whereToFire"/>.
+    /// <paramref name="WhereToFire"/>.
     /// </summary>
-    public sealed record FireEvent(ActionStart whereToFire)
+    public sealed record FireEvent(ActionStart WhereToFire)
     {
-        public string? sound { get; init; }
-        public string? effect { get; init; }
+        public string? Sound { get; init; }
+        public string? Effect { get; init; }
 
         /// <summary>A shake of the effect's <see cref="AnimFXModuleScreenShake"/>, counted from 1 in a recipe.</summary>
-        public int? shake { get; init; }
+        public int? Shake { get; init; }
     }
 
-    public sealed record Info(IReadOnlyList<FireEvent> eventsToFire) : AnimFXModuleInfo
+    public sealed record Info(IReadOnlyList<FireEvent> EventsToFire) : AnimFXModuleInfo
     {
         public override AnimFXModuleBase Create() => new AnimFXModuleEvent(this);
     }
@@ -33,13 +33,13 @@ public sealed class AnimFXModuleEvent(AnimFXModuleEvent.Info info) : AnimFXModul
 
     private void Fire(ActionStart when)
     {
-        foreach (var fired in info.eventsToFire.Where(fired => fired.whereToFire == when))
+        foreach (var fired in info.EventsToFire.Where(fired => fired.WhereToFire == when))
         {
-            if (fired.sound is { } sound)
+            if (fired.Sound is { } sound)
                 animFXController.Hear(sound);
-            if (fired.effect is { } effect)
+            if (fired.Effect is { } effect)
                 Arena.Effects.Play(effect, animFXController.ActingCard, animFXController.TargetCard, EffectWait.None);
-            if (fired.shake is { } shake)
+            if (fired.Shake is { } shake)
                 foreach (var shaker in animFXController.Components.OfType<AnimFXModuleScreenShake>())
                     shaker.TriggerCameraShake(shake);
         }

@@ -10,13 +10,13 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// </summary>
 public sealed class AnimFXModuleScaleByTarget(AnimFXModuleScaleByTarget.Info info) : AnimFXModuleBase
 {
-    /// <param name="particleSystems">The indices of the layers that it sizes.</param>
-    public sealed record Info(IReadOnlyList<int> particleSystems) : AnimFXModuleInfo
+    /// <param name="ParticleSystems">The indices of the layers that it sizes.</param>
+    public sealed record Info(IReadOnlyList<int> ParticleSystems) : AnimFXModuleInfo
     {
-        public bool doParentRelation { get; init; }
+        public bool DoParentRelation { get; init; }
 
         /// <summary>The indices of particle layers whose fan is narrowed or widened so that it covers the target from afar.</summary>
-        public IReadOnlyList<int> particleSystemsShapeAngle { get; init; } = [];
+        public IReadOnlyList<int> ParticleSystemsShapeAngle { get; init; } = [];
 
         public override AnimFXModuleBase Create() => new AnimFXModuleScaleByTarget(this);
     }
@@ -36,7 +36,7 @@ public sealed class AnimFXModuleScaleByTarget(AnimFXModuleScaleByTarget.Info inf
             );
             return;
         }
-        foreach (var index in info.particleSystems)
+        foreach (var index in info.ParticleSystems)
         {
             if (controller.LayerAt(index) is not { } layer)
             {
@@ -44,14 +44,14 @@ public sealed class AnimFXModuleScaleByTarget(AnimFXModuleScaleByTarget.Info inf
                 continue;
             }
             layer.LocalScale *= to.Home.Scale / from.Home.Scale;
-            if (info.doParentRelation)
+            if (info.DoParentRelation)
                 layer
                     .AddComponent(new ParentConstraint(to.Body) { Timing = ParentConstraint.UpdateMethod.LateFrame })
                     .ToggleParentingOptions(position: true, rotation: true, scale: false);
         }
         var distance = Vector2.Distance(Arena.Cards.PositionOf(acting), Arena.Cards.PositionOf(target));
         var rows = MathF.Abs(BoardGeometry.RowHeight(true) - BoardGeometry.RowHeight(false));
-        foreach (var index in info.particleSystemsShapeAngle)
+        foreach (var index in info.ParticleSystemsShapeAngle)
         {
             if (controller.LayerAt(index) is not ParticleEmitter emitter)
             {

@@ -10,17 +10,17 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 public sealed class AnimFXModuleScreenShake(AnimFXModuleScreenShake.Info info) : AnimFXModuleBase
 {
     /// <summary>A moment of the effect, in seconds from its start, at which a shake of the list is asked for.</summary>
-    public sealed record TimelineShake(float time, int index);
+    public sealed record TimelineShake(float Time, int Index);
 
-    /// <param name="cameraShakes">Played, in their order, as the effect starts.</param>
-    /// <param name="manualTriggerCameraShakes">Played only when asked for by their index.</param>
+    /// <param name="CameraShakes">Played, in their order, as the effect starts.</param>
+    /// <param name="ManualTriggerCameraShakes">Played only when asked for by their index.</param>
     public sealed record Info(
-        IReadOnlyList<OverwriteCameraShakePreset> cameraShakes,
-        IReadOnlyList<OverwriteCameraShakePreset?> manualTriggerCameraShakes
+        IReadOnlyList<OverwriteCameraShakePreset> CameraShakes,
+        IReadOnlyList<OverwriteCameraShakePreset?> ManualTriggerCameraShakes
     ) : AnimFXModuleInfo
     {
         /// <summary>The effect's timeline, in the order of its times.</summary>
-        public IReadOnlyList<TimelineShake> timeline { get; init; } = [];
+        public IReadOnlyList<TimelineShake> Timeline { get; init; } = [];
 
         public override AnimFXModuleBase Create() => new AnimFXModuleScreenShake(this);
     }
@@ -31,7 +31,7 @@ public sealed class AnimFXModuleScreenShake(AnimFXModuleScreenShake.Info info) :
     public override void Initialize(AnimFXController controller)
     {
         base.Initialize(controller);
-        foreach (var shake in info.cameraShakes.Where(shake => shake.CanPlay))
+        foreach (var shake in info.CameraShakes.Where(shake => shake.CanPlay))
             shake.Play(Arena.Effects.Shaker);
     }
 
@@ -40,8 +40,8 @@ public sealed class AnimFXModuleScreenShake(AnimFXModuleScreenShake.Info info) :
     {
         if (
             index >= 0
-            && index < info.manualTriggerCameraShakes.Count
-            && info.manualTriggerCameraShakes[index] is { } shake
+            && index < info.ManualTriggerCameraShakes.Count
+            && info.ManualTriggerCameraShakes[index] is { } shake
         )
             shake.Play(Arena.Effects.Shaker);
     }
@@ -49,18 +49,18 @@ public sealed class AnimFXModuleScreenShake(AnimFXModuleScreenShake.Info info) :
     /// <summary>What an authored event calls: asking for a shake that is not in the list is an error.</summary>
     public void TriggerCameraShake(int index)
     {
-        if (index >= 0 && index < info.manualTriggerCameraShakes.Count)
-            info.manualTriggerCameraShakes[index]?.Play(Arena.Effects.Shaker);
+        if (index >= 0 && index < info.ManualTriggerCameraShakes.Count)
+            info.ManualTriggerCameraShakes[index]?.Play(Arena.Effects.Shaker);
         else
             CustomDebug.LogError($"[ERROR] Can't play desired screen shake index ({index}) on {animFXController.Name}");
     }
 
     protected override void Update()
     {
-        if (nextOnTimeline >= info.timeline.Count)
+        if (nextOnTimeline >= info.Timeline.Count)
             return;
         elapsed += Host.Clock.Delta;
-        while (nextOnTimeline < info.timeline.Count && info.timeline[nextOnTimeline].time <= elapsed)
-            AnimEventDoShake(info.timeline[nextOnTimeline++].index);
+        while (nextOnTimeline < info.Timeline.Count && info.Timeline[nextOnTimeline].Time <= elapsed)
+            AnimEventDoShake(info.Timeline[nextOnTimeline++].Index);
     }
 }

@@ -18,41 +18,41 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
 
     /// <summary>
     /// What one layer is given; what is none is left as it is. The rotation is in degrees. With
-    /// <see cref="useEffectAnchorParent"/> the rotation is a direction, turned as the node that the effect follows is.
+    /// <see cref="UseEffectAnchorParent"/> the rotation is a direction, turned as the node that the effect follows is.
     /// </summary>
-    public sealed record TransformModifier(int target)
+    public sealed record TransformModifier(int Target)
     {
-        public bool useEffectAnchorParent { get; init; }
-        public Vector3? position { get; init; }
-        public Vector3? rotation { get; init; }
-        public Vector3? scale { get; init; }
+        public bool UseEffectAnchorParent { get; init; }
+        public Vector3? Position { get; init; }
+        public Vector3? Rotation { get; init; }
+        public Vector3? Scale { get; init; }
     }
 
-    public sealed record Info(IReadOnlyList<TransformModifier> transformModifiers) : AnimFXModuleInfo
+    public sealed record Info(IReadOnlyList<TransformModifier> TransformModifiers) : AnimFXModuleInfo
     {
-        public VFXObjective objective { get; init; }
+        public VFXObjective Objective { get; init; }
 
         /// <summary>Only an effect whose chosen card is the opponent's is changed: the player's own is drawn as authored.</summary>
-        public bool affectEnemyOnly { get; init; } = true;
+        public bool AffectEnemyOnly { get; init; } = true;
 
-        public bool updateContinuously { get; init; }
-        public bool aimToTargetInUpdate { get; init; }
-        public bool alwaysMaintainWorldScale { get; init; }
+        public bool UpdateContinuously { get; init; }
+        public bool AimToTargetInUpdate { get; init; }
+        public bool AlwaysMaintainWorldScale { get; init; }
 
         /// <summary>The chosen card is sized for its depth on the board in every frame, as it moves.</summary>
-        public bool updateScaleByBoardPosition { get; init; }
+        public bool UpdateScaleByBoardPosition { get; init; }
 
         /// <summary>The effect follows the target card from where it stands as it starts.</summary>
-        public bool changeParent { get; init; }
+        public bool ChangeParent { get; init; }
 
         /// <summary>The effect follows nothing from its start: it stays where it stood.</summary>
-        public bool unParentAtStart { get; init; }
+        public bool UnParentAtStart { get; init; }
 
         /// <summary>Set loose at its start, it follows what it followed before again as it is told to end.</summary>
-        public bool parentAtExit { get; init; }
+        public bool ParentAtExit { get; init; }
 
         /// <summary>Set loose, it takes the board size of the acting card's kind and side.</summary>
-        public bool setDefaultUnitTransformScaleWhenUnParenting { get; init; }
+        public bool SetDefaultUnitTransformScaleWhenUnParenting { get; init; }
 
         public override AnimFXModuleBase Create() => new AnimFXModuleTransformModifier(this);
     }
@@ -66,21 +66,21 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
     {
         base.Initialize(controller);
         if (
-            info.changeParent
+            info.ChangeParent
             && controller.TargetCard is { } target
             && Arena.Cards.Find(target) is { Pose.Form: CardForm.Token } targetView
         )
             controller.FollowedParent = EffectParent.Of(targetView);
         originalParent = controller.FollowedParent;
-        if (info.unParentAtStart)
+        if (info.UnParentAtStart)
         {
             controller.FollowedParent = EffectParent.Root;
-            if (info.setDefaultUnitTransformScaleWhenUnParenting && controller.ActingCard is { } acting)
+            if (info.SetDefaultUnitTransformScaleWhenUnParenting && controller.ActingCard is { } acting)
                 controller.LocalScale = new(
                     Arena.Geometry.GetUnitSizeInPlay(acting.RawCardData.CardType, acting.IsPlayer)
                 );
         }
-        var chosen = info.objective == VFXObjective.Caster ? controller.ActingCard : controller.TargetCard;
+        var chosen = info.Objective == VFXObjective.Caster ? controller.ActingCard : controller.TargetCard;
         if (chosen is null)
         {
             CustomDebug.LogError("[ERROR] Can't find target card");
@@ -90,7 +90,7 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
         cardTarget = Arena.Cards.Find(chosen);
         originalScale = cardTarget?.LocalScale ?? Vector3.One;
         originalLossyScale = controller.Scale;
-        if (info.affectEnemyOnly && chosen.IsPlayer)
+        if (info.AffectEnemyOnly && chosen.IsPlayer)
         {
             Enabled = false;
             return;
@@ -100,54 +100,54 @@ public sealed class AnimFXModuleTransformModifier(AnimFXModuleTransformModifier.
 
     public override void Exit()
     {
-        if (info.unParentAtStart && info.parentAtExit)
+        if (info.UnParentAtStart && info.ParentAtExit)
             animFXController.FollowedParent = originalParent;
     }
 
     protected override void LateUpdate()
     {
         var effect = animFXController;
-        if (info.alwaysMaintainWorldScale)
+        if (info.AlwaysMaintainWorldScale)
             effect.Scale = originalLossyScale;
-        if (info.updateScaleByBoardPosition && cardTarget is { IsAlive: true } view)
+        if (info.UpdateScaleByBoardPosition && cardTarget is { IsAlive: true } view)
             view.LocalScale = Arena.Geometry.ScaleByPosition.GetScale(
                 view.Card.IsPlayer,
                 view.LocalPosition,
                 originalScale
             );
-        if (info.aimToTargetInUpdate && effect.TargetCard is { } target)
+        if (info.AimToTargetInUpdate && effect.TargetCard is { } target)
         {
             var towards = Arena.Cards.PositionOf(target) - effect.Position.AsVector2();
             if (towards.Length() >= 1e-5f)
                 effect.Rotation = AimAcrossTheBoard.Aim(new Vector3(towards, 0));
         }
-        if (info.updateContinuously)
+        if (info.UpdateContinuously)
             Apply();
     }
 
     private void Apply()
     {
-        foreach (var modifier in info.transformModifiers)
+        foreach (var modifier in info.TransformModifiers)
         {
-            if (animFXController.LayerAt(modifier.target) is not { } layer)
+            if (animFXController.LayerAt(modifier.Target) is not { } layer)
                 continue;
-            if (modifier.position is { } position)
+            if (modifier.Position is { } position)
             {
-                if (modifier.useEffectAnchorParent)
+                if (modifier.UseEffectAnchorParent)
                     CustomDebug.LogError("[ERROR] Use effect anchor parent for position is not implemented");
                 else
                     layer.LocalPosition = position;
             }
-            if (modifier.rotation is { } rotation)
+            if (modifier.Rotation is { } rotation)
             {
-                if (modifier.useEffectAnchorParent)
+                if (modifier.UseEffectAnchorParent)
                     layer.Rotation = FollowedRotation * Facing(rotation);
                 else
                     layer.LocalRotation = Euler.Rotation(rotation);
             }
-            if (modifier.scale is { } scale)
+            if (modifier.Scale is { } scale)
             {
-                if (modifier.useEffectAnchorParent)
+                if (modifier.UseEffectAnchorParent)
                     CustomDebug.LogError("[ERROR] Use effect anchor parent for scale is not implemented");
                 layer.LocalScale = scale;
             }

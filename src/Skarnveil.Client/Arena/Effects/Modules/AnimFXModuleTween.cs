@@ -9,9 +9,9 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// </summary>
 public sealed class AnimFXModuleTween(AnimFXModuleTween.Info info) : AnimFXModuleBase
 {
-    public sealed record Info(IReadOnlyList<UnitTweenSO> tweenAnims) : AnimFXModuleInfo
+    public sealed record Info(IReadOnlyList<UnitTweenSO> TweenAnims) : AnimFXModuleInfo
     {
-        public bool playOnEnable { get; init; } = true;
+        public bool PlayOnEnable { get; init; } = true;
 
         public override AnimFXModuleBase Create() => new AnimFXModuleTween(this);
     }
@@ -21,7 +21,7 @@ public sealed class AnimFXModuleTween(AnimFXModuleTween.Info info) : AnimFXModul
     public override void Initialize(AnimFXController controller)
     {
         base.Initialize(controller);
-        if (info.playOnEnable)
+        if (info.PlayOnEnable)
             PlayAnim();
     }
 
@@ -37,10 +37,10 @@ public sealed class AnimFXModuleTween(AnimFXModuleTween.Info info) : AnimFXModul
 
     private IEnumerable<Pause> Play()
     {
-        foreach (var tween in info.tweenAnims)
+        foreach (var tween in info.TweenAnims)
         {
             var length = Arena.Effects.PlaySequence(tween, animFXController.ActingCard, animFXController.TargetCard);
-            if (tween.waitAnimation)
+            if (tween.WaitAnimation)
                 yield return Pause.Seconds(length);
         }
     }

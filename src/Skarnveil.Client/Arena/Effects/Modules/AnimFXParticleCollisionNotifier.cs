@@ -28,7 +28,7 @@ public sealed class AnimFXParticleCollisionNotifier : Component
     {
         Heard++;
         foreach (var definition in definitions)
-            if (definition is { receiveCollisionMessage: true, collisionEvent: { } sound })
+            if (definition is { ReceiveCollisionMessage: true, CollisionEvent: { } sound })
                 hear(sound);
     }
 }

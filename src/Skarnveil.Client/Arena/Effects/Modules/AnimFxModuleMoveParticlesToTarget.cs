@@ -6,17 +6,17 @@ namespace Skarnveil.Client.Arena.Effects.Modules;
 /// <summary>Draws the particles of one layer into the energy holder of the acting card's side.</summary>
 public sealed class AnimFxModuleMoveParticlesToTarget(AnimFxModuleMoveParticlesToTarget.Info info) : AnimFXModuleBase
 {
-    /// <param name="layer">The index of the layer whose particles it steers.</param>
-    public sealed record Info(int layer) : AnimFXModuleInfo
+    /// <param name="Layer">The index of the layer whose particles it steers.</param>
+    public sealed record Info(int Layer) : AnimFXModuleInfo
     {
-        public float delay { get; init; }
-        public float attractSpeed { get; init; } = 2;
+        public float Delay { get; init; }
+        public float AttractSpeed { get; init; } = 2;
 
         /// <summary>Scales the pull by the particle's age, from 0 to 1.</summary>
-        public Curve attractSpeedByLifetime { get; init; } = Curve.Constant(1);
+        public Curve AttractSpeedByLifetime { get; init; } = Curve.Constant(1);
 
         /// <summary>Each particle reaches the holder exactly as its life ends, however it was sent out.</summary>
-        public bool guaranteeFinalPosition { get; init; }
+        public bool GuaranteeFinalPosition { get; init; }
 
         public override AnimFXModuleBase Create() => new AnimFxModuleMoveParticlesToTarget(this);
     }
@@ -37,7 +37,7 @@ public sealed class AnimFxModuleMoveParticlesToTarget(AnimFxModuleMoveParticlesT
     public override void Initialize(AnimFXController controller)
     {
         base.Initialize(controller);
-        particleSystems = controller.LayerAt(info.layer) as ParticleEmitter;
+        particleSystems = controller.LayerAt(info.Layer) as ParticleEmitter;
         if (particleSystems is null || controller.ActingCard is not { } acting)
         {
             Enabled = false;
@@ -52,7 +52,7 @@ public sealed class AnimFxModuleMoveParticlesToTarget(AnimFxModuleMoveParticlesT
     {
         if (particleSystems is not { IsAlive: true } emitter)
             return;
-        if (curretTime < info.delay)
+        if (curretTime < info.Delay)
         {
             curretTime += Host.Clock.Delta;
             return;
@@ -64,17 +64,17 @@ public sealed class AnimFxModuleMoveParticlesToTarget(AnimFxModuleMoveParticlesT
         frame = (
             Vector3.Transform(targetPosition, toLocal),
             Vector3.Transform(originalPosition, toLocal),
-            info.attractSpeed * Host.Clock.Delta
+            info.AttractSpeed * Host.Clock.Delta
         );
         emitter.MoveParticles(steer ??= Steer);
     }
 
     private Vector3 Steer(Vector3 position, float age) =>
-        info.guaranteeFinalPosition
+        info.GuaranteeFinalPosition
             ? Vector3.Lerp(frame.From, frame.To, Math.Clamp(age, 0, 1))
             : Vector3.Lerp(
                 position,
                 frame.To,
-                Math.Clamp(frame.Pull * info.attractSpeedByLifetime.Evaluate(age), 0, 1)
+                Math.Clamp(frame.Pull * info.AttractSpeedByLifetime.Evaluate(age), 0, 1)
             );
 }

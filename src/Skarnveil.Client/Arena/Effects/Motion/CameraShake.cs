@@ -1,12 +1,12 @@
 namespace Skarnveil.Client.Arena.Effects.Motion;
 
 /// <summary>A shake by size, as the older effects ask for it: after a delay, repeated at an interval.</summary>
-public sealed record ScreenShakeInfo(int shakeSize, float shakeTime)
+public sealed record ScreenShakeInfo(int ShakeSize, float ShakeTime)
 {
-    public bool fadeShake { get; init; }
-    public float shakeDelay { get; init; }
-    public int shakeRepetitons { get; init; } = 1;
-    public float shakeRepetitonInterval { get; init; } = 0.5f;
+    public bool FadeShake { get; init; }
+    public float ShakeDelay { get; init; }
+    public int ShakeRepetitons { get; init; } = 1;
+    public float ShakeRepetitonInterval { get; init; } = 0.5f;
 }
 
 /// <summary>The sizes of shake by name; the value is the size.</summary>
@@ -47,10 +47,10 @@ public sealed class CameraShake(CameraShakerManager shaker) : Component
 
     public void DoScreenShake(ScreenShakeInfo info)
     {
-        if (info.shakeTime <= 0)
+        if (info.ShakeTime <= 0)
             return;
-        if (info.shakeDelay > 0)
-            this.Delay(info.shakeDelay, () => Begin(info));
+        if (info.ShakeDelay > 0)
+            this.Delay(info.ShakeDelay, () => Begin(info));
         else
             Begin(info);
     }
@@ -92,7 +92,7 @@ public sealed class CameraShake(CameraShakerManager shaker) : Component
         if (savedScreenShakeInfo is not { } info || repeats.Count == 0 || repeats[0] > now)
             return;
         repeats.RemoveAt(0);
-        DoTimedCameraShake(info.shakeSize, info.shakeTime, info.fadeShake);
+        DoTimedCameraShake(info.ShakeSize, info.ShakeTime, info.FadeShake);
     }
 
     /// <summary>Every shake that it asked for is over: the next one starts afresh, whatever its size.</summary>
@@ -106,8 +106,8 @@ public sealed class CameraShake(CameraShakerManager shaker) : Component
     {
         repeats.Clear();
         savedScreenShakeInfo = info;
-        DoTimedCameraShake(info.shakeSize, info.shakeTime, info.fadeShake);
-        for (var i = 1; i < info.shakeRepetitons; i++)
-            repeats.Add(Host.Clock.Time + info.shakeRepetitonInterval * i);
+        DoTimedCameraShake(info.ShakeSize, info.ShakeTime, info.FadeShake);
+        for (var i = 1; i < info.ShakeRepetitons; i++)
+            repeats.Add(Host.Clock.Time + info.ShakeRepetitonInterval * i);
     }
 }

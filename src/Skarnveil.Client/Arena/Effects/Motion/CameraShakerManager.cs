@@ -38,16 +38,16 @@ public sealed class CameraShakerManager(Camera lens, IRandomSource? random = nul
 
     public void PlayPreset(CameraShakePreset preset) =>
         Shake(
-            preset.rawSignal,
-            new Envelope(preset.attackTime, preset.sustainTime, preset.decayTime),
-            preset.amplitude,
-            preset.frequency,
-            preset.direction,
-            preset.delay
+            preset.RawSignal,
+            new Envelope(preset.AttackTime, preset.SustainTime, preset.DecayTime),
+            preset.Amplitude,
+            preset.Frequency,
+            preset.Direction,
+            preset.Delay
         );
 
     /// <summary>The default shake at another strength.</summary>
-    public void DoSimpleShake(float strength) => PlayPreset(ShakePresets.Default with { amplitude = strength });
+    public void DoSimpleShake(float strength) => PlayPreset(ShakePresets.Default with { Amplitude = strength });
 
     /// <summary>The older way of asking: a time, a strength along each axis, and swings in a second.</summary>
     public ShakeHandle DoLegacyShake(float shakeTime, Vector3 shakeStrength, float vibrato, bool fadeOut) =>

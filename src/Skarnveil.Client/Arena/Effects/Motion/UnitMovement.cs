@@ -16,15 +16,15 @@ public static class UnitMovement
         MinionMovementInfo info
     )
     {
-        var way = target + new Vector2(info.xOffset, info.zOffset) - unit.Home.Position;
+        var way = target + new Vector2(info.XOffset, info.ZOffset) - unit.Home.Position;
         var growth = targetScale / Math.Max(unit.Home.Scale, 0.01f) - 1;
-        var arrival = info.delay + info.animTime;
+        var arrival = info.Delay + info.AnimTime;
         var clip = new BodyClip(
             arrival + MinionMovementInfo.ReturnTime,
-            time => PoseAt(time - info.delay, info, way, growth)
+            time => PoseAt(time - info.Delay, info, way, growth)
         );
         Card3DAnimationController.Of(unit).DoAnim(clip, isInFront: true);
-        if (!info.visibilityStateAfterFinish)
+        if (!info.VisibilityStateAfterFinish)
             unit.Body.Delay(
                 arrival,
                 () =>
@@ -39,11 +39,11 @@ public static class UnitMovement
     {
         if (time <= 0)
             return default;
-        if (time < info.animTime)
-            return Travelled(time / Math.Max(info.animTime, 0.001f), info, way, growth);
+        if (time < info.AnimTime)
+            return Travelled(time / Math.Max(info.AnimTime, 0.001f), info, way, growth);
         // Out of sight, it is home already; in sight, it slides back from where its curves brought it.
-        var back = info.visibilityStateAfterFinish
-            ? 1 - Ease.OutQuad((time - info.animTime) / MinionMovementInfo.ReturnTime)
+        var back = info.VisibilityStateAfterFinish
+            ? 1 - Ease.OutQuad((time - info.AnimTime) / MinionMovementInfo.ReturnTime)
             : 0;
         return Travelled(1, info, way, growth) * new BodyPose(new(back), back, back, new(back));
     }
@@ -51,20 +51,20 @@ public static class UnitMovement
     private static BodyPose Travelled(float progress, MinionMovementInfo info, Vector2 way, float growth)
     {
         var along = Ease.InQuad(progress);
-        var travelled = info.useXZCurve
+        var travelled = info.UseXZCurve
             ? new Vector2(
-                way.X * info.minionMovementAnimCurveX.Evaluate(progress),
-                way.Y * info.minionMovementAnimCurveZ.Evaluate(progress)
+                way.X * info.MinionMovementAnimCurveX.Evaluate(progress),
+                way.Y * info.MinionMovementAnimCurveZ.Evaluate(progress)
             )
             : way * along;
-        var lift = info.useYCurve ? info.yOffset * info.minionMovementAnimCurveY.Evaluate(progress) : 0;
+        var lift = info.UseYCurve ? info.YOffset * info.MinionMovementAnimCurveY.Evaluate(progress) : 0;
         return new(
             travelled + new Vector2(0, lift),
-            info.rotateYAxis * info.rotateYCurve.Evaluate(progress),
+            info.RotateYAxis * info.RotateYCurve.Evaluate(progress),
             growth * along,
             new(
-                info.rotateXAxis * info.rotateXCurve.Evaluate(progress),
-                info.rotateZAxis * info.rotateZCurve.Evaluate(progress)
+                info.RotateXAxis * info.RotateXCurve.Evaluate(progress),
+                info.RotateZAxis * info.RotateZCurve.Evaluate(progress)
             )
         );
     }

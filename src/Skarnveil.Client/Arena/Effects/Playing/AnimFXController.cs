@@ -36,7 +36,7 @@ public sealed class AnimFXController : Node
         (Arena, this.info, this.start, this.end, this.hear) = (arena, info, start, end, hear);
         Hear = sound => hear(sound, this);
         var random = Host.Scope.Get<VisualRandom>();
-        bow = info.arc * random.Range(0.6f, 1) * (random.Range(0, 2) * 2 - 1);
+        bow = info.Arc * random.Range(0.6f, 1) * (random.Range(0, 2) * 2 - 1);
         foreach (var layer in info.Layers)
             layers.Add(Add(layer.Build()));
         Place();
@@ -82,7 +82,7 @@ public sealed class AnimFXController : Node
     public void SetData(CardScript? actingCard, CardScript? targetCard)
     {
         (ActingCard, TargetCard) = (actingCard, targetCard);
-        foreach (var module in info.modules)
+        foreach (var module in info.Modules)
             modules.Add(AddComponent(module.Create()));
         foreach (var module in modules)
             module.Initialize(this);
@@ -101,15 +101,15 @@ public sealed class AnimFXController : Node
     public bool IsExiting => exitSounds is not null;
 
     /// <summary>
-    /// Ends a lasting effect: its exit sounds begin, and it goes <see cref="AnimInfo.exitDestroyTime"/> later, or
+    /// Ends a lasting effect: its exit sounds begin, and it goes <see cref="AnimInfo.ExitDestroyTime"/> later, or
     /// sooner if its lifetime ends first. Told again, it changes nothing.
     /// </summary>
     public void Exit()
     {
         if (IsExiting)
             return;
-        exitSounds = new SoundTimer(info.exitSounds);
-        goesAt = currentTime + info.exitDestroyTime;
+        exitSounds = new SoundTimer(info.ExitSounds);
+        goesAt = currentTime + info.ExitDestroyTime;
         foreach (var module in modules)
             module.Exit();
     }
@@ -121,13 +121,13 @@ public sealed class AnimFXController : Node
         if (exitSounds is not null)
             foreach (var sound in exitSounds.Step(currentTime))
                 hear(sound, this);
-        if (!info.preventDestroy && IsSpent)
+        if (!info.PreventDestroy && IsSpent)
             Destroy();
     }
 
     private bool IsSpent =>
-        Children.Count == 0 && currentTime >= info.GetAnimDuration() - info.vfxDelayTime
-        || info.destroyTime > 0 && currentTime >= info.destroyTime
+        Children.Count == 0 && currentTime >= info.GetAnimDuration() - info.VfxDelayTime
+        || info.DestroyTime > 0 && currentTime >= info.DestroyTime
         || currentTime >= goesAt;
 
     private void Place()
@@ -147,7 +147,7 @@ public sealed class AnimFXController : Node
             return (new Vector3(start(), 0), null);
         var (from, to) = (start(), end());
         var share = Math.Clamp(
-            info.easeCurve(Math.Clamp((currentTime - info.timeAtStartPos) / info.timeMoving, 0, 1)),
+            info.EaseCurve(Math.Clamp((currentTime - info.TimeAtStartPos) / info.TimeMoving, 0, 1)),
             0,
             1
         );

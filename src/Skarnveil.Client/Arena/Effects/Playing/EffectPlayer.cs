@@ -83,69 +83,69 @@ public sealed class EffectPlayer : Component
         if (ReplaySkipAnims || (!isSeen && wait is EffectWait.Ability or EffectWait.Trait))
             return 0;
         var anchors = new EffectAnchors(arena, acting, target);
-        var end = info.endPosOption is { } option ? anchors.GetAnimTransform(option) : null;
+        var end = info.EndPosOption is { } option ? anchors.GetAnimTransform(option) : null;
         if (
-            anchors.GetAnimTransform(info.startPosOption) is not { } start
-            || (end is null && info.endPosOption is not null)
+            anchors.GetAnimTransform(info.StartPosOption) is not { } start
+            || (end is null && info.EndPosOption is not null)
         )
             return 0;
 
-        var sequence = info.tweenAnim?.BuildSequence(anchors) ?? [];
+        var sequence = info.TweenAnim?.BuildSequence(anchors) ?? [];
         var isTrait = wait == EffectWait.Trait;
         // A trait's effect waits for its sequence's signal where it gives one, and for nothing else of it.
-        var sequenceHold = info.tweenAnim switch
+        var sequenceHold = info.TweenAnim switch
         {
-            { useCallBack: true } tween when isTrait => tween.callBackTime,
-            { waitAnimation: true } when sequence.Count > 0 => sequence[0].Clip.Length,
+            { UseCallBack: true } tween when isTrait => tween.CallBackTime,
+            { WaitAnimation: true } when sequence.Count > 0 => sequence[0].Clip.Length,
             _ => 0,
         };
-        var clips = ClipsOf(info.minionAnimationClipInfo, anchors);
+        var clips = ClipsOf(info.MinionAnimationClipInfo, anchors);
         var clipHold = clips.Where(clip => clip.IsWaitedFor).Select(clip => clip.Length).DefaultIfEmpty().Max();
         // A trait's effect waits for its picture or its sequence, and only for its clips to begin.
         var (beforeClips, clipWait) = isTrait
             ? (
-                info.waitAnimToApplyEffect ? info.GetAnimDuration() : sequenceHold,
-                info.minionAnimationClipInfo.enable ? info.minionAnimationClipInfo.delay : 0
+                info.WaitAnimToApplyEffect ? info.GetAnimDuration() : sequenceHold,
+                info.MinionAnimationClipInfo.Enable ? info.MinionAnimationClipInfo.Delay : 0
             )
             : (sequenceHold, clipHold);
         After(
-            info.startDelay,
+            info.StartDelay,
             () =>
             {
                 if (isSeen)
                     After(
-                        info.vfxDelayTime,
+                        info.VfxDelayTime,
                         () =>
                             CreateAnim(
                                 info,
                                 start,
                                 end,
-                                end is null ? ViewAt(anchors, info.startPosOption) : null,
+                                end is null ? ViewAt(anchors, info.StartPosOption) : null,
                                 anchors
                             )
                     );
                 Accompany(info, start, sequence);
-                foreach (var shake in info.unitsShake)
-                    After(shake.shakeDelay, () => ResolveUnitShake(shake, anchors));
+                foreach (var shake in info.UnitsShake)
+                    After(shake.ShakeDelay, () => ResolveUnitShake(shake, anchors));
                 After(beforeClips, () => clips.ForEach(clip => clip.Play()));
             }
         );
-        if (info.onArrival is { } arrival)
+        if (info.OnArrival is { } arrival)
             After(
-                isSeen ? info.startDelay + info.vfxDelayTime + info.timeAtStartPos + info.timeMoving : 0,
+                isSeen ? info.StartDelay + info.VfxDelayTime + info.TimeAtStartPos + info.TimeMoving : 0,
                 () => Play(arrival, acting, target)
             );
-        var beforeMove = info.startDelay + beforeClips + clipWait;
+        var beforeMove = info.StartDelay + beforeClips + clipWait;
         var rest = isTrait ? 0 : info.GetAnimDuration();
         if (Mover(info, acting, target) is { } move)
         {
             After(beforeMove, move);
-            rest = info.minionMovementInfo!.delay + info.minionMovementInfo.animTime;
+            rest = info.MinionMovementInfo!.Delay + info.MinionMovementInfo.AnimTime;
         }
         var isWaited = wait switch
         {
             EffectWait.None => false,
-            EffectWait.Ability => info.waitAnimToApplyEffect,
+            EffectWait.Ability => info.WaitAnimToApplyEffect,
             _ => true,
         };
         return isSeen && isWaited ? beforeMove + rest : 0;
@@ -154,7 +154,7 @@ public sealed class EffectPlayer : Component
     /// <summary>The acting unit's way to the target, when both stand on the board as units and are not one.</summary>
     private Action? Mover(AnimInfo info, CardScript? acting, CardScript? target)
     {
-        if (info.minionMovementInfo is not { } movement || acting is null || target is null || acting == target)
+        if (info.MinionMovementInfo is not { } movement || acting is null || target is null || acting == target)
             return null;
         if (arena.Cards.Find(acting) is not { Pose.Form: CardForm.Token } unit)
             return null;
@@ -190,9 +190,9 @@ public sealed class EffectPlayer : Component
 
     /// <summary>A timed sound from where a node of the board is seen, unless it is heard from nowhere in particular.</summary>
     public void PlaySound(PlaySoundOnTime sound, Node place) =>
-        PlaySound(sound.sound, sound.is2d ? null : arena.EffectsLayer.ToLocal(place.Position).AsVector2());
+        PlaySound(sound.Sound, sound.Is2d ? null : arena.EffectsLayer.ToLocal(place.Position).AsVector2());
 
-    public void PlaySound(string id, Node place) => PlaySound(new PlaySoundOnTime { sound = id }, place);
+    public void PlaySound(string id, Node place) => PlaySound(new PlaySoundOnTime { Sound = id }, place);
 
     private BattleCardUI? ViewAt(EffectAnchors anchors, PositionOption option) =>
         arena.Cards.Find(anchors.GetTargetUnit(option)) is { Pose.Form: CardForm.Token } view ? view : null;
@@ -228,12 +228,12 @@ public sealed class EffectPlayer : Component
         var effect = arena.EffectsLayer.Add(
             new AnimFXController(arena, info, start, end, PlaySound) { LocalScale = new(unit?.Home.Scale ?? 1) }
         );
-        if (info.ridesOnUnit && unit is not null)
+        if (info.RidesOnUnit && unit is not null)
         {
             effect.Position = unit.Body.Position;
             effect.AddComponent(new ParentConstraint(unit.Body) { Timing = ParentConstraint.UpdateMethod.LateFrame });
         }
-        if (info.postProcess is { } wash)
+        if (info.PostProcess is { } wash)
             PostEffects.Play(wash);
         effect.SetData(anchors.Acting, anchors.Target);
         return effect;
@@ -246,7 +246,7 @@ public sealed class EffectPlayer : Component
             if (owner is { IsAlive: false })
                 yield break;
             foreach (var sound in timer.Step(currentTime))
-                PlaySound(sound.sound, sound.is2d ? null : place());
+                PlaySound(sound.Sound, sound.Is2d ? null : place());
             if (timer.IsDone)
                 yield break;
             yield return Pause.Frame;
@@ -264,9 +264,9 @@ public sealed class EffectPlayer : Component
         Node? owner = null
     )
     {
-        if (info.sounds.Count > 0)
-            After(info.vfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.sounds), start, owner)));
-        if (info.screenShake is { CanPlay: true } shake)
+        if (info.Sounds.Count > 0)
+            After(info.VfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.Sounds), start, owner)));
+        if (info.ScreenShake is { CanPlay: true } shake)
             shake.Play(Shaker);
         PlayMotions(sequence);
     }
@@ -291,37 +291,37 @@ public sealed class EffectPlayer : Component
     /// <summary>A unit is thrown back from another unit, or trembles in place: the bigger the cause, the harder.</summary>
     private void ResolveUnitShake(UnitShakeInfo shake, EffectAnchors anchors)
     {
-        if (anchors.GetTargetUnit(shake.targetUnit) is not { } unit || !unit.IsInPlay())
+        if (anchors.GetTargetUnit(shake.TargetUnit) is not { } unit || !unit.IsInPlay())
             return;
         if (arena.Cards.Find(unit) is not { Pose.Form: CardForm.Token } view)
             return;
-        var away = shake.awayFromUnit is { } option ? anchors.GetTargetUnit(option) : null;
+        var away = shake.AwayFromUnit is { } option ? anchors.GetTargetUnit(option) : null;
         var clip =
             away is not null && away != unit
                 ? BodyClips.PushBack(
                     arena.Cards.PositionOf(away).DirectionTo(view.Pose.Position),
-                    shake.shakeSize.GetPushBackFactor()
+                    shake.ShakeSize.GetPushBackFactor()
                 )
                 : BodyClips.Shake(
-                    shake.shakeSize switch
+                    shake.ShakeSize switch
                     {
                         UnitSize.big => 8,
                         UnitSize.medium => 4,
                         _ => 2,
                     },
-                    shake.shakeDuration
+                    shake.ShakeDuration
                 );
         Card3DAnimationController.Of(view).DoAnim(clip);
     }
 
     /// <summary>What is known before the clips start is all that their length needs: whether the unit flies, and the clips.</summary>
     private List<PlannedClip> ClipsOf(MinionAnimClipInfo info, EffectAnchors anchors) =>
-        info.enable
+        info.Enable
             ?
             [
-                .. info.minionClips.SelectMany(motion =>
-                    ViewAt(anchors, motion.target) is { } view
-                        ? [new PlannedClip(this, view, motion, motion.clip(anchors.Direction), info.delay)]
+                .. info.MinionClips.SelectMany(motion =>
+                    ViewAt(anchors, motion.Target) is { } view
+                        ? [new PlannedClip(this, view, motion, motion.Clip(anchors.Direction), info.Delay)]
                         : Array.Empty<PlannedClip>()
                 ),
             ]
@@ -345,24 +345,24 @@ public sealed class EffectPlayer : Component
         float Delay
     )
     {
-        private bool Lands => Motion.toggleFlyOff && View.Flight.IsFlying();
+        private bool Lands => Motion.ToggleFlyOff && View.Flight.IsFlying();
 
-        public bool IsWaitedFor => Motion.waitForCompletion;
+        public bool IsWaitedFor => Motion.WaitForCompletion;
 
         /// <summary>A landing before and a take-off after are a part of it.</summary>
         public float Length =>
             Delay
-            + Motion.delay
+            + Motion.Delay
             + Card3DAnimationController.EndOf(Clip, Player.Host.Screen)
             + (Lands ? 2 * Card3DAnimationController.TOGGLE_OFF_FLYING_TIME : 0);
 
         public void Play() =>
             Player.After(
-                Delay + Motion.delay,
+                Delay + Motion.Delay,
                 () =>
                 {
                     if (View.IsAlive)
-                        Card3DAnimationController.Of(View).DoAnim(Clip, disableFlying: Motion.toggleFlyOff);
+                        Card3DAnimationController.Of(View).DoAnim(Clip, disableFlying: Motion.ToggleFlyOff);
                 }
             );
     }

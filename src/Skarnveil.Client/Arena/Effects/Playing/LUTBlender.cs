@@ -36,25 +36,25 @@ public sealed class LUTBlender
     {
         OriginalLUT = target = originalLUTTexture;
         workingRT.CopyFrom(originalLUTTexture);
-        combinedLUT.CopyFrom(originalLUTTexture);
+        CombinedLUT.CopyFrom(originalLUTTexture);
     }
 
     public ColourTable OriginalLUT { get; }
 
     /// <summary>The lookup that the board is shown through.</summary>
-    public ColourTable combinedLUT { get; } = new();
+    public ColourTable CombinedLUT { get; } = new();
 
     public bool IsBlending => doAnimatedBlend;
 
     /// <summary>What is shown becomes where the next blend starts, and the target its other end.</summary>
     public void SetTargetLUT(ColourTable lut)
     {
-        workingRT.CopyFrom(combinedLUT);
+        workingRT.CopyFrom(CombinedLUT);
         target = lut;
     }
 
     /// <summary>Shows the blend at a share from 0, the start, to 1, the target; beyond that it is held at the ends.</summary>
-    public void DoBlend(float value) => combinedLUT.Blend(workingRT, target, Math.Clamp(value, 0, 1));
+    public void DoBlend(float value) => CombinedLUT.Blend(workingRT, target, Math.Clamp(value, 0, 1));
 
     /// <summary>A blend at 0 shows the default look, not what was shown when the blend began.</summary>
     public void SetOriginalLUTOnBlendPos0() => workingRT.CopyFrom(OriginalLUT);

@@ -7,43 +7,43 @@ namespace Skarnveil.Client.Arena.Effects.Playing;
 /// <summary>One entry of a node's small show.</summary>
 public abstract record AnimEffectData
 {
-    public float animDelay { get; init; }
+    public float AnimDelay { get; init; }
 
     /// <summary>The nodes take their first opacity at once, also when the fade itself is delayed.</summary>
     public sealed record Fade(
         IReadOnlyList<Node> Nodes,
-        float startAlpha,
-        float endAlpha = 1,
-        float animDuration = 0.5f
+        float StartAlpha,
+        float EndAlpha = 1,
+        float AnimDuration = 0.5f
     ) : AnimEffectData;
 
-    public sealed record AnimTemplate(EffectLayer animTemplate) : AnimEffectData;
+    public sealed record AnimTemplate(EffectLayer Template) : AnimEffectData;
 
-    public sealed record PlaySound(string soundAsset) : AnimEffectData;
+    public sealed record PlaySound(string SoundAsset) : AnimEffectData;
 
-    public sealed record ScreenShake(ScreenShakeInfo shakeInfo) : AnimEffectData;
+    public sealed record ScreenShake(ScreenShakeInfo ShakeInfo) : AnimEffectData;
 }
 
 /// <summary>Plays a list of fades, layers, sounds and shakes on its node, each after its own delay.</summary>
 public sealed class ObjAnimEffects(EffectPlayer player, params IReadOnlyList<AnimEffectData> animEffects) : Component
 {
     /// <summary>It plays only when asked, and not as it starts.</summary>
-    public bool waitToPlayEffects { get; init; }
+    public bool WaitToPlayEffects { get; init; }
 
     public void PlayEffects()
     {
         foreach (var entry in animEffects)
         {
-            if (entry is { animDelay: 0 } or AnimEffectData.Fade)
+            if (entry is { AnimDelay: 0 } or AnimEffectData.Fade)
                 PlayEffect(entry);
             else
-                this.Delay(entry.animDelay, () => PlayEffect(entry));
+                this.Delay(entry.AnimDelay, () => PlayEffect(entry));
         }
     }
 
     protected override void OnStarted()
     {
-        if (!waitToPlayEffects)
+        if (!WaitToPlayEffects)
             PlayEffects();
     }
 
@@ -51,8 +51,8 @@ public sealed class ObjAnimEffects(EffectPlayer player, params IReadOnlyList<Ani
     {
         foreach (var node in fade.Nodes)
         {
-            node.Alpha = fade.startAlpha;
-            node.FadeTo(fade.endAlpha, fade.animDuration).After(fade.animDelay);
+            node.Alpha = fade.StartAlpha;
+            node.FadeTo(fade.EndAlpha, fade.AnimDuration).After(fade.AnimDelay);
         }
     }
 

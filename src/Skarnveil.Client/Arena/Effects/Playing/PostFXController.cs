@@ -28,13 +28,13 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
     /// <summary>Whether it took charge.</summary>
     public bool Play(PostProcess effect)
     {
-        if (effect.effectPriority < currentAnimPriority)
+        if (effect.EffectPriority < currentAnimPriority)
             return false;
         if (currentEffectInPlay is not null)
             ResetAll(instant: true);
         (currentEffectInPlay, currentAnimPriority, elapsed, alreadySetLUTAnimTexture) = (
             effect,
-            effect.effectPriority,
+            effect.EffectPriority,
             0,
             false
         );
@@ -63,23 +63,23 @@ public sealed class PostFXController(float bloomOriginalIntensity, float bloomOr
     }
 
     private static float BlendAt(PostProcess effect, float time) =>
-        time < effect.timeToOn ? effect.maxLUTBlend * time / effect.timeToOn
-        : time < effect.timeToOn + effect.timeOn ? effect.maxLUTBlend
-        : effect.timeToOff <= 0 ? 0
-        : effect.maxLUTBlend * Math.Max(0, 1 - (time - effect.timeToOn - effect.timeOn) / effect.timeToOff);
+        time < effect.TimeToOn ? effect.MaxLUTBlend * time / effect.TimeToOn
+        : time < effect.TimeToOn + effect.TimeOn ? effect.MaxLUTBlend
+        : effect.TimeToOff <= 0 ? 0
+        : effect.MaxLUTBlend * Math.Max(0, 1 - (time - effect.TimeToOn - effect.TimeOn) / effect.TimeToOff);
 
     private void Apply(PostProcess effect, float lutBlend)
     {
-        if (effect.bloomIntensity is { } intensity)
+        if (effect.BloomIntensity is { } intensity)
             BloomIntensity = intensity;
-        if (effect.bloomThreshold is { } threshold)
+        if (effect.BloomThreshold is { } threshold)
             BloomThreshold = threshold;
-        if (effect.lut is not { } first)
+        if (effect.Lut is not { } first)
             return;
         // An effect whose look lies between two blends the two into a lookup of the controller's own, and the board
         // blends towards that, so that it follows the share as it moves.
         var look = first;
-        if (effect.lut2 is { } second)
+        if (effect.Lut2 is { } second)
         {
             look = lutToApplyRT ??= new ColourTable();
             lutToApplyRT.Blend(first, second, effect.BetweenAt(elapsed));

@@ -38,7 +38,7 @@ public sealed class PostFXLayers : Node
         var material = shown.Material!;
         (material.Bloom, material.BloomThreshold) = (Controller.BloomIntensity, Controller.BloomThreshold);
         // A look that changes no colour is left out, so that a bloom alone does not pay for looking every colour up.
-        material.Lookup = Controller.LUTBlender.combinedLUT is { IsIdentity: false } look ? look : null;
+        material.Lookup = Controller.LUTBlender.CombinedLUT is { IsIdentity: false } look ? look : null;
         shown.Active = isAllowed && material.IsFrameEffect;
     }
 }

@@ -58,10 +58,10 @@ public sealed class SwarmVFXController : Component
                 arena.Effects,
                 new AnimEffectData.PlaySound("syphon"),
                 new AnimEffectData.AnimTemplate(EffectParts.Gathering(army.Light, army.Glow, Pace.Move)),
-                new AnimEffectData.AnimTemplate(EffectParts.Wave(army.Glow, 380)) { animDelay = Pace.Move },
-                new AnimEffectData.ScreenShake(new((int)ShakeOptions.tiny, 0.2f) { fadeShake = true })
+                new AnimEffectData.AnimTemplate(EffectParts.Wave(army.Glow, 380)) { AnimDelay = Pace.Move },
+                new AnimEffectData.ScreenShake(new((int)ShakeOptions.tiny, 0.2f) { FadeShake = true })
                 {
-                    animDelay = Pace.Move,
+                    AnimDelay = Pace.Move,
                 }
             )
         );

@@ -21,286 +21,286 @@ public sealed partial class BattleAnims
     {
         [ModulePart.MoveParticlesToTarget] =
         [
-            nameof(ModuleRecipe.layers),
-            nameof(ModuleRecipe.delay),
-            nameof(ModuleRecipe.attractSpeed),
-            nameof(ModuleRecipe.attractSpeedByLifetime),
-            nameof(ModuleRecipe.guaranteeFinalPosition),
+            nameof(ModuleRecipe.Layers),
+            nameof(ModuleRecipe.Delay),
+            nameof(ModuleRecipe.AttractSpeed),
+            nameof(ModuleRecipe.AttractSpeedByLifetime),
+            nameof(ModuleRecipe.GuaranteeFinalPosition),
         ],
         [ModulePart.Collisions] =
         [
-            nameof(ModuleRecipe.layers),
-            nameof(ModuleRecipe.plane),
-            nameof(ModuleRecipe.collisionSound),
+            nameof(ModuleRecipe.Layers),
+            nameof(ModuleRecipe.Plane),
+            nameof(ModuleRecipe.CollisionSound),
         ],
         [ModulePart.ChangeMaterial] =
         [
-            nameof(ModuleRecipe.actionStart),
-            nameof(ModuleRecipe.glow),
-            nameof(ModuleRecipe.glowAlpha),
-            nameof(ModuleRecipe.greyscale),
-            nameof(ModuleRecipe.blur),
-            nameof(ModuleRecipe.fade),
-            nameof(ModuleRecipe.toggleMaterialOffOnExit),
-            nameof(ModuleRecipe.forceRecoverMaterialOnDestroy),
+            nameof(ModuleRecipe.ActionStart),
+            nameof(ModuleRecipe.Glow),
+            nameof(ModuleRecipe.GlowAlpha),
+            nameof(ModuleRecipe.Greyscale),
+            nameof(ModuleRecipe.Blur),
+            nameof(ModuleRecipe.Fade),
+            nameof(ModuleRecipe.ToggleMaterialOffOnExit),
+            nameof(ModuleRecipe.ForceRecoverMaterialOnDestroy),
         ],
         [ModulePart.InstanceParticleAdjacent] =
         [
-            nameof(ModuleRecipe.effect),
-            nameof(ModuleRecipe.delay),
-            nameof(ModuleRecipe.playOnRetaliation),
+            nameof(ModuleRecipe.Effect),
+            nameof(ModuleRecipe.Delay),
+            nameof(ModuleRecipe.PlayOnRetaliation),
         ],
-        [ModulePart.Animation] = [nameof(ModuleRecipe.animation)],
-        [ModulePart.Cardback] = [nameof(ModuleRecipe.layers)],
-        [ModulePart.DestroyInTime] = [nameof(ModuleRecipe.actionStart), nameof(ModuleRecipe.destroyTime)],
+        [ModulePart.Animation] = [nameof(ModuleRecipe.Animation)],
+        [ModulePart.Cardback] = [nameof(ModuleRecipe.Layers)],
+        [ModulePart.DestroyInTime] = [nameof(ModuleRecipe.ActionStart), nameof(ModuleRecipe.DestroyTime)],
         [ModulePart.DoDestroyAnimation] =
         [
-            nameof(ModuleRecipe.animation),
-            nameof(ModuleRecipe.destroyOnAnimationEnd),
-            nameof(ModuleRecipe.timeToDestroy),
+            nameof(ModuleRecipe.Animation),
+            nameof(ModuleRecipe.DestroyOnAnimationEnd),
+            nameof(ModuleRecipe.TimeToDestroy),
         ],
-        [ModulePart.Event] = [nameof(ModuleRecipe.events)],
-        [ModulePart.Tween] = [nameof(ModuleRecipe.tweens), nameof(ModuleRecipe.playOnEnable)],
-        [ModulePart.ChangeVelocity] = [nameof(ModuleRecipe.layers), nameof(ModuleRecipe.applyToVelocityModule)],
+        [ModulePart.Event] = [nameof(ModuleRecipe.Events)],
+        [ModulePart.Tween] = [nameof(ModuleRecipe.Tweens), nameof(ModuleRecipe.PlayOnEnable)],
+        [ModulePart.ChangeVelocity] = [nameof(ModuleRecipe.Layers), nameof(ModuleRecipe.ApplyToVelocityModule)],
         [ModulePart.ScaleByTarget] =
         [
-            nameof(ModuleRecipe.layers),
-            nameof(ModuleRecipe.doParentRelation),
-            nameof(ModuleRecipe.particleSystemsShapeAngle),
+            nameof(ModuleRecipe.Layers),
+            nameof(ModuleRecipe.DoParentRelation),
+            nameof(ModuleRecipe.ParticleSystemsShapeAngle),
         ],
         [ModulePart.TransformModifier] =
         [
-            nameof(ModuleRecipe.modifiers),
-            nameof(ModuleRecipe.objective),
-            nameof(ModuleRecipe.affectEnemyOnly),
-            nameof(ModuleRecipe.updateContinuously),
-            nameof(ModuleRecipe.aimToTargetInUpdate),
-            nameof(ModuleRecipe.alwaysMaintainWorldScale),
-            nameof(ModuleRecipe.updateScaleByBoardPosition),
-            nameof(ModuleRecipe.changeParent),
-            nameof(ModuleRecipe.unParentAtStart),
-            nameof(ModuleRecipe.parentAtExit),
-            nameof(ModuleRecipe.setDefaultUnitTransformScaleWhenUnParenting),
+            nameof(ModuleRecipe.Modifiers),
+            nameof(ModuleRecipe.Objective),
+            nameof(ModuleRecipe.AffectEnemyOnly),
+            nameof(ModuleRecipe.UpdateContinuously),
+            nameof(ModuleRecipe.AimToTargetInUpdate),
+            nameof(ModuleRecipe.AlwaysMaintainWorldScale),
+            nameof(ModuleRecipe.UpdateScaleByBoardPosition),
+            nameof(ModuleRecipe.ChangeParent),
+            nameof(ModuleRecipe.UnParentAtStart),
+            nameof(ModuleRecipe.ParentAtExit),
+            nameof(ModuleRecipe.SetDefaultUnitTransformScaleWhenUnParenting),
         ],
         [ModulePart.ScreenShake] =
         [
-            nameof(ModuleRecipe.cameraShakes),
-            nameof(ModuleRecipe.manualTriggerCameraShakes),
-            nameof(ModuleRecipe.shakeTimeline),
+            nameof(ModuleRecipe.CameraShakes),
+            nameof(ModuleRecipe.ManualTriggerCameraShakes),
+            nameof(ModuleRecipe.ShakeTimeline),
         ],
     }.ToFrozenDictionary();
 
     private static readonly PropertyInfo[] Settings =
     [
-        .. typeof(ModuleRecipe).GetProperties().Where(property => property.Name != nameof(ModuleRecipe.module)),
+        .. typeof(ModuleRecipe).GetProperties().Where(property => property.Name != nameof(ModuleRecipe.Module)),
     ];
 
     private static AnimFXModuleInfo Module(string place, ModuleRecipe module, EffectRecipe recipe, ArmyPalette army)
     {
-        if (!Reads.TryGetValue(module.module, out var reads))
-            throw new ContentException(File, place, $"unknown module {module.module}");
+        if (!Reads.TryGetValue(module.Module, out var reads))
+            throw new ContentException(File, place, $"unknown module {module.Module}");
         if (Written(module).FirstOrDefault(setting => !reads.Contains(setting.Name)) is { } stray)
-            throw new ContentException(File, place, $"a {module.module} does not read \"{JsonNames.Of(stray)}\"");
+            throw new ContentException(File, place, $"a {module.Module} does not read \"{JsonNames.Of(stray)}\"");
         if (
-            module.delay < 0
-            || module.fade < 0
-            || module.attractSpeed < 0
-            || module.destroyTime < 0
-            || module.timeToDestroy < 0
-            || module.animation?.time < 0
+            module.Delay < 0
+            || module.Fade < 0
+            || module.AttractSpeed < 0
+            || module.DestroyTime < 0
+            || module.TimeToDestroy < 0
+            || module.Animation?.Time < 0
         )
             throw new ContentException(File, place, "a module's times and pull cannot be below 0");
-        return module.module switch
+        return module.Module switch
         {
             ModulePart.MoveParticlesToTarget => new AnimFxModuleMoveParticlesToTarget.Info(
-                module.layers is [var layer]
+                module.Layers is [var layer]
                     ? ParticleLayer(place, layer, recipe)
                     : throw new ContentException(File, place, "it steers the particles of one layer")
             )
             {
-                delay = module.delay,
-                attractSpeed = module.attractSpeed ?? 2,
-                attractSpeedByLifetime = module.attractSpeedByLifetime is { } points
+                Delay = module.Delay,
+                AttractSpeed = module.AttractSpeed ?? 2,
+                AttractSpeedByLifetime = module.AttractSpeedByLifetime is { } points
                     ? CurveOf(place, points)
                     : Curve.Constant(1),
-                guaranteeFinalPosition = module.guaranteeFinalPosition,
+                GuaranteeFinalPosition = module.GuaranteeFinalPosition,
             },
             ModulePart.Collisions => new AnimFXModuleCollisions.Info([
                 new(
-                    module.plane ?? throw new ContentException(File, place, "a Collisions needs a plane"),
-                    module.layers.Count > 0
+                    module.Plane ?? throw new ContentException(File, place, "a Collisions needs a plane"),
+                    module.Layers.Count > 0
                         ?
                         [
-                            .. module.layers.Select(layer => new AnimFXModuleCollisions.ParticleCollisionDefinition(
+                            .. module.Layers.Select(layer => new AnimFXModuleCollisions.ParticleCollisionDefinition(
                                 ParticleLayer(place, layer, recipe),
-                                module.collisionSound is not null,
-                                module.collisionSound
+                                module.CollisionSound is not null,
+                                module.CollisionSound
                             )),
                         ]
                         : throw new ContentException(File, place, "a Collisions needs the layers that strike")
                 ),
             ]),
-            ModulePart.ChangeMaterial => module.actionStart
+            ModulePart.ChangeMaterial => module.ActionStart
                 is not (AnimFXModuleBase.ActionStart.Initialize or AnimFXModuleBase.ActionStart.Exit)
                 ? throw new ContentException(File, place, "a material is changed as the effect starts or ends")
-            : module.glow is null && module.greyscale <= 0 && module.blur <= 0
+            : module.Glow is null && module.Greyscale <= 0 && module.Blur <= 0
                 ? throw new ContentException(File, place, "a ChangeMaterial changes nothing")
-            : module.greyscale > 1 ? throw new ContentException(File, place, "greyscale lies between 0 and 1")
+            : module.Greyscale > 1 ? throw new ContentException(File, place, "greyscale lies between 0 and 1")
             : new AnimFXModuleChangeMaterial.Info
             {
-                actionStart = module.actionStart,
-                glow = module.glow is { } glow ? ColourOf(place, glow, army).Faded(module.glowAlpha) : Colour.Clear,
-                greyscale = module.greyscale,
-                blur = module.blur,
-                fade = module.fade,
-                toggleMaterialOffOnExit = module.toggleMaterialOffOnExit,
-                forceRecoverMaterialOnDestroy = module.forceRecoverMaterialOnDestroy,
+                ActionStart = module.ActionStart,
+                Glow = module.Glow is { } glow ? ColourOf(place, glow, army).Faded(module.GlowAlpha) : Colour.Clear,
+                Greyscale = module.Greyscale,
+                Blur = module.Blur,
+                Fade = module.Fade,
+                ToggleMaterialOffOnExit = module.ToggleMaterialOffOnExit,
+                ForceRecoverMaterialOnDestroy = module.ForceRecoverMaterialOnDestroy,
             },
             ModulePart.InstanceParticleAdjacent => new AnimFXInstanceParticleAdjacent.Info(
-                module.effect ?? throw new ContentException(File, place, "an InstanceParticleAdjacent names its effect")
+                module.Effect ?? throw new ContentException(File, place, "an InstanceParticleAdjacent names its effect")
             )
             {
-                delay = module.delay,
-                playOnRetaliation = module.playOnRetaliation,
+                Delay = module.Delay,
+                PlayOnRetaliation = module.PlayOnRetaliation,
             },
             ModulePart.Animation => new AnimFXModuleAnimation.Info(
-                module.animation ?? throw new ContentException(File, place, "an Animation needs its animation")
+                module.Animation ?? throw new ContentException(File, place, "an Animation needs its animation")
             ),
             ModulePart.Cardback => new AnimFXModuleCardback.Info(ParticleLayers(place, module, recipe)),
-            ModulePart.DestroyInTime => module.actionStart
+            ModulePart.DestroyInTime => module.ActionStart
                 is not (AnimFXModuleBase.ActionStart.Initialize or AnimFXModuleBase.ActionStart.Exit)
                 ? throw new ContentException(File, place, "an effect is timed from its start or its end")
                 : new AnimFXModuleDestroyInTime.Info(
-                    module.destroyTime
+                    module.DestroyTime
                         ?? throw new ContentException(File, place, "a DestroyInTime needs its destroyTime")
                 )
                 {
-                    actionStart = module.actionStart,
+                    ActionStart = module.ActionStart,
                 },
-            ModulePart.DoDestroyAnimation => new AnimFXModuleDoDestroyAnimation.Info(module.animation)
+            ModulePart.DoDestroyAnimation => new AnimFXModuleDoDestroyAnimation.Info(module.Animation)
             {
-                destroyOnAnimationEnd = module.destroyOnAnimationEnd,
-                timeToDestroy = module.timeToDestroy,
+                DestroyOnAnimationEnd = module.DestroyOnAnimationEnd,
+                TimeToDestroy = module.TimeToDestroy,
             },
-            ModulePart.Event => module.events.Count == 0
+            ModulePart.Event => module.Events.Count == 0
                 ? throw new ContentException(File, place, "an Event needs its events")
-            : module.events.FirstOrDefault(fired =>
-                new object?[] { fired.sound, fired.effect, fired.shake }.Count(named => named is not null) != 1
+            : module.Events.FirstOrDefault(fired =>
+                new object?[] { fired.Sound, fired.Effect, fired.Shake }.Count(named => named is not null) != 1
             )
                 is not null
                 ? throw new ContentException(File, place, "an event is a sound, an effect or a shake")
-            : module.events.FirstOrDefault(fired => fired.shake is { } shake && !HasManualShake(recipe, shake))
+            : module.Events.FirstOrDefault(fired => fired.Shake is { } shake && !HasManualShake(recipe, shake))
                 is { } unknown
-                ? throw new ContentException(File, place, $"the effect has no shake {unknown.shake} to ask for")
-            : new AnimFXModuleEvent.Info([.. module.events.Select(fired => fired with { shake = fired.shake - 1 })]),
-            ModulePart.Tween => module.tweens.Count == 0
+                ? throw new ContentException(File, place, $"the effect has no shake {unknown.Shake} to ask for")
+            : new AnimFXModuleEvent.Info([.. module.Events.Select(fired => fired with { Shake = fired.Shake - 1 })]),
+            ModulePart.Tween => module.Tweens.Count == 0
                 ? throw new ContentException(File, place, "a Tween needs its tweens")
                 : new AnimFXModuleTween.Info([
-                    .. module.tweens.Select(name =>
+                    .. module.Tweens.Select(name =>
                         UnitTweens.Find(name) ?? throw new ContentException(File, place, $"unknown sequence \"{name}\"")
                     ),
                 ])
                 {
-                    playOnEnable = module.playOnEnable,
+                    PlayOnEnable = module.PlayOnEnable,
                 },
             ModulePart.ChangeVelocity => new AnimFXModuleChangeVelocity.Info([
                 .. ParticleLayers(place, module, recipe)
                     .Select(layer => new AnimFXModuleChangeVelocity.ParticleSystemVelocity(
                         layer,
-                        module.applyToVelocityModule
+                        module.ApplyToVelocityModule
                     )),
             ]),
             ModulePart.ScaleByTarget => new AnimFXModuleScaleByTarget.Info(
-                module.layers.Count > 0
-                    ? [.. module.layers.Select(layer => AnyLayer(place, layer, recipe))]
+                module.Layers.Count > 0
+                    ? [.. module.Layers.Select(layer => AnyLayer(place, layer, recipe))]
                     : throw new ContentException(File, place, "a ScaleByTarget needs the layers that it sizes")
             )
             {
-                doParentRelation = module.doParentRelation,
-                particleSystemsShapeAngle =
+                DoParentRelation = module.DoParentRelation,
+                ParticleSystemsShapeAngle =
                 [
-                    .. module.particleSystemsShapeAngle.Select(layer => ParticleLayer(place, layer, recipe)),
+                    .. module.ParticleSystemsShapeAngle.Select(layer => ParticleLayer(place, layer, recipe)),
                 ],
             },
-            ModulePart.TransformModifier => module.modifiers.Count == 0
-            && !module.changeParent
-            && !module.unParentAtStart
-            && !module.updateScaleByBoardPosition
+            ModulePart.TransformModifier => module.Modifiers.Count == 0
+            && !module.ChangeParent
+            && !module.UnParentAtStart
+            && !module.UpdateScaleByBoardPosition
                 ? throw new ContentException(File, place, "a TransformModifier needs its modifiers")
-            : (module.parentAtExit || module.setDefaultUnitTransformScaleWhenUnParenting) && !module.unParentAtStart
+            : (module.ParentAtExit || module.SetDefaultUnitTransformScaleWhenUnParenting) && !module.UnParentAtStart
                 ? throw new ContentException(File, place, "only an effect set loose at its start is parented or sized")
-            : module.modifiers.Any(modifier =>
-                modifier.useEffectAnchorParent && (modifier.position is not null || modifier.scale is not null)
+            : module.Modifiers.Any(modifier =>
+                modifier.UseEffectAnchorParent && (modifier.Position is not null || modifier.Scale is not null)
             )
                 ? throw new ContentException(File, place, "a modifier that follows the anchor's parent only turns")
             : new AnimFXModuleTransformModifier.Info([
-                .. module.modifiers.Select(modifier => new AnimFXModuleTransformModifier.TransformModifier(
-                    AnyLayer(place, modifier.layer, recipe)
+                .. module.Modifiers.Select(modifier => new AnimFXModuleTransformModifier.TransformModifier(
+                    AnyLayer(place, modifier.Layer, recipe)
                 )
                 {
-                    useEffectAnchorParent = modifier.useEffectAnchorParent,
-                    position = VectorOf(place, modifier.position),
-                    rotation = VectorOf(place, modifier.rotation),
-                    scale = VectorOf(place, modifier.scale),
+                    UseEffectAnchorParent = modifier.UseEffectAnchorParent,
+                    Position = VectorOf(place, modifier.Position),
+                    Rotation = VectorOf(place, modifier.Rotation),
+                    Scale = VectorOf(place, modifier.Scale),
                 }),
             ])
             {
-                objective = module.objective,
-                affectEnemyOnly = module.affectEnemyOnly,
-                updateContinuously = module.updateContinuously,
-                aimToTargetInUpdate = module.aimToTargetInUpdate,
-                alwaysMaintainWorldScale = module.alwaysMaintainWorldScale,
-                updateScaleByBoardPosition = module.updateScaleByBoardPosition,
-                changeParent = module.changeParent,
-                unParentAtStart = module.unParentAtStart,
-                parentAtExit = module.parentAtExit,
-                setDefaultUnitTransformScaleWhenUnParenting = module.setDefaultUnitTransformScaleWhenUnParenting,
+                Objective = module.Objective,
+                AffectEnemyOnly = module.AffectEnemyOnly,
+                UpdateContinuously = module.UpdateContinuously,
+                AimToTargetInUpdate = module.AimToTargetInUpdate,
+                AlwaysMaintainWorldScale = module.AlwaysMaintainWorldScale,
+                UpdateScaleByBoardPosition = module.UpdateScaleByBoardPosition,
+                ChangeParent = module.ChangeParent,
+                UnParentAtStart = module.UnParentAtStart,
+                ParentAtExit = module.ParentAtExit,
+                SetDefaultUnitTransformScaleWhenUnParenting = module.SetDefaultUnitTransformScaleWhenUnParenting,
             },
-            ModulePart.ScreenShake => module.cameraShakes.Count + module.manualTriggerCameraShakes.Count == 0
+            ModulePart.ScreenShake => module.CameraShakes.Count + module.ManualTriggerCameraShakes.Count == 0
                 ? throw new ContentException(File, place, "a ScreenShake needs its shakes")
-            : module.shakeTimeline.FirstOrDefault(timed =>
-                timed.time < 0 || timed.shake < 1 || timed.shake > module.manualTriggerCameraShakes.Count
+            : module.ShakeTimeline.FirstOrDefault(timed =>
+                timed.Time < 0 || timed.Shake < 1 || timed.Shake > module.ManualTriggerCameraShakes.Count
             )
                 is { } untimely
                 ? throw new ContentException(
                     File,
                     place,
-                    $"the timeline asks for no shake {untimely.shake} at {untimely.time}"
+                    $"the timeline asks for no shake {untimely.Shake} at {untimely.Time}"
                 )
             : new AnimFXModuleScreenShake.Info(
-                [.. module.cameraShakes.Select(shake => Shake(place, shake))],
-                [.. module.manualTriggerCameraShakes.Select(shake => Shake(place, shake))]
+                [.. module.CameraShakes.Select(shake => Shake(place, shake))],
+                [.. module.ManualTriggerCameraShakes.Select(shake => Shake(place, shake))]
             )
             {
-                timeline =
+                Timeline =
                 [
                     .. module
-                        .shakeTimeline.OrderBy(timed => timed.time)
-                        .Select(timed => new AnimFXModuleScreenShake.TimelineShake(timed.time, timed.shake - 1)),
+                        .ShakeTimeline.OrderBy(timed => timed.Time)
+                        .Select(timed => new AnimFXModuleScreenShake.TimelineShake(timed.Time, timed.Shake - 1)),
                 ],
             },
-            _ => throw new ContentException(File, place, $"unknown module {module.module}"),
+            _ => throw new ContentException(File, place, $"unknown module {module.Module}"),
         };
     }
 
     private static bool HasManualShake(EffectRecipe recipe, int shake) =>
         shake >= 1
-        && recipe.modules.Any(module =>
-            module.module == ModulePart.ScreenShake && shake <= module.manualTriggerCameraShakes.Count
+        && recipe.Modules.Any(module =>
+            module.Module == ModulePart.ScreenShake && shake <= module.ManualTriggerCameraShakes.Count
         );
 
     private static int[] ParticleLayers(string place, ModuleRecipe module, EffectRecipe recipe) =>
-        module.layers.Count > 0
-            ? [.. module.layers.Select(layer => ParticleLayer(place, layer, recipe))]
+        module.Layers.Count > 0
+            ? [.. module.Layers.Select(layer => ParticleLayer(place, layer, recipe))]
             : throw new ContentException(
                 File,
                 place,
-                $"a {module.module} needs the layers of particles that it changes"
+                $"a {module.Module} needs the layers of particles that it changes"
             );
 
     /// <summary>The index, from 0, of any layer, which the recipe counts from 1.</summary>
     private static int AnyLayer(string place, int layer, EffectRecipe recipe) =>
-        layer >= 1 && layer <= recipe.layers.Count
+        layer >= 1 && layer <= recipe.Layers.Count
             ? layer - 1
             : throw new ContentException(File, place, $"there is no layer {layer}");
 
@@ -316,13 +316,13 @@ public sealed partial class BattleAnims
     private static void CheckNeighbours(IReadOnlyDictionary<string, EffectRecipe> recipes)
     {
         foreach (var (id, recipe) in recipes)
-        foreach (var named in recipe.modules.Where(module => module.module == ModulePart.InstanceParticleAdjacent))
+        foreach (var named in recipe.Modules.Where(module => module.Module == ModulePart.InstanceParticleAdjacent))
         {
-            if (named.effect is not { } effect)
+            if (named.Effect is not { } effect)
                 continue;
             if (!recipes.TryGetValue(effect, out var copied))
                 throw new ContentException(File, id, $"no effect \"{effect}\" to copy onto neighbours");
-            if (copied.modules.Any(module => module.module == ModulePart.InstanceParticleAdjacent))
+            if (copied.Modules.Any(module => module.Module == ModulePart.InstanceParticleAdjacent))
                 throw new ContentException(File, id, $"\"{effect}\" would copy itself onto neighbours again");
         }
     }
@@ -330,8 +330,8 @@ public sealed partial class BattleAnims
     /// <summary>The index, from 0, of a layer of particles, which the recipe counts from 1.</summary>
     private static int ParticleLayer(string place, int layer, EffectRecipe recipe) =>
         layer >= 1
-        && layer <= recipe.layers.Count
-        && recipe.layers[layer - 1].part
+        && layer <= recipe.Layers.Count
+        && recipe.Layers[layer - 1].Part
             is LayerPart.Sparks
                 or LayerPart.Shards
                 or LayerPart.Debris
@@ -350,7 +350,7 @@ public sealed partial class BattleAnims
     /// <summary>The settings that differ from those of a module that is given nothing.</summary>
     private static IEnumerable<PropertyInfo> Written(ModuleRecipe module)
     {
-        var plain = new ModuleRecipe { module = module.module };
+        var plain = new ModuleRecipe { Module = module.Module };
         foreach (var setting in Settings)
         {
             var value = setting.GetValue(module);

@@ -94,74 +94,74 @@ public sealed partial class BattleAnims
 
     private static OverwriteCameraShakePreset Shake(string id, ShakeRecipe shake)
     {
-        if (shake.delay < 0 || shake is { sustainTime: < 0 } or { attackTime: < 0 } or { decayTime: < 0 })
+        if (shake.Delay < 0 || shake is { SustainTime: < 0 } or { AttackTime: < 0 } or { DecayTime: < 0 })
             throw new ContentException(File, id, "a shake cannot wait or last less than no time");
         return new(
-            ShakePresets.Find(shake.preset)
-                ?? throw new ContentException(File, id, $"unknown shake preset \"{shake.preset}\""),
-            shake.delay
+            ShakePresets.Find(shake.Preset)
+                ?? throw new ContentException(File, id, $"unknown shake preset \"{shake.Preset}\""),
+            shake.Delay
         )
         {
-            amplitude = shake.amplitude,
-            sustainTime = shake.sustainTime,
-            attackTime = shake.attackTime,
-            decayTime = shake.decayTime,
-            frequency = shake.frequency,
+            Amplitude = shake.Amplitude,
+            SustainTime = shake.SustainTime,
+            AttackTime = shake.AttackTime,
+            DecayTime = shake.DecayTime,
+            Frequency = shake.Frequency,
         };
     }
 
     private static AnimInfo Build(string id, EffectRecipe recipe, ArmyPalette army) =>
-        new([.. recipe.layers.Select((layer, i) => Layer($"{id}: layer {i + 1}", layer, army))])
+        new([.. recipe.Layers.Select((layer, i) => Layer($"{id}: layer {i + 1}", layer, army))])
         {
-            startPosOption = recipe.startPosOption,
-            timeAtEndPos = recipe.timeAtEndPos,
-            ridesOnUnit = recipe.ridesOnUnit,
-            sounds = recipe.sounds,
-            destroyTime = recipe.destroyTime,
-            exitSounds = recipe.exitSounds,
-            preventDestroy = recipe.preventDestroy,
-            exitDestroyTime = recipe.exitDestroyTime,
-            screenShake = recipe.screenShake is { } shake ? Shake(id, shake) : null,
-            postProcess = recipe.postProcess is { } post ? PostOf(id, post, army) : null,
-            startDelay = recipe.startDelay,
-            vfxDelayTime = recipe.vfxDelayTime,
-            waitAnimToApplyEffect = recipe.waitAnimToApplyEffect,
-            modules = [.. recipe.modules.Select((module, i) => Module($"{id}: module {i + 1}", module, recipe, army))],
-            minionAnimationClipInfo = new([.. recipe.minionClips.Select(clip => Clip(id, clip))]),
-            unitsShake = recipe.unitsShake,
-            minionMovementInfo = recipe.minionMovementInfo is { animTime: < 0 } or { delay: < 0 }
+            StartPosOption = recipe.StartPosOption,
+            TimeAtEndPos = recipe.TimeAtEndPos,
+            RidesOnUnit = recipe.RidesOnUnit,
+            Sounds = recipe.Sounds,
+            DestroyTime = recipe.DestroyTime,
+            ExitSounds = recipe.ExitSounds,
+            PreventDestroy = recipe.PreventDestroy,
+            ExitDestroyTime = recipe.ExitDestroyTime,
+            ScreenShake = recipe.ScreenShake is { } shake ? Shake(id, shake) : null,
+            PostProcess = recipe.PostProcess is { } post ? PostOf(id, post, army) : null,
+            StartDelay = recipe.StartDelay,
+            VfxDelayTime = recipe.VfxDelayTime,
+            WaitAnimToApplyEffect = recipe.WaitAnimToApplyEffect,
+            Modules = [.. recipe.Modules.Select((module, i) => Module($"{id}: module {i + 1}", module, recipe, army))],
+            MinionAnimationClipInfo = new([.. recipe.MinionClips.Select(clip => Clip(id, clip))]),
+            UnitsShake = recipe.UnitsShake,
+            MinionMovementInfo = recipe.MinionMovementInfo is { AnimTime: < 0 } or { Delay: < 0 }
                 ? throw new ContentException(File, id, "a unit's movement cannot take less than no time")
-                : recipe.minionMovementInfo,
-            tweenAnim = recipe.tweenAnim is { } name
+                : recipe.MinionMovementInfo,
+            TweenAnim = recipe.TweenAnim is { } name
                 ? UnitTweens.Find(name) ?? throw new ContentException(File, id, $"unknown sequence \"{name}\"")
                 : null,
         };
 
     private static PostProcess PostOf(string id, PostRecipe post, ArmyPalette army)
     {
-        if (post.timeToOn < 0 || post.timeOn < 0 || post.timeToOff < 0 || post.bloomIntensity < 0)
+        if (post.TimeToOn < 0 || post.TimeOn < 0 || post.TimeToOff < 0 || post.BloomIntensity < 0)
             throw new ContentException(File, id, "a glow's times and strength cannot be below 0");
-        var lut = LookOf(id, post.gain, post.lift, post.liftAlpha, post.saturation, army);
-        var lut2 = LookOf(id, post.gain2, post.lift2, post.liftAlpha2, post.saturation2, army);
+        var lut = LookOf(id, post.Gain, post.Lift, post.LiftAlpha, post.Saturation, army);
+        var lut2 = LookOf(id, post.Gain2, post.Lift2, post.LiftAlpha2, post.Saturation2, army);
         if (lut2 is not null && lut is null)
             throw new ContentException(File, id, "a second look needs a first");
-        if (post.saturation < 0 || post.saturation2 < 0)
+        if (post.Saturation < 0 || post.Saturation2 < 0)
             throw new ContentException(File, id, "a look's saturation cannot be below 0");
-        if (post.betweenLUTsBlend is < 0 or > 1 || post.betweenLUTsBlendTo is < 0 or > 1)
+        if (post.BetweenLUTsBlend is < 0 or > 1 || post.BetweenLUTsBlendTo is < 0 or > 1)
             throw new ContentException(File, id, "a share between two looks lies between 0 and 1");
         return new()
         {
-            bloomIntensity = post.bloomIntensity,
-            bloomThreshold = post.bloomThreshold,
-            lut = lut?.ToTable(),
-            lut2 = lut2?.ToTable(),
-            betweenLUTsBlend = post.betweenLUTsBlend,
-            betweenLUTsBlendTo = post.betweenLUTsBlendTo,
-            maxLUTBlend = post.maxLUTBlend,
-            timeToOn = post.timeToOn,
-            timeOn = post.timeOn,
-            timeToOff = post.timeToOff,
-            effectPriority = post.effectPriority,
+            BloomIntensity = post.BloomIntensity,
+            BloomThreshold = post.BloomThreshold,
+            Lut = lut?.ToTable(),
+            Lut2 = lut2?.ToTable(),
+            BetweenLUTsBlend = post.BetweenLUTsBlend,
+            BetweenLUTsBlendTo = post.BetweenLUTsBlendTo,
+            MaxLUTBlend = post.MaxLUTBlend,
+            TimeToOn = post.TimeToOn,
+            TimeOn = post.TimeOn,
+            TimeToOff = post.TimeToOff,
+            EffectPriority = post.EffectPriority,
         };
     }
 
@@ -195,10 +195,10 @@ public sealed partial class BattleAnims
 
     private static EffectLayer Layer(string place, LayerRecipe layer, ArmyPalette army)
     {
-        var colour = ColourOf(place, layer.colour, army).Faded(layer.alpha);
-        var to = layer.to is { } other ? ColourOf(place, other, army) : colour;
+        var colour = ColourOf(place, layer.Colour, army).Faded(layer.Alpha);
+        var to = layer.To is { } other ? ColourOf(place, other, army) : colour;
         if (
-            layer.part
+            layer.Part
                 is LayerPart.Glow
                     or LayerPart.Wave
                     or LayerPart.Shock
@@ -206,43 +206,43 @@ public sealed partial class BattleAnims
                     or LayerPart.Rays
                     or LayerPart.Sigil
                     or LayerPart.Ring
-            && layer.size <= 0
+            && layer.Size <= 0
         )
-            throw new ContentException(File, place, $"a {layer.part} needs a size above 0");
+            throw new ContentException(File, place, $"a {layer.Part} needs a size above 0");
         if (
-            layer.part is LayerPart.Sparks or LayerPart.Shards or LayerPart.Debris or LayerPart.Smoke or LayerPart.Dust
-            && layer.count <= 0
+            layer.Part is LayerPart.Sparks or LayerPart.Shards or LayerPart.Debris or LayerPart.Smoke or LayerPart.Dust
+            && layer.Count <= 0
         )
-            throw new ContentException(File, place, $"a {layer.part} needs a count above 0");
-        EffectLayer built = layer.part switch
+            throw new ContentException(File, place, $"a {layer.Part} needs a count above 0");
+        EffectLayer built = layer.Part switch
         {
-            LayerPart.Glow => Glow(colour, layer.size, layer.life),
-            LayerPart.Wave => Wave(colour, layer.size, layer.life),
-            LayerPart.Shock => Shock(layer.size, layer.life),
-            LayerPart.FloorWave => FloorWave(colour, layer.size, layer.life),
-            LayerPart.Rays => Rays(colour, layer.size, layer.life),
-            LayerPart.Sigil => Sigil(colour, layer.size, layer.life),
-            LayerPart.Column => Column(colour, layer.life),
-            LayerPart.Ring => new Flare(EffectPictures.Ring, colour, layer.from, layer.size, layer.life ?? 0.5f),
+            LayerPart.Glow => Glow(colour, layer.Size, layer.Life),
+            LayerPart.Wave => Wave(colour, layer.Size, layer.Life),
+            LayerPart.Shock => Shock(layer.Size, layer.Life),
+            LayerPart.FloorWave => FloorWave(colour, layer.Size, layer.Life),
+            LayerPart.Rays => Rays(colour, layer.Size, layer.Life),
+            LayerPart.Sigil => Sigil(colour, layer.Size, layer.Life),
+            LayerPart.Column => Column(colour, layer.Life),
+            LayerPart.Ring => new Flare(EffectPictures.Ring, colour, layer.From, layer.Size, layer.Life ?? 0.5f),
             LayerPart.Slash => new Flare(EffectPictures.Slash, Colour.White, 200, 330, 0.28f) { Turn = -25 },
-            LayerPart.Sparks => Sparks(colour, to, layer.count, layer.speed ?? 700),
-            LayerPart.Shards => layer.picture is null
-                ? Shards(colour, layer.count)
-                : new Motes(Shards(colour, layer.count).Settings with { Texture = PictureOf(place, layer.picture) }),
-            LayerPart.Debris => Debris(colour, layer.count),
-            LayerPart.Gathering => Gathering(colour, to, layer.life ?? 0.4f),
+            LayerPart.Sparks => Sparks(colour, to, layer.Count, layer.Speed ?? 700),
+            LayerPart.Shards => layer.Picture is null
+                ? Shards(colour, layer.Count)
+                : new Motes(Shards(colour, layer.Count).Settings with { Texture = PictureOf(place, layer.Picture) }),
+            LayerPart.Debris => Debris(colour, layer.Count),
+            LayerPart.Gathering => Gathering(colour, to, layer.Life ?? 0.4f),
             LayerPart.Drift => Drift(
-                PictureOf(place, layer.picture ?? nameof(Picture.SoftDot)),
+                PictureOf(place, layer.Picture ?? nameof(Picture.SoftDot)),
                 colour,
-                layer.speed ?? 100,
-                layer.count > 0 ? layer.count : 10,
-                layer.size > 0 ? layer.size : 40
+                layer.Speed ?? 100,
+                layer.Count > 0 ? layer.Count : 10,
+                layer.Size > 0 ? layer.Size : 40
             ),
-            LayerPart.Smoke => Smoke(colour, layer.count),
-            LayerPart.Dust => Dust(layer.count),
-            _ => throw new ContentException(File, place, $"unknown part {layer.part}"),
+            LayerPart.Smoke => Smoke(colour, layer.Count),
+            LayerPart.Dust => Dust(layer.Count),
+            _ => throw new ContentException(File, place, $"unknown part {layer.Part}"),
         };
-        if (layer.offset is { } offset)
+        if (layer.Offset is { } offset)
             built = offset is [var x, var y]
                 ? built with
                 {
@@ -252,9 +252,9 @@ public sealed partial class BattleAnims
         if (built is Flare flare)
             built = flare with
             {
-                Aspect = layer.aspect ?? flare.Aspect,
-                Angle = flare.Angle + layer.angle,
-                Delay = layer.delay,
+                Aspect = layer.Aspect ?? flare.Aspect,
+                Angle = flare.Angle + layer.Angle,
+                Delay = layer.Delay,
             };
         return built;
     }
@@ -277,20 +277,20 @@ public sealed partial class BattleAnims
 
     private static UnitClip Clip(string id, ClipRecipe clip) =>
         (
-            clip.clip switch
+            clip.Clip switch
             {
-                "Shake" when clip.strength > 0 => new UnitClip(clip.target, _ => BodyClips.Shake(clip.strength)),
-                "Swell" => new UnitClip(clip.target, _ => BodyClips.Swell),
+                "Shake" when clip.Strength > 0 => new UnitClip(clip.Target, _ => BodyClips.Shake(clip.Strength)),
+                "Swell" => new UnitClip(clip.Target, _ => BodyClips.Swell),
                 _ => throw new ContentException(
                     File,
                     id,
-                    $"unknown motion \"{clip.clip}\" or its strength is not above 0"
+                    $"unknown motion \"{clip.Clip}\" or its strength is not above 0"
                 ),
             }
         ) with
         {
-            delay = clip.delay,
-            waitForCompletion = clip.waitForCompletion,
-            toggleFlyOff = clip.toggleFlyOff,
+            Delay = clip.Delay,
+            WaitForCompletion = clip.WaitForCompletion,
+            ToggleFlyOff = clip.ToggleFlyOff,
         };
 }

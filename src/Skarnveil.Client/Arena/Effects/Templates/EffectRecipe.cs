@@ -8,54 +8,54 @@ namespace Skarnveil.Client.Arena.Effects.Templates;
 /// </summary>
 public sealed record EffectRecipe
 {
-    public IReadOnlyList<LayerRecipe> layers { get; init; } = [];
-    public PositionOption startPosOption { get; init; } = PositionOption.cardTarget;
-    public float timeAtEndPos { get; init; }
-    public bool ridesOnUnit { get; init; }
-    public IReadOnlyList<PlaySoundOnTime> sounds { get; init; } = [];
-    public float destroyTime { get; init; } = AnimInfo.DefaultDestroyTime;
-    public IReadOnlyList<PlaySoundOnTime> exitSounds { get; init; } = [];
-    public bool preventDestroy { get; init; }
-    public float exitDestroyTime { get; init; } = AnimInfo.DefaultExitDestroyTime;
-    public ShakeRecipe? screenShake { get; init; }
-    public PostRecipe? postProcess { get; init; }
-    public IReadOnlyList<ClipRecipe> minionClips { get; init; } = [];
-    public IReadOnlyList<UnitShakeInfo> unitsShake { get; init; } = [];
+    public IReadOnlyList<LayerRecipe> Layers { get; init; } = [];
+    public PositionOption StartPosOption { get; init; } = PositionOption.cardTarget;
+    public float TimeAtEndPos { get; init; }
+    public bool RidesOnUnit { get; init; }
+    public IReadOnlyList<PlaySoundOnTime> Sounds { get; init; } = [];
+    public float DestroyTime { get; init; } = AnimInfo.DefaultDestroyTime;
+    public IReadOnlyList<PlaySoundOnTime> ExitSounds { get; init; } = [];
+    public bool PreventDestroy { get; init; }
+    public float ExitDestroyTime { get; init; } = AnimInfo.DefaultExitDestroyTime;
+    public ShakeRecipe? ScreenShake { get; init; }
+    public PostRecipe? PostProcess { get; init; }
+    public IReadOnlyList<ClipRecipe> MinionClips { get; init; } = [];
+    public IReadOnlyList<UnitShakeInfo> UnitsShake { get; init; } = [];
 
     /// <summary>The name of one of <see cref="Motion.Sequences.UnitTweens"/>.</summary>
-    public string? tweenAnim { get; init; }
+    public string? TweenAnim { get; init; }
 
-    public MinionMovementInfo? minionMovementInfo { get; init; }
+    public MinionMovementInfo? MinionMovementInfo { get; init; }
 
-    public float startDelay { get; init; }
-    public float vfxDelayTime { get; init; }
-    public bool waitAnimToApplyEffect { get; init; } = true;
-    public IReadOnlyList<ModuleRecipe> modules { get; init; } = [];
+    public float StartDelay { get; init; }
+    public float VfxDelayTime { get; init; }
+    public bool WaitAnimToApplyEffect { get; init; } = true;
+    public IReadOnlyList<ModuleRecipe> Modules { get; init; } = [];
 }
 
 /// <summary>One layer: a part of <see cref="EffectParts"/> and what it is given. What a part does not read is refused.</summary>
 public sealed record LayerRecipe
 {
-    public LayerPart part { get; init; }
-    public string colour { get; init; } = "white";
-    public float alpha { get; init; } = 1;
+    public LayerPart Part { get; init; }
+    public string Colour { get; init; } = "white";
+    public float Alpha { get; init; } = 1;
 
     /// <summary>The colour that sparks fade to.</summary>
-    public string? to { get; init; }
+    public string? To { get; init; }
 
-    public float size { get; init; }
+    public float Size { get; init; }
 
     /// <summary>The size that a ring starts at.</summary>
-    public float from { get; init; }
+    public float From { get; init; }
 
-    public float? life { get; init; }
-    public int count { get; init; }
-    public float? speed { get; init; }
-    public string? picture { get; init; }
-    public float angle { get; init; }
-    public float delay { get; init; }
-    public float? aspect { get; init; }
-    public IReadOnlyList<float>? offset { get; init; }
+    public float? Life { get; init; }
+    public int Count { get; init; }
+    public float? Speed { get; init; }
+    public string? Picture { get; init; }
+    public float Angle { get; init; }
+    public float Delay { get; init; }
+    public float? Aspect { get; init; }
+    public IReadOnlyList<float>? Offset { get; init; }
 }
 
 /// <summary>The parts that an effect is layered from.</summary>
@@ -85,52 +85,52 @@ public enum LayerPart
 /// </summary>
 public sealed record ShakeRecipe
 {
-    public string preset { get; init; } = "blow";
-    public float delay { get; init; }
-    public float? amplitude { get; init; }
-    public float? sustainTime { get; init; }
-    public float? attackTime { get; init; }
-    public float? decayTime { get; init; }
-    public float? frequency { get; init; }
+    public string Preset { get; init; } = "blow";
+    public float Delay { get; init; }
+    public float? Amplitude { get; init; }
+    public float? SustainTime { get; init; }
+    public float? AttackTime { get; init; }
+    public float? DecayTime { get; init; }
+    public float? Frequency { get; init; }
 }
 
 /// <summary>
 /// How an effect makes the board glow, and the look that it blends the board towards, painted into a colour lookup:
-/// each colour's <see cref="saturation"/> changed (0 grey, 1 as it is), each channel then multiplied by
-/// <see cref="gain"/>, and <see cref="lift"/> added, <see cref="liftAlpha"/> strong.
+/// each colour's <see cref="Saturation"/> changed (0 grey, 1 as it is), each channel then multiplied by
+/// <see cref="Gain"/>, and <see cref="Lift"/> added, <see cref="LiftAlpha"/> strong.
 /// </summary>
 public sealed record PostRecipe
 {
-    public float? bloomIntensity { get; init; }
-    public float? bloomThreshold { get; init; }
-    public string? gain { get; init; }
-    public string? lift { get; init; }
-    public float liftAlpha { get; init; } = 1;
-    public float? saturation { get; init; }
+    public float? BloomIntensity { get; init; }
+    public float? BloomThreshold { get; init; }
+    public string? Gain { get; init; }
+    public string? Lift { get; init; }
+    public float LiftAlpha { get; init; } = 1;
+    public float? Saturation { get; init; }
 
-    /// <summary>A second look, written as the first is; the effect's own lies <see cref="betweenLUTsBlend"/> of the way to it.</summary>
-    public string? gain2 { get; init; }
-    public string? lift2 { get; init; }
-    public float liftAlpha2 { get; init; } = 1;
-    public float? saturation2 { get; init; }
-    public float betweenLUTsBlend { get; init; }
+    /// <summary>A second look, written as the first is; the effect's own lies <see cref="BetweenLUTsBlend"/> of the way to it.</summary>
+    public string? Gain2 { get; init; }
+    public string? Lift2 { get; init; }
+    public float LiftAlpha2 { get; init; } = 1;
+    public float? Saturation2 { get; init; }
+    public float BetweenLUTsBlend { get; init; }
 
     /// <summary>Where the share between the two looks has moved by the effect's end.</summary>
-    public float? betweenLUTsBlendTo { get; init; }
-    public float maxLUTBlend { get; init; } = 1;
-    public float timeToOn { get; init; }
-    public float timeOn { get; init; }
-    public float timeToOff { get; init; }
-    public int effectPriority { get; init; } = 1;
+    public float? BetweenLUTsBlendTo { get; init; }
+    public float MaxLUTBlend { get; init; } = 1;
+    public float TimeToOn { get; init; }
+    public float TimeOn { get; init; }
+    public float TimeToOff { get; init; }
+    public int EffectPriority { get; init; } = 1;
 }
 
-/// <summary>A motion of the unit that <see cref="target"/> names: <c>Shake</c> by its strength, or <c>Swell</c>.</summary>
+/// <summary>A motion of the unit that <see cref="Target"/> names: <c>Shake</c> by its strength, or <c>Swell</c>.</summary>
 public sealed record ClipRecipe
 {
-    public PositionOption target { get; init; } = PositionOption.cardTarget;
-    public string clip { get; init; } = "";
-    public float strength { get; init; }
-    public float delay { get; init; }
-    public bool waitForCompletion { get; init; } = true;
-    public bool toggleFlyOff { get; init; } = true;
+    public PositionOption Target { get; init; } = PositionOption.cardTarget;
+    public string Clip { get; init; } = "";
+    public float Strength { get; init; }
+    public float Delay { get; init; }
+    public bool WaitForCompletion { get; init; } = true;
+    public bool ToggleFlyOff { get; init; } = true;
 }

@@ -1,8 +1,8 @@
 namespace Skarnveil.Client.Arena.Effects.Templates;
 
 /// <summary>
-/// How the acting unit itself goes to the target: after <see cref="delay"/>, over <see cref="animTime"/>, gathering
-/// speed, and ending <see cref="xOffset"/> across and <see cref="zOffset"/> up the board from it. Offsets, as the
+/// How the acting unit itself goes to the target: after <see cref="Delay"/>, over <see cref="AnimTime"/>, gathering
+/// speed, and ending <see cref="XOffset"/> across and <see cref="ZOffset"/> up the board from it. Offsets, as the
 /// board's positions, are in its units.
 /// </summary>
 public sealed record MinionMovementInfo
@@ -10,58 +10,58 @@ public sealed record MinionMovementInfo
     /// <summary>The unit's way home, once it has arrived.</summary>
     public const float ReturnTime = 0.35f;
 
-    public float delay { get; init; }
+    public float Delay { get; init; }
 
-    public float animTime { get; init; } = 0.4f;
+    public float AnimTime { get; init; } = 0.4f;
 
     /// <summary>Off, the unit is gone from sight once it has arrived, and is seen again where it stands.</summary>
-    public bool visibilityStateAfterFinish { get; init; }
+    public bool VisibilityStateAfterFinish { get; init; }
 
-    public float xOffset { get; init; }
+    public float XOffset { get; init; }
 
-    public float zOffset { get; init; }
+    public float ZOffset { get; init; }
 
     /// <summary>
     /// Off, the unit goes straight, gathering speed; on, its way across the board follows
-    /// <see cref="minionMovementAnimCurveX"/> and its way up the board <see cref="minionMovementAnimCurveZ"/>, so that
+    /// <see cref="MinionMovementAnimCurveX"/> and its way up the board <see cref="MinionMovementAnimCurveZ"/>, so that
     /// its path may bend.
     /// </summary>
-    public bool useXZCurve { get; init; }
+    public bool UseXZCurve { get; init; }
 
-    public MotionCurve minionMovementAnimCurveX { get; init; } = MotionCurve.EaseIn;
-    public MotionCurve minionMovementAnimCurveZ { get; init; } = MotionCurve.EaseIn;
+    public MotionCurve MinionMovementAnimCurveX { get; init; } = MotionCurve.EaseIn;
+    public MotionCurve MinionMovementAnimCurveZ { get; init; } = MotionCurve.EaseIn;
 
     /// <summary>
-    /// With it, the unit's height follows <see cref="minionMovementAnimCurveY"/> towards <see cref="yOffset"/> above
+    /// With it, the unit's height follows <see cref="MinionMovementAnimCurveY"/> towards <see cref="YOffset"/> above
     /// the target: by default it leaps, rising on its way and coming down on the target.
     /// </summary>
-    public bool useYCurve { get; init; }
+    public bool UseYCurve { get; init; }
 
-    public MotionCurve minionMovementAnimCurveY { get; init; } = MotionCurve.Arc;
+    public MotionCurve MinionMovementAnimCurveY { get; init; } = MotionCurve.Arc;
 
-    public float yOffset { get; init; }
+    public float YOffset { get; init; }
 
-    /// <summary>Degrees that it turns about the board's upright where <see cref="rotateYCurve"/> stands at 1.</summary>
-    public float rotateYAxis { get; init; }
+    /// <summary>Degrees that it turns about the board's upright where <see cref="RotateYCurve"/> stands at 1.</summary>
+    public float RotateYAxis { get; init; }
 
     /// <summary>By default it turns ever faster all the way; an arc turns it on the way and back by its arrival.</summary>
-    public MotionCurve rotateYCurve { get; init; } = MotionCurve.EaseIn;
+    public MotionCurve RotateYCurve { get; init; } = MotionCurve.EaseIn;
 
     /// <summary>
-    /// Degrees that it tips about the board's across axis where <see cref="rotateXCurve"/> stands at 1; a negative tip
+    /// Degrees that it tips about the board's across axis where <see cref="RotateXCurve"/> stands at 1; a negative tip
     /// lifts its far edge towards the viewer. Seen from above, the body is foreshortened up the board as it tips.
     /// </summary>
-    public float rotateXAxis { get; init; }
+    public float RotateXAxis { get; init; }
 
-    public MotionCurve rotateXCurve { get; init; } = MotionCurve.EaseIn;
+    public MotionCurve RotateXCurve { get; init; } = MotionCurve.EaseIn;
 
     /// <summary>
-    /// Degrees that it rolls about the board's depth axis where <see cref="rotateZCurve"/> stands at 1, foreshortened
+    /// Degrees that it rolls about the board's depth axis where <see cref="RotateZCurve"/> stands at 1, foreshortened
     /// across the board; the three turns are made about the board's across axis, its upright and its depth, in that order.
     /// </summary>
-    public float rotateZAxis { get; init; }
+    public float RotateZAxis { get; init; }
 
-    public MotionCurve rotateZCurve { get; init; } = MotionCurve.EaseIn;
+    public MotionCurve RotateZCurve { get; init; } = MotionCurve.EaseIn;
 }
 
 /// <summary>The shapes that a unit's movement follows on each axis, from 0 at its start to 1 at its arrival.</summary>

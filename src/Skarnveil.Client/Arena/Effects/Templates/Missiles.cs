@@ -22,9 +22,9 @@ internal static class Missiles
         };
         return Missile(ArmyPalette.Of(army), head, size, seconds) with
         {
-            arc = arc,
-            sounds = ["ranged-shot"],
-            unitsShake = [new(PositionOption.self, UnitSize.small) { awayFromUnit = PositionOption.cardTarget }],
+            Arc = arc,
+            Sounds = ["ranged-shot"],
+            UnitsShake = [new(PositionOption.self, UnitSize.small) { AwayFromUnit = PositionOption.cardTarget }],
         };
     }
 
@@ -32,18 +32,18 @@ internal static class Missiles
     public static AnimInfo Bolt(ArmyPalette palette) =>
         Missile(palette, EffectPictures.Star, 150, 0.34f) with
         {
-            arc = 150,
-            easeCurve = Ease.InSine,
-            sounds = ["tactic"],
+            Arc = 150,
+            EaseCurve = Ease.InSine,
+            Sounds = ["tactic"],
         };
 
     /// <summary>Light that is drawn from a unit into its side's counter of echo stones.</summary>
     public static AnimInfo Essence(ArmyPalette palette) =>
         Bolt(palette) with
         {
-            endPosOption = PositionOption.friendlyEchoStoneMana,
-            sounds = ["energy"],
-            onArrival = new(Wave(palette.Glow, 300)) { startPosOption = PositionOption.friendlyEchoStoneMana },
+            EndPosOption = PositionOption.friendlyEchoStoneMana,
+            Sounds = ["energy"],
+            OnArrival = new(Wave(palette.Glow, 300)) { StartPosOption = PositionOption.friendlyEchoStoneMana },
         };
 
     private static AnimInfo Missile(ArmyPalette palette, Picture head, float size, float seconds) =>
@@ -56,19 +56,19 @@ internal static class Missiles
             new Flare(head, palette.Light, size, size, seconds) { IsSteady = true }
         )
         {
-            startPosOption = PositionOption.self,
-            endPosOption = PositionOption.cardTarget,
-            timeMoving = seconds,
-            onArrival = new(
+            StartPosOption = PositionOption.self,
+            EndPosOption = PositionOption.cardTarget,
+            TimeMoving = seconds,
+            OnArrival = new(
                 Glow(palette.Glow, 380),
                 Rays(palette.Light, 250),
                 Wave(palette.Glow, 250, 0.3f),
                 Sparks(palette.Light, palette.Glow, 16)
             )
             {
-                sounds = ["ranged-hit"],
-                screenShake = new(ShakePresets.Blow) { amplitude = 3 },
-                unitsShake = [new(PositionOption.cardTarget, UnitSize.small) { awayFromUnit = PositionOption.self }],
+                Sounds = ["ranged-hit"],
+                ScreenShake = new(ShakePresets.Blow) { Amplitude = 3 },
+                UnitsShake = [new(PositionOption.cardTarget, UnitSize.small) { AwayFromUnit = PositionOption.self }],
             },
         };
 }

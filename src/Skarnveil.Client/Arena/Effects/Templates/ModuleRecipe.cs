@@ -27,94 +27,94 @@ public enum ModulePart
 /// </summary>
 public sealed record ModuleRecipe
 {
-    public ModulePart module { get; init; }
-    public AnimFXModuleBase.ActionStart actionStart { get; init; }
+    public ModulePart Module { get; init; }
+    public AnimFXModuleBase.ActionStart ActionStart { get; init; }
 
     /// <summary>The particles that it steers or that strike a plane.</summary>
-    public IReadOnlyList<int> layers { get; init; } = [];
+    public IReadOnlyList<int> Layers { get; init; } = [];
 
-    public float delay { get; init; }
-    public float? attractSpeed { get; init; }
+    public float Delay { get; init; }
+    public float? AttractSpeed { get; init; }
 
     /// <summary>Pairs of an age, from 0 to 1, and how strongly a particle of that age is pulled.</summary>
-    public IReadOnlyList<IReadOnlyList<float>>? attractSpeedByLifetime { get; init; }
+    public IReadOnlyList<IReadOnlyList<float>>? AttractSpeedByLifetime { get; init; }
 
-    public bool guaranteeFinalPosition { get; init; }
-    public AnimFXModuleCollisions.CollisionPlane? plane { get; init; }
+    public bool GuaranteeFinalPosition { get; init; }
+    public AnimFXModuleCollisions.CollisionPlane? Plane { get; init; }
 
     /// <summary>Heard as a particle strikes the plane.</summary>
-    public string? collisionSound { get; init; }
+    public string? CollisionSound { get; init; }
 
-    public string? glow { get; init; }
-    public float glowAlpha { get; init; } = 1;
-    public float greyscale { get; init; }
-    public float blur { get; init; }
-    public float fade { get; init; }
-    public bool toggleMaterialOffOnExit { get; init; } = true;
-    public bool forceRecoverMaterialOnDestroy { get; init; }
+    public string? Glow { get; init; }
+    public float GlowAlpha { get; init; } = 1;
+    public float Greyscale { get; init; }
+    public float Blur { get; init; }
+    public float Fade { get; init; }
+    public bool ToggleMaterialOffOnExit { get; init; } = true;
+    public bool ForceRecoverMaterialOnDestroy { get; init; }
 
     /// <summary>The effect that each unit beside the target is given.</summary>
-    public string? effect { get; init; }
+    public string? Effect { get; init; }
 
-    public bool playOnRetaliation { get; init; }
+    public bool PlayOnRetaliation { get; init; }
 
     /// <summary>The motion that the effect closes with, as it is told to end or as it is removed.</summary>
-    public EffectClip? animation { get; init; }
+    public EffectClip? Animation { get; init; }
 
-    public float? destroyTime { get; init; }
-    public bool destroyOnAnimationEnd { get; init; } = true;
-    public float timeToDestroy { get; init; } = 1;
-    public IReadOnlyList<AnimFXModuleEvent.FireEvent> events { get; init; } = [];
+    public float? DestroyTime { get; init; }
+    public bool DestroyOnAnimationEnd { get; init; } = true;
+    public float TimeToDestroy { get; init; } = 1;
+    public IReadOnlyList<AnimFXModuleEvent.FireEvent> Events { get; init; } = [];
 
     /// <summary>Names of <see cref="Motion.Sequences.UnitTweens"/>, played in their order.</summary>
-    public IReadOnlyList<string> tweens { get; init; } = [];
+    public IReadOnlyList<string> Tweens { get; init; } = [];
 
-    public bool playOnEnable { get; init; } = true;
+    public bool PlayOnEnable { get; init; } = true;
 
     /// <summary>The sized layers stay on the target as it moves.</summary>
-    public bool doParentRelation { get; init; }
+    public bool DoParentRelation { get; init; }
 
     /// <summary>Layers of particles, counted from 1, whose fan is fitted to how far off the target stands.</summary>
-    public IReadOnlyList<int> particleSystemsShapeAngle { get; init; } = [];
+    public IReadOnlyList<int> ParticleSystemsShapeAngle { get; init; } = [];
 
-    public IReadOnlyList<ModifierRecipe> modifiers { get; init; } = [];
-    public AnimFXModuleTransformModifier.VFXObjective objective { get; init; }
-    public bool affectEnemyOnly { get; init; } = true;
-    public bool updateContinuously { get; init; }
-    public bool aimToTargetInUpdate { get; init; }
-    public bool alwaysMaintainWorldScale { get; init; }
-    public bool updateScaleByBoardPosition { get; init; }
-    public bool changeParent { get; init; }
-    public bool unParentAtStart { get; init; }
-    public bool parentAtExit { get; init; }
-    public bool setDefaultUnitTransformScaleWhenUnParenting { get; init; }
+    public IReadOnlyList<ModifierRecipe> Modifiers { get; init; } = [];
+    public AnimFXModuleTransformModifier.VFXObjective Objective { get; init; }
+    public bool AffectEnemyOnly { get; init; } = true;
+    public bool UpdateContinuously { get; init; }
+    public bool AimToTargetInUpdate { get; init; }
+    public bool AlwaysMaintainWorldScale { get; init; }
+    public bool UpdateScaleByBoardPosition { get; init; }
+    public bool ChangeParent { get; init; }
+    public bool UnParentAtStart { get; init; }
+    public bool ParentAtExit { get; init; }
+    public bool SetDefaultUnitTransformScaleWhenUnParenting { get; init; }
 
     /// <summary>The re-aimed particles would have their speed changed over their life, which is not built.</summary>
-    public bool applyToVelocityModule { get; init; }
+    public bool ApplyToVelocityModule { get; init; }
 
     /// <summary>Shakes played as the effect starts.</summary>
-    public IReadOnlyList<ShakeRecipe> cameraShakes { get; init; } = [];
+    public IReadOnlyList<ShakeRecipe> CameraShakes { get; init; } = [];
 
     /// <summary>Shakes played only when the timeline or an event asks for one, counted from 1.</summary>
-    public IReadOnlyList<ShakeRecipe> manualTriggerCameraShakes { get; init; } = [];
+    public IReadOnlyList<ShakeRecipe> ManualTriggerCameraShakes { get; init; } = [];
 
-    /// <summary>When, in seconds from the effect's start, which of <see cref="manualTriggerCameraShakes"/> is played.</summary>
-    public IReadOnlyList<TimedShakeRecipe> shakeTimeline { get; init; } = [];
+    /// <summary>When, in seconds from the effect's start, which of <see cref="ManualTriggerCameraShakes"/> is played.</summary>
+    public IReadOnlyList<TimedShakeRecipe> ShakeTimeline { get; init; } = [];
 }
 
 /// <summary>A moment of an effect's timeline that asks for a shake, counted from 1.</summary>
-public sealed record TimedShakeRecipe(float time, int shake);
+public sealed record TimedShakeRecipe(float Time, int Shake);
 
 /// <summary>What a layer, counted from 1, is given: each an x, y and z, or none to leave it as it is.</summary>
-public sealed record ModifierRecipe(int layer)
+public sealed record ModifierRecipe(int Layer)
 {
     /// <summary>The rotation is a direction, turned as the node that the effect follows is.</summary>
-    public bool useEffectAnchorParent { get; init; }
+    public bool UseEffectAnchorParent { get; init; }
 
-    public IReadOnlyList<float>? position { get; init; }
+    public IReadOnlyList<float>? Position { get; init; }
 
     /// <summary>In degrees about each axis.</summary>
-    public IReadOnlyList<float>? rotation { get; init; }
+    public IReadOnlyList<float>? Rotation { get; init; }
 
-    public IReadOnlyList<float>? scale { get; init; }
+    public IReadOnlyList<float>? Scale { get; init; }
 }

@@ -11,11 +11,11 @@ public sealed class DebugCardFilter(CardTexts texts)
     /// <summary>The option of every card.</summary>
     public const int All = 100;
 
-    public CardArmy? selectedArmy { get; private set; }
-    public bool filterByDeck { get; private set; }
-    public bool filterByEnvEffect { get; set; }
-    public IReadOnlyCollection<RawCardScript> deckFilter { get; set; } = [];
-    public string search { get; set; } = "";
+    public CardArmy? SelectedArmy { get; private set; }
+    public bool FilterByDeck { get; private set; }
+    public bool FilterByEnvEffect { get; set; }
+    public IReadOnlyCollection<RawCardScript> DeckFilter { get; set; } = [];
+    public string Search { get; set; } = "";
 
     /// <summary>The options' ids in their order: the current deck, each army, and all.</summary>
     public static IReadOnlyList<int> OptionIds { get; } =
@@ -33,24 +33,24 @@ public sealed class DebugCardFilter(CardTexts texts)
 
     public void ChangeSelectedArmy(int id)
     {
-        (filterByDeck, selectedArmy) = id switch
+        (FilterByDeck, SelectedArmy) = id switch
         {
-            CurrentDeck => (true, selectedArmy),
+            CurrentDeck => (true, SelectedArmy),
             All => (false, null),
             _ => (false, (CardArmy?)id),
         };
         if (id != CurrentDeck)
-            filterByEnvEffect = false;
+            FilterByEnvEffect = false;
     }
 
     public bool Accepts(RawCardScript card) =>
-        filterByEnvEffect ? card.SpellType == SpellType.OffensiveCard
-        : filterByDeck ? deckFilter.Contains(card) && CheckCardName(card)
-        : selectedArmy is { } army ? card.CardArmy == army && CheckCardName(card)
+        FilterByEnvEffect ? card.SpellType == SpellType.OffensiveCard
+        : FilterByDeck ? DeckFilter.Contains(card) && CheckCardName(card)
+        : SelectedArmy is { } army ? card.CardArmy == army && CheckCardName(card)
         : CheckCardName(card);
 
     /// <summary>The search in any letter case; an empty one matches every card.</summary>
     public bool CheckCardName(RawCardScript card) =>
-        search.Length == 0
-        || texts.GetLocalizedCardName(card).Contains(search, StringComparison.InvariantCultureIgnoreCase);
+        Search.Length == 0
+        || texts.GetLocalizedCardName(card).Contains(Search, StringComparison.InvariantCultureIgnoreCase);
 }

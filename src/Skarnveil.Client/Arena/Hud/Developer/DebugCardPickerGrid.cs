@@ -73,7 +73,7 @@ public sealed class DebugCardPickerGrid : GameWindow
             SelectCard(first);
     }
 
-    public RawCardScript? selectedCard { get; private set; }
+    public RawCardScript? SelectedCard { get; private set; }
 
     /// <summary>The cards that the grid lists, as the filter leaves them.</summary>
     public IReadOnlyList<RawCardScript> Listed => grid.Items;
@@ -85,22 +85,22 @@ public sealed class DebugCardPickerGrid : GameWindow
     {
         context = (DebugCardPickerContext)data!;
         cards = [.. collectible.Where(context.Offers)];
-        filter.deckFilter = context.Deck;
+        filter.DeckFilter = context.Deck;
         if (context.EnvEffects)
-            filter.filterByEnvEffect = true;
+            filter.FilterByEnvEffect = true;
         RebuildFilter();
-        if (selectedCard is not { } shown || !context.Offers(shown))
+        if (SelectedCard is not { } shown || !context.Offers(shown))
         {
             if (cards is [var first, ..])
                 SelectCard(first);
             else
-                selectedCard = null;
+                SelectedCard = null;
         }
     }
 
     public void SelectCard(RawCardScript card)
     {
-        selectedCard = card;
+        SelectedCard = card;
         cardUI.SetRawCardData(card);
         OnSelectedCardChanged(card);
     }
@@ -111,7 +111,7 @@ public sealed class DebugCardPickerGrid : GameWindow
 
     private void Hand(Action<RawCardScript>? to)
     {
-        if (selectedCard is { } card)
+        if (SelectedCard is { } card)
             to?.Invoke(card);
         Close();
     }
@@ -124,7 +124,7 @@ public sealed class DebugCardPickerGrid : GameWindow
 
     private void RebuildFilter()
     {
-        filter.search = searchInput.Text.Trim();
+        filter.Search = searchInput.Text.Trim();
         grid.Items = [.. cards.Where(filter.Accepts)];
     }
 

@@ -23,23 +23,23 @@ public sealed class TapHitMaterialDefinition(string name, Rect area, float dista
     public AnimInfo? ParticleDefinition { get; } = particleDefinition;
 
     /// <summary>Seconds of rest after a burst; 0 means none.</summary>
-    public float delayTimeToPlayAgain { get; init; }
+    public float DelayTimeToPlayAgain { get; init; }
 
     /// <summary>When set, the burst plays here and not where the tap landed.</summary>
-    public Node? targetAnchor { get; init; }
+    public Node? TargetAnchor { get; init; }
 
-    public float remainingNotPlayTime { get; private set; }
+    public float RemainingNotPlayTime { get; private set; }
 
     /// <summary>Plays the burst at a hit, or at the anchor as <paramref name="placeOf"/> finds it, unless the surface is resting.</summary>
     public void TryPlayParticles(Vector2 point, Func<Node, Vector2?> placeOf, Action<AnimInfo, Vector2> play)
     {
-        if (delayTimeToPlayAgain > 0 && remainingNotPlayTime > 0 || ParticleDefinition is not { } burst)
+        if (DelayTimeToPlayAgain > 0 && RemainingNotPlayTime > 0 || ParticleDefinition is not { } burst)
             return;
-        if ((targetAnchor is { } anchor ? placeOf(anchor) : point) is not { } at)
+        if ((TargetAnchor is { } anchor ? placeOf(anchor) : point) is not { } at)
             return;
         play(burst, at);
-        remainingNotPlayTime = delayTimeToPlayAgain;
+        RemainingNotPlayTime = DelayTimeToPlayAgain;
     }
 
-    public void Rest(float seconds) => remainingNotPlayTime = MathF.Max(0, remainingNotPlayTime - seconds);
+    public void Rest(float seconds) => RemainingNotPlayTime = MathF.Max(0, RemainingNotPlayTime - seconds);
 }

@@ -34,13 +34,13 @@ internal static class TapSurfaces
                     )
                     {
                         Surface = lamp,
-                        delayTimeToPlayAgain = LanternRest,
-                        targetAnchor = lamp,
+                        DelayTimeToPlayAgain = LanternRest,
+                        TargetAnchor = lamp,
                     }
             ),
             new("Board", Rect.Between(new(-780, -250), new(780, 330)), Board, anims.Find("tap-stone", scenery.Land))
             {
-                delayTimeToPlayAgain = Rest,
+                DelayTimeToPlayAgain = Rest,
             },
             new(
                 "Floor",
@@ -49,7 +49,7 @@ internal static class TapSurfaces
                 anims.Find("tap-earth", scenery.Land)
             )
             {
-                delayTimeToPlayAgain = Rest,
+                DelayTimeToPlayAgain = Rest,
             },
             new(
                 "Far hills",

@@ -3,15 +3,15 @@ using Skarnveil.Client.Arena.Effects.Playing;
 namespace Skarnveil.Client.Arena.Effects.Motion.Sequences;
 
 /// <summary>An authored sequence of steps that move the acting unit and its target. Times are in seconds.</summary>
-public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
+public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> Tweens)
 {
     /// <summary>Whoever plays the sequence waits until it has completed.</summary>
-    public bool waitAnimation { get; init; }
+    public bool WaitAnimation { get; init; }
 
-    /// <summary>The sequence gives a signal <see cref="callBackTime"/> after it starts, whatever its steps.</summary>
-    public bool useCallBack { get; init; }
+    /// <summary>The sequence gives a signal <see cref="CallBackTime"/> after it starts, whatever its steps.</summary>
+    public bool UseCallBack { get; init; }
 
-    public float callBackTime { get; init; }
+    public float CallBackTime { get; init; }
 
     /// <summary>
     /// A signal that comes after the steps have ended draws the sequence out to it, so that the sequence has not
@@ -20,7 +20,7 @@ public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
     private float Length(IEnumerable<(float Start, TweenInfoBase Step)> timeline) =>
         Math.Max(
             timeline.Select(entry => entry.Start + entry.Step.TotalDuration).DefaultIfEmpty().Max(),
-            useCallBack ? callBackTime : 0
+            UseCallBack ? CallBackTime : 0
         );
 
     /// <summary>Each step that has a unit to move, with the time at which it starts.</summary>
@@ -28,17 +28,17 @@ public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
     {
         var timeline = new List<(float, TweenInfoBase)>();
         var (length, groupStart, isInMutedRun, mutedRunWasAfter) = (0f, 0f, false, false);
-        foreach (var step in tweens.Where(hasUnit))
+        foreach (var step in Tweens.Where(hasUnit))
         {
-            if (step.muted)
+            if (step.Muted)
             {
                 if (!isInMutedRun)
-                    mutedRunWasAfter = step.appendType == SequenceAppendType.After;
+                    mutedRunWasAfter = step.AppendType == SequenceAppendType.After;
                 isInMutedRun = true;
                 continue;
             }
             // Muting the step that opens a group never makes the rest of that group join the group before.
-            if (step.appendType == SequenceAppendType.After || (isInMutedRun && mutedRunWasAfter))
+            if (step.AppendType == SequenceAppendType.After || (isInMutedRun && mutedRunWasAfter))
                 groupStart = length;
             isInMutedRun = false;
             timeline.Add((groupStart, step));
@@ -50,12 +50,12 @@ public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
     /// <summary>The motion of each unit that the steps move, all of one length, so that the sequence ends as one.</summary>
     public IReadOnlyList<(CardScript Unit, BodyClip Clip)> BuildSequence(EffectAnchors anchors)
     {
-        var timeline = Schedule(step => anchors.GetTargetUnit(step.targetUnit) is not null);
+        var timeline = Schedule(step => anchors.GetTargetUnit(step.TargetUnit) is not null);
         var length = Length(timeline);
         return
         [
             .. timeline
-                .GroupBy(entry => anchors.GetTargetUnit(entry.Step.targetUnit)!)
+                .GroupBy(entry => anchors.GetTargetUnit(entry.Step.TargetUnit)!)
                 .Select(unit => (unit.Key, Motion([.. unit], anchors, unit.Key, length))),
         ];
     }
@@ -91,7 +91,7 @@ public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
     private static UnitFrame FrameOf(TweenInfoBase step, EffectAnchors anchors, CardScript unit)
     {
         var facing = new UnitFrame(unit.IsPlayer ? Vector2.UnitY : -Vector2.UnitY);
-        if (step is not TweenInfoAnimationBase { awayFromUnit: { } option })
+        if (step is not TweenInfoAnimationBase { AwayFromUnit: { } option })
             return facing;
         if (anchors.GetTargetUnit(option) is not { } other)
             return facing;
