@@ -1,0 +1,307 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Npgsql;
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+using Command = System.CommandLine.Command;
+
+namespace Skarnveil.Tools.World;
+
+/// <summary>
+/// <c>world</c>: players of one world's hosts play friend duels and chat across them while one host dies. Each match's
+/// two players sit on different hosts. Once every match is begun the tool says so and waits for the dying host to go;
+/// its players then connect again through another host and play on to their matches' end, which the server settles,
+/// while nobody on the other hosts may be cut off. The chat's channel to everyone carries on likewise, its history
+/// whole. It fails on any fault, and prints how the rooms spread over the hosts.
+/// </summary>
+internal sealed class WorldTool : ITool
+{
+    /// <summary>The words of the line that says every match is begun, which a script waits for before it kills.</summary>
+    public const string Begun = "Every match is begun";
+
+    private const int OpenedTogether = 20;
+    private const int MostFailuresShown = 5;
+
+    public Command CreateCommand()
+    {
+        var hosts = new Option<string[]>("--host")
+        {
+            Description = "A host of the world, by its address; three or more, in order.",
+            Required = true,
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var silos = new Option<string[]>("--silo")
+        {
+            Description = "The silo of each host, as its log names it, in the hosts' order.",
+            AllowMultipleArgumentsPerToken = true,
+            DefaultValueFactory = _ => [],
+        };
+        var database = new Option<string>("--database")
+        {
+            Description = "The world's PostgreSQL, as its hosts name it.",
+            Required = true,
+        };
+        var dying = new Option<int>("--dying")
+        {
+            Description = "The host that dies once every match is begun, counted from 1.",
+            Required = true,
+        };
+        var matches = new Option<int>("--matches") { DefaultValueFactory = _ => 100 };
+        var chatters = new Option<int>("--chatters") { Description = "On each host.", DefaultValueFactory = _ => 3 };
+        var command = new Command("world", "Play duels and chat across a world's hosts while one of them dies.")
+        {
+            hosts,
+            silos,
+            database,
+            dying,
+            matches,
+            chatters,
+        };
+        command.SetAction(
+            (result, _) =>
+                new Play(
+                    [.. result.GetValue(hosts)!.Select(host => new Uri(host))],
+                    result.GetValue(silos)!,
+                    result.GetValue(database)!,
+                    result.GetValue(dying) - 1,
+                    result.GetValue(matches),
+                    result.GetValue(chatters)
+                ).Run()
+        );
+        return command;
+    }
+
+    private sealed class Play(
+        IReadOnlyList<Uri> hosts,
+        string[] silos,
+        string database,
+        int dying,
+        int matchCount,
+        int chattersEach
+    )
+    {
+        private readonly List<string> failures = [];
+
+        public async Task<int> Run()
+        {
+            if (hosts.Count < 3 || dying < 0 || dying >= hosts.Count)
+            {
+                Console.Error.WriteLine("Give three hosts or more, and which of them dies.");
+                return 2;
+            }
+            var game = GameContent.Load(ContentFolder.Shipped);
+            var deck = SerializedPlayerDeckData.From(
+                DeckAndWarlordData.From(game.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!)
+            );
+            var players = Enumerable
+                .Range(0, 2 * matchCount + chattersEach * hosts.Count)
+                .Select(address => new WorldPlayer(address))
+                .ToList();
+            try
+            {
+                // The maker of each match on one host, the joiner on the next, as a proxy spreads them.
+                var duels = Enumerable
+                    .Range(0, matchCount)
+                    .Select(match => new WorldDuel(players[2 * match], players[2 * match + 1], deck))
+                    .ToList();
+                await Together(
+                    duels.Select((duel, match) => (Func<Task>)(() => Begin(duel, match))),
+                    "a match could not begin"
+                );
+                var chatters = await OpenChatters(players.Skip(2 * matchCount).ToList());
+                if (failures.Count > 0)
+                    return Failed();
+                await Shares(duels);
+                Console.WriteLine(
+                    $"{Begun}: {matchCount} over {hosts.Count} hosts; waiting for host {dying + 1} to die."
+                );
+                var died = await Death();
+
+                // All at once, as every game whose host died connects again at once.
+                await Together(
+                    duels.Select(duel => (Func<Task>)(() => duel.PlayOn(hosts, dying, died))),
+                    "a match could not play on",
+                    matchCount
+                );
+                var unsettled = duels.Count(duel => !duel.IsSettled);
+                var cut = duels.Sum(duel => duel.DisconnectsOnLivingHosts);
+                Console.WriteLine(
+                    $"matches played to their end and settled by the server: {matchCount - unsettled} of {matchCount}"
+                );
+                Console.WriteLine($"relay connections cut off on the hosts that live: {cut}");
+                if (duels.Max(duel => duel.BackAfter) is { } last)
+                    Console.WriteLine(
+                        $"the dying host's players back in their rooms through another host, the last {last.TotalMilliseconds:F0} ms after its death was seen"
+                    );
+                if (unsettled > 0)
+                    failures.Add($"{unsettled} matches were not settled as the maker's win.");
+                if (cut > 0)
+                    failures.Add($"{cut} relay connections on the hosts that live were cut off.");
+                await ChatOn(chatters);
+                foreach (var duel in duels)
+                    duel.Dispose();
+                foreach (var line in chatters.Select(each => each.Line))
+                    line.Dispose();
+                return failures.Count > 0 ? Failed() : 0;
+            }
+            finally
+            {
+                players.ForEach(player => player.Dispose());
+            }
+        }
+
+        private async Task Begin(WorldDuel duel, int match)
+        {
+            await duel.Maker.SignIn(hosts, match % hosts.Count);
+            await duel.Joiner.SignIn(hosts, (match + 1) % hosts.Count);
+            await duel.Begin(hosts);
+        }
+
+        /// <summary>
+        /// Players in the chat's channel to everyone, spread over the hosts: each says a line before the death, which
+        /// every other hears.
+        /// </summary>
+        private async Task<List<(WorldPlayer Player, WorldChatLine Line)>> OpenChatters(List<WorldPlayer> players)
+        {
+            var chatters = new List<(WorldPlayer, WorldChatLine)>();
+            foreach (var (player, index) in players.Select((player, index) => (player, index)))
+            {
+                await player.SignIn(hosts, index % hosts.Count);
+                chatters.Add((player, await WorldChatLine.Open(hosts[player.Host], player)));
+            }
+            foreach (var (index, line) in chatters.Select((each, index) => (index, each.Item2)))
+                line.Say(Said("before", index));
+            await Together(
+                chatters.Select(each => (Func<Task>)(() => each.Item2.Heard(Lines("before", chatters.Count)))),
+                "the chat's channel did not carry every line before the death"
+            );
+            return chatters;
+        }
+
+        /// <summary>
+        /// After the death: each chatter of the dying host connects again through another and finds every line said
+        /// before in the channel's history; then each says a line after, which every chatter hears, and nobody of the
+        /// hosts that live was cut off.
+        /// </summary>
+        private async Task ChatOn(List<(WorldPlayer Player, WorldChatLine Line)> chatters)
+        {
+            var before = Lines("before", chatters.Count);
+            for (var i = 0; i < chatters.Count; i++)
+            {
+                var (player, line) = chatters[i];
+                if (player.Host != dying)
+                    continue;
+                await line.Until(() => line.Disconnects > 0, "end of its connection");
+                line.Dispose();
+                await player.SignIn(hosts, (dying + 1) % hosts.Count);
+                var again = await WorldChatLine.Open(hosts[player.Host], player);
+                await again.ReadHistory();
+                if (before.Except(again.History!).Any())
+                    failures.Add(
+                        $"The channel's history after the death lacks lines said before it: {string.Join(", ", before.Except(again.History!))}."
+                    );
+                chatters[i] = (player, again);
+            }
+            foreach (var (line, index) in chatters.Select((each, index) => (each.Line, index)))
+                line.Say(Said("after", index));
+            await Together(
+                chatters.Select(each => (Func<Task>)(() => each.Line.Heard(Lines("after", chatters.Count)))),
+                "the chat's channel did not carry every line after the death"
+            );
+            var cut = chatters.Sum(each => each.Line.Disconnects);
+            Console.WriteLine($"chat connections cut off on the hosts that live: {cut}");
+            if (cut > 0)
+                failures.Add($"{cut} chat connections on the hosts that live were cut off.");
+        }
+
+        private static string Said(string when, int chatter) => $"{when} the death, from chatter {chatter}";
+
+        private static List<string> Lines(string when, int count) =>
+            [.. Enumerable.Range(0, count).Select(chatter => Said(when, chatter))];
+
+        /// <summary>
+        /// How the rooms of the matches spread over the hosts. Where the world keeps them on grains, each took an epoch
+        /// in the database as it was activated, and its grain says which host's silo holds it; otherwise the host that
+        /// leads the world keeps them all.
+        /// </summary>
+        private async Task Shares(List<WorldDuel> duels)
+        {
+            var rooms = duels.Select(duel => duel.Room).ToArray();
+            await using (var connection = new NpgsqlConnection(database))
+            {
+                await connection.OpenAsync();
+                await using var read = new NpgsqlCommand(
+                    "SELECT count(*) FROM match_epochs WHERE room = ANY(@rooms)",
+                    connection
+                );
+                read.Parameters.AddWithValue("rooms", rooms);
+                if ((long)(await read.ExecuteScalarAsync())! == 0)
+                {
+                    Console.WriteLine($"rooms on grains: none; the leading host keeps all {rooms.Length}");
+                    return;
+                }
+            }
+            await using var world = await WorldClient.Connect(database);
+            var held = await Task.WhenAll(rooms.Select(world.HoldOfRoom));
+            foreach (var group in held.GroupBy(hold => hold.Silo).OrderBy(group => group.Key, StringComparer.Ordinal))
+            {
+                var host = Array.IndexOf(silos, group.Key);
+                Console.WriteLine(
+                    $"{(host < 0 ? $"silo {group.Key}" : $"host {host + 1}")}'s share of {rooms.Length} rooms: {100.0 * group.Count() / rooms.Length:F0} %"
+                );
+            }
+        }
+
+        /// <summary>Waits until the dying host no longer answers; the time since then.</summary>
+        private async Task<Stopwatch> Death()
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
+            for (
+                var start = Stopwatch.GetTimestamp();
+                Stopwatch.GetElapsedTime(start) < TimeSpan.FromMinutes(2);
+                await Task.Delay(10)
+            )
+                try
+                {
+                    using var answer = await http.GetAsync(new Uri(hosts[dying], "health"));
+                }
+                catch (Exception failure) when (failure is HttpRequestException or TaskCanceledException)
+                {
+                    return Stopwatch.StartNew();
+                }
+            throw new TimeoutException($"Host {dying + 1} did not die.");
+        }
+
+        /// <summary>Runs the work a few at a time, as players arrive, keeping what failed.</summary>
+        private async Task Together(IEnumerable<Func<Task>> work, string fault, int together = OpenedTogether)
+        {
+            foreach (var batch in work.Chunk(together))
+                await Task.WhenAll(
+                    batch.Select(async each =>
+                    {
+                        try
+                        {
+                            await each();
+                        }
+                        catch (Exception failure)
+                        {
+                            lock (failures)
+                                failures.Add($"{fault}: {failure.Message}");
+                        }
+                    })
+                );
+        }
+
+        private int Failed()
+        {
+            foreach (var failure in failures.Take(MostFailuresShown))
+                Console.Error.WriteLine(failure);
+            Console.Error.WriteLine($"{failures.Count} faults in the world's matches and chat.");
+            return 1;
+        }
+    }
+}
