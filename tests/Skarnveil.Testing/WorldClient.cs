@@ -17,6 +17,7 @@ public sealed class WorldClient : IAsyncDisposable
     private static readonly TimeSpan CallPatience = TimeSpan.FromSeconds(5);
 
     private readonly IHost host;
+    private int lines;
 
     private WorldClient(IHost host) => this.host = host;
 
@@ -85,6 +86,27 @@ public sealed class WorldClient : IAsyncDisposable
     /// <summary>The keys and the records of a channel's history, oldest first.</summary>
     public async Task<(string Key, string Message)[]> HistoryOf(string channel) =>
         [.. (await Cluster.GetGrain<IChannelGrain>(channel).History()).Select(entry => (entry.Key, entry.Message))];
+
+    /// <summary>
+    /// A line to connections that this client holds, as a host holds its own: the world's grains reach it through the
+    /// client's gateway. Each line stands for a host of its own.
+    /// </summary>
+    public HeardLine OpenLine() =>
+        new(
+            Cluster.CreateObjectReference<IHostLine>,
+            $"line {Interlocked.Increment(ref lines)} of a test",
+#pragma warning disable RS0030 // The line stands for a host's, which waits for a message by the clock.
+            TimeProvider.System
+#pragma warning restore RS0030
+        );
+
+    /// <summary>Sits a player's relay connection at a seat of a line, as the host of the connection does.</summary>
+    public Task Sit(string player, HeardLine line, long seat) =>
+        Cluster.GetGrain<IPlayerSeatGrain>(player).Sit(line.At(seat));
+
+    /// <summary>Says that the player's relay connection at a seat of a line went.</summary>
+    public Task Rise(string player, HeardLine line, long seat) =>
+        Cluster.GetGrain<IPlayerSeatGrain>(player).Rise(line.At(seat));
 
     public async ValueTask DisposeAsync()
     {

@@ -37,6 +37,9 @@ public sealed class HttpHost : IAsyncDisposable
     private readonly GameServer server;
     private readonly SharedHubs? shared;
 
+    /// <summary>The host's one line from the world's grains to its connections, held for as long as it runs.</summary>
+    private HostLine? line;
+
     private HttpHost(GameServer server, string address)
     {
         this.server = server;
@@ -91,6 +94,8 @@ public sealed class HttpHost : IAsyncDisposable
             try
             {
                 await host.application.StartAsync();
+                if (server.Settings.SharesItsWorld)
+                    host.line = host.MakeLine();
                 return host;
             }
             // The silo's ports, where it chose them free, were taken by another program between its look and its
@@ -110,12 +115,22 @@ public sealed class HttpHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await application.StopAsync();
+        line?.Dispose();
         shared?.Dispose();
         await application.DisposeAsync();
     }
 
+    /// <summary>The way from the world's grains to this host's connections; none for a host that serves its world alone.</summary>
+    internal HostLine? Line => line;
+
     /// <summary>Apart from <see cref="Silo"/>, so that a host without a silo never loads the silo's libraries.</summary>
     private string SiloAddress() => application.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToString();
+
+    private HostLine MakeLine()
+    {
+        var grains = application.Services.GetRequiredService<IGrainFactory>();
+        return new HostLine(grains.CreateObjectReference<IHostLine>, SiloAddress(), server.Settings.Time);
+    }
 
     private async Task Answer(HttpContext context)
     {

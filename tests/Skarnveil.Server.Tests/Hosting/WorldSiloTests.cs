@@ -1,5 +1,6 @@
 using Npgsql;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Server.Tests.Hosting;
 
@@ -98,6 +99,41 @@ public sealed class WorldSiloTests
             [.. entries.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg)];
     }
 
+    [Fact]
+    public async Task A_players_connection_on_another_host_takes_over_and_the_one_before_is_told_and_cut()
+    {
+        using var world = await World.Start();
+        await using var client = await WorldClient.Connect(world.Schema.Address);
+        var (first, second) = (client.OpenLine(), client.OpenLine());
+        var (before, after, bystander) = (first.Open(), second.Open(), first.Open());
+
+        await client.Sit("ana", first, before);
+        await client.Sit("bo", first, bystander);
+        // Sitting where it sits already changes nothing.
+        await client.Sit("ana", first, before);
+        await client.Sit("ana", second, after);
+
+        await Until(() => first.IsCut(before));
+        Assert.Equal(
+            [(RelayEventKind.Error, RelayCodes.ConnectedElsewhere), (RelayEventKind.Disconnected, 0)],
+            first.HeardBy(before).Select(RelayJson.Read<RelayEvent>).Select(told => (told!.Kind, told.Code))
+        );
+        Assert.Empty(second.HeardBy(after));
+        Assert.False(second.IsCut(after));
+
+        // Once it went, the next connection finds none to take over; nor does another player's seat move.
+        await client.Rise("ana", second, after);
+        var again = second.Open();
+        await client.Sit("ana", second, again);
+        await client.Sit("ana", first, first.Open());
+        await Until(() => second.IsCut(again));
+        Assert.False(second.IsCut(after));
+        Assert.False(first.IsCut(bystander));
+        Assert.Empty(first.HeardBy(bystander));
+        Assert.Empty(world.First.TakeErrors());
+        Assert.Empty(world.Second.TakeErrors());
+    }
+
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
     private sealed class World : IDisposable
     {
@@ -170,6 +206,13 @@ public sealed class WorldSiloTests
         connection.Open();
         using var command = new NpgsqlCommand(sql, connection);
         command.ExecuteNonQuery();
+    }
+
+    private static async Task Until(Func<bool> condition)
+    {
+        using var patience = new CancellationTokenSource(Patience);
+        while (!condition())
+            await Task.Delay(TimeSpan.FromMilliseconds(20), patience.Token);
     }
 
     /// <summary>A call made again while the world has not yet seen that a host died, until it is answered.</summary>

@@ -1,0 +1,56 @@
+using Orleans.Placement;
+using Skarnveil.Server.Relay;
+
+namespace Skarnveil.Server.Hosting.World;
+
+/// <summary>A player's place in the relay of a world of hosts, keyed by the player's id: where its connection is.</summary>
+internal interface IPlayerSeatGrain : IGrainWithStringKey
+{
+    /// <summary>
+    /// The player's connection is now the one at the seat, on whichever host: one that it had before, which a game that
+    /// was killed leaves behind, is told that it was taken over and is cut.
+    /// </summary>
+    Task Sit(SeatAddress at);
+
+    /// <summary>The connection at the seat went; one that took its place since stays.</summary>
+    Task Rise(SeatAddress at);
+}
+
+/// <summary>Where a player's relay connection is, one at a time in the whole world.</summary>
+[PreferLocalPlacement]
+internal sealed class PlayerSeatGrain : Grain, IPlayerSeatGrain
+{
+    private static readonly string[] TakenOver =
+    [
+        RelayJson.Write(RelayForms.Refusal(RelayCodes.ConnectedElsewhere, "Connected again elsewhere.")),
+        RelayJson.Write(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = "Connected again elsewhere." }),
+    ];
+
+    private readonly ToldSeats told = new();
+    private SeatAddress? current;
+
+    public Task Sit(SeatAddress at)
+    {
+        if (current == at)
+            return Task.CompletedTask;
+        if (current is { } earlier)
+        {
+            foreach (var json in TakenOver)
+                told.Deliver(earlier, json);
+            told.Cut(earlier);
+        }
+        told.Add(at);
+        current = at;
+        return Task.CompletedTask;
+    }
+
+    public Task Rise(SeatAddress at)
+    {
+        if (current == at)
+        {
+            told.Remove(at);
+            current = null;
+        }
+        return Task.CompletedTask;
+    }
+}
