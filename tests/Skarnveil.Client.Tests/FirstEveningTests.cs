@@ -120,8 +120,8 @@ public sealed class FirstEveningTests : IDisposable
 
         Restart();
         AwaitWindow<MainMenuWindow>();
-        Assert.Equal(("Wren", earned), (game.Player.playerName, Wealth));
-        Assert.True(game.Player.victoryCounters.Values.Sum() >= 1);
+        Assert.Equal(("Wren", earned), (game.Player.PlayerName, Wealth));
+        Assert.True(game.Player.VictoryCounters.Values.Sum() >= 1);
         Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial));
         Assert.Equal(2, CampaignHandler.Instance!.GetCurrentCampaign()!.SaveGame.NodesCollected.Count);
         Assert.True(ForgeHandler.Instance!.HasAnyArmyAnyRewardCollected());

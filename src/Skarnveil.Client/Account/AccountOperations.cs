@@ -20,7 +20,7 @@ public static class AccountOperations
                 {
                     if (outcome.Succeeded)
                     {
-                        player.backendEmail = email;
+                        player.BackendEmail = email;
                         player.SetLoginData(email, password);
                         player.SavePlayerData();
                     }
@@ -47,7 +47,7 @@ public static class AccountOperations
                 {
                     if (outcome.Succeeded)
                     {
-                        player.demoData.Suscribed = true;
+                        player.DemoData.Suscribed = true;
                         AchievementsManager.Instance.AchieveDeed(AchievementsManager.NewsletterId);
                         player.UploadOnlineDemoData();
                     }
@@ -66,8 +66,8 @@ public static class AccountOperations
                 {
                     if (outcome.Succeeded)
                     {
-                        player.playerName = outcome.Result.DisplayName;
-                        GameAnalytics.Current.SendChosenName(player.playerName);
+                        player.PlayerName = outcome.Result.DisplayName;
+                        GameAnalytics.Current.SendChosenName(player.PlayerName);
                     }
                     callback(outcome.Error);
                 }
@@ -88,7 +88,7 @@ public static class AccountOperations
                 return false;
             if (result.Price is { } price)
                 InventoryManager.Instance.Remove(price.Currency.Reference, price.Amount);
-            (player.NameChangeRecord, player.playerName) = (result.UpdatedRecord, result.NewName);
+            (player.NameChangeRecord, player.PlayerName) = (result.UpdatedRecord, result.NewName);
             return true;
         }
 
@@ -114,7 +114,7 @@ public static class AccountOperations
 
         public void LogoutBackend()
         {
-            (player.backendEmail, player.backendId) = ("", "");
+            (player.BackendEmail, player.BackendId) = ("", "");
             ServerConnection.Instance.ForgetSession();
         }
 
@@ -122,12 +122,12 @@ public static class AccountOperations
 
         private async Task UnlinkDeviceAsync()
         {
-            while (player.userInfo.Account.DeviceLinked)
+            while (player.UserInfo.Account.DeviceLinked)
             {
                 var outcome = await ServerConnection.Instance.SendAsync(BackendCalls.UnlinkDevice, new());
                 if (outcome.Succeeded)
                 {
-                    player.userInfo.Account.DeviceLinked = false;
+                    player.UserInfo.Account.DeviceLinked = false;
                     return;
                 }
                 CustomDebug.LogError($"The device could not be unlinked: {outcome.Error}");

@@ -4,10 +4,10 @@ using Skarnveil.Core.Signals;
 namespace Skarnveil.Client.Account;
 
 /// <summary>The player has gained collector experience.</summary>
-public sealed record CollectorXPChangeSignal(int previousXp, int newXp) : ISignal;
+public sealed record CollectorXPChangeSignal(int PreviousXp, int NewXp) : ISignal;
 
 /// <summary>The player has reached a higher collector level.</summary>
-public sealed record CollectorLevelChangeSignal(int previousLevel, int newLevel) : ISignal;
+public sealed record CollectorLevelChangeSignal(int PreviousLevel, int NewLevel) : ISignal;
 
 /// <summary>Mirrors the experience that the server grants with rewards.</summary>
 public static class CollectorExperience

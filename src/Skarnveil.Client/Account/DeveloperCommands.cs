@@ -10,7 +10,7 @@ public static class DeveloperCommands
     /// <summary>Grants a copy of every card, and restarts the session to load them. False when that was refused or failed.</summary>
     public static async Task<bool> UnlockAll(this PlayerDataManager player)
     {
-        if (!player.activateDevTools)
+        if (!player.ActivateDevTools)
             return false;
         foreach (var army in FeatureConfig.GetValidArmies())
         {

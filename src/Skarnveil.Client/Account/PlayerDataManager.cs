@@ -32,14 +32,14 @@ public sealed class PlayerDataManager : Component
     /// <summary>Raised once the player has chosen another title.</summary>
     public event Action? OnTitleChanged;
 
-    public static PlayerDataManager singletonManager => ClientScope.Current.Get<PlayerDataManager>();
+    public static PlayerDataManager SingletonManager => ClientScope.Current.Get<PlayerDataManager>();
 
     public static string GameVersion => BuildInfo.ApplicationVersion;
 
-    public string backendId { get; set; } = "";
-    public string backendEmail { get; set; } = "";
+    public string BackendId { get; set; } = "";
+    public string BackendEmail { get; set; } = "";
 
-    public string playerName
+    public string PlayerName
     {
         get;
         set
@@ -49,75 +49,75 @@ public sealed class PlayerDataManager : Component
         }
     } = "";
 
-    public bool newlyCreatedAccount { get; set; }
-    public bool activateDevTools { get; set; }
+    public bool NewlyCreatedAccount { get; set; }
+    public bool ActivateDevTools { get; set; }
 
     /// <summary>As it stood at sign-in; the records below are kept up to date.</summary>
-    public UserInfo userInfo { get; set; } = new();
-    public ServerVersionConfig serverVersion { get; set; } = new();
-    public Version playerProfileVersion { get; set; } = new();
+    public UserInfo UserInfo { get; set; } = new();
+    public ServerVersionConfig ServerVersion { get; set; } = new();
+    public Version PlayerProfileVersion { get; set; } = new();
 
-    public string currentDeckId { get; set; } = "";
-    public TipsData tipsData { get; set; } = new();
-    public DemoData demoData { get; set; } = new();
-    public FriendsData friendsData { get; set; } = new();
-    public DailyCounters dailyCounters { get; set; } = new();
+    public string CurrentDeckId { get; set; } = "";
+    public TipsData TipsData { get; set; } = new();
+    public DemoData DemoData { get; set; } = new();
+    public FriendsData FriendsData { get; set; } = new();
+    public DailyCounters DailyCounters { get; set; } = new();
     public NameChangeRecord NameChangeRecord { get; set; } = new();
-    public List<BattleLogMatch> battleLogData { get; set; } = [];
+    public List<BattleLogMatch> BattleLogData { get; set; } = [];
 
     /// <summary>Wins by warlord id.</summary>
-    public Dictionary<string, int> victoryCounters { get; set; } = [];
+    public Dictionary<string, int> VictoryCounters { get; set; } = [];
 
     /// <summary>The openings of each kind of container, by its counter key.</summary>
-    public Dictionary<string, CrateInfo> crateCounters { get; set; } = [];
+    public Dictionary<string, CrateInfo> CrateCounters { get; set; } = [];
 
     /// <summary>What each drop table has given, by its counter key and the item's id.</summary>
-    public Dictionary<string, Dictionary<string, int>> droptableCounters { get; set; } = [];
-    public ModTools modTools { get; set; } = new();
-    public List<RedeemedItem> redeemData { get; set; } = [];
+    public Dictionary<string, Dictionary<string, int>> DroptableCounters { get; set; } = [];
+    public ModTools ModTools { get; set; } = new();
+    public List<RedeemedItem> RedeemData { get; set; } = [];
 
     /// <summary>Who referred the player, and whom they referred.</summary>
-    public ReferralPersistence referralData { get; set; } = new();
+    public ReferralPersistence ReferralData { get; set; } = new();
     public int CurrentXp { get; set; }
 
     /// <summary>The player's progress through a timed campaign of the older kind; nothing fills it today.</summary>
-    public PlayerTimedCampaignData playerCampaignData { get; set; } = new();
+    public PlayerTimedCampaignData PlayerCampaignData { get; set; } = new();
 
     /// <summary>The players whom the server saw in matches that looked arranged; a search keeps clear of them.</summary>
-    public SuspiciousData suspiciousData { get; set; } = new();
+    public SuspiciousData SuspiciousData { get; set; } = new();
 
     /// <summary>
     /// The player whom the last start met, whom searches keep clear of until the player meets somebody else; none
     /// before one met anybody. It is kept in the data folder for the account, so a restart does not end it.
     /// </summary>
-    public string? notMatchWithPlayer
+    public string? NotMatchWithPlayer
     {
         get
         {
-            if (lastOpponent?.Player != backendId)
-                lastOpponent = (backendId, LastOpponentSave.Of(Host.Scope.Get<DataFolder>(), backendId));
+            if (lastOpponent?.Player != BackendId)
+                lastOpponent = (BackendId, LastOpponentSave.Of(Host.Scope.Get<DataFolder>(), BackendId));
             return lastOpponent.Value.Opponent;
         }
         set
         {
-            LastOpponentSave.Keep(Host.Scope.Get<DataFolder>(), backendId, value);
-            lastOpponent = (backendId, value);
+            LastOpponentSave.Keep(Host.Scope.Get<DataFolder>(), BackendId, value);
+            lastOpponent = (BackendId, value);
         }
     }
 
     private (string Player, string? Opponent)? lastOpponent;
 
     /// <summary>The match that is being set up or played.</summary>
-    public MatchData? matchData { get; set; }
+    public MatchData? MatchData { get; set; }
 
     /// <summary>The last finished match, for the animations that the main menu plays once after it.</summary>
     public MainMenuMatchResultData MainMenuMatchResultData { get; set; } = new();
-    public int tutorialStageIndex { get; set; }
-    public CardArmy selectedArmy { get; set; } = CardArmy.Kestravors;
+    public int TutorialStageIndex { get; set; }
+    public CardArmy SelectedArmy { get; set; } = CardArmy.Kestravors;
 
     /// <summary>The first tutorials are recorded only in the demo data, where older versions kept them.</summary>
-    public bool shouldFixTutorialData { get; set; }
-    public bool alreadyAskedForSetName { get; set; }
+    public bool ShouldFixTutorialData { get; set; }
+    public bool AlreadyAskedForSetName { get; set; }
 
     /// <summary>The early campaign mode, which holds the package downloader back at start; it is always off.</summary>
     public bool ShowEarlyCampaignMode() => false;
@@ -127,7 +127,7 @@ public sealed class PlayerDataManager : Component
     public string GameVersionWithBuildNumber => $"{GameVersion} ({build.BuildNumber})";
 
     /// <summary>What the client calls itself towards the server and its peers.</summary>
-    public string gameVersionWithEnviromentAndBundles =>
+    public string GameVersionWithEnvironmentAndBundles =>
         $"{AnnouncedVersion ?? GameVersionWithBuildNumber} LIVE - {build.VersionNumber}";
 
     /// <summary>-1 before the configuration has arrived.</summary>
@@ -135,10 +135,10 @@ public sealed class PlayerDataManager : Component
 
     public int TimesNameChange => NameChangeRecord.Changes.Count;
 
-    public DateTime CreatedTime => EpochTime.MillisSinceEpochToDateTime(userInfo.Account.Created);
+    public DateTime CreatedTime => EpochTime.MillisSinceEpochToDateTime(UserInfo.Account.Created);
 
     /// <summary>The points of the achievement that counts ranked wins; 0 while there is none.</summary>
-    public int rankedMatchesWon =>
+    public int RankedMatchesWon =>
         AchievementsManager.Instance.GetAchievement(AchievementsManager.RankedWinsId) is { } wins
             ? AchievementsManager.Instance.PointsOf(wins)
             : 0;
@@ -148,7 +148,7 @@ public sealed class PlayerDataManager : Component
     internal void RaiseTitleChanged() => OnTitleChanged?.Invoke();
 
     private string? AnnouncedVersion =>
-        serverVersion.UseNewMultiplayerVersion
-            ? serverVersion.MultiplayerVersions.Find(entry => entry.ClientVersion == GameVersion)?.MultiplayerValue
+        ServerVersion.UseNewMultiplayerVersion
+            ? ServerVersion.MultiplayerVersions.Find(entry => entry.ClientVersion == GameVersion)?.MultiplayerValue
             : null;
 }

@@ -30,7 +30,7 @@ public static class RecordUploads
         public void UpdateOnlinePublisherUserData(Dictionary<string, string> values) =>
             player.Uploads.Add(BackendCalls.WritePublisherData, new() { Data = values });
 
-        public void UploadOnlineTipsStatus() => player.Upload(PlayerDataKey.TipsData, player.tipsData);
+        public void UploadOnlineTipsStatus() => player.Upload(PlayerDataKey.TipsData, player.TipsData);
 
         public void UploadTutorialV2SaveData(TutorialV2SaveData save)
         {
@@ -38,14 +38,14 @@ public static class RecordUploads
             player.Upload(PlayerDataKey.TutorialV2, save);
         }
 
-        public void UploadOnlineFriendsData() => player.Upload(PlayerDataKey.FriendsData, player.friendsData);
+        public void UploadOnlineFriendsData() => player.Upload(PlayerDataKey.FriendsData, player.FriendsData);
 
         public void UploadOnlineDemoData(Action? onSuccess = null, Action? onFail = null) =>
-            player.Upload(PlayerDataKey.DemoData, player.demoData, onSuccess, onFail);
+            player.Upload(PlayerDataKey.DemoData, player.DemoData, onSuccess, onFail);
 
         public void SetCosmeticTitle(CosmeticItemTitle title)
         {
-            player.demoData.PlayerTitle = title;
+            player.DemoData.PlayerTitle = title;
             player.UploadOnlineDemoData();
             player.RaiseTitleChanged();
         }
@@ -53,24 +53,24 @@ public static class RecordUploads
         /// <summary>Opens the draft mode to the player; the demo data is uploaded only when that changes it.</summary>
         public void OpenDraftMode()
         {
-            if (player.demoData.CanEnterDraftMode)
+            if (player.DemoData.CanEnterDraftMode)
                 return;
-            player.demoData.ToggleCanEnterDraftMode(true);
+            player.DemoData.ToggleCanEnterDraftMode(true);
             player.UploadOnlineDemoData();
         }
 
         public void SetDemoDeck(string deckID)
         {
-            if (player.demoData.CurrentDeck == deckID)
+            if (player.DemoData.CurrentDeck == deckID)
                 return;
-            player.demoData.CurrentDeck = deckID;
+            player.DemoData.CurrentDeck = deckID;
             player.UploadOnlineDemoData();
         }
 
         /// <summary>Ends true once the server's list of friends, which holds the new one, is the player's.</summary>
         public async Task<bool> AddFriendToListAsync(string id)
         {
-            if (player.friendsData.FriendList.Count >= MaxFriends)
+            if (player.FriendsData.FriendList.Count >= MaxFriends)
                 return false;
             var outcome = await BackendWrapper.CallAsync<List<Friend>>(
                 CloudHandle.AddFriend,
@@ -78,14 +78,14 @@ public static class RecordUploads
             );
             if (outcome.Result is not { } friends)
                 return false;
-            player.friendsData.SetFriendList(friends);
+            player.FriendsData.SetFriendList(friends);
             ChatGlobalManager.Instance?.RefreshFriendsStatusList();
             return true;
         }
 
         public void DeleteFriendFromList(Friend friendToDelete)
         {
-            player.friendsData.FriendList.Remove(friendToDelete);
+            player.FriendsData.FriendList.Remove(friendToDelete);
             player.UploadOnlineFriendsData();
             ChatGlobalManager.Instance?.RefreshFriendsStatusList();
         }

@@ -5,11 +5,11 @@ namespace Skarnveil.Client.Account;
 /// <summary>Who referred the player, whom they referred, and naming the referrer, once, by their display name.</summary>
 public static class ReferralManager
 {
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
-    public static ReferralEntry? GetReferrer() => Player.referralData.Referrer;
+    public static ReferralEntry? GetReferrer() => Player.ReferralData.Referrer;
 
-    public static IReadOnlyList<ReferralEntry> GetReferrals() => Player.referralData.Referrals;
+    public static IReadOnlyList<ReferralEntry> GetReferrals() => Player.ReferralData.Referrals;
 
     /// <summary>
     /// Ends with no error once the referrer is set and its rewards shown, or else with "CantReferSelf", "PlayerNotFound",
@@ -18,7 +18,7 @@ public static class ReferralManager
     public static async Task<string?> SetReferrerAsync(string displayName)
     {
         var name = displayName.Trim();
-        if (string.Equals(name, Player.playerName, StringComparison.OrdinalIgnoreCase))
+        if (string.Equals(name, Player.PlayerName, StringComparison.OrdinalIgnoreCase))
             return nameof(CustomError.CantReferSelf);
         if (await BackendWrapper.GetPlayerIdByNameAsync(name) is not { } id)
             return nameof(CustomError.PlayerNotFound);
@@ -28,7 +28,7 @@ public static class ReferralManager
         );
         if (outcome.Result is not { } answer)
             return outcome.Error is "" ? nameof(CustomError.GenericConnectionError) : outcome.Error;
-        Player.referralData = answer.Persistence;
+        Player.ReferralData = answer.Persistence;
         await RewardService.CollectAsync(answer.Rewards, showAnimation: true);
         return null;
     }

@@ -15,7 +15,7 @@ public static class TimedCampaignProgress
         {
             var json = ClientScope.Current.Get<TypedJson>();
             if (json.DeserializeObject<PlayerTimedCampaignData>(json.SerializeObject(obj)) is { } read)
-                player.playerCampaignData.CopyDataFromTempCampaign(read);
+                player.PlayerCampaignData.CopyDataFromTempCampaign(read);
         }
 
         /// <summary>
@@ -24,7 +24,7 @@ public static class TimedCampaignProgress
         /// </summary>
         public RawCardScript? GetPlayerCampaignHero() =>
             CollectionManager.AllCardCollection.FirstOrDefault(card =>
-                card.UniqueId == player.playerCampaignData.PlayerHeroId
+                card.UniqueId == player.PlayerCampaignData.PlayerHeroId
             );
     }
 }

@@ -10,7 +10,7 @@ public static class TutorialProgress
 {
     extension(PlayerDataManager player)
     {
-        public IReadOnlyList<TutorialStage> tutorialStages => player.Host.Scope.Get<GameContent>().Tutorials;
+        public IReadOnlyList<TutorialStage> TutorialStages => player.Host.Scope.Get<GameContent>().Tutorials;
 
         public bool IsTutorialIndexCompleted(int tutorialIndex) => TutorialEvent.Current?.IsWon(tutorialIndex) == true;
 
@@ -19,7 +19,7 @@ public static class TutorialProgress
             TutorialEvent.Current is not { } tutorials || (tutorials.IsWon(0) && tutorials.IsWon(1));
 
         public bool AllTutorialsCompleted() =>
-            TutorialEvent.Current?.SaveGame.TutorialsCompleted.Count >= player.tutorialStages.Count;
+            TutorialEvent.Current?.SaveGame.TutorialsCompleted.Count >= player.TutorialStages.Count;
 
         public void ForceCompleteFirstTutorials()
         {

@@ -24,7 +24,7 @@ public static class CollectionManager
     public static PrebuiltDeckCollection DeckCollection => Content.PrebuiltDecks;
 
     /// <summary>Every alternate art; the card that shows each is found by <see cref="GetRawCardFromId"/>.</summary>
-    public static IReadOnlyList<AlternateArtCard> alternateArtCollection => Content.AlternateArts;
+    public static IReadOnlyList<AlternateArtCard> AlternateArtCollection => Content.AlternateArts;
 
     private static GameContent Content => ClientScope.Current.Get<GameContent>();
 
@@ -44,7 +44,7 @@ public static class CollectionManager
         // A trophy's challenge bears the trophy's id; the two are told apart by their types, as each has a provider of its own.
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<AlliancesConfig>()?.trophies ?? []);
         AssetLocator.RegisterProvider(() => AllCardCollection.Concat(Content.Cards.AlternateArtCards));
-        AssetLocator.RegisterProvider(() => alternateArtCollection);
+        AssetLocator.RegisterProvider(() => AlternateArtCollection);
         AssetLocator.RegisterProvider(() => FullCosmeticCollection);
         AssetLocator.RegisterProvider(() => FullPackCollection);
         AssetLocator.RegisterProvider(() => DeckCollection.All);

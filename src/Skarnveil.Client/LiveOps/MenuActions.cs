@@ -160,7 +160,7 @@ public sealed class MenuActions : Component
         && (!blockAllActions || action.ForceRun)
         && !usedGroups.Overlaps(action.Groups)
         && (action.MenuFilter.Count == 0 ? IsMainMenu(window) : action.MenuFilter.Contains(window.GetType()))
-        && PlayerDataManager.singletonManager.alreadyAskedForSetName
+        && PlayerDataManager.SingletonManager.AlreadyAskedForSetName
         && (
             action.TriggerBeforeOnboardingEnds
             || SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial)

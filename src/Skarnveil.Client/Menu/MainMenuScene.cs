@@ -46,7 +46,7 @@ public sealed class MainMenuScene : Node
     /// <summary>An army chosen while the menu shows, as the first deck's is, takes the place of the one before at once.</summary>
     protected override void Update()
     {
-        if (backdrop.Army != PlayerDataManager.singletonManager.selectedArmy)
+        if (backdrop.Army != PlayerDataManager.SingletonManager.SelectedArmy)
         {
             backdrop.Destroy();
             backdrop = Add(Tableau());
@@ -57,5 +57,5 @@ public sealed class MainMenuScene : Node
         backdrop.Drift = (float)Math.Sin(Host.Clock.AmbientTime * Math.Tau / DriftPeriod);
     }
 
-    private static ArmyTableau Tableau() => new(PlayerDataManager.singletonManager.selectedArmy, place: -0.31f);
+    private static ArmyTableau Tableau() => new(PlayerDataManager.SingletonManager.SelectedArmy, place: -0.31f);
 }

@@ -124,14 +124,14 @@ public sealed class MainMenuWindow : GameWindow
     // No queued action runs before the flag is set, and this one goes ahead of them all.
     private static void TrySetupPlayerName()
     {
-        var player = PlayerDataManager.singletonManager;
-        if (player is { playerName: "", alreadyAskedForSetName: false })
+        var player = PlayerDataManager.SingletonManager;
+        if (player is { PlayerName: "", AlreadyAskedForSetName: false })
             MenuActions.QueueAction(
                 () => WindowsManager.Instance.OpenWindow<ChooseNamePopup>(),
                 priority: int.MaxValue,
                 triggerBeforeOnboardingEnds: true
             );
-        player.alreadyAskedForSetName = true;
+        player.AlreadyAskedForSetName = true;
     }
 
     // A handler's refresh makes new events, so every container of its own is stale.

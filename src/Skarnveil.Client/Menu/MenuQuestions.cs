@@ -10,7 +10,7 @@ internal static class MenuQuestions
     /// <summary>The feature switch of the message that follows the tutorials.</summary>
     private const string LaunchWishlistPopup = nameof(LaunchWishlistPopup);
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     private static ClientSettings Settings => ClientSettings.Current;
 
@@ -20,7 +20,7 @@ internal static class MenuQuestions
         if (
             FeatureConfig.Check(LaunchWishlistPopup)
             && Player.AllTutorialsCompleted()
-            && !Player.demoData.GameAfterTutorialPlayed
+            && !Player.DemoData.GameAfterTutorialPlayed
         )
             MenuActions.QueueAction(ShowLaunchMessage, triggerBeforeOnboardingEnds: true).GoesWith(menu);
         if (OutsideServices.Current.Push.Token is not null)
@@ -38,7 +38,7 @@ internal static class MenuQuestions
     private static void ShowAllowNotificationsPopup()
     {
         var rest = ConfigManager.GetConfig<FeatureConfig>()?.TimeForAskingNotification ?? 0;
-        if (Settings.notificationsOn || TimeHelper.ServerTime < Settings.lastTimeAskedForNotifications + rest)
+        if (Settings.NotificationsOn || TimeHelper.ServerTime < Settings.LastTimeAskedForNotifications + rest)
             return;
         WindowsManager.Instance.ShowPopUp(
             "MainMenu/Notification/NotificationsCheck",
@@ -51,7 +51,7 @@ internal static class MenuQuestions
 
     private static void Answer(bool allows)
     {
-        (Settings.notificationsOn, Settings.lastTimeAskedForNotifications) = (allows, TimeHelper.ServerTime);
+        (Settings.NotificationsOn, Settings.LastTimeAskedForNotifications) = (allows, TimeHelper.ServerTime);
         OutsideServices.Current.SetupPush();
         Player.SavePlayerData();
     }

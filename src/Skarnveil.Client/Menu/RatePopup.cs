@@ -24,7 +24,7 @@ public sealed class RatePopup : GameWindow
         MakeDismissible();
     }
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     /// <summary>Its data is the event that announces it.</summary>
     public override void Open()
@@ -39,7 +39,7 @@ public sealed class RatePopup : GameWindow
             ? Image(CardPictures.Of(warlord, PortraitSize))
             : Stack(Icon("Crown", 120, Theme.Gold));
         warlordImage.SetChildren([portrait.Sized(PortraitSize.X, PortraitSize.Y)]);
-        Player.tipsData.AskForReview = true;
+        Player.TipsData.AskForReview = true;
         Player.UploadOnlineTipsStatus();
     }
 
@@ -47,7 +47,7 @@ public sealed class RatePopup : GameWindow
     {
         CustomDebug.Log("Game Rated with Success!");
         GameAnalytics.Current.SendRatedGame(true);
-        Player.tipsData.RatedGameFlag = true;
+        Player.TipsData.RatedGameFlag = true;
         Player.UploadOnlineTipsStatus();
     }
 

@@ -31,7 +31,7 @@ internal static class MatchBuilding
             {
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
                 CurrentEventId = rulesEvent.GetID(),
-                PlayerId = player.backendId,
+                PlayerId = player.BackendId,
                 FirstPlayerInPvProom = true,
                 BotDifficulty = botDifficulty,
                 PlayerOwnsDefensiveCard =
@@ -66,7 +66,7 @@ internal static class MatchBuilding
             {
                 GameplayData = rulesEvent.GetBaseData().GameplayVariables,
                 CurrentEventId = rulesEvent.GetID(),
-                PlayerId = player.backendId,
+                PlayerId = player.BackendId,
                 OpponentId = record.OpponentId,
                 FirstPlayerInPvProom = record.IsFirst,
                 MatchRoomNameDuel = record.Room,
@@ -95,10 +95,10 @@ internal static class MatchBuilding
             var alliance = alliances.IsInGroup ? alliances.CurrentCachedGroupData : null;
             return side with
             {
-                DeckName = player.playerName.Length > 0 ? player.playerName : side.DeckName,
+                DeckName = player.PlayerName.Length > 0 ? player.PlayerName : side.DeckName,
                 PlayerAvatar = looks.PlayerAvatarID,
                 PlayerAvatarBorder = looks.PlayerAvatarBorderID,
-                PlayerTitle = player.demoData.PlayerTitle?.TargetId ?? "",
+                PlayerTitle = player.DemoData.PlayerTitle?.TargetId ?? "",
                 EloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
                 AllianceName = alliance?.Name ?? "",
                 AllianceRating = alliance?.Rating ?? 0,

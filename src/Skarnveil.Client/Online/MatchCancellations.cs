@@ -43,7 +43,7 @@ public static class MatchCancellations
         /// <summary>Each report names the match by its room.</summary>
         private void Tell(string script, MatchCancellationReport report)
         {
-            report.MatchId = player.matchData?.MatchRoomNameDuel;
+            report.MatchId = player.MatchData?.MatchRoomNameDuel;
             BackendWrapper.SetSurpressDefaultError(true);
             BackendWrapper.GenericServerScriptHandler<ResultObject>(
                 script,

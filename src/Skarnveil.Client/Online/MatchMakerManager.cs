@@ -58,7 +58,7 @@ public sealed class MatchMakerManager : Component
     /// <summary>Asked as the player leaves a finished battle; true when it has taken them on to something other than the main menu.</summary>
     public Func<MatchData, BattleEnding?, bool>? LeadOn { get; set; }
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     private GameContent Content => Host.Scope.Get<GameContent>();
 
@@ -278,7 +278,7 @@ public sealed class MatchMakerManager : Component
     {
         handshake ??= new();
         var outcome = new MatchOutcome(match, handshake);
-        (Player.matchData, searchState) = (match, SearchOpponentState.waitForOpponent);
+        (Player.MatchData, searchState) = (match, SearchOpponentState.waitForOpponent);
         setup = new(match, Content)
         {
             Outcome = outcome,
@@ -335,7 +335,7 @@ public sealed class MatchMakerManager : Component
     /// </summary>
     private void Leave(MatchData match, BattleEnding? ending)
     {
-        (setup, Player.matchData) = (null, null);
+        (setup, Player.MatchData) = (null, null);
         Rooms?.LeaveBattleRoom(
             keepRoomAliveAfterLeaving: ending
                 is { BattleWinner: BattleWinner.Enemy, BattleResult: BattleResult.Forfeit }

@@ -51,7 +51,7 @@ public sealed class MatchOutcome(MatchData match, Handshake handshake) : IBattle
             ({ } winner, { } played) => played with { BattleWinner = winner },
             _ => null,
         };
-        PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted, playedFor);
+        PlayerDataManager.SingletonManager.MainMenuMatchResultData = new(granted, playedFor);
         earnings.TrySetResult(granted);
     }
 }

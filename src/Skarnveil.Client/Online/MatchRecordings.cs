@@ -29,14 +29,14 @@ public static class MatchRecordings
                     BattleRecord = record,
                     Cancelled = cancelled,
                 },
-                _ => player.battleLogData.Find(entry => entry.RecordingIndex == recordName)?.ReplaysVersion = Recorded,
+                _ => player.BattleLogData.Find(entry => entry.RecordingIndex == recordName)?.ReplaysVersion = Recorded,
                 _ =>
                 {
                     CustomDebug.LogError("SaveMatchRecording error");
                     BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
                         CloudHandle.removeNotSavedBattleRecord,
                         new RecordingRequest { RecordName = recordName },
-                        log => player.battleLogData = log?.BattleLogData ?? player.battleLogData
+                        log => player.BattleLogData = log?.BattleLogData ?? player.BattleLogData
                     );
                 }
             );
@@ -48,7 +48,7 @@ public static class MatchRecordings
             var request = new RecordingRequest
             {
                 RecordName = recordId,
-                TargetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.backendId : targetPlayerId,
+                TargetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.BackendId : targetPlayerId,
             };
             var answer = await BackendWrapper.GenericServerScriptHandlerAsync<RecordingResult>(
                 CloudHandle.recoverMatchRecording,
@@ -70,7 +70,7 @@ public static class MatchRecordings
                 new PinRecordingRequest { RecordIndex = recordIndex, Pinned = pinned },
                 log =>
                 {
-                    player.battleLogData = log?.BattleLogData ?? player.battleLogData;
+                    player.BattleLogData = log?.BattleLogData ?? player.BattleLogData;
                     callback?.Invoke();
                 },
                 errorCallback

@@ -44,7 +44,7 @@ public static class MatchResults
             else if (repeats < MostShownRepeats)
                 Repeat();
             else
-                PlayerDataManager.singletonManager.Delay(QuietRepeatWait, Repeat).InRealTime();
+                PlayerDataManager.SingletonManager.Delay(QuietRepeatWait, Repeat).InRealTime();
         }
 
         void Repeat() => Report(script, report, onSuccess, repeats + 1);
@@ -239,12 +239,12 @@ public static class MatchResults
                     : match is null ? last?.MatchId
                     : match.StartedMatchId,
                 HasWon = matchWon,
-                OwnName = player.playerName,
+                OwnName = player.PlayerName,
                 OpponentID = match?.OpponentId ?? GameStaticData.BotBackendId,
                 OpponentName = other?.DeckName ?? last?.OpponentName,
                 OpponentHeroId = WarlordId(other) ?? last?.OpponentHeroId,
                 PlayerHeroId = WarlordId(own) ?? last?.PlayerHeroId,
-                ReplaysVersion = player.serverVersion.ReplaysVersion,
+                ReplaysVersion = player.ServerVersion.ReplaysVersion,
                 Milestone = result.targetMilestone,
                 Enemymilestone = result.enemyMilestone,
                 PlayerClan = own?.AllianceName,
@@ -271,7 +271,7 @@ public static class MatchResults
         /// <summary>Only a first win goes to the server; anything else is answered at once with nothing earned.</summary>
         public void RecordTutorialFinished(TutorialEvent gameMode, bool isWon, Action<OnlineMatchResult>? onSuccess)
         {
-            var index = player.tutorialStageIndex;
+            var index = player.TutorialStageIndex;
             var isNews = index >= 0 && !gameMode.IsWon(index);
             if (isNews)
                 gameMode.SaveGame.TutorialsCompleted[$"{index}"] = isWon;
@@ -296,9 +296,9 @@ public static class MatchResults
 
         private void ProcessMatchResult(OnlineMatchResult result, MatchData? match, Handshake? handshake)
         {
-            player.battleLogData = result.BattleLogData ?? player.battleLogData;
-            player.victoryCounters = result.VictoryCounters ?? player.victoryCounters;
-            player.suspiciousData = result.SuspiciousData ?? player.suspiciousData;
+            player.BattleLogData = result.BattleLogData ?? player.BattleLogData;
+            player.VictoryCounters = result.VictoryCounters ?? player.VictoryCounters;
+            player.SuspiciousData = result.SuspiciousData ?? player.SuspiciousData;
             if (match is not null && result.BattleLogData is [var newest, ..])
                 player.SaveMatchRecording(match, newest.RecordingIndex, handshake?.desyncCancelledGame == true);
             var rewards = result.EndMatchData?.Rewards ?? [];

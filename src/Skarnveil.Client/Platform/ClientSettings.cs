@@ -31,54 +31,54 @@ public sealed class ClientSettings
     [JsonIgnore]
     public float VoiceOversVolume { get; set; } = 1;
 
-    /// <summary>Kept only when <see cref="graphicsQualityChosenManually"/>; otherwise the next start returns to the default.</summary>
-    public TolvaneQualitySetting graphicsQuality { get; set; } = DefaultQualitySetting;
+    /// <summary>Kept only when <see cref="GraphicsQualityChosenManually"/>; otherwise the next start returns to the default.</summary>
+    public TolvaneQualitySetting GraphicsQuality { get; set; } = DefaultQualitySetting;
 
-    public bool graphicsQualityChosenManually { get; set; }
+    public bool GraphicsQualityChosenManually { get; set; }
 
     /// <summary>Kept, like the quality, only when the quality was chosen by hand.</summary>
-    public bool useSuperSampling { get; set; }
+    public bool UseSuperSampling { get; set; }
 
-    public bool vsync { get; set; } = true;
+    public bool Vsync { get; set; } = true;
 
-    public bool hiFPS { get; set; } = true;
+    public bool HiFPS { get; set; } = true;
 
-    public bool disableParticles { get; set; }
+    public bool DisableParticles { get; set; }
 
-    /// <summary>Kept only when <see cref="cardsTextInHandFormatChosenManually"/>; otherwise the next start returns to the default.</summary>
-    public CardTextsInHandOptions cardsTextInHandFormat { get; set; } = DefaultCardTextsInHandOptions;
+    /// <summary>Kept only when <see cref="CardsTextInHandFormatChosenManually"/>; otherwise the next start returns to the default.</summary>
+    public CardTextsInHandOptions CardsTextInHandFormat { get; set; } = DefaultCardTextsInHandOptions;
 
-    public bool cardsTextInHandFormatChosenManually { get; set; }
+    public bool CardsTextInHandFormatChosenManually { get; set; }
 
-    public bool noFullScreen { get; set; } = true;
+    public bool NoFullScreen { get; set; } = true;
 
-    public bool showHUDUI { get; set; } = true;
+    public bool ShowHUDUI { get; set; } = true;
 
-    public bool unrankedMultiplayer { get; set; }
+    public bool UnrankedMultiplayer { get; set; }
 
-    public bool unrankedFastMode { get; set; }
+    public bool UnrankedFastMode { get; set; }
 
     /// <summary>Searches wait for a person, however long it takes, and never end in a computer opponent.</summary>
-    public bool noBotsModeOn { get; set; }
+    public bool NoBotsModeOn { get; set; }
 
-    /// <summary>Kept only when <see cref="autoCombatChosenManually"/>; otherwise the next start returns to the default.</summary>
-    public bool useCombatAutoZoom { get; set; } = DefaultCombatAutoZoom;
+    /// <summary>Kept only when <see cref="AutoCombatChosenManually"/>; otherwise the next start returns to the default.</summary>
+    public bool UseCombatAutoZoom { get; set; } = DefaultCombatAutoZoom;
 
-    public bool autoCombatChosenManually { get; set; }
+    public bool AutoCombatChosenManually { get; set; }
 
     /// <summary>What either settings window does when the player turns the automatic zoom on or off.</summary>
-    public void ChooseCombatAutoZoom(bool isOn) => (useCombatAutoZoom, autoCombatChosenManually) = (isOn, true);
+    public void ChooseCombatAutoZoom(bool isOn) => (UseCombatAutoZoom, AutoCombatChosenManually) = (isOn, true);
 
     /// <summary>The name of a folder of texts.</summary>
-    public string language { get; set; } = TextTable.English;
+    public string Language { get; set; } = TextTable.English;
 
-    public bool notificationsOn { get; set; }
+    public bool NotificationsOn { get; set; }
 
     /// <summary>Purchases with money go to a store that takes none; the server accepts its receipts only from developers.</summary>
-    public bool useTestStore { get; set; }
+    public bool UseTestStore { get; set; }
 
     /// <summary>In server time.</summary>
-    public long lastTimeAskedForNotifications { get; set; }
+    public long LastTimeAskedForNotifications { get; set; }
 
     [JsonInclude]
     internal double musicVolume
@@ -108,29 +108,29 @@ public sealed class ClientSettings
     /// </summary>
     public void AfterLoad(float screenWidth)
     {
-        if (!graphicsQualityChosenManually || !Enum.IsDefined(graphicsQuality))
-            (graphicsQuality, useSuperSampling) = (DefaultQualitySetting, screenWidth < SuperSamplingBelowWidth);
-        if (!cardsTextInHandFormatChosenManually || !Enum.IsDefined(cardsTextInHandFormat))
-            cardsTextInHandFormat = DefaultCardTextsInHandOptions;
-        if (!autoCombatChosenManually)
-            useCombatAutoZoom = DefaultCombatAutoZoom;
+        if (!GraphicsQualityChosenManually || !Enum.IsDefined(GraphicsQuality))
+            (GraphicsQuality, UseSuperSampling) = (DefaultQualitySetting, screenWidth < SuperSamplingBelowWidth);
+        if (!CardsTextInHandFormatChosenManually || !Enum.IsDefined(CardsTextInHandFormat))
+            CardsTextInHandFormat = DefaultCardTextsInHandOptions;
+        if (!AutoCombatChosenManually)
+            UseCombatAutoZoom = DefaultCombatAutoZoom;
         (MusicVolume, SoundFxVolume, VoiceOversVolume) = (
             Math.Clamp(MusicVolume, 0, 1),
             Math.Clamp(SoundFxVolume, 0, 1),
             Math.Clamp(VoiceOversVolume, 0, 1)
         );
-        if (!IsLanguageName(language))
-            language = TextTable.English;
+        if (!IsLanguageName(Language))
+            Language = TextTable.English;
     }
 
     /// <summary>Hands the language, the volumes and the graphics settings to the engine.</summary>
     public void Apply()
     {
-        if (language != Localisation.Current.Language && Localisation.Current.Languages.Contains(language))
-            Localisation.Current.Language = language;
+        if (Language != Localisation.Current.Language && Localisation.Current.Languages.Contains(Language))
+            Localisation.Current.Language = Language;
         SetMusicAndFxVolumes();
         QualitySettingsManager.Instance?.ApplyGraphicsQuality();
-        ResolutionManager.Instance?.SetFullScreen(!noFullScreen);
+        ResolutionManager.Instance?.SetFullScreen(!NoFullScreen);
     }
 
     public void SetMusicAndFxVolumes()

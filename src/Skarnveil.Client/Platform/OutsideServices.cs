@@ -87,7 +87,7 @@ public sealed record OutsideServices
     /// <summary>Only for a player who has agreed to it.</summary>
     public void SetupPush()
     {
-        if (ClientSettings.Current.notificationsOn && Push.Token is { } token)
+        if (ClientSettings.Current.NotificationsOn && Push.Token is { } token)
             ServerConnection.Instance.Send(
                 BackendCalls.RegisterForPush,
                 new() { Token = token },

@@ -14,7 +14,7 @@ public sealed class ResolutionManager(float refreshTime = 1) : SingletonBehaviou
     private Vector2 lastScreenSize;
 
     public void SetFullScreen(bool fullScreen) =>
-        (Host.Screen.FullScreen, ClientSettings.Current.noFullScreen) = (fullScreen, !fullScreen);
+        (Host.Screen.FullScreen, ClientSettings.Current.NoFullScreen) = (fullScreen, !fullScreen);
 
     public void CheckResolutionChange()
     {

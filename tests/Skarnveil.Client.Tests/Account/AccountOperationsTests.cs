@@ -33,7 +33,7 @@ public sealed class AccountOperationsTests : IDisposable
         {
             game.Player.RegisterToBackend(Email, Password, _ => { });
             game.Client.Step(3);
-            Assert.Equal(expected, game.Player.backendEmail);
+            Assert.Equal(expected, game.Player.BackendEmail);
         }
         ClientSettings.Current.MusicVolume = 0.25f;
         game.Player.SavePlayerData();
@@ -66,7 +66,7 @@ public sealed class AccountOperationsTests : IDisposable
         Assert.True(game.Client.Shows(Localisation.Current.Get("MenuLogin/Intro/SaveDamaged")));
         Assert.Single(game.Client.TakeErrors());
         game.RunPastSignIn();
-        Assert.Equal(SignedInClient.PlayerName, game.Player.playerName);
+        Assert.Equal(SignedInClient.PlayerName, game.Player.PlayerName);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class AccountOperationsTests : IDisposable
 
         Assert.Equal(
             (BackendErrorCode.InvalidEmailAddress, false),
-            (error?.Code, suscribed: game.Player.demoData.Suscribed)
+            (error?.Code, suscribed: game.Player.DemoData.Suscribed)
         );
     }
 
@@ -189,7 +189,7 @@ public sealed class AccountOperationsTests : IDisposable
         game.Client.Click("MainMenu/Register/Confirm");
         game.Client.Step(3);
 
-        Assert.Equal(("Kel Doran", false), (game.Player.playerName, dialog.IsOpen()));
+        Assert.Equal(("Kel Doran", false), (game.Player.PlayerName, dialog.IsOpen()));
     }
 
     [Fact]

@@ -190,7 +190,7 @@ public sealed class ScriptCallTests : IDisposable
         game.Restart();
 
         Assert.Equal(["failed"], outcomes);
-        Assert.Equal("c", game.Player.demoData.CurrentDeck);
+        Assert.Equal("c", game.Player.DemoData.CurrentDeck);
     }
 
     private void Call(CloudHandle script) =>

@@ -38,7 +38,7 @@ public sealed class SignInTests : IDisposable
     public void What_was_earned_is_there_after_a_restart_and_feeds_the_attributes()
     {
         game.Restart();
-        var id = game.Player.backendId;
+        var id = game.Player.BackendId;
         var warlord = game.Client.Host.Scope.Get<GameContent>().AllCards.First(card => card.IsHeroEquivalent());
         game.Client.StartPracticeToWin();
         Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).BattleWinner);
@@ -51,7 +51,7 @@ public sealed class SignInTests : IDisposable
         var segments = SegmentationController.Instance;
         Assert.Equal(
             (id, SignedInClient.PlayerName, TolvaneSceneManager.MainMenuScene),
-            (game.Player.backendId, game.Player.playerName, game.Client.Host.Scenes.Current?.Name)
+            (game.Player.BackendId, game.Player.PlayerName, game.Client.Host.Scenes.Current?.Name)
         );
         Assert.True(game.Player.CurrentXp > 0 && segments.CheckTag(PlayerTag.CompletedDailyLogin));
         Assert.Equal(
@@ -187,7 +187,7 @@ public sealed class SignInTests : IDisposable
     {
         var elsewhere = RegisterElsewhere();
         game.Restart();
-        var own = game.Player.backendId;
+        var own = game.Player.BackendId;
 
         WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>();
         game.Client.Run(0.5);
@@ -204,10 +204,10 @@ public sealed class SignInTests : IDisposable
         game.Client.Run(3);
         game.Restart();
 
-        Assert.Equal((elsewhere.Login.PlayerId, Email), (game.Player.backendId, game.Player.backendEmail));
+        Assert.Equal((elsewhere.Login.PlayerId, Email), (game.Player.BackendId, game.Player.BackendEmail));
         LoginWithEmailHelper.LogOutAndSetNewUser();
         game.Restart();
-        Assert.Equal(own, game.Player.backendId);
+        Assert.Equal(own, game.Player.BackendId);
     }
 
     [Fact]
@@ -215,7 +215,7 @@ public sealed class SignInTests : IDisposable
     {
         var elsewhere = RegisterElsewhere();
         game.Restart();
-        var own = game.Player.backendId;
+        var own = game.Player.BackendId;
         var secret = Path.Combine(game.Device.Data.Path, "device.secret");
         var (kept, damaged) = (File.ReadAllText(secret), "half a secret");
         File.WriteAllText(secret, damaged);
@@ -233,7 +233,7 @@ public sealed class SignInTests : IDisposable
             Assert.True(BlackBoard.Current.TakeRestartRequest());
         }
         game.Restart();
-        Assert.Equal(own, game.Player.backendId);
+        Assert.Equal(own, game.Player.BackendId);
 
         File.WriteAllText(secret, damaged);
         game.Server.Calls.Clear();
@@ -255,7 +255,7 @@ public sealed class SignInTests : IDisposable
 
         Assert.Equal(
             (elsewhere.Login.PlayerId, 0),
-            (game.Player.backendId, game.Server.CountOf(BackendCalls.SignInWithDevice.Name))
+            (game.Player.BackendId, game.Server.CountOf(BackendCalls.SignInWithDevice.Name))
         );
         Assert.Equal(damaged, File.ReadAllText($"{secret}.damaged"));
         Assert.Equal(48, File.ReadAllText(secret).Length);
@@ -276,7 +276,7 @@ public sealed class SignInTests : IDisposable
 
         Assert.Equal(
             (SignedInClient.PlayerName, 1),
-            (game.Player.playerName, game.Server.CountOf(BackendCalls.SignInWithEmail.Name))
+            (game.Player.PlayerName, game.Server.CountOf(BackendCalls.SignInWithEmail.Name))
         );
     }
 

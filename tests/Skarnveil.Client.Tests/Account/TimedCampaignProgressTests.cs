@@ -10,7 +10,7 @@ public sealed class TimedCampaignProgressTests
     {
         using var game = new SignedInClient();
         using var visit = game.Client.Host.Enter();
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         Assert.Null(player.GetPlayerCampaignHero());
 
         player.ProcessCampaignDataObject(
@@ -26,9 +26,9 @@ public sealed class TimedCampaignProgressTests
         Assert.Equal(
             ("Siege", 2, 1),
             (
-                player.playerCampaignData.TimedCampaignID,
-                player.playerCampaignData.CurrentStage,
-                player.playerCampaignData.EndedRuns["Siege"]
+                player.PlayerCampaignData.TimedCampaignID,
+                player.PlayerCampaignData.CurrentStage,
+                player.PlayerCampaignData.EndedRuns["Siege"]
             )
         );
         Assert.Equal("BRI_OldMotherMire", player.GetPlayerCampaignHero()?.UniqueId);

@@ -24,7 +24,7 @@ public sealed class BoardMirrorTests
     )
     {
         using var client = new TestHost();
-        ClientSettings.Current.graphicsQuality = quality;
+        ClientSettings.Current.GraphicsQuality = quality;
         var fixture = new ArenaFixture(client).SkipOpening();
         fixture.FillRows(perSide: 3);
         client.Run(1);
@@ -49,8 +49,8 @@ public sealed class BoardMirrorTests
     {
         PlanarReflectionsQualityPreset[] presets =
         [
-            new(TolvaneQualitySetting.Medium, enabled: true, textureScale: 0.3f),
-            new(TolvaneQualitySetting.Ultra, enabled: false),
+            new(TolvaneQualitySetting.Medium, Enabled: true, TextureScale: 0.3f),
+            new(TolvaneQualitySetting.Ultra, Enabled: false),
         ];
 
         Assert.Same(presets[0], MirrorByQuality.Choose(presets, TolvaneQualitySetting.Low));

@@ -153,7 +153,7 @@ public sealed class CameraZoomTests
     public void The_board_s_size_sets_the_camera_s_target_which_waits_while_the_player_holds_the_camera()
     {
         using var client = new TestHost();
-        ClientSettings.Current.useCombatAutoZoom = true;
+        ClientSettings.Current.UseCombatAutoZoom = true;
         var fixture = new ArenaFixture(client).SkipOpening();
         var zoom = fixture.Arena.Components.OfType<CombatCameraZoom>().Single();
         var rowScale = fixture.Arena.Geometry.Slot(isPlayer: true, 0).Scale;

@@ -283,7 +283,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void With_particles_off_nothing_is_spawned_or_waited_for()
     {
-        ClientSettings.Current.disableParticles = true;
+        ClientSettings.Current.DisableParticles = true;
 
         Assert.Equal(0, Arena.Effects.Play("shot", own, enemy));
         client.Step(3);
@@ -303,7 +303,7 @@ public sealed class EffectTests : IDisposable
         bool isAccompanied
     )
     {
-        ClientSettings.Current.disableParticles = true;
+        ClientSettings.Current.DisableParticles = true;
         var info = new AnimInfo
         {
             Sounds = ["heal"],

@@ -133,7 +133,7 @@ public sealed class SceneryBlendTests
             var (quality, shown) in new[] { (TolvaneQualitySetting.Ultra, 1f), (TolvaneQualitySetting.VeryLow, 0f) }
         )
         {
-            ClientSettings.Current.graphicsQuality = quality;
+            ClientSettings.Current.GraphicsQuality = quality;
             game.Step(2);
             Assert.Equal(shown, land.Flare.ShownIntensity);
         }

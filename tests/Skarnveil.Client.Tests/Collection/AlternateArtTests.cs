@@ -125,7 +125,7 @@ public sealed class AlternateArtTests : IDisposable
     [Fact]
     public void A_player_who_holds_only_an_art_is_offered_the_card_at_its_price_and_an_art_of_an_unowned_card_is_not_crafted()
     {
-        var art = CollectionManager.alternateArtCollection.First(art => !Inventory.HasItem(art.OriginalCard));
+        var art = CollectionManager.AlternateArtCollection.First(art => !Inventory.HasItem(art.OriginalCard));
         var card = art.OriginalCard;
         Inventory.Add(art, 1);
         Inventory.Add(

@@ -90,7 +90,7 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
     [Fact]
     public void The_army_filter_offers_the_armies_in_display_order()
     {
-        var offered = ArmyOptions.Shown.Select(option => option.option).ToList();
+        var offered = ArmyOptions.Shown.Select(option => option.Option).ToList();
 
         Assert.Equal(offered.InDisplayOrder(), offered);
         Assert.NotEqual(offered.Order(), offered);

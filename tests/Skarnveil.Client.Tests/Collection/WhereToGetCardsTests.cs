@@ -36,20 +36,20 @@ public sealed class WhereToGetCardsTests : OwnerFixture
             Listing([.. owned, .. missing, "NOPE_NoSuchCard"])
         );
         Client.Run(1);
-        var section = Assert.Single(window.currentSections);
-        Assert.Equal(4, section.currentCards.Count);
-        Assert.Equal("2/5", section.counter.Text);
+        var section = Assert.Single(window.CurrentSections);
+        Assert.Equal(4, section.CurrentCards.Count);
+        Assert.Equal("2/5", section.Counter.Text);
 
-        Client.Click(section.toggle);
+        Client.Click(section.Toggle);
         Client.Run(0.5);
-        Assert.All(section.currentCards, drawer => Assert.False(drawer.Active));
+        Assert.All(section.CurrentCards, drawer => Assert.False(drawer.Active));
 
         window.Close();
         Client.Run(0.5);
         window = WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(Listing([.. missing], [.. owned]));
         Client.Run(1);
-        Assert.Equal([2, 2], window.currentSections.Select(shown => shown.currentCards.Count));
-        Assert.Equal(["0/2", "2/2"], window.currentSections.Select(shown => shown.counter.Text));
+        Assert.Equal([2, 2], window.CurrentSections.Select(shown => shown.CurrentCards.Count));
+        Assert.Equal(["0/2", "2/2"], window.CurrentSections.Select(shown => shown.Counter.Text));
         Assert.Equal(2, window.FindAll<WhereToGetCardsSection>().Count());
     }
 }

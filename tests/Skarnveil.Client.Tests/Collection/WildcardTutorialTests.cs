@@ -28,18 +28,18 @@ public sealed class WildcardTutorialTests : OwnerFixture
         string? Pointed() => tutorial.ShownPointer?.Parent?.Name;
         Assert.Equal(
             (WildcardTutorialState.Filter, WildcardTutorialManager.FilterToggleName),
-            (tutorial.currentState, Pointed())
+            (tutorial.CurrentState, Pointed())
         );
 
         Client.Click(WildcardTutorialManager.OwnedToggleName);
         Client.Run(0.5);
-        Assert.Equal(WildcardTutorialState.Filter, tutorial.currentState);
+        Assert.Equal(WildcardTutorialState.Filter, tutorial.CurrentState);
         Client.Click(WildcardTutorialManager.OwnedToggleName);
         Client.Click(WildcardTutorialManager.FilterToggleName);
         Client.Run(0.5);
         Assert.Equal(
             (WildcardTutorialState.Owned, WildcardTutorialManager.OwnedToggleName),
-            (tutorial.currentState, Pointed())
+            (tutorial.CurrentState, Pointed())
         );
 
         var uploads = Game.Server.Calls.Count(call => call.Request.ToString().Contains(nameof(PlayerDataKey.TipsData)));
@@ -47,9 +47,9 @@ public sealed class WildcardTutorialTests : OwnerFixture
         Client.Run(0.5);
         Assert.Equal(
             (WildcardTutorialState.End, CollectionScreen.CardsTabName, false),
-            (tutorial.currentState, Pointed(), Tab.Display.FilterToggle!.IsOn)
+            (tutorial.CurrentState, Pointed(), Tab.Display.FilterToggle!.IsOn)
         );
-        Assert.True(PlayerDataManager.singletonManager.tipsData.SawWildcardTutorial);
+        Assert.True(PlayerDataManager.SingletonManager.TipsData.SawWildcardTutorial);
         Assert.Equal(
             uploads + 1,
             Game.Server.Calls.Count(call => call.Request.ToString().Contains(nameof(PlayerDataKey.TipsData)))
@@ -63,7 +63,7 @@ public sealed class WildcardTutorialTests : OwnerFixture
 
         WindowsManager.Instance.ShowMainMenu();
         OpenCollection();
-        Assert.Equal((WildcardTutorialState.End, null), (tutorial.currentState, Pointed()));
+        Assert.Equal((WildcardTutorialState.End, null), (currentState: tutorial.CurrentState, Pointed()));
     }
 
     [Fact]
@@ -71,8 +71,8 @@ public sealed class WildcardTutorialTests : OwnerFixture
     {
         using (Client.Host.Enter())
         {
-            PlayerDataManager.singletonManager.tipsData.SawWildcardTutorial = true;
-            PlayerDataManager.singletonManager.UploadOnlineTipsStatus();
+            PlayerDataManager.SingletonManager.TipsData.SawWildcardTutorial = true;
+            PlayerDataManager.SingletonManager.UploadOnlineTipsStatus();
         }
         Client.Run(1);
         Game.Restart();
@@ -81,7 +81,7 @@ public sealed class WildcardTutorialTests : OwnerFixture
         OpenCollection();
         Assert.Equal(
             (WildcardTutorialState.NoState, null),
-            (Tab.WildcardTutorial.currentState, Tab.WildcardTutorial.ShownPointer)
+            (currentState: Tab.WildcardTutorial.CurrentState, Tab.WildcardTutorial.ShownPointer)
         );
     }
 

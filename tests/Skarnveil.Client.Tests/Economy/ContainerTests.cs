@@ -33,7 +33,7 @@ public sealed class ContainerTests : OwnerFixture
         Assert.Equal(before - 1, Inventory.GetOwnedCount(Pack));
         Game.Restart();
         Assert.Equal(before - 1, InventoryManager.Instance.GetOwnedCount(Pack));
-        Assert.Equal(1, Game.Player.crateCounters[Pack.CrateCounterKey].CratesOpened);
+        Assert.Equal(1, Game.Player.CrateCounters[Pack.CrateCounterKey].CratesOpened);
     }
 
     [Fact]

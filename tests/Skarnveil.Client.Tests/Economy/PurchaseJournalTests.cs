@@ -26,7 +26,7 @@ public sealed class PurchaseJournalTests : IDisposable
 
     public PurchaseJournalTests()
     {
-        ClientSettings.Current.useTestStore = true;
+        ClientSettings.Current.UseTestStore = true;
         game.Player.SavePlayerData();
         Start();
     }
@@ -73,7 +73,7 @@ public sealed class PurchaseJournalTests : IDisposable
             Journal.Update(
                 Journal.Records[0],
                 PurchaseState.SkuExchanged,
-                instanceId: $"{game.Player.backendId}-{Premium}"
+                instanceId: $"{game.Player.BackendId}-{Premium}"
             );
         Client.TakeErrors();
         Start();
@@ -90,14 +90,14 @@ public sealed class PurchaseJournalTests : IDisposable
     public void Over_the_network_a_purchase_cut_off_after_its_payment_is_finished_at_the_next_start()
     {
         using var remote = new SignedInClient(way: Way.Http, isDeveloper: true);
-        ClientSettings.Current.useTestStore = true;
+        ClientSettings.Current.UseTestStore = true;
         remote.Player.SavePlayerData();
         remote.Restart();
         Purchases.SetupProducts([new(Sku, 499)]);
 
         using (remote.Client.Host.Enter())
             Purchases.PurchaseAsync(Order).Forget();
-        remote.Client.RunUntil(() => Journal.Records is [{ purchaseState: PurchaseState.Paid }]);
+        remote.Client.RunUntil(() => Journal.Records is [{ PurchaseState: PurchaseState.Paid }]);
         // The confirmation is on its way; the server takes it before the game comes back, as it would in the time a restart takes.
         remote.Server.AwaitAnswers();
         remote.Restart();
@@ -129,7 +129,7 @@ public sealed class PurchaseJournalTests : IDisposable
     [Fact]
     public void A_change_replaces_the_journal_whole_and_never_rewrites_the_file_in_place()
     {
-        Journal.Save(new("a", "a", "PremiumStore", "", new(), PurchaseState.Paid) { transactionIdentifier = "first" });
+        Journal.Save(new("a", "a", "PremiumStore", "", new(), PurchaseState.Paid) { TransactionIdentifier = "first" });
         var before = File.ReadAllText(Journal.Path);
         // A reader that holds the old file, as a crash mid-write would leave it, must still find the whole old journal.
         using var held = new FileStream(
@@ -143,7 +143,7 @@ public sealed class PurchaseJournalTests : IDisposable
 
         Assert.Equal(before, new StreamReader(held).ReadToEnd());
         Journal.Load();
-        Assert.Equal(["b", "a"], Journal.Records.Select(record => record.itemId));
+        Assert.Equal(["b", "a"], Journal.Records.Select(record => record.ItemId));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Journal.Path)!, "PendingPurchases_*"));
     }
 
@@ -154,7 +154,7 @@ public sealed class PurchaseJournalTests : IDisposable
         var second = Journal.Save(new("b", "b", "PremiumStore", "", new(), PurchaseState.Started));
         Journal.Update(first, PurchaseState.Paid, "receipt");
         Journal.Save(
-            new("c", "c", "PremiumStore", "", new(), PurchaseState.Paid) { transactionIdentifier = "receipt" }
+            new("c", "c", "PremiumStore", "", new(), PurchaseState.Paid) { TransactionIdentifier = "receipt" }
         );
 
         Assert.Equal([second, first], Journal.Records);
@@ -173,7 +173,7 @@ public sealed class PurchaseJournalTests : IDisposable
         Client.RunUntil(() => purchase.IsCompleted);
         Assert.All(Client.TakeErrors(), error => Assert.DoesNotContain("test-store:", error));
 
-        Assert.Equal(PurchaseState.Failed, Assert.Single(Journal.Records).purchaseState);
+        Assert.Equal(PurchaseState.Failed, Assert.Single(Journal.Records).PurchaseState);
         Assert.Equal(new PurchaseRefused(CustomError.ReceiptNotValid), purchase.Outcome());
         Start();
         Client.TakeErrors();
@@ -185,7 +185,7 @@ public sealed class PurchaseJournalTests : IDisposable
     public void A_purchase_cut_off_during_its_payment_is_finished_when_the_store_delivers_it()
     {
         Journal.Save(new(Premium, Sku, "PremiumStore", "", Order.Price, PurchaseState.Started));
-        var receipt = TestStoreReceipt.Make(game.Player.backendId, Sku, "late");
+        var receipt = TestStoreReceipt.Make(game.Player.BackendId, Sku, "late");
 
         Purchases.MatchPendingPurchaseToLocalData(new("premium_vorrak", "unknown", "USD", 4.99m));
         Purchases.MatchPendingPurchaseToLocalData(new(Sku, receipt, "USD", 4.99m));
@@ -195,7 +195,7 @@ public sealed class PurchaseJournalTests : IDisposable
         );
         Assert.Equal(
             (PurchaseState.Paid, receipt),
-            (Journal.Records[0].purchaseState, Journal.Records[0].transactionIdentifier)
+            (Journal.Records[0].PurchaseState, Journal.Records[0].TransactionIdentifier)
         );
         using (Client.Host.Enter())
             Purchases.RecoverPendingPurchases();
@@ -213,8 +213,8 @@ public sealed class PurchaseJournalTests : IDisposable
         Journal.Save(
             new("CorePack", "CorePack", "BoosterStore", "", new(), PurchaseState.SkuExchanged)
             {
-                transactionIdentifier = "granted before",
-                itemInstanceId = $"{game.Player.backendId}-CorePack",
+                TransactionIdentifier = "granted before",
+                ItemInstanceId = $"{game.Player.BackendId}-CorePack",
             }
         );
 
@@ -267,8 +267,8 @@ public sealed class PurchaseJournalTests : IDisposable
     private bool HasReached(Cut cut, Task<PurchaseResult> purchase) =>
         cut switch
         {
-            Cut.Paid => Journal.Records is [{ purchaseState: PurchaseState.Paid }],
-            Cut.Confirmed or Cut.Exchanged => Journal.Records is [{ purchaseState: PurchaseState.Validated }],
+            Cut.Paid => Journal.Records is [{ PurchaseState: PurchaseState.Paid }],
+            Cut.Confirmed or Cut.Exchanged => Journal.Records is [{ PurchaseState: PurchaseState.Validated }],
             Cut.Registered => game.Server.CountOf(CloudHandle.RegisterPurchase) > 0,
             Cut.Granted => purchase.IsCompleted && purchase.Outcome() is Purchased,
             _ => purchase.IsCompleted && purchase.Outcome() is PurchaseFailure,

@@ -26,7 +26,7 @@ public sealed class PurchaseTests : OwnerFixture
 
         Assert.IsType<AlreadyBuying>(second.Outcome());
         var bought = Assert.IsType<Purchased>(first.Outcome()).Rewards;
-        Assert.Equal($"{Game.Player.backendId}-CorePack", Assert.Single(bought).InstanceId);
+        Assert.Equal($"{Game.Player.BackendId}-CorePack", Assert.Single(bought).InstanceId);
         Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
         Assert.Equal(1, Game.Server.CountOf(ScriptNames.PurchaseItem));
         Game.Restart();

@@ -18,7 +18,7 @@ public sealed class ShopItemInstanceTests
     private static readonly Shelf Catalogue = new(
         new RawCardScript { UniqueId = "both" },
         new PlayerAvatar { UniqueId = "both" },
-        [new() { uniqueId = "crate", crateItem = Crate }]
+        [new() { UniqueId = "crate", CrateItem = Crate }]
     );
 
     [Theory]
@@ -33,19 +33,19 @@ public sealed class ShopItemInstanceTests
         float money
     )
     {
-        var entry = new ShopItemInstance(Item("both", prices: prices), Catalogue).itemData;
+        var entry = new ShopItemInstance(Item("both", prices: prices), Catalogue).ItemData;
 
-        Assert.Equal((forMoney, gems, money), (entry.realMoneyFlag, entry.gemsPrice, entry.moneyPrice));
+        Assert.Equal((forMoney, gems, money), (entry.RealMoneyFlag, entry.GemsPrice, entry.MoneyPrice));
     }
 
     [Fact]
     public void An_id_that_is_a_card_and_a_cosmetic_is_the_card()
     {
-        var entry = new ShopItemInstance(Item("both"), Catalogue).itemData;
+        var entry = new ShopItemInstance(Item("both"), Catalogue).ItemData;
 
         Assert.Equal(
             (ShopItemCategory.IndividualCards, "individual_card_both"),
-            (entry.itemCategory, entry.inAppPurchaseId)
+            (entry.ItemCategory, entry.InAppPurchaseId)
         );
     }
 
@@ -63,27 +63,27 @@ public sealed class ShopItemInstanceTests
             Item("bundle", $$"""{ "itemId": "{{itemId}}", "itemIAPId": "iap", "useLimit": 2 }"""),
             Catalogue
         );
-        var entry = instance.itemData;
+        var entry = instance.ItemData;
 
         Assert.Equal(
             (category, army, tier, "iap", 2),
             (
-                entry.itemCategory,
-                entry.basicCrateItemData!.army,
-                entry.basicCrateItemData.tier,
-                entry.inAppPurchaseId,
-                entry.useLimit
+                entry.ItemCategory,
+                army: entry.BasicCrateItemData!.Army,
+                tier: entry.BasicCrateItemData.Tier,
+                entry.InAppPurchaseId,
+                entry.UseLimit
             )
         );
         Assert.Equal(
-            (army, tier, entry.basicCrateItemData.expansion, itemId, "", "iap"),
+            (army, tier, entry.BasicCrateItemData.Expansion, itemId, "", "iap"),
             (
-                entry.crateArmy,
-                entry.crateTier,
-                entry.crateExpansion,
-                entry.uniqueId,
-                entry.containerUniqueId,
-                instance.id
+                entry.CrateArmy,
+                entry.CrateTier,
+                entry.CrateExpansion,
+                entry.UniqueId,
+                entry.ContainerUniqueId,
+                instance.Id
             )
         );
     }
@@ -94,7 +94,7 @@ public sealed class ShopItemInstanceTests
     public void An_entry_wrapped_as_it_is_has_a_price_in_the_game_currency_only_when_not_sold_for_money(
         bool forMoney,
         uint price
-    ) => Assert.Equal(price, new ShopItemInstance(new ItemData { realMoneyFlag = forMoney, gemsPrice = 500 }).price);
+    ) => Assert.Equal(price, new ShopItemInstance(new ItemData { RealMoneyFlag = forMoney, GemsPrice = 500 }).Price);
 
     private static CatalogStoreItem Item(string id, string? customData = null, string prices = """{ "C1": 5 }""") =>
         new(id, customData, Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, uint>>(prices)!);

@@ -73,7 +73,7 @@ public sealed class BalanceNewsTests : OwnerFixture
         }
         using var game = new SignedInClient(content: TestServer.Replacing("server/events/Inbox.json", WithNews));
         var client = game.Client;
-        Assert.InRange(PlayerDataManager.singletonManager.CurrentLevel, 1, 98);
+        Assert.InRange(PlayerDataManager.SingletonManager.CurrentLevel, 1, 98);
         client.Click(NavigationPanelController.InboxButtonName);
         client.Run(0.5);
         var window = WindowsManager.Instance.GetOpenWindow<InboxWindow>()!;

@@ -102,7 +102,7 @@ public sealed class DraftEventTests : IDisposable
             Signal.Register(hear);
             return true;
         });
-        game.Player.demoData.CanEnterDraftMode = false;
+        game.Player.DemoData.CanEnterDraftMode = false;
         try
         {
             game.Client.IntoFirstMatch(Draft);
@@ -141,7 +141,7 @@ public sealed class DraftEventTests : IDisposable
 
         Assert.Equal(DraftModeState.Finished, Draft.DraftState);
         Assert.Equal(0, heard);
-        Assert.False(game.Player.demoData.CanEnterDraftMode);
+        Assert.False(game.Player.DemoData.CanEnterDraftMode);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class DraftScreenTests : IDisposable
     public void A_run_entered_from_the_menu_is_re_rolled_picked_played_collected_and_entered_again_by_pointer()
     {
         game.Grant(new RewardInfo("DS", 500));
-        game.Player.demoData.CanEnterDraftMode = false;
+        game.Player.DemoData.CanEnterDraftMode = false;
         EnterAndChooseWarlord();
         AwaitPackButtons();
         var offered = Offered();
@@ -90,7 +90,7 @@ public sealed class DraftScreenTests : IDisposable
         var won = Draft.SaveGame.NumberOfMatchesWon;
         Assert.True(won >= Draft.Data.Matches.Length || Draft.SaveGame.NumberOfMatchesLost >= Draft.Data.MaxTries);
         // A won match of the run opened drafts to the account.
-        Assert.Equal(won > 0, game.Player.demoData.CanEnterDraftMode);
+        Assert.Equal(won > 0, game.Player.DemoData.CanEnterDraftMode);
 
         if (In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null)
             OpenFromMenu();
@@ -384,14 +384,14 @@ public sealed class DraftScreenTests : IDisposable
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
             is DraftModeMenuIntroStateDemo
         );
-        game.Player.demoData.CanEnterDraftMode = false;
+        game.Player.DemoData.CanEnterDraftMode = false;
 
         Client.Click(DraftModeMenuDemo.UnlockButtonName);
         Client.RunUntil(() =>
             In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()!.CurrentTab)
             is DraftModeMenuPayStateDemo
         );
-        Assert.True(game.Player.demoData.CanEnterDraftMode);
+        Assert.True(game.Player.DemoData.CanEnterDraftMode);
     }
 
     [Fact]

@@ -224,7 +224,7 @@ public sealed class RankedFastModeTests : IDisposable
 
         season.ToggleRankedMode(false);
         Assert.Equal((false, true), (season.IsRanked, IRankedEvent.GetActiveEvent()!.IsRanked));
-        Assert.True(ClientSettings.Current.unrankedFastMode);
+        Assert.True(ClientSettings.Current.UnrankedFastMode);
         Assert.IsType<RankedV3Event>(IRankedEvent.GetActiveEvent());
         Assert.IsType<RankedFastMode>(IRankedEvent.GetRankedEventBySeason(99, PlayModes.Skirmish));
     }

@@ -14,7 +14,7 @@ public sealed class ReferralMessageTests : OwnerFixture
     public void Each_player_referred_gets_one_message_with_their_name_until_three_days_after_it_was_redeemed()
     {
         var now = TimeHelper.ServerTime;
-        PlayerDataManager.singletonManager.referralData = new()
+        PlayerDataManager.SingletonManager.ReferralData = new()
         {
             Referrals =
             [

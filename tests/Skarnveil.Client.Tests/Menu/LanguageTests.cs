@@ -20,6 +20,6 @@ public sealed class LanguageTests
         client.Add(new LanguageSelector(300));
         client.Find<Dropdown>().Value = 1;
 
-        Assert.Equal((true, "de"), (client.Shows("Sprache"), ClientSettings.Current.language));
+        Assert.Equal((true, "de"), (client.Shows("Sprache"), ClientSettings.Current.Language));
     }
 }

@@ -34,7 +34,7 @@ public sealed class MenuQuestionTests : IDisposable
         Assert.Equal(!isRated, IsAsking);
 
         game.Restart();
-        Assert.Equal((true, isRated), (game.Player.tipsData.AskForReview, game.Player.tipsData.RatedGameFlag));
+        Assert.Equal((true, isRated), (game.Player.TipsData.AskForReview, game.Player.TipsData.RatedGameFlag));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class MenuQuestionTests : IDisposable
         EnterMenu();
         Assert.True(Client.Shows("Your training is complete"));
 
-        game.Player.demoData.GameAfterTutorialPlayed = true;
+        game.Player.DemoData.GameAfterTutorialPlayed = true;
         EnterMenu();
         Assert.False(IsAsking);
     }

@@ -79,7 +79,7 @@ public sealed class PracticeTests : IDisposable
         Assert.Equal(TolvaneSceneManager.MainMenuScene, Client.Host.Scenes.Current!.Name);
 
         game.Restart();
-        Assert.Equal((1, experience), (game.Player.victoryCounters.Values.Sum(), game.Player.CurrentXp));
+        Assert.Equal((1, experience), (game.Player.VictoryCounters.Values.Sum(), game.Player.CurrentXp));
         using (Client.Host.Enter())
             ReplayLastMatch().Forget();
         Assert.Equal(Rules.Battle.Match.MatchType.Replay, AwaitArena().Battle.MatchData.MatchType);
@@ -166,7 +166,7 @@ public sealed class PracticeTests : IDisposable
     [InlineData(true, 2)]
     public void Only_a_won_tutorial_is_reported_and_a_report_that_fails_is_repeated(bool isWon, int calls)
     {
-        game.Player.tutorialStageIndex = 5;
+        game.Player.TutorialStageIndex = 5;
         game.Server.FailNext(CloudHandle.onTutorialMatchWon, BackendErrorCode.InvalidParams);
         game.Player.RecordTutorialFinished(TutorialEvent.Current!, isWon, null);
         Client.Run(1);
@@ -303,14 +303,14 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void Auto_zoom_that_is_changed_in_a_battle_is_kept_even_if_the_window_is_swept_away()
     {
-        var before = ClientSettings.Current.useCombatAutoZoom;
+        var before = ClientSettings.Current.UseCombatAutoZoom;
         PracticeBattles.Start(Practice.GetEventDeck()!);
         WindowsManager.Instance.OpenWindow<BattleSettingsWindow>(AwaitArena());
         ClickThrough("Battle/Settings/AutoZoom");
         WindowsManager.Instance.CloseAllWindows();
 
         game.Restart();
-        Assert.Equal(!before, ClientSettings.Current.useCombatAutoZoom);
+        Assert.Equal(!before, ClientSettings.Current.UseCombatAutoZoom);
     }
 
     [Fact]
@@ -374,7 +374,7 @@ public sealed class PracticeTests : IDisposable
 
     private async Task ReplayLastMatch() =>
         MatchMakerManager.Instance.StartReplayMatch(
-            (await game.Player.RecoverMatchRecording(game.Player.battleLogData[0].RecordingIndex!))!
+            (await game.Player.RecoverMatchRecording(game.Player.BattleLogData[0].RecordingIndex!))!
         );
 
     private ArenaScene AwaitArena()

@@ -200,7 +200,7 @@ public sealed class RankedWindowTests : IDisposable
         var season = IRankedEvent.GetActiveEvent()!;
         season.GetBaseSave().CurrentRating = 870;
         var record = new MainMenuMatchResultData(new EndMatchResult { EarnedSeals = 1 });
-        PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
+        PlayerDataManager.SingletonManager.MainMenuMatchResultData = record;
         var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
         var seals = season.GetCurrentRankedDivision().SealCount;
         Assert.InRange(seals, 1, int.MaxValue);
@@ -227,7 +227,7 @@ public sealed class RankedWindowTests : IDisposable
             EarnedRating = 400,
         };
         var record = new MainMenuMatchResultData(earned, playedFor: "another ranked mode");
-        PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
+        PlayerDataManager.SingletonManager.MainMenuMatchResultData = record;
         var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
 
         tile.Refresh();
@@ -250,7 +250,7 @@ public sealed class RankedWindowTests : IDisposable
             .First(gain => season.GetDivisionByPoints(870 - gain).CorrespondingMMR < now.CorrespondingMMR);
         var earned = rankedUp ? climbed : climbed - 1;
         var record = new MainMenuMatchResultData(new EndMatchResult { NewRating = 870, EarnedRating = earned });
-        PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
+        PlayerDataManager.SingletonManager.MainMenuMatchResultData = record;
         var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
 
         tile.Refresh();
@@ -373,7 +373,7 @@ public sealed class RankedWindowTests : IDisposable
     {
         var warlord = IRankedEvent.GetActiveEvent()!.GetEventDeck()!.DeckHero!;
         var now = TimeHelper.ServerTime;
-        game.Player.battleLogData =
+        game.Player.BattleLogData =
         [
             new()
             {
@@ -478,7 +478,7 @@ public sealed class RankedWindowTests : IDisposable
                 EnemyName = "Brannoc",
                 ReplaysVersion = BattleLogMatch.NotRecorded,
             };
-        PlayerDataManager.singletonManager.battleLogData =
+        PlayerDataManager.SingletonManager.BattleLogData =
         [
             Row(15, 2600),
             Row(15, 900),
@@ -516,7 +516,7 @@ public sealed class RankedWindowTests : IDisposable
                 OwnExp = 7,
                 ReplaysVersion = BattleLogMatch.NotRecorded,
             };
-        PlayerDataManager.singletonManager.battleLogData = [Row(MatchType.FastMode), Row(MatchType.Ranked)];
+        PlayerDataManager.SingletonManager.BattleLogData = [Row(MatchType.FastMode), Row(MatchType.Ranked)];
         WindowsManager.Instance.OpenWindow<BattleLogPopup>();
         Client.Run(1);
 
@@ -528,7 +528,7 @@ public sealed class RankedWindowTests : IDisposable
     [Fact]
     public void The_log_shows_a_guest_for_a_blank_name_the_rating_1_for_none_and_skulls_only_when_there_are_some()
     {
-        PlayerDataManager.singletonManager.battleLogData =
+        PlayerDataManager.SingletonManager.BattleLogData =
         [
             new()
             {

@@ -49,7 +49,7 @@ public sealed class SettingsTests : IDisposable
             var screen = Client.Host.Screen;
             Assert.Equal((30, 2f, true), (screen.TargetFrameRate, screen.RenderScale, screen.FullScreen));
             Assert.Equal(0.5, Client.Host.Scope.Get<ClientSettings>().MusicVolume, tolerance: 0.05);
-            Assert.True(Client.Host.Scope.Get<ClientSettings>().noBotsModeOn);
+            Assert.True(Client.Host.Scope.Get<ClientSettings>().NoBotsModeOn);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class SettingsTests : IDisposable
     public void Volumes_are_kept_as_whole_percents_and_a_quality_that_was_not_chosen_returns_to_low()
     {
         var settings = ClientSettings.Current;
-        (settings.MusicVolume, settings.SoundFxVolume, settings.VoiceOversVolume, settings.graphicsQuality) = (
+        (settings.MusicVolume, settings.SoundFxVolume, settings.VoiceOversVolume, settings.GraphicsQuality) = (
             0.125f,
             0.375f,
             0.7071f,
@@ -72,7 +72,7 @@ public sealed class SettingsTests : IDisposable
         settings = ClientSettings.Current;
         Assert.Equal(
             (0.12f, 0.38f, 0.71f, TolvaneQualitySetting.Low),
-            (settings.MusicVolume, settings.SoundFxVolume, settings.VoiceOversVolume, settings.graphicsQuality)
+            (settings.MusicVolume, settings.SoundFxVolume, settings.VoiceOversVolume, settings.GraphicsQuality)
         );
     }
 
@@ -80,7 +80,7 @@ public sealed class SettingsTests : IDisposable
     public void Super_sampling_the_card_text_format_and_the_auto_zoom_return_to_their_defaults_unless_chosen_by_hand()
     {
         var settings = ClientSettings.Current;
-        (settings.useSuperSampling, settings.cardsTextInHandFormat, settings.useCombatAutoZoom) = (
+        (settings.UseSuperSampling, settings.CardsTextInHandFormat, settings.UseCombatAutoZoom) = (
             true,
             CardTextsInHandOptions.OnlyName,
             true
@@ -92,10 +92,10 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(
             (false, 1f, CardTextsInHandOptions.Default, false),
             (
-                settings.useSuperSampling,
+                settings.UseSuperSampling,
                 Client.Host.Screen.RenderScale,
-                settings.cardsTextInHandFormat,
-                settings.useCombatAutoZoom
+                settings.CardsTextInHandFormat,
+                settings.UseCombatAutoZoom
             )
         );
 
@@ -106,7 +106,7 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Equal(
             (CardTextsInHandOptions.OnlyName, true),
-            (ClientSettings.Current.cardsTextInHandFormat, ClientSettings.Current.useCombatAutoZoom)
+            (ClientSettings.Current.CardsTextInHandFormat, ClientSettings.Current.UseCombatAutoZoom)
         );
     }
 
@@ -139,9 +139,9 @@ public sealed class SettingsTests : IDisposable
                 settings.MusicVolume,
                 settings.SoundFxVolume,
                 settings.VoiceOversVolume,
-                settings.graphicsQuality,
-                settings.cardsTextInHandFormat,
-                settings.language
+                settings.GraphicsQuality,
+                settings.CardsTextInHandFormat,
+                settings.Language
             )
         );
     }
@@ -206,7 +206,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, achievements.GetValue(achievements.GetAchievement(AchievementsManager.RegistrationId)!));
 
         game.Restart();
-        Assert.Equal("ash@example.org", game.Player.Login.loginName);
+        Assert.Equal("ash@example.org", game.Player.Login.LoginName);
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public sealed class SettingsTests : IDisposable
         Client.Follow("MainMenu/General/OK");
         Client.Run(1);
 
-        Assert.True(game.Player.demoData.Suscribed);
+        Assert.True(game.Player.DemoData.Suscribed);
         var (_, joined) = game.Server.Calls.Last(call => call.Name == BackendCalls.JoinMailingList.Name);
         Assert.Equal("en", (string?)joined.SelectToken("$..Language"));
         Client.Follow("Settings/Tabs/General", "Settings/Tabs/Account");

@@ -20,7 +20,7 @@ public sealed class DraftMatchTests : OnlineMatchFixture
     {
         MeetInDrafts(way);
         var match = Arena(host)!.Battle.MatchData;
-        Assert.Equal((MatchType.ClosedDeck, guest.Player.backendId), (match.MatchType, match.OpponentId));
+        Assert.Equal((MatchType.ClosedDeck, guest.Player.BackendId), (match.MatchType, match.OpponentId));
         // Each side plays the deck that its run picked.
         Assert.Equal(
             In(guest, () => Draft().GetEventDeck()!.DeckHero!.UniqueId),

@@ -194,7 +194,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         );
         RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
         Assert.Equal(
-            guest.Player.backendId,
+            guest.Player.BackendId,
             host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!.Winner
         );
     }
@@ -253,9 +253,9 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal(4, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((0, 1), (counted.Won, counted.Loss + counted.Draw));
-        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
+        Assert.True(Assert.Single(host.Player.BattleLogData).MatchLose);
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Assert.Equal((guest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         foreach (var side in new[] { host, guest })
             side.Client.TakeErrors();
     }
@@ -277,14 +277,14 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Steps(host, button: null, seconds: 3);
 
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal(host.Player.backendId, verdict.Winner);
+        Assert.Equal(host.Player.BackendId, verdict.Winner);
         Assert.Equal(
             (BattleWinner.Player, BattleWinner.Enemy),
             (own.CurrentMatchResult!.BattleWinner, other.CurrentMatchResult!.BattleWinner)
         );
         Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
         Assert.Equal((false, true), (Shown(guest, "VICTORY"), Shown(guest, "DEFEAT")));
-        Assert.True(Assert.Single(host.Player.battleLogData).MatchWin);
+        Assert.True(Assert.Single(host.Player.BattleLogData).MatchWin);
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((1, 0), (counted.Won, counted.Loss + counted.Draw));
         foreach (var side in new[] { host, guest })
@@ -349,8 +349,8 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
         DismissErrorsUntilBothLogs();
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal(host.Player.backendId, verdict.Winner);
-        Assert.True(Assert.Single(host.Player.battleLogData).MatchWin);
+        Assert.Equal(host.Player.BackendId, verdict.Winner);
+        Assert.True(Assert.Single(host.Player.BattleLogData).MatchWin);
         foreach (var side in new[] { host, guest })
             side.Client.TakeErrors();
     }
@@ -449,7 +449,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var called = host.Server.Calls.Where(call => call.Name == ScriptNames.MatchCancelled).ToList();
         var report = Assert.Single(called).Request["Argument"]!["Data"]!;
         Assert.Equal(
-            (guest.Player.backendId, false, nameof(BattleStage.Undefined)),
+            (guest.Player.BackendId, false, nameof(BattleStage.Undefined)),
             (
                 report["opponentId"]!.Value<string>(),
                 report["matchStarted"]!.Value<bool>(),
@@ -458,13 +458,13 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         );
         var noted = Assert.Single(AnalyticsOf(host), entry => (string?)entry["event"] == "matchCancelled");
         Assert.Equal(
-            (guest.Player.backendId, false),
+            (guest.Player.BackendId, false),
             (noted["opponentId"]!.Value<string>(), noted["matchStarted"]!.Value<bool>())
         );
         var room = own.MatchData.MatchRoomNameDuel!;
         Assert.Equal(
             ScriptNames.MatchCancelled,
-            Assert.Single(host.Server.Matches.Find(room)!.SideOf(host.Player.backendId).Reports).Script
+            Assert.Single(host.Server.Matches.Find(room)!.SideOf(host.Player.BackendId).Reports).Script
         );
         Assert.Equal(
             (BattleWinner.Player, BattleResult.Disconnect),
@@ -472,7 +472,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         );
         RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the guest's report");
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal(guest.Player.backendId, verdict.Winner);
+        Assert.Equal(guest.Player.BackendId, verdict.Winner);
 
         // The host is told that the match was called off, and nothing of its battle goes on behind the word.
         var calledOff = In(host, () => Localisation.Current.Get("Battle/Connection/OutOfStep"));
@@ -512,9 +512,9 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         held.LetGo();
         RunBoth(() => other.IsOver && host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
-        RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
-        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
+        Assert.Equal((guest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        RunBoth(() => host.Player.BattleLogData is [_, ..], "the host's log");
+        Assert.True(Assert.Single(host.Player.BattleLogData).MatchLose);
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed partial class HostilePeerTests
         AssertCalledOffForTheHonestSide(battle);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the honest report");
         var room = battle.MatchData.MatchRoomNameDuel!;
-        var claimed = Assert.Single(honest.Server.Matches.Find(room)!.SideOf(honest.Player.backendId).Reports);
+        var claimed = Assert.Single(honest.Server.Matches.Find(room)!.SideOf(honest.Player.BackendId).Reports);
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
         Assert.Equal($"ParseError: {type}", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
         LeaveAndFindTheOtherSideLostByTheRules(room);

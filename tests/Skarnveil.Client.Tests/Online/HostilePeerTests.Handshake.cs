@@ -28,7 +28,7 @@ public sealed partial class HostilePeerTests
 
         // Before its start, and once more before the answer to it: the coin would let it leave for free.
         hostile.Hub.RpcReceiveRandomNumbers();
-        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.backendId, "Classic");
+        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.BackendId, "Classic");
         hostile.Hub.RpcReceiveRandomNumbers();
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveAckStartGame)).Any(), "the acknowledgement");
         Run(() => false, "nothing more", seconds: 1, giveUp: false);
@@ -57,7 +57,7 @@ public sealed partial class HostilePeerTests
         var room = NetworkCustomManager.Instance!.CurrentRoom!;
         hostile.JoinRandomRankedRoom();
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
-        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.BackendId);
         hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
         hostile.Send(new RelayRequest { Op = RelayOp.Leave });
         Run(() => false, "the maker's ask", seconds: 1, giveUp: false);
@@ -68,7 +68,7 @@ public sealed partial class HostilePeerTests
             {
                 Op = RelayOp.Join,
                 Room = room,
-                Version = honest.Player.gameVersionWithEnviromentAndBundles,
+                Version = honest.Player.GameVersionWithEnvironmentAndBundles,
             }
         );
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)).Any(), "the numbers", seconds: 5);
@@ -105,7 +105,7 @@ public sealed partial class HostilePeerTests
             Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
             hostile.JoinRandomRankedRoom();
             Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
-            hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+            hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.BackendId);
             Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveDeckData)) > 0, "the honest deck");
             Run(() => false, "the honest maker waiting for the other deck", seconds: 2, giveUp: false);
             Assert.Empty(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
@@ -126,9 +126,9 @@ public sealed partial class HostilePeerTests
         Assert.Contains(kept.DeckWarlord.UniqueId, honest.Server.Matches.Find(room)!.SideOf(hostile.Id).Deck);
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
     }
 
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
@@ -159,7 +159,7 @@ public sealed partial class HostilePeerTests
         honest.RunPastSignIn();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
         Assert.Equal((0, 0, 0), (stored.CurrentRating, stored.NumberOfMatchesLost, stored.TotalMatchCount));
-        Assert.Empty(honest.Player.battleLogData);
+        Assert.Empty(honest.Player.BattleLogData);
         var kept = HostileSave(season.GetID());
         Assert.Equal((0, 0), (kept.NumberOfMatchesWon, kept.TotalMatchCount));
     }
@@ -174,7 +174,7 @@ public sealed partial class HostilePeerTests
         var room = HearTheStartAsJoiner(way);
         var season = IRankedEvent.GetActiveEvent()!;
 
-        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.BackendId);
         hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
         hostile.Send(new RelayRequest { Op = RelayOp.Leave });
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.LeftRoom), "the hostile side leaving");
@@ -225,11 +225,11 @@ public sealed partial class HostilePeerTests
 
         // Its mulligan never comes: the honest game asks for it until it calls the match off.
         Run(() => honest.Client.Shows(calledOff), "the match called off", seconds: 120);
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
 
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(arena.Battle.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
-        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.Equal((honest.Player.BackendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Assert.True(Assert.Single(honest.Player.BattleLogData).MatchWin);
         Assert.DoesNotContain("neither", calledOff);
     }
 
@@ -250,9 +250,9 @@ public sealed partial class HostilePeerTests
                 )
             );
             hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
-            Run(() => honest.Player.battleLogData.Count == sides.Count, "the battle log");
+            Run(() => honest.Player.BattleLogData.Count == sides.Count, "the battle log");
             var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
-            Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+            Assert.Equal((honest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
             LeaveTheBattlesEnd(battle.MatchData.MatchRoomNameDuel!);
             // Somebody else next, as a search does not meet its last opponent again at once.
             hostile.Dispose();

@@ -33,7 +33,7 @@ public sealed partial class HostilePeerTests
         Assert.True(NetworkCustomManager.Instance!.IsConnected);
         // Leaving once the match was won changes nothing of its verdict.
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
     }
 
     /// <summary>
@@ -93,15 +93,15 @@ public sealed partial class HostilePeerTests
         else
             hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the end of the match", seconds: 90);
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
 
         Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal(
-            (honest.Player.backendId, leaves ? VerdictReason.LeftTheRoom : VerdictReason.Forfeited, true),
+            (honest.Player.BackendId, leaves ? VerdictReason.LeftTheRoom : VerdictReason.Forfeited, true),
             (verdict.Winner, verdict.Reason, verdict.LooksArranged)
         );
-        Assert.Equal([hostile.Id], honest.Player.suspiciousData.SuspiciousPlayers.Select(suspect => suspect.Id));
+        Assert.Equal([hostile.Id], honest.Player.SuspiciousData.SuspiciousPlayers.Select(suspect => suspect.Id));
     }
 
     /// <summary>

@@ -117,7 +117,7 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile.JoinRandomRankedRoom();
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
 
-        hostile.Call(nameof(IRelayHub.RpcReceiveWrongPlayMode), honest.Player.backendId, $"{PlayModes.RankedFriendly}");
+        hostile.Call(nameof(IRelayHub.RpcReceiveWrongPlayMode), honest.Player.BackendId, $"{PlayModes.RankedFriendly}");
         Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search", 20);
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
 
@@ -133,7 +133,7 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile.CreateRankedRoom();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
         var room = $"EventRoom_{hostile.Id}_1";
-        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.backendId, "Classic");
+        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.BackendId, "Classic");
         hostile.Hub.RpcReceiveRandomNumbers();
         hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(), "the hostile deck");
@@ -149,7 +149,7 @@ public sealed partial class HostilePeerTests : IDisposable
         honest.RunPastSignIn();
         var save = IRankedEvent.GetActiveEvent()!.GetBaseSave();
         Assert.Equal((0, 0), (save.NumberOfMatchesLost, save.TotalMatchCount));
-        Assert.Empty(honest.Player.battleLogData);
+        Assert.Empty(honest.Player.BattleLogData);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var answer = hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, report).Outcome();
         Assert.Equal(MatchVerdict.Lost, answer.Verdict);
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(report.MatchId)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
     [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
@@ -201,11 +201,11 @@ public sealed partial class HostilePeerTests : IDisposable
 
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
 
         var room = battle.MatchData.MatchRoomNameDuel!;
         Assert.True(honest.Server.Matches.Find(room)!.IsRated);
-        var logged = Assert.Single(honest.Player.battleLogData);
+        var logged = Assert.Single(honest.Player.BattleLogData);
         Assert.Equal(((int)MatchType.Ranked, 30), (logged.MatchType, logged.OwnExp));
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
@@ -219,16 +219,16 @@ public sealed partial class HostilePeerTests : IDisposable
 
         // The honest connection drops for a moment, and the other side leaves at once, taking the room with it.
         NetworkCustomManager.Instance!.Disconnect(outageSeconds: 3);
-        Run(() => honest.Server.Matches.Find(room)!.SideOf(honest.Player.backendId).AwaySince is not null, "the drop");
+        Run(() => honest.Server.Matches.Find(room)!.SideOf(honest.Player.BackendId).AwaySince is not null, "the drop");
         hostile.Send(new RelayRequest { Op = RelayOp.Leave, EmptyLifeMs = 0 });
         Run(() => honest.Server.Matches.Find(room)!.ClosedAt is not null, "the room to go");
         Run(() => battle.IsOver, "the honest side to find the room gone");
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
 
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
-        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.Equal((honest.Player.BackendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        Assert.True(Assert.Single(honest.Player.BattleLogData).MatchWin);
         // The server's save counts the win, as the game finds it at its next start.
         honest.Restart();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
@@ -293,7 +293,7 @@ public sealed partial class HostilePeerTests : IDisposable
                 {
                     Op = RelayOp.Create,
                     Room = name,
-                    Version = honest.Player.gameVersionWithEnviromentAndBundles,
+                    Version = honest.Player.GameVersionWithEnvironmentAndBundles,
                     EmptyLifeMs = NetworkCustomManager.EmptyRoomLifeMs,
                 }
             );
@@ -312,14 +312,14 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         var room = NetworkCustomManager.Instance!.CurrentRoom!;
         hostile.JoinRandomRankedRoom();
-        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.backendId, "Classic");
+        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.BackendId, "Classic");
         Run(
             () => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(call => call.Sender != hostile.Id),
             "the honest start"
         );
 
         var match = honest.Server.Matches.Find(room)!;
-        Assert.Equal((honest.Player.backendId, hostile.Id), match.Read(each => (each.First, each.Second)));
+        Assert.Equal((honest.Player.BackendId, hostile.Id), match.Read(each => (each.First, each.Second)));
     }
 
     [Fact]
@@ -413,7 +413,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.True(HonestHandshake.desyncCancelledGame);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
     [Fact]
@@ -551,19 +551,19 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal(health, battle.Player.Warlord.CurrentHealth);
         Assert.DoesNotContain(battle.Enemy.Commands, command => command.Typ == (int)BattleActionType.playCardFromHand);
         // The answer to the report has come by the time that the log has.
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
         Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
         var room = battle.MatchData.MatchRoomNameDuel!;
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
         // The card was played and its offer made: what the honest side refused was the pick itself.
-        var claimed = Assert.Single(honest.Server.Matches.Find(room)!.SideOf(honest.Player.backendId).Reports);
+        var claimed = Assert.Single(honest.Server.Matches.Find(room)!.SideOf(honest.Player.BackendId).Reports);
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
         Assert.StartsWith(
             $"Card choice {pick} was not offered by",
             JObject.Parse(claimed.Text)["errorLog"]!.Value<string>()
         );
-        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.True(Assert.Single(honest.Player.BattleLogData).MatchWin);
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
@@ -618,9 +618,9 @@ public sealed partial class HostilePeerTests : IDisposable
         );
         Assert.Equal((MatchVerdict.Lost, 0), (answer.Verdict, answer.EndMatchData.NewRating));
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.Equal((honest.Player.BackendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
+        Assert.True(Assert.Single(honest.Player.BattleLogData).MatchWin);
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
@@ -651,7 +651,7 @@ public sealed partial class HostilePeerTests : IDisposable
         );
         Assert.Equal(MatchVerdict.Lost, answer.Verdict);
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
     [Theory, MemberData(nameof(OwnedOrNot))]
@@ -673,14 +673,14 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal(owned, early is not null);
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
 
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal(
-            (honest.Player.backendId, owned ? VerdictReason.Forfeited : VerdictReason.BrokeTheRules),
+            (honest.Player.BackendId, owned ? VerdictReason.Forfeited : VerdictReason.BrokeTheRules),
             (verdict.Winner, verdict.Reason)
         );
-        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Assert.True(Assert.Single(honest.Player.BattleLogData).MatchWin);
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
@@ -697,7 +697,7 @@ public sealed partial class HostilePeerTests : IDisposable
             new()
             {
                 ["C1"] = 5000,
-                ["C2"] = honest.Player.backendId,
+                ["C2"] = honest.Player.BackendId,
                 ["C3"] = "abc123",
                 ["C4"] = 7,
                 ["C5"] = 9,
@@ -726,7 +726,7 @@ public sealed partial class HostilePeerTests : IDisposable
                 {
                     Op = RelayOp.JoinRandom,
                     Lobby = HostilePeer.RankedLobby,
-                    Version = honest.Player.gameVersionWithEnviromentAndBundles,
+                    Version = honest.Player.GameVersionWithEnvironmentAndBundles,
                     Filter = filter,
                 }
             );
@@ -744,7 +744,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(
             () =>
                 hostile.Heard.Any(heard =>
-                    heard.Kind == RelayEventKind.PlayerJoined && heard.Player == honest.Player.backendId
+                    heard.Kind == RelayEventKind.PlayerJoined && heard.Player == honest.Player.BackendId
                 ),
             "the honest player"
         );
@@ -779,7 +779,7 @@ public sealed partial class HostilePeerTests : IDisposable
         honest.RunPastSignIn();
         var save = GameModes.Instance!.GetActiveEvent(played.EventPlayMode)!.GetBaseSave();
         Assert.Equal((0, 0, 0), (save.NumberOfMatchesWon, save.CurrentRating, save.CurrentStreak));
-        Assert.Empty(honest.Player.battleLogData);
+        Assert.Empty(honest.Player.BattleLogData);
     }
 
     [Fact]
@@ -801,7 +801,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => honest.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "the honest report");
 
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
     }
 
     /// <summary>A troop of the army that neither of its starter decks holds: the rules allow it, but no player is given one.</summary>
@@ -865,8 +865,8 @@ public sealed partial class HostilePeerTests : IDisposable
 
         Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Assert.Equal((honest.Player.BackendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
@@ -902,7 +902,7 @@ public sealed partial class HostilePeerTests : IDisposable
         int[] Ids(IReadOnlyList<CardScript> hand) => [.. hand.Select(card => card.UniqueInGameID)];
         var (own, theirs) = (Ids(homes.PlayerHand), Ids(homes.EnemyHand));
         var rulesHands = Ids([.. battle.Player.Hand.CurrentHand, .. battle.Enemy.Hand.CurrentHand]);
-        var heardFromHonest = hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId);
+        var heardFromHonest = hostile.Heard.Count(heard => heard.Sender == honest.Player.BackendId);
 
         // The honest player's own cards, cards that are nowhere, places outside the hand and values of the wrong kind.
         foreach (
@@ -938,7 +938,7 @@ public sealed partial class HostilePeerTests : IDisposable
         // Only the screen changed: the rules' hands, and what the honest side said, stay as they were.
         Assert.Equal(own, Ids(homes.PlayerHand));
         Assert.Equal(rulesHands, Ids([.. battle.Player.Hand.CurrentHand, .. battle.Enemy.Hand.CurrentHand]));
-        Assert.Equal(heardFromHonest, hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId));
+        Assert.Equal(heardFromHonest, hostile.Heard.Count(heard => heard.Sender == honest.Player.BackendId));
     }
 
     /// <summary>The lines logged for the replay, with whose warlord said each.</summary>
@@ -966,12 +966,12 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal(BattleResult.Cancelled, battle.CurrentMatchResult!.BattleResult);
         Assert.Contains(
             hostile.Calls(nameof(IRelayHub.RpcReceiveEnemyDesync)),
-            call => call.Sender == honest.Player.backendId
+            call => call.Sender == honest.Player.BackendId
         );
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((null, VerdictReason.Cancelled), (verdict.Winner, verdict.Reason));
         var claimed = Assert.Single(
-            honest.Server.Matches.Find(battle.MatchData.MatchRoomNameDuel!)!.SideOf(honest.Player.backendId).Reports
+            honest.Server.Matches.Find(battle.MatchData.MatchRoomNameDuel!)!.SideOf(honest.Player.BackendId).Reports
         );
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
         Assert.Equal("InBattleFallbackCountdown", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
@@ -996,7 +996,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var claim = new MatchCancellationReport
         {
             MatchId = room,
-            OpponentId = honest.Player.backendId,
+            OpponentId = honest.Player.BackendId,
             ErrorLog = "InBattleFallbackCountdown",
             GameState = "WLP: 1",
             MatchStarted = true,
@@ -1021,15 +1021,15 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
 
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Assert.Equal((honest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         var match = honest.Server.Matches.Find(room)!;
         Assert.Equal(scripts, match.SideOf(hostile.Id).Reports.Select(report => report.Script));
-        var heard = Assert.Single(match.SideOf(honest.Player.backendId).Reports);
+        var heard = Assert.Single(match.SideOf(honest.Player.BackendId).Reports);
         Assert.Equal(ScriptNames.DesyncByEnemy, heard.Script);
         Assert.Equal(hostile.Id, JObject.Parse(heard.Text)["opponentId"]!.Value<string>());
         Assert.False(match.Has(stranger.Login.PlayerId));
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        Assert.True(Assert.Single(honest.Player.battleLogData).MatchWin);
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
+        Assert.True(Assert.Single(honest.Player.BattleLogData).MatchWin);
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().CurrentRating);
     }
 
@@ -1044,9 +1044,9 @@ public sealed partial class HostilePeerTests : IDisposable
         Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        var logged = Assert.Single(honest.Player.battleLogData);
+        Assert.Equal((honest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
+        var logged = Assert.Single(honest.Player.BattleLogData);
         Assert.Equal((int)(rated ? MatchType.Ranked : MatchType.Unranked), logged.MatchType);
 
         // The room made the match unranked: it counts as a win, and moves no rating, streak or board.
@@ -1102,8 +1102,8 @@ public sealed partial class HostilePeerTests : IDisposable
         stranger.SignIn().Outcome();
         Assert.NotNull(stranger.ErrorOf(CloudHandle.OnRankedV3MatchFinished, claim).Outcome());
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Assert.Equal((honest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
         Assert.Equal((30, 1), (season.GetBaseSave().CurrentRating, season.GetBaseSave().NumberOfMatchesWon));
     }
 
@@ -1116,7 +1116,7 @@ public sealed partial class HostilePeerTests : IDisposable
 
         hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
-        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Player.BattleLogData is [_, ..], "the battle log");
         // The first win earns no seal, and the end shows the rating that it moved.
         Run(() => honest.Client.Shows("Continue"), "the way out of the battle's end");
         Run(() => honest.Client.Shows("+30 (30)"), "the rating at the end of the battle", seconds: 3);
@@ -1132,7 +1132,7 @@ public sealed partial class HostilePeerTests : IDisposable
             )
         );
         Assert.Equal(1, save.GetArmyStats(warlord.CardArmy).Wins);
-        var logged = Assert.Single(honest.Player.battleLogData);
+        var logged = Assert.Single(honest.Player.BattleLogData);
         Assert.Equal(
             (true, hostile.Id, 30, warlord.UniqueId),
             (logged.MatchWin, logged.EnemyId, logged.OwnGlobalRating, logged.OwnHeroName)
@@ -1153,7 +1153,7 @@ public sealed partial class HostilePeerTests : IDisposable
             (again!.Verdict, again.EndMatchData.NewRating, again.EndMatchData.EarnedRating)
         );
         Assert.Equal(30, season.GetBaseSave().CurrentRating);
-        Assert.Single(honest.Player.battleLogData);
+        Assert.Single(honest.Player.BattleLogData);
 
         // A winner that was never decided claims half a win, as a draw does; the server's verdict still stands.
         OnlineMatchResult? undecided = null;
@@ -1280,7 +1280,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Search();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
         beforeStart?.Invoke();
-        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.backendId, "Classic");
+        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.BackendId, "Classic");
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveAckStartGame)).Any(), "the acknowledgement");
     }
 
@@ -1295,7 +1295,7 @@ public sealed partial class HostilePeerTests : IDisposable
         bool byName = false
     )
     {
-        ClientSettings.Current.unrankedMultiplayer = !rated;
+        ClientSettings.Current.UnrankedMultiplayer = !rated;
         Search(played);
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         if (byName)
@@ -1304,7 +1304,7 @@ public sealed partial class HostilePeerTests : IDisposable
             hostile.JoinRandomRankedRoom(played is null ? HostilePeer.RankedLobby : Matchmaking.LobbyOf(played));
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
         beforeAck?.Invoke();
-        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.BackendId);
         hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), deck ?? HostilePeer.Deck());
         Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveDeckData)) > 0, "the honest deck");
     }
@@ -1323,7 +1323,7 @@ public sealed partial class HostilePeerTests : IDisposable
 
     private int SentByHonest(string method) => hostile.Calls(method).Count(call => call.Sender != hostile.Id);
 
-    private HostilePeer Opponent() => new(honest.Server, honest.Player.gameVersionWithEnviromentAndBundles);
+    private HostilePeer Opponent() => new(honest.Server, honest.Player.GameVersionWithEnvironmentAndBundles);
 
     /// <summary>Both players sign in again on a server of their own that they reach this way.</summary>
     /// <param name="dealer">Deals the shared numbers on the server, in place of its usual seeded dealer.</param>
@@ -1357,7 +1357,7 @@ public sealed partial class HostilePeerTests : IDisposable
     /// <param name="played">The event searched in; the classic season's when none is given.</param>
     private void Search(IPlayEvent? played = null)
     {
-        ClientSettings.Current.noBotsModeOn = true;
+        ClientSettings.Current.NoBotsModeOn = true;
         GameModes.Instance!.SetIsHuman();
         (played ?? IRankedEvent.GetActiveEvent()!).StartMatch();
     }

@@ -93,8 +93,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
         };
         RunBoth(() => host.Server.CountOf(script) == 2, "both reports");
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
-        RunBoth(() => victim.Player.battleLogData is [_, ..], "the log of the game that was killed");
-        Assert.Single(victim.Player.battleLogData);
+        RunBoth(() => victim.Player.BattleLogData is [_, ..], "the log of the game that was killed");
+        Assert.Single(victim.Player.BattleLogData);
     }
 
     /// <summary>
@@ -252,7 +252,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
         PlayUntil(() => other is { BattleStage: BattleStage.MatchProper, Turn.TurnCounter: > 2 }, "the match proper");
-        var (room, winner) = (other.MatchData.MatchRoomNameDuel!, guest.Player.backendId);
+        var (room, winner) = (other.MatchData.MatchRoomNameDuel!, guest.Player.BackendId);
 
         host.Kill();
         host.Launch();
@@ -269,7 +269,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
         Assert.Equal((0, 1, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
         Assert.Null(save.LastOpponentInfo);
-        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
+        Assert.True(Assert.Single(host.Player.BattleLogData).MatchLose);
         host.Client.Click("MainMenu/General/OK");
     }
 
@@ -294,13 +294,13 @@ public sealed class KilledGameTests : OnlineMatchFixture
         guest.Client.Run(3);
 
         var verdict = guest.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        Assert.Equal((guest.Player.BackendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
         var save = In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
         Assert.Equal((1, 0, false), (save.NumberOfMatchesWon, save.NumberOfMatchesLost, save.MatchStarted));
         Assert.Equal(before + 30, save.CurrentRating);
         var counted = In(guest, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((1, 0), (counted.Won, counted.Loss + counted.Draw));
-        Assert.True(Assert.Single(guest.Player.battleLogData).MatchWin);
+        Assert.True(Assert.Single(guest.Player.BattleLogData).MatchWin);
         var told = In(guest, () => Localisation.Current.Get("Demo/MainMenu/OngoingMatchVictory"));
         Assert.True(In(guest, () => guest.Client.Shows(told)));
         guest.Client.Click("MainMenu/General/OK");
@@ -351,8 +351,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
                 var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of(counter));
                 Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
             }
-            var logged = Assert.Single(host.Player.battleLogData);
-            Assert.Equal((true, guest.Player.backendId), (logged.MatchLose, logged.EnemyId));
+            var logged = Assert.Single(host.Player.BattleLogData);
+            Assert.Equal((true, guest.Player.BackendId), (logged.MatchLose, logged.EnemyId));
         }
     }
 
@@ -373,18 +373,18 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Assert.Equal((BattleWinner.Player, BattleResult.Forfeit), Ending(other));
         guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
         host.RunPastSignIn();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
 
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Assert.Equal((guest.Player.BackendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         var (lost, won) = (
             In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave()),
             In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave())
         );
         Assert.Equal((0, 1, false), (lost.NumberOfMatchesWon, lost.NumberOfMatchesLost, lost.MatchStarted));
         Assert.Equal((1, 0), (won.NumberOfMatchesWon, won.NumberOfMatchesLost));
-        Assert.True(Assert.Single(host.Player.battleLogData).MatchLose);
-        Assert.False(Assert.Single(guest.Player.battleLogData).MatchLose);
+        Assert.True(Assert.Single(host.Player.BattleLogData).MatchLose);
+        Assert.False(Assert.Single(guest.Player.BattleLogData).MatchLose);
     }
 
     private static (BattleWinner, BattleResult) Ending(BattleManager battle) =>

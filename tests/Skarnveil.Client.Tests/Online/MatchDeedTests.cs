@@ -34,7 +34,7 @@ public sealed class MatchDeedTests : OnlineMatchFixture
             );
 
         PlayToTheEnd();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
         RunBoth(() => Synced(host) && Synced(guest), "both uploads");
 
         // The two sides did not do alike, so that a count taken from the wrong side would show.

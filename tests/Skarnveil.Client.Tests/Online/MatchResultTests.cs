@@ -82,7 +82,7 @@ public sealed class MatchResultTests : IDisposable
     [Fact]
     public void A_win_outlasts_a_lost_connection_and_both_sides_agree_on_what_it_paid()
     {
-        game.Player.demoData.CanEnterDraftMode = false;
+        game.Player.DemoData.CanEnterDraftMode = false;
         game.Client.StartPracticeToWin();
         var goldBefore = Gold;
         for (var i = 0; i < 4; i++)
@@ -103,7 +103,7 @@ public sealed class MatchResultTests : IDisposable
         Assert.Equal(earned, (Gold, game.Player.CurrentXp, numberOfMatchesWon: Practice.SaveGame.NumberOfMatchesWon));
         Assert.Equal(1, game.Server.CountOf(CloudHandle.saveMatchRecording));
         // The win opened drafts to the account, and the flag was stored with it.
-        Assert.True(game.Player.demoData.CanEnterDraftMode);
+        Assert.True(game.Player.DemoData.CanEnterDraftMode);
     }
 
     [Fact]
@@ -175,9 +175,9 @@ public sealed class MatchResultTests : IDisposable
     private MatchData BeginMatch()
     {
         Practice.StartMatch();
-        while (game.Player.matchData is null)
+        while (game.Player.MatchData is null)
             game.Client.Step();
         game.Client.Run(3);
-        return game.Player.matchData;
+        return game.Player.MatchData;
     }
 }

@@ -29,7 +29,7 @@ public sealed class MatchmakingTests : IDisposable
     public void A_search_keeps_clear_of_the_players_suspected_in_two_days_newest_first_and_then_of_the_one_last_met()
     {
         var now = TimeHelper.ServerTime;
-        game.Player.suspiciousData = new()
+        game.Player.SuspiciousData = new()
         {
             SuspiciousPlayers =
             [
@@ -41,7 +41,7 @@ public sealed class MatchmakingTests : IDisposable
             ],
         };
         // The start met a player whose match was never recorded, and the save still names an older opponent.
-        game.Player.notMatchWithPlayer = "LastMet";
+        game.Player.NotMatchWithPlayer = "LastMet";
         Season.GetBaseSave().LastOpponentInfo = new() { OpponentId = "Recorded" };
 
         Assert.Equal(
@@ -50,7 +50,7 @@ public sealed class MatchmakingTests : IDisposable
         );
 
         // However many there are, the filter stays within what the relay reads, and keeps the one last met.
-        game.Player.suspiciousData.SuspiciousPlayers.AddRange(
+        game.Player.SuspiciousData.SuspiciousPlayers.AddRange(
             Enumerable.Range(0, 30).Select(i => new SuspiciousPlayer { Id = $"Many{i}", Timestamp = now - i })
         );
         var filter = Matchmaking.FilterOf(Season, 1000, 0, 2, null);
@@ -106,7 +106,7 @@ public sealed class MatchmakingTests : IDisposable
     )
     {
         Assert.Equal($"{window} AND C4 == 1 AND C5 == 0", Matchmaking.FilterOf(Season, rating, tryCount, 0, null));
-        ClientSettings.Current.unrankedMultiplayer = true;
+        ClientSettings.Current.UnrankedMultiplayer = true;
         Assert.EndsWith(" AND C4 == 0 AND C5 == 1", Matchmaking.FilterOf(Season, rating, tryCount, 1, null));
     }
 

@@ -187,8 +187,8 @@ public abstract class OnlineMatchFixture : IDisposable
             host,
             () =>
                 ChallengeManager.Instance!.StartChallengeWithUser(
-                    guest.Player.playerName,
-                    guest.Player.backendId,
+                    guest.Player.PlayerName,
+                    guest.Player.BackendId,
                     playFirst: true,
                     GameModes.Instance!.GetActiveEvent<FastModeEvent>()!
                 )
@@ -246,7 +246,7 @@ public abstract class OnlineMatchFixture : IDisposable
                 foreach (var side in new[] { host, guest })
                     if (side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"))
                         In(side, () => side.Client.Click("MainMenu/General/OK"));
-                return host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..];
+                return host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..];
             },
             "both logs"
         );
@@ -313,7 +313,7 @@ public abstract class OnlineMatchFixture : IDisposable
         host.Client.RunUntil(() => In(host, () => host.Client.Shows(told)) && host.Server.CountOf(script) == 2);
         host.Client.Run(3);
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
-        Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        Assert.Equal((guest.Player.BackendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
         assertLostOnce();
         host.Client.Click("MainMenu/General/OK");
 
@@ -345,7 +345,7 @@ public abstract class OnlineMatchFixture : IDisposable
             side,
             () =>
             {
-                ClientSettings.Current.noBotsModeOn = true;
+                ClientSettings.Current.NoBotsModeOn = true;
                 GameModes.Instance!.SetIsHuman();
                 Played(mode).StartMatch();
             }

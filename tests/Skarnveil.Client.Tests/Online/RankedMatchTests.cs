@@ -95,11 +95,11 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         );
 
         // Each side counts the one match by the server's answer, however its report travelled.
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
         RunBoth(() => Continues(host) && Continues(guest), "both end screens", 30);
         Steps(host, button: null, seconds: 3);
         // Each log shows the other side's change and rating, as the server counted them by its own verdict.
-        var (hostLog, guestLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
+        var (hostLog, guestLog) = (Assert.Single(host.Player.BattleLogData), Assert.Single(guest.Player.BattleLogData));
         Assert.Equal((guestLog.OwnExp, guestLog.OwnGlobalRating), (hostLog.EnemyExp, hostLog.EnemyGlobalRating));
         Assert.Equal((hostLog.OwnExp, hostLog.OwnGlobalRating), (guestLog.EnemyExp, guestLog.EnemyGlobalRating));
         Assert.Equal(SealedWin, hostLog.OwnExp + guestLog.OwnExp);
@@ -118,7 +118,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             var season = In(side, () => (IRankedEvent)Played(mode));
             var save = season.GetBaseSave();
             Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.NumberOfMatchesWon, save.NumberOfMatchesLost));
-            var logged = Assert.Single(side.Player.battleLogData);
+            var logged = Assert.Single(side.Player.BattleLogData);
             Assert.Equal((won, season.SeasonNumber), (logged.MatchWin, logged.Season));
             // The rating and the seals moved once, by the server's answer.
             var rating = won ? SealedWin : 0;
@@ -128,7 +128,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             var division = In(side, () => season.GetCurrentRankedDivision());
             Assert.Equal((1, 1, won ? 1 : 0), (division.DivisionNumber, division.RankNumber, division.SealCount));
             // A ranked win is one of the player's victories, counted once, as the server answered it and after a restart.
-            Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            Assert.Equal(won ? 1 : 0, side.Player.VictoryCounters.Values.Sum());
             // The loser's streak, by which both modes search, rises once; the server's count is the same after a restart.
             Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
             // The mode's result counter that the game counted as the battle ended is replaced by the server's at a
@@ -141,7 +141,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             Assert.Equal(expected, Results(side, counter));
             side.Restart();
             Assert.Equal(expected, Results(side, counter));
-            Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            Assert.Equal(won ? 1 : 0, side.Player.VictoryCounters.Values.Sum());
             Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
             Assert.Equal(
                 won ? 1 : 0,
@@ -211,7 +211,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Assert.Equal(5, host.Server.CountOf(script));
         foreach (var side in new[] { host, guest })
         {
-            var won = side.Player.battleLogData[0].MatchWin;
+            var won = side.Player.BattleLogData[0].MatchWin;
             var counted = In(
                 side,
                 () => GameModes.Instance!.ResultCounterData.Of(mode == Mode.Classic ? "Ranked" : "FastMode")
@@ -232,8 +232,8 @@ public sealed class RankedMatchTests : OnlineMatchFixture
 
         Assert.Equal(Mirror(own.CurrentMatchResult!.BattleWinner), other.CurrentMatchResult!.BattleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        var (ownLog, otherLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
+        var (ownLog, otherLog) = (Assert.Single(host.Player.BattleLogData), Assert.Single(guest.Player.BattleLogData));
         Assert.NotEqual(ownLog.MatchWin, otherLog.MatchWin);
         foreach (var (side, logged) in new[] { (host, ownLog), (guest, otherLog) })
             Assert.Equal(
@@ -247,7 +247,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
     {
         Meet(Way.Embedded);
         PlayToTheEnd();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
         RunBoth(() => Continues(host) && Continues(guest), "the end of the battle", 30);
         Steps(host, button: null, seconds: 4);
 
@@ -267,7 +267,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
                         RankingTexts.Label(IRankedEvent.GetActiveEvent()!.GetCurrentRankedDivision())
                     )
             );
-            Assert.Equal(side.Player.battleLogData[0].OwnGlobalRating, rating);
+            Assert.Equal(side.Player.BattleLogData[0].OwnGlobalRating, rating);
             Assert.Equal($"{rating}", In(side, () => client.Find<TolvaneText>("RankingPoints").Text));
             Assert.Equal(division, In(side, () => client.Find<TolvaneText>("RankingDivision").Text));
 
@@ -291,7 +291,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             In(side, () => Steps(side, "MainMenu/BattleLog/Title"));
             var item = Assert.Single(In(side, () => WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items));
             Assert.Equal(side == host ? "Brannoc" : SignedInClient.PlayerName, item.Enemy.ShownName);
-            Assert.Equal(side.Player.battleLogData[0].MatchWin ? "VICTORY" : "DEFEAT", item.ResultText);
+            Assert.Equal(side.Player.BattleLogData[0].MatchWin ? "VICTORY" : "DEFEAT", item.ResultText);
         }
     }
 
@@ -302,11 +302,11 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Assert.Equal(MatchType.FastMode, Arena(host)!.Battle.MatchType);
         PlayToTheEnd();
         RunBoth(() => host.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "both reports");
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
 
         foreach (var side in new[] { host, guest })
         {
-            var entry = Assert.Single(side.Player.battleLogData);
+            var entry = Assert.Single(side.Player.BattleLogData);
             Assert.Equal((int)MatchType.FastMode, entry.MatchType);
             var fast = In(side, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
             var save = ((IPlayEvent)fast).GetBaseSave();

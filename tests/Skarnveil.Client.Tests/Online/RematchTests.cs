@@ -65,7 +65,7 @@ public sealed class RematchTests : IDisposable
             brun.Client.Click("Demo/MainMenu/OK");
             RunUntil(Both, () => Arena(aldra) is not null && Arena(brun) is not null, awaited: $"duel {duel}");
             Assert.Equal(
-                (MatchType.Duel, brun.Player.backendId),
+                (MatchType.Duel, brun.Player.BackendId),
                 (Arena(aldra)!.Battle.MatchData.MatchType, Arena(aldra)!.Battle.MatchData.OpponentId)
             );
             GiveUp(duel == 0 ? aldra : brun);

@@ -42,8 +42,8 @@ public sealed class SearchTests : IDisposable
         SearchRanked(second);
         Run(() => Arena(first) is not null && Arena(second) is not null, "both arenas");
         Assert.Equal(
-            (second.Player.backendId, first.Player.backendId),
-            (first.Player.notMatchWithPlayer, second.Player.notMatchWithPlayer)
+            (second.Player.BackendId, first.Player.BackendId),
+            (first.Player.NotMatchWithPlayer, second.Player.NotMatchWithPlayer)
         );
 
         // The second gives the match up as soon as it can, without a skull, which looks arranged.
@@ -53,17 +53,17 @@ public sealed class SearchTests : IDisposable
         Run(() => battle.BattleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
         In(second, battle.ClickExitBattle);
         Run(() => first.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
-        Run(() => first.Player.battleLogData is [_, ..] && second.Player.battleLogData is [_, ..], "both logs");
-        Assert.Equal([second.Player.backendId], SuspectsOf(first));
-        Assert.Equal([first.Player.backendId], SuspectsOf(second));
+        Run(() => first.Player.BattleLogData is [_, ..] && second.Player.BattleLogData is [_, ..], "both logs");
+        Assert.Equal([second.Player.BackendId], SuspectsOf(first));
+        Assert.Equal([first.Player.BackendId], SuspectsOf(second));
         // A loss that looks arranged adds nothing to the streak by which the loser's searches go.
         Assert.Equal([0, 0], new[] { first, second }.Select(side => In(side, () => GameModes.Instance!.LossStreak)));
 
         // A restart keeps whom the last start met, as the server keeps the suspects and the streak.
         foreach (var side in new[] { first, second })
             side.Restart();
-        Assert.Equal(first.Player.backendId, second.Player.notMatchWithPlayer);
-        Assert.Equal([first.Player.backendId], In(second, () => second.Player.GetSuspiciousIds()));
+        Assert.Equal(first.Player.BackendId, second.Player.NotMatchWithPlayer);
+        Assert.Equal([first.Player.BackendId], In(second, () => second.Player.GetSuspiciousIds()));
         Assert.Equal(0, In(second, () => GameModes.Instance!.LossStreak));
 
         // Neither room shows a loss, but the loser does not join the winner's room.
@@ -84,8 +84,8 @@ public sealed class SearchTests : IDisposable
         SearchRanked(third);
         Run(() => Arena(first) is not null && Arena(third) is not null, "the third's match");
 
-        Assert.Equal(third.Player.backendId, Arena(first)!.Battle.MatchData.OpponentId);
-        Assert.Equal(third.Player.backendId, first.Player.notMatchWithPlayer);
+        Assert.Equal(third.Player.BackendId, Arena(first)!.Battle.MatchData.OpponentId);
+        Assert.Equal(third.Player.BackendId, first.Player.NotMatchWithPlayer);
         Assert.Null(Arena(second));
         Assert.Equal(
             (BattleConnectionStatus.searchingRandomOponent, 1),
@@ -94,7 +94,7 @@ public sealed class SearchTests : IDisposable
     }
 
     private static List<string> SuspectsOf(SignedInClient side) =>
-        [.. side.Player.suspiciousData.SuspiciousPlayers.Select(suspect => suspect.Id)];
+        [.. side.Player.SuspiciousData.SuspiciousPlayers.Select(suspect => suspect.Id)];
 
     private static BattleNetworkManager Rooms(SignedInClient side) =>
         side.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;

@@ -76,7 +76,7 @@ public sealed class SearchingWindowTests : IDisposable
         string[] leftOut
     )
     {
-        host.Player.notMatchWithPlayer = lastMet;
+        host.Player.NotMatchWithPlayer = lastMet;
         SearchRanked(host, lost);
         host.Client.Run(1);
         Assert.Equal(leftOut, Window()!.SaysLeftOut);

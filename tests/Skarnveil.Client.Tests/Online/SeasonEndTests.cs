@@ -42,9 +42,9 @@ public sealed class SeasonEndTests : OnlineMatchFixture
     {
         Meet(Way.Embedded);
         PlayToTheEnd();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        var winner = host.Player.battleLogData[0].MatchWin ? host : guest;
-        Assert.True(winner.Player.battleLogData[0].MatchWin);
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
+        var winner = host.Player.BattleLogData[0].MatchWin ? host : guest;
+        Assert.True(winner.Player.BattleLogData[0].MatchWin);
         foreach (var side in new[] { host, guest })
             side.Device.Time.Advance(TimeSpan.FromDays(32));
 
@@ -115,7 +115,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
     {
         Meet(Way.Embedded, Mode.RankedSkirmish);
         PlayToTheEnd();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
         var ended = In(host, () => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!);
         var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().Dates.EndDate);
         foreach (var side in new[] { host, guest })
@@ -182,7 +182,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
                 () => GameModes.Instance!.GetEvents<IPlayEvent>().Where(other => other.GetID() != endedId).ToList()
             );
             Assert.All(others, other => Assert.Equal(0, other.GetBaseSave().CurrentRating));
-            var won = side.Player.battleLogData[0].MatchWin;
+            var won = side.Player.BattleLogData[0].MatchWin;
             var ended = In(side, () => (IPlayEvent)LiveOpsManager.GetEvent(endedId)!).GetBaseSave();
             Assert.Equal(won ? 30 : 0, ended.CurrentRating);
         }
@@ -200,8 +200,8 @@ public sealed class SeasonEndTests : OnlineMatchFixture
     {
         Meet(Way.Embedded, mode, beforeEnd: TimeSpan.FromHours(3));
         PlayToTheEnd();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        var winner = host.Player.battleLogData[0].MatchWin ? host : guest;
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
+        var winner = host.Player.BattleLogData[0].MatchWin ? host : guest;
         RunBoth(() => Continues(winner), "the end of the battle", 30);
         var ended = In(winner, () => (IRankedEvent)Played(mode));
         var end = SeasonEnd(winner, mode);
@@ -262,7 +262,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         );
 
         PlayToTheEnd();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
 
         foreach (var side in new[] { host, guest })
         {
@@ -279,8 +279,8 @@ public sealed class SeasonEndTests : OnlineMatchFixture
     {
         Meet(Way.Embedded, Mode.Skirmish);
         PlayToTheEnd();
-        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        var (winner, loser) = host.Player.battleLogData[0].MatchWin ? (host, guest) : (guest, host);
+        RunBoth(() => host.Player.BattleLogData is [_, ..] && guest.Player.BattleLogData is [_, ..], "both logs");
+        var (winner, loser) = host.Player.BattleLogData[0].MatchWin ? (host, guest) : (guest, host);
         var ended = In(winner, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
         var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().Dates.EndDate);
         foreach (var side in new[] { host, guest })

@@ -36,7 +36,7 @@ public sealed class SimultaneousSearchTests : IDisposable
         Assert.NotEqual(In(first, () => Network.CurrentRoom), In(second, () => Network.CurrentRoom));
 
         RunBoth(first, second, () => OpponentOf(first) is not null && OpponentOf(second) is not null, "the meeting");
-        Assert.Equal((second.Player.backendId, first.Player.backendId), (OpponentOf(first), OpponentOf(second)));
+        Assert.Equal((second.Player.BackendId, first.Player.BackendId), (OpponentOf(first), OpponentOf(second)));
         Assert.Equal(In(first, () => Network.CurrentRoom), In(second, () => Network.CurrentRoom));
         RunBoth(first, second, () => Arena(first) is not null && Arena(second) is not null, "both arenas");
     }
@@ -79,7 +79,7 @@ public sealed class SimultaneousSearchTests : IDisposable
         RunBoth(
             first,
             second,
-            () => OpponentOf(first) == second.Player.backendId && OpponentOf(second) == first.Player.backendId,
+            () => OpponentOf(first) == second.Player.BackendId && OpponentOf(second) == first.Player.BackendId,
             "the meeting",
             seconds: 10,
             giveUp: false
@@ -114,8 +114,8 @@ public sealed class SimultaneousSearchTests : IDisposable
                             () =>
                             {
                                 waited++;
-                                return OpponentOf(first) == second.Player.backendId
-                                    && OpponentOf(second) == first.Player.backendId;
+                                return OpponentOf(first) == second.Player.BackendId
+                                    && OpponentOf(second) == first.Player.BackendId;
                             },
                             pair,
                             seconds: admitted ? 10 : 6,
@@ -145,7 +145,7 @@ public sealed class SimultaneousSearchTests : IDisposable
                                 () =>
                                 {
                                     MatchMakerManager.Instance.CancelSearch();
-                                    side.Player.notMatchWithPlayer = null;
+                                    side.Player.NotMatchWithPlayer = null;
                                 }
                             );
                         RunBoth(first, second, () => !InRoom(first) && !InRoom(second), "both out of the room");
@@ -198,7 +198,7 @@ public sealed class SimultaneousSearchTests : IDisposable
             () =>
                 $"{MatchMakerManager.Instance.searchState} {MatchMakerManager.Instance.Rooms?.battleConnectionStatus} "
                 + $"{Network.CurrentRoom} [{string.Join(",", Network.PlayersInRoom)}] {MatchMakerManager.Instance.Rooms?.matchMakingAttempts} "
-                + $"{side.Player.notMatchWithPlayer} {GameModes.Instance!.LossStreak} {Network.Status}"
+                + $"{side.Player.NotMatchWithPlayer} {GameModes.Instance!.LossStreak} {Network.Status}"
         );
 
     private static int StreakOf(SignedInClient side) => In(side, () => GameModes.Instance!.LossStreak);
@@ -213,7 +213,7 @@ public sealed class SimultaneousSearchTests : IDisposable
     /// </summary>
     private static string? OpponentOf(SignedInClient side) =>
         In(side, () => MatchMakerManager.Instance.Rooms?.battleConnectionStatus) == BattleConnectionStatus.connected
-            ? In(side, () => side.Player.notMatchWithPlayer)
+            ? In(side, () => side.Player.NotMatchWithPlayer)
             : null;
 
     private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;

@@ -57,7 +57,7 @@ public sealed class StandInTests : IDisposable
         bool noBots
     )
     {
-        ClientSettings.Current.noBotsModeOn = noBots;
+        ClientSettings.Current.NoBotsModeOn = noBots;
         GameModes.Instance!.SetIsHuman();
         var wait = ConfigManager.GetConfig<FeatureConfig>()!.BotWaitTimes[0];
         Season.StartMatch();
@@ -116,7 +116,7 @@ public sealed class StandInTests : IDisposable
         Assert.Equal(BattleWinner.Player, ending.BattleWinner);
         var save = fast.GetBaseSave();
         Assert.Equal((1, 30, false), (save.NumberOfMatchesWon, save.CurrentRating, save.MatchStarted));
-        Assert.True(Assert.Single(game.Player.battleLogData).MatchWin);
+        Assert.True(Assert.Single(game.Player.BattleLogData).MatchWin);
         Assert.Equal(1, game.Server.CountOf(CloudHandle.OnFastModeMatchFinished));
     }
 
@@ -148,11 +148,11 @@ public sealed class StandInTests : IDisposable
             new MatchData(PlayModes.Classic)
             {
                 OpponentId = GameStaticData.BotBackendId,
-                MatchRoomNameDuel = $"EventRoom_{game.Player.backendId}_1",
+                MatchRoomNameDuel = $"EventRoom_{game.Player.BackendId}_1",
             }
         );
 
-        rooms.EventJoinedRoom([game.Player.backendId]);
+        rooms.EventJoinedRoom([game.Player.BackendId]);
 
         Assert.Equal(BattleConnectionStatus.connected, rooms.battleConnectionStatus);
         Assert.Equal(["the player dropped", "the player is back"], battle.Heard);

@@ -29,7 +29,7 @@ public sealed class StandingAfterMatchTests : OnlineMatchFixture
         {
             In(side, () => Played(Mode.Skirmish).OpenWindow());
             Steps(side, button: null, seconds: 2);
-            Assert.True(In(side, () => side.Client.Shows($"Place {place}")), $"{side.Player.playerName} at {place}");
+            Assert.True(In(side, () => side.Client.Shows($"Place {place}")), $"{side.Player.PlayerName} at {place}");
         }
     }
 

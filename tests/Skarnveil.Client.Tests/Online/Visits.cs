@@ -27,12 +27,12 @@ internal static class Visits
     public static void SearchRanked(SignedInClient side, int? lost = null)
     {
         if (lost is { } kept)
-            side.Server.SetLossStreak(side.Player.backendId, kept);
+            side.Server.SetLossStreak(side.Player.BackendId, kept);
         In(
             side,
             () =>
             {
-                ClientSettings.Current.noBotsModeOn = true;
+                ClientSettings.Current.NoBotsModeOn = true;
                 GameModes.Instance!.SetIsHuman();
                 if (lost is { } streak)
                     GameModes.Instance.SetLossStreak(streak);

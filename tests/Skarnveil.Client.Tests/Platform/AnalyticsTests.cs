@@ -28,7 +28,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Events_are_recorded_between_signing_in_and_logging_out()
     {
-        var id = game.Player.backendId;
+        var id = game.Player.BackendId;
         GameAnalytics.Current.SendBattleLogOpened();
         GameAnalytics.Current.SendChosenName("");
         game.Player.Logout();
@@ -61,7 +61,7 @@ public sealed class AnalyticsTests : IDisposable
         game.Client.Host.Scope.Set(new OutsideServices { Attribution = attribution });
         analytics.SendRealPurchase(
             new("CampaignPremiumKestravors", new(GameCurrency.realMoney, 499), "PremiumStore", "premium_kestravors"),
-            new() { itemId = "CampaignPremiumKestravors", transactionIdentifier = "secret receipt" }
+            new() { ItemId = "CampaignPremiumKestravors", TransactionIdentifier = "secret receipt" }
         );
 
         var text = File.ReadAllText(FilePath);

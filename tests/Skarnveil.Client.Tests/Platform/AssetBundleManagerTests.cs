@@ -29,8 +29,12 @@ public sealed class AssetBundleManagerTests : IDisposable
 
     private static (string, int, bool)[] Held(AssetBundleManager manager) =>
         [
-            .. manager.assetBundleCollection.Select(entry =>
-                (entry.bundleData.bundleId, entry.bundleData.bundleVersion, entry.downloaded)
+            .. manager.AssetBundleCollection.Select(entry =>
+                (
+                    bundleId: entry.BundleData.BundleId,
+                    bundleVersion: entry.BundleData.BundleVersion,
+                    downloaded: entry.Downloaded
+                )
             ),
         ];
 
@@ -46,7 +50,7 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         Assert.Equal([("cards", 2, true), ("languages", 1, true)], Held(manager));
         Assert.Equal("{\"c2\": 0}", File.ReadAllText(manager.GetLoadedBundle("Android/cards2")!));
-        Assert.Equal(2, manager.currentProcessedVersion);
+        Assert.Equal(2, manager.CurrentProcessedVersion);
         Assert.False(
             Directory.Exists(Path.Combine(device.Path, "bundles", "backgrounds"))
                 && Directory.EnumerateFiles(Path.Combine(device.Path, "bundles", "backgrounds")).Any()
@@ -75,15 +79,15 @@ public sealed class AssetBundleManagerTests : IDisposable
     public static TheoryData<string, Func<AssetBundleData, AssetBundleData>, DownloadInfo> Forgeries =>
         new()
         {
-            { "a size", entry => Change(entry, e => e.bundleSize += 1), DownloadInfo.DownloadError },
+            { "a size", entry => Change(entry, e => e.BundleSize += 1), DownloadInfo.DownloadError },
             {
                 "a content",
-                entry => Change(entry, e => e.bundleHash = new string('0', 64)),
+                entry => Change(entry, e => e.BundleHash = new string('0', 64)),
                 DownloadInfo.DownloadError
             },
-            { "no hash", entry => Change(entry, e => e.bundleHash = ""), DownloadInfo.DownloadError },
-            { "a path", entry => Change(entry, e => e.bundleId = "../../cards"), DownloadInfo.DownloadError },
-            { "a version", entry => Change(entry, e => e.bundleVersion = 9), DownloadInfo.DownloadUrlError },
+            { "no hash", entry => Change(entry, e => e.BundleHash = ""), DownloadInfo.DownloadError },
+            { "a path", entry => Change(entry, e => e.BundleId = "../../cards"), DownloadInfo.DownloadError },
+            { "a version", entry => Change(entry, e => e.BundleVersion = 9), DownloadInfo.DownloadUrlError },
         };
 
     private static AssetBundleData Change(AssetBundleData entry, Action<AssetBundleData> change)
@@ -161,8 +165,8 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal("Mud Rouser Reborn", libraries.Game.GetCard("BRI_MudRouser")!.CardName);
         Assert.Single(libraries.Game.AllCards, card => card.UniqueId == "BRI_MudRouser");
         Assert.Equal("From the mire", Core.Texts.TextTable.Load(folder).Find("Packages/Greeting"));
-        Assert.Equal("Android/cards1", manager.imagesBundle);
-        Assert.True(manager.assetBundleCollection.Single().processed);
+        Assert.Equal("Android/cards1", manager.ImagesBundle);
+        Assert.True(manager.AssetBundleCollection.Single().Processed);
 
         // A card that names an unknown field does not read: the package is dropped, the content stays as it was.
         Publish(
@@ -175,7 +179,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Null(refused.Processed);
         Assert.Contains("cards", refused.LastFault);
         Assert.Equal([("cards", 2, false)], Held(refused));
-        Assert.Equal(1, refused.currentProcessedVersion);
+        Assert.Equal(1, refused.CurrentProcessedVersion);
         Assert.Equal("From the mire", Core.Texts.TextTable.Load(folder).Find("Packages/Greeting"));
     }
 
@@ -189,15 +193,15 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.True(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: false));
 
         Assert.Equal(DownloadInfo.DownloadOk, manager.StartSilentAssetBundlesDownload());
-        Assert.True(manager.needsProcessing);
+        Assert.True(manager.NeedsProcessing);
         Assert.Equal(DownloadInfo.None, manager.StartSilentAssetBundlesDownload());
         Assert.Equal(0, manager.CheckSizeOfNewBundles(server));
         Assert.True(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: true));
 
         Assert.Equal(DownloadInfo.Complete, manager.Setup());
-        Assert.False(manager.needsProcessing);
+        Assert.False(manager.NeedsProcessing);
         Assert.Equal(1, manager.GetCurrentBundlesVersion());
-        Assert.Equal(["Android/backgrounds1"], manager.backgroundsBundle);
+        Assert.Equal(["Android/backgrounds1"], manager.BackgroundsBundle);
         Assert.False(manager.CheckIfThereAreNewBundles(server, checkIfProcessed: true));
     }
 
@@ -207,7 +211,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Publish(1, null, ("art", 1, """{ "gameimages": {}, "siege-dawn": { "figure": "lord" } }"""));
         var held = Manager;
         Assert.Equal(DownloadInfo.Complete, held.Setup(earlyCampaignMode: true));
-        Assert.Empty(held.assetBundleCollection);
+        Assert.Empty(held.AssetBundleCollection);
 
         Assert.Equal(DownloadInfo.Complete, held.Setup());
         var campaign = new TimedCampaignMainData { MenuBackgroundImage = "siege-dawn" };

@@ -75,7 +75,7 @@ public sealed class DeveloperWindowTests
                 ("extra", 1, AssetBundleManagerTests.Cards)
             );
             // A copy that the sign-in sent of a card that only the package defines is held once the package is in.
-            game.Player.userInfo.Inventory.Add(new() { ItemId = "BRI_MireHerald", RemainingUses = 2 });
+            game.Player.UserInfo.Inventory.Add(new() { ItemId = "BRI_MireHerald", RemainingUses = 2 });
         }
         client.Click(PackageDownloaderWindow.RunName);
         client.Run(0.5);
@@ -105,8 +105,8 @@ public sealed class DeveloperWindowTests
         client.Click(BackendTester.SetPlayerDataName);
         client.Run(0.5);
 
-        var created = tester.loginResult?.PlayerId ?? "";
-        Assert.NotEqual(game.Player.backendId, created);
+        var created = tester.LoginResult?.PlayerId ?? "";
+        Assert.NotEqual(game.Player.BackendId, created);
         Assert.Equal(
             [
                 "Trying to login",
@@ -120,7 +120,7 @@ public sealed class DeveloperWindowTests
             tester.Lines.Where(line => line.StartsWith('<') || !line.EndsWith('.'))
         );
         Assert.True(tester.IsLogged);
-        Assert.Null(tester.entityKey);
+        Assert.Null(tester.EntityKey);
 
         client.Tap(Key.Escape);
         client.Run(1);
@@ -138,7 +138,7 @@ public sealed class DeveloperWindowTests
         client.Click(BackendTester.SetClanDataName);
         client.Run(0.5);
 
-        Assert.Equal((created, EntityKey.PlayerType), tester.entityKey);
+        Assert.Equal((created, EntityKey.PlayerType), tester.EntityKey);
         Assert.Equal(
             [
                 "Trying to login",
@@ -190,7 +190,7 @@ public sealed class DeveloperWindowTests
         client.Run(0.5);
 
         Assert.Equal(["Getting Entity key", "Entity key"], tester.Lines.TakeLast(2));
-        Assert.Equal(game.Player.backendId, tester.entityKey?.Id);
+        Assert.Equal(game.Player.BackendId, tester.EntityKey?.Id);
     }
 
     private static BackendTester OpenTester(TestHost client, EmailCredentials account, bool fromSettings = false)

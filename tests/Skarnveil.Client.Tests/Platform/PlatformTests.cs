@@ -51,17 +51,17 @@ public sealed class PlatformTests : IDisposable
     {
         var settings = new ClientSettings
         {
-            graphicsQuality = TolvaneQualitySetting.Ultra,
-            graphicsQualityChosenManually = chosenManually,
-            useSuperSampling = chosenManually,
+            GraphicsQuality = TolvaneQualitySetting.Ultra,
+            GraphicsQualityChosenManually = chosenManually,
+            UseSuperSampling = chosenManually,
         };
 
         settings.AfterLoad(screenWidth);
 
-        Assert.Equal(superSampling, settings.useSuperSampling);
+        Assert.Equal(superSampling, settings.UseSuperSampling);
         Assert.Equal(
             chosenManually ? TolvaneQualitySetting.Ultra : ClientSettings.DefaultQualitySetting,
-            settings.graphicsQuality
+            settings.GraphicsQuality
         );
     }
 
@@ -70,19 +70,19 @@ public sealed class PlatformTests : IDisposable
     {
         var settings = ClientSettings.Current;
         client.Step();
-        (settings.graphicsQuality, settings.useSuperSampling) = (TolvaneQualitySetting.Ultra, true);
+        (settings.GraphicsQuality, settings.UseSuperSampling) = (TolvaneQualitySetting.Ultra, true);
 
         client.Host.Screen.Size = new(1280, 720);
         client.Run(1.2);
         Assert.Equal(2, client.Host.Screen.RenderScale);
 
-        settings.graphicsQuality = TolvaneQualitySetting.Low;
+        settings.GraphicsQuality = TolvaneQualitySetting.Low;
         QualitySettingsManager.Instance!.ApplyGraphicsQuality();
-        Assert.Equal((1, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
+        Assert.Equal((1, false), (client.Host.Screen.RenderScale, useSuperSampling: settings.UseSuperSampling));
 
-        settings.graphicsQuality = TolvaneQualitySetting.Ultra;
+        settings.GraphicsQuality = TolvaneQualitySetting.Ultra;
         QualitySettingsManager.Instance!.ApplyGraphicsQuality();
-        Assert.Equal((1, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
+        Assert.Equal((1, false), (client.Host.Screen.RenderScale, useSuperSampling: settings.UseSuperSampling));
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public sealed class PlatformTests : IDisposable
     {
         var settings = ClientSettings.Current;
         client.Step();
-        (settings.graphicsQuality, settings.useSuperSampling) = (level, true);
+        (settings.GraphicsQuality, settings.UseSuperSampling) = (level, true);
         QualitySettingsManager.Instance!.ApplyGraphicsQuality();
         var floor = new ArenaFixture(client).SkipOpening().Arena.FindAll<Mirror>(includeInactive: true).Single();
 
@@ -110,7 +110,7 @@ public sealed class PlatformTests : IDisposable
                 QualitySettingsManager.Instance.CurrentQuality!.Quality,
                 client.Host.Screen.RenderScale,
                 client.Host.Screen.SmoothsShrunkPictures,
-                settings.useSuperSampling,
+                settings.UseSuperSampling,
                 floor.Active
             )
         );

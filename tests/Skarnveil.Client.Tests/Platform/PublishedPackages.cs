@@ -22,10 +22,10 @@ public static class PublishedPackages
             var bytes = Encoding.UTF8.GetBytes(content);
             var entry = new AssetBundleData
             {
-                bundleId = id,
-                bundleVersion = number,
-                bundleSize = bytes.Length,
-                bundleHash = Convert.ToHexString(SHA256.HashData(bytes)),
+                BundleId = id,
+                BundleVersion = number,
+                BundleSize = bytes.Length,
+                BundleHash = Convert.ToHexString(SHA256.HashData(bytes)),
             };
             var path = Path.Combine(folder, entry.PathOf());
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -34,7 +34,7 @@ public static class PublishedPackages
         }
         var list = new AssetBundleDataBackendAll
         {
-            AndroidBundles = new() { bundlesList = listed, Version = version },
+            AndroidBundles = new() { BundlesList = listed, Version = version },
         };
         File.WriteAllText(Path.Combine(folder, AssetBundleManager.ListFile), JsonConvert.SerializeObject(list));
     }

@@ -26,7 +26,7 @@ public sealed class QualityFollowerTests
     )
     {
         using var game = new TestHost();
-        ClientSettings.Current.graphicsQuality = level;
+        ClientSettings.Current.GraphicsQuality = level;
         var node = game.Add(new Node());
         node.AddComponent(new ObjectTogglerByQuality(threshold, higherOrEqual, state));
         game.Step();
@@ -47,13 +47,13 @@ public sealed class QualityFollowerTests
         [
             new(TolvaneQualitySetting.VeryLow, plain),
             new(TolvaneQualitySetting.VeryLow, other),
-            new(TolvaneQualitySetting.Ultra, shader: material => material.Greyscale = 1),
+            new(TolvaneQualitySetting.Ultra, Shader: material => material.Greyscale = 1),
             new(TolvaneQualitySetting.Low),
             new(TolvaneQualitySetting.Low, other),
         ];
         Sprite Changed(TolvaneQualitySetting level)
         {
-            ClientSettings.Current.graphicsQuality = level;
+            ClientSettings.Current.GraphicsQuality = level;
             var picture = game.Add(new Sprite(Picture.White) { Material = shared });
             picture.AddComponent(new MaterialChangerByQuality(presets)).Initialize();
             return picture;
@@ -90,7 +90,7 @@ public sealed class QualityFollowerTests
     {
         using var game = new TestHost();
         using (game.Host.Enter())
-            ClientSettings.Current.graphicsQuality = level;
+            ClientSettings.Current.GraphicsQuality = level;
         var sky = new ArenaFixture(game).SkipOpening().Arena.FindAll<SkyOrnaments>().Single();
         game.Run(1);
         var nodes = sky.FindAll<Node>(includeInactive: true).ToList();

@@ -126,7 +126,7 @@ public sealed class LiveEventTests : IDisposable
     [Fact]
     public void The_pass_is_levelled_and_claimed_free_and_premium_by_pointer_and_a_double_press_pays_once()
     {
-        ClientSettings.Current.useTestStore = true;
+        ClientSettings.Current.UseTestStore = true;
         game.Player.SavePlayerData();
         game.Restart();
         var tab = PassTab(OpenLiveEvents("Expansion Pass"));
@@ -258,7 +258,7 @@ public sealed class LiveEventTests : IDisposable
         Client.Click("WhereToGetCards");
         Client.Run(1);
         var listing = WindowsManager.Instance.GetOpenWindow<WhereToGetCardsWindow>()!;
-        Assert.Equal(WhereToGetCardsWindow.Configured!.ExpansionData.Length, listing.currentSections.Count);
+        Assert.Equal(WhereToGetCardsWindow.Configured!.ExpansionData.Length, listing.CurrentSections.Count);
 
         Client.Tap(Key.Escape);
         Client.Run(0.5);
@@ -357,7 +357,7 @@ public sealed class LiveEventTests : IDisposable
     [Fact]
     public void An_evening_walks_the_news_the_inbox_the_war_the_pass_and_the_raid_by_pointer_and_keeps_it_all()
     {
-        ClientSettings.Current.useTestStore = true;
+        ClientSettings.Current.UseTestStore = true;
         game.Player.SavePlayerData();
         game.Restart();
 

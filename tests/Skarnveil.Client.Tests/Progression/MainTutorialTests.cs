@@ -31,7 +31,7 @@ public sealed class MainTutorialTests : IDisposable
     {
         using var visit = Client.Host.Enter();
         var guide = MainTutorialManager.Instance!;
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         var save = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame;
         MainTutorialState State(bool deckDue, int points, int wins)
         {
@@ -40,7 +40,7 @@ public sealed class MainTutorialTests : IDisposable
             else
                 Tags.AddTag(PlayerTag.CollectedFirstDeck, upload: false);
             (save.TotalPoints, save.UsedPoints) = (points, 0);
-            player.victoryCounters = wins > 0 ? new() { ["KES_Warlord"] = wins } : [];
+            player.VictoryCounters = wins > 0 ? new() { ["KES_Warlord"] = wins } : [];
             return guide.GetState();
         }
 

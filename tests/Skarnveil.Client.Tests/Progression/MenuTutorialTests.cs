@@ -92,7 +92,7 @@ public sealed class MenuTutorialTests : IDisposable
             client.Click(window.Containers[0].Button);
             client.Click(FTUESelectDeckWindow.ContinueButtonName);
             client.Run(1);
-            PlayerDataManager.singletonManager.victoryCounters["Classic"] = 1;
+            PlayerDataManager.SingletonManager.VictoryCounters["Classic"] = 1;
         }
         string? Shown()
         {

@@ -22,7 +22,7 @@ public sealed class NewPlayerTests
         {
             using var visit = game.Client.Host.Enter();
             Assert.Equal(TolvaneSceneManager.MainMenuScene, game.Client.Host.Scenes.Current!.Name);
-            Assert.Equal(name, game.Player.playerName);
+            Assert.Equal(name, game.Player.PlayerName);
             var decks = InventoryManager.Instance.Decks.GetItems().Select(entry => entry.Item.DeckArmy).Distinct();
             Assert.Equal(army ?? decks.Single(), Assert.Single(decks));
             Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.CollectedFirstDeck));

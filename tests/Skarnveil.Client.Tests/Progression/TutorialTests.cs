@@ -90,14 +90,14 @@ public sealed class TutorialTests
     {
         using var game = new SignedInClient(Standing.Newcomer);
         End("Battle/Settings/Resign", "Battle/Settings/ResignConfirm");
-        Assert.Equal(0, game.Player.tutorialStageIndex);
+        Assert.Equal(0, game.Player.TutorialStageIndex);
 
         End("Battle/Settings/SkipTutorial");
         game.Restart();
 
         Assert.Equal(
             (ArenaScene.SceneName, 1),
-            (game.Client.Host.Scenes.Current!.Name, game.Player.tutorialStageIndex)
+            (game.Client.Host.Scenes.Current!.Name, game.Player.TutorialStageIndex)
         );
 
         void End(params string[] buttons)
@@ -186,7 +186,7 @@ public sealed class TutorialTests
         client.Click("MainMenu/Tutorial/Battle");
         client.AwaitNextScene();
         var arena = client.Find<ArenaScene>();
-        Assert.Same(game.Player.tutorialStages[1], arena.Battle.Stage);
+        Assert.Same(game.Player.TutorialStages[1], arena.Battle.Stage);
         new TutorialPupil(client, arena).PlayToTheEnd();
         client.LeaveBattle();
 

@@ -82,12 +82,12 @@ public sealed class AllianceDraftScoreTests
         RunUntil(both, () => Rating(a, AllianceView.DraftRatingName) is { Active: true, Text.Text: "1" });
         Assert.Equal(
             "1",
-            Rating(a, $"AllianceMember/{b.Player.backendId}/DraftRating") is { Active: true } shown
+            Rating(a, $"AllianceMember/{b.Player.BackendId}/DraftRating") is { Active: true } shown
                 ? shown.Text.Text
                 : null
         );
-        Assert.NotNull(a.Client.Find<AllianceMemberEntry>($"AllianceMember/{a.Player.backendId}"));
-        Assert.False(Rating(a, $"AllianceMember/{a.Player.backendId}/DraftRating") is { Active: true });
+        Assert.NotNull(a.Client.Find<AllianceMemberEntry>($"AllianceMember/{a.Player.BackendId}"));
+        Assert.False(Rating(a, $"AllianceMember/{a.Player.BackendId}/DraftRating") is { Active: true });
 
         // The draft's entrance shows A the alliance's name and its score against the week's milestones.
         In(a, () => WindowsManager.Instance.CloseAllWindows());

@@ -47,7 +47,7 @@ public sealed class AllianceScreenTests
         using var c = new SignedInClient(server: a.Server, name: "Cato");
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
-        var (idB, idC) = (b.Player.backendId, c.Player.backendId);
+        var (idB, idC) = (b.Player.BackendId, c.Player.BackendId);
 
         OpenAllianceTab(a);
         a.Client.Click("SocialMenu/Alliances/CreateTab");
@@ -102,7 +102,7 @@ public sealed class AllianceScreenTests
         SignedInClient[] all = [a, b];
         Found(a, all);
         In(b, () => Alliances(b).JoinGroupAsync(Alliances(a).CurrentGroupId).Forget());
-        var idB = b.Player.backendId;
+        var idB = b.Player.BackendId;
         OpenAllianceTab(a);
         RunUntil(all, () => Members(a).Contains(idB));
         a.Client.Click($"AllianceMember/{idB}");
@@ -129,7 +129,7 @@ public sealed class AllianceScreenTests
         foreach (var game in new[] { b, c })
             In(game, () => Alliances(game).JoinGroupAsync(id).Forget());
         RunUntil(all, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 3 && Alliances(c).IsInGroup);
-        var (idA, idB, idC) = (a.Player.backendId, b.Player.backendId, c.Player.backendId);
+        var (idA, idB, idC) = (a.Player.BackendId, b.Player.BackendId, c.Player.BackendId);
 
         // A raises B; B, one rank above C, raises C to B's own rank from C's options.
         OpenAllianceTab(b);
@@ -185,7 +185,7 @@ public sealed class AllianceScreenTests
         game.Restart();
         Assert.Equal(asked + 1, game.Server.CountOf(CloudHandle.FetchCurrentGroup));
         // The record names the player as the server's own list of the members does.
-        var listed = Member(game, game.Player.backendId);
+        var listed = Member(game, game.Player.BackendId);
         Assert.Equal(
             (id, "Oath Keepers", GroupRole.Leader, true, titleId: listed.TitleId),
             (
@@ -354,7 +354,7 @@ public sealed class AllianceScreenTests
         using var a = WithGoldToFound();
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         Found(a, [a, b]);
-        In(a, () => Alliances(a).InvitePlayerAsync(b.Player.backendId).Forget());
+        In(a, () => Alliances(a).InvitePlayerAsync(b.Player.BackendId).Forget());
         a.Client.Run(1);
         b.Kill();
         b.Restart();

@@ -53,7 +53,7 @@ public sealed class AllianceTests
         using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
-        var (idB, idC) = (b.Player.backendId, c.Player.backendId);
+        var (idB, idC) = (b.Player.BackendId, c.Player.BackendId);
 
         var goldBefore = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
         As(
@@ -391,7 +391,7 @@ public sealed class AllianceTests
             all,
             () => Alliances(a).CurrentCachedGroupData?.MemberCount == 3 && all.All(game => Subscribed(game, id))
         );
-        var (idB, idC) = (b.Player.backendId, c.Player.backendId);
+        var (idB, idC) = (b.Player.BackendId, c.Player.BackendId);
 
         // C hears B's promotion and then its own, which differ only in whom they name; C has read the alliance
         // afresh after the first before the second comes.
@@ -424,7 +424,7 @@ public sealed class AllianceTests
 
         // B's chat drops, and the kick's notice goes by unheard; the chat, back, no longer lets B into the channel.
         As(b, () => Chat(b).Disconnect());
-        As(a, () => Alliances(a).KickMemberAsync(Member(a, b.Player.backendId)).Forget());
+        As(a, () => Alliances(a).KickMemberAsync(Member(a, b.Player.BackendId)).Forget());
         RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 1);
         RunUntil(both, () => !Alliances(b).IsInGroup && Chat(b).chatReady);
         Assert.False(Subscribed(b, id));
@@ -474,13 +474,13 @@ public sealed class AllianceTests
         var id = Alliances(a).CurrentGroupId;
         As(c, () => Alliances(c).JoinGroupAsync(id).Forget());
         RunUntil(both, () => Subscribed(c, id) && Subscribed(a, id));
-        forger.Kicked = c.Player.backendId;
+        forger.Kicked = c.Player.BackendId;
 
         // A's words reach C as a kick of C: once with A as the proven sender, once as the server's in the global channel.
         foreach (
             var (channel, sender) in new[]
             {
-                (id, a.Player.backendId),
+                (id, a.Player.BackendId),
                 (ChatChannel.GLOBAL_CHAT_CHANNEL, ChatCodes.ServerSender),
             }
         )

@@ -22,7 +22,7 @@ public sealed class ChallengeTests
             () =>
                 ChallengeManager.Instance!.StartChallengeWithUser(
                     "",
-                    game.Player.backendId,
+                    game.Player.BackendId,
                     true,
                     GameModes.Instance!.GetActiveEvent<IRankedEvent>()!
                 )

@@ -74,14 +74,14 @@ public sealed class ChatScreenTests
         b.Client.Click($"Chat/Sender/{said.DbKey}");
         b.Client.Run(0.5);
         b.Client.Click("MainMenu/Chat/Information");
-        RunUntil(both, () => ProfileShown(b) == a.Player.backendId);
+        RunUntil(both, () => ProfileShown(b) == a.Player.BackendId);
         In(b, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!.Close());
         b.Client.Run(1);
         foreach (
             var (option, done) in new (string, Func<bool>)[]
             {
-                ("MainMenu/Chat/AddFriend", () => b.Player.friendsData.IsFriend(a.Player.backendId)),
-                ("MainMenu/Chat/Block", () => Chat(b).CheckBlockedList(a.Player.backendId)),
+                ("MainMenu/Chat/AddFriend", () => b.Player.FriendsData.IsFriend(a.Player.BackendId)),
+                ("MainMenu/Chat/Block", () => Chat(b).CheckBlockedList(a.Player.BackendId)),
             }
         )
         {
@@ -96,8 +96,8 @@ public sealed class ChatScreenTests
         // The friends list opens a friend's profile too.
         In(b, () => WindowsManager.Instance.OpenWindow<SocialMenuWindow>());
         b.Client.Run(1);
-        b.Client.Click($"Friend/{a.Player.backendId}/Profile");
-        RunUntil(both, () => ProfileShown(b) == a.Player.backendId);
+        b.Client.Click($"Friend/{a.Player.BackendId}/Profile");
+        RunUntil(both, () => ProfileShown(b) == a.Player.BackendId);
 
         In(a, () => Chat(a).SendChatMessage("after the block", ChatChannel.GLOBAL_CHAT_CHANNEL));
         RunUntil(
@@ -107,7 +107,7 @@ public sealed class ChatScreenTests
         b.Client.Run(1);
         Assert.DoesNotContain(Records(b), record => record.Msg == "after the block");
         Assert.Equal(
-            [a.Player.backendId],
+            [a.Player.BackendId],
             RecordedAnalytics.Events(b, "blockPlayer").Select(entry => (string?)entry["opponentId"])
         );
     }
@@ -138,7 +138,7 @@ public sealed class ChatScreenTests
                     .Forget()
         );
         RunUntil(both, () => Alliances(a).IsInGroup);
-        var (id, idB) = (Alliances(a).CurrentGroupId, b.Player.backendId);
+        var (id, idB) = (Alliances(a).CurrentGroupId, b.Player.BackendId);
         In(b, () => Alliances(b).JoinGroupAsync(id).Forget());
         RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2 && Alliances(b).IsInGroup);
 
@@ -247,7 +247,7 @@ public sealed class ChatScreenTests
         OpenChat(game);
         game.Client.Click("MainMenu/Chat/Channel/Alliance");
         game.Client.Run(1);
-        game.Server.ExpelFromChat(game.Player.backendId, Alliances(game).CurrentGroupId);
+        game.Server.ExpelFromChat(game.Player.BackendId, Alliances(game).CurrentGroupId);
         RunUntil([game], () => !HasAllianceTab(game));
         Assert.True(game.Client.Find<TolvaneToggle>("MainMenu/Chat/Channel/Global").IsOn);
     }

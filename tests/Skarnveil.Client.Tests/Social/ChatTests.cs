@@ -35,7 +35,7 @@ public sealed class ChatTests
         using var c = new SignedInClient(server: a.Server, name: "Cato");
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
-        var (idA, idB) = (a.Player.backendId, b.Player.backendId);
+        var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
 
         const string typed = "Hello <SIZE=40><Link=x>Вера</link>, 你好";
         As(a, chat => chat.SendChatMessage(typed, Global));
@@ -74,14 +74,14 @@ public sealed class ChatTests
         Assert.False(online);
 
         // Leaving a channel keeps the presence that friends see.
-        c.Player.friendsData.FriendList.Add(new Friend { Id = idA, Name = "Aldra" });
+        c.Player.FriendsData.FriendList.Add(new Friend { Id = idA, Name = "Aldra" });
         As(c, chat => chat.RefreshFriendsStatusList());
         RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Connected);
         As(a, chat => chat.UnsubscribeNewChannel(Global));
         a.Client.Run(1);
         // C answers A's check only after it has heard whatever A's game said on leaving.
         online = null;
-        As(a, chat => chat.Control.CheckUserOnline(c.Player.backendId, answer => online = answer));
+        As(a, chat => chat.Control.CheckUserOnline(c.Player.BackendId, answer => online = answer));
         RunUntil(left, () => online is not null);
         Assert.Equal(ChatPlayerStatus.Connected, Chat(c).GetPlayerStatus(idA));
         As(a, chat => chat.SubscribeNewChannel(ChatChannel.Global));
@@ -139,7 +139,7 @@ public sealed class ChatTests
         using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
-        var (idA, idB) = (a.Player.backendId, b.Player.backendId);
+        var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
         As(a, chat => chat.SendChatMessage("before the restart", Global));
         As(a, _ => a.Player.AddFriendToListAsync(idB).Forget());
         As(b, _ => b.Player.ChangePlayerNameAsync("Brun Vale").Forget());
@@ -147,8 +147,8 @@ public sealed class ChatTests
             all,
             () =>
                 Said(c).Contains("before the restart")
-                && a.Player.friendsData.IsFriend(idB)
-                && b.Player.playerName == "Brun Vale"
+                && a.Player.FriendsData.IsFriend(idB)
+                && b.Player.PlayerName == "Brun Vale"
         );
 
         foreach (var game in all)
@@ -159,7 +159,7 @@ public sealed class ChatTests
         RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count > 0);
 
         Assert.Equal(["before the restart"], Said(c));
-        Assert.Equal([idB], a.Player.friendsData.FriendList.Select(friend => friend.Id));
+        Assert.Equal([idB], a.Player.FriendsData.FriendList.Select(friend => friend.Id));
         Task<PlayerInfo?> seen = null!;
         As(c, _ => seen = PlayerProfiles.Instance.FetchAsync(new(idB)));
         RunUntil(all, () => seen.IsCompleted);
@@ -177,7 +177,7 @@ public sealed class ChatTests
             File.Copy(file, Path.Combine(second.Device.Data.Path, Path.GetFileName(file)), overwrite: true);
         second.Device.Time.SetUtcNow(first.Device.Time.GetUtcNow().AddSeconds(5));
         second.Restart();
-        Assert.Equal(first.Player.backendId, second.Player.backendId);
+        Assert.Equal(first.Player.BackendId, second.Player.BackendId);
         In(second, () => Relay(second).StartConnection());
 
         RunUntil([first, second], () => second.Client.Shows(Told(second)));
@@ -240,7 +240,7 @@ public sealed class ChatTests
     {
         using var a = new SignedInClient(name: "Aldra");
         using var c = new SignedInClient(server: a.Server, name: "Cato");
-        var idC = c.Player.backendId;
+        var idC = c.Player.BackendId;
         // The first record that reaches Brun from the channel claims to be Cato's, though Aldra sent it.
         var forged = new IncomingChanges(
             nameof(IChatClient.Message),
@@ -299,7 +299,7 @@ public sealed class ChatTests
         using var a = new SignedInClient(name: "Aldra");
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         RunUntil([a, b], () => Chat(a).chatReady && Chat(b).chatReady);
-        var idB = b.Player.backendId;
+        var idB = b.Player.BackendId;
         b.Kill();
 
         var answers = new List<(string Check, bool Online)>();

@@ -24,7 +24,7 @@ public sealed class FeedbackSurveyTests : IDisposable
     {
         Assert.True(ButtonShown);
         Click("Demo/Feedback/Open");
-        Assert.True(In(game, () => game.Player.demoData.FeedbackSeen));
+        Assert.True(In(game, () => game.Player.DemoData.FeedbackSeen));
 
         // Leaving asks first, since an optional question always counts as answered; staying keeps the survey.
         Click("Demo/Feedback/Later");
@@ -90,10 +90,10 @@ public sealed class FeedbackSurveyTests : IDisposable
         );
 
         Click("Demo/Feedback/Submit");
-        Assert.False(In(game, () => game.Player.demoData.FeedbackSent));
+        Assert.False(In(game, () => game.Player.DemoData.FeedbackSent));
         Click("MainMenu/General/OK");
 
-        Assert.Equal(sent, In(game, () => game.Player.demoData.FeedbackSent));
+        Assert.Equal(sent, In(game, () => game.Player.DemoData.FeedbackSent));
         Assert.Equal(sent, In(game, () => WindowsManager.Instance.GetOpenWindow<GiveFeedbackMenuDemo>()) is null);
         Client.TakeErrors();
     }

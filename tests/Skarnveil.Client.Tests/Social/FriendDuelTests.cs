@@ -67,7 +67,7 @@ public sealed class FriendDuelTests
         using var b = new SignedInClient(server: server, name: "Brun");
         using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
-        var (idA, idB) = (a.Player.backendId, b.Player.backendId);
+        var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
 
         // Each wins a rated match of both seasons against the computer that stands in for a person, and so has a place
         // and a rating on both boards; B wins one more, so that B's rating is not A's.
@@ -187,7 +187,7 @@ public sealed class FriendDuelTests
             a.Client.Click("PlayerProfile/ChangeName");
             a.Client.Run(1);
             ProfileTests.Rename(a, name);
-            RunUntil(all, () => a.Player.playerName == name);
+            RunUntil(all, () => a.Player.PlayerName == name);
         }
         Assert.Equal(gold - 300, In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
         In(a, () => WindowsManager.Instance.CloseAllWindows());
@@ -218,8 +218,8 @@ public sealed class FriendDuelTests
             game.Restart();
         RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count == 2);
         Assert.Equal(["Well met, <b>Brun</b>", "И тебе"], Said(c));
-        Assert.Equal("Aldra Thorn", a.Player.playerName);
-        Assert.Contains(a.Player.friendsData.FriendList, friend => (friend.Id, friend.Name) == (idB, "Brun"));
+        Assert.Equal("Aldra Thorn", a.Player.PlayerName);
+        Assert.Contains(a.Player.FriendsData.FriendList, friend => (friend.Id, friend.Name) == (idB, "Brun"));
         Assert.Equal(duels, Duels(a).Concat(Duels(b)));
     }
 
@@ -227,7 +227,7 @@ public sealed class FriendDuelTests
     private static (string, BattleWinner)[] Duels(SignedInClient game) =>
         [
             .. game
-                .Player.battleLogData.Where(match => match.MatchType == (int)MatchType.Duel)
+                .Player.BattleLogData.Where(match => match.MatchType == (int)MatchType.Duel)
                 .Select(match =>
                     (
                         match.EnemyId ?? "",
@@ -323,7 +323,7 @@ public sealed class FriendDuelTests
         using var a = new SignedInClient(name: "Aldra");
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] both = [a, b];
-        var idB = b.Player.backendId;
+        var idB = b.Player.BackendId;
         RunUntil(both, () => both.All(game => Chat(game).chatReady));
         a.Client.Click("MainMenu/Navigation/Social");
         a.Client.Run(1);
@@ -366,7 +366,7 @@ public sealed class FriendDuelTests
             a.Client.Run(1);
             a.Client.Click(answer);
             a.Client.Run(1);
-            Assert.Equal(kept, In(a, () => a.Player.friendsData.IsFriend(idB)));
+            Assert.Equal(kept, In(a, () => a.Player.FriendsData.IsFriend(idB)));
         }
     }
 

@@ -25,14 +25,14 @@ public sealed class FriendsAndBlockedTests
         using var c = NewPlayer.Make("Cato", a.Server, way);
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
-        var (idB, idC) = (b.Player.backendId, c.Player.backendId);
+        var (idB, idC) = (b.Player.BackendId, c.Player.BackendId);
 
         // A befriends B by name; B then takes another name, which A's list shows the next time it is opened.
         OpenFriends(a);
         a.Client.Click("Demo/FriendsMenu/Name");
         a.Client.Type("Brun");
         a.Client.Click("Demo/FriendsMenu/Add");
-        RunUntil(all, () => a.Player.friendsData.IsFriend(idB) && a.Client.Shows("Brun"));
+        RunUntil(all, () => a.Player.FriendsData.IsFriend(idB) && a.Client.Shows("Brun"));
         Rename(b, "Brun Vale", all);
         In(a, () => WindowsManager.Instance.CloseWindow<SocialMenuWindow>());
         a.Client.Run(1);
@@ -86,7 +86,7 @@ public sealed class FriendsAndBlockedTests
     private static void Rename(SignedInClient game, string name, SignedInClient[] all)
     {
         In(game, () => game.Player.ChangePlayerNameAsync(name).Forget());
-        RunUntil(all, () => game.Player.playerName == name);
+        RunUntil(all, () => game.Player.PlayerName == name);
     }
 
     private static string? ProfileName(SignedInClient game) =>

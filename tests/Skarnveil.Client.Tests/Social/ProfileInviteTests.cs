@@ -76,7 +76,7 @@ public sealed class ProfileInviteTests
 
     private static void OpenProfile(SignedInClient viewer, SignedInClient shown)
     {
-        var id = shown.Player.backendId;
+        var id = shown.Player.BackendId;
         In(viewer, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(id)));
         viewer.Client.RunUntil(() =>
             In(viewer, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()?.PlayerInfo.BackendId) == id

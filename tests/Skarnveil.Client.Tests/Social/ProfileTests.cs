@@ -37,7 +37,7 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void Another_players_profile_shows_their_name_as_typed_without_the_tabs_of_ones_own_and_is_fetched_once()
     {
-        var id = In(other, () => other.Player.backendId);
+        var id = In(other, () => other.Player.BackendId);
         In(own, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(id)));
         own.Client.Run(1);
 
@@ -93,7 +93,7 @@ public sealed class ProfileTests : IDisposable
         // The computer's record takes two calls, one to find a rated player to stand in for it, so its answer comes
         // after that of the player asked for second.
         other.WinRankedMatch();
-        var id = In(other, () => other.Player.backendId);
+        var id = In(other, () => other.Player.BackendId);
         In(
             own,
             () =>
@@ -222,11 +222,11 @@ public sealed class ProfileTests : IDisposable
             client.TakeErrors();
             client.Click("MainMenu/General/OK");
             client.Run(1);
-            Assert.Equal(SignedInClient.PlayerName, In(own, () => own.Player.playerName));
+            Assert.Equal(SignedInClient.PlayerName, In(own, () => own.Player.PlayerName));
         }
 
         Rename(own, "<b>Ash</b> Vale");
-        Assert.Equal("Ash Vale", In(own, () => own.Player.playerName));
+        Assert.Equal("Ash Vale", In(own, () => own.Player.PlayerName));
         Assert.Equal(gold, In(own, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
         Assert.Equal(
             "Ash Vale",
@@ -241,7 +241,7 @@ public sealed class ProfileTests : IDisposable
         Assert.False(In(own, () => WindowsManager.Instance.GetOpenWindow<ChangeNameWindow>()!.ShowsFree));
 
         own.Restart();
-        Assert.Equal("Ash Vale", In(own, () => own.Player.playerName));
+        Assert.Equal("Ash Vale", In(own, () => own.Player.PlayerName));
     }
 
     [Fact]

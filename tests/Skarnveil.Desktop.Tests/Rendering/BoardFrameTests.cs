@@ -164,7 +164,7 @@ public sealed class BoardFrameTests : IDisposable
         client.Host.Screen.Size = window.Pixels;
         var fixture = new ArenaFixture(client).SkipOpening();
         var troop = fixture.FillRows(perSide: 3).First(troop => troop.IsPlayer);
-        ClientSettings.Current.graphicsQuality = TolvaneQualitySetting.Medium;
+        ClientSettings.Current.GraphicsQuality = TolvaneQualitySetting.Medium;
         client.Run(2);
         var before = Around(window, client, fixture, troop, "before.png");
         var grey = curved

@@ -277,7 +277,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     {
         using var client = new TestHost { FramesPerSecond = 20 };
         if (quality is { } level)
-            ClientSettings.Current.graphicsQuality = level;
+            ClientSettings.Current.GraphicsQuality = level;
         client.Host.Screen.Size = window.Pixels;
         window.Attend(client.Host);
         var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Ylvethi, CardArmy.Oskaruun));

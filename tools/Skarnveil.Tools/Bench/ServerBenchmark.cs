@@ -204,7 +204,7 @@ internal sealed class ServerBenchmark : IBenchmark
 
             // Once it has finished, the sign-in's scene may already have given way to the next.
             LoginState? State() =>
-                client.Host.Scenes.Current?.Components.OfType<LoginManager>().FirstOrDefault()?.currentState;
+                client.Host.Scenes.Current?.Components.OfType<LoginManager>().FirstOrDefault()?.CurrentState;
         }
     }
 

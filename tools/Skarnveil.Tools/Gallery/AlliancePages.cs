@@ -105,7 +105,7 @@ internal sealed class AlliancePages : IGalleryPages
                 {
                     // A rated search keeps clear of the player's fellow members, whom the window names.
                     AlliancesManager.Instance.Controller.SetCurrentGroupCached(Alliance(0, 7, withPlayer: true));
-                    ClientSettings.Current.noBotsModeOn = true;
+                    ClientSettings.Current.NoBotsModeOn = true;
                     var season = IRankedEvent.GetActiveEvent()!;
                     GameModes.Instance!.SetAsCurrentlyPlayingEvent(season);
                     var own = DeckAndWarlordData.From(season.GetEventDeck()!) with
@@ -156,7 +156,7 @@ internal sealed class AlliancePages : IGalleryPages
         manager.TrophyController.Initialize(
             group.GroupId,
             group.Trophies,
-            group.MemberOf(PlayerDataManager.singletonManager.backendId)?.Trophies
+            group.MemberOf(PlayerDataManager.SingletonManager.BackendId)?.Trophies
         );
         var tab = Open().MemberVariant;
         if (trophies)
@@ -251,7 +251,7 @@ internal sealed class AlliancePages : IGalleryPages
             .Range(0, memberCount)
             .Select(place => new GroupMember
             {
-                id = place == 0 && withPlayer ? PlayerDataManager.singletonManager.backendId : $"{id}/player{place}",
+                id = place == 0 && withPlayer ? PlayerDataManager.SingletonManager.BackendId : $"{id}/player{place}",
                 StoredName = place == 0 && withPlayer ? SignedInClient.PlayerName : Names[place % Names.Length],
                 groupId = id,
                 groupName = AllianceNames[index % AllianceNames.Length],

@@ -77,7 +77,7 @@ internal sealed class ArenaPages : IGalleryPages
     /// <summary>A full board at a level of quality, whose floor mirrors the far row or, at the lowest, does not.</summary>
     private static ArenaFixture AtQuality(TestHost client, TolvaneQualitySetting quality)
     {
-        ClientSettings.Current.graphicsQuality = quality;
+        ClientSettings.Current.GraphicsQuality = quality;
         var fixture = Opened(client);
         fixture.FillRows(perSide: 5);
         client.Run(2);

@@ -192,7 +192,7 @@ internal sealed class CollectionPages : IGalleryPages
                 "card-art-held",
                 _ =>
                 {
-                    var art = CollectionManager.alternateArtCollection.First(art =>
+                    var art = CollectionManager.AlternateArtCollection.First(art =>
                         !InventoryManager.Instance.HasItem(art.OriginalCard)
                     );
                     InventoryManager.Instance.Add(art, 1);

@@ -200,7 +200,7 @@ internal sealed class EffectPages : IGalleryPages
     private static void ShowBloomAndLook(TestHost client, double seconds)
     {
         using (client.Host.Enter())
-            ClientSettings.Current.graphicsQuality = TolvaneQualitySetting.Medium;
+            ClientSettings.Current.GraphicsQuality = TolvaneQualitySetting.Medium;
         var fixture = new ArenaFixture(client).SkipOpening();
         fixture.FillRows(perSide: 4);
         client.Run(2);

@@ -98,7 +98,7 @@ internal sealed class ProfilePages : IGalleryPages
     /// <summary>Victories with several warlords, and a battle log of as many matches.</summary>
     private static void Full(Action show)
     {
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         var warlords = AssetLocator
             .GetAssets<CardDeck>()
             .Select(deck => deck.DeckHero?.UniqueId)
@@ -106,8 +106,8 @@ internal sealed class ProfilePages : IGalleryPages
             .Distinct()
             .Take(6)
             .ToList();
-        player.victoryCounters = warlords.Select((id, index) => (id, 3 + index * 4)).ToDictionary();
-        player.battleLogData =
+        player.VictoryCounters = warlords.Select((id, index) => (id, 3 + index * 4)).ToDictionary();
+        player.BattleLogData =
         [
             .. warlords.Select(
                 (id, index) =>
@@ -136,7 +136,7 @@ internal sealed class ProfilePages : IGalleryPages
     {
         var own = new GroupMember
         {
-            id = PlayerDataManager.singletonManager.backendId,
+            id = PlayerDataManager.SingletonManager.BackendId,
             StoredName = SignedInClient.PlayerName,
             groupId = "alliance0",
             groupName = "Iron Oath",

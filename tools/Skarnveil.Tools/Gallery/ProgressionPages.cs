@@ -148,7 +148,7 @@ internal sealed class ProgressionPages : IGalleryPages
     )
     {
         using (client.Host.Enter())
-            ClientSettings.Current.useTestStore = testStore;
+            ClientSettings.Current.UseTestStore = testStore;
         SignedInClient.SignIn(client);
         var track = Missions.Instance!.GetEvent("Daily_Rewards")!;
         if (premium)

@@ -75,8 +75,8 @@ internal sealed class RankedPages : IGalleryPages
                 {
                     // The window as a search that waits for a person shows it, after a match; the gallery has no
                     // relay, and its search would end against the computer.
-                    ClientSettings.Current.noBotsModeOn = true;
-                    PlayerDataManager.singletonManager.notMatchWithPlayer = "Brannoc";
+                    ClientSettings.Current.NoBotsModeOn = true;
+                    PlayerDataManager.SingletonManager.NotMatchWithPlayer = "Brannoc";
                     var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { DeckName = "Ashwin" };
                     WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
                         new MatchData(PlayModes.Classic) { PlayerRawBattleData = own }
@@ -89,15 +89,15 @@ internal sealed class RankedPages : IGalleryPages
                 () =>
                 {
                     // After two losses in a row, to a player whose quick resignation looked arranged, in an alliance.
-                    var player = PlayerDataManager.singletonManager;
-                    player.notMatchWithPlayer = "Brannoc";
-                    player.battleLogData = [new() { EnemyId = "Brannoc", EnemyName = "Brannoc" }];
-                    player.suspiciousData.SuspiciousPlayers =
+                    var player = PlayerDataManager.SingletonManager;
+                    player.NotMatchWithPlayer = "Brannoc";
+                    player.BattleLogData = [new() { EnemyId = "Brannoc", EnemyName = "Brannoc" }];
+                    player.SuspiciousData.SuspiciousPlayers =
                     [
                         new() { Id = "Brannoc", Timestamp = TimeHelper.ServerTime - 3_600_000 },
                     ];
                     GameModes.Instance!.SetLossStreak(2);
-                    ClientSettings.Current.noBotsModeOn = true;
+                    ClientSettings.Current.NoBotsModeOn = true;
                     var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { DeckName = "Ashwin" };
                     GameModes.Instance.SetAsCurrentlyPlayingEvent(Season);
                     WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
@@ -129,7 +129,7 @@ internal sealed class RankedPages : IGalleryPages
                 () =>
                 {
                     Season.GetBaseSave().CurrentRating = 870;
-                    PlayerDataManager.singletonManager.MainMenuMatchResultData = new(new() { EarnedSeals = 1 });
+                    PlayerDataManager.SingletonManager.MainMenuMatchResultData = new(new() { EarnedSeals = 1 });
                     WindowsManager
                         .Instance.GetOpenWindow<MainMenuWindow>()
                         ?.currentLiveOpContainers.ToList()
@@ -146,7 +146,7 @@ internal sealed class RankedPages : IGalleryPages
                     var gain = Enumerable
                         .Range(1, 1000)
                         .First(gain => Season.GetDivisionByPoints(870 - gain).CorrespondingMMR < now.CorrespondingMMR);
-                    PlayerDataManager.singletonManager.MainMenuMatchResultData = new(
+                    PlayerDataManager.SingletonManager.MainMenuMatchResultData = new(
                         new()
                         {
                             NewRating = 870,
@@ -230,7 +230,7 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-battle-log",
                 () =>
                 {
-                    PlayerDataManager.singletonManager.battleLogData = SampleLog();
+                    PlayerDataManager.SingletonManager.BattleLogData = SampleLog();
                     WindowsManager.Instance.OpenWindow<BattleLogPopup>();
                 }
             ),
@@ -292,7 +292,7 @@ internal sealed class RankedPages : IGalleryPages
     /// <summary>A search that finds nobody, since the player may not meet the computer.</summary>
     private static void Search()
     {
-        ClientSettings.Current.noBotsModeOn = true;
+        ClientSettings.Current.NoBotsModeOn = true;
         GameModes.Instance!.SetIsHuman();
         Season.StartMatch();
     }

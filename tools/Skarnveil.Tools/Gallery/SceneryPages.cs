@@ -40,7 +40,7 @@ internal sealed class SceneryPages : IGalleryPages
     private static void AtQuality(TestHost client, TolvaneQualitySetting quality)
     {
         using (client.Host.Enter())
-            ClientSettings.Current.graphicsQuality = quality;
+            ClientSettings.Current.GraphicsQuality = quality;
         new ArenaFixture(client).SkipOpening();
         client.Run(2);
     }

@@ -129,7 +129,7 @@ internal sealed class ShopPages : IGalleryPages
             client =>
             {
                 using (client.Host.Enter())
-                    ClientSettings.Current.useTestStore = testStore;
+                    ClientSettings.Current.UseTestStore = testStore;
                 SignedInClient.SignIn(client, isDeveloper: isDeveloper);
                 client.Run(1);
                 client.Click("MainMenu/Navigation/Shop");

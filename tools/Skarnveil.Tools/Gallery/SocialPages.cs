@@ -98,7 +98,7 @@ internal sealed class SocialPages : IGalleryPages
 
     private static void Friends(int count)
     {
-        PlayerDataManager.singletonManager.friendsData.SetFriendList(
+        PlayerDataManager.SingletonManager.FriendsData.SetFriendList(
             Names.Take(count).Select((name, index) => new Friend { Id = $"player{index}", Name = name })
         );
         WindowsManager.Instance.OpenWindow<SocialMenuWindow>();
@@ -111,7 +111,7 @@ internal sealed class SocialPages : IGalleryPages
     private static void Challenged(TestHost client, bool openFriends)
     {
         var server = SignedInClient.SignIn(client);
-        var id = client.Host.Scope.Get<PlayerDataManager>().backendId;
+        var id = client.Host.Scope.Get<PlayerDataManager>().BackendId;
         // The gallery's game is started without the chat, which it then finds at its next attempt to connect.
         client.Host.Scope.Set(server.Chat);
         client.RunUntil(() => client.Host.Scope.Get<ChatGlobalManager>().chatReady);
@@ -166,7 +166,7 @@ internal sealed class SocialPages : IGalleryPages
         {
             using var rival = new SignedInClient(server: server, name: name);
             using (client.Host.Enter())
-                client.Host.Scope.Get<ChatGlobalManager>().BlockPlayer(rival.Player.backendId);
+                client.Host.Scope.Get<ChatGlobalManager>().BlockPlayer(rival.Player.BackendId);
         }
         using (client.Host.Enter())
             Friends(4);
@@ -178,7 +178,7 @@ internal sealed class SocialPages : IGalleryPages
     {
         var server = Connected(client);
         using var friend = new SignedInClient(server: server, name: "Corvane of the Long Ridge");
-        var id = friend.Player.backendId;
+        var id = friend.Player.BackendId;
         Task<bool> added;
         using (client.Host.Enter())
             added = client.Host.Scope.Get<PlayerDataManager>().AddFriendToListAsync(id);

@@ -48,7 +48,7 @@ public sealed class IntroScene : Node
     private void StartGame()
     {
         if (BlackBoard.Current.skipTutorial)
-            PlayerDataManager.singletonManager.ForceCompleteFirstTutorials();
+            PlayerDataManager.SingletonManager.ForceCompleteFirstTutorials();
         BlackBoard.Current.skipTutorial = false;
         if (!TutorialManager.SetupTutorialMatch())
             StartRoutine(ToMainMenu());
@@ -70,7 +70,7 @@ public sealed class IntroScene : Node
         videoEnded = true;
         // The menu's land and champion, of the army kept from the last session, are painted while the sign-in runs,
         // not in the frames that first show them.
-        foreach (var picture in ArmyTableau.PicturesOf(PlayerDataManager.singletonManager.selectedArmy))
+        foreach (var picture in ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy))
             Host.PaintAhead.Request(picture);
         film?.FadeTo(0, Breath).Then(film.Destroy);
         screen.Add(new TitleScene());

@@ -71,7 +71,7 @@ public sealed class ServerScriptHandler : Component
             ShowInEventStream = true,
             Argument =
             {
-                Version = PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles,
+                Version = PlayerDataManager.SingletonManager.GameVersionWithEnvironmentAndBundles,
                 Override = Override,
                 // Straight into a token: the text between was a third of what a battle's pooled upload cost the frame.
                 Data = payload is null ? null : JsonWrapper.ToToken(payload) as JObject,

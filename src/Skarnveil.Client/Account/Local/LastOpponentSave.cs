@@ -16,16 +16,16 @@ internal static class LastOpponentSave
     private const int MostAccounts = 16;
 
     public static string? Of(DataFolder folder, string playerId) =>
-        playerId.Length > 0 ? Read(folder).Find(each => each.player == playerId)?.opponent : null;
+        playerId.Length > 0 ? Read(folder).Find(each => each.Player == playerId)?.Opponent : null;
 
     public static void Keep(DataFolder folder, string playerId, string? opponentId)
     {
         if (playerId.Length == 0)
             return;
         var kept = Read(folder);
-        kept.RemoveAll(each => each.player == playerId);
+        kept.RemoveAll(each => each.Player == playerId);
         if (opponentId is not null)
-            kept.Add(new() { player = playerId, opponent = opponentId });
+            kept.Add(new() { Player = playerId, Opponent = opponentId });
         try
         {
             folder.WriteText(
@@ -57,7 +57,7 @@ internal static class LastOpponentSave
 
     private sealed class Kept
     {
-        public string player { get; set; } = "";
-        public string opponent { get; set; } = "";
+        public string Player { get; set; } = "";
+        public string Opponent { get; set; } = "";
     }
 }

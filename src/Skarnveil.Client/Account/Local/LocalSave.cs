@@ -8,10 +8,10 @@ namespace Skarnveil.Client.Account.Local;
 /// <summary>The e-mail login that a device signs in with; with either part empty it signs in as itself.</summary>
 public sealed class LoginDetails
 {
-    public string loginName { get; set; } = "";
-    public string loginPassword { get; set; } = "";
+    public string LoginName { get; set; } = "";
+    public string LoginPassword { get; set; } = "";
 
-    public bool HasEmail => loginName is not "" && loginPassword is not "";
+    public bool HasEmail => LoginName is not "" && LoginPassword is not "";
 
     /// <summary>The save could not be opened, so it may hold a login that this session knows nothing of.</summary>
     internal bool IsUnread { get; set; }
@@ -39,7 +39,7 @@ public static class LocalSave
 
         /// <summary>The next save writes them.</summary>
         public void SetLoginData(string loginName, string loginPassword) =>
-            player.Host.Scope.Set(new LoginDetails { loginName = loginName, loginPassword = loginPassword });
+            player.Host.Scope.Set(new LoginDetails { LoginName = loginName, LoginPassword = loginPassword });
 
         /// <summary>
         /// A save that fails leaves the earlier one as it was, and one that could not be opened is replaced only once
@@ -55,10 +55,10 @@ public static class LocalSave
                         return;
                     var record = new LocalPlayerData
                     {
-                        loginName = player.Login.loginName,
-                        loginPassword = new CryptoString(player.Secrets).EncryptRijndael(player.Login.loginPassword),
-                        lastBuildSaved = PlayerDataManager.GameVersion,
-                        settings = ClientSettings.Current,
+                        LoginName = player.Login.LoginName,
+                        LoginPassword = new CryptoString(player.Secrets).EncryptRijndael(player.Login.LoginPassword),
+                        LastBuildSaved = PlayerDataManager.GameVersion,
+                        Settings = ClientSettings.Current,
                     };
                     Folder.WriteText(FileName, JsonSerializer.Serialize(record, Format));
                 }
@@ -75,10 +75,10 @@ public static class LocalSave
                 {
                     if (Folder.ReadText(FileName) is not { } text || Parse(text) is not { } record)
                         return;
-                    player.Host.Scope.Set(record.settings).AfterLoad(player.Host.Screen.Size.X);
+                    player.Host.Scope.Set(record.Settings).AfterLoad(player.Host.Screen.Size.X);
                     player.SetLoginData(
-                        record.loginName,
-                        new CryptoString(player.Secrets).DecryptRijndael(record.loginPassword)
+                        record.LoginName,
+                        new CryptoString(player.Secrets).DecryptRijndael(record.LoginPassword)
                     );
                 }
             );
@@ -120,11 +120,11 @@ public static class LocalSave
 
     private sealed record LocalPlayerData
     {
-        public string loginName { get; init; } = "";
+        public string LoginName { get; init; } = "";
 
         /// <summary>Enciphered.</summary>
-        public string loginPassword { get; init; } = "";
-        public string lastBuildSaved { get; init; } = "";
-        public ClientSettings settings { get; init; } = new();
+        public string LoginPassword { get; init; } = "";
+        public string LastBuildSaved { get; init; } = "";
+        public ClientSettings Settings { get; init; } = new();
     }
 }

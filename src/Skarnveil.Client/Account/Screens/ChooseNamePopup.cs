@@ -40,7 +40,7 @@ public sealed class ChooseNamePopup : GameWindow
     public override void ToFocus() => nameInput.Focus();
 
     private static Box SignInOffer() =>
-        PlayerDataManager.singletonManager.backendEmail is { Length: > 0 } email
+        PlayerDataManager.SingletonManager.BackendEmail is { Length: > 0 } email
             ? PlayerText(Localisation.Current.Format("MainMenu/Login/YouAreLogged", email), Theme.SmallText)
             : Row(
                 Label("MainMenu/Login/Invitation").Styled(Theme.SmallText).Flexible(),
@@ -73,7 +73,7 @@ public sealed class ChooseNamePopup : GameWindow
             return;
         isWaiting = true;
         ValidateInput();
-        PlayerDataManager.singletonManager.SetBackendDisplayName(
+        PlayerDataManager.SingletonManager.SetBackendDisplayName(
             ChosenName,
             error =>
             {

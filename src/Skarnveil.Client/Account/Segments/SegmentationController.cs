@@ -28,11 +28,11 @@ public sealed class SegmentationController
             if (Enum.TryParse<PlayerTag>(name.ToString(), out var tag))
                 tags.Add(tag);
         }
-        var profile = player.userInfo.Profile;
+        var profile = player.UserInfo.Profile;
         attributes[PlayerTag.ValueSpent] = (int)(profile.TotalSpentCents / 100 ?? 0);
         attributes[PlayerTag.DaysSinceLastLogin] = DaysSince(profile.LastLogin);
-        attributes[PlayerTag.PlayerAgeInDays] = DaysSince(player.userInfo.Account.Created);
-        attributes[PlayerTag.MatchesWon] = player.victoryCounters.Values.Sum();
+        attributes[PlayerTag.PlayerAgeInDays] = DaysSince(player.UserInfo.Account.Created);
+        attributes[PlayerTag.MatchesWon] = player.VictoryCounters.Values.Sum();
     }
 
     public bool CheckTag(PlayerTag tag) => tags.Contains(tag);

@@ -40,7 +40,7 @@ public sealed class LoginManager : Component
         NewerAccountVersion,
     }
 
-    public LoginState currentState
+    public LoginState CurrentState
     {
         get;
         private set
@@ -50,7 +50,7 @@ public sealed class LoginManager : Component
         }
     }
 
-    private static PlayerDataManager playerData => PlayerDataManager.singletonManager;
+    private static PlayerDataManager playerData => PlayerDataManager.SingletonManager;
 
     /// <summary>A device whose secret is damaged is not signed in as a new account.</summary>
     private static bool IsSecretDamaged =>
@@ -94,7 +94,7 @@ public sealed class LoginManager : Component
         playerData.Login is { HasEmail: true } login
             ? ServerConnection.Instance.SendAsync(
                 BackendCalls.SignInWithEmail,
-                new() { Email = login.loginName, Password = login.loginPassword }
+                new() { Email = login.LoginName, Password = login.LoginPassword }
             )
             : ServerConnection.Instance.SendAsync(
                 BackendCalls.SignInWithDevice,
@@ -111,7 +111,7 @@ public sealed class LoginManager : Component
                 OfferWaysPastDamagedSecret();
                 return;
             }
-            currentState = LoginState.downloadingPlayerData;
+            CurrentState = LoginState.downloadingPlayerData;
             var ahead = sentAhead;
             sentAhead = null;
             var outcome = await (ahead ?? LoginToBackend());
@@ -123,7 +123,7 @@ public sealed class LoginManager : Component
         catch (Exception failure)
         {
             CustomDebug.LogError($"The sign-in broke off: {failure}");
-            currentState = LoginState.serverFailed;
+            CurrentState = LoginState.serverFailed;
             ErrorPopupWindowController.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
         }
     }
@@ -134,7 +134,7 @@ public sealed class LoginManager : Component
     /// </summary>
     private void OfferWaysPastDamagedSecret()
     {
-        currentState = LoginState.serverFailed;
+        CurrentState = LoginState.serverFailed;
         CustomDebug.LogWarning(
             "The installation's secret is damaged; it is kept, and no account is made in its place."
         );
@@ -155,7 +155,7 @@ public sealed class LoginManager : Component
     private void ProcessFailure(BackendError error)
     {
         playerData.LogoutBackend();
-        currentState = LoginState.serverFailed;
+        CurrentState = LoginState.serverFailed;
         CustomDebug.Sink.Warning($"Error logging to backend: {error}");
         if (IsAccountError(error.Code))
         {
@@ -168,17 +168,17 @@ public sealed class LoginManager : Component
     /// <summary>Once the game has started, the services that report on the session start too; after a version failure as well.</summary>
     private async Task ProceedSuccessfulLogin(LoginResult login)
     {
-        currentState = LoginState.processingLogin;
+        CurrentState = LoginState.processingLogin;
         playerData.FinishLogin(login);
-        currentState = LoginState.loadingAnalytics;
+        CurrentState = LoginState.loadingAnalytics;
         await CheckNewVersion();
         playerData.SetupAnalytics();
-        currentState = LoginState.successfulLogin;
+        CurrentState = LoginState.successfulLogin;
     }
 
     private async Task CheckNewVersion()
     {
-        currentState = LoginState.checkingVersion;
+        CurrentState = LoginState.checkingVersion;
         playerData.UnpackOnlineVersionData();
         if (playerData.FindVersionFailure() is { } failure)
             TryCompleteLogin(failure);
@@ -188,12 +188,12 @@ public sealed class LoginManager : Component
 
     private async Task UnpackPlayerData()
     {
-        currentState = LoginState.deserializingData;
+        CurrentState = LoginState.deserializingData;
         playerData.SetupOverrides();
-        currentState = LoginState.processingPlayerData;
+        CurrentState = LoginState.processingPlayerData;
         await playerData.ProcessNewLogin();
         await playerData.UnpackUserInfo(ProgressUpdateCallback);
-        if (playerData.shouldFixTutorialData)
+        if (playerData.ShouldFixTutorialData)
             await playerData.SetTutorialState();
         DownloadInAppProducts();
         playerData.StartOutsideServices();
@@ -202,15 +202,15 @@ public sealed class LoginManager : Component
     /// <summary>The store starts once the shops hand it their products; there are no plug-ins to wait for.</summary>
     private void DownloadInAppProducts()
     {
-        currentState = LoginState.downloadingStoreData;
+        CurrentState = LoginState.downloadingStoreData;
         PurchasesManager.Instance.Init();
-        currentState = LoginState.waitingPlugins;
+        CurrentState = LoginState.waitingPlugins;
         TryCompleteLogin(failure: null);
     }
 
     private void TryCompleteLogin(LoginFailure? failure)
     {
-        currentState = LoginState.finished;
+        CurrentState = LoginState.finished;
         if (failure is { } reason)
             OnLoginError?.Invoke(reason);
         else
@@ -221,7 +221,7 @@ public sealed class LoginManager : Component
     private void ProgressUpdateCallback(float progress)
     {
         if (progress >= 0.99f)
-            currentState = LoginState.finished;
+            CurrentState = LoginState.finished;
         else
             OnDownloadProgress?.Invoke(progress);
     }

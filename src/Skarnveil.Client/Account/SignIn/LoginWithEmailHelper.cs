@@ -44,11 +44,11 @@ public static class LoginWithEmailHelper
     /// </summary>
     public static void LogOutAndSetNewUser(string email = "", string password = "")
     {
-        var secrets = PlayerDataManager.singletonManager.Secrets;
+        var secrets = PlayerDataManager.SingletonManager.Secrets;
         if (email is not "" && secrets.IsDeviceIdDamaged)
             secrets.SetAsideDamagedDeviceId();
-        PlayerDataManager.singletonManager.SetLoginData(email, password);
-        PlayerDataManager.singletonManager.SavePlayerData();
+        PlayerDataManager.SingletonManager.SetLoginData(email, password);
+        PlayerDataManager.SingletonManager.SavePlayerData();
         SessionManager.RestartSession(skipIntroVideo: true);
     }
 
@@ -62,7 +62,7 @@ public static class LoginWithEmailHelper
         }
         var windows = WindowsManager.Instance;
         windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
-        PlayerDataManager.singletonManager.ResetPassword(
+        PlayerDataManager.SingletonManager.ResetPassword(
             email.Trim(),
             error =>
                 windows.ShowPopUp(

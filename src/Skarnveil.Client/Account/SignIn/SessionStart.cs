@@ -19,7 +19,7 @@ internal static class SessionStart
     {
         public void FinishLogin(LoginResult login)
         {
-            (player.backendId, player.userInfo, player.newlyCreatedAccount) = (
+            (player.BackendId, player.UserInfo, player.NewlyCreatedAccount) = (
                 login.PlayerId,
                 login.UserInfo,
                 login.NewlyCreated
@@ -57,16 +57,16 @@ internal static class SessionStart
             player.Host.Scope.Get<ServerClock>().Synchronise(result.ServerTime);
             player.CurrentXp = result.OverrideXp ?? player.CurrentXp;
             if (result.Segmentation is { } segmentation)
-                player.userInfo.ReadOnlyData[nameof(PlayerDataKey.Segmentation)] = segmentation.ToString(
+                player.UserInfo.ReadOnlyData[nameof(PlayerDataKey.Segmentation)] = segmentation.ToString(
                     Formatting.None
                 );
             if (result.Achievements is { } achievements)
-                player.userInfo.ReadOnlyData[nameof(PlayerDataKey.Achievements)] = JsonWrapper.SerializeObject(
+                player.UserInfo.ReadOnlyData[nameof(PlayerDataKey.Achievements)] = JsonWrapper.SerializeObject(
                     achievements
                 );
             else
             {
-                player.userInfo.ReadOnlyData.Remove(nameof(PlayerDataKey.Achievements));
+                player.UserInfo.ReadOnlyData.Remove(nameof(PlayerDataKey.Achievements));
                 CustomDebug.LogWarning(
                     "Failed to initialize Achievements, missing Achievement key on onUserConnected result"
                 );
@@ -82,7 +82,7 @@ internal static class SessionStart
         public void StartOutsideServices()
         {
             player.UpdateOnlinePublisherUserData(new() { ["SkarnveilLivePlayed"] = "true" });
-            OutsideServices.Current.SignIn(player.backendId);
+            OutsideServices.Current.SignIn(player.BackendId);
             player.Node.AddComponent(new UpdateWatch());
             ChatGlobalManager.Instance?.Initialize();
         }
@@ -91,8 +91,8 @@ internal static class SessionStart
         {
             GameAnalytics.Current.SetupAnalytics(
                 PlayerDataManager.GameVersion,
-                player.backendId,
-                player.newlyCreatedAccount
+                player.BackendId,
+                player.NewlyCreatedAccount
             );
             WindowsManager.Instance.WindowOpened += GameAnalytics.Current.SendWindowOpen;
         }

@@ -33,7 +33,7 @@ internal sealed class UpdateWatch : Component
         if (fresh.IsTooNew)
             return () => VersionChecks.ShowFailure(LoginManager.LoginFailure.UpdateAvailable);
         return
-            PlayerDataManager.singletonManager.serverVersion.CurrentTitleDataRevision < fresh.MinimumTitleDataRevision
+            PlayerDataManager.SingletonManager.ServerVersion.CurrentTitleDataRevision < fresh.MinimumTitleDataRevision
             ? OfferRestart
             : null;
     }

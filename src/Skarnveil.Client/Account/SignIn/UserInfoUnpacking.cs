@@ -48,9 +48,9 @@ internal static class UserInfoUnpacking
             ConfigManager.Unpack(liveOps.TitleData);
             EnergyContext.Instance!.UnpackData(liveOps.SharedEventData);
 
-            (player.playerName, player.backendEmail) = (
-                player.userInfo.Account.DisplayName ?? "",
-                player.userInfo.Account.Email ?? ""
+            (player.PlayerName, player.BackendEmail) = (
+                player.UserInfo.Account.DisplayName ?? "",
+                player.UserInfo.Account.Email ?? ""
             );
             player.UnpackPossessions();
 
@@ -68,14 +68,14 @@ internal static class UserInfoUnpacking
             )
                 await player.FixSkirmishDeck(InventoryManager.Instance.Decks);
             await AlliancesManager.Instance.Initialize(false);
-            await LeaderboardManager.Instance.Initialize(player.userInfo.Statistics);
+            await LeaderboardManager.Instance.Initialize(player.UserInfo.Statistics);
         }
 
         /// <summary>Before the events, whose conditions ask what the player owns.</summary>
         private void UnpackPossessions()
         {
             CollectionManager.RegisterProviders();
-            PlayerAvatarDataManager.Instance.Unpack(player.userInfo.Profile.AvatarUrl);
+            PlayerAvatarDataManager.Instance.Unpack(player.UserInfo.Profile.AvatarUrl);
             player.UpdateCardCollection();
         }
 
@@ -86,27 +86,27 @@ internal static class UserInfoUnpacking
         public void UpdateCardCollection()
         {
             CustomDebug.Log("Updating card collection");
-            InventoryManager.Instance.DeserializeInventory(player.userInfo.Inventory, player.userInfo.Balances);
+            InventoryManager.Instance.DeserializeInventory(player.UserInfo.Inventory, player.UserInfo.Balances);
         }
 
         private void UnpackRawUserData()
         {
-            player.currentDeckId = player.GetOnlineData(PlayerDataKey.CurrentDeck, checkPublicData: true);
-            player.tipsData = player.Record<TipsData>(PlayerDataKey.TipsData, checkPublicData: true);
-            player.demoData = player.Record<DemoData>(PlayerDataKey.DemoData, checkPublicData: true);
-            player.friendsData = player.Record<FriendsData>(PlayerDataKey.FriendsData, checkPublicData: true);
-            player.dailyCounters = player.Record<DailyCounters>(PlayerDataKey.DailyCounters);
+            player.CurrentDeckId = player.GetOnlineData(PlayerDataKey.CurrentDeck, checkPublicData: true);
+            player.TipsData = player.Record<TipsData>(PlayerDataKey.TipsData, checkPublicData: true);
+            player.DemoData = player.Record<DemoData>(PlayerDataKey.DemoData, checkPublicData: true);
+            player.FriendsData = player.Record<FriendsData>(PlayerDataKey.FriendsData, checkPublicData: true);
+            player.DailyCounters = player.Record<DailyCounters>(PlayerDataKey.DailyCounters);
             player.NameChangeRecord = player.Record<NameChangeRecord>(PlayerDataKey.NameChanges);
-            player.battleLogData = player.Record<List<BattleLogMatch>>(PlayerDataKey.BattleLogData);
-            player.victoryCounters = player.Record<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
-            player.crateCounters = player.Record<Dictionary<string, CrateInfo>>(PlayerDataKey.CrateCounters);
-            player.droptableCounters = player.Record<Dictionary<string, Dictionary<string, int>>>(
+            player.BattleLogData = player.Record<List<BattleLogMatch>>(PlayerDataKey.BattleLogData);
+            player.VictoryCounters = player.Record<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
+            player.CrateCounters = player.Record<Dictionary<string, CrateInfo>>(PlayerDataKey.CrateCounters);
+            player.DroptableCounters = player.Record<Dictionary<string, Dictionary<string, int>>>(
                 PlayerDataKey.DropTableCounters
             );
-            player.modTools = player.Record<ModTools>(PlayerDataKey.ModTools);
-            player.suspiciousData = player.Record<SuspiciousData>(PlayerDataKey.SuspiciousData);
-            player.redeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
-            player.referralData = player.Record<ReferralPersistence>(PlayerDataKey.ReferralData);
+            player.ModTools = player.Record<ModTools>(PlayerDataKey.ModTools);
+            player.SuspiciousData = player.Record<SuspiciousData>(PlayerDataKey.SuspiciousData);
+            player.RedeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
+            player.ReferralData = player.Record<ReferralPersistence>(PlayerDataKey.ReferralData);
             if (player.CurrentXp < 1)
                 player.CurrentXp = player.Record<CollectorLevelData>(PlayerDataKey.CollectorLevel).CurrentXp;
         }
@@ -118,13 +118,13 @@ internal static class UserInfoUnpacking
         private bool CheckForTutoriaDoneAndDataFix()
         {
             var saves = JsonWrapper.DeserializeObject<HandlerSave>(
-                player.userInfo.ReadOnlyData.GetValueOrDefault(PlayEventData.HandlerKey)
+                player.UserInfo.ReadOnlyData.GetValueOrDefault(PlayEventData.HandlerKey)
             );
             var completed = saves?.Events.OfType<TutorialEventSaveGame>().LastOrDefault()?.TutorialsCompleted;
             if (completed is not { Count: > 0 })
             {
-                completed = player.demoData.TutorialsCompleted;
-                player.shouldFixTutorialData = completed.Count > 0;
+                completed = player.DemoData.TutorialsCompleted;
+                player.ShouldFixTutorialData = completed.Count > 0;
             }
             return completed.GetValueOrDefault("0") && completed.GetValueOrDefault("1");
         }

@@ -19,25 +19,25 @@ internal static class VersionChecks
     {
         public void UnpackOnlineVersionData()
         {
-            player.serverVersion = player.GetTitleData<ServerVersionConfig>(TitleDataKey.ServerVersion) ?? new();
-            player.playerProfileVersion = Version.TryParse(
+            player.ServerVersion = player.GetTitleData<ServerVersionConfig>(TitleDataKey.ServerVersion) ?? new();
+            player.PlayerProfileVersion = Version.TryParse(
                 player.GetOnlineData(PlayerDataKey.ProfileVersion).Split(' ')[0],
                 out var version
             )
                 ? version
                 : new();
-            player.activateDevTools = player.GetOnlineData<bool>(PlayerDataKey.ActivateDevTools);
-            player.Host.Scope.Get<ClientLog>().DeveloperTools = player.activateDevTools;
-            if (player.activateDevTools)
-                player.Host.Persistent.FindAll<DeveloperOverlay>(true).FirstOrDefault()?.Show(player.backendId);
+            player.ActivateDevTools = player.GetOnlineData<bool>(PlayerDataKey.ActivateDevTools);
+            player.Host.Scope.Get<ClientLog>().DeveloperTools = player.ActivateDevTools;
+            if (player.ActivateDevTools)
+                player.Host.Persistent.FindAll<DeveloperOverlay>(true).FirstOrDefault()?.Show(player.BackendId);
         }
 
         public LoginManager.LoginFailure? FindVersionFailure()
         {
-            if (player.serverVersion.IsTooNew)
+            if (player.ServerVersion.IsTooNew)
                 return LoginManager.LoginFailure.UpdateAvailable;
-            var countsAs = Version.Parse(player.serverVersion.FindVersionOverride(PlayerDataManager.GameVersion));
-            return countsAs < player.playerProfileVersion ? LoginManager.LoginFailure.NewerAccountVersion : null;
+            var countsAs = Version.Parse(player.ServerVersion.FindVersionOverride(PlayerDataManager.GameVersion));
+            return countsAs < player.PlayerProfileVersion ? LoginManager.LoginFailure.NewerAccountVersion : null;
         }
     }
 

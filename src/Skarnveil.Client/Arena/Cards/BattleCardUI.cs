@@ -235,7 +235,7 @@ public sealed class BattleCardUI : Node
         Sides.Face.PlaceCountersForFan(Target.Sorting.Layer == SortingLayer.Hand && !IsInFront);
         Sides.Face.ToggleSimplifiedCardView(
             Target.Sorting.Layer == SortingLayer.Hand,
-            ClientSettings.Current.cardsTextInHandFormat
+            ClientSettings.Current.CardsTextInHandFormat
         );
         var tint = Card.IsInHand() && Card.HasCurrentTrait(DefinedTrait.ephemeral) ? GhostlyTint : Colour.White;
         Sides.Tint = Colour.Lerp(tint, Colour.Black, 0.6f * dimness);

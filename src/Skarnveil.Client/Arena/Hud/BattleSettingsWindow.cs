@@ -38,7 +38,7 @@ public sealed class BattleSettingsWindow : GameWindow
             new LanguageSelector(labelWidth: 200),
             Checkbox(
                 "Battle/Settings/AutoZoom",
-                settings.useCombatAutoZoom,
+                settings.UseCombatAutoZoom,
                 isOn =>
                 {
                     settings.ChooseCombatAutoZoom(isOn);

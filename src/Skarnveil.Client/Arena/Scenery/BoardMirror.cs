@@ -16,13 +16,13 @@ public static class BoardMirror
 
     public static readonly PlanarReflectionsQualityPreset[] Presets =
     [
-        new(TolvaneQualitySetting.VeryLow, enabled: false),
-        new(TolvaneQualitySetting.Low, enabled: true, textureScale: 0.25f),
-        new(TolvaneQualitySetting.Medium, enabled: true, textureScale: 0.3f),
+        new(TolvaneQualitySetting.VeryLow, Enabled: false),
+        new(TolvaneQualitySetting.Low, Enabled: true, TextureScale: 0.25f),
+        new(TolvaneQualitySetting.Medium, Enabled: true, TextureScale: 0.3f),
         // The grainy blur softens the reflection more than a finer texture sharpens it, and a slow GPU pays for each
         // pixel of the texture in every ring.
-        new(TolvaneQualitySetting.High, enabled: true, grainyReflections: true, textureScale: 0.3f, blurIterations: 1),
-        new(TolvaneQualitySetting.Ultra, enabled: true, grainyReflections: true, textureScale: 0.3f, blurIterations: 2),
+        new(TolvaneQualitySetting.High, Enabled: true, GrainyReflections: true, TextureScale: 0.3f, BlurIterations: 1),
+        new(TolvaneQualitySetting.Ultra, Enabled: true, GrainyReflections: true, TextureScale: 0.3f, BlurIterations: 2),
     ];
 
     public static Mirror Add(ArenaScene arena)

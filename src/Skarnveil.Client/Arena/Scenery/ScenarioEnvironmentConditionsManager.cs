@@ -181,10 +181,10 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     {
         Cover();
         DriftFog();
-        weathers.ForEach(weather => weather.Active = !ClientSettings.Current.disableParticles);
+        weathers.ForEach(weather => weather.Active = !ClientSettings.Current.DisableParticles);
         // The flare is a few quads that stand still, so only the lowest quality goes without it.
         flareAnimation.FlareIntensityMultiplier =
-            ClientSettings.Current.graphicsQuality == TolvaneQualitySetting.VeryLow ? 0 : 1;
+            ClientSettings.Current.GraphicsQuality == TolvaneQualitySetting.VeryLow ? 0 : 1;
         if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.FlareRate * Host.Clock.Delta)
             FlareOnHorizon(environment.FogColor with { A = 0.55f });
     }

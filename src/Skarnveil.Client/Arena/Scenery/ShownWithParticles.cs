@@ -8,6 +8,6 @@ public sealed class ShownWithParticles(params Node[] parts) : Component
     protected override void Update()
     {
         foreach (var part in parts)
-            part.Active = !ClientSettings.Current.disableParticles;
+            part.Active = !ClientSettings.Current.DisableParticles;
     }
 }

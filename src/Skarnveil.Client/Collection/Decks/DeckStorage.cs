@@ -26,7 +26,7 @@ public static class DeckStorage
                 CloudHandle.validatePlayerDeck,
                 new ValidateDeckRequest
                 {
-                    PlayerBackendId = player.backendId,
+                    PlayerBackendId = player.BackendId,
                     Deck = JsonWrapper.SerializeObject(sent),
                 },
                 answer => callback(answer?.Success ?? false),

@@ -41,8 +41,8 @@ public static class ArmyOptions
         new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }.Select(
             rarity => new FilterOptions<int>(
                 (int)rarity,
-                locKey: GameNames.GetCardRarityTerm(rarity),
-                icon: CardFrames.RarityGem(rarity)
+                LocKey: GameNames.GetCardRarityTerm(rarity),
+                Icon: CardFrames.RarityGem(rarity)
             )
         );
 
@@ -55,8 +55,8 @@ public static class ArmyOptions
             .InDisplayOrder()
             .Select(army => new FilterOptions<CardArmy>(
                 army,
-                alternativeText: ArmyUtilities.GetLocalizedArmyName(army, useShortName: true),
-                icon: Emblems.Of(army, 40)
+                AlternativeText: ArmyUtilities.GetLocalizedArmyName(army, useShortName: true),
+                Icon: Emblems.Of(army, 40)
             ));
 }
 
@@ -114,7 +114,7 @@ public sealed class CardCostFilter()
     protected override IEnumerable<FilterOptions<int>> Options =>
         Enumerable
             .Range(1, 8)
-            .Select(cost => new FilterOptions<int>(cost, alternativeText: cost == 8 ? "8+" : $"{cost}"));
+            .Select(cost => new FilterOptions<int>(cost, AlternativeText: cost == 8 ? "8+" : $"{cost}"));
 
     /// <summary>In the deck editor it is shown only while the deck has a warlord.</summary>
     public void SetFilterToDeck(CardDeck? deck) => Active = deck?.DeckHero is not null;
@@ -142,7 +142,7 @@ public sealed class CardTypeFilter()
 
     protected override IEnumerable<FilterOptions<CardTypeOptions>> Options =>
         new[] { CardTypeOptions.Hero, CardTypeOptions.Minion, CardTypeOptions.Tactic }.Select(
-            type => new FilterOptions<CardTypeOptions>(type, locKey: $"MenuDeck/Filters/Type/{type}")
+            type => new FilterOptions<CardTypeOptions>(type, LocKey: $"MenuDeck/Filters/Type/{type}")
         );
 
     protected override bool IconsShowLabel => true;

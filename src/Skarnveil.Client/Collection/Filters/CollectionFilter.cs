@@ -20,13 +20,13 @@ public abstract class CollectionFilter<T> : Widget
 
 /// <summary>One option of a toggle filter: its value, and the term or the text of its label, or a picture.</summary>
 public sealed record FilterOptions<TOption>(
-    TOption option,
-    string? locKey = null,
-    string? alternativeText = null,
-    Picture? icon = null
+    TOption Option,
+    string? LocKey = null,
+    string? AlternativeText = null,
+    Picture? Icon = null
 )
 {
-    public string LabelText => locKey is not null ? Localisation.Current.Get(locKey) : alternativeText ?? "";
+    public string LabelText => LocKey is not null ? Localisation.Current.Get(LocKey) : AlternativeText ?? "";
 }
 
 /// <summary>
@@ -70,11 +70,11 @@ public abstract class ToggleCollectionFilter<T, TOption> : CollectionFilter<T>
             {
                 var toggle = new CollectionFilterToggle(
                     option.LabelText,
-                    option.icon,
-                    name: $"{GetType().Name}/{option.option}"
+                    option.Icon,
+                    name: $"{GetType().Name}/{option.Option}"
                 );
-                toggleOf[option.option] = toggle;
-                TypeFilters[option.option] = toggle.IsOn;
+                toggleOf[option.Option] = toggle;
+                TypeFilters[option.Option] = toggle.IsOn;
                 toggle.OnValueChanged += _ => OnFilterChange();
                 return toggle;
             })
@@ -107,13 +107,13 @@ public abstract class ToggleCollectionFilter<T, TOption> : CollectionFilter<T>
         {
             if (currentList.Count >= maxElements)
                 return;
-            if (toggleOf.GetValueOrDefault(option.option) is not { IsOn: true } toggle)
+            if (toggleOf.GetValueOrDefault(option.Option) is not { IsOn: true } toggle)
                 continue;
             var icon = new CollectionFilterToggle(
                 IconsShowLabel ? option.LabelText : "",
-                option.icon,
+                option.Icon,
                 isIcon: true,
-                name: $"{GetType().Name}/Icon/{option.option}"
+                name: $"{GetType().Name}/Icon/{option.Option}"
             );
             icon.OnValueChanged += _ => toggle.ForceOff();
             currentList.Add(icon);

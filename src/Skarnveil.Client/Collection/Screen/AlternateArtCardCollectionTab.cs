@@ -53,7 +53,7 @@ public sealed class AlternateArtCardCollectionTab : CollectionTab<RawCardScript>
         if (CurrentStyle is not { } style)
             return [];
         var inventory = InventoryManager.Instance;
-        var arts = CollectionManager.alternateArtCollection.Where(art =>
+        var arts = CollectionManager.AlternateArtCollection.Where(art =>
             art.Style == style && AlternateArtStylesUtilities.CanShow(art) && (!showOnlyOwned || inventory.HasItem(art))
         );
         return CardCollectionTab.InCollectionOrder(

@@ -83,5 +83,5 @@ public sealed class CollectionScreen : GameWindowWithTabs
     }
 
     /// <summary>Opens the screen on the decks of a play event.</summary>
-    public sealed record OpenDeckCollectionContext(IPlayEvent eventReference);
+    public sealed record OpenDeckCollectionContext(IPlayEvent EventReference);
 }

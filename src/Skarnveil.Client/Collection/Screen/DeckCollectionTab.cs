@@ -73,7 +73,7 @@ public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
             return;
         List<CardDeck> order = [.. FilteredCollection];
         InventoryManager.Instance.Decks.UpdateOrder(order);
-        PlayerDataManager.singletonManager.OrderDecks(
+        PlayerDataManager.SingletonManager.OrderDecks(
             order[0].GameMode,
             _ => CustomDebug.Log("Success ordering decks"),
             _ => CustomDebug.LogError("[ERROR] Can't reorder decks")

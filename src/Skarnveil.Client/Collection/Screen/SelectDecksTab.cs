@@ -51,7 +51,7 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     /// <summary>A screen opened for a play event shows that event's decks.</summary>
     protected override void OnOpen()
     {
-        if (Window?.Context?.eventReference is IOwnDeckPlayEvent playEvent)
+        if (Window?.Context?.EventReference is IOwnDeckPlayEvent playEvent)
             ToggleSelectDeck(playEvent);
         else
             ChooseTabToOpen();
@@ -182,7 +182,7 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     /// <summary>The button that unlocks every card is offered to developers alone, as only they may use it.</summary>
     private void ShowDeckControls(bool show)
     {
-        unlockButton.Active = show && PlayerDataManager.singletonManager.activateDevTools;
+        unlockButton.Active = show && PlayerDataManager.SingletonManager.ActivateDevTools;
         createDeck.Active = show;
         importDeck.Active = show;
         foreach (var node in filterObjects)

@@ -51,7 +51,7 @@ public sealed class WildcardTutorialManager : Node
         FixedPosition,
     }
 
-    public WildcardTutorialState currentState { get; private set; }
+    public WildcardTutorialState CurrentState { get; private set; }
 
     /// <summary>The hand, or the hint alone, that is shown, if any.</summary>
     public TutorialPointer? ShownPointer => pointerMenu.Shown;
@@ -60,17 +60,17 @@ public sealed class WildcardTutorialManager : Node
     public static bool ShouldStart =>
         ConfigManager.GetConfig<FeatureConfig>()?.CheckFeature(FeatureKey, out _) != false
         && InventoryManager.Instance.GetInventory<Wildcard>().GetItems().Any(entry => entry.Quantity > 0)
-        && !PlayerDataManager.singletonManager.tipsData.SawWildcardTutorial;
+        && !PlayerDataManager.SingletonManager.TipsData.SawWildcardTutorial;
 
     public void StartWildcardTutorial(TolvaneToggle filter, TolvaneToggle owned)
     {
-        if (currentState == WildcardTutorialState.End)
+        if (CurrentState == WildcardTutorialState.End)
         {
             pointerMenu.Destroy();
             StopListening(filter, owned);
             return;
         }
-        (filterToggle, ownedToggle, currentState, Active) = (filter, owned, WildcardTutorialState.Filter, true);
+        (filterToggle, ownedToggle, CurrentState, Active) = (filter, owned, WildcardTutorialState.Filter, true);
         pointerMenu.Destroy();
         AddPointer(WildcardTutorialButtons.FilterToggle, "", showPointer: true);
         StopListening(filter, owned);
@@ -80,26 +80,26 @@ public sealed class WildcardTutorialManager : Node
 
     public void ToggleFilters(bool isOn)
     {
-        if (!isOn || currentState != WildcardTutorialState.Filter)
+        if (!isOn || CurrentState != WildcardTutorialState.Filter)
             return;
         pointerMenu.Destroy();
         AddPointer(WildcardTutorialButtons.OwnedToggle, Localisation.Current.Get("Tips/WildcardTutorial1"), true);
-        currentState = WildcardTutorialState.Owned;
+        CurrentState = WildcardTutorialState.Owned;
     }
 
     public void ToggleOwned(bool isOn)
     {
-        if (isOn || currentState != WildcardTutorialState.Owned || filterToggle is null || ownedToggle is null)
+        if (isOn || CurrentState != WildcardTutorialState.Owned || filterToggle is null || ownedToggle is null)
             return;
         pointerMenu.Destroy();
         filterToggle.IsOn = false;
         AddPointer(WildcardTutorialButtons.FixedPosition, Localisation.Current.Get("Tips/WildcardTutorial2"), false);
-        currentState = WildcardTutorialState.End;
+        CurrentState = WildcardTutorialState.End;
         StopListening(filterToggle, ownedToggle);
         WindowsManager.Instance.OnWindowOrTabChanged += CardDisplayOpened;
         WhenDestroyed(() => WindowsManager.Instance.OnWindowOrTabChanged -= CardDisplayOpened);
-        var player = PlayerDataManager.singletonManager;
-        player.tipsData.SawWildcardTutorial = true;
+        var player = PlayerDataManager.SingletonManager;
+        player.TipsData.SawWildcardTutorial = true;
         player.UploadOnlineTipsStatus();
     }
 

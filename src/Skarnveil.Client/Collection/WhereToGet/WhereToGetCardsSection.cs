@@ -15,50 +15,50 @@ public sealed class WhereToGetCardsSection : LinearLayout
         : base(Axis.Vertical)
     {
         Spacing = Theme.Gap;
-        toggle = Checkbox("Collection/WhereToGet/Show", isOn: true, SetVisibility);
-        Add(Row(title.Flexible(), counter, toggle).Spaced(Theme.LargeGap).Across(Align.Centre));
+        Toggle = Checkbox("Collection/WhereToGet/Show", isOn: true, SetVisibility);
+        Add(Row(Title.Flexible(), Counter, Toggle).Spaced(Theme.LargeGap).Across(Align.Centre));
         Add(contentAnchor);
     }
 
-    public TolvaneText title { get; } = Literal(style: Theme.HeadingText).Justified(0);
+    public TolvaneText Title { get; } = Literal(style: Theme.HeadingText).Justified(0);
 
-    public TolvaneText counter { get; } = Literal(style: Theme.NumberText).Coloured(Theme.Gold);
+    public TolvaneText Counter { get; } = Literal(style: Theme.NumberText).Coloured(Theme.Gold);
 
-    public TolvaneToggle toggle { get; }
+    public TolvaneToggle Toggle { get; }
 
-    public List<ItemDrawer> currentCards { get; } = [];
+    public List<ItemDrawer> CurrentCards { get; } = [];
 
     /// <summary>A card that cannot be found is counted but not drawn.</summary>
     public void Initialize(WhereToGetExpansionCardsData.ExpansionCardsData data, Action refresh)
     {
         refreshLayout = refresh;
-        if (currentCards.Count > 0)
+        if (CurrentCards.Count > 0)
             Reset();
-        title.SetTerm(data.SectionName);
+        Title.SetTerm(data.SectionName);
         var owned = 0;
         foreach (var reference in data.Cards)
         {
             if (reference.Reference is not { } card || ItemDrawer.For(card, 1) is not { } drawer)
                 continue;
-            currentCards.Add(contentAnchor.Add(drawer));
+            CurrentCards.Add(contentAnchor.Add(drawer));
             drawer.ToggleNewCardBadge(false);
             var isOwned = InventoryManager.Instance.HasItem(card);
             drawer.ToggleGreyScale(!isOwned);
             owned += isOwned ? 1 : 0;
         }
-        counter.Text = $"{owned}/{data.Cards.Length}";
+        Counter.Text = $"{owned}/{data.Cards.Length}";
     }
 
     public void Reset()
     {
-        foreach (var drawer in currentCards)
+        foreach (var drawer in CurrentCards)
             drawer.Destroy();
-        currentCards.Clear();
+        CurrentCards.Clear();
     }
 
     public void SetVisibility(bool on)
     {
-        foreach (var drawer in currentCards)
+        foreach (var drawer in CurrentCards)
             drawer.Active = on;
         contentAnchor.Active = on;
         refreshLayout?.Invoke();

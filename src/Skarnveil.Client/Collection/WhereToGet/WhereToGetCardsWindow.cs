@@ -8,13 +8,13 @@ public sealed class WhereToGetCardsWindow : GameWindow
     public WhereToGetCardsWindow()
         : base(WindowType.Popup)
     {
-        backgroundCloseButton = new BackgroundCloseButton(this);
-        Add(backgroundCloseButton);
-        Body = new WindowFrame(title, Close, Scroll(sectionsAnchor).Sized(1200, 680));
+        BackgroundCloseButton = new BackgroundCloseButton(this);
+        Add(BackgroundCloseButton);
+        Body = new WindowFrame(Title, Close, Scroll(sectionsAnchor).Sized(1200, 680));
         closeOnESC = true;
     }
 
-    public BackgroundCloseButton backgroundCloseButton { get; }
+    public BackgroundCloseButton BackgroundCloseButton { get; }
 
     /// <summary>The list of the server's card configuration, which the buttons to this window open.</summary>
     public static WhereToGetExpansionCardsData? Configured =>
@@ -25,9 +25,9 @@ public sealed class WhereToGetCardsWindow : GameWindow
 
     public static void OpenConfigured() => WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(Configured);
 
-    public TolvaneText title { get; } = Literal(style: Theme.HeadingText);
+    public TolvaneText Title { get; } = Literal(style: Theme.HeadingText);
 
-    public List<WhereToGetCardsSection> currentSections { get; } = [];
+    public List<WhereToGetCardsSection> CurrentSections { get; } = [];
 
     private WhereToGetExpansionCardsData? context => data as WhereToGetExpansionCardsData;
 
@@ -35,16 +35,16 @@ public sealed class WhereToGetCardsWindow : GameWindow
     public override void Open()
     {
         base.Open();
-        foreach (var section in currentSections)
+        foreach (var section in CurrentSections)
             section.Destroy();
-        currentSections.Clear();
+        CurrentSections.Clear();
         if (context is not { } shown)
             return;
-        title.SetTerm(shown.Title);
+        Title.SetTerm(shown.Title);
         foreach (var entry in shown.ExpansionData)
         {
             var section = sectionsAnchor.Add(new WhereToGetCardsSection());
-            currentSections.Add(section);
+            CurrentSections.Add(section);
             section.Initialize(entry, sectionsAnchor.InvalidateLayout);
         }
     }

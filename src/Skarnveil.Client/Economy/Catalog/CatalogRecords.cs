@@ -19,62 +19,62 @@ public enum ShopItemCategory
 /// <summary>A crate of the catalogue: a shop container, so many at a time.</summary>
 public sealed class CrateContainerItem
 {
-    public string uniqueId = "";
-    public ShopContainer? crateItem;
-    public int quantity = 1;
+    public string UniqueId = "";
+    public ShopContainer? CrateItem;
+    public int Quantity = 1;
 }
 
 /// <summary>A deck that the catalogue sells whole.</summary>
 public sealed class DeckItem
 {
-    public string uniqueId = "";
-    public PrebuiltDeck? prebuiltDeckItem;
+    public string UniqueId = "";
+    public PrebuiltDeck? PrebuiltDeckItem;
 }
 
 /// <summary>How a crate of the catalogue looks, and which container it stands for.</summary>
 public sealed class CrateItemData
 {
-    public CardArmy army;
-    public CardExpansionType expansion = CardExpansionType.NoExpansion;
-    public CratePrizeSprite tier;
-    public string uniqueId = "";
-    public string containerUniqueId = "";
+    public CardArmy Army;
+    public CardExpansionType Expansion = CardExpansionType.NoExpansion;
+    public CratePrizeSprite Tier;
+    public string UniqueId = "";
+    public string ContainerUniqueId = "";
 }
 
 /// <summary>One entry of the catalogue, as a shop of the back-end's catalogue would sell it.</summary>
 public sealed class ItemData
 {
-    public ShopItemCategory itemCategory;
-    public string? itemSprite;
-    public int itemQuantity = 1;
-    public RawCardScript? individualCard;
-    public CosmeticItem? cosmeticItem;
-    public CrateContainerItem? basicCrateItem;
-    public CrateItemData? basicCrateItemData;
-    public DeckItem? deckItem;
-    public uint coinsRewarded;
-    public uint ticketsRewarded;
-    public int useLimit;
-    public string storeId = "";
-    public string inAppPurchaseId = "";
-    public bool realMoneyFlag;
-    public bool realMoneyFlagBeta;
-    public bool isSpecialOffer;
-    public int gemsPrice;
-    public float moneyPrice;
-    public string currencyCode = "";
+    public ShopItemCategory ItemCategory;
+    public string? ItemSprite;
+    public int ItemQuantity = 1;
+    public RawCardScript? IndividualCard;
+    public CosmeticItem? CosmeticItem;
+    public CrateContainerItem? BasicCrateItem;
+    public CrateItemData? BasicCrateItemData;
+    public DeckItem? DeckItem;
+    public uint CoinsRewarded;
+    public uint TicketsRewarded;
+    public int UseLimit;
+    public string StoreId = "";
+    public string InAppPurchaseId = "";
+    public bool RealMoneyFlag;
+    public bool RealMoneyFlagBeta;
+    public bool IsSpecialOffer;
+    public int GemsPrice;
+    public float MoneyPrice;
+    public string CurrencyCode = "";
 
     /// <summary>The crate's look and ids: from its read custom data when there is some, else from its container.</summary>
-    public CardArmy crateArmy => basicCrateItemData?.army ?? basicCrateItem?.crateItem?.CardArmy ?? CardArmy.Neutral;
+    public CardArmy CrateArmy => BasicCrateItemData?.Army ?? BasicCrateItem?.CrateItem?.CardArmy ?? CardArmy.Neutral;
 
-    public CardExpansionType crateExpansion =>
-        basicCrateItemData?.expansion ?? basicCrateItem?.crateItem?.expansion ?? CardExpansionType.NoExpansion;
+    public CardExpansionType CrateExpansion =>
+        BasicCrateItemData?.Expansion ?? BasicCrateItem?.CrateItem?.expansion ?? CardExpansionType.NoExpansion;
 
-    public CratePrizeSprite crateTier => basicCrateItemData?.tier ?? basicCrateItem?.crateItem?.Tier ?? default;
+    public CratePrizeSprite CrateTier => BasicCrateItemData?.Tier ?? BasicCrateItem?.CrateItem?.Tier ?? default;
 
-    public string uniqueId => basicCrateItemData?.uniqueId ?? basicCrateItem?.crateItem?.GetID() ?? "";
+    public string UniqueId => BasicCrateItemData?.UniqueId ?? BasicCrateItem?.CrateItem?.GetID() ?? "";
 
-    public string containerUniqueId => basicCrateItemData?.containerUniqueId ?? basicCrateItem?.uniqueId ?? "";
+    public string ContainerUniqueId => BasicCrateItemData?.ContainerUniqueId ?? BasicCrateItem?.UniqueId ?? "";
 }
 
 /// <summary>An item of the back-end's catalogue store: its id, its custom data, and its prices by currency code.</summary>
@@ -87,15 +87,15 @@ public sealed record CatalogStoreItem(
 /// <summary>The custom data of a catalogue crate or bundle.</summary>
 public sealed class CrateBundleCustomData
 {
-    public bool isDeckBundle;
-    public bool isSpecialOffer;
-    public string itemId = "";
-    public string containerItemId = "";
-    public string itemIAPId = "";
-    public int crateArmy;
-    public int crateExpansion;
-    public int crateTier;
-    public int useLimit;
+    public bool IsDeckBundle;
+    public bool IsSpecialOffer;
+    public string ItemId = "";
+    public string ContainerItemId = "";
+    public string ItemIAPId = "";
+    public int CrateArmy;
+    public int CrateExpansion;
+    public int CrateTier;
+    public int UseLimit;
 }
 
 /// <summary>What a catalogue entry is looked up in: the cards and warlords, the cosmetics, and the catalogue's own decks and crates.</summary>

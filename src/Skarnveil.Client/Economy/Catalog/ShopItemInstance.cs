@@ -19,9 +19,9 @@ public sealed class ShopItemInstance
 
     public ShopItemInstance(ItemData itemData)
     {
-        this.itemData = itemData;
-        if (!itemData.realMoneyFlag)
-            price = (uint)Math.Max(0, itemData.gemsPrice);
+        this.ItemData = itemData;
+        if (!itemData.RealMoneyFlag)
+            Price = (uint)Math.Max(0, itemData.GemsPrice);
     }
 
     public ShopItemInstance(CatalogStoreItem? storeItem, ICatalogShelf? shelf)
@@ -33,7 +33,7 @@ public sealed class ShopItemInstance
         }
         if (shelf.FindCard(storeItem.ItemId) is { } card)
         {
-            (itemData.itemCategory, itemData.storeId, itemData.inAppPurchaseId, itemData.individualCard) = (
+            (ItemData.ItemCategory, ItemData.StoreId, ItemData.InAppPurchaseId, ItemData.IndividualCard) = (
                 ShopItemCategory.IndividualCards,
                 card.UniqueId,
                 $"individual_card_{card.UniqueId}",
@@ -44,7 +44,7 @@ public sealed class ShopItemInstance
         }
         if (shelf.FindCosmetic(storeItem.ItemId) is { } cosmetic)
         {
-            (itemData.itemCategory, itemData.storeId, itemData.inAppPurchaseId, itemData.cosmeticItem) = (
+            (ItemData.ItemCategory, ItemData.StoreId, ItemData.InAppPurchaseId, ItemData.CosmeticItem) = (
                 ShopItemCategory.Cosmetic,
                 cosmetic.GetID(),
                 $"individual_cosmetic_{cosmetic.GetID()}",
@@ -63,12 +63,12 @@ public sealed class ShopItemInstance
         }
     }
 
-    public ItemData itemData { get; } = new();
+    public ItemData ItemData { get; } = new();
 
     /// <summary>The game-currency price; nothing for an entry sold for money.</summary>
-    public uint price { get; }
+    public uint Price { get; }
 
-    public string id => itemData.inAppPurchaseId;
+    public string Id => ItemData.InAppPurchaseId;
 
     /// <summary>Money when there are no prices, when it has a price in money, or when its game-currency price is missing or nothing.</summary>
     public void SetPriceValue(CatalogStoreItem storeItem)
@@ -78,11 +78,11 @@ public sealed class ShopItemInstance
             prices.Count == 0
             || prices.GetValueOrDefault(MoneyCode) != 0
             || prices.GetValueOrDefault(GameCurrencyCode) == 0;
-        itemData.realMoneyFlag = isForMoney;
+        ItemData.RealMoneyFlag = isForMoney;
         if (isForMoney)
-            itemData.moneyPrice = prices.GetValueOrDefault(MoneyCode);
+            ItemData.MoneyPrice = prices.GetValueOrDefault(MoneyCode);
         else
-            itemData.gemsPrice = (int)Math.Min(int.MaxValue, prices[GameCurrencyCode]);
+            ItemData.GemsPrice = (int)Math.Min(int.MaxValue, prices[GameCurrencyCode]);
     }
 
     private void ReadCustomData(CatalogStoreItem storeItem, ICatalogShelf shelf)
@@ -90,42 +90,42 @@ public sealed class ShopItemInstance
         var data =
             JsonConvert.DeserializeObject<CrateBundleCustomData>(storeItem.CustomData ?? "", JsonNames.Settings())
             ?? throw new JsonSerializationException("No custom data.");
-        (itemData.storeId, itemData.inAppPurchaseId, itemData.isSpecialOffer) = (
+        (ItemData.StoreId, ItemData.InAppPurchaseId, ItemData.IsSpecialOffer) = (
             storeItem.ItemId,
-            data.itemIAPId,
-            data.isSpecialOffer
+            data.ItemIAPId,
+            data.IsSpecialOffer
         );
         SetPriceValue(storeItem);
-        if (data.isDeckBundle)
+        if (data.IsDeckBundle)
         {
-            itemData.deckItem =
-                shelf.RemoteDeckBundles?.FirstOrDefault(deck => deck.uniqueId == data.itemId)
-                ?? shelf.SpecialDecks.FirstOrDefault(deck => deck.uniqueId == data.itemId);
-            itemData.itemCategory = ShopItemCategory.DeckIAP;
+            ItemData.DeckItem =
+                shelf.RemoteDeckBundles?.FirstOrDefault(deck => deck.UniqueId == data.ItemId)
+                ?? shelf.SpecialDecks.FirstOrDefault(deck => deck.UniqueId == data.ItemId);
+            ItemData.ItemCategory = ShopItemCategory.DeckIAP;
             return;
         }
-        if (shelf.SubscriptionIds.Contains(data.itemId))
+        if (shelf.SubscriptionIds.Contains(data.ItemId))
         {
-            itemData.itemCategory = ShopItemCategory.Subscription;
+            ItemData.ItemCategory = ShopItemCategory.Subscription;
             return;
         }
-        var crate = shelf.SpecialCrates.FirstOrDefault(item => item.uniqueId == data.itemId);
-        itemData.basicCrateItem = crate;
-        itemData.itemCategory = data.itemId.Contains("coin", StringComparison.Ordinal)
+        var crate = shelf.SpecialCrates.FirstOrDefault(item => item.UniqueId == data.ItemId);
+        ItemData.BasicCrateItem = crate;
+        ItemData.ItemCategory = data.ItemId.Contains("coin", StringComparison.Ordinal)
             ? ShopItemCategory.Coins
             : ShopItemCategory.BasicCrate;
-        itemData.useLimit = data.useLimit;
-        var container = crate?.crateItem;
-        itemData.basicCrateItemData = new()
+        ItemData.UseLimit = data.UseLimit;
+        var container = crate?.CrateItem;
+        ItemData.BasicCrateItemData = new()
         {
-            uniqueId = data.itemId,
-            containerUniqueId = data.containerItemId,
-            army = data.crateArmy == 0 && container is not null ? container.CardArmy : (CardArmy)data.crateArmy,
-            expansion =
-                data.crateExpansion == 0 && container is not null
+            UniqueId = data.ItemId,
+            ContainerUniqueId = data.ContainerItemId,
+            Army = data.CrateArmy == 0 && container is not null ? container.CardArmy : (CardArmy)data.CrateArmy,
+            Expansion =
+                data.CrateExpansion == 0 && container is not null
                     ? container.expansion
-                    : (CardExpansionType)data.crateExpansion,
-            tier = data.crateTier == 0 && container is not null ? container.Tier : (CratePrizeSprite)data.crateTier,
+                    : (CardExpansionType)data.CrateExpansion,
+            Tier = data.CrateTier == 0 && container is not null ? container.Tier : (CratePrizeSprite)data.CrateTier,
         };
     }
 }

@@ -47,7 +47,7 @@ public static class ContainerService
             screen.OnCloseWindow += () => closed.TrySetResult();
             await closed.Task;
             if (rewards.Sum(reward => reward.GrantedXp) is > 0 and var experience)
-                PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
+                PlayerDataManager.SingletonManager.ShowGrantedXpToast(experience);
             return result;
         }
         return automaticCollect
@@ -97,9 +97,9 @@ public static class ContainerService
         );
         if (outcome.Result is not { } answer)
             return new ContainerFailed(outcome.Error);
-        var player = PlayerDataManager.singletonManager;
-        player.crateCounters = answer.CrateCounters;
-        player.droptableCounters = answer.DroptableCounters;
+        var player = PlayerDataManager.SingletonManager;
+        player.CrateCounters = answer.CrateCounters;
+        player.DroptableCounters = answer.DroptableCounters;
         InventoryManager.Instance.Remove(instanceId, 1);
         return new ContainerOpened(answer.Items);
     }

@@ -37,7 +37,7 @@ public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings)
     internal static IEnumerable<CardDeck> ReadStoredDecks()
     {
         var decks = new[] { PlayerDataKey.PlayerDecks, PlayerDataKey.PlayerDecksFast }
-            .SelectMany(key => PlayerDataManager.singletonManager.GetOnlineData<List<CloudDeckInfo?>>(key) ?? [])
+            .SelectMany(key => PlayerDataManager.SingletonManager.GetOnlineData<List<CloudDeckInfo?>>(key) ?? [])
             .Select(stored => stored?.ToDeck(ClientScope.Current.Get<GameContent>()))
             .OfType<CardDeck>()
             .Where(deck => deck.DeckHero is { } warlord && !warlord.IsHidden);
@@ -53,6 +53,6 @@ public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings)
         if (amount < 1)
             return;
         (deck.SyncedToServer, deck.Index) = (false, GetItems().Last().Item.Index + 1);
-        PlayerDataManager.singletonManager.UploadUnsyncedDeck(deck);
+        PlayerDataManager.SingletonManager.UploadUnsyncedDeck(deck);
     }
 }

@@ -21,41 +21,41 @@ public enum PurchaseState
 public sealed class IapPurchase
 {
     [DefaultValue("")]
-    public string itemId = "";
+    public string ItemId = "";
 
     [DefaultValue("")]
-    public string skuId = "";
+    public string SkuId = "";
 
     [DefaultValue("")]
-    public string storeId = "";
+    public string StoreId = "";
 
     /// <summary>The instance that the confirmation granted, replaced by the exchange's.</summary>
     [DefaultValue("")]
-    public string itemInstanceId = "";
+    public string ItemInstanceId = "";
 
     [DefaultValue("")]
-    public string playerId = "";
+    public string PlayerId = "";
 
     [JsonProperty(DefaultValueHandling = DefaultValueHandling.Include)]
-    public PurchaseState purchaseState;
+    public PurchaseState PurchaseState;
 
     [DefaultValue("")]
-    public string platform = "";
+    public string Platform = "";
 
     /// <summary>The store's receipt of the payment; it never goes into the log.</summary>
     [DefaultValue("")]
-    public string transactionIdentifier = "";
+    public string TransactionIdentifier = "";
 
     /// <summary>Server time in milliseconds since the epoch.</summary>
     [JsonProperty(DefaultValueHandling = DefaultValueHandling.Include)]
-    public long transactionDate;
+    public long TransactionDate;
 
     /// <summary>For reports only; the journal does not keep it.</summary>
     [JsonIgnore]
-    public string itemType = "";
+    public string ItemType = "";
 
     [JsonIgnore]
-    public CurrencyValue price = new();
+    public CurrencyValue Price = new();
 
     public IapPurchase() { }
 
@@ -70,7 +70,7 @@ public sealed class IapPurchase
         string? playerId = null
     )
     {
-        (this.itemId, skuId, this.storeId, this.itemType, this.price, purchaseState) = (
+        (this.ItemId, SkuId, this.StoreId, this.ItemType, this.Price, PurchaseState) = (
             itemId,
             sku,
             storeId,
@@ -78,13 +78,13 @@ public sealed class IapPurchase
             price,
             state
         );
-        platform = RunningPlatform;
-        transactionDate = serverTime ?? TimeHelper.ServerTime;
-        this.playerId = playerId ?? PlayerDataManager.singletonManager.backendId;
+        Platform = RunningPlatform;
+        TransactionDate = serverTime ?? TimeHelper.ServerTime;
+        this.PlayerId = playerId ?? PlayerDataManager.SingletonManager.BackendId;
     }
 
     [JsonName("HasReceipt")]
-    public bool HasReceipt => !string.IsNullOrWhiteSpace(transactionIdentifier);
+    public bool HasReceipt => !string.IsNullOrWhiteSpace(TransactionIdentifier);
 
     private static string RunningPlatform =>
         OperatingSystem.IsWindows() ? "Windows"

@@ -47,7 +47,7 @@ internal static class PurchaseCalls
             FunctionName = script,
             Argument =
             {
-                Version = PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles,
+                Version = PlayerDataManager.SingletonManager.GameVersionWithEnvironmentAndBundles,
                 Override = ServerScriptHandler.Instance.Override,
                 Data = (JObject)JsonWrapper.ToToken(payload),
             },

@@ -51,7 +51,7 @@ public sealed class PurchaseJournal(DataFolder folder, string playerId)
         // Two records without a receipt are two purchases; only one receipt can make two records one.
         if (
             !records.Contains(entry)
-            && !(entry.HasReceipt && records.Any(record => record.transactionIdentifier == entry.transactionIdentifier))
+            && !(entry.HasReceipt && records.Any(record => record.TransactionIdentifier == entry.TransactionIdentifier))
         )
             records.Insert(0, entry);
         CustomDebug.Log($"[PurchasesManager] Saving purchase: {Describe(entry)}");
@@ -69,11 +69,11 @@ public sealed class PurchaseJournal(DataFolder folder, string playerId)
         if (state is null && receipt is null && instanceId is null)
             return;
         if (state is { } newState)
-            entry.purchaseState = newState;
+            entry.PurchaseState = newState;
         if (receipt is not null)
-            entry.transactionIdentifier = receipt;
+            entry.TransactionIdentifier = receipt;
         if (instanceId is not null)
-            entry.itemInstanceId = instanceId;
+            entry.ItemInstanceId = instanceId;
         Save(entry);
     }
 
@@ -132,7 +132,7 @@ public sealed class PurchaseJournal(DataFolder folder, string playerId)
             [
                 .. base.CreateProperties(type, memberSerialization)
                     .Where(property =>
-                        property.UnderlyingName is not (nameof(IapPurchase.transactionIdentifier) or "Receipt")
+                        property.UnderlyingName is not (nameof(IapPurchase.TransactionIdentifier) or "Receipt")
                     ),
             ];
     }

@@ -21,7 +21,7 @@ public static class PurchaseRecovery
         {
             if (
                 manager.Journal.Records.FirstOrDefault(record =>
-                    !record.HasReceipt && (record.skuId == purchase.ItemSku || record.itemId == purchase.ItemSku)
+                    !record.HasReceipt && (record.SkuId == purchase.ItemSku || record.ItemId == purchase.ItemSku)
                 ) is
                 { } found
             )
@@ -48,7 +48,7 @@ public static class PurchaseRecovery
 
     /// <summary>An offer's item, as a reward; the journal does not keep what kind of item it is.</summary>
     public static ItemInfo<IPurchasableItem> MakeRewardFromPurchase(IapPurchase entry) =>
-        new(new(entry.itemId), 1, entry.itemInstanceId);
+        new(new(entry.ItemId), 1, entry.ItemInstanceId);
 
     /// <summary>One walk of the journal as it stood at the start.</summary>
     private sealed class Recovery(PurchasesManager manager, List<IapPurchase> records)
@@ -63,7 +63,7 @@ public static class PurchaseRecovery
             if (index < records.Count)
             {
                 var record = records[index++];
-                Handle(record, record.purchaseState, grantedNow: false, Next, () => Fail(record));
+                Handle(record, record.PurchaseState, grantedNow: false, Next, () => Fail(record));
                 return;
             }
             CustomDebug.Log(
@@ -103,13 +103,13 @@ public static class PurchaseRecovery
         private void Handle(IapPurchase record, PurchaseState began, bool grantedNow, Action? onDone, Action? onFailed)
         {
             CustomDebug.Log(
-                $"[PurchasesManager] Recovering ({record.purchaseState}) purchase for {record.itemId} on {record.storeId}"
+                $"[PurchasesManager] Recovering ({record.PurchaseState}) purchase for {record.ItemId} on {record.StoreId}"
             );
             void Again() =>
                 (
-                    record.purchaseState == began
+                    record.PurchaseState == began
                         ? onFailed
-                        : () => Handle(record, record.purchaseState, true, onDone, onFailed)
+                        : () => Handle(record, record.PurchaseState, true, onDone, onFailed)
                 )?.Invoke();
             async Task AgainAfter(Task<PurchaseResult> step)
             {
@@ -123,11 +123,11 @@ public static class PurchaseRecovery
                     onFailed?.Invoke();
                     return;
                 }
-                CustomDebug.Log($"[PurchasesManager] Purchase registered: {record.itemId} on {record.storeId}");
+                CustomDebug.Log($"[PurchasesManager] Purchase registered: {record.ItemId} on {record.StoreId}");
                 manager.Journal.Remove(record);
                 onDone?.Invoke();
             }
-            switch (record.purchaseState)
+            switch (record.PurchaseState)
             {
                 case PurchaseState.Failed or PurchaseState.Started:
                     manager.Journal.Remove(record);
@@ -145,7 +145,7 @@ public static class PurchaseRecovery
                     Handle(record, PurchaseState.PendingRegister, grantedNow, null, null);
                     break;
                 case PurchaseState.PendingRegister:
-                    Registered(manager.RegisterPurchaseAsync(record.itemId, record.storeId)).Forget();
+                    Registered(manager.RegisterPurchaseAsync(record.ItemId, record.StoreId)).Forget();
                     break;
             }
         }
@@ -158,16 +158,16 @@ public static class PurchaseRecovery
         {
             BackendWrapper.SetSurpressDefaultError(true);
             var reward = MakeRewardFromPurchase(record);
-            if (AssetLocator.GetAsset<ObtainableItem>(record.itemId) is { } item)
+            if (AssetLocator.GetAsset<ObtainableItem>(record.ItemId) is { } item)
             {
                 CustomDebug.Log(
-                    $"[PurchasesManager] Adding purchased item to inventory {record.itemId}({reward.InstanceId})"
+                    $"[PurchasesManager] Adding purchased item to inventory {record.ItemId}({reward.InstanceId})"
                 );
                 (grantedNow ? granted : shownOnly).Add(new(new(item), reward.Quantity, instanceId: reward.InstanceId));
                 onDone?.Invoke();
                 return;
             }
-            CustomDebug.Log($"[PurchasesManager] Unpacking offer {record.itemId}({reward.InstanceId})");
+            CustomDebug.Log($"[PurchasesManager] Unpacking offer {record.ItemId}({reward.InstanceId})");
             Unpack().Forget();
 
             async Task Unpack()
@@ -175,7 +175,7 @@ public static class PurchaseRecovery
                 var answer = await PurchaseCalls.RunAsync<UnlockContainerResult>(
                     nameof(CloudHandle.UnlockCrateContainer),
                     new UnlockContainerRequest { InstanceId = reward.InstanceId ?? "" },
-                    callId: $"unpack/{record.itemId}/{record.transactionDate}"
+                    callId: $"unpack/{record.ItemId}/{record.TransactionDate}"
                 );
                 if (answer.Failed(out var failure, out var opened))
                 {
@@ -183,16 +183,16 @@ public static class PurchaseRecovery
                     Action<string> log = failure is ServerFailed { Code: BackendErrorCode.ContainerNotOwned }
                         ? CustomDebug.Log
                         : CustomDebug.LogError;
-                    log($"[PurchasesManager] Unpacking offer {record.itemId} failed: {failure}");
+                    log($"[PurchasesManager] Unpacking offer {record.ItemId} failed: {failure}");
                     onDone?.Invoke();
                     return;
                 }
-                CustomDebug.Log($"[PurchasesManager] Unpack offer {record.itemId} complete");
+                CustomDebug.Log($"[PurchasesManager] Unpack offer {record.ItemId} complete");
                 GameAnalytics.Current.RecordTransaction(
                     TransactionEventLocation.PurchaseRecovery,
                     TransactionType.PURCHASE,
                     opened.Items,
-                    [new(null, record.itemId, 1)]
+                    [new(null, record.ItemId, 1)]
                 );
                 granted.AddRange(opened.Items);
                 onDone?.Invoke();

@@ -40,11 +40,11 @@ public sealed class PurchasesManager
     {
         if (InAppPurchase is not null)
             return;
-        var player = PlayerDataManager.singletonManager;
-        LocalPurchaseData = new PurchaseJournal(ClientScope.Current.Get<DataFolder>(), player.backendId);
+        var player = PlayerDataManager.SingletonManager;
+        LocalPurchaseData = new PurchaseJournal(ClientScope.Current.Get<DataFolder>(), player.BackendId);
         InAppPurchase =
             store
-            ?? (ClientSettings.Current.useTestStore ? new TestStore(() => player.backendId) : new UnavailableStore());
+            ?? (ClientSettings.Current.UseTestStore ? new TestStore(() => player.BackendId) : new UnavailableStore());
         InAppPurchase.OnBillingEnabled += this.RecoverPendingPurchases;
         InAppPurchase.OnExternalPurchaseReceived += this.MatchPendingPurchaseToLocalData;
         InAppPurchase.SetupProducts(products);

@@ -47,7 +47,7 @@ public static class RealMoneyPurchases
             var result = await manager.ValidatePurchaseAsync(entry);
             if (result is not Purchased)
                 return result;
-            CustomDebug.Log($"[PurchasesManager] Successful purchase item:{entry.itemId} sku:{entry.skuId}");
+            CustomDebug.Log($"[PurchasesManager] Successful purchase item:{entry.ItemId} sku:{entry.SkuId}");
             GameAnalytics.Current.SendRealPurchase(order, entry);
             manager.Journal.Remove(entry);
             return result;
@@ -61,7 +61,7 @@ public static class RealMoneyPurchases
         {
             var answer = await PurchaseCalls.RunAsync<ValidateReceiptResult>(
                 ScriptNames.ValidateReceipt,
-                new ValidateReceiptRequest { Sku = entry.skuId, Receipt = entry.transactionIdentifier },
+                new ValidateReceiptRequest { Sku = entry.SkuId, Receipt = entry.TransactionIdentifier },
                 CallIdOf("validate", entry)
             );
             if (!answer.Failed(out var failure, out var confirmed))
@@ -71,7 +71,7 @@ public static class RealMoneyPurchases
             else
             {
                 ServerScriptHandler.LogErrorToEventStream(
-                    $"[PurchasesManager] ValidatePurchase call failed for: {entry.skuId}. Error: {failure}"
+                    $"[PurchasesManager] ValidatePurchase call failed for: {entry.SkuId}. Error: {failure}"
                 );
                 if (failure.IsFinal)
                     manager.Journal.Update(entry, PurchaseState.Failed);
@@ -83,19 +83,19 @@ public static class RealMoneyPurchases
         /// <summary>A product that stands for another item is swapped for it; one that is the item needs no swap.</summary>
         public async Task<PurchaseResult> ExchangeSkuAsync(IapPurchase entry)
         {
-            if (entry.skuId == entry.itemId)
+            if (entry.SkuId == entry.ItemId)
             {
                 manager.Journal.Update(entry, PurchaseState.SkuExchanged);
-                return new Purchased(entry.itemInstanceId, []);
+                return new Purchased(entry.ItemInstanceId, []);
             }
             var answer = await PurchaseCalls.RunAsync<RewardInfo>(
                 nameof(CloudHandle.ExchangeSKU),
                 new ExchangeSkuRequest
                 {
-                    StoreId = entry.storeId,
-                    ItemId = entry.itemId,
-                    SkuInstanceId = entry.itemInstanceId,
-                    SkuId = entry.skuId,
+                    StoreId = entry.StoreId,
+                    ItemId = entry.ItemId,
+                    SkuInstanceId = entry.ItemInstanceId,
+                    SkuId = entry.SkuId,
                 },
                 CallIdOf("exchange", entry)
             );
@@ -106,7 +106,7 @@ public static class RealMoneyPurchases
                 return failure;
             }
             manager.Journal.Update(entry, PurchaseState.SkuExchanged, instanceId: reward.InstanceId ?? "");
-            return new Purchased(entry.itemInstanceId, []);
+            return new Purchased(entry.ItemInstanceId, []);
         }
     }
 
@@ -115,5 +115,5 @@ public static class RealMoneyPurchases
     /// a crash answers as it did then, and pays nothing twice.
     /// </summary>
     private static string CallIdOf(string step, IapPurchase entry) =>
-        $"{step}/{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(entry.transactionIdentifier)))[..40]}";
+        $"{step}/{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(entry.TransactionIdentifier)))[..40]}";
 }

@@ -66,7 +66,7 @@ public static class RewardService
         void Finish()
         {
             if (experience > 0 && showXpToast)
-                PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
+                PlayerDataManager.SingletonManager.ShowGrantedXpToast(experience);
             onCollected?.Invoke(rewards);
         }
     }
@@ -95,7 +95,7 @@ public static class RewardService
         foreach (var reward in rewards)
             CollectSingleReward(reward.ConvertedInto ?? reward, decks);
         if (experience > 0)
-            PlayerDataManager.singletonManager.AddCollectorXp(experience, showToast: false);
+            PlayerDataManager.SingletonManager.AddCollectorXp(experience, showToast: false);
         return decks;
     }
 

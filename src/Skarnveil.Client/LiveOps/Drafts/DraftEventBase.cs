@@ -397,7 +397,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         && DeckUtility.ValidateDeck(deck, Data.DeckRules with { IsHidden = IsHidden }, out _, validateOwnership: false)
         && !deck.HasHiddenCards;
 
-    protected override void OnMatchWon() => PlayerDataManager.singletonManager.OpenDraftMode();
+    protected override void OnMatchWon() => PlayerDataManager.SingletonManager.OpenDraftMode();
 
     /// <summary>
     /// The result was counted once as the battle ended; a failed report sends only its request again, so nothing is
@@ -410,7 +410,7 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         Action<OnlineMatchResult>? callback
     )
     {
-        PlayerDataManager.singletonManager.RecordPracticeMatchFinished(
+        PlayerDataManager.SingletonManager.RecordPracticeMatchFinished(
             this,
             result,
             match,

@@ -35,7 +35,7 @@ public static class EventFiltering
 
     private sealed class SignedInAudience : IEventAudience
     {
-        public int Level => PlayerDataManager.singletonManager.CurrentLevel;
+        public int Level => PlayerDataManager.SingletonManager.CurrentLevel;
 
         public bool HasTag(PlayerTag tag) => SegmentationController.Instance.CheckTag(tag);
 

@@ -64,7 +64,7 @@ public sealed class Inbox : LiveOpsHandler<IGameNews>, INotificationProvider<Inb
     protected override void SetupEvents(List<IGameNews> allEvents)
     {
         var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
-        var level = PlayerDataManager.singletonManager.CurrentLevel;
+        var level = PlayerDataManager.SingletonManager.CurrentLevel;
         var now = TimeHelper.ServerDateTime;
         var kept = allEvents
             .Where(news =>

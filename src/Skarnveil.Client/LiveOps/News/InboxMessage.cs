@@ -68,7 +68,7 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
         MessageTexts.Fill(
             text,
             GetRewards() is [{ item.Reference: { } item }, ..] ? item.LocalizedName : "",
-            PlayerDataManager.singletonManager.playerName,
+            PlayerDataManager.SingletonManager.PlayerName,
             AlliancesManager.Instance.CurrentPlayerAllianceName
         );
 }

@@ -72,7 +72,7 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
             CustomDebug.LogWarning(outcome.Error);
             return false;
         }
-        PlayerDataManager.singletonManager.referralData = answer.Persistence;
+        PlayerDataManager.SingletonManager.ReferralData = answer.Persistence;
         message.GetMessageSave().ClaimedAt = TimeHelper.ServerTime;
         UiBadgeNotificationManager.Refresh<InboxBadge>();
         RewardService.Collect(answer.Rewards);

@@ -33,7 +33,7 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
         match?.MatchType == MatchType.Duel
         || (match is null && SaveGame.LastOpponentInfo?.MatchId is { } room && DuelRooms.IsDuelRoom(room));
 
-    protected override void OnMatchWon() => PlayerDataManager.singletonManager.OpenDraftMode();
+    protected override void OnMatchWon() => PlayerDataManager.SingletonManager.OpenDraftMode();
 
     protected override void OnMatchFinished(
         int score,
@@ -42,7 +42,7 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
         Action<OnlineMatchResult>? callback
     )
     {
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         if (IsDuel(match))
             player.RecordOnlineMatchFinished(this, CloudHandle.onDuelMatchFinished, result, match, callback);
         else

@@ -23,7 +23,7 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
     {
         if (Folder.ReadText(RunningMark) is not null)
             TolvaneSceneManager.Instance.SceneTransitionEnded += TellRestarted;
-        Folder.WriteText(RunningMark, $"{PlayerDataManager.singletonManager.tutorialStageIndex}");
+        Folder.WriteText(RunningMark, $"{PlayerDataManager.SingletonManager.TutorialStageIndex}");
     }
 
     /// <summary>Waits for the battle's scene, as a popup shown before it would go with the scene that it leaves.</summary>
@@ -44,6 +44,6 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
     )
     {
         Folder.Delete(RunningMark);
-        PlayerDataManager.singletonManager.RecordTutorialFinished(this, score == Won, callback);
+        PlayerDataManager.SingletonManager.RecordTutorialFinished(this, score == Won, callback);
     }
 }

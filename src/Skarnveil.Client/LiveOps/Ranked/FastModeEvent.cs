@@ -142,7 +142,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
     )
     {
         var before = (this as IRankedEvent)?.GetCurrentRankedDivision();
-        PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
+        PlayerDataManager.SingletonManager.RecordOnlineMatchFinished(
             this,
             CloudHandle.OnFastModeMatchFinished,
             result,

@@ -21,13 +21,13 @@ public sealed class LeaderboardManager
     /// <summary>The player's own entry, with the alliance that the player is in.</summary>
     public static LeaderboardEntry MakePlayerEntry(long value, int position = -1)
     {
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         return new()
         {
             Value = value,
             Position = position,
-            EntryId = player.backendId,
-            Name = player.playerName,
+            EntryId = player.BackendId,
+            Name = player.PlayerName,
             AvatarId = $"{PlayerAvatarDataManager.Instance.Current}",
             GroupId = AlliancesManager.Instance.IsInGroup ? AlliancesManager.Instance.CurrentGroupId : null,
             GroupName = AlliancesManager.Instance.IsInGroup

@@ -24,7 +24,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 
     public bool IsLegendaryElo => SaveGame.CurrentRating >= LegendaryElo;
 
-    public bool IsRanked => !ClientSettings.Current.unrankedMultiplayer;
+    public bool IsRanked => !ClientSettings.Current.UnrankedMultiplayer;
 
     public int MaxEloCap => Data.MaxEloCap;
 
@@ -33,8 +33,8 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 
     public void ToggleRankedMode(bool isRanked)
     {
-        ClientSettings.Current.unrankedMultiplayer = !isRanked;
-        PlayerDataManager.singletonManager.SavePlayerData();
+        ClientSettings.Current.UnrankedMultiplayer = !isRanked;
+        PlayerDataManager.SingletonManager.SavePlayerData();
     }
 
     public RankedDivision GetDivisionByPoints(long points) =>
@@ -135,7 +135,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
     )
     {
         var before = GetDivisionByPoints(CurrentScore);
-        PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
+        PlayerDataManager.SingletonManager.RecordOnlineMatchFinished(
             this,
             FinishedScript,
             result,

@@ -16,14 +16,14 @@ public sealed class RankedFastMode : FastModeBaseEvent<RankedFastModeData>, IRan
     public bool IsLegendaryElo => SaveGame.CurrentRating >= LegendaryElo;
 
     /// <summary>Kept apart from the classic mode's choice, in the same settings.</summary>
-    public bool IsRanked => !ClientSettings.Current.unrankedFastMode;
+    public bool IsRanked => !ClientSettings.Current.UnrankedFastMode;
 
     public int MaxEloCap => Data.MaxEloCap;
 
     public void ToggleRankedMode(bool isRanked)
     {
-        ClientSettings.Current.unrankedFastMode = !isRanked;
-        PlayerDataManager.singletonManager.SavePlayerData();
+        ClientSettings.Current.UnrankedFastMode = !isRanked;
+        PlayerDataManager.SingletonManager.SavePlayerData();
     }
 
     public RankedDivision GetDivisionByPoints(long points) =>

@@ -91,7 +91,7 @@ public sealed class BattleLogItem : Widget
         if (matchLog is not { } match)
             return;
         pinButton.Interactable = false;
-        PlayerDataManager.singletonManager.PinMatchRecording(
+        PlayerDataManager.SingletonManager.PinMatchRecording(
             match.RecordingIndex,
             !match.Pinned,
             () =>
@@ -116,7 +116,7 @@ public sealed class BattleLogItem : Widget
 
     private static async Task Replay(BattleLogMatch match)
     {
-        if (await PlayerDataManager.singletonManager.RecoverMatchRecording(match.RecordingIndex) is { } recording)
+        if (await PlayerDataManager.SingletonManager.RecoverMatchRecording(match.RecordingIndex) is { } recording)
         {
             CustomDebug.Log("Found match recording");
             MatchMakerManager.Instance.StartReplayMatch(recording);

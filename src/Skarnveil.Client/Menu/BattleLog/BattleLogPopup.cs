@@ -23,7 +23,7 @@ public sealed class BattleLogPopup : GameWindow
     {
         Items =
         [
-            .. PlayerDataManager.singletonManager.battleLogData.Select(match =>
+            .. PlayerDataManager.SingletonManager.BattleLogData.Select(match =>
                 new BattleLogItem().With(item => item.Initialize(match))
             ),
         ];

@@ -108,7 +108,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     /// <summary>Once after a match that raised the player's rank, the tile greets the new one in a burst of light.</summary>
     private void RefreshRankUp(IRankedEvent ranked)
     {
-        var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
+        var record = PlayerDataManager.SingletonManager.MainMenuMatchResultData;
         if (
             hasAlreadyDoneRankUp
             || !record.IsFor(ranked)
@@ -167,7 +167,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     private void RefreshSeals(IRankedEvent ranked)
     {
         var division = ranked.GetCurrentRankedDivision();
-        var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
+        var record = PlayerDataManager.SingletonManager.MainMenuMatchResultData;
         if (!record.IsFor(ranked))
         {
             milestonesStepDisplay.Initialize(division.SealCount, division.TotalSeals, playSounds: false);

@@ -21,11 +21,11 @@ public static class PracticeBattles
             return;
         }
 
-        var player = PlayerDataManager.singletonManager;
-        player.tutorialStageIndex = -1;
-        if (!player.demoData.GameAfterTutorialPlayed)
+        var player = PlayerDataManager.SingletonManager;
+        player.TutorialStageIndex = -1;
+        if (!player.DemoData.GameAfterTutorialPlayed)
         {
-            player.demoData.GameAfterTutorialPlayed = true;
+            player.DemoData.GameAfterTutorialPlayed = true;
             player.UploadOnlineDemoData();
         }
         if (MatchMakerManager.Instance.searchState != SearchOpponentState.inactive)

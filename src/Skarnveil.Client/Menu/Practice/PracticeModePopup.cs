@@ -47,13 +47,13 @@ public sealed class PracticeModePopup : GameWindow
             modeTabs[mode] = Tab($"MenuDeck/Mode/{mode}", modes, () => GameModeValueChange(mode)).Flexible();
     }
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     private PrebuiltDeckCollection Prebuilt => Host.Scope.Get<GameContent>().PrebuiltDecks;
 
     /// <summary>The ready-made deck that the player last practised with.</summary>
     private PrebuiltDeck? SavedDeck =>
-        Prebuilt.GetDeck(Player.demoData.CurrentDeck) is { IsPracticeDeck: true, IsHidden: false } deck ? deck : null;
+        Prebuilt.GetDeck(Player.DemoData.CurrentDeck) is { IsPracticeDeck: true, IsHidden: false } deck ? deck : null;
 
     private IPlayEvent? ModeEvent => GameModes.Instance?.GetActiveEvent(currentPlayMode);
 
@@ -167,7 +167,7 @@ public sealed class PracticeModePopup : GameWindow
     private void StartBattle(CardDeck deck, CardDeck? opponent = null)
     {
         SaveSelectedDeck();
-        Player.selectedArmy = deck.Army;
+        Player.SelectedArmy = deck.Army;
         PracticeBattles.Start(deck, opponent);
     }
 }

@@ -149,7 +149,7 @@ public sealed class RankedDeckSelector : Widget
 
     private void OnGoToStoreButtonClick() =>
         WindowsManager.Instance.OpenWindow<ShopWindow>(
-            new ShopWindow.OpenData { army = list.Army },
+            new ShopWindow.OpenData { Army = list.Army },
             options: new GameWindowWithTabsOptions { startingTabType = typeof(BoosterShopTab) }
         );
 

@@ -72,7 +72,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
             $"{Localisation.Current.Get($"Ranked/Division/{newRank.Division}")} {Localisation.Current.Get($"Ranked/Rank/{newRank.Rank}")}".Trim();
         divisionName.Text = reached;
         reachedText.Text =
-            $"{PlayerDataManager.singletonManager.playerName}, {Localisation.Current.Get("Ranked/Reached/Division").Replace("{0}", reached)}";
+            $"{PlayerDataManager.SingletonManager.PlayerName}, {Localisation.Current.Get("Ranked/Reached/Division").Replace("{0}", reached)}";
         gameModeIcon.SetChildren([
             Icon(EventPictures.GetGameModeIcon(ranked.EventPlayMode), 40, Theme.Gold).At(Anchors.Centre),
         ]);

@@ -79,7 +79,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
                 .Current.Get("Event_Description/Ranked/EndFinishPercentage")
                 .Replace("{0}", $"{GetEndSeasonPlayerPercentage(rank.DivisionNumber)}")
             : Localisation.Current.Get("Event_Description/Ranked/EndFinishScore").Replace("{0}", $"{place}");
-        positionOrPercentageText.Text = $"{PlayerDataManager.singletonManager.playerName}, {text}";
+        positionOrPercentageText.Text = $"{PlayerDataManager.SingletonManager.PlayerName}, {text}";
         Alpha = 0;
         this.FadeTo(1, 0.3f);
     }

@@ -7,7 +7,7 @@ internal static class AccountDeletion
 {
     private const string Buttons = "MainMenu/Settings/ButtonLabel/";
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     private static WindowsManager Windows => WindowsManager.Instance;
 
@@ -15,7 +15,7 @@ internal static class AccountDeletion
     {
         var texts = Localisation.Current;
         Windows.ShowPopUp(
-            texts.Format("MainMenu/Notification/DeleteAccountConfirm", Player.playerName),
+            texts.Format("MainMenu/Notification/DeleteAccountConfirm", Player.PlayerName),
             localizeTexts: false,
             closeOnEsc: true,
             new GameWindowButton(texts.Get($"{Buttons}Back")),

@@ -35,7 +35,7 @@ public sealed class AccountTab : SettingsTab
             Button("Settings/Account/LogOut", () => LoginWithEmailHelper.LogOutAndSetNewUser())
         );
         SetRows(
-            PlayerText(Player.playerName, Theme.NameText).Coloured(Theme.Gold),
+            PlayerText(Player.PlayerName, Theme.NameText).Coloured(Theme.Gold),
             status,
             registration,
             loginButtons,
@@ -56,13 +56,13 @@ public sealed class AccountTab : SettingsTab
 
     protected override void OnOpen()
     {
-        var hasEmail = Player.backendEmail is not "";
+        var hasEmail = Player.BackendEmail is not "";
         (registration.Active, loginButtons.Active) = (!hasEmail, hasEmail);
         status.Text = hasEmail
-            ? Localisation.Current.Format("MainMenu/Login/YouAreLogged", Player.backendEmail)
+            ? Localisation.Current.Format("MainMenu/Login/YouAreLogged", Player.BackendEmail)
             : Localisation.Current.Get("Settings/Account/Explanation");
         (passwordInput.Text, errorMessage.Text) = ("", "");
-        if (hasEmail && !Player.demoData.SubscriptionPopupShown && Player.AllTutorialsCompleted())
+        if (hasEmail && !Player.DemoData.SubscriptionPopupShown && Player.AllTutorialsCompleted())
             TrySubscribeNewsletter();
     }
 
@@ -76,7 +76,7 @@ public sealed class AccountTab : SettingsTab
             new GameWindowButton("MainMenu/General/Cancel"),
             new GameWindowButton("MainMenu/General/OK", Subscribe)
         );
-        Player.demoData.SubscriptionPopupShown = true;
+        Player.DemoData.SubscriptionPopupShown = true;
         Player.UploadOnlineDemoData();
     }
 
@@ -94,7 +94,7 @@ public sealed class AccountTab : SettingsTab
     private void Register()
     {
         var (email, password) = (emailInput.Text.Trim(), passwordInput.Text);
-        if (Player.playerName is "")
+        if (Player.PlayerName is "")
             GameAnalytics.Current.SendRegistrationAttempt("", registrationAttemptsCounter);
         if (LoginWithEmailHelper.Check(email, password) is { } error)
         {
@@ -111,7 +111,7 @@ public sealed class AccountTab : SettingsTab
         WindowsManager.Instance.HidePopUp();
         if (error is null)
         {
-            GameAnalytics.Current.SendRegistrationSuccessful(Player.playerName, registrationAttemptsCounter);
+            GameAnalytics.Current.SendRegistrationSuccessful(Player.PlayerName, registrationAttemptsCounter);
             AchievementsManager.Instance.AchieveDeed(AchievementsManager.RegistrationId);
         }
         if (!IsAlive)
@@ -125,5 +125,5 @@ public sealed class AccountTab : SettingsTab
     }
 
     private void ResetPassword() =>
-        LoginWithEmailHelper.ResetPassword(Player.backendEmail, error => errorMessage.Text = error);
+        LoginWithEmailHelper.ResetPassword(Player.BackendEmail, error => errorMessage.Text = error);
 }

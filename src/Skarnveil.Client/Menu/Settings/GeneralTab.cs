@@ -11,16 +11,16 @@ public sealed class GeneralTab : SettingsTab
                 "Settings/CardTextInHand/Title",
                 Dropdown(
                     Choices<CardTextsInHandOptions>("Settings/CardTextInHand"),
-                    (int)Settings.cardsTextInHandFormat,
+                    (int)Settings.CardsTextInHandFormat,
                     format =>
-                        (Settings.cardsTextInHandFormat, Settings.cardsTextInHandFormatChosenManually) = (
+                        (Settings.CardsTextInHandFormat, Settings.CardsTextInHandFormatChosenManually) = (
                             (CardTextsInHandOptions)format,
                             true
                         )
                 )
             ),
-            Checkbox("Battle/Settings/AutoZoom", Settings.useCombatAutoZoom, Settings.ChooseCombatAutoZoom),
-            Checkbox("Battle/Settings/NoBots", Settings.noBotsModeOn, isOn => Settings.noBotsModeOn = isOn),
+            Checkbox("Battle/Settings/AutoZoom", Settings.UseCombatAutoZoom, Settings.ChooseCombatAutoZoom),
+            Checkbox("Battle/Settings/NoBots", Settings.NoBotsModeOn, isOn => Settings.NoBotsModeOn = isOn),
             Divider(),
             Caption("Settings/General/Codes"),
             Row(

@@ -7,21 +7,21 @@ public sealed class GraphicsTab : SettingsTab
 {
     private readonly TolvaneToggle superSampling = Checkbox(
         "Settings/Graphics/SuperSampling",
-        Settings.useSuperSampling,
-        Applied<bool>(isOn => Settings.useSuperSampling = isOn)
+        Settings.UseSuperSampling,
+        Applied<bool>(isOn => Settings.UseSuperSampling = isOn)
     );
 
     public GraphicsTab()
     {
         var levels = Choices<TolvaneQualitySetting>("Settings/Graphics");
         SetRows(
-            Setting("Settings/Graphics/Quality", Dropdown(levels, (int)Settings.graphicsQuality, SetQuality)),
-            Checkbox("Settings/Graphics/HighFrameRate", Settings.hiFPS, Applied<bool>(isOn => Settings.hiFPS = isOn)),
-            Checkbox("Settings/Graphics/VerticalSync", Settings.vsync, Applied<bool>(isOn => Settings.vsync = isOn)),
+            Setting("Settings/Graphics/Quality", Dropdown(levels, (int)Settings.GraphicsQuality, SetQuality)),
+            Checkbox("Settings/Graphics/HighFrameRate", Settings.HiFPS, Applied<bool>(isOn => Settings.HiFPS = isOn)),
+            Checkbox("Settings/Graphics/VerticalSync", Settings.Vsync, Applied<bool>(isOn => Settings.Vsync = isOn)),
             Checkbox(
                 "Settings/Graphics/Particles",
-                !Settings.disableParticles,
-                isOn => Settings.disableParticles = !isOn
+                !Settings.DisableParticles,
+                isOn => Settings.DisableParticles = !isOn
             ),
             superSampling
         );
@@ -30,7 +30,7 @@ public sealed class GraphicsTab : SettingsTab
 
     private void SetQuality(int level)
     {
-        (Settings.graphicsQuality, Settings.graphicsQualityChosenManually) = ((TolvaneQualitySetting)level, true);
+        (Settings.GraphicsQuality, Settings.GraphicsQualityChosenManually) = ((TolvaneQualitySetting)level, true);
         Settings.Apply();
         ConfigureSuperSamplingVisibility();
     }
@@ -38,7 +38,7 @@ public sealed class GraphicsTab : SettingsTab
     private void ConfigureSuperSamplingVisibility()
     {
         superSampling.Active =
-            QualitySettingsManager.GetQualityDefinition(Settings.graphicsQuality) is { AllowSuperSampling: true };
-        superSampling.SetIsOnWithoutNotify(Settings.useSuperSampling);
+            QualitySettingsManager.GetQualityDefinition(Settings.GraphicsQuality) is { AllowSuperSampling: true };
+        superSampling.SetIsOnWithoutNotify(Settings.UseSuperSampling);
     }
 }

@@ -16,7 +16,7 @@ public sealed class LanguageSelector : LinearLayout
             Dropdown(
                     [.. languages.Select(code => texts.Find($"MainMenu/Settings/LanguageName/{code}") ?? code)],
                     Math.Max(0, languages.IndexOf(texts.Language)),
-                    index => texts.Language = ClientSettings.Current.language = languages[index]
+                    index => texts.Language = ClientSettings.Current.Language = languages[index]
                 )
                 .Flexible()
         );

@@ -8,7 +8,7 @@ public sealed class MediaTab : SettingsTab
     private readonly Dropdown windowModeDropdown = Dropdown(
         Texts(["Settings/Media/WindowMode/Fullscreen", "Settings/Media/WindowMode/Windowed"]),
         WindowMode,
-        Applied<int>(mode => Settings.noFullScreen = mode == Windowed)
+        Applied<int>(mode => Settings.NoFullScreen = mode == Windowed)
     );
 
     public MediaTab() =>
@@ -29,7 +29,7 @@ public sealed class MediaTab : SettingsTab
             Setting("Settings/Media/WindowMode", windowModeDropdown)
         );
 
-    private static int WindowMode => Settings.noFullScreen ? Windowed : 0;
+    private static int WindowMode => Settings.NoFullScreen ? Windowed : 0;
 
     // A key changes the mode too.
     protected override void Update()

@@ -15,7 +15,7 @@ public sealed class SettingsDebugButtons : SettingsTab
     public SettingsDebugButtons() =>
         SetRows(
             Caption("Settings/Developer/Purchases"),
-            Checkbox(TestStoreTerm, Settings.useTestStore, isOn => Settings.useTestStore = isOn),
+            Checkbox(TestStoreTerm, Settings.UseTestStore, isOn => Settings.UseTestStore = isOn),
             Label("Settings/Developer/TestStoreExplanation", Theme.SmallText),
             Literal(
                 Localisation.Current.Get(

@@ -35,12 +35,12 @@ public sealed class SettingsMenu : GameWindowWithTabs
     public override void Open()
     {
         base.Open();
-        OnCloseWindow += () => PlayerDataManager.singletonManager.SavePlayerData();
+        OnCloseWindow += () => PlayerDataManager.SingletonManager.SavePlayerData();
     }
 
     private static void Quit()
     {
-        PlayerDataManager.singletonManager.SavePlayerData();
-        PlayerDataManager.singletonManager.QuitApplication();
+        PlayerDataManager.SingletonManager.SavePlayerData();
+        PlayerDataManager.SingletonManager.QuitApplication();
     }
 }

@@ -7,7 +7,7 @@ public abstract class SettingsTab : WindowTabBase<SettingsMenu>
 {
     protected static ClientSettings Settings => ClientSettings.Current;
 
-    protected static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    protected static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     protected static LinearLayout Setting(string term, Box control) =>
         Row(Label(term).Wide(300), control.Flexible().Named(term));

@@ -103,7 +103,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     {
         CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
         Handshake.desyncCancelledGame = true;
-        PlayerDataManager.singletonManager.RecordMatchWonByCancel(battle.MatchData.OpponentId, reason, gameState);
+        PlayerDataManager.SingletonManager.RecordMatchWonByCancel(battle.MatchData.OpponentId, reason, gameState);
         if (battle.MatchData.IsNetworkedGame())
             network.Room.RpcReceiveEnemyDesync();
     }
@@ -193,7 +193,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         if (!Hears(sender) || Handshake.desyncCancelledGame)
             return;
         Handshake.desyncCancelledGame = true;
-        PlayerDataManager.singletonManager.RecordMatchWonByCancelEnemy(sender, battle.GetGameState());
+        PlayerDataManager.SingletonManager.RecordMatchWonByCancelEnemy(sender, battle.GetGameState());
     }
 
     /// <summary>A duplicate is dropped; one that skips ahead is dropped and the missing ones asked for again.</summary>

@@ -156,7 +156,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         if (battle.IsCalledOff)
             return;
         CustomDebug.LogWarning($"Cancel match without result: {reason}");
-        PlayerDataManager.singletonManager.CancelMatch(
+        PlayerDataManager.SingletonManager.CancelMatch(
             battle.MatchData.OpponentId,
             battle.IsDuringBattle(includeMulligan: true),
             battle.BattleStage.ToString()

@@ -79,7 +79,7 @@ public sealed class NetworkCustomManager : Component
     public bool HasRelay => Host.Scope.Find<IRelayTransport>() is not null;
 
     /// <summary>Games meet only games of their own version, which the server's record of versions may group.</summary>
-    private static string GameVersion => PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles;
+    private static string GameVersion => PlayerDataManager.SingletonManager.GameVersionWithEnvironmentAndBundles;
 
     public bool IsConnected => Status is ConnectionStatus.connected or ConnectionStatus.inRoom;
 

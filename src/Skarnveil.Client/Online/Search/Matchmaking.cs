@@ -141,7 +141,7 @@ public static class Matchmaking
 
     private static string WithExclusions(StringBuilder filter, IPlayEvent playEvent, string streak, MatchData? match)
     {
-        foreach (var id in Excluded(PlayerDataManager.singletonManager))
+        foreach (var id in Excluded(PlayerDataManager.SingletonManager))
             filter.Append($" AND C2 != \"{id}\"");
         if (ShortAllianceId() is { } alliance)
             filter.Append($" AND C3 != \"{alliance}\"");
@@ -160,9 +160,9 @@ public static class Matchmaking
     /// </summary>
     public static List<(string Term, object[] Args)> LeftOut(IPlayEvent playEvent, MatchData? match)
     {
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         var lines = new List<(string Term, object[] Args)>();
-        var last = player.notMatchWithPlayer;
+        var last = player.NotMatchWithPlayer;
         var arranged = 0;
         foreach (var id in Excluded(player))
         {
@@ -177,7 +177,7 @@ public static class Matchmaking
                 );
             // The last opponent may be a suspect too, and then is left out until both have ended.
             var suspected = player
-                .suspiciousData.SuspiciousPlayers.Where(suspect => suspect.Id == id)
+                .SuspiciousData.SuspiciousPlayers.Where(suspect => suspect.Id == id)
                 .Select(suspect => suspect.Timestamp + (long)SuspicionLasts.TotalMilliseconds - TimeHelper.ServerTime)
                 .Where(left => left > 0)
                 .ToList();
@@ -195,7 +195,7 @@ public static class Matchmaking
         if (arranged > MostArrangedTold)
             lines.Add(("MainMenu/MatchMaking/LeftOutArrangedMore", [arranged - MostArrangedTold]));
         if (ShortAllianceId() is not null)
-            lines.Add(AllianceLeftOut(player.backendId));
+            lines.Add(AllianceLeftOut(player.BackendId));
         if (lines.Count > 0)
             lines.Add(("MainMenu/MatchMaking/LeftOutDuel", []));
         if (match?.DisableNewMatchMaking != true && GamesLostOf(playEvent) is > 0 and var lost)
@@ -228,7 +228,7 @@ public static class Matchmaking
     /// <summary>The name by which the server's log of the player's matches knows another player, the newest first.</summary>
     private static string? NameOf(PlayerDataManager player, string id) =>
         player
-            .battleLogData.FirstOrDefault(match => match.EnemyId == id && match.EnemyName is { Length: > 0 })
+            .BattleLogData.FirstOrDefault(match => match.EnemyId == id && match.EnemyName is { Length: > 0 })
             ?.EnemyName;
 
     /// <summary>A season's player chooses between ranked and unranked play; every other event's matches are rated.</summary>
@@ -240,7 +240,7 @@ public static class Matchmaking
     /// <summary>The newest suspicious players, then the one whom the last start met, each once.</summary>
     private static IEnumerable<string> Excluded(PlayerDataManager player)
     {
-        var last = player.notMatchWithPlayer;
+        var last = player.NotMatchWithPlayer;
         var suspicious = player.GetSuspiciousIds().Where(id => IsPlainId(id) && id != last).Distinct();
         return IsPlainId(last) ? [.. suspicious.Take(MostExcluded - 1), last!] : suspicious.Take(MostExcluded);
     }
@@ -251,7 +251,7 @@ public static class Matchmaking
         public string[] GetSuspiciousIds() =>
             [
                 .. player
-                    .suspiciousData.SuspiciousPlayers.OrderByDescending(suspect => suspect.Timestamp)
+                    .SuspiciousData.SuspiciousPlayers.OrderByDescending(suspect => suspect.Timestamp)
                     .Where(suspect =>
                         TimeHelper.ServerTime - suspect.Timestamp < (long)SuspicionLasts.TotalMilliseconds
                     )

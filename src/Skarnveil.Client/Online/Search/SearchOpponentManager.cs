@@ -70,10 +70,10 @@ public sealed class SearchOpponentManager : IRelayClient
 
     private IPlayEvent? playEvent;
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     /// <summary>The player's setting or the account's moderation keeps the computer from standing in for a person.</summary>
-    public static bool MayNotMeetBots => ClientSettings.Current.noBotsModeOn || Player.modTools.CantMatchWithBots;
+    public static bool MayNotMeetBots => ClientSettings.Current.NoBotsModeOn || Player.ModTools.CantMatchWithBots;
 
     /// <summary>Only the rated modes, drafts and duels look for a person; everything else meets the computer.</summary>
     public static bool IsHumanSearch(MatchData match) =>
@@ -107,7 +107,7 @@ public sealed class SearchOpponentManager : IRelayClient
             $"RemoteStartBattle with challenger: {opponentName}, stage {searchStage}, first {firstPlayerInRoom}"
         );
         Rooms.FoundOpponent();
-        Player.notMatchWithPlayer = opponentName;
+        Player.NotMatchWithPlayer = opponentName;
         CustomDebug.Log($"New challenger: {opponentName}");
         match.MatchRoomNameDuel = network.CurrentRoom;
         (match.OpponentId, match.FirstPlayerInPvProom, searchStage) = (
@@ -183,7 +183,7 @@ public sealed class SearchOpponentManager : IRelayClient
             wait = matchMaker.StartRoutine(BotWait(match.GetBotConfigFTUEWaitTime() ?? humanWait));
             return;
         }
-        if (network.LocalName.Length > 0 && network.LocalName != Player.backendId)
+        if (network.LocalName.Length > 0 && network.LocalName != Player.BackendId)
         {
             Fail("CustomErrors/UnhandledError");
             return;

@@ -14,7 +14,7 @@ public sealed class BattleAnalytics(BattleManager battle) : Component
         analytics.SendMatchResult(battle, ending);
         if (match.MatchType == MatchType.Tutorial && ending.BattleWinner == BattleWinner.Player)
             analytics.SendTutorialFinished(
-                PlayerDataManager.singletonManager.tutorialStageIndex,
+                PlayerDataManager.SingletonManager.TutorialStageIndex,
                 ending.BattleResult == BattleResult.WinButton
             );
     }

@@ -14,7 +14,7 @@ public static class BattleEvents
             if (match.MatchType == MatchType.Tutorial)
                 analytics.LogAnalyticsEvent(
                     "tutorialStarted",
-                    new { tutorialStage = PlayerDataManager.singletonManager.tutorialStageIndex }
+                    new { tutorialStage = PlayerDataManager.SingletonManager.TutorialStageIndex }
                 );
             else if (
                 match.MatchType

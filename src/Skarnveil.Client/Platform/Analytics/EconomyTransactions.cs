@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Core.Build;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Shop;
@@ -22,7 +23,7 @@ public enum TransactionType
 public static class EconomyTransactions
 {
     /// <summary>One side's entry: an item or a currency, by its id, and how many.</summary>
-    public sealed record Amount(string name, string type, long amount);
+    public sealed record Amount(string Name, string Type, [property: JsonName("amount")] long Value);
 
     /// <summary>What a transaction cost: an item, which may be unknown, by its id and quantity.</summary>
     public sealed record Spent(object? Item, string ItemId, int Quantity);
@@ -141,7 +142,7 @@ public static class EconomyTransactions
                         order.Location,
                         TransactionType.PURCHASE,
                         order.Sku,
-                        itemsReceived: [new(entry.itemId, order.ItemType, 1)],
+                        itemsReceived: [new(entry.ItemId, order.ItemType, 1)],
                         currenciesReceived: [],
                         itemsSpent: [],
                         currenciesSpent: [],

@@ -67,7 +67,7 @@ public sealed class GameAnalytics
         new
         {
             userScore = IRankedEvent.GetActiveEvent()?.CurrentScore ?? -1,
-            userLevel = PlayerDataManager.singletonManager.CurrentLevel,
-            userXP = PlayerDataManager.singletonManager.CurrentXp,
+            userLevel = PlayerDataManager.SingletonManager.CurrentLevel,
+            userXP = PlayerDataManager.SingletonManager.CurrentXp,
         };
 }

@@ -48,7 +48,7 @@ public sealed class ContentStartup : Component
 
     private Task<long> MeasureUpdate() =>
         source.CheckForContentUpdate(
-            config.GetBadge(PlayerDataManager.GameVersion, PlayerDataManager.singletonManager.activateDevTools),
+            config.GetBadge(PlayerDataManager.GameVersion, PlayerDataManager.SingletonManager.ActivateDevTools),
             Labels
         );
 

@@ -53,11 +53,11 @@ public sealed class BackendTester : GameWindow
     }
 
     /// <summary>The data object that is written and read, as pairs of key and value.</summary>
-    public TestBackendPlayerData playerData { get; private set; } =
-        new() { data = [new() { key = "tested", value = "yes" }] };
+    public TestBackendPlayerData PlayerData { get; private set; } =
+        new() { Data = [new() { Key = "tested", Value = "yes" }] };
 
     /// <summary>The data object that is written to the alliance.</summary>
-    public TestBackendPlayerData clanData { get; } = new() { data = [new() { key = "clan", value = "tested" }] };
+    public TestBackendPlayerData ClanData { get; } = new() { Data = [new() { Key = "clan", Value = "tested" }] };
 
     /// <summary>The test account to sign in to; by default the one that the tool's settings name, if they do.</summary>
     public EmailCredentials? TestAccount { get; set; } =
@@ -66,13 +66,13 @@ public sealed class BackendTester : GameWindow
             : null;
 
     /// <summary>The tester's own sign-in; none until it has signed in.</summary>
-    public LoginResult? loginResult { get; private set; }
+    public LoginResult? LoginResult { get; private set; }
 
     /// <summary>The signed-in account's id and kind, as the server tells them after the sign-in.</summary>
-    public (string Id, string Type)? entityKey { get; private set; }
+    public (string Id, string Type)? EntityKey { get; private set; }
 
     /// <summary>Signed in to the test account, apart from the game's session.</summary>
-    public bool IsLogged => loginResult is { SessionTicket.Length: > 0 };
+    public bool IsLogged => LoginResult is { SessionTicket.Length: > 0 };
 
     /// <summary>What the tester has told, oldest first.</summary>
     public IReadOnlyList<string> Lines => lines;
@@ -111,8 +111,8 @@ public sealed class BackendTester : GameWindow
                         CreateAccount(account);
                     return;
                 }
-                loginResult = outcome.Result;
-                Log("<color=#00FF00>Logged succesfully</color>");
+                LoginResult = outcome.Result;
+                Log("<color=#00FF00>Logged in successfully</color>");
                 Log($"New: {outcome.Result.NewlyCreated}");
                 RequestEntityKey();
             }
@@ -125,7 +125,7 @@ public sealed class BackendTester : GameWindow
         if (EntityKeyOrTell() is { } key)
             Quietly<ResultObject>(
                 ScriptNames.DebugSetTestData,
-                new DebugSetTestDataRequest { Data = JsonConvert.SerializeObject(playerData, JsonNames.Settings()) },
+                new DebugSetTestDataRequest { Data = JsonConvert.SerializeObject(PlayerData, JsonNames.Settings()) },
                 _ => Log($"Data set to entity: {key.Id} type {key.Type}")
             );
     }
@@ -139,10 +139,10 @@ public sealed class BackendTester : GameWindow
             ScriptNames.DebugSetTestData,
             new DebugSetTestDataRequest
             {
-                Data = JsonConvert.SerializeObject(clanData, JsonNames.Settings()),
+                Data = JsonConvert.SerializeObject(ClanData, JsonNames.Settings()),
                 Group = true,
             },
-            _ => Log($"Data set to entity: the alliance of {loginResult?.PlayerId} type group")
+            _ => Log($"Data set to entity: the alliance of {LoginResult?.PlayerId} type group")
         );
 
     public void GetPlayerData()
@@ -160,8 +160,8 @@ public sealed class BackendTester : GameWindow
                     Log($"There is no object called {TEST_ENTITY_OBJECT_NAME} in the collection");
                     return;
                 }
-                playerData =
-                    JsonConvert.DeserializeObject<TestBackendPlayerData>(text, JsonNames.Settings()) ?? playerData;
+                PlayerData =
+                    JsonConvert.DeserializeObject<TestBackendPlayerData>(text, JsonNames.Settings()) ?? PlayerData;
                 Log("Success getting data");
             }
         );
@@ -204,7 +204,7 @@ public sealed class BackendTester : GameWindow
                             LogError(registered.Error);
                             return;
                         }
-                        loginResult = created.Result;
+                        LoginResult = created.Result;
                         Log($"<color=#00FF00>Player created correctly: {created.Result.PlayerId}</color>");
                     }
                 );
@@ -226,7 +226,7 @@ public sealed class BackendTester : GameWindow
                     return;
                 }
                 Log("Entity key");
-                entityKey = (outcome.Result.Id, outcome.Result.Type);
+                EntityKey = (outcome.Result.Id, outcome.Result.Type);
             }
         );
     }
@@ -234,9 +234,9 @@ public sealed class BackendTester : GameWindow
     /// <summary>The entity key, which a sign-in that created the account has not asked for: a later sign-in does.</summary>
     private (string Id, string Type)? EntityKeyOrTell()
     {
-        if (entityKey is null)
+        if (EntityKey is null)
             Log("<color=#FF0000>No entity key</color>");
-        return entityKey;
+        return EntityKey;
     }
 
     /// <summary>Each button can be pressed only while the tester is signed in.</summary>
@@ -287,13 +287,13 @@ public sealed class BackendTester : GameWindow
     /// <summary>Pairs of key and value, written and read as JSON.</summary>
     public sealed class TestBackendPlayerData
     {
-        public List<DataKeyPair> data { get; set; } = [];
+        public List<DataKeyPair> Data { get; set; } = [];
     }
 
     public sealed class DataKeyPair
     {
-        public string key { get; set; } = "";
-        public string value { get; set; } = "";
+        public string Key { get; set; } = "";
+        public string Value { get; set; } = "";
     }
 }
 

@@ -40,7 +40,7 @@ public sealed class DeveloperOverlay : Node
     protected override void Update()
     {
         currentState ^= Host.Input.WasPressed(Key.X);
-        Alpha = currentState && ClientSettings.Current.showHUDUI ? 1 : 0;
+        Alpha = currentState && ClientSettings.Current.ShowHUDUI ? 1 : 0;
         LocalPosition = new Vector3(Host.Screen.Canvas.Grown(-Margin).Max, 0);
     }
 }

@@ -40,21 +40,21 @@ public sealed class PackageDownloaderWindow : GameWindow
 
     private void Run()
     {
-        var result = manager.Setup(earlyCampaignMode: PlayerDataManager.singletonManager.ShowEarlyCampaignMode());
+        var result = manager.Setup(earlyCampaignMode: PlayerDataManager.SingletonManager.ShowEarlyCampaignMode());
         if (result == DownloadInfo.Complete && manager.Processed is var (libraries, content))
         {
             Localisation.Current.Use(content);
             ContentStartup.Adopt(libraries);
-            PlayerDataManager.singletonManager.UpdateCardCollection();
+            PlayerDataManager.SingletonManager.UpdateCardCollection();
         }
         status.Text = manager.LastFault.Length == 0 ? $"{result}" : $"<color=red>{result}: {manager.LastFault}</color>";
         entries.SetChildren(
-            manager.assetBundleCollection.Select(entry =>
+            manager.AssetBundleCollection.Select(entry =>
                 Literal(
-                    $"{entry.bundleData.bundleId}  v{entry.bundleData.bundleVersion}  {entry.bundleData.bundleSize} B  "
+                    $"{entry.BundleData.BundleId}  v{entry.BundleData.BundleVersion}  {entry.BundleData.BundleSize} B  "
                         + (
-                            entry.processed ? "linked"
-                            : entry.downloaded ? "downloaded"
+                            entry.Processed ? "linked"
+                            : entry.Downloaded ? "downloaded"
                             : "missing"
                         ),
                     Theme.BodyText

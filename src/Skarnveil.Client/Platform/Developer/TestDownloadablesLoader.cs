@@ -59,7 +59,7 @@ public sealed class TestDownloadablesLoader : GameWindow
     private static DownloadablesManager Manager => DownloadablesManager.Instance!;
 
     private static DownloadablesConfig Wrapper =>
-        PlayerDataManager.singletonManager.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
+        PlayerDataManager.SingletonManager.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
 
     /// <summary>Starts the content, and names the cards whose abilities have empty animation references.</summary>
     private void Load()

@@ -8,17 +8,17 @@ public sealed class TestLoginManager
 {
     public const string WrongEnvironment = "Can't start TestMode. Wrong environment";
 
-    public bool preventStart { get; init; }
+    public bool PreventStart { get; init; }
 
-    public AvailableLanguages language { get; init; } = AvailableLanguages.English;
+    public AvailableLanguages Language { get; init; } = AvailableLanguages.English;
 
     public void Start()
     {
-        if (preventStart)
+        if (PreventStart)
             return;
         CustomDebug.Log("TestLoginManager Start");
-        CustomDebug.Log($"Set language to {language}");
-        Localisation.Current.Language = LanguageCodes.GetLanguageCode(language);
+        CustomDebug.Log($"Set language to {Language}");
+        Localisation.Current.Language = LanguageCodes.GetLanguageCode(Language);
         // Fonts here are shaped from whole files, with no glyph atlas filled as text is drawn, so none is cleared.
         CustomDebug.LogError(WrongEnvironment);
     }

@@ -2,11 +2,11 @@ namespace Skarnveil.Client.Platform.Quality;
 
 /// <summary>How a mirror is drawn at one level of quality.</summary>
 public sealed record PlanarReflectionsQualityPreset(
-    TolvaneQualitySetting quality,
-    bool enabled,
-    bool grainyReflections = false,
-    float textureScale = 0.5f,
-    int blurIterations = 0
+    TolvaneQualitySetting Quality,
+    bool Enabled,
+    bool GrainyReflections = false,
+    float TextureScale = 0.5f,
+    int BlurIterations = 0
 );
 
 /// <summary>
@@ -18,14 +18,14 @@ public sealed class MirrorByQuality(IReadOnlyList<PlanarReflectionsQualityPreset
     public static PlanarReflectionsQualityPreset Choose(
         IReadOnlyList<PlanarReflectionsQualityPreset> presets,
         TolvaneQualitySetting quality
-    ) => presets.FirstOrDefault(preset => preset.quality == quality) ?? presets[0];
+    ) => presets.FirstOrDefault(preset => preset.Quality == quality) ?? presets[0];
 
     protected override void OnEnabled()
     {
-        var preset = Choose(qualityPresets, ClientSettings.Current.graphicsQuality);
+        var preset = Choose(qualityPresets, ClientSettings.Current.GraphicsQuality);
         var mirror = (Mirror)Node;
-        mirror.TextureScale = preset.textureScale;
-        mirror.BlurIterations = preset.grainyReflections ? preset.blurIterations : 0;
-        mirror.Active = preset.enabled;
+        mirror.TextureScale = preset.TextureScale;
+        mirror.BlurIterations = preset.GrainyReflections ? preset.BlurIterations : 0;
+        mirror.Active = preset.Enabled;
     }
 }

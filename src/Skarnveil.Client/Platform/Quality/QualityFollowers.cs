@@ -25,7 +25,7 @@ public sealed class MaterialChangerByQuality(params IReadOnlyList<MaterialAndSha
             CustomDebug.LogError("[ERROR] Trying to change the material to an object without mesh");
             return;
         }
-        var level = ClientSettings.Current.graphicsQuality;
+        var level = ClientSettings.Current.GraphicsQuality;
         foreach (var preset in presets)
             if (preset.TryApply(level, Node))
                 return;
@@ -37,20 +37,20 @@ public sealed class MaterialChangerByQuality(params IReadOnlyList<MaterialAndSha
 /// that it has, which every picture that shares that material takes too.
 /// </summary>
 public sealed record MaterialAndShaderQualityPresets(
-    TolvaneQualitySetting quality,
-    Material? material = null,
-    Action<Material>? shader = null
+    TolvaneQualitySetting Quality,
+    Material? Material = null,
+    Action<Material>? Shader = null
 )
 {
     /// <summary>Says whether this preset is the one for <paramref name="level"/>, and if it is, applies what it holds.</summary>
     public bool TryApply(TolvaneQualitySetting level, Node renderer)
     {
-        if (quality != level)
+        if (Quality != level)
             return false;
-        if (material is not null)
-            renderer.Material = material;
-        else if (shader is not null && renderer.Material is { } shared)
-            shader(shared);
+        if (Material is not null)
+            renderer.Material = Material;
+        else if (Shader is not null && renderer.Material is { } shared)
+            Shader(shared);
         return true;
     }
 }
@@ -67,7 +67,7 @@ public sealed class ObjectTogglerByQuality(
 {
     protected override void OnEnabled()
     {
-        var level = ClientSettings.Current.graphicsQuality;
+        var level = ClientSettings.Current.GraphicsQuality;
         var isMet = conditionIsHigherOrEqual ? level >= toggleBellowIncluding : level <= toggleBellowIncluding;
         Node.Active = isMet == stateIfConditionMet;
     }

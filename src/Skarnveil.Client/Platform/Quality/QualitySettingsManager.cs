@@ -3,7 +3,7 @@ using Skarnveil.Engine.Scene.Startup;
 
 namespace Skarnveil.Client.Platform.Quality;
 
-/// <summary>The levels of graphics quality, in the order in which the settings list them.</summary>
+/// <summary>The levels of graphics Quality, in the order in which the settings list them.</summary>
 public enum TolvaneQualitySetting
 {
     VeryLow,
@@ -14,56 +14,50 @@ public enum TolvaneQualitySetting
 }
 
 /// <summary>
-/// What a level of quality draws with, beside what its followers switch by the level: whether the cards' pictures are
+/// What a level of Quality draws with, beside what its followers switch by the level: whether the cards' pictures are
 /// smoothed as they shrink, whether the frame may be drawn twice as large and scaled down, and whether the board glows
 /// and changes its look as effects ask.
 /// </summary>
 public sealed record QualityDefinition(
-    TolvaneQualitySetting quality,
-    bool enableCardsAntiAliasing = false,
-    bool allowSuperSampling = false,
-    bool postEffects = true
+    TolvaneQualitySetting Quality,
+    bool EnableCardsAntiAliasing = false,
+    bool AllowSuperSampling = false,
+    bool PostEffects = true
 )
 {
     private const float SuperSamplingScale = 2;
 
-    public TolvaneQualitySetting Quality => quality;
-
-    public bool AllowSuperSampling => allowSuperSampling;
-
-    public bool PostEffects => postEffects;
-
     /// <summary>Applies this definition when it is the one for the level wanted; says whether it did.</summary>
     public bool TryEnableQuality(TolvaneQualitySetting desired, ClientSettings settings, Screen screen)
     {
-        if (quality != desired)
+        if (Quality != desired)
             return false;
-        screen.SmoothsShrunkPictures = enableCardsAntiAliasing;
+        screen.SmoothsShrunkPictures = EnableCardsAntiAliasing;
         // Once a level has switched super-sampling off, only the player switches it on again.
-        settings.useSuperSampling &= allowSuperSampling;
+        settings.UseSuperSampling &= AllowSuperSampling;
         screen.RenderScale = GetRenderScale(settings);
-        screen.VerticalSync = settings.vsync;
-        screen.TargetFrameRate = settings.hiFPS ? 60 : 30;
+        screen.VerticalSync = settings.Vsync;
+        screen.TargetFrameRate = settings.HiFPS ? 60 : 30;
         return true;
     }
 
     /// <summary>A desktop draws the whole window, and twice as large where the level and the player allow it.</summary>
     public float GetRenderScale(ClientSettings settings) =>
-        allowSuperSampling && settings.useSuperSampling ? SuperSamplingScale : 1;
+        AllowSuperSampling && settings.UseSuperSampling ? SuperSamplingScale : 1;
 }
 
-/// <summary>Applies the level of quality that the player has chosen, at the start and whenever the window's size changes.</summary>
+/// <summary>Applies the level of Quality that the player has chosen, at the start and whenever the window's size changes.</summary>
 public sealed class QualitySettingsManager()
     : SingletonInitializableBehaviour<QualitySettingsManager>(InitializationPriority.Data)
 {
     /// <summary>In order: the first definition of a level is the one that applies.</summary>
     private static readonly QualityDefinition[] qualityDefinitions =
     [
-        new(TolvaneQualitySetting.VeryLow, postEffects: false),
-        new(TolvaneQualitySetting.Low, postEffects: false),
-        new(TolvaneQualitySetting.Medium, enableCardsAntiAliasing: true),
-        new(TolvaneQualitySetting.High, enableCardsAntiAliasing: true, allowSuperSampling: true),
-        new(TolvaneQualitySetting.Ultra, enableCardsAntiAliasing: true, allowSuperSampling: true),
+        new(TolvaneQualitySetting.VeryLow, PostEffects: false),
+        new(TolvaneQualitySetting.Low, PostEffects: false),
+        new(TolvaneQualitySetting.Medium, EnableCardsAntiAliasing: true),
+        new(TolvaneQualitySetting.High, EnableCardsAntiAliasing: true, AllowSuperSampling: true),
+        new(TolvaneQualitySetting.Ultra, EnableCardsAntiAliasing: true, AllowSuperSampling: true),
     ];
 
     /// <summary>The window's size when a level was first applied.</summary>
@@ -72,8 +66,8 @@ public sealed class QualitySettingsManager()
     /// <summary>The definition applied last; none before the first.</summary>
     public QualityDefinition? CurrentQuality { get; private set; }
 
-    public static QualityDefinition? GetQualityDefinition(TolvaneQualitySetting quality) =>
-        Array.Find(qualityDefinitions, definition => definition.Quality == quality);
+    public static QualityDefinition? GetQualityDefinition(TolvaneQualitySetting Quality) =>
+        Array.Find(qualityDefinitions, definition => definition.Quality == Quality);
 
     public override void Initialize()
     {
@@ -91,7 +85,7 @@ public sealed class QualitySettingsManager()
         CurrentQuality =
             Array.Find(
                 qualityDefinitions,
-                definition => definition.TryEnableQuality(settings.graphicsQuality, settings, Host.Screen)
+                definition => definition.TryEnableQuality(settings.GraphicsQuality, settings, Host.Screen)
             ) ?? CurrentQuality;
     }
 }

@@ -43,7 +43,7 @@ public sealed class CampaignHandler()
     public void SetSelectedArmy(CardArmy army)
     {
         OnSelectedArmyChanged?.Invoke(army);
-        SelectedArmy = PlayerDataManager.singletonManager.selectedArmy = army;
+        SelectedArmy = PlayerDataManager.SingletonManager.SelectedArmy = army;
     }
 
     /// <summary>Ends true once the server holds the army that the player follows.</summary>
@@ -104,7 +104,7 @@ public sealed class CampaignHandler()
         var shared = sharedData.ToObject<CampaignSharedData>(JsonNames.Plain) ?? new();
         // The army that the server kept is the one that a new run of the game shows first.
         if (!hasSharedData)
-            PlayerDataManager.singletonManager.selectedArmy = shared.SelectedArmy;
+            PlayerDataManager.SingletonManager.SelectedArmy = shared.SelectedArmy;
         (NeutralPoints, SelectedArmy, hasSharedData) = (shared.NeutralPoints, shared.SelectedArmy, true);
         base.DeserializeSharedData(sharedData);
     }

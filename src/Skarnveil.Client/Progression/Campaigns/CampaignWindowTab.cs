@@ -46,7 +46,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             .Named(PremiumPurchaseName);
         debugPointsButton = Button("Rewards Menu/Developer/GivePoints", GiveDebugPoints, "Plus")
             .Named(DebugPointsName)
-            .Shown(PlayerDataManager.singletonManager.activateDevTools);
+            .Shown(PlayerDataManager.SingletonManager.ActivateDevTools);
         var header = Row(
                 armyIcon,
                 Column(titleText, pointsText).Spaced(4),

@@ -32,7 +32,7 @@ public sealed class ForgeDeveloperControls : Widget
                 .Spaced(Theme.SmallGap)
                 .Along(Align.Centre)
         );
-        Active = PlayerDataManager.singletonManager.activateDevTools;
+        Active = PlayerDataManager.SingletonManager.ActivateDevTools;
     }
 
     private void GiveForgePoints(Action onPointsGiven)

@@ -185,7 +185,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
     private void UpdateChallengeProgress(ChallengeUpdatePayload payload)
     {
         var challenge = payload.Challenge;
-        if (!PlayerDataManager.singletonManager.FirstTwoTutorialCompleted() && challenge is not DailyLoginChallenge)
+        if (!PlayerDataManager.SingletonManager.FirstTwoTutorialCompleted() && challenge is not DailyLoginChallenge)
             return;
         if (GetProgressFor(challenge) is not { } progress || progress.IsComplete(challenge))
         {

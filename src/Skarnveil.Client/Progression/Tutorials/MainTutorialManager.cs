@@ -125,7 +125,7 @@ public sealed class MainTutorialManager : Node
         var zeroPoints = HasZeroCampaignPoints();
         if (initialDeckDue && zeroPoints && !selectedArmy)
             return Welcome?.SaveGame.WasSeen == true ? MainTutorialState.Start : MainTutorialState.NoState;
-        if (PlayerDataManager.singletonManager.victoryCounters.Values.Sum() > 0)
+        if (PlayerDataManager.SingletonManager.VictoryCounters.Values.Sum() > 0)
             return MainTutorialState.FirstRankedPlayed;
         if (zeroPoints && !initialDeckDue && selectedArmy)
             return MainTutorialState.SelectedArmy;

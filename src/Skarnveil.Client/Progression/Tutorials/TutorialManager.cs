@@ -5,7 +5,7 @@ namespace Skarnveil.Client.Progression.Tutorials;
 /// <summary>Starts the tutorial battles, the first two of which stand between a new player and the main menu.</summary>
 public static class TutorialManager
 {
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     /// <summary>Starts the tutorial that the player has yet to win. False when the way to the main menu is free.</summary>
     public static bool SetupTutorialMatch()
@@ -20,10 +20,10 @@ public static class TutorialManager
     {
         if (
             TutorialEvent.Current is not { } playEvent
-            || Player.tutorialStages[tutorialIndex] is not { PlayerDeck: { } deck } stage
+            || Player.TutorialStages[tutorialIndex] is not { PlayerDeck: { } deck } stage
         )
             return;
-        Player.tutorialStageIndex = tutorialIndex;
+        Player.TutorialStageIndex = tutorialIndex;
         playEvent.MarkStarted();
         MatchMakerManager.Instance.StartMatch(
             PlayModes.Tutorial,

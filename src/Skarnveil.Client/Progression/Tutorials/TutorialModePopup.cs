@@ -39,10 +39,10 @@ public sealed class TutorialModePopup : GameWindow
         MakeDismissible();
     }
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     private static List<PrebuiltDeck> Decks =>
-        [.. Player.tutorialStages.Select(stage => stage.PlayerDeck).OfType<PrebuiltDeck>()];
+        [.. Player.TutorialStages.Select(stage => stage.PlayerDeck).OfType<PrebuiltDeck>()];
 
     public override void Open()
     {

@@ -42,7 +42,7 @@ public sealed class AlliancesController
     /// <summary>Called with the new list after every fetch of the alliance list.</summary>
     public Action<List<Group>> onGroupListCacheUpdate { get; set; } = _ => { };
 
-    private static string OwnId => PlayerDataManager.singletonManager.backendId;
+    private static string OwnId => PlayerDataManager.SingletonManager.BackendId;
 
     public static int MaxMembers => ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? 20;
 

@@ -127,10 +127,10 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         if (entities.GetObject<JObject>(GroupMember.EntityObjectKey)?.DeepClone() is not JObject entry)
             return null;
-        var player = PlayerDataManager.singletonManager;
-        entry["id"] = player.backendId;
+        var player = PlayerDataManager.SingletonManager;
+        entry["id"] = player.BackendId;
         // The server keeps a player's objects under the player's own id, which is all that the sign-in names.
-        entry["titleId"] = player.backendId;
+        entry["titleId"] = player.BackendId;
         entry["avatarId"] = looks.Current.ToString();
         entry["avatarBorderId"] = looks.PlayerAvatarBorderID;
         if (JsonWrapper.DeserializeObject<GroupMember>(entry) is not { } member)
@@ -343,7 +343,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     {
         if (channelId != CurrentGroupId || !notice.Type.IsMembershipNotice)
             return;
-        var own = PlayerDataManager.singletonManager.backendId;
+        var own = PlayerDataManager.SingletonManager.BackendId;
         profiles.ClearCache(notice.PlayerId);
         profiles.ClearCache(notice.TargetPlayerId);
         if (
@@ -439,6 +439,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         TrophyController.Initialize(
             group.GroupId,
             group.Trophies,
-            group.MemberOf(PlayerDataManager.singletonManager.backendId)?.Trophies
+            group.MemberOf(PlayerDataManager.SingletonManager.BackendId)?.Trophies
         );
 }

@@ -8,7 +8,7 @@ public static class MemberReads
     extension(GroupMember member)
     {
         /// <summary>The player's own entry shows the name in use now.</summary>
-        public string Name => member.IsPlayer ? PlayerDataManager.singletonManager.playerName : member.StoredName;
+        public string Name => member.IsPlayer ? PlayerDataManager.SingletonManager.PlayerName : member.StoredName;
 
         /// <summary>The player's own entry shows the score of the ranked event under way, -1 when none is.</summary>
         public int Rating =>

@@ -151,8 +151,8 @@ public sealed partial class ChatGlobalManager
         return new()
         {
             Type = type,
-            PlayerId = PlayerId == "" ? Player.backendId : PlayerId,
-            PlayerName = Player.playerName,
+            PlayerId = PlayerId == "" ? Player.BackendId : PlayerId,
+            PlayerName = Player.PlayerName,
             PlayerAvatar = avatar.AvatarId,
             PlayerAvatarBorder = avatar.BorderId,
             Msg = type == ChatMessageType.Message ? payload : "",

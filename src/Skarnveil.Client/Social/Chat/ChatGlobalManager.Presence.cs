@@ -43,7 +43,7 @@ public sealed partial class ChatGlobalManager
             return;
         var members = alliances.CurrentCachedGroupData?.Members ?? [];
         var ids = Player
-            .friendsData.FriendList.Select(friend => friend.Id)
+            .FriendsData.FriendList.Select(friend => friend.Id)
             .Concat(members.Select(member => member.Id))
             .Where(id => id != "" && id != PlayerId)
             .Distinct()

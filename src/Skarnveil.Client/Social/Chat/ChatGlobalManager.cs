@@ -51,7 +51,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     /// <summary>The challenges, online checks and checks of a second sign-in.</summary>
     public PrivateControl Control { get; }
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     /// <summary>Starts the chat once the player has signed in: the global channel, the blocked players, the connection.</summary>
     public void Initialize()
@@ -121,7 +121,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
             TryReconnect();
             return;
         }
-        CustomDebug.Log($"Attempting to connect to chat server version {Player.gameVersionWithEnviromentAndBundles}");
+        CustomDebug.Log($"Attempting to connect to chat server version {Player.GameVersionWithEnvironmentAndBundles}");
         connection = transport.Open(ticket);
         var open = connection;
         hub = ChatCodec.Hub(json => open.Send(json));

@@ -198,7 +198,7 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
     {
         var current = TimeHelper.ServerTime;
         if (
-            !PlayerDataManager.singletonManager.modTools.NotCheckDuplicate
+            !PlayerDataManager.SingletonManager.ModTools.NotCheckDuplicate
             && (message.GetCurrentTime() > current - RecentMs || message.GetSignInTime() > current - SignInWindowMs)
         )
             BattleErrorUIManager.GameBlocked();

@@ -46,7 +46,7 @@ public sealed class ChallengeManager : Component
     private bool isClassic;
     private int rating;
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     public void OpenStartChallengeWindow(PlayerDuelPopUpData challenged) =>
         windows.OpenWindow<DuelPopupWindow>(challenged);
@@ -87,7 +87,7 @@ public sealed class ChallengeManager : Component
         }
         CustomDebug.Log($"Accept Practice from {challenge.playerId}");
         chat.Control.RemovePracticeMatchPending(challenge.playerId);
-        var first = challenge.playerFirst ? challenge.playerId : Player.backendId;
+        var first = challenge.playerFirst ? challenge.playerId : Player.BackendId;
         matchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.playerId), guest: null, first);
     }
 
@@ -161,7 +161,7 @@ public sealed class ChallengeManager : Component
 
     private void Challenge(string backendId, IPlayEvent playEvent)
     {
-        if (backendId == Player.backendId || backendId == "")
+        if (backendId == Player.BackendId || backendId == "")
         {
             CancelDueling(false);
             return;
@@ -196,7 +196,7 @@ public sealed class ChallengeManager : Component
         duelState = PracticeState.SendingDuel;
         chat.Control.SendPrivateMessage(
             currentOpponentBackendId,
-            new(PrivateMessages.Practice, rating, Player.playerName, playsFirst, isClassic)
+            new(PrivateMessages.Practice, rating, Player.PlayerName, playsFirst, isClassic)
         );
     }
 
@@ -230,9 +230,9 @@ public sealed class ChallengeManager : Component
         matchMaker.FindDuel(
             practice,
             deck,
-            DuelRooms.Of(Player.backendId),
+            DuelRooms.Of(Player.BackendId),
             guest: currentOpponentBackendId,
-            firstPlayerId: playsFirst ? Player.backendId : null
+            firstPlayerId: playsFirst ? Player.BackendId : null
         );
         return true;
     }

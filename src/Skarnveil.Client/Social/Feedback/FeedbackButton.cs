@@ -28,7 +28,7 @@ public sealed class FeedbackButton : Widget
 
     public void Refresh()
     {
-        var demo = PlayerDataManager.singletonManager.demoData;
+        var demo = PlayerDataManager.SingletonManager.DemoData;
         button.Active = !demo.FeedbackSent && FeatureConfig.Check(Feature) && !IsToggledOff;
         badge.Active = !demo.FeedbackSeen;
     }

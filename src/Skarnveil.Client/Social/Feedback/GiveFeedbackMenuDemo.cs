@@ -69,13 +69,13 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
         closeOnESC = true;
     }
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     public bool MaySubmit => submitButton.Interactable;
 
     public override void Open()
     {
-        if (Player.demoData.FeedbackSent)
+        if (Player.DemoData.FeedbackSent)
         {
             base.Close();
             return;
@@ -87,9 +87,9 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             item.AfterAnswer += OnAnswer;
         }
         OnAnswer(questionsItems[0]);
-        if (!Player.demoData.FeedbackSeen)
+        if (!Player.DemoData.FeedbackSeen)
         {
-            Player.demoData.FeedbackSeen = true;
+            Player.DemoData.FeedbackSeen = true;
             Player.UploadOnlineDemoData();
         }
     }
@@ -157,7 +157,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
 
     private void MarkSent()
     {
-        Player.demoData.FeedbackSent = true;
+        Player.DemoData.FeedbackSent = true;
         Player.UploadOnlineDemoData();
         if (IsAlive)
             base.Close();

@@ -53,11 +53,11 @@ public sealed class FriendsTab : Widget
 
     public TolvaneInputField NameInput => inputFieldUserName;
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     public void FillList()
     {
-        var friends = FriendsOrder.Sorted(Player.friendsData.FriendList, id => chat?.GetPlayerStatus(id) ?? default);
+        var friends = FriendsOrder.Sorted(Player.FriendsData.FriendList, id => chat?.GetPlayerStatus(id) ?? default);
         friendsContainer.SetChildren(
             friends.Select(friend => new FriendRow(
                 friend,
@@ -89,7 +89,7 @@ public sealed class FriendsTab : Widget
     {
         List<string> ids =
         [
-            .. Player.friendsData.FriendList.Select(friend => friend.Id),
+            .. Player.FriendsData.FriendList.Select(friend => friend.Id),
             .. chat?.blockedPlayers ?? [],
         ];
         if (ids.Count == 0)
@@ -102,7 +102,7 @@ public sealed class FriendsTab : Widget
             return;
         foreach (var player in named)
         {
-            Player.friendsData.FriendList.Find(friend => friend.Id == player.Id)?.Name = player.Name;
+            Player.FriendsData.FriendList.Find(friend => friend.Id == player.Id)?.Name = player.Name;
             blockedNames[player.Id] = player.Name;
         }
         FillList();
@@ -135,7 +135,7 @@ public sealed class FriendsTab : Widget
     private void AddFriend()
     {
         var name = inputFieldUserName.Text.Trim();
-        if (!FriendsOrder.IsValidFriendName(name, Player.playerName, Player.friendsData.FriendList))
+        if (!FriendsOrder.IsValidFriendName(name, Player.PlayerName, Player.FriendsData.FriendList))
         {
             CustomDebug.LogWarning("Ignore adding own player or empty as friend");
             windows.ShowPopUp("Demo/FriendsMenu/InvalidName", true, true, "MainMenu/General/OK");

@@ -56,7 +56,7 @@ public sealed class ChangeNameWindow : GameWindow
     public override void Open()
     {
         changeNameButton.Interactable = false;
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         if (player.TimesNameChange <= 0)
         {
             ToggleChangeFree(true);
@@ -103,7 +103,7 @@ public sealed class ChangeNameWindow : GameWindow
             field.Text = cleaned;
         changeNameButton.Interactable = NameRules.MaySend(
             cleaned,
-            PlayerDataManager.singletonManager.playerName,
+            PlayerDataManager.SingletonManager.PlayerName,
             canChangeNameBecauseOfCost
         );
     }
@@ -119,7 +119,7 @@ public sealed class ChangeNameWindow : GameWindow
     private async Task ChangeName(string newName)
     {
         windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
-        var changed = await PlayerDataManager.singletonManager.ChangePlayerNameAsync(newName);
+        var changed = await PlayerDataManager.SingletonManager.ChangePlayerNameAsync(newName);
         windows.HidePopUp(forceHide: true);
         if (changed && IsAlive)
             Close();

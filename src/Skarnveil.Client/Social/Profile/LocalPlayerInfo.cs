@@ -10,7 +10,7 @@ public static class LocalPlayerInfo
 {
     public static PlayerInfo Make()
     {
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         var looks = PlayerAvatarDataManager.Instance;
         var season = IRankedEvent.GetActiveEvent();
         var modes = GameModes.Instance;
@@ -22,8 +22,8 @@ public static class LocalPlayerInfo
         return new()
         {
             IsPlayer = true,
-            PlayerName = player.playerName,
-            BackendId = player.backendId,
+            PlayerName = player.PlayerName,
+            BackendId = player.BackendId,
             PlayerAvatarID = looks.PlayerAvatarID,
             PlayerAvatarBorderID = looks.PlayerAvatarBorderID,
             PlayerTitleID = player.PlayerTitle?.UniqueId,
@@ -38,8 +38,8 @@ public static class LocalPlayerInfo
             MainCampaignPersistence = campaign?.SaveGame,
             MainForgeData = forge?.Data,
             MainForgePersistence = forge?.SaveGame,
-            Logs = player.battleLogData,
-            VictoryCounters = player.victoryCounters,
+            Logs = player.BattleLogData,
+            VictoryCounters = player.VictoryCounters,
             SeasonPositions = modes?.RankedSharedData.SeasonPositions ?? [],
             SeasonPositionsFast = modes?.FastSharedData.SeasonPositions ?? [],
             AllianceInfo = AlliancesManager.Instance.CurrentCachedGroupData is { } alliance

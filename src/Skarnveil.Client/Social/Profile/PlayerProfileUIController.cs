@@ -71,8 +71,8 @@ public sealed class PlayerProfileUIController : Widget
 
     private void FollowPlayer()
     {
-        var player = PlayerDataManager.singletonManager;
-        SetProfileName(player.playerName);
+        var player = PlayerDataManager.SingletonManager;
+        SetProfileName(player.PlayerName);
         SetProfileAvatar(looks.PlayerAvatarItem);
         SetProfileAvatarBorder(looks.PlayerAvatarBorder);
         ShowTitle();
@@ -95,14 +95,14 @@ public sealed class PlayerProfileUIController : Widget
 
     private void ShowTitle() =>
         SetProfileTitle(
-            PlayerDataManager.singletonManager.PlayerTitle is { } title ? Localisation.Current.Get(title.NameTerm) : ""
+            PlayerDataManager.SingletonManager.PlayerTitle is { } title ? Localisation.Current.Get(title.NameTerm) : ""
         );
 
     private void ShowExperience()
     {
         if (ConfigManager.GetConfig<CardTierConfig>() is not { } curve)
             return;
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         var level = player.CurrentLevel;
 
         // A player is at the first level from the start, before they have earned it.

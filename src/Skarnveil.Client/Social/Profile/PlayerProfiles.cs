@@ -24,7 +24,7 @@ public sealed class PlayerProfiles
 
     /// <summary>No context, or one without an id, is the signed-in player's own.</summary>
     public static bool IsCurrentPlayer(PlayerProfileMenuContext? context) =>
-        context?.PlayerId is not { Length: > 0 } id || id == PlayerDataManager.singletonManager.backendId;
+        context?.PlayerId is not { Length: > 0 } id || id == PlayerDataManager.SingletonManager.BackendId;
 
     /// <summary>A computer opponent is shown on a copy, so that the real player's record keeps its own name and rating.</summary>
     public static PlayerInfo Shown(PlayerInfo record, PlayerProfileMenuContext? context)
@@ -71,7 +71,7 @@ public sealed class PlayerProfiles
     /// <summary>Every entry against that computer opponent takes the stand-in; the index of the last is the server's to keep.</summary>
     private static int ModifyBattleLogBotAltId(string botName, string standIn)
     {
-        var log = PlayerDataManager.singletonManager.battleLogData;
+        var log = PlayerDataManager.SingletonManager.BattleLogData;
         var last = -1;
         for (var index = 0; index < log.Count; index++)
         {
@@ -85,7 +85,7 @@ public sealed class PlayerProfiles
 
     private async Task<string?> FindStandInAsync()
     {
-        var own = PlayerDataManager.singletonManager.backendId;
+        var own = PlayerDataManager.SingletonManager.BackendId;
         var outcome = await ServerConnection.Instance.SendAsync(
             BackendCalls.ReadRanking,
             new()
@@ -109,7 +109,7 @@ public sealed class PlayerProfiles
             return null;
         // A friend who has changed their name since the list was loaded is listed by the new one.
         PlayerDataManager
-            .singletonManager.friendsData.FriendList.Find(friend => friend?.Id == record.BackendId)
+            .SingletonManager.FriendsData.FriendList.Find(friend => friend?.Id == record.BackendId)
             ?.Name = record.PlayerName;
         cache[record.BackendId] = (record, TimeHelper.ServerTime);
         return Shown(record, context);

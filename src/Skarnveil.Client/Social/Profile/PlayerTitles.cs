@@ -10,7 +10,7 @@ public static class PlayerTitles
     {
         /// <summary>The chosen title, else the starter title that every player has.</summary>
         public CosmeticItemTitle? PlayerTitle =>
-            CollectionManager.GetCosmeticItem(player.demoData.PlayerTitle?.TargetId) as CosmeticItemTitle
+            CollectionManager.GetCosmeticItem(player.DemoData.PlayerTitle?.TargetId) as CosmeticItemTitle
             ?? CollectionManager.GetCosmeticItem(GameStaticData.StarterTitleId) as CosmeticItemTitle;
     }
 }

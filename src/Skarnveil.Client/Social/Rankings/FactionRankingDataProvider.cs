@@ -40,7 +40,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
         );
         if (board is null)
             return null;
-        var own = PlayerDataManager.singletonManager.backendId;
+        var own = PlayerDataManager.SingletonManager.BackendId;
         return
         [
             .. board

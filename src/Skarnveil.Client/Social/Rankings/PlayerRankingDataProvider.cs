@@ -98,7 +98,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
 
     private PlayerRankingRowData Row(RankingServices services, LeaderboardEntry entry, int place)
     {
-        var own = entry.EntryId == PlayerDataManager.singletonManager.backendId;
+        var own = entry.EntryId == PlayerDataManager.SingletonManager.BackendId;
         return new()
         {
             Position = place,

@@ -22,7 +22,7 @@ public sealed class PlayerUIRankingRow(WindowsManager windows) : UIRankingRow
         avatar.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(looks.BorderId));
         var (points, trophy) = Standing(row);
         // The own row names the player as they are called now, which the board may not know yet.
-        var name = row.OwnPlayer ? PlayerDataManager.singletonManager.playerName : row.Name;
+        var name = row.OwnPlayer ? PlayerDataManager.SingletonManager.PlayerName : row.Name;
         return Button(
             Row(
                     PlaceText(row),

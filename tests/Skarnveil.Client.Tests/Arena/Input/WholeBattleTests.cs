@@ -25,7 +25,7 @@ public sealed class WholeBattleTests
     {
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
         var fixture = ArenaFixture.OfReadyMadeDecks(client, seed);
-        ClientSettings.Current.disableParticles = clicks;
+        ClientSettings.Current.DisableParticles = clicks;
         var player = new PointerPlayer(client, fixture.Arena) { Clicks = clicks };
         var (log, random) = (fixture.Battle.Player.Commands, new RandomSource(seed));
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[^1]);
@@ -93,7 +93,7 @@ public sealed class WholeBattleTests
     {
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
         var fixture = ArenaFixture.OfReadyMadeDecks(client, seed);
-        ClientSettings.Current.disableParticles = particlesOff;
+        ClientSettings.Current.DisableParticles = particlesOff;
         var random = new RandomSource(seed);
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[^1]);
         while (!fixture.IsOver)

@@ -89,7 +89,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
             Assert.Equal($"{opening}/{crate.RequiredOpeningsToSpecialItem}", vault.RewardsPanel.ProgressText);
             ledger = Step(ledger, () => Buy("MenuShop/Gacha/Open"), new CurrencyValue(GameCurrency.gold, 150));
         }
-        var specials = Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0;
+        var specials = Game.Player.DroptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0;
         Assert.True(specials > 0, "The guarantee paid nothing.");
 
         OpenTab("MenuShop/Stores/Offers");
@@ -131,8 +131,8 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         CloseShop();
         Game.Restart();
         ledger.AssertHolds();
-        Assert.Equal(specials, Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0);
-        Assert.Equal("Brennic", Game.Player.referralData.Referrer?.Name);
+        Assert.Equal(specials, Game.Player.DroptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0);
+        Assert.Equal("Brennic", Game.Player.ReferralData.Referrer?.Name);
     }
 
     private const string SettingsDebugButtonsTerm = Skarnveil.Client.Menu.Settings.SettingsDebugButtons.TestStoreTerm;

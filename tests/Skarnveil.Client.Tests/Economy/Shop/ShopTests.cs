@@ -185,8 +185,8 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         const string shop = "https://tolvane.example/skarnveil/shop";
         var features = ConfigManager.GetConfig<FeatureConfig>()!;
         (features.WebShopUrl, features.NumberOfCombatsForEnableWebshop) = (shop, 0);
-        Game.Player.victoryCounters.Clear();
-        Game.Player.victoryCounters["Classic"] = wins;
+        Game.Player.VictoryCounters.Clear();
+        Game.Player.VictoryCounters["Classic"] = wins;
         Uri? opened = null;
         Client.Host.Browser = page => opened = page;
         OpenTab("MenuShop/Stores/Offers");
@@ -274,9 +274,9 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
             CloseRewards();
         }
 
-        Assert.True(Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() > 0);
+        Assert.True(Game.Player.DroptableCounters.GetValueOrDefault(special)?.Values.Sum() > 0);
         Game.Restart();
-        Assert.True(Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() > 0);
+        Assert.True(Game.Player.DroptableCounters.GetValueOrDefault(special)?.Values.Sum() > 0);
     }
 
     [Fact]
@@ -344,13 +344,13 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.True(popup.IsReferred);
         Assert.False(popup.ReferButton.Interactable);
         Game.Restart();
-        Assert.Equal("Brennic", Game.Player.referralData.Referrer?.Name);
+        Assert.Equal("Brennic", Game.Player.ReferralData.Referrer?.Name);
     }
 
     [Fact]
     public void A_war_banner_is_bought_with_the_test_store_once_and_shown_as_raised()
     {
-        ClientSettings.Current.useTestStore = true;
+        ClientSettings.Current.UseTestStore = true;
         Game.Player.SavePlayerData();
         Game.Restart();
         OpenTab("MenuShop/Stores/Offers");
@@ -444,7 +444,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
     [Fact]
     public void An_offer_that_asks_for_it_shows_its_earlier_price_struck_through_in_its_entry_and_its_popup()
     {
-        ClientSettings.Current.useTestStore = true;
+        ClientSettings.Current.UseTestStore = true;
         Game.Player.SavePlayerData();
         Game.Restart();
         var earlier = PurchasesManager.Instance.GetIapProductData("premium_vorrak")!.Price;

@@ -35,7 +35,7 @@ public sealed class StorePurchaseTests() : ShopFixture(new RewardInfo("GO", 1000
 
         var bought = Assert.IsType<Purchased>(Buy());
 
-        Assert.Equal($"{Game.Player.backendId}-CorePack", Assert.Single(bought.Rewards).InstanceId);
+        Assert.Equal($"{Game.Player.BackendId}-CorePack", Assert.Single(bought.Rewards).InstanceId);
         Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
         Game.Restart();
         Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));

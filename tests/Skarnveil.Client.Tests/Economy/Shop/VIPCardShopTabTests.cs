@@ -24,7 +24,7 @@ public sealed class VIPCardShopTabTests() : ShopFixture(new RewardInfo("GO", 100
         var buy = tab.Containers[0].PriceButton;
         Assert.Equal(
             (false, true, true),
-            (tab.playerIsVIPObject.Active, tab.playerIsNotVIPObject.Active, tab.DebugGrantVIPButton.Active)
+            (tab.PlayerIsVIPObject.Active, tab.PlayerIsNotVIPObject.Active, tab.DebugGrantVIPButton.Active)
         );
         Assert.False(buy.Interactable);
 
@@ -38,7 +38,7 @@ public sealed class VIPCardShopTabTests() : ShopFixture(new RewardInfo("GO", 100
         var seal = AssetLocator.GetAsset<VIPPremiumItem>(Seal)!;
         Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(Seal));
         Assert.InRange(end - Inventory.GetExpirationDate(seal), TimeSpan.Zero, TimeSpan.FromSeconds(5));
-        Assert.Equal((true, false), (tab.playerIsVIPObject.Active, tab.playerIsNotVIPObject.Active));
+        Assert.Equal((true, false), (tab.PlayerIsVIPObject.Active, tab.PlayerIsNotVIPObject.Active));
         Assert.Contains("23h", tab.VipTimerText);
         Assert.True(buy.Interactable);
 
@@ -51,7 +51,7 @@ public sealed class VIPCardShopTabTests() : ShopFixture(new RewardInfo("GO", 100
         Game.Device.Time.Advance(VIPCardShopTab.DebugGrantLength);
         Client.Run(2);
         Assert.Equal(0, Inventory.GetOwnedCount<IIdentifiable>(Seal));
-        Assert.Equal((false, true), (tab.playerIsVIPObject.Active, tab.playerIsNotVIPObject.Active));
+        Assert.Equal((false, true), (tab.PlayerIsVIPObject.Active, tab.PlayerIsNotVIPObject.Active));
         Assert.False(tab.Containers[0].PriceButton.Interactable);
         Game.Restart();
         Assert.Equal(0, Inventory.GetOwnedCount<IIdentifiable>(Seal));

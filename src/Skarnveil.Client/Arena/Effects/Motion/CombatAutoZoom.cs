@@ -40,7 +40,7 @@ public sealed class CombatAutoZoom : Component
 
     private void SetZoomLevel(int count, bool force) =>
         zoom.SetZoomLevel(
-            ClientSettings.Current.useCombatAutoZoom ? UnitsZoomCurve.Evaluate(count) : 1,
+            ClientSettings.Current.UseCombatAutoZoom ? UnitsZoomCurve.Evaluate(count) : 1,
             instant: false,
             force
         );

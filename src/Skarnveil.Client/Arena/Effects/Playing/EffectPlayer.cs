@@ -79,7 +79,7 @@ public sealed class EffectPlayer : Component
     /// </summary>
     public float Play(AnimInfo info, CardScript? acting, CardScript? target, EffectWait wait = EffectWait.Whole)
     {
-        var isSeen = !ClientSettings.Current.disableParticles;
+        var isSeen = !ClientSettings.Current.DisableParticles;
         if (ReplaySkipAnims || (!isSeen && wait is EffectWait.Ability or EffectWait.Trait))
             return 0;
         var anchors = new EffectAnchors(arena, acting, target);
@@ -170,7 +170,7 @@ public sealed class EffectPlayer : Component
     /// <summary>Shows an effect at a point of the board, whatever its options say.</summary>
     public void PlayAt(AnimInfo info, Vector2 point)
     {
-        if (!ClientSettings.Current.disableParticles)
+        if (!ClientSettings.Current.DisableParticles)
             CreateAnim(info, () => point, end: null, unit: null, new EffectAnchors(arena, null, null));
         Accompany(info, () => point, []);
     }
@@ -203,7 +203,7 @@ public sealed class EffectPlayer : Component
     /// </summary>
     public AnimFXController? PlayLasting(string id, CardScript unit)
     {
-        if (ReplaySkipAnims || ClientSettings.Current.disableParticles)
+        if (ReplaySkipAnims || ClientSettings.Current.DisableParticles)
             return null;
         if (Anims.Find(id, unit.RawCardData.CardArmy) is not { } info)
         {

@@ -63,7 +63,7 @@ public sealed class ObjAnimEffects(EffectPlayer player, params IReadOnlyList<Ani
             case AnimEffectData.Fade fade:
                 PlayFade(fade);
                 break;
-            case AnimEffectData.AnimTemplate(var layer) when !ClientSettings.Current.disableParticles:
+            case AnimEffectData.AnimTemplate(var layer) when !ClientSettings.Current.DisableParticles:
                 Node.Add(layer.Build());
                 break;
             case AnimEffectData.PlaySound(var sound):

@@ -33,7 +33,7 @@ public sealed class PostFXLayers : Node
     private void Show()
     {
         var isAllowed =
-            QualitySettingsManager.GetQualityDefinition(ClientSettings.Current.graphicsQuality)
+            QualitySettingsManager.GetQualityDefinition(ClientSettings.Current.GraphicsQuality)
             is not { PostEffects: false };
         var material = shown.Material!;
         (material.Bloom, material.BloomThreshold) = (Controller.BloomIntensity, Controller.BloomThreshold);

@@ -337,7 +337,7 @@ public sealed class DeckEditingWindow : GameWindow
         source.SyncedToServer = false;
         uploading = true;
         EventSystemController.Toggle(false, this);
-        PlayerDataManager.singletonManager.UploadUnsyncedDeck(
+        PlayerDataManager.SingletonManager.UploadUnsyncedDeck(
             source,
             (saved, _) =>
             {

@@ -204,7 +204,7 @@ public sealed class DeckInfoPopup : GameWindow
     }
 
     private static bool IsBanned(ChatRoom room) =>
-        ChatTimes.IsBannedFromChat(PlayerDataManager.singletonManager.modTools, room);
+        ChatTimes.IsBannedFromChat(PlayerDataManager.SingletonManager.ModTools, room);
 
     /// <summary>A copy whose upload fails stays among the decks, marked as not synced.</summary>
     private void DuplicateDeck(CardDeck deck)
@@ -229,7 +229,7 @@ public sealed class DeckInfoPopup : GameWindow
     {
         Close();
         InventoryManager.Instance.Remove(deck, 1);
-        PlayerDataManager.singletonManager.DeleteDeck(
+        PlayerDataManager.SingletonManager.DeleteDeck(
             deck,
             null,
             _ =>

@@ -88,7 +88,7 @@ public sealed class BoosterInfoPopup : GameWindow
         PriceButton.Interactable = !IsLoading;
         if (IsLoading)
             return;
-        var counter = PlayerDataManager.singletonManager.crateCounters.GetValueOrDefault(CounterKey(offer));
+        var counter = PlayerDataManager.SingletonManager.CrateCounters.GetValueOrDefault(CounterKey(offer));
         descriptionText.Text = offer
             .GetLabel(EventLabelReferenceType.Description)
             .Replace(

@@ -249,7 +249,7 @@ public sealed class GachaRewardsPanel : Widget
     {
         if (currentEvent?.SpecialTable is not { } special)
             return;
-        var counters = PlayerDataManager.singletonManager.droptableCounters.GetValueOrDefault(special.CounterKey) ?? [];
+        var counters = PlayerDataManager.SingletonManager.DroptableCounters.GetValueOrDefault(special.CounterKey) ?? [];
         var total = special.Items.Sum(row => row.MaxAmount);
         var claimed = special.Items.Sum(row => counters.GetValueOrDefault(row.Reward.ItemId ?? ""));
         containerHolder.SetChildren(

@@ -174,17 +174,17 @@ public sealed class BoosterShopTab : ShopTab
     protected override void OnOpen()
     {
         base.OnOpen();
-        if (Window is not ShopWindow { Context: { army: not CardArmy.Neutral } request })
+        if (Window is not ShopWindow { Context: { Army: not CardArmy.Neutral } request })
             return;
         if (
             Containers
                 .OfType<ShopOfferContainer>()
-                .FirstOrDefault(container => container.Content?.GetBaseData().Army == request.army) is
+                .FirstOrDefault(container => container.Content?.GetBaseData().Army == request.Army) is
             { } found
         )
         {
             found.OpenContainer();
-            request.army = CardArmy.Neutral;
+            request.Army = CardArmy.Neutral;
         }
     }
 }

@@ -144,7 +144,7 @@ public sealed class ShopWindow : GameWindowWithTabs
     public sealed class OpenData
     {
         /// <summary>The army whose crate the packs tab opens at once; cleared once it was found.</summary>
-        public CardArmy army;
-        public bool forcedOpened;
+        public CardArmy Army;
+        public bool ForcedOpened;
     }
 }

@@ -26,10 +26,10 @@ public sealed class VIPCardShopTab : CardShopTab
 
     public VIPCardShopTab()
     {
-        vipTimer = vipTimerText.AddComponent(new TimerDisplay(vipTimerText) { extraText = "MenuShop/Warden/Held" });
-        vipTimer.OnRunOutOfTime += Recheck;
-        playerIsVIPObject = Row(vipTimerText).Along(Align.Centre);
-        playerIsNotVIPObject = Row(Label("MenuShop/Warden/NotHeld")).Along(Align.Centre);
+        VipTimer = vipTimerText.AddComponent(new TimerDisplay(vipTimerText) { extraText = "MenuShop/Warden/Held" });
+        VipTimer.OnRunOutOfTime += Recheck;
+        PlayerIsVIPObject = Row(vipTimerText).Along(Align.Centre);
+        PlayerIsNotVIPObject = Row(Label("MenuShop/Warden/NotHeld")).Along(Align.Centre);
         DebugGrantVIPButton = Button("MenuShop/Warden/DebugGrant", DebugGrant).Sized(340, Theme.ControlHeight);
         Banner.Add(
             Panel(
@@ -37,7 +37,7 @@ public sealed class VIPCardShopTab : CardShopTab
                     {
                         Opacity = 0.85f,
                     },
-                    Row(sealPicture, Stack(playerIsVIPObject, playerIsNotVIPObject).Flexible(), DebugGrantVIPButton)
+                    Row(sealPicture, Stack(PlayerIsVIPObject, PlayerIsNotVIPObject).Flexible(), DebugGrantVIPButton)
                         .Spaced(Theme.LargeGap)
                         .Across(Align.Centre)
                         .Padded(Theme.LargeGap, Theme.SmallGap)
@@ -47,11 +47,11 @@ public sealed class VIPCardShopTab : CardShopTab
         Banner.High(84).Active = true;
     }
 
-    public Widget playerIsVIPObject { get; }
+    public Widget PlayerIsVIPObject { get; }
 
-    public Widget playerIsNotVIPObject { get; }
+    public Widget PlayerIsNotVIPObject { get; }
 
-    public TimerDisplay vipTimer { get; }
+    public TimerDisplay VipTimer { get; }
 
     public TolvaneButton DebugGrantVIPButton { get; }
 
@@ -70,11 +70,11 @@ public sealed class VIPCardShopTab : CardShopTab
         var seal = required is null ? null : AssetLocator.GetAsset<VIPPremiumItem>(required);
         sealPicture.SetChildren(seal is null ? [] : [Image(ItemPictures.Of(seal, 64)).Fill()]);
         sealPicture.Alpha = PlayerIsVip ? 1 : 0.45f;
-        (playerIsVIPObject.Active, playerIsNotVIPObject.Active) = (PlayerIsVip, !PlayerIsVip);
+        (PlayerIsVIPObject.Active, PlayerIsNotVIPObject.Active) = (PlayerIsVip, !PlayerIsVip);
         // A seal whose end has passed leaves the inventory at that end, and the change brings this back.
         var end = seal is null ? DateTime.MinValue : InventoryManager.Instance.GetExpirationDate(seal);
         if (PlayerIsVip && end > Core.Time.TimeHelper.ServerDateTime)
-            vipTimer.Initialize(end);
+            VipTimer.Initialize(end);
         DebugGrantVIPButton.Active = SettingsDebugButtons.DebugUIEnabledUI && required is not null;
         DebugGrantVIPButton.Interactable = !isGranting;
     }

@@ -24,7 +24,7 @@ public sealed class WebShopOpenButton : Widget
 
     public bool ShouldEnable()
     {
-        var victories = PlayerDataManager.singletonManager.victoryCounters.Values.Sum();
+        var victories = PlayerDataManager.SingletonManager.VictoryCounters.Values.Sum();
         return offerAllowShow == true
             && ConfigManager.GetConfig<FeatureConfig>()?.IsWebShopDirectAccess(victories) == true
             && victories > MATCHES_TO_START_SHOWING_WEBSHOP_ACCESS;

@@ -19,7 +19,7 @@ public sealed class GachaEvent : ShopStore<GachaEventSave, GachaEventData>
     {
         if (SpecialTable is not { } special)
             return true;
-        var counters = PlayerDataManager.singletonManager.droptableCounters.GetValueOrDefault(special.CounterKey) ?? [];
+        var counters = PlayerDataManager.SingletonManager.DroptableCounters.GetValueOrDefault(special.CounterKey) ?? [];
         return special.Items.All(row => counters.GetValueOrDefault(row.Reward.ItemId ?? "") >= row.MaxAmount);
     }
 
@@ -32,7 +32,7 @@ public sealed class GachaEvent : ShopStore<GachaEventSave, GachaEventData>
     /// <summary>The openings since the crate last paid a special item.</summary>
     public int CratesSinceSpecial() =>
         CurrentContainer is { } crate
-        && PlayerDataManager.singletonManager.crateCounters.GetValueOrDefault(crate.CrateCounterKey) is { } counter
+        && PlayerDataManager.SingletonManager.CrateCounters.GetValueOrDefault(crate.CrateCounterKey) is { } counter
             ? Math.Max(0, counter.CratesSinceLastLegendary)
             : 0;
 }

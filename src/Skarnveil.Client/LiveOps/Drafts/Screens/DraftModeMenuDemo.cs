@@ -136,7 +136,7 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
     /// <summary>A developer's way past the intro: drafts open to the account, and the entrance shows.</summary>
     public void Unlock_EditorOnly()
     {
-        PlayerDataManager.singletonManager.OpenDraftMode();
+        PlayerDataManager.SingletonManager.OpenDraftMode();
         GoToState(DraftModeState.PayScreen);
     }
 }

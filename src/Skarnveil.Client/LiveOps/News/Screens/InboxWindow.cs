@@ -42,7 +42,7 @@ public sealed class InboxWindow : GameWindow
 
     public override void Open()
     {
-        resetButton.Active = PlayerDataManager.singletonManager.activateDevTools;
+        resetButton.Active = PlayerDataManager.SingletonManager.ActivateDevTools;
         messages = [.. Inbox.Instance?.Messages ?? []];
         var hasAny = messages.Count > 0;
         noNewsWarning.Active = !hasAny;

@@ -34,19 +34,19 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     private readonly PackagedContent packaged = new(content, data.PathOf(StagingFolder));
     private int lastBundlesVersionToSet;
 
-    public List<AssetBundlesDownloadData> assetBundleCollection { get; private set; } = [];
+    public List<AssetBundlesDownloadData> AssetBundleCollection { get; private set; } = [];
 
-    public int currentProcessedVersion { get; private set; }
+    public int CurrentProcessedVersion { get; private set; }
 
-    public bool isDownloading { get; private set; }
+    public bool IsDownloading { get; private set; }
 
     /// <summary>A quiet download has brought packages in that no processing has read yet.</summary>
-    public bool needsProcessing { get; private set; }
+    public bool NeedsProcessing { get; private set; }
 
     /// <summary>The path of the package of game images, once processed.</summary>
-    public string? imagesBundle => packaged.ImagesBundle;
+    public string? ImagesBundle => packaged.ImagesBundle;
 
-    public IReadOnlyList<string> backgroundsBundle => packaged.BackgroundsBundle;
+    public IReadOnlyList<string> BackgroundsBundle => packaged.BackgroundsBundle;
 
     /// <summary>The game's content as the processed packages leave it, and its folder, for the texts; none before.</summary>
     public (ContentLibraries Libraries, ContentFolder Folder)? Processed { get; private set; }
@@ -108,7 +108,7 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     /// </summary>
     public DownloadInfo StartSilentAssetBundlesDownload()
     {
-        if (isDownloading || needsProcessing)
+        if (IsDownloading || NeedsProcessing)
             return DownloadInfo.None;
         log.Warning("StartSilentAssetBundlesDownload");
         LastFault = "";
@@ -116,12 +116,12 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         if (result == DownloadInfo.DownloadOk)
         {
             log.Info("Set needsProcessing to true");
-            needsProcessing = true;
+            NeedsProcessing = true;
         }
         return result;
     }
 
-    public int GetCurrentBundlesVersion() => currentProcessedVersion;
+    public int GetCurrentBundlesVersion() => CurrentProcessedVersion;
 
     /// <summary>The folder's list for this platform; none when it is missing or cannot be read.</summary>
     public AssetBundleDataBackend? ReadServerList()
@@ -144,10 +144,10 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     /// <summary>The bytes of the listed packages that the device lacks or holds older, each counting at least one.</summary>
     public long CheckSizeOfNewBundles(AssetBundleDataBackend server) =>
         server
-            .bundlesList.Where(offered =>
-                Held(offered.bundleId) is not { } held || held.bundleData.bundleVersion < offered.bundleVersion
+            .BundlesList.Where(offered =>
+                Held(offered.BundleId) is not { } held || held.BundleData.BundleVersion < offered.BundleVersion
             )
-            .Sum(offered => Math.Max(1, offered.bundleSize));
+            .Sum(offered => Math.Max(1, offered.BundleSize));
 
     public bool CheckIfThereAreNewBundles(AssetBundleDataBackend server, bool checkIfProcessed)
     {
@@ -156,19 +156,19 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
             log.Info($"There are pending bundles. Size {size}");
             return true;
         }
-        if (server.Version > currentProcessedVersion)
+        if (server.Version > CurrentProcessedVersion)
         {
             log.Info(
-                $"There are pending bundles. bundlesFromBackend.Version {server.Version}, local version {currentProcessedVersion}"
+                $"There are pending bundles. bundlesFromBackend.Version {server.Version}, local version {CurrentProcessedVersion}"
             );
             return true;
         }
         if (
-            assetBundleCollection.Find(entry => !entry.downloaded || (checkIfProcessed && !entry.processed)) is { } open
+            AssetBundleCollection.Find(entry => !entry.Downloaded || (checkIfProcessed && !entry.Processed)) is { } open
         )
         {
             log.Info(
-                $"There are pending bundles. Not downloaded or processed {open.bundleData.bundleId}, downloaded? {open.downloaded}"
+                $"There are pending bundles. Not downloaded or processed {open.BundleData.BundleId}, downloaded? {open.Downloaded}"
             );
             return true;
         }
@@ -180,18 +180,18 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         if (ReadServerList() is not { } server)
             return Refuse(DownloadInfo.DownloadUrlError, $"no readable {ListFile} in {packagesFolder}");
         log.Info(
-            $"!! Setup AssetBundleManager. assetBundles.Version {server.Version}, current version {currentProcessedVersion}"
+            $"!! Setup AssetBundleManager. assetBundles.Version {server.Version}, current version {CurrentProcessedVersion}"
         );
-        isDownloading = true;
+        IsDownloading = true;
         try
         {
             // Without a newer list the device's own entries say what is still missing, such as a package whose copy
             // was found gone.
             var (pending, removed) =
-                server.Version > currentProcessedVersion
+                server.Version > CurrentProcessedVersion
                     ? Merge(server)
                     : (
-                        [.. assetBundleCollection.Where(entry => !entry.downloaded).Select(entry => entry.bundleData)],
+                        [.. AssetBundleCollection.Where(entry => !entry.Downloaded).Select(entry => entry.BundleData)],
                         new List<AssetBundlesDownloadData>()
                     );
             var result = Download(pending, progressUpdateCallback);
@@ -199,29 +199,29 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
                 return result;
             foreach (var entry in removed)
             {
-                log.Warning($"Deleting removed bundle no longer in server data {entry.bundleData.bundleId}");
-                ClearFromCache(entry.bundleData);
-                assetBundleCollection.Remove(entry);
+                log.Warning($"Deleting removed bundle no longer in server data {entry.BundleData.BundleId}");
+                ClearFromCache(entry.BundleData);
+                AssetBundleCollection.Remove(entry);
             }
             return result;
         }
         finally
         {
-            isDownloading = false;
+            IsDownloading = false;
         }
     }
 
     private AssetBundlesDownloadData? Held(string id) =>
-        assetBundleCollection.Find(entry => entry.bundleData.bundleId == id);
+        AssetBundleCollection.Find(entry => entry.BundleData.BundleId == id);
 
     /// <summary>Whether some package of the device's list is not both downloaded and linked.</summary>
     public bool CheckIfThereArePendingAssetsToProcess() =>
-        assetBundleCollection.Exists(entry => !entry.downloaded || !entry.processed);
+        AssetBundleCollection.Exists(entry => !entry.Downloaded || !entry.Processed);
 
     private void ReadDeviceFile()
     {
-        assetBundleCollection = [];
-        currentProcessedVersion = 0;
+        AssetBundleCollection = [];
+        CurrentProcessedVersion = 0;
         if (data.ReadText(DeviceFile) is not { } text)
         {
             log.Info("Can't find file with saved asset bundles data in local memory");
@@ -230,9 +230,9 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         try
         {
             var stored = JsonConvert.DeserializeObject<AssetBundleDataLocalData>(text, JsonNames.Settings());
-            assetBundleCollection = stored?.bundlesList ?? [];
-            currentProcessedVersion = stored?.Version ?? 0;
-            assetBundleCollection.ForEach(entry => entry.processed = false);
+            AssetBundleCollection = stored?.BundlesList ?? [];
+            CurrentProcessedVersion = stored?.Version ?? 0;
+            AssetBundleCollection.ForEach(entry => entry.Processed = false);
         }
         catch (JsonException)
         {
@@ -248,21 +248,21 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     private (List<AssetBundleData> Pending, List<AssetBundlesDownloadData> Removed) Merge(AssetBundleDataBackend server)
     {
         log.Info(
-            $"UpdateBundleCollectionData, LastVersion: {currentProcessedVersion} titleData version: {server.Version}"
+            $"UpdateBundleCollectionData, LastVersion: {CurrentProcessedVersion} titleData version: {server.Version}"
         );
         List<AssetBundleData> pending = [];
-        foreach (var offered in server.bundlesList)
+        foreach (var offered in server.BundlesList)
         {
-            var held = Held(offered.bundleId);
-            if (held is null || held.bundleData.bundleVersion < offered.bundleVersion || !held.downloaded)
+            var held = Held(offered.BundleId);
+            if (held is null || held.BundleData.BundleVersion < offered.BundleVersion || !held.Downloaded)
                 pending.Add(offered);
         }
         lastBundlesVersionToSet = server.Version;
         return (
             pending,
             [
-                .. assetBundleCollection.Where(entry =>
-                    !server.bundlesList.Exists(offered => offered.bundleId == entry.bundleData.bundleId)
+                .. AssetBundleCollection.Where(entry =>
+                    !server.BundlesList.Exists(offered => offered.BundleId == entry.BundleData.BundleId)
                 ),
             ]
         );
@@ -275,26 +275,26 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         foreach (var (index, offered) in pending.Index())
         {
             if (Take(offered) is { } fault)
-                return Refuse(fault.Info, $"{offered.bundleId}: {fault.Problem}");
-            var entry = Held(offered.bundleId);
+                return Refuse(fault.Info, $"{offered.BundleId}: {fault.Problem}");
+            var entry = Held(offered.BundleId);
             if (entry is null)
-                assetBundleCollection.Add(entry = new() { bundleData = offered });
-            var old = entry.bundleData;
-            (entry.bundleData, entry.downloaded, entry.assetUrl) = (offered, true, CachePath(offered));
-            if (old.bundleVersion != offered.bundleVersion)
+                AssetBundleCollection.Add(entry = new() { BundleData = offered });
+            var old = entry.BundleData;
+            (entry.BundleData, entry.Downloaded, entry.AssetUrl) = (offered, true, CachePath(offered));
+            if (old.BundleVersion != offered.BundleVersion)
                 ClearFromCache(old);
             log.Info($"Downloaded bundle {offered.PathOf()}");
-            Save(currentProcessedVersion);
+            Save(CurrentProcessedVersion);
             progress?.Invoke((index + 1) * rate);
         }
-        foreach (var entry in assetBundleCollection.Where(entry => entry.downloaded))
+        foreach (var entry in AssetBundleCollection.Where(entry => entry.Downloaded))
         {
-            if (!File.Exists(entry.assetUrl))
+            if (!File.Exists(entry.AssetUrl))
             {
                 MarkFailed(entry);
-                return Refuse(DownloadInfo.DownloadError, $"{entry.bundleData.bundleId}: its copy is gone");
+                return Refuse(DownloadInfo.DownloadError, $"{entry.BundleData.BundleId}: its copy is gone");
             }
-            assetBundleLinks[entry.bundleData.PathOf()] = entry.assetUrl;
+            assetBundleLinks[entry.BundleData.PathOf()] = entry.AssetUrl;
         }
         return DownloadInfo.DownloadOk;
     }
@@ -302,20 +302,20 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     /// <summary>Copies a package into the cache once its entry, size and content are what the list says.</summary>
     private (DownloadInfo Info, string Problem)? Take(AssetBundleData offered)
     {
-        if (!PlainName().IsMatch(offered.bundleId) || offered.bundleVersion < 0)
+        if (!PlainName().IsMatch(offered.BundleId) || offered.BundleVersion < 0)
             return (DownloadInfo.DownloadError, "the list's entry names no package");
-        if (offered.bundleSize is < 0 or > LargestPackage || !HexHash().IsMatch(offered.bundleHash))
+        if (offered.BundleSize is < 0 or > LargestPackage || !HexHash().IsMatch(offered.BundleHash))
             return (DownloadInfo.DownloadError, "the list's entry has no size or content hash");
         var source = Path.Combine(packagesFolder, offered.PathOf());
         if (!File.Exists(source))
             return (DownloadInfo.DownloadUrlError, "the folder has no such package");
-        if (new FileInfo(source).Length != offered.bundleSize)
+        if (new FileInfo(source).Length != offered.BundleSize)
             return (DownloadInfo.DownloadError, "its size is not the list's");
         var content = File.ReadAllBytes(source);
         if (
             !Convert
                 .ToHexString(SHA256.HashData(content))
-                .Equals(offered.bundleHash, StringComparison.OrdinalIgnoreCase)
+                .Equals(offered.BundleHash, StringComparison.OrdinalIgnoreCase)
         )
             return (DownloadInfo.DownloadError, "its content is not the list's");
         var target = CachePath(offered);
@@ -327,19 +327,19 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     private DownloadInfo ProcessAndInit()
     {
         log.Info("ProcessAndInit AssetBundles");
-        needsProcessing = false;
-        assetBundleCollection.ForEach(entry => entry.processed = false);
+        NeedsProcessing = false;
+        AssetBundleCollection.ForEach(entry => entry.Processed = false);
         packaged.Reset();
-        var linked = assetBundleCollection
-            .Where(entry => assetBundleLinks.ContainsKey(entry.bundleData.PathOf()))
+        var linked = AssetBundleCollection
+            .Where(entry => assetBundleLinks.ContainsKey(entry.BundleData.PathOf()))
             .ToList();
         try
         {
             foreach (var entry in linked)
                 packaged.Add(
-                    entry.bundleData.bundleId,
-                    entry.bundleData.PathOf(),
-                    assetBundleLinks[entry.bundleData.PathOf()]
+                    entry.BundleData.BundleId,
+                    entry.BundleData.PathOf(),
+                    assetBundleLinks[entry.BundleData.PathOf()]
                 );
             var draft = packaged.Draft;
             var libraries = ContentLibraries.Load(draft);
@@ -352,11 +352,11 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
             packaged.Discard();
             return RefuseContent(linked, fault);
         }
-        linked.ForEach(entry => entry.processed = true);
+        linked.ForEach(entry => entry.Processed = true);
         if (!CheckIfThereArePendingAssetsToProcess())
-            currentProcessedVersion = lastBundlesVersionToSet;
-        log.Info($"Save asset version {currentProcessedVersion}");
-        Save(currentProcessedVersion);
+            CurrentProcessedVersion = lastBundlesVersionToSet;
+        log.Info($"Save asset version {CurrentProcessedVersion}");
+        Save(CurrentProcessedVersion);
         return DownloadInfo.Complete;
     }
 
@@ -367,13 +367,13 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     private DownloadInfo RefuseContent(List<AssetBundlesDownloadData> linked, ContentException fault)
     {
         var culprit = linked.Find(entry =>
-            fault.Message.StartsWith(entry.bundleData.PathOf() + ":", StringComparison.Ordinal)
+            fault.Message.StartsWith(entry.BundleData.PathOf() + ":", StringComparison.Ordinal)
             || fault.Message.Contains(
-                $"/{PackagedContent.PackagesFolder}/{entry.bundleData.bundleId}/",
+                $"/{PackagedContent.PackagesFolder}/{entry.BundleData.BundleId}/",
                 StringComparison.Ordinal
             )
             || fault.Message.Contains(
-                $"/{PackagedContent.PackagesFolder}-{entry.bundleData.bundleId}-",
+                $"/{PackagedContent.PackagesFolder}-{entry.BundleData.BundleId}-",
                 StringComparison.Ordinal
             )
         );
@@ -385,10 +385,10 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
     /// <summary>Drops a package from the device, which saves it so, and the next run fetches it again.</summary>
     private void MarkFailed(AssetBundlesDownloadData entry)
     {
-        log.Warning($"Failed to load bundle {entry.bundleData.bundleId}");
-        ClearFromCache(entry.bundleData);
-        (entry.downloaded, entry.assetUrl) = (false, "");
-        Save(currentProcessedVersion);
+        log.Warning($"Failed to load bundle {entry.BundleData.BundleId}");
+        ClearFromCache(entry.BundleData);
+        (entry.Downloaded, entry.AssetUrl) = (false, "");
+        Save(CurrentProcessedVersion);
     }
 
     private DownloadInfo Refuse(DownloadInfo info, string problem)
@@ -402,13 +402,13 @@ public sealed partial class AssetBundleManager(string packagesFolder, DataFolder
         data.WriteText(
             DeviceFile,
             JsonConvert.SerializeObject(
-                new AssetBundleDataLocalData { bundlesList = assetBundleCollection, Version = version },
+                new AssetBundleDataLocalData { BundlesList = AssetBundleCollection, Version = version },
                 JsonNames.Settings()
             )
         );
 
     private string CachePath(AssetBundleData package) =>
-        data.PathOf(Path.Combine(CacheFolder, package.bundleId, $"{package.bundleVersion}"));
+        data.PathOf(Path.Combine(CacheFolder, package.BundleId, $"{package.BundleVersion}"));
 
     private void ClearFromCache(AssetBundleData package)
     {

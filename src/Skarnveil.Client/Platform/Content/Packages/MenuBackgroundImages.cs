@@ -14,7 +14,7 @@ public static class MenuBackgroundImages
             CustomDebug.Log($"MenuBGImage BG: {campaign.MenuBackgroundImage}");
             return bundlesManager.LoadAsset(AssetBundleManager.LocalBundle, campaign.MenuBackgroundImage)
                 ?? (
-                    bundlesManager.imagesBundle is { } images
+                    bundlesManager.ImagesBundle is { } images
                         ? bundlesManager.LoadAsset(images, campaign.MenuBackgroundImage)
                         : null
                 );

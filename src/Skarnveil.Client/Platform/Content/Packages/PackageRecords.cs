@@ -29,20 +29,20 @@ public enum DownloadInfo
 /// <summary>One package of the list: its id, version, size in bytes, and the SHA-256 of its content in hex.</summary>
 public sealed class AssetBundleData
 {
-    public int bundleVersion;
-    public string bundleId = "";
-    public long bundleSize;
-    public bool mandatoryBundle;
-    public string bundleHash = "";
+    public int BundleVersion;
+    public string BundleId = "";
+    public long BundleSize;
+    public bool MandatoryBundle;
+    public string BundleHash = "";
 
     /// <summary>Where the package lies, in the folder of packages and in the cache: the platform, then id and version.</summary>
-    public string PathOf() => $"{BundlesPlatform.Android}/{bundleId}{bundleVersion}";
+    public string PathOf() => $"{BundlesPlatform.Android}/{BundleId}{BundleVersion}";
 }
 
 /// <summary>One platform's list of packages, and the list's version.</summary>
 public sealed class AssetBundleDataBackend
 {
-    public List<AssetBundleData> bundlesList = [];
+    public List<AssetBundleData> BundlesList = [];
 
     [JsonName("Version")]
     public int Version;
@@ -73,17 +73,17 @@ public sealed class AssetBundleDataBackendAll
 /// <summary>A package as this device holds it.</summary>
 public sealed class AssetBundlesDownloadData
 {
-    public AssetBundleData bundleData = new();
-    public bool downloaded;
-    public bool processed;
-    public bool processing;
-    public string assetUrl = "";
+    public AssetBundleData BundleData = new();
+    public bool Downloaded;
+    public bool Processed;
+    public bool Processing;
+    public string AssetUrl = "";
 }
 
 /// <summary>The device's list of packages, kept in its data folder.</summary>
 public sealed class AssetBundleDataLocalData
 {
-    public List<AssetBundlesDownloadData> bundlesList = [];
+    public List<AssetBundlesDownloadData> BundlesList = [];
 
     [JsonName("Version")]
     public int Version;

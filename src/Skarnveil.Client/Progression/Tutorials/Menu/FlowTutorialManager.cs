@@ -115,14 +115,14 @@ public sealed class FlowTutorialManager : Node
     public void SaveStage(FlowTutorialStage stage)
     {
         if (Save.Save(stage.StageID, stage.completed))
-            PlayerDataManager.singletonManager.UploadTutorialV2SaveData(Save);
+            PlayerDataManager.SingletonManager.UploadTutorialV2SaveData(Save);
     }
 
     public void SaveAllStages()
     {
         foreach (var stage in stages)
             Save.Save(stage.StageID, stage.completed);
-        PlayerDataManager.singletonManager.UploadTutorialV2SaveData(Save);
+        PlayerDataManager.SingletonManager.UploadTutorialV2SaveData(Save);
     }
 
     /// <summary>
@@ -220,7 +220,7 @@ public sealed class FlowTutorialManager : Node
     private sealed class TutorialSaveHolder
     {
         public TutorialV2SaveData Save { get; } =
-            PlayerDataManager.singletonManager.GetOnlineData<TutorialV2SaveData>(
+            PlayerDataManager.SingletonManager.GetOnlineData<TutorialV2SaveData>(
                 PlayerDataKey.TutorialV2,
                 checkPublicData: true
             ) ?? new();

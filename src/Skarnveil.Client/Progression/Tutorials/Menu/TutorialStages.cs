@@ -66,7 +66,7 @@ public sealed class TutorialStagePlayRanked(
 {
     public override bool CheckForCompletion()
     {
-        if (!completed && PlayerDataManager.singletonManager.victoryCounters.Values.Sum() >= 1)
+        if (!completed && PlayerDataManager.SingletonManager.VictoryCounters.Values.Sum() >= 1)
             Complete();
         return completed;
     }

@@ -84,7 +84,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         var rights = new AllianceMemberRights(
             member,
             alliances.CurrentPlayerData,
-            PlayerDataManager.singletonManager.friendsData.IsFriend(member.Id)
+            PlayerDataManager.SingletonManager.FriendsData.IsFriend(member.Id)
         );
         challengeButton.Active = rights.ShowsChallenge;
         addAsFriendButton.Active = rights.ShowsAddFriend;
@@ -117,7 +117,7 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
 
     private async Task Befriend(string id)
     {
-        if (await PlayerDataManager.singletonManager.AddFriendToListAsync(id))
+        if (await PlayerDataManager.SingletonManager.AddFriendToListAsync(id))
             windows.HidePopUp();
         else
             windows.ShowPopUp(

@@ -182,7 +182,7 @@ public sealed class ChatPanel : GameWindow
     }
 
     private bool IsBanned =>
-        current is null || ChatTimes.IsBannedFromChat(PlayerDataManager.singletonManager.modTools, current.ChannelType);
+        current is null || ChatTimes.IsBannedFromChat(PlayerDataManager.SingletonManager.ModTools, current.ChannelType);
 
     private void ApplyBanState()
     {

@@ -49,13 +49,13 @@ public sealed class ChatPlayerOptionsPanel : Widget
         Active = false;
     }
 
-    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+    private static PlayerDataManager Player => PlayerDataManager.SingletonManager;
 
     public void ShowOptionsFor(ChatMessageData message, string channel)
     {
         (messageData, channelId) = (message, channel);
         title.Text = message.PlayerName;
-        addButton.Interactable = !Player.friendsData.IsFriend(message.PlayerId);
+        addButton.Interactable = !Player.FriendsData.IsFriend(message.PlayerId);
         ShowBlocked();
         Active = true;
     }

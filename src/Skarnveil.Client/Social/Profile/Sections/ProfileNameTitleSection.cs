@@ -47,7 +47,7 @@ public sealed class ProfileNameTitleSection : Widget
 
     /// <summary>An id that names no title falls back to the starter title; a cosmetic of another kind shows none.</summary>
     private static CosmeticItemTitle? TitleOf(PlayerInfo context) =>
-        context.IsPlayer && PlayerDataManager.singletonManager.PlayerTitle is { } own ? own
+        context.IsPlayer && PlayerDataManager.SingletonManager.PlayerTitle is { } own ? own
         : CollectionManager.GetCosmeticItem(context.PlayerTitleID) is { } item ? item as CosmeticItemTitle
         : CollectionManager.GetCosmeticItem(GameStaticData.StarterTitleId) as CosmeticItemTitle;
 }

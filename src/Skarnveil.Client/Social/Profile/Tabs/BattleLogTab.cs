@@ -17,7 +17,7 @@ public sealed class BattleLogTab : WindowTabBase<PlayerProfileMenu>
         Items =
         [
             .. PlayerDataManager
-                .singletonManager.battleLogData.Where(entry =>
+                .SingletonManager.BattleLogData.Where(entry =>
                     entry.OwnHeroName is { } hero && !string.IsNullOrWhiteSpace(hero) && hero != "0"
                 )
                 .Select(entry => new BattleLogItem().With(item => item.Initialize(entry))),

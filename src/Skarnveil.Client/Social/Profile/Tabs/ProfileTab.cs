@@ -81,13 +81,13 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
         playerIdDisplay.Active = record.BackendId.Length > 0;
         playerIdText.Text = Localisation.Current.Format("PlayerProfile/PlayerIdDisplay", record.BackendId);
         // The record has no count of consecutive logins, so that line is left out; the signed-in player sees their account instead.
-        var player = PlayerDataManager.singletonManager;
+        var player = PlayerDataManager.SingletonManager;
         accountDetails.Active = record.IsPlayer;
         if (record.IsPlayer)
             accountDetails.Text = Localisation.Current.Format(
                 "PlayerProfile/AccountDetails",
                 player.CreatedTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture),
-                player.rankedMatchesWon
+                player.RankedMatchesWon
             );
         rankingSection.Initialize(record);
         eventSection.Initialize(record);

@@ -25,7 +25,7 @@ public sealed class TitleTab : WindowTabBase<PlayerProfileMenu>
 
     protected override void OnOpen()
     {
-        var current = PlayerDataManager.singletonManager.PlayerTitle;
+        var current = PlayerDataManager.SingletonManager.PlayerTitle;
         currentItemDrawers.Clear();
         selectedItem = null;
         foreach (var title in CosmeticChoices.Of<CosmeticItemTitle>(current?.UniqueId))
@@ -53,7 +53,7 @@ public sealed class TitleTab : WindowTabBase<PlayerProfileMenu>
         if (mainDisplay.Item is not { } title)
             return;
         mainDisplay.Interactable = false;
-        PlayerDataManager.singletonManager.SetCosmeticTitle(title);
+        PlayerDataManager.SingletonManager.SetCosmeticTitle(title);
         mainDisplay.ToggleButton(title);
         OnOpen();
     }
@@ -133,7 +133,7 @@ public sealed class ProfileItemDisplay : Widget
         selectButton.Active = item is not null;
         if (item is null)
             return;
-        var isCurrent = item == PlayerDataManager.singletonManager.PlayerTitle;
+        var isCurrent = item == PlayerDataManager.SingletonManager.PlayerTitle;
         selectButton.Interactable = item.IsUnlocked && !isCurrent;
         ButtonTerm =
             isCurrent ? "PlayerProfile/InUse"

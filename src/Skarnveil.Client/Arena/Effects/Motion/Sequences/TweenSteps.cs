@@ -1,4 +1,3 @@
-
 namespace Skarnveil.Client.Arena.Effects.Motion.Sequences;
 
 /// <summary>Whether a step starts after everything before it, or together with the step before it.</summary>
