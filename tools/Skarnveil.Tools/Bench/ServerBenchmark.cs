@@ -5,6 +5,7 @@ using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
@@ -526,12 +527,17 @@ internal sealed class ServerBenchmark : IBenchmark
     }
 
     /// <summary>The match's id.</summary>
+    /// <summary>What a start's answer calls the match's id, as the server writes it.</summary>
+    private static readonly string StartsMatchId = JsonNames.Of(
+        typeof(ComputerMatchStart).GetField(nameof(ComputerMatchStart.MatchId))!
+    );
+
     internal static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
         (
             await player.Run(
                 CloudHandle.onPracticeMatchStarted,
                 new ComputerMatchRequest { EventId = PracticeEventData.ClassicId, Deck = deck },
-                nameof(ComputerMatchStart.MatchId)
+                StartsMatchId
             )
         )!;
 
