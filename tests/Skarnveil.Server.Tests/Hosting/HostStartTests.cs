@@ -5,6 +5,23 @@ namespace Skarnveil.Server.Tests.Hosting;
 
 public sealed class HostStartTests
 {
+    /// <summary>A host alone on its SQLite file serves no world with others, so it starts no silo and names none.</summary>
+    [Fact]
+    public void A_host_alone_on_sqlite_starts_no_silo()
+    {
+        using var folder = new TemporaryFolder();
+        using var host = new ServerProcess(
+            folder.Path,
+            new Dictionary<string, string>
+            {
+                [ServerSettings.DatabaseVariable] = "",
+                [ServerSettings.RedisVariable] = "",
+            }
+        );
+        Assert.Null(host.Silo);
+        Assert.Empty(host.TakeErrors());
+    }
+
     /// <summary>
     /// A Redis beside SQLite would let hosts look as if they served one world while each kept its own players' data,
     /// so the host says so and stops before it makes anything in its folder.
