@@ -3,6 +3,7 @@ using Microsoft.Extensions.Hosting;
 using Orleans.Configuration;
 using Orleans.Hosting;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Hosting.World;
 
 namespace Skarnveil.Testing;
@@ -107,6 +108,14 @@ public sealed class WorldClient : IAsyncDisposable
     /// <summary>Says that the player's relay connection at a seat of a line went.</summary>
     public Task Rise(string player, HeardLine line, long seat) =>
         Cluster.GetGrain<IPlayerSeatGrain>(player).Rise(line.At(seat));
+
+    /// <summary>Sends a relay request of a player's connection at a seat of a line to a room, as its host does.</summary>
+    public Task SendToRoom(string room, string player, HeardLine line, long seat, RelayRequest request) =>
+        Cluster.GetGrain<IRoomGrain>(room).Receive(line.At(seat), player, RelayJson.Write(request));
+
+    /// <summary>Says that the connection at a seat of a line went, to the room it spoke to.</summary>
+    public Task DropFromRoom(string room, HeardLine line, long seat) =>
+        Cluster.GetGrain<IRoomGrain>(room).Drop(line.At(seat));
 
     public async ValueTask DisposeAsync()
     {

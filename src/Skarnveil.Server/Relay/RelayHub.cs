@@ -62,6 +62,18 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
             cut();
             return null;
         }
+        return Seat(playerId, deliver, cut, greets: true);
+    }
+
+    /// <summary>
+    /// Accepts a connection of a player whom its host has signed in already, and has greeted, where the relay of one
+    /// room runs apart from the connection's host.
+    /// </summary>
+    internal RelayPeer Seat(string playerId, Action<string> deliver, Action cut) =>
+        Seat(playerId, deliver, cut, greets: false);
+
+    private RelayPeer Seat(string playerId, Action<string> deliver, Action cut, bool greets)
+    {
         lock (gate)
         {
             var peer = new RelayPeer(playerId, ++accepted, deliver, cut, Now);
@@ -69,8 +81,19 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
             if (peers.Remove(playerId, out var earlier))
                 Close(earlier, "Connected again elsewhere.", RelayCodes.ConnectedElsewhere);
             peers[playerId] = peer;
-            peer.Deliver(new RelayEvent { Kind = RelayEventKind.Connected, Player = playerId });
+            if (greets)
+                peer.Deliver(new RelayEvent { Kind = RelayEventKind.Connected, Player = playerId });
             return peer;
+        }
+    }
+
+    /// <summary>Ends the rooms whose empty life ran out; whether any room is left.</summary>
+    internal bool SweepRooms()
+    {
+        lock (gate)
+        {
+            Sweep(Now);
+            return rooms.Count > 0;
         }
     }
 

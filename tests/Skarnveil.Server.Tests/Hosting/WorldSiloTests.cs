@@ -134,6 +134,82 @@ public sealed class WorldSiloTests
         Assert.Empty(world.Second.TakeErrors());
     }
 
+    /// <summary>
+    /// A room relays between players whose connections are on different hosts, stamping each call with its sender, and
+    /// a connection that never came in is refused and reaches nobody.
+    /// </summary>
+    [Fact]
+    public async Task A_room_relays_between_players_on_two_hosts_and_refuses_one_that_is_not_in_it()
+    {
+        using var world = await World.Start();
+        await using var client = await WorldClient.Connect(world.Schema.Address);
+        var (first, second) = (client.OpenLine(), client.OpenLine());
+        var (ana, bo, mallory) = (first.Open(), second.Open(), second.Open());
+        const string room = "duel_1";
+        const string method = nameof(IRelayHub.RpcReceiveRequestMulliganResend);
+        RelayRequest Call(string name) => new() { Op = RelayOp.Call, Method = name };
+
+        await client.SendToRoom(
+            room,
+            "ana",
+            first,
+            ana,
+            new()
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Version = "1",
+            }
+        );
+        await client.SendToRoom(
+            room,
+            "bo",
+            second,
+            bo,
+            new()
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                Version = "1",
+            }
+        );
+        await Heard(second, bo, RelayEventKind.JoinedRoom);
+        await Heard(first, ana, RelayEventKind.PlayerJoined);
+
+        await client.SendToRoom(room, "mallory", second, mallory, Call(method));
+        await client.SendToRoom(room, "mallory", second, mallory, Call(RelayCodec.DealMethod));
+        await client.SendToRoom(room, "ana", first, ana, Call(method));
+        var called = await Heard(second, bo, RelayEventKind.Called);
+        Assert.Equal(("ana", method, room), (called.Sender, called.Method, called.Room));
+        Assert.Equal(
+            [RelayCodes.NotInRoom, RelayCodes.NotInRoom],
+            (await HeardAll(second, mallory, RelayEventKind.Error, 2)).Select(refusal => refusal.Code)
+        );
+
+        // A player whose connection went leaves the room, and the other hears it.
+        await client.DropFromRoom(room, second, bo);
+        Assert.Equal("bo", (await Heard(first, ana, RelayEventKind.PlayerLeft)).Player);
+        var heard = Events(first, ana);
+        Assert.DoesNotContain(heard, told => told.Sender == "mallory" || told.Player == "mallory");
+        Assert.Single(heard, told => told.Kind == RelayEventKind.Called);
+        Assert.Empty(world.First.TakeErrors());
+        Assert.Empty(world.Second.TakeErrors());
+
+        static RelayEvent[] Events(HeardLine line, long seat) =>
+            [.. line.HeardBy(seat).Select(RelayJson.Read<RelayEvent>)!];
+
+        // The last of the kind that the seat heard, once it heard as many as asked.
+        static async Task<RelayEvent[]> HeardAll(HeardLine line, long seat, RelayEventKind kind, int count)
+        {
+            RelayEvent[] found = [];
+            await Until(() => (found = [.. Events(line, seat).Where(told => told.Kind == kind)]).Length >= count);
+            return found;
+        }
+
+        static async Task<RelayEvent> Heard(HeardLine line, long seat, RelayEventKind kind) =>
+            (await HeardAll(line, seat, kind, 1))[^1];
+    }
+
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
     private sealed class World : IDisposable
     {

@@ -1,4 +1,6 @@
 using Orleans.Placement;
+using Orleans.Runtime;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Hosting.World;
 
@@ -10,6 +12,16 @@ internal interface IRoomGrain : IGrainWithStringKey
 
     /// <summary>Whether this activation's epoch is still the match's latest, as the database holds it.</summary>
     Task<bool> StillHolds();
+
+    /// <summary>
+    /// Handles a message that a player's connection sent to the room (to make it, come in, call within it, change or
+    /// leave it) as the relay of one host does: what the room tells the connection goes through its host's line.
+    /// </summary>
+    /// <param name="player">The player whom the connection's host signed in; the room stamps its calls with it.</param>
+    Task Receive(SeatAddress at, string player, string json);
+
+    /// <summary>The connection went, or moved on to another room: it leaves this one, as a game that went does.</summary>
+    Task Drop(SeatAddress at);
 }
 
 /// <param name="Silo">The silo of the host that keeps the room.</param>
@@ -19,6 +31,7 @@ internal sealed record RoomHold([property: Id(0)] string Silo, [property: Id(1)]
 /// <summary>
 /// The room of one relayed match, on whichever host the world put it: as it is activated it takes the match's next
 /// epoch, which fences off whatever an activation before it, on a host that has died or was declared dead, still writes.
+/// Its rules are the relay's own, for the one room: each connection that speaks to it has a peer of its own there.
 /// </summary>
 /// <remarks>
 /// It lives on the host of the connection that first calls it, its maker's as a rule: the proxy spreads the players,
@@ -26,17 +39,67 @@ internal sealed record RoomHold([property: Id(0)] string Silo, [property: Id(1)]
 /// seven rooms in ten on one host of three, the one that looked least busy as they were made.
 /// </remarks>
 [PreferLocalPlacement]
-internal sealed class RoomGrain(GameServer server) : Grain, IRoomGrain
+internal sealed class RoomGrain(GameServer server, IClusterMembershipService membership) : Grain, IRoomGrain
 {
+    /// <summary>How often the room ends its empty life once it ran out, and lets go of the seats of hosts that died.</summary>
+    private static readonly TimeSpan SweepEvery = TimeSpan.FromSeconds(1);
+
+    private readonly ToldSeats told = new();
+    private readonly Dictionary<SeatAddress, RelayPeer> peers = [];
+    private RelayHub relay = null!;
     private long epoch;
+    private bool isSpokenTo;
+
+    private string Name => this.GetPrimaryKeyString();
 
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        epoch = await server.TakeMatchEpoch(this.GetPrimaryKeyString());
+        epoch = await server.TakeMatchEpoch(Name);
+        relay = new RelayHub(_ => null, server.Settings.Time, server.Settings.Log, server.Settings.Dealer);
+        this.RegisterGrainTimer(Sweep, SweepEvery, SweepEvery);
         await base.OnActivateAsync(cancellationToken);
     }
 
     public Task<RoomHold> Hold() => Task.FromResult(new RoomHold(RuntimeIdentity, epoch));
 
-    public Task<bool> StillHolds() => server.HoldsMatchEpoch(this.GetPrimaryKeyString(), epoch);
+    public Task<bool> StillHolds() => server.HoldsMatchEpoch(Name, epoch);
+
+    public Task Receive(SeatAddress at, string player, string json)
+    {
+        isSpokenTo = true;
+        if (!peers.TryGetValue(at, out var peer))
+        {
+            told.Add(at);
+            peers[at] = peer = relay.Seat(player, reply => told.Deliver(at, reply), () => told.Cut(at));
+        }
+        // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
+        if (peer.PlayerId == player)
+            relay.Receive(peer, json);
+        return Task.CompletedTask;
+    }
+
+    public Task Drop(SeatAddress at)
+    {
+        if (peers.Remove(at, out var peer))
+            relay.Disconnect(peer);
+        told.Remove(at);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Ends the room once its empty life ran out and nobody is left in it; the players of a host that died leave it, as
+    /// games that went. A room that nobody spoke to yet, only looked at, stays for as long as the world keeps it.
+    /// </summary>
+    private Task Sweep()
+    {
+        var dead = membership
+            .CurrentSnapshot.Members.Values.Where(member => member.Status == SiloStatus.Dead)
+            .Select(member => member.SiloAddress.ToString())
+            .ToHashSet();
+        foreach (var at in peers.Keys.Where(at => dead.Contains(at.Silo) || peers[at].IsClosed).ToList())
+            Drop(at);
+        if (!relay.SweepRooms() && peers.Count == 0 && isSpokenTo)
+            DeactivateOnIdle();
+        return Task.CompletedTask;
+    }
 }
