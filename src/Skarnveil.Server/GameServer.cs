@@ -96,7 +96,7 @@ public sealed class GameServer : IDisposable
     /// next term, so that whatever a host that led before still writes is refused, and takes up the relay's matches
     /// afresh from the database: the rooms of those still in play went with the host that carried them before, and are made
     /// again here, empty, for their players to come back to. It runs before the host says that it leads, so nobody has
-    /// joined them yet when their matches note that both players were dropped; the chat reads its channels afresh.
+    /// joined them yet when their matches note that both players were dropped.
     /// </summary>
     internal void TakeTheLead()
     {
@@ -106,7 +106,6 @@ public sealed class GameServer : IDisposable
             return Matches.TakeOver(transaction);
         });
         Matches.Strand(Relay.TakeUp(stranded));
-        Chat.TakeUpChannels();
     }
 
     /// <summary>Takes a relayed match's next epoch, as its room begins on a host of the world.</summary>

@@ -3,7 +3,6 @@ using System.Net.Http.Headers;
 using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
-using Skarnveil.Server.Hosting.Shared;
 
 namespace Skarnveil.Server.Chat;
 
@@ -20,27 +19,30 @@ internal sealed class ChatEndpoint(ChatEndpoint.Connections connections) : Hub
             json => connection.WriteAsync(connections.Framed(json)).AsTask(),
             _ => context.Abort()
         );
-        // SignalR hands the connection's messages to Send only once this has ended, so none comes before its seat.
-        if (await connections.Door.Open(Ticket(context), outbox.Post, outbox.Complete) is { } seat)
-            connections.Open[context.ConnectionId] = (seat, outbox);
+        // SignalR hands the connection's messages to Send only once this has ended, so none comes before its peer.
+        var playerId = await connections.Identify(Ticket(context));
+        if (connections.Hub.Admit(playerId, outbox.Post, outbox.Complete) is { } peer)
+            connections.Open[context.ConnectionId] = (peer, outbox);
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)
     {
         if (connections.Open.TryRemove(Context.ConnectionId, out var open))
         {
-            open.Seat.Close();
+            _ = connections.Hub.Disconnect(open.Peer);
             open.Outbox.Complete();
         }
         return Task.CompletedTask;
     }
 
-    /// <summary>What a game sends to the chat; SignalR calls it by name.</summary>
-    public void Send(string json)
-    {
-        if (connections.Open.TryGetValue(Context.ConnectionId, out var open))
-            open.Seat.Send(json);
-    }
+    /// <summary>
+    /// What a game sends to the chat; SignalR calls it by name, and hands it the connection's next only once this one
+    /// is done.
+    /// </summary>
+    public Task Send(string json) =>
+        connections.Open.TryGetValue(Context.ConnectionId, out var open)
+            ? connections.Hub.Receive(open.Peer, json)
+            : Task.CompletedTask;
 
     private static string? Ticket(HubCallerContext context)
     {
@@ -53,10 +55,12 @@ internal sealed class ChatEndpoint(ChatEndpoint.Connections connections) : Hub
     }
 
     /// <summary>The chat's peer of each open connection, and the way to its game.</summary>
-    /// <param name="door">Opens each connection on the hub: this host's own, or the one that the world's leader keeps.</param>
-    internal sealed class Connections(HubDoor door)
+    /// <param name="identify">The player whom a ticket signs in, read without holding the caller's thread.</param>
+    internal sealed class Connections(ChatHub hub, Func<string?, Task<string?>> identify)
     {
-        public HubDoor Door { get; } = door;
+        public ChatHub Hub { get; } = hub;
+
+        public Func<string?, Task<string?>> Identify { get; } = identify;
 
         /// <summary>
         /// Each call as SignalR frames it, by the text that the chat gave every recipient: the chat writes a call once
@@ -65,7 +69,7 @@ internal sealed class ChatEndpoint(ChatEndpoint.Connections connections) : Hub
         /// </summary>
         private readonly ConditionalWeakTable<string, SerializedHubMessage> framed = [];
 
-        public ConcurrentDictionary<string, (IHubSeat Seat, RelayOutbox Outbox)> Open { get; } = new();
+        public ConcurrentDictionary<string, (ChatPeer Peer, RelayOutbox Outbox)> Open { get; } = new();
 
         /// <summary>SignalR's own connections, which <see cref="ChatLifetime"/> hands over as they open.</summary>
         public ConcurrentDictionary<string, HubConnectionContext> Contexts { get; } = new();

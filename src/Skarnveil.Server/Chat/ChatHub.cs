@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
-using Skarnveil.Server.Hosting.Shared;
 
 namespace Skarnveil.Server.Chat;
 
@@ -8,7 +8,10 @@ namespace Skarnveil.Server.Chat;
 /// them. A player is known only by the ticket that opened the connection, and every record and control message is
 /// stamped with that player as its sender.
 /// </summary>
-/// <remarks>Chat is light beside the relay, so one lock guards all of it; deliveries only join each connection's queue.</remarks>
+/// <remarks>
+/// It checks each call of its connections and keeps their limits; what they share, the channels and the players, it
+/// keeps through an <see cref="IChatKeeper"/>: in its own memory, or in the grains of a world of hosts.
+/// </remarks>
 /// <param name="report">Takes each report of a record to the moderators, as one line of JSON.</param>
 public sealed partial class ChatHub(
     IChatAccounts accounts,
@@ -17,23 +20,22 @@ public sealed partial class ChatHub(
     TimeProvider time,
     ILog log,
     Action<string> report
-) : IPeerHub<ChatPeer>
+)
 {
     private const int MostChannels = 8;
     private const int LongestParameter = 256;
 
-    private readonly Lock gate = new();
-    private readonly Dictionary<string, HashSet<ChatPeer>> members = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ChannelLog> histories = new(StringComparer.Ordinal);
-
-    /// <summary>Each player that is connected or watched, with its connections, presence, watchers and checks.</summary>
-    private readonly Dictionary<string, ChatPlayer<ChatPeer>> players = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<ChatPeer, byte> open = new();
     private long accepted;
+
+    /// <summary>The server's notices, told one after another in the order that they were made.</summary>
+    private Task notices = Task.CompletedTask;
+    private readonly Lock noticesGate = new();
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
-    /// <summary>Where the server's notices go on a host whose world keeps the channels on another; none for a chat of its own.</summary>
-    internal IChatForwarding? Forwarding { get; set; }
+    /// <summary>Where the channels and players are kept: this server's memory, unless its host shares a world.</summary>
+    internal IChatKeeper Keeper { get; set; } = new ChatMemory(archive, limits.HistoryLength, time, log);
 
     /// <summary>
     /// Accepts a connection whose ticket signs a player in, read on the caller's thread, as the game's own process does;
@@ -44,6 +46,10 @@ public sealed partial class ChatHub(
     public ChatPeer? Connect(string? ticket, Action<string> deliver, Action cut) =>
         Admit(accounts.PlayerOf(ticket), deliver, cut);
 
+    /// <summary>
+    /// Accepts a connection of the player whom its ticket signed in; none for a ticket that signed nobody in, which is
+    /// told why and cut. Its calls wait until the chat has made the player present.
+    /// </summary>
     public ChatPeer? Admit(string? playerId, Action<string> deliver, Action cut)
     {
         if (playerId is null)
@@ -54,41 +60,44 @@ public sealed partial class ChatHub(
             cut();
             return null;
         }
-        lock (gate)
-        {
-            var peer = new ChatPeer(playerId, ++accepted, deliver, cut, Now, limits.BurstMessages);
-            peer.Deliver(ChatCodec.Write(nameof(IChatClient.Connected), playerId));
-            Player(playerId).Connect(peer);
-            return peer;
-        }
+        var peer = new ChatPeer(playerId, Interlocked.Increment(ref accepted), deliver, cut, Now, limits.BurstMessages);
+        open[peer] = 0;
+        peer.Deliver(ChatCodec.Write(nameof(IChatClient.Connected), playerId));
+        _ = Handle(peer, () => Keeper.Connect(peer));
+        return peer;
     }
 
-    public void Disconnect(ChatPeer peer)
+    /// <summary>The connection closes: nothing more reaches it, and it leaves its channels and friends once its calls are done.</summary>
+    public Task Disconnect(ChatPeer peer)
     {
-        lock (gate)
+        if (peer.IsClosed || !open.TryRemove(peer, out _))
+            return Task.CompletedTask;
+        peer.IsClosed = true;
+        return peer.Then(async () =>
         {
-            if (peer.IsClosed)
-                return;
-            peer.IsClosed = true;
-            foreach (var channel in peer.Channels)
-                members.GetValueOrDefault(channel)?.Remove(peer);
-            foreach (var watched in peer.Watching)
-                Unwatch(peer, watched);
-            if (players.GetValueOrDefault(peer.PlayerId) is { } player)
+            try
             {
-                player.Disconnect(peer);
-                Forget(player);
+                await Keeper.Disconnect(peer, peer.LeaveAll(), [.. peer.Watching]);
             }
-        }
+            catch (Exception failure)
+            {
+                log.Warning($"A chat connection of {peer.PlayerId} did not leave cleanly: {failure.Message}");
+            }
+            peer.Watching.Clear();
+        });
     }
 
-    /// <summary>Handles one call. Whatever is wrong with it is answered with a refusal, and changes nothing.</summary>
-    public void Receive(ChatPeer peer, string? json)
+    /// <summary>
+    /// Handles one call, after those that the connection made before it. Whatever is wrong with it is answered with a
+    /// refusal, and changes nothing.
+    /// </summary>
+    public Task Receive(ChatPeer peer, string? json)
     {
         if (peer.IsClosed)
-            return;
+            return Task.CompletedTask;
         peer.CountReceived();
         var answer = ChatCodec.Client(peer.Deliver);
+        var calls = new Calls(this, peer, answer);
         if (!peer.TakeCall(Now, limits.MessagesPerSecond, limits.BurstMessages))
         {
             answer.Refused(ChatCodes.Flooding, "Too many calls.");
@@ -97,103 +106,103 @@ public sealed partial class ChatHub(
         }
         else if (json is { Length: > ChatCodes.LongestCall })
             answer.Refused(ChatCodes.TooLong, "The call is too long.");
-        else if (!ChatCodec.Hear(json, new Calls(this, peer, answer)))
+        else if (!ChatCodec.Hear(json, calls))
             answer.Refused(ChatCodes.Malformed, "The call is not one of the chat's.");
+        return calls.Work is { } work ? Handle(peer, work) : Task.CompletedTask;
     }
 
     /// <summary>What each open connection has sent and been told so far, all counted at one moment.</summary>
-    public IReadOnlyList<ChatTraffic> Traffic()
-    {
-        lock (gate)
-            return
-            [
-                .. players
-                    .Values.SelectMany(player => player.Connections)
-                    .Select(peer => new ChatTraffic(peer.PlayerId, peer.Number, peer.Received, peer.Delivered)),
-            ];
-    }
+    public IReadOnlyList<ChatTraffic> Traffic() =>
+        [.. open.Keys.Select(peer => new ChatTraffic(peer.PlayerId, peer.Number, peer.Received, peer.Delivered))];
 
-    private void Subscribe(ChatPeer peer, string[] channels, IChatClient answer)
+    /// <summary>
+    /// Runs a call's work after the connection's calls before it. A keeper that fails it, as a world whose host of the
+    /// channel has just died does, cuts the connection, whose game connects again, as when its own host goes.
+    /// </summary>
+    private Task Handle(ChatPeer peer, Func<Task> work) =>
+        peer.Then(async () =>
+        {
+            try
+            {
+                await work();
+            }
+            catch (Exception failure) when (!peer.IsClosed)
+            {
+                log.Warning($"A chat call of {peer.PlayerId} failed, and its connection is cut: {failure.Message}");
+                peer.Cut();
+            }
+        });
+
+    private async Task Subscribe(ChatPeer peer, string[] channels, IChatClient answer)
     {
         var results = new bool[channels.Length];
-        // Read outside the lock: only a member subscribes to an alliance's channel, and so reads its history.
+        // Only a member subscribes to an alliance's channel, and so reads its history.
         var alliance = channels.Any(channel => channel != ChatChannel.GLOBAL_CHAT_CHANNEL)
             ? accounts.AllianceOf(peer.PlayerId)
             : null;
-        lock (gate)
-            foreach (var (index, channel) in channels.Index())
-            {
-                if (channel != ChatChannel.GLOBAL_CHAT_CHANNEL && channel != alliance)
-                    continue;
-                if (!peer.Channels.Contains(channel) && peer.Channels.Count >= MostChannels)
-                    continue;
-                peer.Channels.Add(channel);
-                if (!members.TryGetValue(channel, out var inChannel))
-                    members[channel] = inChannel = [];
-                inChannel.Add(peer);
-                results[index] = true;
-            }
+        foreach (var (index, channel) in channels.Index())
+        {
+            if (channel != ChatChannel.GLOBAL_CHAT_CHANNEL && channel != alliance)
+                continue;
+            if (!peer.Enters(channel, MostChannels))
+                continue;
+            await Keeper.Join(peer, channel);
+            results[index] = true;
+        }
         answer.Subscribed(channels, results);
     }
 
     /// <summary>
     /// Publishes a notice of the server's own to an alliance's channel, under <see cref="ChatCodes.ServerSender"/>, so
-    /// that no game can pass one off.
+    /// that no game can pass one off. It follows a change that is already committed, so it fails nothing: one that
+    /// cannot be told is warned of.
     /// </summary>
     public void Announce(string channel, ChatMessageData notice)
     {
-        if (Forwarding?.Announce(channel, notice) == true)
-            return;
-        lock (gate)
+        notice.Timestamp = Now;
+        Notice($"A notice to {channel}", () => Keeper.Announce(channel, notice));
+    }
+
+    /// <summary>Takes every connection of a player out of a channel at once, after the notices before, and tells them so.</summary>
+    public void Expel(string playerId, string channel) =>
+        Notice($"Taking {playerId} out of {channel}", () => Keeper.Expel(playerId, channel));
+
+    private void Notice(string what, Func<Task> work)
+    {
+        lock (noticesGate)
+            notices = notices.IsCompleted
+                ? Told(what, work)
+                : notices
+                    .ContinueWith(
+                        _ => Told(what, work),
+                        CancellationToken.None,
+                        TaskContinuationOptions.None,
+                        TaskScheduler.Default
+                    )
+                    .Unwrap();
+    }
+
+    private async Task Told(string what, Func<Task> work)
+    {
+        try
         {
-            if (History(channel) is not { } history)
-                return;
-            notice.Timestamp = Now;
-            var (number, entry) = history.Number(notice);
-            archive.Keep(channel, history.Term, number, entry);
-            history.Add(entry);
-            Tell(
-                members.GetValueOrDefault(channel),
-                ChatCodec.Write(nameof(IChatClient.Message), channel, ChatCodes.ServerSender, entry.Message)
-            );
+            await work();
+        }
+        catch (Exception failure)
+        {
+            log.Warning($"{what} could not be told: {failure.Message}");
         }
     }
 
-    /// <summary>
-    /// Reads every channel afresh from the archive, under the server's new term, as the host takes the lead of its
-    /// world: while another led, that one kept records that this chat's memory lacks, and numbered them past this
-    /// chat's term.
-    /// </summary>
-    public void TakeUpChannels()
+    private async Task Unsubscribe(ChatPeer peer, string[] channels, IChatClient answer)
     {
-        lock (gate)
-            histories.Clear();
-    }
-
-    /// <summary>Takes every connection of a player out of a channel at once, and tells them so.</summary>
-    public void Expel(string playerId, string channel)
-    {
-        if (Forwarding?.Expel(playerId, channel) == true)
-            return;
-        lock (gate)
-            foreach (var peer in players.GetValueOrDefault(playerId)?.Connections ?? [])
-                if (peer.Channels.Remove(channel))
-                {
-                    members.GetValueOrDefault(channel)?.Remove(peer);
-                    ChatCodec.Client(peer.Deliver).Unsubscribed([channel]);
-                }
-    }
-
-    private void Unsubscribe(ChatPeer peer, string[] channels, IChatClient answer)
-    {
-        lock (gate)
-            foreach (var channel in channels)
-                if (peer.Channels.Remove(channel))
-                    members.GetValueOrDefault(channel)?.Remove(peer);
+        foreach (var channel in channels)
+            if (peer.Left(channel))
+                await Keeper.Leave(peer, channel);
         answer.Unsubscribed(channels);
     }
 
-    private void Publish(ChatPeer peer, string channel, string message, IChatClient answer)
+    private async Task Publish(ChatPeer peer, string channel, string message, IChatClient answer)
     {
         if (Refusal(peer, channel, message) is var (code, reason))
         {
@@ -209,26 +218,16 @@ public sealed partial class ChatHub(
             sender.Avatar.BorderId,
             Now
         );
-        lock (gate)
+        switch (await Keeper.Publish(peer, channel, record))
         {
-            if (!peer.Channels.Contains(channel))
-            {
+            case ChatCodes.NotSubscribed:
+                // Taken out of the channel meanwhile, perhaps by the chat of another host.
+                peer.Left(channel);
                 Unpublished(ChatCodes.NotSubscribed, "Not in that channel.");
-                return;
-            }
-            if (History(channel) is not { } history)
-            {
-                Unpublished(ChatCodes.NotFound, "The channel's history cannot be read now.");
-                return;
-            }
-            var (number, entry) = history.Number(record);
-            // Kept before anybody sees it, so that whatever a player does after seeing it finds it in the history.
-            archive.Keep(channel, history.Term, number, entry);
-            history.Add(entry);
-            Tell(
-                members.GetValueOrDefault(channel),
-                ChatCodec.Write(nameof(IChatClient.Message), channel, peer.PlayerId, entry.Message)
-            );
+                break;
+            case { } refused:
+                Unpublished(refused, "The channel's history cannot be read now.");
+                break;
         }
 
         // The sender's game shows its own record at once, and takes it back when it hears this.
@@ -239,7 +238,7 @@ public sealed partial class ChatHub(
         }
     }
 
-    /// <summary>Why a record may not be published, if it may not; the ban is read outside the chat's lock.</summary>
+    /// <summary>Why a record may not be published, if it may not.</summary>
     private (int Code, string Reason)? Refusal(ChatPeer peer, string channel, string message)
     {
         if (message.Length > limits.LongestRecord)
@@ -248,9 +247,8 @@ public sealed partial class ChatHub(
             return (ChatCodes.Malformed, "The message is not a chat record.");
         if (record.PlayerId != peer.PlayerId)
             return (ChatCodes.Forged, "A record names its own sender only.");
-        lock (gate)
-            if (!peer.Channels.Contains(channel))
-                return (ChatCodes.NotSubscribed, "Not in that channel.");
+        if (!peer.IsIn(channel))
+            return (ChatCodes.NotSubscribed, "Not in that channel.");
         var room = ChatChannel.KindOf(channel);
         if (!record.Type.IsSentByGames || record.Type.IsAllianceNotice && room != ChatRoom.Alliance)
             return (ChatCodes.NotAllowed, $"A game may not publish {record.Type} there.");
@@ -264,7 +262,7 @@ public sealed partial class ChatHub(
         return peer.TakeMessage() ? null : (ChatCodes.Flooding, "Too many messages; wait a moment.");
     }
 
-    private void SendPrivate(ChatPeer peer, string target, string message, IChatClient answer)
+    private async Task SendPrivate(ChatPeer peer, string target, string message, IChatClient answer)
     {
         if (message.Length > limits.LongestRecord)
         {
@@ -302,99 +300,72 @@ public sealed partial class ChatHub(
         // A challenge names its challenger as the account has it now, never as the challenger's game says.
         if (type == PrivateMessages.Practice)
             control.Parameter2 = accounts.SenderOf(peer.PlayerId).Name;
-        lock (gate)
+        if (type == PrivateMessages.CheckUserOnline && !toSelf && !await Keeper.Ask(peer, target))
         {
-            var now = Now;
-            if (
-                type == PrivateMessages.AckUserOnline
-                && players.GetValueOrDefault(target)?.IsAnsweredBy(peer.PlayerId, now) != true
-            )
-            {
-                answer.Refused(ChatCodes.Forged, "Nobody asked for that answer.");
-                return;
-            }
-            if (
-                type == PrivateMessages.CheckUserOnline
-                && !toSelf
-                && players.GetValueOrDefault(peer.PlayerId)?.Ask(target, now) != true
-            )
-            {
-                answer.Refused(ChatCodes.Flooding, "Too many players asked at once.");
-                return;
-            }
-            var text = ChatCodec.Write(
-                nameof(IChatClient.PrivateMessage),
-                peer.PlayerId,
-                ChatCodec.WriteRecord(control)
-            );
-            players.GetValueOrDefault(target)?.Tell(text);
+            answer.Refused(ChatCodes.Flooding, "Too many players asked at once.");
+            return;
         }
+        var text = ChatCodec.Write(nameof(IChatClient.PrivateMessage), peer.PlayerId, ChatCodec.WriteRecord(control));
+        if (!await Keeper.TellPrivately(peer.PlayerId, target, text, isAnswer: type == PrivateMessages.AckUserOnline))
+            answer.Refused(ChatCodes.Forged, "Nobody asked for that answer.");
     }
 
-    private void SetStatus(ChatPeer peer, int status, IChatClient answer)
+    private async Task SetStatus(ChatPeer peer, int status, IChatClient answer)
     {
         if (status is < (int)ChatPlayerStatus.Disconnected or > (int)ChatPlayerStatus.Connected)
         {
             answer.Refused(ChatCodes.Malformed, "Not a presence.");
             return;
         }
-        lock (gate)
-            if (!peer.IsClosed)
-                players[peer.PlayerId].SetStatus((ChatPlayerStatus)status);
+        if (!peer.IsClosed)
+            await Keeper.SetStatus(peer, (ChatPlayerStatus)status);
     }
 
-    private void AddFriends(ChatPeer peer, string[] friends, IChatClient answer)
+    private async Task AddFriends(ChatPeer peer, string[] friends, IChatClient answer)
     {
         if (!Array.TrueForAll(friends, IsPlayerId))
         {
             answer.Refused(ChatCodes.Malformed, "Not a list of player ids.");
             return;
         }
-        List<(string, ChatPlayerStatus)> known = [];
-        lock (gate)
-            foreach (var player in friends.Distinct())
-            {
-                if (peer.Watching.Count >= limits.MostWatched || !peer.Watching.Add(player))
-                    continue;
-                known.Add((player, Player(player).Watch(peer)));
-            }
-        foreach (var (player, status) in known)
+        List<string> added = [];
+        foreach (var player in friends.Distinct())
+            if (peer.Watching.Count < limits.MostWatched && peer.Watching.Add(player))
+                added.Add(player);
+        // Asked all at once, where each may be kept on another host.
+        var known = await Task.WhenAll(added.Select(player => Keeper.Watch(peer, player)));
+        foreach (var (player, status) in added.Zip(known))
             answer.StatusUpdate(player, (int)status);
     }
 
-    private void RemoveFriends(ChatPeer peer, string[] friends)
+    private async Task RemoveFriends(ChatPeer peer, string[] friends)
     {
-        lock (gate)
-            foreach (var player in friends)
-                if (peer.Watching.Remove(player))
-                    Unwatch(peer, player);
+        foreach (var player in friends)
+            if (peer.Watching.Remove(player))
+                await Keeper.Unwatch(peer, player);
     }
 
-    private void ReadHistory(ChatPeer peer, string channel, IChatClient answer)
+    private async Task ReadHistory(ChatPeer peer, string channel, IChatClient answer)
     {
-        ChatHistoryEntry[]? entries;
-        lock (gate)
+        var (isMember, entries) = peer.IsIn(channel) ? await Keeper.History(peer, channel) : (false, null);
+        if (!isMember)
         {
-            if (!peer.Channels.Contains(channel))
-            {
-                answer.Refused(ChatCodes.NotSubscribed, "Not in that channel.");
-                return;
-            }
-            entries = History(channel)?.Entries.ToArray();
+            // Taken out of the channel meanwhile, perhaps by the chat of another host.
+            peer.Left(channel);
+            answer.Refused(ChatCodes.NotSubscribed, "Not in that channel.");
         }
-        answer.History(channel, entries);
+        else
+            answer.History(channel, entries);
     }
 
     /// <summary>
     /// Keeps a member's report of a record of its channel. One who is not in the channel is refused as one who names no
     /// record is, so that nobody learns from outside what a channel holds.
     /// </summary>
-    private void Report(ChatPeer peer, string channel, string key, IChatClient answer)
+    private async Task Report(ChatPeer peer, string channel, string key, IChatClient answer)
     {
-        ChatHistoryEntry? entry = null;
-        lock (gate)
-            if (peer.Channels.Contains(channel))
-                entry = History(channel)?.Entries.FirstOrDefault(each => each.Key == key);
+        var (_, entries) = peer.IsIn(channel) ? await Keeper.History(peer, channel) : (false, null);
+        var entry = entries?.FirstOrDefault(each => each.Key == key);
         if (entry is null || ChatCodec.ReadRecord<ChatMessageData>(entry.Message) is not { } record)
         {
             answer.Refused(ChatCodes.NotFound, "There is no such record to report.");
@@ -414,57 +385,6 @@ public sealed partial class ChatHub(
                 }
             )
         );
-    }
-
-    /// <summary>The channel's history, read from the archive the first time it is needed; none when that fails.</summary>
-    private ChannelLog? History(string channel)
-    {
-        if (histories.TryGetValue(channel, out var history))
-            return history;
-        try
-        {
-            var term = archive.Term;
-            return histories[channel] = ChannelLog.Begin(
-                term,
-                archive.Last(channel, limits.HistoryLength),
-                limits.HistoryLength
-            );
-        }
-        catch (Exception failure) when (failure is not OutOfMemoryException)
-        {
-            log.Warning($"The history of {channel} could not be read: {failure.Message}");
-            return null;
-        }
-    }
-
-    private ChatPlayer<ChatPeer> Player(string playerId)
-    {
-        if (!players.TryGetValue(playerId, out var player))
-            players[playerId] = player = new(playerId, static (peer, json) => peer.Deliver(json));
-        return player;
-    }
-
-    private void Unwatch(ChatPeer peer, string watched)
-    {
-        if (players.GetValueOrDefault(watched) is { } player)
-        {
-            player.Unwatch(peer);
-            Forget(player);
-        }
-    }
-
-    /// <summary>Forgets a player whom nothing reaches and nobody watches.</summary>
-    private void Forget(ChatPlayer<ChatPeer> player)
-    {
-        if (player.IsIdle)
-            players.Remove(player.Id);
-    }
-
-    /// <summary>Tells every connection of a set, in one text for all.</summary>
-    private static void Tell(IEnumerable<ChatPeer>? peers, string json)
-    {
-        foreach (var peer in peers ?? [])
-            peer.Deliver(json);
     }
 
     private static bool IsPlayerId(string id) => PlayerIdPattern().IsMatch(id);
@@ -494,25 +414,28 @@ public sealed partial class ChatHub(
         public void Report(string channel, string key) { }
     }
 
-    /// <summary>The calls of one connection, which the codec hands on by name.</summary>
+    /// <summary>The call of one connection, which the codec hands on by name, as the work to run for it.</summary>
     private sealed class Calls(ChatHub hub, ChatPeer peer, IChatClient answer) : IChatHub
     {
-        public void Subscribe(string[] channels) => hub.Subscribe(peer, channels, answer);
+        public Func<Task>? Work { get; private set; }
 
-        public void Unsubscribe(string[] channels) => hub.Unsubscribe(peer, channels, answer);
+        public void Subscribe(string[] channels) => Work = () => hub.Subscribe(peer, channels, answer);
 
-        public void Publish(string channel, string message) => hub.Publish(peer, channel, message, answer);
+        public void Unsubscribe(string[] channels) => Work = () => hub.Unsubscribe(peer, channels, answer);
 
-        public void SendPrivate(string target, string message) => hub.SendPrivate(peer, target, message, answer);
+        public void Publish(string channel, string message) => Work = () => hub.Publish(peer, channel, message, answer);
 
-        public void SetStatus(int status) => hub.SetStatus(peer, status, answer);
+        public void SendPrivate(string target, string message) =>
+            Work = () => hub.SendPrivate(peer, target, message, answer);
 
-        public void AddFriends(string[] players) => hub.AddFriends(peer, players, answer);
+        public void SetStatus(int status) => Work = () => hub.SetStatus(peer, status, answer);
 
-        public void RemoveFriends(string[] players) => hub.RemoveFriends(peer, players);
+        public void AddFriends(string[] players) => Work = () => hub.AddFriends(peer, players, answer);
 
-        public void ReadHistory(string channel) => hub.ReadHistory(peer, channel, answer);
+        public void RemoveFriends(string[] players) => Work = () => hub.RemoveFriends(peer, players);
 
-        public void Report(string channel, string key) => hub.Report(peer, channel, key, answer);
+        public void ReadHistory(string channel) => Work = () => hub.ReadHistory(peer, channel, answer);
+
+        public void Report(string channel, string key) => Work = () => hub.Report(peer, channel, key, answer);
     }
 }

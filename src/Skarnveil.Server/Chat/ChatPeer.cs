@@ -1,6 +1,9 @@
 namespace Skarnveil.Server.Chat;
 
-/// <summary>One accepted connection to the chat, and the player whom its ticket proved. Its state changes under the chat's lock.</summary>
+/// <summary>
+/// One accepted connection to the chat, and the player whom its ticket proved. Its calls are handled one after another,
+/// in the order that they came.
+/// </summary>
 public sealed class ChatPeer
 {
     /// <summary>Calls of any kind that a connection may make at once, and then each second; far more than a game needs.</summary>
@@ -16,6 +19,10 @@ public sealed class ChatPeer
     private long delivered;
     private volatile bool isClosed;
 
+    /// <summary>The call handled last, or being handled; the next waits for it.</summary>
+    private Task last = Task.CompletedTask;
+    private readonly HashSet<string> channels = new(StringComparer.Ordinal);
+
     internal ChatPeer(string playerId, long number, Action<string> deliver, Action cut, long now, double burst)
     {
         (PlayerId, Number, this.deliver, Cut, lastCallAt, messages) = (playerId, number, deliver, cut, now, burst);
@@ -25,8 +32,6 @@ public sealed class ChatPeer
 
     /// <summary>The chat's count of accepted connections when it accepted this one, unique while the server runs.</summary>
     public long Number { get; }
-
-    internal HashSet<string> Channels { get; } = new(StringComparer.Ordinal);
 
     internal HashSet<string> Watching { get; } = new(StringComparer.Ordinal);
 
@@ -51,6 +56,75 @@ public sealed class ChatPeer
     }
 
     internal void CountReceived() => Interlocked.Increment(ref received);
+
+    /// <summary>
+    /// Runs the work once the connection's calls before it are done: at once, on the caller's thread, where they are.
+    /// </summary>
+    internal Task Then(Func<Task> work)
+    {
+        lock (gate)
+            return last = last.IsCompleted
+                ? Run(work)
+                : last.ContinueWith(
+                        _ => Run(work),
+                        CancellationToken.None,
+                        TaskContinuationOptions.None,
+                        TaskScheduler.Default
+                    )
+                    .Unwrap();
+    }
+
+    /// <summary>The work's task; a failure of its own ends it, and not the calls after it.</summary>
+    private static Task Run(Func<Task> work)
+    {
+        try
+        {
+            return work();
+        }
+        catch (Exception failure)
+        {
+            return Task.FromException(failure);
+        }
+    }
+
+    /// <summary>Whether the connection is in the channel.</summary>
+    internal bool IsIn(string channel)
+    {
+        lock (channels)
+            return channels.Contains(channel);
+    }
+
+    /// <summary>Counts the channel among the connection's; false where it is in as many as it may be already.</summary>
+    internal bool Enters(string channel, int most)
+    {
+        lock (channels)
+            return channels.Contains(channel) || channels.Count < most && channels.Add(channel);
+    }
+
+    /// <summary>False where the connection was not in the channel.</summary>
+    internal bool Left(string channel)
+    {
+        lock (channels)
+            return channels.Remove(channel);
+    }
+
+    /// <summary>The channels that the connection is in now.</summary>
+    internal string[] Channels()
+    {
+        lock (channels)
+            return [.. channels];
+    }
+
+    /// <summary>The channels that the connection is in, which it leaves as it closes.</summary>
+    internal string[] LeaveAll()
+    {
+        lock (channels)
+        {
+            string[] all = [.. channels];
+            channels.Clear();
+            return all;
+        }
+    }
 
     /// <summary>False once the connection calls faster than any game does, for longer than a burst.</summary>
     internal bool TakeCall(long now, double messagesPerSecond, double burstMessages)

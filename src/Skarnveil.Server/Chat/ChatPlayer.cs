@@ -7,7 +7,8 @@ namespace Skarnveil.Server.Chat;
 /// </summary>
 /// <remarks>It keeps no lock of its own: its keeper calls it one call at a time.</remarks>
 /// <param name="tell">Takes a text to one seat.</param>
-internal sealed class ChatPlayer<TSeat>(string id, Action<TSeat, string> tell)
+/// <param name="seats">Tells one seat from another; by default, as the seat type does.</param>
+internal sealed class ChatPlayer<TSeat>(string id, Action<TSeat, string> tell, IEqualityComparer<TSeat>? seats = null)
     where TSeat : notnull
 {
     private const int MostPendingChecks = 64;
@@ -15,8 +16,8 @@ internal sealed class ChatPlayer<TSeat>(string id, Action<TSeat, string> tell)
     /// <summary>How long an online check waits for its answer: far longer than a game waits before it gives up.</summary>
     private const long CheckLastsMs = 10_000;
 
-    private readonly HashSet<TSeat> connections = [];
-    private readonly HashSet<TSeat> watchers = [];
+    private readonly HashSet<TSeat> connections = new(seats);
+    private readonly HashSet<TSeat> watchers = new(seats);
 
     /// <summary>Whom the player has asked whether they are online and not yet heard from, and when.</summary>
     private readonly Dictionary<string, long> asked = new(StringComparer.Ordinal);
@@ -27,6 +28,11 @@ internal sealed class ChatPlayer<TSeat>(string id, Action<TSeat, string> tell)
     public ChatPlayerStatus Status { get; private set; } = ChatPlayerStatus.Disconnected;
 
     public IReadOnlyCollection<TSeat> Connections => connections;
+
+    public IReadOnlyCollection<TSeat> Watchers => watchers;
+
+    /// <summary>Whether the seat is a connection of the player or watches it.</summary>
+    public bool Reaches(TSeat seat) => connections.Contains(seat) || watchers.Contains(seat);
 
     /// <summary>Whether nothing reaches the player and nobody watches it, so that its keeper may forget it.</summary>
     public bool IsIdle => connections.Count == 0 && watchers.Count == 0;

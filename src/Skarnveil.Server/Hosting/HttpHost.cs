@@ -40,6 +40,9 @@ public sealed class HttpHost : IAsyncDisposable
     /// <summary>The host's one line from the world's grains to its connections, held for as long as it runs.</summary>
     private HostLine? line;
 
+    /// <summary>The line once the silo has started, which a chat connection that comes sooner waits for.</summary>
+    private readonly TaskCompletionSource<HostLine> lineMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     private HttpHost(GameServer server, string address)
     {
         this.server = server;
@@ -68,12 +71,12 @@ public sealed class HttpHost : IAsyncDisposable
             )
         );
         builder.Services.AddSingleton(
-            new ChatEndpoint.Connections(
-                shared?.Chat ?? HubDoor.Local(server.Chat, ticket => server.PlayerOf(ticket, "chat"))
-            )
+            new ChatEndpoint.Connections(server.Chat, ticket => server.PlayerOf(ticket, "chat"))
         );
         builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
         application = builder.Build();
+        if (server.Settings.SharesItsWorld)
+            ShareChat();
         application.UseWebSockets();
         application.MapHub<RelayEndpoint>($"/{SignalRRelayTransport.HubPath}");
         application.MapHub<ChatEndpoint>($"/{SignalRChatTransport.HubPath}");
@@ -95,7 +98,7 @@ public sealed class HttpHost : IAsyncDisposable
             {
                 await host.application.StartAsync();
                 if (server.Settings.SharesItsWorld)
-                    host.line = host.MakeLine();
+                    host.lineMade.SetResult(host.line = host.MakeLine());
                 return host;
             }
             // The silo's ports, where it chose them free, were taken by another program between its look and its
@@ -125,6 +128,15 @@ public sealed class HttpHost : IAsyncDisposable
 
     /// <summary>Apart from <see cref="Silo"/>, so that a host without a silo never loads the silo's libraries.</summary>
     private string SiloAddress() => application.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress.ToString();
+
+    /// <summary>Keeps the chat's channels and players in the world's grains, which its connections reach through the line.</summary>
+    private void ShareChat() =>
+        server.Chat.Keeper = new WorldChat(
+            application.Services.GetRequiredService<IGrainFactory>(),
+            lineMade.Task,
+            application.Services.GetRequiredService<WorldMembership>(),
+            server.Settings.Log
+        );
 
     private HostLine MakeLine()
     {

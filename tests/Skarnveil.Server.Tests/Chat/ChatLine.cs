@@ -79,7 +79,14 @@ internal sealed class ChatLine(IChatConnection connection, string playerId) : ID
 
     void IChatClient.Connected(string playerId) => Heard.Add(new(nameof(IChatClient.Connected), Sender: playerId));
 
-    void IChatClient.Disconnected(string reason) => Heard.Add(new(nameof(IChatClient.Disconnected), Text: reason));
+    /// <summary>Whether the chat has ever ended the connection, whatever was heard and forgotten since.</summary>
+    public bool WasDisconnected { get; private set; }
+
+    void IChatClient.Disconnected(string reason)
+    {
+        WasDisconnected = true;
+        Heard.Add(new(nameof(IChatClient.Disconnected), Text: reason));
+    }
 
     void IChatClient.Subscribed(string[] channels, bool[] results) =>
         Heard.Add(new(nameof(IChatClient.Subscribed), string.Join(",", channels)) { Results = results });

@@ -129,6 +129,80 @@ public sealed class SharedHostsTests
     }
 
     [Fact]
+    public async Task A_hostile_game_forges_nothing_in_the_chat_to_players_on_the_other_host()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        var (a, b, hostile) = (
+            await SignedIn(hosts.Other.Address),
+            await SignedIn(hosts.Other.Address),
+            await SignedIn(hosts.Leader.Address)
+        );
+        using var lineA = await ChatLine.Open(new SignalRChatTransport(hosts.Other.Address), a);
+        // One who checks and one who answers on different hosts too.
+        using var lineB = await ChatLine.Open(new SignalRChatTransport(hosts.Leader.Address), b);
+        using var line = await ChatLine.Open(new SignalRChatTransport(hosts.Leader.Address), hostile);
+        await ChatForgeries.AllRefused(line, lineA, lineB);
+        Assert.Empty(hosts.Leader.TakeErrors());
+        Assert.Empty(hosts.Other.TakeErrors());
+    }
+
+    /// <summary>
+    /// The host that holds the global channel and two players' grains dies: the players of the other host carry on,
+    /// unbroken, with the channel's records, with the presence of those they watch and with their private messages.
+    /// </summary>
+    [Fact]
+    public async Task A_killed_hosts_channel_and_players_carry_on_for_the_players_of_the_other_host()
+    {
+        SkipWithoutAWorld();
+        using var hosts = new TwoHostProcesses();
+        var (doomed, left) = (hosts.Leader, hosts.Other);
+        var (gone, b, c) = (await SignedIn(doomed.Address), await SignedIn(left.Address), await SignedIn(left.Address));
+        // The first of each to call the world is on the host that dies, which so holds the channel and both players;
+        // the second connects once more through the host that is left.
+        using var lineGone = await ChatLine.Open(new SignalRChatTransport(doomed.Address), gone);
+        (await ChatLine.Open(new SignalRChatTransport(doomed.Address), b, inGlobal: false)).Dispose();
+        using var lineB = await ChatLine.Open(new SignalRChatTransport(left.Address), b);
+        using var lineC = await ChatLine.Open(new SignalRChatTransport(left.Address), c);
+        lineC.Hub.AddFriends([b.Login.PlayerId, gone.Login.PlayerId]);
+        await lineC.Expect(nameof(IChatClient.StatusUpdate), heard => heard.Sender == gone.Login.PlayerId);
+        lineB.Say("before");
+        foreach (var line in new[] { lineGone, lineB, lineC })
+            await line.Expect(nameof(IChatClient.Message));
+
+        doomed.Kill();
+        // The one who went is gone for its watcher, and the one who stayed is there again once the world has them anew.
+        var awaited = new HashSet<(string, int)>
+        {
+            (gone.Login.PlayerId, (int)ChatPlayerStatus.Disconnected),
+            (b.Login.PlayerId, (int)ChatPlayerStatus.Away),
+        };
+        while (awaited.Count > 0)
+        {
+            var update = await lineC.Expect(
+                nameof(IChatClient.StatusUpdate),
+                heard => awaited.Contains((heard.Sender, heard.Number))
+            );
+            awaited.Remove((update.Sender, update.Number));
+        }
+        lineB.Say("after");
+        var heard = await lineC.Expect(nameof(IChatClient.Message));
+        Assert.Equal(b.Login.PlayerId, heard.Sender);
+        Assert.Contains("after", heard.Text);
+        lineC.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Cato", true, false));
+        Assert.Equal(c.Login.PlayerId, (await lineB.Expect(nameof(IChatClient.PrivateMessage))).Sender);
+        lineC.Hub.ReadHistory(ChatChannel.GLOBAL_CHAT_CHANNEL);
+        Assert.Equal(
+            ["before", "after"],
+            (await lineC.Expect(nameof(IChatClient.History))).Entries!.Select(entry =>
+                ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg
+            )
+        );
+        Assert.False(lineB.WasDisconnected || lineC.WasDisconnected);
+        Assert.Empty(left.TakeErrors());
+    }
+
+    [Fact]
     public async Task When_the_leader_dies_mid_match_both_players_come_back_through_the_other_host_and_play_on()
     {
         SkipWithoutAWorld();

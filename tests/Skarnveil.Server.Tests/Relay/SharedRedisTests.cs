@@ -276,26 +276,19 @@ public sealed class SharedRedisTests : Contract
 
     /// <summary>
     /// Another host has taken the lead, and with it a term of the world, while the leader has not noticed yet that its
-    /// hold went: what it writes late, a match's step or a chat record, is refused, and it lets go of the lead at once.
+    /// hold went: a match's step that it writes late is refused, and it lets go of the lead at once. (The chat keeps its
+    /// channels in the world's grains, fenced by each channel's epoch, and needs no lead.)
     /// </summary>
-    [Theory, InlineData(false), InlineData(true)]
-    public async Task A_leader_whose_term_has_passed_keeps_none_of_its_late_writes_and_lets_go(bool ofTheChat)
+    [Fact]
+    public async Task A_leader_whose_term_has_passed_keeps_none_of_its_late_writes_and_lets_go()
     {
         var (world, schema) = OwnWorld();
         await using var two = await TwoHosts.Start(Content, world);
         var (lineA, lineB, room) = await two.Duel();
-        var matchId = two.Leader.Matches.Find(room)!.Id;
-        using var chat = await ChatLine.Open(new SignalRChatTransport(two.Addresses[0]), two.A);
-        chat.Say("kept");
-        await chat.Expect(nameof(IChatClient.Message));
-        RealTime.WaitUntil(() => Count(schema.Address, "chat_messages") == 1);
         var steps = Count(schema.Address, "relayed_match_steps");
 
         PassTheTerm(schema);
-        if (ofTheChat)
-            chat.Say("late");
-        else
-            RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
+        RelayCodec.Hub(lineA.Send).RpcReceivePlayerAction(Command.EndTurn with { Num = 1 });
 
         // The leader closes every connection that it held, and the other side never hears the late command.
         await lineA.Expect(RelayEventKind.Disconnected);
@@ -304,30 +297,8 @@ public sealed class SharedRedisTests : Contract
             || relayEvent.Method == nameof(IRelayHub.RpcReceivePlayerAction)
         );
         Assert.Equal(RelayEventKind.Disconnected, heard.Kind);
-        Assert.Equal(
-            (1, steps),
-            (Count(schema.Address, "chat_messages"), Count(schema.Address, "relayed_match_steps"))
-        );
+        Assert.Equal(steps, Count(schema.Address, "relayed_match_steps"));
         Assert.Contains(Log.Warnings, warning => warning.Contains("another host has taken it"));
-
-        // A host leads again at its next second, under a term of its own: it reads the channel afresh, numbers past
-        // what was kept, and keeps what its players say.
-        RealTime.WaitUntil(() => ListenersForSteps(world.Redis!) == 0);
-        for (var second = 0; second < 20 && ListenersForSteps(world.Redis!) == 0; second++)
-        {
-            Time.Advance(TimeSpan.FromSeconds(1));
-            await Task.Delay(200, TestContext.Current.CancellationToken);
-        }
-        using var again = await ChatLine.Open(new SignalRChatTransport(two.Addresses[0]), two.A);
-        again.Say("again");
-        await again.Expect(nameof(IChatClient.Message));
-        again.Hub.ReadHistory(ChatChannel.GLOBAL_CHAT_CHANNEL);
-        var history = await again.Expect(nameof(IChatClient.History));
-        Assert.Equal(
-            ["kept", "again"],
-            history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.Msg)
-        );
-        RealTime.WaitUntil(() => Count(schema.Address, "chat_messages") == 2);
     }
 
     /// <summary>

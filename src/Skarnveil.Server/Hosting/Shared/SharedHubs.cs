@@ -1,12 +1,12 @@
-using Skarnveil.Server.Chat;
 using Skarnveil.Server.Relay;
 using StackExchange.Redis;
 
 namespace Skarnveil.Server.Hosting.Shared;
 
 /// <summary>
-/// The relay and the chat of a host that serves one world with others, on one PostgreSQL and one Redis: the host that
-/// leads keeps their rooms, matches and channels, and the others forward their players' connections to it.
+/// The relay of a host that serves one world with others, on one PostgreSQL and one Redis: the host that leads keeps its
+/// rooms and matches, and the others forward their players' connections to it. The chat keeps its channels and players
+/// in the world's grains instead, and needs no leader.
 /// </summary>
 internal sealed class SharedHubs : IDisposable
 {
@@ -41,22 +41,10 @@ internal sealed class SharedHubs : IDisposable
             server.Settings.Time,
             server.Settings.Log
         );
-        Chat = new SharedHub<ChatPeer>(
-            "chat",
-            server.Chat,
-            ticket => server.PlayerOf(ticket, "chat"),
-            leadership,
-            subscriber,
-            server.Settings.Time,
-            server.Settings.Log
-        );
         server.Matches.Carrier = new ForwardedMatchSteps(server.Matches, leadership, subscriber, server.Settings.Log);
-        server.Chat.Forwarding = new ForwardedChatNotices(server.Chat, leadership, subscriber, server.Settings.Log);
     }
 
     public SharedHub<RelayPeer> Relay { get; }
-
-    public SharedHub<ChatPeer> Chat { get; }
 
     public static SharedHubs Start(GameServer server, string world, string database) => new(server, world, database);
 
@@ -65,7 +53,6 @@ internal sealed class SharedHubs : IDisposable
         server.Lead.Passed -= leadership.LetGo;
         leadership.LeadLost -= server.Lead.Lose;
         Relay.Dispose();
-        Chat.Dispose();
         leadership.Dispose();
         redis.Dispose();
     }

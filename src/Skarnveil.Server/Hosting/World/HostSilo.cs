@@ -48,6 +48,8 @@ internal static class HostSilo
             .AddProvider(new SiloLog(log))
             .SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
         builder.Services.AddSingleton(server);
+        builder.Services.AddSingleton(server.Settings.Log);
+        builder.Services.AddSingleton<WorldMembership>();
         builder.UseOrleans(silo =>
         {
             silo.Configure<ClusterOptions>(options =>
@@ -81,6 +83,8 @@ internal static class HostSilo
                 options.NumMissedProbesLimit = MissedProbes;
             });
         });
+        // After the silo, whose membership it hears.
+        builder.Services.AddHostedService(services => services.GetRequiredService<WorldMembership>());
     }
 }
 
