@@ -65,7 +65,7 @@ public sealed class FirstEveningTests : IDisposable
         screen = new(width, height);
         game.Launch();
         Client.Host.Screen.Size = screen;
-        BlackBoard.Current.skipIntro = false;
+        BlackBoard.Current.SkipIntro = false;
         Client.Run(0.5);
         Client.Tap(Key.Space);
         Assert.Equal(ArenaScene.SceneName, Client.AwaitNextScene());

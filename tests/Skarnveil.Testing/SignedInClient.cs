@@ -64,7 +64,7 @@ public sealed class SignedInClient : IDisposable
     private const int MostFramesToSignIn = 1500;
 
     private readonly MemoryLog serverLog = new();
-    private readonly BlackBoard board = new() { skipIntro = true };
+    private readonly BlackBoard board = new() { SkipIntro = true };
     private readonly bool ownsServer;
     private readonly Func<IRelayTransport, IRelayTransport> relayOf;
     private readonly Func<IChatTransport, IChatTransport> chatOf;
@@ -139,7 +139,7 @@ public sealed class SignedInClient : IDisposable
         );
         if (standing != Standing.Newcomer)
             MakeRegular(server, client.Host.Scope.Get<DataFolder>(), standing: standing);
-        client.Host.Scope.Set(new BlackBoard { skipIntro = true });
+        client.Host.Scope.Set(new BlackBoard { SkipIntro = true });
         Game.Start(client.Host, server, TestServer.Content);
         RunPastSignIn(client);
         return server;

@@ -70,7 +70,7 @@ public sealed class MainMenuWindow : GameWindow
         WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(RefreshSignal));
     }
 
-    public IReadOnlyList<LiveopMenuContainer> currentLiveOpContainers =>
+    public IReadOnlyList<LiveopMenuContainer> CurrentLiveOpContainers =>
         [.. liveopContainersAnchor.Children.OfType<LiveopMenuContainer>().Where(container => container.IsAlive)];
 
     public void Initialize()
@@ -103,7 +103,7 @@ public sealed class MainMenuWindow : GameWindow
             .GetEventsForDisplayingInMenu()
             .Where(entry => LeadsSomewhere(entry.Event))
             .ToList();
-        foreach (var container in currentLiveOpContainers)
+        foreach (var container in CurrentLiveOpContainers)
         {
             if (!forceClean && entries.RemoveAll(entry => entry.Event == container.Content) > 0)
                 container.Refresh();

@@ -10,7 +10,7 @@ public sealed class MainMenuMatchResultData(EndMatchResult? lastMatchResult = nu
     private bool hasDoneSealsAnim;
     private bool hasDoneRankUp;
 
-    public EndMatchResult? lastMatchResult { get; } = lastMatchResult;
+    public EndMatchResult? LastMatchResult { get; } = lastMatchResult;
 
     public string? PlayedFor { get; } = playedFor;
 
@@ -29,5 +29,5 @@ public sealed class MainMenuMatchResultData(EndMatchResult? lastMatchResult = nu
     public void HasDoneRankUpAnim() => hasDoneRankUp = true;
 
     private bool HasToDoAnim(bool flag, Func<EndMatchResult, bool> condition) =>
-        !flag && lastMatchResult is { } granted && condition(granted);
+        !flag && LastMatchResult is { } granted && condition(granted);
 }

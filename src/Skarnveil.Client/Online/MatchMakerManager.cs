@@ -50,10 +50,10 @@ public sealed class MatchMakerManager : Component
 
     public static MatchMakerManager Instance => ClientScope.Current.Get<MatchMakerManager>();
 
-    public SearchOpponentState searchState { get; private set; }
+    public SearchOpponentState SearchState { get; private set; }
 
     /// <summary>A match is being made and its battle has not begun to load.</summary>
-    public bool IsSearching => searchState == SearchOpponentState.waitForOpponent && setup is null;
+    public bool IsSearching => SearchState == SearchOpponentState.waitForOpponent && setup is null;
 
     /// <summary>Asked as the player leaves a finished battle; true when it has taken them on to something other than the main menu.</summary>
     public Func<MatchData, BattleEnding?, bool>? LeadOn { get; set; }
@@ -73,9 +73,9 @@ public sealed class MatchMakerManager : Component
     /// <summary>Looks for a person to play in the rated modes, and otherwise for a computer opponent.</summary>
     public void FindMatch(IPlayEvent playEvent, CardDeck deck)
     {
-        if (searchState != SearchOpponentState.inactive)
+        if (SearchState != SearchOpponentState.inactive)
             return;
-        searchState = SearchOpponentState.waitForOpponent;
+        SearchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         var match = Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal, shown);
         windows.OpenWindow<SearchingMatchWindowDemo>(match);
@@ -92,9 +92,9 @@ public sealed class MatchMakerManager : Component
     /// <summary>A friend duel in the challenger's room; <paramref name="firstPlayerId"/> names who plays first.</summary>
     public void FindDuel(IPlayEvent practiceEvent, CardDeck deck, string room, string? guest, string? firstPlayerId)
     {
-        if (searchState != SearchOpponentState.inactive || Search is not { } opponents)
+        if (SearchState != SearchOpponentState.inactive || Search is not { } opponents)
             return;
-        searchState = SearchOpponentState.waitForOpponent;
+        SearchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(practiceEvent);
         var match = Player.CreateMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal, shown);
         (match.MatchRoomNameDuel, match.DuelGuest, match.PlayerIdGoesFirst) = (room, guest, firstPlayerId);
@@ -111,9 +111,9 @@ public sealed class MatchMakerManager : Component
         TutorialStage? stage = null
     )
     {
-        if (searchState != SearchOpponentState.inactive)
+        if (SearchState != SearchOpponentState.inactive)
             return;
-        searchState = SearchOpponentState.waitForOpponent;
+        SearchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         var match = Player.CreateMatch(playMode, playEvent, playerDeck, botDifficulty, shown);
         match.Stage = stage;
@@ -134,7 +134,7 @@ public sealed class MatchMakerManager : Component
     /// <summary>Takes up a match between people that the game was in when it stopped; its battle catches up at once.</summary>
     public void ResumeMatch(IPlayEvent playEvent, OnlineMatchRecord record)
     {
-        if (searchState != SearchOpponentState.inactive || Rooms is null)
+        if (SearchState != SearchOpponentState.inactive || Rooms is null)
             return;
         if (Player.ResumedMatch(playEvent, record) is not { } match)
         {
@@ -151,7 +151,7 @@ public sealed class MatchMakerManager : Component
     {
         search?.Stop();
         opponentSearch?.CancelBattleSearch();
-        searchState = SearchOpponentState.inactive;
+        SearchState = SearchOpponentState.inactive;
         OnSearchCancelled?.Invoke();
     }
 
@@ -164,7 +164,7 @@ public sealed class MatchMakerManager : Component
 
     public void StartBotBattle(MatchData match)
     {
-        if (searchState != SearchOpponentState.waitForOpponent)
+        if (SearchState != SearchOpponentState.waitForOpponent)
             return;
         CustomDebug.Log("Start bot battle");
         opponentSearch?.CancelBattleSearch();
@@ -231,7 +231,7 @@ public sealed class MatchMakerManager : Component
             },
             start =>
             {
-                if (searchState != SearchOpponentState.waitForOpponent)
+                if (SearchState != SearchOpponentState.waitForOpponent)
                     return;
                 if (start is null || !start.ApplyTo(match, Content))
                 {
@@ -278,7 +278,7 @@ public sealed class MatchMakerManager : Component
     {
         handshake ??= new();
         var outcome = new MatchOutcome(match, handshake);
-        (Player.MatchData, searchState) = (match, SearchOpponentState.waitForOpponent);
+        (Player.MatchData, SearchState) = (match, SearchOpponentState.waitForOpponent);
         setup = new(match, Content)
         {
             Outcome = outcome,
@@ -294,7 +294,7 @@ public sealed class MatchMakerManager : Component
     /// <summary>The arena's scene, built as the scene changes: the one place of a battle that reaches the services.</summary>
     private ArenaScene OpenArena()
     {
-        searchState = SearchOpponentState.inactive;
+        SearchState = SearchOpponentState.inactive;
         var arena = new ArenaScene(
             setup ?? throw new InvalidOperationException("No match has been made."),
             Host.Scope.Make<ArenaServices>()

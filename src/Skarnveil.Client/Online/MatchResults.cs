@@ -128,7 +128,7 @@ public static class MatchResults
             Action<OnlineMatchResult>? onSuccess
         )
         {
-            var winner = result.battleWinner;
+            var winner = result.BattleWinner;
             // A match that the game stopped in has no data left; the save names its room, and it was not cancelled.
             // A battle against the computer goes by the name that the server gave it, with the player's record.
             var (room, record) = match switch
@@ -245,8 +245,8 @@ public static class MatchResults
                 OpponentHeroId = WarlordId(other) ?? last?.OpponentHeroId,
                 PlayerHeroId = WarlordId(own) ?? last?.PlayerHeroId,
                 ReplaysVersion = player.ServerVersion.ReplaysVersion,
-                Milestone = result.targetMilestone,
-                Enemymilestone = result.enemyMilestone,
+                Milestone = result.TargetMilestone,
+                Enemymilestone = result.EnemyMilestone,
                 PlayerClan = own?.AllianceName,
                 EnemyClan = other?.AllianceName,
                 Record = match is null || relayed ? null : ComputerMatchRecord.Of(match, result.Ending),
@@ -300,7 +300,7 @@ public static class MatchResults
             player.VictoryCounters = result.VictoryCounters ?? player.VictoryCounters;
             player.SuspiciousData = result.SuspiciousData ?? player.SuspiciousData;
             if (match is not null && result.BattleLogData is [var newest, ..])
-                player.SaveMatchRecording(match, newest.RecordingIndex, handshake?.desyncCancelledGame == true);
+                player.SaveMatchRecording(match, newest.RecordingIndex, handshake?.DesyncCancelledGame == true);
             var rewards = result.EndMatchData?.Rewards ?? [];
             RewardService.Collect(rewards, showAnimation: false);
             // What a match pays of itself comes with no reward to carry it.

@@ -25,7 +25,7 @@ public sealed class MainMenuRewardsWindow : BaseParentEventWindow
         header.Add(TabButtons);
         Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
         Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     public override void Open()

@@ -44,7 +44,7 @@ public static class FluentStyle
             Vector3 offset = default
         ) =>
             box.With(it =>
-                it.AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = anchor, offset = offset })
+                it.AddComponent(new TolvaneTooltipTrigger { TooltipAnchor = anchor, Offset = offset })
                     .Setup(term, localize: true, titleTerm)
             );
     }

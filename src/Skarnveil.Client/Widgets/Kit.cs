@@ -95,7 +95,7 @@ public static class Kit
         );
         var box = new TolvaneToggle(ButtonLook.Bare, content, tick)
         {
-            allowClickWhenAlreadySelected = true,
+            AllowClickWhenAlreadySelected = true,
             IsOn = isOn,
         };
         box.ValueChanged += onChanged;

@@ -14,10 +14,10 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
     public event Action? OnRunOutOfTime;
 
     /// <summary>The term of a text round the time: the time replaces its "{0}", or else follows it.</summary>
-    public string? extraText { get; init; }
+    public string? ExtraText { get; init; }
 
     /// <summary>The term of what is shown in place of the last five minutes; none to count them down too.</summary>
-    public string? lastMinutesText { get; init; } = "MainMenu/LastMinutes";
+    public string? LastMinutesText { get; init; } = "MainMenu/LastMinutes";
 
     private Localisation Texts => Host.Scope.Get<Localisation>();
 
@@ -68,10 +68,10 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
 
     private string Describe(TimeSpan remaining)
     {
-        if (lastMinutesText is not null && remaining < LastMinutes)
-            return Texts.Get(lastMinutesText);
+        if (LastMinutesText is not null && remaining < LastMinutes)
+            return Texts.Get(LastMinutesText);
         var (frame, time) = (
-            extraText is null ? "" : Texts.Get(extraText),
+            ExtraText is null ? "" : Texts.Get(ExtraText),
             Texts.GetTimeString(remaining, eventTimer: true)
         );
         return frame.Contains("{0}") ? frame.Replace("{0}", time) : frame + time;

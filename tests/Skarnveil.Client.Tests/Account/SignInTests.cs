@@ -104,7 +104,7 @@ public sealed class SignInTests : IDisposable
     public void The_sign_in_is_sent_while_the_intro_plays_and_goes_on_only_after_it()
     {
         game.Launch();
-        BlackBoard.Current.skipIntro = false;
+        BlackBoard.Current.SkipIntro = false;
         game.Client.Run(3);
 
         Assert.NotNull(game.Client.Find<IntroFilm>());

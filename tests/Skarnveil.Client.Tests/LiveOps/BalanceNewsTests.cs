@@ -39,7 +39,7 @@ public sealed class BalanceNewsTests : OwnerFixture
         var skill = Assert.Single(WindowsManager.Instance.GetOpenWindow<InboxWindow>()!.Display.ChangedSkills);
         Assert.Equal([BalanceChangeType.cost, BalanceChangeType.description], skill.Marked.Order());
         Assert.True(Client.Shows("Stoke"));
-        Assert.False(skill.unlockLevelText.Active);
+        Assert.False(skill.UnlockLevelText.Active);
         Assert.True(Client.Shows("Bog Ambusher"));
         Assert.True(Client.Shows("Changes from the war council"));
         Client.Click(MessageDisplay.ChangesLinkName);
@@ -157,6 +157,6 @@ public sealed class BalanceNewsTests : OwnerFixture
         using var visit = Client.Host.Enter();
         var slot = new RebalancedSkillSlot();
         slot.SetupUnlockLevel(12);
-        Assert.Equal("Opens at level 12", slot.unlockLevelText.Text);
+        Assert.Equal("Opens at level 12", slot.UnlockLevelText.Text);
     }
 }

@@ -76,7 +76,7 @@ public sealed class DraftEventTests : IDisposable
         var tile = In(() =>
             WindowsManager
                 .Instance.GetOpenWindow<MainMenuWindow>()!
-                .currentLiveOpContainers.OfType<DraftMenuContainer>()
+                .CurrentLiveOpContainers.OfType<DraftMenuContainer>()
                 .Single(container => container.Content!.GetID() == "Draft")
         );
         Assert.False(tile.ShowsRun);

@@ -407,7 +407,7 @@ public sealed class DraftScreenTests : IDisposable
         Assert.Equal(["Iron Oath"], AllianceNamesIn(entrance));
         // The week's own picture of its army stands beside the entrance.
         Assert.True(
-            In(() => ((DraftModeMenuPayStateTimed)entrance).eventUISpecialImageController.images.Single().image.Active)
+            In(() => ((DraftModeMenuPayStateTimed)entrance).EventUISpecialImageController.Images.Single().Image.Active)
         );
         Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
         Client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
@@ -417,17 +417,17 @@ public sealed class DraftScreenTests : IDisposable
         Client.Click(DraftModeDeckInfoPanel.AllianceTabName);
         Client.Run(1);
 
-        var panel = PackTab!.deckInfoPanel;
-        var tab = panel.allianceInfoPanel;
+        var panel = PackTab!.DeckInfoPanel;
+        var tab = panel.AllianceInfoPanel;
         Assert.True(tab.Active);
         var edges = panel.GetWorldRect();
-        foreach (var toggle in new[] { panel.energyInfoToggle, panel.cardListToggle, panel.allianceToggle })
+        foreach (var toggle in new[] { panel.EnergyInfoToggle, panel.CardListToggle, panel.AllianceToggle })
         {
             var shown = toggle.GetWorldRect();
             Assert.True(edges.Contains(shown.Min) && edges.Contains(shown.Max), $"{toggle.Name} leaves the deck panel");
         }
         Assert.Equal(["Iron Oath"], AllianceNamesIn(tab));
-        Assert.Equal(week.LeaderboardKey, tab.alliancesScorePanel.LeaderboardToOpen);
+        Assert.Equal(week.LeaderboardKey, tab.AlliancesScorePanel.LeaderboardToOpen);
     }
 
     /// <summary>The names that the alliance score panels under a node show, in the view of a member.</summary>
@@ -635,7 +635,7 @@ public sealed class DraftScreenTests : IDisposable
             Picture.White,
             In(() => Client.Find<Sprite>(DraftModeSelectPacksStateDemo.WarlordImageName).Texture)
         );
-        var (from, deck) = In(() => (PackTab!.Packs[0].GetWorldRect(), PackTab.deckInfoPanel.GetWorldRect()));
+        var (from, deck) = In(() => (PackTab!.Packs[0].GetWorldRect(), PackTab.DeckInfoPanel.GetWorldRect()));
 
         Client.Click("DraftPick0");
         var flight = Client.Find<PrebuiltPackUI>(PrebuiltPackUI.FlightName);
@@ -650,7 +650,7 @@ public sealed class DraftScreenTests : IDisposable
         Assert.True(deck.Contains(path[^1]), $"{path[^1]} ended outside {deck}");
         Client.RunUntil(() =>
             In(() =>
-                PackTab?.deckInfoPanel.FindAll<Sprite>().Any(sprite => sprite.Name == DraftModeDeckInfoPanel.ShineName)
+                PackTab?.DeckInfoPanel.FindAll<Sprite>().Any(sprite => sprite.Name == DraftModeDeckInfoPanel.ShineName)
             ) == true
         );
     }

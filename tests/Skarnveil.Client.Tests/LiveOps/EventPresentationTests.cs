@@ -25,7 +25,7 @@ public sealed class EventPresentationTests : IDisposable
         var (background, icon) = (new Sprite(Picture.White), new Sprite(Picture.White));
         var selector = new EventImageSelectorController
         {
-            images =
+            Images =
             [
                 new(background, EventAssetReferenceType.BackgroundImage),
                 new(icon, EventAssetReferenceType.Icon),
@@ -38,7 +38,7 @@ public sealed class EventPresentationTests : IDisposable
         ]);
         var downloads = DownloadablesManager.Instance!;
         Assert.Equal((true, false), (background.Active, icon.Active));
-        Assert.Null(selector.images[1].cacheAssetReference);
+        Assert.Null(selector.Images[1].CacheAssetReference);
         Assert.Equal(1, downloads.CountOf(new(Banner), DownloadableCacheGroup.General));
 
         // Opened again, it lets go of what the first opening held.

@@ -353,7 +353,7 @@ public sealed class InboxTests : OwnerFixture
 
         public override IEnumerable<RawEvent> GetEvents()
         {
-            var data = localOnly ? new LocalInboxMessageData { isLocalOnly = true } : new GameMessageData();
+            var data = localOnly ? new LocalInboxMessageData { IsLocalOnly = true } : new GameMessageData();
             data.EventId = Id;
             foreach (
                 var (kind, key) in new[]

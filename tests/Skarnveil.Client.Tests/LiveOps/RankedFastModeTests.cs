@@ -135,7 +135,7 @@ public sealed class RankedFastModeTests : IDisposable
         game.Client.Run(1);
 
         var standing = game.Client.Host.Root.FindAll<RankingDisplay>().Single();
-        var seals = standing.FindAll<MilestoneStep>().Select(step => step.emptyMark).ToList();
+        var seals = standing.FindAll<MilestoneStep>().Select(step => step.EmptyMark).ToList();
         Assert.NotEmpty(seals);
         TolvaneText[] words =
         [

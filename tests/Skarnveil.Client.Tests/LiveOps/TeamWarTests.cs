@@ -72,9 +72,9 @@ public sealed class TeamWarTests : OwnerFixture
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
         Assert.Equal(frost.TeamId, War.SaveGame.PlayerTeam);
         var running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
-        Assert.True(running.yourTeamTeamBTextObject.Active);
-        Assert.False(running.yourTeamTeamATextObject.Active);
-        Assert.True(running.teamBBonusObject.Active);
+        Assert.True(running.YourTeamTeamBTextObject.Active);
+        Assert.False(running.YourTeamTeamATextObject.Active);
+        Assert.True(running.TeamBBonusObject.Active);
         // The standings' backdrop is held while they show, and let go when the window closes.
         Assert.Equal(1, Backdrops);
         Client.Click(WindowHeaderWithBackButton.BackButtonName);
@@ -86,10 +86,10 @@ public sealed class TeamWarTests : OwnerFixture
         window = Open();
         running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
         var points = (int)Math.Round(War.Data.PointsPerWin * frost.ScoringBoostMultiplier);
-        Client.RunUntil(() => running.rewardsBarPanel.collectButton.Interactable, 10, "the board fetched afresh");
+        Client.RunUntil(() => running.RewardsBarPanel.CollectButton.Interactable, 10, "the board fetched afresh");
         Assert.Equal(points, War.PlayerScore);
         Assert.Equal(points, War.GetTotalStats().GetTotalByTeam(frost.TeamId));
-        Assert.Equal(0f, running.scoringSliders.Value, 3);
+        Assert.Equal(0f, running.ScoringSliders.Value, 3);
 
         var gold = Gold;
         // A failed collection leaves its error showing and gives the button back, having collected nothing.
@@ -98,7 +98,7 @@ public sealed class TeamWarTests : OwnerFixture
         Client.Run(1);
         Assert.Equal("The server could not accept that request.", WindowsManager.Instance.PopupWindow?.Message.Text);
         DismissError();
-        Assert.True(running.rewardsBarPanel.collectButton.Interactable);
+        Assert.True(running.RewardsBarPanel.CollectButton.Interactable);
         Assert.Equal((gold, 0), (Gold, War.SaveGame.CollectedRewards));
         var sent = Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards);
 
@@ -113,7 +113,7 @@ public sealed class TeamWarTests : OwnerFixture
         Assert.Equal(sent + 1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
         Assert.Equal(gold + 100, Gold);
         Assert.Equal(1, War.SaveGame.CollectedRewards);
-        Assert.False(running.rewardsBarPanel.collectButton.Interactable);
+        Assert.False(running.RewardsBarPanel.CollectButton.Interactable);
 
         Game.Restart();
         Client.Run(1);

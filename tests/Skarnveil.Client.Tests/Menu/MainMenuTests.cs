@@ -212,7 +212,7 @@ public sealed class MainMenuTests : IDisposable
     {
         using var other = new SignedInClient(Standing.Newcomer, signIn: false);
         other.Launch();
-        BlackBoard.Current.skipTutorial = true;
+        BlackBoard.Current.SkipTutorial = true;
         other.RunPastSignIn();
         other.Client.Run(0.5);
 
@@ -260,7 +260,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_intro_leads_to_the_menu_by_itself_or_at_a_key(bool skips, double seconds)
     {
         game.Launch();
-        BlackBoard.Current.skipIntro = false;
+        BlackBoard.Current.SkipIntro = false;
         Client.Run(0.5);
         Assert.NotNull(Client.Find<IntroFilm>());
 

@@ -179,7 +179,7 @@ public sealed class MenuTileTests : IDisposable
     private IReadOnlyList<LiveopMenuContainer> Tiles()
     {
         using var visit = Client.Host.Enter();
-        return WindowsManager.Instance.GetOpenWindow<MainMenuWindow>()!.currentLiveOpContainers;
+        return WindowsManager.Instance.GetOpenWindow<MainMenuWindow>()!.CurrentLiveOpContainers;
     }
 
     private LiveopMenuContainer Tile(string id) => Tiles().Single(tile => tile.Content!.GetID() == id);

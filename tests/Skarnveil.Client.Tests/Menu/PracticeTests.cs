@@ -157,7 +157,7 @@ public sealed class PracticeTests : IDisposable
         Assert.Null(WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>());
         Assert.Equal(
             (SearchOpponentState.inactive, false),
-            (MatchMakerManager.Instance.searchState, Practice.SaveGame.MatchStarted)
+            (MatchMakerManager.Instance.SearchState, Practice.SaveGame.MatchStarted)
         );
     }
 

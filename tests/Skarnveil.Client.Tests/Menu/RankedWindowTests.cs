@@ -154,10 +154,10 @@ public sealed class RankedWindowTests : IDisposable
         var season = IRankedEvent.GetActiveEvent()!;
         season.OpenWindow();
         var display = Client.Find<ChangeRankedModeToggle>().Display;
-        Assert.Equal((true, -22f), (display.toggled, display.LabelOffset.X));
+        Assert.Equal((true, -22f), (display.Toggled, display.LabelOffset.X));
         Client.Follow("MainMenu/RankedWindow/Ranked");
         Assert.False(season.IsRanked);
-        Assert.Equal((false, 22f), (display.toggled, display.LabelOffset.X));
+        Assert.Equal((false, 22f), (display.Toggled, display.LabelOffset.X));
         Client.Follow("MainMenu/RankedWindow/Ranked");
         Assert.True(season.IsRanked);
         Assert.Equal("Ranked", display.LabelText);

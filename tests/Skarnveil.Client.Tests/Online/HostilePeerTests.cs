@@ -76,7 +76,7 @@ public sealed partial class HostilePeerTests : IDisposable
         StartInHostileRoom();
 
         hostile.Call(nameof(IRelayHub.RpcReceiveRandomNumbers), index, numbers);
-        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search");
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the end of the search");
         honest.Client.Run(2);
 
         Assert.Empty(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
@@ -118,7 +118,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
 
         hostile.Call(nameof(IRelayHub.RpcReceiveWrongPlayMode), honest.Player.BackendId, $"{PlayModes.RankedFriendly}");
-        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search", 20);
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the end of the search", 20);
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
 
         Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
@@ -276,7 +276,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var rooms = honest.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;
         var network = NetworkCustomManager.Instance!;
         Search();
-        Run(() => rooms.matchMakingAttempts == 6, "the search's last try before it makes its room");
+        Run(() => rooms.MatchMakingAttempts == 6, "the search's last try before it makes its room");
         long now;
         using (honest.Client.Host.Enter())
             now = TimeHelper.ServerTime;
@@ -300,7 +300,7 @@ public sealed partial class HostilePeerTests : IDisposable
 
         Run(() => network.CurrentRoom is not null, "the honest room", seconds: 10);
         Assert.DoesNotContain(network.CurrentRoom, taken);
-        Assert.True(rooms.matchMakingAttempts > 7);
+        Assert.True(rooms.MatchMakingAttempts > 7);
         hostile.JoinRandomRankedRoom();
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
     }
@@ -410,7 +410,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the cancellation");
 
         Assert.Equal(BattleWinner.Player, battle.CurrentMatchResult!.BattleWinner);
-        Assert.True(HonestHandshake.desyncCancelledGame);
+        Assert.True(HonestHandshake.DesyncCancelledGame);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.MatchData.MatchRoomNameDuel!)!;
         Assert.Equal((honest.Player.BackendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
@@ -598,7 +598,7 @@ public sealed partial class HostilePeerTests : IDisposable
         Run(() => battle.IsOver, "the refusal");
         Assert.Equal(
             (BattleWinner.Player, true),
-            (battle.CurrentMatchResult!.BattleWinner, HonestHandshake.desyncCancelledGame)
+            (battle.CurrentMatchResult!.BattleWinner, HonestHandshake.DesyncCancelledGame)
         );
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the honest report");
         LeaveAndFindTheOtherSideLostByTheRules(battle.MatchData.MatchRoomNameDuel!);
@@ -639,7 +639,7 @@ public sealed partial class HostilePeerTests : IDisposable
                 Properties = new() { [NetworkCustomManager.SecondPlayerFlag] = 1 },
             }
         );
-        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search");
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the end of the search");
         Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "no battle", seconds: 3, giveUp: false);
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         Assert.Contains(hostile.Heard, heard => heard.Kind == RelayEventKind.PlayerLeft);
@@ -829,7 +829,7 @@ public sealed partial class HostilePeerTests : IDisposable
             (
                 battle.CurrentMatchResult!.BattleWinner,
                 battle.CurrentMatchResult.BattleResult,
-                HonestHandshake.desyncCancelledGame
+                HonestHandshake.DesyncCancelledGame
             )
         );
 
@@ -1143,7 +1143,7 @@ public sealed partial class HostilePeerTests : IDisposable
         honest.Player.RecordOnlineMatchFinished(
             season,
             CloudHandle.OnRankedV3MatchFinished,
-            new() { battleWinner = BattleWinner.Player },
+            new() { BattleWinner = BattleWinner.Player },
             battle.MatchData,
             answer => again = answer
         );
@@ -1160,7 +1160,7 @@ public sealed partial class HostilePeerTests : IDisposable
         honest.Player.RecordOnlineMatchFinished(
             season,
             CloudHandle.OnRankedV3MatchFinished,
-            new() { battleWinner = BattleWinner.Undefined },
+            new() { BattleWinner = BattleWinner.Undefined },
             battle.MatchData,
             answer => undecided = answer
         );
@@ -1179,7 +1179,7 @@ public sealed partial class HostilePeerTests : IDisposable
     {
         // The hostile side never says that it is ready: the honest one gives up, and the server calls the match off.
         ExchangeDecks();
-        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the failed start", 30);
+        Run(() => MatchMakerManager.Instance.SearchState == SearchOpponentState.inactive, "the failed start", 30);
         Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnCancelMatch));
         honest.Client.Click("MainMenu/General/OK");
         honest.Restart();
@@ -1369,7 +1369,7 @@ public sealed partial class HostilePeerTests : IDisposable
         var rooms = honest.Client.Host.Scope.Get<MatchMakerManager>().Rooms;
         var heard = string.Join(", ", hostile.Heard.TakeLast(8).Select(each => $"{each.Kind} {each.Method}"));
         return $"the honest side is {network?.Status} in room {network?.CurrentRoom ?? "none"}, its match "
-            + $"{rooms?.battleConnectionStatus} on {honest.Client.Host.Scenes.Current?.GetType().Name}; the hostile "
+            + $"{rooms?.BattleConnectionStatus} on {honest.Client.Host.Scenes.Current?.GetType().Name}; the hostile "
             + $"side heard {heard}";
     }
 

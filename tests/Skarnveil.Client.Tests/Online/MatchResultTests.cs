@@ -128,7 +128,7 @@ public sealed class MatchResultTests : IDisposable
         tutorial.SaveGame.TutorialsCompleted.Clear();
         void Finish(BattleWinner winner)
         {
-            tutorial.MatchFinished(new() { battleWinner = winner }, match: null);
+            tutorial.MatchFinished(new() { BattleWinner = winner }, match: null);
             game.Client.Run(1);
         }
 
@@ -156,7 +156,7 @@ public sealed class MatchResultTests : IDisposable
     )
     {
         var goldBefore = Gold;
-        Practice.MatchFinished(new() { battleWinner = winner }, BeginMatch());
+        Practice.MatchFinished(new() { BattleWinner = winner }, BeginMatch());
         game.Client.Run(1);
         game.Client.Click(Ok);
         game.Client.Run(1);

@@ -165,7 +165,7 @@ public sealed class MatchmakingTests : IDisposable
         game.Client.RunUntil(() => NetworkCustomManager.Instance!.CurrentRoom is not null, 60);
 
         // Every join found no room, and the last of them made the search make its own.
-        Assert.Equal(joins, game.Client.Host.Scope.Get<MatchMakerManager>().Rooms!.matchMakingAttempts);
+        Assert.Equal(joins, game.Client.Host.Scope.Get<MatchMakerManager>().Rooms!.MatchMakingAttempts);
     }
 
     [Fact]

@@ -180,7 +180,7 @@ public abstract class OnlineMatchFixture : IDisposable
     {
         SignIn(way, newPlayers);
         RunBoth(
-            () => new[] { host, guest }.All(side => side.Client.Host.Scope.Get<ChatGlobalManager>().chatReady),
+            () => new[] { host, guest }.All(side => side.Client.Host.Scope.Get<ChatGlobalManager>().ChatReady),
             "the chat"
         );
         In(
@@ -231,7 +231,7 @@ public abstract class OnlineMatchFixture : IDisposable
     private static bool LoadsItsArena(SignedInClient side) =>
         In(
             side,
-            () => MatchMakerManager.Instance is { searchState: SearchOpponentState.waitForOpponent, IsSearching: false }
+            () => MatchMakerManager.Instance is { SearchState: SearchOpponentState.waitForOpponent, IsSearching: false }
         );
 
     /// <summary>The commands that travelled, without the time at which each device logged them.</summary>

@@ -123,7 +123,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             // The rating and the seals moved once, by the server's answer.
             var rating = won ? SealedWin : 0;
             Assert.Equal((rating, rating, rating), (save.CurrentRating, logged.OwnGlobalRating, logged.OwnExp));
-            Assert.Equal(won ? 1 : 0, side.Player.MainMenuMatchResultData.lastMatchResult!.EarnedSeals);
+            Assert.Equal(won ? 1 : 0, side.Player.MainMenuMatchResultData.LastMatchResult!.EarnedSeals);
             Assert.Equal(season.GetID(), side.Player.MainMenuMatchResultData.PlayedFor);
             var division = In(side, () => season.GetCurrentRankedDivision());
             Assert.Equal((1, 1, won ? 1 : 0), (division.DivisionNumber, division.RankNumber, division.SealCount));
@@ -322,7 +322,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
                 tiers.States[0]
             );
             Assert.All(tiers.States.Skip(1), state => Assert.Equal(GenericScoringMilestone.State.Locked, state));
-            Assert.Equal(entry.MatchWin, tiers.collectButton.Interactable);
+            Assert.Equal(entry.MatchWin, tiers.CollectButton.Interactable);
             if (!entry.MatchWin)
                 continue;
 
@@ -334,7 +334,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             In(side, () => side.Client.Tap(Key.Escape));
             Steps(side, button: null);
             Assert.Equal(GenericScoringMilestone.State.Collected, tiers.States[0]);
-            Assert.False(tiers.collectButton.Interactable);
+            Assert.False(tiers.CollectButton.Interactable);
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class RematchTests : IDisposable
         Assert.Equal(MatchType.Ranked, Arena(aldra)!.Battle.MatchData.MatchType);
         GiveUp(brun);
 
-        RunUntil(Both, () => Chat(aldra).chatReady && Chat(brun).chatReady);
+        RunUntil(Both, () => Chat(aldra).ChatReady && Chat(brun).ChatReady);
         for (var duel = 0; duel < 2; duel++)
         {
             In(

@@ -38,7 +38,7 @@ public sealed class SearchTests : IDisposable
         // The first makes its room after seven joins that find none; the second joins it.
         SearchRanked(first);
         Run(() => In(first, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the first's room");
-        Assert.Equal(7, In(first, () => Rooms(first).matchMakingAttempts));
+        Assert.Equal(7, In(first, () => Rooms(first).MatchMakingAttempts));
         SearchRanked(second);
         Run(() => Arena(first) is not null && Arena(second) is not null, "both arenas");
         Assert.Equal(
@@ -71,7 +71,7 @@ public sealed class SearchTests : IDisposable
         Run(() => In(first, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the first's room");
         SearchRanked(second);
         Run(() => In(second, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the second's room");
-        Assert.Equal(7, In(second, () => Rooms(second).matchMakingAttempts));
+        Assert.Equal(7, In(second, () => Rooms(second).MatchMakingAttempts));
         // Its window says why, by the name that the server logged, and for how long: each reason holds until it ends.
         Assert.Equal(
             [
@@ -89,7 +89,14 @@ public sealed class SearchTests : IDisposable
         Assert.Null(Arena(second));
         Assert.Equal(
             (BattleConnectionStatus.searchingRandomOponent, 1),
-            In(second, () => (Rooms(second).battleConnectionStatus, NetworkCustomManager.Instance!.PlayersInRoom.Count))
+            In(
+                second,
+                () =>
+                    (
+                        battleConnectionStatus: Rooms(second).BattleConnectionStatus,
+                        NetworkCustomManager.Instance!.PlayersInRoom.Count
+                    )
+            )
         );
     }
 

@@ -56,7 +56,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             winner.Client.Run(1);
         }
         var started = In(winner, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>());
-        Assert.Equal(2, started?.ranked?.SeasonNumber);
+        Assert.Equal(2, started?.Ranked?.SeasonNumber);
         Assert.Matches(@"^Ends in \d+d \d+h$", started!.TimeToEndText);
         var paid = Paid(winner);
         Assert.Null(In(winner, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()));
@@ -139,7 +139,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             side.Client.Run(3);
             Assert.Equal(
                 In(side, () => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!.GetID()),
-                In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()?.ranked?.GetID())
+                In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()?.Ranked?.GetID())
             );
             In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()!.Close());
             side.Client.Run(3);
@@ -229,7 +229,7 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         {
             if (In(winner, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()) is { } window)
             {
-                seen.Add(window.ranked!.SeasonNumber);
+                seen.Add(window.Ranked!.SeasonNumber);
                 In(winner, () => winner.Client.Click("MainMenu/General/OK"));
                 Steps(winner, button: null, seconds: 3);
             }

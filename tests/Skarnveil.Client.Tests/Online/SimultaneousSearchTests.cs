@@ -70,7 +70,7 @@ public sealed class SimultaneousSearchTests : IDisposable
             first,
             () =>
                 GameModes.Instance!.CombatFinished(
-                    new() { battleWinner = BattleWinner.Undefined },
+                    new() { BattleWinner = BattleWinner.Undefined },
                     new MatchData(PlayModes.Classic),
                     callback: null
                 )
@@ -196,8 +196,8 @@ public sealed class SimultaneousSearchTests : IDisposable
         In(
             side,
             () =>
-                $"{MatchMakerManager.Instance.searchState} {MatchMakerManager.Instance.Rooms?.battleConnectionStatus} "
-                + $"{Network.CurrentRoom} [{string.Join(",", Network.PlayersInRoom)}] {MatchMakerManager.Instance.Rooms?.matchMakingAttempts} "
+                $"{MatchMakerManager.Instance.SearchState} {MatchMakerManager.Instance.Rooms?.BattleConnectionStatus} "
+                + $"{Network.CurrentRoom} [{string.Join(",", Network.PlayersInRoom)}] {MatchMakerManager.Instance.Rooms?.MatchMakingAttempts} "
                 + $"{side.Player.NotMatchWithPlayer} {GameModes.Instance!.LossStreak} {Network.Status}"
         );
 
@@ -212,7 +212,7 @@ public sealed class SimultaneousSearchTests : IDisposable
     /// a pair called off here leaves no battle behind to end, and be counted, while a later pair searches.
     /// </summary>
     private static string? OpponentOf(SignedInClient side) =>
-        In(side, () => MatchMakerManager.Instance.Rooms?.battleConnectionStatus) == BattleConnectionStatus.connected
+        In(side, () => MatchMakerManager.Instance.Rooms?.BattleConnectionStatus) == BattleConnectionStatus.connected
             ? In(side, () => side.Player.NotMatchWithPlayer)
             : null;
 

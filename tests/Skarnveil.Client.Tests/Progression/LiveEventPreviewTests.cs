@@ -66,7 +66,7 @@ public sealed class LiveEventPreviewTests : IDisposable
             .Instance.GetOpenWindow<TwoSidesEventWindow>()!
             .GetTab<TwoSidesEvent_ChooseSideTab>()!;
         Assert.False(choice.IsOpenToChoose);
-        Assert.All(choice.teamContainers, side => Assert.False(side.containerButton.Interactable));
+        Assert.All(choice.TeamContainers, side => Assert.False(side.ContainerButton.Interactable));
         Assert.Equal(ToStart(War), choice.FindAll<EventTimer>().Single(timer => timer.Active).TimeShown);
         Assert.Equal(0, game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
         Assert.False(War.SaveGame.HasTeam);
@@ -75,7 +75,7 @@ public sealed class LiveEventPreviewTests : IDisposable
         game.Device.Time.Advance(SampleEvents.ShownAheadStart - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
         Client.Run(1.5);
         Assert.True(choice.IsOpenToChoose);
-        Assert.All(choice.teamContainers, side => Assert.True(side.containerButton.Interactable));
+        Assert.All(choice.TeamContainers, side => Assert.True(side.ContainerButton.Interactable));
         // Missions refreshed across the turn of the pass's run meet its ended ones; the rest starts afresh.
         Client.TakeErrors();
         game.Restart();

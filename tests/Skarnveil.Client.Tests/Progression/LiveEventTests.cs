@@ -161,8 +161,8 @@ public sealed class LiveEventTests : IDisposable
 
         // Premium is needed for the second level: the last season's premium is not this season's, and pressed, the
         // level says so and claims nothing.
-        var premium = tab.currentEvent!.Data.PremiumItem.TargetId!;
-        var season = int.Parse(tab.currentEvent.Data.EventId["Pass".Length..], CultureInfo.InvariantCulture);
+        var premium = tab.CurrentEvent!.Data.PremiumItem.TargetId!;
+        var season = int.Parse(tab.CurrentEvent.Data.EventId["Pass".Length..], CultureInfo.InvariantCulture);
         var lastSeason = PremiumItem.SeasonIdOf("PassPremium", season - 1);
         Assert.Equal(PremiumItem.SeasonIdOf("PassPremium", season), premium);
         game.Grant(new RewardInfo(lastSeason, 1));
@@ -291,7 +291,7 @@ public sealed class LiveEventTests : IDisposable
         CloseRewards();
         Assert.Equal((gold + 150, 10 - 3), (Gold, Medals));
         Assert.Equal(RaidEventRewardItemContainer.State.Collected, raid.Items[0].CurrentState);
-        Assert.False(raid.Items[0].ClaimButton.priceDisplayButton.Interactable);
+        Assert.False(raid.Items[0].ClaimButton.PriceDisplayButton.Interactable);
 
         Client.Tap(Key.Escape);
         Client.Run(0.5);
@@ -397,7 +397,7 @@ public sealed class LiveEventTests : IDisposable
         var war = Assert.IsType<TwoSidesEvent_OnGoingTab>(
             WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!.CurrentTab
         );
-        Client.RunUntil(() => war.rewardsBarPanel.collectButton.Interactable, 10, "the board fetched afresh");
+        Client.RunUntil(() => war.RewardsBarPanel.CollectButton.Interactable, 10, "the board fetched afresh");
         // The player's side shows the win that the server settled for it; the other side has none.
         Assert.True(War.PlayerScore > 0);
         Assert.Equal([$"{War.PlayerScore:N0}", "0"], war.TotalsShown);

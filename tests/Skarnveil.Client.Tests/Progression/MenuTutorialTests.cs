@@ -35,7 +35,7 @@ public sealed class MenuTutorialTests : IDisposable
         var uploads = game.Server.Calls.Where(call => call.Name == BackendCalls.WriteUserData.Name).ToList();
 
         Assert.False(tutorial.TutorialEnabled);
-        Assert.All(tutorial.Stages, stage => Assert.True(stage.completed));
+        Assert.All(tutorial.Stages, stage => Assert.True(stage.Completed));
         var saved = Assert.Single(uploads, call => call.Request.ToString().Contains(nameof(PlayerDataKey.TutorialV2)));
         Assert.Equal(tutorial.Stages.Count, saved.Request.ToString().Split("isCompleted").Length - 1);
 
@@ -124,7 +124,7 @@ public sealed class MenuTutorialTests : IDisposable
         using var visit = client.Host.Enter();
         var tutorial = FlowTutorialManager.Instance!;
 
-        tutorial.AddPointer(new TutorialPointerData("MainMenu/Navigation/Rewards", filterRaycast: true));
+        tutorial.AddPointer(new TutorialPointerData("MainMenu/Navigation/Rewards", FilterRaycast: true));
         tutorial.DisablePointer();
         client.Run(0.5);
 
@@ -150,17 +150,17 @@ public sealed class MenuTutorialTests : IDisposable
         InventoryManager.Instance.Add(card, 8, overrideAmount: true);
         InventoryManager.Instance.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
 
-        foreach (var stage in client.Host.Scope.Get<MenuTutorialContent>().stages)
+        foreach (var stage in client.Host.Scope.Get<MenuTutorialContent>().Stages)
         {
-            foreach (var (name, pointer) in stage.pointers)
+            foreach (var (name, pointer) in stage.Pointers)
             {
                 GoTo(name, card);
                 tutorial.AddPointer(pointer.ToData());
                 client.Run(0.5);
                 var hand = tutorial.ShownPointer;
                 Assert.True(
-                    hand?.Parent?.Name == pointer.target,
-                    $"{stage.id} found no \"{pointer.target}\" for {name}"
+                    hand?.Parent?.Name == pointer.Target,
+                    $"{stage.Id} found no \"{pointer.Target}\" for {name}"
                 );
                 client.MoveTo(hand!.Parent!);
                 if (name == "enterRankedButton")
@@ -180,8 +180,8 @@ public sealed class MenuTutorialTests : IDisposable
         var tutorial = FlowTutorialManager.Instance!;
         var pointer = client
             .Host.Scope.Get<MenuTutorialContent>()
-            .stages.Single(stage => stage.kind == MenuTutorialStageKind.GetCampaignNode)
-            .pointers["claimRewardNodeButton"];
+            .Stages.Single(stage => stage.Kind == MenuTutorialStageKind.GetCampaignNode)
+            .Pointers["claimRewardNodeButton"];
 
         client.Click("MainMenu/Navigation/Rewards");
         client.Run(0.5);

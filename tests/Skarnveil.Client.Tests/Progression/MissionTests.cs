@@ -398,7 +398,7 @@ public sealed class MissionTests : IDisposable
         var rows = Client.Find<MissionsTab>().Rows;
         Assert.All(rows, row => Assert.Equal(row.Content!.GetID() == "Daily_Missions", row.ReRollButton.Active));
         var row = rows.First(row => row.ReRollButton.Active);
-        var replaced = row.currentChallenge!.ChallengeId;
+        var replaced = row.CurrentChallenge!.ChallengeId;
 
         Client.Click(row.ReRollButton);
         Client.Run(0.5);
@@ -413,7 +413,7 @@ public sealed class MissionTests : IDisposable
         Assert.Null(WindowsManager.Instance.GetOpenWindow<MissionReRollPopup>());
         Assert.DoesNotContain(
             Client.Find<MissionsTab>().Rows,
-            shown => shown.currentChallenge!.ChallengeId == replaced
+            shown => shown.CurrentChallenge!.ChallengeId == replaced
         );
         game.Restart();
         Assert.Equal(gold - 50, Gold());

@@ -36,7 +36,7 @@ public sealed class TrackClaimTests
             button.Initialize(state, Normal, Discounted, () => bought++);
         Assert.Equal(
             (shown, pressable),
-            (button.priceDisplayButton.Price.Text, button.priceDisplayButton.Interactable)
+            (button.PriceDisplayButton.Price.Text, button.PriceDisplayButton.Interactable)
         );
 
         // A press while the first is still answered sends nothing more.
@@ -61,9 +61,9 @@ public sealed class TrackClaimTests
             [.. states.Select((state, i) => new GenericScoringMilestone(state, 100 * (i + 1), []))],
             () => collected++
         );
-        Assert.Equal(pressable, panel.collectButton.Interactable);
+        Assert.Equal(pressable, panel.CollectButton.Interactable);
         if (pressable)
-            client.Click(panel.collectButton);
+            client.Click(panel.CollectButton);
         Assert.Equal(pressable ? 1 : 0, collected);
     }
 }

@@ -76,7 +76,7 @@ public sealed class TrackWidgetTests
         var gold = (Currency)GameCurrency.gold.ToCurrency()!;
         drawer.Initialize([new(gold, 50), new(gold, 20), new(gold, 10)], isPremium: true, Milestone.Unlocked);
 
-        Assert.Equal(3, drawer.rewards.Count);
+        Assert.Equal(3, drawer.Rewards.Count);
         Assert.Equal(50, Assert.Single(drawer.FindAll<ItemDrawer>()).Amount);
         Assert.Equal(Milestone.Unlocked, drawer.Shown);
     }
@@ -124,10 +124,10 @@ public sealed class TrackWidgetTests
     private static Stretch Offsets(Box segment) =>
         new(segment)
         {
-            positionOffsetCurrent = new(10, 0),
-            scaleOffsetCurrent = new(20, 0),
-            positionOffsetPrevious = new(-1, 0),
-            scaleOffsetPrevious = new(30, 0),
+            PositionOffsetCurrent = new(10, 0),
+            ScaleOffsetCurrent = new(20, 0),
+            PositionOffsetPrevious = new(-1, 0),
+            ScaleOffsetPrevious = new(30, 0),
         };
 
     private static long Days(int days) => (long)TimeSpan.FromDays(days).TotalMilliseconds;
@@ -141,19 +141,19 @@ public sealed class TrackWidgetTests
             [
                 new(Milestone.Locked, new StateOption(Claim, false), new StateOption(Tick, false))
                 {
-                    levelObject = Level,
+                    LevelObject = Level,
                 },
                 new(Milestone.Unlocked, new StateOption(Claim, true), new(Tick, false), new(null, true))
                 {
-                    levelObject = Level,
-                    enableLevelHighlight = true,
+                    LevelObject = Level,
+                    EnableLevelHighlight = true,
                 },
                 new(Milestone.Collected, new StateOption(Claim, false), new StateOption(Tick, true))
                 {
-                    levelObject = Level,
-                    enableLevelHighlight = true,
-                    priceDisplayButton = Claim,
-                    forceInteractableState = true,
+                    LevelObject = Level,
+                    EnableLevelHighlight = true,
+                    PriceDisplayButton = Claim,
+                    ForceInteractableState = true,
                 },
             ];
         }

@@ -43,7 +43,7 @@ public sealed class TutorialTests
 
         Assert.Equal((step, commands), (battle.AiScriptedManager.CurrentStep, battle.Player.Commands.Count));
         Assert.True(client.Find<TutorialTipScript>().IsShown);
-        Assert.True(client.Find<TutorialPointer>().activeAnim);
+        Assert.True(client.Find<TutorialPointer>().ActiveAnim);
     }
 
     [Fact]
@@ -148,9 +148,9 @@ public sealed class TutorialTests
     {
         using var game = new SignedInClient(Standing.Newcomer, signIn: false);
         game.Launch();
-        BlackBoard.Current.skipTutorial = true;
+        BlackBoard.Current.SkipTutorial = true;
         game.RunPastSignIn();
-        Assert.False(BlackBoard.Current.skipTutorial);
+        Assert.False(BlackBoard.Current.SkipTutorial);
 
         game.Restart();
 
@@ -163,7 +163,7 @@ public sealed class TutorialTests
         using var game = new SignedInClient(Standing.Newcomer, signIn: false);
         game.Server.FailNext(CloudHandle.onTutorialPassed, BackendErrorCode.ConnectionError);
         game.Launch();
-        BlackBoard.Current.skipTutorial = true;
+        BlackBoard.Current.SkipTutorial = true;
         game.RunPastSignIn();
         Assert.Single(game.Client.TakeErrors());
 

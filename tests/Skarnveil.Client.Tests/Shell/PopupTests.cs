@@ -82,7 +82,7 @@ public sealed class PopupTests : IDisposable
     {
         var retries = 0;
         EventSystemController.Toggle(false, this);
-        BlockingOverlay.singletonOverlay.StartSpinning();
+        BlockingOverlay.SingletonOverlay.StartSpinning();
         ErrorPopupWindowController.ShowBackendError(
             new BackendError(BackendErrorCode.ConnectionError),
             () => retries++
@@ -208,7 +208,7 @@ public sealed class PopupTests : IDisposable
     [InlineData(true, 0)]
     public void A_wait_times_out_once_unless_it_was_stopped(bool stop, int expected)
     {
-        var (overlay, timeouts) = (BlockingOverlay.singletonOverlay, 0);
+        var (overlay, timeouts) = (BlockingOverlay.SingletonOverlay, 0);
         overlay.StartSpinning(autoStopTimer: true, onTimeout: () => timeouts++);
         client.Run(34);
         if (stop)
@@ -216,7 +216,7 @@ public sealed class PopupTests : IDisposable
 
         client.Run(2);
 
-        Assert.Equal((expected, false), (timeouts, overlay.isSpinning));
+        Assert.Equal((expected, false), (timeouts, overlay.IsSpinning));
     }
 
     [Theory]

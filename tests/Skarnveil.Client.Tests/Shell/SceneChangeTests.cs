@@ -59,10 +59,10 @@ public sealed class SceneChangeTests : IDisposable
         var changer = client.Host.Persistent.AddComponent(
             new SceneChanger
             {
-                changeType = type,
-                async = async,
-                sceneName = type == SceneChanger.ChangeType.Load ? "Dune Battle" : "Menu",
-                delay = 1,
+                Kind = type,
+                Async = async,
+                SceneName = type == SceneChanger.ChangeType.Load ? "Dune Battle" : "Menu",
+                StartDelay = 1,
             }
         );
 
@@ -109,7 +109,7 @@ public sealed class SceneChangeTests : IDisposable
         var board = BlackBoard.Current;
         Assert.Equal(
             (true, true, true, false),
-            (client.Host.IsQuitting, board.skipIntro, board.TakeRestartRequest(), board.TakeRestartRequest())
+            (client.Host.IsQuitting, board.SkipIntro, board.TakeRestartRequest(), board.TakeRestartRequest())
         );
     }
 

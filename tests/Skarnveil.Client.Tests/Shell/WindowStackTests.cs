@@ -71,7 +71,7 @@ public sealed class WindowStackTests : IDisposable
     public void Escape_closes_only_the_current_window_and_not_while_input_is_off()
     {
         var (a, b) = (Open("a"), Open("b", WindowType.Popup));
-        a.closeOnESC = b.closeOnESC = true;
+        a.CloseOnESC = b.CloseOnESC = true;
 
         EventSystemController.Toggle(false, this);
         client.Tap(Key.Escape);
@@ -111,7 +111,7 @@ public sealed class WindowStackTests : IDisposable
     public void Tabs_start_where_the_options_say_follow_the_first_click_and_are_remembered()
     {
         var window = windows.OpenWindow<Tabbed>(
-            options: new GameWindowWithTabsOptions { startingTabType = typeof(SecondPage) }
+            options: new GameWindowWithTabsOptions { StartingTabType = typeof(SecondPage) }
         );
         var (first, second) = ((Page)window.Tabs[0], (Page)window.Tabs[1]);
         var reported = new List<WindowTabBase?>();

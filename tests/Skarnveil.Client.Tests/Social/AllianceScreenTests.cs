@@ -46,7 +46,7 @@ public sealed class AllianceScreenTests
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         using var c = new SignedInClient(server: a.Server, name: "Cato");
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idB, idC) = (b.Player.BackendId, c.Player.BackendId);
 
         OpenAllianceTab(a);
@@ -258,7 +258,7 @@ public sealed class AllianceScreenTests
         using var game = new SignedInClient(name: "Cato");
         // The main menu has asked once already; the menu asks again rather than read that answer.
         RunUntil([game], () => game.Server.CountOf(CloudHandle.FetchGroupInvitations) > 0);
-        In(game, () => Alliances(game).Controller.fetchCooldown = 0);
+        In(game, () => Alliances(game).Controller.FetchCooldown = 0);
         game.Server.FailNext(CloudHandle.FetchGroupInvitations, BackendErrorCode.NotAllowed);
         OpenAllianceTab(game);
         var menu = In(game, () => Tab(game).NotMemberVariant.JoinMenu);
@@ -388,7 +388,7 @@ public sealed class AllianceScreenTests
         newcomer.Launch();
         var client = newcomer.Client;
         using (client.Host.Enter())
-            BlackBoard.Current.skipTutorial = true;
+            BlackBoard.Current.SkipTutorial = true;
         newcomer.RunPastSignIn();
         client.Run(0.5);
         client.Type("Wren");

@@ -52,7 +52,7 @@ public sealed class AllianceTests
         using var b = new SignedInClient(server: server, name: "Brun");
         using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idB, idC) = (b.Player.BackendId, c.Player.BackendId);
 
         var goldBefore = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
@@ -79,7 +79,7 @@ public sealed class AllianceTests
         // B wins a ranked match, which the server settles and credits to the alliance's trophy of victories.
         Assert.Equal(0, Points(b, Victories));
         b.WinRankedMatch();
-        RunUntil(all, () => Chat(b).chatReady && Points(b, Victories) == 1);
+        RunUntil(all, () => Chat(b).ChatReady && Points(b, Victories) == 1);
 
         // The invitation reaches C through the chat, which has C fetch its invitations again.
         As(a, () => Alliances(a).InvitePlayerAsync(idC).Forget());
@@ -129,7 +129,7 @@ public sealed class AllianceTests
         server.Restart();
         foreach (var game in all)
             game.Restart();
-        RunUntil(all, () => Chat(b).chatReady && Said(b, id).Contains("from C"));
+        RunUntil(all, () => Chat(b).ChatReady && Said(b, id).Contains("from C"));
         Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.LeaderId));
         Assert.Equal(GroupRole.Leader, Alliances(b).CurrentPlayerData?.Role);
         Assert.Equal("Trophy_Founding", Alliances(b).CurrentCachedGroupData!.Badge?.FeaturedTrophy.TargetId);
@@ -381,7 +381,7 @@ public sealed class AllianceTests
         using var b = new SignedInClient(server: server, name: "Brun");
         using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget());
         RunUntil(all, () => Alliances(a).IsInGroup);
         var id = Alliances(a).CurrentGroupId;
@@ -416,7 +416,7 @@ public sealed class AllianceTests
         using var a = NewPlayer.Make("Aldra", server);
         using var b = NewPlayer.Make("Brun", server);
         SignedInClient[] both = [a, b];
-        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        RunUntil(both, () => both.All(game => Chat(game).ChatReady));
         Found(a, null);
         var id = Alliances(a).CurrentGroupId;
         As(b, () => Alliances(b).JoinGroupAsync(id).Forget());
@@ -426,7 +426,7 @@ public sealed class AllianceTests
         As(b, () => Chat(b).Disconnect());
         As(a, () => Alliances(a).KickMemberAsync(Member(a, b.Player.BackendId)).Forget());
         RunUntil(both, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 1);
-        RunUntil(both, () => !Alliances(b).IsInGroup && Chat(b).chatReady);
+        RunUntil(both, () => !Alliances(b).IsInGroup && Chat(b).ChatReady);
         Assert.False(Subscribed(b, id));
         Assert.Empty(Alliances(b).GetCurrentTrophies());
     }
@@ -468,7 +468,7 @@ public sealed class AllianceTests
         using var a = new SignedInClient(server: server, name: "Aldra");
         using var c = new SignedInClient(server: server, name: "Cato", chat: forger.Over);
         SignedInClient[] both = [a, c];
-        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        RunUntil(both, () => both.All(game => Chat(game).ChatReady));
         As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget());
         RunUntil(both, () => Alliances(a).IsInGroup);
         var id = Alliances(a).CurrentGroupId;
@@ -584,7 +584,7 @@ public sealed class AllianceTests
         Alliances(game).CurrentCachedGroupData!.MemberOf(playerId)!;
 
     private static bool Subscribed(SignedInClient game, string channelId) =>
-        Chat(game).GetSubscribedChannels().Any(channel => channel.ChannelId == channelId) && Chat(game).chatReady;
+        Chat(game).GetSubscribedChannels().Any(channel => channel.ChannelId == channelId) && Chat(game).ChatReady;
 
     private static List<string> Said(SignedInClient game, string channelId) =>
         [.. Chat(game).GetCachedChatMessages(channelId).Where(record => record.Msg != "").Select(record => record.Msg)];

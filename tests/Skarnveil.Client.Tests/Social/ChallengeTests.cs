@@ -31,7 +31,7 @@ public sealed class ChallengeTests
 
         var shown = game.Client.Host.Root.FindAll<PopUpGameWindow>().Select(popup => popup.Message.Text).ToList();
         Assert.Equal([Localisation.Current.Get("CustomErrors/PracticeUserNotFound")], shown);
-        Assert.Equal(PracticeState.NotDueling, In(game, () => ChallengeManager.Instance!.duelState));
+        Assert.Equal(PracticeState.NotDueling, In(game, () => ChallengeManager.Instance!.DuelState));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class ChallengeTests
         using var challenged = new SignedInClient(server: challenger.Server, name: "Brun");
         SignedInClient[] both = [challenger, challenged];
         var chat = challenged.Client.Host.Scope.Get<ChatGlobalManager>();
-        RunUntil(both, () => chat.chatReady);
+        RunUntil(both, () => chat.ChatReady);
         In(
             challenger,
             () =>
@@ -54,7 +54,7 @@ public sealed class ChallengeTests
         );
         Run(both, 5);
 
-        Assert.Equal(PracticeState.NotDueling, In(challenger, () => ChallengeManager.Instance!.duelState));
+        Assert.Equal(PracticeState.NotDueling, In(challenger, () => ChallengeManager.Instance!.DuelState));
         Assert.Null(In(challenger, () => NetworkCustomManager.Instance!.CurrentRoom));
         Assert.False(In(challenger, () => MatchMakerManager.Instance.IsSearching));
         Assert.Empty(chat.Control.PendingPracticeMatches);

@@ -122,7 +122,7 @@ public sealed class ChatScreenTests
         );
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] both = [a, b];
-        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        RunUntil(both, () => both.All(game => Chat(game).ChatReady));
 
         // Before any alliance the window has the one tab; it is the one it opens on.
         b.Client.Click("MainMenu/Chat/Open");
@@ -217,7 +217,7 @@ public sealed class ChatScreenTests
         );
         RunUntil(
             both,
-            () => Chat(a).chatReady && Chat(a).GetCachedChatMessages(Global) is [var first, ..] && first != before
+            () => Chat(a).ChatReady && Chat(a).GetCachedChatMessages(Global) is [var first, ..] && first != before
         );
         a.Client.Run(1);
         var cached = Chat(a).GetCachedChatMessages(Global).Select(record => record.Msg).ToList();
@@ -514,7 +514,7 @@ public sealed class ChatScreenTests
     /// <summary>Waits until every game is in the chat, and opens the first one's chat window from the menu.</summary>
     private static void OpenChat(params SignedInClient[] games)
     {
-        RunUntil(games, () => games.All(game => Chat(game).chatReady));
+        RunUntil(games, () => games.All(game => Chat(game).ChatReady));
         games[0].Client.Click("MainMenu/Chat/Open");
         games[0].Client.Run(1);
     }

@@ -34,7 +34,7 @@ public sealed class ChatTests
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         using var c = new SignedInClient(server: a.Server, name: "Cato");
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
 
         const string typed = "Hello <SIZE=40><Link=x>Вера</link>, 你好";
@@ -55,7 +55,7 @@ public sealed class ChatTests
         As(a, chat => chat.Control.SendPrivateMessage(idB, new(PrivateMessages.Practice, 1620, "Aldra", true, false)));
         RunUntil(all, () => Chat(b).Control.PendingPracticeMatches.Count == 1);
         Assert.Equal(
-            new PracticeMatchPending(idA, "Aldra", "1620", playerFirst: true, isClassic: false),
+            new PracticeMatchPending(idA, "Aldra", "1620", PlayerFirst: true, IsClassic: false),
             Chat(b).Control.PendingPracticeMatches[0]
         );
         Assert.Empty(Chat(c).Control.PendingPracticeMatches);
@@ -92,7 +92,7 @@ public sealed class ChatTests
         RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Away);
         As(a, chat => chat.Disconnect());
         RunUntil(left, () => Chat(c).GetPlayerStatus(idA) != ChatPlayerStatus.Away);
-        RunUntil(left, () => Chat(a).chatReady && Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Away);
+        RunUntil(left, () => Chat(a).ChatReady && Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Away);
         As(a, chat => chat.SetVisibleMode());
         RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Connected);
 
@@ -114,7 +114,7 @@ public sealed class ChatTests
     public void A_refused_channel_is_left_out_and_its_history_is_not_read()
     {
         using var game = new SignedInClient();
-        RunUntil([game], () => Chat(game).chatReady);
+        RunUntil([game], () => Chat(game).ChatReady);
         Chat(game).SubscribeNewChannel(new("NoSuchAlliance", ChatRoom.Alliance));
         game.Client.Run(1);
         Assert.Equal([ChatChannel.Global], Chat(game).GetSubscribedChannels());
@@ -138,7 +138,7 @@ public sealed class ChatTests
         using var b = new SignedInClient(server: server, name: "Brun");
         using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idA, idB) = (a.Player.BackendId, b.Player.BackendId);
         As(a, chat => chat.SendChatMessage("before the restart", Global));
         As(a, _ => a.Player.AddFriendToListAsync(idB).Forget());
@@ -156,7 +156,7 @@ public sealed class ChatTests
         server.Restart();
         foreach (var game in all)
             game.Restart();
-        RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count > 0);
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady) && Said(c).Count > 0);
 
         Assert.Equal(["before the restart"], Said(c));
         Assert.Equal([idB], a.Player.FriendsData.FriendList.Select(friend => friend.Id));
@@ -171,7 +171,7 @@ public sealed class ChatTests
     {
         using var first = new SignedInClient();
         In(first, () => Relay(first).StartConnection());
-        RunUntil([first], () => Chat(first).chatReady && Relay(first).IsConnected);
+        RunUntil([first], () => Chat(first).ChatReady && Relay(first).IsConnected);
         using var second = new SignedInClient(Standing.Newcomer, signIn: false, server: first.Server);
         foreach (var file in Directory.GetFiles(first.Device.Data.Path))
             File.Copy(file, Path.Combine(second.Device.Data.Path, Path.GetFileName(file)), overwrite: true);
@@ -210,7 +210,7 @@ public sealed class ChatTests
     public void A_failed_history_read_is_made_again_and_an_empty_one_leaves_what_the_channel_shows()
     {
         using var a = new SignedInClient(name: "Aldra");
-        RunUntil([a], () => Chat(a).chatReady);
+        RunUntil([a], () => Chat(a).ChatReady);
         As(a, chat => chat.SendChatMessage("before you came", Global));
         RunUntil([a], () => Said(a).Count == 1);
 
@@ -230,7 +230,7 @@ public sealed class ChatTests
 
         // The history read afresh after a drop comes back empty, and the channel keeps its lines.
         As(b, chat => chat.Disconnect());
-        RunUntil([a, b], () => Chat(b).chatReady && histories.Left == 0);
+        RunUntil([a, b], () => Chat(b).ChatReady && histories.Left == 0);
         b.Client.Run(1);
         Assert.Equal(["before you came"], Said(b));
     }
@@ -255,7 +255,7 @@ public sealed class ChatTests
         );
         using var b = new SignedInClient(server: a.Server, name: "Brun", chat: forged.Over);
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
 
         As(a, chat => chat.SendChatMessage("in Cato's name", Global));
         As(a, chat => chat.SendChatMessage("in my own", Global));
@@ -271,7 +271,7 @@ public sealed class ChatTests
         using var a = new SignedInClient(name: "Aldra");
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] all = [a, b];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
 
         As(a, chat => chat.SendChatMessage("at once", Global));
         Assert.Equal(["at once"], Said(a));
@@ -298,7 +298,7 @@ public sealed class ChatTests
     {
         using var a = new SignedInClient(name: "Aldra");
         using var b = new SignedInClient(server: a.Server, name: "Brun");
-        RunUntil([a, b], () => Chat(a).chatReady && Chat(b).chatReady);
+        RunUntil([a, b], () => Chat(a).ChatReady && Chat(b).ChatReady);
         var idB = b.Player.BackendId;
         b.Kill();
 
@@ -325,7 +325,7 @@ public sealed class ChatTests
         using var a = new SignedInClient(server: server, name: "Aldra", chat: lost.Over);
         using var b = new SignedInClient(server: server, name: "Brun");
         SignedInClient[] both = [a, b];
-        RunUntil(both, () => Chat(a).chatReady && Chat(b).chatReady);
+        RunUntil(both, () => Chat(a).ChatReady && Chat(b).ChatReady);
         var alliances = (a.Client.Host.Scope.Get<AlliancesManager>(), b.Client.Host.Scope.Get<AlliancesManager>());
         using (a.Client.Host.Enter())
             alliances.Item1.CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "English", null, 0).Forget();

@@ -79,7 +79,7 @@ public sealed class FriendDuelTests
         Assert.True(ratings[b][0] > ratings[a][0]);
 
         // A and B chat in the global channel, and A asks privately whether B is there.
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         In(a, () => Chat(a).SendChatMessage("Well met, <b>Brun</b>", Global));
         RunUntil(all, () => Said(c).Count == 1);
         In(b, () => Chat(b).SendChatMessage("И тебе", Global));
@@ -107,7 +107,7 @@ public sealed class FriendDuelTests
         a.Client.Click(classic ? "MainMenu/GameMode/Classic" : "MainMenu/GameMode/Skirmish");
         RunUntil(all, () => Chat(b).Control.PendingPracticeMatches.Count == 1);
         Assert.Equal(DuelRooms.Of(idA), In(a, () => NetworkCustomManager.Instance!.CurrentRoom));
-        Assert.Equal(classic, Chat(b).Control.PendingPracticeMatches[0].isClassic);
+        Assert.Equal(classic, Chat(b).Control.PendingPracticeMatches[0].IsClassic);
         b.Client.Run(1);
         Assert.Equal(1, FriendsBadge(b, "MainMenu/Navigation/Social"));
 
@@ -124,7 +124,7 @@ public sealed class FriendDuelTests
         In(c, () => Chat(c).Control.SendPrivateMessage(idA, new(PrivateMessages.RemovePractice)));
         Run(all, 2);
         Assert.Null(In(c, () => NetworkCustomManager.Instance!.CurrentRoom));
-        Assert.Equal(PracticeState.SendingDuel, In(a, () => ChallengeManager.Instance!.duelState));
+        Assert.Equal(PracticeState.SendingDuel, In(a, () => ChallengeManager.Instance!.DuelState));
         Assert.Empty(Chat(a).Control.PendingPracticeMatches);
         Assert.Equal(
             [0, 0],
@@ -216,7 +216,7 @@ public sealed class FriendDuelTests
         server.Restart();
         foreach (var game in all)
             game.Restart();
-        RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count == 2);
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady) && Said(c).Count == 2);
         Assert.Equal(["Well met, <b>Brun</b>", "И тебе"], Said(c));
         Assert.Equal("Aldra Thorn", a.Player.PlayerName);
         Assert.Contains(a.Player.FriendsData.FriendList, friend => (friend.Id, friend.Name) == (idB, "Brun"));
@@ -324,7 +324,7 @@ public sealed class FriendDuelTests
         using var b = new SignedInClient(server: a.Server, name: "Brun");
         SignedInClient[] both = [a, b];
         var idB = b.Player.BackendId;
-        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+        RunUntil(both, () => both.All(game => Chat(game).ChatReady));
         a.Client.Click("MainMenu/Navigation/Social");
         a.Client.Run(1);
         a.Client.Click(
@@ -343,7 +343,7 @@ public sealed class FriendDuelTests
         b.Client.Click("Demo/FriendsMenu/Challenges");
         b.Client.Run(1);
         b.Client.Click("Demo/MainMenu/CancelButton");
-        RunUntil(both, () => In(a, () => ChallengeManager.Instance!.duelState) == PracticeState.NotDueling);
+        RunUntil(both, () => In(a, () => ChallengeManager.Instance!.DuelState) == PracticeState.NotDueling);
         Assert.Empty(Chat(b).Control.PendingPracticeMatches);
         a.Client.Run(1);
         Assert.Equal(

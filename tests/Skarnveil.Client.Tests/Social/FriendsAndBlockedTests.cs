@@ -24,7 +24,7 @@ public sealed class FriendsAndBlockedTests
         using var b = NewPlayer.Make("Brun", a.Server, way);
         using var c = NewPlayer.Make("Cato", a.Server, way);
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        RunUntil(all, () => all.All(game => Chat(game).ChatReady));
         var (idB, idC) = (b.Player.BackendId, c.Player.BackendId);
 
         // A befriends B by name; B then takes another name, which A's list shows the next time it is opened.

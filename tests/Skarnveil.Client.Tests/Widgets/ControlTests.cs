@@ -90,7 +90,7 @@ public sealed class ControlTests : KitFixture
     {
         var glowing = new Material { Glow = Colour.White };
         var text = Label(Term).With(it => it.Material = glowing);
-        var filter = new TolvaneToggle(ButtonLook.Bare, text) { colorTintOnValueChange = (Theme.Gold, Theme.Muted) };
+        var filter = new TolvaneToggle(ButtonLook.Bare, text) { ColorTintOnValueChange = (Theme.Gold, Theme.Muted) };
         Assert.Equal(Theme.Muted, text.Tint);
 
         Shown(filter).SetIsOnWithoutNotify(true);

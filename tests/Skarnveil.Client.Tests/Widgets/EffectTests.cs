@@ -121,7 +121,7 @@ public sealed class EffectTests : KitFixture
     {
         var (item, viewport) = (Shown(new Box { Size = new(100) }), Shown(new Box { Size = new(200) }));
         var seen = new List<bool>();
-        Client.Attach(new UICulling(item, viewport)).onVisibleChanged += seen.Add;
+        Client.Attach(new UICulling(item, viewport)).OnVisibleChanged += seen.Add;
         foreach (var x in new[] { 150, 160, 149, 0, -150 })
         {
             item.LocalPosition = new Vector3(x, 0, 0);
@@ -168,7 +168,7 @@ public sealed class EffectTests : KitFixture
 
         bars.Follow(target, frameTime);
 
-        Assert.Equal(expected, bars.targetMovement, 0.001f);
+        Assert.Equal(expected, bars.TargetMovement, 0.001f);
     }
 
     [Fact]
@@ -179,6 +179,6 @@ public sealed class EffectTests : KitFixture
         bars.Initialize(null);
         bars.Toggle(true);
         Client.Run(0.5);
-        Assert.Equal(0.6f, bars.targetMovement);
+        Assert.Equal(0.6f, bars.TargetMovement);
     }
 }

@@ -82,7 +82,7 @@ public sealed class TextInputTests : KitFixture
     [Fact]
     public void Escape_leaves_a_field_first_and_only_then_the_window_round_it()
     {
-        var window = new GameWindow { closeOnESC = true };
+        var window = new GameWindow { CloseOnESC = true };
         var input = window.Add(TextInput(Term));
         WindowsManager.Instance.OpenWindow(window);
         Client.Click(input);

@@ -189,7 +189,7 @@ internal sealed class ServerBenchmark : IBenchmark
         double Unpack()
         {
             using var client = new TestHost(device: device);
-            client.Host.Scope.Set(new BlackBoard { skipIntro = true });
+            client.Host.Scope.Set(new BlackBoard { SkipIntro = true });
             Game.Start(client.Host, server, TestServer.Content);
             StepUntil(() => State() is not (null or LoginState.notStarted));
             return Timing.Milliseconds(() => StepUntil(() => State() is LoginState.finished or null));

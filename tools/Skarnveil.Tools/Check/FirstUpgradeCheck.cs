@@ -19,7 +19,7 @@ internal sealed class FirstUpgradeCheck : IContentCheck
     public IEnumerable<ContentException> Run(ContentFolder folder)
     {
         var tutorial = new ContentReader().Read<MenuTutorialContent>(folder, MenuTutorialContent.File);
-        if (!tutorial.stages.Any(stage => stage.kind == MenuTutorialStageKind.LevelUpCard))
+        if (!tutorial.Stages.Any(stage => stage.Kind == MenuTutorialStageKind.LevelUpCard))
             yield break;
         var server = ServerContent.Load(folder);
         var forges = server.Events.All.OfType<ForgeItemData>().ToList();

@@ -21,17 +21,17 @@ internal sealed class MenuTutorialCheck : IContentCheck
             .ToHashSet(StringComparer.Ordinal);
         foreach (var fault in content.Faults())
             yield return fault;
-        foreach (var stage in content.stages)
+        foreach (var stage in content.Stages)
         {
-            foreach (var term in stage.messages.Values.SelectMany(message => new[] { message.title, message.message }))
+            foreach (var term in stage.Messages.Values.SelectMany(message => new[] { message.Title, message.Message }))
                 if (english.Find(term) is null)
-                    yield return new(MenuTutorialContent.File, stage.id, $"no English text \"{term}\"");
-            foreach (var (name, pointer) in stage.pointers)
-                if (!Sources.Literals.Contains(pointer.target) && !events.Contains(pointer.target))
+                    yield return new(MenuTutorialContent.File, stage.Id, $"no English text \"{term}\"");
+            foreach (var (name, pointer) in stage.Pointers)
+                if (!Sources.Literals.Contains(pointer.Target) && !events.Contains(pointer.Target))
                     yield return new(
                         MenuTutorialContent.File,
-                        stage.id,
-                        $"{name}: no node is named \"{pointer.target}\""
+                        stage.Id,
+                        $"{name}: no node is named \"{pointer.Target}\""
                     );
         }
     }

@@ -28,7 +28,7 @@ internal sealed class AccountPages : IGalleryPages
     {
         var server = client.Host.Scope.Own(new TestServer(client.Time));
         server.FailNext(call, error, retryAfterSeconds: 60);
-        BlackBoard.Current.skipIntro = true;
+        BlackBoard.Current.SkipIntro = true;
         Game.Start(client.Host, server, TestServer.Content);
         client.Run(2);
     }
@@ -39,7 +39,7 @@ internal sealed class AccountPages : IGalleryPages
         Directory.CreateDirectory(folder.Root);
         File.WriteAllText(folder.PathOf("device.secret"), "half a secret");
         var server = client.Host.Scope.Own(new TestServer(client.Time));
-        BlackBoard.Current.skipIntro = true;
+        BlackBoard.Current.SkipIntro = true;
         Game.Start(client.Host, server, TestServer.Content);
         client.Run(2);
     }

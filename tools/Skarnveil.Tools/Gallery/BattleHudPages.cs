@@ -246,7 +246,7 @@ internal sealed class BattleHudPages : IGalleryPages
             fixture =>
             {
                 client.Host.Scope.Set(CosmeticCollection.Load(ContentFolder.Shipped));
-                InventoryManager.Instance.Add(AvatarBorderController.goldenAvatarBorder, 1);
+                InventoryManager.Instance.Add(AvatarBorderController.GoldenAvatarBorder, 1);
                 foreach (var border in fixture.Arena.Hud.Voices.FindAll<AvatarBorderController>())
                     border.Initialize();
                 fixture.Arena.Hud.Voices.DisplayWarlordChatMessage(

@@ -77,8 +77,8 @@ internal sealed class GuidancePages : IGalleryPages
         SignedInClient.SignIn(client);
         var pointer = client
             .Host.Scope.Get<MenuTutorialContent>()
-            .stages.Single(stage => stage.kind == MenuTutorialStageKind.LevelUpCard)
-            .pointers["cardsButton"];
+            .Stages.Single(stage => stage.Kind == MenuTutorialStageKind.LevelUpCard)
+            .Pointers["cardsButton"];
         WindowsManager.Instance.ShowMainMenu();
         client.Run(0.5);
         client.Click("MainMenu/Navigation/Collection");

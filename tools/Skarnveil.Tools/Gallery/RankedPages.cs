@@ -62,7 +62,7 @@ internal sealed class RankedPages : IGalleryPages
                         LeaderboardManager.MakePlayerEntry(2730, position: 12);
                     WindowsManager
                         .Instance.GetOpenWindow<MainMenuWindow>()
-                        ?.currentLiveOpContainers.ToList()
+                        ?.CurrentLiveOpContainers.ToList()
                         .ForEach(tile => tile.Refresh());
                 }
             ),
@@ -132,7 +132,7 @@ internal sealed class RankedPages : IGalleryPages
                     PlayerDataManager.SingletonManager.MainMenuMatchResultData = new(new() { EarnedSeals = 1 });
                     WindowsManager
                         .Instance.GetOpenWindow<MainMenuWindow>()
-                        ?.currentLiveOpContainers.ToList()
+                        ?.CurrentLiveOpContainers.ToList()
                         .ForEach(tile => tile.Refresh());
                 },
                 seconds: 0.6
@@ -156,7 +156,7 @@ internal sealed class RankedPages : IGalleryPages
                     );
                     WindowsManager
                         .Instance.GetOpenWindow<MainMenuWindow>()
-                        ?.currentLiveOpContainers.ToList()
+                        ?.CurrentLiveOpContainers.ToList()
                         .ForEach(tile => tile.Refresh());
                 },
                 seconds: 1.2

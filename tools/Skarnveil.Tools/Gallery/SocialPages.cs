@@ -114,12 +114,12 @@ internal sealed class SocialPages : IGalleryPages
         var id = client.Host.Scope.Get<PlayerDataManager>().BackendId;
         // The gallery's game is started without the chat, which it then finds at its next attempt to connect.
         client.Host.Scope.Set(server.Chat);
-        client.RunUntil(() => client.Host.Scope.Get<ChatGlobalManager>().chatReady);
+        client.RunUntil(() => client.Host.Scope.Get<ChatGlobalManager>().ChatReady);
         foreach (var (index, name) in new[] { "Ysolde", "Hathrel" }.Index())
         {
             using var rival = new SignedInClient(server: server, name: name);
             var chat = rival.Client.Host.Scope.Get<ChatGlobalManager>();
-            rival.Client.RunUntil(() => chat.chatReady);
+            rival.Client.RunUntil(() => chat.ChatReady);
             using (rival.Client.Host.Enter())
                 chat.Control.SendPrivateMessage(id, new(PrivateMessages.Practice, 1500, name, true, index == 0));
             client.RunUntil(() =>
@@ -137,7 +137,7 @@ internal sealed class SocialPages : IGalleryPages
     {
         var server = SignedInClient.SignIn(client);
         client.Host.Scope.Set(server.Chat);
-        client.RunUntil(() => client.Host.Scope.Get<ChatGlobalManager>().chatReady);
+        client.RunUntil(() => client.Host.Scope.Get<ChatGlobalManager>().ChatReady);
         return server;
     }
 

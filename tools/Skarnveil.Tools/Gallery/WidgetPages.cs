@@ -166,7 +166,7 @@ internal sealed class WidgetPages : IGalleryPages
         var glowing = Panel(
             Theme.Chosen,
             Label("Sample/Values").Centred(),
-            new UIBorderGlow(Theme.Chosen, Theme.Gold) { playOnEnable = true }
+            new UIBorderGlow(Theme.Chosen, Theme.Gold) { PlayOnEnable = true }
         );
         return Panel(
             Column(

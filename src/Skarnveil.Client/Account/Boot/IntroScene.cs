@@ -24,7 +24,7 @@ public sealed class IntroScene : Node
         screen = Add(new Node());
         loginManager = AddComponent(new LoginManager());
         loginManager.OnLoginComplete += StartGame;
-        toMainMenu = AddComponent(new SceneChanger { sceneName = TolvaneSceneManager.MainMenuScene });
+        toMainMenu = AddComponent(new SceneChanger { SceneName = TolvaneSceneManager.MainMenuScene });
         loginScreen = Add(new LoginScreenManager(loginManager) { Alpha = 0 });
         Host.Input.KeyPressed += Skip;
         WhenDestroyed(() => Host.Input.KeyPressed -= Skip);
@@ -33,7 +33,7 @@ public sealed class IntroScene : Node
     protected override void OnStarted()
     {
         loginManager.SendAhead();
-        if (BlackBoard.Current is { skipIntro: true } or { skipTutorial: true })
+        if (BlackBoard.Current is { SkipIntro: true } or { SkipTutorial: true })
             VideoFinished();
         else
             (film = screen.Add(new IntroFilm())).Finished += VideoFinished;
@@ -47,9 +47,9 @@ public sealed class IntroScene : Node
 
     private void StartGame()
     {
-        if (BlackBoard.Current.skipTutorial)
+        if (BlackBoard.Current.SkipTutorial)
             PlayerDataManager.SingletonManager.ForceCompleteFirstTutorials();
-        BlackBoard.Current.skipTutorial = false;
+        BlackBoard.Current.SkipTutorial = false;
         if (!TutorialManager.SetupTutorialMatch())
             StartRoutine(ToMainMenu());
     }

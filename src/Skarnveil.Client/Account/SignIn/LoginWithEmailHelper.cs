@@ -32,7 +32,7 @@ public static class LoginWithEmailHelper
                     onError(Localisation.Current.Get(outcome.Error.Term));
                     return;
                 }
-                BlackBoard.Current.skipTutorial = outcome.Result.UserInfo.Account.DisplayName is null;
+                BlackBoard.Current.SkipTutorial = outcome.Result.UserInfo.Account.DisplayName is null;
                 LogOutAndSetNewUser(email.Trim(), password);
             }
         );

@@ -24,7 +24,7 @@ internal static class SessionStart
                 login.UserInfo,
                 login.NewlyCreated
             );
-            SessionManager.Instance.localLoginTime = player.Host.Scope.Get<TimeProvider>().GetUtcNow();
+            SessionManager.Instance.LocalLoginTime = player.Host.Scope.Get<TimeProvider>().GetUtcNow();
             player.SavePlayerData();
         }
 

@@ -23,7 +23,7 @@ public abstract class CardQuestion : Widget
     {
         this.Fill().Shown(false);
         shade = shadeLayer.Add(
-            new Shade(Theme.Night) { onAlphaLevel = 0.8f, defaultTimeToSwitch = FadeTime }.Sized(6000, 4000)
+            new Shade(Theme.Night) { OnAlphaLevel = 0.8f, DefaultTimeToSwitch = FadeTime }.Sized(6000, 4000)
         );
         DoneButton = PrimaryButton(
                 DoneTerm,

@@ -41,7 +41,7 @@ public sealed class ArmySelector : Widget
         {
             field = value;
             foreach (var toggle in toggles.Values)
-                toggle.allowClickWhenAlreadySelected = value;
+                toggle.AllowClickWhenAlreadySelected = value;
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class ArmySelector : Widget
         {
             Name = $"CampaignArmySelector{army}",
             Group = group,
-            allowClickWhenAlreadySelected = ReselectFires,
+            AllowClickWhenAlreadySelected = ReselectFires,
         };
         var turnedOn = false;
         toggle.ValueChanged += isOn =>

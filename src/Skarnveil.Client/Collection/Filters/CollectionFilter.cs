@@ -158,12 +158,12 @@ public sealed class CollectionFilterToggle : Widget
         toggle = Add(
             new TolvaneToggle(look, isIcon ? Row(content, Icon("Close", 22)).Spaced(4) : content)
             {
-                allowClickWhenAlreadySelected = true,
+                AllowClickWhenAlreadySelected = true,
             }
         );
         toggle.Named(name ?? $"Filter/{label}").High(isIcon ? 48 : 50);
         if (!isIcon)
-            toggle.colorTintOnValueChange = (Theme.Gold, Theme.SoftInk);
+            toggle.ColorTintOnValueChange = (Theme.Gold, Theme.SoftInk);
     }
 
     public bool IsOn => toggle.IsOn;

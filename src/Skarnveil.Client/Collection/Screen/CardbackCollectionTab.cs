@@ -96,7 +96,7 @@ public sealed class CollectionCosmetic : CollectionItem<CosmeticItemCardback>
         Add(Column(picture.Aligned(Align.Centre), name).Spaced(4).Fill());
     }
 
-    public bool IsGrey => greyscale.currentGreyScaleValue > 0;
+    public bool IsGrey => greyscale.CurrentGreyScaleValue > 0;
 
     protected override void Config(CosmeticItemCardback item, GameplayVariablesData? gameplayVariablesData)
     {

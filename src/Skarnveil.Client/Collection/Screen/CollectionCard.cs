@@ -31,7 +31,7 @@ public sealed class CollectionCard : CollectionItem<RawCardScript>
 
     public bool IsBanned { get; private set; }
 
-    public bool IsGrey => greyscale.currentGreyScaleValue > 0;
+    public bool IsGrey => greyscale.CurrentGreyScaleValue > 0;
 
     public override Vector2 Size
     {
@@ -112,7 +112,7 @@ public sealed class CollectionCardCounter : Widget
     {
         Add(counter.Fill());
         greyscale = AddComponent(new UIImageGreyscaleController());
-        tooltip = AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter });
+        tooltip = AddComponent(new TolvaneTooltipTrigger { TooltipAnchor = AnchorPositions.BottomCenter });
     }
 
     public string Text => counter.Text;

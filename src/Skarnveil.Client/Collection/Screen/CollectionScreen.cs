@@ -21,7 +21,7 @@ public sealed class CollectionScreen : GameWindowWithTabs
         packButton = header.Add(Button("MenuDeck/Packs/Open", OpenPack, "PackageVariant").Named("MenuDeck/Packs/Open"));
         Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
         Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     private readonly TolvaneButton packButton;

@@ -11,7 +11,7 @@ public sealed class WhereToGetCardsWindow : GameWindow
         BackgroundCloseButton = new BackgroundCloseButton(this);
         Add(BackgroundCloseButton);
         Body = new WindowFrame(Title, Close, Scroll(sectionsAnchor).Sized(1200, 680));
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     public BackgroundCloseButton BackgroundCloseButton { get; }

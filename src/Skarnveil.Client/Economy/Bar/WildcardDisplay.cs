@@ -52,7 +52,7 @@ public sealed class WildcardDisplay : LinearLayout
             .Spaced(2)
             .Named($"Wildcard/{wildcard.CardRarity}");
         counter
-            .AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
+            .AddComponent(new TolvaneTooltipTrigger { TooltipAnchor = AnchorPositions.BottomCenter })
             .Setup(
                 Localisation.Current.Format(
                     "MenuDeck/Wildcards/Tip",

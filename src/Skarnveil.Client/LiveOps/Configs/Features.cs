@@ -16,7 +16,7 @@ public static class Features
 
         public static IEnumerable<CardArmy> GetValidArmies() => (Switches ?? new()).ValidArmies;
 
-        public static bool isDeckHidden(PrebuiltDeck deck) => Switches?.IsArmyHidden(deck.DeckHero.CardArmy) ?? false;
+        public static bool IsDeckHidden(PrebuiltDeck deck) => Switches?.IsArmyHidden(deck.DeckHero.CardArmy) ?? false;
 
         public static bool IsDisabledEventStream(bool isErrorEventStream) =>
             Switches?.DisablesEventStream(isErrorEventStream) ?? false;

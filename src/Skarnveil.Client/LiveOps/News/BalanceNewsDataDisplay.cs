@@ -6,9 +6,9 @@ namespace Skarnveil.Client.LiveOps.News;
 /// </summary>
 public sealed class BalanceNewsDataDisplay(BalanceChangeSeriesData balanceChangeSeries, bool lastSeries)
 {
-    public BalanceChangeSeriesData balanceChangeSeries { get; } = balanceChangeSeries;
+    public BalanceChangeSeriesData BalanceChangeSeries { get; } = balanceChangeSeries;
 
-    public bool lastSeries { get; } = lastSeries;
+    public bool LastSeries { get; } = lastSeries;
 
     /// <summary>One for each series of the piece, in order.</summary>
     public static IEnumerable<BalanceNewsDataDisplay> Of(BalanceNewsData news) =>

@@ -27,7 +27,7 @@ public abstract class GameNewsEvent<TData> : LiveOpsEvent<GameMessagePersistence
         SaveGame.OpenedAt = TimeHelper.ServerTime;
         UiBadgeNotificationManager.Refresh<InboxBadge>();
         // A message made on this device is unknown to the server, which is told of nothing.
-        if (Data is LocalInboxMessageData { isLocalOnly: true } or DLCMessageData)
+        if (Data is LocalInboxMessageData { IsLocalOnly: true } or DLCMessageData)
             return;
         BackendWrapper.Tell(CloudHandle.OpenInbox, new EventRequest { EventId = GetID() });
     }

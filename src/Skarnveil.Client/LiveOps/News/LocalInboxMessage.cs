@@ -7,7 +7,7 @@ namespace Skarnveil.Client.LiveOps.News;
 public sealed class LocalInboxMessageData : GameMessageData
 {
     /// <summary>The message exists only on this device.</summary>
-    public bool isLocalOnly;
+    public bool IsLocalOnly;
 
     /// <summary>When set, claims the message in place of the inbox's own claim, ending true once it is claimed.</summary>
     [Newtonsoft.Json.JsonIgnore]

@@ -35,7 +35,7 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
                 CanClaimReward = true,
                 Dates = new() { StartDate = entry.Timestamp, EndDate = now + Kept },
                 Rewards = config.ReferralRewards,
-                isLocalOnly = true,
+                IsLocalOnly = true,
                 messages =
                 [
                     .. template.messages.Select(message => new LocalizedMessage

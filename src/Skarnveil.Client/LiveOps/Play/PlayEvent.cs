@@ -96,7 +96,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public void MatchFinished(RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback = null)
     {
-        var score = result.battleWinner switch
+        var score = result.BattleWinner switch
         {
             BattleWinner.Player => Won,
             BattleWinner.Draw => Drawn,
@@ -104,10 +104,10 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         };
         // A match that the server counted while this game was away is in the counters that it sent already.
         var isCounted = SaveGame.LastOpponentInfo is { CountedByServer: true };
-        if (result.battleWinner != BattleWinner.Undefined)
+        if (result.BattleWinner != BattleWinner.Undefined)
         {
             if (!isCounted)
-                Count(result.battleWinner, 1);
+                Count(result.BattleWinner, 1);
             SaveGame.LastOpponentInfo?.Result = score;
             if (score == Won)
                 OnMatchWon();
@@ -120,7 +120,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             answer =>
             {
                 if (!isCounted)
-                    FollowVerdict(result.battleWinner, answer.Verdict);
+                    FollowVerdict(result.BattleWinner, answer.Verdict);
                 callback?.Invoke(answer);
             }
         );
@@ -223,7 +223,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         }
         // The server settles a match between people, whatever the game had seen of it, and the player hears its word.
         MatchFinished(
-            new() { battleWinner = winner },
+            new() { BattleWinner = winner },
             match: null,
             answer => IPlayEvent.TellInterrupted(TellingOf(answer.Verdict.Winner() ?? winner), Ok)
         );
@@ -241,7 +241,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     protected void SettleInterruptedMatch(BattleWinner winner, string message, string button)
     {
         IPlayEvent.TellInterrupted(message, button);
-        MatchFinished(new() { battleWinner = winner }, match: null);
+        MatchFinished(new() { BattleWinner = winner }, match: null);
     }
 
     /// <summary>What a won match does besides the count, before the result is reported.</summary>

@@ -5,30 +5,30 @@ namespace Skarnveil.Client.LiveOps.Presentation;
 /// <summary>Fills a set of images from an event's pictures, each by the kind of picture it shows.</summary>
 public sealed class EventImageSelectorController : Component
 {
-    public ImageEventDrawData[] images { get; init; } = [];
+    public ImageEventDrawData[] Images { get; init; } = [];
 
     /// <summary>An image whose kind the event lacks is hidden. The pictures of an earlier opening are let go.</summary>
     public void Initialize(IEnumerable<EventReference<EventAssetReferenceType>> assets)
     {
         var listed = assets.ToList();
         Release();
-        foreach (var entry in images)
+        foreach (var entry in Images)
         {
-            if (listed.Find(asset => asset.Key == entry.eventAssetType)?.Value is not { Length: > 0 } key)
+            if (listed.Find(asset => asset.Key == entry.EventAssetType)?.Value is not { Length: > 0 } key)
             {
-                entry.image.Active = false;
+                entry.Image.Active = false;
                 continue;
             }
-            entry.cacheAssetReference = new(key);
+            entry.CacheAssetReference = new(key);
             if (
                 DownloadablesManager.Instance?.Load<Texture>(
-                    entry.cacheAssetReference,
+                    entry.CacheAssetReference,
                     DownloadableCacheGroup.General
                 ) is
                 { } picture
             )
-                entry.image.Texture = picture;
-            entry.image.Active = true;
+                entry.Image.Texture = picture;
+            entry.Image.Active = true;
         }
     }
 
@@ -40,21 +40,21 @@ public sealed class EventImageSelectorController : Component
 
     private void Release()
     {
-        foreach (var entry in images)
-            if (entry.cacheAssetReference is { } reference)
+        foreach (var entry in Images)
+            if (entry.CacheAssetReference is { } reference)
             {
                 DownloadablesManager.Instance?.Release(reference, DownloadableCacheGroup.General);
-                entry.cacheAssetReference = null;
+                entry.CacheAssetReference = null;
             }
     }
 
     /// <summary>One image, the kind of picture it shows, and the picture it holds.</summary>
     public sealed class ImageEventDrawData(Sprite image, EventAssetReferenceType eventAssetType)
     {
-        public Sprite image { get; } = image;
+        public Sprite Image { get; } = image;
 
-        public EventAssetReferenceType eventAssetType { get; } = eventAssetType;
+        public EventAssetReferenceType EventAssetType { get; } = eventAssetType;
 
-        public AssetReference? cacheAssetReference { get; set; }
+        public AssetReference? CacheAssetReference { get; set; }
     }
 }

@@ -14,7 +14,7 @@ public sealed class LiveEventsWindow : BaseParentEventWindow
         // Which wins score is said once, for all of the window's events.
         var wins = Caption("Events/LiveEvents/Wins").Centred();
         Body = Column(header.High(84), wins, TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     /// <summary>
@@ -22,6 +22,6 @@ public sealed class LiveEventsWindow : BaseParentEventWindow
     /// button goes before. A window asked for another tab opens on that one.
     /// </summary>
     protected override WindowTabBase? GetStartingTab() =>
-        (WindowOptions is GameWindowWithTabsOptions { startingTabType: { } type } ? GetTab(type) : null)
+        (WindowOptions is GameWindowWithTabsOptions { StartingTabType: { } type } ? GetTab(type) : null)
         ?? Tabs.LastOrDefault();
 }

@@ -24,7 +24,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
     private const float RankUpHold = 3;
 
     private readonly MilestonesStepDisplay milestonesStepDisplay = new(() =>
-        new MilestoneStep(MarkSide) { AnimationBetweenStepsDelay = SealTime, animationTime = SealTime }
+        new MilestoneStep(MarkSide) { AnimationBetweenStepsDelay = SealTime, AnimationTime = SealTime }
     );
     private readonly Widget sealsWell;
     private readonly TolvaneText rankedPositionValue = Literal(style: Theme.CaptionText with { Colour = Theme.Gold });
@@ -113,7 +113,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
             hasAlreadyDoneRankUp
             || !record.IsFor(ranked)
             || !record.HasToDoRankUpAnim()
-            || record.lastMatchResult is not { } granted
+            || record.LastMatchResult is not { } granted
         )
             return;
         hasAlreadyDoneRankUp = true;
@@ -175,7 +175,7 @@ public sealed class RankedMenuContainer : LiveopMenuContainer
         }
         var animate = !hasAlreadyDoneAnimation && record.HasToDoSealsAnim();
         // Only the seals that the match earned fill; after a rank-up the new rank's seals all count as earned.
-        var firstEarned = Math.Max(0, division.SealCount - (record.lastMatchResult?.EarnedSeals ?? 0));
+        var firstEarned = Math.Max(0, division.SealCount - (record.LastMatchResult?.EarnedSeals ?? 0));
         milestonesStepDisplay.Initialize(
             division.SealCount,
             division.TotalSeals,

@@ -28,7 +28,7 @@ public static class PracticeBattles
             player.DemoData.GameAfterTutorialPlayed = true;
             player.UploadOnlineDemoData();
         }
-        if (MatchMakerManager.Instance.searchState != SearchOpponentState.inactive)
+        if (MatchMakerManager.Instance.SearchState != SearchOpponentState.inactive)
             return;
         MatchMakerManager.Instance.StartMatch(
             opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining,

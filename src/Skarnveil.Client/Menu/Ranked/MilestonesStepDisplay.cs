@@ -57,58 +57,58 @@ public sealed class MilestoneStep : Widget
 {
     public MilestoneStep(float side = 44)
     {
-        checkMark = Icon("Seal", side, Theme.Gold).Named("SealFilled");
-        emptyMark = Icon("SealVariant", side, Theme.Iron).Named("SealEmpty");
-        Add(Stack(emptyMark, checkMark).Sized(side));
+        CheckMark = Icon("Seal", side, Theme.Gold).Named("SealFilled");
+        EmptyMark = Icon("SealVariant", side, Theme.Iron).Named("SealEmpty");
+        Add(Stack(EmptyMark, CheckMark).Sized(side));
     }
 
-    public Sprite checkMark { get; }
+    public Sprite CheckMark { get; }
 
-    public Sprite emptyMark { get; }
+    public Sprite EmptyMark { get; }
 
     /// <summary>The empty mark stays under the check mark once it is earned.</summary>
-    public bool alwaysShowEmptyMark { get; init; }
+    public bool AlwaysShowEmptyMark { get; init; }
 
-    public string soundOnAppear { get; init; } = "reward-item";
+    public string SoundOnAppear { get; init; } = "reward-item";
 
-    public bool doEnterAnimation { get; init; } = true;
+    public bool DoEnterAnimation { get; init; } = true;
 
-    public float animationScaleInitialMultiplier { get; init; } = 2;
+    public float AnimationScaleInitialMultiplier { get; init; } = 2;
 
-    public float animationTime { get; init; } = 0.4f;
+    public float AnimationTime { get; init; } = 0.4f;
 
-    public float animationStartDelay { get; init; }
+    public float AnimationStartDelay { get; init; }
 
     public float AnimationBetweenStepsDelay { get; init; } = 0.1f;
 
     /// <summary>Whether the seal shows as earned.</summary>
-    public bool IsFilled => checkMark.Active;
+    public bool IsFilled => CheckMark.Active;
 
     /// <summary>Whether the check mark is still on its way in.</summary>
-    public bool IsFilling => checkMark.Active && checkMark.LocalScale != Vector3.One;
+    public bool IsFilling => CheckMark.Active && CheckMark.LocalScale != Vector3.One;
 
     public void Toggle(bool option, int index, bool playSound, bool playAnim)
     {
-        checkMark.Active = option;
-        emptyMark.Active = !option || alwaysShowEmptyMark;
-        if (!(doEnterAnimation && playAnim && option))
+        CheckMark.Active = option;
+        EmptyMark.Active = !option || AlwaysShowEmptyMark;
+        if (!(DoEnterAnimation && playAnim && option))
             return;
-        UpdateImageAlpha(checkMark, 0);
-        checkMark.LocalScale = new Vector3(animationScaleInitialMultiplier);
+        UpdateImageAlpha(CheckMark, 0);
+        CheckMark.LocalScale = new Vector3(AnimationScaleInitialMultiplier);
         this.Delay(
-            animationStartDelay + AnimationBetweenStepsDelay * index,
+            AnimationStartDelay + AnimationBetweenStepsDelay * index,
             () =>
             {
-                UpdateImageAlpha(checkMark, 1);
+                UpdateImageAlpha(CheckMark, 1);
                 if (playSound)
-                    SoundManager.Instance?.Play2D(soundOnAppear, MixerType.FX);
-                checkMark.ScaleTo(1, animationTime).WithEase(Ease.OutElastic);
+                    SoundManager.Instance?.Play2D(SoundOnAppear, MixerType.FX);
+                CheckMark.ScaleTo(1, AnimationTime).WithEase(Ease.OutElastic);
             }
         );
     }
 
     /// <summary>One seal's time to swell in, with its delays before it.</summary>
-    public float GetAnimationTime() => animationTime + animationStartDelay + AnimationBetweenStepsDelay;
+    public float GetAnimationTime() => AnimationTime + AnimationStartDelay + AnimationBetweenStepsDelay;
 
     public static void UpdateImageAlpha(Sprite image, float alpha) => image.Alpha = alpha;
 }

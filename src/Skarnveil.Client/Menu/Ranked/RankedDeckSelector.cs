@@ -150,7 +150,7 @@ public sealed class RankedDeckSelector : Widget
     private void OnGoToStoreButtonClick() =>
         WindowsManager.Instance.OpenWindow<ShopWindow>(
             new ShopWindow.OpenData { Army = list.Army },
-            options: new GameWindowWithTabsOptions { startingTabType = typeof(BoosterShopTab) }
+            options: new GameWindowWithTabsOptions { StartingTabType = typeof(BoosterShopTab) }
         );
 
     private void OnCreateDeckButtonClick()

@@ -17,7 +17,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     private readonly DivisionImageDisplay divisionIcon = new(200);
     private readonly Widget gameModeIcon = Stack().On(Theme.Chosen with { Cut = 20, Shadow = 10 }).Sized(64);
     private readonly MilestonesStepDisplay milestonesStepDisplay = new(() =>
-        new MilestoneStep(40) { AnimationBetweenStepsDelay = 0.25f, animationTime = 0.25f }
+        new MilestoneStep(40) { AnimationBetweenStepsDelay = 0.25f, AnimationTime = 0.25f }
     );
     private bool inputHeld;
 
@@ -45,7 +45,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     /// <summary>What a ranked event hands the window after a promotion.</summary>
     public sealed record Context(bool IsDivisionChange, IRankedEvent RankedEvent);
 
-    public Context? windowData => data as Context;
+    public Context? WindowData => data as Context;
 
     /// <summary>Whether the last promotion shown was into another division rather than a rank of the same one.</summary>
     public bool ShowedDivisionChange { get; private set; }
@@ -55,7 +55,7 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
 
     public override void Open()
     {
-        if (windowData?.RankedEvent is not { } ranked)
+        if (WindowData?.RankedEvent is not { } ranked)
         {
             Close();
             return;

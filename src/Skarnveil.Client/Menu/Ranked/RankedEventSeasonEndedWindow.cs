@@ -37,7 +37,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
         MakeDismissible();
     }
 
-    public IRankedEvent? ranked => data as IRankedEvent;
+    public IRankedEvent? Ranked => data as IRankedEvent;
 
     public string PlaceText => positionOrPercentageText.Text;
 
@@ -60,7 +60,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
 
     public override void Open()
     {
-        if (ranked is not { } season)
+        if (Ranked is not { } season)
         {
             Close();
             return;

@@ -24,13 +24,13 @@ public sealed class RankedEventStartSeasonWindow : GameWindow
         MakeDismissible();
     }
 
-    public IRankedEvent? ranked => data as IRankedEvent;
+    public IRankedEvent? Ranked => data as IRankedEvent;
 
     public string TimeToEndText => timeToEnd.Text;
 
     public override void Open()
     {
-        if (ranked is not { } started)
+        if (Ranked is not { } started)
         {
             Close();
             return;

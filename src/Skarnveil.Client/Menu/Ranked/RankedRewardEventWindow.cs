@@ -27,13 +27,13 @@ public sealed class RankedRewardEventWindow : GameWindow
         MakeDismissible();
     }
 
-    public RankedScoreBoostEvent? context => data as RankedScoreBoostEvent;
+    public RankedScoreBoostEvent? Context => data as RankedScoreBoostEvent;
 
     public int ArmiesShown => armiesAnchor.Children.Count(army => army.IsAlive);
 
     public override void Open()
     {
-        if (context is not { } boost)
+        if (Context is not { } boost)
         {
             Close();
             return;

@@ -83,7 +83,7 @@ public sealed class SeasonRewardsPanel : Widget
             )
             .Spaced(2);
         if (item is not null)
-            line.AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
+            line.AddComponent(new TolvaneTooltipTrigger { TooltipAnchor = AnchorPositions.BottomCenter })
                 .Setup(item.LocalizedName, localize: false);
         return line;
     }

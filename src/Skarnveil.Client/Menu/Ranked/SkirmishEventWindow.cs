@@ -101,7 +101,7 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
 
     public void CollectClicked()
     {
-        rewardsBarPanel.collectButton.Interactable = false;
+        rewardsBarPanel.CollectButton.Interactable = false;
         if (Event is { } fast)
             RefreshAfter(fast.TryCollectAsync()).Forget();
     }

@@ -11,14 +11,14 @@ public sealed class ToggleDisplay : Widget
 
     public ToggleDisplay(float xOffset)
     {
-        this.xOffset = xOffset;
+        this.XOffset = xOffset;
         Add(toggleImage);
         Add(toggleText.At(Anchors.Centre));
     }
 
-    public float xOffset { get; }
+    public float XOffset { get; }
 
-    public bool toggled { get; private set; }
+    public bool Toggled { get; private set; }
 
     /// <summary>Where the label stands from the centre.</summary>
     public Vector2 LabelOffset => toggleText.Placement.Offset;
@@ -27,8 +27,8 @@ public sealed class ToggleDisplay : Widget
 
     public void Setup(bool toggled, string textTerm, Texture sprite)
     {
-        this.toggled = toggled;
-        toggleText.At(Anchors.Centre, offset: new(toggled ? -xOffset : xOffset, 0));
+        this.Toggled = toggled;
+        toggleText.At(Anchors.Centre, offset: new(toggled ? -XOffset : XOffset, 0));
         toggleText.SetTerm(textTerm);
         toggleText.Tint = toggled ? Theme.Ink : Theme.SoftInk;
         toggleImage.Texture = sprite;

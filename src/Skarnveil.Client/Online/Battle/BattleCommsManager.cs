@@ -27,14 +27,14 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         (this.battle, Handshake, this.network) = (battle, handshake, network);
         battle.Peer = this;
         // A match taken up again has had the opponent's commands so far.
-        lastActionCounterReceived = battle.Enemy.Commands.LastOrDefault(command => command.Num > 0)?.Num ?? 0;
+        LastActionCounterReceived = battle.Enemy.Commands.LastOrDefault(command => command.Num > 0)?.Num ?? 0;
         Sync = new BattleSync(this, battle, rooms);
         stopListening = network.Listen(this);
         Host.Quitting += ForfeitOnQuit;
     }
 
     /// <summary>The counter of the last opponent command taken; 0 at the start of every new battle.</summary>
-    public int lastActionCounterReceived { get; private set; }
+    public int LastActionCounterReceived { get; private set; }
 
     public BattleSync Sync { get; }
 
@@ -102,7 +102,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     public void ReportCancellation(string reason, string gameState)
     {
         CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
-        Handshake.desyncCancelledGame = true;
+        Handshake.DesyncCancelledGame = true;
         PlayerDataManager.SingletonManager.RecordMatchWonByCancel(battle.MatchData.OpponentId, reason, gameState);
         if (battle.MatchData.IsNetworkedGame())
             network.Room.RpcReceiveEnemyDesync();
@@ -112,8 +112,8 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 
     public void ResendLostActions()
     {
-        CustomDebug.LogWarning($"Send ReceiveResendLostActions, lastActionCounterReceived {lastActionCounterReceived}");
-        network.Room.RpcReceiveResendLostActions(lastActionCounterReceived);
+        CustomDebug.LogWarning($"Send ReceiveResendLostActions, lastActionCounterReceived {LastActionCounterReceived}");
+        network.Room.RpcReceiveResendLostActions(LastActionCounterReceived);
     }
 
     public void SendWrongRoomMessage() => network.Room.RpcReceiveWrongRoom();
@@ -190,9 +190,9 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     /// <summary>Told once: the other side claims the match only once, and the server settles it whatever it claims.</summary>
     void IRelayClient.RpcReceiveEnemyDesync(string sender)
     {
-        if (!Hears(sender) || Handshake.desyncCancelledGame)
+        if (!Hears(sender) || Handshake.DesyncCancelledGame)
             return;
-        Handshake.desyncCancelledGame = true;
+        Handshake.DesyncCancelledGame = true;
         PlayerDataManager.SingletonManager.RecordMatchWonByCancelEnemy(sender, battle.GetGameState());
     }
 
@@ -202,20 +202,20 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
         // The door holds a command that comes during the mulligan until the battle is ready for it.
         if (!Hears(sender) || battle.BattleStage is not (BattleStage.Mulligan or BattleStage.MatchProper))
             return;
-        if (command.Num <= lastActionCounterReceived)
+        if (command.Num <= LastActionCounterReceived)
             CustomDebug.LogWarning(
                 $"Received duplicate action {(BattleActionType)command.Typ}, action.ActionCounter {command.Num}"
             );
-        else if (command.Num > lastActionCounterReceived + 1)
+        else if (command.Num > LastActionCounterReceived + 1)
         {
             CustomDebug.LogWarning(
-                $"Received action {(BattleActionType)command.Typ} ahead of time. actionCounter {command.Num}, but lastActionCounterReceived {lastActionCounterReceived}"
+                $"Received action {(BattleActionType)command.Typ} ahead of time. actionCounter {command.Num}, but lastActionCounterReceived {LastActionCounterReceived}"
             );
             ResendLostActions();
         }
         else
         {
-            lastActionCounterReceived = command.Num;
+            LastActionCounterReceived = command.Num;
             battle.ReceivePlayerAction(command);
         }
     }

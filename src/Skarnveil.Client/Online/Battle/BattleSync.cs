@@ -39,7 +39,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
 
     public bool IsAgainstOnlineBot => battle.MatchData.IsAgainstOnlineBot();
 
-    private bool IsRelayTrying => rooms.battleConnectionStatus == BattleConnectionStatus.tryingToReconnect;
+    private bool IsRelayTrying => rooms.BattleConnectionStatus == BattleConnectionStatus.tryingToReconnect;
 
     private static int MaxSecToReconnect => VarsGlobal.Default.MaxSecToReconnect;
 
@@ -162,7 +162,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.BattleStage.ToString()
         );
         Handshake.Status = LinkStatus.Disconnected;
-        Handshake.desyncCancelledGame = true;
+        Handshake.DesyncCancelledGame = true;
         battle.CancelWithoutResult();
         Stop();
         OnOpponentDesync?.Invoke(false);
@@ -276,7 +276,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
                 rooms.TryReconnecting(false);
         }
         CustomDebug.LogWarning(
-            $"Finished countdown on AttemptReconnect, with battleConnectionStatus {rooms.battleConnectionStatus}"
+            $"Finished countdown on AttemptReconnect, with battleConnectionStatus {rooms.BattleConnectionStatus}"
         );
         if (IsRelayTrying)
             FailedToReconnectAfterDisconnect();
@@ -297,9 +297,9 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             yield return Pause.RealSeconds(1);
         }
         Handshake.Status = LinkStatus.Disconnected;
-        if (rooms.battleConnectionStatus != BattleConnectionStatus.waitingOpponentReconnection)
+        if (rooms.BattleConnectionStatus != BattleConnectionStatus.waitingOpponentReconnection)
         {
-            CustomDebug.LogWarning($"Avoid leaving battle because connection status is {rooms.battleConnectionStatus}");
+            CustomDebug.LogWarning($"Avoid leaving battle because connection status is {rooms.BattleConnectionStatus}");
             yield break;
         }
         rooms.LeaveBattleRoom(false);

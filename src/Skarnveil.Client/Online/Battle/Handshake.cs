@@ -52,7 +52,7 @@ public sealed class Handshake
     /// The match was called off: by the battle, which refused a command of the other side's, or by this game, for the
     /// other side's claim or for want of a connection. Its recording says so.
     /// </summary>
-    public bool desyncCancelledGame { get; set; }
+    public bool DesyncCancelledGame { get; set; }
 
     /// <summary>The player dropped out after the end, before the result was safe: a drop that lasts loses.</summary>
     public bool LosesIfDisconnectionLasts { get; set; }

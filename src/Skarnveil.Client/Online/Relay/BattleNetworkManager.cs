@@ -45,17 +45,17 @@ public sealed class BattleNetworkManager
     public BattleNetworkManager(NetworkCustomManager network)
     {
         this.network = network;
-        network.battleNetworkManager = this;
+        network.BattleNetworkManager = this;
     }
 
-    public BattleConnectionStatus battleConnectionStatus { get; private set; }
+    public BattleConnectionStatus BattleConnectionStatus { get; private set; }
 
-    public int matchMakingAttempts { get; private set; }
+    public int MatchMakingAttempts { get; private set; }
 
-    public int reconnectionAttempts { get; private set; }
+    public int ReconnectionAttempts { get; private set; }
 
     /// <summary>The running battle; none outside one.</summary>
-    public IBattleRoomListener? battleManager { get; private set; }
+    public IBattleRoomListener? BattleManager { get; private set; }
 
     private SearchOpponentManager? searchManager;
 
@@ -71,9 +71,9 @@ public sealed class BattleNetworkManager
     {
         (match, searchManager) = (currentMatch, search);
         CustomDebug.Log(
-            $"MoveToBattleRoom, with battleConnectionStatus {battleConnectionStatus}, playMode {match.MatchType}"
+            $"MoveToBattleRoom, with battleConnectionStatus {BattleConnectionStatus}, playMode {match.MatchType}"
         );
-        battleConnectionStatus = match.MatchType switch
+        BattleConnectionStatus = match.MatchType switch
         {
             MatchType.Ranked
             or MatchType.ClosedDeck
@@ -95,9 +95,9 @@ public sealed class BattleNetworkManager
         }
         if (!network.IsConnected)
             network.StartConnection();
-        else if (battleConnectionStatus == BattleConnectionStatus.playingOfflinePvp)
+        else if (BattleConnectionStatus == BattleConnectionStatus.playingOfflinePvp)
             searchManager?.FinishedLeavingBattleSearchRoom();
-        else if (battleConnectionStatus != BattleConnectionStatus.playingOffline)
+        else if (BattleConnectionStatus != BattleConnectionStatus.playingOffline)
             ConnectToBattleRoom();
     }
 
@@ -107,35 +107,35 @@ public sealed class BattleNetworkManager
     /// </summary>
     public void Attach(IBattleRoomListener battle)
     {
-        battleManager = battle;
-        if (battleConnectionStatus == BattleConnectionStatus.tryingToReconnect)
+        BattleManager = battle;
+        if (BattleConnectionStatus == BattleConnectionStatus.tryingToReconnect)
             battle.DisconnectedDuringBattle(true);
-        else if (battleConnectionStatus == BattleConnectionStatus.waitingOpponentReconnection)
+        else if (BattleConnectionStatus == BattleConnectionStatus.waitingOpponentReconnection)
             battle.DisconnectedDuringBattle(false);
     }
 
     public void CancelBattleSearch()
     {
-        battleConnectionStatus = BattleConnectionStatus.undefined;
+        BattleConnectionStatus = BattleConnectionStatus.undefined;
         if (network.CurrentRoom is not null)
             network.LeaveRoom(keepRoomAlive: false);
     }
 
-    public void FoundOpponent() => battleConnectionStatus = BattleConnectionStatus.connected;
+    public void FoundOpponent() => BattleConnectionStatus = BattleConnectionStatus.connected;
 
     /// <summary>Goes back into the room of a match that the game was in when it stopped, as after a lost connection.</summary>
     public void Resume(MatchData resumed)
     {
-        (match, battleConnectionStatus) = (resumed, BattleConnectionStatus.tryingToReconnect);
+        (match, BattleConnectionStatus) = (resumed, BattleConnectionStatus.tryingToReconnect);
         network.RememberBattleRoom(resumed.MatchRoomNameDuel!);
-        battleManager?.DisconnectedDuringBattle(true);
+        BattleManager?.DisconnectedDuringBattle(true);
         ReconnectToBattleRoom();
     }
 
     public void LeaveBattleRoom(bool keepRoomAliveAfterLeaving)
     {
         CustomDebug.Log("LeaveBattleRoom on battleNetworkManager");
-        battleConnectionStatus = BattleConnectionStatus.leavingBattle;
+        BattleConnectionStatus = BattleConnectionStatus.leavingBattle;
         if (network.CurrentRoom is not null && match?.MatchType.IsNetworked == true)
             network.LeaveRoom(keepRoomAliveAfterLeaving);
     }
@@ -144,7 +144,7 @@ public sealed class BattleNetworkManager
     public void LeaveBattle()
     {
         LeaveBattleRoom(false);
-        if (battleManager is { } battle)
+        if (BattleManager is { } battle)
             battle.FinishedLeavingBattle();
         else
             searchManager?.FinishedLeavingSearch();
@@ -152,14 +152,14 @@ public sealed class BattleNetworkManager
 
     public void TryReconnecting(bool skipReconnectAttempt)
     {
-        if (battleConnectionStatus != BattleConnectionStatus.tryingToReconnect)
-            CustomDebug.LogWarning($"TryReconnecting when battleConnectionStatus {battleConnectionStatus}");
+        if (BattleConnectionStatus != BattleConnectionStatus.tryingToReconnect)
+            CustomDebug.LogWarning($"TryReconnecting when battleConnectionStatus {BattleConnectionStatus}");
         CustomDebug.LogWarning(
-            $"TryReconnecting attempt {reconnectionAttempts}, skipReconnectAttempt? {skipReconnectAttempt}"
+            $"TryReconnecting attempt {ReconnectionAttempts}, skipReconnectAttempt? {skipReconnectAttempt}"
         );
         if (!skipReconnectAttempt)
             ReconnectToBattleRoom();
-        reconnectionAttempts++;
+        ReconnectionAttempts++;
     }
 
     public bool SetRoomParam(string name, int value) => network.SetRoomParam(name, value);
@@ -168,7 +168,7 @@ public sealed class BattleNetworkManager
 
     public void EventConnectedToMaster()
     {
-        switch (battleConnectionStatus)
+        switch (BattleConnectionStatus)
         {
             case BattleConnectionStatus.searchingRandomOponent or BattleConnectionStatus.practice:
                 ConnectToBattleRoom();
@@ -180,8 +180,8 @@ public sealed class BattleNetworkManager
                 searchManager?.FinishedLeavingBattleSearchRoom();
                 break;
             case BattleConnectionStatus.leavingBattle:
-                battleConnectionStatus = BattleConnectionStatus.undefined;
-                battleManager?.FinishedLeavingBattle();
+                BattleConnectionStatus = BattleConnectionStatus.undefined;
+                BattleManager?.FinishedLeavingBattle();
                 break;
         }
     }
@@ -190,19 +190,19 @@ public sealed class BattleNetworkManager
 
     public void EventJoinedRoom(IReadOnlyList<string> playersInRoom)
     {
-        switch (battleConnectionStatus)
+        switch (BattleConnectionStatus)
         {
-            case BattleConnectionStatus.undefined when battleManager is null:
+            case BattleConnectionStatus.undefined when BattleManager is null:
                 CustomDebug.Log("EventJoinedRoom out of battle. Leaving");
                 network.LeaveRoom(keepRoomAlive: false);
                 break;
-            case BattleConnectionStatus.connected when battleManager?.IsAgainstOnlineBot == true:
+            case BattleConnectionStatus.connected when BattleManager?.IsAgainstOnlineBot == true:
                 network.HideCurrentRoom();
                 break;
             case BattleConnectionStatus.practice
                 when match?.OpponentId is not null && playersInRoom is [var only] && only == network.LocalName:
                 CustomDebug.LogWarning("Joined other player practice room, but it's empty! Leaving");
-                battleConnectionStatus = BattleConnectionStatus.undefined;
+                BattleConnectionStatus = BattleConnectionStatus.undefined;
                 network.LeaveRoom(keepRoomAlive: false);
                 break;
             // The room is the search's own. Another made at the same moment is there by now, if there is one: the
@@ -216,7 +216,7 @@ public sealed class BattleNetworkManager
                 break;
             case BattleConnectionStatus.leavingBattle:
                 network.LeaveRoom();
-                battleConnectionStatus = BattleConnectionStatus.undefined;
+                BattleConnectionStatus = BattleConnectionStatus.undefined;
                 break;
         }
     }
@@ -224,13 +224,13 @@ public sealed class BattleNetworkManager
     public void EventOtherPlayerJoinedRoom(string playerName)
     {
         CustomDebug.Log(
-            $"EventPlayerJoinedRoom, with battleConnectionStatus {battleConnectionStatus}, playerName {playerName}, opponent {match?.OpponentId}"
+            $"EventPlayerJoinedRoom, with battleConnectionStatus {BattleConnectionStatus}, playerName {playerName}, opponent {match?.OpponentId}"
         );
-        switch (battleConnectionStatus)
+        switch (BattleConnectionStatus)
         {
             case BattleConnectionStatus.connected:
                 CustomDebug.LogWarning($"Wrong player connected that shouldn't be in this room {playerName}");
-                battleManager?.SendWrongRoomMessage();
+                BattleManager?.SendWrongRoomMessage();
                 break;
             case BattleConnectionStatus.searchingRandomOponent:
                 CustomDebug.Log("Second player connected; starting game");
@@ -244,12 +244,12 @@ public sealed class BattleNetworkManager
             // The opponent may come back while the arena loads, before there is a battle to tell.
             case BattleConnectionStatus.waitingOpponentReconnection:
                 if (playerName != match?.OpponentId)
-                    battleManager?.SendWrongRoomMessage();
+                    BattleManager?.SendWrongRoomMessage();
                 else
                 {
                     CustomDebug.Log("Opponent reconnected; continuing game");
-                    battleManager?.SuccessfulReconnection(false);
-                    battleConnectionStatus = BattleConnectionStatus.connected;
+                    BattleManager?.SuccessfulReconnection(false);
+                    BattleConnectionStatus = BattleConnectionStatus.connected;
                     searchManager?.RoomWholeAgain();
                 }
                 break;
@@ -258,23 +258,23 @@ public sealed class BattleNetworkManager
 
     public void EventPlayerDisconnected(string playerName)
     {
-        if (battleConnectionStatus == BattleConnectionStatus.connected && playerName == match?.OpponentId)
+        if (BattleConnectionStatus == BattleConnectionStatus.connected && playerName == match?.OpponentId)
             SetOpponentDisconnected();
-        else if (battleConnectionStatus == BattleConnectionStatus.practice)
-            battleManager?.CancelMatchWithoutResult("EventPlayerDisconnected while searchingFriend");
+        else if (BattleConnectionStatus == BattleConnectionStatus.practice)
+            BattleManager?.CancelMatchWithoutResult("EventPlayerDisconnected while searchingFriend");
     }
 
     public void EventFailedToJoinRoom(bool roomDoesNotExist)
     {
-        if (battleConnectionStatus == BattleConnectionStatus.practice)
+        if (BattleConnectionStatus == BattleConnectionStatus.practice)
         {
             CustomDebug.LogWarning("Failed to join practice room. Leaving");
-            battleConnectionStatus = BattleConnectionStatus.undefined;
+            BattleConnectionStatus = BattleConnectionStatus.undefined;
         }
-        else if (battleConnectionStatus == BattleConnectionStatus.tryingToReconnect && roomDoesNotExist)
+        else if (BattleConnectionStatus == BattleConnectionStatus.tryingToReconnect && roomDoesNotExist)
         {
             CustomDebug.LogWarning("Failed to reconnect because room doesn't exist");
-            if (battleManager is { } battle)
+            if (BattleManager is { } battle)
                 battle.FailedToReconnectAfterDisconnect();
             else
                 searchManager?.CancelSearchForDisconnect();
@@ -283,16 +283,16 @@ public sealed class BattleNetworkManager
 
     public void EventRandomJoinFailed()
     {
-        matchMakingAttempts++;
+        MatchMakingAttempts++;
         // From the player's own room the search only looks again later, and stays where it waits.
         if (match is null || Event is not { } playEvent || network.CurrentRoom is not null)
             return;
-        CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {battleConnectionStatus}");
+        CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {BattleConnectionStatus}");
         if (match.MatchType is MatchType.RankedBot or MatchType.UnrankedBot or MatchType.FastModeBot)
-            battleConnectionStatus = BattleConnectionStatus.playingOffline;
-        else if (battleConnectionStatus != BattleConnectionStatus.searchingRandomOponent)
+            BattleConnectionStatus = BattleConnectionStatus.playingOffline;
+        else if (BattleConnectionStatus != BattleConnectionStatus.searchingRandomOponent)
             return;
-        else if (matchMakingAttempts > AttemptsBeforeCreating(playEvent))
+        else if (MatchMakingAttempts > AttemptsBeforeCreating(playEvent))
             network.DoCreateEventRoom(
                 Matchmaking.LobbyOf(playEvent),
                 $"EventRoom_{network.LocalName}_{TimeHelper.ServerTime}",
@@ -309,7 +309,7 @@ public sealed class BattleNetworkManager
     /// </summary>
     public void LookAgainFromOwnRoom()
     {
-        if (battleConnectionStatus != BattleConnectionStatus.searchingRandomOponent || Event is not { } playEvent)
+        if (BattleConnectionStatus != BattleConnectionStatus.searchingRandomOponent || Event is not { } playEvent)
             return;
         if (network.CurrentRoom is not null && network.PlayersInRoom.Count == 1)
             JoinRandom(playEvent, fromOwnRoom: true);
@@ -319,12 +319,12 @@ public sealed class BattleNetworkManager
 
     public void EventDisconnected()
     {
-        CustomDebug.LogWarning($"EventDisconnected, with battleConnectionStatus {battleConnectionStatus}");
-        switch (battleConnectionStatus)
+        CustomDebug.LogWarning($"EventDisconnected, with battleConnectionStatus {BattleConnectionStatus}");
+        switch (BattleConnectionStatus)
         {
             case BattleConnectionStatus.connected or BattleConnectionStatus.waitingOpponentReconnection:
-                battleConnectionStatus = BattleConnectionStatus.tryingToReconnect;
-                if (battleManager is { } battle)
+                BattleConnectionStatus = BattleConnectionStatus.tryingToReconnect;
+                if (BattleManager is { } battle)
                     battle.DisconnectedDuringBattle(true);
                 else
                     TryReconnecting(true);
@@ -339,7 +339,7 @@ public sealed class BattleNetworkManager
                 LeaveBattle();
                 break;
             case BattleConnectionStatus.leavingBattle:
-                battleManager?.FinishedLeavingBattle();
+                BattleManager?.FinishedLeavingBattle();
                 break;
         }
     }
@@ -347,22 +347,22 @@ public sealed class BattleNetworkManager
     public void SetOpponentDisconnected()
     {
         CustomDebug.LogWarning("Opponent disconnected");
-        battleManager?.DisconnectedDuringBattle(false);
-        battleConnectionStatus = BattleConnectionStatus.waitingOpponentReconnection;
+        BattleManager?.DisconnectedDuringBattle(false);
+        BattleConnectionStatus = BattleConnectionStatus.waitingOpponentReconnection;
     }
 
     /// <summary>The end of a match: the next one starts from nothing.</summary>
     public void Forget()
     {
-        (match, searchManager, battleManager) = (null, null, null);
-        (battleConnectionStatus, reconnectionAttempts) = (BattleConnectionStatus.undefined, 0);
+        (match, searchManager, BattleManager) = (null, null, null);
+        (BattleConnectionStatus, ReconnectionAttempts) = (BattleConnectionStatus.undefined, 0);
     }
 
     private void ConnectToBattleRoom()
     {
-        matchMakingAttempts = 0;
+        MatchMakingAttempts = 0;
         CustomDebug.Log(
-            $"Called ConnectToBattleRoom with playMode = {match?.MatchType} and battleConnectionStatus {battleConnectionStatus}"
+            $"Called ConnectToBattleRoom with playMode = {match?.MatchType} and battleConnectionStatus {BattleConnectionStatus}"
         );
         switch (match?.MatchType)
         {
@@ -389,13 +389,13 @@ public sealed class BattleNetworkManager
     private void JoinRandom(IPlayEvent playEvent, bool fromOwnRoom = false)
     {
         var lost = Matchmaking.GamesLostOf(playEvent);
-        var forgiven = Matchmaking.GetLostMatchesToSearch(lost, matchMakingAttempts);
+        var forgiven = Matchmaking.GetLostMatchesToSearch(lost, MatchMakingAttempts);
         network.DoJoinRandomEventRoom(
             Matchmaking.LobbyOf(playEvent),
             Matchmaking.FilterOf(
                 playEvent,
                 Matchmaking.SearchRatingOf(playEvent, match),
-                matchMakingAttempts,
+                MatchMakingAttempts,
                 fromOwnRoom ? lost : forgiven,
                 match,
                 fromOwnRoom ? forgiven : null
@@ -415,7 +415,7 @@ public sealed class BattleNetworkManager
             case ConnectionStatus.connected:
                 network.DoRejoinSavedRoom();
                 break;
-            case ConnectionStatus.inRoom when network.CurrentRoom != network.battleRoomName:
+            case ConnectionStatus.inRoom when network.CurrentRoom != network.BattleRoomName:
                 network.LeaveRoom();
                 break;
             case ConnectionStatus.disconnected:
@@ -432,14 +432,14 @@ public sealed class BattleNetworkManager
         if (match?.OpponentId is { } opponent && playersInRoom.Contains(opponent))
         {
             CustomDebug.Log($"SuccessfulReconnection with player {opponent}");
-            battleConnectionStatus = BattleConnectionStatus.connected;
-            battleManager?.SuccessfulReconnection(true);
+            BattleConnectionStatus = BattleConnectionStatus.connected;
+            BattleManager?.SuccessfulReconnection(true);
             searchManager?.RoomWholeAgain();
         }
-        else if (battleManager is { IsAgainstOnlineBot: true } standIn)
+        else if (BattleManager is { IsAgainstOnlineBot: true } standIn)
         {
             CustomDebug.Log("SuccessfulReconnection with online bot opponent");
-            battleConnectionStatus = BattleConnectionStatus.connected;
+            BattleConnectionStatus = BattleConnectionStatus.connected;
             standIn.SuccessfulReconnection(true);
         }
         else
@@ -447,7 +447,7 @@ public sealed class BattleNetworkManager
             CustomDebug.LogWarning(
                 $"Failed to find correct opponent on reconnection. Was looking for {match?.OpponentId}"
             );
-            battleManager?.SuccessfulReconnection(true);
+            BattleManager?.SuccessfulReconnection(true);
             SetOpponentDisconnected();
         }
     }

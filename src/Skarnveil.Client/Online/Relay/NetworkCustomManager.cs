@@ -53,10 +53,10 @@ public sealed class NetworkCustomManager : Component
     public static NetworkCustomManager? Instance => ClientScope.CurrentOrNull?.Find<NetworkCustomManager>();
 
     /// <summary>The battle rooms, which register themselves.</summary>
-    public BattleNetworkManager? battleNetworkManager { get; set; }
+    public BattleNetworkManager? BattleNetworkManager { get; set; }
 
     /// <summary>The room last joined, which a reconnection goes back to.</summary>
-    public string? battleRoomName { get; private set; }
+    public string? BattleRoomName { get; private set; }
 
     public string? CurrentRoom { get; private set; }
 
@@ -65,7 +65,7 @@ public sealed class NetworkCustomManager : Component
     /// <summary>The identity that the relay proved; the player's back-end id.</summary>
     public string LocalName { get; private set; } = "";
 
-    public bool connectionStarted { get; private set; }
+    public bool ConnectionStarted { get; private set; }
 
     /// <summary>
     /// The game was stopped, as another game of the player signed in first: it leaves the relay and stays off it, so
@@ -85,7 +85,7 @@ public sealed class NetworkCustomManager : Component
 
     public void StartConnection()
     {
-        connectionStarted = true;
+        ConnectionStarted = true;
         if (connection is null)
             Connect();
     }
@@ -162,11 +162,11 @@ public sealed class NetworkCustomManager : Component
         );
 
     /// <summary>A room that a match is taken up again in, which a reconnection goes back to.</summary>
-    public void RememberBattleRoom(string room) => battleRoomName = room;
+    public void RememberBattleRoom(string room) => BattleRoomName = room;
 
     public void DoRejoinSavedRoom()
     {
-        if (battleRoomName is { } room)
+        if (BattleRoomName is { } room)
             Send(
                 new RelayRequest
                 {
@@ -238,7 +238,7 @@ public sealed class NetworkCustomManager : Component
     {
         if (connection is null)
         {
-            if (connectionStarted && Host.Clock.RealTime >= nextAttempt)
+            if (ConnectionStarted && Host.Clock.RealTime >= nextAttempt)
                 Connect();
             return;
         }
@@ -305,7 +305,7 @@ public sealed class NetworkCustomManager : Component
 
     private void Arrive(RelayEvent relayEvent)
     {
-        var rooms = battleNetworkManager;
+        var rooms = BattleNetworkManager;
         switch (relayEvent.Kind)
         {
             case RelayEventKind.Connected:
@@ -324,7 +324,7 @@ public sealed class NetworkCustomManager : Component
                 rooms?.EventCreatedRoom();
                 break;
             case RelayEventKind.JoinedRoom:
-                (Status, CurrentRoom, battleRoomName) = (ConnectionStatus.inRoom, relayEvent.Room, relayEvent.Room);
+                (Status, CurrentRoom, BattleRoomName) = (ConnectionStatus.inRoom, relayEvent.Room, relayEvent.Room);
                 playersInRoom.Clear();
                 playersInRoom.AddRange(relayEvent.Players ?? []);
                 roomProperties.Clear();

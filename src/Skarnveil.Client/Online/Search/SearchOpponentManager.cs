@@ -62,9 +62,9 @@ public sealed class SearchOpponentManager : IRelayClient
         LoadingOpponent = 30,
     }
 
-    public SearchStage searchStage { get; private set; }
+    public SearchStage Stage { get; private set; }
 
-    public MatchData? matchData { get; private set; }
+    public MatchData? MatchData { get; private set; }
 
     public BattleNetworkManager Rooms { get; }
 
@@ -86,7 +86,7 @@ public sealed class SearchOpponentManager : IRelayClient
 
     public void SearchOpponent(MatchData match, IPlayEvent searchEvent, CardDeck deck)
     {
-        (matchData, playEvent, searchStage) = (match, searchEvent, SearchStage.SearchingOpponent);
+        (MatchData, playEvent, Stage) = (match, searchEvent, SearchStage.SearchingOpponent);
         if (match.PlayMode is PlayModes.Classic or PlayModes.RankedFriendly && !HasOnlyOwnArmies(match))
         {
             Fail("CustomErrors/ErrorLoadDeck");
@@ -101,16 +101,14 @@ public sealed class SearchOpponentManager : IRelayClient
 
     public void RemoteStartBattle(string opponentName, bool firstPlayerInRoom)
     {
-        if (matchData is not { } match)
+        if (MatchData is not { } match)
             return;
-        CustomDebug.Log(
-            $"RemoteStartBattle with challenger: {opponentName}, stage {searchStage}, first {firstPlayerInRoom}"
-        );
+        CustomDebug.Log($"RemoteStartBattle with challenger: {opponentName}, stage {Stage}, first {firstPlayerInRoom}");
         Rooms.FoundOpponent();
         Player.NotMatchWithPlayer = opponentName;
         CustomDebug.Log($"New challenger: {opponentName}");
         match.MatchRoomNameDuel = network.CurrentRoom;
-        (match.OpponentId, match.FirstPlayerInPvProom, searchStage) = (
+        (match.OpponentId, match.FirstPlayerInPvProom, Stage) = (
             opponentName,
             firstPlayerInRoom,
             SearchStage.LoadingOpponent
@@ -133,7 +131,7 @@ public sealed class SearchOpponentManager : IRelayClient
         flagCheck?.Stop();
         startDeadline?.Stop();
         Rooms.CancelBattleSearch();
-        searchStage = SearchStage.Undefined;
+        Stage = SearchStage.Undefined;
     }
 
     public void FinishedLeavingSearch()
@@ -145,7 +143,7 @@ public sealed class SearchOpponentManager : IRelayClient
     /// <summary>The room was left for a match against the computer, or the wait for a person is over: that match starts.</summary>
     public void FinishedLeavingBattleSearchRoom()
     {
-        if (matchData is { } match && match.OpponentId == GameStaticData.BotBackendId)
+        if (MatchData is { } match && match.OpponentId == GameStaticData.BotBackendId)
             matchMaker.StartBotBattle(match);
     }
 
@@ -158,7 +156,7 @@ public sealed class SearchOpponentManager : IRelayClient
 
     private void AfterDeckCheck(bool isValid)
     {
-        if (searchStage != SearchStage.SearchingOpponent || matchData is not { } match || playEvent is null)
+        if (Stage != SearchStage.SearchingOpponent || MatchData is not { } match || playEvent is null)
             return;
         if (!isValid)
         {
@@ -214,16 +212,16 @@ public sealed class SearchOpponentManager : IRelayClient
     private IEnumerable<Pause> WaitForHumanOpponent(float seconds, bool humansPossible)
     {
         CustomDebug.Log($"Start WaitForHumanOpponent, sec wait {seconds}");
-        for (var left = seconds; left > 0 && matchData?.OpponentId is null; left--)
+        for (var left = seconds; left > 0 && MatchData?.OpponentId is null; left--)
         {
             yield return Pause.Seconds(1);
-            if (matchMaker.searchState == SearchOpponentState.inactive)
+            if (matchMaker.SearchState == SearchOpponentState.inactive)
                 yield break;
             if (humansPossible && (int)(seconds - left) % LookAgainEvery == 0)
                 Rooms.LookAgainFromOwnRoom();
         }
         CustomDebug.Log("Finished waiting for human opponent");
-        if (matchMaker.searchState != SearchOpponentState.waitForOpponent || matchData is not { } match)
+        if (matchMaker.SearchState != SearchOpponentState.waitForOpponent || MatchData is not { } match)
             yield break;
         if (match.OpponentId is not null)
             CustomDebug.Log("Human opponent was found!");
@@ -248,12 +246,12 @@ public sealed class SearchOpponentManager : IRelayClient
 
     void IRelayClient.RpcReceiveStartGame(string sender, string opponent, string playMode)
     {
-        if (opponent != network.LocalName || searchStage != SearchStage.SearchingOpponent || matchData is null)
+        if (opponent != network.LocalName || Stage != SearchStage.SearchingOpponent || MatchData is null)
             return;
-        if (playMode != $"{matchData.PlayMode}")
+        if (playMode != $"{MatchData.PlayMode}")
         {
             CustomDebug.LogWarning($"Received start game with wrong playmode {playMode}");
-            network.Room.RpcReceiveWrongPlayMode(sender, $"{matchData.PlayMode}");
+            network.Room.RpcReceiveWrongPlayMode(sender, $"{MatchData.PlayMode}");
             return;
         }
         CustomDebug.Log("Processing ReceiveStartGame");
@@ -263,9 +261,9 @@ public sealed class SearchOpponentManager : IRelayClient
     /// <summary>The room is left and the search ends, with the player told; a search left without its room would wait forever.</summary>
     void IRelayClient.RpcReceiveWrongPlayMode(string sender, string opponent, string playMode)
     {
-        if (opponent != network.LocalName || sender != matchData?.OpponentId)
+        if (opponent != network.LocalName || sender != MatchData?.OpponentId)
             return;
-        CustomDebug.LogWarning($"{sender} plays {playMode}, not {matchData.PlayMode}");
+        CustomDebug.LogWarning($"{sender} plays {playMode}, not {MatchData.PlayMode}");
         Fail("Battle/SyncError");
     }
 
@@ -273,8 +271,8 @@ public sealed class SearchOpponentManager : IRelayClient
     {
         if (
             opponent != network.LocalName
-            || searchStage != SearchStage.LoadingOpponent
-            || matchData is not { FirstPlayerInPvProom: true } match
+            || Stage != SearchStage.LoadingOpponent
+            || MatchData is not { FirstPlayerInPvProom: true } match
             || sender != match.OpponentId
         )
             return;
@@ -302,7 +300,7 @@ public sealed class SearchOpponentManager : IRelayClient
     /// </summary>
     public void RoomWholeAgain()
     {
-        if (searchStage != SearchStage.LoadingOpponent || matchData is not { } match || hasNumbers)
+        if (Stage != SearchStage.LoadingOpponent || MatchData is not { } match || hasNumbers)
             return;
         askedForNumbers = false;
         AskForNumbersWhenReady(match);
@@ -314,7 +312,7 @@ public sealed class SearchOpponentManager : IRelayClient
     /// </summary>
     void IRelayClient.RpcReceiveRandomNumbers(string sender, int index, int[] numbers)
     {
-        if (searchStage != SearchStage.LoadingOpponent || matchData is not { } match || hasNumbers)
+        if (Stage != SearchStage.LoadingOpponent || MatchData is not { } match || hasNumbers)
             return;
         var asker = match.FirstPlayerInPvProom ? network.LocalName : match.OpponentId;
         if (sender != asker)
@@ -327,7 +325,7 @@ public sealed class SearchOpponentManager : IRelayClient
 
     void IRelayClient.RpcReceiveDeckData(string sender, SerializedPlayerDeckData sent)
     {
-        if (!IsFromOpponentWhileLoading(sender) || matchData is not { } match || opponentDeck is not null)
+        if (!IsFromOpponentWhileLoading(sender) || MatchData is not { } match || opponentDeck is not null)
             return;
         // A deck that comes once the numbers are out may have been chosen by their draw.
         if (hasNumbers)
@@ -383,7 +381,7 @@ public sealed class SearchOpponentManager : IRelayClient
             }
             yield return Pause.Seconds(1);
         }
-        searchStage = SearchStage.Undefined;
+        Stage = SearchStage.Undefined;
         matchMaker.StartHumanBattle(match);
     }
 
@@ -394,9 +392,9 @@ public sealed class SearchOpponentManager : IRelayClient
     private IEnumerable<Pause> GiveUpOnStalledStart()
     {
         yield return Pause.Seconds(LongestStart);
-        if (searchStage == SearchStage.LoadingOpponent && flagCheck?.IsRunning != true)
+        if (Stage == SearchStage.LoadingOpponent && flagCheck?.IsRunning != true)
         {
-            CustomDebug.LogWarning($"The start with {matchData?.OpponentId} went no further");
+            CustomDebug.LogWarning($"The start with {MatchData?.OpponentId} went no further");
             Fail("Battle/SyncError");
         }
     }
@@ -409,7 +407,7 @@ public sealed class SearchOpponentManager : IRelayClient
     }
 
     private bool IsFromOpponentWhileLoading(string sender) =>
-        searchStage == SearchStage.LoadingOpponent && sender == matchData?.OpponentId;
+        Stage == SearchStage.LoadingOpponent && sender == MatchData?.OpponentId;
 
     private static string OwnFlag(MatchData match) =>
         match.FirstPlayerInPvProom ? NetworkCustomManager.FirstPlayerFlag : NetworkCustomManager.SecondPlayerFlag;
@@ -427,7 +425,7 @@ public sealed class SearchOpponentManager : IRelayClient
 
     private void Fail(string term)
     {
-        var cancelled = searchStage == SearchStage.LoadingOpponent;
+        var cancelled = Stage == SearchStage.LoadingOpponent;
         CancelBattleSearch();
         if (cancelled)
             playEvent?.CancelMatch();

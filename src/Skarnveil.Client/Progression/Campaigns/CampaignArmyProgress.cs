@@ -38,7 +38,7 @@ public sealed class CampaignArmyProgress : Widget
     /// </summary>
     public static Widget Shine(bool completed)
     {
-        var glow = new UIBorderGlow(Theme.Chosen, completed ? CompletedColour : Theme.Energy) { animTime = ShineTime };
+        var glow = new UIBorderGlow(Theme.Chosen, completed ? CompletedColour : Theme.Energy) { AnimTime = ShineTime };
         glow.Play();
         glow.Animate(ShineTime, share => glow.Alpha = 1 - share).After(ShineTime).Then(glow.Destroy);
         return glow;

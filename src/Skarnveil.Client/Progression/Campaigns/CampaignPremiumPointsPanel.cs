@@ -30,7 +30,7 @@ public sealed class CampaignPremiumPointsPanel : Widget
     public CampaignPremiumPointsPanel()
     {
         timer = AddComponent(
-            new TimerDisplay(timerText) { extraText = "Rewards Menu/PremiumPoints/NextIn", lastMinutesText = null }
+            new TimerDisplay(timerText) { ExtraText = "Rewards Menu/PremiumPoints/NextIn", LastMinutesText = null }
         );
         pointsObject = Row(pointDrawer, pointsText).Spaced(6).Along(Align.Centre);
         collectButton = Button(Stack(collectText).Padded(16, 0), Click, ButtonLook.Primary)

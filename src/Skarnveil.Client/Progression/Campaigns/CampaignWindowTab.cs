@@ -112,7 +112,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
     {
         var army = Handler?.SelectedArmy ?? CampaignSharedData.DefaultArmy;
         if (
-            Window?.WindowOptions?.transitionReference == GameWindowTransitions.MenuToCampaignPoints
+            Window?.WindowOptions?.TransitionReference == GameWindowTransitions.MenuToCampaignPoints
             && campaigns.FirstOrDefault(campaign => campaign.IsPremium) is { } premium
         )
             army = premium.Army;

@@ -30,7 +30,7 @@ public sealed class DailyRewardPopup : LiveOpsEventWindow<MainMenuMission>
     public DailyRewardPopup()
         : base(WindowType.Popup)
     {
-        timerDisplay = AddComponent(new TimerDisplay(timerText) { extraText = "Rewards Menu/DailyStreak/NextIn" });
+        timerDisplay = AddComponent(new TimerDisplay(timerText) { ExtraText = "Rewards Menu/DailyStreak/NextIn" });
         timerDisplay.OnRunOutOfTime += ToFocus;
         armySelector.OnArmySelected += SetArmy;
         rewardsTrack.OnCollect += _ => LiveOp?.TryCollectAsync().Forget();

@@ -33,7 +33,7 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
     public DailyStreakWindow()
         : base(WindowType.Popup)
     {
-        timerDisplay = AddComponent(new TimerDisplay(timerText) { extraText = "Rewards Menu/DailyStreak/NextIn" });
+        timerDisplay = AddComponent(new TimerDisplay(timerText) { ExtraText = "Rewards Menu/DailyStreak/NextIn" });
         timerDisplay.OnRunOutOfTime += ToFocus;
         streakFailedPanel = Row(
                 Icon("HeartBroken", 32, Theme.Bad),

@@ -162,8 +162,8 @@ public sealed class ForgeRewardItemContainer : Widget
     private readonly Sprite barEffect;
     private readonly UIBorderGlow rewardHighlighterForCollection = new(Theme.Chosen, Colour.White)
     {
-        animTime = 0.4f,
-        playOnEnable = true,
+        AnimTime = 0.4f,
+        PlayOnEnable = true,
     };
 
     public ForgeRewardItemContainer(
@@ -181,7 +181,7 @@ public sealed class ForgeRewardItemContainer : Widget
         levelObject.Initialize(index + 1);
         levelObject.ToggleHighlight(state is not (ForgeLevelState.Locked or ForgeLevelState.InProgress));
         var drawerAnimation = reward.AddComponent(
-            new UITransformTweenController(HighlightTime) { targetScale = new Vector3(HighlightScale) }
+            new UITransformTweenController(HighlightTime) { TargetScale = new Vector3(HighlightScale) }
         );
         drawerAnimation.Initialize();
         // A card's figures stand out below its edge, so the drawing leaves room under it for them above the bar.

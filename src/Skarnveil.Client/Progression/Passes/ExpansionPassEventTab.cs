@@ -39,7 +39,7 @@ public sealed class ExpansionPassEventTab : WindowTabBase<BaseParentEventWindow>
 
     public ILiveOps? LiveOps { get; private set; }
 
-    public ExpansionPassEvent? currentEvent => LiveOps as ExpansionPassEvent;
+    public ExpansionPassEvent? CurrentEvent => LiveOps as ExpansionPassEvent;
 
     public ExpansionPassRewardSelector RewardSelector => rewardSelector;
 
@@ -65,7 +65,7 @@ public sealed class ExpansionPassEventTab : WindowTabBase<BaseParentEventWindow>
     {
         if (LiveOps is IScoringEvent scoring)
             rewardSelector.Initialize(scoring);
-        if (currentEvent is not { } pass)
+        if (CurrentEvent is not { } pass)
             return;
         backgroundImage.Initialize(pass);
         backgroundImage.Active = pass.HasAsset(EventAssetReferenceType.BackgroundImage);

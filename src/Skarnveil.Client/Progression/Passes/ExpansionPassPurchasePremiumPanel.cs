@@ -24,13 +24,13 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
 
     public ExpansionPassPurchasePremiumPanel()
     {
-        purchasePremiumButton = PrimaryButton(
+        PurchasePremiumButton = PrimaryButton(
                 "Event_Description/ExpansionPass/BuyPremium",
                 PurchasePremiumClick,
                 "Crown"
             )
             .Named(PurchaseName);
-        playerIsNotPremiumObjects = Column(Label("Event_Description/ExpansionPass/PremiumPitch"), purchasePremiumButton)
+        playerIsNotPremiumObjects = Column(Label("Event_Description/ExpansionPass/PremiumPitch"), PurchasePremiumButton)
             .Spaced(Theme.SmallGap)
             .Across(Align.Centre);
         playerIsPremiumObjects = Column(
@@ -52,7 +52,7 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
         );
     }
 
-    public TolvaneButton purchasePremiumButton { get; }
+    public TolvaneButton PurchasePremiumButton { get; }
 
     public bool ShowsPremium => playerIsPremiumObjects.Active;
 

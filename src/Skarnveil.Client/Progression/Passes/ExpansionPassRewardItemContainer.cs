@@ -21,7 +21,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
     private const string SoundOnCollect = "milestone-claim";
 
     private readonly ExpansionPassRewardDrawerController rewardDrawerController = new();
-    private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { animTime = 0.4f };
+    private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { AnimTime = 0.4f };
     private readonly Sprite premiumGlow = Icon("Crown", 34, Theme.Gold);
     private readonly EventProgressBarController personalProgressBar = new();
     private readonly ExpansionPassProgressBarScaleAndPositionController personalProgressBarScaleAndPositionController;
@@ -49,9 +49,9 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         personalProgressBarScaleAndPositionController = segment.AddComponent(
             new ExpansionPassProgressBarScaleAndPositionController(segment)
             {
-                scaleOffsetCurrent = new(ItemWidth - 1, 0),
-                positionOffsetPrevious = new(-Theme.Gap, 0),
-                scaleOffsetPrevious = new(Theme.Gap, 0),
+                ScaleOffsetCurrent = new(ItemWidth - 1, 0),
+                PositionOffsetPrevious = new(-Theme.Gap, 0),
+                ScaleOffsetPrevious = new(Theme.Gap, 0),
             }
         );
         plate = Column(
@@ -129,7 +129,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
     )
     {
         forLateInit = (liveOps, onCollect, onLevelUp, overrideCurrentScore);
-        AddComponent(new UICulling(this, viewport)).onBecameVisible += DelayedInit;
+        AddComponent(new UICulling(this, viewport)).OnBecameVisible += DelayedInit;
     }
 
     public void DelayedInit()

@@ -14,7 +14,7 @@ public sealed class ExpansionPassRewardSelector : Widget
 
     public ExpansionPassRewardSelector() => viewport = Add(Scroll(contentAnchor, Axis.Horizontal).Fill());
 
-    public ExpansionPassEvent? scoringEvent { get; private set; }
+    public ExpansionPassEvent? ScoringEvent { get; private set; }
 
     public IReadOnlyList<ExpansionPassRewardItemContainer> Items => currentRewardItemContainers;
 
@@ -25,7 +25,7 @@ public sealed class ExpansionPassRewardSelector : Widget
             CustomDebug.LogError("[ERROR] ExpansionPassRewardSelector is not receiving an ExpansionPassEvent");
             return;
         }
-        scoringEvent = pass;
+        ScoringEvent = pass;
         CreateRewards(false);
     }
 
@@ -33,7 +33,7 @@ public sealed class ExpansionPassRewardSelector : Widget
     {
         currentRewardItemContainers.ForEach(item => item.Destroy());
         currentRewardItemContainers.Clear();
-        if (scoringEvent is not { } pass)
+        if (ScoringEvent is not { } pass)
             return;
         for (var m = 0; m < pass.Milestones.Count; m++)
         {
@@ -50,7 +50,7 @@ public sealed class ExpansionPassRewardSelector : Widget
     /// <summary>Input is off until the server answers; either way every level is drawn again from what is now known.</summary>
     public void CollectRewardClicked(int rewardToClaim)
     {
-        if (scoringEvent is not { } pass)
+        if (ScoringEvent is not { } pass)
             return;
         EventSystemController.Toggle(false, this);
         Claim(pass, rewardToClaim).Forget();
@@ -69,7 +69,7 @@ public sealed class ExpansionPassRewardSelector : Widget
     /// </summary>
     public void OnLevelUp(int level)
     {
-        if (scoringEvent is not { } pass || pass.GetCostToLevelUp(level) is not { } cost)
+        if (ScoringEvent is not { } pass || pass.GetCostToLevelUp(level) is not { } cost)
             return;
         var texts = Localisation.Current;
         WindowsManager.Instance.ShowPopUp(

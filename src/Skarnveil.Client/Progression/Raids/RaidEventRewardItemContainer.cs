@@ -17,7 +17,7 @@ public sealed class RaidEventRewardItemContainer : Widget
     private const string SoundOnCollect = "milestone-claim";
 
     private readonly RaidRewardDrawerController raidRewardDrawerController = new();
-    private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { animTime = 0.4f };
+    private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { AnimTime = 0.4f };
     private readonly EventProgressBarController communityProgressBar = new();
     private readonly EventProgressBarController personalProgressBar = new();
     private readonly ProgressRewardLevelObject communityLevelObject = new();
@@ -44,7 +44,7 @@ public sealed class RaidEventRewardItemContainer : Widget
     )
     {
         this.raidRewardSelector = raidRewardSelector;
-        currentEventMilestoneInfo = currentMilestoneInfo;
+        CurrentEventMilestoneInfo = currentMilestoneInfo;
         var level = currentMilestoneInfo.Level;
         Name = $"RaidMilestone{level}";
         claimButtonController = new(communityLevelObject, $"RaidClaim{level}");
@@ -52,9 +52,9 @@ public sealed class RaidEventRewardItemContainer : Widget
         personalProgressBarScaleAndPositionController = segment.AddComponent(
             new RaidProgressBarScaleAndPositionController(segment)
             {
-                scaleOffsetCurrent = new(ItemWidth - 1, 0),
-                positionOffsetPrevious = new(-Theme.Gap, 0),
-                scaleOffsetPrevious = new(Theme.Gap, 0),
+                ScaleOffsetCurrent = new(ItemWidth - 1, 0),
+                PositionOffsetPrevious = new(-Theme.Gap, 0),
+                ScaleOffsetPrevious = new(Theme.Gap, 0),
             }
         );
 
@@ -106,7 +106,7 @@ public sealed class RaidEventRewardItemContainer : Widget
         this.Sized(ItemWidth, 560);
     }
 
-    public RaidRewardSelector.RaidEventMilestoneInfo currentEventMilestoneInfo { get; }
+    public RaidRewardSelector.RaidEventMilestoneInfo CurrentEventMilestoneInfo { get; }
 
     public State CurrentState { get; }
 
@@ -130,7 +130,7 @@ public sealed class RaidEventRewardItemContainer : Widget
 
     public void OnCollect()
     {
-        raidRewardSelector.CollectRewardClicked(currentEventMilestoneInfo.Level);
+        raidRewardSelector.CollectRewardClicked(CurrentEventMilestoneInfo.Level);
         ToggleHighlightEffect(true);
         SoundManager.Instance?.Play2D(SoundOnCollect);
     }

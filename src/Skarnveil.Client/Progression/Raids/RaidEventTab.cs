@@ -22,7 +22,7 @@ public sealed class RaidEventTab : WindowTabBase<BaseParentEventWindow>, ILiveOp
 
     public ILiveOps? LiveOps { get; private set; }
 
-    public RaidEvent? currentEvent => LiveOps as RaidEvent;
+    public RaidEvent? CurrentEvent => LiveOps as RaidEvent;
 
     public RaidRewardSelector RewardSelector => rewardSelector;
 
@@ -42,7 +42,7 @@ public sealed class RaidEventTab : WindowTabBase<BaseParentEventWindow>, ILiveOp
 
     private void Initialize()
     {
-        if (currentEvent is not { } raid)
+        if (CurrentEvent is not { } raid)
         {
             CustomDebug.LogError($"{nameof(RaidEventTab)} is not bound to a raid");
             return;

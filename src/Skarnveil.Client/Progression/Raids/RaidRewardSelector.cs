@@ -25,13 +25,13 @@ public sealed class RaidRewardSelector : Widget
         bool Collected
     );
 
-    public RaidEvent? scoringEvent { get; private set; }
+    public RaidEvent? ScoringEvent { get; private set; }
 
     public IReadOnlyList<RaidEventRewardItemContainer> Items => currentRewardItemContainers;
 
     public void Initialize(RaidEvent raidEvent)
     {
-        scoringEvent = raidEvent;
+        ScoringEvent = raidEvent;
         CreateRewards();
     }
 
@@ -39,7 +39,7 @@ public sealed class RaidRewardSelector : Widget
     {
         currentRewardItemContainers.ForEach(item => item.Destroy());
         currentRewardItemContainers.Clear();
-        if (scoringEvent is not { } raid)
+        if (ScoringEvent is not { } raid)
             return;
         var milestones = raid.Milestones;
         var definition = ((IScoringEvent)raid).GetBaseData();
@@ -93,7 +93,7 @@ public sealed class RaidRewardSelector : Widget
     /// <summary>Input is off until the server answers; either way the strip is drawn again from what is now known.</summary>
     public void CollectRewardClicked(int rewardToClaim)
     {
-        if (scoringEvent is not { } raid)
+        if (ScoringEvent is not { } raid)
             return;
         EventSystemController.Toggle(false, this);
         Claim(raid, rewardToClaim).Forget();

@@ -3,31 +3,31 @@ using Skarnveil.Protocol.Items;
 namespace Skarnveil.Client.Progression.Tracks;
 
 /// <summary>Shows or hides one part of a track's item in one state.</summary>
-public sealed record StateOption(Node? target, bool isEnabled);
+public sealed record StateOption(Node? Target, bool IsEnabled);
 
 /// <summary>How a track item's parts look in one state of its milestone.</summary>
-public sealed record SceneObjectElementsStateDefinition<TState>(TState state, params StateOption[] objects)
+public sealed record SceneObjectElementsStateDefinition<TState>(TState State, params StateOption[] Objects)
     where TState : struct, Enum
 {
-    public ProgressRewardLevelObject? levelObject { get; init; }
+    public ProgressRewardLevelObject? LevelObject { get; init; }
 
-    public bool enableLevelHighlight { get; init; }
+    public bool EnableLevelHighlight { get; init; }
 
-    public TolvaneButton? priceDisplayButton { get; init; }
+    public TolvaneButton? PriceDisplayButton { get; init; }
 
     /// <summary>Makes the price button not pressable in this state.</summary>
-    public bool forceInteractableState { get; init; }
+    public bool ForceInteractableState { get; init; }
 
     /// <summary>Changes nothing for another state.</summary>
     public void ApplyState(TState stateToChange)
     {
-        if (!EqualityComparer<TState>.Default.Equals(stateToChange, state))
+        if (!EqualityComparer<TState>.Default.Equals(stateToChange, State))
             return;
-        foreach (var option in objects)
-            option.target?.Active = option.isEnabled;
-        levelObject?.ToggleHighlight(enableLevelHighlight);
-        if (forceInteractableState && priceDisplayButton is not null)
-            priceDisplayButton.Interactable = false;
+        foreach (var option in Objects)
+            option.Target?.Active = option.IsEnabled;
+        LevelObject?.ToggleHighlight(EnableLevelHighlight);
+        if (ForceInteractableState && PriceDisplayButton is not null)
+            PriceDisplayButton.Interactable = false;
     }
 }
 

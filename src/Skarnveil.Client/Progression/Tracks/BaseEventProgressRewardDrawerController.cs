@@ -8,19 +8,19 @@ namespace Skarnveil.Client.Progression.Tracks;
 public abstract class BaseEventProgressRewardDrawerController<TState> : Widget
     where TState : struct, Enum
 {
-    public ItemDrawer? itemDrawer { get; private set; }
+    public ItemDrawer? ItemDrawer { get; private set; }
 
-    public IReadOnlyList<RewardInfo> rewards { get; private set; } = [];
+    public IReadOnlyList<RewardInfo> Rewards { get; private set; } = [];
 
     /// <summary>A milestone without rewards is an error of the content.</summary>
     public virtual void Initialize(IReadOnlyList<RewardInfo> rewards, bool isPremium, TState currentState)
     {
-        this.rewards = rewards;
-        itemDrawer?.Destroy();
-        itemDrawer = rewards.Count == 0 ? null : ItemDrawer.Draw(this, rewards[0].item.Reference, rewards[0].Quantity);
+        this.Rewards = rewards;
+        ItemDrawer?.Destroy();
+        ItemDrawer = rewards.Count == 0 ? null : ItemDrawer.Draw(this, rewards[0].item.Reference, rewards[0].Quantity);
         if (rewards.Count == 0)
             CustomDebug.LogError($"A milestone of {GetType().Name} has no rewards");
-        itemDrawer?.TogglePremiumHighlight(isPremium);
+        ItemDrawer?.TogglePremiumHighlight(isPremium);
         ChangeState(currentState);
     }
 
@@ -30,6 +30,6 @@ public abstract class BaseEventProgressRewardDrawerController<TState> : Widget
     public void OverridePremiumBadge(Texture? badge)
     {
         if (badge is not null)
-            itemDrawer?.OverridePremiumBadge(badge);
+            ItemDrawer?.OverridePremiumBadge(badge);
     }
 }

@@ -7,33 +7,33 @@ namespace Skarnveil.Client.Progression.Tracks;
 public abstract class BaseProgressBarScaleAndPositionController<TState>(Box segment) : Component
     where TState : struct, Enum
 {
-    public Box rectTransform => segment;
+    public Box RectTransform => segment;
 
-    public Vector2 positionOffsetCurrent { get; init; }
+    public Vector2 PositionOffsetCurrent { get; init; }
 
-    public Vector2 scaleOffsetCurrent { get; init; }
+    public Vector2 ScaleOffsetCurrent { get; init; }
 
-    public Vector2 positionOffsetPrevious { get; init; }
+    public Vector2 PositionOffsetPrevious { get; init; }
 
-    public Vector2 scaleOffsetPrevious { get; init; }
+    public Vector2 ScaleOffsetPrevious { get; init; }
 
-    public Vector2 originalScale { get; private set; }
+    public Vector2 OriginalScale { get; private set; }
 
-    public Vector2 originalPosition { get; private set; }
+    public Vector2 OriginalPosition { get; private set; }
 
     /// <summary>Only the first item of a track, at level 0, has no item before it to join.</summary>
     public void Initialize(TState currentState, TState previousState, int level)
     {
-        if (originalScale.X == 0)
-            (originalScale, originalPosition) = (rectTransform.AskedSize, rectTransform.Placement.Offset);
-        SetPositionAndScale(originalPosition, originalScale, currentState, positionOffsetCurrent, scaleOffsetCurrent);
+        if (OriginalScale.X == 0)
+            (OriginalScale, OriginalPosition) = (RectTransform.AskedSize, RectTransform.Placement.Offset);
+        SetPositionAndScale(OriginalPosition, OriginalScale, currentState, PositionOffsetCurrent, ScaleOffsetCurrent);
         if (level > 0)
             SetPositionAndScale(
-                rectTransform.Placement.Offset,
-                rectTransform.AskedSize,
+                RectTransform.Placement.Offset,
+                RectTransform.AskedSize,
                 previousState,
-                positionOffsetPrevious,
-                scaleOffsetPrevious
+                PositionOffsetPrevious,
+                ScaleOffsetPrevious
             );
     }
 
@@ -41,7 +41,7 @@ public abstract class BaseProgressBarScaleAndPositionController<TState>(Box segm
     public void Light(TState currentState, TState previousState, int level)
     {
         Initialize(currentState, previousState, level);
-        rectTransform.Active = rectTransform.AskedSize.X > 1;
+        RectTransform.Active = RectTransform.AskedSize.X > 1;
     }
 
     /// <summary>Changes nothing for a state that the stretch does not accept.</summary>
@@ -56,7 +56,7 @@ public abstract class BaseProgressBarScaleAndPositionController<TState>(Box segm
     /// <summary>What an accepted state does.</summary>
     protected void Place(Vector2 position, Vector2 size)
     {
-        rectTransform.Placement = rectTransform.Placement with { Offset = position };
-        rectTransform.Size = size;
+        RectTransform.Placement = RectTransform.Placement with { Offset = position };
+        RectTransform.Size = size;
     }
 }

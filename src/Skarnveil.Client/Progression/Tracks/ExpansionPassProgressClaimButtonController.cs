@@ -14,61 +14,61 @@ public sealed class ExpansionPassProgressClaimButtonController
 
     public ExpansionPassProgressClaimButtonController(ProgressRewardLevelObject levelObject, string claimName)
     {
-        actionButton = PrimaryButton("Event_Description/ExpansionPass/Claim", CollectionClick).Named(claimName);
-        buyPremium = Button("Event_Description/ExpansionPass/Premium", ShowPremiumNeeded, icon: "Lock")
+        ActionButton = PrimaryButton("Event_Description/ExpansionPass/Claim", CollectionClick).Named(claimName);
+        BuyPremium = Button("Event_Description/ExpansionPass/Premium", ShowPremiumNeeded, icon: "Lock")
             .Named($"{claimName} premium");
         stateDefinitions =
         [
             new(
                 ScoringMilestone.State.Locked,
-                Hidden(actionButton),
-                Hidden(buyPremium),
+                Hidden(ActionButton),
+                Hidden(BuyPremium),
                 Hidden(collectedMark),
                 Shown(lockedMark)
             )
             {
-                levelObject = levelObject,
+                LevelObject = levelObject,
             },
             new(
                 ScoringMilestone.State.LockedBecauseNotPremium,
-                Hidden(actionButton),
-                Shown(buyPremium),
+                Hidden(ActionButton),
+                Shown(BuyPremium),
                 Hidden(collectedMark),
                 Hidden(lockedMark)
             )
             {
-                levelObject = levelObject,
-                enableLevelHighlight = true,
+                LevelObject = levelObject,
+                EnableLevelHighlight = true,
             },
             new(
                 ScoringMilestone.State.Unlocked,
-                Shown(actionButton),
-                Hidden(buyPremium),
+                Shown(ActionButton),
+                Hidden(BuyPremium),
                 Hidden(collectedMark),
                 Hidden(lockedMark)
             )
             {
-                levelObject = levelObject,
-                enableLevelHighlight = true,
+                LevelObject = levelObject,
+                EnableLevelHighlight = true,
             },
             new(
                 ScoringMilestone.State.Collected,
-                Hidden(actionButton),
-                Hidden(buyPremium),
+                Hidden(ActionButton),
+                Hidden(BuyPremium),
                 Shown(collectedMark),
                 Hidden(lockedMark)
             )
             {
-                levelObject = levelObject,
-                enableLevelHighlight = true,
+                LevelObject = levelObject,
+                EnableLevelHighlight = true,
             },
         ];
-        Add(Stack(actionButton, buyPremium, collectedMark, lockedMark).AtLeast(190, Theme.ControlHeight));
+        Add(Stack(ActionButton, BuyPremium, collectedMark, lockedMark).AtLeast(190, Theme.ControlHeight));
     }
 
-    public TolvaneButton actionButton { get; }
+    public TolvaneButton ActionButton { get; }
 
-    public TolvaneButton buyPremium { get; }
+    public TolvaneButton BuyPremium { get; }
 
     protected override IReadOnlyList<
         SceneObjectElementsStateDefinition<ScoringMilestone.State>
@@ -83,13 +83,13 @@ public sealed class ExpansionPassProgressClaimButtonController
     /// <summary>The button stays off until the track is drawn again from the server's answer, so a claim goes once.</summary>
     public override void CollectionClick()
     {
-        if (!actionButton.Interactable)
+        if (!ActionButton.Interactable)
             return;
         ToggleCollectButtonInteractable(false);
         base.CollectionClick();
     }
 
-    public void ToggleCollectButtonInteractable(bool option) => actionButton.Interactable = option;
+    public void ToggleCollectButtonInteractable(bool option) => ActionButton.Interactable = option;
 
     private static StateOption Shown(Node target) => new(target, true);
 

@@ -13,11 +13,11 @@ public sealed class ExpansionPassRewardDrawerController
     public ExpansionPassRewardDrawerController()
     {
         extraBadge = Stack(extraReward.At(Anchors.Centre)).On(Theme.Warm with { Cut = 6 }).Sized(52, 36);
-        allRewardsInfoButton = IconButton("EyeOutline", () => RewardService.Preview(rewards));
+        AllRewardsInfoButton = IconButton("EyeOutline", () => RewardService.Preview(Rewards));
         this.Sized(150, 170);
     }
 
-    public TolvaneButton allRewardsInfoButton { get; }
+    public TolvaneButton AllRewardsInfoButton { get; }
 
     public override void Initialize(
         IReadOnlyList<RewardInfo> rewards,
@@ -30,9 +30,9 @@ public sealed class ExpansionPassRewardDrawerController
         extraReward.Text = $"+{rewards.Count - 1}";
         // Drawn above the reward, so that the badge and the look button are not hidden by it.
         Add(extraBadge.At(Anchors.TopRight, 2).Shown(several));
-        Add(allRewardsInfoButton.Sized(44).At(Anchors.BottomLeft, 2).Shown(several));
+        Add(AllRewardsInfoButton.Sized(44).At(Anchors.BottomLeft, 2).Shown(several));
         if (several)
-            itemDrawer?.ToggleShowInfoOnClick(false);
+            ItemDrawer?.ToggleShowInfoOnClick(false);
     }
 
     public override void ChangeState(ScoringMilestone.State currentState) { }

@@ -12,9 +12,9 @@ public sealed class RaidProgressClaimButtonController
 
     public RaidProgressClaimButtonController(ProgressRewardLevelObject levelObject, string claimName)
     {
-        priceDisplayButton.Button.Name = claimName;
-        priceDisplayButton.OnClick += CollectionClick;
-        var normal = Row(Caption("Event_Description/Raid/Price"), priceDisplayNormalPrice)
+        PriceDisplayButton.Button.Name = claimName;
+        PriceDisplayButton.OnClick += CollectionClick;
+        var normal = Row(Caption("Event_Description/Raid/Price"), PriceDisplayNormalPrice)
             .Spaced(6)
             .Along(Align.Centre);
         stateDefinitions =
@@ -25,25 +25,25 @@ public sealed class RaidProgressClaimButtonController
             Definition(RaidEventRewardItemContainer.State.TotallyUnlocked, levelObject, lit: true, claimable: true),
             new(
                 RaidEventRewardItemContainer.State.Collected,
-                new StateOption(priceDisplayButton, false),
+                new StateOption(PriceDisplayButton, false),
                 new StateOption(collectedMark, true)
             )
             {
-                levelObject = levelObject,
-                enableLevelHighlight = true,
+                LevelObject = levelObject,
+                EnableLevelHighlight = true,
             },
         ];
         Add(
-            Column(normal, Stack(priceDisplayButton, collectedMark.At(Anchors.Centre)))
+            Column(normal, Stack(PriceDisplayButton, collectedMark.At(Anchors.Centre)))
                 .Spaced(Theme.SmallGap)
                 .Across(Align.Centre)
         );
     }
 
-    public PriceDisplayButton priceDisplayButton { get; } = new();
+    public PriceDisplayButton PriceDisplayButton { get; } = new();
 
     /// <summary>The price without the discount, shown for comparison whatever the state.</summary>
-    public PriceDisplay priceDisplayNormalPrice { get; } = new(Theme.NumberText);
+    public PriceDisplay PriceDisplayNormalPrice { get; } = new(Theme.NumberText);
 
     protected override IReadOnlyList<
         SceneObjectElementsStateDefinition<RaidEventRewardItemContainer.State>
@@ -58,23 +58,23 @@ public sealed class RaidProgressClaimButtonController
     )
     {
         base.Initialize(state, normalPrice, onCollect);
-        priceDisplayNormalPrice.Setup(PriceLook.Of(normalPrice));
+        PriceDisplayNormalPrice.Setup(PriceLook.Of(normalPrice));
         var shown = state == RaidEventRewardItemContainer.State.TotallyUnlocked ? discountedPrice : normalPrice;
-        priceDisplayButton.Setup(shown, disableIfNotEnoughCurrency: true);
-        if (priceDisplayButton.Interactable)
+        PriceDisplayButton.Setup(shown, disableIfNotEnoughCurrency: true);
+        if (PriceDisplayButton.Interactable)
             ToggleCollectButtonInteractable(IsReached(state));
     }
 
     /// <summary>The button stays off until the track is drawn again from the server's answer, so a claim goes once.</summary>
     public override void CollectionClick()
     {
-        if (!priceDisplayButton.Interactable)
+        if (!PriceDisplayButton.Interactable)
             return;
         ToggleCollectButtonInteractable(false);
         base.CollectionClick();
     }
 
-    public void ToggleCollectButtonInteractable(bool option) => priceDisplayButton.Interactable = option;
+    public void ToggleCollectButtonInteractable(bool option) => PriceDisplayButton.Interactable = option;
 
     private static bool IsReached(RaidEventRewardItemContainer.State state) =>
         state
@@ -88,11 +88,11 @@ public sealed class RaidProgressClaimButtonController
         bool lit,
         bool claimable
     ) =>
-        new(state, new StateOption(priceDisplayButton, true), new StateOption(collectedMark, false))
+        new(state, new StateOption(PriceDisplayButton, true), new StateOption(collectedMark, false))
         {
-            levelObject = levelObject,
-            enableLevelHighlight = lit,
-            priceDisplayButton = priceDisplayButton.Button,
-            forceInteractableState = !claimable,
+            LevelObject = levelObject,
+            EnableLevelHighlight = lit,
+            PriceDisplayButton = PriceDisplayButton.Button,
+            ForceInteractableState = !claimable,
         };
 }

@@ -17,18 +17,18 @@ public sealed class RewardProgressBarPanel : Widget
 
     public RewardProgressBarPanel()
     {
-        collectButton = PrimaryButton("Event_Description/General/Collect", () => onCollect?.Invoke(), "GiftOutline")
+        CollectButton = PrimaryButton("Event_Description/General/Collect", () => onCollect?.Invoke(), "GiftOutline")
             .Named(CollectName);
         Add(
             Column(
                     Row(scoreText.AtLeast(90, 0), scoreBar.Flexible().High(112)).Spaced(Theme.Gap).Along(Align.Centre),
-                    collectButton.Aligned(Align.End)
+                    CollectButton.Aligned(Align.End)
                 )
                 .Spaced(Theme.SmallGap)
         );
     }
 
-    public TolvaneButton collectButton { get; }
+    public TolvaneButton CollectButton { get; }
 
     /// <summary>The state of each milestone as last shown.</summary>
     public IReadOnlyList<GenericScoringMilestone.State> States { get; private set; } = [];
@@ -36,12 +36,12 @@ public sealed class RewardProgressBarPanel : Widget
     public void Initialize(int currentScore, GenericScoringMilestone[] scoringMilestones, Action onCollect)
     {
         this.onCollect = onCollect;
-        States = [.. scoringMilestones.Select(milestone => milestone.state)];
-        collectButton.Interactable = HasMilestoneToCollect(scoringMilestones);
+        States = [.. scoringMilestones.Select(milestone => milestone.Status)];
+        CollectButton.Interactable = HasMilestoneToCollect(scoringMilestones);
         scoreBar.Initialize(currentScore, scoringMilestones);
         scoreText.Text = currentScore.ToString(CultureInfo.InvariantCulture);
     }
 
     public static bool HasMilestoneToCollect(IEnumerable<GenericScoringMilestone> milestones) =>
-        milestones.Any(milestone => milestone.state == GenericScoringMilestone.State.Unlocked);
+        milestones.Any(milestone => milestone.Status == GenericScoringMilestone.State.Unlocked);
 }

@@ -76,7 +76,7 @@ public sealed class FTUESelectDeckWindow : GameWindow
             .InDisplayOrder()
             .Select(army => CollectionManager.DeckCollection.GetStarterDeck(army, PlayModes.Classic))
             .OfType<PrebuiltDeck>()
-            .Where(deck => !FeatureConfig.isDeckHidden(deck));
+            .Where(deck => !FeatureConfig.IsDeckHidden(deck));
 
     public override void Open()
     {

@@ -71,7 +71,7 @@ public sealed class MainTutorialManager : Node
         ClientScope.Current.Find<MainTutorialManager>() is { IsAlive: true } current ? current : null;
 
     /// <summary>The army whose campaign the guide follows, and whose light the hand takes.</summary>
-    public CardArmy selectedArmyInForge { get; private set; } = CardArmy.Kestravors;
+    public CardArmy SelectedArmyInForge { get; private set; } = CardArmy.Kestravors;
 
     /// <summary>The hand that is shown, if any.</summary>
     public TutorialPointer? ShownPointer => pointerMenu.Shown;
@@ -133,7 +133,7 @@ public sealed class MainTutorialManager : Node
             return MainTutorialState.ClaimedCampaignPoints;
         if (!initialDeckDue && RankedWarlord is { } warlord && CardServices.GetCardTier(warlord) > CardTier.Tier1)
             return MainTutorialState.CardLeveledUp;
-        if (CampaignHandler.Instance?.GetCampaign(selectedArmyInForge)?.SaveGame.NodesCollected.Count > 0)
+        if (CampaignHandler.Instance?.GetCampaign(SelectedArmyInForge)?.SaveGame.NodesCollected.Count > 0)
             return MainTutorialState.CollectedCampaignFirstNode;
         return MainTutorialState.ReturnedToPlay;
     }
@@ -150,7 +150,7 @@ public sealed class MainTutorialManager : Node
     {
         if (!Active)
             return;
-        selectedArmyInForge = army;
+        SelectedArmyInForge = army;
         selectedArmy = true;
     }
 
@@ -169,8 +169,8 @@ public sealed class MainTutorialManager : Node
     {
         if (
             CampaignHandler.Instance is not { } handler
-            || selectedArmyInForge == CardArmy.Neutral
-            || handler.GetCampaign(selectedArmyInForge) is not { } campaign
+            || SelectedArmyInForge == CardArmy.Neutral
+            || handler.GetCampaign(SelectedArmyInForge) is not { } campaign
         )
             return "";
         return campaign
@@ -261,7 +261,7 @@ public sealed class MainTutorialManager : Node
             pointerMenu.Place(
                 spot,
                 found is null ? tutorialPointerOffsetBack : GetPointerOffset(target),
-                selectedArmyInForge
+                SelectedArmyInForge
             );
             if (target == MainTutorialButtons.ClaimDeckNode)
                 fadingWith = ListOf(spot);

@@ -26,7 +26,7 @@ public sealed class TutorialHand
             Reveal(target);
         revealed = new WeakReference<Node>(target);
         pointer?.Destroy();
-        pointer = target.Add(new TutorialPointer { LocalPosition = new(offset, 0), useLocalPositions = true });
+        pointer = target.Add(new TutorialPointer { LocalPosition = new(offset, 0), UseLocalPositions = true });
         pointer.SetupCursor(ArmyPalette.Of(army).Glow);
         pointer.StartPointer(TutorialPointerActions.clickInPosition, Vector3.Zero);
         return pointer;

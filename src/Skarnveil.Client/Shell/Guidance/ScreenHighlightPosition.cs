@@ -25,7 +25,7 @@ public sealed class ScreenHighlightPosition : Node
         (Sorting, Camera, Alpha) = (ShellSorting.Highlight, Host.InterfaceCamera, 0);
         toggler = AddComponent(
             new UIEffectTogglerController(
-                new UIEffectCanvasGroupToggler(this) { deactivateOnDisable = false },
+                new UIEffectCanvasGroupToggler(this) { DeactivateOnDisable = false },
                 new UIEffectTogglerPlaySound(ShowSound)
             )
         );

@@ -66,9 +66,9 @@ public sealed class TutorialPointer : Node
     }
 
     /// <summary>Positions are in this node's space, and not the world's.</summary>
-    public bool useLocalPositions { get; set; }
+    public bool UseLocalPositions { get; set; }
 
-    public bool activeAnim => Active;
+    public bool ActiveAnim => Active;
 
     /// <summary>
     /// Acts out <paramref name="action"/> until stopped. The ring of each tap spreads no further than
@@ -221,7 +221,7 @@ public sealed class TutorialPointer : Node
         }
     }
 
-    private Vector3 InOwnSpace(Vector3 point) => useLocalPositions ? point : this.ToLocal(point);
+    private Vector3 InOwnSpace(Vector3 point) => UseLocalPositions ? point : this.ToLocal(point);
 
     private void Pose(Vector3 offset, float scale, float light)
     {

@@ -16,9 +16,9 @@ public sealed class BlockingOverlay : Node
     }
 
     /// <summary>The one that outlives scenes.</summary>
-    public static BlockingOverlay singletonOverlay => ClientScope.Current.Get<BlockingOverlay>();
+    public static BlockingOverlay SingletonOverlay => ClientScope.Current.Get<BlockingOverlay>();
 
-    public bool isSpinning { get; private set; }
+    public bool IsSpinning { get; private set; }
 
     public void StartSpinning(
         bool blockScreen = true,
@@ -28,7 +28,7 @@ public sealed class BlockingOverlay : Node
     )
     {
         this.KillTweens();
-        (isSpinning, Active, shade.Blocks, shade.Alpha) = (true, true, blockScreen, showShade ? 1 : 0);
+        (IsSpinning, Active, shade.Blocks, shade.Alpha) = (true, true, blockScreen, showShade ? 1 : 0);
         this.FadeTo(1, FadeTime).InRealTime();
         if (autoStopTimer)
             this.Delay(autoStopSeconds, () => TimeOut(onTimeout)).InRealTime();
@@ -37,7 +37,7 @@ public sealed class BlockingOverlay : Node
     public void StopSpinning()
     {
         this.KillTweens();
-        (isSpinning, shade.Blocks) = (false, false);
+        (IsSpinning, shade.Blocks) = (false, false);
         this.FadeTo(0, FadeTime).InRealTime().Then(() => Active = false);
     }
 

@@ -13,7 +13,7 @@ public sealed class PopUpGameWindow : GameWindow
     internal PopUpGameWindow(string text, bool localizeTexts, IReadOnlyList<GameWindowButton> buttons, bool closeOnEsc)
         : base(WindowType.Popup)
     {
-        (closeOnESC, AlwaysTakesInput, Sorting) = (closeOnEsc, true, ShellSorting.SharedPopup);
+        (CloseOnESC, AlwaysTakesInput, Sorting) = (closeOnEsc, true, ShellSorting.SharedPopup);
         Message = Literal(style: MessageText).WithLinks().AtLeast(height: 100).AtMost(height: 640);
         SetText(text, localizeTexts);
         LiveButtons = [.. buttons.Select((button, index) => MakeButton(button, localizeTexts, isPrimary: index == 0))];

@@ -47,7 +47,7 @@ public sealed class PromptPopup : GameWindow
             PrimaryButton("MainMenu/General/OK", OnSubmit)
         );
         Body = new WindowFrame(title, OnCancel, inputHolder, errorMessage, buttons).Wide(760);
-        Add(new BackgroundCloseButton(null)).With(beside => beside.onClick += OnCancel).SiblingIndex = 0;
+        Add(new BackgroundCloseButton(null)).With(beside => beside.OnClick += OnCancel).SiblingIndex = 0;
     }
 
     private PromptContext Context => (PromptContext)data!;

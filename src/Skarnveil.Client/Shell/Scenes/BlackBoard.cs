@@ -7,10 +7,10 @@ public sealed class BlackBoard
 
     public static BlackBoard Current => ClientScope.Current.GetOrCreate<BlackBoard>();
 
-    public bool skipIntro { get; set; }
+    public bool SkipIntro { get; set; }
 
     /// <summary>The next sign-in counts the first tutorials as done.</summary>
-    public bool skipTutorial { get; set; }
+    public bool SkipTutorial { get; set; }
 
     /// <summary>Whether the host has quit so that another can be started in its place. It says so only once.</summary>
     public bool TakeRestartRequest() => Interlocked.Exchange(ref isRestartRequested, false);

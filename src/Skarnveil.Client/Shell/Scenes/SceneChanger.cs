@@ -9,31 +9,31 @@ public sealed class SceneChanger : Component
         Unload = 1,
     }
 
-    public ChangeType changeType { get; init; }
+    public ChangeType Kind { get; init; }
 
     /// <summary>Changes in the background, without the scene manager and its transition.</summary>
-    public bool async { get; init; }
+    public bool Async { get; init; }
 
-    public string sceneName { get; init; } = "";
+    public string SceneName { get; init; } = "";
 
     /// <summary>Seconds of game time.</summary>
-    public float delay { get; init; }
+    public float StartDelay { get; init; }
 
-    public void DoChange() => Node.Delay(delay, Change);
+    public void DoChange() => Node.Delay(StartDelay, Change);
 
     private void Change()
     {
         var scenes = Host.Scenes;
-        switch (changeType, async)
+        switch (changeType: Kind, async: Async)
         {
             case (ChangeType.Load, false):
-                TolvaneSceneManager.LoadScene(sceneName);
+                TolvaneSceneManager.LoadScene(SceneName);
                 break;
             case (ChangeType.Load, true):
-                scenes.Load(sceneName);
+                scenes.Load(SceneName);
                 break;
             // Only the scene in the tree can be unloaded, at once or in the next frame.
-            case (ChangeType.Unload, false) when scenes.Current?.Name == sceneName:
+            case (ChangeType.Unload, false) when scenes.Current?.Name == SceneName:
                 scenes.Unload();
                 break;
             case (ChangeType.Unload, true):
@@ -41,7 +41,7 @@ public sealed class SceneChanger : Component
                     0,
                     () =>
                     {
-                        if (scenes.Current?.Name == sceneName)
+                        if (scenes.Current?.Name == SceneName)
                             scenes.Unload();
                     }
                 );

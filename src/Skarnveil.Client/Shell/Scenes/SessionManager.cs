@@ -13,7 +13,7 @@ public sealed class SessionManager : Component
     public SessionManager()
     {
         Host.Scope.Set(this);
-        localLoginTime = Now;
+        LocalLoginTime = Now;
         Host.Screen.FocusChanged += OnApplicationFocus;
         Host.Scenes.Register(ResetScene, () => new Node());
     }
@@ -21,14 +21,14 @@ public sealed class SessionManager : Component
     public static SessionManager Instance => ClientScope.Current.Get<SessionManager>();
 
     /// <summary>When the player last signed in, by the device's clock.</summary>
-    public DateTimeOffset localLoginTime { get; set; }
+    public DateTimeOffset LocalLoginTime { get; set; }
 
     private DateTimeOffset Now => Host.Scope.Get<TimeProvider>().GetUtcNow();
 
     /// <summary>Fades out and quits the host. Whatever must be let go of listens to <see cref="GameHost.Quitting"/>.</summary>
     public static void RestartSession(bool skipIntroVideo)
     {
-        BlackBoard.Current.skipIntro = skipIntroVideo;
+        BlackBoard.Current.SkipIntro = skipIntroVideo;
         Instance.StartRoutine(LeaveAndRestart());
     }
 
@@ -79,7 +79,7 @@ public sealed class SessionManager : Component
 
     private bool IsSessionTimeExceeded(double minutesPaused)
     {
-        if ((Now - localLoginTime).TotalHours >= maxHoursLoggedIn)
+        if ((Now - LocalLoginTime).TotalHours >= maxHoursLoggedIn)
             CustomDebug.LogWarning("Session tim exceeded");
         else if (minutesPaused >= maxMinInBackground)
             CustomDebug.LogWarning(

@@ -9,9 +9,9 @@ public sealed class BackgroundCloseButton : Widget
         Pointer.Clicked += _ =>
         {
             window?.Close();
-            onClick?.Invoke();
+            OnClick?.Invoke();
         };
     }
 
-    public event Action? onClick;
+    public event Action? OnClick;
 }

@@ -22,7 +22,7 @@ public class GameWindow : Widget
         this.Fill();
         if (type == WindowType.Fullscreen)
             return;
-        (WindowsPlacement, openSound) = (WindowsPlacement.Popup, "popup");
+        (WindowsPlacement, OpenSound) = (WindowsPlacement.Popup, "popup");
         Backdrop = Add(new Veil(new Colour(0.42f, 0.44f, 0.54f)));
         screenBaker = Backdrop.AddComponent(new UIBakeScreen(Backdrop));
     }
@@ -41,12 +41,12 @@ public class GameWindow : Widget
 
     public GameWindowOptions WindowOptions { get; private set; } = new();
 
-    public string? openSound { get; set; }
+    public string? OpenSound { get; set; }
 
     /// <summary>None for a window that closes silently.</summary>
-    public string? closeSound { get; set; } = Theme.CloseSound;
+    public string? CloseSound { get; set; } = Theme.CloseSound;
 
-    public bool closeOnESC { get; set; }
+    public bool CloseOnESC { get; set; }
 
     /// <summary>What it was last opened with.</summary>
     protected object? data { get; set; }
@@ -79,7 +79,7 @@ public class GameWindow : Widget
     public virtual void SetupData(object? data, GameWindowOptions? options)
     {
         WindowOptions = options ?? new();
-        this.data = options?.overridePayload?.Reference ?? data;
+        this.data = options?.OverridePayload?.Reference ?? data;
     }
 
     public virtual void TryOpen(object? data, GameWindowOptions? options)
@@ -96,7 +96,7 @@ public class GameWindow : Widget
         CurrentState = WindowState.Open;
         if (wasClosed)
         {
-            Play(openSound);
+            Play(OpenSound);
             Appear();
             Open();
             // A window that closed itself as it opened never showed, and the log tells neither.
@@ -112,7 +112,7 @@ public class GameWindow : Widget
     {
         if (!IsAlive || !Active)
             return;
-        Play(closeSound);
+        Play(CloseSound);
         WindowsManager.Instance.CloseWindow(this);
     }
 
@@ -142,7 +142,7 @@ public class GameWindow : Widget
 
     public virtual void ESCPressed()
     {
-        if (closeOnESC && Host.Input.Gate.Admits(this))
+        if (CloseOnESC && Host.Input.Gate.Admits(this))
             Close();
     }
 
@@ -151,7 +151,7 @@ public class GameWindow : Widget
     /// <summary>Lets Escape, and a click beside the body, close it.</summary>
     protected void MakeDismissible()
     {
-        closeOnESC = true;
+        CloseOnESC = true;
         Add(new BackgroundCloseButton(this)).SiblingIndex = 0;
     }
 

@@ -138,7 +138,7 @@ public class GameWindowWithTabs : GameWindow
     }
 
     protected virtual WindowTabBase? GetStartingTab() =>
-        (WindowOptions is GameWindowWithTabsOptions { startingTabType: { } type } ? GetTab(type) : null)
+        (WindowOptions is GameWindowWithTabsOptions { StartingTabType: { } type } ? GetTab(type) : null)
         ?? tabs.FirstOrDefault();
 
     /// <summary>Runs after a change to another tab.</summary>

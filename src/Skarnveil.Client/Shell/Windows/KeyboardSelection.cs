@@ -45,7 +45,7 @@ internal static class KeyboardSelection
         && box.Host.Input.Gate.Admits(box)
         && (
             box is Control { Interactable: true } and not TextField
-            || box.Components.OfType<TolvaneTooltipTrigger>().Any(trigger => trigger.registerEvents)
+            || box.Components.OfType<TolvaneTooltipTrigger>().Any(trigger => trigger.RegisterEvents)
         )
         && box.IsWithinReach();
 }

@@ -9,23 +9,23 @@ public sealed class OpenWindowButton : Component
     private GameWindow? currentWindow;
 
     /// <summary>A window that stands in the scene already. It takes precedence over the template.</summary>
-    public GameWindow? windowToOpenScene { get; init; }
+    public GameWindow? WindowToOpenScene { get; init; }
 
-    public ComponentReference<GameWindow> windowToOpenTemplate { get; init; } = new(null);
+    public ComponentReference<GameWindow> WindowToOpenTemplate { get; init; } = new(null);
 
-    public LoadableReference<IIdentifiable>? windowPayload { get; init; }
+    public LoadableReference<IIdentifiable>? WindowPayload { get; init; }
 
-    public bool closeOtherMenus { get; init; }
+    public bool CloseOtherMenus { get; init; }
 
-    public bool closeOnToggleChangeToFalse { get; init; } = true;
+    public bool CloseOnToggleChangeToFalse { get; init; } = true;
 
     public void OpenWindow()
     {
         var windows = WindowsManager.Instance;
-        if (windowToOpenScene is not null)
-            windows.OpenWindow(currentWindow = windowToOpenScene, closeAll: closeOtherMenus);
+        if (WindowToOpenScene is not null)
+            windows.OpenWindow(currentWindow = WindowToOpenScene, closeAll: CloseOtherMenus);
         else
-            currentWindow = windows.OpenWindow(windowToOpenTemplate, windowPayload?.Reference, closeOtherMenus);
+            currentWindow = windows.OpenWindow(WindowToOpenTemplate, WindowPayload?.Reference, CloseOtherMenus);
     }
 
     public void CloseWindow() => currentWindow?.Close();
@@ -46,7 +46,7 @@ public sealed class OpenWindowButton : Component
     {
         if (option)
             OpenWindow();
-        else if (closeOnToggleChangeToFalse)
+        else if (CloseOnToggleChangeToFalse)
             CloseWindow();
     }
 }

@@ -37,13 +37,13 @@ public enum GameWindowTransitions
 public class GameWindowOptions
 {
     /// <summary>An item that takes the place of the data given with the opening.</summary>
-    public LoadableReference<IIdentifiable>? overridePayload { get; init; }
+    public LoadableReference<IIdentifiable>? OverridePayload { get; init; }
 
-    public GameWindowTransitions transitionReference { get; init; }
+    public GameWindowTransitions TransitionReference { get; init; }
 }
 
 /// <inheritdoc/>
 public sealed class GameWindowWithTabsOptions : GameWindowOptions
 {
-    public Type? startingTabType { get; init; }
+    public Type? StartingTabType { get; init; }
 }

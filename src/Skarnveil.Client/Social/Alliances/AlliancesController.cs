@@ -30,7 +30,7 @@ public sealed class AlliancesController
     private readonly Dictionary<string, Task<List<Group>?>> loadingEventRankings = [];
 
     /// <summary>How long an answer is used again, in seconds.</summary>
-    public int fetchCooldown { get; set; } = 300;
+    public int FetchCooldown { get; set; } = 300;
 
     public GroupMember? CurrentPlayerCache { get; set; }
 
@@ -40,7 +40,7 @@ public sealed class AlliancesController
     public IReadOnlyList<GroupInvitation>? CachedInvitations => groupInvitationsCache;
 
     /// <summary>Called with the new list after every fetch of the alliance list.</summary>
-    public Action<List<Group>> onGroupListCacheUpdate { get; set; } = _ => { };
+    public Action<List<Group>> OnGroupListCacheUpdate { get; set; } = _ => { };
 
     private static string OwnId => PlayerDataManager.SingletonManager.BackendId;
 
@@ -411,7 +411,7 @@ public sealed class AlliancesController
         ];
 
     private bool IsFresh(long fetchedAt) =>
-        fetchedAt != long.MinValue && fetchedAt + fetchCooldown * 1000L >= TimeHelper.ServerTime;
+        fetchedAt != long.MinValue && fetchedAt + FetchCooldown * 1000L >= TimeHelper.ServerTime;
 
     private void Replace(Group group)
     {
@@ -448,7 +448,7 @@ public sealed class AlliancesController
         if (await Call<List<Group>>(CloudHandle.FetchGroups, null) is not { } list)
             return null;
         SetGroupListCached(list.OfType<Group>());
-        onGroupListCacheUpdate(groupListCache);
+        OnGroupListCacheUpdate(groupListCache);
         return groupListCache;
     }
 

@@ -30,7 +30,7 @@ public sealed partial class ChatGlobalManager
     /// <summary>The code of the chat's last refusal, which comes just before the line that it did not publish.</summary>
     private int lastRefusal;
 
-    public List<string> blockedPlayers { get; private set; } = [];
+    public List<string> BlockedPlayers { get; private set; } = [];
 
     /// <summary>A channel's cached records changed; with the channel's id and its whole list.</summary>
     public event Action<string, IReadOnlyList<ChatMessageData>>? OnChatUpdate;
@@ -106,25 +106,25 @@ public sealed partial class ChatGlobalManager
         && (last.Data, last.Msg, last.PlayerId, last.PlayerName, last.Type, last.TargetPlayerId)
             == (record.Data, record.Msg, record.PlayerId, record.PlayerName, record.Type, record.TargetPlayerId);
 
-    public bool CheckBlockedList(string playerId) => blockedPlayers.Contains(playerId);
+    public bool CheckBlockedList(string playerId) => BlockedPlayers.Contains(playerId);
 
     /// <summary>Hides a player's records from now on and refuses their challenges; what is shown stays.</summary>
     public void BlockPlayer(string playerId)
     {
         if (CheckBlockedList(playerId))
             return;
-        blockedPlayers.Add(playerId);
+        BlockedPlayers.Add(playerId);
         SaveBlockedPlayers(onSuccess: () => GameAnalytics.Current.SendBlockUser(playerId));
     }
 
     /// <summary>Shows a player's records again, and the histories are read afresh so that what they said there shows too.</summary>
     public void UnblockPlayer(string playerId)
     {
-        if (!blockedPlayers.Remove(playerId))
+        if (!BlockedPlayers.Remove(playerId))
             return;
         SaveBlockedPlayers();
         downloadedChannels.Clear();
-        if (chatReady)
+        if (ChatReady)
             foreach (var channel in subscribedChannels)
                 DownloadChatHistory(channel.ChannelId);
     }
@@ -141,7 +141,7 @@ public sealed partial class ChatGlobalManager
 
     private void SaveBlockedPlayers(Action? onSuccess = null) =>
         Player.UpdateOnlineUserData(
-            new() { [nameof(PlayerDataKey.BlockedPlayers)] = JsonWrapper.SerializeObject(blockedPlayers) },
+            new() { [nameof(PlayerDataKey.BlockedPlayers)] = JsonWrapper.SerializeObject(BlockedPlayers) },
             onSuccess: onSuccess
         );
 
@@ -315,7 +315,7 @@ public sealed partial class ChatGlobalManager
         var due = historyRetries.FindAll(retry => retry.At <= now);
         historyRetries.RemoveAll(retry => retry.At <= now);
         foreach (var (_, channelId) in due)
-            if (chatReady)
+            if (ChatReady)
                 DownloadChatHistory(channelId);
     }
 

@@ -72,7 +72,7 @@ public sealed partial class ChatGlobalManager
 
     private void StatusUpdate(string playerId, int status)
     {
-        if (!chatReady || !cachedPlayerStatus.ContainsKey(playerId) || !Enum.IsDefined((ChatPlayerStatus)status))
+        if (!ChatReady || !cachedPlayerStatus.ContainsKey(playerId) || !Enum.IsDefined((ChatPlayerStatus)status))
             return;
         CustomDebug.Log($"OnStatusUpdate {playerId} {status}");
         cachedPlayerStatus[playerId] = (ChatPlayerStatus)status;

@@ -43,7 +43,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     public static ChatGlobalManager? Instance => ClientScope.CurrentOrNull?.Find<ChatGlobalManager>();
 
     /// <summary>True from the chat's acceptance of the connection until it is lost.</summary>
-    public bool chatReady { get; private set; }
+    public bool ChatReady { get; private set; }
 
     /// <summary>The local player's id, as the chat proved it.</summary>
     public string PlayerId { get; private set; } = "";
@@ -56,7 +56,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     /// <summary>Starts the chat once the player has signed in: the global channel, the blocked players, the connection.</summary>
     public void Initialize()
     {
-        blockedPlayers = Player.GetOnlineData<List<string>>(PlayerDataKey.BlockedPlayers) ?? [];
+        BlockedPlayers = Player.GetOnlineData<List<string>>(PlayerDataKey.BlockedPlayers) ?? [];
         if (!subscribedChannels.Contains(ChatChannel.Global))
             subscribedChannels.Insert(0, ChatChannel.Global);
         if (alliances.CurrentGroupId is { Length: > 0 } alliance)
@@ -107,7 +107,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     /// <summary>Whether the chat can be used now; if it cannot, a connection is begun.</summary>
     private bool CheckIfDisconnected()
     {
-        if (chatReady)
+        if (ChatReady)
             return true;
         if (connection is null && isStarted)
             ConnectToChatServer();
@@ -130,7 +130,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     private void Connected(string playerId)
     {
         CustomDebug.Log("ChatGlobal connected!");
-        (chatReady, PlayerId) = (true, playerId);
+        (ChatReady, PlayerId) = (true, playerId);
         hub!.Subscribe([.. subscribedChannels.Select(channel => channel.ChannelId)]);
         Control.SendDuplicateCheck();
         // The server counts a new connection as present; a player in a battle stays away.
@@ -141,7 +141,7 @@ public sealed partial class ChatGlobalManager : Component, INotificationProvider
     {
         CustomDebug.LogWarning("Disconnected from chat server");
         CustomDebug.Log($"ChatGlobal CustomDebug message: {reason}");
-        chatReady = false;
+        ChatReady = false;
         connection?.Dispose();
         (connection, hub) = (null, null);
         TryReconnect();

@@ -10,11 +10,11 @@ namespace Skarnveil.Client.Social.Chat;
 
 /// <summary>One challenge to a duel that the player has received.</summary>
 public sealed record PracticeMatchPending(
-    string playerId,
-    string playerName,
-    string elo,
-    bool playerFirst,
-    bool isClassic
+    string PlayerId,
+    string PlayerName,
+    string Elo,
+    bool PlayerFirst,
+    bool IsClassic
 );
 
 /// <summary>
@@ -23,7 +23,7 @@ public sealed record PracticeMatchPending(
 /// </summary>
 public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alliances)
 {
-    public const int maxFriendChallenges = 99;
+    public const int MaxFriendChallenges = 99;
     private const double OnlineCheckSeconds = 4;
     private const long RecentMs = 120_000;
     private const long SignInWindowMs = 14_400_000;
@@ -58,7 +58,7 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
 
     public void RemovePracticeMatchPending(string playerId)
     {
-        var index = pending.FindIndex(challenge => challenge.playerId == playerId);
+        var index = pending.FindIndex(challenge => challenge.PlayerId == playerId);
         if (index < 0)
             return;
         pending.RemoveAt(index);
@@ -130,7 +130,7 @@ public sealed class PrivateControl(ChatGlobalManager chat, AlliancesManager alli
     private void Challenged(string sender, PrivateMessageData message)
     {
         var blocked = chat.CheckBlockedList(sender);
-        if (blocked || pending.Count >= maxFriendChallenges)
+        if (blocked || pending.Count >= MaxFriendChallenges)
         {
             if (blocked)
                 CustomDebug.LogWarning($"Received practice match from blocked player {sender}");

@@ -43,10 +43,10 @@ public sealed class ChallengeButton : Widget
             return;
         }
         button.Active = false;
-        var mode = challenge.isClassic ? "MainMenu/GameMode/Classic" : "MainMenu/GameMode/Skirmish";
+        var mode = challenge.IsClassic ? "MainMenu/GameMode/Classic" : "MainMenu/GameMode/Skirmish";
         windows.OpenWindow<PlayerQuestion>(
             new PlayerQuestionData(
-                challenge.playerName,
+                challenge.PlayerName,
                 "Demo/FriendsMenu/ReceiveChallenge",
                 "Demo/MainMenu/OK",
                 () => duels?.AcceptPracticeChallenge(),

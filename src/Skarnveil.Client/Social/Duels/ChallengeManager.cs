@@ -35,10 +35,10 @@ public sealed class ChallengeManager : Component
 
     public static ChallengeManager? Instance => ClientScope.CurrentOrNull?.Find<ChallengeManager>();
 
-    public PracticeState duelState { get; private set; }
+    public PracticeState DuelState { get; private set; }
 
     /// <summary>The challenged player's id, once it is known.</summary>
-    public string currentOpponentBackendId { get; private set; } = "";
+    public string CurrentOpponentBackendId { get; private set; } = "";
 
     /// <summary>Counts the challenges made, so that the answer to an earlier one's look-up is known for what it is.</summary>
     private int challenges;
@@ -61,8 +61,8 @@ public sealed class ChallengeManager : Component
             "Demo/MainMenu/CancelButton",
             () => CancelDueling(true)
         );
-        (playsFirst, isClassic, duelState) = (playFirst, playEvent is IRankedEvent, PracticeState.CheckingUser);
-        currentOpponentBackendId = "";
+        (playsFirst, isClassic, DuelState) = (playFirst, playEvent is IRankedEvent, PracticeState.CheckingUser);
+        CurrentOpponentBackendId = "";
         if (backendId == "")
             ChallengeByName(userName.Trim(), playEvent, ++challenges).Forget();
         else
@@ -74,7 +74,7 @@ public sealed class ChallengeManager : Component
     {
         if (chat.Control.PendingPracticeMatches is not [var challenge, ..])
             return;
-        var (deck, practice) = DuelOf(challenge.isClassic);
+        var (deck, practice) = DuelOf(challenge.IsClassic);
         var error =
             deck is null || practice is null ? "MainMenu/NoDeckError"
             : deck.HasHiddenCards ? "MenuDeck/Error/InvalidDeck"
@@ -85,10 +85,10 @@ public sealed class ChallengeManager : Component
             CancelPracticeMatchAndRefresh();
             return;
         }
-        CustomDebug.Log($"Accept Practice from {challenge.playerId}");
-        chat.Control.RemovePracticeMatchPending(challenge.playerId);
-        var first = challenge.playerFirst ? challenge.playerId : Player.BackendId;
-        matchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.playerId), guest: null, first);
+        CustomDebug.Log($"Accept Practice from {challenge.PlayerId}");
+        chat.Control.RemovePracticeMatchPending(challenge.PlayerId);
+        var first = challenge.PlayerFirst ? challenge.PlayerId : Player.BackendId;
+        matchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.PlayerId), guest: null, first);
     }
 
     /// <summary>Declines the oldest challenge received.</summary>
@@ -96,14 +96,14 @@ public sealed class ChallengeManager : Component
     {
         if (chat.Control.PendingPracticeMatches is not [var challenge, ..])
             return;
-        chat.Control.SendPrivateMessage(challenge.playerId, new(PrivateMessages.RemovePractice));
-        chat.Control.RemovePracticeMatchPending(challenge.playerId);
+        chat.Control.SendPrivateMessage(challenge.PlayerId, new(PrivateMessages.RemovePractice));
+        chat.Control.RemovePracticeMatchPending(challenge.PlayerId);
     }
 
     /// <summary>Ends the challenger's side: withdraws the invitation, leaves the room and says why unless the player cancelled.</summary>
     public void CancelDueling(bool fromClick)
     {
-        var term = duelState switch
+        var term = DuelState switch
         {
             PracticeState.NotDueling => null,
             PracticeState.CheckingOnline => "CustomErrors/PracticeUserNotOnline",
@@ -112,12 +112,12 @@ public sealed class ChallengeManager : Component
         };
         if (term is null)
             return;
-        if (duelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel)
-            chat.Control.SendPrivateMessage(currentOpponentBackendId, new(PrivateMessages.RemovePractice));
+        if (DuelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel)
+            chat.Control.SendPrivateMessage(CurrentOpponentBackendId, new(PrivateMessages.RemovePractice));
         if (!fromClick)
             windows.HidePopUp();
         CancelSearch();
-        duelState = PracticeState.NotDueling;
+        DuelState = PracticeState.NotDueling;
         if (term != "" && !fromClick)
             windows.ShowPopUp(term, true, true, OkTerm);
     }
@@ -140,9 +140,9 @@ public sealed class ChallengeManager : Component
     {
         chat.Control.RemovePracticeMatchPending(senderId);
         // Once the friend has joined, the duel is a match like any other, which no later message of theirs ends.
-        if (duelState == PracticeState.NotDueling || senderId != currentOpponentBackendId || !matchMaker.IsSearching)
+        if (DuelState == PracticeState.NotDueling || senderId != CurrentOpponentBackendId || !matchMaker.IsSearching)
             return false;
-        var reached = duelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel;
+        var reached = DuelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel;
         CancelDueling(false);
         return reached;
     }
@@ -151,7 +151,7 @@ public sealed class ChallengeManager : Component
     private async Task ChallengeByName(string userName, IPlayEvent playEvent, int challenge)
     {
         var id = await BackendWrapper.GetPlayerIdByNameAsync(userName);
-        if (challenge != challenges || duelState != PracticeState.CheckingUser)
+        if (challenge != challenges || DuelState != PracticeState.CheckingUser)
             return;
         if (id is not null)
             Challenge(id, playEvent);
@@ -166,7 +166,7 @@ public sealed class ChallengeManager : Component
             CancelDueling(false);
             return;
         }
-        currentOpponentBackendId = backendId;
+        CurrentOpponentBackendId = backendId;
         if (!TryChallengeMatchStart(playEvent))
             return;
         CheckIfPlayerOnline();
@@ -175,13 +175,13 @@ public sealed class ChallengeManager : Component
     /// <summary>Asks the chat whether the challenged player is there; only then is the challenge sent.</summary>
     private void CheckIfPlayerOnline()
     {
-        duelState = PracticeState.CheckingOnline;
-        var backendId = currentOpponentBackendId;
+        DuelState = PracticeState.CheckingOnline;
+        var backendId = CurrentOpponentBackendId;
         chat.Control.CheckUserOnline(
             backendId,
             online =>
             {
-                if (duelState != PracticeState.CheckingOnline || backendId != currentOpponentBackendId)
+                if (DuelState != PracticeState.CheckingOnline || backendId != CurrentOpponentBackendId)
                     return;
                 if (online)
                     SendPracticeInvitation();
@@ -193,9 +193,9 @@ public sealed class ChallengeManager : Component
 
     private void SendPracticeInvitation()
     {
-        duelState = PracticeState.SendingDuel;
+        DuelState = PracticeState.SendingDuel;
         chat.Control.SendPrivateMessage(
-            currentOpponentBackendId,
+            CurrentOpponentBackendId,
             new(PrivateMessages.Practice, rating, Player.PlayerName, playsFirst, isClassic)
         );
     }
@@ -210,7 +210,7 @@ public sealed class ChallengeManager : Component
     private bool TryChallengeMatchStart(IPlayEvent playEvent)
     {
         CancelSearch();
-        duelState = PracticeState.NotDueling;
+        DuelState = PracticeState.NotDueling;
         rating = Matchmaking.RatingOf(playEvent);
         var deck = playEvent.GetEventDeck() is { } own && own.Validate(out _) ? own : null;
         // Without a deck of its own for the mode, the challenger plays the first ready-made deck that the rules allow.
@@ -231,7 +231,7 @@ public sealed class ChallengeManager : Component
             practice,
             deck,
             DuelRooms.Of(Player.BackendId),
-            guest: currentOpponentBackendId,
+            guest: CurrentOpponentBackendId,
             firstPlayerId: playsFirst ? Player.BackendId : null
         );
         return true;

@@ -66,7 +66,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             Scroll(questions).AtMost(height: 560).Flexible(),
             Row(Spacer(), closeButton, submitButton)
         ).Wide(1160);
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     private static PlayerDataManager Player => PlayerDataManager.SingletonManager;

@@ -1,10 +1,10 @@
 namespace Skarnveil.Client.Social.Feedback;
 
 /// <summary>One of the choices of a <see cref="MultipleChoiceQuestionItem"/>: the id that is sent, and the text that is shown.</summary>
-public sealed record MultipleChoiceOption(string id, string text);
+public sealed record MultipleChoiceOption(string Id, string Text);
 
 /// <summary>
-/// A question answered by choosing up to <see cref="maxSelectedOptions"/> options. Choosing one more lets the first
+/// A question answered by choosing up to <see cref="MaxSelectedOptions"/> options. Choosing one more lets the first
 /// chosen go, and the answer is the ids of the chosen, in the order of choosing, joined by ";".
 /// </summary>
 public sealed class MultipleChoiceQuestionItem : FeedbackQuestionItem
@@ -23,13 +23,13 @@ public sealed class MultipleChoiceQuestionItem : FeedbackQuestionItem
     )
         : base(questionId, questionTerm, isRequired)
     {
-        (this.options, this.maxSelectedOptions) = (options, maxSelectedOptions);
+        (this.Options, this.MaxSelectedOptions) = (options, maxSelectedOptions);
         Add(toggleHolder);
     }
 
-    public IReadOnlyList<MultipleChoiceOption> options { get; }
+    public IReadOnlyList<MultipleChoiceOption> Options { get; }
 
-    public int maxSelectedOptions { get; }
+    public int MaxSelectedOptions { get; }
 
     public override void Initialize()
     {
@@ -37,9 +37,9 @@ public sealed class MultipleChoiceQuestionItem : FeedbackQuestionItem
             toggle.Destroy();
         toggles.Clear();
         selectedOptions.Clear();
-        foreach (var option in options)
+        foreach (var option in Options)
         {
-            var toggle = toggleHolder.Add(Checkbox(option.text).Named($"{QuestionId}/{option.id}"));
+            var toggle = toggleHolder.Add(Checkbox(option.Text).Named($"{QuestionId}/{option.Id}"));
             toggle.ValueChanged += isOn => Choose(option, isOn);
             toggles.Add((option, toggle));
         }
@@ -50,7 +50,7 @@ public sealed class MultipleChoiceQuestionItem : FeedbackQuestionItem
     {
         if (isOn && !selectedOptions.Contains(option))
         {
-            if (selectedOptions.Count >= maxSelectedOptions)
+            if (selectedOptions.Count >= MaxSelectedOptions)
             {
                 var first = selectedOptions[0];
                 selectedOptions.RemoveAt(0);
@@ -60,6 +60,6 @@ public sealed class MultipleChoiceQuestionItem : FeedbackQuestionItem
         }
         else if (!isOn)
             selectedOptions.Remove(option);
-        SetAnswer(string.Join(';', selectedOptions.Select(selected => selected.id)).Trim());
+        SetAnswer(string.Join(';', selectedOptions.Select(selected => selected.Id)).Trim());
     }
 }

@@ -1,6 +1,6 @@
 namespace Skarnveil.Client.Social.Feedback;
 
-/// <summary>A question answered with a number from 1 to <see cref="toggleCount"/>, of which one may be chosen.</summary>
+/// <summary>A question answered with a number from 1 to <see cref="ToggleCount"/>, of which one may be chosen.</summary>
 public sealed class NumericFeedbackQuestion : FeedbackQuestionItem
 {
     private static readonly Vector2 ToggleSize = new(84, Theme.ControlHeight);
@@ -21,18 +21,18 @@ public sealed class NumericFeedbackQuestion : FeedbackQuestionItem
     )
         : base(questionId, questionTerm, isRequired)
     {
-        this.toggleCount = toggleCount;
+        this.ToggleCount = toggleCount;
         Add(Row(Caption(lowTerm), toggleHolder, Caption(highTerm)).Spaced(Theme.LargeGap));
     }
 
-    public int toggleCount { get; }
+    public int ToggleCount { get; }
 
     public override void Initialize()
     {
         foreach (var toggle in toggles)
             toggle.Destroy();
         toggles.Clear();
-        for (var n = 1; n <= toggleCount; n++)
+        for (var n = 1; n <= ToggleCount; n++)
         {
             var choice = n;
             var toggle = toggleHolder.Add(

@@ -68,7 +68,7 @@ public sealed class FriendsTab : Widget
             ))
         );
         emptyText.Active = friends.Count == 0;
-        var blocked = chat?.blockedPlayers ?? [];
+        var blocked = chat?.BlockedPlayers ?? [];
         blockedContainer.SetChildren(
             blocked.Select(id => new BlockedRow(id, blockedNames.GetValueOrDefault(id, ""), () => Unblock(id)))
         );
@@ -90,7 +90,7 @@ public sealed class FriendsTab : Widget
         List<string> ids =
         [
             .. Player.FriendsData.FriendList.Select(friend => friend.Id),
-            .. chat?.blockedPlayers ?? [],
+            .. chat?.BlockedPlayers ?? [],
         ];
         if (ids.Count == 0)
             return;

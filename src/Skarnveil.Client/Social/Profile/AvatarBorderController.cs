@@ -11,10 +11,10 @@ namespace Skarnveil.Client.Social.Profile;
 /// </summary>
 public sealed class AvatarBorderController : Component
 {
-    public bool autoInitialize { get; init; } = true;
+    public bool AutoInitialize { get; init; } = true;
 
     /// <summary>The border of the highest rarity, whose metal is gold.</summary>
-    public static CosmeticItemAvatarBorder? goldenAvatarBorder =>
+    public static CosmeticItemAvatarBorder? GoldenAvatarBorder =>
         CollectionManager
             .FullCosmeticCollection.OfType<CosmeticItemAvatarBorder>()
             .FirstOrDefault(border => border.CardRarity >= CardRarity.Legendary);
@@ -23,13 +23,13 @@ public sealed class AvatarBorderController : Component
 
     public void Initialize()
     {
-        if (goldenAvatarBorder is { IsUnlocked: true } golden)
+        if (GoldenAvatarBorder is { IsUnlocked: true } golden)
             borderImage.Texture = Avatars.Border(golden.CardRarity);
     }
 
     protected override void OnEnabled()
     {
-        if (autoInitialize)
+        if (AutoInitialize)
             Initialize();
     }
 }

@@ -42,8 +42,8 @@ public sealed class PlayerProfileUIController : Widget
         level.AddComponent(
             new TolvaneTooltipTrigger
             {
-                tooltipAnchor = AnchorPositions.TopCenter,
-                tooltipTemplate = () =>
+                TooltipAnchor = AnchorPositions.TopCenter,
+                TooltipTemplate = () =>
                     new TolvaneTooltipCollectorLevel(experience.Earned, experience.From, experience.To),
             }
         );

@@ -6,12 +6,12 @@ namespace Skarnveil.Client.Social.Profile;
 /// <summary>One warlord's victories, with those of each of its versions.</summary>
 public sealed class VictoryCounter
 {
-    public int totalVictories;
-    public Dictionary<string, int> victoriesById = [];
+    public int TotalVictories;
+    public Dictionary<string, int> VictoriesById = [];
 
     /// <summary>The version with the most victories; of equals, the first.</summary>
     public string? HighestCardId =>
-        victoriesById
+        VictoriesById
             .Aggregate(
                 (Id: (string?)null, Count: int.MinValue),
                 (best, entry) => entry.Value > best.Count ? (entry.Key, entry.Value) : best
@@ -35,8 +35,8 @@ public static class VictoryCounters
                 var counter = groups.TryGetValue(card.GetOriginalId(), out var found)
                     ? found
                     : groups[card.GetOriginalId()] = new();
-                counter.totalVictories += victories;
-                counter.victoriesById[id] = victories;
+                counter.TotalVictories += victories;
+                counter.VictoriesById[id] = victories;
             }
             return groups;
         }
@@ -55,10 +55,10 @@ public static class WarlordMastery
         var groups = info.GetVictoryCounters();
         if (groups.Count == 0)
             return null;
-        var best = groups.Values.Aggregate((best, group) => group.totalVictories >= best.totalVictories ? group : best);
-        var played = info.Logs.Find(match => match.OwnHeroName is { } id && best.victoriesById.ContainsKey(id));
-        return played?.OwnHeroName is { } shown ? (shown, best.totalVictories)
-            : best.HighestCardId is { } highest ? (highest, best.totalVictories)
+        var best = groups.Values.Aggregate((best, group) => group.TotalVictories >= best.TotalVictories ? group : best);
+        var played = info.Logs.Find(match => match.OwnHeroName is { } id && best.VictoriesById.ContainsKey(id));
+        return played?.OwnHeroName is { } shown ? (shown, best.TotalVictories)
+            : best.HighestCardId is { } highest ? (highest, best.TotalVictories)
             : null;
     }
 }

@@ -31,7 +31,7 @@ public sealed class RankedRankingWindow : GameWindow
         armiesTab = new(this, Tab("MainMenu/RankedWindow/FactionRank", kinds));
         alliancesTab = new(this, Tab("MainMenu/RankedWindow/TopAlliances", kinds))
         {
-            provider = new AllianceRankingDataProvider(),
+            Provider = new AllianceRankingDataProvider(),
         };
         draftTab = new(this, Tab("MainMenu/RankedWindow/DraftAlliances", kinds));
         listController = new(windows, new RankingServices(leaderboards, alliances, looks), tabRow);
@@ -61,31 +61,31 @@ public sealed class RankedRankingWindow : GameWindow
             provider as PlayerRankingDataProvider
             ?? (byDraft is { Draft: var draft } ? new PlayerRankingDataProvider(draft.EventPlayMode, draft) : null);
         byDraft ??= byPlayer?.Season is TimedDraftEvent shown ? new(shown) : DraftRankingDataProvider.OfCurrentDraft();
-        playersTab.provider = byPlayer;
-        armiesTab.provider = byPlayer is not null ? new FactionRankingDataProvider(byPlayer.PlayMode) : null;
-        draftTab.provider = byDraft;
+        playersTab.Provider = byPlayer;
+        armiesTab.Provider = byPlayer is not null ? new FactionRankingDataProvider(byPlayer.PlayMode) : null;
+        draftTab.Provider = byDraft;
         var alliances = byPlayer is not null && AlliancesManager.IsAlliancesEnabled;
-        playersTab.toggle.Active = armiesTab.toggle.Active = byPlayer is not null;
-        alliancesTab.toggle.Active = alliances;
-        draftTab.toggle.Active = alliances && byDraft is not null;
+        playersTab.Toggle.Active = armiesTab.Toggle.Active = byPlayer is not null;
+        alliancesTab.Toggle.Active = alliances;
+        draftTab.Toggle.Active = alliances && byDraft is not null;
         LeaderboardTab[] tabDefinitions =
             provider == byDraft
                 ? [draftTab, playersTab, armiesTab, alliancesTab]
                 : [playersTab, armiesTab, alliancesTab, draftTab];
-        tabRow.SetChildren(tabDefinitions.Select(tab => tab.toggle));
+        tabRow.SetChildren(tabDefinitions.Select(tab => tab.Toggle));
         // A board of no kind that the tabs offer is shown alone.
-        if (tabDefinitions.FirstOrDefault(tab => tab.toggle.Active) is not { } first)
+        if (tabDefinitions.FirstOrDefault(tab => tab.Toggle.Active) is not { } first)
         {
             listController.Initialize(provider);
             return;
         }
-        first.toggle.SetIsOnWithoutNotify(true);
+        first.Toggle.SetIsOnWithoutNotify(true);
         ToggleTab(first, true);
     }
 
     private void ToggleTab(LeaderboardTab tab, bool state)
     {
-        if (state && tab.provider is { } provider)
+        if (state && tab.Provider is { } provider)
             listController.Initialize(provider);
     }
 
@@ -95,13 +95,13 @@ public sealed class RankedRankingWindow : GameWindow
     /// </summary>
     private sealed class LeaderboardTab
     {
-        public readonly TolvaneToggle toggle;
-        public RankingListDataProvider? provider;
+        public readonly TolvaneToggle Toggle;
+        public RankingListDataProvider? Provider;
 
         public LeaderboardTab(RankedRankingWindow window, TolvaneToggle toggle)
         {
-            this.toggle = toggle;
-            toggle.allowClickWhenAlreadySelected = true;
+            this.Toggle = toggle;
+            toggle.AllowClickWhenAlreadySelected = true;
             toggle.ValueChanged += isOn => window.ToggleTab(this, isOn);
             toggle.Reselected += () => window.ToggleTab(this, true);
         }

@@ -43,11 +43,11 @@ public class TolvaneButton : Control
     /// <summary>None for a silent button.</summary>
     public string? ClickSound { get; set; } = Theme.ClickSound;
 
-    public bool colorTintGreyOnDisable { get; set; } = true;
+    public bool ColorTintGreyOnDisable { get; set; } = true;
 
-    public bool changeInteractableStateOfChildButtons { get; set; }
+    public bool ChangeInteractableStateOfChildButtons { get; set; }
 
-    public IReadOnlyList<Node> graphicsToAvoidSetMaterials { get; set; } = [];
+    public IReadOnlyList<Node> GraphicsToAvoidSetMaterials { get; set; } = [];
 
     /// <summary>The plate that it is drawn on; none for a bare button.</summary>
     public Plate? Plate => face.Plate;
@@ -70,14 +70,14 @@ public class TolvaneButton : Control
         if (looksInteractable == active)
             return;
         looksInteractable = active;
-        if (changeInteractableStateOfChildButtons)
+        if (ChangeInteractableStateOfChildButtons)
         {
             foreach (var button in this.FindAll<TolvaneButton>().Skip(1))
                 button.Interactable = active;
         }
-        if (!colorTintGreyOnDisable)
+        if (!ColorTintGreyOnDisable)
             return;
-        face.SetGrey(!active, graphicsToAvoidSetMaterials);
+        face.SetGrey(!active, GraphicsToAvoidSetMaterials);
         (active ? OnInteractable : OnNoInteractable)?.Invoke();
     }
 

@@ -16,7 +16,7 @@ public class TolvaneToggle : Toggle
         this.mark = mark ?? face.Add(Theme.Chosen.Backing()).With(plate => plate.SiblingIndex = content.SiblingIndex);
         this.mark.Alpha = 0;
         Label = content.FindAll<TolvaneText>().FirstOrDefault();
-        StateChanged += state => ToggleGreyscale(colorTintGreyOnDisable && state == ButtonState.Disabled);
+        StateChanged += state => ToggleGreyscale(ColorTintGreyOnDisable && state == ButtonState.Disabled);
     }
 
     /// <summary>Raised after each click that it accepts.</summary>
@@ -29,14 +29,14 @@ public class TolvaneToggle : Toggle
 
     public string? ClickSound { get; set; } = Theme.ClickSound;
 
-    public bool allowClickWhenAlreadySelected { get; set; }
+    public bool AllowClickWhenAlreadySelected { get; set; }
 
-    public bool colorTintGreyOnDisable { get; set; } = true;
+    public bool ColorTintGreyOnDisable { get; set; } = true;
 
-    public IReadOnlyList<Node> graphicsToAvoidSetMaterials { get; set; } = [];
+    public IReadOnlyList<Node> GraphicsToAvoidSetMaterials { get; set; } = [];
 
     /// <summary>Tints its content by its value, as for a filter that is dull while it is off.</summary>
-    public (Colour On, Colour Off)? colorTintOnValueChange
+    public (Colour On, Colour Off)? ColorTintOnValueChange
     {
         get;
         set
@@ -47,7 +47,7 @@ public class TolvaneToggle : Toggle
     }
 
     /// <summary>Swaps a picture by its value.</summary>
-    public (Sprite Image, Texture On, Texture Off)? changeSpriteOnValueChange
+    public (Sprite Image, Texture On, Texture Off)? ChangeSpriteOnValueChange
     {
         get;
         set
@@ -57,9 +57,9 @@ public class TolvaneToggle : Toggle
         }
     }
 
-    protected override bool AnswersToPointer => !IsOn || allowClickWhenAlreadySelected;
+    protected override bool AnswersToPointer => !IsOn || AllowClickWhenAlreadySelected;
 
-    public void ToggleGreyscale(bool enabled) => face.SetGrey(enabled, graphicsToAvoidSetMaterials);
+    public void ToggleGreyscale(bool enabled) => face.SetGrey(enabled, GraphicsToAvoidSetMaterials);
 
     protected override void OnClicked()
     {
@@ -84,9 +84,9 @@ public class TolvaneToggle : Toggle
 
     private void RefreshVisuals()
     {
-        if (colorTintOnValueChange is { } tints)
+        if (ColorTintOnValueChange is { } tints)
             content.Tint = IsOn ? tints.On : tints.Off;
-        if (changeSpriteOnValueChange is { } pictures)
+        if (ChangeSpriteOnValueChange is { } pictures)
             pictures.Image.Texture = IsOn ? pictures.On : pictures.Off;
     }
 }

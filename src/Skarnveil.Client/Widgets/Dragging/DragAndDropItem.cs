@@ -12,10 +12,10 @@ public sealed class DragAndDropItem(ScrollView scrollRect) : Component
     public event Action<Node>? OnEndDragEvent;
 
     /// <summary>How near to the top or the bottom of the list the pointer makes it scroll.</summary>
-    public float threshold { get; init; } = 50;
+    public float Threshold { get; init; } = 50;
 
     /// <summary>In lengths of the list a second.</summary>
-    public float speed { get; init; } = 10;
+    public float Speed { get; init; } = 10;
 
     private Box Item => (Box)Node;
 
@@ -48,7 +48,7 @@ public sealed class DragAndDropItem(ScrollView scrollRect) : Component
             return;
         }
         holder.Position = PointerInWorld - grip;
-        ScrollNearEdges(scrollRect, PointerInWorld, threshold, speed, Host.Clock.Delta);
+        ScrollNearEdges(scrollRect, PointerInWorld, Threshold, Speed, Host.Clock.Delta);
     }
 
     protected override void OnDestroyed() => ClearAway();

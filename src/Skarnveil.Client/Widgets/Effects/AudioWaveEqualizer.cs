@@ -27,13 +27,13 @@ public sealed class AudioWaveEqualizer : Widget
     }
 
     /// <summary>Gain on the summed low bands.</summary>
-    public float spectrumModifier { get; set; } = 10;
+    public float SpectrumModifier { get; set; } = 10;
 
     /// <summary>How fast the swing follows the sound, per second.</summary>
-    public float speedChange { get; set; } = 10;
+    public float SpeedChange { get; set; } = 10;
 
     /// <summary>From 0, at rest, to 1, the fullest swing.</summary>
-    public float targetMovement { get; private set; }
+    public float TargetMovement { get; private set; }
 
     /// <summary>Listens to a sound, and rests until it is switched on.</summary>
     public void Initialize(AudioSource? source) => (audioSource, isOn) = (source, false);
@@ -43,7 +43,7 @@ public sealed class AudioWaveEqualizer : Widget
     /// <summary>Moves the swing toward a loudness by the share of the gap that a frame of that length closes.</summary>
     public void Follow(float target, float frameTime)
     {
-        targetMovement += (target - targetMovement) * Math.Clamp(frameTime * speedChange, 0, 1);
+        TargetMovement += (target - TargetMovement) * Math.Clamp(frameTime * SpeedChange, 0, 1);
         Show();
     }
 
@@ -55,12 +55,12 @@ public sealed class AudioWaveEqualizer : Widget
         var low = 0f;
         for (var band = 0; band < LowBands; band++)
             low += spectrum[band];
-        Follow(Math.Clamp(low * spectrumModifier, 0, 1), Host.Clock.Delta);
+        Follow(Math.Clamp(low * SpectrumModifier, 0, 1), Host.Clock.Delta);
     }
 
     private void Show()
     {
         for (var i = 0; i < bars.Count; i++)
-            bars[i].Size = new(BarWidth, Size.Y * (0.12f + 0.88f * Shape[i] * targetMovement));
+            bars[i].Size = new(BarWidth, Size.Y * (0.12f + 0.88f * Shape[i] * TargetMovement));
     }
 }

@@ -11,18 +11,18 @@ public sealed class Shade : Widget
         this.Fill();
     }
 
-    public float onAlphaLevel { get; init; } = 0.7f;
+    public float OnAlphaLevel { get; init; } = 0.7f;
 
-    public float defaultTimeToSwitch { get; init; } = 0.3f;
+    public float DefaultTimeToSwitch { get; init; } = 0.3f;
 
     public void SwitchShade(bool switchOn, bool useAnim, float? timeToSwitch = null, float? targetAlpha = null)
     {
         this.KillTweens();
-        var alpha = targetAlpha ?? (switchOn ? onAlphaLevel : 0);
+        var alpha = targetAlpha ?? (switchOn ? OnAlphaLevel : 0);
         Active = useAnim || switchOn;
         if (useAnim)
             // It dims what the player is asked about, so a fast replay's time scale must not hurry it.
-            this.FadeTo(alpha, timeToSwitch ?? defaultTimeToSwitch).WithEase(Ease.OutCubic).InRealTime();
+            this.FadeTo(alpha, timeToSwitch ?? DefaultTimeToSwitch).WithEase(Ease.OutCubic).InRealTime();
         else
             Alpha = alpha;
     }

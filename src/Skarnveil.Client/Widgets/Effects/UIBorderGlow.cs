@@ -11,11 +11,11 @@ public sealed class UIBorderGlow : Widget
         this.On(shape.Halo).Fill();
     }
 
-    public float animTime { get; init; } = 1;
+    public float AnimTime { get; init; } = 1;
 
-    public float animDelay { get; init; }
+    public float AnimDelay { get; init; }
 
-    public bool playOnEnable { get; init; }
+    public bool PlayOnEnable { get; init; }
 
     /// <summary>From 0, unlit, to 1, the whole border.</summary>
     public float Revealed
@@ -28,14 +28,14 @@ public sealed class UIBorderGlow : Widget
     {
         Stop();
         Revealed = 0;
-        this.Animate(animTime, share => Revealed = share).WithEase(Ease.Linear).After(animDelay);
+        this.Animate(AnimTime, share => Revealed = share).WithEase(Ease.Linear).After(AnimDelay);
     }
 
     public void Stop() => this.KillTweens();
 
     protected override void OnEnabled()
     {
-        if (playOnEnable)
+        if (PlayOnEnable)
             Play();
     }
 }

@@ -5,9 +5,9 @@ public sealed class UICulling(Box rect, Box viewport) : Component
 {
     private bool? lastSeen;
 
-    public event Action<bool>? onVisibleChanged;
-    public event Action? onBecameVisible;
-    public event Action? onBecameInvisible;
+    public event Action<bool>? OnVisibleChanged;
+    public event Action? OnBecameVisible;
+    public event Action? OnBecameInvisible;
 
     protected override void LateUpdate()
     {
@@ -15,8 +15,8 @@ public sealed class UICulling(Box rect, Box viewport) : Component
         if (isSeen == lastSeen)
             return;
         lastSeen = isSeen;
-        onVisibleChanged?.Invoke(isSeen);
-        (isSeen ? onBecameVisible : onBecameInvisible)?.Invoke();
+        OnVisibleChanged?.Invoke(isSeen);
+        (isSeen ? OnBecameVisible : OnBecameInvisible)?.Invoke();
     }
 
     private static bool HasArea(Box box) => box is { IsAlive: true, Size: { X: > 0, Y: > 0 } };

@@ -7,14 +7,14 @@ namespace Skarnveil.Client.Widgets.Effects;
 public sealed class UIEffectPump(Node node) : UIEffectTogglerBase
 {
     /// <summary>How much larger the node stands at the height of the swell.</summary>
-    public float strength { get; init; } = 0.08f;
+    public float Strength { get; init; } = 0.08f;
 
     private Vector3? rest;
 
     public override void DoUpdate(float currentTime, float normalizedTime)
     {
         if (targetStateEnabled && rest is { } scale)
-            node.LocalScale = scale * (1 + strength * MathF.Sin(MathF.PI * normalizedTime));
+            node.LocalScale = scale * (1 + Strength * MathF.Sin(MathF.PI * normalizedTime));
     }
 
     public override void AnimationFinished()

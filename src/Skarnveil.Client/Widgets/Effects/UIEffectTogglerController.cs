@@ -80,13 +80,13 @@ public sealed class UIEffectCanvasGroupToggler(params List<Node> nodes) : UIEffe
 public abstract class UIEffectFadeToggler<T>(List<T> nodes) : UIEffectTogglerBase
     where T : Node
 {
-    public bool deactivateOnDisable { get; init; } = true;
+    public bool DeactivateOnDisable { get; init; } = true;
 
     public override void DoUpdate(float currentTime, float normalizedTime) =>
         nodes.ForEach(node => Fade(node, Towards(normalizedTime)));
 
     public override void AnimationFinished() =>
-        nodes.ForEach(node => node.Active = targetStateEnabled || !deactivateOnDisable);
+        nodes.ForEach(node => node.Active = targetStateEnabled || !DeactivateOnDisable);
 
     protected override void OnToggle(bool option) => nodes.ForEach(node => node.Active = true);
 
@@ -121,10 +121,10 @@ public sealed class UIEffectTogglerPlaySound(TimedSound? onSound, TimedSound? of
 
     public override void DoUpdate(float currentTime, float normalizedTime)
     {
-        if (played || (targetStateEnabled ? onSound : offSound) is not { } sound || currentTime < sound.time)
+        if (played || (targetStateEnabled ? onSound : offSound) is not { } sound || currentTime < sound.Time)
             return;
         played = true;
-        ControlFace.PlaySound(sound.id);
+        ControlFace.PlaySound(sound.Id);
     }
 
     public override void AnimationFinished() => played = false;
@@ -133,7 +133,7 @@ public sealed class UIEffectTogglerPlaySound(TimedSound? onSound, TimedSound? of
 }
 
 /// <summary>A sound that is due some seconds after a change began.</summary>
-public sealed record TimedSound(string id, float time = 0)
+public sealed record TimedSound(string Id, float Time = 0)
 {
     public static implicit operator TimedSound(string id) => new(id);
 }

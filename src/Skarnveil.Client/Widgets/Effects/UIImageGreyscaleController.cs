@@ -3,7 +3,7 @@ namespace Skarnveil.Client.Widgets.Effects;
 /// <summary>Greys some pictures, or with none named its whole node, as for a card that the player does not own.</summary>
 public sealed class UIImageGreyscaleController(params IReadOnlyList<Node> images) : Component
 {
-    public float currentGreyScaleValue
+    public float CurrentGreyScaleValue
     {
         get;
         private set
@@ -19,11 +19,11 @@ public sealed class UIImageGreyscaleController(params IReadOnlyList<Node> images
     {
         this.KillTweens();
         var end = option ? 1 : 0;
-        var seconds = Math.Abs(time * (end - currentGreyScaleValue));
+        var seconds = Math.Abs(time * (end - CurrentGreyScaleValue));
         if (seconds > 0)
-            this.TweenTo(() => currentGreyScaleValue, value => currentGreyScaleValue = value, end, seconds)
+            this.TweenTo(() => CurrentGreyScaleValue, value => CurrentGreyScaleValue = value, end, seconds)
                 .WithEase(Ease.Linear);
-        else if (currentGreyScaleValue != end)
-            currentGreyScaleValue = end;
+        else if (CurrentGreyScaleValue != end)
+            CurrentGreyScaleValue = end;
     }
 }

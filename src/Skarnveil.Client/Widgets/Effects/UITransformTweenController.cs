@@ -9,18 +9,18 @@ public sealed class UITransformTweenController(float animTime = 1) : Component
     private Tween? move;
     private Tween? resize;
 
-    public Vector2? targetPosition { get; init; }
+    public Vector2? TargetPosition { get; init; }
 
-    public Vector3? targetScale { get; init; }
+    public Vector3? TargetScale { get; init; }
 
-    public bool playOnEnable { get; init; }
+    public bool PlayOnEnable { get; init; }
 
     private (Vector2 Position, Vector3 Scale) Pose => (Node.LocalPosition.AsVector2(), Node.LocalScale);
 
     /// <summary>Where it stands now is where it comes back to.</summary>
     public void Initialize() => home = Pose;
 
-    public void DoDefaultAnim() => DoAnim(targetPosition, targetScale, animTime);
+    public void DoDefaultAnim() => DoAnim(TargetPosition, TargetScale, animTime);
 
     /// <summary>What is left out stays as it is.</summary>
     public void DoAnim(Vector2? position, Vector3? scale, float time)
@@ -43,7 +43,7 @@ public sealed class UITransformTweenController(float animTime = 1) : Component
 
     protected override void OnEnabled()
     {
-        if (playOnEnable)
+        if (PlayOnEnable)
             DoDefaultAnim();
     }
 }

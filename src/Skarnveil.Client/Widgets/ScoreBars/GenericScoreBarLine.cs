@@ -27,15 +27,15 @@ public sealed class GenericScoreBarLine : Widget
         if (milestone is null)
             return;
         shown = milestone;
-        score.Text = $"{milestone.score}";
-        IsOpen = milestone.state == GenericScoringMilestone.State.Collected;
+        score.Text = $"{milestone.Score}";
+        IsOpen = milestone.Status == GenericScoringMilestone.State.Collected;
         chest.Texture = Icons.Of(IsOpen ? "PackageVariant" : "PackageVariantClosed", 40);
-        readyToCollect.Active = milestone.state == GenericScoringMilestone.State.Unlocked;
+        readyToCollect.Active = milestone.Status == GenericScoringMilestone.State.Unlocked;
     }
 
     private void Preview()
     {
         if (shown is not null)
-            RewardService.Preview(shown.rewards);
+            RewardService.Preview(shown.Rewards);
     }
 }

@@ -4,9 +4,9 @@ namespace Skarnveil.Client.Widgets.ScoreBars;
 
 /// <summary>A milestone of a score, with its rewards and whether they are still locked, ready or taken.</summary>
 public sealed record GenericScoringMilestone(
-    GenericScoringMilestone.State state,
-    int score,
-    IReadOnlyList<RewardInfo> rewards
+    GenericScoringMilestone.State Status,
+    int Score,
+    IReadOnlyList<RewardInfo> Rewards
 )
 {
     public enum State

@@ -25,5 +25,5 @@ public sealed class MilestoneScoreBar : Widget
     }
 
     public static int[] GetScoringThresholds(IEnumerable<GenericScoringMilestone> milestones) =>
-        [.. milestones.Select(milestone => milestone.score)];
+        [.. milestones.Select(milestone => milestone.Score)];
 }

@@ -110,6 +110,6 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
         node is null
             ? null
             : node.Components.OfType<TolvaneTooltipTrigger>()
-                .FirstOrDefault(trigger => trigger is { IsRunning: true, registerEvents: true })
+                .FirstOrDefault(trigger => trigger is { IsRunning: true, RegisterEvents: true })
                 ?? TriggerOf(node.Parent);
 }

@@ -6,15 +6,15 @@ public sealed class TolvaneTooltipTrigger : Component
     private (string Text, bool Localize, string Title) content = ("", true, "");
 
     /// <summary>Makes the panel, where it is not the ordinary one.</summary>
-    public Func<TolvaneTooltipItem>? tooltipTemplate { get; init; }
+    public Func<TolvaneTooltipItem>? TooltipTemplate { get; init; }
 
-    public AnchorPositions tooltipAnchor { get; init; }
+    public AnchorPositions TooltipAnchor { get; init; }
 
-    public Vector3 offset { get; init; }
+    public Vector3 Offset { get; init; }
 
-    public bool preventPassingClickEventToParent { get; init; }
+    public bool PreventPassingClickEventToParent { get; init; }
 
-    public bool registerEvents { get; private set; } = true;
+    public bool RegisterEvents { get; private set; } = true;
 
     /// <summary>In the interface's space: the side of the node that faces the tooltip, so that the node stays in view.</summary>
     public Vector3 TargetPosition
@@ -22,7 +22,7 @@ public sealed class TolvaneTooltipTrigger : Component
         get
         {
             var area = (Node as Box)?.Bounds.Grown(Theme.SmallGap) ?? default;
-            var point = area.At(Vector2.One - TolvaneTooltipItem.GetPivotPosition(tooltipAnchor));
+            var point = area.At(Vector2.One - TolvaneTooltipItem.GetPivotPosition(TooltipAnchor));
             var pixel = Node.ViewingCamera.WorldToScreen(Node.ToWorld(new Vector3(point, 0)));
             return Host.InterfaceCamera.ScreenToWorld(pixel, 0) with { Z = 0 };
         }
@@ -32,7 +32,7 @@ public sealed class TolvaneTooltipTrigger : Component
 
     public void Toggle(bool option)
     {
-        registerEvents = option;
+        RegisterEvents = option;
         if (!option && Host.Scope.Find<TolvaneTooltipManager>()?.CurrentTooltip?.CurrentTrigger == this)
             Hide();
     }
@@ -43,28 +43,28 @@ public sealed class TolvaneTooltipTrigger : Component
             TolvaneTooltipManager.Translated(content.Text, content.Localize),
             TolvaneTooltipManager.Translated(content.Title, content.Localize)
         );
-        var data = new TolvaneTooltipData(TargetPosition, text, tooltipAnchor, title)
+        var data = new TolvaneTooltipData(TargetPosition, text, TooltipAnchor, title)
         {
-            Offset = offset,
+            Offset = Offset,
             Trigger = this,
         };
-        Manager()?.Show(data, Node, tooltipTemplate?.Invoke());
+        Manager()?.Show(data, Node, TooltipTemplate?.Invoke());
     }
 
     public void Hide() => Manager()?.Hide();
 
     protected override void OnCreated()
     {
-        if (preventPassingClickEventToParent)
+        if (PreventPassingClickEventToParent)
             Node.Pointer.Clicked += _ => { };
         Node.Selection.Selected += () =>
         {
-            if (registerEvents)
+            if (RegisterEvents)
                 Show();
         };
         Node.Selection.Deselected += () =>
         {
-            if (registerEvents)
+            if (RegisterEvents)
                 Hide();
         };
     }

@@ -120,7 +120,7 @@ public sealed class BasicCardUI : Box
     {
         foreach (var counter in (CardTextCountersController[])[CostCountersController, .. UnitCounters])
             counter
-                .AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
+                .AddComponent(new TolvaneTooltipTrigger { TooltipAnchor = AnchorPositions.BottomCenter })
                 .Setup($"Battle/Inspection/{counter.Name}", localize: true, $"MenuDeck/Stat/{counter.Name}");
     }
 

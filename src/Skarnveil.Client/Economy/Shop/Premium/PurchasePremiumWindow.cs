@@ -26,7 +26,7 @@ public sealed class PurchasePremiumWindow : GameWindow
     public PurchasePremiumWindow()
         : base(WindowType.Popup)
     {
-        closeOnESC = true;
+        CloseOnESC = true;
         MakeDismissible();
         ArmyInfo = new PuchasePremiumArmyInfo(this);
         Body = Panel(

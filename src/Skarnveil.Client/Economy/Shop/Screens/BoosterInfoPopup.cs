@@ -28,7 +28,7 @@ public sealed class BoosterInfoPopup : GameWindow
     public BoosterInfoPopup()
         : base(WindowType.Popup)
     {
-        closeOnESC = true;
+        CloseOnESC = true;
         MakeDismissible();
         PriceButton = new PriceDisplayButton();
         PriceButton.OnClick += TryPurchase;

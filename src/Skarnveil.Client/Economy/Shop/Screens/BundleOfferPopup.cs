@@ -21,7 +21,7 @@ public sealed class BundleOfferPopup : GameWindow
     public BundleOfferPopup()
         : base(WindowType.Popup)
     {
-        closeOnESC = true;
+        CloseOnESC = true;
         MakeDismissible();
         PriceButton = new PriceDisplayButton();
         PriceButton.OnClick += Buy;

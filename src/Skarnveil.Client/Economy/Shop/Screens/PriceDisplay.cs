@@ -51,7 +51,7 @@ public sealed class PriceDisplayButton : Widget
         Price = new PriceDisplay((look ?? ButtonLook.Primary).Text);
         Button = Add(Kit.Button(Price, null, look ?? ButtonLook.Primary).Fill());
         // A grey button says that the price is out of reach; grey gold and grey crystals would look alike.
-        Button.graphicsToAvoidSetMaterials = [Price.IconHolder];
+        Button.GraphicsToAvoidSetMaterials = [Price.IconHolder];
         this.AtLeast(190, Theme.ControlHeight);
     }
 

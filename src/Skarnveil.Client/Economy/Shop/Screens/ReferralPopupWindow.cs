@@ -21,7 +21,7 @@ public sealed class ReferralPopupWindow : GameWindow
     public ReferralPopupWindow()
         : base(WindowType.Popup)
     {
-        closeOnESC = true;
+        CloseOnESC = true;
         MakeDismissible();
         ReferredPlayerInput = TextInput("MenuShop/referral/Hint", _ => OnSetReferrer());
         ReferredPlayerInput.TextChanged += _ => errorMessage.Text = "";

@@ -27,7 +27,7 @@ public class ShopTab : WindowTabBase, ILiveOpsTab
     public ShopTab()
     {
         this.Fill();
-        timer = timerText.AddComponent(new TimerDisplay(timerText) { extraText = "MenuShop/TimeLeft" });
+        timer = timerText.AddComponent(new TimerDisplay(timerText) { ExtraText = "MenuShop/TimeLeft" });
         MountPoint = new GridLayout(EntrySize) { Spacing = new(Theme.LargeGap, Theme.LargeGap) };
         Header = Panel(
             Theme.Panel with

@@ -50,7 +50,7 @@ public sealed class ShopWindow : GameWindowWithTabs
                 offset: new(-48, 28)
             )
         );
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     public const string TestStoreMarkTerm = "MenuShop/TestStoreMark";
@@ -92,7 +92,7 @@ public sealed class ShopWindow : GameWindowWithTabs
 
     protected override WindowTabBase? GetStartingTab()
     {
-        if (WindowOptions is GameWindowWithTabsOptions { startingTabType: { } type })
+        if (WindowOptions is GameWindowWithTabsOptions { StartingTabType: { } type })
             return GetTab(type) ?? Tabs.FirstOrDefault();
         var tabs = StoreTabs.ToList();
         return ShopScreenRules.StartingTab(tabs, tab => tab.NotificationCounter?.CurrentCount ?? 0, tab => tab.Store)

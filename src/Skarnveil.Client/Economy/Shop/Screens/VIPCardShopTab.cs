@@ -26,7 +26,7 @@ public sealed class VIPCardShopTab : CardShopTab
 
     public VIPCardShopTab()
     {
-        VipTimer = vipTimerText.AddComponent(new TimerDisplay(vipTimerText) { extraText = "MenuShop/Warden/Held" });
+        VipTimer = vipTimerText.AddComponent(new TimerDisplay(vipTimerText) { ExtraText = "MenuShop/Warden/Held" });
         VipTimer.OnRunOutOfTime += Recheck;
         PlayerIsVIPObject = Row(vipTimerText).Along(Align.Centre);
         PlayerIsNotVIPObject = Row(Label("MenuShop/Warden/NotHeld")).Along(Align.Centre);

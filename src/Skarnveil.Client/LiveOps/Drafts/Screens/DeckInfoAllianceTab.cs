@@ -7,18 +7,18 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 public sealed class DeckInfoAllianceTab : Widget
 {
     public DeckInfoAllianceTab() =>
-        Add(Column(progressBar, alliancesScorePanel.High(150)).Spaced(Theme.LargeGap).Padded(0, Theme.Gap).Fill());
+        Add(Column(ProgressBar, AlliancesScorePanel.High(150)).Spaced(Theme.LargeGap).Padded(0, Theme.Gap).Fill());
 
-    public ArmyProgressBar progressBar { get; } = new(230);
+    public ArmyProgressBar ProgressBar { get; } = new(230);
 
-    public AlliancesEventScorePanel alliancesScorePanel { get; } = new();
+    public AlliancesEventScorePanel AlliancesScorePanel { get; } = new();
 
     /// <summary>Nothing for a draft that is not timed, whose panel has no such tab.</summary>
     public void Initialize(IDraftEvent rawDraft)
     {
         if (rawDraft.GetBaseData() is not TimedDraftData data)
             return;
-        progressBar.Initialize(data);
-        alliancesScorePanel.Initialize(data);
+        ProgressBar.Initialize(data);
+        AlliancesScorePanel.Initialize(data);
     }
 }

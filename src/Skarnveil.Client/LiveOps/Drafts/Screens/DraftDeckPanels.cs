@@ -18,14 +18,14 @@ public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
 
     public DraftModeDeckInfoEnergyBalancePanel()
     {
-        viewCardListButton = Button("Demo/DraftMode/ViewCards", icon: "FormatListBulleted");
+        ViewCardListButton = Button("Demo/DraftMode/ViewCards", icon: "FormatListBulleted");
         Add(
             Column(
                     cardCounter,
                     energyDeckCostDrawer,
                     Row(warlordCardUI.Sized(190, 276), cardBack.Sized(150, 218)).Spaced(Theme.Gap).Along(Align.Centre),
                     Spacer(),
-                    viewCardListButton
+                    ViewCardListButton
                 )
                 .Spaced(Theme.Gap)
                 .Along(Align.Centre)
@@ -33,7 +33,7 @@ public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
         );
     }
 
-    public TolvaneButton viewCardListButton { get; }
+    public TolvaneButton ViewCardListButton { get; }
 
     public void ToggleCardCounter(bool option) => cardCounter.Active = option;
 

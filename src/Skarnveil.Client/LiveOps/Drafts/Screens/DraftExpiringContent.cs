@@ -35,7 +35,7 @@ public sealed class DraftExpiringContent : Widget
 
     public DraftExpiringContent()
     {
-        collectButton = PrimaryButton("Demo/DraftMode/Collect", () => onCollect?.Invoke())
+        CollectButton = PrimaryButton("Demo/DraftMode/Collect", () => onCollect?.Invoke())
             .AtLeast(300, 76)
             .Named(CollectButtonName);
         leaderboardButton = IconButton("Podium", () => (draft as TimedDraftEvent)?.OpenRanking())
@@ -53,7 +53,7 @@ public sealed class DraftExpiringContent : Widget
                         victoryCounterText,
                         allianceDataHolder,
                         Stack(crate.Fill(), text10X.At(Anchors.BottomRight)).Sized(220),
-                        collectButton
+                        CollectButton
                     )
                     .Spaced(Theme.Gap)
                     .Across(Align.Centre)
@@ -63,7 +63,7 @@ public sealed class DraftExpiringContent : Widget
         WhenDestroyed(() => HoldInput(false));
     }
 
-    public TolvaneButton collectButton { get; }
+    public TolvaneButton CollectButton { get; }
 
     public void Initialize(GameWindow popup, IDraftEvent expiring)
     {

@@ -27,17 +27,17 @@ public sealed class DraftModeDeckInfoPanel : Widget
 
     public DraftModeDeckInfoPanel()
     {
-        energyInfoToggle = Tab("Demo/DraftMode/EnergyTab", group, () => Show(energyBalancePanel));
-        cardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(cardListPanel)).Named(CardsTabName);
-        allianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(allianceInfoPanel)).Named(AllianceTabName);
-        energyBalancePanel.viewCardListButton.Click += () => cardListToggle.IsOn = true;
+        EnergyInfoToggle = Tab("Demo/DraftMode/EnergyTab", group, () => Show(EnergyBalancePanel));
+        CardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(CardListPanel)).Named(CardsTabName);
+        AllianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(AllianceInfoPanel)).Named(AllianceTabName);
+        EnergyBalancePanel.ViewCardListButton.Click += () => CardListToggle.IsOn = true;
         Add(
             Panel(
                     Theme.Window,
                     Column(
-                            Row(SharingTheWidth(energyInfoToggle, cardListToggle, allianceToggle))
+                            Row(SharingTheWidth(EnergyInfoToggle, CardListToggle, AllianceToggle))
                                 .Spaced(Theme.SmallGap),
-                            Stack(energyBalancePanel.Fill(), cardListPanel.Fill(), allianceInfoPanel.Fill()).Flexible()
+                            Stack(EnergyBalancePanel.Fill(), CardListPanel.Fill(), AllianceInfoPanel.Fill()).Flexible()
                         )
                         .Spaced(Theme.Gap)
                         .Padded(20)
@@ -58,38 +58,38 @@ public sealed class DraftModeDeckInfoPanel : Widget
             .Then(() => shineEffect.Active = false);
     }
 
-    public TolvaneToggle energyInfoToggle { get; }
+    public TolvaneToggle EnergyInfoToggle { get; }
 
-    public TolvaneToggle cardListToggle { get; }
+    public TolvaneToggle CardListToggle { get; }
 
-    public TolvaneToggle allianceToggle { get; }
+    public TolvaneToggle AllianceToggle { get; }
 
-    public DraftModeDeckInfoEnergyBalancePanel energyBalancePanel { get; } = new();
+    public DraftModeDeckInfoEnergyBalancePanel EnergyBalancePanel { get; } = new();
 
-    public DrafModeDeckInfoCardListPanel cardListPanel { get; } = new();
+    public DrafModeDeckInfoCardListPanel CardListPanel { get; } = new();
 
-    public DeckInfoAllianceTab allianceInfoPanel { get; } = new();
+    public DeckInfoAllianceTab AllianceInfoPanel { get; } = new();
 
     private IDraftEvent? Draft { get; set; }
 
     public void Initialize(IDraftEvent draft, bool showCardCounter)
     {
         Draft = draft;
-        energyBalancePanel.ToggleCardCounter(showCardCounter);
-        allianceToggle.Active = draft is TimedDraftEvent && AlliancesManager.IsAlliancesEnabled;
+        EnergyBalancePanel.ToggleCardCounter(showCardCounter);
+        AllianceToggle.Active = draft is TimedDraftEvent && AlliancesManager.IsAlliancesEnabled;
         UpdateData();
-        energyInfoToggle.SetIsOnWithoutNotify(false);
-        energyInfoToggle.IsOn = true;
-        Show(energyBalancePanel);
+        EnergyInfoToggle.SetIsOnWithoutNotify(false);
+        EnergyInfoToggle.IsOn = true;
+        Show(EnergyBalancePanel);
     }
 
     public void UpdateData()
     {
         var deck = Draft?.GetEventDeck();
-        energyBalancePanel.Initialize(deck);
-        cardListPanel.Initialize(deck);
+        EnergyBalancePanel.Initialize(deck);
+        CardListPanel.Initialize(deck);
         if (Draft is { } draft)
-            allianceInfoPanel.Initialize(draft);
+            AllianceInfoPanel.Initialize(draft);
     }
 
     /// <summary>The panel is narrower than three tabs at a tab's usual least width, so they share what it has.</summary>
@@ -98,8 +98,8 @@ public sealed class DraftModeDeckInfoPanel : Widget
 
     private void Show(Widget panel)
     {
-        energyBalancePanel.Active = panel == energyBalancePanel;
-        cardListPanel.Active = panel == cardListPanel;
-        allianceInfoPanel.Active = panel == allianceInfoPanel;
+        EnergyBalancePanel.Active = panel == EnergyBalancePanel;
+        CardListPanel.Active = panel == CardListPanel;
+        AllianceInfoPanel.Active = panel == AllianceInfoPanel;
     }
 }

@@ -7,9 +7,9 @@ namespace Skarnveil.Client.LiveOps.Drafts.Screens;
 public sealed class DraftModeExpirePopup : LiveOpsEventWindow<IDraftEvent>
 {
     public DraftModeExpirePopup()
-        : base(WindowType.Popup) => Body = mainContent.Wide(760);
+        : base(WindowType.Popup) => Body = MainContent.Wide(760);
 
-    public DraftExpiringContent mainContent { get; } = new();
+    public DraftExpiringContent MainContent { get; } = new();
 
     public override void Open()
     {
@@ -20,6 +20,6 @@ public sealed class DraftModeExpirePopup : LiveOpsEventWindow<IDraftEvent>
     public void Initialize()
     {
         if (LiveOp is { } draft)
-            mainContent.Initialize(this, draft);
+            MainContent.Initialize(this, draft);
     }
 }

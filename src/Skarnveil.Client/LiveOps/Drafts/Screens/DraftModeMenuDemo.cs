@@ -35,12 +35,12 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
         unlockButton = Button("Developer/Draft/Unlock", Unlock_EditorOnly, "LockOpen").Named(UnlockButtonName);
         header.Add(unlockButton);
         header.Add(new ResourcesBarController(GameCurrency.darkShards, GameCurrency.gold).Named("DraftResources"));
-        draftDeckInfoPanel = new DraftModeDeckInfoPanel().Named("DraftDeckPanel");
+        DraftDeckInfoPanel = new DraftModeDeckInfoPanel().Named("DraftDeckPanel");
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.42f, 0.4f, 0.5f) }.Fill());
         Add(Stack().On(Theme.Well with { Cut = 0, Shadow = 0, Opacity = 0.55f }).Fill());
         Body = Column(
                 header.High(84),
-                Row(TabHolder.Flexible(), draftDeckInfoPanel.Wide(470))
+                Row(TabHolder.Flexible(), DraftDeckInfoPanel.Wide(470))
                     .Spaced(Theme.Gap)
                     .Across(Align.Stretch)
                     .Flexible()
@@ -60,12 +60,12 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
         )
             CreateTab(tab.GetType().Name, null, tab);
         TabButtons.Active = false;
-        draftDeckInfoPanel.Active = false;
-        closeOnESC = true;
+        DraftDeckInfoPanel.Active = false;
+        CloseOnESC = true;
     }
 
     /// <summary>The run's deck, beside the run's tab.</summary>
-    public DraftModeDeckInfoPanel draftDeckInfoPanel { get; }
+    public DraftModeDeckInfoPanel DraftDeckInfoPanel { get; }
 
     public override void Open()
     {
@@ -103,9 +103,9 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
 
     public void ToggleDeckInfo(bool option)
     {
-        draftDeckInfoPanel.Active = option;
+        DraftDeckInfoPanel.Active = option;
         if (option && LiveOp is { } draft)
-            draftDeckInfoPanel.Initialize(draft, showCardCounter: false);
+            DraftDeckInfoPanel.Initialize(draft, showCardCounter: false);
     }
 
     /// <summary>The run deck's warlord, else the one chosen; none before a warlord is chosen.</summary>

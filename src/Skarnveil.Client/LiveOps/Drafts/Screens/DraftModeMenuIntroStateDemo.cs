@@ -25,7 +25,7 @@ public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDem
     {
         this.Fill();
         loreText.SetTerm("Demo/DraftMode/Lore");
-        playButton = PrimaryButton("Demo/DraftMode/Play", PlayButtonOnClick, "Sword")
+        PlayButton = PrimaryButton("Demo/DraftMode/Play", PlayButtonOnClick, "Sword")
             .AtLeast(320, 84)
             .Named(PlayButtonName);
         Add(
@@ -37,7 +37,7 @@ public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDem
                             loreText.Wide(900),
                             Spacer(),
                             cantPlayText,
-                            playButton
+                            PlayButton
                         )
                         .Spaced(Theme.Gap)
                         .Across(Align.Centre)
@@ -47,7 +47,7 @@ public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDem
         );
     }
 
-    public TolvaneButton playButton { get; }
+    public TolvaneButton PlayButton { get; }
 
     protected override void OnOpen()
     {
@@ -65,7 +65,7 @@ public sealed class DraftModeMenuIntroStateDemo : WindowTabBase<DraftModeMenuDem
         if (state is not (States.Open or States.Closed))
             return;
         cantPlayText.Active = state == States.Closed;
-        playButton.Interactable = state == States.Open;
+        PlayButton.Interactable = state == States.Open;
     }
 
     public void PlayButtonOnClick() => Window?.GoToState(DraftModeState.PayScreen);

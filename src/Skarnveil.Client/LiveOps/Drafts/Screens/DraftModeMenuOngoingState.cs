@@ -17,21 +17,21 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
     public DraftModeMenuOngoingState()
     {
         this.Fill();
-        playButton = PrimaryButton("Demo/DraftMode/Play", PlayButtonOnClick, "Sword")
+        PlayButton = PrimaryButton("Demo/DraftMode/Play", PlayButtonOnClick, "Sword")
             .AtLeast(320, 84)
             .Named(PlayButtonName);
-        resetButton = Button(restButtonText, ResignButtonClick, ButtonLook.Danger)
+        ResetButton = Button(restButtonText, ResignButtonClick, ButtonLook.Danger)
             .AtLeast(260, 84)
             .Named(ResignButtonName);
-        rewardPanel.OnCollected += _ => Window?.CloseButtonOnClick();
+        RewardPanel.OnCollected += _ => Window?.CloseButtonOnClick();
         Add(
             Panel(
                     Theme.Window,
                     Column(
                             timeRemanning,
-                            mainContent.Flexible(),
-                            rewardPanel.High(320),
-                            Row(resetButton, playButton).Spaced(Theme.LargeGap).Along(Align.Centre)
+                            MainContent.Flexible(),
+                            RewardPanel.High(320),
+                            Row(ResetButton, PlayButton).Spaced(Theme.LargeGap).Along(Align.Centre)
                         )
                         .Spaced(Theme.Gap)
                         .Along(Align.Centre)
@@ -41,13 +41,13 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
         );
     }
 
-    public DraftRunDisplay mainContent { get; } = new();
+    public DraftRunDisplay MainContent { get; } = new();
 
-    public DraftRewardPanel rewardPanel { get; } = new();
+    public DraftRewardPanel RewardPanel { get; } = new();
 
-    public TolvaneButton playButton { get; }
+    public TolvaneButton PlayButton { get; }
 
-    public TolvaneButton resetButton { get; }
+    public TolvaneButton ResetButton { get; }
 
     private IDraftEvent? Draft => Window?.LiveOp;
 
@@ -55,14 +55,14 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
     {
         if (Draft is not { } draft)
             return;
-        mainContent.Initialize(draft, Window?.GetMenuWarlordImage());
+        MainContent.Initialize(draft, Window?.GetMenuWarlordImage());
         var isFinished = draft.DraftState == DraftModeState.Finished;
-        (playButton.Active, resetButton.Active, rewardPanel.Active) = (!isFinished, !isFinished, isFinished);
+        (PlayButton.Active, ResetButton.Active, RewardPanel.Active) = (!isFinished, !isFinished, isFinished);
         if (isFinished)
         {
             timeRemanning.Active = false;
             timeRemanning.Stop();
-            rewardPanel.Initialize(draft);
+            RewardPanel.Initialize(draft);
             Window?.ToggleDeckInfo(false);
             return;
         }

@@ -39,13 +39,13 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
     public DraftModeMenuPayStateDemo()
     {
         this.Fill();
-        freeButton = PrimaryButton("Demo/DraftMode/FreeButton", FreeButtonOnClick)
+        FreeButton = PrimaryButton("Demo/DraftMode/FreeButton", FreeButtonOnClick)
             .AtLeast(300, 84)
             .Named(FreeButtonName);
         premium = PriceButton("Demo/DraftMode/PremiumButton", PremiumButtonOnClick, PremiumButtonName);
         premiumTen = PriceButton("Demo/DraftMode/PremiumTenButton", PremiumTenButtonOnClick, PremiumTenButtonName);
         var entrances = Row(
-                Column(freeButton, freeTimeText).Spaced(Theme.SmallGap).Across(Align.Centre),
+                Column(FreeButton, freeTimeText).Spaced(Theme.SmallGap).Across(Align.Centre),
                 premium.Button,
                 premiumTen.Button
             )
@@ -71,7 +71,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         );
     }
 
-    public TolvaneButton freeButton { get; }
+    public TolvaneButton FreeButton { get; }
 
     private IDraftEvent? Draft => Window?.LiveOp;
 
@@ -142,7 +142,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         if (Draft is not { } draft)
             return;
         enableFreeEntranceTimeChecks = false;
-        freeButton.Interactable = false;
+        FreeButton.Interactable = false;
         var data = draft.GetBaseData();
         SetPrice(premium, data.PremiumPrice, allowed: false);
         SetPrice(premiumTen, data.Premium10Price, allowed: false);
@@ -159,7 +159,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
     private void FollowFreeWait(IDraftEvent draft)
     {
         var isOpen = draft.MayEnterFree;
-        freeButton.Interactable = isOpen;
+        FreeButton.Interactable = isOpen;
         freeTimeText.Active = !isOpen;
         if (isOpen)
             return;

@@ -27,13 +27,13 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
                 .Sized(EventPictures.TileSize.X * 0.6f, EventPictures.TileSize.Y * 0.6f)
                 .At(Anchors.BottomRight, new Insets(0, 0, 60, 48))
         );
-        eventUISpecialImageController = AddComponent(
-            new EventImageSelectorController { images = [new(armyImage, EventAssetReferenceType.ArmyImage)] }
+        EventUISpecialImageController = AddComponent(
+            new EventImageSelectorController { Images = [new(armyImage, EventAssetReferenceType.ArmyImage)] }
         );
     }
 
     /// <summary>The week's own pictures, each where the entrance shows its kind.</summary>
-    public EventImageSelectorController eventUISpecialImageController { get; }
+    public EventImageSelectorController EventUISpecialImageController { get; }
 
     public AlliancesEventScorePanel AllianceScore { get; } = new();
 
@@ -48,6 +48,6 @@ public sealed class DraftModeMenuPayStateTimed : DraftModeMenuPayStateDemo
         base.OnOpen();
         armySlider.Initialize(data);
         AllianceScore.Initialize(data);
-        eventUISpecialImageController.Initialize(data.DrawData.EventAssets);
+        EventUISpecialImageController.Initialize(data.DrawData.EventAssets);
     }
 }

@@ -34,20 +34,20 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     public DraftModeSelectPacksStateDemo()
     {
         this.Fill();
-        reRollButton = new PriceDisplayButton(ButtonLook.Secondary).Named(ReRollButtonName);
-        reRollButton.OnClick += ReRollClicked;
+        ReRollButton = new PriceDisplayButton(ButtonLook.Secondary).Named(ReRollButtonName);
+        ReRollButton.OnClick += ReRollClicked;
         var top = Row(
                 warlordImage.Sized(84),
                 Caption("Demo/DraftMode/Round"),
                 stageText,
                 Spacer(),
                 Caption("Demo/DraftMode/ReRoll"),
-                reRollButton
+                ReRollButton
             )
             .Spaced(Theme.Gap)
             .Along(Align.Centre);
         Add(
-            Row(Column(top.High(84), packsUIContainer.Flexible()).Spaced(Theme.Gap).Flexible(), deckInfoPanel.Wide(470))
+            Row(Column(top.High(84), packsUIContainer.Flexible()).Spaced(Theme.Gap).Flexible(), DeckInfoPanel.Wide(470))
                 .Spaced(Theme.Gap)
                 .Across(Align.Stretch)
                 .Fill()
@@ -55,10 +55,10 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         Add(prebuiltPackAnimAnchor);
     }
 
-    public PriceDisplayButton reRollButton { get; }
+    public PriceDisplayButton ReRollButton { get; }
 
     /// <summary>This tab's own deck panel, which counts the cards as they come.</summary>
-    public DraftModeDeckInfoPanel deckInfoPanel { get; } = new();
+    public DraftModeDeckInfoPanel DeckInfoPanel { get; } = new();
 
     public IReadOnlyList<PrebuiltPackUI> Packs => currentPrebuildPacksUI;
 
@@ -72,7 +72,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         Window?.ToggleDeckInfo(false);
         if (Draft is not { } draft)
             return;
-        deckInfoPanel.Initialize(draft, showCardCounter: true);
+        DeckInfoPanel.Initialize(draft, showCardCounter: true);
         var count = draft.GetBaseData().PacksPerDraft;
         if (currentPrebuildPacksUI.Count != count)
         {
@@ -83,7 +83,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
             currentPrebuildPacksUI.AddRange(packsUIContainer.Children.OfType<PrebuiltPackUI>());
         }
         currentSelectedPack = null;
-        deckInfoPanel.UpdateData();
+        DeckInfoPanel.UpdateData();
         ShowPacks();
         var image = Window?.GetMenuWarlordImage();
         warlordImage.Active = image is not null;
@@ -121,13 +121,13 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         );
     }
 
-    public void RefreshReRollPrice() => reRollButton.Setup(Draft?.NextReRollCost, disableIfNotEnoughCurrency: true);
+    public void RefreshReRollPrice() => ReRollButton.Setup(Draft?.NextReRollCost, disableIfNotEnoughCurrency: true);
 
     public void ReRollClicked()
     {
         if (Draft is not { } draft || currentSelectedPack is not null)
             return;
-        reRollButton.Interactable = false;
+        ReRollButton.Interactable = false;
         draft.ReRollPack(
             () =>
             {
@@ -151,11 +151,11 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
             return;
         currentSelectedPack = view;
         (serverConfirmedPack, selectPackAnimFinish) = (false, false);
-        reRollButton.Interactable = false;
+        ReRollButton.Interactable = false;
         draft.PickPack(pack, OnPackConfirmed, OnPackFailed);
         foreach (var other in currentPrebuildPacksUI.Where(other => other != view && other.Active))
             other.CloseAnim();
-        var target = new Vector3(deckInfoPanel.GetWorldRect().Centre, 0);
+        var target = new Vector3(DeckInfoPanel.GetWorldRect().Centre, 0);
         pickingSequence = view.SelectAnim(target, prebuiltPackAnimAnchor)
             .Then(() =>
             {
@@ -197,9 +197,9 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         if (!serverConfirmedPack || !selectPackAnimFinish || Draft is not { } draft)
             return;
         currentSelectedPack = null;
-        deckInfoPanel.UpdateData();
-        deckInfoPanel.PunchScale(new(0.05f), 0.4f, 5);
-        deckInfoPanel.Shine();
+        DeckInfoPanel.UpdateData();
+        DeckInfoPanel.PunchScale(new(0.05f), 0.4f, 5);
+        DeckInfoPanel.Shine();
         if (draft.DraftState == DraftModeState.SelectPack)
         {
             ShowPacks();

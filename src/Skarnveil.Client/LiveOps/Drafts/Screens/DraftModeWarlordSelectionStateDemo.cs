@@ -18,7 +18,7 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
     public DraftModeWarlordSelectionStateDemo()
     {
         this.Fill();
-        continueButton = PrimaryButton("Demo/DraftMode/Continue", ContinueButtonOnClick)
+        ContinueButton = PrimaryButton("Demo/DraftMode/Continue", ContinueButtonOnClick)
             .AtLeast(300, 76)
             .Named(ContinueButtonName);
         DEBUG_RerollWarlordButton = Button(
@@ -31,8 +31,8 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
             Column(
                     Heading.Centred(),
                     ArmyImages,
-                    uiCardSelector.Flexible(),
-                    Row(continueButton, DEBUG_RerollWarlordButton).Spaced(Theme.Gap).Along(Align.Centre)
+                    UiCardSelector.Flexible(),
+                    Row(ContinueButton, DEBUG_RerollWarlordButton).Spaced(Theme.Gap).Along(Align.Centre)
                 )
                 .Spaced(Theme.Gap)
                 .Across(Align.Centre)
@@ -42,14 +42,14 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
         Heading.SetTerm("Demo/DraftMode/ChooseWarlord");
     }
 
-    public TolvaneButton continueButton { get; }
+    public TolvaneButton ContinueButton { get; }
 
     /// <summary>Only for a developer's account: deals the run a new offer of warlords.</summary>
     public TolvaneButton DEBUG_RerollWarlordButton { get; }
 
-    public UICardSelector uiCardSelector { get; } = new();
+    public UICardSelector UiCardSelector { get; } = new();
 
-    public RawCardScript? selectedWarlord { get; private set; }
+    public RawCardScript? SelectedWarlord { get; private set; }
 
     protected TolvaneText Heading { get; } = Literal(style: Theme.TitleText with { Colour = Theme.Gold });
 
@@ -80,27 +80,27 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
 
     protected void Fill(IReadOnlyList<RawCardScript?> cards)
     {
-        selectedWarlord = null;
-        uiCardSelector.Initialize(cards, SelectWarlord);
+        SelectedWarlord = null;
+        UiCardSelector.Initialize(cards, SelectWarlord);
         ToggleContinueButton(false);
     }
 
     public void SelectWarlord(RawCardScript card)
     {
-        selectedWarlord = card;
+        SelectedWarlord = card;
         ToggleContinueButton(true);
     }
 
-    public void ToggleContinueButton(bool option) => continueButton.Interactable = option;
+    public void ToggleContinueButton(bool option) => ContinueButton.Interactable = option;
 
     public void ContinueButtonOnClick()
     {
-        if (Draft is not { } draft || selectedWarlord is not { } warlord)
+        if (Draft is not { } draft || SelectedWarlord is not { } warlord)
             return;
         (warlordServerUpdatedCorrectly, warlordExitAnimatedCompleted) = (false, false);
         ToggleContinueButton(false);
         draft.PickWarlord(warlord, OnWarlordPicked, OnWarlordFailed);
-        uiCardSelector.AnimateCardsOut(() =>
+        UiCardSelector.AnimateCardsOut(() =>
         {
             warlordExitAnimatedCompleted = true;
             CheckWarlordSelectionFinished();
@@ -118,14 +118,14 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
     {
         if (!IsAlive)
             return;
-        ToggleContinueButton(selectedWarlord is not null);
+        ToggleContinueButton(SelectedWarlord is not null);
         WindowsManager.Instance.ShowPopUp(
             "Demo/DraftMode/WarlordFailed",
             localizeTexts: true,
             closeOnEsc: true,
             "MainMenu/General/OK"
         );
-        uiCardSelector.AnimateCardsIn();
+        UiCardSelector.AnimateCardsIn();
     }
 
     public void CheckWarlordSelectionFinished()

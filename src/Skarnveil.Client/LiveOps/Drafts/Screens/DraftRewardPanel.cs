@@ -12,9 +12,9 @@ public sealed class DraftRewardPanel : Widget
 
     public DraftRewardPanel()
     {
-        collectButton = PrimaryButton("Demo/DraftMode/Collect", Collect).AtLeast(300, 76).Named(CollectButtonName);
+        CollectButton = PrimaryButton("Demo/DraftMode/Collect", Collect).AtLeast(300, 76).Named(CollectButtonName);
         Add(
-            Column(crateImage.Sized(220), collectButton)
+            Column(crateImage.Sized(220), CollectButton)
                 .Spaced(Theme.Gap)
                 .Along(Align.Centre)
                 .Across(Align.Centre)
@@ -24,12 +24,12 @@ public sealed class DraftRewardPanel : Widget
 
     public event Action<IReadOnlyList<RewardInfo>> OnCollected = _ => { };
 
-    public TolvaneButton collectButton { get; }
+    public TolvaneButton CollectButton { get; }
 
     public void Initialize(IDraftEvent draft)
     {
         this.draft = draft;
-        collectButton.Interactable = !draft.GetBaseSave().RewardsCollected;
+        CollectButton.Interactable = !draft.GetBaseSave().RewardsCollected;
         SetCrateImage(draft.GetBaseSave().NumberOfMatchesWon);
     }
 
@@ -45,7 +45,7 @@ public sealed class DraftRewardPanel : Widget
     {
         if (draft is null)
             return;
-        collectButton.Interactable = false;
+        CollectButton.Interactable = false;
         // A premium run given up before its first match has nothing due, and takes its entrance back instead.
         var refunds = !draft.HasRewardsToCollect() && draft.CanRefund();
         Collected(refunds ? draft.RefundRunAsync() : draft.CollectRewardsAsync()).Forget();
@@ -56,7 +56,7 @@ public sealed class DraftRewardPanel : Widget
         if (await collecting is { } rewards)
             OnCollected(rewards);
         else
-            collectButton.Interactable = IsAlive;
+            CollectButton.Interactable = IsAlive;
     }
 }
 

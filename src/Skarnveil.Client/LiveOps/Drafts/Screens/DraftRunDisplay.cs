@@ -135,11 +135,11 @@ public sealed class DraftRunDisplay : Widget
     protected override void OnDestroyed() => warlordImage.Texture = Picture.White;
 }
 
-/// <summary>A word on a run that is over, for the runs that won at most <paramref name="normalizedVictoriesRange"/> of the wins needed.</summary>
-public sealed record DraftEndQuote(string quote, float normalizedVictoriesRange)
+/// <summary>A word on a run that is over, for the runs that won at most <paramref name="NormalizedVictoriesRange"/> of the wins needed.</summary>
+public sealed record DraftEndQuote(string Quote, float NormalizedVictoriesRange)
 {
     public string? TryGetQuote(float progress) =>
-        progress <= normalizedVictoriesRange ? Localisation.Current.Get(quote) : null;
+        progress <= NormalizedVictoriesRange ? Localisation.Current.Get(Quote) : null;
 }
 
 /// <summary>The win and loss counts last shown arriving, for as long as the game runs.</summary>

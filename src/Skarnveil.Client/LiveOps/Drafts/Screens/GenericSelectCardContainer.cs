@@ -41,7 +41,7 @@ public sealed class GenericSelectCardContainer : Widget
 
     public Widget Content { get; }
 
-    public SelectionStates currentState { get; private set; }
+    public SelectionStates CurrentState { get; private set; }
 
     public void Initialize(bool animateIn, int index, Action<GenericSelectCardContainer> onSelection)
     {
@@ -54,9 +54,9 @@ public sealed class GenericSelectCardContainer : Widget
     /// <summary>A value outside the states shows the card as not chosen, and is an error.</summary>
     public void ChangeState(SelectionStates stateToChange)
     {
-        if (stateToChange == currentState)
+        if (stateToChange == CurrentState)
             return;
-        currentState = stateToChange;
+        CurrentState = stateToChange;
         ToggleSelected(stateToChange == SelectionStates.Selected);
         if (!Enum.IsDefined(stateToChange))
             throw new ArgumentOutOfRangeException(nameof(stateToChange), stateToChange, null);
@@ -89,7 +89,7 @@ public sealed class GenericSelectCardContainer : Widget
     /// <summary>A chosen card takes no second press.</summary>
     public void SelectButtonOnClick()
     {
-        if (currentState == SelectionStates.Selected)
+        if (CurrentState == SelectionStates.Selected)
             return;
         ChangeState(SelectionStates.Selected);
         onSelection?.Invoke(this);

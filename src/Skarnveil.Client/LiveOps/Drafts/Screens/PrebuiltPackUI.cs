@@ -27,7 +27,7 @@ public sealed class PrebuiltPackUI : Widget
 
     public PrebuiltPackUI(int slot)
     {
-        selectButton = PrimaryButton("Demo/DraftMode/PickPack", SelectButtonOnClick)
+        SelectButton = PrimaryButton("Demo/DraftMode/PickPack", SelectButtonOnClick)
             .AtLeast(240, 68)
             .Named($"DraftPick{slot}");
         previewButton = IconButton("CardsOutline", PreviewButtonOnClick).Sized(68).Named($"DraftPreview{slot}");
@@ -39,7 +39,7 @@ public sealed class PrebuiltPackUI : Widget
                             packName,
                             Divider(),
                             Scroll(cardsContainer).Flexible(),
-                            Row(previewButton, selectButton.Flexible()).Spaced(Theme.SmallGap)
+                            Row(previewButton, SelectButton.Flexible()).Spaced(Theme.SmallGap)
                         )
                         .Spaced(Theme.Gap)
                         // The card rows take the pack's whole width, so that a card's name has the room to be read whole.
@@ -52,7 +52,7 @@ public sealed class PrebuiltPackUI : Widget
         Name = $"DraftPack{slot}";
     }
 
-    public TolvaneButton selectButton { get; }
+    public TolvaneButton SelectButton { get; }
 
     /// <summary>A picked pack flies in a warm light that pulses as it goes, and leaves a trail of motes behind it.</summary>
     private UIEffectTogglerController FlightEffects()
@@ -98,7 +98,7 @@ public sealed class PrebuiltPackUI : Widget
         content.Active = true;
         (CurrentPack, onPackSelected, onPackPreview, this.rules) = (pack, onSelected, onPreview, rules);
         packName.SetTerm(pack.NameTerm);
-        selectButton.Active = true;
+        SelectButton.Active = true;
         // One row for each card of the pack, copies included, as the pack holds them.
         cardsContainer.SetChildren(
             pack.CardLibrary.Select(card => new UICardInfoItem(card, 1, rules, checkOwnership: false).High(52))
@@ -111,7 +111,7 @@ public sealed class PrebuiltPackUI : Widget
         Active = true;
         content.Active = true;
         content.KillTweens();
-        selectButton.Interactable = false;
+        SelectButton.Interactable = false;
         (content.LocalScale, content.Alpha) = (new(SmallScale), 0);
         content.FadeTo(1, Time).After(Stagger * packIndex);
         SoundManager.Instance?.Play2DDelayed("draft-pack-appear", Stagger * packIndex);
@@ -134,7 +134,7 @@ public sealed class PrebuiltPackUI : Widget
     {
         content.KillTweens();
         (content.LocalScale, content.Alpha) = (Vector3.One, 1);
-        selectButton.Interactable = false;
+        SelectButton.Interactable = false;
         var rect = this.GetWorldRect();
         var copy = anchor.Add(
             new PrebuiltPackUI(slot: -1) { Name = FlightName }
@@ -157,7 +157,7 @@ public sealed class PrebuiltPackUI : Widget
     /// </summary>
     public Tween SelectAnimDummy(Vector3 target)
     {
-        selectButton.Active = false;
+        SelectButton.Active = false;
         (content.LocalScale, content.Alpha) = (Vector3.One, 1);
         var start = LocalPosition;
         uiEffectTogglerController.Toggle(true, EffectTime);
@@ -185,7 +185,7 @@ public sealed class PrebuiltPackUI : Widget
 
     protected override void OnEnabled() => uiEffectTogglerController.Toggle(false, 0);
 
-    public void EnablePackButton() => selectButton.Interactable = true;
+    public void EnablePackButton() => SelectButton.Interactable = true;
 
     public void SelectButtonOnClick() => onPackSelected?.Invoke(this);
 

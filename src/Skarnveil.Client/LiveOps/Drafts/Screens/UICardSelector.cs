@@ -12,7 +12,7 @@ public sealed class UICardSelector : Widget
 
     public UICardSelector() => Add(content.At(Anchors.Centre));
 
-    public GenericSelectCardContainer? currentSelectedCard { get; private set; }
+    public GenericSelectCardContainer? CurrentSelectedCard { get; private set; }
 
     public void Initialize(IReadOnlyList<RawCardScript?> cards, Action<RawCardScript> onSelect)
     {
@@ -35,7 +35,7 @@ public sealed class UICardSelector : Widget
     {
         content.SetChildren([]);
         instantiatedCardContainers.Clear();
-        currentSelectedCard = null;
+        CurrentSelectedCard = null;
     }
 
     public void AnimateCardsIn()
@@ -47,7 +47,7 @@ public sealed class UICardSelector : Widget
     /// <summary>Every card but the chosen one leaves, all together.</summary>
     public void AnimateCardsOut(Action onComplete)
     {
-        var leaving = instantiatedCardContainers.Where(slot => slot != currentSelectedCard).ToList();
+        var leaving = instantiatedCardContainers.Where(slot => slot != CurrentSelectedCard).ToList();
         var left = 0;
         if (leaving.Count == 0)
             onComplete();
@@ -64,10 +64,10 @@ public sealed class UICardSelector : Widget
 
     public void CardSelected(GenericSelectCardContainer slot)
     {
-        if (slot == currentSelectedCard)
+        if (slot == CurrentSelectedCard)
             return;
-        currentSelectedCard?.Deselect();
-        currentSelectedCard = slot;
+        CurrentSelectedCard?.Deselect();
+        CurrentSelectedCard = slot;
         onCardSelected?.Invoke(slot.Card);
     }
 }

@@ -31,7 +31,7 @@ public sealed class InboxWindow : GameWindow
                 .Spaced(Theme.Gap)
                 .Across(Align.Centre)
         );
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     public const string ResetName = "InboxReset";

@@ -185,10 +185,10 @@ public sealed class MessageDisplay : Widget
     /// <summary>A series' changed cards in a row, and a divider before the next series.</summary>
     private static IEnumerable<Node> SeriesRows(BalanceNewsDataDisplay shown)
     {
-        yield return Row(shown.balanceChangeSeries.BalanceChanges.Select(ChangeView))
+        yield return Row(shown.BalanceChangeSeries.BalanceChanges.Select(ChangeView))
             .Spaced(Theme.Gap)
             .Along(Align.Centre);
-        if (!shown.lastSeries)
+        if (!shown.LastSeries)
             yield return Divider();
     }
 

@@ -12,47 +12,47 @@ public sealed class RebalancedCardDisplay : Widget
 
     public RebalancedCardDisplay()
     {
-        Add(card);
-        changedCost = RebalanceMarks.Add(this, nameof(changedCost), 0.08f, 0.94f);
-        changedAttack = RebalanceMarks.Add(this, nameof(changedAttack), 0.08f, 0.06f);
-        changedHealth = RebalanceMarks.Add(this, nameof(changedHealth), 0.92f, 0.06f);
+        Add(Card);
+        ChangedCost = RebalanceMarks.Add(this, nameof(ChangedCost), 0.08f, 0.94f);
+        ChangedAttack = RebalanceMarks.Add(this, nameof(ChangedAttack), 0.08f, 0.06f);
+        ChangedHealth = RebalanceMarks.Add(this, nameof(ChangedHealth), 0.92f, 0.06f);
         // The marks of what is written stand on the card's edge beside it, so that none covers the words.
-        changedDesc = RebalanceMarks.Add(this, nameof(changedDesc), 0.97f, 0.22f);
-        changedName = RebalanceMarks.Add(this, nameof(changedName), 0.03f, 0.44f);
-        changedRace = RebalanceMarks.Add(this, nameof(changedRace), 0.5f, -0.02f);
-        changedRarity = RebalanceMarks.Add(this, nameof(changedRarity), 0.88f, 0.44f);
-        changedArt = RebalanceMarks.Add(this, nameof(changedArt), 0.5f, 0.72f);
+        ChangedDesc = RebalanceMarks.Add(this, nameof(ChangedDesc), 0.97f, 0.22f);
+        ChangedName = RebalanceMarks.Add(this, nameof(ChangedName), 0.03f, 0.44f);
+        ChangedRace = RebalanceMarks.Add(this, nameof(ChangedRace), 0.5f, -0.02f);
+        ChangedRarity = RebalanceMarks.Add(this, nameof(ChangedRarity), 0.88f, 0.44f);
+        ChangedArt = RebalanceMarks.Add(this, nameof(ChangedArt), 0.5f, 0.72f);
         markers = new()
         {
-            [BalanceChangeType.cost] = changedCost,
-            [BalanceChangeType.attack] = changedAttack,
-            [BalanceChangeType.health] = changedHealth,
-            [BalanceChangeType.description] = changedDesc,
-            [BalanceChangeType.name] = changedName,
-            [BalanceChangeType.race] = changedRace,
-            [BalanceChangeType.rarity] = changedRarity,
-            [BalanceChangeType.art] = changedArt,
+            [BalanceChangeType.cost] = ChangedCost,
+            [BalanceChangeType.attack] = ChangedAttack,
+            [BalanceChangeType.health] = ChangedHealth,
+            [BalanceChangeType.description] = ChangedDesc,
+            [BalanceChangeType.name] = ChangedName,
+            [BalanceChangeType.race] = ChangedRace,
+            [BalanceChangeType.rarity] = ChangedRarity,
+            [BalanceChangeType.art] = ChangedArt,
         };
         Size = CardSize;
     }
 
-    public BasicCardUI card { get; } = new() { Size = CardSize };
+    public BasicCardUI Card { get; } = new() { Size = CardSize };
 
-    public Widget changedCost { get; }
+    public Widget ChangedCost { get; }
 
-    public Widget changedAttack { get; }
+    public Widget ChangedAttack { get; }
 
-    public Widget changedHealth { get; }
+    public Widget ChangedHealth { get; }
 
-    public Widget changedDesc { get; }
+    public Widget ChangedDesc { get; }
 
-    public Widget changedName { get; }
+    public Widget ChangedName { get; }
 
-    public Widget changedRace { get; }
+    public Widget ChangedRace { get; }
 
-    public Widget changedRarity { get; }
+    public Widget ChangedRarity { get; }
 
-    public Widget changedArt { get; }
+    public Widget ChangedArt { get; }
 
     /// <summary>The changes that are marked now.</summary>
     public IEnumerable<BalanceChangeType> Marked => markers.Where(pair => pair.Value.Active).Select(pair => pair.Key);
@@ -60,7 +60,7 @@ public sealed class RebalancedCardDisplay : Widget
     public void Initialize(BalanceChangeItemData change)
     {
         if (CollectionManager.GetRawCardFromId(change.ChangedCardId) is { } definition)
-            card.SetRawCardData(definition);
+            Card.SetRawCardData(definition);
         DisplayChanges(change.StatsChanged);
     }
 

@@ -27,7 +27,7 @@ public sealed class RebalancedSkillSlot : Widget
                                 .Spaced(Theme.SmallGap),
                             // The marks stand at the right edge, beside the words that they mark.
                             Row(descText.AtMost(height: 96).Flexible(), Stack().Wide(MarkRoom)),
-                            unlockLevelText
+                            UnlockLevelText
                         )
                         .Spaced(Theme.SmallGap)
                         .Padded(14, 10)
@@ -35,33 +35,33 @@ public sealed class RebalancedSkillSlot : Widget
                 .On(Theme.Tile)
                 .Fill()
         );
-        changedArt = RebalanceMarks.Add(this, nameof(changedArt), 0.5f, 0.76f);
-        changedCost = RebalanceMarks.Add(this, nameof(changedCost), 0.06f, 0.46f);
-        changedName = RebalanceMarks.Add(this, nameof(changedName), 0.94f, 0.46f);
-        changedDesc = RebalanceMarks.Add(this, nameof(changedDesc), 0.94f, 0.22f);
-        changedLevel = RebalanceMarks.Add(this, nameof(changedLevel), 0.94f, 0.04f);
+        ChangedArt = RebalanceMarks.Add(this, nameof(ChangedArt), 0.5f, 0.76f);
+        ChangedCost = RebalanceMarks.Add(this, nameof(ChangedCost), 0.06f, 0.46f);
+        ChangedName = RebalanceMarks.Add(this, nameof(ChangedName), 0.94f, 0.46f);
+        ChangedDesc = RebalanceMarks.Add(this, nameof(ChangedDesc), 0.94f, 0.22f);
+        ChangedLevel = RebalanceMarks.Add(this, nameof(ChangedLevel), 0.94f, 0.04f);
         markers = new()
         {
-            [BalanceChangeType.cost] = changedCost,
-            [BalanceChangeType.description] = changedDesc,
-            [BalanceChangeType.name] = changedName,
-            [BalanceChangeType.art] = changedArt,
-            [BalanceChangeType.unlockLevel] = changedLevel,
+            [BalanceChangeType.cost] = ChangedCost,
+            [BalanceChangeType.description] = ChangedDesc,
+            [BalanceChangeType.name] = ChangedName,
+            [BalanceChangeType.art] = ChangedArt,
+            [BalanceChangeType.unlockLevel] = ChangedLevel,
         };
         Size = SlotSize;
     }
 
-    public Widget changedCost { get; }
+    public Widget ChangedCost { get; }
 
-    public Widget changedName { get; }
+    public Widget ChangedName { get; }
 
-    public Widget changedDesc { get; }
+    public Widget ChangedDesc { get; }
 
-    public Widget changedArt { get; }
+    public Widget ChangedArt { get; }
 
-    public Widget changedLevel { get; }
+    public Widget ChangedLevel { get; }
 
-    public TolvaneText unlockLevelText { get; } =
+    public TolvaneText UnlockLevelText { get; } =
         Literal(style: Theme.CaptionText with { Colour = Theme.Gold }).Named("RebalancedUnlockLevel").Shown(false);
 
     /// <summary>The changes that are marked now.</summary>
@@ -72,7 +72,7 @@ public sealed class RebalancedSkillSlot : Widget
     {
         if (CollectionManager.GetRawCardFromId(change.ChangedCardId) is { } warlord)
             SetupPassiveSkill(warlord);
-        unlockLevelText.Active = change.UnlockLevel > 0;
+        UnlockLevelText.Active = change.UnlockLevel > 0;
         if (change.UnlockLevel > 0)
             SetupUnlockLevel(change.UnlockLevel);
         DisplayChanges(change.StatsChanged);
@@ -90,7 +90,7 @@ public sealed class RebalancedSkillSlot : Widget
         descText.Text = texts.GetLocalizedAbilityDesc(skillCard);
     }
 
-    public void SetupUnlockLevel(int level) => unlockLevelText.SetTerm("Inbox/Balance/UnlockLevel", level);
+    public void SetupUnlockLevel(int level) => UnlockLevelText.SetTerm("Inbox/Balance/UnlockLevel", level);
 
     /// <summary>Every mark is hidden, then those of the list are shown; the abilities have no mark of their own.</summary>
     public void DisplayChanges(IEnumerable<BalanceChangeType> changes) =>

@@ -10,19 +10,19 @@ public sealed class TwoSidesEventSelectTeamContainer : Widget
 
     public TwoSidesEventSelectTeamContainer()
     {
-        containerButton = Button(teamDrawer.Padded(40, 32), Choose, ButtonLook.Tile).Fill();
-        Add(containerButton);
+        ContainerButton = Button(TeamDrawer.Padded(40, 32), Choose, ButtonLook.Tile).Fill();
+        Add(ContainerButton);
     }
 
-    public TolvaneButton containerButton { get; }
+    public TolvaneButton ContainerButton { get; }
 
-    public TwoSidesTeamDrawer teamDrawer { get; } = new();
+    public TwoSidesTeamDrawer TeamDrawer { get; } = new();
 
     public void Initialize(TwoSidesEventData.TeamInfo team, Action<TwoSidesEventData.TeamInfo> onTeamSelected)
     {
         (this.team, this.onTeamSelected) = (team, onTeamSelected);
-        containerButton.Named($"Team{team.TeamId}");
-        teamDrawer.Initialize(team);
+        ContainerButton.Named($"Team{team.TeamId}");
+        TeamDrawer.Initialize(team);
     }
 
     private void Choose()

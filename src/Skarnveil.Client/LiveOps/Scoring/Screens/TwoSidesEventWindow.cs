@@ -10,18 +10,18 @@ public sealed class TwoSidesEventWindow : LiveOpsEventWindowWithTabs<TwoSidesEve
     public TwoSidesEventWindow()
         : base(WindowType.Fullscreen)
     {
-        backgroundCloseButton = new BackgroundCloseButton(this);
+        BackgroundCloseButton = new BackgroundCloseButton(this);
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.4f, 0.42f, 0.52f) }.Fill());
-        Add(backgroundCloseButton);
+        Add(BackgroundCloseButton);
         Body = TabHolder.Fill();
         CreateTab(nameof(TwoSidesEvent_ChooseSideTab), null, new TwoSidesEvent_ChooseSideTab());
         CreateTab(nameof(TwoSidesEvent_OnGoingTab), null, new TwoSidesEvent_OnGoingTab());
         TabButtons.Active = false;
-        closeOnESC = true;
+        CloseOnESC = true;
     }
 
     /// <summary>A click beside the panels closes the window.</summary>
-    public BackgroundCloseButton backgroundCloseButton { get; }
+    public BackgroundCloseButton BackgroundCloseButton { get; }
 
     /// <summary>The choice of a side until one is taken, and the war after.</summary>
     public void OpenCurrentTab() => ChangeTab(GetStartingTab());

@@ -12,14 +12,14 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
     public TwoSidesEvent_ChooseSideTab()
     {
         this.Fill();
-        backButton = IconButton("ArrowLeftBold", () => Window?.CloseButtonOnClick())
+        BackButton = IconButton("ArrowLeftBold", () => Window?.CloseButtonOnClick())
             .Sized(84, 68)
             .Named(WindowHeaderWithBackButton.BackButtonName);
         Add(
             Column(
-                    Row(backButton, titleText.Flexible(), startTimer).Spaced(Theme.LargeGap).Along(Align.Centre),
+                    Row(BackButton, TitleText.Flexible(), startTimer).Spaced(Theme.LargeGap).Along(Align.Centre),
                     prompt.Centred(),
-                    Row(teamContainers.Select(container => container.Wide(520).High(460)))
+                    Row(TeamContainers.Select(container => container.Wide(520).High(460)))
                         .Spaced(96)
                         .Along(Align.Centre)
                         .Flexible()
@@ -30,11 +30,11 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
         );
     }
 
-    public TolvaneButton backButton { get; }
+    public TolvaneButton BackButton { get; }
 
-    public TolvaneText titleText { get; } = Literal(style: Theme.TitleText).Justified(0);
+    public TolvaneText TitleText { get; } = Literal(style: Theme.TitleText).Justified(0);
 
-    public TwoSidesEventSelectTeamContainer[] teamContainers { get; } = [new(), new()];
+    public TwoSidesEventSelectTeamContainer[] TeamContainers { get; } = [new(), new()];
 
     private readonly TolvaneText prompt = Label("Events/TeamWar/ChooseSide");
 
@@ -51,14 +51,14 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
             return;
         foreach (var (index, team) in two.Data.Teams.Index())
         {
-            if (index >= teamContainers.Length)
+            if (index >= TeamContainers.Length)
             {
                 CustomDebug.LogWarning("[WARRNING] This ui is only suitable for two sides for now");
                 break;
             }
-            teamContainers[index].Initialize(team, chosen => AskToTake(two, chosen));
+            TeamContainers[index].Initialize(team, chosen => AskToTake(two, chosen));
         }
-        titleText.Text = two.GetLabel(EventLabelReferenceType.Title);
+        TitleText.Text = two.GetLabel(EventLabelReferenceType.Title);
         ShowState(two);
     }
 
@@ -89,8 +89,8 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
     {
         shownState = two.EventState;
         var isAhead = shownState == LiveOpState.OnPreview;
-        foreach (var container in teamContainers)
-            container.containerButton.Interactable = !isAhead;
+        foreach (var container in TeamContainers)
+            container.ContainerButton.Interactable = !isAhead;
         prompt.SetTerm(isAhead ? "Events/TeamWar/ChooseSideAhead" : "Events/TeamWar/ChooseSide");
         startTimer.Active = isAhead;
         if (isAhead)

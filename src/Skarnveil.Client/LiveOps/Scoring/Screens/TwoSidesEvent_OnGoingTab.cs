@@ -15,11 +15,11 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     public TwoSidesEvent_OnGoingTab()
     {
         this.Fill();
-        header = new WindowHeaderWithBackButton(onBack: () => Window?.CloseButtonOnClick());
+        Header = new WindowHeaderWithBackButton(onBack: () => Window?.CloseButtonOnClick());
         var timerText = Literal(style: Theme.SmallText).Coloured(Theme.Gold);
         var timerDescription = Literal(style: Theme.SmallText);
-        timerDisplay = AddComponent(new TimerDisplay(timerText, timerDescription));
-        header.Add(
+        TimerDisplay = AddComponent(new TimerDisplay(timerText, timerDescription));
+        Header.Add(
             Row(Icon("TimerSand", 24, Theme.Gold), timerDescription, timerText)
                 .Spaced(Theme.SmallGap)
                 .Padded(14, 6)
@@ -28,22 +28,22 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
         );
         Add(
             Column(
-                    header.High(84),
+                    Header.High(84),
                     Panel(
                             Theme.Window,
                             Stack(
                                 backgroundImage.Fill(),
                                 Row(
-                                        Side(0, yourTeamTeamATextObject, teamABonusObject),
+                                        Side(0, YourTeamTeamATextObject, TeamABonusObject),
                                         Column(
                                                 Caption("Events/TeamWar/Title").Centred(),
-                                                scoringSliders.Wide(520),
+                                                ScoringSliders.Wide(520),
                                                 Row(totalTexts[0], Spacer(), totalTexts[1]).Wide(520)
                                             )
                                             .Spaced(Theme.Gap)
                                             .Along(Align.Centre)
                                             .Flexible(),
-                                        Side(1, yourTeamTeamBTextObject, teamBBonusObject)
+                                        Side(1, YourTeamTeamBTextObject, TeamBBonusObject)
                                     )
                                     .Spaced(Theme.LargeGap)
                                     .Padded(40, 24)
@@ -51,7 +51,7 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
                             )
                         )
                         .Flexible(),
-                    Panel(Theme.Window, Column(scoreText, rewardsBarPanel).Spaced(Theme.Gap).Padded(40, 24))
+                    Panel(Theme.Window, Column(scoreText, RewardsBarPanel).Spaced(Theme.Gap).Padded(40, 24))
                 )
                 .Spaced(Theme.Gap)
                 .Padded(48, 28)
@@ -59,27 +59,27 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
         );
     }
 
-    public WindowHeaderWithBackButton header { get; }
+    public WindowHeaderWithBackButton Header { get; }
 
-    public TwoSidesTeamDrawer[] teamDrawers { get; } = [new(), new()];
+    public TwoSidesTeamDrawer[] TeamDrawers { get; } = [new(), new()];
 
-    public TimerDisplay timerDisplay { get; }
+    public TimerDisplay TimerDisplay { get; }
 
     /// <summary>The totals of the two sides as they are shown.</summary>
     public IReadOnlyList<string> TotalsShown => [.. totalTexts.Select(text => text.Text)];
 
-    public Widget yourTeamTeamATextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
+    public Widget YourTeamTeamATextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
 
-    public Widget yourTeamTeamBTextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
+    public Widget YourTeamTeamBTextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
 
-    public Widget teamABonusObject { get; } = Marker("Events/TeamWar/Bonus", Theme.Energy);
+    public Widget TeamABonusObject { get; } = Marker("Events/TeamWar/Bonus", Theme.Energy);
 
-    public Widget teamBBonusObject { get; } = Marker("Events/TeamWar/Bonus", Theme.Energy);
+    public Widget TeamBBonusObject { get; } = Marker("Events/TeamWar/Bonus", Theme.Energy);
 
     /// <summary>The first team's share of both totals.</summary>
-    public ProgressBar scoringSliders { get; } = ProgressBar(0.5f, Theme.Bad).High(36);
+    public ProgressBar ScoringSliders { get; } = ProgressBar(0.5f, Theme.Bad).High(36);
 
-    public RewardProgressBarPanel rewardsBarPanel { get; } = new();
+    public RewardProgressBarPanel RewardsBarPanel { get; } = new();
 
     /// <summary>The first team's share of both totals, or the middle while neither has scored.</summary>
     public static float Balance(int first, int second) =>
@@ -107,21 +107,21 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
 
     private void Show(TwoSidesEvent two)
     {
-        header.Initialize(two.GetLabel(EventLabelReferenceType.Title), () => Window?.CloseButtonOnClick());
-        timerDisplay.Initialize(two.GetEndDate(), two.GetTimeDescriptionText());
+        Header.Initialize(two.GetLabel(EventLabelReferenceType.Title), () => Window?.CloseButtonOnClick());
+        TimerDisplay.Initialize(two.GetEndDate(), two.GetTimeDescriptionText());
         var board = two.GetTotalStats();
         var teams = two.Data.Teams.Take(2).ToList();
         var totals = teams.ConvertAll(team => board.GetTotalByTeam(team.TeamId, 0));
         foreach (var (index, team) in teams.Index())
         {
-            teamDrawers[index].Initialize(team);
+            TeamDrawers[index].Initialize(team);
             totalTexts[index].Text = $"{totals[index]:N0}";
         }
-        yourTeamTeamATextObject.Active = teams.Count > 0 && teams[0].TeamId == two.SaveGame.PlayerTeam;
-        yourTeamTeamBTextObject.Active = teams.Count > 1 && teams[1].TeamId == two.SaveGame.PlayerTeam;
-        teamABonusObject.Active = teams.Count > 0 && teams[0].HasBonus;
-        teamBBonusObject.Active = teams.Count > 1 && teams[1].HasBonus;
-        scoringSliders.Value = totals.Count < 2 ? 0.5f : Balance(totals[0], totals[1]);
+        YourTeamTeamATextObject.Active = teams.Count > 0 && teams[0].TeamId == two.SaveGame.PlayerTeam;
+        YourTeamTeamBTextObject.Active = teams.Count > 1 && teams[1].TeamId == two.SaveGame.PlayerTeam;
+        TeamABonusObject.Active = teams.Count > 0 && teams[0].HasBonus;
+        TeamBBonusObject.Active = teams.Count > 1 && teams[1].HasBonus;
+        ScoringSliders.Value = totals.Count < 2 ? 0.5f : Balance(totals[0], totals[1]);
         InitializeMilestones(two);
     }
 
@@ -144,14 +144,14 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     {
         var milestones = Milestones(two);
         scoreText.SetTerm("Events/TeamWar/YourScore", two.PlayerScore);
-        rewardsBarPanel.Initialize(two.PlayerScore, milestones, Collect);
+        RewardsBarPanel.Initialize(two.PlayerScore, milestones, Collect);
     }
 
     private void Collect()
     {
         if (Window?.LiveOp is not { } two)
             return;
-        rewardsBarPanel.collectButton.Interactable = false;
+        RewardsBarPanel.CollectButton.Interactable = false;
         Collect(two).Forget();
     }
 
@@ -163,7 +163,7 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     }
 
     private Widget Side(int index, Widget yourTeam, Widget bonus) =>
-        Column(teamDrawers[index], Row(yourTeam, bonus).Spaced(Theme.SmallGap).Along(Align.Centre))
+        Column(TeamDrawers[index], Row(yourTeam, bonus).Spaced(Theme.SmallGap).Along(Align.Centre))
             .Spaced(Theme.Gap)
             .Across(Align.Centre)
             .Wide(420);

@@ -13,23 +13,23 @@ public sealed class TwoSidesTeamDrawer : LinearLayout
     {
         Spacing = Theme.SmallGap;
         this.Across(Align.Centre);
-        Add(teamImage);
-        Add(teamNameText);
-        Add(teamCaptainText);
+        Add(TeamImage);
+        Add(TeamNameText);
+        Add(TeamCaptainText);
     }
 
-    public Sprite teamImage { get; } = Image(ArmyUtilities.GetArmyIcon(CardArmy.Neutral, EmblemSide)).Sized(EmblemSide);
+    public Sprite TeamImage { get; } = Image(ArmyUtilities.GetArmyIcon(CardArmy.Neutral, EmblemSide)).Sized(EmblemSide);
 
-    public TolvaneText teamNameText { get; } = Literal(style: Theme.HeadingText).Centred();
+    public TolvaneText TeamNameText { get; } = Literal(style: Theme.HeadingText).Centred();
 
-    public TolvaneText teamCaptainText { get; } = Literal(style: Theme.SmallText).Coloured(Theme.Muted).Centred();
+    public TolvaneText TeamCaptainText { get; } = Literal(style: Theme.SmallText).Coloured(Theme.Muted).Centred();
 
     /// <summary>A text that is not set is left out.</summary>
     public void Initialize(TwoSidesEventData.TeamInfo team)
     {
-        Show(teamNameText, team.TeamName);
-        Show(teamCaptainText, team.TeamCaptain);
-        teamImage.Texture = ArmyUtilities.GetArmyIcon(team.TeamIcon, EmblemSide);
+        Show(TeamNameText, team.TeamName);
+        Show(TeamCaptainText, team.TeamCaptain);
+        TeamImage.Texture = ArmyUtilities.GetArmyIcon(team.TeamIcon, EmblemSide);
     }
 
     private static void Show(TolvaneText text, string term)

@@ -34,7 +34,7 @@ public sealed class MissionContainer : UiContainer<IMission>
         Add(layout.Fill());
     }
 
-    public MissionChallengeProgress? currentChallenge { get; private set; }
+    public MissionChallengeProgress? CurrentChallenge { get; private set; }
 
     public string Description => description.Text;
 
@@ -49,7 +49,7 @@ public sealed class MissionContainer : UiContainer<IMission>
         Active = progress is not null;
         if (progress is null || Content is not { } mission)
             return;
-        currentChallenge = progress;
+        CurrentChallenge = progress;
         description.Text = progress.GetLocalizedDescription();
         collectButton.Interactable = progress.CanCollect();
         // Only a mission with a price is rerolled, and never while its rewards wait.
@@ -60,7 +60,7 @@ public sealed class MissionContainer : UiContainer<IMission>
             display.Initialize(mission, progress);
     }
 
-    public override void Refresh() => SetChallenge(currentChallenge);
+    public override void Refresh() => SetChallenge(CurrentChallenge);
 
     /// <summary>Opens the missions tab afresh, so that the whole list shows the server's answer to a collection or a reroll.</summary>
     public void OnCollect() => WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()?.ChangeTab<MissionsTab>();
@@ -73,7 +73,7 @@ public sealed class MissionContainer : UiContainer<IMission>
         if (item == Missions.Instance?.TutorialMission)
             collectButton.Named(TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID);
         var counter = new MissionCounterDisplay();
-        var bar = new MissionProgressBarDisplay { displayRule = DisplayRule.WhenActive }.High(14);
+        var bar = new MissionProgressBarDisplay { DisplayRule = DisplayRule.WhenActive }.High(14);
         var rewards = new MissionRewardsDisplay();
         infoDisplays.AddRange([counter, bar, rewards]);
         if (item.UseSmallContainer)
@@ -92,7 +92,7 @@ public sealed class MissionContainer : UiContainer<IMission>
             this.Sized(400, 250);
             return;
         }
-        var timer = new MissionTimerDisplay { displayRule = DisplayRule.WhenActive };
+        var timer = new MissionTimerDisplay { DisplayRule = DisplayRule.WhenActive };
         var milestones = new MissionMilestonesDisplay();
         infoDisplays.AddRange([timer, milestones]);
         layout.SetChildren(
@@ -114,7 +114,7 @@ public sealed class MissionContainer : UiContainer<IMission>
 
     private void OpenReRoll()
     {
-        if (Content is { } mission && currentChallenge?.Challenge is { } challenge)
+        if (Content is { } mission && CurrentChallenge?.Challenge is { } challenge)
             WindowsManager.Instance.OpenWindow<MissionReRollPopup>(
                 new MissionReRollPopupContext(mission, challenge, OnCollect)
             );
@@ -122,7 +122,7 @@ public sealed class MissionContainer : UiContainer<IMission>
 
     private void Collect()
     {
-        if (Content is { } mission && currentChallenge?.Challenge is { } challenge)
+        if (Content is { } mission && CurrentChallenge?.Challenge is { } challenge)
             Collected(mission.CollectAsync(challenge)).Forget();
     }
 

@@ -19,13 +19,13 @@ public enum DisplayRule
 /// <summary>One part of a mission's row, which shows one side of its challenge.</summary>
 public abstract class MissionInfoDisplay : Widget
 {
-    public DisplayRule displayRule { get; init; } = DisplayRule.Always;
+    public DisplayRule DisplayRule { get; init; } = DisplayRule.Always;
 
     /// <summary>Only a part that is shown fills itself.</summary>
     public void Initialize(IMission mission, MissionChallengeProgress progress)
     {
         var complete = progress.IsComplete();
-        Active = displayRule.HasFlag(complete ? DisplayRule.WhenComplete : DisplayRule.WhenActive);
+        Active = DisplayRule.HasFlag(complete ? DisplayRule.WhenComplete : DisplayRule.WhenActive);
         if (Active)
             Setup(mission, progress);
     }
@@ -40,13 +40,13 @@ public sealed class MissionCounterDisplay : MissionInfoDisplay
 
     public MissionCounterDisplay() => Add(progressText);
 
-    public bool displayCompletedMessage { get; init; } = true;
+    public bool DisplayCompletedMessage { get; init; } = true;
 
     public string Text => progressText.Text;
 
     protected override void Setup(IMission mission, MissionChallengeProgress progress) =>
         progressText.Text =
-            displayCompletedMessage && progress.currentValue >= progress.MaxValue
+            DisplayCompletedMessage && progress.currentValue >= progress.MaxValue
                 ? Localisation.Current.Get("Missions/Completed")
                 : $"{Math.Min(progress.currentValue, progress.MaxValue)}/{progress.MaxValue}";
 }

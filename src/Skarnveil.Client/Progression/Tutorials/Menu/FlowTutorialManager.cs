@@ -74,7 +74,7 @@ public sealed class FlowTutorialManager : Node
         MenuActions.QueueAction(PlayTutorial, triggerBeforeOnboardingEnds: true).GoesWith(this);
     }
 
-    public bool AreAllTutorialsCompleted() => stages.All(stage => stage.completed);
+    public bool AreAllTutorialsCompleted() => stages.All(stage => stage.Completed);
 
     /// <summary>Offers the stages from the first, once the frame is over, until one starts.</summary>
     public void PlayTutorial()
@@ -114,14 +114,14 @@ public sealed class FlowTutorialManager : Node
 
     public void SaveStage(FlowTutorialStage stage)
     {
-        if (Save.Save(stage.StageID, stage.completed))
+        if (Save.Save(stage.StageID, stage.Completed))
             PlayerDataManager.SingletonManager.UploadTutorialV2SaveData(Save);
     }
 
     public void SaveAllStages()
     {
         foreach (var stage in stages)
-            Save.Save(stage.StageID, stage.completed);
+            Save.Save(stage.StageID, stage.Completed);
         PlayerDataManager.SingletonManager.UploadTutorialV2SaveData(Save);
     }
 
@@ -138,10 +138,10 @@ public sealed class FlowTutorialManager : Node
             return;
         }
         AddPointer(
-            () => when?.Invoke() == false ? null : TutorialHand.FindShown(pointerData.id),
+            () => when?.Invoke() == false ? null : TutorialHand.FindShown(pointerData.Id),
             pointerData.Offset,
-            pointerData.filterRaycast,
-            pointerData.id,
+            pointerData.FilterRaycast,
+            pointerData.Id,
             placed
         );
     }
@@ -191,7 +191,7 @@ public sealed class FlowTutorialManager : Node
 
     public TutorialMessageWindowPopUp ShowTutorialMessageWindow(TutorialMessageData data)
     {
-        data.alreadyShown = true;
+        data.AlreadyShown = true;
         WindowsManager.Instance.CloseWindow<TutorialMessageWindowPopUp>();
         return WindowsManager.Instance.OpenWindow<TutorialMessageWindowPopUp>(data);
     }

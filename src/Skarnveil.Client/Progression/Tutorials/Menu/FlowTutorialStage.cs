@@ -9,7 +9,7 @@ public sealed class TutorialMessageData(string titleKey, string messageKey)
 
     public string MessageKey => messageKey;
 
-    public bool alreadyShown { get; set; }
+    public bool AlreadyShown { get; set; }
 }
 
 /// <summary>
@@ -20,13 +20,13 @@ public abstract class FlowTutorialStage(string stageID)
 {
     public string StageID => stageID;
 
-    public bool completed { get; private set; }
+    public bool Completed { get; private set; }
 
-    public bool isFUTE { get; init; } = true;
+    public bool IsFUTE { get; init; } = true;
 
-    public GameWindow? currentWindow { get; protected set; }
+    public GameWindow? CurrentWindow { get; protected set; }
 
-    public WindowTabBase? currentTab { get; protected set; }
+    public WindowTabBase? CurrentTab { get; protected set; }
 
     protected FlowTutorialManager Manager { get; private set; } = null!;
 
@@ -38,7 +38,7 @@ public abstract class FlowTutorialStage(string stageID)
     /// <summary>False when it is complete, or turns out to be; otherwise it becomes the current stage and starts.</summary>
     public bool TryExecute()
     {
-        if (completed || CheckForCompletion())
+        if (Completed || CheckForCompletion())
             return false;
         Manager.SetActiveStage(this);
         Execute();
@@ -47,13 +47,13 @@ public abstract class FlowTutorialStage(string stageID)
 
     public virtual void Execute()
     {
-        currentWindow = WindowsManager.Instance.CurrentWindow;
-        currentTab = (currentWindow as GameWindowWithTabs)?.CurrentTab;
+        CurrentWindow = WindowsManager.Instance.CurrentWindow;
+        CurrentTab = (CurrentWindow as GameWindowWithTabs)?.CurrentTab;
     }
 
     public virtual void Complete()
     {
-        completed = true;
+        Completed = true;
         Manager.StageCompleted(this);
     }
 
@@ -61,23 +61,23 @@ public abstract class FlowTutorialStage(string stageID)
     public abstract bool CheckForCompletion();
 
     public virtual void WindowsChange(bool isTab, GameWindow? window, WindowTabBase? tab) =>
-        (currentWindow, currentTab) = (window, tab);
+        (CurrentWindow, CurrentTab) = (window, tab);
 
     public void Reset()
     {
-        completed = false;
+        Completed = false;
         foreach (var message in Messages)
-            message.alreadyShown = false;
+            message.AlreadyShown = false;
     }
 
     /// <summary>Marks it complete without saving it.</summary>
     public void TryForceComplete()
     {
-        if (isFUTE)
-            completed = true;
+        if (IsFUTE)
+            Completed = true;
     }
 
-    internal void LoadCompleted(bool isCompleted) => completed = isCompleted;
+    internal void LoadCompleted(bool isCompleted) => Completed = isCompleted;
 
     protected void Show(TutorialMessageData message) => Manager.ShowTutorialMessageWindow(message);
 

@@ -71,15 +71,15 @@ public sealed class TutorialStageGetMission(
                 CampaignHandler.Instance?.Campaigns.Any(campaign => campaign.AvailablePoints > 0) == true
                 || Missions.Missions.Instance?.TutorialMission is null
             ) && !IsRewardDisplay(WindowsManager.Instance.CurrentWindow);
-        if (done && !completed)
+        if (done && !Completed)
             Complete();
-        return completed;
+        return Completed;
     }
 
     protected override void MenuActionsOf()
     {
-        var window = currentWindow ?? WindowsManager.Instance.CurrentWindow;
-        if (!goToMissionsTexts.alreadyShown)
+        var window = CurrentWindow ?? WindowsManager.Instance.CurrentWindow;
+        if (!goToMissionsTexts.AlreadyShown)
         {
             Show(goToMissionsTexts);
             return;
@@ -88,12 +88,12 @@ public sealed class TutorialStageGetMission(
             return;
         if (window is not MainMenuRewardsWindow && !IsPopup(window))
             Point(rewardMenuButton);
-        else if (window is MainMenuRewardsWindow && currentTab is not Missions.Screens.MissionsTab)
+        else if (window is MainMenuRewardsWindow && CurrentTab is not Missions.Screens.MissionsTab)
             Point(missionsButton);
-        else if (window is MainMenuRewardsWindow && !explainMissions.alreadyShown)
+        else if (window is MainMenuRewardsWindow && !explainMissions.AlreadyShown)
             Show(explainMissions);
         else if (window is MainMenuRewardsWindow)
-            Point(new(TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID, filterRaycast: true));
+            Point(new(TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID, FilterRaycast: true));
     }
 }
 
@@ -117,9 +117,9 @@ public sealed class TutorialStageGetCampaignNode(
             CampaignHandler.Instance?.Campaigns.Any(campaign => campaign.SaveGame.NodesCollected.Count > 1) == true
             && window is not CampaignRewardsWindow
             && !IsRewardDisplay(window);
-        if (done && !completed)
+        if (done && !Completed)
             Complete();
-        return completed;
+        return Completed;
     }
 
     protected override void OnWindowChanged(GameWindow? window, WindowTabBase? tab)
@@ -130,8 +130,8 @@ public sealed class TutorialStageGetCampaignNode(
 
     protected override void MenuActionsOf()
     {
-        var window = currentWindow;
-        if (window is not CampaignRewardsWindow && !goToCampaignTexts.alreadyShown)
+        var window = CurrentWindow;
+        if (window is not CampaignRewardsWindow && !goToCampaignTexts.AlreadyShown)
         {
             Manager.DestroyPointer();
             Show(goToCampaignTexts);
@@ -144,7 +144,7 @@ public sealed class TutorialStageGetCampaignNode(
             case CampaignRewardsWindow:
                 Point(claimRewardNodeButton);
                 return;
-            case MainMenuRewardsWindow when currentTab is not CampaignWindowTab:
+            case MainMenuRewardsWindow when CurrentTab is not CampaignWindowTab:
                 Point(campaignButton);
                 return;
             case MainMenuRewardsWindow rewards:
@@ -158,7 +158,7 @@ public sealed class TutorialStageGetCampaignNode(
 
     private void PointAtNode(MainMenuRewardsWindow rewards)
     {
-        if (!explainCampaigns.alreadyShown)
+        if (!explainCampaigns.AlreadyShown)
         {
             var popup = Manager.ShowTutorialMessageWindow(explainCampaigns);
             popup.ShowCampaignPointsDrawer(CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors);
@@ -190,14 +190,14 @@ public sealed class TutorialStageClaimForgeFirstLevel(
     {
         var forges = ForgeHandler.Instance;
         if (
-            !completed
+            !Completed
             && forges?.HasAnyArmyAnyRewardCollected() == true
             && !IsRewardDisplay(WindowsManager.Instance.CurrentWindow)
         )
             Complete();
         // A step that was just claimed leaves nothing to claim, which is no reason to call the stage skipped.
         if (
-            !completed
+            !Completed
             && forges?.HasAnyArmyRewardsToCollect() != true
             && forges?.HasAnyArmyAnyRewardCollected() != true
         )
@@ -205,13 +205,13 @@ public sealed class TutorialStageClaimForgeFirstLevel(
             LogSkipped("ForgeFirstLevel", "NoForgeableRewards");
             Complete();
         }
-        return completed;
+        return Completed;
     }
 
     protected override void MenuActionsOf()
     {
-        var window = currentWindow;
-        if (!goToForgeTexts.alreadyShown)
+        var window = CurrentWindow;
+        if (!goToForgeTexts.AlreadyShown)
         {
             Show(goToForgeTexts);
             return;
@@ -220,9 +220,9 @@ public sealed class TutorialStageClaimForgeFirstLevel(
             return;
         if (window is not MainMenuRewardsWindow && !IsPopup(window))
             Point(rewardsMenuButton);
-        else if (window is MainMenuRewardsWindow && currentTab is not ForgeWindowTab)
+        else if (window is MainMenuRewardsWindow && CurrentTab is not ForgeWindowTab)
             Point(forgeButton);
-        else if (window is MainMenuRewardsWindow rewards && !forgeHelpTexts.alreadyShown)
+        else if (window is MainMenuRewardsWindow rewards && !forgeHelpTexts.AlreadyShown)
             Show(forgeHelpTexts);
         else if (window is MainMenuRewardsWindow shown && shown.GetTab<ForgeWindowTab>() is { } tab)
         {
@@ -252,20 +252,20 @@ public sealed class TutorialStageLevelUpCard(
 
     public override bool CheckForCompletion()
     {
-        if (!completed && OwnedCards.Any(card => CardServices.GetCardTier(card) > CardTier.Tier1))
+        if (!Completed && OwnedCards.Any(card => CardServices.GetCardTier(card) > CardTier.Tier1))
             Complete();
-        if (!completed && !OwnedCards.Any(card => CardServices.CheckForCardUpgrade(card, out _)))
+        if (!Completed && !OwnedCards.Any(card => CardServices.CheckForCardUpgrade(card, out _)))
         {
             LogSkipped("LevelUpCard", "NoCardToUpgrade");
             Complete();
         }
-        return completed;
+        return Completed;
     }
 
     protected override void MenuActionsOf()
     {
-        var window = currentWindow;
-        if (!goToLevelUpCardTexts.alreadyShown && !IsRewardDisplay(window))
+        var window = CurrentWindow;
+        if (!goToLevelUpCardTexts.AlreadyShown && !IsRewardDisplay(window))
         {
             Show(goToLevelUpCardTexts);
             return;
@@ -280,16 +280,16 @@ public sealed class TutorialStageLevelUpCard(
                     placed: () => ListenToUpgrade(display)
                 );
                 break;
-            case CollectionScreen when currentTab is not CardCollectionTab:
+            case CollectionScreen when CurrentTab is not CardCollectionTab:
                 Point(cardsButton);
                 break;
-            case CollectionScreen when currentTab is CardCollectionTab cards:
+            case CollectionScreen when CurrentTab is CardCollectionTab cards:
                 PointAtUpgradableCard(cards.CardDisplay);
                 break;
             case not null when !IsPopup(window) && window is not CollectionScreen:
                 // The navigation bar belongs to the base menu, so a window over it leads home first.
                 Point(
-                    window is MainMenuWindow || TutorialHand.FindShown(collectionMenuButton.id) is not null
+                    window is MainMenuWindow || TutorialHand.FindShown(collectionMenuButton.Id) is not null
                         ? collectionMenuButton
                         : new(WindowHeaderWithBackButton.BackButtonName)
                 );

@@ -8,7 +8,7 @@ public sealed record MenuTutorialContent
 {
     public const string File = "menu-tutorial.json";
 
-    public IReadOnlyList<MenuTutorialStageEntry> stages { get; init; } = [];
+    public IReadOnlyList<MenuTutorialStageEntry> Stages { get; init; } = [];
 
     /// <summary>Refuses a file with a fault, so that no stage of a running game lacks a button or a text.</summary>
     public static MenuTutorialContent Load(ContentFolder content)
@@ -20,17 +20,17 @@ public sealed record MenuTutorialContent
     }
 
     /// <summary>A stage's copy is its own: what it has shown lives only as long as the stage.</summary>
-    public IEnumerable<FlowTutorialStage> CreateStages() => stages.Select(MenuTutorialStages.Create);
+    public IEnumerable<FlowTutorialStage> CreateStages() => Stages.Select(MenuTutorialStages.Create);
 
     public IEnumerable<ContentException> Faults()
     {
         HashSet<string> ids = new(StringComparer.Ordinal);
-        foreach (var stage in stages)
+        foreach (var stage in Stages)
         {
-            if (!ids.Add(stage.id))
-                yield return new(File, stage.id, "another stage has this id");
+            if (!ids.Add(stage.Id))
+                yield return new(File, stage.Id, "another stage has this id");
             foreach (var problem in MenuTutorialStages.Faults(stage))
-                yield return new(File, stage.id, problem);
+                yield return new(File, stage.Id, problem);
         }
     }
 }
@@ -38,37 +38,37 @@ public sealed record MenuTutorialContent
 /// <summary>One stage: its kind, the id under which it is saved, and the buttons and messages that its kind names.</summary>
 public sealed record MenuTutorialStageEntry
 {
-    public MenuTutorialStageKind kind { get; init; }
+    public MenuTutorialStageKind Kind { get; init; }
 
-    public string id { get; init; } = "";
+    public string Id { get; init; } = "";
 
-    public IReadOnlyDictionary<string, MenuTutorialPointer> pointers { get; init; } =
+    public IReadOnlyDictionary<string, MenuTutorialPointer> Pointers { get; init; } =
         new Dictionary<string, MenuTutorialPointer>();
 
-    public IReadOnlyDictionary<string, MenuTutorialMessage> messages { get; init; } =
+    public IReadOnlyDictionary<string, MenuTutorialMessage> Messages { get; init; } =
         new Dictionary<string, MenuTutorialMessage>();
 
     /// <summary>Where the hand stands on the campaign node that the campaign stage points at.</summary>
-    public IReadOnlyList<float> campaignNodeCursorOffset { get; init; } = [];
+    public IReadOnlyList<float> CampaignNodeCursorOffset { get; init; } = [];
 
-    public TutorialPointerData Pointer(string name) => pointers[name].ToData();
+    public TutorialPointerData Pointer(string name) => Pointers[name].ToData();
 
-    public TutorialMessageData Message(string name) => new(messages[name].title, messages[name].message);
+    public TutorialMessageData Message(string name) => new(Messages[name].Title, Messages[name].Message);
 
-    public Vector2 NodeOffset => MenuTutorialPointer.ToVector(campaignNodeCursorOffset);
+    public Vector2 NodeOffset => MenuTutorialPointer.ToVector(CampaignNodeCursorOffset);
 }
 
 /// <summary>A button that a stage points at, by the name of its node; the offset moves the hand from its middle.</summary>
 public sealed record MenuTutorialPointer
 {
-    public string target { get; init; } = "";
+    public string Target { get; init; } = "";
 
-    public IReadOnlyList<float> offset { get; init; } = [];
+    public IReadOnlyList<float> Offset { get; init; } = [];
 
     /// <summary>While the hand is on it, nothing else can be clicked.</summary>
-    public bool filterRaycast { get; init; }
+    public bool FilterRaycast { get; init; }
 
-    public TutorialPointerData ToData() => new(target, ToVector(offset), filterRaycast);
+    public TutorialPointerData ToData() => new(Target, ToVector(Offset), FilterRaycast);
 
     internal static Vector2 ToVector(IReadOnlyList<float> pair) => pair is [var x, var y] ? new(x, y) : default;
 }
@@ -76,9 +76,9 @@ public sealed record MenuTutorialPointer
 /// <summary>The title and the text of a message, as terms.</summary>
 public sealed record MenuTutorialMessage
 {
-    public string title { get; init; } = "";
+    public string Title { get; init; } = "";
 
-    public string message { get; init; } = "";
+    public string Message { get; init; } = "";
 }
 
 /// <summary>What a stage waits for, and so which buttons and messages it names.</summary>

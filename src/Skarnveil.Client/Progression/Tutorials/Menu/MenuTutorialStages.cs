@@ -8,12 +8,12 @@ public static class MenuTutorialStages
         Shape
     >
     {
-        [MenuTutorialStageKind.SelectArmy] = new([], [], entry => new TutorialStageSelectArmy(entry.id)),
+        [MenuTutorialStageKind.SelectArmy] = new([], [], entry => new TutorialStageSelectArmy(entry.Id)),
         [MenuTutorialStageKind.PlayRanked] = new(
             ["enterRankedButton", "playRankedButton"],
             [],
             entry => new TutorialStagePlayRanked(
-                entry.id,
+                entry.Id,
                 entry.Pointer("enterRankedButton"),
                 entry.Pointer("playRankedButton")
             )
@@ -22,7 +22,7 @@ public static class MenuTutorialStages
             ["rewardMenuButton", "missionsButton"],
             ["goToMissionsTexts", "explainMissions"],
             entry => new TutorialStageGetMission(
-                entry.id,
+                entry.Id,
                 entry.Pointer("rewardMenuButton"),
                 entry.Pointer("missionsButton"),
                 entry.Message("goToMissionsTexts"),
@@ -33,7 +33,7 @@ public static class MenuTutorialStages
             ["rewardMenuButton", "campaignButton", "claimRewardNodeButton"],
             ["goToCampaignTexts", "explainCampaigns"],
             entry => new TutorialStageGetCampaignNode(
-                entry.id,
+                entry.Id,
                 entry.Pointer("rewardMenuButton"),
                 entry.Pointer("campaignButton"),
                 entry.Pointer("claimRewardNodeButton"),
@@ -46,7 +46,7 @@ public static class MenuTutorialStages
             ["rewardsMenuButton", "forgeButton"],
             ["goToForgeTexts", "forgeHelpTexts"],
             entry => new TutorialStageClaimForgeFirstLevel(
-                entry.id,
+                entry.Id,
                 entry.Pointer("rewardsMenuButton"),
                 entry.Pointer("forgeButton"),
                 entry.Message("goToForgeTexts"),
@@ -57,7 +57,7 @@ public static class MenuTutorialStages
             ["collectionMenuButton", "cardsButton", "levelUpCardButton"],
             ["goToLevelUpCardTexts"],
             entry => new TutorialStageLevelUpCard(
-                entry.id,
+                entry.Id,
                 entry.Pointer("collectionMenuButton"),
                 entry.Pointer("cardsButton"),
                 entry.Pointer("levelUpCardButton"),
@@ -68,35 +68,35 @@ public static class MenuTutorialStages
             ["homeButtonPointer"],
             ["tutorialFinishedTexts"],
             entry => new TutorialStageTutorialFinished(
-                entry.id,
+                entry.Id,
                 entry.Message("tutorialFinishedTexts"),
                 entry.Pointer("homeButtonPointer")
             )
         ),
     };
 
-    public static FlowTutorialStage Create(MenuTutorialStageEntry entry) => Shapes[entry.kind].Make(entry);
+    public static FlowTutorialStage Create(MenuTutorialStageEntry entry) => Shapes[entry.Kind].Make(entry);
 
     /// <summary>The buttons and messages that an entry lacks, or holds that its kind has no use for.</summary>
     public static IEnumerable<string> Faults(MenuTutorialStageEntry entry)
     {
-        var shape = Shapes[entry.kind];
-        foreach (var name in shape.Pointers.Except(entry.pointers.Keys))
-            yield return $"{entry.kind} needs the button \"{name}\"";
-        foreach (var name in entry.pointers.Keys.Except(shape.Pointers))
-            yield return $"{entry.kind} has no button \"{name}\"";
-        foreach (var name in shape.Messages.Except(entry.messages.Keys))
-            yield return $"{entry.kind} needs the message \"{name}\"";
-        foreach (var name in entry.messages.Keys.Except(shape.Messages))
-            yield return $"{entry.kind} has no message \"{name}\"";
-        foreach (var (name, pointer) in entry.pointers)
+        var shape = Shapes[entry.Kind];
+        foreach (var name in shape.Pointers.Except(entry.Pointers.Keys))
+            yield return $"{entry.Kind} needs the button \"{name}\"";
+        foreach (var name in entry.Pointers.Keys.Except(shape.Pointers))
+            yield return $"{entry.Kind} has no button \"{name}\"";
+        foreach (var name in shape.Messages.Except(entry.Messages.Keys))
+            yield return $"{entry.Kind} needs the message \"{name}\"";
+        foreach (var name in entry.Messages.Keys.Except(shape.Messages))
+            yield return $"{entry.Kind} has no message \"{name}\"";
+        foreach (var (name, pointer) in entry.Pointers)
         {
-            if (pointer.target.Length == 0)
+            if (pointer.Target.Length == 0)
                 yield return $"the button \"{name}\" names no node";
-            if (pointer.offset.Count is not (0 or 2))
+            if (pointer.Offset.Count is not (0 or 2))
                 yield return $"the offset of \"{name}\" is not two numbers";
         }
-        if (entry.campaignNodeCursorOffset.Count is not (0 or 2))
+        if (entry.CampaignNodeCursorOffset.Count is not (0 or 2))
             yield return "campaignNodeCursorOffset is not two numbers";
     }
 

@@ -15,9 +15,9 @@ public sealed class TutorialStageSelectArmy(string stageID) : FlowTutorialStage(
     public override bool CheckForCompletion()
     {
         var done = InventoryManager.Instance.Decks.GetItems().Any();
-        if (done && !completed)
+        if (done && !Completed)
             Complete();
-        return completed;
+        return Completed;
     }
 
     /// <summary>The window waits for the main menu, so that it covers no question that the menu asks first.</summary>
@@ -42,7 +42,7 @@ public sealed class TutorialStageSelectArmy(string stageID) : FlowTutorialStage(
 
     private void TryOpen()
     {
-        if (completed || window is { IsAlive: true } || WindowsManager.Instance.CurrentWindow is not MainMenuWindow)
+        if (Completed || window is { IsAlive: true } || WindowsManager.Instance.CurrentWindow is not MainMenuWindow)
             return;
         window = WindowsManager.Instance.OpenWindow<FTUESelectDeckWindow>();
         window.OnCloseWindow += Closed;
@@ -66,9 +66,9 @@ public sealed class TutorialStagePlayRanked(
 {
     public override bool CheckForCompletion()
     {
-        if (!completed && PlayerDataManager.SingletonManager.VictoryCounters.Values.Sum() >= 1)
+        if (!Completed && PlayerDataManager.SingletonManager.VictoryCounters.Values.Sum() >= 1)
             Complete();
-        return completed;
+        return Completed;
     }
 
     public override void Execute()
@@ -106,7 +106,7 @@ public sealed class TutorialStageTutorialFinished(
     protected override IEnumerable<TutorialMessageData> Messages => [tutorialFinishedTexts];
 
     public override bool CheckForCompletion() =>
-        completed || SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial);
+        Completed || SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial);
 
     public override void Execute()
     {
@@ -131,7 +131,7 @@ public sealed class TutorialStageTutorialFinished(
     public override void WindowsChange(bool isTab, GameWindow? window, WindowTabBase? tab)
     {
         base.WindowsChange(isTab, window, tab);
-        if (completed)
+        if (Completed)
             return;
         if (window is MainMenuWindow)
             Finish();
@@ -147,7 +147,7 @@ public sealed class TutorialStageTutorialFinished(
 
     private void Finish()
     {
-        if (completed || finishing)
+        if (Completed || finishing)
             return;
         finishing = true;
         WindowsManager.Instance.ShowMainMenu();

@@ -53,7 +53,7 @@ public sealed class ChatContentView : Widget
         if (chat is not null)
             TakeBack(chat);
         for (var index = 0; index < list.Items.Count; index++)
-            if (list.Items[index] is var entry && entry.KeyShown != entry.message.DbKey)
+            if (list.Items[index] is var entry && entry.KeyShown != entry.Message.DbKey)
                 list.Changed(index);
         foreach (var message in messages)
             if (!CheckForMessage(message))
@@ -66,7 +66,7 @@ public sealed class ChatContentView : Widget
     /// or, for an own record that the chat has not stored yet, that very record.
     /// </summary>
     public bool CheckForMessage(ChatMessageData message) =>
-        list.Items.Any(entry => IsSame(entry.message, message))
+        list.Items.Any(entry => IsSame(entry.Message, message))
         || cachedMessages.Any(cached => IsSame(cached.Message, message));
 
     /// <summary>Appends a record, or keeps it in order until the list can lay out its bubbles.</summary>
@@ -90,7 +90,7 @@ public sealed class ChatContentView : Widget
     /// <summary>A record whose bubble changed, as when its translation begins or ends, has its row measured again.</summary>
     private void Resize(ChatMessageData message)
     {
-        var index = list.Items.ToList().FindIndex(entry => ReferenceEquals(entry.message, message));
+        var index = list.Items.ToList().FindIndex(entry => ReferenceEquals(entry.Message, message));
         if (index >= 0)
             list.Changed(index);
     }
@@ -108,7 +108,7 @@ public sealed class ChatContentView : Widget
     private void TakeBack(ChatGlobalManager chat)
     {
         for (var index = list.Items.Count - 1; index >= 0; index--)
-            if (chat.WasTakenBack(list.Items[index].message))
+            if (chat.WasTakenBack(list.Items[index].Message))
                 list.RemoveAt(index);
         cachedMessages.RemoveAll(cached => chat.WasTakenBack(cached.Message));
     }

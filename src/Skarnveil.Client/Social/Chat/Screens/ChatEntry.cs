@@ -6,7 +6,7 @@ namespace Skarnveil.Client.Social.Chat.Screens;
 /// <summary>One record of a channel's list, and whether its bubble must be measured again.</summary>
 public sealed class ChatEntry(ChatMessageData message, bool isMine) : IResizingItem
 {
-    public readonly ChatMessageData message = message;
+    public readonly ChatMessageData Message = message;
 
     /// <summary>Whether the local player sent it.</summary>
     public bool IsMine { get; } = isMine;

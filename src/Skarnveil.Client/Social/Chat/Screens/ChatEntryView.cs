@@ -13,7 +13,7 @@ public sealed class ChatEntryView : Widget
 
     public void Show(ChatEntry entry)
     {
-        MessageUI.Set(entry.message, entry.IsMine);
-        entry.KeyShown = entry.message.DbKey;
+        MessageUI.Set(entry.Message, entry.IsMine);
+        entry.KeyShown = entry.Message.DbKey;
     }
 }

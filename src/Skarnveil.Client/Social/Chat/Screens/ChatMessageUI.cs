@@ -49,7 +49,7 @@ public sealed class ChatMessageUI : Widget
         friendHeader = new(isOwn: false, () => showOptions(this));
         messageButton = Button(Column(messageText, translatedMark).Spaced(4), OnMessagePressed);
         // A record that cannot be translated now keeps its look; it only ignores the pointer.
-        messageButton.colorTintGreyOnDisable = false;
+        messageButton.ColorTintGreyOnDisable = false;
         deckButton = Button(
             Row(Icon("Cards", 24, Theme.Brass), deckText).Spaced(Theme.SmallGap),
             OpenDeck,

@@ -7,7 +7,7 @@ using Skarnveil.Protocol.Chat;
 namespace Skarnveil.Client.Social.Chat.Screens;
 
 /// <summary>The channel that the chat window shows first.</summary>
-public sealed record ChatPanelContext(ChatRoom startingChannel);
+public sealed record ChatPanelContext(ChatRoom StartingChannel);
 
 /// <summary>
 /// The chat window: a tab for each channel that the player is in, the channel's bubbles, and a line to write in. It
@@ -84,7 +84,7 @@ public sealed class ChatPanel : GameWindow
         chat?.OnNotSent -= NotSent;
         chat?.OnNotSent += NotSent;
         notSent.Active = false;
-        var start = (data as ChatPanelContext)?.startingChannel;
+        var start = (data as ChatPanelContext)?.StartingChannel;
         var first =
             Shown.FirstOrDefault(channel => channel.ChannelType == start)
             ?? Shown.FirstOrDefault(channel => channel.ChannelId == current?.ChannelId)

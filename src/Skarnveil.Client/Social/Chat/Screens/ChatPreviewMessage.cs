@@ -14,13 +14,13 @@ public sealed class ChatPreviewMessage : Widget
         Active = false;
     }
 
-    public Colour nameColor { get; init; } = Theme.Brass;
+    public Colour NameColor { get; init; } = Theme.Brass;
 
     /// <summary>Shows a message; a line without text to show is hidden.</summary>
     public void Show(ChatMessageData shown)
     {
         (name.Text, message.Text) = ($"{shown.PlayerName}:", shown.GetMessage());
-        name.Coloured(nameColor);
+        name.Coloured(NameColor);
         Active = message.Text.Length > 0;
     }
 }

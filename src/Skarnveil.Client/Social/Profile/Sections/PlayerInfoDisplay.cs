@@ -16,15 +16,15 @@ public sealed class PlayerInfoDisplay : Widget
     {
         this.looks = looks;
         // Another player's portrait cannot be pressed, and is shown in its colours all the same.
-        avatarButton = Button(avatarDisplay, () => onAvatarClick?.Invoke()).Named("ProfileAvatar");
-        avatarButton.colorTintGreyOnDisable = false;
+        avatarButton = Button(avatarDisplay, () => OnAvatarClick?.Invoke()).Named("ProfileAvatar");
+        avatarButton.ColorTintGreyOnDisable = false;
         nameTitleSection.OnChangePlayerNameButtonClick += () => OnChangePlayerNameButtonClick?.Invoke();
         Add(Row(avatarButton, nameTitleSection.Flexible()).Spaced(Theme.LargeGap).Fill());
         this.High(190);
     }
 
     /// <summary>Raised by a press on the portrait, which only the signed-in player's own profile answers.</summary>
-    public event Action? onAvatarClick;
+    public event Action? OnAvatarClick;
 
     public event Action? OnChangePlayerNameButtonClick;
 

@@ -49,7 +49,7 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
                 .Spaced(Theme.Gap)
                 .Fill()
         );
-        infoSection.onAvatarClick += () =>
+        infoSection.OnAvatarClick += () =>
         {
             if (Window?.PlayerInfo.IsPlayer == true)
                 Window.ChangeTab<AvatarTab>();

@@ -35,7 +35,7 @@ public sealed class RankedTab : WindowTabBase<PlayerProfileMenu>
                 .Spaced(Theme.Gap)
                 .Fill()
         );
-        infoSection.onAvatarClick += () =>
+        infoSection.OnAvatarClick += () =>
         {
             if (Window?.PlayerInfo.IsPlayer == true)
                 Window.ChangeTab<AvatarTab>();
