@@ -5,6 +5,7 @@ using Orleans.Hosting;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Hosting.World;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Testing;
 
@@ -116,6 +117,10 @@ public sealed class WorldClient : IAsyncDisposable
     /// <summary>Says that the connection at a seat of a line went, to the room it spoke to.</summary>
     public Task DropFromRoom(string room, HeardLine line, long seat) =>
         Cluster.GetGrain<IRoomGrain>(room).Drop(line.At(seat));
+
+    /// <summary>The room that a player's search of a lobby picks, as its host asks before it goes in; none where none passes.</summary>
+    public Task<string?> Pick(string lobby, string? version, string player, string? filter) =>
+        Cluster.GetGrain<ILobbyGrain>(RelayLobby.KeyOf(lobby, version)).Pick(player, filter);
 
     public async ValueTask DisposeAsync()
     {

@@ -87,6 +87,20 @@ public sealed class RelayHub(Func<string?, string?> identify, TimeProvider time,
         }
     }
 
+    /// <summary>What a search of the room's lobby may find of it, and under which key; none where it is not open to one.</summary>
+    internal (string Lobby, RoomListing Listing)? Listing(string name)
+    {
+        lock (gate)
+        {
+            if (rooms.GetValueOrDefault(name) is not { } room)
+                return null;
+            lock (room.Gate)
+                return room is { Visible: true, IsFull: false, Players.Count: > 0 }
+                    ? (RelayLobby.KeyOf(room.Lobby, room.Version), RoomListing.Of(room))
+                    : null;
+        }
+    }
+
     /// <summary>Ends the rooms whose empty life ran out; whether any room is left.</summary>
     internal bool SweepRooms()
     {

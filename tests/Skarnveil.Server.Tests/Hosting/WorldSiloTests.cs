@@ -194,20 +194,59 @@ public sealed class WorldSiloTests
         Assert.Single(heard, told => told.Kind == RelayEventKind.Called);
         Assert.Empty(world.First.TakeErrors());
         Assert.Empty(world.Second.TakeErrors());
+    }
 
-        static RelayEvent[] Events(HeardLine line, long seat) =>
-            [.. line.HeardBy(seat).Select(RelayJson.Read<RelayEvent>)!];
+    /// <summary>
+    /// A search picks, in its lobby, the oldest open room that passes its filter, and holds the seat for the searcher
+    /// while it goes in there, whichever host each player is on: a search at the same moment finds that seat taken, and
+    /// a room that filled is found by none.
+    /// </summary>
+    [Fact]
+    public async Task A_lobby_holds_the_seat_that_a_search_picked_and_lists_only_open_rooms()
+    {
+        using var world = await World.Start();
+        await using var client = await WorldClient.Connect(world.Schema.Address);
+        var (first, second) = (client.OpenLine(), client.OpenLine());
+        var (ana, eve, bo, cy) = (first.Open(), first.Open(), second.Open(), second.Open());
+        const string lobby = "ranked";
+        RelayRequest Make(string room, int rating) =>
+            new()
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Lobby = lobby,
+                Version = "1",
+                Properties = new() { ["C1"] = rating },
+                LobbyProperties = ["C1"],
+            };
+        Task<string?> Pick(string player, string filter) => client.Pick(lobby, "1", player, filter);
 
-        // The last of the kind that the seat heard, once it heard as many as asked.
-        static async Task<RelayEvent[]> HeardAll(HeardLine line, long seat, RelayEventKind kind, int count)
+        await client.SendToRoom("high", "ana", first, ana, Make("high", 1600));
+        Assert.Equal("high", await Until(() => Pick("bo", "C1 >= 1500"), picked => picked is not null));
+        // The seat is held for the first searcher: the second finds none, nor does a search of another version.
+        Assert.Null(await Pick("cy", "C1 >= 1500"));
+        Assert.Null(await client.Pick(lobby, "2", "cy", ""));
+
+        var search = new RelayRequest
         {
-            RelayEvent[] found = [];
-            await Until(() => (found = [.. Events(line, seat).Where(told => told.Kind == kind)]).Length >= count);
-            return found;
-        }
+            Op = RelayOp.JoinRandom,
+            Lobby = lobby,
+            Version = "1",
+            Filter = "C1 >= 1500",
+        };
+        await client.SendToRoom("high", "bo", second, bo, search);
+        Assert.Equal(["ana", "bo"], (await Heard(second, bo, RelayEventKind.JoinedRoom)).Players!);
 
-        static async Task<RelayEvent> Heard(HeardLine line, long seat, RelayEventKind kind) =>
-            (await HeardAll(line, seat, kind, 1))[^1];
+        await client.SendToRoom("low", "eve", first, eve, Make("low", 1400));
+        // The full room is found by nobody now, and the filter keeps the other out of a search that it does not pass.
+        Assert.Equal("low", await Until(() => Pick("cy", ""), picked => picked is not null));
+        Assert.Null(await Pick("dan", "C1 >= 1500"));
+        // Once its player left, the room lists itself open again, to that player alone: its two seats are taken.
+        await client.SendToRoom("high", "bo", second, bo, new() { Op = RelayOp.Leave });
+        Assert.Equal("high", await Until(() => Pick("bo", "C1 >= 1500"), picked => picked is not null));
+        Assert.Null(await Pick("dan", "C1 >= 1500"));
+        Assert.Empty(world.First.TakeErrors());
+        Assert.Empty(world.Second.TakeErrors());
     }
 
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
@@ -282,6 +321,34 @@ public sealed class WorldSiloTests
         connection.Open();
         using var command = new NpgsqlCommand(sql, connection);
         command.ExecuteNonQuery();
+    }
+
+    private static RelayEvent[] Events(HeardLine line, long seat) =>
+        [.. line.HeardBy(seat).Select(RelayJson.Read<RelayEvent>)!];
+
+    /// <summary>The events of the kind that the seat heard, once it heard as many as asked.</summary>
+    private static async Task<RelayEvent[]> HeardAll(HeardLine line, long seat, RelayEventKind kind, int count)
+    {
+        RelayEvent[] found = [];
+        await Until(() => (found = [.. Events(line, seat).Where(told => told.Kind == kind)]).Length >= count);
+        return found;
+    }
+
+    /// <summary>The last event of the kind that the seat heard, once it heard one.</summary>
+    private static async Task<RelayEvent> Heard(HeardLine line, long seat, RelayEventKind kind) =>
+        (await HeardAll(line, seat, kind, 1))[^1];
+
+    /// <summary>A call made again until its answer is the one awaited, as what rooms tell their lobby comes a moment later.</summary>
+    private static async Task<T> Until<T>(Func<Task<T>> call, Func<T, bool> awaited)
+    {
+        using var patience = new CancellationTokenSource(Patience);
+        while (true)
+        {
+            var answer = await call();
+            if (awaited(answer) || patience.IsCancellationRequested)
+                return answer;
+            await Task.Delay(TimeSpan.FromMilliseconds(20), TestContext.Current.CancellationToken);
+        }
     }
 
     private static async Task Until(Func<bool> condition)

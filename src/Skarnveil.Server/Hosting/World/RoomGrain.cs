@@ -44,11 +44,19 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     /// <summary>How often the room ends its empty life once it ran out, and lets go of the seats of hosts that died.</summary>
     private static readonly TimeSpan SweepEvery = TimeSpan.FromSeconds(1);
 
+    /// <summary>The sweeps after which an open room lists itself again, whether or not it changed.</summary>
+    private const int RelistEvery = 10;
+
     private readonly ToldSeats told = new();
     private readonly Dictionary<SeatAddress, RelayPeer> peers = [];
     private RelayHub relay = null!;
     private long epoch;
     private bool isSpokenTo;
+
+    /// <summary>What the room last listed in its lobby, and under which lobby's key; none while it is not open to searches.</summary>
+    private (string Lobby, RoomListing Listing)? listed;
+
+    private int sweeps;
 
     private string Name => this.GetPrimaryKeyString();
 
@@ -58,6 +66,13 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         relay = new RelayHub(_ => null, server.Settings.Time, server.Settings.Log, server.Settings.Dealer);
         this.RegisterGrainTimer(Sweep, SweepEvery, SweepEvery);
         await base.OnActivateAsync(cancellationToken);
+    }
+
+    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        if (listed is { } was)
+            GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name).Ignore();
+        return base.OnDeactivateAsync(reason, cancellationToken);
     }
 
     public Task<RoomHold> Hold() => Task.FromResult(new RoomHold(RuntimeIdentity, epoch));
@@ -75,6 +90,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         // A connection is one player's for as long as it lasts; one that the room cut is heard no more.
         if (peer.PlayerId == player)
             relay.Receive(peer, json);
+        Relist();
         return Task.CompletedTask;
     }
 
@@ -83,7 +99,25 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
         if (peers.Remove(at, out var peer))
             relay.Disconnect(peer);
         told.Remove(at);
+        Relist();
         return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Tells the room's lobby what a search finds of it now, where that changed; every so often again, in case the
+    /// lobby began again on another host and forgot it.
+    /// </summary>
+    private void Relist(bool again = false)
+    {
+        var now = relay.Listing(Name);
+        if (listed is { } before && (now is null || now.Value.Lobby != before.Lobby))
+            GrainFactory.GetGrain<ILobbyGrain>(before.Lobby).Unlist(Name).Ignore();
+        if (
+            now is { } open
+            && (again || listed is not { } was || was.Lobby != open.Lobby || !open.Listing.Matches(was.Listing))
+        )
+            GrainFactory.GetGrain<ILobbyGrain>(open.Lobby).List(open.Listing).Ignore();
+        listed = now;
     }
 
     /// <summary>
@@ -98,6 +132,7 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
             .ToHashSet();
         foreach (var at in peers.Keys.Where(at => dead.Contains(at.Silo) || peers[at].IsClosed).ToList())
             Drop(at);
+        Relist(again: ++sweeps % RelistEvery == 0);
         if (!relay.SweepRooms() && peers.Count == 0 && isSpokenTo)
             DeactivateOnIdle();
         return Task.CompletedTask;

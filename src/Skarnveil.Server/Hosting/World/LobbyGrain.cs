@@ -1,0 +1,51 @@
+using Orleans.Concurrency;
+using Orleans.Placement;
+using Skarnveil.Server.Relay;
+
+namespace Skarnveil.Server.Hosting.World;
+
+/// <summary>
+/// The open rooms of one lobby and game version in a world of hosts, keyed by <see cref="RelayLobby.KeyOf"/>: each room
+/// lists itself as it changes, and a search picks one here before it goes in.
+/// </summary>
+internal interface ILobbyGrain : IGrainWithStringKey
+{
+    /// <summary>
+    /// The room that a player's search picked, whose seat is held for the player while it goes in there; none where no
+    /// open room passes the filter. One search at a time, so that two never pick one seat.
+    /// </summary>
+    Task<string?> Pick(string player, string? filter);
+
+    /// <summary>A room is open to searches, as the listing says.</summary>
+    [OneWay]
+    Task List(RoomListing listing);
+
+    /// <summary>A room is open to searches no longer: full, hidden, empty or gone.</summary>
+    [OneWay]
+    Task Unlist(string room);
+}
+
+/// <summary>
+/// One lobby of one game version. Rooms tell it of themselves one-way and a search only asks it, so that no call waits
+/// on another in a circle; the room checks again, as the searcher goes in, that it still has the seat.
+/// </summary>
+[PreferLocalPlacement]
+internal sealed class LobbyGrain(GameServer server) : Grain, ILobbyGrain
+{
+    private readonly RelayLobby lobby = new(server.Settings.Time);
+
+    public Task<string?> Pick(string player, string? filter) =>
+        Task.FromResult(RelayFilter.Parse(filter) is { } parsed ? lobby.Pick(player, parsed) : null);
+
+    public Task List(RoomListing listing)
+    {
+        lobby.List(listing);
+        return Task.CompletedTask;
+    }
+
+    public Task Unlist(string room)
+    {
+        lobby.Unlist(room);
+        return Task.CompletedTask;
+    }
+}
