@@ -142,7 +142,7 @@ public sealed class DeveloperWindowTests
         Assert.Equal(
             [
                 "Trying to login",
-                "<color=#00FF00>Logged in successfully</color>",
+                "<color=#00FF00>Logged succesfully</color>",
                 "New: False",
                 "Getting Entity key",
                 "Entity key",

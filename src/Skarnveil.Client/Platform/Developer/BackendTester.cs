@@ -112,7 +112,7 @@ public sealed class BackendTester : GameWindow
                     return;
                 }
                 LoginResult = outcome.Result;
-                Log("<color=#00FF00>Logged in successfully</color>");
+                Log("<color=#00FF00>Logged succesfully</color>");
                 Log($"New: {outcome.Result.NewlyCreated}");
                 RequestEntityKey();
             }
