@@ -388,7 +388,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     /// An idle battle in the land of each army, whose scenery and weather differ in what they change at each step, and
     /// the costliest of them, which is the figure to hold.
     /// </summary>
-    internal static void IdleLands(DesktopWindow window, string size)
+    private static void IdleLands(DesktopWindow window, string size)
     {
         foreach (var land in Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral))
             IdleBattle(window, size, withPopup: false, land);

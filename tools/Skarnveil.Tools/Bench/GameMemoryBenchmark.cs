@@ -14,7 +14,6 @@ internal sealed class GameMemoryBenchmark : IBenchmark
     private const int Battles = 20;
     private const int TurnsEnded = 2;
     private const double MostGrowth = 10;
-    private const string Menu = "The scene MainMenu Skarnveil is shown";
     private const string Arena = "The scene BattleArena is shown";
 
     /// <summary>How long the menu is shown after each battle before the process is read, as in the bench's session.</summary>
@@ -34,7 +33,7 @@ internal sealed class GameMemoryBenchmark : IBenchmark
         using var data = new TemporaryFolder();
         StartBenchmark.MakeReturningPlayer(new DataFolder(data.Path));
         using var game = new GameProcess(data.Path);
-        game.WaitFor(Menu);
+        game.WaitFor(GameProcess.Menu);
         game.PressAKey();
         var sizes = new List<double>();
         for (var battle = 0; battle < Battles; battle++)
@@ -50,16 +49,12 @@ internal sealed class GameMemoryBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Where the menu, the practice window and the battle have what is pressed, as parts of the window's width and
-    /// height: the game lays them out by its height, the same at every size of the same shape.
+    /// Where the battle has what is pressed, as parts of the window's width and height: the game lays it out by its
+    /// height, the same at every size of the same shape.
     /// </summary>
     private static void PlayAndResign(GameProcess game)
     {
-        // The practice card is the fourth of the menu's row, three turns of the wheel to the right.
-        game.Scroll(0.72, 0.35, turns: 3);
-        game.Click(0.853, 0.486);
-        Thread.Sleep(TimeSpan.FromSeconds(2));
-        game.Click(0.794, 0.817);
+        game.OpenPracticeAndBattle();
         game.WaitFor(Arena);
         Thread.Sleep(TimeSpan.FromSeconds(5));
         // Keep the hand.
@@ -70,13 +65,6 @@ internal sealed class GameMemoryBenchmark : IBenchmark
             game.Click(0.95, 0.475);
         }
         Thread.Sleep(TimeSpan.FromSeconds(5));
-        game.PressKey("Escape");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        game.Click(0.355, 0.681);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        game.Click(0.570, 0.573);
-        Thread.Sleep(TimeSpan.FromSeconds(6));
-        game.Click(0.5, 0.871);
-        game.WaitFor(Menu);
+        game.ResignToTheMenu();
     }
 }

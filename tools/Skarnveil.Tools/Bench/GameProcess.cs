@@ -11,6 +11,8 @@ internal sealed class GameProcess(string dataFolder)
         new Dictionary<string, string> { ["SKARNVEIL_DATA"] = dataFolder, ["SKARNVEIL_VERBOSE"] = "1" }
     )
 {
+    public const string Menu = "The scene MainMenu Skarnveil is shown";
+
     /// <summary>The milliseconds from the launch until the game logged a line that holds this text.</summary>
     public double WaitFor(string text) => WaitForLine(text).At;
 
@@ -56,13 +58,63 @@ internal sealed class GameProcess(string dataFolder)
     }
 
     /// <summary>
+    /// Asks the window to be of the given size in the display's corner, and waits until it is as large as the display
+    /// lets it be; a window that grew where it stood would reach past the display's edge.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        XDoTool("windowmove", "--sync", "0", "0");
+        XDoTool("windowsize", "--sync", $"{width}", $"{height}");
+    }
+
+    /// <summary>
+    /// From the menu into a practice battle with the deck that the practice window opens on, by the pointer. The menu,
+    /// the practice window and the battle are laid out by the window's height, so the points are the same at every
+    /// size of the same shape.
+    /// </summary>
+    public void OpenPracticeAndBattle()
+    {
+        // The practice card is the fourth of the menu's row, three turns of the wheel to the right.
+        Scroll(0.72, 0.35, turns: 3);
+        Click(0.853, 0.486);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Click(0.794, 0.817);
+    }
+
+    /// <summary>Keeps the hand that the battle opens with, and takes the pointer off the board.</summary>
+    public void KeepTheHand()
+    {
+        Click(0.5, 0.866);
+        Pointer(["mousemove", .. Point(0.5, 0.02)]);
+    }
+
+    /// <summary>Gives a battle up from its menu and goes on from its end to the menu.</summary>
+    public void ResignToTheMenu()
+    {
+        PressKey("Escape");
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Click(0.355, 0.681);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Click(0.570, 0.573);
+        Thread.Sleep(TimeSpan.FromSeconds(6));
+        Click(0.5, 0.871);
+        WaitFor(Menu);
+    }
+
+    /// <summary>
     /// How many cores the game keeps busy while nobody touches it, in a window asked to be of the given size, and the
     /// size that it was given, which a display smaller than that does not give.
     /// </summary>
     public (double Cores, int Width, int Height) CoresWhileIdle(int width, int height, TimeSpan time)
     {
-        XDoTool("windowsize", "--sync", $"{width}", $"{height}");
+        Resize(width, height);
         Thread.Sleep(TimeSpan.FromSeconds(2));
+        return CoresWhileIdle(time);
+    }
+
+    /// <summary>How many cores the game keeps busy while nobody touches it, and the size of its window.</summary>
+    public (double Cores, int Width, int Height) CoresWhileIdle(TimeSpan time)
+    {
         Process.Refresh();
         var (busy, watch) = (Process.TotalProcessorTime, Stopwatch.StartNew());
         Thread.Sleep(time);

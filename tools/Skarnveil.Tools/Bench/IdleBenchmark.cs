@@ -1,33 +1,112 @@
 using Skarnveil.Desktop;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// What an idle battle costs in the land of each army at the largest size, as <c>bench arena</c> measures it from outside
-/// the process that shows it, alone: the
-/// figures to watch while working on what a battle draws at rest, without the minutes of the rest of that bench.
+/// What a battle at rest costs in the land of each army, in the built program at 1920x1080, read from the system's count
+/// of its process. A returning player opens practice on the army's ready-made deck, keeps the hand and touches nothing.
+/// A practice battle is set in the land of the side that goes second, so a launch that comes to a land already measured
+/// gives its battle up at once and the next is tried.
 /// </summary>
 internal sealed class IdleBenchmark : IBenchmark
 {
+    private const string Arena = "The scene BattleArena is shown";
+    private const string Land = "The battle is set in the land of ";
+    private const int MostLaunchesPerLand = 4;
+
+    private static readonly (int Width, int Height) Size = (1920, 1080);
+    private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
+
     public string Name => "idle";
 
-    public IEnumerable<Measure> Run() =>
-        GameRuntime.Part switch
-        {
-            null => GameRuntime.Run(Name, "window"),
-            "window" => InTheWindow(),
-            var part => throw new InvalidOperationException($"bench {Name} has no part called {part}."),
-        };
-
-    private static IEnumerable<Measure> InTheWindow()
+    public IEnumerable<Measure> Run()
     {
         if (!Display.IsAvailable())
         {
             Console.Error.WriteLine("bench idle needs a display, and none could be opened; it measured nothing.");
             yield break;
         }
-        var (width, height) = ArenaBenchmark.Sizes[^1];
-        using var window = new DesktopWindow(width, height);
-        ArenaBenchmark.IdleLands(window, ArenaBenchmark.Resize(window, width, height));
+        using var data = new TemporaryFolder();
+        var folder = new DataFolder(data.Path);
+        StartBenchmark.MakeReturningPlayer(folder);
+        var lands = Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral).ToList();
+        var measured = new Dictionary<CardArmy, double>();
+        var size = $"{Size.Width}x{Size.Height}";
+        for (var launch = 0; launch < lands.Count * MostLaunchesPerLand && measured.Count < lands.Count; launch++)
+        {
+            var wanted = lands.First(land => !measured.ContainsKey(land));
+            StartBenchmark.OnServer(folder, player => PractiseWith(player, wanted));
+            if (IdleBattle(data.Path, measured.Keys) is not var (land, cores, shown))
+                continue;
+            if (shown != Size)
+                Console.Error.WriteLine(
+                    $"The window was asked to be {size} but is {shown.Width}x{shown.Height}; its figure is still named for {size}."
+                );
+            measured[land] = cores;
+            yield return new($"idle battle in the land of {land} at {size}", cores, "cores");
+        }
+        if (measured.Count < lands.Count)
+            Console.Error.WriteLine(
+                $"No launch came to the land of {string.Join(", ", lands.Where(land => !measured.ContainsKey(land)))}."
+            );
+        if (measured.Count == 0)
+            yield break;
+        var costliest = measured.MaxBy(entry => entry.Value);
+        Console.Error.WriteLine($"The costliest was the land of {costliest.Key}.");
+        yield return new(
+            $"idle battle in the costliest land at {size}",
+            costliest.Value,
+            "cores",
+            ArenaBenchmark.IdleBound
+        );
+    }
+
+    /// <summary>The practice window opens on the army of the ready-made deck that the player last practised with.</summary>
+    private static Task PractiseWith(ServerCaller player, CardArmy army)
+    {
+        var deck = TestServer.Decks.PracticeDecks.First(deck => deck.Army == army);
+        var demo = new DemoData { GameAfterTutorialPlayed = true, CurrentDeck = deck.DeckId };
+        return player.Call(
+            BackendCalls.WriteUserData,
+            new DataUpdate { Data = { [nameof(PlayerDataKey.DemoData)] = ServerCaller.Json.SerializeObject(demo) } }
+        );
+    }
+
+    /// <summary>
+    /// The land that a launch came to and what its battle at rest cost there, with the size that the window was given;
+    /// none when it came to a land already measured.
+    /// </summary>
+    private static (CardArmy Land, double Cores, (int Width, int Height) Shown)? IdleBattle(
+        string data,
+        IEnumerable<CardArmy> measured
+    )
+    {
+        using var game = new GameProcess(data);
+        game.WaitFor(GameProcess.Menu);
+        game.PressAKey();
+        game.Resize(Size.Width, Size.Height);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        game.OpenPracticeAndBattle();
+        var land = Enum.Parse<CardArmy>(game.WaitForLine(Land).Line.Split(Land)[1].Trim(), ignoreCase: false);
+        game.WaitFor(Arena);
+        Thread.Sleep(TimeSpan.FromSeconds(5));
+        game.KeepTheHand();
+        if (measured.Contains(land))
+        {
+            game.ResignToTheMenu();
+            return null;
+        }
+        // The computer may go first; its turn is over well before this.
+        Thread.Sleep(TimeSpan.FromSeconds(15));
+        var (cores, width, height) = game.CoresWhileIdle(IdleTime);
+        // A battle left unfinished would be told of at the next launch, over the menu.
+        game.ResignToTheMenu();
+        return (land, cores, (width, height));
     }
 }

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Account.Local;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Desktop;
@@ -16,7 +17,6 @@ internal sealed class StartBenchmark : IBenchmark
 {
     private const int Launches = 5;
     private const string FirstFrame = "The first frame is shown";
-    private const string Menu = "The scene MainMenu Skarnveil is shown";
 
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
     private static readonly (int Width, int Height) IdleSize = (1920, 1080);
@@ -59,15 +59,31 @@ internal sealed class StartBenchmark : IBenchmark
 
     internal static void MakeReturningPlayer(DataFolder data)
     {
-        using var server = EmbeddedTransport.InFolder(
-            data.Root,
-            () => Task.FromResult(ServerContent.Load(ContentFolder.Shipped)),
-            NullLog.Instance
-        );
+        using var server = Server(data);
         // A returning player has chosen its first army, and holds that army's decks.
         Task.Run(async () => await SignedInClient.ChooseFirstArmy(await SignedInClient.MakeRegularOn(server, data)))
             .Wait();
     }
+
+    /// <summary>Does the work as the installation's player on its server, while the game is not running.</summary>
+    internal static void OnServer(DataFolder data, Func<ServerCaller, Task> work)
+    {
+        using var server = Server(data);
+        Task.Run(async () =>
+            {
+                var player = new ServerCaller(server) { DeviceId = new InstallationSecrets(data).DeviceId };
+                await player.SignIn();
+                await work(player);
+            })
+            .Wait();
+    }
+
+    private static EmbeddedTransport Server(DataFolder data) =>
+        EmbeddedTransport.InFolder(
+            data.Root,
+            () => Task.FromResult(ServerContent.Load(ContentFolder.Shipped)),
+            NullLog.Instance
+        );
 
     private static LaunchTimes Launch(string data, bool skipIntro, (int Width, int Height)? idleAt = null)
     {
@@ -75,7 +91,7 @@ internal sealed class StartBenchmark : IBenchmark
         var firstFrame = game.WaitFor(FirstFrame);
         if (skipIntro)
             game.PressAKey();
-        var menu = game.WaitFor(Menu);
+        var menu = game.WaitFor(GameProcess.Menu);
         var (cores, shownWidth, shownHeight) = idleAt is var (width, height)
             ? game.CoresWhileIdle(width, height, IdleTime)
             : (0, 0, 0);

@@ -16,6 +16,7 @@ public sealed class ArenaScenery : Component
     {
         this.arena = arena;
         var army = LandOf(arena.Battle);
+        CustomDebug.Sink.Info($"The battle is set in the land of {army}");
         var environments = arena.SceneryLayer.Add(new ScenarioEnvironmentConditionsManager(army));
         environments.SiblingIndex = 0;
         arena.AddComponent(new TapParticleController(arena, environments));
