@@ -15,6 +15,9 @@ public sealed class DesktopWindow : IDisposable
     private const int LeastWidth = 1024;
     private const int LeastHeight = 576;
 
+    /// <summary>How many hundredths of a second the start waits for the window to take the size that it is placed at.</summary>
+    private const int PlacementTries = 20;
+
     private static readonly TimeSpan ShownAfresh = TimeSpan.FromSeconds(1);
 
     /// <summary>
@@ -80,8 +83,11 @@ public sealed class DesktopWindow : IDisposable
         var preferences = host.Scope.Get<Preferences>();
         if (!isPlaced)
         {
-            WindowPlacement.Restore(preferences);
+            var (width, height) = WindowPlacement.Restore(preferences);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            // The first frames are drawn at the size that the window was placed at: pictures painted for the size that
+            // it opened at would all be painted again a moment later, on the way into the game.
+            AwaitSize(width, height, PlacementTries);
             isPlaced = true;
         }
 
@@ -176,7 +182,13 @@ public sealed class DesktopWindow : IDisposable
     public (int Width, int Height) Resize(int width, int height)
     {
         Raylib.SetWindowSize(width, height);
-        for (var tries = 0; tries < 100 && WindowPixels != new Vector2(width, height); tries++)
+        return AwaitSize(width, height, tries: 100);
+    }
+
+    /// <summary>Waits some hundredths of a second for the window to have the size; gives the size that it has then.</summary>
+    private static (int Width, int Height) AwaitSize(int width, int height, int tries)
+    {
+        for (var tried = 0; tried < tries && WindowPixels != new Vector2(width, height); tried++)
         {
             Thread.Sleep(10);
             Raylib.PollInputEvents();

@@ -18,7 +18,8 @@ internal static class WindowPlacement
 
     private static readonly Vector2 Least = new(1280, 720);
 
-    public static void Restore(Preferences preferences)
+    /// <summary>Puts the window where it belongs; gives the size that it was asked to take.</summary>
+    public static (int Width, int Height) Restore(Preferences preferences)
     {
         var saved = Rect.Between(
             new(preferences.Get(X, float.NaN), preferences.Get(Y, float.NaN)),
@@ -32,6 +33,7 @@ internal static class WindowPlacement
             : Suited(DisplayOf(Raylib.GetCurrentMonitor()));
         Raylib.SetWindowSize((int)place.Width, (int)place.Height);
         Raylib.SetWindowPosition((int)place.X, (int)place.Y);
+        return ((int)place.Width, (int)place.Height);
     }
 
     /// <summary>A full-screen window keeps the place that it had before.</summary>

@@ -73,7 +73,7 @@ internal sealed class Renderer : IDisposable
         Scene,
     }
 
-    public void PaintAhead(Picture picture) => pictures.PaintAhead(picture);
+    public void PaintAhead(Picture picture, bool isForNextScene) => pictures.PaintAhead(picture, isForNextScene);
 
     /// <summary>Whether the pictures are all at their final size, with none waiting to be shown.</summary>
     public bool IsSettled => pictures.IsSettled;

@@ -81,13 +81,20 @@ public sealed class PictureCache<TTexture>(
             entry.LastSeen = frame;
     }
 
-    public void PaintAhead(Picture picture)
+    /// <summary>
+    /// Has a picture painted on another thread, for the present scene or for the one that comes next. One that is
+    /// painted already counts as asked for again, and is kept as one still being painted would be.
+    /// </summary>
+    public void PaintAhead(Picture picture, bool isForNextScene = false)
     {
+        var wanted = isForNextScene ? scene + 1 : scene;
         if (painting.TryGetValue(picture, out var asked))
-            asked.Scene = scene;
-        if (density <= 0 || asked is not null || entries.ContainsKey(picture))
+            asked.Scene = wanted;
+        if (entries.TryGetValue(picture, out var entry))
+            entry.AskedIn = wanted;
+        if (density <= 0 || asked is not null || entry is not null)
             return;
-        var painted = new Painting(picture, density) { Scene = scene };
+        var painted = new Painting(picture, density) { Scene = wanted };
         painting[picture] = painted;
         _ = Task.Run(painted.Paint);
     }
@@ -99,12 +106,13 @@ public sealed class PictureCache<TTexture>(
     public void LeaveScene() => scene++;
 
     /// <summary>
-    /// Lets go of the pictures that the present frame has not shown, such as those of a scene that has gone, and of
-    /// those that a scene which has gone asked for and are still being painted.
+    /// Lets go of the pictures that the present frame has not shown, such as those of a scene that has gone, unless the
+    /// present scene asked for them ahead; and of those that a scene which has gone asked for and are still being painted.
     /// </summary>
     public void ReleaseUnseen()
     {
-        foreach (var (picture, _) in entries.Where(entry => entry.Value.LastSeen < frame).ToList())
+        var unseen = entries.Where(entry => entry.Value.LastSeen < frame && entry.Value.AskedIn != scene);
+        foreach (var (picture, _) in unseen.ToList())
             Remove(picture);
         foreach (var (picture, job) in painting.Where(job => job.Value.Scene != scene).ToList())
         {
@@ -139,8 +147,8 @@ public sealed class PictureCache<TTexture>(
 
     private void UploadFinished()
     {
-        foreach (var (picture, _) in painting.Where(job => job.Value.IsPainted).Take(UploadsPerFrame).ToList())
-            Add(picture);
+        foreach (var (picture, job) in painting.Where(job => job.Value.IsPainted).Take(UploadsPerFrame).ToList())
+            Add(picture).AskedIn = job.Scene;
     }
 
     private void Evict()
@@ -225,5 +233,8 @@ public sealed class PictureCache<TTexture>(
     private sealed record Entry(TTexture Texture, long Bytes, bool IsOpaque, Rect ClearMiddle)
     {
         public long LastSeen { get; set; }
+
+        /// <summary>The scene that last asked for it ahead, if any has.</summary>
+        public long AskedIn { get; set; } = -1;
     }
 }

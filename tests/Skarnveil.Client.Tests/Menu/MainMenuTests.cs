@@ -43,7 +43,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_menu_at_rest_changes_only_at_the_steps_of_ambient_motion()
     {
         Client.Host.Screen.Size = Screen.ReferenceSize;
-        Client.Run(2);
+        Client.Run(2.5);
         Assert.IsType<MainMenuWindow>(Current);
         var (steps, changed, between, awake) = Client.StepASecond();
         Assert.Equal((-1, -1), (between, awake));

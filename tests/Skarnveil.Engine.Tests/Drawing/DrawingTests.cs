@@ -116,7 +116,7 @@ public sealed class DrawingTests : IDisposable
             .Select(i => new Picture(i, new(10 + i), _ => Interlocked.Increment(ref paints[i])))
             .ToList();
         cache.BeginFrame(1);
-        pictures.ForEach(cache.PaintAhead);
+        pictures.ForEach(picture => cache.PaintAhead(picture));
 
         Assert.Equal(pictures.Select(picture => (int)picture.Size.X), pictures.Select(cache.Get));
         Assert.All(paints, count => Assert.Equal(1, count));
@@ -179,6 +179,33 @@ public sealed class DrawingTests : IDisposable
 
         Assert.Equal([20, 30], uploaded.Order());
         Assert.Equal(PixelBytes(20) + PixelBytes(30), cache.Bytes);
+    }
+
+    [Fact]
+    public void What_is_painted_ahead_for_the_next_scene_or_asked_for_again_by_it_outlives_the_change_of_scene()
+    {
+        var unloaded = new List<int>();
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, unloaded.Add, PixelBytes, 1 << 20);
+        Picture Plain(int width) => new(width, new(width), _ => { });
+        var (next, again, old) = (Plain(10), Plain(20), Plain(30));
+        cache.BeginFrame(1);
+        cache.PaintAhead(next, isForNextScene: true);
+        cache.PaintAhead(again);
+        cache.PaintAhead(old);
+        SpinWait.SpinUntil(() =>
+        {
+            cache.BeginFrame(1);
+            return cache.IsSettled;
+        });
+
+        cache.LeaveScene();
+        cache.PaintAhead(again);
+        cache.BeginFrame(1);
+        cache.ReleaseUnseen();
+
+        Assert.Equal([30], unloaded);
+        Assert.Equal((10, 20), (cache.Get(next), cache.Get(again)));
+        Assert.Equal(3, cache.PaintCount);
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public class TextLayoutTests
     {
         using var client = new TestHost();
         var asked = new List<Picture>();
-        client.Host.PaintAhead.Requested += asked.Add;
+        client.Host.PaintAhead.Requested += (picture, _) => asked.Add(picture);
         var label = client.Add(new Label("Barrow Knight", Style) { Size = new(300, 46) });
         client.Add(new Label("", Style)).PaintAhead();
 

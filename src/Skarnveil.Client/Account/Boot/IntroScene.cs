@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Engine.Input;
 
@@ -68,13 +69,21 @@ public sealed class IntroScene : Node
         if (videoEnded)
             return;
         videoEnded = true;
-        // The menu's land and champion, of the army kept from the last session, are painted while the sign-in runs,
-        // not in the frames that first show them.
-        foreach (var picture in ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy))
-            Host.PaintAhead.Request(picture);
+        // The menu's land and champion, of the army kept from the last session, and its tiles are painted while the
+        // sign-in runs, not in the frames that first show them.
+        var menu = ArmyTableau.PicturesOf(PlayerDataManager.SingletonManager.SelectedArmy).Concat(EventPictures.Tiles);
+        foreach (var picture in menu)
+            Host.PaintAhead.RequestForNextScene(picture);
         film?.FadeTo(0, Breath).Then(film.Destroy);
         screen.Add(new TitleScene());
         loginScreen.FadeTo(1, FadeTime);
-        this.Delay(Breath, loginManager.Initialize);
+        StartRoutine(SignIn());
+    }
+
+    /// <summary>The sign-in screen shows its first step for a frame; the sign-in, sent ahead, goes on at once after it.</summary>
+    private IEnumerable<Pause> SignIn()
+    {
+        yield return Pause.Frame;
+        loginManager.Initialize();
     }
 }

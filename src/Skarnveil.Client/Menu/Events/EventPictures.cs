@@ -58,6 +58,12 @@ public static class EventPictures
     /// <summary>The keys that an event may name.</summary>
     public static IReadOnlyCollection<string> Keys => Painters.Keys;
 
+    /// <summary>The pictures of the tiles that the menu's row of events shows.</summary>
+    public static IEnumerable<Picture> Tiles =>
+        Painters
+            .Where(painter => painter.Key.StartsWith("Tiles/", StringComparison.Ordinal))
+            .Select(painter => painter.Value());
+
     public static void Offer()
     {
         foreach (var (key, paint) in Painters)
