@@ -81,11 +81,27 @@ internal sealed class GameProcess(string dataFolder)
         Click(0.794, 0.817);
     }
 
-    /// <summary>Keeps the hand that the battle opens with, and takes the pointer off the board.</summary>
+    /// <summary>Keeps the hand that the battle opens with, and takes the pointer to the sky, where nothing answers it.</summary>
     public void KeepTheHand()
     {
         Click(0.5, 0.866);
-        Pointer(["mousemove", .. Point(0.5, 0.02)]);
+        Pointer(["mousemove", .. Point(0.25, 0.3)]);
+    }
+
+    /// <summary>
+    /// Waits until two readings in a row, of two seconds each, cost the same within a quarter, or until the time is up:
+    /// what set the game going, such as the computer's turn on a busy machine, has ended by then.
+    /// </summary>
+    public void AwaitSteadyCost(TimeSpan most)
+    {
+        var (watch, last) = (Stopwatch.StartNew(), double.NaN);
+        while (watch.Elapsed < most)
+        {
+            var (cores, _, _) = CoresWhileIdle(TimeSpan.FromSeconds(2));
+            if (Math.Abs(cores - last) <= 0.25 * Math.Max(cores, last))
+                return;
+            last = cores;
+        }
     }
 
     /// <summary>Gives a battle up from its menu and goes on from its end to the menu.</summary>

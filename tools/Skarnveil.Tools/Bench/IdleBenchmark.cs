@@ -102,8 +102,9 @@ internal sealed class IdleBenchmark : IBenchmark
             game.ResignToTheMenu();
             return null;
         }
-        // The computer may go first; its turn is over well before this.
-        Thread.Sleep(TimeSpan.FromSeconds(15));
+        // The computer may go first, and its turn takes longer on a busy machine.
+        Thread.Sleep(TimeSpan.FromSeconds(8));
+        game.AwaitSteadyCost(TimeSpan.FromSeconds(30));
         var (cores, width, height) = game.CoresWhileIdle(IdleTime);
         // A battle left unfinished would be told of at the next launch, over the menu.
         game.ResignToTheMenu();

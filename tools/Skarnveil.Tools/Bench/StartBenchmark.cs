@@ -18,6 +18,9 @@ internal sealed class StartBenchmark : IBenchmark
     private const int Launches = 5;
     private const string FirstFrame = "The first frame is shown";
 
+    /// <summary>The most milliseconds from the launch until a returning player who skips the intro is in the menu.</summary>
+    private const double MenuBound = 1500;
+
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
     private static readonly (int Width, int Height) IdleSize = (1920, 1080);
 
@@ -38,7 +41,8 @@ internal sealed class StartBenchmark : IBenchmark
         yield return new(
             "a returning player in the menu, the intro skipped",
             Median(skipped.Select(times => times.Menu)),
-            "ms"
+            "ms",
+            MenuBound
         );
         var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
