@@ -62,6 +62,25 @@ public abstract class WatchedProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// The most memory that the program has held in the machine's memory at once so far, in bytes, as Linux counts it;
+    /// none elsewhere.
+    /// </summary>
+    public long? PeakMemory
+    {
+        get
+        {
+            var status = $"/proc/{Process.Id}/status";
+            if (!File.Exists(status))
+                return null;
+            var line = File.ReadLines(status)
+                .FirstOrDefault(line => line.StartsWith("VmHWM:", StringComparison.Ordinal));
+            return line is null
+                ? null
+                : 1024 * long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>The first line logged from now on that holds this text, and the milliseconds from the launch until then.</summary>
     public (string Line, double At) WaitForLine(string text)
     {

@@ -8,8 +8,18 @@ internal interface IBenchmark
     IEnumerable<Measure> Run();
 }
 
-/// <summary>One measured figure, and the most that it may be, if it has a bound.</summary>
-internal readonly record struct Measure(string Name, double Value, string Unit, double? Bound = null)
+/// <summary>
+/// One measured figure, and the most that it may be, if it has a bound; a rate's bound is the least that it may be
+/// (<paramref name="Least"/>).
+/// </summary>
+internal readonly record struct Measure(
+    string Name,
+    double Value,
+    string Unit,
+    double? Bound = null,
+    double? Least = null
+)
 {
-    public bool IsOverBound => Value > Bound;
+    /// <summary>Whether the figure passes its bound, above the most or below the least.</summary>
+    public bool IsOverBound => Value > Bound || Value < Least;
 }

@@ -58,6 +58,15 @@ internal sealed class ServerBenchmark : IBenchmark
     /// </summary>
     private const long HeldBytes = 4L << 30;
 
+    /// <summary>
+    /// The goal for one host under the largest crowd flat out: so many calls a second at the least, each within so many
+    /// milliseconds to the 99th percentile, while the host holds no more than so much memory at its peak over the
+    /// whole bench.
+    /// </summary>
+    private const double LeastCallsASecond = 10_000,
+        MostCallMilliseconds = 100,
+        MostHostMegabytes = 1024;
+
     /// <summary>The crowd that readies the hosted server before any is measured.</summary>
     private const int WarmingClients = 200;
 
@@ -114,6 +123,8 @@ internal sealed class ServerBenchmark : IBenchmark
         var label = $"{Crowds[^1]} clients who play their battles out";
         foreach (var measure in PacedCrowd(hosted, deck, label, playing, PlayingFrom, plays: content.Game).Result)
             yield return measure;
+        if (hosted.PeakMemory is { } peak)
+            yield return new("host's peak memory", peak / (1024.0 * 1024), "MB", MostHostMegabytes);
     }
 
     private static Measure[] InProcess(ServerCaller player, SerializedPlayerDeckData deck)
@@ -219,7 +230,7 @@ internal sealed class ServerBenchmark : IBenchmark
     /// Clients that sign in together and then start matches and send their results, each call as soon as its last was
     /// answered, and each timed alone.
     /// </summary>
-    private static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
+    internal static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
         var (calls, written) = (new CallTimes(), 0);
         var writerBefore = WriterTime(server);
@@ -231,12 +242,13 @@ internal sealed class ServerBenchmark : IBenchmark
         }
         var seconds = watch.Elapsed.TotalSeconds;
         var label = $"{clients} clients";
+        var isLargest = clients == Crowds[^1];
         return
         [
-            new($"{label}: calls", calls.Count / seconds, "per second"),
+            new($"{label}: calls", calls.Count / seconds, "per second", Least: isLargest ? LeastCallsASecond : null),
             new($"{label}: writing scripts", written / seconds, "per second"),
             new($"{label}: median call", calls.Percentile(50), "ms"),
-            new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
+            new($"{label}: 99th percentile call", calls.Percentile(99), "ms", isLargest ? MostCallMilliseconds : null),
             new($"{label}: failed calls", calls.Failures, "calls"),
             .. WriterTimeOfACall(server, writerBefore, calls, label),
         ];
