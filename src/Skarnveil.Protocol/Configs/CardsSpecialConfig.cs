@@ -12,7 +12,13 @@ public sealed class CardsSpecialConfig : IConfigData
 
     public string ConfigKey => "CardsSpecialConfig";
 
-    public bool CanShowCard(RawCardScript card) => !CardsToHide.Exists(entry => entry.TargetId == card.UniqueId);
+    public bool CanShowCard(RawCardScript card)
+    {
+        foreach (var entry in CardsToHide)
+            if (entry.TargetId == card.UniqueId)
+                return false;
+        return true;
+    }
 
     public bool CanShowAACard(AlternateArtCard alternateArt) =>
         !AltCardsToHide.Exists(entry => entry.TargetId == alternateArt.UniqueId);

@@ -52,10 +52,23 @@ public sealed class FeatureConfig : IConfigData
     public bool IsWebShopDirectAccess(int victories) =>
         !string.IsNullOrWhiteSpace(WebShopUrl) && victories >= NumberOfCombatsForEnableWebshop && WebShopEnabled;
 
-    public bool IsArmyHidden(CardArmy army) => armiesHidden.Exists(entry => entry.Army == army);
+    // Loops rather than predicates: the server asks these of every card of every deck that it judges, and a predicate
+    // that holds its argument is made afresh at each question.
+    public bool IsArmyHidden(CardArmy army)
+    {
+        foreach (var entry in armiesHidden)
+            if (entry.Army == army)
+                return true;
+        return false;
+    }
 
-    public bool IsExpansionHidden(CardExpansionType expansion) =>
-        ExpansionsHidden.Exists(entry => entry.Expansion == expansion);
+    public bool IsExpansionHidden(CardExpansionType expansion)
+    {
+        foreach (var entry in ExpansionsHidden)
+            if (entry.Expansion == expansion)
+                return true;
+        return false;
+    }
 
     public bool IsExpansionNotCraft(CardExpansionType expansion) =>
         ExpansionsNotCrafting.Exists(entry => entry.Expansion == expansion);

@@ -9,6 +9,7 @@ internal sealed class Catalogue
     private readonly Dictionary<string, ObtainableItem> drops;
     private readonly ConfigShelf configs;
     private readonly EventCalendar events;
+    private readonly Dictionary<RawCardScript, bool> hiddenCards = new(ReferenceEqualityComparer.Instance);
 
     public Catalogue(GameContent game, CosmeticCollection cosmetics, ConfigShelf configs, EventCalendar events)
     {
@@ -40,6 +41,8 @@ internal sealed class Catalogue
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());
+        foreach (var card in game.AllCards)
+            hiddenCards.TryAdd(card, configs.Features.IsItemHidden(card, configs.SpecialCards));
         HiddenCardIds = [.. game.AllCards.Where(IsHidden).Select(card => card.UniqueId)];
         DefensiveCardIds = game
             .AllCards.Where(card => card.IsDefensiveCard)
@@ -76,7 +79,11 @@ internal sealed class Catalogue
     /// <summary>What a drop table's row names: an item, another table, or a random card. Only an item can be granted.</summary>
     public ObtainableItem? FindDrop(string? id) => Find(id) ?? (id is null ? null : drops.GetValueOrDefault(id));
 
-    public bool IsHidden(RawCardScript card) => configs.Features.IsItemHidden(card, configs.SpecialCards);
+    /// <summary>Whether a card is hidden: known ahead for the game's own cards, whose decks every battle made is judged by.</summary>
+    public bool IsHidden(RawCardScript card) =>
+        hiddenCards.TryGetValue(card, out var hidden)
+            ? hidden
+            : configs.Features.IsItemHidden(card, configs.SpecialCards);
 
     public bool CanCraft(RawCardScript card) =>
         !IsHidden(card) && configs.Features.CanCraftItem(card) && configs.SpecialCards.CanCraftCard(card);

@@ -23,13 +23,17 @@ internal sealed class SeasonCalendar
 
     private const long Day = 24L * 60 * 60 * 1000;
 
-    private readonly List<SeasonRule> rules;
+    /// <summary>The first rule of each template, which every read of the calendar asks for, many times in each call.</summary>
+    private readonly Dictionary<string, SeasonRule> rules = [];
     private readonly ConcurrentDictionary<(string, int), LiveOpsEventData> made = [];
 
-    public SeasonCalendar(ContentFolder content) =>
-        rules = content.Exists(File) ? new ContentReader().Read<List<SeasonRule>>(content, File) : [];
+    public SeasonCalendar(ContentFolder content)
+    {
+        foreach (var rule in content.Exists(File) ? new ContentReader().Read<List<SeasonRule>>(content, File) : [])
+            rules.TryAdd(rule.Template, rule);
+    }
 
-    public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.Template == data.EventId);
+    public bool IsTemplate(LiveOpsEventData data) => rules.ContainsKey(data.EventId);
 
     /// <summary>
     /// The season of a template that runs now or is shown ahead, and those before it that stay open. A season
@@ -38,7 +42,7 @@ internal sealed class SeasonCalendar
     /// </summary>
     public IEnumerable<LiveOpsEventData> Around(LiveOpsEventData template, long now)
     {
-        if (rules.Find(rule => rule.Template == template.EventId) is not { } rule || now < rule.FirstStart)
+        if (RuleOf(template) is not { } rule || now < rule.FirstStart)
             yield break;
         var current = Begun(template, now);
         for (var number = Math.Max(1, current - 2); number <= current; number++)
@@ -48,9 +52,11 @@ internal sealed class SeasonCalendar
 
     /// <summary>How many seasons of a template have begun by now: the number of the one that runs, 0 before the first.</summary>
     public int Begun(LiveOpsEventData template, long now) =>
-        rules.Find(rule => rule.Template == template.EventId) is { } rule && now >= rule.FirstStart
+        RuleOf(template) is { } rule && now >= rule.FirstStart
             ? (int)((now - rule.FirstStart) / (rule.Days * Day)) + 1
             : 0;
+
+    private SeasonRule? RuleOf(LiveOpsEventData template) => rules.GetValueOrDefault(template.EventId);
 
     /// <summary>Made once, so that every player's requests see the same record.</summary>
     private LiveOpsEventData Season(LiveOpsEventData template, SeasonRule rule, int number) =>

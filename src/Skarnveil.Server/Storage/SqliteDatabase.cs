@@ -153,10 +153,13 @@ internal sealed class SqliteDatabase(ServerSettings settings, SchemaContent sche
             statements.Begin(writes: false);
             try
             {
-                var transaction = new Transaction(statements);
+                // The records that the writer made into objects serve the readers too, and theirs the writer: the
+                // shelf hands each object to one transaction at a time, and only for the text that it was made from.
+                var transaction = new Transaction(statements, shelf);
                 result = work(transaction);
                 // Work that changed a record is refused here by the connection that only reads, and done by the writer.
                 transaction.WriteChangedRecords();
+                transaction.Parsed.Succeeded();
             }
             finally
             {
