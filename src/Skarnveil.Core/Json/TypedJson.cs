@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Logging;
@@ -15,8 +17,23 @@ public sealed class TypedJson
     /// <summary>Where each token stood in the text is never asked, and marking it costs a tenth of a read.</summary>
     private static readonly JsonLoadSettings Unmarked = new() { LineInfoHandling = LineInfoHandling.Ignore };
 
+    /// <summary>What a text to write into starts with, in characters.</summary>
+    private const int FirstCapacity = 1024;
+
+    /// <summary>
+    /// The largest text to write into that is kept for the next, in characters: a server's answers are mostly smaller,
+    /// and a few, such as a newcomer's first, far larger.
+    /// </summary>
+    private const int MostKeptCapacity = 256 * 1024;
+
     private readonly JsonSerializer serializer;
     private readonly ILog log;
+
+    /// <summary>
+    /// Texts that writes have finished with, each kept for another: a text grown to a large answer's length, copied at
+    /// every doubling, was a quarter of what a busy server allocated.
+    /// </summary>
+    private readonly ConcurrentBag<StringBuilder> builders = [];
 
     /// <summary>A converter that is given comes before the codec's own, for the values that it takes.</summary>
     public TypedJson(TypeRegister register, ILog log, JsonConverter? first = null)
@@ -42,11 +59,20 @@ public sealed class TypedJson
     /// </summary>
     public string SerializeObject(object? value, string before, string after)
     {
-        using var text = new StringWriter(CultureInfo.InvariantCulture);
-        text.Write(before);
-        serializer.Serialize(text, value);
-        text.Write(after);
-        return text.ToString();
+        var builder = builders.TryTake(out var kept) ? kept : new StringBuilder(FirstCapacity);
+        try
+        {
+            using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
+            text.Write(before);
+            serializer.Serialize(text, value);
+            text.Write(after);
+            return builder.ToString();
+        }
+        finally
+        {
+            if (builder.Capacity <= MostKeptCapacity)
+                builders.Add(builder.Clear());
+        }
     }
 
     /// <summary>The JSON of a value as a token, written into the token at once rather than through a text.</summary>

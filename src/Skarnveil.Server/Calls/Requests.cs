@@ -23,9 +23,17 @@ internal static class Requests
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
     };
 
-    public static T Read<T>(string json) => Read(() => JsonConvert.DeserializeObject<T>(json, Strict));
+    /// <summary>Made once: a serializer whose settings nobody changes may read on any thread.</summary>
+    private static readonly JsonSerializer StrictReader = JsonSerializer.Create(Strict);
 
-    public static T Read<T>(JToken json) => Read(() => json.ToObject<T>(JsonSerializer.Create(Strict)));
+    public static T Read<T>(string json) =>
+        Read(() =>
+        {
+            using var reader = new JsonTextReader(new StringReader(json));
+            return StrictReader.Deserialize<T>(reader);
+        });
+
+    public static T Read<T>(JToken json) => Read(() => json.ToObject<T>(StrictReader));
 
     public static void Require([DoesNotReturnIf(false)] bool holds, string what)
     {

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Net.Http.Headers;
+using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
@@ -157,6 +159,27 @@ public sealed class HttpHost : IAsyncDisposable
     {
         try
         {
+            // A body of a known length is read whole into a buffer lent for it, and made into text once, rather than
+            // grown piece by piece.
+            if (context.Request.ContentLength is { } length and <= BackendCalls.LongestRequest * MostBytesOfACharacter)
+            {
+                var bytes = ArrayPool<byte>.Shared.Rent((int)length);
+                try
+                {
+                    var read = await context.Request.Body.ReadAtLeastAsync(
+                        bytes.AsMemory(0, (int)length),
+                        (int)length,
+                        throwOnEndOfStream: false,
+                        context.RequestAborted
+                    );
+                    var text = bytes.AsSpan(0, read);
+                    return Encoding.UTF8.GetString(text.StartsWith(Encoding.UTF8.Preamble) ? text[3..] : text);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(bytes);
+                }
+            }
             using var body = new StreamReader(context.Request.Body);
             return await body.ReadToEndAsync(context.RequestAborted);
         }
