@@ -75,6 +75,8 @@ public sealed class EmbeddedTransport(Func<Task<GameServer>> start) : IServerTra
         {
             return CallAnswer.Failure(new(BackendErrorCode.ServiceUnavailable, "The server could not start."));
         }
-        return await server.Outcome().Handle(call, ticket, json).ConfigureAwait(false);
+        // Where the call before had its answer already, the await above goes on on the caller's thread, which is the
+        // game's frame: the work is handed to another.
+        return await Task.Run(() => server.Outcome().Handle(call, ticket, json)).ConfigureAwait(false);
     }
 }
