@@ -20,6 +20,9 @@ public sealed class PictureCache<TTexture>(
 
     private readonly Dictionary<Picture, Entry> entries = [];
     private readonly Dictionary<Picture, Painting> painting = [];
+
+    /// <summary>What was asked for ahead before the first frame told the density, with the scene that asked.</summary>
+    private readonly Dictionary<Picture, long> askedEarly = [];
     private float density;
     private long scene;
     private float wantedDensity;
@@ -46,6 +49,12 @@ public sealed class PictureCache<TTexture>(
             Dispose();
             density = wantedDensity;
             Generation++;
+        }
+        if (density > 0 && askedEarly.Count > 0)
+        {
+            foreach (var (picture, wanted) in askedEarly)
+                Paint(picture, wanted);
+            askedEarly.Clear();
         }
         if (painting.Count > 0)
             UploadFinished();
@@ -83,7 +92,8 @@ public sealed class PictureCache<TTexture>(
 
     /// <summary>
     /// Has a picture painted on another thread, for the present scene or for the one that comes next. One that is
-    /// painted already counts as asked for again, and is kept as one still being painted would be.
+    /// painted already counts as asked for again, and is kept as one still being painted would be. One asked for before
+    /// the first frame is painted as soon as that frame tells the density.
     /// </summary>
     public void PaintAhead(Picture picture, bool isForNextScene = false)
     {
@@ -92,8 +102,14 @@ public sealed class PictureCache<TTexture>(
             asked.Scene = wanted;
         if (entries.TryGetValue(picture, out var entry))
             entry.AskedIn = wanted;
-        if (density <= 0 || asked is not null || entry is not null)
-            return;
+        if (density <= 0)
+            askedEarly[picture] = wanted;
+        else if (asked is null && entry is null)
+            Paint(picture, wanted);
+    }
+
+    private void Paint(Picture picture, long wanted)
+    {
         var painted = new Painting(picture, density) { Scene = wanted };
         painting[picture] = painted;
         _ = Task.Run(painted.Paint);

@@ -182,6 +182,24 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_asked_for_ahead_before_the_first_frame_is_painted_off_the_frame_once_that_frame_comes()
+    {
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, PixelBytes, 1 << 20);
+        var painters = new List<int>();
+        var early = new Picture("early", new(10), _ => painters.Add(Environment.CurrentManagedThreadId));
+        cache.PaintAhead(early);
+
+        SpinWait.SpinUntil(() =>
+        {
+            cache.BeginFrame(1);
+            return cache.IsSettled;
+        });
+
+        Assert.Equal(10, cache.Get(early));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(painters));
+    }
+
+    [Fact]
     public void What_is_painted_ahead_for_the_next_scene_or_asked_for_again_by_it_outlives_the_change_of_scene()
     {
         var unloaded = new List<int>();

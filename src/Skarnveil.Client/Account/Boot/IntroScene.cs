@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tutorials;
@@ -34,6 +35,8 @@ public sealed class IntroScene : Node
     protected override void OnStarted()
     {
         loginManager.SendAhead();
+        // The skyline of the title that follows the film is painted while the film plays.
+        Host.PaintAhead.Request(DuskSkyline.Picture);
         if (BlackBoard.Current is { SkipIntro: true } or { SkipTutorial: true })
             VideoFinished();
         else
