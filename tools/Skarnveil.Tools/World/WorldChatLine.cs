@@ -4,8 +4,8 @@ using Skarnveil.Protocol.Chat;
 namespace Skarnveil.Tools.World;
 
 /// <summary>
-/// One player's connection to the chat through one host, in the channel to everyone: the texts that it has heard there,
-/// the history that it was given, and how often it was cut off.
+/// One player's connection to the chat through one host, in the channels that it was opened in: the texts that it has
+/// heard in each, the history that each last gave it, and how often it was cut off.
 /// </summary>
 internal sealed class WorldChatLine : IChatClient, IDisposable
 {
@@ -19,31 +19,29 @@ internal sealed class WorldChatLine : IChatClient, IDisposable
     private WorldChatLine(IChatConnection connection, string player) =>
         (this.connection, this.player) = (connection, player);
 
-    private static string Channel => ChatChannel.GLOBAL_CHAT_CHANNEL;
-
     public IChatHub Hub => ChatCodec.Hub(connection.Send);
 
     /// <summary>How often the chat closed this connection.</summary>
     public int Disconnects { get; private set; }
 
-    /// <summary>The texts of the records heard in the channel, in the order heard.</summary>
-    public List<string> Texts { get; } = [];
+    /// <summary>The texts of the records heard in each channel, in the order heard.</summary>
+    private Dictionary<string, List<string>> Texts { get; } = [];
 
-    /// <summary>The texts of the channel's history, as it was last given.</summary>
-    public List<string>? History { get; private set; }
+    /// <summary>The texts of each channel's history, as it was last given.</summary>
+    private Dictionary<string, List<string>> Histories { get; } = [];
 
-    public static async Task<WorldChatLine> Open(Uri host, WorldPlayer player)
+    public static async Task<WorldChatLine> Open(Uri host, WorldPlayer player, string[] channels)
     {
         var line = new WorldChatLine(new SignalRChatTransport(host).Open(player.Ticket), player.Id);
         await line.Until(() => line.isConnected, "its connection");
-        line.Hub.Subscribe([Channel]);
+        line.Hub.Subscribe(channels);
         await line.Until(() => line.isSubscribed, "its subscription");
         return line;
     }
 
-    public void Say(string text) =>
+    public void Say(string channel, string text) =>
         Hub.Publish(
-            Channel,
+            channel,
             ChatCodec.WriteRecord(
                 new ChatMessageData
                 {
@@ -56,14 +54,19 @@ internal sealed class WorldChatLine : IChatClient, IDisposable
         );
 
     /// <summary>Waits until the line has heard each of the texts in the channel.</summary>
-    public Task Heard(IEnumerable<string> texts) => Until(() => texts.All(Texts.Contains), "every text said");
+    public Task Heard(string channel, IEnumerable<string> texts) =>
+        Until(
+            () => Texts.TryGetValue(channel, out var heard) && texts.All(heard.Contains),
+            $"every text said in {channel}"
+        );
 
-    /// <summary>Asks for the channel's history and waits for it.</summary>
-    public Task ReadHistory()
+    /// <summary>Asks for the channel's history and waits for it; its texts, oldest first.</summary>
+    public async Task<List<string>> ReadHistory(string channel)
     {
-        History = null;
-        Hub.ReadHistory(Channel);
-        return Until(() => History is not null, "the channel's history");
+        Histories.Remove(channel);
+        Hub.ReadHistory(channel);
+        await Until(() => Histories.ContainsKey(channel), $"the history of {channel}");
+        return Histories[channel];
     }
 
     public async Task Until(Func<bool> done, string name)
@@ -94,18 +97,14 @@ internal sealed class WorldChatLine : IChatClient, IDisposable
 
     void IChatClient.Message(string channel, string sender, string message)
     {
-        if (channel == Channel && ChatCodec.ReadRecord<ChatMessageData>(message) is { } record)
-            Texts.Add(record.Msg);
+        if (ChatCodec.ReadRecord<ChatMessageData>(message) is { } record)
+            (Texts.TryGetValue(channel, out var heard) ? heard : Texts[channel] = []).Add(record.Msg);
     }
 
-    void IChatClient.History(string channel, ChatHistoryEntry[]? entries)
-    {
-        if (channel == Channel)
-            History =
-            [
-                .. (entries ?? [])
-                    .Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)?.Msg)
-                    .OfType<string>(),
-            ];
-    }
+    void IChatClient.History(string channel, ChatHistoryEntry[]? entries) =>
+        Histories[channel] = [
+            .. (entries ?? [])
+                .Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)?.Msg)
+                .OfType<string>(),
+        ];
 }

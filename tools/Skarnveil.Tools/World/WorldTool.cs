@@ -2,7 +2,10 @@ using System.CommandLine;
 using System.Diagnostics;
 using Npgsql;
 using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -112,10 +115,10 @@ internal sealed class WorldTool : ITool
                     duels.Select((duel, match) => (Func<Task>)(() => Begin(duel, match))),
                     "a match could not begin"
                 );
-                var chatters = await OpenChatters(players.Skip(2 * matchCount).ToList());
+                var (channels, chatters) = await OpenChatters(players.Skip(2 * matchCount).ToList());
                 if (failures.Count > 0)
                     return Failed();
-                await Shares(duels);
+                await Shares(duels, channels);
                 Console.WriteLine(
                     $"{Begun}: {matchCount} over {hosts.Count} hosts; waiting for host {dying + 1} to die."
                 );
@@ -141,7 +144,7 @@ internal sealed class WorldTool : ITool
                     failures.Add($"{unsettled} matches were not settled as the maker's win.");
                 if (cut > 0)
                     failures.Add($"{cut} relay connections on the hosts that live were cut off.");
-                await ChatOn(chatters);
+                await ChatOn(channels, chatters);
                 foreach (var duel in duels)
                     duel.Dispose();
                 foreach (var line in chatters.Select(each => each.Line))
@@ -162,32 +165,47 @@ internal sealed class WorldTool : ITool
         }
 
         /// <summary>
-        /// Players in the chat's channel to everyone, spread over the hosts: each says a line before the death, which
-        /// every other hears.
+        /// <summary>
+        /// Players in two channels, spread over the hosts: an alliance's, which its founder on the dying host is the
+        /// first to open, so that the world keeps it there, and the channel to everyone. Each says a line in each
+        /// before the death, which every other hears.
         /// </summary>
-        private async Task<List<(WorldPlayer Player, WorldChatLine Line)>> OpenChatters(List<WorldPlayer> players)
+        private async Task<(string[] Channels, List<(WorldPlayer Player, WorldChatLine Line)> Lines)> OpenChatters(
+            List<WorldPlayer> players
+        )
         {
-            var chatters = new List<(WorldPlayer, WorldChatLine)>();
-            foreach (var (player, index) in players.Select((player, index) => (player, index)))
-            {
-                await player.SignIn(hosts, index % hosts.Count);
-                chatters.Add((player, await WorldChatLine.Open(hosts[player.Host], player)));
-            }
-            foreach (var (index, line) in chatters.Select((each, index) => (index, each.Item2)))
-                line.Say(Said("before", index));
-            await Together(
-                chatters.Select(each => (Func<Task>)(() => each.Item2.Heard(Lines("before", chatters.Count)))),
-                "the chat's channel did not carry every line before the death"
+            foreach (var (index, player) in players.Index())
+                await player.SignIn(hosts, (dying + index) % hosts.Count);
+            var founder = players[0];
+            await Give(founder.Id, "GO", 500);
+            var alliance = await founder.Caller.Run<Group>(
+                CloudHandle.CreateGroup,
+                new CreateGroupRequest { GroupName = "One World" }
             );
-            return chatters;
+            string[] channels = [alliance.GroupId, ChatChannel.GLOBAL_CHAT_CHANNEL];
+            // The founder is in the channel before anyone joins, whose joining the server tells the channel of.
+            var chatters = new List<(WorldPlayer, WorldChatLine)>
+            {
+                (founder, await WorldChatLine.Open(hosts[founder.Host], founder, channels)),
+            };
+            foreach (var member in players.Skip(1))
+            {
+                await member.Caller.Run<Group>(
+                    CloudHandle.JoinGroup,
+                    new GroupIdRequest { GroupId = alliance.GroupId }
+                );
+                chatters.Add((member, await WorldChatLine.Open(hosts[member.Host], member, channels)));
+            }
+            await SayAndHear(chatters, channels, "before");
+            return (channels, chatters);
         }
 
         /// <summary>
         /// After the death: each chatter of the dying host connects again through another and finds every line said
-        /// before in the channel's history; then each says a line after, which every chatter hears, and nobody of the
+        /// before in each channel's history; then each says a line after, which every chatter hears, and nobody of the
         /// hosts that live was cut off.
         /// </summary>
-        private async Task ChatOn(List<(WorldPlayer Player, WorldChatLine Line)> chatters)
+        private async Task ChatOn(string[] channels, List<(WorldPlayer Player, WorldChatLine Line)> chatters)
         {
             var before = Lines("before", chatters.Count);
             for (var i = 0; i < chatters.Count; i++)
@@ -198,24 +216,49 @@ internal sealed class WorldTool : ITool
                 await line.Until(() => line.Disconnects > 0, "end of its connection");
                 line.Dispose();
                 await player.SignIn(hosts, (dying + 1) % hosts.Count);
-                var again = await WorldChatLine.Open(hosts[player.Host], player);
-                await again.ReadHistory();
-                if (before.Except(again.History!).Any())
-                    failures.Add(
-                        $"The channel's history after the death lacks lines said before it: {string.Join(", ", before.Except(again.History!))}."
-                    );
+                var again = await WorldChatLine.Open(hosts[player.Host], player, channels);
+                foreach (var channel in channels)
+                    if (before.Except(await again.ReadHistory(channel)).ToList() is [_, ..] lost)
+                        failures.Add($"The history of {channel} after the death lacks {string.Join(", ", lost)}.");
                 chatters[i] = (player, again);
             }
-            foreach (var (line, index) in chatters.Select((each, index) => (each.Line, index)))
-                line.Say(Said("after", index));
-            await Together(
-                chatters.Select(each => (Func<Task>)(() => each.Line.Heard(Lines("after", chatters.Count)))),
-                "the chat's channel did not carry every line after the death"
-            );
+            await SayAndHear(chatters, channels, "after");
             var cut = chatters.Sum(each => each.Line.Disconnects);
             Console.WriteLine($"chat connections cut off on the hosts that live: {cut}");
             if (cut > 0)
                 failures.Add($"{cut} chat connections on the hosts that live were cut off.");
+        }
+
+        /// <summary>Each chatter says a line in each channel, and every chatter hears every line there.</summary>
+        private async Task SayAndHear(
+            List<(WorldPlayer Player, WorldChatLine Line)> chatters,
+            string[] channels,
+            string when
+        )
+        {
+            foreach (var channel in channels)
+            foreach (var (index, (_, line)) in chatters.Index())
+                line.Say(channel, Said(when, index));
+            foreach (var channel in channels)
+                await Together(
+                    chatters.Select(each => (Func<Task>)(() => each.Line.Heard(channel, Lines(when, chatters.Count)))),
+                    $"{channel} did not carry every line {when} the death"
+                );
+        }
+
+        /// <summary>Sets what a player holds of an item in the world's database, as no call of a player can.</summary>
+        private async Task Give(string player, string item, int quantity)
+        {
+            await using var connection = new NpgsqlConnection(database);
+            await connection.OpenAsync();
+            await using var update = new NpgsqlCommand(
+                "UPDATE holdings SET quantity = @quantity WHERE player_id = @player AND item_id = @item",
+                connection
+            );
+            update.Parameters.AddWithValue("quantity", quantity);
+            update.Parameters.AddWithValue("player", player);
+            update.Parameters.AddWithValue("item", item);
+            await update.ExecuteNonQueryAsync();
         }
 
         private static string Said(string when, int chatter) => $"{when} the death, from chatter {chatter}";
@@ -224,36 +267,47 @@ internal sealed class WorldTool : ITool
             [.. Enumerable.Range(0, count).Select(chatter => Said(when, chatter))];
 
         /// <summary>
-        /// How the rooms of the matches spread over the hosts. Where the world keeps them on grains, each took an epoch
-        /// in the database as it was activated, and its grain says which host's silo holds it; otherwise the host that
-        /// leads the world keeps them all.
+        /// How the rooms of the matches spread over the hosts, and where the chatters' channels live. Where the world
+        /// keeps them on grains, each took an epoch in the database as it was activated, and its grain says which
+        /// host's silo holds it; otherwise the host that leads the world keeps them all.
         /// </summary>
-        private async Task Shares(List<WorldDuel> duels)
+        private async Task Shares(List<WorldDuel> duels, string[] channels)
         {
             var rooms = duels.Select(duel => duel.Room).ToArray();
-            await using (var connection = new NpgsqlConnection(database))
-            {
-                await connection.OpenAsync();
-                await using var read = new NpgsqlCommand(
-                    "SELECT count(*) FROM match_epochs WHERE room = ANY(@rooms)",
-                    connection
-                );
-                read.Parameters.AddWithValue("rooms", rooms);
-                if ((long)(await read.ExecuteScalarAsync())! == 0)
-                {
-                    Console.WriteLine($"rooms on grains: none; the leading host keeps all {rooms.Length}");
-                    return;
-                }
-            }
             await using var world = await WorldClient.Connect(database);
-            var held = await Task.WhenAll(rooms.Select(world.HoldOfRoom));
-            foreach (var group in held.GroupBy(hold => hold.Silo).OrderBy(group => group.Key, StringComparer.Ordinal))
+            if (await Kept("match_epochs", "room", rooms) == 0)
+                Console.WriteLine($"rooms on grains: none; the leading host keeps all {rooms.Length}");
+            else
             {
-                var host = Array.IndexOf(silos, group.Key);
-                Console.WriteLine(
-                    $"{(host < 0 ? $"silo {group.Key}" : $"host {host + 1}")}'s share of {rooms.Length} rooms: {100.0 * group.Count() / rooms.Length:F0} %"
-                );
+                var held = await Task.WhenAll(rooms.Select(world.HoldOfRoom));
+                foreach (var group in held.GroupBy(hold => hold.Silo).OrderBy(group => Host(group.Key)))
+                    Console.WriteLine(
+                        $"{Host(group.Key)}'s share of {rooms.Length} rooms: {100.0 * group.Count() / rooms.Length:F0} %"
+                    );
             }
+            if (await Kept("channel_epochs", "channel", channels) == 0)
+                Console.WriteLine("chat channels on grains: none; the leading host keeps them");
+            else
+                foreach (var channel in channels)
+                    Console.WriteLine(
+                        $"the chat channel {channel} lives on {Host((await world.HoldOfChannel(channel)).Silo)}"
+                    );
+        }
+
+        private string Host(string silo) =>
+            Array.IndexOf(silos, silo) is var host and >= 0 ? $"host {host + 1}" : $"silo {silo}";
+
+        /// <summary>How many of the keys an epoch table holds: none where the world keeps nothing of theirs on grains.</summary>
+        private async Task<long> Kept(string table, string column, string[] keys)
+        {
+            await using var connection = new NpgsqlConnection(database);
+            await connection.OpenAsync();
+            await using var read = new NpgsqlCommand(
+                $"SELECT count(*) FROM {table} WHERE {column} = ANY(@keys)",
+                connection
+            );
+            read.Parameters.AddWithValue("keys", keys);
+            return (long)(await read.ExecuteScalarAsync())!;
         }
 
         /// <summary>Waits until the dying host no longer answers; the time since then.</summary>
