@@ -18,6 +18,7 @@ public sealed class GameServer : IDisposable
     private readonly ILog log;
     private readonly ServerContext context;
     private readonly Sessions sessions;
+    private readonly Lazy<MatchJournal> roomJournal;
 
     /// <summary>The database is not opened until the first call.</summary>
     public GameServer(ServerContent content, ServerSettings settings)
@@ -46,6 +47,7 @@ public sealed class GameServer : IDisposable
         );
         var outlives = settings is { DatabaseFile: not null } or { PostgresDatabase: not null };
         Matches = new RelayedMatches(settings.Time, new MatchJournal(database, Lead, log, outlives), log);
+        roomJournal = new(() => new MatchJournal(database, term: null, log, outlives));
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
         var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
@@ -107,6 +109,27 @@ public sealed class GameServer : IDisposable
         });
         Matches.Strand(Relay.TakeUp(stranded));
     }
+
+    /// <summary>
+    /// Writes the steps of the matches that this host's rooms keep in a world of hosts, each under its room's epoch, in
+    /// batches of every room's, as the server's own journal writes its relay's.
+    /// </summary>
+    internal MatchJournal RoomJournal => roomJournal.Value;
+
+    /// <summary>
+    /// Takes a room's next epoch, as its grain begins on a host of the world, and in the same transaction takes up what
+    /// was kept of its matches, so that no step kept under an earlier epoch is missed.
+    /// </summary>
+    internal Task<RoomRecord> TakeRoom(string room) =>
+        database.Run(transaction =>
+        {
+            var epoch = transaction.NextMatchEpoch(room);
+            var matches = new RelayedMatches(Settings.Time, RoomJournal, Settings.Log, epoch);
+            return new RoomRecord(epoch, matches, matches.TakeUpRoom(transaction, room));
+        });
+
+    /// <summary>What a room's relay writes of its maker's standing in an event's lobby.</summary>
+    internal IMakerStanding? Standing => Relay.Standing;
 
     /// <summary>Takes a relayed match's next epoch, as its room begins on a host of the world.</summary>
     internal Task<long> TakeMatchEpoch(string room) => database.Run(transaction => transaction.NextMatchEpoch(room));

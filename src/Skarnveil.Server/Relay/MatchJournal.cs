@@ -10,11 +10,18 @@ namespace Skarnveil.Server.Relay;
 /// would not know of. Each step is written under the term of the lead that numbered it, and one that its term's lead
 /// has lost since is refused: what was held back for it is never told, and the server hears that it leads no longer. A
 /// write that fails otherwise is made again, after a wait, while the server keeps its term.
+/// <para>
+/// In a world of hosts, where each room's grain keeps its own match, a step is written instead under the epoch of the
+/// room's activation, and one whose epoch has passed, as the room began again on another host, is left unwritten
+/// without holding up the other rooms' steps beside it: what was held back for it is never told, and
+/// <see cref="Fenced"/> names the room.
+/// </para>
 /// </summary>
+/// <param name="term">The lead's term; none for a journal of rooms' grains, whose steps each carry their epoch.</param>
 /// <param name="outlivesTheServer">
 /// Whether the database outlives the server's process; one in memory does not, and then nothing is held back for it.
 /// </param>
-internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, bool outlivesTheServer)
+internal sealed class MatchJournal(Database database, LeadTerm? term, ILog log, bool outlivesTheServer)
 {
     private readonly Lock gate = new();
     private readonly List<Entry> waiting = [];
@@ -41,11 +48,17 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     private bool isWriting;
     private bool isTelling;
 
-    public void Append(RelayedMatch match, MatchStep step) =>
-        Queue(new(match.Id, match.NextStep++, step.Write(), term.Current));
+    /// <summary>A room whose steps were refused, as its epoch has passed; raised on the thread of the write.</summary>
+    public event Action<string>? Fenced;
+
+    /// <param name="epoch">The epoch of the room's activation that took the step; 0 under the lead's term.</param>
+    public void Append(RelayedMatch match, MatchStep step, long epoch = 0) =>
+        Queue(new(match.Id, match.NextStep++, step.Write(), TermNow, match.Room, epoch));
 
     /// <summary>Lets go of every step of a match that nobody can still need, and of how its sides were counted.</summary>
-    public void Forget(RelayedMatch match) => Queue(new(match.Id, 0, null, term.Current));
+    public void Forget(RelayedMatch match, long epoch = 0) => Queue(new(match.Id, 0, null, TermNow, match.Room, epoch));
+
+    private long TermNow => term?.Current ?? 0;
 
     /// <summary>
     /// Tells once every step of the match taken so far is written, and after whatever was held back for it before: at
@@ -71,13 +84,18 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         tell();
     }
 
-    /// <summary>Every match that was kept, each as its steps in their order; one whose steps do not read is left out.</summary>
+    /// <summary>
+    /// Every match that was kept, or every one of a room, each as its steps in their order; one whose steps do not read is
+    /// left out.
+    /// </summary>
     public static IEnumerable<(string MatchId, List<MatchStep> Steps, int NextNumber)> Read(
         Transaction transaction,
-        ILog log
+        ILog log,
+        string? room = null
     )
     {
-        foreach (var rows in transaction.ListMatchSteps().GroupBy(row => row.MatchId))
+        var kept = room is null ? transaction.ListMatchSteps() : transaction.ListMatchStepsOf(room);
+        foreach (var rows in kept.GroupBy(row => row.MatchId))
         {
             List<MatchStep> steps;
             try
@@ -111,14 +129,15 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     private void Write()
     {
         Batch? batch = null;
+        List<int> fenced = [];
         try
         {
             // A transaction that runs again, after a conflict or on a new connection, writes the same batch again, and
             // what it finds kept of it already stays as it is.
             database.Apart(
                 "Keeping what the relay carried",
-                transaction => Keep(transaction, batch ??= Take()),
-                failure => Kept(batch, failure)
+                transaction => fenced = Keep(transaction, batch ??= Take()),
+                failure => Kept(batch, failure, fenced)
             );
         }
         catch (CallRefusedException)
@@ -151,16 +170,55 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         }
     }
 
-    private static void Keep(Transaction transaction, Batch batch)
+    /// <returns>Where in the batch the entries are whose epoch has passed, which wrote nothing.</returns>
+    private static List<int> Keep(Transaction transaction, Batch batch)
     {
-        foreach (var entry in batch.Entries)
-            if (entry.Body is { } body)
+        var fenced = new List<int>();
+        var holds = new Dictionary<(string, long), bool>();
+        for (var index = 0; index < batch.Entries.Count; index++)
+        {
+            var entry = batch.Entries[index];
+            if (entry.Epoch > 0)
+            {
+                var key = (entry.Room, entry.Epoch);
+                if (!holds.TryGetValue(key, out var held))
+                    holds[key] = held = transaction.HoldsMatchEpoch(entry.Room, entry.Epoch);
+                if (!held)
+                {
+                    fenced.Add(index);
+                    continue;
+                }
+            }
+            if (entry is { Epoch: > 0, Body: { } fencedBody })
+                transaction.AddFencedMatchStep(entry.MatchId, entry.Number, fencedBody);
+            else if (entry.Epoch > 0)
+                transaction.DeleteFencedMatch(entry.MatchId);
+            else if (entry.Body is { } body)
                 transaction.AddMatchStep(entry.MatchId, entry.Number, body, entry.Term);
             else
             {
                 transaction.DeleteMatchSteps(entry.MatchId, entry.Term);
                 transaction.DeleteCountedMatches(entry.MatchId, entry.Term);
             }
+        }
+        return fenced;
+    }
+
+    /// <summary>
+    /// Counts as refused the entries of a written batch whose epoch had passed, so that what was held back for them goes
+    /// untold; the rooms that they came from, each once.
+    /// </summary>
+    private List<string> Fence(Batch batch, List<int> fenced)
+    {
+        foreach (var index in fenced)
+            refused.Add((batch.From + index, batch.From + index));
+        return [.. fenced.Select(index => batch.Entries[index].Room).Distinct()];
+    }
+
+    private void TellFenced(List<string> rooms)
+    {
+        foreach (var room in rooms)
+            Fenced?.Invoke(room);
     }
 
     /// <summary>
@@ -170,7 +228,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     /// full) is written again after a while, with what came after it waiting behind it, for as long as this server
     /// keeps its term: nothing is told that was not kept.
     /// </summary>
-    private void Kept(Batch? batch, Exception? failure)
+    private void Kept(Batch? batch, Exception? failure, List<int> fenced)
     {
         batch ??= Take();
         if (failure is not null && batch.To >= batch.From && MayPassLater(failure))
@@ -188,6 +246,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         }
         var isRefused = LeadTermRows.Refuses(failure);
         bool isNextWaiting;
+        List<string> rooms = [];
         lock (gate)
         {
             if (batch.To >= batch.From)
@@ -195,11 +254,14 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
                 keptAhead[batch.From] = batch.To;
                 if (isRefused)
                     refused.Add((batch.From, batch.To));
+                else if (failure is null)
+                    rooms = Fence(batch, fenced);
             }
             isNextWaiting = Advance();
         }
         if (isRefused && batch.Entries is [var first, ..])
-            term.Refused(first.Term);
+            term?.Refused(first.Term);
+        TellFenced(rooms);
         if (batch.IsFollowed)
             Write();
         // Alone, it is told on this thread, with no other woken for it. Where steps wait for the next transaction, as a
@@ -240,17 +302,18 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
     /// <summary>Writes the first batch that could not be kept again, while this server still keeps its term.</summary>
     private void WriteAgain(Batch batch, TimeSpan waited)
     {
-        if (!term.Holds(batch.Entries[0].Term))
+        if (term is not null && !term.Holds(batch.Entries[0].Term))
         {
             Drop();
             return;
         }
+        List<int> fenced = [];
         try
         {
             database.Apart(
                 "Keeping what the relay carried, again",
-                transaction => Keep(transaction, batch),
-                failure => WrittenAgain(batch, failure, waited)
+                transaction => fenced = Keep(transaction, batch),
+                failure => WrittenAgain(batch, failure, waited, fenced)
             );
         }
         catch (CallRefusedException)
@@ -259,9 +322,12 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         }
     }
 
-    private void WrittenAgain(Batch batch, Exception? failure, TimeSpan waited)
+    private void WrittenAgain(Batch batch, Exception? failure, TimeSpan waited, List<int> fenced)
     {
-        if (LeadTermRows.Refuses(failure) || failure is not null && !term.Holds(batch.Entries[0].Term))
+        if (
+            LeadTermRows.Refuses(failure)
+            || failure is not null && term is not null && !term.Holds(batch.Entries[0].Term)
+        )
         {
             Drop();
             return;
@@ -273,15 +339,18 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         }
         Batch? next;
         var isResumed = false;
+        List<string> rooms;
         lock (gate)
         {
             stalled.RemoveAt(0);
             keptAhead[batch.From] = batch.To;
+            rooms = Fence(batch, fenced);
             Advance();
             next = stalled.Count > 0 ? stalled[0] : null;
             if (next is null && waiting.Count > 0 && !isWriting)
                 isWriting = isResumed = true;
         }
+        TellFenced(rooms);
         if (next is not null)
             WriteAgain(next, FirstWait);
         else if (isResumed)
@@ -320,7 +389,7 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
                 isWriting = isResumed = true;
         }
         log.Warning($"Steps of relayed matches under term {lost} were not kept, and are dropped untold.");
-        term.Refused(lost);
+        term?.Refused(lost);
         if (isResumed)
             Write();
         Tell();
@@ -366,8 +435,11 @@ internal sealed class MatchJournal(Database database, LeadTerm term, ILog log, b
         }
     }
 
-    /// <summary>A step under its match's number, or a match to forget where it has none, and the lead's term.</summary>
-    private sealed record Entry(string MatchId, int Number, string? Body, long Term);
+    /// <summary>
+    /// A step under its match's number, or a match to forget where it has none, and the lead's term, or the epoch of the
+    /// room's activation that took it.
+    /// </summary>
+    private sealed record Entry(string MatchId, int Number, string? Body, long Term, string Room, long Epoch);
 
     /// <summary>
     /// The steps of one transaction, numbered from and to as they joined the queue, and whether steps of a later term

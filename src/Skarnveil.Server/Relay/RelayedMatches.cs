@@ -16,6 +16,15 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     internal RelayedMatches(TimeProvider time, MatchJournal journal, ILog log)
         : this(time) => (this.journal, this.log) = (journal, log);
 
+    /// <summary>
+    /// The record of one room's matches that the room's grain keeps in a world of hosts, under the epoch of its
+    /// activation, which every step that it keeps carries.
+    /// </summary>
+    internal RelayedMatches(TimeProvider time, MatchJournal journal, ILog log, long epoch)
+        : this(time, journal, log) => this.epoch = epoch;
+
+    private readonly long epoch;
+
     public static readonly TimeSpan KeptAfterClosing = TimeSpan.FromHours(24);
     public static readonly TimeSpan KeptAfterResult = TimeSpan.FromMinutes(10);
 
@@ -271,6 +280,18 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         }
     }
 
+    /// <summary>
+    /// Takes up what was kept of the room's matches, as the room's grain begins on a host of the world: the match still
+    /// in play there, whose room went with the host that kept it, is given back to be made again.
+    /// </summary>
+    /// <returns>The match still in play, to be made again; none where the room's matches are over, or it had none.</returns>
+    internal StrandedRoom? TakeUpRoom(Transaction transaction, string room)
+    {
+        StrandedRoom? stranded = null;
+        Load(transaction, (match, steps) => stranded = RoomOf(match, steps), room);
+        return stranded;
+    }
+
     /// <remarks>
     /// An opening step always names the room's lobby now; one that names none was kept by an older server, which kept
     /// neither the lobby nor the game version.
@@ -296,14 +317,19 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     /// <param name="inPlay">
     /// Given each match that was still in play, which is then taken up as it stands; none when the server starts.
     /// </param>
-    internal void Load(Transaction transaction, Action<RelayedMatch, List<MatchStep>>? inPlay = null)
+    /// <param name="room">The one room whose matches it takes up; none for every room's.</param>
+    internal void Load(
+        Transaction transaction,
+        Action<RelayedMatch, List<MatchStep>>? inPlay = null,
+        string? room = null
+    )
     {
         var now = time.GetUtcNow();
         lock (gate)
         {
             var known = byRoom.Values.SelectMany(matches => matches).Select(match => match.Id).ToHashSet();
             var loaded = new List<(RelayedMatch Match, long OpenedAt)>();
-            foreach (var (id, steps, next) in MatchJournal.Read(transaction, log))
+            foreach (var (id, steps, next) in MatchJournal.Read(transaction, log, room))
             {
                 if (known.Contains(id))
                     continue;
@@ -348,8 +374,8 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             }
             if (unbegun.Remove(match, out var before))
                 foreach (var earlier in before)
-                    journal.Append(match, earlier);
-            journal.Append(match, step);
+                    journal.Append(match, earlier, epoch);
+            journal.Append(match, step, epoch);
         }
     }
 
@@ -357,7 +383,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     {
         unbegun.Remove(match);
         if (match.Read(each => each.HasBegun))
-            journal?.Forget(match);
+            journal?.Forget(match, epoch);
         if (!byRoom.TryGetValue(match.Room, out var matches))
             return;
         matches.Remove(match);

@@ -18,3 +18,9 @@ internal sealed record StrandedRoom(
     int[]? Dealt,
     JToken? Rated
 );
+
+/// <summary>
+/// What a room's grain begins with: the epoch of its activation, the record of the room's matches, and the match still
+/// in play there, to be made again, if one is.
+/// </summary>
+internal sealed record RoomRecord(long Epoch, RelayedMatches Matches, StrandedRoom? Stranded);

@@ -35,6 +35,41 @@ internal static class RelayedMatchRows
                 new { matchId, leadTerm = term }
             );
 
+        /// <summary>
+        /// A step of a match that a room's grain keeps, whose epoch the same transaction found to be the room's latest;
+        /// one that it kept already stays as it is.
+        /// </summary>
+        public void AddFencedMatchStep(string matchId, int number, string body) =>
+            transaction.Execute(
+                """
+                INSERT INTO relayed_match_steps (match_id, number, body) VALUES (@matchId, @number, @body)
+                ON CONFLICT (match_id, number) DO NOTHING
+                """,
+                new
+                {
+                    matchId,
+                    number,
+                    body,
+                }
+            );
+
+        /// <summary>Lets go of a match's steps, and of how its sides were counted, for a room's grain that holds its epoch.</summary>
+        public void DeleteFencedMatch(string matchId)
+        {
+            transaction.Execute("DELETE FROM relayed_match_steps WHERE match_id = @matchId", new { matchId });
+            transaction.Execute("DELETE FROM counted_matches WHERE match_id = @matchId", new { matchId });
+        }
+
+        /// <summary>The steps of the matches played in a room, each match's together and in their order.</summary>
+        public IReadOnlyList<MatchStepRow> ListMatchStepsOf(string room) =>
+            transaction.Query<MatchStepRow>(
+                """
+                SELECT match_id AS MatchId, number AS Number, body AS Body FROM relayed_match_steps
+                WHERE substr(match_id, 1, length(@prefix)) = @prefix ORDER BY match_id, number
+                """,
+                new { prefix = $"{room}/" }
+            );
+
         /// <summary>Every match's steps, each match's together and in their order.</summary>
         public IReadOnlyList<MatchStepRow> ListMatchSteps() =>
             transaction.Query<MatchStepRow>(

@@ -1,6 +1,7 @@
 using Npgsql;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Server.Tests.Hosting;
 
@@ -249,6 +250,58 @@ public sealed class WorldSiloTests
         Assert.Empty(world.Second.TakeErrors());
     }
 
+    /// <summary>
+    /// A room keeps its match step by step under its epoch; when its host is killed it begins again on another from what
+    /// was kept, its players dropped and their seats held for them, and an activation whose epoch has passed keeps
+    /// nothing more, and goes.
+    /// </summary>
+    [Fact]
+    public async Task A_killed_hosts_match_is_made_again_on_another_and_a_stale_activation_keeps_nothing()
+    {
+        using var world = await World.Start();
+        var (schema, first, second) = (world.Schema, world.First, world.Second);
+        await using var client = await WorldClient.Connect(schema.Address);
+        var (one, two) = (client.OpenLine(), client.OpenLine());
+        var (ana, bo) = (one.Open(), two.Open());
+        const string room = "kept_1";
+        var join = new RelayRequest
+        {
+            Op = RelayOp.Join,
+            Room = room,
+            Version = "1",
+        };
+
+        await client.SendToRoom(room, "ana", one, ana, join with { Op = RelayOp.Create });
+        await client.SendToRoom(room, "bo", two, bo, join);
+        // What a room tells its players of its match is told once it was kept.
+        await Heard(one, ana, RelayEventKind.PlayerJoined);
+        RelayRequest? start = null;
+        RelayCodec.Hub(request => start = request).RpcReceiveStartGame("bo", $"{PlayModes.Skirmish}");
+        await client.SendToRoom(room, "ana", one, ana, start!);
+        await Heard(two, bo, RelayEventKind.Called);
+        Assert.True(StepCount(schema) >= 3);
+        var held = await client.HoldOfRoom(room);
+        var (holder, other) = held.Silo == first.Silo ? (first, second) : (second, first);
+
+        holder.Kill();
+        var again = await Eventually(() => client.HoldOfRoom(room));
+        Assert.Equal((other.Silo, 2), (again.Silo, again.Epoch));
+        var (back, mallory) = (two.Open(), two.Open());
+        await client.SendToRoom(room, "mallory", two, mallory, join);
+        Assert.Equal(RelayCodes.SeatTaken, (await Heard(two, mallory, RelayEventKind.JoinFailed)).Code);
+        await client.SendToRoom(room, "bo", two, back, join);
+        Assert.Equal(["bo"], (await Heard(two, back, RelayEventKind.JoinedRoom)).Players!);
+
+        // An activation elsewhere takes the next epoch, as one on a host declared dead while it lived on would find: the
+        // one that is left keeps nothing more, and goes, and the room's next call finds it again.
+        Execute(schema, "UPDATE match_epochs SET epoch = epoch + 1");
+        await client.SendToRoom(room, "bo", two, back, new() { Op = RelayOp.Leave });
+        Assert.Equal(4, (await Until(() => Eventually(() => client.HoldOfRoom(room)), hold => hold.Epoch == 4)).Epoch);
+        // The step of the player's leaving was taken under the epoch that had passed.
+        Assert.Equal(0, StepCount(schema, "Left"));
+        Assert.Empty(other.TakeErrors());
+    }
+
     /// <summary>Two built hosts of one world on a schema of their own, once both are active members of its cluster.</summary>
     private sealed class World : IDisposable
     {
@@ -313,6 +366,19 @@ public sealed class WorldSiloTests
         while (reader.Read())
             stored.Add((reader.GetString(0), reader.GetString(1)));
         return stored;
+    }
+
+    /// <summary>The steps kept of every match, or those of a kind.</summary>
+    private static long StepCount(PostgresSchema schema, string? kind = null)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand(
+            "SELECT count(*) FROM relayed_match_steps WHERE body LIKE @pattern",
+            connection
+        );
+        command.Parameters.AddWithValue("pattern", kind is null ? "%" : $"%\"{kind}\"%");
+        return (long)command.ExecuteScalar()!;
     }
 
     private static void Execute(PostgresSchema schema, string sql)

@@ -180,52 +180,88 @@ internal sealed class HostLine : IHostLine, IDisposable
 /// What a grain keeps of the connections that it tells: each seat's line, and the count of what it told each, which the
 /// seat's host checks. One for each activation, which numbers from 1 whatever an earlier one told.
 /// </summary>
+/// <remarks>
+/// A grain's own calls come one at a time, but what a room held back until its match's step was kept is told from the
+/// journal's thread, so it holds a lock of its own.
+/// </remarks>
 internal sealed class ToldSeats
 {
     private readonly Guid teller = Guid.NewGuid();
     private readonly Dictionary<(string Silo, long Seat), Told> seats = [];
 
-    public int Count => seats.Count;
+    public int Count
+    {
+        get
+        {
+            lock (seats)
+                return seats.Count;
+        }
+    }
 
-    public IEnumerable<SeatAddress> All => seats.Values.Select(each => each.At);
+    public IReadOnlyList<SeatAddress> All
+    {
+        get
+        {
+            lock (seats)
+                return [.. seats.Values.Select(each => each.At)];
+        }
+    }
 
     /// <summary>Begins to tell the seat; false where it already does.</summary>
-    public bool Add(SeatAddress at) => seats.TryAdd(Key(at), new Told(at));
+    public bool Add(SeatAddress at)
+    {
+        lock (seats)
+            return seats.TryAdd(Key(at), new Told(at));
+    }
 
-    public bool Contains(SeatAddress at) => seats.ContainsKey(Key(at));
+    public bool Contains(SeatAddress at)
+    {
+        lock (seats)
+            return seats.ContainsKey(Key(at));
+    }
 
     /// <summary>Stops telling the seat, whose connection went or moved on; false where it did not tell it.</summary>
-    public bool Remove(SeatAddress at) => seats.Remove(Key(at));
+    public bool Remove(SeatAddress at)
+    {
+        lock (seats)
+            return seats.Remove(Key(at));
+    }
 
     /// <summary>Tells the seat a message, numbered after what it told it before; nothing for a seat that it does not tell.</summary>
     public void Deliver(SeatAddress at, string json)
     {
-        if (seats.TryGetValue(Key(at), out var told))
-            at.Line.Deliver(at.Seat, teller, ++told.Sequence, json).Ignore();
+        lock (seats)
+            if (seats.TryGetValue(Key(at), out var told))
+                at.Line.Deliver(at.Seat, teller, ++told.Sequence, json).Ignore();
     }
 
     /// <summary>Tells every seat the message.</summary>
     public void DeliverToAll(string json)
     {
-        foreach (var told in seats.Values)
-            told.At.Line.Deliver(told.At.Seat, teller, ++told.Sequence, json).Ignore();
+        lock (seats)
+            foreach (var told in seats.Values)
+                told.At.Line.Deliver(told.At.Seat, teller, ++told.Sequence, json).Ignore();
     }
 
     /// <summary>Ends the seat's connection once what it was told before has gone out, and stops telling it.</summary>
     public void Cut(SeatAddress at)
     {
-        if (seats.Remove(Key(at), out var told))
-            at.Line.Cut(at.Seat, teller, ++told.Sequence).Ignore();
+        lock (seats)
+            if (seats.Remove(Key(at), out var told))
+                at.Line.Cut(at.Seat, teller, ++told.Sequence).Ignore();
     }
 
     /// <summary>Forgets the seats of a host that died, which no message reaches any more.</summary>
     /// <returns>Those that it forgot.</returns>
     public IReadOnlyList<SeatAddress> DropHost(string silo)
     {
-        var dropped = seats.Values.Where(told => told.At.Silo == silo).Select(told => told.At).ToList();
-        foreach (var at in dropped)
-            seats.Remove(Key(at));
-        return dropped;
+        lock (seats)
+        {
+            var dropped = seats.Values.Where(told => told.At.Silo == silo).Select(told => told.At).ToList();
+            foreach (var at in dropped)
+                seats.Remove(Key(at));
+            return dropped;
+        }
     }
 
     private static (string, long) Key(SeatAddress at) => (at.Silo, at.Seat);

@@ -57,19 +57,44 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     private (string Lobby, RoomListing Listing)? listed;
 
     private int sweeps;
+    private volatile bool isFenced;
 
     private string Name => this.GetPrimaryKeyString();
 
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        epoch = await server.TakeMatchEpoch(Name);
-        relay = new RelayHub(_ => null, server.Settings.Time, server.Settings.Log, server.Settings.Dealer);
+        var record = await server.TakeRoom(Name);
+        epoch = record.Epoch;
+        relay = new RelayHub(_ => null, server.Settings.Time, server.Settings.Log, server.Settings.Dealer)
+        {
+            Watcher = record.Matches,
+            Standing = server.Standing,
+        };
+        // A match in play whose host died is made again here, empty: its players come back to their seats, and a
+        // room that nobody comes back to goes when its empty life runs out.
+        if (record.Stranded is { } stranded)
+        {
+            record.Matches.Strand(relay.TakeUp([stranded]));
+            isSpokenTo = true;
+        }
+        server.RoomJournal.Fenced += OnFenced;
         this.RegisterGrainTimer(Sweep, SweepEvery, SweepEvery);
         await base.OnActivateAsync(cancellationToken);
     }
 
+    /// <summary>
+    /// A step of the room's was refused, as another activation has taken the match's epoch since: this one, stale, tells
+    /// nothing more that it took, and goes at its next sweep.
+    /// </summary>
+    private void OnFenced(string room)
+    {
+        if (room == Name)
+            isFenced = true;
+    }
+
     public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
+        server.RoomJournal.Fenced -= OnFenced;
         if (listed is { } was)
             GrainFactory.GetGrain<ILobbyGrain>(was.Lobby).Unlist(Name).Ignore();
         return base.OnDeactivateAsync(reason, cancellationToken);
@@ -126,6 +151,11 @@ internal sealed class RoomGrain(GameServer server, IClusterMembershipService mem
     /// </summary>
     private Task Sweep()
     {
+        if (isFenced)
+        {
+            DeactivateOnIdle();
+            return Task.CompletedTask;
+        }
         var dead = membership
             .CurrentSnapshot.Members.Values.Where(member => member.Status == SiloStatus.Dead)
             .Select(member => member.SiloAddress.ToString())
