@@ -42,6 +42,10 @@ public sealed class HeardLine
             ? Line.Reference.Cut(seat, teller, sequence)
             : Line.Reference.Deliver(seat, teller, sequence, json);
 
+    /// <summary>Calls the line as a channel tells its members: one message to several seats, each under its own number.</summary>
+    public Task DeliverToSeats(long[] seats, Guid teller, long[] sequences, string json) =>
+        Line.Reference.DeliverToSeats(seats, teller, sequences, json);
+
     /// <summary>What the seat's connection was told, in the order that it came.</summary>
     public IReadOnlyList<string> HeardBy(long seat) => [.. heard[seat].Messages];
 

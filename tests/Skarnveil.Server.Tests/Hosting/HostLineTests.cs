@@ -47,6 +47,26 @@ public sealed class HostLineTests
         Assert.False(line.IsCut(other));
     }
 
+    /// <summary>
+    /// One message to several seats is heard by each under the number that the teller gave it there; a repeat for one
+    /// of them cuts that one alone.
+    /// </summary>
+    [Fact]
+    public async Task A_message_to_several_seats_is_numbered_for_each_on_its_own()
+    {
+        var line = new HeardLine(Time());
+        var (ahead, fresh) = (line.Open(), line.Open());
+        await line.Deliver(ahead, First, 1, "one");
+
+        await line.DeliverToSeats([ahead, fresh], First, [2, 1], "to both");
+        await line.DeliverToSeats([ahead, fresh], First, [2, 2], "again");
+
+        Assert.Equal(["one", "to both"], line.HeardBy(ahead));
+        Assert.True(line.IsCut(ahead));
+        Assert.Equal(["to both", "again"], line.HeardBy(fresh));
+        Assert.False(line.IsCut(fresh));
+    }
+
     /// <summary>A message that never comes, lost with a host, cuts the connection that waits for it, and no other.</summary>
     [Fact]
     public async Task A_connection_that_waits_too_long_for_a_message_is_cut()

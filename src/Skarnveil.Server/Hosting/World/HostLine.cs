@@ -23,6 +23,14 @@ internal interface IHostLine : IGrainObserver
     Task Deliver(long seat, Guid teller, long sequence, string json);
 
     /// <summary>
+    /// Hands one message to the connections of several seats of the host, as a channel tells its members: one call for
+    /// the host, and one text for them all, rather than one of each for every connection.
+    /// </summary>
+    /// <param name="sequences">The teller's count of what it told each seat, in the order of the seats.</param>
+    [OneWay]
+    Task DeliverToSeats(long[] seats, Guid teller, long[] sequences, string json);
+
+    /// <summary>
     /// Ends the connection of a seat from the world's side, once what the teller told it before has gone out; numbered
     /// as a message is.
     /// </summary>
@@ -92,6 +100,13 @@ internal sealed class HostLine : IHostLine, IDisposable
     public void Close(SeatAddress at) => seats.TryRemove(at.Seat, out _);
 
     public Task Deliver(long seat, Guid teller, long sequence, string json) => Take(seat, teller, sequence, json);
+
+    public Task DeliverToSeats(long[] seats, Guid teller, long[] sequences, string json)
+    {
+        foreach (var (seat, sequence) in seats.Zip(sequences))
+            Take(seat, teller, sequence, json);
+        return Task.CompletedTask;
+    }
 
     public Task Cut(long seat, Guid teller, long sequence) => Take(seat, teller, sequence, null);
 
@@ -235,12 +250,27 @@ internal sealed class ToldSeats
                 at.Line.Deliver(at.Seat, teller, ++told.Sequence, json).Ignore();
     }
 
-    /// <summary>Tells every seat the message.</summary>
+    /// <summary>Tells every seat the message, in one call to each host.</summary>
     public void DeliverToAll(string json)
     {
         lock (seats)
-            foreach (var told in seats.Values)
-                told.At.Line.Deliver(told.At.Seat, teller, ++told.Sequence, json).Ignore();
+            foreach (var host in seats.Values.GroupBy(told => told.At.Silo))
+            {
+                var told = host.ToList();
+                if (told.Count == 1)
+                {
+                    told[0].At.Line.Deliver(told[0].At.Seat, teller, ++told[0].Sequence, json).Ignore();
+                    continue;
+                }
+                told[0]
+                    .At.Line.DeliverToSeats(
+                        [.. told.Select(each => each.At.Seat)],
+                        teller,
+                        [.. told.Select(each => ++each.Sequence)],
+                        json
+                    )
+                    .Ignore();
+            }
     }
 
     /// <summary>Ends the seat's connection once what it was told before has gone out, and stops telling it.</summary>
