@@ -88,10 +88,10 @@ public static class SampleEvents
         var data = new RankedV2Data
         {
             EventId = "RankedClassicFirst",
-            seasonNumber = current.SeasonNumber,
+            SeasonNumber = current.SeasonNumber,
             Leaderboard = current.LeaderboardKey,
-            legendaryElo = current.LegendaryElo,
-            activationType = current.GetBaseData().activationType,
+            LegendaryElo = current.LegendaryElo,
+            Activation = current.GetBaseData().Activation,
             Dates = current.GetBaseData().Dates,
             DrawData = new()
             {
@@ -117,9 +117,9 @@ public static class SampleEvents
             ScoreBoostAmount = 15,
             PreventScoreLoss = true,
             MatchesCount = 5,
-            affectedArmies = armies,
+            AffectedArmies = armies,
             ShowInMainMenu = true,
-            activationType = LiveOpsEventData.ActivationType.OnDate,
+            Activation = LiveOpsEventData.ActivationType.OnDate,
             Dates = new() { EndDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(3).TotalMilliseconds },
         };
         boost.DrawData.EventComponents.AddRange([
@@ -187,7 +187,7 @@ public static class SampleEvents
             EventId = Id,
             Priority = 9,
             ShowInMainMenu = true,
-            activationType = LiveOpsEventData.ActivationType.OnDate,
+            Activation = LiveOpsEventData.ActivationType.OnDate,
             Dates = new() { EndDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(2.2).TotalMilliseconds },
             NotificationsToWatch = [BadgeNotificationDefinition.Of<InboxBadge>()],
             DrawData = new()

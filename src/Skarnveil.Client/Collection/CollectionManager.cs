@@ -42,7 +42,7 @@ public static class CollectionManager
     {
         AssetLocator.RegisterProvider(() => FullAllianceItemCollection.OfType<AllianceBadge>());
         // A trophy's challenge bears the trophy's id; the two are told apart by their types, as each has a provider of its own.
-        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<AlliancesConfig>()?.trophies ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<AlliancesConfig>()?.Trophies ?? []);
         AssetLocator.RegisterProvider(() => AllCardCollection.Concat(Content.Cards.AlternateArtCards));
         AssetLocator.RegisterProvider(() => AlternateArtCollection);
         AssetLocator.RegisterProvider(() => FullCosmeticCollection);
@@ -50,13 +50,13 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => DeckCollection.All);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<CurrencyConfig>()?.Currencies ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<WildCardConfig>()?.Wildcards ?? []);
-        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.containers ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.Containers ?? []);
         AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.Points ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.Premiums ?? []);
         AssetLocator.RegisterProvider(() => LeaderboardManager.Instance.ScoringPoints);
         AssetLocator.RegisterProvider(() => ScoringEventHandler.Instance?.PassPoints ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.ShopContainers ?? []);
-        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.offerLists ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.OfferLists ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.RandomCards ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.VipItems ?? []);
         AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());

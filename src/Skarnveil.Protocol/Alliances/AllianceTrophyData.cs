@@ -12,10 +12,10 @@ public sealed class AllianceTrophyData : ObtainableItem
     public string Id = "";
     public LocalizedLabel Title = new();
     public LocalizedLabel Description = new();
-    public MissionChallenge? challenge;
+    public MissionChallenge? Challenge;
     public bool KeepPointsOnLeave;
-    public bool hideIfNotAchieved;
-    public bool dontShowProgress;
+    public bool HideIfNotAchieved;
+    public bool DontShowProgress;
 
     [JsonName("reward")]
     public LoadableReference<AllianceBadge> Badge = new();
@@ -24,14 +24,8 @@ public sealed class AllianceTrophyData : ObtainableItem
 
     public override string NameTerm => Title.Value;
 
-    public MissionChallenge? Challenge => challenge;
-
-    public bool HideIfNotAchieved => hideIfNotAchieved;
-
-    public bool DontShowProgress => dontShowProgress;
-
     /// <summary>The tier that a total reaches: how many of the counter's milestones it has passed.</summary>
-    public int TierOf(int total) => challenge?.Rewards.Count(milestone => total >= milestone.TargetValue) ?? 0;
+    public int TierOf(int total) => Challenge?.Rewards.Count(milestone => total >= milestone.TargetValue) ?? 0;
 }
 
 /// <summary>An authored item of the alliance feature.</summary>

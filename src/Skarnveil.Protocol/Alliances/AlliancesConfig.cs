@@ -6,13 +6,13 @@ public sealed class AlliancesConfig : IConfigData
     public const string Key = "AlliancesConfig";
 
     /// <summary>The most members that an alliance may have; one with exactly this many is full.</summary>
-    public int maxMemberCount = 20;
+    public int MaxMemberCount = 20;
 
     /// <summary>What founding an alliance costs; the server takes it in the same transaction.</summary>
-    public Price createAlliancePrice = new();
+    public Price CreateAlliancePrice = new();
 
     /// <summary>Every trophy of the game; the first is the one that every alliance holds from its founding.</summary>
-    public AllianceTrophyData[] trophies = [];
+    public AllianceTrophyData[] Trophies = [];
 
     /// <summary>Characters of a name, after its blanks are trimmed.</summary>
     public int ShortestName = 3;
@@ -29,14 +29,8 @@ public sealed class AlliancesConfig : IConfigData
 
     public string ConfigKey => Key;
 
-    public int MaxMemberCount => maxMemberCount;
-
-    public Price CreateAlliancePrice => createAlliancePrice;
-
-    public AllianceTrophyData[] Trophies => trophies;
-
     /// <summary>The trophy that every alliance holds, and features while it features no other.</summary>
-    public AllianceTrophyData? DefaultTrophy => trophies.Length > 0 ? trophies[0] : null;
+    public AllianceTrophyData? DefaultTrophy => Trophies.Length > 0 ? Trophies[0] : null;
 
-    public AllianceTrophyData? FindTrophy(string id) => Array.Find(trophies, trophy => trophy.Id == id);
+    public AllianceTrophyData? FindTrophy(string id) => Array.Find(Trophies, trophy => trophy.Id == id);
 }

@@ -4,14 +4,12 @@ namespace Skarnveil.Protocol.Alliances;
 public sealed class GroupBadge
 {
     public LoadableReference<AllianceTrophyData> FeaturedTrophy = new();
-    public int tierLevel;
+    public int TierLevel;
 
     public GroupBadge() { }
 
     public GroupBadge(LoadableReference<AllianceTrophyData> trophy, int tier) =>
-        (FeaturedTrophy, tierLevel) = (trophy, tier);
-
-    public int TierLevel => tierLevel;
+        (FeaturedTrophy, TierLevel) = (trophy, tier);
 }
 
 /// <summary>An alliance's standing in one trophy: its members' points added up, and the tier that they reached.</summary>

@@ -9,27 +9,27 @@ public sealed class GroupMember : IAfterRead
     /// <summary>The key of the player's own membership among the objects that the server keeps on a player.</summary>
     public const string EntityObjectKey = "groupPlayer";
 
-    public string id = "";
+    public string Id = "";
 
     [JsonName("name")]
     public string StoredName = "";
-    public string groupId = "";
-    public string groupName = "";
+    public string GroupId = "";
+    public string GroupName = "";
     public string TitleId = "";
 
     /// <summary>On the wire the avatar and its border in one text; after reading, the avatar alone.</summary>
     public string AvatarId = "";
     public string AvatarBorderId = "";
-    public GroupRole role;
+    public GroupRole Role;
     public long JoinAt;
 
-    /// <summary>The member's rating as the server last stored it, in <see cref="season"/>.</summary>
+    /// <summary>The member's rating as the server last stored it, in <see cref="Season"/>.</summary>
     [JsonName("rating")]
     public int StoredRating;
-    public int season;
+    public int Season;
 
     /// <summary>The points that this member added to each trophy.</summary>
-    public Dictionary<string, int> trophies = [];
+    public Dictionary<string, int> Trophies = [];
 
     /// <summary>This member's score in each live-ops event.</summary>
     public Dictionary<string, int> Events = [];
@@ -38,22 +38,6 @@ public sealed class GroupMember : IAfterRead
     /// <summary>Whether this is the signed-in player, which the game sets once it has read the record.</summary>
     [JsonIgnore]
     public bool IsPlayer { get; set; }
-
-    public string Id => id;
-
-    public string GroupId => groupId;
-
-    public string GroupName => groupName;
-
-    public int Season => season;
-
-    public Dictionary<string, int> Trophies => trophies;
-
-    public GroupRole Role
-    {
-        get => role;
-        set => role = value;
-    }
 
     public bool CanEditDescription => !BlockDescriptionChange;
 

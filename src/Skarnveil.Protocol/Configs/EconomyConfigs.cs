@@ -6,23 +6,19 @@ namespace Skarnveil.Protocol.Configs;
 /// <summary>The currencies that a player can hold.</summary>
 public sealed class CurrencyConfig : IConfigData
 {
-    public List<Currency> currencies = [];
+    public List<Currency> Currencies = [];
 
     public string ConfigKey => "CurrencyConfig";
 
-    public IReadOnlyList<Currency> Currencies => currencies;
-
-    public Currency? GetCurrencyByType(GameCurrency type) => currencies.Find(currency => currency.type == type);
+    public Currency? GetCurrencyByType(GameCurrency type) => Currencies.Find(currency => currency.Type == type);
 }
 
 /// <summary>The wildcards that exist.</summary>
 public sealed class WildCardConfig : IConfigData
 {
-    public List<Wildcard> wildcards = [];
+    public List<Wildcard> Wildcards = [];
 
     public string ConfigKey => "WildcardConfig";
-
-    public IReadOnlyList<Wildcard> Wildcards => wildcards;
 }
 
 /// <summary>The prices of actions.</summary>

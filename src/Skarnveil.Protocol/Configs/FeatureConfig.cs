@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Protocol.Configs;
@@ -9,7 +10,9 @@ public sealed class FeatureConfig : IConfigData
 {
     public List<Feature> Features = [];
     public List<ExpansionHidden> ExpansionsHidden = [];
-    public List<ArmiesHidden> armiesHidden = [];
+
+    [JsonName("armiesHidden")]
+    public List<ArmiesHidden> HiddenArmies = [];
     public List<ExpansionHidden> ExpansionsNotCrafting = [];
     public long TimeForAskingNotification;
     public List<BotMatchmakingWaitTime> BotWaitTimes = [];
@@ -56,7 +59,7 @@ public sealed class FeatureConfig : IConfigData
     // that holds its argument is made afresh at each question.
     public bool IsArmyHidden(CardArmy army)
     {
-        foreach (var entry in armiesHidden)
+        foreach (var entry in HiddenArmies)
             if (entry.Army == army)
                 return true;
         return false;

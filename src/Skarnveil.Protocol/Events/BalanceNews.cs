@@ -19,7 +19,9 @@ public sealed class BalanceChangeItemData
 {
     public LoadableReference<RawCardScript> ChangedCard = new();
     public List<BalanceChangeType> StatsChanged = [];
-    public string changedCardId = "";
+
+    [JsonProperty]
+    private string changedCardId = "";
 
     /// <summary>The player level from which a warlord's changed ability is open, where the news moves it; 0 for none.</summary>
     public int UnlockLevel;

@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Events;
 
 /// <summary>What a running event does to the rewards that a player earns.</summary>
@@ -18,13 +21,17 @@ public sealed class MultiplyRewardsFunction : EventFunctionBase
     public override string ServerScriptFunction => "MultiplyRewards";
 
     public override IEnumerable<RewardInfo> Preview(IEnumerable<RewardInfo> rewardInfos) =>
-        rewardInfos.Select(reward => new RewardInfo(reward.item, (int)MathF.Round((Multiplier - 1) * reward.Quantity)));
+        rewardInfos.Select(reward => new RewardInfo(
+            reward.ItemReference,
+            (int)MathF.Round((Multiplier - 1) * reward.Quantity)
+        ));
 }
 
 /// <summary>A function that the server knows by name, with its arguments. The client cannot tell what it adds.</summary>
 public sealed class GenericEventFunction : EventFunctionBase
 {
-    public string serverScriptFunction = "";
+    [JsonProperty]
+    private string serverScriptFunction = "";
     public List<EventArg> FunctionArgs = [];
 
     public override string ServerScriptFunction => serverScriptFunction;
@@ -35,7 +42,8 @@ public sealed class GenericEventFunction : EventFunctionBase
 /// <summary>One argument of a <see cref="GenericEventFunction"/>: the field that its type names.</summary>
 public sealed class EventArg
 {
-    public ArgType argType;
+    [JsonName("argType")]
+    public ArgType Kind;
     public string StringArg = "";
     public float NumberArg;
     public bool BoolArg;
@@ -43,14 +51,14 @@ public sealed class EventArg
     public string TypeArg = "";
 
     public object Arg =>
-        argType switch
+        Kind switch
         {
             ArgType.String => StringArg,
             ArgType.Number => NumberArg,
             ArgType.Boolean => BoolArg,
             ArgType.Ref => RefArg,
             ArgType.Type => TypeArg,
-            _ => throw new NotSupportedException($"An argument of type {argType}"),
+            _ => throw new NotSupportedException($"An argument of type {Kind}"),
         };
 
     public enum ArgType

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 
 namespace Skarnveil.Protocol.Events;
@@ -18,9 +19,13 @@ public class LiveOpsEventData : IdentifiableSO
 {
     public string EventId = "";
     public bool Enabled = true;
-    public ActivationType activationType;
+
+    [JsonName("activationType")]
+    public ActivationType Activation;
     public EventTimeData Dates = new();
-    public EventFilter filter = new();
+
+    [JsonName("filter")]
+    public EventFilter EventFilter = new();
     public EventElements DrawData = new();
 
     /// <summary>Higher comes first.</summary>
@@ -39,9 +44,9 @@ public class LiveOpsEventData : IdentifiableSO
         OneTime,
     }
 
-    public virtual CardArmy Army => filter.Army;
+    public virtual CardArmy Army => EventFilter.Army;
 
-    public virtual CardExpansionType Expansion => filter.Expansion;
+    public virtual CardExpansionType Expansion => EventFilter.Expansion;
 
     public override string GetID() => EventId;
 
@@ -58,7 +63,7 @@ public class LiveOpsEventData : IdentifiableSO
     {
         if (!Enabled)
             return LiveOpState.NotAvailable;
-        if (activationType != ActivationType.OnDate)
+        if (Activation != ActivationType.OnDate)
             return LiveOpState.Active;
         if (HasPassed(Dates.FinalDate))
             return LiveOpState.Expired;

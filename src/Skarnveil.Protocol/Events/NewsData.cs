@@ -15,7 +15,8 @@ public abstract class BaseMessageData : LiveOpsEventData
     /// <summary>A dotted version; empty for none. Newer clients are not sent the message.</summary>
     public string MaxVersion = "";
 
-    public BehaviorWhenArmyIsHidden behaviorWhenArmyIsHidden;
+    [JsonName("behaviorWhenArmyIsHidden")]
+    public BehaviorWhenArmyIsHidden WhenArmyIsHidden;
 
     protected override LiveOpsEventPersistence NewSave() => new GameMessagePersistence();
 
@@ -36,13 +37,11 @@ public interface IDataTemplate;
 /// <summary>A message of the inbox, with its texts in each language, and the rewards that it may carry.</summary>
 public class GameMessageData : BaseMessageData, IDataTemplate
 {
-    public List<LocalizedMessage> messages = [];
+    public List<LocalizedMessage> Messages = [];
 
     [JsonName("Rewards")]
     public RewardInfo[] Rewards = [];
     public bool CanClaimReward = true;
-
-    public IReadOnlyList<LocalizedMessage> Messages => messages;
 
     public bool HasRewards => Rewards.Length > 0;
 }
@@ -50,15 +49,9 @@ public class GameMessageData : BaseMessageData, IDataTemplate
 /// <summary>A message's title and body in one language.</summary>
 public sealed class LocalizedMessage
 {
-    public string code = "en";
-    public string message = "";
-    public string title = "";
-
-    public string Code => code;
-
-    public string Message => message;
-
-    public string Title => title;
+    public string Code = "en";
+    public string Message = "";
+    public string Title = "";
 }
 
 /// <summary>The save of a message: when it was first opened and when its rewards were claimed, 0 for never.</summary>

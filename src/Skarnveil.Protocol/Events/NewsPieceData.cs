@@ -8,9 +8,9 @@ namespace Skarnveil.Protocol.Events;
 /// </summary>
 public abstract class NewsPieceData : GameMessageData
 {
-    public string messageId = "";
-    public CrappyDate startDate = new();
-    public CrappyDate endDate = new();
+    public string MessageId = "";
+    public CrappyDate StartDate = new();
+    public CrappyDate EndDate = new();
     public string MessageEn = "";
     public string MessageEs = "";
     public string MessageFr = "";
@@ -23,40 +23,24 @@ public abstract class NewsPieceData : GameMessageData
     public string MessageJp = "";
     public string MessagePo = "";
     public string MessageCz = "";
-    public string titleEn = "";
-    public string titleEs = "";
-    public string titleFr = "";
-    public string titlePt = "";
-    public string titleDe = "";
-    public string titleRu = "";
-    public string titleIt = "";
-    public string titleKr = "";
-    public string titleZh = "";
-    public string titleJp = "";
-    public string titlePo = "";
-    public string titleCz = "";
+    public string TitleEn = "";
+    public string TitleEs = "";
+    public string TitleFr = "";
+    public string TitlePt = "";
+    public string TitleDe = "";
+    public string TitleRu = "";
+    public string TitleIt = "";
+    public string TitleKr = "";
+    public string TitleZh = "";
+    public string TitleJp = "";
+    public string TitlePo = "";
+    public string TitleCz = "";
 
     /// <summary>The page that tells of the news at length; empty for none.</summary>
     public string MessageUrl = "";
 
     /// <summary>The least level at which a player is told; 0 tells everyone.</summary>
     public int MinLevel;
-
-    public string MessageId
-    {
-        get => messageId;
-        set => messageId = value;
-    }
-    public CrappyDate StartDate
-    {
-        get => startDate;
-        set => startDate = value;
-    }
-    public CrappyDate EndDate
-    {
-        get => endDate;
-        set => endDate = value;
-    }
     public string En
     {
         get => MessageEn;
@@ -117,66 +101,6 @@ public abstract class NewsPieceData : GameMessageData
         get => MessageCz;
         set => MessageCz = value;
     }
-    public string TitleEn
-    {
-        get => titleEn;
-        set => titleEn = value;
-    }
-    public string TitleEs
-    {
-        get => titleEs;
-        set => titleEs = value;
-    }
-    public string TitleFr
-    {
-        get => titleFr;
-        set => titleFr = value;
-    }
-    public string TitlePt
-    {
-        get => titlePt;
-        set => titlePt = value;
-    }
-    public string TitleDe
-    {
-        get => titleDe;
-        set => titleDe = value;
-    }
-    public string TitleRu
-    {
-        get => titleRu;
-        set => titleRu = value;
-    }
-    public string TitleIt
-    {
-        get => titleIt;
-        set => titleIt = value;
-    }
-    public string TitleKr
-    {
-        get => titleKr;
-        set => titleKr = value;
-    }
-    public string TitleZh
-    {
-        get => titleZh;
-        set => titleZh = value;
-    }
-    public string TitleJp
-    {
-        get => titleJp;
-        set => titleJp = value;
-    }
-    public string TitlePo
-    {
-        get => titlePo;
-        set => titlePo = value;
-    }
-    public string TitleCz
-    {
-        get => titleCz;
-        set => titleCz = value;
-    }
     public string Url
     {
         get => MessageUrl;
@@ -226,9 +150,9 @@ public abstract class NewsPieceData : GameMessageData
         return texts is var (message, title)
             ? new()
             {
-                code = language,
-                message = message,
-                title = title,
+                Code = language,
+                Message = message,
+                Title = title,
             }
             : null;
     }

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Protocol.Items;
 
 /// <summary>The kinds of container. Their numbers are stored and sent.</summary>
@@ -11,7 +13,7 @@ public enum ContainerType
 /// <summary>An item that is opened for rewards. Only the server rolls what is inside.</summary>
 public abstract class ShopContainerBase : ObtainableItem, IPurchasableItem
 {
-    public ContainerType containerType;
+    public ContainerType ContainerType;
 
     public CardRarity Rarity => CardRarity;
 
@@ -24,8 +26,6 @@ public abstract class ShopContainerBase : ObtainableItem, IPurchasableItem
     /// <summary>The look of the pack that the opening screen shows; none for a container without one.</summary>
     public abstract string? VisualTemplate { get; }
 
-    public ContainerType ContainerType => containerType;
-
     /// <summary>The key of this container's opening counters.</summary>
     public virtual string CrateCounterKey => GetID();
 }
@@ -35,7 +35,9 @@ public sealed class DropTableContainer : ShopContainerBase
 {
     public string Id = "";
     public string ContainerNameKey = "";
-    public string? visualTemplate;
+
+    [JsonProperty]
+    private string? visualTemplate = null;
     public LoadableReference<CustomDropTableDefinition> NormalDropTable = new();
     public LoadableReference<CustomDropTableDefinition> SpecialDropTable = new();
     public int RewardAmount = 5;
@@ -56,10 +58,8 @@ public sealed class DropTableContainer : ShopContainerBase
 public sealed class CustomDropTableDefinition : ObtainableItem
 {
     public string Id = "";
-    public List<DropTableRow> items = [];
+    public List<DropTableRow> Items = [];
     public string CustomCounterKey = "";
-
-    public IReadOnlyList<DropTableRow> Items => items;
 
     /// <summary>The key under which the rewards that the player received from this table are counted.</summary>
     public string CounterKey => string.IsNullOrWhiteSpace(CustomCounterKey) ? Id : CustomCounterKey;
@@ -87,7 +87,7 @@ public sealed class DropTableItem : PlayerItem
 /// <summary>The shop's catalogue: containers, drop tables, offer lists and boosters.</summary>
 public sealed class ShopConfig : IConfigData
 {
-    public List<DropTableContainer> containers = [];
+    public List<DropTableContainer> Containers = [];
     public List<CustomDropTableDefinition> DropTables = [];
     public List<DropTableItem> RandomCards = [];
 
@@ -96,17 +96,13 @@ public sealed class ShopConfig : IConfigData
 
     /// <summary>The bundles of the store add-ons, one for each add-on's id.</summary>
     public List<Shop.DlcBundle> DlcBundles = [];
-    public List<Shop.ShopOfferList> offerLists = [];
+    public List<Shop.ShopOfferList> OfferLists = [];
     public Shop.BoostCollection Boosts = new();
 
     /// <summary>The seals that open a store while they last.</summary>
     public List<Shop.VIPPremiumItem> VipItems = [];
 
     public string ConfigKey => "ShopConfig";
-
-    public IReadOnlyList<DropTableContainer> Containers => containers;
-
-    public IReadOnlyList<Shop.ShopOfferList> OfferLists => offerLists;
 
     public Shop.DlcBundle? GetDlcBundle(string dlcId) => DlcBundles.Find(bundle => bundle.GetID() == dlcId);
 

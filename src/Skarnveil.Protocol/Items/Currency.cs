@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Protocol.Items;
 
 /// <summary>The kinds of currency. Their numbers are stored and sent.</summary>
@@ -39,21 +41,20 @@ public interface ICurrency : IIdentifiable
 /// <summary>A currency, whose code is also its item id.</summary>
 public class Currency : ObtainableItem, ICurrency
 {
-    public string code = "";
-
     /// <summary>The term of the name.</summary>
     public string DisplayName = "";
     public string? SmallIcon;
     public string? BigIcon;
-    public GameCurrency type;
 
-    public GameCurrency Type => type;
+    [JsonProperty]
+    public GameCurrency Type { get; set; }
 
-    public string Code => code;
+    [JsonProperty]
+    public string Code { get; set; } = "";
 
     public override string NameTerm => DisplayName;
 
-    public override string GetID() => code;
+    public override string GetID() => Code;
 
     public string? GetIcon(IconSize size) => size == IconSize.Large ? BigIcon : SmallIcon;
 }

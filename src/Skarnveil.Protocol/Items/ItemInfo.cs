@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Items;
 
 /// <summary>A quantity of an item, which never falls below zero.</summary>
@@ -13,25 +16,24 @@ public interface IItemInfo
 public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instanceId = null) : IItemInfo
     where T : class, IIdentifiable
 {
-    public LoadableReference<T> item = item;
-    public int quantity = quantity;
+    [JsonName("item")]
+    public LoadableReference<T> ItemReference = item;
     public string? InstanceId = instanceId;
-    public EphemeralState ephemeralState = new();
+    public EphemeralState EphemeralState = new();
 
     public ItemInfo()
         : this(new(), 1) { }
 
-    public virtual int Quantity => quantity;
+    [JsonProperty]
+    public virtual int Quantity { get; set; } = quantity;
 
-    public string? ItemId => item.TargetId;
+    public string? ItemId => ItemReference.TargetId;
 
     public string? InstanceID => InstanceId;
 
-    public EphemeralState EphemeralState => ephemeralState;
-
     public virtual void Add(int amount, string? instanceId)
     {
-        quantity = (int)Math.Clamp((long)quantity + amount, 0, int.MaxValue);
+        Quantity = (int)Math.Clamp((long)Quantity + amount, 0, int.MaxValue);
         if (!string.IsNullOrWhiteSpace(instanceId))
             this.InstanceId = instanceId;
     }
@@ -39,9 +41,9 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
     /// <summary>A running limit is lengthened, unless it ends with an event; any other gives way to the new one.</summary>
     public void AssignEphemeralState(EphemeralState granted, DateTime now, EventEndLookup eventEnd)
     {
-        if (!ephemeralState.HasExpiration(eventEnd) || ephemeralState.EphemeralEndTime(eventEnd) < now)
-            ephemeralState = granted;
-        else if (ephemeralState.EphemeralDuration > 0)
-            ephemeralState.AddDuration(granted.EphemeralDuration);
+        if (!EphemeralState.HasExpiration(eventEnd) || EphemeralState.EphemeralEndTime(eventEnd) < now)
+            EphemeralState = granted;
+        else if (EphemeralState.EphemeralDuration > 0)
+            EphemeralState.AddDuration(granted.EphemeralDuration);
     }
 }

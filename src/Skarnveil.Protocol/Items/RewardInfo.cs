@@ -31,5 +31,5 @@ public sealed class RewardInfo : ItemInfo<ObtainableItem>
         : base(item, quantity, instanceId) => RewardTier = tier;
 
     public bool IsEphemeral(EventEndLookup eventEnd) =>
-        ephemeralState.EphemeralDuration > 0 || ephemeralState.BoundEventEnd(eventEnd) is not null;
+        EphemeralState.EphemeralDuration > 0 || EphemeralState.BoundEventEnd(eventEnd) is not null;
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Leaderboards;
 
 /// <summary>One leaderboard. Its kind says how the server keeps it; the client treats all kinds alike.</summary>
@@ -9,7 +11,8 @@ public abstract class LeaderboardDefinition
     public int EntryCountToFetch = 100;
 
     /// <summary>Whether its key followed by a number, such as a season's, names a board of its own that it defines.</summary>
-    public bool numbered;
+    [JsonName("numbered")]
+    public bool IsNumbered;
 
     [JsonIgnore]
     public IReadOnlyDictionary<string, string> LocalRuntimeOptions { get; private set; } =
@@ -26,12 +29,12 @@ public abstract class LeaderboardDefinition
     internal LeaderboardDefinition Numbered(string key)
     {
         var copy = (LeaderboardDefinition)MemberwiseClone();
-        (copy.LeaderboardKey, copy.numbered) = (key, false);
+        (copy.LeaderboardKey, copy.IsNumbered) = (key, false);
         return copy;
     }
 
     internal bool Numbers(string key) =>
-        numbered
+        IsNumbered
         && key.Length > LeaderboardKey.Length
         && key.StartsWith(LeaderboardKey, StringComparison.Ordinal)
         && key[LeaderboardKey.Length..].All(char.IsAsciiDigit);

@@ -6,7 +6,9 @@ namespace Skarnveil.Protocol.Shop;
 public sealed class DailyStoreData : ShopStoreData
 {
     public LoadableReference<ObtainableItem>? RequiredItem;
-    public ItemSource itemSource;
+
+    [JsonName("itemSource")]
+    public ItemSource Source;
     public string SheetName = "";
 
     /// <summary>The kinds of item that a rotation draws from, by their class names.</summary>

@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Protocol.Shop;
 
 /// <summary>The kind of crate that a container is drawn as. Numbers are stored; 15 is not used.</summary>
@@ -38,15 +41,17 @@ public class ShopContainer : ShopContainerBase
     public List<LoadableReference<ShopContainerBase>> ContainerItems = [];
     public List<CurrencyValue> CurrencyItems = [];
     public CratePrizeSprite Tier;
-    public CardExpansionType expansion = CardExpansionType.NoExpansion;
-    public string? visualTemplate;
+
+    [JsonName("expansion")]
+    public CardExpansionType ContainerExpansion = CardExpansionType.NoExpansion;
+
+    [JsonProperty]
+    private string? visualTemplate = null;
     public string? ContainerPreviewImage;
-    public LoadableReference<ShopContainerBase> legendaryContainer = new();
+    public LoadableReference<ShopContainerBase> LegendaryContainer = new();
     public string ContainerNameKey = "";
 
     public override string? VisualTemplate => visualTemplate;
-
-    public LoadableReference<ShopContainerBase> LegendaryContainer => legendaryContainer;
 
     public override string NameTerm => ContainerNameKey;
 

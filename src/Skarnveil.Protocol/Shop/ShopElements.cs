@@ -28,9 +28,7 @@ public sealed class ShopElement
 public sealed class ShopOfferList : IdentifiableSO
 {
     public string Id = "";
-    public List<ShopElement> offers = [];
-
-    public IReadOnlyList<ShopElement> Offers => offers;
+    public List<ShopElement> Offers = [];
 
     public override string GetID() => Id;
 }

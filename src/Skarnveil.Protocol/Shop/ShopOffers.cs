@@ -9,8 +9,7 @@ public abstract class ShopEventData : LiveOpsEventData;
 /// <summary>An offer: an event that is also something to buy, and grants its rewards when it is opened.</summary>
 public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
 {
-    public CardRarity rarity;
-    public bool showWebShopButton;
+    public bool ShowWebShopButton;
 
     /// <summary>The web shop's own bundle of the offer; the game reads neither, and keeps them as the definitions hold them.</summary>
     public bool CreateWebShopBundle;
@@ -20,13 +19,12 @@ public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
     /// <summary>What the buyer receives.</summary>
     public abstract IEnumerable<RewardInfo> Items { get; }
 
-    public virtual CardRarity Rarity => rarity;
+    [JsonProperty]
+    public virtual CardRarity Rarity { get; set; }
 
     public virtual string ItemClass => "shopItem";
 
     public abstract bool ShowRewardOnPurchase { get; }
-
-    public bool ShowWebShopButton => showWebShopButton;
 
     protected override LiveOpsEventPersistence NewSave() => new ShopItemPersistence();
 }
@@ -34,12 +32,12 @@ public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
 /// <summary>An offer of containers, items, drop tables and currencies; a store's wrapper of a plain item has none.</summary>
 public sealed class ShopOfferData : ShopOfferBase
 {
-    public OfferData? offer;
-    public bool showRewardOnPurchase = true;
+    public OfferData? Offer;
 
-    public OfferData? Offer => offer;
+    [JsonProperty]
+    private bool showRewardOnPurchase = true;
 
-    public override IEnumerable<RewardInfo> Items => offer?.ToRewards() ?? [];
+    public override IEnumerable<RewardInfo> Items => Offer?.ToRewards() ?? [];
 
     public override bool ShowRewardOnPurchase => showRewardOnPurchase;
 }
@@ -47,12 +45,12 @@ public sealed class ShopOfferData : ShopOfferBase
 /// <summary>An offer that lists its rewards as they are granted.</summary>
 public sealed class ShopOfferDataV2 : ShopOfferBase
 {
-    public bool showRewardOnPurchase = true;
+    [JsonProperty]
+    private bool showRewardOnPurchase = true;
     public RewardInfo[] OfferItems = [];
-    public RewardInfo[] displayOnlyOffers = [];
 
     /// <summary>Shown beside the rewards where the offer is drawn, and never granted by it.</summary>
-    public IReadOnlyList<RewardInfo> DisplayOnlyOffers => displayOnlyOffers;
+    public RewardInfo[] DisplayOnlyOffers = [];
 
     public override IEnumerable<RewardInfo> Items => OfferItems;
 

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Protocol.Shop;
@@ -38,10 +39,8 @@ public enum TransactionEventLocation
 /// <summary>A store's definition: it sells a list of entries.</summary>
 public abstract class ShopStoreData : ShopEventData
 {
-    public TransactionEventLocation transactionLocation;
+    public TransactionEventLocation TransactionLocation;
     public List<BadgeNotificationDefinition> ExtraNotificationsToWatch = [];
-
-    public TransactionEventLocation TransactionLocation => transactionLocation;
 
     public IReadOnlyList<BadgeNotificationDefinition> NotificationsToWatch => ExtraNotificationsToWatch;
 
@@ -63,18 +62,16 @@ public class ShopStorePersistence : LiveOpsEventPersistence
 public class FixedStoreData : ShopStoreData
 {
     public List<LoadableReference<ShopOfferList>> OfferLists = [];
-    public List<ShopElement> items = [];
+
+    [JsonName("items")]
+    public List<ShopElement> Entries = [];
 
     public virtual bool OverrideItems => false;
 
     /// <summary>Its own entries, then those of its lists in order, without offers whose time is over.</summary>
     public override IEnumerable<ShopElement> Items(IShopCatalog catalog) =>
-        items
-            .Concat(
-                OfferLists.SelectMany(list =>
-                    list.GetReference(catalog.FindOfferList)?.Offers ?? Array.Empty<ShopElement>()
-                )
-            )
+        Entries
+            .Concat(OfferLists.SelectMany(list => list.GetReference(catalog.FindOfferList)?.Offers ?? []))
             .Where(element =>
                 element.Item.TargetId is not { } id
                 || catalog.FindItem(id) is not ShopOfferData offer

@@ -32,12 +32,12 @@ internal sealed class Catalogue
             .. Cosmetics,
             .. configs.Currencies.Currencies,
             .. configs.Wildcards.Wildcards,
-            .. configs.Shop.containers,
+            .. configs.Shop.Containers,
             .. configs.Points.Items,
             .. configs.Shop.ShopContainers,
             .. configs.Shop.Boosts.AllBoostItems,
             .. configs.Shop.VipItems,
-            .. configs.Alliances.trophies,
+            .. configs.Alliances.Trophies,
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());

@@ -49,7 +49,7 @@ internal sealed class ConfigShelf
             : new();
         Wildcards = new()
         {
-            wildcards =
+            Wildcards =
             [
                 .. from army in Features.ValidArmies
                 from rarity in new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }

@@ -42,7 +42,7 @@ internal sealed record Prize
     public int Quantity { get; init; } = 1;
     public int Xp { get; init; }
 
-    public static Prize Of(RewardInfo reward) => new() { Item = reward.ItemId ?? "", Quantity = reward.quantity };
+    public static Prize Of(RewardInfo reward) => new() { Item = reward.ItemId ?? "", Quantity = reward.Quantity };
 }
 
 /// <summary>What practice pays. The server does not see these matches, so only so many a day are paid.</summary>

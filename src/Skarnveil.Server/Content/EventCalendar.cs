@@ -116,7 +116,7 @@ internal sealed class EventCalendar(ContentFolder content)
     /// <summary>The first instant at which one of a handler's events is in another state than now.</summary>
     public long? NextChange(string handler, long now) =>
         Current(handler, now)
-            .Where(data => data.activationType == LiveOpsEventData.ActivationType.OnDate)
+            .Where(data => data.Activation == LiveOpsEventData.ActivationType.OnDate)
             .SelectMany(data =>
                 new[] { data.Dates.InitialDate, data.Dates.StartDate, data.Dates.EndDate, data.Dates.FinalDate }
             )
@@ -132,7 +132,7 @@ internal sealed class EventCalendar(ContentFolder content)
         if (data is not FixedStoreData store)
             return data;
         var passes = PassTemplates
-            .Where(pass => store.items.Exists(element => element.Item.TargetId == pass.PremiumItem.TargetId))
+            .Where(pass => store.Entries.Exists(element => element.Item.TargetId == pass.PremiumItem.TargetId))
             .ToList();
         if (passes is [])
             return data;
@@ -142,10 +142,10 @@ internal sealed class EventCalendar(ContentFolder content)
             _ =>
             {
                 var copy = SeasonCalendar.Copy(store);
-                copy.items.RemoveAll(element =>
+                copy.Entries.RemoveAll(element =>
                     element.Item.TargetId is { } id && running.TryGetValue(id, out var number) && number == 0
                 );
-                foreach (var element in copy.items)
+                foreach (var element in copy.Entries)
                     if (element.Item.TargetId is { } id && running.TryGetValue(id, out var number))
                         element.Item = new(PremiumItem.SeasonIdOf(id, number));
                 return copy;
@@ -175,7 +175,7 @@ internal sealed class EventCalendar(ContentFolder content)
     /// <summary>A mode's name may stand for its usual gameplay variables.</summary>
     private static JObject WithNamedRules(JObject entry)
     {
-        const string Key = nameof(PlayEventData.gameplayVariables);
+        const string Key = "gameplayVariables";
         if (entry[Key] is JValue { Value: string name } && Enum.TryParse<PlayModes>(name, out var mode))
             entry[Key] = JObject.FromObject(DeckRules.Standard(mode).Limits, JsonNames.Plain);
         return entry;

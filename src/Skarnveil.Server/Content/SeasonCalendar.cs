@@ -66,7 +66,7 @@ internal sealed class SeasonCalendar
     {
         var season = Copy(template);
         season.EventId = $"{template.EventId}{number}";
-        season.activationType = LiveOpsEventData.ActivationType.OnDate;
+        season.Activation = LiveOpsEventData.ActivationType.OnDate;
         season.Dates = new()
         {
             Previewable = rule.PreviewDays > 0,
@@ -81,14 +81,14 @@ internal sealed class SeasonCalendar
             case ExpansionPassData pass:
                 pass.PremiumItem = OwnPremium(pass.PremiumItem, number);
                 pass.SeasonOf = template.EventId;
-                if (pass.scoringItem.TargetId == ExpansionPassPoints.IdOf(template.EventId))
-                    pass.scoringItem = ExpansionPassPoints.IdOf(season.EventId);
+                if (pass.ScoringItem.TargetId == ExpansionPassPoints.IdOf(template.EventId))
+                    pass.ScoringItem = ExpansionPassPoints.IdOf(season.EventId);
                 break;
             case MissionData mission:
                 mission.PremiumItem = OwnPremium(mission.PremiumItem, number);
                 break;
             case RankedBaseData ranked:
-                (ranked.seasonNumber, ranked.Leaderboard) = (number, $"{ranked.Leaderboard}{number}");
+                (ranked.SeasonNumber, ranked.Leaderboard) = (number, $"{ranked.Leaderboard}{number}");
                 break;
             case TimedDraftData draft:
                 draft.Leaderboard = $"{draft.Leaderboard}{number}";
@@ -102,7 +102,7 @@ internal sealed class SeasonCalendar
             case FastModeData fast:
                 fast.Leaderboard = $"{fast.Leaderboard}{number}";
                 if (fast is RankedFastModeData rankedFast)
-                    rankedFast.seasonNumber = number;
+                    rankedFast.SeasonNumber = number;
                 break;
         }
         return season;

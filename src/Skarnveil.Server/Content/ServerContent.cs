@@ -74,7 +74,7 @@ public sealed class ServerContent
             rewards
                 .Divisions.Concat(rewards.Places)
                 .SelectMany(entry => entry.Rewards)
-                .FirstOrDefault(reward => reward.quantity < 1 || Catalogue.Find(reward.ItemId) is null) is
+                .FirstOrDefault(reward => reward.Quantity < 1 || Catalogue.Find(reward.ItemId) is null) is
             { } wrong
         )
             throw new ContentException(
@@ -98,7 +98,7 @@ public sealed class ServerContent
         foreach (var table in Configs.Shop.DropTables)
             if (
                 table.Items.FirstOrDefault(row =>
-                    row.Weight < 1 || row.Reward.quantity < 1 || Catalogue.FindDrop(row.Reward.ItemId) is null
+                    row.Weight < 1 || row.Reward.Quantity < 1 || Catalogue.FindDrop(row.Reward.ItemId) is null
                 ) is
                 { } wrong
             )

@@ -65,15 +65,15 @@ internal static class ContainerRolls
             if (rows.FirstOrDefault(row => (roll -= row.Weight) < 0) is not { } drawn)
                 return null;
             var id = drawn.Reward.ItemId!;
-            counts[id] = counts.GetValueOrDefault(id) + drawn.Reward.quantity;
+            counts[id] = counts.GetValueOrDefault(id) + drawn.Reward.Quantity;
             drops[table.CounterKey] = counts;
             return player.Content.Catalogue.FindDrop(id) switch
             {
                 CustomDropTableDefinition nested => player.Roll(nested, drops, depth + 1),
                 DropTableItem random => player.RandomCard(random) is { } card
-                    ? new Prize { Item = card.UniqueId, Quantity = drawn.Reward.quantity }
+                    ? new Prize { Item = card.UniqueId, Quantity = drawn.Reward.Quantity }
                     : null,
-                _ => new Prize { Item = id, Quantity = drawn.Reward.quantity },
+                _ => new Prize { Item = id, Quantity = drawn.Reward.Quantity },
             };
         }
 
@@ -81,7 +81,7 @@ internal static class ContainerRolls
         public RewardInfo GrantOrRoll(RewardInfo reward) =>
             player.Content.Catalogue.FindDrop(reward.ItemId) is DropTableItem random
                 ? player.RandomCard(random) is { } card
-                    ? player.GrantOrConvert(new Prize { Item = card.UniqueId, Quantity = reward.quantity })
+                    ? player.GrantOrConvert(new Prize { Item = card.UniqueId, Quantity = reward.Quantity })
                     : throw new ScriptRefusedException(CustomError.ItemNotFound)
                 : player.Grant(Prize.Of(reward));
 

@@ -186,13 +186,13 @@ internal static class EventSaves
         {
             if (FindSave(stored, data) is { } found)
             {
-                EndIfOver(found, data.filter, player.Now);
+                EndIfOver(found, data.EventFilter, player.Now);
                 return found;
             }
             var save = data.CreateSave();
             if (save is DraftEventSaveGame run)
                 player.Seed(run);
-            save.IsActive = !data.filter.HasTriggers;
+            save.IsActive = !data.EventFilter.HasTriggers;
             save.TriggerTime = save.IsActive ? player.Now : 0;
             stored.Events.RemoveAll(other => other.EventId == data.EventId);
             stored.Events.Add(save);

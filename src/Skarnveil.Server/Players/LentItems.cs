@@ -17,11 +17,11 @@ internal sealed class LentItems(Player player)
 
     /// <summary>The copies of an item that are lent and whose time is not up.</summary>
     public int CountOf(string itemId) =>
-        Entries.Where(entry => entry.ItemId == itemId && IsRunning(entry, player.Now)).Sum(entry => entry.quantity);
+        Entries.Where(entry => entry.ItemId == itemId && IsRunning(entry, player.Now)).Sum(entry => entry.Quantity);
 
     /// <summary>The copies of each item lent whose time is not up.</summary>
     public IEnumerable<(string ItemId, int Quantity)> Held =>
-        Entries.Where(entry => IsRunning(entry, player.Now)).Select(entry => (entry.ItemId ?? "", entry.quantity));
+        Entries.Where(entry => IsRunning(entry, player.Now)).Select(entry => (entry.ItemId ?? "", entry.Quantity));
 
     /// <summary>
     /// Lends copies from now for a span. A loan of the item that still runs is lengthened by the span, as the client does
@@ -37,21 +37,21 @@ internal sealed class LentItems(Player player)
         var kept = Entries.Where(entry => IsRunning(entry, player.Now)).ToList();
         if (kept.Find(entry => entry.ItemId == item.GetID()) is { } running)
         {
-            running.quantity += quantity;
-            running.ephemeralState.AddDuration(durationMillis);
+            running.Quantity += quantity;
+            running.EphemeralState.AddDuration(durationMillis);
         }
         else
             kept.Add(
                 new RewardInfo(item, quantity, instanceId: player.InstanceIdOf(item.GetID()))
                 {
-                    ephemeralState = granted,
+                    EphemeralState = granted,
                 }
             );
         player.Records.Write(PlayerDataKey.EphemeralInventory, kept);
         entries = kept;
         return new RewardInfo(item, quantity, instanceId: player.InstanceIdOf(item.GetID()))
         {
-            ephemeralState = new()
+            EphemeralState = new()
             {
                 EphemeralStartTime = granted.EphemeralStartTime,
                 EphemeralDuration = durationMillis,
@@ -66,6 +66,6 @@ internal sealed class LentItems(Player player)
         );
 
     private static bool IsRunning(RewardInfo entry, long now) =>
-        entry.ephemeralState is { EphemeralStartTime: > 0, EphemeralDuration: > 0 } state
+        entry.EphemeralState is { EphemeralStartTime: > 0, EphemeralDuration: > 0 } state
         && state.EphemeralStartTime + state.EphemeralDuration > now;
 }

@@ -500,8 +500,8 @@ public sealed class BattleHudTests : IDisposable
     {
         var gold = new Currency
         {
-            code = "GO",
-            type = GameCurrency.gold,
+            Code = "GO",
+            Type = GameCurrency.gold,
             DisplayName = "MainMenu/General/gold",
             ItemDescriptionKey = "Items/Purpose/gold",
             BigIcon = "gold",

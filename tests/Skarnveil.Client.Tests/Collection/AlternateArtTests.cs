@@ -129,7 +129,7 @@ public sealed class AlternateArtTests : IDisposable
         var card = art.OriginalCard;
         Inventory.Add(art, 1);
         Inventory.Add(
-            Inventory.GetInventory<Currency>().GetItemInstances().First(currency => currency.type == GameCurrency.gold),
+            Inventory.GetInventory<Currency>().GetItemInstances().First(currency => currency.Type == GameCurrency.gold),
             5000
         );
         var window = CardDisplayWindow.ShowCard(card, showOptions: true);

@@ -52,7 +52,7 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         Game.Grant(
             new RewardInfo(wildcard, 1),
             new RewardInfo(upgraded.UniqueId, Math.Max(1, copies - Inventory.GetOwnedCount(upgraded))),
-            new RewardInfo(tier.Cost.Currency.Reference!.code, tier.Cost.Amount)
+            new RewardInfo(tier.Cost.Currency.Reference!.Code, tier.Cost.Amount)
         );
         var pack = AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
         var packs = Inventory.GetOwnedCount(pack);

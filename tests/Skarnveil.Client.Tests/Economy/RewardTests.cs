@@ -92,16 +92,16 @@ public sealed class RewardTests : OwnerFixture
             .Currencies.Select(currency =>
             {
                 using var painted = ItemPictures.Of(currency, size, 96).Rasterise(1);
-                return (currency.type, Pixels: Convert.ToHexString(painted.Bytes));
+                return (currency.Type, Pixels: Convert.ToHexString(painted.Bytes));
             })
             .ToList();
 
-        Assert.Contains(pictures, picture => picture.type == GameCurrency.raidMedals);
+        Assert.Contains(pictures, picture => picture.Type == GameCurrency.raidMedals);
         Assert.Empty(
             pictures
                 .GroupBy(picture => picture.Pixels)
                 .Where(alike => alike.Count() > 1)
-                .Select(alike => string.Join(" and ", alike.Select(picture => picture.type)))
+                .Select(alike => string.Join(" and ", alike.Select(picture => picture.Type)))
         );
     }
 
@@ -139,7 +139,7 @@ public sealed class RewardTests : OwnerFixture
         RewardInfo Lent(long startedAgo) =>
             new(card, 1)
             {
-                ephemeralState = new()
+                EphemeralState = new()
                 {
                     EphemeralStartTime = TimeHelper.ServerTime - startedAgo,
                     EphemeralDuration = 2000,

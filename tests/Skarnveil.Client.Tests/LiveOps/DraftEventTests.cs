@@ -175,7 +175,7 @@ public sealed class DraftEventTests : IDisposable
             .Data.RewardsFor(week.SaveGame.NumberOfMatchesWon)!
             .RewardByTier(RewardTier.Basic)
             .Where(reward => reward.ItemId == "GO")
-            .Sum(reward => reward.quantity);
+            .Sum(reward => reward.Quantity);
         var gold = Gold();
 
         AwaitWeeksEnd(week, TimeSpan.FromDays(1));
@@ -275,7 +275,7 @@ public sealed class DraftEventTests : IDisposable
         game.Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
 
         var milestone = week.Data.AllianceRewards[0].Rewards.Single();
-        Assert.Equal(("GO", gold + milestone.quantity), (milestone.ItemId, Gold()));
+        Assert.Equal(("GO", gold + milestone.Quantity), (milestone.ItemId, Gold()));
         Assert.True(week.SaveGame.AllianceRewardsCollected);
         Assert.True(In(() => EventSystemController.IsEnabled));
     }

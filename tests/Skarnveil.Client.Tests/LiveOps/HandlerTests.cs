@@ -75,7 +75,7 @@ public sealed class HandlerTests : IDisposable
         const PlayerTag tag = PlayerTag.FinishedOnboarding;
         SegmentationController.Instance.RemoveTag(tag);
         var waiting = Event("offer", isActive: false);
-        waiting.Data!.filter = JsonWrapper.DeserializeObject<EventFilter>(
+        waiting.Data!.EventFilter = JsonWrapper.DeserializeObject<EventFilter>(
             $$"""{ "Triggers": { "list": [{ "$type": "AddTagTrigger", "tag": "{{tag}}" }] } }"""
         )!;
         Handler.Build(new() { RawEvents = [waiting] });
@@ -92,9 +92,9 @@ public sealed class HandlerTests : IDisposable
     public void A_full_group_keeps_its_best_event_over_a_rebuild_and_admits_the_next_when_that_one_ends()
     {
         using var visit = game.Client.Host.Enter();
-        ConfigManager.GetConfig<EventGroupConfig>()!.groups.Add(new() { Id = "offers", MaxActiveEvents = 1 });
+        ConfigManager.GetConfig<EventGroupConfig>()!.Groups.Add(new() { Id = "offers", MaxActiveEvents = 1 });
         List<RawEvent> offers = [Event("second", 1), Event("first", 2)];
-        offers.ForEach(offer => offer.Data!.filter.EventGroups.Add("offers"));
+        offers.ForEach(offer => offer.Data!.EventFilter.EventGroups.Add("offers"));
 
         Handler.Build(new() { RawEvents = offers });
         _ = Handler.RefreshHandlerLocally();
@@ -112,7 +112,7 @@ public sealed class HandlerTests : IDisposable
     public void A_finished_event_is_expired_once_in_the_menu()
     {
         var (finished, now) = (Event("season"), TimeHelper.ServerTime);
-        finished.Data!.activationType = LiveOpsEventData.ActivationType.OnDate;
+        finished.Data!.Activation = LiveOpsEventData.ActivationType.OnDate;
         finished.Data.Dates = new()
         {
             EndDate = now - 1,

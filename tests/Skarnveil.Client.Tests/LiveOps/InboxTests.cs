@@ -220,7 +220,7 @@ public sealed class InboxTests : OwnerFixture
         using (Client.Host.Enter())
         {
             Assert.Equal("Notice for ", ((IGameNews)local).GetTitle());
-            AlliancesManager.Instance.Controller.CurrentPlayerCache = new() { groupName = "Iron Oath" };
+            AlliancesManager.Instance.Controller.CurrentPlayerCache = new() { GroupName = "Iron Oath" };
             Assert.Equal("Notice for Iron Oath", ((IGameNews)local).GetTitle());
         }
         Assert.Equal(opened + 1, Game.Server.CountOf(CloudHandle.OpenInbox));
@@ -256,7 +256,7 @@ public sealed class InboxTests : OwnerFixture
             {
                 EventId = "FoundersMessage",
                 DlcID = "Founders",
-                messages = [new() { code = "en", title = "Thank you, founder" }],
+                Messages = [new() { Code = "en", Title = "Thank you, founder" }],
                 Rewards = [],
             };
             ConfigManager.GetConfig<TemplateConfig>()!.Templates["Others"] = new DLCMessageData
@@ -333,7 +333,7 @@ public sealed class InboxTests : OwnerFixture
     [Fact]
     public void The_texts_are_the_player_s_language_or_english_with_their_places_filled()
     {
-        LocalizedMessage[] texts = [new() { code = "fr", title = "Bonjour" }, new() { code = "en", title = "Hello" }];
+        LocalizedMessage[] texts = [new() { Code = "fr", Title = "Bonjour" }, new() { Code = "en", Title = "Hello" }];
         Assert.Equal("Hello", MessageTexts.Pick(texts, "de")!.Title);
         Assert.Equal("Bonjour", MessageTexts.Pick(texts, "fr")!.Title);
         Assert.Null(MessageTexts.Pick([], "en"));
@@ -364,13 +364,13 @@ public sealed class InboxTests : OwnerFixture
             )
                 if (key is not null)
                     data.DrawData.EventAssets.Add(new() { Key = kind, Value = key });
-            data.messages =
+            data.Messages =
             [
                 new()
                 {
-                    code = "en",
-                    title = "Notice for [[AllianceName]]",
-                    message = $"<link=\"{Page}\">Read the notes</link> of this season.",
+                    Code = "en",
+                    Title = "Notice for [[AllianceName]]",
+                    Message = $"<link=\"{Page}\">Read the notes</link> of this season.",
                 },
             ];
             yield return new()

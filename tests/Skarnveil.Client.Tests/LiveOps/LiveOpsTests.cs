@@ -35,7 +35,7 @@ public sealed class LiveOpsTests : IDisposable
     public void Events_are_live_by_priority_unless_they_are_inactive_switched_off_or_not_for_this_player()
     {
         var tooHigh = Event("high-level");
-        tooHigh.Data!.filter.Conditions.Add(new LevelCondition { RequiredLevel = 50 });
+        tooHigh.Data!.EventFilter.Conditions.Add(new LevelCondition { RequiredLevel = 50 });
         ConfigManager.GetConfig<FeatureConfig>()!.ToggleFeature("off", false);
         Rebuild(
             Event("first", 5),
@@ -65,7 +65,7 @@ public sealed class LiveOpsTests : IDisposable
     public void A_trigger_starts_its_blocked_event_once_and_tells_the_server()
     {
         var waiting = Event("waiting", isActive: false);
-        waiting.Data!.filter.Triggers.Add(new AddTagTrigger { Tag = PlayerTag.Spender });
+        waiting.Data!.EventFilter.Triggers.Add(new AddTagTrigger { Tag = PlayerTag.Spender });
         Rebuild(waiting);
         game.Server.AnswerNext(CloudHandle.ToggleEventStatus, """{ "Data": { "Result": {} } }""");
 

@@ -76,7 +76,7 @@ public sealed class RankedFastModeTests : IDisposable
                 ScoreBoostAmount = amount,
                 PreventScoreLoss = true,
                 MatchesCount = -1,
-                affectedArmies = [.. armies],
+                AffectedArmies = [.. armies],
                 EventList = [.. events.Select(target => new LiveopsReference(target))],
             };
         var boosts = new[]
@@ -217,7 +217,7 @@ public sealed class RankedFastModeTests : IDisposable
     public void A_skirmish_season_ranks_by_its_own_legendary_rating_and_keeps_its_own_ranked_switch()
     {
         var season = Season;
-        ((RankedFastModeData)season.GetBaseData()).legendaryElo = 3000;
+        ((RankedFastModeData)season.GetBaseData()).LegendaryElo = 3000;
         var division = season.GetDivisionByPoints(2600);
         Assert.Equal((5, 4, false), (division.DivisionNumber, division.RankNumber, division.IsLegendary));
         Assert.True(season.GetDivisionByPoints(3000).IsLegendary);

@@ -88,7 +88,7 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void The_armies_are_offered_in_display_order_without_the_hidden_one()
     {
-        ConfigManager.GetConfig<FeatureConfig>()!.armiesHidden.Add(new() { Army = CardArmy.Vorrak });
+        ConfigManager.GetConfig<FeatureConfig>()!.HiddenArmies.Add(new() { Army = CardArmy.Vorrak });
 
         WindowsManager.Instance.OpenWindow<PracticeModePopup>();
         Client.Run(1);

@@ -95,7 +95,7 @@ public sealed class RankedWindowTests : IDisposable
             ScoreBoostAmount = 10,
             PreventScoreLoss = true,
             MatchesCount = 5,
-            affectedArmies = [army],
+            AffectedArmies = [army],
         };
         var save = new RankedScoreBoostSave { EventId = "Boost", IsActive = true };
         save.MatchCount[army] = 2;
@@ -499,7 +499,7 @@ public sealed class RankedWindowTests : IDisposable
     {
         // The skirmish season of the same number makes legends from a lower rating, so one rating reads two ways.
         var skirmish = GameModes.Instance!.GetActiveEvent<RankedFastMode>()!;
-        ((RankedFastModeData)skirmish.GetBaseData()).legendaryElo = 2000;
+        ((RankedFastModeData)skirmish.GetBaseData()).LegendaryElo = 2000;
         var number = skirmish.SeasonNumber;
         var classic = IRankedEvent.GetRankedEventBySeason(number, PlayModes.Classic);
         const int rating = 2300;

@@ -3,6 +3,7 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Testing;
@@ -30,14 +31,14 @@ public sealed class SeasonRewardsTests : IDisposable
     [Fact]
     public void The_classic_window_lists_each_division_and_place_with_what_the_servers_table_pays_and_lights_the_players()
     {
-        var table = JsonConvert.DeserializeObject<SeasonRewardsConfig>(Table)!;
+        var table = JsonConvert.DeserializeObject<SeasonRewardsConfig>(Table, JsonNames.Settings())!;
         var season = IRankedEvent.GetActiveEvent()!;
         season.OpenWindow();
         Client.Run(1);
         var panel = Assert.IsType<RankedEventWindowV2>(WindowsManager.Instance.CurrentWindow).SeasonRewards;
 
         static IEnumerable<(string?, int)> Paid(IEnumerable<Protocol.Items.RewardInfo> rewards) =>
-            rewards.Select(reward => (reward.ItemId, reward.quantity));
+            rewards.Select(reward => (reward.ItemId, reward.Quantity));
         var texts = Localisation.Current;
         Assert.Equal(
             [

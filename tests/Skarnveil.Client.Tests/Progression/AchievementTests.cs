@@ -58,7 +58,7 @@ public sealed class AchievementTests : IDisposable
                 {
                     Id = Wins,
                     Value = 1,
-                    highestValue = 1,
+                    HighestValue = 1,
                 }
             );
             Assert.Equal(10, wins.CurrentPoints);
@@ -132,7 +132,7 @@ public sealed class AchievementTests : IDisposable
                 {
                     Id = Wins,
                     Value = 1,
-                    highestValue = 1,
+                    HighestValue = 1,
                 }
             );
 

@@ -47,7 +47,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
     {
         var progress = new MissionChallengeProgress
         {
-            currentValue = 3,
+            CurrentValue = 3,
             CollectedRewards = 2,
             PremiumCollectedRewards = premiumCollected,
         };

@@ -115,11 +115,11 @@ public sealed class DailyTests
         var serverClock = new FakeTimeProvider(new DateTimeOffset(2027, 3, 10, 23, 59, 0, TimeSpan.Zero));
         using var server = new TestServer(serverClock);
         using var game = new SignedInClient(server: server);
-        Assert.Equal(1, Streak(game).currentValue);
+        Assert.Equal(1, Streak(game).CurrentValue);
 
         serverClock.Advance(TimeSpan.FromMinutes(2));
         game.Restart();
-        Assert.Equal(2, Streak(game).currentValue);
+        Assert.Equal(2, Streak(game).CurrentValue);
 
         // The device counts no day of its own either: a day that it counted would go up to the server.
         int Uploads() =>
@@ -129,7 +129,7 @@ public sealed class DailyTests
         game.Device.Time.Advance(TimeSpan.FromDays(90));
         game.Restart();
         game.Client.Run(4);
-        Assert.Equal((2, uploads), (Streak(game).currentValue, Uploads()));
+        Assert.Equal((2, uploads), (Streak(game).CurrentValue, Uploads()));
     }
 
     [Fact]
@@ -138,22 +138,22 @@ public sealed class DailyTests
         var serverClock = new FakeTimeProvider(new DateTimeOffset(2027, 3, 10, 23, 59, 0, TimeSpan.Zero));
         using var server = new TestServer(serverClock);
         using var game = new SignedInClient(server: server);
-        Assert.Equal(1, Streak(game).currentValue);
+        Assert.Equal(1, Streak(game).CurrentValue);
 
         serverClock.Advance(TimeSpan.FromMinutes(2));
         game.Device.Time.Advance(TimeSpan.FromMinutes(2));
         game.Client.Run(4);
-        Assert.Equal(2, Streak(game).currentValue);
+        Assert.Equal(2, Streak(game).CurrentValue);
 
         game.Restart();
-        Assert.Equal(2, Streak(game).currentValue);
+        Assert.Equal(2, Streak(game).CurrentValue);
     }
 
     [Fact]
     public void A_day_already_counted_waits_for_one_re_run_however_often_the_streak_is_taken_up_again()
     {
         using var game = new SignedInClient();
-        var day = Streak(game).currentValue;
+        var day = Streak(game).CurrentValue;
         using (game.Client.Host.Enter())
         {
             var mission = (MainMenuMission)Missions.Instance!.GetEvent(Login)!;
@@ -168,7 +168,7 @@ public sealed class DailyTests
 
         game.Device.Time.Advance(TimeSpan.FromDays(1));
         game.Client.Run(4);
-        Assert.Equal(day + 1, Streak(game).currentValue);
+        Assert.Equal(day + 1, Streak(game).CurrentValue);
     }
 
     [Fact]
@@ -180,11 +180,11 @@ public sealed class DailyTests
             game.Device.Time.Advance(TimeSpan.FromDays(1));
             game.Restart();
         }
-        Assert.Equal(5, Streak(game).currentValue);
+        Assert.Equal(5, Streak(game).CurrentValue);
 
         var window = Open(game);
 
-        Assert.Equal(1, Streak(game).currentValue);
+        Assert.Equal(1, Streak(game).CurrentValue);
         Assert.True(game.Client.Shows("Your streak of 5 days is over."));
         using (game.Client.Host.Enter())
             window.Close();
@@ -200,7 +200,7 @@ public sealed class DailyTests
         game.Device.Time.Advance(TimeSpan.FromDays(1));
         game.Restart();
         game.Client.Run(1);
-        Assert.Equal(2, Streak(game).currentValue);
+        Assert.Equal(2, Streak(game).CurrentValue);
         Assert.False(game.Client.Shows("is over."));
     }
 

@@ -29,6 +29,7 @@ using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Identity;
+using Skarnveil.Core.Json;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
@@ -473,7 +474,7 @@ public sealed class LiveEventTests : IDisposable
         var next = tab.DailyTicket!.Content!;
         Assert.NotEqual(ticket, next.GetID());
         Assert.Null(Missions.Instance!.GetEvent(ticket));
-        Assert.Equal(0, next.CurrentChallenges.Single().currentValue);
+        Assert.Equal(0, next.CurrentChallenges.Single().CurrentValue);
     }
 
     [Fact]
@@ -506,8 +507,8 @@ public sealed class LiveEventTests : IDisposable
         Assert.Equal(
             [("C4", -medals), ("GO", medals * raid.Data.GoldPerMedal)],
             game.Server.LastResultOf(CloudHandle.ConvertEventMedals)!
-                .ToObject<RewardInfo[]>()!
-                .Select(reward => (reward.ItemId, reward.quantity))
+                .ToObject<RewardInfo[]>(JsonNames.Plain)!
+                .Select(reward => (reward.ItemId, reward.Quantity))
         );
         RestartAfter(raid.Data.Dates.EndDate);
         Assert.Equal(1, Conversions(raid.GetID()));
@@ -634,7 +635,7 @@ public sealed class LiveEventTests : IDisposable
     public void The_pass_s_own_points_are_shown_as_its_score_item_and_raise_it_at_once()
     {
         var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().Single();
-        var points = Assert.IsType<ExpansionPassPoints>(pass.Data.scoringItem.Reference);
+        var points = Assert.IsType<ExpansionPassPoints>(pass.Data.ScoringItem.Reference);
         Assert.Equal(pass.Data.EventId, points.ParentEventId);
         var before = pass.PlayerScore;
 

@@ -49,10 +49,10 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
     {
         Client.Run(1);
         using (Client.Host.Enter())
-            Assert.Equal(0, Record().currentValue);
+            Assert.Equal(0, Record().CurrentValue);
         var card = UpgradeACommonCard();
         using (Client.Host.Enter())
-            Assert.Equal((1, true), (Record().currentValue, Record().Synced));
+            Assert.Equal((1, true), (Record().CurrentValue, Record().Synced));
 
         // A signal that no upgrade on the server stands behind is sent up, and the server's answer takes it back.
         var sent = Game.Server.CountOf(CloudHandle.UpdateMissionPoints);
@@ -61,11 +61,11 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         Client.Run(2);
         Assert.Equal(sent + 1, Game.Server.CountOf(CloudHandle.UpdateMissionPoints));
         using (Client.Host.Enter())
-            Assert.Equal(1, Record().currentValue);
+            Assert.Equal(1, Record().CurrentValue);
 
         Game.Restart();
         using (Client.Host.Enter())
-            Assert.Equal(1, Record().currentValue);
+            Assert.Equal(1, Record().CurrentValue);
     }
 
     [Fact]
@@ -84,13 +84,13 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         using (Client.Host.Enter())
         {
             Assert.NotEqual(before, Record().EntryId);
-            Assert.Equal((1, true), (Record().currentValue, Record().Synced));
-            (Record().currentValue, Record().Synced) = (40, false);
+            Assert.Equal((1, true), (Record().CurrentValue, Record().Synced));
+            (Record().CurrentValue, Record().Synced) = (40, false);
             Missions.Instance!.UpdateMissionProgress();
         }
         Client.Run(2);
         using (Client.Host.Enter())
-            Assert.Equal((1, true), (Record().currentValue, Record().Synced));
+            Assert.Equal((1, true), (Record().CurrentValue, Record().Synced));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         // The starter decks' cards, which every account holds, are not new cards.
         Client.Run(1);
         using (Client.Host.Enter())
-            Assert.Equal((0, 0), (FeatRecord(feat).currentValue, Saved(achievementId).Value));
+            Assert.Equal((0, 0), (FeatRecord(feat).CurrentValue, Saved(achievementId).Value));
 
         DoTheDeedOf(feat);
         Client.Run(2);
@@ -164,7 +164,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         }
         Game.Grant(
             Reward(card.UniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
-            Reward(tier.Cost.Currency.Reference!.code, tier.Cost.Amount)
+            Reward(tier.Cost.Currency.Reference!.Code, tier.Cost.Amount)
         );
         using (Client.Host.Enter())
             CardServices.UpgradeCardAsync(card).Forget();
@@ -267,14 +267,14 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
     /// <summary>The feat's record and the achievement's save both hold a value, as the server confirmed it.</summary>
     private static void AssertConfirmed(string feat, string achievementId, int value)
     {
-        Assert.Equal((value, true), (FeatRecord(feat).currentValue, FeatRecord(feat).Synced));
+        Assert.Equal((value, true), (FeatRecord(feat).CurrentValue, FeatRecord(feat).Synced));
         Assert.Equal((value, true), (value: Saved(achievementId).Value, Saved(achievementId).Synced));
     }
 
     /// <summary>Sends up a value for both that nothing stands behind.</summary>
     private static void Forge(string feat, string achievementId, int value)
     {
-        (FeatRecord(feat).currentValue, FeatRecord(feat).Synced) = (value, false);
+        (FeatRecord(feat).CurrentValue, FeatRecord(feat).Synced) = (value, false);
         (Saved(achievementId).Value, Saved(achievementId).Synced) = (value, false);
         Missions.Instance!.UpdateMissionProgress();
         AchievementsManager.Instance.UploadPooledProgress();

@@ -58,11 +58,11 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateMissionPoints));
         Assert.Equal(before + 1, game.Server.CountOf(CloudHandle.UpdateMultipleMissionPoints));
         var played = Record(Grid, "Grid_PlayGames");
-        Assert.Equal((1, true), (played.currentValue, played.Synced));
+        Assert.Equal((1, true), (played.CurrentValue, played.Synced));
         Assert.True(Handler.AutoUploadProgress);
 
         game.Restart();
-        Assert.Equal(1, Record(Grid, "Grid_PlayGames").currentValue);
+        Assert.Equal(1, Record(Grid, "Grid_PlayGames").CurrentValue);
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public sealed class MissionTests : IDisposable
         mission.UpdateSaveGame(answered);
 
         var (played, healed) = (Record(Grid, "Grid_PlayGames"), Record(Grid, "Grid_Heal"));
-        Assert.Equal((2, false, 2), (played.currentValue, played.Synced, played.PendingValue));
-        Assert.Equal((0, true), (healed.currentValue, healed.Synced));
+        Assert.Equal((2, false, 2), (played.CurrentValue, played.Synced, played.PendingValue));
+        Assert.Equal((0, true), (healed.CurrentValue, healed.Synced));
     }
 
     /// <summary>
@@ -126,7 +126,7 @@ public sealed class MissionTests : IDisposable
 
         (int, bool, int) Tally() =>
             Record(Grid, "Grid_PlayGames") is var record
-                ? (record.currentValue, synced: record.Synced, pendingValue: record.PendingValue)
+                ? (record.CurrentValue, synced: record.Synced, pendingValue: record.PendingValue)
                 : default;
         int ServerValue(object call) =>
             (int)
@@ -154,7 +154,7 @@ public sealed class MissionTests : IDisposable
                         new()
                         {
                             ChallengeId = "DailyLogin",
-                            currentValue = 2,
+                            CurrentValue = 2,
                             CustomData = { [DailyLoginChallenge.LastUpdateKey] = yesterday },
                         },
                     ],
@@ -164,7 +164,7 @@ public sealed class MissionTests : IDisposable
         foreach (var mission in Handler.GetEvents())
             mission.Initialize();
 
-        Assert.Equal([3, 3], new[] { "first", "second" }.Select(id => Record(id, "DailyLogin").currentValue));
+        Assert.Equal([3, 3], new[] { "first", "second" }.Select(id => Record(id, "DailyLogin").CurrentValue));
     }
 
     [Fact]
@@ -296,7 +296,7 @@ public sealed class MissionTests : IDisposable
         using (Client.Host.Enter())
         {
             var ready = Handler.GetEvent("Daily_Missions")!.CurrentChallenges[0];
-            (ready.currentValue, ready.StoredCanCollect) = (ready.MaxValueOf(ready.Challenge), true);
+            (ready.CurrentValue, ready.StoredCanCollect) = (ready.MaxValueOf(ready.Challenge), true);
             WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         }
         Client.Run(0.5);

@@ -105,7 +105,7 @@ public sealed class TrackWidgetTests
                             Data = new ChildEventData
                             {
                                 EventId = "raid",
-                                activationType = LiveOpsEventData.ActivationType.OnDate,
+                                Activation = LiveOpsEventData.ActivationType.OnDate,
                                 Dates = new() { EventStages = [now + Days(stageInDays)], EndDate = now + Days(3) },
                             },
                             Persistence = new ChildEventPersistence { EventId = "raid", IsActive = true },

@@ -119,7 +119,7 @@ public sealed class AllianceDraftScoreTests
             In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId)) > before
         );
         Assert.Equal(
-            before + milestone.quantity,
+            before + milestone.Quantity,
             In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>(milestone.ItemId))
         );
 

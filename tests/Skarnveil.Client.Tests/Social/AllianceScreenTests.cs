@@ -218,16 +218,16 @@ public sealed class AllianceScreenTests
     {
         var own = new GroupMember
         {
-            id = "me",
-            groupId = "g",
-            role = viewer,
+            Id = "me",
+            GroupId = "g",
+            Role = viewer,
         };
         var rights = new AllianceMemberRights(
             new()
             {
-                id = "them",
-                groupId = "g",
-                role = member,
+                Id = "them",
+                GroupId = "g",
+                Role = member,
             },
             own,
             false
@@ -239,9 +239,9 @@ public sealed class AllianceScreenTests
         var elsewhere = new AllianceMemberRights(
             new()
             {
-                id = "them",
-                groupId = "h",
-                role = GroupRole.Member,
+                Id = "them",
+                GroupId = "h",
+                Role = GroupRole.Member,
             },
             own,
             true
@@ -441,10 +441,10 @@ public sealed class AllianceScreenTests
     {
         Group[] alliances =
         [
-            new() { name = "Iron Oath", memberCount = 3 },
-            new() { name = "OATHBOUND", memberCount = 1 },
-            new() { name = "Oath of None", memberCount = 0 },
-            new() { name = "Saltmarsh", memberCount = 5 },
+            new() { Name = "Iron Oath", MemberCount = 3 },
+            new() { Name = "OATHBOUND", MemberCount = 1 },
+            new() { Name = "Oath of None", MemberCount = 0 },
+            new() { Name = "Saltmarsh", MemberCount = 5 },
         ];
         Assert.Equal(kept, JoinAllianceMenu.Filtered(alliances, filter).Count);
         Assert.Equal(
@@ -464,7 +464,7 @@ public sealed class AllianceScreenTests
                 var drawer = new AllianceBadgeDrawer(96);
                 return ConfigManager
                     .GetConfig<AlliancesConfig>()!
-                    .trophies.Select(trophy =>
+                    .Trophies.Select(trophy =>
                     {
                         drawer.Draw(trophy, 1);
                         return (id: trophy.Id, drawer.EmblemName);

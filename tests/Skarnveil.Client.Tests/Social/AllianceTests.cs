@@ -248,7 +248,7 @@ public sealed class AllianceTests
                 controller.RemoveMemberPoints(
                     new GroupMember
                     {
-                        trophies = new()
+                        Trophies = new()
                         {
                             ["Trophy_Founding"] = 5,
                             ["NoSuchTrophy"] = 3,

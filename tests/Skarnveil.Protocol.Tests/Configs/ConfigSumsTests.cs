@@ -96,7 +96,7 @@ public sealed class ConfigSumsTests
     public void The_options_of_a_leaderboard_key_go_on_a_copy()
     {
         var board = new BackendLeaderboardDefinition { LeaderboardKey = "war" };
-        var config = new LeaderboardConfig { leaderboardDefinitions = [board] };
+        var config = new LeaderboardConfig { LeaderboardDefinitions = [board] };
 
         Assert.Equal([new("team", "red")], config.GetLeaderboardDefinition("war?team=red&x")!.LocalRuntimeOptions);
         Assert.Empty(board.LocalRuntimeOptions);

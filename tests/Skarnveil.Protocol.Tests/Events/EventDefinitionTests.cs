@@ -21,7 +21,7 @@ public sealed class EventDefinitionTests
     {
         var data = new UnknownLiveOpsEventData
         {
-            activationType = LiveOpsEventData.ActivationType.OnDate,
+            Activation = LiveOpsEventData.ActivationType.OnDate,
             Dates =
             {
                 Previewable = hasMargins,

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Events.Scoring;
 
 namespace Skarnveil.Protocol.Tests.Events;
@@ -15,9 +16,12 @@ public sealed class ExpansionPassSaveTests
         save.Score(-10);
 
         Assert.Equal((25, 10, 15), (save.TotalScore, save.SpentScore, save.AvailableScore));
-        var saved = JObject.FromObject(save);
-        Assert.Null(saved["TotalScore"]);
-        Assert.Null(saved["AvailableScore"]);
-        Assert.Equal(15, JsonConvert.DeserializeObject<ExpansionPassSave>(saved.ToString())!.AvailableScore);
+        var saved = JObject.FromObject(save, JsonNames.Plain);
+        Assert.Equal((25, 10), ((int)saved["totalScore"]!, (int)saved["spentScore"]!));
+        Assert.Null(saved["availableScore"]);
+        Assert.Equal(
+            15,
+            JsonConvert.DeserializeObject<ExpansionPassSave>(saved.ToString(), JsonNames.Settings())!.AvailableScore
+        );
     }
 }

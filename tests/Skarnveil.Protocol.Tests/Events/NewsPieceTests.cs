@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Progression.Campaigns.Legacy;
 
@@ -79,8 +81,11 @@ public sealed class NewsPieceTests
     public void A_changed_card_is_named_by_its_card_and_else_by_the_id_written_to_it()
     {
         var unknown = new BalanceChangeItemData { ChangedCardId = "BRI_Lost" };
-        Assert.Equal(("BRI_Lost", "BRI_Lost"), (unknown.changedCardId, unknown.ChangedCardId));
+        Assert.Equal(("BRI_Lost", "BRI_Lost"), (Written(unknown), unknown.ChangedCardId));
         var known = new BalanceChangeItemData { ChangedCard = new("VOR_AshRunner"), ChangedCardId = "BRI_Lost" };
-        Assert.Equal(("BRI_Lost", "VOR_AshRunner"), (known.changedCardId, known.ChangedCardId));
+        Assert.Equal(("BRI_Lost", "VOR_AshRunner"), (Written(known), known.ChangedCardId));
+
+        static string? Written(BalanceChangeItemData item) =>
+            (string?)JObject.FromObject(item, JsonNames.Plain)["changedCardId"];
     }
 }

@@ -17,7 +17,7 @@ public sealed class ItemInfoTests
     {
         var owned = new RewardInfo
         {
-            ephemeralState =
+            EphemeralState =
             {
                 EphemeralStartTime = 1,
                 EphemeralDuration = duration,

@@ -150,7 +150,7 @@ public sealed class BattleChallengeTests
                 4
             ),
             (
-                new TriggerAbility { triggerAbility = AbilityTrigger.Ambush },
+                new TriggerAbility { Trigger = AbilityTrigger.Ambush },
                 new TriggerAbilitySignal(AbilityTrigger.Ambush, true),
                 new TriggerAbilitySignal(AbilityTrigger.Rage, true),
                 1
@@ -194,7 +194,7 @@ public sealed class BattleChallengeTests
                 .Select(kind => Json.DeserializeObject<MissionChallenge>($$"""{"$type": "{{kind}}"}""")!.Army)
                 .Concat(
                     new[] { AbilityTrigger.Uprising, AbilityTrigger.Cruelty, AbilityTrigger.Growth }.Select(trigger =>
-                        new TriggerAbility { triggerAbility = trigger }.Army
+                        new TriggerAbility { Trigger = trigger }.Army
                     )
                 )
         );

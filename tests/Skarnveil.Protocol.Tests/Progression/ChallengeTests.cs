@@ -78,7 +78,7 @@ public sealed class ChallengeTests
             ],
         };
         challenge.Rewards[1] = Milestone(2, RewardTier.Basic);
-        var progress = new MissionChallengeProgress { currentValue = 3, CollectedRewards = 2 };
+        var progress = new MissionChallengeProgress { CurrentValue = 3, CollectedRewards = 2 };
 
         Assert.Equal([0, 2], progress.RewardsToCollect(challenge, withPremium: true).Select(entry => entry.Index));
         Assert.Equal([2], progress.RewardsToCollect(challenge, withPremium: false).Select(entry => entry.Index));
@@ -100,7 +100,7 @@ public sealed class ChallengeTests
             ChallengeDifficulty.Medium,
             ChallengeDifficulty.Hard
         );
-        var medium = new MissionChallengeProgress { Difficulty = ChallengeDifficulty.Medium, currentValue = 6 };
+        var medium = new MissionChallengeProgress { Difficulty = ChallengeDifficulty.Medium, CurrentValue = 6 };
 
         Assert.Equal(9, medium.MaxValueOf(challenge));
         Assert.Equal(9, medium.CurrentMilestone(challenge)!.TargetValue);
@@ -122,16 +122,16 @@ public sealed class ChallengeTests
     )
     {
         var login = new DailyLoginChallenge { SequentialDays = sequential };
-        var progress = new MissionChallengeProgress { currentValue = 3, CollectedRewards = 2 };
+        var progress = new MissionChallengeProgress { CurrentValue = 3, CollectedRewards = 2 };
         login.CountDay(progress, Millis(last));
 
-        progress.currentValue = 3;
+        progress.CurrentValue = 3;
         login.CountDay(progress, Millis(now));
 
         Assert.Equal(
             (value, reset, reset ? 0 : 2, reset ? 3 : (int?)null),
             (
-                progress.currentValue,
+                progress.CurrentValue,
                 progress.ResetProgress,
                 progress.CollectedRewards,
                 DailyLoginChallenge.LostStreak(progress)
@@ -147,7 +147,7 @@ public sealed class ChallengeTests
         )!;
         Assert.Equal(
             ("c", 2),
-            (save.ChallengeProgress.Single().ChallengeId, save.ChallengeProgress.Single().currentValue)
+            (save.ChallengeProgress.Single().ChallengeId, save.ChallengeProgress.Single().CurrentValue)
         );
     }
 
@@ -192,7 +192,7 @@ public sealed class ChallengeTests
         var challenge = new UpgradeCard
         {
             AnyArmy = anyArmy,
-            army = CardArmy.Vorrak,
+            ChosenArmy = CardArmy.Vorrak,
             AnyTier = anyTier,
             Tier = CardTier.Tier3,
         };
@@ -246,7 +246,7 @@ public sealed class ChallengeTests
             (2, 1, 4),
             (
                 new RewardCollected().CountOf(new CollectRewardsSignal(rewards, held)),
-                new RewardCollected { AnyArmy = false, army = CardArmy.Vorrak }.CountOf(
+                new RewardCollected { AnyArmy = false, ChosenArmy = CardArmy.Vorrak }.CountOf(
                     new CollectRewardsSignal(rewards, held)
                 ),
                 new RewardCollected { IgnoreDuplicates = false }.CountOf(new CollectRewardsSignal(rewards, held))
@@ -257,8 +257,8 @@ public sealed class ChallengeTests
     [Fact]
     public void A_menu_challenge_counts_only_its_army_kind_and_other_challenges()
     {
-        var vorrakForge = new ForgeItemData { filter = { Army = CardArmy.Vorrak } };
-        var crate = new DropTableContainer { Id = "crate", containerType = ContainerType.GachaCrate };
+        var vorrakForge = new ForgeItemData { EventFilter = { Army = CardArmy.Vorrak } };
+        var crate = new DropTableContainer { Id = "crate", ContainerType = ContainerType.GachaCrate };
         var daily = new DailyMissionData();
         var other = new GamesPlayed { Id = "other" };
         var feat = new MissionComplete
@@ -271,10 +271,10 @@ public sealed class ChallengeTests
         Assert.Equal(
             [1, 0, 1, 0, 1, 0, 0],
             [
-                new UpgradeForgeLevel { AnyArmy = false, army = CardArmy.Vorrak }.CountOf(
+                new UpgradeForgeLevel { AnyArmy = false, ChosenArmy = CardArmy.Vorrak }.CountOf(
                     new UpgradeForgeSignal(vorrakForge)
                 ),
-                new UpgradeForgeLevel { AnyArmy = false, army = CardArmy.Ylvethi }.CountOf(
+                new UpgradeForgeLevel { AnyArmy = false, ChosenArmy = CardArmy.Ylvethi }.CountOf(
                     new UpgradeForgeSignal(vorrakForge)
                 ),
                 new ContainersOpen().CountOf(new OpenContainerSignal(crate, [])),
@@ -304,7 +304,7 @@ public sealed class ChallengeTests
         {
             CheckAlreadyUpgraded = checkAlreadyUpgraded,
             AnyArmy = anyArmy,
-            army = CardArmy.Vorrak,
+            ChosenArmy = CardArmy.Vorrak,
             AnyTier = anyTier,
             Tier = CardTier.Tier3,
         };
@@ -339,12 +339,12 @@ public sealed class ChallengeTests
             { "any campaign", new CompleteCampaign(), 2 },
             {
                 "Vorrak's campaign",
-                new CompleteCampaign { AnyArmy = false, army = CardArmy.Vorrak },
+                new CompleteCampaign { AnyArmy = false, ChosenArmy = CardArmy.Vorrak },
                 1
             },
             {
                 "Ylvethi's campaign",
-                new CompleteCampaign { AnyArmy = false, army = CardArmy.Ylvethi },
+                new CompleteCampaign { AnyArmy = false, ChosenArmy = CardArmy.Ylvethi },
                 0
             },
             {
@@ -355,12 +355,12 @@ public sealed class ChallengeTests
             { "any forge", new UpgradeForgeLevel(), 5 },
             {
                 "Ylvethi's forge",
-                new UpgradeForgeLevel { AnyArmy = false, army = CardArmy.Ylvethi },
+                new UpgradeForgeLevel { AnyArmy = false, ChosenArmy = CardArmy.Ylvethi },
                 3
             },
             {
                 "a hidden army, even with any",
-                new UpgradeForgeLevel { army = CardArmy.Zorvanthe },
+                new UpgradeForgeLevel { ChosenArmy = CardArmy.Zorvanthe },
                 0
             },
             {
@@ -409,7 +409,7 @@ public sealed class ChallengeTests
             ItemType = [kind, .. other is null ? [] : new[] { other }],
             IgnoreDuplicates = ignoreDuplicates,
             AnyArmy = army is null,
-            army = army ?? CardArmy.Neutral,
+            ChosenArmy = army ?? CardArmy.Neutral,
             CheckAlreadyCollected = catchUp,
         };
 

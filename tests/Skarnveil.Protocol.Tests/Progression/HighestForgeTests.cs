@@ -24,7 +24,7 @@ public sealed class HighestForgeTests
         var forges = armies.Select(
             (army, index) =>
                 (
-                    new ForgeItemData { filter = new() { Army = (CardArmy)army } },
+                    new ForgeItemData { EventFilter = new() { Army = (CardArmy)army } },
                     new ForgePersistence { CurrentPoints = points[index], RewardsCollected = collected[index] }
                 )
         );

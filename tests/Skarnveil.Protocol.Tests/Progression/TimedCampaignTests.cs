@@ -23,9 +23,9 @@ public sealed class TimedCampaignTests
     {
         var campaign = new TimedCampaignMainData
         {
-            WarlordPathData1 = new() { warlordId = "A" },
-            WarlordPathData2 = new() { warlordId = second },
-            WarlordPathData3 = new() { warlordId = third },
+            WarlordPathData1 = new() { WarlordId = "A" },
+            WarlordPathData2 = new() { WarlordId = second },
+            WarlordPathData3 = new() { WarlordId = third },
         };
 
         WarlordPathData[] paths = [campaign.WarlordPathData1, campaign.WarlordPathData2, campaign.WarlordPathData3];
@@ -41,7 +41,8 @@ public sealed class TimedCampaignTests
     [InlineData("", CratePrizeSprite.CrateBlue)]
     public void A_prize_picture_is_named_and_an_unknown_name_is_the_blue_crate(string name, CratePrizeSprite sprite)
     {
-        var prize = new CampaignPrizeData { prizeSprite = CratePrizeSprite.CrateGold, PrizeSprite = name };
+        var prize = new CampaignPrizeData { PrizeSprite = nameof(CratePrizeSprite.CrateGold) };
+        prize.PrizeSprite = name;
 
         Assert.Equal(sprite, prize.GetPrizeSprite());
         Assert.Equal(sprite.ToString(), prize.PrizeSprite);
@@ -69,19 +70,19 @@ public sealed class TimedCampaignTests
 
         var campaign = Json.DeserializeObject<TimedCampaignMainData>(stored)!;
         var progress = new PlayerTimedCampaignData(campaign) { CurrentStage = 3, EndedRuns = { ["Siege"] = 2 } };
-        progress.PrizeArray.Add(new() { CrateId = "Crate_Gold", PrizeSprite = campaign.finalPrize.PrizeSprite });
+        progress.PrizeArray.Add(new() { CrateId = "Crate_Gold", PrizeSprite = campaign.FinalPrize.PrizeSprite });
         var copy = new PlayerTimedCampaignData();
         copy.CopyDataFromTempCampaign(Json.DeserializeObject<PlayerTimedCampaignData>(Json.SerializeObject(progress))!);
 
         Assert.Equal(
             (2019, 9, 30),
             (
-                campaign.startDate.Year,
-                campaign.startDate.Hour,
-                campaign.GetWarlordPathWithId("x").GetCampaignPathData(0)!.enemyLifeStages[0]
+                campaign.StartDate.Year,
+                campaign.StartDate.Hour,
+                campaign.GetWarlordPathWithId("x").GetCampaignPathData(0)!.EnemyLifeStages[0]
             )
         );
-        var step = Assert.Single(campaign.WarlordPathData1.preMulliganScriptedActions);
+        var step = Assert.Single(campaign.WarlordPathData1.PreMulliganScriptedActions);
         Assert.Equal(
             (2, "Raid1", "Siege_Intro", 1.5f, ScriptedActionType.RadioMessage, "VOR_Hero"),
             (
@@ -97,7 +98,7 @@ public sealed class TimedCampaignTests
             (2f, true),
             (
                 Json.DeserializeObject<TimedCampaignMainData>(Json.SerializeObject(campaign))!
-                    .WarlordPathData1.preMulliganScriptedActions.Single()
+                    .WarlordPathData1.PreMulliganScriptedActions.Single()
                     .SmallTipParams.TipDuration,
                 step.SmallTipParams.WaitForTip
             )
@@ -106,7 +107,7 @@ public sealed class TimedCampaignTests
             Json.SerializeObject(step),
             Json.SerializeObject(
                 Json.DeserializeObject<TimedCampaignMainData>(Json.SerializeObject(campaign))!
-                    .WarlordPathData1.preMulliganScriptedActions.Single()
+                    .WarlordPathData1.PreMulliganScriptedActions.Single()
             )
         );
         Assert.Equal(
@@ -172,16 +173,16 @@ public sealed class TimedCampaignTests
         Assert.Equal(
             ("Siege", "StarterVorrak", 20, 5, 4, "SiegeDawn", "VorrakDeck", 2019, 2020, true),
             (
-                read.uniqueId,
-                read.starterDeck,
-                read.xpPerVictory,
-                read.xpPerDefeat,
+                read.UniqueId,
+                read.StarterDeck,
+                read.XpPerVictory,
+                read.XpPerDefeat,
                 read.MenuBackgroundAnim,
                 read.MenuBackgroundImage,
                 read.EnemyDecks[0],
-                read.startDate.Year,
-                read.endDate.Year,
-                read.showIntroEveryWarlord
+                read.StartDate.Year,
+                read.EndDate.Year,
+                read.ShowIntroEveryWarlord
             )
         );
         Assert.Equal(
@@ -197,37 +198,37 @@ public sealed class TimedCampaignTests
                 "Crate_Gold"
             ),
             (
-                read.raidBossId,
-                read.raidBossLife,
+                read.RaidBossId,
+                read.RaidBossLife,
                 read.RaidBossEnchantmentId,
-                read.raidBossBattleBG,
-                read.dropSuppliesIds[0],
-                read.dropSuppliesIdsTraitor[0],
-                read.firstPrize.catalogItem,
-                read.normalPrize.catalogItem,
-                read.finalPrize.catalogItem
+                read.RaidBossBattleBG,
+                read.DropSuppliesIds[0],
+                read.DropSuppliesIdsTraitor[0],
+                read.FirstPrize.CatalogItem,
+                read.NormalPrize.CatalogItem,
+                read.FinalPrize.CatalogItem
             )
         );
         var third = read.WarlordPathData3;
         Assert.Equal(
             ("KES_Hero", true, 30, "VOR_Hero", 25, "VOR_Mark", "Ruins", "Siege_1", (1, 2, 3)),
             (
-                third.warlordId,
-                third.useTraitorSpoils,
-                third.playerLifeStages[0],
-                third.PathData[0].warlordIds[0],
-                third.PathData[0].enemyLifeStages[0],
-                third.PathData[0].enemyEnchantmentStages[0],
-                third.PathData[0].stageBgs[0],
+                third.WarlordId,
+                third.UseTraitorSpoils,
+                third.PlayerLifeStages[0],
+                third.PathData[0].WarlordIds[0],
+                third.PathData[0].EnemyLifeStages[0],
+                third.PathData[0].EnemyEnchantmentStages[0],
+                third.PathData[0].StageBgs[0],
                 third.PathStageLocalization[0],
                 (
-                    third.preMulliganScriptedActions[0].StageAction,
-                    third.postMulliganScriptedActions[0].StageAction,
-                    third.victoryScriptedActions[0].StageAction
+                    third.PreMulliganScriptedActions[0].StageAction,
+                    third.PostMulliganScriptedActions[0].StageAction,
+                    third.VictoryScriptedActions[0].StageAction
                 )
             )
         );
-        Assert.Equal(read.WarlordPathData1.warlordId, read.WarlordPathData2.warlordId);
+        Assert.Equal(read.WarlordPathData1.WarlordId, read.WarlordPathData2.WarlordId);
         var shown = new DisplayedCampaign { CampaignMainData = read, CampaignPlayerData = new(read) };
         Assert.Equal(
             "Siege",

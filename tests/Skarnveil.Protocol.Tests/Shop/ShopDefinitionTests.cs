@@ -24,7 +24,7 @@ public sealed class ShopDefinitionTests
 
         Assert.Equal(
             [("A", 2), ("B", 1), ("card", 3), ("GO", 100), ("GO", 50)],
-            rewards.Select(reward => (reward.ItemId, reward.quantity))
+            rewards.Select(reward => (reward.ItemId, reward.Quantity))
         );
     }
 
@@ -35,20 +35,20 @@ public sealed class ShopDefinitionTests
         {
             Lists =
             {
-                ["list"] = new() { Id = "list", offers = [Entry("B"), Entry("Over"), Entry("Disabled")] },
+                ["list"] = new() { Id = "list", Offers = [Entry("B"), Entry("Over"), Entry("Disabled")] },
             },
             Items =
             {
                 ["Over"] = new ShopOfferData
                 {
                     EventId = "Over",
-                    activationType = OnDate,
+                    Activation = OnDate,
                     Dates = { EndDate = 1000 },
                 },
                 ["Disabled"] = new ShopOfferData { EventId = "Disabled", Enabled = false },
             },
         };
-        var store = new FixedStoreData { items = [Entry("A")], OfferLists = ["list", "missing"] };
+        var store = new FixedStoreData { Entries = [Entry("A")], OfferLists = ["list", "missing"] };
 
         Assert.Equal(["A", "B", "Disabled"], store.Items(catalog).Select(element => element.Item.TargetId));
     }

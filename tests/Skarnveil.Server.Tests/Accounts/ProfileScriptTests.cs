@@ -25,7 +25,7 @@ public sealed class ProfileScriptTests : Contract
         );
 
         Assert.Equal(
-            ("Brannoc", shown.Login.PlayerId, false, season.seasonNumber),
+            ("Brannoc", shown.Login.PlayerId, false, season.SeasonNumber),
             (profile.PlayerName, profile.BackendId, profile.IsPlayer, profile.CurrentSeason)
         );
         Assert.Equal((await Save(shown, season.EventId)).CurrentRating, profile.CurrentEloRating);

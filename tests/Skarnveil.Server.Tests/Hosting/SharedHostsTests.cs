@@ -51,22 +51,22 @@ public sealed class SharedHostsTests
         var outsider = await SignedIn(other.Address);
         Give(hosts.Schema, a.Login.PlayerId, "GO", 500);
         var alliance = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Two Hosts" });
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.groupId });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.GroupId });
         using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a, inGlobal: false))
         using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b, inGlobal: false))
         using (var chatOut = await ChatLine.Open(new SignalRChatTransport(other.Address), outsider))
         {
             foreach (var member in new[] { chatA, chatB })
             {
-                member.Hub.Subscribe([alliance.groupId, ChatChannel.GLOBAL_CHAT_CHANNEL]);
+                member.Hub.Subscribe([alliance.GroupId, ChatChannel.GLOBAL_CHAT_CHANNEL]);
                 Assert.Equal(new[] { true, true }, (await member.Expect(nameof(IChatClient.Subscribed))).Results!);
             }
-            chatOut.Hub.Subscribe([alliance.groupId]);
+            chatOut.Hub.Subscribe([alliance.GroupId]);
             Assert.Equal(new[] { false }, (await chatOut.Expect(nameof(IChatClient.Subscribed))).Results!);
 
-            chatB.Say("for the alliance", alliance.groupId);
+            chatB.Say("for the alliance", alliance.GroupId);
             var heard = await chatA.Expect(nameof(IChatClient.Message));
-            Assert.Equal((alliance.groupId, b.Login.PlayerId), (heard.Channel, heard.Sender));
+            Assert.Equal((alliance.GroupId, b.Login.PlayerId), (heard.Channel, heard.Sender));
             Assert.Contains("for the alliance", heard.Text);
             chatA.Say("for everyone");
             // The outsider's first message is the one to everyone, sent after the alliance's.

@@ -275,7 +275,7 @@ public sealed class KeptMatchTests : Contract
 
             Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
             // Medals for the raid and points for the pass, as any other win earns them; no experience and no rating.
-            Assert.Contains(won.EndMatchData.Rewards, reward => reward.ItemId == "C4" && reward.quantity > 0);
+            Assert.Contains(won.EndMatchData.Rewards, reward => reward.ItemId == "C4" && reward.Quantity > 0);
             Assert.Contains(won.EndMatchData.Rewards, reward => reward.ItemId?.EndsWith("_EPPoints") == true);
             Assert.Equal(0, won.EndMatchData.XP + won.EndMatchData.EarnedRating);
             Assert.Empty(lost.EndMatchData.Rewards);

@@ -62,13 +62,13 @@ public sealed class AllianceInputTests : Contract
                 nameof(CustomError.AllianceTextNotValid),
                 await a.ErrorOf(
                     CloudHandle.UpdateGroupInfo,
-                    new UpdateGroupRequest { GroupId = founded.groupId, GroupData = edit }
+                    new UpdateGroupRequest { GroupId = founded.GroupId, GroupData = edit }
                 )
             );
         var kept = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
         Assert.Equal(
             (new string('d', 200), "Turkish", 0, GroupPrivacy.Open),
-            (kept.desc, kept.region, kept.MinElo, kept.privacy)
+            (kept.Desc, kept.Region, kept.MinElo, kept.Privacy)
         );
     }
 
@@ -98,14 +98,14 @@ public sealed class AllianceInputTests : Contract
             CloudHandle.CreateGroup,
             new CreateGroupRequest { GroupName = "Iron Oath", MinElo = 100 }
         );
-        var join = new GroupIdRequest { GroupId = oath.groupId };
+        var join = new GroupIdRequest { GroupId = oath.GroupId };
         Assert.Equal(nameof(CustomError.AllianceRatingTooLow), await b.ErrorOf(CloudHandle.JoinGroup, join));
         Assert.Equal(nameof(CustomError.NotInAlliance), await b.ErrorOf(CloudHandle.ExitCurrentGroup));
         Assert.Equal(1, (await a.Run<Group>(CloudHandle.FetchCurrentGroup)).MemberCount);
 
         await a.Run(
             CloudHandle.InvitePlayerToGroup,
-            new GroupInviteRequest { GroupId = oath.groupId, PlayerId = b.Login.PlayerId }
+            new GroupInviteRequest { GroupId = oath.GroupId, PlayerId = b.Login.PlayerId }
         );
         Assert.Equal(2, (await b.Run<Group>(CloudHandle.JoinGroup, join)).MemberCount);
     }
@@ -118,12 +118,12 @@ public sealed class AllianceInputTests : Contract
         await Start(way, settings, WithGold(800));
         var (a, b, developer) = (await Named("Aldra"), await Named("Brun"), await Named("Dev"));
         var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });
         await a.Run(CloudHandle.ChangeGroupMemberRole, Raise(b, GroupRole.Moderator));
         await a.Run(CloudHandle.ChangeGroupMemberRole, Raise(b, GroupRole.Admin));
         var freezeB = new BlockDescriptionRequest
         {
-            GroupId = oath.groupId,
+            GroupId = oath.GroupId,
             PlayerId = b.Login.PlayerId,
             Block = true,
         };
@@ -147,8 +147,8 @@ public sealed class AllianceInputTests : Contract
         );
         await b.Run<Group>(CloudHandle.UpdateGroupInfo, Edit(null, GroupPrivacy.Private));
         var byA = await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("by A"));
-        Assert.True(byA.members.Single(member => member.id == b.Login.PlayerId).BlockDescriptionChange);
-        Assert.Equal(("by A", GroupPrivacy.Private, false), (byA.desc, byA.privacy, byA.BlockDescriptionChange));
+        Assert.True(byA.Members.Single(member => member.Id == b.Login.PlayerId).BlockDescriptionChange);
+        Assert.Equal(("by A", GroupPrivacy.Private, false), (byA.Desc, byA.Privacy, byA.BlockDescriptionChange));
         Assert.False(
             (await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest()))
                 .Single()
@@ -156,7 +156,7 @@ public sealed class AllianceInputTests : Contract
         );
 
         // The alliance's own freeze bars everyone, until it is lifted.
-        var freeze = new BlockDescriptionRequest { GroupId = oath.groupId, Block = true };
+        var freeze = new BlockDescriptionRequest { GroupId = oath.GroupId, Block = true };
         await developer.Run(CloudHandle.BlockGroupDescription, freeze);
         Assert.Equal(
             nameof(CustomError.AllianceDescriptionBlocked),
@@ -169,12 +169,12 @@ public sealed class AllianceInputTests : Contract
         Assert.Equal((true, true), (listed.Single().BlockDescriptionChange, found.Single().BlockDescriptionChange));
         freeze.Block = false;
         await developer.Run(CloudHandle.BlockGroupDescription, freeze);
-        Assert.Equal("again", (await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("again"))).desc);
+        Assert.Equal("again", (await a.Run<Group>(CloudHandle.UpdateGroupInfo, Edit("again"))).Desc);
 
         UpdateGroupRequest Edit(string? description, GroupPrivacy? privacy = null) =>
             new()
             {
-                GroupId = oath.groupId,
+                GroupId = oath.GroupId,
                 GroupData = new() { Desc = description, Privacy = privacy },
             };
     }

@@ -20,8 +20,8 @@ public sealed class AllianceInviteTests : Contract
         var (a, b, c, d) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"), await Named("Dag"));
         var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         var crown = await d.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
-        var toCato = new GroupInviteRequest { GroupId = oath.groupId, PlayerId = c.Login.PlayerId };
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });
+        var toCato = new GroupInviteRequest { GroupId = oath.GroupId, PlayerId = c.Login.PlayerId };
 
         foreach (
             var (caller, handle, request, error) in new[]
@@ -40,7 +40,7 @@ public sealed class AllianceInviteTests : Contract
         await a.Run(CloudHandle.InvitePlayerToGroup, toCato);
         await d.ErrorOf(
             CloudHandle.CancelPlayerInvitationToGroup,
-            new GroupInviteRequest { GroupId = crown.groupId, PlayerId = c.Login.PlayerId }
+            new GroupInviteRequest { GroupId = crown.GroupId, PlayerId = c.Login.PlayerId }
         );
         Assert.Single(await c.Run<List<GroupInvitation>>(CloudHandle.FetchGroupInvitations));
         await a.Run(CloudHandle.CancelPlayerInvitationToGroup, toCato);

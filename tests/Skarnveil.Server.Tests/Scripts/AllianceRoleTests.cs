@@ -21,7 +21,7 @@ public sealed class AllianceRoleTests : Contract
         var otherMember = await Named("Finn");
         var oath = await leader.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         foreach (var each in new[] { admin, moderator, otherModerator, member, otherMember })
-            await each.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
+            await each.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });
         foreach (
             var (target, role) in new[]
             {
@@ -73,7 +73,7 @@ public sealed class AllianceRoleTests : Contract
 
         // The Leader who raises an Admin hands over the lead, stays an Admin, and the channel hears of both.
         using var line = await ChatLine.Open(Chat, member, inGlobal: false);
-        line.Hub.Subscribe([oath.groupId]);
+        line.Hub.Subscribe([oath.GroupId]);
         await line.Expect(nameof(IChatClient.Subscribed));
         await Change(leader, admin, GroupRole.Leader);
         var handed = await leader.Run<Group>(CloudHandle.FetchCurrentGroup);
@@ -94,6 +94,6 @@ public sealed class AllianceRoleTests : Contract
 
     private static async Task<GroupRole> RoleOf(ServerCaller reader, ServerCaller member) =>
         (await reader.Run<Group>(CloudHandle.FetchCurrentGroup))
-            .members.Single(each => each.id == member.Login.PlayerId)
-            .role;
+            .Members.Single(each => each.Id == member.Login.PlayerId)
+            .Role;
 }

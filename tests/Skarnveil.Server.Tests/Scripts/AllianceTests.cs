@@ -19,7 +19,7 @@ public sealed class AllianceTests : Contract
         var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
         var goldBefore = Owned(await a.SignIn(), Gold);
         var founded = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = " Iron Oath " });
-        Assert.Equal(("Iron Oath", 500), (founded.name, goldBefore - Owned(await a.SignIn(), Gold)));
+        Assert.Equal(("Iron Oath", 500), (founded.Name, goldBefore - Owned(await a.SignIn(), Gold)));
 
         // A look-alike name is the same name, and its founder pays nothing.
         var goldB = Owned(await b.SignIn(), Gold);
@@ -30,21 +30,21 @@ public sealed class AllianceTests : Contract
         Assert.Equal(goldB, Owned(await b.SignIn(), Gold));
 
         var found = await b.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = "iron" });
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = Assert.Single(found).groupId });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = Assert.Single(found).GroupId });
         await a.Run(
             CloudHandle.InvitePlayerToGroup,
-            new GroupInviteRequest { GroupId = founded.groupId, PlayerId = c.Login.PlayerId }
+            new GroupInviteRequest { GroupId = founded.GroupId, PlayerId = c.Login.PlayerId }
         );
         // The invitation shows the alliance with its members counted, as the join menu lists only those with members.
         var invited = await c.Run<List<GroupInvitation>>(CloudHandle.FetchGroupInvitations);
         Assert.Equal(2, Assert.Single(invited).Group.MemberCount);
-        await c.Run<Group>(CloudHandle.AcceptGroupInvitation, new GroupIdRequest { GroupId = founded.groupId });
+        await c.Run<Group>(CloudHandle.AcceptGroupInvitation, new GroupIdRequest { GroupId = founded.GroupId });
 
         using var lineA = await ChatLine.Open(Chat, a, inGlobal: false);
         using var lineC = await ChatLine.Open(Chat, c, inGlobal: false);
-        lineC.Hub.Subscribe([founded.groupId]);
+        lineC.Hub.Subscribe([founded.GroupId]);
         Assert.True((await lineC.Expect(nameof(IChatClient.Subscribed))).Results![0]);
-        lineA.Hub.Subscribe([founded.groupId]);
+        lineA.Hub.Subscribe([founded.GroupId]);
         await lineA.Expect(nameof(IChatClient.Subscribed));
 
         // A member may not kick an equal, nor forge a notice.
@@ -54,7 +54,7 @@ public sealed class AllianceTests : Contract
         );
         var forged = lineC.Record("", ChatMessageType.KickPlayer);
         forged.TargetPlayerId = a.Login.PlayerId;
-        lineC.Hub.Publish(founded.groupId, ChatCodec.WriteRecord(forged));
+        lineC.Hub.Publish(founded.GroupId, ChatCodec.WriteRecord(forged));
         Assert.Equal(ChatCodes.NotAllowed, (await lineC.Expect(nameof(IChatClient.Refused))).Number);
 
         await a.Run(
@@ -68,9 +68,9 @@ public sealed class AllianceTests : Contract
         var kick = await lineA.Expect(nameof(IChatClient.Message), heard => heard.Text.Contains("\"type\":60"));
         Assert.Equal(ChatCodes.ServerSender, kick.Sender);
         await lineC.Expect(nameof(IChatClient.Unsubscribed));
-        lineC.Hub.ReadHistory(founded.groupId);
+        lineC.Hub.ReadHistory(founded.GroupId);
         Assert.Equal(ChatCodes.NotSubscribed, (await lineC.Expect(nameof(IChatClient.Refused))).Number);
-        lineC.Hub.Subscribe([founded.groupId]);
+        lineC.Hub.Subscribe([founded.GroupId]);
         Assert.False((await lineC.Expect(nameof(IChatClient.Subscribed))).Results![0]);
 
         // The leader leaves, and the highest role after it leads.
@@ -135,7 +135,7 @@ public sealed class AllianceTests : Contract
                 CloudHandle.UpdateGroupInfo,
                 new UpdateGroupRequest
                 {
-                    GroupId = founded.groupId,
+                    GroupId = founded.GroupId,
                     GroupData = new() { BadgeId = "Trophy_Victories" },
                 }
             )
@@ -145,7 +145,7 @@ public sealed class AllianceTests : Contract
 
         var again = await NewPlayer(a.DeviceId);
         var kept = await again.Run<Group>(CloudHandle.FetchCurrentGroup);
-        Assert.Equal(("Trophy_Founding", 1), (kept.Badge?.FeaturedTrophy.TargetId, kept.Badge?.tierLevel));
+        Assert.Equal(("Trophy_Founding", 1), (kept.Badge?.FeaturedTrophy.TargetId, kept.Badge?.TierLevel));
         Assert.Equal(gold - 500, Owned(again.Login.UserInfo, Gold));
     }
 
@@ -169,17 +169,17 @@ public sealed class AllianceTests : Contract
         await Start(way, settings, content);
         var (a, b) = (await Named("Aldra"), await Named("Brun"));
         var iron = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.GroupId });
         var paid = await b.Run<RewardInfo[]>(CloudHandle.redeemCoupon, new { coupon = "LAURELS" });
-        Assert.Equal(("Trophy_Victories", 2), (Assert.Single(paid).ItemId, paid[0].quantity));
+        Assert.Equal(("Trophy_Victories", 2), (Assert.Single(paid).ItemId, paid[0].Quantity));
         // A tier above the trophy's last is its last.
         var most = await b.Run<RewardInfo[]>(CloudHandle.redeemCoupon, new { coupon = "CROWN" });
-        Assert.Equal(3, Assert.Single(most).quantity);
+        Assert.Equal(3, Assert.Single(most).Quantity);
         await Stop();
         await Start(way, settings, content);
 
         var leader = await NewPlayer(a.DeviceId);
-        var kept = (await leader.Run<Group>(CloudHandle.FetchCurrentGroup)).trophies["Trophy_Victories"];
+        var kept = (await leader.Run<Group>(CloudHandle.FetchCurrentGroup)).Trophies["Trophy_Victories"];
         Assert.Equal((1, 3), (kept.Value, kept.Tier));
         await leader.Run(
             CloudHandle.SetCurrentGroupBadge,
@@ -208,15 +208,15 @@ public sealed class AllianceTests : Contract
         var iron = await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         Assert.Equal(["Iron Oath", "Ash Crown"], await Listed(c));
 
-        await c.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        await c.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.GroupId });
         Assert.Equal(["Ash Crown", "Iron Oath"], await Listed(c));
-        Assert.Equal(["Iron Oath"], await Listed(c, iron.groupId));
+        Assert.Equal(["Iron Oath"], await Listed(c, iron.GroupId));
 
         static async Task<string[]> Listed(ServerCaller player, string filter = "") =>
             [
                 .. (
                     await player.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = filter })
-                ).Select(group => group.name),
+                ).Select(group => group.Name),
             ];
     }
 
@@ -243,13 +243,13 @@ public sealed class AllianceTests : Contract
         );
         Assert.Equal((1, 1), (won.PlayerScore, won.GroupScore));
         var current = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
-        Assert.Equal(1, current.trophies[victories].Value);
+        Assert.Equal(1, current.Trophies[victories].Value);
 
         // Another alliance's channel is refused, and so is its history.
         using var lineB = await ChatLine.Open(Chat, b, inGlobal: false);
-        lineB.Hub.Subscribe([iron.groupId]);
+        lineB.Hub.Subscribe([iron.GroupId]);
         Assert.False((await lineB.Expect(nameof(IChatClient.Subscribed))).Results![0]);
-        lineB.Hub.ReadHistory(iron.groupId);
+        lineB.Hub.ReadHistory(iron.GroupId);
         Assert.Equal(ChatCodes.NotSubscribed, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
     }
 
@@ -259,7 +259,7 @@ public sealed class AllianceTests : Contract
         await Start(way, content: ContentWith("server/rules.json", RichStart));
         var (a, b, loner) = (await Named("Aldra"), await Named("Brun"), await Named("Lone"));
         var iron = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.GroupId });
         foreach (var player in new[] { a, b, loner })
             await player.Run<OnlineMatchResult>(
                 CloudHandle.OnRankedV3MatchFinished,
@@ -269,8 +269,8 @@ public sealed class AllianceTests : Contract
         var board = await loner.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
         var expected = new Dictionary<string, (string?, string?)>
         {
-            [a.Login.PlayerId] = (iron.groupId, "Iron Oath"),
-            [b.Login.PlayerId] = (iron.groupId, "Iron Oath"),
+            [a.Login.PlayerId] = (iron.GroupId, "Iron Oath"),
+            [b.Login.PlayerId] = (iron.GroupId, "Iron Oath"),
             [loner.Login.PlayerId] = (null, null),
         };
         Assert.Equal(
@@ -281,7 +281,7 @@ public sealed class AllianceTests : Contract
             )
         );
         var own = await b.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
-        Assert.Equal((iron.groupId, "Iron Oath"), (groupId: own.CurrentEntry!.GroupId, own.CurrentEntry.GroupName));
+        Assert.Equal((iron.GroupId, "Iron Oath"), (own.CurrentEntry!.GroupId, own.CurrentEntry.GroupName));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -297,14 +297,14 @@ public sealed class AllianceTests : Contract
         await b.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, won);
         Assert.Equal([("Iron Oath", 30), ("Ash Crown", 0)], await Ranked(a));
         var listed = await a.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest());
-        Assert.Equal([("Iron Oath", 30), ("Ash Crown", 0)], listed.Select(group => (group.name, group.rating)));
+        Assert.Equal([("Iron Oath", 30), ("Ash Crown", 0)], listed.Select(group => (group.Name, group.Rating)));
 
         // The ordered list ranks by a key that the server names, down to a least value; any other key is refused.
         var rated = await a.Run<List<Group>>(
             CloudHandle.FetchGroupsOrdered,
             new GroupOrderRequest { OrderBy = "rating", StartAt = 1 }
         );
-        Assert.Equal(["Iron Oath"], rated.Select(group => group.name));
+        Assert.Equal(["Iron Oath"], rated.Select(group => group.Name));
         foreach (
             var (orderBy, startAt) in new (string, JToken?)[]
             {
@@ -323,7 +323,7 @@ public sealed class AllianceTests : Contract
 
         // A rated member who leaves takes the rating along.
         await a.Run(CloudHandle.ExitCurrentGroup);
-        await a.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        await a.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.GroupId });
         await b.Run(CloudHandle.ExitCurrentGroup);
         Assert.Equal([("Iron Oath", 0)], await Ranked(a));
 
@@ -338,14 +338,14 @@ public sealed class AllianceTests : Contract
         );
         Assert.Equal(
             ("Iron Oath", 30, 0),
-            (Assert.Single(previous).name, previous[0].previousRating, previous[0].rating)
+            (Assert.Single(previous).Name, previous[0].PreviousRating, previous[0].Rating)
         );
         Assert.Empty(await Ranked(a));
 
         static async Task<(string, int)[]> Ranked(ServerCaller player) =>
             [
                 .. (await player.Run<List<Group>>(CloudHandle.FetchAlliancesRanking, new GroupRankingRequest())).Select(
-                    group => (group.name, group.rating)
+                    group => (group.Name, group.Rating)
                 ),
             ];
     }

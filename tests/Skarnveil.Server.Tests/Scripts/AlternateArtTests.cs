@@ -87,7 +87,7 @@ public sealed class AlternateArtTests : Contract
             answer =>
                 Assert.Equal(
                     (SmallGame.Rare, 1, 250),
-                    (Assert.Single(answer.Rewards).ItemId, answer.Rewards[0].quantity, answer.Cost!.Amount)
+                    (Assert.Single(answer.Rewards).ItemId, answer.Rewards[0].Quantity, answer.Cost!.Amount)
                 )
         );
         Assert.Equal("AlreadyOwned", await player.ErrorOf(script, buy));

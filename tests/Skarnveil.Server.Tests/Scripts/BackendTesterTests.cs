@@ -57,7 +57,7 @@ public sealed class BackendTesterTests : Contract
         );
         var (founder, member) = (await Named("Aldra"), await Named("Brun"));
         var founded = await founder.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Oath" });
-        await member.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = founded.groupId });
+        await member.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = founded.GroupId });
 
         await founder.Run<ResultObject>(ScriptNames.DebugSetTestData, new { data = """{"data":[]}""", group = true });
         var read = await member.Run<DebugTestDataResult>(ScriptNames.DebugGetTestData, new { group = true });
@@ -69,8 +69,8 @@ public sealed class BackendTesterTests : Contract
         );
         Assert.DoesNotContain(DebugSetTestDataRequest.TestGroupObjectName, own.Objects.Keys);
         // The last to leave ends the alliance, whose objects go with it.
-        await member.Run(CloudHandle.ExitCurrentGroup, new GroupIdRequest { GroupId = founded.groupId });
-        await founder.Run(CloudHandle.ExitCurrentGroup, new GroupIdRequest { GroupId = founded.groupId });
+        await member.Run(CloudHandle.ExitCurrentGroup, new GroupIdRequest { GroupId = founded.GroupId });
+        await founder.Run(CloudHandle.ExitCurrentGroup, new GroupIdRequest { GroupId = founded.GroupId });
         Assert.Equal("NotInAlliance", await founder.ErrorOf(ScriptNames.DebugGetTestData, new { group = true }));
     }
 }

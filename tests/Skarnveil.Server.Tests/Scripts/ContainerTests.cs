@@ -53,7 +53,7 @@ public sealed class ContainerTests : Contract
         var surplus = rolled.Where(reward => reward.ItemId == SmallGame.Common).ToList();
         Assert.All(
             surplus,
-            reward => Assert.Equal(("GO", 5), (reward.ConvertedInto!.ItemId, reward.ConvertedInto.quantity))
+            reward => Assert.Equal(("GO", 5), (reward.ConvertedInto!.ItemId, reward.ConvertedInto.Quantity))
         );
 
         var last = openings[^1];

@@ -57,11 +57,11 @@ public sealed class DraftTests : Contract
 
         var row = data.RewardsFor(data.Matches.Length)!;
         Assert.Equal(
-            row.RewardByTier(RewardTier.Basic).Select(reward => (reward.ItemId, reward.quantity)),
-            collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
+            row.RewardByTier(RewardTier.Basic).Select(reward => (reward.ItemId, reward.Quantity)),
+            collected.Rewards.Select(reward => (reward.ItemId, reward.Quantity))
         );
         var shards = Owned(await player.SignIn(), DarkShards);
-        Assert.Equal(row.Reward.Single(reward => reward.ItemId == DarkShards).quantity, shards);
+        Assert.Equal(row.Reward.Single(reward => reward.ItemId == DarkShards).Quantity, shards);
         Assert.Equal(Refused, await player.ErrorOf(CloudHandle.CollectDraftRewards, Event()));
         Assert.Equal(shards, Owned(await player.SignIn(), DarkShards));
         var renewed = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
@@ -137,8 +137,8 @@ public sealed class DraftTests : Contract
         var collected = await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
 
         Assert.Equal(
-            data.RewardsFor(1)!.RewardByTier(RewardTier.Basic).Select(reward => (reward.ItemId, reward.quantity)),
-            collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
+            data.RewardsFor(1)!.RewardByTier(RewardTier.Basic).Select(reward => (reward.ItemId, reward.Quantity)),
+            collected.Rewards.Select(reward => (reward.ItemId, reward.Quantity))
         );
         // Once collected, the end expires the run.
         await player.Run(CloudHandle.ExpireDraftEvent, new { eventId = Draft });
@@ -169,7 +169,7 @@ public sealed class DraftTests : Contract
         var refunded = await player.Run<CollectDraftRewardsResult>(CloudHandle.RefundDraftRun, Event());
         Assert.Equal(
             (DarkShards, data.PremiumPrice),
-            (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().quantity)
+            (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().Quantity)
         );
         Assert.Equal(DraftModeState.Collected, refunded.Save.StateOf(data));
         Assert.Equal(Refused, await player.ErrorOf(CloudHandle.RefundDraftRun, Event()));
@@ -206,7 +206,7 @@ public sealed class DraftTests : Contract
 
         Assert.Equal(
             (DarkShards, data.PremiumPrice),
-            (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().quantity)
+            (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().Quantity)
         );
         Assert.Equal(DraftModeState.Collected, refunded.Save.StateOf(data));
         await Refuses(player, Refused, CloudHandle.RefundDraftRun, Event());
@@ -222,7 +222,7 @@ public sealed class DraftTests : Contract
         draft = "TimedDraft1";
         var (a, b, loner) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
         var alliance = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.groupId });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.GroupId });
         var (data, save) = await Run(a);
         await Refuses(b, Refused, CloudHandle.CollectAllianceDraftRewards, Event());
 
@@ -245,8 +245,8 @@ public sealed class DraftTests : Contract
             milestones
                 .Where(milestone => milestone.Milestone <= score)
                 .SelectMany(milestone => milestone.Rewards)
-                .Select(reward => (reward.ItemId, reward.quantity)),
-            collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
+                .Select(reward => (reward.ItemId, reward.Quantity)),
+            collected.Rewards.Select(reward => (reward.ItemId, reward.Quantity))
         );
         await Refuses(b, Refused, CloudHandle.CollectAllianceDraftRewards, Event());
         await Refuses(loner, "NotInAlliance", CloudHandle.CollectAllianceDraftRewards, Event());
@@ -270,7 +270,7 @@ public sealed class DraftTests : Contract
         var (a, b, c, d) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"), await Named("Dara"));
         var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
         var crown = await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
-        await d.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = crown.groupId });
+        await d.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = crown.GroupId });
         await c.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Empty Hall" });
         foreach (var (player, wins) in new[] { (a, 1), (b, 2) })
         {
@@ -284,7 +284,7 @@ public sealed class DraftTests : Contract
         Assert.Empty(await Ranked(c, "NoSuchEvent"));
         // A member who moves on leaves their wins with the alliance they won them for, and brings none to the next.
         await b.Run(CloudHandle.ExitCurrentGroup);
-        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
+        await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });
         Assert.Equal([("Ash Crown", 2), ("Iron Oath", 1)], await Ranked(c, draft));
         Assert.Equal(2, (await d.Run<Group>(CloudHandle.FetchCurrentGroup)).GetEventScore(draft));
         await Win(b, 2);
@@ -309,7 +309,7 @@ public sealed class DraftTests : Contract
                         CloudHandle.FetchAlliancesRankingByEvent,
                         new GroupEventRankingRequest { EventId = eventId }
                     )
-                ).Select(group => (group.name, group.GetEventScore(eventId))),
+                ).Select(group => (group.Name, group.GetEventScore(eventId))),
             ];
     }
 
@@ -324,7 +324,7 @@ public sealed class DraftTests : Contract
         draft = "TimedDraft1";
         var (a, d, loner) = (await Named("Aldra"), await Named("Dara"), await Named("Lone"));
         var oath = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
-        await d.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.groupId });
+        await d.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = oath.GroupId });
         foreach (var (player, wins) in new[] { (a, 1), (d, 2), (loner, 1) })
         {
             await ReadyToPlay(player);

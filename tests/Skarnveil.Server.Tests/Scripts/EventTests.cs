@@ -51,7 +51,7 @@ public sealed class EventTests : Contract
                 (
                     eventId: raw.Persistence!.EventId,
                     raw.Persistence.GetType(),
-                    deckSize: ((PlayEventData)raw.Data!).gameplayVariables.DeckSize
+                    deckSize: ((PlayEventData)raw.Data!).GameplayVariables.DeckSize
                 )
             )
         );

@@ -58,16 +58,16 @@ public sealed class LentItemTests : Contract
         Assert.Equal(ServerCaller.Json.SerializeObject(answers[0]), ServerCaller.Json.SerializeObject(answers[1]));
         Assert.Equal(
             (Time.GetUtcNow().ToUnixTimeMilliseconds(), Day),
-            (lent.ephemeralState.EphemeralStartTime, lent.ephemeralState.EphemeralDuration)
+            (lent.EphemeralState.EphemeralStartTime, lent.EphemeralState.EphemeralDuration)
         );
-        Assert.Equal(1, Loans(await player.SignIn()).Single().quantity);
+        Assert.Equal(1, Loans(await player.SignIn()).Single().Quantity);
         Assert.Equal(0, Owned(await player.SignIn(), Seal));
         await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, await Card(player));
 
         Time.Advance(TimeSpan.FromHours(12));
         await player.Run<RewardInfo[]>(ScriptNames.DebugGrantItems, Grant(Seal, Day));
         var loan = Assert.Single(Loans(await player.SignIn()));
-        Assert.Equal((2, 2 * Day), (loan.quantity, loan.ephemeralState.EphemeralDuration));
+        Assert.Equal((2, 2 * Day), (loan.Quantity, loan.EphemeralState.EphemeralDuration));
 
         Time.Advance(TimeSpan.FromHours(36) - TimeSpan.FromSeconds(1));
         await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, await Card(player));

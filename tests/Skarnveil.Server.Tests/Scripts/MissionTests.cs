@@ -59,7 +59,7 @@ public sealed class MissionTests : Contract
         );
         Assert.Equal(3, daily.ChallengeProgress.Select(slot => slot.ChallengeId).Distinct().Count());
         var day = missions.Single(save => save.EventId == Login).ChallengeProgress.Single();
-        Assert.Equal((1, true, true), (day.currentValue, day.StoredCanCollect, day.Synced));
+        Assert.Equal((1, true, true), (day.CurrentValue, day.StoredCanCollect, day.Synced));
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class MissionTests : Contract
             Time.Advance(TimeSpan.FromHours(hours));
             await player.SignIn();
             day = (await Missions(player)).Single(save => save.EventId == Login).ChallengeProgress.Single();
-            seen.Add(day.currentValue);
+            seen.Add(day.CurrentValue);
         }
 
         Assert.Equal(streaks, seen);
@@ -97,26 +97,26 @@ public sealed class MissionTests : Contract
         {
             EntryId = slot.EntryId,
             ChallengeId = slot.ChallengeId,
-            currentValue = 50,
+            CurrentValue = 50,
         };
 
         var unearned = await Update(player, forged);
-        Assert.Equal(0, unearned.GetProgressFor(slot.ChallengeId)!.currentValue);
+        Assert.Equal(0, unearned.GetProgressFor(slot.ChallengeId)!.CurrentValue);
 
         var (win, moved) = await CountedWin(player, Config.Find(slot.ChallengeId)!);
         await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
         var earned = await Update(player, forged);
-        Assert.Equal(Math.Min(50, moved[0]), earned.GetProgressFor(slot.ChallengeId)!.currentValue);
+        Assert.Equal(Math.Min(50, moved[0]), earned.GetProgressFor(slot.ChallengeId)!.CurrentValue);
         var again = await Update(player, forged);
         Assert.Equal(
-            earned.GetProgressFor(slot.ChallengeId)!.currentValue,
-            again.GetProgressFor(slot.ChallengeId)!.currentValue
+            earned.GetProgressFor(slot.ChallengeId)!.CurrentValue,
+            again.GetProgressFor(slot.ChallengeId)!.CurrentValue
         );
 
         foreach (
             var wrong in new[]
             {
-                new() { ChallengeId = "Grid_Heal", currentValue = 5 },
+                new() { ChallengeId = "Grid_Heal", CurrentValue = 5 },
                 new MissionChallengeProgress { EntryId = "other", ChallengeId = slot.ChallengeId },
             }
         )
@@ -146,9 +146,9 @@ public sealed class MissionTests : Contract
             {
                 EntryId = slot.EntryId,
                 ChallengeId = slot.ChallengeId,
-                currentValue = 1,
+                CurrentValue = 1,
             })
-            .Append(new() { ChallengeId = "nowhere", currentValue = 9 })
+            .Append(new() { ChallengeId = "nowhere", CurrentValue = 9 })
             .ToList();
 
         var answer = await player.Run<List<MissionPersistence>>(
@@ -157,7 +157,7 @@ public sealed class MissionTests : Contract
         );
 
         Assert.Equal([Daily, Login], answer.Select(save => save.EventId));
-        Assert.All(answer[0].ChallengeProgress, slot => Assert.Equal((1, true), (slot.currentValue, slot.Synced)));
+        Assert.All(answer[0].ChallengeProgress, slot => Assert.Equal((1, true), (slot.CurrentValue, slot.Synced)));
         Assert.Equal(3, answer[0].ChallengeProgress.Count);
     }
 
@@ -291,7 +291,7 @@ public sealed class MissionTests : Contract
                 {
                     EntryId = slot.EntryId,
                     ChallengeId = slot.ChallengeId,
-                    currentValue = 3,
+                    CurrentValue = 3,
                 },
             }
         );
@@ -335,7 +335,7 @@ public sealed class MissionTests : Contract
         {
             EntryId = day.EntryId,
             ChallengeId = day.ChallengeId,
-            currentValue = 7,
+            CurrentValue = 7,
             CollectedRewards = 0,
             PremiumCollectedRewards = 0,
             CustomData = { [DailyLoginChallenge.LastUpdateKey] = 0L },
@@ -354,7 +354,7 @@ public sealed class MissionTests : Contract
         var kept = answer.ChallengeProgress.Single();
         Assert.Equal(
             (1, 0, 0, true),
-            (kept.currentValue, kept.CollectedRewards, kept.PremiumCollectedRewards, kept.StoredCanCollect)
+            (kept.CurrentValue, kept.CollectedRewards, kept.PremiumCollectedRewards, kept.StoredCanCollect)
         );
         Assert.Equal(
             ["ErrorDataSync", "ErrorDataSync"],
@@ -369,7 +369,7 @@ public sealed class MissionTests : Contract
                 ),
             ]
         );
-        Assert.Equal(1, Day(await Missions(player), Track).currentValue);
+        Assert.Equal(1, Day(await Missions(player), Track).CurrentValue);
     }
 
     /// <summary>
@@ -389,7 +389,7 @@ public sealed class MissionTests : Contract
             {
                 EntryId = slot.EntryId,
                 ChallengeId = slot.ChallengeId,
-                currentValue = slot.currentValue,
+                CurrentValue = slot.CurrentValue,
                 CollectedRewards = collected,
                 PremiumCollectedRewards = collected,
                 StoredCanCollect = true,

@@ -80,7 +80,7 @@ public sealed class RankedRatingTests
             BoostedFactionBonus = 10,
             DefaultFactionBoostCount = 10,
             DefaultFactionBoostBonus = 20,
-            lossShieldCount = 2,
+            LossShieldCount = 2,
         };
         ArmyStatsV3 Played(int wins, int losses) => new() { Wins = wins, Losses = losses };
 
@@ -107,8 +107,8 @@ public sealed class RankedRatingTests
             BoostedFactions = [CardArmy.Ylvethi],
             BoostedFactionCount = 12,
             BoostedFactionBonus = 10,
-            lossShieldCount = 0,
-            legendaryElo = 2000,
+            LossShieldCount = 0,
+            LegendaryElo = 2000,
         };
         var save = new RankedV3Save { CurrentRating = 2000 };
         if (winsBefore > 0)

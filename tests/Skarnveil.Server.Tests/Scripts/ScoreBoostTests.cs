@@ -34,7 +34,7 @@ public sealed class ScoreBoostTests
             ScoreBoostAmount = 10,
             PreventScoreLoss = true,
             MatchesCount = matchesCount,
-            affectedArmies = covers == "Vorrak only" ? [CardArmy.Vorrak] : [],
+            AffectedArmies = covers == "Vorrak only" ? [CardArmy.Vorrak] : [],
             EventList = covers == "another season" ? [new LiveopsReference("RankedClassic2")] : [],
         };
         var save = new RankedScoreBoostSave { IsActive = !inactive };

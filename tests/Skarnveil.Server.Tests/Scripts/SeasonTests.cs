@@ -77,7 +77,7 @@ public sealed class SeasonTests : Contract
             CloudHandle.CollectRankedV2Rewards,
             new { eventId = "RankedClassic1" }
         );
-        Assert.Equal(100, paid.Rewards.Where(reward => reward.ItemId == Gold).Sum(reward => reward.quantity));
+        Assert.Equal(100, paid.Rewards.Where(reward => reward.ItemId == Gold).Sum(reward => reward.Quantity));
     }
 
     [Fact]
@@ -116,8 +116,8 @@ public sealed class SeasonTests : Contract
         );
 
         (string?, int)[] expected = [(Gold, 123), ("CR", 7)];
-        Assert.Equal(expected, iron.Rewards.Select(reward => (reward.ItemId, reward.quantity)));
-        Assert.Equal(expected, paid.Rewards.Select(reward => (reward.ItemId, reward.quantity)));
+        Assert.Equal(expected, iron.Rewards.Select(reward => (reward.ItemId, reward.Quantity)));
+        Assert.Equal(expected, paid.Rewards.Select(reward => (reward.ItemId, reward.Quantity)));
     }
 
     [Fact]

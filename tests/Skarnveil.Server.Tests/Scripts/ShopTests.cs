@@ -153,7 +153,7 @@ public sealed class ShopTests : Contract
 
         Assert.Equal(
             [(Pack, 3), (Gold, 500)],
-            opened.Items.Select(reward => (reward.ItemId, reward.quantity)).ToArray()
+            opened.Items.Select(reward => (reward.ItemId, reward.Quantity)).ToArray()
         );
         Assert.Equal(
             "ContainerNotOwned",
@@ -225,7 +225,7 @@ public sealed class ShopTests : Contract
         var exchanged = await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange, "exchange");
         var again = await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange, "exchange");
 
-        Assert.Equal(("CampaignPremiumKestravors", 1), (exchanged.ItemId, again.quantity));
+        Assert.Equal(("CampaignPremiumKestravors", 1), (exchanged.ItemId, again.Quantity));
         Assert.Equal("ReceiptNotConfirmed", await player.ErrorOf(CloudHandle.ExchangeSKU, exchange));
         await player.Run(
             CloudHandle.RegisterPurchase,

@@ -167,14 +167,26 @@ public sealed class StoredNamesTests
         && !type.IsAssignableTo(typeof(IEnumerable))
         && Written(type).Any();
 
+    /// <summary>Its members and its bases' own, the private ones that a base marks for writing included.</summary>
     private static IEnumerable<MemberInfo> Written(Type type) =>
-        type.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+        Levels(type)
+            .SelectMany(level =>
+                level.GetMembers(
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+                )
+            )
             .Where(member =>
                 (
                     member is FieldInfo { IsPublic: true } field && !field.Name.StartsWith('<')
                     || member is FieldInfo or PropertyInfo && member.IsDefined(typeof(JsonPropertyAttribute))
                 ) && !member.IsDefined(typeof(JsonIgnoreAttribute))
             );
+
+    private static IEnumerable<Type> Levels(Type type)
+    {
+        for (var level = type; level is not null; level = level.BaseType)
+            yield return level;
+    }
 
     /// <summary>Gives every member a value of its own: the n-th text, number or choice.</summary>
     private sealed class Filler

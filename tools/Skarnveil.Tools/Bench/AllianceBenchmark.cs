@@ -118,11 +118,11 @@ internal sealed class AllianceBenchmark : IBenchmark
         foreach (var batch in members[1..].Chunk(JoinedTogether))
             await Task.WhenAll(
                 batch.Select(line =>
-                    line.Player.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = founded.groupId })
+                    line.Player.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = founded.GroupId })
                 )
             );
         foreach (var batch in members.Chunk(JoinedTogether))
-            await Task.WhenAll(batch.Select(line => line.Join(founded.groupId)));
+            await Task.WhenAll(batch.Select(line => line.Join(founded.GroupId)));
 
         // The first round readies the server's code, as in the chat's own bench.
         await Round();
@@ -148,7 +148,7 @@ internal sealed class AllianceBenchmark : IBenchmark
         {
             for (var i = 0; i < Messages; i++)
             {
-                members[i * Members / Messages].Say(founded.groupId, deliveries.Stamped(InChannel));
+                members[i * Members / Messages].Say(founded.GroupId, deliveries.Stamped(InChannel));
                 await Task.Delay(1000 / MessagesPerSecond);
             }
             await deliveries.Until(InChannel, Messages * Members);
@@ -178,10 +178,10 @@ internal sealed class AllianceBenchmark : IBenchmark
                 .Range(0, Alliances)
                 .Select(index => new Group
                 {
-                    groupId = $"alliance{index}",
-                    name = NameOf(index),
-                    memberCount = 1 + index % Members,
-                    rating = index * 7 % 3000,
+                    GroupId = $"alliance{index}",
+                    Name = NameOf(index),
+                    MemberCount = 1 + index % Members,
+                    Rating = index * 7 % 3000,
                 }),
         ];
         using var client = new TestHost();

@@ -33,7 +33,7 @@ internal sealed class LiveOpsBenchmark : IBenchmark
                         var data = new GameMessageData
                         {
                             EventId = $"Letter{index}",
-                            messages = [new() { title = $"Letter {index}", message = "[[PlayerName]], a word." }],
+                            Messages = [new() { Title = $"Letter {index}", Message = "[[PlayerName]], a word." }],
                             Rewards = index % 2 == 0 ? [new("GO", 10)] : [],
                         };
                         var save = data.CreateSave();

@@ -52,7 +52,7 @@ internal sealed class MissionsBenchmark : IBenchmark
         {
             missions.BlockAutoUpdates();
             foreach (var record in Records())
-                (record.currentValue, record.PendingValue, record.Synced) = (record.currentValue + 1, 1, false);
+                (record.CurrentValue, record.PendingValue, record.Synced) = (record.CurrentValue + 1, 1, false);
         }
         void AchievementBattle()
         {

@@ -47,7 +47,7 @@ internal sealed class ShopBenchmark : IBenchmark
     {
         var offer = new ShopOfferEvent();
         offer.LoadEventData(
-            new ShopOfferData { EventId = $"Offer{index}", rarity = (CardRarity)(index % 5) },
+            new ShopOfferData { EventId = $"Offer{index}", Rarity = (CardRarity)(index % 5) },
             null,
             null
         );

@@ -30,7 +30,7 @@ internal sealed class AllianceItemCheck : IContentCheck
                 yield return new(file, badge.UniqueId, $"no icon shape \"{badge.Emblem}\"");
         }
         var alliances = ServerContent.Load(folder).Configs.Alliances;
-        foreach (var trophy in alliances.trophies)
+        foreach (var trophy in alliances.Trophies)
             if (trophy.Badge.TargetId is not { } reward || !badges.Contains(reward))
                 yield return new(Config, trophy.Id, $"no badge \"{trophy.Badge.TargetId}\" to reward");
         foreach (var region in alliances.Regions)

@@ -28,7 +28,7 @@ internal sealed class FirstUpgradeCheck : IContentCheck
             var forge = forges.Find(forge => forge.Army == army);
             var held = HeldAtStart(server, army);
             if (forge?.Rewards.FirstOrDefault()?.RewardItem is { ItemId: { } first } step)
-                held[first] = held.GetValueOrDefault(first) + step.quantity;
+                held[first] = held.GetValueOrDefault(first) + step.Quantity;
             if (!server.Catalogue.Cards.Any(card => card.CardArmy == army && CanGoUp(server, card, held)))
                 yield return new(
                     "server/events",

@@ -240,7 +240,7 @@ internal sealed class AlliancePages : IGalleryPages
     private static void AllowMembers(int members)
     {
         var config = ConfigManager.GetConfig<AlliancesConfig>()!;
-        config.maxMemberCount = Math.Max(config.maxMemberCount, members);
+        config.MaxMemberCount = Math.Max(config.MaxMemberCount, members);
     }
 
     private static Group Alliance(int index, int memberCount, bool withPlayer)
@@ -251,11 +251,11 @@ internal sealed class AlliancePages : IGalleryPages
             .Range(0, memberCount)
             .Select(place => new GroupMember
             {
-                id = place == 0 && withPlayer ? PlayerDataManager.SingletonManager.BackendId : $"{id}/player{place}",
+                Id = place == 0 && withPlayer ? PlayerDataManager.SingletonManager.BackendId : $"{id}/player{place}",
                 StoredName = place == 0 && withPlayer ? SignedInClient.PlayerName : Names[place % Names.Length],
-                groupId = id,
-                groupName = AllianceNames[index % AllianceNames.Length],
-                role = place switch
+                GroupId = id,
+                GroupName = AllianceNames[index % AllianceNames.Length],
+                Role = place switch
                 {
                     0 => GroupRole.Leader,
                     1 or 2 => GroupRole.Admin,
@@ -263,7 +263,7 @@ internal sealed class AlliancePages : IGalleryPages
                     _ => GroupRole.Member,
                 },
                 StoredRating = 2400 - place * 37,
-                season = place % 9 == 8 ? season - 1 : season,
+                Season = place % 9 == 8 ? season - 1 : season,
                 Events =
                     DraftScores.ActiveDraft is { } draft && place % 4 != 3
                         ? new() { [draft.GetID()] = 12 - place % 12 }
@@ -272,24 +272,24 @@ internal sealed class AlliancePages : IGalleryPages
             .ToList();
         return new Group
         {
-            groupId = id,
-            name = AllianceNames[index % AllianceNames.Length] + (index >= AllianceNames.Length ? $" {index}" : ""),
-            desc =
+            GroupId = id,
+            Name = AllianceNames[index % AllianceNames.Length] + (index >= AllianceNames.Length ? $" {index}" : ""),
+            Desc =
                 index % 2 == 0
                     ? "We play every evening and share decks in the channel. Ranked or skirmish, all welcome — 歓迎します."
                     : "",
-            memberCount = memberCount,
-            members = withPlayer || memberCount > 0 && index == 0 ? members : [],
-            LeaderId = members.FirstOrDefault()?.id ?? "",
-            privacy = index % 3 == 2 ? GroupPrivacy.Private : GroupPrivacy.Open,
-            region = AllianceLanguages.Codes[index % AllianceLanguages.Codes.Count],
-            rating = members.Sum(member => member.StoredRating) / 10,
+            MemberCount = memberCount,
+            Members = withPlayer || memberCount > 0 && index == 0 ? members : [],
+            LeaderId = members.FirstOrDefault()?.Id ?? "",
+            Privacy = index % 3 == 2 ? GroupPrivacy.Private : GroupPrivacy.Open,
+            Region = AllianceLanguages.Codes[index % AllianceLanguages.Codes.Count],
+            Rating = members.Sum(member => member.StoredRating) / 10,
             Events = DraftScores.ActiveDraft is { } week
                 ? new() { [week.GetID()] = members.Sum(member => member.GetEventScore(week.GetID())) }
                 : [],
-            currentSeason = season,
-            lastActivity = TimeHelper.ServerTime,
-            trophies = new()
+            CurrentSeason = season,
+            LastActivity = TimeHelper.ServerDateTime,
+            Trophies = new()
             {
                 ["Trophy_Founding"] = new() { Value = 1, Tier = 1 },
                 ["Trophy_Victories"] = new() { Value = 37, Tier = 1 },

@@ -72,7 +72,7 @@ internal sealed class ItemPages : IGalleryPages
             new("AvatarNyrolith", 1) { ConvertedInto = new("GO", 50) },
             new("CardbackZorvanthe", 1)
             {
-                ephemeralState = new() { EphemeralStartTime = 1, EphemeralDuration = 2 * TimeSpan.MillisecondsPerHour },
+                EphemeralState = new() { EphemeralStartTime = 1, EphemeralDuration = 2 * TimeSpan.MillisecondsPerHour },
             },
             new(CollectionManager.DeckCollection.GetStarterDeck(CardArmy.Haskervin)!, 1),
             new("BorderEmber", 1, RewardTier.Premium),
@@ -86,7 +86,7 @@ internal sealed class ItemPages : IGalleryPages
             Item("CR"),
             Legendary,
             Item("WildcardVorrak2"),
-            .. MarkedRewards().Select(reward => reward.item.Reference!),
+            .. MarkedRewards().Select(reward => reward.ItemReference.Reference!),
         ];
         var header = Row(
             new PlayerProfileUIController(

@@ -136,18 +136,18 @@ internal sealed class ProfilePages : IGalleryPages
     {
         var own = new GroupMember
         {
-            id = PlayerDataManager.SingletonManager.BackendId,
+            Id = PlayerDataManager.SingletonManager.BackendId,
             StoredName = SignedInClient.PlayerName,
-            groupId = "alliance0",
-            groupName = "Iron Oath",
-            role = GroupRole.Leader,
+            GroupId = "alliance0",
+            GroupName = "Iron Oath",
+            Role = GroupRole.Leader,
         };
         AlliancesManager.Instance.Controller.SetCurrentGroupCached(
             new Group
             {
-                groupId = own.groupId,
-                name = own.groupName,
-                members = [own],
+                GroupId = own.GroupId,
+                Name = own.GroupName,
+                Members = [own],
             }
         );
     }

@@ -115,7 +115,7 @@ internal sealed class ProgressionPages : IGalleryPages
             // Five days collected, and then three days away: the day rule begins the streak again.
             Missions.Instance!.BlockAutoUpdates();
             var day = login.Save.ChallengeProgress[0];
-            (day.currentValue, day.CollectedRewards, day.StoredCanCollect) = (5, 5, false);
+            (day.CurrentValue, day.CollectedRewards, day.StoredCanCollect) = (5, 5, false);
             day.CustomData[DailyLoginChallenge.LastUpdateKey] =
                 DailyLoginChallenge.DayOf(TimeHelper.ServerTime) - 3 * 86_400_000L;
             login.Initialize();
@@ -124,8 +124,8 @@ internal sealed class ProgressionPages : IGalleryPages
         {
             // The account has taken today's reward already; shown as it was before it did.
             var day = login.Save.ChallengeProgress[0];
-            (day.currentValue, day.CollectedRewards, day.StoredCanCollect) = (
-                Math.Max(day.currentValue, uncollectedDays),
+            (day.CurrentValue, day.CollectedRewards, day.StoredCanCollect) = (
+                Math.Max(day.CurrentValue, uncollectedDays),
                 0,
                 true
             );
@@ -154,7 +154,7 @@ internal sealed class ProgressionPages : IGalleryPages
         if (premium)
             RewardService.Collect([new(PremiumItem.IdOf(CardArmy.Kestravors), 1)], showAnimation: false);
         var day = track.Save.ChallengeProgress[0];
-        (day.currentValue, day.CollectedRewards, day.PremiumCollectedRewards) = (
+        (day.CurrentValue, day.CollectedRewards, day.PremiumCollectedRewards) = (
             Math.Min(collected + 1, 7),
             collected,
             Math.Max(collected - 3, 0)
@@ -195,7 +195,7 @@ internal sealed class ProgressionPages : IGalleryPages
                 .Select((progress, index) => (progress, index))
         )
         {
-            progress.currentValue = index % 3 == 0 ? progress.MaxValue : index;
+            progress.CurrentValue = index % 3 == 0 ? progress.MaxValue : index;
             progress.StoredCanCollect = index % 3 == 0;
         }
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
@@ -230,7 +230,7 @@ internal sealed class ProgressionPages : IGalleryPages
             {
                 Id = achievement.EventId,
                 Value = value,
-                highestValue = value,
+                HighestValue = value,
             };
             for (var tier = 0; tier < achievement.Tiers.Count; tier++)
                 manager.UpdateSave(achievement, save);

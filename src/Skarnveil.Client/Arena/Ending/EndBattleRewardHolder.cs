@@ -93,7 +93,7 @@ public sealed class EndBattleRewardHolder : Widget
             );
         foreach (var reward in new RewardWindowContext(granted.Rewards).Rewards)
         {
-            if (ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon) is { } drawer)
+            if (ItemDrawer.For(reward.ItemReference.Reference, reward.Quantity, DrawerOverride.Icon) is { } drawer)
                 yield return (drawer, drawer.DescriptionTerm, drawer.Item.NameTerm);
         }
     }

@@ -167,7 +167,7 @@ public sealed class CardInBoosterPack : Widget
         Face.ToggleNewCardBadge(IsNew, withAnimation);
         Face.ToggleUpgradeHighlight(CardServices.CheckForCardUpgrade(card, out _));
         // A surplus copy is turned into something else by the server; without a word the player thinks it lost.
-        if (ConvertedInto is { } into && into.item.Reference is { } converted)
+        if (ConvertedInto is { } into && into.ItemReference.Reference is { } converted)
         {
             convertedNote.SetTerm("MenuDeck/Packs/Converted", into.Quantity, converted.LocalizedName);
             convertedNote.Active = true;

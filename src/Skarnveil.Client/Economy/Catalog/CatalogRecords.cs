@@ -68,7 +68,7 @@ public sealed class ItemData
     public CardArmy CrateArmy => BasicCrateItemData?.Army ?? BasicCrateItem?.CrateItem?.CardArmy ?? CardArmy.Neutral;
 
     public CardExpansionType CrateExpansion =>
-        BasicCrateItemData?.Expansion ?? BasicCrateItem?.CrateItem?.expansion ?? CardExpansionType.NoExpansion;
+        BasicCrateItemData?.Expansion ?? BasicCrateItem?.CrateItem?.ContainerExpansion ?? CardExpansionType.NoExpansion;
 
     public CratePrizeSprite CrateTier => BasicCrateItemData?.Tier ?? BasicCrateItem?.CrateItem?.Tier ?? default;
 

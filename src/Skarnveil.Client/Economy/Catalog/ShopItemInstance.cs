@@ -123,7 +123,7 @@ public sealed class ShopItemInstance
             Army = data.CrateArmy == 0 && container is not null ? container.CardArmy : (CardArmy)data.CrateArmy,
             Expansion =
                 data.CrateExpansion == 0 && container is not null
-                    ? container.expansion
+                    ? container.ContainerExpansion
                     : (CardExpansionType)data.CrateExpansion,
             Tier = data.CrateTier == 0 && container is not null ? container.Tier : (CratePrizeSprite)data.CrateTier,
         };

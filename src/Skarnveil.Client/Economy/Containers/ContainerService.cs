@@ -59,7 +59,7 @@ public static class ContainerService
     public static IReadOnlyList<PackCard> PackCardsOf(IEnumerable<RewardInfo> rewards) =>
         [
             .. rewards.SelectMany(reward =>
-                reward.item.Reference is RawCardScript card
+                reward.ItemReference.Reference is RawCardScript card
                     ? Enumerable.Repeat(new PackCard(card, reward.ConvertedInto), reward.Quantity)
                     : []
             ),

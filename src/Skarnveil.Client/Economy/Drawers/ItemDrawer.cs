@@ -124,7 +124,7 @@ public sealed class ItemDrawer : Widget
     public void SetConvertedItem(RewardInfo convertedTo)
     {
         var mark = AddMark(Label("MainMenu/RewardWindow/AlreadyOwned").Styled(Theme.CaptionText).Coloured(Theme.Ink));
-        if (convertedTo.item.Reference is ICurrency currency)
+        if (convertedTo.ItemReference.Reference is ICurrency currency)
             mark.Add(Image(ItemPictures.Of(currency, IconSize.Small, 30)));
         mark.Add(Literal($"{convertedTo.Quantity}", Theme.NumberText with { Size = 24 }));
     }

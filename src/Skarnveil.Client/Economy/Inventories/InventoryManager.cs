@@ -65,7 +65,7 @@ public sealed class InventoryManager : INotificationProvider<InventoryBadge>
 
         // Not through Add, which would send each deck straight back to the server.
         foreach (var deck in DeckInventory.ReadStoredDecks())
-            holdings[deck.DeckId] = new Holding(deck) { quantity = 1 };
+            holdings[deck.DeckId] = new Holding(deck) { Quantity = 1 };
         inventories[typeof(CardDeck)].OnNewItem();
         UiBadgeNotificationManager.AddProvider(this);
         Containers.OnFinishUnpack();

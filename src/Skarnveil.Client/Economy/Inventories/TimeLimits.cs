@@ -26,7 +26,7 @@ public static class TimeLimits
             void Expire()
             {
                 var lent = holding.TemporaryCopies;
-                (holding.TemporaryCopies, holding.ephemeralState) = (0, new());
+                (holding.TemporaryCopies, holding.EphemeralState) = (0, new());
                 inventory.Remove(item, lent);
             }
         }

@@ -103,7 +103,7 @@ public static class RewardService
     {
         if (reward.IsTimeLimited && reward.EphemeralState.EndTime <= TimeHelper.ServerDateTime)
             return;
-        switch (reward.item.Reference)
+        switch (reward.ItemReference.Reference)
         {
             case null:
                 CustomDebug.LogWarning($"The reward {reward.ItemId} is no known item.");

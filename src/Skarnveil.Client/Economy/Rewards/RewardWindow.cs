@@ -80,7 +80,7 @@ public sealed class RewardWindow : GameWindow
             : "MainMenu/RewardWindow/Title"
         );
         foreach (var reward in context.Rewards.OrderBy(reward => reward.RewardTier))
-            Draw(reward, reward.item.Reference!);
+            Draw(reward, reward.ItemReference.Reference!);
         premiumWarning.Active =
             context.IsPremiumLocked && context.Rewards.Any(reward => reward.RewardTier == RewardTier.Premium);
         (tapToContinueText.Active, collectButton.Active) = (!context.IsPreview, context.OnCollect is not null);

@@ -8,7 +8,7 @@ public sealed class RewardWindowContext(IEnumerable<RewardInfo> rewards)
 {
     /// <summary>Those that there is something to show of.</summary>
     public IReadOnlyList<RewardInfo> Rewards { get; } =
-    [.. rewards.Where(reward => reward.Quantity > 0 && reward.item.Reference is { ShowOnRewardScreen: true })];
+    [.. rewards.Where(reward => reward.Quantity > 0 && reward.ItemReference.Reference is { ShowOnRewardScreen: true })];
 
     public bool IsPremiumLocked { get; init; }
 

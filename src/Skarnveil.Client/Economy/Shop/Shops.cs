@@ -31,7 +31,7 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
     /// <summary>Whether buying so many more switches the offer off: only a triggered offer that reaches its limit.</summary>
     public static bool WillOfferExpire(IStore store, IShopOffer offer, int purchasedAmount) =>
         purchasedAmount + store.GetPurchaseCount(offer.GetID()) >= (offer.Element?.Availability ?? -1)
-        && offer.GetBaseData().filter.HasTriggers;
+        && offer.GetBaseData().EventFilter.HasTriggers;
 
     /// <summary>The stores of the shop itself.</summary>
     public IReadOnlyList<IStore> GetAllStores() => GetAllStores(EventLocationType.Main, null);

@@ -32,13 +32,13 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     public int Priority => Data.Priority;
 
-    public bool IsSegmented => !IsPermanent || Data.filter.HasTriggers;
+    public bool IsSegmented => !IsPermanent || Data.EventFilter.HasTriggers;
 
     public LiveOpState EventState => Data.GetState(TimeHelper.ServerDateTime);
 
     public virtual bool ShowInMainMenu => Data.ShowInMainMenu;
 
-    private bool IsPermanent => Data.activationType == LiveOpsEventData.ActivationType.Permanent;
+    private bool IsPermanent => Data.Activation == LiveOpsEventData.ActivationType.Permanent;
 
     public string GetID() => Data.GetID();
 
@@ -70,8 +70,8 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     public virtual void Initialize()
     {
-        if (Data.filter.HasDuration)
-            Handler?.TryScheduleHandlerRefresh(Data.filter.GetExpirationTime(SaveGame));
+        if (Data.EventFilter.HasDuration)
+            Handler?.TryScheduleHandlerRefresh(Data.EventFilter.GetExpirationTime(SaveGame));
     }
 
     public void Dispose()
@@ -83,7 +83,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
     /// <summary>Lets go of the groups and the triggers that the event was given, once the handler lets go of it.</summary>
     protected virtual void Release()
     {
-        Data.filter.AddOrRemoveFromGroups(this, add: false);
+        Data.EventFilter.AddOrRemoveFromGroups(this, add: false);
         triggers?.Dispose();
     }
 
@@ -93,7 +93,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             IsPermanent ? EndOfTime
             : useExpiration ? Data.Dates.FinalDate
             : Data.Dates.EndDate;
-        return Data.filter.HasDuration ? Math.Min(end, Data.filter.GetExpirationTime(SaveGame)) : end;
+        return Data.EventFilter.HasDuration ? Math.Min(end, Data.EventFilter.GetExpirationTime(SaveGame)) : end;
     }
 
     public string GetTimeDescriptionText() =>
@@ -108,25 +108,25 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
     public long GetTimeDescriptionDate() => EventState == LiveOpState.OnPreview ? Data.Dates.StartDate : GetEndDate();
 
     public bool IsActive() =>
-        SaveGame.IsActive && !(Data.activationType == LiveOpsEventData.ActivationType.OneTime && SaveGame.IsCompleted);
+        SaveGame.IsActive && !(Data.Activation == LiveOpsEventData.ActivationType.OneTime && SaveGame.IsCompleted);
 
     public virtual bool CanActivate()
     {
-        if (!Data.filter.IsCoolingDown(SaveGame, TimeHelper.ServerTime))
+        if (!Data.EventFilter.IsCoolingDown(SaveGame, TimeHelper.ServerTime))
             return true;
         CustomDebug.Log(
-            $"Cant trigger event offer - in cooldown {TimeHelper.ServerTime - SaveGame.TriggerTime} - {EpochTime.HoursToMillis(Data.filter.EventCooldown)}"
+            $"Cant trigger event offer - in cooldown {TimeHelper.ServerTime - SaveGame.TriggerTime} - {EpochTime.HoursToMillis(Data.EventFilter.EventCooldown)}"
         );
         return false;
     }
 
-    public bool CheckEventFilter() => Data.filter.Validate(this);
+    public bool CheckEventFilter() => Data.EventFilter.Validate(this);
 
     public void RegisterEventTriggers()
     {
         CustomDebug.Log($"Registering trigger for {GetID()}");
         triggers?.Dispose();
-        triggers = new(Data.filter.Triggers.GetAll<EventTrigger>(), TryActivate);
+        triggers = new(Data.EventFilter.Triggers.GetAll<EventTrigger>(), TryActivate);
     }
 
     /// <summary>Activating it only here keeps its trigger time, so a rebuild restarts neither its duration nor its cooldown.</summary>
@@ -138,7 +138,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             SaveGame.ExpiredTime = now;
         else if (SaveGame.TriggerTime <= 0 || saveOnServer)
             SaveGame.TriggerTime = now;
-        Data.filter.AddOrRemoveFromGroups(this, active);
+        Data.EventFilter.AddOrRemoveFromGroups(this, active);
         if (forceReload)
             Handler?.RefreshHandlerLocally().Forget();
         if (saveOnServer)

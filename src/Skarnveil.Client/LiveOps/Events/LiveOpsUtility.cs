@@ -7,7 +7,7 @@ public static class LiveOpsUtility
 {
     extension(ILiveOps liveOps)
     {
-        public bool IsTriggeredEvent() => liveOps.GetBaseData().filter.HasTriggers;
+        public bool IsTriggeredEvent() => liveOps.GetBaseData().EventFilter.HasTriggers;
 
         /// <summary>A stage that has no date ends with the event.</summary>
         public long GetDateForEventStage(int stageIndex)

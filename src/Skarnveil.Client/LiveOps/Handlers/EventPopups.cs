@@ -68,7 +68,7 @@ internal sealed class EventPopups
             },
             options.ActionRule,
             data.Priority,
-            [.. data.filter.EventGroups.Select(group => group.TargetId).OfType<string>()],
+            [.. data.EventFilter.EventGroups.Select(group => group.TargetId).OfType<string>()],
             options.TriggerBeforeOnboardingEnds,
             data.DrawData.ForceRun
         );

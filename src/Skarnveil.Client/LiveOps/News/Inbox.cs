@@ -71,7 +71,7 @@ public sealed class Inbox : LiveOpsHandler<IGameNews>, INotificationProvider<Inb
                 news.GetMessageData() is var data
                 && (data is not NewsPieceData piece || piece.IsFor(level, now))
                 && (
-                    data.behaviorWhenArmyIsHidden == BaseMessageData.BehaviorWhenArmyIsHidden.DisableClaim
+                    data.WhenArmyIsHidden == BaseMessageData.BehaviorWhenArmyIsHidden.DisableClaim
                     || !features.IsArmyHidden(data.Army) && !features.IsExpansionHidden(data.Expansion)
                 )
             )

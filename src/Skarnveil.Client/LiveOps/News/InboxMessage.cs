@@ -67,7 +67,7 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
     private string Fill(string text) =>
         MessageTexts.Fill(
             text,
-            GetRewards() is [{ item.Reference: { } item }, ..] ? item.LocalizedName : "",
+            GetRewards() is [{ ItemReference.Reference: { } item }, ..] ? item.LocalizedName : "",
             PlayerDataManager.SingletonManager.PlayerName,
             AlliancesManager.Instance.CurrentPlayerAllianceName
         );

@@ -31,18 +31,18 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
             var data = new LocalInboxMessageData
             {
                 EventId = $"referralMsg_{entry.Id}_{entry.Timestamp}",
-                activationType = LiveOpsEventData.ActivationType.OnDate,
+                Activation = LiveOpsEventData.ActivationType.OnDate,
                 CanClaimReward = true,
                 Dates = new() { StartDate = entry.Timestamp, EndDate = now + Kept },
                 Rewards = config.ReferralRewards,
                 IsLocalOnly = true,
-                messages =
+                Messages =
                 [
-                    .. template.messages.Select(message => new LocalizedMessage
+                    .. template.Messages.Select(message => new LocalizedMessage
                     {
-                        code = message.code,
-                        title = message.title,
-                        message = message.message.Replace("{0}", entry.Name, StringComparison.Ordinal),
+                        Code = message.Code,
+                        Title = message.Title,
+                        Message = message.Message.Replace("{0}", entry.Name, StringComparison.Ordinal),
                     }),
                 ],
                 OverrideClaimAction = message => RedeemReferralAsync(message, entry),

@@ -10,7 +10,7 @@ namespace Skarnveil.Client.LiveOps.Scoring;
 /// <summary>An expansion pass as the signed-in player has it: the score, the levels claimed and the premium track.</summary>
 public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, ExpansionPassData>, IScoringEvent
 {
-    public int PlayerScore => SaveGame.totalScore;
+    public int PlayerScore => SaveGame.TotalScore;
 
     /// <summary>Active and past its days of preview, as the server counts a pass that earns points and lets its borders be worn.</summary>
     public bool IsRunning => IsActive() && EventState == LiveOpState.Active;
@@ -27,7 +27,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             return ScoringMilestone.State.Collected;
         if (!level.IsUnlocked(PlayerScore))
             return ScoringMilestone.State.Locked;
-        return level.isPremium && !HasPremium
+        return level.IsPremium && !HasPremium
             ? ScoringMilestone.State.LockedBecauseNotPremium
             : ScoringMilestone.State.Unlocked;
     }
@@ -90,7 +90,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             onError(outcome.Error);
             return;
         }
-        if (result.Cost is { item.Reference: { } item } cost)
+        if (result.Cost is { ItemReference.Reference: { } item } cost)
             InventoryManager.Instance.Remove(item, cost.Quantity);
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.ScoringEvent,
@@ -104,7 +104,7 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
     }
 
     private static EconomyTransactions.Spent[] Spent(RewardInfo? cost) =>
-        cost is { item.Reference: { } item } ? [new(item, item.GetID(), cost.Quantity)] : [];
+        cost is { ItemReference.Reference: { } item } ? [new(item, item.GetID(), cost.Quantity)] : [];
 
     /// <summary>
     /// The pass is over at once, and its borders are taken off; the server then pays the levels still owed, once, and

@@ -30,7 +30,7 @@ public interface IScoringEvent : ILiveOps
     /// milestone allows. Nothing else is ever owned enough.
     /// </summary>
     static bool OwnsReward(ScoringMilestone milestone) =>
-        milestone.Rewards.FirstOrDefault()?.item.Reference switch
+        milestone.Rewards.FirstOrDefault()?.ItemReference.Reference switch
         {
             CosmeticItem cosmetic => InventoryManager.Instance.HasItem(cosmetic),
             RawCardScript card => milestone.LimitRewardQuantity > 0

@@ -11,8 +11,8 @@ public static class PassBorders
         /// <summary>The ids of the borders among the rewards of its levels.</summary>
         public IEnumerable<string> BorderIds =>
             pass
-                .Milestones.SelectMany(level => level.rewards)
-                .Where(reward => reward.item.Reference is CosmeticItemAvatarBorder)
+                .Milestones.SelectMany(level => level.MilestoneRewards)
+                .Where(reward => reward.ItemReference.Reference is CosmeticItemAvatarBorder)
                 .Select(reward => reward.ItemId ?? "");
 
         private bool Gives(CosmeticItemAvatarBorder border) =>

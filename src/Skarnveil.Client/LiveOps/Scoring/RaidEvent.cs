@@ -17,7 +17,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
     private bool listening;
     private MenuActions.Action? refreshAction;
 
-    public IReadOnlyList<RaidMilestone> Milestones => Data.scoringMilestones;
+    public IReadOnlyList<RaidMilestone> Milestones => Data.RaidMilestones;
 
     public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(Data.LeaderboardName);
 
@@ -39,8 +39,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         milestone is RaidMilestone raid
         && (
             raid.IsLimited
-                && SaveGame.RewardClaimCount(Data.scoringMilestones.IndexOf(raid))
-                    >= Math.Max(1, raid.LimitRewardQuantity)
+                && SaveGame.RewardClaimCount(Data.RaidMilestones.IndexOf(raid)) >= Math.Max(1, raid.LimitRewardQuantity)
             || IScoringEvent.OwnsReward(raid)
         );
 
@@ -85,7 +84,7 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
 
     public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)
     {
-        var milestone = Data.scoringMilestones[milestoneIndex];
+        var milestone = Data.RaidMilestones[milestoneIndex];
         var outcome = await BackendWrapper.CallAsync<CollectScoringRewardResult>(
             CloudHandle.CollectScoringEvent,
             new CollectScoringRequest

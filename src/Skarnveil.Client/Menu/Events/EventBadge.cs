@@ -54,7 +54,7 @@ public sealed class EventBadge : LinearLayout, IToastNotificationHandler
     public void ShowNotification(ToastNotification.Context context)
     {
         Node[] picture =
-            (context.Data as RewardInfo)?.item.Reference is { } item ? [new ItemIcon(item)]
+            (context.Data as RewardInfo)?.ItemReference.Reference is { } item ? [new ItemIcon(item)]
             : context.Icon is { } texture ? [Image(texture).Sized(48)]
             : [];
         notificationHolder.SetChildren([Row([.. picture, Literal(context.Text, Theme.NameText)])]);

@@ -23,8 +23,8 @@ public sealed class EventTimer : LinearLayout
     {
         Active =
             liveOps.GetBaseData()
-                is { activationType: not LiveOpsEventData.ActivationType.Permanent }
-                    or { filter.HasDuration: true };
+                is { Activation: not LiveOpsEventData.ActivationType.Permanent }
+                    or { EventFilter.HasDuration: true };
         if (Active)
             timer.Initialize(liveOps.GetTimeDescriptionDate(), liveOps.GetTimeDescriptionText());
     }

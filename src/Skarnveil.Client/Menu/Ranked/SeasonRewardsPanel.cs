@@ -76,10 +76,10 @@ public sealed class SeasonRewardsPanel : Widget
     /// <summary>Each reward names its item when pressed, as every counter does.</summary>
     private static Node Reward(RewardInfo reward)
     {
-        var item = reward.item.Reference;
+        var item = reward.ItemReference.Reference;
         var line = Row(
                 item is null ? Icon("Help", RewardSide) : new ItemIcon(item, RewardSide),
-                Literal($"{reward.quantity:N0}", Theme.CaptionText with { Size = 19, Colour = Theme.Ink })
+                Literal($"{reward.Quantity:N0}", Theme.CaptionText with { Size = 19, Colour = Theme.Ink })
             )
             .Spaced(2);
         if (item is not null)

@@ -96,12 +96,12 @@ public static class Matchmaking
         {
             RankedBaseData ranked => (
                 ratingDifferenceForMatchMaking: ranked.RatingDifferenceForMatchMaking,
-                ranked.legendaryElo,
+                ranked.LegendaryElo,
                 maxEloCap: ranked.MaxEloCap
             ),
             RankedFastModeData fast => (
                 ratingDifferenceForMatchMaking: fast.RatingDifferenceForMatchMaking,
-                fast.legendaryElo,
+                fast.LegendaryElo,
                 maxEloCap: fast.MaxEloCap
             ),
             FastModeData fast => (

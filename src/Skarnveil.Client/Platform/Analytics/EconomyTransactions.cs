@@ -45,13 +45,16 @@ public static class EconomyTransactions
                         location,
                         type,
                         offerId,
-                        itemsReceived: [.. reward.Where(entry => entry.item.Reference is not Currency).Select(Item)],
+                        itemsReceived:
+                        [
+                            .. reward.Where(entry => entry.ItemReference.Reference is not Currency).Select(Item),
+                        ],
                         currenciesReceived:
                         [
                             .. reward
-                                .Where(entry => entry.item.Reference is Currency)
+                                .Where(entry => entry.ItemReference.Reference is Currency)
                                 .Select(entry =>
-                                    Virtual(((Currency)entry.item.Reference!).type.ToString(), entry.Quantity)
+                                    Virtual(((Currency)entry.ItemReference.Reference!).Type.ToString(), entry.Quantity)
                                 ),
                         ],
                         itemsSpent:
@@ -65,10 +68,10 @@ public static class EconomyTransactions
                         ],
                         currenciesSpent:
                         [
-                            .. cost.Where(entry => entry.Item is Currency { type: not GameCurrency.realMoney })
+                            .. cost.Where(entry => entry.Item is Currency { Type: not GameCurrency.realMoney })
                                 .Select(entry => Virtual(entry.ItemId, entry.Quantity)),
                         ],
-                        realSpent: cost.FirstOrDefault(entry => entry.Item is Currency { type: GameCurrency.realMoney })
+                        realSpent: cost.FirstOrDefault(entry => entry.Item is Currency { Type: GameCurrency.realMoney })
                             is { } money
                             ? new("USD", "real", money.Quantity)
                             : null
@@ -199,7 +202,7 @@ public static class EconomyTransactions
         };
 
     private static Amount Item(RewardInfo entry) =>
-        new(entry.ItemId ?? "", ProductTypeToString(entry.item.Reference), entry.Quantity);
+        new(entry.ItemId ?? "", ProductTypeToString(entry.ItemReference.Reference), entry.Quantity);
 
     private static Amount Virtual(string name, long amount) => new(name, "premium-grind", amount);
 

@@ -39,7 +39,7 @@ public sealed class CampaignNode : Widget
         // Drawn with its amount: a gold node reads "100", where an amount of 1 read as one gold coin.
         if (info.Rewards.FirstOrDefault() is { } first)
             ItemDrawer
-                .Draw(itemHolder, first.item.Reference, first.Quantity, DrawerOverride.Icon)
+                .Draw(itemHolder, first.ItemReference.Reference, first.Quantity, DrawerOverride.Icon)
                 ?.ToggleShowInfoOnClick(false);
         costText.Text = info.NodeCost > 0 ? $"{info.NodeCost}" : "";
         costChip = Row(costText).On(Theme.Well).Padded(8, 2).Shown(info.NodeCost > 0);

@@ -60,7 +60,7 @@ public sealed class CampaignRewardsWindow : GameWindow
     private static void Draw(LinearLayout holder, IReadOnlyList<RewardInfo> rewards, bool premium) =>
         holder.SetChildren(
             rewards
-                .Select(reward => ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon))
+                .Select(reward => ItemDrawer.For(reward.ItemReference.Reference, reward.Quantity, DrawerOverride.Icon))
                 .OfType<ItemDrawer>()
                 .Select(drawer => drawer.With(it => it.TogglePremiumHighlight(premium)))
         );

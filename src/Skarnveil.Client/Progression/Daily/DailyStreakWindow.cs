@@ -130,8 +130,8 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
         currentRewardItemContainers.Clear();
         if (LiveOp?.CurrentChallenges.FirstOrDefault() is not { Challenge: { } challenge } progress)
             return;
-        currentStreakText.Text = $"{progress.currentValue}";
-        for (var day = progress.CollectedRewards; day < progress.currentValue + 7; day++)
+        currentStreakText.Text = $"{progress.CurrentValue}";
+        for (var day = progress.CollectedRewards; day < progress.CurrentValue + 7; day++)
         {
             if (challenge.GetMilestoneOrDefault(day) is not { } milestone)
                 break;
@@ -140,7 +140,7 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
                 item.LocalScale = new(ScaleMultiplierFirstElement);
             item.Initialize(
                 milestone.Rewards,
-                progress.currentValue >= milestone.TargetValue
+                progress.CurrentValue >= milestone.TargetValue
                     ? DailyStreakItemContainer.State.Unlocked
                     : DailyStreakItemContainer.State.Locked,
                 CollectRewardClicked

@@ -29,7 +29,7 @@ public sealed class DayRewardPicture : Widget
     public void Show(IReadOnlyList<RewardInfo> rewards)
     {
         rewardDrawerHolder.DestroyAllChildren();
-        if (rewards.FirstOrDefault() is { item.Reference: { } item } first)
+        if (rewards.FirstOrDefault() is { ItemReference.Reference: { } item } first)
         {
             Box icon = new ItemIcon(item, side - 16);
             if (rewards.Count > 1)

@@ -186,7 +186,7 @@ public sealed class ForgeRewardItemContainer : Widget
         drawerAnimation.Initialize();
         // A card's figures stand out below its edge, so the drawing leaves room under it for them above the bar.
         ItemDrawer
-            .Draw(reward, step.RewardItem.item.Reference, step.RewardItem.Quantity)
+            .Draw(reward, step.RewardItem.ItemReference.Reference, step.RewardItem.Quantity)
             ?.Fill(new Insets(0, 0, 0, FigureOverhang));
         reward.Alpha = state == ForgeLevelState.Locked ? 0.5f : 1;
         Fill = state switch

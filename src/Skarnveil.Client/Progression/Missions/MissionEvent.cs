@@ -145,8 +145,8 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
             var unsent in old.ChallengeProgress.Where(progress => progress is { Synced: false, PendingValue: not 0 })
         )
             if (save.ChallengeProgress.Find(unsent.IsSameSlot) is { } kept)
-                (kept.currentValue, kept.PendingValue, kept.Synced) = (
-                    kept.currentValue + unsent.PendingValue,
+                (kept.CurrentValue, kept.PendingValue, kept.Synced) = (
+                    kept.CurrentValue + unsent.PendingValue,
                     unsent.PendingValue,
                     false
                 );
@@ -192,19 +192,19 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
             CustomDebug.LogWarning($"[Missions] Trying to update an inactive or completed challenge. {challenge.Id}");
             return;
         }
-        var before = progress.currentValue;
+        var before = progress.CurrentValue;
         if (!payload.UpdateFunction(progress))
         {
             CustomDebug.LogWarning($"[Missions] Update function for {challenge.Id} returned false. No changes made.");
             return;
         }
-        progress.PendingValue += progress.currentValue - before;
-        Handler?.Tally.Count(GetID(), progress, progress.currentValue - before);
+        progress.PendingValue += progress.CurrentValue - before;
+        Handler?.Tally.Count(GetID(), progress, progress.CurrentValue - before);
         OnRecordChanged(progress);
         if (Handler is { AutoUploadProgress: true } handler)
             handler.Upload(this, progress);
         else
-            CustomDebug.Log($"[Missions][{challenge.Id}][LOCAL ONLY]\n New Value: {progress.currentValue}");
+            CustomDebug.Log($"[Missions][{challenge.Id}][LOCAL ONLY]\n New Value: {progress.CurrentValue}");
     }
 }
 

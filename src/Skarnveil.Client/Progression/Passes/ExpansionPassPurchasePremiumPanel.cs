@@ -80,7 +80,7 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
             currentEvent.Data.PremiumPercentageBonus
         );
         expansionPassPointDrawer.SetChildren(
-            currentEvent.Data.scoringItem.Reference is { } points ? [new ItemIcon(points, 40)] : []
+            currentEvent.Data.ScoringItem.Reference is { } points ? [new ItemIcon(points, 40)] : []
         );
     }
 
@@ -120,7 +120,7 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
 
     private static void DrawFirstReward(Widget holder, ExpansionMilestone level)
     {
-        if (level.Rewards.FirstOrDefault() is { item.Reference: { } item })
+        if (level.Rewards.FirstOrDefault() is { ItemReference.Reference: { } item })
             ItemDrawer.Draw(holder, item, 1);
     }
 }

@@ -100,7 +100,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         var previousState = liveOps.GetState(previous);
         var scoring = new ScoringDataInfo(score, previous?.ScoreToUnlock ?? 0, milestone.ScoreToUnlock);
         personalProgressBarScaleAndPositionController.Light(CurrentState, previousState, m);
-        var scoreItem = liveOps.Data.scoringItem.Reference ?? new Currency();
+        var scoreItem = liveOps.Data.ScoringItem.Reference ?? new Currency();
         personalProgressBar.Initialize(scoring, scoreItem, m == liveOps.Milestones.Count - 1);
         claimButtonController.Initialize(CurrentState, new CurrencyValue(GameCurrency.free, 0), OnCollect);
         rewardDrawerController.Initialize(milestone.Rewards, milestone.IsPremium, CurrentState);

@@ -69,7 +69,7 @@ public sealed class RaidEventRewardItemContainer : Widget
             previousMilestoneInfo.CommunityScoringInfo
         );
         var scoreItem =
-            definition.scoringItem.Reference
+            definition.ScoringItem.Reference
             ?? currentMilestoneInfo.NormalPrice.Currency.ToCurrency() as ObtainableItem
             ?? new Currency();
         personalProgressBarScaleAndPositionController.Light(CurrentState, previousState, level);

@@ -77,7 +77,7 @@ public sealed class RaidRewardSelector : Widget
         int level
     ) =>
         new(
-            new(playerCurrentScore, previousMilestoneDefinition?.scoreToUnlock ?? 0, milestoneDefinition.scoreToUnlock),
+            new(playerCurrentScore, previousMilestoneDefinition?.ScoreToUnlock ?? 0, milestoneDefinition.ScoreToUnlock),
             new(
                 communityCurrentScore,
                 previousMilestoneDefinition?.CollectiveScoreToUnlock ?? 0,

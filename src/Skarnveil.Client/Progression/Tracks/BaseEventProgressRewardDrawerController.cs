@@ -17,7 +17,8 @@ public abstract class BaseEventProgressRewardDrawerController<TState> : Widget
     {
         this.Rewards = rewards;
         ItemDrawer?.Destroy();
-        ItemDrawer = rewards.Count == 0 ? null : ItemDrawer.Draw(this, rewards[0].item.Reference, rewards[0].Quantity);
+        ItemDrawer =
+            rewards.Count == 0 ? null : ItemDrawer.Draw(this, rewards[0].ItemReference.Reference, rewards[0].Quantity);
         if (rewards.Count == 0)
             CustomDebug.LogError($"A milestone of {GetType().Name} has no rewards");
         ItemDrawer?.TogglePremiumHighlight(isPremium);

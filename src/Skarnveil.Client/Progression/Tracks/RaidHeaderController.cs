@@ -45,7 +45,7 @@ public sealed class RaidHeaderController : Widget
     {
         if (currentEvent is null)
             return;
-        var permanent = currentEvent.GetBaseData().activationType == LiveOpsEventData.ActivationType.Permanent;
+        var permanent = currentEvent.GetBaseData().Activation == LiveOpsEventData.ActivationType.Permanent;
         timeTitle.Active = !permanent;
         gracePeriodTooltip.Active = false;
         if (permanent)

@@ -152,7 +152,7 @@ public sealed class FTUESelectDeckWindow : GameWindow
     {
         RewardInfo[] rewards = [.. result.ExtraRewards, .. new[] { result.Deck }.OfType<RewardInfo>()];
         var decks = RewardService.Collect(rewards);
-        var army = (result.Deck?.item.Reference as PrebuiltDeck)?.Army ?? campaign.Army;
+        var army = (result.Deck?.ItemReference.Reference as PrebuiltDeck)?.Army ?? campaign.Army;
         CampaignHandler.Instance?.SetSelectedArmy(army);
         CampaignHandler.Instance?.SaveSelectedArmyAsync().Forget();
         var first = campaign.GetCampaignNodes()[0];

@@ -219,7 +219,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
                 TransactionType.TRADE,
                 "ClanCreation",
                 "CreationFee",
-                new CurrencyValue(currency.type, price.Amount)
+                new CurrencyValue(currency.Type, price.Amount)
             );
         return entered;
     }

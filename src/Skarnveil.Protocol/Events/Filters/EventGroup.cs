@@ -32,9 +32,7 @@ public sealed class EventGroup : IdentifiableSO
 /// <summary>The event groups that exist.</summary>
 public sealed class EventGroupConfig : IConfigData
 {
-    public List<EventGroup> groups = [];
+    public List<EventGroup> Groups = [];
 
     public string ConfigKey => "EventGroups";
-
-    public IReadOnlyList<EventGroup> Groups => groups;
 }

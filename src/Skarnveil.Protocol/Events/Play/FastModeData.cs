@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Protocol.Events.Play;
 
 /// <summary>An event of the skirmish mode.</summary>
@@ -25,9 +27,6 @@ public sealed class FastModeSave : PlayEventSaveGame
 /// <summary>A season of the skirmish mode that is ranked: divisions, a legendary rating, and boosts and shields by army.</summary>
 public sealed class RankedFastModeData : FastModeData, IArmyBoostedSeason
 {
-    public int seasonNumber;
-    public int legendaryElo = RankedBaseData.DefaultLegendaryElo;
-    public int lossShieldCount = 2;
     public CardArmy[] BoostedFactions = [];
     public int BoostedFactionCount = 10;
     public int BoostedFactionBonus = 10;
@@ -35,11 +34,14 @@ public sealed class RankedFastModeData : FastModeData, IArmyBoostedSeason
     public int DefaultFactionBoostBonus = 20;
     public List<MilestoneReward> RewardsPerPosition = [];
 
-    public int SeasonNumber => seasonNumber;
+    [JsonProperty]
+    public int SeasonNumber { get; set; }
 
-    public int LegendaryElo => legendaryElo;
+    [JsonProperty]
+    public int LegendaryElo { get; set; } = RankedBaseData.DefaultLegendaryElo;
 
-    public int LossShieldCount => lossShieldCount;
+    [JsonProperty]
+    public int LossShieldCount { get; set; } = 2;
 
     public bool IsFactionFeatured(CardArmy army) => BoostedFactions.Contains(army);
 

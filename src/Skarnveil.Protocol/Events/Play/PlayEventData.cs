@@ -8,16 +8,14 @@ public abstract class PlayEventData : LiveOpsEventData
 
     public List<string> BannedCards = [];
     public List<MilestoneReward> SkullsRewards = [];
-    public GameplayVariablesData gameplayVariables = new();
+    public GameplayVariablesData GameplayVariables = new();
 
     public abstract PlayModes PlayMode { get; }
-
-    public GameplayVariablesData GameplayVariables => gameplayVariables;
 
     public bool IsCardBanned(RawCardScript card) => BannedCards.Contains(card.UniqueId);
 
     /// <summary>The rules that a deck for this event is judged by, before anything is known of its player.</summary>
-    public DeckRules DeckRules => new(gameplayVariables) { IsBanned = IsCardBanned };
+    public DeckRules DeckRules => new(GameplayVariables) { IsBanned = IsCardBanned };
 }
 
 /// <summary>What reaching a score, a tier or a number of skulls pays.</summary>

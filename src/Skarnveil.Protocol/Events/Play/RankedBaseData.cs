@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Protocol.Events.Play;
 
 /// <summary>What every ranked season's definition tells.</summary>
@@ -32,15 +34,11 @@ public interface IArmyBoostedSeason : IRankedData
 public abstract class RankedBaseData : PlayEventData, IArmyBoostedSeason
 {
     public const int DefaultLegendaryElo = 2500;
-
-    public int seasonNumber;
     public string Leaderboard = "";
-    public int legendaryElo = DefaultLegendaryElo;
     public int MaxEloCap = 15000;
     public int[] RatingDifferenceForMatchMaking = [];
     public List<MilestoneReward> RewardsPerTier = [];
     public List<MilestoneReward> RewardsPerPosition = [];
-    public int lossShieldCount = 2;
     public CardArmy[] BoostedFactions = [];
     public int BoostedFactionCount = 10;
     public int BoostedFactionBonus = 10;
@@ -49,13 +47,16 @@ public abstract class RankedBaseData : PlayEventData, IArmyBoostedSeason
 
     public override PlayModes PlayMode => PlayModes.Classic;
 
-    public int SeasonNumber => seasonNumber;
+    [JsonProperty]
+    public int SeasonNumber { get; set; }
 
-    public int LegendaryElo => legendaryElo;
+    [JsonProperty]
+    public int LegendaryElo { get; set; } = DefaultLegendaryElo;
 
     public string LeaderboardKey => Leaderboard;
 
-    public int LossShieldCount => lossShieldCount;
+    [JsonProperty]
+    public int LossShieldCount { get; set; } = 2;
 
     public bool IsFactionFeatured(CardArmy army) => BoostedFactions.Contains(army);
 

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Protocol.Events.Play;
 
 /// <summary>
@@ -13,11 +15,18 @@ public sealed class RankedScoreBoostData : LiveOpsEventData
 
     /// <summary>Matches with each army that the boost covers; below 0, any number.</summary>
     public int MatchesCount;
-    public CardArmy[] affectedArmies = [];
+
+    [JsonProperty]
+    private CardArmy[] affectedArmies = [];
     public List<LiveopsReference> EventList = [];
 
     /// <summary>Every army, neutral included, when the boost names none.</summary>
-    public IReadOnlyList<CardArmy> AffectedArmies => affectedArmies is [] ? Enum.GetValues<CardArmy>() : affectedArmies;
+    [JsonIgnore]
+    public IReadOnlyList<CardArmy> AffectedArmies
+    {
+        get => affectedArmies is [] ? Enum.GetValues<CardArmy>() : affectedArmies;
+        set => affectedArmies = [.. value];
+    }
 
     public bool IsArmyAffected(CardArmy army) => AffectedArmies.Contains(army);
 

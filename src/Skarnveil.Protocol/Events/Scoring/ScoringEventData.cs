@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Protocol.Events.Scoring;
@@ -9,10 +10,7 @@ public abstract class ScoringEventData : LiveOpsEventData
     public const string HandlerKey = "ScoringEvent";
 
     /// <summary>The item that stands for the event's score.</summary>
-    public LoadableReference<ObtainableItem> scoringItem = new();
-
-    [JsonIgnore]
-    public LoadableReference<ObtainableItem> ScoringItem => scoringItem;
+    public LoadableReference<ObtainableItem> ScoringItem = new();
 
     /// <summary>The score that a battle won while the event runs earns, once the server has settled it.</summary>
     public int PointsPerWin;
@@ -23,7 +21,7 @@ public abstract class ScoringEventData : LiveOpsEventData
 /// <summary>An expansion pass: levels on a free and a premium track, and the next level for gold.</summary>
 public sealed class ExpansionPassData : ScoringEventData
 {
-    public int xpPerGold = 50;
+    public int XpPerGold = 50;
     public List<ExpansionMilestone> Milestones = [];
     public LoadableReference<Shop.PremiumItem> PremiumItem = new();
 
@@ -31,17 +29,13 @@ public sealed class ExpansionPassData : ScoringEventData
     public string SeasonOf = "";
 
     /// <summary>A percentage that the premium panel shows.</summary>
-    public int premiumPercentageBonus;
-
-    public float XpPerGold => xpPerGold;
-
-    public int PremiumPercentageBonus => premiumPercentageBonus;
+    public int PremiumPercentageBonus;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => Milestones;
 
     /// <summary>Gold for the score that a milestone lacks; 0 once it is reached.</summary>
     public int GoldToReach(ExpansionMilestone milestone, int score) =>
-        Math.Max(0, (int)Math.Ceiling((milestone.scoreToUnlock - score) / Math.Max(1f, XpPerGold)));
+        Math.Max(0, (int)Math.Ceiling((milestone.ScoreToUnlock - score) / Math.Max(1f, XpPerGold)));
 
     /// <summary>The one level that can be bought: the first not reached, after one that is. None for the first.</summary>
     public int? LevelForSale(int score)
@@ -58,14 +52,16 @@ public sealed class RaidEventData : ScoringEventData
 {
     /// <summary>The key of the raid's leaderboard.</summary>
     public string LeadboardName = "";
-    public List<RaidMilestone> scoringMilestones = [];
+
+    [JsonName("scoringMilestones")]
+    public List<RaidMilestone> RaidMilestones = [];
 
     /// <summary>The gold that each medal of this run left unspent is worth once the run has ended.</summary>
     public int GoldPerMedal;
 
     public string LeaderboardName => LeadboardName;
 
-    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => scoringMilestones;
+    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => RaidMilestones;
 
     protected override LiveOpsEventPersistence NewSave() => new ScoringEventPersistence();
 }

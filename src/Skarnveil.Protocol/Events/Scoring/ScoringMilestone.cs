@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Protocol.Events.Scoring;
@@ -14,33 +15,28 @@ public abstract class ScoringMilestone
         Collected = 3,
     }
 
-    public int scoreToUnlock;
+    public int ScoreToUnlock;
 
     /// <summary>How often it may be claimed; for a card, how many copies the player may own before it counts as collected.</summary>
-    public int limitRewardQuantity;
+    public int LimitRewardQuantity;
 
-    public int ScoreToUnlock => scoreToUnlock;
-
-    public int LimitRewardQuantity => limitRewardQuantity;
-
-    public virtual bool IsLimited => limitRewardQuantity > 0;
+    public virtual bool IsLimited => LimitRewardQuantity > 0;
 
     public abstract IReadOnlyList<RewardInfo> Rewards { get; }
 
-    public bool IsUnlocked(int playerScore) => playerScore >= scoreToUnlock;
+    public bool IsUnlocked(int playerScore) => playerScore >= ScoreToUnlock;
 }
 
 /// <summary>A level of an expansion pass, on its free or its premium track.</summary>
 public sealed class ExpansionMilestone : ScoringMilestone
 {
-    public RewardInfo[] rewards = [];
-    public bool isPremium;
+    [JsonName("rewards")]
+    public RewardInfo[] MilestoneRewards = [];
+    public bool IsPremium;
 
     public override bool IsLimited => true;
 
-    public override IReadOnlyList<RewardInfo> Rewards => rewards;
-
-    public bool IsPremium => isPremium;
+    public override IReadOnlyList<RewardInfo> Rewards => MilestoneRewards;
 }
 
 /// <summary>A milestone of a raid, reached by the player's score or the community's, and bought with medals.</summary>
@@ -54,7 +50,7 @@ public sealed class RaidMilestone : ScoringMilestone
     public int CollectiveScoreToUnlock;
 
     /// <summary>A free milestone is limited too, or it could be claimed for ever.</summary>
-    public override bool IsLimited => limitRewardQuantity >= 1 || CostToClaim.Amount == 0;
+    public override bool IsLimited => LimitRewardQuantity >= 1 || CostToClaim.Amount == 0;
 
     public override IReadOnlyList<RewardInfo> Rewards => [Reward];
 

@@ -25,16 +25,13 @@ public class ScoringEventPersistence : LiveOpsEventPersistence
 /// <summary>A player's save of an expansion pass: the score gained, and the score spent.</summary>
 public sealed class ExpansionPassSave : ScoringEventPersistence
 {
-    public int totalScore;
-    public int SpentScore;
-
     /// <summary>All score ever gained: the pass's player score.</summary>
-    [JsonIgnore]
-    public int TotalScore => totalScore;
+    public int TotalScore;
+    public int SpentScore;
 
     /// <summary>The score gained and not yet spent.</summary>
     [JsonIgnore]
-    public int AvailableScore => totalScore - SpentScore;
+    public int AvailableScore => TotalScore - SpentScore;
 
     /// <summary>A negative amount is spent; any other is gained.</summary>
     public void Score(int amount)
@@ -42,6 +39,6 @@ public sealed class ExpansionPassSave : ScoringEventPersistence
         if (amount < 0)
             SpentScore = (int)Math.Min((long)SpentScore - amount, int.MaxValue);
         else
-            totalScore = (int)Math.Min((long)totalScore + amount, int.MaxValue);
+            TotalScore = (int)Math.Min((long)TotalScore + amount, int.MaxValue);
     }
 }

@@ -13,14 +13,12 @@ public sealed class TwoSidesEventData : ScoringEventData
     public string Leaderboard = "";
     public List<TeamInfo> Teams = [];
     public List<ExpansionMilestone> Rewards = [];
-    public List<RewardInfo> winnerRewards = [];
-    public List<RewardInfo> loserRewards = [];
 
     /// <summary>Paid once to each player of the side with the greater total after the event has ended.</summary>
-    public IReadOnlyList<RewardInfo> WinnerRewards => winnerRewards;
+    public List<RewardInfo> WinnerRewards = [];
 
     /// <summary>Paid once to each player of the other side, and to both sides when their totals are even.</summary>
-    public IReadOnlyList<RewardInfo> LoserRewards => loserRewards;
+    public List<RewardInfo> LoserRewards = [];
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => Rewards;
 

@@ -11,7 +11,9 @@ namespace Skarnveil.Protocol.Progression.Achievements;
 public sealed class AchievementPersistence : ChallengeProgress
 {
     public string Id = "";
-    public int highestValue;
+
+    [JsonProperty]
+    private int highestValue;
     public int Value;
 
     /// <summary>False removes the achievement from the player's list.</summary>
@@ -25,7 +27,11 @@ public sealed class AchievementPersistence : ChallengeProgress
     }
 
     [JsonIgnore]
-    public int HighestValue => Math.Max(Value, highestValue);
+    public int HighestValue
+    {
+        get => Math.Max(Value, highestValue);
+        set => highestValue = value;
+    }
 }
 
 /// <summary>The payload of <see cref="CloudHandle.UpdateAchievement"/>: the count that the device holds.</summary>

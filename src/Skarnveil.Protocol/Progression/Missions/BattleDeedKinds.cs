@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Cards.Abilities;
 
@@ -69,11 +70,13 @@ public sealed class EnergySpent : BattleChallenge<EnergySpentSignal>
 public sealed class TriggerAbility : BattleChallenge<TriggerAbilitySignal>
 {
     public bool AnyAbilityType;
-    public AbilityTrigger triggerAbility;
+
+    [JsonName("triggerAbility")]
+    public AbilityTrigger Trigger;
 
     /// <summary>The army whose cards bear the trigger.</summary>
     public override CardArmy Army =>
-        triggerAbility switch
+        Trigger switch
         {
             AbilityTrigger.Rage or AbilityTrigger.Pray => CardArmy.Calvessa,
             AbilityTrigger.Regiment
@@ -89,5 +92,5 @@ public sealed class TriggerAbility : BattleChallenge<TriggerAbilitySignal>
         };
 
     protected override int Count(TriggerAbilitySignal signal) =>
-        signal.IsPlayer && (AnyAbilityType || signal.Ability == triggerAbility) ? 1 : 0;
+        signal.IsPlayer && (AnyAbilityType || signal.Ability == Trigger) ? 1 : 0;
 }

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Signals;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Records;
@@ -40,10 +41,12 @@ public sealed class GamesPlayed : BattleChallenge<BattleEndSignal>
     public bool OnlyAccountWins = true;
     public bool AnyGameMode = true;
     public bool AnyArmy = true;
-    public CardArmy army;
+
+    [JsonName("army")]
+    public CardArmy ChosenArmy;
     public List<PlayModes> GameModes = [];
 
-    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : army;
+    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : ChosenArmy;
 
     protected override int Count(BattleEndSignal signal) =>
         (!OnlyAccountWins || signal.IsWin) && (AnyGameMode || GameModes.Contains(signal.MatchData.PlayMode)) ? 1 : 0;

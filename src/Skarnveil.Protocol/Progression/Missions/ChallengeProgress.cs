@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Skarnveil.Core.Json;
 
 namespace Skarnveil.Protocol.Progression.Missions;
@@ -16,7 +17,6 @@ public abstract class ChallengeProgress
     /// <summary>Set when a streak was broken and began again.</summary>
     public bool ResetProgress;
 
-    [JsonIgnore]
     public abstract int CurrentValue { get; set; }
 }
 
@@ -25,7 +25,6 @@ public sealed class MissionChallengeProgress : ChallengeProgress
 {
     public string? EntryId;
     public string? ChallengeId;
-    public int currentValue;
     public ChallengeDifficulty Difficulty = ChallengeDifficulty.Easy;
 
     /// <summary>Set by the server when rewards wait to be collected.</summary>
@@ -38,12 +37,8 @@ public sealed class MissionChallengeProgress : ChallengeProgress
     /// <summary>What the device has counted beyond the server's value, until the server confirms it.</summary>
     public int PendingValue;
 
-    [JsonIgnore]
-    public override int CurrentValue
-    {
-        get => currentValue;
-        set => currentValue = value;
-    }
+    [JsonProperty]
+    public override int CurrentValue { get; set; }
 
     /// <summary>Whether another record stands for the same slot with the same challenge, begun at the same time.</summary>
     public bool IsSameSlot(MissionChallengeProgress other) =>
@@ -69,7 +64,7 @@ public static class MilestoneQueries
         public ChallengeMilestone? CurrentMilestone(MissionChallenge? challenge)
         {
             var available = progress.AvailableRewards(challenge);
-            return available.FirstOrDefault(milestone => milestone.TargetValue > progress.currentValue)
+            return available.FirstOrDefault(milestone => milestone.TargetValue > progress.CurrentValue)
                 ?? (available.Count > 0 ? available[^1] : null);
         }
 
@@ -86,7 +81,7 @@ public static class MilestoneQueries
                 yield break;
             var available = progress.AvailableRewards(challenge);
             var loops = challenge.Loopable && challenge.ChallengeType != ChallengeType.DifficultyBased;
-            var count = loops ? Math.Max(available.Count, progress.currentValue) : available.Count;
+            var count = loops ? Math.Max(available.Count, progress.CurrentValue) : available.Count;
             for (var index = 0; index < count; index++)
             {
                 if (
@@ -94,7 +89,7 @@ public static class MilestoneQueries
                     is not { } milestone
                 )
                     yield break;
-                if (!challenge.ReachMilestoneWhen.Compare(progress.currentValue, milestone.TargetValue))
+                if (!challenge.ReachMilestoneWhen.Compare(progress.CurrentValue, milestone.TargetValue))
                     continue;
                 if (
                     (withPremium && index >= progress.PremiumCollectedRewards && milestone.HasTier(RewardTier.Premium))

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -65,13 +66,17 @@ public sealed class UpgradeCard : SignalChallenge<UpgradeCardSignal>
     public bool CheckAlreadyUpgraded = true;
     public bool AnyArmy = true;
     public bool AnyTier = true;
-    public CardArmy army;
+
+    [JsonName("army")]
+    public CardArmy ChosenArmy;
     public CardTier Tier;
 
-    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : army;
+    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : ChosenArmy;
 
     protected override int Count(UpgradeCardSignal signal) =>
-        (AnyArmy || signal.Card.Army == army) && (AnyTier ? signal.Tier > CardTier.Tier1 : signal.Tier == Tier) ? 1 : 0;
+        (AnyArmy || signal.Card.Army == ChosenArmy) && (AnyTier ? signal.Tier > CardTier.Tier1 : signal.Tier == Tier)
+            ? 1
+            : 0;
 
     /// <summary>With any tier, every upgrade done (a card's tier number); else the cards at <see cref="Tier"/> or above.</summary>
     public override int AlreadyDone(IChallengeHoldings holdings)
@@ -79,7 +84,7 @@ public sealed class UpgradeCard : SignalChallenge<UpgradeCardSignal>
         if (!CheckAlreadyUpgraded)
             return 0;
         var upgraded = holdings.CardTiers.Where(held =>
-            held.Value > CardTier.Tier1 && (AnyArmy || held.Key.Army == army)
+            held.Value > CardTier.Tier1 && (AnyArmy || held.Key.Army == ChosenArmy)
         );
         return AnyTier ? upgraded.Sum(held => (int)held.Value) : upgraded.Count(held => held.Value >= Tier);
     }
@@ -90,11 +95,13 @@ public sealed class ContainersOpen : SignalChallenge<OpenContainerSignal>
 {
     public bool AnyArmy = true;
     public bool AnyContainerType = true;
-    public CardArmy army;
+
+    [JsonName("army")]
+    public CardArmy ChosenArmy;
     public ContainerType ContainerType = ContainerType.BoosterPack;
 
     protected override int Count(OpenContainerSignal signal) =>
-        (AnyArmy || signal.Container.Army == army)
+        (AnyArmy || signal.Container.Army == ChosenArmy)
         && (AnyContainerType || signal.Container.ContainerType == ContainerType)
             ? 1
             : 0;
@@ -108,25 +115,27 @@ public sealed class UpgradeForgeLevel : SignalChallenge<UpgradeForgeSignal>
 {
     public bool AnyArmy = true;
     public bool CheckAlreadyCompleted = true;
-    public CardArmy army;
 
-    public override CardArmy Army => army;
+    [JsonName("army")]
+    public CardArmy ChosenArmy;
 
-    protected override int Count(UpgradeForgeSignal signal) => AnyArmy || signal.Forge.Army == army ? 1 : 0;
+    public override CardArmy Army => ChosenArmy;
+
+    protected override int Count(UpgradeForgeSignal signal) => AnyArmy || signal.Forge.Army == ChosenArmy ? 1 : 0;
 
     /// <summary>The level of every forge, or of the army's; nothing while the army is hidden, even with any army.</summary>
     public override int AlreadyDone(IChallengeHoldings holdings)
     {
         if (!CheckAlreadyCompleted)
             return 0;
-        if (holdings.IsArmyHidden(army))
+        if (holdings.IsArmyHidden(ChosenArmy))
         {
-            CustomDebug.LogWarning($"Ignoring trophy for disabled faction {army}");
+            CustomDebug.LogWarning($"Ignoring trophy for disabled faction {ChosenArmy}");
             return 0;
         }
         return AnyArmy
             ? holdings.Forges.Sum(forge => forge.Level)
-            : holdings.Forges.FirstOrDefault(forge => forge.Army == army).Level;
+            : holdings.Forges.FirstOrDefault(forge => forge.Army == ChosenArmy).Level;
     }
 }
 
@@ -138,9 +147,12 @@ public sealed class CompleteCampaign : SignalChallenge<CompleteCampaignSignal>
 {
     public bool AnyArmy = true;
     public bool CheckAlreadyCompleted = true;
-    public CardArmy army;
 
-    protected override int Count(CompleteCampaignSignal signal) => AnyArmy || signal.Campaign.Army == army ? 1 : 0;
+    [JsonName("army")]
+    public CardArmy ChosenArmy;
+
+    protected override int Count(CompleteCampaignSignal signal) =>
+        AnyArmy || signal.Campaign.Army == ChosenArmy ? 1 : 0;
 
     /// <summary>Every campaign complete, or 1 when the army's is.</summary>
     public override int AlreadyDone(IChallengeHoldings holdings)
@@ -148,7 +160,7 @@ public sealed class CompleteCampaign : SignalChallenge<CompleteCampaignSignal>
         if (!CheckAlreadyCompleted)
             return 0;
         return AnyArmy ? holdings.Campaigns.Count(campaign => campaign.IsComplete)
-            : holdings.Campaigns.FirstOrDefault(campaign => campaign.Army == army).IsComplete ? 1
+            : holdings.Campaigns.FirstOrDefault(campaign => campaign.Army == ChosenArmy).IsComplete ? 1
             : 0;
     }
 }
@@ -179,9 +191,11 @@ public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
 
     /// <summary>The names of the item kinds that count; a kind derived from one of them does not.</summary>
     public List<string> ItemType = [];
-    public CardArmy army;
 
-    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : army;
+    [JsonName("army")]
+    public CardArmy ChosenArmy;
+
+    public override CardArmy Army => AnyArmy ? CardArmy.Neutral : ChosenArmy;
 
     protected override int Count(CollectRewardsSignal signal) =>
         signal
@@ -210,11 +224,12 @@ public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
     private static bool IsOfKind(Type? type, string kind) =>
         type is not null && (type.Name == kind || IsOfKind(type.BaseType, kind));
 
-    private bool IsOfArmy(ObtainableItem item) => AnyArmy || item is PlayerItem { Army: var owned } && owned == army;
+    private bool IsOfArmy(ObtainableItem item) =>
+        AnyArmy || item is PlayerItem { Army: var owned } && owned == ChosenArmy;
 
     private static IEnumerable<(ObtainableItem Item, int Quantity)> Entries(RewardInfo reward, IHeldItems held)
     {
-        if (reward.item.GetReference(held.Find) is not { } item)
+        if (reward.ItemReference.GetReference(held.Find) is not { } item)
             yield break;
         yield return (item, reward.Quantity);
         if (item is not PrebuiltDeck deck)

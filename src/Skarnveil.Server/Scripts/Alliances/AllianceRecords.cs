@@ -9,7 +9,7 @@ namespace Skarnveil.Server.Scripts.Alliances;
 internal static class AllianceRecords
 {
     public static int SeasonNow(Player player) =>
-        (player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) as RankedBaseData)?.seasonNumber ?? 0;
+        (player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) as RankedBaseData)?.SeasonNumber ?? 0;
 
     /// <summary>The player's rating in the ranked season under way; 0 when none is.</summary>
     public static int RatingOf(Player player) =>
@@ -40,7 +40,7 @@ internal static class AllianceRecords
         var config = player.Content.Configs.Alliances;
         if (config.DefaultTrophy is { } founding)
             totals[founding.Id] = Math.Max(1, totals.GetValueOrDefault(founding.Id));
-        return config.trophies.ToDictionary(
+        return config.Trophies.ToDictionary(
             trophy => trophy.Id,
             trophy => new GroupTrophy
             {
@@ -57,7 +57,7 @@ internal static class AllianceRecords
     public static Group Listed(Player player, AllianceRow alliance)
     {
         var group = Record(player, alliance);
-        group.memberCount = (int)alliance.Members;
+        group.MemberCount = (int)alliance.Members;
         return group;
     }
 
@@ -73,15 +73,15 @@ internal static class AllianceRecords
         var group = Record(player, rolled);
         var blocks = player.Transaction.ListDescriptionBlocks(alliance.Id);
         foreach (var member in listed)
-            member.BlockDescriptionChange = blocks.Contains(member.id);
-        group.members = listed;
-        group.memberCount = listed.Count;
-        group.trophies = Trophies(player, rolled, members);
+            member.BlockDescriptionChange = blocks.Contains(member.Id);
+        group.Members = listed;
+        group.MemberCount = listed.Count;
+        group.Trophies = Trophies(player, rolled, members);
         var drafts = player.DraftScoresOfMembers(alliance.Id);
         group.Events = drafts.ToDictionary(draft => draft.Key, draft => DraftAlliances.Total(draft.Value.Values));
         foreach (var member in listed)
         foreach (var (eventId, scores) in drafts)
-            if (scores.GetValueOrDefault(member.id) is > 0 and var score)
+            if (scores.GetValueOrDefault(member.Id) is > 0 and var score)
                 member.Events[eventId] = score;
         return group;
     }
@@ -124,19 +124,19 @@ internal static class AllianceRecords
         var alliance = InSeason(player, stored);
         return new()
         {
-            groupId = alliance.Id,
-            name = alliance.Name,
-            desc = alliance.Description,
+            GroupId = alliance.Id,
+            Name = alliance.Name,
+            Desc = alliance.Description,
             MinElo = alliance.MinElo,
             Badge = alliance.Badge is { } badge ? player.Json.DeserializeObject<GroupBadge>(badge) : null,
             LeaderId = alliance.LeaderId,
-            privacy = (GroupPrivacy)alliance.Privacy,
-            region = alliance.Region,
+            Privacy = (GroupPrivacy)alliance.Privacy,
+            Region = alliance.Region,
             CreatedAt = alliance.CreatedAt,
-            lastActivity = alliance.LastActivity,
-            rating = alliance.Rating,
-            currentSeason = alliance.Season,
-            previousRating = alliance.PreviousRating,
+            LastActivity = DateTimeOffset.FromUnixTimeMilliseconds(alliance.LastActivity).UtcDateTime,
+            Rating = alliance.Rating,
+            CurrentSeason = alliance.Season,
+            PreviousRating = alliance.PreviousRating,
             BlockDescriptionChange = alliance.DescriptionFrozen,
         };
     }
@@ -161,17 +161,17 @@ internal static class AllianceRecords
         var looks = AvatarUrl.Parse(account?.AvatarUrl) ?? AvatarUrl.Default;
         return new()
         {
-            id = row.PlayerId,
+            Id = row.PlayerId,
             StoredName = account?.DisplayName ?? "",
-            groupId = alliance.Id,
-            groupName = alliance.Name,
+            GroupId = alliance.Id,
+            GroupName = alliance.Name,
             TitleId = row.PlayerId,
             AvatarId = looks.ToString(),
-            role = (GroupRole)row.Role,
+            Role = (GroupRole)row.Role,
             JoinAt = row.JoinedAt,
             StoredRating = RatingOf(them),
-            season = SeasonNow(player),
-            trophies = Points(row.Trophies),
+            Season = SeasonNow(player),
+            Trophies = Points(row.Trophies),
         };
     }
 }

@@ -68,7 +68,7 @@ internal static class AllianceScripts
         return player
             .Transaction.ListAlliances(
                 GroupFilterRequest.MostAnswered,
-                Config(player).maxMemberCount,
+                Config(player).MaxMemberCount,
                 AllianceRecords.SeasonNow(player),
                 key,
                 filter
@@ -168,7 +168,7 @@ internal static class AllianceScripts
         {
             Badge = BadgeOf(player, alliance, [], request.BadgeId),
         };
-        var price = config.createAlliancePrice;
+        var price = config.CreateAlliancePrice;
         if (price.Amount > 0)
             player.Spend(price.Currency.ToString(), price.Amount, CustomError.NotEnoughCurrency);
         player.Transaction.SaveAlliance(alliance);
@@ -204,7 +204,7 @@ internal static class AllianceScripts
     {
         if (player.Transaction.FindMembership(player.Id) is not null)
             throw new ScriptRefusedException(CustomError.AlreadyInAlliance);
-        if (player.Transaction.ListMembers(alliance.Id).Count >= Config(player).maxMemberCount)
+        if (player.Transaction.ListMembers(alliance.Id).Count >= Config(player).MaxMemberCount)
             throw new ScriptRefusedException(CustomError.AllianceFull);
         if (checkRating && AllianceRecords.RatingOf(player) < alliance.MinElo)
             throw new ScriptRefusedException(CustomError.AllianceRatingTooLow);
@@ -369,7 +369,7 @@ internal static class AllianceScripts
         var invited = player.OtherPlayer(request.PlayerId);
         if (player.Transaction.FindMembership(invited.Id) is not null)
             throw new ScriptRefusedException(CustomError.AlreadyInAlliance);
-        if (player.Transaction.ListMembers(alliance.Id).Count >= Config(player).maxMemberCount)
+        if (player.Transaction.ListMembers(alliance.Id).Count >= Config(player).MaxMemberCount)
             throw new ScriptRefusedException(CustomError.AllianceFull);
         var expireAt = player.Now + Config(player).InvitationDays * TimeSpan.MillisecondsPerDay;
         player.Transaction.SaveInvitation(alliance.Id, invited.Id, expireAt);
@@ -440,14 +440,14 @@ internal static class AllianceScripts
         var trophies = AllianceRecords.Trophies(player, alliance, player.Transaction.ListMembers(alliance.Id));
         if (
             badge.FeaturedTrophy.TargetId is not { } trophy
-            || badge.tierLevel < 1
-            || badge.tierLevel > (trophies.GetValueOrDefault(trophy)?.Tier ?? 0)
+            || badge.TierLevel < 1
+            || badge.TierLevel > (trophies.GetValueOrDefault(trophy)?.Tier ?? 0)
         )
             throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
         player.Transaction.SaveAlliance(
             alliance with
             {
-                Badge = player.Json.SerializeObject(new GroupBadge(trophy, badge.tierLevel)),
+                Badge = player.Json.SerializeObject(new GroupBadge(trophy, badge.TierLevel)),
             }
         );
         return new ResultObject { Result = true };

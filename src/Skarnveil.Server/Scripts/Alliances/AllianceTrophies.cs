@@ -30,8 +30,8 @@ internal static class AllianceTrophies
     /// <summary>Every trophy's challenge, under its key among the counted challenges.</summary>
     public static IEnumerable<(string Key, MissionChallenge Challenge)> Followed(AlliancesConfig config) =>
         config
-            .trophies.Where(trophy => trophy.challenge is not null)
-            .Select(trophy => (Key: $"{Prefix}{trophy.Id}", Challenge: trophy.challenge!));
+            .Trophies.Where(trophy => trophy.Challenge is not null)
+            .Select(trophy => (Key: $"{Prefix}{trophy.Id}", Challenge: trophy.Challenge!));
 
     private static List<AllianceTrophySave> UpdateMany(Player player, UpdatePooledTrophiesRequest request)
     {
@@ -76,7 +76,7 @@ internal static class AllianceTrophies
         {
             if (player.Transaction.FindMembership(player.Id) is not { } member)
                 return 0;
-            var granted = Math.Clamp(tier, 1, Math.Max(1, trophy.challenge?.Rewards.Count ?? 1));
+            var granted = Math.Clamp(tier, 1, Math.Max(1, trophy.Challenge?.Rewards.Count ?? 1));
             player.Transaction.RaiseTrophyGrant(member.AllianceId, trophy.Id, granted);
             var points = AllianceRecords.Points(member.Trophies);
             points[trophy.Id] = Math.Max(1, points.GetValueOrDefault(trophy.Id));

@@ -70,7 +70,7 @@ internal static class CardScripts
             player.Content.Configs.Tiers.GetNextTierInfo(holding.Tier, card.Rarity)
             ?? throw new ScriptRefusedException(CustomError.HighestTier);
         var deckRules =
-            player.Content.Events.ActiveOf(PlayModes.Classic, player.Now)?.gameplayVariables
+            player.Content.Events.ActiveOf(PlayModes.Classic, player.Now)?.GameplayVariables
             ?? GameplayVariablesData.Classic;
         if (holding.Quantity < step.CopiesToOwn(card, deckRules))
             throw new ScriptRefusedException(CustomError.NotEnoughCopies);

@@ -278,7 +278,7 @@ internal static class DraftScripts
         );
 
     private static RewardInfo[] Grant(Player player, IEnumerable<RewardInfo> rewards) =>
-        player.Grant(rewards.Select(reward => new Prize { Item = reward.ItemId ?? "", Quantity = reward.quantity }));
+        player.Grant(rewards.Select(reward => new Prize { Item = reward.ItemId ?? "", Quantity = reward.Quantity }));
 
     private static TResult Change<TResult>(
         Player player,

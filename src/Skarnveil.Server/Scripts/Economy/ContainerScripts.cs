@@ -61,7 +61,7 @@ internal static class ContainerScripts
                 value.Amount
             )),
         ];
-        return [.. listed.Where(reward => reward.quantity > 0).Select(player.GrantOrRoll)];
+        return [.. listed.Where(reward => reward.Quantity > 0).Select(player.GrantOrRoll)];
     }
 
     /// <summary>An instance id names its owner; one of another player is not owned.</summary>

@@ -97,10 +97,10 @@ internal static class EventScripts
                 var isForEver =
                     data is
                     {
-                        activationType: LiveOpsEventData.ActivationType.Permanent,
-                        filter: { HasTriggers: false, HasDuration: false }
+                        Activation: LiveOpsEventData.ActivationType.Permanent,
+                        EventFilter: { HasTriggers: false, HasDuration: false }
                     };
-                if (request.Active ? data.filter.IsCoolingDown(save, player.Now) : isForEver)
+                if (request.Active ? data.EventFilter.IsCoolingDown(save, player.Now) : isForEver)
                     throw new CallRefusedException(BackendErrorCode.NotAllowed, "The event cannot be switched now.");
                 save.IsActive = request.Active;
                 if (request.Active)

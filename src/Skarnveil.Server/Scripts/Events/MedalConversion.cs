@@ -47,12 +47,12 @@ internal static class MedalConversion
         for (var index = 0; index < pass.Milestones.Count; index++)
         {
             var level = pass.Milestones[index];
-            if (!level.IsUnlocked(save.totalScore) || level.isPremium && !premium)
+            if (!level.IsUnlocked(save.TotalScore) || level.IsPremium && !premium)
                 continue;
-            for (var claim = save.RewardClaimCount(index); claim < level.limitRewardQuantity; claim++)
+            for (var claim = save.RewardClaimCount(index); claim < level.LimitRewardQuantity; claim++)
             {
                 save.CountClaim(index);
-                owed.AddRange(level.rewards.Select(Prize.Of));
+                owed.AddRange(level.MilestoneRewards.Select(Prize.Of));
             }
         }
         return owed;
@@ -70,7 +70,7 @@ internal static class MedalConversion
             return [];
         player.Spend(ScoringPoints.MedalCode, left, CustomError.NotEnoughCurrency);
         var medals = player.Content.Catalogue.Find(ScoringPoints.MedalCode)!;
-        var gold = player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.code;
+        var gold = player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.Code;
         if (gold is null || raid.GoldPerMedal <= 0)
             return [new RewardInfo(medals, -left)];
         return

@@ -20,6 +20,6 @@ internal static class PassBorders
         events
             .OfType<ExpansionPassData>()
             .SelectMany(pass => pass.Milestones)
-            .SelectMany(level => level.rewards)
+            .SelectMany(level => level.MilestoneRewards)
             .Any(reward => reward.ItemId == borderId);
 }

@@ -31,17 +31,17 @@ internal static class ScoringScripts
                 var level = pass.Milestones[index];
                 if (
                     save.MedalsConverted
-                    || !level.IsUnlocked(save.totalScore)
-                    || save.RewardClaimCount(index) >= level.limitRewardQuantity
+                    || !level.IsUnlocked(save.TotalScore)
+                    || save.RewardClaimCount(index) >= level.LimitRewardQuantity
                 )
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
-                if (level.isPremium && !player.HasPremium(pass))
+                if (level.IsPremium && !player.HasPremium(pass))
                     throw new ScriptRefusedException(CustomError.NotPurchased);
                 save.CountClaim(index);
                 return (pass, level, save);
             }
         );
-        var rewards = player.Grant(player.WithEventExtras(pass.EventId, [.. level.rewards.Select(Prize.Of)]));
+        var rewards = player.Grant(player.WithEventExtras(pass.EventId, [.. level.MilestoneRewards.Select(Prize.Of)]));
         return new() { Rewards = rewards, Save = save };
     }
 
@@ -56,11 +56,11 @@ internal static class ScoringScripts
                 var pass = data as ExpansionPassData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 if (!IsRunning(player, pass))
                     throw new ScriptRefusedException(CustomError.OfferExpired);
-                if (pass.LevelForSale(save.totalScore) is not { } index || index != request.MilestoneIndex)
+                if (pass.LevelForSale(save.TotalScore) is not { } index || index != request.MilestoneIndex)
                     throw new ScriptRefusedException(CustomError.NotForSale);
                 var level = pass.Milestones[index];
-                var cost = pass.GoldToReach(level, save.totalScore);
-                save.Score(level.scoreToUnlock - save.totalScore);
+                var cost = pass.GoldToReach(level, save.TotalScore);
+                save.Score(level.ScoreToUnlock - save.TotalScore);
                 return (cost, save);
             }
         );
@@ -83,8 +83,8 @@ internal static class ScoringScripts
             (save, data, _) =>
             {
                 var raid = data as RaidEventData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
-                var index = Requests.InRange(request.RewardIndex, 0, raid.scoringMilestones.Count - 1);
-                var milestone = raid.scoringMilestones[index];
+                var index = Requests.InRange(request.RewardIndex, 0, raid.RaidMilestones.Count - 1);
+                var milestone = raid.RaidMilestones[index];
                 var (own, community) = player.RaidScores(raid);
                 if (
                     save.MedalsConverted
@@ -102,7 +102,7 @@ internal static class ScoringScripts
         var currency = player.Content.Configs.Currencies.GetCurrencyByType(price.Currency);
         if (price.Amount > 0)
             player.Spend(
-                currency?.code ?? throw new ScriptRefusedException(CustomError.NotForSale),
+                currency?.Code ?? throw new ScriptRefusedException(CustomError.NotForSale),
                 price.Amount,
                 CustomError.NotEnoughCurrency
             );
@@ -112,13 +112,13 @@ internal static class ScoringScripts
 
     private static bool IsCollected(Player player, RaidMilestone milestone, int claims)
     {
-        if (milestone.IsLimited && claims >= Math.Max(1, milestone.limitRewardQuantity))
+        if (milestone.IsLimited && claims >= Math.Max(1, milestone.LimitRewardQuantity))
             return true;
         return player.Content.Catalogue.Find(milestone.Reward.ItemId) switch
         {
             CosmeticItem cosmetic => player.Owned(cosmetic.GetID()) > 0,
-            RawCardScript card => milestone.limitRewardQuantity > 0
-                && player.Owned(card.UniqueId) >= milestone.limitRewardQuantity,
+            RawCardScript card => milestone.LimitRewardQuantity > 0
+                && player.Owned(card.UniqueId) >= milestone.LimitRewardQuantity,
             _ => false,
         };
     }
@@ -127,7 +127,7 @@ internal static class ScoringScripts
         data.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) == LiveOpState.Active;
 
     private static string GoldCode(Player player) =>
-        player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.code
+        player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.Code
         ?? throw new ScriptRefusedException(CustomError.NotForSale);
 
     extension(Player player)

@@ -56,8 +56,8 @@ internal static class TwoSidesScripts
                 return (two, paid, war ?? [], save);
             }
         );
-        var prizes = paid.Where(milestone => !milestone.isPremium)
-            .SelectMany(milestone => milestone.rewards)
+        var prizes = paid.Where(milestone => !milestone.IsPremium)
+            .SelectMany(milestone => milestone.MilestoneRewards)
             .Concat(war);
         var rewards = player.Grant(player.WithEventExtras(two.EventId, [.. prizes.Select(Prize.Of)]));
         return new() { Rewards = rewards, UpdatedPersistence = save };

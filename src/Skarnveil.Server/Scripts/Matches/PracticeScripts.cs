@@ -194,7 +194,7 @@ internal static class PracticeScripts
             RecordingIndex = Secrets.NewId(),
             ReplaysVersion = BattleLogMatch.NotRecorded,
             MatchType = AgainstComputer,
-            Season = season?.seasonNumber ?? 0,
+            Season = season?.SeasonNumber ?? 0,
             OwnGlobalRating = season is null ? 0 : ProfileScripts.Rating(player, season.EventId),
             MatchWin = outcome == Outcome.Win,
             MatchLose = outcome == Outcome.Loss,

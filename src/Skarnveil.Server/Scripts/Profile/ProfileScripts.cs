@@ -32,7 +32,7 @@ internal static class ProfileScripts
         var statistics = player.Transaction.ListStatistics(account.Id);
         var (classic, fast) = SharedRecords(them);
         var season = player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) as RankedBaseData;
-        var seasonNumber = season?.seasonNumber ?? 0;
+        var seasonNumber = season?.SeasonNumber ?? 0;
         var (highest, fastHighest) = (
             statistics.GetValueOrDefault(MaxRating),
             statistics.GetValueOrDefault(MaxFastRating)
@@ -127,9 +127,9 @@ internal static class ProfileScripts
                 ?.SelectedArmy
             ?? CampaignSharedData.DefaultArmy;
         var campaigns = them.ReadSaves<CampaignEventData, CampaignPersistence>(CampaignEventData.HandlerKey).ToList();
-        var chosen = campaigns.Find(pair => pair.Data.filter.Army == army);
+        var chosen = campaigns.Find(pair => pair.Data.EventFilter.Army == army);
         if (chosen.Data is null)
-            chosen = campaigns.Find(pair => pair.Data.filter.Army == CampaignSharedData.DefaultArmy);
+            chosen = campaigns.Find(pair => pair.Data.EventFilter.Army == CampaignSharedData.DefaultArmy);
         return (chosen.Data, chosen.Save);
     }
 

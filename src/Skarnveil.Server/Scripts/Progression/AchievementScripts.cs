@@ -64,7 +64,7 @@ internal static class AchievementScripts
                         );
                     else
                         save.Value = Math.Max(0, sent);
-                    save.highestValue = save.HighestValue;
+                    save.HighestValue = save.HighestValue;
                     player.PayTiers(achievement, save);
                     save.Synced = true;
                     saves[id] = stepped = save;
@@ -83,7 +83,7 @@ internal static class AchievementScripts
 
         private void PayTiers(Achievement achievement, AchievementPersistence save)
         {
-            var reached = achievement.Tiers.TakeWhile(tier => tier.TargetValue <= save.highestValue).ToList();
+            var reached = achievement.Tiers.TakeWhile(tier => tier.TargetValue <= save.HighestValue).ToList();
             if (reached.Count <= save.CollectedRewards)
                 return;
             var earned = reached.Skip(save.CollectedRewards).Sum(Achievement.PointsOf);

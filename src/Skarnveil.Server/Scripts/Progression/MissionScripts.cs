@@ -194,10 +194,10 @@ internal static class MissionScripts
             var challenge = config.Find(slot.ChallengeId);
             if (challenge is DailyLoginChallenge login)
                 login.CountDay(slot, player.Now);
-            else if (challenge is not null && !slot.IsComplete(challenge) && sent.currentValue > slot.currentValue)
-                slot.currentValue = Math.Max(
-                    slot.currentValue + player.TakeAllowance(slot, challenge, sent.currentValue - slot.currentValue),
-                    Math.Min(sent.currentValue, challenge.AlreadyDone(new HeldOnServer(player)))
+            else if (challenge is not null && !slot.IsComplete(challenge) && sent.CurrentValue > slot.CurrentValue)
+                slot.CurrentValue = Math.Max(
+                    slot.CurrentValue + player.TakeAllowance(slot, challenge, sent.CurrentValue - slot.CurrentValue),
+                    Math.Min(sent.CurrentValue, challenge.AlreadyDone(new HeldOnServer(player)))
                 );
             MissionUpkeep.Judge(slot, config, player.HoldsPass(data));
             return true;

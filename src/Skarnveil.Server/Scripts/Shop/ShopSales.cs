@@ -28,7 +28,7 @@ internal static class ShopSales
                 }
             );
             if (
-                shelf.FindOffer(itemId) is { filter.HasTriggers: true } offer
+                shelf.FindOffer(itemId) is { EventFilter.HasTriggers: true } offer
                 && (element.Availability <= 0 || element.IsSoldOut(count))
             )
                 player.ChangeSave<LiveOpsEventPersistence>(
@@ -79,7 +79,7 @@ internal static class ShopSales
             var items = offer is ShopOfferData { Offer: { } contents }
                 ? contents.ToRewards(type => player.Content.Configs.Currencies.GetCurrencyByType(type)?.Code)
                 : offer.Items;
-            return [.. items.Where(reward => reward.quantity > 0).Select(reward => player.GrantOrRoll(reward))];
+            return [.. items.Where(reward => reward.Quantity > 0).Select(reward => player.GrantOrRoll(reward))];
         }
     }
 

@@ -120,9 +120,9 @@ internal static class ShopScripts
         var prize = new Prize
         {
             Item = Requests.Id(reward.ItemId),
-            Quantity = Requests.InRange(reward.quantity, 1, MostGranted),
+            Quantity = Requests.InRange(reward.Quantity, 1, MostGranted),
         };
-        if (reward.ephemeralState is not { EphemeralDuration: not 0 } limit)
+        if (reward.EphemeralState is not { EphemeralDuration: not 0 } limit)
             return player.Grant(prize);
         var item =
             player.Content.Catalogue.Find(prize.Item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);

@@ -78,8 +78,8 @@ internal static class ReferralScripts
             Rewards = player.Grant(
                 player.Content.Configs.Referrals.ReferralRewards.Select(reward => new Prize
                 {
-                    Item = reward.item.ToString(),
-                    Quantity = reward.quantity,
+                    Item = reward.ItemReference.ToString(),
+                    Quantity = reward.Quantity,
                 })
             ),
         };

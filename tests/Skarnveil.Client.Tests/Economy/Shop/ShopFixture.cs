@@ -61,7 +61,7 @@ public abstract class ShopFixture : IDisposable
     protected int GrantedOf(GameCurrency currency) =>
         Granted
             .Select(reward => reward.ConvertedInto ?? reward)
-            .Where(reward => reward.item.Reference is Currency { Type: var type } && type == currency)
+            .Where(reward => reward.ItemReference.Reference is Currency { Type: var type } && type == currency)
             .Sum(reward => reward.Quantity);
 
     /// <summary>Opens the shop when it is not open, and the tab of a title, by the text on its button.</summary>

@@ -230,7 +230,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         public Ledger Received(RewardInfo reward)
         {
             var applied = reward.ConvertedInto ?? reward;
-            return applied.item.Reference switch
+            return applied.ItemReference.Reference switch
             {
                 Currency { Type: GameCurrency.gold } => this with { Gold = Gold + applied.Quantity },
                 Currency { Type: GameCurrency.crystals } => this with { Crystals = Crystals + applied.Quantity },

@@ -157,7 +157,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         OpenTab("MenuShop/Stores/Offers");
         var entry = Window!.StoreTabs.First(tab => tab.Active).Containers.Single(e => e.Content!.GetID() == "WarChest");
         var offer = (ShopOfferDataV2)entry.Content!.GetOfferData();
-        offer.displayOnlyOffers = [new(new("GO"), 250)];
+        offer.DisplayOnlyOffers = [new(new("GO"), 250)];
         Client.Click("Open WarChest");
         Client.Run(1);
         var popup = WindowsManager.Instance.GetOpenWindow<BundleOfferPopup>()!;
@@ -193,7 +193,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var entry = Window!
             .StoreTabs.First(tab => tab.Active)
             .Containers.Single(e => e.Content!.GetID() == "StarterBundle");
-        ((ShopOfferBase)entry.Content!.GetOfferData()).showWebShopButton = allows;
+        ((ShopOfferBase)entry.Content!.GetOfferData()).ShowWebShopButton = allows;
         Client.Click("Open StarterBundle");
         Client.Run(1);
         var button = WindowsManager

@@ -21,7 +21,7 @@ public sealed class PreviewTests : Contract
     private static async Task<int> Score(ServerCaller player, ExpansionPassData pass) =>
         (
             (ExpansionPassSave)(await Scoring(player)).Single(raw => raw.Data?.EventId == pass.EventId).Persistence!
-        ).totalScore;
+        ).TotalScore;
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_run_in_preview_pays_no_points_sells_no_level_takes_no_side_and_then_starts_on_its_date(Way way)

@@ -73,7 +73,7 @@ public sealed class ScoringTests : Contract
         Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 0));
         await SettledWin(player);
         await SettledWin(player);
-        Assert.Equal(2 * pass.PointsPerWin, (await PassSave(player)).totalScore);
+        Assert.Equal(2 * pass.PointsPerWin, (await PassSave(player)).TotalScore);
 
         var before = Owned(await player.SignIn(), Gold);
         Assert.Null(await ClaimLevel(player, pass.EventId, 0));
@@ -99,8 +99,8 @@ public sealed class ScoringTests : Contract
             .RawEvents.Select(raw => raw.Data)
             .OfType<FixedStoreData>()
             .Single(data => data.EventId == "PremiumStore");
-        Assert.Contains(premium, store.items.Select(element => element.Item.TargetId));
-        Assert.DoesNotContain("PassPremium", store.items.Select(element => element.Item.TargetId));
+        Assert.Contains(premium, store.Entries.Select(element => element.Item.TargetId));
+        Assert.DoesNotContain("PassPremium", store.Entries.Select(element => element.Item.TargetId));
         const string Sku = "premium_pass";
         await player.Run<ValidateReceiptResult>(
             ScriptNames.ValidateReceipt,
@@ -215,7 +215,7 @@ public sealed class ScoringTests : Contract
         await SettledWin(player);
         var scores = (await Scoring(player))
             .RawEvents.Where(raw => raw.Data is ExpansionPassData)
-            .ToDictionary(raw => raw.Data!.EventId, raw => ((ExpansionPassSave)raw.Persistence!).totalScore);
+            .ToDictionary(raw => raw.Data!.EventId, raw => ((ExpansionPassSave)raw.Persistence!).TotalScore);
         Assert.Equal(2, scores.Count);
         Assert.Equal(0, scores[ended.EventId]);
         Assert.Equal(ended.PointsPerWin, scores[(await Running<ExpansionPassData>(player)).EventId]);
@@ -229,7 +229,7 @@ public sealed class ScoringTests : Contract
         Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 0));
         await SettledWin(player);
         await SettledWin(player);
-        var score = (await PassSave(player)).totalScore;
+        var score = (await PassSave(player)).TotalScore;
         var before = Owned(await player.SignIn(), Gold);
         Assert.Equal(2 * pass.PointsPerWin, score);
         var next = pass.LevelForSale(score)!.Value;
@@ -242,15 +242,15 @@ public sealed class ScoringTests : Contract
                 )
             );
         Assert.Equal(before, Owned(await player.SignIn(), Gold));
-        Assert.Equal(score, (await PassSave(player)).totalScore);
+        Assert.Equal(score, (await PassSave(player)).TotalScore);
 
         var bought = await player.Run<ExpansionPassCollectResult>(
             CloudHandle.LevelUpExpansionPassEvent,
             new { eventId = pass.EventId, milestoneIndex = next }
         );
         var cost = pass.GoldToReach(pass.Milestones[next], score);
-        Assert.Equal((Gold, cost), (bought.Cost!.ItemId, bought.Cost.quantity));
-        Assert.Equal(pass.Milestones[next].scoreToUnlock, bought.Save.totalScore);
+        Assert.Equal((Gold, cost), (bought.Cost!.ItemId, bought.Cost.Quantity));
+        Assert.Equal(pass.Milestones[next].ScoreToUnlock, bought.Save.TotalScore);
         Assert.Equal(before - cost, Owned(await player.SignIn(), Gold));
     }
 
@@ -260,8 +260,8 @@ public sealed class ScoringTests : Contract
         var player = await Join(way);
         var raid = await Running<RaidEventData>(player);
         Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.EventId, 0));
-        var last = raid.scoringMilestones[^1];
-        var wins = (last.scoreToUnlock + raid.PointsPerWin - 1) / raid.PointsPerWin;
+        var last = raid.RaidMilestones[^1];
+        var wins = (last.ScoreToUnlock + raid.PointsPerWin - 1) / raid.PointsPerWin;
         for (var win = 0; win < wins; win++)
             await SettledWin(player);
         Assert.Equal(wins * raid.PointsPerWin, Owned(await player.SignIn(), Medals));
@@ -269,15 +269,15 @@ public sealed class ScoringTests : Contract
             CloudHandle.GetLeaderboard,
             new { leaderboardKey = raid.LeadboardName }
         );
-        Assert.Equal(last.scoreToUnlock, board.CurrentEntry!.Value);
-        Assert.Equal(last.scoreToUnlock, board.Total);
+        Assert.Equal(last.ScoreToUnlock, board.CurrentEntry!.Value);
+        Assert.Equal(last.ScoreToUnlock, board.Total);
 
         // The community's score is everybody's: another player's win moves it for both.
         var other = await NewPlayer();
         await SettledWin(other);
         foreach (var reader in new[] { player, other })
             Assert.Equal(
-                last.scoreToUnlock + raid.PointsPerWin,
+                last.ScoreToUnlock + raid.PointsPerWin,
                 (
                     await reader.Run<Protocol.Leaderboards.LeaderboardResult>(
                         CloudHandle.GetLeaderboard,
@@ -287,17 +287,17 @@ public sealed class ScoringTests : Contract
             );
 
         var medals = Owned(await player.SignIn(), Medals);
-        foreach (var index in Enumerable.Range(0, raid.scoringMilestones.Count))
+        foreach (var index in Enumerable.Range(0, raid.RaidMilestones.Count))
         {
             Assert.Null(await ClaimRaid(player, raid.EventId, index));
             Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.EventId, index));
         }
         // Alone, the player never reaches the community's score, so every price is the full one.
         Assert.Equal(
-            medals - raid.scoringMilestones.Sum(milestone => milestone.CostToClaim.Amount),
+            medals - raid.RaidMilestones.Sum(milestone => milestone.CostToClaim.Amount),
             Owned(await player.SignIn(), Medals)
         );
-        Assert.Equal("InvalidParams", await ClaimRaid(player, raid.EventId, raid.scoringMilestones.Count));
+        Assert.Equal("InvalidParams", await ClaimRaid(player, raid.EventId, raid.RaidMilestones.Count));
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -308,7 +308,7 @@ public sealed class ScoringTests : Contract
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
         var pass = await Running<ExpansionPassData>(player);
         var lastSeason = "Pass" + (int.Parse(pass.EventId["Pass".Length..], CultureInfo.InvariantCulture) - 1);
-        Assert.Equal(ExpansionPassPoints.IdOf(pass.EventId), pass.scoringItem.TargetId);
+        Assert.Equal(ExpansionPassPoints.IdOf(pass.EventId), pass.ScoringItem.TargetId);
 
         foreach (
             var (points, granted, gained) in new[]
@@ -322,12 +322,12 @@ public sealed class ScoringTests : Contract
             }
         )
         {
-            var before = (await PassSave(player)).totalScore;
+            var before = (await PassSave(player)).TotalScore;
             await player.Run<RewardInfo[]>(
                 ScriptNames.DebugGrantItems,
                 new DebugGrantRequest { Rewards = [new(points, granted)] }
             );
-            Assert.Equal((points, before + gained), (points, (await PassSave(player)).totalScore));
+            Assert.Equal((points, before + gained), (points, (await PassSave(player)).TotalScore));
         }
     }
 
@@ -344,7 +344,7 @@ public sealed class ScoringTests : Contract
                 ScriptNames.DebugGrantItems,
                 new DebugGrantRequest { Rewards = [new(points, 7)] }
             );
-            Assert.Equal((points, 7), (rewards.Single().ItemId, rewards.Single().quantity));
+            Assert.Equal((points, 7), (rewards.Single().ItemId, rewards.Single().Quantity));
         }
         var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
             CloudHandle.GetLeaderboard,
@@ -396,7 +396,7 @@ public sealed class ScoringTests : Contract
         await SettledWin(player);
         await SettledWin(player);
         Assert.Null(await ClaimRaid(player, raid.EventId, 0));
-        var spent = raid.scoringMilestones[0].CostToClaim.Amount;
+        var spent = raid.RaidMilestones[0].CostToClaim.Amount;
         Assert.Equal(
             "NothingToClaim",
             await player.ErrorOf(CloudHandle.ConvertEventMedals, new { EventId = raid.EventId })
@@ -413,7 +413,7 @@ public sealed class ScoringTests : Contract
         var first = await Convert(player, raid.EventId, "a");
         Assert.Equal(
             [(Medals, -left), (Gold, left * raid.GoldPerMedal)],
-            first.Select(reward => (reward.ItemId, reward.quantity))
+            first.Select(reward => (reward.ItemId, reward.Quantity))
         );
         Assert.Equivalent(first, await Convert(player, raid.EventId, "a"));
         Assert.Empty(await Convert(player, raid.EventId, "b"));
@@ -445,8 +445,8 @@ public sealed class ScoringTests : Contract
         // Level 0 is reached and free; level 1 is reached but premium, which the player does not own.
         var paid = await Convert(player, pass.EventId, "a");
         Assert.Equal(
-            pass.Milestones[0].rewards.Select(reward => (reward.ItemId, reward.quantity)),
-            paid.Select(reward => (reward.ItemId, reward.quantity))
+            pass.Milestones[0].MilestoneRewards.Select(reward => (reward.ItemId, reward.Quantity)),
+            paid.Select(reward => (reward.ItemId, reward.Quantity))
         );
         Assert.Empty(await Convert(player, pass.EventId, "b"));
         Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.EventId, 0));

@@ -97,7 +97,7 @@ public sealed class TwoSidesTests : Contract
         Assert.Null(await Choose(player, war.EventId, war.Teams[0].TeamId));
         Assert.Equal("NothingToClaim", await Collect(player, war.EventId));
 
-        var wins = war.Rewards[1].scoreToUnlock / war.PointsPerWin;
+        var wins = war.Rewards[1].ScoreToUnlock / war.PointsPerWin;
         for (var win = 0; win < wins; win++)
             await SettledWin(player);
         var gold = Owned(await player.SignIn(), Gold);
@@ -170,7 +170,7 @@ public sealed class TwoSidesTests : Contract
             new { EventId = war.EventId }
         );
         Assert.False(early.UpdatedPersistence.WarRewardsPaid);
-        Assert.Equal(war.Rewards[0].rewards.Length, early.Rewards.Length);
+        Assert.Equal(war.Rewards[0].MilestoneRewards.Length, early.Rewards.Length);
         Assert.Null(await Collect(loser, war.EventId));
         Assert.Equal("NothingToClaim", await Collect(winner, war.EventId));
 
@@ -192,12 +192,12 @@ public sealed class TwoSidesTests : Contract
             new { EventId = war.EventId }
         );
         Assert.True(lost.UpdatedPersistence.WarRewardsPaid);
-        Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.quantity), Owned(await loser.SignIn(), Gold));
+        Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.Quantity), Owned(await loser.SignIn(), Gold));
 
         // Paid once; and a player who took no side has nothing to claim.
         await bystander.SignIn();
         foreach (var player in new[] { winner, loser, bystander })
             Assert.Equal("NothingToClaim", await Collect(player, war.EventId));
-        Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.quantity), Owned(await loser.SignIn(), Gold));
+        Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.Quantity), Owned(await loser.SignIn(), Gold));
     }
 }

@@ -26,7 +26,7 @@ public sealed class InboxTests : Contract
             CloudHandle.CollectInboxRewards,
             new { eventId = Gift }
         );
-        Assert.Equal([(Gold, 250), (Gold, 250)], paid.Rewards.Select(reward => (reward.ItemId, reward.quantity)));
+        Assert.Equal([(Gold, 250), (Gold, 250)], paid.Rewards.Select(reward => (reward.ItemId, reward.Quantity)));
         Assert.True(paid.Save!.Claimed);
         Assert.Equal("NothingToClaim", await Claim(player, Gift));
         Assert.Equal(before + 500, Owned(await player.SignIn(), Gold));

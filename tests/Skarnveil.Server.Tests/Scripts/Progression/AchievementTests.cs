@@ -17,7 +17,7 @@ public sealed class AchievementTests : Contract
         var first = await Update(player, 1);
         var again = await Update(player, 1);
 
-        Assert.Equal((1, 1, 1, true), (first.Value, first.highestValue, first.CollectedRewards, first.Synced));
+        Assert.Equal((1, 1, 1, true), (first.Value, first.HighestValue, first.CollectedRewards, first.Synced));
         Assert.Equal((1, 1), (again.Value, again.CollectedRewards));
         var info = await player.SignIn();
         Assert.Equal(10, Record<int>(info, "AchievementPoints"));
@@ -36,7 +36,7 @@ public sealed class AchievementTests : Contract
         var lowered = await Update(player, 0);
 
         Assert.Equal((1, 1), (earned.Value, earned.CollectedRewards));
-        Assert.Equal((0, 1, 1), (lowered.Value, lowered.highestValue, lowered.CollectedRewards));
+        Assert.Equal((0, 1, 1), (lowered.Value, lowered.HighestValue, lowered.CollectedRewards));
         Assert.Equal("EventNotFound", await player.ErrorOf(CloudHandle.UpdateAchievement, new { Id = "Ach_none" }));
         Assert.Equal(10, Record<int>(await player.SignIn(), "AchievementPoints"));
     }

@@ -134,7 +134,7 @@ public sealed class BattleDeedTests : Contract
                                 {
                                     EntryId = slot.EntryId,
                                     ChallengeId = slot.ChallengeId,
-                                    currentValue = moved[index] + extra,
+                                    CurrentValue = moved[index] + extra,
                                 }
                         ),
                     ],
@@ -143,7 +143,7 @@ public sealed class BattleDeedTests : Contract
         );
 
     private static int[] Values(List<MissionPersistence> answer, List<MissionChallengeProgress> slots) =>
-        [.. slots.Select(slot => answer.Single().GetProgressFor(slot.ChallengeId)!.currentValue)];
+        [.. slots.Select(slot => answer.Single().GetProgressFor(slot.ChallengeId)!.CurrentValue)];
 
     /// <summary>A pooled upload of the achievements, each <paramref name="extra"/> above what was done.</summary>
     private static async Task<int[]> AchievementValues(ServerCaller player, int[] moved, int extra)

@@ -48,7 +48,7 @@ public sealed class CampaignTests : Contract
         // The army's quick deck comes with it, so that the player has a deck for each mode.
         Assert.Equal(
             [("GO", 100), ("VorrakStarterSkirmish", 1)],
-            first.ExtraRewards.Select(reward => (reward.ItemId, reward.quantity))
+            first.ExtraRewards.Select(reward => (reward.ItemId, reward.Quantity))
         );
         Assert.Equal(200 + 100, Owned(await player.SignIn(), Gold));
         var save = await CampaignSave(player);
@@ -150,7 +150,7 @@ public sealed class CampaignTests : Contract
 
         Assert.Equal(
             (1, StarterCommon, 2),
-            (collected.LastRewardObtained, collected.Rewards.Single().ItemId, collected.Rewards.Single().quantity)
+            (collected.LastRewardObtained, collected.Rewards.Single().ItemId, collected.Rewards.Single().Quantity)
         );
         Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectForgeRewards, new { eventId = Forge }));
         Assert.True(await ForgeSave(player) is { CurrentPoints: 100, RewardsCollected: 1 });

@@ -67,7 +67,10 @@ public static class OfferPurchase
     /// <summary>A single container that the purchase granted opens at once as well, with its own opening when it is shown.</summary>
     private static async Task<PurchaseResult> OpenSingleContainer(Purchased opened, bool showAnimation)
     {
-        if (opened.Rewards is not [{ quantity: 1 } only] || only.item.Reference is not ShopContainerBase container)
+        if (
+            opened.Rewards is not [{ Quantity: 1 } only]
+            || only.ItemReference.Reference is not ShopContainerBase container
+        )
             return opened;
         return
             await ContainerService.OpenContainerAsync(container, showAnimation: showAnimation)

@@ -19,7 +19,7 @@ public sealed class ShopOfferEvent : OfferEvent<ShopOfferBase>
 
     /// <summary>The container that the offer sells, when that is all it sells.</summary>
     private ShopContainerBase? SingleContainer =>
-        Data.Items.ToList() is [var only] ? only.item.Reference as ShopContainerBase : null;
+        Data.Items.ToList() is [var only] ? only.ItemReference.Reference as ShopContainerBase : null;
 
     public override int GetOwnedQuantity() =>
         SingleContainer is { } container ? Owned(container) + Owned(Legendary(container)) : 0;

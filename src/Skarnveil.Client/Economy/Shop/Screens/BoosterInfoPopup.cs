@@ -117,7 +117,11 @@ public sealed class BoosterInfoPopup : GameWindow
             : CratesToLegendary;
 
     private static ShopContainerBase? CrateOf(IShopOffer offer) =>
-        offer.GetOfferData().Items.Select(reward => reward.item.Reference).OfType<ShopContainerBase>().FirstOrDefault();
+        offer
+            .GetOfferData()
+            .Items.Select(reward => reward.ItemReference.Reference)
+            .OfType<ShopContainerBase>()
+            .FirstOrDefault();
 
     /// <summary>What a press of the price button does; a press while a purchase runs does nothing.</summary>
     public void TryPurchase()

@@ -237,7 +237,7 @@ public sealed class GachaRewardsPanel : Widget
             return;
         }
         var offer = gacha.CurrentOffer!;
-        timerText.Active = offer.GetBaseData().activationType == LiveOpsEventData.ActivationType.OnDate;
+        timerText.Active = offer.GetBaseData().Activation == LiveOpsEventData.ActivationType.OnDate;
         if (timerText.Active)
             timer.Initialize(offer.GetEndDate());
         RefreshContainers();
@@ -254,7 +254,7 @@ public sealed class GachaRewardsPanel : Widget
         var claimed = special.Items.Sum(row => counters.GetValueOrDefault(row.Reward.ItemId ?? ""));
         containerHolder.SetChildren(
             special.Items.Select(row => new GachaRewardContainer(
-                row.Reward.item.Reference,
+                row.Reward.ItemReference.Reference,
                 counters.GetValueOrDefault(row.Reward.ItemId ?? ""),
                 row.MaxAmount
             ))

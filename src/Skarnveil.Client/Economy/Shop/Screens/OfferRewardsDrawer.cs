@@ -36,7 +36,7 @@ public sealed class OfferRewardsDrawer : LinearLayout
     public static IReadOnlyList<(ObtainableItem Item, int Quantity)> Arrange(IEnumerable<RewardInfo> rewards)
     {
         var shown = rewards
-            .Select(reward => (Item: reward.item.Reference, reward.Quantity))
+            .Select(reward => (Item: reward.ItemReference.Reference, reward.Quantity))
             .Where(reward => reward.Item is { ShowOnRewardScreen: true })
             .Select(reward => (reward.Item!, reward.Quantity))
             .ToList();
@@ -68,7 +68,7 @@ public sealed class OfferRewardsDrawer : LinearLayout
 
     /// <summary>The rewards of an offer's definition, with currencies named by their codes.</summary>
     public static IEnumerable<RewardInfo> RewardsOf(ShopOfferBase offer) =>
-        offer is ShopOfferData { offer: { } contents }
+        offer is ShopOfferData { Offer: { } contents }
             ? contents.ToRewards(currency => currency.ToCurrency()?.GetID())
             : offer.Items;
 

@@ -280,7 +280,7 @@ public static class OfferPreview
         var rewards = OfferRewardsDrawer.RewardsOf(offer.GetOfferData()).ToList();
         if (rewards.Count > 1)
             RewardService.Preview(rewards, isPremiumLocked: true);
-        else if (rewards is [var only] && only.item.Reference is { } item)
+        else if (rewards is [var only] && only.ItemReference.Reference is { } item)
             WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(new ItemDisplayWindowContext(item, only.Quantity));
     }
 }

@@ -75,7 +75,7 @@ public static class ShopScreenRules
         {
             Rewards =
             [
-                new(itemId, 1) { ephemeralState = new() { EphemeralDuration = (long)length.TotalMilliseconds } },
+                new(itemId, 1) { EphemeralState = new() { EphemeralDuration = (long)length.TotalMilliseconds } },
             ],
         };
 }

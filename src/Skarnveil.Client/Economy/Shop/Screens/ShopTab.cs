@@ -149,7 +149,7 @@ public class ItemShopTab : ShopTab
     public override bool CheckTimer(out DateTime end)
     {
         end = Core.Time.EpochTime.MillisSinceEpochToDateTime(Store?.GetEndDate() ?? 0);
-        return Store is { } store && store.GetBaseData().activationType == LiveOpsEventData.ActivationType.OnDate;
+        return Store is { } store && store.GetBaseData().Activation == LiveOpsEventData.ActivationType.OnDate;
     }
 
     public override IReadOnlyList<IShopOffer> DoOfferReordering(IReadOnlyList<IShopOffer> offers) =>

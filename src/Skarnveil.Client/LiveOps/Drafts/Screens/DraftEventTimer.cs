@@ -28,7 +28,7 @@ public sealed class DraftEventTimer : LinearLayout
     {
         onRunOut = null;
         var data = draft.GetBaseData();
-        if (data.activationType == LiveOpsEventData.ActivationType.Permanent)
+        if (data.Activation == LiveOpsEventData.ActivationType.Permanent)
         {
             Active = false;
             return;

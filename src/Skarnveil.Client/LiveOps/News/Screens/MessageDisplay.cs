@@ -118,7 +118,7 @@ public sealed class MessageDisplay : Widget
         claimButtonHolder.Active = shown.HasRewards;
         rewardsRow.SetChildren(
             RewardsOf(shown)
-                .Select(reward => ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon))
+                .Select(reward => ItemDrawer.For(reward.ItemReference.Reference, reward.Quantity, DrawerOverride.Icon))
                 .OfType<ItemDrawer>()
         );
         UpdateButton();

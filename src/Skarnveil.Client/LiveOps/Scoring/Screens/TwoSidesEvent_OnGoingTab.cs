@@ -131,11 +131,11 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
             .. two.Data.Rewards.Select(
                 (milestone, index) =>
                     new GenericScoringMilestone(
-                        two.PlayerScore < milestone.scoreToUnlock ? GenericScoringMilestone.State.Locked
+                        two.PlayerScore < milestone.ScoreToUnlock ? GenericScoringMilestone.State.Locked
                             : index < two.SaveGame.CollectedRewards ? GenericScoringMilestone.State.Collected
                             : GenericScoringMilestone.State.Unlocked,
-                        milestone.scoreToUnlock,
-                        milestone.rewards
+                        milestone.ScoreToUnlock,
+                        milestone.MilestoneRewards
                     )
             ),
         ];

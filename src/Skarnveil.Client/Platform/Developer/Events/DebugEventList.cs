@@ -44,9 +44,9 @@ public static class DebugEventList
         var data = liveOps.GetBaseData();
         var (end, final) = (liveOps.GetEndDate(), liveOps.GetEndDate(useExpiration: true));
         var text =
-            data.activationType == LiveOpsEventData.ActivationType.OnDate
+            data.Activation == LiveOpsEventData.ActivationType.OnDate
                 ? string.Format(CultureInfo.InvariantCulture, "{0:d} - {1:d}", Date(data.Dates.StartDate), Date(end))
-                : data.activationType.ToString();
+                : data.Activation.ToString();
         if (final != end)
             text += string.Format(
                 CultureInfo.InvariantCulture,

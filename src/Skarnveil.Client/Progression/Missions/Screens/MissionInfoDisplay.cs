@@ -46,9 +46,9 @@ public sealed class MissionCounterDisplay : MissionInfoDisplay
 
     protected override void Setup(IMission mission, MissionChallengeProgress progress) =>
         progressText.Text =
-            DisplayCompletedMessage && progress.currentValue >= progress.MaxValue
+            DisplayCompletedMessage && progress.CurrentValue >= progress.MaxValue
                 ? Localisation.Current.Get("Missions/Completed")
-                : $"{Math.Min(progress.currentValue, progress.MaxValue)}/{progress.MaxValue}";
+                : $"{Math.Min(progress.CurrentValue, progress.MaxValue)}/{progress.MaxValue}";
 }
 
 /// <summary>How far the count has come, with the milestones spaced evenly whatever their targets.</summary>
@@ -60,7 +60,7 @@ public sealed class MissionProgressBarDisplay : MissionInfoDisplay
 
     protected override void Setup(IMission mission, MissionChallengeProgress progress) =>
         progressSlider.Value = InterpolateMilestones(
-            progress.currentValue,
+            progress.CurrentValue,
             [.. progress.AvailableRewards(progress.Challenge).Select(milestone => milestone.TargetValue)]
         );
 
@@ -103,7 +103,7 @@ public sealed class MissionRewardsDisplay : MissionInfoDisplay
         Shown = [.. rewards.GroupBy(reward => reward.ItemId).Select(group => (group.Key, group.Sum(r => r.Quantity)))];
         foreach (var (id, sum) in Shown)
         {
-            if (rewards.First(reward => reward.ItemId == id).item.Reference is not { } item)
+            if (rewards.First(reward => reward.ItemId == id).ItemReference.Reference is not { } item)
                 continue;
             var amount = Literal($"{sum:N0}", Theme.NumberText with { Size = 24 });
             items.Add(Row(new ItemIcon(item, 56), amount.Shown(own.Count < 3)).Spaced(6).Along(Align.Centre));
@@ -159,7 +159,7 @@ public sealed class MissionMilestonesDisplay : MissionInfoDisplay
             rewardContainer.Add(
                 new MissionMilestoneStep(
                     available[index].TargetValue,
-                    progress.currentValue,
+                    progress.CurrentValue,
                     index < progress.CollectedRewards
                 )
             );

@@ -39,7 +39,7 @@ public sealed class AllianceBadgeDrawer : Widget
     {
         if (item is null)
             return;
-        var index = ConfigManager.GetConfig<AlliancesConfig>() is { } config ? Array.IndexOf(config.trophies, item) : 0;
+        var index = ConfigManager.GetConfig<AlliancesConfig>() is { } config ? Array.IndexOf(config.Trophies, item) : 0;
         EmblemName = item.Reward?.Emblem is { Length: > 0 } rewarded ? rewarded : PlainEmblem;
         emblem.Texture = AllianceBadges.Emblem(EmblemName, index);
         SetTierFrame(quantity);

@@ -63,7 +63,7 @@ public sealed class CreateAllianceMenu : Widget
         CreateButton.Setup(
             price is null
                 ? null
-                : new CurrencyValue(price.Currency.Reference?.type ?? GameCurrency.unavailable, price.Amount),
+                : new CurrencyValue(price.Currency.Reference?.Type ?? GameCurrency.unavailable, price.Amount),
             disableIfNotEnoughCurrency: true
         );
         ShowWhatIsShort(price);
@@ -74,7 +74,7 @@ public sealed class CreateAllianceMenu : Widget
     /// <summary>A greyed button says what founding costs, what the player has, and where the rest comes from.</summary>
     private void ShowWhatIsShort(Price? price)
     {
-        var currency = price?.Currency.Reference?.type;
+        var currency = price?.Currency.Reference?.Type;
         var owned = currency is { } type ? inventory.GetOwnedCount(type) : 0;
         shortOf.Active = currency is not null && owned < price!.Amount;
         if (shortOf.Active)

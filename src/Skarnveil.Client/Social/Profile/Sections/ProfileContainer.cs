@@ -38,8 +38,8 @@ public abstract class ProfileContainer : Widget
     {
         if (data is { EventId.Length: > 0 })
             Show(
-                ArmyUtilities.GetArmyIcon(data.filter.Army, 96),
-                ArmyUtilities.GetLocalizedArmyName(data.filter.Army),
+                ArmyUtilities.GetArmyIcon(data.EventFilter.Army, 96),
+                ArmyUtilities.GetLocalizedArmyName(data.EventFilter.Army),
                 Localisation.Current.Format("PlayerProfile/LevelDisplay", shownLevel)
             );
         else

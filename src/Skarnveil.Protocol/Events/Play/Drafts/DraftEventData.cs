@@ -68,7 +68,7 @@ public class DraftEventData : SurvivalEventData
     /// <summary>The fewest wins of a run whose prize holds the item; none when no prize does.</summary>
     public int? FewestWinsPaying(string itemId) =>
         Rewards
-            .Where(row => row.Reward.Any(reward => reward.ItemId == itemId && reward.quantity > 0))
+            .Where(row => row.Reward.Any(reward => reward.ItemId == itemId && reward.Quantity > 0))
             .Min(row => (int?)row.NeededWins);
 
     protected override LiveOpsEventPersistence NewSave() => new DraftEventSaveGame();
@@ -97,14 +97,12 @@ public class DraftEventData : SurvivalEventData
 public sealed class TimedDraftData : DraftEventData
 {
     public string Leaderboard = "";
-    public List<MilestoneReward> allianceRewards = [];
+    public List<MilestoneReward> AllianceRewards = [];
 
     /// <summary>The id of the alliance trophy that the event is played for; the definitions carry it, and no screen shows it.</summary>
     public string? TrophyReward;
 
     public string LeaderboardKey => Leaderboard;
-
-    public IReadOnlyList<MilestoneReward> AllianceRewards => allianceRewards;
 }
 
 /// <summary>How a draft run was entered.</summary>

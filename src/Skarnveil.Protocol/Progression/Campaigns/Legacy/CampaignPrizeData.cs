@@ -5,8 +5,9 @@ namespace Skarnveil.Protocol.Progression.Campaigns.Legacy;
 /// <summary>A crate won in a timed campaign: its picture and the catalogue item it holds.</summary>
 public sealed class CampaignPrizeData
 {
-    public CratePrizeSprite prizeSprite;
-    public string catalogItem = "";
+    [JsonProperty]
+    private CratePrizeSprite prizeSprite;
+    public string CatalogItem = "";
 
     /// <summary>The picture by name; a name that is no picture stands for the blue crate.</summary>
     [JsonIgnore]
@@ -17,13 +18,6 @@ public sealed class CampaignPrizeData
             prizeSprite = Enum.GetNames<CratePrizeSprite>().Contains(value, StringComparer.Ordinal)
                 ? Enum.Parse<CratePrizeSprite>(value)
                 : CratePrizeSprite.CrateBlue;
-    }
-
-    [JsonIgnore]
-    public string CatalogItem
-    {
-        get => catalogItem;
-        set => catalogItem = value;
     }
 
     public CratePrizeSprite GetPrizeSprite() => prizeSprite;

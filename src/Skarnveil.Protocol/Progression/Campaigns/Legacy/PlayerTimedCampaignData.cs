@@ -9,7 +9,7 @@ public sealed class PlayerTimedCampaignData
 {
     public PlayerTimedCampaignData() { }
 
-    public PlayerTimedCampaignData(TimedCampaignMainData mainData) => TimedCampaignID = mainData.uniqueId;
+    public PlayerTimedCampaignData(TimedCampaignMainData mainData) => TimedCampaignID = mainData.UniqueId;
 
     [JsonProperty]
     public string TimedCampaignID { get; set; } = "";

@@ -9,56 +9,28 @@ namespace Skarnveil.Protocol.Progression.Campaigns.Legacy;
 /// </summary>
 public sealed class TimedCampaignMainData
 {
-    public string uniqueId = "";
-    public string starterDeck = "";
-    public int xpPerVictory;
-    public int xpPerDefeat;
+    public string UniqueId = "";
+    public string StarterDeck = "";
+    public int XpPerVictory;
+    public int XpPerDefeat;
     public int MenuBackgroundAnim;
     public string MenuBackgroundImage = "";
     public List<string> EnemyDecks = [];
-    public CrappyDate startDate = new();
-    public CrappyDate endDate = new();
-    public bool showIntroEveryWarlord;
+    public CrappyDate StartDate = new();
+    public CrappyDate EndDate = new();
+    public bool ShowIntroEveryWarlord;
     public WarlordPathData WarlordPathData1 = new();
     public WarlordPathData WarlordPathData2 = new();
     public WarlordPathData WarlordPathData3 = new();
-    public string raidBossId = "";
-    public int raidBossLife;
+    public string RaidBossId = "";
+    public int RaidBossLife;
     public string RaidBossEnchantmentId = "";
-    public string raidBossBattleBG = "";
-    public List<string> dropSuppliesIds = [];
-    public List<string> dropSuppliesIdsTraitor = [];
-    public CampaignPrizeData firstPrize = new();
-    public CampaignPrizeData normalPrize = new();
-    public CampaignPrizeData finalPrize = new();
-
-    [JsonIgnore]
-    public string UniqueId
-    {
-        get => uniqueId;
-        set => uniqueId = value;
-    }
-
-    [JsonIgnore]
-    public string StarterDeck
-    {
-        get => starterDeck;
-        set => starterDeck = value;
-    }
-
-    [JsonIgnore]
-    public int XpPerVictory
-    {
-        get => xpPerVictory;
-        set => xpPerVictory = value;
-    }
-
-    [JsonIgnore]
-    public int XpPerDefeat
-    {
-        get => xpPerDefeat;
-        set => xpPerDefeat = value;
-    }
+    public string RaidBossBattleBG = "";
+    public List<string> DropSuppliesIds = [];
+    public List<string> DropSuppliesIdsTraitor = [];
+    public CampaignPrizeData FirstPrize = new();
+    public CampaignPrizeData NormalPrize = new();
+    public CampaignPrizeData FinalPrize = new();
 
     [JsonIgnore]
     public int MenuBGAnim
@@ -79,27 +51,6 @@ public sealed class TimedCampaignMainData
     {
         get => EnemyDecks;
         set => EnemyDecks = value;
-    }
-
-    [JsonIgnore]
-    public CrappyDate StartDate
-    {
-        get => startDate;
-        set => startDate = value;
-    }
-
-    [JsonIgnore]
-    public CrappyDate EndDate
-    {
-        get => endDate;
-        set => endDate = value;
-    }
-
-    [JsonIgnore]
-    public bool ShowIntroEveryWarlord
-    {
-        get => showIntroEveryWarlord;
-        set => showIntroEveryWarlord = value;
     }
 
     [JsonIgnore]
@@ -124,72 +75,16 @@ public sealed class TimedCampaignMainData
     }
 
     [JsonIgnore]
-    public string RaidBossId
-    {
-        get => raidBossId;
-        set => raidBossId = value;
-    }
-
-    [JsonIgnore]
-    public int RaidBossLife
-    {
-        get => raidBossLife;
-        set => raidBossLife = value;
-    }
-
-    [JsonIgnore]
     public string RaidBossEnchanmentId
     {
         get => RaidBossEnchantmentId;
         set => RaidBossEnchantmentId = value;
     }
 
-    [JsonIgnore]
-    public string RaidBossBattleBG
-    {
-        get => raidBossBattleBG;
-        set => raidBossBattleBG = value;
-    }
-
-    [JsonIgnore]
-    public List<string> DropSuppliesIds
-    {
-        get => dropSuppliesIds;
-        set => dropSuppliesIds = value;
-    }
-
-    [JsonIgnore]
-    public List<string> DropSuppliesIdsTraitor
-    {
-        get => dropSuppliesIdsTraitor;
-        set => dropSuppliesIdsTraitor = value;
-    }
-
-    [JsonIgnore]
-    public CampaignPrizeData FirstPrize
-    {
-        get => firstPrize;
-        set => firstPrize = value;
-    }
-
-    [JsonIgnore]
-    public CampaignPrizeData NormalPrize
-    {
-        get => normalPrize;
-        set => normalPrize = value;
-    }
-
-    [JsonIgnore]
-    public CampaignPrizeData FinalPrize
-    {
-        get => finalPrize;
-        set => finalPrize = value;
-    }
-
     /// <summary>The path of the given warlord, the third before the second; the first when neither is his.</summary>
     public WarlordPathData GetWarlordPathWithId(string heroId) =>
-        heroId == WarlordPathData3.warlordId ? WarlordPathData3
-        : heroId == WarlordPathData2.warlordId ? WarlordPathData2
+        heroId == WarlordPathData3.WarlordId ? WarlordPathData3
+        : heroId == WarlordPathData2.WarlordId ? WarlordPathData2
         : WarlordPathData1;
 }
 
@@ -215,37 +110,16 @@ public sealed class CrappyDate
 /// <summary>One warlord's way through the campaign.</summary>
 public sealed class WarlordPathData
 {
-    public string warlordId = "";
-    public bool useTraitorSpoils;
-    public List<int> playerLifeStages = [];
+    public string WarlordId = "";
+    public bool UseTraitorSpoils;
+    public List<int> PlayerLifeStages = [];
     public List<CampaignPathData> PathData = [];
     public List<string> PathStageLocalization = [];
 
     /// <summary>The campaign's steps before the mulligan, after it, and on victory; no battle plays them.</summary>
-    public List<ScriptedActionCampaignData> preMulliganScriptedActions = [];
-    public List<ScriptedActionCampaignData> postMulliganScriptedActions = [];
-    public List<ScriptedActionCampaignData> victoryScriptedActions = [];
-
-    [JsonIgnore]
-    public string WarlordId
-    {
-        get => warlordId;
-        set => warlordId = value;
-    }
-
-    [JsonIgnore]
-    public bool UseTraitorSpoils
-    {
-        get => useTraitorSpoils;
-        set => useTraitorSpoils = value;
-    }
-
-    [JsonIgnore]
-    public List<int> PlayerLifeStages
-    {
-        get => playerLifeStages;
-        set => playerLifeStages = value;
-    }
+    public List<ScriptedActionCampaignData> PreMulliganScriptedActions = [];
+    public List<ScriptedActionCampaignData> PostMulliganScriptedActions = [];
+    public List<ScriptedActionCampaignData> VictoryScriptedActions = [];
 
     [JsonIgnore]
     public List<CampaignPathData> CampaignPathData
@@ -261,27 +135,6 @@ public sealed class WarlordPathData
         set => PathStageLocalization = value;
     }
 
-    [JsonIgnore]
-    public List<ScriptedActionCampaignData> PreMulliganScriptedActions
-    {
-        get => preMulliganScriptedActions;
-        set => preMulliganScriptedActions = value;
-    }
-
-    [JsonIgnore]
-    public List<ScriptedActionCampaignData> PostMulliganScriptedActions
-    {
-        get => postMulliganScriptedActions;
-        set => postMulliganScriptedActions = value;
-    }
-
-    [JsonIgnore]
-    public List<ScriptedActionCampaignData> VictoryScriptedActions
-    {
-        get => victoryScriptedActions;
-        set => victoryScriptedActions = value;
-    }
-
     /// <summary>The stage group at the index, or nothing past the end.</summary>
     public CampaignPathData? GetCampaignPathData(int index) =>
         index >= 0 && index < PathData.Count ? PathData[index] : null;
@@ -290,36 +143,8 @@ public sealed class WarlordPathData
 /// <summary>The opponents of one stage group: a warlord, its health, its enchantment and a background per stage.</summary>
 public sealed class CampaignPathData
 {
-    public List<string> warlordIds = [];
-    public List<int> enemyLifeStages = [];
-    public List<string> enemyEnchantmentStages = [];
-    public List<string> stageBgs = [];
-
-    [JsonIgnore]
-    public List<string> WarlordIds
-    {
-        get => warlordIds;
-        set => warlordIds = value;
-    }
-
-    [JsonIgnore]
-    public List<int> EnemyLifeStages
-    {
-        get => enemyLifeStages;
-        set => enemyLifeStages = value;
-    }
-
-    [JsonIgnore]
-    public List<string> EnemyEnchantmentStages
-    {
-        get => enemyEnchantmentStages;
-        set => enemyEnchantmentStages = value;
-    }
-
-    [JsonIgnore]
-    public List<string> StageBgs
-    {
-        get => stageBgs;
-        set => stageBgs = value;
-    }
+    public List<string> WarlordIds = [];
+    public List<int> EnemyLifeStages = [];
+    public List<string> EnemyEnchantmentStages = [];
+    public List<string> StageBgs = [];
 }

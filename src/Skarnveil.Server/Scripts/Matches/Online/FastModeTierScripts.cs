@@ -51,23 +51,23 @@ internal static class FastModeTierScripts
         IEnumerable<RewardInfo> prizes = [];
         if (
             fast is RankedFastModeData season
-            && !mode.SeasonPositions.ContainsKey(season.seasonNumber)
+            && !mode.SeasonPositions.ContainsKey(season.SeasonNumber)
             && save.TotalMatchCount > 0
         )
         {
             var place =
-                save.CurrentRating >= season.legendaryElo
+                save.CurrentRating >= season.LegendaryElo
                 && player.Transaction.FindPosition(season.Leaderboard, player.Id) is { } index
                     ? index + 1
                     : -1;
             prizes = ForPlace(season.RewardsPerPosition, place);
-            mode.SeasonPositions[season.seasonNumber] = place;
+            mode.SeasonPositions[season.SeasonNumber] = place;
             if (place > 0 && place < mode.HighestPosition.Position)
                 mode.HighestPosition = new()
                 {
                     Position = place,
                     Rating = save.CurrentRating,
-                    Season = season.seasonNumber,
+                    Season = season.SeasonNumber,
                 };
         }
         shared[RankedSharedData.FastModeKey] = JObject.FromObject(mode, JsonNames.Plain);

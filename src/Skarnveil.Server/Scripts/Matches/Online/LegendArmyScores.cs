@@ -18,7 +18,7 @@ internal static class LegendArmyScores
     {
         var key = $"{season.Leaderboard}/{army}";
         var stored = player.Transaction.ListStatistics(player.Id);
-        var score = Math.Max(stored.GetValueOrDefault(key, season.legendaryElo) + earned, 0);
+        var score = Math.Max(stored.GetValueOrDefault(key, season.LegendaryElo) + earned, 0);
         player.Transaction.SaveStatistic(player.Id, key, score);
         if (score > stored.GetValueOrDefault(key + BestSuffix))
             player.Transaction.SaveStatistic(player.Id, key + BestSuffix, score);

@@ -116,7 +116,7 @@ internal static class MatchesUnderway
             OpponentHeroId = sides.Other?.DeckWarlord.UniqueId ?? "",
             // A draft's room shows its maker's standing where other rooms show whether they are rated: no draft match is.
             RankedGame = sides.IsRated && data is not DraftEventData ? 1 : 0,
-            Season = (data as RankedBaseData)?.seasonNumber,
+            Season = (data as RankedBaseData)?.SeasonNumber,
             MatchId = room,
         };
 

@@ -408,17 +408,17 @@ internal static class OnlineMatchScripts
         var (rating, board, highest) = data switch
         {
             RankedV2Data ranked => (
-                Rating(player, ranked.legendaryElo, RankedBaseData.DefaultLegendaryElo),
+                Rating(player, ranked.LegendaryElo, RankedBaseData.DefaultLegendaryElo),
                 leaderboard: ranked.Leaderboard,
                 MaxRating
             ),
             RankedBaseData ranked => (
-                Rating(player, ranked.legendaryElo, ranked.legendaryElo),
+                Rating(player, ranked.LegendaryElo, ranked.LegendaryElo),
                 leaderboard: ranked.Leaderboard,
                 MaxRating
             ),
             RankedFastModeData ranked => (
-                Rating(player, ranked.legendaryElo, ranked.legendaryElo),
+                Rating(player, ranked.LegendaryElo, ranked.LegendaryElo),
                 leaderboard: ranked.Leaderboard,
                 MaxFastRating
             ),

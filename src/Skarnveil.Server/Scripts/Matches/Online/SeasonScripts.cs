@@ -42,12 +42,12 @@ internal static class SeasonScripts
     )
     {
         var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>(JsonNames.Plain) ?? new();
-        if (classic.SeasonPositions.ContainsKey(season.seasonNumber) || save.TotalMatchCount == 0)
+        if (classic.SeasonPositions.ContainsKey(season.SeasonNumber) || save.TotalMatchCount == 0)
             return new() { Save = save };
 
         var ranks = player.Content.Configs.GameModes.RankedRanks;
-        var lastRowFrom = season is RankedV2Data ? RankedBaseData.DefaultLegendaryElo : season.legendaryElo;
-        var division = RankedDivision.Of(save.CurrentRating, ranks, season.legendaryElo, lastRowFrom);
+        var lastRowFrom = season is RankedV2Data ? RankedBaseData.DefaultLegendaryElo : season.LegendaryElo;
+        var division = RankedDivision.Of(save.CurrentRating, ranks, season.LegendaryElo, lastRowFrom);
         var place =
             division.IsLegendary && player.Transaction.FindPosition(season.Leaderboard, player.Id) is { } index
                 ? index + 1
@@ -56,14 +56,14 @@ internal static class SeasonScripts
             player.Content.Configs.SeasonRewards.For(division.DivisionNumber, place).Select(Prize.Of)
         );
 
-        classic.SeasonPositions[season.seasonNumber] = place;
+        classic.SeasonPositions[season.SeasonNumber] = place;
         classic.PreviousLeaderboard = season.Leaderboard;
         if (place > 0 && place < classic.HighestPosition.Position)
             classic.HighestPosition = new()
             {
                 Position = place,
                 Rating = save.CurrentRating,
-                Season = season.seasonNumber,
+                Season = season.SeasonNumber,
             };
         shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic, JsonNames.Plain);
         save.JoinState = PlayEventSaveGame.JoinStates.Finished;

@@ -67,7 +67,7 @@ internal static class StandInScripts
                     PlayerHeroId = start.PlayerDeck?.DeckWarlord?.Id ?? "",
                     OpponentHeroId = start.EnemyDeck?.DeckWarlord?.Id ?? "",
                     RankedGame = request.IsRanked ? 1 : 0,
-                    Season = (data as RankedBaseData)?.seasonNumber,
+                    Season = (data as RankedBaseData)?.SeasonNumber,
                 };
                 return answer;
             }
