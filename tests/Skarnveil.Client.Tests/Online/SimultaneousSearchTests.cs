@@ -49,13 +49,17 @@ public sealed class SimultaneousSearchTests : IDisposable
     public void A_hundred_pairs_with_any_streaks_and_starts_meet_at_once_where_a_search_admits_the_other() =>
         PairsMeetWhereAdmitted(first, second, pairs: 100);
 
-    /// <summary>The same over HTTP and SignalR, where the server and the relay answer a little later each time.</summary>
+    /// <summary>
+    /// The same over HTTP and SignalR, where the server and the relay answer a little later each time. The games' frames
+    /// go on while an answer travels, so how many pass before a meeting depends on the machine's load, not on the
+    /// search: here a pair only has to meet where admitted, and not meet where not.
+    /// </summary>
     [Fact]
     public void Pairs_over_http_meet_where_a_search_admits_the_other()
     {
         using var near = NewPlayer.Make("Hallvard", way: Way.Http);
         using var far = NewPlayer.Make("Ysolde", near.Server, Way.Http);
-        PairsMeetWhereAdmitted(near, far, pairs: 40);
+        PairsMeetWhereAdmitted(near, far, pairs: 40, framesCounted: false);
     }
 
     /// <summary>
@@ -87,7 +91,12 @@ public sealed class SimultaneousSearchTests : IDisposable
         Assert.True(OpponentOf(first) is not null, $"{State(first)}; {State(second)}");
     }
 
-    private static void PairsMeetWhereAdmitted(SignedInClient first, SignedInClient second, int pairs)
+    private static void PairsMeetWhereAdmitted(
+        SignedInClient first,
+        SignedInClient second,
+        int pairs,
+        bool framesCounted = true
+    )
     {
         var fps = first.Client.FramesPerSecond;
         var apart = new List<int>();
@@ -130,7 +139,7 @@ public sealed class SimultaneousSearchTests : IDisposable
                         Assert.True(met == admitted, $"{pair}: met {met}; {State(first)}; {State(second)}");
                         // Equal streaks admit each other: the later of two rooms moves to the other as soon as it is
                         // made. Otherwise the one that admits the other looks again within a couple of seconds.
-                        if (met)
+                        if (met && framesCounted)
                             Assert.True(
                                 waited <= fps * (firstLost == secondLost ? 1 : 3),
                                 $"{pair}: met after {waited} frames"
