@@ -149,7 +149,8 @@ public sealed class SharedHostsTests
 
     /// <summary>
     /// The host that holds the global channel and two players' grains dies: the players of the other host carry on,
-    /// unbroken, with the channel's records, with the presence of those they watch and with their private messages.
+    /// unbroken, with the channel's records, with the presence of those they watch and with their private messages. Those
+    /// of the dead host go offline, whichever host held their grains.
     /// </summary>
     [Fact]
     public async Task A_killed_hosts_channel_and_players_carry_on_for_the_players_of_the_other_host()
@@ -158,16 +159,19 @@ public sealed class SharedHostsTests
         using var hosts = new TwoHostProcesses();
         var (doomed, left) = (hosts.Leader, hosts.Other);
         var (gone, b, c) = (await SignedIn(doomed.Address), await SignedIn(left.Address), await SignedIn(left.Address));
+        var far = await SignedIn(left.Address);
         // The first of each to call the world is on the host that dies, which so holds the channel and both players;
-        // the second connects once more through the host that is left.
+        // the second connects once more through the host that is left. The one from afar is the other way about.
         using var lineGone = await ChatLine.Open(new SignalRChatTransport(doomed.Address), gone);
         (await ChatLine.Open(new SignalRChatTransport(doomed.Address), b, inGlobal: false)).Dispose();
+        (await ChatLine.Open(new SignalRChatTransport(left.Address), far, inGlobal: false)).Dispose();
         using var lineB = await ChatLine.Open(new SignalRChatTransport(left.Address), b);
         using var lineC = await ChatLine.Open(new SignalRChatTransport(left.Address), c);
-        lineC.Hub.AddFriends([b.Login.PlayerId, gone.Login.PlayerId]);
-        await lineC.Expect(nameof(IChatClient.StatusUpdate), heard => heard.Sender == gone.Login.PlayerId);
+        using var lineFar = await ChatLine.Open(new SignalRChatTransport(doomed.Address), far);
+        lineC.Hub.AddFriends([b.Login.PlayerId, gone.Login.PlayerId, far.Login.PlayerId]);
+        await lineC.Expect(nameof(IChatClient.StatusUpdate), heard => heard.Sender == far.Login.PlayerId);
         lineB.Say("before");
-        foreach (var line in new[] { lineGone, lineB, lineC })
+        foreach (var line in new[] { lineGone, lineB, lineC, lineFar })
             await line.Expect(nameof(IChatClient.Message));
 
         doomed.Kill();
@@ -175,6 +179,7 @@ public sealed class SharedHostsTests
         var awaited = new HashSet<(string, int)>
         {
             (gone.Login.PlayerId, (int)ChatPlayerStatus.Disconnected),
+            (far.Login.PlayerId, (int)ChatPlayerStatus.Disconnected),
             (b.Login.PlayerId, (int)ChatPlayerStatus.Away),
         };
         while (awaited.Count > 0)
