@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
@@ -20,7 +21,22 @@ internal sealed class RulesBenchmark : IBenchmark
 {
     private const int BattlesPerPass = 1000;
     private const int MeasuredPasses = 9;
-    private const int MostWarmUpPasses = 30;
+    private const int MostWarmUpPasses = 80;
+
+    /// <summary>
+    /// How long the compiler must have been all but idle before the warm-up ends. The runtime counts a method's calls,
+    /// to move it up a tier, only once it has compiled nothing new for a while: a tenth of a second, and ten times that
+    /// when the process was started on one core. It moves methods up in waves, each after such a pause, so a pass or
+    /// two without compiling says nothing: the next wave may still come, and with it a faster rate.
+    /// </summary>
+    private static readonly TimeSpan QuietEnough = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// The share of a pass that the compiler may take and the pass still count as quiet: a wave of compiling takes a
+    /// tenth to a half of a pass, while the methods that the battles call only now and then trickle in for many passes
+    /// more at a few milliseconds each.
+    /// </summary>
+    private const double MostCompiling = 0.01;
 
     public string Name => "rules";
 
@@ -35,8 +51,8 @@ internal sealed class RulesBenchmark : IBenchmark
             "warm-up",
             warmUp.Passes,
             warmUp.Settled
-                ? $"passes, until a whole pass compiled nothing ({warmUp.Methods} methods compiled by then)"
-                : "passes, the most allowed, and the runtime still compiled methods in the last one"
+                ? $"passes, until the compiler was all but idle for {QuietEnough.TotalSeconds} s ({warmUp.Methods} methods compiled by then)"
+                : $"passes, the most allowed, and the compiler was still at work within {QuietEnough.TotalSeconds} s of their end"
         );
         yield return new(
             "late-compiling",
@@ -68,9 +84,9 @@ internal sealed class RulesBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Warms up until the runtime has finished compiling: the same battles each pass, so once a whole pass goes by
-    /// without the compiler at work (neither a first compilation nor a method moved up a tier), the code timed is the
-    /// code that stays. Then gives the rates of the passes measured, each begun on a collected heap, and the bytes of
+    /// Warms up until the runtime has finished compiling: the same battles each pass, so once passes have gone by for
+    /// <see cref="QuietEnough"/> with the compiler all but idle (neither first compilations nor methods moved up a
+    /// tier, beyond a trickle of rare ones), the code timed is the code that stays. Then gives the rates of the passes measured, each begun on a collected heap, and the bytes of
     /// one battle. A method that the battles call only now and then reaches the compiler's count of calls many passes
     /// later: what compiling is still done in a measured pass is left out of its time, and given.
     /// </summary>
@@ -79,14 +95,20 @@ internal sealed class RulesBenchmark : IBenchmark
         List<PrebuiltDeck> decks
     )
     {
-        var (passes, quiet, compiled) = (0, false, JitInfo.GetCompiledMethodCount());
-        for (; !quiet && passes < MostWarmUpPasses; passes++)
+        var (passes, quietSince) = (0, Stopwatch.GetTimestamp());
+        for (
+            ;
+            passes < MostWarmUpPasses && (passes < 2 || Stopwatch.GetElapsedTime(quietSince) < QuietEnough);
+            passes++
+        )
         {
+            var (start, compiledFor) = (Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime());
             PlayAll();
-            var now = JitInfo.GetCompiledMethodCount();
-            (quiet, compiled) = (now == compiled, now);
+            if (JitInfo.GetCompilationTime() - compiledFor > Stopwatch.GetElapsedTime(start) * MostCompiling)
+                quietSince = Stopwatch.GetTimestamp();
         }
-        var warmUp = new WarmUp(passes, quiet, compiled);
+        var compiled = JitInfo.GetCompiledMethodCount();
+        var warmUp = new WarmUp(passes, Stopwatch.GetElapsedTime(quietSince) >= QuietEnough, compiled);
 
         var allocated = 0L;
         var rates = new List<double>();
